@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# Installs what the client and its tests need on a Debian machine with the .NET SDK.
+# Idempotent and non-interactive; run as root (or with sudo available).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+for pkg in xvfb xauth fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1; do
+  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || need+=("$pkg")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  export DEBIAN_FRONTEND=noninteractive
+  $SUDO apt-get update -qq
+  $SUDO apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+fi
+
+dotnet restore Zarn.slnx --verbosity quiet

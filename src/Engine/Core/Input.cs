@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text;
+
+namespace Zarn.Engine;
+
+/// <summary>
+/// Keyboard and the one pointer, in design-screen pixels (1280 x 720, origin top-left, y down).
+/// The backend (or a test) writes the raw state before a frame; the frame then reads held state and edges.
+/// </summary>
+public sealed class Input
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] heldBefore = new bool[KeyCount];
+    private readonly bool[] rawHeld = new bool[KeyCount];
+    private readonly bool[] rawPressed = new bool[KeyCount];
+    private readonly bool[] mouse = new bool[3];
+    private readonly bool[] mouseBefore = new bool[3];
+    private readonly bool[] rawMouse = new bool[3];
+    private readonly bool[] rawMousePressed = new bool[3];
+    private readonly StringBuilder rawChars = new();
+    private float rawWheel;
+    private Vector2 rawMousePosition;
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel steps of this frame; positive is away from the user.</summary>
+    public float MouseWheel { get; private set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string InputString { get; private set; } = "";
+
+    /// <summary>Clipboard text, read and written by input fields.</summary>
+    public string Clipboard { get; set; } = "";
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    public bool GetKeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
+
+    public bool GetKeyUp(Key key) => !held[(int)key] && heldBefore[(int)key];
+
+    public bool GetMouseButton(int button) => mouse[button];
+
+    public bool GetMouseButtonDown(int button) => mouse[button] && !mouseBefore[button];
+
+    public bool GetMouseButtonUp(int button) => !mouse[button] && mouseBefore[button];
+
+    /// <summary>Escape, the platform's back button.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    // ---- raw state, written by the backend or a test before a frame ----
+
+    public void SetKey(Key key, bool down)
+    {
+        rawHeld[(int)key] = down;
+        if (down) rawPressed[(int)key] = true;
+    }
+
+    /// <summary>A press and release within one frame still counts as a press in that frame.</summary>
+    public void TapKey(Key key) => rawPressed[(int)key] = true;
+
+    public void SetMousePosition(Vector2 position) => rawMousePosition = position;
+
+    public void SetMouseButton(int button, bool down)
+    {
+        rawMouse[button] = down;
+        if (down) rawMousePressed[button] = true;
+    }
+
+    public void AddWheel(float steps) => rawWheel += steps;
+
+    public void AddText(string text) => rawChars.Append(text);
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            heldBefore[i] = held[i];
+            held[i] = rawHeld[i] || rawPressed[i];
+            rawPressed[i] = false;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            mouseBefore[i] = mouse[i];
+            mouse[i] = rawMouse[i] || rawMousePressed[i];
+            rawMousePressed[i] = false;
+        }
+        MouseDelta = rawMousePosition - MousePosition;
+        MousePosition = rawMousePosition;
+        MouseWheel = rawWheel;
+        rawWheel = 0;
+        InputString = rawChars.Length == 0 ? "" : rawChars.ToString();
+        rawChars.Clear();
+    }
+}

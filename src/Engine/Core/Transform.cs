@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Zarn.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the ordered children.
+/// Sibling order is draw order: the last child is drawn on top.
+/// </summary>
+public class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The children in sibling order, inactive ones included.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation in degrees about x, then y, then z (applied z, x, y as the usual game convention).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(localRotation);
+        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(Rotation);
+        set => Rotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    /// <summary>Scale relative to the world, ignoring any shear.</summary>
+    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
+            return;
+        }
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent.OnChildrenChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves to the end of the siblings, so it is drawn on top of them.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Moves under a new parent (null: a root of the active scene). With <paramref name="keepWorld"/>
+    /// the world position stays; otherwise the local values stay.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
+        var world = Position;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        var oldParent = Parent;
+        if (oldParent != null)
+        {
+            oldParent.children.Remove(this);
+            oldParent.OnChildrenChanged();
+        }
+        else SceneObject.Scene?.RemoveRoot(SceneObject);
+
+        Parent = parent;
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            SceneObject.SetSceneRecursive(parent.SceneObject.Scene);
+            parent.OnChildrenChanged();
+        }
+        else
+        {
+            var scene = SceneObject.World.Scenes.ActiveScene;
+            scene.AddRoot(SceneObject);
+            SceneObject.SetSceneRecursive(scene);
+        }
+        if (keepWorld) Position = world;
+        MarkDirty();
+        var isActive = SceneObject.ActiveInHierarchy;
+        if (wasActive != isActive) SceneObject.World.OnActiveChanged(SceneObject, isActive);
+        OnParentChanged();
+    }
+
+    /// <summary>Child by name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+                if (c.SceneObject.Name == part && !c.SceneObject.IsDestroyed) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>First descendant with the name, depth-first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.SceneObject.IsDestroyed) continue;
+            if (c.SceneObject.Name == name) return c;
+            var found = c.FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        OnChildrenChanged();
+    }
+
+    internal void DetachFromParentInternal() => Parent = null;
+
+    protected void MarkDirty()
+    {
+        if (worldDirty) { OnTransformChanged(); return; }
+        worldDirty = true;
+        OnTransformChanged();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Hook for subclasses (rect transforms) when the children list changes.</summary>
+    protected virtual void OnChildrenChanged() { }
+
+    /// <summary>Hook for subclasses when the parent changes.</summary>
+    protected virtual void OnParentChanged() { }
+
+    /// <summary>Hook for subclasses when the local or a parent's values change.</summary>
+    protected virtual void OnTransformChanged() { }
+}

@@ -1,0 +1,62 @@
+namespace Zarn.Engine;
+
+/// <summary>Every enabled camera in depth order, each drawing the 3D renderers on its layers.</summary>
+public sealed class Render3DPass : IRenderPass
+{
+    private readonly List<Camera> sorted = new();
+
+    public void Render(World world, DrawList list)
+    {
+        sorted.Clear();
+        sorted.AddRange(world.Cameras);
+        sorted.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var cam in sorted)
+        {
+            if (cam.ClearColor is { } clear) list.Clear(clear);
+            ref var begin = ref list.Add(DrawKind.Begin3D);
+            begin.A = cam.Transform.Position;
+            begin.B = cam.Target;
+            begin.C = cam.Transform.Up;
+            begin.Size = cam.Orthographic ? cam.OrthographicSize * 2 : cam.FieldOfView;
+            begin.Orthographic = cam.Orthographic;
+            begin.Near = cam.NearClip;
+            begin.Far = cam.FarClip;
+            begin.Rect = cam.Viewport;
+            var renderers = world.Renderers3D;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) != 0) r.Render(list);
+            }
+            list.Add(DrawKind.End3D);
+        }
+    }
+}
+
+/// <summary>Screen-space drawing: every active <see cref="IDraw2D"/> component in hierarchy order.</summary>
+public sealed class Screen2DPass : IRenderPass
+{
+    public void Render(World world, DrawList list)
+    {
+        foreach (var scene in world.Scenes.Loaded) DrawRoots(scene, list);
+        DrawRoots(world.Scenes.Persistent, list);
+    }
+
+    private static void DrawRoots(Scene scene, DrawList list)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Draw(roots[i], list);
+    }
+
+    private static void Draw(SceneObject o, DrawList list)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDraw2D d && components[i].Enabled) d.Draw2D(list);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Draw(children[i].SceneObject, list);
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is IDraw2D d && components[i].Enabled) d.AfterChildren2D(list);
+    }
+}

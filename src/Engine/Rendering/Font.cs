@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Zarn.Engine;
+
+/// <summary>A TrueType font by file path or bytes; the backend rasterises it.</summary>
+public sealed class Font
+{
+    private static readonly string[] SystemFontPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+    };
+
+    private static readonly string[] SystemBoldPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+    };
+
+    public Font(string name, string? path = null, byte[]? data = null)
+    {
+        Name = name;
+        Path = path;
+        Data = data;
+    }
+
+    public string Name { get; }
+
+    public string? Path { get; }
+
+    public byte[]? Data { get; }
+
+    public bool Bold { get; init; }
+
+    /// <summary>The regular system font (DejaVu Sans) where one is installed; the backend falls back otherwise.</summary>
+    public static Font Default { get; } = new("DejaVuSans", SystemFontPaths.FirstOrDefault(File.Exists));
+
+    public static Font DefaultBold { get; } = new("DejaVuSans-Bold", SystemBoldPaths.FirstOrDefault(File.Exists)) { Bold = true };
+}
+
+/// <summary>Measures text; the backend supplies the real metrics, headless runs an estimate.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(Font font, string text, float size, float spacing);
+}
+
+/// <summary>Headless estimate: an average glyph is about half as wide as the font size.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public static readonly EstimatedTextMeasurer Instance = new();
+
+    public Vector2 Measure(Font font, string text, float size, float spacing)
+    {
+        float widest = 0, line = 0;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { widest = Math.Max(widest, line); line = 0; lines++; continue; }
+            if (char.IsLowSurrogate(ch) || char.GetUnicodeCategory(ch) == System.Globalization.UnicodeCategory.NonSpacingMark) continue;
+            line += size * (ch == ' ' ? 0.3f : 0.55f) + spacing;
+        }
+        return new Vector2(Math.Max(widest, line), lines * size);
+    }
+}

@@ -29,7 +29,7 @@ public static class PngDecoder
             if (data.Length - pos < 12) throw new ImageFormatException("The PNG image is truncated.");
             var length = BinaryPrimitives.ReadUInt32BigEndian(data[pos..]);
             var type = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 4)..]);
-            if (length > (uint)(data.Length - pos - 12)) throw new ImageFormatException("A PNG chunk runs past the end of the data.");
+            if (length > (uint)(data.Length - pos - 12)) throw new ImageFormatException("The PNG image is truncated: a chunk runs past the end of the data.");
             var body = data.Slice(pos + 8, (int)length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + (int)length)..]);
             if (Crc32.Compute(data.Slice(pos + 4, 4 + (int)length)) != crc) throw new ImageFormatException("A PNG chunk has a bad CRC.");

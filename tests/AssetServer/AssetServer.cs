@@ -23,6 +23,7 @@ public sealed class AssetServer : IAsyncDisposable
     private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Fault> faults = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentQueue<ReceivedRequest> received = new();
 
     private AssetServer(WebApplication app, string root)
     {
@@ -67,6 +68,9 @@ public sealed class AssetServer : IAsyncDisposable
 
     public void ClearFaults() => faults.Clear();
 
+    /// <summary>Every request so far, in arrival order, with its headers and body.</summary>
+    public IReadOnlyList<ReceivedRequest> Received => received.ToArray();
+
     public async ValueTask DisposeAsync()
     {
         await stopping.CancelAsync().ConfigureAwait(false);
@@ -79,13 +83,15 @@ public sealed class AssetServer : IAsyncDisposable
     {
         var path = context.Request.Path.Value ?? "/";
         counts.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        await RecordAsync(context, path).ConfigureAwait(false);
         if (faults.TryGetValue(path, out var fault))
         {
             if (fault.Stall)
             {
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token, context.RequestAborted);
                 try
                 {
-                    await Task.Delay(Timeout.Infinite, CancellationTokenSource.CreateLinkedTokenSource(stopping.Token, context.RequestAborted).Token).ConfigureAwait(false);
+                    await Task.Delay(Timeout.Infinite, wait.Token).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
@@ -132,6 +138,18 @@ public sealed class AssetServer : IAsyncDisposable
         context.Response.ContentType = "application/json";
         var json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object> { ["size"] = new FileInfo(file).Length, ["lang"] = Lang });
         await WriteBytesAsync(context, json).ConfigureAwait(false);
+    }
+
+    private async Task RecordAsync(HttpContext context, string path)
+    {
+        using var body = new MemoryStream();
+        // Test requests are small; a cap keeps a stray large upload from filling memory.
+        var buffer = new byte[1 << 14];
+        int n;
+        while ((n = await context.Request.Body.ReadAsync(buffer, context.RequestAborted).ConfigureAwait(false)) > 0 && body.Length < 1 << 20)
+            body.Write(buffer, 0, n);
+        var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        received.Enqueue(new ReceivedRequest(context.Request.Method, path, context.Request.QueryString.Value ?? "", headers, body.ToArray()));
     }
 
     /// <summary>The file a request path names, or null when the path would leave the root.</summary>

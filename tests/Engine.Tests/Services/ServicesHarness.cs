@@ -18,11 +18,22 @@ public sealed class ServicesHarness : IDisposable
 
     public EngineServices Services { get; }
 
+    public string DataFolder => Services.Folders.DataFolder;
+
     /// <summary>Steps frames until the condition holds, giving worker threads real time (network tests).</summary>
-    public void StepUntil(Func<bool> condition, double seconds = 10)
+    public async Task StepUntilAsync(Func<bool> condition, double seconds = 10)
     {
-        var ok = Host.StepUntilAsync(condition, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+        var ok = await Host.StepUntilAsync(condition, TimeSpan.FromSeconds(seconds));
         Assert.True(ok, "The condition did not hold in time.");
+    }
+
+    /// <summary>Waits, without stepping frames, until worker threads have queued main-thread work.</summary>
+    public async Task WaitForQueuedWorkAsync(double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (Services.MainThread.Pending == 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Host.World.MakeCurrent();
+        Assert.True(Services.MainThread.Pending > 0, "No worker result arrived.");
     }
 
     public void Dispose()

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Zarn.Engine;
 
@@ -67,6 +68,9 @@ public sealed class AssetServer : IAsyncDisposable
     public void Stall(string path) => faults[path] = new Fault(null, 0, true);
 
     public void ClearFaults() => faults.Clear();
+
+    /// <summary>Completes when the process is asked to stop (Ctrl+C or SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     /// <summary>Every request so far, in arrival order, with its headers and body.</summary>
     public IReadOnlyList<ReceivedRequest> Received => received.ToArray();

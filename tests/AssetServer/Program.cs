@@ -38,13 +38,7 @@ public static class Program
         await using var server = await AssetServer.StartAsync(root, port);
         server.Lang = lang;
         Console.WriteLine($"Serving {server.RootFolder} at {server.BaseUrl} (bundle base {server.BaseUrl}/AssetBundles/{version}); Ctrl+C stops.");
-        var done = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            done.TrySetResult();
-        };
-        await done.Task;
+        await server.WaitForShutdownAsync();
         return 0;
     }
 }

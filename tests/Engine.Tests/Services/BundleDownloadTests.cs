@@ -118,13 +118,23 @@ public sealed class BundleDownloadTests : IAsyncLifetime
     [Fact]
     public async Task The_manifest_bundle_is_always_fetched_and_never_cached()
     {
+        BundleManifest? fetched = null;
         for (var i = 0; i < 2; i++)
         {
-            var r = await LoadAsync(BundleAddress.Platform, null);
-            Assert.Equal(manifest.GetAssetBundleHash("lobby"), r.Bundle!.LoadManifest()!.GetAssetBundleHash("lobby"));
+            var r = Loader.LoadManifestBundle(BaseUrl);
+            await harness.StepUntilAsync(() => r.IsDone);
+            fetched = r.Bundle!.LoadAsset<BundleManifest>(BundleAddress.ManifestAssetName);
+            Assert.Equal(manifest.GetAssetBundleHash("lobby"), fetched!.GetAssetBundleHash("lobby"));
         }
         Assert.Equal(2, server.RequestCount(BundlePath("android")));
         Assert.Empty(harness.Services.BundleCache.GetCachedVersions("android"));
+
+        // Bundles by name take their hash from the fetched manifest.
+        var lobby = Loader.LoadByName(BaseUrl, "lobby", fetched!);
+        var unlisted = Loader.LoadByName(BaseUrl, "shop", fetched!);
+        await harness.StepUntilAsync(() => lobby.IsDone && unlisted.IsDone);
+        Assert.Equal([manifest.GetAssetBundleHash("lobby")!], harness.Services.BundleCache.GetCachedVersions("lobby"));
+        Assert.Contains("not in the manifest", unlisted.Error);
     }
 
     [Fact]

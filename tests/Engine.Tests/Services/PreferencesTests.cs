@@ -89,7 +89,7 @@ public sealed class PreferencesTests : IDisposable
         }
 
         Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
         Assert.Equal("first", new Preferences(FilePath).GetString("user"));
     }
 

@@ -25,6 +25,23 @@ public sealed class AssetBundleLoader
     /// <summary>The largest archive accepted from the server.</summary>
     public long MaxArchiveBytes { get; set; } = 512L << 20;
 
+    /// <summary>The platform manifest bundle of the server at <paramref name="baseUrl"/> (never cached).</summary>
+    public BundleRequest LoadManifestBundle(string baseUrl) => Load(BundleAddress.ManifestUrl(baseUrl), BundleAddress.Platform, null);
+
+    /// <summary>A bundle by name from the server at <paramref name="baseUrl"/>, with the hash the manifest lists for it.</summary>
+    public BundleRequest LoadByName(string baseUrl, string bundleName, BundleManifest manifest)
+    {
+        var hash = manifest.GetAssetBundleHash(bundleName);
+        if (hash != null) return Load(BundleAddress.BundleUrl(baseUrl, bundleName), bundleName, hash);
+        var request = new BundleRequest(bundleName, BundleAddress.BundleUrl(baseUrl, bundleName), null);
+        queue.Post(() => request.Finish(null, $"Bundle {bundleName} is not in the manifest.", false));
+        return request;
+    }
+
+    /// <summary>
+    /// A bundle at <paramref name="url"/>. With a hash the cached copy of that hash serves when whole, and a
+    /// download must match it; without one (the manifest bundle) it is downloaded and not cached.
+    /// </summary>
     public BundleRequest Load(string url, string bundleName, string? hash)
     {
         var request = new BundleRequest(bundleName, url, hash);

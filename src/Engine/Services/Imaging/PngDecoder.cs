@@ -63,6 +63,9 @@ public static class PngDecoder
         var h = header!.Value;
         if (h.ColorType == 3 && palette == null) throw new ImageFormatException("The PNG image has no palette.");
         if (idat.Length == 0) throw new ImageFormatException("The PNG image has no pixel data.");
+        // Deflate expands at most about 1032 to 1: pixel data too short for the header is refused before
+        // the header's buffer is taken.
+        if (idat.Length * 1032 + 1024 < (long)(h.RowBytes + 1) * h.Height) throw new ImageFormatException("The PNG pixel data is truncated.");
         idat.Position = 0;
         var raw = Inflate(idat, h);
         Unfilter(raw, h);

@@ -79,6 +79,21 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_archives_fail_only_as_format_errors()
+    {
+        var archive = BundlePacker.PackBundle("b", [new BundleEntry("a.txt", BundleEntry.Text, "xin chào"u8.ToArray()), new BundleEntry("c.bin", BundleEntry.Bytes, new byte[40])]);
+        for (var i = 0; i < archive.Length; i++)
+            foreach (var value in new byte[] { 0, 0x41, 0xFF })
+            {
+                var damaged = (byte[])archive.Clone();
+                if (damaged[i] == value) continue;
+                damaged[i] = value;
+                var e = Record.Exception(() => AssetBundle.Load(damaged, "b"));
+                Assert.True(e is null or BundleFormatException, $"byte {i} = {value}: {e}");
+            }
+    }
+
+    [Fact]
     public void A_hand_built_sound_archive_is_accepted()
     {
         var bundle = AssetBundle.Load(BundleFixtures.Zip(BundleFixtures.Index("b", "a.txt", "hi"), ("a.txt", "hi")), "b");

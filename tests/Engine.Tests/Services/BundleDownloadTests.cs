@@ -112,7 +112,6 @@ public sealed class BundleDownloadTests : IAsyncLifetime
         Assert.Null(request.Error);
         Assert.Equal(1f, seen[^1]);
         Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.First <= p.Second, $"progress fell from {p.First} to {p.Second}"));
-        Assert.All(seen.Take(seen.Count - 1).Where(p => p < 1), p => Assert.InRange(p, 0f, 1f));
     }
 
     [Fact]

@@ -73,6 +73,38 @@ public sealed class PngTests
     }
 
     [Fact]
+    public void Damaged_images_with_valid_checksums_fail_only_as_format_errors()
+    {
+        // Every byte of a few images set to a few values, chunk CRCs then fixed so the damage reaches the
+        // decoder: it must answer with pixels or a format error, never another exception.
+        var sources = new[] { Decodes.First(), Decodes.Skip(1).First(), Decodes.Skip(2).First() }
+            .Select(row => Convert.FromHexString((string)row[1]))
+            .Append(PngEncoder.Encode(3, 2, Enumerable.Range(0, 24).Select(i => (byte)(i * 10)).ToArray()));
+        foreach (var source in sources)
+            for (var i = 8; i < source.Length; i++)
+                foreach (var value in new byte[] { 0, 1, 3, 7, 16, 0x7F, 0xFF })
+                {
+                    var damaged = (byte[])source.Clone();
+                    damaged[i] = value;
+                    FixCrcs(damaged);
+                    var e = Record.Exception(() => ImageDecoder.Decode(damaged));
+                    Assert.True(e is null or ImageFormatException, $"byte {i} = {value}: {e}");
+                }
+    }
+
+    private static void FixCrcs(byte[] png)
+    {
+        var pos = 8;
+        while (pos + 12 <= png.Length)
+        {
+            var length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos));
+            if (length < 0 || pos + 12 + length > png.Length) return;
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(pos + 8 + length), Crc32.Compute(png.AsSpan(pos + 4, 4 + length)));
+            pos += 12 + length;
+        }
+    }
+
+    [Fact]
     public void Limits_are_checked_against_the_header()
     {
         var png = PngEncoder.Encode(4, 4, new byte[64]);

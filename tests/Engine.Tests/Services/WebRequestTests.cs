@@ -46,7 +46,6 @@ public sealed class WebRequestTests : IAsyncLifetime
     [Fact]
     public async Task A_routine_can_yield_on_a_request()
     {
-        var host = harness.Host;
         var o = new SceneObject("waiter");
         var waiter = o.AddComponent<Waiter>();
         waiter.Request = WebRequest.Get(server.BaseUrl + "/hello.txt");
@@ -72,7 +71,7 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_silent_server_times_out_on_the_stepped_clock()
+    public void A_silent_server_times_out_on_the_stepped_clock()
     {
         server.Stall("/slow");
         var r = WebRequest.Get(server.BaseUrl + "/slow");
@@ -86,18 +85,16 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Equal("Request timeout", r.Error);
         Assert.Equal(0, r.StatusCode);
         Assert.Equal(0, Http.ActiveCount);
-        await Task.CompletedTask;
     }
 
     [Fact]
-    public async Task Abort_ends_a_request_at_once()
+    public void Abort_ends_a_request_at_once()
     {
         server.Stall("/slow");
         var r = Http.Get(server.BaseUrl + "/slow");
         r.Abort();
         Assert.True(r.IsDone);
         Assert.Equal("Request aborted", r.Error);
-        await Task.CompletedTask;
     }
 
     [Theory]

@@ -141,8 +141,9 @@ public sealed class AssetBundle
             if (ComputeContentHash(list) != index.ContentHash) throw new BundleFormatException("The bundle's content hash does not match.");
             return new AssetBundle(index.Name, hash, index.ContentHash, list);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
         {
+            // The zip reader reports damage in several ways; all of them mean the same to the caller.
             throw new BundleFormatException("The bundle archive is damaged: " + e.Message);
         }
     }

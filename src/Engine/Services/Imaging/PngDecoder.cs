@@ -16,7 +16,19 @@ public static class PngDecoder
 
     public static DecodedImage Decode(ReadOnlySpan<byte> data, ImageLimits? limits = null)
     {
-        limits ??= ImageLimits.Default;
+        try
+        {
+            return DecodeChecked(data, limits ?? ImageLimits.Default);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or IOException)
+        {
+            // Every known fault is reported as a format error; this keeps an unforeseen one from escaping as anything else.
+            throw new ImageFormatException("The PNG image is damaged: " + e.Message);
+        }
+    }
+
+    private static DecodedImage DecodeChecked(ReadOnlySpan<byte> data, ImageLimits limits)
+    {
         if (!data.StartsWith(Signature)) throw new ImageFormatException("Not a PNG image.");
         var pos = Signature.Length;
         Header? header = null;

@@ -146,6 +146,19 @@ public sealed class BundleDownloadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_aborted_download_ends_at_once_and_stays_ended()
+    {
+        server.Stall(BundlePath("lobby"));
+        var r = Loader.Load(BundleAddress.BundleUrl(BaseUrl, "lobby"), "lobby", manifest.GetAssetBundleHash("lobby"));
+        await harness.StepUntilAsync(() => server.RequestCount(BundlePath("lobby")) == 1);
+        r.Abort();
+        Assert.Equal("Request aborted", r.Error);
+        harness.Host.StepFrames(3);
+        Assert.Null(r.Bundle);
+        Assert.Equal(0, harness.Services.Http.ActiveCount);
+    }
+
+    [Fact]
     public async Task Bundles_can_come_from_a_local_folder()
     {
         var local = BundleAddress.FromFolder(harness.Temp.Combine("www", "AssetBundles", Version));

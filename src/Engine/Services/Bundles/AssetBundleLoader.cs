@@ -80,6 +80,7 @@ public sealed class AssetBundleLoader
             }
             queue.Post(() =>
             {
+                if (request.IsDone) return;
                 if (bundle != null) request.Finish(bundle, null, true);
                 else StartDownload(request);
             });

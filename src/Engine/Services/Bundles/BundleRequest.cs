@@ -38,6 +38,14 @@ public sealed class BundleRequest : IWait
 
     internal WebRequest? Download { get; set; }
 
+    /// <summary>Stops the request; it is done at once with the error "Request aborted".</summary>
+    public void Abort()
+    {
+        if (IsDone) return;
+        Download?.Abort();
+        Finish(null, "Request aborted", false);
+    }
+
     internal void Finish(AssetBundle? bundle, string? error, bool fromCache)
     {
         if (IsDone) return;

@@ -79,6 +79,9 @@ public sealed class DesktopDevice : IDevice
         }
     }
 
+    /// <summary>Set by the drawing backend when it can tell.</summary>
+    public long GraphicsMemorySize { get; set; }
+
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.TryGetWebAddress(url, out var address))

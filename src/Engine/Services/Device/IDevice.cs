@@ -20,6 +20,9 @@ public interface IDevice
     /// <summary>Physical memory in megabytes (diagnostics only).</summary>
     long SystemMemorySize { get; }
 
+    /// <summary>Graphics memory in megabytes as the drawing backend reports it; 0 when unknown (diagnostics only).</summary>
+    long GraphicsMemorySize { get; }
+
     /// <summary>Opens an http or https address in the default browser; anything else is refused (false).</summary>
     bool OpenUrl(string url);
 

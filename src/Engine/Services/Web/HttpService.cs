@@ -36,7 +36,7 @@ public sealed class HttpService : IFrameService, IDisposable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
         {
             // Delivered by the pump like every other outcome, so a handler added after Send still runs.
-            Post(() => request.Fail("Cannot resolve destination host: bad address " + request.Url));
+            Post(() => request.Fail("Unsupported address: " + request.Url));
             return request;
         }
         var token = request.Cancel.Token;

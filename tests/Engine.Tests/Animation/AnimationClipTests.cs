@@ -68,7 +68,7 @@ public class AnimationClipTests
     [Fact]
     public void Sample_drives_properties_of_the_object_and_its_children()
     {
-        var host = new HeadlessHost();
+        _ = new HeadlessHost(); // a current world for the objects below
         var root = new SceneObject("root");
         var child = new SceneObject("Body", root.Transform);
         var sprite = child.AddComponent<SpriteRenderer>();
@@ -94,7 +94,7 @@ public class AnimationClipTests
     [Fact]
     public void A_track_leaves_the_channels_it_does_not_key()
     {
-        var host = new HeadlessHost();
+        _ = new HeadlessHost(); // a current world for the objects below
         var o = new SceneObject("o");
         o.Transform.LocalPosition = new Vector3(1, 2, 3);
         var clip = new AnimationClip("x").AddTrack(new AnimationTrack("", AnimatedProperty.Position, AnimationCurve.Linear(0, 0, 1, 8)));

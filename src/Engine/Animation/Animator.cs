@@ -35,6 +35,9 @@ public sealed class Animator : Component
     /// <summary>Multiplies the frame time for this animator.</summary>
     public float Speed { get; set; } = 1;
 
+    /// <summary>Runs on real time, so it keeps moving while the game's time scale is 0 (pause menus).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Raised with the state's name whenever a state is entered (played or by a transition).</summary>
     public event Action<string>? StateEntered;
 
@@ -119,7 +122,7 @@ public sealed class Animator : Component
 
     protected internal override void OnDisable() => wasDisabled = true;
 
-    protected internal override void Update() => Step(Time.DeltaTime);
+    protected internal override void Update() => Step(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     private string SceneObjectName => SceneObjectOrNull?.Name ?? "(none)";
 

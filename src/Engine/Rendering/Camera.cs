@@ -38,6 +38,9 @@ public sealed class Camera : Component
     /// <summary>The screen the viewport is a part of, in pixels; the design resolution.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>When set, the camera draws into this picture, whose size then stands for the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     protected internal override void OnEnable() => World.Cameras.Add(this);
 
     protected internal override void OnDisable() => World.Cameras.Remove(this);
@@ -53,7 +56,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The viewport in screen pixels.</summary>
-    public Rect PixelRect => new(Viewport.X * ScreenSize.X, Viewport.Y * ScreenSize.Y, Viewport.Width * ScreenSize.X, Viewport.Height * ScreenSize.Y);
+    public Rect PixelRect
+    {
+        get
+        {
+            var size = TargetTexture is { } t ? new Vector2(t.Width, t.Height) : ScreenSize;
+            return new(Viewport.X * size.X, Viewport.Y * size.Y, Viewport.Width * size.X, Viewport.Height * size.Y);
+        }
+    }
 
     public float Aspect
     {

@@ -27,8 +27,10 @@ public sealed class Render3DPass : IRenderPass
         SortRenderers(world.Renderers3D);
         foreach (var cam in sorted)
         {
-            if (cam.ClearColor is { } clear) list.Clear(clear);
+            // A camera drawing into a texture clears that texture, never the screen.
+            if (cam.ClearColor is { } clear && cam.TargetTexture == null) list.Clear(clear);
             ref var begin = ref list.Add(DrawKind.Begin3D);
+            if (cam.TargetTexture != null) begin.Color = cam.ClearColor ?? Color.Clear;
             begin.A = cam.Transform.Position;
             begin.B = cam.Target;
             begin.C = cam.Transform.Up;
@@ -37,6 +39,7 @@ public sealed class Render3DPass : IRenderPass
             begin.Near = cam.NearClip;
             begin.Far = cam.FarClip;
             begin.Rect = cam.Viewport;
+            begin.Resource = cam.TargetTexture;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];

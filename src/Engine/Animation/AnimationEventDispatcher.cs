@@ -30,7 +30,18 @@ internal sealed class AnimationEventDispatcher
         var delivered = false;
         if (handlers.TryGetValue(e.FunctionName, out var list) && list.Count > 0)
         {
-            foreach (var h in list.ToArray()) Invoke(target, () => h(e), e);
+            // By index: a handler may add or remove handlers while the event is delivered.
+            for (var i = 0; i < list.Count; i++)
+            {
+                try
+                {
+                    list[i](e);
+                }
+                catch (Exception x)
+                {
+                    target.World.ReportException(x, $"Animation event {e.FunctionName} on {target.Name}");
+                }
+            }
             delivered = true;
         }
         else

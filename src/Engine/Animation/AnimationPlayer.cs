@@ -8,7 +8,10 @@ public sealed class AnimationPlayer : Component
 {
     private readonly List<AnimationClip> clips = new();
     private readonly AnimationEventDispatcher dispatcher = new();
+    private readonly Action<AnimationEvent> fire;
     private ClipCursor? cursor;
+
+    public AnimationPlayer() => fire = e => dispatcher.Dispatch(SceneObject, e);
 
     /// <summary>The clip <see cref="Play()"/> and play-on-start use.</summary>
     public AnimationClip? Clip { get; set; }
@@ -65,7 +68,7 @@ public sealed class AnimationPlayer : Component
     {
         if (!IsPlaying || cursor == null) return;
         var playing = cursor;
-        var ended = cursor.Advance(seconds * Speed, e => dispatcher.Dispatch(SceneObject, e)) > 0;
+        var ended = cursor.Advance(seconds * Speed, fire) > 0;
         if (cursor != playing || !IsPlaying) return;
         playing.Clip.Sample(SceneObject, playing.SampleTime);
         if (ended && !playing.Loop)

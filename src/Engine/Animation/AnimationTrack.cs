@@ -9,9 +9,12 @@ namespace Zarn.Engine;
 /// </summary>
 public sealed class AnimationTrack
 {
+    private readonly string[] pathParts;
+
     public AnimationTrack(string path, AnimatedProperty property, params AnimationCurve?[] channels)
     {
         Path = path;
+        pathParts = path.Length == 0 ? Array.Empty<string>() : path.Split('/');
         Property = property;
         Channels = channels;
     }
@@ -37,7 +40,7 @@ public sealed class AnimationTrack
 
     internal void Apply(SceneObject root, float time)
     {
-        var target = Path.Length == 0 ? root : root.Find(Path);
+        var target = Resolve(root);
         if (target == null || target.IsDestroyed) return;
         var t = target.Transform;
         switch (Property)
@@ -46,16 +49,16 @@ public sealed class AnimationTrack
             case AnimatedProperty.Rotation: t.LocalEulerAngles = Evaluate3(t.LocalEulerAngles, time); break;
             case AnimatedProperty.Scale: t.LocalScale = Evaluate3(t.LocalScale, time); break;
             case AnimatedProperty.Color:
-                foreach (var c in target.Components)
-                    if (c is ITintable tint && !c.IsDestroyed) tint.Color = EvaluateColor(tint.Color, time);
+                for (var i = 0; i < target.Components.Count; i++)
+                    if (target.Components[i] is ITintable tint && !target.Components[i].IsDestroyed) tint.Color = EvaluateColor(tint.Color, time);
                 break;
             case AnimatedProperty.Alpha:
                 ApplyAlpha(target, Channel(0, time, 1));
                 break;
             case AnimatedProperty.SpriteFrame:
                 var frame = (int)MathF.Floor(Channel(0, time, 0) + 1e-4f);
-                foreach (var c in target.Components)
-                    if (c is IFrameTarget f && !c.IsDestroyed) f.Frame = frame;
+                for (var i = 0; i < target.Components.Count; i++)
+                    if (target.Components[i] is IFrameTarget f && !target.Components[i].IsDestroyed) f.Frame = frame;
                 break;
             case AnimatedProperty.Active:
                 target.SetActive(Channel(0, time, 1) >= 0.5f);
@@ -66,12 +69,28 @@ public sealed class AnimationTrack
         }
     }
 
+    // Walks the names without splitting the path every frame.
+    private SceneObject? Resolve(SceneObject root)
+    {
+        var current = root.Transform;
+        foreach (var part in pathParts)
+        {
+            Transform? next = null;
+            var children = current.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].SceneObject.Name == part && !children[i].SceneObject.IsDestroyed) { next = children[i]; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current.SceneObject;
+    }
+
     private static void ApplyAlpha(SceneObject target, float alpha)
     {
         var fade = target.GetComponent<IFadeable>();
         if (fade != null) { fade.Alpha = alpha; return; }
-        foreach (var c in target.Components)
-            if (c is ITintable tint && !c.IsDestroyed) tint.Color = tint.Color.WithAlpha(alpha);
+        for (var i = 0; i < target.Components.Count; i++)
+            if (target.Components[i] is ITintable tint && !target.Components[i].IsDestroyed) tint.Color = tint.Color.WithAlpha(alpha);
     }
 
     private float Channel(int i, float time, float fallback) =>

@@ -11,11 +11,14 @@ public sealed class Animator : Component
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
     private readonly AnimationEventDispatcher dispatcher = new();
+    private readonly Action<AnimationEvent> fire;
     private AnimatorController? controller;
     private AnimatorState? state;
     private ClipCursor? cursor;
     private bool playedWhileDisabled;
     private bool wasDisabled;
+
+    public Animator() => fire = e => dispatcher.Dispatch(SceneObject, e);
 
     public AnimatorController? Controller
     {
@@ -106,7 +109,7 @@ public sealed class Animator : Component
         if (state == null || cursor == null) return;
         var current = state;
         var delta = seconds * Speed * current.Speed;
-        cursor.Advance(delta, e => dispatcher.Dispatch(SceneObject, e));
+        cursor.Advance(delta, fire);
         // An event may have played another state; its first pose comes with the next step.
         if (state != current) return;
         current.Clip?.Sample(SceneObject, cursor.SampleTime);

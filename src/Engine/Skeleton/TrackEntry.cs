@@ -35,6 +35,7 @@ public sealed class TrackEntry
 
     internal bool Started;
     internal bool Ended;
+    internal Action<AnimationEvent>? Fire;
 
     public event Action<TrackEntry>? Start;
 

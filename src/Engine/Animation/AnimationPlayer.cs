@@ -10,8 +10,12 @@ public sealed class AnimationPlayer : Component
     private readonly AnimationEventDispatcher dispatcher = new();
     private readonly Action<AnimationEvent> fire;
     private ClipCursor? cursor;
+    private ClipCursor? advancing;
 
-    public AnimationPlayer() => fire = e => dispatcher.Dispatch(SceneObject, e);
+    public AnimationPlayer() => fire = e =>
+    {
+        if (cursor == advancing && IsPlaying) dispatcher.Dispatch(SceneObject, e);
+    };
 
     /// <summary>The clip <see cref="Play()"/> and play-on-start use.</summary>
     public AnimationClip? Clip { get; set; }
@@ -68,7 +72,9 @@ public sealed class AnimationPlayer : Component
     {
         if (!IsPlaying || cursor == null) return;
         var playing = cursor;
+        advancing = cursor;
         var ended = cursor.Advance(seconds * Speed, fire) > 0;
+        advancing = null;
         if (cursor != playing || !IsPlaying) return;
         playing.Clip.Sample(SceneObject, playing.SampleTime);
         if (ended && !playing.Loop)

@@ -15,10 +15,15 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     private AnimatorState? state;
     private ClipCursor? cursor;
+    private ClipCursor? advancing;
     private bool playedWhileDisabled;
     private bool wasDisabled;
 
-    public Animator() => fire = e => dispatcher.Dispatch(SceneObject, e);
+    // Events of a pass cut short by a Play or transition inside an earlier event are dropped.
+    public Animator() => fire = e =>
+    {
+        if (cursor == advancing) dispatcher.Dispatch(SceneObject, e);
+    };
 
     public AnimatorController? Controller
     {
@@ -109,7 +114,9 @@ public sealed class Animator : Component
         if (state == null || cursor == null) return;
         var current = state;
         var delta = seconds * Speed * current.Speed;
+        advancing = cursor;
         cursor.Advance(delta, fire);
+        advancing = null;
         // An event may have played another state; its first pose comes with the next step.
         if (state != current) return;
         current.Clip?.Sample(SceneObject, cursor.SampleTime);

@@ -106,7 +106,10 @@ public sealed class SkeletonAnimationState
             Raise(e, s => s.Start, x => x.RaiseStart());
             if (current[index] != e) return;
         }
-        e.Fire ??= ev => RaiseEvent(e, ev);
+        e.Fire ??= ev =>
+        {
+            if (!e.Ended) RaiseEvent(e, ev);
+        };
         var completions = e.Cursor.Advance(step, e.Fire);
         for (var c = 0; c < completions && current[index] == e; c++)
         {

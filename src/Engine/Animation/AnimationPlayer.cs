@@ -84,9 +84,18 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    private bool started;
+
     protected internal override void Start()
     {
+        started = true;
         if (PlayAutomatically && !IsPlaying) Play();
+    }
+
+    // Coming back into view replays the clip from its start, as when it first appeared.
+    protected internal override void OnEnable()
+    {
+        if (started && PlayAutomatically) Play();
     }
 
     protected internal override void Update() => Step(Time.DeltaTime);

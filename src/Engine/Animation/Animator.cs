@@ -10,6 +10,8 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Names already warned about, so code that sets a missing parameter every frame logs it once.
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly AnimationEventDispatcher dispatcher = new();
     private readonly Action<AnimationEvent> fire;
     private AnimatorController? controller;
@@ -67,7 +69,7 @@ public sealed class Animator : Component
         var s = controller?.FindState(stateName);
         if (s == null)
         {
-            Log.Warning($"Animator on '{SceneObjectName}' has no state '{stateName}'.");
+            if (warned.Add("state " + stateName)) Log.Warning($"Animator on '{SceneObjectName}' has no state '{stateName}'.");
             return;
         }
         Enter(s, normalizedTime);
@@ -190,7 +192,7 @@ public sealed class Animator : Component
     {
         if (controller == null) return false;
         if (controller.Parameters.TryGetValue(name, out var p) && p.Type == type) return true;
-        Log.Warning($"Animator on '{SceneObjectName}' has no {type} parameter '{name}'.");
+        if (warned.Add(type + " " + name)) Log.Warning($"Animator on '{SceneObjectName}' has no {type} parameter '{name}'.");
         return false;
     }
 

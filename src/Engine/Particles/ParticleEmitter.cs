@@ -168,6 +168,12 @@ public sealed class ParticleEmitter : MeshRenderer
     private void Age(float seconds)
     {
         var gravity = Gravity * GravityModifier;
+        // Gravity pulls down in the world, also for particles that live in the emitter's turned frame.
+        if (SimulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
+        {
+            var scale = Transform.LossyScale.X;
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation)) / (MathF.Abs(scale) > 1e-6f ? scale : 1);
+        }
         var w = 0;
         for (var i = 0; i < ParticleCount; i++)
         {

@@ -121,6 +121,29 @@ public class ParticleEmitterTests
         Assert.Equal(-4, p0.Velocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 90f, 1f)]
+    [InlineData(180f, 0f, 0f, 1f)]
+    [InlineData(30f, 60f, 0f, 2f)]
+    public void Gravity_pulls_down_in_the_world_however_a_local_emitter_is_turned_or_scaled(float x, float y, float z, float scale)
+    {
+        var (host, e) = Build(p =>
+        {
+            p.EmissionRate = 0;
+            p.StartSpeed = 0;
+            p.GravityModifier = 1;
+            p.Gravity = new Vector3(0, -8, 0);
+        });
+        e.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        e.Transform.LocalScale = new Vector3(scale);
+        e.Emit(1);
+        host.StepFrames(4, 0.125);
+        var world = e.Transform.TransformPoint(e.Particles[0].Position);
+        // v = -8 t, stepped: 1 + 2 + 3 + 4 eighths of -8 x 0.125 each.
+        Assert.True(Vector3.Distance(new Vector3(0, -1.25f, 0), world) < 1e-3f, world.ToString());
+    }
+
     [Fact]
     public void Particles_draw_as_quads_facing_the_camera_with_size_and_colour_over_life()
     {

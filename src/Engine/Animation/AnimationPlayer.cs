@@ -11,6 +11,7 @@ public sealed class AnimationPlayer : Component
     private readonly Action<AnimationEvent> fire;
     private ClipCursor? cursor;
     private ClipCursor? advancing;
+    private bool started;
 
     public AnimationPlayer() => fire = e =>
     {
@@ -83,8 +84,6 @@ public sealed class AnimationPlayer : Component
             Finished?.Invoke(playing.Clip);
         }
     }
-
-    private bool started;
 
     protected internal override void Start()
     {

@@ -54,6 +54,25 @@ public class AnimationClipTests
         }
     }
 
+    // About ten seconds of a half-second loop at common frame steps: the pass starting at 10 s has begun,
+    // so its time-0 event fired 21 times; the others 20. Rounding at the wraps must not lose or repeat one.
+    [Theory]
+    [InlineData(1.0 / 60, 601)]
+    [InlineData(1.0 / 30, 301)]
+    [InlineData(0.02, 501)]
+    [InlineData(0.1, 101)]
+    [InlineData(0.3, 34)]
+    public void A_loop_fires_each_event_once_per_pass_at_any_frame_step(double delta, int frames)
+    {
+        var host = new HeadlessHost();
+        var clip = new AnimationClip("loop", 0.5f, loop: true).AddEvent(0, "A").AddEvent(0.25f, "B").AddEvent(0.5f, "C");
+        var player = new SceneObject("o").AddComponent<AnimationPlayer>(p => p.AddClip(clip));
+        var counts = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0, ["C"] = 0 };
+        foreach (var n in counts.Keys.ToArray()) player.OnEvent(n, e => counts[e.FunctionName]++);
+        host.StepFrames(frames, delta);
+        Assert.Equal((21, 20, 20), (counts["A"], counts["B"], counts["C"]));
+    }
+
     [Fact]
     public void A_step_spanning_several_passes_fires_each_pass()
     {

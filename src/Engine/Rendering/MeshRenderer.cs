@@ -1,9 +1,9 @@
 namespace Zarn.Engine;
 
 /// <summary>
-/// Draws a primitive (or a model resource) with the object's world transform. Primitives are unit-sized
-/// and centred: cube 1, sphere 1 across, cylinder and capsule 1 across and 2 tall along y, plane 1 x 1 in
-/// x-z facing +y, quad 1 x 1 in x-y facing -z (towards a camera that looks along +z).
+/// Draws a primitive (or a model resource) with the object's world transform. Primitives fit the unit box
+/// centred on the origin: cube 1, sphere 1 across, cylinder 1 across and 1 tall, capsule 0.5 across and 1
+/// tall, plane 1 x 1 in x-z facing +y, quad 1 x 1 in x-y facing -z (towards a camera that looks along +z).
 /// </summary>
 public class MeshRenderer : Component, ITintable
 {

@@ -46,7 +46,7 @@ public sealed class World
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Enabled 3D renderers on active objects.</summary>
-    public List<MeshRenderer> Renderers3D { get; } = new();
+    public List<Renderer> Renderers3D { get; } = new();
 
     /// <summary>Text metrics for layout; the window backend replaces the estimate with real ones.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;

@@ -1,0 +1,8 @@
+namespace Kelpie;
+
+public interface IJsonSerializable
+{
+    JSONNode ToJson();
+
+    void ParseJson(JSONNode node);
+}

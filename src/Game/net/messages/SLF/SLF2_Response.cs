@@ -1,0 +1,13 @@
+using Kelpie;
+
+namespace Game.Network;
+
+/// <summary>The KingSlot jackpot of one bet.</summary>
+public sealed class SLF2_Response : Message
+{
+    [DataMember(12)] public long Jackpot { get; set; }
+
+    public SLF2_Response() : base("SLF2") { }
+
+    public SLF2_Response(JSONNode? data) : base("SLF2", data) { }
+}

@@ -1,0 +1,21 @@
+namespace Game.Network;
+
+/// <summary>The field codes of the SLF family's vocabulary; a field binds the code declared on it.</summary>
+public enum SLF_ParameterCode
+{
+    Blind = 10,
+    GameId = 11,
+    Jackpot = 12,
+    MainSlots = 13,
+    SubSlots = 14,
+    WinCash = 15,
+    FreeSpin = 16,
+    CurrentCash = 17,
+    WinLines = 18,
+    Histories = 19,
+    Tops = 20,
+    Lines = 21,
+    Bonus = 22,
+    BigType = 23,
+    XHu = 24,
+}

@@ -37,11 +37,10 @@ public sealed class UdpClientQuickLz : NetworkClient, INetEventListener
     {
         SecretKey = secretKey;
         Base64_XOR_Key = encryptionKey;
-        var manager = new ReliableUdpManager(this, settings: settings);
+        var manager = new ReliableUdpManager(this, settings: settings ?? new ReliableSettings { UpdateTimeMs = 15, PingIntervalMs = 2000 });
         udpManager = manager;
         manager.Start();
-        manager.UpdateTime = 15;
-        manager.PingInterval = 2000;
+        // The settings carry the 15 ms tick and 2000 ms ping the server expects unless a test shortens them.
         manager.PayloadDecoder = (data, pos, length) => PackageCodec.Decode(data, pos, length, xor_key);
         manager.Connect(ip, port, secretKey);
     }

@@ -90,6 +90,20 @@ public class LoopbackTransportTests
         Assert.Empty(client.Disconnects);
     }
 
+    [Fact]
+    public void MtuDiscoveryAgainstTheStandInRaisesTheMtuStepByStep()
+    {
+        using var server = EchoServer();
+        using var client = new LoopbackClient(new ReliableSettings { MtuCheckIntervalMs = 30 });
+        client.Connect(server.Port);
+        client.PollUntil(() => client.IsConnected, what: "connect");
+        client.PollUntil(() => client.Peer!.MtuDiscoveryFinished, what: "discovery");
+        Assert.Equal(1404, client.Peer!.Mtu);
+        var body = new byte[1300];
+        Assert.True(client.Peer.Send(body, 0, body.Length, DeliveryMethod.ReliableSequenced));
+        client.PollUntil(() => client.Received.Count == 1, what: "echo");
+    }
+
     public static TheoryData<double, double, int, int> Links => new()
     {
         // loss, duplicates, max delay ms (reorders), seed

@@ -11,36 +11,40 @@ public static class PackageCodec
     /// <summary>Serialises and compresses a package; the caller XORs the block if a key is set.</summary>
     public static byte[] Encode(JSONNode package)
     {
-        using var stream = new MemoryStream(256);
-        using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) package.Serialize(writer);
-        return QuickLZ.Compress(stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        var buffer = package.SaveToQuickLzBuffer();
+        try
+        {
+            return buffer.ToByteArray();
+        }
+        finally
+        {
+            buffer.Free();
+        }
     }
 
     /// <summary>
-    /// Reads one payload: the XOR runs on a copy, so the received bytes stay as they came and a second
+    /// Reads one payload. The XOR runs on a copy, so the received bytes stay as they came and a second
     /// attempt reads the same thing. Null for anything that does not decode.
     /// </summary>
     public static JSONNode? Decode(byte[] data, int position, int length, byte[]? xorKey)
     {
         try
         {
-            if (length <= 0 || position < 0 || position + length > data.Length) return null;
-            byte[] block;
-            var offset = position;
-            if (xorKey is { Length: > 0 })
+            if (length <= 0 || position < 0 || position > data.Length - length) return null;
+            // No package is larger than one pooled buffer; a bigger payload is refused before it is copied.
+            if (length > Kelpie.Buffer.BUFFER_SIZE) return null;
+            if (xorKey is not { Length: > 0 }) return JSON.LoadFromQuickLzBytes(data, position, length);
+            var pooled = BufferPool.Obtain(length);
+            try
             {
-                block = data.AsSpan(position, length).ToArray();
-                Xor(block, xorKey);
-                offset = 0;
+                var block = pooled.ByteBuffer.AsSpan(0, length);
+                PacketXor.Apply(data.AsSpan(position, length), block, xorKey);
+                return JSON.LoadFromQuickLzBytes(block);
             }
-            else
+            finally
             {
-                block = data;
+                pooled.Free();
             }
-            // The block's own header says how much it unpacks to; more than a pooled buffer holds is refused unread.
-            QuickLZ.CheckHeader(block.AsSpan(offset, length), Kelpie.Buffer.BUFFER_SIZE);
-            var plain = QuickLZ.Decompress(block.AsSpan(offset, length));
-            return NodeReader.Deserialize(plain);
         }
         catch (Exception)
         {
@@ -48,8 +52,5 @@ public static class PackageCodec
         }
     }
 
-    public static void Xor(Span<byte> data, byte[] key)
-    {
-        for (var i = 0; i < data.Length; i++) data[i] ^= key[i % key.Length];
-    }
+    public static void Xor(Span<byte> data, byte[] key) => PacketXor.Apply(data, key);
 }

@@ -17,6 +17,10 @@ public sealed class LossyRelay : IDisposable
     private readonly AutoResetEvent wake = new(false);
     private IPEndPoint? client;
     private volatile bool running = true;
+    private long clientBytes;
+    private long serverBytes;
+    private long clientDatagrams;
+    private long serverDatagrams;
 
     public LossyRelay(int serverPort, int seed, double loss = 0, double duplicates = 0, int maxDelayMs = 0)
     {
@@ -40,6 +44,15 @@ public sealed class LossyRelay : IDisposable
     public int MaxDelayMs { get; set; }
 
     public int Dropped { get; private set; }
+
+    /// <summary>Datagram bytes seen from the client and from the server, before any loss.</summary>
+    public long ClientBytes => Interlocked.Read(ref clientBytes);
+
+    public long ServerBytes => Interlocked.Read(ref serverBytes);
+
+    public long ClientDatagrams => Interlocked.Read(ref clientDatagrams);
+
+    public long ServerDatagrams => Interlocked.Read(ref serverDatagrams);
 
     public int Duplicated { get; private set; }
 
@@ -68,11 +81,15 @@ public sealed class LossyRelay : IDisposable
             {
                 if (client == null) continue;
                 to = client;
+                Interlocked.Add(ref serverBytes, n);
+                Interlocked.Increment(ref serverDatagrams);
             }
             else
             {
                 client = new IPEndPoint(source.Address, source.Port);
                 to = server;
+                Interlocked.Add(ref clientBytes, n);
+                Interlocked.Increment(ref clientDatagrams);
             }
             var data = buffer.AsSpan(0, n).ToArray();
             lock (pending)

@@ -72,6 +72,21 @@ public sealed class LocalGameServer : IDisposable
     public LocalGameServer Handle(string route, Func<ServerRequest, JSONNode?> handler) =>
         Handle(route, r => r.Reply(handler(r)));
 
+    /// <summary>
+    /// Registers a portal-message handler: the body is read into <typeparamref name="TRequest"/> (its route names
+    /// the handler) and the returned message, if any, is the reply.
+    /// </summary>
+    public LocalGameServer Handle<TRequest>(Func<TRequest, ServerRequest, Message?> handler) where TRequest : Message, new()
+    {
+        var route = new TRequest().Route;
+        return Handle(route, r =>
+        {
+            var message = (TRequest)Activator.CreateInstance(typeof(TRequest), r.Body)!;
+            var reply = handler(message, r);
+            if (reply != null) r.Reply(reply.ToJsonNode());
+        });
+    }
+
     public bool Unhandle(string route) => handlers.TryRemove(route, out _);
 
     public void Push(ServerSession session, string route, JSONNode? body) => SendPackage(session, 0, route, body);

@@ -146,7 +146,18 @@ public class NetworkClient : Component
             TaskRunner.RunOnPool(old.Dispose);
         }
         onStartConnect?.Invoke();
-        var transport = new Transport(address, port, Settings.PacketKey, Settings.ConnectionKey, Settings.Reliable);
+        Transport transport;
+        try
+        {
+            transport = new Transport(address, port, Settings.PacketKey, Settings.ConnectionKey, Settings.Reliable);
+        }
+        catch (Exception e)
+        {
+            // A socket that cannot open or a key that does not read is one more failed attempt, not the end of retrying.
+            Log.Error($"NetworkClient cannot connect to {address}:{port}: {e.Message}");
+            if (autoReconnect) StartRoutine(ConnectLater());
+            yield break;
+        }
         udpClient = transport;
         transport.OnDisconnect += HandleDisconnect;
         transport.OnPush += DispatchPush;

@@ -30,6 +30,32 @@ public class NetworkClientTests
     }
 
     [Fact]
+    public void TypedServerHandlersReadTheRequestMessageAndAnswerWithAMessage()
+    {
+        using var rig = new ClientRig();
+        rig.Server.Handle<UDT1_Request>((request, _) => new UDT1_Response { ErrorCode = 0, Fanpage = request.Platform + "/" + request.Version });
+        rig.Pump(() => rig.Client.IsConnected && rig.Count("connect") == 1, what: "connect");
+        UDT1_Response? answer = null;
+        rig.Client.Request(new UDT1_Request(), body => answer = new UDT1_Response(body), rig.Holder);
+        rig.Pump(() => answer != null, what: "answer");
+        Assert.Equal("android/1.0.7", answer!.Fanpage);
+    }
+
+    [Fact]
+    public void ConnectWhileConnectedReplacesTheTransportWithoutADisconnectAndCountsAsAReconnection()
+    {
+        using var rig = new ClientRig();
+        rig.Pump(() => rig.Client.IsConnected && rig.Count("connect") == 1, what: "connect");
+        var first = rig.Client.udpClient;
+        rig.Client.Connect();
+        rig.Pump(() => rig.Count("reconnect") == 1 && rig.Client.IsConnected, what: "reconnect");
+        Assert.NotSame(first, rig.Client.udpClient);
+        Assert.Equal(new[] { "start", "connect", "start", "reconnect" }, rig.Events);
+        // The old transport said goodbye, so the server holds one session only.
+        rig.Pump(() => rig.Server.Sessions.Count == 1, what: "old session closed");
+    }
+
+    [Fact]
     public void ASecondInstanceDestroysItsOwnObject()
     {
         using var rig = new ClientRig(connectOnStart: false);

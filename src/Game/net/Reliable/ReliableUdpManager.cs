@@ -61,24 +61,45 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
         return true;
     }
 
+    /// <summary>
+    /// Creates the one connection and sends its connect request. An address is used at once; a host name is
+    /// resolved on a worker thread so the caller never waits on the resolver (the connection then appears a
+    /// moment later, or a disconnect with "host not resolved" is queued).
+    /// </summary>
     public ClientConnection? Connect(string host, int port, string key)
     {
         if (!running || connection != null) return connection;
-        var address = Resolve(host);
-        if (address == null)
+        if (IPAddress.TryParse(host, out var ip)) return Open(ip, port, key);
+        ThreadPool.QueueUserWorkItem(_ =>
         {
-            Enqueue(() => listener.OnPeerDisconnected(null, new DisconnectInfo(DisconnectReason.UnknownHost, SocketError.HostNotFound, PacketReader.Empty)));
-            return null;
+            try
+            {
+                var address = Resolve(host);
+                if (address != null) Open(address, port, key);
+                else Enqueue(() => listener.OnPeerDisconnected(null, new DisconnectInfo(DisconnectReason.UnknownHost, SocketError.HostNotFound, PacketReader.Empty)));
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Reliable UDP connect failed");
+            }
+        });
+        return null;
+    }
+
+    private ClientConnection? Open(IPAddress address, int port, string key)
+    {
+        lock (events)
+        {
+            if (!running || connection != null) return connection;
+            server = new IPEndPoint(address, port);
+            var s = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+            s.Bind(new IPEndPoint(address.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0));
+            socket = s;
+            connection = new ClientConnection(this, clock, Settings, key, this);
+            new Thread(ReceiveLoop) { IsBackground = true, Name = "rudp-receive" }.Start(s);
         }
-        server = new IPEndPoint(address, port);
-        socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(address.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0));
-        var receiver = new Thread(ReceiveLoop) { IsBackground = true, Name = "rudp-receive" };
-        var c = new ClientConnection(this, clock, Settings, key, this);
-        connection = c;
-        receiver.Start(socket);
-        c.Start();
-        return c;
+        connection.Start();
+        return connection;
     }
 
     private static IPAddress? Resolve(string host)
@@ -118,11 +139,14 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
     public void Stop()
     {
         if (!running) return;
-        running = false;
         connection?.Shutdown();
+        lock (events)
+        {
+            running = false;
+            events.Clear();
+        }
         stopSignal.Set();
         socket?.Close();
-        lock (events) events.Clear();
     }
 
     SocketError IDatagramSender.Send(byte[] data, int offset, int length)

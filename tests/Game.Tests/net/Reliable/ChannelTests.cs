@@ -184,6 +184,18 @@ public class ChannelTests
     }
 
     [Fact]
+    public void DiscoveryEndsWhenTheSystemRefusesACheckAsTooLong()
+    {
+        var rig = ConnectionRig.Connected(new ReliableSettings { PingIntervalMs = 1_000_000 });
+        rig.Run(990);
+        rig.NextSendError = System.Net.Sockets.SocketError.MessageSize;
+        rig.Run(30);
+        Assert.True(rig.Connection.MtuDiscoveryFinished);
+        Assert.Equal(508, rig.Connection.Mtu);
+        Assert.Empty(rig.Disconnects);
+    }
+
+    [Fact]
     public void AValidMtuCheckFromTheServerIsEchoedAsMtuOk()
     {
         var rig = ConnectionRig.Connected(Quiet);

@@ -64,6 +64,16 @@ public class LoopbackTransportTests
     }
 
     [Fact]
+    public void AHostNameIsResolvedOffTheCallingThreadAndThenConnects()
+    {
+        using var server = EchoServer();
+        using var client = new LoopbackClient();
+        Assert.Null(client.Manager.Connect("localhost", server.Port, Key));
+        client.PollUntil(() => client.IsConnected, what: "connect by name");
+        Assert.Empty(client.Disconnects);
+    }
+
+    [Fact]
     public void AStoppedServerMakesTheClientTimeOut()
     {
         using var server = EchoServer();

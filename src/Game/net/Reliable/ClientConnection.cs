@@ -27,7 +27,14 @@ public sealed class ClientConnection : PeerCore
 
     public long ConnectionId { get; }
 
-    public ConnectionState State { get; private set; } = ConnectionState.Disconnected;
+    // Read without the lock by the main thread (Connected) while the transport's threads change it.
+    private volatile ConnectionState state = ConnectionState.Disconnected;
+
+    public ConnectionState State
+    {
+        get => state;
+        private set => state = value;
+    }
 
     protected override bool CanSend => State == ConnectionState.Connected;
 

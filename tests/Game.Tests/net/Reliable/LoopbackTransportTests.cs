@@ -64,6 +64,20 @@ public class LoopbackTransportTests
     }
 
     [Fact]
+    public void AThrowingDecoderCountsAsNoResultAndTheReceiveThreadGoesOn()
+    {
+        using var server = EchoServer();
+        using var client = new LoopbackClient();
+        client.Manager.PayloadDecoder = (b, pos, len) => len == 1 ? throw new InvalidDataException("bad") : "ok";
+        client.Connect(server.Port);
+        client.PollUntil(() => client.IsConnected, what: "connect");
+        client.Peer!.Send([1], 0, 1, DeliveryMethod.ReliableOrdered);
+        client.Peer.Send([1, 2], 0, 2, DeliveryMethod.ReliableOrdered);
+        client.PollUntil(() => client.Received.Count == 2, what: "echoes");
+        Assert.Equal(new object?[] { null, "ok" }, client.Decoded);
+    }
+
+    [Fact]
     public void AHostNameIsResolvedOffTheCallingThreadAndThenConnects()
     {
         using var server = EchoServer();
@@ -71,6 +85,18 @@ public class LoopbackTransportTests
         Assert.Null(client.Manager.Connect("localhost", server.Port, Key));
         client.PollUntil(() => client.IsConnected, what: "connect by name");
         Assert.Empty(client.Disconnects);
+    }
+
+    [Fact]
+    public void AServerThatIgnoresConnectsEndsTheAttemptAsConnectionFailed()
+    {
+        using var server = EchoServer();
+        server.IgnoreConnects = true;
+        using var client = new LoopbackClient(new ReliableSettings { ConnectRetryIntervalMs = 20 });
+        client.Connect(server.Port);
+        client.PollUntil(() => client.Disconnects.Count > 0, what: "failure");
+        Assert.Equal(DisconnectReason.ConnectionFailed, Assert.Single(client.Disconnects).Reason);
+        Assert.Empty(server.Sessions);
     }
 
     [Fact]

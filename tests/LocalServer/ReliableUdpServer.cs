@@ -18,9 +18,8 @@ public sealed class ReliableUdpServer : IDisposable
     private readonly string connectionKey;
     private readonly INetClock clock;
     private readonly ConcurrentDictionary<IPEndPoint, ServerSession> sessions = new();
-    private readonly ManualResetEventSlim stopSignal = new();
     private Socket? socket;
-    private volatile bool running;
+    private Run? run;
     private int nextSessionId;
 
     public ReliableUdpServer(string connectionKey, INetClock? clock = null, ReliableSettings? settings = null)
@@ -52,23 +51,27 @@ public sealed class ReliableUdpServer : IDisposable
     /// <summary>Binds 127.0.0.1 on the port (0 takes any free one) and starts the threads.</summary>
     public void Start(int port = 0)
     {
-        if (running) throw new InvalidOperationException("The server is running already.");
-        socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
-        Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
-        running = true;
-        stopSignal.Reset();
-        new Thread(ReceiveLoop) { IsBackground = true, Name = "server-receive" }.Start(socket);
-        new Thread(LogicLoop) { IsBackground = true, Name = "server-logic" }.Start();
+        if (run != null) throw new InvalidOperationException("The server is running already.");
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        socket = s;
+        Port = ((IPEndPoint)s.LocalEndPoint!).Port;
+        // Each start has its own run flag, so threads of an earlier run never wake up in a later one.
+        var r = new Run(s);
+        run = r;
+        new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" }.Start();
+        new Thread(() => LogicLoop(r)) { IsBackground = true, Name = "server-logic" }.Start();
     }
 
     /// <summary>Stops at once without telling the clients, as a crashed or stopped server would.</summary>
     public void Stop()
     {
-        if (!running) return;
-        running = false;
-        stopSignal.Set();
-        socket?.Close();
+        var r = run;
+        if (r == null) return;
+        run = null;
+        r.Running = false;
+        r.Stopped.Set();
+        r.Socket.Close();
         sessions.Clear();
     }
 
@@ -94,19 +97,19 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private void ReceiveLoop(object? state)
+    private void ReceiveLoop(Run r)
     {
-        var s = (Socket)state!;
+        var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        while (running)
+        while (r.Running)
         {
             int n;
             try
             {
                 n = s.ReceiveFrom(buffer, ref from);
             }
-            catch (SocketException) when (running)
+            catch (SocketException) when (r.Running)
             {
                 continue;
             }
@@ -161,10 +164,10 @@ public sealed class ReliableUdpServer : IDisposable
         if (answer != null) SendTo(s, answer, from);
     }
 
-    private void LogicLoop()
+    private void LogicLoop(Run r)
     {
         var watch = Stopwatch.StartNew();
-        while (running)
+        while (r.Running)
         {
             var started = watch.ElapsedMilliseconds;
             if (!Silent)
@@ -181,7 +184,7 @@ public sealed class ReliableUdpServer : IDisposable
                     }
                 }
             }
-            stopSignal.Wait(Math.Max(1, Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started)));
+            r.Stopped.Wait(Math.Max(1, Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started)));
         }
     }
 
@@ -203,6 +206,13 @@ public sealed class ReliableUdpServer : IDisposable
     }
 
     private static void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
+
+    private sealed class Run(Socket socket)
+    {
+        public Socket Socket { get; } = socket;
+        public volatile bool Running = true;
+        public readonly ManualResetEventSlim Stopped = new();
+    }
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
     {

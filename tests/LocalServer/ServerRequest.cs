@@ -42,8 +42,13 @@ public sealed class ServerRequest
         Server.SendPackage(Session, Id, Route, body);
     }
 
+    public void Reply(Game.Network.Message message) => Reply(message.ToJsonNode());
+
     /// <summary>Pushes to the same client.</summary>
     public void Push(string route, JSONNode? body) => Server.Push(Session, route, body);
+
+    /// <summary>Pushes a portal message under its own route.</summary>
+    public void Push(Game.Network.Message message) => Server.Push(Session, message.Route, message.ToJsonNode());
 
     public override string ToString() => $"{Route} [{Id}] from {Session}";
 }

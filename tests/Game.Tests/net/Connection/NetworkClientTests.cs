@@ -208,6 +208,19 @@ public class NetworkClientTests
         Assert.Equal(0, rig.Client.RequestOwnerCount);
     }
 
+    [Fact]
+    public void TheWebSocketProtocolIsNotBuiltSoItCreatesNoTransportButStillStoresPortalCallbacks()
+    {
+        using var rig = new ClientRig(connectOnStart: false);
+        rig.Client.protocol = GameClient.Protocol.WS;
+        rig.Client.Connect();
+        rig.Host.StepFrames(3);
+        Assert.Null(rig.Client.udpClient);
+        Assert.Empty(rig.Events);
+        rig.Client.Request(new UDT1_Request(), _ => { }, rig.Holder);
+        Assert.Equal(1, rig.Client.RequestOwnerCount);
+    }
+
     [Theory]
     [InlineData("MBS1", "")]
     [InlineData("OnUpdateJackpotFish", "")]

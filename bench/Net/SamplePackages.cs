@@ -44,7 +44,7 @@ public static class SamplePackages
     private static JSONNode ListReply()
     {
         var rows = new JSONArray();
-        for (int i = 0; rows.Count < 260; i++)
+        for (int i = 0; rows.Count < 350; i++)
         {
             var row = new JSONObject();
             row["uid"] = 100000 + i * 37;

@@ -56,6 +56,13 @@ public class QuickLZTests
             int n = QuickLZ.Decompress(block, output);
             Assert.Equal(data, output.AsSpan(0, n).ToArray());
         }
+
+        // The best ratio the format reaches: a buffer-sized run of one byte.
+        var zeros = new byte[Kelpie.Buffer.BUFFER_SIZE];
+        var packed = QuickLZ.Compress(zeros);
+        Assert.True(packed.Length < zeros.Length / 80);
+        Assert.Equal(zeros.Length, QuickLZ.Decompress(packed, output));
+        Assert.Equal(zeros, output);
     }
 
     [Fact]

@@ -87,7 +87,9 @@ public static class QuickLZ
         {
             fixed (byte* src = source)
             fixed (byte* dst = destination)
-                core = CompressCore(src, size, dst + HeaderLong, offsets, cache);
+            fixed (int* offs = offsets)
+            fixed (uint* cch = cache)
+                core = CompressCore(src, size, dst + HeaderLong, offs, cch);
         }
         byte flags;
         int total;
@@ -111,6 +113,10 @@ public static class QuickLZ
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe uint Read24(byte* p) => (uint)(p[0] | (p[1] << 8) | (p[2] << 16));
 
+    // Only where a fourth byte exists after the three wanted.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe uint Read24Fast(byte* p) => Unsafe.ReadUnaligned<uint>(p) & 0xffffff;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Hash(uint fetch) => ((fetch >> 12) ^ fetch) & (HashValues - 1);
 
@@ -127,7 +133,7 @@ public static class QuickLZ
 
     // Offsets are kept as position + 1 so that 0 marks a slot never filled in this call.
     // Gives the compressed size without header, or 0 when the data should be stored.
-    private static unsafe int CompressCore(byte* source, int size, byte* destination, int[] offsets, uint[] cache)
+    private static unsafe int CompressCore(byte* source, int size, byte* destination, int* offsets, uint* cache)
     {
         int lastByte = size - 1;
         int lastMatchStart = lastByte - UnconditionalMatchLen - UncompressedEnd;
@@ -140,7 +146,7 @@ public static class QuickLZ
         byte* matchEnd = source + lastMatchStart;
 
         if (src <= matchEnd)
-            fetch = Read24(src);
+            fetch = Read24Fast(src);
 
         while (src <= matchEnd)
         {
@@ -153,7 +159,7 @@ public static class QuickLZ
                 cwordPtr = dst;
                 dst += CwordLen;
                 cwordVal = 1u << 31;
-                fetch = Read24(src);
+                fetch = Read24Fast(src);
             }
 
             uint hash = Hash(fetch);
@@ -206,7 +212,7 @@ public static class QuickLZ
                         dst += 3;
                     }
                 }
-                fetch = Read24(src);
+                fetch = Read24Fast(src);
                 lits = 0;
             }
             else
@@ -290,9 +296,9 @@ public static class QuickLZ
         {
             throw Bad("compressed block of no data");
         }
-        else if (dsize > (csize - headerLen) * 8L * 255)
+        else if (dsize > (csize - headerLen) * 86L)
         {
-            // No level reaches this ratio; a header that claims it lies.
+            // No level expands a byte of block into more than 86 bytes of data; a header that claims it lies.
             throw Bad("decompressed size out of proportion to the block");
         }
         return (int)dsize;
@@ -313,17 +319,15 @@ public static class QuickLZ
             return dsize;
         }
         int level = (flags >> 2) & 3;
-        int[]? offsets = null;
+        var offsets = decompressOffsets ??= new int[HashValues];
         if (level == 1)
-        {
-            offsets = decompressOffsets ??= new int[HashValues];
             System.Array.Clear(offsets);
-        }
         unsafe
         {
             fixed (byte* src = block)
             fixed (byte* dst = destination)
-                DecompressCore(src + headerLen, src + csize, dst, dsize, level, offsets);
+            fixed (int* offs = offsets)
+                DecompressCore(src + headerLen, src + csize, dst, dsize, level, offs);
         }
         return dsize;
     }
@@ -339,16 +343,20 @@ public static class QuickLZ
         return v;
     }
 
-    private static unsafe void UpdateHashUpTo(byte* destination, int[] offsets, ref int lastHashed, int max)
+    // Called only with max <= output written - 3 and short of the output's end, so a 4-byte read stays inside.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void UpdateHashUpTo(byte* destination, int* offsets, ref int lastHashed, int max)
     {
-        while (lastHashed < max)
+        int lh = lastHashed;
+        while (lh < max)
         {
-            lastHashed++;
-            offsets[Hash(Read24(destination + lastHashed))] = lastHashed + 1;
+            lh++;
+            offsets[Hash(Read24Fast(destination + lh))] = lh + 1;
         }
+        lastHashed = lh;
     }
 
-    private static unsafe void DecompressCore(byte* src, byte* srcEnd, byte* destination, int size, int level, int[]? offsets)
+    private static unsafe void DecompressCore(byte* src, byte* srcEnd, byte* destination, int size, int level, int* offsets)
     {
         byte* dst = destination;
         byte* lastDestinationByte = destination + size - 1;
@@ -391,7 +399,7 @@ public static class QuickLZ
                         matchLen = src[2];
                         src += 3;
                     }
-                    int stored = offsets![hash];
+                    int stored = offsets[hash];
                     if (stored == 0)
                         throw Bad("match refers to nothing seen");
                     from = destination + (stored - 1);
@@ -443,22 +451,29 @@ public static class QuickLZ
                 if (matchLen < 3 || matchLen > lastDestinationByte - dst - UncompressedEnd + 1)
                     throw Bad("match runs past the end");
 
-                // Distance is at least 3, so a forward byte copy reproduces runs.
+                // The match ends at least 4 bytes short of the output's end, so whole 4-byte
+                // words may be copied past it; later output overwrites the spill. A distance of 3
+                // needs the byte copy to reproduce runs.
                 byte* stop = dst + matchLen;
-                if (dst - from >= matchLen)
+                if (dst - from >= 4)
                 {
-                    System.Buffer.MemoryCopy(from, dst, matchLen, matchLen);
-                    dst = stop;
+                    while (dst < stop)
+                    {
+                        Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<uint>(from));
+                        dst += 4;
+                        from += 4;
+                    }
                 }
                 else
                 {
                     while (dst < stop)
                         *dst++ = *from++;
                 }
+                dst = stop;
 
                 if (level == 1)
                 {
-                    UpdateHashUpTo(destination, offsets!, ref lastHashed, (int)(dst - destination - matchLen));
+                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination - matchLen));
                     lastHashed = (int)(dst - destination) - 1;
                 }
             }
@@ -468,13 +483,20 @@ public static class QuickLZ
                 int n = (int)BitOperations.TrailingZeroCount(cwordVal | 16);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                for (int i = 0; i < n; i++)
-                    dst[i] = src[i];
+                if (left >= 4)
+                {
+                    Unsafe.WriteUnaligned(dst, fetch);
+                }
+                else
+                {
+                    for (int i = 0; i < n; i++)
+                        dst[i] = src[i];
+                }
                 cwordVal >>= n;
                 dst += n;
                 src += n;
                 if (level == 1)
-                    UpdateHashUpTo(destination, offsets!, ref lastHashed, (int)(dst - destination) - 3);
+                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination) - 3);
             }
             else
             {

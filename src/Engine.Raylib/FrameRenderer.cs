@@ -19,6 +19,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Rect> clips = new();
     private readonly MeshLibrary meshes;
     private readonly ModelCache models;
+    private readonly DepthClearer depth = new();
+    private int camerasThisFrame;
     private int frames;
     private bool in3D;
 
@@ -49,6 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         in3D = false;
+        camerasThisFrame = 0;
         foreach (ref readonly var c in list.Commands)
         {
             try
@@ -167,6 +170,8 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(CameraMath.View(c.A, c.B, c.C));
+        // Each camera after the first draws over what came before, whatever its depth.
+        if (camerasThisFrame++ > 0) depth.ClearDepth();
         Rlgl.EnableDepthTest();
         // The projection mirrors x so a camera's right is the screen's right; that turns the winding round.
         Rlgl.EnableBackfaceCulling();

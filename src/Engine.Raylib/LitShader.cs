@@ -18,7 +18,7 @@ internal static class LitShader
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,9 +35,13 @@ internal static class LitShader
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, normalize(vec3(0.35, 1.0, -0.55))), 0.0);
-            float light = 0.55 + 0.45 * sun;
+            // Models without normals are drawn unlit rather than black.
+            float light = 1.0;
+            if (dot(fragNormal, fragNormal) > 1e-6)
+            {
+                float sun = max(dot(normalize(fragNormal), normalize(vec3(0.35, 1.0, -0.55))), 0.0);
+                light = 0.55 + 0.45 * sun;
+            }
             finalColor = vec4(c.rgb * light, c.a);
         }
         """;

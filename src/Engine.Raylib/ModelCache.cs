@@ -64,6 +64,12 @@ internal sealed class ModelCache(Shader litShader) : IDisposable
                 File.WriteAllBytes(temp, data);
                 path = temp;
             }
+            if (path.EndsWith(".obj", StringComparison.OrdinalIgnoreCase) && !ObjHasNormals(path))
+            {
+                // The native OBJ reader crashes the process on files without normals; refuse them here.
+                Log.Warning($"Model '{asset.Name}' is an OBJ without vertex normals and is not drawn.");
+                return Loaded.Invalid;
+            }
             var model = RL.LoadModel(path);
             if (model.MeshCount <= 0)
             {
@@ -82,6 +88,13 @@ internal sealed class ModelCache(Shader litShader) : IDisposable
         {
             if (temp != null) TryDelete(temp);
         }
+    }
+
+    private static bool ObjHasNormals(string path)
+    {
+        foreach (var line in File.ReadLines(path))
+            if (line.AsSpan().TrimStart().StartsWith("vn ")) return true;
+        return false;
     }
 
     private static void TryDelete(string path)

@@ -35,6 +35,8 @@ public sealed class RaylibHost : IDisposable
 
     public bool IsOpen => renderer != null;
 
+    internal FrameRenderer? Renderer => renderer;
+
     public int FrameCount { get; private set; }
 
     /// <summary>The current placement of the design screen in the window.</summary>

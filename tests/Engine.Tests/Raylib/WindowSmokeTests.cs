@@ -5,6 +5,7 @@ using Zarn.Engine.Raylib;
 namespace Zarn.Engine.Tests.Raylib;
 
 /// <summary>Opens the real window, draws a known frame and checks the screenshot's pixels.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     private const string Message = "Mất kết nối tới máy chủ, đang thử lại...";

@@ -49,8 +49,10 @@ public sealed class RaylibHost : IDisposable
     public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
+        return X11Probe.Problem(display) is { } problem ? "No display: " + problem : null;
     }
 
     /// <summary>Opens the window, runs frames until it closes, the game quits or the frame limit; returns an exit code.</summary>

@@ -36,16 +36,19 @@ public sealed class ClientProgramTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
-    [Fact]
-    public void WithoutADisplayItSaysSoAndExitsCleanly()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")]   // set, but no server answers there
+    public void WithoutADisplayItSaysSoAndExitsCleanly(string? display)
     {
         var (code, _, errors) = ClientRun.Start(new[] { "--frames", "1" }, info =>
         {
-            info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+            if (display == null) info.Environment.Remove("DISPLAY");
+            else info.Environment["DISPLAY"] = display;
         });
         Assert.Equal(RaylibHost.ExitNoDisplay, code);
-        Assert.Contains("DISPLAY", errors);
+        Assert.Contains("display", errors, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("Exception", errors);
     }
 

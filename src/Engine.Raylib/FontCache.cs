@@ -16,7 +16,20 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     /// <summary>Sizes each font is rasterised at; text is drawn from the smallest not below its size.</summary>
     public static readonly int[] BaseSizes = { 16, 32, 64 };
 
+    /// <summary>Thai is drawn from a font that has it (unshaped), since the usual UI fonts do not.</summary>
+    private static readonly string[] ThaiFontPaths =
+    {
+        "/usr/share/fonts/truetype/tlwg/Loma.ttf",
+        "/usr/share/fonts/truetype/tlwg/Garuda.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSansThai-Regular.ttf",
+    };
+
+    private static readonly Func<int, bool> NotThai = c => !IsThai(c);
+
     private readonly ConditionalWeakTable<EngineFont, LoadedFont> fonts = new();
+    private readonly EngineFont? thaiFont = ThaiFontPaths.FirstOrDefault(File.Exists) is { } thaiPath ? new EngineFont("Thai", thaiPath) : null;
+    private readonly SplitMetrics split = new();
     private readonly List<(WeakReference<EngineFont> Font, LoadedFont Loaded)> all = new();
     private int[] codepoints = new int[256];
     private Vector2[] positions = new Vector2[256];
@@ -26,20 +39,20 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     public Vector2 Measure(EngineFont font, string text, float size, float spacing)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, Math.Max(0, size));
-        var atlas = Prepare(font, text, size, out var count);
-        return TextLayout.Place(atlas, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
+        var metrics = Prepare(font, text, size, out var count);
+        return TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
     }
 
     public void Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        var atlas = Prepare(font, text, size, out var count);
-        TextLayout.Place(atlas, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
+        var metrics = Prepare(font, text, size, out var count);
+        TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
         for (var i = 0; i < count; i++)
         {
             var c = codepoints[i];
             if (!GlyphSet.NeedsGlyph(c) || c == ' ') continue;
-            RL.DrawTextCodepoint(atlas.Font, c, position + positions[i], size, tint);
+            RL.DrawTextCodepoint(metrics.AtlasFor(c).Font, c, position + positions[i], size, tint);
         }
     }
 
@@ -60,18 +73,42 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         all.Clear();
     }
 
-    private Atlas Prepare(EngineFont font, string text, float size, out int count)
+    private SplitMetrics Prepare(EngineFont font, string text, float size, out int count)
     {
         count = TextLayout.ToCodepoints(text, ref codepoints);
         if (positions.Length < codepoints.Length) positions = new Vector2[codepoints.Length];
-        if (!fonts.TryGetValue(font, out var loaded))
+        var span = codepoints.AsSpan(0, count);
+        var baseSize = PickBaseSize(size);
+        var thai = thaiFont != null && ContainsThai(span);
+        var primary = Loaded(font);
+        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null)) ReloadCount++;
+        Atlas? fallback = null;
+        if (thai)
         {
-            loaded = new LoadedFont(font);
-            fonts.Add(font, loaded);
-            all.Add((new WeakReference<EngineFont>(font), loaded));
+            var loaded = Loaded(thaiFont!);
+            if (loaded.Glyphs.AddMissing(span)) ReloadCount++;
+            fallback = loaded.Get(baseSize);
         }
-        if (loaded.Glyphs.AddMissing(codepoints.AsSpan(0, count))) ReloadCount++;
-        return loaded.Get(PickBaseSize(size));
+        split.Set(primary.Get(baseSize), fallback);
+        return split;
+    }
+
+    private LoadedFont Loaded(EngineFont font)
+    {
+        if (fonts.TryGetValue(font, out var loaded)) return loaded;
+        loaded = new LoadedFont(font);
+        fonts.Add(font, loaded);
+        all.Add((new WeakReference<EngineFont>(font), loaded));
+        return loaded;
+    }
+
+    public static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
+
+    private static bool ContainsThai(ReadOnlySpan<int> text)
+    {
+        foreach (var c in text)
+            if (IsThai(c)) return true;
+        return false;
     }
 
     public static int PickBaseSize(float size)
@@ -103,6 +140,29 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         {
             foreach (var a in atlases.Values) a.Dispose();
             atlases.Clear();
+        }
+    }
+
+    /// <summary>The text's font, with Thai taken from the fallback when one is loaded.</summary>
+    private sealed class SplitMetrics : IGlyphMetrics
+    {
+        private Atlas primary = null!;
+        private Atlas? fallback;
+
+        public float BaseSize => primary.BaseSize;
+
+        public void Set(Atlas primary, Atlas? fallback)
+        {
+            this.primary = primary;
+            this.fallback = fallback;
+        }
+
+        public Atlas AtlasFor(int codepoint) => fallback != null && IsThai(codepoint) ? fallback : primary;
+
+        public float Advance(int codepoint)
+        {
+            var atlas = AtlasFor(codepoint);
+            return atlas == primary ? atlas.Advance(codepoint) : atlas.Advance(codepoint) * primary.BaseSize / atlas.BaseSize;
         }
     }
 

@@ -35,12 +35,13 @@ public sealed class GlyphSet
     public int[] ToArray() => ordered.ToArray();
 
     /// <summary>Adds the drawable code points of the text not yet held; true when any was added.</summary>
-    public bool AddMissing(ReadOnlySpan<int> text)
+    public bool AddMissing(ReadOnlySpan<int> text, Func<int, bool>? accept = null)
     {
         var added = false;
         foreach (var c in text)
         {
             if (!NeedsGlyph(c) || codepoints.Contains(c) || ordered.Count >= MaxCodepoints) continue;
+            if (accept != null && !accept(c)) continue;
             Add(c);
             added = true;
         }

@@ -49,6 +49,7 @@ public sealed class WindowResourceTests
         public Texture2D? Swatch;
         public Texture2D? Throwaway;
         public string Glyphs = "€€€";
+        public string Thai = "สวัสดี";
     }
 
     [DisplayFact]
@@ -92,6 +93,7 @@ public sealed class WindowResourceTests
             if (state.Swatch != null) list.Texture(state.Swatch, new Rect(0, 0, 1, 1), new Rect(20, 20, 80, 80), Color.White);
             if (state.Throwaway != null) list.Texture(state.Throwaway, new Rect(0, 0, 1, 1), new Rect(120, 20, 80, 80), Color.White);
             list.Text(Font.Default, state.Glyphs, new Vector2(20, 600), 48, Color.White);
+            list.Text(Font.Default, state.Thai, new Vector2(20, 480), 48, Color.White);
         };
 
         using var window = new RaylibHost(host);
@@ -107,6 +109,7 @@ public sealed class WindowResourceTests
         // New pixels go up on the next draw; a texture nobody holds is unloaded.
         state.Swatch!.Fill(Color.Blue);
         state.Glyphs = "???";
+        state.Thai = "??????";
         var textures = window.Renderer.Textures.Count;
         DropThrowaway(state);
         var second = Frame(window);
@@ -117,8 +120,10 @@ public sealed class WindowResourceTests
         window.Renderer.Sweep();
         Assert.Equal(textures - 1, window.Renderer.Textures.Count);
 
-        // The euro sign was really drawn, not the missing-glyph mark.
+        // The euro sign and the Thai letters were really drawn, not missing-glyph marks.
         Assert.NotEqual(Band(first, 600, 660), Band(second, 600, 660));
+        Assert.NotEqual(Band(first, 480, 540), Band(second, 480, 540));
+        Assert.Contains('#', Band(first, 480, 540));
     }
 
     // Made and dropped in frames of their own, so no hidden local of the test keeps the texture alive.

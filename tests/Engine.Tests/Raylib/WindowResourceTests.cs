@@ -87,6 +87,10 @@ public sealed class WindowResourceTests
         behind.SceneObject.Layer = 2;
 
         var state = new Scene { Swatch = Solid(Color.Red) };
+        var halves = new Texture2D(2, 1) { Smooth = false };
+        halves.SetPixel(0, 0, Color.Red);
+        halves.SetPixel(1, 0, Color.Blue);
+        halves.Apply();
         GiveThrowaway(state);
         new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
         {
@@ -94,6 +98,10 @@ public sealed class WindowResourceTests
             if (state.Throwaway != null) list.Texture(state.Throwaway, new Rect(0, 0, 1, 1), new Rect(120, 20, 80, 80), Color.White);
             list.Text(Font.Default, state.Glyphs, new Vector2(20, 600), 48, Color.White);
             list.Text(Font.Default, state.Thai, new Vector2(20, 480), 48, Color.White);
+            // Turned a quarter clockwise about its centre: the left (red) half ends on top.
+            list.Texture(halves, new Rect(0, 0, 2, 1), new Rect(1000, 500, 100, 50), Color.White, 90, new Vector2(50, 25));
+            // Turned about its top-left corner: it hangs down to the left of x = 1200.
+            list.FillRect(new Rect(1200, 500, 100, 20), Color.Green, 90);
         };
 
         using var window = new RaylibHost(host);
@@ -103,6 +111,11 @@ public sealed class WindowResourceTests
         Assert.NotEqual(Rgb(Background), Rgb(first.GetPixel(328, 360)));
         var front = first.GetPixel(640, 360);
         Assert.True(front.R8 > 150 && front.G8 < 30 && front.B8 < 30, $"the second camera's sphere is hidden: {front}");
+        AssertColor(Color.Red, first.GetPixel(1050, 505));
+        AssertColor(Color.Blue, first.GetPixel(1050, 545));
+        AssertColor(Background, first.GetPixel(1010, 525));
+        AssertColor(Color.Green, first.GetPixel(1190, 550));
+        AssertColor(Background, first.GetPixel(1250, 510));
         var reloads = window.Renderer!.Fonts.ReloadCount;
         Assert.True(reloads >= 1, "the atlas did not grow for a code point outside the base set");
 

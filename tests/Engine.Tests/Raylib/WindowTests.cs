@@ -5,11 +5,18 @@ using Zarn.Engine.Raylib;
 
 namespace Zarn.Engine.Tests.Raylib;
 
-/// <summary>Textures, models, font atlases and cameras across frames of one real window.</summary>
+/// <summary>
+/// The real window, opened once (the window library does not reopen reliably within one process):
+/// a known frame of every kind of command, then textures, models, atlases and cameras across frames.
+/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowResourceTests
+public sealed class WindowTests
 {
-    private static readonly Color Background = Color.FromBytes(10, 10, 40);
+    private const string Message = "Mất kết nối tới máy chủ, đang thử lại...";
+    private static readonly Color Background = Color.FromBytes(30, 30, 30);
+    private static readonly Color RectColor = Color.FromBytes(230, 20, 20);
+    private static readonly Color ClipColor = Color.FromBytes(20, 200, 40);
+    private static readonly Color TexColor = Color.FromBytes(0, 0, 255);
 
     // A unit cube with a normal per face; the faces wind counter-clockwise seen from outside.
     private const string CubeObj = """
@@ -44,7 +51,7 @@ public sealed class WindowResourceTests
     // The native reader would crash the process on this one; it must be refused instead.
     private const string NoNormalsObj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
 
-    private sealed class Scene
+    private sealed class ResourceState
     {
         public Texture2D? Swatch;
         public Texture2D? Throwaway;
@@ -53,9 +60,82 @@ public sealed class WindowResourceTests
     }
 
     [DisplayFact]
-    public void ResourcesFollowTheirEngineObjects()
+    public void DrawsWhatTheEngineAsks()
     {
         var host = new EngineHost();
+        using var window = new RaylibHost(host);
+        using (var log = Log.Capture())
+            Assert.True(window.Open(), string.Join("; ", log.Lines.Select(l => l.Text)));
+        ShapesClipsCubeAndVietnameseText(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        ResourcesFollowTheirEngineObjects(window);
+    }
+
+    private static void ShapesClipsCubeAndVietnameseText(RaylibHost window)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Background;
+        camera.Transform.Position = new Vector3(0, 0, -5);
+
+        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        cube.Color = Color.Yellow;
+        cube.Transform.LocalScale = new Vector3(1.5f);
+        cube.Transform.LocalEulerAngles = new Vector3(20, 30, 0);
+
+        // On the camera's right: it must show on the right of the screen.
+        var marker = new SceneObject("Marker").AddComponent<MeshRenderer>();
+        marker.Primitive = Primitive.Sphere;
+        marker.Color = Color.White;
+        marker.Transform.Position = new Vector3(2.5f, 0, 0);
+
+        var texture = new Texture2D(2, 2) { Smooth = false };
+        texture.Fill(TexColor);
+        var decomposed = Message.Normalize(NormalizationForm.FormD);
+        Vector2 measured = default;
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            list.FillRect(new Rect(100, 100, 200, 120), RectColor);
+            list.Texture(texture, new Rect(0, 0, 2, 2), new Rect(400, 100, 64, 64), Color.White);
+            list.PushClip(new Rect(800, 100, 100, 100));
+            list.PushClip(new Rect(850, 0, 400, 400));
+            list.FillRect(new Rect(700, 50, 400, 300), ClipColor);
+            list.PopClip();
+            list.PopClip();
+            list.Text(Font.Default, Message, new Vector2(100, 560), 32, Color.White);
+            list.Text(Font.Default, decomposed, new Vector2(100, 640), 32, Color.White);
+            measured = World.Current.TextMeasurer.Measure(Font.Default, Message, 32, 0);
+        };
+
+        for (var i = 0; i < 3; i++) Assert.True(window.RunFrame());
+        var shot = Frame(window);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        AssertColor(RectColor, shot.GetPixel(200, 160));
+        AssertColor(Background, shot.GetPixel(90, 160));
+        AssertColor(TexColor, shot.GetPixel(432, 132));
+
+        // Nested clips intersect: only 850..900 x 100..200 is green.
+        AssertColor(ClipColor, shot.GetPixel(875, 150));
+        AssertColor(Background, shot.GetPixel(825, 150));
+        AssertColor(Background, shot.GetPixel(875, 90));
+        AssertColor(Background, shot.GetPixel(875, 210));
+
+        Assert.NotEqual(Background, Rgb(shot.GetPixel(640, 360)));
+        Assert.NotEqual(Background, Rgb(shot.GetPixel(952, 360)));
+        AssertColor(Background, shot.GetPixel(328, 360));
+
+        // The text is drawn, inside its measured box, and the decomposed copy looks the same.
+        Assert.InRange(measured.X, 400, 900);
+        var inked = InkedColumns(shot, 560, 600);
+        Assert.True(inked.Count > 200, $"only {inked.Count} columns of text were drawn");
+        Assert.InRange(inked.Min(), 100, 110);
+        Assert.InRange(inked.Max(), 100 + measured.X - 12, 100 + measured.X + 2);
+        for (var y = 0; y < 40; y++)
+            for (var x = 100; x < 100 + measured.X; x++)
+                Assert.Equal(shot.GetPixel(x, 560 + y), shot.GetPixel(x, 640 + y));
+    }
+
+    private static void ResourcesFollowTheirEngineObjects(RaylibHost window)
+    {
         var main = new SceneObject("Main").AddComponent<Camera>();
         main.ClearColor = Background;
         main.Transform.Position = new Vector3(0, 0, -5);
@@ -86,7 +166,7 @@ public sealed class WindowResourceTests
         behind.Transform.Position = new Vector3(0, 0, 2);
         behind.SceneObject.Layer = 2;
 
-        var state = new Scene { Swatch = Solid(Color.Red) };
+        var state = new ResourceState { Swatch = Solid(Color.Red) };
         var halves = new Texture2D(2, 1) { Smooth = false };
         halves.SetPixel(0, 0, Color.Red);
         halves.SetPixel(1, 0, Color.Blue);
@@ -104,8 +184,6 @@ public sealed class WindowResourceTests
             list.FillRect(new Rect(1200, 500, 100, 20), Color.Green, 90);
         };
 
-        using var window = new RaylibHost(host);
-        Assert.True(window.Open());
         var first = Frame(window);
         AssertColor(Color.Red, first.GetPixel(60, 60));
         Assert.NotEqual(Rgb(Background), Rgb(first.GetPixel(328, 360)));
@@ -123,6 +201,10 @@ public sealed class WindowResourceTests
         state.Swatch!.Fill(Color.Blue);
         state.Glyphs = "???";
         state.Thai = "??????";
+        // Textures of the first scene may go in any sweep: start from a swept cache.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Renderer.Sweep();
         var textures = window.Renderer.Textures.Count;
         DropThrowaway(state);
         var second = Frame(window);
@@ -141,10 +223,10 @@ public sealed class WindowResourceTests
 
     // Made and dropped in frames of their own, so no hidden local of the test keeps the texture alive.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void GiveThrowaway(Scene state) => state.Throwaway = Solid(Color.White);
+    private static void GiveThrowaway(ResourceState state) => state.Throwaway = Solid(Color.White);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void DropThrowaway(Scene state) => state.Throwaway = null;
+    private static void DropThrowaway(ResourceState state) => state.Throwaway = null;
 
     private static Texture2D Solid(Color c)
     {
@@ -170,6 +252,15 @@ public sealed class WindowResourceTests
         for (var y = top; y < bottom; y++)
             for (var x = 20; x < 200; x++) sb.Append(shot.GetPixel(x, y).R8 > 128 ? '#' : '.');
         return sb.ToString();
+    }
+
+    private static List<int> InkedColumns(Texture2D shot, int top, int bottom)
+    {
+        var columns = new List<int>();
+        for (var x = 0; x < shot.Width; x++)
+            for (var y = top; y < bottom; y++)
+                if (Rgb(shot.GetPixel(x, y)) != Background) { columns.Add(x); break; }
+        return columns;
     }
 
     private static Color Rgb(Color c) => c with { A = 1 };

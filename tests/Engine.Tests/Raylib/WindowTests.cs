@@ -88,6 +88,18 @@ public sealed class WindowTests
         marker.Color = Color.White;
         marker.Transform.Position = new Vector3(2.5f, 0, 0);
 
+        // A textured quad up on the left: its image must read upright and unmirrored.
+        var corners = new Texture2D(2, 2) { Smooth = false };
+        corners.SetPixel(0, 0, Color.Red);
+        corners.SetPixel(1, 0, Color.Blue);
+        corners.SetPixel(0, 1, Color.Green);
+        corners.SetPixel(1, 1, Color.White);
+        corners.Apply();
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Primitive = Primitive.Quad;
+        quad.Resource = corners;
+        quad.Transform.Position = new Vector3(-2.5f, 1.5f, 0);
+
         var texture = new Texture2D(2, 2) { Smooth = false };
         texture.Fill(TexColor);
         var decomposed = Message.Normalize(NormalizationForm.FormD);
@@ -122,6 +134,10 @@ public sealed class WindowTests
         Assert.NotEqual(Background, Rgb(shot.GetPixel(640, 360)));
         Assert.NotEqual(Background, Rgb(shot.GetPixel(952, 360)));
         AssertColor(Background, shot.GetPixel(328, 360));
+        Assert.Equal("red", Dominant(shot.GetPixel(315, 140)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(370, 140)));
+        Assert.Equal("green", Dominant(shot.GetPixel(315, 215)));
+        Assert.Equal("white", Dominant(shot.GetPixel(370, 215)));
 
         // The text is drawn, inside its measured box, and the decomposed copy looks the same.
         Assert.InRange(measured.X, 400, 900);
@@ -262,6 +278,13 @@ public sealed class WindowTests
                 if (Rgb(shot.GetPixel(x, y)) != Background) { columns.Add(x); break; }
         return columns;
     }
+
+    private static string Dominant(Color c) =>
+        c.R8 > 100 && c.G8 > 100 && c.B8 > 100 ? "white"
+        : c.R8 > 100 && c.G8 < 60 && c.B8 < 60 ? "red"
+        : c.G8 > 100 && c.R8 < 60 && c.B8 < 60 ? "green"
+        : c.B8 > 100 && c.R8 < 60 && c.G8 < 60 ? "blue"
+        : $"{c.R8},{c.G8},{c.B8}";
 
     private static Color Rgb(Color c) => c with { A = 1 };
 

@@ -73,7 +73,17 @@ public sealed class RoutineScheduler
             if (endOfFrame != (r.Kind == Routine.WaitKind.EndOfFrame)) continue;
             if (Ready(r)) Advance(r);
         }
-        if (!endOfFrame) routines.RemoveAll(static r => r.IsDone);
+        if (endOfFrame) CountEndOfFrameWaits();
+        else routines.RemoveAll(static r => r.IsDone);
+    }
+
+    // Stopped routines never decrement the count, so it is taken afresh after each end-of-frame pass.
+    private void CountEndOfFrameWaits()
+    {
+        var waiting = 0;
+        for (var i = 0; i < routines.Count; i++)
+            if (!routines[i].IsDone && routines[i].Kind == Routine.WaitKind.EndOfFrame) waiting++;
+        endOfFrameWaiting = waiting;
     }
 
     private bool Ready(Routine r)
@@ -87,7 +97,7 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.Condition: return !((IWait)r.WaitingOn!).KeepWaiting;
             case Routine.WaitKind.Other: return ((Routine)r.WaitingOn!).IsDone;
             case Routine.WaitKind.Task: return ((Task)r.WaitingOn!).IsCompleted;
-            case Routine.WaitKind.EndOfFrame: endOfFrameWaiting--; return true;
+            case Routine.WaitKind.EndOfFrame: return true;
             default: return true;
         }
     }
@@ -160,5 +170,16 @@ public sealed class RoutineScheduler
             }
         }
         r.IsDone = true;
+        ResumeWaitersOf(r);
+    }
+
+    /// <summary>Routines waiting on one that just ended go on in the same frame, wherever they are in the list.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var w = routines[i];
+            if (!w.IsDone && w.Kind == Routine.WaitKind.Other && w.WaitingOn == finished && w.Owner.IsAlive) Advance(w);
+        }
     }
 }

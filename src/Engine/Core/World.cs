@@ -76,11 +76,23 @@ public sealed class World
         foreach (var scene in Scenes.AllScenes())
             foreach (var root in scene.Roots)
             {
-                if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
-                if (root.Name == name) return root;
-                var found = root.FindDeep(name);
-                if (found is { ActiveInHierarchy: true }) return found;
+                var found = FindActive(root, name);
+                if (found != null) return found;
             }
+        return null;
+    }
+
+    // Inactive subtrees are skipped as a whole, so an active object behind an inactive namesake is found.
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i].SceneObject, name);
+            if (found != null) return found;
+        }
         return null;
     }
 

@@ -106,17 +106,22 @@ public sealed class SceneManager
     private void Activate(SceneLoadOperation op, SceneBuilder builder)
     {
         var scene = new Scene(op.SceneName);
+        var previous = ActiveScene;
         if (op.Mode == LoadSceneMode.Single)
         {
-            foreach (var old in loaded)
-            {
-                old.IsLoaded = false;
-                foreach (var root in old.Roots.ToArray()) world.DestroyImmediate(root);
-            }
+            // The new scene is active before the old objects go, so whatever their OnDestroy creates
+            // lands in a scene that lives, not in one that is already dropped.
+            var old = loaded.ToArray();
             loaded.Clear();
+            loaded.Add(scene);
+            ActiveScene = scene;
+            foreach (var dying in old)
+            {
+                dying.IsLoaded = false;
+                foreach (var root in dying.Roots.ToArray()) world.DestroyImmediate(root);
+            }
         }
-        loaded.Add(scene);
-        var previous = ActiveScene;
+        else loaded.Add(scene);
         ActiveScene = scene;
         try
         {

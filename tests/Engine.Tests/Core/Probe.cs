@@ -22,6 +22,10 @@ internal sealed class Probe : Component
 
     public Action<Probe>? OnUpdate { get; set; }
 
+    public Action<Probe>? OnDisabled { get; set; }
+
+    public Action<Probe>? OnDestroyed { get; set; }
+
     private void Note(string call) => Journal?.Add(Label + ":" + call);
 
     protected internal override void Awake()
@@ -53,9 +57,17 @@ internal sealed class Probe : Component
         if (RecordFrames) Note("LateUpdate");
     }
 
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDisable()
+    {
+        Note("OnDisable");
+        OnDisabled?.Invoke(this);
+    }
 
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnDestroy()
+    {
+        Note("OnDestroy");
+        OnDestroyed?.Invoke(this);
+    }
 
     protected internal override void OnApplicationPause(bool paused) => Note(paused ? "Pause" : "Resume");
 

@@ -14,6 +14,8 @@ public sealed class World
     private readonly List<object> destroyQueue = new();
     private readonly List<Exception> exceptions = new();
     private readonly Dictionary<Type, object> services = new();
+    // Snapshot space for walks whose callbacks may change the tree; nested walks use the part above.
+    private readonly List<SceneObject> walk = new();
     private int deferDepth;
     private int registryHoles;
 
@@ -203,12 +205,17 @@ public sealed class World
         }
         // Deactivation stops the object's routines, as on the phone.
         if (!isActive) Routines.StopAllOf(o);
+        // A callback may move a child away (a pool taking its item back); the others must still be told.
+        var start = walk.Count;
         var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++) walk.Add(children[i].SceneObject);
+        var end = walk.Count;
+        for (var i = start; i < end; i++)
         {
-            var child = children[i].SceneObject;
-            if (child.ActiveSelf) OnActiveChanged(child, isActive);
+            var child = walk[i];
+            if (child.Parent == o && child.ActiveSelf) OnActiveChanged(child, isActive);
         }
+        walk.RemoveRange(start, end - start);
     }
 
     public void Destroy(SceneObject? o)
@@ -229,28 +236,55 @@ public sealed class World
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        DisableTree(o);
-        DestroyTree(o);
+        // The tree as it stands now is what dies, whatever the callbacks below do to it.
+        var start = walk.Count;
+        CollectTree(o);
+        var end = walk.Count;
+        for (var i = start; i < end; i++)
+        {
+            var d = walk[i];
+            var components = d.Components;
+            for (var k = 0; k < components.Count; k++) Disable(components[k]);
+            Routines.StopAllOf(d);
+        }
+        for (var i = start; i < end; i++)
+        {
+            var d = walk[i];
+            d.MarkDestroyed();
+            for (var k = d.Components.Count - 1; k >= 0; k--) DestroyComponentNow(d.Components[k], false);
+        }
+        for (var i = start; i < end; i++)
+        {
+            // Detach the root and anything a callback moved out of the tree.
+            var d = walk[i];
+            if (d == o || d.Parent is not { IsDestroyed: true }) Detach(d);
+        }
+        for (var i = start; i < end; i++)
+        {
+            // Objects a callback added under a dying one go with it.
+            var children = walk[i].Transform.Children;
+            for (var k = children.Count - 1; k >= 0; k--)
+                if (!children[k].SceneObject.IsDestroyed) DestroyImmediate(children[k].SceneObject);
+        }
+        walk.RemoveRange(start, end - start);
+    }
+
+    private void CollectTree(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        walk.Add(o);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTree(children[i].SceneObject);
+    }
+
+    private static void Detach(SceneObject o)
+    {
         if (o.Transform.Parent is { } parent)
         {
             parent.RemoveChildInternal(o.Transform);
             o.Transform.DetachFromParentInternal();
         }
         else o.Scene.RemoveRoot(o);
-    }
-
-    private void DisableTree(SceneObject o)
-    {
-        foreach (var c in o.Components) Disable(c);
-        Routines.StopAllOf(o);
-        foreach (var child in o.Transform.Children) DisableTree(child.SceneObject);
-    }
-
-    private void DestroyTree(SceneObject o)
-    {
-        o.MarkDestroyed();
-        for (var i = o.Components.Count - 1; i >= 0; i--) DestroyComponentNow(o.Components[i], false);
-        foreach (var child in o.Transform.Children) DestroyTree(child.SceneObject);
     }
 
     public void DestroyImmediate(Component c)

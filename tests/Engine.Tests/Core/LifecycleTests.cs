@@ -370,4 +370,60 @@ public class LifecycleTests
         Assert.True(script.Host.World.QuitRequested);
         Assert.Equal("a:Awake a:OnEnable | a:Start a:Pause a:Resume a:Quit", script.Text);
     }
+
+    /// <summary>A pooled item that goes back to its pool root when it is switched off.</summary>
+    private static Probe PooledItem(Script s, string label, Transform parent, SceneObject pool) =>
+        s.Add(new SceneObject(label, parent), label, p =>
+        {
+            p.RecordFrames = false;
+            p.OnDisabled = x =>
+            {
+                if (x.Transform.Parent != pool.Transform) x.Transform.SetParent(pool.Transform);
+            };
+        });
+
+    [Fact]
+    public void ChildLeavingDuringDeactivationDoesNotHideItsSiblingFromIt()
+    {
+        var s = new Script();
+        var pool = new SceneObject("pool");
+        var parent = new SceneObject("parent");
+        var item = PooledItem(s, "item", parent.Transform, pool);
+        var sibling = s.Add(new SceneObject("sibling", parent.Transform), "sibling");
+        s.Step();
+
+        parent.SetActive(false);
+        var updates = sibling.Updates;
+        s.Step();
+
+        Assert.False(sibling.SceneObject.ActiveInHierarchy);
+        Assert.Equal(updates, sibling.Updates);
+        Assert.Contains("sibling:OnDisable", s.Journal);
+        Assert.Same(pool.Transform, item.Transform.Parent);
+        Assert.True(item.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void TreeChangedByItsOwnCallbacksWhileDestroyedStillGoesWhole()
+    {
+        var s = new Script();
+        var pool = new SceneObject("pool");
+        var parent = new SceneObject("parent");
+        var item = PooledItem(s, "item", parent.Transform, pool);
+        var sibling = s.Add(new SceneObject("sibling", parent.Transform), "sibling", p => p.RecordFrames = false);
+        // Teardown code that adds things while it goes.
+        sibling.OnDisabled = x => x.SceneObject.AddComponent<Probe>();
+        sibling.OnDestroyed = x => new SceneObject("late child", x.SceneObject.Parent!.Transform).AddComponent<Probe>();
+        s.Step();
+
+        parent.Destroy();
+        s.Step();
+
+        Assert.False(parent.IsAlive);
+        Assert.False(item.IsAlive);
+        Assert.False(sibling.IsAlive);
+        Assert.Equal(0, pool.Transform.ChildCount);
+        Assert.Null(s.Host.World.FindComponent<Probe>(includeInactive: true));
+        Assert.Contains("item:OnDestroy", s.Journal);
+    }
 }

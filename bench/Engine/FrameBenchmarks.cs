@@ -3,17 +3,28 @@ using Zarn.Engine;
 
 namespace Zarn.Bench.Engine;
 
-/// <summary>One headless frame of 2,000 objects, each with one updating component.</summary>
+/// <summary>One frame of 2,000 objects, each with one updating component.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
     private HeadlessHost host = null!;
 
+    /// <summary>With drawing on, every object also paints a rectangle, as a window frame builds its draw list.</summary>
+    [Params(false, true)]
+    public bool Draw { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        for (var i = 0; i < 2000; i++) new SceneObject("o" + i).AddComponent<Spinner>();
+        host = new HeadlessHost { BuildDrawList = Draw };
+        for (var i = 0; i < 2000; i++)
+        {
+            var o = new SceneObject("o" + i);
+            o.AddComponent<Spinner>();
+            if (!Draw) continue;
+            var x = i % 1280;
+            o.AddComponent<Painter2D>(p => p.Paint = list => list.FillRect(new Rect(x, 0, 1, 1), Color.White));
+        }
         host.StepFrames(3);
     }
 

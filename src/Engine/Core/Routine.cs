@@ -71,7 +71,19 @@ public sealed class RoutineScheduler
             if (r.IsDone) continue;
             if (!r.Owner.IsAlive) { r.IsDone = true; continue; }
             if (endOfFrame != (r.Kind == Routine.WaitKind.EndOfFrame)) continue;
-            if (Ready(r)) Advance(r);
+            bool ready;
+            try
+            {
+                ready = Ready(r);
+            }
+            catch (Exception e)
+            {
+                // A wait condition is the routine's own code: its fault ends the routine, not the frame.
+                r.IsDone = true;
+                world.ReportException(e, $"Wait condition of a routine of {r.Owner}");
+                continue;
+            }
+            if (ready) Advance(r);
         }
         if (endOfFrame) CountEndOfFrameWaits();
         else routines.RemoveAll(static r => r.IsDone);

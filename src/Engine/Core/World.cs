@@ -75,12 +75,16 @@ public sealed class World
     /// <summary>First active object with the name, searching every loaded scene depth-first.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.Roots)
+        var loaded = Scenes.Loaded;
+        for (var i = 0; i <= loaded.Count; i++)
+        {
+            var roots = (i < loaded.Count ? loaded[i] : Scenes.Persistent).Roots;
+            for (var k = 0; k < roots.Count; k++)
             {
-                var found = FindActive(root, name);
+                var found = FindActive(roots[k], name);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 

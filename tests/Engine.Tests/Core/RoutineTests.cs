@@ -249,6 +249,26 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void ExceptionInAWaitConditionIsReportedLikeOneInTheBody()
+    {
+        var (host, runner) = Setup();
+        var broken = runner.StartRoutine(BadCondition());
+        runner.StartRoutine(Ticks(runner, "ok"));
+
+        var error = Assert.Throws<ComponentException>(() => host.Step());
+        Assert.IsType<KeyNotFoundException>(error.InnerException);
+        Assert.True(broken.IsDone);
+        host.Step();
+        Assert.Equal("ok@0 ok@1 ok@2", string.Join(" ", runner.Trace));
+
+        static IEnumerator BadCondition()
+        {
+            var asked = 0;
+            yield return new WaitUntil(() => ++asked > 1 ? throw new KeyNotFoundException() : false);
+        }
+    }
+
     private static IEnumerator Ticks(Runner r, string label = "t")
     {
         while (true)

@@ -54,6 +54,8 @@ public class SceneLoadingTests
         Assert.Same(op.Scene, Scenes.ActiveScene);
         Assert.Equal("Play", op.Scene!.Name);
         Assert.NotNull(op.Scene.Find("PlayRoot"));
+        op.Completed += _ => completions++;
+        Assert.Equal(2, completions);
     }
 
     [Fact]
@@ -155,6 +157,23 @@ public class SceneLoadingTests
         Assert.Same(play, leftover!.Scene);
         LoadNow("Lobby");
         Assert.False(leftover.IsAlive);
+    }
+
+    [Fact]
+    public void ThrowingCompletionHandlerIsReportedAndTheFrameGoesOn()
+    {
+        var probe = new SceneObject("keeper").AddComponent<Probe>();
+        Scenes.DontDestroyOnLoad(probe.SceneObject);
+        var op = Scenes.LoadSceneAsync("Play");
+        op.Completed += _ => throw new InvalidOperationException("handler");
+        host.StepFrames(2);
+
+        var error = Assert.Throws<ComponentException>(() => host.Step());
+        Assert.Equal("handler", error.InnerException!.Message);
+        Assert.True(op.IsDone);
+        Assert.Equal(3, probe.Updates);
+        Assert.NotNull(host.World.FindObject("PlayRoot"));
+        host.Step();
     }
 
     private sealed class Loader : Component

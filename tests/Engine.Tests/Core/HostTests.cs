@@ -114,4 +114,22 @@ public class HostTests
         Assert.False(host.StepUntil(() => false, maxFrames: 3));
         Assert.Equal(48, host.World.Time.FrameCount);
     }
+
+    [Theory]
+    [InlineData(0.02, 1.0, 0.02, 0.02)]
+    [InlineData(0.02, 0.0, 0.0, 0.02)]
+    [InlineData(0.02, 2.0, 0.04, 0.02)]
+    [InlineData(0.5, 1.0, 1.0 / 3, 0.5)] // one long stall moves game time by at most a third of a second
+    public void ScaledTimeFollowsTheTimeScale(double frame, double scale, double scaled, double unscaled)
+    {
+        var host = new HeadlessHost();
+        var time = host.World.Time;
+        time.TimeScale = (float)scale;
+        host.StepFrames(3, frame);
+        Assert.Equal(scaled, time.DeltaTime, 5);
+        Assert.Equal(unscaled, time.UnscaledDeltaTime, 5);
+        Assert.Equal(3 * scaled, time.Now, 5);
+        Assert.Equal(3 * unscaled, time.UnscaledNow, 5);
+        Assert.Equal(3, time.FrameCount);
+    }
 }

@@ -105,6 +105,20 @@ public class LifecycleTests
             s.Journal.Add("/");
             parent.SetActive(true);
         },
+        ["a child switched off stays off through its parent's toggle"] = s =>
+        {
+            var parent = new SceneObject("parent");
+            s.Add(parent, "p", p => p.RecordFrames = false);
+            var child = new SceneObject("c", parent.Transform);
+            s.Add(child, "c", p => p.RecordFrames = false);
+            s.Step();
+            child.SetActive(false);
+            s.Journal.Add("/");
+            parent.SetActive(false);
+            parent.SetActive(true);
+            s.Step();
+            Assert.False(child.ActiveInHierarchy);
+        },
         ["component added during an update"] = s =>
         {
             var o = new SceneObject("o");
@@ -177,6 +191,10 @@ public class LifecycleTests
         {
             "parent deactivation reaches children, not an inactive child",
             "p:Awake p:OnEnable c1:Awake c1:OnEnable | p:Start c1:Start p:OnDisable c1:OnDisable / p:OnEnable c1:OnEnable c2:Awake c2:OnEnable"
+        },
+        {
+            "a child switched off stays off through its parent's toggle",
+            "p:Awake p:OnEnable c:Awake c:OnEnable | p:Start c:Start c:OnDisable / p:OnDisable p:OnEnable |"
         },
         {
             "component added during an update",

@@ -266,6 +266,46 @@ public class LifecycleTests
         }
     }
 
+    /// <summary>Builds its rows from a template when it wakes, as list views and pools do.</summary>
+    private sealed class RowMaker : Component
+    {
+        public static readonly Template Row = new("row", parent =>
+        {
+            var row = new SceneObject("row", parent);
+            row.AddComponent<Probe>().Value = 5;
+            return row;
+        });
+
+        public SceneObject? Made { get; private set; }
+
+        public int MadeValueAtAwake { get; private set; } = -2;
+
+        protected internal override void Awake()
+        {
+            Made = Row.Instantiate(Transform);
+            MadeValueAtAwake = Made.GetComponent<Probe>()!.ValueAtAwake;
+        }
+    }
+
+    [Fact]
+    public void TemplateInstantiatedInAnAwakeOfABuildLeavesTheRestOfTheBuildAwake()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register("s", _ =>
+        {
+            new SceneObject("maker").AddComponent<RowMaker>();
+            new SceneObject("after").AddComponent<Probe>().Value = 9;
+        });
+        var op = host.World.Scenes.LoadSceneAsync("s");
+        Assert.True(host.StepUntil(() => op.IsDone));
+
+        var maker = op.Scene!.Find("maker")!.GetComponent<RowMaker>()!;
+        Assert.Equal(5, maker.MadeValueAtAwake); // the row is awake when Instantiate returns
+        Assert.Equal(9, op.Scene.Find("after")!.GetComponent<Probe>()!.ValueAtAwake);
+        host.Step();
+        Assert.True(op.Scene.Find("after")!.GetComponent<Probe>()!.Updates > 0);
+    }
+
     [Fact]
     public void TemplateBuiltInactiveAwakesOnFirstActivation()
     {

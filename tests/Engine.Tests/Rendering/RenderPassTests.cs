@@ -96,5 +96,7 @@ public class RenderPassTests
         ref var c = ref list.Add(DrawKind.Rect);
         Assert.Null(c.Resource);
         Assert.Equal(Color.White, c.Color);
+        Assert.Equal(0, c.Rect.X);
+        Assert.Throws<IndexOutOfRangeException>(() => list[1].Size = 3); // only this frame's commands are reachable
     }
 }

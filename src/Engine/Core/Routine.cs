@@ -104,8 +104,9 @@ public sealed class RoutineScheduler
         switch (r.Kind)
         {
             case Routine.WaitKind.Frame: return time.FrameCount > r.ResumeAfterFrame;
-            case Routine.WaitKind.Scaled: return time.Now >= r.ResumeAt - 1e-6;
-            case Routine.WaitKind.Realtime: return time.UnscaledNow >= r.ResumeAt - 1e-6;
+            // A timed wait never ends in the frame it began, however short it is.
+            case Routine.WaitKind.Scaled: return time.FrameCount > r.ResumeAfterFrame && time.Now >= r.ResumeAt - 1e-6;
+            case Routine.WaitKind.Realtime: return time.FrameCount > r.ResumeAfterFrame && time.UnscaledNow >= r.ResumeAt - 1e-6;
             case Routine.WaitKind.Condition: return !((IWait)r.WaitingOn!).KeepWaiting;
             case Routine.WaitKind.Other: return ((Routine)r.WaitingOn!).IsDone;
             case Routine.WaitKind.Task: return ((Task)r.WaitingOn!).IsCompleted;
@@ -146,11 +147,13 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds w:
                     r.Kind = Routine.WaitKind.Scaled;
-                    r.ResumeAt = time.Now + w.Seconds;
+                    r.ResumeAfterFrame = time.FrameCount;
+                    r.ResumeAt = time.Now + Seconds(w.Seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     r.Kind = Routine.WaitKind.Realtime;
-                    r.ResumeAt = time.UnscaledNow + w.Seconds;
+                    r.ResumeAfterFrame = time.FrameCount;
+                    r.ResumeAt = time.UnscaledNow + Seconds(w.Seconds);
                     return;
                 case WaitForEndOfFrame:
                     r.Kind = Routine.WaitKind.EndOfFrame;
@@ -184,6 +187,9 @@ public sealed class RoutineScheduler
         r.IsDone = true;
         ResumeWaitersOf(r);
     }
+
+    // A negative or NaN wait would otherwise never end; it waits as a zero one does.
+    private static double Seconds(float seconds) => seconds > 0 ? seconds : 0;
 
     /// <summary>Routines waiting on one that just ended go on in the same frame, wherever they are in the list.</summary>
     private void ResumeWaitersOf(Routine finished)

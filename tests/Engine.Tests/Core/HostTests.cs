@@ -120,6 +120,9 @@ public class HostTests
     [InlineData(0.02, 0.0, 0.0, 0.02)]
     [InlineData(0.02, 2.0, 0.04, 0.02)]
     [InlineData(0.5, 1.0, 1.0 / 3, 0.5)] // one long stall moves game time by at most a third of a second
+    [InlineData(-0.02, 1.0, 0.0, 0.0)]
+    [InlineData(double.NaN, 1.0, 0.0, 0.0)]
+    [InlineData(double.PositiveInfinity, 1.0, 0.0, 0.0)]
     public void ScaledTimeFollowsTheTimeScale(double frame, double scale, double scaled, double unscaled)
     {
         var host = new HeadlessHost();
@@ -131,5 +134,16 @@ public class HostTests
         Assert.Equal(3 * scaled, time.Now, 5);
         Assert.Equal(3 * unscaled, time.UnscaledNow, 5);
         Assert.Equal(3, time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void FixedStepMustBePositive(float step)
+    {
+        var time = new HeadlessHost().World.Time;
+        Assert.Throws<ArgumentOutOfRangeException>(() => time.FixedDeltaTime = step);
+        Assert.Equal(0.02f, time.FixedDeltaTime);
     }
 }

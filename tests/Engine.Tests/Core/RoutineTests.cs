@@ -52,6 +52,15 @@ public class RoutineTests
         r.Mark("b");
     }
 
+    private static IEnumerator Repeated(Runner r, float seconds)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            r.Mark("w");
+            yield return new WaitForSeconds(seconds);
+        }
+    }
+
     private static IEnumerator Outer(Runner r)
     {
         r.Mark("outer");
@@ -89,6 +98,9 @@ public class RoutineTests
         ["real-time wait runs at time scale 0"] = r => Frozen(r, realtime: true),
         ["wait until"] = r => Condition(r, until: true),
         ["wait while"] = r => Condition(r, until: false),
+        ["zero wait is one frame"] = r => Repeated(r, 0),
+        ["negative wait is one frame"] = r => Repeated(r, -5),
+        ["NaN wait is one frame"] = r => Repeated(r, float.NaN),
         ["nested enumerator"] = Outer,
         ["routine handle"] = Handle,
         ["finished waits do not cost a frame"] = Finished,
@@ -103,6 +115,9 @@ public class RoutineTests
         { "real-time wait runs at time scale 0", "a@0 b@30" },
         { "wait until", "a@0 b@5" },
         { "wait while", "a@0 b@5" },
+        { "zero wait is one frame", "w@0 w@1 w@2" },
+        { "negative wait is one frame", "w@0 w@1 w@2" },
+        { "NaN wait is one frame", "w@0 w@1 w@2" },
         { "nested enumerator", "outer@0 a@0 b@1 c@2 outer@2" },
         // The waiting routine resumes in the frame the awaited one ends.
         { "routine handle", "outer@0 a@0 b@6 c@12 outer@12" },

@@ -73,7 +73,9 @@ public class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            // Under a parent scaled to nothing (a popup opening from scale 0) no local position maps there;
+            // keeping the old one beats storing NaN that would stay after the parent grows back.
+            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse)) return;
             LocalPosition = Vector3.Transform(value, inverse);
         }
     }
@@ -101,11 +103,9 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    /// <summary>The world point in this transform's space; the origin when this transform is scaled to nothing.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
 

@@ -61,6 +61,24 @@ public class TransformTests
         Assert.True(AngleDelta(0, leaf.Transform.EulerAngles.Y) < 0.01f);
     }
 
+    [Fact]
+    public void WorldPositionUnderAParentScaledToNothingLeavesNoNaN()
+    {
+        _ = new HeadlessHost();
+        var popup = Make("popup", null, new Vector3(5, 0, 0), scale: 0);
+        var card = Make("card", popup.Transform, new Vector3(1, 0, 0));
+
+        card.Transform.Position = new Vector3(100, 0, 0);
+        Assert.Equal(Vector3.Zero, card.Transform.InverseTransformPoint(Vector3.One));
+        card.Transform.SetParent(null, keepWorld: true);
+        card.Transform.SetParent(popup.Transform, keepWorld: true);
+
+        popup.Transform.LocalScale = Vector3.One;
+        var p = card.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), p.ToString());
+        Assert.True(float.IsFinite(card.Transform.LocalScale.X));
+    }
+
     [Theory]
     [InlineData(0, 30, 0)]
     [InlineData(45, 0, 0)]

@@ -329,7 +329,8 @@ public sealed class World
         {
             var c = startQueue[i];
             c.PendingStart = false;
-            if (c.Started || c.IsDestroyed) continue;
+            // A duplicate singleton that destroys itself in Awake must not run its Start first.
+            if (c.Started || c.IsDestroyed || IsDoomed(c)) continue;
             if (!c.IsActiveAndEnabled)
             {
                 // Start waits until the component is next enabled.
@@ -339,6 +340,14 @@ public sealed class World
             Call(c, static x => x.Start(), "Start");
         }
         startQueue.Clear();
+    }
+
+    private static bool IsDoomed(Component c)
+    {
+        if (c.DestroyQueued) return true;
+        for (var o = c.SceneObjectOrNull; o != null; o = o.Parent)
+            if (o.IsDestroying) return true;
+        return false;
     }
 
     internal void RunFixedUpdates()

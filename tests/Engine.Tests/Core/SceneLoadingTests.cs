@@ -176,6 +176,42 @@ public class SceneLoadingTests
         host.Step();
     }
 
+    /// <summary>The one application object: a second copy built by a later scene removes itself.</summary>
+    private sealed class Singleton : Component
+    {
+        public int Starts { get; private set; }
+
+        protected internal override void Awake()
+        {
+            if (Liveness.IsAlive(World.GetService<Singleton>()))
+            {
+                SceneObject.Destroy();
+                return;
+            }
+            World.SetService(this);
+            World.Scenes.DontDestroyOnLoad(SceneObject);
+        }
+
+        protected internal override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void DuplicateThatDestroysItselfInAwakeNeverStarts()
+    {
+        var copies = new List<Singleton>();
+        Scenes.Register("Boot", _ => copies.Add(new SceneObject("App").AddComponent<Singleton>()));
+        LoadNow("Boot");
+        LoadNow("Boot");
+        host.Step();
+
+        Assert.Equal(2, copies.Count);
+        Assert.Equal(1, copies[0].Starts);
+        Assert.True(copies[0].IsAlive);
+        Assert.Equal(0, copies[1].Starts);
+        Assert.False(copies[1].IsAlive);
+        Assert.Empty(Scenes.ActiveScene.Roots);
+    }
+
     private sealed class Loader : Component
     {
         public readonly List<string> Trace = new();

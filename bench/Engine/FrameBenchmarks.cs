@@ -1,3 +1,4 @@
+using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Zarn.Engine;
 
@@ -7,23 +8,31 @@ namespace Zarn.Bench.Engine;
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
+    public enum Extra
+    {
+        None,
+        /// <summary>Every object also paints a rectangle, as a window frame builds its draw list.</summary>
+        Draw,
+        /// <summary>Every object also runs a routine that resumes each frame.</summary>
+        Routine,
+    }
+
     private HeadlessHost host = null!;
 
-    /// <summary>With drawing on, every object also paints a rectangle, as a window frame builds its draw list.</summary>
-    [Params(false, true)]
-    public bool Draw { get; set; }
+    [Params(Extra.None, Extra.Draw, Extra.Routine)]
+    public Extra With { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost { BuildDrawList = Draw };
+        host = new HeadlessHost { BuildDrawList = With == Extra.Draw };
         for (var i = 0; i < 2000; i++)
         {
             var o = new SceneObject("o" + i);
-            o.AddComponent<Spinner>();
-            if (!Draw) continue;
+            var spinner = o.AddComponent<Spinner>();
             var x = i % 1280;
-            o.AddComponent<Painter2D>(p => p.Paint = list => list.FillRect(new Rect(x, 0, 1, 1), Color.White));
+            if (With == Extra.Draw) o.AddComponent<Painter2D>(p => p.Paint = list => list.FillRect(new Rect(x, 0, 1, 1), Color.White));
+            if (With == Extra.Routine) spinner.StartRoutine(spinner.Pulse());
         }
         host.StepFrames(3);
     }
@@ -34,7 +43,17 @@ public class FrameBenchmarks
     private sealed class Spinner : Component
     {
         private float angle;
+        private int pulses;
 
         protected override void Update() => angle += Time.DeltaTime * 90f;
+
+        public IEnumerator Pulse()
+        {
+            while (true)
+            {
+                pulses++;
+                yield return null;
+            }
+        }
     }
 }

@@ -383,7 +383,7 @@ public class LifecycleTests
             "live object" or "destroyed object" => o,
             _ => c,
         };
-        if (what.StartsWith("destroyed object") || what == "component of a destroyed object") o.Destroy();
+        if (what is "destroyed object" or "component of a destroyed object") o.Destroy();
         if (what == "destroyed component") c.Destroy();
         host.Step();
         Assert.Equal(alive, Liveness.IsAlive(owner));

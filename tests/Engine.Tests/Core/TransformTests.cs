@@ -137,7 +137,7 @@ public class TransformTests
         { "b past the end", "acdb" },
         { "c below zero", "cabd" },
         { "b to its own place", "abcd" },
-        { "index 1 to last, then last to 1", "abdc" },
+        { "index 1 to last, last back to 1, 3 to 2", "abdc" },
     };
 
     [Theory]
@@ -163,7 +163,7 @@ public class TransformTests
             case "b past the end": T('b').SetSiblingIndex(99); break;
             case "c below zero": T('c').SetSiblingIndex(-3); break;
             case "b to its own place": T('b').SetSiblingIndex(1); break;
-            case "index 1 to last, then last to 1":
+            case "index 1 to last, last back to 1, 3 to 2":
                 parent.Transform.GetChild(1).SetAsLastSibling();
                 parent.Transform.GetChild(parent.Transform.ChildCount - 1).SetSiblingIndex(1);
                 parent.Transform.GetChild(3).SetSiblingIndex(2);

@@ -116,7 +116,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (Content == null || !IsActiveAndEnabled) return;
         UpdateBounds();
-        RectTransformUtility.ScreenToLocal(ViewRect, eventData.Position, out pointerStart);
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        RectTransformUtility.ScreenToLocal(ViewRect, eventData.PressPosition, out pointerStart);
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }

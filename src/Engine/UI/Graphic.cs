@@ -42,6 +42,9 @@ public abstract class Graphic : Component, IRectListener
         return c with { A = c.A * ctx.Alpha };
     }
 
+    /// <summary>Whether drawing can reach past the rectangle (overflowing text), which rules out culling by it.</summary>
+    public virtual bool MayDrawOutsideRect => false;
+
     /// <summary>Appends the graphic's drawing to the frame.</summary>
     protected internal abstract void Draw(ref UIDrawContext ctx);
 

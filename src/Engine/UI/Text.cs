@@ -142,6 +142,9 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Wraps user text so none of it is read as tags (names and chat lines in formatted labels).</summary>
     public static string Escape(string userText) => "<noparse>" + userText.Replace("</noparse>", "", StringComparison.Ordinal) + "</noparse>";
 
+    public override bool MayDrawOutsideRect =>
+        horizontalOverflow == HorizontalWrapMode.Overflow || verticalOverflow == VerticalWrapMode.Overflow || GetComponent<Shadow>() != null;
+
     private Font Bold => boldFont ?? Font.DefaultBold;
 
     private ITextMeasurer Measurer => SceneObjectOrNull != null ? World.TextMeasurer : EstimatedTextMeasurer.Instance;

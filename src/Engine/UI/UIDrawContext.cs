@@ -12,6 +12,8 @@ public struct UIDrawContext
     public float Alpha;
     internal Canvas Canvas;
     internal Vector2 Screen;
+    internal Rect Clip;
+    internal bool HasClip;
     private Matrix4x4 matrix;
     private bool projected;
 

@@ -173,6 +173,8 @@ public sealed class UISystem
         var alpha = ctx.Alpha;
         var clips = 0;
         var hideGraphics = false;
+        var savedClip = default(Rect);
+        var savedHasClip = false;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -193,6 +195,8 @@ public sealed class UISystem
                 {
                     if (hideGraphics || ctx.Alpha <= 0) continue;
                     ctx.Begin(rt);
+                    // Rows scrolled out of a viewport cost nothing to draw.
+                    if (ctx.HasClip && !gr.MayDrawOutsideRect && !Overlaps(ctx.ScreenBounds(rt.Rect), ctx.Clip)) continue;
                     gr.Draw(ref ctx);
                 }
                 else if (c is IDraw2D d) d.Draw2D(ctx.List);
@@ -201,18 +205,25 @@ public sealed class UISystem
                 if (components[i] is IClipper { IsClipping: true } && components[i].Enabled)
                 {
                     ctx.Begin(rt);
-                    ctx.List.PushClip(ctx.ScreenBounds(rt.Rect));
+                    var bounds = ctx.ScreenBounds(rt.Rect);
+                    ctx.List.PushClip(bounds);
+                    if (clips == 0) { savedClip = ctx.Clip; savedHasClip = ctx.HasClip; }
+                    ctx.Clip = ctx.HasClip ? ctx.Clip.Intersect(bounds) : bounds;
+                    ctx.HasClip = true;
                     clips++;
                 }
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i].SceneObject, canvas, ref ctx);
         for (var i = 0; i < clips; i++) ctx.List.PopClip();
+        if (clips > 0) { ctx.Clip = savedClip; ctx.HasClip = savedHasClip; }
         for (var i = components.Count - 1; i >= 0; i--)
             if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed) d.AfterChildren2D(ctx.List);
         ctx.Alpha = alpha;
         ctx.Canvas = canvasOwner;
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     // ---- hit testing ----
 

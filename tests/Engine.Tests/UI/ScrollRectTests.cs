@@ -138,4 +138,15 @@ public class ScrollRectTests
         var clip = Assert.Single(draw, c => c.Kind == DrawKind.PushClip);
         Assert.Equal(new Rect(490, 260, 300, 200), clip.Rect);
     }
+
+    [Fact]
+    public void RowsOutsideTheViewportAreNotDrawn()
+    {
+        var (scene, scroll) = Make(MovementType.Clamped);
+        for (var i = 0; i < 10; i++)
+            UIFactory.CreateImage("Row" + i, scroll.Content!, Color.White, new(300, 60), new(0, 270 - 60 * i));
+        Assert.Equal(4, scene.Draw().Count(c => c.Kind == DrawKind.Rect && c.Color == Color.White));
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(4, scene.Draw().Count(c => c.Kind == DrawKind.Rect && c.Color == Color.White));
+    }
 }

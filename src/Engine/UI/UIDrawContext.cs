@@ -87,7 +87,13 @@ public struct UIDrawContext
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (color.A <= 0) return;
-        List.Triangle(ToScreen(a), ToScreen(b), ToScreen(c), color);
+        var sa = ToScreen(a);
+        var sb = ToScreen(b);
+        var sc = ToScreen(c);
+        // The window draws only triangles wound counter-clockwise on screen (negative cross with y down).
+        var cross = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
+        if (cross > 0) (sb, sc) = (sc, sb);
+        List.Triangle(sa, sb, sc, color);
     }
 
     /// <summary>Text with its top-left corner at a local point.</summary>

@@ -114,9 +114,9 @@ public class DrawingTests
         Assert.Equal(triangles, fan.Length);
         if (triangles == 0) return;
         // Clockwise from the bottom: a quarter ends at the left edge, a half at the top.
-        Assert.Equal(new Vector3(640, 410, 0), fan[0].B);
-        Assert.Equal(endX, fan[^1].C.X, 3);
-        Assert.Equal(endY, fan[^1].C.Y, 3);
+        Assert.Contains(new Vector3(640, 410, 0), new[] { fan[0].B, fan[0].C });
+        Assert.Contains(new[] { fan[^1].B, fan[^1].C }, p => MathF.Abs(p.X - endX) < 1e-3f && MathF.Abs(p.Y - endY) < 1e-3f);
+        Assert.All(fan, t => Assert.True((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X) <= 0));
     }
 
     [Fact]

@@ -219,7 +219,7 @@ public sealed class EventSystem : Component
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
+            if (components[i] is T && components[i].IsActiveAndEnabled && (components[i] is not EventTrigger et || et.Handles<T>())) return true;
         return false;
     }
 

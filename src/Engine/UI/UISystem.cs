@@ -158,6 +158,8 @@ public sealed class UISystem
         {
             var canvas = order[i];
             if (!canvas.IsActiveAndEnabled) continue;
+            // A world-space canvas behind its camera would project mirrored: it is not drawn.
+            if (canvas.RootCanvas.RenderMode == RenderMode.WorldSpace && canvas.WorldToScreen(canvas.Transform.Position).Z <= 0) continue;
             var ctx = new UIDrawContext { List = list, Alpha = StartAlpha(canvas), Canvas = canvas, Screen = ScreenSize };
             DrawTree(canvas.SceneObject, canvas, ref ctx);
         }

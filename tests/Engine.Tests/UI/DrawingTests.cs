@@ -168,4 +168,18 @@ public class DrawingTests
         image.SetNativeSize();
         Assert.Equal(new Vector2(48, 20), image.RectTransform.Size);
     }
+
+    [Fact]
+    public void NestedCanvasWithItsOwnSortingDrawsInItsOwnTurnWithItsGroupsAlpha()
+    {
+        var scene = new UIScene();
+        var popup = UIFactory.CreateRect("Popup", scene.Root, new(100, 100));
+        popup.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        var nested = popup.SceneObject.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = 50; });
+        UIFactory.CreateImage("Top", popup, Color.Red, new(10, 10));
+        UIFactory.CreateImage("After", scene.Root, Color.Green, new(10, 10));
+        var rects = scene.Draw().Where(c => c.Kind == DrawKind.Rect).ToArray();
+        Assert.Equal([Color.Green, Color.Red with { A = 0.5f }], rects.Select(r => r.Color).ToArray());
+        Assert.False(nested.IsRootCanvas);
+    }
 }

@@ -54,6 +54,11 @@ public sealed class AspectRatioFitter : Component, ILayoutSelfController, IRectL
 
     void IRectListener.OnRectChanged() => Dirty();
 
+    void IRectListener.OnParentRectChanged()
+    {
+        if (mode is AspectMode.FitInParent or AspectMode.EnvelopeParent) Dirty();
+    }
+
     private void Dirty()
     {
         if (SceneObjectOrNull != null && Transform is RectTransform rt) UISystem.For(World).MarkLayoutDirty(rt);

@@ -183,7 +183,9 @@ public sealed class EventSystem : Component
         if (input.BackPressed)
         {
             // Escape first closes the editing, as the phone's back button hides its keyboard.
-            if (field is { IsFocused: true }) field.DeactivateInputField();
+            var open = UISystem.For(World).OpenDropdown;
+            if (open is { IsAlive: true, IsExpanded: true }) open.Hide();
+            else if (field is { IsFocused: true }) field.DeactivateInputField();
             else BackPressed.Invoke();
         }
     }

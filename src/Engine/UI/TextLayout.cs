@@ -112,16 +112,21 @@ internal sealed class TextLayout
         }
     }
 
+    /// <summary>How many leading characters fit the width (a binary search: a pasted run of letters can be long).</summary>
     private static int Fit(ITextMeasurer measurer, Font font, string s, float size, float width)
     {
-        var n = 0;
-        for (var i = 1; i <= s.Length; i++)
+        int lo = 0, hi = s.Length;
+        while (lo < hi)
         {
-            if (i < s.Length && char.IsLowSurrogate(s[i])) continue;
-            if (measurer.Measure(font, s[..i], size, 0).X > width + 0.01f) break;
-            n = i;
+            var mid = (lo + hi + 1) / 2;
+            if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid--;
+            if (mid <= lo) { mid = lo + 1; if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid++; }
+            if (mid > hi) break;
+            if (measurer.Measure(font, s[..mid], size, 0).X > width + 0.01f) hi = mid - 1;
+            else lo = mid;
         }
-        return n;
+        if (lo < s.Length && lo > 0 && char.IsLowSurrogate(s[lo])) lo--;
+        return lo;
     }
 
     private void EndLine(ITextMeasurer measurer, Font regular, ref float lineTop, float lineSpacing, float baseSize, float alignX, float maxWidth, bool wrap)

@@ -38,6 +38,9 @@ public sealed class UISystem
 
     internal static UISystem? ForOrNull(World? world) => world?.GetService<UISystem>();
 
+    /// <summary>The dropdown whose list is open, which Escape closes first.</summary>
+    internal Dropdown? OpenDropdown { get; set; }
+
     /// <summary>The pointer and keyboard router, made on first use and kept across scene loads.</summary>
     public EventSystem EventSystem
     {

@@ -1,7 +1,5 @@
 namespace Zarn.Engine.UI;
 
-public enum AspectMode { None, WidthControlsHeight, HeightControlsWidth, FitInParent, EnvelopeParent }
-
 /// <summary>Keeps its rectangle at a width-to-height ratio, from one side or against the parent.</summary>
 public sealed class AspectRatioFitter : Component, ILayoutSelfController, IRectListener
 {

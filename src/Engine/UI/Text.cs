@@ -134,7 +134,7 @@ public class Text : Graphic, ILayoutElement
         get { EnsureLayout(); return shownLines; }
     }
 
-    /// <summary>The laid-out pieces, offsets below the rectangle's top-left corner.</summary>
+    /// <summary>The laid-out runs, offsets below the rectangle's top-left corner.</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get { EnsureLayout(); return layout.Runs; }

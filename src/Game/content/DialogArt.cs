@@ -21,8 +21,11 @@ public static class DialogArt
     public static readonly Color Cell = Color.FromBytes(48, 70, 128);
     public static readonly Color Info = Color.FromBytes(12, 18, 36, 235);
 
-    /// <summary>A white rounded rectangle with an optional inner edge line; tint it through the image colour.</summary>
-    public static Sprite RoundedRect(int radius, int edge = 0, Color? edgeColor = null)
+    /// <summary>
+    /// A rounded rectangle of <paramref name="fill"/> (white by default, to tint through the image colour)
+    /// with an optional rim of <paramref name="edgeColor"/> drawn inside its outline.
+    /// </summary>
+    public static Sprite RoundedRect(int radius, int edge = 0, Color? edgeColor = null, Color? fill = null)
     {
         var size = radius * 2 + 2;
         var tex = new Texture2D(size, size) { Name = $"rounded-{radius}-{edge}" };
@@ -35,9 +38,10 @@ public static class DialogArt
             var p = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - new Vector2(inner);
             var outside = Vector2.Max(p, Vector2.Zero).Length() + MathF.Min(MathF.Max(p.X, p.Y), 0) - radius;
             var alpha = Math.Clamp(0.5f - outside, 0, 1);
-            var c = Color.White;
-            if (edge > 0 && outside > -edge) c = Color.Lerp(edgeColor ?? Color.White, Color.White, Math.Clamp(-edge - outside + 1, 0, 1));
-            tex.SetPixel(x, y, c.WithAlpha(alpha));
+            var c = fill ?? Color.White;
+            // The rim fades into the fill over one pixel.
+            if (edge > 0) c = Color.Lerp(edgeColor ?? Color.White, c, Math.Clamp(-edge - outside, 0, 1));
+            tex.SetPixel(x, y, c.WithAlpha(c.A * alpha));
         }
         tex.Apply();
         return new Sprite(tex, border: SpriteBorder.All(radius)) { Name = tex.Name };

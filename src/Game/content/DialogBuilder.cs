@@ -53,18 +53,24 @@ public static class DialogBuilder
         var (root, panel) = Frame("PopupAlertItems", parent, T("Phần thưởng"), new Vector2(820, 400));
         var dialog = root.AddComponent<AlertItems>();
         dialog.txtMessage = Message(panel, new Vector2(0, 105), new Vector2(740, 60));
-        var row = UIFactory.CreateRect("Items", panel.Transform, new Vector2(740, 130), new Vector2(0, -5));
+        var row = UIFactory.CreateRect("Items", panel.Transform, new Vector2(740, 130), new Vector2(0, 5));
         dialog.items = row;
-        var cellSprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge);
-        const float step = 120;
+        // Centres however many cells are shown.
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.Spacing = 16;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            g.ChildControlWidth = g.ChildControlHeight = false;
+            g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
+        });
+        var cellSprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, DialogArt.Cell);
         for (var i = 0; i < cells; i++)
         {
-            var x = (i - (cells - 1) / 2f) * step;
-            var bg = DialogArt.Sliced("Item" + i, row, cellSprite, DialogArt.Cell, new Vector2(104, 104), new Vector2(x, 10));
+            var bg = DialogArt.Sliced("Item" + i, row, cellSprite, Color.White, new Vector2(104, 104));
             var item = bg.SceneObject.AddComponent<Item>();
             item.bg = bg;
             item.img = UIFactory.CreateImage("Icon", bg.Transform, Color.White, new Vector2(72, 72));
-            item.frame = DialogArt.Sliced("Frame", bg.Transform, cellSprite, new Color(1, 1, 1, 0.15f), new Vector2(104, 104));
+            item.frame = DialogArt.Sliced("Frame", bg.Transform, DialogArt.RoundedRect(12, 2, DialogArt.Title, Color.Clear), Color.White, new Vector2(104, 104));
             item.frame.RaycastTarget = false;
             item.txtValue = UIFactory.CreateText("Value", bg.Transform, "", 18, DialogArt.Title, new Vector2(116, 28), new Vector2(0, -68));
             item.btn = bg.SceneObject.AddComponent<UIButton>();
@@ -121,7 +127,7 @@ public static class DialogBuilder
         root.AddComponent<CanvasGroup>();
         // The backdrop takes every click, so nothing under an open dialog reacts.
         UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge), DialogArt.Panel, size);
+        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size);
         var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
         bar.RaycastTarget = false;
         var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50));

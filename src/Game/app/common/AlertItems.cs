@@ -56,7 +56,12 @@ public class AlertItems : UIDialog
             item.btn.onDown = () => ShowInfo(item.Transform, name);
         }
         if (item.txtValue != null) item.txtValue.Value = label;
-        if (item.img != null) item.img.Sprite = ServiceHooks.GetIconShop?.Invoke(res);
+        if (item.img != null)
+        {
+            item.img.Sprite = ServiceHooks.GetIconShop?.Invoke(res);
+            // An image without a sprite would draw a plain box; an unknown icon shows nothing instead.
+            item.img.Enabled = item.img.Sprite != null;
+        }
     }
 
     private void ShowInfo(Transform cell, string name)

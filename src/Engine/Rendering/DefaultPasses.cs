@@ -68,7 +68,8 @@ public sealed class Screen2DPass : IRenderPass
 {
     public void Render(World world, DrawList list)
     {
-        foreach (var scene in world.Scenes.Loaded) DrawRoots(scene, list);
+        var loaded = world.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) DrawRoots(loaded[i], list);
         DrawRoots(world.Scenes.Persistent, list);
     }
 

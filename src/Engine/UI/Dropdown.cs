@@ -123,6 +123,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             item.OnClick.AddListener(() => { Hide(); Value = index; });
         }
         list = scroll.SceneObject;
+        UISystem.For(World).OpenDropdown = this;
     }
 
     public void Hide()
@@ -132,6 +133,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (blocker is { IsAlive: true }) World.DestroyImmediate(blocker);
         list = null;
         blocker = null;
+        if (UISystem.ForOrNull(SceneObjectOrNull?.World) is { } ui && ui.OpenDropdown == this) ui.OpenDropdown = null;
     }
 
     protected internal override void OnDisable()

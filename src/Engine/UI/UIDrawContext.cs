@@ -17,11 +17,10 @@ public struct UIDrawContext
     private Matrix4x4 matrix;
     private bool projected;
 
-    internal void Begin(RectTransform rt)
-    {
-        matrix = rt.WorldMatrix;
-        projected = Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace;
-    }
+    /// <summary>Set once per canvas: whether points go through the camera.</summary>
+    internal bool Projected { set => projected = value; }
+
+    internal void Begin(RectTransform rt) => matrix = rt.WorldMatrix;
 
     public Vector2 ToScreen(Vector2 local)
     {

@@ -56,4 +56,18 @@ public class DropdownTests
         dropdown.RefreshShownValue();
         Assert.Equal("Vietnamobile", dropdown.ShownText);
     }
+
+    [Fact]
+    public void EscapeClosesTheOpenListBeforeMeaningBack()
+    {
+        var (scene, dropdown, _) = Make();
+        var backs = 0;
+        scene.Events.BackPressed.AddListener(() => backs++);
+        scene.Click(640, 360);
+        scene.Tap(Key.Escape);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, backs);
+        scene.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+    }
 }

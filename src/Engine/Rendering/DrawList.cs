@@ -6,10 +6,10 @@ public enum DrawKind : byte
 {
     /// <summary>Fill the whole design screen with <see cref="DrawCommand.Color"/>.</summary>
     Clear,
-    /// <summary>Start a 3D pass: camera at A looking at B with up C, fov or ortho size in Size, viewport in Rect.</summary>
+    /// <summary>Start a 3D pass: camera at A looking at B with up C, fov or ortho size in Size, viewport in Rect, into Resource (a RenderTexture, first cleared to Color) when set.</summary>
     Begin3D,
     End3D,
-    /// <summary>A primitive or model with world matrix, colour and optional texture.</summary>
+    /// <summary>A primitive or model with world matrix, colour and optional texture; a quad shows only the Source pixels when Source is not empty.</summary>
     Mesh,
     /// <summary>A 3D line from A to B.</summary>
     Line3D,

@@ -20,7 +20,7 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Mesh quad;
     private readonly Shader shader;
     private readonly bool ownsShader;
-    private Material material;
+    private Raylib_cs.Material material;
     private readonly GpuTexture whiteTexture;
 
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -0.5f, 0);

@@ -40,13 +40,8 @@ public sealed class AdmobManager : Component
 
     private IAdvertisements? ads;
     private MainThreadQueue? mainQueue;
-    private int mainThreadId;
 
-    protected override void Awake()
-    {
-        Instance = this;
-        mainThreadId = Environment.CurrentManagedThreadId;
-    }
+    protected override void Awake() => Instance = this;
 
     protected override void Start() => SetUp();
 
@@ -179,10 +174,11 @@ public sealed class AdmobManager : Component
 
     private void HideOverlay() => HideLoading?.Invoke();
 
-    // Screens are touched only from the main thread; an event raised elsewhere waits for the next pump.
+    // Screens are touched only from the main thread. The network may raise events on any thread, so every
+    // event waits for the next pump of the main-thread queue, which keeps their order.
     private void OnMain(Action action)
     {
-        if (Environment.CurrentManagedThreadId == mainThreadId || mainQueue == null) Run(action);
+        if (mainQueue == null) Run(action);
         else mainQueue.Post(() => Run(action));
     }
 

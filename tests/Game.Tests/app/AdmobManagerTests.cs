@@ -101,4 +101,24 @@ public sealed class AdmobManagerTests : IDisposable
         Assert.False(ads.IsBannerVisible);
         Assert.True(ads.IsInitialized);
     }
+
+    [Fact]
+    public void EventsRaisedOnAnotherThreadReachTheScreensOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threaded = new ThreadedAdvertisements();
+        w.World.SetService<IAdvertisements>(threaded);
+        w.World.MakeCurrent();
+        var m = w.AddLongLived<AdmobManager>("AdmobManager (phone)");
+        var seen = new List<string>();
+        string Where() => Environment.CurrentManagedThreadId == mainThread ? "main" : "other";
+        m.HideLoading = () => seen.Add("hide on " + Where());
+        m.RequestRewardedAd(() => seen.Add("reward on " + Where()));
+        threaded.Last!.Join();
+        Assert.Empty(seen);
+        w.Host.Step();
+        threaded.Last!.Join();
+        w.Host.Step();
+        Assert.Equal(["hide on main", "reward on main"], seen);
+    }
 }

@@ -112,6 +112,23 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         Assert.Equal(2, server.RequestCount("/AssetBundles/1.0.7/android/android"));
     }
 
+    [Fact]
+    public async Task SceneLoadSharesADownloadAlreadyUnderWay()
+    {
+        await InitAsync(manager, w);
+        AssetBundle? fromDownload = null;
+        w.World.MakeCurrent();
+        manager.StartRoutine(manager.LoadAssetBundle("login_scene", false, null, b => fromDownload = b));
+        var download = new List<float>();
+        var finished = false;
+        manager.LoadSceneAsync("login_scene", "LoginScene", LoadSceneMode.Single, download.Add, null, () => finished = true);
+        await w.StepUntilAsync(() => finished);
+        Assert.NotNull(fromDownload);
+        Assert.Same(fromDownload, manager.GetLoadedAssetBundle("login_scene"));
+        Assert.Equal(1f, download[^1]);
+        Assert.Equal(1, server.RequestCount(BundlePath));
+    }
+
     public static TheoryData<string, string, int> Failures => new()
     {
         // bundle, scene, status the server answers the bundle with (0: served as packed)

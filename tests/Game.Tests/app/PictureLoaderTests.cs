@@ -75,6 +75,19 @@ public sealed class PictureLoaderTests : IAsyncLifetime
         Assert.Equal(1, server.RequestCount("/avatar.png"));
     }
 
+    [Fact]
+    public async Task TwoLoadsStartedTogetherBothDownloadAndLeaveOneWholeFile()
+    {
+        var url = Url("avatar.png");
+        var done = 0;
+        w.World.MakeCurrent();
+        holder.StartRoutine(GameUtils.LoadSpriteFormUrl(url, true, s => { if (s != null) done++; }));
+        holder.StartRoutine(GameUtils.LoadSpriteFormUrl(url, true, s => { if (s != null) done++; }));
+        await w.StepUntilAsync(() => done == 2);
+        Assert.Equal(2, server.RequestCount("/avatar.png"));
+        Assert.NotNull(GameUtils.SpriteFromBytes(File.ReadAllBytes(CachePath(url))));
+    }
+
     [Theory]
     [InlineData("missing.png")]         // 404
     [InlineData("not-a-picture.png")]   // not a picture

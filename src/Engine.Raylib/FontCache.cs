@@ -13,8 +13,8 @@ namespace Zarn.Engine.Raylib;
 /// </summary>
 internal sealed class FontCache : ITextMeasurer, IDisposable
 {
-    /// <summary>Sizes each font is rasterised at; text is drawn from the smallest not below its size.</summary>
-    public static readonly int[] BaseSizes = { 16, 32, 64 };
+    /// <summary>Sizes each font is rasterised at (each when first needed); text is drawn from the smallest not below its size.</summary>
+    public static readonly int[] BaseSizes = { 16, 24, 32, 48, 64 };
 
     /// <summary>Thai is drawn from a font that has it (unshaped), since the usual UI fonts do not.</summary>
     private static readonly string[] ThaiFontPaths =

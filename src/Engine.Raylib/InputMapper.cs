@@ -15,6 +15,9 @@ internal sealed class InputMapper
 
     private string lastClipboard = "";
 
+    /// <summary>Which window key feeds which engine key.</summary>
+    internal static IReadOnlyList<(Key Key, KeyboardKey Native)> KeyTable => Keys;
+
     public void Apply(Input input, Letterbox letterbox)
     {
         // Presses come from the queue too, so a key pressed and released within one frame still counts.

@@ -84,14 +84,22 @@ public sealed class RaylibHost : IDisposable
     public bool Open()
     {
         if (renderer != null) return true;
-        if (DisplayProblem() != null) return false;
+        if (DisplayProblem() is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
         // Raylib warns for every tall Vietnamese capital at small sizes; our own checks report real failures.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (host.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
-        if (!RL.IsWindowReady()) return false;
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("The window library could not open a window on this display.");
+            return false;
+        }
         // Escape is the game's back button, never a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);

@@ -52,13 +52,21 @@ public sealed class ClientProgramTests
         Assert.DoesNotContain("Exception", errors);
     }
 
-    [DisplayFact]
-    public void FirstSceneShowsBackgroundAndVersion()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]   // the same run asked for through the environment
+    public void FirstSceneShowsBackgroundAndVersion(bool byEnvironment)
     {
         var path = Path.Combine(Path.GetTempPath(), $"zarn-client-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, output, errors) = ClientRun.Start(new[] { "--frames", "5", "--screenshot", path });
+            var (code, output, errors) = byEnvironment
+                ? ClientRun.Start(Array.Empty<string>(), info =>
+                {
+                    info.Environment[RaylibHostOptions.FramesVariable] = "5";
+                    info.Environment[RaylibHostOptions.ScreenshotVariable] = path;
+                })
+                : ClientRun.Start(new[] { "--frames", "5", "--screenshot", path });
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             var shot = ImageFile.Load(path);
             Assert.NotNull(shot);

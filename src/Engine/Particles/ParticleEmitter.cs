@@ -7,15 +7,13 @@ namespace Zarn.Engine;
 /// looping), moves them under gravity, and draws each as a camera-facing quad whose size and colour follow
 /// the curves over its life. Time is the scaled frame time; the random source can be seeded for tests.
 /// </summary>
-public sealed class ParticleEmitter : MeshRenderer
+public sealed class ParticleEmitter : Renderer
 {
     private Particle[] particles = new Particle[16];
     private float emitDebt;
     private bool emitting;
     // The first step of a cycle includes its start, so a burst at 0 fires.
     private bool cycleStartIncluded = true;
-
-    public ParticleEmitter() => Primitive = Primitive.Quad;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 5;
@@ -250,7 +248,7 @@ public sealed class ParticleEmitter : MeshRenderer
         var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
         var toWorld = SimulationSpace == ParticleSimulationSpace.Local ? Transform.WorldMatrix : Matrix4x4.Identity;
         var scale = SimulationSpace == ParticleSimulationSpace.Local ? Transform.LossyScale.X : 1;
-        var texture = Resource ?? SharedMaterial.Texture;
+        var texture = SharedMaterial.Texture;
         for (var i = 0; i < ParticleCount; i++)
         {
             ref readonly var p = ref particles[i];

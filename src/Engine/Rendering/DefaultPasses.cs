@@ -4,9 +4,9 @@ namespace Zarn.Engine;
 public sealed class Render3DPass : IRenderPass
 {
     private readonly List<Camera> sorted = new();
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly Dictionary<MeshRenderer, int> order = new();
-    private readonly Comparison<MeshRenderer> byLayer;
+    private readonly List<Renderer> renderers = new();
+    private readonly Dictionary<Renderer, int> order = new();
+    private readonly Comparison<Renderer> byLayer;
 
     public Render3DPass()
     {
@@ -49,7 +49,7 @@ public sealed class Render3DPass : IRenderPass
         }
     }
 
-    private void SortRenderers(List<MeshRenderer> source)
+    private void SortRenderers(List<Renderer> source)
     {
         renderers.Clear();
         renderers.AddRange(source);
@@ -68,7 +68,8 @@ public sealed class Screen2DPass : IRenderPass
 {
     public void Render(World world, DrawList list)
     {
-        foreach (var scene in world.Scenes.Loaded) DrawRoots(scene, list);
+        var loaded = world.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) DrawRoots(loaded[i], list);
         DrawRoots(world.Scenes.Persistent, list);
     }
 

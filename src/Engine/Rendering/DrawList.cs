@@ -65,7 +65,14 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
-    public ref DrawCommand this[int index] => ref commands[index];
+    public ref DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new IndexOutOfRangeException();
+            return ref commands[index];
+        }
+    }
 
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
 
@@ -79,8 +86,8 @@ public sealed class DrawList
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        // Slots past Count are always default: Reset clears what was used and growth adds cleared slots.
         ref var c = ref commands[Count++];
-        c = default;
         c.Kind = kind;
         c.Color = Color.White;
         return ref c;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn.Engine;
 
 /// <summary>A polyline in 3D through its points (world points, or local to the object), in one colour.</summary>
-public sealed class LineRenderer : MeshRenderer
+public sealed class LineRenderer : Renderer
 {
     public List<Vector3> Positions { get; } = new();
 

@@ -7,11 +7,9 @@ namespace Zarn.Engine;
 /// set, <see cref="Frame"/> picks the picture (clips drive it). Sorting layer and order put sprites over
 /// one another, since they usually share a depth.
 /// </summary>
-public sealed class SpriteRenderer : MeshRenderer, IFrameTarget
+public sealed class SpriteRenderer : Renderer, IFrameTarget
 {
     private int frame;
-
-    public SpriteRenderer() => Primitive = Primitive.Quad;
 
     public SpriteFrame? Sprite { get; set; }
 

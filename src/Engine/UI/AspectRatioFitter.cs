@@ -1,7 +1,5 @@
 namespace Zarn.Engine.UI;
 
-public enum AspectMode { None, WidthControlsHeight, HeightControlsWidth, FitInParent, EnvelopeParent }
-
 /// <summary>Keeps its rectangle at a width-to-height ratio, from one side or against the parent.</summary>
 public sealed class AspectRatioFitter : Component, ILayoutSelfController, IRectListener
 {
@@ -53,6 +51,11 @@ public sealed class AspectRatioFitter : Component, ILayoutSelfController, IRectL
     protected internal override void OnEnable() => Dirty();
 
     void IRectListener.OnRectChanged() => Dirty();
+
+    void IRectListener.OnParentRectChanged()
+    {
+        if (mode is AspectMode.FitInParent or AspectMode.EnvelopeParent) Dirty();
+    }
 
     private void Dirty()
     {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Zarn.Engine.UI;
 
-public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-
 /// <summary>
 /// Decides a screen canvas's scale factor: constant, or the screen against a reference resolution
 /// (matched on width, height or a logarithmic mix of both).

@@ -1,7 +1,5 @@
 namespace Zarn.Engine.UI;
 
-public enum FitMode { Unconstrained, MinSize, PreferredSize }
-
 /// <summary>Sizes its own rectangle to what its content wants (a label to its text, a list to its rows).</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController, IRectListener
 {

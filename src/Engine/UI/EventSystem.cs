@@ -24,6 +24,9 @@ public sealed class EventSystem : Component
     /// <summary>Raised on Escape (the phone's back button) when no input field took it.</summary>
     public UIEvent BackPressed { get; } = new();
 
+    /// <summary>Whether an input field is being typed into (game keys such as Space and WASD should wait).</summary>
+    public bool IsEditingText => CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
+
     /// <summary>Whether the pointer is over any user-interface graphic this frame.</summary>
     public bool IsPointerOverUI => Pointer.CurrentRaycast != null;
 
@@ -183,7 +186,9 @@ public sealed class EventSystem : Component
         if (input.BackPressed)
         {
             // Escape first closes the editing, as the phone's back button hides its keyboard.
-            if (field is { IsFocused: true }) field.DeactivateInputField();
+            var open = UISystem.For(World).OpenDropdown;
+            if (open is { IsAlive: true, IsExpanded: true }) open.Hide();
+            else if (field is { IsFocused: true }) field.DeactivateInputField();
             else BackPressed.Invoke();
         }
     }
@@ -219,7 +224,7 @@ public sealed class EventSystem : Component
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
+            if (components[i] is T && components[i].IsActiveAndEnabled && (components[i] is not EventTrigger et || et.Handles<T>())) return true;
         return false;
     }
 

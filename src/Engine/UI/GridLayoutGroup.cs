@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Zarn.Engine.UI;
 
-public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }
-
-public enum GridAxis { Horizontal, Vertical }
-
-public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
-
 /// <summary>Children in cells of one size, filled row by row (or column by column) from a corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {

@@ -197,27 +197,27 @@ public class Image : Graphic, ILayoutElement
     private (Vector2 Centre, float Start, float Sweep) RadialSetup(Rect rect)
     {
         var o = ((FillOrigin % 4) + 4) % 4;
-        switch (FillMethod)
+        const float quarter = MathF.PI / 2;
+        return FillMethod switch
         {
-            case FillMethod.Radial90:
+            // From a corner (bottom-left, top-left, top-right, bottom-right), sweeping from one edge.
+            FillMethod.Radial90 => o switch
             {
-                // Corners bottom-left, top-left, top-right, bottom-right; the sweep starts along an edge.
-                Vector2[] corners = [new(rect.X, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.Y)];
-                float[] starts = [MathF.PI / 2, 0, -MathF.PI / 2, MathF.PI];
-                return (corners[o], starts[o], MathF.PI / 2);
-            }
-            case FillMethod.Radial180:
+                0 => (new Vector2(rect.X, rect.Y), quarter, quarter),
+                1 => (new Vector2(rect.X, rect.YMax), 0, quarter),
+                2 => (new Vector2(rect.XMax, rect.YMax), -quarter, quarter),
+                _ => (new Vector2(rect.XMax, rect.Y), MathF.PI, quarter),
+            },
+            // From the middle of an edge (bottom, left, top, right).
+            FillMethod.Radial180 => o switch
             {
-                Vector2[] edges = [new(rect.Center.X, rect.Y), new(rect.X, rect.Center.Y), new(rect.Center.X, rect.YMax), new(rect.XMax, rect.Center.Y)];
-                float[] starts = [MathF.PI, MathF.PI / 2, 0, -MathF.PI / 2];
-                return (edges[o], starts[o], MathF.PI);
-            }
-            default:
-            {
-                float[] starts = [-MathF.PI / 2, MathF.PI, MathF.PI / 2, 0];
-                return (rect.Center, starts[o], MathF.PI * 2);
-            }
-        }
+                0 => (new Vector2(rect.Center.X, rect.Y), MathF.PI, MathF.PI),
+                1 => (new Vector2(rect.X, rect.Center.Y), quarter, MathF.PI),
+                2 => (new Vector2(rect.Center.X, rect.YMax), 0, MathF.PI),
+                _ => (new Vector2(rect.XMax, rect.Center.Y), -quarter, MathF.PI),
+            },
+            _ => (rect.Center, o switch { 0 => -quarter, 1 => MathF.PI, 2 => quarter, _ => 0 }, MathF.PI * 2),
+        };
     }
 
     /// <summary>Where the ray from the centre at the angle leaves the rectangle.</summary>

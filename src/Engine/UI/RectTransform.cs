@@ -169,7 +169,19 @@ public sealed class RectTransform : Transform
         NotifyRectChanged();
         var children = Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child) child.Refresh();
+            if (children[i] is RectTransform child)
+            {
+                child.Refresh();
+                child.NotifyParentRectChanged();
+            }
+    }
+
+    private void NotifyParentRectChanged()
+    {
+        if (SceneObject == null) return;
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IRectListener l) l.OnParentRectChanged();
     }
 
     private void NotifyRectChanged()
@@ -213,6 +225,8 @@ internal interface IRectListener
     void OnRectChanged();
 
     void OnChildRectChanged(RectTransform child) { }
+
+    void OnParentRectChanged() { }
 
     void OnChildrenChanged() { }
 }

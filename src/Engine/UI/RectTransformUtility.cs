@@ -46,4 +46,7 @@ public static class RectTransformUtility
         }
         return Rect.FromMinMax(minX, minY, maxX, maxY);
     }
+
+    /// <summary>The design-screen point at the rectangle's centre (where a test or a tutorial taps it).</summary>
+    public static System.Numerics.Vector2 ScreenCenter(RectTransform rect) => ScreenBounds(rect).Center;
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Zarn.Engine.UI;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along its track (the fill or
 /// handle area, else its own rectangle). The fill stretches to the value and the handle sits at it.

@@ -32,6 +32,7 @@ public class Text : Graphic, ILayoutElement
     private float preferredWidth = -1;
     private float preferredHeight = -1;
     private float preferredHeightFor = float.NaN;
+    private ITextMeasurer? measuredWith;
 
     public Text() => RaycastTarget = false;
 
@@ -133,7 +134,7 @@ public class Text : Graphic, ILayoutElement
         get { EnsureLayout(); return shownLines; }
     }
 
-    /// <summary>The laid-out pieces, offsets below the rectangle's top-left corner.</summary>
+    /// <summary>The laid-out runs, offsets below the rectangle's top-left corner.</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get { EnsureLayout(); return layout.Runs; }
@@ -169,8 +170,18 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>The window replaces the estimated metrics when it opens: what was measured before is redone.</summary>
+    private void CheckMeasurer()
+    {
+        var m = Measurer;
+        if (m == measuredWith) return;
+        if (measuredWith != null) Changed();
+        measuredWith = m;
+    }
+
     private void EnsureLayout()
     {
+        CheckMeasurer();
         if (!dirty) return;
         dirty = false;
         var size = SceneObjectOrNull != null && Transform is RectTransform rt ? rt.Size : new Vector2(100, 100);
@@ -265,6 +276,7 @@ public class Text : Graphic, ILayoutElement
     {
         get
         {
+            CheckMeasurer();
             if (preferredWidth < 0)
             {
                 measureLayout.Build(Measurer, font, Bold, text, fontSize, richText, false, float.PositiveInfinity, lineSpacing, 0, fontStyle == FontStyle.Bold);
@@ -283,6 +295,7 @@ public class Text : Graphic, ILayoutElement
     {
         get
         {
+            CheckMeasurer();
             var width = SceneObjectOrNull != null && Transform is RectTransform rt ? rt.Width : 100;
             if (preferredHeight < 0 || (horizontalOverflow == HorizontalWrapMode.Wrap && width != preferredHeightFor))
             {

@@ -7,12 +7,12 @@ namespace Zarn.Engine.UI;
 /// <summary>
 /// Breaks a text into lines for a width: the simple rich-text tags (colour, bold, size, and a noparse
 /// span for text that must not be read as tags), word wrap with long words cut by character, and
-/// horizontal alignment. Runs of one style on a line come out as one piece, so a label costs few draws.
+/// horizontal alignment. Runs of one style on a line come out as one segment, so a label costs few draws.
 /// </summary>
 internal sealed class TextLayout
 {
     private readonly List<Token> tokens = new();
-    private readonly List<Piece> line = new();
+    private readonly List<Segment> line = new();
     private readonly StringBuilder sb = new();
 
     public readonly List<TextRun> Runs = new();
@@ -24,7 +24,7 @@ internal sealed class TextLayout
 
     private readonly record struct Token(string Text, Style Style, bool Space, bool Newline);
 
-    private readonly record struct Piece(string Text, Style Style, float X, float Width);
+    private readonly record struct Segment(string Text, Style Style, float X, float Width);
 
     public void Build(ITextMeasurer measurer, Font regular, Font bold, string text, float size, bool rich, bool wrap,
         float maxWidth, float lineSpacing, float alignX, bool boldAll)
@@ -51,7 +51,7 @@ internal sealed class TextLayout
             {
                 if (x == 0 && LineCount > 0 && line.Count == 0 && i > 0 && !tokens[i - 1].Newline) continue;
                 var sw = measurer.Measure(font, t.Text, t.Style.Size, 0).X;
-                line.Add(new Piece(t.Text, t.Style, x, sw));
+                line.Add(new Segment(t.Text, t.Style, x, sw));
                 x += sw;
                 continue;
             }
@@ -78,7 +78,7 @@ internal sealed class TextLayout
                     }
                     var part = rest[..take];
                     var pw = measurer.Measure(font, part, t.Style.Size, 0).X;
-                    line.Add(new Piece(part, t.Style, x, pw));
+                    line.Add(new Segment(part, t.Style, x, pw));
                     x += pw;
                     rest = rest[take..];
                     if (rest.Length > 0)
@@ -89,7 +89,7 @@ internal sealed class TextLayout
                 }
                 continue;
             }
-            line.Add(new Piece(t.Text, t.Style, x, w));
+            line.Add(new Segment(t.Text, t.Style, x, w));
             x += w;
         }
         EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
@@ -112,16 +112,21 @@ internal sealed class TextLayout
         }
     }
 
+    /// <summary>How many leading characters fit the width (a binary search: a pasted run of letters can be long).</summary>
     private static int Fit(ITextMeasurer measurer, Font font, string s, float size, float width)
     {
-        var n = 0;
-        for (var i = 1; i <= s.Length; i++)
+        int lo = 0, hi = s.Length;
+        while (lo < hi)
         {
-            if (i < s.Length && char.IsLowSurrogate(s[i])) continue;
-            if (measurer.Measure(font, s[..i], size, 0).X > width + 0.01f) break;
-            n = i;
+            var mid = (lo + hi + 1) / 2;
+            if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid--;
+            if (mid <= lo) { mid = lo + 1; if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid++; }
+            if (mid > hi) break;
+            if (measurer.Measure(font, s[..mid], size, 0).X > width + 0.01f) hi = mid - 1;
+            else lo = mid;
         }
-        return n;
+        if (lo < s.Length && lo > 0 && char.IsLowSurrogate(s[lo])) lo--;
+        return lo;
     }
 
     private void EndLine(ITextMeasurer measurer, Font regular, ref float lineTop, float lineSpacing, float baseSize, float alignX, float maxWidth, bool wrap)
@@ -136,7 +141,7 @@ internal sealed class TextLayout
         var lineHeight = measurer.Measure(regular, "A", tallest, 0).Y * lineSpacing;
         var shift = (maxWidth - width) * alignX;
         if (!wrap && float.IsInfinity(maxWidth)) shift = 0;
-        // Pieces of one style side by side become one run.
+        // Segments of one style side by side become one run.
         var i0 = 0;
         while (i0 < line.Count)
         {
@@ -152,9 +157,9 @@ internal sealed class TextLayout
                 text = sb.ToString();
             }
             var runWidth = line[i1 - 1].X + line[i1 - 1].Width - line[i0].X;
-            var pieceHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
+            var segmentHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
             if (!string.IsNullOrWhiteSpace(text))
-                Runs.Add(new TextRun(text, new Vector2(line[i0].X + shift, lineTop + (lineHeight - pieceHeight * lineSpacing) + (pieceHeight * lineSpacing - pieceHeight) / 2),
+                Runs.Add(new TextRun(text, new Vector2(line[i0].X + shift, lineTop + (lineHeight - segmentHeight * lineSpacing) + (segmentHeight * lineSpacing - segmentHeight) / 2),
                     runWidth, style.Size, style.Color, style.Bold));
             i0 = i1;
         }

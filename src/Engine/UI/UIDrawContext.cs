@@ -17,11 +17,10 @@ public struct UIDrawContext
     private Matrix4x4 matrix;
     private bool projected;
 
-    internal void Begin(RectTransform rt)
-    {
-        matrix = rt.WorldMatrix;
-        projected = Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace;
-    }
+    /// <summary>Set once per canvas: whether points go through the camera.</summary>
+    internal bool Projected { set => projected = value; }
+
+    internal void Begin(RectTransform rt) => matrix = rt.WorldMatrix;
 
     public Vector2 ToScreen(Vector2 local)
     {
@@ -87,7 +86,13 @@ public struct UIDrawContext
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (color.A <= 0) return;
-        List.Triangle(ToScreen(a), ToScreen(b), ToScreen(c), color);
+        var sa = ToScreen(a);
+        var sb = ToScreen(b);
+        var sc = ToScreen(c);
+        // The window draws only triangles wound counter-clockwise on screen (negative cross with y down).
+        var cross = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
+        if (cross > 0) (sb, sc) = (sc, sb);
+        List.Triangle(sa, sb, sc, color);
     }
 
     /// <summary>Text with its top-left corner at a local point.</summary>

@@ -38,6 +38,9 @@ public sealed class UISystem
 
     internal static UISystem? ForOrNull(World? world) => world?.GetService<UISystem>();
 
+    /// <summary>The dropdown whose list is open, which Escape closes first.</summary>
+    internal Dropdown? OpenDropdown { get; set; }
+
     /// <summary>The pointer and keyboard router, made on first use and kept across scene loads.</summary>
     public EventSystem EventSystem
     {
@@ -158,7 +161,13 @@ public sealed class UISystem
         {
             var canvas = order[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            var ctx = new UIDrawContext { List = list, Alpha = StartAlpha(canvas), Canvas = canvas, Screen = ScreenSize };
+            // A world-space canvas behind its camera would project mirrored: it is not drawn.
+            if (canvas.RootCanvas.RenderMode == RenderMode.WorldSpace && canvas.WorldToScreen(canvas.Transform.Position).Z <= 0) continue;
+            var ctx = new UIDrawContext
+            {
+                List = list, Alpha = StartAlpha(canvas), Canvas = canvas, Screen = ScreenSize,
+                Projected = canvas.RootCanvas.RenderMode == RenderMode.WorldSpace,
+            };
             DrawTree(canvas.SceneObject, canvas, ref ctx);
         }
     }
@@ -183,8 +192,6 @@ public sealed class UISystem
             if (c is CanvasGroup g) ctx.Alpha = g.IgnoreParentGroups ? g.Alpha : ctx.Alpha * g.Alpha;
             else if (c is Canvas nested && nested != canvas && nested.SortsOnItsOwn) { ctx.Alpha = alpha; return; }
         }
-        var canvasOwner = ctx.Canvas;
-        ctx.Canvas = canvas;
         if (o.Transform is RectTransform rt)
         {
             for (var i = 0; i < components.Count; i++)
@@ -220,7 +227,6 @@ public sealed class UISystem
         for (var i = components.Count - 1; i >= 0; i--)
             if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed) d.AfterChildren2D(ctx.List);
         ctx.Alpha = alpha;
-        ctx.Canvas = canvasOwner;
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

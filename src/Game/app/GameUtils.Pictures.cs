@@ -116,7 +116,7 @@ public static partial class GameUtils
     public static void SetMeshRendererAlpha(Transform transform, float alpha)
     {
         foreach (var r in Descendants(transform).SelectMany(t => t.SceneObject.GetComponents<MeshRenderer>()))
-            if (r is not SkinnedMeshRenderer) r.SetAlpha(alpha);
+            r.SetAlpha(alpha);
     }
 
     /// <summary>The same for skinned mesh renderers (characters).</summary>

@@ -5,19 +5,19 @@ namespace Zarn.Engine.Tests.Raylib;
 
 public sealed class LetterboxTests
 {
-    public static TheoryData<float, float, float, float, float, float> Windows => new()
+    public static TheoryData<float, float, float, float, float> Windows => new()
     {
-        // window w, h -> offset x, y, scale, and the design point the window's centre maps to is (640, 360)
-        { 1280, 720, 0, 0, 1, 0 },
-        { 1920, 1080, 0, 0, 1.5f, 0 },
-        { 1280, 1024, 0, 152, 1, 0 },   // taller: bars above and below
-        { 2000, 720, 360, 0, 1, 0 },    // wider: bars left and right
-        { 640, 720, 0, 180, 0.5f, 0 },
+        // window w, h -> offset x, y, scale; the window's centre always maps to the design centre
+        { 1280, 720, 0, 0, 1 },
+        { 1920, 1080, 0, 0, 1.5f },
+        { 1280, 1024, 0, 152, 1 },   // taller: bars above and below
+        { 2000, 720, 360, 0, 1 },    // wider: bars left and right
+        { 640, 720, 0, 180, 0.5f },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void FitsKeepingAspectAndMapsBothWays(float w, float h, float offX, float offY, float scale, float _)
+    public void FitsKeepingAspectAndMapsBothWays(float w, float h, float offX, float offY, float scale)
     {
         var box = Letterbox.Fit(w, h);
         Assert.Equal(offX, box.OffsetX, 3);

@@ -1,6 +1,6 @@
 namespace Zarn.Engine.Tests.Raylib;
 
-/// <summary>Raylib has one window per process: window tests run one at a time, apart from the rest.</summary>
+/// <summary>The window library holds one window per process: window tests never run beside each other.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {

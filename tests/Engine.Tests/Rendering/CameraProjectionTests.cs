@@ -80,34 +80,24 @@ public class CameraProjectionTests
         Assert.Same(b, Camera.Main(host.World));
     }
 
-    // What a right-handed renderer (Raylib's look-at and perspective) shows of the mirrored world must be
-    // what the camera's own helpers say, or clicks and labels land off the drawn objects.
+    // The window draws with right-handed look-at and projection matrices whose x output is negated, so a
+    // camera's right is the screen's right. Labels and clicks placed through the camera's helpers must land
+    // where that draws the point.
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_right_handed_renderer_fed_the_mirrored_world_draws_points_where_the_camera_projects_them(bool ortho, Vector3 position, Vector3 euler, Rect viewport, Vector3 point)
+    public void The_window_draws_points_where_the_camera_projects_them(bool ortho, Vector3 position, Vector3 euler, Rect viewport, Vector3 point)
     {
         _ = new HeadlessHost(); // a current world for the objects below
         var cam = MakeCamera(ortho, position, euler, viewport);
-        var eye = CoordinateSystem.ToRightHanded(cam.Transform.Position);
-        var view = Matrix4x4.CreateLookAt(eye, CoordinateSystem.ToRightHanded(cam.Target), CoordinateSystem.ToRightHanded(cam.Transform.Up));
+        var view = Matrix4x4.CreateLookAt(cam.Transform.Position, cam.Target, cam.Transform.Up);
         var projection = ortho
             ? Matrix4x4.CreateOrthographic(cam.OrthographicSize * 2 * cam.Aspect, cam.OrthographicSize * 2, cam.NearClip, cam.FarClip)
             : Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathUtil.Deg2Rad, cam.Aspect, cam.NearClip, cam.FarClip);
-        var clip = Vector4.Transform(new Vector4(CoordinateSystem.ToRightHanded(point), 1), view * projection);
+        var clip = Vector4.Transform(new Vector4(point, 1), view * projection);
         var r = cam.PixelRect;
-        var drawn = new Vector2(r.X + (clip.X / clip.W + 1) / 2 * r.Width, r.Y + (1 - clip.Y / clip.W) / 2 * r.Height);
+        var drawn = new Vector2(r.X + (1 - clip.X / clip.W) / 2 * r.Width, r.Y + (1 - clip.Y / clip.W) / 2 * r.Height);
         var projected = cam.WorldToScreenPoint(point);
         Assert.True(Vector2.Distance(drawn, new Vector2(projected.X, projected.Y)) < 0.05f, $"drawn at {drawn}, projected at {projected}");
-    }
-
-    [Fact]
-    public void Mirroring_a_world_matrix_moves_mirrored_points_where_the_original_moves_points()
-    {
-        var world = Matrix4x4.CreateScale(2, 3, 4) * Matrix4x4.CreateFromYawPitchRoll(0.3f, -0.7f, 1.1f) * Matrix4x4.CreateTranslation(5, -6, 7);
-        var v = new Vector3(1, 2, 3);
-        var expected = CoordinateSystem.ToRightHanded(Vector3.Transform(v, world));
-        var actual = Vector3.Transform(CoordinateSystem.ToRightHanded(v), CoordinateSystem.ToRightHanded(world));
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f);
     }
 
     [Fact]

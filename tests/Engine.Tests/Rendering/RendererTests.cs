@@ -20,6 +20,29 @@ public class RendererTests
     }
 
     [Fact]
+    public void Mesh_fades_leave_the_character_model_and_the_effects_under_the_same_object_alone()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        new SceneObject("cam").AddComponent<Camera>();
+        var root = new SceneObject("box");
+        root.AddComponent<MeshRenderer>();
+        var model = new ModelAsset("hero", data: new byte[] { 1 });
+        new SceneObject("hero", root.Transform).AddComponent<SkinnedMeshRenderer>(r => r.Model = model);
+        new SceneObject("dust", root.Transform).AddComponent<ParticleEmitter>();
+        new SceneObject("shadow", root.Transform).AddComponent<SpriteRenderer>();
+
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) r.SetAlpha(0.25f);
+        host.Step();
+
+        var meshes = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Mesh).ToArray();
+        Assert.Equal(0.25f, meshes.Single(c => c.Primitive == Primitive.Cube).Color.A);
+        var hero = meshes.Single(c => c.Primitive == Primitive.Model);
+        Assert.Same(model, hero.Resource);
+        Assert.Equal(1, hero.Color.A);
+        Assert.Equal(1, root.GetComponentsInChildren<Renderer>().Count(r => r.Color.A < 1));
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_their_layers_sorted_by_sorting_layer_then_order()
     {
         var host = new HeadlessHost { BuildDrawList = true };

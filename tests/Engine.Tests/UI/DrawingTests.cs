@@ -114,9 +114,9 @@ public class DrawingTests
         Assert.Equal(triangles, fan.Length);
         if (triangles == 0) return;
         // Clockwise from the bottom: a quarter ends at the left edge, a half at the top.
-        Assert.Equal(new Vector3(640, 410, 0), fan[0].B);
-        Assert.Equal(endX, fan[^1].C.X, 3);
-        Assert.Equal(endY, fan[^1].C.Y, 3);
+        Assert.Contains(new Vector3(640, 410, 0), new[] { fan[0].B, fan[0].C });
+        Assert.Contains(new[] { fan[^1].B, fan[^1].C }, p => MathF.Abs(p.X - endX) < 1e-3f && MathF.Abs(p.Y - endY) < 1e-3f);
+        Assert.All(fan, t => Assert.True((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X) <= 0));
     }
 
     [Fact]
@@ -167,5 +167,19 @@ public class DrawingTests
         var image = UIFactory.CreateImage("I", scene.Root, Color.White, new(10, 10), sprite: new Sprite(new Texture2D(64, 32), new Rect(0, 0, 48, 20)));
         image.SetNativeSize();
         Assert.Equal(new Vector2(48, 20), image.RectTransform.Size);
+    }
+
+    [Fact]
+    public void NestedCanvasWithItsOwnSortingDrawsInItsOwnTurnWithItsGroupsAlpha()
+    {
+        var scene = new UIScene();
+        var popup = UIFactory.CreateRect("Popup", scene.Root, new(100, 100));
+        popup.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        var nested = popup.SceneObject.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = 50; });
+        UIFactory.CreateImage("Top", popup, Color.Red, new(10, 10));
+        UIFactory.CreateImage("After", scene.Root, Color.Green, new(10, 10));
+        var rects = scene.Draw().Where(c => c.Kind == DrawKind.Rect).ToArray();
+        Assert.Equal([Color.Green, Color.Red with { A = 0.5f }], rects.Select(r => r.Color).ToArray());
+        Assert.False(nested.IsRootCanvas);
     }
 }

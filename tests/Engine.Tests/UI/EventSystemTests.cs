@@ -103,6 +103,25 @@ public class EventSystemTests
         Assert.True(user.IsFocused);
     }
 
+    [Fact]
+    public void KeptCanvasKeepsWorkingAcrossASceneLoadWhileTheOldScenesCanvasGoes()
+    {
+        var scene = new UIScene();
+        scene.World.Scenes.DontDestroyOnLoad(scene.Canvas.SceneObject);
+        var kept = UIFactory.CreateButton("Floating", scene.Root, "TX", new(100, 100), new(-300, 0));
+        var old = UIFactory.CreateCanvas("Lobby canvas");
+        UIFactory.CreateButton("Lobby", old.Transform, "Play", new(100, 100));
+        var clicks = 0;
+        kept.OnClick.AddListener(() => clicks++);
+        scene.World.Scenes.Register("Next", _ => { });
+        scene.World.Scenes.LoadSceneAsync("Next");
+        scene.Step(5);
+        Assert.False(old.IsAlive);
+        Assert.Single(UISystem.For(scene.World).SortedCanvases);
+        scene.Click(340, 360);
+        Assert.Equal(1, clicks);
+    }
+
     private sealed class DragProbe : Component, IDragHandler
     {
         public Vector2 Total;

@@ -175,4 +175,21 @@ public class LayoutTests
         Assert.Equal(runs + 1, ui.LayoutRuns);
         Assert.Equal(4 * 54, ChildBoxes(g)[4].Item2);
     }
+
+    [Theory]
+    [InlineData(AspectMode.FitInParent, 400, 200, 300, 200)]
+    [InlineData(AspectMode.FitInParent, 300, 600, 300, 200)]
+    [InlineData(AspectMode.EnvelopeParent, 400, 200, 400, 266.67f)]
+    public void AspectRatioFitterFollowsItsParent(AspectMode mode, float parentW, float parentH, float w, float h)
+    {
+        var scene = new UIScene();
+        var parent = UIFactory.CreateRect("Frame", scene.Root, new(10, 10));
+        var rt = UIFactory.CreateRect("Pic", parent, new(10, 10));
+        rt.SceneObject.AddComponent<AspectRatioFitter>(a => { a.AspectMode = mode; a.AspectRatio = 1.5f; });
+        scene.Step();
+        parent.SizeDelta = new(parentW, parentH);
+        scene.Step();
+        Assert.Equal(w, rt.Width, 1);
+        Assert.Equal(h, rt.Height, 1);
+    }
 }

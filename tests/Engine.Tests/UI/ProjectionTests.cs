@@ -68,4 +68,20 @@ public class ProjectionTests
         host.Step();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void WorldSpaceCanvasBehindTheCameraIsNotDrawn()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        var cam = MakeCamera();
+        var o = new SceneObject("Label canvas", null, new RectTransform());
+        var canvas = o.AddComponent<Canvas>(c => { c.RenderMode = RenderMode.WorldSpace; c.WorldCamera = cam; });
+        canvas.RectTransform.LocalScale = new Vector3(0.01f);
+        UIFactory.CreateImage("Plate", canvas.Transform, Color.White, new(100, 20));
+        host.Step();
+        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Rect);
+        canvas.Transform.LocalPosition = new Vector3(0, 0, -20);
+        host.Step();
+        Assert.DoesNotContain(host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Rect);
+    }
 }

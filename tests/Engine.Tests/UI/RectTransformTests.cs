@@ -63,6 +63,7 @@ public class RectTransformTests
         Assert.Equal(new Vector2(-100, -50), scene.Canvas.ScreenToCanvas(new Vector2(540, 410)));
         Assert.Equal(new Vector2(540, 410), scene.Canvas.CanvasToScreen(new Vector2(-100, -50)));
         Assert.Equal(new Rect(540, 210, 400, 200), RectTransformUtility.ScreenBounds(panel));
+        Assert.Equal(new Vector2(740, 310), RectTransformUtility.ScreenCenter(panel));
     }
 
     [Theory]

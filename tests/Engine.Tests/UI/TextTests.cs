@@ -137,4 +137,21 @@ public class TextTests
         t.RectTransform.SetWidth(50);
         Assert.Equal(40, t.PreferredHeight, 2);
     }
+
+    [Fact]
+    public void RealMetricsArrivingLaterRedoTheLayout()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "abcd", new(1000, 100));
+        Assert.Equal(44, t.PreferredWidth, 2);
+        Assert.Equal(44, t.Runs[0].Width, 2);
+        scene.World.TextMeasurer = new FixedWidth();
+        Assert.Equal(40, t.PreferredWidth, 2);
+        Assert.Equal(40, t.Runs[0].Width, 2);
+    }
+
+    private sealed class FixedWidth : ITextMeasurer
+    {
+        public Vector2 Measure(Font font, string text, float size, float spacing) => new(text.Length * 10, size);
+    }
 }

@@ -1,7 +1,0 @@
-namespace Zarn.Engine.UI;
-
-public enum HorizontalWrapMode { Wrap, Overflow }
-
-public enum VerticalWrapMode { Truncate, Overflow }
-
-public enum FontStyle { Normal, Bold }

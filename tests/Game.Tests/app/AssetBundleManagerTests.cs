@@ -113,6 +113,19 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task BundlesPackedIntoALocalFolderLoadWithoutAServer()
+    {
+        manager.baseAssetUrl = BundleAddress.FromFolder(Path.Combine(w.Root, "served/AssetBundles/1.0.7"));
+        await InitAsync(manager, w);
+        var finished = false;
+        manager.LoadSceneAsync("login_scene", "LoginScene", LoadSceneMode.Single, null, null, () => finished = true);
+        await w.StepUntilAsync(() => finished);
+        w.Host.StepFrames(3);
+        Assert.Equal("LoginScene", w.World.Scenes.ActiveScene.Name);
+        Assert.Empty(server.Received);
+    }
+
+    [Fact]
     public async Task SceneLoadSharesADownloadAlreadyUnderWay()
     {
         await InitAsync(manager, w);

@@ -1,0 +1,371 @@
+using System.Numerics;
+using Database;
+using Kelpie;
+using Utils;
+using Zarn.Engine;
+
+namespace Core;
+
+public partial class Client
+{
+    /// <summary>
+    /// Every push of the match, and the Play answer as route "1". Pushes apply in arrival order whatever
+    /// the game state; one naming a player or obstacle the client does not have does nothing.
+    /// </summary>
+    public void OnPush(string r, JSONNode msg)
+    {
+        var route = RouteUtils.FromIntStr(r);
+        if (!outRoutes.Contains(route)) Log.Info(string.Format("Client---Route: {0}", route));
+        switch (route)
+        {
+            case Routes.Play: ApplyPlay(msg); break;
+            case Routes.OnEnter: OnEnter(msg); break;
+            case Routes.OnQuit: OnQuit(msg); break;
+            case Routes.OnSetPos:
+                FindPlayerByName((string?)msg["name"])?.Stop((int)msg["i"], (float)msg["x"], (float)msg["y"]);
+                break;
+            case Routes.OnPlaceBomb: OnPlaceBombPush(msg); break;
+            case Routes.OnBombExplode: OnBombExplodePush(msg); break;
+            case Routes.OnBombCancel: OnBombCancel(msg); break;
+            case Routes.OnMoveNode:
+                FindPlayerByName((string?)msg["name"])?.ApplyMoveNode((MoveType)(int)msg["mt"], (int)msg["cp"], (long)msg["at"]);
+                break;
+            case Routes.OnChangeStat: OnChangeStat(msg); break;
+            case Routes.OnRespawnBox:
+                var id = (int)msg["id"];
+                InstantiateBox(id, true).Idle(IndexToXY(id));
+                PlayEffect("item supply spawn", 0.6f);
+                break;
+            case Routes.OnSpawnItem:
+                var item = obtainItem((ItemType)(int)msg["type"]);
+                item.Id = (int)msg["id"];
+                item.Transform.LocalPosition = IndexToXY(item.Id);
+                break;
+            case Routes.OnRespawnPlayer: OnRespawnPlayer(msg); break;
+            case Routes.OnPendingDropBox:
+                GetBoxPendingInPool().PendingDrop(IndexToXY((int)msg["pid"]), ((long)msg["time"] - TimeUtil.ServerTimeStamp) / 1000f);
+                break;
+            case Routes.OnKickBomb: OnKickBomb(msg); break;
+            case Routes.OnBombStop:
+                var kick = (int)msg["kickId"];
+                foreach (var o in Obstacles)
+                {
+                    if (o is not Bomb b || b.kickId != kick) continue;
+                    b.StopMove((int)msg["pid"], (long)msg["time"]);
+                    break;
+                }
+                break;
+            case Routes.OnBreakBox:
+                var boxId = (int)msg["id"];
+                if (!HitBoxes(boxId))
+                {
+                    Log.Info(string.Format("OnBreakBox obstacle id {0} not found!", boxId));
+                    AddBoxRemove(boxId);
+                }
+                break;
+            case Routes.OnChangeGameState: OnChangeGameState(msg); break;
+            case Routes.OnNewMap:
+                Log.Info("OnNewMap");
+                newMapJarr = msg["map"] as JSONArray;
+                break;
+        }
+    }
+
+    /// <summary>Builds the world from the answer to the Play request (or a rejoin).</summary>
+    public void ApplyPlay(JSONNode msg)
+    {
+        Log.Info("Routes.Play");
+        var me = MainPlayer;
+        if (me != null)
+        {
+            me.Renew();
+            me.SetHealth((int)msg["health"]);
+            me.SceneObject.SetActive(true);
+            FillInfo(me, msg);
+            me.profit = 0;
+            me.BombAmmunition = (int)msg["ammo"];
+            me.BombRange = (int)msg["brange"];
+            me.BombDurationLevel = 1;
+            me.SpeedLevel = (int)msg["speedLevel"];
+            me.PlaceAt(ReadPos(msg["pos"]));
+            me.PosIndex = (int)msg["i"];
+            me.MakeInvulrable((float)msg["invul"]);
+        }
+
+        var state = msg["state"];
+        roomId = (int)state["id"];
+        remainTime = (float)state["stateRemainS"];
+
+        if (state["players"] is JSONArray others)
+        {
+            foreach (var entry in others.Childs)
+            {
+                var p = CreatePlayer();
+                FillInfo(p, entry);
+                p.profit = (long)entry["profit"];
+                p.Renew();
+                p.SetHealth((int)entry["health"]);
+                p.BombAmmunition = (int)entry["ammo"];
+                p.SpeedLevel = (int)entry["speedLevel"];
+                p.BombRange = (int)entry["brange"];
+                p.MakeInvulrable((float)entry["invul"]);
+                p.PlaceAt(ReadPos(entry["pos"]));
+                p.PosIndex = (int)entry["i"];
+                players.Add(p);
+            }
+        }
+
+        newMapJarr = msg["map"] as JSONArray;
+        foreach (var p in players) SetShown(p, false);
+        lastPlayers = new List<Player>(players);
+
+        curGameState = (GameState)(int)state["state"];
+        switch (curGameState)
+        {
+            case GameState.Playing:
+                CreateMap(newMapJarr, false);
+                newMapJarr = null;
+                foreach (var p in players) SetShown(p, p.Health > 0);
+                break;
+            case GameState.WaitForNewMap:
+                // The map is built now and kept, so the coming WaitForPlaying builds it again with the fall.
+                CreateMap(newMapJarr, false);
+                break;
+            case GameState.WaitForPlaying:
+                CreateMap(newMapJarr, false);
+                newMapJarr = null;
+                break;
+        }
+        RaiseGameStateChanged();
+    }
+
+    private static void FillInfo(Player p, JSONNode entry)
+    {
+        p.MyName = (string?)entry["name"];
+        p.infoId = (long)entry["name"];
+        p.infoNickname = (string?)entry["nickname"];
+        p.infoAvatar = (string?)entry["avatar"];
+        p.kill = (int)entry["kill"];
+        p.death = (int)entry["death"];
+        p.score = (int)entry["score"];
+        if (entry.HasKey("team")) p.team = (int)entry["team"];
+        p.charData = entry["custom"] as JSONObject;
+    }
+
+    private static Vector3 ReadPos(JSONNode pos) => new((float)pos["x"], 0, (float)pos["y"]);
+
+    private static void SetShown(Player p, bool shown)
+    {
+        p.SceneObject.SetActive(shown);
+        if (p.Avatar != null) p.Avatar.Visible = shown;
+    }
+
+    private Player CreatePlayer()
+    {
+        var p = Create<Player>("Player", ref PlayerGroup);
+        p.Client = this;
+        return p;
+    }
+
+    private void OnEnter(JSONNode msg)
+    {
+        var name = (string?)msg["name"];
+        var p = FindPlayerByName(name);
+        if (p == null)
+        {
+            p = CreatePlayer();
+            players.Add(p);
+        }
+        var team = p.team;
+        FillInfo(p, msg);
+        p.team = team;
+        p.profit = 0;
+        PlayEffect("player join", 1);
+        p.Renew();
+        p.SetHealth((int)msg["health"]);
+        SetShown(p, p.Health > 0);
+        p.BombAmmunition = (int)msg["ammo"];
+        p.BombRange = (int)msg["brange"];
+        p.SpeedLevel = (int)msg["speedLevel"];
+        p.MakeInvulrable((float)msg["invul"]);
+        p.PosIndex = (int)msg["i"];
+        p.PlaceAt(ReadPos(msg["pos"]));
+        lastPlayers = new List<Player>(players);
+    }
+
+    private void OnQuit(JSONNode msg)
+    {
+        var before = new List<Player>(players);
+        var p = FindPlayerByName((string?)msg["name"]);
+        if (p == null) return;
+        if (p == MainPlayer) LocalPlayerQuit?.Invoke((QuitReason)(int)msg["reason"]);
+        foreach (var bomb in p.MyBombs)
+        {
+            Obstacles.Remove(bomb);
+            if (bomb.IsAlive) bomb.SceneObject.Destroy();
+        }
+        players.Remove(p);
+        lastPlayers = before.Count == 2 ? before : new List<Player>(players);
+        if (p != MainPlayer) p.SceneObject.Destroy();
+    }
+
+    /// <summary>Raised when the server takes the local player out of the match, with its reason.</summary>
+    public event Action<QuitReason>? LocalPlayerQuit;
+
+    private void OnPlaceBombPush(JSONNode msg)
+    {
+        var p = FindPlayerByName((string?)msg["name"]);
+        if (p == null) return;
+        var tile = (int)msg["i"];
+        // The echo of our own placement: the press already reserved it and asked the server.
+        if (p.IsLocal && p.HasBombOn(tile)) return;
+        p.PlaceBomb((int)msg["bid"], tile, (long)msg["at"] - TimeUtil.ClientServerTimeDifferentMs, -1);
+    }
+
+    private void OnBombExplodePush(JSONNode msg)
+    {
+        var bid = (int)msg["bid"];
+        var ids = new List<int>();
+        if (msg["do"] is JSONArray hit)
+            foreach (var n in hit.Childs) ids.Add((int)n);
+        var received = ids.Count;
+        ids.Add(bid);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var found = false;
+            foreach (var o in Obstacles.ToArray())
+            {
+                if (o.Id != ids[i] || !o.IsActive) continue;
+                if (o is Box box && o.ObsType == Obstacle.TypeBox)
+                {
+                    found = true;
+                    if (box.Hit()) GetBoxEffect().Explosion();
+                }
+                else if (o is Bomb bomb && o.ObsType == Obstacle.TypeBomb)
+                {
+                    found = true;
+                    bomb.ForceExplode();
+                }
+            }
+            if (!found && i < received)
+            {
+                Log.Info(string.Format("obstacle id {0} not found!", ids[i]));
+                AddBoxRemove(ids[i]);
+            }
+        }
+    }
+
+    private void OnBombCancel(JSONNode msg)
+    {
+        var bid = (int)msg["bid"];
+        foreach (var o in Obstacles)
+        {
+            if (o.Id != bid) continue;
+            if (o is Bomb && o.IsActive) o.SceneObject.SetActive(false);
+            return;
+        }
+    }
+
+    private void OnKickBomb(JSONNode msg)
+    {
+        var o = FirstActiveObstacle((int)msg["bid"], null);
+        if (o is not Bomb bomb || o.ObsType != Obstacle.TypeBomb) return;
+        bomb.StartMove(this, (MoveType)(int)msg["move"], (int)msg["kickId"]);
+        PlayEffect("bomb kick", 1);
+    }
+
+    private void OnChangeStat(JSONNode msg)
+    {
+        var p = FindPlayerByName((string?)msg["name"]);
+        if (p == null) return;
+        p.RangeCountDown = (float)msg["rCount"];
+        p.SpeedCountDown = (float)msg["sCount"];
+        p.AmmoCountDown = (float)msg["aCount"];
+        p.SpeedLevel = (int)msg["speed"];
+        p.BombRange = (int)msg["range"];
+        p.BombAmmunition = (int)msg["ammo"];
+        var health = (int)msg["health"];
+        p.SetHealth(health);
+        if (health == 0 && Graph != null) p.PlaceAt(Graph.IndexToXY((int)msg["pid"]));
+        p.KickCount = (int)msg["kCount"];
+        p.BombDurationLevel = (int)msg["bombTimeLevel"];
+        p.BombDurationCountDown = (float)msg["bombTimeCount"];
+        p.ControlBombAll = (bool)msg["all"];
+        p.ControlBombCountDown = (float)msg["bCount"];
+        p.kill = (int)msg["kill"];
+        p.death = (int)msg["death"];
+        p.score = (int)msg["score"];
+        p.profit = (long)msg["profit"];
+        if (p == MainPlayer) DetonatorsChanged?.Invoke();
+    }
+
+    private void OnRespawnPlayer(JSONNode msg)
+    {
+        var p = FindPlayerByName((string?)msg["name"]);
+        if (p == null) return;
+        p.PlaceAt(new Vector3((float)msg["x"], 0, (float)msg["y"]));
+        p.Renew();
+        p.BombRange = (int)msg["range"];
+        p.SpeedLevel = (int)msg["speed"];
+        p.BombAmmunition = (int)msg["ammo"];
+        p.RangeCountDown = (float)msg["rCount"];
+        p.SpeedCountDown = (float)msg["sCount"];
+        p.AmmoCountDown = (float)msg["aCount"];
+        p.KickCount = (int)msg["kCount"];
+        p.BombDurationLevel = (int)msg["bombTimeLevel"];
+        p.PosIndex = (int)msg["pid"];
+        p.SetHealth((int)msg["health"]);
+        SetShown(p, true);
+        p.MakeInvulrable((float)msg["invul"] - ConfigGame.AccTime);
+        if (p == MainPlayer) DetonatorsChanged?.Invoke();
+    }
+
+    private void OnChangeGameState(JSONNode msg)
+    {
+        var state = (GameState)(int)msg["state"];
+        curGameState = state;
+        switch (state)
+        {
+            case GameState.Wait:
+                Log.Info("Wait");
+                break;
+            case GameState.Playing:
+                Log.Info("Playing");
+                remainTime = (float)msg["stateRemainS"];
+                break;
+            case GameState.WaitForNewMap:
+                Log.Info("WaitForNewMap");
+                break;
+            case GameState.WaitForPlaying:
+                Log.Info("WaitForPlaying");
+                if (newMapJarr == null) break;
+                Log.Info("Clear map");
+                ClearMap();
+                CreateMap(newMapJarr, true);
+                newMapJarr = null;
+                break;
+        }
+        RaiseGameStateChanged();
+    }
+
+    // Boxes the blast or the server broke: false when none stands there yet.
+    private bool HitBoxes(int id)
+    {
+        var found = false;
+        foreach (var o in Obstacles.ToArray())
+        {
+            if (o.ObsType != Obstacle.TypeBox || o.Id != id || !o.IsActive || o is not Box box) continue;
+            found = true;
+            if (box.Hit()) GetBoxEffect().Explosion();
+        }
+        return found;
+    }
+
+    // A box the server broke before it showed up here is hidden if it arrives within 2 s.
+    private void AddBoxRemove(int id)
+    {
+        foreach (var e in listBoxRemove)
+            if (e.id == id) return;
+        listBoxRemove.Add(new BoxRemove { id = id });
+    }
+}

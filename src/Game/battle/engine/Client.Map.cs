@@ -266,6 +266,8 @@ public partial class Client
             o.Transform.LocalPosition = Vector3.Lerp(start, target, f);
             o.SetAlpha(f);
         }
+        o.Transform.LocalPosition = target;
+        o.SetAlpha(1);
         ShowBoxDropEffect(target);
     }
 

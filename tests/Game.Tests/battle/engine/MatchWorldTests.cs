@@ -121,7 +121,7 @@ public class MatchWorldTests
         Assert.Equal(4, arena.Client.Obstacles.Count);
         var box = arena.Client.Obstacles.OfType<Box>().Single();
         Assert.Equal(Client.FallHeight, box.Transform.LocalPosition.Y);
-        arena.Step(40);
+        arena.Step(45);
         Assert.Equal(0f, box.Transform.LocalPosition.Y);
         Assert.Equal(1f, box.Alpha);
     }

@@ -68,6 +68,23 @@ public partial class Client
                 Log.Info("OnNewMap");
                 newMapJarr = msg["map"] as JSONArray;
                 break;
+            case Routes.OnChatInGame: OnChatInGame(msg); break;
+            case Routes.OnMatchEnd: OnMatchEnd(msg); break;
+            case Routes.OnPlayerResign:
+                var resigned = (long)msg["name"];
+                if (resigned != Game.Configs.Login.UserId && FindPlayerById(resigned) is { } quitter) PlayerResigned?.Invoke(quitter);
+                break;
+            case Routes.OnContinousKill:
+                if (KillBanner((int)msg["ck"]) is { } banner) KillStreak?.Invoke(banner);
+                break;
+            case Routes.OnUseItem:
+                var used = (ItemType)(int)msg["item"];
+                if (used is ItemType.ForceMyBomb or ItemType.ForceAllBomb)
+                {
+                    if (used == ItemType.ForceAllBomb) PlayEffect("cong tac huy diet", 1);
+                    DetonatorUsed?.Invoke(used);
+                }
+                break;
         }
     }
 
@@ -80,7 +97,6 @@ public partial class Client
         {
             me.Renew();
             me.SetHealth((int)msg["health"]);
-            me.SceneObject.SetActive(true);
             FillInfo(me, msg);
             me.profit = 0;
             me.BombAmmunition = (int)msg["ammo"];
@@ -125,7 +141,7 @@ public partial class Client
             case GameState.Playing:
                 CreateMap(newMapJarr, false);
                 newMapJarr = null;
-                foreach (var p in players) SetShown(p, p.Health > 0);
+                foreach (var p in players) SetShown(p, true);
                 break;
             case GameState.WaitForNewMap:
                 // The map is built now and kept, so the coming WaitForPlaying builds it again with the fall.
@@ -198,6 +214,7 @@ public partial class Client
         var before = new List<Player>(players);
         var p = FindPlayerByName((string?)msg["name"]);
         if (p == null) return;
+        // The screens show the reason and open the lobby when it is dismissed.
         if (p == MainPlayer) LocalPlayerQuit?.Invoke((QuitReason)(int)msg["reason"]);
         foreach (var bomb in p.MyBombs)
         {
@@ -206,7 +223,8 @@ public partial class Client
         }
         players.Remove(p);
         lastPlayers = before.Count == 2 ? before : new List<Player>(players);
-        if (p != MainPlayer) p.SceneObject.Destroy();
+        if (p == MainPlayer) MainPlayer = null;
+        p.SceneObject.Destroy();
     }
 
     /// <summary>Raised when the server takes the local player out of the match, with its reason.</summary>
@@ -253,6 +271,95 @@ public partial class Client
                 AddBoxRemove(ids[i]);
             }
         }
+
+        var owner = FindPlayerById((long)msg["owner"]);
+        if (owner == null || msg["dp"] is not JSONArray victims) return;
+        foreach (var n in victims.Childs)
+            if (FindPlayerByName((string?)n) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
+    }
+
+    /// <summary>Raised for each player an explosion killed, with the bomb's owner.</summary>
+    public event Action<Player, Player>? PlayerKilled;
+
+    /// <summary>Raised for a chat line (type 0) or emoji (type 1) of a player of the match.</summary>
+    public event Action<ChatLine>? ChatReceived;
+
+    /// <summary>Raised when another player surrenders.</summary>
+    public event Action<Player>? PlayerResigned;
+
+    /// <summary>Raised with the banner of a kill streak.</summary>
+    public event Action<string>? KillStreak;
+
+    /// <summary>Raised when a player sets off a detonator.</summary>
+    public event Action<ItemType>? DetonatorUsed;
+
+    /// <summary>Raised when the match results are in (the summary reads the players' values).</summary>
+    public event Action? MatchEnded;
+
+    /// <summary>The banner of a kill streak of <paramref name="ck"/> kills; none below two.</summary>
+    public static string? KillBanner(int ck) => ck switch
+    {
+        < 2 => null,
+        2 => "DoubleKill",
+        3 => "TripleKill",
+        4 => "QuadraKill",
+        5 => "PentaKill",
+        _ => "LegendaryKill",
+    };
+
+    private void OnChatInGame(JSONNode msg)
+    {
+        var type = (int)msg["type"];
+        if (type is not (0 or 1)) return;
+        var uid = (long)msg["uid"];
+        ChatReceived?.Invoke(new ChatLine(uid, FindPlayerById(uid), type, (string?)msg["msg"] ?? "",
+            (string?)msg["nickname"] ?? "", (string?)msg["avatar"] ?? "", (string?)msg["time"] ?? ""));
+    }
+
+    private void OnMatchEnd(JSONNode msg)
+    {
+        switch ((MatchMode)(int)msg["mode"])
+        {
+            case MatchMode.Team:
+                var winner = (int)msg["winner"];
+                if (msg["players"] is not JSONArray results) break;
+                foreach (var r in results.Childs)
+                {
+                    var id = (long)r["name"];
+                    if (FindPlayerById(id) is { } p)
+                    {
+                        var won = p.team == winner;
+                        p.winCoin = won ? (long)msg["winCash"] : (long)msg["loseCash"];
+                        p.score = won ? (int)msg["winScore"] : (int)msg["loseScore"];
+                        p.kill = (int)r["kill"];
+                        p.death = (int)r["death"];
+                        p.isMvp = (bool)r["mvp"];
+                    }
+                    if (id == Game.Configs.Login.UserId) Game.Configs.Login.Coin = (long)r["cash"];
+                }
+                break;
+            case MatchMode.Solo:
+                var winnerId = (long)msg["winner"];
+                var loserId = (long)msg["loser"];
+                Game.Configs.Login.Coin = Game.Configs.Login.UserId == winnerId ? (long)msg["winnerCash"] : (long)msg["loserCash"];
+                foreach (var p in lastPlayers)
+                {
+                    if (p.infoId == winnerId)
+                    {
+                        p.score = (int)msg["winScore"] + ((bool)msg["loseResign"] ? 9999 : 0);
+                        p.winCoin = (long)msg["winCash"];
+                    }
+                    else if (p.infoId == loserId)
+                    {
+                        p.score = (int)msg["loseScore"];
+                        p.winCoin = (long)msg["loseCash"];
+                    }
+                }
+                break;
+            default:
+                return;
+        }
+        MatchEnded?.Invoke();
     }
 
     private void OnBombCancel(JSONNode msg)
@@ -346,6 +453,7 @@ public partial class Client
                 break;
         }
         RaiseGameStateChanged();
+        if (state == GameState.WaitForEndGame) LobbyRequested?.Invoke();
     }
 
     // Boxes the blast or the server broke: false when none stands there yet.

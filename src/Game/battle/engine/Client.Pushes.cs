@@ -235,9 +235,10 @@ public partial class Client
         var p = FindPlayerByName((string?)msg["name"]);
         if (p == null) return;
         var tile = (int)msg["i"];
+        var bid = (int)msg["bid"];
         // The echo of our own placement: the press already reserved it and asked the server.
-        if (p.IsLocal && p.HasBombOn(tile)) return;
-        p.PlaceBomb((int)msg["bid"], tile, (long)msg["at"] - TimeUtil.ClientServerTimeDifferentMs, -1);
+        if (p.IsLocal && p.HasBombOn(tile, bid)) return;
+        p.PlaceBomb(bid, tile, (long)msg["at"] - TimeUtil.ClientServerTimeDifferentMs, -1);
     }
 
     private void OnBombExplodePush(JSONNode msg)
@@ -257,7 +258,7 @@ public partial class Client
                 if (o is Box box && o.ObsType == Obstacle.TypeBox)
                 {
                     found = true;
-                    if (box.Hit()) GetBoxEffect().Explosion();
+                    if (box.Hit()) PlayBoxBreak(box);
                 }
                 else if (o is Bomb bomb && o.ObsType == Obstacle.TypeBomb)
                 {
@@ -464,9 +465,16 @@ public partial class Client
         {
             if (o.ObsType != Obstacle.TypeBox || o.Id != id || !o.IsActive || o is not Box box) continue;
             found = true;
-            if (box.Hit()) GetBoxEffect().Explosion();
+            if (box.Hit()) PlayBoxBreak(box);
         }
         return found;
+    }
+
+    private void PlayBoxBreak(Box box)
+    {
+        var effect = GetBoxEffect();
+        effect.Transform.LocalPosition = box.Transform.LocalPosition;
+        effect.Explosion();
     }
 
     // A box the server broke before it showed up here is hidden if it arrives within 2 s.

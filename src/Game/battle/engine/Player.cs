@@ -205,8 +205,10 @@ public class Player : Component
         PosIndex = n;
         if (plane != null) plane.Transform.LocalPosition = Client.IndexToXY(Client.XY_toIndex(c.X, c.Z));
 
-        foreach (var o in Client.Obstacles.ToArray())
+        var obstacles = Client.Obstacles;
+        for (var i = 0; i < obstacles.Count; i++)
         {
+            var o = obstacles[i];
             if (!o.IsActive) continue;
             var overlaps = o.IsOverlap(c.X, c.Z, ConfigGame.PlayerWidth, ConfigGame.PlayerHeight);
             if (o.ObsType == Obstacle.TypeItem && o is Item item)
@@ -307,12 +309,12 @@ public class Player : Component
         return bomb;
     }
 
-    /// <summary>True while this player already has a placement pending or a bomb standing on the tile.</summary>
-    public bool HasBombOn(int tile)
+    /// <summary>True while this player has a placement pending, or a bomb with that id or on that tile.</summary>
+    public bool HasBombOn(int tile, int bombId)
     {
         if (bombAtTime != -1) return true;
         foreach (var b in MyBombs)
-            if (b.IsActive && b.Id == tile) return true;
+            if (b.IsActive && (b.Id == bombId || Client.XY_toIndex(b.X, b.Z) == tile)) return true;
         return false;
     }
 

@@ -105,14 +105,16 @@ public class BombPlacementTests
     {
         using var arena = ArenaWithMeOn(4, 4);
         arena.Me.PlaceBomb();
-        var echo = $"{{\"name\": \"7\", \"i\": {MyTile}, \"at\": {arena.NowMs + 200}, \"bid\": {MyTile}, \"range\": 2}}";
+        arena.Sender.Reply("{\"code\": 200, \"bid\": 900, \"range\": 2}");
+        var echo = $"{{\"name\": \"7\", \"i\": {MyTile}, \"at\": {arena.NowMs + 200}, \"bid\": 900, \"range\": 2}}";
         arena.Push(Routes.OnPlaceBomb, echo);
         arena.Step(11);
         arena.Push(Routes.OnPlaceBomb, echo);
         arena.Step(11);
 
         Assert.Single(arena.Sender.Of(Routes.PlaceBomb));
-        Assert.Single(arena.Me.MyBombs, b => b.SceneObject.ActiveSelf);
+        Assert.Single(arena.Me.MyBombs);
+        Assert.Equal(900, arena.Me.MyBombs[0].Id);
         Assert.Equal(-1, arena.Me.bombAtTime);
     }
 

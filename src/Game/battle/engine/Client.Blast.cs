@@ -53,11 +53,19 @@ public partial class Client
         for (var k = 1; k <= range && inside(k); k++)
         {
             var t = tile + step * k;
-            var o = FirstActiveObstacle(t, null, Obstacle.TypeBomb, Obstacle.TypeItem);
+            var o = FirstBlastStop(t);
             if (o?.ObsType == Obstacle.TypeWall) return;
             tiles.Add(t);
             if (o != null) return;
         }
+    }
+
+    // Bombs and items do not stop a blast; the first other standing obstacle of the tile decides.
+    private Obstacle? FirstBlastStop(int tile)
+    {
+        foreach (var o in Obstacles)
+            if (o.Id == tile && o.ObsType != Obstacle.TypeBomb && o.ObsType != Obstacle.TypeItem && o.IsActive) return o;
+        return null;
     }
 
     /// <summary>Lights the bomb's tile, then four tiles every 0.1 s in list order.</summary>

@@ -233,4 +233,16 @@ public class PlayerMovementTests
         Assert.Same(item, arena.Client.obtainItem(ItemType.SpeedUp));
         Assert.NotSame(item, arena.Client.obtainItem(ItemType.KickBomb));
     }
+
+    [Fact]
+    public void DisplayBarsAreLevelsAndCountdownsOverTheirLives()
+    {
+        ConfigGame.ResetDefaults();
+        var bars = PowerUpBars.Of(new Player { BombAmmunition = 2, KickCount = 3, BombDurationLevel = 3, SpeedCountDown = 10, ControlBombCountDown = 2.5f });
+        Assert.Equal(0.4f, bars.Bomb);
+        Assert.Equal(1f, bars.Kick);
+        Assert.Equal(1f, bars.BombDuration);
+        Assert.Equal(0.5f, bars.SpeedTime);
+        Assert.Equal(0.25f, bars.Detonator);
+    }
 }

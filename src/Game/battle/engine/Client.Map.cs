@@ -83,6 +83,12 @@ public partial class Client
             o.SceneObject.SetActive(false);
             if (o is Item item && !itemPools.Contains(item)) itemPools.Add(item);
         }
+        foreach (var m in monsters)
+        {
+            m.SceneObject.SetActive(false);
+            m.id = 0;
+            m.monsterAvatar?.Off();
+        }
         foreach (var p in players)
         {
             p.SceneObject.SetActive(false);
@@ -176,6 +182,29 @@ public partial class Client
         }
         Obstacles.Add(bomb);
         return bomb;
+    }
+
+    /// <summary>An active monster with that id: a free one of the type whose avatar is off, or a new one.</summary>
+    public Monster GetMonster(long id, Monster.MonsterType type, int health)
+    {
+        Monster? monster = null;
+        foreach (var m in monsters)
+        {
+            if (m.SceneObject.ActiveSelf || m.type != type || m.monsterAvatar is not { state: MonsterAvatar.State.Off }) continue;
+            monster = m;
+            break;
+        }
+        if (monster == null)
+        {
+            var avatar = Create<MonsterAvatar>("MonsterAvatar", ref MonsterAvatarGroup);
+            monster = Create<Monster>("Monster", ref MonsterGroup);
+            monster.Init(avatar, type);
+            monsters.Add(monster);
+        }
+        monster.id = id;
+        monster.SetHealth(health);
+        monster.SceneObject.SetActive(true);
+        return monster;
     }
 
     public Fire obtainFire()

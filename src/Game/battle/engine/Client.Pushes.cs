@@ -63,6 +63,23 @@ public partial class Client
                     AddBoxRemove(boxId);
                 }
                 break;
+            case Routes.OnRespawnMonster:
+                var respawned = FindMonster((long)msg["name"])
+                    ?? GetMonster((long)msg["name"], (Monster.MonsterType)(int)msg["type"], (int)msg["health"]);
+                respawned.SetHealth((int)msg["health"]);
+                respawned.Transform.LocalPosition = new Vector3((float)msg["x"], 0, (float)msg["y"]);
+                respawned.monsterAvatar?.Idle();
+                break;
+            case Routes.OnMonsterMoveNode:
+                if (FindMonster((long)msg["name"], true) is { } walker && Graph != null)
+                    walker.Transform.LocalPosition = Graph.IndexToXY((int)msg["cp"]);
+                break;
+            case Routes.OnMonsterAttack:
+                var target = FindPlayerByName((string?)msg["target"]);
+                if (target != null && target.Health <= 1 && FindMonster((long)msg["name"]) is { } attacker)
+                    MonsterKilledPlayer?.Invoke(attacker, target);
+                break;
+            case Routes.OnPendingMonsterRespawn: OnPendingMonsterRespawn(msg); break;
             case Routes.OnChangeGameState: OnChangeGameState(msg); break;
             case Routes.OnNewMap:
                 Log.Info("OnNewMap");
@@ -128,6 +145,18 @@ public partial class Client
                 p.PlaceAt(ReadPos(entry["pos"]));
                 p.PosIndex = (int)entry["i"];
                 players.Add(p);
+            }
+        }
+
+        if (state["monsters"] is JSONArray monsterList)
+        {
+            foreach (var entry in monsterList.Childs)
+            {
+                var health = (int)entry["health"];
+                var m = GetMonster((long)entry["name"], (Monster.MonsterType)(int)entry["type"], health);
+                m.Transform.LocalPosition = new Vector3((int)entry["pos"]["x"], 0, (int)entry["pos"]["y"]);
+                if (health >= 1) m.monsterAvatar?.Idle();
+                else m.monsterAvatar?.Off();
             }
         }
 
@@ -274,9 +303,53 @@ public partial class Client
         }
 
         var owner = FindPlayerById((long)msg["owner"]);
-        if (owner == null || msg["dp"] is not JSONArray victims) return;
-        foreach (var n in victims.Childs)
-            if (FindPlayerByName((string?)n) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
+        if (owner != null && msg["dp"] is JSONArray victims)
+            foreach (var n in victims.Childs)
+                if (FindPlayerByName((string?)n) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
+
+        if (msg["dm"] is not JSONArray hitMonsters) return;
+        foreach (var n in hitMonsters.Childs)
+        {
+            if (FindMonster((long)n) is not { } m) continue;
+            var wasAlive = m.health > 0;
+            m.Hit();
+            if (wasAlive && owner != null && m.health <= 0) MonsterKilled?.Invoke(owner, m);
+        }
+    }
+
+    /// <summary>Raised when a player's bomb kills a monster.</summary>
+    public event Action<Player, Monster>? MonsterKilled;
+
+    /// <summary>Raised when a monster's attack finishes a player.</summary>
+    public event Action<Monster, Player>? MonsterKilledPlayer;
+
+    private void OnPendingMonsterRespawn(JSONNode msg)
+    {
+        var id = (long)msg["name"];
+        var type = (Monster.MonsterType)(int)msg["type"];
+        Monster? monster = null;
+        foreach (var m in monsters)
+            if (m.id == id && m.type == type) { monster = m; break; }
+        if (monster == null)
+        {
+            if (FindMonster(id) is { } other)
+            {
+                other.id = 0;
+                other.monsterAvatar?.Off();
+                other.SceneObject.SetActive(false);
+            }
+            var health = type switch
+            {
+                Monster.MonsterType.Dragon => ConfigGame.MonsterDragonMaxHealth,
+                Monster.MonsterType.Golem => ConfigGame.MonsterGolemMaxHealth,
+                _ => 1,
+            };
+            monster = GetMonster(id, type, health);
+        }
+        var at = IndexToXY((int)msg["pid"]);
+        monster.Transform.LocalPosition = at;
+        // Whole seconds here, unlike the box drop, which keeps the fraction.
+        monster.monsterAvatar?.Drop(at, ((long)msg["time"] - TimeUtil.ServerTimeStamp) / 1000);
     }
 
     /// <summary>Raised for each player an explosion killed, with the bomb's owner.</summary>

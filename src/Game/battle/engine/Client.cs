@@ -65,6 +65,7 @@ public partial class Client : Component
     public List<Player> players = new();
     public List<Player> lastPlayers = new();
     public List<Obstacle> Obstacles = new();
+    public List<Monster> monsters = new();
     public List<Fire> fires = new();
     public List<Vector3> hotSpots = new();
     public List<Item> itemPools = new();
@@ -85,7 +86,7 @@ public partial class Client : Component
     public List<Template> wallTemplates = new();
 
     public SceneObject? PlayerGroup, BombGroup, BoxGroup, BoxEffectGroup, BoxDropEffectGroup, FireGroup,
-        ObstacleGroup, BoxPendingGroup, ItemGroup, ItemEffectGroup;
+        ObstacleGroup, BoxPendingGroup, ItemGroup, ItemEffectGroup, MonsterGroup, MonsterAvatarGroup;
 
     /// <summary>The seam to the connection; taken from the world's services when not set.</summary>
     public IMatchSender? Sender;
@@ -200,6 +201,14 @@ public partial class Client : Component
         if (name == null) return null;
         foreach (var p in players)
             if (p.MyName == name) return p;
+        return null;
+    }
+
+    /// <summary>The first monster with that id, active or not, when <paramref name="activeOnly"/> is false.</summary>
+    public Monster? FindMonster(long id, bool activeOnly = false)
+    {
+        foreach (var m in monsters)
+            if (m.id == id && (!activeOnly || m.SceneObject.ActiveSelf)) return m;
         return null;
     }
 

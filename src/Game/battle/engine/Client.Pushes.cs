@@ -28,7 +28,9 @@ public partial class Client
             case Routes.OnBombExplode: OnBombExplodePush(msg); break;
             case Routes.OnBombCancel: OnBombCancel(msg); break;
             case Routes.OnMoveNode:
-                FindPlayerByName((string?)msg["name"])?.ApplyMoveNode((MoveType)(int)msg["mt"], (int)msg["cp"], (long)msg["at"]);
+                // Our own steps are predicted and corrected by OnSetPos; an echo would step us twice.
+                if (FindPlayerByName((string?)msg["name"]) is { IsLocal: false } mover)
+                    mover.ApplyMoveNode((MoveType)(int)msg["mt"], (int)msg["cp"], (long)msg["at"]);
                 break;
             case Routes.OnChangeStat: OnChangeStat(msg); break;
             case Routes.OnRespawnBox:

@@ -183,6 +183,17 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void EchoedStepOfTheLocalPlayerIsNotTakenAgain()
+    {
+        using var arena = new MatchArena();
+        arena.PutMeOnNode(Node(3, 3, 2, 2));
+        arena.Push(Routes.OnMoveNode, $"{{\"name\": \"7\", \"mt\": 0, \"cp\": {Node(3, 3, 1, 2)}, \"at\": {arena.NowMs - 100}}}");
+        arena.Step(5);
+        Assert.Equal(Node(3, 3, 2, 2), arena.Me.PosIndex);
+        Assert.Empty(arena.Me.InputBuffer);
+    }
+
+    [Fact]
     public void PositionCorrectionSnapsDropsStepsPausesAndLetsThePlayerOffWhatItStandsOn()
     {
         using var arena = new MatchArena("", "", "", "", "", ".....b");

@@ -1,9 +1,50 @@
+using Game.Content;
+using Zarn.Engine;
+using Zarn.Engine.Raylib;
+
 namespace Game;
 
 public static class Program
 {
+    public const int ExitUsage = 64;
+
     public static int Main(string[] args)
     {
+        var options = ClientOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(ClientOptions.Usage);
+            return ExitUsage;
+        }
+        // Checked before anything is built, so a machine without a display gets one clear line.
+        if (RaylibHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return RaylibHost.ExitNoDisplay;
+        }
+
+        var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
+        ContentScenes.RegisterAll(host.World.Scenes);
+        var hostOptions = new RaylibHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FrameRate = options.FrameRate,
+        }.WithEnvironment();
+        using var window = new RaylibHost(host, hostOptions);
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
+            return RaylibHost.ExitWindowFailed;
+        }
+        var load = host.LoadFirstScene(ContentScenes.FirstScene);
+        if (load.Error != null)
+        {
+            Console.Error.WriteLine(load.Error);
+            return 1;
+        }
+        while (window.RunFrame()) { }
         return 0;
     }
 }

@@ -14,10 +14,12 @@ public sealed class Input
     private readonly bool[] heldBefore = new bool[KeyCount];
     private readonly bool[] rawHeld = new bool[KeyCount];
     private readonly bool[] rawPressed = new bool[KeyCount];
+    private readonly bool[] pressedNow = new bool[KeyCount];
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseBefore = new bool[3];
     private readonly bool[] rawMouse = new bool[3];
     private readonly bool[] rawMousePressed = new bool[3];
+    private readonly bool[] mousePressedNow = new bool[3];
     private readonly StringBuilder rawChars = new();
     private float rawWheel;
     private Vector2 rawMousePosition;
@@ -37,13 +39,13 @@ public sealed class Input
 
     public bool GetKey(Key key) => held[(int)key];
 
-    public bool GetKeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
+    public bool GetKeyDown(Key key) => pressedNow[(int)key];
 
     public bool GetKeyUp(Key key) => !held[(int)key] && heldBefore[(int)key];
 
     public bool GetMouseButton(int button) => mouse[button];
 
-    public bool GetMouseButtonDown(int button) => mouse[button] && !mouseBefore[button];
+    public bool GetMouseButtonDown(int button) => mousePressedNow[button];
 
     public bool GetMouseButtonUp(int button) => !mouse[button] && mouseBefore[button];
 
@@ -52,10 +54,11 @@ public sealed class Input
 
     // ---- raw state, written by the backend or a test before a frame ----
 
+    /// <summary>Raw held state; a press is counted when the state goes from up to down.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (down && !rawHeld[(int)key]) rawPressed[(int)key] = true;
         rawHeld[(int)key] = down;
-        if (down) rawPressed[(int)key] = true;
     }
 
     /// <summary>A press and release within one frame still counts as a press in that frame.</summary>
@@ -65,8 +68,8 @@ public sealed class Input
 
     public void SetMouseButton(int button, bool down)
     {
+        if (down && !rawMouse[button]) rawMousePressed[button] = true;
         rawMouse[button] = down;
-        if (down) rawMousePressed[button] = true;
     }
 
     public void AddWheel(float steps) => rawWheel += steps;
@@ -79,12 +82,15 @@ public sealed class Input
         {
             heldBefore[i] = held[i];
             held[i] = rawHeld[i] || rawPressed[i];
+            // A release and a new press between two frames is still a new press.
+            pressedNow[i] = rawPressed[i] || (held[i] && !heldBefore[i]);
             rawPressed[i] = false;
         }
         for (var i = 0; i < 3; i++)
         {
             mouseBefore[i] = mouse[i];
             mouse[i] = rawMouse[i] || rawMousePressed[i];
+            mousePressedNow[i] = rawMousePressed[i] || (mouse[i] && !mouseBefore[i]);
             rawMousePressed[i] = false;
         }
         MouseDelta = rawMousePosition - MousePosition;

@@ -71,9 +71,31 @@ public sealed class RoutineScheduler
             if (r.IsDone) continue;
             if (!r.Owner.IsAlive) { r.IsDone = true; continue; }
             if (endOfFrame != (r.Kind == Routine.WaitKind.EndOfFrame)) continue;
-            if (Ready(r)) Advance(r);
+            bool ready;
+            try
+            {
+                ready = Ready(r);
+            }
+            catch (Exception e)
+            {
+                // A wait condition is the routine's own code: its fault ends the routine, not the frame.
+                r.IsDone = true;
+                world.ReportException(e, $"Wait condition of a routine of {r.Owner}");
+                continue;
+            }
+            if (ready) Advance(r);
         }
-        if (!endOfFrame) routines.RemoveAll(static r => r.IsDone);
+        if (endOfFrame) CountEndOfFrameWaits();
+        else routines.RemoveAll(static r => r.IsDone);
+    }
+
+    // Stopped routines never decrement the count, so it is taken afresh after each end-of-frame pass.
+    private void CountEndOfFrameWaits()
+    {
+        var waiting = 0;
+        for (var i = 0; i < routines.Count; i++)
+            if (!routines[i].IsDone && routines[i].Kind == Routine.WaitKind.EndOfFrame) waiting++;
+        endOfFrameWaiting = waiting;
     }
 
     private bool Ready(Routine r)
@@ -82,12 +104,13 @@ public sealed class RoutineScheduler
         switch (r.Kind)
         {
             case Routine.WaitKind.Frame: return time.FrameCount > r.ResumeAfterFrame;
-            case Routine.WaitKind.Scaled: return time.Now >= r.ResumeAt - 1e-6;
-            case Routine.WaitKind.Realtime: return time.UnscaledNow >= r.ResumeAt - 1e-6;
+            // A timed wait never ends in the frame it began, however short it is.
+            case Routine.WaitKind.Scaled: return time.FrameCount > r.ResumeAfterFrame && time.Now >= r.ResumeAt - 1e-6;
+            case Routine.WaitKind.Realtime: return time.FrameCount > r.ResumeAfterFrame && time.UnscaledNow >= r.ResumeAt - 1e-6;
             case Routine.WaitKind.Condition: return !((IWait)r.WaitingOn!).KeepWaiting;
             case Routine.WaitKind.Other: return ((Routine)r.WaitingOn!).IsDone;
             case Routine.WaitKind.Task: return ((Task)r.WaitingOn!).IsCompleted;
-            case Routine.WaitKind.EndOfFrame: endOfFrameWaiting--; return true;
+            case Routine.WaitKind.EndOfFrame: return true;
             default: return true;
         }
     }
@@ -124,11 +147,13 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds w:
                     r.Kind = Routine.WaitKind.Scaled;
-                    r.ResumeAt = time.Now + w.Seconds;
+                    r.ResumeAfterFrame = time.FrameCount;
+                    r.ResumeAt = time.Now + Seconds(w.Seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     r.Kind = Routine.WaitKind.Realtime;
-                    r.ResumeAt = time.UnscaledNow + w.Seconds;
+                    r.ResumeAfterFrame = time.FrameCount;
+                    r.ResumeAt = time.UnscaledNow + Seconds(w.Seconds);
                     return;
                 case WaitForEndOfFrame:
                     r.Kind = Routine.WaitKind.EndOfFrame;
@@ -160,5 +185,19 @@ public sealed class RoutineScheduler
             }
         }
         r.IsDone = true;
+        ResumeWaitersOf(r);
+    }
+
+    // A negative or NaN wait would otherwise never end; it waits as a zero one does.
+    private static double Seconds(float seconds) => seconds > 0 ? seconds : 0;
+
+    /// <summary>Routines waiting on one that just ended go on in the same frame, wherever they are in the list.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var w = routines[i];
+            if (!w.IsDone && w.Kind == Routine.WaitKind.Other && w.WaitingOn == finished && w.Owner.IsAlive) Advance(w);
+        }
     }
 }

@@ -87,9 +87,9 @@ public sealed class SceneManager
             op.FramesWaited++;
             if (!builders.TryGetValue(op.SceneName, out var builder))
             {
-                op.Fail($"Scene '{op.SceneName}' is not registered.");
-                Log.Error(op.Error!);
                 pending.RemoveAt(i--);
+                Notify(() => op.Fail($"Scene '{op.SceneName}' is not registered."), op.SceneName);
+                Log.Error(op.Error!);
                 continue;
             }
             if (op.FramesWaited <= LoadFrames)
@@ -106,17 +106,22 @@ public sealed class SceneManager
     private void Activate(SceneLoadOperation op, SceneBuilder builder)
     {
         var scene = new Scene(op.SceneName);
+        var previous = ActiveScene;
         if (op.Mode == LoadSceneMode.Single)
         {
-            foreach (var old in loaded)
-            {
-                old.IsLoaded = false;
-                foreach (var root in old.Roots.ToArray()) world.DestroyImmediate(root);
-            }
+            // The new scene is active before the old objects go, so whatever their OnDestroy creates
+            // lands in a scene that lives, not in one that is already dropped.
+            var old = loaded.ToArray();
             loaded.Clear();
+            loaded.Add(scene);
+            ActiveScene = scene;
+            foreach (var dying in old)
+            {
+                dying.IsLoaded = false;
+                foreach (var root in dying.Roots.ToArray()) world.DestroyImmediate(root);
+            }
         }
-        loaded.Add(scene);
-        var previous = ActiveScene;
+        else loaded.Add(scene);
         ActiveScene = scene;
         try
         {
@@ -128,8 +133,21 @@ public sealed class SceneManager
             world.ReportException(e, $"Building scene '{op.SceneName}'");
         }
         if (op.Mode == LoadSceneMode.Additive) ActiveScene = previous;
-        op.Complete(scene);
-        SceneLoaded?.Invoke(scene, op.Mode);
+        Notify(() => op.Complete(scene), op.SceneName);
+        Notify(() => SceneLoaded?.Invoke(scene, op.Mode), op.SceneName);
+    }
+
+    // Listeners are game code; one that throws must not stop the frame the load finishes in.
+    private void Notify(Action notify, string sceneName)
+    {
+        try
+        {
+            notify();
+        }
+        catch (Exception e)
+        {
+            world.ReportException(e, $"Listener of the load of scene '{sceneName}'");
+        }
     }
 
     /// <summary>Destroys an additively loaded scene's objects.</summary>
@@ -170,7 +188,18 @@ public sealed class SceneLoadOperation : IWait
     /// <summary>While false the load holds at 0.9 and the scene is not built.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<SceneLoadOperation>? Completed;
+    private Action<SceneLoadOperation>? completed;
+
+    /// <summary>Raised when the load ends; a handler added after that runs at once, so none is lost.</summary>
+    public event Action<SceneLoadOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) value?.Invoke(this);
+            else completed += value;
+        }
+        remove => completed -= value;
+    }
 
     public bool KeepWaiting => !IsDone;
 
@@ -179,13 +208,13 @@ public sealed class SceneLoadOperation : IWait
         Scene = scene;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        completed?.Invoke(this);
     }
 
     internal void Fail(string error)
     {
         Error = error;
         IsDone = true;
-        Completed?.Invoke(this);
+        completed?.Invoke(this);
     }
 }

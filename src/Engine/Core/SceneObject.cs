@@ -128,9 +128,10 @@ public sealed class SceneObject : ILiveness
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -147,7 +148,8 @@ public sealed class SceneObject : ILiveness
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             var c = o.GetComponent<T>();
             if (c != null) return c;
-            foreach (var child in o.Transform.Children) queue.Enqueue(child.SceneObject);
+            var children = o.Transform.Children;
+            for (var i = 0; i < children.Count; i++) queue.Enqueue(children[i].SceneObject);
         }
         return null;
     }
@@ -164,7 +166,8 @@ public sealed class SceneObject : ILiveness
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First component of the type on this object or one of its parents.</summary>
@@ -187,7 +190,8 @@ public sealed class SceneObject : ILiveness
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var c in Transform.Children) c.SceneObject.SetLayerRecursively(layer);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetLayerRecursively(layer);
     }
 
     /// <summary>Destroys this object and its children at the end of the frame.</summary>
@@ -196,7 +200,8 @@ public sealed class SceneObject : ILiveness
     /// <summary>Destroys every child at the end of the frame.</summary>
     public void DestroyChildren()
     {
-        foreach (var c in Transform.Children) c.SceneObject.Destroy();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.Destroy();
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
@@ -206,7 +211,8 @@ public sealed class SceneObject : ILiveness
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;

@@ -27,8 +27,16 @@ public sealed class Time
         set => timeScale = value < 0 ? 0 : value;
     }
 
+    private float fixedDeltaTime = 0.02f;
+
     /// <summary>Seconds per fixed update; movement counts in ticks of this step.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 0 && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+    }
 
     public long FixedTicks { get; private set; }
 
@@ -43,7 +51,8 @@ public sealed class Time
 
     internal void Advance(double unscaledSeconds)
     {
-        if (unscaledSeconds < 0) unscaledSeconds = 0;
+        // A clock that steps back or reports nonsense counts as no time, never as negative time.
+        if (!(unscaledSeconds > 0) || double.IsInfinity(unscaledSeconds)) unscaledSeconds = 0;
         var clamped = Math.Min(unscaledSeconds, MaximumDeltaTime);
         UnscaledDeltaTime = (float)unscaledSeconds;
         UnscaledNow += unscaledSeconds;

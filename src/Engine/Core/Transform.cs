@@ -73,7 +73,9 @@ public class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            // Under a parent scaled to nothing (a popup opening from scale 0) no local position maps there;
+            // keeping the old one beats storing NaN that would stay after the parent grows back.
+            if (!Matrix4x4.Invert(Parent.WorldMatrix, out var inverse)) return;
             LocalPosition = Vector3.Transform(value, inverse);
         }
     }
@@ -101,11 +103,9 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    /// <summary>The world point in this transform's space; the origin when this transform is scaled to nothing.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
 
@@ -128,8 +128,8 @@ public class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>
-    /// Moves under a new parent (null: a root of the active scene). With <paramref name="keepWorld"/>
-    /// the world position stays; otherwise the local values stay.
+    /// Moves under a new parent (null: a root of the scene the object is in). With <paramref name="keepWorld"/>
+    /// the world position, rotation and scale stay; otherwise the local values stay.
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorld = false)
     {
@@ -137,6 +137,8 @@ public class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
         var world = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
         var oldParent = Parent;
         if (oldParent != null)
@@ -155,16 +157,25 @@ public class Transform
         }
         else
         {
-            var scene = SceneObject.World.Scenes.ActiveScene;
+            // A child of a kept object stays kept when it becomes a root; others stay in their scene too.
+            var scene = SceneObject.Scene is { IsLoaded: true } own ? own : SceneObject.World.Scenes.ActiveScene;
             scene.AddRoot(SceneObject);
             SceneObject.SetSceneRecursive(scene);
         }
-        if (keepWorld) Position = world;
+        if (keepWorld)
+        {
+            Position = world;
+            Rotation = worldRotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+        }
         MarkDirty();
         var isActive = SceneObject.ActiveInHierarchy;
         if (wasActive != isActive) SceneObject.World.OnActiveChanged(SceneObject, isActive);
         OnParentChanged();
     }
+
+    private static float Divide(float value, float by) => by == 0 ? value : value / by;
 
     /// <summary>Child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)

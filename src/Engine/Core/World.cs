@@ -14,6 +14,8 @@ public sealed class World
     private readonly List<object> destroyQueue = new();
     private readonly List<Exception> exceptions = new();
     private readonly Dictionary<Type, object> services = new();
+    // Snapshot space for walks whose callbacks may change the tree; nested walks use the part above.
+    private readonly List<SceneObject> walk = new();
     private int deferDepth;
     private int registryHoles;
 
@@ -46,7 +48,7 @@ public sealed class World
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Enabled 3D renderers on active objects.</summary>
-    public List<MeshRenderer> Renderers3D { get; } = new();
+    public List<Renderer> Renderers3D { get; } = new();
 
     /// <summary>Text metrics for layout; the window backend replaces the estimate with real ones.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
@@ -73,14 +75,30 @@ public sealed class World
     /// <summary>First active object with the name, searching every loaded scene depth-first.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.Roots)
+        var loaded = Scenes.Loaded;
+        for (var i = 0; i <= loaded.Count; i++)
+        {
+            var roots = (i < loaded.Count ? loaded[i] : Scenes.Persistent).Roots;
+            for (var k = 0; k < roots.Count; k++)
             {
-                if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
-                if (root.Name == name) return root;
-                var found = root.FindDeep(name);
-                if (found is { ActiveInHierarchy: true }) return found;
+                var found = FindActive(roots[k], name);
+                if (found != null) return found;
             }
+        }
+        return null;
+    }
+
+    // Inactive subtrees are skipped as a whole, so an active object behind an inactive namesake is found.
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i].SceneObject, name);
+            if (found != null) return found;
+        }
         return null;
     }
 
@@ -191,12 +209,17 @@ public sealed class World
         }
         // Deactivation stops the object's routines, as on the phone.
         if (!isActive) Routines.StopAllOf(o);
+        // A callback may move a child away (a pool taking its item back); the others must still be told.
+        var start = walk.Count;
         var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++) walk.Add(children[i].SceneObject);
+        var end = walk.Count;
+        for (var i = start; i < end; i++)
         {
-            var child = children[i].SceneObject;
-            if (child.ActiveSelf) OnActiveChanged(child, isActive);
+            var child = walk[i];
+            if (child.Parent == o && child.ActiveSelf) OnActiveChanged(child, isActive);
         }
+        walk.RemoveRange(start, end - start);
     }
 
     public void Destroy(SceneObject? o)
@@ -217,28 +240,55 @@ public sealed class World
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        DisableTree(o);
-        DestroyTree(o);
+        // The tree as it stands now is what dies, whatever the callbacks below do to it.
+        var start = walk.Count;
+        CollectTree(o);
+        var end = walk.Count;
+        for (var i = start; i < end; i++)
+        {
+            var d = walk[i];
+            var components = d.Components;
+            for (var k = 0; k < components.Count; k++) Disable(components[k]);
+            Routines.StopAllOf(d);
+        }
+        for (var i = start; i < end; i++)
+        {
+            var d = walk[i];
+            d.MarkDestroyed();
+            for (var k = d.Components.Count - 1; k >= 0; k--) DestroyComponentNow(d.Components[k], false);
+        }
+        for (var i = start; i < end; i++)
+        {
+            // Detach the root and anything a callback moved out of the tree.
+            var d = walk[i];
+            if (d == o || d.Parent is not { IsDestroyed: true }) Detach(d);
+        }
+        for (var i = start; i < end; i++)
+        {
+            // Objects a callback added under a dying one go with it.
+            var children = walk[i].Transform.Children;
+            for (var k = children.Count - 1; k >= 0; k--)
+                if (!children[k].SceneObject.IsDestroyed) DestroyImmediate(children[k].SceneObject);
+        }
+        walk.RemoveRange(start, end - start);
+    }
+
+    private void CollectTree(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        walk.Add(o);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTree(children[i].SceneObject);
+    }
+
+    private static void Detach(SceneObject o)
+    {
         if (o.Transform.Parent is { } parent)
         {
             parent.RemoveChildInternal(o.Transform);
             o.Transform.DetachFromParentInternal();
         }
         else o.Scene.RemoveRoot(o);
-    }
-
-    private void DisableTree(SceneObject o)
-    {
-        foreach (var c in o.Components) Disable(c);
-        Routines.StopAllOf(o);
-        foreach (var child in o.Transform.Children) DisableTree(child.SceneObject);
-    }
-
-    private void DestroyTree(SceneObject o)
-    {
-        o.MarkDestroyed();
-        for (var i = o.Components.Count - 1; i >= 0; i--) DestroyComponentNow(o.Components[i], false);
-        foreach (var child in o.Transform.Children) DestroyTree(child.SceneObject);
     }
 
     public void DestroyImmediate(Component c)
@@ -279,7 +329,8 @@ public sealed class World
         {
             var c = startQueue[i];
             c.PendingStart = false;
-            if (c.Started || c.IsDestroyed) continue;
+            // A duplicate singleton that destroys itself in Awake must not run its Start first.
+            if (c.Started || c.IsDestroyed || IsDoomed(c)) continue;
             if (!c.IsActiveAndEnabled)
             {
                 // Start waits until the component is next enabled.
@@ -289,6 +340,14 @@ public sealed class World
             Call(c, static x => x.Start(), "Start");
         }
         startQueue.Clear();
+    }
+
+    private static bool IsDoomed(Component c)
+    {
+        if (c.DestroyQueued) return true;
+        for (var o = c.SceneObjectOrNull; o != null; o = o.Parent)
+            if (o.IsDestroying) return true;
+        return false;
     }
 
     internal void RunFixedUpdates()

@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Zarn.Engine;
 
-/// <summary>A 3D camera looking along its transform's forward (+z) axis.</summary>
+/// <summary>
+/// A 3D camera looking along its transform's forward (+z) axis. The world is left-handed with y up: seen
+/// through a camera with no rotation, +x is to the right and +z goes into the screen. Screen points are in
+/// design-screen pixels from the top-left corner, y down; their z is the distance in front of the camera.
+/// </summary>
 public sealed class Camera : Component
 {
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -20,7 +26,7 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth; later ones on top.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Normalised viewport (0 to 1) of the design screen.</summary>
+    /// <summary>Normalised viewport (0 to 1) of the design screen, from its top-left corner.</summary>
     public Rect Viewport { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Bit per render layer: objects whose layer bit is set are drawn.</summary>
@@ -29,9 +35,126 @@ public sealed class Camera : Component
     /// <summary>When set, the screen is cleared to this colour before the camera draws.</summary>
     public Color? ClearColor { get; set; }
 
+    /// <summary>The screen the viewport is a part of, in pixels; the design resolution.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>When set, the camera draws into this picture, whose size then stands for the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     protected internal override void OnEnable() => World.Cameras.Add(this);
 
     protected internal override void OnDisable() => World.Cameras.Remove(this);
 
     public Vector3 Target => Transform.Position + Transform.Forward;
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one; null when none is enabled.</summary>
+    public static Camera? Main(World world)
+    {
+        foreach (var c in world.Cameras)
+            if (c.SceneObject.Tag == MainCameraTag) return c;
+        return world.Cameras.Count > 0 ? world.Cameras[0] : null;
+    }
+
+    /// <summary>The viewport in screen pixels.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var size = TargetTexture is { } t ? new Vector2(t.Width, t.Height) : ScreenSize;
+            return new(Viewport.X * size.X, Viewport.Y * size.Y, Viewport.Width * size.X, Viewport.Height * size.Y);
+        }
+    }
+
+    public float Aspect
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Height > 0 ? r.Width / r.Height : 1;
+        }
+    }
+
+    /// <summary>World to camera space (camera at the origin looking along +z), ignoring the camera's scale.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>Camera space to clip space, left-handed, depth 0 at the near plane and 1 at the far plane.</summary>
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2 * Aspect, OrthographicSize * 2, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+
+    /// <summary>Screen pixel (x, y) of a world point, and in z its distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        var r = PixelRect;
+        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
+    }
+
+    /// <summary>Viewport position (0 to 1 from the viewport's top-left) of a world point; z is its distance in front.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, ViewMatrix);
+        float nx, ny;
+        if (Orthographic)
+        {
+            nx = local.X / (OrthographicSize * Aspect);
+            ny = local.Y / OrthographicSize;
+        }
+        else
+        {
+            var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2);
+            var depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+            nx = local.X / (depth * tan * Aspect);
+            ny = local.Y / (depth * tan);
+        }
+        return new Vector3((nx + 1) / 2, (1 - ny) / 2, local.Z);
+    }
+
+    /// <summary>The world point at screen pixel (x, y), <paramref name="screen"/>.Z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var r = PixelRect;
+        var vx = r.Width > 0 ? (screen.X - r.X) / r.Width : 0;
+        var vy = r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0;
+        return ViewportToWorldPoint(new Vector3(vx, vy, screen.Z));
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var nx = viewport.X * 2 - 1;
+        var ny = 1 - viewport.Y * 2;
+        var z = viewport.Z;
+        Vector3 local;
+        if (Orthographic) local = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, z);
+        else
+        {
+            var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2);
+            local = new Vector3(nx * z * tan * Aspect, ny * z * tan, z);
+        }
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>The ray from the near plane through the screen pixel, for picking and aiming.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen, NearClip));
+        var far = ScreenToWorldPoint(new Vector3(screen, NearClip + 1));
+        return new Ray(near, far - near);
+    }
+
+    /// <summary>Whether a world point is in front of the camera and inside its viewport.</summary>
+    public bool IsVisible(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return v.Z >= NearClip && v.Z <= FarClip && v.X >= 0 && v.X <= 1 && v.Y >= 0 && v.Y <= 1;
+    }
 }

@@ -4,16 +4,33 @@ namespace Zarn.Engine;
 public sealed class Render3DPass : IRenderPass
 {
     private readonly List<Camera> sorted = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly Dictionary<Renderer, int> order = new();
+    private readonly Comparison<Renderer> byLayer;
+
+    public Render3DPass()
+    {
+        // List.Sort is not stable, so the enabled order breaks ties.
+        byLayer = (a, b) =>
+        {
+            var c = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : order[a].CompareTo(order[b]);
+        };
+    }
 
     public void Render(World world, DrawList list)
     {
         sorted.Clear();
         sorted.AddRange(world.Cameras);
         sorted.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        SortRenderers(world.Renderers3D);
         foreach (var cam in sorted)
         {
-            if (cam.ClearColor is { } clear) list.Clear(clear);
+            // A camera drawing into a texture clears that texture, never the screen.
+            if (cam.ClearColor is { } clear && cam.TargetTexture == null) list.Clear(clear);
             ref var begin = ref list.Add(DrawKind.Begin3D);
+            if (cam.TargetTexture != null) begin.Color = cam.ClearColor ?? Color.Clear;
             begin.A = cam.Transform.Position;
             begin.B = cam.Target;
             begin.C = cam.Transform.Up;
@@ -22,14 +39,27 @@ public sealed class Render3DPass : IRenderPass
             begin.Near = cam.NearClip;
             begin.Far = cam.FarClip;
             begin.Rect = cam.Viewport;
-            var renderers = world.Renderers3D;
+            begin.Resource = cam.TargetTexture;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) != 0) r.Render(list);
+                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) != 0) r.Render(list, cam);
             }
             list.Add(DrawKind.End3D);
         }
+    }
+
+    private void SortRenderers(List<Renderer> source)
+    {
+        renderers.Clear();
+        renderers.AddRange(source);
+        var plain = true;
+        foreach (var r in renderers)
+            if (r.SortingLayer != 0 || r.SortingOrder != 0) { plain = false; break; }
+        if (plain) return;
+        order.Clear();
+        for (var i = 0; i < renderers.Count; i++) order[renderers[i]] = i;
+        renderers.Sort(byLayer);
     }
 }
 
@@ -38,7 +68,8 @@ public sealed class Screen2DPass : IRenderPass
 {
     public void Render(World world, DrawList list)
     {
-        foreach (var scene in world.Scenes.Loaded) DrawRoots(scene, list);
+        var loaded = world.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) DrawRoots(loaded[i], list);
         DrawRoots(world.Scenes.Persistent, list);
     }
 

@@ -6,10 +6,10 @@ public enum DrawKind : byte
 {
     /// <summary>Fill the whole design screen with <see cref="DrawCommand.Color"/>.</summary>
     Clear,
-    /// <summary>Start a 3D pass: camera at A looking at B with up C, fov or ortho size in Size, viewport in Rect.</summary>
+    /// <summary>Start a 3D pass: camera at A looking at B with up C, fov or ortho size in Size, viewport in Rect, into Resource (a RenderTexture, first cleared to Color) when set.</summary>
     Begin3D,
     End3D,
-    /// <summary>A primitive or model with world matrix, colour and optional texture.</summary>
+    /// <summary>A primitive or model with world matrix, colour and optional texture; a quad shows only the Source pixels when Source is not empty.</summary>
     Mesh,
     /// <summary>A 3D line from A to B.</summary>
     Line3D,
@@ -65,7 +65,14 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
-    public ref DrawCommand this[int index] => ref commands[index];
+    public ref DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new IndexOutOfRangeException();
+            return ref commands[index];
+        }
+    }
 
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
 
@@ -79,8 +86,8 @@ public sealed class DrawList
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        // Slots past Count are always default: Reset clears what was used and growth adds cleared slots.
         ref var c = ref commands[Count++];
-        c = default;
         c.Kind = kind;
         c.Color = Color.White;
         return ref c;

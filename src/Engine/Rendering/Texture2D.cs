@@ -11,6 +11,8 @@ public sealed class Texture2D
     public Texture2D(int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        // Sizes come from image headers; one too big for an array is refused before anything is allocated.
+        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "The texture is too large.");
         Width = width;
         Height = height;
         Pixels = pixels ?? new byte[width * height * 4];

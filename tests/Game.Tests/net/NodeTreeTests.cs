@@ -87,6 +87,15 @@ public class NodeTreeTests
     [InlineData("", JSONBinaryTag.String)]
     [InlineData("null", JSONBinaryTag.String)]
     [InlineData("ATH1", JSONBinaryTag.String)]
+    [InlineData("SHP1", JSONBinaryTag.String)]
+    [InlineData("_1", JSONBinaryTag.String)]
+    [InlineData("\n5", JSONBinaryTag.SByteValue)]
+    [InlineData("5\n", JSONBinaryTag.SByteValue)]
+    [InlineData(".5", JSONBinaryTag.DoubleValue)]
+    [InlineData("-Infinity", JSONBinaryTag.String)]
+    [InlineData("nan", JSONBinaryTag.FloatValue)]
+    [InlineData(" true", JSONBinaryTag.String)]
+    [InlineData("True ", JSONBinaryTag.BoolValue)]
     [InlineData("1e400", JSONBinaryTag.String)]
     public void Texts_take_the_type_they_read_as_and_keep_their_text(string text, JSONBinaryTag expected)
     {

@@ -149,6 +149,10 @@ public sealed class JSONData : JSONNode
             return text;
         if (len >= 2 && c0 == '0' && text[1] != '.')
             return text;
+        // Most texts (routes, names, keys) start with a letter no number or boolean can start
+        // with; skip the costly parses for them. Anything the number parser could accept goes on.
+        if (c0 > ' ' && c0 < 0x80 && !char.IsAsciiDigit(c0) && c0 != '-' && c0 != '.' && "tTfFnNiI".IndexOf(c0) < 0)
+            return text;
         if (bool.TryParse(text, out bool b))
         {
             tag = JSONBinaryTag.BoolValue;

@@ -9,7 +9,7 @@ namespace Kelpie;
 /// Base of the payload tree. Reads are lenient: a missing child reads as a null-like node
 /// that converts to 0, false or null, so message code never has to test before reading.
 /// </summary>
-public abstract class JSONNode : IEnumerable
+public abstract partial class JSONNode : IEnumerable
 {
     public const string TRUE = "true";
     public const string FALSE = "false";

@@ -33,6 +33,9 @@ internal static class NodeReader
         return Read(data, ref pos, 0);
     }
 
+    /// <summary>Reads one node at <paramref name="pos"/>, moving it past the node.</summary>
+    public static JSONNode Read(ReadOnlySpan<byte> data, ref int pos) => Read(data, ref pos, 0);
+
     private static EndOfStreamException End() => new("Error deserializing JSON. Unexpected end of data");
 
     private static int Need(ReadOnlySpan<byte> d, int p, int count)

@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineFont = Zarn.Engine.Font;
+using GpuFont = Raylib_cs.Font;
+
+namespace Zarn.Engine.Raylib;
+
+/// <summary>
+/// Rasterised atlases of the engine's fonts at a few base sizes; text picks the size it scales best
+/// from. Also the window's text measurer, so layout sees the same metrics the drawing uses.
+/// </summary>
+internal sealed class FontCache : ITextMeasurer, IDisposable
+{
+    /// <summary>Sizes each font is rasterised at (each when first needed); text is drawn from the smallest not below its size.</summary>
+    public static readonly int[] BaseSizes = { 16, 24, 32, 48, 64 };
+
+    /// <summary>Thai is drawn from a font that has it (unshaped), since the usual UI fonts do not.</summary>
+    private static readonly string[] ThaiFontPaths =
+    {
+        "/usr/share/fonts/truetype/tlwg/Loma.ttf",
+        "/usr/share/fonts/truetype/tlwg/Garuda.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSansThai-Regular.ttf",
+    };
+
+    private static readonly Func<int, bool> NotThai = c => !IsThai(c);
+
+    private readonly ConditionalWeakTable<EngineFont, LoadedFont> fonts = new();
+    private readonly EngineFont? thaiFont = ThaiFontPaths.FirstOrDefault(File.Exists) is { } thaiPath ? new EngineFont("Thai", thaiPath) : null;
+    private readonly SplitMetrics split = new();
+    private readonly List<(WeakReference<EngineFont> Font, LoadedFont Loaded)> all = new();
+    private int[] codepoints = new int[256];
+    private Vector2[] positions = new Vector2[256];
+
+    public int ReloadCount { get; private set; }
+
+    public Vector2 Measure(EngineFont font, string text, float size, float spacing)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, Math.Max(0, size));
+        var metrics = Prepare(font, text, size, out var count);
+        return TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
+    }
+
+    public void Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        var metrics = Prepare(font, text, size, out var count);
+        TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
+        for (var i = 0; i < count; i++)
+        {
+            var c = codepoints[i];
+            if (!GlyphSet.NeedsGlyph(c) || c == ' ') continue;
+            RL.DrawTextCodepoint(metrics.AtlasFor(c).Font, c, position + positions[i], size, tint);
+        }
+    }
+
+    /// <summary>Unloads the atlases of fonts nobody holds any more.</summary>
+    public void Sweep()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Font.TryGetTarget(out _)) continue;
+            all[i].Loaded.Dispose();
+            all.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, loaded) in all) loaded.Dispose();
+        all.Clear();
+    }
+
+    private SplitMetrics Prepare(EngineFont font, string text, float size, out int count)
+    {
+        count = TextLayout.ToCodepoints(text, ref codepoints);
+        if (positions.Length < codepoints.Length) positions = new Vector2[codepoints.Length];
+        var span = codepoints.AsSpan(0, count);
+        var baseSize = PickBaseSize(size);
+        var thai = thaiFont != null && ContainsThai(span);
+        var primary = Loaded(font);
+        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null)) ReloadCount++;
+        Atlas? fallback = null;
+        if (thai)
+        {
+            var loaded = Loaded(thaiFont!);
+            if (loaded.Glyphs.AddMissing(span)) ReloadCount++;
+            fallback = loaded.Get(baseSize);
+        }
+        split.Set(primary.Get(baseSize), fallback);
+        return split;
+    }
+
+    private LoadedFont Loaded(EngineFont font)
+    {
+        if (fonts.TryGetValue(font, out var loaded)) return loaded;
+        loaded = new LoadedFont(font);
+        fonts.Add(font, loaded);
+        all.Add((new WeakReference<EngineFont>(font), loaded));
+        return loaded;
+    }
+
+    public static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
+
+    private static bool ContainsThai(ReadOnlySpan<int> text)
+    {
+        foreach (var c in text)
+            if (IsThai(c)) return true;
+        return false;
+    }
+
+    public static int PickBaseSize(float size)
+    {
+        foreach (var b in BaseSizes)
+            if (b >= size) return b;
+        return BaseSizes[^1];
+    }
+
+    private sealed class LoadedFont(EngineFont font) : IDisposable
+    {
+        private readonly Dictionary<int, Atlas> atlases = new();
+
+        public GlyphSet Glyphs { get; } = new();
+
+        public Atlas Get(int baseSize)
+        {
+            if (atlases.TryGetValue(baseSize, out var atlas))
+            {
+                if (atlas.Version == Glyphs.Version) return atlas;
+                atlas.Dispose();
+            }
+            atlas = Atlas.Load(font, baseSize, Glyphs);
+            atlases[baseSize] = atlas;
+            return atlas;
+        }
+
+        public void Dispose()
+        {
+            foreach (var a in atlases.Values) a.Dispose();
+            atlases.Clear();
+        }
+    }
+
+    /// <summary>The text's font, with Thai taken from the fallback when one is loaded.</summary>
+    private sealed class SplitMetrics : IGlyphMetrics
+    {
+        private Atlas primary = null!;
+        private Atlas? fallback;
+
+        public float BaseSize => primary.BaseSize;
+
+        public void Set(Atlas primary, Atlas? fallback)
+        {
+            this.primary = primary;
+            this.fallback = fallback;
+        }
+
+        public Atlas AtlasFor(int codepoint) => fallback != null && IsThai(codepoint) ? fallback : primary;
+
+        public float Advance(int codepoint)
+        {
+            var atlas = AtlasFor(codepoint);
+            return atlas == primary ? atlas.Advance(codepoint) : atlas.Advance(codepoint) * primary.BaseSize / atlas.BaseSize;
+        }
+    }
+
+    internal sealed class Atlas : IGlyphMetrics, IDisposable
+    {
+        private readonly Dictionary<int, float> advances = new();
+        private readonly float fallbackAdvance;
+        private readonly bool owned;
+
+        private Atlas(GpuFont font, int version, bool owned)
+        {
+            Font = font;
+            Version = version;
+            this.owned = owned;
+            BaseSize = font.BaseSize > 0 ? font.BaseSize : 10;
+            unsafe
+            {
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    var g = font.Glyphs[i];
+                    advances[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width;
+                }
+            }
+            fallbackAdvance = advances.TryGetValue('?', out var q) ? q : BaseSize / 2f;
+        }
+
+        public GpuFont Font { get; }
+
+        public int Version { get; }
+
+        public float BaseSize { get; }
+
+        public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
+
+        public static Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs)
+        {
+            var cps = glyphs.ToArray();
+            GpuFont loaded = default;
+            if (font.Data is { Length: > 0 } data)
+                loaded = RL.LoadFontFromMemory(".ttf", data, baseSize, cps, cps.Length);
+            else if (font.Path != null && File.Exists(font.Path))
+                loaded = RL.LoadFontEx(font.Path, baseSize, cps, cps.Length);
+            if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
+            {
+                // No usable TTF: the built-in bitmap font keeps ASCII readable.
+                Log.Warning($"Font '{font.Name}' could not be loaded; using the built-in font.");
+                return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false);
+            }
+            RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+            return new Atlas(loaded, glyphs.Version, owned: true);
+        }
+
+        public void Dispose()
+        {
+            if (owned) RL.UnloadFont(Font);
+        }
+    }
+}

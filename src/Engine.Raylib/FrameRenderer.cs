@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Zarn.Engine.Texture2D;
+using EngineFont = Zarn.Engine.Font;
+
+namespace Zarn.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame's draw list into the design-sized render texture. The texture is stored bottom-up, so
+/// everything given to the GPU in framebuffer rows (viewports, scissors) has its y flipped here.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int SweepEveryFrames = 120;
+
+    private readonly List<Rect> clips = new();
+    private readonly MeshLibrary meshes;
+    private readonly ModelCache models;
+    private readonly DepthClearer depth = new();
+    private int camerasThisFrame;
+    private int frames;
+    private bool in3D;
+
+    public FrameRenderer(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        meshes = new MeshLibrary();
+        models = new ModelCache(meshes.Shader);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public RenderTexture2D Target { get; }
+
+    public TextureCache Textures { get; } = new();
+
+    public FontCache Fonts { get; } = new();
+
+    public void Render(DrawList list)
+    {
+        RL.BeginTextureMode(Target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        in3D = false;
+        camerasThisFrame = 0;
+        foreach (ref readonly var c in list.Commands)
+        {
+            try
+            {
+                Draw(in c);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One bad command (a broken texture, a font that will not load) must not lose the frame.
+                Log.Exception(e, $"Drawing {c.Kind}");
+            }
+        }
+        if (in3D) End3D();
+        if (clips.Count > 0) SetScissor(null);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndTextureMode();
+        if (++frames % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>Frees GPU copies of textures, fonts and models the game no longer holds.</summary>
+    public void Sweep()
+    {
+        Textures.Sweep();
+        Fonts.Sweep();
+        models.Sweep();
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Clear:
+                Rlgl.DrawRenderBatchActive();
+                // The clear covers the whole screen, whatever clip is open.
+                if (clips.Count > 0) Rlgl.DisableScissorTest();
+                RL.ClearBackground(Convert.ToRaylib(c.Color));
+                if (clips.Count > 0) SetScissor(clips[^1]);
+                break;
+            case DrawKind.Begin3D:
+                if (in3D) End3D();
+                Begin3D(in c);
+                break;
+            case DrawKind.End3D:
+                if (in3D) End3D();
+                break;
+            case DrawKind.Mesh:
+                DrawMesh(in c);
+                break;
+            case DrawKind.Line3D:
+                RL.DrawLine3D(c.A, c.B, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Rect:
+                RL.DrawRectanglePro(Convert.ToRaylib(c.Rect), Vector2.Zero, c.Rotation, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.RectOutline:
+                RL.DrawRectangleLinesEx(Convert.ToRaylib(c.Rect), c.Size > 0 ? c.Size : 1, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Line2D:
+                RL.DrawLineEx(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), c.Size > 0 ? c.Size : 1, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Triangle:
+                RL.DrawTriangle(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), new Vector2(c.C.X, c.C.Y), Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Texture:
+                DrawTexture(in c);
+                break;
+            case DrawKind.Text:
+                if (c.Text != null)
+                    Fonts.Draw(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Rect.Position, c.Size, c.Spacing, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.PushClip:
+                var clip = clips.Count > 0 ? clips[^1].Intersect(c.Rect) : c.Rect;
+                clips.Add(clip);
+                SetScissor(clip);
+                break;
+            case DrawKind.PopClip:
+                if (clips.Count == 0) break;
+                clips.RemoveAt(clips.Count - 1);
+                SetScissor(clips.Count > 0 ? clips[^1] : null);
+                break;
+        }
+    }
+
+    private void DrawTexture(in DrawCommand c)
+    {
+        if (c.Resource is not EngineTexture texture) return;
+        var gpu = Textures.Get(texture);
+        var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, texture.Width, texture.Height) : c.Source;
+        // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
+        var dest = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
+        RL.DrawTexturePro(gpu, Convert.ToRaylib(source), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+    }
+
+    private void DrawMesh(in DrawCommand c)
+    {
+        if (c.Resource is ModelAsset model)
+        {
+            models.Draw(model, c.Matrix, c.Color);
+            return;
+        }
+        if (c.Primitive == Primitive.Model) return;
+        Raylib_cs.Texture2D? texture = c.Resource is EngineTexture t ? Textures.Get(t) : null;
+        meshes.Draw(c.Primitive, c.Matrix, c.Color, texture);
+    }
+
+    private void Begin3D(in DrawCommand c)
+    {
+        var view = ViewportPixels(c.Rect);
+        if (view.Width < 1 || view.Height < 1) view = new Rect(0, 0, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)view.X, (int)(Height - view.Y - view.Height), (int)view.Width, (int)view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMath.Projection(c.Orthographic, c.Size, view.Width / view.Height, c.Near, c.Far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMath.View(c.A, c.B, c.C));
+        // Each camera after the first draws over what came before, whatever its depth.
+        if (camerasThisFrame++ > 0) depth.ClearDepth();
+        Rlgl.EnableDepthTest();
+        // The projection mirrors x so a camera's right is the screen's right; that turns the winding round.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        in3D = true;
+    }
+
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        in3D = false;
+    }
+
+    private Rect ViewportPixels(Rect normalised) =>
+        new(MathF.Round(normalised.X * Width), MathF.Round(normalised.Y * Height),
+            MathF.Round(normalised.Width * Width), MathF.Round(normalised.Height * Height));
+
+    private void SetScissor(Rect? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var s = ScissorBox(r, Width, Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);
+    }
+
+    /// <summary>A design-space clip as a framebuffer scissor box: whole pixels, y counted from the bottom.</summary>
+    public static (int X, int Y, int Width, int Height) ScissorBox(Rect clip, int width, int height)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(clip.X), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(clip.Y), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), x0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(clip.YMax), y0, height);
+        return (x0, height - y1, x1 - x0, y1 - y0);
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Fonts.Dispose();
+        models.Dispose();
+        meshes.Dispose();
+        RL.UnloadRenderTexture(Target);
+    }
+}

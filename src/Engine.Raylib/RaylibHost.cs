@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Zarn.Engine.Raylib;
+
+/// <summary>
+/// Runs an engine host in a native window: each frame maps input into the world, steps the host with the
+/// real frame time, draws its draw list into a 1280 x 720 texture and shows that letterboxed.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int DesignWidth = 1280;
+    public const int DesignHeight = 720;
+
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Exit code when the display is there but the window or its GL context failed.</summary>
+    public const int ExitWindowFailed = 3;
+
+    private readonly EngineHost host;
+    private readonly RaylibHostOptions options;
+    private readonly InputMapper input = new();
+    private FrameRenderer? renderer;
+    private string? screenshotPath;
+    private int appliedFrameRate;
+    private bool firstFrame = true;
+
+    public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
+    {
+        this.host = host;
+        this.options = options ?? new RaylibHostOptions();
+    }
+
+    public bool IsOpen => renderer != null;
+
+    internal FrameRenderer? Renderer => renderer;
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>The current placement of the design screen in the window.</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(DesignWidth, DesignHeight);
+
+    /// <summary>Raised with the path after a screenshot has been written.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Why a window cannot open here, or null when a display is available.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
+        return X11Probe.Problem(display) is { } problem ? "No display: " + problem : null;
+    }
+
+    /// <summary>Opens the window, runs frames until it closes, the game quits or the frame limit; returns an exit code.</summary>
+    public int Run()
+    {
+        var problem = DisplayProblem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        if (!Open())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
+            return ExitWindowFailed;
+        }
+        try
+        {
+            while (RunFrame()) { }
+        }
+        finally
+        {
+            Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window and readies drawing; false when the platform refuses.</summary>
+    public bool Open()
+    {
+        if (renderer != null) return true;
+        if (DisplayProblem() is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
+        // Raylib warns for every tall Vietnamese capital at small sizes; our own checks report real failures.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (host.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("The window library could not open a window on this display.");
+            return false;
+        }
+        // Escape is the game's back button, never a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        renderer = new FrameRenderer(DesignWidth, DesignHeight);
+        host.World.TextMeasurer = renderer.Fonts;
+        host.BuildDrawList = true;
+        host.Drawn += OnDrawn;
+        ApplyFrameRate();
+        firstFrame = true;
+        return true;
+    }
+
+    /// <summary>Runs one frame; false when the run should stop.</summary>
+    public bool RunFrame()
+    {
+        if (renderer == null) return false;
+        if (RL.WindowShouldClose())
+        {
+            host.World.Quit();
+            return false;
+        }
+        ApplyFrameRate();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
+        input.Apply(host.World.Input, Letterbox);
+
+        var last = options.MaxFrames is { } max && FrameCount + 1 >= max;
+        if (last && options.ScreenshotPath != null) screenshotPath ??= options.ScreenshotPath;
+
+        host.Step(firstFrame ? 0 : RL.GetFrameTime());
+        firstFrame = false;
+        FrameCount++;
+        input.PublishClipboard(host.World.Input);
+        Present();
+        return !last && !host.World.QuitRequested;
+    }
+
+    /// <summary>Writes the next drawn frame (design size, no bars) to a PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void Close()
+    {
+        if (renderer == null) return;
+        host.Drawn -= OnDrawn;
+        if (host.World.TextMeasurer == renderer.Fonts) host.World.TextMeasurer = EstimatedTextMeasurer.Instance;
+        renderer.Dispose();
+        renderer = null;
+        RL.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+
+    private void ApplyFrameRate()
+    {
+        var fps = options.FrameRate ?? host.TargetFrameRate;
+        if (fps <= 0) fps = 60;
+        if (fps == appliedFrameRate) return;
+        RL.SetTargetFPS(fps);
+        appliedFrameRate = fps;
+    }
+
+    private void OnDrawn(DrawList list)
+    {
+        if (renderer == null) return;
+        renderer.Render(list);
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            SaveScreenshot(path);
+        }
+    }
+
+    private void Present()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var dest = Letterbox.Destination;
+        // The frame is opaque: copy it without blending so its alpha cannot darken it against the bars.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(renderer!.Target.Texture, new Rectangle(0, 0, DesignWidth, -DesignHeight),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot folder for '{path}' could not be made: {e.Message}");
+            return;
+        }
+        var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
+        RL.ImageFlipVertical(ref image);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Error($"Screenshot '{path}' could not be written.");
+            return;
+        }
+        Log.Info($"Screenshot written: {path}");
+        ScreenshotSaved?.Invoke(path);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Zarn.Engine;
+
+public enum AnimatorParameterType : byte { Float, Int, Bool, Trigger }

@@ -1,0 +1,32 @@
+namespace Zarn.Engine;
+
+/// <summary>One playing instance of a clip on the audio device.</summary>
+public interface IAudioVoice : IDisposable
+{
+    AudioClip Clip { get; }
+
+    bool IsPlaying { get; }
+
+    bool IsPaused { get; }
+
+    /// <summary>0 to 1, before the device's master volume.</summary>
+    float Volume { get; set; }
+
+    float Pitch { get; set; }
+
+    bool Loop { get; set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    float Time { get; }
+
+    void Play();
+
+    void Stop();
+
+    void Pause();
+
+    void Resume();
+
+    /// <summary>Once a frame with the real (unscaled) frame time: feeds streams, notices the end.</summary>
+    void Update(float seconds);
+}

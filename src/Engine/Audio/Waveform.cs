@@ -1,0 +1,3 @@
+namespace Zarn.Engine;
+
+public enum Waveform : byte { Sine, Square, Triangle, Sawtooth, Noise }

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Zarn.Engine;
+
+/// <summary>A polyline in 3D through its points (world points, or local to the object), in one colour.</summary>
+public sealed class LineRenderer : Renderer
+{
+    public List<Vector3> Positions { get; } = new();
+
+    public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Joins the last point back to the first.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Width in world units, for backends that draw thick lines.</summary>
+    public float Width { get; set; } = 1;
+
+    public override void Render(DrawList list)
+    {
+        var n = Positions.Count;
+        if (n < 2) return;
+        var segments = Loop ? n : n - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = Point(i);
+            var b = Point((i + 1) % n);
+            ref var c = ref list.Add(DrawKind.Line3D);
+            c.A = a;
+            c.B = b;
+            c.Color = Color;
+            c.Size = Width;
+        }
+    }
+
+    private Vector3 Point(int i) => UseWorldSpace ? Positions[i] : Transform.TransformPoint(Positions[i]);
+}

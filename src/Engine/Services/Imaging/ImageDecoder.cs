@@ -1,0 +1,31 @@
+namespace Zarn.Engine;
+
+/// <summary>Decodes image bytes by their signature. PNG is decoded; JPEG is recognised and refused.</summary>
+public static class ImageDecoder
+{
+    public static bool IsPng(ReadOnlySpan<byte> data) => data.StartsWith(PngDecoder.Signature);
+
+    public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
+
+    public static DecodedImage Decode(ReadOnlySpan<byte> data, ImageLimits? limits = null)
+    {
+        if (IsPng(data)) return PngDecoder.Decode(data, limits);
+        if (IsJpeg(data)) throw new ImageFormatException("JPEG images are not supported; only PNG can be decoded.");
+        throw new ImageFormatException("Unknown image format; only PNG can be decoded.");
+    }
+
+    /// <summary>As <see cref="Decode"/>, but gives null and the reason instead of throwing.</summary>
+    public static DecodedImage? TryDecode(ReadOnlySpan<byte> data, out string? error, ImageLimits? limits = null)
+    {
+        try
+        {
+            error = null;
+            return Decode(data, limits);
+        }
+        catch (ImageFormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}

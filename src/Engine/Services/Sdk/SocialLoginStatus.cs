@@ -1,0 +1,3 @@
+namespace Zarn.Engine;
+
+public enum SocialLoginStatus { LoggedIn, Cancelled, Error }

@@ -1,0 +1,8 @@
+namespace Zarn.Engine.UI;
+
+public sealed class EventTriggerEntry(EventTriggerType eventId)
+{
+    public EventTriggerType EventId { get; } = eventId;
+
+    public UIEvent<PointerEventData> Callback { get; } = new();
+}

@@ -1,0 +1,3 @@
+namespace Zarn.Engine.UI;
+
+public enum EventTriggerType { PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag, Scroll }

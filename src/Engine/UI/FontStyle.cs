@@ -1,0 +1,3 @@
+namespace Zarn.Engine.UI;
+
+public enum FontStyle { Normal, Bold }

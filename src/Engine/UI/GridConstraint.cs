@@ -1,0 +1,3 @@
+namespace Zarn.Engine.UI;
+
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }

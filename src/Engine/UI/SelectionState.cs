@@ -1,0 +1,4 @@
+namespace Zarn.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+

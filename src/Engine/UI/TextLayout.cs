@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Zarn.Engine.UI;
+
+/// <summary>
+/// Breaks a text into lines for a width: the simple rich-text tags (colour, bold, size, and a noparse
+/// span for text that must not be read as tags), word wrap with long words cut by character, and
+/// horizontal alignment. Runs of one style on a line come out as one segment, so a label costs few draws.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<Token> tokens = new();
+    private readonly List<Segment> line = new();
+    private readonly StringBuilder sb = new();
+
+    public readonly List<TextRun> Runs = new();
+    public int LineCount;
+    public float Width;
+    public float Height;
+
+    private readonly record struct Style(Color? Color, bool Bold, float Size);
+
+    private readonly record struct Token(string Text, Style Style, bool Space, bool Newline);
+
+    private readonly record struct Segment(string Text, Style Style, float X, float Width);
+
+    public void Build(ITextMeasurer measurer, Font regular, Font bold, string text, float size, bool rich, bool wrap,
+        float maxWidth, float lineSpacing, float alignX, bool boldAll)
+    {
+        Runs.Clear();
+        Tokenize(text, size, rich, boldAll);
+        LineCount = 0;
+        Width = 0;
+        Height = 0;
+        line.Clear();
+        float x = 0;
+        var lineTop = 0f;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            var t = tokens[i];
+            if (t.Newline)
+            {
+                EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
+                x = 0;
+                continue;
+            }
+            var font = t.Style.Bold ? bold : regular;
+            if (t.Space)
+            {
+                if (x == 0 && LineCount > 0 && line.Count == 0 && i > 0 && !tokens[i - 1].Newline) continue;
+                var sw = measurer.Measure(font, t.Text, t.Style.Size, 0).X;
+                line.Add(new Segment(t.Text, t.Style, x, sw));
+                x += sw;
+                continue;
+            }
+            var w = measurer.Measure(font, t.Text, t.Style.Size, 0).X;
+            if (wrap && x + w > maxWidth + 0.01f && HasWord())
+            {
+                TrimTrailingSpace(ref x);
+                EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
+                x = 0;
+            }
+            if (wrap && w > maxWidth + 0.01f && t.Text.Length > 1)
+            {
+                // A word wider than the line is cut where it overflows.
+                var rest = t.Text;
+                while (rest.Length > 0)
+                {
+                    var take = Fit(measurer, font, rest, t.Style.Size, maxWidth - x);
+                    if (take == 0 && x == 0) take = char.IsHighSurrogate(rest[0]) && rest.Length > 1 ? 2 : 1;
+                    if (take == 0)
+                    {
+                        EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
+                        x = 0;
+                        continue;
+                    }
+                    var part = rest[..take];
+                    var pw = measurer.Measure(font, part, t.Style.Size, 0).X;
+                    line.Add(new Segment(part, t.Style, x, pw));
+                    x += pw;
+                    rest = rest[take..];
+                    if (rest.Length > 0)
+                    {
+                        EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
+                        x = 0;
+                    }
+                }
+                continue;
+            }
+            line.Add(new Segment(t.Text, t.Style, x, w));
+            x += w;
+        }
+        EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
+        Height = lineTop;
+    }
+
+    private bool HasWord()
+    {
+        for (var i = 0; i < line.Count; i++)
+            if (!string.IsNullOrWhiteSpace(line[i].Text)) return true;
+        return false;
+    }
+
+    private void TrimTrailingSpace(ref float x)
+    {
+        while (line.Count > 0 && string.IsNullOrWhiteSpace(line[^1].Text))
+        {
+            x -= line[^1].Width;
+            line.RemoveAt(line.Count - 1);
+        }
+    }
+
+    /// <summary>How many leading characters fit the width (a binary search: a pasted run of letters can be long).</summary>
+    private static int Fit(ITextMeasurer measurer, Font font, string s, float size, float width)
+    {
+        int lo = 0, hi = s.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid--;
+            if (mid <= lo) { mid = lo + 1; if (mid < s.Length && char.IsLowSurrogate(s[mid])) mid++; }
+            if (mid > hi) break;
+            if (measurer.Measure(font, s[..mid], size, 0).X > width + 0.01f) hi = mid - 1;
+            else lo = mid;
+        }
+        if (lo < s.Length && lo > 0 && char.IsLowSurrogate(s[lo])) lo--;
+        return lo;
+    }
+
+    private void EndLine(ITextMeasurer measurer, Font regular, ref float lineTop, float lineSpacing, float baseSize, float alignX, float maxWidth, bool wrap)
+    {
+        var tallest = baseSize;
+        float width = 0;
+        for (var i = 0; i < line.Count; i++)
+        {
+            tallest = Math.Max(tallest, line[i].Style.Size);
+            width = Math.Max(width, line[i].X + line[i].Width);
+        }
+        var lineHeight = measurer.Measure(regular, "A", tallest, 0).Y * lineSpacing;
+        var shift = (maxWidth - width) * alignX;
+        if (!wrap && float.IsInfinity(maxWidth)) shift = 0;
+        // Segments of one style side by side become one run.
+        var i0 = 0;
+        while (i0 < line.Count)
+        {
+            var style = line[i0].Style;
+            var i1 = i0 + 1;
+            while (i1 < line.Count && line[i1].Style == style) i1++;
+            string text;
+            if (i1 == i0 + 1) text = line[i0].Text;
+            else
+            {
+                sb.Clear();
+                for (var k = i0; k < i1; k++) sb.Append(line[k].Text);
+                text = sb.ToString();
+            }
+            var runWidth = line[i1 - 1].X + line[i1 - 1].Width - line[i0].X;
+            var segmentHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
+            if (!string.IsNullOrWhiteSpace(text))
+                Runs.Add(new TextRun(text, new Vector2(line[i0].X + shift, lineTop + (lineHeight - segmentHeight * lineSpacing) + (segmentHeight * lineSpacing - segmentHeight) / 2),
+                    runWidth, style.Size, style.Color, style.Bold));
+            i0 = i1;
+        }
+        Width = Math.Max(Width, width);
+        lineTop += lineHeight;
+        LineCount++;
+        line.Clear();
+    }
+
+    private void Tokenize(string text, float size, bool rich, bool boldAll)
+    {
+        tokens.Clear();
+        var colors = new List<Color>();
+        var sizes = new List<float>();
+        var boldDepth = 0;
+        var noparse = false;
+        sb.Clear();
+        var pos = 0;
+        while (pos < text.Length)
+        {
+            var ch = text[pos];
+            if (rich && ch == '<')
+            {
+                var close = text.IndexOf('>', pos + 1);
+                if (close > pos)
+                {
+                    var tag = text.AsSpan(pos + 1, close - pos - 1);
+                    if (noparse)
+                    {
+                        if (tag.SequenceEqual("/noparse")) { Flush(); noparse = false; pos = close + 1; continue; }
+                    }
+                    else if (ApplyTag(tag, colors, sizes, ref boldDepth, ref noparse, size))
+                    {
+                        pos = close + 1;
+                        continue;
+                    }
+                }
+            }
+            if (ch == '\n') { Flush(); tokens.Add(new Token("\n", Current(), false, true)); pos++; continue; }
+            if (ch == '\r') { pos++; continue; }
+            var isSpace = ch == ' ' || ch == '\t';
+            if (sb.Length > 0 && (isSpace != char.IsWhiteSpace(sb[^1]))) Flush();
+            sb.Append(ch);
+            pos++;
+        }
+        Flush();
+
+        Style Current() => new(colors.Count > 0 ? colors[^1] : null, boldAll || boldDepth > 0, sizes.Count > 0 ? sizes[^1] : size);
+
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            var s = sb.ToString();
+            tokens.Add(new Token(s, Current(), char.IsWhiteSpace(s[0]), false));
+            sb.Clear();
+        }
+
+        bool ApplyTag(ReadOnlySpan<char> tag, List<Color> cs, List<float> ss, ref int bd, ref bool np, float baseSize)
+        {
+            if (tag.SequenceEqual("b")) { Flush(); bd++; return true; }
+            if (tag.SequenceEqual("/b")) { Flush(); if (bd > 0) bd--; return true; }
+            if (tag.SequenceEqual("i") || tag.SequenceEqual("/i")) { Flush(); return true; }
+            if (tag.SequenceEqual("noparse")) { Flush(); np = true; return true; }
+            if (tag.SequenceEqual("/color")) { Flush(); if (cs.Count > 0) cs.RemoveAt(cs.Count - 1); return true; }
+            if (tag.SequenceEqual("/size")) { Flush(); if (ss.Count > 0) ss.RemoveAt(ss.Count - 1); return true; }
+            if (tag.StartsWith("color="))
+            {
+                var value = tag[6..].Trim('"').ToString();
+                if (!TryParseColor(value, out var c)) return false;
+                Flush();
+                cs.Add(c);
+                return true;
+            }
+            if (tag.StartsWith("size="))
+            {
+                if (!float.TryParse(tag[5..].Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0 || s > 500) return false;
+                Flush();
+                ss.Add(s);
+                return true;
+            }
+            return false;
+        }
+    }
+
+    public static bool TryParseColor(string value, out Color color)
+    {
+        if (value.StartsWith('#')) return Color.TryParseHtml(value, out color);
+        color = value.ToLowerInvariant() switch
+        {
+            "white" => Color.White,
+            "black" => Color.Black,
+            "red" => new Color(1, 0, 0),
+            "green" => new Color(0, 0.5f, 0),
+            "lime" => new Color(0, 1, 0),
+            "blue" => new Color(0, 0, 1),
+            "yellow" => new Color(1, 1, 0),
+            "orange" => new Color(1, 0.647f, 0),
+            "cyan" or "aqua" => new Color(0, 1, 1),
+            "magenta" or "fuchsia" => new Color(1, 0, 1),
+            "purple" => new Color(0.5f, 0, 0.5f),
+            "brown" => new Color(0.647f, 0.165f, 0.165f),
+            "grey" or "gray" => new Color(0.5f, 0.5f, 0.5f),
+            _ => Color.Clear,
+        };
+        return color != Color.Clear;
+    }
+}

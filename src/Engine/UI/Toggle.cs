@@ -1,0 +1,79 @@
+namespace Zarn.Engine.UI;
+
+/// <summary>An on/off control; in a group, at most one is on (and maybe exactly one).</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool isOn;
+    private ToggleGroup? group;
+
+    /// <summary>Called with the new value whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
+    public UIEvent<bool> OnValueChanged { get; } = new();
+
+    /// <summary>The check mark, shown only while on.</summary>
+    public Graphic? Graphic { get; set; }
+
+    public bool IsOn
+    {
+        get => isOn;
+        set => Set(value, notify: true);
+    }
+
+    public ToggleGroup? Group
+    {
+        get => group;
+        set
+        {
+            if (group == value) return;
+            group?.Unregister(this);
+            group = value;
+            if (group != null && IsActiveAndEnabled) group.Register(this);
+            if (group != null && isOn) group.NotifyToggleOn(this, notify: true);
+        }
+    }
+
+    /// <summary>Changes the value without calling the listeners (resetting a view must not act like a tap).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (isOn == value) { UpdateGraphic(); return; }
+        isOn = value;
+        UpdateGraphic();
+        if (group != null && IsActiveAndEnabled)
+        {
+            if (isOn) group.NotifyToggleOn(this, notify);
+            else if (!group.AllowSwitchOff && !group.AnyTogglesOn())
+            {
+                // The last one on in a group that must keep one stays on.
+                isOn = true;
+                UpdateGraphic();
+                return;
+            }
+        }
+        if (notify) OnValueChanged.Invoke(isOn);
+    }
+
+    private void UpdateGraphic()
+    {
+        if (Graphic != null) Graphic.Enabled = isOn;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        group?.Register(this);
+        UpdateGraphic();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        group?.Unregister(this);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        IsOn = !isOn;
+    }
+}

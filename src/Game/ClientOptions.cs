@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Game;
+
+/// <summary>The client's command line: <c>--frames N --screenshot FILE</c> for smoke tests, <c>--fps 30</c>.</summary>
+public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate)
+{
+    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60]";
+
+    /// <summary>The options, or null with the reason when the command line is wrong.</summary>
+    public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        int? frames = null, fps = null;
+        string? screenshot = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is not ("--frames" or "--screenshot" or "--fps"))
+            {
+                error = $"Unknown option '{name}'.";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"Option '{name}' needs a value.";
+                return null;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f <= 0)
+                    {
+                        error = $"--frames wants a positive whole number, not '{value}'.";
+                        return null;
+                    }
+                    frames = f;
+                    break;
+                case "--fps":
+                    if (value is not ("30" or "60"))
+                    {
+                        error = $"--fps is 30 or 60, not '{value}'.";
+                        return null;
+                    }
+                    fps = int.Parse(value, CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    screenshot = value;
+                    break;
+            }
+        }
+        return new ClientOptions(frames, screenshot, fps);
+    }
+}

@@ -1,0 +1,14 @@
+using Zarn.Engine;
+
+namespace Game.Content;
+
+/// <summary>Every scene builder of the client, and the scene the client opens first.</summary>
+public static class ContentScenes
+{
+    public static string FirstScene => LoadingSceneBuilder.SceneName;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        LoadingSceneBuilder.Register(scenes);
+    }
+}

@@ -1,0 +1,372 @@
+using System.Collections;
+using System.Text;
+using Core;
+using Kelpie;
+using Network.Reliable;
+using Utils;
+using Zarn.Engine;
+using Transport = Network.UdpClientQuickLz;
+using SendMode = Network.NetworkClient.SendMode;
+
+namespace Game.Network;
+
+/// <summary>
+/// The one connection to the game server. It builds a packet transport per connection attempt, tries again
+/// a fixed delay after every disconnect, keeps the server clock with pings, and offers request/reply and
+/// push subscription by owner: replies and pushes reach only owners that are still alive.
+/// Everything here runs on the main thread.
+/// </summary>
+public class NetworkClient : Component
+{
+    public enum Protocol { UDP = 0, WS = 1 }
+
+    public enum ServerAddress { String = 0, ServerDev = 1 }
+
+    public sealed class Address
+    {
+        public string name = "";
+        public string host = "";
+        public int port;
+
+        public override string ToString() => $"{host}:{port}";
+    }
+
+    public sealed class Push
+    {
+        public Action<string, JSONNode>? cb;
+        public object? target;
+    }
+
+    public delegate void OnStartConnectDelegate();
+
+    public delegate void OnConnectDelegate();
+
+    public delegate void OnReconnectDelegate();
+
+    public delegate void OnDisconnectDelegate(DisconnectInfo disconnectInfo);
+
+    public const string DuplicateRouteError = "NetworkClient can't register push. Route is exist in target.";
+
+    public static NetworkClient? Instance;
+
+    public Protocol protocol = Protocol.UDP;
+    public ServerAddress serverAddress = ServerAddress.String;
+    public List<Address> addresses = new();
+    public int useAddressIdx;
+    public bool connectOnStart = true;
+    public bool autoReconnect = true;
+
+    public Transport? udpClient;
+    public string address = "";
+    public int port;
+
+    private readonly Dictionary<object, Dictionary<Message, Action<JSONNode>?>> requests = new(ReferenceEqualityComparer.Instance);
+    private readonly List<KeyValuePair<object, Dictionary<string, Action<JSONNode>?>>> pushs = new();
+    private readonly List<Push> listPush = new();
+
+    public event OnStartConnectDelegate? onStartConnect;
+    public event OnConnectDelegate? onConnect;
+    public event OnReconnectDelegate? onReconnect;
+    public event OnDisconnectDelegate? onDisconnect;
+
+    /// <summary>Keys, server list and timings; set before the component starts.</summary>
+    public NetworkSettings Settings { get; set; } = NetworkSettings.Load();
+
+    /// <summary>Connected as the transport sees it now.</summary>
+    public bool IsConnected => udpClient?.Connected == true;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && Liveness.IsAlive(Instance))
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        if (SceneObject.Parent == null) World.Scenes.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        if (connectOnStart) Connect();
+    }
+
+    protected override void Update()
+    {
+        if (protocol == Protocol.UDP) udpClient?.Update();
+    }
+
+    protected override void OnDestroy() => Shutdown();
+
+    protected override void OnApplicationQuit() => Shutdown();
+
+    private void Shutdown()
+    {
+        if (protocol == Protocol.UDP && udpClient != null)
+        {
+            udpClient.Dispose();
+            udpClient = null;
+        }
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Stops a connect in progress and the pings, then starts a fresh attempt.</summary>
+    public void Connect()
+    {
+        StopAllRoutines();
+        StartRoutine(ConnectRoutine());
+    }
+
+    private void ChooseEndpoint()
+    {
+        if (addresses.Count == 0) addresses.AddRange(Settings.Servers);
+        if (serverAddress == ServerAddress.ServerDev)
+        {
+            address = Settings.DevHost;
+            port = NetworkSettings.DevPort;
+            return;
+        }
+        var a = addresses[Math.Clamp(useAddressIdx, 0, addresses.Count - 1)];
+        address = a.host;
+        port = a.port;
+    }
+
+    private IEnumerator ConnectRoutine()
+    {
+        ChooseEndpoint();
+        if (protocol != Protocol.UDP) yield break;
+        var reconnection = udpClient != null;
+        var old = udpClient;
+        if (old != null)
+        {
+            old.OnDisconnect -= HandleDisconnect;
+            old.OnPush -= DispatchPush;
+            // Stopping sends a disconnect and closes a socket: never on the main thread.
+            TaskRunner.RunOnPool(old.Dispose);
+        }
+        onStartConnect?.Invoke();
+        Transport transport;
+        try
+        {
+            transport = new Transport(address, port, Settings.PacketKey, Settings.ConnectionKey, Settings.Reliable);
+        }
+        catch (Exception e)
+        {
+            // A socket that cannot open or a key that does not read is one more failed attempt, not the end of retrying.
+            Log.Error($"NetworkClient cannot connect to {address}:{port}: {e.Message}");
+            if (autoReconnect) StartRoutine(ConnectLater());
+            yield break;
+        }
+        udpClient = transport;
+        transport.OnDisconnect += HandleDisconnect;
+        transport.OnPush += DispatchPush;
+        transport.Logging = true;
+        transport.RouteTransformProcedure = RouteDisplay;
+
+        while (!transport.Connected) yield return null;
+
+        if (reconnection)
+        {
+            Log.Info("NetworkClient OnReconnected");
+            onReconnect?.Invoke();
+        }
+        else
+        {
+            Log.Info("NetworkClient OnConnected");
+            onConnect?.Invoke();
+        }
+        yield return PingProcedure();
+    }
+
+    private void HandleDisconnect(DisconnectInfo info)
+    {
+        var data = info.AdditionalData;
+        var text = data.AvailableBytes > 0 ? Encoding.UTF8.GetString(data.RawData, data.Position, data.AvailableBytes) : "";
+        Log.Info("NetworkClient OnDisconnected: " + text);
+        onDisconnect?.Invoke(info);
+        if (autoReconnect && IsActiveAndEnabled) StartRoutine(ConnectLater());
+    }
+
+    private IEnumerator ConnectLater()
+    {
+        yield return new WaitForSecondsRealtime(Settings.ReconnectDelay);
+        Connect();
+    }
+
+    private IEnumerator PingProcedure()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        for (var i = 0; i < 20; i++)
+        {
+            SendPing();
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        while (protocol == Protocol.UDP)
+        {
+            if (udpClient is not { Connected: true }) yield break;
+            SendPing();
+            yield return new WaitForSecondsRealtime(1f);
+        }
+    }
+
+    /// <summary>One clock sample: half the round trip is the delay, the server's time less it the offset.</summary>
+    private void SendPing()
+    {
+        var sent = TimeUtil.TimeStamp;
+        udpClient?.Request(RouteUtils.ToIntStr(Routes.Ping), null, reply =>
+        {
+            var received = TimeUtil.TimeStamp;
+            var serverTime = reply.AsLong;
+            var delay = (int)((received - sent) / 2);
+            TimeUtil.DelayMs = delay;
+            // Kept in 64 bits: a device clock far off the server's must not wrap the offset.
+            TimeUtil.ClientServerTimeDifferentMs = serverTime - delay - sent;
+        }, SendMode.ReliableOrdered);
+    }
+
+    /// <summary>Sends a portal message; the reply reaches <paramref name="cb"/> once, while the owner lives and the request is stored.</summary>
+    public void Request(Message message, Action<JSONNode>? cb, object target)
+    {
+        if (!requests.TryGetValue(target, out var table))
+        {
+            table = new Dictionary<Message, Action<JSONNode>?>(ReferenceEqualityComparer.Instance);
+            requests[target] = table;
+        }
+        table[message] = cb;
+        if (protocol != Protocol.UDP || udpClient == null) return;
+        JSONNode body;
+        try
+        {
+            body = message.ToJsonNode();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Request {message.Route} not sent: {e.Message}");
+            return;
+        }
+        udpClient.Request(message.Route, body, reply =>
+        {
+            if (!Liveness.IsAlive(target)) return;
+            if (!requests.TryGetValue(target, out var t) || !t.TryGetValue(message, out var stored)) return;
+            stored?.Invoke(reply);
+            t.Remove(message);
+        }, SendMode.ReliableOrdered);
+    }
+
+    /// <summary>Sends a route request; its reply reaches <paramref name="cb"/> only if the owner is alive then.</summary>
+    public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object target)
+    {
+        if (protocol != Protocol.UDP) return;
+        udpClient?.Request(route, msg, reply =>
+        {
+            if (Liveness.IsAlive(target)) cb?.Invoke(reply);
+        }, SendMode.ReliableOrdered);
+    }
+
+    public void Notify(Message message, SendMode option)
+    {
+        if (protocol != Protocol.UDP || udpClient == null) return;
+        JSONNode body;
+        try
+        {
+            body = message.ToJsonNode();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Notify {message.Route} not sent: {e.Message}");
+            return;
+        }
+        udpClient.Notify(message.Route, body, option);
+    }
+
+    public void Notify(string route, JSONNode? message, SendMode option)
+    {
+        if (protocol != Protocol.UDP) return;
+        udpClient?.Notify(route, message, option);
+    }
+
+    /// <summary>Forgets the owner's stored portal requests; their replies are dropped when they come.</summary>
+    public void ClearRequest(object target) => requests.Remove(target);
+
+    public void RegisterPush(string route, Action<JSONNode>? cb, object target)
+    {
+        var index = pushs.FindIndex(p => ReferenceEquals(p.Key, target));
+        Dictionary<string, Action<JSONNode>?> table;
+        if (index < 0)
+        {
+            table = new Dictionary<string, Action<JSONNode>?>(StringComparer.Ordinal);
+            pushs.Add(new(target, table));
+        }
+        else
+        {
+            table = pushs[index].Value;
+        }
+        if (!table.TryAdd(route, cb)) Log.Error(DuplicateRouteError);
+    }
+
+    /// <summary>A handler for every route; it is dropped at the first push after its owner dies.</summary>
+    public void RegisterPush(Action<string, JSONNode>? cb, object target)
+    {
+        lock (listPush) listPush.Add(new Push { cb = cb, target = target });
+    }
+
+    public void UnRegisterPush(object target)
+    {
+        pushs.RemoveAll(p => ReferenceEquals(p.Key, target));
+        lock (listPush) listPush.RemoveAll(p => ReferenceEquals(p.target, target));
+    }
+
+    private void DispatchPush(string route, JSONNode msg)
+    {
+        foreach (var (_, table) in pushs.ToArray())
+        {
+            if (table.TryGetValue(route, out var handler)) Guard(() => handler?.Invoke(msg), route);
+        }
+
+        Push[] copy;
+        lock (listPush) copy = listPush.ToArray();
+        List<Push>? gone = null;
+        foreach (var p in copy)
+        {
+            if (Liveness.IsAlive(p.target)) Guard(() => p.cb?.Invoke(route, msg), route);
+            else (gone ??= new()).Add(p);
+        }
+        if (gone != null)
+        {
+            lock (listPush) listPush.RemoveAll(gone.Contains);
+        }
+    }
+
+    private static void Guard(Action a, string route)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Push handler for {route} failed");
+        }
+    }
+
+    /// <summary>The name a route shows in the transport's trace; empty hides chatty routes.</summary>
+    public static string RouteDisplay(string route)
+    {
+        if (route.StartsWith("MBS", StringComparison.Ordinal) || route.StartsWith("OnUpdateJackpot", StringComparison.Ordinal)) return "";
+        var r = RouteUtils.FromIntStr(route);
+        if (r == Routes.None && route != "-1") return route;
+        return r switch
+        {
+            Routes.Ping or Routes.MoveNode or Routes.OnMove or Routes.OnMoveNode or Routes.OnMonsterMoveNode => "",
+            _ => Enum.IsDefined(r) ? r.ToString() : ((int)r).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+    }
+
+    internal int RequestOwnerCount => requests.Count;
+
+    internal int CatchAllCount
+    {
+        get { lock (listPush) return listPush.Count; }
+    }
+}

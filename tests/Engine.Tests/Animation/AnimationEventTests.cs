@@ -1,0 +1,74 @@
+namespace Zarn.Engine.Tests.Animation;
+
+public class AnimationEventTests
+{
+    private sealed class Receiver : Component
+    {
+        public List<string> Calls { get; } = new();
+
+        private void _AnimOnShowed() => Calls.Add("showed");
+
+        public void OnFinished(string text) => Calls.Add("finished " + text);
+
+        public void Count(int n) => Calls.Add("count " + n);
+
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Other : Component
+    {
+        public int Showed;
+
+        public void _AnimOnShowed() => Showed++;
+    }
+
+    private static (HeadlessHost Host, AnimationPlayer Player, Receiver Receiver, Other Other) Build(AnimationClip clip)
+    {
+        var host = new HeadlessHost { RethrowExceptions = false };
+        var o = new SceneObject("dialog");
+        var r = o.AddComponent<Receiver>();
+        var other = o.AddComponent<Other>();
+        var p = o.AddComponent<AnimationPlayer>();
+        p.AddClip(clip);
+        return (host, p, r, other);
+    }
+
+    [Fact]
+    public void Events_call_named_methods_with_their_argument_on_every_component_of_the_object()
+    {
+        var clip = new AnimationClip("show", 0.25f)
+            .AddEvent(0.25f, "_AnimOnShowed")
+            .AddEvent(new AnimationEvent(0.1f, "OnFinished") { StringParameter = "x" })
+            .AddEvent(new AnimationEvent(0.2f, "Count") { IntParameter = 7 });
+        var (host, _, r, other) = Build(clip);
+        {
+            host.StepFrames(10, 0.05);
+            Assert.Equal(new[] { "finished x", "count 7", "showed" }, r.Calls);
+            Assert.Equal(1, other.Showed);
+        }
+    }
+
+    [Fact]
+    public void A_throwing_receiver_is_reported_and_later_events_still_run()
+    {
+        var clip = new AnimationClip("c", 1).AddEvent(0.1f, "Boom").AddEvent(0.1f, "_AnimOnShowed");
+        var (host, _, r, _) = Build(clip);
+        {
+            host.StepFrames(3, 0.1);
+            Assert.Contains(host.World.TakeExceptions(), e => e.Message == "boom");
+            Assert.Equal(new[] { "showed" }, r.Calls);
+        }
+    }
+
+    [Fact]
+    public void An_event_without_receiver_is_logged_once()
+    {
+        var clip = new AnimationClip("c", 0.2f, loop: true).AddEvent(0.1f, "Nobody");
+        var (host, _, _, _) = Build(clip);
+        using (var log = Log.Capture())
+        {
+            host.StepFrames(10, 0.1);
+            Assert.Single(log.Lines, l => l.Text.Contains("'Nobody'"));
+        }
+    }
+}

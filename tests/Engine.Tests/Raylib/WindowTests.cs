@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Zarn.Engine.Raylib;
+
+namespace Zarn.Engine.Tests.Raylib;
+
+/// <summary>
+/// The real window, opened once (the window library does not reopen reliably within one process):
+/// a known frame of every kind of command, then textures, models, atlases and cameras across frames.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests
+{
+    private const string Message = "Mất kết nối tới máy chủ, đang thử lại...";
+    private static readonly Color Background = Color.FromBytes(30, 30, 30);
+    private static readonly Color RectColor = Color.FromBytes(230, 20, 20);
+    private static readonly Color ClipColor = Color.FromBytes(20, 200, 40);
+    private static readonly Color TexColor = Color.FromBytes(0, 0, 255);
+
+    // A unit cube with a normal per face; the faces wind counter-clockwise seen from outside.
+    private const string CubeObj = """
+        v -0.5 -0.5 -0.5
+        v 0.5 -0.5 -0.5
+        v 0.5 0.5 -0.5
+        v -0.5 0.5 -0.5
+        v -0.5 -0.5 0.5
+        v 0.5 -0.5 0.5
+        v 0.5 0.5 0.5
+        v -0.5 0.5 0.5
+        vn 0 0 -1
+        vn 0 0 1
+        vn -1 0 0
+        vn 1 0 0
+        vn 0 -1 0
+        vn 0 1 0
+        f 1//1 3//1 2//1
+        f 1//1 4//1 3//1
+        f 5//2 6//2 7//2
+        f 5//2 7//2 8//2
+        f 1//3 5//3 8//3
+        f 1//3 8//3 4//3
+        f 2//4 3//4 7//4
+        f 2//4 7//4 6//4
+        f 1//5 2//5 6//5
+        f 1//5 6//5 5//5
+        f 4//6 8//6 7//6
+        f 4//6 7//6 3//6
+        """;
+
+    // The native reader would crash the process on this one; it must be refused instead.
+    private const string NoNormalsObj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
+
+    private sealed class ResourceState
+    {
+        public Texture2D? Swatch;
+        public Texture2D? Throwaway;
+        public string Glyphs = "€€€";
+        public string Thai = "สวัสดี";
+    }
+
+    [DisplayFact]
+    public void DrawsWhatTheEngineAsks()
+    {
+        var host = new EngineHost();
+        using var window = new RaylibHost(host);
+        using (var log = Log.Capture())
+            Assert.True(window.Open(), string.Join("; ", log.Lines.Select(l => l.Text)));
+        ShapesClipsCubeAndVietnameseText(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        ResourcesFollowTheirEngineObjects(window);
+    }
+
+    private static void ShapesClipsCubeAndVietnameseText(RaylibHost window)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Background;
+        camera.Transform.Position = new Vector3(0, 0, -5);
+
+        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        cube.Color = Color.Yellow;
+        cube.Transform.LocalScale = new Vector3(1.5f);
+        cube.Transform.LocalEulerAngles = new Vector3(20, 30, 0);
+
+        // On the camera's right: it must show on the right of the screen.
+        var marker = new SceneObject("Marker").AddComponent<MeshRenderer>();
+        marker.Primitive = Primitive.Sphere;
+        marker.Color = Color.White;
+        marker.Transform.Position = new Vector3(2.5f, 0, 0);
+
+        // A textured quad up on the left: its image must read upright and unmirrored.
+        var corners = new Texture2D(2, 2) { Smooth = false };
+        corners.SetPixel(0, 0, Color.Red);
+        corners.SetPixel(1, 0, Color.Blue);
+        corners.SetPixel(0, 1, Color.Green);
+        corners.SetPixel(1, 1, Color.White);
+        corners.Apply();
+        var quad = new SceneObject("Quad").AddComponent<MeshRenderer>();
+        quad.Primitive = Primitive.Quad;
+        quad.Resource = corners;
+        quad.Transform.Position = new Vector3(-2.5f, 1.5f, 0);
+
+        var texture = new Texture2D(2, 2) { Smooth = false };
+        texture.Fill(TexColor);
+        var decomposed = Message.Normalize(NormalizationForm.FormD);
+        Vector2 measured = default;
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            list.FillRect(new Rect(100, 100, 200, 120), RectColor);
+            list.Texture(texture, new Rect(0, 0, 2, 2), new Rect(400, 100, 64, 64), Color.White);
+            list.PushClip(new Rect(800, 100, 100, 100));
+            list.PushClip(new Rect(850, 0, 400, 400));
+            list.FillRect(new Rect(700, 50, 400, 300), ClipColor);
+            list.PopClip();
+            list.PopClip();
+            list.Text(Font.Default, Message, new Vector2(100, 560), 32, Color.White);
+            list.Text(Font.Default, decomposed, new Vector2(100, 640), 32, Color.White);
+            measured = World.Current.TextMeasurer.Measure(Font.Default, Message, 32, 0);
+        };
+
+        for (var i = 0; i < 3; i++) Assert.True(window.RunFrame());
+        var shot = Frame(window);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        AssertColor(RectColor, shot.GetPixel(200, 160));
+        AssertColor(Background, shot.GetPixel(90, 160));
+        AssertColor(TexColor, shot.GetPixel(432, 132));
+
+        // Nested clips intersect: only 850..900 x 100..200 is green.
+        AssertColor(ClipColor, shot.GetPixel(875, 150));
+        AssertColor(Background, shot.GetPixel(825, 150));
+        AssertColor(Background, shot.GetPixel(875, 90));
+        AssertColor(Background, shot.GetPixel(875, 210));
+
+        Assert.NotEqual(Background, Rgb(shot.GetPixel(640, 360)));
+        Assert.NotEqual(Background, Rgb(shot.GetPixel(952, 360)));
+        AssertColor(Background, shot.GetPixel(328, 360));
+        Assert.Equal("red", Dominant(shot.GetPixel(315, 140)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(370, 140)));
+        Assert.Equal("green", Dominant(shot.GetPixel(315, 215)));
+        Assert.Equal("white", Dominant(shot.GetPixel(370, 215)));
+
+        // The text is drawn, inside its measured box, and the decomposed copy looks the same.
+        Assert.InRange(measured.X, 400, 900);
+        var inked = InkedColumns(shot, 560, 600);
+        Assert.True(inked.Count > 200, $"only {inked.Count} columns of text were drawn");
+        Assert.InRange(inked.Min(), 100, 110);
+        Assert.InRange(inked.Max(), 100 + measured.X - 12, 100 + measured.X + 2);
+        for (var y = 0; y < 40; y++)
+            for (var x = 100; x < 100 + measured.X; x++)
+                Assert.Equal(shot.GetPixel(x, 560 + y), shot.GetPixel(x, 640 + y));
+    }
+
+    private static void ResourcesFollowTheirEngineObjects(RaylibHost window)
+    {
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        main.ClearColor = Background;
+        main.Transform.Position = new Vector3(0, 0, -5);
+
+        // A model from bytes, on the camera's left.
+        var model = new SceneObject("Model").AddComponent<MeshRenderer>();
+        model.Primitive = Primitive.Model;
+        model.Resource = new ModelAsset("cube", data: Encoding.ASCII.GetBytes(CubeObj), format: "obj");
+        model.Color = Color.Green;
+        model.Transform.Position = new Vector3(-2.5f, 0, 0);
+        var broken = new SceneObject("Broken").AddComponent<MeshRenderer>();
+        broken.Primitive = Primitive.Model;
+        broken.Resource = new ModelAsset("triangle", data: Encoding.ASCII.GetBytes(NoNormalsObj), format: "obj");
+
+        // A big cube right in front, then a second camera whose sphere lies behind it: the sphere must show.
+        var wall = new SceneObject("Wall").AddComponent<MeshRenderer>();
+        wall.Color = Color.Gray;
+        wall.Transform.Position = new Vector3(0, 0, -2);
+        wall.SceneObject.Layer = 1;
+        main.CullingMask = 1 << 0 | 1 << 1;
+        var overlay = new SceneObject("Overlay").AddComponent<Camera>();
+        overlay.Depth = 1;
+        overlay.CullingMask = 1 << 2;
+        overlay.Transform.Position = new Vector3(0, 0, -5);
+        var behind = new SceneObject("Behind").AddComponent<MeshRenderer>();
+        behind.Primitive = Primitive.Sphere;
+        behind.Color = Color.Red;
+        behind.Transform.Position = new Vector3(0, 0, 2);
+        behind.SceneObject.Layer = 2;
+
+        var state = new ResourceState { Swatch = Solid(Color.Red) };
+        var halves = new Texture2D(2, 1) { Smooth = false };
+        halves.SetPixel(0, 0, Color.Red);
+        halves.SetPixel(1, 0, Color.Blue);
+        halves.Apply();
+        GiveThrowaway(state);
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            if (state.Swatch != null) list.Texture(state.Swatch, new Rect(0, 0, 1, 1), new Rect(20, 20, 80, 80), Color.White);
+            if (state.Throwaway != null) list.Texture(state.Throwaway, new Rect(0, 0, 1, 1), new Rect(120, 20, 80, 80), Color.White);
+            list.Text(Font.Default, state.Glyphs, new Vector2(20, 600), 48, Color.White);
+            list.Text(Font.Default, state.Thai, new Vector2(20, 480), 48, Color.White);
+            // Turned a quarter clockwise about its centre: the left (red) half ends on top.
+            list.Texture(halves, new Rect(0, 0, 2, 1), new Rect(1000, 500, 100, 50), Color.White, 90, new Vector2(50, 25));
+            // Turned about its top-left corner: it hangs down to the left of x = 1200.
+            list.FillRect(new Rect(1200, 500, 100, 20), Color.Green, 90);
+        };
+
+        var first = Frame(window);
+        AssertColor(Color.Red, first.GetPixel(60, 60));
+        Assert.NotEqual(Rgb(Background), Rgb(first.GetPixel(328, 360)));
+        var front = first.GetPixel(640, 360);
+        Assert.True(front.R8 > 150 && front.G8 < 30 && front.B8 < 30, $"the second camera's sphere is hidden: {front}");
+        AssertColor(Color.Red, first.GetPixel(1050, 505));
+        AssertColor(Color.Blue, first.GetPixel(1050, 545));
+        AssertColor(Background, first.GetPixel(1010, 525));
+        AssertColor(Color.Green, first.GetPixel(1190, 550));
+        AssertColor(Background, first.GetPixel(1250, 510));
+        var reloads = window.Renderer!.Fonts.ReloadCount;
+        Assert.True(reloads >= 1, "the atlas did not grow for a code point outside the base set");
+
+        // New pixels go up on the next draw; a texture nobody holds is unloaded.
+        state.Swatch!.Fill(Color.Blue);
+        state.Glyphs = "???";
+        state.Thai = "??????";
+        // Textures of the first scene may go in any sweep: start from a swept cache.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Renderer.Sweep();
+        var textures = window.Renderer.Textures.Count;
+        DropThrowaway(state);
+        var second = Frame(window);
+        AssertColor(Color.Blue, second.GetPixel(60, 60));
+        Assert.Equal(reloads, window.Renderer.Fonts.ReloadCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Renderer.Sweep();
+        Assert.Equal(textures - 1, window.Renderer.Textures.Count);
+
+        // The euro sign and the Thai letters were really drawn, not missing-glyph marks.
+        Assert.NotEqual(Band(first, 600, 660), Band(second, 600, 660));
+        Assert.NotEqual(Band(first, 480, 540), Band(second, 480, 540));
+        Assert.Contains('#', Band(first, 480, 540));
+    }
+
+    // Made and dropped in frames of their own, so no hidden local of the test keeps the texture alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void GiveThrowaway(ResourceState state) => state.Throwaway = Solid(Color.White);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DropThrowaway(ResourceState state) => state.Throwaway = null;
+
+    private static Texture2D Solid(Color c)
+    {
+        var t = new Texture2D(1, 1) { Smooth = false };
+        t.Fill(c);
+        return t;
+    }
+
+    private static Texture2D Frame(RaylibHost window)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zarn-frame-{Guid.NewGuid():N}.png");
+        window.RequestScreenshot(path);
+        Assert.True(window.RunFrame());
+        var shot = ImageFile.Load(path);
+        File.Delete(path);
+        Assert.NotNull(shot);
+        return shot;
+    }
+
+    private static string Band(Texture2D shot, int top, int bottom)
+    {
+        var sb = new StringBuilder();
+        for (var y = top; y < bottom; y++)
+            for (var x = 20; x < 200; x++) sb.Append(shot.GetPixel(x, y).R8 > 128 ? '#' : '.');
+        return sb.ToString();
+    }
+
+    private static List<int> InkedColumns(Texture2D shot, int top, int bottom)
+    {
+        var columns = new List<int>();
+        for (var x = 0; x < shot.Width; x++)
+            for (var y = top; y < bottom; y++)
+                if (Rgb(shot.GetPixel(x, y)) != Background) { columns.Add(x); break; }
+        return columns;
+    }
+
+    private static string Dominant(Color c) =>
+        c.R8 > 100 && c.G8 > 100 && c.B8 > 100 ? "white"
+        : c.R8 > 100 && c.G8 < 60 && c.B8 < 60 ? "red"
+        : c.G8 > 100 && c.R8 < 60 && c.B8 < 60 ? "green"
+        : c.B8 > 100 && c.R8 < 60 && c.G8 < 60 ? "blue"
+        : $"{c.R8},{c.G8},{c.B8}";
+
+    private static Color Rgb(Color c) => c with { A = 1 };
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        var close = Math.Abs(expected.R8 - actual.R8) <= 3 && Math.Abs(expected.G8 - actual.G8) <= 3 && Math.Abs(expected.B8 - actual.B8) <= 3;
+        Assert.True(close, $"expected {expected.R8},{expected.G8},{expected.B8} but found {actual.R8},{actual.G8},{actual.B8}");
+    }
+}

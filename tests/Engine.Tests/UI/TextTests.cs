@@ -1,0 +1,157 @@
+using System.Numerics;
+using Zarn.Engine.UI;
+
+namespace Zarn.Engine.Tests.UI;
+
+// Headless measure: a letter is 0.55 of the size wide, a space 0.3, a line one size tall.
+public class TextTests
+{
+    private static Text Label(UIScene scene, string value, Vector2 size, Action<Text>? setup = null)
+    {
+        var t = UIFactory.CreateText("L", scene.Root, value, 20, Color.White, size, alignment: TextAnchor.UpperLeft);
+        setup?.Invoke(t);
+        return t;
+    }
+
+    [Theory]
+    [InlineData("aaaa bbbb cccc", 110, HorizontalWrapMode.Wrap, "aaaa bbbb|cccc")]
+    [InlineData("aaaa bbbb cccc", 40, HorizontalWrapMode.Wrap, "aaa|a|bbb|b|ccc|c")]
+    [InlineData("aaaa bbbb cccc", 110, HorizontalWrapMode.Overflow, "aaaa bbbb cccc")]
+    [InlineData("một\nhai  ba", 500, HorizontalWrapMode.Wrap, "một|hai  ba")]
+    public void WrapsAtSpacesAndCutsWordsWiderThanTheLine(string value, float width, HorizontalWrapMode wrap, string lines)
+    {
+        var scene = new UIScene();
+        var t = Label(scene, value, new(width, 1000), x => x.HorizontalOverflow = wrap);
+        Assert.Equal(lines, string.Join("|", t.Runs.Select(r => r.Text)));
+        Assert.Equal(lines.Split('|').Length, t.LineCount);
+    }
+
+    [Theory]
+    [InlineData(VerticalWrapMode.Truncate, 45, 2)]
+    [InlineData(VerticalWrapMode.Truncate, 15, 0)]
+    [InlineData(VerticalWrapMode.Overflow, 15, 3)]
+    public void TruncationDropsLinesThatDoNotFitWhole(VerticalWrapMode mode, float height, int lines)
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "one\ntwo\nthree", new(300, height), x => x.VerticalOverflow = mode);
+        Assert.Equal(lines, t.Runs.Count);
+    }
+
+    [Theory]
+    [InlineData(100, 20, 20)]
+    [InlineData(100, 100, 40)]
+    [InlineData(33, 100, 15)]
+    [InlineData(5, 5, 10)]
+    public void BestFitPicksTheLargestSizeThatFits(float width, float height, float expected)
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "abcd", new(width, height), x =>
+        {
+            x.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            x.ResizeTextForBestFit = true;
+            x.ResizeTextMinSize = 10;
+            x.ResizeTextMaxSize = 40;
+        });
+        Assert.Equal(expected, t.UsedFontSize);
+    }
+
+    [Fact]
+    public void RichTextTagsColourBoldAndSizeTheirRuns()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "Nhận <color=yellow>Xu</color> <b>ngay</b> <size=30>to</size> <color=#FF0000>đỏ</color>", new(1000, 100));
+        var runs = t.Runs;
+        // Spaces between styled runs are gaps, not runs of their own.
+        Assert.Equal(["Nhận ", "Xu", "ngay", "to", "đỏ"], runs.Select(r => r.Text).ToArray());
+        Assert.Equal(4 * 11 + 6 + 2 * 11 + 6, runs[2].Offset.X, 2);
+        Assert.Contains(runs, r => r.Text == "Xu" && r.Color == new Color(1, 1, 0));
+        Assert.Contains(runs, r => r.Text == "ngay" && r.Bold);
+        Assert.Contains(runs, r => r.Text == "to" && r.Size == 30);
+        Assert.Contains(runs, r => r.Text == "đỏ" && r.Color == Color.Red);
+        Assert.DoesNotContain(runs, r => r.Text.Contains('<'));
+    }
+
+    [Fact]
+    public void EscapedUserTextIsNotReadAsTags()
+    {
+        var scene = new UIScene();
+        var nick = "<color=red>Admin</color>";
+        var t = Label(scene, "<color=#00FF00>" + Text.Escape(nick) + ":</color> hi", new(1000, 100));
+        var all = string.Concat(t.Runs.Select(r => r.Text));
+        Assert.Contains(nick, all);
+        Assert.DoesNotContain(t.Runs, r => r.Color == Color.Red);
+    }
+
+    [Fact]
+    public void UnknownTagsStayText()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "a <foo> b", new(1000, 100));
+        Assert.Equal("a <foo> b", string.Concat(t.Runs.Select(r => r.Text)));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 39, 40)]
+    [InlineData(TextAnchor.LowerRight, 78, 80)]
+    public void AlignmentPlacesTheBlockInTheRectangle(TextAnchor anchor, float x, float y)
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "abcd", new(122, 100), l => l.Alignment = anchor);
+        var run = Assert.Single(t.Runs);
+        Assert.Equal(x, run.Offset.X, 3);
+        Assert.Equal(y, run.Offset.Y, 3);
+    }
+
+    [Fact]
+    public void TextIsKeptPrecomposed()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "Vie\u0302\u0323t Nam", new(300, 50));
+        Assert.Equal("Việt Nam", t.Value);
+        Assert.Equal(8, t.Value.Length);
+    }
+
+    [Fact]
+    public void DrawsOneCommandPerRunWithOutlineAndShadowBeneath()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "Tên <b>Bom</b>", new(300, 50));
+        t.SceneObject.AddComponent<Outline>(o => { o.EffectColor = Color.Black; o.EffectDistance = new(2, -2); });
+        var texts = scene.Draw().Where(c => c.Kind == DrawKind.Text).ToArray();
+        // Two runs, each with four outline copies first.
+        Assert.Equal(10, texts.Length);
+        Assert.All(texts[..8], c => Assert.Equal(Color.Black, c.Color));
+        Assert.Equal(["Tên ", "Bom"], texts[8..].Select(c => c.Text!).ToArray());
+        Assert.Same(Font.DefaultBold, texts[9].Resource);
+        Assert.Equal(new Vector2(490, 335), new Vector2(texts[8].Rect.X, texts[8].Rect.Y));
+    }
+
+    [Fact]
+    public void PreferredSizeFollowsTheTextAndTheWidth()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "aaaa bbbb", new(1000, 10));
+        Assert.Equal(9 * 11 - 5, t.PreferredWidth, 2);
+        Assert.Equal(20, t.PreferredHeight, 2);
+        t.RectTransform.SetWidth(50);
+        Assert.Equal(40, t.PreferredHeight, 2);
+    }
+
+    [Fact]
+    public void RealMetricsArrivingLaterRedoTheLayout()
+    {
+        var scene = new UIScene();
+        var t = Label(scene, "abcd", new(1000, 100));
+        Assert.Equal(44, t.PreferredWidth, 2);
+        Assert.Equal(44, t.Runs[0].Width, 2);
+        scene.World.TextMeasurer = new FixedWidth();
+        Assert.Equal(40, t.PreferredWidth, 2);
+        Assert.Equal(40, t.Runs[0].Width, 2);
+    }
+
+    private sealed class FixedWidth : ITextMeasurer
+    {
+        public Vector2 Measure(Font font, string text, float size, float spacing) => new(text.Length * 10, size);
+    }
+}

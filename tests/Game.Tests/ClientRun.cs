@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace Zarn.Game.Tests;
+
+/// <summary>Runs the built client as its own process, the way a player starts it.</summary>
+internal static class ClientRun
+{
+    public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(global::Game.Program).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        configure?.Invoke(info);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The client did not exit within a minute.");
+        }
+        return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,74 @@
+using Kelpie;
+
+namespace Zarn.Game.Tests.Net;
+
+public class QuickLZTests
+{
+    private static byte[] Vector(string name) =>
+        File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "net", "vectors", "quicklz", name));
+
+    public static TheoryData<string> Compressed => new()
+    {
+        "empty", "one-byte", "short-text", "random-300", "repeat-byte-run", "period-3-run",
+        "run-of-zeros-1000", "vietnamese-text", "json-like-4k", "mixed-64k",
+    };
+
+    [Theory]
+    [MemberData(nameof(Compressed))]
+    public void Compressor_gives_the_published_block_byte_for_byte(string name)
+    {
+        var input = Vector(name + ".bin");
+        var expected = Vector(name + ".qlz");
+        Assert.Equal(Convert.ToHexString(expected), Convert.ToHexString(QuickLZ.Compress(input)));
+
+        // Same bytes when the destination is only just large enough.
+        var tight = new byte[expected.Length];
+        Assert.Equal(expected.Length, QuickLZ.Compress(input, tight));
+        Assert.Equal(expected, tight);
+    }
+
+    [Theory]
+    [MemberData(nameof(Compressed))]
+    [InlineData("short-text.header3")]
+    [InlineData("json-like-4k.header9-c")]
+    [InlineData("json-like-4k.level3")]
+    public void Decompressor_gives_back_the_input(string name)
+    {
+        var block = Vector(name + ".qlz");
+        var expected = Vector(name.Split('.')[0] + ".bin");
+        Assert.Equal(expected.Length, QuickLZ.CheckHeader(block, int.MaxValue));
+        Assert.Equal(expected, QuickLZ.Decompress(block));
+    }
+
+    [Fact]
+    public void Compressor_and_decompressor_agree_on_generated_data()
+    {
+        var rng = new Random(1234);
+        var output = new byte[Kelpie.Buffer.BUFFER_SIZE];
+        foreach (int size in new[] { 2, 10, 11, 12, 30, 31, 32, 100, 217, 5000, 70000 })
+        {
+            var data = new byte[size];
+            for (int i = 0; i < size; i++)
+                data[i] = (byte)(rng.Next(4) == 0 ? rng.Next(256) : "abcab"[i % 5]);
+            var block = QuickLZ.Compress(data);
+            Assert.Equal(size, QuickLZ.SizeDecompressed(block));
+            Assert.Equal(block.Length, QuickLZ.SizeCompressed(block));
+            int n = QuickLZ.Decompress(block, output);
+            Assert.Equal(data, output.AsSpan(0, n).ToArray());
+        }
+
+        // The best ratio the format reaches: a buffer-sized run of one byte.
+        var zeros = new byte[Kelpie.Buffer.BUFFER_SIZE];
+        var packed = QuickLZ.Compress(zeros);
+        Assert.True(packed.Length < zeros.Length / 80);
+        Assert.Equal(zeros.Length, QuickLZ.Decompress(packed, output));
+        Assert.Equal(zeros, output);
+    }
+
+    [Fact]
+    public void Compressor_refuses_a_destination_too_small_for_the_block()
+    {
+        var input = Vector("random-300.bin");
+        Assert.Throws<ArgumentException>(() => QuickLZ.Compress(input, new byte[100]));
+    }
+}

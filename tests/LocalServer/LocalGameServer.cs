@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using Game.Network;
+using Kelpie;
+using Network;
+using Network.Reliable;
+using Zarn.Engine;
+
+namespace Zarn.LocalServer;
+
+/// <summary>
+/// The stand-in game server on 127.0.0.1: the reliable-UDP server side plus the package codec. Packages are
+/// dispatched by route to the handler a test (or a road of the stand-in) registered; a handler answers
+/// with <see cref="ServerRequest.Reply"/> or by returning the reply body. Handlers run on the server's
+/// receiving thread, one package at a time, in arrival order. The handshake "UDT1" and the clock route "0"
+/// are answered out of the box; registering the same route again replaces the handler.
+/// </summary>
+public sealed class LocalGameServer : IDisposable
+{
+    private readonly ConcurrentDictionary<string, Action<ServerRequest>> handlers = new(StringComparer.Ordinal);
+    private readonly byte[]? xorKey;
+    private readonly ConcurrentQueue<ServerRequest> received = new();
+
+    public LocalGameServer(LocalServerOptions? options = null)
+    {
+        Options = options ?? new LocalServerOptions();
+        xorKey = string.IsNullOrEmpty(Options.PacketKey) ? null : Convert.FromBase64String(Options.PacketKey);
+        Wire = new ReliableUdpServer(Options.ConnectionKey, settings: Options.Reliable);
+        Wire.MessageReceived += OnMessage;
+        Wire.SessionConnected += s => Connected?.Invoke(s);
+        Wire.SessionClosed += (s, why) => Disconnected?.Invoke(s, why);
+        Handle("UDT1", _ => new UDT1_Response { ErrorCode = 0, Fanpage = Options.FanPage }.ToJsonNode());
+        Handle("0", _ => new JSONData(Options.ServerTime()));
+    }
+
+    public LocalServerOptions Options { get; }
+
+    /// <summary>The wire side, with its fault switches (<see cref="ReliableUdpServer.Silent"/>, <see cref="ReliableUdpServer.IgnoreConnects"/>).</summary>
+    public ReliableUdpServer Wire { get; }
+
+    public int Port => Wire.Port;
+
+    public IReadOnlyCollection<ServerSession> Sessions => Wire.Sessions;
+
+    /// <summary>Every package that arrived, for tests to inspect.</summary>
+    public IReadOnlyCollection<ServerRequest> Received => received;
+
+    /// <summary>Packages whose route has no handler.</summary>
+    public Action<ServerRequest>? Fallback { get; set; }
+
+    public event Action<ServerSession>? Connected;
+
+    public event Action<ServerSession, string>? Disconnected;
+
+    public LocalGameServer Start(int port = 0)
+    {
+        Wire.Start(port);
+        return this;
+    }
+
+    public void Stop() => Wire.Stop();
+
+    public void Dispose() => Stop();
+
+    /// <summary>Registers the handler of a route; the handler replies (or not) through the request.</summary>
+    public LocalGameServer Handle(string route, Action<ServerRequest> handler)
+    {
+        handlers[route] = handler;
+        return this;
+    }
+
+    /// <summary>Registers a handler whose result is the reply body (a notification's result is ignored).</summary>
+    public LocalGameServer Handle(string route, Func<ServerRequest, JSONNode?> handler) =>
+        Handle(route, r => r.Reply(handler(r)));
+
+    /// <summary>
+    /// Registers a portal-message handler: the body is read into <typeparamref name="TRequest"/> (its route names
+    /// the handler) and the returned message, if any, is the reply.
+    /// </summary>
+    public LocalGameServer Handle<TRequest>(Func<TRequest, ServerRequest, Message?> handler) where TRequest : Message, new()
+    {
+        var route = new TRequest().Route;
+        return Handle(route, r =>
+        {
+            var message = (TRequest)Activator.CreateInstance(typeof(TRequest), r.Body)!;
+            var reply = handler(message, r);
+            if (reply != null) r.Reply(reply.ToJsonNode());
+        });
+    }
+
+    public bool Unhandle(string route) => handlers.TryRemove(route, out _);
+
+    public void Push(ServerSession session, string route, JSONNode? body) => SendPackage(session, 0, route, body);
+
+    public void PushAll(string route, JSONNode? body)
+    {
+        foreach (var s in Sessions) Push(s, route, body);
+    }
+
+    /// <summary>Drops the client with a reason text it reports as a remote close.</summary>
+    public void Drop(ServerSession session, string reason) => session.Disconnect(reason);
+
+    /// <summary>Sends [id, body, route] as the real server does; tests use it to fake odd replies.</summary>
+    public void SendPackage(ServerSession session, int id, string route, JSONNode? body)
+    {
+        var package = new JSONArray(3);
+        package.Add(new JSONData((ushort)id));
+        package.Add(JSONNode.IsNullLike(body) ? JSONData.NullValue : body);
+        package.Add((JSONNode)route);
+        var block = PackageCodec.Encode(package);
+        if (xorKey != null) PackageCodec.Xor(block, xorKey);
+        if (!session.Send(block, 0, block.Length, DeliveryMethod.ReliableOrdered))
+            Log.Warning($"Local server: {route} [{id}] not sent to {session}");
+    }
+
+    private void OnMessage(ServerSession session, byte[] payload, DeliveryMethod method)
+    {
+        if (PackageCodec.Decode(payload, 0, payload.Length, xorKey) is not JSONArray { Count: >= 3 } package) return;
+        int id;
+        try
+        {
+            id = package[0].AsInt;
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        var request = new ServerRequest(this, session, id, package[2], package[1]);
+        received.Enqueue(request);
+        if (handlers.TryGetValue(request.Route, out var handler)) handler(request);
+        else Fallback?.Invoke(request);
+    }
+}

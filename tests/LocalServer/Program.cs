@@ -1,0 +1,31 @@
+namespace Zarn.LocalServer;
+
+/// <summary>Runs the stand-in server until Ctrl+C: dotnet run --project tests/LocalServer [-- --port N]</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var port = Game.Network.NetworkSettings.DefaultPort;
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--port" && !int.TryParse(args[i + 1], out port))
+            {
+                Console.Error.WriteLine("--port needs a number");
+                return 2;
+            }
+        }
+        using var server = new LocalGameServer();
+        server.Connected += s => Console.WriteLine($"connected: {s}");
+        server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
+        server.Start(port);
+        Console.WriteLine($"Local game server listening on 127.0.0.1:{server.Port}");
+        var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        stop.Wait();
+        return 0;
+    }
+}

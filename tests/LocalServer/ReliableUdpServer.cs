@@ -1,0 +1,226 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Network.Reliable;
+using Zarn.Engine;
+
+namespace Zarn.LocalServer;
+
+/// <summary>
+/// The server side of the reliable-UDP transport on 127.0.0.1: accepts connect requests that carry the
+/// right key, keeps one session per client endpoint and ticks them on a logic thread. Messages reach
+/// <see cref="MessageReceived"/> on the receiving thread, in arrival order. Fault switches let tests make
+/// it deaf or mute.
+/// </summary>
+public sealed class ReliableUdpServer : IDisposable
+{
+    private readonly string connectionKey;
+    private readonly INetClock clock;
+    private readonly ConcurrentDictionary<IPEndPoint, ServerSession> sessions = new();
+    private Socket? socket;
+    private Run? run;
+    private int nextSessionId;
+
+    public ReliableUdpServer(string connectionKey, INetClock? clock = null, ReliableSettings? settings = null)
+    {
+        this.connectionKey = connectionKey;
+        this.clock = clock ?? SystemNetClock.Shared;
+        Settings = settings ?? new ReliableSettings();
+    }
+
+    public ReliableSettings Settings { get; }
+
+    public int Port { get; private set; }
+
+    /// <summary>Connect requests go unanswered while set (the client then fails after its retries).</summary>
+    public bool IgnoreConnects { get; set; }
+
+    /// <summary>Nothing is received or answered while set (the client then times out).</summary>
+    public bool Silent { get; set; }
+
+    public IReadOnlyCollection<ServerSession> Sessions => sessions.Values.Where(s => s.IsOpen).ToArray();
+
+    public event Action<ServerSession>? SessionConnected;
+
+    public event Action<ServerSession, string>? SessionClosed;
+
+    /// <summary>A whole message from a client; raised on the receiving thread.</summary>
+    public event Action<ServerSession, byte[], DeliveryMethod>? MessageReceived;
+
+    /// <summary>Binds 127.0.0.1 on the port (0 takes any free one) and starts the threads.</summary>
+    public void Start(int port = 0)
+    {
+        if (run != null) throw new InvalidOperationException("The server is running already.");
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        socket = s;
+        Port = ((IPEndPoint)s.LocalEndPoint!).Port;
+        // Each start has its own run flag, so threads of an earlier run never wake up in a later one.
+        var r = new Run(s);
+        run = r;
+        new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" }.Start();
+        new Thread(() => LogicLoop(r)) { IsBackground = true, Name = "server-logic" }.Start();
+    }
+
+    /// <summary>Stops at once without telling the clients, as a crashed or stopped server would.</summary>
+    public void Stop()
+    {
+        var r = run;
+        if (r == null) return;
+        run = null;
+        r.Running = false;
+        r.Stopped.Set();
+        r.Socket.Close();
+        sessions.Clear();
+    }
+
+    public void Dispose() => Stop();
+
+    internal void OnSessionClosed(ServerSession s, string why)
+    {
+        sessions.TryRemove(new KeyValuePair<IPEndPoint, ServerSession>(s.EndPoint, s));
+        Guard(() => SessionClosed?.Invoke(s, why));
+    }
+
+    internal void OnSessionMessage(ServerSession s, byte[] payload, DeliveryMethod method) => Guard(() => MessageReceived?.Invoke(s, payload, method));
+
+    private static void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Local server handler failed");
+        }
+    }
+
+    private void ReceiveLoop(Run r)
+    {
+        var s = r.Socket;
+        var buffer = new byte[65536];
+        EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+        while (r.Running)
+        {
+            int n;
+            try
+            {
+                n = s.ReceiveFrom(buffer, ref from);
+            }
+            catch (SocketException) when (r.Running)
+            {
+                continue;
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            if (Silent) continue;
+            try
+            {
+                Handle(s, buffer, n, (IPEndPoint)from);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Local server datagram dropped");
+            }
+        }
+    }
+
+    private void Handle(Socket s, byte[] buffer, int n, IPEndPoint from)
+    {
+        var span = buffer.AsSpan(0, n);
+        if (n > WireFormat.MaxPacketSize || !WireFormat.IsWellFormed(span)) return;
+        if (sessions.TryGetValue(from, out var session))
+        {
+            if (WireFormat.KindOf(span[0]) != PacketKind.ConnectRequest || WireFormat.ReadInt64(span, 5) == session.ConnectionId)
+            {
+                session.HandleDatagram(buffer, 0, n);
+                return;
+            }
+            session.Disconnect("replaced by a new connection");
+        }
+
+        if (WireFormat.KindOf(span[0]) == PacketKind.ConnectRequest && WireFormat.ReadInt32(span, 1) == WireFormat.ProtocolId)
+        {
+            if (IgnoreConnects) return;
+            var id = WireFormat.ReadInt64(span, 5);
+            if (WireFormat.ConnectKey(span) != connectionKey)
+            {
+                SendTo(s, WireFormat.Disconnect(id, default), from);
+                return;
+            }
+            var endPoint = new IPEndPoint(from.Address, from.Port);
+            var created = new ServerSession(this, Interlocked.Increment(ref nextSessionId), endPoint, id, new Sender(this, endPoint), clock, Settings);
+            sessions[endPoint] = created;
+            created.SendAccept();
+            Guard(() => SessionConnected?.Invoke(created));
+            return;
+        }
+
+        var answer = WireFormat.AnswerToUnconnected(span);
+        if (answer != null) SendTo(s, answer, from);
+    }
+
+    private void LogicLoop(Run r)
+    {
+        var watch = Stopwatch.StartNew();
+        while (r.Running)
+        {
+            var started = watch.ElapsedMilliseconds;
+            if (!Silent)
+            {
+                foreach (var session in sessions.Values)
+                {
+                    try
+                    {
+                        session.Tick();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, "Local server tick failed");
+                    }
+                }
+            }
+            r.Stopped.Wait(Math.Max(1, Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started)));
+        }
+    }
+
+    private static SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
+    {
+        try
+        {
+            s.SendTo(data, offset, length, SocketFlags.None, to);
+            return SocketError.Success;
+        }
+        catch (SocketException e)
+        {
+            return e.SocketErrorCode;
+        }
+        catch (ObjectDisposedException)
+        {
+            return SocketError.Shutdown;
+        }
+    }
+
+    private static void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
+
+    private sealed class Run(Socket socket)
+    {
+        public Socket Socket { get; } = socket;
+        public volatile bool Running = true;
+        public readonly ManualResetEventSlim Stopped = new();
+    }
+
+    private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
+    {
+        public SocketError Send(byte[] data, int offset, int length)
+        {
+            var s = server.socket;
+            if (s == null || server.Silent) return SocketError.Success;
+            return SendTo(s, data, offset, length, to);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Zarn.Engine;
+
+namespace Game;
+
+/// <summary>
+/// Base of every popup: showing or dismissing activates the object and plays its show or dismiss state;
+/// the state's end event calls back here, and the dismiss end hides the object after the callback.
+/// </summary>
+public class UIDialog : Component
+{
+    public const string StateShow = "Anim_AlertDialogShow";
+    public const string StateDismiss = "Anim_AlertDialogDismiss";
+    public const string SoundShowed = "popup showed";
+    public const string SoundDismissed = "popup dismissed";
+
+    public Animator? animator;
+
+    public bool isSoundShowEnable;
+
+    public bool isSoundDismissEnable = true;
+
+    /// <summary>The callback of the current show or dismiss; a later call takes over the slot.</summary>
+    public Action? onComplete;
+
+    public bool isInited;
+
+    public bool isShow => SceneObject.ActiveSelf;
+
+    public virtual void Init() => isInited = true;
+
+    public virtual void Show(bool isShow, Action? onComplete)
+    {
+        this.onComplete = onComplete;
+        // Active in both directions: a hidden dialog told to dismiss still plays its way out and calls back.
+        SceneObject.SetActive(true);
+        animator ??= SceneObject.GetComponent<Animator>();
+        if (isShow)
+        {
+            animator?.Play(StateShow, 0, 0);
+            if (isSoundShowEnable) ServiceHooks.PlayEffect?.Invoke(SoundShowed, 1);
+            if (!isInited) Init();
+        }
+        else
+        {
+            animator?.Play(StateDismiss, 0, 0);
+            if (isSoundDismissEnable) ServiceHooks.PlayEffect?.Invoke(SoundDismissed, 1);
+        }
+    }
+
+    public virtual void Show(bool isShow) => Show(isShow, null);
+
+    public virtual void _AnimOnShowed() => onComplete?.Invoke();
+
+    public virtual void _AnimOnDismissed()
+    {
+        onComplete?.Invoke();
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kelpie;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Common;
+
+/// <summary>
+/// A message over a row of reward cells, one per reward line the server sent. Holding a cell shows the
+/// reward's name in an info box above it. The cells are made by the layout; extra entries are not shown.
+/// </summary>
+public class AlertItems : UIDialog
+{
+    /// <summary>How far above a held cell the info box stands, in the cell's parent's units.</summary>
+    public const float InfoOffset = 75;
+
+    public Text? txtMessage;
+
+    public Transform? items;
+
+    public Text? txtInfo;
+
+    private SceneObject? InfoBox => txtInfo?.SceneObject.Parent;
+
+    public void Show(string message, JSONNode? dataItems)
+    {
+        if (txtMessage != null) txtMessage.Value = message;
+        var count = dataItems?.Count ?? 0;
+        if (items != null)
+        {
+            for (var i = 0; i < items.ChildCount; i++)
+            {
+                var cell = items.GetChild(i).SceneObject;
+                if (i >= count)
+                {
+                    cell.SetActive(false);
+                    continue;
+                }
+                cell.SetActive(true);
+                var item = cell.GetComponent<Item>();
+                if (item != null) Fill(item, dataItems![i]);
+            }
+        }
+        Show(true);
+    }
+
+    private void Fill(Item item, JSONNode entry)
+    {
+        // A missing key reads as the empty text.
+        var name = entry["name"]?.Value ?? "";
+        var label = entry["label"]?.Value ?? "";
+        var res = entry["res"]?.Value ?? "";
+        if (item.btn != null)
+        {
+            item.btn.onUp = () => InfoBox?.SetActive(false);
+            item.btn.onDown = () => ShowInfo(item.Transform, name);
+        }
+        if (item.txtValue != null) item.txtValue.Value = label;
+        if (item.img != null)
+        {
+            item.img.Sprite = ServiceHooks.GetIconShop?.Invoke(res);
+            // An image without a sprite would draw a plain box; an unknown icon shows nothing instead.
+            item.img.Enabled = item.img.Sprite != null;
+        }
+    }
+
+    private void ShowInfo(Transform cell, string name)
+    {
+        var box = InfoBox;
+        if (txtInfo == null || box == null) return;
+        txtInfo.Value = name;
+        var local = cell.LocalPosition + new Vector3(0, InfoOffset, 0);
+        var world = cell.Parent?.TransformPoint(local) ?? local;
+        // Through the main camera's screen and back, as a box on another canvas than the cells would need.
+        if (Camera.Main(World) is { } camera)
+        {
+            var screen = CameraProjection.WorldToScreen(camera, world);
+            world = CameraProjection.ScreenToWorld(camera, new Vector2(screen.X, screen.Y), screen.Z);
+        }
+        box.Transform.Position = world;
+        box.SetActive(true);
+    }
+}

@@ -1,0 +1,51 @@
+using Game.Common;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Orvi.UITween;
+
+/// <summary>Starting and stopping actions on engine objects; a component or transform stands for its scene object.</summary>
+public static class TweenExtensionMethods
+{
+    /// <summary>Starts the action on the object beside whatever already runs on it.</summary>
+    public static T RunAction<T>(this SceneObject target, T action) where T : UITweenAction
+    {
+        action.target = target;
+        UITween.AddAction(action);
+        action.Start();
+        return action;
+    }
+
+    public static T RunAction<T>(this Component target, T action) where T : UITweenAction => target.SceneObject.RunAction(action);
+
+    public static T RunAction<T>(this Transform target, T action) where T : UITweenAction => target.SceneObject.RunAction(action);
+
+    /// <summary>Stops, without callbacks, every action running on this scene object.</summary>
+    public static void StopAllActions(this SceneObject target) => UITween.StopActions(target);
+
+    /// <summary>
+    /// Actions always target scene objects, so a component matches none of them and nothing stops; callers
+    /// that mean the object pass its scene object.
+    /// </summary>
+    public static void StopAllActions(this Component target) => UITween.StopActions(target);
+
+    public static void StopAllActions(this Transform target) => UITween.StopActions(target);
+
+    /// <summary>
+    /// Counts the number a text shows to <paramref name="toNumber"/>, replacing every other action on the
+    /// text's object, and writes the exact final text at the end. Nothing for an absent text.
+    /// </summary>
+    public static UITweenNumberTo? NumberTo(this Text? text, float duration, long toNumber, Func<long, string>? funcFormat = null)
+    {
+        if (text == null || !text.IsAlive) return null;
+        var format = funcFormat ?? GameUtils.FormatNumber;
+        var action = new UITweenNumberTo(duration, text, toNumber, format) { target = text.SceneObject };
+        action.onFinished = () =>
+        {
+            if (text.IsAlive) text.Value = format(toNumber);
+        };
+        UITween.AddSingleAction(action);
+        action.Start();
+        return action;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Orvi.UITween;
+
+/// <summary>Counts the number shown in a text up or down, starting from whatever the text shows when started.</summary>
+public sealed class UITweenNumberTo : UITweenAction
+{
+    public Text text;
+
+    public long startNumber;
+
+    public long distance;
+
+    public long toNumber;
+
+    public Func<long, string> funcFormat;
+
+    public UITweenNumberTo(float duration, Text text, long toNumber, Func<long, string> funcFormat)
+    {
+        this.duration = duration;
+        this.text = text;
+        this.toNumber = toNumber;
+        this.funcFormat = funcFormat;
+    }
+
+    protected override void OnStart()
+    {
+        if (IsTargetAbsent)
+        {
+            isDone = true;
+            return;
+        }
+        // Shown numbers are grouped with "." or ","; a text that is no number counts from 0.
+        var digits = text.Value.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
+        startNumber = long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        distance = toNumber - startNumber;
+    }
+
+    protected override void Update(float t)
+    {
+        base.Update(t);
+        if (!text.IsAlive) return;
+        text.Value = funcFormat((long)Math.Round(startNumber + distance * (double)t, MidpointRounding.ToEven));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Zarn.Game.Tests.App.UI;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class UITweenNumberToTests
+{
+    private static Text NewText(string value)
+    {
+        var text = new SceneObject("label").AddComponent<Text>();
+        text.Value = value;
+        return text;
+    }
+
+    [Theory]
+    [InlineData("1.234.567", 1234567 + 4, "1.234.569", "1.234.571")]
+    [InlineData("1,000", 0, "500", "0")]
+    [InlineData("Xu", 5, "2", "5")]
+    [InlineData("", -8, "-4", "-8")]
+    public void Counts_from_what_the_text_shows_in_the_default_format(string shown, long to, string half, string end)
+    {
+        var t = new TweenFixture();
+        var text = NewText(shown);
+        text.NumberTo(1, to);
+        t.Frames(2);
+        Assert.Equal(half, text.Value);
+        t.Frames(2);
+        Assert.Equal(end, text.Value);
+        Assert.Equal(0, t.Running);
+    }
+
+    [Fact]
+    public void Halfway_ties_round_to_even_and_a_custom_format_writes_every_step()
+    {
+        var t = new TweenFixture();
+        var text = NewText("0");
+        var seen = new List<string>();
+        var action = text.NumberTo(1, 5, n => "$" + n)!;
+        action.OnProgress(_ => seen.Add(text.Value));
+        t.Frames(4);
+        // The progress callback sees the text before that step's write.
+        Assert.Equal(new[] { "0", "$1", "$2", "$4" }, seen);
+        Assert.Equal("$5", text.Value);
+    }
+
+    [Fact]
+    public void A_later_finish_callback_replaces_the_final_write_yet_the_last_step_shows_the_target()
+    {
+        var t = new TweenFixture();
+        var text = NewText("0");
+        var finished = 0;
+        text.NumberTo(0.5f, 9, n => n + " xu")!.OnFinished(() => finished++);
+        t.Frames(2);
+        Assert.Equal("9 xu", text.Value);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void NumberTo_drops_every_other_action_on_the_texts_object_but_not_elsewhere()
+    {
+        var t = new TweenFixture();
+        var text = NewText("0");
+        var elsewhere = new SceneObject("elsewhere");
+        var scale = t.Watch(text.RunAction(UITween.LocalScaleTo(1, new Vector3(2, 2, 2))), "scale");
+        t.Watch(elsewhere.RunAction(UITween.DelayTime(1)), "elsewhere");
+        var first = t.Watch(text.NumberTo(1, 100)!, "count 100");
+        t.Watch(text.NumberTo(1, 10)!, "count 10");
+        t.Frames(4);
+        Assert.False(scale.isDone);
+        Assert.False(first.isDone);
+        Assert.Equal(Vector3.One, text.Transform.LocalScale);
+        Assert.Equal("10", text.Value);
+        Assert.Equal(new[] { "elsewhere end", "count 10 end" }, t.Calls);
+    }
+
+    [Fact]
+    public void Absent_text_gives_nothing()
+    {
+        _ = new TweenFixture();
+        Assert.Null(((Text?)null).NumberTo(1, 5));
+    }
+}

@@ -1,12 +1,10 @@
-using System.Collections;
+using Orvi.UITween;
 using Zarn.Engine;
 
 namespace Game;
 
 public sealed partial class App
 {
-    private int barTweenGeneration;
-
     /// <summary>
     /// Opens a scene from a bundle behind the scene-loading overlay. <paramref name="maxValue"/> is the share
     /// of the bar this load fills; <paramref name="onComplete"/> runs once the bar reaches it. A scene that
@@ -36,7 +34,7 @@ public sealed partial class App
             {
                 // Nothing says what the player sees here; a bar stuck part-way would block the screen for good.
                 Log.Error($"App.LoadScene {assetBundleName}/{sceneName} failed: {error}");
-                barTweenGeneration++;
+                StopBar();
                 loadingScene?.SetActive(false);
             });
     }
@@ -58,22 +56,14 @@ public sealed partial class App
     }
 
     /// <summary>
-    /// Moves the bar from its current fill to the target. Reports may overlap; the latest one started
-    /// decides the fill, while each still finishes on time and runs its own completion.
+    /// Moves the bar from its current fill to the target. Reports may overlap without stopping each other;
+    /// the tween started last is stepped last and so decides the fill, while each still runs its completion.
     /// </summary>
-    private void TweenBar(float target, float duration, Action? onFinished) =>
-        StartRoutine(BarRoutine(++barTweenGeneration, Bar, target, duration, onFinished));
-
-    private IEnumerator BarRoutine(int generation, float from, float to, float duration, Action? onFinished)
+    private void TweenBar(float target, float duration, Action? onFinished)
     {
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            if (generation == barTweenGeneration) SetBar(from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f));
-        }
-        if (generation == barTweenGeneration) SetBar(to);
-        onFinished?.Invoke();
+        var holder = imgLoadingSceneBar != null ? imgLoadingSceneBar.SceneObject : SceneObject;
+        holder.RunAction(UITween.FloatTo(duration, Bar, target, SetBar)).OnFinished(onFinished);
     }
+
+    private void StopBar() => (imgLoadingSceneBar != null ? imgLoadingSceneBar.SceneObject : SceneObject).StopAllActions();
 }

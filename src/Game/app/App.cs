@@ -47,6 +47,10 @@ public sealed partial class App : Component
     public MiniPokerController? miniPokerController;
     public Slot3x3Controller? slot3x3Controller;
     public PopupPurchase? popupPurchase;
+    public AlertDialog? alertDialog;
+    public ConfirmDialog? confirmDialog;
+    public ConfirmDialog? confirmDialogNotCancel;
+    public AlertItems? alertItems;
 
     public readonly List<Avatar> avatars = new();
     public readonly List<Character> characters = new();
@@ -61,25 +65,29 @@ public sealed partial class App : Component
     public readonly Dictionary<string, Sprite> cacheImage = new(StringComparer.Ordinal);
 
     private Routine? timeOutRoutine;
+
+    private IAppAlert Alert => alert ??= new LoggedAlert();
     private NetworkClient? connection;
 
-    /// <summary>The shared alert dialog; a logging stand-in until the dialogs are wired.</summary>
-    public IAppAlert alert = new LoggedAlert();
+    /// <summary>Where server messages show: the shared alert dialog when there is one, else the log.</summary>
+    public IAppAlert? alert;
+
+    /// <summary>Whether start-up brings up the shared services (platform, preferences, bundles, language, audio).</summary>
+    public bool startServices = true;
+
+    public EngineServicesOptions? servicesOptions;
 
     /// <summary>Opens the log-in screen; logs until the log-in screens exist.</summary>
     public Action openLoginScreen = () => Log.Info("App: the log-in screen would open here.");
 
-    /// <summary>Language-table look-up; the id is its own Vietnamese text until the table is wired.</summary>
-    public Func<string, string> getText = id => id;
+    /// <summary>Language-table look-up; without a language manager a text id is its own Vietnamese text.</summary>
+    public Func<string, string> getText = id => LanguageManager.Instance is { IsAlive: true } language ? language.GetText(id) : id;
 
-    /// <summary>Scene loading by bundle and name; the asset-bundle manager takes this over.</summary>
-    public ISceneLoader sceneLoader = new RegisteredSceneLoader();
+    /// <summary>Scene loading by bundle and name.</summary>
+    public ISceneLoader sceneLoader = new BundleSceneLoader();
 
-    /// <summary>
-    /// Picture download routine (url, write to the disk cache, callback with the sprite or none). None
-    /// until the picture loader is wired: pictures then stay unloaded, with a log line.
-    /// </summary>
-    public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader;
+    /// <summary>Picture download routine (url, write to the disk cache, callback with the sprite or none).</summary>
+    public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader = GameUtils.LoadSpriteFormUrl;
 
     /// <summary>Rendering quality chosen at start: 0 high, 1 low.</summary>
     public int QualityLevel { get; private set; }
@@ -98,6 +106,9 @@ public sealed partial class App : Component
     protected override void Start()
     {
         if (Instance != this) return;
+        if (startServices) AppServices.Start(World, servicesOptions);
+        alert ??= alertDialog != null ? new DialogAlert(alertDialog) : new LoggedAlert();
+        WireServiceHooks();
         ApplyFramePacing(SPUtils.IsEnableHDR());
 
         connection = NetworkClient.Instance;
@@ -124,6 +135,16 @@ public sealed partial class App : Component
         if (connection.udpClient == null) connection.Connect();
     }
 
+    /// <summary>Lets shared widgets reach sounds, texts, shop icons and the browser through this object.</summary>
+    private void WireServiceHooks()
+    {
+        ServiceHooks.GetText = id => getText(id);
+        ServiceHooks.OpenURL = OpenURL;
+        ServiceHooks.GetIconShop = id => GetIconShop(id)?.sprite;
+        ServiceHooks.PlayEffect = (name, volume) => AudioManager.Instance?.PlayEffect(name, volume);
+        ServiceHooks.PlayEffectClicked = () => AudioManager.Instance?.PlayEffectClicked();
+    }
+
     /// <summary>High quality runs at 60 frames a second and quality level 0, low at 30 and level 1; never vsync.</summary>
     public void ApplyFramePacing(bool highQuality)
     {
@@ -148,7 +169,15 @@ public sealed partial class App : Component
             }
             connection = null;
         }
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            ServiceHooks.GetText = null;
+            ServiceHooks.OpenURL = null;
+            ServiceHooks.GetIconShop = null;
+            ServiceHooks.PlayEffect = null;
+            ServiceHooks.PlayEffectClicked = null;
+        }
     }
 
     private void OnStartConnect() => ShowNetworkLoading(true);
@@ -191,7 +220,7 @@ public sealed partial class App : Component
             var answer = new ATH1_Response(reply);
             if (answer.ErrorCode != 0)
             {
-                alert.ShowOnDismissed(answer.ErrorMsg ?? "", () => openLoginScreen());
+                Alert.ShowOnDismissed(answer.ErrorMsg ?? "", () => openLoginScreen());
                 return;
             }
             if (answer.Cash >= 0) Configs.Login.Coin = answer.Cash;
@@ -208,7 +237,7 @@ public sealed partial class App : Component
         {
             Configs.Login.Clear(false);
             openLoginScreen();
-            alert.Show(text);
+            Alert.Show(text);
             return;
         }
         ShowNetworkLoading(true);
@@ -238,7 +267,7 @@ public sealed partial class App : Component
             changed = true;
         }
         if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
-        if (!string.IsNullOrEmpty(push.ErrorMsg)) alert.Show(push.ErrorMsg);
+        if (!string.IsNullOrEmpty(push.ErrorMsg)) Alert.Show(push.ErrorMsg);
     }
 
     private void OnAth1(JSONNode msg)
@@ -247,14 +276,14 @@ public sealed partial class App : Component
         var push = new ATH1_Push(msg);
         openLoginScreen();
         Configs.Login.Clear(false);
-        alert.Show(push.ErrorMsg ?? "");
+        Alert.Show(push.ErrorMsg ?? "");
     }
 
     private void OnAth5(JSONNode msg)
     {
         var push = new ATH5_Push(msg);
         openLoginScreen();
-        alert.Show(push.ErrorMsg ?? "");
+        Alert.Show(push.ErrorMsg ?? "");
     }
 
     /// <summary>Shows or hides the plain loading overlay; a positive time-out only hides it again later.</summary>

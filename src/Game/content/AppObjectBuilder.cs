@@ -10,9 +10,9 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The object the first scene holds for the whole run: the connection, the application object and its
-/// overlays, drawn by code over every scene. The loading overlay keeps the screen visible behind a clear
-/// input blocker and a small centred panel; the scene-loading overlay covers the screen with its bar.
+/// The object the first scene holds for the whole run: the connection, the application object, its shared
+/// dialogs and its overlays, drawn by code over every scene. The loading overlay keeps the screen visible
+/// behind a clear input blocker and a small centred panel; the scene-loading overlay covers the screen.
 /// </summary>
 public static class AppObjectBuilder
 {
@@ -39,6 +39,13 @@ public static class AppObjectBuilder
         var button = Placeholder<ButtonMiniGame>("ButtonMiniGame", floating);
         var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
 
+        // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
+        var dialogs = UIFactory.CreateStretched("Dialogs", canvas.Transform);
+        var alertDialog = DialogBuilder.BuildAlertDialog(dialogs);
+        var confirmDialog = DialogBuilder.BuildConfirmDialog(dialogs);
+        var confirmDialogNotCancel = DialogBuilder.BuildConfirmDialog(dialogs, withCancel: false);
+        var alertItems = DialogBuilder.BuildAlertItems(dialogs);
+
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
 
@@ -54,6 +61,10 @@ public static class AppObjectBuilder
             app.slot3x3Controller = slot3x3;
             app.buttonMiniGame = button;
             app.popupPurchase = purchase;
+            app.alertDialog = alertDialog;
+            app.confirmDialog = confirmDialog;
+            app.confirmDialogNotCancel = confirmDialogNotCancel;
+            app.alertItems = alertItems;
         });
     }
 

@@ -44,7 +44,7 @@ public sealed class AppConnectionTests
         SPUtils.SetEnableHDR(highQuality);
         var host = new HeadlessHost { VSync = true };
         host.World.SetService<EngineHost>(host);
-        var app = new SceneObject("App").AddComponent<global::Game.App>();
+        var app = new SceneObject("App").AddComponent<global::Game.App>(a => a.startServices = false);
         host.Step();
 
         Assert.Equal((frameRate, false, quality), (host.TargetFrameRate, host.VSync, app.QualityLevel));
@@ -172,6 +172,18 @@ public sealed class AppConnectionTests
         Assert.False(Configs.Login.IsLogin);
         Assert.Equal("", SPUtils.GetLoginPassword());
         Assert.False(rig.OverlayShown);
+    }
+
+    [Fact]
+    public void TheCloseTextShowsInTheSharedAlertDialog()
+    {
+        using var rig = new AppRig(recordAlerts: false).Started();
+        AppRig.LogIn();
+
+        rig.Drop(" Tài khoản đã đăng nhập ở nơi khác ");
+        var dialog = rig.App.alertDialog!;
+        rig.Pump(() => dialog.isShow, what: "alert dialog");
+        Assert.Equal("Tài khoản đã đăng nhập ở nơi khác", dialog.txtMsg!.Value);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class AppRig : IDisposable
     private readonly object owner = new();
     private readonly int port;
 
-    public AppRig(AppLayout layout = AppLayout.Content, bool serverUp = true)
+    public AppRig(AppLayout layout = AppLayout.Content, bool serverUp = true, bool recordAlerts = true)
     {
         ResetState();
         Server = new LocalGameServer().Start();
@@ -79,7 +79,8 @@ public sealed class AppRig : IDisposable
             App.loadingTxt = new SceneObject("Text", App.loading.Transform, new Zarn.Engine.UI.RectTransform()).AddComponent<Zarn.Engine.UI.Text>();
         }
         Client.Settings = ClientRig.Settings(port);
-        App.alert = Alerts;
+        App.startServices = false;
+        if (recordAlerts) App.alert = Alerts;
         App.openLoginScreen = () => LoginOpens++;
         Client.onConnect += () => Connects++;
         Client.onReconnect += () => Reconnects++;

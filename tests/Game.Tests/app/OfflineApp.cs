@@ -15,6 +15,7 @@ public sealed class OfflineApp : IDisposable
         Host = new HeadlessHost();
         Log.Written += OnLog;
         App = AppObjectBuilder.Build();
+        App.startServices = false;
         Host.World.DestroyImmediate(App.GetComponent<NetworkClient>()!);
         Host.Step();
     }

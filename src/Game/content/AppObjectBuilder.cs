@@ -46,6 +46,7 @@ public static class AppObjectBuilder
         var confirmDialogNotCancel = DialogBuilder.BuildConfirmDialog(dialogs, withCancel: false);
         var alertItems = DialogBuilder.BuildAlertItems(dialogs);
 
+        var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
 
@@ -65,6 +66,9 @@ public static class AppObjectBuilder
             app.confirmDialog = confirmDialog;
             app.confirmDialogNotCancel = confirmDialogNotCancel;
             app.alertItems = alertItems;
+            app.txtInputFieldDesc = hintDesc;
+            app.txtInputFieldHint = hintText;
+            app.imgCaptcha = captcha;
         });
     }
 
@@ -73,6 +77,24 @@ public static class AppObjectBuilder
         var rt = UIFactory.CreateStretched(name, parent);
         rt.SceneObject.SetActive(false);
         return rt.SceneObject.AddComponent<T>();
+    }
+
+    /// <summary>The strip above the on-screen keyboard on a phone: what the field asks for, what is typed, a captcha.</summary>
+    private static (Text, Text, Image) BuildInputHint(Transform parent)
+    {
+        var strip = UIFactory.CreateRect("InputFieldHint", parent, new Vector2(1280, 96));
+        strip.AnchorMin = new Vector2(0, 1);
+        strip.AnchorMax = new Vector2(1, 1);
+        strip.Pivot = new Vector2(0.5f, 1);
+        strip.SizeDelta = new Vector2(0, 96);
+        strip.AnchoredPosition = Vector2.Zero;
+        strip.SceneObject.AddComponent<Image>(i => i.Color = Panel);
+        var desc = UIFactory.CreateText("Desc", strip, "", 18, Accent, new Vector2(900, 30), new Vector2(-120, 22), TextAnchor.MiddleLeft);
+        var hint = UIFactory.CreateText("Hint", strip, "", 24, TextColor, new Vector2(900, 40), new Vector2(-120, -16), TextAnchor.MiddleLeft);
+        var captcha = UIFactory.CreateImage("Captcha", strip, Color.White, new Vector2(160, 64), new Vector2(520, 0));
+        captcha.SceneObject.SetActive(false);
+        strip.SceneObject.SetActive(false);
+        return (desc, hint, captcha);
     }
 
     private static (SceneObject, Text) BuildLoading(Transform parent)

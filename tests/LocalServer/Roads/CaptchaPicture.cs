@@ -63,7 +63,7 @@ public static class CaptchaPicture
     {
         var y0 = random.Next(Height);
         var y1 = random.Next(Height);
-        var shade = (byte)random.Next(90, 160);
+        var shade = (byte)random.Next(110, 170);
         for (var x = 0; x < width; x++)
         {
             var y = y0 + (y1 - y0) * x / (width - 1);

@@ -137,6 +137,23 @@ public class AccountRoadTests
     }
 
     [Fact]
+    public void AReconnectionStartsLoggedOutAndLogsInAgainWithTheSameCredentials()
+    {
+        using var rig = new RoadRig();
+        var first = rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        var before = rig.Session;
+        rig.Client.Client.Connect();
+        rig.Client.Pump(() => rig.Client.Count("reconnect") == 1 && rig.Client.Server.Sessions.Count(s => s.IsOpen) == 1, what: "reconnect");
+        Assert.NotSame(before, rig.Session);
+        Assert.Null(rig.Roads.AccountOf(rig.Session));
+
+        // A new connection holds no log-in of its own; only the credentials decide, whatever token comes along.
+        var again = rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        Assert.Equal((0, first.UserId), (again.ErrorCode, again.UserId));
+        Assert.Same(rig.Roads.Book.Ready, rig.Roads.AccountOf(rig.Session));
+    }
+
+    [Fact]
     public void LogOutEndsTheServersLogInAndPushesTheWayBack()
     {
         using var rig = new RoadRig();

@@ -4,7 +4,7 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// A small captcha picture drawn in code: the digits from a 3x5 pixel font, each scaled, shifted and tinted a
-/// little, on a light ground with speckles and two crossing lines, so the picture is readable but not a plain text.
+/// little, on a light ground with noise dots and two crossing lines, so the picture is readable but not a plain text.
 /// </summary>
 public static class CaptchaPicture
 {

@@ -12,7 +12,7 @@ public class CaptchaPictureTests
         var eight = ImageDecoder.Decode(CaptchaPicture.Draw("8888", new Random(1)));
 
         // A 1 has 8 of the 15 font cells, an 8 has 13; each cell is 3 by 3 pixels. The two lines may cross a
-        // digit's 9 columns once each; speckles and lines are never as dark as a digit.
+        // digit's 9 columns once each; noise dots and lines are never as dark as a digit.
         Assert.InRange(Dark(one), 4 * 8 * 9 - 2 * 4 * 9, 4 * 8 * 9);
         Assert.InRange(Dark(eight), 4 * 13 * 9 - 2 * 4 * 9, 4 * 13 * 9);
         Assert.All(Enumerable.Range(0, one.Pixels.Length / 4), i => Assert.Equal(255, one.Pixels[i * 4 + 3]));

@@ -1,6 +1,6 @@
 namespace Zarn.Engine;
 
-/// <summary>Decodes image bytes by their signature. PNG is decoded; JPEG is recognised and refused.</summary>
+/// <summary>Decodes image bytes by their signature: PNG, or baseline JPEG.</summary>
 public static class ImageDecoder
 {
     public static bool IsPng(ReadOnlySpan<byte> data) => data.StartsWith(PngDecoder.Signature);
@@ -10,8 +10,8 @@ public static class ImageDecoder
     public static DecodedImage Decode(ReadOnlySpan<byte> data, ImageLimits? limits = null)
     {
         if (IsPng(data)) return PngDecoder.Decode(data, limits);
-        if (IsJpeg(data)) throw new ImageFormatException("JPEG images are not supported; only PNG can be decoded.");
-        throw new ImageFormatException("Unknown image format; only PNG can be decoded.");
+        if (IsJpeg(data)) return JpegDecoder.Decode(data, limits);
+        throw new ImageFormatException("Unknown image format; only PNG and JPEG can be decoded.");
     }
 
     /// <summary>As <see cref="Decode"/>, but gives null and the reason instead of throwing.</summary>

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Game.Common;
+
+/// <summary>
+/// Background music per scene, cross-faded between two players that take turns, and named one-shot
+/// effects, at the music and sound volumes kept in the preferences. One per process.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? Instance;
+
+    public sealed class CharacterClip
+    {
+        public string characterId = "";
+        public AudioClip? clipDie;
+        public AudioClip? clipWin;
+    }
+
+    public AudioSource[] audioSources = [];
+
+    /// <summary>Seconds a cross-fade lasts.</summary>
+    public float timeBlend = 1;
+
+    public AudioClip? clipBgLobby, clipBgTeamMode, clipBgSoloMode, clipBgFreeForAllMode, clipBgPracticeMode, clipBgMatching,
+        clipBgEndMatch, clipBgKingSlot, clipBgSlotThanTai, clipBgSlotPharaoh, clipBgShootFishLobby, clipBgShootFish1,
+        clipBgShootFish2, clipBgShootFish3;
+
+    public AudioClip? clipClick;
+
+    public List<AudioClip> effectClips = new();
+
+    public List<CharacterClip> characterClips = new();
+
+    public int bgPlayingIdx = -1;
+
+    public float curTimeBlend;
+
+    public float musicVolumn = 1;
+
+    public float soundVolumn = 1;
+
+    public AudioClip? curBackgroundClip;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        musicVolumn = SPUtils.GetMusicVolumn();
+        soundVolumn = SPUtils.GetSoundVolumn();
+        Instance = this;
+        // Two background players on the manager's own object, looping.
+        var players = SceneObject.GetComponents<AudioSource>().ToList();
+        while (players.Count < 2) players.Add(SceneObject.AddComponent<AudioSource>());
+        audioSources = players.ToArray();
+        foreach (var p in audioSources)
+        {
+            p.Loop = true;
+            p.Volume = musicVolumn;
+        }
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_VOLUME, _ => OnVolumeChanged(), this);
+    }
+
+    protected override void OnDestroy()
+    {
+        BroadcastReceiver.Unregister(this);
+        if (Instance == this) Instance = null;
+    }
+
+    private void OnVolumeChanged()
+    {
+        musicVolumn = SPUtils.GetMusicVolumn();
+        soundVolumn = SPUtils.GetSoundVolumn();
+        foreach (var p in audioSources) p.Volume = musicVolumn;
+    }
+
+    public void PlayBackground(AudioClip? clip)
+    {
+        if (clip == curBackgroundClip) return;
+        curBackgroundClip = clip;
+        bgPlayingIdx = bgPlayingIdx == 0 ? 1 : 0;
+        var player = audioSources[bgPlayingIdx];
+        if (player.IsPlaying) player.Stop();
+        player.Clip = clip;
+        player.Volume = 0;
+        player.Play();
+        curTimeBlend = timeBlend;
+    }
+
+    protected override void Update()
+    {
+        if (curTimeBlend <= 0 || bgPlayingIdx < 0) return;
+        curTimeBlend = Math.Max(0, curTimeBlend - Time.DeltaTime);
+        var r = timeBlend > 0 ? curTimeBlend / timeBlend : 0;
+        var other = audioSources[1 - bgPlayingIdx];
+        audioSources[bgPlayingIdx].Volume = (1 - r) * musicVolumn;
+        other.Volume = r * musicVolumn;
+        if (curTimeBlend <= 0) other.Stop();
+    }
+
+    public void PlayBackgroundLobby() => PlayBackground(clipBgLobby);
+    public void PlayBackgroundFreeForAllMode() => PlayBackground(clipBgFreeForAllMode);
+    public void PlayBackgroundSoloMode() => PlayBackground(clipBgSoloMode);
+    public void PlayBackgroundTeamMode() => PlayBackground(clipBgTeamMode);
+    public void PlayBackgroundPracticeMode() => PlayBackground(clipBgPracticeMode);
+    public void PlayBackgroundMatching() => PlayBackground(clipBgMatching);
+    public void PlayBackgroundEndMatch() => PlayBackground(clipBgEndMatch);
+    public void PlayBackgroundKingSlot() => PlayBackground(clipBgKingSlot);
+    public void PlayBackgroundSlotThanTai() => PlayBackground(clipBgSlotThanTai);
+    public void PlayBackgroundSlotPharaoh() => PlayBackground(clipBgSlotPharaoh);
+    public void PlayBackgroundShootFishLobby() => PlayBackground(clipBgShootFishLobby);
+    public void PlayBackgroundShootFish1() => PlayBackground(clipBgShootFish1);
+    public void PlayBackgroundShootFish2() => PlayBackground(clipBgShootFish2);
+    public void PlayBackgroundShootFish3() => PlayBackground(clipBgShootFish3);
+
+    /// <summary>Plays the clip once at the sound volume times <paramref name="volumn"/>, from a temporary player at the origin.</summary>
+    public void PlayClip(AudioClip? clip, float volumn = 1)
+    {
+        if (clip == null) return;
+        AudioSource.PlayClipAtPoint(World, clip, Vector3.Zero, soundVolumn * volumn);
+    }
+
+    public void PlayEffect(string name, float volumn = 1)
+    {
+        var clip = effectClips.Find(c => c.Name == name);
+        if (clip == null)
+        {
+            Log.Error(string.Format("Can't find effect {0}", name));
+            return;
+        }
+        PlayClip(clip, volumn);
+    }
+
+    public void PlayEffectCharacterDie(string characterId, float volumn = 1)
+    {
+        var c = characterClips.Find(x => x.characterId == characterId);
+        if (c == null)
+        {
+            Log.Error(string.Format("PlayEffectCharacterDie can't find effect character id {0}", characterId));
+            return;
+        }
+        PlayClip(c.clipDie, volumn);
+    }
+
+    public void PlayEffectCharacterWin(string characterId, float volumn = 1)
+    {
+        var c = characterClips.Find(x => x.characterId == characterId);
+        if (c == null)
+        {
+            Log.Error(string.Format("PlayEffectCharacterWin can't find effect character id {0}", characterId));
+            return;
+        }
+        PlayClip(c.clipWin, volumn);
+    }
+
+    public void PlayEffectClicked() => PlayClip(clipClick, 1);
+}

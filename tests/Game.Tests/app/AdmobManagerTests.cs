@@ -1,0 +1,124 @@
+using Game;
+using Game.Common;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.App;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class AdmobManagerTests : IDisposable
+{
+    private readonly ServiceWorld w = new();
+    private readonly DesktopAdvertisements ads;
+    private readonly AdmobManager manager;
+    private readonly List<string> screen = new();
+
+    public AdmobManagerTests()
+    {
+        ads = (DesktopAdvertisements)w.Services.Advertisements;
+        manager = w.AddLongLived<AdmobManager>("AdmobManager");
+        manager.ShowLoading = t => screen.Add($"overlay {t}");
+        manager.HideLoading = () => screen.Add("overlay hidden");
+        manager.ShowAlert = text => screen.Add("alert " + text);
+        w.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        AdmobManager.Instance = null;
+        LanguageManager.Instance = null;
+        w.Dispose();
+    }
+
+    [Fact]
+    public void WatchedVideoHidesTheOverlayAndRewardsOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var rewards = new List<int>();
+        manager.RequestRewardedAd(() => rewards.Add(Environment.CurrentManagedThreadId));
+        Assert.Equal(["overlay 60"], screen);
+        w.Host.StepSeconds(0.6);
+        Assert.Equal(["overlay 60", "overlay hidden"], screen);
+        Assert.Equal(RewardedState.Playing, ads.Rewarded);
+        Assert.Empty(rewards);
+        w.Host.StepSeconds(ads.RewardedSeconds + 0.1);
+        Assert.Equal([mainThread], rewards);
+        Assert.Equal(2, screen.Count);
+    }
+
+    [Fact]
+    public void FailedLoadHidesTheOverlayAndShowsOneAlertThroughTheLanguageTable()
+    {
+        w.World.MakeCurrent();
+        new SceneObject("LanguageManager").AddComponent<LanguageManager>(m =>
+        {
+            m.language = LanguageManager.ELanguage.EN;
+            m.languageAsset = """{"Không thể tải quảng cáo, vui lòng thử lại.": {"en": "Cannot load the advertisement."}}""";
+        });
+        ads.RewardedLoadFailure = "no fill";
+        var rewarded = false;
+        manager.RequestRewardedAd(() => rewarded = true);
+        w.Host.StepSeconds(2);
+        Assert.Equal(["overlay 60", "overlay hidden", "alert Cannot load the advertisement."], screen);
+        Assert.False(rewarded);
+    }
+
+    [Fact]
+    public void VideoClosedBeforeItsEndGivesNoRewardAndNoMessage()
+    {
+        var rewarded = false;
+        manager.RequestRewardedAd(() => rewarded = true);
+        w.Host.StepSeconds(0.6);
+        ads.SkipRewarded();
+        w.Host.StepSeconds(ads.RewardedSeconds + 1);
+        Assert.False(rewarded);
+        Assert.Equal(["overlay 60", "overlay hidden"], screen);
+    }
+
+    [Fact]
+    public void OnlyTheLatestCallerIsRewarded()
+    {
+        var who = new List<string>();
+        manager.RequestRewardedAd(() => who.Add("first"));
+        w.Host.StepSeconds(0.2);
+        manager.RequestRewardedAd(() => who.Add("second"));
+        w.Host.StepSeconds(ads.LoadSeconds + ads.RewardedSeconds + 0.5);
+        Assert.Equal(["second"], who);
+        Assert.Equal(2, manager.rewardedAd);
+    }
+
+    [Fact]
+    public void BannerShowsOnlyWhileWanted()
+    {
+        manager.RequestBanner();
+        manager.HideBanner();
+        w.Host.StepSeconds(1);
+        Assert.False(ads.IsBannerVisible);
+
+        manager.RequestBanner();
+        w.Host.StepSeconds(1);
+        Assert.True(ads.IsBannerVisible);
+        manager.HideBanner();
+        Assert.False(ads.IsBannerVisible);
+        Assert.True(ads.IsInitialized);
+    }
+
+    [Fact]
+    public void EventsRaisedOnAnotherThreadReachTheScreensOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threaded = new ThreadedAdvertisements();
+        w.World.SetService<IAdvertisements>(threaded);
+        w.World.MakeCurrent();
+        var m = w.AddLongLived<AdmobManager>("AdmobManager (phone)");
+        var seen = new List<string>();
+        string Where() => Environment.CurrentManagedThreadId == mainThread ? "main" : "other";
+        m.HideLoading = () => seen.Add("hide on " + Where());
+        m.RequestRewardedAd(() => seen.Add("reward on " + Where()));
+        threaded.Last!.Join();
+        Assert.Empty(seen);
+        w.Host.Step();
+        threaded.Last!.Join();
+        w.Host.Step();
+        Assert.Equal(["hide on main", "reward on main"], seen);
+    }
+}

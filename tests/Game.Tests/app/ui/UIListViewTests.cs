@@ -19,7 +19,7 @@ public sealed class UIListViewTests
         Assert.Equal(Enumerable.Range(0, rows), f.ShownIndices());
         Assert.Equal(Enumerable.Range(0, rows), f.Fills.Select(x => x.Index).Order());
         // Rows are named after the data index they were first laid out for.
-        Assert.Equal(Enumerable.Range(0, rows).Select(i => i.ToString()), f.ActiveRows().Select(r => r.SceneObject.Name).Order(StringComparer.Ordinal).OrderBy(int.Parse));
+        Assert.Equal(Enumerable.Range(0, rows), f.ActiveRows().Select(r => int.Parse(r.SceneObject.Name)).Order());
         Assert.Equal(count * 100 - 10, f.Content.Height);
     }
 

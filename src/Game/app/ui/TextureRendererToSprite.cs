@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.CustomUI;
 using Zarn.Engine;
 
 /// <summary>

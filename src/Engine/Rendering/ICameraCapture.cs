@@ -1,6 +1,4 @@
-using Zarn.Engine;
-
-namespace Game.CustomUI;
+namespace Zarn.Engine;
 
 /// <summary>
 /// Draws a camera into its target texture outside the frame's own passes and reads the pixels back. The

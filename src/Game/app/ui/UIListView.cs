@@ -9,6 +9,8 @@ namespace Game.CustomUI;
 /// A vertical scroll list that shows any number of data rows with a small pool of row objects, moved and
 /// refilled as the content scrolls. Child 0 of the content is the row template; rows are the children
 /// after it, each showing the data index recorded for it, so a row that did not move is not refilled.
+/// The content hangs from the viewport's top edge with its pivot at the top-left corner: its anchored y
+/// is the scrolled distance and rows sit at half its width.
 /// </summary>
 public class UIListView : ScrollRect
 {
@@ -24,7 +26,11 @@ public class UIListView : ScrollRect
 
     public Action<RectTransform, int>? onGetItem;
 
-    protected override void Awake() => OnValueChanged.AddListener(_ => UpdateListView(false));
+    protected override void Awake()
+    {
+        base.Awake();
+        OnValueChanged.AddListener(_ => UpdateListView(false));
+    }
 
     public void SetDataListener(int dataCount, Action<RectTransform, int> onGetItem)
     {

@@ -75,6 +75,19 @@ public sealed class UIListViewTests
         foreach (var (row, index) in f.Fills) Assert.NotEqual(index, before[row]);
     }
 
+    [Fact]
+    public void A_reload_in_place_refills_every_shown_row_once()
+    {
+        var f = new ListViewFixture();
+        f.Load(100);
+        f.ScrollTo(1000);
+        f.Fills.Clear();
+        f.List.ReloadData(100);
+        Assert.Equal(Enumerable.Range(9, 9), f.Fills.Select(x => x.Index).Order());
+        Assert.Equal(9, f.Fills.Select(x => x.Row).Distinct().Count());
+        Assert.Equal(1000f, f.Content.AnchoredPosition.Y);
+    }
+
     [Theory]
     [InlineData(20, 1490f)]
     [InlineData(3, 9490f)]

@@ -78,7 +78,7 @@ public class RendererTests
         var tex = new Texture2D(64, 32);
         var sprite = new SceneObject("s").AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new SpriteFrame(tex, new Rect(0, 0, 64, 32), new Vector2(0, 0), 32);
+            s.Sprite = new Sprite(tex, new Rect(0, 0, 64, 32), new Vector2(0, 0), 32);
         });
         sprite.Transform.Position = new Vector3(10, 0, 0);
         host.Step();

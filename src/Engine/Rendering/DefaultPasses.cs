@@ -23,7 +23,12 @@ public sealed class Render3DPass : IRenderPass
     {
         sorted.Clear();
         sorted.AddRange(world.Cameras);
-        sorted.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        // Cameras drawing into textures go first, so screen cameras and the UI show this frame's picture.
+        sorted.Sort(static (a, b) =>
+        {
+            var c = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
+            return c != 0 ? c : a.Depth.CompareTo(b.Depth);
+        });
         SortRenderers(world.Renderers3D);
         foreach (var cam in sorted)
         {

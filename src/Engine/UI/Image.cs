@@ -159,8 +159,7 @@ public class Image : Graphic, ILayoutElement
             else ctx.Texture(s.Texture, s.Rect, rect, color);
             return;
         }
-        // Pie shapes have no textured command: the wedge is a fan of tinted triangles.
-        RadialFan(ref ctx, rect, color);
+        RadialFan(ref ctx, s, rect, color);
     }
 
     /// <summary>The shown part of a linear fill and its share of the picture (0 to 1, y up).</summary>
@@ -180,7 +179,8 @@ public class Image : Graphic, ILayoutElement
             : (new Rect(rect.X, rect.Y, rect.Width, h), new Rect(0, 0, 1, amount));
     }
 
-    private void RadialFan(ref UIDrawContext ctx, Rect rect, Color color)
+    /// <summary>The wedge as a fan of triangles, each showing the part of the sprite it covers.</summary>
+    private void RadialFan(ref UIDrawContext ctx, Sprite? s, Rect rect, Color color)
     {
         var (centre, start, sweep) = RadialSetup(rect);
         var total = sweep * fillAmount * (FillClockwise ? -1 : 1);
@@ -189,9 +189,19 @@ public class Image : Graphic, ILayoutElement
         for (var i = 1; i <= steps; i++)
         {
             var next = EdgePoint(rect, centre, start + total * i / steps);
-            ctx.Triangle(centre, prev, next, color);
+            if (s == null) ctx.Triangle(centre, prev, next, color);
+            else ctx.TexturedTriangle(s.Texture, centre, prev, next, SpritePixel(s, rect, centre), SpritePixel(s, rect, prev), SpritePixel(s, rect, next), color);
             prev = next;
         }
+    }
+
+    /// <summary>The sprite's texture pixel drawn at a local point when the sprite fills the rectangle.</summary>
+    private static Vector2 SpritePixel(Sprite s, Rect rect, Vector2 local)
+    {
+        var u = rect.Width != 0 ? (local.X - rect.X) / rect.Width : 0;
+        var v = rect.Height != 0 ? (local.Y - rect.Y) / rect.Height : 0;
+        // Local y runs up, texture rows down.
+        return new Vector2(s.Rect.X + u * s.Rect.Width, s.Rect.YMax - v * s.Rect.Height);
     }
 
     private (Vector2 Centre, float Start, float Sweep) RadialSetup(Rect rect)

@@ -172,4 +172,18 @@ public class CameraProjectionTests
         Assert.Same(target, begin.Resource);
         Assert.Equal(Color.Blue, begin.Color);
     }
+
+    [Fact]
+    public void Cameras_drawing_into_textures_draw_before_the_screen_cameras_that_may_show_them()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        var screen = MakeCamera(false, new Vector3(0, 0, -10), Vector3.Zero, new Rect(0, 0, 1, 1));
+        screen.Depth = -1;
+        var preview = MakeCamera(false, new Vector3(0, 0, -10), Vector3.Zero, new Rect(0, 0, 1, 1));
+        preview.Depth = 5;
+        preview.TargetTexture = new RenderTexture(64, 64);
+        host.Step();
+        var begins = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Begin3D).Select(c => c.Resource).ToArray();
+        Assert.Equal(new object?[] { preview.TargetTexture, null }, begins);
+    }
 }

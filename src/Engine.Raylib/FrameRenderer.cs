@@ -201,11 +201,14 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (!TryGetTexture(c.Resource, out var gpu, out var bottomUp)) return;
         var tint = Convert.ToRaylib(c.Color);
+        // The batch keeps a texture only for quads (starting another mode resets it), so the triangle is a
+        // quad whose last corner repeats.
         Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Corner(c.A, c.TexA, gpu, bottomUp);
         Corner(c.B, c.TexB, gpu, bottomUp);
+        Corner(c.C, c.TexC, gpu, bottomUp);
         Corner(c.C, c.TexC, gpu, bottomUp);
         Rlgl.End();
         Rlgl.SetTexture(0);

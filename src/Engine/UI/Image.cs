@@ -185,10 +185,29 @@ public class Image : Graphic, ILayoutElement
         var (centre, start, sweep) = RadialSetup(rect);
         var total = sweep * fillAmount * (FillClockwise ? -1 : 1);
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(total) / (MathF.PI / 18)));
-        var prev = EdgePoint(rect, centre, start);
-        for (var i = 1; i <= steps; i++)
+        // Share of the sweep at each outer corner of the fan: the even steps, plus the rectangle's corners
+        // the sweep passes, so the wedge reaches into them instead of cutting them off.
+        Span<float> at = stackalloc float[steps + 5];
+        var count = 0;
+        for (var i = 1; i <= steps; i++) at[count++] = (float)i / steps;
+        Span<Vector2> corners = [new(rect.X, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.Y)];
+        foreach (var corner in corners)
         {
-            var next = EdgePoint(rect, centre, start + total * i / steps);
+            var d = corner - centre;
+            if (d.LengthSquared() < 1e-6f) continue;
+            var turn = MathF.Atan2(d.Y, d.X) - start;
+            // The same direction measured the way the sweep goes, in [0, 2pi).
+            turn = total < 0 ? -turn : turn;
+            turn %= MathF.Tau;
+            if (turn < 0) turn += MathF.Tau;
+            var share = turn / MathF.Abs(total);
+            if (share > 1e-4f && share < 1 - 1e-4f) at[count++] = share;
+        }
+        at[..count].Sort();
+        var prev = EdgePoint(rect, centre, start);
+        for (var i = 0; i < count; i++)
+        {
+            var next = EdgePoint(rect, centre, start + total * at[i]);
             if (s == null) ctx.Triangle(centre, prev, next, color);
             else ctx.TexturedTriangle(s.Texture, centre, prev, next, SpritePixel(s, rect, centre), SpritePixel(s, rect, prev), SpritePixel(s, rect, next), color);
             prev = next;

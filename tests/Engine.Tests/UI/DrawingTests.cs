@@ -99,10 +99,11 @@ public class DrawingTests
         Assert.Equal(new Rect(sx, sy, sw, sh), tex.Source);
     }
 
+    // Ten-degree steps, plus one triangle edge at each corner the wedge passes (so corners stay square).
     [Theory]
     [InlineData(0f, 0, 0, 0)]
-    [InlineData(0.25f, 9, 590, 360)]
-    [InlineData(0.5f, 18, 640, 310)]
+    [InlineData(0.25f, 10, 590, 360)]
+    [InlineData(0.5f, 20, 640, 310)]
     public void RadialFillIsAFanThatGrowsWithTheAmount(float amount, int triangles, float endX, float endY)
     {
         var scene = new UIScene();
@@ -117,6 +118,7 @@ public class DrawingTests
         Assert.Contains(new Vector3(640, 410, 0), new[] { fan[0].B, fan[0].C });
         Assert.Contains(new[] { fan[^1].B, fan[^1].C }, p => MathF.Abs(p.X - endX) < 1e-3f && MathF.Abs(p.Y - endY) < 1e-3f);
         Assert.All(fan, t => Assert.True((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X) <= 0));
+        Assert.Contains(fan, t => t.B == new Vector3(590, 410, 0) || t.C == new Vector3(590, 410, 0));
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public class TextureRendererToSprite : Component
         return lastTexture;
     }
 
-    public SpriteFrame texture2DToSprite(Texture2D texture) =>
-        spriteRenderer?.Sprite is { } shown && shown.Texture == texture && shown.Source.Width == texture.Width && shown.Source.Height == texture.Height
+    public Sprite texture2DToSprite(Texture2D texture) =>
+        spriteRenderer?.Sprite is { } shown && shown.Texture == texture && shown.Rect.Width == texture.Width && shown.Rect.Height == texture.Height
             ? shown
-            : new SpriteFrame(texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero);
+            : new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero);
 }

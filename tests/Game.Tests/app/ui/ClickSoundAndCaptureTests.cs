@@ -64,7 +64,7 @@ public sealed class ClickSoundAndCaptureTests : IDisposable
         host.StepFrames(1);
         var first = renderer.Sprite!;
         Assert.Equal(Vector2.Zero, first.Pivot);
-        Assert.Equal(new Rect(0, 0, 64, 32), first.Source);
+        Assert.Equal(new Rect(0, 0, 64, 32), first.Rect);
         host.StepFrames(3);
         Assert.Equal(4, capture.Renders);
         Assert.Same(first, renderer.Sprite);

@@ -36,6 +36,32 @@ public sealed class ScreenHelperTests : IDisposable
         Assert.Equal(dy, d.Y, 3);
     }
 
+    [Fact]
+    public void Skewed_text_draws_leaning_glyphs_moved_by_their_height_in_the_rectangle()
+    {
+        var canvas = UIFactory.CreateCanvas();
+        var plain = UIFactory.CreateText("Plain", canvas.Transform, "Zarn", 20, Color.White, new Vector2(200, 40));
+        var skewed = new SceneObject("Skewed", canvas.Transform, new RectTransform()).AddComponent<UITextSkew>(t =>
+        {
+            t.Value = "Zarn";
+            t.FontSize = 20;
+            t.Alignment = TextAnchor.LowerLeft;
+        });
+        skewed.RectTransform.SizeDelta = new Vector2(200, 40);
+        plain.Alignment = TextAnchor.LowerLeft;
+        host.BuildDrawList = true;
+        host.StepFrames(1);
+        var texts = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
+        Assert.Equal(2, texts.Length);
+        var (p, s) = (texts[0], texts[1]);
+        Assert.Equal(0f, p.Shear);
+        Assert.Equal(-MathF.Tan(8 * MathF.PI / 180), s.Shear, 4);
+        // The rectangle's top edge is at screen y 340; the run's top corner moves right by its height above the bottom edge times the lean.
+        var aboveBottom = 40 - (p.Rect.Y - 340);
+        Assert.Equal(p.Rect.X + aboveBottom * MathF.Tan(8 * MathF.PI / 180), s.Rect.X, 2);
+        Assert.Equal(p.Rect.Y, s.Rect.Y, 3);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -17,6 +17,8 @@ public static class Program
         using var server = new LocalGameServer();
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
+        // The client's first request after connecting; answered so that it goes on to the log-in.
+        server.Handle<Game.Network.UDT1_Request>((_, _) => new Game.Network.UDT1_Response { ErrorCode = 0, Fanpage = "" });
         server.Start(port);
         Console.WriteLine($"Local game server listening on 127.0.0.1:{server.Port}");
         var stop = new ManualResetEventSlim();

@@ -4,7 +4,10 @@ using Zarn.Engine.UI;
 
 namespace Game.CustomUI;
 
-/// <summary>Shows the typing hint panel while its input field is edited, and hides and clears it when editing ends.</summary>
+/// <summary>
+/// Shows the application's typing hint panel while its input field is edited, and hides and clears it
+/// when editing ends. The panel is the parent of the application's hint text.
+/// </summary>
 public class UIInputFieldHint : Component, IPointerDownHandler
 {
     public bool isCaptcha;
@@ -29,7 +32,7 @@ public class UIInputFieldHint : Component, IPointerDownHandler
         if (inputField == null || !inputField.IsInteractable() || isFocused) return;
         onFocused?.Invoke();
         isFocused = true;
-        if (World.GetService<InputFieldHintPanel>() is not { } panel || panel.txtInputFieldHint == null) return;
+        if (App.Instance is not { } panel || panel.txtInputFieldHint == null) return;
         panel.txtInputFieldHint.SceneObject.Parent?.SetActive(true);
         if (isCaptcha)
         {
@@ -51,7 +54,7 @@ public class UIInputFieldHint : Component, IPointerDownHandler
     private void OnEndEdit()
     {
         isFocused = false;
-        if (World.GetService<InputFieldHintPanel>() is not { } panel) return;
+        if (App.Instance is not { } panel) return;
         panel.txtInputFieldHint?.SceneObject.Parent?.SetActive(false);
         if (panel.imgCaptcha != null)
         {

@@ -17,6 +17,12 @@ public sealed class ScreenHelperTests : IDisposable
 
     public void Dispose()
     {
+        global::Game.App.Instance = null;
+        ServiceHooks.PlayEffectClicked = null;
+        ServiceHooks.PlayEffect = null;
+        ServiceHooks.GetIconShop = null;
+        ServiceHooks.GetText = null;
+        ServiceHooks.OpenURL = null;
         SPUtils.Store = storeBefore;
         TimeUtil.Instance = clockBefore;
     }
@@ -93,18 +99,21 @@ public sealed class ScreenHelperTests : IDisposable
         Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
     }
 
-    private (InputField Field, UIInputFieldHint Hint, InputFieldHintPanel Panel) HintFixture(bool captcha)
+    private (InputField Field, UIInputFieldHint Hint, global::Game.App Panel) HintFixture(bool captcha)
     {
         var canvas = UIFactory.CreateCanvas();
         var panelRoot = UIFactory.CreateRect("HintPanel", canvas.Transform);
         panelRoot.SceneObject.SetActive(false);
-        var panel = new InputFieldHintPanel
+        var hintText = UIFactory.CreateText("Hint", panelRoot, "old", 20, Color.White, new Vector2(300, 40));
+        var descText = UIFactory.CreateText("Desc", panelRoot, "old", 20, Color.White, new Vector2(300, 40));
+        var captchaImage = UIFactory.CreateImage("Captcha", panelRoot, Color.White, new Vector2(100, 40), sprite: new Sprite(new Texture2D(1, 1)));
+        var panel = new SceneObject("App").AddComponent<global::Game.App>(a =>
         {
-            txtInputFieldHint = UIFactory.CreateText("Hint", panelRoot, "old", 20, Color.White, new Vector2(300, 40)),
-            txtInputFieldDesc = UIFactory.CreateText("Desc", panelRoot, "old", 20, Color.White, new Vector2(300, 40)),
-            imgCaptcha = UIFactory.CreateImage("Captcha", panelRoot, Color.White, new Vector2(100, 40), sprite: new Sprite(new Texture2D(1, 1))),
-        };
-        host.World.SetService(panel);
+            a.startServices = false;
+            a.txtInputFieldHint = hintText;
+            a.txtInputFieldDesc = descText;
+            a.imgCaptcha = captchaImage;
+        });
         var field = UIFactory.CreateInputField("Name", canvas.Transform, new Vector2(300, 50), placeholder: "Tên đăng nhập");
         var hint = field.SceneObject.AddComponent<UIInputFieldHint>(h =>
         {

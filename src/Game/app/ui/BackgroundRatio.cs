@@ -24,7 +24,7 @@ public class BackgroundRatio : Component
 
     protected override void LateUpdate()
     {
-        canvasRt ??= SceneObject.GetComponentInParent<Canvas>()?.RectTransform;
+        if (canvasRt == null || canvasRt.SceneObject.IsDestroyed) canvasRt = SceneObject.GetComponentInParent<Canvas>()?.RectTransform;
         if (canvasRt == null) return;
         var size = canvasRt.Size;
         if (size == canvasSize) return;

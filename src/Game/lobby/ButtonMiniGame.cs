@@ -89,7 +89,7 @@ public sealed class ButtonMiniGame : Component
         if (currentTimeZero > 0) return;
         currentTimeGetState = PollInterval;
         // A server that keeps answering 0 is asked less and less often, not three times a second for ever.
-        currentTimeZero = ZeroPollDelays[Math.Min(zeroPolls, ZeroPollDelays.Length - 1)];
+        currentTimeZero = ZeroPollDelays[Math.Min(zeroPolls + 1, ZeroPollDelays.Length - 1)];
         zeroPolls++;
         GetGameState();
     }

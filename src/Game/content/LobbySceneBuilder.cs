@@ -93,7 +93,7 @@ public static class LobbySceneBuilder
     private static void CategoryButtons(Transform main, LobbyController lobby)
     {
         var grid = LobbyTiles.Grid("Categories", main, new Vector2(760, 340), new Vector2(0, 20));
-        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường Zarn"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
+        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
         LobbyTiles.Game(grid, "BtnCardGames", T("Game bài"), () => lobby.ActCardGameLobby());
         LobbyTiles.Game(grid, "BtnCasino", T("Casino"), () => lobby.ActCasinoLobby());
         LobbyTiles.Game(grid, "BtnSlots", T("Slots"), () => lobby.ActSlotLobby());

@@ -31,11 +31,12 @@ public static class LobbyTiles
         var label = button.SceneObject.GetComponentInChildren<Text>()!;
         label.Value = title;
         label.Alignment = TextAnchor.UpperCenter;
+        label.FontSize = 19;
         label.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-16, -20), new Vector2(0, -6));
         // A code-drawn emblem: the title's first letter on a round badge.
-        var badge = UIFactory.CreateImage("Emblem", button.Transform, LobbyArt.Accent, new Vector2(64, 64), new Vector2(0, -4), DialogArt.RoundedRect(32));
+        var badge = UIFactory.CreateImage("Emblem", button.Transform, LobbyArt.Accent, new Vector2(56, 56), new Vector2(0, -12), DialogArt.RoundedRect(28));
         badge.RaycastTarget = false;
-        LobbyArt.Label("Letter", badge.Transform, title[..1], 34, LobbyArt.Background, new Vector2(64, 64), bold: true);
+        LobbyArt.Label("Letter", badge.Transform, title[..1], 30, LobbyArt.Background, new Vector2(56, 56), bold: true);
         return button;
     }
 
@@ -46,7 +47,7 @@ public static class LobbyTiles
         var tile = button.SceneObject.AddComponent<ItemSlotGame>(t => t.id = code);
         for (var i = 0; i < 3; i++)
         {
-            var text = LobbyArt.Label("Jackpot" + i, button.Transform, "0", 20, LobbyArt.Gold, new Vector2(160, 26), new Vector2(0, -56), bold: true);
+            var text = LobbyArt.Label("Jackpot" + i, button.Transform, "0", 20, LobbyArt.Gold, new Vector2(160, 26), new Vector2(0, -58), bold: true);
             text.SceneObject.SetActive(i == 0);
             tile.txtJackpots[i] = text;
         }

@@ -31,10 +31,10 @@ public static class TabbedGames
             selected.RaycastTarget = false;
         }
 
-        var pageArea = new Vector2(760, 480);
-        var pagePos = new Vector2(-70, 0);
+        var pageArea = new Vector2(760, 440);
+        var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
-        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường Zarn"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
+        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
         LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN);
         LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController));
         LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1);
@@ -87,7 +87,7 @@ public static class TabbedGames
     private static void SideColumn(Transform main, LobbyNewView view)
     {
         var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 480), new Vector2(470, 0), 18).Transform;
-        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(300, 48), new Vector2(0, 206), DialogArt.RoundedRect(14));
+        var switcher = DialogArt.Sliced("TabEventAndJackpot", column, DialogArt.RoundedRect(14), Color.White, new Vector2(300, 48), new Vector2(0, 206));
         view.tabEventAndJackpot = switcher;
         view.sprTabEvent = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.Mode);
         view.sprTabJackpot = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.TileHot);
@@ -95,6 +95,8 @@ public static class TabbedGames
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
         var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(300, 400), new Vector2(0, -26));
+        // Drawn under the pages, so it shows only while the server has sent no banners.
+        LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40));
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
             var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);

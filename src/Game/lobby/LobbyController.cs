@@ -62,6 +62,33 @@ public sealed class LobbyController : Component
         LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.Login, scene, 1, null);
     }
 
+    /// <summary>
+    /// Opens the lobby with a progress bar of the caller's own: 0.8 of it for the download, the rest for
+    /// preparing the scene. Without either widget this is <see cref="Show()"/>.
+    /// </summary>
+    public static void Show(Image? imgLoading, Text? txtStatus)
+    {
+        if ((imgLoading == null && txtStatus == null) || AssetBundleManager.Instance is not { } bundles)
+        {
+            Show();
+            return;
+        }
+        var scene = Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
+        bundles.LoadSceneAsync(Configs.AssetBundleName.Login, scene, LoadSceneMode.Single,
+            p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
+            q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q),
+            null);
+    }
+
+    /// <summary>The status line of a lobby load: the step's text and its share done, cut to a whole percent.</summary>
+    public static string ProgressText(string step, float share) => string.Format("{0} {1}%", Texts.Get(step), (int)(share * 100));
+
+    private static void Progress(Image? image, Text? status, float fill, string step, float share)
+    {
+        if (image != null && image.IsAlive) image.FillAmount = fill;
+        if (status != null && status.IsAlive) status.Value = ProgressText(step, share);
+    }
+
     public static void ShowAndOpenPopupPayment()
     {
         IsOpenPurchase = true;

@@ -277,4 +277,68 @@ public sealed class LobbyControllerTests : IDisposable
         data["rId"] = room;
         return data;
     }
+
+    [Fact]
+    public void PushedMarqueeTextShowsOnlyOnceTheRunningTextHasLeftTheLine()
+    {
+        var strip = global::Zarn.Engine.UI.UIFactory.CreateRect("Strip", rig.Canvas.Transform, new System.Numerics.Vector2(400, 36));
+        var text = global::Zarn.Engine.UI.UIFactory.CreateText("Marquee", strip, "", 20, global::Zarn.Engine.Color.White, new System.Numerics.Vector2(200, 30));
+        var lobby = rig.StartLobby(c => c.txtMarquee = text);
+        Assert.InRange(text.RectTransform.AnchoredPosition.X, 410, 420);
+        rig.Net.Reply(new ATH7_Response { Marquee = "cũ" });
+
+        rig.Seconds(1);
+        rig.Net.Push("ATH7", new ATH7_Response { Marquee = "mới" }.ToJsonNode());
+        // 150 units every 3 s from 420: the text is past its own width left of the line after the fifth step.
+        rig.Seconds(13.5);
+        Assert.Equal("cũ", text.Value);
+        Assert.InRange(text.RectTransform.AnchoredPosition.X, -330, -180);
+        rig.Seconds(0.6);
+        Assert.Equal("mới", text.Value);
+        Assert.InRange(text.RectTransform.AnchoredPosition.X, 400, 420);
+        Assert.NotNull(lobby);
+    }
+
+    [Fact]
+    public void GiftTextFromTheTutorialShowsOnceAndLeadsToTheShop()
+    {
+        var confirm = global::Game.Content.DialogBuilder.BuildConfirmDialog(rig.Canvas.Transform);
+        rig.App.confirmDialog = confirm;
+        global::Game.Controller.LobbyController.ShowAndGift("Bạn nhận được 5.000 Xu");
+        rig.StartLobby();
+        Assert.True(confirm.isShow);
+        Assert.Equal("Bạn nhận được 5.000 Xu", confirm.txtMsg!.Value);
+        Assert.Equal("CỬA HÀNG", confirm.txtConfirm!.Value);
+        Assert.Equal("", global::Game.Controller.LobbyController.OpenMessageGift);
+        confirm.ActConfirmClick();
+        Assert.Equal(new[] { (LobbyDialog.Shop, 0) }, rig.App.Dialogs);
+    }
+
+    [Fact]
+    public void BattlePanelSlidesInAndClosesTheFloatingGames()
+    {
+        var miniPoker = new FloatingGameStub();
+        rig.App.miniPokerController = miniPoker;
+        rig.App.isNewUI = false;
+        Configs.Login.IsOpen = true;
+        var lobby = rig.StartLobby();
+
+        lobby.ActShowPanelZarn();
+        rig.Seconds(0.4);
+        Assert.False(lobby.panelMain!.ActiveSelf);
+        Assert.True(lobby.panelZarn!.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, lobby.panelZarn.Transform.LocalPosition);
+        Assert.Contains((false, true), miniPoker.Calls);
+
+        lobby.ActShowPanelMain();
+        rig.Seconds(0.4);
+        Assert.True(lobby.panelMain.ActiveSelf);
+        Assert.False(lobby.panelZarn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Đang tải dữ liệu mới...", 0.456f, "Đang tải dữ liệu mới... 45%")]
+    [InlineData("Đang chuẩn bị tài nguyên...", 1f, "Đang chuẩn bị tài nguyên... 100%")]
+    public void LoadStatusShowsTheStepAndAWholePercent(string step, float share, string shown) =>
+        Assert.Equal(shown, global::Game.Controller.LobbyController.ProgressText(step, share));
 }

@@ -46,7 +46,7 @@ public sealed class LobbyRig : IDisposable
     public Text NewText(string name) => UIFactory.CreateText(name, Canvas.Transform, "", 20, Color.White, new Vector2(200, 30));
 
     /// <summary>A lobby with its header, dots, cash-out button and marquee, started by one frame.</summary>
-    public LobbyController StartLobby()
+    public LobbyController StartLobby(Action<LobbyController>? configure = null)
     {
         var o = new SceneObject("LobbyController");
         var lobby = o.AddComponent<LobbyController>(c =>
@@ -68,6 +68,7 @@ public sealed class LobbyRig : IDisposable
             c.panelMain = new SceneObject("PanelMain");
             c.panelZarn = new SceneObject("PanelZarn");
             c.btnBackMain = new SceneObject("BtnBackMain");
+            configure?.Invoke(c);
         });
         Frames(1);
         return lobby;

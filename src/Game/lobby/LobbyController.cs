@@ -1,4 +1,5 @@
 using Core;
+using System.Collections;
 using System.Numerics;
 using Game.Common;
 using Game.Lobby;
@@ -47,7 +48,11 @@ public sealed class LobbyController : Component
     public PopupInvite? popupInvite;
     public PopupSetting? popupSetting;
 
+    /// <summary>Chance for the preview's idle cheer; tests seed it.</summary>
+    public Random random = new();
+
     private bool isPlayingDone, isInLobbyDone;
+    private Routine? idleRoutine;
 
     private ILobbyApp App => LobbyAppStandIn.For(World);
 
@@ -268,7 +273,29 @@ public sealed class LobbyController : Component
         data["effect"] = Configs.Login.EffectId;
         data["bomb"] = Configs.Login.BombId;
         characterRenderer.SetData(data);
+        if (characterRenderer.animator is { } own)
+        {
+            own.Enabled = true;
+            own.Restart();
+        }
+        characterRenderer.SetCharacterAlpha(0);
+        var preview = characterRenderer;
+        SceneObject.RunAction(UITween.FloatTo(2, 0, 1, preview.SetCharacterAlpha));
+        StopRoutine(idleRoutine);
+        idleRoutine = StartRoutine(IdleCheer());
         AudioManager.Instance?.PlayEffect("buc dung spawn", 1);
+    }
+
+    /// <summary>Now and then the previewed character cheers for two seconds, for as long as the lobby lives.</summary>
+    private IEnumerator IdleCheer()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(3 + (float)random.NextDouble() * 4);
+            characterRenderer?.characterAnimator?.SetBool("isWin", true);
+            yield return new WaitForSeconds(2);
+            characterRenderer?.characterAnimator?.SetBool("isWin", false);
+        }
     }
 
     /// <summary>Asks whether the account is in a running match or at a card table, and takes it there.</summary>

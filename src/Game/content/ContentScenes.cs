@@ -10,5 +10,7 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        LobbySceneBuilder.Register(scenes);
+        CategoryLobbySceneBuilder.Register(scenes);
     }
 }

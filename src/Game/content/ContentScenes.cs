@@ -10,5 +10,7 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        // First, so the scene with the arena's looks, registered later under the same name, replaces it.
+        PlaySceneSkeleton.Register(scenes);
     }
 }

@@ -53,6 +53,7 @@ public sealed class PracticeMatchRoadTests
 
             Assert.Equal(new[] { GameState.WaitForNewMap, GameState.WaitForEndGame }, states);
             Assert.Null(Client.Instance);
+            Assert.Equal(0, rig.Client.CatchAllCount);
             var place = rig.Server.Received.Single(r => r.Route == "6");
             Assert.Equal(0, (int)place.Body["i"]);
         }

@@ -69,6 +69,27 @@ public sealed class MatchConnectionTests
         Assert.Equal(before, Relogins());
     }
 
+    [Fact]
+    public void AfterAReloginAMatchStillRunningIsReloadedAndRejoinedByItsRoom()
+    {
+        using var scene = new MatchScene();
+        var first = scene.Open(MatchMode.Solo);
+        BroadcastReceiver.Send(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED);
+        scene.Sender.Reply("{\"tid\": 12, \"mode\": 2}");
+        scene.Host.StepFrames(SceneManagerFrames);
+
+        var second = Assert.IsType<Client>(Client.Instance);
+        Assert.NotSame(first, second);
+        Assert.Equal(MatchMode.Team, second.gameMode);
+        var rejoin = scene.Sender.Sent.Last();
+        Assert.Equal(("1", "{\"tableId\":12}"), (rejoin.RouteText, rejoin.Body.ToString()));
+        Assert.Equal(-1, PlayController.roomId);
+        scene.Sender.Reply(Answer);
+        Assert.Equal(12, second.roomId);
+    }
+
+    private const int SceneManagerFrames = Zarn.Engine.SceneManager.LoadFrames + 2;
+
     [Theory]
     [InlineData(DisconnectReason.RemoteConnectionClose, " Tài khoản đã đăng nhập ở nơi khác ", "Tài khoản đã đăng nhập ở nơi khác", false)]
     [InlineData(DisconnectReason.RemoteConnectionClose, "", "Mất kết nối.", true)]

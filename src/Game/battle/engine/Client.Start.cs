@@ -73,6 +73,7 @@ public partial class Client
         Log.Info("Start reconnect table: " + rejoinRoomId);
         Send(MatchRequests.Rejoin(rejoinRoomId), reply =>
         {
+            Loading(false);
             if ((int)reply["code"] == 200) OnPush(RouteUtils.ToIntStr(Routes.Play), reply);
             else LobbyRequested?.Invoke();
         });
@@ -81,11 +82,24 @@ public partial class Client
     /// <summary>After a re-login in a one-against-one or team match: is the match still on?</summary>
     public void CheckStillPlaying()
     {
+        Loading(true);
         Send(MatchRequests.IsPlaying(), reply =>
         {
+            Loading(false);
             var tid = (int)reply["tid"];
-            if (tid < 0) LobbyRequested?.Invoke();
-            else RejoinRequested?.Invoke(tid, (int)reply["mode"]);
+            if (tid < 0)
+            {
+                LobbyRequested?.Invoke();
+                return;
+            }
+            // The overlay covers the reload; the rejoin's answer takes it down.
+            Loading(true);
+            RejoinRequested?.Invoke(tid, (int)reply["mode"]);
         });
+    }
+
+    private static void Loading(bool show)
+    {
+        if (Game.App.Instance is { IsAlive: true } app) app.ShowLoading(show, Game.App.RequestTimeOut);
     }
 }

@@ -1,5 +1,4 @@
 using Core;
-using Game.Common;
 using Kelpie;
 using Zarn.Engine;
 using MatchMode = Core.Client.MatchMode;
@@ -29,8 +28,6 @@ public class PlayController : Component
 
     public Client? client;
 
-    /// <summary>Shows the match's messages; without one they go to the log and the lobby opens at once.</summary>
-    public AlertDialog? alertDialog;
 
     /// <summary>Opens the match scene; the caller sets <see cref="roomId"/> and <see cref="gameMode"/> first.</summary>
     public static void Show() => Open(Configs.AssetBundleName.Login, Configs.SceneName.Play);
@@ -38,11 +35,11 @@ public class PlayController : Component
     /// <summary>The way back out of the match.</summary>
     public static void ShowLobby() => Open(Configs.AssetBundleName.Login, Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby);
 
+    // Through the application object's loading overlay; a world without one loads the scene directly.
     private static void Open(string bundle, string scene)
     {
-        var world = World.Current;
-        if (world.GetService<ISceneOpener>() is { } opener) opener.Open(bundle, scene);
-        else world.Scenes.LoadSceneAsync(scene);
+        if (App.Instance is { IsAlive: true } app) app.LoadScene(bundle, scene, 1f, null);
+        else World.Current.Scenes.LoadSceneAsync(scene);
     }
 
     /// <summary>Takes the held pushes out, oldest first.</summary>
@@ -82,11 +79,11 @@ public class PlayController : Component
         Show();
     }
 
-    private void OnConnectionLost(string text, bool thenLobby)
+    private static void OnConnectionLost(string text, bool thenLobby)
     {
-        if (alertDialog != null)
+        if (App.Instance is { IsAlive: true, alert: { } alert })
         {
-            alertDialog.ShowOnDismissed(text, thenLobby ? ShowLobby : null);
+            alert.ShowOnDismissed(text, thenLobby ? ShowLobby : null);
             return;
         }
         Log.Info("Match: " + text);

@@ -23,7 +23,8 @@ public sealed class PracticeMatchRoadTests
         using var rig = new ClientRig();
         using var road = MatchRoad.Install(rig.Server, new MatchRoadOptions
         {
-            Map = new[] { "..b#...........", "...............", "#.............." },
+            Map = new[] { "..b#...........", "...............", "#...........M.." },
+            MonsterStepMs = 50,
             FuseMs = 500,
             PlayingSeconds = 2,
             SummarySeconds = 0.3f,
@@ -40,6 +41,8 @@ public sealed class PracticeMatchRoadTests
             PracticeMatch.Search();
             rig.Pump(() => Client.Instance is { curGameState: GameState.Playing } c && Standing<Box>(c, 2), what: "arena");
             var client = Client.Instance!;
+            var monster = Assert.Single(client.monsters);
+            var monsterStart = monster.Transform.LocalPosition;
             var states = new List<GameState>();
             client.GameStateChanged += states.Add;
             // The fuse came with the answer's rules, so both sides time the bomb alike.
@@ -49,6 +52,7 @@ public sealed class PracticeMatchRoadTests
             rig.Pump(() => client.MainPlayer.MyBombs.Any(b => b.IsActive), what: "bomb laid");
             rig.Pump(() => !Standing<Box>(client, 2), what: "box broken by the server's blast");
             rig.Pump(() => Standing<Item>(client, 2), what: "item from the box");
+            rig.Pump(() => monster.Transform.LocalPosition != monsterStart, what: "the monster's node steps");
             rig.Pump(() => loaded.Contains(SceneName.Lobby), timeoutMs: 5000, what: "end of the match");
 
             Assert.Equal(new[] { GameState.WaitForNewMap, GameState.WaitForEndGame }, states);

@@ -12,5 +12,7 @@ public static class ContentScenes
         LoadingSceneBuilder.Register(scenes);
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
+        // First, so the scene with the arena's looks, registered later under the same name, replaces it.
+        PlaySceneSkeleton.Register(scenes);
     }
 }

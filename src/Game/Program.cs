@@ -38,7 +38,7 @@ public static class Program
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
             return RaylibHost.ExitWindowFailed;
         }
-        var load = host.LoadFirstScene(ContentScenes.FirstScene);
+        var load = host.LoadFirstScene(options.Practice ? Configs.SceneName.Play : ContentScenes.FirstScene);
         if (load.Error != null)
         {
             Console.Error.WriteLine(load.Error);

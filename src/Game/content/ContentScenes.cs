@@ -1,3 +1,4 @@
+using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Game.Content;
@@ -10,5 +11,6 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        PlaySceneBuilder.Register(scenes);
     }
 }

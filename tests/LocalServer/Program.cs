@@ -15,6 +15,7 @@ public static class Program
             }
         }
         using var server = new LocalGameServer();
+        using var match = Roads.MatchRoad.Install(server);
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
         server.Start(port);

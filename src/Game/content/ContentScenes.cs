@@ -11,6 +11,8 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
+        PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);
     }
 }

@@ -70,7 +70,7 @@ public sealed class PlaySceneTests : IDisposable
         {
             c.TopLeft = tl;
             c.BottomRight = br;
-            c.Sender = new PracticeSender();
+            c.Sender = new LocalPracticeSender();
         });
         var view = root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
         match.CreateMap(PracticeMap.ToMapArray(new[]

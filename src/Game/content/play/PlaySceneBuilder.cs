@@ -8,7 +8,7 @@ namespace Game.Content.Play;
 /// <summary>
 /// The match scene: the arena between its corner markers, the match camera, the match world with the local
 /// player, the stick, the bomb control and the heads-up display. Without a connection to the game server
-/// (no match sender among the world's services) it plays a local practice match.
+/// (no match sender among the world's services and no connection) it plays a local practice match.
 /// </summary>
 public static class PlaySceneBuilder
 {
@@ -23,7 +23,8 @@ public static class PlaySceneBuilder
         ArenaBuilder.BuildCamera(root.Transform);
 
         var sender = world.GetService<IMatchSender>();
-        var practice = sender == null;
+        // With neither a sender nor a connection there is no server to play against: practise locally.
+        var practice = sender == null && Game.Network.NetworkClient.Instance == null;
         var ui = new SceneObject("UI", root.Transform);
         var stick = new SceneObject("TouchPad", ui.Transform).AddComponent<TouchPad>(p =>
         {
@@ -43,7 +44,8 @@ public static class PlaySceneBuilder
             c.TopLeft = topLeft;
             c.BottomRight = bottomRight;
             c.MainPlayer = me;
-            c.Sender = sender ?? new PracticeSender();
+            if (practice) c.Sender = new LocalPracticeSender();
+            else if (sender != null) c.Sender = sender;
             if (practice) c.gameMode = Client.MatchMode.Practice;
         });
         var bombButton = new SceneObject("PlaceBombBtn", ui.Transform).AddComponent<PlaceBombBtn>(b => b.ThePlayer = me);
@@ -61,6 +63,7 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        if (practice) root.AddComponent<PracticeMatch>(p => p.Match = match);
+        if (practice) root.AddComponent<LocalPractice>(p => p.Match = match);
+        else root.AddComponent<PlayController>(p => p.client = match);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Content.Play;
 /// A practice match with no server: builds a text map, starts the clock and walks a practice partner up
 /// and down the top row, so the arena can be played and looked at on its own.
 /// </summary>
-public sealed class PracticeMatch : Component
+public sealed class LocalPractice : Component
 {
     public const float MatchSeconds = 180f;
 

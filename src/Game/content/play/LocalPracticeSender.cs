@@ -1,5 +1,6 @@
 using Core;
 using Kelpie;
+using Network.Reliable;
 
 namespace Game.Content.Play;
 
@@ -7,8 +8,11 @@ namespace Game.Content.Play;
 /// Stands in for the game server in a practice match with no connection: bomb placements are granted at
 /// once, everything else is accepted silently.
 /// </summary>
-public sealed class PracticeSender : IMatchSender
+public sealed class LocalPracticeSender : IMatchSender
 {
+    // Nothing is ever lost: there is no connection.
+    public event Action<DisconnectInfo>? Disconnected { add { } remove { } }
+
     private int nextBombId = 1;
 
     public void Request(MatchRequest request, Action<JSONNode> onReply, object owner)
@@ -24,4 +28,8 @@ public sealed class PracticeSender : IMatchSender
     public void Notify(MatchRequest request) { }
 
     public void ClearRequest(object owner) { }
+
+    public void RegisterPush(Action<string, JSONNode> handler, object owner) { }
+
+    public void UnRegisterPush(object owner) { }
 }

@@ -124,6 +124,23 @@ public sealed class PlaySceneTests : IDisposable
         Assert.DoesNotContain(preview.Transform.Children, c => c.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, "xin chào", true, false)]
+    [InlineData(1, "7", false, true)]
+    public void ChatFromAPlayerShowsOverTheirAvatar(int type, string msg, bool message, bool emoji)
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        Step(host, 2);
+        var match = host.World.FindComponent<Client>()!;
+        var partner = (AvatarController)match.FindPlayerById(1)!.Avatar!;
+        match.OnPush(RouteUtils.ToIntStr(Routes.OnChatInGame), Kelpie.JSONNode.Parse($"{{\"type\":{type},\"uid\":1,\"msg\":\"{msg}\"}}"));
+        Assert.Equal((message, emoji), (partner.messageShown, partner.emojiShown));
+        Step(host, 101);
+        Assert.Equal((false, false), (partner.messageShown, partner.emojiShown));
+    }
+
     [DisplayFact]
     public void PracticeMatchDrawsTheArenaAndThePlayer()
     {

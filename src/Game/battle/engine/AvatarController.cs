@@ -43,6 +43,13 @@ public class AvatarController : Component, IPlayerAvatar
     public List<Routine> tweeners = new();
     public string? characterId;
 
+    /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>
+    public SceneObject[] effectGetItems = Array.Empty<SceneObject>();
+    public SceneObject[] effectGetItemSpecials = Array.Empty<SceneObject>();
+
+    /// <summary>How long a pick-up effect stays on.</summary>
+    public const float PickUpEffectSeconds = 3f;
+
     /// <summary>Coin-gain labels still rising, each with its age.</summary>
     public readonly List<(string Text, float Age)> coinLabels = new();
 
@@ -143,6 +150,22 @@ public class AvatarController : Component, IPlayerAvatar
         emojiId = id;
         emojiShown = true;
         Later(BubbleSeconds, () => emojiShown = false);
+    }
+
+    public void ShowEffectGetItem() => ShowPickUp(effectGetItems);
+
+    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials);
+
+    // The first idle effect plays; when every one is busy the pick-up shows none.
+    private void ShowPickUp(SceneObject[] effects)
+    {
+        foreach (var e in effects)
+        {
+            if (e.ActiveSelf) continue;
+            e.SetActive(true);
+            Later(PickUpEffectSeconds, () => e.SetActive(false));
+            return;
+        }
     }
 
     public void ShowCoinEat(long coin) => coinLabels.Add(("+" + GameUtils.FormatNumber(coin), 0f));

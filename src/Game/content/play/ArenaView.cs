@@ -38,6 +38,8 @@ public sealed class ArenaView : Component
         if (!subscribed)
         {
             Match.BombPreviewShown += ShowPreview;
+            Match.ChatReceived += ShowChat;
+            Match.ItemPicked += ShowPickUp;
             subscribed = true;
         }
         DressPlayers();
@@ -52,7 +54,10 @@ public sealed class ArenaView : Component
 
     protected override void OnDestroy()
     {
-        if (subscribed && Match != null) Match.BombPreviewShown -= ShowPreview;
+        if (!subscribed || Match == null) return;
+        Match.BombPreviewShown -= ShowPreview;
+        Match.ChatReceived -= ShowChat;
+        Match.ItemPicked -= ShowPickUp;
     }
 
     private void DressPlayers()
@@ -157,6 +162,20 @@ public sealed class ArenaView : Component
             }
             previews.RemoveAt(i);
         }
+    }
+
+    private static void ShowChat(ChatLine line)
+    {
+        if (line.Sender?.Avatar is not AvatarController avatar) return;
+        if (line.Type == 1) avatar.ShowEmoji(line.Msg);
+        else avatar.ShowMessage(line.Msg);
+    }
+
+    private static void ShowPickUp(Player player, Item item)
+    {
+        if (player.Avatar is not AvatarController avatar) return;
+        if (item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp) avatar.ShowEffectGetItemSpecial();
+        else avatar.ShowEffectGetItem();
     }
 
     /// <summary>Fuse pulse: the bomb swells and shrinks faster as its blast comes.</summary>

@@ -60,8 +60,22 @@ public static class AvatarBuilder
             arrow.SetActive(false);
         }
 
+        var effects = new SceneObject[2];
+        var specials = new SceneObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            effects[i] = new SceneObject("effectGetItem", root.Transform);
+            ArenaArt.Part(effects[i].Transform, "sparkle", Primitive.Cylinder, new Vector3(0, 40, 0), new Vector3(70, 2, 70), Color.FromBytes(255, 240, 120, 150));
+            effects[i].SetActive(false);
+            specials[i] = new SceneObject("effectGetItemSpecial", root.Transform);
+            ArenaArt.Part(specials[i].Transform, "glow", Primitive.Cylinder, new Vector3(0, 40, 0), new Vector3(90, 80, 90), Color.FromBytes(255, 120, 60, 90));
+            specials[i].SetActive(false);
+        }
+
         var avatar = root.AddComponent<AvatarController>(a =>
         {
+            a.effectGetItems = effects;
+            a.effectGetItemSpecials = specials;
             a.Target = target;
             a.character = character.Transform;
             a.khien = shield;

@@ -157,6 +157,25 @@ public class AvatarControllerTests
     }
 
     [Fact]
+    public void PickUpEffectsTakeTheFirstIdleOneForThreeSeconds()
+    {
+        var (arena, avatar) = ArenaWithAvatar();
+        using var _ = arena;
+        avatar.effectGetItems = new[] { new SceneObject("e0"), new SceneObject("e1") };
+        foreach (var e in avatar.effectGetItems) e.SetActive(false);
+        avatar.ShowEffectGetItem();
+        arena.Step(50);
+        avatar.ShowEffectGetItem();
+        avatar.ShowEffectGetItem();   // both busy: nothing more
+        Assert.All(avatar.effectGetItems, e => Assert.True(e.ActiveSelf));
+        arena.Step(101);
+        Assert.False(avatar.effectGetItems[0].ActiveSelf);
+        Assert.True(avatar.effectGetItems[1].ActiveSelf);
+        arena.Step(50);
+        Assert.False(avatar.effectGetItems[1].ActiveSelf);
+    }
+
+    [Fact]
     public void CoinLabelsRiseAndGo()
     {
         var (arena, avatar) = ArenaWithAvatar();

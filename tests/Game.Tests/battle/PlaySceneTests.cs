@@ -97,6 +97,35 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void MonstersGetABodyAndABarOnlyWhenTheyTakeMoreThanOneHit()
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var match = new SceneObject("Client").AddComponent<Client>(c => { c.TopLeft = tl; c.BottomRight = br; c.Sender = new LocalPracticeSender(); });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var dragon = match.GetMonster(1, Monster.MonsterType.Dragon, 2);
+        var golem = match.GetMonster(2, Monster.MonsterType.Golem, 1);
+        dragon.monsterAvatar!.Idle();
+        golem.monsterAvatar!.Idle();
+        Step(host, 1);
+        var dragonLook = dragon.monsterAvatar.GetComponent<MonsterLook>()!;
+        var golemLook = golem.monsterAvatar.GetComponent<MonsterLook>()!;
+        Assert.True(dragonLook.Bar!.ActiveSelf);
+        Assert.False(golemLook.Bar!.ActiveSelf);
+        Assert.NotEmpty(golemLook.Parts);
+
+        dragon.Hit();
+        Step(host, 1);
+        Assert.Equal(27f, dragonLook.BarFill!.LocalScale.X, 3);   // half of the 54-unit bar
+        dragon.Hit();
+        Step(host, 1);
+        Assert.False(dragonLook.Bar.ActiveSelf);
+    }
+
+    [Fact]
     public void PracticeSceneLaysABombWithItsPreviewAndBlastsIt()
     {
         var host = new HeadlessHost();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Game.Common;
+using Kelpie;
 using Zarn.Engine;
 
 namespace Core;
@@ -90,8 +91,10 @@ public class AvatarController : Component, IPlayerAvatar
     }
 
     /// <summary>Dresses the avatar; the local player gets no nickname and so no label.</summary>
-    public void InitPlayer(string? nickname, string? avatar, int team, int meTeam, bool teamMode)
+    public void InitPlayer(string? nickname, string? avatar, JSONObject? custom, int team, int meTeam)
     {
+        characterId = (string?)custom?["character"];
+        var teamMode = (Target?.Client ?? Client.Instance)?.gameMode == Client.MatchMode.Team;
         khien?.SetActive(false);
         defended?.SetActive(false);
         labelShown = nickname != null;

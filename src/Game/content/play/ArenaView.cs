@@ -67,11 +67,13 @@ public sealed class ArenaView : Component
             if (p.Avatar != null) continue;
             var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p));
             var me = Match.MainPlayer;
-            avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.team, me?.team ?? 0, Match.gameMode == Client.MatchMode.Team);
+            avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
             p.Avatar = avatar;
             avatar.Live();
             avatar.Visible = p.SceneObject.ActiveSelf;
+            // What happened before the avatar existed still shows: the mount, the shield.
             avatar.SetRice(p.Health > 1);
+            if (p.InvulrableCountDown > 0) avatar.SetInvulable(true);
         }
     }
 

@@ -54,10 +54,14 @@ public sealed class MonsterLook : Component
         var fill = ArenaArt.Part(bar.Transform, "fill", Primitive.Cube, new Vector3(0, 96, -1), new Vector3(54, 5, 4), Color.FromBytes(240, 60, 60));
         look.Bar = bar;
         look.BarFill = fill.Transform;
+        // Right away, so a monster dressed mid-frame shows no stray bar before its first update.
+        look.Sync();
         return look;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Sync();
+
+    private void Sync()
     {
         if (Avatar == null || Model == null) return;
         Model.LocalPosition = new Vector3(0, Avatar.ModelHeight, 0);
@@ -69,7 +73,7 @@ public sealed class MonsterLook : Component
         var here = Transform.LocalPosition;
         var moved = here - lastPosition;
         if (Avatar.IsRunning && moved.LengthSquared() > 1e-6f)
-            facing = AvatarController.LerpAngle(facing, -MathF.Atan2(moved.Z, moved.X) * MathUtil.Rad2Deg + 90, Time.DeltaTime * 20);
+            facing = AvatarController.LerpAngle(facing, -MathF.Atan2(moved.Z, moved.X) * MathUtil.Rad2Deg + 90, World.Time.DeltaTime * 20);
         Model.LocalEulerAngles = new Vector3(0, facing, 0);
         lastPosition = here;
         var fill = Avatar.monster?.HealthFill ?? 0;

@@ -97,6 +97,30 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void BreakingBoxesThrowShardsAndLandingBoxesRaiseDust()
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var match = new SceneObject("Client").AddComponent<Client>(c => { c.TopLeft = tl; c.BottomRight = br; c.Sender = new LocalPracticeSender(); });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var effect = match.GetBoxEffect();
+        effect.Explosion();
+        match.ShowBoxDropEffect(Client.IndexToXY(20));
+        Step(host, 2);
+        var pieces = effect.Transform.Children.Where(c => c.SceneObject.Name == "shard").ToList();
+        Assert.Equal(4, pieces.Count);
+        var near = pieces.Max(p => new Vector2(p.LocalPosition.X, p.LocalPosition.Z).Length());
+        Step(host, 20);
+        Assert.True(pieces.Min(p => new Vector2(p.LocalPosition.X, p.LocalPosition.Z).Length()) > near);
+        var dust = match.BoxDropEffectGroup!.Transform.GetChild(0);
+        Assert.NotNull(dust.SceneObject.GetComponentInChildren<MeshRenderer>());
+        Assert.True(dust.LocalScale.X > 1);
+    }
+
+    [Fact]
     public void MonstersGetABodyAndABarOnlyWhenTheyTakeMoreThanOneHit()
     {
         var host = new HeadlessHost();

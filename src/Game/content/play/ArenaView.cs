@@ -27,6 +27,8 @@ public sealed class ArenaView : Component
     private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
     private readonly List<(Bomb Bomb, List<SceneObject> Tiles)> previews = new();
     private readonly List<SceneObject> previewPool = new();
+    private readonly Dictionary<BoxEffect, Transform[]> shards = new();
+    private readonly Dictionary<SceneObject, float> dust = new();
     private SceneObject? previewGroup;
     private bool subscribed;
 
@@ -47,6 +49,7 @@ public sealed class ArenaView : Component
             if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
         foreach (var f in Match.fires)
             if (flames.Add(f)) ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
+        DressEffects();
         foreach (var m in Match.monsters)
             if (m.monsterAvatar is { } av && !monsters.ContainsKey(av)) monsters[av] = MonsterLook.Build(av, m);
         Animate();
@@ -58,6 +61,53 @@ public sealed class ArenaView : Component
         Match.BombPreviewShown -= ShowPreview;
         Match.ChatReceived -= ShowChat;
         Match.ItemPicked -= ShowPickUp;
+    }
+
+    private void DressEffects()
+    {
+        if (Match!.BoxEffectGroup != null)
+            foreach (var child in Match.BoxEffectGroup.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<BoxEffect>() is not { } effect || shards.ContainsKey(effect)) continue;
+                var pieces = new Transform[4];
+                for (var i = 0; i < 4; i++)
+                    pieces[i] = ArenaArt.Part(child, "shard", Primitive.Cube, Vector3.Zero, new Vector3(18, 10, 18), Color.White, Art.Crate).Transform;
+                shards[effect] = pieces;
+            }
+        if (Match.BoxDropEffectGroup != null)
+            foreach (var child in Match.BoxDropEffectGroup.Transform.Children)
+            {
+                if (dust.ContainsKey(child.SceneObject)) continue;
+                ArenaArt.Part(child, "dust", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(60, 3, 60), Color.FromBytes(230, 220, 200, 140));
+                dust[child.SceneObject] = 0;
+            }
+    }
+
+    private void AnimateEffects(float dt)
+    {
+        foreach (var (effect, pieces) in shards)
+        {
+            if (!effect.SceneObject.ActiveInHierarchy) continue;
+            // Four pieces fly out from the broken box and drop below the floor within the first second.
+            var t = effect.maxTimeExplosion - effect.timeExplosion;
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var a = i * MathF.PI / 2 + MathF.PI / 4;
+                var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (t * 70f);
+                pieces[i].LocalPosition = outward + new Vector3(0, 30 + 160 * t - 400 * t * t, 0);
+                pieces[i].LocalEulerAngles = new Vector3(t * 400, t * 300 + i * 90, 0);
+            }
+        }
+        foreach (var o in dust.Keys.ToArray())
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                dust[o] = 0;
+                continue;
+            }
+            var age = dust[o] += dt;
+            o.Transform.LocalScale = Vector3.One * (1 + age * 0.8f);
+        }
     }
 
     private void DressPlayers()
@@ -136,6 +186,7 @@ public sealed class ArenaView : Component
             appliedAlpha[o] = o.Alpha;
             foreach (var r in parts) r.SetAlpha(o.Alpha * r.SharedMaterial.Color.A);
         }
+        AnimateEffects(Time.DeltaTime);
         var ms = TimeUtil.TimeStamp;
         foreach (var (bomb, body) in bombBodies)
         {

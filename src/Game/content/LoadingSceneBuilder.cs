@@ -4,8 +4,8 @@ using Zarn.Engine;
 namespace Game.Content;
 
 /// <summary>
-/// The first scene: a plain background with the version line. The log-in subsystem's loading scene
-/// takes over this name once it exists.
+/// The first scene: a plain background with the version line, and the application object that lives
+/// from here on. The log-in subsystem's loading scene takes over this name once it exists.
 /// </summary>
 public static class LoadingSceneBuilder
 {
@@ -23,6 +23,8 @@ public static class LoadingSceneBuilder
     {
         var root = new SceneObject("LoadingController");
         root.AddComponent<Painter2D>(p => p.Paint = Paint);
+        // Kept across every later scene; a second copy, on a return to this scene, removes itself.
+        AppObjectBuilder.Build();
     }
 
     private static void Paint(DrawList list)

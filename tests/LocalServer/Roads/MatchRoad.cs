@@ -16,12 +16,14 @@ public sealed class MatchRoad : IDisposable
     private readonly object gate = new();
     private readonly Dictionary<ServerSession, PracticeTable> tables = new();
     private readonly Timer ticker;
+    private readonly Func<ServerSession, long?> userOf;
     private int nextRoom = 100;
 
-    private MatchRoad(LocalGameServer server, MatchRoadOptions options)
+    private MatchRoad(LocalGameServer server, MatchRoadOptions options, Func<ServerSession, long?>? userOf)
     {
         this.server = server;
         Options = options;
+        this.userOf = userOf ?? (_ => null);
         server.Handle("1", OnPlay);
         server.Handle("5", r => Locked(() =>
         {
@@ -41,8 +43,18 @@ public sealed class MatchRoad : IDisposable
 
     public MatchRoadOptions Options { get; }
 
-    /// <summary>Installs the road's routes on the server; dispose it to stop its timers.</summary>
-    public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null) => new(server, options ?? new MatchRoadOptions());
+    /// <summary>
+    /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
+    /// the user a connection logged in as; without one the player plays as <see cref="MatchRoadOptions.UserId"/>.
+    /// </summary>
+    public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null, Func<ServerSession, long?>? userOf = null) =>
+        new(server, options ?? new MatchRoadOptions(), userOf);
+
+    /// <summary>The connection's running table as (room, mode), for the lobby's still-playing answer.</summary>
+    public (int Room, int Mode)? RunningMatch(ServerSession session)
+    {
+        lock (gate) return tables.TryGetValue(session, out var t) ? (t.RoomId, PracticeMode) : null;
+    }
 
     private long Now => server.Options.ServerTime();
 
@@ -68,7 +80,7 @@ public sealed class MatchRoad : IDisposable
             r.Reply(Obj(400));
             return;
         }
-        var userId = r.Session.Items.TryGetValue("userId", out var id) && id is long uid ? uid : Options.UserId;
+        var userId = userOf(r.Session) ?? Options.UserId;
         var session = r.Session;
         var table = new PracticeTable(nextRoom++, userId, Options, (route, body) => server.Push(session, route, body), now);
         tables[session] = table;

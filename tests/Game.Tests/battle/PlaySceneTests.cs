@@ -120,6 +120,34 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(dust.LocalScale.X > 1);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void TeamBombsCarryTheMarkerOfTheirSide(int ownerTeam, bool ownSide)
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var me = new SceneObject("Me").AddComponent<Player>(p => { p.MyName = "7"; p.team = 1; });
+        var match = new SceneObject("Client").AddComponent<Client>(c =>
+        {
+            c.TopLeft = tl;
+            c.BottomRight = br;
+            c.MainPlayer = me;
+            c.gameMode = Client.MatchMode.Team;
+            c.Sender = new LocalPracticeSender();
+        });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var other = new SceneObject("Other").AddComponent<Player>(p => { p.MyName = "8"; p.team = ownerTeam; p.Client = match; });
+        match.players.Add(other);
+        var bomb = match.obtainBomb(null, "8", ownerTeam);
+        Step(host, 1);
+        Assert.Equal(ownSide, bomb.arrowMeTeam!.ActiveSelf);
+        Assert.Equal(!ownSide, bomb.arrowOtherTeam!.ActiveSelf);
+    }
+
     [Fact]
     public void MonstersGetABodyAndABarOnlyWhenTheyTakeMoreThanOneHit()
     {

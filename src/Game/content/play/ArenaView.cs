@@ -63,6 +63,14 @@ public sealed class ArenaView : Component
         Match.ItemPicked -= ShowPickUp;
     }
 
+    private static SceneObject Marker(Transform parent, Color color)
+    {
+        var o = new SceneObject("teamArrow", parent);
+        var r = ArenaArt.Part(o.Transform, "arrow", Primitive.Cube, new Vector3(0, 72, 0), new Vector3(12, 12, 12), color);
+        r.Transform.LocalEulerAngles = new Vector3(45, 0, 45);
+        return o;
+    }
+
     private void DressEffects()
     {
         if (Match!.BoxEffectGroup != null)
@@ -152,6 +160,15 @@ public sealed class ArenaView : Component
                     parts.Add(ArenaArt.Part(holder, "spark", Primitive.Sphere, new Vector3(0, 54, 0), new Vector3(9, 9, 9), ArenaArt.FuseColor));
                 }
                 bombBodies[bomb] = holder;
+                if (Match!.gameMode == Client.MatchMode.Team && bomb.arrowMeTeam == null)
+                {
+                    // A marker over the bomb tells one's own team's bombs from the others'.
+                    var ownTeam = Match.FindPlayerByName(bomb.OwnerName)?.team == Match.MainPlayer?.team;
+                    bomb.arrowMeTeam = Marker(t, ArenaArt.TeamBlue);
+                    bomb.arrowOtherTeam = Marker(t, ArenaArt.TeamRed);
+                    bomb.arrowMeTeam.SetActive(ownTeam);
+                    bomb.arrowOtherTeam.SetActive(!ownTeam);
+                }
                 break;
             case Item item:
                 var (color, shape) = ArenaArt.ItemLook(item.ItemType);

@@ -43,7 +43,7 @@ public static class Program
         // Sound plays through the machine's device when there is one; without it the game is silent.
         using var audio = RaylibAudioDevice.OpenOrSilent();
         host.World.SetService(audio);
-        var load = host.LoadFirstScene(ContentScenes.FirstScene);
+        var load = host.LoadFirstScene(options.Practice ? Configs.SceneName.Play : ContentScenes.FirstScene);
         if (load.Error != null)
         {
             Console.Error.WriteLine(load.Error);

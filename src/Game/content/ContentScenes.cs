@@ -1,3 +1,4 @@
+using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Game.Content;
@@ -12,7 +13,8 @@ public static class ContentScenes
         LoadingSceneBuilder.Register(scenes);
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
-        // First, so the scene with the arena's looks, registered later under the same name, replaces it.
+        // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
+        PlaySceneBuilder.Register(scenes);
     }
 }

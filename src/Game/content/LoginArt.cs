@@ -83,7 +83,7 @@ public static class LoginArt
         var image = (Image)button.TargetGraphic!;
         image.Sprite = DialogArt.RoundedRect(18);
         image.Type = ImageType.Sliced;
-        var text = button.SceneObject.GetComponentInChildren<Text>()!;
+        var text = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         text.FontSize = fontSize;
         text.FontStyle = FontStyle.Bold;
         return button.SceneObject.AddComponent<UIButton>();
@@ -93,7 +93,7 @@ public static class LoginArt
     public static UIButton LinkButton(string name, Transform parent, string label, Vector2 position, float width = 200)
     {
         var button = UIFactory.CreateButton(name, parent, label, new Vector2(width, 40), position, Color.Clear);
-        var text = button.SceneObject.GetComponentInChildren<Text>()!;
+        var text = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Color = Link;
         text.FontSize = 22;
         return button.SceneObject.AddComponent<UIButton>();

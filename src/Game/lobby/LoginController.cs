@@ -164,6 +164,7 @@ public sealed class LoginController : Component
         Configs.Login.Password = login.Password;
         Configs.Login.FbID = login.FbId;
         Configs.Login.IsLogin = true;
+        Log.Info($"Log-in accepted: user {r.UserId} ({login.Type}).");
 
         var userId = r.UserId.ToString(CultureInfo.InvariantCulture);
         if (SPUtils.GetLastLoginId() != userId)

@@ -21,8 +21,9 @@ public static class LoadingSceneBuilder
     {
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Transform;
-        LoginArt.Background(root);
-        LoginArt.Title(root, new Vector2(0, 210));
+        var titleAt = new Vector2(0, 190);
+        LoginArt.Background(root, titleAt);
+        LoginArt.Title(root, titleAt);
 
         var track = DialogArt.Sliced("ProgressTrack", root, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, LoginArt.BarTrack), Color.White,
             new Vector2(760, 30), new Vector2(0, -220));

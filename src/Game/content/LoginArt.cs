@@ -20,12 +20,12 @@ public static class LoginArt
     public static readonly Color BarTrack = Color.FromBytes(12, 20, 42);
     public static readonly Color BarFill = Color.FromBytes(246, 196, 72);
 
-    public static Image Background(Transform parent)
+    /// <summary>The backdrop with a soft band behind the title at <paramref name="titleAt"/>.</summary>
+    public static Image Background(Transform parent, Vector2 titleAt)
     {
         var bg = UIFactory.CreateImage("Background", parent, Backdrop, Vector2.Zero);
         bg.RectTransform.Stretch();
-        // A soft band behind the title so the screen is not one flat colour.
-        var glow = DialogArt.Sliced("Glow", bg.Transform, DialogArt.RoundedRect(60), BackdropGlow, new Vector2(900, 170), new Vector2(0, 230));
+        var glow = DialogArt.Sliced("Glow", bg.Transform, DialogArt.RoundedRect(60), BackdropGlow, new Vector2(560, 200), titleAt + new Vector2(0, -28));
         glow.RaycastTarget = false;
         return bg;
     }

@@ -27,13 +27,15 @@ public static class LoginSceneBuilder
     {
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Transform;
-        LoginArt.Background(root);
-        LoginArt.Title(root, newLayout ? new Vector2(-330, 40) : new Vector2(0, 160));
+        var titleAt = newLayout ? new Vector2(-330, 40) : new Vector2(0, 160);
+        LoginArt.Background(root, titleAt);
+        LoginArt.Title(root, titleAt);
 
         var controller = new SceneObject("LoginController", root).AddComponent<LoginController>(c => c.txtVersion = LoginArt.Version(root));
         var formAt = newLayout ? new Vector2(280, -10) : Vector2.Zero;
         var login = BuildLoginForm(root, controller, formAt, dialog: !newLayout);
-        var register = BuildRegisterForm(root, controller, formAt, dialog: !newLayout);
+        // The taller registration panel sits a little higher, clear of the version line.
+        var register = BuildRegisterForm(root, controller, formAt + new Vector2(0, newLayout ? 20 : 0), dialog: !newLayout);
         register.panelLogin = newLayout ? login.SceneObject : null;
         controller.popupLogin = login;
 
@@ -77,13 +79,13 @@ public static class LoginSceneBuilder
         form.inputUsername = LoginArt.Field("InputUsername", t, "Tên đăng nhập", new Vector2(0, 170));
         form.inputPassword = LoginArt.Field("InputPassword", t, "Mật khẩu", new Vector2(0, 108), password: true);
         form.inputRePassword = LoginArt.Field("InputRePassword", t, "Nhập lại mật khẩu", new Vector2(0, 46), password: true);
-        form.inputCaptcha = LoginArt.Field("InputCaptcha", t, "Mã xác thực", new Vector2(-90, -16), 260);
+        form.inputCaptcha = LoginArt.Field("InputCaptcha", t, "Mã xác thực", new Vector2(-100, -16), 240);
         var frame = DialogArt.Sliced("CaptchaFrame", t, DialogArt.RoundedRect(10, 2, DialogArt.PanelEdge, Color.White), Color.White,
-            new Vector2(130, 52), new Vector2(115, -16));
+            new Vector2(130, 52), new Vector2(95, -16));
         form.imgCaptcha = UIFactory.CreateImage("ImgCaptcha", frame.Transform, Color.White, new Vector2(122, 44));
-        LoginArt.Button("BtnRefreshCaptcha", t, "↻", DialogArt.Cell, new Vector2(200, -16), new Vector2(44, 44), 22).onClick.AddListener(form.ActRefreshCaptcha);
+        LoginArt.Button("BtnRefreshCaptcha", t, "↻", DialogArt.Cell, new Vector2(196, -16), new Vector2(44, 44), 22).onClick.AddListener(form.ActRefreshCaptcha);
         form.togglePolicy = LoginArt.CheckBox("TogglePolicy", t, "Tôi đồng ý với", new Vector2(-205, -76), 150);
-        LoginArt.LinkButton("BtnPolicy", t, "điều khoản sử dụng", new Vector2(70, -76), 220).onClick.AddListener(form.AgreePolicy);
+        LoginArt.LinkButton("BtnPolicy", t, "điều khoản sử dụng", new Vector2(50, -76), 220).onClick.AddListener(form.AgreePolicy);
         LoginArt.Button("BtnRegister", t, "ĐĂNG KÝ", DialogArt.Confirm, new Vector2(0, -145), new Vector2(440, 58)).onClick.AddListener(form.ActSubmit);
         if (dialog) Dialog(o, panel);
         else o.SetActive(false);

@@ -240,4 +240,55 @@ public class LoginControllerTests
         Assert.True(log.Contains("Log-in accepted"));
         Assert.DoesNotContain(log.Lines, l => l.Text.Contains("s3cr3t-Pw"));
     }
+
+    [Fact]
+    public void InTheOldLayoutTheLogInDialogClosesOnSuccess()
+    {
+        using var rig = new LoginRig(newLayout: false);
+        Assert.False(rig.Form.isShow);
+        SPUtils.SetLoginUsername("alice");
+        rig.Form.Show(true);
+        Assert.Equal("alice", rig.Form.inputUsername!.Text);
+        // The tutorial road keeps the log-in scene (no tutorial scene yet), so the dialog can be watched.
+        rig.Server.Handle("ATH1", (Zarn.LocalServer.ServerRequest r) => r.Reply(LoginRig.Accepted(guideFinished: false)));
+        rig.Form.inputPassword!.Text = "pw";
+        rig.Form.ActSubmit();
+        rig.Pump(() => Configs.Login.IsLogin, "log-in");
+        rig.Frames(20);
+        Assert.False(rig.Form.isShow);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/zarn", true)]
+    [InlineData("http://example.org/page?id=1", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void OnlyAWebAddressOpensAsTheFanPage(string fanpage, bool opened)
+    {
+        using var rig = new LoginRig();
+        Configs.Connect.Fanpage = fanpage;
+        try
+        {
+            rig.Controller.ActFanpage();
+            Assert.Equal(opened ? new[] { fanpage } : Array.Empty<string>(), rig.Opened.Select(u => u.OriginalString));
+        }
+        finally
+        {
+            Configs.Connect.Fanpage = "";
+        }
+    }
+
+    [Fact]
+    public void BackAsksBeforeQuitting()
+    {
+        using var rig = new LoginRig();
+        rig.Controller.ActBack();
+        var confirm = rig.Shell.confirmDialog!;
+        Assert.Equal(LoginTexts.QuitQuestion, confirm.txtMsg!.Value);
+        Assert.False(rig.World.QuitRequested);
+        confirm.ActConfirmClick();
+        rig.Frames(20);
+        Assert.True(rig.World.QuitRequested);
+    }
 }

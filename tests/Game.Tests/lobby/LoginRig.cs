@@ -34,6 +34,7 @@ public sealed class LoginRig : IDisposable
         {
             Folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache")),
             HasNetwork = () => true,
+            UrlLauncher = new Recorder(Opened),
         });
         foreach (var name in new[] { Configs.SceneName.Lobby, Configs.SceneName.LobbyNew })
             World.Scenes.Register(name, _ => new SceneObject(LobbyMarker));
@@ -45,6 +46,18 @@ public sealed class LoginRig : IDisposable
         Host.StepFrames(2);
         Controller = World.FindComponent<LoginController>()!;
         Shell = World.FindComponent<LocalAppShell>(includeInactive: true)!;
+    }
+
+    /// <summary>Addresses handed to the browser.</summary>
+    public List<Uri> Opened { get; } = new();
+
+    private sealed class Recorder(List<Uri> opened) : IUrlLauncher
+    {
+        public bool Launch(Uri address)
+        {
+            opened.Add(address);
+            return true;
+        }
     }
 
     public ClientRig Net { get; }

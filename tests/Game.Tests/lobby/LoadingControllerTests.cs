@@ -10,6 +10,8 @@ using Next = Game.Controller.LoadingController.Next;
 
 namespace Zarn.Game.Tests.Lobby;
 
+// The status texts go through the language manager, which other tests set up for their own languages.
+[Collection(GlobalStateCollection.Name)]
 public class LoadingDecisionTests
 {
     private static readonly string[] Cached = ["aaa", "bbb"];

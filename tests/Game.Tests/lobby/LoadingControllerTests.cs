@@ -203,4 +203,22 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         watch.Dialog!.ActConfirmClick();
         Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.Login), TimeSpan.FromSeconds(10)));
     }
+
+    [Fact]
+    public async Task TheTutorialRoadFailsCleanlyWhileTheBundleHasNoTutorialScene()
+    {
+        var host = Launch();
+        var watch = new Watch(host);
+        Assert.True(await host.StepUntilAsync(() => watch.Prompted(
+            $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB"), TimeSpan.FromSeconds(10)));
+        watch.Dialog!.ActConfirmClick();
+        Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.LoginNew), TimeSpan.FromSeconds(10)));
+
+        using var log = Log.Capture();
+        GuideController.Show();
+        Assert.True(await host.StepUntilAsync(() => log.Contains("Scene GuideScene of login_scene not opened"), TimeSpan.FromSeconds(10)));
+        host.StepFrames(10);
+        Assert.Equal(Configs.SceneName.LoginNew, host.World.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.World.FindObject("LoginStub"));
+    }
 }

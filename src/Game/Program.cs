@@ -25,6 +25,8 @@ public static class Program
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
+        // The application object sets the frame pacing from the stored quality flag through this.
+        host.World.SetService(host);
         ContentScenes.RegisterAll(host.World.Scenes);
         var hostOptions = new RaylibHostOptions
         {

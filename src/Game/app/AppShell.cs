@@ -2,13 +2,17 @@ using Zarn.Engine;
 
 namespace Game;
 
-/// <summary>Finds the shell a screen talks to: the application object when it runs, else the scene's own.</summary>
+/// <summary>
+/// Finds the shell a screen talks to: a registered one, else the application object when it runs, else
+/// the scene's own (scenes built without the application object, as in tests).
+/// </summary>
 public static class AppShell
 {
     public static IAppShell Of(World world)
     {
         var registered = world.GetService<IAppShell>();
         if (registered != null && Liveness.IsAlive(registered)) return registered;
+        if (App.Instance is { IsAlive: true } app) return new AppObjectShell(app);
         return world.FindComponent<LocalAppShell>(includeInactive: true) ?? (IAppShell)NoShell.Instance;
     }
 

@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// What screens ask of the application object: the network overlay, scene loads, the shared dialogs and
-/// a few lists it keeps for the run. The application object registers itself as the world's
-/// <see cref="IAppShell"/> service; a scene that runs without it carries a <see cref="LocalAppShell"/>.
+/// a few lists it keeps for the run. <see cref="AppShell.Of"/> finds the application object's; a scene
+/// built without it carries a <see cref="LocalAppShell"/>.
 /// </summary>
 public interface IAppShell
 {

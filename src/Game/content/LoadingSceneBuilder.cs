@@ -15,10 +15,19 @@ public static class LoadingSceneBuilder
 
     public static readonly Color Background = LoginArt.Backdrop;
 
-    public static void Register(SceneManager scenes) => scenes.Register(SceneName, s => Build(s));
+    /// <summary>
+    /// With <paramref name="withAppObject"/> the scene also holds the application object, which lives from
+    /// here on; a second copy, on a return to this scene, removes itself.
+    /// </summary>
+    public static void Register(SceneManager scenes, bool withAppObject = true) => scenes.Register(SceneName, s => Build(s, withAppObject));
 
-    public static LoadingController Build(Scene scene)
+    public static LoadingController Build(Scene scene, bool withAppObject = true)
     {
+        if (withAppObject)
+        {
+            var app = AppObjectBuilder.Build();
+            app.openLoginScreen = LoginController.Show;
+        }
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Transform;
         var titleAt = new Vector2(0, 190);

@@ -51,7 +51,8 @@ public static class LoginSceneBuilder
         LoginArt.LinkButton("BtnExit", root, "Thoát", new Vector2(-540, 330), 120).onClick.AddListener(controller.ActBack);
 
         controller.popupUpdateNickname = BuildNicknameDialog(root);
-        BuildShell(root, newLayout);
+        // The application object brings the overlay and dialogs; a scene built without it has its own.
+        if (App.Instance is not { IsAlive: true }) BuildShell(root, newLayout);
         return controller;
     }
 

@@ -121,7 +121,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         hosts.Add(host);
         AppServices.Start(host.World, new EngineServicesOptions { Folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache")) });
         AssetBundleManager.Instance!.baseAssetUrl = AssetBundleLocations.ServerBaseUrl(server.BaseUrl, Configs.App.VERSION);
-        LoadingSceneBuilder.Register(host.World.Scenes);
+        LoadingSceneBuilder.Register(host.World.Scenes, withAppObject: false);
         foreach (var name in new[] { Configs.SceneName.Login, Configs.SceneName.LoginNew })
             host.World.Scenes.Register(name, _ => new SceneObject("LoginStub"));
         host.World.Scenes.LoadSceneAsync(LoadingController.SceneName);

@@ -36,7 +36,8 @@ public static class LoadingSceneBuilder
 
         var track = DialogArt.Sliced("ProgressTrack", root, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, LoginArt.BarTrack), Color.White,
             new Vector2(760, 30), new Vector2(0, -220));
-        var bar = UIFactory.CreateImage("ImgProgressBar", track.Transform, LoginArt.BarFill, new Vector2(748, 20), sprite: DialogArt.RoundedRect(10));
+        // A plain fill: a rounded sprite would be stretched into a lens along the bar.
+        var bar = UIFactory.CreateImage("ImgProgressBar", track.Transform, LoginArt.BarFill, new Vector2(744, 18));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = 0;

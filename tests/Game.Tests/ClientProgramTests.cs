@@ -16,6 +16,13 @@ public sealed class ClientProgramTests
     };
 
     [Theory]
+    [InlineData(new[] { "--practice" }, true)]
+    [InlineData(new[] { "--frames", "3", "--practice", "--fps", "30" }, true)]
+    [InlineData(new[] { "--frames", "3" }, false)]
+    public void PracticeIsAFlagWithoutAValue(string[] args, bool practice) =>
+        Assert.Equal(practice, ClientOptions.Parse(args, out _)!.Practice);
+
+    [Theory]
     [MemberData(nameof(GoodCommandLines))]
     public void ParsesItsOptions(string[] args, int? frames, string? screenshot, int? fps)
     {

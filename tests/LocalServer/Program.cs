@@ -17,7 +17,9 @@ public static class Program
             }
         }
         using var server = new LocalGameServer();
-        StandInRoads.Install(server);
+        var roads = StandInRoads.Install(server);
+        using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
+        roads.Lobby.RunningMatch = match.RunningMatch;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
         // The client's first request after connecting; answered so that it goes on to the log-in.

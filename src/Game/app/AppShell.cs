@@ -34,7 +34,7 @@ public static class AppShell
 
         public void ShowConfirm(string message, string? confirmTitle, Action onConfirmed) => Log.Info("Confirm: " + message);
 
-        public void SetCaptchaHint(Zarn.Engine.UI.Sprite? captcha) { }
+        public void SetCaptchaHint(Sprite? captcha) { }
 
         public void Quit() => World.Current.Quit();
     }

@@ -36,7 +36,7 @@ public static class AppObjectBuilder
         var taiXiu = Placeholder<TaiXiuController>("TaiXiuController", floating);
         var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
-        var button = Placeholder<ButtonMiniGame>("ButtonMiniGame", floating);
+        var button = StandInServices.BuildButtonMiniGame(floating);
         var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.

@@ -1,3 +1,4 @@
+using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Game.Content;
@@ -11,5 +12,10 @@ public static class ContentScenes
     {
         LoadingSceneBuilder.Register(scenes);
         LoginSceneBuilder.Register(scenes);
+        LobbySceneBuilder.Register(scenes);
+        CategoryLobbySceneBuilder.Register(scenes);
+        // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
+        PlaySceneSkeleton.Register(scenes);
+        PlaySceneBuilder.Register(scenes);
     }
 }

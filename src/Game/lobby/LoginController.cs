@@ -66,6 +66,7 @@ public sealed class LoginController : Component
             push.SubscriptionChanged += OnSubscriptionChanged;
         }
         AudioManager.Instance?.PlayBackgroundLobby();
+        ButtonMiniGame.Open(false);
         if (Shell.IsNewUI) popupLogin?.FillForm();
     }
 

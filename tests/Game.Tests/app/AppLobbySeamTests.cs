@@ -1,7 +1,11 @@
 using Database;
 using Game;
+using Game.Content;
+using Game.Controller;
 using Game.Lobby;
 using Kelpie;
+using Orvi.UITween;
+using Zarn.Game.Tests.Lobby;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.App;
@@ -23,6 +27,30 @@ public sealed class AppLobbySeamTests
 
         rig.Host.World.DestroyImmediate(rig.App.SceneObject);
         Assert.IsType<LobbyAppStandIn>(LobbyAppStandIn.For(rig.Host.World));
+    }
+
+    [Fact]
+    public void TheLobbyOpensBehindTheApplicationObjectsOverlayAndBuildsNoDialogsOfItsOwn()
+    {
+        using var rig = new OfflineApp();
+        rig.Host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        ContentScenes.RegisterAll(rig.Host.World.Scenes);
+        try
+        {
+            LobbyController.Show();
+            Assert.True(rig.App.loadingScene!.ActiveSelf);
+            rig.Run(3);
+
+            Assert.Equal(Configs.SceneName.Lobby, rig.Host.World.Scenes.ActiveScene.Name);
+            Assert.NotNull(LobbyController.Instance);
+            Assert.False(rig.App.loadingScene.ActiveSelf);
+            Assert.Null(rig.Host.World.FindObject(StandInServices.CanvasName));
+        }
+        finally
+        {
+            UITween.StopAllActions();
+            LobbyController.Instance = null;
+        }
     }
 
     [Fact]

@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.LocalServer;
 
-/// <summary>Runs the stand-in server until Ctrl+C: dotnet run --project tests/LocalServer [-- --port N]</summary>
+/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] (0: any free port)</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -33,6 +34,12 @@ public static class Program
             e.Cancel = true;
             stop.Set();
         };
+        // The run script stops a background server with SIGTERM (a background job ignores Ctrl+C).
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.Set();
+        });
         stop.Wait();
         return 0;
     }

@@ -15,8 +15,8 @@ namespace Game;
 /// </summary>
 public sealed partial class App : ILobbyApp, IQualitySettings
 {
-    /// <summary>The build's content version; the log-in screen sets it, the lobby compares it with the server's.</summary>
-    public int AssetBundleVersionCode { get; set; }
+    /// <summary>The build's content version as the log-in screen read it; the lobby compares it with the server's.</summary>
+    public int AssetBundleVersionCode => Game.Controller.LoginController.AssetBundleVersionCode;
 
     bool ILobbyApp.isNewUI => isNewUI;
 

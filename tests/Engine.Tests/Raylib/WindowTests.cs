@@ -104,6 +104,9 @@ public sealed class WindowTests
         halves.Apply();
         var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>(r => r.Sprite = new Sprite(halves, new Rect(1, 0, 1, 1), pixelsPerUnit: 1));
         sprite.Transform.Position = new Vector3(-2.5f, -1.5f, 0);
+        // The whole sheet mirrored, above it: blue on the left.
+        var mirrored = new SceneObject("Mirrored").AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(halves, pixelsPerUnit: 2); r.FlipX = true; });
+        mirrored.Transform.Position = new Vector3(-2.5f, -0.3f, 0);
 
         var root = UIFactory.CreateCanvas().Transform;
         // Screen 140..340 x 60..260.
@@ -126,6 +129,8 @@ public sealed class WindowTests
 
         Assert.Equal("blue", Dominant(shot.GetPixel(312, 547)));
         Assert.Equal("blue", Dominant(shot.GetPixel(344, 547)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(305, 397)));
+        Assert.Equal("red", Dominant(shot.GetPixel(351, 397)));
 
         AssertColor(Color.Red, shot.GetPixel(592, 112));
         AssertColor(Color.Red, shot.GetPixel(592, 208));

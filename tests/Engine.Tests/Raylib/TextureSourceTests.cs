@@ -17,8 +17,7 @@ public class TextureSourceTests
     public void Sources_become_the_near_corner_with_a_flip(float x, float y, float w, float h, int textureHeight, bool bottomUp,
         float ex, float ey, float ew, float eh)
     {
-        var r = FrameRenderer.SourceRectangle(new Rect(x, y, w, h), textureHeight, bottomUp);
-        Assert.Equal((ex, ey, ew, eh), (r.X, r.Y, r.Width, r.Height));
+        Assert.Equal(new Rect(ex, ey, ew, eh), TextureSource.Pixels(new Rect(x, y, w, h), textureHeight, bottomUp));
     }
 
     [Theory]
@@ -29,8 +28,7 @@ public class TextureSourceTests
     [InlineData(2, 0, 2, 1, true, "0.5,1,0.5,-0.5")]
     public void Quads_show_their_source_as_texture_coordinates(float x, float y, float w, float h, bool bottomUp, string? expected)
     {
-        var gpu = new Raylib_cs.Texture2D { Width = 4, Height = 2 };
-        var uv = FrameRenderer.QuadUv(new Rect(x, y, w, h), gpu, bottomUp);
+        var uv = TextureSource.QuadUv(new Rect(x, y, w, h), 4, 2, bottomUp);
         Assert.Equal(expected, uv is { } r ? FormattableString.Invariant($"{r.X},{r.Y},{r.Width},{r.Height}") : null);
     }
 }

@@ -25,6 +25,8 @@ public static class Program
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
+        // The application object sets the frame pacing from the stored quality flag through this.
+        host.World.SetService(host);
         ContentScenes.RegisterAll(host.World.Scenes);
         var hostOptions = new RaylibHostOptions
         {
@@ -41,7 +43,7 @@ public static class Program
         // Sound plays through the machine's device when there is one; without it the game is silent.
         using var audio = RaylibAudioDevice.OpenOrSilent();
         host.World.SetService(audio);
-        var load = host.LoadFirstScene(ContentScenes.FirstScene);
+        var load = host.LoadFirstScene(options.Practice ? Configs.SceneName.Play : ContentScenes.FirstScene);
         if (load.Error != null)
         {
             Console.Error.WriteLine(load.Error);

@@ -1,3 +1,5 @@
+using Zarn.LocalServer.Roads;
+
 namespace Zarn.LocalServer;
 
 /// <summary>Runs the stand-in server until Ctrl+C: dotnet run --project tests/LocalServer [-- --port N]</summary>
@@ -15,10 +17,16 @@ public static class Program
             }
         }
         using var server = new LocalGameServer();
+        var roads = StandInRoads.Install(server);
+        using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
+        roads.Lobby.RunningMatch = match.RunningMatch;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
+        // The client's first request after connecting; answered so that it goes on to the log-in.
+        server.Handle<Game.Network.UDT1_Request>((_, _) => new Game.Network.UDT1_Response { ErrorCode = 0, Fanpage = "" });
         server.Start(port);
         Console.WriteLine($"Local game server listening on 127.0.0.1:{server.Port}");
+        Console.WriteLine($"Log in as \"{ReadyAccount.Username}\" with password \"{ReadyAccount.Password}\", or register a new account.");
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {

@@ -155,6 +155,14 @@ public sealed class WindowTests
         Assert.Equal(0, Ink(880, 1000, 495, 525));
         Assert.Equal(0, Ink(1080, 1200, 495, 525));
         Assert.Equal(0, Ink(1010, 1065, 330, 480));
+
+        // The same preview read back into memory, top row first.
+        var copy = preview.World.GetRequiredService<ICameraCapture>().ReadPixels(preview.TargetTexture, null)!;
+        Assert.Equal((128, 128), (copy.Width, copy.Height));
+        Assert.Equal("red", Dominant(copy.GetPixel(64, 64)));
+        Assert.Equal("green", Dominant(copy.GetPixel(64, 24)));
+        Assert.Equal("blue", Dominant(copy.GetPixel(64, 104)));
+        Assert.Same(copy, preview.World.GetRequiredService<ICameraCapture>().ReadPixels(preview.TargetTexture, copy));
     }
 
     private static void ShapesClipsCubeAndVietnameseText(RaylibHost window)

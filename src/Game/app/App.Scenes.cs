@@ -1,0 +1,69 @@
+using Orvi.UITween;
+using Zarn.Engine;
+
+namespace Game;
+
+public sealed partial class App
+{
+    /// <summary>
+    /// Opens a scene from a bundle behind the scene-loading overlay. <paramref name="maxValue"/> is the share
+    /// of the bar this load fills; <paramref name="onComplete"/> runs once the bar reaches it. A scene that
+    /// cannot load leaves the current one as it was and hides the overlay.
+    /// </summary>
+    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete)
+    {
+        loadingScene?.SetActive(true);
+        SetBar(0);
+        sceneLoader.LoadScene(this, assetBundleName, sceneName,
+            p =>
+            {
+                TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
+                SetStatus(Percent(getText(TextDownloading), p * 100));
+            },
+            p =>
+            {
+                TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
+                SetStatus(Percent(getText(TextPreparing), p * 100 * maxValue));
+            },
+            () => TweenBar(maxValue, BarTweenSeconds, () =>
+            {
+                if (maxValue == 1f) loadingScene?.SetActive(false);
+                onComplete?.Invoke();
+            }),
+            error =>
+            {
+                // Nothing says what the player sees here; a bar stuck part-way would block the screen for good.
+                Log.Error($"App.LoadScene {assetBundleName}/{sceneName} failed: {error}");
+                StopBar();
+                loadingScene?.SetActive(false);
+            });
+    }
+
+    /// <summary>Fills the rest of the bar over the given seconds, then hides the scene-loading overlay.</summary>
+    public void LoadSceneFake(float duration) =>
+        TweenBar(1f, duration, () => loadingScene?.SetActive(false));
+
+    private float Bar => imgLoadingSceneBar?.FillAmount ?? 0;
+
+    private void SetBar(float value)
+    {
+        if (imgLoadingSceneBar != null) imgLoadingSceneBar.FillAmount = value;
+    }
+
+    private void SetStatus(string text)
+    {
+        if (txtLoadingScene != null) txtLoadingScene.Value = text;
+    }
+
+    /// <summary>
+    /// Moves the bar from its current fill to the target. Reports may overlap without stopping each other;
+    /// the tween started last is stepped last and so decides the fill, while each still runs its completion.
+    /// </summary>
+    private void TweenBar(float target, float duration, Action? onFinished)
+    {
+        var holder = imgLoadingSceneBar != null ? imgLoadingSceneBar.SceneObject : SceneObject;
+        holder.RunAction(UITween.FloatTo(duration, Bar, target, SetBar)).OnFinished(onFinished);
+    }
+
+    private void StopBar() => (imgLoadingSceneBar != null ? imgLoadingSceneBar.SceneObject : SceneObject).StopAllActions();
+}

@@ -1,0 +1,332 @@
+using System.Collections;
+using System.Numerics;
+using Kelpie;
+using Utils;
+using Zarn.Engine;
+
+namespace Core;
+
+public partial class Client
+{
+    /// <summary>Height boxes and walls fall from when a new map drops in.</summary>
+    public const float FallHeight = 150f;
+
+    /// <summary>
+    /// Builds an arena from a map array ({t, x, y, ...} per occupied tile). With <paramref name="anim"/>
+    /// the boxes and walls fall in one after another, 0.1 s apart.
+    /// </summary>
+    public void CreateMap(JSONArray? mapJarr, bool anim)
+    {
+        listBoxRemove.Clear();
+        if (anim) StartRoutineIfActive(PlayLater("dang tai tao lai ban do", 2f));
+        Log.Info("Create map");
+        var c = 0;
+        if (mapJarr != null)
+        {
+            foreach (var entry in mapJarr.Childs)
+            {
+                if (entry is not JSONObject) continue;
+                var x = (float)entry["x"];
+                var y = (float)entry["y"];
+                var tile = XY_toIndex(x, y);
+                var at = new Vector3(x, 0, y);
+                switch ((int)entry["t"])
+                {
+                    case Obstacle.TypeBox:
+                        var box = InstantiateBox(tile, true);
+                        box.Idle(at);
+                        if (anim) FallIn(box, at, c++ * 0.1f, 0.7f);
+                        break;
+                    case Obstacle.TypeWall:
+                        var wall = ObtainWall(tile);
+                        wall.Transform.LocalPosition = at;
+                        var column = (int)PositionToMapXY(x, y).X;
+                        var hidden = gameMode == MatchMode.Solo && (column < 3 || column > 11);
+                        foreach (var child in wall.Transform.Children) child.SceneObject.SetActive(!hidden);
+                        if (anim && !hidden) FallIn(wall, at, c++ * 0.1f, 0.5f);
+                        break;
+                    case Obstacle.TypeBomb:
+                        var owner = FindPlayerByName((string?)entry["o"]);
+                        owner?.SetBomb(tile, tile, TimeUtil.ServerTimeToLocal((long)entry["a"]));
+                        break;
+                    case Obstacle.TypeItem:
+                        var item = obtainItem((ItemType)(int)entry["type"]);
+                        item.Id = tile;
+                        item.Transform.LocalPosition = at;
+                        break;
+                }
+            }
+        }
+
+        Graph = new GraphMap
+        {
+            Left = Left,
+            Right = Right,
+            Top = Top,
+            Bottom = Bottom,
+            TileWidth = TileWidth / 5f,
+            TileHeight = TileHeight / 5f,
+        };
+        if (MainPlayer != null)
+        {
+            MainPlayer.PosIndex = Graph.SnapXY(MainPlayer.Position, out var snapped);
+            MainPlayer.PlaceAt(snapped);
+        }
+    }
+
+    /// <summary>Empties the arena before the next map: everything goes back to its pool.</summary>
+    public void ClearMap()
+    {
+        foreach (var o in Obstacles)
+        {
+            if (o.ObsType == 0) continue;
+            o.SceneObject.SetActive(false);
+            if (o is Item item && !itemPools.Contains(item)) itemPools.Add(item);
+        }
+        foreach (var m in monsters)
+        {
+            m.SceneObject.SetActive(false);
+            m.id = 0;
+            m.monsterAvatar?.Off();
+        }
+        foreach (var p in players)
+        {
+            p.SceneObject.SetActive(false);
+            if (p.Avatar != null) p.Avatar.Visible = false;
+        }
+        if (BoxPendingGroup != null)
+        {
+            foreach (var child in BoxPendingGroup.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<Box>() is not { } box) continue;
+                box.Off();
+                if (!boxPendingPools.Contains(box)) boxPendingPools.Add(box);
+            }
+        }
+    }
+
+    public Box InstantiateBox(int id, bool addToObstacles)
+    {
+        Box? box = null;
+        foreach (var o in Obstacles)
+            if (o.ObsType == Obstacle.TypeBox && !o.IsActive && o is Box b) { box = b; break; }
+        if (box == null)
+        {
+            box = Create<Box>("Box", ref BoxGroup);
+            if (addToObstacles) Obstacles.Add(box);
+        }
+        box.Id = id;
+        box.ObsType = Obstacle.TypeBox;
+        box.Health = 1;
+        return box;
+    }
+
+    private Obstacle ObtainWall(int tile)
+    {
+        foreach (var o in Obstacles)
+        {
+            if (o.ObsType != Obstacle.TypeWall || o.Id != tile) continue;
+            o.SceneObject.SetActive(true);
+            return o;
+        }
+        var group = Group(ref ObstacleGroup, nameof(ObstacleGroup));
+        SceneObject obj;
+        if (wallTemplates.Count > 0)
+            obj = wallTemplates[(((tile + roomId) % wallTemplates.Count) + wallTemplates.Count) % wallTemplates.Count].Instantiate(group.Transform);
+        else
+            obj = new SceneObject("Wall", group.Transform);
+        var wall = obj.GetComponent<Obstacle>() ?? obj.AddComponent<Obstacle>();
+        wall.ObsType = Obstacle.TypeWall;
+        wall.Id = tile;
+        obj.SetActive(true);
+        Obstacles.Add(wall);
+        return wall;
+    }
+
+    public Item obtainItem(ItemType itemType)
+    {
+        for (var i = 0; i < itemPools.Count; i++)
+        {
+            if (itemPools[i].ItemType != itemType) continue;
+            var pooled = itemPools[i];
+            itemPools.RemoveAt(i);
+            pooled.SceneObject.SetActive(true);
+            return pooled;
+        }
+        var item = Create<Item>(itemType.ToString(), ref ItemGroup);
+        item.ObsType = Obstacle.TypeItem;
+        item.ItemType = itemType;
+        Obstacles.Add(item);
+        return item;
+    }
+
+    /// <summary>A new, hidden bomb for a player's own list; its owner reuses it from then on.</summary>
+    public Bomb obtainBomb(Template? bombBlender, string? ownerName, int team)
+    {
+        var bomb = Create<Bomb>("Bomb", ref BombGroup);
+        bomb.SceneObject.SetActive(false);
+        if (bombBlender != null && bomb.bombParent != null)
+        {
+            foreach (var child in bomb.bombParent.Children.ToArray()) child.SceneObject.Destroy();
+            bombBlender.Instantiate(bomb.bombParent);
+        }
+        bomb.team = team;
+        bomb.ObsType = Obstacle.TypeBomb;
+        bomb.OwnerName = ownerName;
+        bomb.OnExplodeAtIndex = OnBombExplode;
+        if (gameMode == MatchMode.Team)
+        {
+            var ownTeam = FindPlayerByName(ownerName)?.team == MainPlayer?.team;
+            bomb.arrowMeTeam?.SetActive(ownTeam);
+            bomb.arrowOtherTeam?.SetActive(!ownTeam);
+        }
+        Obstacles.Add(bomb);
+        return bomb;
+    }
+
+    /// <summary>An active monster with that id: a free one of the type whose avatar is off, or a new one.</summary>
+    public Monster GetMonster(long id, Monster.MonsterType type, int health)
+    {
+        Monster? monster = null;
+        foreach (var m in monsters)
+        {
+            if (m.SceneObject.ActiveSelf || m.type != type || m.monsterAvatar is not { state: MonsterAvatar.State.Off }) continue;
+            monster = m;
+            break;
+        }
+        if (monster == null)
+        {
+            var avatar = Create<MonsterAvatar>("MonsterAvatar", ref MonsterAvatarGroup);
+            monster = Create<Monster>("Monster", ref MonsterGroup);
+            monster.Init(avatar, type);
+            monsters.Add(monster);
+        }
+        monster.id = id;
+        monster.SetHealth(health);
+        monster.SceneObject.SetActive(true);
+        return monster;
+    }
+
+    public Fire obtainFire()
+    {
+        foreach (var f in fires)
+        {
+            if (f.SceneObject.ActiveSelf) continue;
+            f.SceneObject.SetActive(true);
+            return f;
+        }
+        var fire = Create<Fire>("Fire", ref FireGroup);
+        fires.Add(fire);
+        return fire;
+    }
+
+    public BoxEffect GetBoxEffect()
+    {
+        BoxEffect effect;
+        if (boxEffectPools.Count > 0)
+        {
+            effect = boxEffectPools[0];
+            boxEffectPools.RemoveAt(0);
+        }
+        else
+        {
+            effect = Create<BoxEffect>("BoxEffect", ref BoxEffectGroup);
+            effect.SceneObject.SetActive(false);
+        }
+        effect.onExplosion = () => boxEffectPools.Add(effect);
+        return effect;
+    }
+
+    public SceneObject GetBoxDropEffect()
+    {
+        var group = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
+        foreach (var child in group.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf) continue;
+            child.SceneObject.SetActive(true);
+            return child.SceneObject;
+        }
+        return new SceneObject("BoxDropEffect", group.Transform);
+    }
+
+    public Box GetBoxPendingInPool()
+    {
+        foreach (var b in boxPendingPools)
+            if (b.state == Box.State.OFF) return b;
+        var box = Create<Box>("BoxPending", ref BoxPendingGroup);
+        boxPendingPools.Add(box);
+        return box;
+    }
+
+    /// <summary>A player picked up an item (already hidden): back to the pool, and the pick-up is shown.</summary>
+    public void freeItem(Player player, Item item)
+    {
+        itemPools.Add(item);
+        var special = item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp;
+        PlayEffect(special ? "get good item" : "get item", 1);
+        ItemPicked?.Invoke(player, item);
+    }
+
+    /// <summary>The dust of a landing box, hidden again after 2 s.</summary>
+    public void ShowBoxDropEffect(Vector3 at)
+    {
+        var dust = GetBoxDropEffect();
+        dust.Transform.LocalPosition = at;
+        StartRoutineIfActive(HideLater(dust, 2f));
+    }
+
+    private void FallIn(Obstacle o, Vector3 target, float delay, float duration)
+    {
+        o.Transform.LocalPosition = target + new Vector3(0, FallHeight, 0);
+        o.SetAlpha(0);
+        StartRoutineIfActive(Fall(o, target, delay, duration));
+    }
+
+    private IEnumerator Fall(Obstacle o, Vector3 target, float delay, float duration)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        var start = o.Transform.LocalPosition;
+        var t = 0f;
+        while (t < duration)
+        {
+            yield return null;
+            t += Time.DeltaTime;
+            var f = Math.Min(1f, t / duration);
+            o.Transform.LocalPosition = Vector3.Lerp(start, target, f);
+            o.SetAlpha(f);
+        }
+        o.Transform.LocalPosition = target;
+        o.SetAlpha(1);
+        ShowBoxDropEffect(target);
+    }
+
+    private IEnumerator HideLater(SceneObject o, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        o.SetActive(false);
+    }
+
+    private IEnumerator PlayLater(string effect, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        PlayEffect(effect, 1);
+    }
+
+    private void StartRoutineIfActive(IEnumerator routine)
+    {
+        if (IsActiveAndEnabled) StartRoutine(routine);
+    }
+
+    private T Create<T>(string name, ref SceneObject? group) where T : Component, new()
+    {
+        var parent = Group(ref group, name + "Group");
+        var obj = new SceneObject(name, parent.Transform);
+        return obj.AddComponent<T>();
+    }
+
+    private SceneObject Group(ref SceneObject? group, string name)
+    {
+        group ??= new SceneObject(name, Transform);
+        return group;
+    }
+}

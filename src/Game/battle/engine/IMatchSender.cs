@@ -1,0 +1,28 @@
+using Kelpie;
+using Network.Reliable;
+
+namespace Core;
+
+/// <summary>
+/// How the match talks to the game server: the connection implements it, tests record what is sent.
+/// Replies, pushes and the disconnect event come on the main thread.
+/// </summary>
+public interface IMatchSender
+{
+    void Request(MatchRequest request, Action<JSONNode> onReply, object owner);
+
+    /// <summary>A notification, sent reliable and ordered; no reply.</summary>
+    void Notify(MatchRequest request);
+
+    /// <summary>Drops the stored reply callbacks of that owner.</summary>
+    void ClearRequest(object owner);
+
+    /// <summary>A handler of every push route, owned: it goes when the owner dies or is unregistered.</summary>
+    void RegisterPush(Action<string, JSONNode> handler, object owner);
+
+    /// <summary>Drops every push handler of that owner.</summary>
+    void UnRegisterPush(object owner);
+
+    /// <summary>Raised when the connection to the server is lost.</summary>
+    event Action<DisconnectInfo>? Disconnected;
+}

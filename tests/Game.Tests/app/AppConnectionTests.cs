@@ -1,0 +1,202 @@
+using Game;
+using Game.Common;
+using Game.Network;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.App;
+
+/// <summary>The road of the connection as the player meets it: start, handshake, drops, reconnects and re-logins.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class AppConnectionTests
+{
+    [Theory]
+    [InlineData(AppLayout.Content)]
+    [InlineData(AppLayout.ConnectionFirst)]
+    [InlineData(AppLayout.AppFirst)]
+    public void ConnectsOnceAndTheFirstHandshakeStartsTheAutomaticLogIn(AppLayout layout)
+    {
+        using var rig = new AppRig(layout).Started();
+        rig.Run(0.5);
+
+        Assert.Equal((1, 0), (rig.Connects, rig.Reconnects));
+        Assert.Equal(1, rig.Count("UDT1"));
+        Assert.Equal(1, rig.Heard(BroadcastReceiver.ACTION_ON_UDT_CONNECTED));
+        Assert.Equal(AppRig.Fanpage, Configs.Connect.Fanpage);
+        Assert.False(rig.OverlayShown);
+        Assert.False(rig.App.isFirstConnected);
+    }
+
+    [Fact]
+    public void TheHandshakeCarriesTheClientIdentity()
+    {
+        using var rig = new AppRig().Started();
+        var sent = new UDT1_Request(rig.Server.Received.First(r => r.Route == "UDT1").Body);
+        var expected = new UDT1_Request();
+        Assert.Equal(expected.ToJsonNode().ToString(), sent.ToJsonNode().ToString());
+    }
+
+    [Theory]
+    [InlineData(true, 60, 0)]
+    [InlineData(false, 30, 1)]
+    public void FramePacingFollowsTheStoredQualityFlag(bool highQuality, int frameRate, int quality)
+    {
+        AppRig.ResetState();
+        SPUtils.SetEnableHDR(highQuality);
+        var host = new HeadlessHost { VSync = true };
+        host.World.SetService<EngineHost>(host);
+        var app = new SceneObject("App").AddComponent<global::Game.App>(a => a.startServices = false);
+        host.Step();
+
+        Assert.Equal((frameRate, false, quality), (host.TargetFrameRate, host.VSync, app.QualityLevel));
+        AppRig.ResetState();
+    }
+
+    [Fact]
+    public void WithoutAConnectionTheStartSaysSoAndStops()
+    {
+        using var rig = new AppRig();
+        rig.Host.World.DestroyImmediate(rig.Client.SceneObject == rig.Root ? rig.Client.SceneObject.Components.OfType<NetworkClient>().Single() : rig.Client);
+        NetworkClient.Instance = null;
+        rig.Host.Step();
+
+        Assert.Contains("NetworkClient.Instance is null", rig.LogLines);
+        Assert.False(rig.OverlayShown);
+    }
+
+    [Fact]
+    public void AHandshakeLeftUnansweredOnlyHidesTheOverlayAfterFifteenSeconds()
+    {
+        using var rig = new AppRig { AnswerHandshake = false };
+        rig.Pump(() => rig.Count("UDT1") == 1, what: "handshake sent");
+        Assert.True(rig.OverlayShown);
+        Assert.False(rig.OverlayTextShown);
+
+        rig.Run(14.5);
+        Assert.True(rig.OverlayShown);
+        rig.Run(0.6);
+        Assert.False(rig.OverlayShown);
+        Assert.Empty(rig.Broadcasts);
+        Assert.Empty(rig.Alerts.Shown);
+
+        // A late answer still reaches its callback.
+        rig.Server.Received.First(r => r.Route == "UDT1").Reply(new UDT1_Response { Fanpage = AppRig.Fanpage });
+        rig.Pump(() => rig.Heard(BroadcastReceiver.ACTION_ON_UDT_CONNECTED) == 1, what: "late handshake answer");
+    }
+
+    [Fact]
+    public void BeforeAnyConnectionTheOverlaySaysConnectingAndTheFirstSuccessStillLogsIn()
+    {
+        using var rig = new AppRig(serverUp: false);
+        rig.Host.Step();
+        Assert.True(rig.OverlayShown && rig.OverlayTextShown);
+        Assert.Equal(global::Game.App.TextConnecting, rig.OverlayText);
+
+        rig.Pump(() => rig.LogLines.Any(l => l.StartsWith("NetworkClient OnDisconnected", StringComparison.Ordinal)), what: "failed attempt");
+        rig.Host.Step();
+        Assert.Equal(global::Game.App.TextConnecting, rig.OverlayText);
+        Assert.True(rig.OverlayShown && rig.OverlayTextShown);
+
+        // The transport calls the first success after failures a reconnect; the run still gets its first handshake.
+        rig.RestartServer();
+        rig.Started();
+        Assert.Equal(1, rig.Reconnects);
+        Assert.Equal(1, rig.Count("UDT1"));
+        Assert.Equal(0, rig.Count("ATH1"));
+        Assert.False(rig.OverlayShown);
+    }
+
+    [Fact]
+    public void ADropShowsTheLostConnectionTextAndTheReconnectLogsInAgainOnce()
+    {
+        using var rig = new AppRig().Started();
+        AppRig.LogIn();
+        rig.Broadcasts.Clear();
+
+        rig.Drop("");
+        rig.Pump(() => rig.OverlayShown && rig.OverlayTextShown, what: "network overlay");
+        Assert.Equal(global::Game.App.TextConnectionLost, rig.OverlayText);
+
+        rig.Pump(() => rig.Heard(BroadcastReceiver.ACTION_UPDATE_CASH) == 1, what: "re-login");
+        rig.Run(0.5);
+        Assert.Equal(new[] { BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, BroadcastReceiver.ACTION_UPDATE_CASH }, rig.Broadcasts);
+        Assert.Equal((1, 1), (rig.Connects, rig.Reconnects));
+        Assert.Equal(2, rig.Count("UDT1"));
+        var login = new ATH1_Request(rig.Server.Received.Single(r => r.Route == "ATH1").Body);
+        Assert.Equal(("minh", "bí mật"), (login.Username, login.Password));
+        Assert.Equal((777L, 5L), (Configs.Login.Coin, Configs.Login.Gem));
+        Assert.False(rig.OverlayShown);
+        Assert.Empty(rig.Alerts.Shown);
+    }
+
+    [Fact]
+    public void AReconnectWithNobodyLoggedInSendsOnlyTheHandshake()
+    {
+        using var rig = new AppRig().Started();
+        rig.Broadcasts.Clear();
+
+        rig.Drop("");
+        rig.Pump(() => rig.Count("UDT1") == 2 && !rig.OverlayShown, what: "second handshake");
+        rig.Run(0.5);
+        Assert.Equal(0, rig.Count("ATH1"));
+        Assert.Empty(rig.Broadcasts);
+    }
+
+    [Fact]
+    public void ARefusedReloginShowsTheServersTextThenTheLogInScreen()
+    {
+        using var rig = new AppRig { LoginAnswer = _ => new ATH1_Response { ErrorCode = 2, ErrorMsg = "Phiên đăng nhập đã hết hạn" } }.Started();
+        AppRig.LogIn();
+        rig.Broadcasts.Clear();
+
+        rig.Drop("");
+        rig.Pump(() => rig.Alerts.Shown.Count == 1, what: "refusal");
+        Assert.Equal("Phiên đăng nhập đã hết hạn", rig.Alerts.Shown[0]);
+        Assert.Equal(1, rig.LoginOpens);
+        Assert.Empty(rig.Broadcasts);
+        Assert.True(Configs.Login.IsLogin);
+        Assert.Equal(100, Configs.Login.Coin);
+    }
+
+    [Theory]
+    [InlineData("  Tài khoản đã đăng nhập ở nơi khác \n", "Tài khoản đã đăng nhập ở nơi khác")]
+    [InlineData("Bảo trì", "Bảo trì")]
+    public void ARemoteCloseWithATextReturnsToLogInWithThatText(string reason, string shown)
+    {
+        using var rig = new AppRig().Started();
+        AppRig.LogIn();
+
+        rig.Drop(reason);
+        rig.Pump(() => rig.Alerts.Shown.Count == 1, what: "close text");
+        Assert.Equal(shown, rig.Alerts.Shown[0]);
+        Assert.Equal(1, rig.LoginOpens);
+        Assert.False(Configs.Login.IsLogin);
+        Assert.Equal("", SPUtils.GetLoginPassword());
+        Assert.False(rig.OverlayShown);
+    }
+
+    [Fact]
+    public void TheCloseTextShowsInTheSharedAlertDialog()
+    {
+        using var rig = new AppRig(recordAlerts: false).Started();
+        AppRig.LogIn();
+
+        rig.Drop(" Tài khoản đã đăng nhập ở nơi khác ");
+        var dialog = rig.App.alertDialog!;
+        rig.Pump(() => dialog.isShow, what: "alert dialog");
+        Assert.Equal("Tài khoản đã đăng nhập ở nơi khác", dialog.txtMsg!.Value);
+    }
+
+    [Fact]
+    public void ARemoteCloseWithOnlyWhiteSpaceIsAnOrdinaryDrop()
+    {
+        using var rig = new AppRig().Started();
+        AppRig.LogIn();
+
+        rig.Drop(" \t ");
+        rig.Pump(() => rig.OverlayShown && rig.OverlayTextShown, what: "network overlay");
+        Assert.Equal(global::Game.App.TextConnectionLost, rig.OverlayText);
+        Assert.Empty(rig.Alerts.Shown);
+        Assert.Equal(0, rig.LoginOpens);
+        Assert.True(Configs.Login.IsLogin);
+    }
+}

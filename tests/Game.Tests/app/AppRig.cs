@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Game;
+using Game.Common;
+using Game.Content;
+using Game.Network;
+using Zarn.Engine;
+using Zarn.Game.Tests.Net.Connection;
+using Zarn.LocalServer;
+
+namespace Zarn.Game.Tests.App;
+
+/// <summary>How the application object and the connection meet on the scene object.</summary>
+public enum AppLayout
+{
+    /// <summary>As the first scene builds it.</summary>
+    Content,
+
+    /// <summary>The connection added first and left to connect on start by itself.</summary>
+    ConnectionFirst,
+
+    /// <summary>The application object added first, the connection still set to connect on start.</summary>
+    AppFirst,
+}
+
+/// <summary>
+/// A headless world holding the application object and its connection, a stand-in server on loopback that
+/// answers the handshake and the log-in, and records of what the player would see: alerts, log-in screen
+/// openings and broadcasts.
+/// </summary>
+public sealed class AppRig : IDisposable
+{
+    public const string Fanpage = "https://fanpage.example/zarn";
+
+    public readonly List<string> Broadcasts = new();
+    public readonly LoggedAlert Alerts = new();
+    public readonly List<string> LogLines = new();
+    private readonly object owner = new();
+    private readonly int port;
+
+    public AppRig(AppLayout layout = AppLayout.Content, bool serverUp = true, bool recordAlerts = true)
+    {
+        ResetState();
+        Server = new LocalGameServer().Start();
+        port = Server.Port;
+        if (!serverUp) Server.Stop();
+        Serve(Server);
+
+        Host = new HeadlessHost();
+        Host.World.SetService<EngineHost>(Host);
+        Log.Written += OnLog;
+        foreach (var key in new[]
+                 {
+                     BroadcastReceiver.ACTION_ON_UDT_CONNECTED, BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED,
+                     BroadcastReceiver.ACTION_UPDATE_CASH,
+                 })
+            BroadcastReceiver.Register(key, _ => Broadcasts.Add(key), owner);
+
+        switch (layout)
+        {
+            case AppLayout.Content:
+                App = AppObjectBuilder.Build();
+                Client = App.GetComponent<NetworkClient>()!;
+                break;
+            case AppLayout.ConnectionFirst:
+                Root = new SceneObject("App");
+                Client = Root.AddComponent<NetworkClient>();
+                App = Root.AddComponent<global::Game.App>();
+                break;
+            default:
+                Root = new SceneObject("App");
+                App = Root.AddComponent<global::Game.App>();
+                Client = Root.AddComponent<NetworkClient>();
+                break;
+        }
+        Root ??= App.SceneObject;
+        if (App.loading == null)
+        {
+            App.loading = new SceneObject("Loading", Root.Transform);
+            App.loadingTxt = new SceneObject("Text", App.loading.Transform, new Zarn.Engine.UI.RectTransform()).AddComponent<Zarn.Engine.UI.Text>();
+        }
+        Client.Settings = ClientRig.Settings(port);
+        App.startServices = false;
+        if (recordAlerts) App.alert = Alerts;
+        App.openLoginScreen = () => LoginOpens++;
+        Client.onConnect += () => Connects++;
+        Client.onReconnect += () => Reconnects++;
+    }
+
+    public LocalGameServer Server { get; private set; }
+
+    public HeadlessHost Host { get; }
+
+    public SceneObject Root { get; }
+
+    public global::Game.App App { get; }
+
+    public NetworkClient Client { get; }
+
+    public int Connects { get; private set; }
+
+    public int Reconnects { get; private set; }
+
+    public int LoginOpens { get; private set; }
+
+    /// <summary>The answer to a log-in; success with fresh totals unless a test says otherwise.</summary>
+    public Func<ATH1_Request, ATH1_Response> LoginAnswer { get; set; } = _ => new ATH1_Response { ErrorCode = 0, Cash = 777, Gem = 5 };
+
+    /// <summary>Whether the stand-in answers the handshake.</summary>
+    public bool AnswerHandshake { get; set; } = true;
+
+    public bool OverlayShown => App.loading!.ActiveSelf;
+
+    public bool OverlayTextShown => App.loadingTxt!.SceneObject.ActiveSelf;
+
+    public string OverlayText => App.loadingTxt!.Value;
+
+    public int Count(string route) => Server.Received.Count(r => r.Route == route);
+
+    public int Heard(string broadcast) => Broadcasts.Count(b => b == broadcast);
+
+    /// <summary>Logged in as an account with a session, the way a finished log-in leaves the state.</summary>
+    public static void LogIn()
+    {
+        Configs.Login.IsLogin = true;
+        Configs.Login.Username = "minh";
+        Configs.Login.Password = "bí mật";
+        Configs.Login.LoginToken = "session-1";
+        Configs.Login.Coin = 100;
+        Configs.Login.Gem = 1;
+        SPUtils.SetLoginPassword("bí mật");
+    }
+
+    /// <summary>Starts the run and waits for the first handshake's broadcast.</summary>
+    public AppRig Started()
+    {
+        Pump(() => Heard(BroadcastReceiver.ACTION_ON_UDT_CONNECTED) == 1, what: "first handshake");
+        return this;
+    }
+
+    public void Pump(Func<bool> condition, int timeoutMs = 8000, string what = "condition")
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > timeoutMs)
+                throw new TimeoutException($"Timed out waiting for {what}; broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
+            Host.Step(1.0 / 60);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Steps frames, with a little real time for the network, for the given engine seconds.</summary>
+    public void Run(double seconds)
+    {
+        var until = Host.World.Time.UnscaledNow + seconds;
+        while (Host.World.Time.UnscaledNow < until)
+        {
+            Host.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Drop(string reason) => Server.Drop(Server.Sessions.Single(s => s.IsOpen), reason);
+
+    public void RestartServer()
+    {
+        Server = new LocalGameServer().Start(port);
+        Serve(Server);
+    }
+
+    private void Serve(LocalGameServer server)
+    {
+        server.Handle<UDT1_Request>((_, _) => AnswerHandshake ? new UDT1_Response { Fanpage = Fanpage, ErrorCode = 0 } : null);
+        server.Handle<ATH1_Request>((request, _) => LoginAnswer(request));
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (LogLines) LogLines.Add(text);
+    }
+
+    public static void ResetState()
+    {
+        global::Game.App.Instance = null;
+        NetworkClient.Instance = null;
+        SPUtils.Store = new MemoryKeyValueStore();
+        Configs.Login.Clear(true);
+        Configs.Login.Coin = 0;
+        Configs.Login.Gem = 0;
+        Configs.Connect.Fanpage = "";
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        BroadcastReceiver.Unregister(owner);
+        if (!Root.IsDestroyed) Host.World.DestroyImmediate(Root);
+        Server.Dispose();
+        ResetState();
+    }
+}

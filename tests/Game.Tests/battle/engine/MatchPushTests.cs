@@ -1,0 +1,180 @@
+using Core;
+using Kelpie;
+using Login = Game.Configs.Login;
+
+namespace Zarn.Game.Tests.Battle.Engine;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class MatchPushTests : IDisposable
+{
+    private readonly long savedUser = Login.UserId;
+    private readonly long savedCoin = Login.Coin;
+
+    public void Dispose()
+    {
+        Login.UserId = savedUser;
+        Login.Coin = savedCoin;
+    }
+
+    [Fact]
+    public void HeldPushesReplayOldestFirstAndAnyRoomRejoins()
+    {
+        using var arena = new MatchArena();
+        var held = new List<KeyValuePair<string, JSONNode>>
+        {
+            new("34", JSONNode.Parse("{\"state\": 1, \"stateRemainS\": 30}")),
+            new("34", JSONNode.Parse("{\"state\": 2, \"stateRemainS\": 5}")),
+        };
+        arena.Client.StartMatch(held, 0);
+        Assert.Equal(Client.GameState.WaitForNewMap, arena.Client.curGameState);
+        Assert.Equal(30f, arena.Client.remainTime);
+        var rejoin = Assert.Single(arena.Sender.Of(Routes.Play));
+        Assert.Equal("{\"tableId\":0}", rejoin.Body.ToString());
+    }
+
+    [Theory]
+    [InlineData("{\"code\": 200, \"health\": 1, \"name\": 7, \"state\": {\"id\": 12, \"state\": 0}}", false, 12)]
+    [InlineData("{\"code\": 404}", true, -1)]
+    public void RejoinAnswerBuildsTheWorldOrOpensTheLobby(string answer, bool lobby, int roomId)
+    {
+        using var arena = new MatchArena();
+        var lobbyOpened = false;
+        arena.Client.LobbyRequested += () => lobbyOpened = true;
+        arena.Client.StartMatch(Array.Empty<KeyValuePair<string, JSONNode>>(), 5);
+        arena.Sender.Reply(answer);
+        Assert.Equal(lobby, lobbyOpened);
+        Assert.Equal(roomId, arena.Client.roomId);
+    }
+
+    [Fact]
+    public void NoRejoinWithoutARoom()
+    {
+        using var arena = new MatchArena();
+        arena.Client.StartMatch(Array.Empty<KeyValuePair<string, JSONNode>>(), -1);
+        Assert.Empty(arena.Sender.Sent);
+    }
+
+    [Theory]
+    [InlineData("{\"tid\": -1, \"mode\": 1}", true, -1)]
+    [InlineData("{\"tid\": 0, \"mode\": 2}", false, 0)]
+    public void StillPlayingCheckRejoinsOrLeaves(string answer, bool lobby, int rejoinTable)
+    {
+        using var arena = new MatchArena();
+        var lobbyOpened = false;
+        var rejoined = -1;
+        arena.Client.LobbyRequested += () => lobbyOpened = true;
+        arena.Client.RejoinRequested += (tid, _) => rejoined = tid;
+        arena.Client.CheckStillPlaying();
+        Assert.Equal("38", arena.Sender.Sent[0].RouteText);
+        arena.Sender.Reply(answer);
+        Assert.Equal(lobby, lobbyOpened);
+        Assert.Equal(rejoinTable, rejoined);
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, "DoubleKill")]
+    [InlineData(3, "TripleKill")]
+    [InlineData(4, "QuadraKill")]
+    [InlineData(5, "PentaKill")]
+    [InlineData(9, "LegendaryKill")]
+    public void KillStreaksShowTheirBanner(int ck, string? banner)
+    {
+        using var arena = new MatchArena();
+        string? shown = null;
+        arena.Client.KillStreak += b => shown = b;
+        arena.Push(Routes.OnContinousKill, $"{{\"name\": \"9\", \"ck\": {ck}}}");
+        Assert.Equal(banner, shown);
+    }
+
+    [Theory]
+    [InlineData(true, 9999 + 3)]
+    [InlineData(false, 3)]
+    public void SoloResultsGiveTheWinnerItsScoreAndTheOwnCoinTotal(bool resign, int winnerScore)
+    {
+        using var arena = new MatchArena();
+        Login.UserId = 7;
+        var other = arena.AddRemote("9", 0);
+        other.infoId = 9;
+        arena.Client.lastPlayers = new List<Player>(arena.Client.players);
+        arena.Push(Routes.OnMatchEnd, $$"""
+            {"mode": 1, "winner": 7, "loser": 9, "winScore": 3, "loseScore": 1, "winCash": 900, "loseCash": -500,
+             "winnerCash": 12000, "loserCash": 400, "loseResign": {{(resign ? "true" : "false")}}}
+            """);
+        Assert.Equal((winnerScore, 900L), (arena.Me.score, arena.Me.winCoin));
+        Assert.Equal((1, -500L), (other.score, other.winCoin));
+        Assert.Equal(12000L, Login.Coin);
+    }
+
+    [Fact]
+    public void TeamResultsGoByTeam()
+    {
+        using var arena = new MatchArena();
+        Login.UserId = 7;
+        arena.Me.team = 1;
+        var other = arena.AddRemote("9", 0);
+        other.infoId = 9;
+        other.team = 2;
+        arena.Push(Routes.OnMatchEnd, """
+            {"mode": 2, "winner": 2, "loser": 1, "winScore": 5, "loseScore": 2, "winCash": 800, "loseCash": -800,
+             "players": [{"name": 7, "kill": 1, "death": 4, "mvp": false, "cash": 300},
+                         {"name": 9, "kill": 4, "death": 1, "mvp": true, "cash": 2000}]}
+            """);
+        Assert.Equal((2, -800L, 4), (arena.Me.score, arena.Me.winCoin, arena.Me.death));
+        Assert.Equal((5, 800L, true), (other.score, other.winCoin, other.isMvp));
+        Assert.Equal(300L, Login.Coin);
+    }
+
+    [Fact]
+    public void ExplosionReportsKillsOfDeadPlayersOnly()
+    {
+        using var arena = new MatchArena();
+        var owner = arena.AddRemote("9", 0);
+        owner.infoId = 9;
+        var dead = arena.AddRemote("10", 10);
+        dead.Health = 0;
+        var kills = new List<(string?, string?)>();
+        arena.Client.PlayerKilled += (o, v) => kills.Add((o.MyName, v.MyName));
+        arena.Push(Routes.OnBombExplode, "{\"bid\": 3, \"owner\": 9, \"do\": [], \"dp\": [\"10\", \"7\"], \"dm\": []}");
+        Assert.Equal(new[] { ((string?)"9", (string?)"10") }, kills);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void ChatLinesAndEmojiReachTheScreens(int type, bool delivered)
+    {
+        using var arena = new MatchArena();
+        ChatLine? line = null;
+        arena.Client.ChatReceived += l => line = l;
+        arena.Push(Routes.OnChatInGame, $"{{\"uid\": 7, \"msg\": \"hi\", \"type\": {type}, \"nickname\": \"Tí\", \"avatar\": \"a\", \"time\": 5}}");
+        Assert.Equal(delivered, line.HasValue);
+        if (line is { } l) Assert.Same(arena.Me, l.Sender);
+    }
+
+    [Fact]
+    public void LocalQuitReportsTheReasonAndEndsLocalRequests()
+    {
+        using var arena = new MatchArena();
+        Client.QuitReason? reason = null;
+        arena.Client.LocalPlayerQuit += r => reason = r;
+        arena.Push(Routes.OnQuit, "{\"name\": \"7\", \"reason\": 1}");
+        Assert.Equal(Client.QuitReason.OutOfCash, reason);
+        Assert.Null(arena.Client.MainPlayer);
+        arena.Client.Kick(3);
+        Assert.Empty(arena.Sender.Sent);
+    }
+
+    [Fact]
+    public void EndOfTheMatchOpensTheLobbyAndUnknownRoutesAreIgnored()
+    {
+        using var arena = new MatchArena();
+        var lobby = 0;
+        arena.Client.LobbyRequested += () => lobby++;
+        arena.Client.OnPush("62", new JSONObject());
+        arena.Client.OnPush("abc", new JSONObject());
+        arena.Push(Routes.OnChangeGameState, "{\"state\": 4}");
+        Assert.Equal(1, lobby);
+    }
+}

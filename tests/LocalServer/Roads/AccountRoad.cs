@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Game.Network;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// Log-in, registration with a captcha, profile and balance answers over the account book. The logged-in account
+/// and the captcha last shown are kept per connection, so a reconnection has to log in again as with the real
+/// server.
+/// </summary>
+public sealed class AccountRoad
+{
+    private const string AccountKey = "account";
+    private const string CaptchaKey = "captcha";
+    private const long AdRewardCash = 1_000;
+    private readonly object randomSync = new();
+    private readonly Random random;
+
+    public AccountRoad(AccountBook book, Random? random = null)
+    {
+        Book = book;
+        this.random = random ?? new Random();
+    }
+
+    public AccountBook Book { get; }
+
+    /// <summary>Makes the code of each new captcha; tests set it to know the code in advance.</summary>
+    public Func<string>? NewCaptchaCode { get; set; }
+
+    public void Install(LocalGameServer server)
+    {
+        server.Handle<ATH1_Request>((r, req) => LogIn(r, req.Session));
+        server.Handle<ATH2_Request>((_, _) => new ATH2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.SocialUnavailable });
+        server.Handle<ATH3_Request>((r, req) => Register(r, req.Session));
+        server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
+        server.Handle<ATH5_Request>((_, req) => LogOut(req));
+        server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
+        server.Handle<ATH12_Request>((_, req) => FinishGuide(req.Session));
+        server.Handle<ATH17_Request>((_, req) => RewardAd(req.Session));
+    }
+
+    /// <summary>The account logged in on the connection, if any.</summary>
+    public StandInAccount? AccountOf(ServerSession session) => Get<StandInAccount>(session, AccountKey);
+
+    /// <summary>The code of the captcha the connection was shown last; null once a registration used it.</summary>
+    public string? CaptchaOf(ServerSession session) => Get<string>(session, CaptchaKey);
+
+    /// <summary>Sessions where the account is logged in now.</summary>
+    public IEnumerable<ServerSession> SessionsOf(LocalGameServer server, long userId) =>
+        server.Sessions.Where(s => s.IsOpen && AccountOf(s)?.UserId == userId);
+
+    /// <summary>
+    /// Pushes new totals to the connection, as after a win or a purchase elsewhere; a value left null is not
+    /// sent, so the client keeps its total. A notice, when given, is shown in the alert dialog.
+    /// </summary>
+    public void PushTotals(LocalGameServer server, ServerSession session, long? cash, long? gem, string notice = "")
+    {
+        // -1 is how the push says "unchanged".
+        var push = new ATH0_Push { ErrorCode = 0, ErrorMsg = notice, Cash = cash ?? -1, Gem = gem ?? -1 };
+        server.Push(session, push.Route, push.ToJsonNode());
+    }
+
+    /// <summary>Credits the account and pushes its new totals to every connection it is logged in on.</summary>
+    public void Credit(LocalGameServer server, StandInAccount account, long cashDelta, long gemDelta, string notice = "")
+    {
+        var (cash, gem) = account.Credit(cashDelta, gemDelta);
+        foreach (var s in SessionsOf(server, account.UserId)) PushTotals(server, s, cash, gem, notice);
+    }
+
+    private ATH1_Response LogIn(ATH1_Request request, ServerSession session)
+    {
+        var account = Book.Verify(request.Username ?? "", request.Password ?? "");
+        if (account == null) return new ATH1_Response { ErrorCode = 1, ErrorMsg = AccountTexts.WrongLogin };
+        Set(session, AccountKey, account);
+        return new ATH1_Response
+        {
+            ErrorCode = 0,
+            Cash = account.Cash,
+            Gem = account.Gem,
+            // A fresh token per log-in; the client only hands it back.
+            Session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
+            IsExchange = account.IsExchange == 1,
+            Nickname = account.Nickname,
+            PhoneNumber = account.PhoneNumber,
+            Level = account.Level,
+            Avatar = account.Avatar,
+            UserId = account.UserId,
+            Character = account.Look(),
+            IsGuideFinished = account.GuideFinished,
+            IsOpen = account.IsOpen,
+        };
+    }
+
+    private ATH3_Response Register(ATH3_Request request, ServerSession session)
+    {
+        // A captcha serves one attempt, right or wrong, so it cannot be tried over and over.
+        var expected = Take<string>(session, CaptchaKey);
+        var username = (request.Username ?? "").Trim();
+        var password = request.Password ?? "";
+        string? refusal = null;
+        if (expected == null || !string.Equals(expected, (request.Captcha ?? "").Trim(), StringComparison.Ordinal)) refusal = AccountTexts.WrongCaptcha;
+        else if (!IsValidUsername(username)) refusal = AccountTexts.BadUsername;
+        else if (password.Length < 6) refusal = AccountTexts.ShortPassword;
+        else if (Book.Register(username, password) == null) refusal = AccountTexts.UsernameTaken;
+        return refusal == null ? new ATH3_Response { ErrorCode = 0 } : new ATH3_Response { ErrorCode = 1, ErrorMsg = refusal };
+    }
+
+    private ATH4_Response UpdateProfile(ATH4_Request request, ServerSession session)
+    {
+        var account = AccountOf(session);
+        if (account == null) return Refuse4(AccountTexts.NotLoggedIn);
+        var nickname = (request.Nickname ?? "").Trim();
+        if (nickname.Length > 0)
+        {
+            if (nickname.Length is < 3 or > 16) return Refuse4(AccountTexts.BadNickname);
+            if (Book.NicknameTaken(nickname, account)) return Refuse4(AccountTexts.NicknameTaken);
+        }
+        var phone = (request.PhoneNumber ?? "").Trim();
+        // Any six digits pass as the one-time code: nothing is ever sent to a telephone from here.
+        if (phone.Length > 0 && !((request.OTP ?? "").Length == 6 && (request.OTP ?? "").All(char.IsAsciiDigit))) return Refuse4(AccountTexts.WrongOtp);
+        if (nickname.Length > 0) account.Nickname = nickname;
+        if (phone.Length > 0) account.PhoneNumber = phone;
+        if (!string.IsNullOrWhiteSpace(request.Avatar)) account.Avatar = request.Avatar.Trim();
+        return new ATH4_Response { ErrorCode = 0, ErrorMsg = AccountTexts.ProfileUpdated, PhoneNumber = account.PhoneNumber };
+    }
+
+    private static ATH4_Response Refuse4(string text) => new() { ErrorCode = 1, ErrorMsg = text };
+
+    private ATH5_Response? LogOut(ServerRequest request)
+    {
+        Take<StandInAccount>(request.Session, AccountKey);
+        // The way back to the log-in screen is this push; the request form also gets its empty answer.
+        request.Push(new ATH5_Push { ErrorCode = 0, ErrorMsg = AccountTexts.LoggedOut });
+        return request.IsNotification ? null : new ATH5_Response { ErrorCode = 0 };
+    }
+
+    private ATH8_Response NewCaptcha(ServerSession session)
+    {
+        string code;
+        byte[] png;
+        lock (randomSync)
+        {
+            code = NewCaptchaCode?.Invoke() ?? CaptchaPicture.NewCode(random);
+            png = CaptchaPicture.Draw(code, random);
+        }
+        Set(session, CaptchaKey, code);
+        // The code itself stays on the server; the client only gets the picture.
+        return new ATH8_Response { ErrorCode = 0, Data = png };
+    }
+
+    private Message? FinishGuide(ServerSession session)
+    {
+        var account = AccountOf(session);
+        if (account != null) account.GuideFinished = true;
+        return null;
+    }
+
+    private ATH17_Response RewardAd(ServerSession session)
+    {
+        var account = AccountOf(session);
+        if (account == null) return new ATH17_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        var (cash, gem) = account.Credit(AdRewardCash, 0);
+        return new ATH17_Response
+        {
+            ErrorCode = 0,
+            ErrorMsg = string.Format(CultureInfo.InvariantCulture, AccountTexts.AdReward, AdRewardCash.ToString("N0", CultureInfo.GetCultureInfo("vi-VN"))),
+            Cash = cash,
+            Gem = gem,
+        };
+    }
+
+    private static bool IsValidUsername(string name) =>
+        name.Length is >= 4 and <= 20 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    private static T? Get<T>(ServerSession session, string key) where T : class
+    {
+        lock (session.Items) return session.Items.TryGetValue(key, out var value) ? value as T : null;
+    }
+
+    private static void Set(ServerSession session, string key, object value)
+    {
+        lock (session.Items) session.Items[key] = value;
+    }
+
+    private static T? Take<T>(ServerSession session, string key) where T : class
+    {
+        lock (session.Items) return session.Items.Remove(key, out var value) ? value as T : null;
+    }
+}

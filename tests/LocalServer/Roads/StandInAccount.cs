@@ -1,0 +1,96 @@
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// One account of the stand-in's in-memory book. Fields change under the account's own lock, since handlers run
+/// on the server's receive thread while tests read and push from theirs.
+/// </summary>
+public sealed class StandInAccount
+{
+    private readonly object sync = new();
+    private readonly byte[] passwordSalt;
+    private readonly byte[] passwordHash;
+    private string nickname = "";
+    private string avatar = "";
+    private string phoneNumber = "";
+    private long cash;
+    private long gem;
+    private bool guideFinished;
+
+    internal StandInAccount(long userId, string username, byte[] passwordSalt, byte[] passwordHash)
+    {
+        UserId = userId;
+        Username = username;
+        this.passwordSalt = passwordSalt;
+        this.passwordHash = passwordHash;
+    }
+
+    public long UserId { get; }
+
+    public string Username { get; }
+
+    public string Nickname { get { lock (sync) return nickname; } set { lock (sync) nickname = value; } }
+
+    public string Avatar { get { lock (sync) return avatar; } set { lock (sync) avatar = value; } }
+
+    public string PhoneNumber { get { lock (sync) return phoneNumber; } set { lock (sync) phoneNumber = value; } }
+
+    public long Cash { get { lock (sync) return cash; } set { lock (sync) cash = value; } }
+
+    public long Gem { get { lock (sync) return gem; } set { lock (sync) gem = value; } }
+
+    public int Level { get; set; } = 1;
+
+    /// <summary>False sends the client to the offline tutorial after log-in.</summary>
+    public bool GuideFinished { get { lock (sync) return guideFinished; } set { lock (sync) guideFinished = value; } }
+
+    /// <summary>True opens the portal lobby, false the bomb-battle lobby.</summary>
+    public bool IsOpen { get; set; } = true;
+
+    /// <summary>1 shows the cash-out button.</summary>
+    public int IsExchange { get; set; } = 2;
+
+    public string CharacterId { get; set; } = "1";
+
+    public string BombId { get; set; } = "1";
+
+    public string PetId { get; set; } = "";
+
+    public string WingId { get; set; } = "";
+
+    public string HatId { get; set; } = "";
+
+    public string EffectId { get; set; } = "";
+
+    public string CharacterBarId { get; set; } = "";
+
+    /// <summary>The equipped items as the log-in and lobby replies carry them.</summary>
+    public JSONObject Look()
+    {
+        var look = new JSONObject();
+        look["character"] = CharacterId;
+        look["bomb"] = BombId;
+        look["pet"] = PetId;
+        look["wing"] = WingId;
+        look["hat"] = HatId;
+        look["effect"] = EffectId;
+        look["characterBar"] = CharacterBarId;
+        return look;
+    }
+
+    /// <summary>Adds to both balances at once and returns the new totals.</summary>
+    public (long Cash, long Gem) Credit(long cashDelta, long gemDelta)
+    {
+        lock (sync)
+        {
+            cash += cashDelta;
+            gem += gemDelta;
+            return (cash, gem);
+        }
+    }
+
+    internal bool PasswordMatches(string password) => PasswordHashing.Matches(password, passwordSalt, passwordHash);
+
+    public override string ToString() => $"{Username} ({UserId})";
+}

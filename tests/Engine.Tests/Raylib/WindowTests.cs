@@ -12,6 +12,7 @@ namespace Zarn.Engine.Tests.Raylib;
 /// pictures the UI cuts, turns and takes from cameras.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Name)]
 public sealed class WindowTests
 {
     private const string Message = "Mất kết nối tới máy chủ, đang thử lại...";

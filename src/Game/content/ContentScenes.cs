@@ -10,5 +10,6 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        GuideSceneBuilder.Register(scenes);
     }
 }

@@ -197,14 +197,7 @@ public partial class GuideController
     {
         if (finished) return;
         finished = true;
-        (openLobby ?? OpenLobbyScene)(giftText);
-    }
-
-    /// <summary>Stands in for the lobby's own opener: loads the lobby scene, which shows the gift text itself.</summary>
-    private static void OpenLobbyScene(string giftText)
-    {
-        Log.Info("Lobby gift: " + giftText);
-        App.Instance?.LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.LobbyNew, 1, null);
+        (openLobby ?? LobbyScenes.Open)(giftText);
     }
 
     /// <summary>Ends every player move: fires a step's trigger once when the player stands on the marked tile.</summary>

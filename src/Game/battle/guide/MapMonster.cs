@@ -74,6 +74,8 @@ public class MapMonster : MapObject
         {
             _fadeDuration = MathF.Max(0, _fadeDuration - dt);
             GameUtils.SetSkinnedMeshRendererAlpha(Transform, _fadeDuration / fadeDuration);
+            // Primitive stand-ins for the models are plain meshes; they fade the same way.
+            GameUtils.SetMeshRendererAlpha(Transform, _fadeDuration / fadeDuration);
             if (_fadeDuration == 0) SceneObject.SetActive(false);
         }
     }

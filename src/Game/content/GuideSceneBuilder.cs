@@ -110,8 +110,13 @@ public static class GuideSceneBuilder
         controller.cameraController = cam;
 
         controller.audioSource = root.AddComponent<AudioSource>();
+        // Stand-ins for Tobu's recorded lines: a soft murmur of a few seconds, a different pitch per step.
         for (var i = 1; i <= 10; i++)
-            controller.audioClips.Add(AudioClip.FromTones("voice" + i, new Tone(Waveform.Sine, 440 + 20 * i, 0.25f) { Volume = 0.3f }));
+        {
+            var pitch = 300 + 15 * i;
+            controller.audioClips.Add(AudioClip.FromTones("voice" + i, Enumerable.Range(0, 8)
+                .Select(k => new Tone(Waveform.Sine, pitch * (k % 3 == 0 ? 1f : 1.12f), 0.4f) { Volume = 0.2f }).ToArray()));
+        }
         return controller;
     }
 

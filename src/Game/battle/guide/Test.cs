@@ -89,7 +89,10 @@ public class Test : Component
     {
         var d = Vector2.Distance(old, next);
         var delta = next - old;
-        var (column, row) = PositionToCell(next);
+        // The neighbourhood is taken around the cell truly under the point, not the −1 of an index past the
+        // grid, so a player at the border still meets what lies beyond it.
+        var column = (int)((next.X - Origin.X) / wallSize.X);
+        var row = (int)((Origin.Y - next.Y) / wallSize.Y);
         var c = CellCentre(column, row);
         var (pw, ph) = (playerSize.X, playerSize.Y);
 

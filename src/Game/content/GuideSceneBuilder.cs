@@ -100,12 +100,12 @@ public static class GuideSceneBuilder
         var cameraObject = new SceneObject("GuideCamera");
         cameraObject.AddComponent<Camera>(c => { c.FarClip = 5000; c.ClearColor = Color.FromBytes(40, 60, 90); });
         var cam = cameraObject.AddComponent<GuideCameraController>();
-        cam.showAllPosition = new Vector3(0, 1050, -620);
+        cam.showAllPosition = new Vector3(0, 560, -330);
         cam.showAllRotation = new Vector3(60, 0, 0);
         cam.showPlayRotation = new Vector3(55, 0, 0);
-        cam.playerDistance = new Vector3(0, 620, -430);
-        cam.topLeft = new Vector3(-200, 0, -150);
-        cam.bottomRight = new Vector3(200, 0, -550);
+        cam.playerDistance = new Vector3(0, 380, -270);
+        cam.topLeft = new Vector3(-180, 0, -20);
+        cam.bottomRight = new Vector3(180, 0, -480);
         cam.mainPlayer = controller.mainPlayer;
         controller.cameraController = cam;
 

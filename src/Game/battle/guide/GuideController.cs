@@ -93,6 +93,13 @@ public partial class GuideController : Component
         Step1();
     }
 
+    /// <summary>Space is the desktop's place-bomb button, once per press, while the button can be pressed.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Space) || control.btnDatBom is not { } button) return;
+        if (button.SceneObject.ActiveInHierarchy && button.IsInteractable()) PlaceBomb();
+    }
+
     protected override void OnDestroy()
     {
         NetworkClient.Instance?.ClearRequest(this);

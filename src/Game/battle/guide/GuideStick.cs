@@ -1,14 +1,20 @@
+using System.Numerics;
 using Core;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Controller;
 
 /// <summary>
-/// The tutorial's stick zone: an eight-segment stick fed by the arrow keys or W/A/S/D, or set directly.
+/// The tutorial's stick zone: an eight-segment stick dragged with the pointer from the zone's centre, steered
+/// with the arrow keys or W/A/S/D, or set directly.
 /// While disabled it reads as released, which is how the script freezes the player between steps.
 /// </summary>
-public class GuideStick : Component, IMoveStick
+public class GuideStick : Component, IMoveStick, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    /// <summary>A drag shorter than this from the centre leaves the knob at rest.</summary>
+    public const float DeadZone = 12f;
+
     private int segment = -1;
     private float rawAngle;
     private bool held;
@@ -38,4 +44,20 @@ public class GuideStick : Component, IMoveStick
     }
 
     private bool Pressed(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+
+    public void OnPointerDown(PointerEventData eventData) => Point(eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => Point(eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    private void Point(Vector2 screen)
+    {
+        if (Transform is not RectTransform rect) return;
+        var centre = RectTransformUtility.ScreenBounds(rect).Center;
+        var d = screen - centre;
+        if (d.Length() < DeadZone) return;
+        // Screen y grows downwards; the stick's angles go counter-clockwise from the right.
+        Hold(MathF.Atan2(-d.Y, d.X) * 57.29578f);
+    }
 }

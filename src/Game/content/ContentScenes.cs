@@ -11,5 +11,6 @@ public static class ContentScenes
     {
         LoadingSceneBuilder.Register(scenes);
         GuideSceneBuilder.Register(scenes);
+        TestSceneBuilder.Register(scenes);
     }
 }

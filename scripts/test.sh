@@ -12,12 +12,14 @@ mkdir -p "$results"
 dotnet build Zarn.slnx -c Release --no-restore -v quiet -nologo || { echo "0 passed, 1 failed"; exit 1; }
 
 # One display for every window test of the run.
+# Xvfb picks a free display itself, so runs side by side never share (or kill) one server.
 if [ -z "${DISPLAY:-}" ]; then
-  export DISPLAY=:97
-  Xvfb "$DISPLAY" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
+  displayfile=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$displayfile" >/dev/null 2>&1 &
   xvfb_pid=$!
-  trap 'kill $xvfb_pid 2>/dev/null' EXIT
-  sleep 1
+  trap 'kill $xvfb_pid 2>/dev/null; rm -f "$displayfile"' EXIT
+  for _ in $(seq 50); do [ -s "$displayfile" ] && break; sleep 0.1; done
+  if [ -s "$displayfile" ]; then export DISPLAY=":$(head -n1 "$displayfile")"; else echo "Xvfb did not start; window tests will skip"; fi
 fi
 
 status=0

@@ -43,17 +43,32 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         return TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
     }
 
-    public void Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint)
+    /// <summary>
+    /// Text with its top-left corner at the position, turned clockwise by <paramref name="rotation"/> degrees
+    /// about it, glyphs leaning by <paramref name="shear"/> (x moved by shear times the depth below the corner).
+    /// </summary>
+    public void Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint, float rotation = 0, float shear = 0)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         var metrics = Prepare(font, text, size, out var count);
         TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
+        var transformed = rotation != 0 || shear != 0;
+        if (transformed)
+        {
+            // The batch applies the pushed matrix to every glyph quad: the last transform given acts first.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(position.X, position.Y, 0);
+            Rlgl.Rotatef(rotation, 0, 0, 1);
+            if (shear != 0) Rlgl.MultMatrixf(Matrix4x4.Identity with { M12 = shear });
+            position = Vector2.Zero;
+        }
         for (var i = 0; i < count; i++)
         {
             var c = codepoints[i];
             if (!GlyphSet.NeedsGlyph(c) || c == ' ') continue;
             RL.DrawTextCodepoint(metrics.AtlasFor(c).Font, c, position + positions[i], size, tint);
         }
+        if (transformed) Rlgl.PopMatrix();
     }
 
     /// <summary>Unloads the atlases of fonts nobody holds any more.</summary>

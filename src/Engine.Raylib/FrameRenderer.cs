@@ -2,13 +2,16 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineTexture = Zarn.Engine.Texture2D;
+using EngineRenderTexture = Zarn.Engine.RenderTexture;
 using EngineFont = Zarn.Engine.Font;
+using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Zarn.Engine.Raylib;
 
 /// <summary>
-/// Draws a frame's draw list into the design-sized render texture. The texture is stored bottom-up, so
-/// everything given to the GPU in framebuffer rows (viewports, scissors) has its y flipped here.
+/// Draws a frame's draw list into the design-sized render texture. Render textures are stored bottom-up,
+/// so everything given to the GPU in framebuffer rows (viewports, scissors) has its y flipped here, and
+/// a camera's texture shown on screen is read with its rows reversed.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -23,6 +26,7 @@ internal sealed class FrameRenderer : IDisposable
     private int camerasThisFrame;
     private int frames;
     private bool in3D;
+    private bool inTarget;
 
     public FrameRenderer(int width, int height)
     {
@@ -44,6 +48,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public FontCache Fonts { get; } = new();
 
+    public RenderTargetCache Targets { get; } = new();
+
     public void Render(DrawList list)
     {
         RL.BeginTextureMode(Target);
@@ -51,6 +57,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         in3D = false;
+        inTarget = false;
         camerasThisFrame = 0;
         foreach (ref readonly var c in list.Commands)
         {
@@ -75,6 +82,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Sweep()
     {
         Textures.Sweep();
+        Targets.Sweep();
         Fonts.Sweep();
         models.Sweep();
     }
@@ -101,7 +109,9 @@ internal sealed class FrameRenderer : IDisposable
                 DrawMesh(in c);
                 break;
             case DrawKind.Line3D:
-                RL.DrawLine3D(c.A, c.B, Convert.ToRaylib(c.Color));
+                // GL core profiles draw only hairlines, so a wide line is a thin cylinder of its width.
+                if (c.Size > 0) RL.DrawCylinderEx(c.A, c.B, c.Size / 2, c.Size / 2, 8, Convert.ToRaylib(c.Color));
+                else RL.DrawLine3D(c.A, c.B, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.Rect:
                 RL.DrawRectanglePro(Convert.ToRaylib(c.Rect), Vector2.Zero, c.Rotation, Convert.ToRaylib(c.Color));
@@ -115,12 +125,15 @@ internal sealed class FrameRenderer : IDisposable
             case DrawKind.Triangle:
                 RL.DrawTriangle(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), new Vector2(c.C.X, c.C.Y), Convert.ToRaylib(c.Color));
                 break;
+            case DrawKind.TexturedTriangle:
+                DrawTexturedTriangle(in c);
+                break;
             case DrawKind.Texture:
                 DrawTexture(in c);
                 break;
             case DrawKind.Text:
                 if (c.Text != null)
-                    Fonts.Draw(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Rect.Position, c.Size, c.Spacing, Convert.ToRaylib(c.Color));
+                    Fonts.Draw(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Rect.Position, c.Size, c.Spacing, Convert.ToRaylib(c.Color), c.Rotation, c.Shear);
                 break;
             case DrawKind.PushClip:
                 var clip = clips.Count > 0 ? clips[^1].Intersect(c.Rect) : c.Rect;
@@ -135,14 +148,77 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>The GPU copy of a picture in memory or of a camera's target; false for anything else.</summary>
+    private bool TryGetTexture(object? resource, out GpuTexture gpu, out bool bottomUp)
+    {
+        switch (resource)
+        {
+            case EngineTexture t:
+                gpu = Textures.Get(t);
+                bottomUp = false;
+                return true;
+            case EngineRenderTexture r:
+                gpu = Targets.Get(r).Texture;
+                bottomUp = true;
+                return true;
+            default:
+                gpu = default;
+                bottomUp = false;
+                return false;
+        }
+    }
+
     private void DrawTexture(in DrawCommand c)
     {
-        if (c.Resource is not EngineTexture texture) return;
-        var gpu = Textures.Get(texture);
-        var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, texture.Width, texture.Height) : c.Source;
+        if (!TryGetTexture(c.Resource, out var gpu, out var bottomUp)) return;
+        var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
         // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
         var dest = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(gpu, Convert.ToRaylib(source), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+        RL.DrawTexturePro(gpu, SourceRectangle(source, gpu.Height, bottomUp), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+    }
+
+    /// <summary>
+    /// An engine source (top-left origin; a negative size runs back from X or Y, mirroring) in raylib's
+    /// terms: the corner nearest the origin, with a negative size meaning a flip.
+    /// </summary>
+    public static Raylib_cs.Rectangle SourceRectangle(Rect source, int textureHeight, bool bottomUp)
+    {
+        var flipX = source.Width < 0;
+        var flipY = source.Height < 0;
+        var w = MathF.Abs(source.Width);
+        var h = MathF.Abs(source.Height);
+        var x = flipX ? source.X - w : source.X;
+        var y = flipY ? source.Y - h : source.Y;
+        if (bottomUp)
+        {
+            y = textureHeight - y - h;
+            flipY = !flipY;
+        }
+        return new Raylib_cs.Rectangle(x, y, flipX ? -w : w, flipY ? -h : h);
+    }
+
+    private void DrawTexturedTriangle(in DrawCommand c)
+    {
+        if (!TryGetTexture(c.Resource, out var gpu, out var bottomUp)) return;
+        var tint = Convert.ToRaylib(c.Color);
+        // The batch keeps a texture only for quads (starting another mode resets it), so the triangle is a
+        // quad whose last corner repeats.
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Corner(c.A, c.TexA, gpu, bottomUp);
+        Corner(c.B, c.TexB, gpu, bottomUp);
+        Corner(c.C, c.TexC, gpu, bottomUp);
+        Corner(c.C, c.TexC, gpu, bottomUp);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 at, Vector2 pixel, GpuTexture gpu, bool bottomUp)
+    {
+        var v = pixel.Y / gpu.Height;
+        Rlgl.TexCoord2f(pixel.X / gpu.Width, bottomUp ? 1 - v : v);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private void DrawMesh(in DrawCommand c)
@@ -153,16 +229,46 @@ internal sealed class FrameRenderer : IDisposable
             return;
         }
         if (c.Primitive == Primitive.Model) return;
-        Raylib_cs.Texture2D? texture = c.Resource is EngineTexture t ? Textures.Get(t) : null;
-        meshes.Draw(c.Primitive, c.Matrix, c.Color, texture);
+        GpuTexture? texture = null;
+        Rect? uv = null;
+        if (TryGetTexture(c.Resource, out var gpu, out var bottomUp))
+        {
+            texture = gpu;
+            uv = QuadUv(c.Source, gpu, bottomUp);
+        }
+        meshes.Draw(c.Primitive, c.Matrix, c.Color, texture, uv);
+    }
+
+    /// <summary>A quad's source pixels as texture coordinates (top-left corner first); null for the whole picture.</summary>
+    public static Rect? QuadUv(Rect source, GpuTexture gpu, bool bottomUp)
+    {
+        if (source.Width == 0 && source.Height == 0)
+            return bottomUp ? new Rect(0, 1, 1, -1) : null;
+        var u = source.X / gpu.Width;
+        var v = source.Y / gpu.Height;
+        var w = source.Width / gpu.Width;
+        var h = source.Height / gpu.Height;
+        return bottomUp ? new Rect(u, 1 - v, w, -h) : new Rect(u, v, w, h);
     }
 
     private void Begin3D(in DrawCommand c)
     {
-        var view = ViewportPixels(c.Rect);
-        if (view.Width < 1 || view.Height < 1) view = new Rect(0, 0, Width, Height);
+        int width = Width, height = Height;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)view.X, (int)(Height - view.Y - view.Height), (int)view.Width, (int)view.Height);
+        if (c.Resource is EngineRenderTexture target)
+        {
+            // The camera's picture goes into its own target, cleared first; the frame resumes after End3D.
+            if (clips.Count > 0) Rlgl.DisableScissorTest();
+            RL.EndTextureMode();
+            RL.BeginTextureMode(Targets.Get(target));
+            RL.ClearBackground(Convert.ToRaylib(c.Color));
+            inTarget = true;
+            width = target.Width;
+            height = target.Height;
+        }
+        var view = ViewportPixels(c.Rect, width, height);
+        if (view.Width < 1 || view.Height < 1) view = new Rect(0, 0, width, height);
+        Rlgl.Viewport((int)view.X, (int)(height - view.Y - view.Height), (int)view.Width, (int)view.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -170,8 +276,8 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(CameraMath.View(c.A, c.B, c.C));
-        // Each camera after the first draws over what came before, whatever its depth.
-        if (camerasThisFrame++ > 0) depth.ClearDepth();
+        // Each screen camera after the first draws over what came before, whatever its depth.
+        if (!inTarget && camerasThisFrame++ > 0) depth.ClearDepth();
         Rlgl.EnableDepthTest();
         // The projection mirrors x so a camera's right is the screen's right; that turns the winding round.
         Rlgl.EnableBackfaceCulling();
@@ -186,16 +292,23 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Width, Height);
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         in3D = false;
+        if (inTarget)
+        {
+            RL.EndTextureMode();
+            RL.BeginTextureMode(Target);
+            inTarget = false;
+            if (clips.Count > 0) SetScissor(clips[^1]);
+        }
+        else Rlgl.Viewport(0, 0, Width, Height);
     }
 
-    private Rect ViewportPixels(Rect normalised) =>
-        new(MathF.Round(normalised.X * Width), MathF.Round(normalised.Y * Height),
-            MathF.Round(normalised.Width * Width), MathF.Round(normalised.Height * Height));
+    private static Rect ViewportPixels(Rect normalised, int width, int height) =>
+        new(MathF.Round(normalised.X * width), MathF.Round(normalised.Y * height),
+            MathF.Round(normalised.Width * width), MathF.Round(normalised.Height * height));
 
     private void SetScissor(Rect? clip)
     {
@@ -223,6 +336,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         Textures.Dispose();
+        Targets.Dispose();
         Fonts.Dispose();
         models.Dispose();
         meshes.Dispose();

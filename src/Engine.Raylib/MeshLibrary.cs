@@ -22,6 +22,10 @@ internal sealed class MeshLibrary : IDisposable
     private readonly bool ownsShader;
     private Raylib_cs.Material material;
     private readonly GpuTexture whiteTexture;
+    private Rect quadUv = WholeUv;
+
+    private const int TexCoordBuffer = 1;
+    private static readonly Rect WholeUv = new(0, 0, 1, 1);
 
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -0.5f, 0);
     private static readonly Matrix4x4 CapsuleBody = CylinderOffset * Matrix4x4.CreateScale(0.5f);
@@ -45,9 +49,13 @@ internal sealed class MeshLibrary : IDisposable
 
     public Shader Shader => shader;
 
-    /// <summary>Draws a primitive with the world matrix (row-vector convention, as the engine keeps it).</summary>
-    public void Draw(Primitive primitive, in Matrix4x4 world, EngineColor color, GpuTexture? texture)
+    /// <summary>
+    /// Draws a primitive with the world matrix (row-vector convention, as the engine keeps it). A quad shows
+    /// the texture between <paramref name="uv"/>'s corners (0 to 1, top-left first), all of it when null.
+    /// </summary>
+    public void Draw(Primitive primitive, in Matrix4x4 world, EngineColor color, GpuTexture? texture, Rect? uv = null)
     {
+        if (primitive == Primitive.Quad) SetQuadUv(uv ?? WholeUv);
         unsafe
         {
             ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
@@ -67,6 +75,16 @@ internal sealed class MeshLibrary : IDisposable
                 DrawMesh(sphere, CapsuleBottom * world);
                 break;
         }
+    }
+
+    // Sprites cut from sheets share the one quad, so its texture coordinates are rewritten when they change.
+    private unsafe void SetQuadUv(Rect uv)
+    {
+        if (uv == quadUv) return;
+        quadUv = uv;
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.XMax, v1 = uv.YMax;
+        var coords = stackalloc float[] { u0, v0, u1, v0, u1, v1, u0, v1 };
+        RL.UpdateMeshBuffer(quad, TexCoordBuffer, coords, 8 * sizeof(float), 0);
     }
 
     // Raylib reads matrices column by column; the engine's are row-vector, so they go over transposed.

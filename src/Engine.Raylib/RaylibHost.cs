@@ -105,6 +105,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(320, 180);
         renderer = new FrameRenderer(DesignWidth, DesignHeight);
         host.World.TextMeasurer = renderer.Fonts;
+        host.World.SetService<ICameraCapture>(new RaylibCameraCapture(this));
         host.BuildDrawList = true;
         host.Drawn += OnDrawn;
         ApplyFrameRate();

@@ -2,20 +2,29 @@ using System.Globalization;
 
 namespace Game;
 
-/// <summary>The client's command line: <c>--frames N --screenshot FILE</c> for smoke tests, <c>--fps 30</c>.</summary>
-public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate)
+/// <summary>
+/// The client's command line: <c>--frames N --screenshot FILE</c> for smoke tests, <c>--fps 30</c>, and
+/// <c>--practice</c>, a developer's way straight into a local practice match.
+/// </summary>
+public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate, bool Practice = false)
 {
-    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60]";
+    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60] [--practice]";
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? frames = null, fps = null;
         string? screenshot = null;
+        var practice = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--practice")
+            {
+                practice = true;
+                continue;
+            }
             if (name is not ("--frames" or "--screenshot" or "--fps"))
             {
                 error = $"Unknown option '{name}'.";
@@ -50,6 +59,6 @@ public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRa
                     break;
             }
         }
-        return new ClientOptions(frames, screenshot, fps);
+        return new ClientOptions(frames, screenshot, fps, practice);
     }
 }

@@ -40,7 +40,10 @@ public static class Program
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
             return RaylibHost.ExitWindowFailed;
         }
-        var load = host.LoadFirstScene(ContentScenes.FirstScene);
+        // Sound plays through the machine's device when there is one; without it the game is silent.
+        using var audio = RaylibAudioDevice.OpenOrSilent();
+        host.World.SetService(audio);
+        var load = host.LoadFirstScene(options.Practice ? Configs.SceneName.Play : ContentScenes.FirstScene);
         if (load.Error != null)
         {
             Console.Error.WriteLine(load.Error);

@@ -23,7 +23,12 @@ public sealed class Render3DPass : IRenderPass
     {
         sorted.Clear();
         sorted.AddRange(world.Cameras);
-        sorted.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        // Cameras drawing into textures go first, so screen cameras and the UI show this frame's picture.
+        sorted.Sort(static (a, b) =>
+        {
+            var c = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
+            return c != 0 ? c : a.Depth.CompareTo(b.Depth);
+        });
         SortRenderers(world.Renderers3D);
         foreach (var cam in sorted)
         {
@@ -63,9 +68,16 @@ public sealed class Render3DPass : IRenderPass
     }
 }
 
-/// <summary>Screen-space drawing: every active <see cref="IDraw2D"/> component in hierarchy order.</summary>
+/// <summary>
+/// Screen-space drawing: every active <see cref="IDraw2D"/> component in hierarchy order. A pass given a
+/// filter leaves out the objects it picks and their subtrees (the UI draws canvases itself).
+/// </summary>
 public sealed class Screen2DPass : IRenderPass
 {
+    private readonly Func<SceneObject, bool>? skip;
+
+    public Screen2DPass(Func<SceneObject, bool>? skip = null) => this.skip = skip;
+
     public void Render(World world, DrawList list)
     {
         var loaded = world.Scenes.Loaded;
@@ -73,15 +85,16 @@ public sealed class Screen2DPass : IRenderPass
         DrawRoots(world.Scenes.Persistent, list);
     }
 
-    private static void DrawRoots(Scene scene, DrawList list)
+    private void DrawRoots(Scene scene, DrawList list)
     {
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Draw(roots[i], list);
     }
 
-    private static void Draw(SceneObject o, DrawList list)
+    private void Draw(SceneObject o, DrawList list)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (skip != null && skip(o)) return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is IDraw2D d && components[i].Enabled) d.Draw2D(list);

@@ -11,7 +11,7 @@ public enum DrawKind : byte
     End3D,
     /// <summary>A primitive or model with world matrix, colour and optional texture; a quad shows only the Source pixels when Source is not empty.</summary>
     Mesh,
-    /// <summary>A 3D line from A to B.</summary>
+    /// <summary>A 3D line from A to B, Size world units thick (a hairline when 0).</summary>
     Line3D,
     /// <summary>A filled screen rectangle (rotated by Rotation degrees about its top-left corner).</summary>
     Rect,
@@ -19,7 +19,11 @@ public enum DrawKind : byte
     RectOutline,
     /// <summary>A texture's Source pixels drawn into Rect, tinted by Color, rotated about Origin.</summary>
     Texture,
-    /// <summary>Text at Rect's position, font size Size, letter spacing Spacing.</summary>
+    /// <summary>
+    /// Text with its top-left corner at Rect's position, font size Size, letter spacing Spacing; turned
+    /// clockwise by Rotation degrees about that corner, each line's glyphs leaning by Shear (x moved by
+    /// Shear times the distance below the corner, before the turn).
+    /// </summary>
     Text,
     /// <summary>A 2D line from A to B (x, y) of thickness Size.</summary>
     Line2D,
@@ -28,6 +32,8 @@ public enum DrawKind : byte
     PopClip,
     /// <summary>A filled triangle with corners A, B and C (x, y).</summary>
     Triangle,
+    /// <summary>A triangle with corners A, B and C (x, y) showing Resource's pixels TexA, TexB and TexC (top-left origin) there, tinted by Color.</summary>
+    TexturedTriangle,
 }
 
 public enum Primitive : byte { Cube, Sphere, Plane, Cylinder, Capsule, Quad, Model }
@@ -45,9 +51,13 @@ public struct DrawCommand
     public Vector3 A;
     public Vector3 B;
     public Vector3 C;
+    public Vector2 TexA;
+    public Vector2 TexB;
+    public Vector2 TexC;
     public float Size;
     public float Spacing;
     public float Rotation;
+    public float Shear;
     public float Near;
     public float Far;
     public Matrix4x4 Matrix;
@@ -129,7 +139,21 @@ public sealed class DrawList
         cmd.Color = color;
     }
 
-    public void Texture(Texture2D texture, Rect source, Rect dest, Color tint, float rotation = 0, Vector2 origin = default)
+    /// <summary>A triangle cut from a texture: each corner shows the given texture pixel (top-left origin).</summary>
+    public void TexturedTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 texA, Vector2 texB, Vector2 texC, Color tint)
+    {
+        ref var cmd = ref Add(DrawKind.TexturedTriangle);
+        cmd.Resource = texture;
+        cmd.A = new Vector3(a, 0);
+        cmd.B = new Vector3(b, 0);
+        cmd.C = new Vector3(c, 0);
+        cmd.TexA = texA;
+        cmd.TexB = texB;
+        cmd.TexC = texC;
+        cmd.Color = tint;
+    }
+
+    public void Texture(Texture texture, Rect source, Rect dest, Color tint, float rotation = 0, Vector2 origin = default)
     {
         ref var c = ref Add(DrawKind.Texture);
         c.Resource = texture;
@@ -140,7 +164,7 @@ public sealed class DrawList
         c.Origin = origin;
     }
 
-    public void Text(Font font, string text, Vector2 position, float size, Color color, float spacing = 0)
+    public void Text(Font font, string text, Vector2 position, float size, Color color, float spacing = 0, float rotation = 0, float shear = 0)
     {
         ref var c = ref Add(DrawKind.Text);
         c.Resource = font;
@@ -149,6 +173,8 @@ public sealed class DrawList
         c.Size = size;
         c.Color = color;
         c.Spacing = spacing;
+        c.Rotation = rotation;
+        c.Shear = shear;
     }
 
     public void PushClip(Rect rect) => Add(DrawKind.PushClip).Rect = rect;
@@ -164,11 +190,12 @@ public sealed class DrawList
         c.Resource = resource;
     }
 
-    public void Line3D(Vector3 from, Vector3 to, Color color)
+    public void Line3D(Vector3 from, Vector3 to, Color color, float width = 0)
     {
         ref var c = ref Add(DrawKind.Line3D);
         c.A = from;
         c.B = to;
         c.Color = color;
+        c.Size = width;
     }
 }

@@ -12,7 +12,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>Width in world units, for backends that draw thick lines.</summary>
+    /// <summary>Width in world units; 0 draws a hairline.</summary>
     public float Width { get; set; } = 1;
 
     public override void Render(DrawList list)
@@ -24,11 +24,7 @@ public sealed class LineRenderer : Renderer
         {
             var a = Point(i);
             var b = Point((i + 1) % n);
-            ref var c = ref list.Add(DrawKind.Line3D);
-            c.A = a;
-            c.B = b;
-            c.Color = Color;
-            c.Size = Width;
+            list.Line3D(a, b, Color, Width);
         }
     }
 

@@ -11,10 +11,10 @@ public sealed class SpriteRenderer : Renderer, IFrameTarget
 {
     private int frame;
 
-    public SpriteFrame? Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Pictures an animation steps through; setting <see cref="Frame"/> shows one of them.</summary>
-    public List<SpriteFrame> Frames { get; } = new();
+    public List<Sprite> Frames { get; } = new();
 
     public int Frame
     {
@@ -43,6 +43,6 @@ public sealed class SpriteRenderer : Renderer, IFrameTarget
         c.Matrix = local * Transform.WorldMatrix;
         c.Color = Color;
         c.Resource = sprite.Texture;
-        c.Source = sprite.Source;
+        c.Source = sprite.Rect;
     }
 }

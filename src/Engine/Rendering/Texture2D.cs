@@ -4,29 +4,15 @@ namespace Zarn.Engine;
 /// An RGBA image in memory (4 bytes a pixel, rows from the top). The backend uploads it when first drawn
 /// and again after <see cref="Version"/> changes.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
-    private static int nextId;
-
-    public Texture2D(int width, int height, byte[]? pixels = null)
+    public Texture2D(int width, int height, byte[]? pixels = null) : base(width, height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         // Sizes come from image headers; one too big for an array is refused before anything is allocated.
         if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "The texture is too large.");
-        Width = width;
-        Height = height;
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
-
-    public string Name { get; set; } = "";
-
-    public int Width { get; }
-
-    public int Height { get; }
 
     public byte[] Pixels { get; }
 

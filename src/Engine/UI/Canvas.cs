@@ -95,7 +95,7 @@ public sealed class Canvas : Component
         var screen = UISystem.For(World).ScreenSize;
         if (root.RenderMode != RenderMode.WorldSpace) return new Vector3(world.X, screen.Y - world.Y, 0);
         var cam = root.EffectiveCamera;
-        return cam == null ? new Vector3(world.X, screen.Y - world.Y, 0) : CameraProjection.WorldToScreen(cam, world, screen);
+        return cam == null ? new Vector3(world.X, screen.Y - world.Y, 0) : cam.WorldToScreenPoint(world, screen);
     }
 
     /// <summary>The world point on this canvas's plane under a design-screen point.</summary>
@@ -111,7 +111,8 @@ public sealed class Canvas : Component
         world = default;
         var cam = root.EffectiveCamera;
         if (cam == null) return false;
-        var (origin, dir) = CameraProjection.ScreenPointToRay(cam, screenPoint, screen);
+        var ray = cam.ScreenPointToRay(screenPoint, screen);
+        var (origin, dir) = (ray.Origin, ray.Direction);
         var m = root.Transform.WorldMatrix;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
         var denom = Vector3.Dot(normal, dir);

@@ -6,31 +6,19 @@ namespace Zarn.Engine.UI;
 /// </summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
+    private readonly Screen2DPass painters = new(HasCanvas);
+
     public void Render(World world, DrawList list)
     {
-        var loaded = world.Scenes.Loaded;
-        for (var i = 0; i < loaded.Count; i++) DrawRoots(loaded[i], list);
-        DrawRoots(world.Scenes.Persistent, list);
+        painters.Render(world, list);
         UISystem.For(world).Draw(list);
     }
 
-    private static void DrawRoots(Scene scene, DrawList list)
+    private static bool HasCanvas(SceneObject o)
     {
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Draw(roots[i], list);
-    }
-
-    private static void Draw(SceneObject o, DrawList list)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { Enabled: true }) return;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is IDraw2D d && components[i].Enabled) d.Draw2D(list);
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Draw(children[i].SceneObject, list);
-        for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is IDraw2D d && components[i].Enabled) d.AfterChildren2D(list);
+            if (components[i] is Canvas { Enabled: true }) return true;
+        return false;
     }
 }

@@ -159,8 +159,7 @@ public class Image : Graphic, ILayoutElement
             else ctx.Texture(s.Texture, s.Rect, rect, color);
             return;
         }
-        // Pie shapes have no textured command: the wedge is a fan of tinted triangles.
-        RadialFan(ref ctx, rect, color);
+        RadialFan(ref ctx, s, rect, color);
     }
 
     /// <summary>The shown part of a linear fill and its share of the picture (0 to 1, y up).</summary>
@@ -180,18 +179,48 @@ public class Image : Graphic, ILayoutElement
             : (new Rect(rect.X, rect.Y, rect.Width, h), new Rect(0, 0, 1, amount));
     }
 
-    private void RadialFan(ref UIDrawContext ctx, Rect rect, Color color)
+    /// <summary>The wedge as a fan of triangles, each showing the part of the sprite it covers.</summary>
+    private void RadialFan(ref UIDrawContext ctx, Sprite? s, Rect rect, Color color)
     {
         var (centre, start, sweep) = RadialSetup(rect);
         var total = sweep * fillAmount * (FillClockwise ? -1 : 1);
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(total) / (MathF.PI / 18)));
-        var prev = EdgePoint(rect, centre, start);
-        for (var i = 1; i <= steps; i++)
+        // Share of the sweep at each outer corner of the fan: the even steps, plus the rectangle's corners
+        // the sweep passes, so the wedge reaches into them instead of cutting them off.
+        Span<float> at = stackalloc float[steps + 5];
+        var count = 0;
+        for (var i = 1; i <= steps; i++) at[count++] = (float)i / steps;
+        Span<Vector2> corners = [new(rect.X, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.Y)];
+        foreach (var corner in corners)
         {
-            var next = EdgePoint(rect, centre, start + total * i / steps);
-            ctx.Triangle(centre, prev, next, color);
+            var d = corner - centre;
+            if (d.LengthSquared() < 1e-6f) continue;
+            var turn = MathF.Atan2(d.Y, d.X) - start;
+            // The same direction measured the way the sweep goes, in [0, 2pi).
+            turn = total < 0 ? -turn : turn;
+            turn %= MathF.Tau;
+            if (turn < 0) turn += MathF.Tau;
+            var share = turn / MathF.Abs(total);
+            if (share > 1e-4f && share < 1 - 1e-4f) at[count++] = share;
+        }
+        at[..count].Sort();
+        var prev = EdgePoint(rect, centre, start);
+        for (var i = 0; i < count; i++)
+        {
+            var next = EdgePoint(rect, centre, start + total * at[i]);
+            if (s == null) ctx.Triangle(centre, prev, next, color);
+            else ctx.TexturedTriangle(s.Texture, centre, prev, next, SpritePixel(s, rect, centre), SpritePixel(s, rect, prev), SpritePixel(s, rect, next), color);
             prev = next;
         }
+    }
+
+    /// <summary>The sprite's texture pixel drawn at a local point when the sprite fills the rectangle.</summary>
+    private static Vector2 SpritePixel(Sprite s, Rect rect, Vector2 local)
+    {
+        var u = rect.Width != 0 ? (local.X - rect.X) / rect.Width : 0;
+        var v = rect.Height != 0 ? (local.Y - rect.Y) / rect.Height : 0;
+        // Local y runs up, texture rows down.
+        return new Vector2(s.Rect.X + u * s.Rect.Width, s.Rect.YMax - v * s.Rect.Height);
     }
 
     private (Vector2 Centre, float Start, float Sweep) RadialSetup(Rect rect)

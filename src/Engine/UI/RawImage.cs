@@ -1,9 +1,9 @@
 namespace Zarn.Engine.UI;
 
-/// <summary>A texture (a camera's picture, a downloaded image) drawn through a uv rectangle.</summary>
+/// <summary>A texture (a camera's render texture, a downloaded image) drawn through a uv rectangle.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>The part of the texture shown, 0 to 1 with (0, 0) its bottom-left corner.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);

@@ -11,7 +11,7 @@ public static class RectTransformUtility
         local = default;
         var canvas = rect.SceneObject.GetComponentInParent<Canvas>();
         Vector3 world;
-        if (canvas == null) world = new Vector3(screenPoint.X, CameraProjection.DesignScreen.Y - screenPoint.Y, 0);
+        if (canvas == null) world = new Vector3(screenPoint.X, Camera.DesignScreen.Y - screenPoint.Y, 0);
         else if (!canvas.ScreenToWorld(screenPoint, out world)) return false;
         if (!Matrix4x4.Invert(rect.WorldMatrix, out var inverse)) return false;
         var p = Vector3.Transform(world, inverse);
@@ -26,7 +26,7 @@ public static class RectTransformUtility
     public static Vector2 WorldToScreen(RectTransform rect, Vector3 world)
     {
         var canvas = rect.SceneObject.GetComponentInParent<Canvas>();
-        if (canvas == null) return new Vector2(world.X, CameraProjection.DesignScreen.Y - world.Y);
+        if (canvas == null) return new Vector2(world.X, Camera.DesignScreen.Y - world.Y);
         var s = canvas.WorldToScreen(world);
         return new Vector2(s.X, s.Y);
     }
@@ -40,7 +40,7 @@ public static class RectTransformUtility
         var canvas = rect.SceneObject.GetComponentInParent<Canvas>();
         for (var i = 0; i < 4; i++)
         {
-            var s = canvas == null ? new Vector3(corners[i].X, CameraProjection.DesignScreen.Y - corners[i].Y, 0) : canvas.WorldToScreen(corners[i]);
+            var s = canvas == null ? new Vector3(corners[i].X, Camera.DesignScreen.Y - corners[i].Y, 0) : canvas.WorldToScreen(corners[i]);
             minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
             minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
         }

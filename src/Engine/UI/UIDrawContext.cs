@@ -70,7 +70,7 @@ public struct UIDrawContext
     }
 
     /// <summary>Source pixels (top-left origin) of a texture into a local rectangle.</summary>
-    public void Texture(Texture2D texture, Rect source, Rect local, Color color)
+    public void Texture(Texture texture, Rect source, Rect local, Color color)
     {
         if (color.A <= 0) return;
         Quad(local, out var tl, out var w, out var h, out var rot);
@@ -89,18 +89,52 @@ public struct UIDrawContext
         var sa = ToScreen(a);
         var sb = ToScreen(b);
         var sc = ToScreen(c);
-        // The window draws only triangles wound counter-clockwise on screen (negative cross with y down).
-        var cross = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
-        if (cross > 0) (sb, sc) = (sc, sb);
+        if (Clockwise(sa, sb, sc)) (sb, sc) = (sc, sb);
         List.Triangle(sa, sb, sc, color);
     }
 
-    /// <summary>Text with its top-left corner at a local point.</summary>
+    /// <summary>A triangle of local points showing the given texture pixels (top-left origin) at its corners.</summary>
+    public void TexturedTriangle(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 texA, Vector2 texB, Vector2 texC, Color color)
+    {
+        if (color.A <= 0) return;
+        var sa = ToScreen(a);
+        var sb = ToScreen(b);
+        var sc = ToScreen(c);
+        if (Clockwise(sa, sb, sc))
+        {
+            (sb, sc) = (sc, sb);
+            (texB, texC) = (texC, texB);
+        }
+        List.TexturedTriangle(texture, sa, sb, sc, texA, texB, texC, color);
+    }
+
+    // The window draws only triangles wound counter-clockwise on screen (negative cross with y down).
+    private static bool Clockwise(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0;
+
+    /// <summary>Text with its top-left corner at a local point, turned and leaning as the element is on screen.</summary>
     public void Text(Font font, string text, Vector2 localTopLeft, float size, Color color, float spacing = 0)
     {
         if (color.A <= 0 || text.Length == 0) return;
-        var scale = VerticalScale();
-        List.Text(font, text, ToScreen(localTopLeft), size * scale, color, spacing * scale);
+        var origin = ToScreen(localTopLeft);
+        var right = ToScreen(localTopLeft + Vector2.UnitX) - origin;
+        var down = ToScreen(localTopLeft - Vector2.UnitY) - origin;
+        var angle = MathF.Atan2(right.Y, right.X);
+        // The element's downward axis seen in the text's own (unturned) frame: its length is the font
+        // scale, its sideways part the lean.
+        var (sin, cos) = MathF.SinCos(angle);
+        var across = down.X * cos + down.Y * sin;
+        var along = -down.X * sin + down.Y * cos;
+        float scale, shear = 0, rotation = angle * MathUtil.Rad2Deg;
+        if (along > 1e-6f)
+        {
+            scale = along;
+            shear = across / along;
+        }
+        else scale = down.Length();
+        // Upright text stays exactly upright, so straight labels keep whole-pixel glyphs.
+        if (MathF.Abs(rotation) < 0.01f) rotation = 0;
+        if (MathF.Abs(shear) < 1e-4f) shear = 0;
+        List.Text(font, text, origin, size * scale, color, spacing * scale, rotation, shear);
     }
 
     /// <summary>The screen bounds of a local rectangle (for clipping).</summary>

@@ -21,7 +21,7 @@ public sealed class UISystem
     private UISystem(World world) => this.world = world;
 
     /// <summary>The design screen the canvases cover; the backend letterboxes it into the window.</summary>
-    public Vector2 ScreenSize { get; set; } = CameraProjection.DesignScreen;
+    public Vector2 ScreenSize { get; set; } = Camera.DesignScreen;
 
     public static UISystem For(World world)
     {

@@ -1,4 +1,4 @@
-using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game;
 

@@ -92,7 +92,7 @@ public class AnimationClipTests
         var child = new SceneObject("Body", root.Transform);
         var sprite = child.AddComponent<SpriteRenderer>();
         var tex = new Texture2D(2, 2);
-        sprite.Frames.AddRange(new[] { SpriteFrame.Whole(tex), SpriteFrame.Whole(tex), SpriteFrame.Whole(tex) });
+        sprite.Frames.AddRange(new[] { new Sprite(tex), new Sprite(tex), new Sprite(tex) });
         var flag = new SceneObject("Flag", root.Transform);
         var clip = new AnimationClip("c")
             .Position("", (0, Vector3.Zero), (1, new Vector3(10, 0, 0)))

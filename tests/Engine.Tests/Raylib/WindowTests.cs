@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Zarn.Engine.Raylib;
+using Zarn.Engine.UI;
 
 namespace Zarn.Engine.Tests.Raylib;
 
 /// <summary>
 /// The real window, opened once (the window library does not reopen reliably within one process):
-/// a known frame of every kind of command, then textures, models, atlases and cameras across frames.
+/// a known frame of every kind of command, then textures, models, atlases and cameras across frames, then
+/// pictures the UI cuts, turns and takes from cameras.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests
@@ -69,6 +71,89 @@ public sealed class WindowTests
         ShapesClipsCubeAndVietnameseText(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         ResourcesFollowTheirEngineObjects(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        PreviewsCutOutsAndTurnedLabels(window);
+    }
+
+    private static void PreviewsCutOutsAndTurnedLabels(RaylibHost window)
+    {
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        main.ClearColor = Background;
+        main.Transform.Position = new Vector3(0, 0, -5);
+        main.CullingMask = 1 << 0;
+
+        // A preview camera far off to the side, into a texture: a red ball, a green block above it, on blue.
+        var preview = new SceneObject("Preview").AddComponent<Camera>();
+        preview.TargetTexture = new RenderTexture(128, 128);
+        preview.ClearColor = Color.Blue;
+        preview.CullingMask = 1 << 3;
+        preview.Transform.Position = new Vector3(100, 0, -5);
+        var ball = new SceneObject("Ball").AddComponent<MeshRenderer>(m => { m.Primitive = Primitive.Sphere; m.Color = Color.Red; });
+        ball.Transform.Position = new Vector3(100, 0, 0);
+        ball.Transform.LocalScale = new Vector3(2);
+        ball.SceneObject.Layer = 3;
+        var block = new SceneObject("Block").AddComponent<MeshRenderer>(m => m.Color = Color.Green);
+        block.Transform.Position = new Vector3(100, 1.8f, 0);
+        block.Transform.LocalScale = new Vector3(0.6f);
+        block.SceneObject.Layer = 3;
+
+        // A world sprite cut from the blue half of a two-pixel sheet, down on the left.
+        var halves = new Texture2D(2, 1) { Smooth = false };
+        halves.SetPixel(0, 0, Color.Red);
+        halves.SetPixel(1, 0, Color.Blue);
+        halves.Apply();
+        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>(r => r.Sprite = new Sprite(halves, new Rect(1, 0, 1, 1), pixelsPerUnit: 1));
+        sprite.Transform.Position = new Vector3(-2.5f, -1.5f, 0);
+
+        var root = UIFactory.CreateCanvas().Transform;
+        // Screen 140..340 x 60..260.
+        UIFactory.CreateRect("Preview image", root, new(200, 200), new(-400, 200)).SceneObject.AddComponent<RawImage>(r => r.Texture = preview.TargetTexture);
+        // Screen 590..690 x 110..210, three quarters shown clockwise from the bottom: all but the bottom-right.
+        var pie = UIFactory.CreateImage("Cooldown", root, Color.White, new(100, 100), new(0, 200), new Sprite(halves));
+        pie.Type = ImageType.Filled;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillAmount = 0.75f;
+        // Centred on screen (1040, 510) and turned a quarter anticlockwise: it reads upwards from y = 660.
+        var label = UIFactory.CreateText("Turned", root, "HHHHHH", 40, Color.White, new(300, 50), new(400, -150), TextAnchor.UpperLeft);
+        label.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
+
+        Frame(window);
+        var shot = Frame(window);
+        Assert.Equal("red", Dominant(shot.GetPixel(240, 160)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(150, 70)));
+        Assert.Equal("green", Dominant(shot.GetPixel(240, 98)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(240, 222)));
+
+        Assert.Equal("blue", Dominant(shot.GetPixel(312, 547)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(344, 547)));
+
+        AssertColor(Color.Red, shot.GetPixel(592, 112));
+        AssertColor(Color.Red, shot.GetPixel(592, 208));
+        AssertColor(Color.Red, shot.GetPixel(615, 135));
+        AssertColor(Color.Red, shot.GetPixel(615, 185));
+        AssertColor(Color.Blue, shot.GetPixel(665, 135));
+        AssertColor(Background, shot.GetPixel(665, 185));
+
+        int Ink(int x0, int x1, int y0, int y1)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                    if (Rgb(shot.GetPixel(x, y)) != Background) n++;
+            return n;
+        }
+        Assert.True(Ink(1010, 1065, 600, 655) > 100, "no upward text at the bottom of its turned box");
+        Assert.Equal(0, Ink(880, 1000, 495, 525));
+        Assert.Equal(0, Ink(1080, 1200, 495, 525));
+        Assert.Equal(0, Ink(1010, 1065, 330, 480));
+
+        // The same preview read back into memory, top row first.
+        var copy = preview.World.GetRequiredService<ICameraCapture>().ReadPixels(preview.TargetTexture, null)!;
+        Assert.Equal((128, 128), (copy.Width, copy.Height));
+        Assert.Equal("red", Dominant(copy.GetPixel(64, 64)));
+        Assert.Equal("green", Dominant(copy.GetPixel(64, 24)));
+        Assert.Equal("blue", Dominant(copy.GetPixel(64, 104)));
+        Assert.Same(copy, preview.World.GetRequiredService<ICameraCapture>().ReadPixels(preview.TargetTexture, copy));
     }
 
     private static void ShapesClipsCubeAndVietnameseText(RaylibHost window)

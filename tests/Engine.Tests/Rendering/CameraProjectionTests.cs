@@ -16,6 +16,13 @@ public class CameraProjectionTests
         return cam;
     }
 
+    private static Camera LookingAtOrigin(bool orthographic = false)
+    {
+        var o = new SceneObject("Camera");
+        o.Transform.LocalPosition = new Vector3(0, 0, -10);
+        return o.AddComponent<Camera>(c => { c.Orthographic = orthographic; c.OrthographicSize = 5; });
+    }
+
     public static TheoryData<bool, Vector3, Vector3, Rect, Vector3> Cases => new()
     {
         { false, new(0, 0, -10), Vector3.Zero, new Rect(0, 0, 1, 1), new(1, 2, 3) },
@@ -70,6 +77,53 @@ public class CameraProjectionTests
         Assert.True(Vector3.Distance(ground, ray.GetPoint(d)) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CameraLooksAlongZWithXRightAndYUp(bool orthographic)
+    {
+        _ = new HeadlessHost();
+        var cam = LookingAtOrigin(orthographic);
+        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(640, centre.X, 2);
+        Assert.Equal(360, centre.Y, 2);
+        Assert.Equal(10, centre.Z, 3);
+        var right = cam.WorldToScreenPoint(new Vector3(1, 1, 0));
+        Assert.True(right.X > 640 && right.Y < 360);
+        if (orthographic) Assert.Equal(360 - 72, right.Y, 2);
+    }
+
+    [Fact]
+    public void ScreenPointsGoBackToTheWorldAtTheirDepth()
+    {
+        _ = new HeadlessHost();
+        var cam = LookingAtOrigin();
+        cam.Transform.LocalEulerAngles = new Vector3(20, 30, 0);
+        var world = new Vector3(1.5f, -2, 4);
+        var screen = cam.WorldToScreenPoint(world);
+        var back = cam.ScreenToWorldPoint(screen);
+        Assert.True(Vector3.Distance(world, back) < 1e-3f, back.ToString());
+    }
+
+    // The UI projects onto the window's screen size; a camera drawing into a texture keeps the texture's.
+    [Theory]
+    [InlineData(false, 1920, 1080, 960, 540)]
+    [InlineData(true, 640, 360, 100, 200)]
+    public void A_given_screen_size_stands_for_the_screen_unless_the_camera_draws_into_a_texture(bool intoTexture, float width, float height, float x, float y)
+    {
+        _ = new HeadlessHost(); // a current world for the objects below
+        var cam = LookingAtOrigin();
+        if (intoTexture) cam.TargetTexture = new RenderTexture(200, 400);
+        var size = new Vector2(width, height);
+        var centre = cam.WorldToScreenPoint(Vector3.Zero, size);
+        Assert.Equal(new Vector2(x, y), new Vector2(centre.X, centre.Y));
+        var world = new Vector3(2, -1, 3);
+        var back = cam.ScreenToWorldPoint(cam.WorldToScreenPoint(world, size), size);
+        Assert.True(Vector3.Distance(world, back) < 1e-3f, back.ToString());
+        var ray = cam.ScreenPointToRay(new Vector2(x, y), size);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, ray.Direction) < 1e-4f, ray.ToString());
+    }
+
     [Fact]
     public void The_main_camera_is_the_tagged_one_else_the_first()
     {
@@ -117,5 +171,19 @@ public class CameraProjectionTests
         var begin = commands.Single(c => c.Kind == DrawKind.Begin3D);
         Assert.Same(target, begin.Resource);
         Assert.Equal(Color.Blue, begin.Color);
+    }
+
+    [Fact]
+    public void Cameras_drawing_into_textures_draw_before_the_screen_cameras_that_may_show_them()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        var screen = MakeCamera(false, new Vector3(0, 0, -10), Vector3.Zero, new Rect(0, 0, 1, 1));
+        screen.Depth = -1;
+        var preview = MakeCamera(false, new Vector3(0, 0, -10), Vector3.Zero, new Rect(0, 0, 1, 1));
+        preview.Depth = 5;
+        preview.TargetTexture = new RenderTexture(64, 64);
+        host.Step();
+        var begins = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Begin3D).Select(c => c.Resource).ToArray();
+        Assert.Equal(new object?[] { preview.TargetTexture, null }, begins);
     }
 }

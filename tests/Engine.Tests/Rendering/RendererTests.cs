@@ -78,7 +78,7 @@ public class RendererTests
         var tex = new Texture2D(64, 32);
         var sprite = new SceneObject("s").AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new SpriteFrame(tex, new Rect(0, 0, 64, 32), new Vector2(0, 0), 32);
+            s.Sprite = new Sprite(tex, new Rect(0, 0, 64, 32), new Vector2(0, 0), 32);
         });
         sprite.Transform.Position = new Vector3(10, 0, 0);
         host.Step();
@@ -99,11 +99,13 @@ public class RendererTests
         {
             l.Positions.AddRange(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
             l.UseWorldSpace = false;
+            l.Width = 0.25f;
         });
         line.Transform.Position = new Vector3(0, 0, 5);
         host.Step();
         Assert.Equal(2, host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Line3D));
         Assert.Equal(new Vector3(1, 0, 5), host.DrawList.Commands.ToArray().First(c => c.Kind == DrawKind.Line3D).B);
+        Assert.All(host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Line3D), c => Assert.Equal(0.25f, c.Size));
         line.Loop = true;
         host.Step();
         Assert.Equal(3, host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Line3D));

@@ -99,10 +99,11 @@ public class DrawingTests
         Assert.Equal(new Rect(sx, sy, sw, sh), tex.Source);
     }
 
+    // Ten-degree steps, plus one triangle edge at each corner the wedge passes (so corners stay square).
     [Theory]
     [InlineData(0f, 0, 0, 0)]
-    [InlineData(0.25f, 9, 590, 360)]
-    [InlineData(0.5f, 18, 640, 310)]
+    [InlineData(0.25f, 10, 590, 360)]
+    [InlineData(0.5f, 20, 640, 310)]
     public void RadialFillIsAFanThatGrowsWithTheAmount(float amount, int triangles, float endX, float endY)
     {
         var scene = new UIScene();
@@ -117,6 +118,7 @@ public class DrawingTests
         Assert.Contains(new Vector3(640, 410, 0), new[] { fan[0].B, fan[0].C });
         Assert.Contains(new[] { fan[^1].B, fan[^1].C }, p => MathF.Abs(p.X - endX) < 1e-3f && MathF.Abs(p.Y - endY) < 1e-3f);
         Assert.All(fan, t => Assert.True((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X) <= 0));
+        Assert.Contains(fan, t => t.B == new Vector3(590, 410, 0) || t.C == new Vector3(590, 410, 0));
     }
 
     [Fact]
@@ -141,13 +143,74 @@ public class DrawingTests
         Assert.Equal(new Rect(590, 310, 100, 100), Assert.Single(scene.Draw(), c => c.Kind == DrawKind.Texture).Rect);
     }
 
-    [Fact]
-    public void RawImageDrawsItsUvRectangle()
+    // A camera's render texture shows like a picture in memory (character previews in panels).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RawImageDrawsItsUvRectangle(bool renderTexture)
     {
         var scene = new UIScene();
         var rt = UIFactory.CreateRect("Raw", scene.Root, new(100, 100));
-        rt.SceneObject.AddComponent<RawImage>(r => { r.Texture = new Texture2D(40, 20); r.UvRect = new Rect(0.5f, 0.5f, 0.5f, 0.5f); });
-        Assert.Equal(new Rect(20, 0, 20, 10), Assert.Single(scene.Draw(), c => c.Kind == DrawKind.Texture).Source);
+        Texture texture = renderTexture ? new RenderTexture(40, 20) : new Texture2D(40, 20);
+        rt.SceneObject.AddComponent<RawImage>(r => { r.Texture = texture; r.UvRect = new Rect(0.5f, 0.5f, 0.5f, 0.5f); });
+        var command = Assert.Single(scene.Draw(), c => c.Kind == DrawKind.Texture);
+        Assert.Equal(new Rect(20, 0, 20, 10), command.Source);
+        Assert.Same(texture, command.Resource);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.6f, false)]
+    public void RadialFillOfASpriteShowsThePicturePartUnderEachTriangle(float amount, bool clockwise)
+    {
+        var scene = new UIScene();
+        var texture = new Texture2D(64, 64);
+        var image = UIFactory.CreateImage("Cooldown", scene.Root, Color.White, new(100, 100), sprite: new Sprite(texture, new Rect(10, 0, 20, 40)));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillClockwise = clockwise;
+        image.FillAmount = amount;
+        var commands = scene.Draw();
+        Assert.DoesNotContain(commands, c => c.Kind == DrawKind.Triangle);
+        var fan = commands.Where(c => c.Kind == DrawKind.TexturedTriangle).ToArray();
+        Assert.NotEmpty(fan);
+        // The image covers screen (590, 310)-(690, 410); the sprite's 20 x 40 pixels are stretched over it.
+        static Vector2 Pixel(Vector3 p) => new(10 + (p.X - 590) / 100 * 20, (p.Y - 310) / 100 * 40);
+        foreach (var t in fan)
+        {
+            Assert.Same(texture, t.Resource);
+            Assert.True(Vector2.Distance(Pixel(t.A), t.TexA) < 1e-3f && Vector2.Distance(Pixel(t.B), t.TexB) < 1e-3f && Vector2.Distance(Pixel(t.C), t.TexC) < 1e-3f);
+            Assert.True((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X) <= 0);
+        }
+        Assert.Equal(new Vector2(20, 20), fan[0].TexA);
+    }
+
+    // A label's glyphs follow its element on screen: the text's right and down axes, rebuilt from the
+    // command's turn, lean and size, are where the element's own axes land.
+    [Theory]
+    [InlineData(0f, 1f, 1f, 0f)]
+    [InlineData(90f, 1f, 1f, 0f)]
+    [InlineData(-30f, 1.5f, 1.5f, 0f)]
+    [InlineData(45f, 2f, 1f, 0.75f)]
+    public void TextTurnsAndLeansWithItsElement(float degrees, float parentScaleX, float parentScaleY, float shear)
+    {
+        var scene = new UIScene();
+        var holder = UIFactory.CreateRect("Holder", scene.Root, new(300, 100));
+        holder.LocalScale = new Vector3(parentScaleX, parentScaleY, 1);
+        var label = UIFactory.CreateText("Name", holder, "Bom", 20, Color.White, new(200, 40));
+        label.RectTransform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        var text = Assert.Single(scene.Draw(), c => c.Kind == DrawKind.Text);
+        Assert.Equal(shear, text.Shear, 3);
+        var rt = label.RectTransform;
+        var o = RectTransformUtility.WorldToScreen(rt, rt.TransformPoint(Vector3.Zero));
+        var right = RectTransformUtility.WorldToScreen(rt, rt.TransformPoint(Vector3.UnitX)) - o;
+        var down = RectTransformUtility.WorldToScreen(rt, rt.TransformPoint(-Vector3.UnitY)) - o;
+        var (sin, cos) = MathF.SinCos(text.Rotation * MathUtil.Deg2Rad);
+        var scale = text.Size / 20;
+        var turn = (Vector2 v) => new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        Assert.True(Vector2.Distance(down, turn(new Vector2(text.Shear * scale, scale))) < 1e-3f, $"{down} vs {turn(new Vector2(text.Shear * scale, scale))}");
+        Assert.Equal(0, Vector2.Dot(Vector2.Normalize(right), turn(Vector2.UnitY)), 3);
+        if (degrees == 0) Assert.Equal(0, text.Rotation);
     }
 
     [Fact]

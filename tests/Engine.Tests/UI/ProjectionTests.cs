@@ -12,34 +12,6 @@ public class ProjectionTests
         return o.AddComponent<Camera>(c => { c.Orthographic = orthographic; c.OrthographicSize = 5; });
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void CameraLooksAlongZWithXRightAndYUp(bool orthographic)
-    {
-        _ = new HeadlessHost();
-        var cam = MakeCamera(orthographic);
-        var centre = CameraProjection.WorldToScreen(cam, Vector3.Zero);
-        Assert.Equal(640, centre.X, 2);
-        Assert.Equal(360, centre.Y, 2);
-        Assert.Equal(10, centre.Z, 3);
-        var right = CameraProjection.WorldToScreen(cam, new Vector3(1, 1, 0));
-        Assert.True(right.X > 640 && right.Y < 360);
-        if (orthographic) Assert.Equal(360 - 72, right.Y, 2);
-    }
-
-    [Fact]
-    public void ScreenPointsGoBackToTheWorldAtTheirDepth()
-    {
-        _ = new HeadlessHost();
-        var cam = MakeCamera();
-        cam.Transform.LocalEulerAngles = new Vector3(20, 30, 0);
-        var world = new Vector3(1.5f, -2, 4);
-        var screen = CameraProjection.WorldToScreen(cam, world);
-        var back = CameraProjection.ScreenToWorld(cam, new Vector2(screen.X, screen.Y), screen.Z);
-        Assert.True(Vector3.Distance(world, back) < 1e-3f, back.ToString());
-    }
-
     [Fact]
     public void WorldSpaceCanvasIsDrawnAndHitThroughItsCamera()
     {

@@ -74,8 +74,7 @@ public class AlertItems : UIDialog
         // Through the main camera's screen and back, as a box on another canvas than the cells would need.
         if (Camera.Main(World) is { } camera)
         {
-            var screen = CameraProjection.WorldToScreen(camera, world);
-            world = CameraProjection.ScreenToWorld(camera, new Vector2(screen.X, screen.Y), screen.Z);
+            world = camera.ScreenToWorldPoint(camera.WorldToScreenPoint(world));
         }
         box.Transform.Position = world;
         box.SetActive(true);

@@ -1,4 +1,8 @@
+using System.Text;
+using Game.Common;
+using Game.GamePlay;
 using Kelpie;
+using Network.Reliable;
 using Zarn.Engine;
 
 namespace Core;
@@ -10,6 +14,52 @@ public partial class Client
 
     /// <summary>Raised after a reconnect when the server says a match is still running: reload it.</summary>
     public event Action<int, int>? RejoinRequested;
+
+    /// <summary>Raised with the text to show when the connection is lost, and whether the lobby opens once it is dismissed.</summary>
+    public event Action<string, bool>? ConnectionLost;
+
+    private bool listensForDisconnect;
+
+    /// <summary>
+    /// The match starts on the scene's first frame: the controller first, then this client takes every push,
+    /// replays the ones held while the scene loaded and rejoins a running match. A one-against-one or team
+    /// match is rejoined after a reconnect; the other modes cannot be, so losing the connection ends them.
+    /// </summary>
+    protected override void Start()
+    {
+        playController?.ClientStart();
+        Sender?.RegisterPush(OnPush, this);
+        var rejoin = PlayController.roomId;
+        PlayController.roomId = -1;
+        StartMatch(PlayController.TakeHeldPushes(), rejoin);
+        if (gameMode is MatchMode.Solo or MatchMode.Team)
+        {
+            BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => CheckStillPlaying(), this);
+        }
+        else if (Sender != null)
+        {
+            Sender.Disconnected += OnDisconnect;
+            listensForDisconnect = true;
+        }
+    }
+
+    /// <summary>
+    /// A remote close with a text only shows that text: the connection's own retrying takes over. Any
+    /// other loss shows "Mất kết nối." and leaves for the lobby once it is dismissed.
+    /// </summary>
+    public void OnDisconnect(DisconnectInfo info)
+    {
+        if (info.Reason == DisconnectReason.RemoteConnectionClose && info.AdditionalData.AvailableBytes > 0)
+        {
+            var data = info.AdditionalData;
+            var text = Encoding.UTF8.GetString(data.RawData, data.Position, data.AvailableBytes).Trim();
+            ConnectionLost?.Invoke(Text(text), false);
+            return;
+        }
+        ConnectionLost?.Invoke(Text("Mất kết nối."), true);
+    }
+
+    private static string Text(string id) => LanguageManager.Instance?.GetText(id) ?? id;
 
     /// <summary>
     /// First frame of the match: replays the pushes held while the scene loaded (the search's Play answer
@@ -23,6 +73,7 @@ public partial class Client
         Log.Info("Start reconnect table: " + rejoinRoomId);
         Send(MatchRequests.Rejoin(rejoinRoomId), reply =>
         {
+            Loading(false);
             if ((int)reply["code"] == 200) OnPush(RouteUtils.ToIntStr(Routes.Play), reply);
             else LobbyRequested?.Invoke();
         });
@@ -31,11 +82,24 @@ public partial class Client
     /// <summary>After a re-login in a one-against-one or team match: is the match still on?</summary>
     public void CheckStillPlaying()
     {
+        Loading(true);
         Send(MatchRequests.IsPlaying(), reply =>
         {
+            Loading(false);
             var tid = (int)reply["tid"];
-            if (tid < 0) LobbyRequested?.Invoke();
-            else RejoinRequested?.Invoke(tid, (int)reply["mode"]);
+            if (tid < 0)
+            {
+                LobbyRequested?.Invoke();
+                return;
+            }
+            // The overlay covers the reload; the rejoin's answer takes it down.
+            Loading(true);
+            RejoinRequested?.Invoke(tid, (int)reply["mode"]);
         });
+    }
+
+    private static void Loading(bool show)
+    {
+        if (Game.App.Instance is { IsAlive: true } app) app.ShowLoading(show, Game.App.RequestTimeOut);
     }
 }

@@ -88,7 +88,10 @@ public partial class Client : Component
     public SceneObject? PlayerGroup, BombGroup, BoxGroup, BoxEffectGroup, BoxDropEffectGroup, FireGroup,
         ObstacleGroup, BoxPendingGroup, ItemGroup, ItemEffectGroup, MonsterGroup, MonsterAvatarGroup;
 
-    /// <summary>The seam to the connection; taken from the world's services when not set.</summary>
+    /// <summary>The scene's controller; the client tells it when the match starts.</summary>
+    public Game.GamePlay.PlayController? playController;
+
+    /// <summary>The seam to the connection; taken from the world's services, else the connection, when not set.</summary>
     public IMatchSender? Sender;
 
     /// <summary>Plays a named sound effect at a volume; silent when unset.</summary>
@@ -134,7 +137,8 @@ public partial class Client : Component
         Instance = this;
         if (TopLeft != null && BottomRight != null)
             SetGeometry(TopLeft.LocalPosition.X, TopLeft.LocalPosition.Z, BottomRight.LocalPosition.X, BottomRight.LocalPosition.Z);
-        Sender ??= World.GetService<IMatchSender>();
+        Sender ??= World.GetService<IMatchSender>()
+            ?? (Game.Network.NetworkClient.Instance is { } connection ? new NetworkMatchSender(connection) : null);
         if (MainPlayer != null)
         {
             MainPlayer.Client = this;
@@ -146,7 +150,14 @@ public partial class Client : Component
 
     protected override void OnDestroy()
     {
-        Sender?.ClearRequest(this);
+        Game.Common.BroadcastReceiver.Unregister(this);
+        if (Sender != null)
+        {
+            Sender.ClearRequest(this);
+            Sender.UnRegisterPush(this);
+            if (listensForDisconnect) Sender.Disconnected -= OnDisconnect;
+        }
+        listensForDisconnect = false;
         if (Instance == this) Instance = null;
     }
 

@@ -1,10 +1,11 @@
 using Kelpie;
+using Network.Reliable;
 
 namespace Core;
 
 /// <summary>
-/// How the match sends to the game server: the connection implements it, tests record what is sent.
-/// Replies come back on the main thread.
+/// How the match talks to the game server: the connection implements it, tests record what is sent.
+/// Replies, pushes and the disconnect event come on the main thread.
 /// </summary>
 public interface IMatchSender
 {
@@ -15,4 +16,13 @@ public interface IMatchSender
 
     /// <summary>Drops the stored reply callbacks of that owner.</summary>
     void ClearRequest(object owner);
+
+    /// <summary>A handler of every push route, owned: it goes when the owner dies or is unregistered.</summary>
+    void RegisterPush(Action<string, JSONNode> handler, object owner);
+
+    /// <summary>Drops every push handler of that owner.</summary>
+    void UnRegisterPush(object owner);
+
+    /// <summary>Raised when the connection to the server is lost.</summary>
+    event Action<DisconnectInfo>? Disconnected;
 }

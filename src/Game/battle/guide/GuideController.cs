@@ -61,7 +61,7 @@ public partial class GuideController : Component
     /// <summary>Sends a portal request; the network client's by default, a handler in tests.</summary>
     public Action<Message, Action<JSONNode>?, object>? sendRequest;
 
-    /// <summary>Opens the lobby with the server's gift text; the lobby's own opener once it is wired in.</summary>
+    /// <summary>Opens the lobby with the server's gift text; the lobby's own opener by default.</summary>
     public Action<string>? openLobby;
 
     private bool finished;
@@ -70,7 +70,7 @@ public partial class GuideController : Component
 
     /// <summary>Opens the tutorial scene.</summary>
     public static void Show() =>
-        App.Instance?.LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.Guide, 1, null);
+        AppShell.Of(World.Current).LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.Guide, 1, null);
 
     private static int[][] BuildLayout()
     {

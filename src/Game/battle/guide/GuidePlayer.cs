@@ -56,8 +56,8 @@ public class GuidePlayer : Component
         }
         else
         {
-            // An eight-segment stick: the segment's own direction, not the raw knob angle, sets the step.
-            var a = segment * 45f;
+            // The segment's own direction, not the raw knob angle, sets the step.
+            var a = touchPad is TouchPad pad ? pad.GetAngle(-1) : segment * 45f;
             var rad = a * MathF.PI / 180f;
             var current = Transform.LocalPosition;
             var step = new Vector3(WalkSpeed * MathF.Cos(rad), 0, WalkSpeed * MathF.Sin(rad)) * dt;

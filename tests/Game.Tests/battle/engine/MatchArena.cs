@@ -123,5 +123,6 @@ public sealed class MatchArena : IDisposable
     {
         TimeUtil.Instance = new ServerClock();
         ConfigGame.ResetDefaults();
+        MatchScene.ResetStatics();
     }
 }

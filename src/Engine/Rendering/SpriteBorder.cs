@@ -1,4 +1,4 @@
-namespace Zarn.Engine.UI;
+namespace Zarn.Engine;
 
 /// <summary>Nine-slice borders of a sprite in pixels: the parts that keep their size when it stretches.</summary>
 public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top)

@@ -1,10 +1,11 @@
 using System.Numerics;
 
-namespace Zarn.Engine.UI;
+namespace Zarn.Engine;
 
 /// <summary>
-/// A picture cut from a texture: its pixel rectangle (top-left origin, as texture rows run), a pivot
-/// (0 to 1, (0, 0) bottom-left), nine-slice borders in pixels and a pixel density for world sprites.
+/// A picture cut from a texture, for UI images and world sprites alike: its pixel rectangle (top-left
+/// origin, as texture rows run), a pivot (0 to 1, (0, 0) bottom-left), nine-slice borders in pixels and
+/// how many pixels make one world unit.
 /// </summary>
 public sealed class Sprite
 {

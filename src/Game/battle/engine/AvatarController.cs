@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Numerics;
+using Game.Common;
+using Kelpie;
+using Zarn.Engine;
+
+namespace Core;
+
+/// <summary>
+/// What is seen of a player: a character that glides after the logical player (which jumps from node to
+/// node), turns toward where it goes, runs or idles, rides the mount while an extra life is held, shows
+/// the shield while invulnerable and carries the overhead label and bubbles. The scene content builds the
+/// objects; this drives them.
+/// </summary>
+public class AvatarController : Component, IPlayerAvatar
+{
+    /// <summary>How long chat and emoji bubbles stay up.</summary>
+    public const float BubbleSeconds = 2f;
+
+    /// <summary>Half-period of the blink while invulnerable.</summary>
+    public const float BlinkSeconds = 0.1f;
+
+    /// <summary>How long a coin-gain label rises before it goes.</summary>
+    public const float CoinLabelSeconds = 1.2f;
+
+    public Player? Target;
+    public Transform? character;
+    public SceneObject? khien;
+    public SceneObject? arrowRotate;
+    public SceneObject? conRua;
+    public SceneObject? defended;
+    public string? txtNickname;
+    public bool labelShown;
+    public bool outlineMe;
+    public string? txtMessage;
+    public bool messageShown;
+    public string? emojiId;
+    public bool emojiShown;
+    public float timeChangeState = 0.07f;
+    public bool isRice;
+    public bool isRun;
+    public bool isDie;
+    public Vector3 lastPosition;
+    public List<Routine> tweeners = new();
+    public string? characterId;
+
+    /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>
+    public SceneObject[] effectGetItems = Array.Empty<SceneObject>();
+    public SceneObject[] effectGetItemSpecials = Array.Empty<SceneObject>();
+
+    /// <summary>How long a pick-up effect stays on.</summary>
+    public const float PickUpEffectSeconds = 3f;
+
+    /// <summary>Coin-gain labels still rising, each with its age.</summary>
+    public readonly List<(string Text, float Age)> coinLabels = new();
+
+    /// <summary>Speed the character's animation runs at (1 normal; higher at top speed; a third while riding still).</summary>
+    public float AnimationSpeed { get; private set; } = 1f;
+
+    /// <summary>The mount's run flag while riding.</summary>
+    public bool MountRunning { get; private set; }
+
+    /// <summary>Walk cycle phase in radians; the content swings legs and bobs the body with it.</summary>
+    public float WalkPhase { get; private set; }
+
+    /// <summary>Yaw of the character in degrees; 0 faces +x (screen right).</summary>
+    public float Facing { get; private set; }
+
+    public float Alpha { get; private set; } = 1f;
+
+    /// <summary>Whether the body shows this frame: it blinks while the shield is up.</summary>
+    public bool BodyShown { get; private set; } = true;
+
+    public bool Invulnerable { get; private set; }
+
+    /// <summary>Raised when the look (alpha, body shown) changed, so the content re-tints its renderers.</summary>
+    public event Action<AvatarController>? LookChanged;
+
+    private float blinkClock;
+
+    public Vector3 Position
+    {
+        get => Transform.LocalPosition;
+        set => Transform.LocalPosition = value;
+    }
+
+    public bool Visible
+    {
+        get => SceneObject.ActiveSelf;
+        set => SceneObject.SetActive(value);
+    }
+
+    /// <summary>Dresses the avatar; the local player gets no nickname and so no label.</summary>
+    public void InitPlayer(string? nickname, string? avatar, JSONObject? custom, int team, int meTeam)
+    {
+        characterId = (string?)custom?["character"];
+        var teamMode = (Target?.Client ?? Client.Instance)?.gameMode == Client.MatchMode.Team;
+        khien?.SetActive(false);
+        defended?.SetActive(false);
+        labelShown = nickname != null;
+        txtNickname = nickname;
+        outlineMe = teamMode && team == meTeam;
+        messageShown = false;
+        emojiShown = false;
+    }
+
+    public void Live()
+    {
+        foreach (var t in tweeners) StopRoutine(t);
+        tweeners.Clear();
+        if (Target != null) Transform.LocalPosition = Target.Position;
+        lastPosition = Transform.LocalPosition;
+        isDie = false;
+        SceneObject.SetActive(true);
+        SetAlpha(1);
+        messageShown = false;
+        emojiShown = false;
+    }
+
+    public void Die()
+    {
+        isDie = true;
+        isRun = false;
+        if (IsActiveAndEnabled) tweeners.Add(StartRoutine(Fade()));
+        else SceneObject.SetActive(false);
+    }
+
+    public void SetRice(bool riding)
+    {
+        isRice = riding;
+        conRua?.SetActive(riding);
+    }
+
+    public void SetInvulable(bool on)
+    {
+        Invulnerable = on;
+        khien?.SetActive(on);
+        defended?.SetActive(on);
+        blinkClock = 0;
+        SetBody(true);
+    }
+
+    public void ShowMessage(string msg)
+    {
+        txtMessage = msg;
+        messageShown = true;
+        // Each message hides the bubble 2 s after it came, so a quick second one goes with the first's timer.
+        Later(BubbleSeconds, () => messageShown = false);
+    }
+
+    public void ShowEmoji(string id)
+    {
+        emojiId = id;
+        emojiShown = true;
+        Later(BubbleSeconds, () => emojiShown = false);
+    }
+
+    public void ShowEffectGetItem() => ShowPickUp(effectGetItems);
+
+    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials);
+
+    // The first idle effect plays; when every one is busy the pick-up shows none.
+    private void ShowPickUp(SceneObject[] effects)
+    {
+        foreach (var e in effects)
+        {
+            if (e.ActiveSelf) continue;
+            e.SetActive(true);
+            Later(PickUpEffectSeconds, () => e.SetActive(false));
+            return;
+        }
+    }
+
+    public void ShowCoinEat(long coin) => coinLabels.Add(("+" + GameUtils.FormatNumber(coin), 0f));
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        AgeCoinLabels(dt);
+        Blink(dt);
+        var p = Target;
+        if (p?.Client?.Graph == null || isDie) return;
+
+        var a = Database.ConfigGame.SpeedIncPerLevel;
+        var m = Database.ConfigGame.MaxSpeedLevel;
+        var k = 4 * a / m;
+        var b = m > 1 ? 5 + 20 * a / (m * (m - 1)) * (p.SpeedLevel - 1) : 5;
+        var s = 1 + k * (p.SpeedLevel / 5);
+
+        var here = Transform.LocalPosition;
+        var dist = Vector3.Distance(here, p.Position);
+        Transform.LocalPosition = Vector3.Lerp(here, p.Position, Math.Min(1f, b * dt));
+        if (dist > b)
+        {
+            var moved = Transform.LocalPosition - lastPosition;
+            if (moved.LengthSquared() > 1e-8f) TurnToward(-MathF.Atan2(moved.Z, moved.X) * MathUtil.Rad2Deg, dt * 20);
+            isRun = true;
+            Animate(s, dt);
+            timeChangeState = 0.07f;
+        }
+        else if (p.TouchPad is { Segment: not -1 } stick)
+        {
+            // Pushing against a wall: run in place, and after a moment face where the stick points.
+            isRun = true;
+            Animate(s, dt);
+            timeChangeState -= dt;
+            if (timeChangeState < 0) TurnToward(-stick.RawAngle, dt * 20);
+        }
+        else
+        {
+            isRun = false;
+            Animate(1, dt);
+        }
+        lastPosition = Transform.LocalPosition;
+
+        if (arrowRotate != null && p.TouchPad != null)
+        {
+            var stick = p.TouchPad;
+            arrowRotate.SetActive(stick.Segment != -1);
+            if (stick.Segment != -1)
+            {
+                var current = arrowRotate.Transform.LocalEulerAngles.Y;
+                arrowRotate.Transform.LocalEulerAngles = new Vector3(0, LerpAngle(current, -stick.RawAngle, dt * 8), 0);
+            }
+        }
+    }
+
+    /// <summary>Angle interpolation along the shorter way round, degrees.</summary>
+    public static float LerpAngle(float from, float to, float t)
+    {
+        var delta = ((to - from) % 360 + 540) % 360 - 180;
+        return from + delta * Math.Clamp(t, 0, 1);
+    }
+
+    private void TurnToward(float degrees, float t)
+    {
+        Facing = LerpAngle(Facing, degrees, t);
+        if (character != null) character.LocalEulerAngles = new Vector3(0, Facing, 0);
+    }
+
+    private void Animate(float speed, float dt)
+    {
+        if (isRice)
+        {
+            MountRunning = isRun;
+            AnimationSpeed = isRun ? speed : speed / 3;
+        }
+        else
+        {
+            MountRunning = false;
+            AnimationSpeed = speed;
+        }
+        // The walk cycle turns only while running; standing it settles back.
+        if (isRun) WalkPhase = (WalkPhase + dt * AnimationSpeed * 14f) % (2 * MathF.PI);
+        else WalkPhase = 0;
+    }
+
+    private void Blink(float dt)
+    {
+        if (!Invulnerable) return;
+        blinkClock += dt;
+        // The small bias keeps a frame that lands on a half-period boundary from flickering with rounding.
+        SetBody((int)((blinkClock + 1e-4f) / BlinkSeconds) % 2 == 0);
+    }
+
+    private void AgeCoinLabels(float dt)
+    {
+        for (var i = coinLabels.Count - 1; i >= 0; i--)
+        {
+            var (text, age) = coinLabels[i];
+            age += dt;
+            if (age >= CoinLabelSeconds) coinLabels.RemoveAt(i);
+            else coinLabels[i] = (text, age);
+        }
+    }
+
+    private void SetBody(bool shown)
+    {
+        if (BodyShown == shown) return;
+        BodyShown = shown;
+        LookChanged?.Invoke(this);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        Alpha = alpha;
+        LookChanged?.Invoke(this);
+    }
+
+    private void Later(float seconds, Action action)
+    {
+        // A hidden avatar runs no timers; its bubble simply does not show.
+        if (IsActiveAndEnabled) tweeners.Add(StartRoutine(After(seconds, action)));
+        else action();
+    }
+
+    private IEnumerator Fade()
+    {
+        yield return new WaitForSeconds(1.5f);
+        var t = 0f;
+        while (t < 1f)
+        {
+            yield return null;
+            t += Time.DeltaTime;
+            SetAlpha(Math.Max(0, 1 - t));
+        }
+        SceneObject.SetActive(false);
+    }
+
+    private static IEnumerator After(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+}

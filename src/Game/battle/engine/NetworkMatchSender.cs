@@ -1,0 +1,47 @@
+using Kelpie;
+using Network.Reliable;
+using GameConnection = Game.Network.NetworkClient;
+using SendMode = Network.NetworkClient.SendMode;
+
+namespace Core;
+
+/// <summary>The match's requests, notifications and pushes over the one game-server connection.</summary>
+public sealed class NetworkMatchSender : IMatchSender
+{
+    private readonly GameConnection connection;
+    private readonly List<Action<DisconnectInfo>> listeners = new();
+
+    public NetworkMatchSender(GameConnection connection) => this.connection = connection;
+
+    public void Request(MatchRequest request, Action<JSONNode> onReply, object owner) =>
+        connection.Request(request.RouteText, request.Body, onReply, owner);
+
+    public void Notify(MatchRequest request) => connection.Notify(request.RouteText, request.Body, SendMode.ReliableOrdered);
+
+    public void ClearRequest(object owner) => connection.ClearRequest(owner);
+
+    public void RegisterPush(Action<string, JSONNode> handler, object owner) => connection.RegisterPush(handler, owner);
+
+    public void UnRegisterPush(object owner) => connection.UnRegisterPush(owner);
+
+    // On the long-lived connection only while someone listens, so a finished match leaves nothing behind.
+    public event Action<DisconnectInfo>? Disconnected
+    {
+        add
+        {
+            if (value == null) return;
+            if (listeners.Count == 0) connection.onDisconnect += OnDisconnect;
+            listeners.Add(value);
+        }
+        remove
+        {
+            if (value == null || !listeners.Remove(value)) return;
+            if (listeners.Count == 0) connection.onDisconnect -= OnDisconnect;
+        }
+    }
+
+    private void OnDisconnect(DisconnectInfo info)
+    {
+        foreach (var l in listeners.ToArray()) l(info);
+    }
+}

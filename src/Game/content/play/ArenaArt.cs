@@ -1,0 +1,133 @@
+using System.Numerics;
+using Core;
+using Zarn.Engine;
+
+namespace Game.Content.Play;
+
+/// <summary>
+/// The arena's code-drawn look: one palette, small textures made once per scene, and a helper that puts a
+/// coloured primitive under a parent. Colours are chosen so that each kind of thing reads at a glance.
+/// </summary>
+public sealed class ArenaArt
+{
+    public static readonly Color Sky = Color.FromBytes(38, 52, 84);
+    public static readonly Color FloorLight = Color.FromBytes(120, 196, 104);
+    public static readonly Color FloorDark = Color.FromBytes(96, 172, 86);
+    public static readonly Color Border = Color.FromBytes(70, 84, 110);
+    public static readonly Color WallColor = Color.FromBytes(140, 146, 160);
+    public static readonly Color CrateColor = Color.FromBytes(214, 150, 74);
+    public static readonly Color BombColor = Color.FromBytes(36, 36, 44);
+    public static readonly Color FuseColor = Color.FromBytes(255, 206, 60);
+    public static readonly Color FireColor = Color.FromBytes(255, 120, 30);
+    public static readonly Color PreviewColor = Color.FromBytes(255, 60, 40, 90);
+    public static readonly Color Skin = Color.FromBytes(250, 214, 176);
+    public static readonly Color ShieldColor = Color.FromBytes(120, 220, 255, 80);
+
+    /// <summary>Body colours: the local player, then others in turn; in team matches team 1 and team 2.</summary>
+    public static readonly Color MeColor = Color.FromBytes(40, 110, 255);
+    public static readonly Color[] OtherColors =
+    {
+        Color.FromBytes(230, 50, 60), Color.FromBytes(250, 200, 30), Color.FromBytes(170, 70, 220),
+        Color.FromBytes(250, 130, 200), Color.FromBytes(30, 200, 200), Color.FromBytes(250, 250, 250),
+    };
+    public static readonly Color TeamBlue = Color.FromBytes(40, 110, 255);
+    public static readonly Color TeamRed = Color.FromBytes(230, 50, 60);
+
+    public ArenaArt()
+    {
+        Floor = Checker(FloorLight, FloorDark);
+        Crate = CrateTexture();
+        Brick = BrickTexture();
+    }
+
+    public Texture2D Floor { get; }
+
+    public Texture2D Crate { get; }
+
+    public Texture2D Brick { get; }
+
+    /// <summary>Colour and shape of each power-up, so a glance tells them apart.</summary>
+    public static (Color Color, Primitive Shape) ItemLook(ItemType type) => type switch
+    {
+        ItemType.SpeedUp => (Color.FromBytes(60, 220, 255), Primitive.Capsule),
+        ItemType.AmmoUp => (Color.FromBytes(60, 60, 70), Primitive.Sphere),
+        ItemType.RangeUp => (Color.FromBytes(255, 110, 20), Primitive.Cylinder),
+        ItemType.BombDurationDown => (Color.FromBytes(160, 90, 255), Primitive.Cube),
+        ItemType.ForceMyBomb => (Color.FromBytes(255, 60, 140), Primitive.Sphere),
+        ItemType.ForceAllBomb => (Color.FromBytes(255, 30, 30), Primitive.Cube),
+        ItemType.HealthUp => (Color.FromBytes(90, 230, 90), Primitive.Capsule),
+        ItemType.KickBomb => (Color.FromBytes(250, 250, 250), Primitive.Cylinder),
+        ItemType.Coin => (Color.FromBytes(255, 215, 0), Primitive.Cylinder),
+        _ => (Color.Gray, Primitive.Cube),
+    };
+
+    public static Color BodyColor(Client? world, Player p)
+    {
+        if (world?.gameMode == Client.MatchMode.Team) return p.team == 2 ? TeamRed : TeamBlue;
+        if (p.IsLocal) return MeColor;
+        return OtherColors[(int)((ulong)p.infoId % (ulong)OtherColors.Length)];
+    }
+
+    public static MeshRenderer Part(Transform parent, string name, Primitive shape, Vector3 position, Vector3 scale, Color color, Texture2D? texture = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        return o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = shape;
+            r.Material = new Material(name, color, texture);
+        });
+    }
+
+    private static Texture2D Checker(Color a, Color b)
+    {
+        const int n = 32;
+        var t = new Texture2D(n, n) { Name = "floor" };
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            // A thin darker seam at the tile's edge keeps neighbouring tiles apart.
+            var seam = x == 0 || y == 0 || x == n - 1 || y == n - 1;
+            t.SetPixel(x, y, seam ? Color.Lerp(b, Color.Black, 0.2f) : ((x / 4 + y / 4) % 2 == 0 ? a : Color.Lerp(a, b, 0.35f)));
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D CrateTexture()
+    {
+        const int n = 32;
+        var t = new Texture2D(n, n) { Name = "crate" };
+        var plank = Color.FromBytes(232, 172, 96);
+        var edge = Color.FromBytes(140, 86, 36);
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var border = x < 3 || y < 3 || x > n - 4 || y > n - 4;
+            var brace = Math.Abs(x - y) < 2 || Math.Abs(x + y - (n - 1)) < 2;
+            var grain = y % 8 == 0;
+            t.SetPixel(x, y, border || brace ? edge : grain ? Color.Lerp(plank, edge, 0.3f) : plank);
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D BrickTexture()
+    {
+        const int n = 32;
+        var t = new Texture2D(n, n) { Name = "brick" };
+        var stone = Color.FromBytes(190, 194, 204);
+        var mortar = Color.FromBytes(96, 100, 112);
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var row = y / 8;
+            var shift = row % 2 == 0 ? 0 : 8;
+            var joint = y % 8 == 0 || (x + shift) % 16 == 0;
+            t.SetPixel(x, y, joint ? mortar : stone);
+        }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Core;
+using Utils;
+using Zarn.Engine;
+
+namespace Game.Content.Play;
+
+/// <summary>
+/// Gives the match's pooled objects their looks. The match creates boxes, walls, bombs, items, flames,
+/// players and monsters as bare objects; each frame this dresses the ones it has not seen yet (once: pools
+/// reuse them) and animates what is dressed: fading with the object's alpha, the bomb's fuse pulse, spinning
+/// items, flickering flames, the blast preview under a standing bomb.
+/// </summary>
+public sealed class ArenaView : Component
+{
+    public Client? Match;
+    public ArenaArt Art = null!;
+
+    /// <summary>Parent of the avatars; they live apart from the logical players they follow.</summary>
+    public Transform? AvatarGroup;
+
+    private readonly Dictionary<Obstacle, List<Renderer>> dressed = new();
+    private readonly Dictionary<Obstacle, float> appliedAlpha = new();
+    private readonly Dictionary<Bomb, Transform> bombBodies = new();
+    private readonly Dictionary<Item, Transform> itemBodies = new();
+    private readonly HashSet<Fire> flames = new();
+    private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
+    private readonly List<(Bomb Bomb, List<SceneObject> Tiles)> previews = new();
+    private readonly List<SceneObject> previewPool = new();
+    private readonly Dictionary<BoxEffect, Transform[]> shards = new();
+    private readonly Dictionary<SceneObject, float> dust = new();
+    private SceneObject? previewGroup;
+    private bool subscribed;
+
+    public int DressedCount => dressed.Count;
+
+    protected override void LateUpdate()
+    {
+        if (Match == null) return;
+        if (!subscribed)
+        {
+            Match.BombPreviewShown += ShowPreview;
+            Match.ChatReceived += ShowChat;
+            Match.ItemPicked += ShowPickUp;
+            subscribed = true;
+        }
+        DressPlayers();
+        foreach (var o in Match.Obstacles)
+            if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
+        foreach (var f in Match.fires)
+            if (flames.Add(f)) ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
+        DressEffects();
+        foreach (var m in Match.monsters)
+            if (m.monsterAvatar is { } av && !monsters.ContainsKey(av)) monsters[av] = MonsterLook.Build(av, m);
+        Animate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed || Match == null) return;
+        Match.BombPreviewShown -= ShowPreview;
+        Match.ChatReceived -= ShowChat;
+        Match.ItemPicked -= ShowPickUp;
+    }
+
+    private static SceneObject Marker(Transform parent, Color color)
+    {
+        var o = new SceneObject("teamArrow", parent);
+        var r = ArenaArt.Part(o.Transform, "arrow", Primitive.Cube, new Vector3(0, 72, 0), new Vector3(12, 12, 12), color);
+        r.Transform.LocalEulerAngles = new Vector3(45, 0, 45);
+        return o;
+    }
+
+    private void DressEffects()
+    {
+        if (Match!.BoxEffectGroup != null)
+            foreach (var child in Match.BoxEffectGroup.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<BoxEffect>() is not { } effect || shards.ContainsKey(effect)) continue;
+                var pieces = new Transform[4];
+                for (var i = 0; i < 4; i++)
+                    pieces[i] = ArenaArt.Part(child, "shard", Primitive.Cube, Vector3.Zero, new Vector3(18, 10, 18), Color.White, Art.Crate).Transform;
+                shards[effect] = pieces;
+            }
+        if (Match.BoxDropEffectGroup != null)
+            foreach (var child in Match.BoxDropEffectGroup.Transform.Children)
+            {
+                if (dust.ContainsKey(child.SceneObject)) continue;
+                ArenaArt.Part(child, "dust", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(60, 3, 60), Color.FromBytes(230, 220, 200, 140));
+                dust[child.SceneObject] = 0;
+            }
+    }
+
+    private void AnimateEffects(float dt)
+    {
+        foreach (var (effect, pieces) in shards)
+        {
+            if (!effect.SceneObject.ActiveInHierarchy) continue;
+            // Four pieces fly out from the broken box and drop below the floor within the first second.
+            var t = effect.maxTimeExplosion - effect.timeExplosion;
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var a = i * MathF.PI / 2 + MathF.PI / 4;
+                var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (t * 70f);
+                pieces[i].LocalPosition = outward + new Vector3(0, 30 + 160 * t - 400 * t * t, 0);
+                pieces[i].LocalEulerAngles = new Vector3(t * 400, t * 300 + i * 90, 0);
+            }
+        }
+        foreach (var o in dust.Keys.ToArray())
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                dust[o] = 0;
+                continue;
+            }
+            var age = dust[o] += dt;
+            o.Transform.LocalScale = Vector3.One * (1 + age * 0.8f);
+        }
+    }
+
+    private void DressPlayers()
+    {
+        foreach (var p in Match!.players)
+        {
+            if (p.Avatar != null) continue;
+            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p));
+            var me = Match.MainPlayer;
+            avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
+            p.Avatar = avatar;
+            avatar.Live();
+            avatar.Visible = p.SceneObject.ActiveSelf;
+            // What happened before the avatar existed still shows: the mount, the shield.
+            avatar.SetRice(p.Health > 1);
+            if (p.InvulrableCountDown > 0) avatar.SetInvulable(true);
+        }
+    }
+
+    private void Dress(Obstacle o)
+    {
+        var parts = new List<Renderer>();
+        var t = o.Transform;
+        switch (o)
+        {
+            case Box box:
+                var body = new SceneObject("box", t);
+                box.box = body;
+                parts.Add(ArenaArt.Part(body.Transform, "crate", Primitive.Cube, new Vector3(0, 24, 0), new Vector3(50, 48, 50), Color.White, Art.Crate));
+                var shadow = new SceneObject("plane", t);
+                ArenaArt.Part(shadow.Transform, "shadow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(50, 1, 50), Color.FromBytes(0, 0, 0, 90));
+                shadow.SetActive(false);
+                box.plane = shadow;
+                break;
+            case Bomb bomb:
+                var holder = bomb.bombParent ?? new SceneObject("bombParent", t).Transform;
+                bomb.bombParent = holder;
+                if (holder.ChildCount == 0)
+                {
+                    parts.Add(ArenaArt.Part(holder, "shell", Primitive.Sphere, new Vector3(0, 24, 0), new Vector3(44, 44, 44), ArenaArt.BombColor));
+                    parts.Add(ArenaArt.Part(holder, "cap", Primitive.Cylinder, new Vector3(0, 47, 0), new Vector3(12, 6, 12), Color.FromBytes(120, 120, 130)));
+                    parts.Add(ArenaArt.Part(holder, "spark", Primitive.Sphere, new Vector3(0, 54, 0), new Vector3(9, 9, 9), ArenaArt.FuseColor));
+                }
+                bombBodies[bomb] = holder;
+                if (Match!.gameMode == Client.MatchMode.Team && bomb.arrowMeTeam == null)
+                {
+                    // A marker over the bomb tells one's own team's bombs from the others'.
+                    var ownTeam = Match.FindPlayerByName(bomb.OwnerName)?.team == Match.MainPlayer?.team;
+                    bomb.arrowMeTeam = Marker(t, ArenaArt.TeamBlue);
+                    bomb.arrowOtherTeam = Marker(t, ArenaArt.TeamRed);
+                    bomb.arrowMeTeam.SetActive(ownTeam);
+                    bomb.arrowOtherTeam.SetActive(!ownTeam);
+                }
+                break;
+            case Item item:
+                var (color, shape) = ArenaArt.ItemLook(item.ItemType);
+                var spin = new SceneObject("spin", t);
+                parts.Add(ArenaArt.Part(spin.Transform, "badge", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(44, 3, 44), Color.FromBytes(255, 255, 255, 160)));
+                var size = shape == Primitive.Capsule ? new Vector3(34, 40, 34) : new Vector3(26, 26, 26);
+                parts.Add(ArenaArt.Part(spin.Transform, "gem", shape, new Vector3(0, 26, 0), size, color));
+                itemBodies[item] = spin.Transform;
+                break;
+            default:
+                if (o.ObsType != Obstacle.TypeWall) break;
+                // The wall's look is a child, so a solo match can hide the outer columns' walls.
+                var block = new SceneObject("block", t);
+                parts.Add(ArenaArt.Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), Color.White, Art.Brick));
+                parts.Add(ArenaArt.Part(block.Transform, "top", Primitive.Cube, new Vector3(0, 45, 0), new Vector3(62, 2, 62), ArenaArt.WallColor));
+                if (Match!.gameMode == Client.MatchMode.Solo)
+                {
+                    var column = (int)Client.PositionToMapXY(o.X, o.Z).X;
+                    block.SetActive(column is >= 3 and <= 11);
+                }
+                break;
+        }
+        dressed[o] = parts;
+    }
+
+    private void Animate()
+    {
+        var now = (float)Time.Now;
+        foreach (var (o, parts) in dressed)
+        {
+            if (appliedAlpha.TryGetValue(o, out var a) && a == o.Alpha) continue;
+            appliedAlpha[o] = o.Alpha;
+            foreach (var r in parts) r.SetAlpha(o.Alpha * r.SharedMaterial.Color.A);
+        }
+        AnimateEffects(Time.DeltaTime);
+        var ms = TimeUtil.TimeStamp;
+        foreach (var (bomb, body) in bombBodies)
+        {
+            if (!bomb.SceneObject.ActiveInHierarchy) continue;
+            body.LocalScale = Vector3.One * BombPulse(bomb.ExplodeAt - ms, now);
+        }
+        foreach (var (_, spin) in itemBodies)
+        {
+            spin.LocalEulerAngles = new Vector3(0, now * 90f % 360, 0);
+            spin.LocalPosition = new Vector3(0, 4 + MathF.Sin(now * 3f) * 4, 0);
+        }
+        foreach (var f in flames)
+        {
+            if (!f.SceneObject.ActiveInHierarchy) continue;
+            var k = 0.9f + 0.15f * MathF.Sin(now * 40f + f.Transform.LocalPosition.X);
+            f.Transform.LocalScale = new Vector3(k, 1.6f - f.remain, k);
+        }
+        for (var i = previews.Count - 1; i >= 0; i--)
+        {
+            var (bomb, tiles) = previews[i];
+            if (bomb.SceneObject.ActiveInHierarchy) continue;
+            foreach (var tile in tiles)
+            {
+                tile.SetActive(false);
+                previewPool.Add(tile);
+            }
+            previews.RemoveAt(i);
+        }
+    }
+
+    private static void ShowChat(ChatLine line)
+    {
+        if (line.Sender?.Avatar is not AvatarController avatar) return;
+        if (line.Type == 1) avatar.ShowEmoji(line.Msg);
+        else avatar.ShowMessage(line.Msg);
+    }
+
+    private static void ShowPickUp(Player player, Item item)
+    {
+        if (player.Avatar is not AvatarController avatar) return;
+        if (item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp) avatar.ShowEffectGetItemSpecial();
+        else avatar.ShowEffectGetItem();
+    }
+
+    /// <summary>Fuse pulse: the bomb swells and shrinks faster as its blast comes.</summary>
+    public static float BombPulse(long msLeft, float now)
+    {
+        var left = Math.Clamp(msLeft / 1000f, 0, 4);
+        var rate = 4f + (4 - left) * 4f;
+        return 1f + 0.1f * MathF.Sin(now * rate);
+    }
+
+    private void ShowPreview(Bomb bomb, IReadOnlyList<int> tiles)
+    {
+        previewGroup ??= new SceneObject("BlastPreview", Transform);
+        var shown = new List<SceneObject>();
+        foreach (var tile in tiles)
+        {
+            SceneObject plate;
+            if (previewPool.Count > 0)
+            {
+                plate = previewPool[^1];
+                previewPool.RemoveAt(previewPool.Count - 1);
+                plate.SetActive(true);
+            }
+            else
+            {
+                plate = new SceneObject("PreviewTile", previewGroup.Transform);
+                ArenaArt.Part(plate.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+            }
+            plate.Transform.LocalPosition = Client.IndexToXY(tile) + new Vector3(0, 0.6f, 0);
+            shown.Add(plate);
+        }
+        previews.Add((bomb, shown));
+    }
+}

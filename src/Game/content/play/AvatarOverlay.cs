@@ -1,0 +1,68 @@
+using System.Numerics;
+using Core;
+using Zarn.Engine;
+
+namespace Game.Content.Play;
+
+/// <summary>
+/// The avatar's overhead layer, drawn in screen space above the head: name label, lives, chat and emoji
+/// bubbles and the rising coin-gain labels.
+/// </summary>
+public sealed class AvatarOverlay : Component, IDraw2D
+{
+    /// <summary>Height above the feet the label hangs at, world units.</summary>
+    public const float LabelHeight = 82f;
+
+    public static readonly Color LabelMe = Color.FromBytes(255, 230, 90);
+    public static readonly Color LabelOther = Color.FromBytes(255, 255, 255);
+    public static readonly Color Heart = Color.FromBytes(240, 60, 80);
+
+    public AvatarController? Avatar;
+
+    public void Draw2D(DrawList list)
+    {
+        if (Avatar?.Target is not { } p || Avatar.isDie) return;
+        var cam = Camera.Main(World);
+        if (cam == null) return;
+        var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, LabelHeight, 0));
+        if (at.Z <= 0) return;
+        var top = new Vector2(at.X, at.Y);
+        var font = Font.Default;
+        var measure = World.TextMeasurer;
+
+        // Lives: one heart per life left, above the head.
+        var lives = Math.Max(0, p.Health);
+        for (var i = 0; i < lives; i++)
+            list.FillRect(new Rect(top.X - lives * 7 + i * 14 + 1, top.Y - 4, 12, 10), Heart);
+
+        if (Avatar.labelShown && Avatar.txtNickname is { Length: > 0 } name)
+        {
+            var size = measure.Measure(font, name, 16, 0);
+            var pos = new Vector2(top.X - size.X / 2, top.Y - 26);
+            list.FillRect(new Rect(pos.X - 4, pos.Y - 1, size.X + 8, size.Y + 2), Color.FromBytes(0, 0, 0, 120));
+            list.Text(font, name, pos, 16, Avatar.outlineMe ? LabelMe : LabelOther);
+        }
+        var bubbleY = top.Y - 56;
+        if (Avatar.messageShown && Avatar.txtMessage is { } msg)
+        {
+            Bubble(list, msg, new Vector2(top.X, bubbleY), Color.FromBytes(255, 255, 255, 235), Color.FromBytes(30, 30, 40));
+            bubbleY -= 30;
+        }
+        if (Avatar.emojiShown && Avatar.emojiId is { } emoji)
+            Bubble(list, ":" + emoji + ":", new Vector2(top.X, bubbleY), Color.FromBytes(255, 240, 150, 235), Color.FromBytes(90, 60, 0));
+        foreach (var (text, age) in Avatar.coinLabels)
+        {
+            var f = age / AvatarController.CoinLabelSeconds;
+            var size = measure.Measure(font, text, 20, 0);
+            list.Text(font, text, new Vector2(top.X - size.X / 2, top.Y - 40 - f * 50), 20, Color.FromBytes(255, 215, 0).WithAlpha(1 - f));
+        }
+    }
+
+    private void Bubble(DrawList list, string text, Vector2 bottomCentre, Color fill, Color ink)
+    {
+        var size = World.TextMeasurer.Measure(Font.Default, text, 16, 0);
+        var rect = new Rect(bottomCentre.X - size.X / 2 - 8, bottomCentre.Y - size.Y - 8, size.X + 16, size.Y + 8);
+        list.FillRect(rect, fill);
+        list.Text(Font.Default, text, new Vector2(rect.X + 8, rect.Y + 4), 16, ink);
+    }
+}

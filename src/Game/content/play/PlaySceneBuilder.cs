@@ -1,0 +1,69 @@
+using System.Numerics;
+using Core;
+using Game.GamePlay;
+using Zarn.Engine;
+
+namespace Game.Content.Play;
+
+/// <summary>
+/// The match scene: the arena between its corner markers, the match camera, the match world with the local
+/// player, the stick, the bomb control and the heads-up display. Without a connection to the game server
+/// (no match sender among the world's services and no connection) it plays a local practice match.
+/// </summary>
+public static class PlaySceneBuilder
+{
+    public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Play, Build);
+
+    public static void Build(Scene scene)
+    {
+        var world = World.Current;
+        var art = new ArenaArt();
+        var root = new SceneObject("PlayController");
+        var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
+        ArenaBuilder.BuildCamera(root.Transform);
+
+        var sender = world.GetService<IMatchSender>();
+        // With neither a sender nor a connection there is no server to play against: practise locally.
+        var practice = sender == null && Game.Network.NetworkClient.Instance == null;
+        var ui = new SceneObject("UI", root.Transform);
+        var stick = new SceneObject("TouchPad", ui.Transform).AddComponent<TouchPad>(p =>
+        {
+            // Eight segments, so the segment number is the move direction.
+            p.NumberOfSegments = 8;
+            p.Bg = new Vector2(170, 560);
+            p.Size = new Vector2(200, 200);
+        });
+        var zone = new SceneObject("TouchArea", ui.Transform).AddComponent<TouchArea>(a =>
+        {
+            a.Zone = new Rect(0, 160, 640, 560);
+            a.touchPad = stick;
+        });
+        var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p => p.TouchPad = stick);
+        var match = new SceneObject("Client", root.Transform).AddComponent<Client>(c =>
+        {
+            c.TopLeft = topLeft;
+            c.BottomRight = bottomRight;
+            c.MainPlayer = me;
+            if (practice) c.Sender = new LocalPracticeSender();
+            else if (sender != null) c.Sender = sender;
+            if (practice) c.gameMode = Client.MatchMode.Practice;
+        });
+        var bombButton = new SceneObject("PlaceBombBtn", ui.Transform).AddComponent<PlaceBombBtn>(b => b.ThePlayer = me);
+        var avatars = new SceneObject("Avatars", root.Transform);
+        arena.AddComponent<ArenaView>(v =>
+        {
+            v.Match = match;
+            v.Art = art;
+            v.AvatarGroup = avatars.Transform;
+        });
+        ui.AddComponent<MatchHud>(h =>
+        {
+            h.Match = match;
+            h.Stick = stick;
+            h.Zone = zone;
+            h.BombButton = bombButton;
+        });
+        if (practice) root.AddComponent<LocalPractice>(p => p.Match = match);
+        else root.AddComponent<PlayController>(p => p.client = match);
+    }
+}

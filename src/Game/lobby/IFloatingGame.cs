@@ -1,0 +1,11 @@
+using Game.Common;
+namespace Game.Lobby;
+
+/// <summary>A game that floats over every scene on the application object (TaiXiu, MiniPoker, Slot3x3).</summary>
+public interface IFloatingGame
+{
+    /// <summary>A bet or spin of the player's is running.</summary>
+    bool isBetting { get; set; }
+
+    void Show(bool isShow, bool isForceHidden);
+}

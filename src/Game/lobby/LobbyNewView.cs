@@ -1,0 +1,263 @@
+using Game.Common;
+using Game.Controller;
+using Game.Network;
+using Kelpie;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The game list of the new lobby layout: five tabs, a banner strip of server events that turns by itself,
+/// the slot-jackpot panel and the fish rooms' jackpots. Slot jackpots are polled every few seconds.
+/// </summary>
+public sealed class LobbyNewView : Component
+{
+    public enum Tab
+    {
+        NoiBat = 0,
+        ShootFish = 1,
+        CardGame = 2,
+        Slots = 3,
+        Casino = 4,
+    }
+
+    public const float FastCount = 0.3f;
+    public const float SlowCount = 4f;
+    public const float FishCount = 1f;
+
+    /// <summary>Names of the tab buttons under <see cref="tabs"/>, in the order of <see cref="Tab"/>.</summary>
+    public static readonly string[] TabNames = { "Hot", "BanCa", "Bai", "Slots", "Casino" };
+
+    /// <summary>Slot codes in the order their jackpots are applied.</summary>
+    public static readonly string[] SlotCodes = { "SLF", "STT", "SPR", "SLOT3", "SCB", "SDV" };
+
+    public static Tab LAST_TAB_ACTIVE = Tab.NoiBat;
+
+    public static JSONNode? DATA_EVENT_LOBBY;
+
+    public Text? txtId;
+    public SceneObject? tabs;
+    public SceneObject? tabContentNoiBat, tabContentBanCa, tabContentBai, tabContentSlots, tabContentCasino;
+    public readonly List<SceneObject?> tabContents = new();
+    public List<ItemSlotGame> itemSlotGames = new();
+    public Text?[] txtJackpotShootFishRoom1 = new Text?[3], txtJackpotShootFishRoom2 = new Text?[3], txtJackpotShootFishRoom3 = new Text?[3];
+    public PanelJackpot panelJackpot = new();
+    public BannerPageView? eventPageView;
+    public Image? tabEventAndJackpot;
+    public Sprite? sprTabEvent, sprTabJackpot;
+    public float intervalGetJackpot = 5;
+    public float curIntervalGetJackpot;
+    public float intervalAutoNextEvent = 3;
+    public float curIntervalAutoNextEvent = 3;
+
+    /// <summary>The tab whose page is shown.</summary>
+    public Tab ActiveTab { get; private set; }
+
+    private ILobbyConnection Net => LobbyConnection.For(World);
+
+    protected override void Start()
+    {
+        panelJackpot.Start();
+        ActTabEvent();
+        if (eventPageView != null) eventPageView.onPageChanged = _ => curIntervalAutoNextEvent = intervalAutoNextEvent;
+        if (!JSONNode.IsNullLike(DATA_EVENT_LOBBY)) SetEventData(DATA_EVENT_LOBBY!);
+
+        tabContents.Clear();
+        tabContents.AddRange(new[] { tabContentNoiBat, tabContentBanCa, tabContentBai, tabContentSlots, tabContentCasino });
+        GetJackpots(true);
+        OpenTab(LAST_TAB_ACTIVE);
+
+        Net.RegisterPush("OnUpdateJackpot", SetFishJackpots, this);
+        var ask = new JSONObject();
+        ask["r"] = "getJackpot";
+        Net.Request("bcr", ask, node => SetFishJackpots(node["data"]), this);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (curIntervalGetJackpot > 0)
+        {
+            curIntervalGetJackpot = MathF.Max(0, curIntervalGetJackpot - dt);
+            if (curIntervalGetJackpot == 0) GetJackpots(false);
+        }
+
+        if (curIntervalAutoNextEvent > 0 && eventPageView is { PageCount: > 1 } pages)
+        {
+            curIntervalAutoNextEvent = MathF.Max(0, curIntervalAutoNextEvent - dt);
+            if (curIntervalAutoNextEvent == 0)
+            {
+                curIntervalAutoNextEvent = intervalAutoNextEvent;
+                pages.SelectPage(pages.CurrentPage + 1);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Net.UnRegisterPush(this);
+        Net.ClearRequest(this);
+    }
+
+    public void ActNoiBat() => OpenTab(Tab.NoiBat);
+
+    public void ActGameBanCa() => OpenTab(Tab.ShootFish);
+
+    public void ActGameBai() => OpenTab(Tab.CardGame);
+
+    public void ActGameSlots() => OpenTab(Tab.Slots);
+
+    public void ActGameCasino() => OpenTab(Tab.Casino);
+
+    /// <summary>Shows one page and marks its button; the tab of the next visit is left alone.</summary>
+    public void OpenTab(Tab tab)
+    {
+        ActiveTab = tab;
+        for (var i = 0; i < tabContents.Count; i++) tabContents[i]?.SetActive(i == (int)tab);
+        if (tabs == null) return;
+        foreach (var child in tabs.Transform.Children)
+        {
+            child.Find("Selected")?.SceneObject.SetActive(child.SceneObject.Name == TabNames[(int)tab]);
+        }
+    }
+
+    public void ActTabEvent()
+    {
+        panelJackpot.root?.SetActive(false);
+        eventPageView?.SceneObject.SetActive(true);
+        if (tabEventAndJackpot != null) tabEventAndJackpot.Sprite = sprTabEvent;
+    }
+
+    public void ActTabTopJackpot()
+    {
+        panelJackpot.root?.SetActive(true);
+        eventPageView?.SceneObject.SetActive(false);
+        if (tabEventAndJackpot != null) tabEventAndJackpot.Sprite = sprTabJackpot;
+    }
+
+    public void SetEventData(JSONNode data)
+    {
+        DATA_EVENT_LOBBY = data;
+        if (eventPageView == null) return;
+        eventPageView.PageCount = data.Count;
+        for (var i = 0; i < data.Count; i++)
+        {
+            var e = data[i];
+            var link = e["link"].Value;
+            eventPageView.ButtonOf(i)?.OnClick.AddListener(() => OpenBannerLink(link));
+            LobbyAppStandIn.For(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
+        }
+    }
+
+    /// <summary>A banner's link: a web address, a purchase keyword, or an event id.</summary>
+    public static void OpenBannerLink(string link)
+    {
+        var app = LobbyAppStandIn.Current;
+        if (link.StartsWith("http://", StringComparison.Ordinal) || link.StartsWith("https://", StringComparison.Ordinal))
+        {
+            ServiceHooks.OpenURL?.Invoke(link);
+            return;
+        }
+        switch (link)
+        {
+            case "open_add_gem":
+                if (LobbyController.Instance is { IsAlive: true } lobby) lobby.ShowAddGem();
+                return;
+            case "open_add_coin":
+                if (LobbyController.Instance is { IsAlive: true } lobbyCoin) lobbyCoin.ShowAddCoin();
+                return;
+            case "open_giftcode":
+                app.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.GiftCode);
+                return;
+        }
+        // A link that is no number is a content mistake, not a reason to fail the click.
+        if (int.TryParse(link, out var id)) app.OpenDialog(LobbyDialog.Event, id);
+        else Log.Warning($"Banner link '{link}' is not understood.");
+    }
+
+    public void GetJackpots(bool isFast)
+    {
+        curIntervalGetJackpot = intervalGetJackpot;
+        if (!Configs.Login.IsLogin) return;
+        Net.Request(new SLF0_Request(), node => OnJackpots(new SLF0_Response(node), isFast), this);
+    }
+
+    public void OnJackpots(SLF0_Response reply, bool isFast)
+    {
+        var duration = isFast ? FastCount : SlowCount;
+        foreach (var code in SlotCodes) ApplyJackpot(reply, code, duration);
+        ApplyJackpot(reply, "MPK", duration);
+    }
+
+    private void ApplyJackpot(SLF0_Response reply, string code, float duration)
+    {
+        var xHu = reply.XHu is { } x ? (int)x[code] : 0;
+        var jackpot = reply.Jackpot?[code];
+        var j100 = (long)jackpot?["100"];
+        var j1000 = (long)jackpot?["1000"];
+        var j10000 = (long)jackpot?["10000"];
+        var tile = itemSlotGames.Find(t => t.id == code);
+        if (tile == null) return;
+        tile.ShowXhu(xHu);
+        // MiniPoker's tile shows only its badge; its counters live in the panel row.
+        if (code != "MPK") tile.SetJackpots(j100, j1000, j10000, duration);
+        panelJackpot.RowOf(code)?.SetValues(j100, j1000, j10000, xHu > 1, duration);
+    }
+
+    public void SetFishJackpots(JSONNode? node)
+    {
+        if (JSONNode.IsNullLike(node)) return;
+        var rooms = new[] { txtJackpotShootFishRoom1, txtJackpotShootFishRoom2, txtJackpotShootFishRoom3 };
+        for (var room = 0; room < 3; room++)
+        {
+            for (var level = 0; level < 3; level++)
+            {
+                rooms[room][level].NumberTo(FishCount, (long)node![$"{room + 1}{level + 2}"]);
+            }
+        }
+    }
+
+    public void ActKingSlot() => GameEntryPoints.KingSlot();
+
+    public void ActSlotThanTai() => GameEntryPoints.SlotThanTai();
+
+    public void ActSlotPharaoh() => GameEntryPoints.SlotPharaoh();
+
+    public void ActSlotKingSlot3() => GameEntryPoints.KingSlot3();
+
+    public void ActSlotCaoBoi() => GameEntryPoints.SlotCaoBoi();
+
+    public void ActSlotDaoVang() => GameEntryPoints.SlotDaoVang();
+
+    public void ActSlot3x3() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+
+    public void ActShowHilo() => GameEntryPoints.HiLo();
+
+    public void ActDuaCho() => GameEntryPoints.DuaCho();
+
+    public void ActBauCua() => GameEntryPoints.BauCua();
+
+    public void ActMiniPoker() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+
+    public void ActShootFishRoom1() => GameEntryPoints.ShootFish(1);
+
+    public void ActShootFishRoom2() => GameEntryPoints.ShootFish(2);
+
+    public void ActShootFishRoom3() => GameEntryPoints.ShootFish(3);
+
+    public void ActOpenTLMN() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_DL, -1);
+
+    public void ActOpenTLMNSolo() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_SOLO, -1);
+
+    public void ActOpenSam() => GameEntryPoints.Sam(-1);
+
+    public void ActOpenMauBinh() => GameEntryPoints.MauBinh(-1);
+
+    public void ActOpenLieng() => GameEntryPoints.Lieng(-1);
+
+    public void ActOpenPoker() => GameEntryPoints.Poker(-1);
+
+    public void ActOpenTaLa() => GameEntryPoints.TaLa(-1);
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Game;
+using Game.Common;
+using Game.CustomUI;
+using Utils;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Zarn.Game.Tests.App.UI;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ScreenHelperTests : IDisposable
+{
+    private readonly HeadlessHost host = new() { RethrowExceptions = false };
+    private readonly IKeyValueStore storeBefore = SPUtils.Store;
+    private readonly ServerClock clockBefore = TimeUtil.Instance;
+
+    public void Dispose()
+    {
+        global::Game.App.Instance = null;
+        ServiceHooks.PlayEffectClicked = null;
+        ServiceHooks.PlayEffect = null;
+        ServiceHooks.GetIconShop = null;
+        ServiceHooks.GetText = null;
+        ServiceHooks.OpenURL = null;
+        SPUtils.Store = storeBefore;
+        TimeUtil.Instance = clockBefore;
+    }
+
+    // A rectangle 100 wide and 40 high from (0, 0): tan 8° = 0.140541, tan 10° = 0.176327.
+    [Theory]
+    [InlineData(0f, 40f, 8f, 0f, 5.62165f, 0f)]
+    [InlineData(50f, 20f, 8f, 0f, 2.81083f, 0f)]
+    [InlineData(50f, 0f, 8f, 0f, 0f, 0f)]
+    [InlineData(50f, 90f, 8f, 0f, 5.62165f, 0f)]
+    [InlineData(100f, 0f, 0f, 10f, 0f, 17.6327f)]
+    [InlineData(-20f, 0f, 0f, 10f, 0f, 0f)]
+    public void Skewed_text_leans_right_with_height_and_rises_with_width(float x, float y, float skewX, float skewY, float dx, float dy)
+    {
+        var d = UITextSkew.SkewOffset(new Rect(0, 0, 100, 40), new Vector2(x, y), skewX, skewY);
+        Assert.Equal(dx, d.X, 3);
+        Assert.Equal(dy, d.Y, 3);
+    }
+
+    [Fact]
+    public void Skewed_text_draws_leaning_glyphs_moved_by_their_height_in_the_rectangle()
+    {
+        var canvas = UIFactory.CreateCanvas();
+        var plain = UIFactory.CreateText("Plain", canvas.Transform, "Zarn", 20, Color.White, new Vector2(200, 40));
+        var skewed = new SceneObject("Skewed", canvas.Transform, new RectTransform()).AddComponent<UITextSkew>(t =>
+        {
+            t.Value = "Zarn";
+            t.FontSize = 20;
+            t.Alignment = TextAnchor.LowerLeft;
+        });
+        skewed.RectTransform.SizeDelta = new Vector2(200, 40);
+        plain.Alignment = TextAnchor.LowerLeft;
+        host.BuildDrawList = true;
+        host.StepFrames(1);
+        var texts = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
+        Assert.Equal(2, texts.Length);
+        var (p, s) = (texts[0], texts[1]);
+        Assert.Equal(0f, p.Shear);
+        Assert.Equal(-MathF.Tan(8 * MathF.PI / 180), s.Shear, 4);
+        // The rectangle's top edge is at screen y 340; the run's top corner moves right by its height above the bottom edge times the lean.
+        var aboveBottom = 40 - (p.Rect.Y - 340);
+        Assert.Equal(p.Rect.X + aboveBottom * MathF.Tan(8 * MathF.PI / 180), s.Rect.X, 2);
+        Assert.Equal(p.Rect.Y, s.Rect.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_frame_time_read_out_shows_only_when_turned_on(bool stored, bool shown)
+    {
+        SPUtils.Store = new MemoryKeyValueStore();
+        SPUtils.SetShowFPS(stored);
+        var canvas = UIFactory.CreateCanvas();
+        var text = UIFactory.CreateText("Fps", canvas.Transform, "", 16, Color.White, new Vector2(200, 60));
+        text.SceneObject.AddComponent<UiDisplayFps>(f => f.txtFps = text);
+        host.StepFrames(1, 0.25);
+        Assert.Equal(shown, text.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_frame_time_read_out_smooths_the_frame_time_and_shows_the_ping()
+    {
+        SPUtils.Store = new MemoryKeyValueStore();
+        TimeUtil.Instance = new ServerClock();
+        TimeUtil.DelayMs = 42;
+        var canvas = UIFactory.CreateCanvas();
+        var text = UIFactory.CreateText("Fps", canvas.Transform, "", 16, Color.White, new Vector2(200, 60));
+        var fps = text.SceneObject.AddComponent<UiDisplayFps>(f => f.txtFps = text);
+        host.StepFrames(1, 0.25);
+        // A tenth of the way from 0 to a quarter second.
+        Assert.Equal(0.025f, fps.deltaTime, 5);
+        Assert.Equal("25.0 ms (40 fps)\nPing: 42 ms", text.Value);
+        host.StepFrames(200, 0.25);
+        Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
+    }
+
+    private (InputField Field, UIInputFieldHint Hint, global::Game.App Panel) HintFixture(bool captcha)
+    {
+        var canvas = UIFactory.CreateCanvas();
+        var panelRoot = UIFactory.CreateRect("HintPanel", canvas.Transform);
+        panelRoot.SceneObject.SetActive(false);
+        var hintText = UIFactory.CreateText("Hint", panelRoot, "old", 20, Color.White, new Vector2(300, 40));
+        var descText = UIFactory.CreateText("Desc", panelRoot, "old", 20, Color.White, new Vector2(300, 40));
+        var captchaImage = UIFactory.CreateImage("Captcha", panelRoot, Color.White, new Vector2(100, 40), sprite: new Sprite(new Texture2D(1, 1)));
+        var panel = new SceneObject("App").AddComponent<global::Game.App>(a =>
+        {
+            a.startServices = false;
+            a.txtInputFieldHint = hintText;
+            a.txtInputFieldDesc = descText;
+            a.imgCaptcha = captchaImage;
+        });
+        var field = UIFactory.CreateInputField("Name", canvas.Transform, new Vector2(300, 50), placeholder: "Tên đăng nhập");
+        var hint = field.SceneObject.AddComponent<UIInputFieldHint>(h =>
+        {
+            h.isCaptcha = captcha;
+            h.description = "Từ 6 đến 16 ký tự";
+        });
+        host.StepFrames(1);
+        return (field, hint, panel);
+    }
+
+    [Fact]
+    public void Pressing_an_input_field_shows_its_hint_once_and_ending_the_edit_clears_it()
+    {
+        var (field, hint, panel) = HintFixture(captcha: false);
+        var focused = 0;
+        hint.onFocused = () => focused++;
+        var press = new PointerEventData(EventSystem.For(host.World));
+        hint.OnPointerDown(press);
+        hint.OnPointerDown(press);
+        Assert.Equal(1, focused);
+        Assert.True(panel.txtInputFieldHint!.SceneObject.Parent!.ActiveSelf);
+        Assert.Equal("Tên đăng nhập", panel.txtInputFieldHint.Value);
+        Assert.Equal("Từ 6 đến 16 ký tự", panel.txtInputFieldDesc!.Value);
+        Assert.False(panel.imgCaptcha!.SceneObject.ActiveSelf);
+
+        field.OnEndEdit.Invoke("abc");
+        Assert.False(hint.isFocused);
+        Assert.False(panel.txtInputFieldHint.SceneObject.Parent!.ActiveSelf);
+        Assert.Equal("", panel.txtInputFieldHint.Value);
+        Assert.Equal("", panel.txtInputFieldDesc.Value);
+        Assert.Null(panel.imgCaptcha.Sprite);
+    }
+
+    [Fact]
+    public void A_captcha_field_shows_the_picture_in_place_of_the_texts()
+    {
+        var (_, hint, panel) = HintFixture(captcha: true);
+        hint.OnPointerDown(new PointerEventData(EventSystem.For(host.World)));
+        Assert.True(panel.imgCaptcha!.SceneObject.ActiveSelf);
+        Assert.False(panel.txtInputFieldHint!.SceneObject.ActiveSelf);
+        Assert.Equal("", panel.txtInputFieldDesc!.Value);
+    }
+
+    [Fact]
+    public void A_field_that_is_not_interactable_shows_no_hint()
+    {
+        var (field, hint, panel) = HintFixture(captcha: false);
+        field.Interactable = false;
+        hint.OnPointerDown(new PointerEventData(EventSystem.For(host.World)));
+        Assert.False(hint.isFocused);
+        Assert.False(panel.txtInputFieldHint!.SceneObject.Parent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("OnFinished", true, true)]
+    [InlineData("Hidden", false, true)]
+    [InlineData("Destroy", true, false)]
+    public void Clip_end_events_report_after_hiding_or_destroying(string eventName, bool active, bool alive)
+    {
+        var o = new SceneObject("Effect");
+        var finished = 0;
+        o.AddComponent<DisableAnimatorOnFinished>(d => d.onFinished = () => finished++);
+        o.AddComponent<AnimationPlayer>().AddClip(new AnimationClip("end", 0.1f).AddEvent(0.1f, eventName));
+        host.StepFrames(5, 0.05);
+        Assert.Equal(1, finished);
+        Assert.Equal(active, o.ActiveSelf);
+        Assert.Equal(alive, o.IsAlive);
+    }
+
+    [Fact]
+    public void Disable_stops_the_state_machine_and_reports()
+    {
+        var o = new SceneObject("Effect");
+        var animator = o.AddComponent<Animator>();
+        var finished = 0;
+        o.AddComponent<DisableAnimatorOnFinished>(d => d.onFinished = () => finished++).Disable();
+        Assert.False(animator.Enabled);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void Particle_scale_goes_to_the_nearest_emitter_breadth_first()
+    {
+        var root = new SceneObject("Fx");
+        var deep = new SceneObject("Deep", new SceneObject("Branch", root.Transform).Transform);
+        deep.AddComponent<ParticleEmitter>();
+        var near = new SceneObject("Near", root.Transform);
+        near.AddComponent<ParticleEmitter>();
+        root.AddComponent<ParticleScale>(p => p.scale = new Vector3(2, 3, 4));
+        host.StepFrames(1);
+        Assert.Equal(new Vector3(2, 3, 4), near.Transform.LocalScale);
+        Assert.Equal(Vector3.One, deep.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true, true, false, 10f, -10f, -10f, 0f)]
+    [InlineData(false, true, false, -30f, 0f, 30f, 0f)]
+    public void Dragging_a_preview_turns_the_chosen_angles_one_degree_per_unit(bool x, bool y, bool z, float d, float ex, float ey, float ez)
+    {
+        var model = new SceneObject("Model");
+        var rotate = new SceneObject("Touch").AddComponent<TouchRotateCharater>(t =>
+        {
+            t.objectRotate = model.Transform;
+            t.rotateX = x;
+            t.rotateY = y;
+            t.rotateZ = z;
+        });
+        rotate.RotateBy(d);
+        var e = model.Transform.LocalEulerAngles;
+        Assert.Equal(ex, Normalise(e.X), 3);
+        Assert.Equal(ey, Normalise(e.Y), 3);
+        Assert.Equal(ez, Normalise(e.Z), 3);
+    }
+
+    private static float Normalise(float degrees) => ((degrees % 360) + 540) % 360 - 180;
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Core;
+using Database;
+using Game.Content;
+using Game.Content.Play;
+using Utils;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.Battle;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class PlaySceneTests : IDisposable
+{
+    private long nowMs = 50_000;
+
+    public PlaySceneTests()
+    {
+        ConfigGame.ResetDefaults();
+        TimeUtil.Instance = new ServerClock(() => nowMs);
+    }
+
+    public void Dispose()
+    {
+        TimeUtil.Instance = new ServerClock();
+        ConfigGame.ResetDefaults();
+    }
+
+    private void Step(HeadlessHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            nowMs += 20;
+            host.Step(0.02);
+        }
+    }
+
+    [Fact]
+    public void FloorHasAHundredAndFiftyTilesCentredOnTheMatchsTiles()
+    {
+        _ = new HeadlessHost();
+        var arena = ArenaBuilder.BuildFloor(new SceneObject("Root").Transform, new ArenaArt(), out var tl, out var br);
+        Client.SetGeometry(tl.LocalPosition.X, tl.LocalPosition.Z, br.LocalPosition.X, br.LocalPosition.Z);
+        var tiles = arena.Transform.Find("Tiles")!.Children;
+        Assert.Equal(150, tiles.Count);
+        foreach (var index in new[] { 0, 14, 75, 135, 149 })
+            Assert.Equal(Client.IndexToXY(index), tiles[index].LocalPosition);
+        Assert.Equal(new Vector3(62, 1, 62), tiles[0].LocalScale);
+    }
+
+    [Fact]
+    public void CameraSeesTheWholeBoardClearOfTheTimer()
+    {
+        _ = new HeadlessHost();
+        var cam = ArenaBuilder.BuildCamera(null);
+        foreach (var corner in new[] { new Vector3(0, 0, 0), new Vector3(930, 0, 0), new Vector3(0, 0, 620), new Vector3(930, 0, 620) })
+        {
+            var p = cam.WorldToScreenPoint(corner);
+            Assert.True(p.Z > 0 && p.X is > 0 and < 1280 && p.Y is > 60 and < 720, $"corner {corner} at {p}");
+        }
+    }
+
+    [Fact]
+    public void DressesTheWallsBoxesAndItemsOfAMap()
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var match = new SceneObject("Client").AddComponent<Client>(c =>
+        {
+            c.TopLeft = tl;
+            c.BottomRight = br;
+            c.Sender = new LocalPracticeSender();
+        });
+        var view = root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(PracticeMap.ToMapArray(new[]
+        {
+            "#b.....",
+            "b#.s..#",
+            "..r....",
+        }), false);
+        Step(host, 1);
+
+        var walls = match.Obstacles.Where(o => o.ObsType == Obstacle.TypeWall).ToList();
+        var boxes = match.Obstacles.OfType<Box>().ToList();
+        var items = match.Obstacles.OfType<Item>().ToList();
+        Assert.Equal(3, walls.Count);
+        Assert.Equal(2, boxes.Count);
+        Assert.Equal(new[] { ItemType.SpeedUp, ItemType.RangeUp }, items.Select(i => i.ItemType).OrderBy(t => t));
+        Assert.Equal(7, view.DressedCount);
+        Assert.All(walls, w => Assert.NotNull(w.GetComponentInChildren<MeshRenderer>()));
+        Assert.All(boxes, b => Assert.NotNull(b.box?.GetComponentInChildren<MeshRenderer>()));
+        Assert.Equal(Client.IndexToXY(Client.MapXYToIndex(1, 1)), walls.Single(w => w.Id == 16).Transform.LocalPosition);
+        // Each power-up reads by its own colour.
+        var colours = items.Select(i => i.SceneObject.Transform.FindDeep("gem")!.SceneObject.GetComponent<MeshRenderer>()!.Color).ToList();
+        Assert.NotEqual(colours[0], colours[1]);
+    }
+
+    [Fact]
+    public void BreakingBoxesThrowShardsAndLandingBoxesRaiseDust()
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var match = new SceneObject("Client").AddComponent<Client>(c => { c.TopLeft = tl; c.BottomRight = br; c.Sender = new LocalPracticeSender(); });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var effect = match.GetBoxEffect();
+        effect.Explosion();
+        match.ShowBoxDropEffect(Client.IndexToXY(20));
+        Step(host, 2);
+        var pieces = effect.Transform.Children.Where(c => c.SceneObject.Name == "shard").ToList();
+        Assert.Equal(4, pieces.Count);
+        var near = pieces.Max(p => new Vector2(p.LocalPosition.X, p.LocalPosition.Z).Length());
+        Step(host, 20);
+        Assert.True(pieces.Min(p => new Vector2(p.LocalPosition.X, p.LocalPosition.Z).Length()) > near);
+        var dust = match.BoxDropEffectGroup!.Transform.GetChild(0);
+        Assert.NotNull(dust.SceneObject.GetComponentInChildren<MeshRenderer>());
+        Assert.True(dust.LocalScale.X > 1);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void TeamBombsCarryTheMarkerOfTheirSide(int ownerTeam, bool ownSide)
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var me = new SceneObject("Me").AddComponent<Player>(p => { p.MyName = "7"; p.team = 1; });
+        var match = new SceneObject("Client").AddComponent<Client>(c =>
+        {
+            c.TopLeft = tl;
+            c.BottomRight = br;
+            c.MainPlayer = me;
+            c.gameMode = Client.MatchMode.Team;
+            c.Sender = new LocalPracticeSender();
+        });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var other = new SceneObject("Other").AddComponent<Player>(p => { p.MyName = "8"; p.team = ownerTeam; p.Client = match; });
+        match.players.Add(other);
+        var bomb = match.obtainBomb(null, "8", ownerTeam);
+        Step(host, 1);
+        Assert.Equal(ownSide, bomb.arrowMeTeam!.ActiveSelf);
+        Assert.Equal(!ownSide, bomb.arrowOtherTeam!.ActiveSelf);
+    }
+
+    [Fact]
+    public void MonstersGetABodyAndABarOnlyWhenTheyTakeMoreThanOneHit()
+    {
+        var host = new HeadlessHost();
+        var art = new ArenaArt();
+        var root = new SceneObject("Root");
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        var match = new SceneObject("Client").AddComponent<Client>(c => { c.TopLeft = tl; c.BottomRight = br; c.Sender = new LocalPracticeSender(); });
+        root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        var dragon = match.GetMonster(1, Monster.MonsterType.Dragon, 2);
+        var golem = match.GetMonster(2, Monster.MonsterType.Golem, 1);
+        dragon.monsterAvatar!.Idle();
+        golem.monsterAvatar!.Idle();
+        Step(host, 1);
+        var dragonLook = dragon.monsterAvatar.GetComponent<MonsterLook>()!;
+        var golemLook = golem.monsterAvatar.GetComponent<MonsterLook>()!;
+        Assert.True(dragonLook.Bar!.ActiveSelf);
+        Assert.False(golemLook.Bar!.ActiveSelf);
+        Assert.NotEmpty(golemLook.Parts);
+
+        dragon.Hit();
+        Step(host, 1);
+        Assert.Equal(27f, dragonLook.BarFill!.LocalScale.X, 3);   // half of the 54-unit bar
+        dragon.Hit();
+        Step(host, 1);
+        Assert.False(dragonLook.Bar.ActiveSelf);
+    }
+
+    [Fact]
+    public void PracticeSceneLaysABombWithItsPreviewAndBlastsIt()
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        Assert.True(host.LoadFirstScene(global::Game.Configs.SceneName.Play).IsDone);
+        Step(host, 2);
+        var match = host.World.FindComponent<Client>()!;
+        var me = match.MainPlayer!;
+        Assert.Equal(Client.MatchMode.Practice, match.gameMode);
+        Assert.Equal(Client.IndexToXY(0), me.Position);
+        Assert.NotNull(me.Avatar);
+        Assert.Equal(2, match.players.Count(p => p.Avatar != null));
+
+        host.World.Input.SetKey(Key.Space, true);
+        Step(host, 15);
+        var bomb = Assert.Single(me.MyBombs, b => b.SceneObject.ActiveSelf);
+        Assert.NotNull(bomb.bombParent?.SceneObject.GetComponentInChildren<MeshRenderer>());
+        var preview = host.World.FindObject("BlastPreview")!;
+        Assert.Contains(preview.Transform.Children, c => c.SceneObject.ActiveSelf && c.LocalPosition.X == me.Position.X);
+
+        Step(host, 200);   // past the fuse
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        Assert.True(match.fires.Count > 0);
+        Assert.All(match.fires, f => Assert.NotNull(f.GetComponentInChildren<MeshRenderer>(true)));
+        Assert.DoesNotContain(preview.Transform.Children, c => c.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "xin chào", true, false)]
+    [InlineData(1, "7", false, true)]
+    public void ChatFromAPlayerShowsOverTheirAvatar(int type, string msg, bool message, bool emoji)
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        Step(host, 2);
+        var match = host.World.FindComponent<Client>()!;
+        var partner = (AvatarController)match.FindPlayerById(1)!.Avatar!;
+        match.OnPush(RouteUtils.ToIntStr(Routes.OnChatInGame), Kelpie.JSONNode.Parse($"{{\"type\":{type},\"uid\":1,\"msg\":\"{msg}\"}}"));
+        Assert.Equal((message, emoji), (partner.messageShown, partner.emojiShown));
+        Step(host, 101);
+        Assert.Equal((false, false), (partner.messageShown, partner.emojiShown));
+    }
+
+    [DisplayFact]
+    public void PracticeMatchDrawsTheArenaAndThePlayer()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zarn-play-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output, errors) = ClientRun.Start(new[] { "--practice", "--frames", "20", "--screenshot", path });
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            var shot = Zarn.Engine.Raylib.ImageFile.Load(path)!;
+            int floor = 0, me = 0, crate = 0;
+            for (var y = 0; y < shot.Height; y += 2)
+            for (var x = 0; x < shot.Width; x += 2)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.G8 > 140 && c.G8 > c.R8 + 40 && c.G8 > c.B8 + 50) floor++;
+                if (c.B8 > 170 && c.R8 < 90 && c.B8 > c.G8 + 60) me++;
+                if (c.R8 > 170 && c.G8 is > 100 and < 190 && c.B8 < 110) crate++;
+            }
+            Assert.True(floor > 20_000, $"{floor} floor pixels");
+            Assert.True(crate > 3_000, $"{crate} crate pixels");
+            Assert.True(me > 15, $"{me} pixels of the local player's blue");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using Game;
+using Game.Login;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Zarn.Game.Tests.Lobby;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ButtonMiniGameTests : IDisposable
+{
+    private readonly LobbyRig rig = new();
+    private readonly ButtonMiniGame button;
+    private readonly ButtonMiniGameDrag drag;
+    private readonly FloatingGameStub taiXiu = new(), miniPoker = new(), slot3x3 = new();
+
+    public ButtonMiniGameTests()
+    {
+        var root = UIFactory.CreateRect("ButtonMiniGame", rig.Canvas.Transform, new Vector2(1, 1));
+        var panel = UIFactory.CreateRect("PanelButtonMiniGame", root, new Vector2(300, 120)).SceneObject;
+        panel.SetActive(false);
+        var floating = UIFactory.CreateRect("ButtonFloat", root, new Vector2(100, 100));
+        var time = UIFactory.CreateText("TxtTime", floating, "", 20, Color.White, new Vector2(80, 30));
+        button = root.SceneObject.AddComponent<ButtonMiniGame>(b =>
+        {
+            b.panelButtonMiniGame = panel;
+            b.buttonMiniGame = floating.SceneObject;
+            b.txtTime = time;
+        });
+        drag = floating.SceneObject.AddComponent<ButtonMiniGameDrag>(d => d.buttonMiniGame = button);
+        rig.App.buttonMiniGame = button;
+        rig.App.taiXiuController = taiXiu;
+        rig.App.miniPokerController = miniPoker;
+        rig.App.slot3x3Controller = slot3x3;
+        rig.Frames(1);
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    // Start x, drag, snapped x (canvas 1280 wide, 60 kept from each side).
+    [InlineData(0f, -10f, -580f)]
+    [InlineData(0f, 10f, 580f)]
+    [InlineData(0f, 0f, 580f)]
+    [InlineData(-300f, 5000f, 580f)]
+    [InlineData(300f, -5000f, -580f)]
+    public void ReleaseSnapsToTheNearerSideAndKeepsTheHeight(float startX, float dragX, float snappedX)
+    {
+        drag.Transform.LocalPosition = new Vector3(startX, 50, 0);
+        drag.DragBy(new Vector2(dragX, 0));
+        drag.Release();
+        rig.Seconds(0.4);
+        Assert.Equal(new Vector3(snappedX, 50, 0), drag.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void DragFarBeyondTheCanvasStaysSixtyUnitsInside()
+    {
+        drag.DragBy(new Vector2(-9000, 9000));
+        Assert.Equal(new Vector3(-580, 300, 0), drag.Transform.LocalPosition);
+        drag.DragBy(new Vector2(20000, -20000));
+        Assert.Equal(new Vector3(580, -300, 0), drag.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void DragIsDividedByTheCanvasScale()
+    {
+        rig.Canvas.GetComponent<CanvasScaler>()!.Enabled = false;
+        rig.Canvas.ScaleFactor = 2;
+        drag.DragBy(new Vector2(100, 40));
+        Assert.Equal(new Vector3(50, 20, 0), drag.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void TapOpensThePanelButTheEndOfADragDoesNot()
+    {
+        drag.DragBy(new Vector2(30, 0));
+        drag.Release();
+        drag.Click();
+        Assert.False(button.panelButtonMiniGame!.ActiveSelf);
+
+        drag.Release();
+        drag.Click();
+        Assert.True(button.panelButtonMiniGame.ActiveSelf);
+        Assert.False(button.buttonMiniGame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PanelIgnoresTapsWhileAnimatingAndGameButtonsCloseIt()
+    {
+        button.Show();
+        button.Hidden();
+        Assert.True(button.isAnimating);
+        rig.Seconds(0.3);
+        Assert.True(button.panelButtonMiniGame!.ActiveSelf);
+
+        button.ActButtonMiniPoker();
+        rig.Seconds(0.3);
+        Assert.Equal(new[] { (true, false) }, miniPoker.Calls);
+        Assert.False(button.panelButtonMiniGame.ActiveSelf);
+        Assert.True(button.buttonMiniGame!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void OpenShowsTheButtonOnlyInThePortal(bool isOpen, bool portal, bool active)
+    {
+        Configs.Login.IsOpen = portal;
+        taiXiu.isBetting = true;
+        ButtonMiniGame.Open(isOpen);
+        Assert.Equal(active, button.SceneObject.ActiveSelf);
+        // Closing puts the three games away at once, even when the button was hidden already.
+        var forced = isOpen ? 0 : 1;
+        Assert.Equal(forced, taiXiu.Calls.Count(c => c == (false, true)));
+        Assert.Equal(forced, slot3x3.Calls.Count(c => c == (false, true)));
+        Assert.Equal(isOpen, taiXiu.isBetting);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.")]
+    [InlineData(false, true, "Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.")]
+    [InlineData(false, false, null)]
+    public void CheckOpenGameNamesTheRunningBet(bool taiXiuBet, bool miniPokerBet, string? reason)
+    {
+        taiXiu.isBetting = taiXiuBet;
+        miniPoker.isBetting = miniPokerBet;
+        Assert.Equal(reason, ButtonMiniGame.CheckOpenGame());
+    }
+
+    [Theory]
+    [InlineData(0.4f, "00")]
+    [InlineData(9.6f, "09")]
+    [InlineData(12.3f, "12")]
+    [InlineData(100f, "100")]
+    public void CountdownShowsWholeSecondsWithTwoDigitsAtLeast(float seconds, string shown) =>
+        Assert.Equal(shown, ButtonMiniGame.FormatTime(seconds));
+
+    [Fact]
+    public void PollsEveryThreeSecondsAndBacksOffWhileTheServerAnswersZero()
+    {
+        Configs.Login.IsLogin = true;
+        rig.Net.Requests.Clear();
+        button.currentTime = 10;
+        rig.Seconds(3.1);
+        Assert.Equal(1, rig.Net.Count("MBS1"));
+        Assert.Equal("06", button.txtTime!.Value);
+
+        // The round has ended and the server keeps saying 0: asked again soon, then less often.
+        rig.Net.Requests.Clear();
+        button.currentTime = -1;
+        button.currentTimeZero = 0.3f;
+        rig.Seconds(0.35);
+        Assert.Equal(1, rig.Net.Count("MBS1"));
+        rig.Seconds(1.05);
+        Assert.Equal(2, rig.Net.Count("MBS1"));
+        rig.Seconds(2.0);
+        Assert.Equal(2, rig.Net.Count("MBS1"));
+    }
+
+    [Fact]
+    public void PollReplySetsTheCountdownAndEndsTheTaiXiuBetAtTheResult()
+    {
+        Configs.Login.IsLogin = true;
+        taiXiu.isBetting = true;
+        button.GetGameState();
+        rig.Net.Reply("MBS1", new Kelpie.JSONArray { 18, 42, 17, 2 });
+        Assert.Equal(42, button.currentTime);
+        Assert.False(taiXiu.isBetting);
+
+        Configs.Login.IsLogin = false;
+        rig.Net.Requests.Clear();
+        button.GetGameState();
+        Assert.Empty(rig.Net.Requests);
+    }
+}

@@ -1,0 +1,118 @@
+using Game;
+using Game.Content;
+using Game.Controller;
+using Game.Lobby;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Zarn.Game.Tests.Lobby;
+
+/// <summary>The lobby scenes as a player meets them: loaded by name, then clicked with the mouse.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class LobbySceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly LobbyAppStandIn app;
+
+    public LobbySceneTests()
+    {
+        host.World.MakeCurrent();
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        ContentScenes.RegisterAll(host.World.Scenes);
+        app = (LobbyAppStandIn)LobbyAppStandIn.For(host.World);
+        Configs.Login.Clear(reset: true);
+        Configs.Login.Nickname = "Bé Na";
+        Configs.Login.UserId = 1042;
+        Configs.Login.Coin = 150000;
+        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
+    }
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        Configs.Login.Clear(reset: true);
+        Configs.Login.IsOpen = false;
+        LobbyController.Instance = null;
+        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
+        LobbyNewView.DATA_EVENT_LOBBY = null;
+    }
+
+    private LobbyController Open()
+    {
+        LobbyController.Show();
+        Assert.True(host.StepUntil(() => LobbyController.Instance is { IsAlive: true } l && host.World.Scenes.ActiveScene.Name.StartsWith("Lobby", StringComparison.Ordinal), 20));
+        host.StepFrames(2);
+        return LobbyController.Instance!;
+    }
+
+    private void Click(SceneObject target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
+        var screen = canvas.WorldToScreen(target.Transform.Position);
+        host.World.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
+        host.Step();
+        host.World.Input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void PortalLobbyShowsTheHeaderAndSwitchesTabsByClick()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        Assert.Equal(Configs.SceneName.LobbyNew, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("Bé Na", lobby.txtNickname!.Value);
+        Assert.Equal("ID: 1042", lobby.lobbyNewView!.txtId!.Value);
+        Assert.Equal("150.000", lobby.txtCash!.Value);
+        Assert.True(lobby.panelMain!.ActiveInHierarchy);
+        Assert.False(lobby.panelZarn!.ActiveSelf);
+        // The floating button opens with the portal lobby.
+        Assert.True(app.buttonMiniGame!.SceneObject.ActiveSelf);
+
+        var view = lobby.lobbyNewView;
+        Click(view.tabs!.Transform.Find("Slots")!.SceneObject);
+        Assert.True(view.tabContentSlots!.ActiveSelf);
+        Assert.False(view.tabContentNoiBat!.ActiveSelf);
+        Assert.True(view.tabs.Transform.Find("Slots/Selected")!.SceneObject.ActiveSelf);
+        Assert.False(view.tabs.Transform.Find("Hot/Selected")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void GameThatIsNotBuiltYetLeavesTheLobbyAsItWas()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        var scene = host.World.Scenes.ActiveScene;
+        lobby.lobbyNewView!.ActOpenSam();
+        host.StepFrames(3);
+        Assert.Same(scene, host.World.Scenes.ActiveScene);
+        Assert.True(lobby.IsAlive);
+        Assert.False(app.IsLoadingShown);
+    }
+
+    [Fact]
+    public void BombOnlyLobbyShowsTheBattlePanelWithoutTheFloatingButton()
+    {
+        app.isNewUI = false;
+        var lobby = Open();
+        Assert.Equal(Configs.SceneName.Lobby, host.World.Scenes.ActiveScene.Name);
+        Assert.True(lobby.panelZarn!.ActiveSelf);
+        Assert.False(lobby.panelMain!.ActiveSelf);
+        Assert.False(lobby.btnBackMain!.ActiveSelf);
+        Assert.False(app.buttonMiniGame!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SettingsOpenFromTheHeader()
+    {
+        var lobby = Open();
+        Click(lobby.SceneObject.World.FindObject("BtnSetting")!);
+        host.StepFrames(6);
+        Assert.True(lobby.popupSetting!.isShow);
+        Assert.True(lobby.popupSetting.toggleMusic!.IsOn);
+    }
+}

@@ -1,0 +1,125 @@
+using Kelpie;
+using Zarn.Engine;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// The match road of the stand-in: practice tables answering <c>Play</c>, <c>PlaceBomb</c> and <c>KickBomb</c>,
+/// following node steps and running the tables' timers on the server's clock. One table per connection; it
+/// goes with a quit, the end of the match or the connection.
+/// </summary>
+public sealed class MatchRoad : IDisposable
+{
+    public const int PracticeMode = 3;
+
+    private readonly LocalGameServer server;
+    private readonly object gate = new();
+    private readonly Dictionary<ServerSession, PracticeTable> tables = new();
+    private readonly Timer ticker;
+    private readonly Func<ServerSession, long?> userOf;
+    private int nextRoom = 100;
+
+    private MatchRoad(LocalGameServer server, MatchRoadOptions options, Func<ServerSession, long?>? userOf)
+    {
+        this.server = server;
+        Options = options;
+        this.userOf = userOf ?? (_ => null);
+        server.Handle("1", OnPlay);
+        server.Handle("5", r => Locked(() =>
+        {
+            tables.Remove(r.Session);
+            r.Reply(Obj(200));
+        }));
+        server.Handle("6", r => WithTable(r, (t, now) => r.Reply(t.PlaceBomb((int)r.Body["i"], (long)r.Body["at"], now))));
+        server.Handle("9", r => WithTable(r, (t, now) => r.Reply(t.Kick((int)r.Body["i"], (long)r.Body["at"], now))));
+        server.Handle("7", r => WithTable(r, (t, now) => t.MoveNode((int)r.Body["mt"], (int)r.Body["cp"], now)));
+        server.Handle("8", r => WithTable(r, (t, _) => t.VerifyPos((int)r.Body["p"])));
+        // The detonators need powers this table never hands out.
+        server.Handle("10", r => r.Reply(Obj(400)));
+        server.Handle("11", r => r.Reply(Obj(400)));
+        server.Disconnected += (s, _) => Locked(() => tables.Remove(s));
+        ticker = new Timer(_ => Tick(), null, options.TickMs, options.TickMs);
+    }
+
+    public MatchRoadOptions Options { get; }
+
+    /// <summary>
+    /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
+    /// the user a connection logged in as; without one the player plays as <see cref="MatchRoadOptions.UserId"/>.
+    /// </summary>
+    public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null, Func<ServerSession, long?>? userOf = null) =>
+        new(server, options ?? new MatchRoadOptions(), userOf);
+
+    /// <summary>The connection's running table as (room, mode), for the lobby's still-playing answer.</summary>
+    public (int Room, int Mode)? RunningMatch(ServerSession session)
+    {
+        lock (gate) return tables.TryGetValue(session, out var t) ? (t.RoomId, PracticeMode) : null;
+    }
+
+    private long Now => server.Options.ServerTime();
+
+    /// <summary>Runs <paramref name="look"/> on the connection's table under the road's lock.</summary>
+    public T? Inspect<T>(ServerSession session, Func<PracticeTable, T> look)
+    {
+        lock (gate) return tables.TryGetValue(session, out var t) ? look(t) : default;
+    }
+
+    public void Dispose() => ticker.Dispose();
+
+    private void OnPlay(ServerRequest r) => Locked(() =>
+    {
+        var now = Now;
+        var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
+        if (tables.TryGetValue(r.Session, out var running) && (tableId < 0 || tableId == running.RoomId))
+        {
+            r.Reply(running.PlayAnswer(now));
+            return;
+        }
+        if (tableId >= 0 || (int)r.Body["mode"] != PracticeMode)
+        {
+            r.Reply(Obj(400));
+            return;
+        }
+        var userId = userOf(r.Session) ?? Options.UserId;
+        var session = r.Session;
+        var table = new PracticeTable(nextRoom++, userId, Options, (route, body) => server.Push(session, route, body), now);
+        tables[session] = table;
+        r.Reply(table.PlayAnswer(now));
+    });
+
+    private void WithTable(ServerRequest r, Action<PracticeTable, long> act) => Locked(() =>
+    {
+        if (tables.TryGetValue(r.Session, out var table)) act(table, Now);
+        else r.Reply(Obj(400));
+    });
+
+    private void Tick() => Locked(() =>
+    {
+        var now = Now;
+        foreach (var (session, table) in tables.ToArray())
+        {
+            table.Tick(now);
+            if (table.Over) tables.Remove(session);
+        }
+    });
+
+    // Runs on the receiving thread and the timer's: a fault in a handler is logged, never thrown out of the thread.
+    private void Locked(Action act)
+    {
+        try
+        {
+            lock (gate) act();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Match road: " + e.Message);
+        }
+    }
+
+    private static JSONObject Obj(int code)
+    {
+        var o = new JSONObject();
+        o.Add("code", code);
+        return o;
+    }
+}

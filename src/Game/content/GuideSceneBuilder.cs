@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Play;
 using Game.Controller;
 using Game.Guide;
 using Zarn.Engine;
@@ -13,13 +14,14 @@ namespace Game.Content;
 /// </summary>
 public static class GuideSceneBuilder
 {
-    public static readonly Color Ground = Color.FromBytes(92, 150, 84);
-    public static readonly Color WallColor = Color.FromBytes(120, 130, 150);
-    public static readonly Color BoxColor = Color.FromBytes(170, 110, 60);
-    public static readonly Color BombColor = Color.FromBytes(30, 30, 40);
-    public static readonly Color FireColor = Color.FromBytes(255, 140, 30);
-    public static readonly Color RangeColor = Color.FromBytes(230, 60, 50, 150);
-    public static readonly Color PlayerColor = Color.FromBytes(60, 140, 230);
+    // The match's palette, so the tutorial looks like the game it teaches.
+    public static readonly Color Ground = ArenaArt.FloorLight;
+    public static readonly Color WallColor = ArenaArt.WallColor;
+    public static readonly Color BoxColor = ArenaArt.CrateColor;
+    public static readonly Color BombColor = ArenaArt.BombColor;
+    public static readonly Color FireColor = ArenaArt.FireColor;
+    public static readonly Color RangeColor = Color.FromBytes(255, 60, 40, 150);
+    public static readonly Color PlayerColor = ArenaArt.MeColor;
     public static readonly Color MountColor = Color.FromBytes(70, 180, 120);
     public static readonly Color PanelColor = Color.FromBytes(24, 36, 66, 230);
 
@@ -52,8 +54,17 @@ public static class GuideSceneBuilder
         controller.bombTemplate = new Template("Bomb", p => Ball("Bomb", p, BombColor, 40, o => o.AddComponent<MapBomb>()));
         controller.fireTemplate = new Template("Fire", p => Block("Fire", p, FireColor, 8, o => o.AddComponent<GuideFire>()));
         controller.boxEffectTemplate = new Template("BoxEffect", p => Block("BoxEffect", p, BoxColor, 20, o => o.AddComponent<Core.BoxEffect>()));
-        foreach (var (kind, color) in new[] { (MapItem.ItemType.SpeedUp, Color.FromBytes(80, 200, 255)), (MapItem.ItemType.HealthUp, Color.FromBytes(240, 80, 120)), (MapItem.ItemType.ForceAllBomb, Color.FromBytes(250, 210, 60)) })
-            controller.itemTemplates.Add(new Template(kind.ToString(), p => Ball("Item" + kind, p, color, 30, o => o.AddComponent<MapItem>(i => i.itemType = kind))));
+        foreach (var (kind, look) in new[] { (MapItem.ItemType.SpeedUp, Core.ItemType.SpeedUp), (MapItem.ItemType.HealthUp, Core.ItemType.HealthUp), (MapItem.ItemType.ForceAllBomb, Core.ItemType.ForceAllBomb) })
+        {
+            var (color, shape) = ArenaArt.ItemLook(look);
+            controller.itemTemplates.Add(new Template(kind.ToString(), p =>
+            {
+                var o = new SceneObject("Item" + kind, p);
+                Mesh("Mesh", o.Transform, shape, color, new Vector3(0, 22, 0), new Vector3(28, 28, 28));
+                o.AddComponent<MapItem>(i => i.itemType = kind);
+                return o;
+            }));
+        }
 
         controller.bombPlaneRange = Group("BombPlaneRange", arena);
         for (var i = 0; i < 150; i++)

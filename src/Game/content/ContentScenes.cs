@@ -17,5 +17,7 @@ public static class ContentScenes
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);
+        GuideSceneBuilder.Register(scenes);
+        TestSceneBuilder.Register(scenes);
     }
 }

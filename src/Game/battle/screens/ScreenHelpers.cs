@@ -45,4 +45,13 @@ internal static class ScreenHelpers
     public static IMatchSender? Sender() =>
         World.CurrentOrNull?.GetService<IMatchSender>()
         ?? (Game.Network.NetworkClient.Instance is { } connection ? new NetworkMatchSender(connection) : null);
+
+    public static IPortalSender? Portal() =>
+        World.CurrentOrNull?.GetService<IPortalSender>()
+        ?? (Game.Network.NetworkClient.Instance is { } connection ? new NetworkPortalSender(connection) : null);
+
+    public static void LoadAvatar(Zarn.Engine.UI.Image? image, string? avatar)
+    {
+        if (image != null && App.Instance is { IsAlive: true } app) app.LoadAvatar(image, avatar);
+    }
 }

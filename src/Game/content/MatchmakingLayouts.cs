@@ -112,6 +112,7 @@ public static class MatchmakingLayouts
         view.SceneObject.AddComponent<UIListViewDataSource>(d =>
         {
             d.itemFactory = new Template("FriendRow", p => FriendRow(p!).SceneObject);
+            d.itemTemplate = RowTemplate(d.itemFactory, content);
             d.itemHeight = 60;
             d.spacing = 4;
         });
@@ -166,6 +167,7 @@ public static class MatchmakingLayouts
         view.SceneObject.AddComponent<UIListViewDataSource>(d =>
         {
             d.itemFactory = new Template("HistoryRow", p => HistoryRow(p!).SceneObject);
+            d.itemTemplate = RowTemplate(d.itemFactory, content);
             d.itemHeight = 56;
             d.spacing = 4;
         });
@@ -186,6 +188,14 @@ public static class MatchmakingLayouts
         row.txtBlind = Cell("Blind", 0);
         row.txtWin = Cell("Win", 180);
         row.txtResult = Cell("Result", 360);
+        return row;
+    }
+
+    // The list view keeps its row template, hidden, as the content's first child.
+    private static SceneObject RowTemplate(Template factory, Transform content)
+    {
+        var row = factory.Instantiate(content);
+        row.SetActive(false);
         return row;
     }
 

@@ -16,6 +16,7 @@ public sealed class MatchmakingRoad : IDisposable
     private readonly LocalGameServer server;
     private readonly AccountRoad accounts;
     private readonly Action<ServerRequest>? otherPlay;
+    private readonly Action<ServerRequest>? otherQuit;
     private readonly object gate = new();
     private readonly Dictionary<int, Room> rooms = new();
     private readonly List<Timer> timers = new();
@@ -32,11 +33,13 @@ public sealed class MatchmakingRoad : IDisposable
         public int Table = -1;
     }
 
-    private MatchmakingRoad(LocalGameServer server, AccountRoad accounts, Action<ServerRequest>? otherPlay)
+    private MatchmakingRoad(LocalGameServer server, AccountRoad accounts)
     {
         this.server = server;
         this.accounts = accounts;
-        this.otherPlay = otherPlay;
+        // The practice road, when installed first, keeps its searches and its way out of a table.
+        otherPlay = server.HandlerOf(Route(Routes.Play));
+        otherQuit = server.HandlerOf(Route(Routes.Quit));
     }
 
     /// <summary>Bots to add to a free-for-all table (solo always gets one opponent).</summary>
@@ -46,14 +49,18 @@ public sealed class MatchmakingRoad : IDisposable
     public int BotDelayMs { get; set; } = 300;
 
     /// <summary>
-    /// Installs the routes. <paramref name="otherPlay"/> answers the searches this road does not (practice), so
-    /// the practice match road can stay in charge of them.
+    /// Installs the routes. Practice searches and quits go on to the handlers installed before this road (the
+    /// practice match road), when there are any.
     /// </summary>
-    public static MatchmakingRoad Install(LocalGameServer server, AccountRoad accounts, Action<ServerRequest>? otherPlay = null)
+    public static MatchmakingRoad Install(LocalGameServer server, AccountRoad accounts)
     {
-        var road = new MatchmakingRoad(server, accounts, otherPlay);
+        var road = new MatchmakingRoad(server, accounts);
         server.Handle(Route(Routes.Play), road.OnPlay);
-        server.Handle(Route(Routes.Quit), r => r.Reply(Code(200)));
+        server.Handle(Route(Routes.Quit), r =>
+        {
+            if (road.otherQuit != null) road.otherQuit(r);
+            else r.Reply(Code(200));
+        });
         server.Handle(Route(Routes.CreateRoom), road.CreateRoom);
         server.Handle(Route(Routes.JoinRoom), road.JoinRoom);
         server.Handle(Route(Routes.KickRoom), road.Kick);

@@ -81,6 +81,7 @@ public class PopupSearchingMatch : UIDialog
             return;
         }
         IsSearching = false;
+        AudioManager.Instance?.PlayBackgroundLobby();
         base.Show(false, onComplete);
         if (animator == null) _AnimOnDismissed();
     }
@@ -96,6 +97,7 @@ public class PopupSearchingMatch : UIDialog
         panelLoadingMatchFreeForAll?.SetActive(false);
         panelLoadingMatchSolo?.SetActive(false);
         Sender?.RegisterPush(OnPush, this);
+        AudioManager.Instance?.PlayBackgroundMatching();
     }
 
     protected override void OnDisable()

@@ -17,6 +17,19 @@ public static class MatchmakingLayouts
     private static readonly Color Bar = Color.FromBytes(80, 200, 255);
     private static readonly Color Mine = Color.FromBytes(52, 120, 84);
 
+    /// <summary>All four screens under one parent (the lobby's canvas), the bet popup leading to the other two.</summary>
+    public static MatchmakingSet BuildAll(Transform parent)
+    {
+        var search = BuildSearch(parent);
+        var room = BuildTeamRoom(parent, search);
+        var bet = BuildBet(parent);
+        bet.popupSearchingMatch = search;
+        bet.panelTeamMatch = room;
+        // The search sits above the room: a team search opens over it.
+        search.Transform.SetAsLastSibling();
+        return new MatchmakingSet(bet, search, room, BuildHistory(parent));
+    }
+
     public static PopupBet BuildBet(Transform parent, int buttons = 4)
     {
         var root = Panel("PopupBet", parent, new Vector2(760, 440));

@@ -146,6 +146,9 @@ public static class MatchmakingLayouts
     private static void BuildChat(RectTransform root, PanelTeamMatch panel)
     {
         panel.scrMessage = UIFactory.CreateScrollView("Messages", root, new Vector2(420, 200), new Vector2(380, -130));
+        // Rows stack in arrival order and the content grows with them, so the newest can be scrolled to.
+        panel.scrMessage.Content!.SceneObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 6; v.ChildControlWidth = true; v.ChildForceExpandWidth = true; });
+        panel.scrMessage.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         panel.inputMessage = UIFactory.CreateInputField("Message", root, new Vector2(300, 50), new Vector2(320, -270), "Nhập tin nhắn");
         UIFactory.CreateButton("Send", root, "GỬI", new Vector2(110, 50), new Vector2(540, -270), DialogArt.Confirm).OnClick.AddListener(panel.ActSendMsg);
         panel.itemLeftTemplate = new Template("ItemLeft", p => ChatRow(p!, false));

@@ -34,7 +34,8 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupBet", parent, new Vector2(760, 440));
         var popup = root.SceneObject.AddComponent<PopupBet>();
-        popup.imgMode = UIFactory.CreateImage("Mode", root, DialogArt.Title, new Vector2(260, 48), new Vector2(0, 170));
+        popup.imgMode = UIFactory.CreateImage("Mode", root, DialogArt.TitleBar, new Vector2(300, 48), new Vector2(0, 170));
+        UIFactory.CreateText("Caption", root, "CHỌN MỨC CƯỢC", 26, DialogArt.Title, new Vector2(300, 48), new Vector2(0, 170));
         for (var i = 0; i < buttons; i++)
             popup.listBtnBet.Add(UIFactory.CreateButton("Bet" + i, root, "", new Vector2(160, 110), new Vector2(-270 + i * 180, 40), DialogArt.Cell));
         var join = UIFactory.CreateRect("JoinRoom", root, new Vector2(600, 70), new Vector2(0, -140));

@@ -20,6 +20,7 @@ public static class Program
         using var server = new LocalGameServer();
         var roads = StandInRoads.Install(server);
         using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
+        using var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
         roads.Lobby.RunningMatch = match.RunningMatch;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");

@@ -1,5 +1,6 @@
 using Database;
 using Game.Common;
+using Game.Content;
 using Game.Lobby;
 using Game.Login;
 using Kelpie;
@@ -65,6 +66,12 @@ public sealed partial class App : ILobbyApp, IQualitySettings
                 break;
             case LobbyDialog.PurchaseTab when popupPurchase != null:
                 popupPurchase.Show((PopupPurchase.Tab)argument);
+                break;
+            case LobbyDialog.Bet when World.GetService<MatchmakingSet>() is { Bet.IsAlive: true } set:
+                set.Bet.Show((Core.Client.MatchMode)argument);
+                break;
+            case LobbyDialog.SearchPractice when World.GetService<MatchmakingSet>() is { Search.IsAlive: true } set:
+                set.Search.Show(Core.Client.MatchMode.Practice, 0, false);
                 break;
             default:
                 Log.Info($"Dialog {dialog} ({argument}) is not available in this build.");

@@ -49,6 +49,8 @@ public static class LobbySceneBuilder
         var dialogs = UIFactory.CreateCanvas("LobbyDialogs", 10).Transform;
         lobby.popupSetting = LobbyDialogs.BuildSetting(dialogs);
         lobby.popupInvite = LobbyDialogs.BuildInvite(dialogs);
+        // The mode buttons' popups: bet level, search, team room, history. The application object opens them.
+        World.Current.SetService(MatchmakingLayouts.BuildAll(dialogs));
     }
 
     private static void Header(Transform root, LobbyController lobby)

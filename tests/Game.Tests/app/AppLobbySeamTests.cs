@@ -53,6 +53,36 @@ public sealed class AppLobbySeamTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheModeButtonsOpenTheLobbysMatchmakingPopups(bool practice)
+    {
+        using var rig = new OfflineApp();
+        rig.Host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        ContentScenes.RegisterAll(rig.Host.World.Scenes);
+        try
+        {
+            LobbyController.Show();
+            rig.Run(3);
+            var set = rig.Host.World.GetRequiredService<MatchmakingSet>();
+            Assert.False(set.Bet.SceneObject.ActiveInHierarchy);
+
+            if (practice) LobbyController.Instance!.ActPractice();
+            else LobbyController.Instance!.ActFreeForAll();
+            rig.Run(1);
+
+            // Practice skips the bet level and goes straight to the search.
+            Assert.Equal(!practice, set.Bet.SceneObject.ActiveInHierarchy);
+            Assert.Equal(practice, set.Search.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            UITween.StopAllActions();
+            LobbyController.Instance = null;
+        }
+    }
+
     [Fact]
     public void ASceneNotInTheBuildIsRefusedThroughTheApplicationObjectAndTheLobbyStays()
     {

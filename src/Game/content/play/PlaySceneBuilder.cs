@@ -65,7 +65,14 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        if (practice) root.AddComponent<LocalPractice>(p => p.Match = match);
+        if (practice)
+        {
+            root.AddComponent<LocalPractice>(p =>
+            {
+                p.Match = match;
+                p.Camera = followCamera;
+            });
+        }
         else root.AddComponent<PlayController>(p =>
         {
             p.client = match;

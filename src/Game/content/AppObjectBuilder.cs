@@ -66,6 +66,8 @@ public static class AppObjectBuilder
             app.txtInputFieldDesc = hintDesc;
             app.txtInputFieldHint = hintText;
             app.imgCaptcha = captcha;
+            app.characters.AddRange(Preview.PreviewLooks.Characters());
+            app.iconShops.AddRange(Preview.PreviewLooks.Items());
         });
     }
 

@@ -42,7 +42,11 @@ public static class LobbySceneBuilder
             lobby.lobbyNewView = TabbedGames.Build(main.Transform, lobby);
             lobby.lobbyNewView.txtId = lobby.txtLevel;
         }
-        else CategoryButtons(main.Transform, lobby);
+        else
+        {
+            CategoryButtons(main.Transform, lobby);
+            lobby.characterRenderer = Preview.CharacterPreviewBuilder.Build(main.Transform, new Vector2(240, 340), new Vector2(-510, 20));
+        }
         lobby.panelZarn = ZarnPanel(root, lobby);
         BottomBar(root, lobby);
 

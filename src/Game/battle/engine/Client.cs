@@ -193,7 +193,12 @@ public partial class Client : Component
         return string.Format("{0}{1}:{2}{3}", s < 600 ? "0" : "", s / 60, s % 60 < 10 ? "0" : "", s % 60);
     }
 
-    public void PlayEffect(string name, float volume) => EffectPlayer?.Invoke(name, volume);
+    /// <summary>Through <see cref="EffectPlayer"/> when set (tests, other screens), else the shared audio manager.</summary>
+    public void PlayEffect(string name, float volume)
+    {
+        if (EffectPlayer != null) EffectPlayer(name, volume);
+        else Game.Common.AudioManager.Instance?.PlayEffect(name, volume);
+    }
 
     /// <summary>First active obstacle on the tile that is not <paramref name="except"/>, skipping the given kinds.</summary>
     public Obstacle? FirstActiveObstacle(int tile, Obstacle? except, params int[] skipTypes)

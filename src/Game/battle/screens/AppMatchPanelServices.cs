@@ -1,3 +1,4 @@
+using Game.Common;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine.UI;
@@ -24,6 +25,16 @@ public sealed class AppMatchPanelServices : IMatchPanelServices
     public void Notify(Message message, global::Network.NetworkClient.SendMode mode) => NetworkClient.Instance?.Notify(message, mode);
 
     public void ClearRequest(object owner) => NetworkClient.Instance?.ClearRequest(owner);
+
+    public void RegisterPush(Action<string, JSONNode> callback, object owner) => NetworkClient.Instance?.RegisterPush(callback, owner);
+
+    public void UnRegisterPush(object owner) => NetworkClient.Instance?.UnRegisterPush(owner);
+
+    public void PlayEffect(string name) => AudioManager.Instance?.PlayEffect(name, 1);
+
+    public void PlayBackgroundEndMatch() => AudioManager.Instance?.PlayBackgroundEndMatch();
+
+    public void PlayEffectCharacterWin(string characterId) => AudioManager.Instance?.PlayEffectCharacterWin(characterId, 1);
 
     public string GetText(string id) => ServiceHooks.GetText?.Invoke(id) ?? id;
 }

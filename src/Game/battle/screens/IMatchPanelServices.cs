@@ -26,6 +26,16 @@ public interface IMatchPanelServices
 
     void ClearRequest(object owner);
 
+    void RegisterPush(Action<string, JSONNode> callback, object owner);
+
+    void UnRegisterPush(object owner);
+
+    void PlayEffect(string name);
+
+    void PlayBackgroundEndMatch();
+
+    void PlayEffectCharacterWin(string characterId);
+
     /// <summary>A fixed text in the chosen language; the text itself is its id.</summary>
     string GetText(string id);
 }

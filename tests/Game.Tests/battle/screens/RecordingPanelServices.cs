@@ -46,5 +46,18 @@ internal sealed class RecordingPanelServices : IMatchPanelServices
 
     public void ClearRequest(object owner) => Cleared.Add(owner);
 
+    public Action<string, JSONNode>? Pushes { get; private set; }
+    public List<string> Sounds { get; } = new();
+
+    public void RegisterPush(Action<string, JSONNode> callback, object owner) => Pushes = callback;
+
+    public void UnRegisterPush(object owner) => Pushes = null;
+
+    public void PlayEffect(string name) => Sounds.Add(name);
+
+    public void PlayBackgroundEndMatch() => Sounds.Add("music end match");
+
+    public void PlayEffectCharacterWin(string characterId) => Sounds.Add("win " + characterId);
+
     public string GetText(string id) => id;
 }

@@ -157,4 +157,24 @@ public sealed class SummaryTests
             Assert.Equal(new[] { "Đã gửi lời mời" }, r.Services.Alerts);
         }
     }
+
+    [Fact]
+    public void The_stage_shows_with_the_summary_and_a_closed_summary_ignores_a_close()
+    {
+        using var r = new SummaryRig();
+        var dismissals = 0;
+        ServiceHooks.PlayEffect = (name, _) => dismissals += name == UIDialog.SoundDismissed ? 1 : 0;
+        var popup = r.Summary<PopupSummaryPractice>(2);
+        popup.Show(false);
+        r.F.Settle();
+        Assert.Equal((false, 0), (popup.SceneObject.ActiveSelf, dismissals));
+
+        popup.Show(Players("Me 1 0 0 0 0 0"));
+        Assert.True(popup.goSummaryCharacters!.ActiveSelf && popup.summaryPhaoHoa!.ActiveSelf);
+        r.F.Settle();
+        popup.Show(false);
+        r.F.Settle();
+        Assert.Equal((false, 1), (popup.SceneObject.ActiveSelf, dismissals));
+        Assert.False(popup.goSummaryCharacters.ActiveSelf || popup.summaryPhaoHoa.ActiveSelf);
+    }
 }

@@ -23,10 +23,18 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 status=0
+run() { # project, results name, extra arguments
+  dotnet test "$1" -c Release --no-build -nologo -v quiet \
+    --logger "trx;LogFileName=$2.trx" --results-directory "$results" "${@:3}" || status=1
+}
 for proj in tests/*/*.Tests.csproj; do
   name=$(basename "$proj" .csproj)
-  dotnet test "$proj" -c Release --no-build -nologo -v quiet \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+  # In-process window tests get a test process of their own: the window library keeps
+  # process-wide state that earlier native calls in a long run can disturb.
+  run "$proj" "$name" --filter "Category!=Window"
+  if grep -rq 'Trait("Category", WindowCollection.Name)' "$(dirname "$proj")" --include=*.cs; then
+    run "$proj" "$name.Window" --filter "Category=Window"
+  fi
 done
 
 passed=0; failed=0

@@ -174,27 +174,7 @@ internal sealed class FrameRenderer : IDisposable
         var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
         // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
         var dest = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
-        RL.DrawTexturePro(gpu, SourceRectangle(source, gpu.Height, bottomUp), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
-    }
-
-    /// <summary>
-    /// An engine source (top-left origin; a negative size runs back from X or Y, mirroring) in raylib's
-    /// terms: the corner nearest the origin, with a negative size meaning a flip.
-    /// </summary>
-    public static Raylib_cs.Rectangle SourceRectangle(Rect source, int textureHeight, bool bottomUp)
-    {
-        var flipX = source.Width < 0;
-        var flipY = source.Height < 0;
-        var w = MathF.Abs(source.Width);
-        var h = MathF.Abs(source.Height);
-        var x = flipX ? source.X - w : source.X;
-        var y = flipY ? source.Y - h : source.Y;
-        if (bottomUp)
-        {
-            y = textureHeight - y - h;
-            flipY = !flipY;
-        }
-        return new Raylib_cs.Rectangle(x, y, flipX ? -w : w, flipY ? -h : h);
+        RL.DrawTexturePro(gpu, Convert.ToRaylib(TextureSource.Pixels(source, gpu.Height, bottomUp)), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
     }
 
     private void DrawTexturedTriangle(in DrawCommand c)
@@ -234,21 +214,9 @@ internal sealed class FrameRenderer : IDisposable
         if (TryGetTexture(c.Resource, out var gpu, out var bottomUp))
         {
             texture = gpu;
-            uv = QuadUv(c.Source, gpu, bottomUp);
+            uv = TextureSource.QuadUv(c.Source, gpu.Width, gpu.Height, bottomUp);
         }
         meshes.Draw(c.Primitive, c.Matrix, c.Color, texture, uv);
-    }
-
-    /// <summary>A quad's source pixels as texture coordinates (top-left corner first); null for the whole picture.</summary>
-    public static Rect? QuadUv(Rect source, GpuTexture gpu, bool bottomUp)
-    {
-        if (source.Width == 0 && source.Height == 0)
-            return bottomUp ? new Rect(0, 1, 1, -1) : null;
-        var u = source.X / gpu.Width;
-        var v = source.Y / gpu.Height;
-        var w = source.Width / gpu.Width;
-        var h = source.Height / gpu.Height;
-        return bottomUp ? new Rect(u, 1 - v, w, -h) : new Rect(u, v, w, h);
     }
 
     private void Begin3D(in DrawCommand c)

@@ -10,36 +10,21 @@ namespace Zarn.Engine.Raylib;
 /// </summary>
 internal sealed class RenderTargetCache : IDisposable
 {
-    private readonly Dictionary<int, (WeakReference<EngineRenderTexture> Source, RenderTexture2D Gpu)> entries = new();
-    private readonly List<int> dead = new();
+    private readonly GpuCopies<EngineRenderTexture, RenderTexture2D> targets = new(RL.UnloadRenderTexture);
 
-    public int Count => entries.Count;
+    public int Count => targets.Count;
 
     public RenderTexture2D Get(EngineRenderTexture texture)
     {
-        if (entries.TryGetValue(texture.Id, out var entry)) return entry.Gpu;
-        var gpu = RL.LoadRenderTexture(texture.Width, texture.Height);
+        if (targets.TryGet(texture, out var gpu)) return gpu;
+        gpu = RL.LoadRenderTexture(texture.Width, texture.Height);
         RL.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
-        entries[texture.Id] = (new WeakReference<EngineRenderTexture>(texture), gpu);
+        targets.Add(texture, gpu);
         return gpu;
     }
 
-    public void Sweep()
-    {
-        dead.Clear();
-        foreach (var (id, entry) in entries)
-            if (!entry.Source.TryGetTarget(out _)) dead.Add(id);
-        foreach (var id in dead)
-        {
-            RL.UnloadRenderTexture(entries[id].Gpu);
-            entries.Remove(id);
-        }
-    }
+    public void Sweep() => targets.Sweep();
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values) RL.UnloadRenderTexture(entry.Gpu);
-        entries.Clear();
-    }
+    public void Dispose() => targets.Dispose();
 }

@@ -11,14 +11,13 @@ namespace Zarn.Engine.Raylib;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<int, Entry> entries = new();
-    private readonly List<int> dead = new();
+    private readonly GpuCopies<EngineTexture, Entry> entries = new(static e => RL.UnloadTexture(e.Gpu));
 
     public int Count => entries.Count;
 
     public GpuTexture Get(EngineTexture texture)
     {
-        if (entries.TryGetValue(texture.Id, out var entry))
+        if (entries.TryGet(texture, out var entry))
         {
             if (entry.Version != texture.Version)
             {
@@ -33,28 +32,14 @@ internal sealed class TextureCache : IDisposable
             return entry.Gpu;
         }
         var gpu = Upload(texture);
-        entries[texture.Id] = new Entry(new WeakReference<EngineTexture>(texture), gpu, texture.Version, texture.Smooth);
+        entries.Add(texture, new Entry(gpu, texture.Version, texture.Smooth));
         return gpu;
     }
 
     /// <summary>Unloads the copies of textures nobody holds any more.</summary>
-    public void Sweep()
-    {
-        dead.Clear();
-        foreach (var (id, entry) in entries)
-            if (!entry.Source.TryGetTarget(out _)) dead.Add(id);
-        foreach (var id in dead)
-        {
-            RL.UnloadTexture(entries[id].Gpu);
-            entries.Remove(id);
-        }
-    }
+    public void Sweep() => entries.Sweep();
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values) RL.UnloadTexture(entry.Gpu);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     private static unsafe GpuTexture Upload(EngineTexture texture)
     {
@@ -81,9 +66,8 @@ internal sealed class TextureCache : IDisposable
         fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(gpu, pixels);
     }
 
-    private sealed class Entry(WeakReference<EngineTexture> source, GpuTexture gpu, int version, bool smooth)
+    private sealed class Entry(GpuTexture gpu, int version, bool smooth)
     {
-        public WeakReference<EngineTexture> Source { get; } = source;
         public GpuTexture Gpu { get; } = gpu;
         public int Version { get; set; } = version;
         public bool Smooth { get; set; } = smooth;

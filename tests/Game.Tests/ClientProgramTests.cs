@@ -79,8 +79,8 @@ public sealed class ClientProgramTests
             Assert.NotNull(shot);
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
             var bg = LoadingSceneBuilder.Background;
-            // The centre holds the connecting panel of the loading overlay; the background shows around it.
-            foreach (var (x, y) in new[] { (10, 10), (640, 150), (1270, 10), (10, 710) })
+            // The middle holds the title band, the connecting panel and the progress bar; the background shows around them.
+            foreach (var (x, y) in new[] { (10, 10), (200, 480), (1100, 450), (1270, 10), (10, 710) })
                 Assert.Equal((bg.R8, bg.G8, bg.B8), Rgb(shot.GetPixel(x, y)));
             // The version line sits in the bottom-right corner.
             var inked = 0;

@@ -89,6 +89,9 @@ public sealed class LocalGameServer : IDisposable
 
     public bool Unhandle(string route) => handlers.TryRemove(route, out _);
 
+    /// <summary>The handler registered for a route, so a later road can hand on what it does not answer.</summary>
+    public Action<ServerRequest>? HandlerOf(string route) => handlers.TryGetValue(route, out var h) ? h : null;
+
     public void Push(ServerSession session, string route, JSONNode? body) => SendPackage(session, 0, route, body);
 
     public void PushAll(string route, JSONNode? body)

@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.LocalServer;
 
-/// <summary>Runs the stand-in server until Ctrl+C: dotnet run --project tests/LocalServer [-- --port N]</summary>
+/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] (0: any free port)</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,6 +20,7 @@ public static class Program
         using var server = new LocalGameServer();
         var roads = StandInRoads.Install(server);
         using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
+        using var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
         roads.Lobby.RunningMatch = match.RunningMatch;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
@@ -33,6 +35,12 @@ public static class Program
             e.Cancel = true;
             stop.Set();
         };
+        // The run script stops a background server with SIGTERM (a background job ignores Ctrl+C).
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.Set();
+        });
         stop.Wait();
         return 0;
     }

@@ -9,7 +9,10 @@ public enum DrawKind : byte
     /// <summary>Start a 3D pass: camera at A looking at B with up C, fov or ortho size in Size, viewport in Rect, into Resource (a RenderTexture, first cleared to Color) when set.</summary>
     Begin3D,
     End3D,
-    /// <summary>A primitive or model with world matrix, colour and optional texture; a quad shows only the Source pixels when Source is not empty.</summary>
+    /// <summary>
+    /// A primitive or model with world matrix, colour and optional texture; a quad shows only the Source
+    /// pixels when Source is not empty (a negative size runs back from X or Y: the picture mirrored).
+    /// </summary>
     Mesh,
     /// <summary>A 3D line from A to B, Size world units thick (a hairline when 0).</summary>
     Line3D,

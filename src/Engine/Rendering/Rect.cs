@@ -26,5 +26,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         return new Rect(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
     }
 
+    /// <summary>
+    /// The part of these texture pixels (rows down) that a uv rectangle picks, uv being 0 to 1 with y up
+    /// from the bottom-left, as pictures are addressed.
+    /// </summary>
+    public Rect PixelsAt(Rect uv) => new(X + uv.X * Width, Y + (1 - uv.YMax) * Height, uv.Width * Width, uv.Height * Height);
+
+    /// <summary>The texture pixel (rows down) at a uv point (y up) of these pixels.</summary>
+    public Vector2 PixelAt(Vector2 uv) => new(X + uv.X * Width, YMax - uv.Y * Height);
+
     public static Rect FromMinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 }

@@ -37,12 +37,16 @@ public sealed class SpriteRenderer : Renderer, IFrameTarget
         var size = sprite.WorldSize;
         // The quad is centred; shift it so the pivot sits on the object's position.
         var pivotShift = new Vector3((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y, 0);
-        var local = Matrix4x4.CreateScale(size.X * (FlipX ? -1 : 1), size.Y * (FlipY ? -1 : 1), 1) * Matrix4x4.CreateTranslation(pivotShift);
+        var local = Matrix4x4.CreateScale(size.X, size.Y, 1) * Matrix4x4.CreateTranslation(pivotShift);
+        // Flips mirror the picture, not the quad: a mirrored quad would turn its back to the camera.
+        var source = sprite.Rect;
+        if (FlipX) source = source with { X = source.XMax, Width = -source.Width };
+        if (FlipY) source = source with { Y = source.YMax, Height = -source.Height };
         ref var c = ref list.Add(DrawKind.Mesh);
         c.Primitive = Primitive.Quad;
         c.Matrix = local * Transform.WorldMatrix;
         c.Color = Color;
         c.Resource = sprite.Texture;
-        c.Source = sprite.Rect;
+        c.Source = source;
     }
 }

@@ -146,10 +146,7 @@ public class Image : Graphic, ILayoutElement
             if (s == null) ctx.FillRect(dest, color);
             else
             {
-                var src = s.Rect;
-                // uv is bottom-up; the texture's rows are top-down.
-                var source = new Rect(src.X + uv.X * src.Width, src.Y + (1 - uv.YMax) * src.Height, uv.Width * src.Width, uv.Height * src.Height);
-                ctx.Texture(s.Texture, source, dest, color);
+                ctx.Texture(s.Texture, s.Rect.PixelsAt(uv), dest, color);
             }
             return;
         }
@@ -219,8 +216,7 @@ public class Image : Graphic, ILayoutElement
     {
         var u = rect.Width != 0 ? (local.X - rect.X) / rect.Width : 0;
         var v = rect.Height != 0 ? (local.Y - rect.Y) / rect.Height : 0;
-        // Local y runs up, texture rows down.
-        return new Vector2(s.Rect.X + u * s.Rect.Width, s.Rect.YMax - v * s.Rect.Height);
+        return s.Rect.PixelAt(new Vector2(u, v));
     }
 
     private (Vector2 Centre, float Start, float Sweep) RadialSetup(Rect rect)

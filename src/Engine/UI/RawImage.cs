@@ -25,8 +25,7 @@ public sealed class RawImage : Graphic
             ctx.FillRect(rect, color);
             return;
         }
-        var uv = UvRect;
-        var source = new Rect(uv.X * Texture.Width, (1 - uv.YMax) * Texture.Height, uv.Width * Texture.Width, uv.Height * Texture.Height);
+        var source = new Rect(0, 0, Texture.Width, Texture.Height).PixelsAt(UvRect);
         ctx.Texture(Texture, source, rect, color);
     }
 }

@@ -10,7 +10,11 @@ public sealed partial class App
     /// of the bar this load fills; <paramref name="onComplete"/> runs once the bar reaches it. A scene that
     /// cannot load leaves the current one as it was and hides the overlay.
     /// </summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete)
+    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
+        LoadScene(assetBundleName, sceneName, maxValue, onComplete, null);
+
+    /// <summary>The same, telling <paramref name="onFailed"/> why when the scene cannot load.</summary>
+    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete, Action<string>? onFailed)
     {
         loadingScene?.SetActive(true);
         SetBar(0);
@@ -36,6 +40,7 @@ public sealed partial class App
                 Log.Error($"App.LoadScene {assetBundleName}/{sceneName} failed: {error}");
                 StopBar();
                 loadingScene?.SetActive(false);
+                onFailed?.Invoke(error);
             });
     }
 

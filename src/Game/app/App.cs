@@ -101,6 +101,7 @@ public sealed partial class App : Component
         }
         Instance = this;
         if (SceneObject.Parent == null) World.Scenes.DontDestroyOnLoad(SceneObject);
+        RegisterServices();
     }
 
     protected override void Start()

@@ -36,15 +36,12 @@ public static class AppObjectBuilder
         var taiXiu = Placeholder<TaiXiuController>("TaiXiuController", floating);
         var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
-        var button = StandInServices.BuildButtonMiniGame(floating);
+        var button = ButtonMiniGameBuilder.Build(floating);
         var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
         var dialogs = UIFactory.CreateStretched("Dialogs", canvas.Transform);
-        var alertDialog = DialogBuilder.BuildAlertDialog(dialogs);
-        var confirmDialog = DialogBuilder.BuildConfirmDialog(dialogs);
-        var confirmDialogNotCancel = DialogBuilder.BuildConfirmDialog(dialogs, withCancel: false);
-        var alertItems = DialogBuilder.BuildAlertItems(dialogs);
+        var shared = SharedDialogs.Build(dialogs);
 
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
@@ -62,13 +59,15 @@ public static class AppObjectBuilder
             app.slot3x3Controller = slot3x3;
             app.buttonMiniGame = button;
             app.popupPurchase = purchase;
-            app.alertDialog = alertDialog;
-            app.confirmDialog = confirmDialog;
-            app.confirmDialogNotCancel = confirmDialogNotCancel;
-            app.alertItems = alertItems;
+            app.alertDialog = shared.Alert;
+            app.confirmDialog = shared.Confirm;
+            app.confirmDialogNotCancel = shared.ConfirmNotCancel;
+            app.alertItems = shared.Items;
             app.txtInputFieldDesc = hintDesc;
             app.txtInputFieldHint = hintText;
             app.imgCaptcha = captcha;
+            app.characters.AddRange(Preview.PreviewLooks.Characters());
+            app.iconShops.AddRange(Preview.PreviewLooks.Items());
         });
     }
 

@@ -11,10 +11,13 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         LoadingSceneBuilder.Register(scenes);
+        LoginSceneBuilder.Register(scenes);
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);
+        GuideSceneBuilder.Register(scenes);
+        TestSceneBuilder.Register(scenes);
     }
 }

@@ -1,38 +1,56 @@
 using System.Numerics;
+using Game.Controller;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Content;
 
 /// <summary>
-/// The first scene: a plain background with the version line, and the application object that lives
-/// from here on. The log-in subsystem's loading scene takes over this name once it exists.
+/// The first scene: the title, a progress bar with its status line low on the screen, the version in the
+/// bottom-right corner, and a confirm dialog without cancel (closing it would leave the scene stuck).
 /// </summary>
 public static class LoadingSceneBuilder
 {
-    public const string SceneName = "LoadingScene";
+    public const string SceneName = LoadingController.SceneName;
 
-    public const string VersionText = "Version: 1.0.7";
+    public static readonly Color Background = LoginArt.Backdrop;
 
-    public static readonly Color Background = Color.FromBytes(24, 36, 66);
+    /// <summary>
+    /// With <paramref name="withAppObject"/> the scene also holds the application object, which lives from
+    /// here on; a second copy, on a return to this scene, removes itself.
+    /// </summary>
+    public static void Register(SceneManager scenes, bool withAppObject = true) => scenes.Register(SceneName, s => Build(s, withAppObject));
 
-    public static readonly Color Foreground = Color.FromBytes(235, 240, 250);
-
-    public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
-
-    private static void Build(Scene scene)
+    public static LoadingController Build(Scene scene, bool withAppObject = true)
     {
-        var root = new SceneObject("LoadingController");
-        root.AddComponent<Painter2D>(p => p.Paint = Paint);
-        // Kept across every later scene; a second copy, on a return to this scene, removes itself.
-        AppObjectBuilder.Build();
-    }
+        if (withAppObject)
+        {
+            var app = AppObjectBuilder.Build();
+            app.openLoginScreen = LoginController.Show;
+        }
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var root = canvas.Transform;
+        var titleAt = new Vector2(0, 190);
+        LoginArt.Background(root, titleAt);
+        LoginArt.Title(root, titleAt);
 
-    private static void Paint(DrawList list)
-    {
-        list.Clear(Background);
-        const float size = 24;
-        var measure = World.Current.TextMeasurer.Measure(Font.Default, VersionText, size, 0);
-        // Bottom-right corner, as the phone build shows it.
-        list.Text(Font.Default, VersionText, new Vector2(1280 - 24 - measure.X, 720 - 24 - measure.Y), size, Foreground);
+        var track = DialogArt.Sliced("ProgressTrack", root, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, LoginArt.BarTrack), Color.White,
+            new Vector2(760, 30), new Vector2(0, -220));
+        // A plain fill: a rounded sprite would be stretched into a lens along the bar.
+        var bar = UIFactory.CreateImage("ImgProgressBar", track.Transform, LoginArt.BarFill, new Vector2(744, 18));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = 0;
+        bar.FillAmount = 0;
+        var status = UIFactory.CreateText("TxtStatus", root, "", 24, DialogArt.Body, new Vector2(900, 36), new Vector2(0, -265));
+
+        var controller = new SceneObject("LoadingController", root).AddComponent<LoadingController>(c =>
+        {
+            c.txtVersion = LoginArt.Version(root);
+            c.txtStatus = status;
+            c.imgProgressBar = bar;
+            c.confirmDialog = DialogBuilder.BuildConfirmDialog(root, withCancel: false);
+        });
+        return controller;
     }
 }

@@ -42,13 +42,19 @@ public static class LobbySceneBuilder
             lobby.lobbyNewView = TabbedGames.Build(main.Transform, lobby);
             lobby.lobbyNewView.txtId = lobby.txtLevel;
         }
-        else CategoryButtons(main.Transform, lobby);
+        else
+        {
+            CategoryButtons(main.Transform, lobby);
+            lobby.characterRenderer = Preview.CharacterPreviewBuilder.Build(main.Transform, new Vector2(240, 340), new Vector2(-510, 20));
+        }
         lobby.panelZarn = ZarnPanel(root, lobby);
         BottomBar(root, lobby);
 
         var dialogs = UIFactory.CreateCanvas("LobbyDialogs", 10).Transform;
         lobby.popupSetting = LobbyDialogs.BuildSetting(dialogs);
         lobby.popupInvite = LobbyDialogs.BuildInvite(dialogs);
+        // The mode buttons' popups: bet level, search, team room, history. The application object opens them.
+        World.Current.SetService(MatchmakingLayouts.BuildAll(dialogs));
     }
 
     private static void Header(Transform root, LobbyController lobby)

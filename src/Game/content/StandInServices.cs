@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Lobby;
 using Game.Login;
 using Zarn.Engine;
@@ -7,8 +6,9 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// Until the application object exists, gives the stand-in the shared dialogs and the floating mini-game
-/// button on a canvas kept across scenes, so the lobby can be looked around in.
+/// A lobby opened without the application object (tests, tools) gets the same shared dialogs and floating
+/// mini-game button on its stand-in, on a canvas kept across scenes. With the application object running
+/// this does nothing: the lobby uses the object's own.
 /// </summary>
 public static class StandInServices
 {
@@ -19,33 +19,11 @@ public static class StandInServices
         if (app is not LobbyAppStandIn standIn || standIn.alertDialog != null) return;
         var canvas = UIFactory.CreateCanvas(CanvasName, 100);
         canvas.SceneObject.World.Scenes.DontDestroyOnLoad(canvas.SceneObject);
-        standIn.buttonMiniGame = BuildButtonMiniGame(canvas.Transform);
-        standIn.alertDialog = DialogBuilder.BuildAlertDialog(canvas.Transform);
-        standIn.confirmDialog = DialogBuilder.BuildConfirmDialog(canvas.Transform);
-        standIn.confirmDialogNotCancel = DialogBuilder.BuildConfirmDialog(canvas.Transform, withCancel: false);
-        standIn.alertItems = DialogBuilder.BuildAlertItems(canvas.Transform);
-    }
-
-    /// <summary>The floating button with its countdown, and the three-button panel it opens.</summary>
-    public static ButtonMiniGame BuildButtonMiniGame(Transform parent)
-    {
-        var root = UIFactory.CreateStretched("ButtonMiniGame", parent);
-        var floating = UIFactory.CreateImage("BtnFloat", root, LobbyArt.TileHot, new Vector2(96, 96), new Vector2(580, 120), DialogArt.RoundedRect(48, 4, LobbyArt.Accent, LobbyArt.TileHot));
-        LobbyArt.Label("Dice", floating.Transform, "TX", 34, Color.White, new Vector2(96, 60), new Vector2(0, 12));
-        var time = LobbyArt.Label("TxtTime", floating.Transform, "00", 22, LobbyArt.Gold, new Vector2(96, 28), new Vector2(0, -26), bold: true);
-        var panel = LobbyArt.Panel("PanelButtonMiniGame", root, DialogArt.Panel, new Vector2(420, 150), new Vector2(340, 120), 24);
-        var button = root.SceneObject.AddComponent<ButtonMiniGame>(b =>
-        {
-            b.panelButtonMiniGame = panel.SceneObject;
-            b.buttonMiniGame = floating.SceneObject;
-            b.txtTime = time;
-        });
-        LobbyArt.Button("BtnTaiXiu", panel.Transform, "Tài Xỉu", new Vector2(120, 100), new Vector2(-135, 0), LobbyArt.TileHot, button.ActButtonTaiXiu);
-        LobbyArt.Button("BtnMiniPoker", panel.Transform, "MiniPoker", new Vector2(120, 100), new Vector2(0, 0), LobbyArt.Mode, button.ActButtonMiniPoker, 18);
-        LobbyArt.Button("BtnSlot3x3", panel.Transform, "Slot 3x3", new Vector2(120, 100), new Vector2(135, 0), DialogArt.Confirm, button.ActButtonSlot3x3);
-        panel.SceneObject.SetActive(false);
-        floating.SceneObject.AddComponent<ButtonMiniGameDrag>(d => d.buttonMiniGame = button);
-        root.SceneObject.SetActive(false);
-        return button;
+        standIn.buttonMiniGame = ButtonMiniGameBuilder.Build(canvas.Transform);
+        var dialogs = SharedDialogs.Build(canvas.Transform);
+        standIn.alertDialog = dialogs.Alert;
+        standIn.confirmDialog = dialogs.Confirm;
+        standIn.confirmDialogNotCancel = dialogs.ConfirmNotCancel;
+        standIn.alertItems = dialogs.Items;
     }
 }

@@ -17,10 +17,10 @@ public sealed class LobbyAppStandIn : ILobbyApp
 
     public LobbyAppStandIn(World world) => this.world = world;
 
-    /// <summary>The registered application, or a stand-in kept on the world.</summary>
+    /// <summary>The registered application while it lives, else a stand-in kept on the world.</summary>
     public static ILobbyApp For(World world)
     {
-        if (world.GetService<ILobbyApp>() is { } app) return app;
+        if (world.GetService<ILobbyApp>() is { } app && Liveness.IsAlive(app)) return app;
         var standIn = new LobbyAppStandIn(world);
         world.SetService<ILobbyApp>(standIn);
         return standIn;

@@ -12,6 +12,7 @@ namespace Zarn.Engine.Tests.Raylib;
 /// pictures the UI cuts, turns and takes from cameras.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Name)]
 public sealed class WindowTests
 {
     private const string Message = "Mất kết nối tới máy chủ, đang thử lại...";
@@ -104,6 +105,9 @@ public sealed class WindowTests
         halves.Apply();
         var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>(r => r.Sprite = new Sprite(halves, new Rect(1, 0, 1, 1), pixelsPerUnit: 1));
         sprite.Transform.Position = new Vector3(-2.5f, -1.5f, 0);
+        // The whole sheet mirrored, above it: blue on the left.
+        var mirrored = new SceneObject("Mirrored").AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(halves, pixelsPerUnit: 2); r.FlipX = true; });
+        mirrored.Transform.Position = new Vector3(-2.5f, -0.3f, 0);
 
         var root = UIFactory.CreateCanvas().Transform;
         // Screen 140..340 x 60..260.
@@ -113,6 +117,8 @@ public sealed class WindowTests
         pie.Type = ImageType.Filled;
         pie.FillMethod = FillMethod.Radial360;
         pie.FillAmount = 0.75f;
+        // Screen 590..690 x 585..635, mirrored: blue on the left.
+        UIFactory.CreateImage("Mirrored image", root, Color.White, new(100, 50), new(0, -250), new Sprite(halves)).RectTransform.LocalScale = new Vector3(-1, 1, 1);
         // Centred on screen (1040, 510) and turned a quarter anticlockwise: it reads upwards from y = 660.
         var label = UIFactory.CreateText("Turned", root, "HHHHHH", 40, Color.White, new(300, 50), new(400, -150), TextAnchor.UpperLeft);
         label.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -126,6 +132,8 @@ public sealed class WindowTests
 
         Assert.Equal("blue", Dominant(shot.GetPixel(312, 547)));
         Assert.Equal("blue", Dominant(shot.GetPixel(344, 547)));
+        Assert.Equal("blue", Dominant(shot.GetPixel(305, 397)));
+        Assert.Equal("red", Dominant(shot.GetPixel(351, 397)));
 
         AssertColor(Color.Red, shot.GetPixel(592, 112));
         AssertColor(Color.Red, shot.GetPixel(592, 208));
@@ -133,6 +141,8 @@ public sealed class WindowTests
         AssertColor(Color.Red, shot.GetPixel(615, 185));
         AssertColor(Color.Blue, shot.GetPixel(665, 135));
         AssertColor(Background, shot.GetPixel(665, 185));
+        AssertColor(Color.Blue, shot.GetPixel(615, 610));
+        AssertColor(Color.Red, shot.GetPixel(665, 610));
 
         int Ink(int x0, int x1, int y0, int y1)
         {

@@ -70,8 +70,12 @@ public class RendererTests
         Assert.Equal(new[] { "main", "bottom", "tie", "middle", "top", "ui", "preview" }, seen);
     }
 
-    [Fact]
-    public void A_sprite_draws_a_quad_of_its_picture_with_the_pivot_on_the_object()
+    // A flipped sprite mirrors its picture, keeping the quad facing the camera.
+    [Theory]
+    [InlineData(false, false, 0, 0, 64, 32)]
+    [InlineData(true, false, 64, 0, -64, 32)]
+    [InlineData(false, true, 0, 32, 64, -32)]
+    public void A_sprite_draws_a_quad_of_its_picture_with_the_pivot_on_the_object(bool flipX, bool flipY, float x, float y, float w, float h)
     {
         var host = new HeadlessHost { BuildDrawList = true };
         new SceneObject("cam").AddComponent<Camera>();
@@ -79,12 +83,14 @@ public class RendererTests
         var sprite = new SceneObject("s").AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = new Sprite(tex, new Rect(0, 0, 64, 32), new Vector2(0, 0), 32);
+            s.FlipX = flipX;
+            s.FlipY = flipY;
         });
         sprite.Transform.Position = new Vector3(10, 0, 0);
         host.Step();
         var mesh = host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Mesh);
         Assert.Same(tex, mesh.Resource);
-        Assert.Equal(new Rect(0, 0, 64, 32), mesh.Source);
+        Assert.Equal(new Rect(x, y, w, h), mesh.Source);
         // 2 x 1 world units with the bottom-left corner at the object.
         Assert.Equal(new Vector3(11, 0.5f, 0), mesh.Matrix.Translation);
         Assert.Equal(2, Vector3.TransformNormal(Vector3.UnitX, mesh.Matrix).X, 4);

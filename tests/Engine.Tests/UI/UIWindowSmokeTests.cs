@@ -7,6 +7,7 @@ namespace Zarn.Engine.Tests.UI;
 
 /// <summary>A screen with every widget, drawn in the real window; the screenshot is checked at known places.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Name)]
 public sealed class UIWindowSmokeTests
 {
     private static readonly Color Background = Color.FromBytes(20, 24, 40);

@@ -172,6 +172,9 @@ public sealed class AppPictureTests
     {
         using var rig = new OfflineApp();
         var app = rig.App;
+        // The built application comes with the code-drawn looks; the fallbacks are checked on tables of our own.
+        app.characters.Clear();
+        app.iconShops.Clear();
         Assert.Null(app.GetCharacter("1"));
         app.characters.AddRange(new[] { new GameApp.Character { id = "1" }, new GameApp.Character { id = "2" } });
         app.monsters.Add(new GameApp.Monster { id = "m1" });

@@ -51,7 +51,7 @@ public sealed class PlaySceneTests : IDisposable
     public void CameraSeesTheWholeBoardClearOfTheTimer()
     {
         _ = new HeadlessHost();
-        var cam = ArenaBuilder.BuildCamera(null);
+        var cam = ArenaBuilder.BuildCamera(null).cam!;
         foreach (var corner in new[] { new Vector3(0, 0, 0), new Vector3(930, 0, 0), new Vector3(0, 0, 620), new Vector3(930, 0, 620) })
         {
             var p = cam.WorldToScreenPoint(corner);

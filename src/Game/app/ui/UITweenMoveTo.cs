@@ -1,39 +1,12 @@
 using System.Numerics;
 using Zarn.Engine;
-using Zarn.Engine.UI;
 
 namespace Orvi.UITween;
 
 /// <summary>Moves the target's world position to a point.</summary>
-public sealed class UITweenMoveTo : UITweenAction
+public sealed class UITweenMoveTo(float duration, Vector3 position) : UITweenPointMove(duration, position)
 {
-    public Vector3 _Position;
+    protected override Vector3 Read(Transform transform) => transform.Position;
 
-    public Vector3 _StartPosition;
-
-    public Vector3 _Distance;
-
-    public UITweenMoveTo(float duration, Vector3 position)
-    {
-        this.duration = duration;
-        _Position = position;
-    }
-
-    protected override void OnStart()
-    {
-        if (IsTargetAbsent)
-        {
-            isDone = true;
-            return;
-        }
-        _StartPosition = target!.Transform.Position;
-        _Distance = _Position - _StartPosition;
-    }
-
-    protected override void Update(float t)
-    {
-        base.Update(t);
-        if (IsTargetAbsent) return;
-        target!.Transform.Position = _StartPosition + _Distance * t;
-    }
+    protected override void Write(Transform transform, Vector3 position) => transform.Position = position;
 }

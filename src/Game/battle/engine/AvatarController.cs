@@ -44,6 +44,12 @@ public class AvatarController : Component, IPlayerAvatar
     public List<Routine> tweeners = new();
     public string? characterId;
 
+    /// <summary>The match camera; the overhead label sinks as the camera turns from the play to the summary angle.</summary>
+    public Game.GamePlay.FollowCamera? followCamera;
+
+    /// <summary>Label heights above the feet at the summary and at the play angle.</summary>
+    public float canvasMinY = 40f, canvasMaxY = 82f;
+
     /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>
     public SceneObject[] effectGetItems = Array.Empty<SceneObject>();
     public SceneObject[] effectGetItemSpecials = Array.Empty<SceneObject>();
@@ -77,6 +83,9 @@ public class AvatarController : Component, IPlayerAvatar
     public event Action<AvatarController>? LookChanged;
 
     private float blinkClock;
+
+    /// <summary>Height above the feet the overhead label hangs at this frame.</summary>
+    public float LabelHeight { get; private set; } = 82f;
 
     public Vector3 Position
     {
@@ -223,6 +232,19 @@ public class AvatarController : Component, IPlayerAvatar
                 arrowRotate.Transform.LocalEulerAngles = new Vector3(0, LerpAngle(current, -stick.RawAngle, dt * 8), 0);
             }
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (followCamera?.cam is not { } cam) return;
+        LabelHeight = LabelHeightAt(cam.Transform.LocalEulerAngles.X, followCamera.playRot.X, followCamera.summaryRot.X, canvasMinY, canvasMaxY);
+    }
+
+    /// <summary>Full height at the play angle, sinking linearly to the low one at the summary angle.</summary>
+    public static float LabelHeightAt(float pitch, float playPitch, float summaryPitch, float min, float max)
+    {
+        if (playPitch == summaryPitch) return max;
+        return max - (max - min) * (1 - (pitch - summaryPitch) / (playPitch - summaryPitch));
     }
 
     /// <summary>Angle interpolation along the shorter way round, degrees.</summary>

@@ -15,9 +15,13 @@ public partial class Client
     /// Builds an arena from a map array ({t, x, y, ...} per occupied tile). With <paramref name="anim"/>
     /// the boxes and walls fall in one after another, 0.1 s apart.
     /// </summary>
+    /// <summary>Raised when a new map starts falling in, so the screens show its label and the whole arena.</summary>
+    public event Action? MapRebuilding;
+
     public void CreateMap(JSONArray? mapJarr, bool anim)
     {
         listBoxRemove.Clear();
+        if (anim) MapRebuilding?.Invoke();
         if (anim) StartRoutineIfActive(PlayLater("dang tai tao lai ban do", 2f));
         Log.Info("Create map");
         var c = 0;

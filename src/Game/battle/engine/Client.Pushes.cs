@@ -166,6 +166,8 @@ public partial class Client
         foreach (var p in players) SetShown(p, false);
         lastPlayers = new List<Player>(players);
 
+        lastAtk = state.HasKey("lastAtk") ? (long)state["lastAtk"] : -1;
+        lastDef = state.HasKey("lastDef") ? (long)state["lastDef"] : -1;
         curGameState = (GameState)(int)state["state"];
         switch (curGameState)
         {
@@ -183,8 +185,34 @@ public partial class Client
                 newMapJarr = null;
                 break;
         }
-        RaiseGameStateChanged();
+        InPlayAnswer = true;
+        try
+        {
+            RaiseGameStateChanged();
+        }
+        finally
+        {
+            InPlayAnswer = false;
+        }
     }
+
+    /// <summary>True while the state change of a Play answer is being announced, which the screens treat apart from a state push.</summary>
+    public bool InPlayAnswer { get; private set; }
+
+    /// <summary>Last killer and victim named by the Play answer, −1 when none.</summary>
+    public long lastAtk = -1, lastDef = -1;
+
+    /// <summary>Raised after a player entry push has been applied.</summary>
+    public event Action<Player>? PlayerEntered;
+
+    /// <summary>Raised after a player has left the match.</summary>
+    public event Action<Player>? PlayerLeft;
+
+    /// <summary>Raised after a player's stats changed.</summary>
+    public event Action<Player>? StatChanged;
+
+    /// <summary>Raised after a player came back to life.</summary>
+    public event Action<Player>? PlayerRespawned;
 
     private static void FillInfo(Player p, JSONNode entry)
     {
@@ -238,6 +266,7 @@ public partial class Client
         p.PosIndex = (int)msg["i"];
         p.PlaceAt(ReadPos(msg["pos"]));
         lastPlayers = new List<Player>(players);
+        PlayerEntered?.Invoke(p);
     }
 
     private void OnQuit(JSONNode msg)
@@ -256,6 +285,7 @@ public partial class Client
         lastPlayers = before.Count == 2 ? before : new List<Player>(players);
         if (p == MainPlayer) MainPlayer = null;
         p.SceneObject.Destroy();
+        PlayerLeft?.Invoke(p);
     }
 
     /// <summary>Raised when the server takes the local player out of the match, with its reason.</summary>
@@ -480,6 +510,7 @@ public partial class Client
         p.score = (int)msg["score"];
         p.profit = (long)msg["profit"];
         if (p == MainPlayer) DetonatorsChanged?.Invoke();
+        StatChanged?.Invoke(p);
     }
 
     private void OnRespawnPlayer(JSONNode msg)
@@ -501,6 +532,7 @@ public partial class Client
         SetShown(p, true);
         p.MakeInvulrable((float)msg["invul"] - ConfigGame.AccTime);
         if (p == MainPlayer) DetonatorsChanged?.Invoke();
+        PlayerRespawned?.Invoke(p);
     }
 
     private void OnChangeGameState(JSONNode msg)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Game.GamePlay;
 using Zarn.Engine;
 
 namespace Game.Content.Play;
@@ -45,22 +46,86 @@ public static class ArenaBuilder
         return arena;
     }
 
-    /// <summary>The match camera, tilted down at the board's centre from the near side.</summary>
-    public static Camera BuildCamera(Transform? parent)
+    /// <summary>Field of view of the map and summary views; the play view narrows it to come closer.</summary>
+    public const float DesignFov = 50f;
+    public const float ZoomFov = -18f;
+
+    /// <summary>Render layers from this one up hold previews drawn by their own cameras only.</summary>
+    public const int FirstPreviewLayer = 10;
+
+    /// <summary>
+    /// The match camera and its views: the map view sees the whole board from the near side; the play view keeps
+    /// that height and angle, narrows the view and follows a point set back from the player, so the player sits
+    /// mid-screen; the summary view comes low over the near edge.
+    /// </summary>
+    public static FollowCamera BuildCamera(Transform? parent, Transform? player = null)
     {
         var o = new SceneObject("Main Camera", parent) { Tag = Camera.MainCameraTag };
         var pitch = CameraPitch * MathUtil.Deg2Rad;
         var forward = new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch));
         // Slightly behind the centre so the near row is not cut by the HUD at the bottom.
         var look = new Vector3(Width / 2, 0, Depth / 2 - 20);
-        o.Transform.LocalPosition = look - forward * 900f;
+        var mapPos = look - forward * 900f;
+        o.Transform.LocalPosition = mapPos;
         o.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
-        return o.AddComponent<Camera>(c =>
+        var cam = o.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 50f;
+            c.FieldOfView = DesignFov;
             c.NearClip = 10f;
             c.FarClip = 4000f;
             c.ClearColor = ArenaArt.Sky;
+            c.CullingMask = (1 << FirstPreviewLayer) - 1;
         });
+        // The camera looks ahead of the point under it: follow a point that far behind the player.
+        var setBack = mapPos.Y / MathF.Tan(pitch);
+        Transform? point = null;
+        if (player != null)
+        {
+            point = new SceneObject("CameraPoint", player).Transform;
+            point.LocalPosition = new Vector3(0, 0, -setBack);
+        }
+        // Bounds of the camera's own x and z, so the narrowed view stays mostly over the board.
+        var tl = new SceneObject("CamTopLeft", o.Transform.Parent).Transform;
+        tl.LocalPosition = new Vector3(Width / 2 - 170, 0, Depth - 140 - setBack);
+        var br = new SceneObject("CamBottomRight", o.Transform.Parent).Transform;
+        br.LocalPosition = new Vector3(Width / 2 + 170, 0, 140 - setBack);
+        return o.AddComponent<FollowCamera>(f =>
+        {
+            f.cam = cam;
+            f.topLeft = tl;
+            f.bottomRight = br;
+            f.designFOV = DesignFov;
+            f.zoomFOV = ZoomFov;
+            f.followPoint = point;
+            f.mapPos = mapPos;
+            f.mapRot = new Vector3(CameraPitch, 0, 0);
+            f.playPos = mapPos;
+            f.playRot = new Vector3(CameraPitch, 0, 0);
+            f.summaryPos = new Vector3(Width / 2, 260, -330);
+            f.summaryRot = new Vector3(28, 0, 0);
+        });
+    }
+
+    /// <summary>The fly-over: a small plane crossing from the left edge to the right one, high over the board.</summary>
+    public static SanBay BuildFlyOver(Transform parent)
+    {
+        var o = new SceneObject("SanBay", parent);
+        var start = new SceneObject("StartPoint", o.Transform).Transform;
+        start.LocalPosition = new Vector3(-300, 420, 0);
+        var end = new SceneObject("EndPoint", o.Transform).Transform;
+        end.LocalPosition = new Vector3(Width + 300, 420, Depth);
+        var plane = new SceneObject("MayBay", o.Transform);
+        // Built nose along +x, the way the yaw of its flight counts.
+        ArenaArt.Part(plane.Transform, "Body", Primitive.Capsule, Vector3.Zero, new Vector3(30, 120, 30), Color.FromBytes(235, 235, 240)).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        ArenaArt.Part(plane.Transform, "Wings", Primitive.Cube, Vector3.Zero, new Vector3(26, 4, 150), Color.FromBytes(200, 60, 60));
+        ArenaArt.Part(plane.Transform, "Tail", Primitive.Cube, new Vector3(-50, 14, 0), new Vector3(14, 26, 4), Color.FromBytes(200, 60, 60));
+        var flyOver = o.AddComponent<SanBay>(s =>
+        {
+            s.mayBay = plane;
+            s.startPoint = start;
+            s.endPoint = end;
+        });
+        o.SetActive(false);
+        return flyOver;
     }
 }

@@ -19,6 +19,9 @@ public sealed class ArenaView : Component
     /// <summary>Parent of the avatars; they live apart from the logical players they follow.</summary>
     public Transform? AvatarGroup;
 
+    /// <summary>The match camera the avatars' labels follow in height.</summary>
+    public Game.GamePlay.FollowCamera? FollowCamera;
+
     private readonly Dictionary<Obstacle, List<Renderer>> dressed = new();
     private readonly Dictionary<Obstacle, float> appliedAlpha = new();
     private readonly Dictionary<Bomb, Transform> bombBodies = new();
@@ -124,6 +127,7 @@ public sealed class ArenaView : Component
         {
             if (p.Avatar != null) continue;
             var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p));
+            avatar.followCamera = FollowCamera;
             var me = Match.MainPlayer;
             avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
             p.Avatar = avatar;

@@ -10,9 +10,6 @@ namespace Game.Content.Play;
 /// </summary>
 public sealed class AvatarOverlay : Component, IDraw2D
 {
-    /// <summary>Height above the feet the label hangs at, world units.</summary>
-    public const float LabelHeight = 82f;
-
     public static readonly Color LabelMe = Color.FromBytes(255, 230, 90);
     public static readonly Color LabelOther = Color.FromBytes(255, 255, 255);
     public static readonly Color Heart = Color.FromBytes(240, 60, 80);
@@ -24,7 +21,7 @@ public sealed class AvatarOverlay : Component, IDraw2D
         if (Avatar?.Target is not { } p || Avatar.isDie) return;
         var cam = Camera.Main(World);
         if (cam == null) return;
-        var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, LabelHeight, 0));
+        var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, Avatar.LabelHeight, 0));
         if (at.Z <= 0) return;
         var top = new Vector2(at.X, at.Y);
         var font = Font.Default;

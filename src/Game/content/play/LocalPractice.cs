@@ -13,6 +13,9 @@ public sealed class LocalPractice : Component
     public const float MatchSeconds = 180f;
 
     public Client? Match;
+
+    /// <summary>Brought to the play view once the match runs, as a server's playing state would.</summary>
+    public Game.GamePlay.FollowCamera? Camera;
     public string[] Map = PracticeMap.Default;
 
     /// <summary>Drop the boxes and walls in one after another, as a new map does.</summary>
@@ -44,6 +47,7 @@ public sealed class LocalPractice : Component
         });
         Partner.PlaceAt(Client.IndexToXY(Client.MapXYToIndex(5, 0)));
         Match.players.Add(Partner);
+        Camera?.ShowCamPlay();
     }
 
     protected override void Update()

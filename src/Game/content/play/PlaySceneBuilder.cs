@@ -20,7 +20,6 @@ public static class PlaySceneBuilder
         var art = new ArenaArt();
         var root = new SceneObject("PlayController");
         var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
-        ArenaBuilder.BuildCamera(root.Transform);
 
         var sender = world.GetService<IMatchSender>();
         // With neither a sender nor a connection there is no server to play against: practise locally.
@@ -39,6 +38,8 @@ public static class PlaySceneBuilder
             a.touchPad = stick;
         });
         var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p => p.TouchPad = stick);
+        var followCamera = ArenaBuilder.BuildCamera(root.Transform, me.Transform);
+        ArenaBuilder.BuildFlyOver(root.Transform);
         var match = new SceneObject("Client", root.Transform).AddComponent<Client>(c =>
         {
             c.TopLeft = topLeft;
@@ -55,6 +56,7 @@ public static class PlaySceneBuilder
             v.Match = match;
             v.Art = art;
             v.AvatarGroup = avatars.Transform;
+            v.FollowCamera = followCamera;
         });
         ui.AddComponent<MatchHud>(h =>
         {
@@ -63,7 +65,19 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        if (practice) root.AddComponent<LocalPractice>(p => p.Match = match);
-        else root.AddComponent<PlayController>(p => p.client = match);
+        if (practice)
+        {
+            root.AddComponent<LocalPractice>(p =>
+            {
+                p.Match = match;
+                p.Camera = followCamera;
+            });
+        }
+        else root.AddComponent<PlayController>(p =>
+        {
+            p.client = match;
+            p.followCamera = followCamera;
+            p.ui = ui;
+        });
     }
 }

@@ -1,0 +1,33 @@
+using Zarn.Engine;
+
+namespace Game;
+
+/// <summary>
+/// What screens ask of the application object: the network overlay, scene loads, the shared dialogs and
+/// a few lists it keeps for the run. <see cref="AppShell.Of"/> finds the application object's; a scene
+/// built without it carries a <see cref="LocalAppShell"/>.
+/// </summary>
+public interface IAppShell
+{
+    /// <summary>New layout: log-in and registration are panels of the scene rather than dialogs.</summary>
+    bool IsNewUI { get; }
+
+    /// <summary>Shows or hides the loading overlay; a positive time-out hides it by itself after that many seconds.</summary>
+    void ShowLoading(bool show, float timeOut);
+
+    /// <summary>Opens a scene out of a bundle; a scene that cannot be had is logged and the current one stays.</summary>
+    void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete);
+
+    void ShowAlert(string message);
+
+    /// <summary>A confirm dialog whose confirm button closes it and then runs <paramref name="onConfirmed"/>.</summary>
+    void ShowConfirm(string message, string? confirmTitle, Action onConfirmed);
+
+    /// <summary>Players whose room invitations are refused until the next log-in.</summary>
+    List<long> RejectedInviteIds { get; }
+
+    /// <summary>The captcha picture shown above the on-screen keyboard while the captcha is typed.</summary>
+    void SetCaptchaHint(Sprite? captcha);
+
+    void Quit();
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Game.Lobby;
+using Game.Login;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>Lays out the floating mini-game button that sits over every scene.</summary>
+public static class ButtonMiniGameBuilder
+{
+    /// <summary>The floating button with its countdown, and the three-button panel it opens.</summary>
+    public static ButtonMiniGame Build(Transform parent)
+    {
+        var root = UIFactory.CreateStretched("ButtonMiniGame", parent);
+        var floating = UIFactory.CreateImage("BtnFloat", root, LobbyArt.TileHot, new Vector2(96, 96), new Vector2(580, 120), DialogArt.RoundedRect(48, 4, LobbyArt.Accent, LobbyArt.TileHot));
+        LobbyArt.Label("Dice", floating.Transform, "TX", 34, Color.White, new Vector2(96, 60), new Vector2(0, 12));
+        var time = LobbyArt.Label("TxtTime", floating.Transform, "00", 22, LobbyArt.Gold, new Vector2(96, 28), new Vector2(0, -26), bold: true);
+        var panel = LobbyArt.Panel("PanelButtonMiniGame", root, DialogArt.Panel, new Vector2(420, 150), new Vector2(340, 120), 24);
+        var button = root.SceneObject.AddComponent<ButtonMiniGame>(b =>
+        {
+            b.panelButtonMiniGame = panel.SceneObject;
+            b.buttonMiniGame = floating.SceneObject;
+            b.txtTime = time;
+        });
+        LobbyArt.Button("BtnTaiXiu", panel.Transform, "Tài Xỉu", new Vector2(120, 100), new Vector2(-135, 0), LobbyArt.TileHot, button.ActButtonTaiXiu);
+        LobbyArt.Button("BtnMiniPoker", panel.Transform, "MiniPoker", new Vector2(120, 100), new Vector2(0, 0), LobbyArt.Mode, button.ActButtonMiniPoker, 18);
+        LobbyArt.Button("BtnSlot3x3", panel.Transform, "Slot 3x3", new Vector2(120, 100), new Vector2(135, 0), DialogArt.Confirm, button.ActButtonSlot3x3);
+        panel.SceneObject.SetActive(false);
+        floating.SceneObject.AddComponent<ButtonMiniGameDrag>(d => d.buttonMiniGame = button);
+        root.SceneObject.SetActive(false);
+        return button;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Game.Content;
+using Zarn.Engine;
+using Zarn.Engine.Raylib;
+
+namespace Zarn.Game.Tests;
+
+/// <summary>The stand-in server and the client as two processes, the way the run script starts them.</summary>
+public sealed partial class ClientWithStandInTests
+{
+    [DisplayFact]
+    public async Task TheClientDrawsItsFirstSceneAndConnectsToTheStandIn()
+    {
+        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-standin-{Guid.NewGuid():N}.png");
+        using var server = StartServer();
+        var serverLog = new List<string>();
+        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (serverLog) serverLog.Add(e.Data);
+            if (ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
+            if (e.Data.StartsWith("connected: ", StringComparison.Ordinal)) connected.TrySetResult();
+        };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        try
+        {
+            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                new[] { "--frames", "240", "--screenshot", shotPath },
+                info => info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}"));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            await connected.Task.WaitAsync(TimeSpan.FromSeconds(5));
+            Assert.Contains("NetworkClient OnConnected", output);
+            var shot = ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            var bg = LoadingSceneBuilder.Background;
+            var inked = 0;
+            for (var y = 0; y < shot.Height; y += 2)
+                for (var x = 0; x < shot.Width; x += 2)
+                {
+                    var c = shot.GetPixel(x, y);
+                    if ((c.R8, c.G8, c.B8) != (bg.R8, bg.G8, bg.B8)) inked++;
+                }
+            // The background fills most of the screen and something is drawn over it.
+            Assert.InRange(inked, 50, shot.Width * shot.Height / 8);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            File.Delete(shotPath);
+        }
+    }
+
+    private static Process StartServer()
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(Zarn.LocalServer.Program).Assembly.Location);
+        info.ArgumentList.Add("--port");
+        info.ArgumentList.Add("0");
+        return Process.Start(info)!;
+    }
+
+    [GeneratedRegex(@"^Local game server listening on 127\.0\.0\.1:(\d+)$")]
+    private static partial Regex ListeningLine();
+}

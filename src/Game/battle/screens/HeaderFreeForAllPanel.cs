@@ -4,7 +4,7 @@ using Zarn.Engine.UI;
 namespace Game.GamePlay;
 
 /// <summary>The last kill of a free-for-all or practice map: killer on the left, victim on the right, the own name highlighted.</summary>
-public class HeaderFreeForAllPanel : Component
+public class HeaderFreeForAllPanel : Component, ILastKillHeader
 {
     public Color colorMe = Color.FromBytes(255, 214, 102);
     public Color colorOther = Color.FromBytes(240, 244, 255);

@@ -7,7 +7,7 @@ namespace Game.GamePlay;
 /// The one-versus-one header: each side's kills, and a bar of the lives it has left out of five. The local
 /// player's deaths are the opponent's kills, so two numbers tell both sides.
 /// </summary>
-public class HeaderSoloPanel : Component
+public class HeaderSoloPanel : Component, ISoloHeader
 {
     public const int Lives = 5;
 
@@ -19,6 +19,17 @@ public class HeaderSoloPanel : Component
     public Text? txtNickname2;
     public Text? txtScore2;
     public Image? deathBarProgress2;
+
+    public IMatchPanelServices services = new AppMatchPanelServices();
+
+    /// <summary>The local player on the left, the opponent on the right.</summary>
+    public void SetPlayers(string nickname1, string avatar1, string nickname2, string avatar2)
+    {
+        if (txtNickname1 != null) txtNickname1.Value = nickname1;
+        if (txtNickname2 != null) txtNickname2.Value = nickname2;
+        if (imgAvatar1 != null) services.LoadAvatar(imgAvatar1, avatar1);
+        if (imgAvatar2 != null) services.LoadAvatar(imgAvatar2, avatar2);
+    }
 
     /// <param name="score1">The local player's kills.</param>
     /// <param name="score2">The local player's deaths.</param>

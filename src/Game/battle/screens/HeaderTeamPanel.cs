@@ -8,7 +8,7 @@ namespace Game.GamePlay;
 /// The team header: blue is always the local player's team, red the other, whatever numbers the server
 /// gives them. It keeps the live player objects, so a refresh reads the current kills.
 /// </summary>
-public class HeaderTeamPanel : Component
+public class HeaderTeamPanel : Component, ITeamHeader
 {
     public Text? teamBlueScore;
     public Image? teamBlueAvatar1;

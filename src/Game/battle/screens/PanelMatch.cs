@@ -11,7 +11,7 @@ namespace Game.GamePlay;
 /// The waiting room of a match: each player as a running figure with avatar and name, and a bar that
 /// fills until the start time. Active exactly while the match waits for its players.
 /// </summary>
-public class PanelMatch : Component
+public class PanelMatch : Component, IMatchPanel
 {
     public SceneObject? goCharacterRenderers;
     public List<SummaryCharacter> characters = new();

@@ -9,7 +9,7 @@ namespace Game.GamePlay;
 /// The first time a match plays in the scene: the rules of the mode, then a reminder that the settings hold
 /// a help page. Each stays away for good once closed with its "do not show again" toggle on.
 /// </summary>
-public class PopupGuide : UIDialog
+public class PopupGuide : UIDialog, IModeGuide
 {
     public enum Type
     {
@@ -44,6 +44,12 @@ public class PopupGuide : UIDialog
     public Func<MatchMode> gameMode = () => PlayController.gameMode;
 
     public static string ModeFlag(MatchMode mode) => Rules[mode].Flag;
+
+    public void ShowMode(MatchMode mode)
+    {
+        gameMode = () => mode;
+        ShowMode();
+    }
 
     public void ShowMode()
     {

@@ -7,7 +7,7 @@ namespace Game.GamePlay;
 /// Every player's kills and deaths, best score first, as they stand when the table opens. A close asked for
 /// while the table is already closing is ignored.
 /// </summary>
-public class PopupKD : UIDialog
+public class PopupKD : UIDialog, IKillDeathTable
 {
     public bool animated = true;
     public Color colorMe = Color.FromBytes(255, 214, 102);

@@ -12,7 +12,7 @@ namespace Game.GamePlay;
 /// Base of the end-of-match summaries: the stage of figures, the shared filling of a player's slot, the
 /// friend request and the like, and the timed coin counters and win voices.
 /// </summary>
-public class PopupSummary : UIDialog
+public class PopupSummary : UIDialog, IMatchSummary
 {
     public const string SoundMatchOver = "tran dau ket thuc";
     public const float CountSeconds = 0.7f;
@@ -54,6 +54,8 @@ public class PopupSummary : UIDialog
         }
         return order;
     }
+
+    public void Close() => Show(false);
 
     public void RequestFriend(long userId)
     {

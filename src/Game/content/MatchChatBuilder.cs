@@ -1,0 +1,93 @@
+using System.Numerics;
+using Game.GamePlay;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The in-match chat popup (list, input, send) and the emoji grid, with their row and cell templates.</summary>
+public static class MatchChatBuilder
+{
+    private static readonly Color Left = Color.FromBytes(44, 64, 120);
+    private static readonly Color Right = Color.FromBytes(40, 120, 80);
+    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+
+    public static PopupChat CreateChat(Transform parent)
+    {
+        var (root, panel) = Frame("PopupChat", parent, new Vector2(620, 520));
+        var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 400), new Vector2(0, 40));
+        if (scroll.Content != null)
+            scroll.Content.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 6);
+        var input = UIFactory.CreateInputField("Input", panel, new Vector2(440, 52), new Vector2(-70, -214), "Nhập nội dung...");
+        input.CharacterLimit = 120;
+        var send = UIFactory.CreateButton("BtnSend", panel, "Gửi", new Vector2(120, 52), new Vector2(230, -214));
+        var popup = root.AddComponent<PopupChat>(p =>
+        {
+            p.scrMessage = scroll;
+            p.inputMessage = input;
+            p.itemLeftTemplate = RowTemplate("ItemLeft", Left, TextAnchor.MiddleLeft);
+            p.itemRightTemplate = RowTemplate("ItemRight", Right, TextAnchor.MiddleRight);
+        });
+        send.OnClick.AddListener(popup.ActSend);
+        input.OnSubmit.AddListener(_ => popup.ActSend());
+        Finish(root, panel, () => popup.Show(false));
+        return popup;
+    }
+
+    public static PopupEmoji CreateEmoji(Transform parent, IEnumerable<Sprite> emoji)
+    {
+        var (root, panel) = Frame("PopupEmoji", parent, new Vector2(520, 360));
+        var grid = UIFactory.CreateRect("Grid", panel, new Vector2(480, 300));
+        grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = new Vector2(72, 72);
+            g.Spacing = new Vector2(8, 8);
+        });
+        var popup = root.AddComponent<PopupEmoji>(p =>
+        {
+            p.tfGrid = grid;
+            p.listEmoji.AddRange(emoji);
+            p.itemTemplate = new Template("ItemEmoji", at =>
+            {
+                var image = UIFactory.CreateImage("ItemEmoji", at!, Color.White, new Vector2(72, 72));
+                image.SceneObject.AddComponent<Button>(b => b.TargetGraphic = image);
+                return image.SceneObject;
+            });
+        });
+        Finish(root, panel, () => popup.Show(false));
+        return popup;
+    }
+
+    private static (SceneObject Root, Transform Panel) Frame(string name, Transform parent, Vector2 size)
+    {
+        var rect = UIFactory.CreateStretched(name, parent);
+        rect.SceneObject.SetActive(false);
+        rect.SceneObject.AddComponent<CanvasGroup>();
+        UIFactory.CreateImage("Dim", rect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
+        var panel = UIFactory.CreateImage("Panel", rect, DialogArt.Panel, size);
+        return (rect.SceneObject, panel.Transform);
+    }
+
+    private static void Finish(SceneObject root, Transform panel, Action close)
+    {
+        var size = ((RectTransform)panel).SizeDelta;
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 26, size.Y / 2 - 26)).OnClick.AddListener(close);
+        root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+    }
+
+    private static Template RowTemplate(string name, Color background, TextAnchor side) => new(name, at =>
+    {
+        var row = UIFactory.CreateImage(name, at!, background, new Vector2(560, 70));
+        var t = row.Transform;
+        row.SceneObject.AddComponent<MatchChatRow>(r =>
+        {
+            r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(side == TextAnchor.MiddleLeft ? -250 : 250, 0));
+            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-40, 20), side);
+            r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(side == TextAnchor.MiddleLeft ? 170 : -170, 20), side);
+            r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(440, 34), new Vector2(0, -12), side);
+        });
+        // The other players' words are shown as written, never as markup.
+        row.SceneObject.GetComponent<MatchChatRow>()!.txtMsg!.SupportRichText = false;
+        return row.SceneObject;
+    });
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Game.GamePlay;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The in-match settings popup and the rules popup.</summary>
+public static class MatchSettingsBuilder
+{
+    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+
+    public static GamePlayPopupSetting CreateSettings(Transform parent)
+    {
+        var (root, panel) = Frame("GamePlayPopupSetting", parent, new Vector2(460, 340));
+        UIFactory.CreateText("Music", panel, "Âm nhạc", 24, Line, new Vector2(200, 40), new Vector2(-70, 80), TextAnchor.MiddleLeft);
+        var music = UIFactory.CreateToggle("ToggleMusic", panel, new Vector2(44, 44), new Vector2(120, 80));
+        UIFactory.CreateText("Sound", panel, "Âm thanh", 24, Line, new Vector2(200, 40), new Vector2(-70, 20), TextAnchor.MiddleLeft);
+        var sound = UIFactory.CreateToggle("ToggleSound", panel, new Vector2(44, 44), new Vector2(120, 20));
+        var quit = UIFactory.CreateButton("BtnQuit", panel, "THOÁT", new Vector2(200, 56), new Vector2(0, -90), Color.FromBytes(200, 70, 60));
+        var popup = root.AddComponent<GamePlayPopupSetting>(p =>
+        {
+            p.toggleMusic = music;
+            p.toggleSound = sound;
+            p.btnQuit = quit;
+        });
+        music.OnValueChanged.AddListener(_ => popup.ToggleMusic());
+        sound.OnValueChanged.AddListener(_ => popup.ToggleSound());
+        Finish(root, panel, () => popup.Show(false));
+        return popup;
+    }
+
+    public static PopupGuide CreateGuide(Transform parent) => CreateGuide<PopupGuide>(parent);
+
+    public static T CreateGuide<T>(Transform parent) where T : PopupGuide, new()
+    {
+        var (root, panel) = Frame("PopupGuide", parent, new Vector2(640, 400));
+        var title = UIFactory.CreateText("Title", panel, "", 30, DialogArt.Title, new Vector2(560, 50), new Vector2(0, 150));
+        var message = UIFactory.CreateText("Message", panel, "", 22, Line, new Vector2(580, 220), new Vector2(0, 10), TextAnchor.UpperLeft);
+        var remember = UIFactory.CreateToggle("ToggleRemember", panel, new Vector2(36, 36), new Vector2(-150, -150), isOn: true);
+        UIFactory.CreateText("Remember", panel, "Không hiển thị lại", 20, Line, new Vector2(260, 36), new Vector2(0, -150), TextAnchor.MiddleLeft);
+        var popup = root.AddComponent<T>(p =>
+        {
+            p.txtTitle = title;
+            p.txtMessage = message;
+            p.toggleRemember = remember;
+            p.audioSource = root.AddComponent<AudioSource>();
+        });
+        Finish(root, panel, () => popup.Show(false));
+        return popup;
+    }
+
+    private static (SceneObject Root, Transform Panel) Frame(string name, Transform parent, Vector2 size)
+    {
+        var rect = UIFactory.CreateStretched(name, parent);
+        rect.SceneObject.SetActive(false);
+        rect.SceneObject.AddComponent<CanvasGroup>();
+        UIFactory.CreateImage("Dim", rect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
+        return (rect.SceneObject, UIFactory.CreateImage("Panel", rect, DialogArt.Panel, size).Transform);
+    }
+
+    private static void Finish(SceneObject root, Transform panel, Action close)
+    {
+        var size = ((RectTransform)panel).SizeDelta;
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 26, size.Y / 2 - 26)).OnClick.AddListener(close);
+        root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+    }
+}

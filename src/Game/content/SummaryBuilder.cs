@@ -1,0 +1,63 @@
+using System.Numerics;
+using Game.GamePlay;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// Layouts of the end-of-match summaries and of the pre-match panel's slots: a row of player cards over
+/// the figures' stage. Team matches get six cards, three a side; the others as many as the mode seats.
+/// </summary>
+public static class SummaryBuilder
+{
+    private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
+    private static readonly Color Name = Color.FromBytes(240, 244, 255);
+
+    public static T Create<T>(Transform parent, int slots) where T : PopupSummary, new()
+    {
+        var root = UIFactory.CreateStretched(typeof(T).Name, parent);
+        root.SceneObject.AddComponent<CanvasGroup>();
+        UIFactory.CreateImage("Dim", root, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
+        var panel = UIFactory.CreateRect("Panel", root, new Vector2(1200, 560));
+        var stage = UIFactory.CreateRect("Stage", panel, new Vector2(1200, 300), new Vector2(0, 80)).SceneObject;
+        var fireworks = UIFactory.CreateRect("PhaoHoa", panel, new Vector2(1200, 200), new Vector2(0, 200)).SceneObject;
+        // Built hidden: the popup's first activation is its first showing, after the scene has set it up.
+        root.SceneObject.SetActive(false);
+        var popup = root.SceneObject.AddComponent<T>();
+        popup.goSummaryCharacters = stage;
+        popup.summaryPhaoHoa = fireworks;
+        for (var i = 0; i < slots; i++)
+            popup.summaryCharacters.Add(CreateSlot(panel, i, slots, withButtons: true));
+        root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+        return popup;
+    }
+
+    /// <summary>One player card, spread evenly across the row.</summary>
+    public static SummaryCharacter CreateSlot(Transform parent, int index, int count, bool withButtons)
+    {
+        const float width = 190;
+        var x = (index - (count - 1) / 2f) * (width + 10);
+        var card = UIFactory.CreateImage("Slot" + index, parent, Card, new Vector2(width, 230), new Vector2(x, -150));
+        var t = card.Transform;
+        var slot = new SummaryCharacter
+        {
+            root = card.SceneObject,
+            imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(56, 56), new Vector2(0, 80)),
+            txtNickname = UIFactory.CreateText("Nickname", t, "", 18, Name, new Vector2(width - 10, 26), new Vector2(0, 36)),
+            txtKD = UIFactory.CreateText("KD", t, "", 20, Name, new Vector2(width - 10, 26), new Vector2(0, 8)),
+            imgResult = UIFactory.CreateImage("Result", t, Color.White, new Vector2(120, 40), new Vector2(0, -26)),
+            txtCoin = UIFactory.CreateText("Coin", t, "", 20, Name, new Vector2(width - 10, 26), new Vector2(0, -60)),
+        };
+        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Color.FromBytes(255, 214, 102), new Vector2(50, 22), new Vector2(70, 100));
+        slot.imgMVP = mvp.SceneObject;
+        mvp.SceneObject.SetActive(false);
+        if (withButtons)
+        {
+            slot.btnAddFriend = UIFactory.CreateButton("AddFriend", t, "+", new Vector2(40, 32), new Vector2(-40, -96));
+            slot.btnLike = UIFactory.CreateButton("Like", t, "♥", new Vector2(40, 32), new Vector2(40, -96));
+        }
+        card.SceneObject.SetActive(false);
+        return slot;
+    }
+}

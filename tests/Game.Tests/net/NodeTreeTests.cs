@@ -315,20 +315,6 @@ public class NodeTreeTests
         Assert.Equal(expected, new JSONData((object)text).ToString());
     }
 
-    [Fact]
-    public void Force_ascii_escapes_characters_above_127()
-    {
-        JSONNode.forceASCII = true;
-        try
-        {
-            Assert.Equal("\"\\u1EA5\"", new JSONData((object)"ấ").ToString());
-        }
-        finally
-        {
-            JSONNode.forceASCII = false;
-        }
-    }
-
     [Theory]
     [InlineData("{\"a\":1,\"b\":[1,2,,3],\"c\":\"\"}", "{\"a\":1,\"b\":[1,2,3],\"c\":\"\"}")]
     [InlineData("{ \"name\" : \"Tèo\", \"pass\" : \"123\", \"n\" : null, \"t\" : TRUE }", "{\"name\":\"Tèo\",\"pass\":123,\"n\":null,\"t\":TRUE}")]

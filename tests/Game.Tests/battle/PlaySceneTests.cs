@@ -47,7 +47,10 @@ public sealed class PlaySceneTests : IDisposable
         var summary = root.GetComponentInChildren<PopupSummaryPractice>(true)!;
         Assert.NotNull(root.GetComponentInChildren<DiePanel>(true));
         Assert.NotNull(root.GetComponentInChildren<PopupGuide>(true));
-        Assert.NotNull(root.GetComponentInChildren<GamePlayPopupSetting>(true));
+        var settings = root.GetComponentInChildren<GamePlayPopupSetting>(true)!;
+        root.Transform.FindDeep("BtnSetting")!.SceneObject.GetComponent<Zarn.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(settings.isShow);
+        settings.SceneObject.SetActive(false);
         Assert.True(root.GetComponentInChildren<HeaderSoloPanel>(true)!.SceneObject.ActiveInHierarchy);
         Assert.False(summary.isShow);
 

@@ -60,6 +60,9 @@ public sealed class MatchPanelSet
         set.Events.killEffectController = MatchBanners.CreateKillQueue(at);
         set.Events.skillEffectController = MatchBanners.CreateSkillQueue(at);
         set.Events.popupChat = set.Chat;
+        // The way into the settings, and from there to the rules, in every mode, practice included.
+        var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new System.Numerics.Vector2(120, 48), new System.Numerics.Vector2(560, 320));
+        open.OnClick.AddListener(() => set.Settings.Show(true));
         set.Events.client = match;
         set.Events.Bind(match);
         return set;
@@ -84,5 +87,6 @@ public sealed class MatchPanelSet
         play.popupKDNormal = KillDeath;
         play.popupKDTeam = KillDeathTeam;
         play.popupGuide = Guide;
+        Settings.playController = play;
     }
 }

@@ -79,7 +79,7 @@ public static class MatchChatBuilder
     {
         var row = UIFactory.CreateImage(name, at!, background, new Vector2(560, 70));
         var t = row.Transform;
-        row.SceneObject.AddComponent<MatchChatRow>(r =>
+        row.SceneObject.AddComponent<ItemChat>(r =>
         {
             r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(side == TextAnchor.MiddleLeft ? -250 : 250, 0));
             r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-40, 20), side);
@@ -87,7 +87,7 @@ public static class MatchChatBuilder
             r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(440, 34), new Vector2(0, -12), side);
         });
         // The other players' words are shown as written, never as markup.
-        row.SceneObject.GetComponent<MatchChatRow>()!.txtMsg!.SupportRichText = false;
+        row.SceneObject.GetComponent<ItemChat>()!.txtMsg!.SupportRichText = false;
         return row.SceneObject;
     });
 }

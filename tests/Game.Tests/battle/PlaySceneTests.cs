@@ -3,6 +3,7 @@ using Core;
 using Database;
 using Game.Content;
 using Game.Content.Play;
+using Game.GamePlay;
 using Utils;
 using Zarn.Engine;
 
@@ -32,6 +33,32 @@ public sealed class PlaySceneTests : IDisposable
             nowMs += 20;
             host.Step(0.02);
         }
+    }
+
+    [Fact]
+    public void PracticeMatchRunsOutIntoThePracticeSummaryWithItsHeaderAndPanelsInPlace()
+    {
+        var host = new HeadlessHost();
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.Play);
+        Step(host, 5);
+        var root = host.World.Scenes.ActiveScene.Roots.Single(r => r.Name == "PlayController");
+        var practice = root.GetComponent<LocalPractice>()!;
+        var summary = root.GetComponentInChildren<PopupSummaryPractice>(true)!;
+        Assert.NotNull(root.GetComponentInChildren<DiePanel>(true));
+        Assert.NotNull(root.GetComponentInChildren<PopupGuide>(true));
+        var settings = root.GetComponentInChildren<GamePlayPopupSetting>(true)!;
+        root.Transform.FindDeep("BtnSetting")!.SceneObject.GetComponent<Zarn.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(settings.isShow);
+        settings.SceneObject.SetActive(false);
+        Assert.True(root.GetComponentInChildren<HeaderSoloPanel>(true)!.SceneObject.ActiveInHierarchy);
+        Assert.False(summary.isShow);
+
+        // A quarter second a frame: the engine caps a frame's delta, so the clock is stepped in small steps.
+        Assert.False(host.StepUntil(() => practice.Ended, (int)(LocalPractice.MatchSeconds * 4) - 8, 0.25));
+        Assert.True(host.StepUntil(() => practice.Ended, 20, 0.25));
+        Assert.True(summary.isShow);
+        Assert.Equal(Client.GameState.WaitForEndGame, practice.Match!.curGameState);
     }
 
     [Fact]

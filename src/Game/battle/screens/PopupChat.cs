@@ -17,9 +17,13 @@ public class PopupChat : UIDialog
     public InputField? inputMessage;
     public Template? itemLeftTemplate;
     public Template? itemRightTemplate;
-    public List<MatchChatRow> itemLefts = new();
-    public List<MatchChatRow> itemRights = new();
-    public List<MatchChatRow> items = new();
+    public List<ItemChat> itemLefts = new();
+    public List<ItemChat> itemRights = new();
+
+    private readonly ChatRowPool rows = new(MaxRows);
+
+    /// <summary>The listed rows, oldest first.</summary>
+    public List<ItemChat> items => rows.items;
 
     public IMatchPanelServices services = new AppMatchPanelServices();
 
@@ -61,24 +65,9 @@ public class PopupChat : UIDialog
         if (reply.HasKey("msg")) services.ShowAlert(reply["msg"].Value);
     }
 
-    private MatchChatRow? TakeRow(List<MatchChatRow> side, Template? template)
+    private ItemChat? TakeRow(List<ItemChat> side, Template? template)
     {
-        if (items.Count >= MaxRows)
-        {
-            items[0].SceneObject.SetActive(false);
-            items.RemoveAt(0);
-        }
-        var row = side.Find(r => !r.SceneObject.ActiveSelf);
-        if (row == null)
-        {
-            if (template == null || scrMessage?.Content == null) return null;
-            row = template.Instantiate(scrMessage.Content).GetComponent<MatchChatRow>();
-            if (row == null) return null;
-            side.Add(row);
-        }
-        row.SceneObject.SetActive(true);
-        row.Transform.SetAsLastSibling();
-        items.Add(row);
-        return row;
+        if (template == null || scrMessage?.Content == null) return null;
+        return rows.Get(template, side, scrMessage.Content);
     }
 }

@@ -18,6 +18,12 @@ public sealed class LocalPractice : Component
     public Game.GamePlay.FollowCamera? Camera;
     public string[] Map = PracticeMap.Default;
 
+    /// <summary>The header shown while the practice runs, and the summary its end brings up.</summary>
+    public Game.GamePlay.HeaderSoloPanel? Header;
+    public Game.GamePlay.IMatchSummary? Summary;
+
+    public bool Ended { get; private set; }
+
     /// <summary>Drop the boxes and walls in one after another, as a new map does.</summary>
     public bool FallIn;
 
@@ -48,11 +54,20 @@ public sealed class LocalPractice : Component
         Partner.PlaceAt(Client.IndexToXY(Client.MapXYToIndex(5, 0)));
         Match.players.Add(Partner);
         Camera?.ShowCamPlay();
+        Header?.SceneObject.SetActive(true);
     }
 
     protected override void Update()
     {
-        if (Partner == null) return;
+        if (Partner == null || Match == null || Ended) return;
+        // The clock runs out with no server to say so: close the practice here.
+        if (Match.remainTime <= 0)
+        {
+            Ended = true;
+            Match.curGameState = Client.GameState.WaitForEndGame;
+            Summary?.Show(Match.players);
+            return;
+        }
         // Back and forth over the free stretch of the top row, tiles 5 to 9.
         walk += Time.DeltaTime * 0.25f;
         var f = 1 - MathF.Abs(walk % 2 - 1);

@@ -65,12 +65,15 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
+        var panels = MatchPanelSet.Build(ui.Transform, match);
         if (practice)
         {
             root.AddComponent<LocalPractice>(p =>
             {
                 p.Match = match;
                 p.Camera = followCamera;
+                p.Header = panels.HeaderSolo;
+                p.Summary = panels.SummaryPractice;
             });
         }
         else root.AddComponent<PlayController>(p =>
@@ -78,6 +81,7 @@ public static class PlaySceneBuilder
             p.client = match;
             p.followCamera = followCamera;
             p.ui = ui;
+            panels.Attach(p);
         });
     }
 }

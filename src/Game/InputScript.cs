@@ -65,7 +65,9 @@ public sealed class InputScript
                 steps.Add((frame, i => i.AddText(rest)));
                 return true;
             case "key":
-                if (!Enum.TryParse<Key>(rest, ignoreCase: false, out var key) || !Enum.IsDefined(key)) return false;
+                // Names only: a number would quietly pick whichever key sits at that place in the list.
+                if (!rest.All(char.IsAsciiLetterOrDigit) || !char.IsAsciiLetter(rest[0])
+                    || !Enum.TryParse<Key>(rest, ignoreCase: false, out var key)) return false;
                 steps.Add((frame, i => i.TapKey(key)));
                 return true;
             default:

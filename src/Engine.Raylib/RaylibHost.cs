@@ -126,6 +126,7 @@ public sealed class RaylibHost : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
         input.Apply(host.World.Input, Letterbox);
+        options.BeforeFrame?.Invoke(FrameCount, host.World.Input);
 
         var last = options.MaxFrames is { } max && FrameCount + 1 >= max;
         if (last && options.ScreenshotPath != null) screenshotPath ??= options.ScreenshotPath;

@@ -23,6 +23,9 @@ public sealed class RaylibHostOptions
     /// <summary>Overrides the host's target frame rate when set (30 for low quality).</summary>
     public int? FrameRate { get; set; }
 
+    /// <summary>Called with the frame number after the window's input is read, so simulated input wins over it.</summary>
+    public Action<int, Input>? BeforeFrame { get; set; }
+
     /// <summary>Fills the smoke-test settings from ZARN_FRAMES and ZARN_SCREENSHOT where they are set.</summary>
     public RaylibHostOptions WithEnvironment()
     {

@@ -4,17 +4,18 @@ namespace Game;
 
 /// <summary>
 /// The client's command line: <c>--frames N --screenshot FILE</c> for smoke tests, <c>--fps 30</c>, and
-/// <c>--practice</c>, a developer's way straight into a local practice match.
+/// <c>--practice</c>, a developer's way straight into a local practice match, and
+/// <c>--input-script FILE</c>, simulated mouse and keyboard steps for smoke runs.
 /// </summary>
-public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate, bool Practice = false)
+public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate, bool Practice = false, string? InputScript = null)
 {
-    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60] [--practice]";
+    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60] [--practice] [--input-script FILE]";
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? frames = null, fps = null;
-        string? screenshot = null;
+        string? screenshot = null, inputScript = null;
         var practice = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -25,7 +26,7 @@ public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRa
                 practice = true;
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--fps"))
+            if (name is not ("--frames" or "--screenshot" or "--fps" or "--input-script"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -54,11 +55,14 @@ public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRa
                     }
                     fps = int.Parse(value, CultureInfo.InvariantCulture);
                     break;
+                case "--input-script":
+                    inputScript = value;
+                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new ClientOptions(frames, screenshot, fps, practice);
+        return new ClientOptions(frames, screenshot, fps, practice, inputScript);
     }
 }

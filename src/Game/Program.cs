@@ -24,6 +24,17 @@ public static class Program
             return RaylibHost.ExitNoDisplay;
         }
 
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            script = InputScript.Parse(File.ReadAllText(options.InputScript), out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine(scriptError);
+                return ExitUsage;
+            }
+        }
+
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
         // The application object sets the frame pacing from the stored quality flag through this.
         host.World.SetService(host);
@@ -33,6 +44,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
+            BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
         if (!window.Open())

@@ -58,6 +58,67 @@ public sealed partial class ClientWithStandInTests
         }
     }
 
+    [DisplayFact]
+    public async Task TypingTheReadyAccountIntoTheFormReachesTheLobbyWithItsBalance()
+    {
+        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-login-{Guid.NewGuid():N}.png");
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-login-{Guid.NewGuid():N}.txt");
+        // The form's user-name field, password field and button, in design pixels; the clicks wait for the form.
+        File.WriteAllText(scriptPath, """
+            200 click 920 260
+            205 text demo
+            210 click 920 325
+            215 text demo123
+            220 click 920 440
+            """);
+        // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
+        var dataHome = Directory.CreateTempSubdirectory("zarn-login-data-").FullName;
+        using var server = StartServer();
+        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
+        };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        try
+        {
+            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                new[] { "--frames", "400", "--screenshot", shotPath, "--input-script", scriptPath },
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                }));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            Assert.True(output.Contains("Log-in accepted: user", StringComparison.Ordinal), output);
+            Assert.True(LobbyLoadedLine().IsMatch(output), output);
+            var shot = ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            // The coin balance in the header: digits drawn over the pill, so not one flat colour.
+            var pill = shot.GetPixel(460, 48);
+            var inked = 0;
+            for (var y = 34; y < 62; y++)
+                for (var x = 460; x < 600; x++)
+                {
+                    var c = shot.GetPixel(x, y);
+                    if ((c.R8, c.G8, c.B8) != (pill.R8, pill.G8, pill.B8)) inked++;
+                }
+            Assert.InRange(inked, 100, 140 * 28 * 3 / 4);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            File.Delete(shotPath);
+            File.Delete(scriptPath);
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
     private static Process StartServer()
     {
         var info = new ProcessStartInfo("dotnet")
@@ -74,4 +135,7 @@ public sealed partial class ClientWithStandInTests
 
     [GeneratedRegex(@"^Local game server listening on 127\.0\.0\.1:(\d+)$")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Scene LobbyScene(New)? loaded\.")]
+    private static partial Regex LobbyLoadedLine();
 }

@@ -110,6 +110,8 @@ public sealed class LobbyController : Component
 
     protected override void Start()
     {
+        // The same line the first scene logs, so a run's log shows when the lobby is up.
+        Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
         AdmobManager.Instance?.HideBanner();
         UpdateInfo();
         if (txtCash != null) txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Game;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests;
+
+public sealed class InputScriptTests
+{
+    [Theory]
+    [InlineData("click 10 20", 1)]
+    [InlineData("5 click 10", 1)]
+    [InlineData("5 click ten 20", 1)]
+    [InlineData("5 press Enter", 1)]
+    [InlineData("5 key NoSuchKey", 1)]
+    [InlineData("5 key 3", 1)]
+    [InlineData("# fine\n\n-1 text a", 3)]
+    public void AWrongLineIsNamedByNumber(string text, int line)
+    {
+        Assert.Null(InputScript.Parse(text, out var error));
+        Assert.StartsWith($"input script line {line}:", error);
+    }
+
+    [Fact]
+    public void StepsReachTheFrameTheyNameAndThePointerStaysWhereItWasMoved()
+    {
+        var script = InputScript.Parse("2 click 100 200\n2 text demo 1\n3 key Enter", out var error)!;
+        Assert.Null(error);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = new List<(bool Down, Vector2 At, string Text, bool Enter)>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            // The window resets the raw state every frame; the script is applied after it.
+            input.SetMousePosition(new Vector2(1, 1));
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            host.Step();
+            seen.Add((input.GetMouseButtonDown(0), input.MousePosition, input.InputString, input.GetKeyDown(Key.Enter)));
+        }
+        Assert.Equal((false, new Vector2(1, 1), "", false), seen[1]);
+        Assert.Equal((true, new Vector2(100, 200), "demo 1", false), seen[2]);
+        Assert.Equal((false, new Vector2(100, 200), "", true), seen[3]);
+        Assert.False(input.GetMouseButton(0));
+    }
+}

@@ -45,9 +45,9 @@ internal sealed class SummaryRig : IDisposable
     }
 
     /// <summary>A player "nickname id score kill death team coins [mvp]"; coins are profit and winCoin both, the character id is "c"+id.</summary>
-    public static Player P(string spec)
+    public static Player P(string fields)
     {
-        var f = spec.Split(' ');
+        var f = fields.Split(' ');
         var id = long.Parse(f[1]);
         return new SceneObject("P" + id).AddComponent<Player>(p =>
         {

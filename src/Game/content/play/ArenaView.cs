@@ -44,12 +44,15 @@ public sealed class ArenaView : Component
         {
             Match.BombPreviewShown += ShowPreview;
             Match.ChatReceived += ShowChat;
-            Match.ItemPicked += ShowPickUp;
             subscribed = true;
         }
         DressPlayers();
         foreach (var o in Match.Obstacles)
             if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
+        // The copies that fly up from a picked-up item look like the item itself.
+        if (Match.ItemEffectGroup != null)
+            foreach (var child in Match.ItemEffectGroup.Transform.Children)
+                if (child.SceneObject.GetComponent<Item>() is { } copy && !dressed.ContainsKey(copy)) Dress(copy);
         foreach (var f in Match.fires)
             if (flames.Add(f)) ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
         DressEffects();
@@ -63,7 +66,6 @@ public sealed class ArenaView : Component
         if (!subscribed || Match == null) return;
         Match.BombPreviewShown -= ShowPreview;
         Match.ChatReceived -= ShowChat;
-        Match.ItemPicked -= ShowPickUp;
     }
 
     private static SceneObject Marker(Transform parent, Color color)
@@ -243,13 +245,6 @@ public sealed class ArenaView : Component
         if (line.Sender?.Avatar is not AvatarController avatar) return;
         if (line.Type == 1) avatar.ShowEmoji(line.Msg);
         else avatar.ShowMessage(line.Msg);
-    }
-
-    private static void ShowPickUp(Player player, Item item)
-    {
-        if (player.Avatar is not AvatarController avatar) return;
-        if (item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp) avatar.ShowEffectGetItemSpecial();
-        else avatar.ShowEffectGetItem();
     }
 
     /// <summary>Fuse pulse: the bomb swells and shrinks faster as its blast comes.</summary>

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Core;
+using Game.Common;
 using Game.GamePlay;
-using Zarn.Engine.UI;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Content.Play;
 
@@ -31,6 +33,12 @@ public sealed class MatchPanelSet
     public required PopupGuide Guide { get; init; }
     public required MatchPanels Events { get; init; }
 
+    /// <summary>The all-bomb detonator's full-screen effect.</summary>
+    public required Animator EffectCTHD { get; init; }
+
+    /// <summary>The local player's coin balance.</summary>
+    public required Text Coin { get; init; }
+
     public static MatchPanelSet Build(Transform parent, Client match)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
@@ -56,12 +64,16 @@ public sealed class MatchPanelSet
             Settings = MatchSettingsBuilder.CreateSettings(at),
             Guide = MatchSettingsBuilder.CreateGuide(at),
             Events = canvas.SceneObject.AddComponent<MatchPanels>(),
+            // Under the banners, so the detonator's caption reads over its flash.
+            EffectCTHD = DetonatorEffectBuilder.Create(at),
+            Coin = CreateCoin(at),
         };
+        match.txtCoin = set.Coin;
         set.Events.killEffectController = MatchBanners.CreateKillQueue(at);
         set.Events.skillEffectController = MatchBanners.CreateSkillQueue(at);
         set.Events.popupChat = set.Chat;
         // The way into the settings, and from there to the rules, in every mode, practice included.
-        var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new System.Numerics.Vector2(120, 48), new System.Numerics.Vector2(560, 320));
+        var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new Vector2(120, 48), new Vector2(560, 320));
         open.OnClick.AddListener(() => set.Settings.Show(true));
         set.Events.client = match;
         set.Events.Bind(match);
@@ -71,6 +83,10 @@ public sealed class MatchPanelSet
     /// <summary>Hands the panels to the play controller under the names its mode switch reads.</summary>
     public void Attach(PlayController play)
     {
+        play.diePanel = Die;
+        play.effectCTHD = EffectCTHD;
+        // The fly-over waits for a player who has died before.
+        Die.mainPlayerDeaths = () => play.client?.MainPlayer?.death ?? 0;
         play.headerFreeForAllPanel = HeaderFreeForAll;
         play.headerSoloPanel = HeaderSolo;
         play.headerTeamPanel = HeaderTeam;
@@ -88,5 +104,16 @@ public sealed class MatchPanelSet
         play.popupKDTeam = KillDeathTeam;
         play.popupGuide = Guide;
         Settings.playController = play;
+    }
+
+    // Below the power-up bars at the top left: a coin and the balance in dotted thousands.
+    private static Text CreateCoin(Transform parent)
+    {
+        var pill = UIFactory.CreateImage("CoinPill", parent, MatchHud.Panel, new Vector2(230, 36), new Vector2(-513, 192));
+        pill.RaycastTarget = false;
+        var coin = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.FromBytes(255, 205, 60), new Vector2(20, 20), new Vector2(-92, 0));
+        coin.RaycastTarget = false;
+        return UIFactory.CreateText("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 20, MatchHud.Ink,
+            new Vector2(180, 30), new Vector2(14, 0), TextAnchor.MiddleLeft);
     }
 }

@@ -39,7 +39,7 @@ public static class PlaySceneBuilder
         });
         var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p => p.TouchPad = stick);
         var followCamera = ArenaBuilder.BuildCamera(root.Transform, me.Transform);
-        ArenaBuilder.BuildFlyOver(root.Transform);
+        var flyOver = ArenaBuilder.BuildFlyOver(root.Transform);
         var match = new SceneObject("Client", root.Transform).AddComponent<Client>(c =>
         {
             c.TopLeft = topLeft;
@@ -66,6 +66,7 @@ public static class PlaySceneBuilder
             h.BombButton = bombButton;
         });
         var panels = MatchPanelSet.Build(ui.Transform, match);
+        panels.Die.sanBay = new SanBayFlyOver(flyOver);
         if (practice)
         {
             root.AddComponent<LocalPractice>(p =>

@@ -64,9 +64,9 @@ public sealed class MatchPanelSet
             Settings = MatchSettingsBuilder.CreateSettings(at),
             Guide = MatchSettingsBuilder.CreateGuide(at),
             Events = canvas.SceneObject.AddComponent<MatchPanels>(),
-            // Under the banners, so the detonator's caption reads over its flash.
-            EffectCTHD = DetonatorEffectBuilder.Create(at),
             Coin = CreateCoin(at),
+            // Over the HUD but under the banners, so the detonator's caption reads over its flash.
+            EffectCTHD = DetonatorEffectBuilder.Create(at),
         };
         match.txtCoin = set.Coin;
         set.Events.killEffectController = MatchBanners.CreateKillQueue(at);

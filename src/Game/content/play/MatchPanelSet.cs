@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using Game.Common;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -36,9 +35,6 @@ public sealed class MatchPanelSet
     /// <summary>The all-bomb detonator's full-screen effect.</summary>
     public required Animator EffectCTHD { get; init; }
 
-    /// <summary>The local player's coin balance.</summary>
-    public required Text Coin { get; init; }
-
     public static MatchPanelSet Build(Transform parent, Client match)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
@@ -64,11 +60,9 @@ public sealed class MatchPanelSet
             Settings = MatchSettingsBuilder.CreateSettings(at),
             Guide = MatchSettingsBuilder.CreateGuide(at),
             Events = canvas.SceneObject.AddComponent<MatchPanels>(),
-            Coin = CreateCoin(at),
-            // Over the HUD but under the banners, so the detonator's caption reads over its flash.
+            // Under the banners, so the detonator's caption reads over its flash.
             EffectCTHD = DetonatorEffectBuilder.Create(at),
         };
-        match.txtCoin = set.Coin;
         set.Events.killEffectController = MatchBanners.CreateKillQueue(at);
         set.Events.skillEffectController = MatchBanners.CreateSkillQueue(at);
         set.Events.popupChat = set.Chat;
@@ -104,16 +98,5 @@ public sealed class MatchPanelSet
         play.popupKDTeam = KillDeathTeam;
         play.popupGuide = Guide;
         Settings.playController = play;
-    }
-
-    // Below the power-up bars at the top left: a coin and the balance in dotted thousands.
-    private static Text CreateCoin(Transform parent)
-    {
-        var pill = UIFactory.CreateImage("CoinPill", parent, MatchHud.Panel, new Vector2(230, 36), new Vector2(-513, 192));
-        pill.RaycastTarget = false;
-        var coin = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.FromBytes(255, 205, 60), new Vector2(20, 20), new Vector2(-92, 0));
-        coin.RaycastTarget = false;
-        return UIFactory.CreateText("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 20, MatchHud.Ink,
-            new Vector2(180, 30), new Vector2(14, 0), TextAnchor.MiddleLeft);
     }
 }

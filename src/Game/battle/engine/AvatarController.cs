@@ -83,6 +83,7 @@ public class AvatarController : Component, IPlayerAvatar
     public event Action<AvatarController>? LookChanged;
 
     private float blinkClock;
+    private float[] pickUpLeft = Array.Empty<float>(), specialLeft = Array.Empty<float>();
 
     /// <summary>Height above the feet the overhead label hangs at this frame.</summary>
     public float LabelHeight { get; private set; } = 82f;
@@ -164,19 +165,32 @@ public class AvatarController : Component, IPlayerAvatar
         Later(BubbleSeconds, () => emojiShown = false);
     }
 
-    public void ShowEffectGetItem() => ShowPickUp(effectGetItems);
+    public void ShowEffectGetItem() => ShowPickUp(effectGetItems, ref pickUpLeft);
 
-    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials);
+    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials, ref specialLeft);
 
-    // The first idle effect plays; when every one is busy the pick-up shows none.
-    private void ShowPickUp(SceneObject[] effects)
+    // The first idle effect plays; when every one is busy the pick-up shows none. Each has its own clock,
+    // apart from the tweens a revival cancels, so an effect never stays on, and a pick-up allocates nothing.
+    private void ShowPickUp(SceneObject[] effects, ref float[] left)
     {
-        foreach (var e in effects)
+        if (!IsActiveAndEnabled) return;
+        if (left.Length != effects.Length) left = new float[effects.Length];
+        for (var i = 0; i < effects.Length; i++)
         {
-            if (e.ActiveSelf) continue;
-            e.SetActive(true);
-            Later(PickUpEffectSeconds, () => e.SetActive(false));
+            if (effects[i].ActiveSelf) continue;
+            effects[i].SetActive(true);
+            left[i] = PickUpEffectSeconds;
             return;
+        }
+    }
+
+    private static void AgePickUps(SceneObject[] effects, float[] left, float dt)
+    {
+        for (var i = 0; i < left.Length && i < effects.Length; i++)
+        {
+            if (left[i] <= 0) continue;
+            left[i] -= dt;
+            if (left[i] <= 0) effects[i].SetActive(false);
         }
     }
 
@@ -186,6 +200,8 @@ public class AvatarController : Component, IPlayerAvatar
     {
         var dt = Time.DeltaTime;
         AgeCoinLabels(dt);
+        AgePickUps(effectGetItems, pickUpLeft, dt);
+        AgePickUps(effectGetItemSpecials, specialLeft, dt);
         Blink(dt);
         var p = Target;
         if (p?.Client?.Graph == null || isDie) return;

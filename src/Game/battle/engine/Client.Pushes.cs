@@ -502,7 +502,11 @@ public partial class Client
         p.BombAmmunition = (int)msg["ammo"];
         var health = (int)msg["health"];
         p.SetHealth(health);
-        if (health == 0 && Graph != null) p.PlaceAt(Graph.IndexToXY((int)msg["pid"]));
+        if (health == 0)
+        {
+            if (Graph != null) p.PlaceAt(Graph.IndexToXY((int)msg["pid"]));
+            PlayCharacterDie((string?)p.charData?["character"] ?? "", 0.4f);
+        }
         p.KickCount = (int)msg["kCount"];
         p.BombDurationLevel = (int)msg["bombTimeLevel"];
         p.BombDurationCountDown = (float)msg["bombTimeCount"];

@@ -204,6 +204,15 @@ public partial class Client : Component
         else Game.Common.AudioManager.Instance?.PlayEffect(name, volume);
     }
 
+    /// <summary>Plays a character's death cry; the audio manager's when unset.</summary>
+    public Action<string, float>? CharacterDiePlayer;
+
+    public void PlayCharacterDie(string characterId, float volume)
+    {
+        if (CharacterDiePlayer != null) CharacterDiePlayer(characterId, volume);
+        else Game.Common.AudioManager.Instance?.PlayEffectCharacterDie(characterId, volume);
+    }
+
     /// <summary>First active obstacle on the tile that is not <paramref name="except"/>, skipping the given kinds.</summary>
     public Obstacle? FirstActiveObstacle(int tile, Obstacle? except, params int[] skipTypes)
     {

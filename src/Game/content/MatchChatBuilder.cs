@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Play;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -56,6 +57,29 @@ public static class MatchChatBuilder
         });
         Finish(root, panel, () => popup.Show(false));
         return popup;
+    }
+
+    /// <summary>A round HUD button showing <paramref name="icon"/>; it opens one of the two popups.</summary>
+    public static Button CreateHudButton(string name, Transform parent, Vector2 position, Sprite icon, Action onClick)
+    {
+        var back = UIFactory.CreateImage(name, parent, Color.FromBytes(14, 20, 36, 190), new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
+        UIFactory.CreateImage("Icon", back.Transform, Color.White, new Vector2(44, 44), Vector2.Zero, icon).RaycastTarget = false;
+        var button = back.SceneObject.AddComponent<Button>(b => b.TargetGraphic = back);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The chat button's picture: a speech bubble with three dots.</summary>
+    public static Sprite ChatIcon()
+    {
+        var tex = new Texture2D(EmojiArt.Size, EmojiArt.Size) { Name = "icon_chat" };
+        var p = new PicturePainter(tex);
+        var fill = Color.FromBytes(240, 244, 255);
+        p.Ellipse(new Vector2(32, 28), new Vector2(27, 21), fill);
+        p.Polygon(fill, new Vector2(14, 40), new Vector2(8, 60), new Vector2(30, 46));
+        foreach (var x in new[] { 20f, 32f, 44f }) p.Disc(new Vector2(x, 28), 4.5f, Color.FromBytes(44, 64, 120));
+        tex.Apply();
+        return new Sprite(tex) { Name = tex.Name };
     }
 
     private static (SceneObject Root, Transform Panel) Frame(string name, Transform parent, Vector2 size)

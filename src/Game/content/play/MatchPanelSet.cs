@@ -27,11 +27,12 @@ public sealed class MatchPanelSet
     public required PopupKD KillDeath { get; init; }
     public required PopupKDTeam KillDeathTeam { get; init; }
     public required PopupChat Chat { get; init; }
+    public required PopupEmoji Emoji { get; init; }
     public required GamePlayPopupSetting Settings { get; init; }
     public required PopupGuide Guide { get; init; }
     public required MatchPanels Events { get; init; }
 
-    public static MatchPanelSet Build(Transform parent, Client match)
+    public static MatchPanelSet Build(Transform parent, Client match, EmojiArt? emoji = null)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
         var at = canvas.Transform;
@@ -53,6 +54,7 @@ public sealed class MatchPanelSet
             KillDeath = KillDeathTableBuilder.Create<PopupKD>(at),
             KillDeathTeam = KillDeathTableBuilder.Create<PopupKDTeam>(at),
             Chat = MatchChatBuilder.CreateChat(at),
+            Emoji = MatchChatBuilder.CreateEmoji(at, emoji?.Pictures ?? Array.Empty<Sprite>()),
             Settings = MatchSettingsBuilder.CreateSettings(at),
             Guide = MatchSettingsBuilder.CreateGuide(at),
             Events = canvas.SceneObject.AddComponent<MatchPanels>(),
@@ -63,6 +65,14 @@ public sealed class MatchPanelSet
         // The way into the settings, and from there to the rules, in every mode, practice included.
         var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new System.Numerics.Vector2(120, 48), new System.Numerics.Vector2(560, 320));
         open.OnClick.AddListener(() => set.Settings.Show(true));
+        // Chat and emoji, under the popups they open so an open popup covers them.
+        var right = new System.Numerics.Vector2(596, 0);
+        var btnEmoji = MatchChatBuilder.CreateHudButton("BtnEmoji", at, right - new System.Numerics.Vector2(0, 40),
+            emoji?.Pictures.FirstOrDefault() ?? MatchChatBuilder.ChatIcon(), () => set.Emoji.Show(true));
+        var btnChat = MatchChatBuilder.CreateHudButton("BtnChat", at, right + new System.Numerics.Vector2(0, 40),
+            MatchChatBuilder.ChatIcon(), () => set.Chat.Show(true));
+        btnEmoji.Transform.SetAsFirstSibling();
+        btnChat.Transform.SetAsFirstSibling();
         set.Events.client = match;
         set.Events.Bind(match);
         return set;

@@ -18,6 +18,7 @@ public static class PlaySceneBuilder
     {
         var world = World.Current;
         var art = new ArenaArt();
+        var emoji = new EmojiArt();
         var root = new SceneObject("PlayController");
         var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
 
@@ -55,6 +56,7 @@ public static class PlaySceneBuilder
         {
             v.Match = match;
             v.Art = art;
+            v.Emoji = emoji;
             v.AvatarGroup = avatars.Transform;
             v.FollowCamera = followCamera;
         });
@@ -65,9 +67,10 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        var panels = MatchPanelSet.Build(ui.Transform, match);
+        var panels = MatchPanelSet.Build(ui.Transform, match, emoji);
         if (practice)
         {
+            panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
             root.AddComponent<LocalPractice>(p =>
             {
                 p.Match = match;

@@ -37,8 +37,14 @@ public static class MatchChatBuilder
 
     public static PopupEmoji CreateEmoji(Transform parent, IEnumerable<Sprite> emoji)
     {
-        var (root, panel) = Frame("PopupEmoji", parent, new Vector2(520, 360));
-        var grid = UIFactory.CreateRect("Grid", panel, new Vector2(480, 300));
+        var pictures = emoji.ToList();
+        // Seven cells a row; the panel fits the rows, with room at the top for the close button.
+        const int perRow = 7;
+        var rows = Math.Max(1, (pictures.Count + perRow - 1) / perRow);
+        var gridHeight = rows * 80 - 8;
+        var height = 52 + gridHeight + 24;
+        var (root, panel) = Frame("PopupEmoji", parent, new Vector2(perRow * 80 + 32, height));
+        var grid = UIFactory.CreateRect("Grid", panel, new Vector2(perRow * 80 - 8, gridHeight), new Vector2(0, height / 2f - 52 - gridHeight / 2f));
         grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(72, 72);
@@ -47,7 +53,7 @@ public static class MatchChatBuilder
         var popup = root.AddComponent<PopupEmoji>(p =>
         {
             p.tfGrid = grid;
-            p.listEmoji.AddRange(emoji);
+            p.listEmoji.AddRange(pictures);
             p.itemTemplate = new Template("ItemEmoji", at =>
             {
                 var image = UIFactory.CreateImage("ItemEmoji", at!, Color.White, new Vector2(72, 72));

@@ -18,7 +18,9 @@ public static class PlaySceneBuilder
     {
         var world = World.Current;
         var art = new ArenaArt();
-        var emoji = new EmojiArt();
+        // Drawn with the first match and kept for the later ones: the pictures never change.
+        var emoji = world.GetService<EmojiArt>() ?? new EmojiArt();
+        world.SetService(emoji);
         var root = new SceneObject("PlayController");
         var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
 

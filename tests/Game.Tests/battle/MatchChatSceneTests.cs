@@ -78,8 +78,16 @@ public sealed class MatchChatSceneTests : IDisposable
         Click(chat.inputMessage!.SceneObject);
         host.World.Input.AddText("  xin chào  ");
         Step();
-        Assert.True(chat.inputMessage.IsFocused, "focused");
         Assert.Equal("  xin chào  ", chat.inputMessage.Text);
+        // Keys that write the text neither steer nor place a bomb while the field has them.
+        var stick = root.GetComponentInChildren<TouchPad>()!;
+        var bombs = 0;
+        root.GetComponentInChildren<PlaceBombBtn>()!.Pressed += () => bombs++;
+        host.World.Input.SetKey(Key.D, true);
+        host.World.Input.TapKey(Key.Space);
+        Step();
+        Assert.Equal((-1, 0), (stick.Segment, bombs));
+        host.World.Input.SetKey(Key.D, false);
         host.World.Input.TapKey(Key.Enter);
         Step(25);
         Assert.Equal("", chat.inputMessage.Text);
@@ -89,6 +97,9 @@ public sealed class MatchChatSceneTests : IDisposable
         Assert.Same(chat.itemRights[0], chat.items[0]);
         Assert.True(avatar.messageShown);
         Assert.Equal("xin chào", avatar.txtMessage);
+        host.World.Input.TapKey(Key.Space);
+        Step();
+        Assert.Equal(1, bombs);
 
         Click(root.Transform.FindDeep("BtnEmoji")!.SceneObject);
         Step(25);

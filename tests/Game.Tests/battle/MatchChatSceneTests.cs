@@ -75,10 +75,10 @@ public sealed class MatchChatSceneTests : IDisposable
         Click(root.Transform.FindDeep("BtnChat")!.SceneObject);
         Step(25);
         Assert.True(chat.isShow);
-        Click(chat.inputMessage!.SceneObject);
+        // The field has the keyboard as soon as the popup opens.
         host.World.Input.AddText("  xin chào  ");
         Step();
-        Assert.Equal("  xin chào  ", chat.inputMessage.Text);
+        Assert.Equal("  xin chào  ", chat.inputMessage!.Text);
         // Keys that write the text neither steer nor place a bomb while the field has them.
         var stick = root.GetComponentInChildren<TouchPad>()!;
         var bombs = 0;

@@ -122,5 +122,12 @@ public sealed class MatchChatSceneTests : IDisposable
         Step(100);
         Assert.False(avatar.emojiShown);
         Assert.DoesNotContain(Draw(), IsLove);
+
+        // The two buttons belong to the HUD: hidden with it between maps, while the popups stay reachable.
+        root.Transform.Find("UI")!.SceneObject.SetActive(false);
+        Assert.False(root.Transform.FindDeep("BtnChat")!.SceneObject.ActiveInHierarchy);
+        Assert.False(root.Transform.FindDeep("BtnEmoji")!.SceneObject.ActiveInHierarchy);
+        chat.Show(true);
+        Assert.True(chat.SceneObject.ActiveInHierarchy);
     }
 }

@@ -65,17 +65,22 @@ public sealed class MatchPanelSet
         // The way into the settings, and from there to the rules, in every mode, practice included.
         var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new System.Numerics.Vector2(120, 48), new System.Numerics.Vector2(560, 320));
         open.OnClick.AddListener(() => set.Settings.Show(true));
-        // Chat and emoji, under the popups they open so an open popup covers them.
-        var right = new System.Numerics.Vector2(596, 0);
-        var btnEmoji = MatchChatBuilder.CreateHudButton("BtnEmoji", at, right - new System.Numerics.Vector2(0, 40),
-            emoji?.Pictures.FirstOrDefault() ?? MatchChatBuilder.ChatIcon(), () => set.Emoji.Show(true));
-        var btnChat = MatchChatBuilder.CreateHudButton("BtnChat", at, right + new System.Numerics.Vector2(0, 40),
-            MatchChatBuilder.ChatIcon(), () => set.Chat.Show(true));
-        btnEmoji.Transform.SetAsFirstSibling();
-        btnChat.Transform.SetAsFirstSibling();
         set.Events.client = match;
         set.Events.Bind(match);
         return set;
+    }
+
+    /// <summary>
+    /// The HUD's chat and emoji buttons, on the HUD canvas (<paramref name="hud"/>) so they hide with the HUD; the
+    /// popups they open lie on the panels' canvas, above them.
+    /// </summary>
+    public void BuildChatButtons(Transform hud, EmojiArt? emoji)
+    {
+        var right = new System.Numerics.Vector2(596, 0);
+        var chatIcon = MatchChatBuilder.ChatIcon();
+        MatchChatBuilder.CreateHudButton("BtnChat", hud, right + new System.Numerics.Vector2(0, 40), chatIcon, () => Chat.Show(true));
+        MatchChatBuilder.CreateHudButton("BtnEmoji", hud, right - new System.Numerics.Vector2(0, 40),
+            emoji?.Pictures.FirstOrDefault() ?? chatIcon, () => Emoji.Show(true));
     }
 
     /// <summary>Hands the panels to the play controller under the names its mode switch reads.</summary>

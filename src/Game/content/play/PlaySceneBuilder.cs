@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Game.GamePlay;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Content.Play;
 
@@ -69,7 +70,12 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        var panels = MatchPanelSet.Build(ui.Transform, match, emoji);
+        // The panels live beside the HUD root, not under it: the summaries, the death panel and the building
+        // label show while the HUD is hidden.
+        var panels = MatchPanelSet.Build(root.Transform, match, emoji);
+        var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
+        var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
+        panels.BuildChatButtons(hudCanvas.Transform, emoji);
         if (practice)
         {
             panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
@@ -87,6 +93,7 @@ public static class PlaySceneBuilder
             p.followCamera = followCamera;
             p.ui = ui;
             panels.Attach(p);
+            controls.Attach(p);
         });
     }
 }

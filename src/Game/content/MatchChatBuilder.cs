@@ -16,7 +16,8 @@ public static class MatchChatBuilder
     public static PopupChat CreateChat(Transform parent)
     {
         var (root, panel) = Frame("PopupChat", parent, new Vector2(620, 520));
-        var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 400), new Vector2(0, 40));
+        // The list starts below the close button.
+        var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 372), new Vector2(0, 14));
         if (scroll.Content != null)
             scroll.Content.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 6);
         var input = UIFactory.CreateInputField("Input", panel, new Vector2(440, 52), new Vector2(-70, -214), "Nhập nội dung...");
@@ -109,12 +110,15 @@ public static class MatchChatBuilder
     {
         var row = UIFactory.CreateImage(name, at!, background, new Vector2(560, 70));
         var t = row.Transform;
+        // Own rows mirror the others': avatar and name on the sender's side, the time at the far end.
+        var s = side == TextAnchor.MiddleLeft ? 1 : -1;
+        var far = side == TextAnchor.MiddleLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         row.SceneObject.AddComponent<ItemChat>(r =>
         {
-            r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(side == TextAnchor.MiddleLeft ? -250 : 250, 0));
-            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-40, 20), side);
-            r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(side == TextAnchor.MiddleLeft ? 170 : -170, 20), side);
-            r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(440, 34), new Vector2(0, -12), side);
+            r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(-250 * s, 0));
+            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-70 * s, 18), side);
+            r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(206 * s, 18), far);
+            r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(444, 34), new Vector2(20 * s, -12), side);
         });
         // The other players' words are shown as written, never as markup.
         row.SceneObject.GetComponent<ItemChat>()!.txtMsg!.SupportRichText = false;

@@ -36,6 +36,9 @@ public class AvatarController : Component, IPlayerAvatar
     public bool messageShown;
     public string? emojiId;
     public bool emojiShown;
+
+    /// <summary>The emoji bubble; its states are named by emoji id. Without one only the flags are kept.</summary>
+    public Animator? emoji;
     public float timeChangeState = 0.07f;
     public bool isRice;
     public bool isRun;
@@ -111,7 +114,7 @@ public class AvatarController : Component, IPlayerAvatar
         txtNickname = nickname;
         outlineMe = teamMode && team == meTeam;
         messageShown = false;
-        emojiShown = false;
+        HideEmoji();
     }
 
     public void Live()
@@ -124,7 +127,7 @@ public class AvatarController : Component, IPlayerAvatar
         SceneObject.SetActive(true);
         SetAlpha(1);
         messageShown = false;
-        emojiShown = false;
+        HideEmoji();
     }
 
     public void Die()
@@ -160,9 +163,24 @@ public class AvatarController : Component, IPlayerAvatar
 
     public void ShowEmoji(string id)
     {
+        // The id comes from another player: one with no picture shows nothing.
+        if (emoji != null && !emoji.HasState(id)) return;
         emojiId = id;
         emojiShown = true;
-        Later(BubbleSeconds, () => emojiShown = false);
+        if (emoji != null)
+        {
+            emoji.SceneObject.SetActive(true);
+            emoji.Play(id);
+            // The first pose now, so the bubble never shows a frame of the emoji before.
+            emoji.Step(0);
+        }
+        Later(BubbleSeconds, HideEmoji);
+    }
+
+    private void HideEmoji()
+    {
+        emojiShown = false;
+        emoji?.SceneObject.SetActive(false);
     }
 
     public void ShowEffectGetItem() => ShowPickUp(effectGetItems, ref pickUpLeft);

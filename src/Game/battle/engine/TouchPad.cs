@@ -122,7 +122,8 @@ public class TouchPad : Component, IMoveStick
 
     public void ReadKeyboard(Input input)
     {
-        if (KeyDirection(input.GetKey) is { } dir)
+        // Letters typed into the chat are text, not steering.
+        if (!TextFocus.IsTyping(World) && KeyDirection(input.GetKey) is { } dir)
         {
             TouchMode = false;
             direction = Vector2.Normalize(dir);

@@ -16,6 +16,9 @@ public sealed class ArenaView : Component
     public Client? Match;
     public ArenaArt Art = null!;
 
+    /// <summary>The emoji pictures and their animations for the avatars' bubbles; none shows no emoji.</summary>
+    public EmojiArt? Emoji;
+
     /// <summary>Parent of the avatars; they live apart from the logical players they follow.</summary>
     public Transform? AvatarGroup;
 
@@ -128,7 +131,7 @@ public sealed class ArenaView : Component
         foreach (var p in Match!.players)
         {
             if (p.Avatar != null) continue;
-            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p));
+            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
             avatar.followCamera = FollowCamera;
             var me = Match.MainPlayer;
             avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);

@@ -28,6 +28,7 @@ public sealed class MatchPanelSet
     public required PopupKD KillDeath { get; init; }
     public required PopupKDTeam KillDeathTeam { get; init; }
     public required PopupChat Chat { get; init; }
+    public required PopupEmoji Emoji { get; init; }
     public required GamePlayPopupSetting Settings { get; init; }
     public required PopupGuide Guide { get; init; }
     public required MatchPanels Events { get; init; }
@@ -35,7 +36,7 @@ public sealed class MatchPanelSet
     /// <summary>The all-bomb detonator's full-screen effect.</summary>
     public required Animator EffectCTHD { get; init; }
 
-    public static MatchPanelSet Build(Transform parent, Client match)
+    public static MatchPanelSet Build(Transform parent, Client match, EmojiArt? emoji = null)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
         var at = canvas.Transform;
@@ -57,6 +58,7 @@ public sealed class MatchPanelSet
             KillDeath = KillDeathTableBuilder.Create<PopupKD>(at),
             KillDeathTeam = KillDeathTableBuilder.Create<PopupKDTeam>(at),
             Chat = MatchChatBuilder.CreateChat(at),
+            Emoji = MatchChatBuilder.CreateEmoji(at, emoji?.Pictures ?? Array.Empty<Sprite>()),
             Settings = MatchSettingsBuilder.CreateSettings(at),
             Guide = MatchSettingsBuilder.CreateGuide(at),
             Events = canvas.SceneObject.AddComponent<MatchPanels>(),
@@ -72,6 +74,19 @@ public sealed class MatchPanelSet
         set.Events.client = match;
         set.Events.Bind(match);
         return set;
+    }
+
+    /// <summary>
+    /// The HUD's chat and emoji buttons, on the HUD canvas (<paramref name="hud"/>) so they hide with the HUD; the
+    /// popups they open lie on the panels' canvas, above them.
+    /// </summary>
+    public void BuildChatButtons(Transform hud, EmojiArt? emoji)
+    {
+        var right = new System.Numerics.Vector2(596, 0);
+        var chatIcon = MatchChatBuilder.ChatIcon();
+        MatchChatBuilder.CreateHudButton("BtnChat", hud, right + new System.Numerics.Vector2(0, 40), chatIcon, () => Chat.Show(true));
+        MatchChatBuilder.CreateHudButton("BtnEmoji", hud, right - new System.Numerics.Vector2(0, 40),
+            emoji?.Pictures.FirstOrDefault() ?? chatIcon, () => Emoji.Show(true));
     }
 
     /// <summary>Hands the panels to the play controller under the names its mode switch reads.</summary>

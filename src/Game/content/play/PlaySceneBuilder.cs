@@ -19,6 +19,9 @@ public static class PlaySceneBuilder
     {
         var world = World.Current;
         var art = new ArenaArt();
+        // Drawn with the first match and kept for the later ones: the pictures never change.
+        var emoji = world.GetService<EmojiArt>() ?? new EmojiArt();
+        world.SetService(emoji);
         var root = new SceneObject("PlayController");
         var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
 
@@ -56,6 +59,7 @@ public static class PlaySceneBuilder
         {
             v.Match = match;
             v.Art = art;
+            v.Emoji = emoji;
             v.AvatarGroup = avatars.Transform;
             v.FollowCamera = followCamera;
         });
@@ -68,12 +72,14 @@ public static class PlaySceneBuilder
         });
         // The panels live beside the HUD root, not under it: the summaries, the death panel and the building
         // label show while the HUD is hidden.
-        var panels = MatchPanelSet.Build(root.Transform, match);
+        var panels = MatchPanelSet.Build(root.Transform, match, emoji);
         var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
         var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
         panels.Die.sanBay = new SanBayFlyOver(flyOver);
+        panels.BuildChatButtons(hudCanvas.Transform, emoji);
         if (practice)
         {
+            panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
             root.AddComponent<LocalPractice>(p =>
             {
                 p.Match = match;

@@ -34,11 +34,11 @@ public sealed class MatchHudControls : Component
     public static MatchHudControls Build(Transform hud, Transform overlay, Client match)
     {
         var kd = UIFactory.CreateButton("BtnKD", hud, "K/D", new Vector2(96, 48), new Vector2(440, 320));
-        var mine = UIFactory.CreateButton("BtnCongTac", hud, "Kích nổ", new Vector2(120, 52), new Vector2(430, -170), DetonatorMine);
+        var mine = UIFactory.CreateButton("BtnCongTac", hud, "Kích nổ", new Vector2(120, 52), new Vector2(310, -220), DetonatorMine);
         var progress = UIFactory.CreateImage("ImgCongTacProgress", mine.Transform, Color.FromBytes(255, 240, 160), new Vector2(120, 6), new Vector2(0, -32));
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
-        var all = UIFactory.CreateButton("BtnCongTacHuyDiet", hud, "Nổ tất cả", new Vector2(140, 52), new Vector2(430, -100), DetonatorAll);
+        var all = UIFactory.CreateButton("BtnCongTacHuyDiet", hud, "Nổ tất cả", new Vector2(140, 52), new Vector2(310, -150), DetonatorAll);
         // The building label and the leave countdown stay up while the HUD root is hidden.
         var creating = UIFactory.CreateText("TxtCreateMap", overlay, "Đang tạo bản đồ...", 34, Color.FromBytes(255, 236, 170), new Vector2(700, 60), new Vector2(0, 220));
         creating.SceneObject.SetActive(false);

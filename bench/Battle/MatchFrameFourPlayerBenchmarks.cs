@@ -64,8 +64,10 @@ public class MatchFrameFourPlayerBenchmarks
         monsters[0] = Spawn(101, Monster.MonsterType.Golem, 9, 9, 4);
         monsters[1] = Spawn(102, Monster.MonsterType.Dragon, 0, 0, 14);
 
-        // Let pools, dressing and layouts settle before measuring the steady state.
+        // Let pools, dressing and layouts settle before measuring the steady state; one box breaks, another
+        // drops in where it stood, so the effect pools are there too.
         for (var i = 0; i < 60; i++) Frame();
+        BoxComesAndGoes(Client.MapXYToIndex(7, 4));
     }
 
     [Benchmark]
@@ -88,6 +90,22 @@ public class MatchFrameFourPlayerBenchmarks
         if (column >= GraphMap.WIDTH - 3) { input.SetKey(Key.D, false); input.SetKey(Key.A, true); }
         else if (column <= 2) { input.SetKey(Key.A, false); input.SetKey(Key.D, true); }
         else if (!input.GetKey(Key.A) && !input.GetKey(Key.D)) input.SetKey(Key.D, true);
+    }
+
+    private void BoxComesAndGoes(int tile)
+    {
+        var breaking = new JSONObject();
+        breaking.Add("id", tile);
+        match.OnPush(RouteUtils.ToIntStr(Routes.OnBreakBox), breaking);
+        var drop = new JSONObject();
+        drop.Add("pid", tile);
+        drop.Add("time", global::Utils.TimeUtil.ServerTimeStamp + 1500);
+        match.OnPush(RouteUtils.ToIntStr(Routes.OnPendingDropBox), drop);
+        for (var i = 0; i < 120; i++) Frame();
+        var back = new JSONObject();
+        back.Add("id", tile);
+        match.OnPush(RouteUtils.ToIntStr(Routes.OnRespawnBox), back);
+        for (var i = 0; i < 240; i++) Frame();
     }
 
     private void PlaceBombs()

@@ -9,7 +9,7 @@ namespace Zarn.Bench.Battle;
 
 /// <summary>
 /// One whole frame of a crowded four-player match, headless, with the draw list: the local player walking
-/// the top row by the keyboard stick, the practice partner, two remote players stepping from node-move
+/// the top row by the keyboard stick (or standing), the practice partner, two remote players stepping from node-move
 /// pushes, two monsters hopping from monster pushes, 100 boxes and 30 standing, pulsing bombs.
 /// </summary>
 [MemoryDiagnoser]
@@ -33,6 +33,10 @@ public class MatchFrameFourPlayerBenchmarks
     // Frames between two pushed steps of one remote player (a straight step takes 2.7 ticks of 20 ms).
     private const int StepFrames = 4;
     private const int MonsterFrames = 12;
+
+    /// <summary>Each step of the local player sends a notification, whose message is built then; standing, it sends none.</summary>
+    [Params(true, false)]
+    public bool LocalWalks { get; set; } = true;
 
     private HeadlessHost host = null!;
     private Client match = null!;
@@ -85,6 +89,7 @@ public class MatchFrameFourPlayerBenchmarks
     // Back and forth along the top row: right to the last column, then left to the first.
     private void SteerMe()
     {
+        if (!LocalWalks) return;
         var column = me.PosIndex % GraphMap.WIDTH;
         var input = host.World.Input;
         if (column >= GraphMap.WIDTH - 3) { input.SetKey(Key.D, false); input.SetKey(Key.A, true); }

@@ -32,7 +32,7 @@ public sealed class ArenaView : Component
     private readonly List<SceneObject> previewPool = new();
     private readonly Dictionary<BoxEffect, Transform[]> shards = new();
     private readonly Dictionary<SceneObject, float> dust = new();
-    // The dust objects in the order dressed, walked while their ages in the map change.
+    // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
     private readonly List<SceneObject> dustObjects = new();
     private SceneObject? previewGroup;
     private bool subscribed;

@@ -33,6 +33,8 @@ public class TouchPad : Component, IMoveStick
     private bool touched;
     private int pointerID;
     private StickPointer? lastTouched;
+    private Input? keyInput;
+    private Func<Key, bool>? keyHeld;
 
     int IMoveStick.Segment => Segment;
 
@@ -122,8 +124,14 @@ public class TouchPad : Component, IMoveStick
 
     public void ReadKeyboard(Input input)
     {
+        // One delegate per input, not one per frame.
+        if (keyInput != input)
+        {
+            keyInput = input;
+            keyHeld = input.GetKey;
+        }
         // Letters typed into the chat are text, not steering.
-        if (!TextFocus.IsTyping(World) && KeyDirection(input.GetKey) is { } dir)
+        if (!TextFocus.IsTyping(World) && KeyDirection(keyHeld!) is { } dir)
         {
             TouchMode = false;
             direction = Vector2.Normalize(dir);

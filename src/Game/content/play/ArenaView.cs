@@ -35,6 +35,8 @@ public sealed class ArenaView : Component
     private readonly List<SceneObject> previewPool = new();
     private readonly Dictionary<BoxEffect, Transform[]> shards = new();
     private readonly Dictionary<SceneObject, float> dust = new();
+    // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
+    private readonly List<SceneObject> dustObjects = new();
     private SceneObject? previewGroup;
     private bool subscribed;
 
@@ -81,9 +83,11 @@ public sealed class ArenaView : Component
 
     private void DressEffects()
     {
+        // Index loops: the children are a read-only list, whose enumerator would be boxed every frame.
         if (Match!.BoxEffectGroup != null)
-            foreach (var child in Match.BoxEffectGroup.Transform.Children)
+            for (var c = 0; c < Match.BoxEffectGroup.Transform.Children.Count; c++)
             {
+                var child = Match.BoxEffectGroup.Transform.Children[c];
                 if (child.SceneObject.GetComponent<BoxEffect>() is not { } effect || shards.ContainsKey(effect)) continue;
                 var pieces = new Transform[4];
                 for (var i = 0; i < 4; i++)
@@ -91,11 +95,13 @@ public sealed class ArenaView : Component
                 shards[effect] = pieces;
             }
         if (Match.BoxDropEffectGroup != null)
-            foreach (var child in Match.BoxDropEffectGroup.Transform.Children)
+            for (var c = 0; c < Match.BoxDropEffectGroup.Transform.Children.Count; c++)
             {
+                var child = Match.BoxDropEffectGroup.Transform.Children[c];
                 if (dust.ContainsKey(child.SceneObject)) continue;
                 ArenaArt.Part(child, "dust", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(60, 3, 60), Color.FromBytes(230, 220, 200, 140));
                 dust[child.SceneObject] = 0;
+                dustObjects.Add(child.SceneObject);
             }
     }
 
@@ -114,7 +120,7 @@ public sealed class ArenaView : Component
                 pieces[i].LocalEulerAngles = new Vector3(t * 400, t * 300 + i * 90, 0);
             }
         }
-        foreach (var o in dust.Keys.ToArray())
+        foreach (var o in dustObjects)
         {
             if (!o.ActiveInHierarchy)
             {

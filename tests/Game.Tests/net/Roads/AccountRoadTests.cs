@@ -165,4 +165,26 @@ public class AccountRoadTests
         Assert.Equal(AccountTexts.LoggedOut, push!.ErrorMsg);
         Assert.Null(rig.Roads.AccountOf(rig.Session));
     }
+
+    [Fact]
+    public void FinishingTheTutorialMarksTheAccountAndGivesItsGiftOnce()
+    {
+        using var rig = new RoadRig();
+        rig.Roads.Book.NewAccountsFinishGuide = false;
+        var (_, code) = rig.Captcha();
+        Assert.Equal(0, rig.Register("tutorial_1", "secret1", code).ErrorCode);
+        Assert.False(rig.LogIn("tutorial_1", "secret1").IsGuideFinished);
+        var account = rig.Roads.AccountOf(rig.Session)!;
+        Assert.False(account.GuideFinished);
+        var cash = account.Cash;
+
+        var first = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal((0, "Chúc mừng bạn đã hoàn thành hướng dẫn! Bạn nhận được 5.000 xu"), (first.ErrorCode, first.ErrorMsg));
+        Assert.True(account.GuideFinished);
+        Assert.Equal(cash + AccountRoad.GuideRewardCash, account.Cash);
+
+        var again = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal((0, ""), (again.ErrorCode, again.ErrorMsg));
+        Assert.Equal(cash + AccountRoad.GuideRewardCash, account.Cash);
+    }
 }

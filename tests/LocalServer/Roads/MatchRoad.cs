@@ -17,7 +17,8 @@ public sealed class MatchRoad : IDisposable
     private readonly object gate = new();
     private readonly Dictionary<long, PracticeTable> tables = new();
 
-    // The connection each user's table pushes to; none while the user is away.
+    // The connection each user's table pushes to, the last one that asked for it; a closed one gets nothing.
+    // Closing is not listened for: the server reports it under the connection's lock, which pushing takes too.
     private readonly Dictionary<long, ServerSession> seats = new();
     private readonly Timer ticker;
     private readonly Func<ServerSession, long?> userOf;
@@ -41,12 +42,6 @@ public sealed class MatchRoad : IDisposable
         // The detonators need powers this table never hands out.
         server.Handle("10", r => r.Reply(Obj(400)));
         server.Handle("11", r => r.Reply(Obj(400)));
-        // The table plays on without the user; the account may already have forgotten a closed connection.
-        server.Disconnected += (s, _) => Locked(() =>
-        {
-            foreach (var (user, seat) in seats.ToArray())
-                if (seat == s) seats.Remove(user);
-        });
         ticker = new Timer(_ => Tick(), null, options.TickMs, options.TickMs);
     }
 
@@ -102,7 +97,7 @@ public sealed class MatchRoad : IDisposable
         }
         var table = new PracticeTable(nextRoom++, userId, Options, (route, body) =>
         {
-            if (seats.TryGetValue(userId, out var seat)) server.Push(seat, route, body);
+            if (seats.TryGetValue(userId, out var seat) && seat.IsOpen) server.Push(seat, route, body);
         }, now);
         tables[userId] = table;
         seats[userId] = r.Session;

@@ -51,6 +51,8 @@ public sealed class RejoinRoadTests
             InvulSeconds = 60,
             ItemDropPercent = 100,
         }, userOf: s => roads.AccountOf(s)?.UserId);
+        // As the try-out run composes them: match-making in front, handing practice on.
+        using var matchmaking = MatchmakingRoad.Install(rig.Server, roads.Accounts);
         roads.Lobby.RunningMatch = match.RunningMatch;
         try
         {

@@ -32,7 +32,7 @@ public sealed class MatchRoad : IDisposable
         server.Handle("1", OnPlay);
         server.Handle("5", r => Locked(() =>
         {
-            Leave(UserOf(r.Session));
+            Leave(KeyOf(r.Session));
             r.Reply(Obj(200));
         }));
         server.Handle("6", r => WithTable(r, (t, now) => r.Reply(t.PlaceBomb((int)r.Body["i"], (long)r.Body["at"], now))));
@@ -57,7 +57,7 @@ public sealed class MatchRoad : IDisposable
     /// <summary>The running table of the connection's user as (room, mode), for the lobby's still-playing answer.</summary>
     public (int Room, int Mode)? RunningMatch(ServerSession session)
     {
-        lock (gate) return tables.TryGetValue(UserOf(session), out var t) ? (t.RoomId, PracticeMode) : null;
+        lock (gate) return tables.TryGetValue(KeyOf(session), out var t) ? (t.RoomId, PracticeMode) : null;
     }
 
     private long Now => server.Options.ServerTime();
@@ -65,10 +65,11 @@ public sealed class MatchRoad : IDisposable
     /// <summary>Runs <paramref name="look"/> on the table of the connection's user under the road's lock.</summary>
     public T? Inspect<T>(ServerSession session, Func<PracticeTable, T> look)
     {
-        lock (gate) return tables.TryGetValue(UserOf(session), out var t) ? look(t) : default;
+        lock (gate) return tables.TryGetValue(KeyOf(session), out var t) ? look(t) : default;
     }
 
-    private long UserOf(ServerSession session) => userOf(session) ?? Options.UserId;
+    // A connection that never logged in keeps its table to itself, as nobody can come back to it.
+    private long KeyOf(ServerSession session) => userOf(session) ?? -session.Id;
 
     private void Leave(long user)
     {
@@ -82,11 +83,11 @@ public sealed class MatchRoad : IDisposable
     {
         var now = Now;
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        var userId = UserOf(r.Session);
+        var key = KeyOf(r.Session);
         // The table's pushes follow the user to the connection that asked last: a rejoin after a reconnect.
-        if (tables.TryGetValue(userId, out var running) && (tableId < 0 || tableId == running.RoomId))
+        if (tables.TryGetValue(key, out var running) && (tableId < 0 || tableId == running.RoomId))
         {
-            seats[userId] = r.Session;
+            seats[key] = r.Session;
             r.Reply(running.PlayAnswer(now));
             return;
         }
@@ -95,18 +96,18 @@ public sealed class MatchRoad : IDisposable
             r.Reply(Obj(400));
             return;
         }
-        var table = new PracticeTable(nextRoom++, userId, Options, (route, body) =>
+        var table = new PracticeTable(nextRoom++, userOf(r.Session) ?? Options.UserId, Options, (route, body) =>
         {
-            if (seats.TryGetValue(userId, out var seat) && seat.IsOpen) server.Push(seat, route, body);
+            if (seats.TryGetValue(key, out var seat) && seat.IsOpen) server.Push(seat, route, body);
         }, now);
-        tables[userId] = table;
-        seats[userId] = r.Session;
+        tables[key] = table;
+        seats[key] = r.Session;
         r.Reply(table.PlayAnswer(now));
     });
 
     private void WithTable(ServerRequest r, Action<PracticeTable, long> act) => Locked(() =>
     {
-        if (tables.TryGetValue(UserOf(r.Session), out var table)) act(table, Now);
+        if (tables.TryGetValue(KeyOf(r.Session), out var table)) act(table, Now);
         else r.Reply(Obj(400));
     });
 

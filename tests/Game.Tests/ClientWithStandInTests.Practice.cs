@@ -33,7 +33,7 @@ public sealed partial class ClientWithStandInTests
         940 release Up
         """;
 
-    private enum Look { Floor, Crate, Wall, NotCrate }
+    private enum Look { Floor, Crate, Wall }
 
     /// <summary>
     /// Where the play camera, held at the arena's top-left corner while the player is there, shows tiles of the
@@ -50,7 +50,8 @@ public sealed partial class ClientWithStandInTests
         (620, 200, Look.Crate, "4,0"),
         (620, 290, Look.Crate, "4,1"),
         (540, 290, Look.Wall, "3,1"),
-        (450, 215, Look.NotCrate, "2,0, the box the bomb broke"),
+        // Under the front edge of the box the bomb broke, where the item it may leave does not reach.
+        (425, 254, Look.Floor, "2,0"),
     };
 
     [DisplayFact]
@@ -69,6 +70,7 @@ public sealed partial class ClientWithStandInTests
         };
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
+        var passed = false;
         try
         {
             var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
@@ -92,21 +94,23 @@ public sealed partial class ClientWithStandInTests
             Assert.NotNull(shot);
             foreach (var (x, y, look, tile) in ArenaSpots)
             {
-                var matching = Patch(shot, x, y).Count(c => look == Look.NotCrate ? !IsCrate(c) : LookOf(c) == look);
-                Assert.True(matching >= 20, $"tile {tile} at ({x}, {y}): {matching} of 25 pixels look like {look}");
+                var matching = Patch(shot, x, y).Count(c => LookOf(c) == look);
+                Assert.True(matching >= 20, $"tile {tile} at ({x}, {y}): {matching} of 25 pixels look like {look}; see {shotPath}");
             }
             // The player's blue on the start tile, seen from above and in front.
             var me = 0;
             for (var y = 120; y < 215; y++)
                 for (var x = 220; x < 310; x++)
                     if (IsMe(shot.GetPixel(x, y))) me++;
-            Assert.True(me > 300, $"{me} pixels of the player's blue on the start tile");
+            Assert.True(me > 300, $"{me} pixels of the player's blue on the start tile; see {shotPath}");
+            passed = true;
         }
         finally
         {
             if (!server.HasExited) server.Kill(entireProcessTree: true);
             await server.WaitForExitAsync();
-            File.Delete(shotPath);
+            // A failed run keeps its screenshot (named in the message) to look at.
+            if (passed) File.Delete(shotPath);
             File.Delete(scriptPath);
             Directory.Delete(dataHome, recursive: true);
         }

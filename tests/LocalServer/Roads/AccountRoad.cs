@@ -36,7 +36,9 @@ public sealed class AccountRoad
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
         server.Handle<ATH5_Request>((_, req) => LogOut(req));
         server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
-        server.Handle<ATH12_Request>((_, req) => FinishGuide(req.Session));
+        server.Handle<ATH9_Request>((_, req) => FinishGuide(req.Session));
+        // A like from a match summary: nothing here keeps score of them.
+        server.Handle<ATH12_Request>((_, _) => null);
         server.Handle<ATH17_Request>((_, req) => RewardAd(req.Session));
     }
 
@@ -149,11 +151,13 @@ public sealed class AccountRoad
         return new ATH8_Response { ErrorCode = 0, Data = png };
     }
 
-    private Message? FinishGuide(ServerSession session)
+    // The reply's text is the gift the lobby shows; the stand-in gives none.
+    private ATH9_Response FinishGuide(ServerSession session)
     {
         var account = AccountOf(session);
-        if (account != null) account.GuideFinished = true;
-        return null;
+        if (account == null) return new ATH9_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        account.GuideFinished = true;
+        return new ATH9_Response { ErrorCode = 0 };
     }
 
     private ATH17_Response RewardAd(ServerSession session)

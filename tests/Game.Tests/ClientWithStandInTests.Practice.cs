@@ -81,7 +81,9 @@ public sealed partial class ClientWithStandInTests
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
                     info.Environment["XDG_DATA_HOME"] = dataHome;
-                }));
+                },
+                // About half a minute alone; a machine busy with other tests draws the frames more slowly.
+                TimeSpan.FromMinutes(2)));
 
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             // The road, in order: log-in, lobby, the match scene, and the table's answer building the arena.

@@ -5,7 +5,8 @@ namespace Zarn.Game.Tests;
 /// <summary>Runs the built client as its own process, the way a player starts it.</summary>
 internal static class ClientRun
 {
-    public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    /// <summary>Runs to the end; <paramref name="limit"/> (a minute when absent) bounds a run that hangs.</summary>
+    public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? limit = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -19,10 +20,11 @@ internal static class ClientRun
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
+        var wait = limit ?? TimeSpan.FromMinutes(1);
+        if (!process.WaitForExit(wait))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The client did not exit within a minute.");
+            throw new TimeoutException($"The client did not exit within {wait.TotalSeconds:0} s.");
         }
         return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
     }

@@ -153,6 +153,8 @@ public partial class PlayController : Component
         map?.SetActive(true);
         panelMatch?.SetActive(true);
         IsOnStarted = true;
+        // The line the lobby and the first scene log too, so a run's log shows when the match is up.
+        Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
     }
 
     protected override void Update()

@@ -28,6 +28,23 @@ public class AccountRoadTests
         Assert.NotEqual(reply.Session, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).Session);
     }
 
+    [Fact]
+    public void ANewAccountStartsWithTheTutorialUntilItReportsItFinished()
+    {
+        using var rig = new RoadRig();
+        Assert.Equal(0, rig.Register("tanbinh", "654321", rig.Captcha().Code).ErrorCode);
+        Assert.False(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+
+        // A like from a match summary is another message: it must not pass for the tutorial's end.
+        rig.Client.Client.Notify(new ATH12_Request { UserId = ReadyAccount.UserId }, global::Network.NetworkClient.SendMode.ReliableSequenced);
+        rig.Client.Pump(() => rig.Client.Server.Received.Any(r => r.Route == "ATH12"), what: "the like");
+        Assert.False(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+
+        var done = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal(0, done.ErrorCode);
+        Assert.True(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+    }
+
     [Theory]
     [InlineData("demo", "Demo123", false)]
     [InlineData("demo", "demo12", false)]
@@ -170,7 +187,6 @@ public class AccountRoadTests
     public void FinishingTheTutorialMarksTheAccountAndGivesItsGiftOnce()
     {
         using var rig = new RoadRig();
-        rig.Roads.Book.NewAccountsFinishGuide = false;
         var (_, code) = rig.Captcha();
         Assert.Equal(0, rig.Register("tutorial_1", "secret1", code).ErrorCode);
         Assert.False(rig.LogIn("tutorial_1", "secret1").IsGuideFinished);

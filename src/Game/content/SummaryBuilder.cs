@@ -57,7 +57,7 @@ public static class SummaryBuilder
     {
         var button = UIFactory.CreateButton("BtnTaiDau", panel, PopupSummarySolo.TextRematch, new Vector2(220, 60), new Vector2(440, -150), DialogArt.Confirm);
         popup.btnTaiDau = button;
-        popup.txtTaiDau = button.SceneObject.GetComponentInChildren<Text>();
+        popup.txtTaiDau = button.SceneObject.GetComponentInChildren<Text>(true);
         button.OnClick.AddListener(popup.TaiDau);
         var notice = UIFactory.CreateText("TaiDauConfirm", panel, "Đối thủ muốn tái đấu", 22, DialogArt.Title, new Vector2(300, 60), new Vector2(440, -85));
         popup.txtTaiDauConfirm = notice.SceneObject;

@@ -74,6 +74,9 @@ public sealed class MatchPictures
         var steel = Color.FromBytes(235, 235, 245);
         p.Line(new Vector2(136, 14), new Vector2(164, 44), 4, steel);
         p.Line(new Vector2(164, 14), new Vector2(136, 44), 4, steel);
+        // Cross-guards near the hilts, so the two blades read as swords.
+        p.Line(new Vector2(153, 43), new Vector2(164, 33), 4, Gold);
+        p.Line(new Vector2(147, 43), new Vector2(136, 33), 4, Gold);
         return Done(tex);
     }
 

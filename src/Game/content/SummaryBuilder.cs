@@ -32,7 +32,10 @@ public static class SummaryBuilder
         popup.goSummaryCharacters = stage;
         popup.summaryPhaoHoa = fireworks;
         for (var i = 0; i < slots; i++)
-            popup.summaryCharacters.Add(CreateSlot(panel, i, slots, withButtons: true));
+        {
+            var slot = CreateSlot(panel, i, slots, withButtons: true);
+            popup.summaryCharacters.Add(popup is PopupSummarySolo ? slot : WithoutResult(slot));
+        }
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         switch (popup)
         {
@@ -50,6 +53,17 @@ public static class SummaryBuilder
                 break;
         }
         return popup;
+    }
+
+    /// <summary>
+    /// Drops the slot's result picture: only the one-versus-one summary gives each player a badge, and an
+    /// image that never gets a picture would show as a blank box.
+    /// </summary>
+    public static SummaryCharacter WithoutResult(SummaryCharacter slot)
+    {
+        slot.imgResult?.SceneObject.SetActive(false);
+        slot.imgResult = null;
+        return slot;
     }
 
     /// <summary>The rematch button beside the two cards, and over it the notice that the opponent asks for one.</summary>

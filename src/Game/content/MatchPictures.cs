@@ -15,7 +15,7 @@ public sealed class MatchPictures
     public static readonly Color Red = Color.FromBytes(215, 60, 60);
     public static readonly Color Gold = Color.FromBytes(255, 206, 70);
 
-    private const int BadgeWidth = 140, BadgeHeight = 56;
+    public const int BadgeWidth = 120, BadgeHeight = 44;
 
     public Sprite WinBlue { get; } = Badge("result_win_blue", Blue, BadgeMark.Crown);
     public Sprite WinRed { get; } = Badge("result_win_red", Red, BadgeMark.Crown);
@@ -31,26 +31,26 @@ public sealed class MatchPictures
     private static Sprite Badge(string name, Color fill, BadgeMark mark)
     {
         var (tex, p) = Canvas(name, BadgeWidth, BadgeHeight);
-        RoundedBox(p, new Rect(1, 1, BadgeWidth - 2, BadgeHeight - 2), 16, Color.FromBytes(250, 240, 210));
-        RoundedBox(p, new Rect(4, 4, BadgeWidth - 8, BadgeHeight - 8), 13, fill);
+        RoundedBox(p, new Rect(1, 1, BadgeWidth - 2, BadgeHeight - 2), 13, Color.FromBytes(250, 240, 210));
+        RoundedBox(p, new Rect(4, 4, BadgeWidth - 8, BadgeHeight - 8), 10, fill);
         var c = new Vector2(BadgeWidth / 2f, BadgeHeight / 2f);
         switch (mark)
         {
             case BadgeMark.Crown:
-                Crown(p, c, 1, Gold);
+                Crown(p, c, 0.8f, Gold);
                 // Two small stars either side: a win reads at a glance.
-                Star(p, c + new Vector2(-42, 0), 8, Gold);
-                Star(p, c + new Vector2(42, 0), 8, Gold);
+                Star(p, c + new Vector2(-36, 0), 7, Gold);
+                Star(p, c + new Vector2(36, 0), 7, Gold);
                 break;
             case BadgeMark.Cross:
                 var white = Color.FromBytes(235, 235, 240);
-                p.Line(c + new Vector2(-12, -12), c + new Vector2(12, 12), 7, white);
-                p.Line(c + new Vector2(-12, 12), c + new Vector2(12, -12), 7, white);
+                p.Line(c + new Vector2(-10, -10), c + new Vector2(10, 10), 6, white);
+                p.Line(c + new Vector2(-10, 10), c + new Vector2(10, -10), 6, white);
                 break;
             default:
                 var bar = Color.FromBytes(240, 240, 250);
-                p.Line(c + new Vector2(-16, -7), c + new Vector2(16, -7), 7, bar);
-                p.Line(c + new Vector2(-16, 7), c + new Vector2(16, 7), 7, bar);
+                p.Line(c + new Vector2(-14, -6), c + new Vector2(14, -6), 6, bar);
+                p.Line(c + new Vector2(-14, 6), c + new Vector2(14, 6), 6, bar);
                 break;
         }
         return Done(tex);
@@ -61,15 +61,15 @@ public sealed class MatchPictures
     {
         var (tex, p) = ModePlate("mode_free_for_all", Color.FromBytes(214, 140, 40));
         var colours = new[] { Blue, Red, Color.FromBytes(70, 190, 90), Gold, Color.FromBytes(170, 90, 220) };
-        for (var i = 0; i < colours.Length; i++) Figure(p, new Vector2(90 + i * 30, 30 + (i % 2) * 4), 0.9f, colours[i]);
+        for (var i = 0; i < colours.Length; i++) Figure(p, new Vector2(90 + i * 30, 25 + (i % 2) * 4), 0.9f, colours[i]);
         return Done(tex);
     }
 
     public static Sprite ModeSolo()
     {
         var (tex, p) = ModePlate("mode_solo", Color.FromBytes(120, 70, 170));
-        Figure(p, new Vector2(105, 30), 1.1f, Blue);
-        Figure(p, new Vector2(195, 30), 1.1f, Red);
+        Figure(p, new Vector2(105, 26), 1.1f, Blue);
+        Figure(p, new Vector2(195, 26), 1.1f, Red);
         // Crossed swords between the two.
         var steel = Color.FromBytes(235, 235, 245);
         p.Line(new Vector2(136, 14), new Vector2(164, 44), 4, steel);
@@ -85,8 +85,8 @@ public sealed class MatchPictures
         var (tex, p) = ModePlate("mode_team", Color.FromBytes(40, 140, 140));
         for (var i = 0; i < 3; i++)
         {
-            Figure(p, new Vector2(70 + i * 24, 30), 0.85f, Blue);
-            Figure(p, new Vector2(182 + i * 24, 30), 0.85f, Red);
+            Figure(p, new Vector2(70 + i * 24, 27), 0.85f, Blue);
+            Figure(p, new Vector2(182 + i * 24, 27), 0.85f, Red);
         }
         return Done(tex);
     }

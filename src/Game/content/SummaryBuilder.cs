@@ -82,9 +82,10 @@ public static class SummaryBuilder
     private static void BuildTeamTotals(PopupSummaryTeam popup, Transform panel)
     {
         const float side = 300;
-        popup.imgResultLeft = UIFactory.CreateImage("ResultLeft", panel, Color.White, new Vector2(140, 56), new Vector2(-side - 90, 250));
+        var badge = new Vector2(MatchPictures.BadgeWidth, MatchPictures.BadgeHeight);
+        popup.imgResultLeft = UIFactory.CreateImage("ResultLeft", panel, Color.White, badge, new Vector2(-side - 90, 250));
         popup.txtKillLeft = UIFactory.CreateText("KillLeft", panel, "0", 40, MatchPictures.Blue, new Vector2(120, 56), new Vector2(-side + 60, 250));
-        popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, new Vector2(140, 56), new Vector2(side + 90, 250));
+        popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, badge, new Vector2(side + 90, 250));
         popup.txtKillRight = UIFactory.CreateText("KillRight", panel, "0", 40, MatchPictures.Red, new Vector2(120, 56), new Vector2(side - 60, 250));
         UIFactory.CreateText("Versus", panel, "VS", 32, DialogArt.Title, new Vector2(80, 56), new Vector2(0, 250));
     }

@@ -192,8 +192,28 @@ public sealed class MatchScreensSceneTests : IDisposable
         Assert.Equal(1, panel.GetComponent<PanelMatch>()!.characters.Count(c => c.IsShown));
 
         Push(Routes.OnEnter, Other);
-        Assert.Equal(2, panel.GetComponent<PanelMatch>()!.characters.Count(c => c.IsShown));
+        var waiting = panel.GetComponent<PanelMatch>()!;
+        Assert.Equal(2, waiting.characters.Count(c => c.IsShown));
+
+        // Its quit button answers a click where it is drawn: nothing of the scene lies over it.
+        var services = new RecordingPanelServices();
+        var lobby = 0;
+        (waiting.services, waiting.toLobby) = (services, () => lobby++);
+        Click(panel.Transform.Find("BtnQuit")!.SceneObject);
+        Assert.Equal(("5", 1), (Assert.Single(services.Sent).Route, lobby));
+
         Push(Routes.OnChangeGameState, """{"state": 1, "stateRemainS": 60}""");
         Assert.False(panel.ActiveSelf);
+    }
+
+    private void Click(SceneObject target)
+    {
+        var screen = target.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(target.Transform.Position);
+        host.World.Input.SetMousePosition(new System.Numerics.Vector2(screen.X, screen.Y));
+        Step(1);
+        host.World.Input.SetMouseButton(0, true);
+        Step(1);
+        host.World.Input.SetMouseButton(0, false);
+        Step(1);
     }
 }

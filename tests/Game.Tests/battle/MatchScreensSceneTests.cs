@@ -2,10 +2,12 @@ using Core;
 using Database;
 using Game.Content;
 using Game.Content.Play;
+using Game.Common;
 using Game.GamePlay;
 using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Zarn.Game.Tests.App;
 using Zarn.Game.Tests.Battle.Engine;
 using Zarn.Game.Tests.Battle.Screens;
 using Login = Game.Configs.Login;
@@ -27,6 +29,7 @@ public sealed class MatchScreensSceneTests : IDisposable
     private const string Other = """{"name": 8, "nickname": "B", "avatar": "b.png", "health": 1, "pos": {"x": 31, "y": 31}, "i": 0}""";
 
     private readonly (long Id, string Nickname) savedLogin = (Login.UserId, Login.Nickname);
+    private readonly IKeyValueStore savedStore = SPUtils.Store;
     private long nowMs = 50_000;
     private readonly HeadlessHost host = new();
     private readonly RecordingSender sender = new();
@@ -38,6 +41,7 @@ public sealed class MatchScreensSceneTests : IDisposable
         foreach (var scene in host.World.Scenes.Loaded.ToArray())
             foreach (var root in scene.Roots.ToArray()) host.World.DestroyImmediate(root);
         (Login.UserId, Login.Nickname) = savedLogin;
+        SPUtils.Store = savedStore;
         MatchScene.ResetStatics();
         ConfigGame.ResetDefaults();
         TimeUtil.Instance = new ServerClock();
@@ -49,6 +53,10 @@ public sealed class MatchScreensSceneTests : IDisposable
         ConfigGame.ResetDefaults();
         (Login.UserId, Login.Nickname) = (7, "A");
         PlayController.gameMode = mode;
+        // The rules were read before: nothing covers the panels under test.
+        SPUtils.Store = new MemoryKeyValueStore();
+        foreach (var flag in new[] { "open_help_FreeForAll", "open_help_Solo", "open_help_Team", "open_help_Practice", PopupGuide.SettingFlag })
+            SPUtils.Set(flag, "false");
         TimeUtil.Instance = new ServerClock(() => nowMs);
         host.World.SetService<IMatchSender>(sender);
         PlaySceneBuilder.Register(host.World.Scenes);
@@ -91,7 +99,7 @@ public sealed class MatchScreensSceneTests : IDisposable
         Assert.Equal(mode != MatchMode.Team, quit.Interactable);
 
         var before = sender.Sent.Count;
-        quit.OnClick.Invoke();
+        Click(quit.SceneObject);
         Step(30);
         // Leaving asks the match server; resigning goes through the portal connection.
         var sent = sender.Sent.Skip(before).Select(r => RouteUtils.ToIntStr(r.Route)).Concat(services.Sent.Select(s => s.Route)).ToList();

@@ -157,7 +157,7 @@ public sealed class MatchScreensSceneTests : IDisposable
         Assert.Equal("TÁI ĐẤU", summary.txtTaiDau!.Value);
         Assert.False(summary.txtTaiDauConfirm!.ActiveSelf);
 
-        button.OnClick.Invoke();
+        Click(button.SceneObject);
         Assert.Equal("61", Assert.Single(services.Sent).Route);
         Assert.False(button.Interactable);
         services.Pushes!("62", new Kelpie.JSONObject());

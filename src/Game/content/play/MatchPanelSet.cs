@@ -20,6 +20,9 @@ public sealed class MatchPanelSet
     public required PanelMatch PanelFreeForAll { get; init; }
     public required PanelMatch PanelSolo { get; init; }
     public required PanelMatch PanelTeam { get; init; }
+    public required PanelMatch PanelPractice { get; init; }
+    public required PlayController.PlayerKilled KillFeed { get; init; }
+    public required PlayController.PlayerJoined JoinFeed { get; init; }
     public required DiePanel Die { get; init; }
     public required PopupSummaryFreeForAll SummaryFreeForAll { get; init; }
     public required PopupSummarySolo SummarySolo { get; init; }
@@ -40,6 +43,7 @@ public sealed class MatchPanelSet
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
         var at = canvas.Transform;
+        var badges = new MatchPictures();
         var set = new MatchPanelSet
         {
             Canvas = canvas,
@@ -50,10 +54,16 @@ public sealed class MatchPanelSet
             PanelFreeForAll = MatchHeadersBuilder.CreatePanelMatch(at, 6),
             PanelSolo = MatchHeadersBuilder.CreatePanelMatch(at, 2),
             PanelTeam = MatchHeadersBuilder.CreatePanelMatch(at, 8),
+            // A practice table against the server seats the player and the bots, as free-for-all does.
+            PanelPractice = MatchHeadersBuilder.CreatePanelMatch(at, 6),
+            // Under the headers: the feed never covers the scores.
+            KillFeed = MatchBanners.CreateKillFeed(at, new Vector2(0, 240)),
+            JoinFeed = MatchBanners.CreateJoinFeed(at, new Vector2(0, 240)),
             Die = DiePanelBuilder.Create(at),
             SummaryFreeForAll = SummaryBuilder.Create<PopupSummaryFreeForAll>(at, 6),
-            SummarySolo = SummaryBuilder.Create<PopupSummarySolo>(at, 2),
-            SummaryTeam = SummaryBuilder.Create<PopupSummaryTeam>(at, 8),
+            SummarySolo = SummaryBuilder.Create<PopupSummarySolo>(at, 2, badges),
+            // Three a side: the team summary fills slots 0-2 and 3-5.
+            SummaryTeam = SummaryBuilder.Create<PopupSummaryTeam>(at, 6, badges),
             SummaryPractice = SummaryBuilder.Create<PopupSummaryPractice>(at, 2),
             KillDeath = KillDeathTableBuilder.Create<PopupKD>(at),
             KillDeathTeam = KillDeathTableBuilder.Create<PopupKDTeam>(at),
@@ -105,6 +115,9 @@ public sealed class MatchPanelSet
         play.panelMatchFreeForAll = PanelFreeForAll.SceneObject;
         play.panelMatchSolo = PanelSolo.SceneObject;
         play.panelMatchTeam = PanelTeam.SceneObject;
+        play.panelMatchPractice = PanelPractice.SceneObject;
+        play.playerKilled = KillFeed;
+        play.playerJoined = JoinFeed;
         play.popupSummaryFreeForAll = SummaryFreeForAll;
         play.popupSummarySolo = SummarySolo;
         play.popupSummaryTeam = SummaryTeam;
@@ -113,7 +126,7 @@ public sealed class MatchPanelSet
         play.popupKDTeam = KillDeathTeam;
         play.popupGuide = Guide;
         Settings.playController = play;
-        // Quit in the settings is the voluntary leave in the modes that allow one.
+        // The quit button leaves only where the mode allows it; the popup picks by mode when first shown.
         Settings.actBack = play.ActBack;
     }
 }

@@ -287,6 +287,8 @@ public partial class Client
         players.Remove(p);
         lastPlayers = before.Count == 2 ? before : new List<Player>(players);
         if (p == MainPlayer) MainPlayer = null;
+        // The avatar lives apart from the logical player, so it goes on its own.
+        if (p.Avatar is Component { IsAlive: true } avatar) avatar.SceneObject.Destroy();
         p.SceneObject.Destroy();
         PlayerLeft?.Invoke(p);
     }
@@ -557,6 +559,8 @@ public partial class Client
         SetShown(p, true);
         p.MakeInvulrable((float)msg["invul"] - ConfigGame.AccTime);
         if (p == MainPlayer) DetonatorsChanged?.Invoke();
+        // No cue for the first life of the match.
+        if (p == MainPlayer && p.death >= 1) PlayEffect("respawn", 0.4f);
         PlayerRespawned?.Invoke(p);
     }
 
@@ -572,6 +576,7 @@ public partial class Client
             case GameState.Playing:
                 Log.Info("Playing");
                 remainTime = (float)msg["stateRemainS"];
+                StartRoutineIfActive(PlayLater("tran dau bat dau", 3f));
                 break;
             case GameState.WaitForNewMap:
                 Log.Info("WaitForNewMap");

@@ -213,4 +213,38 @@ public sealed class MatchPushTests : IDisposable
         arena.Push(Routes.OnChangeGameState, "{\"state\": 4}");
         Assert.Equal(1, lobby);
     }
+
+    [Fact]
+    public void EachMapStartsTheModesMusicAndPlayBeginsWithItsCallThreeSecondsLater()
+    {
+        using var arena = new MatchArena();
+        var music = new List<Client.MatchMode>();
+        var sounds = new List<string>();
+        arena.Client.MusicPlayer = music.Add;
+        arena.Client.EffectPlayer = (name, volume) => sounds.Add($"{name}@{volume}");
+        arena.Client.gameMode = Client.MatchMode.Team;
+        arena.Client.CreateMap(MatchArena.MapArray("b"), false);
+        Assert.Equal(new[] { Client.MatchMode.Team }, music);
+
+        arena.Push(Routes.OnChangeGameState, "{\"state\": 1, \"stateRemainS\": 90}");
+        arena.Step(145);
+        Assert.DoesNotContain("tran dau bat dau@1", sounds);
+        arena.Step(10);
+        Assert.Equal(new[] { "tran dau bat dau@1" }, sounds);
+    }
+
+    [Theory]
+    [InlineData("7", 1, "respawn@0.4")]
+    [InlineData("7", 0, "")]
+    [InlineData("8", 3, "")]
+    public void OwnRespawnAfterADeathHasItsCue(string name, int deaths, string expected)
+    {
+        using var arena = new MatchArena();
+        arena.AddRemote("8", 0).death = 3;
+        arena.Me.death = deaths;
+        var sounds = new List<string>();
+        arena.Client.EffectPlayer = (n, volume) => sounds.Add($"{n}@{volume}");
+        arena.Push(Routes.OnRespawnPlayer, "{\"name\": \"" + name + "\", \"range\": 1, \"speed\": 1, \"ammo\": 1, \"health\": 1, \"pid\": 0, \"x\": 31, \"y\": 31, \"invul\": 1}");
+        Assert.Equal(expected, string.Join(";", sounds));
+    }
 }

@@ -19,6 +19,8 @@ public sealed class ArenaArt
     public static readonly Color BombColor = Color.FromBytes(36, 36, 44);
     public static readonly Color FuseColor = Color.FromBytes(255, 206, 60);
     public static readonly Color FireColor = Color.FromBytes(255, 120, 30);
+    public static readonly Color FireBlueColor = Color.FromBytes(70, 150, 255);
+    public static readonly Color FireRedColor = Color.FromBytes(235, 30, 40);
     public static readonly Color PreviewColor = Color.FromBytes(255, 60, 40, 90);
     public static readonly Color Skin = Color.FromBytes(250, 214, 176);
     public static readonly Color ShieldColor = Color.FromBytes(120, 220, 255, 80);
@@ -38,7 +40,20 @@ public sealed class ArenaArt
         Floor = Checker(FloorLight, FloorDark);
         Crate = CrateTexture();
         Brick = BrickTexture();
+        flame = new Zarn.Engine.Material(Client.MaterialFire, FireColor.WithAlpha(0.85f));
+        flameBlue = new Zarn.Engine.Material(Client.MaterialFireBlue, FireBlueColor.WithAlpha(0.85f));
+        flameRed = new Zarn.Engine.Material(Client.MaterialFireRed, FireRedColor.WithAlpha(0.85f));
     }
+
+    private readonly Zarn.Engine.Material flame, flameBlue, flameRed;
+
+    /// <summary>The flame look the blast named: plain, or one's own side's blue and the other side's red in a team match.</summary>
+    public Zarn.Engine.Material Flame(string material) => material switch
+    {
+        Client.MaterialFireBlue => flameBlue,
+        Client.MaterialFireRed => flameRed,
+        _ => flame,
+    };
 
     public Texture2D Floor { get; }
 

@@ -67,10 +67,11 @@ public sealed class MatchHud : Component, IDraw2D
         list.FillRect(new Rect(12, 12, 230, 132), Panel);
         for (var i = 0; i < Math.Max(0, me.Health); i++)
             list.FillRect(new Rect(24 + i * 24, 22, 18, 16), AvatarOverlay.Heart);
-        Bar(list, "Bom", 46, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
-        Bar(list, "Lửa", 70, bars.Range, bars.RangeTime, ArenaArt.FireColor);
-        Bar(list, "Tốc", 94, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
-        Bar(list, "Đá", 118, bars.Kick, 0, Color.FromBytes(250, 250, 250));
+        Bar(list, "Bom", 44, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
+        Bar(list, "Lửa", 64, bars.Range, bars.RangeTime, ArenaArt.FireColor);
+        Bar(list, "Tốc", 84, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
+        Bar(list, "Ngòi", 104, bars.BombDuration, bars.BombDurationTime, Color.FromBytes(160, 90, 255));
+        Bar(list, "Đá", 124, bars.Kick, 0, Color.FromBytes(250, 250, 250));
     }
 
     private static void Bar(DrawList list, string label, float y, float level, float time, Color color)

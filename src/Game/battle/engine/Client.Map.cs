@@ -191,8 +191,9 @@ public partial class Client
     {
         var bomb = Create<Bomb>("Bomb", ref BombGroup);
         bomb.SceneObject.SetActive(false);
-        if (bombBlender != null && bomb.bombParent != null)
+        if (bombBlender != null)
         {
+            bomb.bombParent ??= new SceneObject("bombParent", bomb.Transform).Transform;
             foreach (var child in bomb.bombParent.Children.ToArray()) child.SceneObject.Destroy();
             bombBlender.Instantiate(bomb.bombParent);
         }

@@ -125,6 +125,13 @@ public partial class Client
             me.SpeedLevel = (int)msg["speedLevel"];
             me.PlaceAt(ReadPos(msg["pos"]));
             me.PosIndex = (int)msg["i"];
+            var skin = DressBomb(me);
+            if (playController?.iconPlaceBomb is { } icon)
+            {
+                // A skin without a picture leaves the button's own drawn bomb.
+                icon.Sprite = skin?.sprite;
+                icon.SceneObject.SetActive(skin?.sprite != null);
+            }
             me.MakeInvulrable((float)msg["invul"]);
         }
 
@@ -141,6 +148,7 @@ public partial class Client
                 var p = CreatePlayer();
                 FillInfo(p, entry);
                 p.profit = (long)entry["profit"];
+                DressBomb(p);
                 p.Renew();
                 p.SetHealth((int)entry["health"]);
                 p.BombAmmunition = (int)entry["ammo"];
@@ -230,6 +238,19 @@ public partial class Client
         p.charData = entry["custom"] as JSONObject;
     }
 
+    /// <summary>Finds a bomb skin by shop id; the application object's bomb of that id, else its first bomb, when unset.</summary>
+    public Func<string, Game.App.IconShop?>? FindBombSkin;
+
+    // The player's outfit names its bomb; its model goes into every bomb the player lays from now on.
+    private Game.App.IconShop? DressBomb(Player p)
+    {
+        var id = p.charData is { } custom && custom.HasKey("bomb") ? custom["bomb"].Value : "";
+        var skin = FindBombSkin != null ? FindBombSkin(id)
+            : Game.App.Instance is { IsAlive: true } app ? app.GetIconShop(id, Game.App.IconShopType.Bomb, true) : null;
+        p.bombBlender = skin?.template;
+        return skin;
+    }
+
     private static Vector3 ReadPos(JSONNode pos) => new((float)pos["x"], 0, (float)pos["y"]);
 
     private static void SetShown(Player p, bool shown)
@@ -259,6 +280,7 @@ public partial class Client
         p.team = team;
         p.profit = 0;
         PlayEffect("player join", 1);
+        DressBomb(p);
         p.Renew();
         p.SetHealth((int)msg["health"]);
         SetShown(p, p.Health > 0);

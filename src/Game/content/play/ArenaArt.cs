@@ -19,6 +19,9 @@ public sealed class ArenaArt
     public static readonly Color BombColor = Color.FromBytes(36, 36, 44);
     public static readonly Color FuseColor = Color.FromBytes(255, 206, 60);
     public static readonly Color FireColor = Color.FromBytes(255, 120, 30);
+    /// <summary>How much larger a shop bomb model stands in the arena than in the previews.</summary>
+    public const float BombSkinScale = 2.2f;
+
     public static readonly Color FireBlueColor = Color.FromBytes(70, 150, 255);
     public static readonly Color FireRedColor = Color.FromBytes(235, 30, 40);
     public static readonly Color PreviewColor = Color.FromBytes(255, 60, 40, 90);

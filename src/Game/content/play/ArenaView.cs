@@ -177,7 +177,12 @@ public sealed class ArenaView : Component
             case Bomb bomb:
                 var holder = bomb.bombParent ?? new SceneObject("bombParent", t).Transform;
                 bomb.bombParent = holder;
-                if (holder.ChildCount == 0)
+                if (holder.ChildCount > 0)
+                {
+                    // The shop's bomb models are built at the size a character carries them in the previews.
+                    for (var i = 0; i < holder.ChildCount; i++) holder.GetChild(i).LocalScale = Vector3.One * ArenaArt.BombSkinScale;
+                }
+                else
                 {
                     parts.Add(ArenaArt.Part(holder, "shell", Primitive.Sphere, new Vector3(0, 24, 0), new Vector3(44, 44, 44), ArenaArt.BombColor));
                     parts.Add(ArenaArt.Part(holder, "cap", Primitive.Cylinder, new Vector3(0, 47, 0), new Vector3(12, 6, 12), Color.FromBytes(120, 120, 130)));

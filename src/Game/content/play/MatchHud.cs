@@ -20,6 +20,9 @@ public sealed class MatchHud : Component, IDraw2D
     public TouchArea? Zone;
     public PlaceBombBtn? BombButton;
 
+    /// <summary>The bomb skin's picture over the button; while it shows, the drawn bomb gives way to it.</summary>
+    public Zarn.Engine.UI.Image? BombIcon;
+
     private const int TabledSeconds = 3600;
     private string[] clockTexts = [];
 
@@ -38,8 +41,11 @@ public sealed class MatchHud : Component, IDraw2D
         if (BombButton != null)
         {
             Disc(list, BombButton.Center, BombButton.Radius, Color.FromBytes(230, 60, 50, 200));
-            Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
-            Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
+            if (BombIcon is not { SceneObject.ActiveInHierarchy: true })
+            {
+                Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
+                Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
+            }
         }
     }
 

@@ -75,6 +75,7 @@ public static class PlaySceneBuilder
         var panels = MatchPanelSet.Build(root.Transform, match, emoji);
         var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
         var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
+        ui.GetComponent<MatchHud>()!.BombIcon = controls.iconPlaceBomb;
         panels.Die.sanBay = new SanBayFlyOver(flyOver);
         panels.BuildChatButtons(hudCanvas.Transform, emoji);
         if (practice)

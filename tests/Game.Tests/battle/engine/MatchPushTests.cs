@@ -247,4 +247,36 @@ public sealed class MatchPushTests : IDisposable
         arena.Push(Routes.OnRespawnPlayer, "{\"name\": \"" + name + "\", \"range\": 1, \"speed\": 1, \"ammo\": 1, \"health\": 1, \"pid\": 0, \"x\": 31, \"y\": 31, \"invul\": 1}");
         Assert.Equal(expected, string.Join(";", sounds));
     }
+
+    [Fact]
+    public void OutfitsChooseEachPlayersBombAndTheOwnSkinsPictureGoesOnTheButton()
+    {
+        using var arena = new MatchArena();
+        var asked = new List<string>();
+        var picture = new Sprite(new Texture2D(1, 1), new Rect(0, 0, 1, 1), Vector2.Zero);
+        global::Game.App.IconShop Skin(string id) => new()
+        {
+            id = id,
+            type = global::Game.App.IconShopType.Bomb,
+            template = new Template("Skin " + id, parent => new SceneObject("Skin " + id, parent)),
+            sprite = id == "b9" ? picture : null,
+        };
+        arena.Client.FindBombSkin = id => { asked.Add(id); return Skin(id); };
+        var icon = UIFactory.CreateImage("Icon", UIFactory.CreateCanvas().Transform, Color.White, new Vector2(20, 20));
+        arena.Client.playController = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+
+        arena.Push(Routes.Play, """
+            {"name": 7, "health": 1, "pos": {"x": 31, "y": 589}, "i": 152, "custom": {"character": "c1", "bomb": "b9"},
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "players": [
+               {"name": 8, "health": 1, "pos": {"x": 31, "y": 31}, "i": 0, "custom": {"bomb": "b8"}}]}, "map": []}
+            """);
+        arena.Push(Routes.OnEnter, "{\"name\": 9, \"health\": 1, \"pos\": {\"x\": 31, \"y\": 31}, \"i\": 0, \"custom\": {}}");
+
+        Assert.Equal(new[] { "b9", "b8", "" }, asked);
+        Assert.Same(picture, icon.Sprite);
+        Assert.True(icon.SceneObject.ActiveSelf);
+        var bomb = arena.Client.obtainBomb(arena.Me.bombBlender, "7", 0);
+        Assert.Equal("Skin b9", Assert.Single(bomb.bombParent!.Children).SceneObject.Name);
+        Assert.Equal("Skin b8", arena.Client.FindPlayerByName("8")!.bombBlender!.Name);
+    }
 }

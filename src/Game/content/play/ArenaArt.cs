@@ -64,6 +64,35 @@ public sealed class ArenaArt
 
     public Texture2D Brick { get; }
 
+    /// <summary>
+    /// Each mode's wall looks, in the order a wall picks them by (tile + room) mod count: a tint of the brick
+    /// texture and the colour of the cap. The look is a child of the wall, so a solo match can hide it.
+    /// </summary>
+    public List<Template> WallTemplates(Client.MatchMode mode)
+    {
+        (string Name, Color Stone, Color Cap)[] looks = mode switch
+        {
+            Client.MatchMode.Solo => [("slate", Color.FromBytes(150, 160, 190), Color.FromBytes(80, 90, 124)),
+                ("granite", Color.FromBytes(176, 170, 186), Color.FromBytes(104, 96, 120))],
+            Client.MatchMode.Team => [("sandstone", Color.FromBytes(238, 212, 160), Color.FromBytes(190, 150, 90)),
+                ("clay", Color.FromBytes(224, 170, 140), Color.FromBytes(170, 100, 70))],
+            Client.MatchMode.Practice => [("brick", Color.White, WallColor)],
+            _ => [("brick", Color.White, WallColor), ("mossy", Color.FromBytes(200, 222, 190), Color.FromBytes(90, 150, 80))],
+        };
+        var templates = new List<Template>();
+        foreach (var (name, stone, cap) in looks) templates.Add(new Template("Wall " + name, parent => Wall(parent, stone, cap)));
+        return templates;
+    }
+
+    private SceneObject Wall(Transform? parent, Color stone, Color cap)
+    {
+        var wall = new SceneObject("Wall", parent);
+        var block = new SceneObject("block", wall.Transform);
+        Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), stone, Brick);
+        Part(block.Transform, "top", Primitive.Cube, new Vector3(0, 45, 0), new Vector3(62, 2, 62), cap);
+        return wall;
+    }
+
     /// <summary>Colour and shape of each power-up, so a glance tells them apart.</summary>
     public static (Color Color, Primitive Shape) ItemLook(ItemType type) => type switch
     {

@@ -209,6 +209,12 @@ public sealed class ArenaView : Component
                 break;
             default:
                 if (o.ObsType != Obstacle.TypeWall) break;
+                if (t.ChildCount > 0)
+                {
+                    // Built from the mode's wall look: only its renderers are needed, for the fade of a falling map.
+                    parts.AddRange(o.SceneObject.GetComponentsInChildren<Renderer>(true));
+                    break;
+                }
                 // The wall's look is a child, so a solo match can hide the outer columns' walls.
                 var block = new SceneObject("block", t);
                 parts.Add(ArenaArt.Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), Color.White, Art.Brick));

@@ -121,4 +121,40 @@ public sealed class ArenaLooksTests : IDisposable
         Assert.Equal(160f * 2 / 3, commands[label + 2].Rect.Width, 3);
         Assert.Equal(80f, commands[label + 3].Rect.Width, 3);
     }
+
+    [Fact]
+    public void AvatarsWearTheShopCharacterWhoseRenderersFadeAndBlinkInPlaceOfTheBuiltInBody()
+    {
+        var characters = global::Game.Content.Preview.PreviewLooks.Characters().ToList();
+        var items = global::Game.Content.Preview.PreviewLooks.Items().ToList();
+        // The arena made the local player's avatar on its first frame, before the match knew its outfit.
+        var avatar = Assert.IsType<AvatarController>(me.Avatar);
+        avatar.FindCharacter = id => characters.Find(c => c.id == id)?.template;
+        avatar.FindItem = id => items.Find(i => i.id == id)?.template;
+        Push(Routes.Play, """
+            {"name": 7, "health": 2, "pos": {"x": 31, "y": 589}, "i": 152, "custom": {"character": "c2", "wing": "w1", "effect": "e1"},
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "players": []}, "map": []}
+            """);
+        Step(1);
+        Assert.Same(avatar, me.Avatar);
+        var look = avatar.SceneObject.GetComponent<AvatarLook>()!;
+        Assert.Equal("Character_c2", avatar.Model!.Name);
+        Assert.Null(avatar.character!.Find("model"));
+        Assert.NotNull(avatar.Model.Transform.FindDeep("wing_Wing"));
+        Assert.Single(avatar.effectParent!.Children);
+        var torso = avatar.Model.Transform.FindDeep("torso")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Contains(torso, look.BodyRenderers);
+        Assert.All(look.BodyRenderers, r => Assert.True(r.IsAlive));
+        Assert.DoesNotContain(look.BodyRenderers, r => r.Name is "shell" or "turtleHead");
+        Assert.True(avatar.conRua!.ActiveSelf);
+
+        me.MakeInvulrable(1);
+        Step(6);
+        Assert.False(torso.Enabled);
+        me.MakeInvulrable(0);
+        avatar.Die();
+        Step(100);
+        Assert.True(torso.Enabled);
+        Assert.InRange(torso.Color.A, 0f, 0.5f);
+    }
 }

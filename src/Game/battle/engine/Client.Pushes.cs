@@ -118,6 +118,7 @@ public partial class Client
             me.Renew();
             me.SetHealth((int)msg["health"]);
             FillInfo(me, msg);
+            EnsureAvatar(me);
             me.profit = 0;
             me.BombAmmunition = (int)msg["ammo"];
             me.BombRange = (int)msg["brange"];
@@ -125,6 +126,7 @@ public partial class Client
             me.SpeedLevel = (int)msg["speedLevel"];
             me.PlaceAt(ReadPos(msg["pos"]));
             me.PosIndex = (int)msg["i"];
+            me.Avatar?.InitPlayer(null, null, me.charData as JSONObject, me.team, me.team);
             var skin = DressBomb(me);
             if (playController?.iconPlaceBomb is { } icon)
             {
@@ -147,10 +149,12 @@ public partial class Client
             {
                 var p = CreatePlayer();
                 FillInfo(p, entry);
+                EnsureAvatar(p);
                 p.profit = (long)entry["profit"];
                 DressBomb(p);
                 p.Renew();
                 p.SetHealth((int)entry["health"]);
+                p.Avatar?.InitPlayer(p.infoNickname, p.infoAvatar, p.charData as JSONObject, p.team, me?.team ?? 0);
                 p.BombAmmunition = (int)entry["ammo"];
                 p.SpeedLevel = (int)entry["speedLevel"];
                 p.BombRange = (int)entry["brange"];
@@ -259,6 +263,11 @@ public partial class Client
         if (p.Avatar != null) p.Avatar.Visible = shown;
     }
 
+    /// <summary>Builds a player's avatar; the arena's look sets it. Without one the avatars come later or never.</summary>
+    public Func<Player, IPlayerAvatar?>? AvatarFactory;
+
+    private void EnsureAvatar(Player p) => p.Avatar ??= AvatarFactory?.Invoke(p);
+
     private Player CreatePlayer()
     {
         var p = Create<Player>("Player", ref PlayerGroup);
@@ -280,10 +289,13 @@ public partial class Client
         p.team = team;
         p.profit = 0;
         PlayEffect("player join", 1);
+        EnsureAvatar(p);
         DressBomb(p);
         p.Renew();
         p.SetHealth((int)msg["health"]);
         SetShown(p, p.Health > 0);
+        // Both team arguments −1: a player joining a team match shows its name in the own team's colour.
+        p.Avatar?.InitPlayer(p.infoNickname, p.infoAvatar, p.charData as JSONObject, -1, -1);
         p.BombAmmunition = (int)msg["ammo"];
         p.BombRange = (int)msg["brange"];
         p.SpeedLevel = (int)msg["speedLevel"];

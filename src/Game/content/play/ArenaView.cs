@@ -42,6 +42,20 @@ public sealed class ArenaView : Component
 
     public int DressedCount => dressed.Count;
 
+    // The match asks for a player's avatar when it sets the player up, so it can dress it there.
+    protected override void Awake()
+    {
+        if (Match != null) Match.AvatarFactory ??= BuildAvatar;
+    }
+
+    /// <summary>A player's avatar in the arena's look, under the avatars' group, following the match camera.</summary>
+    public AvatarController BuildAvatar(Player p)
+    {
+        var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
+        avatar.followCamera = FollowCamera;
+        return avatar;
+    }
+
     protected override void LateUpdate()
     {
         if (Match == null) return;
@@ -140,8 +154,8 @@ public sealed class ArenaView : Component
         foreach (var p in Match!.players)
         {
             if (p.Avatar != null) continue;
-            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
-            avatar.followCamera = FollowCamera;
+            // A player the match set up before any avatar could be made: dressed with what is known of it.
+            var avatar = BuildAvatar(p);
             var me = Match.MainPlayer;
             avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
             p.Avatar = avatar;

@@ -279,4 +279,53 @@ public sealed class MatchPushTests : IDisposable
         Assert.Equal("Skin b9", Assert.Single(bomb.bombParent!.Children).SceneObject.Name);
         Assert.Equal("Skin b8", arena.Client.FindPlayerByName("8")!.bombBlender!.Name);
     }
+
+    private sealed class DressingAvatar(List<string> log, Player p) : IPlayerAvatar
+    {
+        public Vector3 Position { get; set; }
+        public bool Visible { get; set; }
+        public void InitPlayer(string? nickname, string? avatar, JSONObject? custom, int team, int meTeam) =>
+            log.Add($"{p.MyName}: {nickname ?? "-"} {avatar ?? "-"} {custom?["character"].Value} {team}/{meTeam}");
+        public void Live() { }
+        public void Die() { }
+        public void SetRice(bool riding) { }
+        public void SetInvulable(bool shown) { }
+        public void ShowEffectGetItem() { }
+        public void ShowEffectGetItemSpecial() { }
+        public void ShowCoinEat(long coin) { }
+    }
+
+    [Fact]
+    public void AvatarsAreMadeOnceAndDressedInEachNewOutfitWithTheTeamsTheEntryNames()
+    {
+        using var arena = new MatchArena();
+        var log = new List<string>();
+        var made = new List<string?>();
+        arena.Client.AvatarFactory = p => { made.Add(p.MyName); return new DressingAvatar(log, p); };
+        // Single quotes stand for the JSON's double quotes.
+        void Push(Routes route, string json) => arena.Push(route, json.Replace('\'', '"'));
+        string Play(string character, string others) =>
+            "{'name': 7, 'nickname': 'A', 'avatar': 'a.png', 'team': 2, 'health': 1, 'pos': {'x': 31, 'y': 589}, 'i': 152, "
+            + "'custom': {'character': '" + character + "'}, 'map': [], "
+            + "'state': {'id': 3, 'state': 1, 'stateRemainS': 60, 'players': [" + others + "]}}";
+        string Enter(string name, string nickname, string character) =>
+            "{'name': " + name + ", 'nickname': '" + nickname + "', 'avatar': 'p.png', 'health': 1, 'pos': {'x': 31, 'y': 31}, 'i': 0, "
+            + "'custom': {'character': '" + character + "'}}";
+
+        Push(Routes.Play, Play("c1", "{'name': 8, 'nickname': 'B', 'avatar': 'b.png', 'team': 1, 'health': 1, 'pos': {'x': 31, 'y': 31}, 'i': 0, 'custom': {'character': 'c2'}}"));
+        Push(Routes.OnEnter, Enter("8", "B", "c3"));
+        Push(Routes.OnEnter, Enter("9", "C", "c4"));
+        // A rejoin's answer dresses the local avatar again.
+        Push(Routes.Play, Play("c5", ""));
+
+        Assert.Equal(new[]
+        {
+            "7: - - c1 2/2",
+            "8: B b.png c2 1/2",
+            "8: B p.png c3 -1/-1",
+            "9: C p.png c4 -1/-1",
+            "7: - - c5 2/2",
+        }, log);
+        Assert.Equal(new[] { "7", "8", "9" }, made);
+    }
 }

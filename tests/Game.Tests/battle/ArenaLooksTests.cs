@@ -147,6 +147,9 @@ public sealed class ArenaLooksTests : IDisposable
         Assert.All(look.BodyRenderers, r => Assert.True(r.IsAlive));
         Assert.DoesNotContain(look.BodyRenderers, r => r.Name is "shell" or "turtleHead");
         Assert.True(avatar.conRua!.ActiveSelf);
+        // At yaw 0 the character looks toward +x, screen right, as the built-in body does.
+        var eye = avatar.Model.Transform.FindDeep("eyeL")!.Position - avatar.Transform.Position;
+        Assert.InRange(eye.X, 8f, 20f);
 
         me.MakeInvulrable(1);
         Step(6);

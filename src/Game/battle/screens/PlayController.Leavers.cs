@@ -33,7 +33,8 @@ public partial class PlayController
 
     private void OnPlayerResigned(Player p)
     {
-        var text = string.Format(Texts("{0} đã đầu hàng"), p.infoNickname ?? "");
+        // Another player chose the nickname: it must not bring markup into the dialog.
+        var text = string.Format(Texts("{0} đã đầu hàng"), Zarn.Engine.UI.Text.Escape(p.infoNickname ?? ""));
         if (CurrentAlert is { } alert) alert.Show(text);
         else Zarn.Engine.Log.Info("Match: " + text);
     }

@@ -331,7 +331,7 @@ public sealed class PlayControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8, "B đã đầu hàng")]
+    [InlineData(8, "<noparse>B</noparse> đã đầu hàng")]
     [InlineData(7, "")]
     [InlineData(99, "")]
     public void AnotherPlayersResignationIsAnnounced(long who, string text)

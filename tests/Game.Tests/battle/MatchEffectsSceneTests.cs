@@ -144,4 +144,23 @@ public sealed class MatchEffectsSceneTests : IDisposable
         Assert.True(copy.ActiveSelf);
         Assert.NotNull(copy.GetComponentInChildren<MeshRenderer>());
     }
+
+    [Fact]
+    public void Walls_wear_the_modes_looks_picked_by_tile_and_room()
+    {
+        // Room 3 and the two free-for-all looks: tiles 20 and 22 take the second, tile 21 the first.
+        var map = MatchArena.MapArray("", "     ### ");
+        match.CreateMap(map, false);
+        Step(1);
+        var walls = match.Obstacles.Where(o => o.ObsType == Obstacle.TypeWall).OrderBy(o => o.Id).ToList();
+        Assert.Equal(new[] { 20, 21, 22 }, walls.Select(w => w.Id));
+        Color Stone(Obstacle w)
+        {
+            Assert.Single(w.Transform.Children);
+            return w.Transform.FindDeep("stone")!.SceneObject.GetComponent<MeshRenderer>()!.Color;
+        }
+        Assert.Equal(Stone(walls[0]), Stone(walls[2]));
+        Assert.NotEqual(Stone(walls[0]), Stone(walls[1]));
+        Assert.Equal(Color.White, Stone(walls[1]));
+    }
 }

@@ -47,6 +47,30 @@ public class AvatarController : Component, IPlayerAvatar
     public List<Routine> tweeners = new();
     public string? characterId;
 
+    /// <summary>Holder of the equipped effect model, beside the character model under <see cref="character"/>.</summary>
+    public Transform? effectParent;
+
+    /// <summary>Layer mask of the render layer the character, wing and effect go on; 0 leaves their layers.</summary>
+    public int characterLayer;
+
+    /// <summary>The avatar picture of the name label.</summary>
+    public Zarn.Engine.UI.Image? imgAvatar;
+
+    public Animator? characterAnim, conRuaAnimator, wingAnimator;
+
+    /// <summary>Turn of a character model under <see cref="character"/>, so that yaw 0 faces +x.</summary>
+    public Vector3 modelRotation = new(0, 90, 0);
+
+    /// <summary>The character model the outfit put on; none while the built-in look is worn.</summary>
+    public SceneObject? Model { get; private set; }
+
+    /// <summary>Raised after the outfit changed the models, so the content picks up their renderers.</summary>
+    public event Action<AvatarController>? Dressed;
+
+    /// <summary>Look-ups of characters and shop items by id, and the avatar picture loader; the application object's when unset.</summary>
+    public Func<string, Template?>? FindCharacter, FindItem;
+    public Action<Zarn.Engine.UI.Image, string?>? AvatarLoader;
+
     /// <summary>The match camera; the overhead label sinks as the camera turns from the play to the summary angle.</summary>
     public Game.GamePlay.FollowCamera? followCamera;
 
@@ -103,18 +127,89 @@ public class AvatarController : Component, IPlayerAvatar
         set => SceneObject.SetActive(value);
     }
 
-    /// <summary>Dresses the avatar; the local player gets no nickname and so no label.</summary>
+    /// <summary>
+    /// Dresses the avatar in the outfit: the character model, the wing on its back bone and the effect; the
+    /// local player gets no nickname and so no label. Without a character table the built-in look stays.
+    /// </summary>
     public void InitPlayer(string? nickname, string? avatar, JSONObject? custom, int team, int meTeam)
     {
-        characterId = (string?)custom?["character"];
+        characterId = Id(custom, "character");
+        var dressed = false;
+        if (character != null && LookUpCharacter(characterId) is { } template)
+        {
+            foreach (var child in character.Children.ToArray())
+                if (child.SceneObject != conRua && child != effectParent) Remove(child);
+            Model = template.Instantiate(character);
+            Model.Transform.LocalScale = Vector3.One;
+            Model.Transform.LocalEulerAngles = modelRotation;
+            characterAnim = Model.GetComponentInChildren<Animator>(true);
+            OnLayer(Model);
+            DressWing(Id(custom, "wing"));
+            dressed = true;
+        }
+        if (effectParent != null)
+        {
+            foreach (var child in effectParent.Children.ToArray()) Remove(child);
+            if (LookUpItem(Id(custom, "effect")) is { } effectTemplate)
+            {
+                var effect = effectTemplate.Instantiate(effectParent);
+                effect.GetComponent<CharacterEffect>()?.SetType(CharacterEffect.Type.Play);
+                OnLayer(effect);
+            }
+            dressed = true;
+        }
+        conRuaAnimator = conRua?.GetComponentInChildren<Animator>(true);
+
         var teamMode = (Target?.Client ?? Client.Instance)?.gameMode == Client.MatchMode.Team;
         khien?.SetActive(false);
         defended?.SetActive(false);
         labelShown = nickname != null;
         txtNickname = nickname;
+        if (nickname != null && imgAvatar != null) LoadAvatar(imgAvatar, avatar);
         outlineMe = teamMode && team == meTeam;
         messageShown = false;
         HideEmoji();
+        if (dressed) Dressed?.Invoke(this);
+    }
+
+    private void DressWing(string wingId)
+    {
+        wingAnimator = null;
+        if (Model == null || TransformDeepChildExtension.FindDeepChild(Model.Transform, Game.GamePlay.CharacterRenderer.WingBone) is not { } bone) return;
+        foreach (var child in bone.Children.ToArray())
+            if (child.SceneObject.Name.StartsWith(Game.GamePlay.CharacterRenderer.WingPrefix, StringComparison.Ordinal)) Remove(child);
+        if (LookUpItem(wingId) is not { } template) return;
+        var wing = template.Instantiate(bone);
+        wing.Name = Game.GamePlay.CharacterRenderer.WingPrefix + wing.Name;
+        OnLayer(wing);
+        wingAnimator = wing.GetComponentInChildren<Animator>(true);
+    }
+
+    private static string Id(JSONObject? custom, string key) => custom != null && custom.HasKey(key) ? custom[key].Value : "";
+
+    private void OnLayer(SceneObject o)
+    {
+        var layer = GameUtils.GetLayerNumber(characterLayer);
+        if (layer >= 0) o.SetLayerRecursively(layer);
+    }
+
+    // Detached first: a destroyed object lingers until the frame ends, and look-ups must find only the new ones.
+    private static void Remove(Transform child)
+    {
+        child.SetParent(null);
+        child.SceneObject.Destroy();
+    }
+
+    private Template? LookUpCharacter(string id) =>
+        FindCharacter != null ? FindCharacter(id) : Game.App.Instance is { IsAlive: true } app ? app.GetCharacter(id)?.template : null;
+
+    private Template? LookUpItem(string id) =>
+        FindItem != null ? FindItem(id) : Game.App.Instance is { IsAlive: true } app ? app.GetIconShop(id)?.template : null;
+
+    private void LoadAvatar(Zarn.Engine.UI.Image image, string? avatar)
+    {
+        if (AvatarLoader != null) AvatarLoader(image, avatar);
+        else if (Game.App.Instance is { IsAlive: true } app) app.LoadAvatar(image, avatar);
     }
 
     public void Live()
@@ -125,6 +220,7 @@ public class AvatarController : Component, IPlayerAvatar
         lastPosition = Transform.LocalPosition;
         isDie = false;
         SceneObject.SetActive(true);
+        characterAnim?.SetTrigger("live");
         SetAlpha(1);
         messageShown = false;
         HideEmoji();
@@ -134,6 +230,7 @@ public class AvatarController : Component, IPlayerAvatar
     {
         isDie = true;
         isRun = false;
+        characterAnim?.SetTrigger("die");
         if (IsActiveAndEnabled) tweeners.Add(StartRoutine(Fade()));
         else SceneObject.SetActive(false);
     }
@@ -306,6 +403,14 @@ public class AvatarController : Component, IPlayerAvatar
             MountRunning = false;
             AnimationSpeed = speed;
         }
+        if (characterAnim != null)
+        {
+            characterAnim.SetBool("isRice", isRice);
+            characterAnim.SetBool("isRun", isRun && !isRice);
+            characterAnim.Speed = AnimationSpeed;
+        }
+        conRuaAnimator?.SetBool("isRun", MountRunning);
+        wingAnimator?.SetBool("isRun", isRun);
         // The walk cycle turns only while running; standing it settles back.
         if (isRun) WalkPhase = (WalkPhase + dt * AnimationSpeed * 14f) % (2 * MathF.PI);
         else WalkPhase = 0;

@@ -20,6 +20,7 @@ public partial class Client
 
     public void CreateMap(JSONArray? mapJarr, bool anim)
     {
+        PlayModeMusic();
         listBoxRemove.Clear();
         if (anim) MapRebuilding?.Invoke();
         if (anim) StartRoutineIfActive(PlayLater("dang tai tao lai ban do", 2f));
@@ -75,6 +76,26 @@ public partial class Client
         {
             MainPlayer.PosIndex = Graph.SnapXY(MainPlayer.Position, out var snapped);
             MainPlayer.PlaceAt(snapped);
+        }
+    }
+
+    /// <summary>Starts the mode's background music; a hook in place of the audio manager when set.</summary>
+    public Action<MatchMode>? MusicPlayer;
+
+    private void PlayModeMusic()
+    {
+        if (MusicPlayer != null)
+        {
+            MusicPlayer(gameMode);
+            return;
+        }
+        if (Game.Common.AudioManager.Instance is not { } audio) return;
+        switch (gameMode)
+        {
+            case MatchMode.Solo: audio.PlayBackgroundSoloMode(); break;
+            case MatchMode.Team: audio.PlayBackgroundTeamMode(); break;
+            case MatchMode.Practice: audio.PlayBackgroundPracticeMode(); break;
+            default: audio.PlayBackgroundFreeForAllMode(); break;
         }
     }
 
@@ -170,8 +191,9 @@ public partial class Client
     {
         var bomb = Create<Bomb>("Bomb", ref BombGroup);
         bomb.SceneObject.SetActive(false);
-        if (bombBlender != null && bomb.bombParent != null)
+        if (bombBlender != null)
         {
+            bomb.bombParent ??= new SceneObject("bombParent", bomb.Transform).Transform;
             foreach (var child in bomb.bombParent.Children.ToArray()) child.SceneObject.Destroy();
             bombBlender.Instantiate(bomb.bombParent);
         }

@@ -118,6 +118,7 @@ public partial class Client
             me.Renew();
             me.SetHealth((int)msg["health"]);
             FillInfo(me, msg);
+            EnsureAvatar(me);
             me.profit = 0;
             me.BombAmmunition = (int)msg["ammo"];
             me.BombRange = (int)msg["brange"];
@@ -125,6 +126,14 @@ public partial class Client
             me.SpeedLevel = (int)msg["speedLevel"];
             me.PlaceAt(ReadPos(msg["pos"]));
             me.PosIndex = (int)msg["i"];
+            me.Avatar?.InitPlayer(null, null, me.charData as JSONObject, me.team, me.team);
+            var skin = DressBomb(me);
+            if (playController?.iconPlaceBomb is { } icon)
+            {
+                // A skin without a picture leaves the button's own drawn bomb.
+                icon.Sprite = skin?.sprite;
+                icon.SceneObject.SetActive(skin?.sprite != null);
+            }
             me.MakeInvulrable((float)msg["invul"]);
         }
 
@@ -140,9 +149,12 @@ public partial class Client
             {
                 var p = CreatePlayer();
                 FillInfo(p, entry);
+                EnsureAvatar(p);
                 p.profit = (long)entry["profit"];
+                DressBomb(p);
                 p.Renew();
                 p.SetHealth((int)entry["health"]);
+                p.Avatar?.InitPlayer(p.infoNickname, p.infoAvatar, p.charData as JSONObject, p.team, me?.team ?? 0);
                 p.BombAmmunition = (int)entry["ammo"];
                 p.SpeedLevel = (int)entry["speedLevel"];
                 p.BombRange = (int)entry["brange"];
@@ -230,6 +242,19 @@ public partial class Client
         p.charData = entry["custom"] as JSONObject;
     }
 
+    /// <summary>Finds a bomb skin by shop id; the application object's bomb of that id, else its first bomb, when unset.</summary>
+    public Func<string, Game.App.IconShop?>? FindBombSkin;
+
+    // The player's outfit names its bomb; its model goes into every bomb the player lays from now on.
+    private Game.App.IconShop? DressBomb(Player p)
+    {
+        var id = p.charData is { } custom && custom.HasKey("bomb") ? custom["bomb"].Value : "";
+        var skin = FindBombSkin != null ? FindBombSkin(id)
+            : Game.App.Instance is { IsAlive: true } app ? app.GetIconShop(id, Game.App.IconShopType.Bomb, true) : null;
+        p.bombBlender = skin?.template;
+        return skin;
+    }
+
     private static Vector3 ReadPos(JSONNode pos) => new((float)pos["x"], 0, (float)pos["y"]);
 
     private static void SetShown(Player p, bool shown)
@@ -237,6 +262,11 @@ public partial class Client
         p.SceneObject.SetActive(shown);
         if (p.Avatar != null) p.Avatar.Visible = shown;
     }
+
+    /// <summary>Builds a player's avatar; the arena's look sets it. Without one the avatars come later or never.</summary>
+    public Func<Player, IPlayerAvatar?>? AvatarFactory;
+
+    private void EnsureAvatar(Player p) => p.Avatar ??= AvatarFactory?.Invoke(p);
 
     private Player CreatePlayer()
     {
@@ -259,9 +289,13 @@ public partial class Client
         p.team = team;
         p.profit = 0;
         PlayEffect("player join", 1);
+        EnsureAvatar(p);
+        DressBomb(p);
         p.Renew();
         p.SetHealth((int)msg["health"]);
         SetShown(p, p.Health > 0);
+        // Both team arguments −1: a player joining a team match shows its name in the own team's colour.
+        p.Avatar?.InitPlayer(p.infoNickname, p.infoAvatar, p.charData as JSONObject, -1, -1);
         p.BombAmmunition = (int)msg["ammo"];
         p.BombRange = (int)msg["brange"];
         p.SpeedLevel = (int)msg["speedLevel"];
@@ -287,6 +321,8 @@ public partial class Client
         players.Remove(p);
         lastPlayers = before.Count == 2 ? before : new List<Player>(players);
         if (p == MainPlayer) MainPlayer = null;
+        // The avatar lives apart from the logical player, so it goes on its own.
+        if (p.Avatar is Component { IsAlive: true } avatar) avatar.SceneObject.Destroy();
         p.SceneObject.Destroy();
         PlayerLeft?.Invoke(p);
     }
@@ -557,6 +593,8 @@ public partial class Client
         SetShown(p, true);
         p.MakeInvulrable((float)msg["invul"] - ConfigGame.AccTime);
         if (p == MainPlayer) DetonatorsChanged?.Invoke();
+        // No cue for the first life of the match.
+        if (p == MainPlayer && p.death >= 1) PlayEffect("respawn", 0.4f);
         PlayerRespawned?.Invoke(p);
     }
 
@@ -572,6 +610,7 @@ public partial class Client
             case GameState.Playing:
                 Log.Info("Playing");
                 remainTime = (float)msg["stateRemainS"];
+                StartRoutineIfActive(PlayLater("tran dau bat dau", 3f));
                 break;
             case GameState.WaitForNewMap:
                 Log.Info("WaitForNewMap");

@@ -28,6 +28,8 @@ public partial class Client
     protected override void Start()
     {
         playController?.ClientStart();
+        // The controller picked the mode's wall looks; walls of the maps to come take theirs from them.
+        if (playController is { obstacles.Count: > 0 } controller) wallTemplates = controller.obstacles;
         Sender?.RegisterPush(OnPush, this);
         var rejoin = PlayController.roomId;
         PlayController.roomId = -1;

@@ -9,6 +9,9 @@ public interface IPlayerAvatar
 
     bool Visible { get; set; }
 
+    /// <summary>Dresses the avatar in an outfit; no nickname (the local player) shows no label.</summary>
+    void InitPlayer(string? nickname, string? avatar, Kelpie.JSONObject? custom, int team, int meTeam);
+
     void Live();
 
     void Die();

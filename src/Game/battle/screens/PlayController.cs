@@ -132,6 +132,8 @@ public partial class PlayController : Component
         client.MonsterKilled += OnMonsterKilled;
         client.MonsterKilledPlayer += OnMonsterKilledPlayer;
         client.DetonatorUsed += OnDetonatorUsed;
+        client.LocalPlayerQuit += OnLocalPlayerQuit;
+        client.PlayerResigned += OnPlayerResigned;
     }
 
     /// <summary>Called by the match client on its first frame, before it takes the held pushes.</summary>
@@ -185,6 +187,8 @@ public partial class PlayController : Component
         client.MonsterKilled -= OnMonsterKilled;
         client.MonsterKilledPlayer -= OnMonsterKilledPlayer;
         client.DetonatorUsed -= OnDetonatorUsed;
+        client.LocalPlayerQuit -= OnLocalPlayerQuit;
+        client.PlayerResigned -= OnPlayerResigned;
     }
 
     private List<Player> Players => client?.players ?? new List<Player>();
@@ -225,7 +229,11 @@ public partial class PlayController : Component
         }
         var killer = client?.FindPlayerById(playerId1);
         var victim = client?.FindPlayerById(playerId2);
-        if (killer == null || victim == null) return;
+        if (killer == null || victim == null)
+        {
+            headerFreeForAllObject?.SetActive(false);
+            return;
+        }
         headerFreeForAllObject?.SetActive(true);
         headerFreeForAllPanel?.Show(killer.infoNickname ?? "", killer.infoAvatar ?? "", victim.infoNickname ?? "", victim.infoAvatar ?? "");
     }

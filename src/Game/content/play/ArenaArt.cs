@@ -19,6 +19,11 @@ public sealed class ArenaArt
     public static readonly Color BombColor = Color.FromBytes(36, 36, 44);
     public static readonly Color FuseColor = Color.FromBytes(255, 206, 60);
     public static readonly Color FireColor = Color.FromBytes(255, 120, 30);
+    /// <summary>How much larger a shop bomb model stands in the arena than in the previews.</summary>
+    public const float BombSkinScale = 2.2f;
+
+    public static readonly Color FireBlueColor = Color.FromBytes(70, 150, 255);
+    public static readonly Color FireRedColor = Color.FromBytes(235, 30, 40);
     public static readonly Color PreviewColor = Color.FromBytes(255, 60, 40, 90);
     public static readonly Color Skin = Color.FromBytes(250, 214, 176);
     public static readonly Color ShieldColor = Color.FromBytes(120, 220, 255, 80);
@@ -38,13 +43,55 @@ public sealed class ArenaArt
         Floor = Checker(FloorLight, FloorDark);
         Crate = CrateTexture();
         Brick = BrickTexture();
+        flame = new Zarn.Engine.Material(Client.MaterialFire, FireColor.WithAlpha(0.85f));
+        flameBlue = new Zarn.Engine.Material(Client.MaterialFireBlue, FireBlueColor.WithAlpha(0.85f));
+        flameRed = new Zarn.Engine.Material(Client.MaterialFireRed, FireRedColor.WithAlpha(0.85f));
     }
+
+    private readonly Zarn.Engine.Material flame, flameBlue, flameRed;
+
+    /// <summary>The flame look the blast named: plain, or one's own side's blue and the other side's red in a team match.</summary>
+    public Zarn.Engine.Material Flame(string material) => material switch
+    {
+        Client.MaterialFireBlue => flameBlue,
+        Client.MaterialFireRed => flameRed,
+        _ => flame,
+    };
 
     public Texture2D Floor { get; }
 
     public Texture2D Crate { get; }
 
     public Texture2D Brick { get; }
+
+    /// <summary>
+    /// Each mode's wall looks, in the order a wall picks them by (tile + room) mod count: a tint of the brick
+    /// texture and the colour of the cap. The look is a child of the wall, so a solo match can hide it.
+    /// </summary>
+    public List<Template> WallTemplates(Client.MatchMode mode)
+    {
+        (string Name, Color Stone, Color Cap)[] looks = mode switch
+        {
+            Client.MatchMode.Solo => [("slate", Color.FromBytes(150, 160, 190), Color.FromBytes(80, 90, 124)),
+                ("granite", Color.FromBytes(176, 170, 186), Color.FromBytes(104, 96, 120))],
+            Client.MatchMode.Team => [("sandstone", Color.FromBytes(238, 212, 160), Color.FromBytes(190, 150, 90)),
+                ("clay", Color.FromBytes(224, 170, 140), Color.FromBytes(170, 100, 70))],
+            Client.MatchMode.Practice => [("brick", Color.White, WallColor)],
+            _ => [("brick", Color.White, WallColor), ("mossy", Color.FromBytes(200, 222, 190), Color.FromBytes(90, 150, 80))],
+        };
+        var templates = new List<Template>();
+        foreach (var (name, stone, cap) in looks) templates.Add(new Template("Wall " + name, parent => Wall(parent, stone, cap)));
+        return templates;
+    }
+
+    private SceneObject Wall(Transform? parent, Color stone, Color cap)
+    {
+        var wall = new SceneObject("Wall", parent);
+        var block = new SceneObject("block", wall.Transform);
+        Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), stone, Brick);
+        Part(block.Transform, "top", Primitive.Cube, new Vector3(0, 45, 0), new Vector3(62, 2, 62), cap);
+        return wall;
+    }
 
     /// <summary>Colour and shape of each power-up, so a glance tells them apart.</summary>
     public static (Color Color, Primitive Shape) ItemLook(ItemType type) => type switch

@@ -29,7 +29,7 @@ public sealed class ArenaView : Component
     private readonly Dictionary<Obstacle, float> appliedAlpha = new();
     private readonly Dictionary<Bomb, Transform> bombBodies = new();
     private readonly Dictionary<Item, Transform> itemBodies = new();
-    private readonly HashSet<Fire> flames = new();
+    private readonly Dictionary<Fire, Renderer> flames = new();
     private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
     private readonly List<(Bomb Bomb, List<SceneObject> Tiles)> previews = new();
     private readonly List<SceneObject> previewPool = new();
@@ -41,6 +41,20 @@ public sealed class ArenaView : Component
     private bool subscribed;
 
     public int DressedCount => dressed.Count;
+
+    // The match asks for a player's avatar when it sets the player up, so it can dress it there.
+    protected override void Awake()
+    {
+        if (Match != null) Match.AvatarFactory ??= BuildAvatar;
+    }
+
+    /// <summary>A player's avatar in the arena's look, under the avatars' group, following the match camera.</summary>
+    public AvatarController BuildAvatar(Player p)
+    {
+        var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
+        avatar.followCamera = FollowCamera;
+        return avatar;
+    }
 
     protected override void LateUpdate()
     {
@@ -54,12 +68,15 @@ public sealed class ArenaView : Component
         DressPlayers();
         foreach (var o in Match.Obstacles)
             if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
+        // The falling boxes that announce a drop stay out of the obstacle list, so they never block.
+        foreach (var b in Match.boxPendingPools)
+            if (!dressed.ContainsKey(b) && b.IsAlive) Dress(b);
         // The copies that fly up from a picked-up item look like the item itself.
         if (Match.ItemEffectGroup != null)
             foreach (var child in Match.ItemEffectGroup.Transform.Children)
                 if (child.SceneObject.GetComponent<Item>() is { } copy && !dressed.ContainsKey(copy)) Dress(copy);
         foreach (var f in Match.fires)
-            if (flames.Add(f)) ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
+            if (!flames.ContainsKey(f)) flames[f] = ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
         DressEffects();
         foreach (var m in Match.monsters)
             if (m.monsterAvatar is { } av && !monsters.ContainsKey(av)) monsters[av] = MonsterLook.Build(av, m);
@@ -137,8 +154,8 @@ public sealed class ArenaView : Component
         foreach (var p in Match!.players)
         {
             if (p.Avatar != null) continue;
-            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
-            avatar.followCamera = FollowCamera;
+            // A player the match set up before any avatar could be made: dressed with what is known of it.
+            var avatar = BuildAvatar(p);
             var me = Match.MainPlayer;
             avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
             p.Avatar = avatar;
@@ -162,13 +179,24 @@ public sealed class ArenaView : Component
                 parts.Add(ArenaArt.Part(body.Transform, "crate", Primitive.Cube, new Vector3(0, 24, 0), new Vector3(50, 48, 50), Color.White, Art.Crate));
                 var shadow = new SceneObject("plane", t);
                 ArenaArt.Part(shadow.Transform, "shadow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(50, 1, 50), Color.FromBytes(0, 0, 0, 90));
-                shadow.SetActive(false);
                 box.plane = shadow;
+                // A drop announced before this look existed: the model waits up high, hidden until its fall.
+                shadow.SetActive(box.state == Box.State.FADING);
+                if (box.state is Box.State.PENDING_DROP or Box.State.FADING)
+                {
+                    body.SetActive(false);
+                    body.Transform.LocalPosition = box.dropStartPos;
+                }
                 break;
             case Bomb bomb:
                 var holder = bomb.bombParent ?? new SceneObject("bombParent", t).Transform;
                 bomb.bombParent = holder;
-                if (holder.ChildCount == 0)
+                if (holder.ChildCount > 0)
+                {
+                    // The shop's bomb models are built at the size a character carries them in the previews.
+                    for (var i = 0; i < holder.ChildCount; i++) holder.GetChild(i).LocalScale = Vector3.One * ArenaArt.BombSkinScale;
+                }
+                else
                 {
                     parts.Add(ArenaArt.Part(holder, "shell", Primitive.Sphere, new Vector3(0, 24, 0), new Vector3(44, 44, 44), ArenaArt.BombColor));
                     parts.Add(ArenaArt.Part(holder, "cap", Primitive.Cylinder, new Vector3(0, 47, 0), new Vector3(12, 6, 12), Color.FromBytes(120, 120, 130)));
@@ -195,6 +223,12 @@ public sealed class ArenaView : Component
                 break;
             default:
                 if (o.ObsType != Obstacle.TypeWall) break;
+                if (t.ChildCount > 0)
+                {
+                    // Built from the mode's wall look: only its renderers are needed, for the fade of a falling map.
+                    parts.AddRange(o.SceneObject.GetComponentsInChildren<Renderer>(true));
+                    break;
+                }
                 // The wall's look is a child, so a solo match can hide the outer columns' walls.
                 var block = new SceneObject("block", t);
                 parts.Add(ArenaArt.Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), Color.White, Art.Brick));
@@ -230,9 +264,12 @@ public sealed class ArenaView : Component
             spin.LocalEulerAngles = new Vector3(0, now * 90f % 360, 0);
             spin.LocalPosition = new Vector3(0, 4 + MathF.Sin(now * 3f) * 4, 0);
         }
-        foreach (var f in flames)
+        foreach (var (f, flame) in flames)
         {
             if (!f.SceneObject.ActiveInHierarchy) continue;
+            // A pooled flame takes the look of each blast it serves.
+            var look = Art.Flame(f.Material);
+            if (flame.SharedMaterial != look) flame.SharedMaterial = look;
             var k = 0.9f + 0.15f * MathF.Sin(now * 40f + f.Transform.LocalPosition.X);
             f.Transform.LocalScale = new Vector3(k, 1.6f - f.remain, k);
         }

@@ -37,11 +37,17 @@ public static class AvatarBuilder
         look.LeftFoot = left.Transform;
         look.RightFoot = right.Transform;
 
-        var mount = new SceneObject("conRua", model.Transform);
-        Fade(look, ArenaArt.Part(mount.Transform, "shell", Primitive.Sphere, new Vector3(0, 12, -4), new Vector3(50, 22, 58), Color.FromBytes(50, 150, 70)));
-        Fade(look, ArenaArt.Part(mount.Transform, "turtleHead", Primitive.Sphere, new Vector3(0, 12, 30), new Vector3(16, 14, 16), Color.FromBytes(140, 200, 110)));
+        // The mount and the effect holder sit beside the model, so an outfit's character replaces the model alone.
+        var mount = new SceneObject("conRua", character.Transform);
+        mount.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var turtle = new SceneObject("turtle", mount.Transform);
+        Fade(look, ArenaArt.Part(turtle.Transform, "shell", Primitive.Sphere, new Vector3(0, 12, -4), new Vector3(50, 22, 58), Color.FromBytes(50, 150, 70)));
+        Fade(look, ArenaArt.Part(turtle.Transform, "turtleHead", Primitive.Sphere, new Vector3(0, 12, 30), new Vector3(16, 14, 16), Color.FromBytes(140, 200, 110)));
         mount.SetActive(false);
-        look.Mount = mount.Transform;
+        look.Mount = turtle.Transform;
+        var effectParent = new SceneObject("effectParent", character.Transform);
+        // Holds the label's avatar picture for the overhead layer to draw.
+        var picture = new SceneObject("imgAvatar", root.Transform).AddComponent<Zarn.Engine.UI.Image>(i => i.RaycastTarget = false);
 
         var shield = new SceneObject("khien", root.Transform);
         ArenaArt.Part(shield.Transform, "bubble", Primitive.Sphere, new Vector3(0, 34, 0), new Vector3(76, 76, 76), ArenaArt.ShieldColor);
@@ -88,6 +94,10 @@ public static class AvatarBuilder
             a.effectGetItemSpecials = specials;
             a.Target = target;
             a.character = character.Transform;
+            a.effectParent = effectParent.Transform;
+            a.imgAvatar = picture;
+            // The shop's character models face -z, toward the previews' camera.
+            a.modelRotation = new Vector3(0, -90, 0);
             a.khien = shield;
             a.defended = ring;
             a.conRua = mount;
@@ -95,6 +105,7 @@ public static class AvatarBuilder
             a.emoji = emoji;
         });
         look.Avatar = avatar;
+        avatar.Dressed += look.Rebind;
         root.AddComponent<AvatarOverlay>(o =>
         {
             o.Avatar = avatar;

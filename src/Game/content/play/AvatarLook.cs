@@ -20,6 +20,40 @@ public sealed class AvatarLook : Component
     private float appliedAlpha = -1;
     private bool appliedShown = true;
 
+    /// <summary>
+    /// After the outfit put on new models: the character model bobs whole, its feet swing, and every renderer
+    /// under the character fades (the mount's too) and, apart from the mount's, blinks.
+    /// </summary>
+    public void Rebind(AvatarController avatar)
+    {
+        if (avatar.character == null) return;
+        if (avatar.Model is { } model)
+        {
+            Body = model.Transform;
+            LeftFoot = model.Transform.FindDeep("footL");
+            RightFoot = model.Transform.FindDeep("footR");
+        }
+        // The models taken off are detached at once but destroyed only at the frame's end.
+        var character = avatar.character;
+        Faded.RemoveAll(f => !f.Renderer.IsAlive || !IsUnder(f.Renderer.Transform, character));
+        foreach (var r in avatar.character.SceneObject.GetComponentsInChildren<Renderer>(true))
+            if (!Faded.Exists(f => f.Renderer == r)) Faded.Add((r, r.Color.A));
+        BodyRenderers.Clear();
+        var mount = avatar.conRua?.Transform;
+        foreach (var (r, _) in Faded)
+            if (mount == null || !IsUnder(r.Transform, mount)) BodyRenderers.Add(r);
+        // The new renderers take the current fade and blink at the next frame.
+        appliedAlpha = -1;
+        appliedShown = !avatar.BodyShown;
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     protected override void LateUpdate()
     {
         if (Avatar == null) return;

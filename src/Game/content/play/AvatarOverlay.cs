@@ -38,8 +38,13 @@ public sealed class AvatarOverlay : Component, IDraw2D
         if (Avatar.labelShown && Avatar.txtNickname is { Length: > 0 } name)
         {
             var size = measure.Measure(font, name, 16, 0);
-            var pos = new Vector2(top.X - size.X / 2, top.Y - 26);
-            list.FillRect(new Rect(pos.X - 4, pos.Y - 1, size.X + 8, size.Y + 2), Color.FromBytes(0, 0, 0, 120));
+            // The avatar picture, when there is one, sits square at the left of the name.
+            var face = Avatar.imgAvatar?.Sprite;
+            var pictureWidth = face != null ? size.Y + 4 : 0;
+            var pos = new Vector2(top.X - (size.X - pictureWidth) / 2, top.Y - 26);
+            list.FillRect(new Rect(pos.X - 4 - pictureWidth, pos.Y - 1, size.X + 8 + pictureWidth, size.Y + 2), Color.FromBytes(0, 0, 0, 120));
+            if (face != null)
+                list.Texture(face.Texture, face.Rect, new Rect(pos.X - pictureWidth, pos.Y - 1, size.Y + 2, size.Y + 2), Color.White, 0, Vector2.Zero);
             list.Text(font, name, pos, 16, Avatar.outlineMe ? LabelMe : LabelOther);
         }
         var bubbleY = top.Y - 56;

@@ -20,6 +20,9 @@ public sealed class MatchHud : Component, IDraw2D
     public TouchArea? Zone;
     public PlaceBombBtn? BombButton;
 
+    /// <summary>The bomb skin's picture over the button; while it shows, the drawn bomb gives way to it.</summary>
+    public Zarn.Engine.UI.Image? BombIcon;
+
     private const int TabledSeconds = 3600;
     private string[] clockTexts = [];
 
@@ -38,8 +41,11 @@ public sealed class MatchHud : Component, IDraw2D
         if (BombButton != null)
         {
             Disc(list, BombButton.Center, BombButton.Radius, Color.FromBytes(230, 60, 50, 200));
-            Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
-            Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
+            if (BombIcon is not { SceneObject.ActiveInHierarchy: true })
+            {
+                Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
+                Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
+            }
         }
     }
 
@@ -67,10 +73,11 @@ public sealed class MatchHud : Component, IDraw2D
         list.FillRect(new Rect(12, 12, 230, 132), Panel);
         for (var i = 0; i < Math.Max(0, me.Health); i++)
             list.FillRect(new Rect(24 + i * 24, 22, 18, 16), AvatarOverlay.Heart);
-        Bar(list, "Bom", 46, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
-        Bar(list, "Lửa", 70, bars.Range, bars.RangeTime, ArenaArt.FireColor);
-        Bar(list, "Tốc", 94, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
-        Bar(list, "Đá", 118, bars.Kick, 0, Color.FromBytes(250, 250, 250));
+        Bar(list, "Bom", 44, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
+        Bar(list, "Lửa", 64, bars.Range, bars.RangeTime, ArenaArt.FireColor);
+        Bar(list, "Tốc", 84, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
+        Bar(list, "Ngòi", 104, bars.BombDuration, bars.BombDurationTime, Color.FromBytes(160, 90, 255));
+        Bar(list, "Đá", 124, bars.Kick, 0, Color.FromBytes(250, 250, 250));
     }
 
     private static void Bar(DrawList list, string label, float y, float level, float time, Color color)

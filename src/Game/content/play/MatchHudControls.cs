@@ -28,6 +28,9 @@ public sealed class MatchHudControls : Component
     public Text? txtLeaveCountDown;
     public Text? txtCoin;
 
+    /// <summary>The picture of the player's bomb skin on the bomb button; hidden while there is none.</summary>
+    public Image? iconPlaceBomb;
+
     private Client? bound;
 
     /// <summary>Builds the controls under the HUD root; the detonators start hidden as the match begins.</summary>
@@ -48,6 +51,10 @@ public sealed class MatchHudControls : Component
         leave.SceneObject.SetActive(false);
         var coin = CreateCoin(hud);
         match.txtCoin = coin;
+        // Over the drawn bomb button (centre 1140, 580 on the design screen); clicks go to the button.
+        var bombIcon = UIFactory.CreateImage("IconPlaceBomb", hud, Color.White, new Vector2(84, 84), new Vector2(500, -220));
+        bombIcon.RaycastTarget = false;
+        bombIcon.SceneObject.SetActive(false);
 
         var controls = hud.SceneObject.AddComponent<MatchHudControls>(c =>
         {
@@ -60,6 +67,7 @@ public sealed class MatchHudControls : Component
             c.leavePanel = leave.SceneObject;
             c.txtLeaveCountDown = count;
             c.txtCoin = coin;
+            c.iconPlaceBomb = bombIcon;
         });
         mine.OnClick.AddListener(match.ForceMyBomb);
         all.OnClick.AddListener(match.ForceAllBomb);
@@ -83,6 +91,7 @@ public sealed class MatchHudControls : Component
         play.txtCreateMap = txtCreateMap;
         play.leavePanel = leavePanel;
         play.txtLeaveCountDown = txtLeaveCountDown;
+        play.iconPlaceBomb = iconPlaceBomb;
         btnKD?.OnClick.AddListener(play.ShowPopupKD);
     }
 

@@ -52,6 +52,7 @@ public static class PlaySceneBuilder
             if (practice) c.Sender = new LocalPracticeSender();
             else if (sender != null) c.Sender = sender;
             if (practice) c.gameMode = Client.MatchMode.Practice;
+            if (practice) c.wallTemplates = art.WallTemplates(Client.MatchMode.Practice);
         });
         var bombButton = new SceneObject("PlaceBombBtn", ui.Transform).AddComponent<PlaceBombBtn>(b => b.ThePlayer = me);
         var avatars = new SceneObject("Avatars", root.Transform);
@@ -75,6 +76,7 @@ public static class PlaySceneBuilder
         var panels = MatchPanelSet.Build(root.Transform, match, emoji);
         var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
         var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
+        ui.GetComponent<MatchHud>()!.BombIcon = controls.iconPlaceBomb;
         panels.Die.sanBay = new SanBayFlyOver(flyOver);
         panels.BuildChatButtons(hudCanvas.Transform, emoji);
         if (practice)
@@ -93,6 +95,10 @@ public static class PlaySceneBuilder
             p.client = match;
             p.followCamera = followCamera;
             p.ui = ui;
+            p.obstaclesFreeForAll = art.WallTemplates(Client.MatchMode.FreeForAll);
+            p.obstaclesSolo = art.WallTemplates(Client.MatchMode.Solo);
+            p.obstaclesTeam = art.WallTemplates(Client.MatchMode.Team);
+            p.obstaclesPractice = art.WallTemplates(Client.MatchMode.Practice);
             panels.Attach(p);
             controls.Attach(p);
         });

@@ -40,6 +40,10 @@ public static class PreviewLooks
         c.AddParameter("isRun", AnimatorParameterType.Bool);
         c.AddParameter("isWin", AnimatorParameterType.Bool);
         c.AddParameter("isLose", AnimatorParameterType.Bool);
+        // What a match avatar drives: the mount, and the death and revival.
+        c.AddParameter("isRice", AnimatorParameterType.Bool);
+        c.AddParameter("live", AnimatorParameterType.Trigger);
+        c.AddParameter("die", AnimatorParameterType.Trigger);
         return c;
     }
 

@@ -201,4 +201,72 @@ public class AvatarControllerTests
         arena.Step(60);
         Assert.Empty(avatar.coinLabels);
     }
+
+    // Characters carry the wing bone somewhere down their tree; the aura moves its particle by where it is shown.
+    private static Template Look(string id) => new("Look " + id, parent =>
+    {
+        var root = new SceneObject(id, parent);
+        if (id.StartsWith('c'))
+        {
+            var spine = new SceneObject("spine", root.Transform);
+            new SceneObject(global::Game.GamePlay.CharacterRenderer.WingBone, spine.Transform);
+            root.AddComponent<Animator>();
+        }
+        if (id.StartsWith('e'))
+        {
+            var particle = new SceneObject("particle", root.Transform);
+            root.AddComponent<CharacterEffect>(e =>
+            {
+                e.tfParticle = particle.Transform;
+                e.playPosition = new Vector3(0, 7, 0);
+                e.shopPosition = new Vector3(0, 99, 0);
+            });
+        }
+        return root;
+    });
+
+    [Fact]
+    public void OutfitPutsOnTheCharacterItsWingAndTheEffectForPlayAndReplacesThemWhenChanged()
+    {
+        var (arena, avatar) = ArenaWithAvatar();
+        using var _ = arena;
+        var effects = new SceneObject("Effects");
+        effects.Transform.SetParent(avatar.character);
+        new SceneObject("built-in body", avatar.character);
+        avatar.conRua!.Transform.SetParent(avatar.character);
+        avatar.effectParent = effects.Transform;
+        avatar.imgAvatar = new SceneObject("Picture").AddComponent<Zarn.Engine.UI.Image>();
+        avatar.FindCharacter = id => id == "" ? null : Look(id);
+        avatar.FindItem = id => id == "" ? null : Look(id);
+        var pictures = new List<string?>();
+        avatar.AvatarLoader = (_, a) => pictures.Add(a);
+        var dressed = 0;
+        avatar.Dressed += _ => dressed++;
+
+        void Wear(string json) => avatar.InitPlayer("Tí", "a1.png", (Kelpie.JSONObject)Kelpie.JSONNode.Parse(json), 1, 1);
+        string Worn() => string.Join(",", avatar.character!.Children.Select(c => c.SceneObject.Name));
+        Wear("{\"character\": \"c1\", \"wing\": \"w1\", \"effect\": \"e1\"}");
+        Assert.Equal("Effects,Mount,c1", Worn());
+        Assert.Equal(avatar.modelRotation, avatar.Model!.Transform.LocalEulerAngles);
+        Assert.Same(avatar.Model.GetComponent<Animator>(), avatar.characterAnim);
+        var bone = avatar.Model.Transform.FindDeep(global::Game.GamePlay.CharacterRenderer.WingBone)!;
+        Assert.Equal("wing_w1", Assert.Single(bone.Children).SceneObject.Name);
+        var effect = Assert.Single(effects.Transform.Children).SceneObject.GetComponent<CharacterEffect>()!;
+        Assert.Equal(CharacterEffect.Type.Play, effect.type);
+        Assert.Equal(new Vector3(0, 7, 0), effect.tfParticle!.LocalPosition);
+        Assert.Equal("c1", avatar.characterId);
+
+        Wear("{\"character\": \"c2\", \"wing\": \"\", \"effect\": \"e2\"}");
+        Assert.Equal("Effects,Mount,c2", Worn());
+        Assert.Empty(avatar.Model.Transform.FindDeep(global::Game.GamePlay.CharacterRenderer.WingBone)!.Children);
+        Assert.Null(avatar.wingAnimator);
+        Assert.Equal("e2", Assert.Single(effects.Transform.Children).SceneObject.Name);
+        Assert.Equal(new[] { "a1.png", "a1.png" }, pictures);
+        Assert.Equal(2, dressed);
+
+        // The local player's avatar: no label, so no picture either.
+        avatar.InitPlayer(null, null, null, 1, 1);
+        Assert.False(avatar.labelShown);
+        Assert.Equal(2, pictures.Count);
+    }
 }

@@ -213,4 +213,119 @@ public sealed class MatchPushTests : IDisposable
         arena.Push(Routes.OnChangeGameState, "{\"state\": 4}");
         Assert.Equal(1, lobby);
     }
+
+    [Fact]
+    public void EachMapStartsTheModesMusicAndPlayBeginsWithItsCallThreeSecondsLater()
+    {
+        using var arena = new MatchArena();
+        var music = new List<Client.MatchMode>();
+        var sounds = new List<string>();
+        arena.Client.MusicPlayer = music.Add;
+        arena.Client.EffectPlayer = (name, volume) => sounds.Add($"{name}@{volume}");
+        arena.Client.gameMode = Client.MatchMode.Team;
+        arena.Client.CreateMap(MatchArena.MapArray("b"), false);
+        Assert.Equal(new[] { Client.MatchMode.Team }, music);
+
+        arena.Push(Routes.OnChangeGameState, "{\"state\": 1, \"stateRemainS\": 90}");
+        arena.Step(145);
+        Assert.DoesNotContain("tran dau bat dau@1", sounds);
+        arena.Step(10);
+        Assert.Equal(new[] { "tran dau bat dau@1" }, sounds);
+    }
+
+    [Theory]
+    [InlineData("7", 1, "respawn@0.4")]
+    [InlineData("7", 0, "")]
+    [InlineData("8", 3, "")]
+    public void OwnRespawnAfterADeathHasItsCue(string name, int deaths, string expected)
+    {
+        using var arena = new MatchArena();
+        arena.AddRemote("8", 0).death = 3;
+        arena.Me.death = deaths;
+        var sounds = new List<string>();
+        arena.Client.EffectPlayer = (n, volume) => sounds.Add($"{n}@{volume}");
+        arena.Push(Routes.OnRespawnPlayer, "{\"name\": \"" + name + "\", \"range\": 1, \"speed\": 1, \"ammo\": 1, \"health\": 1, \"pid\": 0, \"x\": 31, \"y\": 31, \"invul\": 1}");
+        Assert.Equal(expected, string.Join(";", sounds));
+    }
+
+    [Fact]
+    public void OutfitsChooseEachPlayersBombAndTheOwnSkinsPictureGoesOnTheButton()
+    {
+        using var arena = new MatchArena();
+        var asked = new List<string>();
+        var picture = new Sprite(new Texture2D(1, 1), new Rect(0, 0, 1, 1), Vector2.Zero);
+        global::Game.App.IconShop Skin(string id) => new()
+        {
+            id = id,
+            type = global::Game.App.IconShopType.Bomb,
+            template = new Template("Skin " + id, parent => new SceneObject("Skin " + id, parent)),
+            sprite = id == "b9" ? picture : null,
+        };
+        arena.Client.FindBombSkin = id => { asked.Add(id); return Skin(id); };
+        var icon = UIFactory.CreateImage("Icon", UIFactory.CreateCanvas().Transform, Color.White, new Vector2(20, 20));
+        arena.Client.playController = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+
+        arena.Push(Routes.Play, """
+            {"name": 7, "health": 1, "pos": {"x": 31, "y": 589}, "i": 152, "custom": {"character": "c1", "bomb": "b9"},
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "players": [
+               {"name": 8, "health": 1, "pos": {"x": 31, "y": 31}, "i": 0, "custom": {"bomb": "b8"}}]}, "map": []}
+            """);
+        arena.Push(Routes.OnEnter, "{\"name\": 9, \"health\": 1, \"pos\": {\"x\": 31, \"y\": 31}, \"i\": 0, \"custom\": {}}");
+
+        Assert.Equal(new[] { "b9", "b8", "" }, asked);
+        Assert.Same(picture, icon.Sprite);
+        Assert.True(icon.SceneObject.ActiveSelf);
+        var bomb = arena.Client.obtainBomb(arena.Me.bombBlender, "7", 0);
+        Assert.Equal("Skin b9", Assert.Single(bomb.bombParent!.Children).SceneObject.Name);
+        Assert.Equal("Skin b8", arena.Client.FindPlayerByName("8")!.bombBlender!.Name);
+    }
+
+    private sealed class DressingAvatar(List<string> log, Player p) : IPlayerAvatar
+    {
+        public Vector3 Position { get; set; }
+        public bool Visible { get; set; }
+        public void InitPlayer(string? nickname, string? avatar, JSONObject? custom, int team, int meTeam) =>
+            log.Add($"{p.MyName}: {nickname ?? "-"} {avatar ?? "-"} {custom?["character"].Value} {team}/{meTeam}");
+        public void Live() { }
+        public void Die() { }
+        public void SetRice(bool riding) { }
+        public void SetInvulable(bool shown) { }
+        public void ShowEffectGetItem() { }
+        public void ShowEffectGetItemSpecial() { }
+        public void ShowCoinEat(long coin) { }
+    }
+
+    [Fact]
+    public void AvatarsAreMadeOnceAndDressedInEachNewOutfitWithTheTeamsTheEntryNames()
+    {
+        using var arena = new MatchArena();
+        var log = new List<string>();
+        var made = new List<string?>();
+        arena.Client.AvatarFactory = p => { made.Add(p.MyName); return new DressingAvatar(log, p); };
+        // Single quotes stand for the JSON's double quotes.
+        void Push(Routes route, string json) => arena.Push(route, json.Replace('\'', '"'));
+        string Play(string character, string others) =>
+            "{'name': 7, 'nickname': 'A', 'avatar': 'a.png', 'team': 2, 'health': 1, 'pos': {'x': 31, 'y': 589}, 'i': 152, "
+            + "'custom': {'character': '" + character + "'}, 'map': [], "
+            + "'state': {'id': 3, 'state': 1, 'stateRemainS': 60, 'players': [" + others + "]}}";
+        string Enter(string name, string nickname, string character) =>
+            "{'name': " + name + ", 'nickname': '" + nickname + "', 'avatar': 'p.png', 'health': 1, 'pos': {'x': 31, 'y': 31}, 'i': 0, "
+            + "'custom': {'character': '" + character + "'}}";
+
+        Push(Routes.Play, Play("c1", "{'name': 8, 'nickname': 'B', 'avatar': 'b.png', 'team': 1, 'health': 1, 'pos': {'x': 31, 'y': 31}, 'i': 0, 'custom': {'character': 'c2'}}"));
+        Push(Routes.OnEnter, Enter("8", "B", "c3"));
+        Push(Routes.OnEnter, Enter("9", "C", "c4"));
+        // A rejoin's answer dresses the local avatar again.
+        Push(Routes.Play, Play("c5", ""));
+
+        Assert.Equal(new[]
+        {
+            "7: - - c1 2/2",
+            "8: B b.png c2 1/2",
+            "8: B p.png c3 -1/-1",
+            "9: C p.png c4 -1/-1",
+            "7: - - c5 2/2",
+        }, log);
+        Assert.Equal(new[] { "7", "8", "9" }, made);
+    }
 }

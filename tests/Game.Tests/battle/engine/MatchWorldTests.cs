@@ -211,10 +211,14 @@ public class MatchWorldTests
         var leaver = arena.Client.players[1];
         var bomb = arena.Client.obtainBomb(null, leaver.MyName, 0);
         leaver.MyBombs.Add(bomb);
+        var avatar = new SceneObject("Avatar r1").AddComponent<AvatarController>(a => a.Target = leaver);
+        leaver.Avatar = avatar;
         arena.Push(Routes.OnQuit, "{\"name\": \"r1\", \"reason\": 0}");
         Assert.Equal(count - 1, arena.Client.players.Count);
         Assert.Equal(expectedLast, arena.Client.lastPlayers.Count);
         Assert.DoesNotContain(bomb, arena.Client.Obstacles);
+        arena.Step();
+        Assert.False(avatar.IsAlive);
     }
 
     [Fact]

@@ -32,7 +32,21 @@ public sealed class PlayControllerTests : IDisposable
         public void ShowMode(MatchMode mode) => Calls.Add("guide " + mode);
     }
 
+    private sealed class Alerts : global::Game.IAppAlert
+    {
+        public readonly List<string> Shown = new();
+        public Action? Dismiss;
+        public void Show(string text) => Shown.Add(text);
+        public void ShowOnDismissed(string text, Action? onDismissed)
+        {
+            Shown.Add(text);
+            Dismiss = onDismissed;
+        }
+    }
+
     private readonly MatchArena arena = new();
+    private readonly Alerts alerts = new();
+    private int topUpOpened;
     private readonly PlayController play;
     private readonly Summary summary;
     private readonly Headers headers = new();
@@ -78,6 +92,8 @@ public sealed class PlayControllerTests : IDisposable
             p.headerFreeForAllObject = new SceneObject("HeaderFreeForAll");
             p.EffectPlayer = (name, _) => sounds.Add(name + "@" + arena.NowMs);
             p.OpenLobby = () => lobbyOpened++;
+            p.OpenTopUp = () => topUpOpened++;
+            p.Alert = alerts;
             p.playerKilled.animator = new SceneObject("KillBanner").AddComponent<Animator>();
             p.playerJoined.animator = new SceneObject("JoinBanner").AddComponent<Animator>();
         });
@@ -85,8 +101,11 @@ public sealed class PlayControllerTests : IDisposable
         arena.Step();
     }
 
+    private readonly long savedUser = global::Game.Configs.Login.UserId;
+
     public void Dispose()
     {
+        global::Game.Configs.Login.UserId = savedUser;
         arena.Dispose();
         global::Game.Configs.Login.Nickname = "";
     }
@@ -234,7 +253,10 @@ public sealed class PlayControllerTests : IDisposable
         Assert.Equal("A", play.ShownNotify.name1);
         Assert.Contains("last A>B", headers.Calls);
         Assert.True(play.headerFreeForAllObject!.ActiveSelf);
+        // Someone no longer in the match cannot be shown: the header goes rather than keep the old kill.
         play.ShowLastKill(7, 99);
+        Assert.False(play.headerFreeForAllObject.ActiveSelf);
+        play.ShowLastKill(7, 8);
         Assert.True(play.headerFreeForAllObject.ActiveSelf);
         State(2);
         Assert.False(play.headerFreeForAllObject.ActiveSelf);
@@ -290,5 +312,33 @@ public sealed class PlayControllerTests : IDisposable
         Assert.Equal(new[] { "solo A/B", "score 0:0" }, headers.Calls.SkipWhile(c => !c.StartsWith("solo")));
         Assert.Equal(Notify.Type.Joined, play.ShownNotify!.type);
         Assert.Equal("B", play.ShownNotify.name1);
+    }
+
+    [Theory]
+    [InlineData(1, "Số dư không đủ.", "top-up")]
+    [InlineData(2, "Bạn được mời ra khỏi phòng.", "lobby")]
+    [InlineData(3, "Mất kết nối.", "lobby")]
+    [InlineData(0, "", "")]
+    [InlineData(4, "", "")]
+    public void BeingTakenOutSaysWhyAndLeavesOnceDismissed(int reason, string text, string then)
+    {
+        Play(1, Other);
+        arena.Push(Routes.OnQuit, "{\"name\": \"7\", \"reason\": " + reason + "}");
+        Assert.Equal(text, string.Join(";", alerts.Shown));
+        Assert.Equal((0, 0), (lobbyOpened, topUpOpened));
+        alerts.Dismiss?.Invoke();
+        Assert.Equal(then, topUpOpened == 1 ? "top-up" : lobbyOpened == 1 ? "lobby" : "");
+    }
+
+    [Theory]
+    [InlineData(8, "<noparse>B</noparse> đã đầu hàng")]
+    [InlineData(7, "")]
+    [InlineData(99, "")]
+    public void AnotherPlayersResignationIsAnnounced(long who, string text)
+    {
+        global::Game.Configs.Login.UserId = 7;
+        Play(1, Other);
+        arena.Push(Routes.OnPlayerResign, "{\"name\": " + who + "}");
+        Assert.Equal(text, string.Join(";", alerts.Shown));
     }
 }

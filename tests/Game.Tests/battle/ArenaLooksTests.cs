@@ -1,0 +1,163 @@
+using Core;
+using Database;
+using Game.Content.Play;
+using Kelpie;
+using Utils;
+using Zarn.Engine;
+using Zarn.Game.Tests.Battle.Engine;
+
+namespace Zarn.Game.Tests.Battle;
+
+/// <summary>What the arena's code-drawn looks and the HUD show of the match's state.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class ArenaLooksTests : IDisposable
+{
+    private long nowMs = 50_000;
+    private readonly HeadlessHost host = new();
+    private readonly ArenaArt art = new();
+    private readonly SceneObject root = new("Root");
+    private readonly Player me;
+    private readonly Client match;
+    private readonly ArenaView view;
+
+    public ArenaLooksTests()
+    {
+        ConfigGame.ResetDefaults();
+        TimeUtil.Instance = new ServerClock(() => nowMs);
+        ArenaBuilder.BuildFloor(root.Transform, art, out var tl, out var br);
+        me = new SceneObject("Me").AddComponent<Player>(p => { p.MyName = "7"; p.infoId = 7; p.team = 1; });
+        match = new SceneObject("Client").AddComponent<Client>(c =>
+        {
+            c.TopLeft = tl;
+            c.BottomRight = br;
+            c.MainPlayer = me;
+            c.Sender = new RecordingSender();
+        });
+        view = root.AddComponent<ArenaView>(v => { v.Match = match; v.Art = art; });
+        match.CreateMap(null, false);
+        Step(1);
+    }
+
+    public void Dispose()
+    {
+        TimeUtil.Instance = new ServerClock();
+        ConfigGame.ResetDefaults();
+        MatchScene.ResetStatics();
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            nowMs += 20;
+            host.Step(0.02);
+        }
+    }
+
+    private void Push(Routes route, string json) => match.OnPush(RouteUtils.ToIntStr(route), JSONNode.Parse(json));
+
+    private static MeshRenderer Flame(Fire f) => f.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+
+    [Theory]
+    [InlineData(Client.MatchMode.FreeForAll, 1, 2, Client.MaterialFire, Client.MaterialFire)]
+    [InlineData(Client.MatchMode.Team, 1, 2, Client.MaterialFireBlue, Client.MaterialFireRed)]
+    [InlineData(Client.MatchMode.Team, 2, 1, Client.MaterialFireRed, Client.MaterialFireBlue)]
+    public void FlamesBurnInTheColourOfTheBombsSideEvenWhenReused(Client.MatchMode mode, int firstTeam, int secondTeam, string first, string second)
+    {
+        match.gameMode = mode;
+        void Blast(int team)
+        {
+            // Range 0: one flame on the bomb's own tile.
+            var bomb = match.obtainBomb(null, "8", team);
+            bomb.Id = 20;
+            bomb.Range = 0;
+            match.OnBombExplode(bomb);
+            Step(1);
+        }
+        Blast(firstTeam);
+        var fire = Assert.Single(match.fires);
+        Assert.Equal(first, Flame(fire).SharedMaterial.Name);
+        Step(40);
+        Blast(secondTeam);
+        Assert.Same(fire, Assert.Single(match.fires));
+        Assert.Equal(second, Flame(fire).SharedMaterial.Name);
+        Assert.NotEqual(art.Flame(Client.MaterialFireBlue).Color, art.Flame(Client.MaterialFireRed).Color);
+    }
+
+    [Fact]
+    public void AnnouncedDropShowsItsShadowThenTheCrateFallingThenNothing()
+    {
+        Push(Routes.OnPendingDropBox, "{\"pid\": 20, \"time\": " + (TimeUtil.ServerTimeStamp + 3000) + "}");
+        Step(1);
+        var pending = Assert.Single(match.boxPendingPools);
+        Assert.DoesNotContain(pending, match.Obstacles);
+        Assert.NotNull(pending.plane?.GetComponentInChildren<MeshRenderer>());
+        Assert.True(pending.plane!.ActiveInHierarchy);
+        Assert.False(pending.box!.ActiveInHierarchy);
+
+        Step(125);
+        Assert.True(pending.box.ActiveInHierarchy);
+        var height = pending.box.Transform.LocalPosition.Y;
+        Assert.InRange(height, 1f, 99f);
+        Assert.InRange(pending.Alpha, 0.01f, 0.99f);
+
+        Step(40);
+        Assert.False(pending.box.ActiveInHierarchy);
+        Assert.False(pending.plane.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void HudShowsTheShortFuseLevelAndWhatIsLeftOfIt()
+    {
+        var hud = new SceneObject("UI").AddComponent<MatchHud>(h => h.Match = match);
+        me.BombDurationLevel = 2;
+        me.BombDurationCountDown = ConfigGame.BombTimeDecayTimeS / 2;
+        var list = new DrawList();
+        hud.Draw2D(list);
+        var commands = list.Commands.ToArray();
+        var label = Array.FindIndex(commands, c => c.Text == "Ngòi");
+        Assert.True(label >= 0);
+        // After the label: the bar's back, its level, then the strip of time left.
+        Assert.Equal(160f * 2 / 3, commands[label + 2].Rect.Width, 3);
+        Assert.Equal(80f, commands[label + 3].Rect.Width, 3);
+    }
+
+    [Fact]
+    public void AvatarsWearTheShopCharacterWhoseRenderersFadeAndBlinkInPlaceOfTheBuiltInBody()
+    {
+        var characters = global::Game.Content.Preview.PreviewLooks.Characters().ToList();
+        var items = global::Game.Content.Preview.PreviewLooks.Items().ToList();
+        // The arena made the local player's avatar on its first frame, before the match knew its outfit.
+        var avatar = Assert.IsType<AvatarController>(me.Avatar);
+        avatar.FindCharacter = id => characters.Find(c => c.id == id)?.template;
+        avatar.FindItem = id => items.Find(i => i.id == id)?.template;
+        Push(Routes.Play, """
+            {"name": 7, "health": 2, "pos": {"x": 31, "y": 589}, "i": 152, "custom": {"character": "c2", "wing": "w1", "effect": "e1"},
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "players": []}, "map": []}
+            """);
+        Step(1);
+        Assert.Same(avatar, me.Avatar);
+        var look = avatar.SceneObject.GetComponent<AvatarLook>()!;
+        Assert.Equal("Character_c2", avatar.Model!.Name);
+        Assert.Null(avatar.character!.Find("model"));
+        Assert.NotNull(avatar.Model.Transform.FindDeep("wing_Wing"));
+        Assert.Single(avatar.effectParent!.Children);
+        var torso = avatar.Model.Transform.FindDeep("torso")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Contains(torso, look.BodyRenderers);
+        Assert.All(look.BodyRenderers, r => Assert.True(r.IsAlive));
+        Assert.DoesNotContain(look.BodyRenderers, r => r.Name is "shell" or "turtleHead");
+        Assert.True(avatar.conRua!.ActiveSelf);
+        // At yaw 0 the character looks toward +x, screen right, as the built-in body does.
+        var eye = avatar.Model.Transform.FindDeep("eyeL")!.Position - avatar.Transform.Position;
+        Assert.InRange(eye.X, 8f, 20f);
+
+        me.MakeInvulrable(1);
+        Step(6);
+        Assert.False(torso.Enabled);
+        me.MakeInvulrable(0);
+        avatar.Die();
+        Step(100);
+        Assert.True(torso.Enabled);
+        Assert.InRange(torso.Color.A, 0f, 0.5f);
+    }
+}

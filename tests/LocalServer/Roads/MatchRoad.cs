@@ -1,22 +1,30 @@
+using Database;
+using Game.Network;
 using Kelpie;
 using Zarn.Engine;
 
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
-/// The match road of the stand-in: practice tables answering <c>Play</c>, <c>PlaceBomb</c> and <c>KickBomb</c>,
-/// following node steps and running the tables' timers on the server's clock. One table per connection; it
-/// goes with a quit, the end of the match or the connection.
+/// The match road of the stand-in: match tables of every mode answering <c>Play</c> and the match requests,
+/// following node steps and running the tables' timers on the server's clock. A table belongs to the users
+/// seated at it, not to their connections: a user who logs in again on a new connection finds its seat.
+/// Practice and free-for-all seats go with the connection (those modes are not rejoined); a table goes when
+/// its match ends or its last user leaves.
 /// </summary>
 public sealed class MatchRoad : IDisposable
 {
-    public const int PracticeMode = 3;
+    public const int PracticeMode = MatchTable.ModePractice;
+    public const string QuickReviveItem = "hoi_sinh_nhanh";
+    private const long BotIdBase = 900_000;
 
     private readonly LocalGameServer server;
     private readonly object gate = new();
-    private readonly Dictionary<ServerSession, PracticeTable> tables = new();
+    private readonly Dictionary<int, MatchTable> tables = new();
+    private readonly Dictionary<long, MatchTable> tableOfUser = new();
     private readonly Timer ticker;
     private readonly Func<ServerSession, long?> userOf;
+    private readonly Action<ServerRequest>? otherShop;
     private int nextRoom = 100;
 
     private MatchRoad(LocalGameServer server, MatchRoadOptions options, Func<ServerSession, long?>? userOf)
@@ -24,82 +32,250 @@ public sealed class MatchRoad : IDisposable
         this.server = server;
         Options = options;
         this.userOf = userOf ?? (_ => null);
-        server.Handle("1", OnPlay);
-        server.Handle("5", r => Locked(() =>
-        {
-            tables.Remove(r.Session);
-            r.Reply(Obj(200));
-        }));
-        server.Handle("6", r => WithTable(r, (t, now) => r.Reply(t.PlaceBomb((int)r.Body["i"], (long)r.Body["at"], now))));
-        server.Handle("9", r => WithTable(r, (t, now) => r.Reply(t.Kick((int)r.Body["i"], (long)r.Body["at"], now))));
-        server.Handle("7", r => WithTable(r, (t, now) => t.MoveNode((int)r.Body["mt"], (int)r.Body["cp"], now)));
-        server.Handle("8", r => WithTable(r, (t, _) => t.VerifyPos((int)r.Body["p"])));
-        // The detonators need powers this table never hands out.
+        otherShop = server.HandlerOf("SHP1");
+        server.Handle("1", HandlePlay);
+        server.Handle("5", r => Locked(() => r.Reply(Quit(r.Session))));
+        server.Handle("6", r => WithTable(r, (t, u, now) => r.Reply(t.PlaceBomb(u, (int)r.Body["i"], (long)r.Body["at"], now))));
+        server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, (int)r.Body["i"], (long)r.Body["at"], now))));
+        server.Handle("7", r => WithTable(r, (t, u, now) => t.MoveNode(u, (int)r.Body["mt"], (int)r.Body["cp"], now)));
+        server.Handle("8", r => WithTable(r, (t, u, _) => t.VerifyPos(u, (int)r.Body["p"])));
+        // The detonators need powers these tables never hand out.
         server.Handle("10", r => r.Reply(Obj(400)));
         server.Handle("11", r => r.Reply(Obj(400)));
-        server.Disconnected += (s, _) => Locked(() => tables.Remove(s));
+        server.Handle("51", r => WithTable(r, (t, u, now) => r.Reply(t.Resign(u, now))));
+        server.Handle("61", r => WithTable(r, (t, u, now) => r.Reply(t.Rematch(u, now))));
+        server.Handle("36", r =>
+        {
+            if (!TryChat(r)) r.Reply(ChatRefused());
+        });
+        server.Handle("SHP1", OnShop);
+        server.Disconnected += (s, _) => Locked(() => OnDisconnected(s));
         ticker = new Timer(_ => Tick(), null, options.TickMs, options.TickMs);
     }
 
     public MatchRoadOptions Options { get; }
 
+    /// <summary>The accounts, when the server has them: seats then carry the player's nickname, look and coins.</summary>
+    public AccountRoad? Accounts { get; set; }
+
     /// <summary>
     /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
-    /// the user a connection logged in as; without one the player plays as <see cref="MatchRoadOptions.UserId"/>.
+    /// the user a connection logged in as; without one (and without <see cref="Accounts"/>) the player plays
+    /// as <see cref="MatchRoadOptions.UserId"/>.
     /// </summary>
     public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null, Func<ServerSession, long?>? userOf = null) =>
         new(server, options ?? new MatchRoadOptions(), userOf);
 
-    /// <summary>The connection's running table as (room, mode), for the lobby's still-playing answer.</summary>
+    /// <summary>The running table of the connection's user as (room, mode), for the lobby's still-playing answer.</summary>
     public (int Room, int Mode)? RunningMatch(ServerSession session)
     {
-        lock (gate) return tables.TryGetValue(session, out var t) ? (t.RoomId, PracticeMode) : null;
+        lock (gate) return tableOfUser.TryGetValue(UserOf(session), out var t) && !t.Over ? (t.RoomId, t.Mode) : null;
     }
 
     private long Now => server.Options.ServerTime();
 
-    /// <summary>Runs <paramref name="look"/> on the connection's table under the road's lock.</summary>
-    public T? Inspect<T>(ServerSession session, Func<PracticeTable, T> look)
+    /// <summary>Runs <paramref name="look"/> on the table of the connection's user under the road's lock.</summary>
+    public T? Inspect<T>(ServerSession session, Func<MatchTable, T> look)
     {
-        lock (gate) return tables.TryGetValue(session, out var t) ? look(t) : default;
+        lock (gate) return tableOfUser.TryGetValue(UserOf(session), out var t) ? look(t) : default;
     }
 
-    public void Dispose() => ticker.Dispose();
+    /// <summary>Runs <paramref name="look"/> on a table by its room id under the road's lock.</summary>
+    public T? InspectRoom<T>(int roomId, Func<MatchTable, T> look)
+    {
+        lock (gate) return tables.TryGetValue(roomId, out var t) ? look(t) : default;
+    }
 
-    private void OnPlay(ServerRequest r) => Locked(() =>
+    /// <summary>
+    /// Opens the table of a team that starts its search: the members on team 0, as many bots on team 1. The
+    /// members then take their seats by sending <c>Play</c> with the id returned.
+    /// </summary>
+    public int OpenTeamTable(IReadOnlyList<StandInAccount> members, long blind)
+    {
+        lock (gate)
+        {
+            var now = Now;
+            var table = NewTable(MatchTable.ModeTeam, now, blind);
+            foreach (var m in members) table.Seat(m.UserId, false, m.Nickname, m.Avatar, m.Look(), 0, m.Cash, now);
+            for (var i = 0; i < members.Count; i++) SeatBot(table, i, 1, now, now);
+            return table.RoomId;
+        }
+    }
+
+    /// <summary>
+    /// The answer to <c>Play</c>: the user's running table (a rejoin), the seat kept for it at a named table,
+    /// or a new table of the mode asked for.
+    /// </summary>
+    public void HandlePlay(ServerRequest r) => Locked(() =>
     {
         var now = Now;
+        var user = UserOf(r.Session);
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        if (tables.TryGetValue(r.Session, out var running) && (tableId < 0 || tableId == running.RoomId))
+        if (tableOfUser.TryGetValue(user, out var running) && !running.Over && (tableId < 0 || tableId == running.RoomId))
         {
-            r.Reply(running.PlayAnswer(now));
+            r.Reply(running.PlayAnswer(user, now));
             return;
         }
-        if (tableId >= 0 || (int)r.Body["mode"] != PracticeMode)
+        if (tableId >= 0)
+        {
+            if (tables.TryGetValue(tableId, out var named) && !named.Over && named.SeatOf(user) != null)
+            {
+                tableOfUser[user] = named;
+                r.Reply(named.PlayAnswer(user, now));
+            }
+            else r.Reply(Obj(400));
+            return;
+        }
+        var mode = r.Body.HasKey("mode") ? (int)r.Body["mode"] : -1;
+        if (mode is not (MatchTable.ModeFreeForAll or MatchTable.ModeSolo or MatchTable.ModePractice))
         {
             r.Reply(Obj(400));
             return;
         }
-        var userId = userOf(r.Session) ?? Options.UserId;
-        var session = r.Session;
-        var table = new PracticeTable(nextRoom++, userId, Options, (route, body) => server.Push(session, route, body), now);
-        tables[session] = table;
-        r.Reply(table.PlayAnswer(now));
+        var account = Accounts?.AccountOf(r.Session);
+        long blind = 0;
+        if (mode != MatchTable.ModePractice)
+        {
+            var blinds = mode == MatchTable.ModeSolo ? ConfigGame.SoloBlinds : ConfigGame.FreeForAllBlinds;
+            var index = r.Body.HasKey("blind") ? (int)r.Body["blind"] : 0;
+            if (index < 0 || index >= blinds.Length)
+            {
+                r.Reply(Obj(400));
+                return;
+            }
+            blind = blinds[index];
+            if (account != null && account.Cash < blind)
+            {
+                r.Reply(Obj(402));
+                return;
+            }
+        }
+        var table = NewTable(mode, now, blind);
+        if (account != null) table.Seat(user, false, account.Nickname, account.Avatar, account.Look(), 0, account.Cash, now);
+        else table.Seat(user, false, "Người chơi", "", PracticeTable.Look(), 0, 1000, now);
+        tableOfUser[user] = table;
+        var bots = mode switch { MatchTable.ModeFreeForAll => Options.FreeForAllBots, MatchTable.ModeSolo => 1, _ => 0 };
+        for (var i = 0; i < bots; i++) SeatBot(table, i, 0, now, now + Options.BotDelayMs);
+        r.Reply(table.PlayAnswer(user, now));
     });
 
-    private void WithTable(ServerRequest r, Action<PracticeTable, long> act) => Locked(() =>
+    /// <summary>Relays an in-match chat line to the table of the sender; false when the sender is at none.</summary>
+    public bool TryChat(ServerRequest r)
     {
-        if (tables.TryGetValue(r.Session, out var table)) act(table, Now);
+        var done = false;
+        Locked(() =>
+        {
+            var user = UserOf(r.Session);
+            if (!tableOfUser.TryGetValue(user, out var table)) return;
+            var text = r.Body["msg"].Value;
+            if (text.Trim().Length == 0)
+            {
+                r.Reply(ChatRefused());
+                done = true;
+                return;
+            }
+            var time = DateTimeOffset.FromUnixTimeMilliseconds(Now).ToLocalTime().ToString("HH:mm");
+            r.Reply(new JSONObject());
+            done = table.Chat(user, text, (int)r.Body["type"], time);
+        });
+        return done;
+    }
+
+    public void Dispose() => ticker.Dispose();
+
+    private MatchTable NewTable(int mode, long now, long blind)
+    {
+        var id = nextRoom++;
+        var table = new MatchTable(id, mode, Options, PushTo, now, blind)
+        {
+            CashChanged = (user, amount) => Accounts?.Book.Find(user)?.Credit(amount, 0),
+        };
+        tables[id] = table;
+        return table;
+    }
+
+    private static void SeatBot(MatchTable table, int i, int team, long now, long arriveAt)
+    {
+        var look = PracticeTable.Look();
+        look["character"] = "1";
+        table.Seat(BotIdBase + table.Seats.Count, true, "Máy " + (i + 1), "", look, team, 100_000, now, arriveAt);
+    }
+
+    private long UserOf(ServerSession session) => Accounts?.AccountOf(session)?.UserId ?? userOf(session) ?? Options.UserId;
+
+    private void PushTo(long user, string route, JSONNode body)
+    {
+        foreach (var s in server.Sessions)
+            if (s.IsOpen && UserOf(s) == user) server.Push(s, route, body);
+    }
+
+    private JSONObject Quit(ServerSession session)
+    {
+        var user = UserOf(session);
+        if (!tableOfUser.Remove(user, out var table)) return Obj(200);
+        var answer = table.Quit(user, Now);
+        if (!table.HasHumans) tables.Remove(table.RoomId);
+        return answer;
+    }
+
+    // A user's last connection closing gives up its seat where the match is not rejoined.
+    private void OnDisconnected(ServerSession session)
+    {
+        var user = UserOf(session);
+        if (server.Sessions.Any(s => s != session && s.IsOpen && UserOf(s) == user)) return;
+        if (!tableOfUser.TryGetValue(user, out var table) || table.Mode is MatchTable.ModeSolo or MatchTable.ModeTeam) return;
+        tableOfUser.Remove(user);
+        table.Quit(user, Now, reason: 3);
+        if (!table.HasHumans) tables.Remove(table.RoomId);
+    }
+
+    // The death panel buys quick revives: the seat gets them, and a dead player comes back with one at once.
+    private void OnShop(ServerRequest r)
+    {
+        var request = new SHP1_Request(r.Body);
+        if (request.Id != QuickReviveItem)
+        {
+            if (otherShop != null) otherShop(r);
+            else r.Reply(new SHP1_Response { ErrorCode = 1, ErrorMsg = "Vật phẩm không tồn tại." }.ToJsonNode());
+            return;
+        }
+        Locked(() =>
+        {
+            var user = UserOf(r.Session);
+            var account = Accounts?.AccountOf(r.Session);
+            if (!tableOfUser.TryGetValue(user, out var table))
+            {
+                r.Reply(new SHP1_Response { ErrorCode = 1, ErrorMsg = "Bạn không ở trong trận." }.ToJsonNode());
+                return;
+            }
+            if (account != null && account.Gem < Options.QuickRevivePriceGem)
+            {
+                r.Reply(new SHP1_Response { ErrorCode = 1, ErrorMsg = "Không đủ Gem." }.ToJsonNode());
+                return;
+            }
+            var gem = account?.Credit(0, -Options.QuickRevivePriceGem).Gem ?? -1;
+            table.AddQuickRevives(user, Options.QuickRevivesPerPurchase, Now);
+            r.Reply(new SHP1_Response { ErrorCode = 0, ErrorMsg = "Mua thành công.", Gem = gem }.ToJsonNode());
+        });
+    }
+
+    private void WithTable(ServerRequest r, Action<MatchTable, long, long> act) => Locked(() =>
+    {
+        var user = UserOf(r.Session);
+        if (tableOfUser.TryGetValue(user, out var table)) act(table, user, Now);
         else r.Reply(Obj(400));
     });
 
     private void Tick() => Locked(() =>
     {
         var now = Now;
-        foreach (var (session, table) in tables.ToArray())
+        foreach (var table in tables.Values.ToArray())
         {
             table.Tick(now);
-            if (table.Over) tables.Remove(session);
+            if (!table.Over) continue;
+            tables.Remove(table.RoomId);
+            foreach (var (user, t) in tableOfUser.ToArray())
+                if (t == table) tableOfUser.Remove(user);
         }
     });
 
@@ -114,6 +290,13 @@ public sealed class MatchRoad : IDisposable
         {
             Log.Warning("Match road: " + e.Message);
         }
+    }
+
+    private static JSONObject ChatRefused()
+    {
+        var refused = new JSONObject();
+        refused["msg"] = "Không gửi được tin nhắn.";
+        return refused;
     }
 
     private static JSONObject Obj(int code)

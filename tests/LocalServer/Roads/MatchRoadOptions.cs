@@ -29,6 +29,9 @@ public sealed class MatchRoadOptions
     /// <summary>Chance in per cent that a broken box leaves an item.</summary>
     public int ItemDropPercent { get; set; } = 50;
 
+    /// <summary>The item types a broken box may leave, one drawn at random; null takes the mode's own mix.</summary>
+    public int[]? ItemTypes { get; set; }
+
     public float InvulSeconds { get; set; } = 2;
 
     public int RespawnMs { get; set; } = 3000;

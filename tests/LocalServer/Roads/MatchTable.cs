@@ -131,7 +131,7 @@ public sealed partial class MatchTable
             ("TeamPlayingDurationS", options.PlayingSeconds), ("WaitForNewMatch", options.PreMatchMs),
             ("MaxPlayerSoloDeath", options.SoloMaxDeaths));
         return Obj(("code", 200), ("time", now), ("pos", Obj(("x", x), ("y", z))), ("cash", me.Cash), ("health", me.Health),
-            ("custom", me.Look), ("name", me.Id), ("nickname", me.Nickname), ("avatar", me.Avatar), ("kill", me.Kill),
+            ("custom", me.Look), ("name", me.Id), ("nickname", Text(me.Nickname)), ("avatar", Text(me.Avatar)), ("kill", me.Kill),
             ("death", me.Death), ("score", me.Score), ("team", me.Team), ("ammo", me.Ammo), ("brange", me.Range),
             ("speedLevel", me.Speed), ("maxSpeed", 0f), ("r", 1f), ("g", 1f), ("b", 1f), ("i", me.Node),
             ("invul", options.InvulSeconds), ("state", state), ("map", MapArray()), ("config", config));
@@ -209,8 +209,8 @@ public sealed partial class MatchTable
     {
         var seat = SeatOf(userId);
         if (seat == null) return false;
-        var line = Obj(("uid", seat.Id), ("msg", new JSONData((object)message)), ("type", type), ("nickname", seat.Nickname),
-            ("avatar", seat.Avatar), ("time", new JSONData((object)time)));
+        var line = Obj(("uid", seat.Id), ("msg", Text(message)), ("type", type), ("nickname", Text(seat.Nickname)),
+            ("avatar", Text(seat.Avatar)), ("time", Text(time)));
         Broadcast("37", line);
         return true;
     }
@@ -359,7 +359,7 @@ public sealed partial class MatchTable
         foreach (var t in broken)
         {
             if (random.Next(100) >= options.ItemDropPercent) continue;
-            var drops = Mode == ModePractice ? PracticeDrops : MatchDrops;
+            var drops = options.ItemTypes ?? (Mode == ModePractice ? PracticeDrops : MatchDrops);
             var type = drops[random.Next(drops.Length)];
             items[t] = type;
             Broadcast("24", Obj(("id", t), ("type", type)));
@@ -455,14 +455,14 @@ public sealed partial class MatchTable
             ("change", change), ("health", seat.Health), ("pid", seat.Node), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f),
             ("kCount", seat.Kicks), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false), ("bCount", 0f),
             ("kill", seat.Kill), ("death", seat.Death), ("score", seat.Score), ("profit", seat.Profit), ("quickRevive", seat.QuickRevive),
-            ("remain", (waitMs >= 0 ? waitMs : options.RespawnMs) / 1000)));
+            ("remain", ((waitMs >= 0 ? waitMs : options.RespawnMs) + 999) / 1000)));
     }
 
     /// <summary>A player entry as the answer's list and the entry push carry it.</summary>
     private JSONObject Entry(MatchSeat s, bool listed)
     {
         var (x, z) = NodeCentre(s.Node);
-        var entry = Obj(("name", s.Id), ("nickname", s.Nickname), ("avatar", s.Avatar), ("custom", s.Look), ("pos", Obj(("x", x), ("y", z))),
+        var entry = Obj(("name", s.Id), ("nickname", Text(s.Nickname)), ("avatar", Text(s.Avatar)), ("custom", s.Look), ("pos", Obj(("x", x), ("y", z))),
             ("health", s.Health), ("kill", s.Kill), ("death", s.Death), ("score", s.Score), ("ammo", s.Ammo), ("brange", s.Range),
             ("maxSpeed", 0f), ("speedLevel", s.Speed), ("invul", 0f), ("i", s.Node));
         if (!listed) return entry;
@@ -498,6 +498,9 @@ public sealed partial class MatchTable
         var size = options.TileSize / 5;
         return (options.Left + size * (node % MatchGrid.NodeWidth + 0.5f), options.Top - size * (node / MatchGrid.NodeWidth + 0.5f));
     }
+
+    // Names and texts go as typed: a nickname "007" must not reach the client as the number 7.
+    private static JSONData Text(string text) => new((object)text);
 
     private static long Ms(float seconds) => (long)(seconds * 1000);
 

@@ -4,7 +4,7 @@ using Game.Content;
 using Game.GamePlay;
 using Game.Network;
 using Kelpie;
-using Network;
+using Zarn.Game.Tests.LocalServer;
 using Utils;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.Battle.Engine;
@@ -53,24 +53,13 @@ public sealed class TeamMatchRoadTests
         scenes.Register(SceneName.Lobby, _ => { });
         var loaded = new List<string>();
         scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
-        var friend = new UdpClientQuickLz("127.0.0.1", rig.Client.Port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null);
-        var friendPushes = new List<(string Route, JSONNode Body)>();
-        friend.OnPush += (route, body) => friendPushes.Add((route, body));
-
         // Both sides advance together: the host's frames and the friend's deliveries.
-        void Pump(Func<bool> until, string what, int timeoutMs = 8000) => rig.Client.Pump(() =>
+        var friend = new PlainConnection(server, () =>
         {
-            friend.Update();
-            return until();
-        }, timeoutMs, what);
-
-        JSONNode FriendAsks(string route, JSONNode body)
-        {
-            JSONNode? reply = null;
-            friend.Request(route, body, r => reply = r, global::Network.NetworkClient.SendMode.ReliableOrdered);
-            Pump(() => reply != null, "friend's " + route);
-            return reply!;
-        }
+            rig.Client.Host.Step(1.0 / 60);
+            Thread.Sleep(2);
+        });
+        void Pump(Func<bool> until, string what, int timeoutMs = 8000) => friend.Pump(until, what, timeoutMs);
 
         try
         {
@@ -78,9 +67,7 @@ public sealed class TeamMatchRoadTests
             Login.UserId = ReadyAccount.UserId;
             Login.Nickname = ReadyAccount.Nickname;
             rig.Client.Host.World.SetService<IMatchSender>(new NetworkMatchSender(rig.Client.Client));
-            Pump(() => friend.Connected, "friend's connection");
-            Assert.Equal(0, new ATH1_Response(FriendAsks("ATH1",
-                new ATH1_Request { Username = FriendName, Password = FriendPassword }.ToJsonNode())).ErrorCode);
+            Assert.Equal(0, friend.LogIn(FriendName, FriendPassword).ErrorCode);
 
             var canvas = UIFactory.CreateCanvas().Transform;
             var search = MatchmakingLayouts.BuildSearch(canvas);
@@ -88,16 +75,16 @@ public sealed class TeamMatchRoadTests
             room.Show(0);
             Pump(() => room.IsHost && room.roomId > 0, "room created");
 
-            var joined = FriendAsks(R(Routes.JoinRoom), Obj(("rid", room.roomId)));
+            var joined = friend.Ask(R(Routes.JoinRoom), Obj(("rid", room.roomId)));
             Assert.Equal(200, (int)joined["code"]);
             Assert.Equal(ReadyAccount.UserId, (long)joined["data"]["owner"]);
             Pump(() => room.players.Count == 2, "the friend shown in the room");
 
             room.StartMatch();
-            Pump(() => friendPushes.Any(p => p.Route == R(Routes.OnGameStart)), "game start");
-            Assert.Contains(friendPushes, p => p.Route == R(Routes.OnRoomReady));
-            var tid = (int)friendPushes.Single(p => p.Route == R(Routes.OnGameStart)).Body["tid"];
-            var friendsPlay = FriendAsks(R(Routes.Play), Obj(("blind", 0), ("mode", 2), ("tableId", tid)));
+            Pump(() => friend.Pushes.Any(p => p.Route == R(Routes.OnGameStart)), "game start");
+            Assert.Contains(friend.Pushes, p => p.Route == R(Routes.OnRoomReady));
+            var tid = (int)friend.Pushes.Single(p => p.Route == R(Routes.OnGameStart)).Body["tid"];
+            var friendsPlay = friend.Ask(R(Routes.Play), Obj(("blind", 0), ("mode", 2), ("tableId", tid)));
             Assert.Equal((200, tid, 0), ((int)friendsPlay["code"], (int)friendsPlay["state"]["id"], (int)friendsPlay["team"]));
             var friendSees = friendsPlay["state"]["players"];
             var hostEntry = Enumerable.Range(0, friendSees.Count).Select(i => friendSees[i]).Single(p => (long)p["name"] == ReadyAccount.UserId);
@@ -117,7 +104,7 @@ public sealed class TeamMatchRoadTests
             // The friend's chat line reaches the host's match.
             JSONNode? heard = null;
             rig.Client.Client.RegisterPush(R(Routes.OnChatInGame), m => heard = m, rig.Client.Holder);
-            FriendAsks(R(Routes.ChatInGame), Obj(("msg", "Lên nào!"), ("type", 0)));
+            friend.Ask(R(Routes.ChatInGame), Obj(("msg", "Lên nào!"), ("type", 0)));
             Pump(() => heard != null, "chat relayed");
             Assert.Equal((friendAccount.UserId, "Lên nào!"), ((long)heard!["uid"], heard["msg"].Value));
 
@@ -125,7 +112,7 @@ public sealed class TeamMatchRoadTests
             client.MatchEnded += () => ended = true;
             Pump(() => loaded.Contains(SceneName.Lobby), "end of the match", 8000);
             Assert.True(ended);
-            var end = friendPushes.Last(p => p.Route == R(Routes.OnMatchEnd)).Body;
+            var end = friend.Pushes.Last(p => p.Route == R(Routes.OnMatchEnd)).Body;
             Assert.Equal(2, (int)end["mode"]);
             var results = end["players"];
             Assert.Equal(new[] { ReadyAccount.UserId, friendAccount.UserId },

@@ -1,4 +1,3 @@
-using Database;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine;
@@ -96,7 +95,12 @@ public sealed class MatchRoad : IDisposable
         {
             var now = Now;
             var table = NewTable(MatchTable.ModeTeam, now, blind);
-            foreach (var m in members) table.Seat(m.UserId, false, m.Nickname, m.Avatar, m.Look(), 0, m.Cash, now);
+            foreach (var m in members)
+            {
+                table.Seat(m.UserId, false, m.Nickname, m.Avatar, m.Look(), 0, m.Cash, now);
+                // Seated from the start: a member whose connection drops before its Play still finds the match.
+                tableOfUser[m.UserId] = table;
+            }
             for (var i = 0; i < members.Count; i++) SeatBot(table, i, 1, now, now);
             return table.RoomId;
         }
@@ -136,7 +140,7 @@ public sealed class MatchRoad : IDisposable
         long blind = 0;
         if (mode != MatchTable.ModePractice)
         {
-            var blinds = mode == MatchTable.ModeSolo ? ConfigGame.SoloBlinds : ConfigGame.FreeForAllBlinds;
+            var blinds = mode == MatchTable.ModeSolo ? Options.SoloBlinds : Options.FreeForAllBlinds;
             var index = r.Body.HasKey("blind") ? (int)r.Body["blind"] : 0;
             if (index < 0 || index >= blinds.Length)
             {

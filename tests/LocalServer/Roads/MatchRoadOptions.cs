@@ -71,6 +71,11 @@ public sealed class MatchRoadOptions
     /// <summary>Deaths that lose a one-against-one match before its time is up.</summary>
     public int SoloMaxDeaths { get; set; } = 5;
 
+    /// <summary>Stakes in coins by the bet index a search sends (the rule constants' defaults).</summary>
+    public long[] FreeForAllBlinds { get; set; } = { 100, 1000, 5000, 10000 };
+
+    public long[] SoloBlinds { get; set; } = { 500, 5000, 25000, 50000 };
+
     /// <summary>The house's share of a winner's coins, per cent.</summary>
     public int FeePercent { get; set; } = 10;
 

@@ -87,9 +87,9 @@ public sealed partial class MatchTable
     /// <summary>The end of a one-against-one match: by resignation, by the death limit or when time is up.</summary>
     private void EndSolo(long now, MatchSeat? resigned)
     {
-        if (soloEnded) return;
-        soloEnded = true;
         var players = Playing();
+        if (soloEnded || players.Count == 0) return;
+        soloEnded = true;
         MatchSeat first = players[0], second = players.Count > 1 ? players[1] : players[0];
         MatchSeat winner, loser;
         if (resigned != null)

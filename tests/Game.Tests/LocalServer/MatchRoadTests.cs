@@ -1,0 +1,104 @@
+using Game.Network;
+using Kelpie;
+using Zarn.LocalServer;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.LocalServer;
+
+/// <summary>The stand-in's match road over loopback: who gets a table, whose seat outlives its connection, quick revives.</summary>
+[Collection("transport")]
+public sealed class MatchRoadTests : IDisposable
+{
+    private readonly LocalGameServer server = new LocalGameServer().Start();
+    private readonly StandInRoads roads;
+    private readonly MatchRoad match;
+    private readonly List<PlainConnection> connections = new();
+
+    public MatchRoadTests()
+    {
+        roads = StandInRoads.Install(server);
+        match = MatchRoad.Install(server, new MatchRoadOptions { BotDelayMs = 0 });
+        match.Accounts = roads.Accounts;
+        roads.Lobby.RunningMatch = match.RunningMatch;
+    }
+
+    private PlainConnection LoggedIn(string username = ReadyAccount.Username, string password = ReadyAccount.Password)
+    {
+        var c = new PlainConnection(server);
+        connections.Add(c);
+        Assert.Equal(0, c.LogIn(username, password).ErrorCode);
+        return c;
+    }
+
+    private static JSONObject Body(string json) => (JSONObject)JSONNode.Parse(json);
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void AOneAgainstOneSeatOutlivesItsConnectionWhereTheOtherModesGoWithIt(int mode, bool kept)
+    {
+        var first = LoggedIn();
+        var answer = first.Ask("1", Body($"{{\"blind\":0,\"mode\":{mode},\"tableId\":-1}}"));
+        Assert.Equal(200, (int)answer["code"]);
+        var room = (int)answer["state"]["id"];
+        first.Dispose();
+        var again = LoggedIn();
+        again.Pump(() => server.Sessions.Count == 1, "the old connection closed");
+
+        var playing = again.Ask("38", new JSONObject());
+        Assert.Equal(kept ? (room, mode) : (-1, 0), ((int)playing["tid"], (int)playing["mode"]));
+        var rejoin = again.Ask("1", Body($"{{\"tableId\":{room}}}"));
+        Assert.Equal(kept ? 200 : 400, (int)rejoin["code"]);
+        if (kept) Assert.Equal((room, ReadyAccount.UserId), ((int)rejoin["state"]["id"], (long)rejoin["name"]));
+    }
+
+    [Theory]
+    [InlineData("{\"blind\":3,\"mode\":1,\"tableId\":-1}", 402)]
+    [InlineData("{\"blind\":9,\"mode\":0,\"tableId\":-1}", 400)]
+    [InlineData("{\"blind\":0,\"mode\":2,\"tableId\":-1}", 400)]
+    [InlineData("{\"blind\":0,\"mode\":1,\"tableId\":4242}", 400)]
+    [InlineData("{\"blind\":0,\"mode\":0,\"tableId\":-1}", 200)]
+    public void APlayIsRefusedWithoutTheCoinsAKnownTableOrAModeOfItsOwn(string body, int code)
+    {
+        var account = roads.Book.Register("poor", "poor-pass")!;
+        account.Cash = 10_000;
+        var c = LoggedIn("poor", "poor-pass");
+        Assert.Equal(code, (int)c.Ask("1", Body(body))["code"]);
+    }
+
+    [Fact]
+    public void ASearchAnsweredWithItsBotsListsThemAndAFriendsChatStaysAtItsOwnTable()
+    {
+        var c = LoggedIn();
+        var answer = c.Ask("1", Body("{\"blind\":0,\"mode\":0,\"tableId\":-1}"));
+        Assert.Equal(3, answer["state"]["players"].Count);
+        Assert.Equal(0, (int)answer["state"]["state"]);
+        Assert.Equal("{}", c.Ask("36", Body("{\"msg\":\"xin chào\",\"type\":0}")).ToString());
+        c.Pump(() => c.Pushes.Any(p => p.Route == "37"), "chat at the table");
+        Assert.Equal("xin chào", c.Last("37")["msg"].Value);
+        Assert.True(c.Ask("36", Body("{\"msg\":\"  \",\"type\":0}")).HasKey("msg"));
+    }
+
+    [Fact]
+    public void QuickRevivesCostGemsAndAreSoldOnlyAtATable()
+    {
+        var c = LoggedIn();
+        SHP1_Response Buy() => new(c.Ask("SHP1", new SHP1_Request { Id = MatchRoad.QuickReviveItem }.ToJsonNode()));
+        Assert.Equal(1, Buy().ErrorCode);
+        c.Ask("1", Body("{\"blind\":0,\"mode\":3,\"tableId\":-1}"));
+        var bought = Buy();
+        Assert.Equal((0, ReadyAccount.Gem - 10, -1L), (bought.ErrorCode, bought.Gem, bought.Cash));
+        c.Pump(() => c.Pushes.Any(p => p.Route == "22"), "the new count");
+        Assert.Equal(10, (int)c.Last("22")["quickRevive"]);
+        roads.Book.Ready.Gem = 5;
+        Assert.Equal(1, Buy().ErrorCode);
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in connections) c.Dispose();
+        match.Dispose();
+        server.Dispose();
+    }
+}

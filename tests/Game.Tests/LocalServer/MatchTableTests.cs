@@ -190,6 +190,40 @@ public sealed class MatchTableTests
     }
 
     [Fact]
+    public void ALeaveDuringPlayTakesEffectWhenItsAnswerSays()
+    {
+        var table = Table(MatchTable.ModeFreeForAll);
+        SeatMe(table);
+        table.Seat(Mate, false, "Bình", "2", new JSONObject(), 0, 5000, 0);
+        TickTo(table, 0, 2000);
+        Assert.Equal(MatchTable.StatePlaying, table.State);
+        Assert.Equal("{\"code\":200,\"time\":7100}", table.Quit(Me, 2100).ToString());
+        TickTo(table, 2100, 7000);
+        Assert.True(table.Plays(Mate));
+        Assert.DoesNotContain("13", Routes(Mate));
+        table.Tick(7100);
+        Assert.Equal("{\"name\":7,\"reason\":0}", Last("13", Mate));
+        Assert.DoesNotContain("13", Routes(Me));
+        Assert.Null(table.SeatOf(Me));
+    }
+
+    [Fact]
+    public void AFreeForAllPlayerWhoCannotPayTheNextStakeIsSentOut()
+    {
+        var table = Table(MatchTable.ModeFreeForAll, Options(o => o.StartTiles = new[] { 0, 6 }));
+        table.Seat(Me, false, "An", "1", new JSONObject(), 0, 1500, 0);
+        table.Seat(Mate, false, "Bình", "2", new JSONObject(), 0, 5000, 0);
+        TickTo(table, 0, 2000);
+        // The mate's bomb on tile 1 reaches the player on tile 0 and not the mate on tile 6.
+        table.PlaceBomb(Mate, 1, 2000, 2000);
+        table.Tick(2500);
+        Assert.Contains("\"cash\":500,", Last("22"));
+        Assert.Equal("{\"name\":7,\"reason\":1}", Last("13", Me));
+        Assert.Equal("{\"name\":7,\"reason\":1}", Last("13", Mate));
+        Assert.False(table.Plays(Me));
+    }
+
+    [Fact]
     public void ChatGoesToEveryUserAtTheTableAsTyped()
     {
         var table = Table(MatchTable.ModeTeam);

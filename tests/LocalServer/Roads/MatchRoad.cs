@@ -68,7 +68,7 @@ public sealed class MatchRoad : IDisposable
     /// <summary>The running table of the connection's user as (room, mode), for the lobby's still-playing answer.</summary>
     public (int Room, int Mode)? RunningMatch(ServerSession session)
     {
-        lock (gate) return tableOfUser.TryGetValue(UserOf(session), out var t) && !t.Over ? (t.RoomId, t.Mode) : null;
+        lock (gate) return TableOf(UserOf(session)) is { } t ? (t.RoomId, t.Mode) : null;
     }
 
     private long Now => server.Options.ServerTime();
@@ -115,14 +115,14 @@ public sealed class MatchRoad : IDisposable
         var now = Now;
         var user = UserOf(r.Session);
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        if (tableOfUser.TryGetValue(user, out var running) && !running.Over && (tableId < 0 || tableId == running.RoomId))
+        if (TableOf(user) is { } running && (tableId < 0 || tableId == running.RoomId))
         {
             r.Reply(running.PlayAnswer(user, now));
             return;
         }
         if (tableId >= 0)
         {
-            if (tables.TryGetValue(tableId, out var named) && !named.Over && named.SeatOf(user) != null)
+            if (tables.TryGetValue(tableId, out var named) && named.Plays(user))
             {
                 tableOfUser[user] = named;
                 r.Reply(named.PlayAnswer(user, now));
@@ -170,7 +170,7 @@ public sealed class MatchRoad : IDisposable
         Locked(() =>
         {
             var user = UserOf(r.Session);
-            if (!tableOfUser.TryGetValue(user, out var table)) return;
+            if (TableOf(user) is not { } table) return;
             var text = r.Body["msg"].Value;
             if (text.Trim().Length == 0)
             {
@@ -205,6 +205,8 @@ public sealed class MatchRoad : IDisposable
         table.Seat(BotIdBase + table.Seats.Count, true, "Máy " + (i + 1), "", look, team, 100_000, now, arriveAt);
     }
 
+    private MatchTable? TableOf(long user) => tableOfUser.TryGetValue(user, out var t) && t.Plays(user) ? t : null;
+
     private long UserOf(ServerSession session) => Accounts?.AccountOf(session)?.UserId ?? userOf(session) ?? Options.UserId;
 
     private void PushTo(long user, string route, JSONNode body)
@@ -216,7 +218,9 @@ public sealed class MatchRoad : IDisposable
     private JSONObject Quit(ServerSession session)
     {
         var user = UserOf(session);
-        if (!tableOfUser.Remove(user, out var table)) return Obj(200);
+        var table = TableOf(user);
+        tableOfUser.Remove(user);
+        if (table == null) return Obj(200);
         var answer = table.Quit(user, Now);
         if (!table.HasHumans) tables.Remove(table.RoomId);
         return answer;
@@ -227,7 +231,7 @@ public sealed class MatchRoad : IDisposable
     {
         var user = UserOf(session);
         if (server.Sessions.Any(s => s != session && s.IsOpen && UserOf(s) == user)) return;
-        if (!tableOfUser.TryGetValue(user, out var table) || table.Mode is MatchTable.ModeSolo or MatchTable.ModeTeam) return;
+        if (TableOf(user) is not { } table || table.Mode is MatchTable.ModeSolo or MatchTable.ModeTeam) return;
         tableOfUser.Remove(user);
         table.Quit(user, Now, reason: 3);
         if (!table.HasHumans) tables.Remove(table.RoomId);
@@ -236,7 +240,16 @@ public sealed class MatchRoad : IDisposable
     // The death panel buys quick revives: the seat gets them, and a dead player comes back with one at once.
     private void OnShop(ServerRequest r)
     {
-        var request = new SHP1_Request(r.Body);
+        SHP1_Request request;
+        try
+        {
+            request = new SHP1_Request(r.Body);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Match road: shop request dropped: " + e.Message);
+            return;
+        }
         if (request.Id != QuickReviveItem)
         {
             if (otherShop != null) otherShop(r);
@@ -247,7 +260,7 @@ public sealed class MatchRoad : IDisposable
         {
             var user = UserOf(r.Session);
             var account = Accounts?.AccountOf(r.Session);
-            if (!tableOfUser.TryGetValue(user, out var table))
+            if (TableOf(user) is not { } table)
             {
                 r.Reply(new SHP1_Response { ErrorCode = 1, ErrorMsg = "Bạn không ở trong trận." }.ToJsonNode());
                 return;
@@ -266,7 +279,7 @@ public sealed class MatchRoad : IDisposable
     private void WithTable(ServerRequest r, Action<MatchTable, long, long> act) => Locked(() =>
     {
         var user = UserOf(r.Session);
-        if (tableOfUser.TryGetValue(user, out var table)) act(table, user, Now);
+        if (TableOf(user) is { } table) act(table, user, Now);
         else r.Reply(Obj(400));
     });
 
@@ -276,7 +289,7 @@ public sealed class MatchRoad : IDisposable
         foreach (var table in tables.Values.ToArray())
         {
             table.Tick(now);
-            if (!table.Over) continue;
+            if (!table.Over && table.HasHumans) continue;
             tables.Remove(table.RoomId);
             foreach (var (user, t) in tableOfUser.ToArray())
                 if (t == table) tableOfUser.Remove(user);

@@ -72,6 +72,9 @@ public sealed class MatchSeat
 
     public bool Left { get; set; }
 
+    /// <summary>When a leave asked for during play takes effect; −1 for none.</summary>
+    public long LeaveAt { get; set; } = -1;
+
     public bool WantsRematch { get; set; }
 
     /// <summary>Bot walking: its way and the moment of its next node step.</summary>

@@ -8,18 +8,32 @@ public sealed partial class MatchTable
     private bool soloEnded;
 
     /// <summary>
-    /// A player leaves: the others hear it with <paramref name="reason"/>, and the answer names the moment the
-    /// leave takes effect. Leaving a running one-against-one match gives it up.
+    /// A player leaves. During play the leave takes effect a while later (the answer names the moment), so a
+    /// player cannot run from a blast; otherwise at once. The others hear it with <paramref name="reason"/>.
+    /// Leaving a running one-against-one match gives it up.
     /// </summary>
     public JSONObject Quit(long userId, long now, int reason = 0)
     {
         var seat = SeatOf(userId);
         if (seat == null) return Obj(("code", 400));
         if (Mode == ModeSolo && State == StatePlaying) EndSolo(now, seat);
-        Broadcast("13", Obj(("name", seat.Name), ("reason", reason)), seat);
+        if (State == StatePlaying && reason == 0)
+        {
+            if (seat.LeaveAt < 0) seat.LeaveAt = now + options.QuitDelayMs;
+            return Obj(("code", 200), ("time", seat.LeaveAt));
+        }
+        Leave(seat, reason);
+        return Obj(("code", 200), ("time", now));
+    }
+
+    // The leaver itself hears the leaves the server decides (out of coins, kicked), as its client explains them.
+    private void Leave(MatchSeat seat, int reason)
+    {
+        if (seat.Left) return;
+        Broadcast("13", Obj(("name", seat.Name), ("reason", reason)), reason is 1 or 2 ? null : seat);
         seat.Left = true;
-        foreach (var b in bombs.Where(b => b.Owner == seat).ToArray()) bombs.Remove(b);
-        return Obj(("code", 200), ("time", now + options.QuitDelayMs));
+        seat.LeaveAt = -1;
+        bombs.RemoveAll(b => b.Owner == seat);
     }
 
     /// <summary>One against one only: the player gives up and the other wins at once.</summary>

@@ -101,6 +101,9 @@ public sealed partial class MatchTable
 
     public MatchSeat? SeatOf(long userId) => seats.Find(s => s.Id == userId && !s.Left);
 
+    /// <summary>Whether the user still plays here: seated, and no leave asked for.</summary>
+    public bool Plays(long userId) => !Over && SeatOf(userId) is { LeaveAt: < 0 };
+
     /// <summary>
     /// Seats a player; <paramref name="arriveAt"/> later than now holds its arrival (and its entry push) back,
     /// as a bot found for a search turns up a moment after the answer.
@@ -237,6 +240,7 @@ public sealed partial class MatchTable
     public void Tick(long now)
     {
         foreach (var s in seats.Where(s => !s.Present && !s.Left && s.ArriveAt >= 0 && now >= s.ArriveAt).ToArray()) Arrive(s, now, announce: true);
+        foreach (var s in seats.Where(s => !s.Left && s.LeaveAt >= 0 && now >= s.LeaveAt).ToArray()) Leave(s, 0);
         switch (State)
         {
             case StateWait:
@@ -386,12 +390,15 @@ public sealed partial class MatchTable
             killer.Score++;
             if (Mode == ModeFreeForAll && Blind > 0)
             {
-                Pay(victim, -Blind);
-                Pay(killer, Blind);
+                // Nobody loses more than it has.
+                var stake = Math.Min(Blind, Math.Max(0, victim.Cash));
+                Pay(victim, -stake);
+                Pay(killer, stake);
             }
             PushStat(killer, 0);
         }
         PushStat(victim, 0, wait);
+        if (Mode == ModeFreeForAll && Blind > 0 && !victim.IsBot && victim.Cash < Blind) Leave(victim, 1);
         if (Mode == ModeSolo && victim.Death >= options.SoloMaxDeaths) EndSolo(now, resigned: null);
     }
 

@@ -5,7 +5,7 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.LocalServer;
 
-/// <summary>The stand-in's match road over loopback: who gets a table, whose seat outlives its connection, quick revives.</summary>
+/// <summary>The stand-in's match road over loopback: who gets a table, seats that outlive their connection, quick revives.</summary>
 [Collection("transport")]
 public sealed class MatchRoadTests : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class MatchRoadTests : IDisposable
     public MatchRoadTests()
     {
         roads = StandInRoads.Install(server);
-        match = MatchRoad.Install(server, new MatchRoadOptions { BotDelayMs = 0 });
+        match = MatchRoad.Install(server, new MatchRoadOptions { BotDelayMs = 0, PreMatchMs = 300 });
         match.Accounts = roads.Accounts;
         roads.Lobby.RunningMatch = match.RunningMatch;
     }
@@ -33,10 +33,10 @@ public sealed class MatchRoadTests : IDisposable
     private static JSONObject Body(string json) => (JSONObject)JSONNode.Parse(json);
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    [InlineData(3, false)]
-    public void AOneAgainstOneSeatOutlivesItsConnectionWhereTheOtherModesGoWithIt(int mode, bool kept)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ASeatOutlivesItsConnectionAndTheNextConnectionRejoinsIt(int mode)
     {
         var first = LoggedIn();
         var answer = first.Ask("1", Body($"{{\"blind\":0,\"mode\":{mode},\"tableId\":-1}}"));
@@ -47,10 +47,12 @@ public sealed class MatchRoadTests : IDisposable
         again.Pump(() => server.Sessions.Count == 1, "the old connection closed");
 
         var playing = again.Ask("38", new JSONObject());
-        Assert.Equal(kept ? (room, mode) : (-1, 0), ((int)playing["tid"], (int)playing["mode"]));
+        Assert.Equal((room, mode), ((int)playing["tid"], (int)playing["mode"]));
         var rejoin = again.Ask("1", Body($"{{\"tableId\":{room}}}"));
-        Assert.Equal(kept ? 200 : 400, (int)rejoin["code"]);
-        if (kept) Assert.Equal((room, ReadyAccount.UserId), ((int)rejoin["state"]["id"], (long)rejoin["name"]));
+        Assert.Equal((200, room, ReadyAccount.UserId), ((int)rejoin["code"], (int)rejoin["state"]["id"], (long)rejoin["name"]));
+        // The table's pushes now come to the new connection.
+        again.Pump(() => again.Pushes.Any(p => p.Route is "34" or "31"), "the match going on");
+        Assert.Equal(400, (int)again.Ask("1", Body($"{{\"tableId\":{room + 1}}}"))["code"]);
     }
 
     [Theory]

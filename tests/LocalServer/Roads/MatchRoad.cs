@@ -7,9 +7,9 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The match road of the stand-in: match tables of every mode answering <c>Play</c> and the match requests,
 /// following node steps and running the tables' timers on the server's clock. A table belongs to the users
-/// seated at it, not to their connections: a user who logs in again on a new connection finds its seat.
-/// Practice and free-for-all seats go with the connection (those modes are not rejoined); a table goes when
-/// its match ends or its last user leaves.
+/// seated at it, not to their connections: it plays on through a lost connection, the user's next connection
+/// (logged in again) is told of it, and a user's pushes go to the connection that last asked for its table.
+/// A table goes when its match ends or its last user leaves.
 /// </summary>
 public sealed class MatchRoad : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class MatchRoad : IDisposable
     private readonly object gate = new();
     private readonly Dictionary<int, MatchTable> tables = new();
     private readonly Dictionary<long, MatchTable> tableOfUser = new();
+
+    // The connection each user's pushes go to; none while the user is away.
+    private readonly Dictionary<long, ServerSession> connectionOf = new();
     private readonly Timer ticker;
     private readonly Func<ServerSession, long?> userOf;
     private readonly Action<ServerRequest>? otherShop;
@@ -117,6 +120,8 @@ public sealed class MatchRoad : IDisposable
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
         if (TableOf(user) is { } running && (tableId < 0 || tableId == running.RoomId))
         {
+            // The table's pushes follow the user to the connection that asked last: a rejoin after a reconnect.
+            connectionOf[user] = r.Session;
             r.Reply(running.PlayAnswer(user, now));
             return;
         }
@@ -125,6 +130,7 @@ public sealed class MatchRoad : IDisposable
             if (tables.TryGetValue(tableId, out var named) && named.Plays(user))
             {
                 tableOfUser[user] = named;
+                connectionOf[user] = r.Session;
                 r.Reply(named.PlayAnswer(user, now));
             }
             else r.Reply(Obj(400));
@@ -158,6 +164,7 @@ public sealed class MatchRoad : IDisposable
         if (account != null) table.Seat(user, false, account.Nickname, account.Avatar, account.Look(), 0, account.Cash, now);
         else table.Seat(user, false, "Người chơi", "", PracticeTable.Look(), 0, 1000, now);
         tableOfUser[user] = table;
+        connectionOf[user] = r.Session;
         var bots = mode switch { MatchTable.ModeFreeForAll => Options.FreeForAllBots, MatchTable.ModeSolo => 1, _ => 0 };
         for (var i = 0; i < bots; i++) SeatBot(table, i, 0, now, now + Options.BotDelayMs);
         r.Reply(table.PlayAnswer(user, now));
@@ -190,7 +197,8 @@ public sealed class MatchRoad : IDisposable
     private MatchTable NewTable(int mode, long now, long blind)
     {
         var id = nextRoom++;
-        var table = new MatchTable(id, mode, Options, PushTo, now, blind)
+        MatchTable? table = null;
+        table = new MatchTable(id, mode, Options, (user, route, body) => PushFrom(table!, user, route, body), now, blind)
         {
             CashChanged = (user, amount) => Accounts?.Book.Find(user)?.Credit(amount, 0),
         };
@@ -209,10 +217,11 @@ public sealed class MatchRoad : IDisposable
 
     private long UserOf(ServerSession session) => Accounts?.AccountOf(session)?.UserId ?? userOf(session) ?? Options.UserId;
 
-    private void PushTo(long user, string route, JSONNode body)
+    // A table a user has left behind (its leave still running out) must not talk into the user's next match.
+    private void PushFrom(MatchTable table, long user, string route, JSONNode body)
     {
-        foreach (var s in server.Sessions)
-            if (s.IsOpen && UserOf(s) == user) server.Push(s, route, body);
+        if (tableOfUser.TryGetValue(user, out var current) && current != table) return;
+        if (connectionOf.TryGetValue(user, out var s) && s.IsOpen) server.Push(s, route, body);
     }
 
     private JSONObject Quit(ServerSession session)
@@ -221,20 +230,17 @@ public sealed class MatchRoad : IDisposable
         var table = TableOf(user);
         tableOfUser.Remove(user);
         if (table == null) return Obj(200);
+        // The leaver's client still counts down and shows the summary, so its pushes keep coming until it is gone.
         var answer = table.Quit(user, Now);
         if (!table.HasHumans) tables.Remove(table.RoomId);
         return answer;
     }
 
-    // A user's last connection closing gives up its seat where the match is not rejoined.
+    // The table plays on without the user; the account may already have forgotten a closed connection.
     private void OnDisconnected(ServerSession session)
     {
-        var user = UserOf(session);
-        if (server.Sessions.Any(s => s != session && s.IsOpen && UserOf(s) == user)) return;
-        if (TableOf(user) is not { } table || table.Mode is MatchTable.ModeSolo or MatchTable.ModeTeam) return;
-        tableOfUser.Remove(user);
-        table.Quit(user, Now, reason: 3);
-        if (!table.HasHumans) tables.Remove(table.RoomId);
+        foreach (var (user, s) in connectionOf.ToArray())
+            if (s == session) connectionOf.Remove(user);
     }
 
     // The death panel buys quick revives: the seat gets them, and a dead player comes back with one at once.
@@ -292,7 +298,11 @@ public sealed class MatchRoad : IDisposable
             if (!table.Over && table.HasHumans) continue;
             tables.Remove(table.RoomId);
             foreach (var (user, t) in tableOfUser.ToArray())
-                if (t == table) tableOfUser.Remove(user);
+            {
+                if (t != table) continue;
+                tableOfUser.Remove(user);
+                connectionOf.Remove(user);
+            }
         }
     });
 

@@ -173,7 +173,7 @@ public sealed class MatchTableTests
     }
 
     [Fact]
-    public void AFiveDeathSoloMatchEndsBeforeItsTime()
+    public void AFiveDeathSoloMatchEndsBeforeItsTimeAndItsKillsInARowAreAnnounced()
     {
         var table = Table(MatchTable.ModeSolo, Options(o => o.PlayingSeconds = 60));
         SeatMe(table);
@@ -186,6 +186,8 @@ public sealed class MatchTableTests
             TickTo(table, now, now + 1000);
         }
         Assert.Contains("\"winner\":7,\"loser\":900001,\"winScore\":5,\"loseScore\":0,", Last("39"));
+        // Five kills in a row, four of them announced as a streak.
+        Assert.Equal(new[] { 2, 3, 4, 5 }, pushes.Where(p => p.Route == "63").Select(p => (int)JSON.Parse(p.Body)["ck"]));
         Assert.Equal(MatchTable.StateWaitForNewMap, table.State);
     }
 

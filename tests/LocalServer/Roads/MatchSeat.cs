@@ -58,6 +58,9 @@ public sealed class MatchSeat
 
     public int Score { get; set; }
 
+    /// <summary>Kills since the seat's last death, for the multi-kill banner.</summary>
+    public int Streak { get; set; }
+
     public long Cash { get; set; }
 
     /// <summary>Coins won (or lost, below 0) in this match so far.</summary>

@@ -377,6 +377,7 @@ public sealed partial class MatchTable
     {
         victim.Health = 0;
         victim.Death++;
+        victim.Streak = 0;
         var wait = options.RespawnMs;
         if (victim.QuickRevive > 0)
         {
@@ -388,6 +389,8 @@ public sealed partial class MatchTable
         {
             killer.Kill++;
             killer.Score++;
+            // Every client shows the banner of a second, third ... kill in a row.
+            if (++killer.Streak >= 2) Broadcast("63", Obj(("name", killer.Name), ("ck", killer.Streak)));
             if (Mode == ModeFreeForAll && Blind > 0)
             {
                 // Nobody loses more than it has.

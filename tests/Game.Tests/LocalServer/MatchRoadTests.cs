@@ -83,6 +83,24 @@ public sealed class MatchRoadTests : IDisposable
     }
 
     [Fact]
+    public void TwoPlayersSearchingTheSameStakeMeetAtOneTableInPlaceOfTheBot()
+    {
+        roads.Book.Register("binh", "binh-pass")!.Nickname = "Bình";
+        var first = LoggedIn();
+        var table = (int)first.Ask("1", Body("{\"blind\":1,\"mode\":1,\"tableId\":-1}"))["state"]["id"];
+        var second = LoggedIn("binh", "binh-pass");
+        var answer = second.Ask("1", Body("{\"blind\":1,\"mode\":1,\"tableId\":-1}"));
+        Assert.Equal(table, (int)answer["state"]["id"]);
+        Assert.Equal(ReadyAccount.UserId, (long)answer["state"]["players"][0]["name"]);
+        Assert.Equal(1, answer["state"]["players"].Count);
+        first.Pump(() => first.Pushes.Any(p => p.Route == "12" && p.Body["nickname"].Value == "Bình"), "the second player's entry");
+        Assert.Contains(first.Pushes, p => p.Route == "13");
+        // Another stake is another table.
+        var third = LoggedIn(roads.Book.Register("cuong", "cuong-pass")!.Username, "cuong-pass");
+        Assert.NotEqual(table, (int)third.Ask("1", Body("{\"blind\":0,\"mode\":1,\"tableId\":-1}"))["state"]["id"]);
+    }
+
+    [Fact]
     public void QuickRevivesCostGemsAndAreSoldOnlyAtATable()
     {
         var c = LoggedIn();

@@ -122,6 +122,27 @@ public sealed class MatchTableTests
     }
 
     [Fact]
+    public void ANewcomerTakesABotsSeatAtAFullFreeForAllTableEvenDuringPlay()
+    {
+        var table = Table(MatchTable.ModeFreeForAll);
+        SeatMe(table);
+        SeatBot(table, 0, arriveAt: 0);
+        TickTo(table, 0, 2000);
+        Assert.Equal(MatchTable.StatePlaying, table.State);
+        pushes.Clear();
+
+        Assert.True(table.TryJoin(Mate, "Bình", "2", new JSONObject(), 5000, 2, 2100));
+        Assert.Equal(new[] { "13", "12" }, Routes(Me));
+        Assert.Equal("{\"name\":900001,\"reason\":0}", Last("13"));
+        Assert.StartsWith("{\"name\":8,\"nickname\":\"Bình\",", Last("12"));
+        var answer = table.PlayAnswer(Mate, 2100);
+        Assert.Equal((1, 1), ((int)answer["state"]["state"], answer["state"]["players"].Count));
+        Assert.Equal(MatchGrid.CentreNode(2), (int)answer["i"]);
+        // Full of people, the table takes no one else.
+        Assert.False(table.TryJoin(Mate + 1, "Cường", "", new JSONObject(), 5000, 2, 2200));
+    }
+
+    [Fact]
     public void TeamMatesBombsDoNotHurtEachOther()
     {
         var table = Table(MatchTable.ModeTeam);

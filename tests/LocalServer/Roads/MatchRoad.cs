@@ -160,6 +160,18 @@ public sealed class MatchRoad : IDisposable
                 return;
             }
         }
+        var (nickname, avatar, look, cash) = account is { } a ? (a.Nickname, a.Avatar, a.Look(), a.Cash) : ("Người chơi", "", PracticeTable.Look(), 1000L);
+        var seats = mode == MatchTable.ModeSolo ? 2 : Math.Max(2, Options.FreeForAllBots + 1);
+        // Players searching the same stake meet at one table; bots fill what is left.
+        if (mode != MatchTable.ModePractice && account != null
+            && tables.Values.FirstOrDefault(t => t.Mode == mode && t.Blind == blind && t.HasHumans
+                && t.TryJoin(user, nickname, avatar, look, cash, seats, now)) is { } shared)
+        {
+            tableOfUser[user] = shared;
+            connectionOf[user] = r.Session;
+            r.Reply(shared.PlayAnswer(user, now));
+            return;
+        }
         var table = NewTable(mode, now, blind);
         if (account != null) table.Seat(user, false, account.Nickname, account.Avatar, account.Look(), 0, account.Cash, now);
         else table.Seat(user, false, "Người chơi", "", PracticeTable.Look(), 0, 1000, now);

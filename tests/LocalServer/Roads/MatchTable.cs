@@ -119,6 +119,30 @@ public sealed partial class MatchTable
         return seat;
     }
 
+    /// <summary>
+    /// A searching user takes a place at this table if it has one: a free seat, or the seat of a bot, which
+    /// then gives way. Free-for-all tables take newcomers at any time, one-against-one tables while they wait.
+    /// </summary>
+    public bool TryJoin(long id, string nickname, string avatar, JSONObject look, long cash, int maxSeats, long now)
+    {
+        if (Over || SeatOf(id) != null || (Mode, State) is not ((ModeFreeForAll, _) or (ModeSolo, StateWait))) return false;
+        var start = seats.Count == 0 ? options.StartTile : options.StartTiles[seats.Count % options.StartTiles.Length];
+        if (seats.Count(s => !s.Left) >= maxSeats)
+        {
+            // One not yet arrived goes unseen; one at the table is seen to leave.
+            var bot = seats.FirstOrDefault(s => s.IsBot && !s.Left && !s.Present) ?? seats.FirstOrDefault(s => s.IsBot && !s.Left);
+            if (bot == null) return false;
+            start = bot.StartTile;
+            if (bot.Present) Leave(bot, 0);
+            else seats.Remove(bot);
+        }
+        var seat = Seat(id, false, nickname, avatar, look, 0, cash, now);
+        seat.StartTile = start;
+        Renew(seat, now);
+        Broadcast("12", Entry(seat, false), seat);
+        return true;
+    }
+
     /// <summary>The answer to Play for a user at the table: its seat, the others, the arena and the rules both sides use.</summary>
     public JSONObject PlayAnswer(long userId, long now)
     {

@@ -1,6 +1,7 @@
 using Core;
 using Database;
 using Game.Content;
+using Game.Content.Play;
 using Game.GamePlay;
 using Game.Network;
 using Kelpie;
@@ -38,7 +39,7 @@ public sealed class TeamMatchRoadTests
             PreMatchMs = 1500,
             WaitForPlayingSeconds = 0.3f,
             PlayingSeconds = 2,
-            SummarySeconds = 0.3f,
+            SummarySeconds = 1.5f,
             BotBombPercent = 0,
         });
         match.Accounts = rig.Roads.Accounts;
@@ -49,7 +50,7 @@ public sealed class TeamMatchRoadTests
         friendAccount.Nickname = "Bình";
 
         var scenes = rig.Client.Host.World.Scenes;
-        PlaySceneSkeleton.Register(scenes);
+        PlaySceneBuilder.Register(scenes);
         scenes.Register(SceneName.Lobby, _ => { });
         var loaded = new List<string>();
         scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
@@ -108,10 +109,16 @@ public sealed class TeamMatchRoadTests
             Pump(() => heard != null, "chat relayed");
             Assert.Equal((friendAccount.UserId, "Lên nào!"), ((long)heard!["uid"], heard["msg"].Value));
 
-            var ended = false;
-            client.MatchEnded += () => ended = true;
+            // The team header and the summary put the two on the own side.
+            var root = rig.Client.Host.World.Scenes.ActiveScene.Roots.Single(r => r.Name == "PlayController");
+            var header = root.GetComponentInChildren<HeaderTeamPanel>(true)!;
+            Assert.Equal(new[] { ReadyAccount.UserId, friendAccount.UserId }, header.bluePlayers.Select(p => p.infoId).Order());
+            var summary = root.GetComponentInChildren<PopupSummaryTeam>(true)!;
+            Pump(() => summary.isShow, "the team summary");
+            var left = summary.summaryCharacters.Take(3).Where(c => c.IsShown)
+                .Select(c => c.txtNickname!.Value).Order();
+            Assert.Equal(new[] { "Bình", ReadyAccount.Nickname }.Order(), left);
             Pump(() => loaded.Contains(SceneName.Lobby), "end of the match", 8000);
-            Assert.True(ended);
             var end = friend.Pushes.Last(p => p.Route == R(Routes.OnMatchEnd)).Body;
             Assert.Equal(2, (int)end["mode"]);
             var results = end["players"];

@@ -55,6 +55,18 @@ public sealed class MatchRoadTests : IDisposable
         Assert.Equal(400, (int)again.Ask("1", Body($"{{\"tableId\":{room + 1}}}"))["code"]);
     }
 
+    [Fact]
+    public void ASearchForAnotherModeGivesTheRunningSeatUp()
+    {
+        var c = LoggedIn();
+        var solo = (int)c.Ask("1", Body("{\"blind\":0,\"mode\":1,\"tableId\":-1}"))["state"]["id"];
+        Assert.Equal(solo, (int)c.Ask("1", Body("{\"blind\":0,\"mode\":1,\"tableId\":-1}"))["state"]["id"]);
+        var practice = (int)c.Ask("1", Body("{\"blind\":0,\"mode\":3,\"tableId\":-1}"))["state"]["id"];
+        Assert.NotEqual(solo, practice);
+        Assert.Equal((practice, 3), ((int)c.Ask("38", new JSONObject())["tid"], (int)c.Ask("38", new JSONObject())["mode"]));
+        Assert.Equal(400, (int)c.Ask("1", Body($"{{\"tableId\":{solo}}}"))["code"]);
+    }
+
     [Theory]
     [InlineData("{\"blind\":3,\"mode\":1,\"tableId\":-1}", 402)]
     [InlineData("{\"blind\":9,\"mode\":0,\"tableId\":-1}", 400)]

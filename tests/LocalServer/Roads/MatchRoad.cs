@@ -118,7 +118,15 @@ public sealed class MatchRoad : IDisposable
         var now = Now;
         var user = UserOf(r.Session);
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        if (TableOf(user) is { } running && (tableId < 0 || tableId == running.RoomId))
+        var mode = r.Body.HasKey("mode") ? (int)r.Body["mode"] : -1;
+        var running = TableOf(user);
+        // A search for another mode gives the running seat up; one for the same mode finds it again.
+        if (running != null && tableId < 0 && mode >= 0 && mode != running.Mode)
+        {
+            Quit(r.Session);
+            running = null;
+        }
+        if (running != null && (tableId < 0 || tableId == running.RoomId))
         {
             // The table's pushes follow the user to the connection that asked last: a rejoin after a reconnect.
             connectionOf[user] = r.Session;
@@ -136,7 +144,6 @@ public sealed class MatchRoad : IDisposable
             else r.Reply(Obj(400));
             return;
         }
-        var mode = r.Body.HasKey("mode") ? (int)r.Body["mode"] : -1;
         if (mode is not (MatchTable.ModeFreeForAll or MatchTable.ModeSolo or MatchTable.ModePractice))
         {
             r.Reply(Obj(400));
@@ -173,8 +180,7 @@ public sealed class MatchRoad : IDisposable
             return;
         }
         var table = NewTable(mode, now, blind);
-        if (account != null) table.Seat(user, false, account.Nickname, account.Avatar, account.Look(), 0, account.Cash, now);
-        else table.Seat(user, false, "Người chơi", "", PracticeTable.Look(), 0, 1000, now);
+        table.Seat(user, false, nickname, avatar, look, 0, cash, now);
         tableOfUser[user] = table;
         connectionOf[user] = r.Session;
         var bots = mode switch { MatchTable.ModeFreeForAll => Options.FreeForAllBots, MatchTable.ModeSolo => 1, _ => 0 };

@@ -312,6 +312,26 @@ public sealed class MatchTableTests
     }
 
     [Fact]
+    public void ABotWalksOutOfABlastsReach()
+    {
+        var table = Table(MatchTable.ModeFreeForAll, Options(o =>
+        {
+            o.StartTiles = new[] { 0, 5 };
+            o.BotStepMs = 40;
+        }));
+        SeatMe(table);
+        SeatBot(table, 0, arriveAt: 0);
+        TickTo(table, 0, 2000);
+        // Tile 7 reaches 5 to 9: the bot was heading right, and the way out is left, to 4.
+        table.PlaceBomb(Me, 7, 2000, 2000);
+        for (var at = 2000; at <= 2500; at += 20) table.Tick(at);
+        Assert.Contains("\"dp\":[]", Last("19"));
+        var bot = table.Seats.Single(s => s.IsBot);
+        Assert.Equal(1, bot.Health);
+        Assert.True(MatchGrid.Column(MatchGrid.TileOfNode(bot.Node)) <= 4);
+    }
+
+    [Fact]
     public void BotsPlayTheSameWithTheSameSeedAndKeepOffTheWalls()
     {
         string[] Play(int seed)

@@ -66,12 +66,51 @@ public sealed partial class MatchTable
         }
     }
 
+    // Out of a blast's reach when it can be: from a tile in reach the bot heads for the nearest safe one;
+    // elsewhere it wanders, never into reach.
     private bool ChooseWay(MatchSeat bot)
     {
-        var open = Straight.Where(d => Open(MatchGrid.Neighbour(MatchGrid.TileOfNode(bot.Node), d))).ToArray();
+        var tile = MatchGrid.TileOfNode(bot.Node);
+        var danger = Danger();
+        if (danger.Contains(tile))
+        {
+            var way = WayOut(tile, danger);
+            if (way < 0) return false;
+            bot.Move = way;
+            return true;
+        }
+        var open = Straight.Where(d => MatchGrid.Neighbour(tile, d) is var next && Open(next) && !danger.Contains(next)).ToArray();
         if (open.Length == 0) return false;
         if (!open.Contains(bot.Move) || random.Next(4) == 0) bot.Move = open[random.Next(open.Length)];
         return true;
+    }
+
+    private HashSet<int> Danger()
+    {
+        var tiles = new HashSet<int>();
+        foreach (var b in bombs) tiles.UnionWith(grid.Blast(b.Tile, b.Range));
+        return tiles;
+    }
+
+    /// <summary>The first way of the shortest walk over open tiles to one out of reach; −1 when there is none.</summary>
+    private int WayOut(int from, HashSet<int> danger)
+    {
+        var firstWay = new Dictionary<int, int> { [from] = -1 };
+        var queue = new Queue<int>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var t = queue.Dequeue();
+            if (t != from && !danger.Contains(t)) return firstWay[t];
+            foreach (var d in Straight)
+            {
+                var next = MatchGrid.Neighbour(t, d);
+                if (!Open(next) || firstWay.ContainsKey(next)) continue;
+                firstWay[next] = t == from ? d : firstWay[t];
+                queue.Enqueue(next);
+            }
+        }
+        return -1;
     }
 
     private static bool AtTileMiddle(int node) => node % MatchGrid.NodeWidth % 5 == 2 && node / MatchGrid.NodeWidth % 5 == 2;

@@ -31,12 +31,13 @@ public sealed class RejoinRoadTests
     /// <summary>
     /// A practice match cannot be picked up in place: the lost connection is shown, and once the player has
     /// dismissed it the lobby's still-playing check leads back in, whether the player was quicker than the
-    /// re-login or not.
+    /// re-login or not, and whether the server closed the connection or the link went quiet.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APracticeMatchIsRejoinedThroughTheLobbyAfterTheConnectionDrops(bool dismissAfterRelogin)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void APracticeMatchIsRejoinedThroughTheLobbyAfterTheConnectionDrops(bool dismissAfterRelogin, bool linkCut)
     {
         using var rig = Rig();
         var roads = StandInRoads.Install(rig.Server);
@@ -50,6 +51,8 @@ public sealed class RejoinRoadTests
             InvulSeconds = 60,
             ItemDropPercent = 100,
         }, userOf: s => roads.AccountOf(s)?.UserId);
+        // As the try-out run composes them: match-making in front, handing practice on.
+        using var matchmaking = MatchmakingRoad.Install(rig.Server, roads.Accounts);
         roads.Lobby.RunningMatch = match.RunningMatch;
         try
         {
@@ -63,14 +66,24 @@ public sealed class RejoinRoadTests
             rig.Pump(() => Client.Instance is { IsAlive: true, curGameState: GameState.Playing, MainPlayer: not null }, what: "practice match");
             var first = Client.Instance!;
             var room = first.roomId;
-            var monster = Assert.Single(first.monsters);
-            var seen = monster.Transform.LocalPosition;
-            rig.Pump(() => monster.Transform.LocalPosition != seen, what: "the monster's steps");
+            // A moment of play: the server's blast breaks the box and leaves an item.
+            first.MainPlayer!.PlaceBomb();
+            rig.Pump(() => Standing<Item>(first, 2) && !Standing<Box>(first, 2), what: "item from the box");
             var relogins = rig.Heard(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED);
 
-            rig.Drop("");
             var alert = rig.App.alertDialog!;
-            rig.Pump(() => alert.isShow, what: "lost connection shown");
+            if (linkCut)
+            {
+                // Nothing gets through until the client has given the connection up.
+                rig.Server.Wire.Silent = true;
+                rig.Pump(() => alert.isShow, what: "lost connection shown");
+                rig.Server.Wire.Silent = false;
+            }
+            else
+            {
+                rig.Drop("");
+                rig.Pump(() => alert.isShow, what: "lost connection shown");
+            }
             Assert.Equal("Mất kết nối.", alert.txtMsg!.Value);
             if (dismissAfterRelogin)
             {
@@ -91,10 +104,15 @@ public sealed class RejoinRoadTests
             Assert.Equal(room, (int)rejoin.Body["tableId"]);
             Assert.NotEqual(rig.Server.Received.First(r => r.Route == "1").Session, rejoin.Session);
 
-            // The table's pushes now reach the new connection: the server's blast breaks the box.
+            // The arena as the table has it now, and the table's pushes reach the new connection.
+            Assert.True(Standing<Item>(back, 2));
+            Assert.False(Standing<Box>(back, 2));
+            var monster = Assert.Single(back.monsters);
+            var seen = monster.Transform.LocalPosition;
+            rig.Pump(() => monster.Transform.LocalPosition != seen, what: "the monster's steps");
             back.MainPlayer.PlaceBomb();
-            rig.Pump(() => !Standing<Box>(back, 2), what: "box broken by the server's blast");
-            rig.Pump(() => Standing<Item>(back, 2), what: "item from the box");
+            rig.Pump(() => back.MainPlayer.MyBombs.Any(b => b.IsActive), what: "bomb laid");
+            rig.Pump(() => !back.MainPlayer.MyBombs.Any(b => b.IsActive), what: "bomb gone off");
             Assert.False(rig.App.loading!.ActiveSelf);
         }
         finally
@@ -148,6 +166,7 @@ public sealed class RejoinRoadTests
             var asked = rig.Server.Received.First(r => r.Route == "38");
             Assert.True(rig.Server.Received.TakeWhile(r => r != asked).Count(r => r.Route == "ATH1") == 1);
             Assert.False(rig.App.alertDialog!.isShow);
+            Assert.False(rig.App.loading!.ActiveSelf);
         }
         finally
         {

@@ -22,8 +22,9 @@ public sealed class MatchRoad : IDisposable
     private readonly Dictionary<int, MatchTable> tables = new();
     private readonly Dictionary<long, MatchTable> tableOfUser = new();
 
-    // The connection each user's pushes go to; none while the user is away.
-    private readonly Dictionary<long, ServerSession> connectionOf = new();
+    // The connection each seat's pushes go to, the last one that asked for its table; a closed one gets nothing.
+    // Closing is not listened for: the server reports it under the connection's lock, which pushing takes too.
+    private readonly Dictionary<(int Room, long Seat), ServerSession> connectionOf = new();
     private readonly Timer ticker;
     private readonly Func<ServerSession, long?> userOf;
     private readonly Action<ServerRequest>? otherShop;
@@ -51,7 +52,6 @@ public sealed class MatchRoad : IDisposable
             if (!TryChat(r)) r.Reply(ChatRefused());
         });
         server.Handle("SHP1", OnShop);
-        server.Disconnected += (s, _) => Locked(() => OnDisconnected(s));
         ticker = new Timer(_ => Tick(), null, options.TickMs, options.TickMs);
     }
 
@@ -71,7 +71,7 @@ public sealed class MatchRoad : IDisposable
     /// <summary>The running table of the connection's user as (room, mode), for the lobby's still-playing answer.</summary>
     public (int Room, int Mode)? RunningMatch(ServerSession session)
     {
-        lock (gate) return TableOf(UserOf(session)) is { } t ? (t.RoomId, t.Mode) : null;
+        lock (gate) return TableOf(WhoOf(session)) is { } t ? (t.RoomId, t.Mode) : null;
     }
 
     private long Now => server.Options.ServerTime();
@@ -79,7 +79,7 @@ public sealed class MatchRoad : IDisposable
     /// <summary>Runs <paramref name="look"/> on the table of the connection's user under the road's lock.</summary>
     public T? Inspect<T>(ServerSession session, Func<MatchTable, T> look)
     {
-        lock (gate) return tableOfUser.TryGetValue(UserOf(session), out var t) ? look(t) : default;
+        lock (gate) return tableOfUser.TryGetValue(WhoOf(session).Key, out var t) ? look(t) : default;
     }
 
     /// <summary>Runs <paramref name="look"/> on a table by its room id under the road's lock.</summary>
@@ -116,10 +116,11 @@ public sealed class MatchRoad : IDisposable
     public void HandlePlay(ServerRequest r) => Locked(() =>
     {
         var now = Now;
-        var user = UserOf(r.Session);
+        var who = WhoOf(r.Session);
+        var user = who.Seat;
         var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
         var mode = r.Body.HasKey("mode") ? (int)r.Body["mode"] : -1;
-        var running = TableOf(user);
+        var running = TableOf(who);
         // A search for another mode gives the running seat up; one for the same mode finds it again.
         if (running != null && tableId < 0 && mode >= 0 && mode != running.Mode)
         {
@@ -129,7 +130,7 @@ public sealed class MatchRoad : IDisposable
         if (running != null && (tableId < 0 || tableId == running.RoomId))
         {
             // The table's pushes follow the user to the connection that asked last: a rejoin after a reconnect.
-            connectionOf[user] = r.Session;
+            connectionOf[(running.RoomId, user)] = r.Session;
             r.Reply(running.PlayAnswer(user, now));
             return;
         }
@@ -137,8 +138,8 @@ public sealed class MatchRoad : IDisposable
         {
             if (tables.TryGetValue(tableId, out var named) && named.Plays(user))
             {
-                tableOfUser[user] = named;
-                connectionOf[user] = r.Session;
+                tableOfUser[who.Key] = named;
+                connectionOf[(named.RoomId, user)] = r.Session;
                 r.Reply(named.PlayAnswer(user, now));
             }
             else r.Reply(Obj(400));
@@ -174,15 +175,15 @@ public sealed class MatchRoad : IDisposable
             && tables.Values.FirstOrDefault(t => t.Mode == mode && t.Blind == blind && t.HasHumans
                 && t.TryJoin(user, nickname, avatar, look, cash, seats, now)) is { } shared)
         {
-            tableOfUser[user] = shared;
-            connectionOf[user] = r.Session;
+            tableOfUser[who.Key] = shared;
+            connectionOf[(shared.RoomId, user)] = r.Session;
             r.Reply(shared.PlayAnswer(user, now));
             return;
         }
         var table = NewTable(mode, now, blind);
         table.Seat(user, false, nickname, avatar, look, 0, cash, now);
-        tableOfUser[user] = table;
-        connectionOf[user] = r.Session;
+        tableOfUser[who.Key] = table;
+        connectionOf[(table.RoomId, user)] = r.Session;
         var bots = mode switch { MatchTable.ModeFreeForAll => Options.FreeForAllBots, MatchTable.ModeSolo => 1, _ => 0 };
         for (var i = 0; i < bots; i++) SeatBot(table, i, 0, now, now + Options.BotDelayMs);
         r.Reply(table.PlayAnswer(user, now));
@@ -194,8 +195,8 @@ public sealed class MatchRoad : IDisposable
         var done = false;
         Locked(() =>
         {
-            var user = UserOf(r.Session);
-            if (TableOf(user) is not { } table) return;
+            var who = WhoOf(r.Session);
+            if (TableOf(who) is not { } table) return;
             var text = r.Body["msg"].Value;
             if (text.Trim().Length == 0)
             {
@@ -205,7 +206,7 @@ public sealed class MatchRoad : IDisposable
             }
             var time = DateTimeOffset.FromUnixTimeMilliseconds(Now).ToLocalTime().ToString("HH:mm");
             r.Reply(new JSONObject());
-            done = table.Chat(user, text, (int)r.Body["type"], time);
+            done = table.Chat(who.Seat, text, (int)r.Body["type"], time);
         });
         return done;
     }
@@ -231,34 +232,36 @@ public sealed class MatchRoad : IDisposable
         table.Seat(BotIdBase + table.Seats.Count, true, "Máy " + (i + 1), "", look, team, 100_000, now, arriveAt);
     }
 
-    private MatchTable? TableOf(long user) => tableOfUser.TryGetValue(user, out var t) && t.Plays(user) ? t : null;
+    private MatchTable? TableOf((long Key, long Seat) who) => tableOfUser.TryGetValue(who.Key, out var t) && t.Plays(who.Seat) ? t : null;
 
-    private long UserOf(ServerSession session) => Accounts?.AccountOf(session)?.UserId ?? userOf(session) ?? Options.UserId;
+    /// <summary>
+    /// Whose a connection is: the key its table is kept under and the id its seat plays as. A connection that
+    /// never logged in keeps its table to itself, as nobody can come back to it.
+    /// </summary>
+    private (long Key, long Seat) WhoOf(ServerSession session)
+    {
+        var user = Accounts?.AccountOf(session)?.UserId ?? userOf(session);
+        return (user ?? -session.Id, user ?? Options.UserId);
+    }
 
     // A table a user has left behind (its leave still running out) must not talk into the user's next match.
-    private void PushFrom(MatchTable table, long user, string route, JSONNode body)
+    private void PushFrom(MatchTable table, long seat, string route, JSONNode body)
     {
-        if (tableOfUser.TryGetValue(user, out var current) && current != table) return;
-        if (connectionOf.TryGetValue(user, out var s) && s.IsOpen) server.Push(s, route, body);
+        if (!connectionOf.TryGetValue((table.RoomId, seat), out var s) || !s.IsOpen) return;
+        if (tableOfUser.TryGetValue(WhoOf(s).Key, out var current) && current != table) return;
+        server.Push(s, route, body);
     }
 
     private JSONObject Quit(ServerSession session)
     {
-        var user = UserOf(session);
-        var table = TableOf(user);
-        tableOfUser.Remove(user);
+        var who = WhoOf(session);
+        var table = TableOf(who);
+        tableOfUser.Remove(who.Key);
         if (table == null) return Obj(200);
         // The leaver's client still counts down and shows the summary, so its pushes keep coming until it is gone.
-        var answer = table.Quit(user, Now);
+        var answer = table.Quit(who.Seat, Now);
         if (!table.HasHumans) tables.Remove(table.RoomId);
         return answer;
-    }
-
-    // The table plays on without the user; the account may already have forgotten a closed connection.
-    private void OnDisconnected(ServerSession session)
-    {
-        foreach (var (user, s) in connectionOf.ToArray())
-            if (s == session) connectionOf.Remove(user);
     }
 
     // The death panel buys quick revives: the seat gets them, and a dead player comes back with one at once.
@@ -282,9 +285,9 @@ public sealed class MatchRoad : IDisposable
         }
         Locked(() =>
         {
-            var user = UserOf(r.Session);
+            var who = WhoOf(r.Session);
             var account = Accounts?.AccountOf(r.Session);
-            if (TableOf(user) is not { } table)
+            if (TableOf(who) is not { } table)
             {
                 r.Reply(new SHP1_Response { ErrorCode = 1, ErrorMsg = "Bạn không ở trong trận." }.ToJsonNode());
                 return;
@@ -295,15 +298,15 @@ public sealed class MatchRoad : IDisposable
                 return;
             }
             var gem = account?.Credit(0, -Options.QuickRevivePriceGem).Gem ?? -1;
-            table.AddQuickRevives(user, Options.QuickRevivesPerPurchase, Now);
+            table.AddQuickRevives(who.Seat, Options.QuickRevivesPerPurchase, Now);
             r.Reply(new SHP1_Response { ErrorCode = 0, ErrorMsg = "Mua thành công.", Gem = gem }.ToJsonNode());
         });
     }
 
     private void WithTable(ServerRequest r, Action<MatchTable, long, long> act) => Locked(() =>
     {
-        var user = UserOf(r.Session);
-        if (TableOf(user) is { } table) act(table, user, Now);
+        var who = WhoOf(r.Session);
+        if (TableOf(who) is { } table) act(table, who.Seat, Now);
         else r.Reply(Obj(400));
     });
 
@@ -315,12 +318,9 @@ public sealed class MatchRoad : IDisposable
             table.Tick(now);
             if (!table.Over && table.HasHumans) continue;
             tables.Remove(table.RoomId);
-            foreach (var (user, t) in tableOfUser.ToArray())
-            {
-                if (t != table) continue;
-                tableOfUser.Remove(user);
-                connectionOf.Remove(user);
-            }
+            foreach (var (key, t) in tableOfUser.ToArray())
+                if (t == table) tableOfUser.Remove(key);
+            foreach (var seat in connectionOf.Keys.Where(k => k.Room == table.RoomId).ToArray()) connectionOf.Remove(seat);
         }
     });
 

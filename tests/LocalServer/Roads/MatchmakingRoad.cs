@@ -93,6 +93,8 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void OnPlay(ServerRequest r)
     {
+        // A rejoin names only its table, and only the match road keeps tables.
+        var rejoin = !r.Body.HasKey("mode");
         var mode = (int)r.Body["mode"];
         var table = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
         if (Match != null)
@@ -100,7 +102,7 @@ public sealed class MatchmakingRoad : IDisposable
             Match.HandlePlay(r);
             return;
         }
-        if (mode == 3 && otherPlay != null)
+        if ((mode == 3 || rejoin) && otherPlay != null)
         {
             otherPlay(r);
             return;

@@ -24,7 +24,7 @@ public sealed class MatchRoad : IDisposable
 
     // The connection each seat's pushes go to, the last one that asked for its table; a closed one gets nothing.
     // Closing is not listened for: the server reports it under the connection's lock, which pushing takes too.
-    private readonly Dictionary<(int Room, long Seat), ServerSession> connectionOf = new();
+    private readonly Dictionary<(int Room, long Seat), (ServerSession Session, long Key)> connectionOf = new();
     private readonly Timer ticker;
     private readonly Func<ServerSession, long?> userOf;
     private readonly Action<ServerRequest>? otherShop;
@@ -130,7 +130,7 @@ public sealed class MatchRoad : IDisposable
         if (running != null && (tableId < 0 || tableId == running.RoomId))
         {
             // The table's pushes follow the user to the connection that asked last: a rejoin after a reconnect.
-            connectionOf[(running.RoomId, user)] = r.Session;
+            connectionOf[(running.RoomId, user)] = (r.Session, who.Key);
             r.Reply(running.PlayAnswer(user, now));
             return;
         }
@@ -139,7 +139,7 @@ public sealed class MatchRoad : IDisposable
             if (tables.TryGetValue(tableId, out var named) && named.Plays(user))
             {
                 tableOfUser[who.Key] = named;
-                connectionOf[(named.RoomId, user)] = r.Session;
+                connectionOf[(named.RoomId, user)] = (r.Session, who.Key);
                 r.Reply(named.PlayAnswer(user, now));
             }
             else r.Reply(Obj(400));
@@ -176,14 +176,14 @@ public sealed class MatchRoad : IDisposable
                 && t.TryJoin(user, nickname, avatar, look, cash, seats, now)) is { } shared)
         {
             tableOfUser[who.Key] = shared;
-            connectionOf[(shared.RoomId, user)] = r.Session;
+            connectionOf[(shared.RoomId, user)] = (r.Session, who.Key);
             r.Reply(shared.PlayAnswer(user, now));
             return;
         }
         var table = NewTable(mode, now, blind);
         table.Seat(user, false, nickname, avatar, look, 0, cash, now);
         tableOfUser[who.Key] = table;
-        connectionOf[(table.RoomId, user)] = r.Session;
+        connectionOf[(table.RoomId, user)] = (r.Session, who.Key);
         var bots = mode switch { MatchTable.ModeFreeForAll => Options.FreeForAllBots, MatchTable.ModeSolo => 1, _ => 0 };
         for (var i = 0; i < bots; i++) SeatBot(table, i, 0, now, now + Options.BotDelayMs);
         r.Reply(table.PlayAnswer(user, now));
@@ -247,9 +247,9 @@ public sealed class MatchRoad : IDisposable
     // A table a user has left behind (its leave still running out) must not talk into the user's next match.
     private void PushFrom(MatchTable table, long seat, string route, JSONNode body)
     {
-        if (!connectionOf.TryGetValue((table.RoomId, seat), out var s) || !s.IsOpen) return;
-        if (tableOfUser.TryGetValue(WhoOf(s).Key, out var current) && current != table) return;
-        server.Push(s, route, body);
+        if (!connectionOf.TryGetValue((table.RoomId, seat), out var to) || !to.Session.IsOpen) return;
+        if (tableOfUser.TryGetValue(to.Key, out var current) && current != table) return;
+        server.Push(to.Session, route, body);
     }
 
     private JSONObject Quit(ServerSession session)

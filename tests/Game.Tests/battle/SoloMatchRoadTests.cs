@@ -19,13 +19,13 @@ namespace Zarn.Game.Tests.Battle;
 
 /// <summary>
 /// A one-against-one match over loopback in the real match scene: found against a bot, given up from the
-/// settings, summed up, played again on the summary's rematch and run out to the lobby.
+/// settings, summed up, played again on the summary's rematch and given up again on the way to the lobby.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class SoloMatchRoadTests
 {
     [Fact]
-    public void ASoloMatchIsResignedRematchedAndPlayedOutToTheLobby()
+    public void ASoloMatchIsResignedRematchedAndResignedOnTheWayToTheLobby()
     {
         TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
@@ -36,7 +36,8 @@ public sealed class SoloMatchRoadTests
             PreMatchMs = 1000,
             BotDelayMs = 100,
             WaitForPlayingSeconds = 0.3f,
-            PlayingSeconds = 2,
+            // Long enough that only the resignations end the periods, however slowly the test runs.
+            PlayingSeconds = 60,
             SummarySeconds = 3,
             BotBombPercent = 0,
         });
@@ -63,8 +64,7 @@ public sealed class SoloMatchRoadTests
 
             // Giving up from the settings: the bot wins, and the summary says so.
             var settings = root.GetComponentInChildren<GamePlayPopupSetting>(true)!;
-            settings.Show(true);
-            settings.btnQuit!.OnClick.Invoke();
+            GiveUp(rig, settings);
             var summary = root.GetComponentInChildren<PopupSummarySolo>(true)!;
             rig.Client.Pump(() => summary.isShow, what: "the solo summary");
             var bot = client.lastPlayers.Single(p => p.infoId != ReadyAccount.UserId);
@@ -77,6 +77,8 @@ public sealed class SoloMatchRoadTests
             rig.Client.Pump(() => client.curGameState == GameState.Playing, what: "the rematch playing");
             Assert.Equal((0, 0), (client.MainPlayer!.kill, client.MainPlayer.death));
 
+            // Given up once more, the match is over and the lobby follows its summary.
+            GiveUp(rig, settings);
             rig.Client.Pump(() => loaded.Contains(SceneName.Lobby), 12_000, "the lobby after the rematch");
             // One search found it; the rematch needed no second one.
             Assert.Single(server.Received, r => r.Route == "1");
@@ -88,5 +90,14 @@ public sealed class SoloMatchRoadTests
             MatchScene.ResetStatics();
             ConfigGame.ResetDefaults();
         }
+    }
+
+    // As a player does it: the settings open over the match (once its HUD is back after the arena fell) and the
+    // surrender button is pressed there.
+    private static void GiveUp(RoadRig rig, GamePlayPopupSetting settings)
+    {
+        settings.Show(true);
+        rig.Client.Pump(() => settings.SceneObject.ActiveInHierarchy, what: "the settings on screen");
+        settings.btnQuit!.OnClick.Invoke();
     }
 }

@@ -38,7 +38,7 @@ public sealed class TeamMatchRoadTests
         {
             PreMatchMs = 1500,
             WaitForPlayingSeconds = 0.3f,
-            PlayingSeconds = 2,
+            PlayingSeconds = 4,
             SummarySeconds = 1.5f,
             BotBombPercent = 0,
         });

@@ -6,7 +6,7 @@ namespace Zarn.Engine.UI;
 /// Something a canvas draws in its element's rectangle and the pointer can hit. The colour is the
 /// element's own; selectables tint on top of it so tweens of the colour and state transitions do not fight.
 /// </summary>
-public abstract class Graphic : Component, IRectListener
+public abstract class Graphic : Component, IRectListener, ITintable
 {
     private Color color = Color.White;
 

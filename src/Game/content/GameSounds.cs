@@ -54,6 +54,16 @@ public static class GameSounds
         }
     }
 
+    /// <summary>
+    /// An effect clip for a source of a screen's own: the manager's (a bundle's sound where it has one) when
+    /// there is a manager, else the generated tone.
+    /// </summary>
+    public static AudioClip EffectClip(string name)
+    {
+        if (AudioManager.Instance is { IsAlive: true } manager && manager.effectClips.Find(c => c.Name == name) is { } clip) return clip;
+        return AudioClip.FromTones(name, Effect(name, Math.Max(0, Array.IndexOf(EffectNames, name))));
+    }
+
     // One bar of eighth notes, played twice: a short loop that reads as a tune.
     private static Tone[] Melody(Waveform wave, float volume, params float[] notes)
     {

@@ -6,8 +6,9 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The two banner queues of the match HUD: kill streaks and detonators. Each banner is a caption that pops
-/// in, holds and fades, and hides itself at the end of its clip, which frees its queue.
+/// The two banner queues of the match HUD (kill streaks and detonators: each a caption that pops in, holds
+/// and fades, and hides itself at the end of its clip, which frees its queue) and the two feed banners (who
+/// killed whom, who joined), which slide in and fade out while the play controller times them.
 /// </summary>
 public static class MatchBanners
 {
@@ -27,6 +28,90 @@ public static class MatchBanners
         ("CongTac", "CÔNG TẮC", Color.FromBytes(120, 220, 255)),
         ("CongTacHuyDiet", "CÔNG TẮC HUỶ DIỆT", Color.FromBytes(255, 90, 60)),
     };
+
+    /// <summary>How long a feed banner's clip runs; the controller's own duration for each banner.</summary>
+    public const float FeedSeconds = 3f;
+
+    /// <summary>The stone monster's and the dragon's names in the feed.</summary>
+    public const string GolemName = "Quái đá", DragonName = "Rồng";
+
+    private static readonly Color FeedStrip = Color.FromBytes(14, 22, 48, 215);
+    private static readonly Color FeedName = Color.FromBytes(245, 247, 255);
+
+    /// <summary>Killer on the left, victim on the right, the means between them; monsters bring their own faces.</summary>
+    public static PlayController.PlayerKilled CreateKillFeed(Transform parent, Vector2 position)
+    {
+        var (strip, animator) = Feed("PlayerKilled", parent, new Vector2(600, 64), position);
+        var killed = new PlayController.PlayerKilled
+        {
+            animator = animator,
+            duration = FeedSeconds,
+            imgAvatar1 = Avatar("Avatar1", strip, -265),
+            txtName1 = Name("Name1", strip, -140, TextAnchor.MiddleRight),
+            iconKilled = Passive(UIFactory.CreateImage("IconKilled", strip, Color.White, new Vector2(44, 44))),
+            txtName2 = Name("Name2", strip, 140, TextAnchor.MiddleLeft),
+            imgAvatar2 = Avatar("Avatar2", strip, 265),
+            bombKilledIcon = MatchPictures.Bomb(),
+        };
+        killed.monsterAvatars.Add(new PlayController.MonsterSprite
+        {
+            id = "avt_" + Core.Monster.MonsterType.Golem, name = GolemName,
+            sprite = MatchPictures.GolemAvatar(), killedIcon = MatchPictures.GolemKilled(),
+        });
+        killed.monsterAvatars.Add(new PlayController.MonsterSprite
+        {
+            id = "avt_" + Core.Monster.MonsterType.Dragon, name = DragonName,
+            sprite = MatchPictures.DragonAvatar(), killedIcon = MatchPictures.DragonKilled(),
+        });
+        return killed;
+    }
+
+    public static PlayController.PlayerJoined CreateJoinFeed(Transform parent, Vector2 position)
+    {
+        var (strip, animator) = Feed("PlayerJoined", parent, new Vector2(420, 56), position);
+        return new PlayController.PlayerJoined
+        {
+            animator = animator,
+            duration = FeedSeconds,
+            imgAvatar = Avatar("Avatar", strip, -180),
+            txtName = Name("Name", strip, 30, TextAnchor.MiddleLeft, 340),
+        };
+    }
+
+    private static (Transform Strip, Animator Animator) Feed(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        var root = UIFactory.CreateRect(name, parent, size, position);
+        // The feed only informs: touches go through it to the arena and the HUD.
+        root.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        var strip = Passive(UIFactory.CreateImage("Strip", root, FeedStrip, size)).Transform;
+        var clip = new AnimationClip("Play", FeedSeconds)
+            .Position("Strip", (0, new Vector3(-60, 0, 0)), (0.25f, Vector3.Zero), (FeedSeconds, Vector3.Zero))
+            .Alpha("", (0, 0), (0.25f, 1), (FeedSeconds - 0.4f, 1), (FeedSeconds, 0));
+        var controller = new AnimatorController(name);
+        controller.AddState("Play", clip);
+        controller.DefaultState = "Play";
+        var animator = root.SceneObject.AddComponent<Animator>(a => a.Controller = controller);
+        root.SceneObject.SetActive(false);
+        return (strip, animator);
+    }
+
+    private static Image Avatar(string name, Transform strip, float x) =>
+        Passive(UIFactory.CreateImage(name, strip, Color.White, new Vector2(48, 48), new Vector2(x, 0)));
+
+    /// <summary>A name with the outline whose colour tells the local player, others and monsters apart.</summary>
+    private static Text Name(string name, Transform strip, float x, TextAnchor alignment, float width = 200)
+    {
+        var text = UIFactory.CreateText(name, strip, "", 22, FeedName, new Vector2(width, 40), new Vector2(x, 0), alignment);
+        text.RaycastTarget = false;
+        text.SceneObject.AddComponent<Outline>(o => o.EffectDistance = new Vector2(2, -2));
+        return text;
+    }
+
+    private static Image Passive(Image image)
+    {
+        image.RaycastTarget = false;
+        return image;
+    }
 
     public static EffectController CreateKillQueue(Transform parent) => CreateQueue("KillEffect", parent, KillBanners, new Vector2(0, 120));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Play;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -15,7 +16,8 @@ public static class MatchChatBuilder
     public static PopupChat CreateChat(Transform parent)
     {
         var (root, panel) = Frame("PopupChat", parent, new Vector2(620, 520));
-        var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 400), new Vector2(0, 40));
+        // The list starts below the close button.
+        var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 372), new Vector2(0, 14));
         if (scroll.Content != null)
             scroll.Content.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 6);
         var input = UIFactory.CreateInputField("Input", panel, new Vector2(440, 52), new Vector2(-70, -214), "Nhập nội dung...");
@@ -36,8 +38,14 @@ public static class MatchChatBuilder
 
     public static PopupEmoji CreateEmoji(Transform parent, IEnumerable<Sprite> emoji)
     {
-        var (root, panel) = Frame("PopupEmoji", parent, new Vector2(520, 360));
-        var grid = UIFactory.CreateRect("Grid", panel, new Vector2(480, 300));
+        var pictures = emoji.ToList();
+        // Seven cells a row; the panel fits the rows, with room at the top for the close button.
+        const int perRow = 7;
+        var rows = Math.Max(1, (pictures.Count + perRow - 1) / perRow);
+        var gridHeight = rows * 80 - 8;
+        var height = 52 + gridHeight + 24;
+        var (root, panel) = Frame("PopupEmoji", parent, new Vector2(perRow * 80 + 32, height));
+        var grid = UIFactory.CreateRect("Grid", panel, new Vector2(perRow * 80 - 8, gridHeight), new Vector2(0, height / 2f - 52 - gridHeight / 2f));
         grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(72, 72);
@@ -46,7 +54,7 @@ public static class MatchChatBuilder
         var popup = root.AddComponent<PopupEmoji>(p =>
         {
             p.tfGrid = grid;
-            p.listEmoji.AddRange(emoji);
+            p.listEmoji.AddRange(pictures);
             p.itemTemplate = new Template("ItemEmoji", at =>
             {
                 var image = UIFactory.CreateImage("ItemEmoji", at!, Color.White, new Vector2(72, 72));
@@ -56,6 +64,29 @@ public static class MatchChatBuilder
         });
         Finish(root, panel, () => popup.Show(false));
         return popup;
+    }
+
+    /// <summary>A round HUD button showing <paramref name="icon"/>; it opens one of the two popups.</summary>
+    public static Button CreateHudButton(string name, Transform parent, Vector2 position, Sprite icon, Action onClick)
+    {
+        var back = UIFactory.CreateImage(name, parent, Color.FromBytes(14, 20, 36, 190), new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
+        UIFactory.CreateImage("Icon", back.Transform, Color.White, new Vector2(44, 44), Vector2.Zero, icon).RaycastTarget = false;
+        var button = back.SceneObject.AddComponent<Button>(b => b.TargetGraphic = back);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The chat button's picture: a speech bubble with three dots.</summary>
+    public static Sprite ChatIcon()
+    {
+        var tex = new Texture2D(EmojiArt.Size, EmojiArt.Size) { Name = "icon_chat" };
+        var p = new PicturePainter(tex);
+        var fill = Color.FromBytes(240, 244, 255);
+        p.Ellipse(new Vector2(32, 28), new Vector2(27, 21), fill);
+        p.Polygon(fill, new Vector2(14, 40), new Vector2(8, 60), new Vector2(30, 46));
+        foreach (var x in new[] { 20f, 32f, 44f }) p.Disc(new Vector2(x, 28), 4.5f, Color.FromBytes(44, 64, 120));
+        tex.Apply();
+        return new Sprite(tex) { Name = tex.Name };
     }
 
     private static (SceneObject Root, Transform Panel) Frame(string name, Transform parent, Vector2 size)
@@ -79,12 +110,15 @@ public static class MatchChatBuilder
     {
         var row = UIFactory.CreateImage(name, at!, background, new Vector2(560, 70));
         var t = row.Transform;
+        // Own rows mirror the others': avatar and name on the sender's side, the time at the far end.
+        var s = side == TextAnchor.MiddleLeft ? 1 : -1;
+        var far = side == TextAnchor.MiddleLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         row.SceneObject.AddComponent<ItemChat>(r =>
         {
-            r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(side == TextAnchor.MiddleLeft ? -250 : 250, 0));
-            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-40, 20), side);
-            r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(side == TextAnchor.MiddleLeft ? 170 : -170, 20), side);
-            r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(440, 34), new Vector2(0, -12), side);
+            r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(-250 * s, 0));
+            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-70 * s, 18), side);
+            r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(206 * s, 18), far);
+            r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(444, 34), new Vector2(20 * s, -12), side);
         });
         // The other players' words are shown as written, never as markup.
         row.SceneObject.GetComponent<ItemChat>()!.txtMsg!.SupportRichText = false;

@@ -77,13 +77,14 @@ public static class MatchHeadersBuilder
         var bar = UIFactory.CreateImage("LoadingBar", root, Strip, new Vector2(600, 24), new Vector2(0, -280));
         var fill = UIFactory.CreateImage("Fill", bar.Transform, Blue, new Vector2(600, 24));
         fill.Type = ImageType.Filled;
-        var quit = UIFactory.CreateButton("BtnQuit", root, "Thoát", new Vector2(140, 52), new Vector2(560, 310), Red);
+        // Top left: the top right holds the way into the settings, which lies above this panel.
+        var quit = UIFactory.CreateButton("BtnQuit", root, "Thoát", new Vector2(140, 52), new Vector2(-560, 310), Red);
         var panel = root.SceneObject.AddComponent<PanelMatch>(p =>
         {
             p.goCharacterRenderers = stage;
             p.imgLoadingProgress = fill;
         });
-        for (var i = 0; i < slots; i++) panel.characters.Add(SummaryBuilder.CreateSlot(root, i, slots, withButtons: false));
+        for (var i = 0; i < slots; i++) panel.characters.Add(SummaryBuilder.WithoutResult(SummaryBuilder.CreateSlot(root, i, slots, withButtons: false)));
         quit.OnClick.AddListener(panel.Quit);
         return panel;
     }

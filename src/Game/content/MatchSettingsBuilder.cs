@@ -10,6 +10,9 @@ public static class MatchSettingsBuilder
 {
     private static readonly Color Line = Color.FromBytes(240, 244, 255);
 
+    /// <summary>The sound the settings reminder plays with its text.</summary>
+    public const string ReminderSound = "get good item";
+
     public static GamePlayPopupSetting CreateSettings(Transform parent)
     {
         var (root, panel) = Frame("GamePlayPopupSetting", parent, new Vector2(460, 340));
@@ -44,7 +47,8 @@ public static class MatchSettingsBuilder
             p.txtTitle = title;
             p.txtMessage = message;
             p.toggleRemember = remember;
-            p.audioSource = root.AddComponent<AudioSource>();
+            // The reminder's chime: a bright tone that draws the eye to the settings.
+            p.audioSource = root.AddComponent<AudioSource>(a => a.Clip = GameSounds.EffectClip(ReminderSound));
         });
         Finish(root, panel, () => popup.Show(false));
         return popup;

@@ -34,8 +34,12 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupBet", parent, new Vector2(760, 440));
         var popup = root.SceneObject.AddComponent<PopupBet>();
-        popup.imgMode = UIFactory.CreateImage("Mode", root, DialogArt.TitleBar, new Vector2(300, 48), new Vector2(0, 170));
-        UIFactory.CreateText("Caption", root, "CHỌN MỨC CƯỢC", 26, DialogArt.Title, new Vector2(300, 48), new Vector2(0, 170));
+        // The mode's picture on top, sized to its picture by the popup; the caption between it and the levels.
+        popup.imgMode = UIFactory.CreateImage("Mode", root, Color.White, new Vector2(300, 56), new Vector2(0, 178));
+        popup.sprModeFreeForAll = MatchPictures.ModeFreeForAll();
+        popup.sprModeSolo = MatchPictures.ModeSolo();
+        popup.sprModeTeam = MatchPictures.ModeTeam();
+        UIFactory.CreateText("Caption", root, "CHỌN MỨC CƯỢC", 26, DialogArt.Title, new Vector2(300, 40), new Vector2(0, 124));
         for (var i = 0; i < buttons; i++)
             popup.listBtnBet.Add(UIFactory.CreateButton("Bet" + i, root, "", new Vector2(160, 110), new Vector2(-270 + i * 180, 40), DialogArt.Cell));
         var join = UIFactory.CreateRect("JoinRoom", root, new Vector2(600, 70), new Vector2(0, -140));
@@ -91,6 +95,8 @@ public static class MatchmakingLayouts
         panel.btnStart.OnClick.AddListener(panel.StartMatch);
         panel.txtWaitHost = UIFactory.CreateText("WaitHost", root, "Chờ chủ phòng bắt đầu", 24, DialogArt.Body, new Vector2(400, 40), new Vector2(-230, -200)).SceneObject;
         panel.lvFriends = FriendList(root);
+        panel.sprOnline = MatchPictures.Online();
+        panel.sprOffline = MatchPictures.Offline();
         BuildChat(root, panel);
         Close(root, () => panel.Show(false));
         return panel;
@@ -139,7 +145,7 @@ public static class MatchmakingLayouts
         var item = row.SceneObject.AddComponent<ItemFriendInTeamMode>();
         item.imgAvatar = UIFactory.CreateImage("Avatar", row.RectTransform, DialogArt.Body, new Vector2(44, 44), new Vector2(-170, 0));
         item.txtNickname = UIFactory.CreateText("Nickname", row.RectTransform, "", 22, DialogArt.Body, new Vector2(200, 40), new Vector2(-30, 0));
-        item.iconOnline = UIFactory.CreateImage("Online", row.RectTransform, Color.White, new Vector2(16, 16), new Vector2(90, 0));
+        item.iconOnline = UIFactory.CreateImage("Online", row.RectTransform, Color.White, new Vector2(20, 20), new Vector2(90, 0));
         item.btnInvite = UIFactory.CreateButton("Invite", row.RectTransform, "MỜI", new Vector2(90, 40), new Vector2(155, 0), DialogArt.Confirm);
         return item;
     }

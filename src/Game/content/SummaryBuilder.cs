@@ -14,7 +14,11 @@ public static class SummaryBuilder
     private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
     private static readonly Color Name = Color.FromBytes(240, 244, 255);
 
-    public static T Create<T>(Transform parent, int slots) where T : PopupSummary, new()
+    /// <summary>
+    /// A summary with its slots; given the badges, the one-versus-one and team summaries get their result
+    /// pictures, and they get their own parts: the rematch button, the team totals.
+    /// </summary>
+    public static T Create<T>(Transform parent, int slots, MatchPictures? badges = null) where T : PopupSummary, new()
     {
         var root = UIFactory.CreateStretched(typeof(T).Name, parent);
         root.SceneObject.AddComponent<CanvasGroup>();
@@ -28,9 +32,62 @@ public static class SummaryBuilder
         popup.goSummaryCharacters = stage;
         popup.summaryPhaoHoa = fireworks;
         for (var i = 0; i < slots; i++)
-            popup.summaryCharacters.Add(CreateSlot(panel, i, slots, withButtons: true));
+        {
+            var slot = CreateSlot(panel, i, slots, withButtons: true);
+            popup.summaryCharacters.Add(popup is PopupSummarySolo ? slot : WithoutResult(slot));
+        }
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+        switch (popup)
+        {
+            case PopupSummarySolo solo:
+                BuildRematch(solo, panel);
+                if (badges != null)
+                    (solo.sprWinBlue, solo.sprWinRed, solo.sprLoseBlue, solo.sprLoseRed, solo.sprDraw) =
+                        (badges.WinBlue, badges.WinRed, badges.LoseBlue, badges.LoseRed, badges.Draw);
+                break;
+            case PopupSummaryTeam team:
+                BuildTeamTotals(team, panel);
+                if (badges != null)
+                    (team.sprWinBlue, team.sprWinRed, team.sprLoseBlue, team.sprLoseRed, team.sprDraw) =
+                        (badges.WinBlue, badges.WinRed, badges.LoseBlue, badges.LoseRed, badges.Draw);
+                break;
+        }
         return popup;
+    }
+
+    /// <summary>
+    /// Drops the slot's result picture: only the one-versus-one summary gives each player a badge, and an
+    /// image that never gets a picture would show as a blank box.
+    /// </summary>
+    public static SummaryCharacter WithoutResult(SummaryCharacter slot)
+    {
+        slot.imgResult?.SceneObject.SetActive(false);
+        slot.imgResult = null;
+        return slot;
+    }
+
+    /// <summary>The rematch button beside the two cards, and over it the notice that the opponent asks for one.</summary>
+    private static void BuildRematch(PopupSummarySolo popup, Transform panel)
+    {
+        var button = UIFactory.CreateButton("BtnTaiDau", panel, PopupSummarySolo.TextRematch, new Vector2(220, 60), new Vector2(440, -150), DialogArt.Confirm);
+        popup.btnTaiDau = button;
+        popup.txtTaiDau = button.SceneObject.GetComponentInChildren<Text>(true);
+        button.OnClick.AddListener(popup.TaiDau);
+        var notice = UIFactory.CreateText("TaiDauConfirm", panel, "Đối thủ muốn tái đấu", 22, DialogArt.Title, new Vector2(300, 60), new Vector2(440, -85));
+        popup.txtTaiDauConfirm = notice.SceneObject;
+        notice.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Each team's badge and kill total above its three cards: the own team left, the other right.</summary>
+    private static void BuildTeamTotals(PopupSummaryTeam popup, Transform panel)
+    {
+        const float side = 300;
+        var badge = new Vector2(MatchPictures.BadgeWidth, MatchPictures.BadgeHeight);
+        popup.imgResultLeft = UIFactory.CreateImage("ResultLeft", panel, Color.White, badge, new Vector2(-side - 90, 250));
+        popup.txtKillLeft = UIFactory.CreateText("KillLeft", panel, "0", 40, MatchPictures.Blue, new Vector2(120, 56), new Vector2(-side + 60, 250));
+        popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, badge, new Vector2(side + 90, 250));
+        popup.txtKillRight = UIFactory.CreateText("KillRight", panel, "0", 40, MatchPictures.Red, new Vector2(120, 56), new Vector2(side - 60, 250));
+        UIFactory.CreateText("Versus", panel, "VS", 32, DialogArt.Title, new Vector2(80, 56), new Vector2(0, 250));
     }
 
     /// <summary>One player card, spread evenly across the row.</summary>

@@ -94,7 +94,9 @@ public class AnimationClipTests
         var tex = new Texture2D(2, 2);
         sprite.Frames.AddRange(new[] { new Sprite(tex), new Sprite(tex), new Sprite(tex) });
         var flag = new SceneObject("Flag", root.Transform);
+        var label = Zarn.Engine.UI.UIFactory.CreateImage("Label", root.Transform, Color.White, Vector2.One);
         var clip = new AnimationClip("c")
+            .Alpha("Label", (0, 1), (1, 0))
             .Position("", (0, Vector3.Zero), (1, new Vector3(10, 0, 0)))
             .Scale("Body", (0, Vector3.One), (1, new Vector3(3, 3, 3)))
             .Alpha("Body", (0, 1), (1, 0))
@@ -104,6 +106,7 @@ public class AnimationClipTests
         Assert.Equal(5, root.Transform.LocalPosition.X, 4);
         Assert.Equal(2, child.Transform.LocalScale.Y, 4);
         Assert.Equal(0.5f, sprite.Color.A, 4);
+        Assert.Equal(0.5f, label.Color.A, 4);
         Assert.Equal(2, sprite.Frame);
         Assert.True(flag.ActiveSelf);
         clip.Sample(root, 0.8f);

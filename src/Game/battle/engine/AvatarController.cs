@@ -36,6 +36,9 @@ public class AvatarController : Component, IPlayerAvatar
     public bool messageShown;
     public string? emojiId;
     public bool emojiShown;
+
+    /// <summary>The emoji bubble; its states are named by emoji id. Without one only the flags are kept.</summary>
+    public Animator? emoji;
     public float timeChangeState = 0.07f;
     public bool isRice;
     public bool isRun;
@@ -83,6 +86,7 @@ public class AvatarController : Component, IPlayerAvatar
     public event Action<AvatarController>? LookChanged;
 
     private float blinkClock;
+    private float[] pickUpLeft = Array.Empty<float>(), specialLeft = Array.Empty<float>();
 
     /// <summary>Height above the feet the overhead label hangs at this frame.</summary>
     public float LabelHeight { get; private set; } = 82f;
@@ -110,7 +114,7 @@ public class AvatarController : Component, IPlayerAvatar
         txtNickname = nickname;
         outlineMe = teamMode && team == meTeam;
         messageShown = false;
-        emojiShown = false;
+        HideEmoji();
     }
 
     public void Live()
@@ -123,7 +127,7 @@ public class AvatarController : Component, IPlayerAvatar
         SceneObject.SetActive(true);
         SetAlpha(1);
         messageShown = false;
-        emojiShown = false;
+        HideEmoji();
     }
 
     public void Die()
@@ -159,24 +163,52 @@ public class AvatarController : Component, IPlayerAvatar
 
     public void ShowEmoji(string id)
     {
+        // The id comes from another player: one with no picture shows nothing.
+        if (emoji != null && !emoji.HasState(id)) return;
         emojiId = id;
         emojiShown = true;
-        Later(BubbleSeconds, () => emojiShown = false);
+        if (emoji != null)
+        {
+            emoji.SceneObject.SetActive(true);
+            emoji.Play(id);
+            // The first pose now, so the bubble never shows a frame of the emoji before.
+            emoji.Step(0);
+        }
+        Later(BubbleSeconds, HideEmoji);
     }
 
-    public void ShowEffectGetItem() => ShowPickUp(effectGetItems);
-
-    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials);
-
-    // The first idle effect plays; when every one is busy the pick-up shows none.
-    private void ShowPickUp(SceneObject[] effects)
+    private void HideEmoji()
     {
-        foreach (var e in effects)
+        emojiShown = false;
+        emoji?.SceneObject.SetActive(false);
+    }
+
+    public void ShowEffectGetItem() => ShowPickUp(effectGetItems, ref pickUpLeft);
+
+    public void ShowEffectGetItemSpecial() => ShowPickUp(effectGetItemSpecials, ref specialLeft);
+
+    // The first idle effect plays; when every one is busy the pick-up shows none. Each has its own clock,
+    // apart from the tweens a revival cancels, so an effect never stays on, and a pick-up allocates nothing.
+    private void ShowPickUp(SceneObject[] effects, ref float[] left)
+    {
+        if (!IsActiveAndEnabled) return;
+        if (left.Length != effects.Length) left = new float[effects.Length];
+        for (var i = 0; i < effects.Length; i++)
         {
-            if (e.ActiveSelf) continue;
-            e.SetActive(true);
-            Later(PickUpEffectSeconds, () => e.SetActive(false));
+            if (effects[i].ActiveSelf) continue;
+            effects[i].SetActive(true);
+            left[i] = PickUpEffectSeconds;
             return;
+        }
+    }
+
+    private static void AgePickUps(SceneObject[] effects, float[] left, float dt)
+    {
+        for (var i = 0; i < left.Length && i < effects.Length; i++)
+        {
+            if (left[i] <= 0) continue;
+            left[i] -= dt;
+            if (left[i] <= 0) effects[i].SetActive(false);
         }
     }
 
@@ -186,6 +218,8 @@ public class AvatarController : Component, IPlayerAvatar
     {
         var dt = Time.DeltaTime;
         AgeCoinLabels(dt);
+        AgePickUps(effectGetItems, pickUpLeft, dt);
+        AgePickUps(effectGetItemSpecials, specialLeft, dt);
         Blink(dt);
         var p = Target;
         if (p?.Client?.Graph == null || isDie) return;

@@ -98,6 +98,7 @@ public partial class Client
             p.SceneObject.SetActive(false);
             if (p.Avatar != null) p.Avatar.Visible = false;
         }
+        ClearItemFlights();
         if (BoxPendingGroup != null)
         {
             foreach (var child in BoxPendingGroup.Transform.Children)
@@ -260,15 +261,6 @@ public partial class Client
         var box = Create<Box>("BoxPending", ref BoxPendingGroup);
         boxPendingPools.Add(box);
         return box;
-    }
-
-    /// <summary>A player picked up an item (already hidden): back to the pool, and the pick-up is shown.</summary>
-    public void freeItem(Player player, Item item)
-    {
-        itemPools.Add(item);
-        var special = item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp;
-        PlayEffect(special ? "get good item" : "get item", 1);
-        ItemPicked?.Invoke(player, item);
     }
 
     /// <summary>The dust of a landing box, hidden again after 2 s.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Database;
+using Game.Common;
 using Kelpie;
 using Utils;
 using Zarn.Engine;
@@ -126,6 +127,8 @@ public partial class Client
             me.PosIndex = (int)msg["i"];
             me.MakeInvulrable((float)msg["invul"]);
         }
+
+        if (msg.HasKey("cash")) ShowCash((long)msg["cash"], false);
 
         var state = msg["state"];
         roomId = (int)state["id"];
@@ -499,7 +502,11 @@ public partial class Client
         p.BombAmmunition = (int)msg["ammo"];
         var health = (int)msg["health"];
         p.SetHealth(health);
-        if (health == 0 && Graph != null) p.PlaceAt(Graph.IndexToXY((int)msg["pid"]));
+        if (health == 0)
+        {
+            if (Graph != null) p.PlaceAt(Graph.IndexToXY((int)msg["pid"]));
+            PlayCharacterDie((string?)p.charData?["character"] ?? "", 0.4f);
+        }
         p.KickCount = (int)msg["kCount"];
         p.BombDurationLevel = (int)msg["bombTimeLevel"];
         p.BombDurationCountDown = (float)msg["bombTimeCount"];
@@ -511,6 +518,24 @@ public partial class Client
         p.profit = (long)msg["profit"];
         if (p == MainPlayer) DetonatorsChanged?.Invoke();
         StatChanged?.Invoke(p);
+        if (p == MainPlayer)
+        {
+            // A push without the balance leaves it as it was rather than showing nothing as zero.
+            if (msg.HasKey("cash")) ShowCash((long)msg["cash"], true);
+            if (health < 1) LocalPlayerDown?.Invoke((int)msg["quickRevive"], (int)msg["remain"]);
+        }
+        var change = (long)msg["change"];
+        if (change >= 1) p.Avatar?.ShowCoinEat(change);
+    }
+
+    /// <summary>Raised when the local player has lost its last life, with its quick revives left and the seconds to its respawn.</summary>
+    public event Action<int, int>? LocalPlayerDown;
+
+    /// <summary>The coin balance in the HUD, and in the login state when it is the server's new figure.</summary>
+    private void ShowCash(long cash, bool intoLogin)
+    {
+        if (intoLogin) Game.Configs.Login.Coin = cash;
+        if (txtCoin != null) txtCoin.Value = GameUtils.FormatNumber(cash);
     }
 
     private void OnRespawnPlayer(JSONNode msg)

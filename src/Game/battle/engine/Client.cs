@@ -88,6 +88,9 @@ public partial class Client : Component
     public SceneObject? PlayerGroup, BombGroup, BoxGroup, BoxEffectGroup, BoxDropEffectGroup, FireGroup,
         ObstacleGroup, BoxPendingGroup, ItemGroup, ItemEffectGroup, MonsterGroup, MonsterAvatarGroup;
 
+    /// <summary>The coin balance of the heads-up display.</summary>
+    public Zarn.Engine.UI.Text? txtCoin;
+
     /// <summary>The scene's controller; the client tells it when the match starts.</summary>
     public Game.GamePlay.PlayController? playController;
 
@@ -165,6 +168,7 @@ public partial class Client : Component
     {
         var dt = Time.DeltaTime;
         if (remainTime > 0) remainTime = Math.Max(0, remainTime - dt);
+        UpdateItemFlights(dt);
 
         for (var i = listBoxRemove.Count - 1; i >= 0; i--)
         {
@@ -198,6 +202,15 @@ public partial class Client : Component
     {
         if (EffectPlayer != null) EffectPlayer(name, volume);
         else Game.Common.AudioManager.Instance?.PlayEffect(name, volume);
+    }
+
+    /// <summary>Plays a character's death cry; the audio manager's when unset.</summary>
+    public Action<string, float>? CharacterDiePlayer;
+
+    public void PlayCharacterDie(string characterId, float volume)
+    {
+        if (CharacterDiePlayer != null) CharacterDiePlayer(characterId, volume);
+        else Game.Common.AudioManager.Instance?.PlayEffectCharacterDie(characterId, volume);
     }
 
     /// <summary>First active obstacle on the tile that is not <paramref name="except"/>, skipping the given kinds.</summary>

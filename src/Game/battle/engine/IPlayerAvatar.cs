@@ -17,4 +17,12 @@ public interface IPlayerAvatar
     void SetRice(bool riding);
 
     void SetInvulable(bool shown);
+
+    /// <summary>The burst over the head when an item is picked up; the special one for the rare items.</summary>
+    void ShowEffectGetItem();
+
+    void ShowEffectGetItemSpecial();
+
+    /// <summary>A rising "+coins" label for a coin gain.</summary>
+    void ShowCoinEat(long coin);
 }

@@ -21,7 +21,8 @@ public class PlaceBombBtn : Component
     {
         var input = World.Input;
         var clicked = input.GetMouseButtonDown(0) && System.Numerics.Vector2.Distance(input.MousePosition, Center) <= Radius;
-        if (input.GetKeyDown(Key.Space) || clicked) Press();
+        // A space typed into the chat is text, not a bomb.
+        if ((input.GetKeyDown(Key.Space) && !TextFocus.IsTyping(World)) || clicked) Press();
     }
 
     public void Press()

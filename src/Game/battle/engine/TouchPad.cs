@@ -33,6 +33,8 @@ public class TouchPad : Component, IMoveStick
     private bool touched;
     private int pointerID;
     private StickPointer? lastTouched;
+    private Input? keyInput;
+    private Func<Key, bool>? keyHeld;
 
     int IMoveStick.Segment => Segment;
 
@@ -122,7 +124,14 @@ public class TouchPad : Component, IMoveStick
 
     public void ReadKeyboard(Input input)
     {
-        if (KeyDirection(input.GetKey) is { } dir)
+        // One delegate per input, not one per frame.
+        if (keyInput != input)
+        {
+            keyInput = input;
+            keyHeld = input.GetKey;
+        }
+        // Letters typed into the chat are text, not steering.
+        if (!TextFocus.IsTyping(World) && KeyDirection(keyHeld!) is { } dir)
         {
             TouchMode = false;
             direction = Vector2.Normalize(dir);

@@ -49,6 +49,7 @@ public partial class PlayController : Component
 
     public Client? client;
     public FollowCamera? followCamera;
+    public DiePanel? diePanel;
     public ISoloHeader? headerSoloPanel;
     public ILastKillHeader? headerFreeForAllPanel;
     public ITeamHeader? headerTeamPanel;
@@ -124,6 +125,8 @@ public partial class PlayController : Component
         client.PlayerEntered += OnPlayerEntered;
         client.PlayerLeft += OnPlayerLeft;
         client.StatChanged += OnStatChanged;
+        client.LocalPlayerDown += OnLocalPlayerDown;
+        client.LocalPlayerRenewed += HideDiePanel;
         client.PlayerRespawned += OnPlayerRespawned;
         client.PlayerKilled += OnPlayerKilled;
         client.MonsterKilled += OnMonsterKilled;
@@ -150,6 +153,8 @@ public partial class PlayController : Component
         map?.SetActive(true);
         panelMatch?.SetActive(true);
         IsOnStarted = true;
+        // The line the lobby and the first scene log too, so a run's log shows when the match is up.
+        Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
     }
 
     protected override void Update()
@@ -173,6 +178,8 @@ public partial class PlayController : Component
         client.PlayerEntered -= OnPlayerEntered;
         client.PlayerLeft -= OnPlayerLeft;
         client.StatChanged -= OnStatChanged;
+        client.LocalPlayerDown -= OnLocalPlayerDown;
+        client.LocalPlayerRenewed -= HideDiePanel;
         client.PlayerRespawned -= OnPlayerRespawned;
         client.PlayerKilled -= OnPlayerKilled;
         client.MonsterKilled -= OnMonsterKilled;
@@ -262,6 +269,7 @@ public partial class PlayController : Component
             case Client.GameState.Playing:
                 // The respawn of the local player brings the HUD back.
                 ui?.SetActive(false);
+                HideDiePanel();
                 popupSummary?.Close();
                 break;
             case Client.GameState.WaitForNewMap:
@@ -298,8 +306,15 @@ public partial class PlayController : Component
         if (gameMode == MatchMode.Team) headerTeamPanel?.UpdateScore();
         if (!p.IsLocal) return;
         if (gameMode == MatchMode.Solo) headerSoloPanel?.SetScore(p.kill, p.death);
-        if (p.Health < 1) followCamera?.ShowCamMap(0, 1);
     }
+
+    private void OnLocalPlayerDown(int quickRevive, int remain)
+    {
+        diePanel?.Show(quickRevive, remain);
+        followCamera?.ShowCamMap(0, 1);
+    }
+
+    private void HideDiePanel() => diePanel?.Show(0, -1);
 
     private void OnPlayerRespawned(Player p)
     {
@@ -324,9 +339,13 @@ public partial class PlayController : Component
 
     private void OnDetonatorUsed(ItemType item)
     {
-        if (item != ItemType.ForceAllBomb || effectCTHD == null) return;
-        effectCTHD.SceneObject.SetActive(true);
-        effectCTHD.Restart();
+        if (item != ItemType.ForceAllBomb) return;
+        if (effectCTHD != null)
+        {
+            effectCTHD.SceneObject.SetActive(true);
+            effectCTHD.Restart();
+        }
+        World.GetService<IDevice>()?.Vibrate();
     }
 
     /// <summary>The voluntary leave: ask the server, count down to the time it names, show the summary, then the lobby.</summary>

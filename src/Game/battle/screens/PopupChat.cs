@@ -30,7 +30,10 @@ public class PopupChat : UIDialog
     public override void Show(bool isShow, Action? onComplete)
     {
         base.Show(isShow, onComplete);
-        if (isShow && inputMessage != null) inputMessage.Text = "";
+        if (!isShow || inputMessage == null) return;
+        inputMessage.Text = "";
+        // On the desktop the keyboard is there already: the player types at once and Enter sends.
+        inputMessage.ActivateInputField();
     }
 
     public void ActSend()

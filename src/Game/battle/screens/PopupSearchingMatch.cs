@@ -2,6 +2,7 @@ using Core;
 using Game.Common;
 using Database;
 using Kelpie;
+using Orvi.UITween;
 using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -16,6 +17,7 @@ namespace Game.GamePlay;
 public class PopupSearchingMatch : UIDialog
 {
     public const float StartDelay = 0.5f;
+    public const float LoadingFillSeconds = 0.3f;
 
     public Button? btnCancel;
     public Text? txtSearching;
@@ -219,11 +221,16 @@ public class PopupSearchingMatch : UIDialog
         PlayController.queuePushJoinGame = queuePush;
         if (loadMatchScene != null) loadMatchScene(this);
         else LoadMatchScene();
+        // Half way while the scene loads; the match scene takes it from there.
+        if (imgLoading is { } bar)
+            bar.RunAction(UITween.FloatTo(LoadingFillSeconds, bar.FillAmount, 0.5f, v =>
+            {
+                if (bar.IsAlive) bar.FillAmount = v;
+            }));
     }
 
     private void LoadMatchScene()
     {
-        if (imgLoading != null) imgLoading.FillAmount = 0.5f;
         if (AssetBundleManager.Instance is { IsAlive: true } bundles)
         {
             bundles.LoadSceneAsync(Configs.AssetBundleName.Login, Configs.SceneName.Play, LoadSceneMode.Single, null, null, null, OnLoadFailed);

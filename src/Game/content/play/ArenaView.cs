@@ -16,6 +16,9 @@ public sealed class ArenaView : Component
     public Client? Match;
     public ArenaArt Art = null!;
 
+    /// <summary>The emoji pictures and their animations for the avatars' bubbles; none shows no emoji.</summary>
+    public EmojiArt? Emoji;
+
     /// <summary>Parent of the avatars; they live apart from the logical players they follow.</summary>
     public Transform? AvatarGroup;
 
@@ -32,6 +35,8 @@ public sealed class ArenaView : Component
     private readonly List<SceneObject> previewPool = new();
     private readonly Dictionary<BoxEffect, Transform[]> shards = new();
     private readonly Dictionary<SceneObject, float> dust = new();
+    // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
+    private readonly List<SceneObject> dustObjects = new();
     private SceneObject? previewGroup;
     private bool subscribed;
 
@@ -44,12 +49,15 @@ public sealed class ArenaView : Component
         {
             Match.BombPreviewShown += ShowPreview;
             Match.ChatReceived += ShowChat;
-            Match.ItemPicked += ShowPickUp;
             subscribed = true;
         }
         DressPlayers();
         foreach (var o in Match.Obstacles)
             if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
+        // The copies that fly up from a picked-up item look like the item itself.
+        if (Match.ItemEffectGroup != null)
+            foreach (var child in Match.ItemEffectGroup.Transform.Children)
+                if (child.SceneObject.GetComponent<Item>() is { } copy && !dressed.ContainsKey(copy)) Dress(copy);
         foreach (var f in Match.fires)
             if (flames.Add(f)) ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
         DressEffects();
@@ -63,7 +71,6 @@ public sealed class ArenaView : Component
         if (!subscribed || Match == null) return;
         Match.BombPreviewShown -= ShowPreview;
         Match.ChatReceived -= ShowChat;
-        Match.ItemPicked -= ShowPickUp;
     }
 
     private static SceneObject Marker(Transform parent, Color color)
@@ -76,9 +83,11 @@ public sealed class ArenaView : Component
 
     private void DressEffects()
     {
+        // Index loops: the children are a read-only list, whose enumerator would be boxed every frame.
         if (Match!.BoxEffectGroup != null)
-            foreach (var child in Match.BoxEffectGroup.Transform.Children)
+            for (var c = 0; c < Match.BoxEffectGroup.Transform.Children.Count; c++)
             {
+                var child = Match.BoxEffectGroup.Transform.Children[c];
                 if (child.SceneObject.GetComponent<BoxEffect>() is not { } effect || shards.ContainsKey(effect)) continue;
                 var pieces = new Transform[4];
                 for (var i = 0; i < 4; i++)
@@ -86,11 +95,13 @@ public sealed class ArenaView : Component
                 shards[effect] = pieces;
             }
         if (Match.BoxDropEffectGroup != null)
-            foreach (var child in Match.BoxDropEffectGroup.Transform.Children)
+            for (var c = 0; c < Match.BoxDropEffectGroup.Transform.Children.Count; c++)
             {
+                var child = Match.BoxDropEffectGroup.Transform.Children[c];
                 if (dust.ContainsKey(child.SceneObject)) continue;
                 ArenaArt.Part(child, "dust", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(60, 3, 60), Color.FromBytes(230, 220, 200, 140));
                 dust[child.SceneObject] = 0;
+                dustObjects.Add(child.SceneObject);
             }
     }
 
@@ -109,7 +120,7 @@ public sealed class ArenaView : Component
                 pieces[i].LocalEulerAngles = new Vector3(t * 400, t * 300 + i * 90, 0);
             }
         }
-        foreach (var o in dust.Keys.ToArray())
+        foreach (var o in dustObjects)
         {
             if (!o.ActiveInHierarchy)
             {
@@ -126,7 +137,7 @@ public sealed class ArenaView : Component
         foreach (var p in Match!.players)
         {
             if (p.Avatar != null) continue;
-            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p));
+            var avatar = AvatarBuilder.Build(AvatarGroup ?? Transform, p, ArenaArt.BodyColor(Match, p), Emoji);
             avatar.followCamera = FollowCamera;
             var me = Match.MainPlayer;
             avatar.InitPlayer(p.IsLocal ? null : p.infoNickname ?? p.MyName, p.infoAvatar, p.charData as Kelpie.JSONObject, p.team, me?.team ?? 0);
@@ -243,13 +254,6 @@ public sealed class ArenaView : Component
         if (line.Sender?.Avatar is not AvatarController avatar) return;
         if (line.Type == 1) avatar.ShowEmoji(line.Msg);
         else avatar.ShowMessage(line.Msg);
-    }
-
-    private static void ShowPickUp(Player player, Item item)
-    {
-        if (player.Avatar is not AvatarController avatar) return;
-        if (item.ItemType is ItemType.ForceAllBomb or ItemType.HealthUp) avatar.ShowEffectGetItemSpecial();
-        else avatar.ShowEffectGetItem();
     }
 
     /// <summary>Fuse pulse: the bomb swells and shrinks faster as its blast comes.</summary>

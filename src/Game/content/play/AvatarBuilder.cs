@@ -7,11 +7,11 @@ namespace Game.Content.Play;
 /// <summary>
 /// Builds a player's avatar from primitives: a capsule body in the player's colour, a head with eyes and
 /// a cap peak on the side it faces, feet, a turtle mount, the shield bubble and the ground ring, and for
-/// the local player the arrow of the stick.
+/// the local player the arrow of the stick, and the emoji bubble when the scene has emoji art.
 /// </summary>
 public static class AvatarBuilder
 {
-    public static AvatarController Build(Transform parent, Player target, Color body)
+    public static AvatarController Build(Transform parent, Player target, Color body, EmojiArt? emojiArt = null)
     {
         var root = new SceneObject("Avatar " + target.MyName, parent);
         var character = new SceneObject("character", root.Transform);
@@ -72,6 +72,16 @@ public static class AvatarBuilder
             specials[i].SetActive(false);
         }
 
+        EmojiBubble? bubble = null;
+        Animator? emoji = null;
+        if (emojiArt != null)
+        {
+            var holder = new SceneObject("emoji", root.Transform);
+            bubble = holder.AddComponent<EmojiBubble>(b => b.Frames = emojiArt.Frames);
+            emoji = holder.AddComponent<Animator>(a => a.Controller = emojiArt.Controller);
+            holder.SetActive(false);
+        }
+
         var avatar = root.AddComponent<AvatarController>(a =>
         {
             a.effectGetItems = effects;
@@ -82,9 +92,14 @@ public static class AvatarBuilder
             a.defended = ring;
             a.conRua = mount;
             a.arrowRotate = arrow;
+            a.emoji = emoji;
         });
         look.Avatar = avatar;
-        root.AddComponent<AvatarOverlay>(o => o.Avatar = avatar);
+        root.AddComponent<AvatarOverlay>(o =>
+        {
+            o.Avatar = avatar;
+            o.Emoji = bubble;
+        });
         return avatar;
     }
 

@@ -16,6 +16,9 @@ public sealed class AvatarOverlay : Component, IDraw2D
 
     public AvatarController? Avatar;
 
+    /// <summary>The emoji bubble's picture, animated by the avatar's emoji animator.</summary>
+    public EmojiBubble? Emoji;
+
     public void Draw2D(DrawList list)
     {
         if (Avatar?.Target is not { } p || Avatar.isDie) return;
@@ -45,14 +48,25 @@ public sealed class AvatarOverlay : Component, IDraw2D
             Bubble(list, msg, new Vector2(top.X, bubbleY), Color.FromBytes(255, 255, 255, 235), Color.FromBytes(30, 30, 40));
             bubbleY -= 30;
         }
-        if (Avatar.emojiShown && Avatar.emojiId is { } emoji)
-            Bubble(list, ":" + emoji + ":", new Vector2(top.X, bubbleY), Color.FromBytes(255, 240, 150, 235), Color.FromBytes(90, 60, 0));
+        if (Avatar.emojiShown && Emoji is { Current: { } picture, SceneObject.ActiveSelf: true })
+            EmojiPicture(list, picture, Emoji.Transform, new Vector2(top.X, bubbleY));
         foreach (var (text, age) in Avatar.coinLabels)
         {
             var f = age / AvatarController.CoinLabelSeconds;
             var size = measure.Measure(font, text, 20, 0);
             list.Text(font, text, new Vector2(top.X - size.X / 2, top.Y - 40 - f * 50), 20, Color.FromBytes(255, 215, 0).WithAlpha(1 - f));
         }
+    }
+
+    // The animator moves the bubble object: its scale, its height (in pixels) and its roll are the picture's.
+    private static void EmojiPicture(DrawList list, Sprite picture, Transform motion, Vector2 bottomCentre)
+    {
+        var size = EmojiBubble.DrawSize * motion.LocalScale.X;
+        var centre = bottomCentre - new Vector2(0, EmojiBubble.DrawSize / 2 + 4 + motion.LocalPosition.Y);
+        MatchHud.Disc(list, centre, size * 0.62f, Color.FromBytes(255, 255, 255, 215));
+        list.Triangle(centre + new Vector2(-6, size * 0.55f), centre + new Vector2(0, size * 0.62f + 8), centre + new Vector2(6, size * 0.55f), Color.FromBytes(255, 255, 255, 215));
+        list.Texture(picture.Texture, picture.Rect, new Rect(centre.X - size / 2, centre.Y - size / 2, size, size), Color.White,
+            motion.LocalEulerAngles.Z, new Vector2(size / 2, size / 2));
     }
 
     private void Bubble(DrawList list, string text, Vector2 bottomCentre, Color fill, Color ink)

@@ -20,12 +20,15 @@ public sealed class MatchHud : Component, IDraw2D
     public TouchArea? Zone;
     public PlaceBombBtn? BombButton;
 
+    private const int TabledSeconds = 3600;
+    private string[] clockTexts = [];
+
     public void Draw2D(DrawList list)
     {
         var font = Font.Default;
         if (Match != null)
         {
-            var time = Client.FormatRemainTime(Match.remainTime);
+            var time = ClockText(Match.remainTime);
             var size = World.TextMeasurer.Measure(font, time, 30, 0);
             list.FillRect(new Rect(640 - size.X / 2 - 16, 8, size.X + 32, size.Y + 12), Panel);
             list.Text(font, time, new Vector2(640 - size.X / 2, 14), 30, Ink);
@@ -38,6 +41,24 @@ public sealed class MatchHud : Component, IDraw2D
             Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
             Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
         }
+    }
+
+    /// <summary>
+    /// The clock's text. The texts of every whole second up to the longest time seen are built at once, so
+    /// a running clock builds no string per frame; an absurd time from the server is formatted each frame.
+    /// </summary>
+    private string ClockText(float remain)
+    {
+        var s = (int)remain;
+        if (s < 0 || s > TabledSeconds) return Client.FormatRemainTime(remain);
+        if (s >= clockTexts.Length)
+        {
+            var grown = new string[s + 1];
+            Array.Copy(clockTexts, grown, clockTexts.Length);
+            for (var i = clockTexts.Length; i <= s; i++) grown[i] = Client.FormatRemainTime(i);
+            clockTexts = grown;
+        }
+        return clockTexts[s];
     }
 
     private void DrawBars(DrawList list, Player me)

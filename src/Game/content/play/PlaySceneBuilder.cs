@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Game.GamePlay;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Content.Play;
 
@@ -18,6 +19,9 @@ public static class PlaySceneBuilder
     {
         var world = World.Current;
         var art = new ArenaArt();
+        // Drawn with the first match and kept for the later ones: the pictures never change.
+        var emoji = world.GetService<EmojiArt>() ?? new EmojiArt();
+        world.SetService(emoji);
         var root = new SceneObject("PlayController");
         var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
 
@@ -39,7 +43,7 @@ public static class PlaySceneBuilder
         });
         var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p => p.TouchPad = stick);
         var followCamera = ArenaBuilder.BuildCamera(root.Transform, me.Transform);
-        ArenaBuilder.BuildFlyOver(root.Transform);
+        var flyOver = ArenaBuilder.BuildFlyOver(root.Transform);
         var match = new SceneObject("Client", root.Transform).AddComponent<Client>(c =>
         {
             c.TopLeft = topLeft;
@@ -55,6 +59,7 @@ public static class PlaySceneBuilder
         {
             v.Match = match;
             v.Art = art;
+            v.Emoji = emoji;
             v.AvatarGroup = avatars.Transform;
             v.FollowCamera = followCamera;
         });
@@ -65,9 +70,16 @@ public static class PlaySceneBuilder
             h.Zone = zone;
             h.BombButton = bombButton;
         });
-        var panels = MatchPanelSet.Build(ui.Transform, match);
+        // The panels live beside the HUD root, not under it: the summaries, the death panel and the building
+        // label show while the HUD is hidden.
+        var panels = MatchPanelSet.Build(root.Transform, match, emoji);
+        var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
+        var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
+        panels.Die.sanBay = new SanBayFlyOver(flyOver);
+        panels.BuildChatButtons(hudCanvas.Transform, emoji);
         if (practice)
         {
+            panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
             root.AddComponent<LocalPractice>(p =>
             {
                 p.Match = match;
@@ -82,6 +94,7 @@ public static class PlaySceneBuilder
             p.followCamera = followCamera;
             p.ui = ui;
             panels.Attach(p);
+            controls.Attach(p);
         });
     }
 }

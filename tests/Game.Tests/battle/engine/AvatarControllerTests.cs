@@ -176,6 +176,20 @@ public class AvatarControllerTests
     }
 
     [Fact]
+    public void A_revival_within_the_three_seconds_still_ends_the_pick_up_effect()
+    {
+        var (arena, avatar) = ArenaWithAvatar();
+        using var _ = arena;
+        avatar.effectGetItems = new[] { new SceneObject("e0") };
+        avatar.effectGetItems[0].SetActive(false);
+        avatar.ShowEffectGetItem();
+        arena.Step(10);
+        avatar.Live();
+        arena.Step(141);
+        Assert.False(avatar.effectGetItems[0].ActiveSelf);
+    }
+
+    [Fact]
     public void CoinLabelsRiseAndGo()
     {
         var (arena, avatar) = ArenaWithAvatar();

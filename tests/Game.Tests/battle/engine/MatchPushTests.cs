@@ -1,5 +1,8 @@
+using System.Numerics;
 using Core;
 using Kelpie;
+using Zarn.Engine;
+using Zarn.Engine.UI;
 using Login = Game.Configs.Login;
 
 namespace Zarn.Game.Tests.Battle.Engine;
@@ -123,6 +126,39 @@ public sealed class MatchPushTests : IDisposable
         Assert.Equal((2, -800L, 4), (arena.Me.score, arena.Me.winCoin, arena.Me.death));
         Assert.Equal((5, 800L, true), (other.score, other.winCoin, other.isMvp));
         Assert.Equal(300L, Login.Coin);
+    }
+
+    [Theory]
+    // Whose stats, the push's extra keys, then: login coin, HUD coin text, death panel (revives, seconds), label over whom, death cry.
+    [InlineData("7", "\"health\": 0, \"change\": 1500, \"cash\": 1234567, \"quickRevive\": 2, \"remain\": 8", 1234567L, "1.234.567", "2 8", "7 +1.500", "hero7@0.4")]
+    [InlineData("7", "\"health\": 2, \"change\": 0, \"cash\": 90", 90L, "90", "", "", "")]
+    [InlineData("7", "\"health\": 1, \"change\": 1", 555L, "-", "", "7 +1", "")]
+    [InlineData("9", "\"health\": 0, \"change\": 200, \"cash\": 7, \"quickRevive\": 1, \"remain\": 5", 555L, "-", "", "9 +200", "hero9@0.4")]
+    public void StatPushSetsTheOwnBalanceShowsCoinGainsAndReportsTheLastLife(string name, string keys, long coin, string coinText, string down, string label, string cry)
+    {
+        using var arena = new MatchArena();
+        Login.Coin = 555;
+        var canvas = UIFactory.CreateCanvas();
+        arena.Client.txtCoin = UIFactory.CreateText("TxtCoin", canvas.Transform, "-", 20, Color.White, new Vector2(100, 20));
+        var other = arena.AddRemote("9", 0);
+        foreach (var p in new[] { arena.Me, other })
+        {
+            p.Avatar = new SceneObject("Avatar " + p.MyName).AddComponent<AvatarController>(a => a.Target = p);
+            p.charData = JSONNode.Parse("{\"character\": \"hero" + p.MyName + "\"}");
+        }
+        var cries = new List<string>();
+        arena.Client.CharacterDiePlayer = (id, volume) => cries.Add(id + "@" + volume);
+        var downs = new List<string>();
+        arena.Client.LocalPlayerDown += (revives, seconds) => downs.Add(revives + " " + seconds);
+
+        arena.Push(Routes.OnChangeStat, "{\"name\": \"" + name + "\", \"pid\": 0, " + keys + "}");
+
+        Assert.Equal(coin, Login.Coin);
+        Assert.Equal(coinText, arena.Client.txtCoin.Value);
+        Assert.Equal(down, string.Join(";", downs));
+        var labels = new[] { arena.Me, other }.SelectMany(p => ((AvatarController)p.Avatar!).coinLabels.Select(l => p.MyName + " " + l.Text));
+        Assert.Equal(label, string.Join(";", labels));
+        Assert.Equal(cry, string.Join(";", cries));
     }
 
     [Fact]

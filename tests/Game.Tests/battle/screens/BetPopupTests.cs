@@ -21,11 +21,11 @@ public sealed class BetPopupTests
     }
 
     [Theory]
-    [InlineData(GameMode.FreeForAll, "100 1.000 5.000", false)]
-    [InlineData(GameMode.Solo, "500 5.000 25.000 50.000", false)]
-    [InlineData(GameMode.Team, "500 5.000 25.000 50.000", true)]
-    [InlineData(GameMode.Practice, "", false)]
-    public void EachModeOffersItsLevels(GameMode mode, string shown, bool joinArea)
+    [InlineData(GameMode.FreeForAll, "100 1.000 5.000", false, "mode_free_for_all")]
+    [InlineData(GameMode.Solo, "500 5.000 25.000 50.000", false, "mode_solo")]
+    [InlineData(GameMode.Team, "500 5.000 25.000 50.000", true, "mode_team")]
+    [InlineData(GameMode.Practice, "", false, null)]
+    public void EachModeOffersItsLevels(GameMode mode, string shown, bool joinArea, string? picture)
     {
         var (rig, bet) = Open();
         using var _ = rig;
@@ -36,6 +36,9 @@ public sealed class BetPopupTests
             var labels = bet.listBtnBet.Where(b => b.SceneObject.ActiveSelf).Select(b => b.GetComponentInChildren<Text>()!.Value);
             Assert.Equal(shown, string.Join(" ", labels));
             Assert.Equal(joinArea, bet.joinRoom!.ActiveSelf);
+            // Another mode leaves the picture as it was: none on a fresh popup.
+            Assert.Equal(picture, bet.imgMode!.Sprite?.Name);
+            if (bet.imgMode.Sprite is { } sprite) Assert.Equal(sprite.Size, bet.imgMode.RectTransform.SizeDelta);
         }
         finally
         {

@@ -1,6 +1,8 @@
 using Core;
 using Database;
+using Game.Content;
 using Game.GamePlay;
+using Zarn.Engine.UI;
 using GameMode = Core.Client.MatchMode;
 
 namespace Zarn.Game.Tests.Battle.Screens;
@@ -176,5 +178,26 @@ public sealed class MatchSearchTests
         {
             global::Game.Common.BroadcastReceiver.Unregister(rig);
         }
+    }
+
+    [Fact]
+    public void TheLoadingBarRisesToHalfOverAFractionOfASecondRatherThanJumping()
+    {
+        using var rig = new SearchRig();
+        var popup = MatchmakingLayouts.BuildSearch(UIFactory.CreateCanvas("Lobby").Transform);
+        popup.loadMatchScene = _ => { };
+        popup.Show(GameMode.Practice, 0, false);
+        rig.Host.StepSeconds(0.6);
+        rig.Sender.Reply(SearchRig.Answer());
+        var bar = popup.imgLoadingPractice!;
+        Assert.True(rig.Host.StepUntil(() => popup.panelLoadingMatchPractice!.ActiveSelf, 60, 0.05));
+        Assert.Equal(0f, bar.FillAmount);
+
+        rig.Host.Step(0.15);
+        Assert.InRange(bar.FillAmount, 0.1f, 0.4f);
+        rig.Host.StepFrames(4, 0.05);
+        Assert.Equal(0.5f, bar.FillAmount, 3);
+        rig.Host.StepFrames(10, 0.05);
+        Assert.Equal(0.5f, bar.FillAmount, 3);
     }
 }

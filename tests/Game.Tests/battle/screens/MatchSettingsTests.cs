@@ -99,6 +99,22 @@ public sealed class MatchSettingsTests : IDisposable
         if (shown) Assert.Equal(PopupGuide.SettingTitle, guide.txtTitle!.Value);
     }
 
+    [Fact]
+    public void The_reminder_as_built_plays_a_clip_of_its_own()
+    {
+        using var r = new SummaryRig();
+        SPUtils.Set("open_help_Practice", "false");
+        var guide = MatchSettingsBuilder.CreateGuide(r.F.Parent);
+        guide.services = r.Services;
+        guide.gameMode = () => MatchMode.Practice;
+        var started = new List<string>();
+        ((Zarn.Engine.SilentAudioDevice)Zarn.Engine.AudioSource.DeviceOf(guide.World)).VoiceStarted += (clip, _) => started.Add(clip.Name);
+        guide.ShowMode();
+        r.F.Settle();
+        Assert.Equal(PopupGuide.SettingTitle, guide.txtTitle!.Value);
+        Assert.Equal(new[] { MatchSettingsBuilder.ReminderSound }, started);
+    }
+
     private static GamePlayPopupSetting Settings(SummaryRig r, MatchMode mode, Action? back = null)
     {
         var popup = MatchSettingsBuilder.CreateSettings(r.F.Parent);

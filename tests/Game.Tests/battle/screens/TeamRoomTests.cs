@@ -141,7 +141,9 @@ public sealed class TeamRoomTests
             .Instantiate<ItemFriendInTeamMode>(rig.Canvas.Transform);
         rig.Panel.BindFriend(row, 2);
         Assert.False(row.btnInvite!.SceneObject.ActiveSelf);
+        Assert.Equal("presence_offline", row.iconOnline!.Sprite?.Name);
         rig.Panel.BindFriend(row, 0);
+        Assert.Equal("presence_online", row.iconOnline.Sprite?.Name);
         row.btnInvite.Press();
         Assert.Equal(3, rig.Portal.Last<REQ0_Request>().UserId);
     }

@@ -1,0 +1,126 @@
+using Core;
+using Database;
+using Game.Content.Play;
+using Kelpie;
+using Utils;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.Battle;
+
+/// <summary>
+/// A steady match frame must not feed the garbage collector: a collection every few seconds is a visible
+/// hitch. The frame here is a whole one of the practice match with its draw list, with a remote player
+/// stepping from pushes, a monster hopping, standing bombs and the pools of a broken and a dropped box.
+/// The local player stands: each of its own steps sends a notification, which builds its message.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class MatchFrameAllocationTests : IDisposable
+{
+    private long nowMs = 50_000;
+
+    public MatchFrameAllocationTests()
+    {
+        ConfigGame.ResetDefaults();
+        TimeUtil.Instance = new ServerClock(() => nowMs);
+    }
+
+    public void Dispose()
+    {
+        TimeUtil.Instance = new ServerClock();
+        ConfigGame.ResetDefaults();
+    }
+
+    [Fact]
+    public void SteadyFramesOfABusyMatchAllocateNothingOnTheMainThread()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        var match = host.World.FindComponent<Client>()!;
+
+        // Row 9 of the practice map is free from column 3 to 6, row 8 at columns 5 and 6, row 4 from 5 to 9.
+        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 1), ("speedLevel", 1),
+            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
+            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        Push(match, Routes.OnRespawnMonster, Fields(("name", 101L), ("type", 1), ("health", 2), ("x", Centre(5, 8).X), ("y", Centre(5, 8).Z)));
+        foreach (var col in new[] { 5, 7, 9 })
+        {
+            var bomb = match.obtainBomb(null, "2", 0);
+            bomb.Id = Client.MapXYToIndex(col, 4);
+            bomb.Transform.LocalPosition = Centre(col, 4);
+            bomb.SceneObject.SetActive(true);
+        }
+        var box = Client.MapXYToIndex(3, 0);
+        Push(match, Routes.OnBreakBox, Fields(("id", box)));
+        Push(match, Routes.OnPendingDropBox, Fields(("pid", box), ("time", TimeUtil.ServerTimeStamp + 1500)));
+
+        // Built once, as the connection's worker would have decoded them: ten steps right and back, two hops.
+        var steps = new List<JSONObject>();
+        for (var i = 0; i < 20; i++)
+            steps.Add(Fields(("name", "2"), ("mt", (int)(i < 10 ? MoveType.Right : MoveType.Left)),
+                ("cp", CentreNode(3, 9) + (i < 10 ? i : 20 - i)), ("at", 0L)));
+        var hops = new[] { 6, 5 }.Select(col => Fields(("name", 101L), ("cp", CentreNode(col, 8)))).ToArray();
+        var frame = 0;
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                if (frame % 4 == 0) Push(match, Routes.OnMoveNode, steps[frame / 4 % steps.Count]);
+                if (frame % 10 == 0) Push(match, Routes.OnMonsterMoveNode, hops[frame / 10 % hops.Length]);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+
+        Run(100);
+        Push(match, Routes.OnRespawnBox, Fields(("id", box)));
+        Run(300);
+        var remote = match.FindPlayerByName("2")!;
+        var monster = match.FindMonster(101)!;
+        var trail = new (int Node, float MonsterX)[30];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < trail.Length; i++)
+        {
+            Run(7);
+            trail[i] = (remote.PosIndex, monster.monsterAvatar!.Transform.LocalPosition.X);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames did work: the remote player walked, the monster's look followed its hops, all was drawn.
+        Assert.True(trail.Select(t => t.Node).Distinct().Count() >= 5, string.Join(" ", trail));
+        Assert.True(trail.Select(t => t.MonsterX).Distinct().Count() >= 4, string.Join(" ", trail));
+        Assert.True(host.DrawList.Count > 300, $"{host.DrawList.Count} draw commands");
+        Assert.Equal(3, match.Obstacles.Count(o => o is Bomb && o.IsActive));
+    }
+
+    [Fact]
+    public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
+    {
+        _ = new HeadlessHost();
+        var match = new SceneObject("Client").AddComponent<Client>(c => c.Sender = new LocalPracticeSender());
+        var hud = new SceneObject("UI").AddComponent<MatchHud>(h => h.Match = match);
+        var list = new DrawList();
+        // Up, down, up again past what was built, then times beyond any match and below zero.
+        foreach (var remain in new[] { 125.9f, 3f, 700.2f, 0f, 3600.5f, 3601f, 6000f, -0.5f, -61f })
+        {
+            match.remainTime = remain;
+            list.Reset();
+            hud.Draw2D(list);
+            Assert.Equal(Client.FormatRemainTime(remain), list.Commands.ToArray().First(c => c.Text != null).Text);
+        }
+    }
+
+    private static void Push(Client match, Routes route, JSONObject msg) => match.OnPush(RouteUtils.ToIntStr(route), msg);
+
+    private static JSONObject Fields(params (string Key, JSONNode Value)[] fields)
+    {
+        var o = new JSONObject();
+        foreach (var (key, value) in fields) o.Add(key, value);
+        return o;
+    }
+
+    private static System.Numerics.Vector3 Centre(int col, int row) => Client.IndexToXY(Client.MapXYToIndex(col, row));
+
+    private static int CentreNode(int col, int row) => 5 * col + 2 + 75 * (5 * row + 2);
+}

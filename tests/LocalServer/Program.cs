@@ -20,7 +20,9 @@ public static class Program
         using var server = new LocalGameServer();
         var roads = StandInRoads.Install(server);
         using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
+        match.Accounts = roads.Accounts;
         using var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
+        matchmaking.Match = match;
         roads.Lobby.RunningMatch = match.RunningMatch;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");

@@ -1,7 +1,7 @@
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
-/// Tuning of the stand-in's practice match. Every timing is on the server's clock; tests shorten them
+/// Tuning of the stand-in's matches. Every timing is on the server's clock; tests shorten them
 /// (the fuse goes to the client in the answer's rule constants, so both sides agree).
 /// </summary>
 public sealed class MatchRoadOptions
@@ -29,6 +29,9 @@ public sealed class MatchRoadOptions
     /// <summary>Chance in per cent that a broken box leaves an item.</summary>
     public int ItemDropPercent { get; set; } = 50;
 
+    /// <summary>The item types a broken box may leave, one drawn at random; null takes the mode's own mix.</summary>
+    public int[]? ItemTypes { get; set; }
+
     public float InvulSeconds { get; set; } = 2;
 
     public int RespawnMs { get; set; } = 3000;
@@ -36,6 +39,51 @@ public sealed class MatchRoadOptions
     public int MonsterStepMs { get; set; } = 250;
 
     public int StartKicks { get; set; }
+
+    /// <summary>Where the other seats start, seat 1 first (seat 0 starts on <see cref="StartTile"/>).</summary>
+    public int[] StartTiles { get; set; } = { 0, 149, 14, 135, 5, 142 };
+
+    /// <summary>From the moment a table has two players (a team table: from its opening) to the new arena, ms.</summary>
+    public int PreMatchMs { get; set; } = 10_500;
+
+    /// <summary>How long after a search is answered its bots sit down; 0 lists them in the answer.</summary>
+    public int BotDelayMs { get; set; } = 300;
+
+    /// <summary>Bots at a free-for-all table (one against one always gets one).</summary>
+    public int FreeForAllBots { get; set; } = 3;
+
+    /// <summary>A bot's node step, ms.</summary>
+    public int BotStepMs { get; set; } = 80;
+
+    /// <summary>Chance in per cent that a bot lays a bomb on reaching the middle of a tile.</summary>
+    public int BotBombPercent { get; set; } = 15;
+
+    /// <summary>The wait when the dead player still has a quick revive (one is spent).</summary>
+    public int QuickRespawnMs { get; set; } = 1500;
+
+    public int StartQuickRevives { get; set; }
+
+    /// <summary>Quick revives one purchase of the death panel adds, and its price in gems.</summary>
+    public int QuickRevivesPerPurchase { get; set; } = 10;
+
+    public int QuickRevivePriceGem { get; set; } = 10;
+
+    /// <summary>Deaths that lose a one-against-one match before its time is up.</summary>
+    public int SoloMaxDeaths { get; set; } = 5;
+
+    /// <summary>Stakes in coins by the bet index a search sends (the rule constants' defaults).</summary>
+    public long[] FreeForAllBlinds { get; set; } = { 100, 1000, 5000, 10000 };
+
+    public long[] SoloBlinds { get; set; } = { 500, 5000, 25000, 50000 };
+
+    /// <summary>The house's share of a winner's coins, per cent.</summary>
+    public int FeePercent { get; set; } = 10;
+
+    /// <summary>Coins a Coin item gives.</summary>
+    public int CoinItemValue { get; set; } = 100;
+
+    /// <summary>From a leave to the moment it takes effect, as the quit answer's time says.</summary>
+    public int QuitDelayMs { get; set; } = 5000;
 
     /// <summary>The user id the player plays under when the connection did not log in.</summary>
     public long UserId { get; set; } = 1;

@@ -42,6 +42,12 @@ public sealed class MatchmakingRoad : IDisposable
         otherQuit = server.HandlerOf(Route(Routes.Quit));
     }
 
+    /// <summary>
+    /// The match road, when the server plays matches: every search then goes to its tables, a team's start
+    /// opens one there and chat at a table goes to the table. Without it searches are only answered.
+    /// </summary>
+    public MatchRoad? Match { get; set; }
+
     /// <summary>Bots to add to a free-for-all table (solo always gets one opponent).</summary>
     public int FreeForAllBots { get; set; } = 3;
 
@@ -87,10 +93,15 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void OnPlay(ServerRequest r)
     {
-        // A rejoin names only its table, and only the practice road keeps tables running.
+        // A rejoin names only its table, and only the match road keeps tables.
         var rejoin = !r.Body.HasKey("mode");
         var mode = (int)r.Body["mode"];
         var table = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
+        if (Match != null)
+        {
+            Match.HandlePlay(r);
+            return;
+        }
         if ((mode == 3 || rejoin) && otherPlay != null)
         {
             otherPlay(r);
@@ -320,7 +331,7 @@ public sealed class MatchmakingRoad : IDisposable
         List<ServerSession> members;
         lock (gate)
         {
-            room.Table = Interlocked.Increment(ref nextTable);
+            room.Table = Match?.OpenTeamTable(room.Members.Select(m => m.Account).ToList(), room.Blind) ?? Interlocked.Increment(ref nextTable);
             members = room.Members.Select(m => m.Session).ToList();
         }
         foreach (var s in members.Where(s => s != r.Session)) server.Push(s, Route(Routes.OnRoomReady), new JSONObject());
@@ -345,6 +356,7 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void Chat(ServerRequest r)
     {
+        if (Match?.TryChat(r) == true) return;
         var me = accounts.AccountOf(r.Session);
         var text = r.Body["msg"].Value;
         if (me == null || text.Trim().Length == 0)

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Game.Network;
+using Kelpie;
+using Network;
+using Zarn.LocalServer;
+
+namespace Zarn.Game.Tests.LocalServer;
+
+/// <summary>
+/// A second player on the stand-in without any screen: the packet transport alone, making plain requests and
+/// keeping every push. Whoever drives the test calls <see cref="Update"/> (or <see cref="Pump"/>) to take
+/// deliveries in.
+/// </summary>
+public sealed class PlainConnection : IDisposable
+{
+    private readonly UdpClientQuickLz transport;
+
+    public PlainConnection(LocalGameServer server, Action? step = null)
+    {
+        Step = step ?? (() => Thread.Sleep(2));
+        transport = new UdpClientQuickLz("127.0.0.1", server.Port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null);
+        transport.OnPush += (route, body) => Pushes.Add((route, body));
+        Pump(() => transport.Connected, "plain connection");
+    }
+
+    /// <summary>What runs between two looks at the deliveries: by default a short real pause.</summary>
+    public Action Step { get; set; }
+
+    public List<(string Route, JSONNode Body)> Pushes { get; } = new();
+
+    public void Update() => transport.Update();
+
+    public void Pump(Func<bool> until, string what, int timeoutMs = 8000)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            Update();
+            if (until()) return;
+            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("Timed out waiting for " + what);
+            Step();
+        }
+    }
+
+    public JSONNode Ask(string route, JSONNode body)
+    {
+        JSONNode? reply = null;
+        transport.Request(route, body, r => reply = r, global::Network.NetworkClient.SendMode.ReliableOrdered);
+        Pump(() => reply != null, route + " reply");
+        return reply!;
+    }
+
+    public ATH1_Response LogIn(string username, string password) =>
+        new(Ask("ATH1", new ATH1_Request { Username = username, Password = password }.ToJsonNode()));
+
+    public JSONNode Last(string route) => Pushes.Last(p => p.Route == route).Body;
+
+    public void Dispose() => transport.Dispose();
+}

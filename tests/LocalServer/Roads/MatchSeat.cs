@@ -1,0 +1,87 @@
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// One seat of a match table: a user (who keeps it across connections) or a bot, with what the server
+/// decides about it: position, levels, health, counters and coins.
+/// </summary>
+public sealed class MatchSeat
+{
+    public MatchSeat(long id, bool isBot, string nickname, string avatar, JSONObject look, int team, long cash)
+    {
+        Id = id;
+        IsBot = isBot;
+        Nickname = nickname;
+        Avatar = avatar;
+        Look = look;
+        Team = team;
+        Cash = cash;
+    }
+
+    public long Id { get; }
+
+    public bool IsBot { get; }
+
+    public string Nickname { get; }
+
+    public string Avatar { get; }
+
+    public JSONObject Look { get; }
+
+    public int Team { get; }
+
+    /// <summary>The id as the pushes write it: players are named by their user id's text.</summary>
+    public string Name => Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public int StartTile { get; set; }
+
+    public int Node { get; set; }
+
+    public int Health { get; set; }
+
+    public int Ammo { get; set; }
+
+    public int Range { get; set; }
+
+    public int Speed { get; set; }
+
+    public int Kicks { get; set; }
+
+    public long InvulUntil { get; set; }
+
+    public long RespawnAt { get; set; } = -1;
+
+    public int Kill { get; set; }
+
+    public int Death { get; set; }
+
+    public int Score { get; set; }
+
+    /// <summary>Kills since the seat's last death, for the multi-kill banner.</summary>
+    public int Streak { get; set; }
+
+    public long Cash { get; set; }
+
+    /// <summary>Coins won (or lost, below 0) in this match so far.</summary>
+    public long Profit { get; set; }
+
+    public int QuickRevive { get; set; }
+
+    /// <summary>When the seat is taken (bots arrive a moment after the table opens); −1 once announced.</summary>
+    public long ArriveAt { get; set; } = -1;
+
+    public bool Present { get; set; }
+
+    public bool Left { get; set; }
+
+    /// <summary>When a leave asked for during play takes effect; −1 for none.</summary>
+    public long LeaveAt { get; set; } = -1;
+
+    public bool WantsRematch { get; set; }
+
+    /// <summary>Bot walking: its way and the moment of its next node step.</summary>
+    public int Move { get; set; }
+
+    public long NextStepAt { get; set; }
+}

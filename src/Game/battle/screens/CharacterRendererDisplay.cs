@@ -6,6 +6,8 @@ namespace Game.GamePlay;
 /// <summary>A panel slot's figure drawn by the character preview renderer.</summary>
 public sealed class CharacterRendererDisplay(CharacterRenderer renderer) : ICharacterDisplay
 {
+    public CharacterRenderer Renderer => renderer;
+
     /// <summary>A player without a look shows the default character, never the slot's previous player.</summary>
     public void SetData(JSONNode? look) => renderer.SetData(look as JSONObject ?? new JSONObject());
 

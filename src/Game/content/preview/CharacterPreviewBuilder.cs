@@ -36,6 +36,8 @@ public static class CharacterPreviewBuilder
         var layer = ArenaBuilder.FirstPreviewLayer + n % Slots;
         // Far off to one side as well, so no light or pick of a scene ever reaches it.
         var stage = new SceneObject("PreviewStage " + n);
+        // Down until its picture is first enabled: a panel hidden before its components wake sends no disable.
+        stage.SetActive(false);
         stage.Transform.LocalPosition = new Vector3(-100_000 - n * StageSpacing, 0, 0);
         var rotate = new SceneObject("characterParentRotate", stage.Transform);
         var character = new SceneObject("characterParent", rotate.Transform);
@@ -69,8 +71,6 @@ public static class CharacterPreviewBuilder
             k.Stage = stage;
             k.Slot = n;
         });
-        // A picture built inside a hidden panel gets no enable call until the panel shows.
-        if (!image.SceneObject.ActiveInHierarchy) stage.SetActive(false);
 
         return stage.AddComponent<CharacterRenderer>(r =>
         {

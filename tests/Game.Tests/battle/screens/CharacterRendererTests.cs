@@ -172,6 +172,34 @@ public sealed class CharacterRendererTests
     }
 
     [Fact]
+    public void PreviewsBeyondTheLayerCountShareLayersOutOfEachOthersSightAndFreedNumbersAreReused()
+    {
+        var canvas = UIFactory.CreateCanvas().Transform;
+        var previews = Enumerable.Range(0, CharacterPreviewBuilder.Slots + 1).Select(_ =>
+        {
+            var r = CharacterPreviewBuilder.Build(canvas, new Vector2(100, 100), Vector2.Zero);
+            r.FindCharacter = _ => characters["c1"];
+            r.SetData(Look("c1"));
+            return r;
+        }).ToList();
+        host.Step(0);
+        Camera Cam(CharacterRenderer r) => r.SceneObject.Find(CharacterPreviewBuilder.CameraName)!.GetComponent<Camera>()!;
+
+        var (first, last) = (previews[0], previews[^1]);
+        Assert.Equal(Cam(first).CullingMask, Cam(last).CullingMask);
+        Assert.Equal(previews.Count - 1, previews.Select(p => Cam(p).CullingMask).Distinct().Count());
+        // The other figure on the same layer is outside the picture or past the far plane.
+        var seen = Cam(first).WorldToViewportPoint(last.Model!.Transform.Position + new Vector3(0, 30, 0));
+        Assert.True(seen.X is < 0 or > 1 || seen.Z > Cam(first).FarClip, seen.ToString());
+
+        // Destroying the first picture takes its stage along, and the next preview takes its number.
+        host.World.DestroyImmediate(canvas.Find(CharacterPreviewBuilder.ImageName)!.SceneObject);
+        host.Step(0);
+        Assert.False(first.IsAlive);
+        Assert.Equal("PreviewStage 0", CharacterPreviewBuilder.Build(canvas, new Vector2(100, 100), Vector2.Zero).SceneObject.Name);
+    }
+
+    [Fact]
     public void LobbyShowsTheOwnCharacterThroughThePreview()
     {
         var r = Renderer();

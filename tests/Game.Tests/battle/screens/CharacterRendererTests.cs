@@ -199,6 +199,32 @@ public sealed class CharacterRendererTests
         Assert.Equal("PreviewStage 0", CharacterPreviewBuilder.Build(canvas, new Vector2(100, 100), Vector2.Zero).SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData(false, false, false, PreviewLooks.StateIdle)]
+    [InlineData(true, false, false, PreviewLooks.StateRun)]
+    [InlineData(true, true, false, PreviewLooks.StateWin)]
+    [InlineData(false, true, true, PreviewLooks.StateWin)]
+    [InlineData(true, false, true, PreviewLooks.StateLose)]
+    public void TheFigurePlaysTheStateItsBoolsAskFor(bool run, bool win, bool lose, string state)
+    {
+        var r = Renderer();
+        r.SetData(Look("c2"));
+        host.Step(0.1);
+        var animator = r.characterAnimator!;
+        animator.SetBool("isRun", run);
+        animator.SetBool("isWin", win);
+        animator.SetBool("isLose", lose);
+        host.StepFrames(3, 0.05);
+        Assert.Equal(state, animator.CurrentStateName);
+        // Back to rest once the bools are cleared, the figure standing where the model put it.
+        animator.SetBool("isRun", false);
+        animator.SetBool("isWin", false);
+        animator.SetBool("isLose", false);
+        host.StepFrames(3, 0.05);
+        Assert.Equal(PreviewLooks.StateIdle, animator.CurrentStateName);
+        Assert.Equal(0, r.Model!.Transform.LocalEulerAngles.X, 0.01);
+    }
+
     [Fact]
     public void LobbyShowsTheOwnCharacterThroughThePreview()
     {

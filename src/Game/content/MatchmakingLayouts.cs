@@ -175,6 +175,7 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupMatchHistory", parent, new Vector2(960, 560));
         var popup = root.SceneObject.AddComponent<PopupMatchHistory>();
+        UIFactory.CreateText("Caption", root, "LỊCH SỬ ĐẤU", 28, DialogArt.Title, new Vector2(400, 48), new Vector2(0, 245));
         var view = UIFactory.CreateRect("History", root, new Vector2(900, 440), new Vector2(0, -30));
         var content = new RectTransform();
         _ = new SceneObject("Content", view, content);

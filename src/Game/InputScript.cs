@@ -6,14 +6,17 @@ namespace Game;
 
 /// <summary>
 /// Simulated input for smoke runs, one step a line: <c>FRAME move X Y</c>, <c>FRAME click X Y</c> (press on that
-/// frame, release on the next), <c>FRAME text WORDS</c>, <c>FRAME key NAME</c>. X and Y are design pixels from the
-/// top-left; blank lines and lines starting with # are skipped.
+/// frame, release on the next), <c>FRAME text WORDS</c>, <c>FRAME key NAME</c> (a tap), <c>FRAME hold NAME</c> and
+/// <c>FRAME release NAME</c> (a key kept down over the frames between). X and Y are design pixels from the top-left;
+/// blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<(int Frame, Action<Input> Act)> steps = new();
     // The window reports its real pointer every frame; the scripted one stays put from its last move on.
     private Vector2? pointer;
+    // Likewise the window writes every key up or down each frame; held ones are put back down after it.
+    private readonly HashSet<Key> held = new();
 
     /// <summary>The script, or null with the line that is wrong.</summary>
     public static InputScript? Parse(string text, out string? error)
@@ -42,6 +45,7 @@ public sealed class InputScript
         foreach (var (at, act) in steps)
             if (at == frame) act(input);
         if (pointer is { } p) input.SetMousePosition(p);
+        foreach (var key in held) input.HoldKey(key);
     }
 
     private bool Add(int frame, string verb, string rest)
@@ -64,14 +68,22 @@ public sealed class InputScript
             case "text":
                 steps.Add((frame, i => i.AddText(rest)));
                 return true;
-            case "key":
-                // Names only: a number would quietly pick whichever key sits at that place in the list.
-                if (!rest.All(char.IsAsciiLetterOrDigit) || !char.IsAsciiLetter(rest[0])
-                    || !Enum.TryParse<Key>(rest, ignoreCase: false, out var key)) return false;
-                steps.Add((frame, i => i.TapKey(key)));
+            case "key" or "hold" or "release":
+                if (KeyNamed(rest) is not { } key) return false;
+                steps.Add((frame, verb switch
+                {
+                    "key" => i => i.TapKey(key),
+                    "hold" => _ => held.Add(key),
+                    _ => _ => held.Remove(key),
+                }));
                 return true;
             default:
                 return false;
         }
     }
+
+    // Names only: a number would quietly pick whichever key sits at that place in the list.
+    private static Key? KeyNamed(string name) =>
+        name.All(char.IsAsciiLetterOrDigit) && char.IsAsciiLetter(name[0]) && name != nameof(Key.None)
+            && Enum.TryParse<Key>(name, ignoreCase: false, out var key) ? key : null;
 }

@@ -13,6 +13,9 @@ public sealed class InputScriptTests
     [InlineData("5 press Enter", 1)]
     [InlineData("5 key NoSuchKey", 1)]
     [InlineData("5 key 3", 1)]
+    [InlineData("5 hold 3", 1)]
+    [InlineData("5 release NoSuchKey", 1)]
+    [InlineData("5 hold", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
@@ -41,5 +44,26 @@ public sealed class InputScriptTests
         Assert.Equal((true, new Vector2(100, 200), "demo 1", false), seen[2]);
         Assert.Equal((false, new Vector2(100, 200), "", true), seen[3]);
         Assert.False(input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void AHeldKeyStaysDownOverTheWindowsOwnStateUntilReleased()
+    {
+        var script = InputScript.Parse("1 hold Right\n1 hold Space\n3 release Space\n4 release Right", out var error)!;
+        Assert.Null(error);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = "";
+        for (var frame = 0; frame < 6; frame++)
+        {
+            // The window writes every key's real state (up) before the script.
+            input.SetKey(Key.Right, false);
+            input.SetKey(Key.Space, false);
+            script.Apply(frame, input);
+            host.Step();
+            seen += $"{(input.GetKey(Key.Right) ? 'R' : '.')}{(input.GetKeyDown(Key.Space) ? 'P' : input.GetKey(Key.Space) ? 'H' : '.')} ";
+        }
+        // One press of Space for the whole hold: a bomb a frame would be a fault.
+        Assert.Equal(".. RP RH R. .. .. ", seen);
     }
 }

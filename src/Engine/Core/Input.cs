@@ -64,6 +64,12 @@ public sealed class Input
     /// <summary>A press and release within one frame still counts as a press in that frame.</summary>
     public void TapKey(Key key) => rawPressed[(int)key] = true;
 
+    /// <summary>
+    /// Keeps the key down for this frame without a press of its own, over a backend that wrote it up before:
+    /// the frame still sees a press when the key was up in the frame before.
+    /// </summary>
+    public void HoldKey(Key key) => rawHeld[(int)key] = true;
+
     public void SetMousePosition(Vector2 position) => rawMousePosition = position;
 
     public void SetMouseButton(int button, bool down)

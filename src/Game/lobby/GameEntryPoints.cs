@@ -18,20 +18,16 @@ public static class GameEntryPoints
     /// <summary>The TLMN variant the TLMN scene opens (<see cref="Configs.GameId"/>).</summary>
     public static Configs.GameId TlmnMode = Configs.GameId.TLMN_DL;
 
-    /// <summary>The match room and mode the match scene takes up.</summary>
-    public static int PlayRoomId = -1;
-
-    public static GameMode PlayGameMode = GameMode.FreeForAll;
-
     /// <summary>The fish room the fish scene opens.</summary>
     public static int ShootFishRoom = -1;
 
     private static ILobbyApp App => LobbyAppStandIn.Current;
 
+    /// <summary>Opens the match scene to take up a running match: the scene's controller reads the room and mode when it starts.</summary>
     public static void Play(int roomId, GameMode mode)
     {
-        PlayRoomId = roomId;
-        PlayGameMode = mode;
+        GamePlay.PlayController.roomId = roomId;
+        GamePlay.PlayController.gameMode = (Core.Client.MatchMode)(int)mode;
         App.LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.Play, 1, null);
     }
 

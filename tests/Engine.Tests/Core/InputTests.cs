@@ -5,7 +5,7 @@ namespace Zarn.Engine.Tests.Core;
 public class InputTests
 {
     /// <summary>
-    /// Raw events per frame, space-separated: "D" down, "U" up, "T" a tap (keys only), "-" nothing; "DU" means both in
+    /// Raw events per frame, space-separated: "D" down, "U" up, "T" a tap, "K" kept down (keys only), "-" nothing; "DU" means both in
     /// that order before the frame. Seen per frame: "P" pressed this frame, "H" held, "R" released, "." idle.
     /// </summary>
     [Theory]
@@ -16,6 +16,8 @@ public class InputTests
     [InlineData(false, "T T", "PP")]
     [InlineData(false, "TT -", "PR")]
     [InlineData(false, "D - UD - U", "PHPHR")]
+    [InlineData(false, "UK UK UK U -", "PHHR.")] // a script keeping a key down over a backend that writes it up
+    [InlineData(false, "UK U UK U", "PRPR")]
     [InlineData(true, "D - U", "PHR")]
     [InlineData(true, "DU -", "PR")]
     [InlineData(true, "D UD U", "PPR")]
@@ -31,6 +33,7 @@ public class InputTests
                 if (e == '-') continue;
                 if (mouse) input.SetMouseButton(0, e == 'D');
                 else if (e == 'T') input.TapKey(Key.Space);
+                else if (e == 'K') input.HoldKey(Key.Space);
                 else input.SetKey(Key.Space, e == 'D');
             }
             host.Step();

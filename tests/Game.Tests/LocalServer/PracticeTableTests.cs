@@ -139,6 +139,20 @@ public sealed class PracticeTableTests
     }
 
     [Fact]
+    public void AnAnswerMidMatchShowsTheItemsOnTheFloorAndTheBombsStillBurning()
+    {
+        var table = Table();
+        table.PlaceBomb(0, 0, 0);
+        table.Tick(1000);
+        table.PlaceBomb(1, 1100, 1100);
+        var type = table.Items[2];
+
+        var map = (Kelpie.JSONArray)table.PlayAnswer(1200)["map"];
+        var standing = map.Childs.Where(e => (int)e["t"] >= 3).Select(e => e.ToString());
+        Assert.Equal(new[] { $"{{\"t\":4,\"x\":155,\"y\":589,\"type\":{type}}}", "{\"t\":3,\"x\":93,\"y\":589,\"o\":7,\"a\":2100}" }, standing);
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameMatch()
     {
         string[] Play(int seed)

@@ -6,6 +6,7 @@ using Game.Content.Play;
 using Game.GamePlay;
 using Utils;
 using Zarn.Engine;
+using Zarn.Game.Tests.Battle.Engine;
 
 namespace Zarn.Game.Tests.Battle;
 
@@ -257,6 +258,34 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal((message, emoji), (partner.messageShown, partner.emojiShown));
         Step(host, 101);
         Assert.Equal((false, false), (partner.messageShown, partner.emojiShown));
+    }
+
+    [Theory]
+    [InlineData(Client.MatchMode.Practice)]
+    [InlineData(Client.MatchMode.FreeForAll)]
+    public void QuitInTheMatchSettingsAsksTheServerToLeave(Client.MatchMode mode)
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        var sender = new RecordingSender();
+        host.World.SetService<IMatchSender>(sender);
+        var saved = PlayController.gameMode;
+        PlayController.gameMode = mode;
+        try
+        {
+            host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+            Step(host, 2);
+            var settings = host.World.FindComponent<GamePlayPopupSetting>(includeInactive: true)!;
+            settings.Show(true);
+            Step(host, 30);
+            settings.btnQuit!.Press();
+            Step(host, 2);
+            Assert.Single(sender.Of(Routes.Quit));
+        }
+        finally
+        {
+            PlayController.gameMode = saved;
+        }
     }
 
     [DisplayFact]

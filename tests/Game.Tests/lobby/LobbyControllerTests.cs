@@ -161,8 +161,9 @@ public sealed class LobbyControllerTests : IDisposable
         if (scene == null) return;
         if (scene.EndsWith("PlayScene", StringComparison.Ordinal))
         {
-            Assert.Equal(id, GameEntryPoints.PlayRoomId);
-            Assert.Equal((GameMode)(int)JSON.Parse(isPlaying)["mode"], GameEntryPoints.PlayGameMode);
+            // What the match scene reads when it starts, so it rejoins that room.
+            Assert.Equal(id, global::Game.GamePlay.PlayController.roomId);
+            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)global::Game.GamePlay.PlayController.gameMode);
         }
         else
         {

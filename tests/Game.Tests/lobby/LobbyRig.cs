@@ -93,7 +93,8 @@ public sealed class LobbyRig : IDisposable
         LobbyNewView.DATA_EVENT_LOBBY = null;
         PopupSetting.canShowInvite = true;
         GameEntryPoints.ReconnectTableId = -1;
-        GameEntryPoints.PlayRoomId = -1;
+        global::Game.GamePlay.PlayController.roomId = -1;
+        global::Game.GamePlay.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
         SPUtils.Store = new MemoryKeyValueStore();
     }
 }

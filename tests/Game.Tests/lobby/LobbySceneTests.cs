@@ -115,4 +115,24 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(lobby.popupSetting!.isShow);
         Assert.True(lobby.popupSetting.toggleMusic!.IsOn);
     }
+
+    [Fact]
+    public void TheBattlePanelCoversThePortalGameListItSlidesOver()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        Click(lobby.lobbyNewView!.tabContentNoiBat!.Transform.Find("BtnZarn")!.SceneObject);
+        host.StepFrames(30);
+        Assert.True(lobby.panelZarn!.ActiveInHierarchy);
+        Assert.True(lobby.panelMain!.ActiveInHierarchy);
+        var pointer = EventSystem.For(host.World).Pointer;
+        // Points over the list's tiles, between and around the battle panel's buttons.
+        foreach (var (x, y) in new[] { (910f, 290f), (282f, 540f), (474f, 225f), (1100f, 500f), (100f, 400f) })
+        {
+            host.World.Input.SetMousePosition(new Vector2(x, y));
+            host.Step();
+            var hit = pointer.CurrentRaycast?.SceneObject;
+            Assert.True(hit != null && hit.Transform.IsChildOf(lobby.panelZarn.Transform), $"({x}, {y}) reaches {hit?.Name}");
+        }
+    }
 }

@@ -28,8 +28,8 @@ public sealed class AccountBook
 
     public long StartingGem { get; set; } = 10;
 
-    /// <summary>Whether new accounts skip the tutorial; the try-out lets them go straight to the lobby.</summary>
-    public bool NewAccountsFinishGuide { get; set; } = true;
+    /// <summary>Whether new accounts skip the tutorial; as on the real server, they play it first.</summary>
+    public bool NewAccountsFinishGuide { get; set; }
 
     public StandInAccount Ready => byId[ReadyAccount.UserId];
 

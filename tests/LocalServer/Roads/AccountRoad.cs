@@ -36,7 +36,9 @@ public sealed class AccountRoad
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
         server.Handle<ATH5_Request>((_, req) => LogOut(req));
         server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
-        server.Handle<ATH12_Request>((_, req) => FinishGuide(req.Session));
+        server.Handle<ATH9_Request>((_, req) => FinishGuide(req.Session));
+        // A like from a summary needs no answer; the stand-in keeps no tally of them.
+        server.Handle<ATH12_Request>((_, _) => null);
         server.Handle<ATH17_Request>((_, req) => RewardAd(req.Session));
     }
 
@@ -149,12 +151,21 @@ public sealed class AccountRoad
         return new ATH8_Response { ErrorCode = 0, Data = png };
     }
 
-    private Message? FinishGuide(ServerSession session)
+    /// <summary>Coins given for finishing the tutorial.</summary>
+    public const long GuideRewardCash = 5_000;
+
+    private ATH9_Response FinishGuide(ServerSession session)
     {
         var account = AccountOf(session);
-        if (account != null) account.GuideFinished = true;
-        return null;
+        if (account == null) return new ATH9_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        // The gift comes once, however often the tutorial is played again.
+        if (account.GuideFinished) return new ATH9_Response { ErrorCode = 0, ErrorMsg = "" };
+        account.GuideFinished = true;
+        account.Credit(GuideRewardCash, 0);
+        return new ATH9_Response { ErrorCode = 0, ErrorMsg = string.Format(AccountTexts.GuideReward, GuideRewardCash.ToString("N0", DotGrouping)) };
     }
+
+    private static readonly System.Globalization.NumberFormatInfo DotGrouping = new() { NumberGroupSeparator = "." };
 
     private ATH17_Response RewardAd(ServerSession session)
     {

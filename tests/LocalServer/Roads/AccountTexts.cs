@@ -16,6 +16,7 @@ public static class AccountTexts
     public const string SocialUnavailable = "Đăng nhập Facebook hiện không khả dụng, vui lòng dùng tài khoản thường";
     public const string LoggedOut = "Bạn đã đăng xuất";
     public const string AdReward = "Bạn nhận được {0} xu từ quảng cáo";
+    public const string GuideReward = "Chúc mừng bạn đã hoàn thành hướng dẫn! Bạn nhận được {0} xu";
     public const string InviteSent = "Đã gửi lời mời";
     public const string InviteeOffline = "Người chơi không trực tuyến";
 }

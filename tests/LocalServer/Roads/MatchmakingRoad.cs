@@ -87,9 +87,11 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void OnPlay(ServerRequest r)
     {
+        // A rejoin names only its table, and only the practice road keeps tables running.
+        var rejoin = !r.Body.HasKey("mode");
         var mode = (int)r.Body["mode"];
         var table = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        if (mode == 3 && otherPlay != null)
+        if ((mode == 3 || rejoin) && otherPlay != null)
         {
             otherPlay(r);
             return;

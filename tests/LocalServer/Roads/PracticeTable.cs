@@ -78,7 +78,7 @@ public sealed class PracticeTable
             ("name", me.Id), ("nickname", "Người chơi"), ("avatar", ""), ("kill", 0), ("death", me.Death), ("score", me.Score),
             ("team", 0), ("ammo", me.Ammo), ("brange", me.Range), ("speedLevel", me.Speed), ("maxSpeed", 0f),
             ("r", 1f), ("g", 1f), ("b", 1f), ("i", me.Node), ("invul", options.InvulSeconds),
-            ("state", state), ("map", MapArray()), ("config", config));
+            ("state", state), ("map", AnswerMap()), ("config", config));
     }
 
     /// <summary>A bomb on a free tile, while the player lives and has one left; it goes off a fuse after <paramref name="at"/>.</summary>
@@ -364,6 +364,23 @@ public sealed class PracticeTable
             if (grid[t] == MatchGrid.Cell.Free) continue;
             var (x, z) = grid.TileCentre(t);
             map.Add(Obj(("t", grid[t] == MatchGrid.Cell.Box ? 1 : 2), ("x", x), ("y", z)));
+        }
+        return map;
+    }
+
+    // Whoever asks mid-match (a rejoin after a reconnect) also sees what lies on the floor and what is about to go off.
+    private JSONArray AnswerMap()
+    {
+        var map = MapArray();
+        foreach (var (tile, type) in items)
+        {
+            var (x, z) = grid.TileCentre(tile);
+            map.Add(Obj(("t", 4), ("x", x), ("y", z), ("type", type)));
+        }
+        foreach (var b in bombs)
+        {
+            var (x, z) = grid.TileCentre(b.Tile);
+            map.Add(Obj(("t", 3), ("x", x), ("y", z), ("o", Name), ("a", b.ExplodeAt)));
         }
         return map;
     }

@@ -85,6 +85,8 @@ public partial class GuideController : Component
 
     protected override void Start()
     {
+        // The line the other scenes log too, so a run's log shows when the tutorial is up.
+        Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
         control.btnCongTacHuyDiet?.SceneObject.SetActive(false);
         control.btnCongTac?.SceneObject.SetActive(false);
         control.btnDatBom?.OnClick.AddListener(PlaceBomb);

@@ -153,6 +153,8 @@ public partial class PlayController : Component
         map?.SetActive(true);
         panelMatch?.SetActive(true);
         IsOnStarted = true;
+        // The line the lobby and the first scene log too, so a run's log shows when the match is up.
+        Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
     }
 
     protected override void Update()
@@ -405,14 +407,25 @@ public partial class PlayController : Component
         Show();
     }
 
+    // Set once a lost connection has sent the player to the lobby: the retries that keep failing until then
+    // would otherwise leave a message behind whose dismissal leaves the lobby, or the match rejoined from it.
+    private bool leftAfterLoss;
+
     private void OnConnectionLost(string text, bool thenLobby)
     {
+        if (leftAfterLoss) return;
         if (App.Instance is { IsAlive: true, alert: { } alert })
         {
-            alert.ShowOnDismissed(text, thenLobby ? GoToLobby : null);
+            alert.ShowOnDismissed(text, thenLobby ? LeaveAfterLoss : null);
             return;
         }
         Log.Info("Match: " + text);
-        if (thenLobby) GoToLobby();
+        if (thenLobby) LeaveAfterLoss();
+    }
+
+    private void LeaveAfterLoss()
+    {
+        leftAfterLoss = true;
+        GoToLobby();
     }
 }

@@ -113,5 +113,7 @@ public sealed class MatchPanelSet
         play.popupKDTeam = KillDeathTeam;
         play.popupGuide = Guide;
         Settings.playController = play;
+        // Quit in the settings is the voluntary leave in the modes that allow one.
+        Settings.actBack = play.ActBack;
     }
 }

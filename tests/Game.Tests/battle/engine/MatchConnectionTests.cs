@@ -108,6 +108,17 @@ public sealed class MatchConnectionTests
     }
 
     [Fact]
+    public void RetriesThatKeepFailingWhileTheLobbyOpensDoNotAskForItAgain()
+    {
+        using var scene = new MatchScene();
+        scene.Open(MatchMode.Practice);
+        // The connection reports every failed attempt as one more loss.
+        for (var i = 0; i < 2; i++) scene.Sender.Disconnect(new DisconnectInfo(DisconnectReason.ConnectionFailed, SocketError.Success, new PacketReader(Array.Empty<byte>(), 0, 0)));
+        scene.Host.StepFrames(SceneManagerFrames * 3);
+        Assert.Equal(1, scene.Loaded.Count(s => s == global::Game.Configs.SceneName.Lobby));
+    }
+
+    [Fact]
     public void PracticeSearchHoldsEveryPushUntilTheMatchStartsAndOpensTheMatchScene()
     {
         using var scene = new MatchScene();

@@ -28,6 +28,23 @@ public class AccountRoadTests
         Assert.NotEqual(reply.Session, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).Session);
     }
 
+    [Fact]
+    public void ANewAccountStartsWithTheTutorialUntilItReportsItFinished()
+    {
+        using var rig = new RoadRig();
+        Assert.Equal(0, rig.Register("tanbinh", "654321", rig.Captcha().Code).ErrorCode);
+        Assert.False(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+
+        // A like from a match summary is another message: it must not pass for the tutorial's end.
+        rig.Client.Client.Notify(new ATH12_Request { UserId = ReadyAccount.UserId }, global::Network.NetworkClient.SendMode.ReliableSequenced);
+        rig.Client.Pump(() => rig.Client.Server.Received.Any(r => r.Route == "ATH12"), what: "the like");
+        Assert.False(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+
+        var done = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal(0, done.ErrorCode);
+        Assert.True(rig.LogIn("tanbinh", "654321").IsGuideFinished);
+    }
+
     [Theory]
     [InlineData("demo", "Demo123", false)]
     [InlineData("demo", "demo12", false)]
@@ -164,5 +181,26 @@ public class AccountRoadTests
         rig.Client.Pump(() => push != null, what: "ATH5 push");
         Assert.Equal(AccountTexts.LoggedOut, push!.ErrorMsg);
         Assert.Null(rig.Roads.AccountOf(rig.Session));
+    }
+
+    [Fact]
+    public void FinishingTheTutorialMarksTheAccountAndGivesItsGiftOnce()
+    {
+        using var rig = new RoadRig();
+        var (_, code) = rig.Captcha();
+        Assert.Equal(0, rig.Register("tutorial_1", "secret1", code).ErrorCode);
+        Assert.False(rig.LogIn("tutorial_1", "secret1").IsGuideFinished);
+        var account = rig.Roads.AccountOf(rig.Session)!;
+        Assert.False(account.GuideFinished);
+        var cash = account.Cash;
+
+        var first = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal((0, "Chúc mừng bạn đã hoàn thành hướng dẫn! Bạn nhận được 5.000 xu"), (first.ErrorCode, first.ErrorMsg));
+        Assert.True(account.GuideFinished);
+        Assert.Equal(cash + AccountRoad.GuideRewardCash, account.Cash);
+
+        var again = rig.Ask(new ATH9_Request(), b => new ATH9_Response(b));
+        Assert.Equal((0, ""), (again.ErrorCode, again.ErrorMsg));
+        Assert.Equal(cash + AccountRoad.GuideRewardCash, account.Cash);
     }
 }

@@ -1,0 +1,142 @@
+using System.Text.RegularExpressions;
+using Zarn.Engine;
+using Zarn.Engine.Raylib;
+
+namespace Zarn.Game.Tests;
+
+public sealed partial class ClientWithStandInTests
+{
+    // Design pixels. Log-in as in the lobby test; then the portal's battle tile, the practice button, and the
+    // close button of the two guides the first match shows (a third click lands on the arena, which ignores it,
+    // and covers a match scene that loads late). The player walks right to the box, drops a bomb, hides round
+    // the corner below the start and walks back: every walk ends against a box or the arena's edge, so it
+    // ends on the same tile whatever the frame rate.
+    private const string PracticeScript = """
+        200 click 920 260
+        205 text demo
+        210 click 920 325
+        215 text demo123
+        220 click 920 440
+        300 click 282 225
+        340 click 1045 370
+        520 click 933 185
+        560 click 933 185
+        600 click 933 185
+        640 hold Right
+        680 release Right
+        690 key Space
+        695 hold Left
+        725 release Left
+        727 hold Down
+        757 release Down
+        900 hold Up
+        940 release Up
+        """;
+
+    private enum Look { Floor, Crate, Wall }
+
+    /// <summary>
+    /// Where the play camera, held at the arena's top-left corner while the player is there, shows tiles of the
+    /// stand-in's arena (columns from the left, rows from the far side), and what each must look like.
+    /// </summary>
+    private static readonly (int X, int Y, Look Look, string Tile)[] ArenaSpots =
+    {
+        (270, 290, Look.Floor, "0,1 where the player hid"),
+        (540, 215, Look.Floor, "3,0"),
+        (710, 215, Look.Floor, "5,0"),
+        (530, 370, Look.Floor, "3,2"),
+        (700, 370, Look.Floor, "5,2"),
+        (620, 450, Look.Floor, "4,3"),
+        (620, 200, Look.Crate, "4,0"),
+        (620, 290, Look.Crate, "4,1"),
+        (540, 290, Look.Wall, "3,1"),
+        // Under the front edge of the box the bomb broke, where the item it may leave does not reach.
+        (425, 254, Look.Floor, "2,0"),
+    };
+
+    [DisplayFact]
+    public async Task APracticeMatchOpensFromTheLobbyAndPlaysWithTheKeyboard()
+    {
+        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-practice-{Guid.NewGuid():N}.png");
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-practice-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(scriptPath, PracticeScript);
+        // A fresh data folder: no remembered user name, and the guides of a first match show.
+        var dataHome = Directory.CreateTempSubdirectory("zarn-practice-data-").FullName;
+        using var server = StartServer();
+        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
+        };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var passed = false;
+        try
+        {
+            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                new[] { "--frames", "1000", "--screenshot", shotPath, "--input-script", scriptPath },
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                },
+                // About half a minute alone; a machine busy with other tests draws the frames more slowly.
+                TimeSpan.FromMinutes(2)));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            // The road, in order: log-in, lobby, the match scene, and the table's answer building the arena.
+            var road = RoadLines().Matches(output).Select(m => m.Value).Distinct().ToArray();
+            Assert.True(road.SequenceEqual(new[] { "Log-in accepted", "Scene LobbySceneNew loaded.", "Scene PlayScene loaded.", "Create map" }),
+                string.Join(" | ", road) + "\n" + output);
+            Assert.Contains("Client---Route: OnBombExplode", output);
+
+            var shot = ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            foreach (var (x, y, look, tile) in ArenaSpots)
+            {
+                var matching = Patch(shot, x, y).Count(c => LookOf(c) == look);
+                Assert.True(matching >= 20, $"tile {tile} at ({x}, {y}): {matching} of 25 pixels look like {look}; see {shotPath}");
+            }
+            // The player's blue on the start tile, seen from above and in front.
+            var me = 0;
+            for (var y = 120; y < 215; y++)
+                for (var x = 220; x < 310; x++)
+                    if (IsMe(shot.GetPixel(x, y))) me++;
+            Assert.True(me > 300, $"{me} pixels of the player's blue on the start tile; see {shotPath}");
+            passed = true;
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            // A failed run keeps its screenshot (named in the message) to look at.
+            if (passed) File.Delete(shotPath);
+            File.Delete(scriptPath);
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static IEnumerable<Color> Patch(Texture2D shot, int cx, int cy)
+    {
+        for (var y = cy - 2; y <= cy + 2; y++)
+            for (var x = cx - 2; x <= cx + 2; x++)
+                yield return shot.GetPixel(x, y);
+    }
+
+    // Lit versions of the arena art's colours: green floor, orange crate, blue-grey stone, the local player's blue.
+    private static Look? LookOf(Color c) =>
+        c.G8 > 140 && c.G8 > c.R8 + 40 && c.G8 > c.B8 + 50 ? Look.Floor
+        : IsCrate(c) ? Look.Crate
+        : c.R8 is > 100 and < 200 && c.G8 is > 100 and < 200 && c.B8 >= c.R8 && c.B8 < c.R8 + 40 ? Look.Wall
+        : null;
+
+    // Planks and their darker edges and braces alike: red over green over blue, well apart.
+    private static bool IsCrate(Color c) => c.R8 > c.G8 + 25 && c.G8 > c.B8 + 25;
+
+    private static bool IsMe(Color c) => c.B8 > 170 && c.R8 < 90 && c.B8 > c.G8 + 60;
+
+    [GeneratedRegex(@"Log-in accepted|Scene (LobbySceneNew|PlayScene) loaded\.|Create map")]
+    private static partial Regex RoadLines();
+}

@@ -73,6 +73,9 @@ public sealed partial class App : ILobbyApp, IQualitySettings
             case LobbyDialog.SearchPractice when World.GetService<MatchmakingSet>() is { Search.IsAlive: true } set:
                 set.Search.Show(Core.Client.MatchMode.Practice, 0, false);
                 break;
+            case LobbyDialog.History when World.GetService<MatchmakingSet>() is { History.IsAlive: true } set:
+                set.History.Show(true);
+                break;
             default:
                 Log.Info($"Dialog {dialog} ({argument}) is not available in this build.");
                 break;

@@ -54,7 +54,10 @@ public static class LobbySceneBuilder
         lobby.popupSetting = LobbyDialogs.BuildSetting(dialogs);
         lobby.popupInvite = LobbyDialogs.BuildInvite(dialogs);
         // The mode buttons' popups: bet level, search, team room, history. The application object opens them.
-        World.Current.SetService(MatchmakingLayouts.BuildAll(dialogs));
+        var matchmaking = MatchmakingLayouts.BuildAll(dialogs);
+        World.Current.SetService(matchmaking);
+        // An accepted invitation joins the room the way a typed room id does.
+        lobby.popupInvite.popupBet = matchmaking.Bet;
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -126,7 +129,9 @@ public static class LobbySceneBuilder
             var m = modes[i];
             LobbyArt.Button(m.Name, p, m.Title, new Vector2(250, 220), new Vector2(-405 + i * 270, -10), m.Color, m.Act, 28);
         }
-        LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(0, -190), LobbyArt.Header, () => lobby.ActGuide());
+        LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-110, -190), LobbyArt.Header, () => lobby.ActGuide());
+        LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(110, -190), LobbyArt.Header,
+            () => LobbyAppStandIn.Current.OpenDialog(LobbyDialog.History));
         lobby.btnBackMain = LobbyArt.Button("BtnBackMain", p, T("Quay lại"), new Vector2(160, 50), new Vector2(-540, 190), LobbyArt.Header, () => lobby.ActShowPanelMain()).SceneObject;
         return panel;
     }

@@ -55,8 +55,9 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupSearchingMatch", parent, new Vector2(640, 420));
         var popup = root.SceneObject.AddComponent<PopupSearchingMatch>();
-        // The turning ring stands for the searching character until the preview is drawn here.
-        UIFactory.CreateImage("Preview", root, Seat, new Vector2(180, 180), new Vector2(0, 70));
+        popup.characterRenderer = Preview.CharacterPreviewBuilder.Build(root, new Vector2(220, 230), new Vector2(0, 90));
+        // Turned a little, so the runner heads off to one side; the popup keeps this angle across looks.
+        popup.characterRenderer.characterParentRotate!.LocalEulerAngles = new Vector3(0, -30, 0);
         popup.txtSearching = UIFactory.CreateText("Status", root, "", 30, DialogArt.Title, new Vector2(560, 50), new Vector2(0, -60));
         popup.btnCancel = UIFactory.CreateButton("Cancel", root, "HỦY", new Vector2(200, 60), new Vector2(0, -150), DialogArt.Cancel);
         popup.btnCancel.OnClick.AddListener(popup.Cancel);
@@ -106,7 +107,9 @@ public static class MatchmakingLayouts
     {
         var seat = UIFactory.CreateImage("Seat" + i, seats, Seat, new Vector2(220, 360), new Vector2(-240 + i * 240, 0));
         var c = seat.SceneObject.AddComponent<MatchTeamCharacter>();
-        c.imgCharacter = UIFactory.CreateImage("Character", seat.RectTransform, DialogArt.Cell, new Vector2(120, 200), new Vector2(0, 30)).SceneObject;
+        var figure = UIFactory.CreateRect("Character", seat.RectTransform, new Vector2(210, 220), new Vector2(0, 20));
+        c.imgCharacter = figure.SceneObject;
+        c.characterRenderer = Preview.CharacterPreviewBuilder.Build(figure, new Vector2(210, 220), Vector2.Zero);
         c.imgEmpty = UIFactory.CreateText("Empty", seat.RectTransform, "+", 80, DialogArt.Body, new Vector2(120, 120), new Vector2(0, 30)).SceneObject;
         c.txtNickname = UIFactory.CreateText("Nickname", seat.RectTransform, "", 22, DialogArt.Body, new Vector2(200, 34), new Vector2(0, -110));
         c.imgAvatar = UIFactory.CreateImage("Avatar", seat.RectTransform, DialogArt.Body, new Vector2(48, 48), new Vector2(-70, 150));
@@ -178,6 +181,7 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupMatchHistory", parent, new Vector2(960, 560));
         var popup = root.SceneObject.AddComponent<PopupMatchHistory>();
+        UIFactory.CreateText("Caption", root, "LỊCH SỬ ĐẤU", 28, DialogArt.Title, new Vector2(400, 48), new Vector2(0, 245));
         var view = UIFactory.CreateRect("History", root, new Vector2(900, 440), new Vector2(0, -30));
         var content = new RectTransform();
         _ = new SceneObject("Content", view, content);

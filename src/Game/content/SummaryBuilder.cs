@@ -106,6 +106,8 @@ public static class SummaryBuilder
             imgResult = UIFactory.CreateImage("Result", t, Color.White, new Vector2(120, 40), new Vector2(0, -26)),
             txtCoin = UIFactory.CreateText("Coin", t, "", 20, Name, new Vector2(width - 10, 26), new Vector2(0, -60)),
         };
+        // The player's figure stands on the stage above the card, and shows and hides with it.
+        slot.characterRenderer = new CharacterRendererDisplay(Preview.CharacterPreviewBuilder.Build(t, new Vector2(width, 250), new Vector2(0, 240)));
         var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Color.FromBytes(255, 214, 102), new Vector2(50, 22), new Vector2(70, 100));
         slot.imgMVP = mvp.SceneObject;
         mvp.SceneObject.SetActive(false);

@@ -20,4 +20,7 @@ public enum LobbyDialog
 
     /// <summary>Match search in practice mode, bet index 0, not as host.</summary>
     SearchPractice,
+
+    /// <summary>The player's recent bomb-battle matches.</summary>
+    History,
 }

@@ -54,13 +54,23 @@ public sealed class PlaySceneTests : IDisposable
         settings.SceneObject.SetActive(false);
         Assert.True(root.GetComponentInChildren<HeaderSoloPanel>(true)!.SceneObject.ActiveInHierarchy);
         Assert.False(summary.isShow);
+        // The waiting panels' and summaries' figures draw nothing while the match is played.
+        Assert.Empty(PreviewCameras(host));
 
         // A quarter second a frame: the engine caps a frame's delta, so the clock is stepped in small steps.
         Assert.False(host.StepUntil(() => practice.Ended, (int)(LocalPractice.MatchSeconds * 4) - 8, 0.25));
         Assert.True(host.StepUntil(() => practice.Ended, 20, 0.25));
         Assert.True(summary.isShow);
         Assert.Equal(Client.GameState.WaitForEndGame, practice.Match!.curGameState);
+        // One figure up for each player the summary shows.
+        var shown = summary.summaryCharacters.Where(c => c.IsShown).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, c => Assert.IsType<CharacterRendererDisplay>(c.characterRenderer));
+        Assert.Equal(shown.Count, PreviewCameras(host).Count);
     }
+
+    private static List<Camera> PreviewCameras(HeadlessHost host) =>
+        host.World.Cameras.Where(c => c.SceneObject.Name == global::Game.Content.Preview.CharacterPreviewBuilder.CameraName).ToList();
 
     [Fact]
     public void FloorHasAHundredAndFiftyTilesCentredOnTheMatchsTiles()

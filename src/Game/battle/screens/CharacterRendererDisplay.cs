@@ -6,10 +6,10 @@ namespace Game.GamePlay;
 /// <summary>A panel slot's figure drawn by the character preview renderer.</summary>
 public sealed class CharacterRendererDisplay(CharacterRenderer renderer) : ICharacterDisplay
 {
-    public void SetData(JSONNode? look)
-    {
-        if (look is JSONObject data) renderer.SetData(data);
-    }
+    public CharacterRenderer Renderer => renderer;
+
+    /// <summary>A player without a look shows the default character, never the slot's previous player.</summary>
+    public void SetData(JSONNode? look) => renderer.SetData(look as JSONObject ?? new JSONObject());
 
     public void SetBool(string name, bool value) => renderer.characterAnimator?.SetBool(name, value);
 

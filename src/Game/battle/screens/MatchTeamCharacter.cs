@@ -7,6 +7,8 @@ namespace Game.GamePlay;
 /// <summary>One seat of the team room. The host mark and the buttons are optional: a seat without one skips it.</summary>
 public class MatchTeamCharacter : Component
 {
+    /// <summary>The member's 3D figure, built from the look in the seat.</summary>
+    public CharacterRenderer? characterRenderer;
     public Text? txtNickname;
     public Image? imgAvatar;
     public SceneObject? imgEmpty;
@@ -74,6 +76,8 @@ public class MatchTeamCharacter : Component
     private void SetLook(JSONObject? value)
     {
         look = value;
+        // An empty seat hides its figure with the character object and keeps the last model until reused.
+        if (value != null) characterRenderer?.SetData(value);
         LookChanged?.Invoke(value);
     }
 }

@@ -19,11 +19,17 @@ public class PopupSearchingMatch : UIDialog
     public const float StartDelay = 0.5f;
     public const float LoadingFillSeconds = 0.3f;
 
+    /// <summary>The player's own figure, running while the search goes on.</summary>
+    public CharacterRenderer? characterRenderer;
     public Button? btnCancel;
     public Text? txtSearching;
     public SceneObject? panelLoadingMatchFreeForAll, panelLoadingMatchSolo, panelLoadingMatchPractice, panelLoadingMatchTeam;
     public Image? imgLoadingFreeForAll, imgLoadingSolo, imgLoadingPractice, imgLoadingTeam;
     public float intervalReFind = 10;
+
+    /// <summary>The figure's turntable angle as the scene set it, taken at the first opening.</summary>
+    public System.Numerics.Vector3 startRotation;
+    public bool start = true;
 
     public readonly List<long> players = new();
     public Queue<KeyValuePair<string, JSONNode>> queuePush = new();
@@ -62,6 +68,7 @@ public class PopupSearchingMatch : UIDialog
         generation++;
         IsSearching = true;
         if (txtSearching != null) txtSearching.Value = ScreenHelpers.Text("Đang tìm trận");
+        ShowOwnFigure();
         btnCancel?.SceneObject.SetActive(true);
         PlayController.gameMode = gameMode;
         (panelLoadingMatch, imgLoading) = gameMode switch
@@ -88,6 +95,18 @@ public class PopupSearchingMatch : UIDialog
         if (animator == null) _AnimOnDismissed();
     }
 
+    // Only the character and the wing: the search shows who is looking, not the whole outfit.
+    private void ShowOwnFigure()
+    {
+        if (characterRenderer == null) return;
+        var look = new JSONObject();
+        look["character"] = Configs.Login.CharacterId ?? "";
+        look["wing"] = Configs.Login.WingId ?? "";
+        characterRenderer.SetData(look);
+        characterRenderer.characterAnimator?.SetBool("isRun", true);
+        if (characterRenderer.characterParentRotate != null) characterRenderer.characterParentRotate.LocalEulerAngles = startRotation;
+    }
+
     private bool isRegistered;
 
     protected override void OnEnable() => OnActivated();
@@ -96,6 +115,12 @@ public class PopupSearchingMatch : UIDialog
     {
         if (isRegistered) return;
         isRegistered = true;
+        if (start && characterRenderer?.characterParentRotate is { } turntable)
+        {
+            startRotation = turntable.LocalEulerAngles;
+            start = false;
+        }
+        characterRenderer?.SceneObject.SetActive(true);
         panelLoadingMatchFreeForAll?.SetActive(false);
         panelLoadingMatchSolo?.SetActive(false);
         Sender?.RegisterPush(OnPush, this);
@@ -105,6 +130,7 @@ public class PopupSearchingMatch : UIDialog
     protected override void OnDisable()
     {
         isRegistered = false;
+        if (characterRenderer is { IsAlive: true }) characterRenderer.SceneObject.SetActive(false);
         Sender?.UnRegisterPush(this);
         delayed.Clear();
     }

@@ -15,17 +15,30 @@ public static class CharacterPreviewBuilder
     public const string CameraName = "PreviewCamera";
     public const string ImageName = "CharacterPreview";
 
-    /// <summary>Previews that can be up at once; each takes the layer after the last.</summary>
+    /// <summary>
+    /// Render layers kept for previews. A scene with more previews than this reuses them in turn: every
+    /// stage stands far beyond the reach of any other preview's camera, so a shared layer shows nothing twice.
+    /// </summary>
     public const int Slots = 32 - ArenaBuilder.FirstPreviewLayer;
 
-    /// <summary>Builds preview <paramref name="slot"/>; its picture fills <paramref name="size"/> at <paramref name="position"/> in the panel.</summary>
-    public static CharacterRenderer Build(Transform panel, Vector2 size, Vector2 position, int slot = 0)
+    /// <summary>Distance between two stages, well past a preview camera's far plane.</summary>
+    private const float StageSpacing = 2_000;
+
+    /// <summary>
+    /// Builds preview <paramref name="slot"/> (the lowest one no live preview holds, when not given); its picture
+    /// fills <paramref name="size"/> at <paramref name="position"/> in the panel. The stage, and so its camera,
+    /// is up only while the picture is: a hidden panel costs no drawing.
+    /// </summary>
+    public static CharacterRenderer Build(Transform panel, Vector2 size, Vector2 position, int? slot = null)
     {
-        if (slot is < 0 or >= Slots) throw new ArgumentOutOfRangeException(nameof(slot));
-        var layer = ArenaBuilder.FirstPreviewLayer + slot;
+        var n = slot ?? FreeSlot(panel.SceneObject.World);
+        if (n < 0) throw new ArgumentOutOfRangeException(nameof(slot));
+        var layer = ArenaBuilder.FirstPreviewLayer + n % Slots;
         // Far off to one side as well, so no light or pick of a scene ever reaches it.
-        var stage = new SceneObject("PreviewStage " + slot);
-        stage.Transform.LocalPosition = new Vector3(-100_000 - slot * 2_000, 0, 0);
+        var stage = new SceneObject("PreviewStage " + n);
+        // Down until its picture is first enabled: a panel hidden before its components wake sends no disable.
+        stage.SetActive(false);
+        stage.Transform.LocalPosition = new Vector3(-100_000 - n * StageSpacing, 0, 0);
         var rotate = new SceneObject("characterParentRotate", stage.Transform);
         var character = new SceneObject("characterParent", rotate.Transform);
         var effect = new SceneObject("effectParent", character.Transform);
@@ -53,7 +66,11 @@ public static class CharacterPreviewBuilder
             i.RaycastTarget = false;
         });
         // The stage goes with the panel's scene.
-        image.SceneObject.AddComponent<StageKeeper>(k => k.Stage = stage);
+        image.SceneObject.AddComponent<StageKeeper>(k =>
+        {
+            k.Stage = stage;
+            k.Slot = n;
+        });
 
         return stage.AddComponent<CharacterRenderer>(r =>
         {
@@ -64,5 +81,13 @@ public static class CharacterPreviewBuilder
             r.characterBarParent = bar.Transform;
             r.characterLayer = 1 << layer;
         });
+    }
+
+    private static int FreeSlot(World world)
+    {
+        var taken = world.FindComponents<StageKeeper>(includeInactive: true).Where(k => k.IsAlive).Select(k => k.Slot).ToHashSet();
+        var n = 0;
+        while (taken.Contains(n)) n++;
+        return n;
     }
 }

@@ -34,6 +34,15 @@ public static class PreviewLooks
     private static App.IconShop Item(string id, App.IconShopType type, Func<Transform?, SceneObject> build) =>
         new() { id = id, type = type, template = new Template(id, build) };
 
+    public const string StateIdle = "Idle", StateRun = "Run", StateWin = "Win", StateLose = "Lose";
+
+    // The feet's resting places, as the model lays them out.
+    private static readonly Vector3 FootL = new(-8, 4, 0), FootR = new(8, 4, 0);
+
+    /// <summary>
+    /// Idle, running, cheering and slumping, picked by the three bools: a win outranks a loss, either outranks
+    /// the run. Every clip keys the same parts, so a change of state leaves nothing where the last one put it.
+    /// </summary>
     public static AnimatorController Controller()
     {
         var c = new AnimatorController("Character");
@@ -44,21 +53,54 @@ public static class PreviewLooks
         c.AddParameter("isRice", AnimatorParameterType.Bool);
         c.AddParameter("live", AnimatorParameterType.Trigger);
         c.AddParameter("die", AnimatorParameterType.Trigger);
+        c.AddState(StateIdle, Pose(StateIdle, 1.6f, true,
+            new[] { (0f, Vector3.Zero), (0.8f, new Vector3(0, 1.5f, 0)), (1.6f, Vector3.Zero) }, Vector3.Zero, 0));
+        c.AddState(StateRun, Pose(StateRun, 0.5f, true,
+            new[] { (0f, Vector3.Zero), (0.125f, new Vector3(0, 4, 0)), (0.25f, Vector3.Zero), (0.375f, new Vector3(0, 4, 0)), (0.5f, Vector3.Zero) },
+            new Vector3(-10, 0, 0), 7));
+        c.AddState(StateWin, Pose(StateWin, 0.8f, true,
+            new[] { (0f, Vector3.Zero), (0.3f, new Vector3(0, 18, 0)), (0.6f, Vector3.Zero), (0.8f, Vector3.Zero) }, Vector3.Zero, 0));
+        c.AddState(StateLose, Pose(StateLose, 0.4f, false,
+            new[] { (0f, Vector3.Zero), (0.4f, new Vector3(0, -3, 0)) }, new Vector3(18, 0, 0), 0));
+        c.DefaultState = StateIdle;
+        c.AddAnyStateTransition(StateWin).When("isWin", AnimatorConditionMode.If);
+        c.AddAnyStateTransition(StateLose).When("isLose", AnimatorConditionMode.If).When("isWin", AnimatorConditionMode.IfNot);
+        c.AddAnyStateTransition(StateRun).When("isRun", AnimatorConditionMode.If)
+            .When("isWin", AnimatorConditionMode.IfNot).When("isLose", AnimatorConditionMode.IfNot);
+        c.AddAnyStateTransition(StateIdle).When("isRun", AnimatorConditionMode.IfNot)
+            .When("isWin", AnimatorConditionMode.IfNot).When("isLose", AnimatorConditionMode.IfNot);
         return c;
     }
+
+    /// <summary>A clip moving the whole figure by <paramref name="body"/>, leaning it, and swinging the feet by <paramref name="stride"/>.</summary>
+    private static AnimationClip Pose(string name, float length, bool loop, (float, Vector3)[] body, Vector3 lean, float stride)
+    {
+        var half = length / 2;
+        return new AnimationClip(name, length, loop)
+            .Position(Body, body)
+            .Rotation(Body, (0, lean), (length, lean))
+            .Position(Body + "/footL", (0, FootL + new Vector3(0, 0, -stride)), (half, FootL + new Vector3(0, 0, stride)), (length, FootL + new Vector3(0, 0, -stride)))
+            .Position(Body + "/footR", (0, FootR + new Vector3(0, 0, stride)), (half, FootR + new Vector3(0, 0, -stride)), (length, FootR + new Vector3(0, 0, stride)));
+    }
+
+    /// <summary>
+    /// The figure's parts hang under this child and the clips move it, so whoever places the character (a
+    /// preview's turntable, a match avatar turning it to face its way) keeps the root to itself.
+    /// </summary>
+    public const string Body = "body";
 
     private static SceneObject Character(Transform? parent, string id, Color body)
     {
         var root = new SceneObject("Character_" + id, parent);
-        var t = root.Transform;
+        var t = new SceneObject(Body, root.Transform).Transform;
         ArenaArt.Part(t, "torso", Primitive.Capsule, new Vector3(0, 26, 0), new Vector3(56, 34, 56), body);
         ArenaArt.Part(t, "head", Primitive.Sphere, new Vector3(0, 50, 0), new Vector3(30, 28, 30), ArenaArt.Skin);
         ArenaArt.Part(t, "cap", Primitive.Sphere, new Vector3(0, 58, -1), new Vector3(31, 16, 31), body);
         ArenaArt.Part(t, "peak", Primitive.Cube, new Vector3(0, 57, -14), new Vector3(22, 3, 12), body);
         ArenaArt.Part(t, "eyeL", Primitive.Sphere, new Vector3(-6, 50, -13), new Vector3(5, 7, 4), Color.Black);
         ArenaArt.Part(t, "eyeR", Primitive.Sphere, new Vector3(6, 50, -13), new Vector3(5, 7, 4), Color.Black);
-        ArenaArt.Part(t, "footL", Primitive.Cube, new Vector3(-8, 4, 0), new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
-        ArenaArt.Part(t, "footR", Primitive.Cube, new Vector3(8, 4, 0), new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
+        ArenaArt.Part(t, "footL", Primitive.Cube, FootL, new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
+        ArenaArt.Part(t, "footR", Primitive.Cube, FootR, new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
         // The back faces away from the preview camera, which looks along +z at the face.
         var spine = new SceneObject("cotsong_1", t);
         spine.Transform.LocalPosition = new Vector3(0, 30, 0);

@@ -7,6 +7,9 @@ public sealed class StageKeeper : Component
 {
     public SceneObject? Stage;
 
+    /// <summary>The preview's number, which places its stage and picks its render layer.</summary>
+    public int Slot;
+
     protected override void OnEnable() => Stage?.SetActive(true);
 
     protected override void OnDisable()

@@ -124,7 +124,7 @@ public sealed class CharacterRendererTests
         var r = Renderer();
         r.SetData(Look("c1"));
         var skin = new SceneObject("skin", r.Model!.Transform).AddComponent<SkinnedMeshRenderer>(s => s.Color = Color.FromBytes(200, 100, 50));
-        var plain = r.Model.Transform.Find("torso")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var plain = r.Model.Transform.FindDeep("torso")!.SceneObject.GetComponent<MeshRenderer>()!;
         r.SetCharacterAlpha(0.25f);
         Assert.Equal(Color.FromBytes(200, 100, 50).WithAlpha(0.25f), skin.Color);
         Assert.Equal(1f, plain.Color.A);
@@ -169,6 +169,60 @@ public sealed class CharacterRendererTests
         Assert.Equal(r.Model.GetComponentsInChildren<MeshRenderer>().Count, meshes.Count);
         Assert.DoesNotContain((object?)intruder.Transform.WorldMatrix.Translation, meshes);
         Assert.True(cam.WorldToViewportPoint(r.Model.Transform.Position + new Vector3(0, 30, 0)) is { X: > 0.3f and < 0.7f, Y: > 0.2f and < 0.8f, Z: > 0 });
+    }
+
+    [Fact]
+    public void PreviewsBeyondTheLayerCountShareLayersOutOfEachOthersSightAndFreedNumbersAreReused()
+    {
+        var canvas = UIFactory.CreateCanvas().Transform;
+        var previews = Enumerable.Range(0, CharacterPreviewBuilder.Slots + 1).Select(_ =>
+        {
+            var r = CharacterPreviewBuilder.Build(canvas, new Vector2(100, 100), Vector2.Zero);
+            r.FindCharacter = _ => characters["c1"];
+            r.SetData(Look("c1"));
+            return r;
+        }).ToList();
+        host.Step(0);
+        Camera Cam(CharacterRenderer r) => r.SceneObject.Find(CharacterPreviewBuilder.CameraName)!.GetComponent<Camera>()!;
+
+        var (first, last) = (previews[0], previews[^1]);
+        Assert.Equal(Cam(first).CullingMask, Cam(last).CullingMask);
+        Assert.Equal(previews.Count - 1, previews.Select(p => Cam(p).CullingMask).Distinct().Count());
+        // The other figure on the same layer is outside the picture or past the far plane.
+        var seen = Cam(first).WorldToViewportPoint(last.Model!.Transform.Position + new Vector3(0, 30, 0));
+        Assert.True(seen.X is < 0 or > 1 || seen.Z > Cam(first).FarClip, seen.ToString());
+
+        // Destroying the first picture takes its stage along, and the next preview takes its number.
+        host.World.DestroyImmediate(canvas.Find(CharacterPreviewBuilder.ImageName)!.SceneObject);
+        host.Step(0);
+        Assert.False(first.IsAlive);
+        Assert.Equal("PreviewStage 0", CharacterPreviewBuilder.Build(canvas, new Vector2(100, 100), Vector2.Zero).SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, PreviewLooks.StateIdle)]
+    [InlineData(true, false, false, PreviewLooks.StateRun)]
+    [InlineData(true, true, false, PreviewLooks.StateWin)]
+    [InlineData(false, true, true, PreviewLooks.StateWin)]
+    [InlineData(true, false, true, PreviewLooks.StateLose)]
+    public void TheFigurePlaysTheStateItsBoolsAskFor(bool run, bool win, bool lose, string state)
+    {
+        var r = Renderer();
+        r.SetData(Look("c2"));
+        host.Step(0.1);
+        var animator = r.characterAnimator!;
+        animator.SetBool("isRun", run);
+        animator.SetBool("isWin", win);
+        animator.SetBool("isLose", lose);
+        host.StepFrames(3, 0.05);
+        Assert.Equal(state, animator.CurrentStateName);
+        // Back to rest once the bools are cleared, the figure standing where the model put it.
+        animator.SetBool("isRun", false);
+        animator.SetBool("isWin", false);
+        animator.SetBool("isLose", false);
+        host.StepFrames(3, 0.05);
+        Assert.Equal(PreviewLooks.StateIdle, animator.CurrentStateName);
+        Assert.Equal(0, r.Model!.Transform.LocalEulerAngles.X, 0.01);
     }
 
     [Fact]

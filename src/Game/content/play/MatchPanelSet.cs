@@ -50,10 +50,10 @@ public sealed class MatchPanelSet
             HeaderFreeForAll = MatchHeadersBuilder.CreateFreeForAll(at),
             HeaderSolo = MatchHeadersBuilder.CreateSolo(at),
             HeaderTeam = MatchHeadersBuilder.CreateTeam(at),
-            // Seats per mode: everyone for all, one a side, four a side.
+            // Seats per mode: everyone for all, one a side, three a side (a team room seats three).
             PanelFreeForAll = MatchHeadersBuilder.CreatePanelMatch(at, 6),
             PanelSolo = MatchHeadersBuilder.CreatePanelMatch(at, 2),
-            PanelTeam = MatchHeadersBuilder.CreatePanelMatch(at, 8),
+            PanelTeam = MatchHeadersBuilder.CreatePanelMatch(at, 6),
             // A practice table against the server seats the player and the bots, as free-for-all does.
             PanelPractice = MatchHeadersBuilder.CreatePanelMatch(at, 6),
             // Under the headers: the feed never covers the scores.

@@ -31,7 +31,7 @@ public sealed class SoloMatchRoadTests
         MatchScene.ResetStatics();
         using var rig = new RoadRig();
         var server = rig.Client.Server;
-        using var match = MatchRoad.Install(server, new MatchRoadOptions
+        using var roads = new MatchRoads(rig, new MatchRoadOptions
         {
             PreMatchMs = 1000,
             BotDelayMs = 100,
@@ -41,14 +41,8 @@ public sealed class SoloMatchRoadTests
             SummarySeconds = 3,
             BotBombPercent = 0,
         });
-        match.Accounts = rig.Roads.Accounts;
-        using var matchmaking = MatchmakingRoad.Install(server, rig.Roads.Accounts);
-        matchmaking.Match = match;
         var scenes = rig.Client.Host.World.Scenes;
-        PlaySceneBuilder.Register(scenes);
-        scenes.Register(SceneName.Lobby, _ => { });
-        var loaded = new List<string>();
-        scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        var loaded = roads.Loaded;
         try
         {
             rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);

@@ -34,7 +34,7 @@ public sealed class TeamMatchRoadTests
         MatchScene.ResetStatics();
         using var rig = new RoadRig();
         var server = rig.Client.Server;
-        using var match = MatchRoad.Install(server, new MatchRoadOptions
+        using var roads = new MatchRoads(rig, new MatchRoadOptions
         {
             PreMatchMs = 1500,
             WaitForPlayingSeconds = 0.3f,
@@ -42,18 +42,11 @@ public sealed class TeamMatchRoadTests
             SummarySeconds = 1.5f,
             BotBombPercent = 0,
         });
-        match.Accounts = rig.Roads.Accounts;
-        using var matchmaking = MatchmakingRoad.Install(server, rig.Roads.Accounts);
-        matchmaking.Match = match;
-        matchmaking.BotDelayMs = 50;
+        roads.Matchmaking.BotDelayMs = 50;
         var friendAccount = rig.Roads.Book.Register(FriendName, FriendPassword)!;
         friendAccount.Nickname = "Bình";
 
-        var scenes = rig.Client.Host.World.Scenes;
-        PlaySceneBuilder.Register(scenes);
-        scenes.Register(SceneName.Lobby, _ => { });
-        var loaded = new List<string>();
-        scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        var loaded = roads.Loaded;
         // Both sides advance together: the host's frames and the friend's deliveries.
         var friend = new PlainConnection(server, () =>
         {

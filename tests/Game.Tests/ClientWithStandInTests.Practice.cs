@@ -62,18 +62,11 @@ public sealed partial class ClientWithStandInTests
         File.WriteAllText(scriptPath, PracticeScript);
         // A fresh data folder: no remembered user name, and the guides of a first match show.
         var dataHome = Directory.CreateTempSubdirectory("zarn-practice-data-").FullName;
-        using var server = StartServer();
-        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        server.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null && ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
-        };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
+        await using var server = new StandInProcess();
         var passed = false;
         try
         {
-            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            var port = await server.Port();
 
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
                 new[] { "--frames", "1000", "--screenshot", shotPath, "--input-script", scriptPath },
@@ -109,8 +102,6 @@ public sealed partial class ClientWithStandInTests
         }
         finally
         {
-            if (!server.HasExited) server.Kill(entireProcessTree: true);
-            await server.WaitForExitAsync();
             // A failed run keeps its screenshot (named in the message) to look at.
             if (passed) File.Delete(shotPath);
             File.Delete(scriptPath);

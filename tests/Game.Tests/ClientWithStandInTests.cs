@@ -13,29 +13,17 @@ public sealed partial class ClientWithStandInTests
     public async Task TheClientDrawsItsFirstSceneAndConnectsToTheStandIn()
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-standin-{Guid.NewGuid():N}.png");
-        using var server = StartServer();
-        var serverLog = new List<string>();
-        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var connected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        server.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (serverLog) serverLog.Add(e.Data);
-            if (ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
-            if (e.Data.StartsWith("connected: ", StringComparison.Ordinal)) connected.TrySetResult();
-        };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
+        await using var server = new StandInProcess();
         try
         {
-            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            var port = await server.Port();
 
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
                 new[] { "--frames", "240", "--screenshot", shotPath },
                 info => info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}"));
 
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            await connected.Task.WaitAsync(TimeSpan.FromSeconds(5));
+            await server.Connected.WaitAsync(TimeSpan.FromSeconds(5));
             Assert.Contains("NetworkClient OnConnected", output);
             var shot = ImageFile.Load(shotPath);
             Assert.NotNull(shot);
@@ -52,8 +40,6 @@ public sealed partial class ClientWithStandInTests
         }
         finally
         {
-            if (!server.HasExited) server.Kill(entireProcessTree: true);
-            await server.WaitForExitAsync();
             File.Delete(shotPath);
         }
     }
@@ -73,17 +59,10 @@ public sealed partial class ClientWithStandInTests
             """);
         // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
         var dataHome = Directory.CreateTempSubdirectory("zarn-login-data-").FullName;
-        using var server = StartServer();
-        var listening = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        server.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null && ListeningLine().Match(e.Data) is { Success: true } m) listening.TrySetResult(int.Parse(m.Groups[1].Value));
-        };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
+        await using var server = new StandInProcess();
         try
         {
-            var port = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            var port = await server.Port();
 
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
                 new[] { "--frames", "400", "--screenshot", shotPath, "--input-script", scriptPath },
@@ -111,30 +90,11 @@ public sealed partial class ClientWithStandInTests
         }
         finally
         {
-            if (!server.HasExited) server.Kill(entireProcessTree: true);
-            await server.WaitForExitAsync();
             File.Delete(shotPath);
             File.Delete(scriptPath);
             Directory.Delete(dataHome, recursive: true);
         }
     }
-
-    private static Process StartServer()
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(Zarn.LocalServer.Program).Assembly.Location);
-        info.ArgumentList.Add("--port");
-        info.ArgumentList.Add("0");
-        return Process.Start(info)!;
-    }
-
-    [GeneratedRegex(@"^Local game server listening on 127\.0\.0\.1:(\d+)$")]
-    private static partial Regex ListeningLine();
 
     [GeneratedRegex(@"Scene LobbyScene(New)? loaded\.")]
     private static partial Regex LobbyLoadedLine();

@@ -229,11 +229,8 @@ public partial class PlayController : Component
         }
         var killer = client?.FindPlayerById(playerId1);
         var victim = client?.FindPlayerById(playerId2);
-        if (killer == null || victim == null)
-        {
-            headerFreeForAllObject?.SetActive(false);
-            return;
-        }
+        // Someone no longer listed leaves the last shown kill in place.
+        if (killer == null || victim == null) return;
         headerFreeForAllObject?.SetActive(true);
         headerFreeForAllPanel?.Show(killer.infoNickname ?? "", killer.infoAvatar ?? "", victim.infoNickname ?? "", victim.infoAvatar ?? "");
     }

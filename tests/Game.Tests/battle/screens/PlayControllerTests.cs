@@ -253,9 +253,11 @@ public sealed class PlayControllerTests : IDisposable
         Assert.Equal("A", play.ShownNotify.name1);
         Assert.Contains("last A>B", headers.Calls);
         Assert.True(play.headerFreeForAllObject!.ActiveSelf);
-        // Someone no longer in the match cannot be shown: the header goes rather than keep the old kill.
+        // Someone no longer in the match cannot be shown: the last kill stays as it was.
+        var shown = headers.Calls.Count;
         play.ShowLastKill(7, 99);
-        Assert.False(play.headerFreeForAllObject.ActiveSelf);
+        Assert.True(play.headerFreeForAllObject.ActiveSelf);
+        Assert.Equal(shown, headers.Calls.Count);
         play.ShowLastKill(7, 8);
         Assert.True(play.headerFreeForAllObject.ActiveSelf);
         State(2);

@@ -42,9 +42,8 @@ public sealed class MatchRoad : IDisposable
         server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, (int)r.Body["i"], (long)r.Body["at"], now))));
         server.Handle("7", r => WithTable(r, (t, u, now) => t.MoveNode(u, (int)r.Body["mt"], (int)r.Body["cp"], now)));
         server.Handle("8", r => WithTable(r, (t, u, _) => t.VerifyPos(u, (int)r.Body["p"])));
-        // The detonators need powers these tables never hand out.
-        server.Handle("10", r => r.Reply(Obj(400)));
-        server.Handle("11", r => r.Reply(Obj(400)));
+        server.Handle("10", r => WithTable(r, (t, u, now) => r.Reply(t.ForceMyBomb(u, (long)r.Body["at"], now))));
+        server.Handle("11", r => WithTable(r, (t, u, now) => r.Reply(t.ForceAllBomb(u, (long)r.Body["at"], now))));
         server.Handle("51", r => WithTable(r, (t, u, now) => r.Reply(t.Resign(u, now))));
         server.Handle("61", r => WithTable(r, (t, u, now) => r.Reply(t.Rematch(u, now))));
         server.Handle("36", r =>

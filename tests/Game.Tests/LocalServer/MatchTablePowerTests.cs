@@ -207,8 +207,10 @@ public sealed class MatchTablePowerTests
         Assert.Contains(table.PlayAnswer(Me, broke + 3100)["map"].Childs, e => e.ToString() == "{\"t\":1,\"x\":217,\"y\":589}");
     }
 
-    [Fact]
-    public void ABoxWaitsForItsTileToClearAndIsAnnouncedAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoxWaitsForItsTileToClearAndIsAnnouncedAgain(bool botWalksIn)
     {
         var table = Table(MatchTable.ItemCoin, o =>
         {
@@ -216,17 +218,28 @@ public sealed class MatchTablePowerTests
             o.BoxSpawnMinMs = o.BoxSpawnMaxMs = 2000;
             o.BoxDropLeadMs = 1000;
             o.BoxDropRetryMs = 500;
+            o.StartTiles = new[] { 0, 5 };
         });
-        table.PlaceBomb(Me, 5, PlayFrom, PlayFrom);
+        var bot = table.Seats.Single(s => s.IsBot);
+        // Out of the blast on 1, which reaches 0 to the box on 3.
+        table.VerifyPos(Me, MatchGrid.CentreNode(7));
+        table.PlaceBomb(Me, 1, PlayFrom, PlayFrom);
         var broke = PlayFrom + 500;
         table.Tick(broke);
+        Assert.Equal(MatchGrid.Cell.Free, table.Grid[3]);
         table.Tick(broke + 1000);
         Assert.Equal(1, Count("26"));
-        // The player walks onto the tile before the box lands: nobody is buried.
-        table.VerifyPos(Me, MatchGrid.CentreNode(3));
+        // Before the box lands the player walks onto the tile, or a bot next to it heads its way: nobody is buried.
+        if (botWalksIn)
+        {
+            bot.Node = MatchGrid.CentreNode(4);
+            bot.Move = 4;
+        }
+        else table.VerifyPos(Me, MatchGrid.CentreNode(3));
         table.Tick(broke + 2000);
         Assert.Equal((0, MatchGrid.Cell.Free), (Count("23"), table.Grid[3]));
-        table.VerifyPos(Me, MatchGrid.CentreNode(0));
+        bot.Move = 0;
+        table.VerifyPos(Me, MatchGrid.CentreNode(7));
         for (var at = broke + 2000; at <= broke + 6000; at += 100) table.Tick(at);
         Assert.Equal((2, 1), (Count("26"), Count("23")));
         Assert.Equal(MatchGrid.Cell.Box, table.Grid[3]);

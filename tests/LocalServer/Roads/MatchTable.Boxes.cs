@@ -42,11 +42,16 @@ public sealed partial class MatchTable
         }
     }
 
-    // Free of walls, boxes, bombs, items, living players and the monster.
+    // Free of walls, boxes, bombs, items, living players and the monster, and of the tile a bot or the monster
+    // walks into: those only look at the arena at a tile's middle.
     private bool Clear(int tile) =>
         Open(tile) && !items.ContainsKey(tile)
-        && !seats.Exists(s => s.Present && !s.Left && s.Health > 0 && MatchGrid.TileOfNode(s.Node) == tile)
-        && !(monster is { Health: > 0 } m && MatchGrid.TileOfNode(m.Node) == tile);
+        && !seats.Exists(s => s.Present && !s.Left && s.Health > 0 && (On(s.Node, tile) || (s.IsBot && Heading(s.Node, s.Move, tile))))
+        && !(monster is { Health: > 0 } m && (On(m.Node, tile) || Heading(m.Node, m.Move, tile)));
+
+    private static bool On(int node, int tile) => MatchGrid.TileOfNode(node) == tile;
+
+    private static bool Heading(int node, int move, int tile) => MatchGrid.Neighbour(MatchGrid.TileOfNode(node), move) == tile;
 
     private sealed class BoxDrop
     {

@@ -170,6 +170,17 @@ public sealed class MatchRoadTests : IDisposable
         rig.Client.Pump(() => pushes.Contains("31"), what: "the table's pushes on the new connection");
     }
 
+    [Theory]
+    [InlineData("10", "{\"at\":0}")]
+    [InlineData("11", "{}")]
+    [InlineData("10", "{\"at\":\"soon\"}")]
+    public void ADetonatorWithoutItsPowerIsRefusedWhateverItsBody(string route, string body)
+    {
+        var c = LoggedIn();
+        Assert.Equal(200, (int)c.Ask("1", Body("{\"blind\":0,\"mode\":3,\"tableId\":-1}"))["code"]);
+        Assert.Equal(400, (int)c.Ask(route, Body(body))["code"]);
+    }
+
     public void Dispose()
     {
         foreach (var c in connections) c.Dispose();

@@ -42,9 +42,8 @@ public sealed class MatchRoad : IDisposable
         server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, (int)r.Body["i"], (long)r.Body["at"], now))));
         server.Handle("7", r => WithTable(r, (t, u, now) => t.MoveNode(u, (int)r.Body["mt"], (int)r.Body["cp"], now)));
         server.Handle("8", r => WithTable(r, (t, u, _) => t.VerifyPos(u, (int)r.Body["p"])));
-        // The detonators need powers these tables never hand out.
-        server.Handle("10", r => r.Reply(Obj(400)));
-        server.Handle("11", r => r.Reply(Obj(400)));
+        server.Handle("10", r => WithTable(r, (t, u, now) => r.Reply(t.ForceMyBomb(u, TimeOf(r.Body["at"], now), now))));
+        server.Handle("11", r => WithTable(r, (t, u, now) => r.Reply(t.ForceAllBomb(u, TimeOf(r.Body["at"], now), now))));
         server.Handle("51", r => WithTable(r, (t, u, now) => r.Reply(t.Resign(u, now))));
         server.Handle("61", r => WithTable(r, (t, u, now) => r.Reply(t.Rematch(u, now))));
         server.Handle("36", r =>
@@ -343,6 +342,10 @@ public sealed class MatchRoad : IDisposable
         refused["msg"] = "Không gửi được tin nhắn.";
         return refused;
     }
+
+    // A moment that is not a whole number means now: a detonator is never left unanswered for its body.
+    private static long TimeOf(JSONNode at, long now) =>
+        long.TryParse(at.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : now;
 
     private static JSONObject Obj(int code)
     {

@@ -32,6 +32,45 @@ public sealed class MatchRoadOptions
     /// <summary>The item types a broken box may leave, one drawn at random; null takes the mode's own mix.</summary>
     public int[]? ItemTypes { get; set; }
 
+    /// <summary>Practice's mix of item types, repeats weighing a type up (the rule constants' list for arenas with a monster).</summary>
+    public int[] PracticeItemRate { get; set; } = { 0, 1, 2, 0, 1, 2, 0, 1, 2, 3, 3, 7, 4 };
+
+    /// <summary>The other modes' mix: both detonators, an extra life and coins too.</summary>
+    public int[] MatchItemRate { get; set; } = { 0, 1, 2, 0, 1, 2, 0, 1, 2, 3, 3, 7, 4, 5, 6, 8 };
+
+    /// <summary>How long one speed, ammunition or range level lasts before it drops back, s.</summary>
+    public float SpeedDecaySeconds { get; set; } = 20;
+
+    public float AmmoDecaySeconds { get; set; } = 20;
+
+    public float RangeDecaySeconds { get; set; } = 20;
+
+    /// <summary>How long one short-fuse level lasts, s; each level above 1 takes <see cref="BombTimeReducePerLevel"/> off the fuse.</summary>
+    public float BombTimeDecaySeconds { get; set; } = 15;
+
+    public int BombTimeReducePerLevel { get; set; } = 850;
+
+    public int MaxBombTimeLevel { get; set; } = 3;
+
+    /// <summary>How long the power to set off one's own bombs lasts, s.</summary>
+    public float ForceMyBombDecaySeconds { get; set; } = 10;
+
+    /// <summary>Health an extra life can raise a player to; a blast then takes one and leaves a brief shield.</summary>
+    public int MaxHealth { get; set; } = 2;
+
+    public float BriefInvulSeconds { get; set; } = 1;
+
+    /// <summary>From a box broken to a new one dropping on its tile, drawn between the two, ms.</summary>
+    public int BoxSpawnMinMs { get; set; } = 5000;
+
+    public int BoxSpawnMaxMs { get; set; } = 10000;
+
+    /// <summary>How long before it lands a box drop is announced (its shadow shows), ms.</summary>
+    public int BoxDropLeadMs { get; set; } = 5000;
+
+    /// <summary>A drop whose tile is taken when it is due tries again this much later, ms.</summary>
+    public int BoxDropRetryMs { get; set; } = 1000;
+
     public float InvulSeconds { get; set; } = 2;
 
     public int RespawnMs { get; set; } = 3000;

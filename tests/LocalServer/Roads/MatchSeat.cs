@@ -50,6 +50,24 @@ public sealed class MatchSeat
 
     public long InvulUntil { get; set; }
 
+    /// <summary>When the current speed, ammunition and range levels above 1 drop by one; −1 at level 1.</summary>
+    public long SpeedEndsAt { get; set; } = -1;
+
+    public long AmmoEndsAt { get; set; } = -1;
+
+    public long RangeEndsAt { get; set; } = -1;
+
+    /// <summary>Short-fuse level, 1 for the plain fuse, and when it drops by one.</summary>
+    public int BombTimeLevel { get; set; } = 1;
+
+    public long BombTimeEndsAt { get; set; } = -1;
+
+    /// <summary>Until when the player may set off its own bombs; −1 without the power.</summary>
+    public long ForceMyEndsAt { get; set; } = -1;
+
+    /// <summary>Holds the one-shot power to set off every bomb on the arena.</summary>
+    public bool ForceAll { get; set; }
+
     public long RespawnAt { get; set; } = -1;
 
     public int Kill { get; set; }

@@ -24,18 +24,27 @@ public sealed partial class MatchTable
     /// <summary>What a kicked bomb needs per tile, as the client slides it.</summary>
     public const int SlideMsPerTile = 20;
 
+    public const int ItemSpeedUp = 0;
+    public const int ItemAmmoUp = 1;
+    public const int ItemRangeUp = 2;
+    public const int ItemBombDurationDown = 3;
+    public const int ItemForceMyBomb = 4;
+    public const int ItemForceAllBomb = 5;
+    public const int ItemHealthUp = 6;
+    public const int ItemKickBomb = 7;
     public const int ItemCoin = 8;
 
     private const int ExtraAmmo = 1;
     private const int ExtraRange = 1;
     private const int MaxLevel = 5;
     private const int MaxKick = 3;
-    private static readonly int[] PracticeDrops = { 0, 1, 2, 0, 1, 2, 7 };
-    private static readonly int[] MatchDrops = { 0, 1, 2, 0, 1, 2, 7, ItemCoin };
 
     private readonly MatchRoadOptions options;
     private readonly Action<long, string, JSONNode> push;
     private readonly Random random;
+    // Box drops draw from their own stream, so they leave the item and bot draws of a seed as they were.
+    private readonly Random boxRandom;
+    private readonly List<BoxDrop> boxDrops = new();
     private readonly Dictionary<int, int> items = new();
     private readonly List<TableBomb> bombs = new();
     private readonly List<MatchSeat> seats = new();
@@ -45,6 +54,8 @@ public sealed partial class MatchTable
     private long playAt = -1;
     private int period = 1;
     private int nextKickId = 1;
+    // The latest server time an operation or tick brought, for the countdowns of pushes sent without one.
+    private long clock;
 
     /// <param name="push">Sends a push to one user at the table: (user id, route, body).</param>
     /// <param name="blind">The stake in coins: a kill's price in free-for-all, the match's in the others.</param>
@@ -56,6 +67,8 @@ public sealed partial class MatchTable
         this.options = options;
         this.push = push;
         random = new Random(options.Seed);
+        boxRandom = new Random(unchecked(options.Seed * 31 + 7));
+        clock = now;
         grid = NewGrid();
         StartAt = now;
         if (mode == ModePractice)
@@ -156,7 +169,11 @@ public sealed partial class MatchTable
         var config = Obj(("BombDurationMs", options.FuseMs), ("TrainingPlayingDurationS", options.PlayingSeconds),
             ("PlayingDurationS", options.PlayingSeconds), ("SoloPlayingDurationS", options.PlayingSeconds),
             ("TeamPlayingDurationS", options.PlayingSeconds), ("WaitForNewMatch", options.PreMatchMs),
-            ("MaxPlayerSoloDeath", options.SoloMaxDeaths));
+            ("MaxPlayerSoloDeath", options.SoloMaxDeaths),
+            ("BombTimeReducePerLevel", options.BombTimeReducePerLevel), ("SpeedDecayTimeS", options.SpeedDecaySeconds),
+            ("AmmoDecayTimeS", options.AmmoDecaySeconds), ("RangeDecayTimeS", options.RangeDecaySeconds),
+            ("BombTimeDecayTimeS", options.BombTimeDecaySeconds), ("ForceMyBombDecayTimeS", options.ForceMyBombDecaySeconds),
+            ("MaxKick", MaxKick), ("MaxHealth", options.MaxHealth), ("BoxSpawnMinMs", options.BoxSpawnMinMs), ("BoxSpawnMaxMs", options.BoxSpawnMaxMs));
         return Obj(("code", 200), ("time", now), ("pos", Obj(("x", x), ("y", z))), ("cash", me.Cash), ("health", me.Health),
             ("custom", me.Look), ("name", me.Id), ("nickname", Text(me.Nickname)), ("avatar", Text(me.Avatar)), ("kill", me.Kill),
             ("death", me.Death), ("score", me.Score), ("team", me.Team), ("ammo", me.Ammo), ("brange", me.Range),
@@ -167,6 +184,7 @@ public sealed partial class MatchTable
     /// <summary>A bomb on a free tile, while the player lives and has one left; it goes off a fuse after <paramref name="at"/>.</summary>
     public JSONObject PlaceBomb(long userId, int tile, long at, long now)
     {
+        clock = Math.Max(clock, now);
         var seat = SeatOf(userId);
         if (seat == null || !TryPlace(seat, tile, at, now, out var range)) return Obj(("code", 400));
         // The placer lays its own bomb from the answer; only the others hear of it.
@@ -177,6 +195,7 @@ public sealed partial class MatchTable
     /// <summary>A kick of the bomb on <paramref name="tile"/> away from the player, while it has kicks.</summary>
     public JSONObject Kick(long userId, int tile, long at, long now)
     {
+        clock = Math.Max(clock, now);
         var seat = SeatOf(userId);
         var bomb = BombOn(tile);
         if (seat == null || State != StatePlaying || bomb == null || bomb.KickId >= 0 || seat.Kicks < 1) return Obj(("code", 400));
@@ -205,6 +224,7 @@ public sealed partial class MatchTable
     /// <summary>A node step the player starts; one into a wall or a box is put back.</summary>
     public void MoveNode(long userId, int mt, int cp, long now)
     {
+        clock = Math.Max(clock, now);
         var seat = SeatOf(userId);
         if (seat == null || seat.Health < 1 || State != StatePlaying) return;
         var dest = MatchGrid.NodeStep(cp, mt);
@@ -248,6 +268,7 @@ public sealed partial class MatchTable
     /// </summary>
     public bool AddQuickRevives(long userId, int count, long now)
     {
+        clock = Math.Max(clock, now);
         var seat = SeatOf(userId);
         if (seat == null) return false;
         seat.QuickRevive += count;
@@ -263,6 +284,7 @@ public sealed partial class MatchTable
     /// <summary>Moves the table's timers on to <paramref name="now"/>.</summary>
     public void Tick(long now)
     {
+        clock = Math.Max(clock, now);
         foreach (var s in seats.Where(s => !s.Present && !s.Left && s.ArriveAt >= 0 && now >= s.ArriveAt).ToArray()) Arrive(s, now, announce: true);
         foreach (var s in seats.Where(s => !s.Left && s.LeaveAt >= 0 && now >= s.LeaveAt).ToArray()) Leave(s, 0);
         switch (State)
@@ -272,6 +294,8 @@ public sealed partial class MatchTable
                 if (playAt >= 0 && now >= playAt) SetState(StateWaitForPlaying, options.WaitForPlayingSeconds, now);
                 break;
             case StatePlaying:
+                TickBoxDrops(now);
+                TickPowers(now);
                 foreach (var b in bombs.ToArray())
                     if (b.SlideEndAt >= 0 && now >= b.SlideEndAt) StopSlide(b, now);
                 if (bombs.Exists(b => now >= b.ExplodeAt)) Explode(now);
@@ -303,6 +327,7 @@ public sealed partial class MatchTable
         period++;
         grid = NewGrid();
         items.Clear();
+        boxDrops.Clear();
         Broadcast("35", Obj(("map", MapArray())));
         SetState(StateWaitForPlaying, options.WaitForPlayingSeconds, now);
     }
@@ -331,7 +356,7 @@ public sealed partial class MatchTable
             return false;
         // The client names the moment; a time far off is held to a moment from now.
         at = Math.Clamp(at, now, now + 1000);
-        bombs.Add(new TableBomb { Owner = seat, Tile = tile, Range = range, ExplodeAt = at + options.FuseMs });
+        bombs.Add(new TableBomb { Owner = seat, Tile = tile, Range = range, ExplodeAt = at + Fuse(seat) });
         return true;
     }
 
@@ -386,8 +411,9 @@ public sealed partial class MatchTable
         }
         foreach (var t in broken)
         {
+            ScheduleBoxDrop(t, now);
             if (random.Next(100) >= options.ItemDropPercent) continue;
-            var drops = options.ItemTypes ?? (Mode == ModePractice ? PracticeDrops : MatchDrops);
+            var drops = options.ItemTypes ?? (Mode == ModePractice ? options.PracticeItemRate : options.MatchItemRate);
             var type = drops[random.Next(drops.Length)];
             items[t] = type;
             Broadcast("24", Obj(("id", t), ("type", type)));
@@ -399,6 +425,7 @@ public sealed partial class MatchTable
 
     private void Kill(MatchSeat victim, MatchSeat? killer, long now)
     {
+        if (Wound(victim, now)) return;
         victim.Health = 0;
         victim.Death++;
         victim.Streak = 0;
@@ -444,29 +471,12 @@ public sealed partial class MatchTable
         bomb.KickId = -1;
     }
 
-    private void PickItem(MatchSeat seat, int tile)
-    {
-        if (!items.Remove(tile, out var type)) return;
-        var change = 0L;
-        switch (type)
-        {
-            case 0: seat.Speed = Math.Min(MaxLevel, seat.Speed + 1); break;
-            case 1: seat.Ammo = Math.Min(MaxLevel, seat.Ammo + 1); break;
-            case 2: seat.Range = Math.Min(MaxLevel, seat.Range + 1); break;
-            case 7: seat.Kicks = Math.Min(MaxKick, seat.Kicks + 1); break;
-            case ItemCoin:
-                change = options.CoinItemValue;
-                Pay(seat, change);
-                break;
-        }
-        PushStat(seat, change);
-    }
-
     private void Renew(MatchSeat seat, long now)
     {
         seat.Health = 1;
         seat.Ammo = seat.Range = seat.Speed = 1;
         seat.Kicks = options.StartKicks;
+        ResetPowers(seat);
         seat.Node = MatchGrid.CentreNode(seat.StartTile);
         seat.InvulUntil = now + Ms(options.InvulSeconds);
         seat.RespawnAt = -1;
@@ -479,15 +489,17 @@ public sealed partial class MatchTable
         Renew(seat, now);
         var (x, z) = grid.TileCentre(seat.StartTile);
         Broadcast("25", Obj(("name", seat.Name), ("range", seat.Range), ("speed", seat.Speed), ("ammo", seat.Ammo), ("health", seat.Health),
-            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", seat.Kicks), ("bombTimeLevel", 1), ("pid", seat.Node),
+            ("rCount", Countdown(seat.RangeEndsAt)), ("sCount", Countdown(seat.SpeedEndsAt)), ("aCount", Countdown(seat.AmmoEndsAt)), ("kCount", seat.Kicks),
+            ("bombTimeLevel", seat.BombTimeLevel), ("pid", seat.Node),
             ("x", x), ("y", z), ("invul", options.InvulSeconds)));
     }
 
     private void PushStat(MatchSeat seat, long change, int waitMs = -1)
     {
         Broadcast("22", Obj(("name", seat.Name), ("range", seat.Range), ("speed", seat.Speed), ("ammo", seat.Ammo), ("cash", seat.Cash),
-            ("change", change), ("health", seat.Health), ("pid", seat.Node), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f),
-            ("kCount", seat.Kicks), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false), ("bCount", 0f),
+            ("change", change), ("health", seat.Health), ("pid", seat.Node), ("rCount", Countdown(seat.RangeEndsAt)), ("sCount", Countdown(seat.SpeedEndsAt)),
+            ("aCount", Countdown(seat.AmmoEndsAt)), ("kCount", seat.Kicks), ("bombTimeLevel", seat.BombTimeLevel), ("bombTimeCount", Countdown(seat.BombTimeEndsAt)),
+            ("all", seat.ForceAll), ("bCount", Countdown(seat.ForceMyEndsAt)),
             ("kill", seat.Kill), ("death", seat.Death), ("score", seat.Score), ("profit", seat.Profit), ("quickRevive", seat.QuickRevive),
             ("remain", ((waitMs >= 0 ? waitMs : options.RespawnMs) + 999) / 1000)));
     }

@@ -53,6 +53,10 @@ public sealed class PracticeTable
 
     public JSONObject Kick(int tile, long at, long now) => Table.Kick(userId, tile, at, now);
 
+    public JSONObject ForceMyBomb(long at, long now) => Table.ForceMyBomb(userId, at, now);
+
+    public JSONObject ForceAllBomb(long at, long now) => Table.ForceAllBomb(userId, at, now);
+
     public void MoveNode(int mt, int cp, long now) => Table.MoveNode(userId, mt, cp, now);
 
     public void VerifyPos(int node) => Table.VerifyPos(userId, node);

@@ -28,8 +28,21 @@ public sealed class AccountRoad
     /// <summary>Makes the code of each new captcha; tests set it to know the code in advance.</summary>
     public Func<string>? NewCaptchaCode { get; set; }
 
+    /// <summary>An account logged in on a connection (raised on the receiving thread, before the reply goes out).</summary>
+    public event Action<ServerSession, StandInAccount>? LoggedIn;
+
+    /// <summary>
+    /// An account left a connection: by logging out, by another account logging in there, or by the connection
+    /// closing. The last case runs under the closing connection's lock, so a handler must not push from there.
+    /// </summary>
+    public event Action<ServerSession, StandInAccount>? LoggedOut;
+
     public void Install(LocalGameServer server)
     {
+        server.Disconnected += (s, _) =>
+        {
+            if (AccountOf(s) is { } gone) LoggedOut?.Invoke(s, gone);
+        };
         server.Handle<ATH1_Request>((r, req) => LogIn(r, req.Session));
         server.Handle<ATH2_Request>((_, _) => new ATH2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.SocialUnavailable });
         server.Handle<ATH3_Request>((r, req) => Register(r, req.Session));
@@ -74,7 +87,9 @@ public sealed class AccountRoad
     {
         var account = Book.Verify(request.Username ?? "", request.Password ?? "");
         if (account == null) return new ATH1_Response { ErrorCode = 1, ErrorMsg = AccountTexts.WrongLogin };
-        Set(session, AccountKey, account);
+        var before = Swap(session, AccountKey, account);
+        if (before != null && before.UserId != account.UserId) LoggedOut?.Invoke(session, before);
+        LoggedIn?.Invoke(session, account);
         return new ATH1_Response
         {
             ErrorCode = 0,
@@ -131,7 +146,7 @@ public sealed class AccountRoad
 
     private ATH5_Response? LogOut(ServerRequest request)
     {
-        Take<StandInAccount>(request.Session, AccountKey);
+        if (Take<StandInAccount>(request.Session, AccountKey) is { } gone) LoggedOut?.Invoke(request.Session, gone);
         // The way back to the log-in screen is this push; the request form also gets its empty answer.
         request.Push(new ATH5_Push { ErrorCode = 0, ErrorMsg = AccountTexts.LoggedOut });
         return request.IsNotification ? null : new ATH5_Response { ErrorCode = 0 };
@@ -192,6 +207,16 @@ public sealed class AccountRoad
     private static void Set(ServerSession session, string key, object value)
     {
         lock (session.Items) session.Items[key] = value;
+    }
+
+    private static T? Swap<T>(ServerSession session, string key, T value) where T : class
+    {
+        lock (session.Items)
+        {
+            var before = session.Items.TryGetValue(key, out var old) ? old as T : null;
+            session.Items[key] = value;
+            return before;
+        }
     }
 
     private static T? Take<T>(ServerSession session, string key) where T : class

@@ -7,7 +7,7 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// Match-making on the stand-in: free-for-all and solo searches answered alone and then filled with bots
 /// (their arrival pushed after <see cref="BotDelayMs"/>), team rooms of three with ready, start and kick, the
-/// room chat, a friend list of the other logged-in players and a short match history.
+/// room chat and a short match history (the friend list is the friend road's).
 /// </summary>
 public sealed class MatchmakingRoad : IDisposable
 {
@@ -74,7 +74,6 @@ public sealed class MatchmakingRoad : IDisposable
         server.Handle(Route(Routes.DoReady), road.Ready);
         server.Handle(Route(Routes.DoUnready), road.Unready);
         server.Handle(Route(Routes.ChatInGame), road.Chat);
-        server.Handle<FED1_Request>((_, r) => road.Friends(r.Session));
         server.Handle<GAME1_Request>((_, _) => History());
         server.Disconnected += (s, _) => road.Leave(s);
         return road;
@@ -378,32 +377,6 @@ public sealed class MatchmakingRoad : IDisposable
         List<ServerSession> to;
         lock (gate) to = room?.Members.Select(m => m.Session).ToList() ?? new List<ServerSession> { r.Session };
         foreach (var s in to) server.Push(s, Route(Routes.OnChatInGame), push);
-    }
-
-    private FED1_Response Friends(ServerSession session)
-    {
-        var me = accounts.AccountOf(session);
-        var list = new JSONArray();
-        var seen = new HashSet<long> { me?.UserId ?? 0 };
-        foreach (var s in server.Sessions)
-        {
-            if (accounts.AccountOf(s) is not { } a || !seen.Add(a.UserId)) continue;
-            list.Add(Friend(a.UserId, a.Nickname, a.Avatar, true));
-        }
-        // Two who are never on, so the list always shows both presences.
-        list.Add(Friend(800_001, "Hoa", "", false));
-        list.Add(Friend(800_002, "Minh", "", false));
-        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
-    }
-
-    private static JSONObject Friend(long id, string nick, string avatar, bool online)
-    {
-        var f = new JSONObject();
-        f["user_id"] = id;
-        f["nick_name"] = nick;
-        f["avatar"] = avatar;
-        f["online"] = online;
-        return f;
     }
 
     private static GAME1_Response History()

@@ -1,7 +1,7 @@
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
-/// The account and lobby roads on one server, sharing one account book: what the try-out run installs and
+/// The account, lobby and friend roads on one server, sharing one account book: what the try-out run installs and
 /// what end-to-end tests start from before scripting their own routes.
 /// </summary>
 public sealed class StandInRoads
@@ -11,6 +11,7 @@ public sealed class StandInRoads
         Server = server;
         Accounts = new AccountRoad(book, random);
         Lobby = new LobbyRoad(Accounts);
+        Friends = new FriendRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -21,12 +22,15 @@ public sealed class StandInRoads
 
     public LobbyRoad Lobby { get; }
 
+    public FriendRoad Friends { get; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, AccountBook? book = null, Random? random = null)
     {
         var roads = new StandInRoads(server, book ?? new AccountBook(), random);
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
+        roads.Friends.Install(server);
         return roads;
     }
 

@@ -1,0 +1,166 @@
+using Game.Network;
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// Friends in memory: the list (every other logged-in player, the accounts befriended in this run and two who
+/// are never on), friend requests between accounts, and the presence push to everyone whose list shows a
+/// player when that player comes or goes.
+/// </summary>
+public sealed class FriendRoad
+{
+    /// <summary>Two friends everyone has who are never on, so a list always shows both presences.</summary>
+    public static readonly (long Id, string Nickname)[] NeverOn = [(800_001, "Hoa"), (800_002, "Minh")];
+
+    private const int Online = 1;
+    private const int Offline = 0;
+    private readonly AccountRoad accounts;
+    private readonly object gate = new();
+    private readonly HashSet<(long From, long To)> asked = new();
+    private readonly HashSet<(long Low, long High)> friends = new();
+    private readonly object queueGate = new();
+    private Task tail = Task.CompletedTask;
+    private LocalGameServer? server;
+
+    public FriendRoad(AccountRoad accounts) => this.accounts = accounts;
+
+    public void Install(LocalGameServer s)
+    {
+        server = s;
+        s.Handle<FED1_Request>((_, r) => List(r.Session));
+        s.Handle<FED2_Request>((req, r) => Answer(req, r.Session));
+        accounts.LoggedIn += (_, a) => Later(() => TellPresence(a.UserId, Online));
+        // Also raised from the close event, under the closing connection's lock: the push waits for the queue.
+        accounts.LoggedOut += (_, a) => Later(() => TellPresence(a.UserId, Offline));
+    }
+
+    public bool AreFriends(long a, long b)
+    {
+        if (IsNeverOn(a) || IsNeverOn(b)) return true;
+        lock (gate) return friends.Contains(Pair(a, b));
+    }
+
+    public bool HasAsked(long from, long to)
+    {
+        lock (gate) return asked.Contains((from, to));
+    }
+
+    private static bool IsNeverOn(long id) => NeverOn.Any(f => f.Id == id);
+
+    private static (long, long) Pair(long a, long b) => a < b ? (a, b) : (b, a);
+
+    private FED2_Response Answer(FED2_Request request, ServerSession session)
+    {
+        var me = accounts.AccountOf(session);
+        if (me == null) return Refuse(AccountTexts.NotLoggedIn);
+        var other = request.Id;
+        if (other == me.UserId) return Refuse(FriendTexts.Yourself);
+        if (!IsNeverOn(other) && accounts.Book.Find(other) == null) return Refuse(FriendTexts.UnknownPlayer);
+        return request.Type switch
+        {
+            1 => Ask(me.UserId, other),
+            2 => Remove(me.UserId, other),
+            3 => Settle(me.UserId, other, accept: true),
+            4 => Settle(me.UserId, other, accept: false),
+            _ => Refuse(FriendTexts.BadRequest),
+        };
+    }
+
+    private FED2_Response Ask(long me, long other)
+    {
+        if (AreFriends(me, other)) return Refuse(FriendTexts.AlreadyFriends);
+        lock (gate)
+        {
+            if (asked.Contains((me, other))) return Refuse(FriendTexts.AlreadyAsked);
+            // Two players asking each other are friends at once; neither has to accept.
+            if (asked.Remove((other, me)))
+            {
+                friends.Add(Pair(me, other));
+                return Done(FriendTexts.NowFriends);
+            }
+            asked.Add((me, other));
+        }
+        return Done(FriendTexts.RequestSent);
+    }
+
+    private FED2_Response Remove(long me, long other)
+    {
+        if (IsNeverOn(other)) return Refuse(FriendTexts.CannotRemove);
+        lock (gate) return friends.Remove(Pair(me, other)) ? Done(FriendTexts.Removed) : Refuse(FriendTexts.NotFriends);
+    }
+
+    private FED2_Response Settle(long me, long other, bool accept)
+    {
+        lock (gate)
+        {
+            if (!asked.Remove((other, me))) return Refuse(FriendTexts.NoRequest);
+            if (accept) friends.Add(Pair(me, other));
+        }
+        return Done(accept ? FriendTexts.NowFriends : FriendTexts.Rejected);
+    }
+
+    private static FED2_Response Done(string text) => new() { ErrorCode = 0, ErrorMsg = text };
+
+    private static FED2_Response Refuse(string text) => new() { ErrorCode = 1, ErrorMsg = text };
+
+    private FED1_Response List(ServerSession session)
+    {
+        var me = accounts.AccountOf(session)?.UserId ?? 0;
+        var list = new JSONArray();
+        var seen = new HashSet<long> { me };
+        foreach (var a in OnlineAccounts())
+            if (seen.Add(a.UserId)) list.Add(Row(a.UserId, a.Nickname, a.Avatar, true));
+        List<long> befriended;
+        lock (gate) befriended = friends.Where(p => p.Low == me || p.High == me).Select(p => p.Low == me ? p.High : p.Low).ToList();
+        foreach (var id in befriended)
+            if (seen.Add(id) && accounts.Book.Find(id) is { } a) list.Add(Row(a.UserId, a.Nickname, a.Avatar, false));
+        foreach (var (id, nickname) in NeverOn) list.Add(Row(id, nickname, "", false));
+        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
+    }
+
+    private IEnumerable<StandInAccount> OnlineAccounts() =>
+        (server?.Sessions ?? []).Where(s => s.IsOpen).Select(accounts.AccountOf).OfType<StandInAccount>();
+
+    private static JSONObject Row(long id, string nickname, string avatar, bool online)
+    {
+        var f = new JSONObject();
+        f["user_id"] = id;
+        f["nick_name"] = nickname;
+        f["avatar"] = avatar;
+        f["online"] = online;
+        f["friend"] = true;
+        return f;
+    }
+
+    /// <summary>
+    /// Every logged-in player lists every other, so all of them hear of the change. Who is still on is read when
+    /// the push goes out: a player with another connection left does not go offline.
+    /// </summary>
+    private void TellPresence(long userId, int state)
+    {
+        var s = server;
+        if (s == null) return;
+        var sessions = s.Sessions.Where(x => x.IsOpen).Select(x => (Session: x, Account: accounts.AccountOf(x))).Where(x => x.Account != null).ToList();
+        if (state == Offline && sessions.Any(x => x.Account!.UserId == userId)) return;
+        var push = new ATH2_Push { ErrorCode = state, ErrorMsg = "", UserId = userId }.ToJsonNode();
+        foreach (var (session, account) in sessions)
+            if (account!.UserId != userId) s.Push(session, "ATH2", push);
+    }
+
+    /// <summary>
+    /// Runs the action on the thread pool after every action queued before it, so presence keeps its order
+    /// and no push happens under a connection's or a road's lock.
+    /// </summary>
+    private void Later(Action action)
+    {
+        lock (queueGate)
+        {
+            tail = tail.ContinueWith(_ =>
+            {
+                try { action(); }
+                catch (Exception e) { Zarn.Engine.Log.Exception(e, "Friend presence push failed"); }
+            }, TaskScheduler.Default);
+        }
+    }
+}

@@ -164,11 +164,13 @@ public static class GuideSceneBuilder
     {
         var o = new SceneObject(name, arena.Transform);
         o.Transform.LocalPosition = GuideConfigs.TiledPosToPos(tile);
-        var body = new SceneObject("Body", o.Transform);
+        var figure = new SceneObject(GuideLooks.Figure, o.Transform);
+        var body = new SceneObject("Body", figure.Transform);
         body.Transform.LocalPosition = new Vector3(0, 35, 0);
         body.Transform.LocalScale = new Vector3(50, 70, 50);
         body.AddComponent<MeshRenderer>(m => { m.Primitive = kind == MapMonster.MonsterType.Dragon ? Primitive.Capsule : Primitive.Cube; m.SharedMaterial = new Material(name, color); });
-        return o.AddComponent<MapMonster>(m => { m.monsterType = kind; m.tiledPos = tile; });
+        var animator = o.AddComponent<Animator>(a => a.Controller = GuideLooks.Monster());
+        return o.AddComponent<MapMonster>(m => { m.monsterType = kind; m.tiledPos = tile; m.animator = animator; });
     }
 
     private static GuidePlayer Player(SceneObject arena, GuideStick stick)
@@ -176,9 +178,13 @@ public static class GuideSceneBuilder
         var o = new SceneObject("Player", arena.Transform);
         o.Transform.LocalPosition = GuideConfigs.TiledPosToPos(PlayerTile);
         var character = new SceneObject("Character", o.Transform);
-        Mesh("Body", character.Transform, Primitive.Capsule, PlayerColor, new Vector3(0, 35, 0), new Vector3(34, 70, 34));
-        Mesh("Nose", character.Transform, Primitive.Cube, Color.White, new Vector3(18, 50, 0), new Vector3(10, 10, 10));
-        var mount = Mesh("Rurtle", o.Transform, Primitive.Sphere, MountColor, new Vector3(0, 10, 0), new Vector3(55, 25, 55)).SceneObject;
+        var figure = new SceneObject(GuideLooks.Figure, character.Transform);
+        Mesh("Body", figure.Transform, Primitive.Capsule, PlayerColor, new Vector3(0, 35, 0), new Vector3(34, 70, 34));
+        Mesh("Nose", figure.Transform, Primitive.Cube, Color.White, new Vector3(18, 50, 0), new Vector3(10, 10, 10));
+        var characterAnimator = character.AddComponent<Animator>(a => a.Controller = GuideLooks.Character());
+        var mount = new SceneObject("Rurtle", o.Transform);
+        Mesh("Shell", new SceneObject(GuideLooks.Figure, mount.Transform).Transform, Primitive.Sphere, MountColor, new Vector3(0, 10, 0), new Vector3(55, 25, 55));
+        var mountAnimator = mount.AddComponent<Animator>(a => a.Controller = GuideLooks.Mount());
         mount.SetActive(false);
         var arrow = Mesh("ArrowMove", o.Transform, Primitive.Cube, Color.Yellow, new Vector3(0, 2, 0), new Vector3(60, 2, 8)).SceneObject;
         arrow.SetActive(false);
@@ -188,7 +194,9 @@ public static class GuideSceneBuilder
         {
             p.touchPad = stick;
             p.character = character;
+            p.characterAnimator = characterAnimator;
             p.rurtle = mount;
+            p.rurtleAnimator = mountAnimator;
             p.arrowMove = arrow;
             p.plane = plane;
         });

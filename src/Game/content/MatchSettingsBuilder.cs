@@ -13,22 +13,48 @@ public static class MatchSettingsBuilder
     /// <summary>The sound the settings reminder plays with its text.</summary>
     public const string ReminderSound = "get good item";
 
+    public const string GuideLabel = "Hướng dẫn";
+    public const string HelpTitle = "HƯỚNG DẪN";
+
+    /// <summary>What each control and each item does, as the rules reminder promises.</summary>
+    public const string HelpMessage =
+        "• Cần Analog bên trái: di chuyển\n• Đặt bom: đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
+        "• Kích nổ: kích nổ cùng lúc mọi quả bom trên bản đồ\n• Tăng tốc: chạy nhanh hơn\n• Thêm bom: đặt được thêm một quả bom\n" +
+        "• Tăng lửa: bom nổ xa hơn\n• Giảm giờ: bom nổ sớm hơn\n• Máu: thêm một mạng\n• Đá bom: chạm vào bom để đẩy nó đi\n• Xu: nhận thêm tiền";
+
     public static GamePlayPopupSetting CreateSettings(Transform parent)
     {
-        var (root, panel) = Frame("GamePlayPopupSetting", parent, new Vector2(460, 340));
+        // The help page lies under the settings, so it covers what the settings covered when it replaces them.
+        var help = CreateHelp(parent);
+        var (root, panel) = Frame("GamePlayPopupSetting", parent, new Vector2(460, 380));
         UIFactory.CreateText("Music", panel, "Âm nhạc", 24, Line, new Vector2(200, 40), new Vector2(-70, 80), TextAnchor.MiddleLeft);
         var music = UIFactory.CreateToggle("ToggleMusic", panel, new Vector2(44, 44), new Vector2(120, 80));
         UIFactory.CreateText("Sound", panel, "Âm thanh", 24, Line, new Vector2(200, 40), new Vector2(-70, 20), TextAnchor.MiddleLeft);
         var sound = UIFactory.CreateToggle("ToggleSound", panel, new Vector2(44, 44), new Vector2(120, 20));
-        var quit = UIFactory.CreateButton("BtnQuit", panel, "THOÁT", new Vector2(200, 56), new Vector2(0, -90), Color.FromBytes(200, 70, 60));
+        var guide = UIFactory.CreateButton("BtnGuide", panel, GuideLabel, new Vector2(200, 50), new Vector2(0, -40), DialogArt.Confirm);
+        var quit = UIFactory.CreateButton("BtnQuit", panel, "THOÁT", new Vector2(200, 56), new Vector2(0, -115), Color.FromBytes(200, 70, 60));
         var popup = root.AddComponent<GamePlayPopupSetting>(p =>
         {
             p.toggleMusic = music;
             p.toggleSound = sound;
             p.btnQuit = quit;
+            p.btnGuide = guide;
+            p.popupHelp = help;
         });
+        guide.OnClick.AddListener(popup.ShowHelp);
         music.OnValueChanged.AddListener(_ => popup.ToggleMusic());
         sound.OnValueChanged.AddListener(_ => popup.ToggleSound());
+        Finish(root, panel, () => popup.Show(false));
+        return popup;
+    }
+
+    /// <summary>The help page of the settings: every control and item in a line.</summary>
+    public static UIDialog CreateHelp(Transform parent)
+    {
+        var (root, panel) = Frame("PopupHelpSetting", parent, new Vector2(760, 560));
+        UIFactory.CreateText("Title", panel, HelpTitle, 30, DialogArt.Title, new Vector2(600, 50), new Vector2(0, 240));
+        UIFactory.CreateText("Message", panel, HelpMessage, 21, Line, new Vector2(700, 440), new Vector2(0, -20), TextAnchor.UpperLeft);
+        var popup = root.AddComponent<UIDialog>();
         Finish(root, panel, () => popup.Show(false));
         return popup;
     }

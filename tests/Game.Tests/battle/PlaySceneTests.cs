@@ -69,6 +69,57 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(shown.Count, PreviewCameras(host).Count);
     }
 
+    private SceneObject PracticeScene(HeadlessHost host, bool withLobby)
+    {
+        global::Game.Configs.Login.IsOpen = false;
+        PlaySceneBuilder.Register(host.World.Scenes);
+        if (withLobby) host.World.Scenes.Register(global::Game.Configs.SceneName.Lobby, _ => new SceneObject("LobbyRoot"));
+        host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.Play);
+        Step(host, 5);
+        return host.World.Scenes.ActiveScene.Roots.Single(r => r.Name == "PlayController");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_practice_with_no_server_quits_to_the_lobby_or_else_out_of_the_program(bool withLobby)
+    {
+        var host = new HeadlessHost();
+        var root = PracticeScene(host, withLobby);
+        var settings = root.GetComponentInChildren<GamePlayPopupSetting>(true)!;
+        settings.Show(true);
+        Step(host, 30);
+        settings.btnQuit!.Press();
+        Step(host, 30);
+        // Leaving for the lobby takes the popup with the scene.
+        Assert.False(settings.IsAlive && settings.isShow);
+        Assert.Equal(!withLobby, host.World.QuitRequested);
+        Assert.Equal(withLobby, host.World.Scenes.ActiveScene.Roots.Any(r => r.Name == "LobbyRoot"));
+    }
+
+    [Fact]
+    public void A_practice_with_no_server_flashes_the_all_bomb_detonator_and_sums_up_every_seat_within_the_screen()
+    {
+        var host = new HeadlessHost();
+        var root = PracticeScene(host, withLobby: false);
+        var match = root.GetComponentInChildren<Client>()!;
+        var flash = root.Transform.FindDeep(DetonatorEffectBuilder.Name)!.SceneObject;
+        Assert.False(flash.ActiveSelf);
+        match.MainPlayer!.ControlBombAll = true;
+        match.ForceAllBomb();
+        Assert.True(flash.ActiveSelf);
+
+        var summary = root.GetComponentInChildren<PopupSummaryPractice>(true)!;
+        var waiting = root.GetComponentsInChildren<PanelMatch>(true);
+        Assert.Equal(MatchPanelSet.PracticeSeats, summary.summaryCharacters.Count);
+        Assert.Contains(waiting, w => w.characters.Count == summary.summaryCharacters.Count);
+        foreach (var slot in summary.summaryCharacters)
+        {
+            var rect = (Zarn.Engine.UI.RectTransform)slot.root!.Transform;
+            Assert.InRange(MathF.Abs(rect.AnchoredPosition.X) + rect.SizeDelta.X / 2, 0, 640);
+        }
+    }
+
     private static List<Camera> PreviewCameras(HeadlessHost host) =>
         host.World.Cameras.Where(c => c.SceneObject.Name == global::Game.Content.Preview.CharacterPreviewBuilder.CameraName).ToList();
 

@@ -19,6 +19,10 @@ public class GamePlayPopupSetting : UIDialog
     public Button? btnQuit;
     public PlayController? playController;
 
+    /// <summary>The entry the rules reminder points to, and the page of buttons and items it opens.</summary>
+    public Button? btnGuide;
+    public UIDialog? popupHelp;
+
     public IMatchPanelServices services = new AppMatchPanelServices();
 
     public Func<MatchMode> gameMode = () => PlayController.gameMode;
@@ -46,6 +50,14 @@ public class GamePlayPopupSetting : UIDialog
     {
         SPUtils.SetSoundVolumn(toggleSound?.IsOn == true ? 1 : 0);
         BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_VOLUME);
+    }
+
+    /// <summary>The settings give way to the help page.</summary>
+    public void ShowHelp()
+    {
+        if (popupHelp == null) return;
+        Show(false);
+        popupHelp.Show(true);
     }
 
     protected override void OnEnable()

@@ -57,6 +57,14 @@ public sealed class LocalPractice : Component
         Header?.SceneObject.SetActive(true);
     }
 
+    /// <summary>The way out with no server to ask: to the lobby when the program has one, else out of the program.</summary>
+    public void Leave()
+    {
+        var lobby = Game.Configs.Login.IsOpen ? Game.Configs.SceneName.LobbyNew : Game.Configs.SceneName.Lobby;
+        if (World.Scenes.IsRegistered(lobby)) Game.GamePlay.PlayController.ShowLobby();
+        else World.Quit();
+    }
+
     protected override void Update()
     {
         if (Partner == null || Match == null || Ended) return;

@@ -39,6 +39,9 @@ public sealed class MatchPanelSet
     /// <summary>The all-bomb detonator's full-screen effect.</summary>
     public required Animator EffectCTHD { get; init; }
 
+    /// <summary>The seats of a practice table: the player and the bots.</summary>
+    public const int PracticeSeats = 6;
+
     public static MatchPanelSet Build(Transform parent, Client match, EmojiArt? emoji = null)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
@@ -55,7 +58,7 @@ public sealed class MatchPanelSet
             PanelSolo = MatchHeadersBuilder.CreatePanelMatch(at, 2),
             PanelTeam = MatchHeadersBuilder.CreatePanelMatch(at, 6),
             // A practice table against the server seats the player and the bots, as free-for-all does.
-            PanelPractice = MatchHeadersBuilder.CreatePanelMatch(at, 6),
+            PanelPractice = MatchHeadersBuilder.CreatePanelMatch(at, PracticeSeats),
             // Under the headers: the feed never covers the scores.
             KillFeed = MatchBanners.CreateKillFeed(at, new Vector2(0, 240)),
             JoinFeed = MatchBanners.CreateJoinFeed(at, new Vector2(0, 240)),
@@ -64,7 +67,8 @@ public sealed class MatchPanelSet
             SummarySolo = SummaryBuilder.Create<PopupSummarySolo>(at, 2, badges),
             // Three a side: the team summary fills slots 0-2 and 3-5.
             SummaryTeam = SummaryBuilder.Create<PopupSummaryTeam>(at, 6, badges),
-            SummaryPractice = SummaryBuilder.Create<PopupSummaryPractice>(at, 2),
+            // As many cards as the practice table seats: the player and every bot.
+            SummaryPractice = SummaryBuilder.Create<PopupSummaryPractice>(at, PracticeSeats),
             KillDeath = KillDeathTableBuilder.Create<PopupKD>(at),
             KillDeathTeam = KillDeathTableBuilder.Create<PopupKDTeam>(at),
             Chat = MatchChatBuilder.CreateChat(at),
@@ -97,6 +101,23 @@ public sealed class MatchPanelSet
         MatchChatBuilder.CreateHudButton("BtnChat", hud, right + new System.Numerics.Vector2(0, 40), chatIcon, () => Chat.Show(true));
         MatchChatBuilder.CreateHudButton("BtnEmoji", hud, right - new System.Numerics.Vector2(0, 40),
             emoji?.Pictures.FirstOrDefault() ?? chatIcon, () => Emoji.Show(true));
+    }
+
+    /// <summary>
+    /// A practice with no server has no play controller: the quit button takes <paramref name="back"/>, the mode
+    /// comes from the match itself, and the all-bomb detonator flashes through the panels' own event.
+    /// </summary>
+    public void AttachLocal(Client match, Action back)
+    {
+        Settings.gameMode = () => match.gameMode;
+        Settings.actBack = back;
+        Events.onHuyDiet = ShowDetonatorEffect;
+    }
+
+    public void ShowDetonatorEffect()
+    {
+        EffectCTHD.SceneObject.SetActive(true);
+        EffectCTHD.Restart();
     }
 
     /// <summary>Hands the panels to the play controller under the names its mode switch reads.</summary>

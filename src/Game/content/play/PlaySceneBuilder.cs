@@ -82,13 +82,14 @@ public static class PlaySceneBuilder
         if (practice)
         {
             panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
-            root.AddComponent<LocalPractice>(p =>
+            var local = root.AddComponent<LocalPractice>(p =>
             {
                 p.Match = match;
                 p.Camera = followCamera;
                 p.Header = panels.HeaderSolo;
                 p.Summary = panels.SummaryPractice;
             });
+            panels.AttachLocal(match, local.Leave);
         }
         else root.AddComponent<PlayController>(p =>
         {

@@ -181,4 +181,23 @@ public sealed class MatchSettingsTests : IDisposable
         r.F.Settle();
         Assert.False(team.btnQuit!.Interactable);
     }
+
+    [Fact]
+    public void The_guide_entry_the_reminder_points_to_swaps_the_settings_for_the_help_page()
+    {
+        using var r = new SummaryRig();
+        var popup = Settings(r, MatchMode.Team);
+        popup.Show(true);
+        r.F.Settle();
+        var entry = popup.btnGuide!;
+        Assert.Equal("Hướng dẫn", entry.SceneObject.GetComponentInChildren<Text>()!.Value);
+        entry.Press();
+        r.F.Settle();
+        Assert.False(popup.isShow);
+        var help = popup.popupHelp!;
+        Assert.True(help.isShow && help.SceneObject.ActiveSelf);
+        var texts = help.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("HƯỚNG DẪN", texts);
+        Assert.Contains(texts, t => t.Contains("Kích nổ") && t.Contains("Đá bom"));
+    }
 }

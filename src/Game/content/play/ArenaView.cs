@@ -31,8 +31,8 @@ public sealed class ArenaView : Component
     private readonly Dictionary<Item, Transform> itemBodies = new();
     private readonly Dictionary<Fire, Renderer> flames = new();
     private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
-    private readonly List<(Bomb Bomb, List<SceneObject> Tiles)> previews = new();
-    private readonly List<SceneObject> previewPool = new();
+    private readonly List<PreviewPlate> previews = new();
+    private readonly List<PreviewPlate> previewPool = new();
     private readonly Dictionary<BoxEffect, Transform[]> shards = new();
     private readonly Dictionary<SceneObject, float> dust = new();
     // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
@@ -273,17 +273,7 @@ public sealed class ArenaView : Component
             var k = 0.9f + 0.15f * MathF.Sin(now * 40f + f.Transform.LocalPosition.X);
             f.Transform.LocalScale = new Vector3(k, 1.6f - f.remain, k);
         }
-        for (var i = previews.Count - 1; i >= 0; i--)
-        {
-            var (bomb, tiles) = previews[i];
-            if (bomb.SceneObject.ActiveInHierarchy) continue;
-            foreach (var tile in tiles)
-            {
-                tile.SetActive(false);
-                previewPool.Add(tile);
-            }
-            previews.RemoveAt(i);
-        }
+        AnimatePreviews(Time.DeltaTime);
     }
 
     private static void ShowChat(ChatLine line)
@@ -301,27 +291,60 @@ public sealed class ArenaView : Component
         return 1f + 0.1f * MathF.Sin(now * rate);
     }
 
+    /// <summary>Seconds a blast-preview tile holds its alpha, then fades out over.</summary>
+    public const float PreviewHold = 0.3f, PreviewFade = 0.5f, PreviewAlpha = 0.6f;
+
+    /// <summary>A preview tile's alpha at an age: held, then fading to nothing.</summary>
+    public static float PreviewAlphaAt(float age) =>
+        age <= PreviewHold ? PreviewAlpha : PreviewAlpha * Math.Clamp(1 - (age - PreviewHold) / PreviewFade, 0, 1);
+
+    private sealed class PreviewPlate
+    {
+        public required SceneObject Plate;
+        public required Renderer Look;
+        public float Age;
+    }
+
+    private void AnimatePreviews(float dt)
+    {
+        for (var i = previews.Count - 1; i >= 0; i--)
+        {
+            var p = previews[i];
+            p.Age += dt;
+            if (p.Age < PreviewHold + PreviewFade)
+            {
+                p.Look.SetAlpha(PreviewAlphaAt(p.Age));
+                continue;
+            }
+            p.Plate.SetActive(false);
+            previews.RemoveAt(i);
+            previewPool.Add(p);
+        }
+    }
+
+    // The tiles flash briefly when the bomb is laid; they do not follow the bomb's fuse.
     private void ShowPreview(Bomb bomb, IReadOnlyList<int> tiles)
     {
         previewGroup ??= new SceneObject("BlastPreview", Transform);
-        var shown = new List<SceneObject>();
-        foreach (var tile in tiles)
+        for (var t = 0; t < tiles.Count; t++)
         {
-            SceneObject plate;
+            PreviewPlate plate;
             if (previewPool.Count > 0)
             {
                 plate = previewPool[^1];
                 previewPool.RemoveAt(previewPool.Count - 1);
-                plate.SetActive(true);
+                plate.Plate.SetActive(true);
             }
             else
             {
-                plate = new SceneObject("PreviewTile", previewGroup.Transform);
-                ArenaArt.Part(plate.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+                var o = new SceneObject("PreviewTile", previewGroup.Transform);
+                var look = ArenaArt.Part(o.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+                plate = new PreviewPlate { Plate = o, Look = look };
             }
-            plate.Transform.LocalPosition = Client.IndexToXY(tile) + new Vector3(0, 0.6f, 0);
-            shown.Add(plate);
+            plate.Age = 0;
+            plate.Look.SetAlpha(PreviewAlpha);
+            plate.Plate.Transform.LocalPosition = Client.IndexToXY(tiles[t]) + new Vector3(0, 0.6f, 0);
+            previews.Add(plate);
         }
-        previews.Add((bomb, shown));
     }
 }

@@ -191,4 +191,33 @@ public sealed class ArenaLooksTests : IDisposable
         Assert.Equal(0.6f, Assert.Single(Shown()).Color.A, 2);
         Assert.Equal(2, group.ChildCount);
     }
+
+    [Fact]
+    public void KickRaisesDustWhereTheBombStoodThatThinsAwayAndIsReusedByTheNextKick()
+    {
+        var bomb = match.obtainBomb(null, "7", 1);
+        bomb.Id = Client.MapXYToIndex(1, 1);
+        bomb.Transform.LocalPosition = Client.IndexToXY(bomb.Id);
+        bomb.SceneObject.SetActive(true);
+        Step(1);
+        Assert.Null(root.Transform.Find("KickDust"));
+
+        var kickedFrom = bomb.Transform.Position;
+        bomb.StartMove(match, MoveType.Right, 1);
+        Step(1);
+        var group = root.Transform.Find("KickDust")!;
+        var puff = Assert.Single(group.Children);
+        Assert.True(puff.SceneObject.ActiveSelf);
+        Assert.Equal(kickedFrom, puff.Position);
+        var alpha = puff.SceneObject.GetComponentInChildren<MeshRenderer>()!.Color.A;
+        Step(10);
+        Assert.True(puff.SceneObject.GetComponentInChildren<MeshRenderer>()!.Color.A < alpha);
+        Step(20);
+        Assert.False(puff.SceneObject.ActiveSelf);
+
+        bomb.StartMove(match, MoveType.Left, 2);
+        Step(1);
+        Assert.Same(puff, Assert.Single(group.Children));
+        Assert.True(puff.SceneObject.ActiveSelf);
+    }
 }

@@ -37,7 +37,11 @@ public sealed class ArenaView : Component
     private readonly Dictionary<SceneObject, float> dust = new();
     // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
     private readonly List<SceneObject> dustObjects = new();
+    private readonly Dictionary<Bomb, int> kicksSeen = new();
+    private readonly List<PreviewPlate> kickPuffs = new();
+    private readonly List<PreviewPlate> kickPuffPool = new();
     private SceneObject? previewGroup;
+    private SceneObject? kickDustGroup;
     private bool subscribed;
 
     public int DressedCount => dressed.Count;
@@ -203,6 +207,7 @@ public sealed class ArenaView : Component
                     parts.Add(ArenaArt.Part(holder, "spark", Primitive.Sphere, new Vector3(0, 54, 0), new Vector3(9, 9, 9), ArenaArt.FuseColor));
                 }
                 bombBodies[bomb] = holder;
+                kicksSeen[bomb] = bomb.KickEffectCount;
                 if (Match!.gameMode == Client.MatchMode.Team && bomb.arrowMeTeam == null)
                 {
                     // A marker over the bomb tells one's own team's bombs from the others'.
@@ -258,6 +263,11 @@ public sealed class ArenaView : Component
         {
             if (!bomb.SceneObject.ActiveInHierarchy) continue;
             body.LocalScale = Vector3.One * BombPulse(bomb.ExplodeAt - ms, now);
+            if (kicksSeen[bomb] != bomb.KickEffectCount)
+            {
+                kicksSeen[bomb] = bomb.KickEffectCount;
+                PuffKickDust(bomb.KickedFrom);
+            }
         }
         foreach (var (_, spin) in itemBodies)
         {
@@ -274,6 +284,52 @@ public sealed class ArenaView : Component
             f.Transform.LocalScale = new Vector3(k, 1.6f - f.remain, k);
         }
         AnimatePreviews(Time.DeltaTime);
+        AnimateKickDust(Time.DeltaTime);
+    }
+
+    /// <summary>Seconds the dust of a kick lasts.</summary>
+    public const float KickDustTime = 0.5f;
+
+    // The dust stays where the kick happened, so it lives in a group of its own rather than on the sliding bomb.
+    private void PuffKickDust(Vector3 at)
+    {
+        kickDustGroup ??= new SceneObject("KickDust", Transform);
+        PreviewPlate puff;
+        if (kickPuffPool.Count > 0)
+        {
+            puff = kickPuffPool[^1];
+            kickPuffPool.RemoveAt(kickPuffPool.Count - 1);
+            puff.Plate.SetActive(true);
+        }
+        else
+        {
+            var o = new SceneObject("KickPuff", kickDustGroup.Transform);
+            var look = ArenaArt.Part(o.Transform, "dust", Primitive.Sphere, new Vector3(0, 8, 0), new Vector3(40, 16, 40), Color.FromBytes(225, 210, 185, 160));
+            puff = new PreviewPlate { Plate = o, Look = look };
+        }
+        puff.Age = 0;
+        puff.Plate.Transform.Position = at;
+        kickPuffs.Add(puff);
+    }
+
+    private void AnimateKickDust(float dt)
+    {
+        for (var i = kickPuffs.Count - 1; i >= 0; i--)
+        {
+            var p = kickPuffs[i];
+            p.Age += dt;
+            var k = p.Age / KickDustTime;
+            if (k < 1)
+            {
+                // Billows out and thins away.
+                p.Plate.Transform.LocalScale = Vector3.One * (1 + k * 1.2f);
+                p.Look.SetAlpha((1 - k) * 0.65f);
+                continue;
+            }
+            p.Plate.SetActive(false);
+            kickPuffs.RemoveAt(i);
+            kickPuffPool.Add(p);
+        }
     }
 
     private static void ShowChat(ChatLine line)

@@ -137,7 +137,7 @@ public sealed class AudioManager : Component
 
     public void PlayEffectCharacterDie(string characterId, float volumn = 1)
     {
-        var c = characterClips.Find(x => x.characterId == characterId);
+        var c = FindCharacterClip(characterId);
         if (c == null)
         {
             Log.Error(string.Format("PlayEffectCharacterDie can't find effect character id {0}", characterId));
@@ -148,7 +148,7 @@ public sealed class AudioManager : Component
 
     public void PlayEffectCharacterWin(string characterId, float volumn = 1)
     {
-        var c = characterClips.Find(x => x.characterId == characterId);
+        var c = FindCharacterClip(characterId);
         if (c == null)
         {
             Log.Error(string.Format("PlayEffectCharacterWin can't find effect character id {0}", characterId));
@@ -156,6 +156,10 @@ public sealed class AudioManager : Component
         }
         PlayClip(c.clipWin, volumn);
     }
+
+    // A character newer than this client's sounds speaks with the plain look's voice, when there is one.
+    private CharacterClip? FindCharacterClip(string characterId) =>
+        characterClips.Find(x => x.characterId == characterId) ?? characterClips.Find(x => x.characterId == "");
 
     public void PlayEffectClicked() => PlayClip(clipClick, 1);
 }

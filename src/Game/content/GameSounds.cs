@@ -52,6 +52,22 @@ public static class GameSounds
             var index = i;
             manager.effectClips.Add(Clip(EffectNames[i], () => Effect(EffectNames[index], index)));
         }
+
+        // Each shop character gets a voice of its own pitch; the empty id is the plain look's, and the
+        // one a character the shop does not know falls back to.
+        manager.characterClips.Clear();
+        string[] ids = ["", .. Preview.PreviewLooks.CharacterIds()];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var pitch = 520f + 70f * i;
+            var name = ids[i] == "" ? "character" : "character " + ids[i];
+            manager.characterClips.Add(new AudioManager.CharacterClip
+            {
+                characterId = ids[i],
+                clipDie = Clip(name + " die", () => Cry(pitch)),
+                clipWin = Clip(name + " win", () => Cheer(pitch)),
+            });
+        }
     }
 
     /// <summary>
@@ -72,6 +88,20 @@ public static class GameSounds
             foreach (var f in notes) tones.Add(new Tone(wave, f, 0.25f) { Volume = f > 0 ? volume : 0 });
         return tones.ToArray();
     }
+
+    // A falling wail: the voice slides down an octave and a half.
+    private static Tone[] Cry(float pitch) =>
+    [
+        new Tone(Waveform.Triangle, pitch, 0.12f) { EndFrequency = pitch * 1.1f, Volume = 0.4f },
+        new Tone(Waveform.Triangle, pitch * 1.1f, 0.35f) { EndFrequency = pitch * 0.35f, Volume = 0.4f, Sustain = 0.5f, Release = 0.12f },
+    ];
+
+    private static Tone[] Cheer(float pitch) =>
+    [
+        new Tone(Waveform.Square, pitch, 0.1f) { Volume = 0.3f },
+        new Tone(Waveform.Square, pitch * 1.25f, 0.1f) { Volume = 0.3f },
+        new Tone(Waveform.Square, pitch * 1.5f, 0.25f) { Volume = 0.3f, Release = 0.1f },
+    ];
 
     private static Tone[] Effect(string name, int index)
     {

@@ -198,4 +198,20 @@ public sealed class AudioManagerTests : IDisposable
         m.PlayEffect("bomb explosion", 1);
         Assert.Single(started);
     }
+
+    [Theory]
+    [InlineData("c2", "character c2 die")]
+    [InlineData("", "character die")]
+    [InlineData("c99", "character die")]
+    public void EveryCharacterCriesOnDeathUnknownOnesWithThePlainVoice(string characterId, string clip)
+    {
+        var m = Make();
+        GameSounds.Apply(m);
+        using var log = Log.Capture();
+        m.PlayEffectCharacterDie(characterId, 0.4f);
+        Assert.Equal((clip, 0.4f), Assert.Single(started));
+        Assert.Empty(log.Lines);
+        // The shop's characters do not all share one voice.
+        Assert.Equal(m.characterClips.Count, m.characterClips.Select(c => Convert.ToBase64String(c.clipDie!.Data)).Distinct().Count());
+    }
 }

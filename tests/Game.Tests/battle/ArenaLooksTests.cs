@@ -160,4 +160,64 @@ public sealed class ArenaLooksTests : IDisposable
         Assert.True(torso.Enabled);
         Assert.InRange(torso.Color.A, 0f, 0.5f);
     }
+
+    [Fact]
+    public void BlastPreviewHoldsThenFadesAndSwitchesOffWhileTheBombStillStands()
+    {
+        var bomb = match.obtainBomb(null, "7", 1);
+        bomb.Id = Client.MapXYToIndex(1, 1);
+        bomb.Transform.LocalPosition = Client.IndexToXY(bomb.Id);
+        bomb.Range = 1;
+        bomb.SceneObject.SetActive(true);
+        match.ShowBombPreview(bomb, [bomb.Id, bomb.Id + 1]);
+        var group = root.Transform.Find("BlastPreview")!;
+        MeshRenderer[] Shown() => group.Children.Where(c => c.SceneObject.ActiveSelf)
+            .Select(c => c.SceneObject.GetComponentInChildren<MeshRenderer>()!).ToArray();
+
+        // 20 ms frames: 0.2 s in it holds, 0.6 s in it is 0.3 s into its fade, past 0.8 s it is gone.
+        foreach (var (frames, alpha) in new[] { (10, 0.6f), (20, 0.24f) })
+        {
+            Step(frames);
+            Assert.Equal(2, Shown().Length);
+            Assert.All(Shown(), r => Assert.Equal(alpha, r.Color.A, 2));
+        }
+        Step(11);
+        Assert.Empty(Shown());
+        Assert.True(bomb.SceneObject.ActiveSelf);
+
+        // The next bomb's preview reuses the switched-off tiles at full preview alpha.
+        match.ShowBombPreview(bomb, [bomb.Id]);
+        Step(1);
+        Assert.Equal(0.6f, Assert.Single(Shown()).Color.A, 2);
+        Assert.Equal(2, group.ChildCount);
+    }
+
+    [Fact]
+    public void KickRaisesDustWhereTheBombStoodThatThinsAwayAndIsReusedByTheNextKick()
+    {
+        var bomb = match.obtainBomb(null, "7", 1);
+        bomb.Id = Client.MapXYToIndex(1, 1);
+        bomb.Transform.LocalPosition = Client.IndexToXY(bomb.Id);
+        bomb.SceneObject.SetActive(true);
+        Step(1);
+        Assert.Null(root.Transform.Find("KickDust"));
+
+        var kickedFrom = bomb.Transform.Position;
+        bomb.StartMove(match, MoveType.Right, 1);
+        Step(1);
+        var group = root.Transform.Find("KickDust")!;
+        var puff = Assert.Single(group.Children);
+        Assert.True(puff.SceneObject.ActiveSelf);
+        Assert.Equal(kickedFrom, puff.Position);
+        var alpha = puff.SceneObject.GetComponentInChildren<MeshRenderer>()!.Color.A;
+        Step(10);
+        Assert.True(puff.SceneObject.GetComponentInChildren<MeshRenderer>()!.Color.A < alpha);
+        Step(20);
+        Assert.False(puff.SceneObject.ActiveSelf);
+
+        bomb.StartMove(match, MoveType.Left, 2);
+        Step(1);
+        Assert.Same(puff, Assert.Single(group.Children));
+        Assert.True(puff.SceneObject.ActiveSelf);
+    }
 }

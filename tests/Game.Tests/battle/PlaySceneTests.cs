@@ -127,9 +127,9 @@ public sealed class PlaySceneTests : IDisposable
     public void FloorHasAHundredAndFiftyTilesCentredOnTheMatchsTiles()
     {
         _ = new HeadlessHost();
-        var arena = ArenaBuilder.BuildFloor(new SceneObject("Root").Transform, new ArenaArt(), out var tl, out var br);
+        ArenaBuilder.BuildFloor(new SceneObject("Root").Transform, new ArenaArt(), out var tl, out var br, out var looks);
         Client.SetGeometry(tl.LocalPosition.X, tl.LocalPosition.Z, br.LocalPosition.X, br.LocalPosition.Z);
-        var tiles = arena.Transform.Find("Tiles")!.Children;
+        var tiles = looks.Transform.Find("Tiles")!.Children;
         Assert.Equal(150, tiles.Count);
         foreach (var index in new[] { 0, 14, 75, 135, 149 })
             Assert.Equal(Client.IndexToXY(index), tiles[index].LocalPosition);
@@ -337,6 +337,29 @@ public sealed class PlaySceneTests : IDisposable
         {
             PlayController.gameMode = saved;
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ArenaFloorWaitsForThePlayAnswerUnlessTheMatchIsALocalPractice(bool served)
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        if (served) host.World.SetService<IMatchSender>(new RecordingSender());
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        Step(host, 2);
+        var match = host.World.FindComponent<Client>()!;
+        var looks = match.GameGroup!;
+        Assert.NotNull(looks.Transform.Find("Tiles"));
+        Assert.Equal(!served, looks.ActiveSelf);
+        if (!served) return;
+
+        match.OnPush(RouteUtils.ToIntStr(Routes.Play), Kelpie.JSONNode.Parse("""
+            {"name": 7, "health": 1, "pos": {"x": 31, "y": 589}, "i": 135, "custom": {},
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "players": []}, "map": []}
+            """));
+        Assert.True(looks.ActiveSelf);
     }
 
     [DisplayFact]

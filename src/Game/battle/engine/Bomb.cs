@@ -44,6 +44,9 @@ public class Bomb : Obstacle
     /// <summary>Counts kicks for the presentation's dust effect.</summary>
     public int KickEffectCount { get; private set; }
 
+    /// <summary>Where the last kick found the bomb, for the dust the presentation leaves there.</summary>
+    public Vector3 KickedFrom { get; private set; }
+
     public void ForceExplode()
     {
         ExplodeAt = TimeUtil.TimeStamp + 100;
@@ -54,6 +57,7 @@ public class Bomb : Obstacle
     public void StartMove(Client client, MoveType moveType, int kickId)
     {
         KickEffectCount++;
+        KickedFrom = Transform.Position;
         this.client = client;
         this.kickId = kickId;
         this.moveType = moveType;

@@ -138,6 +138,7 @@ public partial class Client
         }
 
         if (msg.HasKey("cash")) ShowCash((long)msg["cash"], false);
+        GameGroup?.SetActive(true);
 
         var state = msg["state"];
         roomId = (int)state["id"];

@@ -88,6 +88,9 @@ public partial class Client : Component
     public SceneObject? PlayerGroup, BombGroup, BoxGroup, BoxEffectGroup, BoxDropEffectGroup, FireGroup,
         ObstacleGroup, BoxPendingGroup, ItemGroup, ItemEffectGroup, MonsterGroup, MonsterAvatarGroup;
 
+    /// <summary>The arena's root, hidden until the Play answer is applied.</summary>
+    public SceneObject? GameGroup;
+
     /// <summary>The coin balance of the heads-up display.</summary>
     public Zarn.Engine.UI.Text? txtCoin;
 

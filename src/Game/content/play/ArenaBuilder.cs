@@ -18,9 +18,17 @@ public static class ArenaBuilder
     /// <summary>Camera tilt below the horizon, degrees.</summary>
     public const float CameraPitch = 64f;
 
-    public static SceneObject BuildFloor(Transform parent, ArenaArt art, out Transform topLeft, out Transform bottomRight)
+    public static SceneObject BuildFloor(Transform parent, ArenaArt art, out Transform topLeft, out Transform bottomRight) =>
+        BuildFloor(parent, art, out topLeft, out bottomRight, out _);
+
+    /// <summary>
+    /// The arena with its looks (floor and rim) under <paramref name="gameGroup"/>, which the caller may hide
+    /// until the match is known; the corner markers stay outside it, so the geometry reads either way.
+    /// </summary>
+    public static SceneObject BuildFloor(Transform parent, ArenaArt art, out Transform topLeft, out Transform bottomRight, out SceneObject gameGroup)
     {
         var arena = new SceneObject("Arena", parent);
+        gameGroup = new SceneObject("GameGroup", arena.Transform);
         var tl = new SceneObject("TopLeft", arena.Transform);
         tl.Transform.LocalPosition = new Vector3(0, 0, Depth);
         var br = new SceneObject("BottomRight", arena.Transform);
@@ -28,7 +36,7 @@ public static class ArenaBuilder
         topLeft = tl.Transform;
         bottomRight = br.Transform;
 
-        var tiles = new SceneObject("Tiles", arena.Transform);
+        var tiles = new SceneObject("Tiles", gameGroup.Transform);
         float tw = Width / Client.WidthTile, th = Depth / Client.HeightTile;
         for (var row = 0; row < Client.HeightTile; row++)
         for (var col = 0; col < Client.WidthTile; col++)
@@ -37,7 +45,7 @@ public static class ArenaBuilder
             var centre = new Vector3(tw * col + tw / 2, 0, Depth - th * row - th / 2);
             ArenaArt.Part(tiles.Transform, "Tile " + (col + Client.WidthTile * row), Primitive.Plane, centre, new Vector3(tw, 1, th), Color.White, art.Floor);
         }
-        var rim = new SceneObject("Rim", arena.Transform);
+        var rim = new SceneObject("Rim", gameGroup.Transform);
         const float t = 24f, h = 20f;
         ArenaArt.Part(rim.Transform, "RimTop", Primitive.Cube, new Vector3(Width / 2, h / 2, Depth + t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border);
         ArenaArt.Part(rim.Transform, "RimBottom", Primitive.Cube, new Vector3(Width / 2, h / 2, -t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border);

@@ -31,13 +31,17 @@ public sealed class ArenaView : Component
     private readonly Dictionary<Item, Transform> itemBodies = new();
     private readonly Dictionary<Fire, Renderer> flames = new();
     private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
-    private readonly List<(Bomb Bomb, List<SceneObject> Tiles)> previews = new();
-    private readonly List<SceneObject> previewPool = new();
+    private readonly List<PreviewPlate> previews = new();
+    private readonly List<PreviewPlate> previewPool = new();
     private readonly Dictionary<BoxEffect, Transform[]> shards = new();
     private readonly Dictionary<SceneObject, float> dust = new();
     // Walked in place of the map's keys, which would need a copy each frame since the walk writes the ages.
     private readonly List<SceneObject> dustObjects = new();
+    private readonly Dictionary<Bomb, int> kicksSeen = new();
+    private readonly List<PreviewPlate> kickPuffs = new();
+    private readonly List<PreviewPlate> kickPuffPool = new();
     private SceneObject? previewGroup;
+    private SceneObject? kickDustGroup;
     private bool subscribed;
 
     public int DressedCount => dressed.Count;
@@ -203,6 +207,7 @@ public sealed class ArenaView : Component
                     parts.Add(ArenaArt.Part(holder, "spark", Primitive.Sphere, new Vector3(0, 54, 0), new Vector3(9, 9, 9), ArenaArt.FuseColor));
                 }
                 bombBodies[bomb] = holder;
+                kicksSeen[bomb] = bomb.KickEffectCount;
                 if (Match!.gameMode == Client.MatchMode.Team && bomb.arrowMeTeam == null)
                 {
                     // A marker over the bomb tells one's own team's bombs from the others'.
@@ -258,6 +263,11 @@ public sealed class ArenaView : Component
         {
             if (!bomb.SceneObject.ActiveInHierarchy) continue;
             body.LocalScale = Vector3.One * BombPulse(bomb.ExplodeAt - ms, now);
+            if (kicksSeen[bomb] != bomb.KickEffectCount)
+            {
+                kicksSeen[bomb] = bomb.KickEffectCount;
+                PuffKickDust(bomb.KickedFrom);
+            }
         }
         foreach (var (_, spin) in itemBodies)
         {
@@ -273,16 +283,52 @@ public sealed class ArenaView : Component
             var k = 0.9f + 0.15f * MathF.Sin(now * 40f + f.Transform.LocalPosition.X);
             f.Transform.LocalScale = new Vector3(k, 1.6f - f.remain, k);
         }
-        for (var i = previews.Count - 1; i >= 0; i--)
+        AnimatePreviews(Time.DeltaTime);
+        AnimateKickDust(Time.DeltaTime);
+    }
+
+    /// <summary>Seconds the dust of a kick lasts.</summary>
+    public const float KickDustTime = 0.5f;
+
+    // The dust stays where the kick happened, so it lives in a group of its own rather than on the sliding bomb.
+    private void PuffKickDust(Vector3 at)
+    {
+        kickDustGroup ??= new SceneObject("KickDust", Transform);
+        PreviewPlate puff;
+        if (kickPuffPool.Count > 0)
         {
-            var (bomb, tiles) = previews[i];
-            if (bomb.SceneObject.ActiveInHierarchy) continue;
-            foreach (var tile in tiles)
+            puff = kickPuffPool[^1];
+            kickPuffPool.RemoveAt(kickPuffPool.Count - 1);
+            puff.Plate.SetActive(true);
+        }
+        else
+        {
+            var o = new SceneObject("KickPuff", kickDustGroup.Transform);
+            var look = ArenaArt.Part(o.Transform, "dust", Primitive.Sphere, new Vector3(0, 8, 0), new Vector3(40, 16, 40), Color.FromBytes(225, 210, 185, 160));
+            puff = new PreviewPlate { Plate = o, Look = look };
+        }
+        puff.Age = 0;
+        puff.Plate.Transform.Position = at;
+        kickPuffs.Add(puff);
+    }
+
+    private void AnimateKickDust(float dt)
+    {
+        for (var i = kickPuffs.Count - 1; i >= 0; i--)
+        {
+            var p = kickPuffs[i];
+            p.Age += dt;
+            var k = p.Age / KickDustTime;
+            if (k < 1)
             {
-                tile.SetActive(false);
-                previewPool.Add(tile);
+                // Billows out and thins away.
+                p.Plate.Transform.LocalScale = Vector3.One * (1 + k * 1.2f);
+                p.Look.SetAlpha((1 - k) * 0.65f);
+                continue;
             }
-            previews.RemoveAt(i);
+            p.Plate.SetActive(false);
+            kickPuffs.RemoveAt(i);
+            kickPuffPool.Add(p);
         }
     }
 
@@ -301,27 +347,60 @@ public sealed class ArenaView : Component
         return 1f + 0.1f * MathF.Sin(now * rate);
     }
 
+    /// <summary>Seconds a blast-preview tile holds its alpha, then fades out over.</summary>
+    public const float PreviewHold = 0.3f, PreviewFade = 0.5f, PreviewAlpha = 0.6f;
+
+    /// <summary>A preview tile's alpha at an age: held, then fading to nothing.</summary>
+    public static float PreviewAlphaAt(float age) =>
+        age <= PreviewHold ? PreviewAlpha : PreviewAlpha * Math.Clamp(1 - (age - PreviewHold) / PreviewFade, 0, 1);
+
+    private sealed class PreviewPlate
+    {
+        public required SceneObject Plate;
+        public required Renderer Look;
+        public float Age;
+    }
+
+    private void AnimatePreviews(float dt)
+    {
+        for (var i = previews.Count - 1; i >= 0; i--)
+        {
+            var p = previews[i];
+            p.Age += dt;
+            if (p.Age < PreviewHold + PreviewFade)
+            {
+                p.Look.SetAlpha(PreviewAlphaAt(p.Age));
+                continue;
+            }
+            p.Plate.SetActive(false);
+            previews.RemoveAt(i);
+            previewPool.Add(p);
+        }
+    }
+
+    // The tiles flash briefly when the bomb is laid; they do not follow the bomb's fuse.
     private void ShowPreview(Bomb bomb, IReadOnlyList<int> tiles)
     {
         previewGroup ??= new SceneObject("BlastPreview", Transform);
-        var shown = new List<SceneObject>();
-        foreach (var tile in tiles)
+        for (var t = 0; t < tiles.Count; t++)
         {
-            SceneObject plate;
+            PreviewPlate plate;
             if (previewPool.Count > 0)
             {
                 plate = previewPool[^1];
                 previewPool.RemoveAt(previewPool.Count - 1);
-                plate.SetActive(true);
+                plate.Plate.SetActive(true);
             }
             else
             {
-                plate = new SceneObject("PreviewTile", previewGroup.Transform);
-                ArenaArt.Part(plate.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+                var o = new SceneObject("PreviewTile", previewGroup.Transform);
+                var look = ArenaArt.Part(o.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+                plate = new PreviewPlate { Plate = o, Look = look };
             }
-            plate.Transform.LocalPosition = Client.IndexToXY(tile) + new Vector3(0, 0.6f, 0);
-            shown.Add(plate);
+            plate.Age = 0;
+            plate.Look.SetAlpha(PreviewAlpha);
+            plate.Plate.Transform.LocalPosition = Client.IndexToXY(tiles[t]) + new Vector3(0, 0.6f, 0);
+            previews.Add(plate);
         }
-        previews.Add((bomb, shown));
     }
 }

@@ -34,6 +34,8 @@ public sealed class LocalPractice : Component
     protected override void Start()
     {
         if (Match == null) return;
+        // No Play answer comes without a server: the practice shows the arena itself.
+        Match.GameGroup?.SetActive(true);
         Match.CreateMap(PracticeMap.ToMapArray(Map), FallIn);
         Match.remainTime = MatchSeconds;
         Match.curGameState = Client.GameState.Playing;

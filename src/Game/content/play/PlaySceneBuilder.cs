@@ -23,7 +23,9 @@ public static class PlaySceneBuilder
         var emoji = world.GetService<EmojiArt>() ?? new EmojiArt();
         world.SetService(emoji);
         var root = new SceneObject("PlayController");
-        var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight);
+        var arena = ArenaBuilder.BuildFloor(root.Transform, art, out var topLeft, out var bottomRight, out var gameGroup);
+        // The floor shows once the match is known: with the Play answer, or when a local practice starts.
+        gameGroup.SetActive(false);
 
         var sender = world.GetService<IMatchSender>();
         // With neither a sender nor a connection there is no server to play against: practise locally.
@@ -49,6 +51,7 @@ public static class PlaySceneBuilder
             c.TopLeft = topLeft;
             c.BottomRight = bottomRight;
             c.MainPlayer = me;
+            c.GameGroup = gameGroup;
             if (practice) c.Sender = new LocalPracticeSender();
             else if (sender != null) c.Sender = sender;
             if (practice) c.gameMode = Client.MatchMode.Practice;

@@ -19,6 +19,9 @@ public static class PreviewLooks
         ("c3", Color.FromBytes(110, 200, 90)),
     };
 
+    /// <summary>The shop's character ids, in shop order.</summary>
+    public static IEnumerable<string> CharacterIds() => CharacterColors.Select(c => c.Id);
+
     public static IEnumerable<App.Character> Characters() =>
         CharacterColors.Select(c => new App.Character { id = c.Id, template = new Template("Character " + c.Id, p => Character(p, c.Id, c.Body)) });
 

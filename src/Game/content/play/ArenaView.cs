@@ -294,14 +294,7 @@ public sealed class ArenaView : Component
     private void PuffKickDust(Vector3 at)
     {
         kickDustGroup ??= new SceneObject("KickDust", Transform);
-        PreviewPlate puff;
-        if (kickPuffPool.Count > 0)
-        {
-            puff = kickPuffPool[^1];
-            kickPuffPool.RemoveAt(kickPuffPool.Count - 1);
-            puff.Plate.SetActive(true);
-        }
-        else
+        if (TakePlate(kickPuffPool) is not { } puff)
         {
             var o = new SceneObject("KickPuff", kickDustGroup.Transform);
             var look = ArenaArt.Part(o.Transform, "dust", Primitive.Sphere, new Vector3(0, 8, 0), new Vector3(40, 16, 40), Color.FromBytes(225, 210, 185, 160));
@@ -378,20 +371,23 @@ public sealed class ArenaView : Component
         }
     }
 
+    /// <summary>The last pooled plate, shown again; null when the pool is empty.</summary>
+    private static PreviewPlate? TakePlate(List<PreviewPlate> pool)
+    {
+        if (pool.Count == 0) return null;
+        var plate = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        plate.Plate.SetActive(true);
+        return plate;
+    }
+
     // The tiles flash briefly when the bomb is laid; they do not follow the bomb's fuse.
     private void ShowPreview(Bomb bomb, IReadOnlyList<int> tiles)
     {
         previewGroup ??= new SceneObject("BlastPreview", Transform);
         for (var t = 0; t < tiles.Count; t++)
         {
-            PreviewPlate plate;
-            if (previewPool.Count > 0)
-            {
-                plate = previewPool[^1];
-                previewPool.RemoveAt(previewPool.Count - 1);
-                plate.Plate.SetActive(true);
-            }
-            else
+            if (TakePlate(previewPool) is not { } plate)
             {
                 var o = new SceneObject("PreviewTile", previewGroup.Transform);
                 var look = ArenaArt.Part(o.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);

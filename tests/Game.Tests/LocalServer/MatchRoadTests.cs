@@ -174,7 +174,10 @@ public sealed class MatchRoadTests : IDisposable
     [InlineData("10", "{\"at\":0}")]
     [InlineData("11", "{}")]
     [InlineData("10", "{\"at\":\"soon\"}")]
-    public void ADetonatorWithoutItsPowerIsRefusedWhateverItsBody(string route, string body)
+    [InlineData("6", "{\"i\":\"here\",\"at\":0}")]
+    [InlineData("6", "{\"i\":-3,\"at\":\"soon\"}")]
+    [InlineData("9", "{\"i\":\"x\"}")]
+    public void ARequestItCannotCarryOutIsRefusedWhateverItsBody(string route, string body)
     {
         var c = LoggedIn();
         Assert.Equal(200, (int)c.Ask("1", Body("{\"blind\":0,\"mode\":3,\"tableId\":-1}"))["code"]);

@@ -38,8 +38,8 @@ public sealed class MatchRoad : IDisposable
         otherShop = server.HandlerOf("SHP1");
         server.Handle("1", HandlePlay);
         server.Handle("5", r => Locked(() => r.Reply(Quit(r.Session))));
-        server.Handle("6", r => WithTable(r, (t, u, now) => r.Reply(t.PlaceBomb(u, (int)r.Body["i"], (long)r.Body["at"], now))));
-        server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, (int)r.Body["i"], (long)r.Body["at"], now))));
+        server.Handle("6", r => WithTable(r, (t, u, now) => r.Reply(t.PlaceBomb(u, TileOf(r.Body["i"]), TimeOf(r.Body["at"], now), now))));
+        server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, TileOf(r.Body["i"]), TimeOf(r.Body["at"], now), now))));
         server.Handle("7", r => WithTable(r, (t, u, now) => t.MoveNode(u, (int)r.Body["mt"], (int)r.Body["cp"], now)));
         server.Handle("8", r => WithTable(r, (t, u, _) => t.VerifyPos(u, (int)r.Body["p"])));
         server.Handle("10", r => WithTable(r, (t, u, now) => r.Reply(t.ForceMyBomb(u, TimeOf(r.Body["at"], now), now))));
@@ -343,7 +343,11 @@ public sealed class MatchRoad : IDisposable
         return refused;
     }
 
-    // A moment that is not a whole number means now: a detonator is never left unanswered for its body.
+    // A tile that is not a whole number is no tile (refused), so a malformed bomb request is still answered.
+    private static int TileOf(JSONNode tile) =>
+        int.TryParse(tile.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : -1;
+
+    // A moment that is not a whole number means now: a request is never left unanswered for its body.
     private static long TimeOf(JSONNode at, long now) =>
         long.TryParse(at.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : now;
 

@@ -80,13 +80,12 @@ public static class GuideSceneBuilder
         controller.monsterDragon = Monster("MonsterDragon", arena, MapMonster.MonsterType.Dragon, DragonTile, Color.FromBytes(200, 50, 40));
 
         var canvas = UIFactory.CreateCanvas("Canvas", 10);
-        var stick = UIFactory.CreateImage("TouchArea", canvas.Transform, Color.FromBytes(255, 255, 255, 40), new Vector2(260, 260), new Vector2(-470, -200))
-            .SceneObject.AddComponent<GuideStick>();
-        controller.mainPlayer = Player(arena, stick);
         var ui = UIFactory.CreateRect("UI", canvas.Transform, new Vector2(1280, 720));
         controller.ui = ui.SceneObject;
-        stick.Transform.SetParent(ui);
-        controller.control.touchArea = stick;
+        // The stick rests at the bottom left, where the zone catches the thumb.
+        var zone = GuideSticks.Build(ui, new Vector2(170, 560), 260);
+        controller.mainPlayer = Player(arena, zone.touchPad!);
+        controller.control.touchArea = zone;
         controller.control.btnDatBom = UIFactory.CreateButton("BtnDatBom", ui, LanguageText("Đặt bom"), new Vector2(150, 150), new Vector2(500, -220));
         controller.control.btnCongTacHuyDiet = UIFactory.CreateButton("BtnCongTacHuyDiet", ui, LanguageText("Kích nổ"), new Vector2(120, 120), new Vector2(360, -250), Color.FromBytes(220, 120, 40));
         controller.control.btnCongTac = UIFactory.CreateButton("BtnCongTac", ui, "", new Vector2(120, 120), new Vector2(360, -110));
@@ -173,7 +172,7 @@ public static class GuideSceneBuilder
         return o.AddComponent<MapMonster>(m => { m.monsterType = kind; m.tiledPos = tile; m.animator = animator; });
     }
 
-    private static GuidePlayer Player(SceneObject arena, GuideStick stick)
+    private static GuidePlayer Player(SceneObject arena, Core.TouchPad stick)
     {
         var o = new SceneObject("Player", arena.Transform);
         o.Transform.LocalPosition = GuideConfigs.TiledPosToPos(PlayerTile);

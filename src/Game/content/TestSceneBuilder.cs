@@ -19,8 +19,7 @@ public static class TestSceneBuilder
         UIFactory.CreateImage("Background", canvas.Transform, Color.FromBytes(30, 34, 48), new Vector2(1280, 720));
         var maps = UIFactory.CreateRect("Maps", canvas.Transform, new Vector2(1020, 720));
         var player = UIFactory.CreateImage("Player", canvas.Transform, Color.FromBytes(60, 140, 230), new Vector2(60, 60));
-        var stick = UIFactory.CreateImage("TouchPad", canvas.Transform, Color.FromBytes(255, 255, 255, 40), new Vector2(200, 200), new Vector2(-540, -260))
-            .SceneObject.AddComponent<GuideStick>();
+        var stick = GuideSticks.Build(canvas.Transform, new Vector2(100, 620), 200).touchPad;
         var back = UIFactory.CreateButton("BtnBack", canvas.Transform, "<", new Vector2(70, 50), new Vector2(-590, 320));
         var test = new SceneObject("Test").AddComponent(new Test
         {

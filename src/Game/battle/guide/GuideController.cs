@@ -19,7 +19,7 @@ public partial class GuideController : Component
     /// <summary>The play controls the script switches on and off.</summary>
     public sealed class Control
     {
-        public GuideStick? touchArea;
+        public Game.GamePlay.TouchArea? touchArea;
         public Button? btnCongTacHuyDiet;
         public Button? btnCongTac;
         public Button? btnDatBom;
@@ -173,7 +173,8 @@ public partial class GuideController : Component
 
     private void SetStick(bool enabled)
     {
-        if (control.touchArea != null) control.touchArea.Enabled = enabled;
+        // Locking ignores the pointer and lets go of the stick; the keys still steer.
+        control.touchArea?.SetInteractable(enabled);
     }
 
     private void SetPlaceBombInteractable(bool interactable)

@@ -20,7 +20,7 @@ public class GuidePlayer : Component
     public int health;
     public float speedDuration;
 
-    public IMoveStick? touchPad;
+    public TouchPad? touchPad;
     public SceneObject? character;
     public SceneObject? arrowMove;
     public SceneObject? plane;
@@ -57,7 +57,7 @@ public class GuidePlayer : Component
         else
         {
             // The segment's own direction, not the raw knob angle, sets the step.
-            var a = touchPad is TouchPad pad ? pad.GetAngle(-1) : segment * 45f;
+            var a = touchPad!.GetAngle(-1);
             var rad = a * MathF.PI / 180f;
             var current = Transform.LocalPosition;
             var step = new Vector3(WalkSpeed * MathF.Cos(rad), 0, WalkSpeed * MathF.Sin(rad)) * dt;

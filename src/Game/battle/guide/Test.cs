@@ -21,7 +21,7 @@ public class Test : Component
     public Vector2 wallSize = new(60, 60);
     public RectTransform? player;
     public Vector2 playerSize = new(60, 60);
-    public IMoveStick? touchPad;
+    public TouchPad? touchPad;
     public float playerSpeed = 150;
 
     public int[][] maps =

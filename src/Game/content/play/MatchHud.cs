@@ -37,7 +37,7 @@ public sealed class MatchHud : Component, IDraw2D
             list.Text(font, time, new Vector2(640 - size.X / 2, 14), 30, Ink);
         }
         if (Match?.MainPlayer is { } me) DrawBars(list, me);
-        DrawStick(list);
+        DrawStick(list, Stick, Zone);
         if (BombButton != null)
         {
             Disc(list, BombButton.Center, BombButton.Radius, Color.FromBytes(230, 60, 50, 200));
@@ -88,14 +88,15 @@ public sealed class MatchHud : Component, IDraw2D
         if (time > 0) list.FillRect(new Rect(70, y + 15, 160 * Math.Clamp(time, 0, 1), 3), Ink);
     }
 
-    private void DrawStick(DrawList list)
+    /// <summary>The stick's base and knob, faded with its zone's alpha.</summary>
+    public static void DrawStick(DrawList list, TouchPad? stick, TouchArea? zone)
     {
-        if (Stick == null || Zone is { StickShown: false }) return;
-        var alpha = Zone?.Alpha ?? 1f;
-        var r = Stick.Size.X / 2;
-        Disc(list, Stick.Bg, r, Color.FromBytes(255, 255, 255, 60).WithAlpha(0.35f * alpha));
+        if (stick == null || zone is { StickShown: false }) return;
+        var alpha = zone?.Alpha ?? 1f;
+        var r = stick.Size.X / 2;
+        Disc(list, stick.Bg, r, Color.FromBytes(255, 255, 255, 60).WithAlpha(0.35f * alpha));
         // The knob's offset is y up; the screen's y runs down.
-        var knob = Stick.Bg + new Vector2(Stick.Touch.X, -Stick.Touch.Y);
+        var knob = stick.Bg + new Vector2(stick.Touch.X, -stick.Touch.Y);
         Disc(list, knob, r * 0.4f, Color.FromBytes(255, 255, 255).WithAlpha(0.8f * alpha));
     }
 

@@ -74,14 +74,14 @@ public sealed class GridTestScreenTests
         var canvas = UIFactory.CreateCanvas();
         var maps = UIFactory.CreateRect("Maps", canvas.Transform);
         var player = UIFactory.CreateRect("Player", canvas.Transform, new Vector2(60, 60));
-        var stick = new SceneObject("Stick").AddComponent<GuideStick>();
+        var stick = GuideSticks.Build(canvas.Transform, new Vector2(100, 620), 200);
         var walls = new List<string>();
         var host = new HeadlessHost();
         var test = new SceneObject("Test").AddComponent(new Test
         {
             tfMaps = maps,
             player = player,
-            touchPad = stick,
+            touchPad = stick.touchPad,
             wall1Template = new Template("Wall1", p => { walls.Add("1"); return UIFactory.CreateRect("Wall1", p!).SceneObject; }),
             wall2Template = new Template("Wall2", p => { walls.Add("2"); return UIFactory.CreateRect("Wall2", p!).SceneObject; }),
         });

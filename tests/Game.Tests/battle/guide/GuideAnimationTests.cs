@@ -20,7 +20,7 @@ public sealed class GuideAnimationTests
         var guide = GuideSceneBuilder.Build();
         guide.Enabled = false;
         var player = guide.mainPlayer!;
-        var stick = (GuideStick)player.touchPad!;
+        var stick = guide.control.touchArea!;
         var figure = player.characterAnimator!;
         Seconds(0.1);
         Assert.Equal(GuideLooks.StateIdle, figure.CurrentStateName);

@@ -33,9 +33,9 @@ internal sealed class GuideArena : IDisposable
         var button = new SceneObject("BtnCongTacHuyDiet");
         Controller.control.btnCongTacHuyDiet = button.AddComponent<Zarn.Engine.UI.Button>();
         button.SetActive(false);
-        Stick = new SceneObject("Stick").AddComponent<GuideStick>();
+        Stick = GuideSticks.Build(new SceneObject("UI").Transform, new Vector2(170, 560), 260);
         var playerObject = new SceneObject("Player");
-        Player = playerObject.AddComponent(new GuidePlayer { touchPad = Stick });
+        Player = playerObject.AddComponent(new GuidePlayer { touchPad = Stick.touchPad });
         Player.rurtle = new SceneObject("Rurtle", playerObject.Transform);
         Player.rurtle.SetActive(false);
         Controller.mainPlayer = Player;
@@ -79,7 +79,7 @@ internal sealed class GuideArena : IDisposable
 
     public GuidePlayer Player { get; }
 
-    public GuideStick Stick { get; }
+    public global::Game.GamePlay.TouchArea Stick { get; }
 
     public int Width { get; }
 

@@ -80,12 +80,12 @@ public sealed class GuideScriptTests : IDisposable
         Seconds(0.6);
 
         Assert.Equal(3, guide.step);
-        Assert.False(guide.control.touchArea!.Enabled);
+        Assert.False(guide.control.touchArea!.interactable);
         Assert.False(guide.control.btnDatBom!.SceneObject.ActiveSelf);
         CloseGuide();
         Assert.Equal("Di chuyển đến ô có mũi tên.", Hint);
         Seconds(2);
-        Assert.True(guide.control.touchArea.Enabled);
+        Assert.True(guide.control.touchArea!.interactable);
         Assert.True(guide.cameraController!.isFollow);
         guide.control.btnDatBom.Press();
         Assert.Empty(guide.mapObjects.OfType<MapBomb>());
@@ -106,7 +106,7 @@ public sealed class GuideScriptTests : IDisposable
 
         WalkTo(GuideSceneBuilder.BoxTile + new Vector2(-3, 2));
         Assert.False(bomb.isPause);
-        Assert.False(guide.control.touchArea.Enabled);
+        Assert.False(guide.control.touchArea!.interactable);
         Seconds(3.7);
         Assert.Equal(5, guide.step);
         Assert.False(guide.box!.active);

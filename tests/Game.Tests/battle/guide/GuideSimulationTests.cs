@@ -56,14 +56,17 @@ public sealed class GuideMovementTests
     }
 
     [Fact]
-    public void A_disabled_stick_reads_released_and_the_player_stands_still()
+    public void A_locked_stick_ignores_the_thumb_and_the_player_stands_still_but_keys_still_walk()
     {
         using var a = new GuideArena(-1, "P....");
         var start = a.PlayerPos;
-        a.Stick.Enabled = false;
+        a.Stick.SetInteractable(false);
         a.Stick.Hold(0);
         a.Seconds(0.5);
         Assert.Equal(start, a.PlayerPos);
+        a.Host.World.Input.SetKey(Zarn.Engine.Key.D, true);
+        a.Seconds(0.5);
+        Assert.True(a.PlayerPos.X > start.X);
     }
 
     [Fact]

@@ -1,11 +1,15 @@
+using System.Numerics;
 using Game.Controller;
+using Game.GamePlay;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Battle.Guide;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class GuideStickTests
+public sealed class GuideSteeringTests
 {
+    private static TouchArea Zone() => GuideSticks.Build(new SceneObject("UI").Transform, new Vector2(170, 560), 260);
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(44f, 1)]
@@ -16,11 +20,12 @@ public sealed class GuideStickTests
     public void A_held_knob_reads_the_nearest_of_eight_segments(float angle, int segment)
     {
         _ = new HeadlessHost();
-        var stick = new SceneObject("Stick").AddComponent<GuideStick>();
-        stick.Hold(angle);
-        Assert.Equal(segment, stick.Segment);
-        stick.Release();
-        Assert.Equal(-1, stick.Segment);
+        var zone = Zone();
+        zone.Hold(angle);
+        Assert.Equal(segment, zone.touchPad!.Segment);
+        Assert.Equal(segment * 45f, zone.touchPad.GetAngle(-1), 3);
+        zone.Release();
+        Assert.Equal(-1, zone.touchPad.Segment);
     }
 
     [Theory]
@@ -31,13 +36,42 @@ public sealed class GuideStickTests
     public void Keys_steer_the_stick_and_letting_go_releases_it(Key[] keys, int segment)
     {
         var host = new HeadlessHost();
-        var stick = new SceneObject("Stick").AddComponent<GuideStick>();
+        var pad = Zone().touchPad!;
         foreach (var k in keys) host.World.Input.SetKey(k, true);
         host.Step(0.02);
-        Assert.Equal(segment, stick.Segment);
+        Assert.Equal(segment, pad.Segment);
         foreach (var k in keys) host.World.Input.SetKey(k, false);
         host.Step(0.02);
-        Assert.Equal(-1, stick.Segment);
+        Assert.Equal(-1, pad.Segment);
+    }
+
+    [Fact]
+    public void Locking_lets_go_ignores_the_pointer_and_halves_the_zone_but_keys_still_steer()
+    {
+        var host = new HeadlessHost();
+        var zone = Zone();
+        host.Step(0.02);
+        var pad = zone.touchPad!;
+        var rest = pad.Bg;
+        zone.Hold(0);
+        Assert.Equal(0, pad.Segment);
+
+        zone.SetInteractable(false);
+        Assert.Equal(-1, pad.Segment);
+        Assert.Equal(rest, pad.Bg);
+        Assert.Equal(zone.alphaDefault / 2, zone.Alpha);
+        zone.Hold(90);
+        Assert.Equal(-1, pad.Segment);
+        host.World.Input.SetKey(Key.W, true);
+        host.Step(0.02);
+        Assert.Equal(2, pad.Segment);
+        host.World.Input.SetKey(Key.W, false);
+        host.Step(0.02);
+
+        zone.SetInteractable(true);
+        Assert.Equal(zone.alphaDefault, zone.Alpha);
+        zone.Hold(180);
+        Assert.Equal(4, pad.Segment);
     }
 
     [Fact]

@@ -107,5 +107,6 @@ public sealed partial class App : ILobbyApp, IQualitySettings
     {
         World.SetService<ILobbyApp>(this);
         World.SetService<IQualitySettings>(this);
+        World.SetService<ISceneLoadView>(this);
     }
 }

@@ -83,9 +83,6 @@ public sealed partial class App : Component
     /// <summary>Language-table look-up; without a language manager a text id is its own Vietnamese text.</summary>
     public Func<string, string> getText = id => LanguageManager.Instance is { IsAlive: true } language ? language.GetText(id) : id;
 
-    /// <summary>Scene loading by bundle and name.</summary>
-    public ISceneLoader sceneLoader = new BundleSceneLoader();
-
     /// <summary>Picture download routine (url, write to the disk cache, callback with the sprite or none).</summary>
     public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader = GameUtils.LoadSpriteFormUrl;
 

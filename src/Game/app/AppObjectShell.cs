@@ -3,7 +3,7 @@ using Zarn.Engine.UI;
 
 namespace Game;
 
-/// <summary>The application object as the screens' shell: its overlay, scene loading and shared dialogs.</summary>
+/// <summary>The application object as the screens' shell: its overlay and shared dialogs.</summary>
 public sealed class AppObjectShell(App app) : IAppShell, ILiveness
 {
     public bool IsAlive => app.IsAlive;
@@ -13,9 +13,6 @@ public sealed class AppObjectShell(App app) : IAppShell, ILiveness
     public List<long> RejectedInviteIds => app.uIdsRejectInvite;
 
     public void ShowLoading(bool show, float timeOut) => app.ShowLoading(show, timeOut);
-
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-        app.LoadScene(assetBundleName, sceneName, maxValue, onComplete);
 
     public void ShowAlert(string message)
     {

@@ -27,9 +27,6 @@ public static class AppShell
 
         public void ShowLoading(bool show, float timeOut) { }
 
-        public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-            LocalAppShell.LoadSceneDirect(World.Current, null, assetBundleName, sceneName, onComplete);
-
         public void ShowAlert(string message) => Log.Info("Alert: " + message);
 
         public void ShowConfirm(string message, string? confirmTitle, Action onConfirmed) => Log.Info("Confirm: " + message);

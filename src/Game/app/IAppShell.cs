@@ -3,7 +3,7 @@ using Zarn.Engine;
 namespace Game;
 
 /// <summary>
-/// What screens ask of the application object: the network overlay, scene loads, the shared dialogs and
+/// What screens ask of the application object: the network overlay, the shared dialogs and
 /// a few lists it keeps for the run. <see cref="AppShell.Of"/> finds the application object's; a scene
 /// built without it carries a <see cref="LocalAppShell"/>.
 /// </summary>
@@ -14,9 +14,6 @@ public interface IAppShell
 
     /// <summary>Shows or hides the loading overlay; a positive time-out hides it by itself after that many seconds.</summary>
     void ShowLoading(bool show, float timeOut);
-
-    /// <summary>Opens a scene out of a bundle; a scene that cannot be had is logged and the current one stays.</summary>
-    void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete);
 
     void ShowAlert(string message);
 

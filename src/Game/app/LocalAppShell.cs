@@ -7,8 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The shell a scene carries for itself while no application object is registered: its own overlay,
-/// alert and confirm dialogs. Scene loads go through the bundle manager when there is one, else straight
-/// to the scene manager; a scene that cannot be loaded is logged and the current one stays.
+/// alert and confirm dialogs.
 /// </summary>
 public sealed class LocalAppShell : Component, IAppShell
 {
@@ -46,31 +45,6 @@ public sealed class LocalAppShell : Component, IAppShell
         yield return new WaitForSeconds(seconds);
         loading?.SetActive(false);
         loadingTimeOut = null;
-    }
-
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-        LoadSceneDirect(World, this, assetBundleName, sceneName, onComplete);
-
-    /// <summary>Shared by the shells: the bundle manager when it runs, else the scene manager by name.</summary>
-    internal static void LoadSceneDirect(World world, LocalAppShell? shell, string assetBundleName, string sceneName, Action? onComplete)
-    {
-        if (AssetBundleManager.Instance is { IsAlive: true } bundles)
-        {
-            bundles.LoadSceneAsync(assetBundleName, sceneName, LoadSceneMode.Single, null, null, onComplete,
-                error =>
-                {
-                    Log.Error($"Scene {sceneName} of {assetBundleName} not opened: {error}");
-                    if (shell is { IsAlive: true }) shell.ShowLoading(false, 0);
-                });
-            return;
-        }
-        if (!world.Scenes.IsRegistered(sceneName))
-        {
-            Log.Error($"Scene {sceneName} of {assetBundleName} not opened: no such scene.");
-            return;
-        }
-        var op = world.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
-        if (onComplete != null) op.Completed += _ => onComplete();
     }
 
     public void ShowAlert(string message)

@@ -39,9 +39,6 @@ public interface ILobbyApp
 
     IFloatingGame? slot3x3Controller { get; }
 
-    /// <summary>Loads a scene from its bundle, giving <paramref name="downloadShare"/> of the progress bar to the download.</summary>
-    void LoadScene(string bundleName, string sceneName, float downloadShare, Action? onComplete);
-
     void ShowLoading(bool isShow, float timeout = 15);
 
     void LoadAvatar(Image? image, string avatar);

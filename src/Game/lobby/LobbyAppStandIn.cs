@@ -7,9 +7,8 @@ using Zarn.Engine.UI;
 namespace Game.Lobby;
 
 /// <summary>
-/// Serves the lobby while no application object has registered itself: scenes load straight from the
-/// world's scene builders, and a scene nobody has built yet is refused with a log line, leaving the
-/// current screen as it was.
+/// Serves the lobby while no application object has registered itself: no dialogs of its own, an
+/// overlay that only records whether it shows.
 /// </summary>
 public sealed class LobbyAppStandIn : ILobbyApp
 {
@@ -53,23 +52,6 @@ public sealed class LobbyAppStandIn : ILobbyApp
     public IFloatingGame? slot3x3Controller { get; set; }
 
     public bool IsLoadingShown { get; private set; }
-
-    public void LoadScene(string bundleName, string sceneName, float downloadShare, Action? onComplete)
-    {
-        if (!world.Scenes.IsRegistered(sceneName))
-        {
-            Log.Warning($"Scene {sceneName} of bundle {bundleName} is not available; staying on the current screen.");
-            ShowLoading(false);
-            return;
-        }
-        ShowLoading(true);
-        var op = world.Scenes.LoadSceneAsync(sceneName);
-        op.Completed += _ =>
-        {
-            ShowLoading(false);
-            onComplete?.Invoke();
-        };
-    }
 
     public void ShowLoading(bool isShow, float timeout = 15) => IsLoadingShown = isShow;
 

@@ -89,13 +89,12 @@ public sealed class AppLobbySeamTests
         using var rig = new OfflineApp();
         new SceneObject("Lobby screen");
 
-        GameEntryPoints.Sam(12);
+        global::Game.Sam.SamController.Show(12);
         rig.Run(2);
 
         Assert.NotNull(rig.Host.World.FindObject("Lobby screen"));
         Assert.False(rig.App.loadingScene!.ActiveSelf);
         Assert.Contains(rig.LogLines, l => l.StartsWith("App.LoadScene", StringComparison.Ordinal) && l.Contains(Configs.SceneName.Sam, StringComparison.Ordinal));
-        GameEntryPoints.ReconnectTableId = -1;
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed partial class AppSceneLoadTests
     {
         using var rig = new OfflineApp();
         var loader = new ScriptedSceneLoader();
-        rig.App.sceneLoader = loader;
+        SceneOpener.Of(rig.Host.World).loader = loader;
         var done = 0;
 
         rig.App.LoadScene("bundle", Next, 1, () => done++);
@@ -119,7 +119,7 @@ public sealed partial class AppSceneLoadTests
         private Action? finished;
 
         public void LoadScene(Component runner, string assetBundleName, string sceneName, Action<float> onDownloadProgress,
-            Action<float> onSceneProgress, Action onFinished, Action<string> onFailed)
+            Action<float> onSceneProgress, Action onFinished, Action<string> onFailed, bool shown)
         {
             download = onDownloadProgress;
             scene = onSceneProgress;

@@ -24,6 +24,7 @@ public sealed class LobbyRig : IDisposable
         Host = new HeadlessHost();
         Host.World.MakeCurrent();
         Host.World.SetService<ILobbyApp>(App);
+        SceneOpener.Of(Host.World).loader = App;
         Host.World.SetService<ILobbyConnection>(Net);
         Canvas = UIFactory.CreateCanvas("Canvas");
         Canvas.RectTransform.SizeDelta = new Vector2(1280, 720);
@@ -92,7 +93,6 @@ public sealed class LobbyRig : IDisposable
         LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
         LobbyNewView.DATA_EVENT_LOBBY = null;
         PopupSetting.canShowInvite = true;
-        GameEntryPoints.ReconnectTableId = -1;
         global::Game.GamePlay.PlayController.roomId = -1;
         global::Game.GamePlay.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
         SPUtils.Store = new MemoryKeyValueStore();

@@ -1,13 +1,15 @@
+using Game;
 using Game.Common;
 using Game.Lobby;
 using Game.Login;
 using Kelpie;
+using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Zarn.Game.Tests.Lobby;
 
-/// <summary>The application object as the lobby sees it, recording scene loads, dialogs and the overlay.</summary>
-public sealed class RecordingLobbyApp : ILobbyApp
+/// <summary>The application object as the lobby sees it, recording scene loads (through the opener's loader), dialogs and the overlay.</summary>
+public sealed class RecordingLobbyApp : ILobbyApp, ISceneLoader
 {
     public readonly List<string> Scenes = new();
     public readonly List<(LobbyDialog Dialog, int Argument)> Dialogs = new();
@@ -41,7 +43,8 @@ public sealed class RecordingLobbyApp : ILobbyApp
 
     public bool LoadingShown => Loading.Count > 0 && Loading[^1];
 
-    public void LoadScene(string bundleName, string sceneName, float downloadShare, Action? onComplete) => Scenes.Add(bundleName + "/" + sceneName);
+    public void LoadScene(Component runner, string assetBundleName, string sceneName, Action<float> onDownloadProgress,
+        Action<float> onSceneProgress, Action onFinished, Action<string> onFailed, bool shown) => Scenes.Add(assetBundleName + "/" + sceneName);
 
     public void ShowLoading(bool isShow, float timeout = 15) => Loading.Add(isShow);
 

@@ -16,7 +16,7 @@ public sealed class CardGameLobbyController : Component
             Controller.LobbyController.Show();
             return;
         }
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.CardGameLobby, Configs.SceneName.CardGameLobby, 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.CardGameLobby, Configs.SceneName.CardGameLobby));
     }
 
     protected override void Start() => AudioManager.Instance?.PlayBackground(clipBgm);
@@ -24,12 +24,4 @@ public sealed class CardGameLobbyController : Component
     public void ActBack() => Controller.LobbyController.Show();
 
     public void ActAddCoin() => LobbyAppStandIn.For(World).OpenDialog(LobbyDialog.Purchase);
-
-    public void ActOpenTLMN() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_DL, -1);
-
-    public void ActOpenTLMNSolo() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_SOLO, -1);
-
-    public void ActOpenSam() => GameEntryPoints.Sam(-1);
-
-    public void ActOpenMauBinh() => GameEntryPoints.MauBinh(-1);
 }

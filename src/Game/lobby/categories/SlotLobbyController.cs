@@ -22,7 +22,7 @@ public sealed class SlotLobbyController : Component
             Controller.LobbyController.Show();
             return;
         }
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.SlotLobby, Configs.SceneName.SlotLobby, 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotLobby, Configs.SceneName.SlotLobby));
     }
 
     protected override void Start()
@@ -69,17 +69,5 @@ public sealed class SlotLobbyController : Component
 
     public void ActAddCoin() => LobbyAppStandIn.For(World).OpenDialog(LobbyDialog.Purchase);
 
-    public void ActKingSlot() => GameEntryPoints.KingSlot();
-
-    public void ActSlotThanTai() => GameEntryPoints.SlotThanTai();
-
-    public void ActSlotPharaoh() => GameEntryPoints.SlotPharaoh();
-
-    public void ActSlotKingSlot3() => GameEntryPoints.KingSlot3();
-
-    public void ActSlotCaoBoi() => GameEntryPoints.SlotCaoBoi();
-
-    public void ActSlotDaoVang() => GameEntryPoints.SlotDaoVang();
-
-    public void ActSlot3x3() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+    public void ActSlot3x3() => FloatingGames.Show(LobbyAppStandIn.For(World).slot3x3Controller);
 }

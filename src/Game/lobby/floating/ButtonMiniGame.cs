@@ -138,19 +138,19 @@ public sealed class ButtonMiniGame : Component
 
     public void ActButtonTaiXiu()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).taiXiuController);
+        FloatingGames.Show(LobbyAppStandIn.For(World).taiXiuController);
         Hidden();
     }
 
     public void ActButtonMiniPoker()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+        FloatingGames.Show(LobbyAppStandIn.For(World).miniPokerController);
         Hidden();
     }
 
     public void ActButtonSlot3x3()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+        FloatingGames.Show(LobbyAppStandIn.For(World).slot3x3Controller);
         Hidden();
     }
 

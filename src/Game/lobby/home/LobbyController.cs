@@ -2,6 +2,14 @@ using Core;
 using System.Collections;
 using System.Numerics;
 using Game.Common;
+using Game.GamePlay;
+using Game.Lieng;
+using Game.MauBinh;
+using Game.Poker;
+using Game.Sam;
+using Game.ShootFish;
+using Game.TaLa;
+using Game.TLMN;
 using Game.Lobby;
 using Game.Login;
 using Game.Network;
@@ -63,9 +71,10 @@ public sealed class LobbyController : Component
     /// <summary>Opens the lobby scene that fits the account: the full portal or the bomb-battle lobby.</summary>
     public static void Show()
     {
-        var scene = Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.Login, scene, 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneName));
     }
+
+    private static string SceneName => Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
 
     /// <summary>
     /// Opens the lobby with a progress bar of the caller's own: 0.8 of it for the download, the rest for
@@ -73,16 +82,17 @@ public sealed class LobbyController : Component
     /// </summary>
     public static void Show(Image? imgLoading, Text? txtStatus)
     {
-        if ((imgLoading == null && txtStatus == null) || AssetBundleManager.Instance is not { } bundles)
+        if (imgLoading == null && txtStatus == null)
         {
             Show();
             return;
         }
-        var scene = Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
-        bundles.LoadSceneAsync(Configs.AssetBundleName.Login, scene, LoadSceneMode.Single,
-            p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
-            q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q),
-            null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneName)
+        {
+            View = new SceneLoadCallbacks(
+                p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
+                q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q)),
+        });
     }
 
     /// <summary>The status line of a lobby load: the step's text and its share done, cut to a whole percent.</summary>
@@ -324,13 +334,29 @@ public sealed class LobbyController : Component
         var tid = (int)node["tid"];
         if (node["tid"] == null || tid < 0) return;
         App.ShowLoading(true, OverlayTimeout);
-        GameEntryPoints.Play(tid, (GameMode)(int)node["mode"]);
+        PlayController.Show(new MatchArguments(tid, (Core.Client.MatchMode)(int)node["mode"]));
     }
 
     public void OnIsInLobby(JSONNode node)
     {
         if ((int)node["code"] != 200) return;
-        GameEntryPoints.RejoinTable((int)node["gid"], (int)node["rid"]);
+        RejoinTable((int)node["gid"], (int)node["rid"]);
+    }
+
+    /// <summary>Opens the card table of a running game by its game id; an unknown game keeps the player where he is.</summary>
+    public static bool RejoinTable(int gid, int tableId)
+    {
+        switch ((Configs.GameId)gid)
+        {
+            case Configs.GameId.LIENG: LiengController.Show(tableId); return true;
+            case Configs.GameId.TLMN_DL: TLMNController.Show(Configs.GameId.TLMN_DL, tableId); return true;
+            case Configs.GameId.SAM: SamController.Show(tableId); return true;
+            case Configs.GameId.MAUBINH: MauBinhController.Show(tableId); return true;
+            case Configs.GameId.POKER: PokerController.Show(tableId); return true;
+            case Configs.GameId.TLMN_SOLO: TLMNController.Show(Configs.GameId.TLMN_SOLO, tableId); return true;
+            case Configs.GameId.TA_LA: TaLaController.Show(tableId); return true;
+            default: return false;
+        }
     }
 
     public void OnInvite(REQ0_Push push)
@@ -365,10 +391,17 @@ public sealed class LobbyController : Component
     public void ActShootFish()
     {
         if (Refused()) return;
-        GameEntryPoints.ShootFishLobby();
+        // The new layout shows the fish rooms as a tab of this lobby.
+        if (App.isNewUI)
+        {
+            LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.ShootFish;
+            Show();
+            return;
+        }
+        ShootFishLobbyController.Show();
     }
 
-    public void ActGuide() => GameEntryPoints.Guide();
+    public void ActGuide() => GuideController.Show();
 
     public void ActSetting() => popupSetting?.Show(true);
 

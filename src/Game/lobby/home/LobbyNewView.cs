@@ -5,6 +5,7 @@ using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.ShootFish;
 
 namespace Game.Lobby;
 
@@ -219,45 +220,15 @@ public sealed class LobbyNewView : Component
         }
     }
 
-    public void ActKingSlot() => GameEntryPoints.KingSlot();
+    public void ActTaiXiu() => FloatingGames.Show(LobbyAppStandIn.For(World).taiXiuController);
 
-    public void ActSlotThanTai() => GameEntryPoints.SlotThanTai();
+    public void ActSlot3x3() => FloatingGames.Show(LobbyAppStandIn.For(World).slot3x3Controller);
 
-    public void ActSlotPharaoh() => GameEntryPoints.SlotPharaoh();
+    public void ActMiniPoker() => FloatingGames.Show(LobbyAppStandIn.For(World).miniPokerController);
 
-    public void ActSlotKingSlot3() => GameEntryPoints.KingSlot3();
+    public void ActShootFishRoom1() => ShootFishController.Show(1, false);
 
-    public void ActSlotCaoBoi() => GameEntryPoints.SlotCaoBoi();
+    public void ActShootFishRoom2() => ShootFishController.Show(2, false);
 
-    public void ActSlotDaoVang() => GameEntryPoints.SlotDaoVang();
-
-    public void ActSlot3x3() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
-
-    public void ActShowHilo() => GameEntryPoints.HiLo();
-
-    public void ActDuaCho() => GameEntryPoints.DuaCho();
-
-    public void ActBauCua() => GameEntryPoints.BauCua();
-
-    public void ActMiniPoker() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
-
-    public void ActShootFishRoom1() => GameEntryPoints.ShootFish(1);
-
-    public void ActShootFishRoom2() => GameEntryPoints.ShootFish(2);
-
-    public void ActShootFishRoom3() => GameEntryPoints.ShootFish(3);
-
-    public void ActOpenTLMN() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_DL, -1);
-
-    public void ActOpenTLMNSolo() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_SOLO, -1);
-
-    public void ActOpenSam() => GameEntryPoints.Sam(-1);
-
-    public void ActOpenMauBinh() => GameEntryPoints.MauBinh(-1);
-
-    public void ActOpenLieng() => GameEntryPoints.Lieng(-1);
-
-    public void ActOpenPoker() => GameEntryPoints.Poker(-1);
-
-    public void ActOpenTaLa() => GameEntryPoints.TaLa(-1);
+    public void ActShootFishRoom3() => ShootFishController.Show(3, false);
 }

@@ -207,16 +207,17 @@ public sealed class LoadingController : Component
     {
         // The language table and the sounds come with the shared bundle; without it texts show as their ids.
         yield return AppServices.LoadSharedContent();
-        bundles.LoadSceneAsync(bundleName, scene, LoadSceneMode.Single,
-            p => Show(DownloadProgress(p)),
-            q => Show(SceneProgress(q)),
-            () => Log.Info($"Scene {scene} loaded."),
-            error =>
+        SceneOpener.Open(new SceneRequest(bundleName, scene)
+        {
+            View = new SceneLoadCallbacks(p => Show(DownloadProgress(p)), q => Show(SceneProgress(q))),
+            OnOpened = () => Log.Info($"Scene {scene} loaded."),
+            OnFailed = error =>
             {
                 if (!IsAlive) return;
                 SetStatus(error);
                 Confirm(error, LoginTexts.Get(TextRetry), Check);
-            });
+            },
+        });
     }
 
     private void Show((string Status, float Bar) progress)

@@ -42,7 +42,7 @@ public sealed class LoginController : Component
     public static string SceneFor(string? lang) => lang == "vi" ? Configs.SceneName.LoginNew : Configs.SceneName.Login;
 
     public static void Show() =>
-        AppShell.Of(World.Current).LoadScene(Configs.AssetBundleName.Login, SceneFor(Configs.Connect.Lang), 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneFor(Configs.Connect.Lang)));
 
     /// <summary>For tests that stand for a fresh process.</summary>
     internal static void ResetRun() => firstOpen = false;

@@ -159,15 +159,17 @@ public sealed class LobbyControllerTests : IDisposable
 
         Assert.Equal(scene == null ? Array.Empty<string>() : new[] { scene }, rig.App.Scenes);
         if (scene == null) return;
+        // What the scene's controller reads when it starts, so it rejoins that room or table.
+        var arguments = SceneOpener.Of(rig.World).PendingArguments;
         if (scene.EndsWith("PlayScene", StringComparison.Ordinal))
         {
-            // What the match scene reads when it starts, so it rejoins that room.
-            Assert.Equal(id, global::Game.GamePlay.PlayController.roomId);
-            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)global::Game.GamePlay.PlayController.gameMode);
+            var match = Assert.IsType<global::Game.GamePlay.MatchArguments>(arguments);
+            Assert.Equal(id, match.RoomId);
+            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)match.Mode);
         }
         else
         {
-            Assert.Equal(id, GameEntryPoints.ReconnectTableId);
+            Assert.Equal(id, Assert.IsType<global::Game.Cards.TableArguments>(arguments).ReconnectTableId);
         }
     }
 
@@ -176,7 +178,7 @@ public sealed class LobbyControllerTests : IDisposable
     {
         rig.StartLobby();
         rig.Net.Reply("85", JSON.Parse("""{"code":200,"gid":8,"rid":3}"""));
-        Assert.Equal(Configs.GameId.TLMN_SOLO, GameEntryPoints.TlmnMode);
+        Assert.Equal(Configs.GameId.TLMN_SOLO, Assert.IsType<global::Game.Cards.TableArguments>(SceneOpener.Of(rig.World).PendingArguments).Mode);
     }
 
     [Theory]

@@ -87,7 +87,7 @@ public sealed class LobbySceneTests : IDisposable
         Configs.Login.IsOpen = true;
         var lobby = Open();
         var scene = host.World.Scenes.ActiveScene;
-        lobby.lobbyNewView!.ActOpenSam();
+        global::Game.Sam.SamController.Show(-1);
         host.StepFrames(3);
         Assert.Same(scene, host.World.Scenes.ActiveScene);
         Assert.True(lobby.IsAlive);

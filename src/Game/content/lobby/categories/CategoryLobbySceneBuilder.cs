@@ -38,12 +38,7 @@ public static class CategoryLobbySceneBuilder
         var lobby = new SceneObject("SlotLobbyController").AddComponent<SlotLobbyController>();
         var (_, grid) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
         lobby.txtCoin = coin;
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLF", "KingSlot", lobby.ActKingSlot));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "STT", "Thần Tài", lobby.ActSlotThanTai));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SPR", "Pharaoh", lobby.ActSlotPharaoh));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLOT3", "KingSlot3", lobby.ActSlotKingSlot3));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SCB", "Cao Bồi", lobby.ActSlotCaoBoi));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SDV", "Đào Vàng", lobby.ActSlotDaoVang));
+        foreach (var (code, title, show) in GameLaunches.Slots) lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, code, title, show));
         LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3);
     }
 
@@ -51,9 +46,7 @@ public static class CategoryLobbySceneBuilder
     {
         var lobby = new SceneObject("CasinoLobbyController").AddComponent<CasinoLobbyController>();
         var (_, grid) = Frame("Casino", lobby.ActBack, null, out _);
-        LobbyTiles.Game(grid, "BtnHiLo", "HiLo", lobby.ActShowHilo);
-        LobbyTiles.Game(grid, "BtnDuaCho", "Đua Chó", lobby.ActDuaCho);
-        LobbyTiles.Game(grid, "BtnBauCua", "Bầu Cua", lobby.ActBauCua);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(grid, name, title, show);
         lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker));
     }
 
@@ -62,9 +55,6 @@ public static class CategoryLobbySceneBuilder
         var lobby = new SceneObject("CardGameLobbyController").AddComponent<CardGameLobbyController>();
         lobby.clipBgm = AudioManager.Instance?.clipBgLobby;
         var (_, grid) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
-        LobbyTiles.Game(grid, "BtnTLMN", "Tiến Lên", lobby.ActOpenTLMN);
-        LobbyTiles.Game(grid, "BtnTLMNSolo", "Tiến Lên Solo", lobby.ActOpenTLMNSolo);
-        LobbyTiles.Game(grid, "BtnSam", "Sâm", lobby.ActOpenSam);
-        LobbyTiles.Game(grid, "BtnMauBinh", "Mậu Binh", lobby.ActOpenMauBinh);
+        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show);
     }
 }

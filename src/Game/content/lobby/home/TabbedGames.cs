@@ -35,10 +35,11 @@ public static class TabbedGames
         var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
         LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
-        LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN);
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController));
+        LobbyTiles.Game(hot, GameLaunches.Cards[0].Name, GameLaunches.Cards[0].Title, GameLaunches.Cards[0].Show);
+        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu);
         LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, "SLF", "KingSlot", view.ActKingSlot));
+        var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow));
         view.tabContentNoiBat = hot.SceneObject;
 
         var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
@@ -55,28 +56,16 @@ public static class TabbedGames
         view.tabContentBanCa = fish.SceneObject;
 
         var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        LobbyTiles.Game(cards, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN);
-        LobbyTiles.Game(cards, "BtnTLMNSolo", "Tiến Lên Solo", view.ActOpenTLMNSolo);
-        LobbyTiles.Game(cards, "BtnSam", "Sâm", view.ActOpenSam);
-        LobbyTiles.Game(cards, "BtnMauBinh", "Mậu Binh", view.ActOpenMauBinh);
-        LobbyTiles.Game(cards, "BtnLieng", "Liêng", view.ActOpenLieng);
-        LobbyTiles.Game(cards, "BtnPoker", "Poker", view.ActOpenPoker);
-        LobbyTiles.Game(cards, "BtnTaLa", "Tá Lả", view.ActOpenTaLa);
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show);
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "STT", "Thần Tài", view.ActSlotThanTai));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SPR", "Pharaoh", view.ActSlotPharaoh));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "KingSlot3", view.ActSlotKingSlot3));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SCB", "Cao Bồi", view.ActSlotCaoBoi));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SDV", "Đào Vàng", view.ActSlotDaoVang));
+        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show));
         LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3);
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        LobbyTiles.Game(casino, "BtnHiLo", "HiLo", view.ActShowHilo);
-        LobbyTiles.Game(casino, "BtnDuaCho", "Đua Chó", view.ActDuaCho);
-        LobbyTiles.Game(casino, "BtnBauCua", "Bầu Cua", view.ActBauCua);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show);
         view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker));
         view.tabContentCasino = casino.SceneObject;
 

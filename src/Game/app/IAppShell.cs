@@ -7,15 +7,10 @@ namespace Game;
 /// a few lists it keeps for the run. <see cref="AppShell.Of"/> finds the application object's; a scene
 /// built without it carries a <see cref="LocalAppShell"/>.
 /// </summary>
-public interface IAppShell
+public interface IAppShell : IRequestSurface
 {
     /// <summary>New layout: log-in and registration are panels of the scene rather than dialogs.</summary>
     bool IsNewUI { get; }
-
-    /// <summary>Shows or hides the loading overlay; a positive time-out hides it by itself after that many seconds.</summary>
-    void ShowLoading(bool show, float timeOut);
-
-    void ShowAlert(string message);
 
     /// <summary>A confirm dialog whose confirm button closes it and then runs <paramref name="onConfirmed"/>.</summary>
     void ShowConfirm(string message, string? confirmTitle, Action onConfirmed);

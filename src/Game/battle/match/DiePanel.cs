@@ -59,8 +59,9 @@ public class DiePanel : Component
     public void BuyHoiSinhNhanh() =>
         services.ShowConfirm(services.GetText(TextBuyConfirm), services.GetText(TextBuy), () =>
         {
-            services.ShowLoading(true, 15);
-            services.Request(new SHP1_Request { Id = QuickReviveItem }, OnBuyReply, this);
+            // The totals the reply carries are taken whatever its code; the server's text shows either way.
+            PortalRequest.Send(services, services.Request, new SHP1_Request { Id = QuickReviveItem }, reply => new SHP1_Response(reply), this,
+                null, alertEveryReply: true, onAnswer: OnBought);
         });
 
     public void ViewAds() => services.ShowAlert(services.GetText(TextAdsInLobby));
@@ -79,15 +80,12 @@ public class DiePanel : Component
         services.ClearRequest(this);
     }
 
-    private void OnBuyReply(JSONNode reply)
+    private static void OnBought(SHP1_Response answer)
     {
-        services.ShowLoading(false, 0);
-        var answer = new SHP1_Response(reply);
         var changed = false;
         if (answer.Cash >= 0) { Configs.Login.Coin = answer.Cash; changed = true; }
         if (answer.Gem >= 0) { Configs.Login.Gem = answer.Gem; changed = true; }
         if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
-        services.ShowAlert(answer.ErrorMsg ?? "");
     }
 
     private void Hide()

@@ -20,6 +20,10 @@ public sealed class LocalAppShell : Component, IAppShell
 
     public ConfirmDialog? confirmDialog;
 
+    public ConfirmDialog? confirmDialogNotCancel;
+
+    public AlertItems? alertItems;
+
     /// <summary>The captcha copy shown while the captcha input has the focus.</summary>
     public Image? imgCaptcha;
 
@@ -27,23 +31,41 @@ public sealed class LocalAppShell : Component, IAppShell
 
     public bool IsNewUI => isNewUI;
 
+    public bool CanShowInvite { get; set; } = true;
+
+    public AlertDialog? AlertDialog => alertDialog;
+
+    public ConfirmDialog? ConfirmDialog => confirmDialog;
+
+    public ConfirmDialog? ConfirmDialogNotCancel => confirmDialogNotCancel;
+
+    public AlertItems? AlertItems => alertItems;
+
     public List<long> RejectedInviteIds { get; } = new();
 
-    public bool IsLoadingShown => loading is { ActiveSelf: true };
+    private bool loadingShown;
+
+    /// <summary>Whether the overlay shows; a shell without an overlay object still keeps the state.</summary>
+    public bool IsLoadingShown => loading?.ActiveSelf ?? loadingShown;
 
     public void ShowLoading(bool show, float timeOut)
     {
         if (loadingTimeOut != null) StopRoutine(loadingTimeOut);
         loadingTimeOut = null;
-        if (loading == null) return;
-        loading.SetActive(show);
+        SetLoading(show);
         if (show && timeOut > 0) loadingTimeOut = StartRoutine(HideLater(timeOut));
+    }
+
+    private void SetLoading(bool show)
+    {
+        loadingShown = show;
+        loading?.SetActive(show);
     }
 
     private IEnumerator HideLater(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        loading?.SetActive(false);
+        SetLoading(false);
         loadingTimeOut = null;
     }
 
@@ -63,6 +85,11 @@ public sealed class LocalAppShell : Component, IAppShell
     {
         if (imgCaptcha != null) imgCaptcha.Sprite = captcha;
     }
+
+    // No picture service without the application object: the image keeps what it shows.
+    public void LoadAvatar(Image? image, string avatar) { }
+
+    public void LoadImage(Image? image, string url) { }
 
     public void Quit() => World.Quit();
 }

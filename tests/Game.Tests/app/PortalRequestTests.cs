@@ -57,7 +57,7 @@ public sealed class PortalRequestTests
         using var rig = new OfflineApp();
         var sender = new Sender();
 
-        PortalRequest.Send(new AppObjectShell(rig.App), sender.Send, new ATH4_Request(), reply => new ATH4_Response(reply), this, null);
+        PortalRequest.Send(rig.App, sender.Send, new ATH4_Request(), reply => new ATH4_Response(reply), this, null);
         rig.Run(PortalRequest.TimeOut - 0.1);
         Assert.True(rig.App.loading!.ActiveSelf);
         rig.Run(0.2);

@@ -10,7 +10,7 @@ public sealed class CardGameLobbyController : Component
 
     public static void Show()
     {
-        if (LobbyAppStandIn.Current.isNewUI)
+        if (AppShell.Of(World.Current).IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.CardGame;
             Controller.LobbyController.Show();
@@ -23,5 +23,5 @@ public sealed class CardGameLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActAddCoin() => LobbyAppStandIn.For(World).OpenDialog(LobbyDialog.Purchase);
+    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
 }

@@ -13,7 +13,7 @@ public sealed class CasinoLobbyController : Component
 
     public static void Show()
     {
-        if (LobbyAppStandIn.Current.isNewUI)
+        if (AppShell.Of(World.Current).IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Casino;
             Controller.LobbyController.Show();
@@ -44,5 +44,5 @@ public sealed class CasinoLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActMiniPoker() => FloatingGames.Show(LobbyAppStandIn.For(World).miniPokerController);
+    public void ActMiniPoker() => FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
 }

@@ -16,7 +16,7 @@ public sealed class SlotLobbyController : Component
 
     public static void Show()
     {
-        if (LobbyAppStandIn.Current.isNewUI)
+        if (AppShell.Of(World.Current).IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Slots;
             Controller.LobbyController.Show();
@@ -67,7 +67,7 @@ public sealed class SlotLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActAddCoin() => LobbyAppStandIn.For(World).OpenDialog(LobbyDialog.Purchase);
+    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
 
-    public void ActSlot3x3() => FloatingGames.Show(LobbyAppStandIn.For(World).slot3x3Controller);
+    public void ActSlot3x3() => FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
 }

@@ -1,3 +1,4 @@
+using Database;
 using Core;
 using System.Collections;
 using System.Numerics;
@@ -17,6 +18,7 @@ using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using MatchMode = Core.Client.MatchMode;
 
 namespace Game.Controller;
 
@@ -62,7 +64,7 @@ public sealed class LobbyController : Component
     private bool isPlayingDone, isInLobbyDone;
     private Routine? idleRoutine;
 
-    private ILobbyApp App => LobbyAppStandIn.For(World);
+    private IAppShell App => AppShell.Of(World);
 
     private ILobbyConnection Net => LobbyConnection.For(World);
 
@@ -151,10 +153,10 @@ public sealed class LobbyController : Component
         {
             var gift = OpenMessageGift;
             OpenMessageGift = "";
-            App.confirmDialog?.Show(gift, Texts.Get("CỬA HÀNG"), dialog =>
+            App.ConfirmDialog?.Show(gift, Texts.Get("CỬA HÀNG"), dialog =>
             {
                 dialog.Show(false);
-                App.OpenDialog(LobbyDialog.Shop);
+                WorldServices.NotInThisBuild("PopupShop");
             });
         }
 
@@ -162,12 +164,13 @@ public sealed class LobbyController : Component
         panelMain?.SetActive(portal);
         panelZarn?.SetActive(!portal);
         btnBackMain?.SetActive(portal);
-        if (portal && App.buttonMiniGame is { } button && !button.SceneObject.ActiveSelf)
+        var floating = FloatingGames.Of(World);
+        if (portal && floating.Button is { } button && !button.SceneObject.ActiveSelf)
         {
             ButtonMiniGame.Open(true);
-            App.taiXiuController?.Show(true, false);
-            App.miniPokerController?.Show(true, false);
-            App.slot3x3Controller?.Show(true, false);
+            floating.TaiXiu?.Show(true, false);
+            floating.MiniPoker?.Show(true, false);
+            floating.Slot3x3?.Show(true, false);
         }
     }
 
@@ -181,7 +184,7 @@ public sealed class LobbyController : Component
     public void UpdateInfo()
     {
         if (txtNickname != null) txtNickname.Value = Configs.Login.Nickname;
-        if (App.isNewUI)
+        if (App.IsNewUI)
         {
             if (lobbyNewView?.txtId is { } id) id.Value = "ID: " + Configs.Login.UserId;
         }
@@ -217,11 +220,11 @@ public sealed class LobbyController : Component
         if (!isPush && txtMarquee != null) txtMarquee.Value = marquee;
 
         ApplyDots(data.Dot);
-        if (!App.isNewUI) ApplyCharacter(data.Character);
+        if (!App.IsNewUI) ApplyCharacter(data.Character);
 
-        if (App.AssetBundleVersionCode < data.AssetBundlesVersionCode)
+        if (LoginController.AssetBundleVersionCode < data.AssetBundlesVersionCode)
         {
-            App.confirmDialogNotCancel?.Show(Texts.Get("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
+            App.ConfirmDialogNotCancel?.Show(Texts.Get("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
                 Texts.Get("CẬP NHẬT"), dialog =>
                 {
                     dialog.Show(false);
@@ -229,7 +232,7 @@ public sealed class LobbyController : Component
                 });
         }
         if (isPush) return;
-        App.ParseRuleConstants(data.Configs);
+        ConfigGame.ParseJson(data.Configs);
         gemSale?.SetActive(data.SaleGem > 0);
     }
 
@@ -238,9 +241,9 @@ public sealed class LobbyController : Component
         if (data.ErrorCode != 0) return;
         if (data.Data != null)
         {
-            for (var i = 0; i < data.Data.Count; i++) App.ShowEventLogin(data.Data[i]);
+            for (var i = 0; i < data.Data.Count; i++) WorldServices.NotInThisBuild("PopupEventLogin");
         }
-        if (App.isNewUI && data.EventLobby != null) lobbyNewView?.SetEventData(data.EventLobby);
+        if (App.IsNewUI && data.EventLobby != null) lobbyNewView?.SetEventData(data.EventLobby);
     }
 
     public void ApplyDots(JSONObject? dot)
@@ -277,7 +280,7 @@ public sealed class LobbyController : Component
 
     public void RebuildCharacter()
     {
-        if (App.isNewUI || characterRenderer == null) return;
+        if (App.IsNewUI || characterRenderer == null) return;
         var data = new JSONObject();
         data["character"] = Configs.Login.CharacterId;
         data["characterBar"] = Configs.Login.CharacterBarId;
@@ -334,7 +337,7 @@ public sealed class LobbyController : Component
         var tid = (int)node["tid"];
         if (node["tid"] == null || tid < 0) return;
         App.ShowLoading(true, OverlayTimeout);
-        PlayController.Show(new MatchArguments(tid, (Core.Client.MatchMode)(int)node["mode"]));
+        PlayController.Show(new MatchArguments(tid, (MatchMode)(int)node["mode"]));
     }
 
     public void OnIsInLobby(JSONNode node)
@@ -362,25 +365,27 @@ public sealed class LobbyController : Component
     public void OnInvite(REQ0_Push push)
     {
         var data = push.Data;
-        if (data == null || !PopupSetting.canShowInvite || !App.canShowInvite) return;
+        if (data == null || !PopupSetting.canShowInvite || !App.CanShowInvite) return;
         var uid = (long)data["uId"];
-        if (App.uIdsRejectInvite.Contains(uid)) return;
+        if (App.RejectedInviteIds.Contains(uid)) return;
         popupInvite?.Show(uid, data["nickname"].Value, data["avatar"].Value, data["msg"].Value, (int)data["rId"], true);
     }
 
-    public void ShowAddGem() => App.OpenDialog(LobbyDialog.Purchase);
+    public void ShowAddGem() => World.Open<PopupPurchase>(p => p.Show(true));
 
-    public void ShowAddCoin() => App.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.Coin);
+    public void ShowAddCoin() => World.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.Coin));
 
-    public void ActExchange() => App.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.COut);
+    public void ActExchange() => World.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.COut));
 
-    public void ActTeam() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.Team);
+    public void ActTeam() => World.Open<PopupBet>(p => p.Show(MatchMode.Team));
 
-    public void ActFreeForAll() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.FreeForAll);
+    public void ActFreeForAll() => World.Open<PopupBet>(p => p.Show(MatchMode.FreeForAll));
 
-    public void ActSolo() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.Solo);
+    public void ActSolo() => World.Open<PopupBet>(p => p.Show(MatchMode.Solo));
 
-    public void ActPractice() => App.OpenDialog(LobbyDialog.SearchPractice);
+    public void ActPractice() => World.Open<PopupSearchingMatch>(p => p.Show(MatchMode.Practice, 0, false));
+
+    public void ActHistory() => World.Open<PopupMatchHistory>(p => p.Show(true));
 
     public void ActCardGameLobby() => CardGameLobbyController.Show();
 
@@ -392,7 +397,7 @@ public sealed class LobbyController : Component
     {
         if (Refused()) return;
         // The new layout shows the fish rooms as a tab of this lobby.
-        if (App.isNewUI)
+        if (App.IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.ShootFish;
             Show();
@@ -409,7 +414,7 @@ public sealed class LobbyController : Component
     {
         if (SPUtils.IsShowPopupViewAds())
         {
-            App.OpenDialog(LobbyDialog.ViewAds);
+            WorldServices.NotInThisBuild("PopupViewAds");
             return;
         }
         AdmobManager.Instance?.RequestRewardedAd(() =>
@@ -419,8 +424,8 @@ public sealed class LobbyController : Component
     public void OnAdReward(ATH17_Response reply)
     {
         var text = reply.ErrorMsg ?? "";
-        if (reply.Messages is not { Count: > 0 }) App.alertDialog?.Show(text);
-        else App.alertItems?.Show(text, reply.Messages);
+        if (reply.Messages is not { Count: > 0 }) App.AlertDialog?.Show(text);
+        else App.AlertItems?.Show(text, reply.Messages);
         var changed = false;
         if (reply.Cash >= 0)
         {
@@ -438,7 +443,7 @@ public sealed class LobbyController : Component
     public void ActShowPanelZarn()
     {
         if (Refused()) return;
-        if (!App.isNewUI && panelMain is { } main)
+        if (!App.IsNewUI && panelMain is { } main)
         {
             main.RunAction(UITween.LocalMoveTo(PanelMoveSeconds, PanelAway)).OnFinished(() => main.SetActive(false));
         }
@@ -457,7 +462,7 @@ public sealed class LobbyController : Component
         {
             zarn.RunAction(UITween.LocalMoveTo(PanelMoveSeconds, PanelAway)).OnFinished(() => zarn.SetActive(false));
         }
-        if (!App.isNewUI && panelMain is { } main)
+        if (!App.IsNewUI && panelMain is { } main)
         {
             main.Transform.LocalPosition = PanelAway;
             main.SetActive(true);
@@ -469,13 +474,13 @@ public sealed class LobbyController : Component
     private bool Refused()
     {
         if (ButtonMiniGame.CheckOpenGame() is not { } reason) return false;
-        App.alertDialog?.Show(reason);
+        App.AlertDialog?.Show(reason);
         return true;
     }
 
     private void HideWhenDone(bool isReconnect)
     {
-        if (isReconnect && isPlayingDone && isInLobbyDone) App.ShowLoading(false);
+        if (isReconnect && isPlayingDone && isInLobbyDone) App.ShowLoading(false, 0);
     }
 
     private void StartMarquee()

@@ -148,14 +148,13 @@ public sealed class LobbyNewView : Component
             var e = data[i];
             var link = e["link"].Value;
             eventPageView.ButtonOf(i)?.OnClick.AddListener(() => OpenBannerLink(link));
-            LobbyAppStandIn.For(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
+            AppShell.Of(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
         }
     }
 
     /// <summary>A banner's link: a web address, a purchase keyword, or an event id.</summary>
     public static void OpenBannerLink(string link)
     {
-        var app = LobbyAppStandIn.Current;
         if (link.StartsWith("http://", StringComparison.Ordinal) || link.StartsWith("https://", StringComparison.Ordinal))
         {
             ServiceHooks.OpenURL?.Invoke(link);
@@ -170,11 +169,12 @@ public sealed class LobbyNewView : Component
                 if (LobbyController.Instance is { IsAlive: true } lobbyCoin) lobbyCoin.ShowAddCoin();
                 return;
             case "open_giftcode":
-                app.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.GiftCode);
+                World.Current.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.GiftCode));
                 return;
         }
         // A link that is no number is a content mistake, not a reason to fail the click.
-        if (int.TryParse(link, out var id)) app.OpenDialog(LobbyDialog.Event, id);
+        // The event dialog is not built yet.
+        if (int.TryParse(link, out var id)) WorldServices.NotInThisBuild($"PopupEvent ({id})");
         else Log.Warning($"Banner link '{link}' is not understood.");
     }
 
@@ -220,11 +220,11 @@ public sealed class LobbyNewView : Component
         }
     }
 
-    public void ActTaiXiu() => FloatingGames.Show(LobbyAppStandIn.For(World).taiXiuController);
+    public void ActTaiXiu() => FloatingGames.Show(FloatingGames.Of(World).TaiXiu);
 
-    public void ActSlot3x3() => FloatingGames.Show(LobbyAppStandIn.For(World).slot3x3Controller);
+    public void ActSlot3x3() => FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
 
-    public void ActMiniPoker() => FloatingGames.Show(LobbyAppStandIn.For(World).miniPokerController);
+    public void ActMiniPoker() => FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
 
     public void ActShootFishRoom1() => ShootFishController.Show(1, false);
 

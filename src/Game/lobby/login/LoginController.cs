@@ -33,7 +33,7 @@ public sealed class LoginController : Component
 
     private IPushNotifications? push;
 
-    public static int AssetBundleVersionCode { get; private set; }
+    public static int AssetBundleVersionCode { get; internal set; }
 
     /// <summary>Set by the first automatic log-in attempt of the process and never cleared.</summary>
     public static bool firstOpen { get; private set; }

@@ -73,14 +73,14 @@ public sealed class LobbyControllerTests : IDisposable
         dot["mail"] = false;
         dot["friend"] = true;
         var configs = new JSONObject();
-        configs["TimeBomb"] = 3000;
+        configs["MaxRange"] = 9;
 
         rig.Net.Reply(new ATH7_Response { Dot = dot, Marquee = "Chào mừng đến Zarn", Configs = configs, SaleGem = 20 });
 
         Assert.False(lobby.dotMailBox!.ActiveSelf);
         Assert.All(lobby.Dots.Where(d => d != lobby.dotMailBox), d => Assert.True(d!.ActiveSelf));
         Assert.Equal("Chào mừng đến Zarn", lobby.txtMarquee.Value);
-        Assert.Equal(3000, (int)rig.App.RuleConstants!["TimeBomb"]);
+        Assert.Equal(9, Database.ConfigGame.MaxRange);
         Assert.True(lobby.gemSale!.ActiveSelf);
     }
 
@@ -91,10 +91,12 @@ public sealed class LobbyControllerTests : IDisposable
         lobby.txtMarquee = rig.NewText("Marquee");
         lobby.txtMarquee.Value = "cũ";
         lobby.gemSale!.SetActive(false);
-        rig.Net.Push("ATH7", new ATH7_Response { Marquee = "mới", SaleGem = 5 }.ToJsonNode());
+        var configs = new JSONObject();
+        configs["MaxRange"] = 9;
+        rig.Net.Push("ATH7", new ATH7_Response { Marquee = "mới", SaleGem = 5, Configs = configs }.ToJsonNode());
         Assert.Equal("cũ", lobby.txtMarquee.Value);
         Assert.Equal("mới", lobby.strMarquee);
-        Assert.Null(rig.App.RuleConstants);
+        Assert.Equal(5, Database.ConfigGame.MaxRange);
         Assert.False(lobby.gemSale!.ActiveSelf);
     }
 
@@ -218,7 +220,7 @@ public sealed class LobbyControllerTests : IDisposable
         global::Game.Controller.LobbyController.ShowAndOpenPopupPayment();
         rig.StartLobby();
         Assert.False(global::Game.Controller.LobbyController.IsOpenPurchase);
-        Assert.Equal(new[] { (LobbyDialog.Purchase, 0) }, rig.App.Dialogs);
+        Assert.Equal(new[] { "Purchase" }, rig.App.Dialogs);
     }
 
     [Theory]
@@ -314,7 +316,7 @@ public sealed class LobbyControllerTests : IDisposable
         Assert.Equal("CỬA HÀNG", confirm.txtConfirm!.Value);
         Assert.Equal("", global::Game.Controller.LobbyController.OpenMessageGift);
         confirm.ActConfirmClick();
-        Assert.Equal(new[] { (LobbyDialog.Shop, 0) }, rig.App.Dialogs);
+        Assert.Equal(new[] { "PopupShop" }, rig.App.Dialogs);
     }
 
     [Fact]

@@ -69,12 +69,12 @@ public sealed class SceneOpener : Component
     }
 
     /// <summary>
-    /// The arguments the scene now starting was opened with, once: a second call, or a call from another
-    /// scene's controller, gets none.
+    /// The arguments the last scene was opened with, once: a second call gets none. Each scene's arguments
+    /// have a type of their own, so a controller cannot take another scene's.
     /// </summary>
     public T? TakeArguments<T>() where T : class
     {
-        if (arguments is not T typed || argumentsScene != World.Scenes.ActiveScene.Name) return null;
+        if (arguments is not T typed) return null;
         Forget();
         return typed;
     }

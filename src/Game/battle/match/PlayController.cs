@@ -87,8 +87,7 @@ public partial class PlayController : Component
         });
 
     /// <summary>The way back out of the match.</summary>
-    public static void ShowLobby() =>
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby));
+    public static void ShowLobby() => LobbyScreen.Show();
 
     /// <summary>
     /// A match scene that cannot load would otherwise leave the player on a screen waiting for it: say so,
@@ -119,7 +118,8 @@ public partial class PlayController : Component
         if (SceneOpener.Arguments<MatchArguments>(World) is { } arguments) (roomId, gameMode) = (arguments.RoomId, arguments.Mode);
         if (client == null) return;
         client.gameMode = gameMode;
-        client.playController = this;
+        client.Starting += OnClientStarting;
+        client.LocalBombSkinChanged += ShowBombSkin;
         client.LobbyRequested += GoToLobby;
         client.RejoinRequested += Rejoin;
         client.ConnectionLost += OnConnectionLost;
@@ -140,6 +140,23 @@ public partial class PlayController : Component
     }
 
     /// <summary>Called by the match client on its first frame, before it takes the held pushes.</summary>
+    private void OnClientStarting(MatchStarting starting)
+    {
+        ClientStart();
+        starting.Walls = obstacles;
+        starting.RejoinRoomId = roomId;
+        roomId = -1;
+        starting.HeldPushes = TakeHeldPushes();
+    }
+
+    /// <summary>The bomb button shows the local player's bomb skin; a skin without a picture leaves the button's own drawn bomb.</summary>
+    public void ShowBombSkin(Sprite? skin)
+    {
+        if (iconPlaceBomb is not { } icon) return;
+        icon.Sprite = skin;
+        icon.SceneObject.SetActive(skin != null);
+    }
+
     public void ClientStart()
     {
         playerKilled.playController = this;

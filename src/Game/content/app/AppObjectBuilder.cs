@@ -28,6 +28,7 @@ public static class AppObjectBuilder
     public static App Build()
     {
         var root = new SceneObject(ObjectName);
+        GameSounds.Install(root.World);
         // Connected by the application object once its handlers are in place, never by itself.
         root.AddComponent<NetworkClient>(c => c.connectOnStart = false);
         var canvas = UIFactory.CreateCanvas("AppCanvas", OverlaySortOrder, root.Transform);

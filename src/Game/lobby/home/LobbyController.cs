@@ -71,12 +71,7 @@ public sealed class LobbyController : Component
     public SceneObject?[] Dots => new[] { dotSupport, dotLuckyWheel, dotEvent, dotMailBox, dotNotify, dotFriends, dotMessage, dotMission };
 
     /// <summary>Opens the lobby scene that fits the account: the full portal or the bomb-battle lobby.</summary>
-    public static void Show()
-    {
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneName));
-    }
-
-    private static string SceneName => Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
+    public static void Show() => LobbyScreen.Show();
 
     /// <summary>
     /// Opens the lobby with a progress bar of the caller's own: 0.8 of it for the download, the rest for
@@ -89,12 +84,9 @@ public sealed class LobbyController : Component
             Show();
             return;
         }
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneName)
-        {
-            View = new SceneLoadCallbacks(
-                p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
-                q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q)),
-        });
+        LobbyScreen.Show(view: new SceneLoadCallbacks(
+            p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
+            q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q)));
     }
 
     /// <summary>The status line of a lobby load: the step's text and its share done, cut to a whole percent.</summary>
@@ -106,19 +98,20 @@ public sealed class LobbyController : Component
         if (status != null && status.IsAlive) status.Value = ProgressText(step, share);
     }
 
-    public static void ShowAndOpenPopupPayment()
-    {
-        IsOpenPurchase = true;
-        Show();
-    }
+    public static void ShowAndOpenPopupPayment() => LobbyScreen.ShowAndOpenPurchase();
 
-    public static void ShowAndGift(string msg)
-    {
-        OpenMessageGift = msg;
-        Show();
-    }
+    public static void ShowAndGift(string msg) => LobbyScreen.ShowAndGift(msg);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // What the lobby was opened with; the start below acts on it once.
+        if (SceneOpener.Arguments<LobbyArguments>(World) is { } arguments)
+        {
+            IsOpenPurchase |= arguments.OpenPurchase;
+            if (arguments.GiftMessage.Length > 0) OpenMessageGift = arguments.GiftMessage;
+        }
+    }
 
     protected override void Start()
     {

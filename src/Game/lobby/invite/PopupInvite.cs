@@ -1,5 +1,6 @@
 using Game.Common;
 using Zarn.Engine.UI;
+using Game.GamePlay;
 
 namespace Game.Lobby;
 

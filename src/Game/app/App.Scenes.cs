@@ -3,17 +3,13 @@ using Zarn.Engine;
 
 namespace Game;
 
-/// <summary>The scene-loading overlay: the bar and its status line, which every scene load without a display of its own shows.</summary>
+/// <summary>
+/// The scene-loading overlay: the bar and its status line, shown by every scene load through the
+/// <see cref="SceneOpener"/> that has no display of its own. A load fills its share of the bar (0.8 of it
+/// for the download, the rest for the preparation) and hides the overlay when that share is the whole bar.
+/// </summary>
 public sealed partial class App : ISceneLoadView
 {
-    /// <summary>
-    /// Opens a scene from a bundle behind the scene-loading overlay, through the scene opener.
-    /// <paramref name="maxValue"/> is the share of the bar this load fills; <paramref name="onComplete"/> runs
-    /// once the bar reaches it. A scene that cannot load leaves the current one as it was and hides the overlay.
-    /// </summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete, Action<string>? onFailed = null) =>
-        SceneOpener.Of(World).Load(new SceneRequest(assetBundleName, sceneName) { Share = maxValue, OnOpened = onComplete, OnFailed = onFailed });
-
     void ISceneLoadView.Begin(float share)
     {
         loadingScene?.SetActive(true);

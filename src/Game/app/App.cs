@@ -224,10 +224,10 @@ public sealed partial class App : Component
                 Alert.ShowOnDismissed(answer.ErrorMsg ?? "", () => openLoginScreen());
                 return;
             }
-            if (answer.Cash >= 0) Configs.Login.Coin = answer.Cash;
-            if (answer.Gem >= 0) Configs.Login.Gem = answer.Gem;
+            // Open screens rejoin on the first broadcast; balances refresh on the second, written or not.
+            Balances.Write(answer.Cash, answer.Gem);
             BroadcastReceiver.Send(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED);
-            BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+            Balances.Announce();
         }, this);
     }
 
@@ -256,18 +256,7 @@ public sealed partial class App : Component
     {
         if (!Configs.Login.IsLogin) return;
         var push = new ATH0_Push(msg);
-        var changed = false;
-        if (push.Cash >= 0)
-        {
-            Configs.Login.Coin = push.Cash;
-            changed = true;
-        }
-        if (push.Gem >= 0)
-        {
-            Configs.Login.Gem = push.Gem;
-            changed = true;
-        }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(push.Cash, push.Gem);
         if (!string.IsNullOrEmpty(push.ErrorMsg)) Alert.Show(push.ErrorMsg);
     }
 

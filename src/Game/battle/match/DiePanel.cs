@@ -83,10 +83,7 @@ public class DiePanel : Component
     {
         services.ShowLoading(false, 0);
         var answer = new SHP1_Response(reply);
-        var changed = false;
-        if (answer.Cash >= 0) { Configs.Login.Coin = answer.Cash; changed = true; }
-        if (answer.Gem >= 0) { Configs.Login.Gem = answer.Gem; changed = true; }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(answer.Cash, answer.Gem);
         services.ShowAlert(answer.ErrorMsg ?? "");
     }
 

@@ -388,18 +388,7 @@ public sealed class LobbyController : Component
         var text = reply.ErrorMsg ?? "";
         if (reply.Messages is not { Count: > 0 }) App.alertDialog?.Show(text);
         else App.alertItems?.Show(text, reply.Messages);
-        var changed = false;
-        if (reply.Cash >= 0)
-        {
-            Configs.Login.Coin = reply.Cash;
-            changed = true;
-        }
-        if (reply.Gem >= 0)
-        {
-            Configs.Login.Gem = reply.Gem;
-            changed = true;
-        }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(reply.Cash, reply.Gem);
     }
 
     public void ActShowPanelZarn()

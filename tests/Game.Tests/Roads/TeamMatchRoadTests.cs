@@ -48,11 +48,7 @@ public sealed class TeamMatchRoadTests
 
         var loaded = roads.Loaded;
         // Both sides advance together: the host's frames and the friend's deliveries.
-        var friend = new PlainConnection(server, () =>
-        {
-            rig.Client.Host.Step(1.0 / 60);
-            Thread.Sleep(2);
-        });
+        var friend = new PlainConnection(server, () => rig.Client.Host.Step(1.0 / 60));
         void Pump(Func<bool> until, string what, int timeoutMs = 8000) => friend.Pump(until, what, timeoutMs);
 
         try

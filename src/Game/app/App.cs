@@ -81,7 +81,6 @@ public sealed partial class App : Component
     public Action openLoginScreen = () => Log.Info("App: the log-in screen would open here.");
 
     /// <summary>Language-table look-up; without a language manager a text id is its own Vietnamese text.</summary>
-    public Func<string, string> getText = id => LanguageManager.Instance is { IsAlive: true } language ? language.GetText(id) : id;
 
     /// <summary>Scene loading by bundle and name.</summary>
     public ISceneLoader sceneLoader = new BundleSceneLoader();
@@ -139,7 +138,6 @@ public sealed partial class App : Component
     /// <summary>Lets shared widgets reach sounds, texts, shop icons and the browser through this object.</summary>
     private void WireServiceHooks()
     {
-        ServiceHooks.GetText = id => getText(id);
         ServiceHooks.OpenURL = OpenURL;
         ServiceHooks.GetIconShop = id => GetIconShop(id)?.sprite;
         ServiceHooks.PlayEffect = (name, volume) => AudioManager.Instance?.PlayEffect(name, volume);
@@ -173,7 +171,6 @@ public sealed partial class App : Component
         if (Instance == this)
         {
             Instance = null;
-            ServiceHooks.GetText = null;
             ServiceHooks.OpenURL = null;
             ServiceHooks.GetIconShop = null;
             ServiceHooks.PlayEffect = null;
@@ -233,7 +230,7 @@ public sealed partial class App : Component
 
     private void OnDisconnect(DisconnectInfo info)
     {
-        if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = getText(TextConnectionLost);
+        if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = LanguageManager.GetText(TextConnectionLost);
         if (info.Reason == DisconnectReason.RemoteConnectionClose && RemoteCloseText(info) is { Length: > 0 } text)
         {
             Configs.Login.Clear(false);

@@ -34,7 +34,7 @@ public sealed class PopupUpdateNickname : UIDialog
         var nickname = (inputNickname?.Text ?? "").Trim();
         if (nickname.Length == 0)
         {
-            Shell.ShowAlert(LoginTexts.Get(LoginTexts.EmptyNickname));
+            Shell.ShowAlert(LanguageManager.GetText(LoginTexts.EmptyNickname));
             return;
         }
         var client = NetworkClient.Instance;

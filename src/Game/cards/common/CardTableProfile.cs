@@ -42,15 +42,17 @@ public sealed record CardTableProfile
     /// <summary>
     /// The five levels offered to a player with these coins: the five ending at the highest level L with
     /// coins / L (whole division) of at least <see cref="MinBetFactor"/>, or the first five when L is among them
-    /// or no level qualifies.
+    /// or no level qualifies. <paramref name="levels"/> is the scene's own list when it carries one (lowest first),
+    /// else <see cref="BetLevels"/>; a level of 0 or less is never affordable rather than a division by zero.
     /// </summary>
-    public IReadOnlyList<long> GetListBet(long coins)
+    public IReadOnlyList<long> GetListBet(long coins, IReadOnlyList<long>? levels = null)
     {
+        levels ??= BetLevels;
         var highest = -1;
-        for (var i = BetLevels.Count - 1; i >= 0 && highest < 0; i--)
-            if (coins / BetLevels[i] >= MinBetFactor) highest = i;
+        for (var i = levels.Count - 1; i >= 0 && highest < 0; i--)
+            if (levels[i] > 0 && coins / levels[i] >= MinBetFactor) highest = i;
         var first = Math.Max(0, highest - (OfferedLevels - 1));
-        return BetLevels.Skip(first).Take(OfferedLevels).ToArray();
+        return levels.Skip(first).Take(OfferedLevels).ToArray();
     }
 
     /// <summary>The create popup's default index into the offered levels.</summary>

@@ -47,6 +47,14 @@ public sealed class CardTableProfileTests
         Assert.Equal(CardTableProfile.BetLevels.Skip(at).Take(5), offered);
     }
 
+    [Fact]
+    public void ASceneMayCarryItsOwnLevelsAndALevelOfNothingIsNeverAffordable()
+    {
+        var levels = new long[] { 0, 100, 200, 400, 800, 1600, 3200 };
+        Assert.Equal(new long[] { 200, 400, 800, 1600, 3200 }, CardTableProfiles.Poker.GetListBet(40_000, levels));
+        Assert.Equal(levels.Take(5), CardTableProfiles.Poker.GetListBet(5, levels));
+    }
+
     [Theory]
     // 1,100 coins at 10, 30, 50, 100, 300: Sam proposes the level covered 11 times, MauBinh the one covered 14 times.
     [InlineData(Configs.GameId.SAM, 1100, 100L, 50L)]

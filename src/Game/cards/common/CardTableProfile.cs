@@ -39,6 +39,17 @@ public sealed record CardTableProfile
     /// <summary>The game's scene carries its own copies of the table popups rather than the shared ones.</summary>
     public required bool OwnTableScreens { get; init; }
 
+    /// <summary>The lowest table state that counts as a hand for the back button, which then registers a leave.</summary>
+    public required int FirstHandState { get; init; }
+
+    /// <summary>A leave reply with a code the table does not know shows its "msg" in the toast (else nothing).</summary>
+    public required bool ToastOtherLeaveCodes { get; init; }
+
+    /// <summary>The table asks for its state again when the application resumes.</summary>
+    public required bool AskStateOnResume { get; init; }
+
+    public bool IsInHand(int state) => state >= FirstHandState;
+
     /// <summary>
     /// The five levels offered to a player with these coins: the five ending at the highest level L with
     /// coins / L (whole division) of at least <see cref="MinBetFactor"/>, or the first five when L is among them

@@ -30,6 +30,23 @@ public sealed class CardTableProfileTests
     }
 
     [Theory]
+    // Lieng and MauBinh count a hand from state 2 (1 is waiting for players); the others from any state but 0.
+    [InlineData(Configs.GameId.TLMN, 1, false, false)]
+    [InlineData(Configs.GameId.SAM, 1, false, false)]
+    [InlineData(Configs.GameId.LIENG, 2, true, true)]
+    [InlineData(Configs.GameId.TA_LA, 1, true, true)]
+    [InlineData(Configs.GameId.MAUBINH, 2, false, false)]
+    [InlineData(Configs.GameId.POKER, 1, true, true)]
+    public void TheTablesDifferInWhatCountsAsAHandAndHowTheyLeaveAndResume(Configs.GameId id, int firstHandState, bool toasts, bool asksOnResume)
+    {
+        var p = CardTableProfiles.Of(id)!;
+        Assert.False(p.IsInHand(0));
+        Assert.False(p.IsInHand(firstHandState - 1));
+        Assert.True(p.IsInHand(firstHandState));
+        Assert.Equal((toasts, asksOnResume), (p.ToastOtherLeaveCodes, p.AskStateOnResume));
+    }
+
+    [Theory]
     // The five ending at the highest level the coins cover ten times; the first five below that.
     [InlineData(0, 10, 10L)]
     [InlineData(4999, 10, 10L)]

@@ -1,3 +1,4 @@
+using Game.Common;
 using Orvi.UITween;
 using Zarn.Engine;
 
@@ -19,13 +20,13 @@ public sealed partial class App : ISceneLoadView
     void ISceneLoadView.Downloading(float p, float share)
     {
         TweenBar(p * 0.8f * share, BarTweenSeconds, null);
-        SetStatus(Percent(getText(TextDownloading), p * 100));
+        SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
     }
 
     void ISceneLoadView.Preparing(float p, float share)
     {
         TweenBar((0.8f + 0.2f * p) * share, BarTweenSeconds, null);
-        SetStatus(Percent(getText(TextPreparing), p * 100 * share));
+        SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * share));
     }
 
     void ISceneLoadView.Opened(float share, Action then) => TweenBar(share, BarTweenSeconds, () =>

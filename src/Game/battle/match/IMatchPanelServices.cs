@@ -32,7 +32,4 @@ public interface IMatchPanelServices : IRequestSurface
     void PlayBackgroundEndMatch();
 
     void PlayEffectCharacterWin(string characterId);
-
-    /// <summary>A fixed text in the chosen language; the text itself is its id.</summary>
-    string GetText(string id);
 }

@@ -48,8 +48,8 @@ public sealed class ButtonMiniGame : Component
     public static string? CheckOpenGame()
     {
         var games = FloatingGames.Of(World.CurrentOrNull);
-        if (games.TaiXiu?.isBetting == true) return Texts.Get("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
-        if (games.MiniPoker?.isBetting == true) return Texts.Get("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        if (games.TaiXiu?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (games.MiniPoker?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
         return null;
     }
 

@@ -1,5 +1,5 @@
 using Game;
-using Game.Cards;
+using Game.CardGame;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.App;

@@ -1,4 +1,4 @@
-using Game.Cards;
+using Game.CardGame;
 using Zarn.Engine;
 
 namespace Game.TaLa;
@@ -8,5 +8,5 @@ public sealed class TaLaController : Component
 {
     /// <summary>Opens the game's scene, joining the table when one is given (−1 for none).</summary>
     public static void Show(int reconnectTableId) =>
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.TLMN, Configs.SceneName.TaLa) { Arguments = new TableArguments(reconnectTableId) });
+        CardTableScene.Show(CardTableProfiles.TaLa, reconnectTableId);
 }

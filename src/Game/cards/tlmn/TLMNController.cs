@@ -1,4 +1,4 @@
-using Game.Cards;
+using Game.CardGame;
 using Zarn.Engine;
 
 namespace Game.TLMN;
@@ -8,8 +8,5 @@ public sealed class TLMNController : Component
 {
     /// <summary>Opens the TLMN scene in the given variant (<see cref="Configs.GameId.TLMN_DL"/> or <see cref="Configs.GameId.TLMN_SOLO"/>), joining the table when one is given.</summary>
     public static void Show(Configs.GameId mode, int reconnectTableId) =>
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.TLMN, Configs.SceneName.TLMN)
-        {
-            Arguments = new TableArguments(reconnectTableId, mode),
-        });
+        CardTableScene.Show(CardTableProfiles.Tlmn, reconnectTableId, mode);
 }

@@ -1,3 +1,4 @@
+using Game.Slot;
 using Zarn.Engine;
 
 namespace Game.KingSlot;
@@ -5,6 +6,6 @@ namespace Game.KingSlot;
 /// <summary>The KingSlot machine's controller; only its way in exists until the game is built.</summary>
 public sealed class KingSlotController : Component
 {
-    /// <summary>Opens the game's scene with the whole progress bar.</summary>
-    public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotKing, Configs.SceneName.SlotKing));
+    /// <summary>Opens the machine's scene with the whole progress bar.</summary>
+    public static void Show() => SlotMachineScene.Show(SlotMachineProfiles.KingSlot);
 }

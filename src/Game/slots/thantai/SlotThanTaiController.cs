@@ -1,3 +1,4 @@
+using Game.Slot;
 using Zarn.Engine;
 
 namespace Game.SlotThanTai;
@@ -5,6 +6,6 @@ namespace Game.SlotThanTai;
 /// <summary>The ThanTai machine's controller; only its way in exists until the game is built.</summary>
 public sealed class SlotThanTaiController : Component
 {
-    /// <summary>Opens the game's scene with the whole progress bar.</summary>
-    public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotThanTai, Configs.SceneName.SlotThanTai));
+    /// <summary>Opens the machine's scene with the whole progress bar.</summary>
+    public static void Show() => SlotMachineScene.Show(SlotMachineProfiles.ThanTai);
 }

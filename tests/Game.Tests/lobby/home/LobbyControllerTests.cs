@@ -171,7 +171,7 @@ public sealed class LobbyControllerTests : IDisposable
         }
         else
         {
-            Assert.Equal(id, Assert.IsType<global::Game.Cards.TableArguments>(arguments).ReconnectTableId);
+            Assert.Equal(id, Assert.IsType<global::Game.CardGame.TableArguments>(arguments).ReconnectTableId);
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class LobbyControllerTests : IDisposable
     {
         rig.StartLobby();
         rig.Net.Reply("85", JSON.Parse("""{"code":200,"gid":8,"rid":3}"""));
-        Assert.Equal(Configs.GameId.TLMN_SOLO, Assert.IsType<global::Game.Cards.TableArguments>(SceneOpener.Of(rig.World).PendingArguments).Mode);
+        Assert.Equal(Configs.GameId.TLMN_SOLO, Assert.IsType<global::Game.CardGame.TableArguments>(SceneOpener.Of(rig.World).PendingArguments).Mode);
     }
 
     [Theory]

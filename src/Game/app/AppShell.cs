@@ -3,9 +3,10 @@ using Zarn.Engine;
 namespace Game;
 
 /// <summary>
-/// Finds the shell a screen talks to: a registered one (the application object registers itself), else
-/// the application object when it runs, else the scene's own, else a stand-in kept on the world for
-/// screens built without either (tests, tools), whose messages go to the log.
+/// Finds the shell a screen talks to: the one registered on its world (the application object registers
+/// itself when it wakes), else the scene's own, else a stand-in kept on the world for screens built without
+/// either (tests, tools), whose messages go to the log. Only the screen's own world counts, so a screen
+/// left in another world never reaches this world's application object.
 /// </summary>
 public static class AppShell
 {
@@ -15,27 +16,9 @@ public static class AppShell
     {
         var registered = world.GetService<IAppShell>();
         if (registered != null && Liveness.IsAlive(registered)) return registered;
-        if (App.Instance is { IsAlive: true } app) return app;
         return world.FindComponent<LocalAppShell>(includeInactive: true) ?? StandIn(world);
     }
 
     /// <summary>The world's stand-in shell, made on first use on an object that survives scene changes.</summary>
-    public static LocalAppShell StandIn(World world)
-    {
-        if (world.GetService<LocalAppShell>() is { IsAlive: true } standIn) return standIn;
-        var previous = World.CurrentOrNull;
-        world.MakeCurrent();
-        try
-        {
-            var holder = new SceneObject(StandInName);
-            world.Scenes.DontDestroyOnLoad(holder);
-            standIn = holder.AddComponent<LocalAppShell>();
-            world.SetService(standIn);
-            return standIn;
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
-    }
+    public static LocalAppShell StandIn(World world) => world.LongLived<LocalAppShell>(StandInName);
 }

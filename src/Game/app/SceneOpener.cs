@@ -20,24 +20,7 @@ public sealed class SceneOpener : Component
     public object? PendingArguments => arguments;
 
     /// <summary>The world's opener, made on first use on an object of its own that survives scene changes.</summary>
-    public static SceneOpener Of(World world)
-    {
-        if (world.GetService<SceneOpener>() is { IsAlive: true } opener) return opener;
-        var previous = World.CurrentOrNull;
-        world.MakeCurrent();
-        try
-        {
-            var holder = new SceneObject(nameof(SceneOpener));
-            world.Scenes.DontDestroyOnLoad(holder);
-            opener = holder.AddComponent<SceneOpener>();
-            world.SetService(opener);
-            return opener;
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
-    }
+    public static SceneOpener Of(World world) => world.LongLived<SceneOpener>(nameof(SceneOpener));
 
     /// <summary>Opens a scene from the current world; what every <c>Show</c> calls.</summary>
     public static void Open(SceneRequest request) => Of(World.Current).Load(request);

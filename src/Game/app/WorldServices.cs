@@ -18,6 +18,29 @@ public static class WorldServices
         else NotInThisBuild(typeof(T).Name);
     }
 
+    /// <summary>
+    /// The world's <typeparamref name="T"/>, made on first use on an object of its own that survives scene
+    /// changes and registered by its type.
+    /// </summary>
+    public static T LongLived<T>(this World world, string name) where T : Component, new()
+    {
+        if (world.GetService<T>() is { IsAlive: true } existing) return existing;
+        var previous = World.CurrentOrNull;
+        world.MakeCurrent();
+        try
+        {
+            var holder = new SceneObject(name);
+            world.Scenes.DontDestroyOnLoad(holder);
+            var made = holder.AddComponent<T>();
+            world.SetService(made);
+            return made;
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
     /// <summary>The line for a dialog this build does not have yet.</summary>
     public static void NotInThisBuild(string dialog) => Log.Info($"Dialog {dialog} is not available in this build.");
 }

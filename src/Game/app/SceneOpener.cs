@@ -52,8 +52,9 @@ public sealed class SceneOpener : Component
     }
 
     /// <summary>
-    /// The arguments the last scene was opened with, once: a second call gets none. Each scene's arguments
-    /// have a type of their own, so a controller cannot take another scene's.
+    /// The arguments the last scene was opened with, once: a second call gets none. The opener holds the
+    /// arguments of one load at a time and each family of scenes has its own type of them, so only the
+    /// controller of the scene opened last can take them.
     /// </summary>
     public T? TakeArguments<T>() where T : class
     {
@@ -62,7 +63,7 @@ public sealed class SceneOpener : Component
         return typed;
     }
 
-    /// <summary>The arguments of the scene now starting, taken from the current world's opener.</summary>
+    /// <summary>The arguments of the scene now starting, taken from its world's opener; none without one.</summary>
     public static T? Arguments<T>(World world) where T : class =>
         world.GetService<SceneOpener>() is { IsAlive: true } opener ? opener.TakeArguments<T>() : null;
 

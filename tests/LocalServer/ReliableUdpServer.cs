@@ -21,6 +21,10 @@ public sealed class ReliableUdpServer : IDisposable
     private Socket? socket;
     private Run? run;
     private int nextSessionId;
+    private long datagramsIn;
+    private long datagramsOut;
+    private long bytesIn;
+    private long bytesOut;
 
     public ReliableUdpServer(string connectionKey, INetClock? clock = null, ReliableSettings? settings = null)
     {
@@ -38,6 +42,10 @@ public sealed class ReliableUdpServer : IDisposable
 
     /// <summary>Nothing is received or answered while set (the client then times out).</summary>
     public bool Silent { get; set; }
+
+    /// <summary>Datagrams and their bytes through the server's socket, both ways, for benchmarks of the wire.</summary>
+    public (long DatagramsIn, long BytesIn, long DatagramsOut, long BytesOut) Traffic =>
+        (Interlocked.Read(ref datagramsIn), Interlocked.Read(ref bytesIn), Interlocked.Read(ref datagramsOut), Interlocked.Read(ref bytesOut));
 
     public IReadOnlyCollection<ServerSession> Sessions => sessions.Values.Where(s => s.IsOpen).ToArray();
 
@@ -117,6 +125,8 @@ public sealed class ReliableUdpServer : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref datagramsIn);
+            Interlocked.Add(ref bytesIn, n);
             if (Silent) continue;
             try
             {
@@ -188,11 +198,13 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private static SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
+    private SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
     {
         try
         {
             s.SendTo(data, offset, length, SocketFlags.None, to);
+            Interlocked.Increment(ref datagramsOut);
+            Interlocked.Add(ref bytesOut, length);
             return SocketError.Success;
         }
         catch (SocketException e)
@@ -205,7 +217,7 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private static void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
+    private void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
 
     private sealed class Run(Socket socket)
     {
@@ -220,7 +232,7 @@ public sealed class ReliableUdpServer : IDisposable
         {
             var s = server.socket;
             if (s == null || server.Silent) return SocketError.Success;
-            return SendTo(s, data, offset, length, to);
+            return server.SendTo(s, data, offset, length, to);
         }
     }
 }

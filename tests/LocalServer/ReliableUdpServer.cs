@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Network.Reliable;
@@ -10,8 +9,9 @@ namespace Zarn.LocalServer;
 /// <summary>
 /// The server side of the reliable-UDP transport on 127.0.0.1: accepts connect requests that carry the
 /// right key, keeps one session per client endpoint and ticks them on a logic thread. Messages reach
-/// <see cref="MessageReceived"/> on the receiving thread, in arrival order. Fault switches let tests make
-/// it deaf or mute.
+/// <see cref="MessageReceived"/> on the receiving thread, in arrival order; replies made there go out when
+/// the datagrams waiting on the socket have been read, sends from other threads wake the logic thread at
+/// once. Fault switches let tests make it deaf or mute.
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
 {
@@ -78,7 +78,7 @@ public sealed class ReliableUdpServer : IDisposable
         if (r == null) return;
         run = null;
         r.Running = false;
-        r.Stopped.Set();
+        r.Flusher.Wake();
         r.Socket.Close();
         sessions.Clear();
     }
@@ -110,37 +110,48 @@ public sealed class ReliableUdpServer : IDisposable
         var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        while (r.Running)
+        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
+        try
         {
-            int n;
-            try
+            while (r.Running)
             {
-                n = s.ReceiveFrom(buffer, ref from);
+                burst.BeforeReceive(s);
+                int n;
+                try
+                {
+                    n = s.ReceiveFrom(buffer, ref from);
+                }
+                catch (SocketException) when (r.Running)
+                {
+                    continue;
+                }
+                catch (Exception)
+                {
+                    return;
+                }
+                Interlocked.Increment(ref datagramsIn);
+                Interlocked.Add(ref bytesIn, n);
+                if (Silent) continue;
+                burst.Received();
+                try
+                {
+                    Handle(r, buffer, n, (IPEndPoint)from);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Local server datagram dropped");
+                }
             }
-            catch (SocketException) when (r.Running)
-            {
-                continue;
-            }
-            catch (Exception)
-            {
-                return;
-            }
-            Interlocked.Increment(ref datagramsIn);
-            Interlocked.Add(ref bytesIn, n);
-            if (Silent) continue;
-            try
-            {
-                Handle(s, buffer, n, (IPEndPoint)from);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Local server datagram dropped");
-            }
+        }
+        finally
+        {
+            burst.End();
         }
     }
 
-    private void Handle(Socket s, byte[] buffer, int n, IPEndPoint from)
+    private void Handle(Run r, byte[] buffer, int n, IPEndPoint from)
     {
+        var s = r.Socket;
         var span = buffer.AsSpan(0, n);
         if (n > WireFormat.MaxPacketSize || !WireFormat.IsWellFormed(span)) return;
         if (sessions.TryGetValue(from, out var session))
@@ -163,7 +174,10 @@ public sealed class ReliableUdpServer : IDisposable
                 return;
             }
             var endPoint = new IPEndPoint(from.Address, from.Port);
-            var created = new ServerSession(this, Interlocked.Increment(ref nextSessionId), endPoint, id, new Sender(this, endPoint), clock, Settings);
+            var created = new ServerSession(this, Interlocked.Increment(ref nextSessionId), endPoint, id, new Sender(this, endPoint), clock, Settings)
+            {
+                Flusher = r.Flusher,
+            };
             sessions[endPoint] = created;
             created.SendAccept();
             Guard(() => SessionConnected?.Invoke(created));
@@ -174,29 +188,21 @@ public sealed class ReliableUdpServer : IDisposable
         if (answer != null) SendTo(s, answer, from);
     }
 
-    private void LogicLoop(Run r)
+    private void LogicLoop(Run r) => r.Flusher.RunLogicLoop(() => r.Running, () => Settings.UpdateTimeMs, () =>
     {
-        var watch = Stopwatch.StartNew();
-        while (r.Running)
+        if (Silent) return;
+        foreach (var session in sessions.Values)
         {
-            var started = watch.ElapsedMilliseconds;
-            if (!Silent)
+            try
             {
-                foreach (var session in sessions.Values)
-                {
-                    try
-                    {
-                        session.Tick();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, "Local server tick failed");
-                    }
-                }
+                session.Tick();
             }
-            r.Stopped.Wait(Math.Max(1, Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started)));
+            catch (Exception e)
+            {
+                Log.Exception(e, "Local server tick failed");
+            }
         }
-    }
+    });
 
     private SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
     {
@@ -223,7 +229,8 @@ public sealed class ReliableUdpServer : IDisposable
     {
         public Socket Socket { get; } = socket;
         public volatile bool Running = true;
-        public readonly ManualResetEventSlim Stopped = new();
+
+        public FlushScheduler Flusher { get; } = new();
     }
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender

@@ -72,7 +72,15 @@ public sealed class FlushScheduler
                 wanted.RemoveAt(wanted.Count - 1);
                 peer.FlushQueued = false;
             }
-            peer.Flush();
+            // A burst's sender or the receiving thread must never be stopped by one peer's failure.
+            try
+            {
+                peer.Flush();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Reliable UDP flush failed");
+            }
         }
     }
 
@@ -86,26 +94,21 @@ public sealed class FlushScheduler
         while (running())
         {
             var started = watch.ElapsedMilliseconds;
-            Guard(tick, "Reliable UDP tick failed");
+            try
+            {
+                tick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Reliable UDP tick failed");
+            }
             var next = Math.Max(started + updateTimeMs(), watch.ElapsedMilliseconds + 1);
             while (running())
             {
                 var wait = next - watch.ElapsedMilliseconds;
                 if (wait <= 0) break;
-                if (Wait((int)wait)) Guard(FlushWanted, "Reliable UDP flush failed");
+                if (Wait((int)wait)) FlushWanted();
             }
-        }
-    }
-
-    private static void Guard(Action work, string what)
-    {
-        try
-        {
-            work();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, what);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Zarn.Game.Tests.Net.Reliable;
 
 public class EarlyFlushTests
 {
-    private static readonly ReliableSettings Quiet = new() { PingIntervalMs = 1_000_000, MtuCheckAttempts = 0 };
+    private static ReliableSettings Quiet => ChannelTests.Quiet;
 
     [Fact]
     public void ARequestIsAnsweredAndAckedBothWaysWithoutALogicTick()

@@ -16,7 +16,7 @@ public sealed class InMemoryLink : IClientConnectionListener
 
     public InMemoryLink()
     {
-        var settings = new ReliableSettings { PingIntervalMs = 1_000_000, MtuCheckAttempts = 0 };
+        var settings = ChannelTests.Quiet;
         Client = new ClientConnection(new Wire(this, toEcho: true), Clock, settings, "ZRN", this) { Flusher = ClientFlusher };
         Echo = new EchoPeer(new Wire(this, toEcho: false), Clock, settings, EchoFlusher);
     }

@@ -10,16 +10,16 @@ namespace Game.Content;
 /// </summary>
 public static class DialogArt
 {
-    public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
-    public static readonly Color Panel = Color.FromBytes(32, 48, 92);
-    public static readonly Color PanelEdge = Color.FromBytes(246, 196, 72);
-    public static readonly Color TitleBar = Color.FromBytes(22, 34, 70);
-    public static readonly Color Title = Color.FromBytes(255, 214, 102);
-    public static readonly Color Body = Color.FromBytes(238, 242, 250);
-    public static readonly Color Confirm = Color.FromBytes(52, 168, 83);
-    public static readonly Color Cancel = Color.FromBytes(196, 64, 64);
-    public static readonly Color Cell = Color.FromBytes(48, 70, 128);
-    public static readonly Color Info = Color.FromBytes(12, 18, 36, 235);
+    public static readonly Color Dim = Palette.Dim;
+    public static readonly Color Panel = Palette.Panel;
+    public static readonly Color PanelEdge = Palette.GoldEdge;
+    public static readonly Color TitleBar = Palette.Deep;
+    public static readonly Color Title = Palette.Gold;
+    public static readonly Color Body = Palette.Ink;
+    public static readonly Color Confirm = Palette.Confirm;
+    public static readonly Color Cancel = Palette.Cancel;
+    public static readonly Color Cell = Palette.Cell;
+    public static readonly Color Info = Palette.Info;
 
     /// <summary>
     /// A rounded rectangle of <paramref name="fill"/> (white by default, to tint through the image colour)

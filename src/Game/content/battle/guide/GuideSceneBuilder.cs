@@ -23,7 +23,7 @@ public static class GuideSceneBuilder
     public static readonly Color RangeColor = Color.FromBytes(255, 60, 40, 150);
     public static readonly Color PlayerColor = ArenaArt.MeColor;
     public static readonly Color MountColor = Color.FromBytes(70, 180, 120);
-    public static readonly Color PanelColor = Color.FromBytes(24, 36, 66, 230);
+    public static readonly Color PanelColor = Palette.Backdrop.WithAlpha(0.9f);
 
     /// <summary>The box's tile: the tile on its left and the one three left and two down are open floor.</summary>
     public static readonly Vector2 BoxTile = new(7, 4);

@@ -8,8 +8,8 @@ namespace Game.Content;
 /// <summary>The death panel of the match HUD: a big countdown, the quick-revive line and the two offers.</summary>
 public static class DiePanelBuilder
 {
-    private static readonly Color Countdown = Color.FromBytes(255, 214, 102);
-    private static readonly Color Line = Color.FromBytes(230, 236, 250);
+    private static readonly Color Countdown = Palette.Gold;
+    private static readonly Color Line = Palette.Ink;
 
     public static DiePanel Create(Transform parent)
     {

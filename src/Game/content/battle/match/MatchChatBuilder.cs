@@ -9,9 +9,9 @@ namespace Game.Content;
 /// <summary>The in-match chat popup (list, input, send) and the emoji grid, with their row and cell templates.</summary>
 public static class MatchChatBuilder
 {
-    private static readonly Color Left = Color.FromBytes(44, 64, 120);
+    private static readonly Color Left = Palette.Tile;
     private static readonly Color Right = Color.FromBytes(40, 120, 80);
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Line = Palette.Ink;
 
     public static PopupChat CreateChat(Transform parent)
     {
@@ -81,7 +81,7 @@ public static class MatchChatBuilder
     {
         var tex = new Texture2D(EmojiArt.Size, EmojiArt.Size) { Name = "icon_chat" };
         var p = new PicturePainter(tex);
-        var fill = Color.FromBytes(240, 244, 255);
+        var fill = Palette.Ink;
         p.Ellipse(new Vector2(32, 28), new Vector2(27, 21), fill);
         p.Polygon(fill, new Vector2(14, 40), new Vector2(8, 60), new Vector2(30, 46));
         foreach (var x in new[] { 20f, 32f, 44f }) p.Disc(new Vector2(x, 28), 4.5f, Color.FromBytes(44, 64, 120));
@@ -116,7 +116,7 @@ public static class MatchChatBuilder
         row.SceneObject.AddComponent<ItemChat>(r =>
         {
             r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(-250 * s, 0));
-            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-70 * s, 18), side);
+            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Palette.Gold, new Vector2(300, 22), new Vector2(-70 * s, 18), side);
             r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(206 * s, 18), far);
             r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(444, 34), new Vector2(20 * s, -12), side);
         });

@@ -46,8 +46,8 @@ public sealed class MatchHudControls : Component
         var creating = UIFactory.CreateText("TxtCreateMap", overlay, "Đang tạo bản đồ...", 34, Color.FromBytes(255, 236, 170), new Vector2(700, 60), new Vector2(0, 220));
         creating.SceneObject.SetActive(false);
         var leave = UIFactory.CreateImage("LeavePanel", overlay, Color.FromBytes(10, 14, 28, 200), new Vector2(260, 200));
-        var count = UIFactory.CreateText("TxtLeaveCountDown", leave.Transform, "", 96, Color.FromBytes(255, 214, 102), new Vector2(240, 140), new Vector2(0, 10));
-        UIFactory.CreateText("TxtLeave", leave.Transform, "Rời trận", 24, Color.FromBytes(230, 236, 250), new Vector2(240, 40), new Vector2(0, -70));
+        var count = UIFactory.CreateText("TxtLeaveCountDown", leave.Transform, "", 96, Palette.Gold, new Vector2(240, 140), new Vector2(0, 10));
+        UIFactory.CreateText("TxtLeave", leave.Transform, "Rời trận", 24, Palette.Ink, new Vector2(240, 40), new Vector2(0, -70));
         leave.SceneObject.SetActive(false);
         var coin = CreateCoin(hud);
         match.txtCoin = coin;

@@ -8,7 +8,7 @@ namespace Game.Content;
 /// <summary>The in-match settings popup and the rules popup.</summary>
 public static class MatchSettingsBuilder
 {
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Line = Palette.Ink;
 
     /// <summary>The sound the settings reminder plays with its text.</summary>
     public const string ReminderSound = "get good item";

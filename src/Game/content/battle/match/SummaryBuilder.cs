@@ -12,7 +12,7 @@ namespace Game.Content;
 public static class SummaryBuilder
 {
     private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
-    private static readonly Color Name = Color.FromBytes(240, 244, 255);
+    private static readonly Color Name = Palette.Ink;
 
     /// <summary>
     /// A summary with its slots; given the badges, the one-versus-one and team summaries get their result
@@ -108,7 +108,7 @@ public static class SummaryBuilder
         };
         // The player's figure stands on the stage above the card, and shows and hides with it.
         slot.characterRenderer = new CharacterRendererDisplay(Preview.CharacterPreviewBuilder.Build(t, new Vector2(width, 250), new Vector2(0, 240)));
-        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Color.FromBytes(255, 214, 102), new Vector2(50, 22), new Vector2(70, 100));
+        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Palette.Gold, new Vector2(50, 22), new Vector2(70, 100));
         slot.imgMVP = mvp.SceneObject;
         mvp.SceneObject.SetActive(false);
         if (withButtons)

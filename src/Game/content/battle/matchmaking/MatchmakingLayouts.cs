@@ -12,8 +12,8 @@ namespace Game.Content;
 /// </summary>
 public static class MatchmakingLayouts
 {
-    private static readonly Color Seat = Color.FromBytes(40, 60, 112);
-    private static readonly Color Host = Color.FromBytes(255, 196, 60);
+    private static readonly Color Seat = Palette.Raised;
+    private static readonly Color Host = Palette.GoldEdge;
     private static readonly Color Bar = Color.FromBytes(80, 200, 255);
     private static readonly Color Mine = Color.FromBytes(52, 120, 84);
 

@@ -9,17 +9,17 @@ namespace Game.Content;
 /// <summary>The lobby's palette and the few shapes every lobby screen is drawn from.</summary>
 public static class LobbyArt
 {
-    public static readonly Color Background = Color.FromBytes(18, 28, 58);
-    public static readonly Color Header = Color.FromBytes(26, 40, 82);
-    public static readonly Color Tile = Color.FromBytes(44, 66, 124);
-    public static readonly Color TileHot = Color.FromBytes(196, 84, 52);
+    public static readonly Color Background = Palette.Ground;
+    public static readonly Color Header = Palette.Header;
+    public static readonly Color Tile = Palette.Tile;
+    public static readonly Color TileHot = Palette.Hot;
     public static readonly Color Accent = DialogArt.PanelEdge;
     public static readonly Color Gold = DialogArt.Title;
     public static readonly Color TextColor = DialogArt.Body;
-    public static readonly Color Muted = Color.FromBytes(150, 166, 204);
-    public static readonly Color Gem = Color.FromBytes(96, 196, 240);
-    public static readonly Color Dot = Color.FromBytes(232, 56, 56);
-    public static readonly Color Mode = Color.FromBytes(60, 132, 214);
+    public static readonly Color Muted = Palette.Muted;
+    public static readonly Color Gem = Palette.Gem;
+    public static readonly Color Dot = Palette.Alert;
+    public static readonly Color Mode = Palette.Sky;
 
     public static string T(string id) => Texts.Get(id);
 

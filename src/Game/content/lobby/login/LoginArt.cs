@@ -10,15 +10,15 @@ namespace Game.Content;
 /// </summary>
 public static class LoginArt
 {
-    public static readonly Color Backdrop = Color.FromBytes(24, 36, 66);
-    public static readonly Color BackdropGlow = Color.FromBytes(40, 62, 116);
-    public static readonly Color Input = Color.FromBytes(236, 240, 250);
-    public static readonly Color InputText = Color.FromBytes(20, 28, 52);
-    public static readonly Color Hint = Color.FromBytes(120, 130, 156);
-    public static readonly Color Link = Color.FromBytes(120, 196, 255);
+    public static readonly Color Backdrop = Palette.Backdrop;
+    public static readonly Color BackdropGlow = Palette.Raised;
+    public static readonly Color Input = Palette.Ink;
+    public static readonly Color InputText = Palette.DarkInk;
+    public static readonly Color Hint = Palette.Faint;
+    public static readonly Color Link = Palette.Link;
     public static readonly Color Social = Color.FromBytes(59, 89, 152);
-    public static readonly Color BarTrack = Color.FromBytes(12, 20, 42);
-    public static readonly Color BarFill = Color.FromBytes(246, 196, 72);
+    public static readonly Color BarTrack = Palette.Night;
+    public static readonly Color BarFill = Palette.GoldEdge;
 
     /// <summary>The backdrop with a soft band behind the title at <paramref name="titleAt"/>.</summary>
     public static Image Background(Transform parent, Vector2 titleAt)

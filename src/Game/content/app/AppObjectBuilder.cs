@@ -68,6 +68,9 @@ public static class AppObjectBuilder
             app.imgCaptcha = captcha;
             app.characters.AddRange(Preview.PreviewLooks.Characters());
             app.iconShops.AddRange(Preview.PreviewLooks.Items());
+            app.avatars.AddRange(StockPictures.Avatars());
+            app.monsters.AddRange(Play.MonsterModels.Templates());
+            app.icons.AddRange(StockPictures.Icons());
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Play;
 using Zarn.Engine;
+using static Game.Content.Shapes;
 
 namespace Game.Content;
 
@@ -186,38 +187,5 @@ public sealed class MatchPictures
         Vector2 At(float x, float y) => c + new Vector2(x, y) * s;
         p.Polygon(colour, At(-18, 12), At(-20, -8), At(-9, 1), At(0, -14), At(9, 1), At(20, -8), At(18, 12));
         foreach (var x in new[] { -20f, 0f, 20f }) p.Disc(At(x, x == 0 ? -14 : -8), 3 * s, colour);
-    }
-
-    private static void Star(PicturePainter p, Vector2 c, float r, Color colour)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
-            var radius = i % 2 == 0 ? r : r * 0.45f;
-            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-        }
-        p.Polygon(colour, points);
-    }
-
-    private static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) =>
-        p.Fill(box, q =>
-        {
-            var x = Math.Clamp(q.X, box.X + radius, box.XMax - radius);
-            var y = Math.Clamp(q.Y, box.Y + radius, box.YMax - radius);
-            return q.X >= box.X && q.X <= box.XMax && q.Y >= box.Y && q.Y <= box.YMax
-                && Vector2.DistanceSquared(q, new Vector2(x, y)) <= radius * radius;
-        }, colour);
-
-    private static (Texture2D, PicturePainter) Canvas(string name, int width, int height)
-    {
-        var tex = new Texture2D(width, height) { Name = name };
-        return (tex, new PicturePainter(tex));
-    }
-
-    private static Sprite Done(Texture2D tex)
-    {
-        tex.Apply();
-        return new Sprite(tex) { Name = tex.Name };
     }
 }

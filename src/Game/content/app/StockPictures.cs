@@ -62,7 +62,7 @@ public static class StockPictures
         return Done(tex);
     }
 
-    private static Sprite Coin()
+    public static Sprite Coin()
     {
         var (tex, p) = Canvas("icon_coin", 48, 48);
         p.Disc(new Vector2(24, 24), 22, Palette.GoldDeep);
@@ -71,7 +71,7 @@ public static class StockPictures
         return Done(tex);
     }
 
-    private static Sprite Gem()
+    public static Sprite Gem()
     {
         var (tex, p) = Canvas("icon_gem", 48, 48);
         p.Polygon(Color.FromBytes(40, 120, 200), new Vector2(8, 18), new Vector2(16, 8), new Vector2(32, 8), new Vector2(40, 18), new Vector2(24, 42));

@@ -76,7 +76,7 @@ public static class LobbySceneBuilder
         LobbyArt.Button("BtnAddCoin", coin.Transform, "+", new Vector2(40, 40), new Vector2(100, 0), DialogArt.Confirm, () => lobby.ShowAddCoin(), 28);
 
         var gem = LobbyArt.Panel("Gem", h, LobbyArt.Background, new Vector2(210, 50), new Vector2(150, 0), 25);
-        UIFactory.CreateImage("GemIcon", gem.Transform, LobbyArt.Gem, new Vector2(32, 32), new Vector2(-80, 0), DialogArt.RoundedRect(8)).RaycastTarget = false;
+        UIFactory.CreateImage("GemIcon", gem.Transform, Color.White, new Vector2(38, 38), new Vector2(-80, 0), StockPictures.Gem()).RaycastTarget = false;
         lobby.txtGem = LobbyArt.Label("TxtGem", gem.Transform, "0", 24, LobbyArt.Gem, new Vector2(110, 40), bold: true);
         LobbyArt.Button("BtnAddGem", gem.Transform, "+", new Vector2(40, 40), new Vector2(80, 0), DialogArt.Confirm, () => lobby.ShowAddGem(), 28);
         var sale = LobbyArt.Panel("GemSale", gem.Transform, LobbyArt.Dot, new Vector2(64, 24), new Vector2(60, 30), 10);
@@ -102,11 +102,12 @@ public static class LobbySceneBuilder
     private static void CategoryButtons(Transform main, LobbyController lobby)
     {
         var grid = LobbyTiles.Grid("Categories", main, new Vector2(760, 340), new Vector2(0, 20));
-        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
-        LobbyTiles.Game(grid, "BtnCardGames", T("Game bài"), () => lobby.ActCardGameLobby());
-        LobbyTiles.Game(grid, "BtnCasino", T("Casino"), () => lobby.ActCasinoLobby());
-        LobbyTiles.Game(grid, "BtnSlots", T("Slots"), () => lobby.ActSlotLobby());
-        LobbyTiles.Game(grid, "BtnShootFish", T("Bắn cá"), () => lobby.ActShootFish());
+        var emblems = new GameEmblems();
+        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
+        LobbyTiles.Game(grid, "BtnCardGames", T("Game bài"), () => lobby.ActCardGameLobby(), emblem: emblems.For("BtnCardGames"));
+        LobbyTiles.Game(grid, "BtnCasino", T("Casino"), () => lobby.ActCasinoLobby(), emblem: emblems.For("BtnCasino"));
+        LobbyTiles.Game(grid, "BtnSlots", T("Slots"), () => lobby.ActSlotLobby(), emblem: emblems.For("BtnSlots"));
+        LobbyTiles.Game(grid, "BtnShootFish", T("Bắn cá"), () => lobby.ActShootFish(), emblem: emblems.For("BtnShootFish"));
     }
 
     private static SceneObject ZarnPanel(Transform root, LobbyController lobby)

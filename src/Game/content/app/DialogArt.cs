@@ -47,6 +47,50 @@ public static class DialogArt
         return new Sprite(tex, border: SpriteBorder.All(radius)) { Name = tex.Name };
     }
 
+    /// <summary>
+    /// The one dialog look: a root over the whole screen (dimmed when <paramref name="dimmed"/>; the dim takes
+    /// clicks only when <paramref name="blocking"/>), a rounded panel named "Panel" with a gold rim (what the show
+    /// state scales) and, with a <paramref name="title"/>, a title bar across its top.
+    /// </summary>
+    public static (SceneObject Root, Image Panel) Frame(string name, Transform parent, Vector2 size, string? title = null,
+        bool dimmed = true, bool blocking = true, Vector2 position = default)
+    {
+        var rootRect = UIFactory.CreateStretched(name, parent);
+        var root = rootRect.SceneObject;
+        root.AddComponent<CanvasGroup>();
+        if (dimmed)
+        {
+            var dim = UIFactory.CreateImage("Dim", rootRect, Dim, Vector2.Zero);
+            dim.RectTransform.Stretch();
+            dim.RaycastTarget = blocking;
+        }
+        var panel = Sliced("Panel", rootRect, RoundedRect(22, 3, PanelEdge, Panel), Color.White, size, position);
+        if (title != null)
+        {
+            var bar = Sliced("TitleBar", panel.Transform, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
+            bar.RaycastTarget = false;
+            var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
+            heading.FontStyle = FontStyle.Bold;
+        }
+        return (root, panel);
+    }
+
+    /// <summary>
+    /// Gives every flat button under <paramref name="root"/> the dialogs' rounded shape and bold label, so popups
+    /// laid out with plain buttons look like the rest.
+    /// </summary>
+    public static void RoundButtons(Transform root)
+    {
+        var shape = RoundedRect(14);
+        foreach (var button in root.SceneObject.GetComponentsInChildren<Button>(true))
+        {
+            if (button.TargetGraphic is not Image { Sprite: null } image) continue;
+            image.Sprite = shape;
+            image.Type = ImageType.Sliced;
+            if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontStyle = FontStyle.Bold;
+        }
+    }
+
     public static Image Sliced(string name, Transform parent, Sprite sprite, Color color, Vector2 size, Vector2 position = default)
     {
         var image = UIFactory.CreateImage(name, parent, color, size, position, sprite);

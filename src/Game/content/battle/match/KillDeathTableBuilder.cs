@@ -18,8 +18,8 @@ public static class KillDeathTableBuilder
         root.SceneObject.SetActive(false);
         root.SceneObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Dim", root, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = UIFactory.CreateImage("Panel", root, DialogArt.Panel, new Vector2(560, 520)).Transform;
-        var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(254, 232));
+        var panel = DialogArt.Sliced("Panel", root, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(560, 520)).Transform;
+        var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 228), DialogArt.Cancel);
         var popup = root.SceneObject.AddComponent<T>();
         for (var i = 0; i < Rows; i++)
         {

@@ -86,13 +86,14 @@ public static class MatchSettingsBuilder
         rect.SceneObject.SetActive(false);
         rect.SceneObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Dim", rect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        return (rect.SceneObject, UIFactory.CreateImage("Panel", rect, DialogArt.Panel, size).Transform);
+        return (rect.SceneObject, DialogArt.Sliced("Panel", rect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size).Transform);
     }
 
     private static void Finish(SceneObject root, Transform panel, Action close)
     {
         var size = ((RectTransform)panel).SizeDelta;
-        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 26, size.Y / 2 - 26)).OnClick.AddListener(close);
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        DialogArt.RoundButtons(panel);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
     }
 }

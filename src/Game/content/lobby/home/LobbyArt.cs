@@ -63,14 +63,7 @@ public static class LobbyArt
     /// <summary>A dialog frame: dimmed backdrop, panel with a title bar, and the show and dismiss states.</summary>
     public static (SceneObject Root, Transform Panel) DialogFrame(string name, Transform parent, string title, Vector2 size)
     {
-        var rootRect = UIFactory.CreateStretched(name, parent);
-        var root = rootRect.SceneObject;
-        root.AddComponent<CanvasGroup>();
-        UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size);
-        var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        bar.RaycastTarget = false;
-        Label("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50), bold: true);
+        var (root, panel) = DialogArt.Frame(name, parent, size, title);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         return (root, panel.Transform);
     }

@@ -45,19 +45,8 @@ public static class LoginArt
     }
 
     /// <summary>A rounded panel with a title bar; the child named "Panel" is what the show state scales.</summary>
-    public static (SceneObject Root, Image Panel) Panel(string name, Transform parent, string title, Vector2 size, Vector2 position, bool dimmed)
-    {
-        var rootRect = UIFactory.CreateStretched(name, parent);
-        var root = rootRect.SceneObject;
-        root.AddComponent<CanvasGroup>();
-        if (dimmed) UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size, position);
-        var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        bar.RaycastTarget = false;
-        var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50));
-        heading.FontStyle = FontStyle.Bold;
-        return (root, panel);
-    }
+    public static (SceneObject Root, Image Panel) Panel(string name, Transform parent, string title, Vector2 size, Vector2 position, bool dimmed) =>
+        DialogArt.Frame(name, parent, size, title, dimmed, position: position);
 
     public static InputField Field(string name, Transform parent, string placeholder, Vector2 position, float width = 440, bool password = false)
     {

@@ -18,7 +18,8 @@ public static class MatchSettingsBuilder
 
     /// <summary>What each control and each item does, as the rules reminder promises.</summary>
     public const string HelpMessage =
-        "• Cần Analog bên trái: di chuyển\n• Đặt bom: đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
+        "• Di chuyển: cần Analog bên trái, hoặc phím mũi tên / W A S D (hai phím cùng lúc, hoặc Q E Z X: đi chéo)\n" +
+        "• Đặt bom: nút Đặt bom hoặc phím Space, đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
         "• Kích nổ: kích nổ cùng lúc mọi quả bom trên bản đồ\n• Tăng tốc: chạy nhanh hơn\n• Thêm bom: đặt được thêm một quả bom\n" +
         "• Tăng lửa: bom nổ xa hơn\n• Giảm giờ: bom nổ sớm hơn\n• Máu: thêm một mạng\n• Đá bom: chạm vào bom để đẩy nó đi\n• Xu: nhận thêm tiền";
 

@@ -30,7 +30,6 @@ public static class GuideSceneBuilder
         ("Nhấn giữ và di chuyển cần Analog bên trái để di chuyển nhân vật.",
             "Nhấn giữ và di chuyển cần Analog bên trái, hoặc dùng các phím mũi tên / W A S D, để di chuyển nhân vật."),
         ("Nhấn nút đặt bom bên phải để đặt bom.", "Nhấn nút đặt bom bên phải, hoặc phím Space, để đặt bom."),
-        ("Ấn nút đặt bom.", "Ấn nút đặt bom (hoặc phím Space)."),
     };
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Guide, Build);

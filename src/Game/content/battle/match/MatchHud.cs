@@ -23,11 +23,15 @@ public sealed class MatchHud : Component, IDraw2D
     /// <summary>The bomb skin's picture over the button; while it shows, the drawn bomb gives way to it.</summary>
     public Zarn.Engine.UI.Image? BombIcon;
 
+    /// <summary>While it covers the match (a summary shows), nothing of the HUD is drawn.</summary>
+    public HudCover? Cover;
+
     private const int TabledSeconds = 3600;
     private string[] clockTexts = [];
 
     public void Draw2D(DrawList list)
     {
+        if (Cover?.Covered == true) return;
         var font = Font.Default;
         if (Match != null)
         {

@@ -55,6 +55,7 @@ public sealed class MatchHudControls : Component
         var bombIcon = UIFactory.CreateImage("IconPlaceBomb", hud, Color.White, new Vector2(84, 84), new Vector2(500, -220));
         bombIcon.RaycastTarget = false;
         bombIcon.SceneObject.SetActive(false);
+        DialogArt.RoundButtons(hud);
 
         var controls = hud.SceneObject.AddComponent<MatchHudControls>(c =>
         {
@@ -79,7 +80,7 @@ public sealed class MatchHudControls : Component
     {
         var pill = UIFactory.CreateImage("CoinPill", hud, MatchHud.Panel, new Vector2(230, 36), new Vector2(-513, 192));
         pill.RaycastTarget = false;
-        var icon = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.FromBytes(255, 205, 60), new Vector2(20, 20), new Vector2(-92, 0));
+        var icon = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.White, new Vector2(26, 26), new Vector2(-92, 0), StockPictures.Coin());
         icon.RaycastTarget = false;
         return UIFactory.CreateText("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 20, MatchHud.Ink,
             new Vector2(180, 30), new Vector2(14, 0), TextAnchor.MiddleLeft);

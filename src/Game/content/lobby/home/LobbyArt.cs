@@ -60,6 +60,17 @@ public static class LobbyArt
         return dot.SceneObject;
     }
 
+    /// <summary>
+    /// An avatar in a gold ring: the ring stays, the picture inside it (untinted, an empty disc until the avatar
+    /// is loaded) is what the screen fills.
+    /// </summary>
+    public static Image Avatar(string name, Transform parent, float size, Vector2 position)
+    {
+        var ring = UIFactory.CreateImage(name + "Ring", parent, Color.White, new Vector2(size, size), position, DialogArt.RoundedRect((int)(size / 2), 3, Accent, Tile));
+        ring.RaycastTarget = false;
+        return UIFactory.CreateImage(name, ring.Transform, Color.White, new Vector2(size - 8, size - 8), Vector2.Zero, DialogArt.RoundedRect((int)(size / 2) - 4, 0, null, Tile));
+    }
+
     /// <summary>A dialog frame: dimmed backdrop, panel with a title bar, and the show and dismiss states.</summary>
     public static (SceneObject Root, Transform Panel) DialogFrame(string name, Transform parent, string title, Vector2 size)
     {

@@ -64,7 +64,7 @@ public static class LobbySceneBuilder
     {
         var bar = LobbyArt.Panel("Header", root, LobbyArt.Header, new Vector2(1260, 84), new Vector2(0, 312), 18);
         var h = bar.Transform;
-        lobby.imgUserAvatar = UIFactory.CreateImage("Avatar", h, LobbyArt.Muted, new Vector2(64, 64), new Vector2(-580, 0), DialogArt.RoundedRect(32, 3, LobbyArt.Accent, LobbyArt.Tile));
+        lobby.imgUserAvatar = LobbyArt.Avatar("Avatar", h, 64, new Vector2(-580, 0));
         lobby.txtNickname = LobbyArt.Label("Nickname", h, "", 24, LobbyArt.TextColor, new Vector2(220, 30), new Vector2(-420, 14), TextAnchor.MiddleLeft, bold: true);
         var idOrLevel = LobbyArt.Label("IdOrLevel", h, "", 18, LobbyArt.Muted, new Vector2(220, 24), new Vector2(-420, -16), TextAnchor.MiddleLeft);
         lobby.txtLevel = idOrLevel;

@@ -45,7 +45,7 @@ public static class Palette
     public static readonly Color Gem = Color.FromBytes(96, 196, 240);
     public static readonly Color Alert = Color.FromBytes(232, 56, 56);
     public static readonly Color Win = Color.FromBytes(110, 220, 120);
-    public static readonly Color Loss = Color.FromBytes(255, 120, 110);
+    public static readonly Color Loss = Color.FromBytes(255, 140, 128);
 
     // The two sides of a match, and the wins and losses drawn in them.
     public static readonly Color TeamBlue = Color.FromBytes(40, 110, 255);

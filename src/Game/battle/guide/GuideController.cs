@@ -156,8 +156,6 @@ public partial class GuideController : Component
 
     public void StopVoice() => audioSource?.Stop();
 
-    private static string T(string text) => LanguageManager.Instance is { IsAlive: true } l ? l.GetText(text) : text;
-
     private void After(float seconds, Action action) => UITween.DelayTime(this, seconds).OnFinished(action);
 
     /// <summary>
@@ -166,7 +164,7 @@ public partial class GuideController : Component
     /// </summary>
     public readonly Dictionary<string, string> keyboardTexts = new(StringComparer.Ordinal);
 
-    private string Line(string text) => T(keyboardTexts.GetValueOrDefault(text, text));
+    private string Line(string text) => LanguageManager.GetText(keyboardTexts.GetValueOrDefault(text, text));
 
     private void Guide(int number, string text, Action onClosed) =>
         popupGuide?.ShowOnListener(Line(text), () => PlayVoice("voice" + number, 1), () =>

@@ -11,7 +11,7 @@ namespace Game.Content;
 /// </summary>
 public static class StockPictures
 {
-    public const int AvatarSize = 96;
+    public const int AvatarSize = 72;
 
     // Ground, cap and skin of each stock avatar, in id order from "1".
     private static readonly (Color Ground, Color Cap, Color Skin)[] Looks =

@@ -126,10 +126,17 @@ public static class LobbySceneBuilder
             ("BtnTeam", T("Đồng đội"), lobby.ActTeam, DialogArt.Confirm),
             ("BtnPractice", T("Luyện tập"), lobby.ActPractice, LobbyArt.Tile),
         };
+        // Each mode's picture over its name: the crowd, the duel, the two teams, and a bomb for practice.
+        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems().For("BtnZarn") };
         for (var i = 0; i < modes.Length; i++)
         {
             var m = modes[i];
-            LobbyArt.Button(m.Name, p, m.Title, new Vector2(250, 220), new Vector2(-405 + i * 270, -10), m.Color, m.Act, 28);
+            var button = LobbyArt.Button(m.Name, p, m.Title, new Vector2(250, 220), new Vector2(-405 + i * 270, -10), m.Color, m.Act, 28);
+            var label = button.SceneObject.GetComponentInChildren<Text>()!;
+            label.Alignment = TextAnchor.LowerCenter;
+            label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-16, -44), Vector2.Zero);
+            var size = i < 3 ? new Vector2(230, 43) : new Vector2(96, 96);
+            UIFactory.CreateImage("Picture", button.Transform, Color.White, size, new Vector2(0, 30), pictures[i]).RaycastTarget = false;
         }
         LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-110, -190), LobbyArt.Header, () => lobby.ActGuide());
         LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(110, -190), LobbyArt.Header,

@@ -64,4 +64,11 @@ public static class Palette
     public static readonly Color Flame = Color.FromBytes(255, 120, 30);
     public static readonly Color Spark = Color.FromBytes(255, 206, 60);
     public static readonly Color Cream = Color.FromBytes(250, 240, 210);
+    public static readonly Color SkinTan = Color.FromBytes(236, 188, 150);
+    public static readonly Color Boot = Color.FromBytes(60, 50, 40);
+    public static readonly Color Shell = Color.FromBytes(50, 150, 70);
+    public static readonly Color ShellLight = Color.FromBytes(140, 200, 110);
+
+    /// <summary>The match HUD's translucent plates.</summary>
+    public static readonly Color Hud = Color.FromBytes(14, 20, 36, 190);
 }

@@ -17,11 +17,11 @@ public static class StockPictures
     private static readonly (Color Ground, Color Cap, Color Skin)[] Looks =
     {
         (Palette.Sky, Palette.TeamBlue, Palette.Skin),
-        (Palette.Hot, Palette.TeamRed, Color.FromBytes(236, 188, 150)),
+        (Palette.Hot, Palette.TeamRed, Palette.SkinTan),
         (Palette.Confirm, Color.FromBytes(250, 200, 30), Palette.Skin),
         (Color.FromBytes(120, 70, 170), Color.FromBytes(250, 130, 200), Color.FromBytes(214, 160, 120)),
         (Color.FromBytes(30, 150, 150), Color.FromBytes(240, 240, 250), Palette.Skin),
-        (Palette.GoldDeep, Color.FromBytes(170, 70, 220), Color.FromBytes(236, 188, 150)),
+        (Palette.GoldDeep, Color.FromBytes(170, 70, 220), Palette.SkinTan),
         (Palette.Raised, Palette.GoldEdge, Color.FromBytes(190, 140, 100)),
         (Color.FromBytes(170, 60, 90), Color.FromBytes(30, 200, 200), Palette.Skin),
     };

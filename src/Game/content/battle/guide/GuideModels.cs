@@ -108,8 +108,8 @@ public sealed class GuideModels
     /// <summary>The match's turtle mount: a green shell and a head on the side it faces (+x).</summary>
     public static void Turtle(Transform figure)
     {
-        ArenaArt.Part(figure, "shell", Primitive.Sphere, new Vector3(-4, 12, 0), new Vector3(58, 22, 50), Color.FromBytes(50, 150, 70));
-        ArenaArt.Part(figure, "turtleHead", Primitive.Sphere, new Vector3(30, 12, 0), new Vector3(16, 14, 16), Color.FromBytes(140, 200, 110));
+        ArenaArt.Part(figure, "shell", Primitive.Sphere, new Vector3(-4, 12, 0), new Vector3(58, 22, 50), Palette.Shell);
+        ArenaArt.Part(figure, "turtleHead", Primitive.Sphere, new Vector3(30, 12, 0), new Vector3(16, 14, 16), Palette.ShellLight);
     }
 
     /// <summary>The green marker over a tile the player is sent to: an arrow pointing down at a lit plate, bobbing.</summary>

@@ -16,7 +16,7 @@ public static class GuidePictures
         const float s = TobuSize;
         var (tex, p) = Canvas("tobu", TobuSize, TobuSize);
         var green = Color.FromBytes(120, 196, 100);
-        var shell = Color.FromBytes(50, 150, 70);
+        var shell = Palette.Shell;
         p.Disc(new Vector2(s / 2), s / 2 - 1, Palette.Cream);
         p.Disc(new Vector2(s / 2), s / 2 - 5, Palette.Sky);
         // The shell behind the shoulders, a hexagon mark on it, then the head.

@@ -69,7 +69,7 @@ public static class MatchChatBuilder
     /// <summary>A round HUD button showing <paramref name="icon"/>; it opens one of the two popups.</summary>
     public static Button CreateHudButton(string name, Transform parent, Vector2 position, Sprite icon, Action onClick)
     {
-        var back = UIFactory.CreateImage(name, parent, Color.FromBytes(14, 20, 36, 190), new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
+        var back = UIFactory.CreateImage(name, parent, Palette.Hud, new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
         UIFactory.CreateImage("Icon", back.Transform, Color.White, new Vector2(44, 44), Vector2.Zero, icon).RaycastTarget = false;
         var button = back.SceneObject.AddComponent<Button>(b => b.TargetGraphic = back);
         button.OnClick.AddListener(onClick);

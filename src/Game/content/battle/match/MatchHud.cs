@@ -11,7 +11,7 @@ namespace Game.Content.Play;
 /// </summary>
 public sealed class MatchHud : Component, IDraw2D
 {
-    public static readonly Color Panel = Color.FromBytes(14, 20, 36, 190);
+    public static readonly Color Panel = Palette.Hud;
     public static readonly Color Ink = Palette.Ink;
     public static readonly Color BarBack = Color.FromBytes(60, 66, 90);
 

@@ -63,6 +63,7 @@ public static class LobbySceneBuilder
         world.SetService(matchmaking.History);
         // An accepted invitation joins the room the way a typed room id does.
         lobby.popupInvite.popupBet = matchmaking.Bet;
+        SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -160,8 +161,8 @@ public static class LobbySceneBuilder
             ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
             ("BtnNotify", T("Thông báo"), () => Log.Info("Notifications are not in this build.")),
             ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
-            ("BtnMessage", T("Tin nhắn"), () => Log.Info("Messages are not in this build.")),
-            ("BtnSupport", T("Hỗ trợ"), () => Log.Info("Support chat is not in this build.")),
+            ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
+            ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
             ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };

@@ -18,6 +18,7 @@ public sealed class ChatRoad
     public const string SupportAnswer = "Cảm ơn bạn đã liên hệ. Bộ phận hỗ trợ sẽ trả lời bạn sớm nhất.";
     public const string EmptyMessage = "Nội dung tin nhắn không được để trống";
     public const string UnknownPlayer = "Người chơi không tồn tại";
+    public const int AnswerDelayMs = 300;
 
     private readonly AccountRoad accounts;
     private readonly object gate = new();
@@ -97,8 +98,12 @@ public sealed class ChatRoad
                     ["time"] = new JSONData((object)Now()),
                     ["avatar"] = new JSONData((object)""),
                 };
-                Keep(SupportOf(me.UserId), answer);
-                foreach (var s in accounts.SessionsOf(server!, me.UserId)) server!.Push(s, "MSG2", new MSG2_Push { Type = Support, Message = answer }.ToJsonNode());
+                // Support answers a moment later, after the player's line has come back to them.
+                _ = Task.Delay(AnswerDelayMs).ContinueWith(_ =>
+                {
+                    Keep(SupportOf(me.UserId), answer);
+                    foreach (var s in accounts.SessionsOf(server!, me.UserId)) server!.Push(s, "MSG2", new MSG2_Push { Type = Support, Message = answer }.ToJsonNode());
+                }, TaskScheduler.Default);
                 break;
             default:
                 return new MSG2_Response { ErrorCode = 1, ErrorMsg = FriendTexts.BadRequest };

@@ -48,10 +48,10 @@ public static class SocialChatBuilder
         var t = back.Transform;
         LobbyArt.Label("Title", t, T("Chat thế giới"), 20, LobbyArt.Gold, new Vector2(300, 30), new Vector2(-130, 145), TextAnchor.MiddleLeft, bold: true);
         var scroll = Scroll(t, new Vector2(580, 270), new Vector2(0, -18));
-        back.SceneObject.SetActive(false);
-        var chat = back.SceneObject.AddComponent<PanelChat>(p => Rows(p, scroll, joiner));
         LobbyArt.Button("BtnHide", t, "X", new Vector2(36, 30), new Vector2(270, 145), DialogArt.Cancel, () => back.SceneObject.SetActive(false), 16);
-        return chat;
+        // Hidden until asked for: it loads the room when it first shows.
+        back.SceneObject.SetActive(false);
+        return back.SceneObject.AddComponent<PanelChat>(p => Rows(p, scroll, joiner));
     }
 
     private static PopupChat BuildPopup(Transform dialogs, IRoomJoiner joiner, PanelChat panel)

@@ -63,7 +63,8 @@ public static class LobbySceneBuilder
         world.SetService(matchmaking.History);
         // An accepted invitation joins the room the way a typed room id does.
         lobby.popupInvite.popupBet = matchmaking.Bet;
-        SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
+        var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
+        SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -160,7 +161,7 @@ public static class LobbySceneBuilder
             ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
             ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
             ("BtnNotify", T("Thông báo"), () => Log.Info("Notifications are not in this build.")),
-            ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
+            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
             ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
             ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),

@@ -65,6 +65,7 @@ public static class LobbySceneBuilder
         lobby.popupInvite.popupBet = matchmaking.Bet;
         var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
         SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
+        SocialProfileBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -72,6 +73,9 @@ public static class LobbySceneBuilder
         var bar = LobbyArt.Panel("Header", root, LobbyArt.Header, new Vector2(1260, 84), new Vector2(0, 312), 18);
         var h = bar.Transform;
         lobby.imgUserAvatar = LobbyArt.Avatar("Avatar", h, 64, new Vector2(-580, 0));
+        // The avatar opens the player's own profile.
+        lobby.imgUserAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = lobby.imgUserAvatar).OnClick
+            .AddListener(() => World.Current.Open<PopupProfile>(p => p.Show(true)));
         lobby.txtNickname = LobbyArt.Label("Nickname", h, "", 24, LobbyArt.TextColor, new Vector2(220, 30), new Vector2(-420, 14), TextAnchor.MiddleLeft, bold: true);
         var idOrLevel = LobbyArt.Label("IdOrLevel", h, "", 18, LobbyArt.Muted, new Vector2(220, 24), new Vector2(-420, -16), TextAnchor.MiddleLeft);
         lobby.txtLevel = idOrLevel;

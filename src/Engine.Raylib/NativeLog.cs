@@ -31,10 +31,10 @@ internal static unsafe class NativeLog
 
     public static void Attach() => RL.SetTraceLogCallback(&Write);
 
-    /// <summary>True for a line after which the window library would go on without a window.</summary>
-    public static bool LeavesNoWindow(TraceLogLevel level, string text)
+    /// <summary>True for a line (or any fatal one) after which the window library would go on without a window.</summary>
+    public static bool LeavesNoWindow(bool fatal, string text)
     {
-        if (level == TraceLogLevel.Fatal) return true;
+        if (fatal) return true;
         if (Array.Exists(NoWindowLines, l => text.StartsWith(l, StringComparison.Ordinal))) return true;
         if (!text.StartsWith(GlfwError, StringComparison.Ordinal)) return false;
         var digits = text.AsSpan(GlfwError.Length);
@@ -47,7 +47,7 @@ internal static unsafe class NativeLog
     private static void WriteWhileOpening(int level, sbyte* format, sbyte* args)
     {
         var text = Logging.GetLogMessage((nint)format, (nint)args);
-        if (LeavesNoWindow((TraceLogLevel)level, text))
+        if (LeavesNoWindow((TraceLogLevel)level == TraceLogLevel.Fatal, text))
         {
             Log.Error($"{RaylibHost.WindowFailedMessage} {text}");
             Environment.Exit(RaylibHost.ExitWindowFailed);

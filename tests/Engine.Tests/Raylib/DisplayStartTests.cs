@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Zarn.Engine.Raylib;
 
 namespace Zarn.Engine.Tests.Raylib;
@@ -9,21 +8,21 @@ namespace Zarn.Engine.Tests.Raylib;
 public sealed class DisplayStartTests
 {
     [Theory]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65550 Description: X11: Failed to open display :1", true)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", true)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", true)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Failed to initialize GLFW", true)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Failed to initialize Window", true)]
-    [InlineData(TraceLogLevel.Warning, "GLAD: Cannot load OpenGL extensions", true)]
-    [InlineData(TraceLogLevel.Fatal, "PLATFORM: Failed to initialize graphics device", true)]
+    [InlineData(false, "GLFW: Error: 65550 Description: X11: Failed to open display :1", true)]
+    [InlineData(false, "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", true)]
+    [InlineData(false, "GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", true)]
+    [InlineData(false, "GLFW: Failed to initialize GLFW", true)]
+    [InlineData(false, "GLFW: Failed to initialize Window", true)]
+    [InlineData(false, "GLAD: Cannot load OpenGL extensions", true)]
+    [InlineData(true, "PLATFORM: Failed to initialize graphics device", true)]
     // A platform error or a missing feature leaves the window there.
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65544 Description: X11: Failed to query monitor", false)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 65548 Description: Feature unavailable", false)]
-    [InlineData(TraceLogLevel.Warning, "GLFW: Error: 6554 Description: cut short", false)]
-    [InlineData(TraceLogLevel.Warning, "FONT: Character [0x00001eb6] size is bigger than expected font size", false)]
-    [InlineData(TraceLogLevel.Error, "GL: Error detected: GL_INVALID_ENUM", false)]
-    public void OnlyLinesThatLeaveNoWindowStopTheStart(TraceLogLevel level, string line, bool stops) =>
-        Assert.Equal(stops, NativeLog.LeavesNoWindow(level, line));
+    [InlineData(false, "GLFW: Error: 65544 Description: X11: Failed to query monitor", false)]
+    [InlineData(false, "GLFW: Error: 65548 Description: Feature unavailable", false)]
+    [InlineData(false, "GLFW: Error: 6554 Description: cut short", false)]
+    [InlineData(false, "FONT: Character [0x00001eb6] size is bigger than expected font size", false)]
+    [InlineData(false, "GL: Error detected: GL_INVALID_ENUM", false)]
+    public void OnlyLinesThatLeaveNoWindowStopTheStart(bool fatal, string line, bool stops) =>
+        Assert.Equal(stops, NativeLog.LeavesNoWindow(fatal, line));
 
     /// <summary>
     /// An X server resets when its last client leaves and drops connections made during the reset. With the

@@ -1,22 +1,15 @@
 using System.Text.RegularExpressions;
 using Game.Content;
 using Zarn.Engine;
-using Zarn.Engine.Raylib;
 
 namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test; then the portal's battle tile, "Đấu tự do" and the lowest
-    // stake. Nothing more: the search finds the stand-in's table, its bots sit down, the pre-match wait runs
-    // out, the arena falls in and play starts under the mode's rules guide, which stays open.
-    private const string FreeForAllScript = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        300 click 282 225
+    // "Đấu tự do" and the lowest stake. Nothing more: the search finds the stand-in's table, its bots sit down,
+    // the pre-match wait runs out, the arena falls in and play starts under the mode's rules guide, which
+    // stays open.
+    private const string FreeForAllScript = ToTheBattlePanel + """
         340 click 235 370
         380 click 370 320
         """;
@@ -33,37 +26,15 @@ public sealed partial class ClientWithStandInTests
     };
 
     [DisplayFact]
-    public async Task AFirstFreeForAllMatchEndsItsFallWithWallsAndBoxesShowingUnderTheRulesGuide()
-    {
-        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-ffa-{Guid.NewGuid():N}.png");
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-ffa-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, FreeForAllScript);
-        // A fresh data folder: the rules guide of a first match shows.
-        var dataHome = Directory.CreateTempSubdirectory("zarn-ffa-data-").FullName;
-        await using var server = new StandInProcess();
-        var passed = false;
-        try
+    public Task AFirstFreeForAllMatchEndsItsFallWithWallsAndBoxesShowingUnderTheRulesGuide() =>
+        PlayScript("ffa", FreeForAllScript, new[] { "--fps", "30", "--frames", FreeForAllFrames.ToString() }, TimeSpan.FromMinutes(4), (output, shot, shotPath) =>
         {
-            var port = await server.Port();
-
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--fps", "30", "--frames", FreeForAllFrames.ToString(), "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                },
-                TimeSpan.FromMinutes(4)));
-
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
             // Into the match once, its map built once, and still playing at the last frame.
             var road = RoadLines().Matches(output).Select(m => m.Value).ToArray();
             Assert.True(road.SequenceEqual(new[] { "Log-in accepted", "Scene LobbySceneNew loaded.", "Scene PlayScene loaded.", "Create map" }),
                 string.Join(" | ", road) + "\n" + output);
             Assert.Matches(PlayingLine(), output);
 
-            var shot = ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
             var panel = (DialogArt.Panel.R8, DialogArt.Panel.G8, DialogArt.Panel.B8);
             foreach (var (x, y) in new[] { (450, 430), (640, 400), (850, 430) })
                 Assert.True(Rgb(shot.GetPixel(x, y)) == panel, $"no rules guide at ({x}, {y}); see {shotPath}");
@@ -74,15 +45,7 @@ public sealed partial class ClientWithStandInTests
             // shows some 80 000 wall and 30 000 crate pixels there.
             Assert.True(walls > 20_000, $"{walls} wall pixels; see {shotPath}");
             Assert.True(crates > 10_000, $"{crates} crate pixels; see {shotPath}");
-            passed = true;
-        }
-        finally
-        {
-            if (passed) File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
-        }
-    }
+        });
 
     /// <summary>Wall and crate pixels where nothing covers the arena, seen through the backdrops given (topmost first).</summary>
     private static (int Walls, int Crates) ArenaPixels(Texture2D shot, params Color[] backdrops)

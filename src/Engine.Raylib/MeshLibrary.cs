@@ -49,6 +49,9 @@ internal sealed class MeshLibrary : IDisposable
 
     public Shader Shader => shader;
 
+    /// <summary>GPU draw calls made since the counter was last reset, for the frame counter.</summary>
+    public int DrawCalls { get; set; }
+
     /// <summary>
     /// Draws a primitive with the world matrix (row-vector convention, as the engine keeps it). A quad shows
     /// the texture between <paramref name="uv"/>'s corners (0 to 1, top-left first), all of it when null.
@@ -88,7 +91,11 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     // Raylib reads matrices column by column; the engine's are row-vector, so they go over transposed.
-    private void DrawMesh(Mesh mesh, in Matrix4x4 world) => RL.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    private void DrawMesh(Mesh mesh, in Matrix4x4 world)
+    {
+        DrawCalls++;
+        RL.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
 
     public void Dispose()
     {

@@ -100,6 +100,7 @@ internal sealed class FrameRenderer : IDisposable
         Targets.Sweep();
         Fonts.Sweep();
         models.Sweep();
+        meshes.Sweep();
     }
 
     private void Draw(in DrawCommand c)
@@ -123,6 +124,9 @@ internal sealed class FrameRenderer : IDisposable
             case DrawKind.Mesh:
                 DrawMesh(in c);
                 break;
+            case DrawKind.MeshBatch:
+                DrawMeshBatch(in c);
+                break;
             case DrawKind.Line3D:
                 // GL core profiles draw only hairlines, so a wide line is a thin cylinder of its width.
                 if (c.Size > 0) RL.DrawCylinderEx(c.A, c.B, c.Size / 2, c.Size / 2, 8, Convert.ToRaylib(c.Color));
@@ -143,6 +147,10 @@ internal sealed class FrameRenderer : IDisposable
             case DrawKind.Triangle:
                 Batch(shapes);
                 RL.DrawTriangle(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), new Vector2(c.C.X, c.C.Y), Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Circle:
+                Batch(shapes);
+                RL.DrawCircleSector(new Vector2(c.A.X, c.A.Y), c.Size, 0, 360, 36, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.TexturedTriangle:
                 DrawTexturedTriangle(in c);
@@ -252,6 +260,13 @@ internal sealed class FrameRenderer : IDisposable
             uv = TextureSource.QuadUv(c.Source, gpu.Width, gpu.Height, bottomUp);
         }
         meshes.Draw(c.Primitive, c.Matrix, c.Color, texture, uv);
+    }
+
+    private void DrawMeshBatch(in DrawCommand c)
+    {
+        if (c.Instances is not { } instances || c.InstanceCount <= 0) return;
+        GpuTexture? texture = TryGetTexture(c.Resource, out var gpu, out _) ? gpu : null;
+        meshes.DrawBatch(c.Primitive, instances, instances.AsSpan(0, Math.Min(c.InstanceCount, instances.Length)), c.Color, texture);
     }
 
     private void Begin3D(in DrawCommand c)

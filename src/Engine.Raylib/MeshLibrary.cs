@@ -23,6 +23,7 @@ internal sealed class MeshLibrary : IDisposable
     private Raylib_cs.Material material;
     private readonly GpuTexture whiteTexture;
     private Rect quadUv = WholeUv;
+    private readonly MergedMeshes merged = new();
 
     private const int TexCoordBuffer = 1;
     private static readonly Rect WholeUv = new(0, 0, 1, 1);
@@ -80,6 +81,39 @@ internal sealed class MeshLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies of a primitive in one look: merged into one mesh and one draw call where the primitive is one
+    /// mesh, drawn copy by copy otherwise (capsules and quads).
+    /// </summary>
+    public void DrawBatch(Primitive primitive, Matrix4x4[] key, ReadOnlySpan<Matrix4x4> worlds, EngineColor color, GpuTexture? texture)
+    {
+        Mesh? source = primitive switch
+        {
+            Primitive.Cube => cube,
+            Primitive.Sphere => sphere,
+            Primitive.Plane => plane,
+            Primitive.Cylinder => cylinder,
+            _ => null,
+        };
+        var offset = primitive == Primitive.Cylinder ? CylinderOffset : Matrix4x4.Identity;
+        if (source is { } s && merged.TryGet(key, worlds, s, offset, out var mesh))
+        {
+            unsafe
+            {
+                ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+                map.Color = Convert.ToRaylib(color);
+                map.Texture = texture ?? whiteTexture;
+            }
+            DrawCalls++;
+            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+            return;
+        }
+        foreach (var world in worlds) Draw(primitive, world, color, texture);
+    }
+
+    /// <summary>Frees the merged meshes of batches that are gone.</summary>
+    public void Sweep() => merged.Sweep();
+
     // Sprites cut from sheets share the one quad, so its texture coordinates are rewritten when they change.
     private unsafe void SetQuadUv(Rect uv)
     {
@@ -99,6 +133,7 @@ internal sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
+        merged.Dispose();
         RL.UnloadMesh(cube);
         RL.UnloadMesh(sphere);
         RL.UnloadMesh(plane);

@@ -40,20 +40,20 @@ public sealed class RejoinRoadTests
     public void APracticeMatchIsRejoinedThroughTheLobbyAfterTheConnectionDrops(bool dismissAfterRelogin, bool linkCut)
     {
         using var rig = Rig();
-        var roads = StandInRoads.Install(rig.Server);
-        using var match = MatchRoad.Install(rig.Server, new MatchRoadOptions
+        // As the try-out run composes them.
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions
         {
-            Map = new[] { "..b#...........", "...............", "#...........M.." },
-            MonsterStepMs = 50,
-            FuseMs = 500,
-            PlayingSeconds = 60,
-            // Neither the monster nor the player's own bomb ends the player while the test looks on.
-            InvulSeconds = 60,
-            ItemDropPercent = 100,
-        }, userOf: s => roads.AccountOf(s)?.UserId);
-        // As the try-out run composes them: match-making in front, handing practice on.
-        using var matchmaking = MatchmakingRoad.Install(rig.Server, roads.Accounts);
-        roads.Lobby.RunningMatch = match.RunningMatch;
+            Matches = new MatchRoadOptions
+            {
+                Map = new[] { "..b#...........", "...............", "#...........M.." },
+                MonsterStepMs = 50,
+                FuseMs = 500,
+                PlayingSeconds = 60,
+                // Neither the monster nor the player's own bomb ends the player while the test looks on.
+                InvulSeconds = 60,
+                ItemDropPercent = 100,
+            },
+        });
         try
         {
             SPUtils.SetLoginUsername(ReadyAccount.Username);

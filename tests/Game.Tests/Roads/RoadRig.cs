@@ -6,13 +6,16 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Net.Roads;
 
-/// <summary>The client connected over loopback to a stand-in with the account and lobby roads installed.</summary>
+/// <summary>
+/// The client connected over loopback to a stand-in with the account, lobby and friend roads installed, and the
+/// match roads too when their options are given.
+/// </summary>
 public sealed class RoadRig : IDisposable
 {
-    public RoadRig()
+    public RoadRig(MatchRoadOptions? matches = null)
     {
         Client = new ClientRig();
-        Roads = StandInRoads.Install(Client.Server, random: new Random(7));
+        Roads = StandInRoads.Install(Client.Server, new StandInRoadOptions { Random = new Random(7), Matches = matches });
         Client.Pump(() => Client.Client.IsConnected && Client.Count("connect") == 1, what: "connect");
     }
 
@@ -54,5 +57,9 @@ public sealed class RoadRig : IDisposable
 
     public ATH4_Response SetNickname(string nickname) => Ask(new ATH4_Request { Nickname = nickname }, b => new ATH4_Response(b));
 
-    public void Dispose() => Client.Dispose();
+    public void Dispose()
+    {
+        Roads.Dispose();
+        Client.Dispose();
+    }
 }

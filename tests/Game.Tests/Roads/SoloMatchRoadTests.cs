@@ -29,9 +29,7 @@ public sealed class SoloMatchRoadTests
     {
         TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
-        using var rig = new RoadRig();
-        var server = rig.Client.Server;
-        using var roads = new MatchRoads(rig, new MatchRoadOptions
+        using var rig = new RoadRig(new MatchRoadOptions
         {
             PreMatchMs = 1000,
             BotDelayMs = 100,
@@ -41,6 +39,8 @@ public sealed class SoloMatchRoadTests
             SummarySeconds = 3,
             BotBombPercent = 0,
         });
+        var server = rig.Client.Server;
+        var roads = new MatchRoads(rig);
         var scenes = rig.Client.Host.World.Scenes;
         var loaded = roads.Loaded;
         try

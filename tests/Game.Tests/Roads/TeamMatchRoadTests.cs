@@ -32,9 +32,7 @@ public sealed class TeamMatchRoadTests
     {
         TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
-        using var rig = new RoadRig();
-        var server = rig.Client.Server;
-        using var roads = new MatchRoads(rig, new MatchRoadOptions
+        using var rig = new RoadRig(new MatchRoadOptions
         {
             PreMatchMs = 1500,
             WaitForPlayingSeconds = 0.3f,
@@ -42,17 +40,15 @@ public sealed class TeamMatchRoadTests
             SummarySeconds = 1.5f,
             BotBombPercent = 0,
         });
+        var server = rig.Client.Server;
+        var roads = new MatchRoads(rig);
         roads.Matchmaking.BotDelayMs = 50;
         var friendAccount = rig.Roads.Book.Register(FriendName, FriendPassword)!;
         friendAccount.Nickname = "Bình";
 
         var loaded = roads.Loaded;
         // Both sides advance together: the host's frames and the friend's deliveries.
-        var friend = new PlainConnection(server, () =>
-        {
-            rig.Client.Host.Step(1.0 / 60);
-            Thread.Sleep(2);
-        });
+        var friend = new PlainConnection(server, () => rig.Client.Host.Step(1.0 / 60));
         void Pump(Func<bool> until, string what, int timeoutMs = 8000) => friend.Pump(until, what, timeoutMs);
 
         try

@@ -32,11 +32,9 @@ public sealed class TutorialWindowTests
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-register-{Guid.NewGuid():N}.txt");
         File.WriteAllText(scriptPath, Script);
         var dataHome = Directory.CreateTempSubdirectory("zarn-register-data-").FullName;
-        using var server = new LocalGameServer();
+        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         var roads = StandInRoads.Install(server);
         roads.Accounts.NewCaptchaCode = () => "4321";
-        // The client's first request after connecting, answered as the stand-in's program does.
-        server.Handle<global::Game.Network.UDT1_Request>((_, _) => new global::Game.Network.UDT1_Response { ErrorCode = 0, Fanpage = "" });
         server.Start(0);
         try
         {

@@ -156,18 +156,17 @@ public partial class GuideController : Component
 
     public void StopVoice() => audioSource?.Stop();
 
-    private static string T(string text) => LanguageManager.Instance is { IsAlive: true } l ? l.GetText(text) : text;
 
     private void After(float seconds, Action action) => UITween.DelayTime(this, seconds).OnFinished(action);
 
     private void Guide(int number, string text, Action onClosed) =>
-        popupGuide?.ShowOnListener(T(text), () => PlayVoice("voice" + number, 1), () =>
+        popupGuide?.ShowOnListener(LanguageManager.GetText(text), () => PlayVoice("voice" + number, 1), () =>
         {
             StopVoice();
             onClosed();
         });
 
-    private void Hint(string text) => toast?.Show(T(text), -1);
+    private void Hint(string text) => toast?.Show(LanguageManager.GetText(text), -1);
 
     private void HideHint() => toast?.SceneObject.SetActive(false);
 

@@ -35,6 +35,4 @@ public sealed class AppMatchPanelServices : IMatchPanelServices
     public void PlayBackgroundEndMatch() => AudioManager.Instance?.PlayBackgroundEndMatch();
 
     public void PlayEffectCharacterWin(string characterId) => AudioManager.Instance?.PlayEffectCharacterWin(characterId, 1);
-
-    public string GetText(string id) => ServiceHooks.GetText?.Invoke(id) ?? id;
 }

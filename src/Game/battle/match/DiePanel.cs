@@ -43,8 +43,8 @@ public class DiePanel : Component
     {
         if (txtQuickReviveNumber != null)
             txtQuickReviveNumber.Value = reviceCount <= 0
-                ? services.GetText(TextShopHint)
-                : string.Format(services.GetText(TextReviveLeft), reviceCount);
+                ? LanguageManager.GetText(TextShopHint)
+                : string.Format(LanguageManager.GetText(TextReviveLeft), reviceCount);
         Hide();
         if (time <= 0)
         {
@@ -57,13 +57,13 @@ public class DiePanel : Component
     }
 
     public void BuyHoiSinhNhanh() =>
-        services.ShowConfirm(services.GetText(TextBuyConfirm), services.GetText(TextBuy), () =>
+        services.ShowConfirm(LanguageManager.GetText(TextBuyConfirm), LanguageManager.GetText(TextBuy), () =>
         {
             services.ShowLoading(true, 15);
             services.Request(new SHP1_Request { Id = QuickReviveItem }, OnBuyReply, this);
         });
 
-    public void ViewAds() => services.ShowAlert(services.GetText(TextAdsInLobby));
+    public void ViewAds() => services.ShowAlert(LanguageManager.GetText(TextAdsInLobby));
 
     protected override void OnEnable() => render?.SetActive(true);
 
@@ -83,10 +83,7 @@ public class DiePanel : Component
     {
         services.ShowLoading(false, 0);
         var answer = new SHP1_Response(reply);
-        var changed = false;
-        if (answer.Cash >= 0) { Configs.Login.Coin = answer.Cash; changed = true; }
-        if (answer.Gem >= 0) { Configs.Login.Gem = answer.Gem; changed = true; }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(answer.Cash, answer.Gem);
         services.ShowAlert(answer.ErrorMsg ?? "");
     }
 

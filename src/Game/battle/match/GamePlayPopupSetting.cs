@@ -75,7 +75,7 @@ public class GamePlayPopupSetting : UIDialog
                 });
                 break;
             case MatchMode.Solo:
-                if (btnQuit.SceneObject.GetComponentInChildren<Text>() is { } label) label.Value = services.GetText(TextResign);
+                if (btnQuit.SceneObject.GetComponentInChildren<Text>() is { } label) label.Value = LanguageManager.GetText(TextResign);
                 // Whatever the server answers, the outcome comes with its pushes; the popup just closes.
                 btnQuit.OnClick.AddListener(() => services.Request(RouteUtils.ToIntStr(Routes.Resign), new JSONObject(), _ => Show(false), this));
                 break;

@@ -35,7 +35,4 @@ public interface IMatchPanelServices
     void PlayBackgroundEndMatch();
 
     void PlayEffectCharacterWin(string characterId);
-
-    /// <summary>A fixed text in the chosen language; the text itself is its id.</summary>
-    string GetText(string id);
 }

@@ -116,7 +116,7 @@ public partial class PlayController
 
         public override void Show(Notify entry)
         {
-            var format = LanguageManager.Instance?.GetText("{0} đã tham gia") ?? "{0} đã tham gia";
+            var format = LanguageManager.GetText("{0} đã tham gia");
             if (txtName != null) txtName.Value = string.Format(format, entry.name1);
             if (imgAvatar != null && App.Instance is { IsAlive: true } app) app.LoadAvatar(imgAvatar, entry.avatar1);
             Begin();

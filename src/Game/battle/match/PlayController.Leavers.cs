@@ -27,21 +27,20 @@ public partial class PlayController
     {
         if (QuitText(reason) is not { } id) return;
         Action then = reason == QuitReason.OutOfCash ? GoToTopUp : GoToLobby;
-        if (CurrentAlert is { } alert) alert.ShowOnDismissed(Texts(id), then);
+        if (CurrentAlert is { } alert) alert.ShowOnDismissed(LanguageManager.GetText(id), then);
         else then();
     }
 
     private void OnPlayerResigned(Player p)
     {
         // Another player chose the nickname: it must not bring markup into the dialog.
-        var text = string.Format(Texts("{0} đã đầu hàng"), Zarn.Engine.UI.Text.Escape(p.infoNickname ?? ""));
+        var text = string.Format(LanguageManager.GetText("{0} đã đầu hàng"), Zarn.Engine.UI.Text.Escape(p.infoNickname ?? ""));
         if (CurrentAlert is { } alert) alert.Show(text);
         else Zarn.Engine.Log.Info("Match: " + text);
     }
 
     private IAppAlert? CurrentAlert => Alert ?? (App.Instance is { IsAlive: true, alert: { } alert } ? alert : null);
 
-    private static string Texts(string id) => LanguageManager.Instance?.GetText(id) ?? id;
 
     private void GoToTopUp()
     {

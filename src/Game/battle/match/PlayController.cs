@@ -98,7 +98,7 @@ public partial class PlayController : Component
         IsOnStarted = false;
         queuePushJoinGame.Clear();
         var inMatch = Instance is { IsAlive: true };
-        var text = LanguageManager.Instance?.GetText("Vui lòng thử lại.") ?? "Vui lòng thử lại.";
+        var text = LanguageManager.GetText("Vui lòng thử lại.");
         if (App.Instance is { IsAlive: true, alert: { } alert }) alert.ShowOnDismissed(text, inMatch ? ShowLobby : null);
         else if (inMatch) ShowLobby();
     }

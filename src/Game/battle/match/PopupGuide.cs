@@ -107,7 +107,7 @@ public class PopupGuide : UIDialog, IModeGuide
 
     private void SetTexts(string title, string message)
     {
-        if (txtTitle != null) txtTitle.Value = services.GetText(title);
-        if (txtMessage != null) txtMessage.Value = services.GetText(message);
+        if (txtTitle != null) txtTitle.Value = LanguageManager.GetText(title);
+        if (txtMessage != null) txtMessage.Value = LanguageManager.GetText(message);
     }
 }

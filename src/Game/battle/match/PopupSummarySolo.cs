@@ -1,4 +1,5 @@
 using Core;
+using Game.Common;
 using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -29,7 +30,7 @@ public class PopupSummarySolo : PopupSummary
         base.Show(players);
         txtTaiDauConfirm?.SetActive(false);
         if (btnTaiDau != null) btnTaiDau.Interactable = true;
-        if (txtTaiDau != null) txtTaiDau.Value = services.GetText(TextRematch);
+        if (txtTaiDau != null) txtTaiDau.Value = LanguageManager.GetText(TextRematch);
 
         var draw = players.Count == 0 || players.All(p => p.score == players[0].score);
         var winner = draw ? null : players.First(p => p.score == players.Max(q => q.score));
@@ -73,7 +74,7 @@ public class PopupSummarySolo : PopupSummary
     {
         if (route != RouteUtils.ToIntStr(Routes.OnReMatch)) return;
         txtTaiDauConfirm?.SetActive(true);
-        if (txtTaiDau != null) txtTaiDau.Value = services.GetText(TextAgree);
+        if (txtTaiDau != null) txtTaiDau.Value = LanguageManager.GetText(TextAgree);
     }
 
     protected override void OnEnable()

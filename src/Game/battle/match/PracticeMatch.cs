@@ -59,7 +59,7 @@ public sealed class PracticeMatch : Component
         answered = true;
         if ((int)reply["code"] != 200)
         {
-            Failed?.Invoke(LanguageManager.Instance?.GetText("Vui lòng thử lại.") ?? "Vui lòng thử lại.");
+            Failed?.Invoke(LanguageManager.GetText("Vui lòng thử lại."));
             SceneObject.Destroy();
             return;
         }

@@ -4,11 +4,9 @@ using Zarn.Engine;
 
 namespace Game.GamePlay;
 
-/// <summary>What the match-making screens share: texts, the alert, the purchase prompt, the overlay and the connection.</summary>
+/// <summary>What the match-making screens share: the alert, the purchase prompt, the overlay and the connection.</summary>
 internal static class ScreenHelpers
 {
-    public static string Text(string id) => LanguageManager.Instance?.GetText(id) ?? id;
-
     public static void Alert(string text, Action? onDismissed = null)
     {
         if (App.Instance is { IsAlive: true } app && app.alert is { } alert)

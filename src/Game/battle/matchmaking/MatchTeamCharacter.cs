@@ -1,3 +1,4 @@
+using Game.Common;
 using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -33,7 +34,7 @@ public class MatchTeamCharacter : Component
     {
         memberId = 0;
         SetLook(null);
-        if (txtNickname != null) txtNickname.Value = ScreenHelpers.Text("Trống");
+        if (txtNickname != null) txtNickname.Value = LanguageManager.GetText("Trống");
         imgAvatar?.SceneObject.SetActive(false);
         imgEmpty?.SetActive(true);
         imgCharacter?.SetActive(false);

@@ -117,10 +117,10 @@ public partial class PanelTeamMatch : Component
                 break;
             case 403:
                 Show(false, true);
-                ScreenHelpers.ConfirmAddGem(ScreenHelpers.Text("Số dư không đủ, vui lòng nạp thêm."));
+                ScreenHelpers.ConfirmAddGem(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."));
                 break;
             default:
-                ScreenHelpers.Alert(ScreenHelpers.Text("Không thể tạo bàn"), () => Show(false, true));
+                ScreenHelpers.Alert(LanguageManager.GetText("Không thể tạo bàn"), () => Show(false, true));
                 break;
         }
     }
@@ -146,8 +146,8 @@ public partial class PanelTeamMatch : Component
 
     private void ShowRoomTexts()
     {
-        if (txtBet != null) txtBet.Value = string.Format(ScreenHelpers.Text("Mức cược: {0}"), GameUtils.FormatNumber(blind));
-        if (txtRoomId != null) txtRoomId.Value = string.Format(ScreenHelpers.Text("ID: {0}"), roomId);
+        if (txtBet != null) txtBet.Value = string.Format(LanguageManager.GetText("Mức cược: {0}"), GameUtils.FormatNumber(blind));
+        if (txtRoomId != null) txtRoomId.Value = string.Format(LanguageManager.GetText("ID: {0}"), roomId);
     }
 
     public void OnPush(string r, JSONNode res)
@@ -251,7 +251,7 @@ public partial class PanelTeamMatch : Component
         Sender?.Request(RoomRequests.DoReady(), res =>
         {
             if ((int)res["code"] == 200) popupSearchingMatch?.Show(GameMode.Team, blindIdx, true);
-            else ScreenHelpers.Alert(ScreenHelpers.Text("Không thể tìm trận."));
+            else ScreenHelpers.Alert(LanguageManager.GetText("Không thể tìm trận."));
         }, this);
     }
 
@@ -260,7 +260,7 @@ public partial class PanelTeamMatch : Component
     public void Invite(long userId)
     {
         var data = new JSONObject();
-        data["msg"] = string.Format(ScreenHelpers.Text("Lời mời tham gia phòng - Đấu Đội\nMức cược: {0} <color=yellow>Xu</color>"),
+        data["msg"] = string.Format(LanguageManager.GetText("Lời mời tham gia phòng - Đấu Đội\nMức cược: {0} <color=yellow>Xu</color>"),
             blind.ToString(System.Globalization.CultureInfo.InvariantCulture));
         data["rId"] = roomId;
         data["avatar"] = Configs.Login.Avatar;

@@ -95,7 +95,7 @@ public class PopupBet : UIDialog, Game.Lobby.IRoomJoiner
         var text = (inputRoomId?.Text ?? "").Trim();
         if (text.Length == 0)
         {
-            ScreenHelpers.Alert(ScreenHelpers.Text("ID phòng không được để trống."));
+            ScreenHelpers.Alert(LanguageManager.GetText("ID phòng không được để trống."));
             return;
         }
         JoinRoom(int.TryParse(text, out var id) ? id : 0, null);
@@ -116,7 +116,7 @@ public class PopupBet : UIDialog, Game.Lobby.IRoomJoiner
                 return;
             }
             if (code == 403)
-                ScreenHelpers.ConfirmAddGem(ScreenHelpers.Text("Số dư không đủ."));
+                ScreenHelpers.ConfirmAddGem(LanguageManager.GetText("Số dư không đủ."));
             else
                 ScreenHelpers.Alert(RefusalText(code));
             onFinished?.Invoke(code);
@@ -125,12 +125,12 @@ public class PopupBet : UIDialog, Game.Lobby.IRoomJoiner
 
     public static string RefusalText(int code) => code switch
     {
-        400 => ScreenHelpers.Text("Chưa đăng nhập."),
-        401 or 500 => ScreenHelpers.Text("Phòng này không tồn tại."),
-        402 => ScreenHelpers.Text("Đã tham gia phòng."),
-        403 => ScreenHelpers.Text("Số dư không đủ."),
-        501 => ScreenHelpers.Text("Phòng đã đầy."),
-        _ => string.Format(ScreenHelpers.Text("Yêu cầu không hợp lệ."), code),
+        400 => LanguageManager.GetText("Chưa đăng nhập."),
+        401 or 500 => LanguageManager.GetText("Phòng này không tồn tại."),
+        402 => LanguageManager.GetText("Đã tham gia phòng."),
+        403 => LanguageManager.GetText("Số dư không đủ."),
+        501 => LanguageManager.GetText("Phòng đã đầy."),
+        _ => string.Format(LanguageManager.GetText("Yêu cầu không hợp lệ."), code),
     };
 
     protected override void OnDestroy() => Sender?.ClearRequest(this);

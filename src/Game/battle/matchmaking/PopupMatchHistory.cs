@@ -56,7 +56,7 @@ public class PopupMatchHistory : UIDialog
         if (row.bg != null) row.bg.Color = back;
         if (row.txtResult != null)
         {
-            row.txtResult.Value = ScreenHelpers.Text(text);
+            row.txtResult.Value = LanguageManager.GetText(text);
             row.txtResult.Color = colour;
         }
         if (row.txtTime != null) row.txtTime.Value = o["Time"].Value;
@@ -68,9 +68,9 @@ public class PopupMatchHistory : UIDialog
 
     public static string ModeText(long gameMode) => gameMode switch
     {
-        2 => ScreenHelpers.Text("ĐẤU ĐỘI"),
-        1 => ScreenHelpers.Text("ĐẤU ĐƠN"),
-        0 => ScreenHelpers.Text("TỰ DO"),
+        2 => LanguageManager.GetText("ĐẤU ĐỘI"),
+        1 => LanguageManager.GetText("ĐẤU ĐƠN"),
+        0 => LanguageManager.GetText("TỰ DO"),
         _ => "",
     };
 

@@ -67,7 +67,7 @@ public class PopupSearchingMatch : UIDialog
         isHost = host;
         generation++;
         IsSearching = true;
-        if (txtSearching != null) txtSearching.Value = ScreenHelpers.Text("Đang tìm trận");
+        if (txtSearching != null) txtSearching.Value = LanguageManager.GetText("Đang tìm trận");
         ShowOwnFigure();
         btnCancel?.SceneObject.SetActive(true);
         PlayController.gameMode = gameMode;
@@ -214,11 +214,11 @@ public class PopupSearchingMatch : UIDialog
             IsSearching = false;
             isFinding = false;
             Show(false, null);
-            ScreenHelpers.ConfirmAddGem(ScreenHelpers.Text("Số dư không đủ, vui lòng nạp thêm."));
+            ScreenHelpers.ConfirmAddGem(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."));
         }
         else
         {
-            ScreenHelpers.Alert(ScreenHelpers.Text("Vui lòng thử lại."));
+            ScreenHelpers.Alert(LanguageManager.GetText("Vui lòng thử lại."));
         }
     }
 
@@ -234,7 +234,7 @@ public class PopupSearchingMatch : UIDialog
         isStartPlaying = true;
         if (players.Count == count) PlayController.timePlay = TimeUtil.ServerTimeStamp + ConfigGame.WaitForNewMatch;
         isFinding = false;
-        if (txtSearching != null) txtSearching.Value = ScreenHelpers.Text("Tìm thấy trận");
+        if (txtSearching != null) txtSearching.Value = LanguageManager.GetText("Tìm thấy trận");
         delayed.Clear();
         btnCancel?.SceneObject.SetActive(false);
         After(StartDelay, StartLoading);
@@ -271,7 +271,7 @@ public class PopupSearchingMatch : UIDialog
         Log.Warning("Match scene not loaded: " + reason);
         IsSearching = false;
         Show(false, null);
-        ScreenHelpers.Alert(ScreenHelpers.Text("Vui lòng thử lại."));
+        ScreenHelpers.Alert(LanguageManager.GetText("Vui lòng thử lại."));
     }
 
     public void OnPush(string r, JSONNode msg)

@@ -118,7 +118,7 @@ public static class DialogBuilder
         if (o.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
     }
 
-    private static string T(string id) => ServiceHooks.GetText?.Invoke(id) ?? id;
+    private static string T(string id) => LanguageManager.GetText(id);
 
     private static (SceneObject Root, Image Panel) Frame(string name, Transform parent, string title, Vector2 size)
     {

@@ -52,8 +52,8 @@ public sealed class ButtonMiniGame : Component
     public static string? CheckOpenGame()
     {
         var app = World.CurrentOrNull?.GetService<ILobbyApp>();
-        if (app?.taiXiuController?.isBetting == true) return Texts.Get("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
-        if (app?.miniPokerController?.isBetting == true) return Texts.Get("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        if (app?.taiXiuController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (app?.miniPokerController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
         return null;
     }
 

@@ -86,7 +86,7 @@ public sealed class LobbyController : Component
     }
 
     /// <summary>The status line of a lobby load: the step's text and its share done, cut to a whole percent.</summary>
-    public static string ProgressText(string step, float share) => string.Format("{0} {1}%", Texts.Get(step), (int)(share * 100));
+    public static string ProgressText(string step, float share) => string.Format("{0} {1}%", LanguageManager.GetText(step), (int)(share * 100));
 
     private static void Progress(Image? image, Text? status, float fill, string step, float share)
     {
@@ -141,7 +141,7 @@ public sealed class LobbyController : Component
         {
             var gift = OpenMessageGift;
             OpenMessageGift = "";
-            App.confirmDialog?.Show(gift, Texts.Get("CỬA HÀNG"), dialog =>
+            App.confirmDialog?.Show(gift, LanguageManager.GetText("CỬA HÀNG"), dialog =>
             {
                 dialog.Show(false);
                 App.OpenDialog(LobbyDialog.Shop);
@@ -211,8 +211,8 @@ public sealed class LobbyController : Component
 
         if (App.AssetBundleVersionCode < data.AssetBundlesVersionCode)
         {
-            App.confirmDialogNotCancel?.Show(Texts.Get("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
-                Texts.Get("CẬP NHẬT"), dialog =>
+            App.confirmDialogNotCancel?.Show(LanguageManager.GetText("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
+                LanguageManager.GetText("CẬP NHẬT"), dialog =>
                 {
                     dialog.Show(false);
                     App.Quit();
@@ -388,18 +388,7 @@ public sealed class LobbyController : Component
         var text = reply.ErrorMsg ?? "";
         if (reply.Messages is not { Count: > 0 }) App.alertDialog?.Show(text);
         else App.alertItems?.Show(text, reply.Messages);
-        var changed = false;
-        if (reply.Cash >= 0)
-        {
-            Configs.Login.Coin = reply.Cash;
-            changed = true;
-        }
-        if (reply.Gem >= 0)
-        {
-            Configs.Login.Gem = reply.Gem;
-            changed = true;
-        }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(reply.Cash, reply.Gem);
     }
 
     public void ActShowPanelZarn()

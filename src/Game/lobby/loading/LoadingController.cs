@@ -92,7 +92,7 @@ public sealed class LoadingController : Component
         }
     }
 
-    private static string Format(string id, object value) => string.Format(CultureInfo.InvariantCulture, LoginTexts.Get(id), value);
+    private static string Format(string id, object value) => string.Format(CultureInfo.InvariantCulture, LanguageManager.GetText(id), value);
 
     private bool IsLocal => Uri.TryCreate(baseAssetUrl, UriKind.Absolute, out var u) && u.IsFile;
 
@@ -114,7 +114,7 @@ public sealed class LoadingController : Component
     private void Check()
     {
         SetBar(0);
-        SetStatus(LoginTexts.Get(TextChecking));
+        SetStatus(LanguageManager.GetText(TextChecking));
         StartRoutine(SizeQuery());
     }
 
@@ -138,8 +138,8 @@ public sealed class LoadingController : Component
         }
         if (answer == null)
         {
-            SetStatus(LoginTexts.Get(TextCheckConnection));
-            Confirm(LoginTexts.Get(TextCheckConnectionDialog), LoginTexts.Get(TextRetry), () => StartRoutine(SizeQuery()));
+            SetStatus(LanguageManager.GetText(TextCheckConnection));
+            Confirm(LanguageManager.GetText(TextCheckConnectionDialog), LanguageManager.GetText(TextRetry), () => StartRoutine(SizeQuery()));
             yield break;
         }
         sizeText = FormatSize(answer.Value.Size);
@@ -180,13 +180,13 @@ public sealed class LoadingController : Component
         {
             case Next.Retry:
                 SetStatus(error!);
-                Confirm(error!, LoginTexts.Get(TextRetry), Check);
+                Confirm(error!, LanguageManager.GetText(TextRetry), Check);
                 break;
             case Next.LoadNow:
                 LoadLogin();
                 break;
             default:
-                Confirm(string.Format(CultureInfo.InvariantCulture, LoginTexts.Get(TextUpdateNeeded), sizeText), LoginTexts.Get(TextUpdate), LoadLogin);
+                Confirm(string.Format(CultureInfo.InvariantCulture, LanguageManager.GetText(TextUpdateNeeded), sizeText), LanguageManager.GetText(TextUpdate), LoadLogin);
                 break;
         }
     }
@@ -215,7 +215,7 @@ public sealed class LoadingController : Component
             {
                 if (!IsAlive) return;
                 SetStatus(error);
-                Confirm(error, LoginTexts.Get(TextRetry), Check);
+                Confirm(error, LanguageManager.GetText(TextRetry), Check);
             });
     }
 

@@ -218,7 +218,7 @@ public sealed class LoginController : Component
     private void SocialFailed()
     {
         Shell.ShowLoading(false, 15);
-        Shell.ShowAlert(LoginTexts.Get(LoginTexts.SocialFailed));
+        Shell.ShowAlert(LanguageManager.GetText(LoginTexts.SocialFailed));
     }
 
     private void LoginFB(ISocialLogin social)
@@ -272,7 +272,7 @@ public sealed class LoginController : Component
         }, this);
     }
 
-    public void ActBack() => Shell.ShowConfirm(LoginTexts.Get(LoginTexts.QuitQuestion), null, () => Shell.Quit());
+    public void ActBack() => Shell.ShowConfirm(LanguageManager.GetText(LoginTexts.QuitQuestion), null, () => Shell.Quit());
 
     /// <summary>Only a web address reaches the browser: the fan page comes from the server.</summary>
     public void ActFanpage()

@@ -1,5 +1,3 @@
-using Game.Common;
-
 namespace Game.Login;
 
 /// <summary>The fixed texts of the log-in screens; each id is its own Vietnamese wording.</summary>
@@ -13,6 +11,4 @@ public static class LoginTexts
     public const string EmptyNickname = "Tên hiển thị không được để trống.";
     public const string SocialFailed = "Không thể đăng nhập, vui lòng thử lại sau.";
     public const string QuitQuestion = "Bạn thật sự muốn thoát khỏi trò chơi?";
-
-    public static string Get(string id) => LanguageManager.Instance is { IsAlive: true } language ? language.GetText(id) : id;
 }

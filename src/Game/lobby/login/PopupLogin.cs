@@ -39,7 +39,7 @@ public sealed class PopupLogin : UIDialog
             : null;
         if (problem != null)
         {
-            AppShell.Of(World).ShowAlert(LoginTexts.Get(problem));
+            AppShell.Of(World).ShowAlert(LanguageManager.GetText(problem));
             return;
         }
         loginController?.SendLogin(username, password, Configs.LoginType.NORMAL, null);

@@ -91,7 +91,7 @@ public sealed class PopupRegister : UIDialog
         var shell = Shell;
         if (problem != null)
         {
-            shell.ShowAlert(LoginTexts.Get(problem));
+            shell.ShowAlert(LanguageManager.GetText(problem));
             return;
         }
         var client = NetworkClient.Instance;

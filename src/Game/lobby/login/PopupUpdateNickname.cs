@@ -34,7 +34,7 @@ public sealed class PopupUpdateNickname : UIDialog
         var nickname = (inputNickname?.Text ?? "").Trim();
         if (nickname.Length == 0)
         {
-            Shell.ShowAlert(LoginTexts.Get(LoginTexts.EmptyNickname));
+            Shell.ShowAlert(LanguageManager.GetText(LoginTexts.EmptyNickname));
             return;
         }
         var client = NetworkClient.Instance;
@@ -53,18 +53,7 @@ public sealed class PopupUpdateNickname : UIDialog
             {
                 Configs.Login.Nickname = nickname;
                 Shell.ShowAlert(response.ErrorMsg ?? "");
-                var changed = false;
-                if (response.Cash >= 0)
-                {
-                    Configs.Login.Coin = response.Cash;
-                    changed = true;
-                }
-                if (response.Gem >= 0)
-                {
-                    Configs.Login.Gem = response.Gem;
-                    changed = true;
-                }
-                if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+                Balances.Apply(response.Cash, response.Gem);
             }
             Show(false);
             BroadcastReceiver.Send(BroadcastReceiver.ACTION_INFO_UPDATED);

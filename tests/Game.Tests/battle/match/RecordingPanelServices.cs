@@ -58,6 +58,4 @@ internal sealed class RecordingPanelServices : IMatchPanelServices
     public void PlayBackgroundEndMatch() => Sounds.Add("music end match");
 
     public void PlayEffectCharacterWin(string characterId) => Sounds.Add("win " + characterId);
-
-    public string GetText(string id) => id;
 }

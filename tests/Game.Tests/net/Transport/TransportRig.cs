@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Network;
 using Network.Reliable;
 using Zarn.LocalServer;
@@ -23,26 +22,12 @@ public sealed class TransportRig : IDisposable
 
     public void Pump(Func<bool> condition, int timeoutMs = 5000, string what = "condition")
     {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            Client.Update();
-            if (condition()) return;
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("Timed out waiting for " + what);
-            Thread.Sleep(2);
-        }
+        Client.Update();
+        TestPump.Until(condition, Client.Update, timeoutMs, what);
     }
 
     /// <summary>Pumps for a while to show that something does not happen.</summary>
-    public void PumpFor(int ms)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.ElapsedMilliseconds < ms)
-        {
-            Client.Update();
-            Thread.Sleep(2);
-        }
-    }
+    public void PumpFor(int ms) => TestPump.For(ms, Client.Update);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Game.Common;
 using System.Numerics;
 using Game.Content.Play;
 using Game.Controller;
@@ -130,7 +131,7 @@ public static class GuideSceneBuilder
         return controller;
     }
 
-    private static string LanguageText(string text) => ServiceHooks.GetText?.Invoke(text) ?? text;
+    private static string LanguageText(string text) => LanguageManager.GetText(text);
 
     private static SceneObject Group(string name, SceneObject parent) => new(name, parent.Transform);
 

@@ -65,6 +65,4 @@ public sealed class LocalChatEcho : IMatchPanelServices
     public void PlayBackgroundEndMatch() => inner.PlayBackgroundEndMatch();
 
     public void PlayEffectCharacterWin(string characterId) => inner.PlayEffectCharacterWin(characterId);
-
-    public string GetText(string id) => inner.GetText(id);
 }

@@ -16,7 +16,7 @@ public static class CategoryLobbySceneBuilder
         scenes.Register(Configs.SceneName.CardGameLobby, BuildCards);
     }
 
-    private static string T(string id) => LobbyArt.T(id);
+    private static string T(string id) => LanguageManager.GetText(id);
 
     private static (Transform Root, Transform Grid) Frame(string title, Action back, Action? addCoin, out Text coin)
     {

@@ -21,7 +21,6 @@ public static class LobbyArt
     public static readonly Color Dot = Color.FromBytes(232, 56, 56);
     public static readonly Color Mode = Color.FromBytes(60, 132, 214);
 
-    public static string T(string id) => Texts.Get(id);
 
     public static Image Panel(string name, Transform parent, Color color, Vector2 size, Vector2 position = default, int radius = 14) =>
         DialogArt.Sliced(name, parent, DialogArt.RoundedRect(radius), color, size, position);

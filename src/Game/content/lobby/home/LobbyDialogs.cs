@@ -1,3 +1,4 @@
+using Game.Common;
 using System.Numerics;
 using Game.Lobby;
 using Zarn.Engine;
@@ -8,7 +9,7 @@ namespace Game.Content;
 /// <summary>The lobby's own dialogs: settings and room invitations. Both start hidden.</summary>
 public static class LobbyDialogs
 {
-    private static string T(string id) => LobbyArt.T(id);
+    private static string T(string id) => LanguageManager.GetText(id);
 
     public static PopupSetting BuildSetting(Transform parent)
     {

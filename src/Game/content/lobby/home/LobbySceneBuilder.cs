@@ -1,3 +1,4 @@
+using Game.Common;
 using System.Numerics;
 using Game.Controller;
 using Game.Lobby;
@@ -20,7 +21,7 @@ public static class LobbySceneBuilder
         scenes.Register(Configs.SceneName.LobbyNew, Build);
     }
 
-    private static string T(string id) => LobbyArt.T(id);
+    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Core;
-using Game.Content;
 using Kelpie;
 using Zarn.Engine;
 
@@ -21,11 +20,7 @@ public class ArenaFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost { BuildDrawList = true };
-        ContentScenes.RegisterAll(host.World.Scenes);
-        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
-        host.StepFrames(5);
-        var match = host.World.FindComponent<Client>()!;
+        host = MatchFrameBenchmarks.OpenPractice(out var match);
         match.ClearMap();
         match.CreateMap(PackedMap(), false);
         // Let pools, dressing and layouts settle before measuring the steady state.

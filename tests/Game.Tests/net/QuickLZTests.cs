@@ -27,6 +27,25 @@ public class QuickLZTests
         Assert.Equal(expected, tight);
     }
 
+    // Mostly distinct short words gain little: the block, once its header counts, does not come
+    // a 32nd below the input and must be stored. Counting without the header gave a compressed
+    // block for both, of 313 bytes for the first and of 132 (more than stored) for the second.
+    [Theory]
+    [InlineData("ốc sông ghế nhanh núi xưa giữa viết mũ lợn thước mít bò mèo cao nắng quả chó mũ rau hát vở mũ mít muống múa mưa quần canh trời sau bò bò bên anh cua nghỉ sổ nắng gió quả thấp đầu kéo xoài lá cá nón gầy quên anh thức canh đen đêm trái chơi chú trắng tím bác")]
+    [InlineData("nâu vở ăn quần nón dưới dưới sổ bà đêm xoài quên nâu hồng quả biển mực thấp bếp cá bà")]
+    public void Compressor_stores_a_block_near_the_limit_with_its_header_counted(string text)
+    {
+        var input = System.Text.Encoding.UTF8.GetBytes(text);
+        var header = new byte[QuickLZ.HeaderLong];
+        header[0] = 0x46;
+        BitConverter.TryWriteBytes(header.AsSpan(1), QuickLZ.HeaderLong + input.Length);
+        BitConverter.TryWriteBytes(header.AsSpan(5), input.Length);
+        var expected = Convert.ToHexString([.. header, .. input]);
+
+        Assert.Equal(expected, Convert.ToHexString(QuickLZ.Compress(input)));
+        Assert.Equal(input, QuickLZ.Decompress(QuickLZ.Compress(input)));
+    }
+
     [Theory]
     [MemberData(nameof(Compressed))]
     [InlineData("short-text.header3")]

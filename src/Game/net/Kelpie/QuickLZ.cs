@@ -152,8 +152,11 @@ public static class QuickLZ
         {
             if ((cwordVal & 1) == 1)
             {
+                // Past half the input, give up and store unless the block so far, its 9-byte
+                // header included, is at least a 32nd smaller than the input it covers. Peers
+                // count the header too, so a block near the limit must be stored as theirs is.
                 long done = src - source;
-                if (done > (size >> 1) && dst - destination > done - (done >> 5))
+                if (done > (size >> 1) && dst - destination + HeaderLong > done - (done >> 5))
                     return 0;
                 Unsafe.WriteUnaligned(cwordPtr, (cwordVal >> 1) | (1u << 31));
                 cwordPtr = dst;

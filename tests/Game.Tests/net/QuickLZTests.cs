@@ -84,6 +84,33 @@ public class QuickLZTests
         Assert.Equal(zeros, output);
     }
 
+    // A block whose first match (after eight literals) names slot 1 of the position table, the slot
+    // of the bytes 01 00 00; no earlier item of the block fills it.
+    private const string StaleSlotBlock = "47 20000000 14000000 00010080 6162636465666768 1100 616263646566676869";
+
+    // An earlier block left slot 1 pointing inside the eight bytes written so far, or past them;
+    // either way the slot belongs to that block and the match must be refused.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void Decompressor_refuses_a_match_to_a_slot_an_earlier_block_filled(int slotPosition)
+    {
+        var words = System.Text.Encoding.ASCII.GetBytes("the quick brown fox jumps over the lazy dog and then some");
+        byte[] earlier = [.. words[..slotPosition], 1, 0, 0, .. words];
+        var output = new byte[Kelpie.Buffer.BUFFER_SIZE];
+        Assert.Equal(earlier.Length, QuickLZ.Decompress(QuickLZ.Compress(earlier), output));
+
+        var ex = Assert.Throws<InvalidDataException>(() => QuickLZ.Decompress(Bytes(StaleSlotBlock), output));
+        Assert.Equal("QuickLZ: match refers to nothing seen", ex.Message);
+
+        // The refused block leaves nothing behind that spoils the next one.
+        var next = Vector("json-like-4k.qlz");
+        int n = QuickLZ.Decompress(next, output);
+        Assert.Equal(Vector("json-like-4k.bin"), output.AsSpan(0, n).ToArray());
+    }
+
+    private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
+
     [Fact]
     public void Compressor_refuses_a_destination_too_small_for_the_block()
     {

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Kelpie;
 
@@ -24,7 +25,7 @@ public static class QuickLZ
     // reusing them keeps a package from allocating 32 KiB of tables.
     [ThreadStatic] private static int[]? compressOffsets;
     [ThreadStatic] private static uint[]? compressCache;
-    [ThreadStatic] private static int[]? decompressOffsets;
+    [ThreadStatic] private static DecompressTable? decompressTable;
     [ThreadStatic] private static byte[]? compressScratch;
 
     /// <summary>Largest block that compressing <paramref name="size"/> bytes can give.</summary>
@@ -322,18 +323,52 @@ public static class QuickLZ
             return dsize;
         }
         int level = (flags >> 2) & 3;
-        var offsets = decompressOffsets ??= new int[HashValues];
-        if (level == 1)
-            System.Array.Clear(offsets);
         unsafe
         {
             fixed (byte* src = block)
             fixed (byte* dst = destination)
-            fixed (int* offs = offsets)
-                DecompressCore(src + headerLen, src + csize, dst, dsize, level, offs);
+            {
+                if (level == 1)
+                {
+                    var table = decompressTable ??= new DecompressTable();
+                    int tableBase = table.Claim(dsize);
+                    fixed (int* offs = table.Offsets)
+                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, tableBase);
+                }
+                else
+                {
+                    DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
+                }
+            }
         }
         return dsize;
     }
+
+    // Level 1 finds its matches through a table of the positions it has written. A slot holds the
+    // position + 1 plus the base the block claimed; every block claims a base past all values written
+    // before it, so a slot left by an earlier block reads as never filled, without clearing 16 KiB
+    // per block.
+    private sealed class DecompressTable
+    {
+        public readonly int[] Offsets = new int[HashValues];
+        private int next;
+
+        public int Claim(int size)
+        {
+            if (next > int.MaxValue - size)
+            {
+                System.Array.Clear(Offsets);
+                next = 0;
+            }
+            int claimed = next;
+            next += size;
+            return claimed;
+        }
+    }
+
+    // Type arguments that let the JIT build one loop per level without a level test per item.
+    private struct Level1;
+    private struct Level3;
 
     private static unsafe uint ReadUpTo4(byte* p, byte* end)
     {
@@ -346,23 +381,30 @@ public static class QuickLZ
         return v;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Copy16(byte* dst, byte* src) =>
+        Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
+
     // Called only with max <= output written - 3 and short of the output's end, so a 4-byte read stays inside.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void UpdateHashUpTo(byte* destination, int* offsets, ref int lastHashed, int max)
+    private static unsafe void UpdateHashUpTo(byte* destination, int* offsets, int tableBase, ref int lastHashed, int max)
     {
         int lh = lastHashed;
         while (lh < max)
         {
             lh++;
-            offsets[Hash(Read24Fast(destination + lh))] = lh + 1;
+            offsets[Hash(Read24Fast(destination + lh))] = tableBase + lh + 1;
         }
         lastHashed = lh;
     }
 
-    private static unsafe void DecompressCore(byte* src, byte* srcEnd, byte* destination, int size, int level, int* offsets)
+    private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int tableBase)
+        where TLevel : struct
     {
+        bool level1 = typeof(TLevel) == typeof(Level1);
         byte* dst = destination;
-        byte* lastDestinationByte = destination + size - 1;
+        byte* destinationEnd = destination + size;
+        byte* lastDestinationByte = destinationEnd - 1;
         byte* lastMatchStart = lastDestinationByte - UnconditionalMatchLen - UncompressedEnd;
         int lastHashed = -1;
         uint cwordVal = 1;
@@ -377,15 +419,15 @@ public static class QuickLZ
                 src += CwordLen;
             }
 
-            uint fetch = ReadUpTo4(src, srcEnd);
             long left = srcEnd - src;
 
             if ((cwordVal & 1) == 1)
             {
                 cwordVal >>= 1;
+                uint fetch = ReadUpTo4(src, srcEnd);
                 uint matchLen;
                 byte* from;
-                if (level == 1)
+                if (level1)
                 {
                     uint hash = (fetch >> 4) & 0xfff;
                     if ((fetch & 0xf) != 0)
@@ -402,8 +444,8 @@ public static class QuickLZ
                         matchLen = src[2];
                         src += 3;
                     }
-                    int stored = offsets[hash];
-                    if (stored == 0)
+                    int stored = offsets[hash] - tableBase;
+                    if (stored <= 0)
                         throw Bad("match refers to nothing seen");
                     from = destination + (stored - 1);
                 }
@@ -454,18 +496,41 @@ public static class QuickLZ
                 if (matchLen < 3 || matchLen > lastDestinationByte - dst - UncompressedEnd + 1)
                     throw Bad("match runs past the end");
 
-                // The match ends at least 4 bytes short of the output's end, so whole 4-byte
-                // words may be copied past it; later output overwrites the spill. A distance of 3
-                // needs the byte copy to reproduce runs.
+                // The match ends at least 4 bytes short of the output's end, so whole words may be
+                // copied past it as far as the output allows; later output overwrites the spill. A
+                // word never reads past what is already written, so a short distance takes a short
+                // word, and a distance of 3 the byte copy that reproduces runs.
                 byte* stop = dst + matchLen;
-                if (dst - from >= 4)
+                long distance = dst - from;
+                if (distance >= 16 && destinationEnd - stop >= 15)
                 {
-                    while (dst < stop)
+                    do
+                    {
+                        Copy16(dst, from);
+                        dst += 16;
+                        from += 16;
+                    }
+                    while (dst < stop);
+                }
+                else if (distance >= 8 && destinationEnd - stop >= 7)
+                {
+                    do
+                    {
+                        Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(from));
+                        dst += 8;
+                        from += 8;
+                    }
+                    while (dst < stop);
+                }
+                else if (distance >= 4)
+                {
+                    do
                     {
                         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<uint>(from));
                         dst += 4;
                         from += 4;
                     }
+                    while (dst < stop);
                 }
                 else
                 {
@@ -474,32 +539,37 @@ public static class QuickLZ
                 }
                 dst = stop;
 
-                if (level == 1)
+                if (level1)
                 {
-                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination - matchLen));
+                    UpdateHashUpTo(destination, offsets, tableBase, ref lastHashed, (int)(dst - destination - matchLen));
                     lastHashed = (int)(dst - destination) - 1;
                 }
             }
             else if (dst < lastMatchStart)
             {
-                // Up to four literals at once: as many as the control word's low zero bits say.
-                int n = (int)BitOperations.TrailingZeroCount(cwordVal | 16);
+                // A run of literals, as long as the control word's low zero bits say. The published
+                // loop takes them four at a time and looks at the end only between fours, so the run
+                // stops at the first four that reaches the last place a match may start: a literal
+                // after it sends the rest to the tail below, a match is still decoded as one.
+                uint n = Math.Min((uint)BitOperations.TrailingZeroCount(cwordVal), (uint)(lastMatchStart - dst + 3) & ~3u);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                if (left >= 4)
+                if (left >= 32 && destinationEnd - dst >= 32)
                 {
-                    Unsafe.WriteUnaligned(dst, fetch);
+                    Copy16(dst, src);
+                    if (n > 16)
+                        Copy16(dst + 16, src + 16);
                 }
                 else
                 {
-                    for (int i = 0; i < n; i++)
-                        dst[i] = src[i];
+                    Unsafe.CopyBlockUnaligned(dst, src, n);
                 }
-                cwordVal >>= n;
+                // A control word of no set bit at all (a malformed block) gives a run of 32.
+                cwordVal = (uint)((ulong)cwordVal >> (int)n);
                 dst += n;
                 src += n;
-                if (level == 1)
-                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination) - 3);
+                if (level1)
+                    UpdateHashUpTo(destination, offsets, tableBase, ref lastHashed, (int)(dst - destination) - 3);
             }
             else
             {

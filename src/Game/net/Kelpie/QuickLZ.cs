@@ -331,9 +331,9 @@ public static class QuickLZ
                 if (level == 1)
                 {
                     var table = decompressTable ??= new DecompressTable();
-                    int tableBase = table.Claim(dsize);
+                    int stamp = table.Claim(dsize) + 1;
                     fixed (int* offs = table.Offsets)
-                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, tableBase);
+                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
                 }
                 else
                 {
@@ -345,9 +345,8 @@ public static class QuickLZ
     }
 
     // Level 1 finds its matches through a table of the positions it has written. A slot holds the
-    // position + 1 plus the base the block claimed; every block claims a base past all values written
-    // before it, so a slot left by an earlier block reads as never filled, without clearing 16 KiB
-    // per block.
+    // position plus a stamp the block claims above every value written before it, so a slot left by
+    // an earlier block reads as never filled, without clearing 16 KiB per block.
     private sealed class DecompressTable
     {
         public readonly int[] Offsets = new int[HashValues];
@@ -385,27 +384,58 @@ public static class QuickLZ
     private static unsafe void Copy16(byte* dst, byte* src) =>
         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
 
+    // Copies n bytes and writes nothing outside them: overlapping words cover the last few.
+    private static unsafe void CopyExact(byte* dst, byte* src, uint n)
+    {
+        if (n >= 8)
+        {
+            byte* lastDst = dst + n - 8;
+            byte* lastSrc = src + n - 8;
+            while (dst < lastDst)
+            {
+                Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(src));
+                dst += 8;
+                src += 8;
+            }
+            Unsafe.WriteUnaligned(lastDst, Unsafe.ReadUnaligned<ulong>(lastSrc));
+        }
+        else if (n >= 4)
+        {
+            uint last = Unsafe.ReadUnaligned<uint>(src + n - 4);
+            Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<uint>(src));
+            Unsafe.WriteUnaligned(dst + n - 4, last);
+        }
+        else
+        {
+            for (uint i = 0; i < n; i++)
+                dst[i] = src[i];
+        }
+    }
+
     // Called only with max <= output written - 3 and short of the output's end, so a 4-byte read stays inside.
+    // Gives the last position hashed. Right after a match the bytes read straddle the words the
+    // copies have just stored, which a wide read must wait for; single bytes come straight from them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void UpdateHashUpTo(byte* destination, int* offsets, int tableBase, ref int lastHashed, int max)
+    private static unsafe int UpdateHashUpTo(byte* destination, int* offsets, int stamp, int lastHashed, int max, bool bytewise)
     {
         int lh = lastHashed;
         while (lh < max)
         {
             lh++;
-            offsets[Hash(Read24Fast(destination + lh))] = tableBase + lh + 1;
+            byte* p = destination + lh;
+            offsets[Hash(bytewise ? Read24(p) : Read24Fast(p))] = stamp + lh;
         }
-        lastHashed = lh;
+        return lh;
     }
 
-    private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int tableBase)
+    // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
+    private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
         where TLevel : struct
     {
         bool level1 = typeof(TLevel) == typeof(Level1);
         byte* dst = destination;
         byte* destinationEnd = destination + size;
-        byte* lastDestinationByte = destinationEnd - 1;
-        byte* lastMatchStart = lastDestinationByte - UnconditionalMatchLen - UncompressedEnd;
+        byte* lastMatchStart = destinationEnd - 1 - UnconditionalMatchLen - UncompressedEnd;
         int lastHashed = -1;
         uint cwordVal = 1;
 
@@ -444,10 +474,10 @@ public static class QuickLZ
                         matchLen = src[2];
                         src += 3;
                     }
-                    int stored = offsets[hash] - tableBase;
-                    if (stored <= 0)
+                    int position = offsets[hash] - stamp;
+                    if (position < 0)
                         throw Bad("match refers to nothing seen");
-                    from = destination + (stored - 1);
+                    from = destination + position;
                 }
                 else
                 {
@@ -493,7 +523,7 @@ public static class QuickLZ
 
                 if (from > dst - MinOffset - 1)
                     throw Bad("match overlaps its own output");
-                if (matchLen < 3 || matchLen > lastDestinationByte - dst - UncompressedEnd + 1)
+                if (matchLen < 3 || matchLen > destinationEnd - dst - UncompressedEnd)
                     throw Bad("match runs past the end");
 
                 // The match ends at least 4 bytes short of the output's end, so whole words may be
@@ -502,15 +532,13 @@ public static class QuickLZ
                 // word, and a distance of 3 the byte copy that reproduces runs.
                 byte* stop = dst + matchLen;
                 long distance = dst - from;
-                if (distance >= 16 && destinationEnd - stop >= 15)
+                if (distance >= 16 && destinationEnd - stop >= 32)
                 {
-                    do
-                    {
+                    // Most matches are 32 bytes or shorter: two words and no loop to mispredict.
+                    Copy16(dst, from);
+                    Copy16(dst + 16, from + 16);
+                    for (dst += 32, from += 32; dst < stop; dst += 16, from += 16)
                         Copy16(dst, from);
-                        dst += 16;
-                        from += 16;
-                    }
-                    while (dst < stop);
                 }
                 else if (distance >= 8 && destinationEnd - stop >= 7)
                 {
@@ -541,7 +569,7 @@ public static class QuickLZ
 
                 if (level1)
                 {
-                    UpdateHashUpTo(destination, offsets, tableBase, ref lastHashed, (int)(dst - destination - matchLen));
+                    UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination - matchLen), true);
                     lastHashed = (int)(dst - destination) - 1;
                 }
             }
@@ -557,33 +585,39 @@ public static class QuickLZ
                 if (left >= 32 && destinationEnd - dst >= 32)
                 {
                     Copy16(dst, src);
-                    if (n > 16)
-                        Copy16(dst + 16, src + 16);
+                    Copy16(dst + 16, src + 16);
                 }
                 else
                 {
-                    Unsafe.CopyBlockUnaligned(dst, src, n);
+                    CopyExact(dst, src, n);
                 }
                 // A control word of no set bit at all (a malformed block) gives a run of 32.
                 cwordVal = (uint)((ulong)cwordVal >> (int)n);
                 dst += n;
                 src += n;
                 if (level1)
-                    UpdateHashUpTo(destination, offsets, tableBase, ref lastHashed, (int)(dst - destination) - 3);
+                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination) - 3, false);
             }
             else
             {
-                while (dst <= lastDestinationByte)
+                // The tail: every item a literal, whatever its bit says; the control words still
+                // in the block are stepped over. Copied a stretch at a time, up to the next word.
+                while (dst < destinationEnd)
                 {
                     if (cwordVal == 1)
                     {
                         src += CwordLen;
                         cwordVal = 1u << 31;
                     }
-                    if (src >= srcEnd)
+                    long stretch = destinationEnd - dst;
+                    if (cwordVal != 0)
+                        stretch = Math.Min(stretch, 31 - BitOperations.LeadingZeroCount(cwordVal));
+                    if (srcEnd - src < stretch)
                         throw Bad("block ends inside literals");
-                    *dst++ = *src++;
-                    cwordVal >>= 1;
+                    CopyExact(dst, src, (uint)stretch);
+                    dst += stretch;
+                    src += stretch;
+                    cwordVal >>= (int)stretch;
                 }
                 return;
             }

@@ -201,17 +201,41 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"Screenshot folder for '{path}' could not be made: {e.Message}");
             return;
         }
-        var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
-        RL.ImageFlipVertical(ref image);
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        var ok = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (!ok)
+        if (ReadFrame() is not var (width, height, rgba))
         {
-            Log.Error($"Screenshot '{path}' could not be written.");
+            Log.Error($"Screenshot '{path}' could not be taken: the frame could not be read back.");
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(width, height, rgba));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
             return;
         }
         Log.Info($"Screenshot written: {path}");
         ScreenshotSaved?.Invoke(path);
+    }
+
+    /// <summary>The drawn frame as opaque RGBA, rows from the top; null when the backend cannot read it.</summary>
+    private unsafe (int Width, int Height, byte[] Rgba)? ReadFrame()
+    {
+        var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // The frame is opaque; blending may have left its alpha below full, which a viewer would show.
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            return (image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 }

@@ -17,17 +17,11 @@ public static class Program
                 return 2;
             }
         }
-        using var server = new LocalGameServer();
-        var roads = StandInRoads.Install(server);
-        using var match = MatchRoad.Install(server, userOf: s => roads.AccountOf(s)?.UserId);
-        match.Accounts = roads.Accounts;
-        using var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
-        matchmaking.Match = match;
-        roads.Lobby.RunningMatch = match.RunningMatch;
+        // The handshake is answered by the server itself; the try-out run names no fan page.
+        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var roads = StandInRoads.Install(server, StandInRoadOptions.TryOut());
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
-        // The client's first request after connecting; answered so that it goes on to the log-in.
-        server.Handle<Game.Network.UDT1_Request>((_, _) => new Game.Network.UDT1_Response { ErrorCode = 0, Fanpage = "" });
         server.Start(port);
         Console.WriteLine($"Local game server listening on 127.0.0.1:{server.Port}");
         Console.WriteLine($"Log in as \"{ReadyAccount.Username}\" with password \"{ReadyAccount.Password}\", or register a new account.");

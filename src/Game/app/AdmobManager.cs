@@ -162,7 +162,7 @@ public sealed class AdmobManager : Component
     {
         Log.Info("Rewarded video " + why);
         HideOverlay();
-        var text = LanguageManager.Instance?.GetText(LoadFailedText) ?? LoadFailedText;
+        var text = LanguageManager.GetText(LoadFailedText);
         if (ShowAlert != null) ShowAlert(text);
         else Log.Warning(text);
     }

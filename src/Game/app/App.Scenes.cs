@@ -1,3 +1,4 @@
+using Game.Common;
 using Orvi.UITween;
 using Zarn.Engine;
 
@@ -22,12 +23,12 @@ public sealed partial class App
             p =>
             {
                 TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(getText(TextDownloading), p * 100));
+                SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
             },
             p =>
             {
                 TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(getText(TextPreparing), p * 100 * maxValue));
+                SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * maxValue));
             },
             () => TweenBar(maxValue, BarTweenSeconds, () =>
             {

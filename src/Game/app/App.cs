@@ -81,7 +81,6 @@ public sealed partial class App : Component
     public Action openLoginScreen = () => Log.Info("App: the log-in screen would open here.");
 
     /// <summary>Language-table look-up; without a language manager a text id is its own Vietnamese text.</summary>
-    public Func<string, string> getText = id => LanguageManager.Instance is { IsAlive: true } language ? language.GetText(id) : id;
 
     /// <summary>Scene loading by bundle and name.</summary>
     public ISceneLoader sceneLoader = new BundleSceneLoader();
@@ -139,7 +138,6 @@ public sealed partial class App : Component
     /// <summary>Lets shared widgets reach sounds, texts, shop icons and the browser through this object.</summary>
     private void WireServiceHooks()
     {
-        ServiceHooks.GetText = id => getText(id);
         ServiceHooks.OpenURL = OpenURL;
         ServiceHooks.GetIconShop = id => GetIconShop(id)?.sprite;
         ServiceHooks.PlayEffect = (name, volume) => AudioManager.Instance?.PlayEffect(name, volume);
@@ -173,7 +171,6 @@ public sealed partial class App : Component
         if (Instance == this)
         {
             Instance = null;
-            ServiceHooks.GetText = null;
             ServiceHooks.OpenURL = null;
             ServiceHooks.GetIconShop = null;
             ServiceHooks.PlayEffect = null;
@@ -224,16 +221,16 @@ public sealed partial class App : Component
                 Alert.ShowOnDismissed(answer.ErrorMsg ?? "", () => openLoginScreen());
                 return;
             }
-            if (answer.Cash >= 0) Configs.Login.Coin = answer.Cash;
-            if (answer.Gem >= 0) Configs.Login.Gem = answer.Gem;
+            // Open screens rejoin on the first broadcast; balances refresh on the second, written or not.
+            Balances.Write(answer.Cash, answer.Gem);
             BroadcastReceiver.Send(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED);
-            BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+            Balances.Announce();
         }, this);
     }
 
     private void OnDisconnect(DisconnectInfo info)
     {
-        if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = getText(TextConnectionLost);
+        if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = LanguageManager.GetText(TextConnectionLost);
         if (info.Reason == DisconnectReason.RemoteConnectionClose && RemoteCloseText(info) is { Length: > 0 } text)
         {
             Configs.Login.Clear(false);
@@ -256,18 +253,7 @@ public sealed partial class App : Component
     {
         if (!Configs.Login.IsLogin) return;
         var push = new ATH0_Push(msg);
-        var changed = false;
-        if (push.Cash >= 0)
-        {
-            Configs.Login.Coin = push.Cash;
-            changed = true;
-        }
-        if (push.Gem >= 0)
-        {
-            Configs.Login.Gem = push.Gem;
-            changed = true;
-        }
-        if (changed) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CASH);
+        Balances.Apply(push.Cash, push.Gem);
         if (!string.IsNullOrEmpty(push.ErrorMsg)) Alert.Show(push.ErrorMsg);
     }
 

@@ -4,9 +4,10 @@ using Zarn.Engine;
 namespace Game.Common;
 
 /// <summary>
-/// Every fixed text goes through <see cref="GetText"/>: the id is the Vietnamese wording, and the table
-/// maps it to Vietnamese, English and Thai. A text the table lacks shows as its id. The manager also hands
-/// out the fonts of the chosen language and keeps registered text widgets up to date.
+/// Every fixed text goes through the one door <see cref="GetText"/>: the id is the Vietnamese wording, and the
+/// table maps it to Vietnamese, English and Thai. A text the table lacks shows as its id, and so does every text
+/// while no manager exists (headless runs). The manager also hands out the fonts of the chosen language and keeps
+/// registered text widgets up to date.
 /// </summary>
 public sealed class LanguageManager : Component
 {
@@ -96,7 +97,7 @@ public sealed class LanguageManager : Component
             if (owner is ILanguageText t)
             {
                 if (string.IsNullOrEmpty(t.TextId)) continue;
-                Call(listener, GetText(t.TextId));
+                Call(listener, Lookup(t.TextId));
             }
             else Call(listener, null);
         }
@@ -111,7 +112,11 @@ public sealed class LanguageManager : Component
         return true;
     }
 
-    public string GetText(string id)
+    /// <summary>The text for the id in the chosen language, else English, else the id; the id itself while no manager is alive.</summary>
+    public static string GetText(string id) => Instance is { IsAlive: true } manager ? manager.Lookup(id) : id ?? "";
+
+    /// <summary>This manager's table: the chosen language, else English, else the id.</summary>
+    public string Lookup(string id)
     {
         if (id == null || !languages.TryGetValue(id, out var texts)) return id ?? "";
         if (language is ELanguage.VI or ELanguage.EN or ELanguage.TH && texts.TryGetValue(CodeOf(language), out var text)) return text;
@@ -138,7 +143,7 @@ public sealed class LanguageManager : Component
         if (target is not ILanguageText t) return;
         var widget = t.TextWidget;
         if (widget == null) return;
-        if (!string.IsNullOrEmpty(t.TextId)) widget.Value = GetText(t.TextId);
+        if (!string.IsNullOrEmpty(t.TextId)) widget.Value = Lookup(t.TextId);
         if (t.UseAppFont) widget.Font = t.UseFontBold ? GetFontBold() : GetFontNormal();
     }
 

@@ -18,9 +18,6 @@ public static class ServiceHooks
     /// <summary>The sprite of a shop icon by its id; null when there is no such icon.</summary>
     public static Func<string, Sprite?>? GetIconShop;
 
-    /// <summary>A fixed text by its id (the Vietnamese wording itself) in the chosen language.</summary>
-    public static Func<string, string>? GetText;
-
     /// <summary>Opens an address in the system browser.</summary>
     public static Action<string>? OpenURL;
 }

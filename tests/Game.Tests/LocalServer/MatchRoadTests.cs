@@ -12,15 +12,11 @@ public sealed class MatchRoadTests : IDisposable
 {
     private readonly LocalGameServer server = new LocalGameServer().Start();
     private readonly StandInRoads roads;
-    private readonly MatchRoad match;
     private readonly List<PlainConnection> connections = new();
 
     public MatchRoadTests()
     {
-        roads = StandInRoads.Install(server);
-        match = MatchRoad.Install(server, new MatchRoadOptions { BotDelayMs = 0, PreMatchMs = 300 });
-        match.Accounts = roads.Accounts;
-        roads.Lobby.RunningMatch = match.RunningMatch;
+        roads = StandInRoads.Install(server, new StandInRoadOptions { Matches = new MatchRoadOptions { BotDelayMs = 0, PreMatchMs = 300 } });
     }
 
     private PlainConnection LoggedIn(string username = ReadyAccount.Username, string password = ReadyAccount.Password)
@@ -140,10 +136,8 @@ public sealed class MatchRoadTests : IDisposable
     [Fact]
     public void ATableOutlivesTheConnectionAndServesOnlyItsUserOnTheNextOne()
     {
-        using var rig = new RoadRig();
-        using var road = MatchRoad.Install(rig.Client.Server, new MatchRoadOptions { MonsterStepMs = 20, InvulSeconds = 60 },
-            userOf: s => rig.Roads.AccountOf(s)?.UserId);
-        rig.Roads.Lobby.RunningMatch = road.RunningMatch;
+        using var rig = new RoadRig(new MatchRoadOptions { MonsterStepMs = 20, InvulSeconds = 60 });
+        var road = rig.Roads.Match!;
         rig.Roads.Book.Register("khach", "matkhau1");
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
         var room = rig.AskRoute("1", Play(-1))["state"]["id"].AsInt;
@@ -187,7 +181,7 @@ public sealed class MatchRoadTests : IDisposable
     public void Dispose()
     {
         foreach (var c in connections) c.Dispose();
-        match.Dispose();
+        roads.Dispose();
         server.Dispose();
     }
 }

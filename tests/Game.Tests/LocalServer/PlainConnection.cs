@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Network;
 using Kelpie;
 using Network;
@@ -17,13 +16,13 @@ public sealed class PlainConnection : IDisposable
 
     public PlainConnection(LocalGameServer server, Action? step = null)
     {
-        Step = step ?? (() => Thread.Sleep(2));
+        Step = step ?? (() => { });
         transport = new UdpClientQuickLz("127.0.0.1", server.Port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null);
         transport.OnPush += (route, body) => Pushes.Add((route, body));
         Pump(() => transport.Connected, "plain connection");
     }
 
-    /// <summary>What runs between two looks at the deliveries: by default a short real pause.</summary>
+    /// <summary>What else runs between two looks at the deliveries (another side's frames); by default nothing.</summary>
     public Action Step { get; set; }
 
     public List<(string Route, JSONNode Body)> Pushes { get; } = new();
@@ -32,14 +31,12 @@ public sealed class PlainConnection : IDisposable
 
     public void Pump(Func<bool> until, string what, int timeoutMs = 8000)
     {
-        var watch = Stopwatch.StartNew();
-        while (true)
+        Update();
+        TestPump.Until(until, () =>
         {
-            Update();
-            if (until()) return;
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("Timed out waiting for " + what);
             Step();
-        }
+            Update();
+        }, timeoutMs, what);
     }
 
     public JSONNode Ask(string route, JSONNode body)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game;
 using Game.Common;
 using Game.Content;
@@ -139,25 +138,15 @@ public sealed class AppRig : IDisposable
 
     public void Pump(Func<bool> condition, int timeoutMs = 8000, string what = "condition")
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > timeoutMs)
-                throw new TimeoutException($"Timed out waiting for {what}; broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
-            Host.Step(1.0 / 60);
-            Thread.Sleep(2);
-        }
+        TestPump.Until(condition, () => Host.Step(1.0 / 60), timeoutMs, what,
+            () => $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
     }
 
     /// <summary>Steps frames, with a little real time for the network, for the given engine seconds.</summary>
     public void Run(double seconds)
     {
         var until = Host.World.Time.UnscaledNow + seconds;
-        while (Host.World.Time.UnscaledNow < until)
-        {
-            Host.Step(1.0 / 60);
-            Thread.Sleep(1);
-        }
+        TestPump.While(() => Host.World.Time.UnscaledNow < until, () => Host.Step(1.0 / 60));
     }
 
     public void Drop(string reason) => Server.Drop(Server.Sessions.Single(s => s.IsOpen), reason);

@@ -62,7 +62,7 @@ public sealed class AppServicesTests : IAsyncLifetime
         kept.GetComponent<AssetBundleManager>()!.StartRoutine(AppServices.LoadSharedContent(onFinished: ok => loaded = ok));
         Assert.True(await host.StepUntilAsync(() => loaded != null, TimeSpan.FromSeconds(10)));
         Assert.True(loaded);
-        Assert.Equal("Connecting...", language.GetText("Đang kết nối..."));
+        Assert.Equal("Connecting...", language.Lookup("Đang kết nối..."));
 
         // The scene bundles list the scenes the screens open.
         var manifest = AssetBundleManager.Instance.assetBundleManifest!;

@@ -37,7 +37,6 @@ internal sealed class DialogFixture : IDisposable
         global::Game.ServiceHooks.PlayEffect = null;
         global::Game.ServiceHooks.PlayEffectClicked = null;
         global::Game.ServiceHooks.GetIconShop = null;
-        global::Game.ServiceHooks.GetText = null;
         global::Game.ServiceHooks.OpenURL = null;
     }
 }

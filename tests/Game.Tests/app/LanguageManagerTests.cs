@@ -45,15 +45,32 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData(ELanguage.EN, "Không phải đối tượng", "Không phải đối tượng")]
     // A value outside the enumeration falls to English.
     [InlineData((ELanguage)7, "Đang kết nối...", "Connecting...")]
-    public void GetTextFallsBackToEnglishThenTheId(ELanguage language, string id, string expected) =>
-        Assert.Equal(expected, Make(language).GetText(id));
+    public void GetTextFallsBackToEnglishThenTheId(ELanguage language, string id, string expected)
+    {
+        var m = Make(language);
+        Assert.Equal(expected, m.Lookup(id));
+        // The static door reads the same table while the manager is the live one.
+        Assert.Same(m, Instance);
+        Assert.Equal(expected, GetText(id));
+    }
+
+    [Fact]
+    public void WithoutALiveManagerEveryTextIsItsId()
+    {
+        Assert.Equal("Đang kết nối...", GetText("Đang kết nối..."));
+        var m = Make(ELanguage.EN);
+        Assert.Equal("Connecting...", GetText("Đang kết nối..."));
+        m.SceneObject.Destroy();
+        host.Step();
+        Assert.Equal("Đang kết nối...", GetText("Đang kết nối..."));
+    }
 
     [Fact]
     public void TableThatIsNotJsonShowsEveryId()
     {
         using var log = Log.Capture();
         var m = Make(ELanguage.EN, "{ not json");
-        Assert.Equal("Đang kết nối...", m.GetText("Đang kết nối..."));
+        Assert.Equal("Đang kết nối...", m.Lookup("Đang kết nối..."));
         Assert.True(m.IsTableLoaded);
         Assert.True(log.Contains("Language Inited!!!!"));
     }

@@ -1,10 +1,10 @@
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
-/// The account, lobby and friend roads on one server, sharing one account book: what the try-out run installs and
-/// what end-to-end tests start from before scripting their own routes.
+/// The stand-in's roads on one server, sharing one account book and wired to one another: the one composition
+/// that the try-out run installs and that end-to-end tests start from before scripting their own routes.
 /// </summary>
-public sealed class StandInRoads
+public sealed class StandInRoads : IDisposable
 {
     private StandInRoads(LocalGameServer server, AccountBook book, Random? random)
     {
@@ -24,13 +24,30 @@ public sealed class StandInRoads
 
     public FriendRoad Friends { get; }
 
+    /// <summary>The match tables, when the options asked for them.</summary>
+    public MatchRoad? Match { get; private set; }
+
+    /// <summary>Match-making in front of the tables, when the options asked for them.</summary>
+    public MatchmakingRoad? Matchmaking { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
-    public static StandInRoads Install(LocalGameServer server, AccountBook? book = null, Random? random = null)
+    public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
-        var roads = new StandInRoads(server, book ?? new AccountBook(), random);
+        options ??= new StandInRoadOptions();
+        var roads = new StandInRoads(server, options.Book ?? new AccountBook(), options.Random);
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        if (options.Matches is { } matches)
+        {
+            // The tables first: match-making hands practice on to them and sends every search there.
+            var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
+            match.Accounts = roads.Accounts;
+            var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
+            matchmaking.Match = match;
+            roads.Lobby.RunningMatch = match.RunningMatch;
+            (roads.Match, roads.Matchmaking) = (match, matchmaking);
+        }
         return roads;
     }
 
@@ -39,4 +56,11 @@ public sealed class StandInRoads
         Accounts.PushTotals(Server, session, cash, gem, notice);
 
     public StandInAccount? AccountOf(ServerSession session) => Accounts.AccountOf(session);
+
+    /// <summary>Stops the match roads' timers.</summary>
+    public void Dispose()
+    {
+        Matchmaking?.Dispose();
+        Match?.Dispose();
+    }
 }

@@ -45,7 +45,7 @@ public class UIInputFieldHint : Component, IPointerDownHandler
         {
             panel.txtInputFieldHint.Value = (inputField.Placeholder as Text)?.Value ?? "";
             if (panel.txtInputFieldDesc != null)
-                panel.txtInputFieldDesc.Value = LanguageManager.Instance?.GetText(description) ?? description;
+                panel.txtInputFieldDesc.Value = LanguageManager.GetText(description);
             panel.txtInputFieldHint.SceneObject.SetActive(true);
             panel.imgCaptcha?.SceneObject.SetActive(false);
         }

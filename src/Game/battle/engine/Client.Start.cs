@@ -55,13 +55,12 @@ public partial class Client
         {
             var data = info.AdditionalData;
             var text = Encoding.UTF8.GetString(data.RawData, data.Position, data.AvailableBytes).Trim();
-            ConnectionLost?.Invoke(Text(text), false);
+            ConnectionLost?.Invoke(LanguageManager.GetText(text), false);
             return;
         }
-        ConnectionLost?.Invoke(Text("Mất kết nối."), true);
+        ConnectionLost?.Invoke(LanguageManager.GetText("Mất kết nối."), true);
     }
 
-    private static string Text(string id) => LanguageManager.Instance?.GetText(id) ?? id;
 
     /// <summary>
     /// First frame of the match: replays the pushes held while the scene loaded (the search's Play answer

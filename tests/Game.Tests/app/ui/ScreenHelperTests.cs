@@ -21,7 +21,6 @@ public sealed class ScreenHelperTests : IDisposable
         ServiceHooks.PlayEffectClicked = null;
         ServiceHooks.PlayEffect = null;
         ServiceHooks.GetIconShop = null;
-        ServiceHooks.GetText = null;
         ServiceHooks.OpenURL = null;
         SPUtils.Store = storeBefore;
         TimeUtil.Instance = clockBefore;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Network.Reliable;
 using Zarn.Engine;
 using Zarn.LocalServer;
@@ -77,13 +76,7 @@ public sealed class ClientRig : IDisposable
     /// <summary>Steps frames, giving the network a little real time each, until the condition holds.</summary>
     public void Pump(Func<bool> condition, int timeoutMs = 8000, string what = "condition")
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"Timed out waiting for {what}; events: {string.Join(",", Events)}");
-            Host.Step(1.0 / 60);
-            Thread.Sleep(2);
-        }
+        TestPump.Until(condition, () => Host.Step(1.0 / 60), timeoutMs, what, () => "events: " + string.Join(",", Events));
     }
 
     public void StopServer() => Server.Stop();

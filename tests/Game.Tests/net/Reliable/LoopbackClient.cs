@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Network.Reliable;
@@ -32,14 +31,8 @@ public sealed class LoopbackClient : INetEventListener, IDisposable
     /// <summary>Polls until the condition holds; the network runs on its own threads meanwhile.</summary>
     public void PollUntil(Func<bool> condition, int timeoutMs = 5000, string what = "condition")
     {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            Manager.PollEvents();
-            if (condition()) return;
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("Timed out waiting for " + what);
-            Thread.Sleep(2);
-        }
+        Manager.PollEvents();
+        TestPump.Until(condition, Manager.PollEvents, timeoutMs, what);
     }
 
     public void OnPeerConnected(ClientConnection peer) => Connects++;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Kelpie;
 using Network;
 using Network.Reliable;
@@ -67,13 +66,7 @@ public class LossyLinkTests
 
     private static void Pump(UdpClientQuickLz client, Func<bool> condition, int timeoutMs)
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("link did not deliver in time");
-            client.Update();
-            Thread.Sleep(2);
-        }
+        TestPump.Until(condition, client.Update, timeoutMs, "the link's deliveries");
         client.Update();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Network;
 using Network.Reliable;
 using Zarn.LocalServer;
@@ -8,10 +7,10 @@ namespace Zarn.Game.Tests.Net.Transport;
 /// <summary>A stand-in server and a packet transport connected to it over loopback; the test thread pumps Update.</summary>
 public sealed class TransportRig : IDisposable
 {
-    public TransportRig(string packetKey = global::Game.Network.NetworkSettings.DefaultPacketKey, bool connect = true)
+    public TransportRig(string packetKey = global::Game.Network.NetworkSettings.DefaultPacketKey, bool connect = true, ReliableSettings? reliable = null)
     {
-        Server = new LocalGameServer(new LocalServerOptions { PacketKey = packetKey }).Start();
-        Client = new UdpClientQuickLz("127.0.0.1", Server.Port, packetKey, global::Game.Network.NetworkSettings.DefaultConnectionKey, new ReliableSettings());
+        Server = new LocalGameServer(new LocalServerOptions { PacketKey = packetKey, Reliable = reliable ?? new ReliableSettings() }).Start();
+        Client = new UdpClientQuickLz("127.0.0.1", Server.Port, packetKey, global::Game.Network.NetworkSettings.DefaultConnectionKey, reliable ?? new ReliableSettings());
         if (connect) Pump(() => Client.Connected, what: "connect");
     }
 
@@ -23,26 +22,12 @@ public sealed class TransportRig : IDisposable
 
     public void Pump(Func<bool> condition, int timeoutMs = 5000, string what = "condition")
     {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            Client.Update();
-            if (condition()) return;
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("Timed out waiting for " + what);
-            Thread.Sleep(2);
-        }
+        Client.Update();
+        TestPump.Until(condition, Client.Update, timeoutMs, what);
     }
 
     /// <summary>Pumps for a while to show that something does not happen.</summary>
-    public void PumpFor(int ms)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.ElapsedMilliseconds < ms)
-        {
-            Client.Update();
-            Thread.Sleep(2);
-        }
-    }
+    public void PumpFor(int ms) => TestPump.For(ms, Client.Update);
 
     public void Dispose()
     {

@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The KingSlot jackpot of one bet.</summary>
-public sealed class SLF2_Response : Message
+public sealed class SLF2_Response : SlotJackpotResponse
 {
-    [DataMember(12)] public long Jackpot { get; set; }
-
     public SLF2_Response() : base("SLF2") { }
 
     public SLF2_Response(JSONNode? data) : base("SLF2", data) { }

@@ -3,7 +3,7 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's KingSlot spin history.</summary>
-public sealed class SLF3_Request : Message
+public sealed class SLF3_Request : SlotHistoryRequest
 {
     public SLF3_Request() : base("SLF3") { }
 

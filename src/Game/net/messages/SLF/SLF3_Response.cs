@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's KingSlot spin history.</summary>
-public sealed class SLF3_Response : Message
+public sealed class SLF3_Response : SlotHistoryResponse
 {
-    [DataMember(19)] public JSONArray? Histories { get; set; } = new JSONArray();
-
     public SLF3_Response() : base("SLF3") { }
 
     public SLF3_Response(JSONNode? data) : base("SLF3", data) { }

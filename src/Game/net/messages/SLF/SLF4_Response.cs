@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The KingSlot honour list.</summary>
-public sealed class SLF4_Response : Message
+public sealed class SLF4_Response : SlotTopsResponse
 {
-    [DataMember(20)] public JSONArray? Tops { get; set; } = new JSONArray();
-
     public SLF4_Response() : base("SLF4") { }
 
     public SLF4_Response(JSONNode? data) : base("SLF4", data) { }

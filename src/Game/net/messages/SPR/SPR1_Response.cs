@@ -3,29 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The outcome of a Pharaoh spin.</summary>
-public sealed class SPR1_Response : Message
+public sealed class SPR1_Response : SlotSpinResponse
 {
-    public enum WinType : byte
-    {
-        NORMAL = 0,
-        BIGWIN = 1,
-        MEGAWIN = 2,
-        JACKPOT = 3,
-    }
-
-    // 5 reels of 3 symbol ids.
-    [DataMember(13)] public JSONArray? MainSlots { get; set; } = new JSONArray();
-    [DataMember(16)] public byte FreeSpin { get; set; }
-    // A WinType value.
-    [DataMember(23)] public byte BigType { get; set; }
-    [DataMember(15)] public long WinCash { get; set; }
-    // Non-empty starts the bonus game.
-    [DataMember(22)] public JSONArray? Bonus { get; set; } = new JSONArray();
-    [DataMember(17)] public long CurrentCash { get; set; }
-    [DataMember(12)] public long Jackpot { get; set; }
-    // Index, WinCash, Icon.
-    [DataMember(18)] public JSONArray? WinLines { get; set; } = new JSONArray();
-
     public SPR1_Response() : base("SPR1") { }
 
     public SPR1_Response(JSONNode? data) : base("SPR1", data) { }

@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The Pharaoh jackpot of one bet.</summary>
-public sealed class SPR2_Response : Message
+public sealed class SPR2_Response : SlotJackpotResponse
 {
-    [DataMember(12)] public long Jackpot { get; set; }
-
     public SPR2_Response() : base("SPR2") { }
 
     public SPR2_Response(JSONNode? data) : base("SPR2", data) { }

@@ -3,7 +3,7 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's Pharaoh spin history.</summary>
-public sealed class SPR3_Request : Message
+public sealed class SPR3_Request : SlotHistoryRequest
 {
     public SPR3_Request() : base("SPR3") { }
 

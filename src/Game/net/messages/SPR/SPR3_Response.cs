@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's Pharaoh spin history.</summary>
-public sealed class SPR3_Response : Message
+public sealed class SPR3_Response : SlotHistoryResponse
 {
-    [DataMember(19)] public JSONArray? Histories { get; set; } = new JSONArray();
-
     public SPR3_Response() : base("SPR3") { }
 
     public SPR3_Response(JSONNode? data) : base("SPR3", data) { }

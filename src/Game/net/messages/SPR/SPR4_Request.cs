@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The Pharaoh honour list; GameId is SLOT5.</summary>
-public sealed class SPR4_Request : Message
+public sealed class SPR4_Request : SlotTopsRequest
 {
-    [DataMember(11)] public string? GameId { get; set; }
-
     public SPR4_Request() : base("SPR4") { }
 
     public SPR4_Request(JSONNode? data) : base("SPR4", data) { }

@@ -3,11 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>A ThanTai spin: the bet per line and the selected pay lines.</summary>
-public sealed class STT1_Request : Message
+public sealed class STT1_Request : SlotSpinRequest
 {
-    [DataMember(10)] public int Blind { get; set; }
-    [DataMember(21)] public byte[]? Lines { get; set; } = Array.Empty<byte>();
-
     public STT1_Request() : base("STT1") { }
 
     public STT1_Request(JSONNode? data) : base("STT1", data) { }

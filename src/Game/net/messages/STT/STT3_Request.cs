@@ -3,7 +3,7 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's ThanTai spin history.</summary>
-public sealed class STT3_Request : Message
+public sealed class STT3_Request : SlotHistoryRequest
 {
     public STT3_Request() : base("STT3") { }
 

@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The player's ThanTai spin history.</summary>
-public sealed class STT3_Response : Message
+public sealed class STT3_Response : SlotHistoryResponse
 {
-    [DataMember(19)] public JSONArray? Histories { get; set; } = new JSONArray();
-
     public STT3_Response() : base("STT3") { }
 
     public STT3_Response(JSONNode? data) : base("STT3", data) { }

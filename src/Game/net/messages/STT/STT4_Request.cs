@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The ThanTai honour list; GameId is SLOT5.</summary>
-public sealed class STT4_Request : Message
+public sealed class STT4_Request : SlotTopsRequest
 {
-    [DataMember(11)] public string? GameId { get; set; }
-
     public STT4_Request() : base("STT4") { }
 
     public STT4_Request(JSONNode? data) : base("STT4", data) { }

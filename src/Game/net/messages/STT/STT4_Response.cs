@@ -3,10 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>The ThanTai honour list.</summary>
-public sealed class STT4_Response : Message
+public sealed class STT4_Response : SlotTopsResponse
 {
-    [DataMember(20)] public JSONArray? Tops { get; set; } = new JSONArray();
-
     public STT4_Response() : base("STT4") { }
 
     public STT4_Response(JSONNode? data) : base("STT4", data) { }

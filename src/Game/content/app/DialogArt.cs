@@ -1,0 +1,100 @@
+using System.Numerics;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The dialogs' look, drawn in code: one palette and nine-slice rounded shapes, so panels and buttons of
+/// any size keep crisp corners.
+/// </summary>
+public static class DialogArt
+{
+    public static readonly Color Dim = Palette.Dim;
+    public static readonly Color Panel = Palette.Panel;
+    public static readonly Color PanelEdge = Palette.GoldEdge;
+    public static readonly Color TitleBar = Palette.Deep;
+    public static readonly Color Title = Palette.Gold;
+    public static readonly Color Body = Palette.Ink;
+    public static readonly Color Confirm = Palette.Confirm;
+    public static readonly Color Cancel = Palette.Cancel;
+    public static readonly Color Cell = Palette.Cell;
+    public static readonly Color Info = Palette.Info;
+
+    /// <summary>
+    /// A rounded rectangle of <paramref name="fill"/> (white by default, to tint through the image colour)
+    /// with an optional rim of <paramref name="edgeColor"/> drawn inside its outline.
+    /// </summary>
+    public static Sprite RoundedRect(int radius, int edge = 0, Color? edgeColor = null, Color? fill = null)
+    {
+        var size = radius * 2 + 2;
+        var tex = new Texture2D(size, size) { Name = $"rounded-{radius}-{edge}" };
+        var centre = new Vector2(size / 2f, size / 2f);
+        var inner = size / 2f - radius;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Distance outside the rounded box, so the rim is smoothed over one pixel.
+            var p = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - new Vector2(inner);
+            var outside = Vector2.Max(p, Vector2.Zero).Length() + MathF.Min(MathF.Max(p.X, p.Y), 0) - radius;
+            var alpha = Math.Clamp(0.5f - outside, 0, 1);
+            var c = fill ?? Color.White;
+            // The rim fades into the fill over one pixel.
+            if (edge > 0) c = Color.Lerp(edgeColor ?? Color.White, c, Math.Clamp(-edge - outside, 0, 1));
+            tex.SetPixel(x, y, c.WithAlpha(c.A * alpha));
+        }
+        tex.Apply();
+        return new Sprite(tex, border: SpriteBorder.All(radius)) { Name = tex.Name };
+    }
+
+    /// <summary>
+    /// The one dialog look: a root over the whole screen (dimmed when <paramref name="dimmed"/>; the dim takes
+    /// clicks only when <paramref name="blocking"/>), a rounded panel named "Panel" with a gold rim (what the show
+    /// state scales) and, with a <paramref name="title"/>, a title bar across its top.
+    /// </summary>
+    public static (SceneObject Root, Image Panel) Frame(string name, Transform parent, Vector2 size, string? title = null,
+        bool dimmed = true, bool blocking = true, Vector2 position = default)
+    {
+        var rootRect = UIFactory.CreateStretched(name, parent);
+        var root = rootRect.SceneObject;
+        root.AddComponent<CanvasGroup>();
+        if (dimmed)
+        {
+            var dim = UIFactory.CreateImage("Dim", rootRect, Dim, Vector2.Zero);
+            dim.RectTransform.Stretch();
+            dim.RaycastTarget = blocking;
+        }
+        var panel = Sliced("Panel", rootRect, RoundedRect(22, 3, PanelEdge, Panel), Color.White, size, position);
+        if (title != null)
+        {
+            var bar = Sliced("TitleBar", panel.Transform, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
+            bar.RaycastTarget = false;
+            var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
+            heading.FontStyle = FontStyle.Bold;
+        }
+        return (root, panel);
+    }
+
+    /// <summary>
+    /// Gives every flat button under <paramref name="root"/> the dialogs' rounded shape and bold label, so popups
+    /// laid out with plain buttons look like the rest.
+    /// </summary>
+    public static void RoundButtons(Transform root)
+    {
+        var shape = RoundedRect(14);
+        foreach (var button in root.SceneObject.GetComponentsInChildren<Button>(true))
+        {
+            if (button.TargetGraphic is not Image { Sprite: null } image) continue;
+            image.Sprite = shape;
+            image.Type = ImageType.Sliced;
+            if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontStyle = FontStyle.Bold;
+        }
+    }
+
+    public static Image Sliced(string name, Transform parent, Sprite sprite, Color color, Vector2 size, Vector2 position = default)
+    {
+        var image = UIFactory.CreateImage(name, parent, color, size, position, sprite);
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Game.GamePlay;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The kill/death tables: a column of rows, with the two team totals above them in team matches.</summary>
+public static class KillDeathTableBuilder
+{
+    public const int Rows = 6;
+    private static readonly Color Row = Palette.Raised;
+    private static readonly Color Line = Palette.Ink;
+
+    public static T Create<T>(Transform parent) where T : PopupKD, new()
+    {
+        var root = UIFactory.CreateStretched(typeof(T).Name, parent);
+        root.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<CanvasGroup>();
+        UIFactory.CreateImage("Dim", root, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
+        var panel = DialogArt.Sliced("Panel", root, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(560, 520)).Transform;
+        var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 228), DialogArt.Cancel);
+        var popup = root.SceneObject.AddComponent<T>();
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = UIFactory.CreateImage("Row" + i, panel, Row, new Vector2(500, 62), new Vector2(0, 150 - i * 68));
+            popup.itemKDs.Add(new ItemKD
+            {
+                root = row.SceneObject,
+                imgAvatar = UIFactory.CreateImage("Avatar", row.Transform, Color.White, new Vector2(48, 48), new Vector2(-210, 0)),
+                txtNickname = UIFactory.CreateText("Nickname", row.Transform, "", 22, Line, new Vector2(280, 40), new Vector2(-30, 0), TextAnchor.MiddleLeft),
+                txtKD = UIFactory.CreateText("KD", row.Transform, "", 22, Line, new Vector2(100, 40), new Vector2(190, 0)),
+            });
+        }
+        if (popup is PopupKDTeam team)
+        {
+            team.txtScoreLeft = UIFactory.CreateText("ScoreLeft", panel, "0", 34, Palette.LightBlue, new Vector2(120, 50), new Vector2(-120, 210));
+            team.txtScoreRight = UIFactory.CreateText("ScoreRight", panel, "0", 34, Palette.LightRed, new Vector2(120, 50), new Vector2(120, 210));
+        }
+        close.OnClick.AddListener(() => popup.Show(false));
+        root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+        return popup;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Core;
+using Game.GamePlay;
+using Zarn.Engine;
+
+namespace Game.Content.Play;
+
+/// <summary>
+/// The match's minimal heads-up display: the remaining time at the top, the local player's lives and
+/// power-up bars at the top left, the stick at the bottom left and the bomb button at the bottom right.
+/// </summary>
+public sealed class MatchHud : Component, IDraw2D
+{
+    public static readonly Color Panel = Palette.Hud;
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color BarBack = Color.FromBytes(60, 66, 90);
+
+    public Client? Match;
+    public TouchPad? Stick;
+    public TouchArea? Zone;
+    public PlaceBombBtn? BombButton;
+
+    /// <summary>The bomb skin's picture over the button; while it shows, the drawn bomb gives way to it.</summary>
+    public Zarn.Engine.UI.Image? BombIcon;
+
+    /// <summary>While it covers the match (a summary shows), nothing of the HUD is drawn.</summary>
+    public HudCover? Cover;
+
+    private const int TabledSeconds = 3600;
+    private string[] clockTexts = [];
+
+    public void Draw2D(DrawList list)
+    {
+        if (Cover?.Covered == true) return;
+        var font = Font.Default;
+        if (Match != null)
+        {
+            var time = ClockText(Match.remainTime);
+            var size = World.TextMeasurer.Measure(font, time, 30, 0);
+            list.FillRect(new Rect(640 - size.X / 2 - 16, 8, size.X + 32, size.Y + 12), Panel);
+            list.Text(font, time, new Vector2(640 - size.X / 2, 14), 30, Ink);
+        }
+        if (Match?.MainPlayer is { } me) DrawBars(list, me);
+        DrawStick(list, Stick, Zone);
+        if (BombButton != null)
+        {
+            Disc(list, BombButton.Center, BombButton.Radius, Color.FromBytes(230, 60, 50, 200));
+            if (BombIcon is not { SceneObject.ActiveInHierarchy: true })
+            {
+                Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
+                Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The clock's text. The texts of every whole second up to the longest time seen are built at once, so
+    /// a running clock builds no string per frame; an absurd time from the server is formatted each frame.
+    /// </summary>
+    private string ClockText(float remain)
+    {
+        var s = (int)remain;
+        if (s < 0 || s > TabledSeconds) return Client.FormatRemainTime(remain);
+        if (s >= clockTexts.Length)
+        {
+            var grown = new string[s + 1];
+            Array.Copy(clockTexts, grown, clockTexts.Length);
+            for (var i = clockTexts.Length; i <= s; i++) grown[i] = Client.FormatRemainTime(i);
+            clockTexts = grown;
+        }
+        return clockTexts[s];
+    }
+
+    private void DrawBars(DrawList list, Player me)
+    {
+        var bars = PowerUpBars.Of(me);
+        list.FillRect(new Rect(12, 12, 230, 132), Panel);
+        for (var i = 0; i < Math.Max(0, me.Health); i++)
+            list.FillRect(new Rect(24 + i * 24, 22, 18, 16), AvatarOverlay.Heart);
+        Bar(list, "Bom", 44, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
+        Bar(list, "Lửa", 64, bars.Range, bars.RangeTime, ArenaArt.FireColor);
+        Bar(list, "Tốc", 84, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
+        Bar(list, "Ngòi", 104, bars.BombDuration, bars.BombDurationTime, Color.FromBytes(160, 90, 255));
+        Bar(list, "Đá", 124, bars.Kick, 0, Color.FromBytes(250, 250, 250));
+    }
+
+    private static void Bar(DrawList list, string label, float y, float level, float time, Color color)
+    {
+        list.Text(Font.Default, label, new Vector2(24, y), 16, Ink);
+        list.FillRect(new Rect(70, y + 2, 160, 12), BarBack);
+        list.FillRect(new Rect(70, y + 2, 160 * Math.Clamp(level, 0, 1), 12), color);
+        if (time > 0) list.FillRect(new Rect(70, y + 15, 160 * Math.Clamp(time, 0, 1), 3), Ink);
+    }
+
+    /// <summary>The stick's base and knob, faded with its zone's alpha.</summary>
+    public static void DrawStick(DrawList list, TouchPad? stick, TouchArea? zone)
+    {
+        if (stick == null || zone is { StickShown: false }) return;
+        var alpha = zone?.Alpha ?? 1f;
+        var r = stick.Size.X / 2;
+        Disc(list, stick.Bg, r, Color.FromBytes(255, 255, 255, 60).WithAlpha(0.35f * alpha));
+        // The knob's offset is y up; the screen's y runs down.
+        var knob = stick.Bg + new Vector2(stick.Touch.X, -stick.Touch.Y);
+        Disc(list, knob, r * 0.4f, Color.FromBytes(255, 255, 255).WithAlpha(0.8f * alpha));
+    }
+
+    /// <summary>A filled circle as a fan of triangles.</summary>
+    public static void Disc(DrawList list, Vector2 centre, float radius, Color color)
+    {
+        const int n = 28;
+        for (var i = 0; i < n; i++)
+        {
+            var a0 = i * MathF.Tau / n;
+            var a1 = (i + 1) * MathF.Tau / n;
+            // Counter-clockwise on a y-down screen.
+            list.Triangle(centre, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Game.Common;
+using System.Numerics;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The lobby's own dialogs: settings and room invitations. Both start hidden.</summary>
+public static class LobbyDialogs
+{
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public static PopupSetting BuildSetting(Transform parent)
+    {
+        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 460));
+        var popup = root.AddComponent<PopupSetting>();
+        Toggle Row(string title, int index)
+        {
+            var y = 110 - index * 56;
+            LobbyArt.Label("Label" + index, panel, title, 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, y), TextAnchor.MiddleLeft);
+            var toggle = UIFactory.CreateToggle("Toggle" + index, panel, new Vector2(44, 44), new Vector2(190, y));
+            ((Image)toggle.TargetGraphic!).Sprite = DialogArt.RoundedRect(10);
+            return toggle;
+        }
+        popup.toggleHDR = Row(T("Chất lượng cao"), 0);
+        popup.toggleMusic = Row(T("Nhạc nền"), 1);
+        popup.toggleSound = Row(T("Âm thanh"), 2);
+        popup.toggleReceiveInvite = Row(T("Nhận lời mời"), 3);
+        popup.toggleShowFps = Row(T("Hiện FPS"), 4);
+        popup.BindToggles();
+        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -180), DialogArt.Cancel, () => popup.Show(false));
+        root.SetActive(false);
+        return popup;
+    }
+
+    public static PopupInvite BuildInvite(Transform parent)
+    {
+        var (root, panel) = LobbyArt.DialogFrame("PopupInvite", parent, T("Lời mời"), new Vector2(620, 380));
+        var popup = root.AddComponent<PopupInvite>();
+        popup.imgAvatar = LobbyArt.Avatar("Avatar", panel, 96, new Vector2(-220, 40));
+        popup.txtNickname = LobbyArt.Label("Nickname", panel, "", 26, LobbyArt.Gold, new Vector2(380, 36), new Vector2(60, 80), TextAnchor.MiddleLeft, bold: true);
+        popup.txtMessage = LobbyArt.Label("Message", panel, "", 22, LobbyArt.TextColor, new Vector2(380, 80), new Vector2(60, 20), TextAnchor.UpperLeft);
+        popup.txtMessage.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        popup.toggleReject = UIFactory.CreateToggle("ToggleReject", panel, new Vector2(36, 36), new Vector2(-230, -60));
+        LobbyArt.Label("RejectLabel", panel, T("Không nhận lời mời từ người này"), 20, LobbyArt.Muted, new Vector2(440, 36), new Vector2(20, -60), TextAnchor.MiddleLeft);
+        LobbyArt.Button("BtnReject", panel, T("Từ chối"), new Vector2(200, 56), new Vector2(-120, -130), DialogArt.Cancel, popup.Reject);
+        LobbyArt.Button("BtnAgree", panel, T("Đồng ý"), new Vector2(200, 56), new Vector2(120, -130), DialogArt.Confirm, popup.Agree);
+        root.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,151 @@
+using Game.Common;
+using System.Numerics;
+using Game.Controller;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The new layout's game list: the tab column, five pages of tiles, and the banner and jackpot column.</summary>
+public static class TabbedGames
+{
+    private static readonly string[] TabTitles = { "Nổi bật", "Bắn cá", "Game bài", "Slots", "Casino" };
+
+    private static readonly (string Code, string Title)[] JackpotRows =
+    {
+        ("SLF", "Thủy Cung"), ("SPR", "Ai Cập"), ("STT", "Thần Tài"), ("SDV", "Đào Vàng"), ("SCB", "Cao Bồi"), ("SLOT3", "Siêu Xe"), ("MPK", "MiniPoker"),
+    };
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public static LobbyNewView Build(Transform main, LobbyController lobby)
+    {
+        var view = main.SceneObject.AddComponent<LobbyNewView>();
+        var emblems = new GameEmblems();
+        var tabs = UIFactory.CreateRect("Tabs", main, new Vector2(170, 400), new Vector2(-540, 20));
+        view.tabs = tabs.SceneObject;
+        var tabActs = new Action[] { view.ActNoiBat, view.ActGameBanCa, view.ActGameBai, view.ActGameSlots, view.ActGameCasino };
+        for (var i = 0; i < TabTitles.Length; i++)
+        {
+            var button = LobbyArt.Button(LobbyNewView.TabNames[i], tabs, T(TabTitles[i]), new Vector2(160, 64), new Vector2(0, 160 - i * 78), LobbyArt.Tile, tabActs[i]);
+            var selected = DialogArt.Sliced("Selected", button.Transform, DialogArt.RoundedRect(16, 3, LobbyArt.Accent, Color.Clear), Color.White, new Vector2(160, 64));
+            selected.RaycastTarget = false;
+        }
+
+        var pageArea = new Vector2(760, 440);
+        var pagePos = new Vector2(-70, -10);
+        var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
+        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
+        LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
+        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController), emblem: emblems.For("BtnTaiXiu"));
+        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, "SLF", "KingSlot", view.ActKingSlot, emblems));
+        view.tabContentNoiBat = hot.SceneObject;
+
+        var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
+        var rooms = new[] { view.txtJackpotShootFishRoom1, view.txtJackpotShootFishRoom2, view.txtJackpotShootFishRoom3 };
+        var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
+        for (var r = 0; r < 3; r++)
+        {
+            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            // The three stakes' jackpots in rows under the picture, inside the tile.
+            for (var level = 0; level < 3; level++)
+            {
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(160, 17), new Vector2(0, -28 - level * 17), bold: true);
+            }
+        }
+        view.tabContentBanCa = fish.SceneObject;
+
+        var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
+        LobbyTiles.Game(cards, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
+        LobbyTiles.Game(cards, "BtnTLMNSolo", "Tiến Lên Solo", view.ActOpenTLMNSolo, emblem: emblems.For("BtnTLMNSolo"));
+        LobbyTiles.Game(cards, "BtnSam", "Sâm", view.ActOpenSam, emblem: emblems.For("BtnSam"));
+        LobbyTiles.Game(cards, "BtnMauBinh", "Mậu Binh", view.ActOpenMauBinh, emblem: emblems.For("BtnMauBinh"));
+        LobbyTiles.Game(cards, "BtnLieng", "Liêng", view.ActOpenLieng, emblem: emblems.For("BtnLieng"));
+        LobbyTiles.Game(cards, "BtnPoker", "Poker", view.ActOpenPoker, emblem: emblems.For("BtnPoker"));
+        LobbyTiles.Game(cards, "BtnTaLa", "Tá Lả", view.ActOpenTaLa, emblem: emblems.For("BtnTaLa"));
+        view.tabContentBai = cards.SceneObject;
+
+        var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "STT", "Thần Tài", view.ActSlotThanTai, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SPR", "Pharaoh", view.ActSlotPharaoh, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "KingSlot3", view.ActSlotKingSlot3, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SCB", "Cao Bồi", view.ActSlotCaoBoi, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SDV", "Đào Vàng", view.ActSlotDaoVang, emblems));
+        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
+        view.tabContentSlots = slots.SceneObject;
+
+        var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
+        LobbyTiles.Game(casino, "BtnHiLo", "HiLo", view.ActShowHilo, emblem: emblems.For("BtnHiLo"));
+        LobbyTiles.Game(casino, "BtnDuaCho", "Đua Chó", view.ActDuaCho, emblem: emblems.For("BtnDuaCho"));
+        LobbyTiles.Game(casino, "BtnBauCua", "Bầu Cua", view.ActBauCua, emblem: emblems.For("BtnBauCua"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker, emblems));
+        view.tabContentCasino = casino.SceneObject;
+
+        SideColumn(main, view);
+        return view;
+    }
+
+    private static void SideColumn(Transform main, LobbyNewView view)
+    {
+        // Starts below the marquee strip and ends above the bottom bar.
+        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 464), new Vector2(470, -10), 18).Transform;
+        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(300, 48), new Vector2(0, 196));
+        view.tabEventAndJackpot = switcher;
+        // One picture per chosen tab: the chosen half lit and framed, the other half dark.
+        view.sprTabEvent = TabBarPicture.Draw("tab_event", chosenLeft: true, LobbyArt.Mode);
+        view.sprTabJackpot = TabBarPicture.Draw("tab_jackpot", chosenLeft: false, LobbyArt.TileHot);
+        switcher.Sprite = view.sprTabEvent;
+        LobbyArt.Button("BtnTabEvent", switcher.Transform, T("Sự kiện"), new Vector2(140, 40), new Vector2(-74, 0), Color.Clear, view.ActTabEvent, 20);
+        LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
+
+        var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(300, 400), new Vector2(0, -26));
+        // Drawn under the pages, so it shows only while the server has sent no banners.
+        LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40));
+        view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
+        {
+            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);
+            UIFactory.CreateImage("Picture", page.Transform, Color.White, new Vector2(280, 380));
+            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(300, 400), Vector2.Zero, Color.Clear, () => { });
+            return page.SceneObject;
+        });
+
+        var panel = UIFactory.CreateRect("PanelJackpot", column, new Vector2(300, 400), new Vector2(0, -26));
+        var jp = view.panelJackpot;
+        jp.root = panel.SceneObject;
+        var levels = new[] { "100", "1K", "10K" };
+        jp.tabs = new PanelJackpot.Tab[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var button = LobbyArt.Button("Level" + i, panel, levels[i], new Vector2(90, 36), new Vector2(-96 + i * 96, 176), LobbyArt.Tile, () => { }, 18);
+            var mark = DialogArt.Sliced("Selected", button.Transform, DialogArt.RoundedRect(16, 3, LobbyArt.Accent, Color.Clear), Color.White, new Vector2(90, 36));
+            mark.RaycastTarget = false;
+            mark.SceneObject.SetActive(i == 0);
+            jp.tabs[i] = new PanelJackpot.Tab { button = button, selected = mark.SceneObject };
+        }
+        var rows = UIFactory.CreateRect("Rows", panel, new Vector2(300, 340), new Vector2(0, -20));
+        rows.SceneObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.Spacing = 6;
+            g.ChildControlWidth = g.ChildControlHeight = false;
+            g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
+        });
+        foreach (var (code, title) in JackpotRows)
+        {
+            var row = jp.RowOf(code)!;
+            var bg = LobbyArt.Panel("Row" + code, rows, LobbyArt.Tile, new Vector2(290, 42), Vector2.Zero, 10);
+            row.root = bg.SceneObject;
+            LobbyArt.Label("Name", bg.Transform, title, 18, LobbyArt.TextColor, new Vector2(130, 36), new Vector2(-70, 0), TextAnchor.MiddleLeft);
+            row.txtJackpot100 = LobbyArt.Label("J100", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
+            row.txtJackpot1000 = LobbyArt.Label("J1000", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
+            row.txtJackpot10000 = LobbyArt.Label("J10000", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
+            var icon = UIFactory.CreateImage("IconEvent", bg.Transform, LobbyArt.Dot, new Vector2(16, 16), new Vector2(-134, 0), DialogArt.RoundedRect(8));
+            row.iconEvent = icon.SceneObject;
+        }
+        // MiniPoker's tile shows the smallest stake's jackpot the list shows.
+        var miniPoker = view.itemSlotGames.Find(t => t.id == "MPK");
+        if (miniPoker?.txtJackpots[0] is { } tileText && jp.RowOf("MPK")?.txtJackpot100 is { } rowText)
+            tileText.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
+    }
+}

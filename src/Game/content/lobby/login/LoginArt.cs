@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The look of the loading and log-in screens: the dialogs' palette on a deep blue backdrop, rounded
+/// panels, pale input boxes and buttons that shrink while pressed.
+/// </summary>
+public static class LoginArt
+{
+    public static readonly Color Backdrop = Palette.Backdrop;
+    public static readonly Color BackdropGlow = Palette.Raised;
+    public static readonly Color Input = Palette.Ink;
+    public static readonly Color InputText = Palette.DarkInk;
+    public static readonly Color Hint = Palette.Faint;
+    public static readonly Color Link = Palette.Link;
+    public static readonly Color Social = Color.FromBytes(59, 89, 152);
+    public static readonly Color BarTrack = Palette.Night;
+    public static readonly Color BarFill = Palette.GoldEdge;
+
+    /// <summary>The backdrop with a soft band behind the title at <paramref name="titleAt"/>.</summary>
+    public static Image Background(Transform parent, Vector2 titleAt)
+    {
+        var bg = UIFactory.CreateImage("Background", parent, Backdrop, Vector2.Zero);
+        bg.RectTransform.Stretch();
+        var glow = DialogArt.Sliced("Glow", bg.Transform, DialogArt.RoundedRect(60), BackdropGlow, new Vector2(560, 200), titleAt + new Vector2(0, -28));
+        glow.RaycastTarget = false;
+        return bg;
+    }
+
+    public static void Title(Transform parent, Vector2 position)
+    {
+        var title = UIFactory.CreateText("Title", parent, "ZARN", 84, DialogArt.Title, new Vector2(600, 100), position);
+        title.FontStyle = FontStyle.Bold;
+        UIFactory.CreateText("Subtitle", parent, "Đấu trường bom", 28, DialogArt.Body, new Vector2(600, 40), position + new Vector2(0, -62));
+    }
+
+    public static Text Version(Transform parent)
+    {
+        var text = UIFactory.CreateText("TxtVersion", parent, "Version: " + Configs.App.VERSION, 22, DialogArt.Body, new Vector2(360, 32),
+            new Vector2(640 - 24 - 180, -360 + 24 + 16), alignment: TextAnchor.MiddleRight);
+        return text;
+    }
+
+    /// <summary>A rounded panel with a title bar; the child named "Panel" is what the show state scales.</summary>
+    public static (SceneObject Root, Image Panel) Panel(string name, Transform parent, string title, Vector2 size, Vector2 position, bool dimmed) =>
+        DialogArt.Frame(name, parent, size, title, dimmed, position: position);
+
+    public static InputField Field(string name, Transform parent, string placeholder, Vector2 position, float width = 440, bool password = false)
+    {
+        var field = UIFactory.CreateInputField(name, parent, new Vector2(width, 52), position, placeholder);
+        var box = (Image)field.TargetGraphic!;
+        box.Sprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Color.White);
+        box.Type = ImageType.Sliced;
+        box.Color = Input;
+        field.TextComponent!.Color = InputText;
+        field.TextComponent.FontSize = 22;
+        if (field.Placeholder is Text hint)
+        {
+            hint.Color = Hint;
+            hint.FontSize = 22;
+        }
+        if (password) field.ContentType = ContentType.Password;
+        return field;
+    }
+
+    public static UIButton Button(string name, Transform parent, string label, Color color, Vector2 position, Vector2? size = null, int fontSize = 24)
+    {
+        var button = UIFactory.CreateButton(name, parent, label, size ?? new Vector2(220, 60), position, color);
+        var image = (Image)button.TargetGraphic!;
+        image.Sprite = DialogArt.RoundedRect(18);
+        image.Type = ImageType.Sliced;
+        var text = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.FontSize = fontSize;
+        text.FontStyle = FontStyle.Bold;
+        return button.SceneObject.AddComponent<UIButton>();
+    }
+
+    /// <summary>A text-only button, for links such as "register" or "back".</summary>
+    public static UIButton LinkButton(string name, Transform parent, string label, Vector2 position, float width = 200)
+    {
+        var button = UIFactory.CreateButton(name, parent, label, new Vector2(width, 40), position, Color.Clear);
+        var text = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.Color = Link;
+        text.FontSize = 22;
+        return button.SceneObject.AddComponent<UIButton>();
+    }
+
+    /// <summary>A check box with its label to the right; the label is part of the clickable area.</summary>
+    public static Toggle CheckBox(string name, Transform parent, string label, Vector2 position, float labelWidth = 300)
+    {
+        var toggle = UIFactory.CreateToggle(name, parent, new Vector2(30, 30), position);
+        var box = (Image)toggle.TargetGraphic!;
+        box.Sprite = DialogArt.RoundedRect(6, 2, DialogArt.PanelEdge, Input);
+        box.Type = ImageType.Sliced;
+        if (toggle.Graphic is Image check)
+        {
+            check.Sprite = DialogArt.RoundedRect(4);
+            check.Type = ImageType.Sliced;
+            check.Color = DialogArt.Confirm;
+        }
+        UIFactory.CreateText("Label", toggle.Transform, label, 20, DialogArt.Body, new Vector2(labelWidth, 30),
+            new Vector2(15 + 12 + labelWidth / 2, 0), alignment: TextAnchor.MiddleLeft);
+        return toggle;
+    }
+}

@@ -1,0 +1,161 @@
+using Game.Common;
+using System.Numerics;
+using Game.Lobby;
+using Game.Network;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Login;
+
+/// <summary>
+/// The floating button of the full portal: opens a small panel with the three floating games and shows
+/// the seconds left in the running TaiXiu round, polled from the server.
+/// </summary>
+public sealed class ButtonMiniGame : Component
+{
+    public const float PollInterval = 3f;
+    public const float PanelAnimLength = 0.2f;
+
+    /// <summary>Waits between polls once a round's countdown has run out; the last one repeats.</summary>
+    public static readonly float[] ZeroPollDelays = { 0.3f, 1f, 3f };
+
+    public SceneObject? panelButtonMiniGame;
+    public SceneObject? buttonMiniGame;
+    public Text? txtTime;
+
+    public float currentTime;
+    public float currentTimeGetState = PollInterval;
+    public float currentTimeZero;
+    public bool isAnimating;
+
+    private int zeroPolls;
+
+    /// <summary>Opens or closes the button; closing also puts the three floating games away.</summary>
+    public static void Open(bool isOpen)
+    {
+        if (World.CurrentOrNull is not { } world || world.GetService<ILobbyApp>() is not { } app) return;
+        if (!isOpen)
+        {
+            app.taiXiuController?.Show(false, true);
+            app.miniPokerController?.Show(false, true);
+            app.slot3x3Controller?.Show(false, true);
+        }
+        app.buttonMiniGame?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
+    }
+
+    /// <summary>The reason the lobby may not be left for another game, or null.</summary>
+    public static string? CheckOpenGame()
+    {
+        var app = World.CurrentOrNull?.GetService<ILobbyApp>();
+        if (app?.taiXiuController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (app?.miniPokerController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        return null;
+    }
+
+    /// <summary>The countdown text: whole seconds, two digits at least.</summary>
+    public static string FormatTime(float seconds)
+    {
+        var whole = (long)seconds;
+        return string.Format("{0}{1}", whole < 10 ? "0" : "", whole);
+    }
+
+    protected override void OnEnable()
+    {
+        currentTime = 0;
+        currentTimeGetState = PollInterval;
+        GetGameState();
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        currentTimeGetState -= dt;
+        if (currentTimeGetState <= 0)
+        {
+            currentTimeGetState = PollInterval;
+            GetGameState();
+        }
+
+        currentTime -= dt;
+        if (currentTime >= 0)
+        {
+            if (txtTime != null) txtTime.Value = FormatTime(currentTime);
+            currentTimeZero = ZeroPollDelays[0];
+            zeroPolls = 0;
+            return;
+        }
+        currentTimeZero = MathF.Max(0, currentTimeZero - dt);
+        if (currentTimeZero > 0) return;
+        currentTimeGetState = PollInterval;
+        // A server that keeps answering 0 is asked less and less often, not three times a second for ever.
+        currentTimeZero = ZeroPollDelays[Math.Min(zeroPolls + 1, ZeroPollDelays.Length - 1)];
+        zeroPolls++;
+        GetGameState();
+    }
+
+    protected override void OnDestroy() => LobbyConnection.For(World).ClearRequest(this);
+
+    public void ShowTXInfo(bool isShow)
+    {
+        txtTime?.SceneObject.SetActive(isShow);
+        if (isShow) GetGameState();
+    }
+
+    public void GetGameState()
+    {
+        if (!Configs.Login.IsLogin) return;
+        LobbyConnection.For(World).Request(new MBS1_Request(), node =>
+        {
+            var reply = new MBS1_Response(node);
+            currentTime = reply.RemainTime;
+            if (reply.GameState == 2) TaiXiuBetEnded();
+        }, this);
+    }
+
+    public void Show()
+    {
+        if (isAnimating || panelButtonMiniGame == null) return;
+        buttonMiniGame?.SetActive(false);
+        panelButtonMiniGame.SetActive(true);
+        isAnimating = true;
+        panelButtonMiniGame.Transform.LocalScale = new Vector3(0.2f);
+        panelButtonMiniGame.RunAction(UITween.LocalScaleTo(PanelAnimLength, Vector3.One).EaseFunc(UITweenEase.OutCubic))
+            .OnFinished(() => isAnimating = false);
+    }
+
+    public void Hidden()
+    {
+        if (isAnimating || panelButtonMiniGame == null) return;
+        isAnimating = true;
+        panelButtonMiniGame.RunAction(UITween.LocalScaleTo(PanelAnimLength, new Vector3(0.2f))).OnFinished(() =>
+        {
+            isAnimating = false;
+            panelButtonMiniGame.SetActive(false);
+            buttonMiniGame?.SetActive(true);
+        });
+    }
+
+    public void ActButtonTaiXiu()
+    {
+        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).taiXiuController);
+        Hidden();
+    }
+
+    public void ActButtonMiniPoker()
+    {
+        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+        Hidden();
+    }
+
+    public void ActButtonSlot3x3()
+    {
+        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+        Hidden();
+    }
+
+    private void TaiXiuBetEnded()
+    {
+        if (LobbyAppStandIn.For(World).taiXiuController is { } game) game.isBetting = false;
+    }
+}

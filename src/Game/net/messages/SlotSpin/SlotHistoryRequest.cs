@@ -1,0 +1,15 @@
+using Kelpie;
+
+namespace Game.Network;
+
+/// <summary>
+/// The player's spin history of a five-reel line slot.
+/// The KingSlot, Pharaoh and ThanTai families (SLF, SPR, STT) share every field and code; each family's class
+/// only names its route.
+/// </summary>
+public abstract class SlotHistoryRequest : Message
+{
+    protected SlotHistoryRequest(string route) : base(route) { }
+
+    protected SlotHistoryRequest(string route, JSONNode? data) : base(route, data) { }
+}

@@ -1,0 +1,196 @@
+using Game;
+using Game.Content;
+using Game.Controller;
+using Game.Lobby;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Zarn.Game.Tests.Lobby;
+
+/// <summary>The lobby scenes as a player meets them: loaded by name, then clicked with the mouse.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class LobbySceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly LobbyAppStandIn app;
+
+    public LobbySceneTests()
+    {
+        host.World.MakeCurrent();
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        ContentScenes.RegisterAll(host.World.Scenes);
+        app = (LobbyAppStandIn)LobbyAppStandIn.For(host.World);
+        Configs.Login.Clear(reset: true);
+        Configs.Login.Nickname = "Bé Na";
+        Configs.Login.UserId = 1042;
+        Configs.Login.Coin = 150000;
+        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
+    }
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        Configs.Login.Clear(reset: true);
+        Configs.Login.IsOpen = false;
+        LobbyController.Instance = null;
+        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
+        LobbyNewView.DATA_EVENT_LOBBY = null;
+    }
+
+    private LobbyController Open()
+    {
+        LobbyController.Show();
+        Assert.True(host.StepUntil(() => LobbyController.Instance is { IsAlive: true } l && host.World.Scenes.ActiveScene.Name.StartsWith("Lobby", StringComparison.Ordinal), 20));
+        host.StepFrames(2);
+        return LobbyController.Instance!;
+    }
+
+    private void Click(SceneObject target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
+        var screen = canvas.WorldToScreen(target.Transform.Position);
+        host.World.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
+        host.Step();
+        host.World.Input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void PortalLobbyShowsTheHeaderAndSwitchesTabsByClick()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        Assert.Equal(Configs.SceneName.LobbyNew, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("Bé Na", lobby.txtNickname!.Value);
+        Assert.Equal("ID: 1042", lobby.lobbyNewView!.txtId!.Value);
+        Assert.Equal("150.000", lobby.txtCash!.Value);
+        Assert.True(lobby.panelMain!.ActiveInHierarchy);
+        Assert.False(lobby.panelZarn!.ActiveSelf);
+        // The floating button opens with the portal lobby.
+        Assert.True(app.buttonMiniGame!.SceneObject.ActiveSelf);
+
+        var view = lobby.lobbyNewView;
+        Click(view.tabs!.Transform.Find("Slots")!.SceneObject);
+        Assert.True(view.tabContentSlots!.ActiveSelf);
+        Assert.False(view.tabContentNoiBat!.ActiveSelf);
+        Assert.True(view.tabs.Transform.Find("Slots/Selected")!.SceneObject.ActiveSelf);
+        Assert.False(view.tabs.Transform.Find("Hot/Selected")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEventAndJackpotBarLightsTheChosenHalf()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var bar = view.tabEventAndJackpot!;
+        // The chosen half shows its colour, the other half the dark ground.
+        static bool Lit(Sprite sprite, bool left)
+        {
+            var tex = sprite.Texture;
+            var c = tex.GetPixel(left ? tex.Width / 4 : tex.Width * 3 / 4, tex.Height / 2);
+            return c.R + c.G + c.B > 0.6f;
+        }
+        Assert.Same(view.sprTabEvent, bar.Sprite);
+        Assert.True(Lit(bar.Sprite!, left: true));
+        Assert.False(Lit(bar.Sprite!, left: false));
+
+        Click(bar.Transform.Find("BtnTabJackpot")!.SceneObject);
+        Assert.Same(view.sprTabJackpot, bar.Sprite);
+        Assert.False(Lit(bar.Sprite!, left: true));
+        Assert.True(Lit(bar.Sprite!, left: false));
+        Click(bar.Transform.Find("BtnTabEvent")!.SceneObject);
+        Assert.Same(view.sprTabEvent, bar.Sprite);
+    }
+
+    [Fact]
+    public void EveryGameTileShowsItsGamesPictureAndMiniPokerShowsTheListsJackpot()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var pages = new[] { view.tabContentNoiBat!, view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! };
+        var tiles = pages.SelectMany(p => p.Transform.Children).ToList();
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+            Assert.StartsWith("emblem_", tile.Find("Emblem")?.SceneObject.GetComponent<Image>()?.Sprite?.Name ?? "none " + tile.SceneObject.Name);
+        string Kind(string page, string tile) =>
+            pages.Single(p => p.Name == page).Transform.Find(tile)!.Find("Emblem")!.SceneObject.GetComponent<Image>()!.Sprite!.Name;
+        Assert.Equal("emblem_bomb", Kind("PageHot", "BtnZarn"));
+        Assert.Equal("emblem_dice", Kind("PageHot", "BtnTaiXiu"));
+        Assert.Equal("emblem_fish", Kind("PageBanCa", "BtnFishRoom2"));
+        Assert.Equal("emblem_cards", Kind("PageBai", "BtnPoker"));
+        Assert.Equal("emblem_reels", Kind("PageSlots", "TileSTT"));
+
+        // A fish room's three stakes stay inside the tile and below its picture.
+        var room = (RectTransform)view.tabContentBanCa!.Transform.Find("BtnFishRoom1")!;
+        var ground = (RectTransform)room.Find("EmblemGround")!;
+        foreach (var label in Enumerable.Range(0, 3).Select(i => (RectTransform)room.Find("Jackpot" + i)!))
+        {
+            Assert.True(label.AnchoredPosition.Y + label.SizeDelta.Y / 2 <= ground.AnchoredPosition.Y - ground.SizeDelta.Y / 2, label.SceneObject.Name);
+            Assert.True(label.AnchoredPosition.Y - label.SizeDelta.Y / 2 >= -room.SizeDelta.Y / 2, label.SceneObject.Name);
+        }
+
+        Click(view.tabs!.Transform.Find("Casino")!.SceneObject);
+        view.panelJackpot.RowOf("MPK")!.txtJackpot100!.Value = "522.200";
+        host.StepFrames(2);
+        Assert.Equal("522.200", view.itemSlotGames.Single(t => t.id == "MPK").txtJackpots[0]!.Value);
+    }
+
+    [Fact]
+    public void GameThatIsNotBuiltYetLeavesTheLobbyAsItWas()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        var scene = host.World.Scenes.ActiveScene;
+        lobby.lobbyNewView!.ActOpenSam();
+        host.StepFrames(3);
+        Assert.Same(scene, host.World.Scenes.ActiveScene);
+        Assert.True(lobby.IsAlive);
+        Assert.False(app.IsLoadingShown);
+    }
+
+    [Fact]
+    public void BombOnlyLobbyShowsTheBattlePanelWithoutTheFloatingButton()
+    {
+        app.isNewUI = false;
+        var lobby = Open();
+        Assert.Equal(Configs.SceneName.Lobby, host.World.Scenes.ActiveScene.Name);
+        Assert.True(lobby.panelZarn!.ActiveSelf);
+        Assert.False(lobby.panelMain!.ActiveSelf);
+        Assert.False(lobby.btnBackMain!.ActiveSelf);
+        Assert.False(app.buttonMiniGame!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SettingsOpenFromTheHeader()
+    {
+        var lobby = Open();
+        Click(lobby.SceneObject.World.FindObject("BtnSetting")!);
+        host.StepFrames(6);
+        Assert.True(lobby.popupSetting!.isShow);
+        Assert.True(lobby.popupSetting.toggleMusic!.IsOn);
+    }
+
+    [Fact]
+    public void TheBattlePanelCoversThePortalGameListItSlidesOver()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        Click(lobby.lobbyNewView!.tabContentNoiBat!.Transform.Find("BtnZarn")!.SceneObject);
+        host.StepFrames(30);
+        Assert.True(lobby.panelZarn!.ActiveInHierarchy);
+        Assert.True(lobby.panelMain!.ActiveInHierarchy);
+        var pointer = EventSystem.For(host.World).Pointer;
+        // Points over the list's tiles, between and around the battle panel's buttons.
+        foreach (var (x, y) in new[] { (910f, 290f), (282f, 540f), (474f, 225f), (1100f, 500f), (100f, 400f) })
+        {
+            host.World.Input.SetMousePosition(new Vector2(x, y));
+            host.Step();
+            var hit = pointer.CurrentRaycast?.SceneObject;
+            Assert.True(hit != null && hit.Transform.IsChildOf(lobby.panelZarn.Transform), $"({x}, {y}) reaches {hit?.Name}");
+        }
+    }
+}

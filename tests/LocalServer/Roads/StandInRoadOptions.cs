@@ -1,0 +1,17 @@
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>What <see cref="StandInRoads.Install"/> puts on a server; tests script the seeds and timings here.</summary>
+public sealed class StandInRoadOptions
+{
+    /// <summary>The accounts to serve; a fresh book (with the ready account) when none is given.</summary>
+    public AccountBook? Book { get; init; }
+
+    /// <summary>Draws the captcha codes; a fixed seed gives the same codes every run.</summary>
+    public Random? Random { get; init; }
+
+    /// <summary>The match tables and match-making with these timings and seeds; null leaves both out.</summary>
+    public MatchRoadOptions? Matches { get; init; }
+
+    /// <summary>Everything the try-out run serves, with the default timings.</summary>
+    public static StandInRoadOptions TryOut() => new() { Matches = new MatchRoadOptions() };
+}

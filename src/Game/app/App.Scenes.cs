@@ -4,45 +4,41 @@ using Zarn.Engine;
 
 namespace Game;
 
-public sealed partial class App
+/// <summary>
+/// The scene-loading overlay: the bar and its status line, shown by every scene load through the
+/// <see cref="SceneOpener"/> that has no display of its own. A load fills its share of the bar (0.8 of it
+/// for the download, the rest for the preparation) and hides the overlay when that share is the whole bar.
+/// </summary>
+public sealed partial class App : ISceneLoadView
 {
-    /// <summary>
-    /// Opens a scene from a bundle behind the scene-loading overlay. <paramref name="maxValue"/> is the share
-    /// of the bar this load fills; <paramref name="onComplete"/> runs once the bar reaches it. A scene that
-    /// cannot load leaves the current one as it was and hides the overlay.
-    /// </summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-        LoadScene(assetBundleName, sceneName, maxValue, onComplete, null);
-
-    /// <summary>The same, telling <paramref name="onFailed"/> why when the scene cannot load.</summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete, Action<string>? onFailed)
+    void ISceneLoadView.Begin(float share)
     {
         loadingScene?.SetActive(true);
         SetBar(0);
-        sceneLoader.LoadScene(this, assetBundleName, sceneName,
-            p =>
-            {
-                TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
-            },
-            p =>
-            {
-                TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * maxValue));
-            },
-            () => TweenBar(maxValue, BarTweenSeconds, () =>
-            {
-                if (maxValue == 1f) loadingScene?.SetActive(false);
-                onComplete?.Invoke();
-            }),
-            error =>
-            {
-                // Nothing says what the player sees here; a bar stuck part-way would block the screen for good.
-                Log.Error($"App.LoadScene {assetBundleName}/{sceneName} failed: {error}");
-                StopBar();
-                loadingScene?.SetActive(false);
-                onFailed?.Invoke(error);
-            });
+    }
+
+    void ISceneLoadView.Downloading(float p, float share)
+    {
+        TweenBar(p * 0.8f * share, BarTweenSeconds, null);
+        SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
+    }
+
+    void ISceneLoadView.Preparing(float p, float share)
+    {
+        TweenBar((0.8f + 0.2f * p) * share, BarTweenSeconds, null);
+        SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * share));
+    }
+
+    void ISceneLoadView.Opened(float share, Action then) => TweenBar(share, BarTweenSeconds, () =>
+    {
+        if (share == 1f) loadingScene?.SetActive(false);
+        then();
+    });
+
+    void ISceneLoadView.Failed()
+    {
+        StopBar();
+        loadingScene?.SetActive(false);
     }
 
     /// <summary>Fills the rest of the bar over the given seconds, then hides the scene-loading overlay.</summary>

@@ -34,22 +34,22 @@ public sealed class ButtonMiniGame : Component
     /// <summary>Opens or closes the button; closing also puts the three floating games away.</summary>
     public static void Open(bool isOpen)
     {
-        if (World.CurrentOrNull is not { } world || world.GetService<ILobbyApp>() is not { } app) return;
+        var games = FloatingGames.Of(World.CurrentOrNull);
         if (!isOpen)
         {
-            app.taiXiuController?.Show(false, true);
-            app.miniPokerController?.Show(false, true);
-            app.slot3x3Controller?.Show(false, true);
+            games.TaiXiu?.Show(false, true);
+            games.MiniPoker?.Show(false, true);
+            games.Slot3x3?.Show(false, true);
         }
-        app.buttonMiniGame?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
+        games.Button?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
     }
 
     /// <summary>The reason the lobby may not be left for another game, or null.</summary>
     public static string? CheckOpenGame()
     {
-        var app = World.CurrentOrNull?.GetService<ILobbyApp>();
-        if (app?.taiXiuController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
-        if (app?.miniPokerController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        var games = FloatingGames.Of(World.CurrentOrNull);
+        if (games.TaiXiu?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (games.MiniPoker?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
         return null;
     }
 
@@ -138,24 +138,24 @@ public sealed class ButtonMiniGame : Component
 
     public void ActButtonTaiXiu()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).taiXiuController);
+        FloatingGames.Show(FloatingGames.Of(World).TaiXiu);
         Hidden();
     }
 
     public void ActButtonMiniPoker()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+        FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
         Hidden();
     }
 
     public void ActButtonSlot3x3()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+        FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
         Hidden();
     }
 
     private void TaiXiuBetEnded()
     {
-        if (LobbyAppStandIn.For(World).taiXiuController is { } game) game.isBetting = false;
+        if (FloatingGames.Of(World).TaiXiu is { } game) game.isBetting = false;
     }
 }

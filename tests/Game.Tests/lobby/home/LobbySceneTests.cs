@@ -14,14 +14,14 @@ namespace Zarn.Game.Tests.Lobby;
 public sealed class LobbySceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly LobbyAppStandIn app;
+    private readonly LocalAppShell app;
 
     public LobbySceneTests()
     {
         host.World.MakeCurrent();
         host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
         ContentScenes.RegisterAll(host.World.Scenes);
-        app = (LobbyAppStandIn)LobbyAppStandIn.For(host.World);
+        app = AppShell.StandIn(host.World);
         Configs.Login.Clear(reset: true);
         Configs.Login.Nickname = "Bé Na";
         Configs.Login.UserId = 1042;
@@ -71,7 +71,7 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(lobby.panelMain!.ActiveInHierarchy);
         Assert.False(lobby.panelZarn!.ActiveSelf);
         // The floating button opens with the portal lobby.
-        Assert.True(app.buttonMiniGame!.SceneObject.ActiveSelf);
+        Assert.True(FloatingGames.Of(host.World).Button!.SceneObject.ActiveSelf);
 
         var view = lobby.lobbyNewView;
         Click(view.tabs!.Transform.Find("Slots")!.SceneObject);
@@ -145,7 +145,7 @@ public sealed class LobbySceneTests : IDisposable
         Configs.Login.IsOpen = true;
         var lobby = Open();
         var scene = host.World.Scenes.ActiveScene;
-        lobby.lobbyNewView!.ActOpenSam();
+        global::Game.Sam.SamController.Show(-1);
         host.StepFrames(3);
         Assert.Same(scene, host.World.Scenes.ActiveScene);
         Assert.True(lobby.IsAlive);
@@ -161,7 +161,7 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(lobby.panelZarn!.ActiveSelf);
         Assert.False(lobby.panelMain!.ActiveSelf);
         Assert.False(lobby.btnBackMain!.ActiveSelf);
-        Assert.False(app.buttonMiniGame!.SceneObject.ActiveSelf);
+        Assert.False(FloatingGames.Of(host.World).Button!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class StandInRoads : IDisposable
         Friends = new FriendRoad(Accounts);
         Chat = new ChatRoad(Accounts);
         Profiles = new ProfileRoad(Accounts);
+        Notices = new NoticeRoad(Accounts, Friends);
     }
 
     public LocalGameServer Server { get; }
@@ -29,6 +30,8 @@ public sealed class StandInRoads : IDisposable
     public ChatRoad Chat { get; }
 
     public ProfileRoad Profiles { get; }
+
+    public NoticeRoad Notices { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -46,6 +49,7 @@ public sealed class StandInRoads : IDisposable
         roads.Friends.Install(server);
         roads.Chat.Install(server);
         roads.Profiles.Install(server);
+        roads.Notices.Install(server);
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

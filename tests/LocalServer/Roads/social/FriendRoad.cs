@@ -46,6 +46,12 @@ public sealed class FriendRoad
         lock (gate) return asked.Contains((from, to));
     }
 
+    /// <summary>Who has asked this player and is still waiting.</summary>
+    public List<long> RequestsTo(long userId)
+    {
+        lock (gate) return asked.Where(a => a.To == userId).Select(a => a.From).ToList();
+    }
+
     private static bool IsNeverOn(long id) => NeverOn.Any(f => f.Id == id);
 
     private static (long, long) Pair(long a, long b) => a < b ? (a, b) : (b, a);

@@ -66,6 +66,7 @@ public static class LobbySceneBuilder
         var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
         SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
         SocialProfileBuilder.Build(dialogs);
+        SocialNotifyBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -164,7 +165,7 @@ public static class LobbySceneBuilder
             ("BtnLuckyWheel", T("Vòng quay"), () => Log.Info("The lucky wheel is not in this build.")),
             ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
             ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
-            ("BtnNotify", T("Thông báo"), () => Log.Info("Notifications are not in this build.")),
+            ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true))),
             ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
             ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),

@@ -129,7 +129,7 @@ public static class SocialFriendsBuilder
         return cell;
     }
 
-    private static UIListView List(Transform parent, Vector2 size, Vector2 position, string rowName, float rowHeight, Func<Transform, SceneObject> row)
+    public static UIListView List(Transform parent, Vector2 size, Vector2 position, string rowName, float rowHeight, Func<Transform, SceneObject> row)
     {
         var view = UIFactory.CreateRect(rowName + "s", parent, size, position);
         view.SceneObject.AddComponent<RectMask2D>();

@@ -92,6 +92,7 @@ public static class SocialFriendsBuilder
             v.ChildControlHeight = true;
             v.ChildControlWidth = true;
             v.ChildForceExpandHeight = false;
+            v.ChildForceExpandWidth = true;
             v.Spacing = 4;
         });
         var (on, off) = (Arrow(up: true), Arrow(up: false));

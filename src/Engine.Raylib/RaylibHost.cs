@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
     private FrameRenderer? renderer;
     private string? screenshotPath;
     private int appliedFrameRate;
+    private int appliedQuality = -1;
     private bool firstFrame = true;
 
     public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
@@ -123,6 +124,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         ApplyFrameRate();
+        ApplyQuality();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
         input.Apply(host.World.Input, Letterbox);
@@ -161,6 +163,13 @@ public sealed class RaylibHost : IDisposable
         if (fps == appliedFrameRate) return;
         RL.SetTargetFPS(fps);
         appliedFrameRate = fps;
+    }
+
+    private void ApplyQuality()
+    {
+        if (renderer == null || host.QualityLevel == appliedQuality) return;
+        RL.SetTextureFilter(renderer.Target.Texture, host.QualityLevel == 0 ? TextureFilter.Bilinear : TextureFilter.Point);
+        appliedQuality = host.QualityLevel;
     }
 
     private void OnDrawn(DrawList list)

@@ -88,8 +88,18 @@ public sealed partial class App : Component
     /// <summary>Picture download routine (url, write to the disk cache, callback with the sprite or none).</summary>
     public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader = GameUtils.LoadSpriteFormUrl;
 
-    /// <summary>Rendering quality chosen at start: 0 high, 1 low.</summary>
-    public int QualityLevel { get; private set; }
+    /// <summary>Rendering quality: 0 high, 1 low; handed to the engine host, whose backend draws by it.</summary>
+    public int QualityLevel
+    {
+        get => qualityLevel;
+        private set
+        {
+            qualityLevel = value;
+            if (World.GetService<EngineHost>() is { } host) host.QualityLevel = value;
+        }
+    }
+
+    private int qualityLevel;
 
     protected override void Awake()
     {
@@ -108,6 +118,9 @@ public sealed partial class App : Component
         if (Instance != this) return;
         if (startServices) AppServices.Start(World, servicesOptions);
         alert ??= alertDialog != null ? new DialogAlert(alertDialog) : new LoggedAlert();
+        if (EngineServices.Of(World) is { } services) Configs.UseDevice(services.Device);
+        // From here every request is built with this run's ids and the login state of its moment.
+        RequestDefaults.Instance = new AppRequestDefaults();
         WireServiceHooks();
         ApplyFramePacing(SPUtils.IsEnableHDR());
 
@@ -142,6 +155,13 @@ public sealed partial class App : Component
         ServiceHooks.GetIconShop = id => GetIconShop(id)?.sprite;
         ServiceHooks.PlayEffect = (name, volume) => AudioManager.Instance?.PlayEffect(name, volume);
         ServiceHooks.PlayEffectClicked = () => AudioManager.Instance?.PlayEffectClicked();
+        if (AdmobManager.Instance is { } ads)
+        {
+            // A rewarded video waits under this object's overlay and reports its failure in the alert dialog.
+            ads.ShowLoading = timeOut => ShowLoading(true, timeOut);
+            ads.HideLoading = () => ShowLoading(false, 0);
+            ads.ShowAlert = text => Alert.Show(text);
+        }
     }
 
     /// <summary>High quality runs at 60 frames a second and quality level 0, low at 30 and level 1; never vsync.</summary>
@@ -175,6 +195,7 @@ public sealed partial class App : Component
             ServiceHooks.GetIconShop = null;
             ServiceHooks.PlayEffect = null;
             ServiceHooks.PlayEffectClicked = null;
+            RequestDefaults.Instance = new RequestDefaults();
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class ButtonMiniGameTests : IDisposable
     {
         var root = UIFactory.CreateRect("ButtonMiniGame", rig.Canvas.Transform, new Vector2(1, 1));
         var panel = UIFactory.CreateRect("PanelButtonMiniGame", root, new Vector2(300, 120)).SceneObject;
+        global::Game.Content.ButtonMiniGameBuilder.AddPanelStates(panel);
         panel.SetActive(false);
         var floating = UIFactory.CreateImage("ButtonFloat", root, Color.White, new Vector2(100, 100)).RectTransform;
         var time = UIFactory.CreateText("TxtTime", floating, "", 20, Color.White, new Vector2(80, 30));
@@ -122,13 +123,17 @@ public sealed class ButtonMiniGameTests : IDisposable
     [Fact]
     public void PanelIgnoresTapsWhileAnimatingAndGameButtonsCloseIt()
     {
+        var animator = button.panelButtonMiniGame!.GetComponent<Animator>()!;
         button.Show();
         button.Hidden();
         Assert.True(button.isAnimating);
+        Assert.Equal(ButtonMiniGame.StateShow, animator.CurrentStateName);
         rig.Seconds(0.3);
         Assert.True(button.panelButtonMiniGame!.ActiveSelf);
+        Assert.False(button.isAnimating);
 
         button.ActButtonMiniPoker();
+        Assert.Equal(ButtonMiniGame.StateHidden, animator.CurrentStateName);
         rig.Seconds(0.3);
         Assert.Equal(new[] { (true, false) }, miniPoker.Calls);
         Assert.False(button.panelButtonMiniGame.ActiveSelf);

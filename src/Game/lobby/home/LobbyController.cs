@@ -41,6 +41,7 @@ public sealed class LobbyController : Component
     public Image? imgUserAvatar;
     public Text? txtMarquee;
     public string strMarquee = "";
+    private bool marqueeMoving;
     public SceneObject? gemSale, btnCOut;
     public SceneObject? dotSupport, dotLuckyWheel, dotEvent, dotMailBox, dotNotify, dotFriends, dotMessage, dotMission;
     public LobbyNewView? lobbyNewView;
@@ -127,7 +128,8 @@ public sealed class LobbyController : Component
 
         RequestStartData();
         foreach (var dot in Dots) dot?.SetActive(false);
-        StartMarquee();
+        // Placed off the line now; it starts moving with the start data's text.
+        if (txtMarquee != null) PlaceMarquee(txtMarquee.RectTransform);
         BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CHARACTER);
         CheckReconnectRoom(false);
         AudioManager.Instance?.PlayBackgroundLobby();
@@ -204,7 +206,11 @@ public sealed class LobbyController : Component
 
         var marquee = data.Marquee ?? "";
         strMarquee = marquee;
-        if (!isPush && txtMarquee != null) txtMarquee.Value = marquee;
+        if (!isPush && txtMarquee != null)
+        {
+            txtMarquee.Value = marquee;
+            StartMarquee();
+        }
 
         ApplyDots(data.Dot);
         if (!App.isNewUI) ApplyCharacter(data.Character);
@@ -436,8 +442,9 @@ public sealed class LobbyController : Component
 
     private void StartMarquee()
     {
-        if (txtMarquee == null) return;
-        PlaceMarquee(txtMarquee.RectTransform);
+        // One motion for the scene's life: a later reply only changes the text.
+        if (txtMarquee == null || marqueeMoving) return;
+        marqueeMoving = true;
         MoveMarquee();
     }
 

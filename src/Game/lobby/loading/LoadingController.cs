@@ -56,14 +56,15 @@ public sealed class LoadingController : Component
         (bytes / 1024f / 1024f).ToString("#,##0.##", format ?? CultureInfo.CurrentCulture);
 
     /// <summary>
-    /// After the manifest: an error waits for a retry; no manifest or a local bundle folder loads at once;
-    /// otherwise the manifest's hash must be among the cached ones or the player is asked to update.
+    /// After the manifest: an error waits for a retry; no manifest loads at once; otherwise the manifest's hash
+    /// must be among the versions on the device (the cached downloads, or the local folder's own bundle) or the
+    /// player is asked to update.
     /// </summary>
-    public static Next Decide(string? error, bool hasManifest, string? hash, IReadOnlyCollection<string> cached, bool local)
+    public static Next Decide(string? error, bool hasManifest, string? hash, IReadOnlyCollection<string> onDevice)
     {
         if (!string.IsNullOrEmpty(error)) return Next.Retry;
-        if (!hasManifest || local) return Next.LoadNow;
-        return hash != null && cached.Contains(hash) ? Next.LoadNow : Next.AskUpdate;
+        if (!hasManifest) return Next.LoadNow;
+        return hash != null && onDevice.Contains(hash) ? Next.LoadNow : Next.AskUpdate;
     }
 
     public static (string Status, float Bar) DownloadProgress(float p) =>
@@ -153,11 +154,13 @@ public sealed class LoadingController : Component
         bundles.Init(OnInited);
     }
 
+    private string LocalBundlePath() => Path.Combine(new Uri(baseAssetUrl!).LocalPath, BundleAddress.Platform, bundleName);
+
     private long LocalBundleSize()
     {
         try
         {
-            var file = new FileInfo(Path.Combine(new Uri(baseAssetUrl!).LocalPath, BundleAddress.Platform, bundleName));
+            var file = new FileInfo(LocalBundlePath());
             return file.Exists ? file.Length : 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException)
@@ -166,17 +169,32 @@ public sealed class LoadingController : Component
         }
     }
 
+    /// <summary>A local folder's bundle is the device's one version of it: the hash of its bytes.</summary>
+    private IReadOnlyList<string> LocalVersions()
+    {
+        try
+        {
+            var path = LocalBundlePath();
+            return File.Exists(path) ? [BundleHash.Of(File.ReadAllBytes(path))] : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException)
+        {
+            Log.Warning($"Local bundle {bundleName} cannot be read: {e.Message}");
+            return [];
+        }
+    }
+
     private void OnInited(BundleManifest? manifest, string? error)
     {
         if (!IsAlive) return;
         var hash = manifest?.GetAssetBundleHash(bundleName);
-        var cached = AssetBundleManager.Instance?.GetCachedVersions(bundleName) ?? [];
+        var cached = IsLocal ? LocalVersions() : AssetBundleManager.Instance?.GetCachedVersions(bundleName) ?? [];
         if (manifest != null)
         {
             Log.Info($"Bundle {bundleName} hash: {hash}");
             foreach (var c in cached) Log.Info($"Bundle {bundleName} cached: {c}");
         }
-        switch (Decide(error, manifest != null, hash, cached, IsLocal))
+        switch (Decide(error, manifest != null, hash, cached))
         {
             case Next.Retry:
                 SetStatus(error!);

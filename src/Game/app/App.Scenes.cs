@@ -20,15 +20,16 @@ public sealed partial class App
         loadingScene?.SetActive(true);
         SetBar(0);
         sceneLoader.LoadScene(this, assetBundleName, sceneName,
+            // The percentage is the bar's own fill, so the two never disagree.
             p =>
             {
                 TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
+                SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 80 * maxValue));
             },
             p =>
             {
                 TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * maxValue));
+                SetStatus(Percent(LanguageManager.GetText(TextPreparing), (80 + 20 * p) * maxValue));
             },
             () => TweenBar(maxValue, BarTweenSeconds, () =>
             {

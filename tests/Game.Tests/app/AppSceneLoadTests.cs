@@ -98,7 +98,8 @@ public sealed partial class AppSceneLoadTests
 
         rig.App.LoadScene("bundle", Next, 1, () => done++);
         loader.Download(0.555f);
-        Assert.Equal(global::Game.App.TextDownloading + " 55%", rig.App.txtLoadingScene!.Value);
+        // The percentage is the bar's target: 0.555 of the download's 80 %.
+        Assert.Equal(global::Game.App.TextDownloading + " 44%", rig.App.txtLoadingScene!.Value);
         loader.Download(1f);     // towards 0.8
         rig.Run(0.1);
         loader.Scene(0f);        // the later report, also towards 0.8 but started later

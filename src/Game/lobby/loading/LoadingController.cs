@@ -21,6 +21,7 @@ public sealed class LoadingController : Component
     public const string TextCheckConnectionDialog = "Vui lòng kiểm tra kêt nối và thử lại.";
     public const string TextRetry = "THỬ LẠI";
     public const string TextUpdateNeeded = "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {0}MB";
+    public const string TextUpdateNeededKb = "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {0}kB";
     public const string TextUpdate = "CẬP NHẬT";
     public const string TextDownloading = "Đang tải dữ liệu... {0}%";
     public const string TextPreparing = "Đang chuẩn bị tài nguyên... {0}%";
@@ -47,6 +48,9 @@ public sealed class LoadingController : Component
     /// <summary>The size of the log-in bundle as the update prompt shows it, in megabytes.</summary>
     public string sizeText = "0";
 
+    /// <summary>The size in bytes behind <see cref="sizeText"/>.</summary>
+    public long sizeBytes;
+
     public string bundleName = Configs.AssetBundleName.Login;
 
     public static void Show() => World.Current.Scenes.LoadSceneAsync(SceneName, LoadSceneMode.Single);
@@ -67,8 +71,21 @@ public sealed class LoadingController : Component
         return hash != null && onDevice.Contains(hash) ? Next.LoadNow : Next.AskUpdate;
     }
 
+    /// <summary>
+    /// The update prompt; a bundle under a megabyte is given in kilobytes (whole ones), since
+    /// "0MB" reads as nothing to download (a part of a kilobyte counts as one).
+    /// </summary>
+    public static string UpdatePrompt(long bytes, IFormatProvider? format = null)
+    {
+        format ??= CultureInfo.CurrentCulture;
+        if (bytes >= 1024 * 1024) return string.Format(format, LanguageManager.GetText(TextUpdateNeeded), FormatSize(bytes, format));
+        var kb = (long)Math.Ceiling(Math.Max(0, bytes) / 1024.0);
+        return string.Format(format, LanguageManager.GetText(TextUpdateNeededKb), kb.ToString("#,##0", format));
+    }
+
+    /// <summary>The status shows the bar's own fill as its percentage, in both phases.</summary>
     public static (string Status, float Bar) DownloadProgress(float p) =>
-        (Format(TextDownloading, (int)(p * 100)), 0.9f * p);
+        (Format(TextDownloading, (int)(p * 90)), 0.9f * p);
 
     public static (string Status, float Bar) SceneProgress(float q) =>
         (Format(TextPreparing, (int)(q * 10) + 90), 0.9f + 0.1f * q);
@@ -143,7 +160,8 @@ public sealed class LoadingController : Component
             Confirm(LanguageManager.GetText(TextCheckConnectionDialog), LanguageManager.GetText(TextRetry), () => StartRoutine(SizeQuery()));
             yield break;
         }
-        sizeText = FormatSize(answer.Value.Size);
+        sizeBytes = answer.Value.Size;
+        sizeText = FormatSize(sizeBytes);
         Configs.Connect.Lang = answer.Value.Lang;
         var bundles = AssetBundleManager.Instance;
         if (bundles == null)
@@ -204,7 +222,7 @@ public sealed class LoadingController : Component
                 LoadLogin();
                 break;
             default:
-                Confirm(string.Format(CultureInfo.InvariantCulture, LanguageManager.GetText(TextUpdateNeeded), sizeText), LanguageManager.GetText(TextUpdate), LoadLogin);
+                Confirm(UpdatePrompt(sizeBytes), LanguageManager.GetText(TextUpdate), LoadLogin);
                 break;
         }
     }

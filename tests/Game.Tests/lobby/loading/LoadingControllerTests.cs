@@ -39,8 +39,17 @@ public class LoadingDecisionTests
     }
 
     [Theory]
+    [InlineData(448L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1kB")]
+    [InlineData(524288L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 512kB")]
+    [InlineData(1048575L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1,024kB")]
+    [InlineData(1572864L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1.5MB")]
+    public void TheUpdatePromptGivesSmallBundlesInKilobytes(long bytes, string prompt) =>
+        Assert.Equal(prompt, LoadingController.UpdatePrompt(bytes, CultureInfo.InvariantCulture));
+
+    [Theory]
     [InlineData(true, 0f, "Đang tải dữ liệu... 0%", 0f)]
-    [InlineData(true, 0.999f, "Đang tải dữ liệu... 99%", 0.8991f)]
+    [InlineData(true, 0.999f, "Đang tải dữ liệu... 89%", 0.8991f)]
+    [InlineData(true, 0.5f, "Đang tải dữ liệu... 45%", 0.45f)]
     [InlineData(false, 0.5f, "Đang chuẩn bị tài nguyên... 95%", 0.95f)]
     [InlineData(false, 1f, "Đang chuẩn bị tài nguyên... 100%", 1f)]
     public void TheBarGivesNinetyPercentToTheDownloadAndTenToThePreparation(bool download, float progress, string status, float bar)
@@ -159,7 +168,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
     {
         var host = Launch();
         var watch = new Watch(host);
-        var prompt = $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB";
+        var prompt = LoadingController.UpdatePrompt(LoginBundleSize);
         Assert.True(await host.StepUntilAsync(() => watch.Prompted(prompt), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
         Assert.Equal("CẬP NHẬT", watch.Dialog!.txtConfirm!.Value);
         Assert.Equal("Version: 1.0.7", watch.Controller!.txtVersion!.Value);
@@ -189,7 +198,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         var host = Launch();
         AssetBundleManager.Instance!.baseAssetUrl = BundleAddress.FromFolder(local);
         var watch = new Watch(host);
-        var prompt = $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB";
+        var prompt = LoadingController.UpdatePrompt(LoginBundleSize);
         if (stale)
         {
             Assert.True(await host.StepUntilAsync(() => watch.Prompted(prompt), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
@@ -228,7 +237,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         var host = Launch();
         var watch = new Watch(host);
         Assert.True(await host.StepUntilAsync(() => watch.Prompted(
-            $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB"), TimeSpan.FromSeconds(10)));
+            LoadingController.UpdatePrompt(LoginBundleSize)), TimeSpan.FromSeconds(10)));
         watch.Dialog!.ActConfirmClick();
         Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.LoginNew), TimeSpan.FromSeconds(10)));
 

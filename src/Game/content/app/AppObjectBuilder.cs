@@ -114,15 +114,9 @@ public static class AppObjectBuilder
     private static (SceneObject, Image, Text) BuildSceneLoading(Transform parent)
     {
         var cover = UIFactory.CreateStretched("LoadingScene", parent);
+        // The same screen as the first scene's, so a scene load looks like the start-up one.
         cover.SceneObject.AddComponent<Image>(i => i.Color = Backdrop);
-        UIFactory.CreateText("Title", cover, "ZARN", 72, Accent, new Vector2(600, 100), new Vector2(0, 120));
-        UIFactory.CreateImage("Track", cover, BarTrack, new Vector2(820, 26), new Vector2(0, -160));
-        var bar = UIFactory.CreateImage("Bar", cover, Accent, new Vector2(812, 18), new Vector2(0, -160));
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillOrigin = 0;
-        bar.FillAmount = 0;
-        var text = UIFactory.CreateText("Status", cover, "", 22, TextColor, new Vector2(820, 36), new Vector2(0, -205));
+        var (bar, text) = LoadingLook.Build(cover);
         cover.SceneObject.SetActive(false);
         return (cover.SceneObject, bar, text);
     }

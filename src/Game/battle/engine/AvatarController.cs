@@ -75,7 +75,7 @@ public class AvatarController : Component, IPlayerAvatar
     public Game.GamePlay.FollowCamera? followCamera;
 
     /// <summary>Label heights above the feet at the summary and at the play angle.</summary>
-    public float canvasMinY = 40f, canvasMaxY = 82f;
+    public float canvasMinY = 72.5f, canvasMaxY = 178f;
 
     /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>
     public SceneObject[] effectGetItems = Array.Empty<SceneObject>();
@@ -113,7 +113,7 @@ public class AvatarController : Component, IPlayerAvatar
     private float[] pickUpLeft = Array.Empty<float>(), specialLeft = Array.Empty<float>();
 
     /// <summary>Height above the feet the overhead label hangs at this frame.</summary>
-    public float LabelHeight { get; private set; } = 82f;
+    public float LabelHeight { get; private set; } = 178f;
 
     public Vector3 Position
     {

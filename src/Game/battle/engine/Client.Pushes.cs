@@ -101,8 +101,13 @@ public partial class Client
                 var used = (ItemType)(int)msg["item"];
                 if (used is ItemType.ForceMyBomb or ItemType.ForceAllBomb)
                 {
-                    if (used == ItemType.ForceAllBomb) PlayEffect("cong tac huy diet", 1);
+                    // The full-screen effect and the banner first, then the sound and the vibration.
                     DetonatorUsed?.Invoke(used);
+                    if (used == ItemType.ForceAllBomb)
+                    {
+                        PlayEffect("cong tac huy diet", 1);
+                        World.GetService<IDevice>()?.Vibrate();
+                    }
                 }
                 break;
         }
@@ -143,6 +148,11 @@ public partial class Client
         var state = msg["state"];
         roomId = (int)state["id"];
         remainTime = (float)state["stateRemainS"];
+        // Announced before the other players are added: a kill between two of them is not looked up in an
+        // old list, so a rejoin never shows a stale kill.
+        lastAtk = state.HasKey("lastAtk") ? (long)state["lastAtk"] : -1;
+        lastDef = state.HasKey("lastDef") ? (long)state["lastDef"] : -1;
+        LastKillAnnounced?.Invoke(lastAtk, lastDef);
 
         if (state["players"] is JSONArray others)
         {
@@ -182,8 +192,6 @@ public partial class Client
         foreach (var p in players) SetShown(p, false);
         lastPlayers = new List<Player>(players);
 
-        lastAtk = state.HasKey("lastAtk") ? (long)state["lastAtk"] : -1;
-        lastDef = state.HasKey("lastDef") ? (long)state["lastDef"] : -1;
         curGameState = (GameState)(int)state["state"];
         switch (curGameState)
         {
@@ -423,6 +431,9 @@ public partial class Client
         // Whole seconds here, unlike the box drop, which keeps the fraction.
         monster.monsterAvatar?.Drop(at, ((long)msg["time"] - TimeUtil.ServerTimeStamp) / 1000);
     }
+
+    /// <summary>Raised by the Play answer with the last killer's and victim's user ids (−1 when none).</summary>
+    public event Action<long, long>? LastKillAnnounced;
 
     /// <summary>Raised for each player an explosion killed, with the bomb's owner.</summary>
     public event Action<Player, Player>? PlayerKilled;

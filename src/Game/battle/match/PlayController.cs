@@ -121,6 +121,7 @@ public partial class PlayController : Component
         client.RejoinRequested += Rejoin;
         client.ConnectionLost += OnConnectionLost;
         client.GameStateChanged += OnGameState;
+        client.LastKillAnnounced += ShowLastKill;
         client.MapRebuilding += OnMapRebuilding;
         client.PlayerEntered += OnPlayerEntered;
         client.PlayerLeft += OnPlayerLeft;
@@ -176,6 +177,7 @@ public partial class PlayController : Component
         client.RejoinRequested -= Rejoin;
         client.ConnectionLost -= OnConnectionLost;
         client.GameStateChanged -= OnGameState;
+        client.LastKillAnnounced -= ShowLastKill;
         client.MapRebuilding -= OnMapRebuilding;
         client.PlayerEntered -= OnPlayerEntered;
         client.PlayerLeft -= OnPlayerLeft;
@@ -248,7 +250,6 @@ public partial class PlayController : Component
     private void OnPlayAnswerState(Client.GameState state)
     {
         if (gameMode == MatchMode.Solo && client?.MainPlayer is { } me) headerSoloPanel?.SetScore(me.kill, me.death);
-        ShowLastKill(client?.lastAtk ?? -1, client?.lastDef ?? -1);
         switch (state)
         {
             case Client.GameState.Playing:
@@ -275,7 +276,7 @@ public partial class PlayController : Component
                 // The respawn of the local player brings the HUD back.
                 ui?.SetActive(false);
                 HideDiePanel();
-                popupSummary?.Close();
+                popupSummary?.Deactivate();
                 break;
             case Client.GameState.WaitForNewMap:
                 ShowLastKill(-1, -1);
@@ -350,7 +351,6 @@ public partial class PlayController : Component
             effectCTHD.SceneObject.SetActive(true);
             effectCTHD.Restart();
         }
-        World.GetService<IDevice>()?.Vibrate();
     }
 
     /// <summary>The voluntary leave: ask the server, count down to the time it names, show the summary, then the lobby.</summary>

@@ -57,6 +57,8 @@ public class PopupSummary : UIDialog, IMatchSummary
 
     public void Close() => Show(false);
 
+    public void Deactivate() => SceneObject.SetActive(false);
+
     public void RequestFriend(long userId)
     {
         services.ShowLoading(true, 15);

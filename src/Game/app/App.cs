@@ -24,6 +24,7 @@ public sealed partial class App : Component
 {
     public const string TextConnecting = "Đang kết nối...";
     public const string TextConnectionLost = "Mất kết nối tới máy chủ, đang thử lại...";
+    public const string TextUnreachable = "Không thể kết nối tới máy chủ, đang thử lại...";
     public const string TextDownloading = "Đang tải dữ liệu mới...";
     public const string TextPreparing = "Đang chuẩn bị tài nguyên...";
     public const float RequestTimeOut = 15f;
@@ -65,6 +66,7 @@ public sealed partial class App : Component
     public readonly Dictionary<string, Sprite> cacheImage = new(StringComparer.Ordinal);
 
     private Routine? timeOutRoutine;
+    private bool toldUnreachable;
 
     private IAppAlert Alert => alert ??= new LoggedAlert();
     private NetworkClient? connection;
@@ -252,6 +254,14 @@ public sealed partial class App : Component
     private void OnDisconnect(DisconnectInfo info)
     {
         if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = LanguageManager.GetText(TextConnectionLost);
+        else if (isFirstConnected && loadingTxt != null)
+        {
+            // "Đang kết nối..." for ever tells nothing: once an attempt has failed, say what is wrong and that
+            // the client goes on trying (it does, every few seconds).
+            loadingTxt.Value = LanguageManager.GetText(TextUnreachable);
+            if (!toldUnreachable) Log.Info("App: the game server cannot be reached; the client keeps trying.");
+            toldUnreachable = true;
+        }
         if (info.Reason == DisconnectReason.RemoteConnectionClose && RemoteCloseText(info) is { Length: > 0 } text)
         {
             Configs.Login.Clear(false);

@@ -114,7 +114,8 @@ public sealed class AppConnectionTests
 
         rig.Pump(() => rig.LogLines.Any(l => l.StartsWith("NetworkClient OnDisconnected", StringComparison.Ordinal)), what: "failed attempt");
         rig.Host.Step();
-        Assert.Equal(global::Game.App.TextConnecting, rig.OverlayText);
+        // A failed attempt says what is wrong and that the client keeps trying.
+        Assert.Equal(global::Game.App.TextUnreachable, rig.OverlayText);
         Assert.True(rig.OverlayShown && rig.OverlayTextShown);
 
         // The transport calls the first success after failures a reconnect; the run still gets its first handshake.

@@ -492,13 +492,13 @@ public partial class Client
                         p.death = (int)r["death"];
                         p.isMvp = (bool)r["mvp"];
                     }
-                    if (id == Game.Configs.Login.UserId) Game.Configs.Login.Coin = (long)r["cash"];
+                    if (id == Game.Configs.Login.UserId) Game.Balances.Apply((long)r["cash"], -1);
                 }
                 break;
             case MatchMode.Solo:
                 var winnerId = (long)msg["winner"];
                 var loserId = (long)msg["loser"];
-                Game.Configs.Login.Coin = Game.Configs.Login.UserId == winnerId ? (long)msg["winnerCash"] : (long)msg["loserCash"];
+                Game.Balances.Apply(Game.Configs.Login.UserId == winnerId ? (long)msg["winnerCash"] : (long)msg["loserCash"], -1);
                 foreach (var p in lastPlayers)
                 {
                     if (p.infoId == winnerId)
@@ -582,7 +582,8 @@ public partial class Client
     /// <summary>The coin balance in the HUD, and in the login state when it is the server's new figure.</summary>
     private void ShowCash(long cash, bool intoLogin)
     {
-        if (intoLogin) Game.Configs.Login.Coin = cash;
+        // The server's new figure reaches every visible balance, not only this HUD.
+        if (intoLogin) Game.Balances.Apply(cash, -1);
         if (txtCoin != null) txtCoin.Value = GameUtils.FormatNumber(cash);
     }
 

@@ -101,11 +101,12 @@ public static class AppObjectBuilder
         var blocker = UIFactory.CreateStretched("Loading", parent);
         // Clear but hit-tested: nothing behind it takes a click while a request or the connection is pending.
         blocker.SceneObject.AddComponent<Image>(i => i.Color = Color.Clear);
-        var box = UIFactory.CreateImage("Panel", blocker, Panel, new Vector2(460, 150));
-        var spinner = UIFactory.CreateImage("Spinner", box.Transform, Accent, new Vector2(36, 36), new Vector2(0, 24));
+        // High on the screen, so the form under it stays readable while the connection is tried again.
+        var box = UIFactory.CreateImage("Panel", blocker, Panel, new Vector2(560, 112), new Vector2(0, 292));
+        var spinner = UIFactory.CreateImage("Spinner", box.Transform, Accent, new Vector2(36, 36), new Vector2(0, 20));
         spinner.SceneObject.AddComponent<LoadingSpinner>();
         UIFactory.CreateImage("Hub", spinner.Transform, Panel, new Vector2(18, 18));
-        var text = UIFactory.CreateText("Text", box.Transform, App.TextConnecting, 22, TextColor, new Vector2(440, 40), new Vector2(0, -40));
+        var text = UIFactory.CreateText("Text", box.Transform, App.TextConnecting, 22, TextColor, new Vector2(540, 40), new Vector2(0, -28));
         text.SceneObject.SetActive(false);
         blocker.SceneObject.SetActive(false);
         return (blocker.SceneObject, text);

@@ -19,6 +19,12 @@ public static class AppObjectBuilder
     public const string ObjectName = "App";
     public const int OverlaySortOrder = 1000;
 
+    /// <summary>
+    /// The floating mini-game button floats over screens (sort order 0) but under the dialogs, dimming and
+    /// overlays opened on them (10 and up): otherwise it would hide their values and buttons.
+    /// </summary>
+    public const int FloatingButtonSortOrder = 3;
+
     public static readonly Color Panel = Color.FromBytes(16, 24, 44, 230);
     public static readonly Color Backdrop = Color.FromBytes(12, 18, 34);
     public static readonly Color Accent = Color.FromBytes(250, 196, 58);
@@ -36,7 +42,7 @@ public static class AppObjectBuilder
         var taiXiu = Placeholder<TaiXiuController>("TaiXiuController", floating);
         var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
-        var button = ButtonMiniGameBuilder.Build(floating);
+        var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
         var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
@@ -46,6 +52,7 @@ public static class AppObjectBuilder
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
+        BuildFrameTime(canvas.Transform);
 
         return root.AddComponent<App>(app =>
         {
@@ -69,6 +76,14 @@ public static class AppObjectBuilder
             app.characters.AddRange(Preview.PreviewLooks.Characters());
             app.iconShops.AddRange(Preview.PreviewLooks.Items());
         });
+    }
+
+    /// <summary>The frame-time read-out in the bottom-left corner, over every scene; the settings switch it.</summary>
+    private static void BuildFrameTime(Transform parent)
+    {
+        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(260, 44), new Vector2(-640 + 10 + 130, -360 + 60), TextAnchor.MiddleLeft);
+        text.RaycastTarget = false;
+        text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
     }
 
     private static T Placeholder<T>(string name, Transform parent) where T : Component, new()

@@ -18,18 +18,19 @@ public sealed partial class App
     public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete, Action<string>? onFailed)
     {
         loadingScene?.SetActive(true);
+        statusLabel = null;
         SetBar(0);
         sceneLoader.LoadScene(this, assetBundleName, sceneName,
-            // The percentage is the bar's own fill, so the two never disagree.
+            // The percentage is the bar's own fill as it moves, so the two never disagree.
             p =>
             {
+                statusLabel = LanguageManager.GetText(TextDownloading);
                 TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 80 * maxValue));
             },
             p =>
             {
+                statusLabel = LanguageManager.GetText(TextPreparing);
                 TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
-                SetStatus(Percent(LanguageManager.GetText(TextPreparing), (80 + 20 * p) * maxValue));
             },
             () => TweenBar(maxValue, BarTweenSeconds, () =>
             {
@@ -52,14 +53,12 @@ public sealed partial class App
 
     private float Bar => imgLoadingSceneBar?.FillAmount ?? 0;
 
+    private string? statusLabel;
+
     private void SetBar(float value)
     {
         if (imgLoadingSceneBar != null) imgLoadingSceneBar.FillAmount = value;
-    }
-
-    private void SetStatus(string text)
-    {
-        if (txtLoadingScene != null) txtLoadingScene.Value = text;
+        if (statusLabel != null && txtLoadingScene != null) txtLoadingScene.Value = Percent(statusLabel, value * 100);
     }
 
     /// <summary>

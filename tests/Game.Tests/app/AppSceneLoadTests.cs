@@ -98,8 +98,10 @@ public sealed partial class AppSceneLoadTests
 
         rig.App.LoadScene("bundle", Next, 1, () => done++);
         loader.Download(0.555f);
-        // The percentage is the bar's target: 0.555 of the download's 80 %.
+        // The percentage is the bar's fill, which moves to 0.555 of the download's 80 %.
+        rig.Run(0.4);
         Assert.Equal(global::Game.App.TextDownloading + " 44%", rig.App.txtLoadingScene!.Value);
+        Assert.Equal(0.444f, rig.App.imgLoadingSceneBar!.FillAmount, 3);
         loader.Download(1f);     // towards 0.8
         rig.Run(0.1);
         loader.Scene(0f);        // the later report, also towards 0.8 but started later

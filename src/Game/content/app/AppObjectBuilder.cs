@@ -81,7 +81,7 @@ public static class AppObjectBuilder
     /// <summary>The frame-time read-out in the bottom-left corner, over every scene; the settings switch it.</summary>
     private static void BuildFrameTime(Transform parent)
     {
-        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(260, 44), new Vector2(-640 + 10 + 130, -360 + 60), TextAnchor.MiddleLeft);
+        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(260, 40), new Vector2(-640 + 10 + 130, -262), TextAnchor.MiddleLeft);
         text.RaycastTarget = false;
         text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
     }

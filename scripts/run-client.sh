@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
-dotnet build src/Game -c Release -v quiet -nologo -clp:NoSummary
+dotnet build src/Desktop -c Release -v quiet -nologo -clp:NoSummary
 
 if [ -z "${ZARN_SERVER:-}" ]; then
   dotnet build tests/LocalServer -c Release -v quiet -nologo -clp:NoSummary
@@ -30,4 +30,4 @@ if [ -z "${ZARN_SERVER:-}" ]; then
   export ZARN_SERVER="127.0.0.1:$port"
 fi
 
-dotnet src/Game/bin/Release/net10.0/Zarn.dll "$@"
+dotnet src/Desktop/bin/Release/net10.0/Zarn.dll "$@"

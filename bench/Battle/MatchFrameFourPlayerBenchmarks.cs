@@ -1,16 +1,23 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Core;
 using Game.Content;
 using Game.Content.Play;
 using Kelpie;
 using Zarn.Engine;
+using Zarn.LocalServer;
+using GameConnection = Game.Network.NetworkClient;
+using NetworkSettings = Game.Network.NetworkSettings;
 
 namespace Zarn.Bench.Battle;
 
 /// <summary>
 /// One whole frame of a crowded four-player match, headless, with the draw list: the local player walking
 /// the top row by the keyboard stick (or standing), the practice partner, two remote players stepping from node-move
-/// pushes, two monsters hopping from monster pushes, 100 boxes and 30 standing, pulsing bombs.
+/// pushes, two monsters hopping from monster pushes, 100 boxes and 30 standing, pulsing bombs. Online, the local
+/// player's steps go through the network sender and the transport to a stand-in on loopback; the cleanup then
+/// prints the bytes the main thread allocated per frame (the allocation column also counts the stand-in's and the
+/// transport's own threads).
 /// </summary>
 [MemoryDiagnoser]
 public class MatchFrameFourPlayerBenchmarks
@@ -38,7 +45,14 @@ public class MatchFrameFourPlayerBenchmarks
     [Params(true, false)]
     public bool LocalWalks { get; set; } = true;
 
+    /// <summary>Steps sent to a stand-in over the connection instead of to the local practice sender.</summary>
+    [Params(false, true)]
+    public bool Online { get; set; }
+
     private HeadlessHost host = null!;
+    private LocalGameServer? server;
+    private long mainThreadBytes;
+    private long measuredFrames;
     private Client match = null!;
     private Player me = null!;
     private readonly Walker[] walkers = new Walker[2];
@@ -72,10 +86,49 @@ public class MatchFrameFourPlayerBenchmarks
         // drops in where it stood, so the effect pools are there too.
         for (var i = 0; i < 60; i++) Frame();
         BoxComesAndGoes(Client.MapXYToIndex(7, 4));
+        if (Online) GoOnline();
+        mainThreadBytes = 0;
+        measuredFrames = 0;
+    }
+
+    private void GoOnline()
+    {
+        server = new LocalGameServer().Start();
+        var settings = new NetworkSettings();
+        settings.Servers.Clear();
+        settings.Servers.Add(new GameConnection.Address { name = "bench", host = "127.0.0.1", port = server.Port });
+        var connection = new SceneObject("Network").AddComponent<GameConnection>(c => c.Settings = settings);
+        var watch = Stopwatch.StartNew();
+        while (!connection.IsConnected)
+        {
+            if (watch.ElapsedMilliseconds > 10_000) throw new TimeoutException("no connection to the stand-in");
+            host.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
+        match.Sender = new NetworkMatchSender(connection);
+        // The body pool and the transport's records fill on the first steps.
+        for (var i = 0; i < 120; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var steps = server?.Received.Count(r => r.Route == RouteUtils.ToIntStr(Routes.MoveNode));
+        Console.WriteLine($"// walking {LocalWalks}, online {Online}: {mainThreadBytes / (double)Math.Max(1, measuredFrames):F2} B per frame " +
+            $"allocated on the main thread over {measuredFrames} frames" + (steps is { } n ? $"; {n} steps reached the stand-in" : ""));
+        server?.Dispose();
     }
 
     [Benchmark]
     public void Frame()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        mainThreadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        measuredFrames++;
+    }
+
+    private void Step()
     {
         frame++;
         SteerMe();

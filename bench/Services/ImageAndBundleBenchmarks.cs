@@ -30,7 +30,7 @@ public class ImageAndBundleBenchmarks
     }
 
     [Benchmark]
-    public DecodedImage DecodePng() => PngDecoder.Decode(png);
+    public DecodedImage DecodePng() => ImageDecoder.Decode(png);
 
     [Benchmark]
     public byte[] EncodePng() => PngEncoder.Encode(512, 512, pixels);

@@ -19,6 +19,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Exit code when the display is there but the window or its GL context failed.</summary>
     public const int ExitWindowFailed = 3;
 
+    public const string WindowFailedMessage = "The window could not be opened (no usable OpenGL 3.3 context on this display).";
+
     private readonly EngineHost host;
     private readonly RaylibHostOptions options;
     private readonly InputMapper input = new();
@@ -49,11 +51,27 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Why a window cannot open here, or null when a display is available.</summary>
     public static string? DisplayProblem()
     {
+        using var display = ConnectDisplay(out var problem);
+        return problem;
+    }
+
+    /// <summary>
+    /// A connection to the X display, or null: with the reason in <paramref name="problem"/>, or on a system
+    /// whose window library needs no X server.
+    /// </summary>
+    private static X11Probe? ConnectDisplay(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
-        return X11Probe.Problem(display) is { } problem ? "No display: " + problem : null;
+        {
+            problem = "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
+            return null;
+        }
+        var probe = X11Probe.Connect(display, out var why);
+        if (why != null) problem = "No display: " + why;
+        return probe;
     }
 
     /// <summary>Opens the window, runs frames until it closes, the game quits or the frame limit; returns an exit code.</summary>
@@ -67,7 +85,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (!Open())
         {
-            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
+            Console.Error.WriteLine(WindowFailedMessage);
             return ExitWindowFailed;
         }
         try
@@ -85,17 +103,25 @@ public sealed class RaylibHost : IDisposable
     public bool Open()
     {
         if (renderer != null) return true;
-        if (DisplayProblem() is { } problem)
+        // Held until the window library has a connection of its own (see X11Probe).
+        using (var display = ConnectDisplay(out var problem))
         {
-            Log.Error(problem);
-            return false;
+            if (problem != null)
+            {
+                Log.Error(problem);
+                return false;
+            }
+            NativeLog.AttachWhileOpening();
+            // The window library's warnings name why a window or GL context could not be made.
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (host.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
+        NativeLog.Attach();
         // Raylib warns for every tall Vietnamese capital at small sizes; our own checks report real failures.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (host.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("The window library could not open a window on this display.");
@@ -210,17 +236,41 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"Screenshot folder for '{path}' could not be made: {e.Message}");
             return;
         }
-        var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
-        RL.ImageFlipVertical(ref image);
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        var ok = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (!ok)
+        if (ReadFrame() is not var (width, height, rgba))
         {
-            Log.Error($"Screenshot '{path}' could not be written.");
+            Log.Error($"Screenshot '{path}' could not be taken: the frame could not be read back.");
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(width, height, rgba));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
             return;
         }
         Log.Info($"Screenshot written: {path}");
         ScreenshotSaved?.Invoke(path);
+    }
+
+    /// <summary>The drawn frame as opaque RGBA, rows from the top; null when the backend cannot read it.</summary>
+    private unsafe (int Width, int Height, byte[] Rgba)? ReadFrame()
+    {
+        var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // The frame is opaque; blending may have left its alpha below full, which a viewer would show.
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            return (image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 }

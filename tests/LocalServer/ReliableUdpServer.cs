@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Network.Reliable;
@@ -10,8 +9,9 @@ namespace Zarn.LocalServer;
 /// <summary>
 /// The server side of the reliable-UDP transport on 127.0.0.1: accepts connect requests that carry the
 /// right key, keeps one session per client endpoint and ticks them on a logic thread. Messages reach
-/// <see cref="MessageReceived"/> on the receiving thread, in arrival order. Fault switches let tests make
-/// it deaf or mute.
+/// <see cref="MessageReceived"/> on the receiving thread, in arrival order; replies made there go out when
+/// the datagrams waiting on the socket have been read, sends from other threads wake the logic thread at
+/// once. Fault switches let tests make it deaf or mute.
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
 {
@@ -21,6 +21,10 @@ public sealed class ReliableUdpServer : IDisposable
     private Socket? socket;
     private Run? run;
     private int nextSessionId;
+    private long datagramsIn;
+    private long datagramsOut;
+    private long bytesIn;
+    private long bytesOut;
 
     public ReliableUdpServer(string connectionKey, INetClock? clock = null, ReliableSettings? settings = null)
     {
@@ -38,6 +42,10 @@ public sealed class ReliableUdpServer : IDisposable
 
     /// <summary>Nothing is received or answered while set (the client then times out).</summary>
     public bool Silent { get; set; }
+
+    /// <summary>Datagrams and their bytes through the server's socket, both ways, for benchmarks of the wire.</summary>
+    public (long DatagramsIn, long BytesIn, long DatagramsOut, long BytesOut) Traffic =>
+        (Interlocked.Read(ref datagramsIn), Interlocked.Read(ref bytesIn), Interlocked.Read(ref datagramsOut), Interlocked.Read(ref bytesOut));
 
     public IReadOnlyCollection<ServerSession> Sessions => sessions.Values.Where(s => s.IsOpen).ToArray();
 
@@ -70,7 +78,7 @@ public sealed class ReliableUdpServer : IDisposable
         if (r == null) return;
         run = null;
         r.Running = false;
-        r.Stopped.Set();
+        r.Flusher.Wake();
         r.Socket.Close();
         sessions.Clear();
     }
@@ -102,35 +110,48 @@ public sealed class ReliableUdpServer : IDisposable
         var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        while (r.Running)
+        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
+        try
         {
-            int n;
-            try
+            while (r.Running)
             {
-                n = s.ReceiveFrom(buffer, ref from);
+                burst.BeforeReceive(s);
+                int n;
+                try
+                {
+                    n = s.ReceiveFrom(buffer, ref from);
+                }
+                catch (SocketException) when (r.Running)
+                {
+                    continue;
+                }
+                catch (Exception)
+                {
+                    return;
+                }
+                Interlocked.Increment(ref datagramsIn);
+                Interlocked.Add(ref bytesIn, n);
+                if (Silent) continue;
+                burst.Received();
+                try
+                {
+                    Handle(r, buffer, n, (IPEndPoint)from);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Local server datagram dropped");
+                }
             }
-            catch (SocketException) when (r.Running)
-            {
-                continue;
-            }
-            catch (Exception)
-            {
-                return;
-            }
-            if (Silent) continue;
-            try
-            {
-                Handle(s, buffer, n, (IPEndPoint)from);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Local server datagram dropped");
-            }
+        }
+        finally
+        {
+            burst.End();
         }
     }
 
-    private void Handle(Socket s, byte[] buffer, int n, IPEndPoint from)
+    private void Handle(Run r, byte[] buffer, int n, IPEndPoint from)
     {
+        var s = r.Socket;
         var span = buffer.AsSpan(0, n);
         if (n > WireFormat.MaxPacketSize || !WireFormat.IsWellFormed(span)) return;
         if (sessions.TryGetValue(from, out var session))
@@ -153,7 +174,10 @@ public sealed class ReliableUdpServer : IDisposable
                 return;
             }
             var endPoint = new IPEndPoint(from.Address, from.Port);
-            var created = new ServerSession(this, Interlocked.Increment(ref nextSessionId), endPoint, id, new Sender(this, endPoint), clock, Settings);
+            var created = new ServerSession(this, Interlocked.Increment(ref nextSessionId), endPoint, id, new Sender(this, endPoint), clock, Settings)
+            {
+                Flusher = r.Flusher,
+            };
             sessions[endPoint] = created;
             created.SendAccept();
             Guard(() => SessionConnected?.Invoke(created));
@@ -164,35 +188,29 @@ public sealed class ReliableUdpServer : IDisposable
         if (answer != null) SendTo(s, answer, from);
     }
 
-    private void LogicLoop(Run r)
+    private void LogicLoop(Run r) => r.Flusher.RunLogicLoop(() => r.Running, () => Settings.UpdateTimeMs, () =>
     {
-        var watch = Stopwatch.StartNew();
-        while (r.Running)
+        if (Silent) return;
+        foreach (var session in sessions.Values)
         {
-            var started = watch.ElapsedMilliseconds;
-            if (!Silent)
+            try
             {
-                foreach (var session in sessions.Values)
-                {
-                    try
-                    {
-                        session.Tick();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, "Local server tick failed");
-                    }
-                }
+                session.Tick();
             }
-            r.Stopped.Wait(Math.Max(1, Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started)));
+            catch (Exception e)
+            {
+                Log.Exception(e, "Local server tick failed");
+            }
         }
-    }
+    });
 
-    private static SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
+    private SocketError SendTo(Socket s, byte[] data, int offset, int length, EndPoint to)
     {
         try
         {
             s.SendTo(data, offset, length, SocketFlags.None, to);
+            Interlocked.Increment(ref datagramsOut);
+            Interlocked.Add(ref bytesOut, length);
             return SocketError.Success;
         }
         catch (SocketException e)
@@ -205,13 +223,14 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private static void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
+    private void SendTo(Socket s, byte[] data, EndPoint to) => SendTo(s, data, 0, data.Length, to);
 
     private sealed class Run(Socket socket)
     {
         public Socket Socket { get; } = socket;
         public volatile bool Running = true;
-        public readonly ManualResetEventSlim Stopped = new();
+
+        public FlushScheduler Flusher { get; } = new();
     }
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
@@ -220,7 +239,7 @@ public sealed class ReliableUdpServer : IDisposable
         {
             var s = server.socket;
             if (s == null || server.Silent) return SocketError.Success;
-            return SendTo(s, data, offset, length, to);
+            return server.SendTo(s, data, offset, length, to);
         }
     }
 }

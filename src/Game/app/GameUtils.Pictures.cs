@@ -59,9 +59,9 @@ public static partial class GameUtils
         if (File.Exists(path))
         {
             Log.Warning(string.Format("LoadSpriteFormUrl, Start load image from {0}", path));
-            var read = Task.Run(() => DecodeFile(path));
+            var read = BackgroundWork<DecodedImage?>.Start(() => DecodeFile(path));
             yield return read;
-            if (read.Result is { } cached)
+            if (read.Value is { } cached)
             {
                 onFinished(SpriteOf(cached.ToTexture(url)));
                 yield break;
@@ -105,9 +105,9 @@ public static partial class GameUtils
         {
             var pixels = (byte[])texture.Pixels.Clone();
             var (width, height) = (texture.Width, texture.Height);
-            var write = Task.Run(() => WritePng(path, width, height, pixels));
+            var write = BackgroundWork<bool>.Start(() => WritePng(path, width, height, pixels));
             yield return write;
-            if (write.Result is { } failure) Log.Error(string.Format("LoadSpriteFormUrl {0}{1}", failure.Message, failure.StackTrace));
+            if (write.Error is { } failure) Log.Error(string.Format("LoadSpriteFormUrl {0}{1}", failure.Message, failure.StackTrace));
         }
         onFinished(SpriteOf(texture));
     }
@@ -155,17 +155,10 @@ public static partial class GameUtils
         }
     }
 
-    private static Exception? WritePng(string path, int width, int height, byte[] pixels)
+    private static bool WritePng(string path, int width, int height, byte[] pixels)
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(width, height, pixels));
-            return null;
-        }
-        catch (Exception e)
-        {
-            return e;
-        }
+        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(width, height, pixels));
+        return true;
     }
 
     private static void TryDelete(string path)

@@ -293,6 +293,17 @@ public class NetworkClient : Component
         udpClient?.Notify(route, message, option);
     }
 
+    /// <summary>As the other form; the body goes back to <paramref name="giveBack"/> when the transport is done with it, or at once when nothing is sent.</summary>
+    public void Notify(string route, JSONNode message, SendMode option, global::Network.IRequestBodyPool giveBack)
+    {
+        if (protocol != Protocol.UDP || udpClient == null)
+        {
+            giveBack.Return(message);
+            return;
+        }
+        udpClient.Notify(route, message, option, giveBack);
+    }
+
     /// <summary>Forgets the owner's stored portal requests; their replies are dropped when they come.</summary>
     public void ClearRequest(object target) => requests.Remove(target);
 

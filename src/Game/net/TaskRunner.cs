@@ -24,6 +24,8 @@ public class TaskRunner
     private readonly object selfOperateLock = new();
     private volatile Thread? operateThread;
     private volatile bool running;
+    // Set to end the running loop's pause at once when it is cancelled.
+    private ManualResetEventSlim? operateStop;
 
     /// <param name="selfOperate">Pump from a thread of the runner's own every 100 ms.</param>
     /// <param name="clock">Milliseconds for the update budget and the condition time-outs; <see cref="TimeUtil.TimeStamp"/> when not given.</param>
@@ -191,23 +193,27 @@ public class TaskRunner
         {
             if (running) return;
             running = true;
-            var thread = new Thread(() => OperateLoop(loopIntervalMs)) { IsBackground = true };
+            var stop = new ManualResetEventSlim();
+            operateStop = stop;
+            var thread = new Thread(() => OperateLoop(loopIntervalMs, stop)) { IsBackground = true };
             thread.Name = "TaskRun_" + thread.ManagedThreadId;
             operateThread = thread;
             thread.Start();
         }
     }
 
-    /// <summary>Stops the runner's own thread after its current sleep.</summary>
+    /// <summary>Stops the runner's own thread; a pause between pumps ends at once.</summary>
     public void CancelSelfOperate()
     {
         lock (selfOperateLock)
         {
-            if (running && operateThread != null) running = false;
+            if (!running || operateThread == null) return;
+            running = false;
+            operateStop?.Set();
         }
     }
 
-    private void OperateLoop(int loopIntervalMs)
+    private void OperateLoop(int loopIntervalMs, ManualResetEventSlim stop)
     {
         var me = Thread.CurrentThread;
         // A later SelfOperate replaces operateThread, which also ends this loop.
@@ -215,11 +221,13 @@ public class TaskRunner
         {
             try { Update(); }
             catch (Exception e) { Log.Exception(e, "Task runner update failed"); }
-            Thread.Sleep(Math.Max(0, loopIntervalMs));
+            stop.Wait(Math.Max(0, loopIntervalMs));
         }
         lock (selfOperateLock)
         {
             if (operateThread == me) operateThread = null;
+            if (operateStop == stop) operateStop = null;
+            stop.Dispose();
         }
     }
 

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // checks that the native library itself decodes the generated sound
 using Zarn.Engine.Raylib;
 
 namespace Zarn.Engine.Tests.Audio;

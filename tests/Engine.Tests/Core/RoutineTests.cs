@@ -136,6 +136,32 @@ public class RoutineTests
     }
 
     [Fact]
+    public async Task BackgroundWorkHoldsTheRoutineUntilItsValueOrErrorIsThere()
+    {
+        var (host, runner) = Setup();
+        using var gate = new ManualResetEventSlim();
+        var seen = new List<string>();
+        runner.StartRoutine(Body());
+        host.StepFrames(5);
+        Assert.Empty(seen);   // the work is held at the gate: the routine waits, the frames go on
+
+        gate.Set();
+        Assert.True(await host.StepUntilAsync(() => seen.Count == 2, TimeSpan.FromSeconds(10)));
+        Assert.Equal(["42", "InvalidOperationException boom"], seen);
+
+        IEnumerator Body()
+        {
+            var work = BackgroundWork<int>.Start(() => gate.Wait(TimeSpan.FromSeconds(10)) ? 42 : -1);
+            Assert.Throws<InvalidOperationException>(() => work.Value);
+            yield return work;
+            seen.Add($"{work.Value}");
+            var failing = BackgroundWork<string>.Start(() => throw new InvalidOperationException("boom"));
+            yield return failing;
+            seen.Add($"{failing.Error?.GetType().Name} {failing.Error?.Message}{failing.Value}");
+        }
+    }
+
+    [Fact]
     public void RoutineStartedInAnUpdateResumesNextFrame()
     {
         var host = new HeadlessHost();

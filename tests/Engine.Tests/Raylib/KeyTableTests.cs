@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // checks the backend's key table against the window library's own key names
 using Zarn.Engine.Raylib;
 
 namespace Zarn.Engine.Tests.Raylib;

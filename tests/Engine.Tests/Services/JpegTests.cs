@@ -4,7 +4,7 @@ public sealed class JpegTests
 {
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Services", "Fixtures", name);
 
-    // Reference pixels from a standard decoder (float inverse DCT, replicated chroma), as RGB.
+    // Reference pixels from a standard decoder (float inverse DCT, smoothly upsampled chroma), as RGB.
     private static (int Width, int Height, byte[] Rgb) ReadNetpbm(string path)
     {
         var bytes = File.ReadAllBytes(path);
@@ -26,14 +26,17 @@ public sealed class JpegTests
         return (w, h, rgb);
     }
 
+    // Integer and float inverse DCTs round apart by up to 2. How the chroma of the last column of an odd width
+    // is interpolated against the edge is each decoder's own choice, so that column is left out where it applies.
     [Theory]
-    [InlineData("color420")]   // 2x2 chroma subsampling, one interleaved scan
-    [InlineData("color444")]   // no subsampling
-    [InlineData("grey")]       // one component
-    [InlineData("restart")]    // a restart marker after every block row
-    [InlineData("odd422")]     // 13 x 11: partial blocks at the edges, 2x1 subsampling
-    [InlineData("multiscan")]  // one scan per component
-    public void DecodesLikeAStandardDecoder(string name)
+    [InlineData("color420", 0)]     // 2x2 chroma subsampling, one interleaved scan
+    [InlineData("color444", 0)]     // no subsampling
+    [InlineData("grey", 0)]         // one component
+    [InlineData("restart", 0)]      // a restart marker after every block row
+    [InlineData("odd422", 1)]       // 13 x 11: partial blocks at the edges, 2x1 subsampling
+    [InlineData("multiscan", 0)]    // one scan per component
+    [InlineData("progressive", 0)]  // spectral selection and successive approximation
+    public void DecodesLikeAStandardDecoder(string name, int edgeColumns)
     {
         var image = ImageDecoder.Decode(File.ReadAllBytes(Fixture(name + ".jpg")));
         var (w, h, rgb) = ReadNetpbm(Fixture(name + ".ppm"));
@@ -41,17 +44,30 @@ public sealed class JpegTests
         var worst = 0;
         for (var p = 0; p < w * h; p++)
         {
-            for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(image.Pixels[p * 4 + c] - rgb[p * 3 + c]));
+            if (p % w < w - edgeColumns)
+                for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(image.Pixels[p * 4 + c] - rgb[p * 3 + c]));
             Assert.Equal(255, image.Pixels[p * 4 + 3]);
         }
-        Assert.True(worst <= 1, $"{name}: largest channel difference {worst}");
+        Assert.True(worst <= 2, $"{name}: largest channel difference {worst}");
     }
 
     [Fact]
-    public void ProgressiveFilesAreRefused()
+    public void ArithmeticCodedFilesAreRefused()
     {
-        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(File.ReadAllBytes(Fixture("progressive.jpg"))));
-        Assert.Contains("baseline", e.Message);
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(File.ReadAllBytes(Fixture("arithmetic.jpg"))));
+        Assert.Contains("cannot be decoded", e.Message);
+    }
+
+    [Fact]
+    public void EndlessScansAreRefusedBeforeDecoding()
+    {
+        // The first scan's header repeated with no coded data: each would cost the decoder a pass over the image.
+        var source = File.ReadAllBytes(Fixture("progressive.jpg"));
+        var sos = IndexOf(source, 0xFF, 0xDA);
+        var header = source.AsSpan(sos, 2 + (source[sos + 2] << 8 | source[sos + 3])).ToArray();
+        var bytes = source[..sos].Concat(Enumerable.Repeat(header, 300).SelectMany(b => b)).Concat(new byte[] { 0xFF, 0xD9 }).ToArray();
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(bytes));
+        Assert.Contains("scans", e.Message);
     }
 
     [Fact]

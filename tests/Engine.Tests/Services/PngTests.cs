@@ -35,9 +35,20 @@ public sealed class PngTests
     [MemberData(nameof(Decodes))]
     public void Decodes_exact_pixels(string kind, string hex, int width, int height, string rgba)
     {
-        var image = PngDecoder.Decode(Convert.FromHexString(hex));
+        var image = ImageDecoder.Decode(Convert.FromHexString(hex));
         Assert.Equal((width, height), (image.Width, image.Height));
         Assert.True(Convert.FromHexString(rgba.Replace(" ", "")).AsSpan().SequenceEqual(image.Pixels), kind);
+    }
+
+    [Fact]
+    public void Interlaced_images_decode_in_place()
+    {
+        // 9 x 9 grey, Adam7: every pass has pixels; pixel (x, y) holds (9y + x) * 3.
+        var image = ImageDecoder.Decode(Convert.FromHexString(
+            "89504e470d0a1a0a0000000d4948445200000009000000090800000001b2fd695a0000006f4944415478da0164009bff00001800d8f0000c00e4006c788400061200727e00deea00363c42484e00a2a8aeb4ba0003090f1500393f454b006f757b8100a5abb1b700dbe1e7ed001b1e2124272a2d3033005154575a5d6063666900878a8d909396999c9f00bdc0c3c6c9cccfd2d55c5625f91aa4af700000000049454e44ae426082"));
+        Assert.Equal((9, 9), (image.Width, image.Height));
+        var expected = Enumerable.Range(0, 81).SelectMany(i => new[] { (byte)(i * 3), (byte)(i * 3), (byte)(i * 3), (byte)255 });
+        Assert.Equal(expected, image.Pixels);
     }
 
     [Fact]
@@ -67,7 +78,8 @@ public sealed class PngTests
         { "oversized", "89504e470d0a1a0a0000000d49484452000186a0000186a00806000000a8520bc80000000049454e44ae426082", "larger than allowed" },
         // 4000 x 4000 within the limits, but a few bytes of pixel data: refused before the buffer is taken.
         { "pixel data far too short", "89504e470d0a1a0a0000000d4948445200000fa000000fa00806000000ee7fe3020000000d49444154789c636064626601000019000be75a46a40000000049454e44ae426082", "truncated" },
-        { "interlaced", "89504e470d0a1a0a0000000d49484452000000010000000108060000016812f41f0000000d49444154789c636064626601000019000be75a46a40000000049454e44ae426082", "Interlaced" },
+        // A 1 x 1 picture whose pixel data inflates to one byte more than the picture holds.
+        { "pixel data too long", "89504e470d0a1a0a0000000d49484452000000010000000108060000001f15c4890000000e4944415478da6360646266610500002900102183edcf0000000049454e44ae426082", "longer than its image" },
         { "bad CRC", "89504e470d0a1a0a0000000d4948445200000002000000010806000000f4227f8b0000000e49444154789c63f8cfc000420d000f7a037e77e97f970000000049454e44ae426082", "CRC" },
         { "truncated", "89504e470d0a1a0a0000000d4948445200000002000000010806000000f4227f8a0000000e49444154789c63f8cfc0", "truncated" },
         { "JPEG", "ffd8ffe000104a46494600010100000100010000ffd9", "JPEG" },
@@ -102,14 +114,15 @@ public sealed class PngTests
                 }
     }
 
-    private static void FixCrcs(byte[] png)
+    /// <summary>Rewrites every whole chunk's CRC, so that damage inside a chunk reaches the decoder.</summary>
+    internal static void FixCrcs(byte[] png)
     {
         var pos = 8;
         while (pos + 12 <= png.Length)
         {
             var length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos));
             if (length < 0 || pos + 12 + length > png.Length) return;
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(pos + 8 + length), Crc32.Compute(png.AsSpan(pos + 4, 4 + length)));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(pos + 8 + length), System.IO.Hashing.Crc32.HashToUInt32(png.AsSpan(pos + 4, 4 + length)));
             pos += 12 + length;
         }
     }
@@ -118,8 +131,11 @@ public sealed class PngTests
     public void Limits_are_checked_against_the_header()
     {
         var png = PngEncoder.Encode(4, 4, new byte[64]);
-        Assert.Throws<ImageFormatException>(() => PngDecoder.Decode(png, new ImageLimits(MaxWidth: 3)));
-        Assert.Throws<ImageFormatException>(() => PngDecoder.Decode(png, new ImageLimits(MaxPixels: 15)));
-        Assert.Equal(4, PngDecoder.Decode(png, new ImageLimits(MaxPixels: 16)).Width);
+        Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(png, new ImageLimits(MaxWidth: 3)));
+        Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(png, new ImageLimits(MaxPixels: 15)));
+        Assert.Equal(4, ImageDecoder.Decode(png, new ImageLimits(MaxPixels: 16)).Width);
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(png, new ImageLimits(MaxBytes: png.Length - 1)));
+        Assert.Contains("bytes is larger than allowed", e.Message);
+        Assert.Equal(4, ImageDecoder.Decode(png, new ImageLimits(MaxBytes: png.Length)).Width);
     }
 }

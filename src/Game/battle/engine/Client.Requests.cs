@@ -8,7 +8,7 @@ namespace Core;
 public partial class Client
 {
     /// <summary>Announces a node step as it starts, with the node being left.</summary>
-    public void MoveNode(MoveType type, int cPos) => Sender?.Notify(MatchRequests.MoveNode(type, cPos, TimeUtil.ServerTimeStamp));
+    public void MoveNode(MoveType type, int cPos) => Sender?.NotifyMove(type, cPos, TimeUtil.ServerTimeStamp);
 
     public void VerifyPos(int cPos) => Sender?.Notify(MatchRequests.VerifyPos(cPos));
 

@@ -14,6 +14,9 @@ public interface IMatchSender
     /// <summary>A notification, sent reliable and ordered; no reply.</summary>
     void Notify(MatchRequest request);
 
+    /// <summary>The local player's step, sent every step: a sender may fill a pooled body instead of building one.</summary>
+    void NotifyMove(MoveType type, int cPos, long now) => Notify(MatchRequests.MoveNode(type, cPos, now));
+
     /// <summary>Drops the stored reply callbacks of that owner.</summary>
     void ClearRequest(object owner);
 

@@ -11,6 +11,14 @@ public static class MatchRequests
     public static MatchRequest MoveNode(MoveType type, int cPos, long now) =>
         new(Routes.MoveNode, Body(("mt", (int)type), ("at", now), ("cp", cPos)), true);
 
+    /// <summary>Writes a new step into a body <see cref="MoveNode"/> built, exactly as it would build it; nothing is allocated while the value kinds stay.</summary>
+    public static void RefillMoveNode(JSONObject body, MoveType type, int cPos, long now)
+    {
+        ((JSONData)body["mt"]).Reuse((int)type);
+        ((JSONData)body["at"]).Reuse(now);
+        ((JSONData)body["cp"]).Reuse(cPos);
+    }
+
     public static MatchRequest VerifyPos(int cPos) => new(Routes.VerifyPos, Body(("p", cPos)), true);
 
     public static MatchRequest PlaceBomb(int index, long at) => new(Routes.PlaceBomb, Body(("i", index), ("at", at)));

@@ -1,15 +1,21 @@
 using Kelpie;
+using Network;
 using Network.Reliable;
+using Utils;
 using GameConnection = Game.Network.NetworkClient;
 using SendMode = Network.NetworkClient.SendMode;
 
 namespace Core;
 
-/// <summary>The match's requests, notifications and pushes over the one game-server connection.</summary>
-public sealed class NetworkMatchSender : IMatchSender
+/// <summary>
+/// The match's requests, notifications and pushes over the one game-server connection. The step notification,
+/// sent every step of a walk, fills a body from a small pool that the transport refills once it has encoded it.
+/// </summary>
+public sealed class NetworkMatchSender : IMatchSender, IRequestBodyPool
 {
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
+    private readonly SimplePool<JSONObject> moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 
@@ -17,6 +23,15 @@ public sealed class NetworkMatchSender : IMatchSender
         connection.Request(request.RouteText, request.Body, onReply, owner);
 
     public void Notify(MatchRequest request) => connection.Notify(request.RouteText, request.Body, SendMode.ReliableOrdered);
+
+    public void NotifyMove(MoveType type, int cPos, long now)
+    {
+        var body = moveBodies.Obtain();
+        MatchRequests.RefillMoveNode(body, type, cPos, now);
+        connection.Notify(RouteUtils.ToIntStr(Routes.MoveNode), body, SendMode.ReliableOrdered, this);
+    }
+
+    void IRequestBodyPool.Return(JSONNode body) => moveBodies.Free((JSONObject)body);
 
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 

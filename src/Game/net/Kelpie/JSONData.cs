@@ -72,13 +72,7 @@ public sealed class JSONData : JSONNode
             Store(JSONBinaryTag.UShortValue, aData);
     }
 
-    public JSONData(int aData)
-    {
-        if (aData >= 0 && aData <= ushort.MaxValue)
-            Store(JSONBinaryTag.UShortValue, (ushort)aData);
-        else
-            Store(JSONBinaryTag.IntValue, aData);
-    }
+    public JSONData(int aData) => Put(aData);
 
     public JSONData(uint aData)
     {
@@ -88,12 +82,60 @@ public sealed class JSONData : JSONNode
             Store(JSONBinaryTag.UIntValue, aData);
     }
 
-    public JSONData(long aData)
+    public JSONData(long aData) => Put(aData);
+
+    /// <summary>
+    /// Gives a node the value and tag <c>new JSONData(aData)</c> would have, in place. While the tag stays the
+    /// node keeps its box and nothing is allocated: a pooled request body is refilled every step this way.
+    /// </summary>
+    public void Reuse(int aData)
     {
-        if (aData >= 0 && aData <= uint.MaxValue)
-            Store(JSONBinaryTag.UIntValue, (uint)aData);
+        RefuseNull();
+        Put(aData);
+    }
+
+    /// <inheritdoc cref="Reuse(int)"/>
+    public void Reuse(long aData)
+    {
+        RefuseNull();
+        Put(aData);
+    }
+
+    private void RefuseNull()
+    {
+        if (JsonDataType == JSONBinaryTag.NullValue || ReferenceEquals(this, NullValue))
+            throw new JSONException("Cannot set value to a json null");
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(data))]
+    private void Put(int v)
+    {
+        if (v >= 0 && v <= ushort.MaxValue)
+            Put(JSONBinaryTag.UShortValue, (ushort)v);
         else
-            Store(JSONBinaryTag.LongValue, aData);
+            Put(JSONBinaryTag.IntValue, v);
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(data))]
+    private void Put(long v)
+    {
+        if (v >= 0 && v <= uint.MaxValue)
+            Put(JSONBinaryTag.UIntValue, (uint)v);
+        else
+            Put(JSONBinaryTag.LongValue, v);
+    }
+
+    // A node's box is its own (no other node shares it), so writing into it changes this node alone.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(data))]
+    private void Put<T>(JSONBinaryTag tag, T v) where T : struct
+    {
+        if (JsonDataType == tag && data is T)
+        {
+            System.Runtime.CompilerServices.Unsafe.Unbox<T>(data) = v;
+            value = null;
+            return;
+        }
+        Store(tag, v);
     }
 
     private static JSONData CreateNull()

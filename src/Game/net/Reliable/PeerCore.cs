@@ -6,7 +6,9 @@ namespace Network.Reliable;
 /// What both ends of a connection do alike: channels, fragmenting and joining, merging small packets into
 /// one datagram per tick, keep-alive pings and round-trip time, and MTU discovery. The client connection
 /// and the stand-in server's sessions put their handshake on top. Everything runs under <see cref="Sync"/>;
-/// delivered messages are handed out after the lock is left, in arrival order.
+/// delivered messages are handed out after the lock is left, in arrival order. Besides its logic ticks a peer
+/// with a <see cref="Flusher"/> sends early: a queued message, acks owed or room opened in the window ask for a
+/// flush, which sends what is new (no resends, pings or probes: those stay on the ticks).
 /// </summary>
 public abstract class PeerCore
 {
@@ -24,6 +26,7 @@ public abstract class PeerCore
     private int mergeLength = 1;
     private int mergeCount;
     private int fragmentId;
+    private bool flushAsked;
 
     private int mtuIndex;
     private bool mtuFinished;
@@ -49,6 +52,12 @@ public abstract class PeerCore
     }
 
     public int Mtu { get; private set; } = WireFormat.InitialMtu;
+
+    /// <summary>Runs the early flushes; without one the peer sends only on its logic ticks.</summary>
+    public FlushScheduler? Flusher { get; init; }
+
+    /// <summary>On the scheduler's list; guarded by the scheduler's lock.</summary>
+    internal bool FlushQueued { get; set; }
 
     public bool MtuDiscoveryFinished
     {
@@ -96,6 +105,7 @@ public abstract class PeerCore
                 p[0] = WireFormat.Header(PacketKind.Unreliable, ConnectionNumber);
                 Buffer.BlockCopy(data, start, p, 1, length);
                 unreliableQueue.Enqueue(p);
+                WantFlush();
                 return true;
             }
 
@@ -135,16 +145,45 @@ public abstract class PeerCore
             (reliable[id] ??= new ReliableChannel(this, method)).Enqueue(packet);
         else
             (sequenced[id] ??= new SequencedChannel(this, method)).Enqueue(packet);
+        WantFlush();
+    }
+
+    /// <summary>Asks for an early flush, once until it has run. Call under the lock.</summary>
+    internal void WantFlush()
+    {
+        if (flushAsked || Flusher == null) return;
+        flushAsked = true;
+        Flusher.Want(this);
+    }
+
+    /// <summary>
+    /// The early tick: sends what is queued as far as the windows allow, the acks owed and the merged datagram,
+    /// at once. Resends, the reliable-sequenced repeat, pings, probes and time-outs wait for the logic tick.
+    /// </summary>
+    public void Flush()
+    {
+        lock (Sync)
+        {
+            flushAsked = false;
+            if (!CanSend) return;
+            SendNew(Clock.Milliseconds, fromTick: false);
+        }
     }
 
     /// <summary>Pings, MTU checks, channel sends and resends, then the merged datagram. Call under the lock.</summary>
     protected void TickConnected(long now, long elapsed)
     {
+        flushAsked = false;
         TickPing(now, elapsed);
         TickMtu(elapsed);
+        SendNew(now, fromTick: true);
+    }
+
+    private void SendNew(long now, bool fromTick)
+    {
         while (unreliableQueue.Count > 0) SendChannelled(unreliableQueue.Dequeue());
-        foreach (var c in reliable) c?.Tick(now);
-        foreach (var c in sequenced) c?.Tick();
+        foreach (var c in reliable) c?.Tick(now, resend: fromTick);
+        foreach (var c in sequenced) c?.Tick(repeat: fromTick);
         FlushMerge();
     }
 

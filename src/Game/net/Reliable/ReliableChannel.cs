@@ -49,7 +49,8 @@ internal sealed class ReliableChannel
 
     public void Enqueue(byte[] packet) => queue.Enqueue(packet);
 
-    public void Tick(long now)
+    /// <summary>Sends what the window lets in and the ack owed; with <paramref name="resend"/> (the logic tick) also what is overdue.</summary>
+    public void Tick(long now, bool resend)
     {
         while (queue.Count > 0 && WireFormat.Rel(nextSequence, localWindowStart) < Window)
         {
@@ -65,7 +66,7 @@ internal sealed class ReliableChannel
         {
             var o = outgoing[s % Window];
             if (o == null) continue;
-            if (o.Sent && now - o.LastSent < delay) continue;
+            if (o.Sent && (!resend || now - o.LastSent < delay)) continue;
             o.Sent = true;
             o.LastSent = now;
             peer.SendChannelled(o.Packet);
@@ -98,8 +99,11 @@ internal sealed class ReliableChannel
             var o = outgoing[bit];
             if (o != null && o.Sequence == s) outgoing[bit] = null;
         }
+        var before = localWindowStart;
         while (localWindowStart != nextSequence && outgoing[localWindowStart % Window] == null)
             localWindowStart = (localWindowStart + 1) % WireFormat.SequenceSpace;
+        // Room opened for packets that were waiting: they need not wait for the tick.
+        if (localWindowStart != before && queue.Count > 0) peer.WantFlush();
     }
 
     public void HandlePacket(byte[] data, int offset, int length)
@@ -119,6 +123,7 @@ internal sealed class ReliableChannel
         }
 
         ackPending = true;
+        peer.WantFlush();
         var bit = s % Window;
         if ((receivedBits & (1UL << bit)) != 0) return;
         receivedBits |= 1UL << bit;

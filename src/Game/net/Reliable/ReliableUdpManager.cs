@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Zarn.Engine;
@@ -8,14 +7,16 @@ namespace Network.Reliable;
 /// <summary>
 /// The client side of the reliable-UDP transport: one socket with its own receiving thread, a logic thread
 /// that ticks the one connection, and a locked queue of events that only <see cref="PollEvents"/> delivers.
-/// The payload decoder runs on the receiving thread so that the main thread only dispatches.
+/// The payload decoder runs on the receiving thread so that the main thread only dispatches. Between ticks
+/// the connection flushes early through <see cref="Flusher"/>: at the end of each receiving burst, at the end
+/// of a sender's burst, or on the logic thread, woken for it.
 /// </summary>
 public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSender
 {
     private readonly INetEventListener listener;
     private readonly INetClock clock;
     private readonly Queue<Action> events = new();
-    private readonly ManualResetEventSlim stopSignal = new();
+    private readonly FlushScheduler flusher = new();
     private Socket? socket;
     private IPEndPoint? server;
     private ClientConnection? connection;
@@ -46,6 +47,9 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
     public Func<byte[], int, int, object?>? PayloadDecoder { get; set; }
 
     public ClientConnection? FirstPeer => connection;
+
+    /// <summary>Senders of a run of messages wrap it in a burst of this scheduler, so the run shares datagrams.</summary>
+    public FlushScheduler Flusher => flusher;
 
     public bool IsRunning => running;
 
@@ -95,7 +99,7 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
             var s = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
             s.Bind(new IPEndPoint(address.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0));
             socket = s;
-            connection = new ClientConnection(this, clock, Settings, key, this);
+            connection = new ClientConnection(this, clock, Settings, key, this) { Flusher = flusher };
             new Thread(ReceiveLoop) { IsBackground = true, Name = "rudp-receive" }.Start(s);
         }
         connection.Start();
@@ -145,7 +149,7 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
             running = false;
             events.Clear();
         }
-        stopSignal.Set();
+        flusher.Wake();
         socket?.Close();
     }
 
@@ -164,61 +168,57 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
         }
     }
 
-    private void LogicLoop()
+    private void LogicLoop() => flusher.RunLogicLoop(() => running, () => Settings.UpdateTimeMs, () =>
     {
-        var watch = Stopwatch.StartNew();
-        while (running)
-        {
-            var started = watch.ElapsedMilliseconds;
-            try
-            {
-                var c = connection;
-                if (c != null && c.State != ConnectionState.Disconnected) c.Tick();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Reliable UDP tick failed");
-            }
-            var wait = Settings.UpdateTimeMs - (int)(watch.ElapsedMilliseconds - started);
-            stopSignal.Wait(Math.Max(1, wait));
-        }
-    }
+        var c = connection;
+        if (c != null && c.State != ConnectionState.Disconnected) c.Tick();
+    });
 
     private void ReceiveLoop(object? state)
     {
         var s = (Socket)state!;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(s.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
-        while (running)
+        var burst = new FlushScheduler.ReceiveBurst(flusher);
+        try
         {
-            int n;
-            try
+            while (running)
             {
-                n = s.ReceiveFrom(buffer, ref from);
+                burst.BeforeReceive(s);
+                int n;
+                try
+                {
+                    n = s.ReceiveFrom(buffer, ref from);
+                }
+                catch (SocketException e) when (running && e.SocketErrorCode is SocketError.ConnectionReset or SocketError.MessageSize)
+                {
+                    continue;
+                }
+                catch (Exception) when (!running)
+                {
+                    return;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Reliable UDP receive stopped");
+                    return;
+                }
+                burst.Received();
+                try
+                {
+                    var c = connection;
+                    if (c != null && from.Equals(server)) c.HandleDatagram(buffer, 0, n);
+                    else AnswerUnconnected(s, buffer, n, from);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Reliable UDP datagram dropped");
+                }
             }
-            catch (SocketException e) when (running && e.SocketErrorCode is SocketError.ConnectionReset or SocketError.MessageSize)
-            {
-                continue;
-            }
-            catch (Exception) when (!running)
-            {
-                return;
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Reliable UDP receive stopped");
-                return;
-            }
-            try
-            {
-                var c = connection;
-                if (c != null && from.Equals(server)) c.HandleDatagram(buffer, 0, n);
-                else AnswerUnconnected(s, buffer, n, from);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Reliable UDP datagram dropped");
-            }
+        }
+        finally
+        {
+            burst.End();
         }
     }
 

@@ -27,7 +27,8 @@ internal sealed class SequencedChannel
 
     public void Enqueue(byte[] packet) => queue.Enqueue(packet);
 
-    public void Tick()
+    /// <summary>Sends what is queued and the ack owed; with <paramref name="repeat"/> (the logic tick) the unacknowledged last packet again.</summary>
+    public void Tick(bool repeat)
     {
         if (queue.Count > 0)
         {
@@ -41,7 +42,7 @@ internal sealed class SequencedChannel
                 if (reliable && queue.Count == 0) lastPacket = p;
             }
         }
-        else if (lastPacket != null)
+        else if (repeat && lastPacket != null)
         {
             peer.SendChannelled(lastPacket);
         }
@@ -72,6 +73,8 @@ internal sealed class SequencedChannel
             lastDelivered = s;
             peer.DeliverChannelled(data, offset, length, (DeliveryMethod)channelId);
         }
-        if (reliable) ackPending = true;
+        if (!reliable) return;
+        ackPending = true;
+        peer.WantFlush();
     }
 }

@@ -42,6 +42,13 @@ public abstract class NetworkClient
 
     public virtual void Notify(string route, JSONNode? msg, SendMode option) { }
 
+    /// <summary>As <see cref="Notify(string, JSONNode?, SendMode)"/>, then the body goes back to <paramref name="giveBack"/> once it is no longer needed.</summary>
+    public virtual void Notify(string route, JSONNode msg, SendMode option, IRequestBodyPool giveBack)
+    {
+        Notify(route, msg, option);
+        giveBack.Return(msg);
+    }
+
     /// <summary>XORs the bytes in place with the key, which restarts at <paramref name="start"/>.</summary>
     protected void doXOR(byte[] source, int start, int count)
     {

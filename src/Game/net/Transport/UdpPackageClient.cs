@@ -10,8 +10,9 @@ namespace Network;
 /// <summary>
 /// What the packet transports share: one reliable-UDP connection, packages of [message id, body, route]
 /// encoded off the main thread, replies matched to their callbacks by id and every message with id 0 passed
-/// on as a push. Sends go through one ordered queue, so wire order is call order. The transports differ
-/// only in how a package is packed and in how a send mode becomes a delivery method.
+/// on as a push. Sends go through one ordered queue, so wire order is call order; a send allocates nothing on
+/// the calling thread beyond what the caller hands over. The transports differ only in how a package is
+/// packed and in how a send mode becomes a delivery method.
 /// </summary>
 public abstract class UdpPackageClient : NetworkClient, INetEventListener
 {
@@ -26,7 +27,8 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
     private readonly Dictionary<int, string> msgIdToRouteMap = new();
     private readonly HashSet<int> ignoreMsgIdLog = new();
     private readonly TaskRunner taskRunner = new(false);
-    private readonly SerialSendQueue sendQueue = new();
+    private readonly SimplePool<SendJob> jobs = new(() => new SendJob());
+    private readonly SerialSendQueue<SendJob> sendQueue;
     private ReliableUdpManager? udpManager;
 
     protected UdpPackageClient(string ip, int port, string encryptionKey, string secretKey, ReliableSettings? settings)
@@ -35,6 +37,7 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         Base64_XOR_Key = encryptionKey;
         var manager = new ReliableUdpManager(this, settings: settings ?? new ReliableSettings { UpdateTimeMs = 15, PingIntervalMs = 2000 });
         udpManager = manager;
+        sendQueue = new SerialSendQueue<SendJob>(SendPackage, manager.Flusher);
         manager.Start();
         // The settings carry the 15 ms tick and 2000 ms ping the server expects unless a test shortens them.
         manager.PayloadDecoder = (data, pos, length) => DecodePayload(data, pos, length, xor_key);
@@ -87,18 +90,32 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         taskRunner.Update();
     }
 
-    public override void Request(string route, JSONNode? msg, Action<JSONNode>? cb, SendMode option)
-    {
-        var peer = ConnectedPeer();
-        if (peer == null) return;
-        sendQueue.Post(() => SendPackage(peer, route, msg, cb, option, isRequest: true));
-    }
+    public override void Request(string route, JSONNode? msg, Action<JSONNode>? cb, SendMode option) =>
+        Post(route, msg, cb, option, isRequest: true, giveBack: null);
 
-    public override void Notify(string route, JSONNode? msg, SendMode option)
+    public override void Notify(string route, JSONNode? msg, SendMode option) =>
+        Post(route, msg, null, option, isRequest: false, giveBack: null);
+
+    public override void Notify(string route, JSONNode msg, SendMode option, IRequestBodyPool giveBack) =>
+        Post(route, msg, null, option, isRequest: false, giveBack);
+
+    private void Post(string route, JSONNode? msg, Action<JSONNode>? cb, SendMode option, bool isRequest, IRequestBodyPool? giveBack)
     {
         var peer = ConnectedPeer();
-        if (peer == null) return;
-        sendQueue.Post(() => SendPackage(peer, route, msg, null, option, isRequest: false));
+        if (peer == null)
+        {
+            if (msg != null) giveBack?.Return(msg);
+            return;
+        }
+        var job = jobs.Obtain();
+        job.Peer = peer;
+        job.Route = route;
+        job.Body = msg;
+        job.Callback = cb;
+        job.Mode = option;
+        job.IsRequest = isRequest;
+        job.GiveBack = giveBack;
+        sendQueue.Post(job);
     }
 
     private ClientConnection? ConnectedPeer()
@@ -124,15 +141,17 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         }
     }
 
-    private void SendPackage(ClientConnection peer, string route, JSONNode? msg, Action<JSONNode>? cb, SendMode option, bool isRequest)
+    private void SendPackage(SendJob job)
     {
+        var route = job.Route;
+        var msg = job.Body;
         var package = TakePackage();
         try
         {
             var id = 0;
-            if (isRequest)
+            if (job.IsRequest)
             {
-                id = StoreCallback(cb);
+                id = StoreCallback(job.Callback);
                 package.Add(new JSONData((ushort)id));
             }
             else
@@ -143,9 +162,9 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
             package.Add((JSONNode)route);
             var block = EncodePackage(package);
             doXOR(block, 0, block.Length);
-            if (!peer.Send(block, 0, block.Length, MapSendMode(option)))
+            if (!job.Peer.Send(block, 0, block.Length, MapSendMode(job.Mode)))
                 Log.Warning($"Package not sent: route {route}, {block.Length} bytes");
-            if (Logging) Trace(id, route, isRequest, msg);
+            if (Logging) Trace(id, route, job.IsRequest, msg);
         }
         catch (Exception e)
         {
@@ -155,6 +174,9 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         finally
         {
             GiveBack(package);
+            if (msg != null) job.GiveBack?.Return(msg);
+            job.Clear();
+            jobs.Free(job);
         }
     }
 
@@ -253,5 +275,25 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         {
             if (result is JSONNode late) processPackage(late);
         });
+    }
+
+    /// <summary>One send waiting in the queue; the records are pooled.</summary>
+    private sealed class SendJob
+    {
+        public ClientConnection Peer = null!;
+        public string Route = "";
+        public JSONNode? Body;
+        public Action<JSONNode>? Callback;
+        public SendMode Mode;
+        public bool IsRequest;
+        public IRequestBodyPool? GiveBack;
+
+        public void Clear()
+        {
+            Peer = null!;
+            Body = null;
+            Callback = null;
+            GiveBack = null;
+        }
     }
 }

@@ -33,6 +33,38 @@ public class MatchRequestTests
         Assert.Equal(notification, request.IsNotification);
     }
 
+    public static TheoryData<MoveType, int, long, MoveType, int, long> Refills => new()
+    {
+        // first step, next step: the value kinds stay, or change (negative, beyond 16 and 32 bits)
+        { MoveType.Right, 0, 0, MoveType.DownRight, 3749, 1_700_000_000_123 },
+        { MoveType.Up, 12, 1_700_000_000_000, MoveType.Left, 13, 1_700_000_000_016 },
+        { MoveType.None, 70_000, -5, MoveType.Down, 255, 4_294_967_295 },
+        { MoveType.Left, 256, 4_294_967_296, MoveType.None, -1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refills))]
+    public void ARefilledStepBodyEncodesAsTheOneBuiltForThatStep(MoveType type, int cPos, long at, MoveType nextType, int nextPos, long nextAt)
+    {
+        var body = MatchRequests.MoveNode(type, cPos, at).Body;
+        MatchRequests.RefillMoveNode(body, nextType, nextPos, nextAt);
+        Assert.Equal(Encoded(MatchRequests.MoveNode(nextType, nextPos, nextAt).Body), Encoded(body));
+        Assert.Equal(MatchRequests.MoveNode(nextType, nextPos, nextAt).Body.ToString(), body.ToString());
+    }
+
+    private static byte[] Encoded(Kelpie.JSONNode node)
+    {
+        var buffer = node.SaveToBuffer();
+        try
+        {
+            return buffer.ToByteArray();
+        }
+        finally
+        {
+            buffer.Free();
+        }
+    }
+
     [Fact]
     public void DetonatorsSendOnlyWhileCharged()
     {

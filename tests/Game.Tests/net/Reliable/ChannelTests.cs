@@ -5,7 +5,8 @@ namespace Zarn.Game.Tests.Net.Reliable;
 
 public class ChannelTests
 {
-    private static readonly ReliableSettings Quiet = new() { PingIntervalMs = 1_000_000, MtuCheckAttempts = 0 };
+    /// <summary>No pings and no MTU probes, so only what a test sends is on the wire.</summary>
+    internal static readonly ReliableSettings Quiet = new() { PingIntervalMs = 1_000_000, MtuCheckAttempts = 0 };
 
     [Theory]
     [InlineData(DeliveryMethod.ReliableOrdered, "0,2,1,2,0", "0,1,2")]

@@ -13,9 +13,9 @@ public sealed class ConnectionRig : IDatagramSender, IClientConnectionListener
     public int ConnectedCount;
     public SocketError NextSendError = SocketError.Success;
 
-    public ConnectionRig(string key = "ZRN", ReliableSettings? settings = null)
+    public ConnectionRig(string key = "ZRN", ReliableSettings? settings = null, FlushScheduler? flusher = null)
     {
-        Connection = new ClientConnection(this, Clock, settings ?? new ReliableSettings(), key, this);
+        Connection = new ClientConnection(this, Clock, settings ?? new ReliableSettings(), key, this) { Flusher = flusher };
     }
 
     public ClientConnection Connection { get; }
@@ -23,9 +23,9 @@ public sealed class ConnectionRig : IDatagramSender, IClientConnectionListener
     public long Id => Connection.ConnectionId;
 
     /// <summary>Starts and accepts, then forgets the handshake datagrams.</summary>
-    public static ConnectionRig Connected(ReliableSettings? settings = null)
+    public static ConnectionRig Connected(ReliableSettings? settings = null, FlushScheduler? flusher = null)
     {
-        var rig = new ConnectionRig(settings: settings);
+        var rig = new ConnectionRig(settings: settings, flusher: flusher);
         rig.Connection.Start();
         rig.Feed(WireFormat.ConnectAccept(rig.Id, 0));
         rig.Sent.Clear();

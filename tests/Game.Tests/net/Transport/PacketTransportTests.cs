@@ -30,6 +30,19 @@ public class PacketTransportTests
     }
 
     [Fact]
+    public void WithLogicTicksAnHourApartRequestsAreStillAnsweredAndAcknowledgedAtBothEnds()
+    {
+        using var rig = new TransportRig(reliable: new ReliableSettings { UpdateTimeMs = 3_600_000 });
+        rig.Server.Handle("ECHO", r => r.Body);
+        var replies = new List<int>();
+        for (var i = 0; i < 3; i++)
+            rig.Client.Request("ECHO", new JSONData(i), reply => replies.Add(reply.AsInt), SendMode.ReliableOrdered);
+        rig.Pump(() => replies.Count == 3 && rig.Client.Manager!.FirstPeer!.PendingReliable == 0 && rig.Session.PendingReliable == 0,
+            what: "replies and acks");
+        Assert.Equal(new[] { 0, 1, 2 }, replies);
+    }
+
+    [Fact]
     public void NotificationsCarryIdZeroAndPushesGoToOnPush()
     {
         using var rig = new TransportRig();

@@ -7,10 +7,10 @@ namespace Zarn.Game.Tests.Net.Transport;
 /// <summary>A stand-in server and a packet transport connected to it over loopback; the test thread pumps Update.</summary>
 public sealed class TransportRig : IDisposable
 {
-    public TransportRig(string packetKey = global::Game.Network.NetworkSettings.DefaultPacketKey, bool connect = true)
+    public TransportRig(string packetKey = global::Game.Network.NetworkSettings.DefaultPacketKey, bool connect = true, ReliableSettings? reliable = null)
     {
-        Server = new LocalGameServer(new LocalServerOptions { PacketKey = packetKey }).Start();
-        Client = new UdpClientQuickLz("127.0.0.1", Server.Port, packetKey, global::Game.Network.NetworkSettings.DefaultConnectionKey, new ReliableSettings());
+        Server = new LocalGameServer(new LocalServerOptions { PacketKey = packetKey, Reliable = reliable ?? new ReliableSettings() }).Start();
+        Client = new UdpClientQuickLz("127.0.0.1", Server.Port, packetKey, global::Game.Network.NetworkSettings.DefaultConnectionKey, reliable ?? new ReliableSettings());
         if (connect) Pump(() => Client.Connected, what: "connect");
     }
 

@@ -36,6 +36,9 @@ public sealed class LocalPracticeSender : IMatchSender
 
     public void Notify(MatchRequest request) { }
 
+    // Steps go nowhere here, so no body is built for them.
+    public void NotifyMove(MoveType type, int cPos, long now) { }
+
     public void ClearRequest(object owner) { }
 
     public void RegisterPush(Action<string, JSONNode> handler, object owner) => push = handler;

@@ -18,7 +18,7 @@ public static class CategoryLobbySceneBuilder
 
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static (Transform Root, Transform Grid) Frame(string title, Action back, Action? addCoin, out Text coin)
+    private static (Transform Root, Transform Grid, GameEmblems Emblems) Frame(string title, Action back, Action? addCoin, out Text coin)
     {
         var canvas = UIFactory.CreateCanvas("CategoryCanvas");
         var root = canvas.Transform;
@@ -30,41 +30,41 @@ public static class CategoryLobbySceneBuilder
         coin = LobbyArt.Label("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 24, LobbyArt.Gold, new Vector2(170, 40), new Vector2(-16, 0), bold: true);
         if (addCoin != null) LobbyArt.Button("BtnAddCoin", pill.Transform, "+", new Vector2(40, 40), new Vector2(104, 0), DialogArt.Confirm, addCoin, 28);
         var grid = LobbyTiles.Grid("Games", root, new Vector2(760, 480), new Vector2(0, -40));
-        return (root, grid);
+        return (root, grid, new GameEmblems());
     }
 
     private static void BuildSlots(Scene scene)
     {
         var lobby = new SceneObject("SlotLobbyController").AddComponent<SlotLobbyController>();
-        var (_, grid) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
+        var (_, grid, emblems) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
         lobby.txtCoin = coin;
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLF", "KingSlot", lobby.ActKingSlot));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "STT", "Thần Tài", lobby.ActSlotThanTai));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SPR", "Pharaoh", lobby.ActSlotPharaoh));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLOT3", "KingSlot3", lobby.ActSlotKingSlot3));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SCB", "Cao Bồi", lobby.ActSlotCaoBoi));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SDV", "Đào Vàng", lobby.ActSlotDaoVang));
-        LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3);
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLF", "KingSlot", lobby.ActKingSlot, emblems));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "STT", "Thần Tài", lobby.ActSlotThanTai, emblems));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SPR", "Pharaoh", lobby.ActSlotPharaoh, emblems));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLOT3", "KingSlot3", lobby.ActSlotKingSlot3, emblems));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SCB", "Cao Bồi", lobby.ActSlotCaoBoi, emblems));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SDV", "Đào Vàng", lobby.ActSlotDaoVang, emblems));
+        LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
     }
 
     private static void BuildCasino(Scene scene)
     {
         var lobby = new SceneObject("CasinoLobbyController").AddComponent<CasinoLobbyController>();
-        var (_, grid) = Frame("Casino", lobby.ActBack, null, out _);
-        LobbyTiles.Game(grid, "BtnHiLo", "HiLo", lobby.ActShowHilo);
-        LobbyTiles.Game(grid, "BtnDuaCho", "Đua Chó", lobby.ActDuaCho);
-        LobbyTiles.Game(grid, "BtnBauCua", "Bầu Cua", lobby.ActBauCua);
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker));
+        var (_, grid, emblems) = Frame("Casino", lobby.ActBack, null, out _);
+        LobbyTiles.Game(grid, "BtnHiLo", "HiLo", lobby.ActShowHilo, emblem: emblems.For("BtnHiLo"));
+        LobbyTiles.Game(grid, "BtnDuaCho", "Đua Chó", lobby.ActDuaCho, emblem: emblems.For("BtnDuaCho"));
+        LobbyTiles.Game(grid, "BtnBauCua", "Bầu Cua", lobby.ActBauCua, emblem: emblems.For("BtnBauCua"));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker, emblems));
     }
 
     private static void BuildCards(Scene scene)
     {
         var lobby = new SceneObject("CardGameLobbyController").AddComponent<CardGameLobbyController>();
         lobby.clipBgm = AudioManager.Instance?.clipBgLobby;
-        var (_, grid) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
-        LobbyTiles.Game(grid, "BtnTLMN", "Tiến Lên", lobby.ActOpenTLMN);
-        LobbyTiles.Game(grid, "BtnTLMNSolo", "Tiến Lên Solo", lobby.ActOpenTLMNSolo);
-        LobbyTiles.Game(grid, "BtnSam", "Sâm", lobby.ActOpenSam);
-        LobbyTiles.Game(grid, "BtnMauBinh", "Mậu Binh", lobby.ActOpenMauBinh);
+        var (_, grid, emblems) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
+        LobbyTiles.Game(grid, "BtnTLMN", "Tiến Lên", lobby.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
+        LobbyTiles.Game(grid, "BtnTLMNSolo", "Tiến Lên Solo", lobby.ActOpenTLMNSolo, emblem: emblems.For("BtnTLMNSolo"));
+        LobbyTiles.Game(grid, "BtnSam", "Sâm", lobby.ActOpenSam, emblem: emblems.For("BtnSam"));
+        LobbyTiles.Game(grid, "BtnMauBinh", "Mậu Binh", lobby.ActOpenMauBinh, emblem: emblems.For("BtnMauBinh"));
     }
 }

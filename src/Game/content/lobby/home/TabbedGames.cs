@@ -22,6 +22,7 @@ public static class TabbedGames
     public static LobbyNewView Build(Transform main, LobbyController lobby)
     {
         var view = main.SceneObject.AddComponent<LobbyNewView>();
+        var emblems = new GameEmblems();
         var tabs = UIFactory.CreateRect("Tabs", main, new Vector2(170, 400), new Vector2(-540, 20));
         view.tabs = tabs.SceneObject;
         var tabActs = new Action[] { view.ActNoiBat, view.ActGameBanCa, view.ActGameBai, view.ActGameSlots, view.ActGameCasino };
@@ -35,11 +36,11 @@ public static class TabbedGames
         var pageArea = new Vector2(760, 440);
         var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
-        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
-        LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN);
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController));
-        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, "SLF", "KingSlot", view.ActKingSlot));
+        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
+        LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
+        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController), emblem: emblems.For("BtnTaiXiu"));
+        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, "SLF", "KingSlot", view.ActKingSlot, emblems));
         view.tabContentNoiBat = hot.SceneObject;
 
         var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
@@ -47,38 +48,39 @@ public static class TabbedGames
         var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode);
+            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            // The three stakes' jackpots in rows under the picture, inside the tile.
             for (var level = 0; level < 3; level++)
             {
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 16, LobbyArt.Gold, new Vector2(160, 20), new Vector2(0, -38 - level * 18));
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(160, 17), new Vector2(0, -28 - level * 17), bold: true);
             }
         }
         view.tabContentBanCa = fish.SceneObject;
 
         var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        LobbyTiles.Game(cards, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN);
-        LobbyTiles.Game(cards, "BtnTLMNSolo", "Tiến Lên Solo", view.ActOpenTLMNSolo);
-        LobbyTiles.Game(cards, "BtnSam", "Sâm", view.ActOpenSam);
-        LobbyTiles.Game(cards, "BtnMauBinh", "Mậu Binh", view.ActOpenMauBinh);
-        LobbyTiles.Game(cards, "BtnLieng", "Liêng", view.ActOpenLieng);
-        LobbyTiles.Game(cards, "BtnPoker", "Poker", view.ActOpenPoker);
-        LobbyTiles.Game(cards, "BtnTaLa", "Tá Lả", view.ActOpenTaLa);
+        LobbyTiles.Game(cards, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
+        LobbyTiles.Game(cards, "BtnTLMNSolo", "Tiến Lên Solo", view.ActOpenTLMNSolo, emblem: emblems.For("BtnTLMNSolo"));
+        LobbyTiles.Game(cards, "BtnSam", "Sâm", view.ActOpenSam, emblem: emblems.For("BtnSam"));
+        LobbyTiles.Game(cards, "BtnMauBinh", "Mậu Binh", view.ActOpenMauBinh, emblem: emblems.For("BtnMauBinh"));
+        LobbyTiles.Game(cards, "BtnLieng", "Liêng", view.ActOpenLieng, emblem: emblems.For("BtnLieng"));
+        LobbyTiles.Game(cards, "BtnPoker", "Poker", view.ActOpenPoker, emblem: emblems.For("BtnPoker"));
+        LobbyTiles.Game(cards, "BtnTaLa", "Tá Lả", view.ActOpenTaLa, emblem: emblems.For("BtnTaLa"));
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "STT", "Thần Tài", view.ActSlotThanTai));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SPR", "Pharaoh", view.ActSlotPharaoh));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "KingSlot3", view.ActSlotKingSlot3));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SCB", "Cao Bồi", view.ActSlotCaoBoi));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SDV", "Đào Vàng", view.ActSlotDaoVang));
-        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "STT", "Thần Tài", view.ActSlotThanTai, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SPR", "Pharaoh", view.ActSlotPharaoh, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "KingSlot3", view.ActSlotKingSlot3, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SCB", "Cao Bồi", view.ActSlotCaoBoi, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SDV", "Đào Vàng", view.ActSlotDaoVang, emblems));
+        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        LobbyTiles.Game(casino, "BtnHiLo", "HiLo", view.ActShowHilo);
-        LobbyTiles.Game(casino, "BtnDuaCho", "Đua Chó", view.ActDuaCho);
-        LobbyTiles.Game(casino, "BtnBauCua", "Bầu Cua", view.ActBauCua);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker));
+        LobbyTiles.Game(casino, "BtnHiLo", "HiLo", view.ActShowHilo, emblem: emblems.For("BtnHiLo"));
+        LobbyTiles.Game(casino, "BtnDuaCho", "Đua Chó", view.ActDuaCho, emblem: emblems.For("BtnDuaCho"));
+        LobbyTiles.Game(casino, "BtnBauCua", "Bầu Cua", view.ActBauCua, emblem: emblems.For("BtnBauCua"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker, emblems));
         view.tabContentCasino = casino.SceneObject;
 
         SideColumn(main, view);
@@ -87,11 +89,14 @@ public static class TabbedGames
 
     private static void SideColumn(Transform main, LobbyNewView view)
     {
-        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 480), new Vector2(470, 0), 18).Transform;
-        var switcher = DialogArt.Sliced("TabEventAndJackpot", column, DialogArt.RoundedRect(14), Color.White, new Vector2(300, 48), new Vector2(0, 206));
+        // Starts below the marquee strip and ends above the bottom bar.
+        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 464), new Vector2(470, -10), 18).Transform;
+        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(300, 48), new Vector2(0, 196));
         view.tabEventAndJackpot = switcher;
-        view.sprTabEvent = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.Mode);
-        view.sprTabJackpot = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.TileHot);
+        // One picture per chosen tab: the chosen half lit and framed, the other half dark.
+        view.sprTabEvent = TabBarPicture.Draw("tab_event", chosenLeft: true, LobbyArt.Mode);
+        view.sprTabJackpot = TabBarPicture.Draw("tab_jackpot", chosenLeft: false, LobbyArt.TileHot);
+        switcher.Sprite = view.sprTabEvent;
         LobbyArt.Button("BtnTabEvent", switcher.Transform, T("Sự kiện"), new Vector2(140, 40), new Vector2(-74, 0), Color.Clear, view.ActTabEvent, 20);
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
@@ -138,5 +143,9 @@ public static class TabbedGames
             var icon = UIFactory.CreateImage("IconEvent", bg.Transform, LobbyArt.Dot, new Vector2(16, 16), new Vector2(-134, 0), DialogArt.RoundedRect(8));
             row.iconEvent = icon.SceneObject;
         }
+        // MiniPoker's tile shows the smallest stake's jackpot the list shows.
+        var miniPoker = view.itemSlotGames.Find(t => t.id == "MPK");
+        if (miniPoker?.txtJackpots[0] is { } tileText && jp.RowOf("MPK")?.txtJackpot100 is { } rowText)
+            tileText.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
     }
 }

@@ -4,6 +4,7 @@ using Game.GamePlay;
 using Kelpie;
 using Network.Reliable;
 using Zarn.Engine;
+using Game.Controller;
 
 namespace Core;
 

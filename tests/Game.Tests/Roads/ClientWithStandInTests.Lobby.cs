@@ -9,14 +9,8 @@ namespace Zarn.Game.Tests;
 /// <summary>What a new player met in the window: a stake picker that would not close, a stale balance, a silent wait.</summary>
 public sealed partial class ClientWithStandInTests
 {
-    // Log-in as in the lobby test, the portal's battle tile, then the free-for-all button, which opens the stake picker.
-    private const string StakePickerScript = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        300 click 282 225
+    // The portal's battle tile after the log-in, then the free-for-all button, which opens the stake picker.
+    private const string StakePickerScript = ToTheBattlePanel + """
         340 click 235 370
         """;
 
@@ -35,19 +29,7 @@ public sealed partial class ClientWithStandInTests
         var passed = false;
         try
         {
-            var port = await server.Port();
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "440", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                }, TimeSpan.FromMinutes(2)));
-
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.True(LobbyLoadedLine().IsMatch(output), output);
-            var shot = ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
+            var shot = await LobbyRun(await server.Port(), 440, shotPath, scriptPath, dataHome);
             // A row through the picker's empty lower part: its panel colour wherever the picker is still up.
             var panel = 0;
             for (var x = 300; x <= 980; x += 20)
@@ -68,7 +50,7 @@ public sealed partial class ClientWithStandInTests
     {
         var shots = new List<string>();
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-gift-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, StakePickerScript.Split("300 click")[0]);
+        File.WriteAllText(scriptPath, LogInSteps);
         var passed = false;
         try
         {
@@ -113,17 +95,7 @@ public sealed partial class ClientWithStandInTests
         });
         try
         {
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "420", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                }, TimeSpan.FromMinutes(2)));
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.True(LobbyLoadedLine().IsMatch(output), output);
-            var shot = ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
+            var shot = await LobbyRun(server.Port, 420, shotPath, scriptPath, dataHome);
             var pixels = new List<Color>();
             for (var y = 34; y < 62; y++)
                 for (var x = 460; x < 600; x++)
@@ -174,6 +146,23 @@ public sealed partial class ClientWithStandInTests
         {
             if (passed) File.Delete(shotPath);
         }
+    }
+
+    /// <summary>Runs the client against the server on the port with the script, to the lobby; the last frame's picture.</summary>
+    private static async Task<Texture2D> LobbyRun(int port, int frames, string shotPath, string scriptPath, string dataHome)
+    {
+        var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+            new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shotPath, "--input-script", scriptPath },
+            info =>
+            {
+                info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
+                info.Environment["XDG_DATA_HOME"] = dataHome;
+            }, TimeSpan.FromMinutes(2)));
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.True(LobbyLoadedLine().IsMatch(output), output);
+        var shot = ImageFile.Load(shotPath);
+        Assert.NotNull(shot);
+        return shot;
     }
 
     private static bool Near(Color a, Color b) =>

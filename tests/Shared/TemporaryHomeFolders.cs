@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Zarn.Game.Tests;
+namespace Zarn.Tests;
 
 /// <summary>
 /// Keeps every test, and every client process a test starts, out of the real ~/.local/share/zarn and
-/// ~/.cache/zarn: unless the runner already chose folders, data and cache go to a temporary folder.
+/// ~/.cache/zarn: unless the runner already chose folders, data and cache go to a temporary folder. Linked
+/// into every test project.
 /// </summary>
 internal static class TemporaryHomeFolders
 {

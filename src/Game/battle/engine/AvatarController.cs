@@ -74,8 +74,12 @@ public class AvatarController : Component, IPlayerAvatar
     /// <summary>The match camera; the overhead label sinks as the camera turns from the play to the summary angle.</summary>
     public Game.GamePlay.FollowCamera? followCamera;
 
-    /// <summary>Label heights above the feet at the summary and at the play angle.</summary>
-    public float canvasMinY = 72.5f, canvasMaxY = 178f;
+    /// <summary>
+    /// Label heights above the feet at the summary and at the play angle. Sized to this build's drawn figure
+    /// (about 66 units tall): the larger heights of a taller model would lift the label of a player in the far
+    /// row under the score header.
+    /// </summary>
+    public float canvasMinY = 40f, canvasMaxY = 82f;
 
     /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>
     public SceneObject[] effectGetItems = Array.Empty<SceneObject>();
@@ -113,7 +117,7 @@ public class AvatarController : Component, IPlayerAvatar
     private float[] pickUpLeft = Array.Empty<float>(), specialLeft = Array.Empty<float>();
 
     /// <summary>Height above the feet the overhead label hangs at this frame.</summary>
-    public float LabelHeight { get; private set; } = 178f;
+    public float LabelHeight { get; private set; } = 82f;
 
     public Vector3 Position
     {

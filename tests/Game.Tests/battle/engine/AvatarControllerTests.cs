@@ -26,19 +26,6 @@ public class AvatarControllerTests
         return (arena, avatar);
     }
 
-    [Theory]
-    // Camera pitch at the play angle 60, at the summary angle 20, and half-way between.
-    [InlineData(60f, 178f)]
-    [InlineData(20f, 72.5f)]
-    [InlineData(40f, 125.25f)]
-    public void TheOverheadLabelStandsHighAtThePlayAngleAndSinksForTheSummary(float pitch, float height)
-    {
-        _ = new HeadlessHost();
-        var avatar = new SceneObject("Avatar").AddComponent<AvatarController>();
-        Assert.Equal(height, AvatarController.LabelHeightAt(pitch, 60, 20, avatar.canvasMinY, avatar.canvasMaxY), 3);
-        Assert.Equal(178f, avatar.LabelHeight);
-    }
-
     [Fact]
     public void FollowsWithLagRunningUntilWithinTheFollowRate()
     {

@@ -26,8 +26,8 @@ public static class GameEntryPoints
     /// <summary>Opens the match scene to take up a running match: the scene's controller reads the room and mode when it starts.</summary>
     public static void Play(int roomId, GameMode mode)
     {
-        Controller.PlayController.roomId = roomId;
-        Controller.PlayController.gameMode = (Core.Client.MatchMode)(int)mode;
+        GamePlay.PlayController.roomId = roomId;
+        GamePlay.PlayController.gameMode = (Core.Client.MatchMode)(int)mode;
         App.LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.Play, 1, null);
     }
 

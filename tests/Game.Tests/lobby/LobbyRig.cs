@@ -93,8 +93,8 @@ public sealed class LobbyRig : IDisposable
         LobbyNewView.DATA_EVENT_LOBBY = null;
         PopupSetting.canShowInvite = true;
         GameEntryPoints.ReconnectTableId = -1;
-        global::Game.Controller.PlayController.roomId = -1;
-        global::Game.Controller.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
+        global::Game.GamePlay.PlayController.roomId = -1;
+        global::Game.GamePlay.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
         SPUtils.Store = new MemoryKeyValueStore();
     }
 }

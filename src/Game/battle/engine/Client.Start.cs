@@ -4,7 +4,6 @@ using Game.GamePlay;
 using Kelpie;
 using Network.Reliable;
 using Zarn.Engine;
-using Game.Controller;
 
 namespace Core;
 

@@ -4,7 +4,6 @@ using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
-using Game.Controller;
 
 namespace Game.GamePlay;
 

@@ -2,9 +2,8 @@ using Game.Common;
 using Core;
 using Zarn.Engine;
 using Zarn.Engine.UI;
-using Game.GamePlay;
 
-namespace Game.Controller;
+namespace Game.GamePlay;
 
 public partial class PlayController
 {

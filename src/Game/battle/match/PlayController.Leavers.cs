@@ -2,9 +2,8 @@ using Core;
 using Game.Common;
 using Game.Controller;
 using QuitReason = Core.Client.QuitReason;
-using Game.GamePlay;
 
-namespace Game.Controller;
+namespace Game.GamePlay;
 
 public partial class PlayController
 {

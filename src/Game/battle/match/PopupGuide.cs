@@ -2,7 +2,6 @@ using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
-using Game.Controller;
 
 namespace Game.GamePlay;
 

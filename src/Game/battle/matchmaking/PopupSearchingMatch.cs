@@ -7,7 +7,6 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using GameMode = Core.Client.MatchMode;
-using Game.Controller;
 
 namespace Game.GamePlay;
 

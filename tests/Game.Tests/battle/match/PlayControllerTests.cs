@@ -7,8 +7,7 @@ using Zarn.Engine;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.Battle.Engine;
 using MatchMode = Core.Client.MatchMode;
-using Notify = Game.Controller.PlayController.Notify;
-using Game.Controller;
+using Notify = Game.GamePlay.PlayController.Notify;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -180,8 +180,8 @@ public sealed class LobbyControllerTests : IDisposable
         if (scene.EndsWith("PlayScene", StringComparison.Ordinal))
         {
             // What the match scene reads when it starts, so it rejoins that room.
-            Assert.Equal(id, global::Game.Controller.PlayController.roomId);
-            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)global::Game.Controller.PlayController.gameMode);
+            Assert.Equal(id, global::Game.GamePlay.PlayController.roomId);
+            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)global::Game.GamePlay.PlayController.gameMode);
         }
         else
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Core;
 using Game.GamePlay;
 using Zarn.Engine;
-using Game.Controller;
 
 namespace Game.Content;
 

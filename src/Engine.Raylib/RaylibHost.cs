@@ -29,11 +29,13 @@ public sealed class RaylibHost : IDisposable
     private int appliedFrameRate;
     private int appliedQuality = -1;
     private bool firstFrame = true;
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
 
     public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
     {
         this.host = host;
         this.options = options ?? new RaylibHostOptions();
+        if (stats != null) stats.Reported += s => Log.Info("Frame stats: " + s);
     }
 
     public bool IsOpen => renderer != null;
@@ -149,6 +151,7 @@ public sealed class RaylibHost : IDisposable
             host.World.Quit();
             return false;
         }
+        stats?.Begin();
         ApplyFrameRate();
         ApplyQuality();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
@@ -221,6 +224,8 @@ public sealed class RaylibHost : IDisposable
             new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The swap and the wait for the frame rate are not the frame's own work.
+        stats?.End(renderer.DrawCalls, renderer.Commands);
         RL.EndDrawing();
     }
 

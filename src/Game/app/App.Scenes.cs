@@ -4,47 +4,43 @@ using Zarn.Engine;
 
 namespace Game;
 
-public sealed partial class App
+/// <summary>
+/// The scene-loading overlay: the bar and its status line, shown by every scene load through the
+/// <see cref="SceneOpener"/> that has no display of its own. A load fills its share of the bar (0.8 of it
+/// for the download, the rest for the preparation) and hides the overlay when that share is the whole bar.
+/// </summary>
+public sealed partial class App : ISceneLoadView
 {
-    /// <summary>
-    /// Opens a scene from a bundle behind the scene-loading overlay. <paramref name="maxValue"/> is the share
-    /// of the bar this load fills; <paramref name="onComplete"/> runs once the bar reaches it. A scene that
-    /// cannot load leaves the current one as it was and hides the overlay.
-    /// </summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-        LoadScene(assetBundleName, sceneName, maxValue, onComplete, null);
-
-    /// <summary>The same, telling <paramref name="onFailed"/> why when the scene cannot load.</summary>
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete, Action<string>? onFailed)
+    void ISceneLoadView.Begin(float share)
     {
         loadingScene?.SetActive(true);
         statusLabel = null;
         SetBar(0);
-        sceneLoader.LoadScene(this, assetBundleName, sceneName,
-            // The percentage is the bar's own fill as it moves, so the two never disagree.
-            p =>
-            {
-                statusLabel = LanguageManager.GetText(TextDownloading);
-                TweenBar(p * 0.8f * maxValue, BarTweenSeconds, null);
-            },
-            p =>
-            {
-                statusLabel = LanguageManager.GetText(TextPreparing);
-                TweenBar((0.8f + 0.2f * p) * maxValue, BarTweenSeconds, null);
-            },
-            () => TweenBar(maxValue, BarTweenSeconds, () =>
-            {
-                if (maxValue == 1f) loadingScene?.SetActive(false);
-                onComplete?.Invoke();
-            }),
-            error =>
-            {
-                // Nothing says what the player sees here; a bar stuck part-way would block the screen for good.
-                Log.Error($"App.LoadScene {assetBundleName}/{sceneName} failed: {error}");
-                StopBar();
-                loadingScene?.SetActive(false);
-                onFailed?.Invoke(error);
-            });
+    }
+
+    // The percentage is the bar's own fill as it moves, so the two never disagree.
+    void ISceneLoadView.Downloading(float p, float share)
+    {
+        statusLabel = LanguageManager.GetText(TextDownloading);
+        TweenBar(p * 0.8f * share, BarTweenSeconds, null);
+    }
+
+    void ISceneLoadView.Preparing(float p, float share)
+    {
+        statusLabel = LanguageManager.GetText(TextPreparing);
+        TweenBar((0.8f + 0.2f * p) * share, BarTweenSeconds, null);
+    }
+
+    void ISceneLoadView.Opened(float share, Action then) => TweenBar(share, BarTweenSeconds, () =>
+    {
+        if (share == 1f) loadingScene?.SetActive(false);
+        then();
+    });
+
+    void ISceneLoadView.Failed()
+    {
+        StopBar();
+        loadingScene?.SetActive(false);
     }
 
     /// <summary>Fills the rest of the bar over the given seconds, then hides the scene-loading overlay.</summary>

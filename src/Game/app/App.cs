@@ -2,11 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Game.Common;
-using Game.Lobby;
-using Game.Login;
-using Game.MiniPoker;
 using Game.Network;
-using Game.Slot3x3;
 using Kelpie;
 using Network.Reliable;
 using Zarn.Engine;
@@ -43,11 +39,6 @@ public sealed partial class App : Component
     public Text? txtInputFieldDesc;
     public Image? imgCaptcha;
 
-    public ButtonMiniGame? buttonMiniGame;
-    public TaiXiuController? taiXiuController;
-    public MiniPokerController? miniPokerController;
-    public Slot3x3Controller? slot3x3Controller;
-    public PopupPurchase? popupPurchase;
     public AlertDialog? alertDialog;
     public ConfirmDialog? confirmDialog;
     public ConfirmDialog? confirmDialogNotCancel;
@@ -83,9 +74,6 @@ public sealed partial class App : Component
     public Action openLoginScreen = () => Log.Info("App: the log-in screen would open here.");
 
     /// <summary>Language-table look-up; without a language manager a text id is its own Vietnamese text.</summary>
-
-    /// <summary>Scene loading by bundle and name.</summary>
-    public ISceneLoader sceneLoader = new BundleSceneLoader();
 
     /// <summary>Picture download routine (url, write to the disk cache, callback with the sprite or none).</summary>
     public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader = GameUtils.LoadSpriteFormUrl;

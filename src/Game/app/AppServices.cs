@@ -1,6 +1,5 @@
 using System.Collections;
 using Game.Common;
-using Game.Content;
 using Zarn.Engine;
 
 namespace Game;
@@ -15,6 +14,9 @@ public static class AppServices
 {
     public const string ObjectName = "AppServices";
 
+    /// <summary>The bundle with the language table and the sounds.</summary>
+    public const string SharedBundleName = "common";
+
     public static SceneObject Start(World world, EngineServicesOptions? options = null)
     {
         world.MakeCurrent();
@@ -28,7 +30,7 @@ public static class AppServices
         o.AddComponent<AssetBundleManager>();
         o.AddComponent<LanguageManager>();
         var audio = new SceneObject("AudioManager", o.Transform).AddComponent<AudioManager>();
-        GameSounds.Apply(audio);
+        world.GetService<ISoundContent>()?.Apply(audio, null);
         o.AddComponent<AdmobManager>();
         return o;
     }
@@ -41,12 +43,12 @@ public static class AppServices
     {
         var bundles = AssetBundleManager.Instance;
         AssetBundle? bundle = null;
-        if (bundles != null) yield return bundles.LoadAssetBundle(GameSounds.BundleName, false, onUpdateProgress, b => bundle = b);
+        if (bundles != null) yield return bundles.LoadAssetBundle(SharedBundleName, false, onUpdateProgress, b => bundle = b);
         if (bundle != null)
         {
             if (LanguageManager.Instance is { } language && !language.LoadTable(bundle))
                 Log.Warning($"Bundle {bundle.Name} has no language table.");
-            if (AudioManager.Instance is { } audio) GameSounds.Apply(audio, bundle);
+            if (AudioManager.Instance is { } audio) audio.World.GetService<ISoundContent>()?.Apply(audio, bundle);
         }
         onFinished?.Invoke(bundle != null);
     }

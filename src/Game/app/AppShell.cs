@@ -3,39 +3,22 @@ using Zarn.Engine;
 namespace Game;
 
 /// <summary>
-/// Finds the shell a screen talks to: a registered one, else the application object when it runs, else
-/// the scene's own (scenes built without the application object, as in tests).
+/// Finds the shell a screen talks to: the one registered on its world (the application object registers
+/// itself when it wakes), else the scene's own, else a stand-in kept on the world for screens built without
+/// either (tests, tools), whose messages go to the log. Only the screen's own world counts, so a screen
+/// left in another world never reaches this world's application object.
 /// </summary>
 public static class AppShell
 {
+    public const string StandInName = "AppShellStandIn";
+
     public static IAppShell Of(World world)
     {
         var registered = world.GetService<IAppShell>();
         if (registered != null && Liveness.IsAlive(registered)) return registered;
-        if (App.Instance is { IsAlive: true } app) return new AppObjectShell(app);
-        return world.FindComponent<LocalAppShell>(includeInactive: true) ?? (IAppShell)NoShell.Instance;
+        return world.FindComponent<LocalAppShell>(includeInactive: true) ?? StandIn(world);
     }
 
-    /// <summary>No overlay and no dialogs: messages go to the log, so nothing is lost silently.</summary>
-    private sealed class NoShell : IAppShell
-    {
-        public static readonly NoShell Instance = new();
-
-        public bool IsNewUI => true;
-
-        public List<long> RejectedInviteIds { get; } = new();
-
-        public void ShowLoading(bool show, float timeOut) { }
-
-        public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-            LocalAppShell.LoadSceneDirect(World.Current, null, assetBundleName, sceneName, onComplete);
-
-        public void ShowAlert(string message) => Log.Info("Alert: " + message);
-
-        public void ShowConfirm(string message, string? confirmTitle, Action onConfirmed) => Log.Info("Confirm: " + message);
-
-        public void SetCaptchaHint(Sprite? captcha) { }
-
-        public void Quit() => World.Current.Quit();
-    }
+    /// <summary>The world's stand-in shell, made on first use on an object that survives scene changes.</summary>
+    public static LocalAppShell StandIn(World world) => world.LongLived<LocalAppShell>(StandInName);
 }

@@ -140,9 +140,8 @@ public sealed class AssetBundleManager : Component
         StartRoutine(IELoadSceneAsync(bundleName, sceneName, mode, onUpdateProgress, onLoadSceneProgress, onFinished, onFailed));
 
     /// <summary>
-    /// Resolves the bundle, then prepares the scene with activation held back, reporting progress that
-    /// follows the engine where it moves and otherwise creeps towards 0.85 over ten seconds; at 0.9 it
-    /// reports 1, waits half a second, calls <paramref name="onFinished"/> and lets the scene activate.
+    /// Resolves the bundle, then lets the scene in the one way scenes come in (<see cref="SceneActivation"/>):
+    /// <paramref name="onFinished"/> runs just before it activates.
     /// The scene always replaces the current ones; <paramref name="mode"/> is not used. A failure keeps the
     /// current scene, does not call <paramref name="onFinished"/> and is told to <paramref name="onFailed"/>.
     /// </summary>
@@ -184,32 +183,11 @@ public sealed class AssetBundleManager : Component
             yield break;
         }
 
-        var op = World.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
-        op.AllowSceneActivation = false;
-        var progress = new ScenePreparationProgress(Game.Common.GameUtils.CurrentTimeMillis());
-        while (true)
+        yield return SceneActivation.HoldThenActivate(World, sceneName, onLoadSceneProgress, onFinished, reason =>
         {
-            if (op.Error != null)
-            {
-                Log.Error(op.Error);
-                onFailed?.Invoke(op.Error);
-                yield break;
-            }
-            var engineProgress = op.Progress;
-            if (engineProgress >= 0.9f)
-            {
-                onLoadSceneProgress?.Invoke(1);
-                yield return new WaitForSeconds(0.5f);
-                onFinished?.Invoke();
-                op.AllowSceneActivation = true;
-                yield return op;
-                yield return null;
-                yield return null;
-                yield break;
-            }
-            onLoadSceneProgress?.Invoke(progress.Next(engineProgress, Game.Common.GameUtils.CurrentTimeMillis()));
-            yield return null;
-        }
+            Log.Error(reason);
+            onFailed?.Invoke(reason);
+        });
     }
 
     private IEnumerator WaitForRequest(BundleRequest request, Action<float>? onUpdateProgress)

@@ -11,11 +11,11 @@ public sealed class BundleSceneLoader : ISceneLoader
     private readonly RegisteredSceneLoader fallback = new();
 
     public void LoadScene(Component runner, string assetBundleName, string sceneName, Action<float> onDownloadProgress,
-        Action<float> onSceneProgress, Action onFinished, Action<string> onFailed)
+        Action<float> onSceneProgress, Action onFinished, Action<string> onFailed, bool shown)
     {
         if (AssetBundleManager.Instance is not { IsAlive: true } bundles)
         {
-            fallback.LoadScene(runner, assetBundleName, sceneName, onDownloadProgress, onSceneProgress, onFinished, onFailed);
+            fallback.LoadScene(runner, assetBundleName, sceneName, onDownloadProgress, onSceneProgress, onFinished, onFailed, shown);
             return;
         }
         bundles.LoadSceneAsync(assetBundleName, sceneName, LoadSceneMode.Single, onDownloadProgress, onSceneProgress, onFinished, onFailed);

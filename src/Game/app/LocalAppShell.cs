@@ -7,8 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The shell a scene carries for itself while no application object is registered: its own overlay,
-/// alert and confirm dialogs. Scene loads go through the bundle manager when there is one, else straight
-/// to the scene manager; a scene that cannot be loaded is logged and the current one stays.
+/// alert and confirm dialogs.
 /// </summary>
 public sealed class LocalAppShell : Component, IAppShell
 {
@@ -21,6 +20,10 @@ public sealed class LocalAppShell : Component, IAppShell
 
     public ConfirmDialog? confirmDialog;
 
+    public ConfirmDialog? confirmDialogNotCancel;
+
+    public AlertItems? alertItems;
+
     /// <summary>The captcha copy shown while the captcha input has the focus.</summary>
     public Image? imgCaptcha;
 
@@ -28,49 +31,42 @@ public sealed class LocalAppShell : Component, IAppShell
 
     public bool IsNewUI => isNewUI;
 
+    public bool CanShowInvite { get; set; } = true;
+
+    public AlertDialog? AlertDialog => alertDialog;
+
+    public ConfirmDialog? ConfirmDialog => confirmDialog;
+
+    public ConfirmDialog? ConfirmDialogNotCancel => confirmDialogNotCancel;
+
+    public AlertItems? AlertItems => alertItems;
+
     public List<long> RejectedInviteIds { get; } = new();
 
-    public bool IsLoadingShown => loading is { ActiveSelf: true };
+    private bool loadingShown;
+
+    /// <summary>Whether the overlay shows; a shell without an overlay object still keeps the state.</summary>
+    public bool IsLoadingShown => loading?.ActiveSelf ?? loadingShown;
 
     public void ShowLoading(bool show, float timeOut)
     {
         if (loadingTimeOut != null) StopRoutine(loadingTimeOut);
         loadingTimeOut = null;
-        if (loading == null) return;
-        loading.SetActive(show);
+        SetLoading(show);
         if (show && timeOut > 0) loadingTimeOut = StartRoutine(HideLater(timeOut));
+    }
+
+    private void SetLoading(bool show)
+    {
+        loadingShown = show;
+        loading?.SetActive(show);
     }
 
     private IEnumerator HideLater(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        loading?.SetActive(false);
+        SetLoading(false);
         loadingTimeOut = null;
-    }
-
-    public void LoadScene(string assetBundleName, string sceneName, float maxValue, Action? onComplete) =>
-        LoadSceneDirect(World, this, assetBundleName, sceneName, onComplete);
-
-    /// <summary>Shared by the shells: the bundle manager when it runs, else the scene manager by name.</summary>
-    internal static void LoadSceneDirect(World world, LocalAppShell? shell, string assetBundleName, string sceneName, Action? onComplete)
-    {
-        if (AssetBundleManager.Instance is { IsAlive: true } bundles)
-        {
-            bundles.LoadSceneAsync(assetBundleName, sceneName, LoadSceneMode.Single, null, null, onComplete,
-                error =>
-                {
-                    Log.Error($"Scene {sceneName} of {assetBundleName} not opened: {error}");
-                    if (shell is { IsAlive: true }) shell.ShowLoading(false, 0);
-                });
-            return;
-        }
-        if (!world.Scenes.IsRegistered(sceneName))
-        {
-            Log.Error($"Scene {sceneName} of {assetBundleName} not opened: no such scene.");
-            return;
-        }
-        var op = world.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
-        if (onComplete != null) op.Completed += _ => onComplete();
     }
 
     public void ShowAlert(string message)
@@ -89,6 +85,11 @@ public sealed class LocalAppShell : Component, IAppShell
     {
         if (imgCaptcha != null) imgCaptcha.Sprite = captcha;
     }
+
+    // No picture service without the application object: the image keeps what it shows.
+    public void LoadAvatar(Image? image, string avatar) { }
+
+    public void LoadImage(Image? image, string url) { }
 
     public void Quit() => World.Quit();
 }

@@ -21,7 +21,7 @@ public class LoginRoadTests
         var rig = new AppRig(recordAlerts: true);
         LoginController.ResetRun();
         var roads = StandInRoads.Install(rig.Server);
-        rig.App.sceneLoader = new RegisteredSceneLoader();
+        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
         var scenes = rig.Host.World.Scenes;
         LoginSceneBuilder.Register(scenes);
         foreach (var name in new[] { Configs.SceneName.Lobby, Configs.SceneName.LobbyNew, Configs.SceneName.Guide })

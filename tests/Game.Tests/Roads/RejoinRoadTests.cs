@@ -181,7 +181,7 @@ public sealed class RejoinRoadTests
         LoginController.ResetRun();
         var rig = new AppRig(recordAlerts: false);
         rig.Client.Settings.ReconnectDelay = ReconnectDelay;
-        rig.App.sceneLoader = new RegisteredSceneLoader();
+        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
         ContentScenes.RegisterAll(rig.Host.World.Scenes);
         return rig;
     }

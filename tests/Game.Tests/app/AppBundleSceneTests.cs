@@ -40,7 +40,7 @@ public sealed class AppBundleSceneTests : IAsyncLifetime
     public async Task ASceneFromABundleReplacesTheScreenBehindTheBar()
     {
         var done = 0;
-        app.LoadScene("login_scene", "LoginScene", 1, () => done++);
+        SceneOpener.Open(new SceneRequest("login_scene", "LoginScene") { Share = 1, OnOpened = () => done++ });
         Assert.True(app.loadingScene!.ActiveSelf);
 
         await w.StepUntilAsync(() => done == 1);
@@ -57,7 +57,7 @@ public sealed class AppBundleSceneTests : IAsyncLifetime
     public async Task AMissingBundleOrSceneKeepsTheScreenAndHidesTheBar(string bundle, string scene)
     {
         var done = 0;
-        app.LoadScene(bundle, scene, 1, () => done++);
+        SceneOpener.Open(new SceneRequest(bundle, scene) { Share = 1, OnOpened = () => done++ });
         await w.StepUntilAsync(() => !app.loadingScene!.ActiveSelf);
         w.Host.StepFrames(60);
 

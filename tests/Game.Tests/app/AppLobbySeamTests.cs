@@ -18,15 +18,18 @@ public sealed class AppLobbySeamTests
     public void TheLobbyUsesTheApplicationObjectAndItsOwnDialogsUntilItIsGone()
     {
         using var rig = new OfflineApp();
-        var lobbyApp = LobbyAppStandIn.For(rig.Host.World);
+        var shell = AppShell.Of(rig.Host.World);
+        var floating = FloatingGames.Of(rig.Host.World);
 
-        Assert.Same(rig.App, lobbyApp);
-        Assert.Same(rig.App.alertDialog, lobbyApp.alertDialog);
-        Assert.Same(rig.App.buttonMiniGame, lobbyApp.buttonMiniGame);
-        Assert.Same(rig.App.taiXiuController, lobbyApp.taiXiuController);
+        Assert.Same(rig.App, shell);
+        Assert.Same(rig.App.alertDialog, shell.AlertDialog);
+        Assert.True(floating.Button!.IsAlive);
+        Assert.NotNull(floating.TaiXiu);
 
         rig.Host.World.DestroyImmediate(rig.App.SceneObject);
-        Assert.IsType<LobbyAppStandIn>(LobbyAppStandIn.For(rig.Host.World));
+        Assert.IsType<LocalAppShell>(AppShell.Of(rig.Host.World));
+        // The floating games were the application object's own.
+        Assert.False(floating.Button.IsAlive);
     }
 
     [Fact]
@@ -89,13 +92,12 @@ public sealed class AppLobbySeamTests
         using var rig = new OfflineApp();
         new SceneObject("Lobby screen");
 
-        GameEntryPoints.Sam(12);
+        global::Game.Sam.SamController.Show(12);
         rig.Run(2);
 
         Assert.NotNull(rig.Host.World.FindObject("Lobby screen"));
         Assert.False(rig.App.loadingScene!.ActiveSelf);
         Assert.Contains(rig.LogLines, l => l.StartsWith("App.LoadScene", StringComparison.Ordinal) && l.Contains(Configs.SceneName.Sam, StringComparison.Ordinal));
-        GameEntryPoints.ReconnectTableId = -1;
     }
 
     [Fact]
@@ -105,7 +107,7 @@ public sealed class AppLobbySeamTests
         var (range, bombs) = (ConfigGame.MaxRange, ConfigGame.MaxBomb);
         try
         {
-            ((ILobbyApp)rig.App).ParseRuleConstants(JSON.Parse("{\"MaxRange\":9}"));
+            ConfigGame.ParseJson(JSON.Parse("{\"MaxRange\":9}"));
             Assert.Equal((9, bombs), (ConfigGame.MaxRange, ConfigGame.MaxBomb));
         }
         finally
@@ -133,9 +135,9 @@ public sealed class AppLobbySeamTests
     {
         using var rig = new OfflineApp();
 
-        ((ILobbyApp)rig.App).OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.GiftCode);
+        LobbyNewView.OpenBannerLink("open_giftcode");
 
-        Assert.Equal(PopupPurchase.Tab.GiftCode, rig.App.popupPurchase!.TabToOpen);
+        Assert.Equal(PopupPurchase.Tab.GiftCode, rig.Host.World.Find<PopupPurchase>()!.TabToOpen);
     }
 
     [Fact]
@@ -143,7 +145,7 @@ public sealed class AppLobbySeamTests
     {
         using var rig = new OfflineApp();
 
-        rig.App.buttonMiniGame!.ActButtonMiniPoker();
+        FloatingGames.Of(rig.Host.World).Button!.ActButtonMiniPoker();
 
         Assert.Contains(rig.LogLines, l => l.StartsWith("MiniPoker slot placeholder: show True", StringComparison.Ordinal));
     }

@@ -27,7 +27,7 @@ public sealed partial class AppSceneLoadTests
         string? activeAtCompletion = null;
         var statuses = new List<string>();
 
-        app.LoadScene("bundle", Next, 1, () => activeAtCompletion = rig.Host.World.Scenes.ActiveScene.Name);
+        SceneOpener.Open(new SceneRequest("bundle", Next) { Share = 1, OnOpened = () => activeAtCompletion = rig.Host.World.Scenes.ActiveScene.Name });
         Assert.True(app.loadingScene!.ActiveSelf);
         Assert.Equal(0, app.imgLoadingSceneBar!.FillAmount);
         rig.Run(2, () => statuses.Add(app.txtLoadingScene!.Value));
@@ -52,7 +52,7 @@ public sealed partial class AppSceneLoadTests
         var highest = 0f;
         var percents = new List<int>();
 
-        app.LoadScene("bundle", Next, 0.8f, () => done++);
+        SceneOpener.Open(new SceneRequest("bundle", Next) { Share = 0.8f, OnOpened = () => done++ });
         rig.Run(2, () =>
         {
             highest = Math.Max(highest, bar.FillAmount);
@@ -79,7 +79,7 @@ public sealed partial class AppSceneLoadTests
         using var rig = WithScene();
         var done = 0;
 
-        rig.App.LoadScene("bundle", "NoSuchScene", 1, () => done++);
+        SceneOpener.Open(new SceneRequest("bundle", "NoSuchScene") { Share = 1, OnOpened = () => done++ });
         rig.Run(2);
 
         Assert.Equal(0, done);
@@ -93,10 +93,10 @@ public sealed partial class AppSceneLoadTests
     {
         using var rig = new OfflineApp();
         var loader = new ScriptedSceneLoader();
-        rig.App.sceneLoader = loader;
+        SceneOpener.Of(rig.Host.World).loader = loader;
         var done = 0;
 
-        rig.App.LoadScene("bundle", Next, 1, () => done++);
+        SceneOpener.Open(new SceneRequest("bundle", Next) { Share = 1, OnOpened = () => done++ });
         loader.Download(0.555f);
         // The percentage is the bar's fill, which moves to 0.555 of the download's 80 %.
         rig.Run(0.4);
@@ -122,7 +122,7 @@ public sealed partial class AppSceneLoadTests
         private Action? finished;
 
         public void LoadScene(Component runner, string assetBundleName, string sceneName, Action<float> onDownloadProgress,
-            Action<float> onSceneProgress, Action onFinished, Action<string> onFailed)
+            Action<float> onSceneProgress, Action onFinished, Action<string> onFailed, bool shown)
         {
             download = onDownloadProgress;
             scene = onSceneProgress;

@@ -39,6 +39,8 @@ public sealed class AppServicesTests : IAsyncLifetime
     public async Task StartWiresPreferencesAndManagersAndSharedContentBringsTheTexts()
     {
         var options = new EngineServicesOptions { Folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache")) };
+        // The content hands the audio manager its sounds, as the first scene's builder installs them.
+        global::Game.Content.GameSounds.Install(host.World);
         var kept = AppServices.Start(host.World, options);
         Assert.Same(kept, AppServices.Start(host.World, options));
         Assert.NotNull(AssetBundleManager.Instance);

@@ -23,7 +23,11 @@ public sealed class LobbyRig : IDisposable
         ResetStatics();
         Host = new HeadlessHost();
         Host.World.MakeCurrent();
-        Host.World.SetService<ILobbyApp>(App);
+        App = new RecordingLobbyApp(Host.World, log);
+        Host.World.SetService<IAppShell>(App);
+        SceneOpener.Of(Host.World).loader = App;
+        // The purchase placeholder the lobby finds by type; what it is asked to show reaches the log.
+        Host.World.SetService(new SceneObject("PopupPurchase").AddComponent<PopupPurchase>());
         Host.World.SetService<ILobbyConnection>(Net);
         Canvas = UIFactory.CreateCanvas("Canvas");
         Canvas.RectTransform.SizeDelta = new Vector2(1280, 720);
@@ -33,7 +37,9 @@ public sealed class LobbyRig : IDisposable
 
     public World World => Host.World;
 
-    public RecordingLobbyApp App { get; } = new();
+    private readonly LogCapture log = Log.Capture();
+
+    public RecordingLobbyApp App { get; }
 
     public FakeLobbyConnection Net { get; } = new();
 
@@ -77,6 +83,7 @@ public sealed class LobbyRig : IDisposable
     public void Dispose()
     {
         UITween.StopAllActions();
+        log.Dispose();
         ResetStatics();
     }
 
@@ -92,9 +99,10 @@ public sealed class LobbyRig : IDisposable
         LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
         LobbyNewView.DATA_EVENT_LOBBY = null;
         PopupSetting.canShowInvite = true;
-        GameEntryPoints.ReconnectTableId = -1;
         global::Game.GamePlay.PlayController.roomId = -1;
         global::Game.GamePlay.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
         SPUtils.Store = new MemoryKeyValueStore();
+        LoginController.AssetBundleVersionCode = 5;
+        Database.ConfigGame.ResetDefaults();
     }
 }

@@ -133,12 +133,7 @@ public partial class Client
             me.PosIndex = (int)msg["i"];
             me.Avatar?.InitPlayer(null, null, me.charData as JSONObject, me.team, me.team);
             var skin = DressBomb(me);
-            if (playController?.iconPlaceBomb is { } icon)
-            {
-                // A skin without a picture leaves the button's own drawn bomb.
-                icon.Sprite = skin?.sprite;
-                icon.SceneObject.SetActive(skin?.sprite != null);
-            }
+            LocalBombSkinChanged?.Invoke(skin?.sprite);
             me.MakeInvulrable((float)msg["invul"]);
         }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Game.Common;
-using Game.GamePlay;
 using Kelpie;
 using Network.Reliable;
 using Zarn.Engine;
@@ -9,6 +8,15 @@ namespace Core;
 
 public partial class Client
 {
+    /// <summary>
+    /// Raised first thing on the match's first frame: the scene's controller sets up the mode and answers
+    /// with what <see cref="MatchStarting"/> carries.
+    /// </summary>
+    public event Action<MatchStarting>? Starting;
+
+    /// <summary>Raised with the picture of the local player's bomb skin, or none when the skin has no picture.</summary>
+    public event Action<Zarn.Engine.Sprite?>? LocalBombSkinChanged;
+
     /// <summary>Raised when the match is over for this client and the lobby should open.</summary>
     public event Action? LobbyRequested;
 
@@ -27,13 +35,12 @@ public partial class Client
     /// </summary>
     protected override void Start()
     {
-        playController?.ClientStart();
+        var starting = new MatchStarting();
+        Starting?.Invoke(starting);
         // The controller picked the mode's wall looks; walls of the maps to come take theirs from them.
-        if (playController is { obstacles.Count: > 0 } controller) wallTemplates = controller.obstacles;
+        if (starting.Walls is { Count: > 0 } walls) wallTemplates = walls;
         Sender?.RegisterPush(OnPush, this);
-        var rejoin = PlayController.roomId;
-        PlayController.roomId = -1;
-        StartMatch(PlayController.TakeHeldPushes(), rejoin);
+        StartMatch(starting.HeldPushes, starting.RejoinRoomId);
         if (gameMode is MatchMode.Solo or MatchMode.Team)
         {
             BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => CheckStillPlaying(), this);

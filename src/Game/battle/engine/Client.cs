@@ -94,9 +94,6 @@ public partial class Client : Component
     /// <summary>The coin balance of the heads-up display.</summary>
     public Zarn.Engine.UI.Text? txtCoin;
 
-    /// <summary>The scene's controller; the client tells it when the match starts.</summary>
-    public Game.GamePlay.PlayController? playController;
-
     /// <summary>The seam to the connection; taken from the world's services, else the connection, when not set.</summary>
     public IMatchSender? Sender;
 

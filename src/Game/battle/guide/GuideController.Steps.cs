@@ -197,7 +197,7 @@ public partial class GuideController
     {
         if (finished) return;
         finished = true;
-        (openLobby ?? LobbyController.ShowAndGift)(giftText);
+        (openLobby ?? LobbyScreen.ShowAndGift)(giftText);
     }
 
     /// <summary>Ends every player move: fires a step's trigger once when the player stands on the marked tile.</summary>

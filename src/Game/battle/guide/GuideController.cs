@@ -68,9 +68,8 @@ public partial class GuideController : Component
 
     public GuideController() => Instance = this;
 
-    /// <summary>Opens the tutorial scene.</summary>
-    public static void Show() =>
-        AppShell.Of(World.Current).LoadScene(Configs.AssetBundleName.Login, Configs.SceneName.Guide, 1, null);
+    /// <summary>Opens the tutorial scene: the one way in, from the log-in and from the lobby's battle panel alike.</summary>
+    public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, Configs.SceneName.Guide));
 
     private static int[][] BuildLayout()
     {

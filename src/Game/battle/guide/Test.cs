@@ -131,5 +131,5 @@ public class Test : Component
         return null;
     }
 
-    public void Back() => (openLobby ?? LobbyController.Show)();
+    public void Back() => (openLobby ?? (() => LobbyScreen.Show()))();
 }

@@ -59,8 +59,9 @@ public class DiePanel : Component
     public void BuyHoiSinhNhanh() =>
         services.ShowConfirm(LanguageManager.GetText(TextBuyConfirm), LanguageManager.GetText(TextBuy), () =>
         {
-            services.ShowLoading(true, 15);
-            services.Request(new SHP1_Request { Id = QuickReviveItem }, OnBuyReply, this);
+            // The totals the reply carries are taken whatever its code; the server's text shows either way.
+            PortalRequest.Send(services, services.Request, new SHP1_Request { Id = QuickReviveItem }, reply => new SHP1_Response(reply), this,
+                null, alertEveryReply: true, onAnswer: OnBought);
         });
 
     public void ViewAds() => services.ShowAlert(LanguageManager.GetText(TextAdsInLobby));
@@ -79,12 +80,9 @@ public class DiePanel : Component
         services.ClearRequest(this);
     }
 
-    private void OnBuyReply(JSONNode reply)
+    private static void OnBought(SHP1_Response answer)
     {
-        services.ShowLoading(false, 0);
-        var answer = new SHP1_Response(reply);
         Balances.Apply(answer.Cash, answer.Gem);
-        services.ShowAlert(answer.ErrorMsg ?? "");
     }
 
     private void Hide()

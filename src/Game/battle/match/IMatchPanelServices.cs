@@ -7,14 +7,11 @@ namespace Game.GamePlay;
 /// What the match panels need from the application and the connection: dialogs, the loading overlay,
 /// avatars and requests. The match scene hands the panels the application's form; tests hand a recorder.
 /// </summary>
-public interface IMatchPanelServices
+public interface IMatchPanelServices : IRequestSurface
 {
-    void ShowAlert(string text);
 
     /// <summary>Shows the confirm dialog; <paramref name="onConfirmed"/> runs after it has closed on confirm.</summary>
     void ShowConfirm(string text, string confirmTitle, Action onConfirmed);
-
-    void ShowLoading(bool show, float timeOut);
 
     void LoadAvatar(Image image, string? avatar);
 

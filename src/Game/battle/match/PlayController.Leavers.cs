@@ -10,7 +10,7 @@ public partial class PlayController
     /// <summary>Where the match's messages show; the application object's alert when unset.</summary>
     public IAppAlert? Alert;
 
-    /// <summary>Opens the lobby with the top-up popup; <see cref="LobbyController.ShowAndOpenPopupPayment"/> when unset.</summary>
+    /// <summary>Opens the lobby with the top-up popup; <see cref="LobbyScreen.ShowAndOpenPurchase"/> when unset.</summary>
     public Action? OpenTopUp;
 
     /// <summary>The text shown when the server takes the local player out, by reason; none for the others.</summary>
@@ -45,6 +45,6 @@ public partial class PlayController
     private void GoToTopUp()
     {
         if (OpenTopUp != null) OpenTopUp();
-        else LobbyController.ShowAndOpenPopupPayment();
+        else LobbyScreen.ShowAndOpenPurchase();
     }
 }

@@ -73,20 +73,21 @@ public partial class PlayController : Component
     /// <summary>Opens the lobby; <see cref="ShowLobby"/> when unset, so tests can see the hand-over.</summary>
     public Action? OpenLobby;
 
-    /// <summary>Opens the match scene; the caller sets <see cref="roomId"/> and <see cref="gameMode"/> first.</summary>
-    public static void Show() => Open(Configs.AssetBundleName.Login, Configs.SceneName.Play, FailedToOpenMatch);
+    /// <summary>
+    /// The one way into the match: the lobby's rejoin, the search and practice all come here. Without
+    /// <paramref name="arguments"/> the scene takes <see cref="roomId"/> and <see cref="gameMode"/> as they
+    /// are; <paramref name="view"/> is a progress display of the caller's own (the search's bar).
+    /// </summary>
+    public static void Show(MatchArguments? arguments = null, ISceneLoadView? view = null) =>
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, Configs.SceneName.Play)
+        {
+            Arguments = arguments,
+            View = view,
+            OnFailed = FailedToOpenMatch,
+        });
 
     /// <summary>The way back out of the match.</summary>
-    public static void ShowLobby() =>
-        Open(Configs.AssetBundleName.Login, Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby, null);
-
-    // Through the application object's loading overlay; a world without one loads the scene directly.
-    private static void Open(string bundle, string scene, Action<string>? onFailed)
-    {
-        if (App.Instance is { IsAlive: true } app) app.LoadScene(bundle, scene, 1f, null, onFailed);
-        else if (!World.Current.Scenes.IsRegistered(scene)) onFailed?.Invoke("no scene " + scene);
-        else World.Current.Scenes.LoadSceneAsync(scene);
-    }
+    public static void ShowLobby() => LobbyScreen.Show();
 
     /// <summary>
     /// A match scene that cannot load would otherwise leave the player on a screen waiting for it: say so,
@@ -114,9 +115,11 @@ public partial class PlayController : Component
     protected override void Awake()
     {
         Instance = this;
+        if (SceneOpener.Arguments<MatchArguments>(World) is { } arguments) (roomId, gameMode) = (arguments.RoomId, arguments.Mode);
         if (client == null) return;
         client.gameMode = gameMode;
-        client.playController = this;
+        client.Starting += OnClientStarting;
+        client.LocalBombSkinChanged += ShowBombSkin;
         client.LobbyRequested += GoToLobby;
         client.RejoinRequested += Rejoin;
         client.ConnectionLost += OnConnectionLost;
@@ -138,6 +141,23 @@ public partial class PlayController : Component
     }
 
     /// <summary>Called by the match client on its first frame, before it takes the held pushes.</summary>
+    private void OnClientStarting(MatchStarting starting)
+    {
+        ClientStart();
+        starting.Walls = obstacles;
+        starting.RejoinRoomId = roomId;
+        roomId = -1;
+        starting.HeldPushes = TakeHeldPushes();
+    }
+
+    /// <summary>The bomb button shows the local player's bomb skin; a skin without a picture leaves the button's own drawn bomb.</summary>
+    public void ShowBombSkin(Sprite? skin)
+    {
+        if (iconPlaceBomb is not { } icon) return;
+        icon.Sprite = skin;
+        icon.SceneObject.SetActive(skin != null);
+    }
+
     public void ClientStart()
     {
         playerKilled.playController = this;
@@ -405,12 +425,7 @@ public partial class PlayController : Component
         if (App.Instance is { IsAlive: true } app) app.ShowLoading(show, App.RequestTimeOut);
     }
 
-    private static void Rejoin(int tableId, int mode)
-    {
-        roomId = tableId;
-        gameMode = (MatchMode)mode;
-        Show();
-    }
+    private static void Rejoin(int tableId, int mode) => Show(new MatchArguments(tableId, (MatchMode)mode));
 
     // Set once a lost connection has sent the player to the lobby: the retries that keep failing until then
     // would otherwise leave a message behind whose dismissal leaves the lobby, or the match rejoined from it.

@@ -61,12 +61,8 @@ public class PopupSummary : UIDialog, IMatchSummary
 
     public void RequestFriend(long userId)
     {
-        services.ShowLoading(true, 15);
-        services.Request(new FED2_Request { Type = 1, Id = userId }, reply =>
-        {
-            services.ShowLoading(false, 0);
-            services.ShowAlert(new Message("FED2", reply).ErrorMsg ?? "");
-        }, this);
+        PortalRequest.Send(services, services.Request, new FED2_Request { Type = 1, Id = userId }, reply => new Message("FED2", reply), this,
+            null, alertEveryReply: true);
     }
 
     public void Like(long userId) => services.Notify(new ATH12_Request { UserId = userId }, SendMode.ReliableSequenced);

@@ -1,5 +1,6 @@
 using Core;
 using Game.Common;
+using Game.Lobby;
 using Zarn.Engine;
 
 namespace Game.GamePlay;
@@ -27,7 +28,7 @@ internal static class ScreenHelpers
             confirm.Show(text, d =>
             {
                 d.Show(false);
-                app.popupPurchase?.Show(true);
+                app.World.Find<PopupPurchase>()?.Show(true);
             });
             return;
         }

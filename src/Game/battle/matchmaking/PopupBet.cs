@@ -12,7 +12,7 @@ namespace Game.GamePlay;
 /// The bet levels of a mode, passed on by index to the search or to a new team room; in team mode also the
 /// join of a room by its id, which room invitations use too.
 /// </summary>
-public class PopupBet : UIDialog, Game.Lobby.IRoomJoiner
+public class PopupBet : UIDialog, IRoomJoiner
 {
     public List<Button> listBtnBet = new();
     public PopupSearchingMatch? popupSearchingMatch;

@@ -14,7 +14,7 @@ namespace Game.GamePlay;
 /// Between choosing a mode and playing: asks for a table, counts who is there, fixes when play begins, holds
 /// every push until the match scene runs, then loads the match scene and hands the held pushes over.
 /// </summary>
-public class PopupSearchingMatch : UIDialog
+public class PopupSearchingMatch : UIDialog, ISceneLoadView
 {
     public const float StartDelay = 0.5f;
     public const float LoadingFillSeconds = 0.3f;
@@ -255,23 +255,25 @@ public class PopupSearchingMatch : UIDialog
             }));
     }
 
-    private void LoadMatchScene()
-    {
-        if (AssetBundleManager.Instance is { IsAlive: true } bundles)
-        {
-            bundles.LoadSceneAsync(Configs.AssetBundleName.Login, Configs.SceneName.Play, LoadSceneMode.Single, null, null, null, OnLoadFailed);
-            return;
-        }
-        World.Scenes.LoadSceneAsync(Configs.SceneName.Play);
-    }
+    // The search's own bar covers the load; the match scene takes it from there.
+    private void LoadMatchScene() => PlayController.Show(view: this);
 
-    /// <summary>A match scene that cannot load leaves the player in the lobby with a message, not on a bar forever.</summary>
-    public void OnLoadFailed(string reason)
+    void ISceneLoadView.Begin(float share) { }
+
+    void ISceneLoadView.Downloading(float progress, float share) { }
+
+    void ISceneLoadView.Preparing(float progress, float share) { }
+
+    void ISceneLoadView.Opened(float share, Action then) => then();
+
+    /// <summary>
+    /// A match scene that cannot load leaves the player in the lobby, not on a bar forever; the match's own
+    /// failure handling says so.
+    /// </summary>
+    void ISceneLoadView.Failed()
     {
-        Log.Warning("Match scene not loaded: " + reason);
         IsSearching = false;
         Show(false, null);
-        ScreenHelpers.Alert(LanguageManager.GetText("Vui lòng thử lại."));
     }
 
     public void OnPush(string r, JSONNode msg)

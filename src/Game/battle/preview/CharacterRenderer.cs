@@ -1,6 +1,5 @@
 using Core;
 using Game.Common;
-using Game.Lobby;
 using Kelpie;
 using Zarn.Engine;
 

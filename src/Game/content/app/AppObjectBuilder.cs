@@ -34,6 +34,7 @@ public static class AppObjectBuilder
     public static App Build()
     {
         var root = new SceneObject(ObjectName);
+        GameSounds.Install(root.World);
         // Connected by the application object once its handlers are in place, never by itself.
         root.AddComponent<NetworkClient>(c => c.connectOnStart = false);
         var canvas = UIFactory.CreateCanvas("AppCanvas", OverlaySortOrder, root.Transform);
@@ -54,6 +55,11 @@ public static class AppObjectBuilder
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
         BuildFrameTime(canvas.Transform);
 
+        // Screens find these by type: they float over every scene, held with the application object.
+        var world = root.World;
+        world.SetService(new FloatingGames { Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3 });
+        world.SetService(purchase);
+
         return root.AddComponent<App>(app =>
         {
             app.loading = loading;
@@ -61,11 +67,6 @@ public static class AppObjectBuilder
             app.loadingScene = loadingScene;
             app.imgLoadingSceneBar = bar;
             app.txtLoadingScene = barText;
-            app.taiXiuController = taiXiu;
-            app.miniPokerController = miniPoker;
-            app.slot3x3Controller = slot3x3;
-            app.buttonMiniGame = button;
-            app.popupPurchase = purchase;
             app.alertDialog = shared.Alert;
             app.confirmDialog = shared.Confirm;
             app.confirmDialogNotCancel = shared.ConfirmNotCancel;

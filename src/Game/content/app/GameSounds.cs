@@ -9,7 +9,15 @@ namespace Game.Content;
 /// </summary>
 public static class GameSounds
 {
-    public const string BundleName = "common";
+    public const string BundleName = AppServices.SharedBundleName;
+
+    /// <summary>Lets the shared services hand the audio manager these sounds when they start and when the shared bundle arrives.</summary>
+    public static void Install(World world) => world.SetService<ISoundContent>(new Content());
+
+    private sealed class Content : ISoundContent
+    {
+        public void Apply(AudioManager manager, AssetBundle? bundle) => GameSounds.Apply(manager, bundle);
+    }
 
     /// <summary>The effect names the screens ask for.</summary>
     public static readonly string[] EffectNames =

@@ -13,13 +13,13 @@ public sealed class CasinoLobbyController : Component
 
     public static void Show()
     {
-        if (LobbyAppStandIn.Current.isNewUI)
+        if (AppShell.Of(World.Current).IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Casino;
             Controller.LobbyController.Show();
             return;
         }
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.CasinoLobby, Configs.SceneName.CasinoLobby, 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.CasinoLobby, Configs.SceneName.CasinoLobby));
     }
 
     protected override void Start() => GetJackpots();
@@ -44,11 +44,5 @@ public sealed class CasinoLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActShowHilo() => GameEntryPoints.HiLo();
-
-    public void ActDuaCho() => GameEntryPoints.DuaCho();
-
-    public void ActBauCua() => GameEntryPoints.BauCua();
-
-    public void ActMiniPoker() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+    public void ActMiniPoker() => FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
 }

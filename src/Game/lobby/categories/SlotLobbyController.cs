@@ -16,13 +16,13 @@ public sealed class SlotLobbyController : Component
 
     public static void Show()
     {
-        if (LobbyAppStandIn.Current.isNewUI)
+        if (AppShell.Of(World.Current).IsNewUI)
         {
             LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Slots;
             Controller.LobbyController.Show();
             return;
         }
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.SlotLobby, Configs.SceneName.SlotLobby, 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotLobby, Configs.SceneName.SlotLobby));
     }
 
     protected override void Start()
@@ -67,19 +67,7 @@ public sealed class SlotLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActAddCoin() => LobbyAppStandIn.For(World).OpenDialog(LobbyDialog.Purchase);
+    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
 
-    public void ActKingSlot() => GameEntryPoints.KingSlot();
-
-    public void ActSlotThanTai() => GameEntryPoints.SlotThanTai();
-
-    public void ActSlotPharaoh() => GameEntryPoints.SlotPharaoh();
-
-    public void ActSlotKingSlot3() => GameEntryPoints.KingSlot3();
-
-    public void ActSlotCaoBoi() => GameEntryPoints.SlotCaoBoi();
-
-    public void ActSlotDaoVang() => GameEntryPoints.SlotDaoVang();
-
-    public void ActSlot3x3() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+    public void ActSlot3x3() => FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
 }

@@ -28,26 +28,30 @@ public sealed class ButtonMiniGame : Component
     public bool isAnimating;
 
     private int zeroPolls;
+    private long shownSeconds = -1;
+
+    // The countdown changes once a second; its texts are made once rather than every frame.
+    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Opens or closes the button; closing also puts the three floating games away.</summary>
     public static void Open(bool isOpen)
     {
-        if (World.CurrentOrNull is not { } world || world.GetService<ILobbyApp>() is not { } app) return;
+        var games = FloatingGames.Of(World.CurrentOrNull);
         if (!isOpen)
         {
-            app.taiXiuController?.Show(false, true);
-            app.miniPokerController?.Show(false, true);
-            app.slot3x3Controller?.Show(false, true);
+            games.TaiXiu?.Show(false, true);
+            games.MiniPoker?.Show(false, true);
+            games.Slot3x3?.Show(false, true);
         }
-        app.buttonMiniGame?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
+        games.Button?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
     }
 
     /// <summary>The reason the lobby may not be left for another game, or null.</summary>
     public static string? CheckOpenGame()
     {
-        var app = World.CurrentOrNull?.GetService<ILobbyApp>();
-        if (app?.taiXiuController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
-        if (app?.miniPokerController?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        var games = FloatingGames.Of(World.CurrentOrNull);
+        if (games.TaiXiu?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (games.MiniPoker?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
         return null;
     }
 
@@ -55,6 +59,7 @@ public sealed class ButtonMiniGame : Component
     public static string FormatTime(float seconds)
     {
         var whole = (long)seconds;
+        if (whole is >= 0 and < 100) return TwoDigits[whole];
         return string.Format("{0}{1}", whole < 10 ? "0" : "", whole);
     }
 
@@ -62,6 +67,7 @@ public sealed class ButtonMiniGame : Component
     {
         currentTime = 0;
         currentTimeGetState = PollInterval;
+        shownSeconds = -1;
         GetGameState();
     }
 
@@ -78,7 +84,11 @@ public sealed class ButtonMiniGame : Component
         currentTime -= dt;
         if (currentTime >= 0)
         {
-            if (txtTime != null) txtTime.Value = FormatTime(currentTime);
+            if (txtTime != null && (long)currentTime != shownSeconds)
+            {
+                shownSeconds = (long)currentTime;
+                txtTime.Value = FormatTime(currentTime);
+            }
             currentTimeZero = ZeroPollDelays[0];
             zeroPolls = 0;
             return;
@@ -153,24 +163,24 @@ public sealed class ButtonMiniGame : Component
 
     public void ActButtonTaiXiu()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).taiXiuController);
+        FloatingGames.Show(FloatingGames.Of(World).TaiXiu);
         Hidden();
     }
 
     public void ActButtonMiniPoker()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
+        FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
         Hidden();
     }
 
     public void ActButtonSlot3x3()
     {
-        GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
+        FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
         Hidden();
     }
 
     private void TaiXiuBetEnded()
     {
-        if (LobbyAppStandIn.For(World).taiXiuController is { } game) game.isBetting = false;
+        if (FloatingGames.Of(World).TaiXiu is { } game) game.isBetting = false;
     }
 }

@@ -1,7 +1,16 @@
+using Database;
 using Core;
 using System.Collections;
 using System.Numerics;
 using Game.Common;
+using Game.GamePlay;
+using Game.Lieng;
+using Game.MauBinh;
+using Game.Poker;
+using Game.Sam;
+using Game.ShootFish;
+using Game.TaLa;
+using Game.TLMN;
 using Game.Lobby;
 using Game.Login;
 using Game.Network;
@@ -9,6 +18,7 @@ using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using MatchMode = Core.Client.MatchMode;
 
 namespace Game.Controller;
 
@@ -41,7 +51,6 @@ public sealed class LobbyController : Component
     public Image? imgUserAvatar;
     public Text? txtMarquee;
     public string strMarquee = "";
-    private bool marqueeMoving;
     public SceneObject? gemSale, btnCOut;
     public SceneObject? dotSupport, dotLuckyWheel, dotEvent, dotMailBox, dotNotify, dotFriends, dotMessage, dotMission;
     public LobbyNewView? lobbyNewView;
@@ -55,18 +64,14 @@ public sealed class LobbyController : Component
     private bool isPlayingDone, isInLobbyDone;
     private Routine? idleRoutine;
 
-    private ILobbyApp App => LobbyAppStandIn.For(World);
+    private IAppShell App => AppShell.Of(World);
 
     private ILobbyConnection Net => LobbyConnection.For(World);
 
     public SceneObject?[] Dots => new[] { dotSupport, dotLuckyWheel, dotEvent, dotMailBox, dotNotify, dotFriends, dotMessage, dotMission };
 
     /// <summary>Opens the lobby scene that fits the account: the full portal or the bomb-battle lobby.</summary>
-    public static void Show()
-    {
-        var scene = Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
-        LobbyAppStandIn.Current.LoadScene(Configs.AssetBundleName.Login, scene, 1, null);
-    }
+    public static void Show() => LobbyScreen.Show();
 
     /// <summary>
     /// Opens the lobby with a progress bar of the caller's own: 0.8 of it for the download, the rest for
@@ -74,16 +79,14 @@ public sealed class LobbyController : Component
     /// </summary>
     public static void Show(Image? imgLoading, Text? txtStatus)
     {
-        if ((imgLoading == null && txtStatus == null) || AssetBundleManager.Instance is not { } bundles)
+        if (imgLoading == null && txtStatus == null)
         {
             Show();
             return;
         }
-        var scene = Configs.Login.IsOpen ? Configs.SceneName.LobbyNew : Configs.SceneName.Lobby;
-        bundles.LoadSceneAsync(Configs.AssetBundleName.Login, scene, LoadSceneMode.Single,
+        LobbyScreen.Show(view: new SceneLoadCallbacks(
             p => Progress(imgLoading, txtStatus, 0.8f * p, "Đang tải dữ liệu mới...", p),
-            q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q),
-            null);
+            q => Progress(imgLoading, txtStatus, 0.8f + 0.2f * q, "Đang chuẩn bị tài nguyên...", q)));
     }
 
     /// <summary>The status line of a lobby load: the step's text and its share done, cut to a whole percent.</summary>
@@ -95,19 +98,20 @@ public sealed class LobbyController : Component
         if (status != null && status.IsAlive) status.Value = ProgressText(step, share);
     }
 
-    public static void ShowAndOpenPopupPayment()
-    {
-        IsOpenPurchase = true;
-        Show();
-    }
+    public static void ShowAndOpenPopupPayment() => LobbyScreen.ShowAndOpenPurchase();
 
-    public static void ShowAndGift(string msg)
-    {
-        OpenMessageGift = msg;
-        Show();
-    }
+    public static void ShowAndGift(string msg) => LobbyScreen.ShowAndGift(msg);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // What the lobby was opened with; the start below acts on it once.
+        if (SceneOpener.Arguments<LobbyArguments>(World) is { } arguments)
+        {
+            IsOpenPurchase |= arguments.OpenPurchase;
+            if (arguments.GiftMessage.Length > 0) OpenMessageGift = arguments.GiftMessage;
+        }
+    }
 
     protected override void Start()
     {
@@ -143,10 +147,10 @@ public sealed class LobbyController : Component
         {
             var gift = OpenMessageGift;
             OpenMessageGift = "";
-            App.confirmDialog?.Show(gift, LanguageManager.GetText("CỬA HÀNG"), dialog =>
+            App.ConfirmDialog?.Show(gift, LanguageManager.GetText("CỬA HÀNG"), dialog =>
             {
                 dialog.Show(false);
-                App.OpenDialog(LobbyDialog.Shop);
+                WorldServices.NotInThisBuild("PopupShop");
             });
         }
 
@@ -154,12 +158,13 @@ public sealed class LobbyController : Component
         panelMain?.SetActive(portal);
         panelZarn?.SetActive(!portal);
         btnBackMain?.SetActive(portal);
-        if (portal && App.buttonMiniGame is { } button && !button.SceneObject.ActiveSelf)
+        var floating = FloatingGames.Of(World);
+        if (portal && floating.Button is { } button && !button.SceneObject.ActiveSelf)
         {
             ButtonMiniGame.Open(true);
-            App.taiXiuController?.Show(true, false);
-            App.miniPokerController?.Show(true, false);
-            App.slot3x3Controller?.Show(true, false);
+            floating.TaiXiu?.Show(true, false);
+            floating.MiniPoker?.Show(true, false);
+            floating.Slot3x3?.Show(true, false);
         }
     }
 
@@ -173,7 +178,7 @@ public sealed class LobbyController : Component
     public void UpdateInfo()
     {
         if (txtNickname != null) txtNickname.Value = Configs.Login.Nickname;
-        if (App.isNewUI)
+        if (App.IsNewUI)
         {
             if (lobbyNewView?.txtId is { } id) id.Value = "ID: " + Configs.Login.UserId;
         }
@@ -213,11 +218,11 @@ public sealed class LobbyController : Component
         }
 
         ApplyDots(data.Dot);
-        if (!App.isNewUI) ApplyCharacter(data.Character);
+        if (!App.IsNewUI) ApplyCharacter(data.Character);
 
-        if (App.AssetBundleVersionCode < data.AssetBundlesVersionCode)
+        if (LoginController.AssetBundleVersionCode < data.AssetBundlesVersionCode)
         {
-            App.confirmDialogNotCancel?.Show(LanguageManager.GetText("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
+            App.ConfirmDialogNotCancel?.Show(LanguageManager.GetText("Đã có phiên bản mới vui lòng khởi động lại trò chơi để cập nhật."),
                 LanguageManager.GetText("CẬP NHẬT"), dialog =>
                 {
                     dialog.Show(false);
@@ -225,7 +230,7 @@ public sealed class LobbyController : Component
                 });
         }
         if (isPush) return;
-        App.ParseRuleConstants(data.Configs);
+        ConfigGame.ParseJson(data.Configs);
         gemSale?.SetActive(data.SaleGem > 0);
     }
 
@@ -234,9 +239,9 @@ public sealed class LobbyController : Component
         if (data.ErrorCode != 0) return;
         if (data.Data != null)
         {
-            for (var i = 0; i < data.Data.Count; i++) App.ShowEventLogin(data.Data[i]);
+            for (var i = 0; i < data.Data.Count; i++) WorldServices.NotInThisBuild("PopupEventLogin");
         }
-        if (App.isNewUI && data.EventLobby != null) lobbyNewView?.SetEventData(data.EventLobby);
+        if (App.IsNewUI && data.EventLobby != null) lobbyNewView?.SetEventData(data.EventLobby);
     }
 
     public void ApplyDots(JSONObject? dot)
@@ -273,7 +278,7 @@ public sealed class LobbyController : Component
 
     public void RebuildCharacter()
     {
-        if (App.isNewUI || characterRenderer == null) return;
+        if (App.IsNewUI || characterRenderer == null) return;
         var data = new JSONObject();
         data["character"] = Configs.Login.CharacterId;
         data["characterBar"] = Configs.Login.CharacterBarId;
@@ -330,37 +335,55 @@ public sealed class LobbyController : Component
         var tid = (int)node["tid"];
         if (node["tid"] == null || tid < 0) return;
         App.ShowLoading(true, OverlayTimeout);
-        GameEntryPoints.Play(tid, (GameMode)(int)node["mode"]);
+        PlayController.Show(new MatchArguments(tid, (MatchMode)(int)node["mode"]));
     }
 
     public void OnIsInLobby(JSONNode node)
     {
         if ((int)node["code"] != 200) return;
-        GameEntryPoints.RejoinTable((int)node["gid"], (int)node["rid"]);
+        RejoinTable((int)node["gid"], (int)node["rid"]);
+    }
+
+    /// <summary>Opens the card table of a running game by its game id; an unknown game keeps the player where he is.</summary>
+    public static bool RejoinTable(int gid, int tableId)
+    {
+        switch ((Configs.GameId)gid)
+        {
+            case Configs.GameId.LIENG: LiengController.Show(tableId); return true;
+            case Configs.GameId.TLMN_DL: TLMNController.Show(Configs.GameId.TLMN_DL, tableId); return true;
+            case Configs.GameId.SAM: SamController.Show(tableId); return true;
+            case Configs.GameId.MAUBINH: MauBinhController.Show(tableId); return true;
+            case Configs.GameId.POKER: PokerController.Show(tableId); return true;
+            case Configs.GameId.TLMN_SOLO: TLMNController.Show(Configs.GameId.TLMN_SOLO, tableId); return true;
+            case Configs.GameId.TA_LA: TaLaController.Show(tableId); return true;
+            default: return false;
+        }
     }
 
     public void OnInvite(REQ0_Push push)
     {
         var data = push.Data;
-        if (data == null || !PopupSetting.canShowInvite || !App.canShowInvite) return;
+        if (data == null || !PopupSetting.canShowInvite || !App.CanShowInvite) return;
         var uid = (long)data["uId"];
-        if (App.uIdsRejectInvite.Contains(uid)) return;
+        if (App.RejectedInviteIds.Contains(uid)) return;
         popupInvite?.Show(uid, data["nickname"].Value, data["avatar"].Value, data["msg"].Value, (int)data["rId"], true);
     }
 
-    public void ShowAddGem() => App.OpenDialog(LobbyDialog.Purchase);
+    public void ShowAddGem() => World.Open<PopupPurchase>(p => p.Show(true));
 
-    public void ShowAddCoin() => App.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.Coin);
+    public void ShowAddCoin() => World.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.Coin));
 
-    public void ActExchange() => App.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.COut);
+    public void ActExchange() => World.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.COut));
 
-    public void ActTeam() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.Team);
+    public void ActTeam() => World.Open<PopupBet>(p => p.Show(MatchMode.Team));
 
-    public void ActFreeForAll() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.FreeForAll);
+    public void ActFreeForAll() => World.Open<PopupBet>(p => p.Show(MatchMode.FreeForAll));
 
-    public void ActSolo() => App.OpenDialog(LobbyDialog.Bet, (int)GameMode.Solo);
+    public void ActSolo() => World.Open<PopupBet>(p => p.Show(MatchMode.Solo));
 
-    public void ActPractice() => App.OpenDialog(LobbyDialog.SearchPractice);
+    public void ActPractice() => World.Open<PopupSearchingMatch>(p => p.Show(MatchMode.Practice, 0, false));
+
+    public void ActHistory() => World.Open<PopupMatchHistory>(p => p.Show(true));
 
     public void ActCardGameLobby() => CardGameLobbyController.Show();
 
@@ -371,10 +394,17 @@ public sealed class LobbyController : Component
     public void ActShootFish()
     {
         if (Refused()) return;
-        GameEntryPoints.ShootFishLobby();
+        // The new layout shows the fish rooms as a tab of this lobby.
+        if (App.IsNewUI)
+        {
+            LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.ShootFish;
+            Show();
+            return;
+        }
+        ShootFishLobbyController.Show();
     }
 
-    public void ActGuide() => GameEntryPoints.Guide();
+    public void ActGuide() => GuideController.Show();
 
     public void ActSetting() => popupSetting?.Show(true);
 
@@ -382,7 +412,7 @@ public sealed class LobbyController : Component
     {
         if (SPUtils.IsShowPopupViewAds())
         {
-            App.OpenDialog(LobbyDialog.ViewAds);
+            WorldServices.NotInThisBuild("PopupViewAds");
             return;
         }
         AdmobManager.Instance?.RequestRewardedAd(() =>
@@ -392,15 +422,15 @@ public sealed class LobbyController : Component
     public void OnAdReward(ATH17_Response reply)
     {
         var text = reply.ErrorMsg ?? "";
-        if (reply.Messages is not { Count: > 0 }) App.alertDialog?.Show(text);
-        else App.alertItems?.Show(text, reply.Messages);
+        if (reply.Messages is not { Count: > 0 }) App.AlertDialog?.Show(text);
+        else App.AlertItems?.Show(text, reply.Messages);
         Balances.Apply(reply.Cash, reply.Gem);
     }
 
     public void ActShowPanelZarn()
     {
         if (Refused()) return;
-        if (!App.isNewUI && panelMain is { } main)
+        if (!App.IsNewUI && panelMain is { } main)
         {
             main.RunAction(UITween.LocalMoveTo(PanelMoveSeconds, PanelAway)).OnFinished(() => main.SetActive(false));
         }
@@ -419,7 +449,7 @@ public sealed class LobbyController : Component
         {
             zarn.RunAction(UITween.LocalMoveTo(PanelMoveSeconds, PanelAway)).OnFinished(() => zarn.SetActive(false));
         }
-        if (!App.isNewUI && panelMain is { } main)
+        if (!App.IsNewUI && panelMain is { } main)
         {
             main.Transform.LocalPosition = PanelAway;
             main.SetActive(true);
@@ -431,38 +461,41 @@ public sealed class LobbyController : Component
     private bool Refused()
     {
         if (ButtonMiniGame.CheckOpenGame() is not { } reason) return false;
-        App.alertDialog?.Show(reason);
+        App.AlertDialog?.Show(reason);
         return true;
     }
 
     private void HideWhenDone(bool isReconnect)
     {
-        if (isReconnect && isPlayingDone && isInLobbyDone) App.ShowLoading(false);
+        if (isReconnect && isPlayingDone && isInLobbyDone) App.ShowLoading(false, 0);
     }
 
     private void StartMarquee()
     {
-        // One motion for the scene's life: a later reply only changes the text.
-        if (txtMarquee == null || marqueeMoving) return;
-        marqueeMoving = true;
-        MoveMarquee();
+        // One motion for the scene's life, from where the start placed it: a later reply only changes the text.
+        if (txtMarquee == null || marqueeRunning) return;
+        marqueeRunning = true;
+        marqueeClock = 0;
     }
 
-    private void MoveMarquee()
+    private bool marqueeRunning;
+    private float marqueeClock;
+
+    // The strip scrolls at a steady pace, and after every step it checks whether the text has left on
+    // the left; moved here frame by frame, so the endless scroll makes no new tween for each step.
+    protected override void Update()
     {
-        if (txtMarquee == null) return;
+        if (!marqueeRunning || txtMarquee == null) return;
+        var dt = Time.DeltaTime;
         var rect = txtMarquee.RectTransform;
-        var target = rect.LocalPosition - new Vector3(MarqueeStep, 0, 0);
-        txtMarquee.SceneObject.RunAction(UITween.LocalMoveTo(MarqueeStepSeconds, target)).OnFinished(() =>
-        {
-            var width = MathF.Max(txtMarquee.PreferredWidth, rect.Width);
-            if (rect.AnchoredPosition.X < -width)
-            {
-                PlaceMarquee(rect);
-                if (!string.IsNullOrEmpty(strMarquee)) txtMarquee.Value = strMarquee;
-            }
-            MoveMarquee();
-        });
+        rect.LocalPosition -= new Vector3(MarqueeStep * dt / MarqueeStepSeconds, 0, 0);
+        marqueeClock += dt;
+        if (marqueeClock < MarqueeStepSeconds) return;
+        marqueeClock -= MarqueeStepSeconds;
+        var width = MathF.Max(txtMarquee.PreferredWidth, rect.Width);
+        if (rect.AnchoredPosition.X >= -width) return;
+        PlaceMarquee(rect);
+        if (!string.IsNullOrEmpty(strMarquee)) txtMarquee.Value = strMarquee;
     }
 
     private static void PlaceMarquee(RectTransform rect)

@@ -5,6 +5,7 @@ using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.ShootFish;
 
 namespace Game.Lobby;
 
@@ -147,14 +148,13 @@ public sealed class LobbyNewView : Component
             var e = data[i];
             var link = e["link"].Value;
             eventPageView.ButtonOf(i)?.OnClick.AddListener(() => OpenBannerLink(link));
-            LobbyAppStandIn.For(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
+            AppShell.Of(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
         }
     }
 
     /// <summary>A banner's link: a web address, a purchase keyword, or an event id.</summary>
     public static void OpenBannerLink(string link)
     {
-        var app = LobbyAppStandIn.Current;
         if (link.StartsWith("http://", StringComparison.Ordinal) || link.StartsWith("https://", StringComparison.Ordinal))
         {
             ServiceHooks.OpenURL?.Invoke(link);
@@ -169,11 +169,12 @@ public sealed class LobbyNewView : Component
                 if (LobbyController.Instance is { IsAlive: true } lobbyCoin) lobbyCoin.ShowAddCoin();
                 return;
             case "open_giftcode":
-                app.OpenDialog(LobbyDialog.PurchaseTab, (int)PurchaseTab.GiftCode);
+                World.Current.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.GiftCode));
                 return;
         }
         // A link that is no number is a content mistake, not a reason to fail the click.
-        if (int.TryParse(link, out var id)) app.OpenDialog(LobbyDialog.Event, id);
+        // The event dialog is not built yet.
+        if (int.TryParse(link, out var id)) WorldServices.NotInThisBuild($"PopupEvent ({id})");
         else Log.Warning($"Banner link '{link}' is not understood.");
     }
 
@@ -219,45 +220,15 @@ public sealed class LobbyNewView : Component
         }
     }
 
-    public void ActKingSlot() => GameEntryPoints.KingSlot();
+    public void ActTaiXiu() => FloatingGames.Show(FloatingGames.Of(World).TaiXiu);
 
-    public void ActSlotThanTai() => GameEntryPoints.SlotThanTai();
+    public void ActSlot3x3() => FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
 
-    public void ActSlotPharaoh() => GameEntryPoints.SlotPharaoh();
+    public void ActMiniPoker() => FloatingGames.Show(FloatingGames.Of(World).MiniPoker);
 
-    public void ActSlotKingSlot3() => GameEntryPoints.KingSlot3();
+    public void ActShootFishRoom1() => ShootFishController.Show(1, false);
 
-    public void ActSlotCaoBoi() => GameEntryPoints.SlotCaoBoi();
+    public void ActShootFishRoom2() => ShootFishController.Show(2, false);
 
-    public void ActSlotDaoVang() => GameEntryPoints.SlotDaoVang();
-
-    public void ActSlot3x3() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).slot3x3Controller);
-
-    public void ActShowHilo() => GameEntryPoints.HiLo();
-
-    public void ActDuaCho() => GameEntryPoints.DuaCho();
-
-    public void ActBauCua() => GameEntryPoints.BauCua();
-
-    public void ActMiniPoker() => GameEntryPoints.ShowFloating(LobbyAppStandIn.For(World).miniPokerController);
-
-    public void ActShootFishRoom1() => GameEntryPoints.ShootFish(1);
-
-    public void ActShootFishRoom2() => GameEntryPoints.ShootFish(2);
-
-    public void ActShootFishRoom3() => GameEntryPoints.ShootFish(3);
-
-    public void ActOpenTLMN() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_DL, -1);
-
-    public void ActOpenTLMNSolo() => GameEntryPoints.Tlmn(Configs.GameId.TLMN_SOLO, -1);
-
-    public void ActOpenSam() => GameEntryPoints.Sam(-1);
-
-    public void ActOpenMauBinh() => GameEntryPoints.MauBinh(-1);
-
-    public void ActOpenLieng() => GameEntryPoints.Lieng(-1);
-
-    public void ActOpenPoker() => GameEntryPoints.Poker(-1);
-
-    public void ActOpenTaLa() => GameEntryPoints.TaLa(-1);
+    public void ActShootFishRoom3() => ShootFishController.Show(3, false);
 }

@@ -1,5 +1,6 @@
 using Game.Common;
 using Zarn.Engine.UI;
+using Game.GamePlay;
 
 namespace Game.Lobby;
 
@@ -72,14 +73,14 @@ public class PopupInvite : UIDialog
         if (txtNickname != null) txtNickname.Value = Text.Escape(invite.nickname);
         // Other players' words are shown as typed, never as markup.
         if (txtMessage != null) txtMessage.Value = Text.Escape(invite.msg);
-        LobbyAppStandIn.Current.LoadAvatar(imgAvatar, invite.avatar);
+        AppShell.Of(World).LoadAvatar(imgAvatar, invite.avatar);
         Show(true);
     }
 
     private void ApplyReject()
     {
         if (toggleReject is not { IsOn: true }) return;
-        var rejected = LobbyAppStandIn.Current.uIdsRejectInvite;
+        var rejected = AppShell.Of(World).RejectedInviteIds;
         if (!rejected.Contains(userId)) rejected.Add(userId);
     }
 }

@@ -233,26 +233,28 @@ public sealed class LoadingController : Component
         var bundles = AssetBundleManager.Instance;
         if (bundles == null)
         {
-            World.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
+            // No shared bundle to wait for: the scenes built in code come in straight away.
+            SceneOpener.Open(new SceneRequest(bundleName, scene));
             return;
         }
-        StartRoutine(LoadLoginRoutine(bundles, scene));
+        StartRoutine(LoadLoginRoutine(scene));
     }
 
-    private IEnumerator LoadLoginRoutine(AssetBundleManager bundles, string scene)
+    private IEnumerator LoadLoginRoutine(string scene)
     {
         // The language table and the sounds come with the shared bundle; without it texts show as their ids.
         yield return AppServices.LoadSharedContent();
-        bundles.LoadSceneAsync(bundleName, scene, LoadSceneMode.Single,
-            p => Show(DownloadProgress(p)),
-            q => Show(SceneProgress(q)),
-            () => Log.Info($"Scene {scene} loaded."),
-            error =>
+        SceneOpener.Open(new SceneRequest(bundleName, scene)
+        {
+            View = new SceneLoadCallbacks(p => Show(DownloadProgress(p)), q => Show(SceneProgress(q))),
+            OnOpened = () => Log.Info($"Scene {scene} loaded."),
+            OnFailed = error =>
             {
                 if (!IsAlive) return;
                 SetStatus(error);
                 Confirm(error, LanguageManager.GetText(TextRetry), Check);
-            });
+            },
+        });
     }
 
     private void Show((string Status, float Bar) progress)

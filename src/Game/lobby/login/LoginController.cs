@@ -33,7 +33,7 @@ public sealed class LoginController : Component
 
     private IPushNotifications? push;
 
-    public static int AssetBundleVersionCode { get; private set; }
+    public static int AssetBundleVersionCode { get; internal set; }
 
     /// <summary>Set by the first automatic log-in attempt of the process and never cleared.</summary>
     public static bool firstOpen { get; private set; }
@@ -42,7 +42,7 @@ public sealed class LoginController : Component
     public static string SceneFor(string? lang) => lang == "vi" ? Configs.SceneName.LoginNew : Configs.SceneName.Login;
 
     public static void Show() =>
-        AppShell.Of(World.Current).LoadScene(Configs.AssetBundleName.Login, SceneFor(Configs.Connect.Lang), 1, null);
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneFor(Configs.Connect.Lang)));
 
     /// <summary>For tests that stand for a fresh process.</summary>
     internal static void ResetRun() => firstOpen = false;
@@ -110,7 +110,6 @@ public sealed class LoginController : Component
             Log.Warning("Log-in not sent: no connection.");
             return;
         }
-        Shell.ShowLoading(true, 15);
         var request = new ATH1_Request
         {
             Username = username,
@@ -118,15 +117,8 @@ public sealed class LoginController : Component
             Session = Configs.Login.LoginToken,
             Token = SPUtils.GetOnesignalUserId(),
         };
-        client.Request(request, reply =>
+        PortalRequest.Send(Shell, client, request, reply => new ATH1_Response(reply), this, response =>
         {
-            Shell.ShowLoading(false, 15);
-            var response = new ATH1_Response(reply);
-            if (response.ErrorCode != 0)
-            {
-                Shell.ShowAlert(response.ErrorMsg ?? "");
-                return;
-            }
             var login = new PendingLogin(response, username, password, loginType, fbId, remember);
             if (string.IsNullOrEmpty(response.Nickname) && popupUpdateNickname != null)
                 popupUpdateNickname.Show(nickname =>
@@ -135,7 +127,7 @@ public sealed class LoginController : Component
                     Complete(login);
                 });
             else Complete(login);
-        }, this);
+        });
     }
 
     private sealed record PendingLogin(ATH1_Response Reply, string Username, string Password, Configs.LoginType Type, string? FbId, bool Remember);

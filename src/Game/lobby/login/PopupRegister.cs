@@ -99,18 +99,9 @@ public sealed class PopupRegister : UIDialog
         }
         var client = NetworkClient.Instance;
         if (client == null) return;
-        shell.ShowLoading(true, 15);
-        client.Request(new ATH3_Request { Username = username, Password = password, Captcha = captcha }, reply =>
+        var request = new ATH3_Request { Username = username, Password = password, Captcha = captcha };
+        PortalRequest.Send(shell, client, request, reply => new ATH3_Response(reply), this, _ =>
         {
-            Shell.ShowLoading(false, 15);
-            ActRefreshCaptcha();
-            if (inputCaptcha != null) inputCaptcha.Text = "";
-            var response = new ATH3_Response(reply);
-            if (response.ErrorCode != 0)
-            {
-                Shell.ShowAlert(response.ErrorMsg ?? "");
-                return;
-            }
             if (Shell.IsNewUI)
             {
                 panelLogin?.SetActive(true);
@@ -121,6 +112,11 @@ public sealed class PopupRegister : UIDialog
                 Show(false);
             }
             loginController?.SendLogin(username, password, Configs.LoginType.NORMAL, null);
-        }, this);
+        }, onAnswer: _ =>
+        {
+            // Each captcha picture serves one attempt.
+            ActRefreshCaptcha();
+            if (inputCaptcha != null) inputCaptcha.Text = "";
+        });
     }
 }

@@ -39,16 +39,8 @@ public sealed class PopupUpdateNickname : UIDialog
         }
         var client = NetworkClient.Instance;
         if (client == null) return;
-        Shell.ShowLoading(true, 15);
-        client.Request(new ATH4_Request { Nickname = nickname }, reply =>
+        PortalRequest.Send(Shell, client, new ATH4_Request { Nickname = nickname }, reply => new ATH4_Response(reply), this, response =>
         {
-            Shell.ShowLoading(false, 15);
-            var response = new ATH4_Response(reply);
-            if (response.ErrorCode != 0)
-            {
-                Shell.ShowAlert(response.ErrorMsg ?? "");
-                return;
-            }
             if (Configs.Login.IsLogin)
             {
                 Configs.Login.Nickname = nickname;
@@ -58,7 +50,7 @@ public sealed class PopupUpdateNickname : UIDialog
             Show(false);
             BroadcastReceiver.Send(BroadcastReceiver.ACTION_INFO_UPDATED);
             onUpdated?.Invoke(nickname);
-        }, this);
+        });
     }
 
     /// <summary>Asks the server to log out; its "ATH5" push takes the player back to the log-in screen.</summary>

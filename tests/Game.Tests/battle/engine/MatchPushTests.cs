@@ -281,7 +281,8 @@ public sealed class MatchPushTests : IDisposable
         };
         arena.Client.FindBombSkin = id => { asked.Add(id); return Skin(id); };
         var icon = UIFactory.CreateImage("Icon", UIFactory.CreateCanvas().Transform, Color.White, new Vector2(20, 20));
-        arena.Client.playController = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+        var play = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+        arena.Client.LocalBombSkinChanged += play.ShowBombSkin;
 
         arena.Push(Routes.Play, """
             {"name": 7, "health": 1, "pos": {"x": 31, "y": 589}, "i": 152, "custom": {"character": "c1", "bomb": "b9"},

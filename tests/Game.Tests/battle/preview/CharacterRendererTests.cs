@@ -229,7 +229,7 @@ public sealed class CharacterRendererTests
     public void LobbyShowsTheOwnCharacterThroughThePreview()
     {
         var r = Renderer();
-        global::Game.Lobby.ICharacterPreview preview = r;
+        global::Game.GamePlay.ICharacterPreview preview = r;
         preview.SetData(Look("c2", "w1"));
         Assert.Equal("Character_c2", r.Model!.Name);
         Assert.NotNull(preview.characterAnimator);

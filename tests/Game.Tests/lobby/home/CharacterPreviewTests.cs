@@ -3,6 +3,7 @@ using Game.Lobby;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine;
+using Game.GamePlay;
 
 namespace Zarn.Game.Tests.Lobby;
 

@@ -76,14 +76,14 @@ public sealed class LobbyControllerTests : IDisposable
         dot["mail"] = false;
         dot["friend"] = true;
         var configs = new JSONObject();
-        configs["TimeBomb"] = 3000;
+        configs["MaxRange"] = 9;
 
         rig.Net.Reply(new ATH7_Response { Dot = dot, Marquee = "Chào mừng đến Zarn", Configs = configs, SaleGem = 20 });
 
         Assert.False(lobby.dotMailBox!.ActiveSelf);
         Assert.All(lobby.Dots.Where(d => d != lobby.dotMailBox), d => Assert.True(d!.ActiveSelf));
         Assert.Equal("Chào mừng đến Zarn", lobby.txtMarquee.Value);
-        Assert.Equal(3000, (int)rig.App.RuleConstants!["TimeBomb"]);
+        Assert.Equal(9, Database.ConfigGame.MaxRange);
         Assert.True(lobby.gemSale!.ActiveSelf);
     }
 
@@ -109,10 +109,12 @@ public sealed class LobbyControllerTests : IDisposable
         lobby.txtMarquee = rig.NewText("Marquee");
         lobby.txtMarquee.Value = "cũ";
         lobby.gemSale!.SetActive(false);
-        rig.Net.Push("ATH7", new ATH7_Response { Marquee = "mới", SaleGem = 5 }.ToJsonNode());
+        var configs = new JSONObject();
+        configs["MaxRange"] = 9;
+        rig.Net.Push("ATH7", new ATH7_Response { Marquee = "mới", SaleGem = 5, Configs = configs }.ToJsonNode());
         Assert.Equal("cũ", lobby.txtMarquee.Value);
         Assert.Equal("mới", lobby.strMarquee);
-        Assert.Null(rig.App.RuleConstants);
+        Assert.Equal(5, Database.ConfigGame.MaxRange);
         Assert.False(lobby.gemSale!.ActiveSelf);
     }
 
@@ -177,15 +179,17 @@ public sealed class LobbyControllerTests : IDisposable
 
         Assert.Equal(scene == null ? Array.Empty<string>() : new[] { scene }, rig.App.Scenes);
         if (scene == null) return;
+        // What the scene's controller reads when it starts, so it rejoins that room or table.
+        var arguments = SceneOpener.Of(rig.World).PendingArguments;
         if (scene.EndsWith("PlayScene", StringComparison.Ordinal))
         {
-            // What the match scene reads when it starts, so it rejoins that room.
-            Assert.Equal(id, global::Game.GamePlay.PlayController.roomId);
-            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)global::Game.GamePlay.PlayController.gameMode);
+            var match = Assert.IsType<global::Game.GamePlay.MatchArguments>(arguments);
+            Assert.Equal(id, match.RoomId);
+            Assert.Equal((int)JSON.Parse(isPlaying)["mode"], (int)match.Mode);
         }
         else
         {
-            Assert.Equal(id, GameEntryPoints.ReconnectTableId);
+            Assert.Equal(id, Assert.IsType<global::Game.CardGame.TableArguments>(arguments).ReconnectTableId);
         }
     }
 
@@ -194,7 +198,7 @@ public sealed class LobbyControllerTests : IDisposable
     {
         rig.StartLobby();
         rig.Net.Reply("85", JSON.Parse("""{"code":200,"gid":8,"rid":3}"""));
-        Assert.Equal(Configs.GameId.TLMN_SOLO, GameEntryPoints.TlmnMode);
+        Assert.Equal(Configs.GameId.TLMN_SOLO, Assert.IsType<global::Game.CardGame.TableArguments>(SceneOpener.Of(rig.World).PendingArguments).Mode);
     }
 
     [Theory]
@@ -234,7 +238,7 @@ public sealed class LobbyControllerTests : IDisposable
         global::Game.Controller.LobbyController.ShowAndOpenPopupPayment();
         rig.StartLobby();
         Assert.False(global::Game.Controller.LobbyController.IsOpenPurchase);
-        Assert.Equal(new[] { (LobbyDialog.Purchase, 0) }, rig.App.Dialogs);
+        Assert.Equal(new[] { "Purchase" }, rig.App.Dialogs);
     }
 
     [Theory]
@@ -330,7 +334,7 @@ public sealed class LobbyControllerTests : IDisposable
         Assert.Equal("CỬA HÀNG", confirm.txtConfirm!.Value);
         Assert.Equal("", global::Game.Controller.LobbyController.OpenMessageGift);
         confirm.ActConfirmClick();
-        Assert.Equal(new[] { (LobbyDialog.Shop, 0) }, rig.App.Dialogs);
+        Assert.Equal(new[] { "PopupShop" }, rig.App.Dialogs);
     }
 
     [Fact]

@@ -228,13 +228,13 @@ public sealed class LobbyNewViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://zarn.vn/su-kien", "url", 0)]
-    [InlineData("http://zarn.vn", "url", 0)]
-    [InlineData("open_giftcode", "PurchaseTab", 2)]
-    [InlineData("42", "Event", 42)]
-    [InlineData("file:///etc/passwd", "none", 0)]
-    [InlineData("khong-phai-so", "none", 0)]
-    public void BannerLinkOpensTheRightPlace(string link, string expected, int argument)
+    [InlineData("https://zarn.vn/su-kien", "url")]
+    [InlineData("http://zarn.vn", "url")]
+    [InlineData("open_giftcode", "Purchase GiftCode")]
+    [InlineData("42", "PopupEvent (42)")]
+    [InlineData("file:///etc/passwd", "none")]
+    [InlineData("khong-phai-so", "none")]
+    public void BannerLinkOpensTheRightPlace(string link, string expected)
     {
         var view = StartView();
         view.SetEventData(JSON.Parse($$"""[{"src":"a.png","link":"{{link}}"}]"""));
@@ -249,7 +249,7 @@ public sealed class LobbyNewViewTests : IDisposable
                 Assert.Empty(rig.App.Dialogs);
                 break;
             default:
-                Assert.Equal(new[] { (Enum.Parse<LobbyDialog>(expected), argument) }, rig.App.Dialogs);
+                Assert.Equal(new[] { expected }, rig.App.Dialogs);
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.GamePlay;
 
 namespace Zarn.Game.Tests.Lobby;
 

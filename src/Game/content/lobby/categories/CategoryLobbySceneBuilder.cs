@@ -38,12 +38,7 @@ public static class CategoryLobbySceneBuilder
         var lobby = new SceneObject("SlotLobbyController").AddComponent<SlotLobbyController>();
         var (_, grid, emblems) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
         lobby.txtCoin = coin;
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLF", "KingSlot", lobby.ActKingSlot, emblems));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "STT", "Thần Tài", lobby.ActSlotThanTai, emblems));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SPR", "Pharaoh", lobby.ActSlotPharaoh, emblems));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLOT3", "KingSlot3", lobby.ActSlotKingSlot3, emblems));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SCB", "Cao Bồi", lobby.ActSlotCaoBoi, emblems));
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SDV", "Đào Vàng", lobby.ActSlotDaoVang, emblems));
+        foreach (var (code, title, show) in GameLaunches.Slots) lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, code, title, show, emblems));
         LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
     }
 
@@ -51,9 +46,7 @@ public static class CategoryLobbySceneBuilder
     {
         var lobby = new SceneObject("CasinoLobbyController").AddComponent<CasinoLobbyController>();
         var (_, grid, emblems) = Frame("Casino", lobby.ActBack, null, out _);
-        LobbyTiles.Game(grid, "BtnHiLo", "HiLo", lobby.ActShowHilo, emblem: emblems.For("BtnHiLo"));
-        LobbyTiles.Game(grid, "BtnDuaCho", "Đua Chó", lobby.ActDuaCho, emblem: emblems.For("BtnDuaCho"));
-        LobbyTiles.Game(grid, "BtnBauCua", "Bầu Cua", lobby.ActBauCua, emblem: emblems.For("BtnBauCua"));
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(grid, name, title, show, emblem: emblems.For(name));
         lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker, emblems));
     }
 
@@ -62,9 +55,6 @@ public static class CategoryLobbySceneBuilder
         var lobby = new SceneObject("CardGameLobbyController").AddComponent<CardGameLobbyController>();
         lobby.clipBgm = AudioManager.Instance?.clipBgLobby;
         var (_, grid, emblems) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
-        LobbyTiles.Game(grid, "BtnTLMN", "Tiến Lên", lobby.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
-        LobbyTiles.Game(grid, "BtnTLMNSolo", "Tiến Lên Solo", lobby.ActOpenTLMNSolo, emblem: emblems.For("BtnTLMNSolo"));
-        LobbyTiles.Game(grid, "BtnSam", "Sâm", lobby.ActOpenSam, emblem: emblems.For("BtnSam"));
-        LobbyTiles.Game(grid, "BtnMauBinh", "Mậu Binh", lobby.ActOpenMauBinh, emblem: emblems.For("BtnMauBinh"));
+        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show, emblem: emblems.For(name));
     }
 }

@@ -25,7 +25,7 @@ public static class LobbySceneBuilder
 
     private static void Build(Scene scene)
     {
-        var app = LobbyAppStandIn.For(World.Current);
+        var app = AppShell.Of(World.Current);
         StandInServices.Ensure(app);
         var canvas = UIFactory.CreateCanvas("LobbyCanvas");
         var root = canvas.Transform;
@@ -38,7 +38,7 @@ public static class LobbySceneBuilder
 
         var main = UIFactory.CreateStretched("PanelMain", root).SceneObject;
         lobby.panelMain = main;
-        if (app.isNewUI)
+        if (app.IsNewUI)
         {
             lobby.lobbyNewView = TabbedGames.Build(main.Transform, lobby);
             lobby.lobbyNewView.txtId = lobby.txtLevel;
@@ -54,9 +54,13 @@ public static class LobbySceneBuilder
         var dialogs = UIFactory.CreateCanvas("LobbyDialogs", 10).Transform;
         lobby.popupSetting = LobbyDialogs.BuildSetting(dialogs);
         lobby.popupInvite = LobbyDialogs.BuildInvite(dialogs);
-        // The mode buttons' popups: bet level, search, team room, history. The application object opens them.
+        // The mode buttons' popups: bet level, search, team room, history; the lobby finds them by type.
         var matchmaking = MatchmakingLayouts.BuildAll(dialogs);
-        World.Current.SetService(matchmaking);
+        var world = World.Current;
+        world.SetService(matchmaking);
+        world.SetService(matchmaking.Bet);
+        world.SetService(matchmaking.Search);
+        world.SetService(matchmaking.History);
         // An accepted invitation joins the room the way a typed room id does.
         lobby.popupInvite.popupBet = matchmaking.Bet;
         // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
@@ -142,7 +146,7 @@ public static class LobbySceneBuilder
         }
         LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-110, -190), LobbyArt.Header, () => lobby.ActGuide());
         LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(110, -190), LobbyArt.Header,
-            () => LobbyAppStandIn.Current.OpenDialog(LobbyDialog.History));
+            () => lobby.ActHistory());
         lobby.btnBackMain = LobbyArt.Button("BtnBackMain", p, T("Quay lại"), new Vector2(160, 50), new Vector2(-540, 190), LobbyArt.Header, () => lobby.ActShowPanelMain()).SceneObject;
         return panel;
     }
@@ -150,10 +154,9 @@ public static class LobbySceneBuilder
     private static void BottomBar(Transform root, LobbyController lobby)
     {
         var bar = LobbyArt.Panel("BottomBar", root, LobbyArt.Header, new Vector2(1260, 70), new Vector2(0, -318), 18).Transform;
-        var app = LobbyAppStandIn.Current;
         var items = new (string Name, string Title, Action Act)[]
         {
-            ("BtnEvent", T("Sự kiện"), () => app.OpenDialog(LobbyDialog.Event, 0)),
+            ("BtnEvent", T("Sự kiện"), () => WorldServices.NotInThisBuild("PopupEvent (0)")),
             ("BtnLuckyWheel", T("Vòng quay"), () => Log.Info("The lucky wheel is not in this build.")),
             ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
             ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
@@ -161,7 +164,7 @@ public static class LobbySceneBuilder
             ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
             ("BtnMessage", T("Tin nhắn"), () => Log.Info("Messages are not in this build.")),
             ("BtnSupport", T("Hỗ trợ"), () => Log.Info("Support chat is not in this build.")),
-            ("BtnShop", T("Cửa hàng"), () => app.OpenDialog(LobbyDialog.Shop)),
+            ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };
         var dots = new SceneObject?[8];

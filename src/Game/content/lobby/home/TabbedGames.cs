@@ -37,10 +37,12 @@ public static class TabbedGames
         var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
         LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
-        LobbyTiles.Game(hot, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", () => GameEntryPoints.ShowFloating(LobbyAppStandIn.Current.taiXiuController), emblem: emblems.For("BtnTaiXiu"));
+        var (tlmnName, tlmnTitle, tlmnShow) = GameLaunches.Cards[0];
+        LobbyTiles.Game(hot, tlmnName, tlmnTitle, tlmnShow, emblem: emblems.For(tlmnName));
+        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"));
         LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, "SLF", "KingSlot", view.ActKingSlot, emblems));
+        var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow, emblems));
         view.tabContentNoiBat = hot.SceneObject;
 
         var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
@@ -58,28 +60,16 @@ public static class TabbedGames
         view.tabContentBanCa = fish.SceneObject;
 
         var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        LobbyTiles.Game(cards, "BtnTLMN", "Tiến Lên", view.ActOpenTLMN, emblem: emblems.For("BtnTLMN"));
-        LobbyTiles.Game(cards, "BtnTLMNSolo", "Tiến Lên Solo", view.ActOpenTLMNSolo, emblem: emblems.For("BtnTLMNSolo"));
-        LobbyTiles.Game(cards, "BtnSam", "Sâm", view.ActOpenSam, emblem: emblems.For("BtnSam"));
-        LobbyTiles.Game(cards, "BtnMauBinh", "Mậu Binh", view.ActOpenMauBinh, emblem: emblems.For("BtnMauBinh"));
-        LobbyTiles.Game(cards, "BtnLieng", "Liêng", view.ActOpenLieng, emblem: emblems.For("BtnLieng"));
-        LobbyTiles.Game(cards, "BtnPoker", "Poker", view.ActOpenPoker, emblem: emblems.For("BtnPoker"));
-        LobbyTiles.Game(cards, "BtnTaLa", "Tá Lả", view.ActOpenTaLa, emblem: emblems.For("BtnTaLa"));
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, emblem: emblems.For(name));
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "STT", "Thần Tài", view.ActSlotThanTai, emblems));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SPR", "Pharaoh", view.ActSlotPharaoh, emblems));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "KingSlot3", view.ActSlotKingSlot3, emblems));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SCB", "Cao Bồi", view.ActSlotCaoBoi, emblems));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SDV", "Đào Vàng", view.ActSlotDaoVang, emblems));
+        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
         LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        LobbyTiles.Game(casino, "BtnHiLo", "HiLo", view.ActShowHilo, emblem: emblems.For("BtnHiLo"));
-        LobbyTiles.Game(casino, "BtnDuaCho", "Đua Chó", view.ActDuaCho, emblem: emblems.For("BtnDuaCho"));
-        LobbyTiles.Game(casino, "BtnBauCua", "Bầu Cua", view.ActBauCua, emblem: emblems.For("BtnBauCua"));
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: emblems.For(name));
         view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker, emblems));
         view.tabContentCasino = casino.SceneObject;
 

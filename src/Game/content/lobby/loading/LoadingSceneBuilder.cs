@@ -23,6 +23,7 @@ public static class LoadingSceneBuilder
 
     public static LoadingController Build(Scene scene, bool withAppObject = true)
     {
+        GameSounds.Install(World.Current);
         if (withAppObject)
         {
             var app = AppObjectBuilder.Build();

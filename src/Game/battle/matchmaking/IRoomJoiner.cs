@@ -1,5 +1,4 @@
-using Game.Common;
-namespace Game.Lobby;
+namespace Game.GamePlay;
 
 /// <summary>Joins another player's three-player room (the bet dialog does this).</summary>
 public interface IRoomJoiner

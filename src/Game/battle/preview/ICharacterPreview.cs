@@ -1,7 +1,7 @@
 using Kelpie;
 using Zarn.Engine;
 
-namespace Game.Lobby;
+namespace Game.GamePlay;
 
 /// <summary>The 3D character preview of the old lobby layout.</summary>
 public interface ICharacterPreview

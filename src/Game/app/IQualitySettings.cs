@@ -1,5 +1,4 @@
-using Game.Common;
-namespace Game.Lobby;
+namespace Game;
 
 /// <summary>The engine's rendering quality and frame rate, as the backend exposes them.</summary>
 public interface IQualitySettings

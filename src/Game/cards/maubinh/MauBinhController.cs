@@ -1,0 +1,12 @@
+using Game.CardGame;
+using Zarn.Engine;
+
+namespace Game.MauBinh;
+
+/// <summary>The MauBinh table's controller; only its way in exists until the game is built.</summary>
+public sealed class MauBinhController : Component
+{
+    /// <summary>Opens the game's scene, joining the table when one is given (−1 for none).</summary>
+    public static void Show(int reconnectTableId) =>
+        CardTableScene.Show(CardTableProfiles.MauBinh, reconnectTableId);
+}

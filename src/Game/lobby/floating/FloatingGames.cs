@@ -1,0 +1,31 @@
+using Game.Login;
+using Zarn.Engine;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The floating games held across scenes (the TaiXiu panel, the MiniPoker and Slot3x3 slots) and their
+/// button, as the builder of the application object registers them on the world.
+/// </summary>
+public sealed class FloatingGames
+{
+    private static readonly FloatingGames None = new();
+
+    public ButtonMiniGame? Button { get; init; }
+
+    public IFloatingGame? TaiXiu { get; init; }
+
+    public IFloatingGame? MiniPoker { get; init; }
+
+    public IFloatingGame? Slot3x3 { get; init; }
+
+    /// <summary>The world's floating games; none on a world without them.</summary>
+    public static FloatingGames Of(World? world) => world?.GetService<FloatingGames>() ?? None;
+
+    /// <summary>Opens a floating game; a build without it only logs.</summary>
+    public static void Show(IFloatingGame? game)
+    {
+        if (game == null) Log.Info("This floating game is not available in this build.");
+        else game.Show(true, false);
+    }
+}

@@ -7,8 +7,9 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
+using Game.GamePlay;
 
-namespace Game.GamePlay;
+namespace Game.Controller;
 
 /// <summary>
 /// The match scene's controller. The match client owns the world; this picks the mode's arena and panels

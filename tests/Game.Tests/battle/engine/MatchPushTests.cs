@@ -281,7 +281,7 @@ public sealed class MatchPushTests : IDisposable
         };
         arena.Client.FindBombSkin = id => { asked.Add(id); return Skin(id); };
         var icon = UIFactory.CreateImage("Icon", UIFactory.CreateCanvas().Transform, Color.White, new Vector2(20, 20));
-        var play = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+        var play = new SceneObject("Play").AddComponent<global::Game.Controller.PlayController>(p => p.iconPlaceBomb = icon);
         arena.Client.LocalBombSkinChanged += play.ShowBombSkin;
 
         arena.Push(Routes.Play, """

@@ -7,6 +7,7 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Battle.Engine;
 using Login = Game.Configs.Login;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle;
 

@@ -7,7 +7,8 @@ using Zarn.Engine;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.Battle.Engine;
 using MatchMode = Core.Client.MatchMode;
-using Notify = Game.GamePlay.PlayController.Notify;
+using Notify = Game.Controller.PlayController.Notify;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -72,7 +72,8 @@ public sealed class PanelFriendsOnline : Component
             SortListFriends();
             listView?.ReloadData(friends.Count + 1);
             Configs.Login.Friends.Clear();
-            Configs.Login.Friends.AddRange(list.Select(FriendList.IdOf));
+            // A row the server marks as no friend (a player merely online) is not a friend id.
+            Configs.Login.Friends.AddRange(list.Where(f => !f.HasKey("friend") || f["friend"].AsBool).Select(FriendList.IdOf));
         }, this);
     }
 

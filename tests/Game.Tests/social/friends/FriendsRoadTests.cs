@@ -61,11 +61,15 @@ public sealed class FriendsRoadTests : IDisposable
 
         // Bình logs in and accepts: online, a friend, and first in the strip's next list.
         Assert.Equal(0, friend.LogIn("binh", "binh-pass").ErrorCode);
+        // Online but not yet a friend: listed, first, yet no friend id.
+        strip.GetListFriends();
+        Pump(() => strip.friends.Count == 3, "the strip with Bình online");
+        Assert.Equal(binh.UserId, FriendList.IdOf(strip.friends[0]));
+        Assert.DoesNotContain(binh.UserId, Login.Friends);
         Assert.Equal(0, new FED2_Response(friend.Ask("FED2", new FED2_Request { Type = 3, Id = ReadyAccount.UserId }.ToJsonNode())).ErrorCode);
         strip.GetListFriends();
-        Pump(() => strip.friends.Count == 3, "the strip after the accept");
+        Pump(() => Login.Friends.Contains(binh.UserId), "the strip after the accept");
         Assert.Equal(binh.UserId, FriendList.IdOf(strip.friends[0]));
-        Assert.Contains(binh.UserId, Login.Friends);
 
         // Bình leaves: the presence push marks him offline; with nobody online the order stays as it was.
         friend.Dispose();

@@ -117,29 +117,8 @@ public static class SocialChatBuilder
         return tab;
     }
 
-    private static UIListView ConversationList(RectTransform parent)
-    {
-        var view = UIFactory.CreateRect("Conversations", parent, new Vector2(600, 420), new Vector2(0, -40));
-        view.SceneObject.AddComponent<RectMask2D>();
-        var content = new RectTransform();
-        _ = new SceneObject("Content", view, content);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        var list = view.SceneObject.AddComponent<UIListView>(l =>
-        {
-            l.Content = content;
-            l.Horizontal = false;
-        });
-        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
-        {
-            d.itemFactory = new Template("ItemMessage", at => ConversationRow(at!).SceneObject);
-            var template = d.itemFactory.Instantiate(content);
-            template.SetActive(false);
-            d.itemTemplate = template;
-            d.itemHeight = 76;
-            d.spacing = 6;
-        });
-        return list;
-    }
+    private static UIListView ConversationList(RectTransform parent) =>
+        SocialFriendsBuilder.List(parent, new Vector2(600, 420), new Vector2(0, -40), "ItemMessage", 76, at => ConversationRow(at).SceneObject);
 
     private static ItemMessage ConversationRow(Transform parent)
     {

@@ -13,6 +13,7 @@ public sealed class StandInRoads : IDisposable
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
         Payments = new PaymentRoad(Accounts);
+        Shop = new ShopRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -26,6 +27,8 @@ public sealed class StandInRoads : IDisposable
     public FriendRoad Friends { get; }
 
     public PaymentRoad Payments { get; }
+
+    public ShopRoad Shop { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -42,6 +45,7 @@ public sealed class StandInRoads : IDisposable
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
         roads.Payments.Install(server);
+        roads.Shop.Install(server);
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

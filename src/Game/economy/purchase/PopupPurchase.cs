@@ -80,12 +80,14 @@ public sealed class PopupPurchase : UIDialog
 
     public override void Show(bool isShow)
     {
+        if (isShow) Log.Info("Purchase dialog: open on its default tab");
         openTab = defaultTab;
         Show(isShow, null);
     }
 
     public void Show(Tab tab)
     {
+        Log.Info($"Purchase dialog: open at {tab}");
         openTab = tab;
         Show(true, null);
     }

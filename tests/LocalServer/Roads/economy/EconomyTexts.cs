@@ -17,4 +17,12 @@ public static class EconomyTexts
     public const string Exchanged = "Đổi thành công!";
     public const string UnknownGame = "Trò chơi không tồn tại.";
     public const string Transferred = "Chuyển thành công!";
+    public const string UnknownItem = "Vật phẩm không tồn tại.";
+    public const string Bought = "Mua thành công!";
+    public const string Rented = "Thuê thành công!";
+    public const string Received = "Nhận thành công!";
+    public const string NotOwned = "Bạn không sở hữu vật phẩm này.";
+    public const string Equipped = "Sử dụng thành công!";
+    public const string Unequipped = "Đã bỏ sử dụng.";
+    public const string KeepCharacter = "Không thể bỏ nhân vật đang dùng.";
 }

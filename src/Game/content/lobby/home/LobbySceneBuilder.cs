@@ -63,6 +63,7 @@ public static class LobbySceneBuilder
         world.SetService(matchmaking.History);
         // An accepted invitation joins the room the way a typed room id does.
         lobby.popupInvite.popupBet = matchmaking.Bet;
+        ShopBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -162,7 +163,7 @@ public static class LobbySceneBuilder
             ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
             ("BtnMessage", T("Tin nhắn"), () => Log.Info("Messages are not in this build.")),
             ("BtnSupport", T("Hỗ trợ"), () => Log.Info("Support chat is not in this build.")),
-            ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),
+            ("BtnShop", T("Cửa hàng"), lobby.ActShop),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };
         var dots = new SceneObject?[8];

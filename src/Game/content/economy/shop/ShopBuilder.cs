@@ -28,7 +28,7 @@ public static class ShopBuilder
         shop.bgItemNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell);
         shop.bgItemSelected = DialogArt.RoundedRect(14, 4, Palette.Gold, Palette.Raised);
         shop.itemShopTemplate = new Template("ItemShop", p => ShopCell(p!, shop.bgItemNormal).SceneObject);
-        shop.content = Grid(panel.Transform, new Vector2(820, 500), new Vector2(-110, -40));
+        shop.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
         Tabs(panel.Transform, shop.tabs, ShopRules.ShopTabs, ShopTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 180));
         shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 120));
@@ -78,14 +78,14 @@ public static class ShopBuilder
         var (root, panel) = DialogArt.Frame("PopupBag", parent, PanelSize, T("Túi đồ"));
         var bag = root.AddComponent<PopupBag>();
         bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
-        bag.content = Grid(panel.Transform, new Vector2(820, 500), new Vector2(-110, -40));
+        bag.content = Grid(panel.Transform, new Vector2(820, 500), new Vector2(80, -40), 4);
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));
         Finish(root, panel);
         return bag;
     }
 
-    private static Transform Grid(Transform panel, Vector2 size, Vector2 position)
+    private static Transform Grid(Transform panel, Vector2 size, Vector2 position, int columns = 3)
     {
         var grid = UIFactory.CreateRect("Items", panel, size, position);
         grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
@@ -93,7 +93,7 @@ public static class ShopBuilder
             g.CellSize = CellSize;
             g.Spacing = new Vector2(12, 12);
             g.Constraint = GridConstraint.FixedColumnCount;
-            g.ConstraintCount = 4;
+            g.ConstraintCount = columns;
         });
         return grid;
     }

@@ -1,5 +1,5 @@
-using Zarn.Engine;
 using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 

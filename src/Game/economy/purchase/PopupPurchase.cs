@@ -1,8 +1,7 @@
+using Game.Common;
 using Game.CustomUI;
 using Game.Network;
 using Zarn.Engine;
-
-using Game.Common;
 
 namespace Game.Lobby;
 

@@ -1,7 +1,6 @@
+using Game.Common;
 using Game.Network;
 using Zarn.Engine.UI;
-
-using Game.Common;
 
 namespace Game.Lobby;
 

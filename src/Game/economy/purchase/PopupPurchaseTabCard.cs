@@ -1,9 +1,8 @@
+using Game.Common;
 using Game.Network;
 using Kelpie;
-using Zarn.Engine;
 using Zarn.Engine.UI;
-
-using Game.Common;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 

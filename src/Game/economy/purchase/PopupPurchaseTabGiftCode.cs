@@ -1,7 +1,6 @@
+using Game.Common;
 using Game.Network;
 using Zarn.Engine.UI;
-
-using Game.Common;
 
 namespace Game.Lobby;
 
@@ -38,18 +37,7 @@ public sealed class PopupPurchaseTabGiftCode : PopupPurchaseTab
         ActRefreshCaptcha();
     }
 
-    public void ActRefreshCaptcha()
-    {
-        NetworkClient.Instance?.Request(new ATH8_Request(), reply =>
-        {
-            // A captcha for a tab the player has left changes nothing.
-            if (!IsActiveAndEnabled) return;
-            var data = new ATH8_Response(reply).Data;
-            var sprite = data is { Length: > 0 } ? GameUtils.SpriteFromBytes(data) : null;
-            if (imageCaptcha != null) imageCaptcha.Sprite = sprite;
-            Shell.SetCaptchaHint(sprite);
-        }, this);
-    }
+    public void ActRefreshCaptcha() => CaptchaRefresh.Refresh(this, imageCaptcha, Shell);
 
     public void ActSubmit()
     {

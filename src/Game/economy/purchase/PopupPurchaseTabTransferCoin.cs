@@ -1,8 +1,7 @@
+using Game.Common;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine.UI;
-
-using Game.Common;
 
 namespace Game.Lobby;
 

@@ -1,7 +1,6 @@
+using Game.Common;
 using Kelpie;
 using Zarn.Engine;
-
-using Game.Common;
 
 namespace Game.Lobby;
 

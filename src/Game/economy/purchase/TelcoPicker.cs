@@ -1,8 +1,7 @@
-using Kelpie;
-using Zarn.Engine;
-using Zarn.Engine.UI;
-
 using Game.Common;
+using Kelpie;
+using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 

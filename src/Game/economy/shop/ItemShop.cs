@@ -1,5 +1,5 @@
-using Zarn.Engine;
 using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 
@@ -16,6 +16,16 @@ public sealed class ItemShop : Component
     public Image? img;
     public Button? btnBuyCoin;
     public Button? btnBuyGem;
+
+    /// <summary>Shows an entry's name, picture and sale badge (hidden without a sale).</summary>
+    public void ShowEntry(string name, Sprite? sprite, int sale)
+    {
+        if (txtName != null) txtName.Value = name;
+        if (img != null) img.Sprite = sprite;
+        if (txtSale == null) return;
+        txtSale.Value = string.Format("{0}%", sale);
+        txtSale.Transform.Parent?.SceneObject.SetActive(sale > 0);
+    }
 
     /// <summary>Shows the parts of a price state.</summary>
     public void ShowPrice(ShopRules.PriceState state)

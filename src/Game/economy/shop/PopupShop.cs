@@ -2,9 +2,9 @@ using Game.Common;
 using Game.CustomUI;
 using Game.Network;
 using Kelpie;
-using Zarn.Engine;
 using Orvi.UITween;
 using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 
@@ -106,13 +106,7 @@ public sealed class PopupShop : UIDialog
         var gem = entry["gem"].AsLong;
         var sale = entry["sale"].AsInt;
         var isAds = entry["type_item"].Value == "ads";
-        if (cell.txtName != null) cell.txtName.Value = entry["name"].Value;
-        if (cell.img != null) cell.img.Sprite = icon?.sprite;
-        if (cell.txtSale != null)
-        {
-            cell.txtSale.Value = string.Format("{0}%", sale);
-            cell.txtSale.Transform.Parent?.SceneObject.SetActive(sale > 0);
-        }
+        cell.ShowEntry(entry["name"].Value, icon?.sprite, sale);
         if (cell.txtPriceCoin != null) cell.txtPriceCoin.Value = GameUtils.FormatNumber(cash);
         if (cell.txtPriceGem != null) cell.txtPriceGem.Value = GameUtils.FormatNumber(gem);
         cell.ShowPrice(ShopRules.StateOf(cash, gem));

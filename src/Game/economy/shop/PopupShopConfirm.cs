@@ -1,8 +1,8 @@
 using Game.Common;
 using Game.Network;
 using Kelpie;
-using Zarn.Engine;
 using Zarn.Engine.UI;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 
@@ -31,18 +31,8 @@ public sealed class PopupShopConfirm : UIDialog
     {
         itemData = entry;
         Show(true, null);
-        if (itemShop != null)
-        {
-            if (itemShop.txtName != null) itemShop.txtName.Value = entry["name"].Value;
-            var find = FindIcon ?? (id => App.Instance is { IsAlive: true } app ? app.GetIconShop(id) : null);
-            if (itemShop.img != null) itemShop.img.Sprite = find(entry["resource"].Value)?.sprite;
-            var sale = entry["sale"].AsInt;
-            if (itemShop.txtSale != null)
-            {
-                itemShop.txtSale.Value = string.Format("{0}%", sale);
-                itemShop.txtSale.Transform.Parent?.SceneObject.SetActive(sale > 0);
-            }
-        }
+        var find = FindIcon ?? (id => App.Instance is { IsAlive: true } app ? app.GetIconShop(id) : null);
+        itemShop?.ShowEntry(entry["name"].Value, find(entry["resource"].Value)?.sprite, entry["sale"].AsInt);
         selectedIdx = 0;
         var options = Options;
         for (var i = 0; i < togglesTime.Count; i++)

@@ -31,7 +31,7 @@ public sealed class PopupShop : UIDialog
     /// <summary>Finds a resource in the icon table; the application object's by default.</summary>
     public Func<string, App.IconShop?>? FindIcon;
 
-    /// <summary>Plays a rewarded advertisement and runs the step once it is earned; none without an advertisement service.</summary>
+    /// <summary>Plays a rewarded advertisement and runs the step once it is earned; the advertisement manager's by default.</summary>
     public Action<Action>? PlayRewardedAd;
 
     private bool hooked;
@@ -129,7 +129,7 @@ public sealed class PopupShop : UIDialog
         if (entry["type_item"].Value == "ads") PlayAds();
     }
 
-    public void PlayAds() => PlayRewardedAd?.Invoke(() =>
+    public void PlayAds() => (PlayRewardedAd ?? (earned => AdmobManager.Instance?.RequestRewardedAd(earned)))(() =>
     {
         NetworkClient.Instance?.Request(new ATH17_Request(), reply =>
         {

@@ -12,6 +12,8 @@ public sealed class StandInRoads : IDisposable
         Accounts = new AccountRoad(book, random);
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
+        Payments = new PaymentRoad(Accounts);
+        Shop = new ShopRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -23,6 +25,10 @@ public sealed class StandInRoads : IDisposable
     public LobbyRoad Lobby { get; }
 
     public FriendRoad Friends { get; }
+
+    public PaymentRoad Payments { get; }
+
+    public ShopRoad Shop { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -38,6 +44,8 @@ public sealed class StandInRoads : IDisposable
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        roads.Payments.Install(server);
+        roads.Shop.Install(server);
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

@@ -65,6 +65,7 @@ public static class LobbySceneBuilder
         lobby.popupInvite.popupBet = matchmaking.Bet;
         // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
         matchmaking.Bet.closeWith = lobby.panelZarn;
+        ShopBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -164,7 +165,7 @@ public static class LobbySceneBuilder
             ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
             ("BtnMessage", T("Tin nhắn"), () => Log.Info("Messages are not in this build.")),
             ("BtnSupport", T("Hỗ trợ"), () => Log.Info("Support chat is not in this build.")),
-            ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),
+            ("BtnShop", T("Cửa hàng"), lobby.ActShop),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };
         var dots = new SceneObject?[8];

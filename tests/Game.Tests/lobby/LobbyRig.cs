@@ -26,7 +26,7 @@ public sealed class LobbyRig : IDisposable
         App = new RecordingLobbyApp(Host.World, log);
         Host.World.SetService<IAppShell>(App);
         SceneOpener.Of(Host.World).loader = App;
-        // The purchase placeholder the lobby finds by type; what it is asked to show reaches the log.
+        // The purchase dialog the lobby finds by type; what it is asked to show reaches the log.
         Host.World.SetService(new SceneObject("PopupPurchase").AddComponent<PopupPurchase>());
         Host.World.SetService<ILobbyConnection>(Net);
         Canvas = UIFactory.CreateCanvas("Canvas");

@@ -53,8 +53,8 @@ public sealed class RecordingLobbyApp(World world, LogCapture log) : IAppShell, 
 
     private static string? DialogOf(string line)
     {
-        const string purchase = "Purchase dialog placeholder: ", missing = "Dialog ", missingEnd = " is not available in this build.";
-        if (line.StartsWith(purchase + "show", StringComparison.Ordinal)) return "Purchase";
+        const string purchase = "Purchase dialog: ", missing = "Dialog ", missingEnd = " is not available in this build.";
+        if (line.StartsWith(purchase + "open on its default tab", StringComparison.Ordinal)) return "Purchase";
         if (line.StartsWith(purchase + "open at ", StringComparison.Ordinal)) return "Purchase " + line[(purchase.Length + 8)..];
         if (line.StartsWith(missing, StringComparison.Ordinal) && line.EndsWith(missingEnd, StringComparison.Ordinal))
             return line[missing.Length..^missingEnd.Length];

@@ -15,6 +15,8 @@ public sealed class StandInRoads : IDisposable
         Chat = new ChatRoad(Accounts);
         Profiles = new ProfileRoad(Accounts);
         Notices = new NoticeRoad(Accounts, Friends);
+        Payments = new PaymentRoad(Accounts);
+        Shop = new ShopRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -33,6 +35,10 @@ public sealed class StandInRoads : IDisposable
 
     public NoticeRoad Notices { get; }
 
+    public PaymentRoad Payments { get; }
+
+    public ShopRoad Shop { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -50,6 +56,8 @@ public sealed class StandInRoads : IDisposable
         roads.Chat.Install(server);
         roads.Profiles.Install(server);
         roads.Notices.Install(server);
+        roads.Payments.Install(server);
+        roads.Shop.Install(server);
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

@@ -44,7 +44,7 @@ public static class AppObjectBuilder
         var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
         var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
-        var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
+        var purchase = PopupPurchaseBuilder.Build(floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
         var dialogs = UIFactory.CreateStretched("Dialogs", canvas.Transform);

@@ -150,7 +150,7 @@ public sealed class LobbyController : Component
             App.ConfirmDialog?.Show(gift, LanguageManager.GetText("CỬA HÀNG"), dialog =>
             {
                 dialog.Show(false);
-                WorldServices.NotInThisBuild("PopupShop");
+                ActShop();
             });
         }
 
@@ -368,6 +368,8 @@ public sealed class LobbyController : Component
         if (App.RejectedInviteIds.Contains(uid)) return;
         popupInvite?.Show(uid, data["nickname"].Value, data["avatar"].Value, data["msg"].Value, (int)data["rId"], true);
     }
+
+    public void ActShop() => World.Open<PopupShop>(p => p.Show(PopupShop.Tab.NoiBat));
 
     public void ShowAddGem() => World.Open<PopupPurchase>(p => p.Show(true));
 

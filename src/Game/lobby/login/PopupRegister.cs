@@ -61,21 +61,7 @@ public sealed class PopupRegister : UIDialog
             if (input != null) input.Text = "";
     }
 
-    public void ActRefreshCaptcha()
-    {
-        if (NetworkClient.Instance == null) return;
-        Shell.ShowLoading(true, 15);
-        NetworkClient.Instance.Request(new ATH8_Request(), reply =>
-        {
-            Shell.ShowLoading(false, 15);
-            // A panel closed meanwhile keeps the picture it has.
-            if (!IsActiveAndEnabled) return;
-            var data = new ATH8_Response(reply).Data;
-            var sprite = data is { Length: > 0 } ? GameUtils.SpriteFromBytes(data) : null;
-            if (imgCaptcha != null) imgCaptcha.Sprite = sprite;
-            Shell.SetCaptchaHint(sprite);
-        }, this);
-    }
+    public void ActRefreshCaptcha() => CaptchaRefresh.Refresh(this, imgCaptcha, Shell);
 
     public void AgreePolicy() => togglePolicy?.SetIsOnWithoutNotify(true);
 

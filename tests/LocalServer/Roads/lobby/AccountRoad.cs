@@ -61,6 +61,9 @@ public sealed class AccountRoad
     /// <summary>The code of the captcha the connection was shown last; null once a registration used it.</summary>
     public string? CaptchaOf(ServerSession session) => Get<string>(session, CaptchaKey);
 
+    /// <summary>Takes the connection's last captcha code: it serves one attempt of whatever road checks it.</summary>
+    public string? TakeCaptcha(ServerSession session) => Take<string>(session, CaptchaKey);
+
     /// <summary>Sessions where the account is logged in now.</summary>
     public IEnumerable<ServerSession> SessionsOf(LocalGameServer server, long userId) =>
         server.Sessions.Where(s => s.IsOpen && AccountOf(s)?.UserId == userId);

@@ -90,6 +90,18 @@ public sealed class StandInAccount
         }
     }
 
+    /// <summary>Takes both amounts and adds <paramref name="cashGain"/> in one step, or changes nothing when either balance is short.</summary>
+    public bool TrySpend(long cash, long gem, long cashGain)
+    {
+        lock (sync)
+        {
+            if (this.cash < cash || this.gem < gem) return false;
+            this.cash += cashGain - cash;
+            this.gem -= gem;
+            return true;
+        }
+    }
+
     internal bool PasswordMatches(string password) => PasswordHashing.Matches(password, passwordSalt, passwordHash);
 
     public override string ToString() => $"{Username} ({UserId})";

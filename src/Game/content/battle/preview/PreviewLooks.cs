@@ -25,14 +25,14 @@ public static class PreviewLooks
     public static IEnumerable<App.Character> Characters() =>
         CharacterColors.Select(c => new App.Character { id = c.Id, template = new Template("Character " + c.Id, p => Character(p, c.Id, c.Body)) });
 
-    public static IEnumerable<App.IconShop> Items() => new[]
+    public static IEnumerable<App.IconShop> Items() => CharacterColors.Select(c => Item(c.Id, App.IconShopType.Character, p => Character(p, c.Id, c.Body))).Concat(new[]
     {
         Item("w1", App.IconShopType.Wing, p => Wing(p, Color.FromBytes(250, 250, 255, 230))),
         Item("w2", App.IconShopType.Wing, p => Wing(p, Color.FromBytes(60, 40, 70, 230))),
         Item("b1", App.IconShopType.Bomb, p => Bomb(p, ArenaArt.BombColor)),
         Item("bar1", App.IconShopType.CharacterBar, p => Bar(p, Color.FromBytes(255, 215, 0, 200))),
         Item("e1", App.IconShopType.Effect, p => Aura(p, Color.FromBytes(120, 220, 255, 90))),
-    };
+    });
 
     private static App.IconShop Item(string id, App.IconShopType type, Func<Transform?, SceneObject> build) =>
         new() { id = id, type = type, template = new Template(id, build) };

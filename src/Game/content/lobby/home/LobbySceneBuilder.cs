@@ -65,6 +65,7 @@ public static class LobbySceneBuilder
         lobby.popupInvite.popupBet = matchmaking.Bet;
         // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
         matchmaking.Bet.closeWith = lobby.panelZarn;
+        ShopBuilder.Build(dialogs);
         var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
         SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
         SocialProfileBuilder.Build(dialogs);
@@ -171,7 +172,7 @@ public static class LobbySceneBuilder
             ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
             ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
-            ("BtnShop", T("Cửa hàng"), () => WorldServices.NotInThisBuild("PopupShop")),
+            ("BtnShop", T("Cửa hàng"), lobby.ActShop),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };
         var dots = new SceneObject?[8];

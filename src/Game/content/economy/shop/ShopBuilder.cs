@@ -1,0 +1,171 @@
+using System.Numerics;
+using Game.Common;
+using Game.CustomUI;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The lobby's shop, its confirmation and the bag, drawn by code and registered on the world so the lobby's
+/// buttons (and any screen of the scene) find them by type.
+/// </summary>
+public static class ShopBuilder
+{
+    public static readonly Vector2 PanelSize = new(1120, 640);
+    public static readonly Vector2 CellSize = new(190, 230);
+    private static readonly string[] ShopTitles = ["Nổi bật", "Nhân vật", "Trang bị", "Phụ kiện", "Hiệu ứng"];
+    private static readonly string[] BagTitles = ["Nhân vật", "Trang bị", "Phụ kiện", "Hiệu ứng"];
+
+    public static PopupShop Build(Transform parent)
+    {
+        var confirm = BuildConfirm(parent);
+        var bag = BuildBag(parent);
+        var (root, panel) = DialogArt.Frame("PopupShop", parent, PanelSize, T("Cửa hàng"));
+        var shop = root.AddComponent<PopupShop>();
+        shop.popupShopConfirm = confirm;
+        shop.bgItemNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell);
+        shop.bgItemSelected = DialogArt.RoundedRect(14, 4, Palette.Gold, Palette.Raised);
+        shop.itemShopTemplate = new Template("ItemShop", p => ShopCell(p!, shop.bgItemNormal).SceneObject);
+        shop.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
+        Tabs(panel.Transform, shop.tabs, ShopRules.ShopTabs, ShopTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
+        shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 180));
+        shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 120));
+        shop.txtDesc = UIFactory.CreateText("TxtDesc", panel.Transform, "", 20, Palette.Ink, new Vector2(220, 200), new Vector2(430, -20));
+        shop.txtDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var openBag = UIFactory.CreateButton("BtnBag", panel.Transform, T("Túi đồ"), new Vector2(200, 56), new Vector2(430, -190), Palette.Raised);
+        openBag.OnClick.AddListener(() => bag.Show(PopupBag.Tab.NhanVat));
+        Close(panel, PanelSize, () => shop.Show(false));
+        Finish(root, panel);
+        var world = root.World;
+        world.SetService(shop);
+        world.SetService(confirm);
+        world.SetService(bag);
+        // Above the shop, which opens them.
+        confirm.Transform.SetAsLastSibling();
+        bag.Transform.SetAsLastSibling();
+        return shop;
+    }
+
+    private static PopupShopConfirm BuildConfirm(Transform parent)
+    {
+        var size = new Vector2(620, 460);
+        var (root, panel) = DialogArt.Frame("PopupShopConfirm", parent, size, T("Xác nhận"));
+        var confirm = root.AddComponent<PopupShopConfirm>();
+        var cell = ShopCell(panel.Transform, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell));
+        ((RectTransform)cell.Transform).AnchoredPosition = new Vector2(-160, 20);
+        confirm.itemShop = cell;
+        for (var i = 0; i < 3; i++)
+        {
+            var toggle = UIFactory.CreateToggle("Time" + i, panel.Transform, new Vector2(36, 36), new Vector2(20, 90 - i * 60));
+            UIFactory.CreateText("Title", toggle.Transform, "", 22, Palette.Ink, new Vector2(180, 36), new Vector2(120, 0), TextAnchor.MiddleLeft);
+            confirm.togglesTime.Add(toggle);
+        }
+        confirm.btnBuy = UIFactory.CreateButton("BtnBuy", panel.Transform, T("MUA"), new Vector2(200, 60), new Vector2(130, -170), DialogArt.Confirm);
+        confirm.txtBuy = confirm.btnBuy.SceneObject.GetComponentInChildren<Text>();
+        confirm.btnBuy.OnClick.AddListener(confirm.Buy);
+        confirm.btnDonate = UIFactory.CreateButton("BtnDonate", panel.Transform, T("TẶNG"), new Vector2(200, 60), new Vector2(-130, -170), Palette.Raised);
+        // Gifts to a friend need the friend list, which this build does not offer yet.
+        confirm.btnDonate.OnClick.AddListener(() => WorldServices.NotInThisBuild("PopupShopDonate"));
+        Close(panel, size, () => confirm.Show(false));
+        Finish(root, panel);
+        return confirm;
+    }
+
+    private static PopupBag BuildBag(Transform parent)
+    {
+        var (root, panel) = DialogArt.Frame("PopupBag", parent, PanelSize, T("Túi đồ"));
+        var bag = root.AddComponent<PopupBag>();
+        bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
+        bag.content = Grid(panel.Transform, new Vector2(820, 500), new Vector2(80, -40), 4);
+        Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
+        Close(panel, PanelSize, () => bag.Show(false));
+        Finish(root, panel);
+        return bag;
+    }
+
+    private static Transform Grid(Transform panel, Vector2 size, Vector2 position, int columns = 3)
+    {
+        var grid = UIFactory.CreateRect("Items", panel, size, position);
+        grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = CellSize;
+            g.Spacing = new Vector2(12, 12);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = columns;
+        });
+        return grid;
+    }
+
+    private static void Tabs(Transform panel, Tabs tabs, IReadOnlyList<string> ids, string[] titles, Vector2 top)
+    {
+        tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
+        tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
+        tabs.titleColorNormal = Palette.Muted;
+        tabs.titleColorActive = Palette.Ink;
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var button = UIFactory.CreateButton("Tab_" + ids[i], panel, T(titles[i]), new Vector2(160, 56), top - new Vector2(0, i * 68), Color.White);
+            ((Image)button.TargetGraphic!).Sprite = tabs.sprNormal;
+            ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
+            tabs.tabs.Add(new Tabs.Tab { id = ids[i], indicator = button });
+        }
+    }
+
+    private static ItemShop ShopCell(Transform parent, Sprite? background)
+    {
+        var bg = DialogArt.Sliced("ItemShop", parent, background ?? DialogArt.RoundedRect(14), Color.White, CellSize);
+        var cell = bg.SceneObject.AddComponent<ItemShop>();
+        cell.bg = bg;
+        cell.btn = bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.img.RaycastTarget = false;
+        cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
+        cell.txtName.RaycastTarget = false;
+        var badge = DialogArt.Sliced("Sale", bg.Transform, DialogArt.RoundedRect(10), DialogArt.Cancel, new Vector2(60, 30), new Vector2(60, 95));
+        cell.txtSale = UIFactory.CreateText("TxtSale", badge.Transform, "", 16, Palette.Ink, new Vector2(60, 30));
+        cell.btnBuyCoin = UIFactory.CreateButton("BtnBuyCoin", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Confirm);
+        cell.btnBuyGem = UIFactory.CreateButton("BtnBuyGem", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Raised);
+        cell.txtPriceCoin = cell.btnBuyCoin.SceneObject.GetComponentInChildren<Text>();
+        cell.txtPriceGem = cell.btnBuyGem.SceneObject.GetComponentInChildren<Text>();
+        cell.txtFree = UIFactory.CreateText("TxtFree", cell.btnBuyCoin.Transform, T("Miễn phí"), 20, Palette.Ink, new Vector2(160, 44));
+        DialogArt.RoundButtons(bg.Transform);
+        return cell;
+    }
+
+    private static ItemBag BagCell(Transform parent)
+    {
+        var bg = DialogArt.Sliced("ItemBag", parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, CellSize);
+        var cell = bg.SceneObject.AddComponent<ItemBag>();
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
+        var time = DialogArt.Sliced("Time", bg.Transform, DialogArt.RoundedRect(10), Palette.Raised, new Vector2(90, 28), new Vector2(-45, 95));
+        cell.txtTime = UIFactory.CreateText("TxtTime", time.Transform, "", 15, Palette.Ink, new Vector2(90, 28));
+        var count = DialogArt.Sliced("Count", bg.Transform, DialogArt.RoundedRect(10), Palette.Raised, new Vector2(50, 28), new Vector2(65, 95));
+        cell.txtCount = UIFactory.CreateText("TxtCount", count.Transform, "", 15, Palette.Ink, new Vector2(50, 28));
+        cell.btnUse = UIFactory.CreateButton("BtnUse", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Confirm);
+        cell.use = UIFactory.CreateText("Use", cell.btnUse.Transform, T("Sử dụng"), 20, Palette.Ink, new Vector2(160, 44)).SceneObject;
+        cell.used = UIFactory.CreateText("Used", cell.btnUse.Transform, T("Đang dùng"), 20, Palette.Gold, new Vector2(160, 44)).SceneObject;
+        DialogArt.RoundButtons(bg.Transform);
+        return cell;
+    }
+
+    private static Text Balance(Transform panel, string name, string unit, Vector2 position)
+    {
+        UIFactory.CreateText(name + "Unit", panel, unit, 20, Palette.Muted, new Vector2(60, 40), position - new Vector2(90, 0), TextAnchor.MiddleLeft);
+        return UIFactory.CreateText(name, panel, "", 24, Palette.Gold, new Vector2(160, 40), position + new Vector2(20, 0), TextAnchor.MiddleRight);
+    }
+
+    private static void Close(Image panel, Vector2 size, Action close) =>
+        UIFactory.CreateButton("BtnClose", panel.Transform, "X", new Vector2(48, 48), new Vector2(size.X / 2 - 44, size.Y / 2 - 44), DialogArt.Cancel).OnClick.AddListener(close);
+
+    private static void Finish(SceneObject root, Image panel)
+    {
+        DialogArt.RoundButtons(panel.Transform);
+        root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
+        root.SetActive(false);
+    }
+
+    private static string T(string id) => LanguageManager.GetText(id);
+}

@@ -1,0 +1,28 @@
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>The stand-in's answers about money, in the portal's own words; tests compare against these.</summary>
+public static class EconomyTexts
+{
+    public const string UnknownTelco = "Nhà mạng không hợp lệ.";
+    public const string UnknownValue = "Mệnh giá không hợp lệ.";
+    public const string BadCard = "Mã thẻ hoặc serial không đúng định dạng.";
+    public const string CardAccepted = "Nạp thẻ thành công. Đây là máy chủ thử nghiệm: không có tiền thật nào được chuyển.";
+    public const string WrongCaptcha = "Mã xác thực không đúng.";
+    public const string UnknownGiftCode = "Mã quà tặng không tồn tại.";
+    public const string GiftCodeUsed = "Mã quà tặng đã được sử dụng.";
+    public const string GiftCodeAccepted = "Nhận quà thành công!";
+    public const string UnknownAmount = "Số lượng không hợp lệ.";
+    public const string NotEnoughGem = "Bạn không đủ kim cương.";
+    public const string NotEnoughCash = "Bạn không đủ xu.";
+    public const string Exchanged = "Đổi thành công!";
+    public const string UnknownGame = "Trò chơi không tồn tại.";
+    public const string Transferred = "Chuyển thành công!";
+    public const string UnknownItem = "Vật phẩm không tồn tại.";
+    public const string Bought = "Mua thành công!";
+    public const string Rented = "Thuê thành công!";
+    public const string Received = "Nhận thành công!";
+    public const string NotOwned = "Bạn không sở hữu vật phẩm này.";
+    public const string Equipped = "Sử dụng thành công!";
+    public const string Unequipped = "Đã bỏ sử dụng.";
+    public const string KeepCharacter = "Không thể bỏ nhân vật đang dùng.";
+}

@@ -1,0 +1,131 @@
+using Game.Network;
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// The purchase popup's server: the payment configuration with every service, phone-card top-up that checks a
+/// card's shape and credits it (no real money moves), gift codes that each account can use once, gems for coins
+/// and coins to another game. Card codes, serials and gift codes are read and dropped: never logged or stored.
+/// </summary>
+public sealed class PaymentRoad
+{
+    /// <summary>The gift code every stand-in run accepts once per account.</summary>
+    public const string ReadyGiftCode = "ZARNCHAOMUNG";
+    public const long GiftCodeCash = 50_000;
+    public const long GiftCodeGem = 20;
+    public const float CoinsPerGem = 1_000;
+    public const float FishRate = 1.5f;
+    public static readonly long[] CardValues = [10_000, 20_000, 50_000, 100_000, 200_000, 500_000];
+    public static readonly string[] Telcos = ["VTT", "VMS", "VNP"];
+    public static readonly long[] GemAmounts = [10, 50, 100, 500];
+    // A phone card's code and serial are digits only, in these lengths.
+    private const int CodeMin = 12, CodeMax = 15, SerialMin = 10, SerialMax = 15;
+    // Credited as gems a card gives one gem per 1 000 of its value; as coins, its value.
+    private const long CardValuePerGem = 1_000;
+
+    private readonly AccountRoad accounts;
+    private readonly object sync = new();
+    private readonly HashSet<long> giftCodeUsers = new();
+
+    public PaymentRoad(AccountRoad accounts) => this.accounts = accounts;
+
+    public void Install(LocalGameServer server)
+    {
+        server.Handle<PAY0_Request>((_, _) => Configuration());
+        server.Handle<PAY1_Request>((req, r) => TopUp(req, r.Session));
+        server.Handle<CODE_Request>((req, r) => GiftCode(req, r.Session));
+        server.Handle<PAY4_Request>((req, r) => Exchange(req, r.Session));
+        server.Handle<PAY5_Request>((req, r) => Transfer(req, r.Session));
+    }
+
+    public static PAY0_Response Configuration()
+    {
+        var cards = new JSONArray();
+        foreach (var telco in Telcos)
+        {
+            var entry = new JSONObject();
+            entry["TelcoId"] = telco;
+            var items = new JSONArray();
+            foreach (var v in CardValues) items.Add(v);
+            entry["Items"] = items;
+            cards.Add(entry);
+        }
+        var gems = new JSONArray();
+        foreach (var g in GemAmounts) gems.Add(g);
+        var fish = new JSONObject();
+        fish["Name"] = "Bắn Cá";
+        fish["Rate"] = FishRate;
+        fish["Unit"] = "Đạn";
+        return new PAY0_Response
+        {
+            ErrorCode = 0,
+            CardConfig = cards,
+            CashoutConfig = cards,
+            GiftcodeConfig = new JSONArray { true },
+            GemToCashConfig = gems,
+            RateGemToCash = CoinsPerGem,
+            TransferConfig = new JSONArray { fish },
+        };
+    }
+
+    private PAY1_Response TopUp(PAY1_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<PAY1_Response>(AccountTexts.NotLoggedIn);
+        if (!Telcos.Contains(request.Telco)) return Refuse<PAY1_Response>(EconomyTexts.UnknownTelco);
+        if (!CardValues.Contains(request.Cash)) return Refuse<PAY1_Response>(EconomyTexts.UnknownValue);
+        if (!IsDigits(request.CardNumber, CodeMin, CodeMax) || !IsDigits(request.Serial, SerialMin, SerialMax))
+            return Refuse<PAY1_Response>(EconomyTexts.BadCard);
+        var (cash, gem) = request.IsAddGem ? account.Credit(0, request.Cash / CardValuePerGem) : account.Credit(request.Cash, 0);
+        return new PAY1_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.CardAccepted, Cash = cash, Gem = gem };
+    }
+
+    private CODE_Response GiftCode(CODE_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<CODE_Response>(AccountTexts.NotLoggedIn);
+        // One attempt per captcha, right or wrong.
+        var expected = accounts.TakeCaptcha(session);
+        if (expected == null || !string.Equals(expected, (request.Captcha ?? "").Trim(), StringComparison.OrdinalIgnoreCase))
+            return Refuse<CODE_Response>(EconomyTexts.WrongCaptcha);
+        if (!string.Equals((request.Giftcode ?? "").Trim(), ReadyGiftCode, StringComparison.OrdinalIgnoreCase))
+            return Refuse<CODE_Response>(EconomyTexts.UnknownGiftCode);
+        lock (sync)
+            if (!giftCodeUsers.Add(account.UserId)) return Refuse<CODE_Response>(EconomyTexts.GiftCodeUsed);
+        var (cash, gem) = account.Credit(GiftCodeCash, GiftCodeGem);
+        return new CODE_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.GiftCodeAccepted, Cash = cash, Gem = gem };
+    }
+
+    private PAY4_Response Exchange(PAY4_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<PAY4_Response>(AccountTexts.NotLoggedIn);
+        if (!GemAmounts.Contains(request.Gem)) return Refuse<PAY4_Response>(EconomyTexts.UnknownAmount);
+        var coins = (long)MathF.Round(CoinsPerGem * request.Gem, MidpointRounding.ToEven);
+        if (!account.TrySpend(0, request.Gem, coins)) return Refuse<PAY4_Response>(EconomyTexts.NotEnoughGem);
+        return new PAY4_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.Exchanged, Cash = account.Cash, Gem = account.Gem };
+    }
+
+    private PAY5_Response Transfer(PAY5_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<PAY5_Response>(AccountTexts.NotLoggedIn);
+        if (request.Id != "Bắn Cá") return Refuse<PAY5_Response>(EconomyTexts.UnknownGame);
+        if (request.Cash <= 0) return Refuse<PAY5_Response>(EconomyTexts.UnknownAmount);
+        if (!account.TrySpend(request.Cash, 0, 0)) return Refuse<PAY5_Response>(EconomyTexts.NotEnoughCash);
+        return new PAY5_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.Transferred, Cash = account.Cash, Gem = account.Gem };
+    }
+
+    private static bool IsDigits(string? text, int min, int max)
+    {
+        var t = text ?? "";
+        return t.Length >= min && t.Length <= max && t.All(char.IsAsciiDigit);
+    }
+
+    private static T Refuse<T>(string text) where T : Message, new()
+    {
+        var reply = new T { ErrorCode = 1, ErrorMsg = text };
+        return reply;
+    }
+}

@@ -1,0 +1,161 @@
+using Game.Network;
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// The shop and the bag: a catalogue of the looks the client draws, purchases that take coins or gems (refused
+/// with the server's text when short), and per account an inventory with what is worn, which the log-in and
+/// lobby replies then carry, so a match dresses the player in it.
+/// </summary>
+public sealed class ShopRoad
+{
+    public const int Forever = 0;
+    public static readonly IReadOnlyList<ShopItem> Catalogue =
+    [
+        new(101, 1, "c2", "character", "Chiến binh đỏ", "Nhân vật mặc giáp đỏ.", 5_000, 0, 0, [(Forever, 5_000, "Vĩnh viễn"), (7, 1_000, "7 ngày")]),
+        new(102, 1, "c3", "character", "Lục lâm", "Nhân vật áo xanh lá.", 0, 30, 10, [(Forever, 30, "Vĩnh viễn")]),
+        new(201, 2, "b1", "bomb", "Bom cổ điển", "Quả bom tròn quen thuộc.", 2_000, 0, 0, [(Forever, 2_000, "Vĩnh viễn")]),
+        new(202, 2, "bar1", "characterBar", "Vòng vàng", "Vòng sáng dưới chân.", 0, 0, 0, [(Forever, 0, "Miễn phí")]),
+        new(301, 3, "w1", "wing", "Cánh thiên thần", "Đôi cánh trắng.", 0, 20, 0, [(Forever, 20, "Vĩnh viễn"), (7, 5, "7 ngày")]),
+        new(302, 3, "w2", "wing", "Cánh bóng đêm", "Đôi cánh đen.", 8_000, 0, 15, [(Forever, 8_000, "Vĩnh viễn")]),
+        new(401, 4, "e1", "effect", "Hào quang băng", "Hào quang xanh quanh nhân vật.", 3_000, 0, 0, [(Forever, 3_000, "Vĩnh viễn")]),
+    ];
+    private static readonly string[] Featured = ["c2", "w1", "e1"];
+
+    private readonly AccountRoad accounts;
+    private readonly object sync = new();
+    private readonly Dictionary<long, List<Owned>> owned = new();
+    private int nextOwnedId = 5_000;
+
+    public ShopRoad(AccountRoad accounts) => this.accounts = accounts;
+
+    public void Install(LocalGameServer server)
+    {
+        server.Handle<SHP0_Request>((req, _) => List(req.Cate));
+        server.Handle<SHP1_Request>((req, r) => Buy(req, r.Session));
+        server.Handle<CST0_Request>((req, r) => Bag(req.Cate, r.Session));
+        server.Handle<CST1_Request>((req, r) => Use(req, r.Session));
+    }
+
+    public static SHP0_Response List(byte cate)
+    {
+        var items = new JSONArray();
+        foreach (var item in Catalogue.Where(i => cate == 0 ? Featured.Contains(i.Resource) : i.Cate == cate)) items.Add(Entry(item));
+        return new SHP0_Response { ErrorCode = 0, Items = items };
+    }
+
+    private SHP1_Response Buy(SHP1_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<SHP1_Response>(AccountTexts.NotLoggedIn);
+        var item = Catalogue.FirstOrDefault(i => i.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture) == request.Id);
+        if (item == null || item.Options.All(o => o.Day != request.Day)) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
+        var price = item.Options.First(o => o.Day == request.Day).Price;
+        var inGems = item.Gem > 0;
+        if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
+            return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
+        int id;
+        lock (sync)
+        {
+            var list = OwnedBy(account.UserId);
+            var existing = list.FirstOrDefault(o => o.Item == item);
+            var isNew = existing == null;
+            if (existing == null) list.Add(existing = new Owned(nextOwnedId++, item));
+            // Buying outright ends any rent; renting again keeps a bought item bought.
+            if (request.Day == Forever) existing.Rented = false;
+            else if (isNew) existing.Rented = true;
+            id = existing.Id;
+        }
+        var text = price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
+        return new SHP1_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem, Id = id };
+    }
+
+    private CST0_Response Bag(byte cate, ServerSession session)
+    {
+        var items = new JSONArray();
+        var account = accounts.AccountOf(session);
+        if (account == null) return new CST0_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn, Items = items };
+        lock (sync)
+            foreach (var o in OwnedBy(account.UserId).Where(o => cate == 0 || o.Item.Cate == cate))
+            {
+                var row = new JSONObject();
+                row["item_id"] = o.Id;
+                row["name"] = o.Item.Name;
+                row["resource"] = o.Item.Resource;
+                row["type_item"] = o.Item.Kind;
+                if (o.Rented) row["day"] = "7 ngày";
+                row["count"] = 0;
+                row["action"] = 1;
+                items.Add(row);
+            }
+        return new CST0_Response { ErrorCode = 0, Items = items };
+    }
+
+    private CST1_Response Use(CST1_Request request, ServerSession session)
+    {
+        var account = accounts.AccountOf(session);
+        if (account == null) return Refuse<CST1_Response>(AccountTexts.NotLoggedIn);
+        Owned? o;
+        lock (sync) o = OwnedBy(account.UserId).FirstOrDefault(x => x.Id == request.Id);
+        if (o == null) return Refuse<CST1_Response>(EconomyTexts.NotOwned);
+        var kind = o.Item.Kind;
+        var use = request.Type == 0;
+        if (!use && kind == "character") return Refuse<CST1_Response>(EconomyTexts.KeepCharacter);
+        var resource = use ? o.Item.Resource : "";
+        switch (kind)
+        {
+            case "character": account.CharacterId = resource; break;
+            case "bomb": account.BombId = use ? resource : "1"; break;
+            case "characterBar": account.CharacterBarId = resource; break;
+            case "wing": account.WingId = resource; break;
+            case "effect": account.EffectId = resource; break;
+        }
+        var worn = new JSONObject();
+        // After stopping, the reply names what the kind wears now (nothing, or the bomb everyone starts with).
+        worn["resource"] = kind == "bomb" && !use ? "1" : resource;
+        worn["type_item"] = kind;
+        return new CST1_Response { ErrorCode = 0, ErrorMsg = use ? EconomyTexts.Equipped : EconomyTexts.Unequipped, Item = worn };
+    }
+
+    private List<Owned> OwnedBy(long userId)
+    {
+        if (!owned.TryGetValue(userId, out var list)) owned[userId] = list = new List<Owned>();
+        return list;
+    }
+
+    private static JSONObject Entry(ShopItem item)
+    {
+        var entry = new JSONObject();
+        entry["item_id"] = item.ItemId;
+        entry["name"] = item.Name;
+        entry["resource"] = item.Resource;
+        entry["type_item"] = item.Kind;
+        entry["desc"] = item.Desc;
+        entry["cash"] = item.Cash;
+        entry["gem"] = item.Gem;
+        entry["sale"] = item.Sale;
+        // The looks worn at once are what a player buys them for.
+        entry["action"] = 1;
+        var options = new JSONArray();
+        foreach (var (day, price, title) in item.Options)
+        {
+            var option = new JSONObject();
+            option["id"] = day;
+            option["coin"] = price;
+            option["title"] = title;
+            options.Add(option);
+        }
+        entry["coins"] = options;
+        return entry;
+    }
+
+    private static T Refuse<T>(string text) where T : Message, new() => new() { ErrorCode = 1, ErrorMsg = text };
+
+    private sealed class Owned(int id, ShopItem item)
+    {
+        public int Id { get; } = id;
+        public ShopItem Item { get; } = item;
+        public bool Rented { get; set; }
+    }
+}

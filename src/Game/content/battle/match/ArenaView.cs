@@ -25,7 +25,8 @@ public sealed class ArenaView : Component
     /// <summary>The match camera the avatars' labels follow in height.</summary>
     public Game.GamePlay.FollowCamera? FollowCamera;
 
-    private readonly Dictionary<Obstacle, List<Renderer>> dressed = new();
+    // Each part with the alpha of its look: a fade scales that, never the alpha an earlier frame left.
+    private readonly Dictionary<Obstacle, (Renderer Part, float Alpha)[]> dressed = new();
     private readonly Dictionary<Obstacle, float> appliedAlpha = new();
     private readonly Dictionary<Bomb, Transform> bombBodies = new();
     private readonly Dictionary<Item, Transform> itemBodies = new();
@@ -245,7 +246,7 @@ public sealed class ArenaView : Component
                 }
                 break;
         }
-        dressed[o] = parts;
+        dressed[o] = parts.Select(r => (r, r.SharedMaterial.Color.A)).ToArray();
     }
 
     private void Animate()
@@ -255,7 +256,7 @@ public sealed class ArenaView : Component
         {
             if (appliedAlpha.TryGetValue(o, out var a) && a == o.Alpha) continue;
             appliedAlpha[o] = o.Alpha;
-            foreach (var r in parts) r.SetAlpha(o.Alpha * r.SharedMaterial.Color.A);
+            foreach (var (r, alpha) in parts) r.SetAlpha(o.Alpha * alpha);
         }
         AnimateEffects(Time.DeltaTime);
         var ms = TimeUtil.TimeStamp;

@@ -100,7 +100,7 @@ public sealed partial class BauCuaController
             btnPayBets[i].ShowOverlay(won);
             if (won || dealer == null) continue;
             foreach (var chip in Chips.ShownOn(i).ToList())
-                BettingChips.Fly(chip, dealer.LocalPosition, Chips.LandingAngle(), LoseFlight, () => chip.SceneObject.SetActive(false));
+                BettingChips.Fly(chip, Chips.LocalOf(dealer.Position), Chips.LandingAngle(), LoseFlight, () => chip.SceneObject.SetActive(false));
         }
         this.RunAction(UITween.Sequence(
             UITween.DelayTime(0.5f), UITween.CallFunc(() => DealerPays(push)),
@@ -137,7 +137,7 @@ public sealed partial class BauCuaController
                     var chip = Chips.GetChip(value);
                     BettingChips.Place(chip, door, Vector3Zero);
                     chip.Transform.LocalPosition = Chips.GetRandomChipPosition(DoorRect(door));
-                    BettingChips.Fly(chip, to.LocalPosition, -random.Next(0, 121), CollectFlight, () => chip.SceneObject.SetActive(false));
+                    BettingChips.Fly(chip, Chips.LocalOf(to.Position), -random.Next(0, 121), CollectFlight, () => chip.SceneObject.SetActive(false));
                 }
             }
         }

@@ -113,6 +113,9 @@ public sealed class BettingChips
         return door.LocalPosition + new Vector3(x, y, 0);
     }
 
+    /// <summary>A world point in the chips' own space, where every flight ends.</summary>
+    public Vector3 LocalOf(Vector3 world) => Pool.InverseTransformPoint(world);
+
     /// <summary>A random whole angle from 0 to 119 degrees.</summary>
     public float LandingAngle() => random.Next(0, 120);
 

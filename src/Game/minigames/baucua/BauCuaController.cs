@@ -154,7 +154,7 @@ public sealed partial class BauCuaController : BettingRoomController
     {
         inited = true;
         ResetView();
-        for (var i = 0; i < tfLastHistory.Count && i < state.OldDices.Length; i++) tfLastHistory[i].Sprite = Face(sprDices, state.OldDices[i]);
+        ShowLastHistory(state.OldDices);
         ReDrawButtonPayBets(state.CurrentBets, state.TotalBets);
         Log.Info($"BauCua snapshot: state {state.GameState}, ends {state.RemainTime}");
         ApplySnapshotState(state);
@@ -276,9 +276,15 @@ public sealed partial class BauCuaController : BettingRoomController
     private void OpenBowl(int[] dices) =>
         effectBowlAndPlate?.Play("ShowResult", () => ShowLastHistory(dices));
 
+    // A room with no result yet shows no faces rather than blank images.
     private void ShowLastHistory(int[] dices)
     {
-        for (var i = 0; i < tfLastHistory.Count && i < dices.Length; i++) tfLastHistory[i].Sprite = Face(sprDices, dices[i]);
+        for (var i = 0; i < tfLastHistory.Count; i++)
+        {
+            var face = i < dices.Length ? Face(sprDices, dices[i]) : null;
+            tfLastHistory[i].SceneObject.SetActive(face != null);
+            if (face != null) tfLastHistory[i].Sprite = face;
+        }
     }
 
     public void OnState(TCC5_Push push)

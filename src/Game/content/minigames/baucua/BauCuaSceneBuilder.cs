@@ -76,7 +76,7 @@ public static class BauCuaSceneBuilder
         room.overTimeBet = LobbyArt.Label("OverTimeBet", table, T("Hết thời gian đặt cược"), 26, Palette.Loss, new Vector2(360, 40), new Vector2(40, 220), bold: true).SceneObject;
         room.endGameState = LobbyArt.Label("EndGameState", table, T("Trả thưởng"), 26, Palette.Gold, new Vector2(360, 40), new Vector2(40, 220), bold: true).SceneObject;
         var chips = UIFactory.CreateRect("Chips", table, new Vector2(980, 580), Vector2.Zero);
-        var template = UIFactory.CreateImage("ChipTemplate", chips, Color.White, new Vector2(30, 30));
+        var template = UIFactory.CreateImage("ChipTemplate", chips, Color.White, new Vector2(36, 36));
         template.RaycastTarget = false;
         room.chipTemplate = template;
         room.otherPlayerBetPoint = UIFactory.CreateRect("OtherPlayerBetPoint", chips, new Vector2(10, 10), new Vector2(470, 300));

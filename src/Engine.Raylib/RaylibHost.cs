@@ -28,11 +28,13 @@ public sealed class RaylibHost : IDisposable
     private string? screenshotPath;
     private int appliedFrameRate;
     private bool firstFrame = true;
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
 
     public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
     {
         this.host = host;
         this.options = options ?? new RaylibHostOptions();
+        if (stats != null) stats.Reported += s => Log.Info("Frame stats: " + s);
     }
 
     public bool IsOpen => renderer != null;
@@ -148,6 +150,7 @@ public sealed class RaylibHost : IDisposable
             host.World.Quit();
             return false;
         }
+        stats?.Begin();
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
@@ -212,6 +215,8 @@ public sealed class RaylibHost : IDisposable
             new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The swap and the wait for the frame rate are not the frame's own work.
+        stats?.End(renderer.DrawCalls, renderer.Commands);
         RL.EndDrawing();
     }
 

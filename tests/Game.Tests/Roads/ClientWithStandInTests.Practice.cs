@@ -92,7 +92,8 @@ public sealed partial class ClientWithStandInTests
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.txt");
         File.WriteAllText(scriptPath, script);
         var dataHome = Directory.CreateTempSubdirectory($"zarn-{name}-data-").FullName;
-        await using var server = new StandInProcess();
+        // Broken boxes stay broken for the run: the checks look at tiles a bomb cleared.
+        await using var server = new StandInProcess("--box-return-ms", "600000");
         var passed = false;
         try
         {

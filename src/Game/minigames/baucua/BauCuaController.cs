@@ -115,7 +115,8 @@ public sealed partial class BauCuaController : BettingRoomController
         btnBets[index].selected?.SetActive(true);
     }
 
-    private void OnPush(string route, JSONNode body)
+    /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>
+    public void OnPush(string route, JSONNode body)
     {
         if (!inited) return;
         switch (route)

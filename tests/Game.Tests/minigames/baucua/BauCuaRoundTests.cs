@@ -81,6 +81,7 @@ public sealed class BauCuaRoundTests : IDisposable
         rig.Pump(() => roads.BauCua!.State == EGameState.BETTING && room.btnPayBets[0].button!.Interactable, timeoutMs: 10_000, what: "betting open");
 
         var dices = roads.BauCua!.Dices;
+        var session = roads.BauCua.Session;
         var winDoor = dices[0];
         var loseDoor = Enumerable.Range(0, 6).First(d => !dices.Contains(d));
         room.SelectChip(Array.IndexOf(BauCuaSceneBuilder.ChipValues, Stake));
@@ -104,6 +105,24 @@ public sealed class BauCuaRoundTests : IDisposable
         Assert.False(room.btnPayBets[loseDoor].overlay!.ActiveSelf);
         Assert.False(room.beted);
         rig.Pump(() => room.txtBalance.Value == GameUtils.FormatNumber(account.Cash), what: "balance counted up");
+
+        // The histories now hold this period: its faces, and the own bets with their result.
+        var periods = rig.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<PopupSessionHistory>(true)).Single();
+        periods.Show(true);
+        rig.Pump(() => periods.data.Count == 1 && periods.listView!.GetItem(0) != null, what: "period history");
+        var faces = periods.listView!.GetItem(0)!.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Image>().Skip(1).Select(i => i.Sprite).ToArray();
+        Assert.Equal(dices.Select(d => room.sprDices[d]), faces);
+        var own = rig.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<PopupHistory>(true)).Single();
+        own.Show(true);
+        rig.Pump(() => own.listView!.GetItem(0) != null && own.data.Count == 1, what: "own history");
+        var row = own.listView!.GetItem(0)!.SceneObject.GetComponent<ItemHistory>()!;
+        Assert.Equal(("#" + session, GameUtils.FormatNumber(2 * Stake), GameUtils.FormatNumber(result)),
+            (row.txtSession!.Value, row.txtTotalBet!.Value, row.txtResult!.Value));
+        row.btnDetail!.OnClick.Invoke();
+        var detail = own.popupDetail!;
+        Assert.True(detail.isShow);
+        var shown = Enumerable.Range(0, 6).Where(d => detail.tfListPayBet!.GetChild(d).SceneObject.ActiveSelf).ToArray();
+        Assert.Equal(new[] { winDoor, loseDoor }.Order(), shown);
     }
 
     [Fact]

@@ -235,9 +235,7 @@ public sealed class BauCuaRoad : IDisposable
     {
         lock (gate)
         {
-            var me = accounts.AccountOf(session);
-            if (me == null) return new TCC2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
-            if (State != EGameState.BETTING) return new TCC2_Response { ErrorCode = 1, ErrorMsg = TextBettingClosed };
+            if (Refusal(session, out var me) is { } refused) return new TCC2_Response { ErrorCode = 1, ErrorMsg = refused };
             if (request.SlotId is < 0 or >= Doors || request.CashBet <= 0) return new TCC2_Response { ErrorCode = 1, ErrorMsg = TextBettingClosed };
             if (me.Cash < request.CashBet) return new TCC2_Response { ErrorCode = NotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
             me.Cash -= request.CashBet;
@@ -257,6 +255,14 @@ public sealed class BauCuaRoad : IDisposable
         }
     }
 
+    /// <summary>Why no bet is taken now from this connection, or null with its account.</summary>
+    private string? Refusal(ServerSession session, out StandInAccount me)
+    {
+        me = accounts.AccountOf(session)!;
+        if (me == null) return AccountTexts.NotLoggedIn;
+        return State == EGameState.BETTING ? null : TextBettingClosed;
+    }
+
     private long[] OwnBets(long user)
     {
         if (!bets.TryGetValue(user, out var own)) bets[user] = own = new long[Doors];
@@ -267,9 +273,7 @@ public sealed class BauCuaRoad : IDisposable
     {
         lock (gate)
         {
-            var me = accounts.AccountOf(session);
-            if (me == null) return new TCC6_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
-            if (State != EGameState.BETTING) return new TCC6_Response { ErrorCode = 1, ErrorMsg = TextBettingClosed };
+            if (Refusal(session, out var me) is { } refused) return new TCC6_Response { ErrorCode = 1, ErrorMsg = refused };
             long[]? adding = request.BetHis
                 ? previousBets.GetValueOrDefault(me.UserId)
                 : bets.TryGetValue(me.UserId, out var now) ? (long[])now.Clone() : null;

@@ -41,6 +41,19 @@ public static class BauCuaSceneBuilder
         room.sprDiceResults = art.Faces.ToList();
         room.sprChips = BauCuaController.Denominations.Select(art.Chip).ToList();
         room.popupWin = WinPopup(root);
+        Histories(root);
+    }
+
+    private static void Histories(Transform root)
+    {
+        Func<IReadOnlyList<Sprite>> faces = () => BauCuaController.Instance?.sprDices ?? [];
+        var own = HistoryPopups.Own(root, "UserBet");
+        (own.request, own.readHistories, own.faces) = (() => new TCC3_Request(), body => new TCC3_Response(body).Histories, faces);
+        var periods = HistoryPopups.Sessions(root);
+        (periods.request, periods.readHistories, periods.faces) = (() => new TCC4_Request(), body => new TCC4_Response(body).Histories, faces);
+        var bar = root.Find("Header")!;
+        LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(120, 44), new Vector2(-400, 0), Palette.Tile, () => own.Show(true), 18);
+        LobbyArt.Button("BtnSessionHistory", bar, T("Phiên"), new Vector2(100, 44), new Vector2(320, 0), Palette.Tile, () => periods.Show(true), 18);
     }
 
     private static void Header(Transform root, BauCuaController room)

@@ -7,6 +7,7 @@ namespace Game.BauCua;
 public sealed class TCC2_Response : Message
 {
     // -1 when absent: the balance then stays as it is.
+    // -1 when the reply leaves it out, so the balance stays as it is.
     [DataMember(17)] public long CurrentCash { get; set; } = -1;
     [DataMember(15)] public int SlotId { get; set; }
     [DataMember(16)] public long CashBet { get; set; }

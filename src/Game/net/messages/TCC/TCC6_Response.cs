@@ -10,6 +10,7 @@ public sealed class TCC6_Response : Message
     [DataMember(13)] public long[] CurrentBets { get; set; } = [];
     [DataMember(12)] public long[] TotalBets { get; set; } = [];
     // -1 when absent: the balance then stays as it is.
+    // -1 when the reply leaves it out, so the balance stays as it is.
     [DataMember(17)] public long CurrentCash { get; set; } = -1;
 
     public TCC6_Response() : base("TCC6") { }

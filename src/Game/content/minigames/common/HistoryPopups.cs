@@ -14,27 +14,8 @@ public static class HistoryPopups
 
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static (UIListView List, RectTransform Content) List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)
-    {
-        var view = UIFactory.CreateRect("List", panel, size, position);
-        var content = new RectTransform();
-        _ = new SceneObject("Content", view, content);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        var list = view.SceneObject.AddComponent<UIListView>(l =>
-        {
-            l.Content = content;
-            l.Horizontal = false;
-        });
-        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
-        {
-            d.itemFactory = new Template("Row", p => row(p!));
-            d.itemTemplate = d.itemFactory.Instantiate(content);
-            d.itemTemplate.SetActive(false);
-            d.itemHeight = rowHeight;
-            d.spacing = 2;
-        });
-        return (list, content);
-    }
+    private static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
+        ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
 
     private static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
@@ -56,7 +37,7 @@ public static class HistoryPopups
         var size = new Vector2(420, 500);
         var (frame, panel) = LobbyArt.DialogFrame("PopupSessionHistory", root, T("Lịch sử phiên"), size);
         var popup = frame.AddComponent<PopupSessionHistory>();
-        (popup.listView, _) = List(panel, new Vector2(380, 400), new Vector2(0, -30), 56, parent =>
+        popup.listView = List(panel, new Vector2(380, 400), new Vector2(0, -30), 56, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(380, 56));
             Faces(row.Transform, 3, 48, -54);
@@ -75,7 +56,7 @@ public static class HistoryPopups
         var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(800, 36), new Vector2(0, 170));
         (string Title, float X)[] columns = [("Phiên", -330), ("Thời gian", -180), ("Đặt", -20), ("Thắng", 110), ("Kết quả", 250)];
         foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
-        (popup.listView, _) = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
+        popup.listView = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
             var item = row.SceneObject.AddComponent<ItemHistory>();

@@ -36,6 +36,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>Match-making in front of the tables, when the options asked for them.</summary>
     public MatchmakingRoad? Matchmaking { get; private set; }
 
+    /// <summary>The dice room, when the options asked for it.</summary>
+    public BauCuaRoad? BauCua { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -56,6 +59,11 @@ public sealed class StandInRoads : IDisposable
             roads.Lobby.RunningMatch = match.RunningMatch;
             (roads.Match, roads.Matchmaking) = (match, matchmaking);
         }
+        if (options.BauCua is { } bauCua)
+        {
+            roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
+            roads.BauCua.Install(server);
+        }
         return roads;
     }
 
@@ -68,6 +76,7 @@ public sealed class StandInRoads : IDisposable
     /// <summary>Stops the match roads' timers.</summary>
     public void Dispose()
     {
+        BauCua?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

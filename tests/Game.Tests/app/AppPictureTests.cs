@@ -42,6 +42,8 @@ public sealed class AppPictureTests
         var rig = new OfflineApp();
         var downloads = new Downloads();
         rig.App.pictureLoader = downloads.Load;
+        // The built application comes with the stock avatars; the look-up is checked on a list of our own.
+        rig.App.avatars.Clear();
         rig.App.avatars.Add(new GameApp.Avatar { id = "0", sprite = Placeholder });
         rig.App.avatars.Add(new GameApp.Avatar { id = "cat", sprite = Cat });
         var image = UIFactory.CreateImage("Avatar", UIFactory.CreateCanvas().Transform, Color.White, new(64, 64));
@@ -175,6 +177,8 @@ public sealed class AppPictureTests
         // The built application comes with the code-drawn looks; the fallbacks are checked on tables of our own.
         app.characters.Clear();
         app.iconShops.Clear();
+        app.monsters.Clear();
+        app.icons.Clear();
         Assert.Null(app.GetCharacter("1"));
         app.characters.AddRange(new[] { new GameApp.Character { id = "1" }, new GameApp.Character { id = "2" } });
         app.monsters.Add(new GameApp.Monster { id = "m1" });
@@ -194,5 +198,31 @@ public sealed class AppPictureTests
         Assert.Same(wing, app.GetIconShop("9", GameApp.IconShopType.Wing, true));
         Assert.Null(app.GetIconShop("9", GameApp.IconShopType.Wing, false));
         Assert.Null(app.GetIconShop("9", GameApp.IconShopType.Bomb, true));
+    }
+
+    [Fact]
+    public void TheBuiltApplicationShowsAStockAvatarForEveryIdAndHasTheMonstersAndIcons()
+    {
+        using var rig = new OfflineApp();
+        var app = rig.App;
+        var image = UIFactory.CreateImage("Avatar", UIFactory.CreateCanvas().Transform, Color.White, new(64, 64));
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => i.ToString()), app.avatars.Select(a => a.id));
+        // Each stock avatar is its own picture, drawn (not blank) at its full size.
+        Assert.Equal(app.avatars.Count, app.avatars.Select(a => a.sprite).Distinct().Count());
+        foreach (var avatar in app.avatars)
+        {
+            var tex = avatar.sprite!.Texture;
+            Assert.True(tex.GetPixel(tex.Width / 2, tex.Height / 2).A > 0.9f, avatar.id);
+            Assert.True(tex.GetPixel(0, 0).A < 0.1f, avatar.id);
+        }
+        // The ready account's "3", a bot's empty text and an unknown id each show a stock picture.
+        foreach (var (id, shown) in new[] { ("3", "3"), ("", "1"), ("99", "1") })
+        {
+            app.LoadAvatar(image, id);
+            Assert.Same(app.avatars.Find(a => a.id == shown)!.sprite, image.Sprite);
+        }
+        Assert.NotNull(app.GetMonster("Golem")?.template);
+        Assert.NotNull(app.GetMonster("Dragon")?.template);
+        foreach (var icon in new[] { "avt_Golem", "avt_Dragon", "coin", "gem" }) Assert.NotNull(app.GetIconSprite(icon));
     }
 }

@@ -155,17 +155,24 @@ public partial class GuideController : Component
 
     public void StopVoice() => audioSource?.Stop();
 
-
     private void After(float seconds, Action action) => UITween.DelayTime(this, seconds).OnFinished(action);
 
+    /// <summary>
+    /// Where the device has a keyboard, the lines that teach the touch controls in the form that names the keys too
+    /// (set by the scene; a line missing here is shown as written).
+    /// </summary>
+    public readonly Dictionary<string, string> keyboardTexts = new(StringComparer.Ordinal);
+
+    private string Line(string text) => LanguageManager.GetText(keyboardTexts.GetValueOrDefault(text, text));
+
     private void Guide(int number, string text, Action onClosed) =>
-        popupGuide?.ShowOnListener(LanguageManager.GetText(text), () => PlayVoice("voice" + number, 1), () =>
+        popupGuide?.ShowOnListener(Line(text), () => PlayVoice("voice" + number, 1), () =>
         {
             StopVoice();
             onClosed();
         });
 
-    private void Hint(string text) => toast?.Show(LanguageManager.GetText(text), -1);
+    private void Hint(string text) => toast?.Show(Line(text), -1);
 
     private void HideHint() => toast?.SceneObject.SetActive(false);
 

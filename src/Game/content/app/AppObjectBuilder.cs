@@ -19,11 +19,11 @@ public static class AppObjectBuilder
     public const string ObjectName = "App";
     public const int OverlaySortOrder = 1000;
 
-    public static readonly Color Panel = Color.FromBytes(16, 24, 44, 230);
-    public static readonly Color Backdrop = Color.FromBytes(12, 18, 34);
-    public static readonly Color Accent = Color.FromBytes(250, 196, 58);
-    public static readonly Color BarTrack = Color.FromBytes(48, 60, 92);
-    public static readonly Color TextColor = Color.FromBytes(235, 240, 250);
+    public static readonly Color Panel = Palette.Info;
+    public static readonly Color Backdrop = Palette.Night;
+    public static readonly Color Accent = Palette.GoldEdge;
+    public static readonly Color BarTrack = Palette.Raised;
+    public static readonly Color TextColor = Palette.Ink;
 
     public static App Build()
     {
@@ -69,6 +69,9 @@ public static class AppObjectBuilder
             app.imgCaptcha = captcha;
             app.characters.AddRange(Preview.PreviewLooks.Characters());
             app.iconShops.AddRange(Preview.PreviewLooks.Items());
+            app.avatars.AddRange(StockPictures.Avatars());
+            app.monsters.AddRange(Play.MonsterModels.Templates());
+            app.icons.AddRange(StockPictures.Icons());
         });
     }
 

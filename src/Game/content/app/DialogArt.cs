@@ -10,16 +10,16 @@ namespace Game.Content;
 /// </summary>
 public static class DialogArt
 {
-    public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
-    public static readonly Color Panel = Color.FromBytes(32, 48, 92);
-    public static readonly Color PanelEdge = Color.FromBytes(246, 196, 72);
-    public static readonly Color TitleBar = Color.FromBytes(22, 34, 70);
-    public static readonly Color Title = Color.FromBytes(255, 214, 102);
-    public static readonly Color Body = Color.FromBytes(238, 242, 250);
-    public static readonly Color Confirm = Color.FromBytes(52, 168, 83);
-    public static readonly Color Cancel = Color.FromBytes(196, 64, 64);
-    public static readonly Color Cell = Color.FromBytes(48, 70, 128);
-    public static readonly Color Info = Color.FromBytes(12, 18, 36, 235);
+    public static readonly Color Dim = Palette.Dim;
+    public static readonly Color Panel = Palette.Panel;
+    public static readonly Color PanelEdge = Palette.GoldEdge;
+    public static readonly Color TitleBar = Palette.Deep;
+    public static readonly Color Title = Palette.Gold;
+    public static readonly Color Body = Palette.Ink;
+    public static readonly Color Confirm = Palette.Confirm;
+    public static readonly Color Cancel = Palette.Cancel;
+    public static readonly Color Cell = Palette.Cell;
+    public static readonly Color Info = Palette.Info;
 
     /// <summary>
     /// A rounded rectangle of <paramref name="fill"/> (white by default, to tint through the image colour)
@@ -45,6 +45,50 @@ public static class DialogArt
         }
         tex.Apply();
         return new Sprite(tex, border: SpriteBorder.All(radius)) { Name = tex.Name };
+    }
+
+    /// <summary>
+    /// The one dialog look: a root over the whole screen (dimmed when <paramref name="dimmed"/>; the dim takes
+    /// clicks only when <paramref name="blocking"/>), a rounded panel named "Panel" with a gold rim (what the show
+    /// state scales) and, with a <paramref name="title"/>, a title bar across its top.
+    /// </summary>
+    public static (SceneObject Root, Image Panel) Frame(string name, Transform parent, Vector2 size, string? title = null,
+        bool dimmed = true, bool blocking = true, Vector2 position = default)
+    {
+        var rootRect = UIFactory.CreateStretched(name, parent);
+        var root = rootRect.SceneObject;
+        root.AddComponent<CanvasGroup>();
+        if (dimmed)
+        {
+            var dim = UIFactory.CreateImage("Dim", rootRect, Dim, Vector2.Zero);
+            dim.RectTransform.Stretch();
+            dim.RaycastTarget = blocking;
+        }
+        var panel = Sliced("Panel", rootRect, RoundedRect(22, 3, PanelEdge, Panel), Color.White, size, position);
+        if (title != null)
+        {
+            var bar = Sliced("TitleBar", panel.Transform, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
+            bar.RaycastTarget = false;
+            var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
+            heading.FontStyle = FontStyle.Bold;
+        }
+        return (root, panel);
+    }
+
+    /// <summary>
+    /// Gives every flat button under <paramref name="root"/> the dialogs' rounded shape and bold label, so popups
+    /// laid out with plain buttons look like the rest.
+    /// </summary>
+    public static void RoundButtons(Transform root)
+    {
+        var shape = RoundedRect(14);
+        foreach (var button in root.SceneObject.GetComponentsInChildren<Button>(true))
+        {
+            if (button.TargetGraphic is not Image { Sprite: null } image) continue;
+            image.Sprite = shape;
+            image.Type = ImageType.Sliced;
+            if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontStyle = FontStyle.Bold;
+        }
     }
 
     public static Image Sliced(string name, Transform parent, Sprite sprite, Color color, Vector2 size, Vector2 position = default)

@@ -120,20 +120,9 @@ public static class DialogBuilder
 
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static (SceneObject Root, Image Panel) Frame(string name, Transform parent, string title, Vector2 size)
-    {
-        var rootRect = UIFactory.CreateStretched(name, parent);
-        var root = rootRect.SceneObject;
-        root.AddComponent<CanvasGroup>();
-        // The backdrop takes every click, so nothing under an open dialog reacts.
-        UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size);
-        var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        bar.RaycastTarget = false;
-        var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50));
-        heading.FontStyle = FontStyle.Bold;
-        return (root, panel);
-    }
+    // The backdrop takes every click, so nothing under an open dialog reacts.
+    private static (SceneObject Root, Image Panel) Frame(string name, Transform parent, string title, Vector2 size) =>
+        DialogArt.Frame(name, parent, size, title);
 
     private static Text Message(Image panel, Vector2 position, Vector2? size = null)
     {

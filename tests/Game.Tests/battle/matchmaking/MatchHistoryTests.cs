@@ -29,6 +29,22 @@ public sealed class MatchHistoryTests
         var (bg, text) = result switch { "HÒA" => (popup.drawColor, popup.txtDrawColor), "THUA" => (popup.loseColor, popup.txtLoseColor), _ => (popup.winColor, popup.txtWinColor) };
         Assert.Equal(bg, item.bg!.Color);
         Assert.Equal(text, item.txtResult.Color);
+        // The result reads on its row: much lighter than the row's tint, not green on green or red on red.
+        static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        Assert.True(Luma(text) - Luma(bg) > 0.3f, $"{text} on {bg}");
+    }
+
+    [Fact]
+    public void EachColumnHasItsHeadingOverIt()
+    {
+        _ = new HeadlessHost();
+        var popup = MatchmakingLayouts.BuildHistory(UIFactory.CreateCanvas().Transform);
+        var headings = popup.Transform.Find("Header")!.Children.Select(c => c.SceneObject.GetComponent<Text>()!).ToList();
+        var row = popup.lvHistory!.GetComponent<global::Game.CustomUI.UIListViewDataSource>()!.itemFactory!.Instantiate<ItemMatchHistory>(popup.Transform);
+        var cells = new[] { row.txtTime!, row.txtMode!, row.txtBlind!, row.txtWin!, row.txtResult! };
+        Assert.Equal(new[] { "Thời gian", "Chế độ", "Mức cược", "Thắng/Thua", "Kết quả" }, headings.Select(h => h.Value));
+        for (var i = 0; i < cells.Length; i++)
+            Assert.Equal(cells[i].RectTransform.AnchoredPosition.X, headings[i].RectTransform.AnchoredPosition.X);
     }
 
     [Fact]

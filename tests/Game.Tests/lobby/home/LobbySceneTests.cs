@@ -82,6 +82,64 @@ public sealed class LobbySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheEventAndJackpotBarLightsTheChosenHalf()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var bar = view.tabEventAndJackpot!;
+        // The chosen half shows its colour, the other half the dark ground.
+        static bool Lit(Sprite sprite, bool left)
+        {
+            var tex = sprite.Texture;
+            var c = tex.GetPixel(left ? tex.Width / 4 : tex.Width * 3 / 4, tex.Height / 2);
+            return c.R + c.G + c.B > 0.6f;
+        }
+        Assert.Same(view.sprTabEvent, bar.Sprite);
+        Assert.True(Lit(bar.Sprite!, left: true));
+        Assert.False(Lit(bar.Sprite!, left: false));
+
+        Click(bar.Transform.Find("BtnTabJackpot")!.SceneObject);
+        Assert.Same(view.sprTabJackpot, bar.Sprite);
+        Assert.False(Lit(bar.Sprite!, left: true));
+        Assert.True(Lit(bar.Sprite!, left: false));
+        Click(bar.Transform.Find("BtnTabEvent")!.SceneObject);
+        Assert.Same(view.sprTabEvent, bar.Sprite);
+    }
+
+    [Fact]
+    public void EveryGameTileShowsItsGamesPictureAndMiniPokerShowsTheListsJackpot()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var pages = new[] { view.tabContentNoiBat!, view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! };
+        var tiles = pages.SelectMany(p => p.Transform.Children).ToList();
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+            Assert.StartsWith("emblem_", tile.Find("Emblem")?.SceneObject.GetComponent<Image>()?.Sprite?.Name ?? "none " + tile.SceneObject.Name);
+        string Kind(string page, string tile) =>
+            pages.Single(p => p.Name == page).Transform.Find(tile)!.Find("Emblem")!.SceneObject.GetComponent<Image>()!.Sprite!.Name;
+        Assert.Equal("emblem_bomb", Kind("PageHot", "BtnZarn"));
+        Assert.Equal("emblem_dice", Kind("PageHot", "BtnTaiXiu"));
+        Assert.Equal("emblem_fish", Kind("PageBanCa", "BtnFishRoom2"));
+        Assert.Equal("emblem_cards", Kind("PageBai", "BtnPoker"));
+        Assert.Equal("emblem_reels", Kind("PageSlots", "TileSTT"));
+
+        // A fish room's three stakes stay inside the tile and below its picture.
+        var room = (RectTransform)view.tabContentBanCa!.Transform.Find("BtnFishRoom1")!;
+        var ground = (RectTransform)room.Find("EmblemGround")!;
+        foreach (var label in Enumerable.Range(0, 3).Select(i => (RectTransform)room.Find("Jackpot" + i)!))
+        {
+            Assert.True(label.AnchoredPosition.Y + label.SizeDelta.Y / 2 <= ground.AnchoredPosition.Y - ground.SizeDelta.Y / 2, label.SceneObject.Name);
+            Assert.True(label.AnchoredPosition.Y - label.SizeDelta.Y / 2 >= -room.SizeDelta.Y / 2, label.SceneObject.Name);
+        }
+
+        Click(view.tabs!.Transform.Find("Casino")!.SceneObject);
+        view.panelJackpot.RowOf("MPK")!.txtJackpot100!.Value = "522.200";
+        host.StepFrames(2);
+        Assert.Equal("522.200", view.itemSlotGames.Single(t => t.id == "MPK").txtJackpots[0]!.Value);
+    }
+
+    [Fact]
     public void GameThatIsNotBuiltYetLeavesTheLobbyAsItWas()
     {
         Configs.Login.IsOpen = true;

@@ -9,28 +9,29 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The tutorial scene: a 3D arena of primitives (ground, walls, box, bombs, fire, items, player with mount,
-/// two monsters, 150 range tiles) under a camera with an overview and a play pose, and the play controls,
+/// The tutorial scene: the match's 3D arena looks (floor, walls, box, bombs, fire, items, the character on its
+/// mount, the golem and the dragon, the arrow marker, 150 range tiles) under a camera with an overview and a play pose, and the play controls,
 /// hint bar and Tobu's popups on a canvas. Everything the controller is handed here is what an editor would set.
 /// </summary>
 public static class GuideSceneBuilder
 {
-    // The match's palette, so the tutorial looks like the game it teaches.
-    public static readonly Color Ground = ArenaArt.FloorLight;
-    public static readonly Color WallColor = ArenaArt.WallColor;
-    public static readonly Color BoxColor = ArenaArt.CrateColor;
-    public static readonly Color BombColor = ArenaArt.BombColor;
-    public static readonly Color FireColor = ArenaArt.FireColor;
+    // The match's palette and looks (GuideModels), so the tutorial looks like the game it teaches.
     public static readonly Color RangeColor = Color.FromBytes(255, 60, 40, 150);
-    public static readonly Color PlayerColor = ArenaArt.MeColor;
-    public static readonly Color MountColor = Color.FromBytes(70, 180, 120);
-    public static readonly Color PanelColor = Color.FromBytes(24, 36, 66, 230);
+    public static readonly Color PanelColor = Palette.Backdrop.WithAlpha(0.9f);
 
     /// <summary>The box's tile: the tile on its left and the one three left and two down are open floor.</summary>
     public static readonly Vector2 BoxTile = new(7, 4);
     public static readonly Vector2 PlayerTile = new(4, 4);
     public static readonly Vector2 StoneTile = new(9, 2);
     public static readonly Vector2 DragonTile = new(10, 6);
+
+    /// <summary>The lines that teach the touch controls, in the desktop's form that names the keys as well.</summary>
+    public static readonly (string Touch, string Keys)[] KeyboardTexts =
+    {
+        ("Nhấn giữ và di chuyển cần Analog bên trái để di chuyển nhân vật.",
+            "Nhấn giữ và di chuyển cần Analog bên trái, hoặc dùng các phím mũi tên / W A S D, để di chuyển nhân vật."),
+        ("Nhấn nút đặt bom bên phải để đặt bom.", "Nhấn nút đặt bom bên phải, hoặc phím Space, để đặt bom."),
+    };
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Guide, Build);
 
@@ -41,7 +42,8 @@ public static class GuideSceneBuilder
         var root = new SceneObject("GuideController");
         using var _ = root.World.DeferAwake();
         var arena = new SceneObject("Arena");
-        Mesh("Ground", arena.Transform, Primitive.Plane, Ground, new Vector3(0, -0.5f, 0), new Vector3(942.4f, 1, 627));
+        var looks = new GuideModels();
+        looks.Floor(arena.Transform);
 
         var controller = root.AddComponent<GuideController>();
         controller.boxStartTiledPos = BoxTile;
@@ -50,22 +52,13 @@ public static class GuideSceneBuilder
         controller.boxGroup = Group("Boxes", arena);
         controller.boxEffectGroup = Group("BoxEffects", arena);
         controller.itemGroup = Group("Items", arena);
-        controller.wallTemplates.Add(new Template("Wall", p => Block("Wall", p, WallColor, 50, o => o.AddComponent(new MapObject { type = MapObject.Type.Wall }))));
-        controller.boxTemplate = new Template("Box", p => Block("Box", p, BoxColor, 50, o => o.AddComponent<MapBox>()));
-        controller.bombTemplate = new Template("Bomb", p => Ball("Bomb", p, BombColor, 40, o => o.AddComponent<MapBomb>()));
-        controller.fireTemplate = new Template("Fire", p => Block("Fire", p, FireColor, 8, o => o.AddComponent<GuideFire>()));
-        controller.boxEffectTemplate = new Template("BoxEffect", p => Block("BoxEffect", p, BoxColor, 20, o => o.AddComponent<Core.BoxEffect>()));
+        controller.wallTemplates.Add(new Template("Wall", p => looks.Wall(p, o => o.AddComponent(new MapObject { type = MapObject.Type.Wall }))));
+        controller.boxTemplate = new Template("Box", p => looks.Crate(p, "Box", 48, o => o.AddComponent<MapBox>()));
+        controller.bombTemplate = new Template("Bomb", p => GuideModels.Bomb(p, o => o.AddComponent<MapBomb>()));
+        controller.fireTemplate = new Template("Fire", p => GuideModels.Fire(p, o => o.AddComponent<GuideFire>()));
+        controller.boxEffectTemplate = new Template("BoxEffect", p => looks.Crate(p, "BoxEffect", 20, o => o.AddComponent<Core.BoxEffect>()));
         foreach (var (kind, look) in new[] { (MapItem.ItemType.SpeedUp, Core.ItemType.SpeedUp), (MapItem.ItemType.HealthUp, Core.ItemType.HealthUp), (MapItem.ItemType.ForceAllBomb, Core.ItemType.ForceAllBomb) })
-        {
-            var (color, shape) = ArenaArt.ItemLook(look);
-            controller.itemTemplates.Add(new Template(kind.ToString(), p =>
-            {
-                var o = new SceneObject("Item" + kind, p);
-                Mesh("Mesh", o.Transform, shape, color, new Vector3(0, 22, 0), new Vector3(28, 28, 28));
-                o.AddComponent<MapItem>(i => i.itemType = kind);
-                return o;
-            }));
-        }
+            controller.itemTemplates.Add(new Template(kind.ToString(), p => GuideModels.Item(p, "Item" + kind, look, o => o.AddComponent<MapItem>(i => i.itemType = kind))));
 
         controller.bombPlaneRange = Group("BombPlaneRange", arena);
         for (var i = 0; i < 150; i++)
@@ -76,9 +69,10 @@ public static class GuideSceneBuilder
             plane.SceneObject.SetActive(false);
         }
 
-        controller.arrowMoveTo = Mesh("ArrowMoveTo", arena.Transform, Primitive.Cylinder, Color.FromBytes(60, 220, 90), Vector3.Zero, new Vector3(30, 60, 30)).SceneObject;
-        controller.monsterStone = Monster("MonsterStone", arena, MapMonster.MonsterType.Stone, StoneTile, Color.FromBytes(130, 120, 110));
-        controller.monsterDragon = Monster("MonsterDragon", arena, MapMonster.MonsterType.Dragon, DragonTile, Color.FromBytes(200, 50, 40));
+        controller.arrowMoveTo = GuideModels.Arrow(arena.Transform);
+        controller.arrowMoveTo.SetActive(false);
+        controller.monsterStone = Monster("MonsterStone", arena, MapMonster.MonsterType.Stone, StoneTile);
+        controller.monsterDragon = Monster("MonsterDragon", arena, MapMonster.MonsterType.Dragon, DragonTile);
 
         var canvas = UIFactory.CreateCanvas("Canvas", 10);
         var ui = UIFactory.CreateRect("UI", canvas.Transform, new Vector2(1280, 720));
@@ -87,25 +81,31 @@ public static class GuideSceneBuilder
         var zone = GuideSticks.Build(ui, new Vector2(170, 560), 260);
         controller.mainPlayer = Player(arena, zone.touchPad!);
         controller.control.touchArea = zone;
-        controller.control.btnDatBom = UIFactory.CreateButton("BtnDatBom", ui, LanguageText("Đặt bom"), new Vector2(150, 150), new Vector2(500, -220));
-        controller.control.btnCongTacHuyDiet = UIFactory.CreateButton("BtnCongTacHuyDiet", ui, LanguageText("Kích nổ"), new Vector2(120, 120), new Vector2(360, -250), Color.FromBytes(220, 120, 40));
-        controller.control.btnCongTac = UIFactory.CreateButton("BtnCongTac", ui, "", new Vector2(120, 120), new Vector2(360, -110));
+        controller.control.btnDatBom = UIFactory.CreateButton("BtnDatBom", ui, "", new Vector2(150, 150), new Vector2(500, -220), Color.White);
+        ((Image)controller.control.btnDatBom.TargetGraphic!).Sprite = GuidePictures.BombButton();
+        // The key's name under the round button, as the desktop's players press Space.
+        UIFactory.CreateText("Key", controller.control.btnDatBom.Transform, "Space", 18, Palette.Ink, new Vector2(150, 26), new Vector2(0, -90)).FontStyle = FontStyle.Bold;
+        controller.control.btnCongTacHuyDiet = UIFactory.CreateButton("BtnCongTacHuyDiet", ui, LanguageText("Kích nổ"), new Vector2(120, 120), new Vector2(360, -250), MatchHudControls.DetonatorMine);
+        controller.control.btnCongTac = UIFactory.CreateButton("BtnCongTac", ui, "", new Vector2(120, 120), new Vector2(360, -110), MatchHudControls.DetonatorAll);
+        DialogArt.RoundButtons(controller.control.btnCongTacHuyDiet.Transform);
+        DialogArt.RoundButtons(controller.control.btnCongTac.Transform);
+        foreach (var (touch, keys) in KeyboardTexts) controller.keyboardTexts[touch] = keys;
 
         var skill = UIFactory.CreateRect("UISkill", canvas.Transform, new Vector2(400, 60), new Vector2(0, -320));
         controller.uiSkill = skill.SceneObject;
         controller.mainPlayer.imgSpeedUpLevel = Gauge("SpeedLevel", skill, new Vector2(0, 14), Color.FromBytes(80, 200, 255));
         controller.mainPlayer.imgSpeedUpDuration = Gauge("SpeedTime", skill, new Vector2(0, -14), Color.FromBytes(250, 210, 60));
 
-        var toastImage = UIFactory.CreateImage("Toast", canvas.Transform, PanelColor, new Vector2(760, 56), new Vector2(0, 300));
+        var toastImage = DialogArt.Sliced("Toast", canvas.Transform, DialogArt.RoundedRect(16, 2, DialogArt.PanelEdge, Color.White), PanelColor, new Vector2(820, 56), new Vector2(0, 300));
         controller.toast = toastImage.SceneObject.AddComponent<GuideToast>();
-        controller.toast.txtMsg = UIFactory.CreateText("Text", toastImage.Transform, "", 22, Color.White, new Vector2(740, 50));
+        controller.toast.txtMsg = UIFactory.CreateText("Text", toastImage.Transform, "", 22, Palette.Ink, new Vector2(800, 50));
         toastImage.SceneObject.SetActive(false);
 
         controller.popupGuide = Popup<PopupGuide>("PopupGuide", canvas, out var guideText, out var guideClose);
         controller.popupGuide.txtMsg = guideText;
         guideClose.OnClick.AddListener(controller.popupGuide.Close);
         controller.popupHelp = Popup<PopupHelp>("PopupHelp", canvas, out var helpText, out var helpClose);
-        helpText.Value = LanguageText("Cần Analog bên trái: di chuyển.\nNút bên phải: đặt bom.\nBom nổ theo hình chữ thập, phá thùng và rơi ra item.");
+        helpText.Value = LanguageText("Cần Analog bên trái hoặc phím mũi tên / W A S D: di chuyển.\nNút bên phải hoặc phím Space: đặt bom.\nBom nổ theo hình chữ thập, phá thùng và rơi ra item.");
         helpClose.OnClick.AddListener(controller.popupHelp.Close);
 
         var cameraObject = new SceneObject("GuideCamera");
@@ -143,32 +143,15 @@ public static class GuideSceneBuilder
         return o.AddComponent<MeshRenderer>(m => { m.Primitive = primitive; m.SharedMaterial = new Material(name, color); });
     }
 
-    /// <summary>A map object whose look is a child, so its own position is its tile centre.</summary>
-    private static SceneObject Block(string name, Transform? parent, Color color, float height, Action<SceneObject> add)
-    {
-        var o = new SceneObject(name, parent);
-        Mesh("Mesh", o.Transform, Primitive.Cube, color, new Vector3(0, height / 2, 0), new Vector3(GuideConfigs.wallSize.X * 0.96f, height, GuideConfigs.wallSize.Y * 0.96f));
-        add(o);
-        return o;
-    }
-
-    private static SceneObject Ball(string name, Transform? parent, Color color, float diameter, Action<SceneObject> add)
-    {
-        var o = new SceneObject(name, parent);
-        Mesh("Mesh", o.Transform, Primitive.Sphere, color, new Vector3(0, diameter / 2, 0), new Vector3(diameter));
-        add(o);
-        return o;
-    }
-
-    private static MapMonster Monster(string name, SceneObject arena, MapMonster.MonsterType kind, Vector2 tile, Color color)
+    private static MapMonster Monster(string name, SceneObject arena, MapMonster.MonsterType kind, Vector2 tile)
     {
         var o = new SceneObject(name, arena.Transform);
         o.Transform.LocalPosition = GuideConfigs.TiledPosToPos(tile);
         var figure = new SceneObject(GuideLooks.Figure, o.Transform);
+        // The match's monster bodies face +z; the tutorial's monsters look down the board, towards the camera.
         var body = new SceneObject("Body", figure.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 35, 0);
-        body.Transform.LocalScale = new Vector3(50, 70, 50);
-        body.AddComponent<MeshRenderer>(m => { m.Primitive = kind == MapMonster.MonsterType.Dragon ? Primitive.Capsule : Primitive.Cube; m.SharedMaterial = new Material(name, color); });
+        body.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        MonsterModels.Body(body.Transform, kind == MapMonster.MonsterType.Dragon);
         var animator = o.AddComponent<Animator>(a => a.Controller = GuideLooks.Monster());
         return o.AddComponent<MapMonster>(m => { m.monsterType = kind; m.tiledPos = tile; m.animator = animator; });
     }
@@ -179,11 +162,10 @@ public static class GuideSceneBuilder
         o.Transform.LocalPosition = GuideConfigs.TiledPosToPos(PlayerTile);
         var character = new SceneObject("Character", o.Transform);
         var figure = new SceneObject(GuideLooks.Figure, character.Transform);
-        Mesh("Body", figure.Transform, Primitive.Capsule, PlayerColor, new Vector3(0, 35, 0), new Vector3(34, 70, 34));
-        Mesh("Nose", figure.Transform, Primitive.Cube, Color.White, new Vector3(18, 50, 0), new Vector3(10, 10, 10));
+        GuideModels.Character(figure.Transform, Preview.PreviewLooks.Characters().First().template);
         var characterAnimator = character.AddComponent<Animator>(a => a.Controller = GuideLooks.Character());
         var mount = new SceneObject("Rurtle", o.Transform);
-        Mesh("Shell", new SceneObject(GuideLooks.Figure, mount.Transform).Transform, Primitive.Sphere, MountColor, new Vector3(0, 10, 0), new Vector3(55, 25, 55));
+        GuideModels.Turtle(new SceneObject(GuideLooks.Figure, mount.Transform).Transform);
         var mountAnimator = mount.AddComponent<Animator>(a => a.Controller = GuideLooks.Mount());
         mount.SetActive(false);
         var arrow = Mesh("ArrowMove", o.Transform, Primitive.Cube, Color.Yellow, new Vector3(0, 2, 0), new Vector3(60, 2, 8)).SceneObject;
@@ -226,11 +208,17 @@ public static class GuideSceneBuilder
 
     private static T Popup<T>(string name, Canvas canvas, out Text text, out Button close) where T : UIDialog, new()
     {
-        var panel = UIFactory.CreateImage(name, canvas.Transform, PanelColor, new Vector2(720, 300), new Vector2(0, 40));
-        var tobu = UIFactory.CreateImage("Tobu", panel.Transform, Color.FromBytes(250, 200, 80), new Vector2(110, 110), new Vector2(-270, 40));
-        UIFactory.CreateText("Name", tobu.Transform, "Tobu", 20, Color.Black, new Vector2(110, 30));
-        text = UIFactory.CreateText("TxtMsg", panel.Transform, "", 24, Color.White, new Vector2(500, 200), new Vector2(60, 30));
-        close = UIFactory.CreateButton("BtnClose", panel.Transform, "OK", new Vector2(160, 56), new Vector2(0, -110));
+        // The dialogs' one look: Tobu's portrait and name at the left, what he says beside it.
+        var panel = DialogArt.Sliced(name, canvas.Transform, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(760, 300), new Vector2(0, 40));
+        var tobu = UIFactory.CreateImage("Tobu", panel.Transform, Color.White, new Vector2(136, 136), new Vector2(-275, 40), GuidePictures.Tobu());
+        tobu.RaycastTarget = false;
+        var plate = DialogArt.Sliced("NamePlate", tobu.Transform, DialogArt.RoundedRect(12), DialogArt.TitleBar, new Vector2(110, 30), new Vector2(0, -84));
+        plate.RaycastTarget = false;
+        UIFactory.CreateText("Name", plate.Transform, "Tobu", 20, DialogArt.Title, new Vector2(110, 30)).FontStyle = FontStyle.Bold;
+        text = UIFactory.CreateText("TxtMsg", panel.Transform, "", 24, DialogArt.Body, new Vector2(520, 200), new Vector2(80, 30));
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        close = UIFactory.CreateButton("BtnClose", panel.Transform, "OK", new Vector2(160, 56), new Vector2(80, -110), DialogArt.Confirm);
+        DialogArt.RoundButtons(panel.Transform);
         panel.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         var dialog = panel.SceneObject.AddComponent<T>();
         panel.SceneObject.SetActive(false);

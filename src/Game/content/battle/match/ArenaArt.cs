@@ -14,29 +14,29 @@ public sealed class ArenaArt
     public static readonly Color FloorLight = Color.FromBytes(120, 196, 104);
     public static readonly Color FloorDark = Color.FromBytes(96, 172, 86);
     public static readonly Color Border = Color.FromBytes(70, 84, 110);
-    public static readonly Color WallColor = Color.FromBytes(140, 146, 160);
-    public static readonly Color CrateColor = Color.FromBytes(214, 150, 74);
-    public static readonly Color BombColor = Color.FromBytes(36, 36, 44);
-    public static readonly Color FuseColor = Color.FromBytes(255, 206, 60);
-    public static readonly Color FireColor = Color.FromBytes(255, 120, 30);
+    public static readonly Color WallColor = Palette.Stone;
+    public static readonly Color CrateColor = Palette.Wood;
+    public static readonly Color BombColor = Palette.Coal;
+    public static readonly Color FuseColor = Palette.Spark;
+    public static readonly Color FireColor = Palette.Flame;
     /// <summary>How much larger a shop bomb model stands in the arena than in the previews.</summary>
     public const float BombSkinScale = 2.2f;
 
     public static readonly Color FireBlueColor = Color.FromBytes(70, 150, 255);
     public static readonly Color FireRedColor = Color.FromBytes(235, 30, 40);
     public static readonly Color PreviewColor = Color.FromBytes(255, 60, 40, 90);
-    public static readonly Color Skin = Color.FromBytes(250, 214, 176);
+    public static readonly Color Skin = Palette.Skin;
     public static readonly Color ShieldColor = Color.FromBytes(120, 220, 255, 80);
 
     /// <summary>Body colours: the local player, then others in turn; in team matches team 1 and team 2.</summary>
-    public static readonly Color MeColor = Color.FromBytes(40, 110, 255);
+    public static readonly Color MeColor = Palette.TeamBlue;
     public static readonly Color[] OtherColors =
     {
-        Color.FromBytes(230, 50, 60), Color.FromBytes(250, 200, 30), Color.FromBytes(170, 70, 220),
+        Palette.TeamRed, Color.FromBytes(250, 200, 30), Color.FromBytes(170, 70, 220),
         Color.FromBytes(250, 130, 200), Color.FromBytes(30, 200, 200), Color.FromBytes(250, 250, 250),
     };
-    public static readonly Color TeamBlue = Color.FromBytes(40, 110, 255);
-    public static readonly Color TeamRed = Color.FromBytes(230, 50, 60);
+    public static readonly Color TeamBlue = Palette.TeamBlue;
+    public static readonly Color TeamRed = Palette.TeamRed;
 
     public ArenaArt()
     {

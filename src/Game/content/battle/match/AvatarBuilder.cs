@@ -30,8 +30,8 @@ public static class AvatarBuilder
         Keep(look, ArenaArt.Part(b, "eyeL", Primitive.Sphere, new Vector3(-6, 50, 13), new Vector3(5, 7, 4), Color.Black));
         Keep(look, ArenaArt.Part(b, "eyeR", Primitive.Sphere, new Vector3(6, 50, 13), new Vector3(5, 7, 4), Color.Black));
         Keep(look, ArenaArt.Part(b, "pack", Primitive.Cube, new Vector3(0, 30, -15), new Vector3(20, 20, 10), Color.Lerp(body, Color.Black, 0.35f)));
-        var left = ArenaArt.Part(model.Transform, "footL", Primitive.Cube, new Vector3(-8, 4, 0), new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
-        var right = ArenaArt.Part(model.Transform, "footR", Primitive.Cube, new Vector3(8, 4, 0), new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
+        var left = ArenaArt.Part(model.Transform, "footL", Primitive.Cube, new Vector3(-8, 4, 0), new Vector3(10, 8, 14), Palette.Boot);
+        var right = ArenaArt.Part(model.Transform, "footR", Primitive.Cube, new Vector3(8, 4, 0), new Vector3(10, 8, 14), Palette.Boot);
         Keep(look, left);
         Keep(look, right);
         look.LeftFoot = left.Transform;
@@ -41,8 +41,8 @@ public static class AvatarBuilder
         var mount = new SceneObject("conRua", character.Transform);
         mount.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var turtle = new SceneObject("turtle", mount.Transform);
-        Fade(look, ArenaArt.Part(turtle.Transform, "shell", Primitive.Sphere, new Vector3(0, 12, -4), new Vector3(50, 22, 58), Color.FromBytes(50, 150, 70)));
-        Fade(look, ArenaArt.Part(turtle.Transform, "turtleHead", Primitive.Sphere, new Vector3(0, 12, 30), new Vector3(16, 14, 16), Color.FromBytes(140, 200, 110)));
+        Fade(look, ArenaArt.Part(turtle.Transform, "shell", Primitive.Sphere, new Vector3(0, 12, -4), new Vector3(50, 22, 58), Palette.Shell));
+        Fade(look, ArenaArt.Part(turtle.Transform, "turtleHead", Primitive.Sphere, new Vector3(0, 12, 30), new Vector3(16, 14, 16), Palette.ShellLight));
         mount.SetActive(false);
         look.Mount = turtle.Transform;
         var effectParent = new SceneObject("effectParent", character.Transform);

@@ -8,8 +8,8 @@ namespace Game.Content;
 /// <summary>The death panel of the match HUD: a big countdown, the quick-revive line and the two offers.</summary>
 public static class DiePanelBuilder
 {
-    private static readonly Color Countdown = Color.FromBytes(255, 214, 102);
-    private static readonly Color Line = Color.FromBytes(230, 236, 250);
+    private static readonly Color Countdown = Palette.Gold;
+    private static readonly Color Line = Palette.Ink;
 
     public static DiePanel Create(Transform parent)
     {
@@ -18,8 +18,9 @@ public static class DiePanelBuilder
         var render = UIFactory.CreateRect("Render", root, new Vector2(10, 10), new Vector2(0, 200)).SceneObject;
         var countDown = UIFactory.CreateText("CountDown", root, "", 120, Countdown, new Vector2(400, 160), new Vector2(0, 60));
         var revive = UIFactory.CreateText("QuickRevive", root, "", 24, Line, new Vector2(700, 80), new Vector2(0, -60));
-        var buy = UIFactory.CreateButton("BtnBuy", root, "10 Gem", new Vector2(220, 60), new Vector2(-130, -170), Color.FromBytes(60, 150, 90));
-        var ads = UIFactory.CreateButton("BtnAds", root, "Quảng cáo", new Vector2(220, 60), new Vector2(130, -170));
+        var buy = UIFactory.CreateButton("BtnBuy", root, "10 Gem", new Vector2(220, 60), new Vector2(-130, -170), DialogArt.Confirm);
+        var ads = UIFactory.CreateButton("BtnAds", root, "Quảng cáo", new Vector2(220, 60), new Vector2(130, -170), Palette.Sky);
+        DialogArt.RoundButtons(root);
         var panel = root.SceneObject.AddComponent<DiePanel>(p =>
         {
             p.render = render;

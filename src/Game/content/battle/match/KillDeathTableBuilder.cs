@@ -9,8 +9,8 @@ namespace Game.Content;
 public static class KillDeathTableBuilder
 {
     public const int Rows = 6;
-    private static readonly Color Row = Color.FromBytes(36, 54, 104);
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Row = Palette.Raised;
+    private static readonly Color Line = Palette.Ink;
 
     public static T Create<T>(Transform parent) where T : PopupKD, new()
     {
@@ -18,8 +18,8 @@ public static class KillDeathTableBuilder
         root.SceneObject.SetActive(false);
         root.SceneObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Dim", root, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = UIFactory.CreateImage("Panel", root, DialogArt.Panel, new Vector2(560, 520)).Transform;
-        var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(254, 232));
+        var panel = DialogArt.Sliced("Panel", root, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(560, 520)).Transform;
+        var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 228), DialogArt.Cancel);
         var popup = root.SceneObject.AddComponent<T>();
         for (var i = 0; i < Rows; i++)
         {
@@ -34,8 +34,8 @@ public static class KillDeathTableBuilder
         }
         if (popup is PopupKDTeam team)
         {
-            team.txtScoreLeft = UIFactory.CreateText("ScoreLeft", panel, "0", 34, Color.FromBytes(90, 170, 255), new Vector2(120, 50), new Vector2(-120, 210));
-            team.txtScoreRight = UIFactory.CreateText("ScoreRight", panel, "0", 34, Color.FromBytes(240, 80, 80), new Vector2(120, 50), new Vector2(120, 210));
+            team.txtScoreLeft = UIFactory.CreateText("ScoreLeft", panel, "0", 34, Palette.LightBlue, new Vector2(120, 50), new Vector2(-120, 210));
+            team.txtScoreRight = UIFactory.CreateText("ScoreRight", panel, "0", 34, Palette.LightRed, new Vector2(120, 50), new Vector2(120, 210));
         }
         close.OnClick.AddListener(() => popup.Show(false));
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());

@@ -16,7 +16,7 @@ public static class MatchBanners
 
     private static readonly (string Name, string Caption, Color Colour)[] KillBanners =
     {
-        ("DoubleKill", "DOUBLE KILL", Color.FromBytes(255, 214, 102)),
+        ("DoubleKill", "DOUBLE KILL", Palette.Gold),
         ("TripleKill", "TRIPLE KILL", Color.FromBytes(255, 170, 60)),
         ("QuadraKill", "QUADRA KILL", Color.FromBytes(255, 120, 60)),
         ("PentaKill", "PENTA KILL", Color.FromBytes(240, 70, 70)),
@@ -35,8 +35,8 @@ public static class MatchBanners
     /// <summary>The stone monster's and the dragon's names in the feed.</summary>
     public const string GolemName = "Quái đá", DragonName = "Rồng";
 
-    private static readonly Color FeedStrip = Color.FromBytes(14, 22, 48, 215);
-    private static readonly Color FeedName = Color.FromBytes(245, 247, 255);
+    private static readonly Color FeedStrip = Palette.Strip;
+    private static readonly Color FeedName = Palette.Ink;
 
     /// <summary>Killer on the left, victim on the right, the means between them; monsters bring their own faces.</summary>
     public static PlayController.PlayerKilled CreateKillFeed(Transform parent, Vector2 position)

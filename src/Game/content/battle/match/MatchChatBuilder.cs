@@ -9,9 +9,9 @@ namespace Game.Content;
 /// <summary>The in-match chat popup (list, input, send) and the emoji grid, with their row and cell templates.</summary>
 public static class MatchChatBuilder
 {
-    private static readonly Color Left = Color.FromBytes(44, 64, 120);
+    private static readonly Color Left = Palette.Tile;
     private static readonly Color Right = Color.FromBytes(40, 120, 80);
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Line = Palette.Ink;
 
     public static PopupChat CreateChat(Transform parent)
     {
@@ -69,7 +69,7 @@ public static class MatchChatBuilder
     /// <summary>A round HUD button showing <paramref name="icon"/>; it opens one of the two popups.</summary>
     public static Button CreateHudButton(string name, Transform parent, Vector2 position, Sprite icon, Action onClick)
     {
-        var back = UIFactory.CreateImage(name, parent, Color.FromBytes(14, 20, 36, 190), new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
+        var back = UIFactory.CreateImage(name, parent, Palette.Hud, new Vector2(64, 64), position, DialogArt.RoundedRect(30, 2, DialogArt.PanelEdge));
         UIFactory.CreateImage("Icon", back.Transform, Color.White, new Vector2(44, 44), Vector2.Zero, icon).RaycastTarget = false;
         var button = back.SceneObject.AddComponent<Button>(b => b.TargetGraphic = back);
         button.OnClick.AddListener(onClick);
@@ -81,7 +81,7 @@ public static class MatchChatBuilder
     {
         var tex = new Texture2D(EmojiArt.Size, EmojiArt.Size) { Name = "icon_chat" };
         var p = new PicturePainter(tex);
-        var fill = Color.FromBytes(240, 244, 255);
+        var fill = Palette.Ink;
         p.Ellipse(new Vector2(32, 28), new Vector2(27, 21), fill);
         p.Polygon(fill, new Vector2(14, 40), new Vector2(8, 60), new Vector2(30, 46));
         foreach (var x in new[] { 20f, 32f, 44f }) p.Disc(new Vector2(x, 28), 4.5f, Color.FromBytes(44, 64, 120));
@@ -95,14 +95,15 @@ public static class MatchChatBuilder
         rect.SceneObject.SetActive(false);
         rect.SceneObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Dim", rect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = UIFactory.CreateImage("Panel", rect, DialogArt.Panel, size);
+        var panel = DialogArt.Sliced("Panel", rect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size);
         return (rect.SceneObject, panel.Transform);
     }
 
     private static void Finish(SceneObject root, Transform panel, Action close)
     {
         var size = ((RectTransform)panel).SizeDelta;
-        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 26, size.Y / 2 - 26)).OnClick.AddListener(close);
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        DialogArt.RoundButtons(panel);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
     }
 
@@ -116,7 +117,7 @@ public static class MatchChatBuilder
         row.SceneObject.AddComponent<ItemChat>(r =>
         {
             r.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(44, 44), new Vector2(-250 * s, 0));
-            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Color.FromBytes(255, 214, 102), new Vector2(300, 22), new Vector2(-70 * s, 18), side);
+            r.txtNickname = UIFactory.CreateText("Nickname", t, "", 16, Palette.Gold, new Vector2(300, 22), new Vector2(-70 * s, 18), side);
             r.txtTime = UIFactory.CreateText("Time", t, "", 14, Line, new Vector2(120, 22), new Vector2(206 * s, 18), far);
             r.txtMsg = UIFactory.CreateText("Msg", t, "", 18, Line, new Vector2(444, 34), new Vector2(20 * s, -12), side);
         });

@@ -8,10 +8,10 @@ namespace Game.Content;
 /// <summary>The headers along the top of the match HUD and the pre-match waiting panel.</summary>
 public static class MatchHeadersBuilder
 {
-    private static readonly Color Strip = Color.FromBytes(20, 30, 62, 210);
-    private static readonly Color Blue = Color.FromBytes(90, 170, 255);
-    private static readonly Color Red = Color.FromBytes(240, 80, 80);
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Strip = Palette.Strip;
+    private static readonly Color Blue = Palette.LightBlue;
+    private static readonly Color Red = Palette.LightRed;
+    private static readonly Color Line = Palette.Ink;
 
     public static HeaderFreeForAllPanel CreateFreeForAll(Transform parent)
     {

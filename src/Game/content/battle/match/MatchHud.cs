@@ -11,8 +11,8 @@ namespace Game.Content.Play;
 /// </summary>
 public sealed class MatchHud : Component, IDraw2D
 {
-    public static readonly Color Panel = Color.FromBytes(14, 20, 36, 190);
-    public static readonly Color Ink = Color.FromBytes(240, 244, 255);
+    public static readonly Color Panel = Palette.Hud;
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color BarBack = Color.FromBytes(60, 66, 90);
 
     public Client? Match;
@@ -23,11 +23,15 @@ public sealed class MatchHud : Component, IDraw2D
     /// <summary>The bomb skin's picture over the button; while it shows, the drawn bomb gives way to it.</summary>
     public Zarn.Engine.UI.Image? BombIcon;
 
+    /// <summary>While it covers the match (a summary shows), nothing of the HUD is drawn.</summary>
+    public HudCover? Cover;
+
     private const int TabledSeconds = 3600;
     private string[] clockTexts = [];
 
     public void Draw2D(DrawList list)
     {
+        if (Cover?.Covered == true) return;
         var font = Font.Default;
         if (Match != null)
         {

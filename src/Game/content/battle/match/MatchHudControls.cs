@@ -46,8 +46,8 @@ public sealed class MatchHudControls : Component
         var creating = UIFactory.CreateText("TxtCreateMap", overlay, "Đang tạo bản đồ...", 34, Color.FromBytes(255, 236, 170), new Vector2(700, 60), new Vector2(0, 220));
         creating.SceneObject.SetActive(false);
         var leave = UIFactory.CreateImage("LeavePanel", overlay, Color.FromBytes(10, 14, 28, 200), new Vector2(260, 200));
-        var count = UIFactory.CreateText("TxtLeaveCountDown", leave.Transform, "", 96, Color.FromBytes(255, 214, 102), new Vector2(240, 140), new Vector2(0, 10));
-        UIFactory.CreateText("TxtLeave", leave.Transform, "Rời trận", 24, Color.FromBytes(230, 236, 250), new Vector2(240, 40), new Vector2(0, -70));
+        var count = UIFactory.CreateText("TxtLeaveCountDown", leave.Transform, "", 96, Palette.Gold, new Vector2(240, 140), new Vector2(0, 10));
+        UIFactory.CreateText("TxtLeave", leave.Transform, "Rời trận", 24, Palette.Ink, new Vector2(240, 40), new Vector2(0, -70));
         leave.SceneObject.SetActive(false);
         var coin = CreateCoin(hud);
         match.txtCoin = coin;
@@ -55,6 +55,7 @@ public sealed class MatchHudControls : Component
         var bombIcon = UIFactory.CreateImage("IconPlaceBomb", hud, Color.White, new Vector2(84, 84), new Vector2(500, -220));
         bombIcon.RaycastTarget = false;
         bombIcon.SceneObject.SetActive(false);
+        DialogArt.RoundButtons(hud);
 
         var controls = hud.SceneObject.AddComponent<MatchHudControls>(c =>
         {
@@ -79,7 +80,7 @@ public sealed class MatchHudControls : Component
     {
         var pill = UIFactory.CreateImage("CoinPill", hud, MatchHud.Panel, new Vector2(230, 36), new Vector2(-513, 192));
         pill.RaycastTarget = false;
-        var icon = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.FromBytes(255, 205, 60), new Vector2(20, 20), new Vector2(-92, 0));
+        var icon = UIFactory.CreateImage("CoinIcon", pill.Transform, Color.White, new Vector2(26, 26), new Vector2(-92, 0), StockPictures.Coin());
         icon.RaycastTarget = false;
         return UIFactory.CreateText("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 20, MatchHud.Ink,
             new Vector2(180, 30), new Vector2(14, 0), TextAnchor.MiddleLeft);

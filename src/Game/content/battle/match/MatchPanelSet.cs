@@ -85,6 +85,9 @@ public sealed class MatchPanelSet
         // The way into the settings, and from there to the rules, in every mode, practice included.
         var open = UIFactory.CreateButton("BtnSetting", at, "Cài đặt", new Vector2(120, 48), new Vector2(560, 320));
         open.OnClick.AddListener(() => set.Settings.Show(true));
+        DialogArt.RoundButtons(open.Transform);
+        // First on the canvas: the guides, dialogs and summaries opened over the match cover it.
+        open.Transform.SetAsFirstSibling();
         set.Events.client = match;
         set.Events.Bind(match);
         return set;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Content.Play;
 using Zarn.Engine;
+using static Game.Content.Shapes;
 
 namespace Game.Content;
 
@@ -11,8 +12,8 @@ namespace Game.Content;
 /// </summary>
 public sealed class MatchPictures
 {
-    public static readonly Color Blue = Color.FromBytes(60, 130, 230);
-    public static readonly Color Red = Color.FromBytes(215, 60, 60);
+    public static readonly Color Blue = Palette.BadgeBlue;
+    public static readonly Color Red = Palette.BadgeRed;
     public static readonly Color Gold = Color.FromBytes(255, 206, 70);
 
     public const int BadgeWidth = 120, BadgeHeight = 44;
@@ -31,7 +32,7 @@ public sealed class MatchPictures
     private static Sprite Badge(string name, Color fill, BadgeMark mark)
     {
         var (tex, p) = Canvas(name, BadgeWidth, BadgeHeight);
-        RoundedBox(p, new Rect(1, 1, BadgeWidth - 2, BadgeHeight - 2), 13, Color.FromBytes(250, 240, 210));
+        RoundedBox(p, new Rect(1, 1, BadgeWidth - 2, BadgeHeight - 2), 13, Palette.Cream);
         RoundedBox(p, new Rect(4, 4, BadgeWidth - 8, BadgeHeight - 8), 10, fill);
         var c = new Vector2(BadgeWidth / 2f, BadgeHeight / 2f);
         switch (mark)
@@ -43,12 +44,12 @@ public sealed class MatchPictures
                 Star(p, c + new Vector2(36, 0), 7, Gold);
                 break;
             case BadgeMark.Cross:
-                var white = Color.FromBytes(235, 235, 240);
+                var white = Palette.Ink;
                 p.Line(c + new Vector2(-10, -10), c + new Vector2(10, 10), 6, white);
                 p.Line(c + new Vector2(-10, 10), c + new Vector2(10, -10), 6, white);
                 break;
             default:
-                var bar = Color.FromBytes(240, 240, 250);
+                var bar = Palette.Ink;
                 p.Line(c + new Vector2(-14, -6), c + new Vector2(14, -6), 6, bar);
                 p.Line(c + new Vector2(-14, 6), c + new Vector2(14, 6), 6, bar);
                 break;
@@ -71,7 +72,7 @@ public sealed class MatchPictures
         Figure(p, new Vector2(105, 26), 1.1f, Blue);
         Figure(p, new Vector2(195, 26), 1.1f, Red);
         // Crossed swords between the two.
-        var steel = Color.FromBytes(235, 235, 245);
+        var steel = Palette.Ink;
         p.Line(new Vector2(136, 14), new Vector2(164, 44), 4, steel);
         p.Line(new Vector2(164, 14), new Vector2(136, 44), 4, steel);
         // Cross-guards near the hilts, so the two blades read as swords.
@@ -161,7 +162,7 @@ public sealed class MatchPictures
     private static (Texture2D Texture, PicturePainter Painter) ModePlate(string name, Color fill)
     {
         var (tex, p) = Canvas(name, 300, 56);
-        RoundedBox(p, new Rect(1, 1, 298, 54), 26, Color.FromBytes(250, 240, 210));
+        RoundedBox(p, new Rect(1, 1, 298, 54), 26, Palette.Cream);
         RoundedBox(p, new Rect(4, 4, 292, 48), 23, fill);
         return (tex, p);
     }
@@ -169,7 +170,7 @@ public sealed class MatchPictures
     private static Sprite Dot(string name, Color fill)
     {
         var (tex, p) = Canvas(name, 20, 20);
-        p.Disc(new Vector2(10, 10), 9, Color.FromBytes(240, 244, 255));
+        p.Disc(new Vector2(10, 10), 9, Palette.Ink);
         p.Disc(new Vector2(10, 10), 7, fill);
         return Done(tex);
     }
@@ -186,38 +187,5 @@ public sealed class MatchPictures
         Vector2 At(float x, float y) => c + new Vector2(x, y) * s;
         p.Polygon(colour, At(-18, 12), At(-20, -8), At(-9, 1), At(0, -14), At(9, 1), At(20, -8), At(18, 12));
         foreach (var x in new[] { -20f, 0f, 20f }) p.Disc(At(x, x == 0 ? -14 : -8), 3 * s, colour);
-    }
-
-    private static void Star(PicturePainter p, Vector2 c, float r, Color colour)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
-            var radius = i % 2 == 0 ? r : r * 0.45f;
-            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-        }
-        p.Polygon(colour, points);
-    }
-
-    private static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) =>
-        p.Fill(box, q =>
-        {
-            var x = Math.Clamp(q.X, box.X + radius, box.XMax - radius);
-            var y = Math.Clamp(q.Y, box.Y + radius, box.YMax - radius);
-            return q.X >= box.X && q.X <= box.XMax && q.Y >= box.Y && q.Y <= box.YMax
-                && Vector2.DistanceSquared(q, new Vector2(x, y)) <= radius * radius;
-        }, colour);
-
-    private static (Texture2D, PicturePainter) Canvas(string name, int width, int height)
-    {
-        var tex = new Texture2D(width, height) { Name = name };
-        return (tex, new PicturePainter(tex));
-    }
-
-    private static Sprite Done(Texture2D tex)
-    {
-        tex.Apply();
-        return new Sprite(tex) { Name = tex.Name };
     }
 }

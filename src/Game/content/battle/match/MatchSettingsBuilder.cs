@@ -8,7 +8,7 @@ namespace Game.Content;
 /// <summary>The in-match settings popup and the rules popup.</summary>
 public static class MatchSettingsBuilder
 {
-    private static readonly Color Line = Color.FromBytes(240, 244, 255);
+    private static readonly Color Line = Palette.Ink;
 
     /// <summary>The sound the settings reminder plays with its text.</summary>
     public const string ReminderSound = "get good item";
@@ -18,7 +18,8 @@ public static class MatchSettingsBuilder
 
     /// <summary>What each control and each item does, as the rules reminder promises.</summary>
     public const string HelpMessage =
-        "• Cần Analog bên trái: di chuyển\n• Đặt bom: đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
+        "• Di chuyển: cần Analog bên trái, hoặc phím mũi tên / W A S D (hai phím cùng lúc, hoặc Q E Z X: đi chéo)\n" +
+        "• Đặt bom: nút Đặt bom hoặc phím Space, đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
         "• Kích nổ: kích nổ cùng lúc mọi quả bom trên bản đồ\n• Tăng tốc: chạy nhanh hơn\n• Thêm bom: đặt được thêm một quả bom\n" +
         "• Tăng lửa: bom nổ xa hơn\n• Giảm giờ: bom nổ sớm hơn\n• Máu: thêm một mạng\n• Đá bom: chạm vào bom để đẩy nó đi\n• Xu: nhận thêm tiền";
 
@@ -86,13 +87,14 @@ public static class MatchSettingsBuilder
         rect.SceneObject.SetActive(false);
         rect.SceneObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Dim", rect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        return (rect.SceneObject, UIFactory.CreateImage("Panel", rect, DialogArt.Panel, size).Transform);
+        return (rect.SceneObject, DialogArt.Sliced("Panel", rect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size).Transform);
     }
 
     private static void Finish(SceneObject root, Transform panel, Action close)
     {
         var size = ((RectTransform)panel).SizeDelta;
-        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 26, size.Y / 2 - 26)).OnClick.AddListener(close);
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        DialogArt.RoundButtons(panel);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
     }
 }

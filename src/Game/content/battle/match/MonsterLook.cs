@@ -5,7 +5,7 @@ using Zarn.Engine;
 namespace Game.Content.Play;
 
 /// <summary>
-/// A monster's body from primitives (a stony golem, a red dragon with wings) under its avatar, kept at the
+/// A monster's body (<see cref="MonsterModels"/>) under its avatar, kept at the
 /// avatar's drop height and alpha, with a health bar over it while it takes more than one hit.
 /// </summary>
 public sealed class MonsterLook : Component
@@ -27,24 +27,7 @@ public sealed class MonsterLook : Component
         look.Avatar = avatar;
         look.Model = models.Transform;
         var m = models.Transform;
-        if (monster.type == Monster.MonsterType.Dragon)
-        {
-            var red = Color.FromBytes(200, 40, 40);
-            look.Add(ArenaArt.Part(m, "body", Primitive.Sphere, new Vector3(0, 30, 0), new Vector3(56, 44, 70), red));
-            look.Add(ArenaArt.Part(m, "head", Primitive.Sphere, new Vector3(0, 52, 34), new Vector3(30, 28, 34), red));
-            look.Add(ArenaArt.Part(m, "wingL", Primitive.Cube, new Vector3(-40, 46, 0), new Vector3(40, 4, 34), Color.FromBytes(250, 140, 40)));
-            look.Add(ArenaArt.Part(m, "wingR", Primitive.Cube, new Vector3(40, 46, 0), new Vector3(40, 4, 34), Color.FromBytes(250, 140, 40)));
-            look.Add(ArenaArt.Part(m, "eyes", Primitive.Cube, new Vector3(0, 58, 50), new Vector3(20, 5, 3), Color.FromBytes(255, 240, 60)));
-        }
-        else
-        {
-            var stone = Color.FromBytes(120, 110, 100);
-            look.Add(ArenaArt.Part(m, "body", Primitive.Cube, new Vector3(0, 30, 0), new Vector3(50, 44, 40), stone));
-            look.Add(ArenaArt.Part(m, "head", Primitive.Cube, new Vector3(0, 62, 4), new Vector3(28, 22, 24), stone));
-            look.Add(ArenaArt.Part(m, "armL", Primitive.Cube, new Vector3(-32, 28, 0), new Vector3(14, 40, 16), stone));
-            look.Add(ArenaArt.Part(m, "armR", Primitive.Cube, new Vector3(32, 28, 0), new Vector3(14, 40, 16), stone));
-            look.Add(ArenaArt.Part(m, "eyes", Primitive.Cube, new Vector3(0, 64, 17), new Vector3(18, 5, 2), Color.FromBytes(120, 255, 120)));
-        }
+        foreach (var r in MonsterModels.Body(m, monster.type == Monster.MonsterType.Dragon)) look.Add(r);
         var shadow = new SceneObject("plane", t);
         ArenaArt.Part(shadow.Transform, "shadow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(60, 1, 60), Color.FromBytes(0, 0, 0, 110));
         shadow.SetActive(false);

@@ -82,6 +82,7 @@ public static class PlaySceneBuilder
         ui.GetComponent<MatchHud>()!.BombIcon = controls.iconPlaceBomb;
         panels.Die.sanBay = new SanBayFlyOver(flyOver);
         panels.BuildChatButtons(hudCanvas.Transform, emoji);
+        CoverHud(ui, hudCanvas, panels);
         if (practice)
         {
             panels.Chat.services = panels.Emoji.services = new LocalChatEcho(match, new AppMatchPanelServices());
@@ -106,5 +107,16 @@ public static class PlaySceneBuilder
             panels.Attach(p);
             controls.Attach(p);
         });
+    }
+
+    /// <summary>The summaries hide the HUD under them: its drawing, its canvas and the settings button.</summary>
+    private static void CoverHud(SceneObject ui, Canvas hudCanvas, MatchPanelSet panels)
+    {
+        var cover = ui.AddComponent<HudCover>();
+        cover.covers.AddRange(new Component[] { panels.SummaryFreeForAll, panels.SummarySolo, panels.SummaryTeam, panels.SummaryPractice }.Select(s => s.SceneObject));
+        cover.groups.Add(hudCanvas.SceneObject.AddComponent<CanvasGroup>());
+        if (panels.Canvas.SceneObject.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.SceneObject.Name == "BtnSetting") is { } settings)
+            cover.groups.Add(settings.SceneObject.GetComponent<CanvasGroup>() ?? settings.SceneObject.AddComponent<CanvasGroup>());
+        ui.GetComponent<MatchHud>()!.Cover = cover;
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Content;
 public static class SummaryBuilder
 {
     private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
-    private static readonly Color Name = Color.FromBytes(240, 244, 255);
+    private static readonly Color Name = Palette.Ink;
 
     /// <summary>
     /// A summary with its slots; given the badges, the one-versus-one and team summaries get their result
@@ -31,9 +31,15 @@ public static class SummaryBuilder
         var popup = root.SceneObject.AddComponent<T>();
         popup.goSummaryCharacters = stage;
         popup.summaryPhaoHoa = fireworks;
+        Title(panel, popup);
+        // The ranked summaries fill their cards best first and centre the row on the players there are;
+        // the one-versus-one and team summaries keep each side in its place.
+        var ranked = popup is PopupSummaryFreeForAll or PopupSummaryPractice;
+        var row = ranked ? CenteredRow(panel) : panel;
         for (var i = 0; i < slots; i++)
         {
-            var slot = CreateSlot(panel, i, slots, withButtons: true);
+            var slot = CreateSlot(row, i, slots, withButtons: true);
+            if (ranked) RankMedal(slot.root!.Transform, i + 1);
             popup.summaryCharacters.Add(popup is PopupSummarySolo ? slot : WithoutResult(slot));
         }
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
@@ -53,6 +59,47 @@ public static class SummaryBuilder
                 break;
         }
         return popup;
+    }
+
+    public const string TitleRanked = "BẢNG XẾP HẠNG", TitleSolo = "KẾT QUẢ ĐẤU ĐƠN", TitleTeam = "KẾT QUẢ ĐẤU ĐỘI";
+
+    /// <summary>The summary's title in the dialogs' title bar, over the whole row.</summary>
+    private static void Title(Transform panel, PopupSummary popup)
+    {
+        var title = popup switch
+        {
+            PopupSummarySolo => TitleSolo,
+            PopupSummaryTeam => TitleTeam,
+            _ => TitleRanked,
+        };
+        var bar = DialogArt.Sliced("TitleBar", panel, DialogArt.RoundedRect(16, 2, DialogArt.PanelEdge, DialogArt.TitleBar), Color.White, new Vector2(520, 56), new Vector2(0, 318));
+        bar.RaycastTarget = false;
+        UIFactory.CreateText("Title", bar.Transform, title, 30, DialogArt.Title, new Vector2(500, 52)).FontStyle = FontStyle.Bold;
+    }
+
+    private static RectTransform CenteredRow(Transform panel)
+    {
+        var row = UIFactory.CreateRect("Row", panel, new Vector2(1200, 230), new Vector2(0, -150));
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.Spacing = 10;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            g.ChildControlWidth = g.ChildControlHeight = false;
+            g.ChildForceExpandWidth = g.ChildForceExpandHeight = false;
+        });
+        return row;
+    }
+
+    private static readonly Color[] Medals = { Palette.GoldEdge, Color.FromBytes(200, 206, 220), Color.FromBytes(205, 127, 50) };
+
+    /// <summary>The card's place in the ranking on a medal in its top-left corner: gold, silver, bronze, then plain.</summary>
+    private static void RankMedal(Transform card, int place)
+    {
+        var colour = place <= Medals.Length ? Medals[place - 1] : Palette.Raised;
+        var medal = DialogArt.Sliced("Rank", card, DialogArt.RoundedRect(18, 2, Palette.Cream, colour), Color.White, new Vector2(40, 40), new Vector2(-68, 88));
+        medal.RaycastTarget = false;
+        UIFactory.CreateText("Place", medal.Transform, place.ToString(System.Globalization.CultureInfo.InvariantCulture), 22,
+            place <= Medals.Length ? Palette.DarkInk : Palette.Ink, new Vector2(40, 40)).FontStyle = FontStyle.Bold;
     }
 
     /// <summary>
@@ -95,7 +142,7 @@ public static class SummaryBuilder
     {
         const float width = 190;
         var x = (index - (count - 1) / 2f) * (width + 10);
-        var card = UIFactory.CreateImage("Slot" + index, parent, Card, new Vector2(width, 230), new Vector2(x, -150));
+        var card = DialogArt.Sliced("Slot" + index, parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Card), Color.White, new Vector2(width, 230), new Vector2(x, -150));
         var t = card.Transform;
         var slot = new SummaryCharacter
         {
@@ -108,13 +155,14 @@ public static class SummaryBuilder
         };
         // The player's figure stands on the stage above the card, and shows and hides with it.
         slot.characterRenderer = new CharacterRendererDisplay(Preview.CharacterPreviewBuilder.Build(t, new Vector2(width, 250), new Vector2(0, 240)));
-        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Color.FromBytes(255, 214, 102), new Vector2(50, 22), new Vector2(70, 100));
+        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Palette.Gold, new Vector2(50, 22), new Vector2(70, 100));
         slot.imgMVP = mvp.SceneObject;
         mvp.SceneObject.SetActive(false);
         if (withButtons)
         {
-            slot.btnAddFriend = UIFactory.CreateButton("AddFriend", t, "+", new Vector2(40, 32), new Vector2(-40, -96));
-            slot.btnLike = UIFactory.CreateButton("Like", t, "♥", new Vector2(40, 32), new Vector2(40, -96));
+            slot.btnAddFriend = UIFactory.CreateButton("AddFriend", t, "+", new Vector2(40, 32), new Vector2(-40, -96), DialogArt.Confirm);
+            slot.btnLike = UIFactory.CreateButton("Like", t, "♥", new Vector2(40, 32), new Vector2(40, -96), DialogArt.Cancel);
+            DialogArt.RoundButtons(t);
         }
         card.SceneObject.SetActive(false);
         return slot;

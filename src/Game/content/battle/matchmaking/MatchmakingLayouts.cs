@@ -12,8 +12,8 @@ namespace Game.Content;
 /// </summary>
 public static class MatchmakingLayouts
 {
-    private static readonly Color Seat = Color.FromBytes(40, 60, 112);
-    private static readonly Color Host = Color.FromBytes(255, 196, 60);
+    private static readonly Color Seat = Palette.Raised;
+    private static readonly Color Host = Palette.GoldEdge;
     private static readonly Color Bar = Color.FromBytes(80, 200, 255);
     private static readonly Color Mine = Color.FromBytes(52, 120, 84);
 
@@ -65,6 +65,7 @@ public static class MatchmakingLayouts
         (popup.panelLoadingMatchSolo, popup.imgLoadingSolo) = LoadingBar(root, "Solo");
         (popup.panelLoadingMatchPractice, popup.imgLoadingPractice) = LoadingBar(root, "Practice");
         (popup.panelLoadingMatchTeam, popup.imgLoadingTeam) = LoadingBar(root, "Team");
+        DialogArt.RoundButtons(root);
         root.SceneObject.SetActive(false);
         return popup;
     }
@@ -181,8 +182,16 @@ public static class MatchmakingLayouts
     {
         var root = Panel("PopupMatchHistory", parent, new Vector2(960, 560));
         var popup = root.SceneObject.AddComponent<PopupMatchHistory>();
-        UIFactory.CreateText("Caption", root, "LỊCH SỬ ĐẤU", 28, DialogArt.Title, new Vector2(400, 48), new Vector2(0, 245));
-        var view = UIFactory.CreateRect("History", root, new Vector2(900, 440), new Vector2(0, -30));
+        UIFactory.CreateText("Caption", root, "LỊCH SỬ ĐẤU", 28, DialogArt.Title, new Vector2(400, 48), new Vector2(0, 245)).FontStyle = FontStyle.Bold;
+        // Rows only tinted by their result, so the result's own colour and the figures stay readable on them.
+        popup.winColor = Color.Lerp(DialogArt.Cell, DialogArt.Confirm, 0.3f);
+        popup.loseColor = Color.Lerp(DialogArt.Cell, DialogArt.Cancel, 0.3f);
+        popup.drawColor = DialogArt.Cell;
+        popup.txtWinColor = Palette.Win;
+        popup.txtLoseColor = Palette.Loss;
+        popup.txtDrawColor = Palette.Muted;
+        HistoryHeader(root);
+        var view = UIFactory.CreateRect("History", root, new Vector2(900, 400), new Vector2(0, -40));
         var content = new RectTransform();
         _ = new SceneObject("Content", view, content);
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
@@ -202,6 +211,17 @@ public static class MatchmakingLayouts
         Close(root, () => popup.Show(false));
         root.SceneObject.SetActive(false);
         return popup;
+    }
+
+    private static readonly (string Title, float X)[] HistoryColumns =
+        { ("Thời gian", -360), ("Chế độ", -180), ("Mức cược", 0), ("Thắng/Thua", 180), ("Kết quả", 360) };
+
+    private static void HistoryHeader(RectTransform root)
+    {
+        var bar = DialogArt.Sliced("Header", root, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(900, 40), new Vector2(0, 184));
+        bar.RaycastTarget = false;
+        foreach (var (title, x) in HistoryColumns)
+            UIFactory.CreateText("Column", bar.Transform, title, 19, DialogArt.Title, new Vector2(170, 36), new Vector2(x, 0)).FontStyle = FontStyle.Bold;
     }
 
     private static ItemMatchHistory HistoryRow(Transform parent)
@@ -226,16 +246,21 @@ public static class MatchmakingLayouts
         return row;
     }
 
+    /// <summary>
+    /// The popup's root over the whole screen, dimming what is under it (without taking its clicks), and the
+    /// dialogs' rounded panel; the popup's parts hang on the root, laid out about the screen's centre.
+    /// </summary>
     private static RectTransform Panel(string name, Transform parent, Vector2 size)
     {
-        var back = UIFactory.CreateImage(name, parent, DialogArt.Panel, size);
-        UIFactory.CreateImage("Edge", back.RectTransform, DialogArt.PanelEdge, new Vector2(size.X, 4), new Vector2(0, size.Y / 2 - 2));
-        return back.RectTransform;
+        var (root, _) = DialogArt.Frame(name, parent, size, blocking: false);
+        return (RectTransform)root.Transform;
     }
 
+    /// <summary>The close button in the panel's top-right corner; then every button takes the dialogs' rounded look.</summary>
     private static void Close(RectTransform root, Action close)
     {
-        var size = root.SizeDelta;
-        UIFactory.CreateButton("Close", root, "X", new Vector2(48, 48), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        var size = ((RectTransform)root.Find("Panel")!).SizeDelta;
+        UIFactory.CreateButton("Close", root, "X", new Vector2(48, 48), new Vector2(size.X / 2 - 34, size.Y / 2 - 34), DialogArt.Cancel).OnClick.AddListener(close);
+        DialogArt.RoundButtons(root);
     }
 }

@@ -102,8 +102,8 @@ public static class PreviewLooks
         ArenaArt.Part(t, "peak", Primitive.Cube, new Vector3(0, 57, -14), new Vector3(22, 3, 12), body);
         ArenaArt.Part(t, "eyeL", Primitive.Sphere, new Vector3(-6, 50, -13), new Vector3(5, 7, 4), Color.Black);
         ArenaArt.Part(t, "eyeR", Primitive.Sphere, new Vector3(6, 50, -13), new Vector3(5, 7, 4), Color.Black);
-        ArenaArt.Part(t, "footL", Primitive.Cube, FootL, new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
-        ArenaArt.Part(t, "footR", Primitive.Cube, FootR, new Vector3(10, 8, 14), Color.FromBytes(60, 50, 40));
+        ArenaArt.Part(t, "footL", Primitive.Cube, FootL, new Vector3(10, 8, 14), Palette.Boot);
+        ArenaArt.Part(t, "footR", Primitive.Cube, FootR, new Vector3(10, 8, 14), Palette.Boot);
         // The back faces away from the preview camera, which looks along +z at the face.
         var spine = new SceneObject("cotsong_1", t);
         spine.Transform.LocalPosition = new Vector3(0, 30, 0);

@@ -18,7 +18,7 @@ public static class CategoryLobbySceneBuilder
 
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static (Transform Root, Transform Grid) Frame(string title, Action back, Action? addCoin, out Text coin)
+    private static (Transform Root, Transform Grid, GameEmblems Emblems) Frame(string title, Action back, Action? addCoin, out Text coin)
     {
         var canvas = UIFactory.CreateCanvas("CategoryCanvas");
         var root = canvas.Transform;
@@ -30,31 +30,31 @@ public static class CategoryLobbySceneBuilder
         coin = LobbyArt.Label("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 24, LobbyArt.Gold, new Vector2(170, 40), new Vector2(-16, 0), bold: true);
         if (addCoin != null) LobbyArt.Button("BtnAddCoin", pill.Transform, "+", new Vector2(40, 40), new Vector2(104, 0), DialogArt.Confirm, addCoin, 28);
         var grid = LobbyTiles.Grid("Games", root, new Vector2(760, 480), new Vector2(0, -40));
-        return (root, grid);
+        return (root, grid, new GameEmblems());
     }
 
     private static void BuildSlots(Scene scene)
     {
         var lobby = new SceneObject("SlotLobbyController").AddComponent<SlotLobbyController>();
-        var (_, grid) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
+        var (_, grid, emblems) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
         lobby.txtCoin = coin;
-        foreach (var (code, title, show) in GameLaunches.Slots) lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, code, title, show));
-        LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3);
+        foreach (var (code, title, show) in GameLaunches.Slots) lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, code, title, show, emblems));
+        LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
     }
 
     private static void BuildCasino(Scene scene)
     {
         var lobby = new SceneObject("CasinoLobbyController").AddComponent<CasinoLobbyController>();
-        var (_, grid) = Frame("Casino", lobby.ActBack, null, out _);
-        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(grid, name, title, show);
-        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker));
+        var (_, grid, emblems) = Frame("Casino", lobby.ActBack, null, out _);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(grid, name, title, show, emblem: emblems.For(name));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "MPK", "MiniPoker", lobby.ActMiniPoker, emblems));
     }
 
     private static void BuildCards(Scene scene)
     {
         var lobby = new SceneObject("CardGameLobbyController").AddComponent<CardGameLobbyController>();
         lobby.clipBgm = AudioManager.Instance?.clipBgLobby;
-        var (_, grid) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
-        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show);
+        var (_, grid, emblems) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
+        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show, emblem: emblems.For(name));
     }
 }

@@ -9,17 +9,17 @@ namespace Game.Content;
 /// <summary>The lobby's palette and the few shapes every lobby screen is drawn from.</summary>
 public static class LobbyArt
 {
-    public static readonly Color Background = Color.FromBytes(18, 28, 58);
-    public static readonly Color Header = Color.FromBytes(26, 40, 82);
-    public static readonly Color Tile = Color.FromBytes(44, 66, 124);
-    public static readonly Color TileHot = Color.FromBytes(196, 84, 52);
+    public static readonly Color Background = Palette.Ground;
+    public static readonly Color Header = Palette.Header;
+    public static readonly Color Tile = Palette.Tile;
+    public static readonly Color TileHot = Palette.Hot;
     public static readonly Color Accent = DialogArt.PanelEdge;
     public static readonly Color Gold = DialogArt.Title;
     public static readonly Color TextColor = DialogArt.Body;
-    public static readonly Color Muted = Color.FromBytes(150, 166, 204);
-    public static readonly Color Gem = Color.FromBytes(96, 196, 240);
-    public static readonly Color Dot = Color.FromBytes(232, 56, 56);
-    public static readonly Color Mode = Color.FromBytes(60, 132, 214);
+    public static readonly Color Muted = Palette.Muted;
+    public static readonly Color Gem = Palette.Gem;
+    public static readonly Color Dot = Palette.Alert;
+    public static readonly Color Mode = Palette.Sky;
 
 
     public static Image Panel(string name, Transform parent, Color color, Vector2 size, Vector2 position = default, int radius = 14) =>
@@ -59,17 +59,21 @@ public static class LobbyArt
         return dot.SceneObject;
     }
 
+    /// <summary>
+    /// An avatar in a gold ring: the ring stays, the picture inside it (untinted, an empty disc until the avatar
+    /// is loaded) is what the screen fills.
+    /// </summary>
+    public static Image Avatar(string name, Transform parent, float size, Vector2 position)
+    {
+        var ring = UIFactory.CreateImage(name + "Ring", parent, Color.White, new Vector2(size, size), position, DialogArt.RoundedRect((int)(size / 2), 3, Accent, Tile));
+        ring.RaycastTarget = false;
+        return UIFactory.CreateImage(name, ring.Transform, Color.White, new Vector2(size - 8, size - 8), Vector2.Zero, DialogArt.RoundedRect((int)(size / 2) - 4, 0, null, Tile));
+    }
+
     /// <summary>A dialog frame: dimmed backdrop, panel with a title bar, and the show and dismiss states.</summary>
     public static (SceneObject Root, Transform Panel) DialogFrame(string name, Transform parent, string title, Vector2 size)
     {
-        var rootRect = UIFactory.CreateStretched(name, parent);
-        var root = rootRect.SceneObject;
-        root.AddComponent<CanvasGroup>();
-        UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size);
-        var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        bar.RaycastTarget = false;
-        Label("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50), bold: true);
+        var (root, panel) = DialogArt.Frame(name, parent, size, title);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         return (root, panel.Transform);
     }

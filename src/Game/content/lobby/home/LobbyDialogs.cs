@@ -38,7 +38,7 @@ public static class LobbyDialogs
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupInvite", parent, T("Lời mời"), new Vector2(620, 380));
         var popup = root.AddComponent<PopupInvite>();
-        popup.imgAvatar = UIFactory.CreateImage("Avatar", panel, LobbyArt.Muted, new Vector2(96, 96), new Vector2(-220, 40), DialogArt.RoundedRect(48, 3, LobbyArt.Accent, LobbyArt.Tile));
+        popup.imgAvatar = LobbyArt.Avatar("Avatar", panel, 96, new Vector2(-220, 40));
         popup.txtNickname = LobbyArt.Label("Nickname", panel, "", 26, LobbyArt.Gold, new Vector2(380, 36), new Vector2(60, 80), TextAnchor.MiddleLeft, bold: true);
         popup.txtMessage = LobbyArt.Label("Message", panel, "", 22, LobbyArt.TextColor, new Vector2(380, 80), new Vector2(60, 20), TextAnchor.UpperLeft);
         popup.txtMessage.HorizontalOverflow = HorizontalWrapMode.Wrap;

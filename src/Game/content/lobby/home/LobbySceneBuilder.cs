@@ -69,7 +69,7 @@ public static class LobbySceneBuilder
     {
         var bar = LobbyArt.Panel("Header", root, LobbyArt.Header, new Vector2(1260, 84), new Vector2(0, 312), 18);
         var h = bar.Transform;
-        lobby.imgUserAvatar = UIFactory.CreateImage("Avatar", h, LobbyArt.Muted, new Vector2(64, 64), new Vector2(-580, 0), DialogArt.RoundedRect(32, 3, LobbyArt.Accent, LobbyArt.Tile));
+        lobby.imgUserAvatar = LobbyArt.Avatar("Avatar", h, 64, new Vector2(-580, 0));
         lobby.txtNickname = LobbyArt.Label("Nickname", h, "", 24, LobbyArt.TextColor, new Vector2(220, 30), new Vector2(-420, 14), TextAnchor.MiddleLeft, bold: true);
         var idOrLevel = LobbyArt.Label("IdOrLevel", h, "", 18, LobbyArt.Muted, new Vector2(220, 24), new Vector2(-420, -16), TextAnchor.MiddleLeft);
         lobby.txtLevel = idOrLevel;
@@ -81,7 +81,7 @@ public static class LobbySceneBuilder
         LobbyArt.Button("BtnAddCoin", coin.Transform, "+", new Vector2(40, 40), new Vector2(100, 0), DialogArt.Confirm, () => lobby.ShowAddCoin(), 28);
 
         var gem = LobbyArt.Panel("Gem", h, LobbyArt.Background, new Vector2(210, 50), new Vector2(150, 0), 25);
-        UIFactory.CreateImage("GemIcon", gem.Transform, LobbyArt.Gem, new Vector2(32, 32), new Vector2(-80, 0), DialogArt.RoundedRect(8)).RaycastTarget = false;
+        UIFactory.CreateImage("GemIcon", gem.Transform, Color.White, new Vector2(38, 38), new Vector2(-80, 0), StockPictures.Gem()).RaycastTarget = false;
         lobby.txtGem = LobbyArt.Label("TxtGem", gem.Transform, "0", 24, LobbyArt.Gem, new Vector2(110, 40), bold: true);
         LobbyArt.Button("BtnAddGem", gem.Transform, "+", new Vector2(40, 40), new Vector2(80, 0), DialogArt.Confirm, () => lobby.ShowAddGem(), 28);
         var sale = LobbyArt.Panel("GemSale", gem.Transform, LobbyArt.Dot, new Vector2(64, 24), new Vector2(60, 30), 10);
@@ -107,11 +107,12 @@ public static class LobbySceneBuilder
     private static void CategoryButtons(Transform main, LobbyController lobby)
     {
         var grid = LobbyTiles.Grid("Categories", main, new Vector2(760, 340), new Vector2(0, 20));
-        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
-        LobbyTiles.Game(grid, "BtnCardGames", T("Game bài"), () => lobby.ActCardGameLobby());
-        LobbyTiles.Game(grid, "BtnCasino", T("Casino"), () => lobby.ActCasinoLobby());
-        LobbyTiles.Game(grid, "BtnSlots", T("Slots"), () => lobby.ActSlotLobby());
-        LobbyTiles.Game(grid, "BtnShootFish", T("Bắn cá"), () => lobby.ActShootFish());
+        var emblems = new GameEmblems();
+        LobbyTiles.Game(grid, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
+        LobbyTiles.Game(grid, "BtnCardGames", T("Game bài"), () => lobby.ActCardGameLobby(), emblem: emblems.For("BtnCardGames"));
+        LobbyTiles.Game(grid, "BtnCasino", T("Casino"), () => lobby.ActCasinoLobby(), emblem: emblems.For("BtnCasino"));
+        LobbyTiles.Game(grid, "BtnSlots", T("Slots"), () => lobby.ActSlotLobby(), emblem: emblems.For("BtnSlots"));
+        LobbyTiles.Game(grid, "BtnShootFish", T("Bắn cá"), () => lobby.ActShootFish(), emblem: emblems.For("BtnShootFish"));
     }
 
     private static SceneObject ZarnPanel(Transform root, LobbyController lobby)
@@ -129,10 +130,17 @@ public static class LobbySceneBuilder
             ("BtnTeam", T("Đồng đội"), lobby.ActTeam, DialogArt.Confirm),
             ("BtnPractice", T("Luyện tập"), lobby.ActPractice, LobbyArt.Tile),
         };
+        // Each mode's picture over its name: the crowd, the duel, the two teams, and a bomb for practice.
+        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems().For("BtnZarn") };
         for (var i = 0; i < modes.Length; i++)
         {
             var m = modes[i];
-            LobbyArt.Button(m.Name, p, m.Title, new Vector2(250, 220), new Vector2(-405 + i * 270, -10), m.Color, m.Act, 28);
+            var button = LobbyArt.Button(m.Name, p, m.Title, new Vector2(250, 220), new Vector2(-405 + i * 270, -10), m.Color, m.Act, 28);
+            var label = button.SceneObject.GetComponentInChildren<Text>()!;
+            label.Alignment = TextAnchor.LowerCenter;
+            label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-16, -44), Vector2.Zero);
+            var size = i < 3 ? new Vector2(230, 43) : new Vector2(96, 96);
+            UIFactory.CreateImage("Picture", button.Transform, Color.White, size, new Vector2(0, 30), pictures[i]).RaycastTarget = false;
         }
         LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-110, -190), LobbyArt.Header, () => lobby.ActGuide());
         LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(110, -190), LobbyArt.Header,

@@ -25,7 +25,11 @@ public static class LobbyTiles
         return grid;
     }
 
-    public static Button Game(Transform grid, string name, string title, Action onClick, Color? color = null)
+    /// <summary>
+    /// A game tile: its title over its picture (<paramref name="emblem"/>, or the title's first letter on a badge
+    /// when none is drawn), <paramref name="emblemY"/> and <paramref name="emblemSize"/> the picture's height on the tile and its size.
+    /// </summary>
+    public static Button Game(Transform grid, string name, string title, Action onClick, Color? color = null, Sprite? emblem = null, float emblemY = -12, float emblemSize = GameEmblems.Size)
     {
         var button = LobbyArt.Button(name, grid, "", TileSize, Vector2.Zero, color ?? LobbyArt.Tile, onClick);
         var label = button.SceneObject.GetComponentInChildren<Text>()!;
@@ -33,17 +37,24 @@ public static class LobbyTiles
         label.Alignment = TextAnchor.UpperCenter;
         label.FontSize = 19;
         label.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-16, -20), new Vector2(0, -6));
-        // A code-drawn emblem: the title's first letter on a round badge.
-        var badge = UIFactory.CreateImage("Emblem", button.Transform, LobbyArt.Accent, new Vector2(56, 56), new Vector2(0, -12), DialogArt.RoundedRect(28));
+        if (emblem != null)
+        {
+            // A soft disc behind the picture lifts it off the tile's colour.
+            var glow = UIFactory.CreateImage("EmblemGround", button.Transform, Palette.Night.WithAlpha(0.35f), new Vector2(emblemSize + 12, emblemSize + 12), new Vector2(0, emblemY), DialogArt.RoundedRect(38));
+            glow.RaycastTarget = false;
+            UIFactory.CreateImage("Emblem", button.Transform, Color.White, new Vector2(emblemSize, emblemSize), new Vector2(0, emblemY), emblem).RaycastTarget = false;
+            return button;
+        }
+        var badge = UIFactory.CreateImage("Emblem", button.Transform, LobbyArt.Accent, new Vector2(56, 56), new Vector2(0, emblemY), DialogArt.RoundedRect(28));
         badge.RaycastTarget = false;
         LobbyArt.Label("Letter", badge.Transform, title[..1], 30, LobbyArt.Background, new Vector2(56, 56), bold: true);
         return button;
     }
 
     /// <summary>A tile with the three jackpot counters (only the smallest bet shown) and the multiplier badges.</summary>
-    public static ItemSlotGame SlotGame(Transform grid, string code, string title, Action onClick)
+    public static ItemSlotGame SlotGame(Transform grid, string code, string title, Action onClick, GameEmblems? emblems = null)
     {
-        var button = Game(grid, "Tile" + code, title, onClick, LobbyArt.TileHot);
+        var button = Game(grid, "Tile" + code, title, onClick, LobbyArt.TileHot, emblems?.For("Tile" + code), -6);
         var tile = button.SceneObject.AddComponent<ItemSlotGame>(t => t.id = code);
         for (var i = 0; i < 3; i++)
         {

@@ -22,6 +22,7 @@ public static class TabbedGames
     public static LobbyNewView Build(Transform main, LobbyController lobby)
     {
         var view = main.SceneObject.AddComponent<LobbyNewView>();
+        var emblems = new GameEmblems();
         var tabs = UIFactory.CreateRect("Tabs", main, new Vector2(170, 400), new Vector2(-540, 20));
         view.tabs = tabs.SceneObject;
         var tabActs = new Action[] { view.ActNoiBat, view.ActGameBanCa, view.ActGameBai, view.ActGameSlots, view.ActGameCasino };
@@ -35,12 +36,12 @@ public static class TabbedGames
         var pageArea = new Vector2(760, 440);
         var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
-        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot);
-        LobbyTiles.Game(hot, GameLaunches.Cards[0].Name, GameLaunches.Cards[0].Title, GameLaunches.Cards[0].Show);
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu);
-        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1);
+        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
+        LobbyTiles.Game(hot, GameLaunches.Cards[0].Name, GameLaunches.Cards[0].Title, GameLaunches.Cards[0].Show, emblem: emblems.For(GameLaunches.Cards[0].Name));
+        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"));
+        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
         var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow, emblems));
         view.tabContentNoiBat = hot.SceneObject;
 
         var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
@@ -48,26 +49,27 @@ public static class TabbedGames
         var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode);
+            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            // The three stakes' jackpots in rows under the picture, inside the tile.
             for (var level = 0; level < 3; level++)
             {
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 16, LobbyArt.Gold, new Vector2(160, 20), new Vector2(0, -38 - level * 18));
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(160, 17), new Vector2(0, -28 - level * 17), bold: true);
             }
         }
         view.tabContentBanCa = fish.SceneObject;
 
         var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show);
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, emblem: emblems.For(name));
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show));
-        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3);
+        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
+        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show);
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker));
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: emblems.For(name));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker, emblems));
         view.tabContentCasino = casino.SceneObject;
 
         SideColumn(main, view);
@@ -76,11 +78,14 @@ public static class TabbedGames
 
     private static void SideColumn(Transform main, LobbyNewView view)
     {
-        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 480), new Vector2(470, 0), 18).Transform;
-        var switcher = DialogArt.Sliced("TabEventAndJackpot", column, DialogArt.RoundedRect(14), Color.White, new Vector2(300, 48), new Vector2(0, 206));
+        // Starts below the marquee strip and ends above the bottom bar.
+        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 464), new Vector2(470, -10), 18).Transform;
+        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(300, 48), new Vector2(0, 196));
         view.tabEventAndJackpot = switcher;
-        view.sprTabEvent = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.Mode);
-        view.sprTabJackpot = DialogArt.RoundedRect(14, 2, LobbyArt.Accent, LobbyArt.TileHot);
+        // One picture per chosen tab: the chosen half lit and framed, the other half dark.
+        view.sprTabEvent = TabBarPicture.Draw("tab_event", chosenLeft: true, LobbyArt.Mode);
+        view.sprTabJackpot = TabBarPicture.Draw("tab_jackpot", chosenLeft: false, LobbyArt.TileHot);
+        switcher.Sprite = view.sprTabEvent;
         LobbyArt.Button("BtnTabEvent", switcher.Transform, T("Sự kiện"), new Vector2(140, 40), new Vector2(-74, 0), Color.Clear, view.ActTabEvent, 20);
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
@@ -127,5 +132,9 @@ public static class TabbedGames
             var icon = UIFactory.CreateImage("IconEvent", bg.Transform, LobbyArt.Dot, new Vector2(16, 16), new Vector2(-134, 0), DialogArt.RoundedRect(8));
             row.iconEvent = icon.SceneObject;
         }
+        // MiniPoker's tile shows the smallest stake's jackpot the list shows.
+        var miniPoker = view.itemSlotGames.Find(t => t.id == "MPK");
+        if (miniPoker?.txtJackpots[0] is { } tileText && jp.RowOf("MPK")?.txtJackpot100 is { } rowText)
+            tileText.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
     }
 }

@@ -10,15 +10,15 @@ namespace Game.Content;
 /// </summary>
 public static class LoginArt
 {
-    public static readonly Color Backdrop = Color.FromBytes(24, 36, 66);
-    public static readonly Color BackdropGlow = Color.FromBytes(40, 62, 116);
-    public static readonly Color Input = Color.FromBytes(236, 240, 250);
-    public static readonly Color InputText = Color.FromBytes(20, 28, 52);
-    public static readonly Color Hint = Color.FromBytes(120, 130, 156);
-    public static readonly Color Link = Color.FromBytes(120, 196, 255);
+    public static readonly Color Backdrop = Palette.Backdrop;
+    public static readonly Color BackdropGlow = Palette.Raised;
+    public static readonly Color Input = Palette.Ink;
+    public static readonly Color InputText = Palette.DarkInk;
+    public static readonly Color Hint = Palette.Faint;
+    public static readonly Color Link = Palette.Link;
     public static readonly Color Social = Color.FromBytes(59, 89, 152);
-    public static readonly Color BarTrack = Color.FromBytes(12, 20, 42);
-    public static readonly Color BarFill = Color.FromBytes(246, 196, 72);
+    public static readonly Color BarTrack = Palette.Night;
+    public static readonly Color BarFill = Palette.GoldEdge;
 
     /// <summary>The backdrop with a soft band behind the title at <paramref name="titleAt"/>.</summary>
     public static Image Background(Transform parent, Vector2 titleAt)
@@ -45,19 +45,8 @@ public static class LoginArt
     }
 
     /// <summary>A rounded panel with a title bar; the child named "Panel" is what the show state scales.</summary>
-    public static (SceneObject Root, Image Panel) Panel(string name, Transform parent, string title, Vector2 size, Vector2 position, bool dimmed)
-    {
-        var rootRect = UIFactory.CreateStretched(name, parent);
-        var root = rootRect.SceneObject;
-        root.AddComponent<CanvasGroup>();
-        if (dimmed) UIFactory.CreateImage("Dim", rootRect, DialogArt.Dim, Vector2.Zero).RectTransform.Stretch();
-        var panel = DialogArt.Sliced("Panel", rootRect, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, size, position);
-        var bar = DialogArt.Sliced("TitleBar", panel.Transform, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        bar.RaycastTarget = false;
-        var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, DialogArt.Title, new Vector2(size.X - 60, 50));
-        heading.FontStyle = FontStyle.Bold;
-        return (root, panel);
-    }
+    public static (SceneObject Root, Image Panel) Panel(string name, Transform parent, string title, Vector2 size, Vector2 position, bool dimmed) =>
+        DialogArt.Frame(name, parent, size, title, dimmed, position: position);
 
     public static InputField Field(string name, Transform parent, string placeholder, Vector2 position, float width = 440, bool password = false)
     {

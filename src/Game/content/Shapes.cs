@@ -1,0 +1,55 @@
+using System.Numerics;
+using Game.Content.Play;
+using Zarn.Engine;
+
+namespace Game.Content;
+
+/// <summary>
+/// The shape set the code-drawn pictures share: a canvas to paint on, rounded boxes, stars and the finished
+/// sprite. Pictures are made once per scene or per run and shared by every widget that shows them.
+/// </summary>
+public static class Shapes
+{
+    public static (Texture2D Texture, PicturePainter Painter) Canvas(string name, int width, int height)
+    {
+        var tex = new Texture2D(width, height) { Name = name };
+        return (tex, new PicturePainter(tex));
+    }
+
+    public static Sprite Done(Texture2D tex)
+    {
+        tex.Apply();
+        return new Sprite(tex) { Name = tex.Name };
+    }
+
+    public static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) =>
+        p.Fill(box, q =>
+        {
+            var x = Math.Clamp(q.X, box.X + radius, box.XMax - radius);
+            var y = Math.Clamp(q.Y, box.Y + radius, box.YMax - radius);
+            return q.X >= box.X && q.X <= box.XMax && q.Y >= box.Y && q.Y <= box.YMax
+                && Vector2.DistanceSquared(q, new Vector2(x, y)) <= radius * radius;
+        }, colour);
+
+    /// <summary>A five-pointed star, point up.</summary>
+    public static void Star(PicturePainter p, Vector2 c, float r, Color colour)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            var radius = i % 2 == 0 ? r : r * 0.45f;
+            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        p.Polygon(colour, points);
+    }
+
+    /// <summary>A round bomb with its fuse and spark, <paramref name="r"/> its radius.</summary>
+    public static void Bomb(PicturePainter p, Vector2 c, float r)
+    {
+        p.Line(c + new Vector2(r * 0.5f, -r * 0.75f), c + new Vector2(r * 0.95f, -r * 1.2f), r * 0.22f, Palette.WoodDark);
+        Star(p, c + new Vector2(r, -r * 1.25f), r * 0.42f, Palette.Spark);
+        p.Disc(c, r, Palette.Coal);
+        p.Disc(c + new Vector2(-r * 0.35f, -r * 0.35f), r * 0.25f, Color.FromBytes(140, 150, 180));
+    }
+}

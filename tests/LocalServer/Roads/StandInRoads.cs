@@ -12,6 +12,7 @@ public sealed class StandInRoads : IDisposable
         Accounts = new AccountRoad(book, random);
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
+        Cards = new CardTableRoad(Accounts, random);
     }
 
     public LocalGameServer Server { get; }
@@ -23,6 +24,9 @@ public sealed class StandInRoads : IDisposable
     public LobbyRoad Lobby { get; }
 
     public FriendRoad Friends { get; }
+
+    /// <summary>The card tables of every card game.</summary>
+    public CardTableRoad Cards { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -38,6 +42,9 @@ public sealed class StandInRoads : IDisposable
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.Install(server);
+        roads.Lobby.RunningTable = roads.Cards.RunningTable;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

@@ -17,11 +17,7 @@ public class MatchFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost { BuildDrawList = true };
-        ContentScenes.RegisterAll(host.World.Scenes);
-        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
-        host.StepFrames(5);
-        var match = host.World.FindComponent<Client>()!;
+        host = OpenPractice(out var match);
         var placed = 0;
         for (var tile = 0; tile < Client.TileCount && placed < 30; tile += 5)
         {
@@ -38,4 +34,15 @@ public class MatchFrameBenchmarks
 
     [Benchmark]
     public void Frame() => host.Step(1.0 / 60);
+
+    /// <summary>The play scene's practice match, headless with its draw list, a few frames in.</summary>
+    internal static HeadlessHost OpenPractice(out Client match)
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        ContentScenes.RegisterAll(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        host.StepFrames(5);
+        match = host.World.FindComponent<Client>()!;
+        return host;
+    }
 }

@@ -49,7 +49,7 @@ public static class Program
         using var window = new RaylibHost(host, hostOptions);
         if (!window.Open())
         {
-            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
+            Console.Error.WriteLine(RaylibHost.WindowFailedMessage);
             return RaylibHost.ExitWindowFailed;
         }
         // Sound plays through the machine's device when there is one; without it the game is silent.

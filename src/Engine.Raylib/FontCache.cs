@@ -46,10 +46,11 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     /// <summary>
     /// Text with its top-left corner at the position, turned clockwise by <paramref name="rotation"/> degrees
     /// about it, glyphs leaning by <paramref name="shear"/> (x moved by shear times the depth below the corner).
+    /// Returns the atlas texture the glyphs came from (0 when nothing was drawn), for the draw-call count.
     /// </summary>
-    public void Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint, float rotation = 0, float shear = 0)
+    public uint Draw(EngineFont font, string text, Vector2 position, float size, float spacing, Raylib_cs.Color tint, float rotation = 0, float shear = 0)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        if (string.IsNullOrEmpty(text) || size <= 0) return 0;
         var metrics = Prepare(font, text, size, out var count);
         TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
         var transformed = rotation != 0 || shear != 0;
@@ -69,6 +70,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             RL.DrawTextCodepoint(metrics.AtlasFor(c).Font, c, position + positions[i], size, tint);
         }
         if (transformed) Rlgl.PopMatrix();
+        return metrics.AtlasFor('a').Font.Texture.Id;
     }
 
     /// <summary>Unloads the atlases of fonts nobody holds any more.</summary>

@@ -24,6 +24,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly ModelCache models;
     private readonly DepthClearer depth = new();
     private int camerasThisFrame;
+    private int batchBreaks;
+    private readonly uint shapes = Rlgl.GetTextureIdDefault();
+    private uint lastBatchTexture;
     private int frames;
     private bool in3D;
     private bool inTarget;
@@ -50,6 +53,15 @@ internal sealed class FrameRenderer : IDisposable
 
     public RenderTargetCache Targets { get; } = new();
 
+    /// <summary>
+    /// Draw calls of the last frame: every mesh and model draw, and every break of raylib's 2D batch this
+    /// renderer causes (a flush, a texture other than the last one). Counted for the frame counter.
+    /// </summary>
+    public int DrawCalls => meshes.DrawCalls + models.DrawCalls + batchBreaks;
+
+    /// <summary>Commands of the last frame's draw list.</summary>
+    public int Commands { get; private set; }
+
     public void Render(DrawList list)
     {
         RL.BeginTextureMode(Target);
@@ -59,6 +71,9 @@ internal sealed class FrameRenderer : IDisposable
         in3D = false;
         inTarget = false;
         camerasThisFrame = 0;
+        meshes.DrawCalls = models.DrawCalls = batchBreaks = 0;
+        lastBatchTexture = 0;
+        Commands = list.Count;
         foreach (ref readonly var c in list.Commands)
         {
             try
@@ -85,6 +100,7 @@ internal sealed class FrameRenderer : IDisposable
         Targets.Sweep();
         Fonts.Sweep();
         models.Sweep();
+        meshes.Sweep();
     }
 
     private void Draw(in DrawCommand c)
@@ -92,7 +108,7 @@ internal sealed class FrameRenderer : IDisposable
         switch (c.Kind)
         {
             case DrawKind.Clear:
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 // The clear covers the whole screen, whatever clip is open.
                 if (clips.Count > 0) Rlgl.DisableScissorTest();
                 RL.ClearBackground(Convert.ToRaylib(c.Color));
@@ -108,22 +124,33 @@ internal sealed class FrameRenderer : IDisposable
             case DrawKind.Mesh:
                 DrawMesh(in c);
                 break;
+            case DrawKind.MeshBatch:
+                DrawMeshBatch(in c);
+                break;
             case DrawKind.Line3D:
                 // GL core profiles draw only hairlines, so a wide line is a thin cylinder of its width.
                 if (c.Size > 0) RL.DrawCylinderEx(c.A, c.B, c.Size / 2, c.Size / 2, 8, Convert.ToRaylib(c.Color));
                 else RL.DrawLine3D(c.A, c.B, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.Rect:
+                Batch(shapes);
                 RL.DrawRectanglePro(Convert.ToRaylib(c.Rect), Vector2.Zero, c.Rotation, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.RectOutline:
+                Batch(shapes);
                 RL.DrawRectangleLinesEx(Convert.ToRaylib(c.Rect), c.Size > 0 ? c.Size : 1, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.Line2D:
+                Batch(shapes);
                 RL.DrawLineEx(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), c.Size > 0 ? c.Size : 1, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.Triangle:
+                Batch(shapes);
                 RL.DrawTriangle(new Vector2(c.A.X, c.A.Y), new Vector2(c.B.X, c.B.Y), new Vector2(c.C.X, c.C.Y), Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Circle:
+                Batch(shapes);
+                RL.DrawCircleSector(new Vector2(c.A.X, c.A.Y), c.Size, 0, 360, 36, Convert.ToRaylib(c.Color));
                 break;
             case DrawKind.TexturedTriangle:
                 DrawTexturedTriangle(in c);
@@ -133,7 +160,7 @@ internal sealed class FrameRenderer : IDisposable
                 break;
             case DrawKind.Text:
                 if (c.Text != null)
-                    Fonts.Draw(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Rect.Position, c.Size, c.Spacing, Convert.ToRaylib(c.Color), c.Rotation, c.Shear);
+                    Batch(Fonts.Draw(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Rect.Position, c.Size, c.Spacing, Convert.ToRaylib(c.Color), c.Rotation, c.Shear));
                 break;
             case DrawKind.PushClip:
                 var clip = clips.Count > 0 ? clips[^1].Intersect(c.Rect) : c.Rect;
@@ -146,6 +173,20 @@ internal sealed class FrameRenderer : IDisposable
                 SetScissor(clips.Count > 0 ? clips[^1] : null);
                 break;
         }
+    }
+
+    // Raylib's 2D batch starts a new draw call when the texture changes; shapes use its default texture.
+    private void Batch(uint texture)
+    {
+        if (texture == 0 || texture == lastBatchTexture) return;
+        lastBatchTexture = texture;
+        batchBreaks++;
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        lastBatchTexture = 0;
     }
 
     /// <summary>The GPU copy of a picture in memory or of a camera's target; false for anything else.</summary>
@@ -174,6 +215,7 @@ internal sealed class FrameRenderer : IDisposable
         var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
         // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
         var dest = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
+        Batch(gpu.Id);
         RL.DrawTexturePro(gpu, Convert.ToRaylib(TextureSource.Pixels(source, gpu.Height, bottomUp)), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
     }
 
@@ -183,6 +225,7 @@ internal sealed class FrameRenderer : IDisposable
         var tint = Convert.ToRaylib(c.Color);
         // The batch keeps a texture only for quads (starting another mode resets it), so the triangle is a
         // quad whose last corner repeats.
+        Batch(gpu.Id);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -219,10 +262,17 @@ internal sealed class FrameRenderer : IDisposable
         meshes.Draw(c.Primitive, c.Matrix, c.Color, texture, uv);
     }
 
+    private void DrawMeshBatch(in DrawCommand c)
+    {
+        if (c.Instances is not { } instances || c.InstanceCount <= 0) return;
+        GpuTexture? texture = TryGetTexture(c.Resource, out var gpu, out _) ? gpu : null;
+        meshes.DrawBatch(c.Primitive, instances, instances.AsSpan(0, Math.Min(c.InstanceCount, instances.Length)), c.Color, texture);
+    }
+
     private void Begin3D(in DrawCommand c)
     {
         int width = Width, height = Height;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (c.Resource is EngineRenderTexture target)
         {
             // The camera's picture goes into its own target, cleared first; the frame resumes after End3D.
@@ -255,7 +305,7 @@ internal sealed class FrameRenderer : IDisposable
 
     private void End3D()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -280,7 +330,7 @@ internal sealed class FrameRenderer : IDisposable
 
     private void SetScissor(Rect? clip)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (clip is not { } r)
         {
             Rlgl.DisableScissorTest();

@@ -23,6 +23,7 @@ internal sealed class MeshLibrary : IDisposable
     private Raylib_cs.Material material;
     private readonly GpuTexture whiteTexture;
     private Rect quadUv = WholeUv;
+    private readonly MergedMeshes merged = new();
 
     private const int TexCoordBuffer = 1;
     private static readonly Rect WholeUv = new(0, 0, 1, 1);
@@ -37,7 +38,7 @@ internal sealed class MeshLibrary : IDisposable
         cube = RL.GenMeshCube(1, 1, 1);
         sphere = RL.GenMeshSphere(0.5f, 16, 24);
         plane = RL.GenMeshPlane(1, 1, 1, 1);
-        cylinder = RL.GenMeshCylinder(0.5f, 1, 24);
+        cylinder = BuildCylinder(24);
         quad = BuildQuad();
         shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         ownsShader = shader.Id != Rlgl.GetShaderIdDefault();
@@ -48,6 +49,9 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     public Shader Shader => shader;
+
+    /// <summary>GPU draw calls made since the counter was last reset, for the frame counter.</summary>
+    public int DrawCalls { get; set; }
 
     /// <summary>
     /// Draws a primitive with the world matrix (row-vector convention, as the engine keeps it). A quad shows
@@ -77,6 +81,39 @@ internal sealed class MeshLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies of a primitive in one look: merged into one mesh and one draw call where the primitive is one
+    /// mesh, drawn copy by copy otherwise (capsules and quads).
+    /// </summary>
+    public void DrawBatch(Primitive primitive, Matrix4x4[] key, ReadOnlySpan<Matrix4x4> worlds, EngineColor color, GpuTexture? texture)
+    {
+        Mesh? source = primitive switch
+        {
+            Primitive.Cube => cube,
+            Primitive.Sphere => sphere,
+            Primitive.Plane => plane,
+            Primitive.Cylinder => cylinder,
+            _ => null,
+        };
+        var offset = primitive == Primitive.Cylinder ? CylinderOffset : Matrix4x4.Identity;
+        if (source is { } s && merged.TryGet(key, worlds, s, offset, out var mesh))
+        {
+            unsafe
+            {
+                ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+                map.Color = Convert.ToRaylib(color);
+                map.Texture = texture ?? whiteTexture;
+            }
+            DrawCalls++;
+            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+            return;
+        }
+        foreach (var world in worlds) Draw(primitive, world, color, texture);
+    }
+
+    /// <summary>Frees the merged meshes of batches that are gone.</summary>
+    public void Sweep() => merged.Sweep();
+
     // Sprites cut from sheets share the one quad, so its texture coordinates are rewritten when they change.
     private unsafe void SetQuadUv(Rect uv)
     {
@@ -88,16 +125,78 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     // Raylib reads matrices column by column; the engine's are row-vector, so they go over transposed.
-    private void DrawMesh(Mesh mesh, in Matrix4x4 world) => RL.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    private void DrawMesh(Mesh mesh, in Matrix4x4 world)
+    {
+        DrawCalls++;
+        RL.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
 
     public void Dispose()
     {
+        merged.Dispose();
         RL.UnloadMesh(cube);
         RL.UnloadMesh(sphere);
         RL.UnloadMesh(plane);
         RL.UnloadMesh(cylinder);
         RL.UnloadMesh(quad);
         if (ownsShader) RL.UnloadShader(shader);
+    }
+
+    /// <summary>
+    /// A closed cylinder of diameter 1 from y 0 to 1, indexed, one band of sides: the stacked bands raylib
+    /// makes add vertices to every box shadow and item without changing how a straight side looks.
+    /// </summary>
+    private static unsafe Mesh BuildCylinder(int slices)
+    {
+        var positions = new List<float>();
+        var normals = new List<float>();
+        var uvs = new List<float>();
+        var indices = new List<ushort>();
+        void Vertex(float x, float y, float z, float nx, float ny, float nz, float u, float v)
+        {
+            positions.AddRange([x, y, z]);
+            normals.AddRange([nx, ny, nz]);
+            uvs.AddRange([u, v]);
+        }
+        // Sides: a bottom and a top vertex per step round, the seam's pair repeated for its texture coordinate.
+        for (var i = 0; i <= slices; i++)
+        {
+            var a = i * MathF.Tau / slices;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            Vertex(0.5f * c, 0, 0.5f * s, c, 0, s, (float)i / slices, 1);
+            Vertex(0.5f * c, 1, 0.5f * s, c, 0, s, (float)i / slices, 0);
+        }
+        for (var i = 0; i < slices; i++)
+        {
+            ushort a0 = (ushort)(2 * i), a1 = (ushort)(a0 + 1), b0 = (ushort)(a0 + 2), b1 = (ushort)(a0 + 3);
+            // Counter-clockwise seen from outside, as raylib's own meshes wind.
+            indices.AddRange([a0, a1, b0, b0, a1, b1]);
+        }
+        foreach (var (y, ny) in new[] { (1f, 1f), (0f, -1f) })
+        {
+            var centre = (ushort)(positions.Count / 3);
+            Vertex(0, y, 0, 0, ny, 0, 0.5f, 0.5f);
+            for (var i = 0; i <= slices; i++)
+            {
+                var a = i * MathF.Tau / slices;
+                float c = MathF.Cos(a), s = MathF.Sin(a);
+                Vertex(0.5f * c, y, 0.5f * s, 0, ny, 0, 0.5f + 0.5f * c, 0.5f + 0.5f * s);
+            }
+            for (var i = 0; i < slices; i++)
+            {
+                ushort p0 = (ushort)(centre + 1 + i), p1 = (ushort)(p0 + 1);
+                if (ny > 0) indices.AddRange([centre, p1, p0]);
+                else indices.AddRange([centre, p0, p1]);
+            }
+        }
+        var mesh = new Mesh { VertexCount = positions.Count / 3, TriangleCount = indices.Count / 3 };
+        mesh.Vertices = Copy(positions.ToArray());
+        mesh.Normals = Copy(normals.ToArray());
+        mesh.TexCoords = Copy(uvs.ToArray());
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>A quad in the xy plane seen from -z, image upright and unmirrored for the game's cameras.</summary>

@@ -15,6 +15,9 @@ internal sealed class ModelCache(Shader litShader) : IDisposable
     private readonly ConditionalWeakTable<ModelAsset, Loaded> models = new();
     private readonly List<(WeakReference<ModelAsset> Asset, Loaded Model)> all = new();
 
+    /// <summary>GPU draw calls made since the counter was last reset (one per mesh of a model).</summary>
+    public int DrawCalls { get; set; }
+
     public void Draw(ModelAsset asset, in Matrix4x4 world, EngineColor tint)
     {
         if (!models.TryGetValue(asset, out var loaded))
@@ -26,6 +29,7 @@ internal sealed class ModelCache(Shader litShader) : IDisposable
         if (!loaded.Valid) return;
         var model = loaded.Model;
         model.Transform = Matrix4x4.Transpose(world);
+        DrawCalls += model.MeshCount;
         RL.DrawModel(model, Vector3.Zero, 1f, Convert.ToRaylib(tint));
     }
 

@@ -19,6 +19,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Exit code when the display is there but the window or its GL context failed.</summary>
     public const int ExitWindowFailed = 3;
 
+    public const string WindowFailedMessage = "The window could not be opened (no usable OpenGL 3.3 context on this display).";
+
     private readonly EngineHost host;
     private readonly RaylibHostOptions options;
     private readonly InputMapper input = new();
@@ -26,11 +28,13 @@ public sealed class RaylibHost : IDisposable
     private string? screenshotPath;
     private int appliedFrameRate;
     private bool firstFrame = true;
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
 
     public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
     {
         this.host = host;
         this.options = options ?? new RaylibHostOptions();
+        if (stats != null) stats.Reported += s => Log.Info("Frame stats: " + s);
     }
 
     public bool IsOpen => renderer != null;
@@ -48,11 +52,27 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Why a window cannot open here, or null when a display is available.</summary>
     public static string? DisplayProblem()
     {
+        using var display = ConnectDisplay(out var problem);
+        return problem;
+    }
+
+    /// <summary>
+    /// A connection to the X display, or null: with the reason in <paramref name="problem"/>, or on a system
+    /// whose window library needs no X server.
+    /// </summary>
+    private static X11Probe? ConnectDisplay(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
-        return X11Probe.Problem(display) is { } problem ? "No display: " + problem : null;
+        {
+            problem = "No display: DISPLAY is not set. Start an X server (or Xvfb) and set DISPLAY to run the window.";
+            return null;
+        }
+        var probe = X11Probe.Connect(display, out var why);
+        if (why != null) problem = "No display: " + why;
+        return probe;
     }
 
     /// <summary>Opens the window, runs frames until it closes, the game quits or the frame limit; returns an exit code.</summary>
@@ -66,7 +86,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (!Open())
         {
-            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 context on this display).");
+            Console.Error.WriteLine(WindowFailedMessage);
             return ExitWindowFailed;
         }
         try
@@ -84,17 +104,25 @@ public sealed class RaylibHost : IDisposable
     public bool Open()
     {
         if (renderer != null) return true;
-        if (DisplayProblem() is { } problem)
+        // Held until the window library has a connection of its own (see X11Probe).
+        using (var display = ConnectDisplay(out var problem))
         {
-            Log.Error(problem);
-            return false;
+            if (problem != null)
+            {
+                Log.Error(problem);
+                return false;
+            }
+            NativeLog.AttachWhileOpening();
+            // The window library's warnings name why a window or GL context could not be made.
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (host.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
+        NativeLog.Attach();
         // Raylib warns for every tall Vietnamese capital at small sizes; our own checks report real failures.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (host.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("The window library could not open a window on this display.");
@@ -122,6 +150,7 @@ public sealed class RaylibHost : IDisposable
             host.World.Quit();
             return false;
         }
+        stats?.Begin();
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
@@ -186,6 +215,8 @@ public sealed class RaylibHost : IDisposable
             new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The swap and the wait for the frame rate are not the frame's own work.
+        stats?.End(renderer.DrawCalls, renderer.Commands);
         RL.EndDrawing();
     }
 

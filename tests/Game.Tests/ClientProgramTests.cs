@@ -59,6 +59,16 @@ public sealed class ClientProgramTests
         Assert.DoesNotContain("Exception", errors);
     }
 
+    [DisplayFact]
+    public void WithoutAnOpenGl33ContextItSaysSoAndExitsCleanly()
+    {
+        // Mesa (the test display's GL) then offers no context of the version the window asks for.
+        var (code, output, errors) = ClientRun.Start(new[] { "--frames", "1" }, info => info.Environment["MESA_GL_VERSION_OVERRIDE"] = "2.1");
+        Assert.True(code == RaylibHost.ExitWindowFailed, $"exit {code}: {output} {errors}");
+        Assert.Contains(RaylibHost.WindowFailedMessage, errors);
+        Assert.Contains("GLX", errors);
+    }
+
     [DisplayTheory]
     [InlineData(false)]
     [InlineData(true)]   // the same run asked for through the environment

@@ -10,7 +10,8 @@ internal sealed partial class StandInProcess : IAsyncDisposable
     private readonly TaskCompletionSource<int> port = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource connected = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public StandInProcess()
+    /// <param name="arguments">More of the stand-in's own options, such as "--box-return-ms", "600000".</param>
+    public StandInProcess(params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -21,6 +22,7 @@ internal sealed partial class StandInProcess : IAsyncDisposable
         info.ArgumentList.Add(typeof(Zarn.LocalServer.Program).Assembly.Location);
         info.ArgumentList.Add("--port");
         info.ArgumentList.Add("0");
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) =>
         {

@@ -3,12 +3,13 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.LocalServer;
 
-/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] (0: any free port)</summary>
+/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] [--box-return-ms N] (port 0: any free port)</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var port = Game.Network.NetworkSettings.DefaultPort;
+        var options = StandInRoadOptions.TryOut();
         for (var i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--port" && !int.TryParse(args[i + 1], out port))
@@ -16,10 +17,21 @@ public static class Program
                 Console.Error.WriteLine("--port needs a number");
                 return 2;
             }
+            // Window tests check the tile a bomb cleared; a slow machine must not see its box return first.
+            if (args[i] == "--box-return-ms")
+            {
+                if (!int.TryParse(args[i + 1], out var ms) || ms < 0)
+                {
+                    Console.Error.WriteLine("--box-return-ms needs a number of milliseconds");
+                    return 2;
+                }
+                options.Matches!.BoxSpawnMinMs = ms;
+                options.Matches.BoxSpawnMaxMs = ms;
+            }
         }
         // The handshake is answered by the server itself; the try-out run names no fan page.
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
-        using var roads = StandInRoads.Install(server, StandInRoadOptions.TryOut());
+        using var roads = StandInRoads.Install(server, options);
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
         server.Start(port);

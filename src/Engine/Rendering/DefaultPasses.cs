@@ -45,10 +45,14 @@ public sealed class Render3DPass : IRenderPass
             begin.Far = cam.FarClip;
             begin.Rect = cam.Viewport;
             begin.Resource = cam.TargetTexture;
+            var view = new ViewVolume(cam);
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) != 0) r.Render(list, cam);
+                if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+                // What lies wholly outside the camera's view costs the backend a draw for nothing.
+                if (r.TryGetBounds(out var centre, out var radius) && !view.MayShow(centre, radius)) continue;
+                r.Render(list, cam);
             }
             list.Add(DrawKind.End3D);
         }

@@ -37,6 +37,13 @@ public enum DrawKind : byte
     Triangle,
     /// <summary>A triangle with corners A, B and C (x, y) showing Resource's pixels TexA, TexB and TexC (top-left origin) there, tinted by Color.</summary>
     TexturedTriangle,
+    /// <summary>
+    /// Copies of one primitive in one colour and texture (Resource): the first InstanceCount world matrices
+    /// of Instances. The array belongs to its batch, which rewrites it each frame.
+    /// </summary>
+    MeshBatch,
+    /// <summary>A filled circle of radius Size about A (x, y).</summary>
+    Circle,
 }
 
 public enum Primitive : byte { Cube, Sphere, Plane, Cylinder, Capsule, Quad, Model }
@@ -66,6 +73,8 @@ public struct DrawCommand
     public Matrix4x4 Matrix;
     public object? Resource;
     public string? Text;
+    public Matrix4x4[]? Instances;
+    public int InstanceCount;
 }
 
 /// <summary>
@@ -140,6 +149,15 @@ public sealed class DrawList
         cmd.B = new Vector3(b, 0);
         cmd.C = new Vector3(c, 0);
         cmd.Color = color;
+    }
+
+    /// <summary>A filled circle: one command, however many triangles the backend makes it of.</summary>
+    public void Circle(Vector2 centre, float radius, Color color)
+    {
+        ref var c = ref Add(DrawKind.Circle);
+        c.A = new Vector3(centre, 0);
+        c.Size = radius;
+        c.Color = color;
     }
 
     /// <summary>A triangle cut from a texture: each corner shows the given texture pixel (top-left origin).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zarn.Engine;
 
 /// <summary>
@@ -59,6 +61,17 @@ public abstract class Renderer : Component, ITintable
     protected internal override void OnDisable() => World.Renderers3D.Remove(this);
 
     public abstract void Render(DrawList list);
+
+    /// <summary>
+    /// A world sphere holding everything this renderer draws, so cameras can skip it when it is out of view;
+    /// false when the renderer cannot tell (it is then always drawn).
+    /// </summary>
+    public virtual bool TryGetBounds(out Vector3 centre, out float radius)
+    {
+        centre = default;
+        radius = 0;
+        return false;
+    }
 
     /// <summary>Drawing for one camera; renderers that face the camera override this.</summary>
     public virtual void Render(DrawList list, Camera camera) => Render(list);

@@ -14,6 +14,8 @@ internal sealed class TextLayout
     private readonly List<Token> tokens = new();
     private readonly List<Segment> line = new();
     private readonly StringBuilder sb = new();
+    private readonly List<Color> colors = new();
+    private readonly List<float> sizes = new();
 
     public readonly List<TextRun> Runs = new();
     public int LineCount;
@@ -172,8 +174,8 @@ internal sealed class TextLayout
     private void Tokenize(string text, float size, bool rich, bool boldAll)
     {
         tokens.Clear();
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        colors.Clear();
+        sizes.Clear();
         var boldDepth = 0;
         var noparse = false;
         sb.Clear();
@@ -212,7 +214,8 @@ internal sealed class TextLayout
         void Flush()
         {
             if (sb.Length == 0) return;
-            var s = sb.ToString();
+            // A text of one word (a number, a countdown) is its own token: no copy of it is made.
+            var s = sb.Length == text.Length ? text : sb.ToString();
             tokens.Add(new Token(s, Current(), char.IsWhiteSpace(s[0]), false));
             sb.Clear();
         }

@@ -6,18 +6,22 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test; then the portal's battle tile, the practice button, and the
-    // close button of the two guides the first match shows (a third click lands on the arena, which ignores it,
-    // and covers a match scene that loads late). The player walks right to the box, drops a bomb, hides round
-    // the corner below the start and walks back: every walk ends against a box or the arena's edge, so it
-    // ends on the same tile whatever the frame rate.
-    private const string PracticeScript = """
+    // Design pixels. Log-in as in the lobby test, then the portal's battle tile.
+    private const string ToTheBattlePanel = """
         200 click 920 260
         205 text demo
         210 click 920 325
         215 text demo123
         220 click 920 440
         300 click 282 225
+
+        """;
+
+    // The practice button, and the close button of the two guides the first match shows (a third click lands
+    // on the arena, which ignores it, and covers a match scene that loads late). The player walks right to the
+    // box, drops a bomb, hides round the corner below the start and walks back: every walk ends against a box
+    // or the arena's edge, so it ends on the same tile whatever the frame rate.
+    private const string PracticeScript = ToTheBattlePanel + """
         340 click 1045 370
         520 click 933 185
         560 click 933 185
@@ -55,38 +59,16 @@ public sealed partial class ClientWithStandInTests
     };
 
     [DisplayFact]
-    public async Task APracticeMatchOpensFromTheLobbyAndPlaysWithTheKeyboard()
-    {
-        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-practice-{Guid.NewGuid():N}.png");
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-practice-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, PracticeScript);
-        // A fresh data folder: no remembered user name, and the guides of a first match show.
-        var dataHome = Directory.CreateTempSubdirectory("zarn-practice-data-").FullName;
-        await using var server = new StandInProcess();
-        var passed = false;
-        try
+    public Task APracticeMatchOpensFromTheLobbyAndPlaysWithTheKeyboard() =>
+        // About half a minute alone; a machine busy with other tests draws the frames more slowly.
+        PlayScript("practice", PracticeScript, new[] { "--frames", "1000" }, TimeSpan.FromMinutes(2), (output, shot, shotPath) =>
         {
-            var port = await server.Port();
-
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "1000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                },
-                // About half a minute alone; a machine busy with other tests draws the frames more slowly.
-                TimeSpan.FromMinutes(2)));
-
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
             // The road, in order: log-in, lobby, the match scene, and the table's answer building the arena.
             var road = RoadLines().Matches(output).Select(m => m.Value).Distinct().ToArray();
             Assert.True(road.SequenceEqual(new[] { "Log-in accepted", "Scene LobbySceneNew loaded.", "Scene PlayScene loaded.", "Create map" }),
                 string.Join(" | ", road) + "\n" + output);
             Assert.Contains("Client---Route: OnBombExplode", output);
 
-            var shot = ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
             foreach (var (x, y, look, tile) in ArenaSpots)
             {
                 var matching = Patch(shot, x, y).Count(c => LookOf(c) == look);
@@ -98,6 +80,38 @@ public sealed partial class ClientWithStandInTests
                 for (var x = 220; x < 310; x++)
                     if (IsMe(shot.GetPixel(x, y))) me++;
             Assert.True(me > 300, $"{me} pixels of the player's blue on the start tile; see {shotPath}");
+        });
+
+    /// <summary>
+    /// Runs the client against a stand-in of its own with simulated input and a fresh data folder (no
+    /// remembered user name, and the guides of a first match show), then checks its output and last frame.
+    /// </summary>
+    private static async Task PlayScript(string name, string script, string[] args, TimeSpan limit, Action<string, Texture2D, string> check)
+    {
+        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.png");
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(scriptPath, script);
+        var dataHome = Directory.CreateTempSubdirectory($"zarn-{name}-data-").FullName;
+        // Broken boxes stay broken for the run: the checks look at tiles a bomb cleared.
+        await using var server = new StandInProcess("--box-return-ms", "600000");
+        var passed = false;
+        try
+        {
+            var port = await server.Port();
+
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                args.Concat(new[] { "--screenshot", shotPath, "--input-script", scriptPath }),
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                },
+                limit));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            var shot = ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            check(output, shot, shotPath);
             passed = true;
         }
         finally

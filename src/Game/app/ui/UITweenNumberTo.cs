@@ -17,6 +17,10 @@ public sealed class UITweenNumberTo : UITweenAction
 
     public Func<long, string> funcFormat;
 
+    // The number last written, so a frame that lands on the same number builds no new string.
+    private long shown;
+    private bool anyShown;
+
     public UITweenNumberTo(float duration, Text text, long toNumber, Func<long, string> funcFormat)
     {
         this.duration = duration;
@@ -36,12 +40,20 @@ public sealed class UITweenNumberTo : UITweenAction
         var digits = text.Value.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
         startNumber = long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
         distance = toNumber - startNumber;
+        anyShown = false;
     }
 
     protected override void Update(float t)
     {
         base.Update(t);
         if (!text.IsAlive) return;
-        text.Value = funcFormat((long)Math.Round(startNumber + distance * (double)t, MidpointRounding.ToEven));
+        var number = (long)Math.Round(startNumber + distance * (double)t, MidpointRounding.ToEven);
+        // A hidden counter (another bet level's, a covered panel) only needs its last number; the end is always written.
+        var end = t >= 1;
+        if (!end && !text.SceneObject.ActiveInHierarchy) return;
+        if (anyShown && number == shown) return;
+        shown = number;
+        anyShown = true;
+        text.Value = funcFormat(number);
     }
 }

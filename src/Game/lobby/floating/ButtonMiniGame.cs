@@ -30,6 +30,10 @@ public sealed class ButtonMiniGame : Component
     public bool isAnimating;
 
     private int zeroPolls;
+    private long shownSeconds = -1;
+
+    // The countdown changes once a second; its texts are made once rather than every frame.
+    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Opens or closes the button; closing also puts the three floating games away.</summary>
     public static void Open(bool isOpen)
@@ -57,6 +61,7 @@ public sealed class ButtonMiniGame : Component
     public static string FormatTime(float seconds)
     {
         var whole = (long)seconds;
+        if (whole is >= 0 and < 100) return TwoDigits[whole];
         return string.Format("{0}{1}", whole < 10 ? "0" : "", whole);
     }
 
@@ -64,6 +69,7 @@ public sealed class ButtonMiniGame : Component
     {
         currentTime = 0;
         currentTimeGetState = PollInterval;
+        shownSeconds = -1;
         GetGameState();
     }
 
@@ -80,7 +86,11 @@ public sealed class ButtonMiniGame : Component
         currentTime -= dt;
         if (currentTime >= 0)
         {
-            if (txtTime != null) txtTime.Value = FormatTime(currentTime);
+            if (txtTime != null && (long)currentTime != shownSeconds)
+            {
+                shownSeconds = (long)currentTime;
+                txtTime.Value = FormatTime(currentTime);
+            }
             currentTimeZero = ZeroPollDelays[0];
             zeroPolls = 0;
             return;

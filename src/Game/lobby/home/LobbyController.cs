@@ -469,24 +469,28 @@ public sealed class LobbyController : Component
     {
         if (txtMarquee == null) return;
         PlaceMarquee(txtMarquee.RectTransform);
-        MoveMarquee();
+        marqueeRunning = true;
+        marqueeClock = 0;
     }
 
-    private void MoveMarquee()
+    private bool marqueeRunning;
+    private float marqueeClock;
+
+    // The strip scrolls at a steady pace, and after every step it checks whether the text has left on
+    // the left; moved here frame by frame, so the endless scroll makes no new tween for each step.
+    protected override void Update()
     {
-        if (txtMarquee == null) return;
+        if (!marqueeRunning || txtMarquee == null) return;
+        var dt = Time.DeltaTime;
         var rect = txtMarquee.RectTransform;
-        var target = rect.LocalPosition - new Vector3(MarqueeStep, 0, 0);
-        txtMarquee.SceneObject.RunAction(UITween.LocalMoveTo(MarqueeStepSeconds, target)).OnFinished(() =>
-        {
-            var width = MathF.Max(txtMarquee.PreferredWidth, rect.Width);
-            if (rect.AnchoredPosition.X < -width)
-            {
-                PlaceMarquee(rect);
-                if (!string.IsNullOrEmpty(strMarquee)) txtMarquee.Value = strMarquee;
-            }
-            MoveMarquee();
-        });
+        rect.LocalPosition -= new Vector3(MarqueeStep * dt / MarqueeStepSeconds, 0, 0);
+        marqueeClock += dt;
+        if (marqueeClock < MarqueeStepSeconds) return;
+        marqueeClock -= MarqueeStepSeconds;
+        var width = MathF.Max(txtMarquee.PreferredWidth, rect.Width);
+        if (rect.AnchoredPosition.X >= -width) return;
+        PlaceMarquee(rect);
+        if (!string.IsNullOrEmpty(strMarquee)) txtMarquee.Value = strMarquee;
     }
 
     private static void PlaceMarquee(RectTransform rect)

@@ -82,4 +82,24 @@ public sealed class UITweenNumberToTests
         _ = new TweenFixture();
         Assert.Null(((Text?)null).NumberTo(1, 5));
     }
+
+    [Fact]
+    public void A_count_writes_only_numbers_that_change_and_a_hidden_one_only_its_end()
+    {
+        var t = new TweenFixture();
+        var same = NewText("7");
+        var formatted = 0;
+        same.NumberTo(1, 7, n => { formatted++; return n.ToString(System.Globalization.CultureInfo.InvariantCulture); });
+        var hidden = NewText("0");
+        hidden.SceneObject.SetActive(false);
+        var hiddenWrites = new List<long>();
+        hidden.NumberTo(1, 4, n => { hiddenWrites.Add(n); return n.ToString(System.Globalization.CultureInfo.InvariantCulture); });
+        t.Frames(6);
+        // Counting to the number it shows writes it at the first step and the finish, not every frame.
+        Assert.Equal(2, formatted);
+        Assert.Equal("7", same.Value);
+        Assert.NotEmpty(hiddenWrites);
+        Assert.All(hiddenWrites, n => Assert.Equal(4, n));
+        Assert.Equal("4", hidden.Value);
+    }
 }

@@ -193,6 +193,44 @@ public sealed class ArenaLooksTests : IDisposable
     }
 
     [Fact]
+    public void WallsAndBoxesDrawInBatchesOfTheirLookAndABoxLeavesItsBatchToFadeOrBreak()
+    {
+        host.BuildDrawList = true;
+        // A camera straight above that sees the whole board.
+        var eye = new SceneObject("Eye");
+        eye.Transform.LocalPosition = new System.Numerics.Vector3(ArenaBuilder.Width / 2, 1000, ArenaBuilder.Depth / 2);
+        eye.Transform.LocalEulerAngles = new System.Numerics.Vector3(90, 0, 0);
+        eye.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 400; c.FarClip = 2000; });
+        match.CreateMap(PracticeMap.ToMapArray(["#bb#", ".##b"]), false);
+        Step(2);
+        var boxes = match.Obstacles.OfType<Box>().Where(b => b.IsActive).ToArray();
+        var crate = boxes[0].box!.GetComponentInChildren<MeshRenderer>()!;
+        int Copies(string look) => host.DrawList.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.MeshBatch && c.Resource == (look == "crate" ? art.Crate : look == "brick" ? art.Brick : art.Floor))
+            .Sum(c => c.InstanceCount);
+        Assert.Equal(3, boxes.Length);
+        Assert.Equal(3, Copies("crate"));
+        Assert.Equal(4, Copies("brick"));
+        Assert.Equal(Client.TileCount, Copies("floor"));
+        Assert.False(crate.Enabled);
+
+        // A fading box draws itself meanwhile, and joins its batch again once whole.
+        boxes[0].SetAlpha(0.5f);
+        Step(1);
+        Assert.True(crate.Enabled);
+        Assert.Equal(2, Copies("crate"));
+        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Mesh && c.Resource == art.Crate && c.Color.A < 0.6f);
+        boxes[0].SetAlpha(1);
+        Step(1);
+        Assert.False(crate.Enabled);
+        Assert.Equal(3, Copies("crate"));
+
+        Push(Routes.OnBreakBox, "{\"id\": " + boxes[1].Id + "}");
+        Step(2);
+        Assert.Equal(2, Copies("crate"));
+    }
+
+    [Fact]
     public void KickRaisesDustWhereTheBombStoodThatThinsAwayAndIsReusedByTheNextKick()
     {
         var bomb = match.obtainBomb(null, "7", 1);

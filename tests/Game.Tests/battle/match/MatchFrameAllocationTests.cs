@@ -90,7 +90,9 @@ public sealed class MatchFrameAllocationTests : IDisposable
         // The frames did work: the remote player walked, the monster's look followed its hops, all was drawn.
         Assert.True(trail.Select(t => t.Node).Distinct().Count() >= 5, string.Join(" ", trail));
         Assert.True(trail.Select(t => t.MonsterX).Distinct().Count() >= 4, string.Join(" ", trail));
-        Assert.True(host.DrawList.Count > 300, $"{host.DrawList.Count} draw commands");
+        // Floor, walls and boxes come in batches: count the copies drawn, not the commands.
+        var drawn = host.DrawList.Commands.ToArray().Sum(c => c.Kind == DrawKind.MeshBatch ? c.InstanceCount : 1);
+        Assert.True(drawn > 300, $"{drawn} things drawn in {host.DrawList.Count} draw commands");
         Assert.Equal(3, match.Obstacles.Count(o => o is Bomb && o.IsActive));
     }
 

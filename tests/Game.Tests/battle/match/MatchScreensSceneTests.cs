@@ -47,7 +47,7 @@ public sealed class MatchScreensSceneTests : IDisposable
         TimeUtil.Instance = new ServerClock();
     }
 
-    private void Open(MatchMode mode, int state = 1)
+    private void Open(MatchMode mode, int state = 1, bool guidesRead = true)
     {
         MatchScene.ResetStatics();
         ConfigGame.ResetDefaults();
@@ -55,8 +55,9 @@ public sealed class MatchScreensSceneTests : IDisposable
         PlayController.gameMode = mode;
         // The rules were read before: nothing covers the panels under test.
         SPUtils.Store = new MemoryKeyValueStore();
-        foreach (var flag in new[] { "open_help_FreeForAll", "open_help_Solo", "open_help_Team", "open_help_Practice", PopupGuide.SettingFlag })
-            SPUtils.Set(flag, "false");
+        if (guidesRead)
+            foreach (var flag in new[] { "open_help_FreeForAll", "open_help_Solo", "open_help_Team", "open_help_Practice", PopupGuide.SettingFlag })
+                SPUtils.Set(flag, "false");
         TimeUtil.Instance = new ServerClock(() => nowMs);
         host.World.SetService<IMatchSender>(sender);
         PlaySceneBuilder.Register(host.World.Scenes);
@@ -109,6 +110,45 @@ public sealed class MatchScreensSceneTests : IDisposable
         services.Replies["51"](new Kelpie.JSONObject());
         Step(30);
         Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_map_falling_in_as_the_rules_guide_opens_ends_with_every_wall_and_box_on_its_tile_and_opaque()
+    {
+        // A table waiting, as a first free-for-all match starts; the mode's rules were never read.
+        Open(MatchMode.FreeForAll, state: 0, guidesRead: false);
+        var map = MatchArena.MapArray(
+            "..b.b..b..b.b..",
+            ".#.#b#.#.#b#.#.",
+            "b.b...b.b...b.b",
+            ".#b#.#.#.#.#b#.");
+        Push(Routes.OnNewMap, "{\"map\": " + map + "}");
+        Push(Routes.OnChangeGameState, """{"state": 3, "stateRemainS": 3}""");
+        Step(50);
+        var standing = match.Obstacles.Where(o => o.ObsType is Obstacle.TypeWall or Obstacle.TypeBox).ToList();
+        Assert.Equal(map.Count, standing.Count);
+        Assert.Contains(standing, o => o.Transform.LocalPosition.Y > 0);
+
+        // Play starts in the middle of the fall: the local player's first life opens the guide over the arena.
+        Push(Routes.OnChangeGameState, """{"state": 1, "stateRemainS": 120}""");
+        Push(Routes.OnRespawnPlayer, """
+            {"name": 7, "x": 31, "y": 589, "pid": 152, "health": 1, "range": 1, "speed": 1, "ammo": 1, "rCount": 0,
+             "sCount": 0, "aCount": 0, "kCount": 0, "bombTimeLevel": 0, "invul": 0}
+            """);
+        var guide = Panel<PopupGuide>();
+        Assert.True(guide.isShow);
+        Step(200);
+
+        Assert.True(guide.isShow);
+        foreach (var o in standing)
+        {
+            Assert.True(o.IsActive, $"obstacle {o.Id}");
+            Assert.Equal(Client.IndexToXY(o.Id), o.Transform.LocalPosition);
+            Assert.Equal(1f, o.Alpha);
+            var looks = o.SceneObject.GetComponentsInChildren<MeshRenderer>();
+            Assert.NotEmpty(looks);
+            Assert.All(looks, r => Assert.Equal(1f, r.Color.A, 3));
+        }
     }
 
     [Fact]

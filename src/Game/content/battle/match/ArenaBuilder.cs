@@ -37,20 +37,27 @@ public static class ArenaBuilder
         bottomRight = br.Transform;
 
         var tiles = new SceneObject("Tiles", gameGroup.Transform);
+        // The floor and the rim never change: each is drawn as one batch.
+        var floor = tiles.AddComponent<MeshBatch>(b =>
+        {
+            b.Primitive = Primitive.Plane;
+            b.Material = new Material("Floor", Color.White, art.Floor);
+        });
         float tw = Width / Client.WidthTile, th = Depth / Client.HeightTile;
         for (var row = 0; row < Client.HeightTile; row++)
         for (var col = 0; col < Client.WidthTile; col++)
         {
             // Row 0 is the top of the board, the far side from the camera.
             var centre = new Vector3(tw * col + tw / 2, 0, Depth - th * row - th / 2);
-            ArenaArt.Part(tiles.Transform, "Tile " + (col + Client.WidthTile * row), Primitive.Plane, centre, new Vector3(tw, 1, th), Color.White, art.Floor);
+            floor.Add(ArenaArt.Part(tiles.Transform, "Tile " + (col + Client.WidthTile * row), Primitive.Plane, centre, new Vector3(tw, 1, th), Color.White, art.Floor));
         }
         var rim = new SceneObject("Rim", gameGroup.Transform);
+        var rimBatch = rim.AddComponent<MeshBatch>(b => b.Material = new Material("Rim", ArenaArt.Border));
         const float t = 24f, h = 20f;
-        ArenaArt.Part(rim.Transform, "RimTop", Primitive.Cube, new Vector3(Width / 2, h / 2, Depth + t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border);
-        ArenaArt.Part(rim.Transform, "RimBottom", Primitive.Cube, new Vector3(Width / 2, h / 2, -t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border);
-        ArenaArt.Part(rim.Transform, "RimLeft", Primitive.Cube, new Vector3(-t / 2, h / 2, Depth / 2), new Vector3(t, h, Depth), ArenaArt.Border);
-        ArenaArt.Part(rim.Transform, "RimRight", Primitive.Cube, new Vector3(Width + t / 2, h / 2, Depth / 2), new Vector3(t, h, Depth), ArenaArt.Border);
+        rimBatch.Add(ArenaArt.Part(rim.Transform, "RimTop", Primitive.Cube, new Vector3(Width / 2, h / 2, Depth + t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border));
+        rimBatch.Add(ArenaArt.Part(rim.Transform, "RimBottom", Primitive.Cube, new Vector3(Width / 2, h / 2, -t / 2), new Vector3(Width + 2 * t, h, t), ArenaArt.Border));
+        rimBatch.Add(ArenaArt.Part(rim.Transform, "RimLeft", Primitive.Cube, new Vector3(-t / 2, h / 2, Depth / 2), new Vector3(t, h, Depth), ArenaArt.Border));
+        rimBatch.Add(ArenaArt.Part(rim.Transform, "RimRight", Primitive.Cube, new Vector3(Width + t / 2, h / 2, Depth / 2), new Vector3(t, h, Depth), ArenaArt.Border));
         return arena;
     }
 

@@ -25,7 +25,8 @@ public sealed class ArenaView : Component
     /// <summary>The match camera the avatars' labels follow in height.</summary>
     public Game.GamePlay.FollowCamera? FollowCamera;
 
-    private readonly Dictionary<Obstacle, List<Renderer>> dressed = new();
+    // Each part with the alpha of its look: a fade scales that, never the alpha an earlier frame left.
+    private readonly Dictionary<Obstacle, (Renderer Part, float Alpha)[]> dressed = new();
     private readonly Dictionary<Obstacle, float> appliedAlpha = new();
     private readonly Dictionary<Bomb, Transform> bombBodies = new();
     private readonly Dictionary<Item, Transform> itemBodies = new();
@@ -40,6 +41,9 @@ public sealed class ArenaView : Component
     private readonly Dictionary<Bomb, int> kicksSeen = new();
     private readonly List<PreviewPlate> kickPuffs = new();
     private readonly List<PreviewPlate> kickPuffPool = new();
+    // Walls and boxes of one look are drawn together; a part whose obstacle fades draws itself meanwhile.
+    private readonly Dictionary<(Primitive, Color, Texture2D?), MeshBatch> batches = new();
+    private readonly HashSet<Renderer> batched = new();
     private SceneObject? previewGroup;
     private SceneObject? kickDustGroup;
     private bool subscribed;
@@ -180,9 +184,11 @@ public sealed class ArenaView : Component
             case Box box:
                 var body = new SceneObject("box", t);
                 box.box = body;
-                parts.Add(ArenaArt.Part(body.Transform, "crate", Primitive.Cube, new Vector3(0, 24, 0), new Vector3(50, 48, 50), Color.White, Art.Crate));
+                var crate = ArenaArt.Part(body.Transform, "crate", Primitive.Cube, new Vector3(0, 24, 0), new Vector3(50, 48, 50), Color.White, Art.Crate);
+                parts.Add(crate);
+                Batch(crate);
                 var shadow = new SceneObject("plane", t);
-                ArenaArt.Part(shadow.Transform, "shadow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(50, 1, 50), Color.FromBytes(0, 0, 0, 90));
+                Batch(ArenaArt.Part(shadow.Transform, "shadow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(50, 1, 50), Color.FromBytes(0, 0, 0, 90)));
                 box.plane = shadow;
                 // A drop announced before this look existed: the model waits up high, hidden until its fall.
                 shadow.SetActive(box.state == Box.State.FADING);
@@ -232,12 +238,15 @@ public sealed class ArenaView : Component
                 {
                     // Built from the mode's wall look: only its renderers are needed, for the fade of a falling map.
                     parts.AddRange(o.SceneObject.GetComponentsInChildren<Renderer>(true));
+                    foreach (var part in parts)
+                        if (part is MeshRenderer mesh) Batch(mesh);
                     break;
                 }
                 // The wall's look is a child, so a solo match can hide the outer columns' walls.
                 var block = new SceneObject("block", t);
                 parts.Add(ArenaArt.Part(block.Transform, "stone", Primitive.Cube, new Vector3(0, 22, 0), new Vector3(62, 44, 62), Color.White, Art.Brick));
                 parts.Add(ArenaArt.Part(block.Transform, "top", Primitive.Cube, new Vector3(0, 45, 0), new Vector3(62, 2, 62), ArenaArt.WallColor));
+                foreach (var part in parts) Batch((MeshRenderer)part);
                 if (Match!.gameMode == Client.MatchMode.Solo)
                 {
                     var column = (int)Client.PositionToMapXY(o.X, o.Z).X;
@@ -245,7 +254,25 @@ public sealed class ArenaView : Component
                 }
                 break;
         }
-        dressed[o] = parts;
+        dressed[o] = parts.Select(r => (r, r.SharedMaterial.Color.A)).ToArray();
+    }
+
+    /// <summary>Puts the part into the batch of its look, made on first need.</summary>
+    private void Batch(MeshRenderer part)
+    {
+        var look = part.SharedMaterial;
+        var key = (part.Primitive, look.Color, look.Texture);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new SceneObject("Batch " + look.Name, Transform).AddComponent<MeshBatch>(b =>
+            {
+                b.Primitive = key.Primitive;
+                b.Material = new Material(look.Name, key.Color, key.Texture);
+            });
+            batches[key] = batch;
+        }
+        batch.Add(part);
+        batched.Add(part);
     }
 
     private void Animate()
@@ -255,7 +282,11 @@ public sealed class ArenaView : Component
         {
             if (appliedAlpha.TryGetValue(o, out var a) && a == o.Alpha) continue;
             appliedAlpha[o] = o.Alpha;
-            foreach (var r in parts) r.SetAlpha(o.Alpha * r.SharedMaterial.Color.A);
+            foreach (var (r, alpha) in parts)
+            {
+                r.SetAlpha(o.Alpha * alpha);
+                if (batched.Contains(r)) r.Enabled = o.Alpha < 1f;
+            }
         }
         AnimateEffects(Time.DeltaTime);
         var ms = TimeUtil.TimeStamp;

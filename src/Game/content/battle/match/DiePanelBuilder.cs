@@ -11,10 +11,13 @@ public static class DiePanelBuilder
     private static readonly Color Countdown = Palette.Gold;
     private static readonly Color Line = Palette.Ink;
 
+    /// <summary>The backdrop over the arena while the panel shows.</summary>
+    public static readonly Color Dim = new(0.08f, 0.02f, 0.04f, 0.45f);
+
     public static DiePanel Create(Transform parent)
     {
         var root = UIFactory.CreateStretched("DiePanel", parent);
-        UIFactory.CreateImage("Dim", root, new Color(0.08f, 0.02f, 0.04f, 0.45f), Vector2.Zero).RectTransform.Stretch();
+        UIFactory.CreateImage("Dim", root, Dim, Vector2.Zero).RectTransform.Stretch();
         var render = UIFactory.CreateRect("Render", root, new Vector2(10, 10), new Vector2(0, 200)).SceneObject;
         var countDown = UIFactory.CreateText("CountDown", root, "", 120, Countdown, new Vector2(400, 160), new Vector2(0, 60));
         var revive = UIFactory.CreateText("QuickRevive", root, "", 24, Line, new Vector2(700, 80), new Vector2(0, -60));

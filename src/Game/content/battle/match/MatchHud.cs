@@ -104,16 +104,6 @@ public sealed class MatchHud : Component, IDraw2D
         Disc(list, knob, r * 0.4f, Color.FromBytes(255, 255, 255).WithAlpha(0.8f * alpha));
     }
 
-    /// <summary>A filled circle as a fan of triangles.</summary>
-    public static void Disc(DrawList list, Vector2 centre, float radius, Color color)
-    {
-        const int n = 28;
-        for (var i = 0; i < n; i++)
-        {
-            var a0 = i * MathF.Tau / n;
-            var a1 = (i + 1) * MathF.Tau / n;
-            // Counter-clockwise on a y-down screen.
-            list.Triangle(centre, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
-        }
-    }
+    /// <summary>A filled circle.</summary>
+    public static void Disc(DrawList list, Vector2 centre, float radius, Color color) => list.Circle(centre, radius, color);
 }

@@ -37,7 +37,8 @@ public static class TabbedGames
         var pagePos = new Vector2(-70, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
         LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
-        LobbyTiles.Game(hot, GameLaunches.Cards[0].Name, GameLaunches.Cards[0].Title, GameLaunches.Cards[0].Show, emblem: emblems.For(GameLaunches.Cards[0].Name));
+        var (tlmnName, tlmnTitle, tlmnShow) = GameLaunches.Cards[0];
+        LobbyTiles.Game(hot, tlmnName, tlmnTitle, tlmnShow, emblem: emblems.For(tlmnName));
         LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"));
         LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
         var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];

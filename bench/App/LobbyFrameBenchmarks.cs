@@ -26,7 +26,7 @@ public class LobbyFrameBenchmarks
         host = new HeadlessHost { BuildDrawList = true };
         host.World.SetService<ILobbyConnection>(new SilentConnection());
         ContentScenes.RegisterAll(host.World.Scenes);
-        _ = LobbyAppStandIn.For(host.World);
+        _ = AppShell.StandIn(host.World);
         Configs.Login.Nickname = "Bé Na";
         Configs.Login.Coin = 150000;
         Configs.Login.IsOpen = true;

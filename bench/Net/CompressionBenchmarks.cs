@@ -4,7 +4,10 @@ using Kelpie;
 
 namespace Zarn.Bench.Net;
 
-/// <summary>QuickLZ level 1 against K4os LZ4 on the same inputs; MB/s = input size / mean time.</summary>
+/// <summary>
+/// QuickLZ level 1 against K4os LZ4 on the same inputs, from a 49-byte push to 64 KiB;
+/// MB/s = input size / mean time.
+/// </summary>
 [MemoryDiagnoser]
 public class CompressionBenchmarks
 {
@@ -13,20 +16,42 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    [Params("mixed-64k.bin", "json-like-4k.bin")]
-    public string File { get; set; } = "json-like-4k.bin";
+    [Params("push-49", "mixed-1k", "json-like-4k", "mixed-16k", "mixed-64k")]
+    public string Input { get; set; } = "json-like-4k";
 
     [GlobalSetup]
     public void Setup()
     {
-        input = System.IO.File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Net", "data", File));
+        input = Load(Input);
         qlz = QuickLZ.Compress(input);
         var block = new byte[LZ4Codec.MaximumOutputSize(input.Length)];
         int n = LZ4Codec.Encode(input, block, LZ4Level.L00_FAST);
         lz4 = block.AsSpan(0, n).ToArray();
         output = new byte[Math.Max(QuickLZ.MaxCompressedSize(input.Length), block.Length)];
-        Console.WriteLine($"// {File}: {input.Length} bytes, QuickLZ {qlz.Length}, LZ4 {lz4.Length}");
+        Console.WriteLine($"// {Input}: {input.Length} bytes, QuickLZ {qlz.Length} (0x{qlz[0]:x2}), LZ4 {lz4.Length}");
     }
+
+    private static byte[] Load(string name)
+    {
+        if (name == "push-49")
+        {
+            var plain = SamplePackages.Build("push").SaveToBuffer();
+            var bytes = plain.ToByteArray();
+            plain.Free();
+            return bytes;
+        }
+        var mixed = Data("mixed-64k.bin");
+        return name switch
+        {
+            "mixed-1k" => mixed[..1024],
+            "mixed-16k" => mixed[..16384],
+            "mixed-64k" => mixed,
+            "json-like-4k" => Data("json-like-4k.bin"),
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    private static byte[] Data(string file) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Net", "data", file));
 
     [Benchmark(Baseline = true)]
     public int QuickLzCompress() => QuickLZ.Compress(input, output);

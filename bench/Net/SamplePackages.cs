@@ -12,6 +12,7 @@ public static class SamplePackages
         "shop" => Shop(),
         "match" => MatchPush(),
         "list20k" => ListReply(),
+        "push" => MovePush(),
         _ => throw new ArgumentException(name),
     };
 
@@ -39,6 +40,15 @@ public static class SamplePackages
         for (int i = 0; i < 50; i++)
             body["k" + i] = (i % 4) switch { 0 => "player_" + i, 1 => i * 1234, 2 => i * 0.25f, _ => i % 2 == 0 };
         return new JSONArray { 0, body, "31" };
+    }
+
+    // A 49-byte push of three players' tiles, the smallest kind of package that comes compressed.
+    private static JSONNode MovePush()
+    {
+        var players = new JSONArray();
+        for (int i = 0; i < 3; i++)
+            players.Add(new JSONArray { 1001 + i, 12, 7 + i });
+        return new JSONArray { 0, new JSONArray { players, 1500, true }, "32" };
     }
 
     private static JSONNode ListReply()

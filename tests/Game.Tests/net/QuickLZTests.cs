@@ -27,6 +27,25 @@ public class QuickLZTests
         Assert.Equal(expected, tight);
     }
 
+    // Mostly distinct short words gain little: the block, once its header counts, does not come
+    // a 32nd below the input and must be stored. Counting without the header gave a compressed
+    // block for both, of 313 bytes for the first and of 132 (more than stored) for the second.
+    [Theory]
+    [InlineData("ốc sông ghế nhanh núi xưa giữa viết mũ lợn thước mít bò mèo cao nắng quả chó mũ rau hát vở mũ mít muống múa mưa quần canh trời sau bò bò bên anh cua nghỉ sổ nắng gió quả thấp đầu kéo xoài lá cá nón gầy quên anh thức canh đen đêm trái chơi chú trắng tím bác")]
+    [InlineData("nâu vở ăn quần nón dưới dưới sổ bà đêm xoài quên nâu hồng quả biển mực thấp bếp cá bà")]
+    public void Compressor_stores_a_block_near_the_limit_with_its_header_counted(string text)
+    {
+        var input = System.Text.Encoding.UTF8.GetBytes(text);
+        var header = new byte[QuickLZ.HeaderLong];
+        header[0] = 0x46;
+        BitConverter.TryWriteBytes(header.AsSpan(1), QuickLZ.HeaderLong + input.Length);
+        BitConverter.TryWriteBytes(header.AsSpan(5), input.Length);
+        var expected = Convert.ToHexString([.. header, .. input]);
+
+        Assert.Equal(expected, Convert.ToHexString(QuickLZ.Compress(input)));
+        Assert.Equal(input, QuickLZ.Decompress(QuickLZ.Compress(input)));
+    }
+
     [Theory]
     [MemberData(nameof(Compressed))]
     [InlineData("short-text.header3")]
@@ -64,6 +83,33 @@ public class QuickLZTests
         Assert.Equal(zeros.Length, QuickLZ.Decompress(packed, output));
         Assert.Equal(zeros, output);
     }
+
+    // A block whose first match (after eight literals) names slot 1 of the position table, the slot
+    // of the bytes 01 00 00; no earlier item of the block fills it.
+    private const string StaleSlotBlock = "47 20000000 14000000 00010080 6162636465666768 1100 616263646566676869";
+
+    // An earlier block left slot 1 pointing inside the eight bytes written so far, or past them;
+    // either way the slot belongs to that block and the match must be refused.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void Decompressor_refuses_a_match_to_a_slot_an_earlier_block_filled(int slotPosition)
+    {
+        var words = System.Text.Encoding.ASCII.GetBytes("the quick brown fox jumps over the lazy dog and then some");
+        byte[] earlier = [.. words[..slotPosition], 1, 0, 0, .. words];
+        var output = new byte[Kelpie.Buffer.BUFFER_SIZE];
+        Assert.Equal(earlier.Length, QuickLZ.Decompress(QuickLZ.Compress(earlier), output));
+
+        var ex = Assert.Throws<InvalidDataException>(() => QuickLZ.Decompress(Bytes(StaleSlotBlock), output));
+        Assert.Equal("QuickLZ: match refers to nothing seen", ex.Message);
+
+        // The refused block leaves nothing behind that spoils the next one.
+        var next = Vector("json-like-4k.qlz");
+        int n = QuickLZ.Decompress(next, output);
+        Assert.Equal(Vector("json-like-4k.bin"), output.AsSpan(0, n).ToArray());
+    }
+
+    private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 
     [Fact]
     public void Compressor_refuses_a_destination_too_small_for_the_block()

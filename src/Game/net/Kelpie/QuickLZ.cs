@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Kelpie;
 
@@ -24,7 +25,7 @@ public static class QuickLZ
     // reusing them keeps a package from allocating 32 KiB of tables.
     [ThreadStatic] private static int[]? compressOffsets;
     [ThreadStatic] private static uint[]? compressCache;
-    [ThreadStatic] private static int[]? decompressOffsets;
+    [ThreadStatic] private static DecompressTable? decompressTable;
     [ThreadStatic] private static byte[]? compressScratch;
 
     /// <summary>Largest block that compressing <paramref name="size"/> bytes can give.</summary>
@@ -152,8 +153,11 @@ public static class QuickLZ
         {
             if ((cwordVal & 1) == 1)
             {
+                // Past half the input, give up and store unless the block so far, its 9-byte
+                // header included, is at least a 32nd smaller than the input it covers. Peers
+                // count the header too, so a block near the limit must be stored as theirs is.
                 long done = src - source;
-                if (done > (size >> 1) && dst - destination > done - (done >> 5))
+                if (done > (size >> 1) && dst - destination + HeaderLong > done - (done >> 5))
                     return 0;
                 Unsafe.WriteUnaligned(cwordPtr, (cwordVal >> 1) | (1u << 31));
                 cwordPtr = dst;
@@ -319,18 +323,51 @@ public static class QuickLZ
             return dsize;
         }
         int level = (flags >> 2) & 3;
-        var offsets = decompressOffsets ??= new int[HashValues];
-        if (level == 1)
-            System.Array.Clear(offsets);
         unsafe
         {
             fixed (byte* src = block)
             fixed (byte* dst = destination)
-            fixed (int* offs = offsets)
-                DecompressCore(src + headerLen, src + csize, dst, dsize, level, offs);
+            {
+                if (level == 1)
+                {
+                    var table = decompressTable ??= new DecompressTable();
+                    int stamp = table.Claim(dsize) + 1;
+                    fixed (int* offs = table.Offsets)
+                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
+                }
+                else
+                {
+                    DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
+                }
+            }
         }
         return dsize;
     }
+
+    // Level 1 finds its matches through a table of the positions it has written. A slot holds the
+    // position plus a stamp the block claims above every value written before it, so a slot left by
+    // an earlier block reads as never filled, without clearing 16 KiB per block.
+    private sealed class DecompressTable
+    {
+        public readonly int[] Offsets = new int[HashValues];
+        private int next;
+
+        public int Claim(int size)
+        {
+            if (next > int.MaxValue - size)
+            {
+                System.Array.Clear(Offsets);
+                next = 0;
+            }
+            int claimed = next;
+            next += size;
+            return claimed;
+        }
+    }
+
+    // Type arguments that let the JIT build one loop per level without a level test per item.
+    private struct Level1;
+    private struct Level3;
 
     private static unsafe uint ReadUpTo4(byte* p, byte* end)
     {
@@ -343,24 +380,62 @@ public static class QuickLZ
         return v;
     }
 
-    // Called only with max <= output written - 3 and short of the output's end, so a 4-byte read stays inside.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void UpdateHashUpTo(byte* destination, int* offsets, ref int lastHashed, int max)
+    private static unsafe void Copy16(byte* dst, byte* src) =>
+        Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
+
+    // Copies n bytes and writes nothing outside them: overlapping words cover the last few.
+    private static unsafe void CopyExact(byte* dst, byte* src, uint n)
+    {
+        if (n >= 8)
+        {
+            byte* lastDst = dst + n - 8;
+            byte* lastSrc = src + n - 8;
+            while (dst < lastDst)
+            {
+                Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(src));
+                dst += 8;
+                src += 8;
+            }
+            Unsafe.WriteUnaligned(lastDst, Unsafe.ReadUnaligned<ulong>(lastSrc));
+        }
+        else if (n >= 4)
+        {
+            uint last = Unsafe.ReadUnaligned<uint>(src + n - 4);
+            Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<uint>(src));
+            Unsafe.WriteUnaligned(dst + n - 4, last);
+        }
+        else
+        {
+            for (uint i = 0; i < n; i++)
+                dst[i] = src[i];
+        }
+    }
+
+    // Called only with max <= output written - 3 and short of the output's end, so a 4-byte read stays inside.
+    // Gives the last position hashed. Right after a match the bytes read straddle the words the
+    // copies have just stored, which a wide read must wait for; single bytes come straight from them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe int UpdateHashUpTo(byte* destination, int* offsets, int stamp, int lastHashed, int max, bool bytewise)
     {
         int lh = lastHashed;
         while (lh < max)
         {
             lh++;
-            offsets[Hash(Read24Fast(destination + lh))] = lh + 1;
+            byte* p = destination + lh;
+            offsets[Hash(bytewise ? Read24(p) : Read24Fast(p))] = stamp + lh;
         }
-        lastHashed = lh;
+        return lh;
     }
 
-    private static unsafe void DecompressCore(byte* src, byte* srcEnd, byte* destination, int size, int level, int* offsets)
+    // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
+    private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
+        where TLevel : struct
     {
+        bool level1 = typeof(TLevel) == typeof(Level1);
         byte* dst = destination;
-        byte* lastDestinationByte = destination + size - 1;
-        byte* lastMatchStart = lastDestinationByte - UnconditionalMatchLen - UncompressedEnd;
+        byte* destinationEnd = destination + size;
+        byte* lastMatchStart = destinationEnd - 1 - UnconditionalMatchLen - UncompressedEnd;
         int lastHashed = -1;
         uint cwordVal = 1;
 
@@ -374,15 +449,15 @@ public static class QuickLZ
                 src += CwordLen;
             }
 
-            uint fetch = ReadUpTo4(src, srcEnd);
             long left = srcEnd - src;
 
             if ((cwordVal & 1) == 1)
             {
                 cwordVal >>= 1;
+                uint fetch = ReadUpTo4(src, srcEnd);
                 uint matchLen;
                 byte* from;
-                if (level == 1)
+                if (level1)
                 {
                     uint hash = (fetch >> 4) & 0xfff;
                     if ((fetch & 0xf) != 0)
@@ -399,10 +474,10 @@ public static class QuickLZ
                         matchLen = src[2];
                         src += 3;
                     }
-                    int stored = offsets[hash];
-                    if (stored == 0)
+                    int position = offsets[hash] - stamp;
+                    if (position < 0)
                         throw Bad("match refers to nothing seen");
-                    from = destination + (stored - 1);
+                    from = destination + position;
                 }
                 else
                 {
@@ -448,21 +523,42 @@ public static class QuickLZ
 
                 if (from > dst - MinOffset - 1)
                     throw Bad("match overlaps its own output");
-                if (matchLen < 3 || matchLen > lastDestinationByte - dst - UncompressedEnd + 1)
+                if (matchLen < 3 || matchLen > destinationEnd - dst - UncompressedEnd)
                     throw Bad("match runs past the end");
 
-                // The match ends at least 4 bytes short of the output's end, so whole 4-byte
-                // words may be copied past it; later output overwrites the spill. A distance of 3
-                // needs the byte copy to reproduce runs.
+                // The match ends at least 4 bytes short of the output's end, so whole words may be
+                // copied past it as far as the output allows; later output overwrites the spill. A
+                // word never reads past what is already written, so a short distance takes a short
+                // word, and a distance of 3 the byte copy that reproduces runs.
                 byte* stop = dst + matchLen;
-                if (dst - from >= 4)
+                long distance = dst - from;
+                if (distance >= 16 && destinationEnd - stop >= 32)
                 {
-                    while (dst < stop)
+                    // Most matches are 32 bytes or shorter: two words and no loop to mispredict.
+                    Copy16(dst, from);
+                    Copy16(dst + 16, from + 16);
+                    for (dst += 32, from += 32; dst < stop; dst += 16, from += 16)
+                        Copy16(dst, from);
+                }
+                else if (distance >= 8 && destinationEnd - stop >= 7)
+                {
+                    do
+                    {
+                        Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(from));
+                        dst += 8;
+                        from += 8;
+                    }
+                    while (dst < stop);
+                }
+                else if (distance >= 4)
+                {
+                    do
                     {
                         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<uint>(from));
                         dst += 4;
                         from += 4;
                     }
+                    while (dst < stop);
                 }
                 else
                 {
@@ -471,46 +567,57 @@ public static class QuickLZ
                 }
                 dst = stop;
 
-                if (level == 1)
+                if (level1)
                 {
-                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination - matchLen));
+                    UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination - matchLen), true);
                     lastHashed = (int)(dst - destination) - 1;
                 }
             }
             else if (dst < lastMatchStart)
             {
-                // Up to four literals at once: as many as the control word's low zero bits say.
-                int n = (int)BitOperations.TrailingZeroCount(cwordVal | 16);
+                // A run of literals, as long as the control word's low zero bits say. The published
+                // loop takes them four at a time and looks at the end only between fours, so the run
+                // stops at the first four that reaches the last place a match may start: a literal
+                // after it sends the rest to the tail below, a match is still decoded as one.
+                uint n = Math.Min((uint)BitOperations.TrailingZeroCount(cwordVal), (uint)(lastMatchStart - dst + 3) & ~3u);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                if (left >= 4)
+                if (left >= 32 && destinationEnd - dst >= 32)
                 {
-                    Unsafe.WriteUnaligned(dst, fetch);
+                    Copy16(dst, src);
+                    Copy16(dst + 16, src + 16);
                 }
                 else
                 {
-                    for (int i = 0; i < n; i++)
-                        dst[i] = src[i];
+                    CopyExact(dst, src, n);
                 }
-                cwordVal >>= n;
+                // A control word of no set bit at all (a malformed block) gives a run of 32.
+                cwordVal = (uint)((ulong)cwordVal >> (int)n);
                 dst += n;
                 src += n;
-                if (level == 1)
-                    UpdateHashUpTo(destination, offsets, ref lastHashed, (int)(dst - destination) - 3);
+                if (level1)
+                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination) - 3, false);
             }
             else
             {
-                while (dst <= lastDestinationByte)
+                // The tail: every item a literal, whatever its bit says; the control words still
+                // in the block are stepped over. Copied a stretch at a time, up to the next word.
+                while (dst < destinationEnd)
                 {
                     if (cwordVal == 1)
                     {
                         src += CwordLen;
                         cwordVal = 1u << 31;
                     }
-                    if (src >= srcEnd)
+                    long stretch = destinationEnd - dst;
+                    if (cwordVal != 0)
+                        stretch = Math.Min(stretch, 31 - BitOperations.LeadingZeroCount(cwordVal));
+                    if (srcEnd - src < stretch)
                         throw Bad("block ends inside literals");
-                    *dst++ = *src++;
-                    cwordVal >>= 1;
+                    CopyExact(dst, src, (uint)stretch);
+                    dst += stretch;
+                    src += stretch;
+                    cwordVal >>= (int)stretch;
                 }
                 return;
             }

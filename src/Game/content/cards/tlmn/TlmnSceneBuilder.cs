@@ -30,7 +30,7 @@ public static class TlmnSceneBuilder
         var view = canvas.SceneObject.AddComponent<TlmnTableView>();
         view.controller = controller;
         view.art = new CardArt();
-        view.txtHeader = LobbyArt.Label("Header", root, "TLMN", 24, Palette.Gold, new Vector2(500, 40), new Vector2(0, 330), bold: true);
+        view.txtHeader = LobbyArt.Label("Header", root, "TLMN", 24, Palette.Gold, new Vector2(420, 40), new Vector2(-270, 320), TextAnchor.MiddleLeft, bold: true);
         view.txtToast = LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
         LobbyArt.Button("BtnBack", root, T("Quay lại"), new Vector2(140, 48), new Vector2(-555, 320), Palette.Tile, controller.ActBack);
 

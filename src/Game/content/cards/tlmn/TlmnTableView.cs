@@ -37,7 +37,7 @@ public sealed class TlmnTableView : Component
         for (var i = 0; i < middle.Length; i++)
         {
             var shown = i < last.Length;
-            Show(middle[i], shown ? last[i] : 0, shown, new Vector2((i - (last.Length - 1) / 2f) * 40, 0));
+            Show(middle[i], shown ? last[i] : 0, shown, new Vector2((i - (last.Length - 1) / 2f) * 56, 0));
         }
         btnReady.SceneObject.SetActive(table.showReady);
         btnPlay.SceneObject.SetActive(table.showPlay);

@@ -4,7 +4,6 @@ using Game.CardGame;
 using Game.TLMN;
 using Kelpie;
 using Zarn.Game.Tests.LocalServer;
-using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Cards;
@@ -13,18 +12,11 @@ namespace Zarn.Game.Tests.Cards;
 [Collection("transport")]
 public sealed class TlmnTableLoopbackTests : IDisposable
 {
-    private readonly LocalGameServer server = new LocalGameServer().Start();
-    private readonly StandInRoads roads;
-    private readonly List<PlainConnection> connections = new();
+    private readonly CardTableRig rig = new(5);
 
-    public TlmnTableLoopbackTests() => roads = StandInRoads.Install(server, new StandInRoadOptions { Random = new Random(5) });
+    private StandInRoads roads => rig.Roads;
 
-    public void Dispose()
-    {
-        foreach (var c in connections) c.Dispose();
-        roads.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     /// <summary>Requests through a plain connection; every push that came in meanwhile goes to the table.</summary>
     private sealed class Link(PlainConnection connection) : ITableLink
@@ -50,9 +42,7 @@ public sealed class TlmnTableLoopbackTests : IDisposable
 
     private (TlmnTable Table, Link Link, List<string> Toasts) Sit(Configs.GameId mode)
     {
-        var c = new PlainConnection(server);
-        connections.Add(c);
-        Assert.Equal(0, c.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
+        var c = rig.Player();
         var link = new Link(c);
         var table = new TlmnTable(mode, roads.Book.Ready.UserId, link);
         link.Table = table;

@@ -3,7 +3,6 @@ using Game.CardGame;
 using Game.TLMN;
 using Kelpie;
 using Zarn.Game.Tests.LocalServer;
-using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Cards;
@@ -14,26 +13,13 @@ public sealed class TlmnTableRoadTests : IDisposable
 {
     private const int Solo = (int)global::Game.Configs.GameId.TLMN_SOLO;
     private const int Four = (int)global::Game.Configs.GameId.TLMN_DL;
-    private readonly LocalGameServer server = new LocalGameServer().Start();
-    private readonly StandInRoads roads;
-    private readonly List<PlainConnection> connections = new();
+    private readonly CardTableRig rig = new(3);
 
-    public TlmnTableRoadTests() => roads = StandInRoads.Install(server, new StandInRoadOptions { Random = new Random(3) });
+    private StandInRoads roads => rig.Roads;
 
-    public void Dispose()
-    {
-        foreach (var c in connections) c.Dispose();
-        roads.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
-    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password)
-    {
-        var c = new PlainConnection(server);
-        connections.Add(c);
-        Assert.Equal(0, c.LogIn(username, password).ErrorCode);
-        return c;
-    }
+    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password) => rig.Player(username, password);
 
     private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
 

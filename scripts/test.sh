@@ -11,13 +11,20 @@ mkdir -p "$results"
 
 dotnet build Zarn.slnx -c Release --no-restore -v quiet -nologo || { echo "0 passed, 1 failed"; exit 1; }
 
+# Tests and the clients they start keep their data and downloads in a folder of this run, never in the
+# real ~/.local/share/zarn and ~/.cache/zarn.
+home_dir=$(mktemp -d)
+export XDG_DATA_HOME="$home_dir/data" XDG_CACHE_HOME="$home_dir/cache"
+cleanup() { rm -rf "$home_dir"; }
+trap cleanup EXIT
+
 # One display for every window test of the run.
 # Xvfb picks a free display itself, so runs side by side never share (or kill) one server.
 if [ -z "${DISPLAY:-}" ]; then
   displayfile=$(mktemp)
   Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$displayfile" >/dev/null 2>&1 &
   xvfb_pid=$!
-  trap 'kill $xvfb_pid 2>/dev/null; rm -f "$displayfile"' EXIT
+  trap 'kill $xvfb_pid 2>/dev/null; rm -f "$displayfile"; cleanup' EXIT
   for _ in $(seq 50); do [ -s "$displayfile" ] && break; sleep 0.1; done
   if [ -s "$displayfile" ]; then export DISPLAY=":$(head -n1 "$displayfile")"; else echo "Xvfb did not start; window tests will skip"; fi
 fi

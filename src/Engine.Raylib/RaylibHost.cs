@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private FrameRenderer? renderer;
     private string? screenshotPath;
     private int appliedFrameRate;
+    private int appliedQuality = -1;
     private bool firstFrame = true;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
 
@@ -152,6 +153,7 @@ public sealed class RaylibHost : IDisposable
         }
         stats?.Begin();
         ApplyFrameRate();
+        ApplyQuality();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), DesignWidth, DesignHeight);
         input.Apply(host.World.Input, Letterbox);
@@ -190,6 +192,13 @@ public sealed class RaylibHost : IDisposable
         if (fps == appliedFrameRate) return;
         RL.SetTargetFPS(fps);
         appliedFrameRate = fps;
+    }
+
+    private void ApplyQuality()
+    {
+        if (renderer == null || host.QualityLevel == appliedQuality) return;
+        RL.SetTextureFilter(renderer.Target.Texture, host.QualityLevel == 0 ? TextureFilter.Bilinear : TextureFilter.Point);
+        appliedQuality = host.QualityLevel;
     }
 
     private void OnDrawn(DrawList list)

@@ -25,6 +25,12 @@ public class EngineHost
 
     public bool VSync { get; set; }
 
+    /// <summary>
+    /// Rendering quality: 0 high, 1 low. The window backend scales the frame to the window smoothly at 0 and
+    /// by nearest pixel at 1, which costs the GPU less on large windows.
+    /// </summary>
+    public int QualityLevel { get; set; }
+
     /// <summary>Raised after the draw list is built and before end-of-frame work, for the backend to draw it.</summary>
     public event Action<DrawList>? Drawn;
 

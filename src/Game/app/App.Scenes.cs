@@ -14,19 +14,21 @@ public sealed partial class App : ISceneLoadView
     void ISceneLoadView.Begin(float share)
     {
         loadingScene?.SetActive(true);
+        statusLabel = null;
         SetBar(0);
     }
 
+    // The percentage is the bar's own fill as it moves, so the two never disagree.
     void ISceneLoadView.Downloading(float p, float share)
     {
+        statusLabel = LanguageManager.GetText(TextDownloading);
         TweenBar(p * 0.8f * share, BarTweenSeconds, null);
-        SetStatus(Percent(LanguageManager.GetText(TextDownloading), p * 100));
     }
 
     void ISceneLoadView.Preparing(float p, float share)
     {
+        statusLabel = LanguageManager.GetText(TextPreparing);
         TweenBar((0.8f + 0.2f * p) * share, BarTweenSeconds, null);
-        SetStatus(Percent(LanguageManager.GetText(TextPreparing), p * 100 * share));
     }
 
     void ISceneLoadView.Opened(float share, Action then) => TweenBar(share, BarTweenSeconds, () =>
@@ -47,14 +49,12 @@ public sealed partial class App : ISceneLoadView
 
     private float Bar => imgLoadingSceneBar?.FillAmount ?? 0;
 
+    private string? statusLabel;
+
     private void SetBar(float value)
     {
         if (imgLoadingSceneBar != null) imgLoadingSceneBar.FillAmount = value;
-    }
-
-    private void SetStatus(string text)
-    {
-        if (txtLoadingScene != null) txtLoadingScene.Value = text;
+        if (statusLabel != null && txtLoadingScene != null) txtLoadingScene.Value = Percent(statusLabel, value * 100);
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed partial class App : Component
 {
     public const string TextConnecting = "Đang kết nối...";
     public const string TextConnectionLost = "Mất kết nối tới máy chủ, đang thử lại...";
+    public const string TextUnreachable = "Không thể kết nối tới máy chủ, đang thử lại...";
     public const string TextDownloading = "Đang tải dữ liệu mới...";
     public const string TextPreparing = "Đang chuẩn bị tài nguyên...";
     public const float RequestTimeOut = 15f;
@@ -56,6 +57,7 @@ public sealed partial class App : Component
     public readonly Dictionary<string, Sprite> cacheImage = new(StringComparer.Ordinal);
 
     private Routine? timeOutRoutine;
+    private bool toldUnreachable;
 
     private IAppAlert Alert => alert ??= new LoggedAlert();
     private NetworkClient? connection;
@@ -76,8 +78,18 @@ public sealed partial class App : Component
     /// <summary>Picture download routine (url, write to the disk cache, callback with the sprite or none).</summary>
     public Func<string, bool, Action<Sprite?>, IEnumerator>? pictureLoader = GameUtils.LoadSpriteFormUrl;
 
-    /// <summary>Rendering quality chosen at start: 0 high, 1 low.</summary>
-    public int QualityLevel { get; private set; }
+    /// <summary>Rendering quality: 0 high, 1 low; handed to the engine host, whose backend draws by it.</summary>
+    public int QualityLevel
+    {
+        get => qualityLevel;
+        private set
+        {
+            qualityLevel = value;
+            if (World.GetService<EngineHost>() is { } host) host.QualityLevel = value;
+        }
+    }
+
+    private int qualityLevel;
 
     protected override void Awake()
     {
@@ -96,6 +108,9 @@ public sealed partial class App : Component
         if (Instance != this) return;
         if (startServices) AppServices.Start(World, servicesOptions);
         alert ??= alertDialog != null ? new DialogAlert(alertDialog) : new LoggedAlert();
+        if (EngineServices.Of(World) is { } services) Configs.UseDevice(services.Device);
+        // From here every request is built with this run's ids and the login state of its moment.
+        RequestDefaults.Instance = new AppRequestDefaults();
         WireServiceHooks();
         ApplyFramePacing(SPUtils.IsEnableHDR());
 
@@ -130,6 +145,13 @@ public sealed partial class App : Component
         ServiceHooks.GetIconShop = id => GetIconShop(id)?.sprite;
         ServiceHooks.PlayEffect = (name, volume) => AudioManager.Instance?.PlayEffect(name, volume);
         ServiceHooks.PlayEffectClicked = () => AudioManager.Instance?.PlayEffectClicked();
+        if (AdmobManager.Instance is { } ads)
+        {
+            // A rewarded video waits under this object's overlay and reports its failure in the alert dialog.
+            ads.ShowLoading = timeOut => ShowLoading(true, timeOut);
+            ads.HideLoading = () => ShowLoading(false, 0);
+            ads.ShowAlert = text => Alert.Show(text);
+        }
     }
 
     /// <summary>High quality runs at 60 frames a second and quality level 0, low at 30 and level 1; never vsync.</summary>
@@ -163,6 +185,7 @@ public sealed partial class App : Component
             ServiceHooks.GetIconShop = null;
             ServiceHooks.PlayEffect = null;
             ServiceHooks.PlayEffectClicked = null;
+            RequestDefaults.Instance = new RequestDefaults();
         }
     }
 
@@ -219,6 +242,14 @@ public sealed partial class App : Component
     private void OnDisconnect(DisconnectInfo info)
     {
         if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = LanguageManager.GetText(TextConnectionLost);
+        else if (isFirstConnected && loadingTxt != null)
+        {
+            // "Đang kết nối..." for ever tells nothing: once an attempt has failed, say what is wrong and that
+            // the client goes on trying (it does, every few seconds).
+            loadingTxt.Value = LanguageManager.GetText(TextUnreachable);
+            if (!toldUnreachable) Log.Info("App: the game server cannot be reached; the client keeps trying.");
+            toldUnreachable = true;
+        }
         if (info.Reason == DisconnectReason.RemoteConnectionClose && RemoteCloseText(info) is { Length: > 0 } text)
         {
             Configs.Login.Clear(false);

@@ -5,10 +5,20 @@ namespace Game;
 /// <summary>Class-wide constants and the in-memory state of the client; nothing here is persisted.</summary>
 public static class Configs
 {
-    /// <summary>Set at start-up from the device layer; the handshake sends them.</summary>
-    public static Func<string> DeviceIdProvider { get; set; } = () => Environment.MachineName;
+    /// <summary>
+    /// Set at start-up from the device layer (<see cref="UseDevice"/>); the handshake sends them. Until then the
+    /// device is unknown: the empty id, never a readable machine name.
+    /// </summary>
+    public static Func<string> DeviceIdProvider { get; set; } = () => "";
 
-    public static Func<string> PackageNameProvider { get; set; } = () => "com.zarn.portal";
+    public static Func<string> PackageNameProvider { get; set; } = () => "";
+
+    /// <summary>Takes the ids from the device: its hashed unique id and the application's package id.</summary>
+    public static void UseDevice(Zarn.Engine.IDevice device)
+    {
+        DeviceIdProvider = () => device.DeviceUniqueIdentifier;
+        PackageNameProvider = () => device.PackageId;
+    }
 
     public static string GetDeviceId() => DeviceIdProvider();
 
@@ -69,7 +79,7 @@ public static class Configs
         public static long Level;
         public static bool IsExchange;
         public static string LoginToken = "";
-        public static string? FbID;
+        public static string? FbID = "";
         public static string? CharacterId;
         public static string? BombId;
         public static string? PetId;

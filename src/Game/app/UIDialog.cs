@@ -36,15 +36,23 @@ public class UIDialog : Component
         animator ??= SceneObject.GetComponent<Animator>();
         if (isShow)
         {
-            animator?.Play(StateShow, 0, 0);
             if (isSoundShowEnable) ServiceHooks.PlayEffect?.Invoke(SoundShowed, 1);
             if (!isInited) Init();
+            if (!Play(StateShow)) _AnimOnShowed();
         }
         else
         {
-            animator?.Play(StateDismiss, 0, 0);
             if (isSoundDismissEnable) ServiceHooks.PlayEffect?.Invoke(SoundDismissed, 1);
+            // A dialog without its dismiss state has nothing to wait for: it is gone at once.
+            if (!Play(StateDismiss)) _AnimOnDismissed();
         }
+    }
+
+    private bool Play(string state)
+    {
+        if (animator is not { } a || !a.HasState(state)) return false;
+        a.Play(state, 0, 0);
+        return true;
     }
 
     public virtual void Show(bool isShow) => Show(isShow, null);

@@ -194,18 +194,25 @@ public class NetworkClient : Component
         Connect();
     }
 
-    private IEnumerator PingProcedure()
+    private IEnumerator PingProcedure() =>
+        PingSchedule(SendPing, () => protocol == Protocol.UDP, () => udpClient is { Connected: true });
+
+    /// <summary>
+    /// A quick burst of twenty samples a second after connecting settles the clock; one a second keeps it
+    /// current while the connection stays up.
+    /// </summary>
+    internal static IEnumerator PingSchedule(Action ping, Func<bool> onUdp, Func<bool> connected)
     {
         yield return new WaitForSecondsRealtime(1f);
         for (var i = 0; i < 20; i++)
         {
-            SendPing();
+            ping();
             yield return new WaitForSecondsRealtime(0.1f);
         }
-        while (protocol == Protocol.UDP)
+        while (onUdp())
         {
-            if (udpClient is not { Connected: true }) yield break;
-            SendPing();
+            if (!connected()) yield break;
+            ping();
             yield return new WaitForSecondsRealtime(1f);
         }
     }

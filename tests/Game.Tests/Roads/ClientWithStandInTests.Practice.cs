@@ -6,13 +6,18 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test, then the portal's battle tile.
-    private const string ToTheBattlePanel = """
+    // Design pixels. Log-in as in the lobby test: the user-name field, the password field and the button.
+    private const string LogInSteps = """
         200 click 920 260
         205 text demo
         210 click 920 325
         215 text demo123
         220 click 920 440
+
+        """;
+
+    // Then the portal's battle tile.
+    private const string ToTheBattlePanel = LogInSteps + """
         300 click 282 225
 
         """;

@@ -7,6 +7,7 @@ using Zarn.Game.Tests.Battle.Engine;
 using Zarn.Game.Tests.Net.Roads;
 using Zarn.LocalServer.Roads;
 using GameMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -10,22 +10,30 @@ public sealed class AdmobManagerTests : IDisposable
     private readonly ServiceWorld w = new();
     private readonly DesktopAdvertisements ads;
     private readonly AdmobManager manager;
-    private readonly List<string> screen = new();
+    private readonly global::Game.App app;
+    private readonly LoggedAlert alerts = new();
 
     public AdmobManagerTests()
     {
+        AppRig.ResetState();
         ads = (DesktopAdvertisements)w.Services.Advertisements;
         manager = w.AddLongLived<AdmobManager>("AdmobManager");
-        manager.ShowLoading = t => screen.Add($"overlay {t}");
-        manager.HideLoading = () => screen.Add("overlay hidden");
-        manager.ShowAlert = text => screen.Add("alert " + text);
+        // The running client's application object, which hands the manager its overlay and alert dialog.
+        app = w.AddLongLived<global::Game.App>("App");
+        app.startServices = false;
+        app.alert = alerts;
+        app.loading = new SceneObject("Loading", app.SceneObject.Transform);
+        app.loading.SetActive(false);
         w.Host.Step();
     }
+
+    private bool Overlay => app.loading!.ActiveSelf;
 
     public void Dispose()
     {
         AdmobManager.Instance = null;
         LanguageManager.Instance = null;
+        AppRig.ResetState();
         w.Dispose();
     }
 
@@ -35,14 +43,14 @@ public sealed class AdmobManagerTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         var rewards = new List<int>();
         manager.RequestRewardedAd(() => rewards.Add(Environment.CurrentManagedThreadId));
-        Assert.Equal(["overlay 60"], screen);
+        Assert.True(Overlay);
         w.Host.StepSeconds(0.6);
-        Assert.Equal(["overlay 60", "overlay hidden"], screen);
+        Assert.False(Overlay);
         Assert.Equal(RewardedState.Playing, ads.Rewarded);
         Assert.Empty(rewards);
         w.Host.StepSeconds(ads.RewardedSeconds + 0.1);
         Assert.Equal([mainThread], rewards);
-        Assert.Equal(2, screen.Count);
+        Assert.Empty(alerts.Shown);
     }
 
     [Fact]
@@ -57,8 +65,10 @@ public sealed class AdmobManagerTests : IDisposable
         ads.RewardedLoadFailure = "no fill";
         var rewarded = false;
         manager.RequestRewardedAd(() => rewarded = true);
+        Assert.True(Overlay);
         w.Host.StepSeconds(2);
-        Assert.Equal(["overlay 60", "overlay hidden", "alert Cannot load the advertisement."], screen);
+        Assert.False(Overlay);
+        Assert.Equal(["Cannot load the advertisement."], alerts.Shown);
         Assert.False(rewarded);
     }
 
@@ -71,7 +81,8 @@ public sealed class AdmobManagerTests : IDisposable
         ads.SkipRewarded();
         w.Host.StepSeconds(ads.RewardedSeconds + 1);
         Assert.False(rewarded);
-        Assert.Equal(["overlay 60", "overlay hidden"], screen);
+        Assert.False(Overlay);
+        Assert.Empty(alerts.Shown);
     }
 
     [Fact]

@@ -27,12 +27,32 @@ public sealed class AppConnectionTests
     }
 
     [Fact]
-    public void TheHandshakeCarriesTheClientIdentity()
+    public void TheHandshakeCarriesTheClientIdentityWithTheHashedMachineId()
     {
-        using var rig = new AppRig().Started();
-        var sent = new UDT1_Request(rig.Server.Received.First(r => r.Route == "UDT1").Body);
-        var expected = new UDT1_Request();
-        Assert.Equal(expected.ToJsonNode().ToString(), sent.ToJsonNode().ToString());
+        var root = Path.Combine(Path.GetTempPath(), "zarn-handshake-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "etc"));
+        File.WriteAllText(Path.Combine(root, "etc", "machine-id"), "0123456789abcdef0123456789abcdef\n");
+        try
+        {
+            using var rig = new AppRig();
+            EngineServices.Install(rig.Host.World, new EngineServicesOptions
+            {
+                Folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache")),
+                FileSystemRoot = root,
+                PackageId = "com.zarn.game",
+            });
+            rig.Started();
+
+            var sent = new UDT1_Request(rig.Server.Received.First(r => r.Route == "UDT1").Body);
+            var hashed = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("zarn:0123456789abcdef0123456789abcdef"u8));
+            Assert.Equal(("1.0.7", "android", "com.zarn.game", 0, hashed), (sent.Version, sent.Platform, sent.PackageName, sent.Cp, sent.DeviceID));
+            Assert.NotEqual(Environment.MachineName, sent.DeviceID);
+            EngineServices.Of(rig.Host.World)!.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Theory]
@@ -47,7 +67,8 @@ public sealed class AppConnectionTests
         var app = new SceneObject("App").AddComponent<global::Game.App>(a => a.startServices = false);
         host.Step();
 
-        Assert.Equal((frameRate, false, quality), (host.TargetFrameRate, host.VSync, app.QualityLevel));
+        // The engine host carries the level to the backend, which draws by it.
+        Assert.Equal((frameRate, false, quality, quality), (host.TargetFrameRate, host.VSync, app.QualityLevel, host.QualityLevel));
         AppRig.ResetState();
     }
 
@@ -93,7 +114,8 @@ public sealed class AppConnectionTests
 
         rig.Pump(() => rig.LogLines.Any(l => l.StartsWith("NetworkClient OnDisconnected", StringComparison.Ordinal)), what: "failed attempt");
         rig.Host.Step();
-        Assert.Equal(global::Game.App.TextConnecting, rig.OverlayText);
+        // A failed attempt says what is wrong and that the client keeps trying.
+        Assert.Equal(global::Game.App.TextUnreachable, rig.OverlayText);
         Assert.True(rig.OverlayShown && rig.OverlayTextShown);
 
         // The transport calls the first success after failures a reconnect; the run still gets its first handshake.
@@ -123,6 +145,8 @@ public sealed class AppConnectionTests
         Assert.Equal(2, rig.Count("UDT1"));
         var login = new ATH1_Request(rig.Server.Received.Single(r => r.Route == "ATH1").Body);
         Assert.Equal(("minh", "bí mật"), (login.Username, login.Password));
+        // The session and push id are the current login's, not empty texts.
+        Assert.Equal(("session-1", "push-7"), (login.Session, login.Token));
         Assert.Equal((777L, 5L), (Configs.Login.Coin, Configs.Login.Gem));
         Assert.False(rig.OverlayShown);
         Assert.Empty(rig.Alerts.Shown);

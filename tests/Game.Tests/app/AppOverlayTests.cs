@@ -68,6 +68,19 @@ public sealed class AppOverlayTests
     }
 
     [Fact]
+    public void TheFloatingButtonSortsOverScreensButUnderDialogsAndOverlays()
+    {
+        using var rig = new OfflineApp();
+        var app = rig.App;
+        int Order(Component c) => c.GetComponentInParent<Zarn.Engine.UI.Canvas>()!.SortingOrder;
+        var button = Order(rig.Host.World.FindComponent<global::Game.Login.ButtonMiniGame>(includeInactive: true)!);
+        // A screen's own canvas sorts at 0; the lobby's dialogs at 10; the application's dialogs and overlays above all.
+        Assert.InRange(button, 1, 9);
+        Assert.True(Order(app.alertDialog!) > button);
+        Assert.True(Order(app.loadingTxt!) > button);
+    }
+
+    [Fact]
     public void DelayTimeWaitsGameTime()
     {
         using var rig = new OfflineApp();

@@ -127,6 +127,7 @@ public sealed class AppRig : IDisposable
         Configs.Login.Coin = 100;
         Configs.Login.Gem = 1;
         SPUtils.SetLoginPassword("bí mật");
+        SPUtils.SetOnesignalUserId("push-7");
     }
 
     /// <summary>Starts the run and waits for the first handshake's broadcast.</summary>
@@ -177,6 +178,9 @@ public sealed class AppRig : IDisposable
         Configs.Login.Coin = 0;
         Configs.Login.Gem = 0;
         Configs.Connect.Fanpage = "";
+        Configs.DeviceIdProvider = () => "";
+        Configs.PackageNameProvider = () => "";
+        RequestDefaults.Instance = new RequestDefaults();
     }
 
     public void Dispose()

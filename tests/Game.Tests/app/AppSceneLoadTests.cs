@@ -98,7 +98,10 @@ public sealed partial class AppSceneLoadTests
 
         SceneOpener.Open(new SceneRequest("bundle", Next) { Share = 1, OnOpened = () => done++ });
         loader.Download(0.555f);
-        Assert.Equal(global::Game.App.TextDownloading + " 55%", rig.App.txtLoadingScene!.Value);
+        // The percentage is the bar's fill, which moves to 0.555 of the download's 80 %.
+        rig.Run(0.4);
+        Assert.Equal(global::Game.App.TextDownloading + " 44%", rig.App.txtLoadingScene!.Value);
+        Assert.Equal(0.444f, rig.App.imgLoadingSceneBar!.FillAmount, 3);
         loader.Download(1f);     // towards 0.8
         rig.Run(0.1);
         loader.Scene(0f);        // the later report, also towards 0.8 but started later

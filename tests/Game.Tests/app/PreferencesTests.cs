@@ -42,6 +42,31 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AStoredEntryHasOneFixedCipherText()
+    {
+        var saved = StringCipher.Settings;
+        StringCipher.Settings = new CipherSettings("ZarnPrefs7", 0x19, 0x59, 0x17, 0x41);
+        try
+        {
+            // The high-quality flag as an earlier install wrote it: these exact texts must keep reading back.
+            Assert.Equal("UCXAV3M1eryzLbubWQQ/Ng==", StringCipher.Encrypt("options_hdr"));
+            Assert.Equal("n4T6FLzkMrHYlU/VnbsFkg==", StringCipher.Encrypt("false"));
+#pragma warning disable SYSLIB0041
+            using var derive = new System.Security.Cryptography.PasswordDeriveBytes("ZarnPrefs7"u8.ToArray(), new byte[] { 0x19, 0x59, 0x17, 0x41 }, "SHA1", 100);
+#pragma warning restore SYSLIB0041
+            using var aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = derive.GetBytes(32);
+            var iv = derive.GetBytes(16);
+            // The platform's own PBKDF1 extension, asked for a key and then an IV, gives the same layout.
+            Assert.Equal("UCXAV3M1eryzLbubWQQ/Ng==", Convert.ToBase64String(aes.EncryptCbc("options_hdr"u8, iv)));
+        }
+        finally
+        {
+            StringCipher.Settings = saved;
+        }
+    }
+
+    [Fact]
     public void EmptyTextEnciphersToOneBlockOf24Base64Characters() => Assert.Equal(24, StringCipher.Encrypt("").Length);
 
     [Theory]

@@ -99,8 +99,8 @@ public sealed class LobbyRig : IDisposable
         LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
         LobbyNewView.DATA_EVENT_LOBBY = null;
         PopupSetting.canShowInvite = true;
-        global::Game.GamePlay.PlayController.roomId = -1;
-        global::Game.GamePlay.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
+        global::Game.Controller.PlayController.roomId = -1;
+        global::Game.Controller.PlayController.gameMode = Core.Client.MatchMode.FreeForAll;
         SPUtils.Store = new MemoryKeyValueStore();
         LoginController.AssetBundleVersionCode = 5;
         Database.ConfigGame.ResetDefaults();

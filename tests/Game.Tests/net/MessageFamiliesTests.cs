@@ -16,8 +16,8 @@ public class MessageFamiliesTests
 
     public static TheoryData<string, Message, string> Requests => new()
     {
-        { "UDT", new UDT1_Request(), "[10,\"1.0.7\",13,\"android\",11,\"\",15,0,16,\"\"," + Base + "]" },
-        { "ATH", new ATH1_Request { Username = "an", Password = "pw" }, "[10,\"an\",11,\"pw\",14,\"\",15,\"\"," + Base + "]" },
+        { "UDT", new UDT1_Request { PackageName = "com.zarn.game", DeviceID = "9f86d081884c7d65" }, "[10,\"1.0.7\",13,\"android\",11,\"com.zarn.game\",15,0,16,\"9f86d081884c7d65\"," + Base + "]" },
+        { "ATH", new ATH1_Request { Username = "an", Password = "pw", Session = "session-1", Token = "push-7" }, "[10,\"an\",11,\"pw\",14,\"session-1\",15,\"push-7\"," + Base + "]" },
         { "ATH", new ATH16_Request { Type = 2, Cate = 1, QuestionId = "q7" }, "[51,2,54,1,50,\"q7\"," + Base + "]" },
         { "SHP", new SHP1_Request { Id = "hoi_sinh_nhanh", UserId = 9, Nickname = "Bo", Message = "tặng", Day = 3 }, "[16,\"hoi_sinh_nhanh\",18,9,17,\"Bo\",19,\"tặng\",14,3," + Base + "]" },
         { "SHP", new SHP0_Request { Cate = (byte)SHP_CateShop.NoiBat }, "[14,0," + Base + "]" },

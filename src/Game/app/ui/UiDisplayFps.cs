@@ -18,6 +18,12 @@ public class UiDisplayFps : Component
 
     protected override void Start() => SceneObject.SetActive(SPUtils.GetShowFPS());
 
+    /// <summary>Shows or hides every read-out at once, as the settings switch is turned.</summary>
+    public static void Apply(World world, bool show)
+    {
+        foreach (var display in world.FindComponents<UiDisplayFps>(includeInactive: true)) display.SceneObject.SetActive(show);
+    }
+
     protected override void Update()
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;

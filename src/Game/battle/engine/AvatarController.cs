@@ -74,7 +74,11 @@ public class AvatarController : Component, IPlayerAvatar
     /// <summary>The match camera; the overhead label sinks as the camera turns from the play to the summary angle.</summary>
     public Game.GamePlay.FollowCamera? followCamera;
 
-    /// <summary>Label heights above the feet at the summary and at the play angle.</summary>
+    /// <summary>
+    /// Label heights above the feet at the summary and at the play angle. Sized to this build's drawn figure
+    /// (about 66 units tall): the larger heights of a taller model would lift the label of a player in the far
+    /// row under the score header.
+    /// </summary>
     public float canvasMinY = 40f, canvasMaxY = 82f;
 
     /// <summary>Pick-up effects used in turn, for ordinary and for special items.</summary>

@@ -101,8 +101,13 @@ public partial class Client
                 var used = (ItemType)(int)msg["item"];
                 if (used is ItemType.ForceMyBomb or ItemType.ForceAllBomb)
                 {
-                    if (used == ItemType.ForceAllBomb) PlayEffect("cong tac huy diet", 1);
+                    // The full-screen effect and the banner first, then the sound and the vibration.
                     DetonatorUsed?.Invoke(used);
+                    if (used == ItemType.ForceAllBomb)
+                    {
+                        PlayEffect("cong tac huy diet", 1);
+                        World.GetService<IDevice>()?.Vibrate();
+                    }
                 }
                 break;
         }
@@ -138,6 +143,11 @@ public partial class Client
         var state = msg["state"];
         roomId = (int)state["id"];
         remainTime = (float)state["stateRemainS"];
+        // Announced before the other players are added: a kill between two of them is not looked up in an
+        // old list, so a rejoin never shows a stale kill.
+        lastAtk = state.HasKey("lastAtk") ? (long)state["lastAtk"] : -1;
+        lastDef = state.HasKey("lastDef") ? (long)state["lastDef"] : -1;
+        LastKillAnnounced?.Invoke(lastAtk, lastDef);
 
         if (state["players"] is JSONArray others)
         {
@@ -177,8 +187,6 @@ public partial class Client
         foreach (var p in players) SetShown(p, false);
         lastPlayers = new List<Player>(players);
 
-        lastAtk = state.HasKey("lastAtk") ? (long)state["lastAtk"] : -1;
-        lastDef = state.HasKey("lastDef") ? (long)state["lastDef"] : -1;
         curGameState = (GameState)(int)state["state"];
         switch (curGameState)
         {
@@ -419,6 +427,9 @@ public partial class Client
         monster.monsterAvatar?.Drop(at, ((long)msg["time"] - TimeUtil.ServerTimeStamp) / 1000);
     }
 
+    /// <summary>Raised by the Play answer with the last killer's and victim's user ids (−1 when none).</summary>
+    public event Action<long, long>? LastKillAnnounced;
+
     /// <summary>Raised for each player an explosion killed, with the bomb's owner.</summary>
     public event Action<Player, Player>? PlayerKilled;
 
@@ -476,13 +487,13 @@ public partial class Client
                         p.death = (int)r["death"];
                         p.isMvp = (bool)r["mvp"];
                     }
-                    if (id == Game.Configs.Login.UserId) Game.Configs.Login.Coin = (long)r["cash"];
+                    if (id == Game.Configs.Login.UserId) Game.Balances.Apply((long)r["cash"], -1);
                 }
                 break;
             case MatchMode.Solo:
                 var winnerId = (long)msg["winner"];
                 var loserId = (long)msg["loser"];
-                Game.Configs.Login.Coin = Game.Configs.Login.UserId == winnerId ? (long)msg["winnerCash"] : (long)msg["loserCash"];
+                Game.Balances.Apply(Game.Configs.Login.UserId == winnerId ? (long)msg["winnerCash"] : (long)msg["loserCash"], -1);
                 foreach (var p in lastPlayers)
                 {
                     if (p.infoId == winnerId)
@@ -566,7 +577,8 @@ public partial class Client
     /// <summary>The coin balance in the HUD, and in the login state when it is the server's new figure.</summary>
     private void ShowCash(long cash, bool intoLogin)
     {
-        if (intoLogin) Game.Configs.Login.Coin = cash;
+        // The server's new figure reaches every visible balance, not only this HUD.
+        if (intoLogin) Game.Balances.Apply(cash, -1);
         if (txtCoin != null) txtCoin.Value = GameUtils.FormatNumber(cash);
     }
 

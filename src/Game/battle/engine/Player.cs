@@ -274,6 +274,15 @@ public partial class Player : Component
     {
         Position = position;
         if (Avatar != null) Avatar.Position = position;
+        MovePlane();
+    }
+
+    /// <summary>Puts the tile marker on the tile under the player.</summary>
+    public void MovePlane()
+    {
+        if (plane == null) return;
+        var at = Position;
+        plane.Transform.LocalPosition = Client.IndexToXY(Client.XY_toIndex(at.X, at.Z));
     }
 
     public void Renew()

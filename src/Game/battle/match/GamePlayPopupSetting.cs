@@ -3,6 +3,7 @@ using Game.Common;
 using Kelpie;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Game.GamePlay;
 

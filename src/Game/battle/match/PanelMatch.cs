@@ -4,6 +4,7 @@ using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Game.GamePlay;
 

@@ -2,8 +2,9 @@ using Game.Common;
 using Core;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.GamePlay;
 
-namespace Game.GamePlay;
+namespace Game.Controller;
 
 public partial class PlayController
 {

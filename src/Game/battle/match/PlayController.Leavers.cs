@@ -2,8 +2,9 @@ using Core;
 using Game.Common;
 using Game.Controller;
 using QuitReason = Core.Client.QuitReason;
+using Game.GamePlay;
 
-namespace Game.GamePlay;
+namespace Game.Controller;
 
 public partial class PlayController
 {

@@ -7,8 +7,9 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
+using Game.GamePlay;
 
-namespace Game.GamePlay;
+namespace Game.Controller;
 
 /// <summary>
 /// The match scene's controller. The match client owns the world; this picks the mode's arena and panels
@@ -124,6 +125,7 @@ public partial class PlayController : Component
         client.RejoinRequested += Rejoin;
         client.ConnectionLost += OnConnectionLost;
         client.GameStateChanged += OnGameState;
+        client.LastKillAnnounced += ShowLastKill;
         client.MapRebuilding += OnMapRebuilding;
         client.PlayerEntered += OnPlayerEntered;
         client.PlayerLeft += OnPlayerLeft;
@@ -196,6 +198,7 @@ public partial class PlayController : Component
         client.RejoinRequested -= Rejoin;
         client.ConnectionLost -= OnConnectionLost;
         client.GameStateChanged -= OnGameState;
+        client.LastKillAnnounced -= ShowLastKill;
         client.MapRebuilding -= OnMapRebuilding;
         client.PlayerEntered -= OnPlayerEntered;
         client.PlayerLeft -= OnPlayerLeft;
@@ -268,7 +271,6 @@ public partial class PlayController : Component
     private void OnPlayAnswerState(Client.GameState state)
     {
         if (gameMode == MatchMode.Solo && client?.MainPlayer is { } me) headerSoloPanel?.SetScore(me.kill, me.death);
-        ShowLastKill(client?.lastAtk ?? -1, client?.lastDef ?? -1);
         switch (state)
         {
             case Client.GameState.Playing:
@@ -295,7 +297,7 @@ public partial class PlayController : Component
                 // The respawn of the local player brings the HUD back.
                 ui?.SetActive(false);
                 HideDiePanel();
-                popupSummary?.Close();
+                popupSummary?.Deactivate();
                 break;
             case Client.GameState.WaitForNewMap:
                 ShowLastKill(-1, -1);
@@ -370,7 +372,6 @@ public partial class PlayController : Component
             effectCTHD.SceneObject.SetActive(true);
             effectCTHD.Restart();
         }
-        World.GetService<IDevice>()?.Vibrate();
     }
 
     /// <summary>The voluntary leave: ask the server, count down to the time it names, show the summary, then the lobby.</summary>

@@ -2,6 +2,7 @@ using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Game.GamePlay;
 

@@ -57,6 +57,8 @@ public class PopupSummary : UIDialog, IMatchSummary
 
     public void Close() => Show(false);
 
+    public void Deactivate() => SceneObject.SetActive(false);
+
     public void RequestFriend(long userId)
     {
         PortalRequest.Send(services, services.Request, new FED2_Request { Type = 1, Id = userId }, reply => new Message("FED2", reply), this,

@@ -5,6 +5,7 @@ using Kelpie;
 using Utils;
 using Zarn.Engine;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Game.GamePlay;
 

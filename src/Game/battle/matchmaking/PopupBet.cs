@@ -79,15 +79,35 @@ public class PopupBet : UIDialog, IRoomJoiner
         Hide();
     }
 
-    private void Hide()
+    /// <summary>The screen the popup was opened over; when it goes, the popup goes with it.</summary>
+    public SceneObject? closeWith;
+
+    private Action? back;
+
+    /// <summary>The X button and Escape.</summary>
+    public void ActClose()
     {
-        Show(false, null);
-        if (animator == null) _AnimOnDismissed();
+        if (SceneObject.ActiveSelf) Hide();
     }
+
+    private void Hide() => Show(false, null);
 
     protected override void OnEnable()
     {
         if (inputRoomId != null) inputRoomId.Text = "";
+        back ??= ActClose;
+        EventSystem.For(World).BackPressed.AddListener(back);
+    }
+
+    protected override void OnDisable()
+    {
+        if (back != null) EventSystem.For(World).BackPressed.RemoveListener(back);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Left floating over another screen it would sit above that screen's own dialogs.
+        if (closeWith != null && !closeWith.ActiveInHierarchy) ActClose();
     }
 
     public void JoinRoom()

@@ -7,6 +7,7 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using GameMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Game.GamePlay;
 

@@ -19,6 +19,12 @@ public static class AppObjectBuilder
     public const string ObjectName = "App";
     public const int OverlaySortOrder = 1000;
 
+    /// <summary>
+    /// The floating mini-game button floats over screens (sort order 0) but under the dialogs, dimming and
+    /// overlays opened on them (10 and up): otherwise it would hide their values and buttons.
+    /// </summary>
+    public const int FloatingButtonSortOrder = 3;
+
     public static readonly Color Panel = Palette.Info;
     public static readonly Color Backdrop = Palette.Night;
     public static readonly Color Accent = Palette.GoldEdge;
@@ -37,7 +43,7 @@ public static class AppObjectBuilder
         var taiXiu = Placeholder<TaiXiuController>("TaiXiuController", floating);
         var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
-        var button = ButtonMiniGameBuilder.Build(floating);
+        var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
         var purchase = Placeholder<PopupPurchase>("PopupPurchase", floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
@@ -47,6 +53,7 @@ public static class AppObjectBuilder
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
+        BuildFrameTime(canvas.Transform);
 
         // Screens find these by type: they float over every scene, held with the application object.
         var world = root.World;
@@ -73,6 +80,14 @@ public static class AppObjectBuilder
             app.monsters.AddRange(Play.MonsterModels.Templates());
             app.icons.AddRange(StockPictures.Icons());
         });
+    }
+
+    /// <summary>The frame-time read-out in the bottom-left corner, over every scene; the settings switch it.</summary>
+    private static void BuildFrameTime(Transform parent)
+    {
+        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(260, 40), new Vector2(-640 + 10 + 130, -262), TextAnchor.MiddleLeft);
+        text.RaycastTarget = false;
+        text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
     }
 
     private static T Placeholder<T>(string name, Transform parent) where T : Component, new()
@@ -105,11 +120,12 @@ public static class AppObjectBuilder
         var blocker = UIFactory.CreateStretched("Loading", parent);
         // Clear but hit-tested: nothing behind it takes a click while a request or the connection is pending.
         blocker.SceneObject.AddComponent<Image>(i => i.Color = Color.Clear);
-        var box = UIFactory.CreateImage("Panel", blocker, Panel, new Vector2(460, 150));
-        var spinner = UIFactory.CreateImage("Spinner", box.Transform, Accent, new Vector2(36, 36), new Vector2(0, 24));
+        // High on the screen, so the form under it stays readable while the connection is tried again.
+        var box = UIFactory.CreateImage("Panel", blocker, Panel, new Vector2(560, 112), new Vector2(0, 292));
+        var spinner = UIFactory.CreateImage("Spinner", box.Transform, Accent, new Vector2(36, 36), new Vector2(0, 20));
         spinner.SceneObject.AddComponent<LoadingSpinner>();
         UIFactory.CreateImage("Hub", spinner.Transform, Panel, new Vector2(18, 18));
-        var text = UIFactory.CreateText("Text", box.Transform, App.TextConnecting, 22, TextColor, new Vector2(440, 40), new Vector2(0, -40));
+        var text = UIFactory.CreateText("Text", box.Transform, App.TextConnecting, 22, TextColor, new Vector2(540, 40), new Vector2(0, -28));
         text.SceneObject.SetActive(false);
         blocker.SceneObject.SetActive(false);
         return (blocker.SceneObject, text);
@@ -118,15 +134,9 @@ public static class AppObjectBuilder
     private static (SceneObject, Image, Text) BuildSceneLoading(Transform parent)
     {
         var cover = UIFactory.CreateStretched("LoadingScene", parent);
+        // The same screen as the first scene's, so a scene load looks like the start-up one.
         cover.SceneObject.AddComponent<Image>(i => i.Color = Backdrop);
-        UIFactory.CreateText("Title", cover, "ZARN", 72, Accent, new Vector2(600, 100), new Vector2(0, 120));
-        UIFactory.CreateImage("Track", cover, BarTrack, new Vector2(820, 26), new Vector2(0, -160));
-        var bar = UIFactory.CreateImage("Bar", cover, Accent, new Vector2(812, 18), new Vector2(0, -160));
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillOrigin = 0;
-        bar.FillAmount = 0;
-        var text = UIFactory.CreateText("Status", cover, "", 22, TextColor, new Vector2(820, 36), new Vector2(0, -205));
+        var (bar, text) = LoadingLook.Build(cover);
         cover.SceneObject.SetActive(false);
         return (cover.SceneObject, bar, text);
     }

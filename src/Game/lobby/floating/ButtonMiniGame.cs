@@ -1,8 +1,6 @@
 using Game.Common;
-using System.Numerics;
 using Game.Lobby;
 using Game.Network;
-using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -123,27 +121,44 @@ public sealed class ButtonMiniGame : Component
         }, this);
     }
 
+    public const string StateShow = "Show";
+    public const string StateHidden = "Hidden";
+
+    /// <summary>Opens the panel with its "Show" state; the state's end event clears the animating flag.</summary>
     public void Show()
     {
         if (isAnimating || panelButtonMiniGame == null) return;
         buttonMiniGame?.SetActive(false);
         panelButtonMiniGame.SetActive(true);
-        isAnimating = true;
-        panelButtonMiniGame.Transform.LocalScale = new Vector3(0.2f);
-        panelButtonMiniGame.RunAction(UITween.LocalScaleTo(PanelAnimLength, Vector3.One).EaseFunc(UITweenEase.OutCubic))
-            .OnFinished(() => isAnimating = false);
+        PlayPanel(StateShow, () => isAnimating = false);
     }
 
+    /// <summary>Closes the panel with its "Hidden" state, whose end hides it and brings the button back.</summary>
     public void Hidden()
     {
         if (isAnimating || panelButtonMiniGame == null) return;
-        isAnimating = true;
-        panelButtonMiniGame.RunAction(UITween.LocalScaleTo(PanelAnimLength, new Vector3(0.2f))).OnFinished(() =>
+        PlayPanel(StateHidden, () =>
         {
             isAnimating = false;
-            panelButtonMiniGame.SetActive(false);
             buttonMiniGame?.SetActive(true);
         });
+    }
+
+    private void PlayPanel(string state, Action onEnd)
+    {
+        var panel = panelButtonMiniGame!;
+        var end = panel.GetComponent<DisableAnimatorOnFinished>() ?? panel.AddComponent<DisableAnimatorOnFinished>();
+        end.onFinished = onEnd;
+        isAnimating = true;
+        if (panel.GetComponent<Animator>() is { } animator && animator.HasState(state))
+        {
+            animator.Enabled = true;
+            animator.Play(state, 0, 0);
+            return;
+        }
+        // A panel without its states has nothing to wait for.
+        if (state == StateHidden) end.Hidden();
+        else end.OnFinished();
     }
 
     public void ActButtonTaiXiu()

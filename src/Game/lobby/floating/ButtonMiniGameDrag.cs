@@ -7,7 +7,7 @@ using Zarn.Engine.UI;
 namespace Game.Login;
 
 /// <summary>Lets the floating button be dragged inside its canvas and snaps it to the nearer side edge.</summary>
-public sealed class ButtonMiniGameDrag : Component, IDragHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerClickHandler
 {
     public const float SnapDuration = 0.3f;
 
@@ -17,6 +17,10 @@ public sealed class ButtonMiniGameDrag : Component, IDragHandler, IPointerUpHand
     public ButtonMiniGame? buttonMiniGame;
     public Canvas? canvas;
     public bool isDrag;
+
+    // The event system sends no click after a drag, so a new touch starts undragged here; otherwise the
+    // first tap after a drag would be taken for the end of that drag.
+    public void OnPointerDown(PointerEventData eventData) => isDrag = false;
 
     public void OnDrag(PointerEventData eventData) => DragBy(eventData.Delta);
 
@@ -30,7 +34,8 @@ public sealed class ButtonMiniGameDrag : Component, IDragHandler, IPointerUpHand
         var c = Canvas();
         var scale = c?.ScaleFactor is > 0 and var f ? f : 1f;
         var (halfW, halfH) = HalfSize(c);
-        var p = Transform.LocalPosition + new Vector3(screenDelta / scale, 0);
+        // Screen y runs down, the canvas's local y up: a pointer moving down moves the button down.
+        var p = Transform.LocalPosition + new Vector3(screenDelta.X / scale, -screenDelta.Y / scale, 0);
         p.X = Math.Clamp(p.X, moveOffset - halfW, MathF.Max(moveOffset - halfW, halfW - moveOffset));
         p.Y = Math.Clamp(p.Y, moveOffset - halfH, MathF.Max(moveOffset - halfH, halfH - moveOffset));
         Transform.LocalPosition = p;

@@ -132,7 +132,8 @@ public sealed class LobbyController : Component
 
         RequestStartData();
         foreach (var dot in Dots) dot?.SetActive(false);
-        StartMarquee();
+        // Placed off the line now; it starts moving with the start data's text.
+        if (txtMarquee != null) PlaceMarquee(txtMarquee.RectTransform);
         BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CHARACTER);
         CheckReconnectRoom(false);
         AudioManager.Instance?.PlayBackgroundLobby();
@@ -210,7 +211,11 @@ public sealed class LobbyController : Component
 
         var marquee = data.Marquee ?? "";
         strMarquee = marquee;
-        if (!isPush && txtMarquee != null) txtMarquee.Value = marquee;
+        if (!isPush && txtMarquee != null)
+        {
+            txtMarquee.Value = marquee;
+            StartMarquee();
+        }
 
         ApplyDots(data.Dot);
         if (!App.IsNewUI) ApplyCharacter(data.Character);
@@ -467,8 +472,8 @@ public sealed class LobbyController : Component
 
     private void StartMarquee()
     {
-        if (txtMarquee == null) return;
-        PlaceMarquee(txtMarquee.RectTransform);
+        // One motion for the scene's life, from where the start placed it: a later reply only changes the text.
+        if (txtMarquee == null || marqueeRunning) return;
         marqueeRunning = true;
         marqueeClock = 0;
     }

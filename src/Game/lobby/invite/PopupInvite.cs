@@ -44,8 +44,9 @@ public class PopupInvite : UIDialog
     public void Agree()
     {
         ApplyReject();
-        Show(false);
+        // Emptied before the dismiss, which may end at once and would otherwise show the next invitation.
         invites.Clear();
+        Show(false);
         if (popupBet != null) popupBet.JoinRoom(roomId, null);
         else Zarn.Engine.Log.Info($"Team room {roomId} cannot be joined in this build.");
     }

@@ -21,6 +21,7 @@ public sealed class LoadingController : Component
     public const string TextCheckConnectionDialog = "Vui lòng kiểm tra kêt nối và thử lại.";
     public const string TextRetry = "THỬ LẠI";
     public const string TextUpdateNeeded = "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {0}MB";
+    public const string TextUpdateNeededKb = "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {0}kB";
     public const string TextUpdate = "CẬP NHẬT";
     public const string TextDownloading = "Đang tải dữ liệu... {0}%";
     public const string TextPreparing = "Đang chuẩn bị tài nguyên... {0}%";
@@ -47,6 +48,9 @@ public sealed class LoadingController : Component
     /// <summary>The size of the log-in bundle as the update prompt shows it, in megabytes.</summary>
     public string sizeText = "0";
 
+    /// <summary>The size in bytes behind <see cref="sizeText"/>.</summary>
+    public long sizeBytes;
+
     public string bundleName = Configs.AssetBundleName.Login;
 
     public static void Show() => World.Current.Scenes.LoadSceneAsync(SceneName, LoadSceneMode.Single);
@@ -56,18 +60,32 @@ public sealed class LoadingController : Component
         (bytes / 1024f / 1024f).ToString("#,##0.##", format ?? CultureInfo.CurrentCulture);
 
     /// <summary>
-    /// After the manifest: an error waits for a retry; no manifest or a local bundle folder loads at once;
-    /// otherwise the manifest's hash must be among the cached ones or the player is asked to update.
+    /// After the manifest: an error waits for a retry; no manifest loads at once; otherwise the manifest's hash
+    /// must be among the versions on the device (the cached downloads, or the local folder's own bundle) or the
+    /// player is asked to update.
     /// </summary>
-    public static Next Decide(string? error, bool hasManifest, string? hash, IReadOnlyCollection<string> cached, bool local)
+    public static Next Decide(string? error, bool hasManifest, string? hash, IReadOnlyCollection<string> onDevice)
     {
         if (!string.IsNullOrEmpty(error)) return Next.Retry;
-        if (!hasManifest || local) return Next.LoadNow;
-        return hash != null && cached.Contains(hash) ? Next.LoadNow : Next.AskUpdate;
+        if (!hasManifest) return Next.LoadNow;
+        return hash != null && onDevice.Contains(hash) ? Next.LoadNow : Next.AskUpdate;
     }
 
+    /// <summary>
+    /// The update prompt; a bundle under a megabyte is given in kilobytes (whole ones), since
+    /// "0MB" reads as nothing to download (a part of a kilobyte counts as one).
+    /// </summary>
+    public static string UpdatePrompt(long bytes, IFormatProvider? format = null)
+    {
+        format ??= CultureInfo.CurrentCulture;
+        if (bytes >= 1024 * 1024) return string.Format(format, LanguageManager.GetText(TextUpdateNeeded), FormatSize(bytes, format));
+        var kb = (long)Math.Ceiling(Math.Max(0, bytes) / 1024.0);
+        return string.Format(format, LanguageManager.GetText(TextUpdateNeededKb), kb.ToString("#,##0", format));
+    }
+
+    /// <summary>The status shows the bar's own fill as its percentage, in both phases.</summary>
     public static (string Status, float Bar) DownloadProgress(float p) =>
-        (Format(TextDownloading, (int)(p * 100)), 0.9f * p);
+        (Format(TextDownloading, (int)(p * 90)), 0.9f * p);
 
     public static (string Status, float Bar) SceneProgress(float q) =>
         (Format(TextPreparing, (int)(q * 10) + 90), 0.9f + 0.1f * q);
@@ -142,7 +160,8 @@ public sealed class LoadingController : Component
             Confirm(LanguageManager.GetText(TextCheckConnectionDialog), LanguageManager.GetText(TextRetry), () => StartRoutine(SizeQuery()));
             yield break;
         }
-        sizeText = FormatSize(answer.Value.Size);
+        sizeBytes = answer.Value.Size;
+        sizeText = FormatSize(sizeBytes);
         Configs.Connect.Lang = answer.Value.Lang;
         var bundles = AssetBundleManager.Instance;
         if (bundles == null)
@@ -153,11 +172,13 @@ public sealed class LoadingController : Component
         bundles.Init(OnInited);
     }
 
+    private string LocalBundlePath() => Path.Combine(new Uri(baseAssetUrl!).LocalPath, BundleAddress.Platform, bundleName);
+
     private long LocalBundleSize()
     {
         try
         {
-            var file = new FileInfo(Path.Combine(new Uri(baseAssetUrl!).LocalPath, BundleAddress.Platform, bundleName));
+            var file = new FileInfo(LocalBundlePath());
             return file.Exists ? file.Length : 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException)
@@ -166,17 +187,32 @@ public sealed class LoadingController : Component
         }
     }
 
+    /// <summary>A local folder's bundle is the device's one version of it: the hash of its bytes.</summary>
+    private IReadOnlyList<string> LocalVersions()
+    {
+        try
+        {
+            var path = LocalBundlePath();
+            return File.Exists(path) ? [BundleHash.Of(File.ReadAllBytes(path))] : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException)
+        {
+            Log.Warning($"Local bundle {bundleName} cannot be read: {e.Message}");
+            return [];
+        }
+    }
+
     private void OnInited(BundleManifest? manifest, string? error)
     {
         if (!IsAlive) return;
         var hash = manifest?.GetAssetBundleHash(bundleName);
-        var cached = AssetBundleManager.Instance?.GetCachedVersions(bundleName) ?? [];
+        var cached = IsLocal ? LocalVersions() : AssetBundleManager.Instance?.GetCachedVersions(bundleName) ?? [];
         if (manifest != null)
         {
             Log.Info($"Bundle {bundleName} hash: {hash}");
             foreach (var c in cached) Log.Info($"Bundle {bundleName} cached: {c}");
         }
-        switch (Decide(error, manifest != null, hash, cached, IsLocal))
+        switch (Decide(error, manifest != null, hash, cached))
         {
             case Next.Retry:
                 SetStatus(error!);
@@ -186,7 +222,7 @@ public sealed class LoadingController : Component
                 LoadLogin();
                 break;
             default:
-                Confirm(string.Format(CultureInfo.InvariantCulture, LanguageManager.GetText(TextUpdateNeeded), sizeText), LanguageManager.GetText(TextUpdate), LoadLogin);
+                Confirm(UpdatePrompt(sizeBytes), LanguageManager.GetText(TextUpdate), LoadLogin);
                 break;
         }
     }

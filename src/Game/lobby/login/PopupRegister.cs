@@ -63,8 +63,11 @@ public sealed class PopupRegister : UIDialog
 
     public void ActRefreshCaptcha()
     {
-        NetworkClient.Instance?.Request(new ATH8_Request(), reply =>
+        if (NetworkClient.Instance == null) return;
+        Shell.ShowLoading(true, 15);
+        NetworkClient.Instance.Request(new ATH8_Request(), reply =>
         {
+            Shell.ShowLoading(false, 15);
             // A panel closed meanwhile keeps the picture it has.
             if (!IsActiveAndEnabled) return;
             var data = new ATH8_Response(reply).Data;

@@ -81,6 +81,8 @@ public class PopupSetting : UIDialog
 
     public void ToggleShowFPS()
     {
-        if (toggleShowFps != null) SPUtils.SetShowFPS(toggleShowFps.IsOn);
+        if (toggleShowFps == null) return;
+        SPUtils.SetShowFPS(toggleShowFps.IsOn);
+        UiDisplayFps.Apply(World, toggleShowFps.IsOn);
     }
 }

@@ -7,6 +7,7 @@ using Game.GamePlay;
 using Kelpie;
 using Network.Reliable;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Engine;
 

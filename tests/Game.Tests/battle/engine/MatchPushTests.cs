@@ -249,6 +249,24 @@ public sealed class MatchPushTests : IDisposable
     }
 
     [Fact]
+    public void TheTileMarkerShowsUnderTheLocalPlayerAndFollowsItsRespawnAndSteps()
+    {
+        using var arena = new MatchArena();
+        var marker = new SceneObject("TilePlane");
+        marker.SetActive(false);
+        arena.Me.plane = marker;
+        // A respawn on a point inside tile 16 (column 1, row 1): the marker sits on that tile's centre.
+        var inTile = Client.IndexToXY(16) + new Vector3(Client.TileWidth * 0.3f, 0, -Client.TileHeight * 0.2f);
+        arena.Push(Routes.OnRespawnPlayer, "{\"name\": \"7\", \"range\": 1, \"speed\": 1, \"ammo\": 1, \"health\": 1, \"pid\": 0, \"x\": "
+            + inTile.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", \"y\": " + inTile.Z.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", \"invul\": 1}");
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(Client.IndexToXY(16), marker.Transform.LocalPosition);
+
+        arena.Me.SetHealth(0);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Fact]
     public void OutfitsChooseEachPlayersBombAndTheOwnSkinsPictureGoesOnTheButton()
     {
         using var arena = new MatchArena();
@@ -263,7 +281,7 @@ public sealed class MatchPushTests : IDisposable
         };
         arena.Client.FindBombSkin = id => { asked.Add(id); return Skin(id); };
         var icon = UIFactory.CreateImage("Icon", UIFactory.CreateCanvas().Transform, Color.White, new Vector2(20, 20));
-        var play = new SceneObject("Play").AddComponent<global::Game.GamePlay.PlayController>(p => p.iconPlaceBomb = icon);
+        var play = new SceneObject("Play").AddComponent<global::Game.Controller.PlayController>(p => p.iconPlaceBomb = icon);
         arena.Client.LocalBombSkinChanged += play.ShowBombSkin;
 
         arena.Push(Routes.Play, """

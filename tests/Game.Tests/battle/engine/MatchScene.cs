@@ -4,6 +4,7 @@ using Game.Content;
 using Game.GamePlay;
 using Utils;
 using Zarn.Engine;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Engine;
 

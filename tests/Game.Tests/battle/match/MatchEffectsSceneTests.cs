@@ -7,6 +7,7 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Battle.Engine;
 using Login = Game.Configs.Login;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle;
 
@@ -112,8 +113,16 @@ public sealed class MatchEffectsSceneTests : IDisposable
         var effect = play.effectCTHD!;
         var skills = play.SceneObject.GetComponentInChildren<MatchPanels>(true)!.skillEffectController!;
         Assert.False(effect.SceneObject.ActiveSelf);
+        // What is already on screen when the sound starts: the effect and the banner come before it.
+        var atSound = new List<string>();
+        match.EffectPlayer = (name, _) =>
+        {
+            sounds.Add(name);
+            if (name == "cong tac huy diet") atSound.Add($"{effect.SceneObject.ActiveInHierarchy} {skills.queue.Count} {device.Vibrations}");
+        };
 
         Push(Routes.OnUseItem, """{"name": "8", "item": 5}""");
+        Assert.Equal(["True 1 0"], atSound);
         Assert.True(effect.SceneObject.ActiveInHierarchy);
         Step(15);
         Assert.True(effect.CurrentState.NormalizedTime > 0.2f);

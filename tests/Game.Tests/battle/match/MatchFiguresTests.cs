@@ -4,6 +4,7 @@ using Game.Content.Preview;
 using Game.GamePlay;
 using Zarn.Engine;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -5,6 +5,7 @@ using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.Battle.Engine;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

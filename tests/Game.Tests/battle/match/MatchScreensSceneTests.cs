@@ -12,6 +12,7 @@ using Zarn.Game.Tests.Battle.Engine;
 using Zarn.Game.Tests.Battle.Screens;
 using Login = Game.Configs.Login;
 using MatchMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle;
 

@@ -7,7 +7,8 @@ using Zarn.Engine;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.Battle.Engine;
 using MatchMode = Core.Client.MatchMode;
-using Notify = Game.GamePlay.PlayController.Notify;
+using Notify = Game.Controller.PlayController.Notify;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 
@@ -19,6 +20,7 @@ public sealed class PlayControllerTests : IDisposable
         public readonly List<string> Calls = new();
         public void Show(List<Player> players) => Calls.Add("show " + string.Join(",", players.Select(p => p.infoId)));
         public void Close() => Calls.Add("close");
+        public void Deactivate() => Calls.Add("deactivate");
     }
 
     private sealed class Headers : ISoloHeader, ITeamHeader, ILastKillHeader, IModeGuide
@@ -134,7 +136,8 @@ public sealed class PlayControllerTests : IDisposable
         { "play 1", true, false, "play", "" },
         { "play 2", false, false, "summary", "show 8" },
         { "push 0", true, true, "still", "" },
-        { "push 1", false, false, "still", "close" },
+        // Play resuming takes the summary away at once, without its dismiss animation.
+        { "push 1", false, false, "still", "deactivate" },
         { "push 2", false, false, "summary", "show 7,8" },
     };
 
@@ -262,6 +265,16 @@ public sealed class PlayControllerTests : IDisposable
         Assert.True(play.headerFreeForAllObject.ActiveSelf);
         State(2);
         Assert.False(play.headerFreeForAllObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARejoinsLastKillBetweenTwoOtherPlayersIsNotShownFromTheNewList()
+    {
+        // Killer 8 and victim 9 come only with the answer's player list, after the header was asked for.
+        const string third = "{\"name\": 9, \"nickname\": \"C\", \"health\": 1, \"pos\": {\"x\": 31, \"y\": 31}, \"i\": 0}";
+        arena.Push(Routes.Play, "{\"code\": 200, \"name\": 7, \"nickname\": \"A\", \"health\": 1, \"pos\": {\"x\": 31, \"y\": 589}, \"i\": 152, "
+            + "\"state\": {\"id\": 3, \"state\": 1, \"stateRemainS\": 60, \"lastAtk\": 8, \"lastDef\": 9, \"players\": [" + Other + "," + third + "]}, \"map\": []}");
+        Assert.DoesNotContain(headers.Calls, c => c.StartsWith("last", StringComparison.Ordinal));
     }
 
     [Fact]

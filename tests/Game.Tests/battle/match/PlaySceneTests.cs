@@ -7,6 +7,7 @@ using Game.GamePlay;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Battle.Engine;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle;
 

@@ -46,6 +46,38 @@ public sealed class BetPopupTests
         }
     }
 
+    [Theory]
+    [InlineData("x")]
+    [InlineData("escape")]
+    [InlineData("panel")]
+    public void ThePopupClosesWithItsXWithEscapeAndWithThePanelUnderIt(string how)
+    {
+        var (rig, bet) = Open();
+        using var _ = rig;
+        var panel = new Zarn.Engine.SceneObject("PanelZarn");
+        bet.closeWith = panel;
+        bet.Show(GameMode.FreeForAll);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(bet.SceneObject.ActiveSelf);
+
+        var input = rig.Host.World.Input;
+        switch (how)
+        {
+            case "x":
+                bet.SceneObject.Transform.Find("Close")!.SceneObject.GetComponent<Button>()!.Press();
+                break;
+            case "escape":
+                input.TapKey(Zarn.Engine.Key.Escape);
+                break;
+            default:
+                panel.SetActive(false);
+                break;
+        }
+        rig.Host.StepSeconds(0.5);
+        Assert.False(bet.SceneObject.ActiveSelf);
+        Assert.Empty(rig.Sender.Of(Routes.Play));
+    }
+
     [Fact]
     public void ALevelPassesItsIndexOnAndClosesThePopup()
     {

@@ -4,6 +4,7 @@ using Game.Content;
 using Game.GamePlay;
 using Zarn.Engine.UI;
 using GameMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -5,6 +5,7 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Battle.Engine;
 using GameMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

@@ -4,6 +4,7 @@ using Game.GamePlay;
 using Game.Network;
 using Kelpie;
 using GameMode = Core.Client.MatchMode;
+using Game.Controller;
 
 namespace Zarn.Game.Tests.Battle.Screens;
 

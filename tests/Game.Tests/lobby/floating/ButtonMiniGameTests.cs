@@ -19,8 +19,9 @@ public sealed class ButtonMiniGameTests : IDisposable
     {
         var root = UIFactory.CreateRect("ButtonMiniGame", rig.Canvas.Transform, new Vector2(1, 1));
         var panel = UIFactory.CreateRect("PanelButtonMiniGame", root, new Vector2(300, 120)).SceneObject;
+        global::Game.Content.ButtonMiniGameBuilder.AddPanelStates(panel);
         panel.SetActive(false);
-        var floating = UIFactory.CreateRect("ButtonFloat", root, new Vector2(100, 100));
+        var floating = UIFactory.CreateImage("ButtonFloat", root, Color.White, new Vector2(100, 100)).RectTransform;
         var time = UIFactory.CreateText("TxtTime", floating, "", 20, Color.White, new Vector2(80, 30));
         button = root.SceneObject.AddComponent<ButtonMiniGame>(b =>
         {
@@ -54,12 +55,42 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.Equal(new Vector3(snappedX, 50, 0), drag.Transform.LocalPosition);
     }
 
+    /// <summary>A real pointer: pressed on the screen point, moved in frame steps, released.</summary>
+    private void PointerDrag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        var input = rig.World.Input;
+        input.SetMousePosition(from);
+        input.SetMouseButton(0, true);
+        rig.Frames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            input.SetMousePosition(from + (to - from) * i / steps);
+            rig.Frames(1);
+        }
+        input.SetMouseButton(0, false);
+        rig.Frames(1);
+    }
+
+    [Fact]
+    public void ThePointerDraggedDownAndLeftTakesTheButtonDownAndLeftThenItSnapsLeft()
+    {
+        // The button sits at the canvas centre, screen (640, 360); screen y runs down.
+        PointerDrag(new Vector2(640, 360), new Vector2(600, 460));
+        Assert.Equal(-100, drag.Transform.LocalPosition.Y, 0.01f);
+        Assert.True(drag.Transform.LocalPosition.X < 0);
+        rig.Seconds(0.4);
+        Assert.Equal(new Vector3(-580, -100, 0), drag.Transform.LocalPosition);
+        // The end of a drag opens nothing.
+        Assert.False(button.panelButtonMiniGame!.ActiveSelf);
+    }
+
     [Fact]
     public void DragFarBeyondTheCanvasStaysSixtyUnitsInside()
     {
-        drag.DragBy(new Vector2(-9000, 9000));
+        PointerDrag(new Vector2(640, 360), new Vector2(-9000, -9000));
         Assert.Equal(new Vector3(-580, 300, 0), drag.Transform.LocalPosition);
-        drag.DragBy(new Vector2(20000, -20000));
+        rig.Seconds(0.4);
+        PointerDrag(new Vector2(60, 60), new Vector2(20000, 20000));
         Assert.Equal(new Vector3(580, -300, 0), drag.Transform.LocalPosition);
     }
 
@@ -69,19 +100,22 @@ public sealed class ButtonMiniGameTests : IDisposable
         rig.Canvas.GetComponent<CanvasScaler>()!.Enabled = false;
         rig.Canvas.ScaleFactor = 2;
         drag.DragBy(new Vector2(100, 40));
-        Assert.Equal(new Vector3(50, 20, 0), drag.Transform.LocalPosition);
+        Assert.Equal(new Vector3(50, -20, 0), drag.Transform.LocalPosition);
     }
 
     [Fact]
     public void TapOpensThePanelButTheEndOfADragDoesNot()
     {
-        drag.DragBy(new Vector2(30, 0));
-        drag.Release();
-        drag.Click();
+        PointerDrag(new Vector2(640, 360), new Vector2(700, 360));
         Assert.False(button.panelButtonMiniGame!.ActiveSelf);
+        rig.Seconds(0.4);
 
-        drag.Release();
-        drag.Click();
+        var input = rig.World.Input;
+        input.SetMousePosition(new Vector2(1220, 360));
+        input.SetMouseButton(0, true);
+        rig.Frames(1);
+        input.SetMouseButton(0, false);
+        rig.Frames(1);
         Assert.True(button.panelButtonMiniGame.ActiveSelf);
         Assert.False(button.buttonMiniGame!.ActiveSelf);
     }
@@ -89,13 +123,17 @@ public sealed class ButtonMiniGameTests : IDisposable
     [Fact]
     public void PanelIgnoresTapsWhileAnimatingAndGameButtonsCloseIt()
     {
+        var animator = button.panelButtonMiniGame!.GetComponent<Animator>()!;
         button.Show();
         button.Hidden();
         Assert.True(button.isAnimating);
+        Assert.Equal(ButtonMiniGame.StateShow, animator.CurrentStateName);
         rig.Seconds(0.3);
         Assert.True(button.panelButtonMiniGame!.ActiveSelf);
+        Assert.False(button.isAnimating);
 
         button.ActButtonMiniPoker();
+        Assert.Equal(ButtonMiniGame.StateHidden, animator.CurrentStateName);
         rig.Seconds(0.3);
         Assert.Equal(new[] { (true, false) }, miniPoker.Calls);
         Assert.False(button.panelButtonMiniGame.ActiveSelf);

@@ -3,6 +3,9 @@ using Game.Common;
 using Game.Lobby;
 using Game.Network;
 using Kelpie;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Zarn.Game.Tests.Lobby;
 
@@ -82,6 +85,21 @@ public sealed class LobbyControllerTests : IDisposable
         Assert.Equal("Chào mừng đến Zarn", lobby.txtMarquee.Value);
         Assert.Equal(9, Database.ConfigGame.MaxRange);
         Assert.True(lobby.gemSale!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMarqueeIsPlacedAtTheStartAndMovesOnlyOnceTheStartDataReplies()
+    {
+        Text? marquee = null;
+        rig.StartLobby(c => c.txtMarquee = marquee = UIFactory.CreateText("Marquee", UIFactory.CreateRect("Line", rig.Canvas.Transform, new Vector2(600, 40)), "", 20, Color.White, new Vector2(300, 40)));
+        var placed = marquee!.RectTransform.AnchoredPosition.X;
+        Assert.Equal(620, placed);
+        rig.Seconds(1.5);
+        Assert.Equal(placed, marquee.RectTransform.AnchoredPosition.X);
+
+        rig.Net.Reply(new ATH7_Response { Marquee = "Chào mừng đến Zarn" });
+        rig.Seconds(1.5);
+        Assert.InRange(marquee.RectTransform.AnchoredPosition.X, placed - global::Game.Controller.LobbyController.MarqueeStep, placed - 1);
     }
 
     [Fact]

@@ -17,16 +17,14 @@ public class LoadingDecisionTests
     private static readonly string[] Cached = ["aaa", "bbb"];
 
     [Theory]
-    [InlineData("Init failure!", true, "aaa", false, Next.Retry)]
-    [InlineData(null, false, null, false, Next.LoadNow)]
-    [InlineData(null, true, "bbb", false, Next.LoadNow)]
-    [InlineData(null, true, "ccc", false, Next.AskUpdate)]
+    [InlineData("Init failure!", true, "aaa", Next.Retry)]
+    [InlineData(null, false, null, Next.LoadNow)]
+    [InlineData(null, true, "bbb", Next.LoadNow)]
+    [InlineData(null, true, "ccc", Next.AskUpdate)]
     // A bundle the manifest does not list cannot be among the cached ones either.
-    [InlineData(null, true, null, false, Next.AskUpdate)]
-    // The client's own packed folder is current by definition.
-    [InlineData(null, true, "ccc", true, Next.LoadNow)]
-    public void TheManifestStepDecidesWhatFollows(string? error, bool hasManifest, string? hash, bool local, Next next) =>
-        Assert.Equal(next, LoadingController.Decide(error, hasManifest, hash, Cached, local));
+    [InlineData(null, true, null, Next.AskUpdate)]
+    public void TheManifestStepDecidesWhatFollows(string? error, bool hasManifest, string? hash, Next next) =>
+        Assert.Equal(next, LoadingController.Decide(error, hasManifest, hash, Cached));
 
     [Theory]
     [InlineData(1572864L, ".", ",", "1.5")]
@@ -41,8 +39,17 @@ public class LoadingDecisionTests
     }
 
     [Theory]
+    [InlineData(448L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1kB")]
+    [InlineData(524288L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 512kB")]
+    [InlineData(1048575L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1,024kB")]
+    [InlineData(1572864L, "Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: 1.5MB")]
+    public void TheUpdatePromptGivesSmallBundlesInKilobytes(long bytes, string prompt) =>
+        Assert.Equal(prompt, LoadingController.UpdatePrompt(bytes, CultureInfo.InvariantCulture));
+
+    [Theory]
     [InlineData(true, 0f, "Đang tải dữ liệu... 0%", 0f)]
-    [InlineData(true, 0.999f, "Đang tải dữ liệu... 99%", 0.8991f)]
+    [InlineData(true, 0.999f, "Đang tải dữ liệu... 89%", 0.8991f)]
+    [InlineData(true, 0.5f, "Đang tải dữ liệu... 45%", 0.45f)]
     [InlineData(false, 0.5f, "Đang chuẩn bị tài nguyên... 95%", 0.95f)]
     [InlineData(false, 1f, "Đang chuẩn bị tài nguyên... 100%", 1f)]
     public void TheBarGivesNinetyPercentToTheDownloadAndTenToThePreparation(bool download, float progress, string status, float bar)
@@ -161,7 +168,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
     {
         var host = Launch();
         var watch = new Watch(host);
-        var prompt = $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB";
+        var prompt = LoadingController.UpdatePrompt(LoginBundleSize);
         Assert.True(await host.StepUntilAsync(() => watch.Prompted(prompt), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
         Assert.Equal("CẬP NHẬT", watch.Dialog!.txtConfirm!.Value);
         Assert.Equal("Version: 1.0.7", watch.Controller!.txtVersion!.Value);
@@ -177,6 +184,26 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         // The cache now holds the manifest's version: no question the second time.
         host = Launch();
         watch = new Watch(host);
+        Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.LoginNew), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
+        Assert.Empty(watch.Prompts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ALocalFolderIsCheckedAgainstItsManifestTheSameWay(bool stale)
+    {
+        var local = Path.Combine(root, "served", "AssetBundles", "1.0.7");
+        if (stale) File.AppendAllText(Path.Combine(local, "android", "login_scene"), "changed");
+        var host = Launch();
+        AssetBundleManager.Instance!.baseAssetUrl = BundleAddress.FromFolder(local);
+        var watch = new Watch(host);
+        var prompt = LoadingController.UpdatePrompt(LoginBundleSize);
+        if (stale)
+        {
+            Assert.True(await host.StepUntilAsync(() => watch.Prompted(prompt), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
+            return;
+        }
         Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.LoginNew), TimeSpan.FromSeconds(10)), string.Join(" | ", watch.Statuses));
         Assert.Empty(watch.Prompts);
     }
@@ -210,7 +237,7 @@ public sealed class LoadingSceneTests : IAsyncLifetime
         var host = Launch();
         var watch = new Watch(host);
         Assert.True(await host.StepUntilAsync(() => watch.Prompted(
-            $"Yêu cầu cập nhật dữ liệu, bản cập nhật có kích thước: {LoadingController.FormatSize(LoginBundleSize)}MB"), TimeSpan.FromSeconds(10)));
+            LoadingController.UpdatePrompt(LoginBundleSize)), TimeSpan.FromSeconds(10)));
         watch.Dialog!.ActConfirmClick();
         Assert.True(await host.StepUntilAsync(() => watch.Until(Configs.SceneName.LoginNew), TimeSpan.FromSeconds(10)));
 

@@ -41,7 +41,11 @@ public class RegistrationTests
         rig.Form.SceneObject.SetActive(false);
         rig.Register.inputUsername!.Text = "left over";
         rig.Register.SceneObject.SetActive(true);
+        rig.Frames(1);
+        // The captcha request waits under the overlay, which its reply takes away.
+        Assert.True(rig.Shell.IsLoadingShown);
         rig.Pump(() => rig.Register.imgCaptcha!.Sprite != null, "captcha");
+        Assert.False(rig.Shell.IsLoadingShown);
         Assert.Equal(1, rig.CountOf("ATH8"));
         Assert.Equal("", rig.Register.inputUsername.Text);
         // The hint copy above the keyboard shows the same picture.
@@ -119,6 +123,7 @@ public class RegistrationTests
         rig.Form.SceneObject.SetActive(false);
         rig.Register.SceneObject.SetActive(true);
         rig.Pump(() => { lock (held) return held.Count == 1; }, "captcha request");
+        Assert.True(rig.Shell.IsLoadingShown);
         rig.Register.SceneObject.SetActive(false);
         held[0].Reply(new ATH8_Response { ErrorCode = 0, Data = Captcha });
         rig.Settle();

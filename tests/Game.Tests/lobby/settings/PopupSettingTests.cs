@@ -98,6 +98,26 @@ public sealed class PopupSettingTests : IDisposable
     }
 
     [Fact]
+    public void TheFrameTimeSwitchShowsAndHidesTheReadOutOverEveryScene()
+    {
+        OpenStore();
+        var app = global::Game.Content.AppObjectBuilder.Build();
+        app.startServices = false;
+        rig.Frames(2);
+        var readOut = rig.World.FindComponent<global::Game.UiDisplayFps>(includeInactive: true)!;
+        // A fresh device shows it, and it draws the frame time and the ping.
+        Assert.True(readOut.SceneObject.ActiveInHierarchy);
+        Assert.Contains("fps", readOut.txtFps!.Value, StringComparison.Ordinal);
+
+        var popup = NewDialog();
+        popup.toggleShowFps!.IsOn = false;
+        Assert.False(readOut.SceneObject.ActiveSelf);
+        popup.toggleShowFps.IsOn = true;
+        Assert.True(readOut.SceneObject.ActiveSelf);
+        rig.World.DestroyImmediate(app.SceneObject);
+    }
+
+    [Fact]
     public void MissingTogglesAreSkipped()
     {
         var popup = new SceneObject("CardSetting").AddComponent<PopupSetting>();

@@ -194,6 +194,26 @@ public class NetworkClientTests
     }
 
     [Fact]
+    public void PingsGoOutOneSecondAfterConnectingTwentyATenthApartThenOneASecondWhileConnected()
+    {
+        var pings = new List<double>();
+        var clock = 0.0;
+        var steady = 0;
+        var schedule = GameClient.PingSchedule(() => pings.Add(Math.Round(clock, 2)), () => true, () => steady++ < 3);
+        while (schedule.MoveNext()) clock += ((WaitForSecondsRealtime)schedule.Current!).Seconds;
+
+        var burst = Enumerable.Range(0, 20).Select(i => Math.Round(1.0 + i * 0.1, 2));
+        Assert.Equal(burst.Concat([3.0, 4.0, 5.0]), pings);
+
+        // Off the reliable-UDP protocol only the burst is sent.
+        pings.Clear();
+        clock = 0;
+        schedule = GameClient.PingSchedule(() => pings.Add(clock), () => false, () => true);
+        while (schedule.MoveNext()) clock += ((WaitForSecondsRealtime)schedule.Current!).Seconds;
+        Assert.Equal(20, pings.Count);
+    }
+
+    [Fact]
     public void NothingIsSentWhileDisconnectedAndThePortalCallbackStaysStored()
     {
         using var rig = new ClientRig(connectOnStart: false);

@@ -49,7 +49,7 @@ public sealed class AccountRoad
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
         server.Handle<ATH5_Request>((_, req) => LogOut(req));
         server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
-        server.Handle<ATH9_Request>((_, req) => FinishGuide(req.Session));
+        server.Handle<ATH9_Request>((_, req) => FinishGuide(server, req.Session));
         // A like from a summary needs no answer; the stand-in keeps no tally of them.
         server.Handle<ATH12_Request>((_, _) => null);
         server.Handle<ATH17_Request>((_, req) => RewardAd(req.Session));
@@ -169,14 +169,16 @@ public sealed class AccountRoad
     /// <summary>Coins given for finishing the tutorial.</summary>
     public const long GuideRewardCash = 5_000;
 
-    private ATH9_Response FinishGuide(ServerSession session)
+    /// <summary>The end of the tutorial: the gift once per account, its text in the reply and the new total pushed.</summary>
+    public ATH9_Response FinishGuide(LocalGameServer server, ServerSession session)
     {
         var account = AccountOf(session);
         if (account == null) return new ATH9_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
         // The gift comes once, however often the tutorial is played again.
         if (account.GuideFinished) return new ATH9_Response { ErrorCode = 0, ErrorMsg = "" };
         account.GuideFinished = true;
-        account.Credit(GuideRewardCash, 0);
+        // The reply carries only the gift's text; the new total comes the usual way, as an ATH0 push.
+        Credit(server, account, GuideRewardCash, 0);
         return new ATH9_Response { ErrorCode = 0, ErrorMsg = string.Format(AccountTexts.GuideReward, GuideRewardCash.ToString("N0", DotGrouping)) };
     }
 

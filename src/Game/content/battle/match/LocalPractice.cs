@@ -63,7 +63,7 @@ public sealed class LocalPractice : Component
     public void Leave()
     {
         var lobby = Game.Configs.Login.IsOpen ? Game.Configs.SceneName.LobbyNew : Game.Configs.SceneName.Lobby;
-        if (World.Scenes.IsRegistered(lobby)) Game.GamePlay.PlayController.ShowLobby();
+        if (World.Scenes.IsRegistered(lobby)) Game.Controller.PlayController.ShowLobby();
         else World.Quit();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.Controller;
 
 namespace Game.Content;
 

@@ -5,6 +5,7 @@ using Game.Common;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.Controller;
 
 namespace Game.Content.Play;
 

@@ -3,6 +3,7 @@ using Core;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.Controller;
 
 namespace Game.Content.Play;
 

@@ -3,6 +3,7 @@ using Core;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Game.Controller;
 
 namespace Game.Content.Play;
 
@@ -14,6 +15,22 @@ namespace Game.Content.Play;
 public static class PlaySceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Play, Build);
+
+    /// <summary>
+    /// The marker of the tile the local player stands on: a flat, translucent square just above the floor,
+    /// beside the player in the arena's frame so that it moves by whole tiles while the player glides.
+    /// </summary>
+    public static SceneObject BuildTileMarker(Transform parent, Transform topLeft, Transform bottomRight)
+    {
+        var tile = new Vector2(
+            MathF.Abs(bottomRight.LocalPosition.X - topLeft.LocalPosition.X) / Client.WidthTile,
+            MathF.Abs(topLeft.LocalPosition.Z - bottomRight.LocalPosition.Z) / Client.HeightTile);
+        var marker = new SceneObject("TilePlane", parent);
+        ArenaArt.Part(marker.Transform, "square", Primitive.Cube, new Vector3(0, 0.6f, 0), new Vector3(tile.X * 0.9f, 1, tile.Y * 0.9f),
+            Color.FromBytes(120, 230, 255, 110));
+        marker.SetActive(false);
+        return marker;
+    }
 
     public static void Build(Scene scene)
     {
@@ -43,7 +60,12 @@ public static class PlaySceneBuilder
             a.Zone = new Rect(0, 160, 640, 560);
             a.touchPad = stick;
         });
-        var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p => p.TouchPad = stick);
+        var marker = BuildTileMarker(root.Transform, topLeft, bottomRight);
+        var me = new SceneObject("MainPlayer", root.Transform).AddComponent<Player>(p =>
+        {
+            p.TouchPad = stick;
+            p.plane = marker;
+        });
         var followCamera = ArenaBuilder.BuildCamera(root.Transform, me.Transform);
         var flyOver = ArenaBuilder.BuildFlyOver(root.Transform);
         var match = new SceneObject("Client", root.Transform).AddComponent<Client>(c =>

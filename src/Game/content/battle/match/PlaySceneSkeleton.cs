@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Game.GamePlay;
 using Zarn.Engine;
+using Game.Controller;
 
 namespace Game.Content;
 

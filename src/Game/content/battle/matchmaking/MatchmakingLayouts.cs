@@ -46,7 +46,7 @@ public static class MatchmakingLayouts
         popup.joinRoom = join.SceneObject;
         popup.inputRoomId = UIFactory.CreateInputField("RoomId", join, new Vector2(360, 56), new Vector2(-100, 0), "ID phòng");
         UIFactory.CreateButton("Join", join, "VÀO", new Vector2(160, 56), new Vector2(190, 0), DialogArt.Confirm).OnClick.AddListener(popup.JoinRoom);
-        Close(root, () => popup.Show(false));
+        Close(root, popup.ActClose);
         root.SceneObject.SetActive(false);
         return popup;
     }

@@ -26,9 +26,30 @@ public static class ButtonMiniGameBuilder
         LobbyArt.Button("BtnTaiXiu", panel.Transform, "Tài Xỉu", new Vector2(120, 100), new Vector2(-135, 0), LobbyArt.TileHot, button.ActButtonTaiXiu);
         LobbyArt.Button("BtnMiniPoker", panel.Transform, "MiniPoker", new Vector2(120, 100), new Vector2(0, 0), LobbyArt.Mode, button.ActButtonMiniPoker, 18);
         LobbyArt.Button("BtnSlot3x3", panel.Transform, "Slot 3x3", new Vector2(120, 100), new Vector2(135, 0), DialogArt.Confirm, button.ActButtonSlot3x3);
+        AddPanelStates(panel.SceneObject);
         panel.SceneObject.SetActive(false);
         floating.SceneObject.AddComponent<ButtonMiniGameDrag>(d => d.buttonMiniGame = button);
         root.SceneObject.SetActive(false);
         return button;
+    }
+
+    /// <summary>
+    /// The panel's "Show" and "Hidden" states: it grows out of the button and shrinks back; their end events
+    /// reach the panel's <see cref="DisableAnimatorOnFinished"/> (the second one hides the panel).
+    /// </summary>
+    public static void AddPanelStates(SceneObject panel)
+    {
+        var controller = new AnimatorController("PanelButtonMiniGame");
+        // Resting state, so enabling the panel replays nothing.
+        controller.AddState("Idle", new AnimationClip("Idle", 0));
+        controller.DefaultState = "Idle";
+        controller.AddState(ButtonMiniGame.StateShow, new AnimationClip(ButtonMiniGame.StateShow, ButtonMiniGame.PanelAnimLength)
+            .Scale("", (0, new Vector3(0.2f)), (ButtonMiniGame.PanelAnimLength * 0.7f, new Vector3(1.05f)), (ButtonMiniGame.PanelAnimLength, Vector3.One))
+            .AddEvent(ButtonMiniGame.PanelAnimLength, nameof(DisableAnimatorOnFinished.OnFinished)));
+        controller.AddState(ButtonMiniGame.StateHidden, new AnimationClip(ButtonMiniGame.StateHidden, ButtonMiniGame.PanelAnimLength)
+            .Scale("", (0, Vector3.One), (ButtonMiniGame.PanelAnimLength, new Vector3(0.2f)))
+            .AddEvent(ButtonMiniGame.PanelAnimLength, nameof(DisableAnimatorOnFinished.Hidden)));
+        panel.AddComponent<DisableAnimatorOnFinished>();
+        panel.AddComponent<Animator>(a => a.Controller = controller);
     }
 }

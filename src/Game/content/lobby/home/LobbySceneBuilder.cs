@@ -63,6 +63,8 @@ public static class LobbySceneBuilder
         world.SetService(matchmaking.History);
         // An accepted invitation joins the room the way a typed room id does.
         lobby.popupInvite.popupBet = matchmaking.Bet;
+        // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
+        matchmaking.Bet.closeWith = lobby.panelZarn;
     }
 
     private static void Header(Transform root, LobbyController lobby)

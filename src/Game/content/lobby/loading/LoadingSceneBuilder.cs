@@ -31,19 +31,7 @@ public static class LoadingSceneBuilder
         }
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Transform;
-        var titleAt = new Vector2(0, 190);
-        LoginArt.Background(root, titleAt);
-        LoginArt.Title(root, titleAt);
-
-        var track = DialogArt.Sliced("ProgressTrack", root, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, LoginArt.BarTrack), Color.White,
-            new Vector2(760, 30), new Vector2(0, -220));
-        // A plain fill: a rounded sprite would be stretched into a lens along the bar.
-        var bar = UIFactory.CreateImage("ImgProgressBar", track.Transform, LoginArt.BarFill, new Vector2(744, 18));
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillOrigin = 0;
-        bar.FillAmount = 0;
-        var status = UIFactory.CreateText("TxtStatus", root, "", 24, DialogArt.Body, new Vector2(900, 36), new Vector2(0, -265));
+        var (bar, status) = LoadingLook.Build(root);
 
         var controller = new SceneObject("LoadingController", root).AddComponent<LoadingController>(c =>
         {

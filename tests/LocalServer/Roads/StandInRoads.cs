@@ -14,6 +14,7 @@ public sealed class StandInRoads : IDisposable
         Friends = new FriendRoad(Accounts);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
+        Cards = new CardTableRoad(Accounts, random);
     }
 
     public LocalGameServer Server { get; }
@@ -29,6 +30,8 @@ public sealed class StandInRoads : IDisposable
     public PaymentRoad Payments { get; }
 
     public ShopRoad Shop { get; }
+    /// <summary>The card tables of every card game.</summary>
+    public CardTableRoad Cards { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -49,6 +52,9 @@ public sealed class StandInRoads : IDisposable
         roads.Friends.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.Install(server);
+        roads.Lobby.RunningTable = roads.Cards.RunningTable;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

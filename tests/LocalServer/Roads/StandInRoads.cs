@@ -17,6 +17,7 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
+        Cards = new CardTableRoad(Accounts, random);
     }
 
     public LocalGameServer Server { get; }
@@ -38,12 +39,17 @@ public sealed class StandInRoads : IDisposable
     public PaymentRoad Payments { get; }
 
     public ShopRoad Shop { get; }
+    /// <summary>The card tables of every card game.</summary>
+    public CardTableRoad Cards { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
     /// <summary>Match-making in front of the tables, when the options asked for them.</summary>
     public MatchmakingRoad? Matchmaking { get; private set; }
+
+    /// <summary>The dice room, when the options asked for it.</summary>
+    public BauCuaRoad? BauCua { get; private set; }
 
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
@@ -58,6 +64,9 @@ public sealed class StandInRoads : IDisposable
         roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.Install(server);
+        roads.Lobby.RunningTable = roads.Cards.RunningTable;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.
@@ -67,6 +76,11 @@ public sealed class StandInRoads : IDisposable
             matchmaking.Match = match;
             roads.Lobby.RunningMatch = match.RunningMatch;
             (roads.Match, roads.Matchmaking) = (match, matchmaking);
+        }
+        if (options.BauCua is { } bauCua)
+        {
+            roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
+            roads.BauCua.Install(server);
         }
         return roads;
     }
@@ -80,6 +94,7 @@ public sealed class StandInRoads : IDisposable
     /// <summary>Stops the match roads' timers.</summary>
     public void Dispose()
     {
+        BauCua?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

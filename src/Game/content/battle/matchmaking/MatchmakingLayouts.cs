@@ -125,22 +125,7 @@ public static class MatchmakingLayouts
     private static UIListView FriendList(RectTransform root)
     {
         var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 300), new Vector2(380, 140));
-        var content = new RectTransform();
-        _ = new SceneObject("Content", view, content);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        var list = view.SceneObject.AddComponent<UIListView>(l =>
-        {
-            l.Content = content;
-            l.Horizontal = false;
-        });
-        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
-        {
-            d.itemFactory = new Template("FriendRow", p => FriendRow(p!).SceneObject);
-            d.itemTemplate = RowTemplate(d.itemFactory, content);
-            d.itemHeight = 60;
-            d.spacing = 4;
-        });
-        return list;
+        return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), 60, 4);
     }
 
     private static ItemFriendInTeamMode FriendRow(Transform parent)
@@ -192,21 +177,7 @@ public static class MatchmakingLayouts
         popup.txtDrawColor = Palette.Muted;
         HistoryHeader(root);
         var view = UIFactory.CreateRect("History", root, new Vector2(900, 400), new Vector2(0, -40));
-        var content = new RectTransform();
-        _ = new SceneObject("Content", view, content);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        popup.lvHistory = view.SceneObject.AddComponent<UIListView>(l =>
-        {
-            l.Content = content;
-            l.Horizontal = false;
-        });
-        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
-        {
-            d.itemFactory = new Template("HistoryRow", p => HistoryRow(p!).SceneObject);
-            d.itemTemplate = RowTemplate(d.itemFactory, content);
-            d.itemHeight = 56;
-            d.spacing = 4;
-        });
+        popup.lvHistory = ListViews.Vertical(view, new Template("HistoryRow", p => HistoryRow(p!).SceneObject), 56, 4);
         popup.empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40)).SceneObject;
         Close(root, () => popup.Show(false));
         root.SceneObject.SetActive(false);
@@ -239,13 +210,6 @@ public static class MatchmakingLayouts
     }
 
     // The list view keeps its row template, hidden, as the content's first child.
-    private static SceneObject RowTemplate(Template factory, Transform content)
-    {
-        var row = factory.Instantiate(content);
-        row.SetActive(false);
-        return row;
-    }
-
     /// <summary>
     /// The popup's root over the whole screen, dimming what is under it (without taking its clicks), and the
     /// dialogs' rounded panel; the popup's parts hang on the root, laid out about the screen's centre.

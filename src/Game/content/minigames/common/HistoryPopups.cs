@@ -1,0 +1,101 @@
+using System.Numerics;
+using Game.Common;
+using Game.CustomUI;
+using Game.MiniGames;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>The history popups of the dice rooms, drawn in code: the own bets with their detail, and the periods.</summary>
+public static class HistoryPopups
+{
+    private const int Doors = 6;
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    private static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
+        ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
+
+    private static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
+
+    private static List<Image> Faces(Transform parent, int count, float size, float x0)
+    {
+        var faces = new List<Image>();
+        for (var i = 0; i < count; i++)
+        {
+            var face = UIFactory.CreateImage("Face" + i, parent, Color.White, new Vector2(size, size), new Vector2(x0 + i * (size + 6), 0));
+            face.RaycastTarget = false;
+            faces.Add(face);
+        }
+        return faces;
+    }
+
+    public static PopupSessionHistory Sessions(Transform root)
+    {
+        var size = new Vector2(420, 500);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupSessionHistory", root, T("Lịch sử phiên"), size);
+        var popup = frame.AddComponent<PopupSessionHistory>();
+        popup.listView = List(panel, new Vector2(380, 400), new Vector2(0, -30), 56, parent =>
+        {
+            var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(380, 56));
+            Faces(row.Transform, 3, 48, -54);
+            return row.SceneObject;
+        });
+        Close(panel, size, popup);
+        frame.SetActive(false);
+        return popup;
+    }
+
+    public static PopupHistory Own(Transform root, string betsKey)
+    {
+        var size = new Vector2(860, 520);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupHistory", root, T("Lịch sử cược"), size);
+        var popup = frame.AddComponent<PopupHistory>();
+        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(800, 36), new Vector2(0, 170));
+        (string Title, float X)[] columns = [("Phiên", -330), ("Thời gian", -180), ("Đặt", -20), ("Thắng", 110), ("Kết quả", 250)];
+        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
+        popup.listView = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
+        {
+            var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
+            var item = row.SceneObject.AddComponent<ItemHistory>();
+            item.txtSession = LobbyArt.Label("TxtSession", row.Transform, "", 18, Palette.Ink, new Vector2(140, 40), new Vector2(-330, 0));
+            item.txtTime = LobbyArt.Label("TxtTime", row.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
+            item.txtTotalBet = LobbyArt.Label("TxtTotalBet", row.Transform, "", 18, Palette.Ink, new Vector2(130, 40), new Vector2(-20, 0));
+            item.txtResult = LobbyArt.Label("TxtResult", row.Transform, "", 18, Palette.Gold, new Vector2(130, 40), new Vector2(110, 0), bold: true);
+            item.imgSessionResults = Faces(row.Transform, 3, 36, 210);
+            item.btnDetail = LobbyArt.Button("BtnDetail", row.Transform, "i", new Vector2(36, 36), new Vector2(360, 0), Palette.Sky, () => { }, 20);
+            return row.SceneObject;
+        });
+        Close(panel, size, popup);
+        popup.popupDetail = Detail(root, betsKey);
+        frame.SetActive(false);
+        return popup;
+    }
+
+    private static PopupDetailHistory Detail(Transform root, string betsKey)
+    {
+        var size = new Vector2(620, 420);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupDetailHistory", root, T("Chi tiết"), size);
+        var popup = frame.AddComponent<PopupDetailHistory>();
+        popup.betsKey = betsKey;
+        popup.txtSession = LobbyArt.Label("TxtSession", panel, "", 20, Palette.Ink, new Vector2(200, 32), new Vector2(-180, 110));
+        popup.txtTime = LobbyArt.Label("TxtTime", panel, "", 18, Palette.Muted, new Vector2(240, 32), new Vector2(120, 110));
+        popup.txtWinCash = LobbyArt.Label("TxtWinCash", panel, "", 22, Palette.Gold, new Vector2(400, 36), new Vector2(0, 70), bold: true);
+        var dice = UIFactory.CreateRect("Results", panel, new Vector2(200, 56), new Vector2(0, 20));
+        popup.imgResults = Faces(dice, 3, 50, -56);
+        var doors = UIFactory.CreateRect("PayBets", panel, new Vector2(560, 140), new Vector2(0, -100));
+        for (var d = 0; d < Doors; d++)
+        {
+            var cell = LobbyArt.Panel("Door" + d, doors, Palette.Cell, new Vector2(170, 56), new Vector2(-185 + d % 3 * 185, 32 - d / 3 * 64), 12);
+            LobbyArt.Label("Name", cell.Transform, BauCuaArt.AnimalNames[d], 16, Palette.Muted, new Vector2(70, 40), new Vector2(-46, 0));
+            LobbyArt.Label("TxtAmount", cell.Transform, "", 18, Palette.Gold, new Vector2(90, 40), new Vector2(36, 0), bold: true);
+            cell.SceneObject.SetActive(false);
+        }
+        popup.tfListPayBet = doors;
+        Close(panel, size, popup);
+        frame.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.MiniGames;
+
+/// <summary>
+/// The chips lying on a betting table: amounts broken into the room's denominations, a pool of chip objects under
+/// the template's parent that only ever hides them, random landing spots on a door and the flights between.
+/// </summary>
+public sealed class BettingChips
+{
+    public const string ChipName = "Chip {0}";
+
+    private readonly long[] denominations;
+    private readonly Random random;
+
+    public BettingChips(Image template, IReadOnlyList<Sprite> sprites, long[] denominations, Random random)
+    {
+        Template = template;
+        Sprites = sprites;
+        this.denominations = denominations;
+        this.random = random;
+        template.SceneObject.SetActive(false);
+    }
+
+    public Image Template { get; }
+
+    public IReadOnlyList<Sprite> Sprites { get; }
+
+    private Transform Pool => Template.Transform.Parent!;
+
+    /// <summary>The largest denominations first; what is left below the smallest gets no chip.</summary>
+    public static List<long> ConvertToSmallChips(long cash, long[] denominations)
+    {
+        var chips = new List<long>();
+        foreach (var d in denominations)
+        {
+            if (cash < d) continue;
+            var n = cash / d;
+            for (var i = 0; i < n; i++) chips.Add(d);
+            cash -= n * d;
+        }
+        return chips;
+    }
+
+    public List<long> ConvertToSmallChips(long cash) => ConvertToSmallChips(cash, denominations);
+
+    /// <summary>The picture of a chip of this value: the first sprite whose name ends with the value's digits.</summary>
+    public Sprite? SpriteFor(long value)
+    {
+        var digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var s in Sprites)
+            if (s.Name != null && s.Name.EndsWith(digits, StringComparison.Ordinal)) return s;
+        return null;
+    }
+
+    /// <summary>A hidden chip of the pool, or a new copy of the template when all are in use; drawn above the rest.</summary>
+    public Image GetChip(long value)
+    {
+        Image? chip = null;
+        foreach (var child in Pool.Children)
+        {
+            if (child == Template.Transform || child.SceneObject.ActiveSelf) continue;
+            chip = child.SceneObject.GetComponent<Image>();
+            if (chip != null) break;
+        }
+        chip ??= Copy();
+        chip.Transform.SetAsLastSibling();
+        chip.SceneObject.SetActive(true);
+        chip.Sprite = SpriteFor(value);
+        return chip;
+    }
+
+    private Image Copy()
+    {
+        var size = ((RectTransform)Template.Transform).SizeDelta;
+        var chip = UIFactory.CreateImage("Chip", Pool, Template.Color, size, Vector2.Zero, Template.Sprite);
+        chip.RaycastTarget = false;
+        return chip;
+    }
+
+    /// <summary>The chips now shown, in drawing order.</summary>
+    public IEnumerable<Image> Shown()
+    {
+        foreach (var child in Pool.Children)
+            if (child != Template.Transform && child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<Image>() is { } chip)
+                yield return chip;
+    }
+
+    public IEnumerable<Image> ShownOn(int door)
+    {
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+        return Shown().Where(c => c.SceneObject.Name == name);
+    }
+
+    public void ClearAllChips()
+    {
+        foreach (var chip in Shown().ToList())
+        {
+            chip.StopAllActions();
+            chip.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A spot within 70% of the door's rectangle around its local position.</summary>
+    public Vector3 GetRandomChipPosition(RectTransform door)
+    {
+        var size = door.SizeDelta;
+        var x = (float)(random.NextDouble() * 0.7 - 0.35) * size.X;
+        var y = (float)(random.NextDouble() * 0.7 - 0.35) * size.Y;
+        return door.LocalPosition + new Vector3(x, y, 0);
+    }
+
+    /// <summary>A world point in the chips' own space, where every flight ends.</summary>
+    public Vector3 LocalOf(Vector3 world) => Pool.InverseTransformPoint(world);
+
+    /// <summary>A random whole angle from 0 to 119 degrees.</summary>
+    public float LandingAngle() => random.Next(0, 120);
+
+    /// <summary>Names the chip for its door, puts it at the start point with rotation 0.</summary>
+    public static void Place(Image chip, int door, Vector3 worldStart)
+    {
+        chip.SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+        chip.Transform.LocalEulerAngles = Vector3.Zero;
+        chip.Transform.Position = worldStart;
+    }
+
+    /// <summary>Moves and turns the chip together over the duration; <paramref name="arrived"/> runs when the turn ends.</summary>
+    public static void Fly(Image chip, Vector3 localTarget, float angle, float duration, Action? arrived = null)
+    {
+        var turn = arrived == null
+            ? (UITweenAction)UITween.EulerAnglesTo(duration, new Vector3(0, 0, angle))
+            : UITween.Sequence(UITween.EulerAnglesTo(duration, new Vector3(0, 0, angle)), UITween.CallFunc(arrived));
+        chip.RunAction(UITween.Spawn(UITween.LocalMoveTo(duration, localTarget), turn));
+    }
+
+    /// <summary>The standard flight: one chip per piece of the amount from the start point to a spot of the door.</summary>
+    public void FlyAmount(long amount, int door, RectTransform doorRect, Vector3 worldStart, float duration)
+    {
+        foreach (var value in ConvertToSmallChips(amount)) FlyOne(value, door, doorRect, worldStart, duration);
+    }
+
+    public void FlyOne(long value, int door, RectTransform doorRect, Vector3 worldStart, float duration)
+    {
+        var chip = GetChip(value);
+        Place(chip, door, worldStart);
+        Fly(chip, GetRandomChipPosition(doorRect), LandingAngle(), duration);
+    }
+
+    /// <summary>Chips put straight onto a door, without a flight.</summary>
+    public void Lay(long amount, int door, RectTransform doorRect)
+    {
+        foreach (var value in ConvertToSmallChips(amount))
+        {
+            var chip = GetChip(value);
+            chip.SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+            chip.Transform.LocalEulerAngles = Vector3.Zero;
+            chip.Transform.LocalPosition = GetRandomChipPosition(doorRect);
+        }
+    }
+}

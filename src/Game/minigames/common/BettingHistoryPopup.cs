@@ -1,0 +1,76 @@
+using Game.CustomUI;
+using Game.Network;
+using Kelpie;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.MiniGames;
+
+/// <summary>
+/// A betting room's history popup: shows the rows kept from the last opening at once, asks for the list again
+/// (no overlay, no error handling: an error reply has no list and empties it) and refills from the reply.
+/// </summary>
+public abstract class BettingHistoryPopup : UIDialog
+{
+    public static readonly Color EvenRow = new(0, 0, 0, 20 / 255f);
+    public static readonly Color OddRow = new(0, 0, 0, 0);
+
+    public UIListView? listView;
+
+    /// <summary>The entries of the last reply; kept between openings.</summary>
+    public JSONArray data = new();
+
+    /// <summary>The room's request for this list, and how its reply's list is read.</summary>
+    public Func<Message>? request;
+    public Func<JSONNode, JSONArray>? readHistories;
+
+    /// <summary>The room's face pictures and how a face value picks one (the HiLo room counts faces from 1).</summary>
+    public Func<IReadOnlyList<Sprite>>? faces;
+    public int faceOffset;
+
+    public override void Show(bool isShow)
+    {
+        base.Show(isShow);
+        if (isShow) Open();
+    }
+
+    private void Open()
+    {
+        if (listView?.Content is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        listView?.SetDataListener(data.Count, Fill);
+        if (request == null || readHistories == null) return;
+        NetworkClient.Instance?.Request(request(), body => OnHistories(readHistories(body)), this);
+    }
+
+    public void OnHistories(JSONArray histories)
+    {
+        data = histories;
+        listView?.ReloadData(data.Count);
+        if (listView != null) listView.HorizontalNormalizedPosition = 1;
+    }
+
+    private void Fill(RectTransform row, int index)
+    {
+        if (row.SceneObject.GetComponent<Image>() is { } background) background.Color = index % 2 == 0 ? EvenRow : OddRow;
+        if (index < data.Count) FillRow(row, data[index], index);
+    }
+
+    protected abstract void FillRow(RectTransform row, JSONNode entry, int index);
+
+    public Sprite? Face(int value)
+    {
+        var list = faces?.Invoke();
+        var i = value - faceOffset;
+        return list != null && i >= 0 && i < list.Count ? list[i] : null;
+    }
+
+    protected void ShowFaces(IReadOnlyList<Image> images, JSONNode dices)
+    {
+        for (var i = 0; i < images.Count; i++)
+        {
+            var face = i < dices.Count ? Face(dices[i].AsInt) : null;
+            images[i].SceneObject.SetActive(face != null);
+            if (face != null) images[i].Sprite = face;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Game.Common;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.MiniGames;
+
+/// <summary>A door of the table: the own amount, everyone's amount and the highlight of a winning door.</summary>
+public sealed class BtnPayBet : Component
+{
+    public Text? txtBet;
+    public Text? txtTotalBet;
+    public SceneObject? overlay;
+    public Button? button;
+
+    public void SetBet(long value) => Write(txtBet, value);
+
+    public void SetTotalBet(long value) => Write(txtTotalBet, value);
+
+    public bool Interactable
+    {
+        set { if (button != null) button.Interactable = value; }
+    }
+
+    public void ShowOverlay(bool show) => overlay?.SetActive(show);
+
+    private static void Write(Text? label, long value)
+    {
+        if (label == null) return;
+        var holder = label.Transform.Parent?.SceneObject ?? label.SceneObject;
+        holder.SetActive(value > 0);
+        if (value > 0) label.Value = GameUtils.FormatNumber(value);
+    }
+}

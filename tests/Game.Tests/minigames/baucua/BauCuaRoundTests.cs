@@ -1,0 +1,141 @@
+using Game;
+using Game.BauCua;
+using Game.Common;
+using Game.Content;
+using Game.MiniGames;
+using Game.Network;
+using Orvi.UITween;
+using Utils;
+using Zarn.Engine;
+using Zarn.Game.Tests.App;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.MiniGames;
+
+/// <summary>
+/// One period of the dice room, with the real application object, the room's scene and the stand-in's room
+/// over loopback: a winning and a losing bet, the payout and the balances after it.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class BauCuaRoundTests : IDisposable
+{
+    private const long Stake = 1000;
+    private readonly AppRig rig;
+    private readonly StandInRoads roads;
+
+    public BauCuaRoundTests()
+    {
+        TimeUtil.Instance = new ServerClock();
+        rig = new AppRig(recordAlerts: false);
+        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
+        ContentScenes.RegisterAll(rig.Host.World.Scenes);
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { BauCua = BauCuaRoomOptions.Quick() });
+        rig.Started();
+    }
+
+    public void Dispose()
+    {
+        var world = rig.Host.World;
+        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
+        UITween.StopAllActions();
+        BauCuaController.Instance = null;
+        roads.Dispose();
+        rig.Dispose();
+    }
+
+    private void LogIn()
+    {
+        ATH1_Response? reply = null;
+        rig.Client.Request(new ATH1_Request { Username = ReadyAccount.Username, Password = ReadyAccount.Password }, b => reply = new ATH1_Response(b), this);
+        rig.Pump(() => reply != null, what: "log-in");
+        Assert.Equal(0, reply!.ErrorCode);
+        Configs.Login.IsLogin = true;
+        Configs.Login.UserId = reply.UserId;
+        Configs.Login.Nickname = reply.Nickname ?? "";
+        Balances.Apply(reply.Cash, reply.Gem);
+    }
+
+    private BauCuaController Open()
+    {
+        BauCuaController.Show();
+        rig.Pump(() => BauCuaController.Instance is { IsAlive: true, inited: true }, what: "room snapshot");
+        return BauCuaController.Instance!;
+    }
+
+    private void BetAndSee(BauCuaController room, int door)
+    {
+        var before = room.Chips.ShownOn(door).Count();
+        room.Bet(door);
+        rig.Pump(() => room.Chips.ShownOn(door).Count() > before, what: "chip on door " + door);
+    }
+
+    [Fact]
+    public void AWinningAndALosingBetAreSettledOnTheAccountAndOnEveryBalanceShown()
+    {
+        LogIn();
+        var account = roads.Book.Find(ReadyAccount.UserId)!;
+        var start = account.Cash;
+        var room = Open();
+        Assert.Equal(GameUtils.FormatNumber(start), room.txtBalance!.Value);
+        rig.Pump(() => roads.BauCua!.State == EGameState.BETTING && room.btnPayBets[0].button!.Interactable, timeoutMs: 10_000, what: "betting open");
+
+        var dices = roads.BauCua!.Dices;
+        var session = roads.BauCua.Session;
+        var winDoor = dices[0];
+        var loseDoor = Enumerable.Range(0, 6).First(d => !dices.Contains(d));
+        room.SelectChip(Array.IndexOf(BauCuaSceneBuilder.ChipValues, Stake));
+        BetAndSee(room, winDoor);
+        BetAndSee(room, loseDoor);
+        Assert.Equal(start - 2 * Stake, Configs.Login.Coin);
+        Assert.Equal(GameUtils.FormatNumber(Stake), room.btnPayBets[winDoor].txtBet!.Value);
+        Assert.True(room.beted);
+        // A standing bet keeps the player in the room.
+        room.ActBack();
+        Assert.Same(room, BauCuaController.Instance);
+
+        rig.Pump(() => room.popupWin!.isShow && room.popupWin.txtMsg!.Value != "", timeoutMs: 15_000, what: "result popup");
+        var result = BauCuaRoad.WinLose(dices, winDoor, Stake) - Stake;
+        Assert.Equal(start + result, account.Cash);
+        Assert.Equal(account.Cash, Configs.Login.Coin);
+        var popup = room.popupWin!;
+        var cash = popup.txtCash!.SceneObject.ActiveSelf ? popup.txtCash.Value : null;
+        Assert.Equal(PopupWin.Texts(result), (popup.txtMsg!.Value, cash));
+        Assert.True(room.btnPayBets[winDoor].overlay!.ActiveSelf);
+        Assert.False(room.btnPayBets[loseDoor].overlay!.ActiveSelf);
+        Assert.False(room.beted);
+        rig.Pump(() => room.txtBalance.Value == GameUtils.FormatNumber(account.Cash), what: "balance counted up");
+
+        // The histories now hold this period: its faces, and the own bets with their result.
+        var periods = rig.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<PopupSessionHistory>(true)).Single();
+        periods.Show(true);
+        rig.Pump(() => periods.data.Count == 1 && periods.listView!.GetItem(0) != null, what: "period history");
+        var faces = periods.listView!.GetItem(0)!.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Image>().Skip(1).Select(i => i.Sprite).ToArray();
+        Assert.Equal(dices.Select(d => room.sprDices[d]), faces);
+        var own = rig.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<PopupHistory>(true)).Single();
+        own.Show(true);
+        rig.Pump(() => own.listView!.GetItem(0) != null && own.data.Count == 1, what: "own history");
+        var row = own.listView!.GetItem(0)!.SceneObject.GetComponent<ItemHistory>()!;
+        Assert.Equal(("#" + session, GameUtils.FormatNumber(2 * Stake), GameUtils.FormatNumber(result)),
+            (row.txtSession!.Value, row.txtTotalBet!.Value, row.txtResult!.Value));
+        row.btnDetail!.OnClick.Invoke();
+        var detail = own.popupDetail!;
+        Assert.True(detail.isShow);
+        var shown = Enumerable.Range(0, 6).Where(d => detail.tfListPayBet!.GetChild(d).SceneObject.ActiveSelf).ToArray();
+        Assert.Equal(new[] { winDoor, loseDoor }.Order(), shown);
+    }
+
+    [Fact]
+    public void ABetBeyondTheBalanceOffersThePurchaseAndDrawsNothing()
+    {
+        LogIn();
+        roads.Book.Find(ReadyAccount.UserId)!.Cash = 50;
+        var room = Open();
+        rig.Pump(() => room.btnPayBets[0].button!.Interactable, timeoutMs: 10_000, what: "betting open");
+        room.Bet(2);
+        rig.Pump(() => rig.App.confirmDialog!.isShow, what: "not-enough-coins dialog");
+        Assert.Equal(BauCuaRoad.TextNotEnoughCoins, rig.App.confirmDialog!.txtMsg!.Value);
+        Assert.Empty(room.Chips.Shown());
+        Assert.False(room.beted);
+    }
+}

@@ -24,6 +24,9 @@ public sealed class CardTableRoad
 
     public const int TurnMs = 20_000;
 
+    /// <summary>The window a waiting table gives its players to press ready, ms.</summary>
+    public const int ReadyMs = 30_000;
+
     private readonly AccountRoad accounts;
     private readonly Random random;
     private readonly object gate = new();
@@ -214,7 +217,9 @@ public sealed class CardTableRoad
         var game = new JSONObject
         {
             ["state"] = table.State, ["cPlayer"] = table.Current, ["players"] = players, ["lastCards"] = lastCards,
-            ["remainTime"] = table.State == CardTable.Playing ? Now() + TurnMs : 0, ["totalTime"] = table.State == CardTable.Playing ? TurnMs : 0,
+            // A waiting table counts its ready window down, which is what offers the ready button.
+            ["remainTime"] = Now() + (table.State == CardTable.Playing ? TurnMs : ReadyMs),
+            ["totalTime"] = table.State == CardTable.Playing ? TurnMs : ReadyMs,
         };
         if (table.EndData != null) game["endData"] = table.EndData;
         return new JSONObject
@@ -470,6 +475,9 @@ public sealed class CardTableRoad
             if (s.IsBot) table.Seats.Remove(s);
             else if (s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
         }
+        // The next hand's ready window: it brings the ready button back.
+        if (table.Humans.Any())
+            Push(table, TlmnAction.CountDown, new JSONObject { ["remain"] = Now() + ReadyMs, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
     }
 
     private void Move(CardSeat seat, long delta)

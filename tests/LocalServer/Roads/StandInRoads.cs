@@ -12,8 +12,12 @@ public sealed class StandInRoads : IDisposable
         Accounts = new AccountRoad(book, random);
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
+        Chat = new ChatRoad(Accounts);
+        Profiles = new ProfileRoad(Accounts);
+        Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
+        Cards = new CardTableRoad(Accounts, random);
     }
 
     public LocalGameServer Server { get; }
@@ -26,9 +30,17 @@ public sealed class StandInRoads : IDisposable
 
     public FriendRoad Friends { get; }
 
+    public ChatRoad Chat { get; }
+
+    public ProfileRoad Profiles { get; }
+
+    public NoticeRoad Notices { get; }
+
     public PaymentRoad Payments { get; }
 
     public ShopRoad Shop { get; }
+    /// <summary>The card tables of every card game.</summary>
+    public CardTableRoad Cards { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -47,8 +59,14 @@ public sealed class StandInRoads : IDisposable
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        roads.Chat.Install(server);
+        roads.Profiles.Install(server);
+        roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.Install(server);
+        roads.Lobby.RunningTable = roads.Cards.RunningTable;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

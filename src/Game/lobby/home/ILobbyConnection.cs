@@ -16,4 +16,7 @@ public interface ILobbyConnection
     void UnRegisterPush(object owner);
 
     void ClearRequest(object owner);
+
+    /// <summary>A notice that wants no reply, in order with the requests.</summary>
+    void Notify(Message message) { }
 }

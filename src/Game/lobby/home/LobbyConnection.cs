@@ -22,4 +22,6 @@ public sealed class LobbyConnection : ILobbyConnection
     public void UnRegisterPush(object owner) => NetworkClient.Instance?.UnRegisterPush(owner);
 
     public void ClearRequest(object owner) => NetworkClient.Instance?.ClearRequest(owner);
+
+    public void Notify(Message message) => NetworkClient.Instance?.Notify(message, global::Network.NetworkClient.SendMode.ReliableSequenced);
 }

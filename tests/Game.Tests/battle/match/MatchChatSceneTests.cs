@@ -1,3 +1,4 @@
+using Game.CustomUI;
 using System.Numerics;
 using Core;
 using Database;

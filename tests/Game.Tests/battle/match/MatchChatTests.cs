@@ -1,3 +1,4 @@
+using Game.CustomUI;
 using Game;
 using Game.Content;
 using Game.GamePlay;

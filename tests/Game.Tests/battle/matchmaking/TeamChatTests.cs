@@ -1,3 +1,4 @@
+using Game.CustomUI;
 using Core;
 using Game.GamePlay;
 

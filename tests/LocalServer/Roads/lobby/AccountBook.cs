@@ -39,6 +39,8 @@ public sealed class AccountBook
 
     public StandInAccount? Find(long userId) => byId.TryGetValue(userId, out var a) ? a : null;
 
+    public IEnumerable<StandInAccount> All => byId.Values;
+
     /// <summary>The account when the password is right, else null (no hint which of the two was wrong).</summary>
     public StandInAccount? Verify(string username, string password)
     {

@@ -28,7 +28,7 @@ public sealed class FriendRoad
     public void Install(LocalGameServer s)
     {
         server = s;
-        s.Handle<FED1_Request>((_, r) => List(r.Session));
+        s.Handle<FED1_Request>((req, r) => string.IsNullOrWhiteSpace(req.NickName) ? List(r.Session) : Search(req.NickName.Trim(), r.Session));
         s.Handle<FED2_Request>((req, r) => Answer(req, r.Session));
         accounts.LoggedIn += (_, a) => Later(() => TellPresence(a.UserId, Online));
         // Also raised from the close event, under the closing connection's lock: the push waits for the queue.
@@ -44,6 +44,12 @@ public sealed class FriendRoad
     public bool HasAsked(long from, long to)
     {
         lock (gate) return asked.Contains((from, to));
+    }
+
+    /// <summary>Who has asked this player and is still waiting.</summary>
+    public List<long> RequestsTo(long userId)
+    {
+        lock (gate) return asked.Where(a => a.To == userId).Select(a => a.From).ToList();
     }
 
     private static bool IsNeverOn(long id) => NeverOn.Any(f => f.Id == id);
@@ -110,7 +116,7 @@ public sealed class FriendRoad
         var list = new JSONArray();
         var seen = new HashSet<long> { me };
         foreach (var a in OnlineAccounts())
-            if (seen.Add(a.UserId)) list.Add(Row(a.UserId, a.Nickname, a.Avatar, true));
+            if (seen.Add(a.UserId)) list.Add(Row(a.UserId, a.Nickname, a.Avatar, true, AreFriends(me, a.UserId)));
         List<long> befriended;
         lock (gate) befriended = friends.Where(p => p.Low == me || p.High == me).Select(p => p.Low == me ? p.High : p.Low).ToList();
         foreach (var id in befriended)
@@ -119,17 +125,31 @@ public sealed class FriendRoad
         return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
     }
 
+    /// <summary>The players whose nickname holds the keyword, each marked friend or not.</summary>
+    private FED1_Response Search(string keyword, ServerSession session)
+    {
+        var me = accounts.AccountOf(session)?.UserId ?? 0;
+        var list = new JSONArray();
+        foreach (var a in accounts.Book.All.Where(a => a.UserId != me && a.Nickname.Contains(keyword, StringComparison.OrdinalIgnoreCase)).OrderBy(a => a.UserId))
+        {
+            var row = Row(a.UserId, a.Nickname, a.Avatar, accounts.SessionsOf(server!, a.UserId).Any());
+            row["friend"] = AreFriends(me, a.UserId);
+            list.Add(row);
+        }
+        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
+    }
+
     private IEnumerable<StandInAccount> OnlineAccounts() =>
         (server?.Sessions ?? []).Where(s => s.IsOpen).Select(accounts.AccountOf).OfType<StandInAccount>();
 
-    private static JSONObject Row(long id, string nickname, string avatar, bool online)
+    private static JSONObject Row(long id, string nickname, string avatar, bool online, bool friend = true)
     {
         var f = new JSONObject();
         f["user_id"] = id;
         f["nick_name"] = nickname;
         f["avatar"] = avatar;
         f["online"] = online;
-        f["friend"] = true;
+        f["friend"] = friend;
         return f;
     }
 

@@ -1,3 +1,4 @@
+using Game.CustomUI;
 using System.Numerics;
 using Game.Content.Play;
 using Game.GamePlay;
@@ -9,8 +10,8 @@ namespace Game.Content;
 /// <summary>The in-match chat popup (list, input, send) and the emoji grid, with their row and cell templates.</summary>
 public static class MatchChatBuilder
 {
-    private static readonly Color Left = Palette.Tile;
-    private static readonly Color Right = Color.FromBytes(40, 120, 80);
+    public static readonly Color Left = Palette.Tile;
+    public static readonly Color Right = Color.FromBytes(40, 120, 80);
     private static readonly Color Line = Palette.Ink;
 
     public static PopupChat CreateChat(Transform parent)
@@ -107,7 +108,7 @@ public static class MatchChatBuilder
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
     }
 
-    private static Template RowTemplate(string name, Color background, TextAnchor side) => new(name, at =>
+    public static Template RowTemplate(string name, Color background, TextAnchor side) => new(name, at =>
     {
         var row = UIFactory.CreateImage(name, at!, background, new Vector2(560, 70));
         var t = row.Transform;

@@ -66,6 +66,10 @@ public static class LobbySceneBuilder
         // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
         matchmaking.Bet.closeWith = lobby.panelZarn;
         ShopBuilder.Build(dialogs);
+        var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
+        SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
+        SocialProfileBuilder.Build(dialogs);
+        SocialNotifyBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -73,6 +77,9 @@ public static class LobbySceneBuilder
         var bar = LobbyArt.Panel("Header", root, LobbyArt.Header, new Vector2(1260, 84), new Vector2(0, 312), 18);
         var h = bar.Transform;
         lobby.imgUserAvatar = LobbyArt.Avatar("Avatar", h, 64, new Vector2(-580, 0));
+        // The avatar opens the player's own profile.
+        lobby.imgUserAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = lobby.imgUserAvatar).OnClick
+            .AddListener(() => World.Current.Open<PopupProfile>(p => p.Show(true)));
         lobby.txtNickname = LobbyArt.Label("Nickname", h, "", 24, LobbyArt.TextColor, new Vector2(220, 30), new Vector2(-420, 14), TextAnchor.MiddleLeft, bold: true);
         var idOrLevel = LobbyArt.Label("IdOrLevel", h, "", 18, LobbyArt.Muted, new Vector2(220, 24), new Vector2(-420, -16), TextAnchor.MiddleLeft);
         lobby.txtLevel = idOrLevel;
@@ -161,10 +168,10 @@ public static class LobbySceneBuilder
             ("BtnLuckyWheel", T("Vòng quay"), () => Log.Info("The lucky wheel is not in this build.")),
             ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
             ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
-            ("BtnNotify", T("Thông báo"), () => Log.Info("Notifications are not in this build.")),
-            ("BtnFriends", T("Bạn bè"), () => Log.Info("Friends are not in this build.")),
-            ("BtnMessage", T("Tin nhắn"), () => Log.Info("Messages are not in this build.")),
-            ("BtnSupport", T("Hỗ trợ"), () => Log.Info("Support chat is not in this build.")),
+            ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true))),
+            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
+            ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
+            ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
             ("BtnShop", T("Cửa hàng"), lobby.ActShop),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };

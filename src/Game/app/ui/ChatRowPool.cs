@@ -1,6 +1,6 @@
 using Zarn.Engine;
 
-namespace Game.GamePlay;
+namespace Game.CustomUI;
 
 /// <summary>
 /// Chat rows kept for reuse: at most <see cref="Limit"/> are listed; the oldest goes when a new one comes, and a

@@ -1,7 +1,7 @@
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
-namespace Game.GamePlay;
+namespace Game.CustomUI;
 
 /// <summary>One chat row: a message, its sender and time, and for an invitation its room and inviter.</summary>
 public class ItemChat : Component

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Game.Common;
+using Game.Content.Play;
+using Game.CustomUI;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using PopupChat = Game.Lobby.PopupChat;
+
+namespace Game.Content;
+
+/// <summary>
+/// The friends popup, another player's profile card and the lobby's online-friends strip (a column at the
+/// right edge that folds up under its arrow). The popups are registered on the world for other screens.
+/// </summary>
+public static class SocialFriendsBuilder
+{
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public static (PopupFriend Friends, PopupProfileOther Profile, PanelFriendsOnline Strip) Build(Transform lobbyRoot, Transform dialogs, PopupChat chat)
+    {
+        var friends = BuildFriends(dialogs, chat);
+        var profile = BuildProfileOther(dialogs);
+        var strip = BuildStrip(lobbyRoot);
+        var world = World.Current;
+        world.SetService(friends);
+        world.SetService(profile);
+        world.SetService(strip);
+        return (friends, profile, strip);
+    }
+
+    public static Sprite Presence(bool online) => DialogArt.RoundedRect(8, 2, Palette.Ink, online ? Palette.Confirm : Palette.Muted);
+
+    private static PopupFriend BuildFriends(Transform dialogs, PopupChat chat)
+    {
+        var (root, panel) = LobbyArt.DialogFrame("PopupFriend", dialogs, T("Bạn bè"), new Vector2(660, 560));
+        var search = UIFactory.CreateInputField("InputSearch", panel, new Vector2(440, 50), new Vector2(-80, 180), T("Tìm theo tên..."));
+        search.CharacterLimit = 20;
+        var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at).SceneObject);
+        var popup = root.AddComponent<PopupFriend>(p =>
+        {
+            p.listView = list;
+            p.inputSearch = search;
+            p.sprOnline = Presence(true);
+            p.sprOffline = Presence(false);
+            p.popupChat = chat;
+        });
+        LobbyArt.Button("BtnSearch", panel, T("Tìm"), new Vector2(140, 50), new Vector2(230, 180), DialogArt.Confirm, popup.Search, 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(300, 250), DialogArt.Cancel, () => popup.Show(false), 20);
+        root.SetActive(false);
+        return popup;
+    }
+
+    private static ItemFriend FriendRow(Transform parent)
+    {
+        var row = UIFactory.CreateImage("ItemFriend", parent, DialogArt.Cell, new Vector2(600, 70), default, DialogArt.RoundedRect(12));
+        var t = row.Transform;
+        var item = row.SceneObject.AddComponent<ItemFriend>();
+        item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-262, 0));
+        item.btnAvatar = item.imgAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = item.imgAvatar);
+        item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(16, 16), new Vector2(-236, -22));
+        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(260, 34), new Vector2(-70, 0), TextAnchor.MiddleLeft, bold: true);
+        item.btnChat = LobbyArt.Button("BtnChat", t, T("Chat"), new Vector2(100, 44), new Vector2(130, 0), DialogArt.Confirm, () => { }, 18);
+        item.btnDelete = LobbyArt.Button("BtnDelete", t, T("Xóa"), new Vector2(100, 44), new Vector2(240, 0), DialogArt.Cancel, () => { }, 18);
+        item.btnRequestFriend = LobbyArt.Button("BtnRequestFriend", t, T("Kết bạn"), new Vector2(140, 44), new Vector2(220, 0), LobbyArt.Mode, () => { }, 18);
+        return item;
+    }
+
+    private static PopupProfileOther BuildProfileOther(Transform dialogs)
+    {
+        var (root, panel) = LobbyArt.DialogFrame("PopupProfileOther", dialogs, T("Thông tin"), new Vector2(520, 380));
+        var popup = root.AddComponent<PopupProfileOther>(p =>
+        {
+            p.imgAvatar = LobbyArt.Avatar("Avatar", panel, 110, new Vector2(-150, 30));
+            p.txtNickname = LobbyArt.Label("Nickname", panel, "", 26, LobbyArt.Gold, new Vector2(260, 40), new Vector2(70, 60), TextAnchor.MiddleLeft, bold: true);
+            LobbyArt.Label("LevelTitle", panel, T("Cấp độ"), 20, DialogArt.Body, new Vector2(110, 30), new Vector2(0, 10), TextAnchor.MiddleLeft);
+            p.txtLevel = LobbyArt.Label("Level", panel, "", 22, DialogArt.Body, new Vector2(120, 30), new Vector2(130, 10), TextAnchor.MiddleLeft, bold: true);
+        });
+        popup.btnChat = LobbyArt.Button("BtnChat", panel, T("Nhắn tin"), new Vector2(180, 54), new Vector2(-100, -120), DialogArt.Confirm, () => { }, 20);
+        popup.btnRequestFriend = LobbyArt.Button("BtnRequestFriend", panel, T("Kết bạn"), new Vector2(180, 54), new Vector2(100, -120), LobbyArt.Mode, () => { }, 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(230, 160), DialogArt.Cancel, () => popup.Show(false), 20);
+        root.SetActive(false);
+        return popup;
+    }
+
+    private static PanelFriendsOnline BuildStrip(Transform root)
+    {
+        // A column hung from the top right: the arrow, then the cells, whose height folds to nothing.
+        var column = UIFactory.CreateRect("PanelFriendsOnline", root, new Vector2(80, 470), new Vector2(596, -18));
+        column.SceneObject.AddComponent<VerticalLayoutGroup>(v =>
+        {
+            v.ChildControlHeight = true;
+            v.ChildControlWidth = true;
+            v.ChildForceExpandHeight = false;
+            v.ChildForceExpandWidth = true;
+            v.Spacing = 4;
+        });
+        var (on, off) = (Arrow(up: true), Arrow(up: false));
+        var arrow = UIFactory.CreateImage("Arrow", column, LobbyArt.Header, new Vector2(80, 36), default, off);
+        arrow.SceneObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 36);
+        var toggle = arrow.SceneObject.AddComponent<Button>(b => b.TargetGraphic = arrow);
+        var list = List(column, new Vector2(80, 0), Vector2.Zero, "ItemFriendOnline", 72, at => Cell(at).SceneObject);
+        var element = list.SceneObject.AddComponent<LayoutElement>();
+        var strip = column.SceneObject.AddComponent<PanelFriendsOnline>(s =>
+        {
+            s.listView = list;
+            s.sprOn = on;
+            s.sprOff = off;
+            s.sprOnline = Presence(true);
+            s.sprOffline = Presence(false);
+            s.contentElement = element;
+            s.contentHeight = 420;
+            s.imgArrow = arrow;
+        });
+        toggle.OnClick.AddListener(strip.ToggleShow);
+        return strip;
+    }
+
+    private static ItemFriendOnline Cell(Transform parent)
+    {
+        var frame = UIFactory.CreateImage("ItemFriendOnline", parent, LobbyArt.Header, new Vector2(72, 72), default, DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge));
+        var t = frame.Transform;
+        var cell = frame.SceneObject.AddComponent<ItemFriendOnline>();
+        cell.btn = frame.SceneObject.AddComponent<Button>(b => b.TargetGraphic = frame);
+        cell.imgFrame = UIFactory.CreateImage("Frame", t, Color.White, new Vector2(72, 72), default, DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge, Color.Clear));
+        cell.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(60, 60));
+        cell.imgStatus = UIFactory.CreateImage("Status", t, Color.White, new Vector2(18, 18), new Vector2(24, -24));
+        cell.imgAdd = UIFactory.CreateImage("Add", t, Color.White, new Vector2(40, 40), default, Plus());
+        foreach (var image in new[] { cell.imgFrame, cell.imgAvatar, cell.imgStatus, cell.imgAdd }) image.RaycastTarget = false;
+        return cell;
+    }
+
+    public static UIListView List(Transform parent, Vector2 size, Vector2 position, string rowName, float rowHeight, Func<Transform, SceneObject> row)
+    {
+        var view = UIFactory.CreateRect(rowName + "s", parent, size, position);
+        view.SceneObject.AddComponent<RectMask2D>();
+        var content = new RectTransform();
+        _ = new SceneObject("Content", view, content);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+        var list = view.SceneObject.AddComponent<UIListView>(l =>
+        {
+            l.Content = content;
+            l.Horizontal = false;
+        });
+        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
+        {
+            d.itemFactory = new Template(rowName, at => row(at!));
+            var template = d.itemFactory.Instantiate(content);
+            template.SetActive(false);
+            d.itemTemplate = template;
+            d.itemHeight = rowHeight;
+            d.spacing = 6;
+        });
+        return list;
+    }
+
+    private static Sprite Arrow(bool up)
+    {
+        var tex = new Texture2D(80, 36) { Name = up ? "arrow_up" : "arrow_down" };
+        var p = new PicturePainter(tex);
+        if (up) p.Polygon(Palette.Gold, new Vector2(26, 26), new Vector2(54, 26), new Vector2(40, 10));
+        else p.Polygon(Palette.Gold, new Vector2(26, 10), new Vector2(54, 10), new Vector2(40, 26));
+        tex.Apply();
+        return new Sprite(tex) { Name = tex.Name };
+    }
+
+    private static Sprite Plus()
+    {
+        var tex = new Texture2D(40, 40) { Name = "friend_add" };
+        var p = new PicturePainter(tex);
+        p.Polygon(Palette.Gold, new Vector2(16, 4), new Vector2(24, 4), new Vector2(24, 36), new Vector2(16, 36));
+        p.Polygon(Palette.Gold, new Vector2(4, 16), new Vector2(36, 16), new Vector2(36, 24), new Vector2(4, 24));
+        tex.Apply();
+        return new Sprite(tex) { Name = tex.Name };
+    }
+}

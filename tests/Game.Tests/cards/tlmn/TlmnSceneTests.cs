@@ -1,0 +1,89 @@
+using Core;
+using Game;
+using Game.CardGame;
+using Game.Content;
+using Game.Content.Cards;
+using Game.Lobby;
+using Zarn.Game.Tests.Lobby;
+using Game.TLMN;
+using Kelpie;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The TLMN scene opened from the card lobby's tiles: the table drawn from its state, a card picked and played.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class TlmnSceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly ScriptedLink link = new();
+
+    private sealed class ScriptedLink : ITableLink
+    {
+        public readonly List<(Routes Route, JSONObject Body)> Sent = new();
+        public readonly Dictionary<Routes, string> Replies = new();
+
+        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
+        {
+            Sent.Add((route, body));
+            if (Replies.TryGetValue(route, out var reply)) onReply(JSON.Parse(reply));
+        }
+    }
+
+    public TlmnSceneTests()
+    {
+        host.World.MakeCurrent();
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        host.World.SetService<ITableLink>(link);
+        ContentScenes.RegisterAll(host.World.Scenes);
+        AppShell.StandIn(host.World);
+        Configs.Login.Clear(reset: true);
+        Configs.Login.UserId = 500;
+        Configs.Login.Coin = 150000;
+    }
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        Configs.Login.Clear(reset: true);
+    }
+
+    [Theory]
+    [InlineData(0, Configs.GameId.TLMN_DL, 4)]
+    [InlineData(1, Configs.GameId.TLMN_SOLO, 2)]
+    public void TheCardLobbyOpensTlmnInBothModesAndTheHandIsDrawnFaceUp(int tile, Configs.GameId mode, int seats)
+    {
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyGetRoomState] = """
+            {"code":200,"data":{"id":57,"name":"Vui","blind":100,"owner":500},"game":{"state":1,"cPlayer":0,"remainTime":0,"totalTime":0,"lastCards":[],
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000},"cards":[31,42,53,64,71,84,92,103,111,122,133,14,21]},
+                        {"pData":{"userId":7,"position":1,"nickname":"Bot","cash":9000},"noCard":13}]}}
+            """;
+        GameLaunches.Cards[tile].Show();
+        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, table.isVisible: true } c && c.World == host.World, 30));
+        host.StepFrames(2);
+        var table = TLMNController.Instance!.table!;
+        Assert.Equal((mode, seats), (table.MODE, table.players.Length));
+        Assert.Equal((int)mode, (int)link.Sent[0].Body["gid"]);
+        Assert.Equal(Routes.LobbyQuickPlay, link.Sent[0].Route);
+
+        var view = host.World.FindComponent<TlmnTableView>()!;
+        Assert.All(view.hand, c => Assert.True(c.image.SceneObject.ActiveInHierarchy));
+        Assert.Equal(["3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K", "A", "2"], view.hand.Select(c => c.txtRank.Value));
+        Assert.Equal(CardArt.Red, view.hand[^2].txtRank.Color);
+        Assert.Equal(CardArt.Black, view.hand[0].txtRank.Color);
+        Assert.NotSame(view.art.Back, view.hand[0].image.Sprite);
+
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0,"cuid":7,"type":1}}""";
+        view.hand[0].image.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(table.meCurCards[0].isSelected);
+        view.btnPlay.OnClick.Invoke();
+        host.StepFrames(2);
+        Assert.Equal(12, table.meCurCards.Count);
+        Assert.True(view.middle[0].image.SceneObject.ActiveInHierarchy);
+        Assert.Equal("3", view.middle[0].txtRank.Value);
+        Assert.False(view.hand[12].image.SceneObject.ActiveInHierarchy);
+    }
+}

@@ -121,6 +121,7 @@ public sealed class MatchArena : IDisposable
 
     public void Dispose()
     {
+        MatchScene.DestroyAll(Host.World);
         TimeUtil.Instance = new ServerClock();
         ConfigGame.ResetDefaults();
         MatchScene.ResetStatics();

@@ -47,10 +47,19 @@ public sealed class MatchScene : IDisposable
         PlayController.timePlay = 0;
     }
 
+    /// <summary>
+    /// Destroys every object of the world, so what registered itself in a static on waking (the match
+    /// client's instance above all) lets go of it before the next test's world.
+    /// </summary>
+    public static void DestroyAll(World world)
+    {
+        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
+    }
+
     public void Dispose()
     {
-        foreach (var scene in Host.World.Scenes.Loaded.Append(Host.World.Scenes.Persistent).ToArray())
-            foreach (var root in scene.Roots.ToArray()) Host.World.DestroyImmediate(root);
+        DestroyAll(Host.World);
         ResetStatics();
         ConfigGame.ResetDefaults();
         TimeUtil.Instance = new ServerClock();

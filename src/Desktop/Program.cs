@@ -44,8 +44,13 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
+        if (script != null)
+        {
+            hostOptions.BeforeFrame = (frame, input) => script.Apply(frame, input, host.World.Scenes.ActiveScene.Name);
+            // An end line stops the run on its frame; --frames stays the limit when the scene never comes.
+            script.EndRequested = frame => hostOptions.MaxFrames = Math.Min(hostOptions.MaxFrames ?? int.MaxValue, frame + 1);
+        }
         using var window = new RaylibHost(host, hostOptions);
         if (!window.Open())
         {

@@ -16,6 +16,11 @@ public sealed class InputScriptTests
     [InlineData("5 hold 3", 1)]
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
+    [InlineData("5 text", 1)]
+    [InlineData("5 after", 1)]
+    [InlineData("5 after Two Words", 1)]
+    [InlineData("5 end now", 1)]
+    [InlineData("5 end\n6 end", 2)]
     [InlineData("# fine\n\n-1 text a", 3)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
@@ -65,5 +70,28 @@ public sealed class InputScriptTests
         }
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
+    }
+
+    [Fact]
+    public void AfterASceneShowsTheLinesBelowCountFromItAndEndNamesTheRunsLastFrame()
+    {
+        var script = InputScript.Parse("1 click 10 10\n3 after Lobby\n2 click 50 60\n4 end", out var error)!;
+        Assert.Null(error);
+        var ended = new List<int>();
+        script.EndRequested = ended.Add;
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var clicks = new List<(int Frame, Vector2 At)>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            input.SetMouseButton(0, false);
+            // The lobby shows late (frame 10) on a slow machine; early on frame 2, before the wait begins, it is ignored.
+            var scene = frame is 2 or >= 10 ? "Lobby" : "Login";
+            script.Apply(frame, input, scene);
+            host.Step();
+            if (input.GetMouseButtonDown(0)) clicks.Add((frame, input.MousePosition));
+        }
+        Assert.Equal(new[] { (1, new Vector2(10, 10)), (12, new Vector2(50, 60)) }, clicks);
+        Assert.Equal(new[] { 14 }, ended);
     }
 }

@@ -6,40 +6,45 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test: the user-name field, the password field and the button.
+    // Design pixels. Log-in as in the lobby test: the user-name field, the password field and the button, once the
+    // form shows; the lines that follow count their frames from the lobby's arrival, however late it comes.
     private const string LogInSteps = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
+        0 after LoginSceneNew
+        120 click 920 260
+        125 text demo
+        130 click 920 325
+        135 text demo123
+        140 click 920 440
+        0 after LobbySceneNew
 
         """;
 
     // Then the portal's battle tile.
     private const string ToTheBattlePanel = LogInSteps + """
-        300 click 282 225
+        80 click 282 225
 
         """;
 
-    // The practice button, and the close button of the two guides the first match shows (a third click lands
-    // on the arena, which ignores it, and covers a match scene that loads late). The player walks right to the
-    // box, drops a bomb, hides round the corner below the start and walks back: every walk ends against a box
-    // or the arena's edge, so it ends on the same tile whatever the frame rate.
+    // The practice button, and once the match shows the close button of the two guides it opens (a third click
+    // lands on the arena, which ignores it). The player walks right to the box, drops a bomb, hides round the
+    // corner below the start and walks back: every walk ends against a box or the arena's edge, so it ends on
+    // the same tile whatever the frame rate.
     private const string PracticeScript = ToTheBattlePanel + """
-        340 click 1045 370
-        520 click 933 185
-        560 click 933 185
-        600 click 933 185
-        640 hold Right
-        680 release Right
-        690 key Space
-        695 hold Left
-        725 release Left
-        727 hold Down
-        757 release Down
-        900 hold Up
-        940 release Up
+        120 click 1045 370
+        0 after PlayScene
+        60 click 933 185
+        100 click 933 185
+        140 click 933 185
+        180 hold Right
+        220 release Right
+        230 key Space
+        235 hold Left
+        265 release Left
+        267 hold Down
+        297 release Down
+        440 hold Up
+        480 release Up
+        540 end
         """;
 
     private enum Look { Floor, Crate, Wall }
@@ -66,7 +71,7 @@ public sealed partial class ClientWithStandInTests
     [DisplayFact]
     public Task APracticeMatchOpensFromTheLobbyAndPlaysWithTheKeyboard() =>
         // About half a minute alone; a machine busy with other tests draws the frames more slowly.
-        PlayScript("practice", PracticeScript, new[] { "--frames", "1000" }, TimeSpan.FromMinutes(2), (output, shot, shotPath) =>
+        PlayScript("practice", PracticeScript, new[] { "--frames", "3000" }, TimeSpan.FromMinutes(3), (output, shot, shotPath) =>
         {
             // The road, in order: log-in, lobby, the match scene, and the table's answer building the arena.
             var road = RoadLines().Matches(output).Select(m => m.Value).Distinct().ToArray();

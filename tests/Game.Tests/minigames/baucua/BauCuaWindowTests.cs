@@ -10,15 +10,19 @@ public sealed class BauCuaWindowTests
     // Design pixels: the log-in form, the lobby's casino tab and its BauCua tile, then the 1,000 chip and the
     // first door (the gourd).
     private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        400 click 100 491
-        420 click 666 225
-        560 click 480 672
-        570 click 420 380
+        0 after LoginSceneNew
+        120 click 920 260
+        125 text demo
+        130 click 920 325
+        135 text demo123
+        140 click 920 440
+        0 after LobbySceneNew
+        120 click 100 491
+        140 click 666 225
+        0 after BauCuaScene
+        100 click 480 672
+        110 click 420 380
+        180 end
         """;
 
     [DisplayFact]
@@ -35,7 +39,7 @@ public sealed class BauCuaWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "640", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

@@ -10,16 +10,19 @@ public sealed class ChatWindowTests
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
     // popup's input, the typed line and Enter.
     private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        520 click 70 610
-        580 click 70 610
-        660 click 570 600
-        665 text Xin chào <b>mọi</b> người
-        675 key Enter
+        0 after LoginSceneNew
+        120 click 920 260
+        125 text demo
+        130 click 920 325
+        135 text demo123
+        140 click 920 440
+        0 after LobbySceneNew
+        240 click 70 610
+        300 click 70 610
+        380 click 570 600
+        385 text Xin chào <b>mọi</b> người
+        395 key Enter
+        480 end
         """;
 
     [DisplayFact]
@@ -35,7 +38,7 @@ public sealed class ChatWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "760", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

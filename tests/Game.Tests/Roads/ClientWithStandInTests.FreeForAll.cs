@@ -12,10 +12,10 @@ public sealed partial class ClientWithStandInTests
     // 660 frames after the match scene shows, at 30 frames a second or fewer, lands after the fall (about 20 s
     // after the stake) and, down to 6 frames a second, before the play period ends (about 130 s after it).
     private const string FreeForAllScript = ToTheBattlePanel + """
-        120 click 235 370
-        160 click 370 320
-        0 after PlayScene
-        660 end
+        261 click 235 370
+        301 click 370 320
+        302 wait scene PlayScene
+        962 end
         """;
 
     // The limit, for a match scene that never comes.

@@ -11,19 +11,19 @@ public sealed partial class ClientWithStandInTests
 {
     // The portal's battle tile after the log-in, then the free-for-all button, which opens the stake picker.
     private const string StakePickerScript = ToTheBattlePanel + """
-        120 click 235 370
+        261 click 235 370
         """;
 
     [DisplayTheory]
     // Escape, the popup's X, and "Quay lại" of the battle panel under it.
-    [InlineData("160 key Escape")]
-    [InlineData("160 click 990 170")]
-    [InlineData("160 click 100 170")]
+    [InlineData("301 key Escape")]
+    [InlineData("301 click 990 170")]
+    [InlineData("301 click 100 170")]
     public async Task TheStakePickerClosesWithEscapeItsXAndThePanelUnderIt(string close)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.png");
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, StakePickerScript + "\n" + close + "\n220 end\n");
+        File.WriteAllText(scriptPath, StakePickerScript + "\n" + close + "\n361 end\n");
         var dataHome = Directory.CreateTempSubdirectory("zarn-stake-data-").FullName;
         await using var server = new StandInProcess();
         var passed = false;
@@ -50,7 +50,7 @@ public sealed partial class ClientWithStandInTests
     {
         var shots = new List<string>();
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-gift-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, LogInSteps + "180 end\n");
+        File.WriteAllText(scriptPath, LogInSteps + "321 end\n");
         var passed = false;
         try
         {

@@ -6,22 +6,22 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test: the user-name field, the password field and the button, once the
-    // form shows; the lines that follow count their frames from the lobby's arrival, however late it comes.
-    private const string LogInSteps = """
-        0 after LoginSceneNew
+    // Design pixels: the log-in form's user-name field, password field and button, once the form shows; then the
+    // script waits for the lobby, however late it comes (its frames stand still while it waits).
+    internal const string LogInSteps = """
+        0 wait scene LoginSceneNew
         120 click 920 260
         125 text demo
         130 click 920 325
         135 text demo123
         140 click 920 440
-        0 after LobbySceneNew
+        141 wait scene LobbySceneNew
 
         """;
 
     // Then the portal's battle tile.
     private const string ToTheBattlePanel = LogInSteps + """
-        80 click 282 225
+        221 click 282 225
 
         """;
 
@@ -30,21 +30,21 @@ public sealed partial class ClientWithStandInTests
     // corner below the start and walks back: every walk ends against a box or the arena's edge, so it ends on
     // the same tile whatever the frame rate.
     private const string PracticeScript = ToTheBattlePanel + """
-        120 click 1045 370
-        0 after PlayScene
-        60 click 933 185
-        100 click 933 185
-        140 click 933 185
-        180 hold Right
-        220 release Right
-        230 key Space
-        235 hold Left
-        265 release Left
-        267 hold Down
-        297 release Down
-        440 hold Up
-        480 release Up
-        540 end
+        261 click 1045 370
+        262 wait scene PlayScene
+        322 click 933 185
+        362 click 933 185
+        402 click 933 185
+        442 hold Right
+        482 release Right
+        492 key Space
+        497 hold Left
+        527 release Left
+        529 hold Down
+        559 release Down
+        702 hold Up
+        742 release Up
+        802 end
         """;
 
     private enum Look { Floor, Crate, Wall }

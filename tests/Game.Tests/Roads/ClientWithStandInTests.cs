@@ -51,16 +51,7 @@ public sealed partial class ClientWithStandInTests
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-login-{Guid.NewGuid():N}.txt");
         // The form's user-name field, password field and button, in design pixels; the clicks wait for the form,
         // and the run ends a while after the lobby shows, however late that is.
-        File.WriteAllText(scriptPath, """
-            0 after LoginSceneNew
-            120 click 920 260
-            125 text demo
-            130 click 920 325
-            135 text demo123
-            140 click 920 440
-            0 after LobbySceneNew
-            150 end
-            """);
+        File.WriteAllText(scriptPath, LogInSteps + "291 end\n");
         // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
         var dataHome = Directory.CreateTempSubdirectory("zarn-login-data-").FullName;
         await using var server = new StandInProcess();

@@ -10,7 +10,7 @@ public sealed class TutorialWindowTests
     // Design pixels: the register link, the form's fields, the terms box and its button, then the nickname
     // dialog's field and button. The captcha's code is fixed on the stand-in below.
     private const string Script = """
-        0 after LoginSceneNew
+        0 wait scene LoginSceneNew
         120 click 920 565
         150 click 920 180
         155 text tanbinh
@@ -25,8 +25,8 @@ public sealed class TutorialWindowTests
         260 click 640 350
         265 text Tân Binh
         270 click 750 445
-        0 after GuideScene
-        150 end
+        271 wait scene GuideScene
+        421 end
         """;
 
     [DisplayFact]

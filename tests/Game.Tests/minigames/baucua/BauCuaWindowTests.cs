@@ -9,20 +9,13 @@ public sealed class BauCuaWindowTests
 {
     // Design pixels: the log-in form, the lobby's casino tab and its BauCua tile, then the 1,000 chip and the
     // first door (the gourd).
-    private const string Script = """
-        0 after LoginSceneNew
-        120 click 920 260
-        125 text demo
-        130 click 920 325
-        135 text demo123
-        140 click 920 440
-        0 after LobbySceneNew
-        120 click 100 491
-        140 click 666 225
-        0 after BauCuaScene
-        100 click 480 672
-        110 click 420 380
-        180 end
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        261 click 100 491
+        281 click 666 225
+        282 wait scene BauCuaScene
+        382 click 480 672
+        392 click 420 380
+        462 end
         """;
 
     [DisplayFact]

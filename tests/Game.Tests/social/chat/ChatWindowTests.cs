@@ -9,20 +9,13 @@ public sealed class ChatWindowTests
 {
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
     // popup's input, the typed line and Enter.
-    private const string Script = """
-        0 after LoginSceneNew
-        120 click 920 260
-        125 text demo
-        130 click 920 325
-        135 text demo123
-        140 click 920 440
-        0 after LobbySceneNew
-        240 click 70 610
-        300 click 70 610
-        380 click 570 600
-        385 text Xin chào <b>mọi</b> người
-        395 key Enter
-        480 end
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        381 click 70 610
+        441 click 70 610
+        521 click 570 600
+        526 text Xin chào <b>mọi</b> người
+        536 key Enter
+        621 end
         """;
 
     [DisplayFact]

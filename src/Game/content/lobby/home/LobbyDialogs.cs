@@ -30,10 +30,10 @@ public static class LobbyDialogs
         popup.toggleShowFps = Row(T("Hiện FPS"), 4);
         popup.BindToggles();
         // The account's phone number is registered from here, with its one-time code.
-        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, -170), TextAnchor.MiddleLeft);
-        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, -170), LobbyArt.Mode,
+        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, -160), TextAnchor.MiddleLeft);
+        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, -160), LobbyArt.Mode,
             () => World.Current.Open<PopupUpdatePhoneNumber>(p => p.Show(true)), 18);
-        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -220), DialogArt.Cancel, () => popup.Show(false));
+        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -222), DialogArt.Cancel, () => popup.Show(false));
         root.SetActive(false);
         return popup;
     }

@@ -30,9 +30,9 @@ public static class SocialAccountBuilder
 
     private static PopupSelectAvatar BuildAvatar(Transform dialogs)
     {
-        var size = new Vector2(640, 440);
+        var size = new Vector2(640, 380);
         var (root, panel) = LobbyArt.DialogFrame("PopupSelectAvatar", dialogs, T("Chọn ảnh đại diện"), size);
-        var grid = UIFactory.CreateRect("Items", panel, new Vector2(560, 320), new Vector2(0, -30));
+        var grid = UIFactory.CreateRect("Items", panel, new Vector2(560, 232), new Vector2(0, -40));
         grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(Cell, Cell);

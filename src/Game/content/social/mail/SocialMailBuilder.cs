@@ -14,14 +14,14 @@ namespace Game.Content;
 public static class SocialMailBuilder
 {
     private static readonly Vector2 Size = new(960, 600);
-    private static readonly Vector2 TabSize = new(940, 480);
+    private static readonly Vector2 TabSize = new(940, 440);
 
     private static string T(string id) => LanguageManager.GetText(id);
 
     public static PopupMailBox Build(Transform dialogs)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupMailBox", dialogs, T("Hộp thư"), Size);
-        var bar = UIFactory.CreateRect("Tabs", panel, new Vector2(440, 50), new Vector2(-230, 225));
+        var bar = UIFactory.CreateRect("Tabs", panel, new Vector2(440, 50), new Vector2(-230, 200));
         var personalButton = LobbyArt.Button("TabPersonal", bar, T("Cá nhân"), new Vector2(200, 46), new Vector2(-110, 0), LobbyArt.Tile, () => { }, 20);
         var systemButton = LobbyArt.Button("TabSystem", bar, T("Hệ thống"), new Vector2(200, 46), new Vector2(110, 0), LobbyArt.Tile, () => { }, 20);
         var normal = DialogArt.RoundedRect(12, 0, null, DialogArt.Cell);
@@ -51,19 +51,19 @@ public static class SocialMailBuilder
     private static TTab BuildTab<TTab>(Transform panel, string name, Sprite normal, Sprite active, Sprite envelope) where TTab : MailBoxTab, new()
     {
         var personal = typeof(TTab) == typeof(PopupMailBoxTabPersonal);
-        var content = UIFactory.CreateRect(name, panel, TabSize, new Vector2(0, -30));
-        var list = SocialFriendsBuilder.List(content, new Vector2(320, 460), new Vector2(-300, 0), "ItemMailBox", 70, at => Row(at, normal, envelope).SceneObject);
-        var detail = LobbyArt.Panel("Detail", content, Palette.Deep, new Vector2(590, 460), new Vector2(165, 0), 14).Transform;
-        var title = LobbyArt.Label("Title", detail, "", 24, LobbyArt.Gold, new Vector2(540, 36), new Vector2(0, 195), TextAnchor.MiddleLeft, bold: true);
+        var content = UIFactory.CreateRect(name, panel, TabSize, new Vector2(0, -50));
+        var list = SocialFriendsBuilder.List(content, new Vector2(320, 440), new Vector2(-300, 0), "ItemMailBox", 70, at => Row(at, normal, envelope).SceneObject);
+        var detail = LobbyArt.Panel("Detail", content, Palette.Deep, new Vector2(590, 440), new Vector2(165, 0), 14).Transform;
+        var title = LobbyArt.Label("Title", detail, "", 24, LobbyArt.Gold, new Vector2(540, 36), new Vector2(0, 185), TextAnchor.MiddleLeft, bold: true);
         var empty = LobbyArt.Label("Empty", content, T("Bạn chưa có thư nào"), 22, LobbyArt.Muted, new Vector2(500, 40), new Vector2(165, 0));
 
         // The text's parent is the content panel the tab shows and hides.
-        var textTop = personal ? 120f : 160f;
+        var textTop = personal ? 100f : 150f;
         var textPanel = UIFactory.CreateRect("ContentPanel", detail, new Vector2(540, 200), new Vector2(0, textTop - 100));
         var text = LobbyArt.Label("Text", textPanel, "", 20, DialogArt.Body, new Vector2(540, 200), Vector2.Zero, TextAnchor.UpperLeft);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var gift = LobbyArt.Panel("ItemInfo", detail, Palette.Panel, new Vector2(540, 84), new Vector2(0, -118), 14).Transform;
+        var gift = LobbyArt.Panel("ItemInfo", detail, Palette.Panel, new Vector2(540, 84), new Vector2(0, -100), 14).Transform;
         var icon = UIFactory.CreateImage("Icon", gift, Color.White, new Vector2(64, 64), new Vector2(-228, 0));
         icon.RaycastTarget = false;
         var giftName = LobbyArt.Label("Name", gift, "", 22, LobbyArt.Gold, new Vector2(280, 36), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
@@ -85,13 +85,13 @@ public static class SocialMailBuilder
         });
         if (tab is PopupMailBoxTabPersonal p)
         {
-            var sender = UIFactory.CreateRect("UserInfo", detail, new Vector2(540, 60), new Vector2(0, 145));
+            var sender = UIFactory.CreateRect("UserInfo", detail, new Vector2(540, 60), new Vector2(0, 135));
             p.userInfo = sender.SceneObject;
             p.imgAvatar = LobbyArt.Avatar("Avatar", sender, 52, new Vector2(-240, 0));
             LobbyArt.Label("From", sender, T("Từ:"), 18, LobbyArt.Muted, new Vector2(50, 30), new Vector2(-180, 0), TextAnchor.MiddleLeft);
             p.txtNickname = LobbyArt.Label("Nickname", sender, "", 20, DialogArt.Body, new Vector2(230, 30), new Vector2(-30, 0), TextAnchor.MiddleLeft, bold: true);
             p.btnChat = LobbyArt.Button("BtnChat", sender, T("Nhắn tin"), new Vector2(130, 44), new Vector2(195, 0), LobbyArt.Mode, () => { }, 18);
-            p.btnDelete = LobbyArt.Button("BtnDelete", detail, T("Xóa thư"), new Vector2(150, 48), new Vector2(180, -195), DialogArt.Cancel, p.ActDelete, 18);
+            p.btnDelete = LobbyArt.Button("BtnDelete", detail, T("Xóa thư"), new Vector2(150, 48), new Vector2(180, -185), DialogArt.Cancel, p.ActDelete, 18);
         }
         content.SceneObject.SetActive(false);
         return tab;

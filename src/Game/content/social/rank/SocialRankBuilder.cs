@@ -23,25 +23,25 @@ public static class SocialRankBuilder
     public static PopupRank Build(Transform dialogs)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupRank", dialogs, T("Xếp hạng"), Size);
-        var tabsBar = UIFactory.CreateRect("Tabs", panel, new Vector2(840, 50), new Vector2(0, 215));
+        var tabsBar = UIFactory.CreateRect("Tabs", panel, new Vector2(840, 50), new Vector2(0, 190));
         var titles = new[] { (PopupRank.Tab.Solo, T("Đấu đơn")), (PopupRank.Tab.Team, T("Đồng đội")), (PopupRank.Tab.FreeForAll, T("Đấu tự do")), (PopupRank.Tab.Coin, T("Đại gia")) };
         var tabButtons = titles.Select((t, i) => LobbyArt.Button("Tab" + t.Item1, tabsBar, t.Item2, new Vector2(196, 46), new Vector2(-309 + i * 206, 0), LobbyArt.Tile, () => { }, 20)).ToArray();
 
-        var sorts = UIFactory.CreateRect("Sorts", panel, new Vector2(480, 40), new Vector2(-180, 160));
+        var sorts = UIFactory.CreateRect("Sorts", panel, new Vector2(480, 40), new Vector2(-180, 140));
         var periods = new[] { T("Hôm nay"), T("Tuần này"), T("Tất cả") };
         for (var i = 0; i < periods.Length; i++)
             LobbyArt.Button("Sort" + i, sorts, periods[i], new Vector2(150, 38), new Vector2(-160 + i * 160, 0), Color.White, () => { }, 18);
 
-        var header = LobbyArt.Panel("Header", panel, Palette.Deep, new Vector2(840, 40), new Vector2(0, 112), 10).Transform;
+        var header = LobbyArt.Panel("Header", panel, Palette.Deep, new Vector2(840, 40), new Vector2(0, 92), 10).Transform;
         LobbyArt.Label("Place", header, T("Hạng"), 18, LobbyArt.Muted, new Vector2(80, 36), new Vector2(-365, 0), bold: true);
         LobbyArt.Label("Name", header, T("Người chơi"), 18, LobbyArt.Muted, new Vector2(260, 36), new Vector2(NameX, 0), TextAnchor.MiddleLeft, bold: true);
         var win = HeaderButton(header, "HeaderWin", FirstX);
         var lose = HeaderButton(header, "HeaderLose", SecondX);
 
-        var list = SocialFriendsBuilder.List(panel, new Vector2(840, 300), new Vector2(0, -60), "ItemRank", 58, at => Row(at, "ItemRank", default).SceneObject);
-        var empty = LobbyArt.Label("Empty", panel, T("Chưa có ai trong bảng xếp hạng"), 22, LobbyArt.Muted, new Vector2(600, 40), new Vector2(0, -40));
+        var list = SocialFriendsBuilder.List(panel, new Vector2(840, 296), new Vector2(0, -80), "ItemRank", 58, at => Row(at, "ItemRank", default).SceneObject);
+        var empty = LobbyArt.Label("Empty", panel, T("Chưa có ai trong bảng xếp hạng"), 22, LobbyArt.Muted, new Vector2(600, 40), new Vector2(0, -70));
         empty.SceneObject.SetActive(false);
-        var me = Row(panel, "MeItem", new Vector2(0, -245));
+        var me = Row(panel, "MeItem", new Vector2(0, -258));
         if (me.SceneObject.GetComponent<Image>() is { } back) back.Sprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Deep);
         me.divider?.SetActive(false);
         me.imgIcon?.SceneObject.SetActive(false);

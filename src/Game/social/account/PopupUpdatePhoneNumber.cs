@@ -30,7 +30,7 @@ public class PopupUpdatePhoneNumber : UIDialog
         var phone = (inputPhoneNumber?.Text ?? "").Trim();
         if (phone.Length == 0)
         {
-            Shell.AlertDialog?.Show(LanguageManager.GetText("Số điện thoại không được để trống."));
+            Shell.ShowAlert(LanguageManager.GetText("Số điện thoại không được để trống."));
             return;
         }
         Net.Send(Shell, new ATH6_Request { PhoneNumber = phone }, n => new ATH6_Response(n), this, onSuccess: null, alertEveryReply: true);
@@ -42,12 +42,12 @@ public class PopupUpdatePhoneNumber : UIDialog
         var code = (inputOTP?.Text ?? "").Trim();
         if (phone.Length == 0)
         {
-            Shell.AlertDialog?.Show(LanguageManager.GetText("Số điện thoại không được để trống."));
+            Shell.ShowAlert(LanguageManager.GetText("Số điện thoại không được để trống."));
             return;
         }
         if (code.Length == 0)
         {
-            Shell.AlertDialog?.Show(LanguageManager.GetText("Mã OTP không được để trống."));
+            Shell.ShowAlert(LanguageManager.GetText("Mã OTP không được để trống."));
             return;
         }
         if (inputOTP != null) inputOTP.Text = "";

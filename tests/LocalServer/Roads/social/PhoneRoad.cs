@@ -40,6 +40,9 @@ public sealed class PhoneRoad
 
     public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 
+    /// <summary>Makes each code; a random one unless a test fixes it.</summary>
+    public Func<string>? NewCode { get; set; }
+
     public void Install(LocalGameServer server)
     {
         server.Handle<ATH6_Request>((req, r) => Send(req, r.Session));
@@ -58,7 +61,7 @@ public sealed class PhoneRoad
         if (!IsPhoneNumber(phone)) return Refuse(BadNumber);
         if (Deliver is not { } deliver) return Refuse(CannotSend);
         var now = Now();
-        var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+        var code = NewCode?.Invoke() ?? RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
         lock (gate)
         {
             if (pending.TryGetValue(me.UserId, out var last) && now - last.SentAt < ResendAfter) return Refuse(TooSoon);

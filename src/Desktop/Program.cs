@@ -36,6 +36,13 @@ public static class Program
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
+        if (script != null)
+            script.Condition = (kind, name) => kind switch
+            {
+                "scene" => host.World.Scenes.ActiveScene.Name == name,
+                "gone" => host.World.FindObject(name) == null,
+                _ => host.World.FindObject(name) != null,
+            };
         // The application object sets the frame pacing from the stored quality flag through this.
         host.World.SetService(host);
         ContentScenes.RegisterAll(host.World.Scenes);
@@ -45,6 +52,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
             BeforeFrame = script == null ? null : script.Apply,
+            HeldFrames = script == null ? null : () => script.HeldFrames,
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
         if (!window.Open())

@@ -17,6 +17,8 @@ public sealed class InputScriptTests
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
+    [InlineData("5 wait object", 1)]
+    [InlineData("5 wait thing Lobby", 1)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
         Assert.Null(InputScript.Parse(text, out var error));
@@ -45,6 +47,37 @@ public sealed class InputScriptTests
         Assert.Equal((false, new Vector2(100, 200), "", true), seen[3]);
         Assert.False(input.GetMouseButton(0));
     }
+
+    [Fact]
+    public void AWaitHoldsTheLaterStepsUntilItsConditionHoldsAndGivesUpAtItsLimit()
+    {
+        var script = InputScript.Parse("1 wait object Lobby\n2 text a\n3 wait gone Loading\n3 text b", out var error)!;
+        Assert.Null(error);
+        var lobbyAt = 4;
+        script.Condition = (kind, name) => (kind, name) switch
+        {
+            ("object", "Lobby") => frameNow >= lobbyAt,
+            _ => false,
+        };
+        script.WaitLimit = TimeSpan.FromSeconds(60);
+        var clock = new DateTime(2026, 1, 1);
+        script.Now = () => clock;
+        var host = new HeadlessHost();
+        var typed = new List<(int Frame, string Text)>();
+        for (frameNow = 0; frameNow < 12; frameNow++)
+        {
+            script.Apply(frameNow, host.World.Input);
+            host.Step();
+            if (host.World.Input.InputString.Length > 0) typed.Add((frameNow, host.World.Input.InputString));
+            // The second wait never holds: it gives up once its time is over.
+            if (frameNow == 7) clock = clock.AddSeconds(61);
+        }
+        // Frame 1 waited for frames 1 to 3; "a" came one frame after the lobby, "b" once the second wait gave up.
+        Assert.Equal([(5, "a"), (8, "b")], typed);
+        Assert.Equal(5, script.HeldFrames);
+    }
+
+    private int frameNow;
 
     [Fact]
     public void AHeldKeyStaysDownOverTheWindowsOwnStateUntilReleased()

@@ -100,7 +100,7 @@ public sealed class AccountRoadTests : IDisposable
     {
         var codes = new List<(string Phone, string Code)>();
         rig.Roads.Phones.Deliver = (number, code) => codes.Add((number, code));
-        rig.Roads.Phones.NewCode = () => "583920";
+        rig.Roads.Phones.NewCode = () => "012345";
         using var log = Log.Capture();
         phone.Show(true);
 
@@ -119,9 +119,9 @@ public sealed class AccountRoadTests : IDisposable
         Pump(() => shell.Alerts.Count == 5, "a second code too soon");
         Assert.Equal([PhoneRoad.BadNumber, PhoneRoad.Sent, PhoneRoad.TooSoon], shell.Alerts.Skip(2));
         var (to, code) = Assert.Single(codes);
-        Assert.Equal(("0912345678", "583920"), (to, code));
+        Assert.Equal(("0912345678", "012345"), (to, code));
 
-        phone.inputOTP!.Text = "583921";
+        phone.inputOTP!.Text = "012346";
         phone.ActSubmit();
         Assert.Equal("", phone.inputOTP.Text);
         Pump(() => shell.Alerts.Count == 6, "the wrong code");

@@ -23,8 +23,7 @@ public sealed class AccountRoadTests : IDisposable
 
     public AccountRoadTests()
     {
-        Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
-        Login.UserId = ReadyAccount.UserId;
+        rig.LogInReady();
         shell = SocialShell.On(rig.Client.Host.World);
         (avatar, phone) = SocialAccountBuilder.Build(UIFactory.CreateCanvas().Transform);
         avatar.avatars = StockPictures.Avatars().ToList();

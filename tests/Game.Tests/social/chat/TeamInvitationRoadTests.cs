@@ -35,9 +35,7 @@ public sealed class TeamInvitationRoadTests : IDisposable
         binh = rig.Roads.Book.Register("binh", "binh-pass")!;
         binh.Nickname = "Bình";
         friend = new PlainConnection(rig.Client.Server, () => rig.Client.Host.Step(1.0 / 60));
-        Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
-        Login.UserId = ReadyAccount.UserId;
-        Login.Nickname = ReadyAccount.Nickname;
+        rig.LogInReady();
         Assert.Equal(0, friend.LogIn("binh", "binh-pass").ErrorCode);
     }
 

@@ -22,12 +22,10 @@ public sealed class MailRoadTests : IDisposable
 
     public MailRoadTests()
     {
-        Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
-        Login.UserId = ReadyAccount.UserId;
-        Login.Nickname = ReadyAccount.Nickname;
+        rig.LogInReady();
         shell = SocialShell.On(rig.Client.Host.World);
         var canvas = UIFactory.CreateCanvas().Transform;
-        (_, chat, support) = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
+        (_, chat, support) = SocialChatBuilder.Build(canvas, canvas, new SocialRoads.NoRooms());
         popup = SocialMailBuilder.Build(canvas);
         personal = popup.SceneObject.GetComponentInChildren<PopupMailBoxTabPersonal>(true)!;
         system = popup.SceneObject.GetComponentInChildren<PopupMailBoxTabSystem>(true)!;
@@ -131,10 +129,5 @@ public sealed class MailRoadTests : IDisposable
         personal.btnChat!.OnClick.Invoke();
         Assert.True(chat.SceneObject.ActiveSelf);
         Assert.Equal(binh.UserId, chat.tabFriend!.userIdSelected);
-    }
-
-    private sealed class NoRooms : global::Game.GamePlay.IRoomJoiner
-    {
-        public void JoinRoom(int roomId, Action<int>? onFinished) { }
     }
 }

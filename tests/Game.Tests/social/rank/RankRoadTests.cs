@@ -22,9 +22,7 @@ public sealed class RankRoadTests : IDisposable
         binh = rig.Roads.Book.Register("binh", "binh-pass")!;
         binh.Nickname = "Bình";
         rig.Roads.Ranks.Now = () => now;
-        Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
-        Login.UserId = ReadyAccount.UserId;
-        Login.Nickname = ReadyAccount.Nickname;
+        rig.LogInReady();
     }
 
     public void Dispose() => rig.Dispose();

@@ -31,21 +31,14 @@ public static class SocialMailBuilder
         var system = BuildTab<PopupMailBoxTabSystem>(panel, "ContentSystem", normal, active, envelope);
         var popup = root.AddComponent<PopupMailBox>(p =>
         {
-            p.tabs = new Tabs { titleColorNormal = DialogArt.Body, titleColorActive = DialogArt.Title, sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge), sprNormal = DialogArt.RoundedRect(14) };
-            p.tabs.tabs.Add(Tab(PopupMailBox.TabId(PopupMailBox.Tab.Friends), personalButton, personal));
-            p.tabs.tabs.Add(Tab(PopupMailBox.TabId(PopupMailBox.Tab.System), systemButton, system));
+            p.tabs = SocialArt.TabBar();
+            p.tabs.tabs.Add(SocialArt.Tab(PopupMailBox.TabId(PopupMailBox.Tab.Friends), personalButton, personal.SceneObject, personal.Init));
+            p.tabs.tabs.Add(SocialArt.Tab(PopupMailBox.TabId(PopupMailBox.Tab.System), systemButton, system.SceneObject, system.Init));
         });
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(Size.X / 2 - 30, Size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         World.Current.SetService(popup);
         return popup;
-    }
-
-    private static Tabs.Tab Tab(string id, Button button, MailBoxTab content)
-    {
-        var tab = new Tabs.Tab { id = id, indicator = button, content = content.SceneObject };
-        tab.action.AddListener(content.Init);
-        return tab;
     }
 
     private static TTab BuildTab<TTab>(Transform panel, string name, Sprite normal, Sprite active, Sprite envelope) where TTab : MailBoxTab, new()

@@ -48,7 +48,7 @@ public static class SocialRankBuilder
 
         var popup = root.AddComponent<PopupRank>(p =>
         {
-            p.tabs = new Tabs { titleColorNormal = DialogArt.Body, titleColorActive = DialogArt.Title, sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge), sprNormal = DialogArt.RoundedRect(14) };
+            p.tabs = SocialArt.TabBar();
             p.listView = list;
             p.meItem = me;
             p.headerSelectedColor = Palette.Gold;
@@ -62,12 +62,7 @@ public static class SocialRankBuilder
             p.empty = empty.SceneObject;
         });
         Action[] loaders = [popup.LoadDataSolo, popup.LoadDataTeam, popup.LoadDataFreeForAll, popup.LoadDataCoin];
-        for (var i = 0; i < titles.Length; i++)
-        {
-            var tab = new Tabs.Tab { id = titles[i].Item1.ToString(), indicator = tabButtons[i] };
-            tab.action.AddListener(loaders[i]);
-            popup.tabs!.tabs.Add(tab);
-        }
+        for (var i = 0; i < titles.Length; i++) popup.tabs!.tabs.Add(SocialArt.Tab(titles[i].Item1.ToString(), tabButtons[i], null, loaders[i]));
         win.OnClick.AddListener(popup.OnClickTxtWin);
         lose.OnClick.AddListener(popup.OnClickTxtLose);
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(Size.X / 2 - 30, Size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);

@@ -1,3 +1,5 @@
+using Game.Slot;
+
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
@@ -18,6 +20,7 @@ public sealed class StandInRoads : IDisposable
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
         Cards = new CardTableRoad(Accounts, random);
+        Slots = new LineSlotRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -41,6 +44,9 @@ public sealed class StandInRoads : IDisposable
     public ShopRoad Shop { get; }
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
+
+    /// <summary>The five line slots.</summary>
+    public LineSlotRoad Slots { get; }
 
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
@@ -67,6 +73,8 @@ public sealed class StandInRoads : IDisposable
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
+        roads.Slots.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

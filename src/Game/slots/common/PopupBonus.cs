@@ -69,7 +69,10 @@ public sealed class PopupBonus : UIDialog
     public void Pick(Transform chest)
     {
         if (openCount >= bonus.Length) return;
-        if (chest.SceneObject.GetComponent<Button>() is { } button) button.Interactable = false;
+        var button = chest.SceneObject.GetComponent<Button>();
+        // An opened chest stays open: its value is not taken twice.
+        if (button is { Interactable: false }) return;
+        if (button != null) button.Interactable = false;
         Part(chest, "ImgNormal")?.SetActive(false);
         Part(chest, "ImgOpen")?.SetActive(true);
         var label = Part(chest, "TxtCash");

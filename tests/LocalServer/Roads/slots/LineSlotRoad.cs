@@ -98,6 +98,8 @@ public sealed class LineSlotRoad
     /// <summary>A body read with the spin's field codes, whichever family sent it.</summary>
     private sealed class SpinAsk(JSONNode body) : SlotSpinRequest("ask", body);
 
+    public static SlotSpinRequest Ask(JSONNode body) => new SpinAsk(body);
+
     public SlotSpinResponse Spin(SlotMachineProfile profile, SlotSpinRequest ask, ServerSession session)
     {
         var answer = profile.ReadSpin(new JSONArray());

@@ -1,0 +1,186 @@
+using Game;
+using Game.Common;
+using Game.Content;
+using Game.Slot;
+using Kelpie;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Game.Tests.Net.Roads;
+using Zarn.LocalServer;
+using Zarn.LocalServer.Roads;
+using Login = Game.Configs.Login;
+
+namespace Zarn.Game.Tests.Slots;
+
+/// <summary>The five line slots' screens over loopback against the stand-in, with the reels it is told to show.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class LineSlotRoadTests : IDisposable
+{
+    private const int Engine = 60_000;
+
+    // Cherries across the middle row pay line 1 only: 5 x 2 bets.
+    private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5], [5, 1, 2], [3, 1, 2]];
+
+    // Nothing pays.
+    private static readonly int[][] Losing = [[1, 2, 3], [4, 5, 1], [2, 3, 4], [5, 1, 2], [3, 4, 5]];
+
+    // Three diamonds and three crowns, and no line: free spins and the bonus game.
+    private static readonly int[][] FreeSpinsAndBonus = [[7, 8, 1], [2, 7, 8], [8, 3, 7], [4, 5, 1], [2, 3, 5]];
+
+    private readonly RoadRig rig = new();
+    private LineSlotMachine machine = null!;
+
+    public LineSlotRoadTests()
+    {
+        rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        Login.Clear(reset: true);
+        (Login.IsLogin, Login.UserId, Login.Coin) = (true, ReadyAccount.UserId, ReadyAccount.Cash);
+        AppShell.StandIn(rig.Client.Host.World);
+        LineSlotSceneBuilder.Register(rig.Client.Host.World.Scenes);
+    }
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        BroadcastReceiver.Unregister(machine);
+        Login.Clear(reset: true);
+        rig.Dispose();
+    }
+
+    private StandInAccount Account => rig.Roads.Book.Find(ReadyAccount.UserId)!;
+
+    private int Spins(SlotMachineProfile profile) => rig.Client.Server.Received.Count(r => r.Route == profile.SpinRoute);
+
+    private void Open(SlotMachineProfile profile)
+    {
+        rig.Client.Host.World.Scenes.LoadSceneAsync(profile.Scene);
+        rig.Client.Pump(() => Machine() is { reels: not null } m && m.txtJackpot?.Value != "0", Engine, profile.Scene + " open with its jackpot");
+        machine = Machine()!;
+    }
+
+    private LineSlotMachine? Machine() =>
+        rig.Client.Host.World.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LineSlotMachine>()).FirstOrDefault(m => m != null);
+
+    private void Pump(Func<bool> condition, string what) => rig.Client.Pump(condition, Engine, what);
+
+    /// <summary>Steps a stretch of engine time, to show that something does not happen.</summary>
+    private void Run(double seconds)
+    {
+        var until = rig.Client.Now + seconds;
+        TestPump.While(() => rig.Client.Now < until, () => rig.Client.Host.Step(1.0 / 60));
+    }
+
+    private bool Idle => machine.isSpined && !machine.IsAwaitingReply && machine.btnSpin!.Interactable;
+
+    public static TheoryData<string> Families => new() { "SLF", "SPR", "STT", "SDV", "SCB" };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void EveryMachineChargesItsLinesStopsOnTheServersSymbolsAndPaysItsLine(string family)
+    {
+        var profile = SlotMachineProfiles.All.Single(p => p.Family == family);
+        rig.Roads.Slots.NextReels = _ => MiddleCherries;
+        Open(profile);
+        Assert.Equal("100", machine.txtBet!.Value);
+        Assert.Equal("2.000", machine.txtTotalBet!.Value);
+
+        machine.ActSpin();
+        Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
+        // The paid line is drawn, or its symbols animate where the machine draws no lines.
+        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) Assert.True(machine.tfLines!.Children[0].SceneObject.ActiveSelf);
+        else Assert.True(Enumerable.Range(0, 5).All(r => machine.reels!.ResultCell(r, 1).IsAnimated));
+        Pump(() => Idle, "the machine idle again");
+
+        var request = rig.Client.Server.Received.Single(r => r.Route == profile.SpinRoute).Body.ToString();
+        Assert.Equal("[10,100,21,[" + string.Join(",", Enumerable.Range(1, 20)) + "],0,-1,1,\"\",2,[]]", request);
+        Assert.Equal(ReadyAccount.Cash - 2_000 + 1_000, Account.Cash);
+        Assert.Equal(Account.Cash, Login.Coin);
+        for (var r = 0; r < 5; r++)
+            for (var row = 0; row < 3; row++)
+                Assert.Same(machine.Icon(MiddleCherries[r][row]), machine.reels!.ResultCell(r, row).imgIcon!.Sprite);
+        Assert.Equal("1.000", machine.txtWinNow!.Value);
+    }
+
+    [Fact]
+    public void ABonusGameAndTheFreeSpinsItBringsPlayOutOnKingSlotWithOneCharge()
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        var first = true;
+        rig.Roads.Slots.NextReels = _ =>
+        {
+            var reels = first ? FreeSpinsAndBonus : Losing;
+            first = false;
+            return reels;
+        };
+        rig.Roads.Slots.NextBonus = () => [1_000, 2_500];
+        Open(profile);
+        machine.ActSpin();
+        var bonus = machine.popupBonus!;
+        Pump(() => bonus.isShow && bonus.bonus.Length == 2, "the bonus game");
+        Assert.Equal("Còn lại: 2 lượt", bonus.txtCount!.Value);
+        var chests = bonus.Chests.ToList();
+        bonus.Pick(chests[7]);
+        bonus.Pick(chests[7]);
+        bonus.Pick(chests[2]);
+        Assert.Equal("1.000 Xu", chests[7].Find("TxtCash")!.SceneObject.GetComponent<Zarn.Engine.UI.Text>()!.Value);
+        Assert.Equal("2.500 Xu", chests[2].Find("TxtCash")!.SceneObject.GetComponent<Zarn.Engine.UI.Text>()!.Value);
+        Assert.Equal(("3.500", "Còn lại: 0 lượt"), (bonus.txtCash!.Value, bonus.txtCount.Value));
+
+        // The game closes by itself, the three free spins follow on their own and cost nothing.
+        Pump(() => Spins(profile) == 4 && Idle && machine.freeSpinCount == 0, "the free spins played");
+        Assert.False(bonus.isShow);
+        Assert.Equal(ReadyAccount.Cash - 2_000 + 3_500, Account.Cash);
+        Assert.Equal(Account.Cash, Login.Coin);
+        Assert.False(machine.txtFreeSpin!.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AutoSpinsOnlyWhileItIsOnAndARefusalEndsItWithoutAnotherSpin()
+    {
+        var profile = SlotMachineProfiles.Pharaoh;
+        rig.Roads.Slots.NextReels = _ => Losing;
+        Open(profile);
+        machine.toggleAuto!.IsOn = true;
+        Pump(() => Spins(profile) >= 2, "auto's second spin");
+        Assert.False(machine.toggleBoost!.Interactable);
+        machine.toggleAuto.IsOn = false;
+        var spins = Spins(profile);
+        Pump(() => Idle, "the last auto spin ended");
+        Run(3);
+        Assert.Equal(spins, Spins(profile));
+        Assert.True(machine.toggleBoost.Interactable);
+
+        // A refused spin switches auto off without its handler, so nothing more is sent.
+        Account.Cash = 50;
+        machine.toggleAuto.IsOn = true;
+        Pump(() => Idle && Spins(profile) == spins + 1, "the refused spin");
+        Run(3);
+        Assert.Equal(spins + 1, Spins(profile));
+        Assert.False(machine.toggleAuto.IsOn);
+        Assert.Equal(50, Account.Cash);
+    }
+
+    [Fact]
+    public void AfterTheTimeOutBoostWaitsAndALateReplyOnlyBringsTheBalance()
+    {
+        var profile = SlotMachineProfiles.DaoVang;
+        ServerRequest? held = null;
+        Open(profile);
+        rig.Client.Server.Handle(profile.SpinRoute, (Action<ServerRequest>)(r => held = r));
+        machine.toggleBoost!.IsOn = true;
+        Pump(() => held != null, "the spin request");
+        Assert.False(machine.btnSpin!.Interactable);
+        Run(LineSlotMachine.TimeOutSpin + 1);
+        Assert.True(Idle);
+        Assert.Equal(1, Spins(profile));
+
+        rig.Roads.Slots.NextReels = _ => MiddleCherries;
+        var late = rig.Roads.Slots.Spin(profile, LineSlotRoad.Ask(held!.Body), held.Session);
+        held.Reply(late.ToJsonNode());
+        Pump(() => Login.Coin == ReadyAccount.Cash - 2_000 + 1_000, "the late balance");
+        Run(2);
+        Assert.Null(machine.lastSpinResponse);
+        Assert.Equal("0", machine.txtWinNow!.Value);
+        Assert.Equal(1, Spins(profile));
+    }
+}

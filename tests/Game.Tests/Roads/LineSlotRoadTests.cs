@@ -1,6 +1,7 @@
 using Game;
 using Game.Common;
 using Game.Content;
+using Game.KingSlot3;
 using Game.Slot;
 using Kelpie;
 using Orvi.UITween;
@@ -37,12 +38,14 @@ public sealed class LineSlotRoadTests : IDisposable
         (Login.IsLogin, Login.UserId, Login.Coin) = (true, ReadyAccount.UserId, ReadyAccount.Cash);
         AppShell.StandIn(rig.Client.Host.World);
         LineSlotSceneBuilder.Register(rig.Client.Host.World.Scenes);
+        KingSlot3SceneBuilder.Register(rig.Client.Host.World.Scenes);
     }
 
     public void Dispose()
     {
         UITween.StopAllActions();
         BroadcastReceiver.Unregister(machine);
+        KingSlot3Controller.Instance = null;
         Login.Clear(reset: true);
         rig.Dispose();
     }
@@ -182,5 +185,38 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.Null(machine.lastSpinResponse);
         Assert.Equal("0", machine.txtWinNow!.Value);
         Assert.Equal(1, Spins(profile));
+    }
+
+    [Fact]
+    public void KingSlot3StepsItsBetAndStopsItsMainAndSubReelsWhereTheServerSays()
+    {
+        int[][] main = [[1, 2, 3], [4, 2, 6], [7, 2, 1]];
+        int[][] sub = [[0, 5, 3], [10, 5, 0]];
+        rig.Roads.Slots3x3.NextReels = () => (main, sub);
+        rig.Client.Host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.SlotKing3);
+        Pump(() => KingSlot3Controller.Instance is { mainReels: not null } k && k.txtJackpot?.Value != "0", "KingSlot3 open");
+        var k3 = KingSlot3Controller.Instance!;
+        var polls = rig.Client.Server.Received.Count(r => r.Route == "SLT0");
+        foreach (var label in new[] { "1.000", "10.000", "100" })
+        {
+            k3.ActBet();
+            Assert.Equal(label, k3.txtBet!.Value);
+        }
+        Pump(() => rig.Client.Server.Received.Count(r => r.Route == "SLT0") == polls + 3, "a jackpot poll per bet change");
+
+        k3.ActSpin();
+        Assert.False(k3.btnBack!.Interactable);
+        Pump(() => !k3.isSpinning && k3.lastSpinResponse != null, "the spin shown");
+        // Two cherries' worth on the middle line, times the equal middle combo of 5.
+        Assert.Equal(ReadyAccount.Cash - 100 + 1_500, Account.Cash);
+        Assert.Equal(Account.Cash, Login.Coin);
+        Assert.Equal("1.500", k3.txtWinNow!.Value);
+        for (var c = 0; c < 3; c++)
+            for (var row = 0; row < 3; row++)
+                Assert.Same(k3.Icon1(main[c][row]), k3.mainReels!.ResultCell(c, row).imgIcon!.Sprite);
+        for (var j = 0; j < 2; j++)
+            for (var row = 0; row < 3; row++)
+                Assert.Same(k3.GetSpriteIcon2ByValue(sub[j][row]), k3.subReels!.cells[j][k3.subReels.CellCount(j) - 1 - row].imgIcon!.Sprite);
+        Assert.True(k3.btnBack.Interactable);
     }
 }

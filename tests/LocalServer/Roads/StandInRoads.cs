@@ -21,6 +21,7 @@ public sealed class StandInRoads : IDisposable
         Shop = new ShopRoad(Accounts);
         Cards = new CardTableRoad(Accounts, random);
         Slots = new LineSlotRoad(Accounts);
+        Slots3x3 = new Mini3x3Road(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -48,6 +49,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The five line slots.</summary>
     public LineSlotRoad Slots { get; }
 
+    /// <summary>The two 3x3 slots.</summary>
+    public Mini3x3Road Slots3x3 { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -74,7 +78,9 @@ public sealed class StandInRoads : IDisposable
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         roads.Slots.Install(server);
-        roads.Lobby.SlotJackpot = (game, bet) => SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
+        roads.Slots3x3.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
+            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

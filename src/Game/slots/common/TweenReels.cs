@@ -16,6 +16,15 @@ public sealed class TweenReels : Component, IReelDriver
     public int rollsAddItemCount = 5;
     public float rollsStartDuration = 1f;
 
+    /// <summary>Seconds before the first reel lifts; the 3x3 slots' sub reels wait for the main reels.</summary>
+    public float startDelay;
+
+    /// <summary>Seconds into the spin at which the first reel takes its result.</summary>
+    public float writeDelay = 0.5f;
+
+    /// <summary>Whether a strip goes back to rest when it stops; the 3x3 sub reels stay on their copy cells.</summary>
+    public bool snapBack = true;
+
     /// <summary>The run time added for each reel further right.</summary>
     public float rollsAddDuration => rollsStartDuration / rollsStartItemCount * rollsAddItemCount;
 
@@ -25,10 +34,10 @@ public sealed class TweenReels : Component, IReelDriver
     public ReelPlan Plan(int reel, bool isBoost)
     {
         var s = isBoost ? 0.5f : 1f;
-        var lift = s * 0.2f * reel;
+        var lift = s * (0.2f * reel + startDelay);
         var run = lift + s * 0.2f;
         var runFor = s * (rollsStartDuration + rollsAddDuration * reel);
-        return new ReelPlan(lift, run, runFor, run + runFor + s * 0.2f, s * (0.5f + 0.3f * reel));
+        return new ReelPlan(lift, run, runFor, run + runFor + s * 0.2f, s * (writeDelay + 0.3f * reel));
     }
 
     public void Spin(bool isBoost, Action<int> onSetResult, Action? onColumnSpined, Action onColumnsSpined)
@@ -53,7 +62,7 @@ public sealed class TweenReels : Component, IReelDriver
                 UITween.AnchoredMoveTo(s * 0.2f, new Vector3(x, end, 0)).EaseFunc(UITweenEase.InQuad),
                 UITween.CallFunc(() =>
                 {
-                    reels.Rest(reel);
+                    if (snapBack) reels.Rest(reel);
                     onColumnSpined?.Invoke();
                     if (reel == last) onColumnsSpined();
                 })));

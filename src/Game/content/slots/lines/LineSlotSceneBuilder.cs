@@ -66,6 +66,8 @@ public static class LineSlotSceneBuilder
     private static void Header(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotArt art)
     {
         var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
+        // Under every popup, whenever it is made: right after the background.
+        bar.SetSiblingIndex(1);
         machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), new Vector2(-555, 0), Palette.Tile, machine.ActBack, 20);
         LobbyArt.Label("Title", bar, profile.Title, 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0), bold: true);
         var detail = SlotPopups.Detail(root, SlotMachineProfile.Reels, 0, machine.Icon, _ => null);
@@ -164,7 +166,7 @@ public static class LineSlotSceneBuilder
         return container;
     }
 
-    private static Text Box(Transform bar, string name, string title, Vector2 position, float width)
+    public static Text Box(Transform bar, string name, string title, Vector2 position, float width)
     {
         var box = LobbyArt.Panel(name, bar, Palette.Strip, new Vector2(width, 76), position, 16).Transform;
         LobbyArt.Label("Title", box, T(title), 16, Palette.Muted, new Vector2(width - 10, 24), new Vector2(0, 22));

@@ -6,6 +6,7 @@ using Game.Slot;
 using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
+using Zarn.Engine.Raylib;
 using Zarn.Game.Tests.Net.Roads;
 using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
@@ -31,6 +32,9 @@ public sealed class LineSlotRoadTests : IDisposable
     private readonly RoadRig rig = new();
     private LineSlotMachine machine = null!;
 
+    /// <summary>One frame: a headless step, or a drawn frame of the window test.</summary>
+    private Action step;
+
     public LineSlotRoadTests()
     {
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
@@ -39,6 +43,7 @@ public sealed class LineSlotRoadTests : IDisposable
         AppShell.StandIn(rig.Client.Host.World);
         LineSlotSceneBuilder.Register(rig.Client.Host.World.Scenes);
         KingSlot3SceneBuilder.Register(rig.Client.Host.World.Scenes);
+        step = () => rig.Client.Host.Step(1.0 / 60);
     }
 
     public void Dispose()
@@ -57,14 +62,14 @@ public sealed class LineSlotRoadTests : IDisposable
     private void Open(SlotMachineProfile profile)
     {
         rig.Client.Host.World.Scenes.LoadSceneAsync(profile.Scene);
-        rig.Client.Pump(() => Machine() is { reels: not null } m && m.txtJackpot?.Value != "0", Engine, profile.Scene + " open with its jackpot");
+        Pump(() => Machine() is { reels: not null } m && m.txtJackpot?.Value != "0", profile.Scene + " open with its jackpot");
         machine = Machine()!;
     }
 
     private LineSlotMachine? Machine() =>
         rig.Client.Host.World.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<LineSlotMachine>()).FirstOrDefault(m => m != null);
 
-    private void Pump(Func<bool> condition, string what) => rig.Client.Pump(condition, Engine, what);
+    private void Pump(Func<bool> condition, string what) => TestPump.Until(condition, step, Engine, what, () => "events: " + string.Join(",", rig.Client.Events));
 
     /// <summary>Steps a stretch of engine time, to show that something does not happen.</summary>
     private void Run(double seconds)
@@ -218,5 +223,50 @@ public sealed class LineSlotRoadTests : IDisposable
             for (var row = 0; row < 3; row++)
                 Assert.Same(k3.GetSpriteIcon2ByValue(sub[j][row]), k3.subReels!.cells[j][k3.subReels.CellCount(j) - 1 - row].imgIcon!.Sprite);
         Assert.True(k3.btnBack.Interactable);
+    }
+
+    [DisplayFact]
+    public void InTheWindowTheReelsStopOnTheServersSymbols()
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        rig.Roads.Slots.NextReels = _ => MiddleCherries;
+        using var window = new RaylibHost(rig.Client.Host);
+        Assert.True(window.Open());
+        step = () => window.RunFrame();
+        Open(profile);
+        machine.ActSpin();
+        // However slow the machine, the test waits for the state, never for a number of frames.
+        Pump(() => Spins(profile) == 1 && Idle && !machine.tfLines!.SceneObject.ActiveSelf, "the spin played out");
+        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-slot-{Guid.NewGuid():N}.png");
+        string? saved = null;
+        window.ScreenshotSaved += path => saved = path;
+        window.RequestScreenshot(shotPath);
+        Pump(() => saved != null && File.Exists(shotPath), "the screenshot");
+        try
+        {
+            var shot = ImageFile.Load(shotPath)!;
+            // Design pixels: reel r's centre is at x 640 + 132 (r - 2); the rows' centres at y 202, 312 and 422.
+            int Count(int reel, int row, Func<global::Zarn.Engine.Color, bool> match)
+            {
+                var (cx, cy) = (640 + 132 * (reel - 2), 202 + 110 * row);
+                var n = 0;
+                for (var y = cy - 40; y < cy + 40; y += 2)
+                    for (var x = cx - 40; x < cx + 40; x += 2)
+                        if (match(shot.GetPixel(x, y))) n++;
+                return n;
+            }
+            static bool CherryRed(global::Zarn.Engine.Color c) => c.R8 > 180 && c.G8 < 80 && c.B8 < 90;
+            static bool LemonYellow(global::Zarn.Engine.Color c) => c.R8 > 230 && c.G8 > 190 && c.B8 < 110;
+            static bool GrapePurple(global::Zarn.Engine.Color c) => c.R8 is > 100 and < 160 && c.G8 < 90 && c.B8 > 140;
+            for (var r = 0; r < 5; r++) Assert.True(Count(r, 1, CherryRed) > 60, $"no cherry on reel {r}'s middle row; see {shotPath}");
+            Assert.True(Count(0, 0, LemonYellow) > 60, $"no lemon on reel 0's top row; see {shotPath}");
+            Assert.True(Count(1, 0, GrapePurple) > 60, $"no grapes on reel 1's top row; see {shotPath}");
+            Assert.True(Count(0, 2, CherryRed) < 10, $"a cherry where the server put grapes; see {shotPath}");
+            File.Delete(shotPath);
+        }
+        finally
+        {
+            step = () => rig.Client.Host.Step(1.0 / 60);
+        }
     }
 }

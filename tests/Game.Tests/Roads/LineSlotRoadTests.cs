@@ -225,6 +225,42 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.True(k3.btnBack.Interactable);
     }
 
+    [Fact]
+    public void TheHistoryItsDetailAndTheHonoursShowTheSpinJustPlayed()
+    {
+        var profile = SlotMachineProfiles.ThanTai;
+        rig.Roads.Slots.NextReels = _ => MiddleCherries;
+        Open(profile);
+        machine.popupLines!.ActDeselectAll();
+        Assert.False(machine.popupLines.btnClose!.Interactable);
+        machine.popupLines.Toggles.First().IsOn = true;
+        Assert.Equal(("1", "100"), (machine.txtLine!.Value, machine.txtTotalBet!.Value));
+        machine.ActSpin();
+        Pump(() => Idle && machine.lastSpinResponse != null, "the spin");
+        // Ten bets won on one line: a big win, so the honour list has it.
+        Assert.Equal((byte)1, machine.lastSpinResponse!.BigType);
+
+        var root = machine.SceneObject.World.Scenes.ActiveScene.Roots;
+        T Find<T>() where T : class => root.Select(r => r.GetComponentInChildren<T>(true)).First(c => c != null)!;
+        var history = Find<SlotHistoryPopup>();
+        history.Show(true);
+        Pump(() => history.data.Count == 1 && history.GetComponentInChildren<SlotItemHistory>() is { txtWin.Value: "1.000" }, "the history row");
+        var row = history.GetComponentInChildren<SlotItemHistory>()!;
+        Assert.Equal(("100", "100"), (row.txtBet!.Value, row.txtTotalBet!.Value));
+        Assert.Matches("^#[0-9]+$", row.txtSession!.Value);
+        row.btnDetail!.OnClick.Invoke();
+        var detail = Find<SlotDetailHistory>();
+        Assert.Equal(("Tổng cược: 100", "Tổng thắng: 1.000", "Dòng thắng: 1"), (detail.txtTotalBet!.Value, detail.txtWin!.Value, detail.txtLineWins!.Value));
+        // Cell c + 5 r shows reel c, row r.
+        Assert.Same(machine.Icon(MiddleCherries[2][0]), detail.tfSlots!.Children[2].Children[0].SceneObject.GetComponent<Zarn.Engine.UI.Image>()!.Sprite);
+
+        var honors = Find<SlotHonorsPopup>();
+        honors.Show(true);
+        Pump(() => honors.GetComponentInChildren<SlotItemHonors>() is { txtName.Value.Length: > 0 }, "the honour row");
+        var top = honors.GetComponentInChildren<SlotItemHonors>()!;
+        Assert.Equal(("1", ReadyAccount.Nickname, "1.000", "Thắng lớn"), (top.txtRank!.Value, top.txtName!.Value, top.txtCash!.Value, top.txtDesc!.Value));
+    }
+
     [DisplayFact]
     public void InTheWindowTheReelsStopOnTheServersSymbols()
     {

@@ -33,7 +33,8 @@ public sealed class SlotDetailHistory : UIDialog
 
     public void Show(JSONNode history)
     {
-        Show(true);
+        // The base's show: a bool would also make a tree node and call this again.
+        base.Show(true);
         Grid(tfSlots, columns, history["Slot"], symbol);
         Grid(tfSubSlots, subColumns, history["Combo"], combo);
         if (txtSession != null) txtSession.Value = string.Format(T(sessionFormat), history["GameSession"].Value);

@@ -22,9 +22,11 @@ public static class SlotPopups
     /// <summary>A banner over the reels: its title and, where it counts an amount, the amount below it.</summary>
     public static EffectWin Banner(Transform root, string name, string title, Color colour, bool withAmount = true, Vector2 position = default, float width = 620)
     {
-        var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(width, withAmount ? 190 : 120), position, 30);
+        // A bare amount (a line's cash) is a small bubble; a titled banner is tall enough for both.
+        var height = !withAmount ? 120 : title.Length > 0 ? 190 : 84;
+        var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(width, height), position, 30);
         banner.RaycastTarget = false;
-        var rim = DialogArt.Sliced("Rim", banner.Transform, DialogArt.RoundedRect(30, 5, colour, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(width, withAmount ? 190 : 120));
+        var rim = DialogArt.Sliced("Rim", banner.Transform, DialogArt.RoundedRect(30, 5, colour, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(width, height));
         rim.RaycastTarget = false;
         var effect = banner.SceneObject.AddComponent<EffectWin>();
         if (title.Length > 0) LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0), bold: true);

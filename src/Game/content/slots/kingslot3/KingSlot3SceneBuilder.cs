@@ -57,7 +57,7 @@ public static class KingSlot3SceneBuilder
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: new Vector2(0, 48));
         machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: new Vector2(0, 48));
         machine.effectJackpotWin = SlotPopups.Banner(root, "EffectJackpotWin", T("NỔ HŨ"), Palette.Alert, position: new Vector2(0, 48));
-        machine.effectWinCash = SlotPopups.Banner(root, "EffectWinCash", "", Palette.Gold, position: new Vector2(0, -120), width: 300);
+        machine.effectWinCash = SlotPopups.Banner(root, "EffectWinCash", "", Palette.Gold, position: new Vector2(0, -140), width: 300);
 
         var header = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
         header.SetSiblingIndex(1);

@@ -217,7 +217,7 @@ public static class LineSlotSceneBuilder
         machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: ReelsCentre);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: ReelsCentre);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: ReelsCentre);
-        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: new Vector2(0, -120), width: 300);
+        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: new Vector2(0, -140), width: 300);
     }
 
     private static PopupSelectLine LinesPopup(Transform root)

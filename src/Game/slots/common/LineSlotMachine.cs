@@ -96,14 +96,7 @@ public abstract class LineSlotMachine : Component
                 var j = random.Next(i, columns.Length);
                 (columns[i], columns[j]) = (columns[j], columns[i]);
             }
-            var grid = new JSONArray();
-            foreach (var column in columns)
-            {
-                var c = new JSONArray();
-                foreach (var id in column) c.Add(new JSONData(id));
-                grid.Add(c);
-            }
-            return grid;
+            return SlotGrid.From(columns);
         }
     }
 

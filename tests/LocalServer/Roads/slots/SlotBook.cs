@@ -64,15 +64,5 @@ public sealed class SlotBook
         return array;
     }
 
-    public static JSONArray Grid(int[][] columns)
-    {
-        var grid = new JSONArray();
-        foreach (var column in columns)
-        {
-            var c = new JSONArray();
-            foreach (var id in column) c.Add(new JSONData(id));
-            grid.Add(c);
-        }
-        return grid;
-    }
+    public static JSONArray Grid(int[][] columns) => Game.Slot.SlotGrid.From(columns);
 }

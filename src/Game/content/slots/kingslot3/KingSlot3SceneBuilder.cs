@@ -14,8 +14,8 @@ namespace Game.Content;
 /// </summary>
 public static class KingSlot3SceneBuilder
 {
-    public const float CellHeight = 110;
-    public const float ReelStep = 132;
+    private const float CellHeight = SlotReelArt.CellHeight;
+    private const float ReelStep = SlotReelArt.ReelStep;
 
     private static string T(string id) => LanguageManager.GetText(id);
 
@@ -79,30 +79,9 @@ public static class KingSlot3SceneBuilder
     private static TweenReels Strips(Transform frame, string name, int count, float centreX, IReadOnlyList<Sprite> blurred, out ReelStrips reels)
     {
         var holder = UIFactory.CreateRect(name, frame, new Vector2(count * ReelStep, 3 * CellHeight), new Vector2(centreX, 0));
-        reels = holder.SceneObject.AddComponent<ReelStrips>();
-        reels.cellHeight = CellHeight;
         var driver = holder.SceneObject.AddComponent<TweenReels>();
+        reels = SlotReelArt.Build(holder, count, driver.CellCount, blurred, new Random(count), withFrames: false);
         driver.reels = reels;
-        var random = new Random(count);
-        for (var r = 0; r < count; r++)
-        {
-            var window = UIFactory.CreateImage("Reel" + r, holder, Palette.Cream, new Vector2(124, 3 * CellHeight), new Vector2((r - (count - 1) / 2f) * ReelStep, 0), DialogArt.RoundedRect(12));
-            (window.Type, window.RaycastTarget) = (ImageType.Sliced, false);
-            window.SceneObject.AddComponent<RectMask2D>();
-            var strip = UIFactory.CreateRect("Strip", window.Transform, new Vector2(124, 3 * CellHeight), Vector2.Zero);
-            reels.strips.Add(strip);
-            var cells = new List<SlotCell>();
-            for (var i = 0; i < driver.CellCount(r); i++)
-            {
-                var holderCell = UIFactory.CreateRect("Cell" + i, strip, new Vector2(124, CellHeight), new Vector2(0, (i - 1) * CellHeight));
-                var cell = holderCell.SceneObject.AddComponent<SlotCell>();
-                cell.imgIcon = UIFactory.CreateImage("Icon", holderCell, Color.White, new Vector2(96, 96));
-                cell.imgIcon.RaycastTarget = false;
-                cell.ShowSymbol(blurred[random.Next(blurred.Count)]);
-                cells.Add(cell);
-            }
-            reels.cells.Add(cells);
-        }
         return driver;
     }
 
@@ -111,18 +90,10 @@ public static class KingSlot3SceneBuilder
         var container = UIFactory.CreateRect("Lines", frame, new Vector2(3 * ReelStep, 3 * CellHeight), new Vector2(-160, 0));
         for (var n = 0; n < Mini3x3Lines.Rows.Length; n++)
         {
-            var line = UIFactory.CreateRect("Line" + (n + 1), container, new Vector2(3 * ReelStep, 3 * CellHeight), Vector2.Zero);
             var points = Enumerable.Range(0, 3).Select(c => new Vector2((c - 1) * ReelStep, (1 - Mini3x3Lines.Rows[n][c]) * CellHeight)).ToList();
             points.Insert(0, points[0] + (points[0] - points[1]) * 0.55f);
             points.Add(points[^1] + (points[^1] - points[^2]) * 0.55f);
-            for (var i = 0; i + 1 < points.Count; i++)
-            {
-                var (a, b) = (points[i], points[i + 1]);
-                var segment = UIFactory.CreateImage("Segment" + i, line, Palette.Win, new Vector2(Vector2.Distance(a, b) + 6, 8), (a + b) / 2);
-                segment.RaycastTarget = false;
-                segment.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180 / MathF.PI);
-            }
-            line.SceneObject.SetActive(false);
+            SlotReelArt.Line(container, "Line" + (n + 1), new Vector2(3 * ReelStep, 3 * CellHeight), points, Palette.Win);
         }
         return container;
     }

@@ -18,8 +18,8 @@ namespace Game.Content;
 /// </summary>
 public static class LineSlotSceneBuilder
 {
-    public const float CellHeight = 110;
-    public const float ReelStep = 132;
+    private const float CellHeight = SlotReelArt.CellHeight;
+    private const float ReelStep = SlotReelArt.ReelStep;
     public static readonly Vector2 ReelsCentre = new(0, 48);
     public const int ClipReelCells = 20;
 
@@ -93,37 +93,10 @@ public static class LineSlotSceneBuilder
         var frame = LobbyArt.Panel("ReelFrame", root, frameColour, new Vector2(700, 372), ReelsCentre, 24);
         DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, Palette.GoldEdge, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
         var reelsObject = UIFactory.CreateRect("Reels", frame.Transform, new Vector2(660, 330), Vector2.Zero);
-        var reels = reelsObject.SceneObject.AddComponent<ReelStrips>();
-        reels.cellHeight = CellHeight;
         var tween = profile.ReelKind == ReelKind.TweenReels ? reelsObject.SceneObject.AddComponent<TweenReels>() : null;
         var random = new Random(profile.Family.GetHashCode(StringComparison.Ordinal));
-        for (var r = 0; r < SlotMachineProfile.Reels; r++)
-        {
-            var window = UIFactory.CreateImage("Reel" + r, reelsObject, Palette.Cream, new Vector2(124, 3 * CellHeight), new Vector2((r - 2) * ReelStep, 0), DialogArt.RoundedRect(12));
-            window.Type = ImageType.Sliced;
-            window.RaycastTarget = false;
-            window.SceneObject.AddComponent<RectMask2D>();
-            var strip = UIFactory.CreateRect("Strip", window.Transform, new Vector2(124, 3 * CellHeight), Vector2.Zero);
-            reels.strips.Add(strip);
-            var count = tween?.CellCount(r) ?? ClipReelCells;
-            var cells = new List<SlotCell>();
-            for (var i = 0; i < count; i++)
-            {
-                var holder = UIFactory.CreateRect("Cell" + i, strip, new Vector2(124, CellHeight), new Vector2(0, (i - 1) * CellHeight));
-                var cell = holder.SceneObject.AddComponent<SlotCell>();
-                var glow = UIFactory.CreateImage("Frame", holder, Color.White, new Vector2(116, CellHeight - 6), Vector2.Zero, DialogArt.RoundedRect(14, 5, Palette.Gold, Color.FromBytes(255, 214, 102, 60)));
-                glow.Type = ImageType.Sliced;
-                glow.RaycastTarget = false;
-                glow.SceneObject.SetActive(false);
-                cell.frame = glow.SceneObject;
-                cell.imgIcon = UIFactory.CreateImage("Icon", holder, Color.White, new Vector2(96, 96));
-                cell.imgIcon.RaycastTarget = false;
-                // Filler cells keep their blurred symbol for the life of the screen; the copy cells until the first spin.
-                cell.ShowSymbol(art.Blurred[random.Next(art.Blurred.Count)]);
-                cells.Add(cell);
-            }
-            reels.cells.Add(cells);
-        }
+        var reels = SlotReelArt.Build(reelsObject, SlotMachineProfile.Reels, r => tween?.CellCount(r) ?? ClipReelCells, art.Blurred, random,
+            withFrames: profile.LineWinLook == LineWinLook.AnimatedSymbols);
         machine.reels = reels;
         if (tween != null)
         {
@@ -145,22 +118,14 @@ public static class LineSlotSceneBuilder
         var container = UIFactory.CreateRect("Lines", frame, new Vector2(660, 330), Vector2.Zero);
         for (var n = 0; n < Paylines.Rows.Length; n++)
         {
-            var line = UIFactory.CreateRect("Line" + (n + 1), container, new Vector2(660, 330), Vector2.Zero);
             var colour = LineColours[n % LineColours.Length];
             var points = Enumerable.Range(0, SlotMachineProfile.Reels).Select(r => new Vector2((r - 2) * ReelStep, (1 - Paylines.Rows[n][r]) * CellHeight)).ToList();
             points.Insert(0, points[0] - new Vector2(70, 0));
             points.Add(points[^1] + new Vector2(70, 0));
-            for (var i = 0; i + 1 < points.Count; i++)
-            {
-                var (a, b) = (points[i], points[i + 1]);
-                var segment = UIFactory.CreateImage("Segment" + i, line, colour, new Vector2(Vector2.Distance(a, b) + 6, 7), (a + b) / 2);
-                segment.RaycastTarget = false;
-                segment.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180 / MathF.PI);
-            }
+            var line = SlotReelArt.Line(container, "Line" + (n + 1), new Vector2(660, 330), points, colour);
             var badge = UIFactory.CreateImage("Number", line, colour, new Vector2(34, 34), points[0], DialogArt.RoundedRect(17));
             badge.RaycastTarget = false;
             LobbyArt.Label("Text", badge.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.DarkInk, new Vector2(34, 34), bold: true);
-            line.SceneObject.SetActive(false);
         }
         container.SceneObject.SetActive(false);
         return container;

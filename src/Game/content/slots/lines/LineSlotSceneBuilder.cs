@@ -190,7 +190,7 @@ public static class LineSlotSceneBuilder
         var size = new Vector2(780, 500);
         var (frame, panel) = LobbyArt.DialogFrame("PopupSelectLine", root, T("Chọn dòng"), size);
         var popup = frame.AddComponent<PopupSelectLine>();
-        var lines = UIFactory.CreateRect("TfLines", panel, new Vector2(700, 300), new Vector2(0, 40));
+        var lines = UIFactory.CreateRect("TfLines", panel, new Vector2(700, 300), new Vector2(0, 22));
         for (var n = 0; n < Paylines.Rows.Length; n++)
         {
             var toggle = UIFactory.CreateToggle("Line" + (n + 1), lines, new Vector2(124, 62), new Vector2((n % 5 - 2) * 136, 105 - n / 5 * 70), isOn: true);
@@ -215,11 +215,11 @@ public static class LineSlotSceneBuilder
     /// <summary>A line's shape in small: five dots at its rows, joined.</summary>
     private static void MiniLine(Transform toggle, int line)
     {
-        var points = Enumerable.Range(0, 5).Select(r => new Vector2(-20 + r * 16, (1 - Paylines.Rows[line][r]) * 14 - 6)).ToArray();
+        var points = Enumerable.Range(0, 5).Select(r => new Vector2(-26 + r * 18, (1 - Paylines.Rows[line][r]) * 14 - 6)).ToArray();
         for (var i = 0; i + 1 < points.Length; i++)
         {
             var (a, b) = (points[i], points[i + 1]);
-            var seg = UIFactory.CreateImage("Seg" + i, toggle, Palette.Ink, new Vector2(Vector2.Distance(a, b), 3), (a + b) / 2 + new Vector2(14, 0));
+            var seg = UIFactory.CreateImage("Seg" + i, toggle, Palette.Ink, new Vector2(Vector2.Distance(a, b), 3), (a + b) / 2 + new Vector2(8, 0));
             seg.RaycastTarget = false;
             seg.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180 / MathF.PI);
         }

@@ -103,6 +103,20 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         else JoinRoom((int)id);
     }
 
+    public void CreateTable(string name, long bet, int roomId, Action? onSuccess)
+    {
+        ResetView();
+        Open(Routes.LobbyCreateRoom, TableRequests.CreateRoom(Gid, name, bet, roomId), onSuccess);
+    }
+
+    public int TableId => tableId;
+
+    public long Blind => blind;
+
+    public string TableName => tableName;
+
+    public long HostUserId => hostUserId;
+
     public void JoinRoom(int id) => Open(Routes.LobbyJoinRoom, TableRequests.JoinRoom(Gid, id), null, join: true);
 
     private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false) =>
@@ -242,19 +256,27 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         });
     }
 
+    public const string TooFastText = "Bạn thao tác quá nhanh.";
+
     /// <summary>
-    /// Sends a chat line or emoji token (route 83). Within the cool-down of the last one it is not sent and
-    /// false comes back (the input keeps its text); the text travels as typed.
+    /// Sends a chat line or emoji token (route 82) as typed. Within the cool-down of the last send it is not
+    /// sent and the toast says so; blank text is not sent at all. <paramref name="onAccepted"/> runs when the
+    /// server took it (the chat input clears only then, so a refused line is not lost).
     /// </summary>
-    public bool SendChat(string msg)
+    public bool SendChat(string msg, Action? onAccepted = null)
     {
         if (string.IsNullOrWhiteSpace(msg)) return false;
         var now = Clock();
-        if (now - lastChatSent < ChatCoolDown) return false;
+        if (now - lastChatSent < ChatCoolDown)
+        {
+            Toast?.Invoke(LanguageManager.GetText(TooFastText));
+            return false;
+        }
         lastChatSent = now;
         link.Send(Routes.LobbyGameChat, TableRequests.GameChat(Gid, msg), reply =>
         {
-            if (TableReplies.Code(reply) != TableReplies.Ok) Toast?.Invoke(TableReplies.Msg(reply));
+            if (TableReplies.Code(reply) == TableReplies.Ok) onAccepted?.Invoke();
+            else Toast?.Invoke(TableReplies.Msg(reply));
         });
         return true;
     }

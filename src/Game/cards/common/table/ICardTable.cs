@@ -27,6 +27,18 @@ public interface ICardTable
     /// <summary>Opens a table: −1 quick play, a name creates one (id is then the bet), else joins table <paramref name="id"/>.</summary>
     void Show(long id, string? name, int roomId, Action? onSuccess);
 
+    /// <summary>Creates a table of this name (sent as given, blank included) and bet on a channel; <paramref name="onSuccess"/> before the state is asked.</summary>
+    void CreateTable(string name, long bet, int roomId, Action? onSuccess);
+
+    /// <summary>The open table's id, bet, name and host, for the popups that act on it.</summary>
+    int TableId { get; }
+
+    long Blind { get; }
+
+    string TableName { get; }
+
+    long HostUserId { get; }
+
     void ActBack();
 
     void OnPush(string route, JSONNode body);

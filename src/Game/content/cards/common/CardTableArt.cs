@@ -74,6 +74,8 @@ public static class CardTableArt
         seat.bubble = bubble.SceneObject;
         seat.txtBubble = LobbyArt.Label("BubbleText", bubble.Transform, "", 18, Palette.DarkInk, new Vector2(206, 44), Vector2.Zero);
         seat.bubble.SetActive(false);
+        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        seat.emoji.SceneObject.SetActive(false);
         return seat;
     }
 

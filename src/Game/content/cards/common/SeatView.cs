@@ -13,6 +13,8 @@ public sealed class SeatView
     public Text txtInitial = null!, txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
     public SceneObject bubble = null!;
     public Text txtBubble = null!;
+    public Image emoji = null!;
+    private string? shownEmoji;
 
     /// <summary>
     /// Draws a seat's player; an empty seat shows only when it is the own one. <paramref name="fill"/> is the
@@ -30,10 +32,13 @@ public sealed class SeatView
         txtMark.Color = model.hasResult && model.resultCashChange < 0 ? Palette.Loss : Palette.Win;
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;
-        var text = now < model.emojiUntil && model.emoji != null ? EmojiText(model.emoji)
-            : now < model.bubbleUntil && model.bubble != null ? model.bubble : null;
+        var text = now < model.bubbleUntil ? model.bubble : null;
         bubble.SetActive(text != null);
         if (text != null) txtBubble.Value = text;
+        var face = now < model.emojiUntil ? model.emoji : null;
+        emoji.SceneObject.SetActive(face != null);
+        if (face != null && face != shownEmoji) emoji.Sprite = EmojiArt.Of(face);
+        shownEmoji = face;
     }
 
     /// <summary>The mark every game shows under a seat: the result, a pass, ready or host.</summary>
@@ -45,7 +50,4 @@ public sealed class SeatView
             : model.isReady ? LanguageManager.GetText("Sẵn sàng")
             : model.isHost ? LanguageManager.GetText("Chủ bàn") : "";
     }
-
-    /// <summary>An emoji's face in text, so it reads at a glance without a picture.</summary>
-    public static string EmojiText(string name) => TableEmoji.Face(name);
 }

@@ -23,6 +23,9 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
     /// <summary>Opens the card-game lobby; the content wires it (the games do not know the lobby).</summary>
     public Action? OpenCardGames;
 
+    /// <summary>Plays a table's sound by name; the content wires it (headless scenes stay silent).</summary>
+    public Action<string>? Sounds;
+
     public abstract CardTableProfile Profile { get; }
 
     public float minBetFactor => Profile.MinBetFactor;
@@ -43,6 +46,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         lobby = new CardTableLobby(link, t, AppShell.Of(World));
         lobby.BackRequested += () => (OpenCardGames ?? (() => LobbyScreen.Show()))();
         t.Toast += ShowToast;
+        t.Sound += name => Sounds?.Invoke(name);
         t.Alert += ShowToast;
         t.Opened += () => lobby.Show(false);
         t.Closed += () => lobby.Show(true);

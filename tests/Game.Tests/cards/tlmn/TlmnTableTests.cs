@@ -29,6 +29,9 @@ public sealed class TlmnTableTests
     {
         var table = new TlmnTable(mode, Me, link);
         table.Toast += toasts.Add;
+        // Every look at the clock is a second later: the hand has always come to rest by the next pick.
+        var clock = 0.0;
+        table.Clock = () => clock += 1;
         table.TakeState(JSON.Parse(state));
         return table;
     }

@@ -49,6 +49,9 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Seconds, for bubbles and the chat cool-down; the controller hands the scene's clock, tests their own.</summary>
     public Func<double> Clock { get; set; } = () => Environment.TickCount64 / 1000.0;
 
+    /// <summary>Draws the table's chance: where a play lies, whether a voice comes; tests seed it.</summary>
+    public Random Random { get; set; } = new();
+
     public int tableId;
     public string tableName = "";
     public long blind;
@@ -89,7 +92,18 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Raised when a player sits down (after the seat is filled).</summary>
     public event Action<TSeat>? PlayerEntered;
 
+    /// <summary>Raised for every sound the table makes (names in <see cref="CardSounds"/>).</summary>
+    public event Action<string>? Sound;
+
     protected void RaiseToast(string text) => Toast?.Invoke(text);
+
+    protected void PlaySound(string name) => Sound?.Invoke(name);
+
+    /// <summary>A voice that comes four times in five.</summary>
+    protected void MaybeVoice(string name)
+    {
+        if (Random.NextDouble() >= 1 - CardSounds.VoiceChance) Sound?.Invoke(name);
+    }
 
     protected void RaiseAlert(string text) => Alert?.Invoke(text);
 
@@ -226,6 +240,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     {
         mePlayer.isReady = true;
         showReady = false;
+        MaybeVoice(CardSounds.VoiceReady);
     });
 
     /// <summary>

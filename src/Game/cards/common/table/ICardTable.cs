@@ -21,6 +21,9 @@ public interface ICardTable
 
     event Action? Closed;
 
+    /// <summary>Raised for every sound the table makes (names in <see cref="CardSounds"/>).</summary>
+    event Action<string>? Sound;
+
     /// <summary>Raised when a state reply opened the table (the table list hides).</summary>
     event Action? Opened;
 

@@ -54,6 +54,9 @@ public static class CardTableArt
     public static Text Toast(Transform root) =>
         LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
 
+    /// <summary>The most cards a seat shows at the end of a hand.</summary>
+    public const int EndCardCount = 13;
+
     public static SeatView Seat(Transform root, int index, Vector2 place)
     {
         var seat = new SeatView();
@@ -76,6 +79,9 @@ public static class CardTableArt
         seat.bubble.SetActive(false);
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
+        seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
+        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(220, 34), new Vector2(0, SeatView.AmountLow), bold: true);
+        seat.txtAmount.SceneObject.SetActive(false);
         return seat;
     }
 

@@ -38,8 +38,17 @@ public abstract class CardTableView<TTable, TSeat> : Component
             var own = model != null && model == table.mePlayer;
             var mark = model == null ? "" : Mark(table, model);
             seats[view].Draw(model, own, mark, fill != null && model != null && table.curPlayerPlaying == model ? fill : null, Time.Now);
+            seats[view].DrawResult(model, own, art, Time.Now);
         }
         DrawGame(table);
+    }
+
+    /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>
+    public int ViewOf(TTable table, int local)
+    {
+        for (var v = 0; v < seats.Length; v++)
+            if (SeatAt(table, v) is { } s && table.LocalOf(s) == local) return v;
+        return -1;
     }
 
     /// <summary>

@@ -312,6 +312,8 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         game.StartHand(this, table);
+        // A hand can end in its deal (an instant win).
+        if (table.State != game.PlayingState || table.EndData != null) return;
         Turn(table, newTurn: true);
         RunBots(table);
     }

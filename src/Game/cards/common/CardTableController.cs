@@ -15,6 +15,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
 
     public TTable? table;
     public CardTableLobby? lobby;
+    public CardTablePopups? popups;
 
     /// <summary>The toast's text and when it goes, in scene seconds.</summary>
     public string toastText = "";
@@ -48,8 +49,18 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         t.Toast += ShowToast;
         t.Sound += name => Sounds?.Invoke(name);
         t.Alert += ShowToast;
-        t.Opened += () => lobby.Show(false);
-        t.Closed += () => lobby.Show(true);
+        popups = new CardTablePopups(t, lobby, link, Configs.Login.UserId, () => Configs.Login.Coin);
+        popups.invites.Toast += ShowToast;
+        t.Opened += () =>
+        {
+            popups.CloseAll();
+            lobby.Show(false);
+        };
+        t.Closed += () =>
+        {
+            popups.CloseAll();
+            lobby.Show(true);
+        };
         NetworkClient.Instance?.RegisterPush((route, body) =>
         {
             t.OnPush(route, body);

@@ -44,6 +44,15 @@ public interface ICardTable
 
     void ActBack();
 
+    /// <summary>Sends a chat line or emoji token with the cool-down; false when it did not go out.</summary>
+    bool SendChat(string msg, Action? onAccepted = null);
+
+    /// <summary>The host's new bet and name for the open table.</summary>
+    void ChangeRoomInfo(long newBlind, string name, Action? onSuccess);
+
+    /// <summary>Raised for a chat line (not an emoji) at a seat: user id, nickname, text.</summary>
+    event Action<long, string, string>? ChatLine;
+
     void OnPush(string route, JSONNode body);
 
     /// <summary>Asks for the table's state again (the application resumed, the connection came back).</summary>

@@ -23,6 +23,19 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     protected static string T(string id) => LanguageManager.GetText(id);
 
+    protected override void Start()
+    {
+        // A seat's avatar opens its player's profile (only for a seat someone sits on).
+        for (var v = 0; v < seats.Length; v++)
+        {
+            var view = v;
+            seats[v].btnAvatar.OnClick.AddListener(() =>
+            {
+                if (controller.table is { } t) controller.popups?.OpenProfile(SeatAt(t, view));
+            });
+        }
+    }
+
     protected override void Update()
     {
         txtToast.Value = Time.Now < controller.toastUntil ? controller.toastText : "";

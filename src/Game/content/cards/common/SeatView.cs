@@ -10,6 +10,7 @@ public sealed class SeatView
 {
     public SceneObject root = null!;
     public Image ring = null!;
+    public Button btnAvatar = null!;
     public Text txtInitial = null!, txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
     public SceneObject bubble = null!;
     public Text txtBubble = null!;

@@ -49,7 +49,9 @@ public static class TlmnSceneBuilder
         view.bannerCards = CardTableArt.Cards(banner.Transform, "BannerCard", TlmnTable.HandSize, view.art, null, 0.9f);
         view.banner.SetActive(false);
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tiến Lên Miền Nam"), CardTableProfiles.Tlmn.HasChannels, () => controller.lobby, null);
+        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tiến Lên Miền Nam"), CardTableProfiles.Tlmn.HasChannels, () => controller.lobby,
+            () => controller.popups?.OpenCreate());
+        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
         controller.Sounds = CardTableSounds.PlayEffect;
     }

@@ -49,7 +49,7 @@ public sealed class CardTablePopupsView : Component
             () => { if (view.popups() is { } p) p.settingsShown = true; },
         ];
         for (var i = 0; i < labels.Length; i++)
-            LobbyArt.Button("BtnTable" + i, tableLayer, labels[i], new Vector2(130, 44), new Vector2(175 + 140 * i, 320), Palette.Tile, acts[i], 20);
+            LobbyArt.Button("BtnTable" + i, tableLayer, labels[i], new Vector2(130, 44), new Vector2(115 + 140 * i, 320), Palette.Tile, acts[i], 20);
 
         view.chat = BuildChat(view, root);
         view.emoji = BuildEmoji(view, root);

@@ -38,9 +38,9 @@ public static class TlmnSceneBuilder
         view.flying = CardTableArt.Cards(air, "Flying", 52, view.art);
 
         view.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -110), Palette.Confirm, () => controller.table?.ActReady());
-        view.btnPlay = LobbyArt.Button("BtnPlay", layer, T("Đánh"), new Vector2(150, 56), new Vector2(470, -200), Palette.Hot, () => controller.table?.ActPlay());
-        view.btnPass = LobbyArt.Button("BtnPass", layer, T("Bỏ lượt"), new Vector2(150, 56), new Vector2(470, -266), Palette.Tile, () => controller.table?.ActPass());
-        view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), new Vector2(470, -332), Palette.Sky, () => controller.table?.ActSort());
+        view.btnPlay = LobbyArt.Button("BtnPlay", layer, T("Đánh"), new Vector2(150, 56), new Vector2(470, -170), Palette.Hot, () => controller.table?.ActPlay());
+        view.btnPass = LobbyArt.Button("BtnPass", layer, T("Bỏ lượt"), new Vector2(150, 56), new Vector2(470, -234), Palette.Tile, () => controller.table?.ActPass());
+        view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), new Vector2(470, -298), Palette.Sky, () => controller.table?.ActSort());
         view.btnResign = LobbyArt.Button("BtnResign", layer, T("Xin thua"), new Vector2(130, 44), new Vector2(-555, 262), Palette.Cancel, () => controller.table?.ActResign(), 20);
 
         var banner = LobbyArt.Panel("Banner", layer, Palette.Info, new Vector2(620, 190), new Vector2(0, 60), 24);

@@ -36,6 +36,14 @@ public static class Program
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
+        RaylibHost? shown = null;
+        if (script != null)
+        {
+            // An awaited object counts once it shows with no loading cover over the screen.
+            script.Ready = name => host.World.FindObject(name) != null && host.World.FindObject("Loading") == null
+                && host.World.FindObject("LoadingScene") == null;
+            script.Awaited += (name, frame) => Console.WriteLine($"Input script: {name} ready at frame {frame}.");
+        }
         // The application object sets the frame pacing from the stored quality flag through this.
         host.World.SetService(host);
         ContentScenes.RegisterAll(host.World.Scenes);
@@ -44,9 +52,16 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : script.Apply,
+            BeforeFrame = script == null ? null : (frame, input) =>
+            {
+                script.Apply(frame, input);
+                if (!script.QuitRequested || host.World.QuitRequested) return;
+                if (options.Screenshot != null) shown?.RequestScreenshot(options.Screenshot);
+                host.World.Quit();
+            },
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
+        shown = window;
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);

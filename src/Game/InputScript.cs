@@ -9,6 +9,10 @@ namespace Game;
 /// frame, release on the next), <c>FRAME text WORDS</c>, <c>FRAME key NAME</c> (a tap), <c>FRAME hold NAME</c> and
 /// <c>FRAME release NAME</c> (a key kept down over the frames between). X and Y are design pixels from the top-left;
 /// blank lines and lines starting with # are skipped.
+/// <c>FRAME await NAME</c> holds the script's frames still until the screen is ready with an object of that name
+/// showing (<see cref="Ready"/>), so later steps count from the moment it was, however slow the machine; and
+/// <c>FRAME quit now</c> ends the run there (with its screenshot). Frame numbers are then script frames, which run
+/// with the window's frames while nothing is awaited.
 /// </summary>
 public sealed class InputScript
 {
@@ -17,6 +21,19 @@ public sealed class InputScript
     private Vector2? pointer;
     // Likewise the window writes every key up or down each frame; held ones are put back down after it.
     private readonly HashSet<Key> held = new();
+    private readonly List<(int Frame, string Name)> awaits = new();
+    private int quitAt = -1;
+    // The script's own frame: it stands still while an awaited object is not yet ready.
+    private int clock = -1;
+
+    /// <summary>Whether the screen is ready with the named object showing; without it every await passes at once.</summary>
+    public Func<string, bool>? Ready { get; set; }
+
+    /// <summary>Set once the script reached its quit step.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised when an awaited object was ready: its name and the window's frame.</summary>
+    public event Action<string, int>? Awaited;
 
     /// <summary>The script, or null with the line that is wrong.</summary>
     public static InputScript? Parse(string text, out string? error)
@@ -42,8 +59,21 @@ public sealed class InputScript
     /// <summary>Applies the steps of one frame to the raw input, after the window's own input.</summary>
     public void Apply(int frame, Input input)
     {
-        foreach (var (at, act) in steps)
-            if (at == frame) act(input);
+        var next = clock + 1;
+        var waiting = false;
+        foreach (var (at, name) in awaits)
+        {
+            if (at != next) continue;
+            if (Ready != null && !Ready(name)) waiting = true;
+            else Awaited?.Invoke(name, frame);
+        }
+        if (!waiting)
+        {
+            clock = next;
+            foreach (var (at, act) in steps)
+                if (at == clock) act(input);
+            if (clock == quitAt) QuitRequested = true;
+        }
         if (pointer is { } p) input.SetMousePosition(p);
         foreach (var key in held) input.HoldKey(key);
     }
@@ -67,6 +97,12 @@ public sealed class InputScript
                 return true;
             case "text":
                 steps.Add((frame, i => i.AddText(rest)));
+                return true;
+            case "await":
+                awaits.Add((frame, rest.Trim()));
+                return true;
+            case "quit" when rest.Trim() == "now":
+                quitAt = quitAt < 0 ? frame : Math.Min(quitAt, frame);
                 return true;
             case "key" or "hold" or "release":
                 if (KeyNamed(rest) is not { } key) return false;

@@ -66,4 +66,31 @@ public sealed class InputScriptTests
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
     }
+
+    [Fact]
+    public void AnAwaitHoldsTheLaterStepsUntilTheScreenIsReadyAndQuitEndsTheRun()
+    {
+        var script = InputScript.Parse("1 await BtnReady\n3 click 5 5\n4 quit now", out var error)!;
+        Assert.Null(error);
+        var ready = false;
+        var awaited = new List<(string, int)>();
+        script.Ready = name => name == "BtnReady" && ready;
+        script.Awaited += (name, frame) => awaited.Add((name, frame));
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var clicks = new List<int>();
+        for (var frame = 0; frame < 20 && !script.QuitRequested; frame++)
+        {
+            ready = frame >= 10;
+            input.SetMousePosition(new Vector2(1, 1));
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            host.Step();
+            if (input.GetMouseButtonDown(0)) clicks.Add(frame);
+        }
+        // Ready at window frame 10, script frame 1: the click two script frames later, the quit one after.
+        Assert.Equal([("BtnReady", 10)], awaited);
+        Assert.Equal([12], clicks);
+        Assert.True(script.QuitRequested);
+    }
 }

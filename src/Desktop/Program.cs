@@ -36,14 +36,6 @@ public static class Program
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };
-        RaylibHost? shown = null;
-        if (script != null)
-        {
-            // An awaited object counts once it shows with no loading cover over the screen.
-            script.Ready = name => host.World.FindObject(name) != null && host.World.FindObject("Loading") == null
-                && host.World.FindObject("LoadingScene") == null;
-            script.Awaited += (name, frame) => Console.WriteLine($"Input script: {name} ready at frame {frame}.");
-        }
         // The application object sets the frame pacing from the stored quality flag through this.
         host.World.SetService(host);
         ContentScenes.RegisterAll(host.World.Scenes);
@@ -52,16 +44,23 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : (frame, input) =>
-            {
-                script.Apply(frame, input);
-                if (!script.QuitRequested || host.World.QuitRequested) return;
-                if (options.Screenshot != null) shown?.RequestScreenshot(options.Screenshot);
-                host.World.Quit();
-            },
         }.WithEnvironment();
+        if (script != null)
+        {
+            hostOptions.BeforeFrame = script.Apply;
+            // Frames a wait holds the script do not count against --frames; an end step stops the run on its frame.
+            hostOptions.HeldFrames = () => script.HeldFrames;
+            script.EndRequested = frame => hostOptions.MaxFrames = frame + 1 - script.HeldFrames;
+            script.Condition = (kind, name) => kind switch
+            {
+                "scene" => host.World.Scenes.ActiveScene.Name == name,
+                "gone" => host.World.FindObject(name) == null,
+                _ => host.World.FindObject(name) != null,
+            };
+            if (script.WaitsForLog) Log.Written += (_, line) => script.Logged(line);
+        }
         using var window = new RaylibHost(host, hostOptions);
-        shown = window;
+        if (script != null) script.Shot = file => window.RequestScreenshot(file ?? options.Screenshot ?? "screenshot.png");
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);

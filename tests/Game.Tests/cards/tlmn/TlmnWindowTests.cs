@@ -8,28 +8,27 @@ namespace Zarn.Game.Tests.Cards;
 [Collection("transport")]
 public sealed class TlmnWindowTests
 {
-    // Script frames: each step waits for its screen (the named object showing, no loading cover) and counts
-    // from there, so a slow machine only makes the run longer. Design pixels: the log-in form, the lobby's
-    // Tiến Lên tile, the table list's quick play, the ready button, the lowest card of the hand and Play.
-    private const string Script = """
-        0 await InputUsername
-        10 click 920 260
-        15 text demo
-        20 click 920 325
-        25 text demo123
-        30 click 920 440
-        40 await BtnTLMN
-        70 click 474 225
-        80 await BtnPlayNow
-        110 click 980 615
-        120 await BtnReady
-        150 click 640 470
-        160 await BtnSort
-        200 click 385 650
-        210 await BtnPlay
-        240 click 1110 530
-        250 await Played0
-        290 quit now
+    // The script waits for each screen (its scene, the object it needs, the loading covers gone) and its frames
+    // stand still meanwhile, so a slow machine only makes the run longer. Design pixels: the lobby's Tiến Lên
+    // tile, the table list's quick play, the ready button, the lowest card of the hand and Play.
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        200 wait object BtnTLMN
+        201 wait gone LoadingScene
+        230 click 474 225
+        231 wait scene TLMNScene
+        232 wait object BtnPlayNow
+        233 wait gone LoadingScene
+        234 wait gone Loading
+        264 click 980 615
+        265 wait object BtnReady
+        266 wait gone Loading
+        296 click 640 470
+        297 wait object BtnSort
+        337 click 385 650
+        338 wait object BtnPlay
+        368 click 1110 530
+        369 wait object Played0
+        409 end
         """;
 
     [DisplayFact]
@@ -49,9 +48,9 @@ public sealed class TlmnWindowTests
         server.Start(0);
         try
         {
-            // The frame limit is only a time-out: the script quits once the card lies on the table.
+            // The frame limit leaves out the frames spent waiting; the script ends once the card lies on the table.
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "40000", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
@@ -60,7 +59,7 @@ public sealed class TlmnWindowTests
                 }, limit: TimeSpan.FromMinutes(5)));
 
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.True(output.Contains("Input script: Played0 ready", StringComparison.Ordinal), output);
+            Assert.DoesNotContain("and goes on", output + errors, StringComparison.Ordinal);
             var table = roads.Cards.Tables.Single();
             var seat = table.SeatOf(ReadyAccount.UserId)!;
             Assert.DoesNotContain(31, seat.Cards);

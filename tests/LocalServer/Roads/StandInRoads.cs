@@ -22,7 +22,9 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
-        Cards = new CardTableRoad(Accounts, random);
+        // Each card game plays on the shared tables through its rules.
+        Cards = new CardTableRoad(Accounts, random)
+            .Add(new TlmnTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }
@@ -89,6 +91,7 @@ public sealed class StandInRoads : IDisposable
         roads.Payments.Install(server);
         roads.Shop.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         roads.Slots.Install(server);
@@ -125,6 +128,7 @@ public sealed class StandInRoads : IDisposable
     public void Dispose()
     {
         BauCua?.Dispose();
+        Cards.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

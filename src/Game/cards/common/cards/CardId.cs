@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>
 /// A card id of every card game: point x 10 + suit, 11 (ace of spades) to 134 (king of hearts); with TLMN's
@@ -7,6 +7,9 @@ namespace Game.TLMN;
 public readonly record struct CardId(byte Id)
 {
     public const int PictureCount = 53;
+
+    /// <summary>The highest card id (the king of hearts).</summary>
+    public const int MaxId = 134;
 
     /// <summary>The picture of the card back, after the 52 faces.</summary>
     public const int BackPicture = 52;

@@ -38,7 +38,7 @@ public sealed class TaLaMeldSortTests
     [Fact]
     public void RunsOfAStretchComeLongestFirstWithoutRepeats()
     {
-        var runs = Card.MeldCandidates(Ids("31 41 51 61 71")).Select(r => string.Join(" ", r));
+        var runs = Melds.Candidates(Ids("31 41 51 61 71")).Select(r => string.Join(" ", r));
         Assert.Equal(["31 41 51 61 71", "41 51 61 71", "51 61 71", "41 51 61", "31 41 51 61", "31 41 51"], runs);
     }
 

@@ -42,6 +42,23 @@ public sealed class TaLaMeldSortTests
         Assert.Equal(["31 41 51 61 71", "41 51 61 71", "51 61 71", "41 51 61", "31 41 51 61", "31 41 51"], runs);
     }
 
+    // cards, whether they are one meld, a card, whether it can be sent onto them
+    [Theory]
+    [InlineData("71 72 73", true, 74, true)]
+    [InlineData("71 72 73 74", true, 61, false)]
+    [InlineData("31 41 51", true, 21, true)]
+    [InlineData("31 41 51", true, 61, true)]
+    [InlineData("31 41 51", true, 62, false)]
+    [InlineData("11 21 31", true, 131, false)]
+    [InlineData("121 131 11", false, 111, false)]
+    [InlineData("31 41", false, 51, true)]
+    [InlineData("31 41 61", false, 51, true)]
+    [InlineData("31 31 31", false, 32, false)]
+    public void MeldsAndWhatExtendsThem(string cards, bool isMeld, int card, bool extends)
+    {
+        Assert.Equal((isMeld, extends), (Melds.IsMeld(Ids(cards)), Melds.Extends(Ids(cards), card)));
+    }
+
     internal static List<int> Ids(string text) =>
         text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
 }

@@ -284,14 +284,15 @@ public sealed class TaLaTableRules : ICardTableRules
         return CardTableRoad.Inner(0, "");
     }
 
-    /// <summary>The seat's cards that extend a meld another seat has laid down.</summary>
-    public static List<int> Sendable(CardTable table, CardSeat seat) =>
+    /// <summary>The seat's cards that extend a meld another seat has laid down; a seat with no meld of its own sends none.</summary>
+    public static List<int> Sendable(CardTable table, CardSeat seat) => MarksOf(seat).Melds.Count == 0 ? [] :
         seat.Cards.Where(c => table.Seats.Any(o => o != seat && MarksOf(o).Melds.Any(m => Melds.Extends(m, c)))).ToList();
 
     // Cards onto others' melds, one after another (a card may extend a meld another sent card just grew); none skips.
     private JSONNode Send(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards)
     {
-        if (cards.Distinct().Count() != cards.Length || !cards.All(seat.Cards.Contains) || cards.Length >= seat.Cards.Count)
+        if (cards.Distinct().Count() != cards.Length || !cards.All(seat.Cards.Contains) || cards.Length >= seat.Cards.Count
+            || (cards.Length > 0 && MarksOf(seat).Melds.Count == 0))
             return CardTableRoad.Inner(1, CannotSend);
         var placed = new List<(CardSeat To, int[] Meld, int Card)>();
         var melds = table.Seats.Where(o => o != seat).SelectMany(o => MarksOf(o).Melds.Select((m, i) => (o, i))).ToList();

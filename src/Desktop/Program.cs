@@ -8,6 +8,9 @@ public static class Program
 {
     public const int ExitUsage = 64;
 
+    /// <summary>Frames a run with --until goes on after the awaited line, for the screen to settle.</summary>
+    public const int UntilSettleFrames = 30;
+
     public static int Main(string[] args)
     {
         var options = ClientOptions.Parse(args, out var error);
@@ -61,7 +64,20 @@ public static class Program
             Console.Error.WriteLine(load.Error);
             return 1;
         }
-        while (window.RunFrame()) { }
+        // With --until the run ends a moment after the awaited line, so what it brought up is drawn in the shot.
+        var seenAt = -1;
+        if (options.Until is { } until)
+            Log.Written += (_, text) =>
+            {
+                if (text.Contains(until, StringComparison.Ordinal)) Interlocked.CompareExchange(ref seenAt, window.FrameCount, -1);
+            };
+        while (window.RunFrame())
+        {
+            if (seenAt < 0 || window.FrameCount < Volatile.Read(ref seenAt) + UntilSettleFrames) continue;
+            if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
+            window.RunFrame();
+            break;
+        }
         return 0;
     }
 }

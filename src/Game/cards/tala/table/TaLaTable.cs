@@ -85,6 +85,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             cardsHand = ids.Take(MaxHand).Select(i => new Card(i)).ToList();
             ActSort();
         }
+        Log.Info($"TaLa state: table {tableId}, state {gameState}, {cardsHand.Count} cards in hand.");
         if (curPlayerPlaying is { } cur && durationTime > 0)
             StartStep(cur, (InGameAction)(byte)(int)game["cStatus"], (long)game["cKill"]);
         switch (gameState)
@@ -94,6 +95,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
                 showReady = durationTime > 0 && own != null && !mePlayer.isReady;
                 break;
             case GameState.Playing:
+                // Readiness belongs to the wait before a hand; during one it marks nobody.
+                foreach (var s in players) s.isReady = false;
                 showPile = true;
                 cardLeft = (int)game["countCard"];
                 showSort = !mePlayer.isViewer && own != null;

@@ -20,7 +20,8 @@ public sealed class StandInRoads : IDisposable
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
-            .Add(new TaLaTableRules());
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules());
     }
 
     public LocalGameServer Server { get; }

@@ -346,7 +346,7 @@ public sealed class CardTableRoad : IDisposable
     {
         table.ClockTotal = ReadyMs;
         table.ClockEnds = Now() + ReadyMs;
-        Push(table, RulesOf(table).CountDownAction, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
+        Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowBody(table));
     }
 
     /// <summary>

@@ -58,6 +58,12 @@ public interface ICardTableRules
             ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
         });
 
+    /// <summary>The body of the ready window's countdown push (the engine has set the clock); by default the turn push's fields.</summary>
+    JSONObject ReadyWindowBody(CardTable table) => new()
+    {
+        ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = -1, ["newTurn"] = false,
+    };
+
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
 }

@@ -17,6 +17,7 @@ public static class ContentScenes
         BauCuaSceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);
         Cards.TaLaSceneBuilder.Register(scenes);
+        Cards.MauBinhSceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);

@@ -49,7 +49,6 @@ public static class CardTableWindow
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
                     info.Environment["XDG_DATA_HOME"] = dataHome;
-                    info.Environment["ZARN_FLOATING_GAMES"] = "closed";
                 }));
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             Assert.True(output.Contains(stateLine, StringComparison.Ordinal), output);

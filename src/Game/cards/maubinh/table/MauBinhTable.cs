@@ -279,11 +279,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 }
             }
             if (special) seat.label = SpecialLabels[type];
-            if (!special || summary)
-            {
-                seat.hasResult = true;
-                seat.resultCashChange = (long)e["WinLoseCash"];
-            }
+            if (!special || summary) seat.SetResult((long)e["WinLoseCash"], [], [], Clock());
             if (summary)
             {
                 seat.cash = (long)e["Cash"];

@@ -14,19 +14,14 @@ public sealed class TaLaSeat : TableSeat
     /// <summary>The laid-down melds, one row each, as the server last listed them.</summary>
     public readonly List<int[]> cardsHa = new();
 
-    /// <summary>Another seat's hand, shown face up (grey) at the end of a hand.</summary>
-    public int[] cardsShown = [];
-
     /// <summary>The step the seat is on while its clock runs (its "đang bốc/đánh/hạ/gửi" mark); null for none.</summary>
     public InGameAction? step;
 
     public WinType winType = WinType.Unknow;
     public int score;
 
-    /// <summary>The coins an eat just moved for this seat, and until when they show (scene seconds).</summary>
-    public long killCash;
+    /// <summary>The last eat's payment was for a last-round discard ("ăn chốt").</summary>
     public bool killChot;
-    public double killUntil;
 
     /// <summary>Whether another seat's face-down hand shows.</summary>
     public bool showStack;
@@ -46,10 +41,9 @@ public sealed class TaLaSeat : TableSeat
         cardsEat.Clear();
         cardsPlay.Clear();
         cardsHa.Clear();
-        cardsShown = [];
         showStack = false;
         step = null;
-        killUntil = 0;
+        killChot = false;
     }
 
     /// <summary>

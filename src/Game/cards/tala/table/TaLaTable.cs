@@ -17,9 +17,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The most cards the own hand can hold: ten dealt and taken, and the eaten ones.</summary>
     public const int MaxHand = 14;
 
-    /// <summary>How long an eat's coins show over the seats, seconds.</summary>
-    public const double KillSeconds = 2.7;
-
     public TaLaTable(long ownUserId, ITableLink link) : base(CardTableProfiles.TaLa, (int)Configs.GameId.TA_LA, ownUserId, link, 4)
     {
     }
@@ -385,9 +382,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
 
     private void ShowKill(TaLaSeat seat, long cash, bool chot)
     {
-        seat.killCash = cash;
+        seat.ShowKillCash(cash, Clock());
         seat.killChot = chot;
-        seat.killUntil = Clock() + KillSeconds;
     }
 
     // The melds the server says the player can lay down (or the cards he can send) stand raised.
@@ -462,8 +458,9 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             seat.showStack = false;
             seat.step = null;
             seat.cash = (long)entry["cash"];
-            seat.hasResult = true;
-            seat.resultCashChange = (long)entry["cashChange"];
+            // Another seat's hand left shows face up and grey beside it; the own hand stays in its row.
+            var left = seat != mePlayer && HandCards.TryRead(entry["cards"], out var ids) ? ids : [];
+            seat.SetResult((long)entry["cashChange"], left, [], Clock());
             seat.winType = (int)entry["type"] is >= 1 and <= 11 and var t ? (WinType)t : WinType.Unknow;
             seat.score = (int)entry["score"];
             if (seat == mePlayer)
@@ -471,7 +468,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
                 Balances.Apply(seat.cash, -1);
                 HandEnded?.Invoke(seat.resultCashChange >= 0);
             }
-            else if (HandCards.TryRead(entry["cards"], out var left)) seat.cardsShown = left;
         }
         HideActions();
         showSort = false;

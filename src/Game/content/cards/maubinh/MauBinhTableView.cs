@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.CardGame;
 using Game.Common;
 using Utils;
 using Game.MauBinh;
@@ -61,8 +62,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         if (heard != table)
         {
             heard = table;
-            table.CardLanded += () => CardTableSounds.PlayEffect(CardTableSounds.Deal);
-            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardTableSounds.Win : CardTableSounds.Lose);
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
         var me = table.mePlayer;
         var result = table.gameState == GameState.Result;

@@ -50,11 +50,11 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         if (seat.IsEmpty) return "";
         if (seat.hasResult)
         {
-            var verdict = T(TaLaTable.VerdictText(seat.winType));
+            // The amount rises over the seat by itself; the mark says the verdict and the points.
             var score = seat.score > 0 ? "  " + TaLaTable.ScoreText(seat.score) : "";
-            return $"{verdict} {SeatView.CommonMark(seat)}{score}".Trim();
+            return (T(TaLaTable.VerdictText(seat.winType)) + score).Trim();
         }
-        if (Time.Now < seat.killUntil) return (seat.killCash >= 0 ? "+" : "") + GameUtils.FormatNumber(seat.killCash) + (seat.killChot ? " " + T("Ăn chốt") : "");
+        if (seat.killChot && Time.Now - seat.killAt < SeatView.AmountWait + SeatView.AmountRise) return T("Ăn chốt");
         if (seat.step != null && table.curPlayerPlaying == seat) return T(TaLaTable.StepText(seat.step));
         return SeatView.CommonMark(seat);
     }
@@ -64,8 +64,8 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         if (heard != table)
         {
             heard = table;
-            table.CardLanded += () => CardTableSounds.PlayEffect(CardTableSounds.Deal);
-            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardTableSounds.Win : CardTableSounds.Lose);
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
         var ended = table.mePlayer.hasResult;
         var n = Math.Min(table.cardsHand.Count, hand.Length);
@@ -88,7 +88,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         btnSend.SceneObject.SetActive(table.showSend);
     }
 
-    // The discard row, then the melds (or, before any, the cards eaten), then at the end another seat's hand.
+    // The discard row, then the melds (or, before any, the cards eaten).
     private void DrawSeatCards(TaLaSeat seat, int local, CardView[] views, bool own)
     {
         var (discards, melds, leftward) = Rows[local];
@@ -115,7 +115,6 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         }
         foreach (var meld in seat.cardsHa) Row(meld, id => seat.cardsEat.Contains(id) ? Eaten : Color.White);
         if (!own && seat.cardsHa.Count == 0 && seat.cardsEat.Count > 0) Row(seat.cardsEat, _ => Eaten);
-        if (!own && seat.cardsShown.Length > 0) Row(seat.cardsShown, _ => Ended);
         for (var i = used; i < views.Length; i++) views[i].Show(art, 0, false, Vector2.Zero);
     }
 }

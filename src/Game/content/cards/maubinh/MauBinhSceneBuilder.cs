@@ -23,7 +23,7 @@ public static class MauBinhSceneBuilder
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<MauBinhTableView>();
         view.controller = controller;
-        view.art = new CardArt();
+        view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
         view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
@@ -45,7 +45,10 @@ public static class MauBinhSceneBuilder
         view.btnSwap = LobbyArt.Button("BtnSwap", layer, T("Đổi chi"), new Vector2(150, 56), new Vector2(560, -150), Palette.Sky, () => Table()?.ActSwap());
         view.btnDone = LobbyArt.Button("BtnDone", layer, T("Xong"), new Vector2(150, 56), new Vector2(560, -214), Palette.Confirm, () => Table()?.ActSorted());
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Mậu Binh"), CardTableProfiles.MauBinh.HasChannels, () => controller.lobby, null);
+        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Mậu Binh"), CardTableProfiles.MauBinh.HasChannels, () => controller.lobby,
+            () => controller.popups?.OpenCreate());
+        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
+        controller.Sounds = CardTableSounds.PlayEffect;
     }
 }

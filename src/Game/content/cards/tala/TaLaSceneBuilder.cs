@@ -26,7 +26,7 @@ public static class TaLaSceneBuilder
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<TaLaTableView>();
         view.controller = controller;
-        view.art = new CardArt();
+        view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
         view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
@@ -47,7 +47,10 @@ public static class TaLaSceneBuilder
         view.btnEat = LobbyArt.Button("BtnEat", layer, T("Ăn"), new Vector2(150, 56), main + new Vector2(0, -64), Palette.Gold, () => Table()?.ActEat());
         view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), main + new Vector2(0, -128), Palette.Sky, () => Table()?.ActSort());
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tá Lả"), CardTableProfiles.TaLa.HasChannels, () => controller.lobby, null);
+        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tá Lả"), CardTableProfiles.TaLa.HasChannels, () => controller.lobby,
+            () => controller.popups?.OpenCreate());
+        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
+        controller.Sounds = CardTableSounds.PlayEffect;
     }
 }

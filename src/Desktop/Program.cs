@@ -8,9 +8,6 @@ public static class Program
 {
     public const int ExitUsage = 64;
 
-    /// <summary>Frames a run with --until goes on after the awaited line, for the screen to settle.</summary>
-    public const int UntilSettleFrames = 30;
-
     public static int Main(string[] args)
     {
         var options = ClientOptions.Parse(args, out var error);
@@ -47,9 +44,23 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
+        if (script != null)
+        {
+            hostOptions.BeforeFrame = script.Apply;
+            // Frames a wait holds the script do not count against --frames; an end step stops the run on its frame.
+            hostOptions.HeldFrames = () => script.HeldFrames;
+            script.EndRequested = frame => hostOptions.MaxFrames = frame + 1 - script.HeldFrames;
+            script.Condition = (kind, name) => kind switch
+            {
+                "scene" => host.World.Scenes.ActiveScene.Name == name,
+                "gone" => host.World.FindObject(name) == null,
+                _ => host.World.FindObject(name) != null,
+            };
+            if (script.WaitsForLog) Log.Written += (_, line) => script.Logged(line);
+        }
         using var window = new RaylibHost(host, hostOptions);
+        if (script != null) script.Shot = file => window.RequestScreenshot(file ?? options.Screenshot ?? "screenshot.png");
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);
@@ -64,20 +75,7 @@ public static class Program
             Console.Error.WriteLine(load.Error);
             return 1;
         }
-        // With --until the run ends a moment after the awaited line, so what it brought up is drawn in the shot.
-        var seenAt = -1;
-        if (options.Until is { } until)
-            Log.Written += (_, text) =>
-            {
-                if (text.Contains(until, StringComparison.Ordinal)) Interlocked.CompareExchange(ref seenAt, window.FrameCount, -1);
-            };
-        while (window.RunFrame())
-        {
-            if (seenAt < 0 || window.FrameCount < Volatile.Read(ref seenAt) + UntilSettleFrames) continue;
-            if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
-            window.RunFrame();
-            break;
-        }
+        while (window.RunFrame()) { }
         return 0;
     }
 }

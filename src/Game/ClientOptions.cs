@@ -5,19 +5,17 @@ namespace Game;
 /// <summary>
 /// The client's command line: <c>--frames N --screenshot FILE</c> for smoke tests, <c>--fps 30</c>, and
 /// <c>--practice</c>, a developer's way straight into a local practice match, and
-/// <c>--input-script FILE</c>, simulated mouse and keyboard steps for smoke runs, and <c>--until TEXT</c>, which
-/// ends a smoke run (with its screenshot) shortly after the first log line holding TEXT, so a run waits for what
-/// it came to see however slow the machine; <c>--frames</c> then only bounds the wait.
+/// <c>--input-script FILE</c>, simulated mouse and keyboard steps for smoke runs.
 /// </summary>
-public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate, bool Practice = false, string? InputScript = null, string? Until = null)
+public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRate, bool Practice = false, string? InputScript = null)
 {
-    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60] [--practice] [--input-script FILE] [--until TEXT]";
+    public const string Usage = "usage: Zarn [--frames N] [--screenshot FILE] [--fps 30|60] [--practice] [--input-script FILE]";
 
     /// <summary>The options, or null with the reason when the command line is wrong.</summary>
     public static ClientOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         int? frames = null, fps = null;
-        string? screenshot = null, inputScript = null, until = null;
+        string? screenshot = null, inputScript = null;
         var practice = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -28,7 +26,7 @@ public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRa
                 practice = true;
                 continue;
             }
-            if (name is not ("--frames" or "--screenshot" or "--fps" or "--input-script" or "--until"))
+            if (name is not ("--frames" or "--screenshot" or "--fps" or "--input-script"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -60,14 +58,11 @@ public sealed record ClientOptions(int? Frames, string? Screenshot, int? FrameRa
                 case "--input-script":
                     inputScript = value;
                     break;
-                case "--until":
-                    until = value;
-                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new ClientOptions(frames, screenshot, fps, practice, inputScript, until);
+        return new ClientOptions(frames, screenshot, fps, practice, inputScript);
     }
 }

@@ -22,14 +22,6 @@ public sealed class ClientProgramTests
     public void PracticeIsAFlagWithoutAValue(string[] args, bool practice) =>
         Assert.Equal(practice, ClientOptions.Parse(args, out _)!.Practice);
 
-    [Fact]
-    public void UntilTakesTheAwaitedTextAndNeedsOne()
-    {
-        Assert.Equal("TaLa state:", ClientOptions.Parse(["--frames", "9000", "--until", "TaLa state:"], out _)!.Until);
-        Assert.Null(ClientOptions.Parse(["--until"], out var error));
-        Assert.NotNull(error);
-    }
-
     [Theory]
     [MemberData(nameof(GoodCommandLines))]
     public void ParsesItsOptions(string[] args, int? frames, string? screenshot, int? fps)

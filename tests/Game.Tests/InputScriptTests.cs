@@ -16,6 +16,10 @@ public sealed class InputScriptTests
     [InlineData("5 hold 3", 1)]
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
+    [InlineData("5 text", 1)]
+    [InlineData("5 wait", 1)]
+    [InlineData("5 end now", 1)]
+    [InlineData("5 press 10", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
@@ -65,5 +69,75 @@ public sealed class InputScriptTests
         }
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
+    }
+
+    [Fact]
+    public void AWaitHoldsTheScriptsFramesUntilItsSceneLogLineOrObjectAndEndNamesTheWindowFrame()
+    {
+        var script = InputScript.Parse(
+            "1 click 10 10\n2 wait scene Lobby\n4 click 50 60\n5 wait Log-in accepted\n6 wait object Popup\n7 click 70 80\n8 end",
+            out var error)!;
+        Assert.Null(error);
+        var scene = "Login";
+        var popup = false;
+        script.Condition = (kind, name) => kind == "scene" ? scene == name : popup && name == "Popup";
+        var ended = new List<int>();
+        script.EndRequested = ended.Add;
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var clicks = new List<(int Frame, Vector2 At)>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            input.SetMouseButton(0, false);
+            // The lobby shows late, at frame 10; the log line comes at 20, the popup at 25.
+            if (frame == 10) scene = "Lobby";
+            if (frame == 20) script.Logged("[info] Log-in accepted: user 100001 (NORMAL).");
+            if (frame == 25) popup = true;
+            script.Apply(frame, input);
+            host.Step();
+            if (input.GetMouseButtonDown(0)) clicks.Add((frame, input.MousePosition));
+        }
+        Assert.Equal(new[] { (1, new Vector2(10, 10)), (12, new Vector2(50, 60)), (26, new Vector2(70, 80)) }, clicks);
+        Assert.Equal(new[] { 27 }, ended);
+        Assert.Equal(19, script.HeldFrames);
+    }
+
+    [Fact]
+    public void AWaitThatNeverHoldsGivesUpAfterItsLimitAndTheScriptGoesOn()
+    {
+        var script = InputScript.Parse("0 wait gone Overlay\n1 key Enter", out _)!;
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        script.Now = () => now;
+        script.Condition = (_, _) => false;
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        using var log = Log.Capture();
+        var enterAt = -1;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            if (frame == 5) now += script.WaitLimit;
+            script.Apply(frame, input);
+            host.Step();
+            if (input.GetKeyDown(Key.Enter)) enterAt = frame;
+        }
+        Assert.Equal(6, enterAt);
+        Assert.True(log.Contains("waited 120 s for gone Overlay"));
+    }
+
+    [Fact]
+    public void APressKeepsTheButtonDownOverTheWindowsOwnStateUntilTheLift()
+    {
+        var script = InputScript.Parse("1 press 10 10\n2 move 40 10\n4 lift 80 10", out _)!;
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = "";
+        for (var frame = 0; frame < 6; frame++)
+        {
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            host.Step();
+            seen += $"{(input.GetMouseButtonDown(0) ? 'D' : input.GetMouseButton(0) ? 'H' : '.')}{input.MousePosition.X} ";
+        }
+        Assert.Equal(".0 D10 H40 H40 .80 .80 ", seen);
     }
 }

@@ -10,24 +10,21 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>
 /// A card table in the window: the ready account sits at a table of the game in a running hand (its turn clock
 /// does not run out here), then the client logs in and the lobby's rejoin question brings it to that table. The
-/// run ends shortly after the table's state line, however slow the machine; the frames only bound the wait.
+/// script waits for the log-in form, the lobby and the table's state line, however slow the machine, and the
+/// run ends a moment after the state with its screenshot.
 /// </summary>
 public static class CardTableWindow
 {
-    // The log-in form; nothing else is clicked.
-    private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
+    private static string Script(string stateLine) => ClientWithStandInTests.LogInSteps + $"""
+        142 wait {stateLine}
+        172 end
         """;
 
     public static async Task<(global::Zarn.Engine.Texture2D Shot, string Output)> Rejoin(int gid, IReadOnlyList<int[]> deal, string stateLine)
     {
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-cards-{Guid.NewGuid():N}.txt");
         var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-cards-{Guid.NewGuid():N}.png");
-        File.WriteAllText(scriptPath, Script);
+        File.WriteAllText(scriptPath, Script(stateLine));
         var dataHome = Directory.CreateTempSubdirectory("zarn-cards-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
@@ -44,7 +41,7 @@ public static class CardTableWindow
             Assert.NotEqual(CardTable.Waiting, roads.Cards.Tables.Single().State);
 
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "9000", "--screenshot", shotPath, "--input-script", scriptPath, "--until", stateLine },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

@@ -9,17 +9,13 @@ public sealed class ChatWindowTests
 {
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
     // popup's input, the typed line and Enter.
-    private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        520 click 70 610
-        580 click 70 610
-        660 click 570 600
-        665 text Xin chào <b>mọi</b> người
-        675 key Enter
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        381 click 70 610
+        441 click 70 610
+        521 click 570 600
+        526 text Xin chào <b>mọi</b> người
+        536 key Enter
+        621 end
         """;
 
     [DisplayFact]
@@ -35,7 +31,7 @@ public sealed class ChatWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "760", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

@@ -16,13 +16,12 @@ public sealed class MauBinhTableRoadTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => CardTableRig.Ask(c, route, body);
 
     private static JSONNode Act(PlainConnection c, int action, IEnumerable<int>? cards = null) =>
         Ask(c, Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, cards == null ? null : new JSONObject { ["cards"] = CardTableRoad.Ids(cards) }));
 
-    private static List<JSONNode> Pushes(PlainConnection c, int action) =>
-        c.Pushes.Select(p => GamePush.From(p.Route, p.Body)).Where(p => p?.Action == action).Select(p => p!.Data).ToList();
+    private static List<JSONNode> Pushes(PlainConnection c, int action) => CardTableRig.Pushes(c, action);
 
     private static List<int> HandOf(JSONNode row)
     {

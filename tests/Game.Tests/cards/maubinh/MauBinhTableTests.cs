@@ -9,17 +9,10 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>The MauBinh table's logic against scripted replies and pushes: the deal, arranging, the countdown and the stages.</summary>
 public sealed class MauBinhTableTests
 {
-    private sealed class ScriptedLink : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body, Action<JSONNode> Reply)> Sent = new();
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply) => Sent.Add((route, body, onReply));
-    }
-
     private const long Me = 500;
     private const string Hand = "[11,12,13,31,51,71,101,131,21,22,23,91,92]";
     private static readonly JSONNode Ok = JSON.Parse("""{"code":200,"data":{"code":0}}""");
-    private readonly ScriptedLink link = new();
+    private readonly ScriptedTableLink link = new();
 
     private MauBinhTable Table()
     {

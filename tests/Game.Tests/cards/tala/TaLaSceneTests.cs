@@ -20,19 +20,7 @@ namespace Zarn.Game.Tests.Cards;
 public sealed class TaLaSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly ScriptedLink link = new();
-
-    private sealed class ScriptedLink : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body)> Sent = new();
-        public readonly Dictionary<Routes, string> Replies = new();
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            Sent.Add((route, body));
-            if (Replies.TryGetValue(route, out var reply)) onReply(JSON.Parse(reply));
-        }
-    }
+    private readonly ScriptedTableLink link = new();
 
     public TaLaSceneTests()
     {

@@ -16,7 +16,7 @@ public sealed class TaLaTableRoadTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => CardTableRig.Ask(c, route, body);
 
     private static JSONNode Act(PlainConnection c, int action, params int[] cards) =>
         Ask(c, Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, new JSONObject { ["cards"] = CardTableRoad.Ids(cards) }));
@@ -32,8 +32,7 @@ public sealed class TaLaTableRoadTests : IDisposable
         Assert.Equal(text, why);
     }
 
-    private static List<JSONNode> Pushes(PlainConnection c, int action) =>
-        c.Pushes.Select(p => GamePush.From(p.Route, p.Body)).Where(p => p?.Action == action).Select(p => p!.Data).ToList();
+    private static List<JSONNode> Pushes(PlainConnection c, int action) => CardTableRig.Pushes(c, action);
 
     // Waits for the n-th step handed to me and returns it.
     private static JSONNode MyTurn(PlainConnection c, long me, int n)

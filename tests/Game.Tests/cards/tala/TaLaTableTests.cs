@@ -9,15 +9,8 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>The TaLa table's logic against scripted replies and pushes: steps and buttons, hand actions, results, restore.</summary>
 public sealed class TaLaTableTests
 {
-    private sealed class ScriptedLink : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body, Action<JSONNode> Reply)> Sent = new();
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply) => Sent.Add((route, body, onReply));
-    }
-
     private const long Me = 500;
-    private readonly ScriptedLink link = new();
+    private readonly ScriptedTableLink link = new();
     private readonly List<string> toasts = new();
 
     // I sit at server seat 1; users 7, 8 and 9 at 2, 3 and 0 (local seats 1, 2 and 3).

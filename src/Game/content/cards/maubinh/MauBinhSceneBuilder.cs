@@ -17,16 +17,8 @@ public static class MauBinhSceneBuilder
 
     private static void Build(Scene scene)
     {
-        var controller = new SceneObject("MauBinhController").AddComponent<MauBinhController>();
-        controller.OpenCardGames = CardGameLobbyController.Show;
-        var parts = CardTableArt.Table("MauBinh", "Mậu Binh", controller.ActBack);
+        var (controller, view, parts) = CardTableSceneParts.Begin<MauBinhController, MauBinhTableView, MauBinhTable, MauBinhSeat>("Mậu Binh", CardTableArt.FourSeats);
         var layer = parts.tableLayer;
-        var view = parts.canvas.SceneObject.AddComponent<MauBinhTableView>();
-        view.controller = controller;
-        view.art = CardArt.Shared;
-        view.txtHeader = parts.txtHeader;
-        view.tableLayer = layer.SceneObject;
-        view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.others = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", s == 0 ? 0 : 13, view.art, scale: 0.5f)).ToArray();
         view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, 28),
@@ -45,10 +37,6 @@ public static class MauBinhSceneBuilder
         view.btnSwap = LobbyArt.Button("BtnSwap", layer, T("Đổi chi"), new Vector2(150, 56), new Vector2(560, -150), Palette.Sky, () => Table()?.ActSwap());
         view.btnDone = LobbyArt.Button("BtnDone", layer, T("Xong"), new Vector2(150, 56), new Vector2(560, -214), Palette.Confirm, () => Table()?.ActSorted());
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Mậu Binh"), CardTableProfiles.MauBinh.HasChannels, () => controller.lobby,
-            () => controller.popups?.OpenCreate());
-        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
-        view.txtToast = CardTableArt.Toast(parts.root);
-        controller.Sounds = CardTableSounds.PlayEffect;
+        CardTableSceneParts.End(controller, view, parts, "Mậu Binh");
     }
 }

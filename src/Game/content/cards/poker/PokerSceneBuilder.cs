@@ -16,22 +16,9 @@ public static class PokerSceneBuilder
 
     private static void Build(Scene scene)
     {
-        var controller = new SceneObject("PokerController").AddComponent<PokerController>();
-        controller.OpenCardGames = CardGameLobbyController.Show;
-        var parts = CardTableArt.Table("Poker", "Poker", controller.ActBack);
-        var layer = parts.tableLayer;
-        var view = parts.canvas.SceneObject.AddComponent<PokerTableView>();
-        view.controller = controller;
-        view.art = CardArt.Shared;
-        view.txtHeader = parts.txtHeader;
-        view.tableLayer = parts.tableLayer.SceneObject;
-        view.seats = CardTableArt.Seats(parts.tableLayer, CardTableArt.SixSeats);
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Poker"), CardTableProfiles.Poker.HasChannels, () => controller.lobby,
-            () => controller.popups?.OpenCreate());
-        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
+        var (controller, view, parts) = CardTableSceneParts.Begin<PokerController, PokerTableView, PokerTable, TableSeat>("Poker", CardTableArt.SixSeats);
         LobbyArt.Label("Notice", parts.root, T(PokerTable.NotBuiltText), 22, Palette.Gold, new Vector2(1000, 36), new Vector2(0, -330), bold: true);
-        view.txtToast = CardTableArt.Toast(parts.root);
-        controller.Sounds = CardTableSounds.PlayEffect;
+        CardTableSceneParts.End(controller, view, parts, "Poker");
     }
 }
 

@@ -20,16 +20,8 @@ public static class TaLaSceneBuilder
 
     private static void Build(Scene scene)
     {
-        var controller = new SceneObject("TaLaController").AddComponent<TaLaController>();
-        controller.OpenCardGames = CardGameLobbyController.Show;
-        var parts = CardTableArt.Table("TaLa", "Tá Lả", controller.ActBack);
+        var (controller, view, parts) = CardTableSceneParts.Begin<TaLaController, TaLaTableView, TaLaTable, TaLaSeat>("Tá Lả", CardTableArt.FourSeats);
         var layer = parts.tableLayer;
-        var view = parts.canvas.SceneObject.AddComponent<TaLaTableView>();
-        view.controller = controller;
-        view.art = CardArt.Shared;
-        view.txtHeader = parts.txtHeader;
-        view.tableLayer = layer.SceneObject;
-        view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.tableCards = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", TableCardsPerSeat, view.art, scale: 0.75f)).ToArray();
         view.pile = CardTableArt.Card(rows, "Pile", view.art, null);
@@ -47,10 +39,6 @@ public static class TaLaSceneBuilder
         view.btnEat = LobbyArt.Button("BtnEat", layer, T("Ăn"), new Vector2(150, 56), main + new Vector2(0, -64), Palette.Gold, () => Table()?.ActEat());
         view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), main + new Vector2(0, -128), Palette.Sky, () => Table()?.ActSort());
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tá Lả"), CardTableProfiles.TaLa.HasChannels, () => controller.lobby,
-            () => controller.popups?.OpenCreate());
-        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
-        view.txtToast = CardTableArt.Toast(parts.root);
-        controller.Sounds = CardTableSounds.PlayEffect;
+        CardTableSceneParts.End(controller, view, parts, "Tá Lả");
     }
 }

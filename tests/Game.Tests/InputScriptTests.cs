@@ -51,6 +51,37 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void AWaitHoldsTheLaterStepsUntilItsConditionHoldsAndGivesUpAtItsLimit()
+    {
+        var script = InputScript.Parse("1 wait object Lobby\n2 text a\n3 wait gone Loading\n3 text b", out var error)!;
+        Assert.Null(error);
+        var lobbyAt = 4;
+        script.Condition = (kind, name) => (kind, name) switch
+        {
+            ("object", "Lobby") => frameNow >= lobbyAt,
+            _ => false,
+        };
+        script.WaitLimit = TimeSpan.FromSeconds(60);
+        var clock = new DateTime(2026, 1, 1);
+        script.Now = () => clock;
+        var host = new HeadlessHost();
+        var typed = new List<(int Frame, string Text)>();
+        for (frameNow = 0; frameNow < 12; frameNow++)
+        {
+            script.Apply(frameNow, host.World.Input);
+            host.Step();
+            if (host.World.Input.InputString.Length > 0) typed.Add((frameNow, host.World.Input.InputString));
+            // The second wait never holds: it gives up once its time is over.
+            if (frameNow == 7) clock = clock.AddSeconds(61);
+        }
+        // Frame 1 waited for frames 1 to 3; "a" came one frame after the lobby, "b" once the second wait gave up.
+        Assert.Equal([(5, "a"), (8, "b")], typed);
+        Assert.Equal(5, script.HeldFrames);
+    }
+
+    private int frameNow;
+
+    [Fact]
     public void AHeldKeyStaysDownOverTheWindowsOwnStateUntilReleased()
     {
         var script = InputScript.Parse("1 hold Right\n1 hold Space\n3 release Space\n4 release Right", out var error)!;
@@ -100,28 +131,6 @@ public sealed class InputScriptTests
         Assert.Equal(new[] { (1, new Vector2(10, 10)), (12, new Vector2(50, 60)), (26, new Vector2(70, 80)) }, clicks);
         Assert.Equal(new[] { 27 }, ended);
         Assert.Equal(19, script.HeldFrames);
-    }
-
-    [Fact]
-    public void AWaitThatNeverHoldsGivesUpAfterItsLimitAndTheScriptGoesOn()
-    {
-        var script = InputScript.Parse("0 wait gone Overlay\n1 key Enter", out _)!;
-        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        script.Now = () => now;
-        script.Condition = (_, _) => false;
-        var host = new HeadlessHost();
-        var input = host.World.Input;
-        using var log = Log.Capture();
-        var enterAt = -1;
-        for (var frame = 0; frame < 10; frame++)
-        {
-            if (frame == 5) now += script.WaitLimit;
-            script.Apply(frame, input);
-            host.Step();
-            if (input.GetKeyDown(Key.Enter)) enterAt = frame;
-        }
-        Assert.Equal(6, enterAt);
-        Assert.True(log.Contains("waited 120 s for gone Overlay"));
     }
 
     [Fact]

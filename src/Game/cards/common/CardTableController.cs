@@ -1,3 +1,4 @@
+using Game.Common;
 using Game.Network;
 using Zarn.Engine;
 
@@ -66,6 +67,14 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
             t.OnPush(route, body);
             lobby.OnPush(route, body);
         }, this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => t.SetOwnCash(Configs.Login.Coin), this);
+        // Back from a lost connection: registered for invitations again, the list fresh, an open table rejoined.
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
+        {
+            lobby.RegisterInvitation();
+            if (lobby.isShown) lobby.ActRefresh();
+            t.Rejoin();
+        }, this);
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
         else lobby.Show(true);
         OnStarted(t);
@@ -90,6 +99,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
 
     protected override void OnDestroy()
     {
+        BroadcastReceiver.Unregister(this);
         NetworkClient.Instance?.UnRegisterPush(this);
         NetworkClient.Instance?.ClearRequest(this);
     }

@@ -60,7 +60,7 @@ public sealed class MauBinhTableTests
         Assert.Equal(("Thùng", "Sám"), (table.ChiNames().chi1, table.ChiNames().chi2));
         Assert.Equal(2, link.Sent.Count);
         // A refused report closes the panel.
-        link.Sent[^1].Reply(JSON.Parse("""{"code":200,"data":{"code":1,"msg":"no"}}"""));
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":1,"msg":"no"}}"""));
         Assert.False(table.arranging);
     }
 
@@ -74,7 +74,7 @@ public sealed class MauBinhTableTests
         var submit = Assert.Single(link.Sent);
         Assert.Equal(MauBinhAction.ACTION_SORTED_CARD_DECK, (int)submit.Body["action"]);
         Assert.Equal(Hand, submit.Body["data"]["cards"].ToString());
-        submit.Reply(Ok);
+        link.Callbacks[0](Ok);
         Assert.Equal((false, true), (table.arranging, table.mePlayer.sorted));
     }
 

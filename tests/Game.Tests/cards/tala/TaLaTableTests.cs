@@ -81,10 +81,10 @@ public sealed class TaLaTableTests
         var sent = Assert.Single(link.Sent);
         Assert.Equal("""{"gid":9,"action":2,"data":{"cards":[24]}}""", sent.Body.ToString());
         // Refused: the card stays raised and the server's text shows; the next press sends again.
-        sent.Reply(JSON.Parse("""{"code":200,"data":{"code":1,"msg":"Không được"}}"""));
+        link.Callbacks[0](JSON.Parse("""{"code":200,"data":{"code":1,"msg":"Không được"}}"""));
         Assert.Equal(("Không được", true), (toasts[^1], table.cardsHand[0].isSelected));
         table.ActPlay();
-        link.Sent[^1].Reply(JSON.Parse("""{"code":200,"data":{"code":0}}"""));
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
         Assert.DoesNotContain(table.cardsHand, c => c.isSelected);
     }
 

@@ -24,7 +24,9 @@ public sealed class StandInRoads : IDisposable
         Shop = new ShopRoad(Accounts);
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
-            .Add(new TlmnTableRules());
+            .Add(new TlmnTableRules())
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }

@@ -45,6 +45,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
             BeforeFrame = script == null ? null : script.Apply,
+            StopWhen = script == null ? null : () => script.Stopped,
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
         if (!window.Open())
@@ -62,6 +63,7 @@ public static class Program
             return 1;
         }
         while (window.RunFrame()) { }
+        script?.Dispose();
         return 0;
     }
 }

@@ -23,6 +23,9 @@ public sealed class RaylibHostOptions
     /// <summary>Overrides the host's target frame rate when set (30 for low quality).</summary>
     public int? FrameRate { get; set; }
 
+    /// <summary>Asked every frame: true ends the run with that frame (and its screenshot), as <see cref="MaxFrames"/> would.</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>Called with the frame number after the window's input is read, so simulated input wins over it.</summary>
     public Action<int, Input>? BeforeFrame { get; set; }
 

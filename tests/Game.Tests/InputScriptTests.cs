@@ -16,6 +16,9 @@ public sealed class InputScriptTests
     [InlineData("5 hold 3", 1)]
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
+    [InlineData("5 text", 1)]
+    [InlineData("5 wait", 1)]
+    [InlineData("5 stop now", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
@@ -65,5 +68,29 @@ public sealed class InputScriptTests
         }
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
+    }
+
+    [Fact]
+    public void StepsAfterAWaitCountFromTheFrameItsLogLineCameAndStopEndsTheRun()
+    {
+        // Unique texts: other tests write log lines at the same time.
+        var tag = Guid.NewGuid().ToString("N");
+        using var script = InputScript.Parse($"1 key Enter\n2 wait {tag} ready\n3 key Escape\n1 wait {tag} dealt\n0 stop", out var error)!;
+        Assert.Null(error);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var log = new List<string>();
+        for (var frame = 0; frame < 30 && !script.Stopped; frame++)
+        {
+            if (frame == 10) Log.Info($"{tag} ready at last");
+            if (frame == 20) Log.Info($"{tag} dealt");
+            script.Apply(frame, input);
+            host.Step();
+            if (input.GetKeyDown(Key.Enter)) log.Add($"enter {frame}");
+            if (input.GetKeyDown(Key.Escape)) log.Add($"escape {frame}");
+            if (script.Stopped) log.Add($"stop {frame}");
+        }
+        // The wait is met at frame 10 (its line came then), Escape three frames on; the stop waits for "dealt".
+        Assert.Equal(new[] { "enter 1", "escape 13", "stop 20" }, log);
     }
 }

@@ -17,7 +17,9 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
-        Cards = new CardTableRoad(Accounts, random);
+        // Each card game plays on the shared tables through its rules.
+        Cards = new CardTableRoad(Accounts, random)
+            .Add(new TlmnTableRules());
     }
 
     public LocalGameServer Server { get; }
@@ -65,6 +67,7 @@ public sealed class StandInRoads : IDisposable
         roads.Payments.Install(server);
         roads.Shop.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         if (options.Matches is { } matches)
@@ -95,6 +98,7 @@ public sealed class StandInRoads : IDisposable
     public void Dispose()
     {
         BauCua?.Dispose();
+        Cards.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

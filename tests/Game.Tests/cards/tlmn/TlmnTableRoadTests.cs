@@ -112,7 +112,7 @@ public sealed class TlmnTableRoadTests : IDisposable
         HandCards.TryRead(GamePushes(first, TlmnAction.NewGame)[0]["state"]["players"].Childs
             .First(p => (long)p["pData"]["userId"] == roads.Book.Ready.UserId)["cards"], out var dealt);
         Assert.Equal(13, dealt.Length);
-        Assert.Equal(52, roads.Cards.Tables[0].Seats.SelectMany(s => s.Cards).Distinct().Count() + roads.Cards.Tables[0].RoundPlays.Sum(p => p.Length));
+        Assert.Equal(52, roads.Cards.Tables[0].Seats.SelectMany(s => s.Cards).Distinct().Count() + roads.Cards.Tables[0].HandAs<TlmnHand>().RoundPlays.Sum(p => p.Length));
 
         first.Dispose();
         var again = Player();

@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>A card's point; the ace is 1 and the two is 2.</summary>
 public enum CardValue : byte

@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>A card's suit, lowest first in TLMN's order.</summary>
 public enum CardType : byte

@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>One card of the table: its id (0 before it is dealt) and whether it is lifted for playing.</summary>
 public sealed class Card

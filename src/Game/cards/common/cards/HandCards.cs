@@ -1,7 +1,7 @@
 using Kelpie;
 using Zarn.Engine;
 
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>Reads a cards field of a push or reply: an int array or a binary node of card ids.</summary>
 public static class HandCards
@@ -23,19 +23,19 @@ public static class HandCards
             {
                 if (array[i] is not JSONData data || !int.TryParse(data.Value, out read[i]))
                 {
-                    Log.Warning("TLMN: a cards field with a non-number ignored.");
+                    Log.Warning("Card table: a cards field with a non-number ignored.");
                     return false;
                 }
             }
         }
         else
         {
-            Log.Warning("TLMN: a cards field that is neither a list nor binary ignored.");
+            Log.Warning("Card table: a cards field that is neither a list nor binary ignored.");
             return false;
         }
         if (read.FirstOrDefault(id => !CardId.IsValid(id), -1) is var bad && bad != -1)
         {
-            Log.Warning($"TLMN: a cards field with card id {bad} ignored.");
+            Log.Warning($"Card table: a cards field with card id {bad} ignored.");
             return false;
         }
         ids = read;

@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>
 /// A card id of every card game: point x 10 + suit, 11 (ace of spades) to 134 (king of hearts); with TLMN's

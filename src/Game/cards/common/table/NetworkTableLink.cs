@@ -1,9 +1,8 @@
 using Core;
-using Game.CardGame;
 using Game.Network;
 using Kelpie;
 
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>The table's requests on the game's connection, owned by the table's controller (dropped with it).</summary>
 public sealed class NetworkTableLink(object owner) : ITableLink

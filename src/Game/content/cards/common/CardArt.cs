@@ -1,3 +1,4 @@
+using Game.CardGame;
 using System.Numerics;
 using Game.Content.Play;
 using Game.TLMN;

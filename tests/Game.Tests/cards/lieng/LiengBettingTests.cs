@@ -1,6 +1,5 @@
 using Game.CardGame;
 using Game.Lieng;
-using Game.TLMN;
 
 namespace Zarn.Game.Tests.Cards;
 

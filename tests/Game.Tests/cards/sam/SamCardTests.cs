@@ -1,4 +1,5 @@
 using Game.Sam;
+using Game.CardGame;
 using Game.TLMN;
 using PlayingCardType = Game.Sam.PlayingCardType;
 

@@ -337,20 +337,22 @@ public sealed class CardTableRoad : IDisposable
     {
         if (table.At(table.Current) is not { } seat) return;
         var game = RulesOf(table);
+        var ends = Now() + game.TurnMs;
+        if (game.TurnPush(table, seat, newTurn, ends, game.TurnMs) is not { } body) return;
         table.ClockTotal = game.TurnMs;
-        table.ClockEnds = Now() + game.TurnMs;
-        Push(table, game.CountDownAction, new JSONObject
-        {
-            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
-        });
+        table.ClockEnds = ends;
+        Push(table, game.CountDownAction, body);
     }
 
     private void ReadyWindow(CardTable table)
     {
         table.ClockTotal = ReadyMs;
         table.ClockEnds = Now() + ReadyMs;
-        Push(table, RulesOf(table).CountDownAction, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
+        Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowPush(table.ClockEnds, ReadyMs));
     }
+
+    /// <summary>Adds coins the house keeps from a game's own share-out.</summary>
+    public void AddHouse(long coins) => House += Math.Max(0, coins);
 
     /// <summary>
     /// Runs the clocks at <paramref name="now"/> (Unix ms): a human's turn that ran out gets the game's forced
@@ -373,6 +375,7 @@ public sealed class CardTableRoad : IDisposable
                     RunBots(table);
                 }
                 else if (table.State == CardTable.Waiting) ReadyRunOut(table);
+                else if (table.State != game.PlayingState) game.ClockRanOut(this, table);
             }
             send = TakeOutbox();
         }
@@ -443,7 +446,7 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         table.ClockEnds = 0;
-        Push(table, RulesOf(table).ClearTableAction, new JSONObject());
+        Push(table, RulesOf(table).ClearTableAction, RulesOf(table).ClearBody());
         foreach (var s in table.Seats.ToArray())
         {
             s.Cards.Clear();

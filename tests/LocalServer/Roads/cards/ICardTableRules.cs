@@ -50,4 +50,25 @@ public interface ICardTableRules
 
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
+
+    /// <summary>
+    /// The countdown pushed when a turn starts (ending at <paramref name="ends"/>, Unix ms); null pushes none and
+    /// leaves the clock as it is, for a game whose turns travel in a push of its own or that is between turns.
+    /// </summary>
+    JSONObject? TurnPush(CardTable table, CardSeat seat, bool newTurn, long ends, long total) => Countdown(ends, total, seat.UserId, newTurn);
+
+    /// <summary>The countdown pushed when a waiting table opens its ready window.</summary>
+    JSONObject ReadyWindowPush(long ends, long total) => Countdown(ends, total, -1, false);
+
+    /// <summary>The countdown body of the games that time turns and ready windows alike (TLMN, Sam).</summary>
+    static JSONObject Countdown(long ends, long total, long cuid, bool newTurn) => new()
+    {
+        ["remain"] = ends, ["totalTime"] = total, ["cuid"] = cuid, ["newTurn"] = newTurn,
+    };
+
+    /// <summary>The body of the push that clears the table between hands.</summary>
+    JSONObject ClearBody() => new();
+
+    /// <summary>The clock ran out in a state of the game's own (neither waiting nor a turn): a declaration window, say.</summary>
+    void ClockRanOut(CardTableRoad engine, CardTable table) { }
 }

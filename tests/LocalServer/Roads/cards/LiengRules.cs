@@ -1,4 +1,5 @@
 using Game.Lieng;
+using Game.CardGame;
 using Game.TLMN;
 
 namespace Zarn.LocalServer.Roads;

@@ -41,7 +41,7 @@ public static class SamRules
     /// <summary>The play these cards make; null when none (a repeated card or a non-card makes none).</summary>
     public static SamCombo? Classify(IReadOnlyList<int> ids)
     {
-        if (ids.Count == 0 || ids.Any(id => !Game.TLMN.CardId.IsValid(id)) || ids.Distinct().Count() != ids.Count) return null;
+        if (ids.Count == 0 || ids.Any(id => !Game.CardGame.CardId.IsValid(id)) || ids.Distinct().Count() != ids.Count) return null;
         var ranks = ids.Select(Rank).Order().ToArray();
         var same = ranks[0] == ranks[^1];
         SamCombo Make(PlayingCardType kind) => new(kind, ids.Count, ranks[^1]);

@@ -138,17 +138,19 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
 
     /// <summary>
     /// The state reply (route 73): the header and every seat here, then the game's part. A failed reply only
-    /// toasts; a seat outside the table's map is left out, and without an own entry the table is watched
+    /// toasts (or closes, for a game that says so); a seat outside the table's map is left out, and without an own entry the table is watched
     /// from server seat 0.
     /// </summary>
     public void TakeState(JSONNode reply)
     {
-        isGetStated = true;
+        // Pushes wait for a table that was rebuilt: after a refused reply they would act on one that never was.
         if (TableReplies.Code(reply) != TableReplies.Ok)
         {
             Toast?.Invoke(TableReplies.Msg(reply));
+            if (CloseOnRefusedState) Close();
             return;
         }
+        isGetStated = true;
         isVisible = true;
         var data = reply["data"];
         tableId = (int)data["id"];
@@ -180,6 +182,9 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         TakeGame(game, own);
         Opened?.Invoke();
     }
+
+    /// <summary>A refused state reply closes the table and shows the list (else the table only toasts).</summary>
+    protected virtual bool CloseOnRefusedState => false;
 
     /// <summary>A game's own fields of one state-reply entry (the seat is already filled).</summary>
     protected virtual void TakeSeat(TSeat seat, JSONNode entry) { }

@@ -1,3 +1,4 @@
+using Game.Common;
 using Game.Network;
 using Zarn.Engine;
 
@@ -51,6 +52,11 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
             t.OnPush(route, body);
             lobby.OnPush(route, body);
         }, this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
+        {
+            t.Rejoin();
+            if (lobby.isShown) lobby.ActRefresh();
+        }, this);
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
         else lobby.Show(true);
         OnStarted(t);
@@ -73,8 +79,14 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         else LobbyScreen.Show();
     }
 
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) table?.Resumed();
+    }
+
     protected override void OnDestroy()
     {
+        BroadcastReceiver.Unregister(this);
         NetworkClient.Instance?.UnRegisterPush(this);
         NetworkClient.Instance?.ClearRequest(this);
     }

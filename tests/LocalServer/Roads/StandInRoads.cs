@@ -19,7 +19,9 @@ public sealed class StandInRoads : IDisposable
         Shop = new ShopRoad(Accounts);
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
-            .Add(new TlmnTableRules());
+            .Add(new TlmnTableRules())
+            .Add(new SamTableRules())
+            .Add(new LiengTableRules());
     }
 
     public LocalGameServer Server { get; }

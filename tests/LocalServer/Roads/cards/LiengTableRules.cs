@@ -101,8 +101,9 @@ public sealed class LiengTableRules : ICardTableRules
         if (!hand.Bets.Act(seat.Position, action, raise)) return false;
         engine.Move(seat, -(hand.Bets.Bets[seat.Position] - before));
         hand.LastAction[seat.Position] = action;
+        // The last move is still told (with nobody on turn), so every seat shows what its player did.
+        NextTurn(engine, table, seat, action);
         if (hand.Bets.Current < 0) Reveal(engine, table);
-        else NextTurn(engine, table, seat, action);
         return true;
     }
 
@@ -110,18 +111,18 @@ public sealed class LiengTableRules : ICardTableRules
     {
         var hand = table.HandAs<LiengHandState>();
         var bets = hand.Bets;
+        var current = table.At(bets.Current);
         table.Current = bets.Current;
-        table.ClockTotal = TurnMs;
-        table.ClockEnds = CardTableRoad.Now() + TurnMs;
-        var current = table.At(bets.Current)!;
+        table.ClockTotal = current == null ? 0 : TurnMs;
+        table.ClockEnds = current == null ? 0 : CardTableRoad.Now() + TurnMs;
         engine.Push(table, LiengAction.ACTION_NEW_TURN, new JSONObject
         {
-            ["currentId"] = current.UserId, ["isRaise"] = bets.IsRaise, ["allowAction"] = bets.Allowed(current.Position),
-            ["totalBet"] = bets.Pot, ["remainTime"] = table.ClockEnds, ["totalTime"] = TurnMs,
-            ["minRaise"] = bets.MinRaise, ["maxRaise"] = Math.Max(0, bets.MaxRaise(current.Position)),
+            ["currentId"] = current?.UserId ?? 0, ["isRaise"] = bets.IsRaise, ["allowAction"] = current == null ? 0 : bets.Allowed(current.Position),
+            ["totalBet"] = bets.Pot, ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal,
+            ["minRaise"] = bets.MinRaise, ["maxRaise"] = current == null ? 0 : Math.Max(0, bets.MaxRaise(current.Position)),
             ["lastUser"] = new JSONObject
             {
-                ["userId"] = last?.UserId ?? 0, ["lastAction"] = lastAction, ["bet"] = bets.ToCall(current.Position),
+                ["userId"] = last?.UserId ?? 0, ["lastAction"] = lastAction, ["bet"] = current == null ? 0 : bets.ToCall(current.Position),
                 ["totalBet"] = last == null ? 0 : bets.Bets[last.Position], ["cash"] = last?.Cash ?? 0,
             },
         });

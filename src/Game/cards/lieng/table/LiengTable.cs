@@ -217,7 +217,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
                 remainTime = (long)d["remainTime"];
                 durationTime = (long)d["totalTime"];
                 gameState = (int)d["gameState"];
-                if (gameState == LiengState.GAME_STATE_WAITING) showReady = durationTime > 0 && !mePlayer.isReady;
+                if (gameState == LiengState.GAME_STATE_WAITING) showReady = durationTime > 0;
                 else if (gameState == LiengState.GAME_STATE_IDLE)
                 {
                     showReady = false;

@@ -16,6 +16,8 @@ public static class ContentScenes
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);
+        Cards.SamSceneBuilder.Register(scenes);
+        Cards.LiengSceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);

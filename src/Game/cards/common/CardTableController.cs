@@ -60,6 +60,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
         else lobby.Show(true);
         OnStarted(t);
+        Log.Info($"Card scene {Profile.Scene} started.");
     }
 
     /// <summary>A game's own wiring once the table and list exist (its sounds, its events).</summary>

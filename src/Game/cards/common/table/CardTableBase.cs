@@ -190,6 +190,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             if (seat.serverSeat == current) curPlayerPlaying = seat;
         }
         TakeGame(game, own);
+        Log.Info($"{GameName}: table {tableId} open, state {gameState}.");
         Opened?.Invoke();
     }
 

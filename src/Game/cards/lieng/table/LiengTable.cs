@@ -286,6 +286,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
             {
                 dealStarted = double.NaN;
                 mePlayer.scoreShown = true;
+                Log.Info($"{GameName}: dealt, own hand {mePlayer.scoreText}.");
             }
         }
         for (var i = pendingResults.Count - 1; i >= 0; i--)

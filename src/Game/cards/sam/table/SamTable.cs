@@ -395,6 +395,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
         if (meCurCards.Count == 0) return;
         ReSortLeftMeCard(SortType.Score);
         showSort = !mePlayer.isViewer;
+        Log.Info($"{GameName}: {meCurCards.Count} own cards dealt and sorted.");
     }
 
     /// <summary>How many own cards have landed by now (the deal shows them one by one).</summary>

@@ -16,9 +16,9 @@ public static class LiengSceneBuilder
     private static string T(string id) => LanguageManager.GetText(id);
 
     // Per local seat (the own one bottom left, then round): its cards toward the middle, its bet and its hand label.
-    private static readonly Vector2[] CardsAt = [new(-280, -250), new(370, -120), new(370, 140), new(180, 250), new(-370, 140), new(-370, -120)];
-    private static readonly Vector2[] BetAt = [new(-280, -160), new(370, -60), new(370, 200), new(-180, 250), new(-370, 200), new(-370, -60)];
-    private static readonly Vector2[] LabelAt = [new(-280, -335), new(370, -170), new(370, 90), new(180, 195), new(-370, 90), new(-370, -170)];
+    private static readonly Vector2[] CardsAt = [new(-280, -250), new(370, -60), new(370, 150), new(180, 250), new(-370, 150), new(-370, -60)];
+    private static readonly Vector2[] BetAt = [new(-280, -160), new(370, 0), new(370, 210), new(-180, 250), new(-370, 210), new(-370, 0)];
+    private static readonly Vector2[] LabelAt = [new(-280, -335), new(370, -110), new(370, 100), new(180, 195), new(-370, 100), new(-370, -110)];
     private static readonly Vector2 DeckAt = new(0, 40);
 
     private static void Build(Scene scene)

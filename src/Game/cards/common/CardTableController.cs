@@ -16,6 +16,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
 
     public TTable? table;
     public CardTableLobby? lobby;
+    public CardTablePopups? popups;
 
     /// <summary>The toast's text and when it goes, in scene seconds.</summary>
     public string toastText = "";
@@ -23,6 +24,9 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
 
     /// <summary>Opens the card-game lobby; the content wires it (the games do not know the lobby).</summary>
     public Action? OpenCardGames;
+
+    /// <summary>Plays a table's sound by name; the content wires it (headless scenes stay silent).</summary>
+    public Action<string>? Sounds;
 
     public abstract CardTableProfile Profile { get; }
 
@@ -44,9 +48,20 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         lobby = new CardTableLobby(link, t, AppShell.Of(World));
         lobby.BackRequested += () => (OpenCardGames ?? (() => LobbyScreen.Show()))();
         t.Toast += ShowToast;
+        t.Sound += name => Sounds?.Invoke(name);
         t.Alert += ShowToast;
-        t.Opened += () => lobby.Show(false);
-        t.Closed += () => lobby.Show(true);
+        popups = new CardTablePopups(t, lobby, link, Configs.Login.UserId, () => Configs.Login.Coin);
+        popups.invites.Toast += ShowToast;
+        t.Opened += () =>
+        {
+            popups.CloseAll();
+            lobby.Show(false);
+        };
+        t.Closed += () =>
+        {
+            popups.CloseAll();
+            lobby.Show(true);
+        };
         NetworkClient.Instance?.RegisterPush((route, body) =>
         {
             t.OnPush(route, body);

@@ -50,6 +50,8 @@ public sealed class CardTableLobby
             UnregisterInvitation();
             return;
         }
+        // Invitations left waiting while the table was open would hold back every later one: they go.
+        invitations.Clear();
         ActRefresh();
         RegisterInvitation();
     }
@@ -79,7 +81,7 @@ public sealed class CardTableLobby
     public void Join(int tableId) => table.Show(tableId, null, roomId, null);
 
     /// <summary>Creates a table of this name and bet on the selected channel.</summary>
-    public void Create(string name, long blind, Action? onSuccess) => table.Show(blind, name, roomId, onSuccess);
+    public void Create(string name, long blind, Action? onSuccess) => table.CreateTable(name, blind, roomId, onSuccess);
 
     public void RegisterInvitation() => link.Send(Routes.LobbyRegisterInvitation, TableRequests.RegisterInvitation(table.Gid), _ => { });
 
@@ -92,11 +94,11 @@ public sealed class CardTableLobby
         invitations.Add(TableInvitation.From(body));
     }
 
-    /// <summary>Joins the table of the invitation on display.</summary>
+    /// <summary>Joins the table of the invitation on display; the others waiting are dropped.</summary>
     public void AcceptInvitation()
     {
         if (invitations.Current is not { } invitation) return;
-        invitations.Next();
+        invitations.Clear();
         Join(invitation.TableId);
     }
 

@@ -1,19 +1,19 @@
 namespace Game.CardGame;
 
-/// <summary>The emoji a table's chat offers, by token name, and the face each draws as.</summary>
+/// <summary>The 43 emoji a table's chat offers: names Emoji_01 to Emoji_43, sent as "[e::name]".</summary>
 public static class TableEmoji
 {
-    public static readonly IReadOnlyList<(string Name, string Face)> All =
-    [
-        ("smile", ":)"), ("laugh", ":D"), ("wink", ";)"), ("cool", "B)"), ("sad", ":("),
-        ("cry", ":'("), ("angry", ">:("), ("surprise", ":O"), ("love", "<3"), ("kiss", ":*"),
-    ];
+    public const int Count = 43;
 
-    /// <summary>The face of an emoji name; an unknown name shows as itself in brackets, not as a blank.</summary>
-    public static string Face(string name)
+    /// <summary>The name of emoji <paramref name="number"/> (1 to 43).</summary>
+    public static string Name(int number) => $"Emoji_{(number is >= 1 and <= 9 ? "0" : "")}{number}";
+
+    public static readonly IReadOnlyList<string> Names = Enumerable.Range(1, Count).Select(Name).ToArray();
+
+    /// <summary>The number of an emoji name (1 to 43); 0 for a name that is none of them.</summary>
+    public static int NumberOf(string name)
     {
-        foreach (var (n, face) in All)
-            if (n == name) return face;
-        return "[" + name + "]";
+        var i = Array.IndexOf((string[])Names, name);
+        return i < 0 ? 0 : i + 1;
     }
 }

@@ -1,42 +1,25 @@
+using Game.CardGame;
+
 namespace Game.Sam;
 
-/// <summary>The effect a Sam play makes.</summary>
-public enum SamEffect
-{
-    DanhBai,
-    DanhDoi,
-    DanhSanh,
-    TuQuy,
-}
-
-/// <summary>The voice that may follow a play.</summary>
-public enum SamVoice
-{
-    None,
-    LaA,
-    Sanh,
-    Chat2,
-    DauNguoi,
-    MotLa,
-}
-
-/// <summary>Which effect and voice a play makes, by its kind and first card; most voices come four times in five.</summary>
+/// <summary>Which effect and voice a Sam play makes, by its kind and first card (names of <see cref="CardSounds"/>).</summary>
 public static class SamSounds
 {
-    /// <summary>A voice that plays by chance plays when a uniform draw in [0, 1] reaches this.</summary>
-    public const double VoiceFrom = 0.2;
-
-    public static (SamEffect Effect, SamVoice Voice) ForPlay(PlayingCardType type, int firstId, double draw)
+    /// <summary>
+    /// The effect, and the voice that follows it: always after four of a kind, else when the draw (uniform in
+    /// [0, 1]) comes four times in five; a single calls out by its first card (an ace, a ten or face card, or another).
+    /// </summary>
+    public static (string Effect, string? Voice) ForPlay(PlayingCardType type, int firstId, double draw)
     {
-        var lucky = draw >= VoiceFrom;
+        var lucky = draw >= 1 - CardSounds.VoiceChance;
         return type switch
         {
-            PlayingCardType.CARDS_COUPLE => (SamEffect.DanhDoi, lucky ? SamVoice.LaA : SamVoice.None),
-            PlayingCardType.CARDS_SERIAL => (SamEffect.DanhSanh, lucky ? SamVoice.Sanh : SamVoice.None),
-            PlayingCardType.CARDS_TUQUY => (SamEffect.TuQuy, SamVoice.Chat2),
-            _ => (SamEffect.DanhBai, !lucky ? SamVoice.None
-                : firstId is >= 10 and <= 19 ? SamVoice.LaA
-                : firstId > 99 ? SamVoice.DauNguoi : SamVoice.MotLa),
+            PlayingCardType.CARDS_COUPLE => (CardSounds.Pair, lucky ? CardSounds.VoiceAce : null),
+            PlayingCardType.CARDS_SERIAL => (CardSounds.Straight, lucky ? CardSounds.VoiceStraight : null),
+            PlayingCardType.CARDS_TUQUY => (CardSounds.Four, CardSounds.VoiceCut),
+            _ => (CardSounds.Play, !lucky ? null
+                : firstId is >= 10 and <= 19 ? CardSounds.VoiceAce
+                : firstId > 99 ? CardSounds.VoiceFace : CardSounds.VoiceOne),
         };
     }
 }

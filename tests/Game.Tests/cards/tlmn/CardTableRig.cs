@@ -38,6 +38,10 @@ public sealed class CardTableRig : IDisposable
 public sealed class LoopbackTableLink(PlainConnection connection) : ITableLink
 {
     public ICardTable? Table;
+
+    /// <summary>The table's frame work, run after every delivery (a table whose clock moves between pumps).</summary>
+    public Action? Tick;
+
     private int taken;
 
     public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
@@ -51,6 +55,7 @@ public sealed class LoopbackTableLink(PlainConnection connection) : ITableLink
     {
         connection.Update();
         for (; taken < connection.Pushes.Count; taken++) Table?.OnPush(connection.Pushes[taken].Route, connection.Pushes[taken].Body);
+        Tick?.Invoke();
     }
 
     /// <summary>The data of every game push of this action the table was handed, oldest first.</summary>

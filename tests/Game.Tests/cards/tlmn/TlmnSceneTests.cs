@@ -86,6 +86,7 @@ public sealed class TlmnSceneTests : IDisposable
         Assert.NotSame(view.art.Back, view.hand[0].image.Sprite);
 
         link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0,"cuid":7,"type":1}}""";
+        Assert.True(host.StepUntil(() => table.isSorted, 30));
         view.hand[0].image.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(table.meCurCards[0].isSelected);
         view.btnPlay.OnClick.Invoke();

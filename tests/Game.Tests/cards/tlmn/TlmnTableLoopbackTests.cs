@@ -23,7 +23,11 @@ public sealed class TlmnTableLoopbackTests : IDisposable
         var c = rig.Player();
         var link = new LoopbackTableLink(c);
         var table = new TlmnTable(mode, roads.Book.Ready.UserId, link);
+        // Each look at the clock is a second on: the deal lands and sorts within a few pumps, picks never wait.
+        var clock = 0.0;
+        table.Clock = () => clock += 1;
         link.Table = table;
+        link.Tick = () => table.Tick(table.Clock());
         var toasts = new List<string>();
         table.Toast += toasts.Add;
         return (table, link, toasts);

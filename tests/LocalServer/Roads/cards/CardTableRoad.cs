@@ -174,13 +174,14 @@ public sealed class CardTableRoad : IDisposable
             seat.Session = me.Session;
             return Code(200);
         }
-        if (table.FreePosition() < 0) return Code(409, TableFull);
-        // A hand running: the player watches and takes the seat when the hand ends.
+        // A hand running: the player watches and takes a seat when the hand ends (the bots then stand up).
         if (table.State != CardTable.Waiting)
         {
+            if (table.Humans.Count() + table.Viewers.Count >= table.SeatCount) return Code(409, TableFull);
             table.Viewers.Add(NewSeat(me, -1));
             return Code(200);
         }
+        if (table.FreePosition() < 0) return Code(409, TableFull);
         Sit(table, me);
         return Code(200);
     }
@@ -312,6 +313,8 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         game.StartHand(this, table);
+        // A hand can end in its deal (an instant win).
+        if (table.State != game.PlayingState || table.EndData != null) return;
         Turn(table, newTurn: true);
         RunBots(table);
     }

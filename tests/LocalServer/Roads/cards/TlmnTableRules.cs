@@ -72,6 +72,13 @@ public sealed class TlmnTableRules : ICardTableRules
             }
             engine.PushTo(human, TlmnAction.NewGame, new JSONObject { ["state"] = new JSONObject { ["state"] = GameState.Playing, ["cPlayer"] = table.Current, ["players"] = players } });
         }
+        // A hand dealt to win at once ends the deal: the first such seat in turn order from the opener takes it.
+        foreach (var s in new[] { opener }.Concat(table.After(opener.Position)).Distinct())
+            if (TlmnRules.InstantWin(s.Cards) != null)
+            {
+                EndHand(engine, table, s, autoWin: true);
+                return;
+            }
     }
 
     public JSONNode Act(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data) => action switch
@@ -222,7 +229,7 @@ public sealed class TlmnTableRules : ICardTableRules
         game["lastCards"] = lastCards;
     }
 
-    private static void EndHand(CardTableRoad engine, CardTable table, CardSeat winner)
+    private static void EndHand(CardTableRoad engine, CardTable table, CardSeat winner, bool autoWin = false)
     {
         // Each card left costs the bet, never more than the loser holds.
         var losses = table.Seats.Where(s => s != winner).ToDictionary(s => s, s => table.Blind * s.Cards.Count);
@@ -230,6 +237,7 @@ public sealed class TlmnTableRules : ICardTableRules
         var rows = new JSONArray();
         foreach (var s in table.Seats)
             rows.Add(new JSONObject { ["uid"] = s.UserId, ["cashChange"] = change[s], ["cash"] = s.Cash, ["cards"] = CardTableRoad.Ids(s.Cards), ["result"] = new JSONArray() });
-        engine.EndHand(table, TlmnAction.EndGame, new JSONObject { ["uid"] = winner.UserId, ["autoWin"] = false, ["types"] = new JSONArray(), ["cards"] = rows });
+        engine.EndHand(table, autoWin ? TlmnAction.AutoWin : TlmnAction.EndGame,
+            new JSONObject { ["uid"] = winner.UserId, ["autoWin"] = autoWin, ["types"] = new JSONArray(), ["cards"] = rows });
     }
 }

@@ -8,6 +8,9 @@ public readonly record struct CardId(byte Id)
 {
     public const int PictureCount = 53;
 
+    /// <summary>The highest card id (the king of hearts).</summary>
+    public const int MaxId = 134;
+
     /// <summary>The picture of the card back, after the 52 faces.</summary>
     public const int BackPicture = 52;
 

@@ -49,6 +49,9 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Seconds, for bubbles and the chat cool-down; the controller hands the scene's clock, tests their own.</summary>
     public Func<double> Clock { get; set; } = () => Environment.TickCount64 / 1000.0;
 
+    /// <summary>Draws the table's chance: where a play lies, whether a voice comes; tests seed it.</summary>
+    public Random Random { get; set; } = new();
+
     public int tableId;
     public string tableName = "";
     public long blind;
@@ -89,7 +92,18 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Raised when a player sits down (after the seat is filled).</summary>
     public event Action<TSeat>? PlayerEntered;
 
+    /// <summary>Raised for every sound the table makes (names in <see cref="CardSounds"/>).</summary>
+    public event Action<string>? Sound;
+
     protected void RaiseToast(string text) => Toast?.Invoke(text);
+
+    protected void PlaySound(string name) => Sound?.Invoke(name);
+
+    /// <summary>A voice that comes four times in five.</summary>
+    protected void MaybeVoice(string name)
+    {
+        if (Random.NextDouble() >= 1 - CardSounds.VoiceChance) Sound?.Invoke(name);
+    }
 
     protected void RaiseAlert(string text) => Alert?.Invoke(text);
 
@@ -102,6 +116,20 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         else if (!string.IsNullOrEmpty(name)) Open(Routes.LobbyCreateRoom, TableRequests.CreateRoom(Gid, name, id, roomId), onSuccess);
         else JoinRoom((int)id);
     }
+
+    public void CreateTable(string name, long bet, int roomId, Action? onSuccess)
+    {
+        ResetView();
+        Open(Routes.LobbyCreateRoom, TableRequests.CreateRoom(Gid, name, bet, roomId), onSuccess);
+    }
+
+    public int TableId => tableId;
+
+    public long Blind => blind;
+
+    public string TableName => tableName;
+
+    public long HostUserId => hostUserId;
 
     public void JoinRoom(int id) => Open(Routes.LobbyJoinRoom, TableRequests.JoinRoom(Gid, id), null, join: true);
 
@@ -228,6 +256,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     {
         mePlayer.isReady = true;
         showReady = false;
+        MaybeVoice(CardSounds.VoiceReady);
     });
 
     /// <summary>
@@ -258,19 +287,27 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         });
     }
 
+    public const string TooFastText = "Bạn thao tác quá nhanh.";
+
     /// <summary>
-    /// Sends a chat line or emoji token (route 83). Within the cool-down of the last one it is not sent and
-    /// false comes back (the input keeps its text); the text travels as typed.
+    /// Sends a chat line or emoji token (route 82) as typed. Within the cool-down of the last send it is not
+    /// sent and the toast says so; blank text is not sent at all. <paramref name="onAccepted"/> runs when the
+    /// server took it (the chat input clears only then, so a refused line is not lost).
     /// </summary>
-    public bool SendChat(string msg)
+    public bool SendChat(string msg, Action? onAccepted = null)
     {
         if (string.IsNullOrWhiteSpace(msg)) return false;
         var now = Clock();
-        if (now - lastChatSent < ChatCoolDown) return false;
+        if (now - lastChatSent < ChatCoolDown)
+        {
+            Toast?.Invoke(LanguageManager.GetText(TooFastText));
+            return false;
+        }
         lastChatSent = now;
         link.Send(Routes.LobbyGameChat, TableRequests.GameChat(Gid, msg), reply =>
         {
-            if (TableReplies.Code(reply) != TableReplies.Ok) Toast?.Invoke(TableReplies.Msg(reply));
+            if (TableReplies.Code(reply) == TableReplies.Ok) onAccepted?.Invoke();
+            else Toast?.Invoke(TableReplies.Msg(reply));
         });
         return true;
     }

@@ -21,6 +21,17 @@ public class TableSeat
     public string? emoji;
     public double bubbleUntil, emojiUntil;
 
+    /// <summary>When the end-of-hand result came up (its amount rises 1.5 s later); −∞ while none.</summary>
+    public double resultAt = double.NegativeInfinity;
+
+    /// <summary>A payment in the hand (a cut): the amount floating up and when it came.</summary>
+    public long killCash;
+    public double killAt = double.NegativeInfinity;
+
+    /// <summary>The cards shown on the seat at the end of the hand, and the ones lit among them.</summary>
+    public int[] endCards = [];
+    public HashSet<int> litCards = new();
+
     public bool IsEmpty => userId <= 0;
 
     public void Set(long id, string name, long coins, string picture)
@@ -51,6 +62,7 @@ public class TableSeat
         resultCashChange = 0;
         bubble = emoji = null;
         bubbleUntil = emojiUntil = 0;
+        ClearResult();
         OnLeave();
     }
 
@@ -60,7 +72,32 @@ public class TableSeat
         noCard = 0;
         isReady = isPassed = hasResult = false;
         resultCashChange = 0;
+        ClearResult();
         OnClearHand();
+    }
+
+    /// <summary>Shows the end-of-hand result: the amount, the cards and the lit ones.</summary>
+    public void SetResult(long cashChange, int[] cards, IEnumerable<int> lit, double now)
+    {
+        hasResult = true;
+        resultCashChange = cashChange;
+        resultAt = now;
+        endCards = cards;
+        litCards = lit.ToHashSet();
+    }
+
+    public void ShowKillCash(long amount, double now)
+    {
+        killCash = amount;
+        killAt = now;
+    }
+
+    private void ClearResult()
+    {
+        resultAt = killAt = double.NegativeInfinity;
+        killCash = 0;
+        endCards = [];
+        litCards.Clear();
     }
 
     protected virtual void OnLeave() { }

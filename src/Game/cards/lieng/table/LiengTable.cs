@@ -57,12 +57,6 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
     /// <summary>The own win effect, from when it started (NaN: hidden).</summary>
     public double winEffectSince = double.NaN;
 
-    /// <summary>Raised when the cards start flying and at each landing (the view plays the deal sound).</summary>
-    public event Action? Dealt;
-
-    /// <summary>Raised when the own win effect starts.</summary>
-    public event Action? Won;
-
     public bool ShowTurnButtons => !actionPending;
 
     public double DealLength => DealSchedule.Length(Passes, dealReceivers.Count);
@@ -269,7 +263,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
             for (var r = 0; r < Passes; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
         dealStarted = Clock();
-        Dealt?.Invoke();
+        PlaySound(CardSounds.Deal);
     }
 
     /// <summary>The frame's work: cards land as the deal reaches them, delayed results come due.</summary>
@@ -410,7 +404,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
     private void PlayWin()
     {
         winEffectSince = Clock();
-        Won?.Invoke();
+        PlaySound(CardSounds.VoiceWin);
     }
 
     private void SetCash(LiengSeat seat, long cash)

@@ -53,12 +53,10 @@ public sealed class SamTable : CardTableBase<SamSeat>
     /// <summary>The banner of four of a kind stays this long, seconds.</summary>
     public const double FourBannerSeconds = 4;
 
-    private readonly Random random;
-
     public SamTable(long ownUserId, ITableLink link, Random? random = null)
         : base(CardTableProfiles.Sam, (int)Configs.GameId.SAM, ownUserId, link, 4)
     {
-        this.random = random ?? new Random();
+        if (random != null) Random = random;
         gameState = SamState.Playing;
     }
 
@@ -101,22 +99,8 @@ public sealed class SamTable : CardTableBase<SamSeat>
     public int[] bannerCards = [];
     public double bannerUntil;
 
-    /// <summary>Raised for every play on the table: its effect and voice.</summary>
-    public event Action<SamEffect, SamVoice>? PlaySound;
-
-    /// <summary>Raised for every other table sound: ready, deal, countdown, declaration, own win or loss, someone's instant win.</summary>
-    public event Action<string>? Sound;
-
     /// <summary>Raised for every line the controller's action log takes.</summary>
     public event Action<string>? Logged;
-
-    public const string SoundReady = "ready";
-    public const string SoundDeal = "deal";
-    public const string SoundTick = "tick";
-    public const string SoundBaoSam = "bao sam";
-    public const string SoundWin = "win";
-    public const string SoundLose = "lose";
-    public const string SoundBiToiTrang = "bi toi trang";
 
     public double DealLength => DealSchedule.Length(Laps, dealReceivers.Count);
 
@@ -257,7 +241,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
         if (!cardsClickable || !meCurCards.Contains(card) || Clock() < busyUntil || IsDealing) return;
         card.isSelected = !card.isSelected;
         if (!card.isSelected) return;
-        Sound?.Invoke(SoundPick);
+        PlaySound(CardSounds.Pick);
         var picked = GetCarsSelected();
         List<Card>? result = null;
         if (picked.Count == 1 && cardsSuggest.Count > 0 && cardsSuggest.FirstOrDefault(s => s.Contains(card.id)) is { } play)
@@ -268,8 +252,6 @@ public sealed class SamTable : CardTableBase<SamSeat>
         if (result is not { Count: > 0 }) result = SamCards.SuggestCards(picked, meCurCards, PlayingCardType.CARDS_NULL);
         foreach (var c in result) c.isSelected = true;
     }
-
-    public const string SoundPick = "pick";
 
     // ---- pushes ----
 
@@ -282,7 +264,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
                 if (SeatOfUser((long)d["uid"]) is { } ready)
                 {
                     ready.isReady = true;
-                    if (random.NextDouble() >= SamSounds.VoiceFrom) Sound?.Invoke(SoundReady);
+                    MaybeVoice(CardSounds.VoiceReady);
                 }
                 return true;
             case SamAction.ACTION_NEW_GAME: NewGame(d["state"]); return true;
@@ -314,7 +296,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
                 var winner = (long)d["uid"];
                 if (d["cards"].Childs.FirstOrDefault(e => (long)e["uid"] == winner) is { } entry && HandCards.TryRead(entry["cards"], out var winning))
                     ShowBanner("toi_trang", winning, double.PositiveInfinity);
-                if (winner != ownUserId) Sound?.Invoke(SoundBiToiTrang);
+                if (winner != ownUserId) PlaySound(CardSounds.VoiceBeaten);
                 ShowResults(d, restoring: false);
                 return true;
             case SamAction.ACTION_SKIP:
@@ -340,7 +322,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
                 if (SeatOfUser((long)d["uid"]) is { } declarer)
                 {
                     declarer.isBaoSam = true;
-                    Sound?.Invoke(SoundBaoSam);
+                    PlaySound(CardSounds.Special);
                     RaiseToast("\"" + d["nickname"].Value + "\"" + DeclaredText);
                 }
                 return true;
@@ -379,11 +361,11 @@ public sealed class SamTable : CardTableBase<SamSeat>
         showSort = false;
         var own = entries.FirstOrDefault(e => (long)e["pData"]["userId"] == ownUserId);
         if (own != null && HandCards.TryRead(own["cards"], out var ids))
-            meCurCards = ids.Take(HandSize).OrderBy(_ => random.Next()).Select(i => new Card(i)).ToList();
+            meCurCards = ids.Take(HandSize).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
         foreach (var s in dealReceivers) s.noCard = s == mePlayer ? meCurCards.Count : HandSize;
         dealStarted = Clock();
         busyUntil = dealStarted + DealLength + SortAfterDeal;
-        Sound?.Invoke(SoundDeal);
+        PlaySound(CardSounds.Deal);
     }
 
     /// <summary>The frame's work: once the deal has landed and waited, the hand sorts and the sort button shows.</summary>
@@ -423,8 +405,9 @@ public sealed class SamTable : CardTableBase<SamSeat>
         }
         Place(ids, LocalOf(seat), restored: false);
         if (type == PlayingCardType.CARDS_TUQUY) ShowBanner("tu_quy", ids, FourBannerSeconds);
-        var (effect, voice) = SamSounds.ForPlay(type, ids.Length > 0 ? ids[0] : 0, random.NextDouble());
-        PlaySound?.Invoke(effect, voice);
+        var (effect, voice) = SamSounds.ForPlay(type, ids.Length > 0 ? ids[0] : 0, Random.NextDouble());
+        PlaySound(effect);
+        if (voice != null) PlaySound(voice);
     }
 
     // The cards lie 30 apart round a random centre of the middle.
@@ -433,7 +416,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
         var play = new TablePlay
         {
             ids = ids, seat = seat, restored = restored, at = Clock(),
-            x = random.Next(-100, 100) - 15 * ids.Length, y = random.Next(-50, 50),
+            x = Random.Next(-100, 100) - 15 * ids.Length, y = Random.Next(-50, 50),
         };
         plays.Add(play);
         return play;
@@ -458,8 +441,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
     private void Kill(SamSeat? seat, long amount, long cash)
     {
         if (seat == null) return;
-        seat.killCash = amount;
-        seat.killCashUntil = Clock() + 2.5;
+        seat.ShowKillCash(amount, Clock());
         seat.cash = cash;
     }
 
@@ -481,7 +463,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
             if (remainTime > 0)
             {
                 showReady = durationTime > 0 && !mePlayer.isReady;
-                if (durationTime >= 1) Sound?.Invoke(SoundTick);
+                if (durationTime >= 1) PlaySound(CardSounds.Tick);
             }
             else
             {
@@ -495,7 +477,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
             {
                 showPlay = true;
                 showPass = lastCardsTurn.Any();
-                Sound?.Invoke(SoundTick);
+                PlaySound(CardSounds.Tick);
                 if (d["highlight"] is JSONArray highlight)
                 {
                     cardsSuggest = new List<int[]>();
@@ -536,21 +518,18 @@ public sealed class SamTable : CardTableBase<SamSeat>
             if (SeatOfUser((long)e["uid"]) is not { } seat) continue;
             var change = (long)e["cashChange"];
             seat.isBao1 = false;
-            seat.hasResult = true;
-            seat.resultCashChange = change;
             seat.winType = (WinType)(int)e["type"];
-            seat.shownCards = HandCards.TryRead(e["cards"], out var shown) ? shown : [];
-            seat.highlight = HandCards.TryRead(e["highlight"], out var lit) ? lit : [];
+            seat.SetResult(change, HandCards.TryRead(e["cards"], out var shown) ? shown : [], HandCards.TryRead(e["highlight"], out var lit) ? lit : [], Clock());
             seat.noCard = 0;
             seat.cash = (long)e["cash"];
             if (seat != mePlayer || restoring) continue;
-            Sound?.Invoke(change < 0 ? SoundLose : SoundWin);
+            PlaySound(change < 0 ? CardSounds.VoiceLose : CardSounds.VoiceWin);
             Balances.Apply(seat.cash, -1);
         }
     }
 
     /// <summary>Whether an own card still in hand shows lit at the end of the hand (in the own result's highlight).</summary>
-    public bool IsLit(Card card) => !showEndGame || mePlayer.highlight.Contains(card.id);
+    public bool IsLit(Card card) => !showEndGame || mePlayer.litCards.Contains(card.id);
 
     private void ClearTable()
     {

@@ -50,6 +50,24 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
     /// <summary>The last result pushed at the end of a hand, while it is up.</summary>
     public JSONNode? endData;
 
+    /// <summary>A hand's cards move into place this long after a sort or a play; picks wait for it.</summary>
+    public const double SortMove = 0.2;
+
+    /// <summary>The deal in flight; null once the hand has sorted.</summary>
+    public CardDeal? deal;
+
+    /// <summary>The cards lying in the middle of the table.</summary>
+    public readonly TableCards tableCards = new();
+
+    /// <summary>The banner of a special play or instant win, while it shows.</summary>
+    public PlayEffect? effect;
+
+    private double sortedUntil;
+    private int dealSounded;
+
+    /// <summary>The hand is at rest (not moving after a sort or a play).</summary>
+    public bool isSorted => Clock() >= sortedUntil;
+
     /// <summary>Raised when a deal lands: the view flies the cards in.</summary>
     public event Action? Dealt;
 
@@ -63,6 +81,9 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         lastCardsTurn.Clear();
         cardsSuggest.Clear();
         endData = null;
+        tableCards.Clear();
+        effect = null;
+        deal = null;
     }
 
     protected override void TakeGame(JSONNode game, JSONNode? own)
@@ -84,6 +105,7 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         {
             foreach (var play in game["lastCards"].Childs)
                 if (HandCards.TryRead(play, out var cards)) lastCardsTurn.Add(cards);
+            tableCards.Restore(lastCardsTurn, Random);
             showPlay = curPlayerPlaying == mePlayer && !mePlayer.IsEmpty;
             showPass = showPlay && lastCardsTurn.Count > 0;
             showSort = !mePlayer.isViewer && own != null;
@@ -141,14 +163,44 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
             meCurCards = CardSorts.Sort(meCurCards, kind);
         }
         foreach (var c in meCurCards) c.isSelected = false;
+        sortedUntil = meCurCards.Count > 0 ? Clock() + SortMove : 0;
+    }
+
+    /// <summary>How many hand cards show at <paramref name="now"/>: during the deal only those landed.</summary>
+    public int VisibleCards(double now) => deal == null ? meCurCards.Count : Math.Min(meCurCards.Count, deal.LandedAt(0, now));
+
+    /// <summary>
+    /// Moves the table's timed steps on: a sound for cards landing, the hand clickable once the deal has
+    /// landed and sorted 0.7 s later, and a banner that has run its time gone. The view calls it every frame.
+    /// </summary>
+    public void Tick(double now)
+    {
+        if (effect != null && now >= effect.Until) effect = null;
+        if (deal == null) return;
+        var landed = 0;
+        foreach (var f in deal.Flights)
+            if (f.Lands <= now) landed++;
+        if (landed > dealSounded)
+        {
+            dealSounded = landed;
+            PlaySound(CardSounds.Deal);
+        }
+        var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
+        if (deal.IsDone(now) && own) cardsClickable = true;
+        if (now < deal.SortsAt) return;
+        deal = null;
+        if (!own) return;
+        ReSortLeftMeCard(SortType.Score);
+        showSort = true;
     }
 
     /// <summary>Flips a card's pick; a card picked up completes into the server's or the hand's suggestion.</summary>
     public void Pick(Card card)
     {
-        if (!cardsClickable || !meCurCards.Contains(card)) return;
+        if (!cardsClickable || !isSorted || !meCurCards.Contains(card)) return;
         card.isSelected = !card.isSelected;
         if (!card.isSelected) return;
+        PlaySound(CardSounds.Pick);
         var picked = GetCarsSelected();
         List<Card>? result = null;
         if (picked.Count == 1 && cardsSuggest.Count > 0 && cardsSuggest.FirstOrDefault(s => s.Contains(card.id)) is { } play)
@@ -167,7 +219,9 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         switch (action)
         {
             case TlmnAction.Ready:
-                if (SeatOfUser((long)d["uid"]) is { } ready) ready.isReady = true;
+                if (SeatOfUser((long)d["uid"]) is not { } ready) return true;
+                ready.isReady = true;
+                MaybeVoice(CardSounds.VoiceReady);
                 return true;
             case TlmnAction.NewGame: NewGame(d); return true;
             case TlmnAction.Play:
@@ -182,6 +236,7 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
                 curPlayerPlaying = SeatOfUser((long)d["uid"]);
                 foreach (var s in players) s.isPassed = false;
                 lastCardsTurn.Clear();
+                tableCards.EndTurn();
                 return true;
             case TlmnAction.Skip:
                 curPlayerPlaying = SeatOfUser((long)d["nuid"]);
@@ -192,13 +247,25 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
                 }
                 return true;
             case TlmnAction.EndGame:
+                endData = d;
+                ShowResults(d, restoring: false);
+                return true;
             case TlmnAction.AutoWin:
+                AutoWin(d);
                 endData = d;
                 ShowResults(d, restoring: false);
                 return true;
             case TlmnAction.KillCard:
-                if (SeatOfUser((long)d["killer"]) is { } killer) killer.cash = (long)d["killerCash"];
-                if (SeatOfUser((long)d["beKilled"]) is { } killed) killed.cash = (long)d["beKilledCash"];
+                if (SeatOfUser((long)d["killer"]) is { } killer)
+                {
+                    killer.cash = (long)d["killerCash"];
+                    killer.ShowKillCash((long)d["gain"], Clock());
+                }
+                if (SeatOfUser((long)d["beKilled"]) is { } killed)
+                {
+                    killed.cash = (long)d["beKilledCash"];
+                    killed.ShowKillCash(-Math.Abs((long)d["lose"]), Clock());
+                }
                 return true;
             case TlmnAction.CountDown: CountDown(d); return true;
             case TlmnAction.ClearTable: ClearTable(); return true;
@@ -217,40 +284,64 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         ChiaBai(state["players"]);
     }
 
-    /// <summary>The deal: the own cards from the own entry, 13 backs to every other seat.</summary>
+    /// <summary>
+    /// The deal: the own cards from the own entry (in random order until the hand sorts), 13 backs to every
+    /// other playing seat, flying from the deck round the table from the seat that plays first.
+    /// </summary>
     public void ChiaBai(JSONNode playersData)
     {
+        var playing = new List<int>();
+        meCurCards.Clear();
         foreach (var e in playersData.Childs)
         {
             var seat = SeatOfUser((long)e["pData"]["userId"]);
             if (seat == null) continue;
-            if (seat != mePlayer)
-            {
-                seat.noCard = HandSize;
-                continue;
-            }
-            if (!HandCards.TryRead(e["cards"], out var ids)) continue;
-            meCurCards = ids.Take(HandSize).Select(i => new Card(i)).ToList();
+            playing.Add(LocalOf(seat));
+            seat.noCard = HandSize;
+            if (seat != mePlayer || !HandCards.TryRead(e["cards"], out var ids)) continue;
+            meCurCards = ids.Take(HandSize).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
             seat.noCard = meCurCards.Count;
-            cardsClickable = true;
-            showSort = true;
-            ReSortLeftMeCard(SortType.Score);
         }
+        cardsClickable = showSort = false;
+        sortedUntil = 0;
+        dealSounded = 0;
+        deal = new CardDeal(CardDeal.Order(playing, LocalOf(curPlayerPlaying)), HandSize, Clock());
         Dealt?.Invoke();
     }
 
     /// <summary>A play on the table: it becomes the latest of the turn; the own cards leave the hand.</summary>
     public void DanhBai(TlmnSeat seat, int[] ids, PlayingCardType type)
     {
+        int[]? slots = null;
         if (seat == mePlayer)
         {
+            slots = ids.Select(id => meCurCards.FindIndex(c => c.id == id)).ToArray();
             meCurCards.RemoveAll(c => ids.Contains(c.id));
             mePlayer.noCard = meCurCards.Count;
             showPlay = showPass = false;
             ReSortLeftMeCard(SortType.None);
         }
         lastCardsTurn.Add(ids);
+        tableCards.Add(ids, LocalOf(seat), slots, Clock(), Random);
+        var (sound, voice, always, banner) = TlmnPlayKinds.Of(type, ids.Length > 0 ? ids[0] : 0);
+        PlaySound(sound);
+        if (voice != null)
+        {
+            if (always) PlaySound(voice);
+            else MaybeVoice(voice);
+        }
+        if (banner != null) effect = new PlayEffect(banner, ids, Clock(), Clock() + TlmnPlayKinds.BannerSeconds);
         Played?.Invoke(seat, ids, type);
+    }
+
+    // An instant win: the winner's cards under the banner until the table clears.
+    private void AutoWin(JSONNode d)
+    {
+        var winner = (long)d["uid"];
+        foreach (var e in d["cards"].Childs)
+            if ((long)e["uid"] == winner && HandCards.TryRead(e["cards"], out var ids))
+                effect = new PlayEffect("toitrang", ids, Clock(), double.PositiveInfinity);
+        if (winner != ownUserId) PlaySound(CardSounds.VoiceBeaten);
     }
 
     private void CountDown(JSONNode d)
@@ -269,6 +360,7 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
             }
             showPlay = true;
             showPass = !d["newTurn"].AsBool;
+            PlaySound(CardSounds.Tick);
             if (d["highlight"] is JSONArray highlight)
             {
                 cardsSuggest = new List<int[]>();
@@ -283,7 +375,11 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
                 showReady = false;
                 mePlayer.isReady = false;
             }
-            else showReady = durationTime > 0 && !mePlayer.isReady;
+            else
+            {
+                showReady = durationTime > 0 && !mePlayer.isReady;
+                if (durationTime > 0) PlaySound(CardSounds.Tick);
+            }
         }
     }
 
@@ -294,15 +390,23 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         curPlayerPlaying = null;
         showPass = showPlay = showSort = false;
         if (!restoring) cardsClickable = false;
+        var winner = (long)d["uid"];
+        var autoWin = d["autoWin"].AsBool;
         foreach (var e in d["cards"].Childs)
         {
             if (SeatOfUser((long)e["uid"]) is not { } seat) continue;
-            seat.hasResult = true;
-            seat.resultCashChange = (long)e["cashChange"];
+            var lit = TlmnPlayKinds.Lit(e["result"], out var cong);
+            var cards = HandCards.TryRead(e["cards"], out var shown) ? shown : [];
+            seat.isAutoWin = seat.userId == winner && autoWin;
+            seat.isCong = cong;
+            seat.SetResult((long)e["cashChange"], cards, lit, Clock());
             seat.noCard = 0;
             seat.cash = (long)e["cash"];
-            if (seat == mePlayer && !restoring) Balances.Apply(seat.cash, -1);
+            if (seat != mePlayer || restoring) continue;
+            PlaySound(seat.resultCashChange < 0 ? CardSounds.VoiceLose : CardSounds.VoiceWin);
+            Balances.Apply(seat.cash, -1);
         }
+        if (d["types"] is JSONArray types && types.Childs.Any(t => (int)t == 6) && SeatOfUser(winner) is { } finisher) finisher.isDutMu = true;
     }
 
     private void ClearTable()
@@ -313,6 +417,9 @@ public sealed class TlmnTable : CardTableBase<TlmnSeat>
         foreach (var c in meCurCards) c.isSelected = false;
         meCurCards.Clear();
         lastCardsTurn.Clear();
+        tableCards.Clear();
+        effect = null;
+        deal = null;
         cardsClickable = false;
         ClearSeats();
     }

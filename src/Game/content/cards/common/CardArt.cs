@@ -1,7 +1,6 @@
 using Game.CardGame;
 using System.Numerics;
 using Game.Content.Play;
-using Game.TLMN;
 using Zarn.Engine;
 
 namespace Game.Content.Cards;
@@ -19,6 +18,11 @@ public sealed class CardArt
     public static readonly Color Black = Color.FromBytes(24, 24, 30);
 
     private readonly Dictionary<CardType, Sprite> faces = new();
+
+    private static CardArt? shared;
+
+    /// <summary>The card pictures of the run, drawn the first time a table asks for them.</summary>
+    public static CardArt Shared => shared ??= new CardArt();
 
     public CardArt()
     {

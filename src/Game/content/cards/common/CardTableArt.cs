@@ -55,6 +55,9 @@ public static class CardTableArt
     public static Text Toast(Transform root) =>
         LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
 
+    /// <summary>The most cards a seat shows at the end of a hand.</summary>
+    public const int EndCardCount = 13;
+
     public static SeatView Seat(Transform root, int index, Vector2 place)
     {
         var seat = new SeatView();
@@ -62,7 +65,8 @@ public static class CardTableArt
         var t = seat.root.Transform;
         seat.ring = UIFactory.CreateImage("TurnRing", t, Palette.Gold, new Vector2(96, 96), new Vector2(0, 24), DialogArt.RoundedRect(48));
         seat.ring.Type = ImageType.Filled;
-        LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
+        var avatar = LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
+        seat.btnAvatar = avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar);
         seat.txtInitial = LobbyArt.Label("Initial", t, "", 36, Palette.Ink, new Vector2(84, 84), new Vector2(0, 24), bold: true);
         LobbyArt.Panel("Plate", t, Palette.Strip, new Vector2(190, 54), new Vector2(0, -46), 12);
         seat.txtName = LobbyArt.Label("Name", t, "", 20, Palette.Ink, new Vector2(180, 26), new Vector2(0, -34), bold: true);
@@ -75,6 +79,11 @@ public static class CardTableArt
         seat.bubble = bubble.SceneObject;
         seat.txtBubble = LobbyArt.Label("BubbleText", bubble.Transform, "", 18, Palette.DarkInk, new Vector2(206, 44), Vector2.Zero);
         seat.bubble.SetActive(false);
+        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        seat.emoji.SceneObject.SetActive(false);
+        seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
+        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(220, 34), new Vector2(0, SeatView.AmountLow), bold: true);
+        seat.txtAmount.SceneObject.SetActive(false);
         return seat;
     }
 

@@ -23,6 +23,19 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     protected static string T(string id) => LanguageManager.GetText(id);
 
+    protected override void Start()
+    {
+        // A seat's avatar opens its player's profile (only for a seat someone sits on).
+        for (var v = 0; v < seats.Length; v++)
+        {
+            var view = v;
+            seats[v].btnAvatar.OnClick.AddListener(() =>
+            {
+                if (controller.table is { } t) controller.popups?.OpenProfile(SeatAt(t, view));
+            });
+        }
+    }
+
     protected override void Update()
     {
         txtToast.Value = Time.Now < controller.toastUntil ? controller.toastText : "";
@@ -38,8 +51,17 @@ public abstract class CardTableView<TTable, TSeat> : Component
             var own = model != null && model == table.mePlayer;
             var mark = model == null ? "" : Mark(table, model);
             seats[view].Draw(model, own, mark, fill != null && model != null && table.curPlayerPlaying == model ? fill : null, Time.Now);
+            seats[view].DrawResult(model, own, art, Time.Now);
         }
         DrawGame(table);
+    }
+
+    /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>
+    public int ViewOf(TTable table, int local)
+    {
+        for (var v = 0; v < seats.Length; v++)
+            if (SeatAt(table, v) is { } s && table.LocalOf(s) == local) return v;
+        return -1;
     }
 
     /// <summary>

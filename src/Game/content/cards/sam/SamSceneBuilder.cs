@@ -17,9 +17,6 @@ public static class SamSceneBuilder
 
     private static readonly Vector2 HandAt = new(40, -290), MiddleAt = new(0, 40);
 
-    // Where each seat shows its hand at the end: under the side seats, beside the top one.
-    private static readonly Vector2[] ShownAt = [Vector2.Zero, new(540, -95), new(235, 250), new(-540, -95)];
-
     private static void Build(Scene scene)
     {
         var controller = new SceneObject("SamController").AddComponent<SamController>();
@@ -40,14 +37,6 @@ public static class SamSceneBuilder
         view.deck = deck.image.SceneObject;
         var middle = UIFactory.CreateRect("Middle", layer, new Vector2(600, 200), MiddleAt).SceneObject.Transform;
         view.onTable = CardTableArt.Cards(middle, "Played", SamTable.HandSize * 4, view.art, scale: 0.9f);
-        view.shown = ShownAt.Select((at, i) =>
-        {
-            if (i == 0) return Array.Empty<CardView>();
-            var row = UIFactory.CreateRect("Shown" + i, layer, new Vector2(240, 60), at).SceneObject.Transform;
-            return CardTableArt.Cards(row, "Shown" + i + "_", SamTable.HandSize, view.art, scale: 0.6f);
-        }).ToArray();
-        view.txtKill = CardTableArt.FourSeats.Select((at, i) =>
-            LobbyArt.Label("Kill" + i, layer, "", 24, Palette.Win, new Vector2(200, 30), at + new Vector2(0, i == 2 ? -115 : 115), bold: true)).ToArray();
         var hand = UIFactory.CreateRect("Hand", layer, new Vector2(700, 160), HandAt).SceneObject.Transform;
         view.hand = CardTableArt.Cards(hand, "Card", SamTable.HandSize, view.art, i => () => view.ActPick(i));
         view.flying = CardTableArt.Cards(layer, "Flying", 8, view.art, scale: 0.9f);

@@ -15,8 +15,8 @@ namespace Game.Content.Cards;
 public sealed class SamTableView : CardTableView<SamTable, SamSeat>
 {
     public const float CardStartX = -235, CardY = 0, CardYSelected = 32, CardSpacing = 52, PlaySpacing = 30;
-    public const float BannerSpacing = 40, ShownSpacing = 22;
-    public static readonly Color Hidden = Color.FromBytes(166, 166, 166);
+    public const float BannerSpacing = 40;
+    public static readonly Color Hidden = SeatView.Grey;
 
     public Vector2 handAt, middleAt, deckAt;
     public Vector2[] seatAt = [];
@@ -24,13 +24,10 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
     public CardView[] onTable = [];
     public CardView[] flying = [];
     public CardView[] bannerCards = [];
-    public CardView[][] shown = [];
-    public Text[] txtKill = [];
     public SceneObject deck = null!, banner = null!, baoSam = null!;
     public Text txtBanner = null!;
     public Image baoSamBar = null!;
     public Button btnReady = null!, btnPlay = null!, btnPass = null!, btnSort = null!;
-    private SamTable? hooked;
 
     public void ActPick(int index)
     {
@@ -40,8 +37,7 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
     protected override string Mark(SamTable table, SamSeat seat)
     {
         if (seat.IsEmpty) return "";
-        if (seat.hasResult)
-            return (WinTypes.Text(seat.winType) + " " + (seat.resultCashChange >= 0 ? "+" : "") + GameUtils.FormatNumber(seat.resultCashChange)).Trim();
+        if (seat.hasResult && WinTypes.Text(seat.winType) is { Length: > 0 } result) return T(result);
         if (seat.isBao1) return T("Báo 1");
         if (seat.isBaoSam) return T("Báo sâm");
         if (seat.isHuySam) return T("Không báo");
@@ -50,13 +46,11 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
 
     protected override void DrawGame(SamTable table)
     {
-        Hook(table);
         table.Tick();
         var now = table.Clock();
         DrawHand(table);
         DrawPlays(table, now);
         DrawDeal(table, now);
-        DrawShownHands(table, now);
         DrawBanner(table);
         baoSam.SetActive(table.showBaoSam);
         if (table.showBaoSam) baoSamBar.FillAmount = table.BaoSamFill(TimeUtil.ServerTimeStamp) ?? 0;
@@ -118,31 +112,6 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
         for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
     }
 
-    private void DrawShownHands(SamTable table, double now)
-    {
-        for (var local = 1; local < shown.Length; local++)
-        {
-            var seat = table.players[local];
-            var ids = table.showEndGame && !seat.IsEmpty ? seat.shownCards : [];
-            var row = shown[local];
-            for (var i = 0; i < row.Length; i++)
-            {
-                var on = i < ids.Length;
-                row[i].Show(art, on ? ids[i] : 0, on, new Vector2(ShownSpacing * (i - (ids.Length - 1) / 2f), 0));
-                if (on) row[i].image.Color = seat.highlight.Contains(ids[i]) ? Color.White : Hidden;
-            }
-        }
-        for (var local = 0; local < txtKill.Length; local++)
-        {
-            var seat = table.players[local];
-            var on = !seat.IsEmpty && now < seat.killCashUntil;
-            txtKill[local].SceneObject.SetActive(on);
-            if (!on) continue;
-            txtKill[local].Value = (seat.killCash >= 0 ? "+" : "") + GameUtils.FormatNumber(seat.killCash);
-            txtKill[local].Color = seat.killCash >= 0 ? Palette.Win : Palette.Loss;
-        }
-    }
-
     // The row under the banner is centred on the banner whatever the number of cards.
     private void DrawBanner(SamTable table)
     {
@@ -156,30 +125,4 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
     }
 
     private Vector2 SeatPlace(int local) => local >= 0 && local < seatAt.Length ? seatAt[local] : Vector2.Zero;
-
-    private void Hook(SamTable table)
-    {
-        if (hooked == table) return;
-        hooked = table;
-        table.PlaySound += (effect, voice) =>
-        {
-            CardTableSounds.PlayEffect(effect == SamEffect.TuQuy ? CardTableSounds.VoiceBomb : CardTableSounds.Play);
-            var line = voice switch
-            {
-                SamVoice.Chat2 => CardTableSounds.VoiceCut,
-                SamVoice.Sanh => CardTableSounds.VoiceStraight,
-                _ => null,
-            };
-            if (line != null) CardTableSounds.PlayEffect(line);
-        };
-        table.Sound += name => CardTableSounds.PlayEffect(name switch
-        {
-            SamTable.SoundDeal or SamTable.SoundPick => CardTableSounds.Deal,
-            SamTable.SoundTick => CardTableSounds.Turn,
-            SamTable.SoundWin => CardTableSounds.Win,
-            SamTable.SoundLose or SamTable.SoundBiToiTrang => CardTableSounds.Lose,
-            SamTable.SoundBaoSam => CardTableSounds.VoiceCut,
-            _ => CardTableSounds.Chat,
-        });
-    }
 }

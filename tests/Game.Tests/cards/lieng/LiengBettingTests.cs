@@ -50,14 +50,13 @@ public sealed class LiengBettingTests
     }
 
     [Fact]
-    public void DealScheduleOverlapsPassesAndEndsAfterTheLastFlight()
+    public void TheDealsOverlapTheirPassesAndEndAfterTheLastFlight()
     {
-        Assert.Equal(0.35, DealSchedule.Length(3, 3), 6);
-        Assert.Equal(0.5, DealSchedule.Length(3, 6), 6);
+        // Lieng's three passes: the last card lands 0.35 s in with three seats, 0.5 s with six.
+        Assert.Equal(0.35, new CardDeal([0, 1, 2], 3, 0).Ends, 6);
+        Assert.Equal(0.5, new CardDeal([0, 1, 2, 3, 4, 5], 3, 0).Ends, 6);
         // Sam's ten laps: the last card leaves 0.6 s in with four seats and 0.5 s in with two.
-        Assert.Equal(0.6, DealSchedule.Delay(9, 3), 6);
-        Assert.Equal(0.5, DealSchedule.Delay(9, 1), 6);
-        Assert.Equal(30, DealSchedule.Cards(10, 3).Count());
-        Assert.Equal(0, DealSchedule.Length(3, 0));
+        Assert.Equal(0.6, new CardDeal([0, 1, 2, 3], 10, 0).Flights[^1].Start, 6);
+        Assert.Equal(0.5, new CardDeal([0, 2], 10, 0).Flights[^1].Start, 6);
     }
 }

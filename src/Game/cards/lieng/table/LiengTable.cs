@@ -50,24 +50,25 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
     /// <summary>A game action is on its way; the turn buttons wait for its reply so one tap sends one action.</summary>
     public bool actionPending;
 
-    /// <summary>The deal: when it began (scene seconds, NaN for none) and its receivers in deal order.</summary>
-    public double dealStarted = double.NaN;
-    public readonly List<LiengSeat> dealReceivers = new();
+    /// <summary>The deal in flight; null once every card has landed.</summary>
+    public CardDeal? deal;
+
+    /// <summary>The dealt seats in dealing order.</summary>
+    public IReadOnlyList<LiengSeat> dealReceivers => deal == null ? [] : deal.Seats.Select(i => players[i]).ToArray();
 
     /// <summary>The own win effect, from when it started (NaN: hidden).</summary>
     public double winEffectSince = double.NaN;
 
     public bool ShowTurnButtons => !actionPending;
 
-    public double DealLength => DealSchedule.Length(Passes, dealReceivers.Count);
+    public double DealLength => deal == null ? 0 : deal.Ends - deal.StartTime;
 
     protected override void OnResetView()
     {
         HideTurnControls();
         showRaisePanel = false;
         winEffectSince = double.NaN;
-        dealStarted = double.NaN;
-        dealReceivers.Clear();
+        deal = null;
         pendingResults.Clear();
         actionPending = false;
     }
@@ -244,7 +245,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
         pot = (long)d["totalBet"];
         showReady = false;
         foreach (var s in players) s.isReady = s.isViewer = false;
-        dealReceivers.Clear();
+        var dealt = new List<LiengSeat>();
         foreach (var e in d["players"].Childs)
         {
             if (SeatOfUser((long)e["userId"]) is not { } seat) continue;
@@ -254,15 +255,15 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
             seat.betAmount = (long)e["bet"];
             seat.cash = (long)e["cash"];
             seat.scoreShown = false;
-            dealReceivers.Add(seat);
+            dealt.Add(seat);
         }
         Label(mePlayer, (int)d["cardType"], d["cardPoint"].Value);
         mePlayer.scoreShown = false;
         var own = ReadCards(d["cards"]);
-        foreach (var seat in dealReceivers)
+        foreach (var seat in dealt)
             for (var r = 0; r < Passes; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
-        dealStarted = Clock();
+        deal = new CardDeal(dealt.Select(LocalOf).ToArray(), Passes, Clock());
         PlaySound(CardSounds.Deal);
     }
 
@@ -270,15 +271,13 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
     public void Tick()
     {
         var now = Clock();
-        if (!double.IsNaN(dealStarted))
+        if (deal != null)
         {
-            var t = now - dealStarted;
-            for (var j = 0; j < dealReceivers.Count; j++)
-                for (var r = 0; r < Passes; r++)
-                    if (t >= DealSchedule.Delay(r, j) + DealSchedule.Flight) dealReceivers[j].cardShown[r] = true;
-            if (t >= DealLength)
+            foreach (var f in deal.Flights)
+                if (now >= f.Lands) players[f.Seat].cardShown[f.Round] = true;
+            if (deal.IsDone(now))
             {
-                dealStarted = double.NaN;
+                deal = null;
                 mePlayer.scoreShown = true;
                 Log.Info($"{GameName}: dealt, own hand {mePlayer.scoreText}.");
             }
@@ -369,7 +368,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
         HideTurnControls();
         showRaisePanel = false;
         pendingResults.Clear();
-        dealStarted = double.NaN;
+        deal = null;
         if (!isRegisterLeave) return;
         isRegisterLeave = false;
         ActBack();

@@ -45,7 +45,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
     public const int Laps = 10;
 
     /// <summary>After the last dealt card the hand waits this long, then sorts itself.</summary>
-    public const double SortAfterDeal = 0.7;
+    public const double SortAfterDeal = CardDeal.SortAfter;
 
     /// <summary>A re-layout of the hand takes this long; presses wait for it.</summary>
     public const double RelayoutSeconds = 0.2;
@@ -87,9 +87,11 @@ public sealed class SamTable : CardTableBase<SamSeat>
     /// <summary>The own cards take presses (from the end of the deal or a restore until the end of the hand).</summary>
     public bool cardsClickable;
 
-    /// <summary>The deal: when it began (scene seconds, NaN for none), its receivers in deal order, and the own ids in dealt order.</summary>
-    public double dealStarted = double.NaN;
-    public readonly List<SamSeat> dealReceivers = new();
+    /// <summary>The deal in flight, until the hand has sorted after it; null for none.</summary>
+    public CardDeal? deal;
+
+    /// <summary>The dealt seats in dealing order.</summary>
+    public IReadOnlyList<SamSeat> dealReceivers => deal == null ? [] : deal.Seats.Select(i => players[i]).ToArray();
 
     /// <summary>Until then presses are ignored: the hand is dealt, sorted or laid out again.</summary>
     public double busyUntil;
@@ -102,9 +104,9 @@ public sealed class SamTable : CardTableBase<SamSeat>
     /// <summary>Raised for every line the controller's action log takes.</summary>
     public event Action<string>? Logged;
 
-    public double DealLength => DealSchedule.Length(Laps, dealReceivers.Count);
+    public double DealLength => deal == null ? 0 : deal.Ends - deal.StartTime;
 
-    public bool IsDealing => !double.IsNaN(dealStarted) && Clock() < dealStarted + DealLength;
+    public bool IsDealing => deal != null && !deal.IsDone(Clock());
 
     protected override void OnResetView()
     {
@@ -112,8 +114,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
         meCurCards.Clear();
         plays.Clear();
         cardsSuggest.Clear();
-        dealReceivers.Clear();
-        dealStarted = double.NaN;
+        deal = null;
         bannerName = null;
         bannerCards = [];
     }
@@ -351,28 +352,25 @@ public sealed class SamTable : CardTableBase<SamSeat>
     public void ChiaBai(JSONNode playersData)
     {
         var entries = playersData.Childs.ToArray();
-        dealReceivers.Clear();
-        dealReceivers.AddRange(players.Where(s => !s.IsEmpty && entries.Any(e => (long)e["pData"]["userId"] == s.userId)));
-        var start = curPlayerPlaying != null && dealReceivers.Contains(curPlayerPlaying) ? dealReceivers.IndexOf(curPlayerPlaying) : 0;
-        dealReceivers.AddRange(dealReceivers.Take(start).ToArray());
-        dealReceivers.RemoveRange(0, start);
+        var playing = Enumerable.Range(0, players.Length)
+            .Where(i => !players[i].IsEmpty && entries.Any(e => (long)e["pData"]["userId"] == players[i].userId)).ToArray();
         meCurCards.Clear();
         cardsClickable = false;
         showSort = false;
         var own = entries.FirstOrDefault(e => (long)e["pData"]["userId"] == ownUserId);
         if (own != null && HandCards.TryRead(own["cards"], out var ids))
             meCurCards = ids.Take(HandSize).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
+        deal = new CardDeal(CardDeal.Order(playing, LocalOf(curPlayerPlaying)), Laps, Clock());
         foreach (var s in dealReceivers) s.noCard = s == mePlayer ? meCurCards.Count : HandSize;
-        dealStarted = Clock();
-        busyUntil = dealStarted + DealLength + SortAfterDeal;
+        busyUntil = deal.SortsAt;
         PlaySound(CardSounds.Deal);
     }
 
     /// <summary>The frame's work: once the deal has landed and waited, the hand sorts and the sort button shows.</summary>
     public void Tick()
     {
-        if (double.IsNaN(dealStarted) || Clock() < dealStarted + DealLength + SortAfterDeal) return;
-        dealStarted = double.NaN;
+        if (deal == null || Clock() < deal.SortsAt) return;
+        deal = null;
         cardsClickable = meCurCards.Count > 0;
         if (meCurCards.Count == 0) return;
         ReSortLeftMeCard(SortType.Score);
@@ -381,17 +379,7 @@ public sealed class SamTable : CardTableBase<SamSeat>
     }
 
     /// <summary>How many own cards have landed by now (the deal shows them one by one).</summary>
-    public int OwnCardsLanded()
-    {
-        if (double.IsNaN(dealStarted)) return meCurCards.Count;
-        var place = dealReceivers.IndexOf(mePlayer);
-        if (place < 0) return meCurCards.Count;
-        var t = Clock() - dealStarted;
-        var landed = 0;
-        for (var r = 0; r < Math.Min(Laps, meCurCards.Count); r++)
-            if (t >= DealSchedule.Delay(r, place) + DealSchedule.Flight) landed++;
-        return landed;
-    }
+    public int OwnCardsLanded() => deal == null ? meCurCards.Count : Math.Min(meCurCards.Count, deal.LandedAt(0, Clock()));
 
     /// <summary>A play on the table: the latest one; earlier ones of the trick grey; the own cards leave the hand.</summary>
     public void DanhBai(SamSeat seat, int[] ids, PlayingCardType type)

@@ -45,7 +45,7 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
         var now = table.Clock();
         for (var local = 0; local < cards.Length; local++) DrawSeat(table, local);
         DrawDeal(table, now);
-        deck.SetActive(!double.IsNaN(table.dealStarted));
+        deck.SetActive(table.deal != null);
         txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? T("Tổng cược") + ": " + GameUtils.FormatNumber(table.pot) : "";
         winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
         var ready = table.ShowTurnButtons;
@@ -105,17 +105,11 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     private void DrawDeal(LiengTable table, double now)
     {
         var used = 0;
-        if (!double.IsNaN(table.dealStarted))
+        foreach (var f in table.deal?.Flights ?? [])
         {
-            var t = now - table.dealStarted;
-            foreach (var (pass, place, delay) in DealSchedule.Cards(LiengTable.Passes, table.dealReceivers.Count))
-            {
-                if (t < delay || t >= delay + DealSchedule.Flight || used >= flying.Length) continue;
-                var local = table.LocalOf(table.dealReceivers[place]);
-                if (local < 0) continue;
-                var to = cardsAt[local] + new Vector2((local == 0 ? OwnSpacing : OtherSpacing) * (pass - 1), 0);
-                flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, (float)((t - delay) / DealSchedule.Flight)));
-            }
+            if (CardDeal.Progress(f, now) is not { } p || used >= flying.Length) continue;
+            var to = cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0);
+            flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, p));
         }
         for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
     }

@@ -78,7 +78,7 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
         var used = 0;
         foreach (var play in table.plays)
         {
-            var t = play.restored ? 1 : Math.Clamp((now - play.at) / DealSchedule.Flight, 0, 1);
+            var t = play.restored ? 1 : Math.Clamp((now - play.at) / CardDeal.Fly, 0, 1);
             var from = (play.seat == 0 ? handAt : SeatPlace(play.seat)) - middleAt;
             for (var i = 0; i < play.ids.Length && used < onTable.Length; i++, used++)
             {
@@ -97,17 +97,11 @@ public sealed class SamTableView : CardTableView<SamTable, SamSeat>
     private void DrawDeal(SamTable table, double now)
     {
         var used = 0;
-        if (table.IsDealing)
+        foreach (var f in table.deal?.Flights ?? [])
         {
-            var t = now - table.dealStarted;
-            foreach (var (pass, place, delay) in DealSchedule.Cards(SamTable.Laps, table.dealReceivers.Count))
-            {
-                if (t < delay || t >= delay + DealSchedule.Flight || used >= flying.Length) continue;
-                var receiver = table.dealReceivers[place];
-                var local = table.LocalOf(receiver);
-                var to = local == 0 ? handAt + new Vector2(CardStartX + CardSpacing * pass, CardY) : SeatPlace(local);
-                flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, (float)((t - delay) / DealSchedule.Flight)));
-            }
+            if (CardDeal.Progress(f, now) is not { } p || used >= flying.Length) continue;
+            var to = f.Seat == 0 ? handAt + new Vector2(CardStartX + CardSpacing * f.Round, CardY) : SeatPlace(f.Seat);
+            flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, p));
         }
         for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
     }

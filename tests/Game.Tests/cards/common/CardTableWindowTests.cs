@@ -10,7 +10,8 @@ namespace Zarn.Game.Tests.Cards;
 [Collection("transport")]
 public sealed class CardTableWindowTests
 {
-    // Design pixels of the log-in form, the lobby's card tab, the list's quick play and the table's ready button.
+    // Design pixels of the log-in form, the lobby's card tab, the list's quick play and the table's ready button; each
+    // wait holds the script's frames until the client has logged the line of the screen the next click needs.
     private static string Script(int tileX, int tileY, string scene, string game, string dealt) => $"""
         0 wait Scene LoginSceneNew loaded.
         30 click 920 260
@@ -18,15 +19,15 @@ public sealed class CardTableWindowTests
         40 click 920 325
         45 text demo123
         50 click 920 440
-        0 wait Scene LobbySceneNew loaded.
-        60 click 100 335
-        90 click {tileX} {tileY}
-        0 wait Card scene {scene} started.
-        30 click 980 615
-        0 wait {game}: table
-        30 click 640 470
-        0 wait {dealt}
-        30 stop
+        51 wait Scene LobbySceneNew loaded.
+        110 click 100 335
+        140 click {tileX} {tileY}
+        141 wait Card scene {scene} started.
+        170 click 980 615
+        171 wait {game}: table
+        200 click 640 470
+        201 wait {dealt}
+        230 end
         """;
 
     // The tile, the scene, the table's log name, the log line of the dealt hand, and where the own cards lie on screen.
@@ -45,7 +46,7 @@ public sealed class CardTableWindowTests
         server.Start(0);
         try
         {
-            // The frame cap and the time limit only bound a run that hangs; the script stops at the dealt hand.
+            // The frame cap and the time limit only bound a run that hangs; the script ends at the dealt hand.
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
                 new[] { "--frames", "30000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>

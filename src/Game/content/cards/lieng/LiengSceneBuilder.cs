@@ -29,7 +29,7 @@ public static class LiengSceneBuilder
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<LiengTableView>();
         view.controller = controller;
-        view.art = new CardArt();
+        view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
         view.seats = CardTableArt.Seats(layer, CardTableArt.SixSeats);
@@ -78,7 +78,10 @@ public static class LiengSceneBuilder
         LobbyArt.Button("BtnHalfPot", panel.Transform, T("Nửa pot"), new Vector2(120, 44), new Vector2(130, -28), Palette.Tile, () => controller.table?.ActPotPerTwo(), 20);
         view.raisePanel.SetActive(false);
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Liêng"), CardTableProfiles.Lieng.HasChannels, () => controller.lobby, null);
+        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Liêng"), CardTableProfiles.Lieng.HasChannels, () => controller.lobby,
+            () => controller.popups?.OpenCreate());
+        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
+        controller.Sounds = CardTableSounds.PlayEffect;
     }
 }

@@ -25,7 +25,7 @@ public static class SamSceneBuilder
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<SamTableView>();
         view.controller = controller;
-        view.art = new CardArt();
+        view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
         view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
@@ -63,7 +63,10 @@ public static class SamSceneBuilder
         view.btnPass = LobbyArt.Button("BtnPass", layer, T("Bỏ lượt"), new Vector2(150, 56), new Vector2(470, -266), Palette.Tile, () => controller.table?.ActPass());
         view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), new Vector2(470, -332), Palette.Sky, () => controller.table?.ActSort());
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Sâm"), CardTableProfiles.Sam.HasChannels, () => controller.lobby, null);
+        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Sâm"), CardTableProfiles.Sam.HasChannels, () => controller.lobby,
+            () => controller.popups?.OpenCreate());
+        CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
+        controller.Sounds = CardTableSounds.PlayEffect;
     }
 }

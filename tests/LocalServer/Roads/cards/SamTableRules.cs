@@ -4,18 +4,9 @@ using Kelpie;
 
 namespace Zarn.LocalServer.Roads;
 
-/// <summary>The running Sam hand of a stand-in table.</summary>
-public sealed class SamHand
+/// <summary>The running Sam hand of a stand-in table: the round's trick, who played, and the declaration.</summary>
+public sealed class SamHand : TrickHand<SamCombo>
 {
-    /// <summary>The plays of the current trick, oldest first.</summary>
-    public List<int[]> TrickPlays { get; } = new();
-
-    public SamCombo? Last { get; set; }
-
-    public int LastPosition { get; set; } = -1;
-
-    public HashSet<int> Passed { get; } = new();
-
     /// <summary>Seats that played at least one card (a loser who never did is hung).</summary>
     public HashSet<int> Played { get; } = new();
 
@@ -170,7 +161,7 @@ public sealed class SamTableRules : ICardTableRules
         if (hand.Last != null && SamRules.IsCut(hand.Last, combo) && beaten != null) Cut(engine, table, seat, beaten);
         foreach (var c in cards) seat.Cards.Remove(c);
         hand.Played.Add(seat.Position);
-        hand.TrickPlays.Add(cards);
+        hand.RoundPlays.Add(cards);
         hand.Last = combo;
         hand.LastPosition = seat.Position;
         var declarer = hand.Declarer >= 0 ? table.At(hand.Declarer) : null;
@@ -188,7 +179,7 @@ public sealed class SamTableRules : ICardTableRules
             else EndHand(engine, table, seat);
             return null;
         }
-        var next = Advance(engine, table);
+        var next = hand.Advance(engine, table, SamAction.ACTION_NEW_TURN);
         engine.PushExcept(table, tellPlayer ? null : seat, SamAction.ACTION_PLAY_CARD, PlayBody(seat, next.UserId, combo, cards));
         engine.Turn(table, newTurn: hand.Last == null);
         return next;
@@ -222,40 +213,8 @@ public sealed class SamTableRules : ICardTableRules
         return reply;
     }
 
-    private CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false)
-    {
-        var hand = table.HandAs<SamHand>();
-        hand.Passed.Add(seat.Position);
-        seat.Passed = true;
-        var next = Advance(engine, table);
-        engine.PushExcept(table, tellPlayer ? null : seat, SamAction.ACTION_SKIP, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
-        engine.Turn(table, newTurn: hand.Last == null);
-        return next;
-    }
-
-    // The next seat in turn that still plays this trick; back at the last player, he wins the trick and leads.
-    private static CardSeat Advance(CardTableRoad engine, CardTable table)
-    {
-        var hand = table.HandAs<SamHand>();
-        foreach (var seat in table.After(table.Current))
-        {
-            if (seat.Cards.Count == 0) continue;
-            if (seat.Position == hand.LastPosition)
-            {
-                hand.TrickPlays.Clear();
-                hand.Last = null;
-                hand.Passed.Clear();
-                foreach (var s in table.Seats) s.Passed = false;
-                table.Current = seat.Position;
-                engine.Push(table, SamAction.ACTION_NEW_TURN, new JSONObject { ["uid"] = seat.UserId });
-                return seat;
-            }
-            if (hand.Passed.Contains(seat.Position)) continue;
-            table.Current = seat.Position;
-            return seat;
-        }
-        return table.At(table.Current)!;
-    }
+    private static CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false) =>
+        table.HandAs<SamHand>().Pass(engine, table, seat, SamAction.ACTION_SKIP, SamAction.ACTION_NEW_TURN, tellPlayer);
 
     private JSONNode Resign(CardTableRoad engine, CardTable table, CardSeat seat)
     {
@@ -292,7 +251,7 @@ public sealed class SamTableRules : ICardTableRules
         var lastCards = new JSONArray();
         var hand = table.Hand as SamHand;
         if (hand != null)
-            foreach (var play in hand.TrickPlays) lastCards.Add(CardTableRoad.Ids(play));
+            foreach (var play in hand.RoundPlays) lastCards.Add(CardTableRoad.Ids(play));
         game["lastCards"] = lastCards;
         game["samCall"] = hand != null && hand.Declarer >= 0 ? table.At(hand.Declarer)?.UserId ?? 0 : 0;
     }

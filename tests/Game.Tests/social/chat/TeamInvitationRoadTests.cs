@@ -80,4 +80,17 @@ public sealed class TeamInvitationRoadTests : IDisposable
         Assert.DoesNotContain(row, panel.items);
         Assert.False(rig.Roads.Chat.HasInvitation(binh, room));
     }
+
+    [Fact]
+    public void AnInvitationToOnePlayerCarriesTheServersTextAndTheInvitersRealRoom()
+    {
+        REQ0_Push? push = null;
+        rig.Client.Client.RegisterPush("REQ0", body => push = new REQ0_Push(body), rig.Client.Holder);
+        var created = FriendAsks(Routes.CreateRoom, new JSONObject { ["blind"] = 0 });
+        var room = created["rid"].AsInt;
+        Assert.Equal(0, FriendInvites(ReadyAccount.UserId, room + 50).ErrorCode);
+        friend.Pump(() => push != null, "the invitation");
+        Assert.Equal((TeamInvitationRoad.Text(created["blind"].AsLong), room), (push!.Data!["msg"].Value, push.Data["rId"].AsInt));
+        Assert.Equal(binh.UserId, push.Data["uId"].AsLong);
+    }
 }

@@ -24,6 +24,13 @@ public static class TeamInvitationRoad
             var request = new REQ0_Request(r.Body);
             if (request.UserId != 0)
             {
+                // An invitation from a team room carries the server's text and the inviter's real room, never
+                // what the client wrote (markup or another room's id).
+                if (accounts.AccountOf(r.Session) is { } inviter && rooms.TeamRoomOf(inviter.UserId) is { } own && request.Data is { } data)
+                {
+                    data["msg"] = Text(own.Blind);
+                    data["rId"] = own.Id;
+                }
                 if (direct != null) direct(r);
                 return;
             }

@@ -58,7 +58,7 @@ public class TlmnTableFrameBenchmarks
     private void Open()
     {
         host = new HeadlessHost { BuildDrawList = true };
-        host.World.SetService<ILobbyConnection>(new SilentConnection());
+        host.World.SetService<ILobbyConnection>(new App.SilentConnection());
         var link = new ScriptedLink();
         host.World.SetService<ITableLink>(link);
         ContentScenes.RegisterAll(host.World.Scenes);
@@ -85,18 +85,5 @@ public class TlmnTableFrameBenchmarks
             if (route == Routes.LobbyJoinRoom) onReply(JSON.Parse("""{"code":200}"""));
             else if (route == Routes.LobbyGetRoomState) onReply(JSON.Parse(State));
         }
-    }
-
-    private sealed class SilentConnection : ILobbyConnection
-    {
-        public void Request(Message message, Action<JSONNode>? cb, object owner) { }
-
-        public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object owner) { }
-
-        public void RegisterPush(string route, Action<JSONNode>? cb, object owner) { }
-
-        public void UnRegisterPush(object owner) { }
-
-        public void ClearRequest(object owner) { }
     }
 }

@@ -8,23 +8,14 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>The shared table popups' logic: chat, create and change-info defaults, invitations, the deal's timing.</summary>
 public sealed class TablePopupTests
 {
-    private sealed class Link : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body)> Sent = new();
-        public Func<Routes, JSONNode> Answer = _ => JSON.Parse("""{"code":200}""");
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            Sent.Add((route, body));
-            onReply(Answer(route));
-        }
-    }
+    // Every request succeeds unless a test says otherwise.
+    private static ScriptedTableLink Link() => new() { Answer = (_, _) => JSON.Parse("""{"code":200}""") };
 
     [Fact]
     public void ChatWaitsTwoSecondsBetweenSendsAndKeepsARefusedLine()
     {
         var now = 0.0;
-        var link = new Link();
+        var link = Link();
         var table = new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_SOLO, 500, link) { Clock = () => now };
         var toasts = new List<string>();
         table.Toast += toasts.Add;
@@ -47,13 +38,13 @@ public sealed class TablePopupTests
 
         // A refused line keeps its text in the input, with the server's reason.
         now = 2;
-        link.Answer = _ => JSON.Parse("""{"code":400,"msg":"Cấm chat"}""");
+        link.Answer = (_, _) => JSON.Parse("""{"code":400,"msg":"Cấm chat"}""");
         chat.inputChat = "giữ lại";
         chat.ActSend();
         Assert.Equal(("giữ lại", "Cấm chat"), (chat.inputChat, toasts[^1]));
 
         now = 4;
-        link.Answer = _ => JSON.Parse("""{"code":200}""");
+        link.Answer = (_, _) => JSON.Parse("""{"code":200}""");
         Assert.True(chat.SendEmoji(7));
         Assert.Equal("[e::Emoji_07]", link.Sent[^1].Body["msg"].Value);
     }
@@ -107,7 +98,7 @@ public sealed class TablePopupTests
     [Fact]
     public void ABlankCreateNameIsSentAsACreateNotAJoin()
     {
-        var link = new Link();
+        var link = Link();
         var table = new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_DL, 500, link);
         var lobby = new CardTableLobby(link, table, null);
         lobby.Create("   ".Trim(), 300, null);
@@ -118,7 +109,7 @@ public sealed class TablePopupTests
     [Fact]
     public void InvitationsQueueOnePerTableAndJoinDropsTheRest()
     {
-        var link = new Link();
+        var link = Link();
         var table = new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_DL, 500, link);
         var lobby = new CardTableLobby(link, table, null);
         var invite = RouteUtils.ToIntStr(Routes.LobbyOnInvite);

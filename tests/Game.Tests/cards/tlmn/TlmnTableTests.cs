@@ -9,20 +9,8 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>The TLMN table's logic against scripted replies and pushes.</summary>
 public sealed class TlmnTableTests
 {
-    private sealed class ScriptedLink : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body)> Sent = new();
-        public Func<Routes, JSONObject, JSONNode?> Answer = (_, _) => null;
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            Sent.Add((route, body));
-            if (Answer(route, body) is { } reply) onReply(reply);
-        }
-    }
-
     private const long Me = 500;
-    private readonly ScriptedLink link = new();
+    private readonly ScriptedTableLink link = new();
     private readonly List<string> toasts = new();
 
     private TlmnTable Table(Configs.GameId mode, string state)
@@ -258,5 +246,15 @@ public sealed class TlmnTableTests
         table.OnPush("81", JSON.Parse("""{"action":10,"data":{}}"""));
         Assert.Equal((0, false), (table.tableCards.CardCount, table.mePlayer.hasResult));
         Assert.Null(table.effect);
+    }
+
+    [Fact]
+    public void AReconnectRejoinsTheOpenTableAndATopUpShowsOnTheOwnSeat()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0));
+        table.Rejoin();
+        Assert.Equal((Routes.LobbyJoinRoom, 57L), (link.Sent[0].Route, (long)link.Sent[0].Body["rid"]));
+        table.SetOwnCash(5000);
+        Assert.Equal(5000, table.mePlayer.cash);
     }
 }

@@ -131,6 +131,16 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
 
     public long HostUserId => hostUserId;
 
+    public void SetOwnCash(long coins)
+    {
+        if (isVisible && !mePlayer.IsEmpty) mePlayer.cash = coins;
+    }
+
+    public void Rejoin()
+    {
+        if (isVisible) JoinRoom(tableId);
+    }
+
     public void JoinRoom(int id) => Open(Routes.LobbyJoinRoom, TableRequests.JoinRoom(Gid, id), null, join: true);
 
     public void Rejoin()

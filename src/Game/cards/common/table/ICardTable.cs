@@ -55,6 +55,12 @@ public interface ICardTable
 
     void OnPush(string route, JSONNode body);
 
+    /// <summary>The own coins changed elsewhere (a top-up): the own seat shows them while the table is open.</summary>
+    void SetOwnCash(long coins);
+
+    /// <summary>After a reconnect: an open table joins its table again, which brings its state back.</summary>
+    void Rejoin();
+
     /// <summary>Asks for the table's state again (the application resumed, the connection came back).</summary>
     void GetGameState();
 

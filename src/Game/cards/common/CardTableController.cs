@@ -67,12 +67,6 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
             t.OnPush(route, body);
             lobby.OnPush(route, body);
         }, this);
-<<<<<<< HEAD
-        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
-        {
-            t.Rejoin();
-            if (lobby.isShown) lobby.ActRefresh();
-=======
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => t.SetOwnCash(Configs.Login.Coin), this);
         // Back from a lost connection: registered for invitations again, the list fresh, an open table rejoined.
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
@@ -80,7 +74,6 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
             lobby.RegisterInvitation();
             if (lobby.isShown) lobby.ActRefresh();
             t.Rejoin();
->>>>>>> cards
         }, this);
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
         else lobby.Show(true);

@@ -4,7 +4,6 @@ using Kelpie;
 
 namespace Zarn.Game.Tests.Cards;
 
-<<<<<<< HEAD
 /// <summary>A table link that records every request and answers it from the test's script (or holds the reply back).</summary>
 public sealed class ScriptedTableLink : ITableLink
 {
@@ -21,17 +20,5 @@ public sealed class ScriptedTableLink : ITableLink
         Sent.Add((route, body));
         if (Hold != null) Hold.Add(onReply);
         else if (Answer(route, body) is { } reply) onReply(reply);
-=======
-/// <summary>A table link that records every request and answers it as the test scripts (null: no reply).</summary>
-internal sealed class ScriptedTableLink : ITableLink
-{
-    public readonly List<(Routes Route, JSONObject Body)> Sent = new();
-    public Func<Routes, JSONObject, JSONNode?> Answer = (_, _) => null;
-
-    public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-    {
-        Sent.Add((route, body));
-        if (Answer(route, body) is { } reply) onReply(reply);
->>>>>>> cards
     }
 }

@@ -143,11 +143,6 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
 
     public void JoinRoom(int id) => Open(Routes.LobbyJoinRoom, TableRequests.JoinRoom(Gid, id), null, join: true);
 
-    public void Rejoin()
-    {
-        if (isVisible) JoinRoom(tableId);
-    }
-
     public void Resumed()
     {
         if (Profile.AskStateOnResume && isGetStated) GetGameState();

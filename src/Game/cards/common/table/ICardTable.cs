@@ -64,9 +64,6 @@ public interface ICardTable
     /// <summary>Asks for the table's state again (the application resumed, the connection came back).</summary>
     void GetGameState();
 
-    /// <summary>The connection came back and the player is logged in again: a shown table joins its table again.</summary>
-    void Rejoin();
-
     /// <summary>The application came back to the front: a table of a game that asks then, and that had its state, asks again.</summary>
     void Resumed();
 }

@@ -21,6 +21,8 @@ public static class ContentScenes
         Cards.TaLaSceneBuilder.Register(scenes);
         Cards.MauBinhSceneBuilder.Register(scenes);
         Cards.PokerSceneBuilder.Register(scenes);
+        Cards.SamSceneBuilder.Register(scenes);
+        Cards.LiengSceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);

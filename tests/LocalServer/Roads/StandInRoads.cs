@@ -26,7 +26,9 @@ public sealed class StandInRoads : IDisposable
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
             .Add(new TaLaTableRules())
-            .Add(new MauBinhTableRules());
+            .Add(new MauBinhTableRules())
+            .Add(new SamTableRules())
+            .Add(new LiengTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }

@@ -340,6 +340,7 @@ public sealed class CardTableRoad : IDisposable
     {
         if (table.At(table.Current) is not { } seat) return;
         var game = RulesOf(table);
+        if (!game.TimesTurn(table)) return;
         table.ClockTotal = game.TurnMs;
         table.ClockEnds = Now() + game.TurnMs;
         game.PushTurn(this, table, seat, newTurn);
@@ -351,6 +352,9 @@ public sealed class CardTableRoad : IDisposable
         table.ClockEnds = Now() + ReadyMs;
         Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowBody(table));
     }
+
+    /// <summary>Adds coins the house keeps from a game's own share-out.</summary>
+    public void AddHouse(long coins) => House += Math.Max(0, coins);
 
     /// <summary>
     /// Runs the clocks at <paramref name="now"/> (Unix ms): a human's turn that ran out gets the game's forced
@@ -373,6 +377,7 @@ public sealed class CardTableRoad : IDisposable
                     RunBots(table);
                 }
                 else if (table.State == CardTable.Waiting) ReadyRunOut(table);
+                else if (table.State != game.PlayingState) game.ClockRanOut(this, table);
             }
             send = TakeOutbox();
         }
@@ -443,7 +448,7 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         table.ClockEnds = 0;
-        Push(table, RulesOf(table).ClearTableAction, new JSONObject());
+        Push(table, RulesOf(table).ClearTableAction, RulesOf(table).ClearBody());
         foreach (var s in table.Seats.ToArray())
         {
             s.Cards.Clear();

@@ -49,6 +49,12 @@ public interface ICardTableRules
     void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat);
 
     /// <summary>
+    /// Whether the engine times this turn; false leaves the clock as it is and pushes nothing, for a game whose
+    /// turns travel in a push of its own (Lieng) or while no turn runs (Sam's declaration window).
+    /// </summary>
+    bool TimesTurn(CardTable table) => true;
+
+    /// <summary>
     /// The push that starts a seat's turn clock (the engine has set it); by default the countdown action with the
     /// seat and whether a new round begins. A game whose turns carry more (a step to take) sends its own.
     /// </summary>
@@ -66,4 +72,10 @@ public interface ICardTableRules
 
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
+
+    /// <summary>The body of the push that clears the table between hands.</summary>
+    JSONObject ClearBody() => new();
+
+    /// <summary>The clock ran out in a state of the game's own (neither waiting nor a turn): a declaration window, say.</summary>
+    void ClockRanOut(CardTableRoad engine, CardTable table) { }
 }

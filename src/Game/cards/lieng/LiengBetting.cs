@@ -1,14 +1,6 @@
-namespace Game.Lieng;
+using Game.CardGame;
 
-/// <summary>The look of a seat's bet badge, by the last thing the seat did.</summary>
-public enum BetLook
-{
-    Bet,
-    Fold,
-    Check,
-    Call,
-    Raise,
-}
+namespace Game.Lieng;
 
 /// <summary>The own turn's buttons as the server's allowed actions (bits) and the raise flag decide them.</summary>
 public readonly record struct TurnControls(bool Fold, bool Check, bool Call, string RaiseLabel)
@@ -17,9 +9,9 @@ public readonly record struct TurnControls(bool Fold, bool Check, bool Call, str
     public const int AllowCall = 2;
     public const int AllowRaise = 4;
 
-    public const string RaiseText = "TỐ";
-    public const string ConfirmText = "XÁC NHẬN";
-    public const string AllInText = "TẤT TAY";
+    public const string RaiseText = RaiseLabels.Raise;
+    public const string ConfirmText = RaiseLabels.Confirm;
+    public const string AllInText = RaiseLabels.AllIn;
 
     /// <summary>
     /// Fold with bit 0; the check/call bit shows call once somebody raised and check before; the raise button
@@ -56,12 +48,9 @@ public static class LiengBetting
     public static long Raising(double slider, long minRaise, long maxRaise, long blind)
     {
         var cap = Math.Max(minRaise, Math.Min(blind * RaiseScale, maxRaise));
-        var v = Math.Clamp(double.IsNaN(slider) ? 0 : slider, 0, 1);
+        var v = BettingTable<LiengSeat>.SliderValue(slider);
         return Math.Clamp(minRaise + (long)(v * (cap - minRaise)), minRaise, cap);
     }
-
-    /// <summary>The half-pot button's amount: half the pot, rounded down.</summary>
-    public static long HalfPot(long pot) => pot / 2;
 
     /// <summary>How long after the result push a seat's result shows: at once-ish for a hand kept hidden, after the reveal otherwise.</summary>
     public static double ResultDelay(int revealedCards) => revealedCards == 0 ? 0.5 : 2;

@@ -10,7 +10,7 @@ namespace Game.Lieng;
 /// deal, the turn buttons the server allows with the raise panel, bet badges, the results shown after their
 /// reveal, bonuses and the restore. The scene's view reads it every frame.
 /// </summary>
-public sealed class LiengTable : CardTableBase<LiengSeat>
+public sealed class LiengTable : BettingTable<LiengSeat>
 {
     public const int Seats = 6;
     public const int Passes = 3;
@@ -34,21 +34,8 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
 
     protected override int PlayingState => LiengState.GAME_STATE_PLAYING;
 
-    public long minRaise, maxRaise, raising, pot;
-
     /// <summary>The last actor's stake to call, shown on the call button.</summary>
     public long callAmount;
-
-    /// <summary>The own turn's buttons; all hidden off turn.</summary>
-    public bool showFold, showCheck, showCall, showRaise;
-    public string raiseLabel = TurnControls.RaiseText;
-
-    /// <summary>The raise panel and its slider (0 to 1).</summary>
-    public bool showRaisePanel;
-    public double slider;
-
-    /// <summary>A game action is on its way; the turn buttons wait for its reply so one tap sends one action.</summary>
-    public bool actionPending;
 
     /// <summary>The deal in flight; null once every card has landed.</summary>
     public CardDeal? deal;
@@ -59,18 +46,14 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
     /// <summary>The own win effect, from when it started (NaN: hidden).</summary>
     public double winEffectSince = double.NaN;
 
-    public bool ShowTurnButtons => !actionPending;
-
     public double DealLength => deal == null ? 0 : deal.Ends - deal.StartTime;
 
     protected override void OnResetView()
     {
-        HideTurnControls();
-        showRaisePanel = false;
+        ResetBetting();
         winEffectSince = double.NaN;
         deal = null;
         pendingResults.Clear();
-        actionPending = false;
     }
 
     // ---- the state reply ----
@@ -133,70 +116,21 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
 
     // ---- what the player sends ----
 
-    public void ActFold() => Send(LiengAction.ACTION_FOLD, null, hideCheck: false);
+    protected override int FoldAction => LiengAction.ACTION_FOLD;
 
-    public void ActCall() => Send(LiengAction.ACTION_CHECK, null, hideCheck: false);
+    protected override int RaiseAction => LiengAction.ACTION_RAISE;
 
-    public void Raise(long bet) => Send(LiengAction.ACTION_RAISE, RaiseBody(bet), hideCheck: true);
+    protected override int AllInAction => LiengAction.ACTION_ALLIN;
 
-    public void ActAllIn()
-    {
-        showRaisePanel = false;
-        Send(LiengAction.ACTION_ALLIN, null, hideCheck: true);
-    }
+    /// <summary>Lieng's check and call are one action.</summary>
+    public void ActCall() => SendBet(LiengAction.ACTION_CHECK, null, hideCheck: false);
 
     /// <summary>A raise's body: the amount over the call.</summary>
     public static JSONObject RaiseBody(long bet) => new() { ["bet"] = bet };
 
-    private void Send(int action, JSONObject? data, bool hideCheck)
-    {
-        if (actionPending) return;
-        actionPending = true;
-        link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
-        {
-            actionPending = false;
-            if (!Accepted(reply)) return;
-            showFold = showCall = showRaise = false;
-            if (hideCheck) showCheck = false;
-        });
-    }
+    protected override JSONObject RaiseData(long bet) => RaiseBody(bet);
 
-    /// <summary>The raise button: all-in when raising is not allowed; else opens the panel, and with it open sends the slider's amount.</summary>
-    public void ActRaise()
-    {
-        if (raiseLabel == TurnControls.AllInText)
-        {
-            ActAllIn();
-            return;
-        }
-        if (showRaisePanel)
-        {
-            showRaisePanel = false;
-            raiseLabel = TurnControls.RaiseText;
-            Raise(raising);
-            return;
-        }
-        showRaisePanel = true;
-        raiseLabel = TurnControls.ConfirmText;
-    }
-
-    public void OnSliderRaiseChange(double value)
-    {
-        slider = value;
-        raising = LiengBetting.Raising(value, minRaise, maxRaise, blind);
-    }
-
-    public void ActPot()
-    {
-        Raise(pot);
-        showRaisePanel = false;
-    }
-
-    public void ActPotPerTwo()
-    {
-        Raise(LiengBetting.HalfPot(pot));
-        showRaisePanel = false;
-    }
+    protected override long PickRaise(double value) => LiengBetting.Raising(value, minRaise, maxRaise, blind);
 
     // ---- pushes ----
 
@@ -313,8 +247,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
             SetTurnControls((int)d["allowAction"], d["isRaise"].AsBool, (long)last["bet"]);
         else
         {
-            HideTurnControls();
-            showRaisePanel = false;
+            HideTurn();
         }
         if (SeatOfUser((long)last["userId"]) is not { } actor) return;
         actor.betShown = true;
@@ -331,22 +264,12 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
         SetCash(actor, (long)last["cash"]);
     }
 
-    private void StartTurnLimits(long min, long max)
-    {
-        minRaise = min;
-        maxRaise = max;
-        slider = 0;
-        raising = min;
-    }
-
     private void SetTurnControls(int allowAction, bool isRaise, long lastBet)
     {
         var c = TurnControls.From(allowAction, isRaise);
         (showFold, showCheck, showCall, showRaise, raiseLabel) = (c.Fold, c.Check, c.Call, true, c.RaiseLabel);
         callAmount = lastBet;
     }
-
-    private void HideTurnControls() => showFold = showCheck = showCall = showRaise = false;
 
     /// <summary>
     /// The hand is over: the table clears, and a leave registered during it is sent now, whatever state the
@@ -365,8 +288,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
         }
         curPlayerPlaying = null;
         winEffectSince = double.NaN;
-        HideTurnControls();
-        showRaisePanel = false;
+        HideTurn();
         pendingResults.Clear();
         deal = null;
         if (!isRegisterLeave) return;
@@ -396,8 +318,7 @@ public sealed class LiengTable : CardTableBase<LiengSeat>
             seat.betAmount = (long)e["totalBet"];
             SetCash(seat, (long)e["cash"]);
         }
-        HideTurnControls();
-        showRaisePanel = false;
+        HideTurn();
     }
 
     private void PlayWin()

@@ -1,0 +1,154 @@
+using Core;
+using Kelpie;
+
+namespace Game.CardGame;
+
+/// <summary>The look of a seat's bet badge, by the last thing the seat did.</summary>
+public enum BetLook
+{
+    Bet,
+    Fold,
+    Check,
+    Call,
+    Raise,
+    AllIn,
+}
+
+/// <summary>The raise button's labels of the betting tables.</summary>
+public static class RaiseLabels
+{
+    public const string Raise = "TỐ";
+    public const string Confirm = "XÁC NHẬN";
+    public const string AllIn = "TẤT TAY";
+}
+
+/// <summary>
+/// A card table that bets (Lieng, Poker): the own turn's buttons, the raise panel with its slider, the pot and
+/// half-pot raises and one betting request at a time. A game brings its action codes, the raise's body and
+/// the amount its slider picks.
+/// </summary>
+public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : TableSeat, new()
+{
+    protected BettingTable(CardTableProfile profile, int gid, long ownUserId, ITableLink link, int seats)
+        : base(profile, gid, ownUserId, link, seats)
+    {
+    }
+
+    public long minRaise, maxRaise, raising, pot;
+
+    /// <summary>The own turn's buttons; all hidden off turn.</summary>
+    public bool showFold, showCheck, showCall, showRaise;
+    public string raiseLabel = RaiseLabels.Raise;
+
+    /// <summary>The raise panel and its slider (0 to 1).</summary>
+    public bool showRaisePanel;
+    public double slider;
+
+    /// <summary>A game action is on its way; the turn buttons wait for its reply so one tap sends one action.</summary>
+    public bool actionPending;
+
+    public bool ShowTurnButtons => !actionPending;
+
+    protected abstract int FoldAction { get; }
+
+    protected abstract int RaiseAction { get; }
+
+    protected abstract int AllInAction { get; }
+
+    /// <summary>The body of a raise of <paramref name="bet"/>.</summary>
+    protected abstract JSONObject RaiseData(long bet);
+
+    /// <summary>The amount the slider's value (0 to 1) picks within the turn's limits.</summary>
+    protected abstract long PickRaise(double value);
+
+    public void ActFold() => SendBet(FoldAction, null, hideCheck: false);
+
+    public void Raise(long bet) => SendBet(RaiseAction, RaiseData(bet), hideCheck: true);
+
+    public void ActAllIn()
+    {
+        showRaisePanel = false;
+        SendBet(AllInAction, null, hideCheck: true);
+    }
+
+    /// <summary>
+    /// Sends a betting action unless one is on its way; an accepted one hides fold, call and raise (and check
+    /// when asked); the push that follows decides what shows next.
+    /// </summary>
+    protected void SendBet(int action, JSONObject? data, bool hideCheck)
+    {
+        if (actionPending) return;
+        actionPending = true;
+        link.Send(Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
+        {
+            actionPending = false;
+            if (!Accepted(reply)) return;
+            showFold = showCall = showRaise = false;
+            if (hideCheck) showCheck = false;
+        });
+    }
+
+    /// <summary>The raise button: all-in when that is its label; else opens the panel, and with it open sends the slider's amount.</summary>
+    public void ActRaise()
+    {
+        if (raiseLabel == RaiseLabels.AllIn)
+        {
+            ActAllIn();
+            return;
+        }
+        if (showRaisePanel)
+        {
+            showRaisePanel = false;
+            raiseLabel = RaiseLabels.Raise;
+            Raise(raising);
+            return;
+        }
+        showRaisePanel = true;
+        raiseLabel = RaiseLabels.Confirm;
+    }
+
+    public void OnSliderRaiseChange(double value)
+    {
+        slider = value;
+        raising = PickRaise(value);
+    }
+
+    public void ActPot()
+    {
+        Raise(pot);
+        showRaisePanel = false;
+    }
+
+    /// <summary>Half the pot, rounded down.</summary>
+    public void ActPotPerTwo()
+    {
+        Raise(pot / 2);
+        showRaisePanel = false;
+    }
+
+    protected void StartTurnLimits(long min, long max)
+    {
+        minRaise = min;
+        maxRaise = max;
+        slider = 0;
+        raising = min;
+    }
+
+    protected void HideTurnControls() => showFold = showCheck = showCall = showRaise = false;
+
+    /// <summary>The buttons and the raise panel go (a push names another player, the hand ends).</summary>
+    protected void HideTurn()
+    {
+        HideTurnControls();
+        showRaisePanel = false;
+    }
+
+    protected void ResetBetting()
+    {
+        HideTurn();
+        actionPending = false;
+    }
+
+    /// <summary>A slider's value read safely: NaN as 0, clamped to 0 to 1.</summary>
+    public static double SliderValue(double value) => Math.Clamp(double.IsNaN(value) ? 0 : value, 0, 1);
+}

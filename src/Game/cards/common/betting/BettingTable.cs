@@ -27,7 +27,7 @@ public static class RaiseLabels
 /// half-pot raises and one betting request at a time. A game brings its action codes, the raise's body and
 /// the amount its slider picks.
 /// </summary>
-public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : TableSeat, new()
+public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : BettingSeat, new()
 {
     protected BettingTable(CardTableProfile profile, int gid, long ownUserId, ITableLink link, int seats)
         : base(profile, gid, ownUserId, link, seats)
@@ -48,6 +48,44 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : T
     public bool actionPending;
 
     public bool ShowTurnButtons => !actionPending;
+
+    /// <summary>The deal in flight; null once every card has landed.</summary>
+    public CardDeal? deal;
+
+    /// <summary>The dealt seats in dealing order.</summary>
+    public IReadOnlyList<TSeat> dealReceivers => deal == null ? [] : deal.Seats.Select(i => players[i]).ToArray();
+
+    public double DealLength => deal == null ? 0 : deal.Ends - deal.StartTime;
+
+    /// <summary>The own win effect, from when it started (NaN: hidden).</summary>
+    public double winEffectSince = double.NaN;
+
+    /// <summary>Whether a seat's card view has landed by now; all of them outside a deal.</summary>
+    public bool Landed(TSeat seat, int card) => seat.cardShown[card];
+
+    /// <summary>Shows the cards the deal has brought by <paramref name="now"/>; true on the frame the last one lands.</summary>
+    protected bool LandDeal(double now)
+    {
+        if (deal == null) return false;
+        foreach (var f in deal.Flights)
+            if (now >= f.Lands) players[f.Seat].cardShown[f.Round] = true;
+        if (!deal.IsDone(now)) return false;
+        deal = null;
+        return true;
+    }
+
+    protected void PlayWin()
+    {
+        winEffectSince = Clock();
+        PlaySound(CardSounds.VoiceWin);
+    }
+
+    /// <summary>A seat's chips as pushed; the own ones are the account's balance.</summary>
+    protected void SetCash(TSeat seat, long cash)
+    {
+        seat.cash = cash;
+        if (seat == mePlayer) Balances.Apply(cash, -1);
+    }
 
     protected abstract int FoldAction { get; }
 
@@ -147,6 +185,8 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : T
     {
         HideTurn();
         actionPending = false;
+        deal = null;
+        winEffectSince = double.NaN;
     }
 
     /// <summary>A slider's value read safely: NaN as 0, clamped to 0 to 1.</summary>

@@ -37,22 +37,9 @@ public sealed class LiengTable : BettingTable<LiengSeat>
     /// <summary>The last actor's stake to call, shown on the call button.</summary>
     public long callAmount;
 
-    /// <summary>The deal in flight; null once every card has landed.</summary>
-    public CardDeal? deal;
-
-    /// <summary>The dealt seats in dealing order.</summary>
-    public IReadOnlyList<LiengSeat> dealReceivers => deal == null ? [] : deal.Seats.Select(i => players[i]).ToArray();
-
-    /// <summary>The own win effect, from when it started (NaN: hidden).</summary>
-    public double winEffectSince = double.NaN;
-
-    public double DealLength => deal == null ? 0 : deal.Ends - deal.StartTime;
-
     protected override void OnResetView()
     {
         ResetBetting();
-        winEffectSince = double.NaN;
-        deal = null;
         pendingResults.Clear();
     }
 
@@ -205,16 +192,10 @@ public sealed class LiengTable : BettingTable<LiengSeat>
     public void Tick()
     {
         var now = Clock();
-        if (deal != null)
+        if (LandDeal(now))
         {
-            foreach (var f in deal.Flights)
-                if (now >= f.Lands) players[f.Seat].cardShown[f.Round] = true;
-            if (deal.IsDone(now))
-            {
-                deal = null;
-                mePlayer.scoreShown = true;
-                Log.Info($"{GameName}: dealt, own hand {mePlayer.scoreText}.");
-            }
+            mePlayer.scoreShown = true;
+            Log.Info($"{GameName}: dealt, own hand {mePlayer.scoreText}.");
         }
         for (var i = pendingResults.Count - 1; i >= 0; i--)
         {
@@ -227,9 +208,6 @@ public sealed class LiengTable : BettingTable<LiengSeat>
             if (p.Seat == mePlayer && p.Win > 0) PlayWin();
         }
     }
-
-    /// <summary>Which of a seat's card views have landed by now; all of them outside a deal.</summary>
-    public bool Landed(LiengSeat seat, int card) => seat.cardShown[card];
 
     private void NewTurn(JSONNode d)
     {
@@ -319,18 +297,6 @@ public sealed class LiengTable : BettingTable<LiengSeat>
             SetCash(seat, (long)e["cash"]);
         }
         HideTurn();
-    }
-
-    private void PlayWin()
-    {
-        winEffectSince = Clock();
-        PlaySound(CardSounds.VoiceWin);
-    }
-
-    private void SetCash(LiengSeat seat, long cash)
-    {
-        seat.cash = cash;
-        if (seat == mePlayer) Balances.Apply(cash, -1);
     }
 
     private static void Label(LiengSeat seat, int cardType, string cardPoint) => seat.scoreText = LiengHand.Label(cardType, cardPoint, seat.scoreText);

@@ -28,6 +28,9 @@ public static class Palette
     // Ink.
     public static readonly Color Ink = Color.FromBytes(238, 242, 250);
     public static readonly Color Muted = Color.FromBytes(150, 166, 204);
+
+    /// <summary>The tint of a card outside a winning hand.</summary>
+    public static readonly Color CardGrey = Color.FromBytes(166, 166, 166);
     public static readonly Color Faint = Color.FromBytes(120, 130, 156);
     public static readonly Color DarkInk = Color.FromBytes(20, 28, 52);
 

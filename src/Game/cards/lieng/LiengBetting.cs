@@ -48,7 +48,7 @@ public static class LiengBetting
     public static long Raising(double slider, long minRaise, long maxRaise, long blind)
     {
         var cap = Math.Max(minRaise, Math.Min(blind * RaiseScale, maxRaise));
-        var v = BettingTable<LiengSeat>.SliderValue(slider);
+        var v = BetAmounts.SliderValue(slider);
         return Math.Clamp(minRaise + (long)(v * (cap - minRaise)), minRaise, cap);
     }
 

@@ -42,7 +42,7 @@ public sealed class LiengBettingTests
     [Fact]
     public void PotButtonsLabelsScoresAndDelays()
     {
-        Assert.Equal(500, LiengBetting.HalfPot(1001));
+        Assert.Equal(500, BetAmounts.HalfPot(1001));
         Assert.Equal(("7 điểm", "ẢNH", "LIÊNG", "SÁP", "old"),
             (LiengHand.Label(1, "7 điểm", "old"), LiengHand.Label(2, "", "old"), LiengHand.Label(3, "", "old"), LiengHand.Label(4, "", "old"), LiengHand.Label(9, "x", "old")));
         Assert.Equal((21, 134, 1100, 1400), (new CardId(21).AceHighScore, new CardId(134).AceHighScore, new CardId(11).AceHighScore, new CardId(14).AceHighScore));

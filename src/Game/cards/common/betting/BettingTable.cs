@@ -22,6 +22,16 @@ public static class RaiseLabels
     public const string AllIn = "TẤT TAY";
 }
 
+/// <summary>The betting tables' arithmetic shared by every game.</summary>
+public static class BetAmounts
+{
+    /// <summary>The half-pot button's amount: half the pot, rounded down.</summary>
+    public static long HalfPot(long pot) => pot / 2;
+
+    /// <summary>A slider's value read safely: NaN as 0, clamped to 0 to 1.</summary>
+    public static double SliderValue(double value) => Math.Clamp(double.IsNaN(value) ? 0 : value, 0, 1);
+}
+
 /// <summary>
 /// A card table that bets (Lieng, Poker): the own turn's buttons, the raise panel with its slider, the pot and
 /// half-pot raises and one betting request at a time. A game brings its action codes, the raise's body and
@@ -157,10 +167,9 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
         showRaisePanel = false;
     }
 
-    /// <summary>Half the pot, rounded down.</summary>
     public void ActPotPerTwo()
     {
-        Raise(pot / 2);
+        Raise(BetAmounts.HalfPot(pot));
         showRaisePanel = false;
     }
 
@@ -189,6 +198,4 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
         winEffectSince = double.NaN;
     }
 
-    /// <summary>A slider's value read safely: NaN as 0, clamped to 0 to 1.</summary>
-    public static double SliderValue(double value) => Math.Clamp(double.IsNaN(value) ? 0 : value, 0, 1);
 }

@@ -202,15 +202,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         hostUserId = (long)data["owner"];
         var game = reply["game"];
         var current = (int)game["cPlayer"];
-        remainTime = (long)game["remainTime"];
+        remainTime = (long)game[EndTimeField];
         durationTime = (long)game["totalTime"];
         gameState = (int)game["state"];
         var entries = game["players"].Childs.ToArray();
-        var own = entries.FirstOrDefault(e => (long)e["pData"]["userId"] == ownUserId);
-        ownServerSeat = own == null ? -1 : (int)own["pData"]["position"];
+        var own = entries.FirstOrDefault(e => (long)SeatRecord(e)["userId"] == ownUserId);
+        ownServerSeat = own == null ? -1 : (int)SeatRecord(own)["position"];
         foreach (var e in entries)
         {
-            var p = TablePlayer.From(e["pData"]);
+            var p = TablePlayer.From(SeatRecord(e));
             if (SeatOfServer(p.Position) is not { } seat)
             {
                 Log.Warning($"{GameName}: a seat outside the table's map in the state reply ignored.");
@@ -226,6 +226,12 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         Log.Info($"{GameName}: table {tableId} open, state {gameState}.");
         Opened?.Invoke();
     }
+
+    /// <summary>Where a state-reply entry keeps the seat's player (most games nest it in "pData").</summary>
+    protected virtual JSONNode SeatRecord(JSONNode entry) => entry["pData"];
+
+    /// <summary>The state reply's field with the running countdown's end.</summary>
+    protected virtual string EndTimeField => "remainTime";
 
     /// <summary>A refused state reply closes the table and shows the list (else the table only toasts).</summary>
     protected virtual bool CloseOnRefusedState => false;
@@ -424,13 +430,16 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (isRegisterLeave) ActBack();
     }
 
+    /// <summary>The states in which a turn's clock runs (a game with several betting rounds names them all).</summary>
+    protected virtual bool IsTurnState(int state) => state == PlayingState;
+
     /// <summary>
     /// The turn ring's fill (0 to 1) at this server time; null hides it. An ended countdown hides the ring and
     /// stops, where waiting for exactly zero would leave it frozen on screen.
     /// </summary>
     public float? TurnFill(long now)
     {
-        if (gameState != PlayingState || durationTime <= 0 || curPlayerPlaying == null || remainTime <= 0) return null;
+        if (!IsTurnState(gameState) || durationTime <= 0 || curPlayerPlaying == null || remainTime <= 0) return null;
         var remaining = remainTime - now;
         if (remaining <= 0)
         {

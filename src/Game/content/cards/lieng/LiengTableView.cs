@@ -20,12 +20,10 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     public Vector2 deckAt;
     public CardView[][] cards = [];
     public CardView[] flying = [];
-    public Image[] badges = [];
-    public Text[] txtBets = [], txtLabels = [];
-    public SceneObject deck = null!, raisePanel = null!, winEffect = null!;
-    public Text txtPot = null!, txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
-    public Slider slider = null!;
-    public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
+    public Text[] txtLabels = [];
+    public SceneObject deck = null!, winEffect = null!;
+    public Text txtPot = null!;
+    public BettingParts<LiengSeat> betting = null!;
 
     /// <summary>How long the own win effect plays, seconds.</summary>
     public const double WinSeconds = 2.5;
@@ -48,26 +46,7 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
         deck.SetActive(table.deal != null);
         txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? T("Tổng cược") + ": " + GameUtils.FormatNumber(table.pot) : "";
         winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
-        var ready = table.ShowTurnButtons;
-        btnReady.SceneObject.SetActive(table.showReady);
-        Show(btnFold, table.showFold, ready);
-        Show(btnCheck, table.showCheck, ready);
-        Show(btnCall, table.showCall, ready);
-        Show(btnRaise, table.showRaise, ready);
-        txtCall.Value = T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount);
-        txtRaiseButton.Value = T(table.raiseLabel);
-        raisePanel.SetActive(table.showRaisePanel);
-        if (table.showRaisePanel)
-        {
-            slider.SetValueWithoutNotify((float)table.slider);
-            txtRaise.Value = GameUtils.FormatNumber(table.raising);
-        }
-    }
-
-    private static void Show(Button button, bool shown, bool interactable)
-    {
-        button.SceneObject.SetActive(shown);
-        button.Interactable = interactable;
+        betting.Draw(table, T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount));
     }
 
     private void DrawSeat(LiengTable table, int local)
@@ -79,27 +58,11 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
             var on = !seat.IsEmpty && seat.cardShown[i];
             cards[local][i].Show(art, seat.cards[i], on, cardsAt[local] + new Vector2(spacing * (i - 1), 0));
         }
-        var bet = !seat.IsEmpty && seat.betShown;
-        badges[local].SceneObject.SetActive(bet);
-        if (bet)
-        {
-            var (look, colour) = Look(seat.betLook);
-            badges[local].Color = colour;
-            txtBets[local].Value = T(look) + " " + GameUtils.FormatNumberMin(seat.betAmount);
-        }
+        betting.DrawBadge(local, seat);
         var label = !seat.IsEmpty && seat.scoreShown && seat.scoreText.Length > 0;
         txtLabels[local].SceneObject.SetActive(label);
         if (label) txtLabels[local].Value = seat.scoreText;
     }
-
-    private static (string Text, Color Colour) Look(BetLook look) => look switch
-    {
-        BetLook.Fold => ("Úp", Palette.Stone),
-        BetLook.Check => ("Xem", Palette.Sky),
-        BetLook.Call => ("Theo", Palette.Confirm),
-        BetLook.Raise => ("Tố", Palette.Hot),
-        _ => ("Cược", Palette.GoldDeep),
-    };
 
     // The backs on their way from the deck to each dealt seat, by the deal's schedule.
     private void DrawDeal(LiengTable table, double now)

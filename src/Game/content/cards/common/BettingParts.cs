@@ -1,0 +1,107 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// What every betting table draws alike: the ready button, the own turn's buttons, the raise panel with its
+/// slider and pot buttons, and each seat's bet badge. A game's view builds them once and draws them each frame.
+/// </summary>
+public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
+{
+    public Image[] badges = [];
+    public Text[] txtBets = [];
+    public SceneObject raisePanel = null!;
+    public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
+    public Slider slider = null!;
+    public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    // Per local seat of a six-seat table (the own one bottom left, then round): its cards toward the middle and its bet.
+    public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(180, 250), new(-370, 150), new(-370, -60)];
+    public static readonly Vector2[] SixSeatBets = [new(-280, -160), new(370, 0), new(370, 210), new(-180, 250), new(-370, 210), new(-370, 0)];
+
+    public static BettingParts<TSeat> Build(Transform layer, Func<BettingTable<TSeat>?> table, Action check, Action call, IReadOnlyList<Vector2> betAt)
+    {
+        var p = new BettingParts<TSeat>
+        {
+            badges = new Image[betAt.Count],
+            txtBets = new Text[betAt.Count],
+        };
+        for (var i = 0; i < betAt.Count; i++)
+        {
+            p.badges[i] = LobbyArt.Panel("Bet" + i, layer, Palette.GoldDeep, new Vector2(150, 34), betAt[i], 17);
+            p.txtBets[i] = LobbyArt.Label("BetText" + i, p.badges[i].Transform, "", 18, Palette.Ink, new Vector2(146, 30), Vector2.Zero, bold: true);
+            p.badges[i].SceneObject.SetActive(false);
+        }
+        p.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -110), Palette.Confirm, () => table()?.ActReady());
+        p.btnFold = LobbyArt.Button("BtnFold", layer, T("Úp bỏ"), new Vector2(160, 56), new Vector2(80, -300), Palette.Tile, () => table()?.ActFold());
+        p.btnCheck = LobbyArt.Button("BtnCheck", layer, T("Xem"), new Vector2(160, 56), new Vector2(255, -300), Palette.Sky, check);
+        p.btnCall = LobbyArt.Button("BtnCall", layer, "", new Vector2(160, 56), new Vector2(255, -300), Palette.Confirm, call);
+        p.txtCall = p.btnCall.SceneObject.GetComponentInChildren<Text>()!;
+        p.btnRaise = LobbyArt.Button("BtnRaise", layer, T(RaiseLabels.Raise), new Vector2(160, 56), new Vector2(430, -300), Palette.Hot, () => table()?.ActRaise());
+        p.txtRaiseButton = p.btnRaise.SceneObject.GetComponentInChildren<Text>()!;
+
+        var panel = LobbyArt.Panel("RaisePanel", layer, Palette.Panel, new Vector2(520, 120), new Vector2(255, -195), 16);
+        p.raisePanel = panel.SceneObject;
+        p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(200, 34), new Vector2(-140, 30), bold: true);
+        var track = LobbyArt.Panel("RaiseTrack", panel.Transform, Palette.Deep, new Vector2(300, 16), new Vector2(-90, -20), 8);
+        var fill = UIFactory.CreateImage("RaiseFill", track.Transform, Palette.Gold, new Vector2(300, 16), Vector2.Zero, DialogArt.RoundedRect(8));
+        fill.RectTransform.Stretch();
+        p.slider = track.SceneObject.AddComponent<Slider>(s => s.FillRect = fill.RectTransform);
+        p.slider.OnValueChanged.AddListener(v => table()?.OnSliderRaiseChange(v));
+        LobbyArt.Button("BtnPot", panel.Transform, T("Cả pot"), new Vector2(120, 44), new Vector2(130, 26), Palette.Tile, () => table()?.ActPot(), 20);
+        LobbyArt.Button("BtnHalfPot", panel.Transform, T("Nửa pot"), new Vector2(120, 44), new Vector2(130, -28), Palette.Tile, () => table()?.ActPotPerTwo(), 20);
+        p.raisePanel.SetActive(false);
+        return p;
+    }
+
+    /// <summary>The buttons and the raise panel as the table says; the call button reads <paramref name="callLabel"/>.</summary>
+    public void Draw(BettingTable<TSeat> table, string callLabel)
+    {
+        var ready = table.ShowTurnButtons;
+        btnReady.SceneObject.SetActive(table.showReady);
+        Show(btnFold, table.showFold, ready);
+        Show(btnCheck, table.showCheck, ready);
+        Show(btnCall, table.showCall, ready);
+        Show(btnRaise, table.showRaise, ready);
+        txtCall.Value = callLabel;
+        txtRaiseButton.Value = T(table.raiseLabel);
+        raisePanel.SetActive(table.showRaisePanel);
+        if (!table.showRaisePanel) return;
+        slider.SetValueWithoutNotify((float)table.slider);
+        txtRaise.Value = GameUtils.FormatNumber(table.raising);
+    }
+
+    private static void Show(Button button, bool shown, bool interactable)
+    {
+        button.SceneObject.SetActive(shown);
+        button.Interactable = interactable;
+    }
+
+    /// <summary>A seat's bet badge: its look's word and colour with the amount.</summary>
+    public void DrawBadge(int local, TSeat seat)
+    {
+        var bet = !seat.IsEmpty && seat.betShown;
+        badges[local].SceneObject.SetActive(bet);
+        if (!bet) return;
+        var (look, colour) = Look(seat.betLook);
+        badges[local].Color = colour;
+        txtBets[local].Value = T(look) + " " + GameUtils.FormatNumberMin(seat.betAmount);
+    }
+
+    private static (string Text, Color Colour) Look(BetLook look) => look switch
+    {
+        BetLook.Fold => ("Úp", Palette.Stone),
+        BetLook.Check => ("Xem", Palette.Sky),
+        BetLook.Call => ("Theo", Palette.Confirm),
+        BetLook.Raise => ("Tố", Palette.Hot),
+        BetLook.AllIn => ("Tất tay", Palette.Hot),
+        _ => ("Cược", Palette.GoldDeep),
+    };
+}

@@ -28,7 +28,8 @@ public sealed class StandInRoads : IDisposable
             .Add(new TaLaTableRules())
             .Add(new MauBinhTableRules())
             .Add(new SamTableRules())
-            .Add(new LiengTableRules());
+            .Add(new LiengTableRules())
+            .Add(new PokerTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }

@@ -52,7 +52,7 @@ public sealed class TaLaSceneTests : IDisposable
         host.StepFrames(2);
         var list = link.Sent.First(s => s.Route == Routes.LobbyListRoom).Body;
         Assert.Equal(((int)gid, 0), ((int)list["gid"], (int)list["rank"]));
-        Assert.Equal(gid == Configs.GameId.POKER, host.World.FindObject("Notice") != null);
+        Assert.Null(host.World.FindObject("Notice"));
     }
 
     [Fact]

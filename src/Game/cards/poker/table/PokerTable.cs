@@ -27,6 +27,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     {
         // A player sitting where another sat starts with a bare seat, cards white.
         PlayerEntered += seat => seat.ClearHand();
+        ClearShared();
     }
 
     public override string GameName => "Poker";
@@ -165,7 +166,6 @@ public sealed class PokerTable : BettingTable<PokerSeat>
 
     protected override void TakeSeat(PokerSeat seat, JSONNode e)
     {
-        seat.ClearHand();
         seat.betAmount = (long)e["bet"];
         if ((int)e["nCard"] > 0) Array.Fill(seat.cardShown, true);
         if (!JSONNode.IsNullLike(e["cards"])) seat.SetCards(ReadCards(e["cards"]));

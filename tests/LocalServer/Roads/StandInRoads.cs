@@ -29,7 +29,7 @@ public sealed class StandInRoads : IDisposable
             .Add(new MauBinhTableRules())
             .Add(new SamTableRules())
             .Add(new LiengTableRules())
-            .Add(new PokerTableRules());
+            .Add(new PokerTableRules(random));
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }

@@ -61,7 +61,7 @@ public sealed class PokerTableTests : IDisposable
         var table = Table(State(PokerState.FLOP, """ "cPlayer":7,"pot":0,""", mine: "", seven: ""));
         Push(table, PokerAction.ACTION_RAISE, Acted(8, 1000, 0, Me));
         Push(table, PokerAction.ACTION_CALL, Acted(Me, 200, 4800, 7));
-        Configs.Login.Coin = coin;
+        table.mePlayer.cash = coin;
         Push(table, PokerAction.ACTION_CALL, Acted(7, 1000, 7000, Me, minRaise, canCheck));
         // The own seat's bet is 200 and the highest 1000: calling costs 800.
         Assert.Equal((fold, check, call, true, label, prompt),

@@ -42,7 +42,10 @@ public sealed class PokerTableRules : ICardTableRules
     public const string NotYourTurn = "Chưa đến lượt của bạn.";
     public const string Refused = "Thao tác không hợp lệ.";
 
-    private readonly Random roll = new();
+    private readonly Random roll;
+
+    /// <param name="random">The bots' and the shared cards' randomness (seeded in tests).</param>
+    public PokerTableRules(Random? random = null) => roll = random ?? new Random();
 
     public IReadOnlyList<int> GameIds { get; } = [(int)global::Game.Configs.GameId.POKER];
 

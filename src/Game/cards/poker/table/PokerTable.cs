@@ -130,7 +130,8 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         showCheck = canCheck;
         showCall = !canCheck;
         StartTurnLimits((long)d["minRaise"], (long)d["maxRaise"]);
-        if (byChips && minRaise >= Configs.Login.Coin)
+        // The own chips are the own seat's, which every push that moves them keeps (the account's balance too).
+        if (byChips && minRaise >= mePlayer.cash)
         {
             raiseLabel = RaiseLabels.AllIn;
             showCall = showCheck = false;

@@ -4,7 +4,7 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>
-/// Sam and Lieng in the window: from the lobby's card tab to a quick-play table, ready, and the own cards drawn
+/// Sam, Lieng and Poker in the window: from the lobby's card tab to a quick-play table, ready, and the own cards drawn
 /// face up. Every step waits for the log line of the screen it needs, so a slow machine only makes it slower.
 /// </summary>
 [Collection("transport")]
@@ -34,6 +34,7 @@ public sealed class CardTableWindowTests
     [DisplayTheory]
     [InlineData(666, 225, "SamScene", "SÂM", "SÂM: 10 own cards dealt and sorted.", 405, 595, 955, 705)]
     [InlineData(282, 391, "LiengScene", "LIÊNG", "LIÊNG: dealt, own hand", 250, 560, 470, 660)]
+    [InlineData(474, 391, "PokerScene", "Poker", "Poker: dealt.", 292, 565, 428, 655)]
     public async Task AQuickPlayTableDealsTheOwnCardsFaceUp(int tileX, int tileY, string scene, string game, string dealt, int left, int top, int right, int bottom)
     {
         var id = Guid.NewGuid().ToString("N");

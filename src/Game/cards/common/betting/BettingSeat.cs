@@ -7,6 +7,9 @@ public class BettingSeat : TableSeat
     public readonly int[] cards;
     public readonly bool[] cardShown;
 
+    /// <summary>Out of the hand: a card of the deal still in flight does not land on the seat.</summary>
+    public bool folded;
+
     public bool betShown;
     public BetLook betLook = BetLook.Bet;
     public long betAmount;
@@ -70,7 +73,7 @@ public class BettingSeat : TableSeat
     protected void ClearBetting()
     {
         HideCards();
-        betShown = winAnimation = false;
+        betShown = winAnimation = folded = false;
         betLook = BetLook.Bet;
         betAmount = 0;
         winText = null;

@@ -78,7 +78,7 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
     {
         if (deal == null) return false;
         foreach (var f in deal.Flights)
-            if (now >= f.Lands) players[f.Seat].cardShown[f.Round] = true;
+            if (now >= f.Lands && !players[f.Seat].folded) players[f.Seat].cardShown[f.Round] = true;
         if (!deal.IsDone(now)) return false;
         deal = null;
         return true;

@@ -171,6 +171,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         {
             if (SeatOfUser((long)e["userId"]) is not { } seat) continue;
             seat.HideCards();
+            seat.folded = false;
             seat.betShown = true;
             seat.betLook = BetLook.Bet;
             seat.betAmount = (long)e["bet"];
@@ -235,6 +236,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
             if (look == BetLook.Fold)
             {
                 actor.HideCards();
+                actor.folded = true;
                 actor.scoreShown = false;
             }
         }

@@ -266,7 +266,11 @@ public sealed class PokerTable : BettingTable<PokerSeat>
             seat.betAmount = (long)d["bet"];
             seat.betShown = true;
             seat.betLook = LookOf(action)!.Value;
-            if (action == PokerAction.ACTION_FOLD) seat.HideCards();
+            if (action == PokerAction.ACTION_FOLD)
+            {
+                seat.HideCards();
+                seat.folded = true;
+            }
             var chips = (long)d["chips"];
             SetCash(seat, chips);
             Mark(seat, action, chips);
@@ -293,7 +297,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
             seat.betShown = true;
             seat.betLook = BetLook.Bet;
             seat.cash = (long)e["cash"];
-            seat.allInText = seat.overlay = false;
+            seat.allInText = seat.overlay = seat.folded = false;
             seat.HideCards();
             Array.Clear(seat.cardGrey);
             dealt.Add(seat);

@@ -42,7 +42,7 @@ public sealed class ShootFishLobbyController : Component
             if (route == "OnUpdateJackpot") SetJackpots(body);
         }, this);
         Relay.Request(ConnectionFishRelay.Body("getJackpot", null), reply => SetJackpots(reply["data"]), this);
-        ButtonMiniGame.Open(false);
+        Game.Login.ButtonMiniGame.Open(false);
         AudioManager.Instance?.PlayBackgroundShootFishLobby();
     }
 

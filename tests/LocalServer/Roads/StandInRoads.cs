@@ -51,6 +51,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
 
+    /// <summary>The fish rooms, when the options asked for them.</summary>
+    public FishRoad? Fish { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -82,6 +85,12 @@ public sealed class StandInRoads : IDisposable
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
         }
+        if (options.Fish is { } fish)
+        {
+            // After the lobby: the rooms answer the jackpot poll on the relay too.
+            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish.Install(server);
+        }
         return roads;
     }
 
@@ -95,6 +104,7 @@ public sealed class StandInRoads : IDisposable
     public void Dispose()
     {
         BauCua?.Dispose();
+        Fish?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

@@ -44,9 +44,18 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
+        using var scripted = script;
+        if (script != null)
+            hostOptions.BeforeFrame = (frame, input) =>
+            {
+                script.Apply(frame, input);
+                if (!script.QuitRequested || host.World.QuitRequested) return;
+                // The frame being stepped is the last: it is drawn, saved when asked, and the run ends.
+                if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
+                host.World.Quit();
+            };
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);

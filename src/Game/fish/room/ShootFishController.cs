@@ -102,6 +102,7 @@ public sealed partial class ShootFishController : Component
     private IFishRelay relay = ConnectionFishRelay.Instance;
     private float joinTimeLeft = -1;
     private bool isReconnect;
+    private bool shotAnswered;
     private NetworkClient? disconnectSource;
 
     private IAppShell Shell => AppShell.Of(World);
@@ -419,6 +420,8 @@ public sealed partial class ShootFishController : Component
         if (IsMe(username))
         {
             Configs.Login.Coin = cash;
+            if (!shotAnswered) Log.Info($"Fish room: first shot answered, balance {cash}");
+            shotAnswered = true;
             return;
         }
         OtherShoot(seat, data["type"].AsInt, data["rad"].AsFloat);

@@ -122,7 +122,7 @@ public static class ShootFishSceneBuilder
         seat.txtBullet = LobbyArt.Label("TxtBullet", seat.Transform, "", 18, Palette.Gold, new Vector2(110, 24), new Vector2(0, top ? 20 : -22), bold: true);
         // The player's card beside the gun, on the side away from the centre line.
         var side = at.X > 0 ? 1 : -1;
-        var card = LobbyArt.Panel("Card", seat.Transform, Palette.Strip, new Vector2(220, 64), new Vector2(side * 190, top ? 8 : -8), 16);
+        var card = LobbyArt.Panel("Card", seat.Transform, Palette.Strip, new Vector2(220, 64), new Vector2(side * 190, top ? -12 : 12), 16);
         card.RaycastTarget = false;
         seat.imgAvatar = LobbyArt.Avatar("ImgAvatar", card.Transform, 52, new Vector2(-78, 0));
         seat.txtName = LobbyArt.Label("TxtName", card.Transform, "", 18, Palette.Ink, new Vector2(150, 26), new Vector2(30, 13), TextAnchor.MiddleLeft, bold: true);
@@ -158,9 +158,9 @@ public static class ShootFishSceneBuilder
 
     private static void Skills(Transform root, ShootFishController room)
     {
-        Skill(root, room.snipe, "BtnTarget", T("Ngắm"), new Vector2(578, 60), room.ActTargetShoot);
-        Skill(root, room.rapidFire, "BtnFast", T("Bắn nhanh"), new Vector2(578, -40), room.ActFastShoot);
-        var auto = UIFactory.CreateToggle("ToggleAuto", root, new Vector2(40, 40), new Vector2(552, -130));
+        Skill(root, room.snipe, "BtnTarget", T("Ngắm"), new Vector2(578, -20), room.ActTargetShoot);
+        Skill(root, room.rapidFire, "BtnFast", T("Bắn nhanh"), new Vector2(578, -115), room.ActFastShoot);
+        var auto = UIFactory.CreateToggle("ToggleAuto", root, new Vector2(40, 40), new Vector2(552, -200));
         ((Image)auto.TargetGraphic!).Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Palette.Panel);
         LobbyArt.Label("TxtAuto", auto.Transform, T("Tự bắn"), 18, Palette.Ink, new Vector2(90, 30), new Vector2(68, 0), TextAnchor.MiddleLeft, bold: true);
         room.toggleAuto = auto;
@@ -183,13 +183,13 @@ public static class ShootFishSceneBuilder
 
     private static void Menu(Transform root, ShootFishController room)
     {
-        var panel = LobbyArt.Panel("SideMenu", root, Palette.Header, new Vector2(120, 260), new Vector2(ShootFishController.MenuClosedX, 0), 16);
+        var panel = LobbyArt.Panel("SideMenu", root, Palette.Header, new Vector2(110, 260), new Vector2(ShootFishController.MenuClosedX, 0), 16);
         room.menuPanel = panel.RectTransform;
-        var tab = LobbyArt.Button("BtnMenu", panel.Transform, "›", new Vector2(40, 80), new Vector2(78, 0), Palette.Header, room.ActMenu, 30);
+        var tab = LobbyArt.Button("BtnMenu", panel.Transform, "›", new Vector2(40, 80), new Vector2(74, 0), Palette.Header, room.ActMenu, 30);
         room.btnMenu = tab.Transform;
-        LobbyArt.Button("BtnBack", panel.Transform, T("Thoát"), new Vector2(100, 60), new Vector2(0, 80), Palette.Cancel, room.ActBack, 18);
-        LobbyArt.Button("BtnShop", panel.Transform, T("Nạp"), new Vector2(100, 60), new Vector2(0, 0), Palette.Confirm, room.ActShop, 18);
-        LobbyArt.Button("BtnSetting", panel.Transform, T("Cài đặt"), new Vector2(100, 60), new Vector2(0, -80), Palette.Tile, room.ActSetting, 18);
+        LobbyArt.Button("BtnBack", panel.Transform, T("Thoát"), new Vector2(90, 60), new Vector2(0, 80), Palette.Cancel, room.ActBack, 18);
+        LobbyArt.Button("BtnShop", panel.Transform, T("Nạp"), new Vector2(90, 60), new Vector2(0, 0), Palette.Confirm, room.ActShop, 18);
+        LobbyArt.Button("BtnSetting", panel.Transform, T("Cài đặt"), new Vector2(90, 60), new Vector2(0, -80), Palette.Tile, room.ActSetting, 18);
     }
 
     private static void Banners(Transform root, ShootFishController room)

@@ -39,6 +39,8 @@ public sealed class FishRoad : IDisposable
     private readonly Random random;
     private readonly object gate = new();
     private readonly FishRoom[] rooms = [new(1), new(2), new(3)];
+    // Skill cool-downs belong to the account, so a rejoin after a lost connection finds them running.
+    private readonly Dictionary<long, long> rapidFireFrom = new();
     private LocalGameServer? server;
     private Timer? timer;
     private int nextFishId;
@@ -178,7 +180,9 @@ public sealed class FishRoad : IDisposable
         {
             Account = account,
             LastShot = Now,
+            RapidFireFrom = rapidFireFrom.GetValueOrDefault(account.UserId),
         };
+        seat.RapidFireUntil = seat.RapidFireFrom;
         room.Seats.Add(seat);
         TellEnter(room, seat);
         var ok = new JSONObject();
@@ -274,6 +278,7 @@ public sealed class FishRoad : IDisposable
         {
             seat.RapidFireUntil = now + 10_000;
             seat.RapidFireFrom = seat.RapidFireUntil;
+            rapidFireFrom[seat.UserId] = seat.RapidFireFrom;
         }
         Shoot(room, seat, type, d["rad"].AsFloat, now);
     }

@@ -51,6 +51,7 @@ public static class Program
             hostOptions.BeforeFrame = (frame, input) =>
             {
                 script.Apply(frame, input);
+                if (script.TakeShot() is { } shot) window.RequestScreenshot(shot);
                 if (!script.QuitRequested || host.World.QuitRequested) return;
                 // The frame being stepped is the last: it is drawn, saved when asked, and the run ends.
                 if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);

@@ -8,8 +8,8 @@ namespace Game;
 /// Simulated input for smoke runs, one step a line: <c>FRAME move X Y</c>, <c>FRAME click X Y</c> (press on that
 /// frame, release on the next), <c>FRAME press X Y</c> and <c>FRAME lift X Y</c> (the button kept down over the
 /// frames between), <c>FRAME text WORDS</c>, <c>FRAME key NAME</c> (a tap), <c>FRAME hold NAME</c> and
-/// <c>FRAME release NAME</c> (a key kept down over the frames between), <c>FRAME wait WORDS</c> and
-/// <c>FRAME quit</c>. X and Y are design pixels from the top-left; blank lines and lines starting with # are skipped.
+/// <c>FRAME release NAME</c> (a key kept down over the frames between), <c>FRAME wait WORDS</c>,
+/// <c>FRAME shot FILE</c> (a screenshot of that frame) and <c>FRAME quit</c>. X and Y are design pixels from the top-left; blank lines and lines starting with # are skipped.
 /// Frames are counted on the script's own clock, which stands still at a wait until the client has written a
 /// log line holding its words, so a slow machine takes longer but never clicks before the screen is there;
 /// quit ends the run at that frame (with the screenshot, when one was asked for).
@@ -53,6 +53,16 @@ public sealed class InputScript : IDisposable
 
     /// <summary>The script's own frame: the window's frame less the frames spent waiting.</summary>
     public int Clock => clock;
+
+    /// <summary>Where the frame being stepped is to be saved, once; the window takes it.</summary>
+    public string? TakeShot()
+    {
+        var path = shot;
+        shot = null;
+        return path;
+    }
+
+    private string? shot;
 
     /// <summary>Set once the script has reached its quit step.</summary>
     public bool QuitRequested { get; private set; }
@@ -128,6 +138,9 @@ public sealed class InputScript : IDisposable
                 return true;
             case "text":
                 steps.Add((frame, i => i.AddText(rest)));
+                return true;
+            case "shot":
+                steps.Add((frame, _ => shot = rest));
                 return true;
             case "wait":
                 if (waits.Count == 0) Log.Written += OnLog;

@@ -66,4 +66,31 @@ public sealed class InputScriptTests
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
     }
+
+    /// <summary>
+    /// A wait stops the script's clock until the client logs its words, so the steps after it keep their distance
+    /// from the moment the screen was ready however long that took; a press stays down until its lift.
+    /// </summary>
+    [Fact]
+    public void AWaitHoldsTheClockUntilTheWordsAreLoggedAndAPressStaysDownUntilLifted()
+    {
+        using var script = InputScript.Parse("1 wait Room ready\n2 press 50 60\n4 lift 50 60\n5 shot /tmp/a.png\n6 quit", out var error)!;
+        Assert.Null(error);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = "";
+        for (var frame = 0; frame < 12; frame++)
+        {
+            if (frame == 5) Log.Info("Fish room: Room ready, 3 fish");
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            host.Step();
+            seen += input.GetMouseButton(0) ? 'D' : script.WaitingFor != null ? 'w' : '.';
+            if (script.TakeShot() is { } shot) seen += "[" + shot + "]";
+            if (script.QuitRequested) break;
+        }
+        Assert.Equal("wwwww.DD..[/tmp/a.png].", seen);
+        Assert.True(script.QuitRequested);
+        Assert.Equal(7, script.Clock);
+    }
 }

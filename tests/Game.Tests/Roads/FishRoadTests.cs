@@ -134,30 +134,13 @@ public sealed class FishRoadTests
         rig.Pump(() => LobbyController.Instance is { IsAlive: true } && rig.Host.World.Scenes.ActiveScene.Name == SceneName.LobbyNew, timeoutMs: 20_000, what: "lobby");
     }
 
-    private static AppRig Rig()
-    {
-        TimeUtil.Instance = new ServerClock();
-        LoginController.ResetRun();
-        var rig = new AppRig(recordAlerts: false);
-        rig.Client.Settings.ReconnectDelay = 0.1f;
-        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
-        ContentScenes.RegisterAll(rig.Host.World.Scenes);
-        return rig;
-    }
+    private static AppRig Rig() => SceneRoads.Rig(0.1f);
 
     private static void Clean(AppRig rig)
     {
-        var world = rig.Host.World;
-        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
-            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
-        UITween.StopAllActions();
-        LoginController.ResetRun();
-        LobbyController.Instance = null;
+        SceneRoads.Clean(rig);
         ShootFishController.Instance = null;
         ShootFishController.serverConfigs = null;
         (ShootFishController.lastBetIdx, ShootFishController.lastIsAutoShoot, ShootFishController.lastAngleShoot) = (1, false, -1000);
-        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
-        LobbyNewView.DATA_EVENT_LOBBY = null;
-        Configs.Login.IsOpen = false;
     }
 }

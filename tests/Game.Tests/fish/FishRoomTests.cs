@@ -38,6 +38,11 @@ public sealed class FishRoomTests : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
+        // The room's objects go with the test, so no room of this world hears a later test's broadcasts.
+        var world = host.World;
+        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
+        global::Game.Lobby.LobbyNewView.LAST_TAB_ACTIVE = global::Game.Lobby.LobbyNewView.Tab.NoiBat;
         UITween.StopAllActions();
         ShootFishController.Instance = null;
         ShootFishController.serverConfigs = null;

@@ -71,6 +71,14 @@ public sealed class FishArt
             p.Disc(new Vector2(16, 16), 7, Palette.GoldEdge);
             p.Disc(new Vector2(12, 11), 3, Color.FromBytes(255, 250, 220));
         });
+        Jar = Paint("FishJar", 128, 64, p =>
+        {
+            // The coin jar: a round pot brimming with coins.
+            p.Ellipse(new Vector2(64, 40), new Vector2(30, 22), Palette.WoodDark);
+            p.Ellipse(new Vector2(64, 38), new Vector2(26, 19), Palette.Wood);
+            p.Ellipse(new Vector2(64, 18), new Vector2(22, 6), Palette.WoodDark);
+            foreach (var (x, y) in new[] { (54f, 14f), (64f, 10f), (74f, 14f), (60f, 7f), (69f, 6f) }) p.Disc(new Vector2(x, y), 6, Palette.Gold);
+        });
         Target = Paint("FishTarget", 96, 96, p =>
         {
             p.Arc(new Vector2(48, 48), 38, 5, 0, 359.9f, Palette.Alert);
@@ -103,6 +111,9 @@ public sealed class FishArt
     public Sprite Coin { get; }
 
     public Sprite Target { get; }
+
+    /// <summary>The coin jar the bomb fish stands for in the guide.</summary>
+    public Sprite Jar { get; }
 
     /// <summary>Per room 1-3, the pictures of gun types 1-4.</summary>
     public List<List<Sprite>> Guns { get; } = new();

@@ -285,6 +285,7 @@ public static class ShootFishSceneBuilder
         });
         foreach (var entry in guide.sprFishMap)
             if (FishArt.GuideLooks.TryGetValue(entry.name, out var look)) entry.sprite = art.LookNamed(look).imgFish;
+        guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.Jar });
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(420, 250), Palette.Cancel, () => guide.Show(false), 20);
         frame.SetActive(false);
         return guide;

@@ -130,7 +130,8 @@ public static class ShootFishSceneBuilder
         seat.txtCash = LobbyArt.Label("TxtCash", card.Transform, "", 18, Palette.Gold, new Vector2(150, 26), new Vector2(30, -13), TextAnchor.MiddleLeft);
         seat.txtCashEat = LobbyArt.Label("TxtCashEat", seat.Transform, "", 30, Palette.Gold, new Vector2(240, 40), new Vector2(0, top ? -120 : 120), bold: true);
         seat.txtCashEat.SceneObject.SetActive(false);
-        var bubble = LobbyArt.Panel("BobbleChat", seat.Transform, Palette.Cream, new Vector2(240, 54), new Vector2(side * 190, top ? -70 : 70), 18);
+        // Above the gun, clear of the buttons at the screen's edges.
+        var bubble = LobbyArt.Panel("BobbleChat", seat.Transform, Palette.Cream, new Vector2(240, 54), new Vector2(0, top ? -180 : 180), 18);
         bubble.RaycastTarget = false;
         seat.goBobbleChat = bubble.SceneObject;
         seat.txtChatMsg = LobbyArt.Label("TxtChatMsg", bubble.Transform, "", 17, Palette.DarkInk, new Vector2(228, 48));

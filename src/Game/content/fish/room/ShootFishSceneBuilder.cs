@@ -186,8 +186,14 @@ public static class ShootFishSceneBuilder
     {
         var panel = LobbyArt.Panel("SideMenu", root, Palette.Header, new Vector2(110, 260), new Vector2(ShootFishController.MenuClosedX, 0), 16);
         room.menuPanel = panel.RectTransform;
-        var tab = LobbyArt.Button("BtnMenu", panel.Transform, "›", new Vector2(40, 80), new Vector2(74, 0), Palette.Header, room.ActMenu, 30);
-        room.btnMenu = tab.Transform;
+        var tab = LobbyArt.Button("BtnMenu", panel.Transform, "", new Vector2(40, 80), new Vector2(74, 0), Palette.Header, room.ActMenu, 30);
+        // A drawn arrow, so its mirrored scale turns it to point back in when the menu is open.
+        var (tex, p) = Shapes.Canvas("FishMenuArrow", 24, 36);
+        p.Polygon(Palette.Gold, new Vector2(4, 2), new Vector2(22, 18), new Vector2(4, 34));
+        var arrow = UIFactory.CreateImage("Arrow", tab.Transform, Color.White, new Vector2(16, 24), Vector2.Zero, Shapes.Done(tex));
+        arrow.RaycastTarget = false;
+        // The arrow, not the button: the button's own press animation sets its scale.
+        room.btnMenu = arrow.Transform;
         LobbyArt.Button("BtnBack", panel.Transform, T("Thoát"), new Vector2(90, 60), new Vector2(0, 80), Palette.Cancel, room.ActBack, 18);
         LobbyArt.Button("BtnShop", panel.Transform, T("Nạp"), new Vector2(90, 60), new Vector2(0, 0), Palette.Confirm, room.ActShop, 18);
         LobbyArt.Button("BtnSetting", panel.Transform, T("Cài đặt"), new Vector2(90, 60), new Vector2(0, -80), Palette.Tile, room.ActSetting, 18);

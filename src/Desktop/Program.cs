@@ -45,18 +45,22 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
         }.WithEnvironment();
-        using var window = new RaylibHost(host, hostOptions);
-        using var scripted = script;
         if (script != null)
-            hostOptions.BeforeFrame = (frame, input) =>
+        {
+            hostOptions.BeforeFrame = script.Apply;
+            // Frames a wait holds the script do not count against --frames; an end step stops the run on its frame.
+            hostOptions.HeldFrames = () => script.HeldFrames;
+            script.EndRequested = frame => hostOptions.MaxFrames = frame + 1 - script.HeldFrames;
+            script.Condition = (kind, name) => kind switch
             {
-                script.Apply(frame, input);
-                if (script.TakeShot() is { } shot) window.RequestScreenshot(shot);
-                if (!script.QuitRequested || host.World.QuitRequested) return;
-                // The frame being stepped is the last: it is drawn, saved when asked, and the run ends.
-                if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
-                host.World.Quit();
+                "scene" => host.World.Scenes.ActiveScene.Name == name,
+                "gone" => host.World.FindObject(name) == null,
+                _ => host.World.FindObject(name) != null,
             };
+            if (script.WaitsForLog) Log.Written += (_, line) => script.Logged(line);
+        }
+        using var window = new RaylibHost(host, hostOptions);
+        if (script != null) script.Shot = file => window.RequestScreenshot(file ?? options.Screenshot ?? "screenshot.png");
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);

@@ -30,7 +30,7 @@ public sealed class FishWindowTests
             300 shot {first}
             320 press 640 160
             321 wait Fish room: first shot answered
-            360 quit
+            360 end
             """);
         var dataHome = Path.Combine(dir, "data");
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });

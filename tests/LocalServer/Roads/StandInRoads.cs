@@ -1,3 +1,5 @@
+using Game.Slot;
+
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
@@ -21,6 +23,8 @@ public sealed class StandInRoads : IDisposable
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
         Cards = new CardTableRoad(Accounts, random);
+        Slots = new LineSlotRoad(Accounts);
+        Slots3x3 = new Mini3x3Road(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -53,6 +57,12 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
+    /// <summary>The five line slots.</summary>
+    public LineSlotRoad Slots { get; }
+
+    /// <summary>The two 3x3 slots.</summary>
+    public Mini3x3Road Slots3x3 { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -84,6 +94,10 @@ public sealed class StandInRoads : IDisposable
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
+        roads.Slots.Install(server);
+        roads.Slots3x3.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
+            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

@@ -17,6 +17,7 @@ public sealed class PopupShopConfirm : UIDialog
     public Button? btnBuy;
     public Text? txtBuy;
     public Button? btnDonate;
+    public PopupShopDonate? popupShopDonate;
     public JSONObject itemData = new();
     public int selectedIdx;
 
@@ -86,6 +87,18 @@ public sealed class PopupShopConfirm : UIDialog
             PortalRequest.Send(Shell, client, new CST1_Request { Id = answer.Id, Type = 0 }, reply => new CST1_Response(reply), this,
                 worn => Equipment.Apply(worn.Item));
         }, alertEveryReply: true);
+    }
+
+    /// <summary>Hands the entry and the chosen option to the gift dialog.</summary>
+    public void Donate()
+    {
+        if (Options.Count == 0) return;
+        if (popupShopDonate == null)
+        {
+            WorldServices.NotInThisBuild(nameof(PopupShopDonate));
+            return;
+        }
+        popupShopDonate.Show(itemData, Options[selectedIdx]["id"].AsInt);
     }
 
     protected override void OnDestroy() => NetworkClient.Instance?.ClearRequest(this);

@@ -6,7 +6,7 @@ namespace Zarn.LocalServer.Roads;
 /// </summary>
 public sealed class StandInRoads : IDisposable
 {
-    private StandInRoads(LocalGameServer server, AccountBook book, Random? random)
+    private StandInRoads(LocalGameServer server, AccountBook book, Random? random, Func<DateOnly> today)
     {
         Server = server;
         Accounts = new AccountRoad(book, random);
@@ -17,6 +17,10 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
+        Missions = new MissionRoad(Accounts, today);
+        Events = new EventRoad(Accounts, Missions, today);
+        CheckIn = new CheckInRoad(Accounts, today);
+        Wheel = new WheelRoad(Accounts, random);
         Cards = new CardTableRoad(Accounts, random);
     }
 
@@ -39,6 +43,16 @@ public sealed class StandInRoads : IDisposable
     public PaymentRoad Payments { get; }
 
     public ShopRoad Shop { get; }
+
+    /// <summary>Daily and challenge missions, counting the matches played.</summary>
+    public MissionRoad Missions { get; }
+
+    public EventRoad Events { get; }
+
+    public CheckInRoad CheckIn { get; }
+
+    public WheelRoad Wheel { get; }
+
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
@@ -55,7 +69,8 @@ public sealed class StandInRoads : IDisposable
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
         options ??= new StandInRoadOptions();
-        var roads = new StandInRoads(server, options.Book ?? new AccountBook(), options.Random);
+        var roads = new StandInRoads(server, options.Book ?? new AccountBook(), options.Random,
+            options.Today ?? (() => DateOnly.FromDateTime(DateTime.Now)));
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
@@ -64,6 +79,11 @@ public sealed class StandInRoads : IDisposable
         roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.Missions.Install(server);
+        roads.Events.Install(server);
+        roads.CheckIn.Install(server);
+        roads.Wheel.Install(server);
+        roads.Lobby.Announcements = options.Announcements;
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
@@ -72,6 +92,7 @@ public sealed class StandInRoads : IDisposable
             // The tables first: match-making hands practice on to them and sends every search there.
             var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
             match.Accounts = roads.Accounts;
+            match.MatchPlayed = roads.Missions.MatchPlayed;
             var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
             matchmaking.Match = match;
             roads.Lobby.RunningMatch = match.RunningMatch;

@@ -53,12 +53,21 @@ public sealed class ShopRoad
         if (item == null || item.Options.All(o => o.Day != request.Day)) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
         var price = item.Options.First(o => o.Day == request.Day).Price;
         var inGems = item.Gem > 0;
+        // A gift: the sender pays, the friend owns it (not worn), nothing free can be sent.
+        var receiver = account;
+        if (request.UserId != 0)
+        {
+            if (request.UserId == account.UserId) return Refuse<SHP1_Response>(EconomyTexts.NoSelfGift);
+            if (accounts.Book.Find(request.UserId) is not { } friend) return Refuse<SHP1_Response>(EconomyTexts.UnknownFriend);
+            if (price == 0) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
+            receiver = friend;
+        }
         if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
             return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
         int id;
         lock (sync)
         {
-            var list = OwnedBy(account.UserId);
+            var list = OwnedBy(receiver.UserId);
             var existing = list.FirstOrDefault(o => o.Item == item);
             var isNew = existing == null;
             if (existing == null) list.Add(existing = new Owned(nextOwnedId++, item));
@@ -67,7 +76,7 @@ public sealed class ShopRoad
             else if (isNew) existing.Rented = true;
             id = existing.Id;
         }
-        var text = price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
+        var text = receiver != account ? EconomyTexts.Gifted : price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
         return new SHP1_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem, Id = id };
     }
 
@@ -116,6 +125,12 @@ public sealed class ShopRoad
         worn["resource"] = kind == "bomb" && !use ? "1" : resource;
         worn["type_item"] = kind;
         return new CST1_Response { ErrorCode = 0, ErrorMsg = use ? EconomyTexts.Equipped : EconomyTexts.Unequipped, Item = worn };
+    }
+
+    /// <summary>The resources an account owns, for tests.</summary>
+    public IReadOnlyList<string> OwnedResources(long userId)
+    {
+        lock (sync) return OwnedBy(userId).Select(o => o.Item.Resource).ToList();
     }
 
     private List<Owned> OwnedBy(long userId)

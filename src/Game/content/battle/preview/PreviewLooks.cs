@@ -19,6 +19,9 @@ public static class PreviewLooks
         ("c3", Color.FromBytes(110, 200, 90)),
     };
 
+    /// <summary>The body colour of a character id, or null for an id the shop does not sell.</summary>
+    public static Color? BodyOf(string id) => CharacterColors.Where(c => c.Id == id).Select(c => (Color?)c.Body).FirstOrDefault();
+
     /// <summary>The shop's character ids, in shop order.</summary>
     public static IEnumerable<string> CharacterIds() => CharacterColors.Select(c => c.Id);
 

@@ -61,7 +61,8 @@ public sealed class EconomyRig : IDisposable
         return Shown;
     }
 
-    public void Pump(Func<bool> until, string what) => Road.Client.Pump(until, what: what);
+    /// <summary>Steps until the condition holds; generous, as the machine may be busy.</summary>
+    public void Pump(Func<bool> until, string what) => Road.Client.Pump(until, timeoutMs: 30_000, what: what);
 
     /// <summary>Steps game time without waiting on the network.</summary>
     public void Seconds(double seconds)

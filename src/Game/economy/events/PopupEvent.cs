@@ -115,7 +115,9 @@ public sealed class PopupEvent : UIDialog
             if (cell == null) return;
             cell.id = entry["id"].AsInt;
             listed.Add(cell.id);
-            Shell.LoadImage(cell.icon, entry["url"].Value);
+            // A reused cell drops the highlight of an earlier opening.
+            if (cell.bg != null) cell.bg.Sprite = sprItemNormal;
+            if (entry["url"].Value.Length > 0) Shell.LoadImage(cell.icon, entry["url"].Value);
             cell.iconNew?.SetActive(!IsReaded(cell.id));
             if (cell.btn != null)
             {

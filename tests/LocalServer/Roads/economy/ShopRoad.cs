@@ -53,21 +53,22 @@ public sealed class ShopRoad
         if (item == null || item.Options.All(o => o.Day != request.Day)) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
         var price = item.Options.First(o => o.Day == request.Day).Price;
         var inGems = item.Gem > 0;
-        // A gift: the sender pays, the friend owns it (not worn), nothing free can be sent.
-        var receiver = account;
+        // A gift: the sender pays, the friend (an account or one of the friends always away) owns it, not worn; nothing free is sent.
+        var receiverId = account.UserId;
         if (request.UserId != 0)
         {
             if (request.UserId == account.UserId) return Refuse<SHP1_Response>(EconomyTexts.NoSelfGift);
-            if (accounts.Book.Find(request.UserId) is not { } friend) return Refuse<SHP1_Response>(EconomyTexts.UnknownFriend);
+            if (accounts.Book.Find(request.UserId) is null && FriendRoad.NeverOn.All(f => f.Id != request.UserId))
+                return Refuse<SHP1_Response>(EconomyTexts.UnknownFriend);
             if (price == 0) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
-            receiver = friend;
+            receiverId = request.UserId;
         }
         if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
             return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
         int id;
         lock (sync)
         {
-            var list = OwnedBy(receiver.UserId);
+            var list = OwnedBy(receiverId);
             var existing = list.FirstOrDefault(o => o.Item == item);
             var isNew = existing == null;
             if (existing == null) list.Add(existing = new Owned(nextOwnedId++, item));
@@ -76,7 +77,7 @@ public sealed class ShopRoad
             else if (isNew) existing.Rented = true;
             id = existing.Id;
         }
-        var text = receiver != account ? EconomyTexts.Gifted : price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
+        var text = receiverId != account.UserId ? EconomyTexts.Gifted : price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
         return new SHP1_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem, Id = id };
     }
 

@@ -117,7 +117,10 @@ public sealed class PopupEvent : UIDialog
             listed.Add(cell.id);
             // A reused cell drops the highlight of an earlier opening.
             if (cell.bg != null) cell.bg.Sprite = sprItemNormal;
-            if (entry["url"].Value.Length > 0) Shell.LoadImage(cell.icon, entry["url"].Value);
+            // Without an address the cell's own drawn picture shows through.
+            var url = entry["url"].Value;
+            if (cell.icon != null) cell.icon.Color = url.Length > 0 ? Color.White : Color.Clear;
+            if (url.Length > 0) Shell.LoadImage(cell.icon, url);
             cell.iconNew?.SetActive(!IsReaded(cell.id));
             if (cell.btn != null)
             {

@@ -54,7 +54,7 @@ public sealed class WheelRoad
         return new SPN0_Response { ErrorCode = 0, SpinItems = items, SpinItemsX = subs, TotalSpin = left, Version = Version };
     }
 
-    private SPN1_Response Spin(SPN1_Request request, ServerSession session)
+    public SPN1_Response Spin(SPN1_Request request, ServerSession session)
     {
         var account = accounts.AccountOf(session);
         if (account == null) return new SPN1_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };

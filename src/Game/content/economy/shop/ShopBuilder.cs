@@ -178,7 +178,7 @@ public static class ShopBuilder
         var cell = bg.SceneObject.AddComponent<ItemShop>();
         cell.bg = bg;
         cell.btn = bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
-        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Color.White, new Vector2(110, 110), new Vector2(0, 40));
         cell.img.RaycastTarget = false;
         cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
         cell.txtName.RaycastTarget = false;
@@ -197,7 +197,7 @@ public static class ShopBuilder
     {
         var bg = DialogArt.Sliced("ItemBag", parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, CellSize);
         var cell = bg.SceneObject.AddComponent<ItemBag>();
-        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Color.White, new Vector2(110, 110), new Vector2(0, 40));
         cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
         var time = DialogArt.Sliced("Time", bg.Transform, DialogArt.RoundedRect(10), Palette.Raised, new Vector2(90, 28), new Vector2(-45, 95));
         cell.txtTime = UIFactory.CreateText("TxtTime", time.Transform, "", 15, Palette.Ink, new Vector2(90, 28));

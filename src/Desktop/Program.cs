@@ -47,6 +47,12 @@ public static class Program
             BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
         using var window = new RaylibHost(host, hostOptions);
+        if (script != null)
+        {
+            Log.Written += (_, line) => script.Logged(line);
+            script.Shot = () => window.RequestScreenshot(options.Screenshot ?? "screenshot.png");
+            script.Quit = host.World.Quit;
+        }
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);

@@ -17,6 +17,10 @@ public sealed class InputScriptTests
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
+    [InlineData("after \"Lobby\" 5 click 1 2", 1)]
+    [InlineData("after Lobby +5 click 1 2", 1)]
+    [InlineData("after \"\" +5 click 1 2", 1)]
+    [InlineData("after \"Lobby\" +5 press 1 2", 1)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
         Assert.Null(InputScript.Parse(text, out var error));
@@ -65,5 +69,29 @@ public sealed class InputScriptTests
         }
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
+    }
+
+    [Fact]
+    public void AnAnchoredStepWaitsForItsLogLineHoweverLateItComes()
+    {
+        var script = InputScript.Parse("after \"Scene Lobby loaded\" +2 click 5 6\nafter \"Scene Lobby loaded\" +3 shot\n1 quit", out var error)!;
+        Assert.Null(error);
+        var (shots, quits) = (0, 0);
+        (script.Shot, script.Quit) = (() => shots++, () => quits++);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var clickedAt = -1;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            // Logged while the frame runs; the line comes late, and only its first sighting counts.
+            if (frame is 30 or 31) script.Logged("[info] Scene Lobby loaded.");
+            host.Step();
+            if (input.GetMouseButtonDown(0)) clickedAt = frame;
+        }
+        Assert.Equal(32, clickedAt);
+        Assert.Equal(new Vector2(5, 6), input.MousePosition);
+        Assert.Equal((1, 1), (shots, quits));
     }
 }

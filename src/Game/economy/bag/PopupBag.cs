@@ -102,6 +102,7 @@ public sealed class PopupBag : UIDialog
             cell.SceneObject.Name = resource;
             Fill(cell, row, icon);
         }
+        Log.Info($"Bag: {Cells.Count()} items listed in category {curCate}");
     }
 
     private void Fill(ItemBag cell, JSONObject row, App.IconShop icon)

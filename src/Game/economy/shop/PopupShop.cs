@@ -90,13 +90,14 @@ public sealed class PopupShop : UIDialog
     public void InitContent(string tabId)
     {
         ShopCells.OffAll(content);
-        NetworkClient.Instance?.Request(new SHP0_Request { Cate = ShopRules.CategoryOf(tabId) }, reply => OnCatalogue(new SHP0_Response(reply)), this);
+        var cate = ShopRules.CategoryOf(tabId);
+        NetworkClient.Instance?.Request(new SHP0_Request { Cate = cate }, reply => OnCatalogue(cate, new SHP0_Response(reply)), this);
     }
 
     /// <summary>The cells now listed, in order.</summary>
     public IEnumerable<ItemShop> Cells => ShopCells.Active<ItemShop>(content);
 
-    private void OnCatalogue(SHP0_Response response)
+    private void OnCatalogue(byte cate, SHP0_Response response)
     {
         ShopCells.OffAll(content);
         if (lastItemSelected?.bg != null) lastItemSelected.bg.Sprite = bgItemNormal;
@@ -107,6 +108,7 @@ public sealed class PopupShop : UIDialog
             if (cell == null) return;
             Fill(cell, entry, icon);
         }
+        Log.Info($"Shop: {Cells.Count()} entries listed in category {cate}");
     }
 
     private bool IsEntry(JSONObject entry, out App.IconShop? icon)

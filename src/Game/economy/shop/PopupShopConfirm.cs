@@ -32,6 +32,7 @@ public sealed class PopupShopConfirm : UIDialog
     {
         itemData = entry;
         Show(true, null);
+        Log.Info($"Shop confirm: {entry["name"].Value}");
         var find = FindIcon ?? (id => App.Instance is { IsAlive: true } app ? app.GetIconShop(id) : null);
         itemShop?.ShowEntry(entry["name"].Value, find(entry["resource"].Value)?.sprite, entry["sale"].AsInt);
         selectedIdx = 0;
@@ -81,6 +82,7 @@ public sealed class PopupShopConfirm : UIDialog
         PortalRequest.Send(Shell, client, request, reply => new SHP1_Response(reply), this, answer =>
         {
             Balances.Apply(answer.Cash, answer.Gem);
+            Log.Info($"Shop: bought {itemData["resource"].Value}");
             if (!wearNow) return;
             Show(false);
             // The purchase text shows first; a refused wear replaces it with the server's reason.

@@ -85,7 +85,7 @@ public sealed class ShopTests : IDisposable
     public void ACategoryListsItsEntriesWithTheirPriceStateAndSaleBadge()
     {
         var cells = OpenShop(PopupShop.Tab.NhanVat);
-        Assert.Equal(["Chiến binh đỏ", "Lục lâm"], cells.Select(c => c.txtName!.Value));
+        Assert.Equal(["Chiến binh đỏ", "Lục lâm", "Pháp sư tím"], cells.Select(c => c.txtName!.Value));
         Assert.True(cells[0].btnBuyCoin!.SceneObject.ActiveSelf);
         Assert.False(cells[0].btnBuyGem!.SceneObject.ActiveSelf);
         Assert.False(cells[0].txtSale!.Transform.Parent!.SceneObject.ActiveSelf);

@@ -15,6 +15,7 @@ public sealed class ShopRoad
     [
         new(101, 1, "c2", "character", "Chiến binh đỏ", "Nhân vật mặc giáp đỏ.", 5_000, 0, 0, [(Forever, 5_000, "Vĩnh viễn"), (7, 1_000, "7 ngày")]),
         new(102, 1, "c3", "character", "Lục lâm", "Nhân vật áo xanh lá.", 0, 30, 10, [(Forever, 30, "Vĩnh viễn")]),
+        new(103, 1, "c4", "character", "Pháp sư tím", "Nhân vật áo choàng tím; mua xong vào túi đồ.", 8_000, 0, 0, [(Forever, 8_000, "Vĩnh viễn")], WearAtOnce: false),
         new(201, 2, "b1", "bomb", "Bom cổ điển", "Quả bom tròn quen thuộc.", 2_000, 0, 0, [(Forever, 2_000, "Vĩnh viễn")]),
         new(202, 2, "bar1", "characterBar", "Vòng vàng", "Vòng sáng dưới chân.", 0, 0, 0, [(Forever, 0, "Miễn phí")]),
         new(301, 3, "w1", "wing", "Cánh thiên thần", "Đôi cánh trắng.", 0, 20, 0, [(Forever, 20, "Vĩnh viễn"), (7, 5, "7 ngày")]),
@@ -151,8 +152,7 @@ public sealed class ShopRoad
         entry["cash"] = item.Cash;
         entry["gem"] = item.Gem;
         entry["sale"] = item.Sale;
-        // The looks worn at once are what a player buys them for.
-        entry["action"] = 1;
+        entry["action"] = item.WearAtOnce ? 1 : 0;
         var options = new JSONArray();
         foreach (var (day, price, title) in item.Options)
         {

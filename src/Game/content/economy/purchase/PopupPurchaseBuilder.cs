@@ -22,10 +22,7 @@ public static class PopupPurchaseBuilder
     {
         var (root, panel) = DialogArt.Frame("PopupPurchase", parent, PanelSize, T("Nạp tiền"));
         var popup = root.AddComponent<PopupPurchase>();
-        popup.tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
-        popup.tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
-        popup.tabs.titleColorNormal = Palette.Muted;
-        popup.tabs.titleColorActive = Palette.Ink;
+        EconomyLayout.TabLooks(popup.tabs);
         var close = UIFactory.CreateButton("BtnClose", panel.Transform, "X", new Vector2(48, 48), new Vector2(PanelSize.X / 2 - 44, PanelSize.Y / 2 - 44), DialogArt.Cancel);
         close.OnClick.AddListener(() => popup.Show(false));
 

@@ -159,10 +159,7 @@ public static class ShopBuilder
 
     private static void Tabs(Transform panel, Tabs tabs, IReadOnlyList<string> ids, string[] titles, Vector2 top)
     {
-        tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
-        tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
-        tabs.titleColorNormal = Palette.Muted;
-        tabs.titleColorActive = Palette.Ink;
+        EconomyLayout.TabLooks(tabs);
         for (var i = 0; i < ids.Count; i++)
         {
             var button = UIFactory.CreateButton("Tab_" + ids[i], panel, T(titles[i]), new Vector2(160, 56), top - new Vector2(0, i * 68), Color.White);

@@ -41,18 +41,15 @@ public static class EconomyPictures
         var r = size / 2f - 2;
         p.Disc(c, r, Palette.GoldEdge);
         var step = 360f / sectors;
-        for (var k = 0; k < sectors; k++)
-        {
-            var from = k * step - offset;
-            var colour = k % 2 == 0 ? a : b;
+        // One pass per colour over the disc, not one per wedge: the lobby draws this at every load.
+        foreach (var (colour, parity) in new[] { (a, 0), (b, 1) })
             p.Fill(new Rect(0, 0, size, size), q =>
             {
                 var d = q - c;
                 if (d.LengthSquared() > (r - 6) * (r - 6)) return false;
-                var angle = (MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI - from + 720) % 360;
-                return angle < step;
+                var angle = (MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI + offset + 720) % 360;
+                return (int)(angle / step) % 2 == parity;
             }, colour);
-        }
         p.Disc(c, r * 0.16f, Palette.GoldEdge);
         return Done(tex);
     }

@@ -61,6 +61,8 @@ public sealed class MatchRoad : IDisposable
 
     /// <summary>Told of every match a player plays to its summary, with its mode (the missions count them).</summary>
     public Action<long, int>? MatchPlayed { get; set; }
+    /// <summary>Told of every user's result at every table (the rankings keep them).</summary>
+    public Action<MatchResult>? ResultRecorded { get; set; }
 
     /// <summary>
     /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
@@ -223,6 +225,7 @@ public sealed class MatchRoad : IDisposable
         {
             CashChanged = (user, amount) => Accounts?.Book.Find(user)?.Credit(amount, 0),
             MatchPlayed = (user, mode) => MatchPlayed?.Invoke(user, mode),
+            ResultRecorded = result => ResultRecorded?.Invoke(result),
         };
         tables[id] = table;
         return table;

@@ -111,6 +111,8 @@ public sealed partial class MatchTable
 
     /// <summary>A player (never a bot) saw a play period to its summary, with the table's mode.</summary>
     public Action<long, int>? MatchPlayed { get; set; }
+    /// <summary>Told of each user's result when a match ends, and of the kills and deaths of each free-for-all map.</summary>
+    public Action<MatchResult>? ResultRecorded { get; set; }
 
     /// <summary>Whether a user (not a bot) still sits at the table.</summary>
     public bool HasHumans => seats.Exists(s => !s.IsBot && !s.Left);

@@ -2,40 +2,48 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Every step waits for the line that says its screen is there: the lobby, each shop list, the confirmation,
-    // the purchase, the bag and the worn look, then the match. Design pixels of the shop and bag layouts.
+    // Every click waits for the line or scene that says its screen is there: the lobby, each shop list, the
+    // confirmation, the purchase, the bag and the worn look, then the match. Design pixels of the shop and bag layouts.
     private const string BuyWearPracticeScript = """
-        after "Scene LoginSceneNew loaded." +30 click 920 260
-        after "Scene LoginSceneNew loaded." +35 text demo
-        after "Scene LoginSceneNew loaded." +40 click 920 325
-        after "Scene LoginSceneNew loaded." +45 text demo123
-        after "Scene LoginSceneNew loaded." +50 click 920 440
+        10 wait scene LoginSceneNew
+        40 click 920 260
+        45 text demo
+        50 click 920 325
+        55 text demo123
+        60 click 920 440
         # The shop, its characters, the purple one's price, then buy.
-        after "Scene LobbySceneNew loaded." +60 click 928 677
-        after "Shop: 3 entries listed in category 0" +20 click 180 247
-        after "Shop: 3 entries listed in category 1" +20 click 789 345
-        after "Shop confirm: Pháp sư tím" +30 click 770 530
+        70 wait Scene LobbySceneNew loaded.
+        130 click 928 677
+        131 wait Shop: 3 entries listed in category 0
+        150 click 180 247
+        151 wait Shop: 3 entries listed in category 1
+        170 click 789 345
+        171 wait Shop confirm: Pháp sư tím
+        200 click 770 530
         # The server's text, the confirmation's close, then the bag, where it is put on.
-        after "Shop: bought c4" +30 click 640 480
-        after "Shop: bought c4" +60 click 906 174
-        after "Shop: bought c4" +90 click 1070 610
-        after "Bag: 1 items listed in category 1" +20 click 385 345
+        201 wait Shop: bought c4
+        230 click 640 480
+        260 click 906 174
+        290 click 1070 610
+        291 wait Bag: 1 items listed in category 1
+        310 click 385 345
         # Bag and shop closed, the battle panel, practice; the match's two guides closed.
-        after "Worn character: c4" +20 click 1156 84
-        after "Worn character: c4" +50 click 1156 84
-        after "Worn character: c4" +80 click 282 225
-        after "Worn character: c4" +110 click 1045 370
-        after "Scene PlayScene loaded." +60 click 933 185
-        after "Scene PlayScene loaded." +100 click 933 185
-        after "Scene PlayScene loaded." +140 click 933 185
-        after "Scene PlayScene loaded." +240 shot
-        after "Scene PlayScene loaded." +245 quit
+        311 wait Worn character: c4
+        330 click 1156 84
+        360 click 1156 84
+        390 click 282 225
+        420 click 1045 370
+        421 wait scene PlayScene
+        480 click 933 185
+        520 click 933 185
+        560 click 933 185
+        660 end
         """;
 
     [DisplayFact]
     public Task ACharacterBoughtInTheShopAndWornFromTheBagIsWhoPlaysThePracticeMatch() =>
-        // The frame cap only bounds a run that loses its way; the script ends the run itself.
-        PlayScript("buy-wear-practice", BuyWearPracticeScript, new[] { "--frames", "20000" }, TimeSpan.FromMinutes(5), (output, shot, shotPath) =>
+        // The script ends the run itself; frames spent waiting do not count against the cap.
+        PlayScript("buy-wear-practice", BuyWearPracticeScript, new[] { "--frames", "2000" }, TimeSpan.FromMinutes(5), (output, shot, shotPath) =>
         {
             var road = new[] { "Shop: bought c4", "Worn character: c4", "Scene PlayScene loaded.", "Create map" }
                 .Select(line => output.IndexOf(line, StringComparison.Ordinal)).ToArray();

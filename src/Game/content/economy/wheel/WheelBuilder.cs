@@ -22,13 +22,13 @@ public static class WheelBuilder
         var popup = root.AddComponent<PopupLuckyWheel>();
         var p = panel.Transform;
         var centre = new Vector2(-140, -30);
-        var main = UIFactory.CreateImage("Wheel", p, Color.White, new Vector2(MainSize), centre,
-            EconomyPictures.WheelDisc(Sectors, 256, Palette.Sky, Palette.Raised));
+        var main = UIFactory.CreateImage("Wheel", p, Color.White, new Vector2(MainSize), centre);
+        main.SceneObject.AddComponent<DrawnWhenShown>(d => (d.image, d.draw) = (main, () => EconomyPictures.WheelDisc(Sectors, 256, Palette.Sky, Palette.Raised)));
         popup.wheel = main.Transform;
         // Sector k comes under the pointer at -(k + 1/2) sectors; multiplier sector j at +j sectors.
         for (var k = 0; k < Sectors; k++) Sector(main.Transform, k, 360f / Sectors * (k + 0.5f), MainSize * 0.38f, 20, Palette.Ink);
-        var sub = UIFactory.CreateImage("SubWheel", p, Color.White, new Vector2(SubSize), centre,
-            EconomyPictures.WheelDisc(SubSectors, 128, Palette.Hot, Palette.GoldDeep, 360f / SubSectors / 2));
+        var sub = UIFactory.CreateImage("SubWheel", p, Color.White, new Vector2(SubSize), centre);
+        sub.SceneObject.AddComponent<DrawnWhenShown>(d => (d.image, d.draw) = (sub, () => EconomyPictures.WheelDisc(SubSectors, 128, Palette.Hot, Palette.GoldDeep, 360f / SubSectors / 2)));
         popup.subWheel = sub.Transform;
         for (var j = 0; j < SubSectors; j++) Sector(sub.Transform, j, -360f / SubSectors * j, SubSize * 0.33f, 18, Palette.Ink);
         UIFactory.CreateImage("Pointer", p, Color.White, new Vector2(48, 64), centre + new Vector2(0, MainSize / 2 + 6), EconomyPictures.Pointer())

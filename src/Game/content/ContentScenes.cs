@@ -15,6 +15,8 @@ public static class ContentScenes
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
+        LineSlotSceneBuilder.Register(scenes);
+        KingSlot3SceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);

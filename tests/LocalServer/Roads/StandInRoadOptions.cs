@@ -27,7 +27,13 @@ public sealed class StandInRoadOptions
     /// <summary>The server's day for the check-in calendar; today's local date when not given.</summary>
     public Func<DateOnly>? Today { get; init; }
 
+    /// <summary>Whether card turns and ready windows run out by themselves; tests leave it off and tick the clock.</summary>
+    public bool CardClock { get; init; }
+
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
-    public static StandInRoadOptions TryOut() =>
-        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), CardResultsShowFor = TimeSpan.FromSeconds(4), Announcements = true };
+    public static StandInRoadOptions TryOut() => new()
+    {
+        Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), CardResultsShowFor = TimeSpan.FromSeconds(4), CardClock = true,
+        Announcements = true,
+    };
 }

@@ -1,3 +1,5 @@
+using Game.Slot;
+
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
@@ -24,7 +26,11 @@ public sealed class StandInRoads : IDisposable
         Events = new EventRoad(Accounts, Missions, today);
         CheckIn = new CheckInRoad(Accounts, today);
         Wheel = new WheelRoad(Accounts, random);
-        Cards = new CardTableRoad(Accounts, random);
+        // Each card game plays on the shared tables through its rules.
+        Cards = new CardTableRoad(Accounts, random)
+            .Add(new TlmnTableRules());
+        Slots = new LineSlotRoad(Accounts);
+        Slots3x3 = new Mini3x3Road(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -67,6 +73,12 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
+    /// <summary>The five line slots.</summary>
+    public LineSlotRoad Slots { get; }
+
+    /// <summary>The two 3x3 slots.</summary>
+    public Mini3x3Road Slots3x3 { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -99,8 +111,13 @@ public sealed class StandInRoads : IDisposable
         roads.Wheel.Install(server);
         roads.Lobby.Announcements = options.Announcements;
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
+        roads.Slots.Install(server);
+        roads.Slots3x3.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
+            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.
@@ -132,6 +149,7 @@ public sealed class StandInRoads : IDisposable
     public void Dispose()
     {
         BauCua?.Dispose();
+        Cards.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

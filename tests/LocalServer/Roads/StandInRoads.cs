@@ -28,7 +28,9 @@ public sealed class StandInRoads : IDisposable
         Wheel = new WheelRoad(Accounts, random);
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
-            .Add(new TlmnTableRules());
+            .Add(new TlmnTableRules())
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
     }
@@ -88,6 +90,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
 
+    /// <summary>The fish rooms, when the options asked for them.</summary>
+    public FishRoad? Fish { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -136,6 +141,12 @@ public sealed class StandInRoads : IDisposable
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
         }
+        if (options.Fish is { } fish)
+        {
+            // After the lobby: the rooms answer the jackpot poll on the relay too.
+            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish.Install(server);
+        }
         return roads;
     }
 
@@ -150,6 +161,7 @@ public sealed class StandInRoads : IDisposable
     {
         BauCua?.Dispose();
         Cards.Dispose();
+        Fish?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

@@ -22,6 +22,7 @@ internal sealed partial class StandInProcess : IAsyncDisposable
         info.ArgumentList.Add(typeof(Zarn.LocalServer.Program).Assembly.Location);
         info.ArgumentList.Add("--port");
         info.ArgumentList.Add("0");
+        info.ArgumentList.Add("--no-announcements");
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) =>

@@ -3,13 +3,19 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.LocalServer;
 
-/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] [--box-return-ms N] (port 0: any free port)</summary>
+/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] [--box-return-ms N] [--no-announcements] (port 0: any free port)</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var port = Game.Network.NetworkSettings.DefaultPort;
         var options = StandInRoadOptions.TryOut();
+        // Window tests drive the lobby: announcements over it would take their clicks.
+        if (args.Contains("--no-announcements")) options = new StandInRoadOptions
+        {
+            Matches = options.Matches, BauCua = options.BauCua, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
+            Announcements = false,
+        };
         for (var i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--port" && !int.TryParse(args[i + 1], out port))

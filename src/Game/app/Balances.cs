@@ -1,4 +1,5 @@
 using Game.Common;
+using Game.Network;
 
 namespace Game;
 
@@ -32,6 +33,17 @@ public static class Balances
             changed = true;
         }
         return changed;
+    }
+
+    /// <summary>
+    /// A reward reply (check-in, missions, the wheel, an advertisement): its text over its reward lines in the
+    /// reward alert, or alone in the alert when it has none; the server's text for success and failure alike.
+    /// </summary>
+    public static void ShowReward(IAppShell shell, Message reply)
+    {
+        var text = reply.ErrorMsg ?? "";
+        if (reply.Messages is { Count: > 0 } lines && shell.AlertItems is { } items) items.Show(text, lines);
+        else shell.ShowAlert(text);
     }
 
     /// <summary>Tells every visible balance to show the login state's totals.</summary>

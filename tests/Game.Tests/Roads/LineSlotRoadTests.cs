@@ -168,6 +168,43 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.Equal(50, Account.Cash);
     }
 
+    [Theory]
+    [InlineData("SLF")]
+    [InlineData("SDV")]
+    public void TheReelSoundLoopsOnlyWhileTheReelsTurnAndFollowsTheStoredSoundVolume(string family)
+    {
+        var profile = SlotMachineProfiles.All.Single(p => p.Family == family);
+        rig.Roads.Slots.NextReels = _ => Losing;
+        SPUtils.SetSoundVolumn(0.5f);
+        try
+        {
+            Open(profile);
+            var sound = machine.audioSpining!;
+            Assert.Equal((true, 0.5f, false), (sound.Loop, sound.Volume, sound.IsPlaying));
+
+            machine.ActSpin();
+            Pump(() => sound.IsPlaying, "the reel sound");
+            SPUtils.SetSoundVolumn(0.2f);
+            BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_VOLUME);
+            Assert.Equal(0.2f, sound.Volume);
+            Assert.True(sound.IsPlaying);
+
+            // It stops as the last reel rests, before the result is shown and the machine is free again.
+            var heardAfterRest = false;
+            Pump(() =>
+            {
+                heardAfterRest |= sound.IsPlaying && machine.isSpined;
+                return Idle;
+            }, "the machine idle again");
+            Assert.False(heardAfterRest);
+            Assert.False(sound.IsPlaying);
+        }
+        finally
+        {
+            SPUtils.SetSoundVolumn(1);
+        }
+    }
+
     [Fact]
     public void AfterTheTimeOutBoostWaitsAndALateReplyOnlyBringsTheBalance()
     {

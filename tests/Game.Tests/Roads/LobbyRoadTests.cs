@@ -24,11 +24,15 @@ public class LobbyRoadTests
         // Version 0 never asks the client to update; 2 leaves the cash-out button as it is.
         Assert.Equal((0, 2, 0), (start.AssetBundlesVersionCode, start.IsExChange, start.SaleGem));
 
+        // Announcements are off unless asked for, so tests find the lobby uncovered.
+        Assert.Empty(rig.Ask(new ATH10_Request(), b => new ATH10_Response(b)).Data!);
+        rig.Roads.Lobby.Announcements = true;
         var events = rig.Ask(new ATH10_Request(), b => new ATH10_Response(b));
         Assert.Equal(0, events.ErrorCode);
-        Assert.Equal(1, events.Data!.Count);
-        Assert.Equal(2, events.Data[0]["type"].AsInt);
+        Assert.Equal(2, events.Data!.Count);
+        Assert.All(events.Data.Childs, e => Assert.Equal(2, e["type"].AsInt));
         Assert.NotEqual("", events.Data[0]["content"].Value);
+        Assert.Equal(EventRoad.LoginGiftId.ToString(), events.Data[1]["link"].Value);
         Assert.Empty(events.EventLobby!);
     }
 

@@ -12,10 +12,11 @@ namespace Zarn.Game.Tests.Net.Roads;
 /// </summary>
 public sealed class RoadRig : IDisposable
 {
-    public RoadRig(MatchRoadOptions? matches = null)
+    /// <param name="today">The stand-in's day for the check-in calendar; the real date when not given.</param>
+    public RoadRig(MatchRoadOptions? matches = null, Func<DateOnly>? today = null)
     {
         Client = new ClientRig();
-        Roads = StandInRoads.Install(Client.Server, new StandInRoadOptions { Random = new Random(7), Matches = matches });
+        Roads = StandInRoads.Install(Client.Server, new StandInRoadOptions { Random = new Random(7), Matches = matches, Today = today });
         Client.Pump(() => Client.Client.IsConnected && Client.Count("connect") == 1, what: "connect");
     }
 

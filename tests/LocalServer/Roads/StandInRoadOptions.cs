@@ -15,13 +15,28 @@ public sealed class StandInRoadOptions
     /// <summary>The dice room with these timings and its seed; null leaves it out.</summary>
     public BauCuaRoomOptions? BauCua { get; init; }
 
+    /// <summary>The fish rooms with these timings and seed; null leaves them out (the lobby's jackpot figures stay).</summary>
+    public FishRoomOptions? Fish { get; init; }
+
     /// <summary>How long a card table's results stay up before it clears; zero clears at once.</summary>
     public TimeSpan CardResultsShowFor { get; init; }
+
+    /// <summary>
+    /// True sends the log-in announcements, which the lobby shows one after another over itself; off by default,
+    /// so tests that drive the lobby find it uncovered.
+    /// </summary>
+    public bool Announcements { get; init; }
+
+    /// <summary>The server's day for the check-in calendar; today's local date when not given.</summary>
+    public Func<DateOnly>? Today { get; init; }
 
     /// <summary>Whether card turns and ready windows run out by themselves; tests leave it off and tick the clock.</summary>
     public bool CardClock { get; init; }
 
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
-    public static StandInRoadOptions TryOut() =>
-        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), CardResultsShowFor = TimeSpan.FromSeconds(4), CardClock = true };
+    public static StandInRoadOptions TryOut() => new()
+    {
+        Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), Fish = new FishRoomOptions(), CardResultsShowFor = TimeSpan.FromSeconds(4),
+        CardClock = true, Announcements = true,
+    };
 }

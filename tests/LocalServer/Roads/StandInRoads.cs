@@ -8,7 +8,7 @@ namespace Zarn.LocalServer.Roads;
 /// </summary>
 public sealed class StandInRoads : IDisposable
 {
-    private StandInRoads(LocalGameServer server, AccountBook book, Random? random)
+    private StandInRoads(LocalGameServer server, AccountBook book, Random? random, Func<DateOnly> today)
     {
         Server = server;
         Accounts = new AccountRoad(book, random);
@@ -22,6 +22,10 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
+        Missions = new MissionRoad(Accounts, today);
+        Events = new EventRoad(Accounts, Missions, today);
+        CheckIn = new CheckInRoad(Accounts, today);
+        Wheel = new WheelRoad(Accounts, random);
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
@@ -61,6 +65,16 @@ public sealed class StandInRoads : IDisposable
     public PaymentRoad Payments { get; }
 
     public ShopRoad Shop { get; }
+
+    /// <summary>Daily and challenge missions, counting the matches played.</summary>
+    public MissionRoad Missions { get; }
+
+    public EventRoad Events { get; }
+
+    public CheckInRoad CheckIn { get; }
+
+    public WheelRoad Wheel { get; }
+
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
@@ -79,11 +93,15 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
 
+    /// <summary>The fish rooms, when the options asked for them.</summary>
+    public FishRoad? Fish { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
         options ??= new StandInRoadOptions();
-        var roads = new StandInRoads(server, options.Book ?? new AccountBook(), options.Random);
+        var roads = new StandInRoads(server, options.Book ?? new AccountBook(), options.Random,
+            options.Today ?? (() => DateOnly.FromDateTime(DateTime.Now)));
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
@@ -95,6 +113,11 @@ public sealed class StandInRoads : IDisposable
         roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.Missions.Install(server);
+        roads.Events.Install(server);
+        roads.CheckIn.Install(server);
+        roads.Wheel.Install(server);
+        roads.Lobby.Announcements = options.Announcements;
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
@@ -108,6 +131,7 @@ public sealed class StandInRoads : IDisposable
             // The tables first: match-making hands practice on to them and sends every search there.
             var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
             match.Accounts = roads.Accounts;
+            match.MatchPlayed = roads.Missions.MatchPlayed;
             match.ResultRecorded = roads.Ranks.Record;
             var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
             matchmaking.Match = match;
@@ -119,6 +143,12 @@ public sealed class StandInRoads : IDisposable
         {
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
+        }
+        if (options.Fish is { } fish)
+        {
+            // After the lobby: the rooms answer the jackpot poll on the relay too.
+            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish.Install(server);
         }
         return roads;
     }
@@ -134,6 +164,7 @@ public sealed class StandInRoads : IDisposable
     {
         BauCua?.Dispose();
         Cards.Dispose();
+        Fish?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

@@ -66,13 +66,23 @@ public class AlertItems : UIDialog
 
     private void ShowInfo(Transform cell, string name)
     {
-        var box = InfoBox;
-        if (txtInfo == null || box == null) return;
-        txtInfo.Value = name;
-        var local = cell.LocalPosition + new Vector3(0, InfoOffset, 0);
+        if (txtInfo == null) return;
+        ShowBubble(txtInfo, cell, name, InfoOffset);
+    }
+
+    /// <summary>
+    /// Shows a name bubble (the parent of <paramref name="text"/>) <paramref name="offset"/> units above a held
+    /// cell, in the cell's parent's units; the reward lists of the missions and the calendar place theirs so too.
+    /// </summary>
+    public static void ShowBubble(Text text, Transform cell, string name, float offset)
+    {
+        var box = text.SceneObject.Parent;
+        if (box == null) return;
+        text.Value = name;
+        var local = cell.LocalPosition + new Vector3(0, offset, 0);
         var world = cell.Parent?.TransformPoint(local) ?? local;
         // Through the main camera's screen and back, as a box on another canvas than the cells would need.
-        if (Camera.Main(World) is { } camera)
+        if (Camera.Main(cell.SceneObject.World) is { } camera)
         {
             world = camera.ScreenToWorldPoint(camera.WorldToScreenPoint(world));
         }

@@ -45,6 +45,7 @@ public static class AppObjectBuilder
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
         var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
         var purchase = PopupPurchaseBuilder.Build(floating);
+        var history = HistoryBuilder.Build(floating);
 
         // Dialogs over the floating games; the overlays over everything, since they block while work is pending.
         var dialogs = UIFactory.CreateStretched("Dialogs", canvas.Transform);
@@ -59,6 +60,7 @@ public static class AppObjectBuilder
         var world = root.World;
         world.SetService(new FloatingGames { Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3 });
         world.SetService(purchase);
+        world.SetService(history);
 
         return root.AddComponent<App>(app =>
         {
@@ -76,6 +78,10 @@ public static class AppObjectBuilder
             app.imgCaptcha = captcha;
             app.characters.AddRange(Preview.PreviewLooks.Characters());
             app.iconShops.AddRange(Preview.PreviewLooks.Items());
+            foreach (var icon in app.iconShops) icon.sprite ??= EconomyPictures.ShopIcon(icon);
+            // Rewards of coins and gems name these in their lines.
+            app.iconShops.Add(new App.IconShop { id = "coin", sprite = StockPictures.Coin() });
+            app.iconShops.Add(new App.IconShop { id = "gem", sprite = StockPictures.Gem() });
             app.avatars.AddRange(StockPictures.Avatars());
             app.monsters.AddRange(Play.MonsterModels.Templates());
             app.icons.AddRange(StockPictures.Icons());

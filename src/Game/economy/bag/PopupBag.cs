@@ -21,6 +21,12 @@ public sealed class PopupBag : UIDialog
     public Transform? content;
     public byte curCate;
 
+    /// <summary>The preview's picture, shown while the bag is.</summary>
+    public SceneObject? characterRenderer;
+
+    /// <summary>Dresses the preview's model in a look (the character preview renderer's, set by the layout).</summary>
+    public Action<JSONObject>? SetLook;
+
     /// <summary>Finds a resource in the icon table; the application object's by default.</summary>
     public Func<string, App.IconShop?>? FindIcon;
 
@@ -31,10 +37,15 @@ public sealed class PopupBag : UIDialog
     public override void Show(bool isShow, Action? onComplete)
     {
         base.Show(isShow, onComplete);
+        characterRenderer?.SetActive(isShow);
         if (!isShow) return;
         var index = (int)openTab - 1;
         tabs.Init(index >= 0 && index < BagTabs.Count ? BagTabs[index] : "", null, InitContent);
+        InitCharacter();
     }
+
+    /// <summary>The preview in the worn look.</summary>
+    public void InitCharacter() => SetLook?.Invoke(ShopLook.Worn());
 
     public void Show(Tab tab)
     {
@@ -61,6 +72,7 @@ public sealed class PopupBag : UIDialog
         {
             var before = Equipment.Apply(answer.Item, isUse ? null : resource);
             if (before == null) return;
+            InitCharacter();
             if (before.Length > 0 && CellOf(before) is { } old) old.ShowWorn(false, true);
             var now = answer.Item?["resource"].Value ?? "";
             if (now.Length > 0 && (isUse || now != resource) && CellOf(now) is { } worn) worn.ShowWorn(true, false);
@@ -90,6 +102,7 @@ public sealed class PopupBag : UIDialog
             cell.SceneObject.Name = resource;
             Fill(cell, row, icon);
         }
+        Log.Info($"Bag: {Cells.Count()} items listed in category {curCate}");
     }
 
     private void Fill(ItemBag cell, JSONObject row, App.IconShop icon)

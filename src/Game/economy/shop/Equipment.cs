@@ -1,5 +1,6 @@
 using Game.Common;
 using Kelpie;
+using Zarn.Engine;
 
 namespace Game.Lobby;
 
@@ -35,6 +36,7 @@ public static class Equipment
         var before = Worn(kind);
         if (stopped != null && resource == stopped) resource = "";
         Set(kind, resource);
+        Log.Info($"Worn {kind}: {(resource.Length > 0 ? resource : "nothing")}");
         BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CHARACTER);
         return before;
     }

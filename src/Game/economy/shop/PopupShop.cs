@@ -28,6 +28,15 @@ public sealed class PopupShop : UIDialog
     public Text? txtCoin;
     public ItemShop? lastItemSelected;
 
+    /// <summary>The preview's picture, shown while the shop is.</summary>
+    public SceneObject? characterRenderer;
+
+    /// <summary>Dresses the preview's model in a look (the character preview renderer's, set by the layout).</summary>
+    public Action<JSONObject>? SetLook;
+
+    /// <summary>What the preview shows now.</summary>
+    public JSONObject Look { get; private set; } = new();
+
     /// <summary>Finds a resource in the icon table; the application object's by default.</summary>
     public Func<string, App.IconShop?>? FindIcon;
 
@@ -39,6 +48,7 @@ public sealed class PopupShop : UIDialog
     public override void Show(bool isShow, Action? onComplete)
     {
         base.Show(isShow, onComplete);
+        characterRenderer?.SetActive(isShow);
         if (!isShow) return;
         if (!hooked)
         {
@@ -52,6 +62,7 @@ public sealed class PopupShop : UIDialog
         var index = (int)openTab;
         var id = index >= 0 && index < ShopRules.ShopTabs.Count ? ShopRules.ShopTabs[index] : "";
         tabs.Init(id, null, InitContent);
+        InitCharacter();
         if (txtDesc != null) txtDesc.Value = "";
         if (txtCoin != null) txtCoin.Value = GameUtils.FormatNumber(Configs.Login.Coin);
         if (txtGem != null) txtGem.Value = GameUtils.FormatNumber(Configs.Login.Gem);
@@ -69,16 +80,24 @@ public sealed class PopupShop : UIDialog
         BroadcastReceiver.Unregister(this);
     }
 
+    /// <summary>The preview in the worn look, turned back to face the player.</summary>
+    public void InitCharacter()
+    {
+        Look = ShopLook.Worn();
+        SetLook?.Invoke(Look);
+    }
+
     public void InitContent(string tabId)
     {
         ShopCells.OffAll(content);
-        NetworkClient.Instance?.Request(new SHP0_Request { Cate = ShopRules.CategoryOf(tabId) }, reply => OnCatalogue(new SHP0_Response(reply)), this);
+        var cate = ShopRules.CategoryOf(tabId);
+        NetworkClient.Instance?.Request(new SHP0_Request { Cate = cate }, reply => OnCatalogue(cate, new SHP0_Response(reply)), this);
     }
 
     /// <summary>The cells now listed, in order.</summary>
     public IEnumerable<ItemShop> Cells => ShopCells.Active<ItemShop>(content);
 
-    private void OnCatalogue(SHP0_Response response)
+    private void OnCatalogue(byte cate, SHP0_Response response)
     {
         ShopCells.OffAll(content);
         if (lastItemSelected?.bg != null) lastItemSelected.bg.Sprite = bgItemNormal;
@@ -89,6 +108,7 @@ public sealed class PopupShop : UIDialog
             if (cell == null) return;
             Fill(cell, entry, icon);
         }
+        Log.Info($"Shop: {Cells.Count()} entries listed in category {cate}");
     }
 
     private bool IsEntry(JSONObject entry, out App.IconShop? icon)
@@ -126,18 +146,16 @@ public sealed class PopupShop : UIDialog
         lastItemSelected = cell;
         if (cell.bg != null) cell.bg.Sprite = bgItemSelected;
         if (txtDesc != null) txtDesc.Value = entry["desc"].Value;
-        if (entry["type_item"].Value == "ads") PlayAds();
+        var kind = entry["type_item"].Value;
+        if (kind == "ads")
+        {
+            PlayAds();
+            return;
+        }
+        if (!Equipment.IsWearable(kind)) return;
+        Look = ShopLook.With(Look, kind, entry["resource"].Value);
+        SetLook?.Invoke(Look);
     }
 
-    public void PlayAds() => (PlayRewardedAd ?? (earned => AdmobManager.Instance?.RequestRewardedAd(earned)))(() =>
-    {
-        NetworkClient.Instance?.Request(new ATH17_Request(), reply =>
-        {
-            var answer = new ATH17_Response(reply);
-            var shell = AppShell.Of(World);
-            if (answer.Messages is { Count: > 0 } lines && shell.AlertItems is { } items) items.Show(answer.ErrorMsg ?? "", lines);
-            else shell.ShowAlert(answer.ErrorMsg ?? "");
-            Balances.Apply(answer.Cash, answer.Gem);
-        }, this);
-    });
+    public void PlayAds() => (PlayRewardedAd ?? (earned => AdmobManager.Instance?.RequestRewardedAd(earned)))(() => PopupViewAds.ClaimReward(this));
 }

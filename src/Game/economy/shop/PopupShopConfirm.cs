@@ -17,6 +17,7 @@ public sealed class PopupShopConfirm : UIDialog
     public Button? btnBuy;
     public Text? txtBuy;
     public Button? btnDonate;
+    public PopupShopDonate? popupShopDonate;
     public JSONObject itemData = new();
     public int selectedIdx;
 
@@ -31,6 +32,7 @@ public sealed class PopupShopConfirm : UIDialog
     {
         itemData = entry;
         Show(true, null);
+        Log.Info($"Shop confirm: {entry["name"].Value}");
         var find = FindIcon ?? (id => App.Instance is { IsAlive: true } app ? app.GetIconShop(id) : null);
         itemShop?.ShowEntry(entry["name"].Value, find(entry["resource"].Value)?.sprite, entry["sale"].AsInt);
         selectedIdx = 0;
@@ -80,12 +82,25 @@ public sealed class PopupShopConfirm : UIDialog
         PortalRequest.Send(Shell, client, request, reply => new SHP1_Response(reply), this, answer =>
         {
             Balances.Apply(answer.Cash, answer.Gem);
+            Log.Info($"Shop: bought {itemData["resource"].Value}");
             if (!wearNow) return;
             Show(false);
             // The purchase text shows first; a refused wear replaces it with the server's reason.
             PortalRequest.Send(Shell, client, new CST1_Request { Id = answer.Id, Type = 0 }, reply => new CST1_Response(reply), this,
                 worn => Equipment.Apply(worn.Item));
         }, alertEveryReply: true);
+    }
+
+    /// <summary>Hands the entry and the chosen option to the gift dialog.</summary>
+    public void Donate()
+    {
+        if (Options.Count == 0) return;
+        if (popupShopDonate == null)
+        {
+            WorldServices.NotInThisBuild(nameof(PopupShopDonate));
+            return;
+        }
+        popupShopDonate.Show(itemData, Options[selectedIdx]["id"].AsInt);
     }
 
     protected override void OnDestroy() => NetworkClient.Instance?.ClearRequest(this);

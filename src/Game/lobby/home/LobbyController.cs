@@ -239,7 +239,8 @@ public sealed class LobbyController : Component
         if (data.ErrorCode != 0) return;
         if (data.Data != null)
         {
-            for (var i = 0; i < data.Data.Count; i++) WorldServices.NotInThisBuild("PopupEventLogin");
+            for (var i = 0; i < data.Data.Count; i++)
+                if (data.Data[i] is JSONObject announcement) World.Open<PopupEventLogin>(p => p.Show(announcement, true));
         }
         if (App.IsNewUI && data.EventLobby != null) lobbyNewView?.SetEventData(data.EventLobby);
     }
@@ -414,20 +415,26 @@ public sealed class LobbyController : Component
     {
         if (SPUtils.IsShowPopupViewAds())
         {
-            WorldServices.NotInThisBuild("PopupViewAds");
+            World.Open<PopupViewAds>(p => p.Show(true));
             return;
         }
         AdmobManager.Instance?.RequestRewardedAd(() =>
             Net.Request(new ATH17_Request(), node => OnAdReward(new ATH17_Response(node)), this));
     }
 
-    public void OnAdReward(ATH17_Response reply)
-    {
-        var text = reply.ErrorMsg ?? "";
-        if (reply.Messages is not { Count: > 0 }) App.AlertDialog?.Show(text);
-        else App.AlertItems?.Show(text, reply.Messages);
-        Balances.Apply(reply.Cash, reply.Gem);
-    }
+    public void OnAdReward(ATH17_Response reply) => PopupViewAds.OnReward(this, reply);
+
+    public void ActEvent() => World.Open<PopupEvent>(p => p.Show(true));
+
+    public void ActLuckyWheel() => World.Open<PopupLuckyWheel>(p => p.Show(true));
+
+    public void ActMission() => World.Open<PopupNhiemVu>(p => p.Show(PopupNhiemVu.Tab.HangNgay));
+
+    public void ActDiemDanh() => World.Open<PopupDiemDanh>(p => p.Show(true));
+
+    public void ActBag() => World.Open<PopupBag>(p => p.Show(PopupBag.Tab.NhanVat));
+
+    public void ActPurchaseHistory() => World.Open<PopupHistory>(p => p.Show(true));
 
     public void ActShowPanelZarn()
     {

@@ -153,30 +153,7 @@ public sealed class LobbyNewView : Component
     }
 
     /// <summary>A banner's link: a web address, a purchase keyword, or an event id.</summary>
-    public static void OpenBannerLink(string link)
-    {
-        if (link.StartsWith("http://", StringComparison.Ordinal) || link.StartsWith("https://", StringComparison.Ordinal))
-        {
-            ServiceHooks.OpenURL?.Invoke(link);
-            return;
-        }
-        switch (link)
-        {
-            case "open_add_gem":
-                if (LobbyController.Instance is { IsAlive: true } lobby) lobby.ShowAddGem();
-                return;
-            case "open_add_coin":
-                if (LobbyController.Instance is { IsAlive: true } lobbyCoin) lobbyCoin.ShowAddCoin();
-                return;
-            case "open_giftcode":
-                World.Current.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.GiftCode));
-                return;
-        }
-        // A link that is no number is a content mistake, not a reason to fail the click.
-        // The event dialog is not built yet.
-        if (int.TryParse(link, out var id)) WorldServices.NotInThisBuild($"PopupEvent ({id})");
-        else Log.Warning($"Banner link '{link}' is not understood.");
-    }
+    public static void OpenBannerLink(string link) => EventLinks.Follow(World.Current, link);
 
     public void GetJackpots(bool isFast)
     {

@@ -46,6 +46,9 @@ public abstract class LineSlotMachine : Component
     public Text? txtFreeSpin;
     public SceneObject? panelBet;
 
+    /// <summary>The looping reel sound: it runs from the moment the reels start until the last one rests.</summary>
+    public AudioSource? audioSpining;
+
     /// <summary>The twenty line drawings, child i = line i + 1; none on the machines that light symbols instead.</summary>
     public Transform? tfLines;
 
@@ -113,9 +116,11 @@ public abstract class LineSlotMachine : Component
         if (txtCash != null) txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => SetTextCash(), this);
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => OnRelogin(), this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_VOLUME, _ => SetSpinVolume(), this);
         StartRoutine(PollJackpot());
         GetJackpot(true);
         if (AudioManager.Instance is { } audio) audio.PlayBackground(Profile.Music(audio));
+        SetSpinVolume();
         ButtonMiniGame.Open(true);
     }
 
@@ -128,6 +133,12 @@ public abstract class LineSlotMachine : Component
     private static void Play(string sound) => AudioManager.Instance?.PlayEffect(sound, 1);
 
     public void SetTextCash() => txtCash.NumberTo(0.3f, Configs.Login.Coin);
+
+    /// <summary>The reel sound follows the stored sound volume, also while it plays.</summary>
+    public void SetSpinVolume()
+    {
+        if (audioSpining != null) audioSpining.Volume = SPUtils.GetSoundVolumn();
+    }
 
     private void ShowBet()
     {
@@ -274,7 +285,12 @@ public abstract class LineSlotMachine : Component
             OnSpined(reply);
             return;
         }
-        driver.Spin(Boost, c => reels?.WriteColumn(c, c < results.Count ? results[c] : new JSONArray()), () => Play(Profile.ColumnStopSound), () => OnSpined(reply));
+        audioSpining?.Play();
+        driver.Spin(Boost, c => reels?.WriteColumn(c, c < results.Count ? results[c] : new JSONArray()), () => Play(Profile.ColumnStopSound), () =>
+        {
+            audioSpining?.Stop();
+            OnSpined(reply);
+        });
     }
 
     private void ShowFreeSpins()

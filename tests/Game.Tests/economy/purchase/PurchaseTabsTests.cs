@@ -173,4 +173,62 @@ public sealed class PurchaseTabsTests : IDisposable
         var destinations = Kelpie.JSONNode.Parse("[{\"Name\":\"A\",\"Rate\":2}, {\"Name\":\"B\",\"Rate\":\"x\"}, {\"Rate\":1}, 7]")!.AsArray;
         Assert.Equal(["A"], PurchaseLists.Destinations(destinations).Select(d => d["Name"].Value));
     }
+
+    [Fact]
+    public void ACashOutNeedsAValueForgetsItWithTheTelcoAndTakesTheCoins()
+    {
+        rig.Open(PopupPurchase.Tab.COut);
+        var tab = rig.Tab<PopupPurchaseTabCOut>();
+        rig.Pump(() => tab.container!.ActiveSelf, "cash-out configuration");
+        Assert.Equal("VTT", tab.telcoSelected);
+        var notes = Enumerable.Range(0, tab.notes!.ChildCount).Select(i => tab.notes.GetChild(i).SceneObject).ToList();
+        Assert.Equal("* Thẻ 10000 cần 12000 Xu", notes[0].GetComponent<Zarn.Engine.UI.Text>()!.Value);
+        Assert.All(notes, n => Assert.True(n.ActiveSelf));
+
+        rig.SubmitAndWait(tab.ActSubmit);
+        Assert.Equal(PopupPurchaseTabCOut.TextNoValue, rig.AlertText);
+
+        tab.dropdownValue!.Value = 1;
+        var cash = rig.Account.Cash;
+        rig.SubmitAndWait(tab.ActSubmit);
+        Assert.Equal(EconomyTexts.CashOutAccepted, rig.AlertText);
+        Assert.Equal(cash - 12_000, rig.Account.Cash);
+        Assert.Equal(rig.Account.Cash, Configs.Login.Coin);
+
+        tab.dropdownValue.Value = 2;
+        tab.telcoGroup!.GetChild(1).SceneObject.GetComponent<Zarn.Engine.UI.Toggle>()!.IsOn = true;
+        Assert.Equal(("VMS", 0), (tab.telcoSelected, tab.valueSelected));
+    }
+
+    [Fact]
+    public void TheHistoryListsTopUpsAndCashOutsWithTheirState()
+    {
+        rig.Open(PopupPurchase.Tab.Card);
+        var card = rig.Tab<PopupPurchaseTabCard>();
+        card.dropdownValue!.Value = 1;
+        (card.inputCode!.Text, card.inputSerial!.Text) = ("123456789012", "1234567890");
+        rig.SubmitAndWait(card.ActSubmit);
+        rig.Open(PopupPurchase.Tab.COut);
+        var cashOut = rig.Tab<PopupPurchaseTabCOut>();
+        rig.Pump(() => cashOut.container!.ActiveSelf, "cash-out configuration");
+        cashOut.dropdownValue!.Value = 1;
+        rig.SubmitAndWait(cashOut.ActSubmit);
+
+        var history = global::Game.Content.HistoryBuilder.Build(rig.Popup.Transform.Parent!);
+        history.Show(PopupHistory.Tab.Purchase);
+        var purchases = history.SceneObject.GetComponentInChildren<PopupHistoryTabPurchase>(includeInactive: true)!;
+        rig.Pump(() => purchases.data.Count == 1, "top-up history");
+        var row = purchases.listView!.GetItem(0)!.SceneObject.GetComponent<ItemHistory>()!;
+        Assert.Equal(("1", "10.000"), (row.txtStt!.Value, row.txtPrice!.Value));
+        // The stand-in keeps only the serial's last digits.
+        Assert.Contains("******7890", row.txtStatus!.Value);
+        Assert.False(purchases.empty!.ActiveSelf);
+
+        history.Show("cout");
+        var cashOuts = history.SceneObject.GetComponentInChildren<PopupHistoryTabCOut>(includeInactive: true)!;
+        rig.Pump(() => cashOuts.data.Count == 1, "cash-out history");
+        var issued = cashOuts.listView!.GetItem(0)!.SceneObject.GetComponent<ItemHistory>()!;
+        Assert.Equal(("12.000", "VTT 10000"), (issued.txtPrice!.Value, issued.txtReceive!.Value));
+        Assert.Contains("Code: <b>", issued.txtStatus!.Value);
+    }
 }

@@ -85,7 +85,7 @@ public sealed class ShopTests : IDisposable
     public void ACategoryListsItsEntriesWithTheirPriceStateAndSaleBadge()
     {
         var cells = OpenShop(PopupShop.Tab.NhanVat);
-        Assert.Equal(["Chiến binh đỏ", "Lục lâm"], cells.Select(c => c.txtName!.Value));
+        Assert.Equal(["Chiến binh đỏ", "Lục lâm", "Pháp sư tím"], cells.Select(c => c.txtName!.Value));
         Assert.True(cells[0].btnBuyCoin!.SceneObject.ActiveSelf);
         Assert.False(cells[0].btnBuyGem!.SceneObject.ActiveSelf);
         Assert.False(cells[0].txtSale!.Transform.Parent!.SceneObject.ActiveSelf);
@@ -164,5 +164,46 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("", Configs.Login.WingId);
         item["type_item"] = "pet";
         Assert.Null(Equipment.Apply(item));
+    }
+
+    [Fact]
+    public void AGiftGoesToTheChosenFriendAndClosesBothDialogs()
+    {
+        var donate = shop.World.Find<PopupShopDonate>()!;
+        var cells = OpenShop(PopupShop.Tab.TrangBi);
+        cells.Single(c => c.txtName!.Value == "Bom cổ điển").btnBuyCoin!.OnClick.Invoke();
+        confirm.Donate();
+        Pump(() => donate.friends.Count > 0, "friend list");
+        alert.txtMsg!.Value = "";
+        donate.Submit();
+        Assert.Equal(PopupShopDonate.TextNoFriend, alert.txtMsg.Value);
+
+        var (friendId, nickname) = FriendRoad.NeverOn[0];
+        var row = donate.lvFriends!.GetItem(donate.friends.Childs.ToList().FindIndex(f => f["user_id"].AsLong == friendId))!;
+        row.SceneObject.GetComponent<ItemFriendDonate>()!.btn!.OnClick.Invoke();
+        Assert.Equal((friendId, nickname), (donate.selectedId, donate.selectedNickname));
+        donate.inputMessage!.Text = "  Tặng bạn!  ";
+        var cash = account.Cash;
+        alert.txtMsg.Value = "";
+        donate.Submit();
+        Pump(() => alert.txtMsg.Value.Length > 0, "gift reply");
+        Assert.Equal(EconomyTexts.Gifted, alert.txtMsg.Value);
+        Assert.Equal(cash - 2_000, account.Cash);
+        Assert.Contains("b1", road.Roads.Shop.OwnedResources(friendId));
+        Assert.DoesNotContain("b1", road.Roads.Shop.OwnedResources(account.UserId));
+        Pump(() => !donate.SceneObject.ActiveSelf && !confirm.SceneObject.ActiveSelf, "dialogs closed");
+        Assert.True(shop.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePreviewStartsInTheWornLookAndPutsOnWhatIsChosen()
+    {
+        Configs.Login.CharacterId = "c1";
+        Configs.Login.WingId = "w1";
+        var looks = new List<string>();
+        shop.SetLook = look => looks.Add(look["character"].Value + "/" + look["wing"].Value);
+        var cells = OpenShop(PopupShop.Tab.NhanVat);
+        cells[0].btn!.OnClick.Invoke();
+        Assert.Equal(["c1/w1", "c2/"], looks);
     }
 }

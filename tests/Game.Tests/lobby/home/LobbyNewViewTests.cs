@@ -231,16 +231,23 @@ public sealed class LobbyNewViewTests : IDisposable
     [InlineData("https://zarn.vn/su-kien", "url")]
     [InlineData("http://zarn.vn", "url")]
     [InlineData("open_giftcode", "Purchase GiftCode")]
-    [InlineData("42", "PopupEvent (42)")]
+    [InlineData("42", "event")]
     [InlineData("file:///etc/passwd", "none")]
     [InlineData("khong-phai-so", "none")]
     public void BannerLinkOpensTheRightPlace(string link, string expected)
     {
         var view = StartView();
+        var events = new SceneObject("PopupEvent").AddComponent<global::Game.Lobby.PopupEvent>();
+        events.SceneObject.SetActive(false);
+        view.World.SetService(events);
         view.SetEventData(JSON.Parse($$"""[{"src":"a.png","link":"{{link}}"}]"""));
         view.eventPageView!.ButtonOf(0)!.Press();
         switch (expected)
         {
+            case "event":
+                Assert.Equal(int.Parse(link), events.selectedId);
+                Assert.True(events.SceneObject.ActiveSelf);
+                break;
             case "url":
                 Assert.Equal(new[] { link }, opened);
                 break;

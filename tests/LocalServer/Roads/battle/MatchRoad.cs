@@ -59,6 +59,8 @@ public sealed class MatchRoad : IDisposable
     /// <summary>The accounts, when the server has them: seats then carry the player's nickname, look and coins.</summary>
     public AccountRoad? Accounts { get; set; }
 
+    /// <summary>Told of every match a player plays to its summary, with its mode (the missions count them).</summary>
+    public Action<long, int>? MatchPlayed { get; set; }
     /// <summary>Told of every user's result at every table (the rankings keep them).</summary>
     public Action<MatchResult>? ResultRecorded { get; set; }
 
@@ -222,6 +224,7 @@ public sealed class MatchRoad : IDisposable
         table = new MatchTable(id, mode, Options, (user, route, body) => PushFrom(table!, user, route, body), now, blind)
         {
             CashChanged = (user, amount) => Accounts?.Book.Find(user)?.Credit(amount, 0),
+            MatchPlayed = (user, mode) => MatchPlayed?.Invoke(user, mode),
             ResultRecorded = result => ResultRecorded?.Invoke(result),
         };
         tables[id] = table;

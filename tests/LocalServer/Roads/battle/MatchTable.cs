@@ -109,6 +109,8 @@ public sealed partial class MatchTable
     /// <summary>Told of every change of a user's coins, so the road can book it on the account.</summary>
     public Action<long, long>? CashChanged { get; set; }
 
+    /// <summary>A player (never a bot) saw a play period to its summary, with the table's mode.</summary>
+    public Action<long, int>? MatchPlayed { get; set; }
     /// <summary>Told of each user's result when a match ends, and of the kills and deaths of each free-for-all map.</summary>
     public Action<MatchResult>? ResultRecorded { get; set; }
 
@@ -346,6 +348,8 @@ public sealed partial class MatchTable
 
     private void SetState(int state, float seconds, long now)
     {
+        if (state == StateWaitForNewMap && State != StateWaitForNewMap)
+            foreach (var seat in Playing().Where(p => !p.IsBot)) MatchPlayed?.Invoke(seat.Id, Mode);
         State = state;
         stateEnd = now + Ms(seconds);
         Broadcast("34", Obj(("state", state), ("stateRemainS", seconds)));

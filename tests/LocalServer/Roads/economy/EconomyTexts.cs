@@ -24,5 +24,21 @@ public static class EconomyTexts
     public const string NotOwned = "Bạn không sở hữu vật phẩm này.";
     public const string Equipped = "Sử dụng thành công!";
     public const string Unequipped = "Đã bỏ sử dụng.";
+    public const string TopUpDone = "Thành công";
+    public const string CashOutDone = "Đã duyệt (thẻ thử nghiệm)";
+    public const string CashOutAccepted = "Đổi thưởng thành công. Đây là máy chủ thử nghiệm: thẻ trong lịch sử không phải thẻ thật.";
+    public const string UnknownFriend = "Người nhận không tồn tại.";
+    public const string NoSelfGift = "Không thể tặng cho chính mình.";
+    public const string Gifted = "Tặng quà thành công!";
+    public const string AlreadyClaimed = "Bạn đã nhận phần quà này rồi.";
+    public const string NotReached = "Bạn chưa đủ điều kiện nhận quà.";
+    public const string Claimed = "Nhận quà thành công!";
+    public const string CheckedIn = "Điểm danh thành công!";
+    public const string BadToken = "Lịch điểm danh đã thay đổi, vui lòng mở lại.";
+    public const string NotCheckable = "Ngày này không thể điểm danh.";
+    public const string NoSpin = "Bạn đã hết lượt quay.";
+    public const string OldWheel = "Vòng quay đã thay đổi, vui lòng mở lại.";
+    public const string WheelMiss = "Chúc bạn may mắn lần sau!";
+    public const string WheelWin = "Chúc mừng! Bạn nhận được {0}.";
     public const string KeepCharacter = "Không thể bỏ nhân vật đang dùng.";
 }

@@ -15,6 +15,7 @@ public sealed class ShopRoad
     [
         new(101, 1, "c2", "character", "Chiến binh đỏ", "Nhân vật mặc giáp đỏ.", 5_000, 0, 0, [(Forever, 5_000, "Vĩnh viễn"), (7, 1_000, "7 ngày")]),
         new(102, 1, "c3", "character", "Lục lâm", "Nhân vật áo xanh lá.", 0, 30, 10, [(Forever, 30, "Vĩnh viễn")]),
+        new(103, 1, "c4", "character", "Pháp sư tím", "Nhân vật áo choàng tím; mua xong vào túi đồ.", 8_000, 0, 0, [(Forever, 8_000, "Vĩnh viễn")], WearAtOnce: false),
         new(201, 2, "b1", "bomb", "Bom cổ điển", "Quả bom tròn quen thuộc.", 2_000, 0, 0, [(Forever, 2_000, "Vĩnh viễn")]),
         new(202, 2, "bar1", "characterBar", "Vòng vàng", "Vòng sáng dưới chân.", 0, 0, 0, [(Forever, 0, "Miễn phí")]),
         new(301, 3, "w1", "wing", "Cánh thiên thần", "Đôi cánh trắng.", 0, 20, 0, [(Forever, 20, "Vĩnh viễn"), (7, 5, "7 ngày")]),
@@ -53,12 +54,22 @@ public sealed class ShopRoad
         if (item == null || item.Options.All(o => o.Day != request.Day)) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
         var price = item.Options.First(o => o.Day == request.Day).Price;
         var inGems = item.Gem > 0;
+        // A gift: the sender pays, the friend (an account or one of the friends always away) owns it, not worn; nothing free is sent.
+        var receiverId = account.UserId;
+        if (request.UserId != 0)
+        {
+            if (request.UserId == account.UserId) return Refuse<SHP1_Response>(EconomyTexts.NoSelfGift);
+            if (accounts.Book.Find(request.UserId) is null && FriendRoad.NeverOn.All(f => f.Id != request.UserId))
+                return Refuse<SHP1_Response>(EconomyTexts.UnknownFriend);
+            if (price == 0) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
+            receiverId = request.UserId;
+        }
         if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
             return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
         int id;
         lock (sync)
         {
-            var list = OwnedBy(account.UserId);
+            var list = OwnedBy(receiverId);
             var existing = list.FirstOrDefault(o => o.Item == item);
             var isNew = existing == null;
             if (existing == null) list.Add(existing = new Owned(nextOwnedId++, item));
@@ -67,7 +78,7 @@ public sealed class ShopRoad
             else if (isNew) existing.Rented = true;
             id = existing.Id;
         }
-        var text = price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
+        var text = receiverId != account.UserId ? EconomyTexts.Gifted : price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
         return new SHP1_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem, Id = id };
     }
 
@@ -118,6 +129,12 @@ public sealed class ShopRoad
         return new CST1_Response { ErrorCode = 0, ErrorMsg = use ? EconomyTexts.Equipped : EconomyTexts.Unequipped, Item = worn };
     }
 
+    /// <summary>The resources an account owns, for tests.</summary>
+    public IReadOnlyList<string> OwnedResources(long userId)
+    {
+        lock (sync) return OwnedBy(userId).Select(o => o.Item.Resource).ToList();
+    }
+
     private List<Owned> OwnedBy(long userId)
     {
         if (!owned.TryGetValue(userId, out var list)) owned[userId] = list = new List<Owned>();
@@ -135,8 +152,7 @@ public sealed class ShopRoad
         entry["cash"] = item.Cash;
         entry["gem"] = item.Gem;
         entry["sale"] = item.Sale;
-        // The looks worn at once are what a player buys them for.
-        entry["action"] = 1;
+        entry["action"] = item.WearAtOnce ? 1 : 0;
         var options = new JSONArray();
         foreach (var (day, price, title) in item.Options)
         {

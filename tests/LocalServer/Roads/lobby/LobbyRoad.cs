@@ -23,6 +23,9 @@ public sealed class LobbyRoad
 
     public string Marquee { get; set; } = DefaultMarquee;
 
+    /// <summary>False answers the log-in announcements with none.</summary>
+    public bool Announcements { get; set; }
+
     /// <summary>The server's content version; above the build's own it makes the client ask for an update.</summary>
     public int ContentVersion { get; set; }
 
@@ -41,7 +44,7 @@ public sealed class LobbyRoad
     public void Install(LocalGameServer server)
     {
         server.Handle<ATH7_Request>((_, req) => StartData(req.Session));
-        server.Handle<ATH10_Request>((_, _) => Announcements());
+        server.Handle<ATH10_Request>((_, _) => Announcements ? AnnouncementList() : new ATH10_Response { ErrorCode = 0, Data = new JSONArray(), EventLobby = new JSONArray() });
         server.Handle(RouteUtils.ToIntStr(Routes.IsPlaying), r => (JSONNode)IsPlaying(r.Session));
         server.Handle(RouteUtils.ToIntStr(Routes.LobbyIsInLobby), r => (JSONNode)IsAtTable(r.Session));
         server.Handle<SLF0_Request>((_, _) => Jackpots());
@@ -79,13 +82,19 @@ public sealed class LobbyRoad
         };
     }
 
-    private static ATH10_Response Announcements()
+    /// <summary>Two announcements: what this server is, then the events with a link that opens them.</summary>
+    public static ATH10_Response AnnouncementList()
     {
         var notice = new JSONObject();
         notice["type"] = 2;
         notice["title"] = "Thông báo";
         notice["content"] = "Đây là máy chủ thử nghiệm trên máy của bạn: tài khoản và số dư chỉ tồn tại đến khi máy chủ dừng.";
-        return new ATH10_Response { ErrorCode = 0, Data = new JSONArray { notice }, EventLobby = new JSONArray() };
+        var events = new JSONObject();
+        events["type"] = 2;
+        events["title"] = "Sự kiện";
+        events["content"] = "Nhận quà đăng nhập mỗi ngày và quà cao thủ khi chơi đủ trận. Nhấn để xem ngay!";
+        events["link"] = EventRoad.LoginGiftId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new ATH10_Response { ErrorCode = 0, Data = new JSONArray { notice, events }, EventLobby = new JSONArray() };
     }
 
     private JSONObject IsPlaying(ServerSession session)

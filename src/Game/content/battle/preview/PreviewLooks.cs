@@ -17,7 +17,11 @@ public static class PreviewLooks
         ("c1", Color.FromBytes(70, 140, 255)),
         ("c2", Color.FromBytes(240, 90, 80)),
         ("c3", Color.FromBytes(110, 200, 90)),
+        ("c4", Color.FromBytes(160, 70, 220)),
     };
+
+    /// <summary>The body colour of a character id, or null for an id the shop does not sell.</summary>
+    public static Color? BodyOf(string id) => CharacterColors.Where(c => c.Id == id).Select(c => (Color?)c.Body).FirstOrDefault();
 
     /// <summary>The shop's character ids, in shop order.</summary>
     public static IEnumerable<string> CharacterIds() => CharacterColors.Select(c => c.Id);

@@ -8,8 +8,7 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The purchase dialog drawn by code: a tab bar over one form per service. The cash-out service has no form in
-/// this build, so its tab is left out and asking for it opens the first offered tab.
+/// The purchase dialog drawn by code: a tab bar over one form per service, in the order the tabs fall back in.
 /// </summary>
 public static class PopupPurchaseBuilder
 {
@@ -23,10 +22,7 @@ public static class PopupPurchaseBuilder
     {
         var (root, panel) = DialogArt.Frame("PopupPurchase", parent, PanelSize, T("Nạp tiền"));
         var popup = root.AddComponent<PopupPurchase>();
-        popup.tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
-        popup.tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
-        popup.tabs.titleColorNormal = Palette.Muted;
-        popup.tabs.titleColorActive = Palette.Ink;
+        EconomyLayout.TabLooks(popup.tabs);
         var close = UIFactory.CreateButton("BtnClose", panel.Transform, "X", new Vector2(48, 48), new Vector2(PanelSize.X / 2 - 44, PanelSize.Y / 2 - 44), DialogArt.Cancel);
         close.OnClick.AddListener(() => popup.Show(false));
 
@@ -34,6 +30,7 @@ public static class PopupPurchaseBuilder
         {
             (PopupPurchase.IdCard, T("Nạp thẻ"), CardForm),
             (PopupPurchase.IdGiftCode, T("Giftcode"), GiftCodeForm),
+            (PopupPurchase.IdCashOut, T("Đổi thưởng"), CashOutForm),
             (PopupPurchase.IdCoin, T("Đổi Xu"), ExchangeForm),
             (PopupPurchase.IdTransfer, T("Chuyển Xu"), TransferForm),
         };
@@ -41,8 +38,8 @@ public static class PopupPurchaseBuilder
         for (var i = 0; i < tabs.Length; i++)
         {
             var (id, title, form) = tabs[i];
-            var x = (i - (tabs.Length - 1) / 2f) * 200;
-            var button = UIFactory.CreateButton("Tab_" + id, panel.Transform, title, new Vector2(188, 50), new Vector2(x, barY), Color.White);
+            var x = (i - (tabs.Length - 1) / 2f) * 180;
+            var button = UIFactory.CreateButton("Tab_" + id, panel.Transform, title, new Vector2(170, 50), new Vector2(x, barY), Color.White);
             ((Image)button.TargetGraphic!).Sprite = popup.tabs.sprNormal;
             ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
             var content = UIFactory.CreateRect("Content_" + id, panel.Transform, new Vector2(PanelSize.X - 60, 400), new Vector2(0, -70));
@@ -63,8 +60,22 @@ public static class PopupPurchaseBuilder
     {
         var tab = content.SceneObject.AddComponent<PopupPurchaseTabCard>();
         tab.container = content.SceneObject;
+        tab.telcoGroup = TelcoGroup(content);
+        tab.dropdownValue = Dropdown(content, T("Mệnh giá"), 80);
+        tab.inputCode = Field(content, T("Mã thẻ"), 15, PopupPurchaseTabCard.MaxFieldLength);
+        tab.inputSerial = Field(content, T("Serial"), -50, PopupPurchaseTabCard.MaxFieldLength);
+        tab.toggleAddGem = Choice(content, "ToggleGem", T("Nhận Gem"), new Vector2(-60, -115));
+        tab.toggleAddCoin = Choice(content, "ToggleCoin", T("Nhận Xu"), new Vector2(160, -115));
+        tab.toggleAddGem.OnValueChanged.AddListener(_ => tab.ActToggleGem());
+        tab.toggleAddCoin.OnValueChanged.AddListener(_ => tab.ActToggleCoin());
+        Submit(content, T("Nạp thẻ"), tab.ActSubmit);
+        return tab;
+    }
+
+    /// <summary>One toggle per telco, each named by its id in the configuration, which is how they are matched.</summary>
+    private static Transform TelcoGroup(Transform content)
+    {
         var group = UIFactory.CreateRect("TelcoGroup", content, new Vector2(660, 70), new Vector2(0, 160));
-        tab.telcoGroup = group;
         for (var i = 0; i < Telcos.Length; i++)
         {
             var (id, title) = Telcos[i];
@@ -74,14 +85,22 @@ public static class PopupPurchaseBuilder
             UIFactory.CreateText("Name", box.Transform, title, 22, DialogArt.Body, new Vector2(190, 56)).RaycastTarget = false;
             box.SceneObject.AddComponent<Toggle>(t => { t.TargetGraphic = box; t.Graphic = check; });
         }
-        tab.dropdownValue = Dropdown(content, T("Mệnh giá"), 80);
-        tab.inputCode = Field(content, T("Mã thẻ"), 15, PopupPurchaseTabCard.MaxFieldLength);
-        tab.inputSerial = Field(content, T("Serial"), -50, PopupPurchaseTabCard.MaxFieldLength);
-        tab.toggleAddGem = Choice(content, "ToggleGem", T("Nhận Gem"), new Vector2(-60, -115));
-        tab.toggleAddCoin = Choice(content, "ToggleCoin", T("Nhận Xu"), new Vector2(160, -115));
-        tab.toggleAddGem.OnValueChanged.AddListener(_ => tab.ActToggleGem());
-        tab.toggleAddCoin.OnValueChanged.AddListener(_ => tab.ActToggleCoin());
-        Submit(content, T("Nạp thẻ"), tab.ActSubmit);
+        return group;
+    }
+
+    private static PopupPurchaseTab CashOutForm(Transform content, PopupPurchase popup)
+    {
+        var tab = content.SceneObject.AddComponent<PopupPurchaseTabCOut>();
+        var form = UIFactory.CreateStretched("Form", content);
+        tab.container = form.SceneObject;
+        tab.telcoGroup = TelcoGroup(form);
+        tab.dropdownValue = Dropdown(form, T("Mệnh giá"), 80);
+        var notes = UIFactory.CreateRect("Notes", form, new Vector2(520, 120), new Vector2(FieldX - 50, -30));
+        tab.notes = notes;
+        for (var i = 0; i < 4; i++)
+            UIFactory.CreateText("Note" + i, notes, "", 18, Palette.Muted, new Vector2(520, 28), new Vector2(0, 45 - i * 30), TextAnchor.MiddleLeft)
+                .SceneObject.SetActive(false);
+        Submit(form, T("Đổi thưởng"), tab.ActSubmit);
         return tab;
     }
 

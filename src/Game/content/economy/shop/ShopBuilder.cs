@@ -8,8 +8,9 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The lobby's shop, its confirmation and the bag, drawn by code and registered on the world so the lobby's
-/// buttons (and any screen of the scene) find them by type.
+/// The lobby's shop, its confirmation, the gift dialog and the bag, drawn by code and registered on the world so
+/// the lobby's buttons (and any screen of the scene) find them by type. Shop and bag show the look on a turntable
+/// the player can turn by dragging it.
 /// </summary>
 public static class ShopBuilder
 {
@@ -21,6 +22,8 @@ public static class ShopBuilder
     public static PopupShop Build(Transform parent)
     {
         var confirm = BuildConfirm(parent);
+        var donate = BuildDonate(parent, confirm);
+        confirm.popupShopDonate = donate;
         var bag = BuildBag(parent);
         var (root, panel) = DialogArt.Frame("PopupShop", parent, PanelSize, T("Cửa hàng"));
         var shop = root.AddComponent<PopupShop>();
@@ -30,20 +33,23 @@ public static class ShopBuilder
         shop.itemShopTemplate = new Template("ItemShop", p => ShopCell(p!, shop.bgItemNormal).SceneObject);
         shop.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
         Tabs(panel.Transform, shop.tabs, ShopRules.ShopTabs, ShopTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
-        shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 180));
-        shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 120));
-        shop.txtDesc = UIFactory.CreateText("TxtDesc", panel.Transform, "", 20, Palette.Ink, new Vector2(220, 200), new Vector2(430, -20));
+        shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 200));
+        shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 150));
+        (shop.characterRenderer, shop.SetLook) = Turntable(panel.Transform, new Vector2(230, 220), new Vector2(430, 10));
+        shop.txtDesc = UIFactory.CreateText("TxtDesc", panel.Transform, "", 18, Palette.Ink, new Vector2(230, 90), new Vector2(430, -150));
         shop.txtDesc.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var openBag = UIFactory.CreateButton("BtnBag", panel.Transform, T("Túi đồ"), new Vector2(200, 56), new Vector2(430, -190), Palette.Raised);
+        var openBag = UIFactory.CreateButton("BtnBag", panel.Transform, T("Túi đồ"), new Vector2(200, 56), new Vector2(430, -250), Palette.Raised);
         openBag.OnClick.AddListener(() => bag.Show(PopupBag.Tab.NhanVat));
         Close(panel, PanelSize, () => shop.Show(false));
         Finish(root, panel);
         var world = root.World;
         world.SetService(shop);
         world.SetService(confirm);
+        world.SetService(donate);
         world.SetService(bag);
         // Above the shop, which opens them.
         confirm.Transform.SetAsLastSibling();
+        donate.Transform.SetAsLastSibling();
         bag.Transform.SetAsLastSibling();
         return shop;
     }
@@ -66,8 +72,7 @@ public static class ShopBuilder
         confirm.txtBuy = confirm.btnBuy.SceneObject.GetComponentInChildren<Text>();
         confirm.btnBuy.OnClick.AddListener(confirm.Buy);
         confirm.btnDonate = UIFactory.CreateButton("BtnDonate", panel.Transform, T("TẶNG"), new Vector2(200, 60), new Vector2(-130, -170), Palette.Raised);
-        // Gifts to a friend need the friend list, which this build does not offer yet.
-        confirm.btnDonate.OnClick.AddListener(() => WorldServices.NotInThisBuild("PopupShopDonate"));
+        confirm.btnDonate.OnClick.AddListener(confirm.Donate);
         Close(panel, size, () => confirm.Show(false));
         Finish(root, panel);
         return confirm;
@@ -78,11 +83,65 @@ public static class ShopBuilder
         var (root, panel) = DialogArt.Frame("PopupBag", parent, PanelSize, T("Túi đồ"));
         var bag = root.AddComponent<PopupBag>();
         bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
-        bag.content = Grid(panel.Transform, new Vector2(820, 500), new Vector2(80, -40), 4);
+        bag.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
+        (bag.characterRenderer, bag.SetLook) = Turntable(panel.Transform, new Vector2(230, 320), new Vector2(430, 40));
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));
         Finish(root, panel);
         return bag;
+    }
+
+    /// <summary>The look on a turntable: the preview's picture, and the road that dresses its model.</summary>
+    private static (SceneObject View, Action<Kelpie.JSONObject> SetLook) Turntable(Transform panel, Vector2 size, Vector2 position)
+    {
+        var stand = DialogArt.Sliced("Stand", panel, DialogArt.RoundedRect(18, 2, DialogArt.PanelEdge, Palette.Deep), Color.White, size, position);
+        var preview = Preview.CharacterPreviewBuilder.Build(stand.Transform, size, Vector2.Zero);
+        var picture = stand.SceneObject.GetComponentInChildren<RawImage>(true)!.SceneObject;
+        // The picture itself takes no pointer: the stand behind it turns the model as the player drags across.
+        stand.SceneObject.AddComponent<TouchRotateCharater>(t =>
+        {
+            t.objectRotate = preview.characterParentRotate;
+            t.rotateX = false;
+            t.rotateZ = false;
+        });
+        UIFactory.CreateText("Hint", stand.Transform, T("Kéo để xoay"), 14, Palette.Muted, new Vector2(size.X, 20), new Vector2(0, -size.Y / 2 + 14));
+        return (picture, preview.SetData);
+    }
+
+    private static PopupShopDonate BuildDonate(Transform parent, PopupShopConfirm confirm)
+    {
+        var size = new Vector2(660, 600);
+        var (root, panel) = DialogArt.Frame("PopupShopDonate", parent, size, T("Tặng quà"));
+        var donate = root.AddComponent<PopupShopDonate>();
+        donate.popupShopConfirm = confirm;
+        donate.inputSearch = UIFactory.CreateInputField("InputSearch", panel.Transform, new Vector2(440, 50), new Vector2(-80, 200), T("Tìm bạn theo tên..."));
+        donate.inputSearch.CharacterLimit = 20;
+        UIFactory.CreateButton("BtnSearch", panel.Transform, T("Tìm"), new Vector2(140, 50), new Vector2(230, 200), Palette.Sky)
+            .OnClick.AddListener(() => donate.Search(donate.inputSearch.Text));
+        donate.lvFriends = SocialFriendsBuilder.List(panel.Transform, new Vector2(600, 260), new Vector2(0, 30), "ItemFriendDonate", 64, at => FriendRow(at).SceneObject);
+        donate.inputMessage = UIFactory.CreateInputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
+        donate.inputMessage.CharacterLimit = 60;
+        UIFactory.CreateButton("BtnSend", panel.Transform, T("GỬI QUÀ"), new Vector2(220, 60), new Vector2(0, -235), DialogArt.Confirm).OnClick.AddListener(donate.Submit);
+        Close(panel, size, () => donate.Show(false));
+        Finish(root, panel);
+        return donate;
+    }
+
+    private static ItemFriendDonate FriendRow(Transform parent)
+    {
+        var row = UIFactory.CreateImage("ItemFriendDonate", parent, DialogArt.Cell, new Vector2(580, 60), default, DialogArt.RoundedRect(12));
+        var t = row.Transform;
+        var item = row.SceneObject.AddComponent<ItemFriendDonate>();
+        item.btn = row.SceneObject.AddComponent<Button>(b => b.TargetGraphic = row);
+        item.imgAvatar = LobbyArt.Avatar("Avatar", t, 50, new Vector2(-250, 0));
+        item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(true)).SceneObject;
+        item.iconOffline = UIFactory.CreateImage("Offline", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(false)).SceneObject;
+        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(320, 34), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
+        item.toggleSelected = UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0));
+        // The row chooses; the mark only shows the choice.
+        item.toggleSelected.Interactable = false;
+        foreach (var g in row.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != row) g.RaycastTarget = false;
+        return item;
     }
 
     private static Transform Grid(Transform panel, Vector2 size, Vector2 position, int columns = 3)
@@ -100,10 +159,7 @@ public static class ShopBuilder
 
     private static void Tabs(Transform panel, Tabs tabs, IReadOnlyList<string> ids, string[] titles, Vector2 top)
     {
-        tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
-        tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
-        tabs.titleColorNormal = Palette.Muted;
-        tabs.titleColorActive = Palette.Ink;
+        EconomyLayout.TabLooks(tabs);
         for (var i = 0; i < ids.Count; i++)
         {
             var button = UIFactory.CreateButton("Tab_" + ids[i], panel, T(titles[i]), new Vector2(160, 56), top - new Vector2(0, i * 68), Color.White);
@@ -119,7 +175,7 @@ public static class ShopBuilder
         var cell = bg.SceneObject.AddComponent<ItemShop>();
         cell.bg = bg;
         cell.btn = bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
-        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Color.White, new Vector2(110, 110), new Vector2(0, 40));
         cell.img.RaycastTarget = false;
         cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
         cell.txtName.RaycastTarget = false;
@@ -138,7 +194,7 @@ public static class ShopBuilder
     {
         var bg = DialogArt.Sliced("ItemBag", parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, CellSize);
         var cell = bg.SceneObject.AddComponent<ItemBag>();
-        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 40));
+        cell.img = UIFactory.CreateImage("Icon", bg.Transform, Color.White, new Vector2(110, 110), new Vector2(0, 40));
         cell.txtName = UIFactory.CreateText("Name", bg.Transform, "", 18, Palette.Ink, new Vector2(180, 28), new Vector2(0, -30));
         var time = DialogArt.Sliced("Time", bg.Transform, DialogArt.RoundedRect(10), Palette.Raised, new Vector2(90, 28), new Vector2(-45, 95));
         cell.txtTime = UIFactory.CreateText("TxtTime", time.Transform, "", 15, Palette.Ink, new Vector2(90, 28));
@@ -157,15 +213,9 @@ public static class ShopBuilder
         return UIFactory.CreateText(name, panel, "", 24, Palette.Gold, new Vector2(160, 40), position + new Vector2(20, 0), TextAnchor.MiddleRight);
     }
 
-    private static void Close(Image panel, Vector2 size, Action close) =>
-        UIFactory.CreateButton("BtnClose", panel.Transform, "X", new Vector2(48, 48), new Vector2(size.X / 2 - 44, size.Y / 2 - 44), DialogArt.Cancel).OnClick.AddListener(close);
+    private static string T(string id) => EconomyLayout.T(id);
 
-    private static void Finish(SceneObject root, Image panel)
-    {
-        DialogArt.RoundButtons(panel.Transform);
-        root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
-        root.SetActive(false);
-    }
+    private static void Close(Image panel, Vector2 size, Action close) => EconomyLayout.Close(panel, size, close);
 
-    private static string T(string id) => LanguageManager.GetText(id);
+    private static void Finish(SceneObject root, Image panel) => EconomyLayout.Finish(root, panel);
 }

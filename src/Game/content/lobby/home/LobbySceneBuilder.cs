@@ -66,6 +66,14 @@ public static class LobbySceneBuilder
         // The stake picker belongs to the battle panel: "Quay lại" takes it away with the panel.
         matchmaking.Bet.closeWith = lobby.panelZarn;
         ShopBuilder.Build(dialogs);
+        // The economy's lobby popups; other screens (links, announcements) find them by type.
+        world.SetService(EventBuilder.BuildEvents(dialogs));
+        world.SetService(MissionBuilder.Build(dialogs));
+        world.SetService(CheckInBuilder.Build(dialogs));
+        world.SetService(WheelBuilder.Build(dialogs));
+        world.SetService(ViewAdsBuilder.Build(dialogs));
+        // Over the others: an announcement can open any of them behind it.
+        world.SetService(EventBuilder.BuildAnnouncements(dialogs));
         var chats = SocialChatBuilder.Build(root, dialogs, matchmaking.Bet);
         SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
         SocialProfileBuilder.Build(dialogs);
@@ -169,22 +177,26 @@ public static class LobbySceneBuilder
         var bar = LobbyArt.Panel("BottomBar", root, LobbyArt.Header, new Vector2(1260, 70), new Vector2(0, -318), 18).Transform;
         var items = new (string Name, string Title, Action Act)[]
         {
-            ("BtnEvent", T("Sự kiện"), () => WorldServices.NotInThisBuild("PopupEvent (0)")),
-            ("BtnLuckyWheel", T("Vòng quay"), () => Log.Info("The lucky wheel is not in this build.")),
-            ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
+            ("BtnEvent", T("Sự kiện"), lobby.ActEvent),
+            ("BtnLuckyWheel", T("Vòng quay"), lobby.ActLuckyWheel),
+            ("BtnMission", T("Nhiệm vụ"), lobby.ActMission),
             ("BtnMail", T("Hộp thư"), () => World.Current.Open<PopupMailBox>(p => p.Show(true))),
             ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true))),
             ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
             ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
+            ("BtnDiemDanh", T("Điểm danh"), lobby.ActDiemDanh),
             ("BtnShop", T("Cửa hàng"), lobby.ActShop),
+            ("BtnBag", T("Túi đồ"), lobby.ActBag),
+            ("BtnPurchaseHistory", T("Lịch sử nạp"), lobby.ActPurchaseHistory),
             ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
         };
         var dots = new SceneObject?[8];
         for (var i = 0; i < items.Length; i++)
         {
             var it = items[i];
-            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(116, 52), new Vector2(-567 + i * 126, 0), LobbyArt.Tile, it.Act, 17);
+            // Every entry in one row: thirteen narrow buttons, a long title wrapping to two lines.
+            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(92, 56), new Vector2(-576 + i * 96, 0), LobbyArt.Tile, it.Act, 15);
             if (i < dots.Length) dots[i] = LobbyArt.DotOn(button);
         }
         lobby.dotEvent = dots[0];

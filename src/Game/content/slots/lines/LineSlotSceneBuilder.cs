@@ -51,6 +51,7 @@ public static class LineSlotSceneBuilder
         var art = new SlotArt();
         var machine = controller(new SceneObject(profile.Family + "Controller"));
         machine.sprIcons = art.Symbols.ToList();
+        machine.audioSpining = SlotSounds.AddReelSound(machine.SceneObject);
         var canvas = UIFactory.CreateCanvas(profile.Family + "Canvas");
         var root = canvas.Transform;
         UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();

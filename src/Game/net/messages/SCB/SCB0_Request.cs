@@ -4,7 +4,7 @@ using Kelpie;
 namespace Game.SlotCaoBoi;
 
 /// <summary>The jackpots of the CaoBoi machine; the client never sends it (the lobby polls SLF0).</summary>
-public sealed class SCB0_Request : Message
+public sealed class SCB0_Request : SlotJackpotsRequest
 {
     public SCB0_Request() : base("SCB0") { }
 

@@ -4,7 +4,7 @@ using Kelpie;
 namespace Game.SlotDaoVang;
 
 /// <summary>The jackpots of the DaoVang machine; the client never sends it (the lobby polls SLF0).</summary>
-public sealed class SDV0_Request : Message
+public sealed class SDV0_Request : SlotJackpotsRequest
 {
     public SDV0_Request() : base("SDV0") { }
 

@@ -3,16 +3,8 @@ using Kelpie;
 namespace Game.Network;
 
 /// <summary>Jackpots by game code and bet, and the jackpot multipliers in force.</summary>
-public sealed class SLF0_Response : Message
+public sealed class SLF0_Response : LineSlotReply
 {
-    public enum WinType : byte
-    {
-        NORMAL = 0,
-        BIGWIN = 1,
-        MEGAWIN = 2,
-        JACKPOT = 3,
-    }
-
     [DataMember(12)] public JSONObject? Jackpot { get; set; } = new JSONObject();
     [DataMember(24)] public JSONObject? XHu { get; set; } = new JSONObject();
 

@@ -7,16 +7,8 @@ namespace Game.Network;
 /// The five line-slot families (SLF, SPR, STT, SDV, SCB) share every field and code; each family's class
 /// only names its route.
 /// </summary>
-public abstract class SlotSpinResponse : Message
+public abstract class SlotSpinResponse : LineSlotReply
 {
-    public enum WinType : byte
-    {
-        NORMAL = 0,
-        BIGWIN = 1,
-        MEGAWIN = 2,
-        JACKPOT = 3,
-    }
-
     // 5 reels of 3 symbol ids.
     [DataMember(13)] public JSONArray? MainSlots { get; set; } = new JSONArray();
     [DataMember(16)] public byte FreeSpin { get; set; }

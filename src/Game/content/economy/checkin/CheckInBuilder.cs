@@ -1,0 +1,68 @@
+using System.Numerics;
+using Game.CustomUI;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using static Game.Content.EconomyLayout;
+
+namespace Game.Content;
+
+/// <summary>The check-in calendar: the weekday names from Monday over a scrolling grid of seven days a row.</summary>
+public static class CheckInBuilder
+{
+    public static readonly Vector2 PanelSize = new(900, 640);
+    public static readonly Vector2 CellSize = new(112, 96);
+    private static readonly string[] Weekdays = ["T2", "T3", "T4", "T5", "T6", "T7", "CN"];
+
+    public static PopupDiemDanh Build(Transform parent)
+    {
+        var (root, panel) = DialogArt.Frame("PopupDiemDanh", parent, PanelSize, T("Điểm danh"));
+        var popup = root.AddComponent<PopupDiemDanh>();
+        var p = panel.Transform;
+        const float spacing = 8;
+        for (var i = 0; i < Weekdays.Length; i++)
+            UIFactory.CreateText("Day" + i, p, T(Weekdays[i]), 22, i >= 5 ? Palette.Gold : Palette.Muted, new Vector2(CellSize.X, 30),
+                new Vector2((i - 3) * (CellSize.X + spacing), 215)).FontStyle = FontStyle.Bold;
+        var scroll = UIFactory.CreateScrollView("ScrollRect", p, new Vector2(7 * (CellSize.X + spacing) + 10, 450), new Vector2(0, -30));
+        popup.scrollRect = scroll;
+        scroll.Content!.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = CellSize;
+            g.Spacing = new Vector2(spacing, spacing);
+            g.Padding = new RectOffset(9, 9, 6, 6);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 7;
+        });
+        scroll.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        popup.itemGroup = scroll.Content;
+        popup.sprItemNormal = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Cream);
+        popup.sprItemMarked = DialogArt.RoundedRect(12, 3, Palette.Gold, Palette.Confirm);
+        popup.sprItemNotMark = DialogArt.RoundedRect(12, 2, Palette.Alert, Palette.Raised);
+        popup.sprItemSpecial = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Hot);
+        popup.txtColorWhite = Palette.Ink;
+        popup.txtColorBlack = Palette.DarkInk;
+        var tick = EconomyPictures.Tick();
+        popup.itemTemplate = new Template("ItemDiemDanh", at => Cell(at!, tick).SceneObject);
+        popup.txtInfo = Bubble(p);
+        UIFactory.CreateText("Hint", p, T("Giữ một ngày để xem phần quà."), 16, Palette.Muted, new Vector2(600, 24), new Vector2(0, -280));
+        Close(panel, PanelSize, () => popup.Show(false));
+        Finish(root, panel);
+        return popup;
+    }
+
+    private static ItemDiemDanh Cell(Transform parent, Sprite tick)
+    {
+        var bg = DialogArt.Sliced("ItemDiemDanh", parent, DialogArt.RoundedRect(12), Color.White, CellSize);
+        var cell = bg.SceneObject.AddComponent<ItemDiemDanh>();
+        cell.bg = bg;
+        bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
+        cell.btn = bg.SceneObject.AddComponent<UIButton>();
+        cell.txtTime = UIFactory.CreateText("TxtTime", bg.Transform, "", 16, Palette.Ink, new Vector2(104, 22), new Vector2(0, 34));
+        var frame = UIFactory.CreateRect("Frame", bg.Transform, new Vector2(40, 40), new Vector2(0, 4));
+        cell.img = UIFactory.CreateImage("Img", frame, Color.White, new Vector2(36, 36));
+        cell.txtValue = UIFactory.CreateText("TxtValue", bg.Transform, "", 15, Palette.Ink, new Vector2(108, 22), new Vector2(0, -32));
+        cell.mark = UIFactory.CreateImage("Mark", bg.Transform, Color.White, new Vector2(34, 34), new Vector2(36, 24), tick).SceneObject;
+        foreach (var g in bg.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != bg) g.RaycastTarget = false;
+        return cell;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using static Game.Content.EconomyLayout;
+
+namespace Game.Content;
+
+/// <summary>
+/// The events popup (a column of event pictures beside the chosen event's text, tiers and action) and the
+/// log-in announcements popup (a text with an action, or a picture to press).
+/// </summary>
+public static class EventBuilder
+{
+    public static readonly Vector2 PanelSize = new(1040, 620);
+    public static readonly Vector2 CellSize = new(200, 120);
+
+    public static PopupEvent BuildEvents(Transform parent)
+    {
+        var (root, panel) = DialogArt.Frame("PopupEvent", parent, PanelSize, T("Sự kiện"));
+        var popup = root.AddComponent<PopupEvent>();
+        var p = panel.Transform;
+        popup.sprItemNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell);
+        popup.sprItemActive = DialogArt.RoundedRect(14, 4, Palette.Gold, Palette.Raised);
+        var list = UIFactory.CreateScrollView("ScrList", p, new Vector2(230, 500), new Vector2(-385, -30));
+        popup.scrList = list;
+        list.Content!.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = CellSize;
+            g.Spacing = new Vector2(0, 10);
+            g.Padding = new RectOffset(15, 15, 10, 10);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 1;
+        });
+        list.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        popup.listContent = list.Content;
+        var gift = EconomyPictures.Gift();
+        popup.itemEventListTemplate = new Template("ItemEventList", at => EventCell(at!, popup.sprItemNormal, gift).SceneObject);
+
+        var detail = DialogArt.Sliced("Detail", p, DialogArt.RoundedRect(16), Palette.Deep, new Vector2(740, 500), new Vector2(125, -30));
+        popup.txtContent = UIFactory.CreateText("TxtContent", detail.Transform, "", 20, Palette.Ink, new Vector2(700, 90), new Vector2(0, 195), TextAnchor.UpperLeft);
+        popup.txtContent.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var tiers = UIFactory.CreateRect("Tiers", detail.Transform, new Vector2(700, 300), new Vector2(0, -5));
+        tiers.SceneObject.AddComponent<VerticalLayoutGroup>(v =>
+        {
+            v.Spacing = 10;
+            v.ChildControlHeight = false;
+            v.ChildControlWidth = false;
+            v.ChildForceExpandHeight = false;
+        });
+        popup.tiersContent = tiers;
+        popup.itemEventContentTempalate = new Template("ItemEventContent", at => TierCell(at!).SceneObject);
+        var joinRow = UIFactory.CreateRect("JoinRow", detail.Transform, new Vector2(700, 64), new Vector2(0, -205));
+        popup.btnJoin = UIFactory.CreateButton("BtnJoin", joinRow, T("THAM GIA"), new Vector2(240, 56), Vector2.Zero, Palette.Sky);
+        popup.txtEmpty = UIFactory.CreateText("TxtEmpty", p, T("Hiện chưa có sự kiện nào."), 24, Palette.Muted, new Vector2(600, 40), new Vector2(125, -30));
+        Close(panel, PanelSize, () => popup.Show(false));
+        Finish(root, panel);
+        return popup;
+    }
+
+    private static ItemEventList EventCell(Transform parent, Sprite? background, Sprite gift)
+    {
+        var bg = DialogArt.Sliced("ItemEventList", parent, background ?? DialogArt.RoundedRect(14), Color.White, CellSize);
+        var cell = bg.SceneObject.AddComponent<ItemEventList>();
+        cell.bg = bg;
+        cell.btn = bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
+        // The server's picture covers the drawn gift once it has loaded.
+        UIFactory.CreateImage("Gift", bg.Transform, Color.White, new Vector2(90, 90), Vector2.Zero, gift).RaycastTarget = false;
+        cell.icon = UIFactory.CreateImage("Icon", bg.Transform, Color.Clear, CellSize - new Vector2(12, 12));
+        cell.icon.RaycastTarget = false;
+        var badge = DialogArt.Sliced("New", bg.Transform, DialogArt.RoundedRect(10), Palette.Alert, new Vector2(64, 28), new Vector2(60, 38));
+        badge.RaycastTarget = false;
+        UIFactory.CreateText("Text", badge.Transform, T("MỚI"), 16, Palette.Ink, new Vector2(64, 28)).RaycastTarget = false;
+        cell.iconNew = badge.SceneObject;
+        return cell;
+    }
+
+    private static ItemEventContent TierCell(Transform parent)
+    {
+        var bg = DialogArt.Sliced("ItemEventContent", parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, new Vector2(700, 90));
+        var cell = bg.SceneObject.AddComponent<ItemEventContent>();
+        cell.txtTitle = UIFactory.CreateText("TxtTitle", bg.Transform, "", 22, Palette.Gold, new Vector2(250, 80), new Vector2(-210, 0), TextAnchor.MiddleLeft);
+        cell.txtTitle.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var gifts = UIFactory.CreateRect("ListGift", bg.Transform, new Vector2(260, 84), new Vector2(60, 0));
+        gifts.SceneObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.Spacing = 8;
+            h.ChildControlHeight = false;
+            h.ChildControlWidth = false;
+            h.ChildForceExpandWidth = false;
+        });
+        cell.listGift = gifts;
+        cell.itemGiftTemplate = new Template("ItemEventContentGift", at => GiftCell(at!).SceneObject);
+        cell.sprActive = DialogArt.RoundedRect(14, 0, null, Palette.Confirm);
+        cell.sprNormal = DialogArt.RoundedRect(14, 0, null, Palette.Stone);
+        cell.btnReceive = UIFactory.CreateButton("BtnReceive", bg.Transform, T("NHẬN"), new Vector2(150, 54), new Vector2(260, 0), Color.White);
+        ((Image)cell.btnReceive.TargetGraphic!).Type = ImageType.Sliced;
+        return cell;
+    }
+
+    private static ItemEventContentGift GiftCell(Transform parent)
+    {
+        var frame = DialogArt.Sliced("ItemEventContentGift", parent, DialogArt.RoundedRect(10), Palette.Deep, new Vector2(120, 80));
+        var gift = frame.SceneObject.AddComponent<ItemEventContentGift>();
+        gift.img = UIFactory.CreateImage("Img", frame.Transform, Color.White, new Vector2(44, 44), new Vector2(0, 12));
+        gift.txtValue = UIFactory.CreateText("TxtValue", frame.Transform, "", 16, Palette.Ink, new Vector2(116, 24), new Vector2(0, -26));
+        return gift;
+    }
+
+    public static PopupEventLogin BuildAnnouncements(Transform parent)
+    {
+        var size = new Vector2(720, 480);
+        var (root, panel) = DialogArt.Frame("PopupEventLogin", parent, size);
+        var popup = root.AddComponent<PopupEventLogin>();
+        var p = panel.Transform;
+        var bar = DialogArt.Sliced("TitleBar", p, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
+        popup.txtTitle = UIFactory.CreateText("Title", bar.Transform, "", 28, DialogArt.Title, new Vector2(size.X - 60, 50));
+        popup.txtTitle.FontStyle = FontStyle.Bold;
+        var text = UIFactory.CreateRect("EventText", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
+        popup.eventText = text.SceneObject;
+        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 80, 240), new Vector2(0, 50), TextAnchor.UpperLeft);
+        popup.txtEvent.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        popup.btnJoin = UIFactory.CreateButton("BtnJoin", text, T("XEM NGAY"), new Vector2(220, 56), new Vector2(0, -130), DialogArt.Confirm);
+        var image = UIFactory.CreateRect("EventImage", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
+        popup.eventImage = image.SceneObject;
+        popup.imgEvent = UIFactory.CreateImage("ImgEvent", image, Color.White, new Vector2(size.X - 80, 340));
+        popup.btnJoinImage = popup.imgEvent.SceneObject.AddComponent<Button>(b => b.TargetGraphic = popup.imgEvent);
+        image.SceneObject.SetActive(false);
+        Close(panel, size, () => popup.Show(false));
+        Finish(root, panel);
+        return popup;
+    }
+}

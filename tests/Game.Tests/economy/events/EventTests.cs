@@ -1,0 +1,147 @@
+using Game;
+using Game.Common;
+using Game.Content;
+using Game.Lobby;
+using Game.Network;
+using Zarn.Engine;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Economy;
+
+/// <summary>The events popup and the log-in announcements against the stand-in: choosing, reading, claiming, links.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class EventTests : IDisposable
+{
+    private readonly EconomyRig rig = new();
+    private readonly PopupEvent events;
+    private readonly PopupPurchase purchase;
+    private readonly List<string> opened = new();
+
+    public EventTests()
+    {
+        SPUtils.SetIdsEventReaded("[]");
+        events = EventBuilder.BuildEvents(rig.Canvas);
+        events.FindIconShop = EconomyRig.Find;
+        purchase = PopupPurchaseBuilder.Build(rig.Canvas);
+        var world = events.World;
+        world.SetService(events);
+        world.SetService(purchase);
+        ServiceHooks.OpenURL = opened.Add;
+        PopupEventLogin.EventLogins.Clear();
+    }
+
+    public void Dispose()
+    {
+        ServiceHooks.OpenURL = null;
+        PopupEventLogin.EventLogins.Clear();
+        rig.Dispose();
+    }
+
+    private List<ItemEventContent> Open(Action show)
+    {
+        show();
+        rig.Pump(() => events.Tiers.Any(), "event detail");
+        return events.Tiers.ToList();
+    }
+
+    [Fact]
+    public void OpeningChoosesTheFirstEventAndRemembersItAsRead()
+    {
+        var tiers = Open(() => events.Show(true));
+        var cells = events.Cells.ToList();
+        Assert.Equal([EventRoad.LoginGiftId, EventRoad.MatchesId], cells.Select(c => c.id));
+        Assert.Equal(events.sprItemActive, cells[0].bg!.Sprite);
+        Assert.False(cells[0].iconNew!.ActiveSelf);
+        Assert.True(cells[1].iconNew!.ActiveSelf);
+        Assert.Equal("[1]", SPUtils.GetIdsEventReaded());
+        Assert.Equal("Quà đăng nhập hôm nay", tiers.Single().txtTitle!.Value);
+        Assert.True(tiers[0].btnReceive!.Interactable);
+
+        // Choosing the second: its tiers are not reached yet (no match played), so none can be claimed.
+        cells[1].btn!.OnClick.Invoke();
+        rig.Pump(() => events.Tiers.Count() == 3, "second event");
+        Assert.All(events.Tiers, t => Assert.False(t.btnReceive!.Interactable));
+        Assert.Equal("[1,2]", SPUtils.GetIdsEventReaded().Replace(" ", ""));
+
+        // Opened again at an id that is not listed: nothing chosen, no detail.
+        events.Show(99);
+        rig.Pump(() => events.Cells.Count() == 2, "list again");
+        rig.Seconds(0.5);
+        Assert.Empty(events.Tiers);
+        Assert.All(events.Cells, c => Assert.Equal(events.sprItemNormal, c.bg!.Sprite));
+        Assert.All(events.Cells, c => Assert.False(c.iconNew!.ActiveSelf));
+    }
+
+    [Fact]
+    public void AClaimPaysOnceAndTheTierStopsReacting()
+    {
+        var tier = Open(() => events.Show(true)).Single();
+        var cash = rig.Account.Cash;
+        var text = rig.AnswerOf(() => tier.btnReceive!.OnClick.Invoke(), "claim");
+        Assert.Equal(EconomyTexts.Claimed, text);
+        Assert.Equal(cash + 2_000, rig.Account.Cash);
+        Assert.Equal(rig.Account.Cash, Configs.Login.Coin);
+        Assert.False(tier.btnReceive!.Enabled);
+
+        // The server refuses a second claim with its own text; nothing changes.
+        Assert.Equal(EconomyTexts.AlreadyClaimed, rig.AnswerOf(() => events.ActReceiveGift(tier, EventRoad.LoginGiftId, 11), "second claim"));
+        Assert.Equal(cash + 2_000, Configs.Login.Coin);
+    }
+
+    [Fact]
+    public void AClaimWhoseReplyCarriesNoTotalsLeavesTheBalances()
+    {
+        rig.Road.Client.Server.Handle<EVN3_Request>((_, _) => new EVN3_Response { ErrorCode = 0, ErrorMsg = "OK" });
+        var tier = Open(() => events.Show(true)).Single();
+        (Configs.Login.Coin, Configs.Login.Gem) = (12_345, 67);
+        var broadcasts = rig.CashBroadcasts;
+        Assert.Equal("OK", rig.AnswerOf(() => tier.btnReceive!.OnClick.Invoke(), "claim"));
+        Assert.Equal((12_345, 67), (Configs.Login.Coin, Configs.Login.Gem));
+        Assert.Equal(broadcasts, rig.CashBroadcasts);
+    }
+
+    [Fact]
+    public void TheActionButtonFollowsTheEventsLink()
+    {
+        Open(() => events.Show(true));
+        Assert.True(events.btnJoin!.SceneObject.ActiveSelf);
+        events.btnJoin.OnClick.Invoke();
+        rig.Pump(() => !events.SceneObject.ActiveSelf, "events closed");
+        Assert.True(purchase.SceneObject.ActiveSelf);
+        Assert.Equal(PopupPurchase.Tab.GiftCode, purchase.openTab);
+    }
+
+    [Fact]
+    public void AnnouncementsShowOneAtATimeAndTheirLinksLeadOn()
+    {
+        var popup = EventBuilder.BuildAnnouncements(rig.Canvas);
+        popup.World.SetService(popup);
+        var texts = new[]
+        {
+            Kelpie.JSON.Parse("""{"type":2,"content":"một","link":"https://zarn.vn"}""").AsObject!,
+            Kelpie.JSON.Parse("""{"type":2,"title":"Hai","content":"hai"}""").AsObject!,
+            Kelpie.JSON.Parse("""{"type":0,"title":"Ba","url":"","link":"2"}""").AsObject!,
+        };
+        foreach (var t in texts) popup.Show(t, true);
+        Assert.Equal(("Zarn", "một"), (popup.txtTitle!.Value, popup.txtEvent!.Value));
+        Assert.Equal(3, PopupEventLogin.EventLogins.Count);
+
+        // A web link opens beside the announcement, which stays.
+        popup.btnJoin!.OnClick.Invoke();
+        Assert.Equal(["https://zarn.vn"], opened);
+        Assert.True(popup.SceneObject.ActiveSelf);
+
+        popup.Show(false);
+        rig.Pump(() => popup.txtTitle.Value == "Hai", "second announcement");
+        Assert.False(popup.btnJoin.SceneObject.ActiveSelf);
+        popup.Show(false);
+        rig.Pump(() => popup.txtTitle.Value == "Ba", "third announcement");
+        Assert.True(popup.eventImage!.ActiveSelf);
+
+        // The picture's link names an event: the announcement closes and the events open at it.
+        popup.btnJoinImage!.OnClick.Invoke();
+        rig.Pump(() => !popup.SceneObject.ActiveSelf && events.Tiers.Any(), "events at the link");
+        Assert.Equal(EventRoad.MatchesId, events.selectedId);
+        Assert.Empty(PopupEventLogin.EventLogins);
+    }
+}

@@ -18,6 +18,7 @@ public sealed class StandInRoads : IDisposable
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
         Cards = new CardTableRoad(Accounts, random);
+        TaiXiu = new TaiXiuRoad(Accounts, () => server.Options.ServerTime());
     }
 
     public LocalGameServer Server { get; }
@@ -42,6 +43,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
+    /// <summary>The floating TaiXiu room, polled by the lobby's floating button as well.</summary>
+    public TaiXiuRoad TaiXiu { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -64,6 +68,7 @@ public sealed class StandInRoads : IDisposable
         roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
+        roads.TaiXiu.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
@@ -94,6 +99,7 @@ public sealed class StandInRoads : IDisposable
     /// <summary>Stops the match roads' timers.</summary>
     public void Dispose()
     {
+        TaiXiu.Dispose();
         BauCua?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();

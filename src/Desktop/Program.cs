@@ -61,7 +61,14 @@ public static class Program
             Console.Error.WriteLine(load.Error);
             return 1;
         }
-        while (window.RunFrame()) { }
+        while (window.RunFrame())
+        {
+            if (script is not { Ended: true }) continue;
+            // The script's end: one more frame, drawn into the screenshot.
+            if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
+            window.RunFrame();
+            break;
+        }
         return 0;
     }
 }

@@ -66,4 +66,32 @@ public sealed class InputScriptTests
         // One press of Space for the whole hold: a bomb a frame would be a fault.
         Assert.Equal(".. RP RH R. .. .. ", seen);
     }
+
+    [Fact]
+    public void AWaitHoldsTheLaterStepsUntilItsLineIsLoggedAndAPressHoldsTheButtonUntilItsLift()
+    {
+        var tag = "ready " + Guid.NewGuid().ToString("N");
+        var script = InputScript.Parse($"1 press 10 10\n2 wait {tag}\n2 move 50 60\n3 lift 90 90\n4 end", out var error)!;
+        Assert.Null(error);
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = new List<(bool Held, Vector2 At)>();
+        var presses = 0;
+        for (var frame = 0; frame < 12; frame++)
+        {
+            input.SetMouseButton(0, false);
+            if (frame == 6) Log.Info("the screen is " + tag);
+            script.Apply(frame, input);
+            host.Step();
+            seen.Add((input.GetMouseButton(0), input.MousePosition));
+            if (input.GetMouseButtonDown(0)) presses++;
+        }
+        // One press for the whole hold, or every frame of a drag would start a new touch.
+        Assert.Equal(1, presses);
+        // Held and still from frame 1 while the wait is pending; the steps after it run once the line is logged.
+        Assert.All(seen.GetRange(1, 5), s => Assert.Equal((true, new Vector2(10, 10)), s));
+        Assert.Equal((true, new Vector2(50, 60)), seen[6]);
+        Assert.Equal((false, new Vector2(90, 90)), seen[7]);
+        Assert.True(script.Ended);
+    }
 }

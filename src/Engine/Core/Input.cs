@@ -72,6 +72,9 @@ public sealed class Input
 
     public void SetMousePosition(Vector2 position) => rawMousePosition = position;
 
+    /// <summary>Keeps the button down for this frame without a press of its own, like <see cref="HoldKey"/>.</summary>
+    public void HoldMouseButton(int button) => rawMouse[button] = true;
+
     public void SetMouseButton(int button, bool down)
     {
         if (down && !rawMouse[button]) rawMousePressed[button] = true;

@@ -223,6 +223,7 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
         Set(txtSession, "#" + reply.GameSession.ToString(CultureInfo.InvariantCulture));
         UpdateLayoutHistory(reply.Histories ?? []);
         currentTime = reply.RemainTime;
+        if (reply.GameState != currentGameState) Log.Info($"TaiXiu state {reply.GameState}, {reply.RemainTime} s left");
         currentGameState = reply.GameState;
         lastDices = reply.Dices ?? [];
         ShowDiceFaces();

@@ -15,10 +15,13 @@ public sealed class StandInRoadOptions
     /// <summary>The dice room with these timings and its seed; null leaves it out.</summary>
     public BauCuaRoomOptions? BauCua { get; init; }
 
+    /// <summary>The HiLo room with these timings and its seed; null leaves it out.</summary>
+    public BauCuaRoomOptions? HiLo { get; init; }
+
     /// <summary>How long a card table's results stay up before it clears; zero clears at once.</summary>
     public TimeSpan CardResultsShowFor { get; init; }
 
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
     public static StandInRoadOptions TryOut() =>
-        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), CardResultsShowFor = TimeSpan.FromSeconds(4) };
+        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, CardResultsShowFor = TimeSpan.FromSeconds(4) };
 }

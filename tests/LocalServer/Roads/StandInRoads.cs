@@ -55,6 +55,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
 
+    /// <summary>The HiLo room, when the options asked for it.</summary>
+    public HiLoRoad? HiLo { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -87,6 +90,11 @@ public sealed class StandInRoads : IDisposable
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
         }
+        if (options.HiLo is { } hiLo)
+        {
+            roads.HiLo = new HiLoRoad(roads.Accounts, hiLo);
+            roads.HiLo.Install(server);
+        }
         return roads;
     }
 
@@ -101,6 +109,7 @@ public sealed class StandInRoads : IDisposable
     {
         TaiXiu.Dispose();
         BauCua?.Dispose();
+        HiLo?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

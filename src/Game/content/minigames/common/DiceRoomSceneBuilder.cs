@@ -94,6 +94,8 @@ public static class DiceRoomSceneBuilder
         {
             var face = UIFactory.CreateImage("Last" + i, last, Color.White, new Vector2(42, 42), new Vector2(-48 + i * 48, 0));
             face.RaycastTarget = false;
+            // No result yet: the strip shows nothing until the room has faces for it.
+            face.SceneObject.SetActive(false);
             room.tfLastHistory.Add(face);
         }
     }

@@ -19,6 +19,7 @@ public sealed class StandInRoads : IDisposable
         Shop = new ShopRoad(Accounts);
         Cards = new CardTableRoad(Accounts, random);
         TaiXiu = new TaiXiuRoad(Accounts, () => server.Options.ServerTime());
+        MiniPoker = new MiniPokerRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -46,6 +47,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The floating TaiXiu room, polled by the lobby's floating button as well.</summary>
     public TaiXiuRoad TaiXiu { get; }
 
+    /// <summary>The floating MiniPoker slot.</summary>
+    public MiniPokerRoad MiniPoker { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -72,6 +76,7 @@ public sealed class StandInRoads : IDisposable
         roads.Payments.Install(server);
         roads.Shop.Install(server);
         roads.TaiXiu.Install(server);
+        roads.MiniPoker.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;

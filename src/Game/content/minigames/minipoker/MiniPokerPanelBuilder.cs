@@ -76,7 +76,7 @@ public static class MiniPokerPanelBuilder
     private static Toggle Switch(Transform root, string name, string label, Vector2 position)
     {
         var toggle = UIFactory.CreateToggle(name, root, new Vector2(36, 36), position + new Vector2(-44, 0));
-        LobbyArt.Label("Label", root, label, 18, Palette.Ink, new Vector2(96, 30), position + new Vector2(16, 0), TextAnchor.MiddleLeft, bold: true);
+        LobbyArt.Label("Label", root, label, 18, Palette.Ink, new Vector2(96, 30), position + new Vector2(28, 0), TextAnchor.MiddleLeft, bold: true);
         return toggle;
     }
 

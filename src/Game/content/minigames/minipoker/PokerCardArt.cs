@@ -57,8 +57,8 @@ public static class PokerCardArt
             for (var k = -2; k <= 2; k++) Suit(p, suit, new Vector2(Width / 2f, Height / 2f + k * 9), 15, faint);
             return Shapes.Done(tex);
         }
-        Text(p, RankNames[rank], new Vector2(8, 8), 3, colour);
-        Suit(p, suit, new Vector2(16, 36), 7, colour);
+        Text(p, RankNames[rank], new Vector2(7, 7), 4, colour);
+        Suit(p, suit, new Vector2(18, 40), 7, colour);
         Suit(p, suit, new Vector2(Width / 2f + 6, Height / 2f + 14), 20, colour);
         return Shapes.Done(tex);
     }

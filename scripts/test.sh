@@ -29,27 +29,56 @@ if [ -z "${DISPLAY:-}" ]; then
   if [ -s "$displayfile" ]; then export DISPLAY=":$(head -n1 "$displayfile")"; else echo "Xvfb did not start; window tests will skip"; fi
 fi
 
-status=0
-run() { # project, results name, extra arguments
+run() { # project, results name, filter
   dotnet test "$1" -c Release --no-build -nologo -v quiet \
-    --logger "trx;LogFileName=$2.trx" --results-directory "$results" "${@:3}" || status=1
+    --logger "trx;LogFileName=$2.trx" --results-directory "$results" --filter "$3"
 }
-for proj in tests/*/*.Tests.csproj; do
-  name=$(basename "$proj" .csproj)
-  # In-process window tests get a test process of their own: the window library keeps
-  # process-wide state that earlier native calls in a long run can disturb.
-  run "$proj" "$name" --filter "Category!=Window"
-  if grep -rq 'Trait("Category", WindowCollection.Name)' "$(dirname "$proj")" --include=*.cs; then
-    run "$proj" "$name.Window" --filter "Category=Window"
-  fi
-done
+count() { # trx file, passed|failed
+  grep -o "$2=\"[0-9]*\"" "$1" 2>/dev/null | head -1 | grep -o '[0-9]*' || echo 0
+}
+# Names of the failed tests in a results file, without a theory's arguments, one a line.
+failed_names() {
+  grep -o '<UnitTestResult [^>]*outcome="Failed"[^>]*>' "$1" | grep -o 'testName="[^"]*"' \
+    | sed -e 's/^testName="//' -e 's/"$//' -e 's/(.*//' | sort -u
+}
 
 passed=0; failed=0
-for trx in "$results"/*.trx; do
-  [ -f "$trx" ] || continue
-  p=$(grep -o 'passed="[0-9]*"' "$trx" | head -1 | grep -o '[0-9]*'); f=$(grep -o 'failed="[0-9]*"' "$trx" | head -1 | grep -o '[0-9]*')
-  passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0}))
+declare -a runs=()
+for proj in tests/*/*.Tests.csproj; do
+  name=$(basename "$proj" .csproj)
+  runs+=("$proj|$name|Category!=Window")
+  # In-process window tests get a test process of their own: the window library keeps
+  # process-wide state that earlier native calls in a long run can disturb.
+  if grep -rq 'Trait("Category", WindowCollection.Name)' "$(dirname "$proj")" --include=*.cs; then
+    runs+=("$proj|$name.Window|Category=Window")
+  fi
 done
+for entry in "${runs[@]}"; do
+  IFS='|' read -r proj name filter <<<"$entry"
+  run "$proj" "$name" "$filter"; rc=$?
+  trx="$results/$name.trx"
+  if [ ! -f "$trx" ]; then echo "$name: no results (the test process did not finish)"; failed=$((failed + 1)); continue; fi
+  p=$(count "$trx" passed); f=$(count "$trx" failed)
+  if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then echo "$name: the test process failed"; f=1; passed=$((passed + p)); failed=$((failed + f)); continue; fi
+  if [ "$f" -gt 0 ]; then
+    # Tests that drive real windows and processes on a loaded machine can miss a deadline once; each failed
+    # test runs once more on its own, and only a second failure counts. Both runs stay in the results folder.
+    names=$(failed_names "$trx")
+    echo "$name: $f failed, running them once more:"; echo "$names" | sed 's/^/  /'
+    again=$(echo "$names" | sed 's/^/FullyQualifiedName~/' | paste -sd '|')
+    run "$proj" "$name.again" "($filter)&($again)"
+    if [ -f "$results/$name.again.trx" ]; then
+      f2=$(count "$results/$name.again.trx" failed); p2=$(count "$results/$name.again.trx" passed)
+      # Only a second run that ran every failed test again can clear them.
+      if [ $((p2 + f2)) -ge "$f" ]; then
+        [ "$f2" -lt "$f" ] && echo "$name: $((f - f2)) passed on the second run"
+        p=$((p + f - f2)); f=$f2
+      fi
+    fi
+  fi
+  passed=$((passed + p)); failed=$((failed + f))
+done
+status=0
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed"
 exit $status

@@ -32,6 +32,52 @@ public static partial class GameUtils
     public static int StringToInt(string? s) =>
         int.TryParse(StripSeparators(s), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
+    /// <summary>
+    /// Reads a whole number that may carry "," or "." group marks and a sign, without building a string:
+    /// counters read what they show every time they start.
+    /// </summary>
+    public static bool TryParseGrouped(ReadOnlySpan<char> s, out long value)
+    {
+        value = 0;
+        s = s.Trim();
+        var negative = false;
+        if (s.Length > 0 && (s[0] == '-' || s[0] == '+'))
+        {
+            negative = s[0] == '-';
+            s = s[1..];
+        }
+        // Accumulated below zero, where a long reaches one further, so long.MinValue reads too.
+        long n = 0;
+        var digits = 0;
+        foreach (var c in s)
+        {
+            if (c is ',' or '.') continue;
+            if (c is < '0' or > '9') return false;
+            var d = c - '0';
+            if (n < (long.MinValue + d) / 10) return false;
+            n = n * 10 - d;
+            digits++;
+        }
+        if (digits == 0) return false;
+        if (!negative)
+        {
+            if (n == long.MinValue) return false;
+            n = -n;
+        }
+        value = n;
+        return true;
+    }
+
+    /// <summary>Whether the text is exactly what <see cref="FormatNumber"/> makes of the number; builds no string.</summary>
+    public static bool ShowsNumber(string text, long number)
+    {
+        Span<char> formatted = stackalloc char[32];
+        if (!number.TryFormat(formatted, out var length, "N0", CultureInfo.InvariantCulture)) return false;
+        formatted = formatted[..length];
+        formatted.Replace(',', '.');
+        return text.AsSpan().SequenceEqual(formatted);
+    }
+
     private static string StripSeparators(string? s) =>
         (s ?? "").Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
 

@@ -38,6 +38,34 @@ public sealed class GameUtilsTests
         Assert.Equal(asInt, GameUtils.StringToInt(text));
     }
 
+    [Theory]
+    [InlineData("1.234.567", true, 1234567L)]
+    [InlineData(" 1,234 ", true, 1234L)]
+    [InlineData("-2.500", true, -2500L)]
+    [InlineData("+7", true, 7L)]
+    [InlineData("9.223.372.036.854.775.807", true, long.MaxValue)]
+    [InlineData("-9223372036854775808", true, long.MinValue)]
+    [InlineData("9223372036854775808", false, 0L)]
+    [InlineData("1.5K", false, 0L)]
+    [InlineData("", false, 0L)]
+    [InlineData("-", false, 0L)]
+    [InlineData(".,", false, 0L)]
+    public void GroupedNumbersReadWithoutStrings(string text, bool ok, long value)
+    {
+        Assert.Equal(ok, GameUtils.TryParseGrouped(text, out var read));
+        Assert.Equal(value, read);
+    }
+
+    [Theory]
+    [InlineData("1.234.567", 1234567L, true)]
+    [InlineData("-2.500", -2500L, true)]
+    [InlineData("0", 0L, true)]
+    [InlineData("1234567", 1234567L, false)]
+    [InlineData("1,234,567", 1234567L, false)]
+    [InlineData("1.234.568", 1234567L, false)]
+    public void ShowsNumberMatchesTheDottedForm(string text, long number, bool shows) =>
+        Assert.Equal(shows, GameUtils.ShowsNumber(text, number));
+
     [Fact]
     public void Md5IsLowercaseHex() => Assert.Equal("900150983cd24fb0d6963f7d28e17f72", GameUtils.Md5Sum("abc"));
 

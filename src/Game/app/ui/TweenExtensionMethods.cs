@@ -38,6 +38,13 @@ public static class TweenExtensionMethods
     public static UITweenNumberTo? NumberTo(this Text? text, float duration, long toNumber, Func<long, string>? funcFormat = null)
     {
         if (text == null || !text.IsAlive) return null;
+        // Polls keep sending the figures a counter already shows: counting to them changes nothing on screen,
+        // so only the other actions stop, as they would for a count.
+        if (funcFormat == null && GameUtils.ShowsNumber(text.Value, toNumber))
+        {
+            UITween.StopActions(text.SceneObject);
+            return null;
+        }
         var format = funcFormat ?? GameUtils.FormatNumber;
         var action = new UITweenNumberTo(duration, text, toNumber, format) { target = text.SceneObject };
         action.onFinished = () =>

@@ -48,7 +48,7 @@ public sealed class UITween : Component
     public static UITweenAction AddSingleAction(UITweenAction action)
     {
         var list = Instance.actions;
-        list.RemoveAll(a => ReferenceEquals(a.target, action.target));
+        RemoveOn(list, action.target);
         list.Add(action);
         return action;
     }
@@ -57,7 +57,20 @@ public sealed class UITween : Component
     public static void StopActions(object? target)
     {
         if (!HasLiveRunner) return;
-        _Instance!.actions.RemoveAll(a => ReferenceEquals(a.target, target));
+        RemoveOn(_Instance!.actions, target);
+    }
+
+    // A plain loop: a capturing predicate would allocate on every counter start.
+    private static void RemoveOn(List<UITweenAction> list, object? target)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (ReferenceEquals(a.target, target)) continue;
+            list[kept++] = a;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 
     public static void StopAllActions()

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -37,8 +37,7 @@ public sealed class UITweenNumberTo : UITweenAction
             return;
         }
         // Shown numbers are grouped with "." or ","; a text that is no number counts from 0.
-        var digits = text.Value.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
-        startNumber = long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        startNumber = GameUtils.TryParseGrouped(text.Value, out var n) ? n : 0;
         distance = toNumber - startNumber;
         anyShown = false;
     }

@@ -24,10 +24,25 @@ public class UiDisplayFps : Component
         foreach (var display in world.FindComponents<UiDisplayFps>(includeInactive: true)) display.SceneObject.SetActive(show);
     }
 
+    /// <summary>How often the figures are written; every frame would make a new string a frame for a read-out nobody reads that fast.</summary>
+    public const float RefreshSeconds = 0.2f;
+
+    private (long Tenths, long Fps, int Ping)? shownFigures;
+    private string? shownFormat;
+    private float sinceShown;
+
     protected override void Update()
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         if (txtFps == null) return;
+        sinceShown += Time.UnscaledDeltaTime;
+        if (shownFigures != null && sinceShown < RefreshSeconds) return;
+        sinceShown = 0;
+        // Figures that round to what is shown build no new string.
+        var figures = ((long)MathF.Round(deltaTime * 10000), (long)MathF.Round(1 / deltaTime), TimeUtil.DelayMs);
+        if (shownFigures == figures && ReferenceEquals(shownFormat, format)) return;
+        shownFigures = figures;
+        shownFormat = format;
         txtFps.Value = string.Format(CultureInfo.InvariantCulture, format, deltaTime * 1000, 1 / deltaTime, TimeUtil.DelayMs);
     }
 }

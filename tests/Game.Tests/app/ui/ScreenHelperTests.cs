@@ -96,6 +96,16 @@ public sealed class ScreenHelperTests : IDisposable
         Assert.Equal("25.0 ms (40 fps)\nPing: 42 ms", text.Value);
         host.StepFrames(200, 0.25);
         Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
+        // Written a few times a second at most, and only when the shown figures change: no string a frame.
+        host.StepFrames(3, 0.05);
+        Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
+        host.StepFrames(1, 0.05);
+        Assert.Equal("181.2 ms (6 fps)\nPing: 42 ms", text.Value);
+        host.StepFrames(400, 0.05);
+        Assert.Equal("50.0 ms (20 fps)\nPing: 42 ms", text.Value);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(20, 0.05);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private (InputField Field, UIInputFieldHint Hint, global::Game.App Panel) HintFixture(bool captcha)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Common;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -101,5 +102,30 @@ public sealed class UITweenNumberToTests
         Assert.NotEmpty(hiddenWrites);
         Assert.All(hiddenWrites, n => Assert.Equal(4, n));
         Assert.Equal("4", hidden.Value);
+    }
+
+    [Fact]
+    public void Counting_to_the_figure_already_shown_starts_nothing_and_stops_the_other_actions()
+    {
+        var t = new TweenFixture();
+        var text = NewText("0");
+        var scale = t.Watch(text.RunAction(UITween.LocalScaleTo(1, new Vector3(2, 2, 2))), "scale");
+        text.NumberTo(1, 5000);
+        t.Frames(6);
+        Assert.Equal("5.000", text.Value);
+        // A running count towards another figure is stopped too, leaving the text where it is.
+        text.NumberTo(1, 9000);
+        t.Frames(1);
+        var midway = text.Value;
+        Assert.Null(text.NumberTo(1, GameUtils.StringToLong(midway)));
+        Assert.Equal(0, t.Running);
+        t.Frames(6);
+        Assert.Equal(midway, text.Value);
+        Assert.False(scale.isDone);
+        // A shown figure in another grouping is still counted and written in the usual form.
+        var plain = NewText("5000");
+        Assert.NotNull(plain.NumberTo(1, 5000));
+        t.Frames(6);
+        Assert.Equal("5.000", plain.Value);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.BauCua;
 /// The dice room of the six animals: the shared dice room with its "TCC" messages, five chips, and the double
 /// and repeat bets.
 /// </summary>
-public sealed class BauCuaController : DiceRoomController
+public sealed class BauCuaController : DiceRoomController<BauCuaController>
 {
     public static readonly long[] ChipDenominations = [100000, 50000, 10000, 1000, 100];
 
@@ -34,9 +34,6 @@ public sealed class BauCuaController : DiceRoomController
         Periods = b => new TCC4_Response(b),
     };
 
-    /// <summary>The open room, read by the history popups for the dice pictures.</summary>
-    public static BauCuaController? Instance;
-
     public Button? btnX2;
     public Button? btnPreSession;
 
@@ -47,20 +44,6 @@ public sealed class BauCuaController : DiceRoomController
     public override float LoseFlight => 0.4f;
 
     public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.BauCua, Configs.SceneName.BauCua));
-
-    protected override void Awake() => Instance = this;
-
-    protected override void Start()
-    {
-        Instance = this;
-        base.Start();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
-    }
 
     protected override void SetExtraBets(bool on)
     {

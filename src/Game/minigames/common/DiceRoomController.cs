@@ -415,3 +415,24 @@ public abstract partial class DiceRoomController : BettingRoomController
 
     public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
 }
+
+/// <summary>A dice room reachable as its class's open room, which the history popups read for the face pictures.</summary>
+public abstract class DiceRoomController<TSelf> : DiceRoomController where TSelf : DiceRoomController<TSelf>
+{
+    /// <summary>The open room of this kind, or null.</summary>
+    public static TSelf? Instance;
+
+    protected override void Awake() => Instance = (TSelf)this;
+
+    protected override void Start()
+    {
+        Instance = (TSelf)this;
+        base.Start();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Instance == this) Instance = null;
+    }
+}

@@ -7,7 +7,7 @@ namespace Game.HiLo;
 /// The HiLo room: the shared dice room with its "BSF" messages, faces counted from 1, seven chips, a slower
 /// losing flight, a dealer of its own, and no double or repeat. Its state pushes leave running effects alone.
 /// </summary>
-public sealed class HiLoController : DiceRoomController
+public sealed class HiLoController : DiceRoomController<HiLoController>
 {
     public static readonly long[] ChipDenominations = [100000, 50000, 10000, 5000, 1000, 500, 100];
 
@@ -32,9 +32,6 @@ public sealed class HiLoController : DiceRoomController
         Periods = b => new BSF4_Response(b),
     };
 
-    /// <summary>The open room, read by the history popups for the dice pictures.</summary>
-    public static HiLoController? Instance;
-
     /// <summary>The dealer's own animation; the room only hides it at a reset.</summary>
     public AnimationFunc? dealer;
 
@@ -48,20 +45,6 @@ public sealed class HiLoController : DiceRoomController
 
     /// <summary>Opens the game's scene with the whole progress bar.</summary>
     public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.HiLoScene, Configs.SceneName.HiLo));
-
-    protected override void Awake() => Instance = this;
-
-    protected override void Start()
-    {
-        Instance = this;
-        base.Start();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
-    }
 
     protected override IEnumerable<AnimationFunc?> Effects() =>
         [dealer, effectTextOpenBowl, effectTextIsAboutToStart, effectTextStartBet, effectBowlAndPlate];

@@ -20,10 +20,7 @@ namespace Game;
 /// </summary>
 public sealed partial class TaiXiuController : FloatingGameController<TaiXiuController>
 {
-    public const float PollInterval = 3f;
-    public const float ZeroWait = 0.3f;
-    /// <summary>After the countdown has run out the panel polls sooner, waiting twice as long each time up to this.</summary>
-    public const float ZeroWaitMost = 3f;
+    public const float PollInterval = RoundCountdown.PollInterval;
     public const long MostStake = 999_999_999;
     public const int ChatRowsKept = 50;
     public const int SlotTai = 1;
@@ -61,7 +58,7 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
     public ScrollRect? scrListChat;
 
     public float currentTime;
-    public float currentTimeZero = ZeroWait;
+    public float currentTimeZero = RoundCountdown.ZeroPollDelays[0];
     public float currentTimeGetState = PollInterval;
     public int currentGameState = -1;
     public bool effectPlayed;
@@ -138,33 +135,12 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
     /// <summary>One frame of a shown panel: the regular poll, the local countdown and the quicker polls once it has run out.</summary>
     public void Step(float dt)
     {
-        currentTimeGetState -= dt;
-        if (currentTimeGetState <= 0)
-        {
-            currentTimeGetState = PollInterval;
-            GetGameState();
-        }
-        currentTime -= dt;
-        if (currentTime >= 0)
-        {
-            if ((long)currentTime != shownSeconds)
-            {
-                shownSeconds = (long)currentTime;
-                var text = ButtonMiniGame.FormatTime(currentTime);
-                if (txtTime != null) txtTime.Value = text;
-                if (txtTimeLeft != null) txtTimeLeft.Value = "00:" + text;
-            }
-            currentTimeZero = ZeroWait;
-            zeroPolls = 0;
-            return;
-        }
-        currentTimeZero = MathF.Max(0, currentTimeZero - dt);
-        if (currentTimeZero > 0) return;
-        // A server that keeps answering a spent countdown is asked less and less often.
-        zeroPolls++;
-        currentTimeZero = MathF.Min(ZeroWait * MathF.Pow(2, zeroPolls), ZeroWaitMost);
-        currentTimeGetState = PollInterval;
-        GetGameState();
+        if (RoundCountdown.Step(dt, ref currentTime, ref currentTimeGetState, ref currentTimeZero, ref zeroPolls)) GetGameState();
+        if (currentTime < 0 || (long)currentTime == shownSeconds) return;
+        shownSeconds = (long)currentTime;
+        var text = ButtonMiniGame.FormatTime(currentTime);
+        if (txtTime != null) txtTime.Value = text;
+        if (txtTimeLeft != null) txtTimeLeft.Value = "00:" + text;
     }
 
     public void GetGameState()

@@ -154,5 +154,30 @@ public sealed class MiniPokerTests : IDisposable
         Assert.Equal(4321, Configs.Login.Coin);
     }
 
+    [Fact]
+    public void TheHistoryDrawsTheCardsOfPastSpinsAndTheHonoursTintEveryOtherRow()
+    {
+        LogInAndShow();
+        var history = mp.popups[0].GetComponent<global::Game.MiniPoker.PopupHistory>()!;
+        history.Show(true);
+        // A text spin number shows without its quotes.
+        history.OnHistories((Kelpie.JSONArray)Kelpie.JSON.Parse(
+            "[{\"GameSession\":\"123\",\"CreateTime\":\"19/12 10:00:00\",\"Blind\":1000,\"WinCash\":0,\"Cards\":[142,132,122,112,102]}]"));
+        rig.Pump(() => history.listView!.GetItem(0) != null, what: "history row");
+        var row = history.listView!.GetItem(0)!.SceneObject.GetComponent<global::Game.MiniPoker.ItemHistory>()!;
+        Assert.Equal(("#123", "1.000"), (row.txtSession!.Value, row.txtBet!.Value));
+        Assert.Equal(new[] { 26, 38, 37, 36, 35 }.Select(i => mp.sprCards[i]), row.imgCards.Select(c => c.Sprite));
+
+        var honors = mp.popups[1].GetComponent<PopupHonors>()!;
+        honors.Show(true);
+        honors.OnHistories((Kelpie.JSONArray)Kelpie.JSON.Parse("[{\"Nickname\":\"a\",\"WinCash\":5},{\"Nickname\":\"b\",\"WinCash\":4},{\"Nickname\":\"c\",\"WinCash\":3}]"));
+        rig.Pump(() => honors.listView!.GetItem(2) != null, what: "honours rows");
+        var tints = Enumerable.Range(0, 3).Select(i => honors.listView!.GetItem(i)!.SceneObject.GetComponent<Zarn.Engine.UI.Image>()!.Color.A).ToArray();
+        Assert.Equal(new[] { 80 / 255f, 0f, 80 / 255f }, tints);
+        // Hiding the panel closes its popups.
+        mp.Show(false, true);
+        Assert.False(history.isShow || honors.isShow);
+    }
+
     private int Spins() => rig.Count("MPK2");
 }

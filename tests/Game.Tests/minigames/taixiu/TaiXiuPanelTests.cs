@@ -74,8 +74,8 @@ public sealed class TaiXiuPanelTests : IDisposable
         var before = rig.Count("MBS1");
         for (var i = 0; i < 100; i++) tx.Step(0.1f);
         rig.Run(0.5);
-        // 0.3 s, then 0.6, 1.2, 2.4 and 3 s apart: five polls, where a fixed 0.3 s would send thirty.
-        Assert.InRange(rig.Count("MBS1") - before, 4, 6);
+        // 0.3 s, then 1 and 3 s apart: four polls, where a fixed 0.3 s would send thirty.
+        Assert.InRange(rig.Count("MBS1") - before, 3, 5);
     }
 
     [Fact]

@@ -3,12 +3,13 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.MiniGames;
 
-/// <summary>The TaiXiu panel in the window: it opens over the lobby after log-in and follows a drag.</summary>
+/// <summary>The TaiXiu panel in the window: it opens over the lobby after log-in, comes to the front and follows a drag.</summary>
 [Collection("transport")]
 public sealed class TaiXiuWindowTests
 {
-    // Each step waits for the screen it needs: the log-in form, the lobby, the panel's first answer. Then a drag
-    // from an empty spot of the panel, 200 pixels left and 100 down, and the run ends on the dropped panel.
+    // Each step waits for the screen it needs: the log-in form, the lobby, the panel's first answer. The lobby opens
+    // MiniPoker over TaiXiu; a drag from TaiXiu's title row, still in sight above it, brings TaiXiu to the front
+    // and moves it 200 pixels left and 100 down, and the run ends on the dropped panel.
     private const string Script = """
         0 wait Scene LoginSceneNew loaded.
         30 click 920 260
@@ -18,12 +19,12 @@ public sealed class TaiXiuWindowTests
         50 click 920 440
         51 wait Scene LobbySceneNew loaded.
         52 wait TaiXiu state
-        80 press 530 160
-        85 move 480 185
-        90 move 430 210
-        95 move 380 235
-        100 move 330 260
-        105 lift 330 260
+        80 press 500 112
+        85 move 450 137
+        90 move 400 162
+        95 move 350 187
+        100 move 300 212
+        105 lift 300 212
         130 end
         """;
 

@@ -12,10 +12,10 @@ public static class HistoryPopups
 {
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
+    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
         ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
 
-    private static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
+    public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
 
     private static List<Image> Faces(Transform parent, int count, float size, float x0)

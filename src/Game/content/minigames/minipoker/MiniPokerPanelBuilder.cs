@@ -68,9 +68,59 @@ public static class MiniPokerPanelBuilder
         LobbyArt.Label("Hint", root, T("Năm lá bài, một tay bài: đôi trở lên là thắng."), 16, Palette.Muted, new Vector2(600, 26), new Vector2(0, -160));
 
         mp.winEffect = Banner(root);
+        var history = History(container);
+        var honors = Honors(container);
+        mp.popups.AddRange([history.SceneObject, honors.SceneObject]);
+        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(110, 40), new Vector2(-270, 166), Palette.Tile, () => history.Show(true), 18);
+        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(120, 40), new Vector2(-150, 166), Palette.Tile, () => honors.Show(true), 18);
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return mp;
+    }
+
+    private static Game.MiniPoker.PopupHistory History(Transform parent)
+    {
+        var size = new Vector2(860, 500);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupHistoryMiniPoker", parent, T("Lịch sử quay"), size);
+        var popup = frame.AddComponent<Game.MiniPoker.PopupHistory>();
+        popup.listView = HistoryPopups.List(panel, new Vector2(800, 380), new Vector2(0, -30), 64, row =>
+        {
+            var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(800, 64));
+            var item = back.SceneObject.AddComponent<Game.MiniPoker.ItemHistory>();
+            item.txtSession = LobbyArt.Label("TxtSession", back.Transform, "", 18, Palette.Ink, new Vector2(100, 40), new Vector2(-340, 0));
+            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(150, 40), new Vector2(-220, 0));
+            item.txtBet = LobbyArt.Label("TxtBet", back.Transform, "", 18, Palette.Ink, new Vector2(100, 40), new Vector2(-100, 0));
+            item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(120, 40), new Vector2(10, 0), bold: true);
+            for (var k = 0; k < 5; k++)
+            {
+                var card = UIFactory.CreateImage("Card" + k, back.Transform, Color.White, new Vector2(42, 58), new Vector2(140 + k * 48, 0));
+                card.RaycastTarget = false;
+                item.imgCards.Add(card);
+            }
+            return back.SceneObject;
+        });
+        HistoryPopups.Close(panel, size, popup);
+        frame.SetActive(false);
+        return popup;
+    }
+
+    private static PopupHonors Honors(Transform parent)
+    {
+        var size = new Vector2(620, 500);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupHonorsMiniPoker", parent, T("Vinh danh"), size);
+        var popup = frame.AddComponent<PopupHonors>();
+        popup.listView = HistoryPopups.List(panel, new Vector2(560, 380), new Vector2(0, -30), 50, row =>
+        {
+            var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
+            var item = back.SceneObject.AddComponent<ItemHonors>();
+            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
+            item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
+            item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
+            return back.SceneObject;
+        });
+        HistoryPopups.Close(panel, size, popup);
+        frame.SetActive(false);
+        return popup;
     }
 
     private static Toggle Switch(Transform root, string name, string label, Vector2 position)

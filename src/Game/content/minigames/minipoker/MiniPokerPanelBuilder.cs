@@ -33,7 +33,7 @@ public static class MiniPokerPanelBuilder
             m.sprCardsBlur = PokerCardArt.Blurred().ToList();
         });
 
-        LobbyArt.Label("Title", root, "MINI POKER", 30, Palette.Gold, new Vector2(300, 44), new Vector2(0, 166), bold: true);
+        LobbyArt.Label("Title", root, "MINI POKER", 30, Palette.Gold, new Vector2(260, 44), new Vector2(70, 166), bold: true);
         mp.btnClose = LobbyArt.Button("BtnClose", root, "X", new Vector2(44, 44), new Vector2(306, 166), Palette.Cancel, mp.ActClose, 22);
         var jackpot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 40), new Vector2(0, 120), 20);
         jackpot.RaycastTarget = false;
@@ -71,8 +71,8 @@ public static class MiniPokerPanelBuilder
         var history = History(container);
         var honors = Honors(container);
         mp.popups.AddRange([history.SceneObject, honors.SceneObject]);
-        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(110, 40), new Vector2(-270, 166), Palette.Tile, () => history.Show(true), 18);
-        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(120, 40), new Vector2(-150, 166), Palette.Tile, () => honors.Show(true), 18);
+        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(100, 40), new Vector2(-280, 166), Palette.Tile, () => history.Show(true), 18);
+        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 40), new Vector2(-170, 166), Palette.Tile, () => honors.Show(true), 18);
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return mp;

@@ -44,9 +44,23 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameRate = options.FrameRate,
-            BeforeFrame = script == null ? null : script.Apply,
         }.WithEnvironment();
+        if (script != null)
+        {
+            hostOptions.BeforeFrame = script.Apply;
+            // Frames a wait holds the script do not count against --frames; an end step stops the run on its frame.
+            hostOptions.HeldFrames = () => script.HeldFrames;
+            script.EndRequested = frame => hostOptions.MaxFrames = frame + 1 - script.HeldFrames;
+            script.Condition = (kind, name) => kind switch
+            {
+                "scene" => host.World.Scenes.ActiveScene.Name == name,
+                "gone" => host.World.FindObject(name) == null,
+                _ => host.World.FindObject(name) != null,
+            };
+            if (script.WaitsForLog) Log.Written += (_, line) => script.Logged(line);
+        }
         using var window = new RaylibHost(host, hostOptions);
+        if (script != null) script.Shot = file => window.RequestScreenshot(file ?? options.Screenshot ?? "screenshot.png");
         if (!window.Open())
         {
             Console.Error.WriteLine(RaylibHost.WindowFailedMessage);
@@ -61,14 +75,7 @@ public static class Program
             Console.Error.WriteLine(load.Error);
             return 1;
         }
-        while (window.RunFrame())
-        {
-            if (script is not { Ended: true }) continue;
-            // The script's end: one more frame, drawn into the screenshot.
-            if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
-            window.RunFrame();
-            break;
-        }
+        while (window.RunFrame()) { }
         return 0;
     }
 }

@@ -159,7 +159,7 @@ public sealed class RaylibHost : IDisposable
         input.Apply(host.World.Input, Letterbox);
         options.BeforeFrame?.Invoke(FrameCount, host.World.Input);
 
-        var last = options.MaxFrames is { } max && FrameCount + 1 >= max;
+        var last = options.MaxFrames is { } max && FrameCount + 1 >= max + (options.HeldFrames?.Invoke() ?? 0);
         if (last && options.ScreenshotPath != null) screenshotPath ??= options.ScreenshotPath;
 
         host.Step(firstFrame ? 0 : RL.GetFrameTime());

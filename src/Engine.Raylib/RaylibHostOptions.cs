@@ -23,6 +23,9 @@ public sealed class RaylibHostOptions
     /// <summary>Overrides the host's target frame rate when set (30 for low quality).</summary>
     public int? FrameRate { get; set; }
 
+    /// <summary>Frames that do not count against <see cref="MaxFrames"/> (a scripted run waiting for its screen).</summary>
+    public Func<int>? HeldFrames { get; set; }
+
     /// <summary>Called with the frame number after the window's input is read, so simulated input wins over it.</summary>
     public Action<int, Input>? BeforeFrame { get; set; }
 

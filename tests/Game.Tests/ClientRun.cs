@@ -22,7 +22,7 @@ internal static class ClientRun
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        var wait = limit ?? TimeSpan.FromMinutes(1);
+        var wait = limit ?? TimeSpan.FromMinutes(3);
         if (!process.WaitForExit(wait))
         {
             process.Kill(entireProcessTree: true);

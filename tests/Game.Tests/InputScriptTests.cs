@@ -16,6 +16,10 @@ public sealed class InputScriptTests
     [InlineData("5 hold 3", 1)]
     [InlineData("5 release NoSuchKey", 1)]
     [InlineData("5 hold", 1)]
+    [InlineData("5 text", 1)]
+    [InlineData("5 wait", 1)]
+    [InlineData("5 end now", 1)]
+    [InlineData("5 press 10", 1)]
     [InlineData("# fine\n\n-1 text a", 3)]
     public void AWrongLineIsNamedByNumber(string text, int line)
     {
@@ -47,6 +51,37 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void AWaitHoldsTheLaterStepsUntilItsConditionHoldsAndGivesUpAtItsLimit()
+    {
+        var script = InputScript.Parse("1 wait object Lobby\n2 text a\n3 wait gone Loading\n3 text b", out var error)!;
+        Assert.Null(error);
+        var lobbyAt = 4;
+        script.Condition = (kind, name) => (kind, name) switch
+        {
+            ("object", "Lobby") => frameNow >= lobbyAt,
+            _ => false,
+        };
+        script.WaitLimit = TimeSpan.FromSeconds(60);
+        var clock = new DateTime(2026, 1, 1);
+        script.Now = () => clock;
+        var host = new HeadlessHost();
+        var typed = new List<(int Frame, string Text)>();
+        for (frameNow = 0; frameNow < 12; frameNow++)
+        {
+            script.Apply(frameNow, host.World.Input);
+            host.Step();
+            if (host.World.Input.InputString.Length > 0) typed.Add((frameNow, host.World.Input.InputString));
+            // The second wait never holds: it gives up once its time is over.
+            if (frameNow == 7) clock = clock.AddSeconds(61);
+        }
+        // Frame 1 waited for frames 1 to 3; "a" came one frame after the lobby, "b" once the second wait gave up.
+        Assert.Equal([(5, "a"), (8, "b")], typed);
+        Assert.Equal(5, script.HeldFrames);
+    }
+
+    private int frameNow;
+
+    [Fact]
     public void AHeldKeyStaysDownOverTheWindowsOwnStateUntilReleased()
     {
         var script = InputScript.Parse("1 hold Right\n1 hold Space\n3 release Space\n4 release Right", out var error)!;
@@ -68,30 +103,50 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void AWaitHoldsTheLaterStepsUntilItsLineIsLoggedAndAPressHoldsTheButtonUntilItsLift()
+    public void AWaitHoldsTheScriptsFramesUntilItsSceneLogLineOrObjectAndEndNamesTheWindowFrame()
     {
-        var tag = "ready " + Guid.NewGuid().ToString("N");
-        var script = InputScript.Parse($"1 press 10 10\n2 wait {tag}\n2 move 50 60\n3 lift 90 90\n4 end", out var error)!;
+        var script = InputScript.Parse(
+            "1 click 10 10\n2 wait scene Lobby\n4 click 50 60\n5 wait Log-in accepted\n6 wait object Popup\n7 click 70 80\n8 end",
+            out var error)!;
         Assert.Null(error);
+        var scene = "Login";
+        var popup = false;
+        script.Condition = (kind, name) => kind == "scene" ? scene == name : popup && name == "Popup";
+        var ended = new List<int>();
+        script.EndRequested = ended.Add;
         var host = new HeadlessHost();
         var input = host.World.Input;
-        var seen = new List<(bool Held, Vector2 At)>();
-        var presses = 0;
-        for (var frame = 0; frame < 12; frame++)
+        var clicks = new List<(int Frame, Vector2 At)>();
+        for (var frame = 0; frame < 40; frame++)
         {
             input.SetMouseButton(0, false);
-            if (frame == 6) Log.Info("the screen is " + tag);
+            // The lobby shows late, at frame 10; the log line comes at 20, the popup at 25.
+            if (frame == 10) scene = "Lobby";
+            if (frame == 20) script.Logged("[info] Log-in accepted: user 100001 (NORMAL).");
+            if (frame == 25) popup = true;
             script.Apply(frame, input);
             host.Step();
-            seen.Add((input.GetMouseButton(0), input.MousePosition));
-            if (input.GetMouseButtonDown(0)) presses++;
+            if (input.GetMouseButtonDown(0)) clicks.Add((frame, input.MousePosition));
         }
-        // One press for the whole hold, or every frame of a drag would start a new touch.
-        Assert.Equal(1, presses);
-        // Held and still from frame 1 while the wait is pending; the steps after it run once the line is logged.
-        Assert.All(seen.GetRange(1, 5), s => Assert.Equal((true, new Vector2(10, 10)), s));
-        Assert.Equal((true, new Vector2(50, 60)), seen[6]);
-        Assert.Equal((false, new Vector2(90, 90)), seen[7]);
-        Assert.True(script.Ended);
+        Assert.Equal(new[] { (1, new Vector2(10, 10)), (12, new Vector2(50, 60)), (26, new Vector2(70, 80)) }, clicks);
+        Assert.Equal(new[] { 27 }, ended);
+        Assert.Equal(19, script.HeldFrames);
+    }
+
+    [Fact]
+    public void APressKeepsTheButtonDownOverTheWindowsOwnStateUntilTheLift()
+    {
+        var script = InputScript.Parse("1 press 10 10\n2 move 40 10\n4 lift 80 10", out _)!;
+        var host = new HeadlessHost();
+        var input = host.World.Input;
+        var seen = "";
+        for (var frame = 0; frame < 6; frame++)
+        {
+            input.SetMouseButton(0, false);
+            script.Apply(frame, input);
+            host.Step();
+            seen += $"{(input.GetMouseButtonDown(0) ? 'D' : input.GetMouseButton(0) ? 'H' : '.')}{input.MousePosition.X} ";
+        }
+        Assert.Equal(".0 D10 H40 H40 .80 .80 ", seen);
     }
 }

@@ -32,6 +32,7 @@ public static class Program
         // The handshake is answered by the server itself; the try-out run names no fan page.
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server, options);
+        roads.Phones.Deliver = ShowCode;
         server.Connected += s => Console.WriteLine($"connected: {s}");
         server.Disconnected += (s, why) => Console.WriteLine($"closed: {s} ({why})");
         server.Start(port);
@@ -51,5 +52,23 @@ public static class Program
         });
         stop.Wait();
         return 0;
+    }
+
+    /// <summary>
+    /// The stand-in's text message: the one-time code goes to the terminal the person started it from, past the
+    /// output the run script keeps in a file, and only without a terminal to the console. Never to a log.
+    /// </summary>
+    private static void ShowCode(string phone, string code)
+    {
+        var line = $"One-time code for {phone}: {code}";
+        try
+        {
+            using var tty = new StreamWriter(new FileStream("/dev/tty", FileMode.Open, FileAccess.Write));
+            tty.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine(line);
+        }
     }
 }

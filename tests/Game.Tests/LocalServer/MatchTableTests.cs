@@ -32,8 +32,13 @@ public sealed class MatchTableTests
         return o;
     }
 
+    private readonly List<MatchResult> results = new();
+
     private MatchTable Table(int mode, MatchRoadOptions? options = null) =>
-        new(100, mode, options ?? Options(), (to, route, body) => pushes.Add((to, route, body.ToString())), 0, blind: 1000);
+        new(100, mode, options ?? Options(), (to, route, body) => pushes.Add((to, route, body.ToString())), 0, blind: 1000)
+        {
+            ResultRecorded = results.Add,
+        };
 
     private static void SeatMe(MatchTable t, int team = 0) => t.Seat(Me, false, "An", "1", new JSONObject(), team, 10_000, 0);
 
@@ -90,6 +95,16 @@ public sealed class MatchTableTests
         Assert.Equal(matchEnd, Last("39"));
         // The summary reads the end push, so it comes first.
         Assert.Equal("34", Routes(Me).SkipWhile(r => r != "39").ElementAt(1));
+    }
+
+    [Theory]
+    [InlineData(MatchTable.ModeFreeForAll, null)]
+    [InlineData(MatchTable.ModeSolo, true)]
+    [InlineData(MatchTable.ModeTeam, true)]
+    public void TheEndBooksThePlayersResultForTheRankingsAndNotTheBots(int mode, bool? won)
+    {
+        PlayToTheEnd(mode);
+        Assert.Equal([new MatchResult(Me, mode, won, 1, 0)], results);
     }
 
     [Fact]

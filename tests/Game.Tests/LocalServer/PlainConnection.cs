@@ -47,6 +47,9 @@ public sealed class PlainConnection : IDisposable
         return reply!;
     }
 
+    /// <summary>Sends a notification, which has no reply.</summary>
+    public void Notify(string route, JSONNode body) => transport.Notify(route, body, global::Network.NetworkClient.SendMode.ReliableOrdered);
+
     public ATH1_Response LogIn(string username, string password) =>
         new(Ask("ATH1", new ATH1_Request { Username = username, Password = password }.ToJsonNode()));
 

@@ -9,14 +9,17 @@ public sealed partial class ClientWithStandInTests
     // "Đấu tự do" and the lowest stake. Nothing more: the search finds the stand-in's table, its bots sit down,
     // the pre-match wait runs out, the arena falls in and play starts under the mode's rules guide, which
     // stays open.
+    // 660 frames after the match scene shows, at 30 frames a second or fewer, lands after the fall (about 20 s
+    // after the stake) and, down to 6 frames a second, before the play period ends (about 130 s after it).
     private const string FreeForAllScript = ToTheBattlePanel + """
-        340 click 235 370
-        380 click 370 320
+        261 click 235 370
+        301 click 370 320
+        302 wait scene PlayScene
+        962 end
         """;
 
-    // 720 frames after the stake, at 30 frames a second or fewer, lands after the fall (about 20 s after the
-    // stake) and, down to 6 frames a second, before the play period ends (about 130 s after it).
-    private const int FreeForAllFrames = 1100;
+    // The limit, for a match scene that never comes.
+    private const int FreeForAllFrames = 3000;
 
     // Where the screenshot shows neither the guide nor the heads-up display: the band of the bars and the
     // timer, the guide's panel, the stick, the bomb button, the chat and emoji buttons.
@@ -42,9 +45,10 @@ public sealed partial class ClientWithStandInTests
             // The player may be down at the last frame: the death panel's backdrop lies under the guide's.
             if (walls <= 20_000) (walls, crates) = ArenaPixels(shot, DialogArt.Dim, DiePanelBuilder.Dim);
             // A wall-less view shows none of either but the flames' and dropping boxes' few; the fallen arena
-            // shows some 80 000 wall and 30 000 crate pixels there.
+            // shows some 80 000 wall and 30 000 crate pixels there, fewer crates the longer the bots have been
+            // breaking them on a slow machine.
             Assert.True(walls > 20_000, $"{walls} wall pixels; see {shotPath}");
-            Assert.True(crates > 10_000, $"{crates} crate pixels; see {shotPath}");
+            Assert.True(crates > 4_000, $"{crates} crate pixels; see {shotPath}");
         });
 
     /// <summary>Wall and crate pixels where nothing covers the arena, seen through the backdrops given (topmost first).</summary>

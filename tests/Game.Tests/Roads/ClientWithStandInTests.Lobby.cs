@@ -11,25 +11,25 @@ public sealed partial class ClientWithStandInTests
 {
     // The portal's battle tile after the log-in, then the free-for-all button, which opens the stake picker.
     private const string StakePickerScript = ToTheBattlePanel + """
-        340 click 235 370
+        261 click 235 370
         """;
 
     [DisplayTheory]
     // Escape, the popup's X, and "Quay lại" of the battle panel under it.
-    [InlineData("380 key Escape")]
-    [InlineData("380 click 990 170")]
-    [InlineData("380 click 100 170")]
+    [InlineData("301 key Escape")]
+    [InlineData("301 click 990 170")]
+    [InlineData("301 click 100 170")]
     public async Task TheStakePickerClosesWithEscapeItsXAndThePanelUnderIt(string close)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.png");
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, StakePickerScript + "\n" + close + "\n");
+        File.WriteAllText(scriptPath, StakePickerScript + "\n" + close + "\n361 end\n");
         var dataHome = Directory.CreateTempSubdirectory("zarn-stake-data-").FullName;
         await using var server = new StandInProcess();
         var passed = false;
         try
         {
-            var shot = await LobbyRun(await server.Port(), 440, shotPath, scriptPath, dataHome);
+            var shot = await LobbyRun(await server.Port(), 3000, shotPath, scriptPath, dataHome);
             // A row through the picker's empty lower part: its panel colour wherever the picker is still up.
             var panel = 0;
             for (var x = 300; x <= 980; x += 20)
@@ -50,7 +50,7 @@ public sealed partial class ClientWithStandInTests
     {
         var shots = new List<string>();
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-gift-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, LogInSteps);
+        File.WriteAllText(scriptPath, LogInSteps + "321 end\n");
         var passed = false;
         try
         {
@@ -95,7 +95,7 @@ public sealed partial class ClientWithStandInTests
         });
         try
         {
-            var shot = await LobbyRun(server.Port, 420, shotPath, scriptPath, dataHome);
+            var shot = await LobbyRun(server.Port, 3000, shotPath, scriptPath, dataHome);
             var pixels = new List<Color>();
             for (var y = 34; y < 62; y++)
                 for (var x = 460; x < 600; x++)
@@ -157,7 +157,7 @@ public sealed partial class ClientWithStandInTests
             {
                 info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";
                 info.Environment["XDG_DATA_HOME"] = dataHome;
-            }, TimeSpan.FromMinutes(2)));
+            }, TimeSpan.FromMinutes(3)));
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         Assert.True(LobbyLoadedLine().IsMatch(output), output);
         var shot = ImageFile.Load(shotPath);

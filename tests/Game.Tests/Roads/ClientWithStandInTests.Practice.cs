@@ -6,40 +6,45 @@ namespace Zarn.Game.Tests;
 
 public sealed partial class ClientWithStandInTests
 {
-    // Design pixels. Log-in as in the lobby test: the user-name field, the password field and the button.
-    private const string LogInSteps = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
+    // Design pixels: the log-in form's user-name field, password field and button, once the form shows; then the
+    // script waits for the lobby, however late it comes (its frames stand still while it waits).
+    internal const string LogInSteps = """
+        0 wait scene LoginSceneNew
+        120 click 920 260
+        125 text demo
+        130 click 920 325
+        135 text demo123
+        140 click 920 440
+        141 wait scene LobbySceneNew
 
         """;
 
     // Then the portal's battle tile.
     private const string ToTheBattlePanel = LogInSteps + """
-        300 click 282 225
+        221 click 282 225
 
         """;
 
-    // The practice button, and the close button of the two guides the first match shows (a third click lands
-    // on the arena, which ignores it, and covers a match scene that loads late). The player walks right to the
-    // box, drops a bomb, hides round the corner below the start and walks back: every walk ends against a box
-    // or the arena's edge, so it ends on the same tile whatever the frame rate.
+    // The practice button, and once the match shows the close button of the two guides it opens (a third click
+    // lands on the arena, which ignores it). The player walks right to the box, drops a bomb, hides round the
+    // corner below the start and walks back: every walk ends against a box or the arena's edge, so it ends on
+    // the same tile whatever the frame rate.
     private const string PracticeScript = ToTheBattlePanel + """
-        340 click 1045 370
-        520 click 933 185
-        560 click 933 185
-        600 click 933 185
-        640 hold Right
-        680 release Right
-        690 key Space
-        695 hold Left
-        725 release Left
-        727 hold Down
-        757 release Down
-        900 hold Up
-        940 release Up
+        261 click 1045 370
+        262 wait scene PlayScene
+        322 click 933 185
+        362 click 933 185
+        402 click 933 185
+        442 hold Right
+        482 release Right
+        492 key Space
+        497 hold Left
+        527 release Left
+        529 hold Down
+        559 release Down
+        702 hold Up
+        742 release Up
+        802 end
         """;
 
     private enum Look { Floor, Crate, Wall }
@@ -66,7 +71,7 @@ public sealed partial class ClientWithStandInTests
     [DisplayFact]
     public Task APracticeMatchOpensFromTheLobbyAndPlaysWithTheKeyboard() =>
         // About half a minute alone; a machine busy with other tests draws the frames more slowly.
-        PlayScript("practice", PracticeScript, new[] { "--frames", "1000" }, TimeSpan.FromMinutes(2), (output, shot, shotPath) =>
+        PlayScript("practice", PracticeScript, new[] { "--frames", "3000" }, TimeSpan.FromMinutes(3), (output, shot, shotPath) =>
         {
             // The road, in order: log-in, lobby, the match scene, and the table's answer building the arena.
             var road = RoadLines().Matches(output).Select(m => m.Value).Distinct().ToArray();

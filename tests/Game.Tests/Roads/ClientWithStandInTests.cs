@@ -49,14 +49,9 @@ public sealed partial class ClientWithStandInTests
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-login-{Guid.NewGuid():N}.png");
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-login-{Guid.NewGuid():N}.txt");
-        // The form's user-name field, password field and button, in design pixels; the clicks wait for the form.
-        File.WriteAllText(scriptPath, """
-            200 click 920 260
-            205 text demo
-            210 click 920 325
-            215 text demo123
-            220 click 920 440
-            """);
+        // The form's user-name field, password field and button, in design pixels; the clicks wait for the form,
+        // and the run ends a while after the lobby shows, however late that is.
+        File.WriteAllText(scriptPath, LogInSteps + "291 end\n");
         // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
         var dataHome = Directory.CreateTempSubdirectory("zarn-login-data-").FullName;
         await using var server = new StandInProcess();
@@ -65,7 +60,7 @@ public sealed partial class ClientWithStandInTests
             var port = await server.Port();
 
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "400", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{port}";

@@ -10,20 +10,23 @@ public sealed class TutorialWindowTests
     // Design pixels: the register link, the form's fields, the terms box and its button, then the nickname
     // dialog's field and button. The captcha's code is fixed on the stand-in below.
     private const string Script = """
-        200 click 920 565
-        230 click 920 180
-        235 text tanbinh
-        240 click 920 242
-        245 text matkhau9
-        250 click 920 304
-        255 text matkhau9
-        260 click 820 366
-        265 text 4321
-        270 click 715 426
-        280 click 920 495
-        340 click 640 350
-        345 text Tân Binh
-        350 click 750 445
+        0 wait scene LoginSceneNew
+        120 click 920 565
+        150 click 920 180
+        155 text tanbinh
+        160 click 920 242
+        165 text matkhau9
+        170 click 920 304
+        175 text matkhau9
+        180 click 820 366
+        185 text 4321
+        190 click 715 426
+        200 click 920 495
+        260 click 640 350
+        265 text Tân Binh
+        270 click 750 445
+        271 wait scene GuideScene
+        421 end
         """;
 
     [DisplayFact]
@@ -40,7 +43,7 @@ public sealed class TutorialWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "600", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

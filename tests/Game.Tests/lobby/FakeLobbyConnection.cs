@@ -7,7 +7,7 @@ namespace Zarn.Game.Tests.Lobby;
 /// <summary>Records what the lobby screens send and lets a test answer or push, as the server would.</summary>
 public sealed class FakeLobbyConnection : ILobbyConnection
 {
-    public sealed record Sent(string Route, object Owner, Action<JSONNode>? Callback);
+    public sealed record Sent(string Route, object Owner, Action<JSONNode>? Callback, JSONNode? Body = null);
 
     public readonly List<Sent> Requests = new();
     public readonly List<(string Route, Action<JSONNode>? Handler, object Owner)> Pushes = new();
@@ -16,7 +16,7 @@ public sealed class FakeLobbyConnection : ILobbyConnection
 
     public void Request(Message message, Action<JSONNode>? cb, object owner) => Requests.Add(new(message.Route, owner, cb));
 
-    public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object owner) => Requests.Add(new(route, owner, cb));
+    public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object owner) => Requests.Add(new(route, owner, cb, msg));
 
     public void RegisterPush(string route, Action<JSONNode>? cb, object owner) => Pushes.Add((route, cb, owner));
 

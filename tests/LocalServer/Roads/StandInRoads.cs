@@ -13,7 +13,10 @@ public sealed class StandInRoads : IDisposable
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
         Chat = new ChatRoad(Accounts);
-        Profiles = new ProfileRoad(Accounts);
+        Ranks = new RankRoad(Accounts);
+        Profiles = new ProfileRoad(Accounts, Ranks);
+        Mail = new MailRoad(Accounts);
+        Phones = new PhoneRoad(Accounts);
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
@@ -35,6 +38,14 @@ public sealed class StandInRoads : IDisposable
     public ChatRoad Chat { get; }
 
     public ProfileRoad Profiles { get; }
+
+    /// <summary>The rankings, from the booked match results and the balances.</summary>
+    public RankRoad Ranks { get; }
+
+    public MailRoad Mail { get; }
+
+    /// <summary>The one-time codes that prove a phone number.</summary>
+    public PhoneRoad Phones { get; }
 
     public NoticeRoad Notices { get; }
 
@@ -72,6 +83,9 @@ public sealed class StandInRoads : IDisposable
         roads.Friends.Install(server);
         roads.Chat.Install(server);
         roads.Profiles.Install(server);
+        roads.Ranks.Install(server);
+        roads.Mail.Install(server);
+        roads.Phones.Install(server);
         roads.Notices.Install(server);
         roads.Payments.Install(server);
         roads.Shop.Install(server);
@@ -85,10 +99,12 @@ public sealed class StandInRoads : IDisposable
             // The tables first: match-making hands practice on to them and sends every search there.
             var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
             match.Accounts = roads.Accounts;
+            match.ResultRecorded = roads.Ranks.Record;
             var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
             matchmaking.Match = match;
             roads.Lobby.RunningMatch = match.RunningMatch;
             (roads.Match, roads.Matchmaking) = (match, matchmaking);
+            TeamInvitationRoad.Install(server, roads.Accounts, matchmaking, roads.Chat);
         }
         if (options.BauCua is { } bauCua)
         {

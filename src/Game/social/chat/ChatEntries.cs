@@ -31,12 +31,7 @@ public static class ChatEntries
         }
     }
 
-    private static void Set(Text? text, string? value)
-    {
-        if (text == null) return;
-        text.SupportRichText = false;
-        text.Value = value ?? "";
-    }
+    private static void Set(Text? text, string? value) => PlayerText.Show(text, value);
 
     /// <summary>A send reply that carries a message: a refused send shows its text and adds no row.</summary>
     public static bool Accepted(Game.Network.Message reply, IAppShell app)

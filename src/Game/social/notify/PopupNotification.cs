@@ -174,10 +174,5 @@ public class PopupNotification : UIDialog
     }
 
     // Notices and names come from the server and players: shown as written, never as markup.
-    private static void Set(Text? text, string? value)
-    {
-        if (text == null) return;
-        text.SupportRichText = false;
-        text.Value = value ?? "";
-    }
+    private static void Set(Text? text, string? value) => PlayerText.Show(text, value);
 }

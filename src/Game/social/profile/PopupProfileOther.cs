@@ -54,8 +54,7 @@ public class PopupProfileOther : UIDialog
     }
 
     public void RequestFriend(long userId) =>
-        PortalRequest.Send(App, (m, r, o) => Net.Request(m, r, o), new FED2_Request { Type = 1, Id = userId }, n => new FED2_Response(n), this,
-            onSuccess: null, alertEveryReply: true);
+        Net.Send(App, new FED2_Request { Type = 1, Id = userId }, n => new FED2_Response(n), this, onSuccess: null, alertEveryReply: true);
 
     protected override void OnDestroy() => Net.ClearRequest(this);
 }

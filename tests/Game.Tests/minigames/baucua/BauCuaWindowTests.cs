@@ -9,16 +9,13 @@ public sealed class BauCuaWindowTests
 {
     // Design pixels: the log-in form, the lobby's casino tab and its BauCua tile, then the 1,000 chip and the
     // first door (the gourd).
-    private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        400 click 100 491
-        420 click 666 225
-        560 click 480 672
-        570 click 420 380
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        261 click 100 491
+        281 click 666 225
+        282 wait scene BauCuaScene
+        382 click 480 672
+        392 click 420 380
+        462 end
         """;
 
     [DisplayFact]
@@ -35,7 +32,7 @@ public sealed class BauCuaWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "640", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";

@@ -8,18 +8,27 @@ namespace Zarn.Game.Tests.Social;
 public sealed class ChatWindowTests
 {
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
-    // popup's input, the typed line and Enter.
+    // popup's input, the typed line and Enter. Each screen is waited for by its objects, not by a frame count,
+    // and the last frames draw the own row once it is there.
     private const string Script = """
-        200 click 920 260
-        205 text demo
-        210 click 920 325
-        215 text demo123
-        220 click 920 440
-        520 click 70 610
-        580 click 70 610
-        660 click 570 600
-        665 text Xin chào <b>mọi</b> người
-        675 key Enter
+        1 wait object InputUsername
+        2 wait gone LoadingScene
+        30 click 920 260
+        35 text demo
+        40 click 920 325
+        45 text demo123
+        50 click 920 440
+        51 wait object BtnWorldChat
+        52 wait gone LoadingScene
+        53 wait gone Loading
+        80 click 70 610
+        81 wait object PanelChat
+        100 click 70 610
+        101 wait object PopupChat
+        140 click 570 600
+        145 text Xin chào <b>mọi</b> người
+        155 key Enter
+        156 wait object ItemRight
         """;
 
     [DisplayFact]
@@ -35,14 +44,15 @@ public sealed class ChatWindowTests
         try
         {
             var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "760", "--screenshot", shotPath, "--input-script", scriptPath },
+                new[] { "--frames", "200", "--screenshot", shotPath, "--input-script", scriptPath },
                 info =>
                 {
                     info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
                     info.Environment["XDG_DATA_HOME"] = dataHome;
-                }));
+                }, TimeSpan.FromMinutes(5)));
 
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            Assert.DoesNotContain("input script:", output + errors);
             var sent = Assert.Single(server.Received, r => r.Route == "MSG2");
             Assert.Contains("Xin chào <b>mọi</b> người", sent.Body.ToString());
             // The own row's green, in the popup and in the panel behind it.

@@ -59,6 +59,9 @@ public sealed class MatchRoad : IDisposable
     /// <summary>The accounts, when the server has them: seats then carry the player's nickname, look and coins.</summary>
     public AccountRoad? Accounts { get; set; }
 
+    /// <summary>Told of every user's result at every table (the rankings keep them).</summary>
+    public Action<MatchResult>? ResultRecorded { get; set; }
+
     /// <summary>
     /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
     /// the user a connection logged in as; without one (and without <see cref="Accounts"/>) the player plays
@@ -219,6 +222,7 @@ public sealed class MatchRoad : IDisposable
         table = new MatchTable(id, mode, Options, (user, route, body) => PushFrom(table!, user, route, body), now, blind)
         {
             CashChanged = (user, amount) => Accounts?.Book.Find(user)?.Credit(amount, 0),
+            ResultRecorded = result => ResultRecorded?.Invoke(result),
         };
         tables[id] = table;
         return table;

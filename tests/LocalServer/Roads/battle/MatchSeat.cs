@@ -72,6 +72,11 @@ public sealed class MatchSeat
 
     public int Kill { get; set; }
 
+    /// <summary>The kills and deaths already booked for the rankings; a free-for-all books each map's new ones.</summary>
+    public int BookedKill { get; set; }
+
+    public int BookedDeath { get; set; }
+
     public int Death { get; set; }
 
     public int Score { get; set; }

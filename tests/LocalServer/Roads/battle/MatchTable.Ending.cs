@@ -63,6 +63,7 @@ public sealed partial class MatchTable
         {
             p.WantsRematch = false;
             p.Kill = p.Death = p.Score = 0;
+            p.BookedKill = p.BookedDeath = 0;
             p.Profit = 0;
         }
         soloEnded = false;
@@ -90,6 +91,7 @@ public sealed partial class MatchTable
                 EndTeam(now);
                 break;
             default:
+                foreach (var p in Playing()) Book(p, null);
                 CancelBombs();
                 SetState(StateWaitForNewMap, options.SummarySeconds, now);
                 break;
@@ -119,6 +121,11 @@ public sealed partial class MatchTable
         long win = draw || winner == loser ? 0 : WinCash, lose = draw || winner == loser ? 0 : -Blind;
         if (win != 0) Pay(winner, win);
         if (lose != 0) Pay(loser, lose);
+        if (winner != loser)
+        {
+            Book(winner, draw ? null : true);
+            Book(loser, draw ? null : false);
+        }
         Broadcast("39", Obj(("mode", ModeSolo), ("winner", winner.Id), ("loser", loser.Id), ("winScore", winner.Score),
             ("loseScore", loser.Score), ("winCash", win), ("loseCash", lose), ("winnerCash", winner.Cash), ("loserCash", loser.Cash),
             ("loseResign", resigned != null)));
@@ -140,6 +147,7 @@ public sealed partial class MatchTable
         {
             var amount = p.Team == winner ? win : lose;
             if (amount != 0) Pay(p, amount);
+            Book(p, draw ? null : p.Team == winner);
             list.Add(Obj(("name", p.Id), ("kill", p.Kill), ("death", p.Death), ("mvp", !draw && p == mvp), ("cash", p.Cash)));
         }
         Broadcast("39", Obj(("mode", ModeTeam), ("winner", winner), ("loser", loser), ("winScore", Math.Max(blue, red)),
@@ -147,4 +155,16 @@ public sealed partial class MatchTable
         CancelBombs();
         SetState(StateWaitForNewMap, options.SummarySeconds, now);
     }
+
+    /// <summary>Books a user's result with the kills and deaths since the last booking; bots are not ranked.</summary>
+    private void Book(MatchSeat seat, bool? won)
+    {
+        if (seat.IsBot) return;
+        var result = new MatchResult(seat.Id, Mode, won, seat.Kill - seat.BookedKill, seat.Death - seat.BookedDeath);
+        (seat.BookedKill, seat.BookedDeath) = (seat.Kill, seat.Death);
+        ResultRecorded?.Invoke(result);
+    }
 }
+
+/// <summary>One user's result: the match's mode, won or lost (null for a draw or a free-for-all map), kills and deaths.</summary>
+public readonly record struct MatchResult(long UserId, int Mode, bool? Won, int Kills, int Deaths);

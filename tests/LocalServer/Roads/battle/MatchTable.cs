@@ -109,6 +109,9 @@ public sealed partial class MatchTable
     /// <summary>Told of every change of a user's coins, so the road can book it on the account.</summary>
     public Action<long, long>? CashChanged { get; set; }
 
+    /// <summary>Told of each user's result when a match ends, and of the kills and deaths of each free-for-all map.</summary>
+    public Action<MatchResult>? ResultRecorded { get; set; }
+
     /// <summary>Whether a user (not a bot) still sits at the table.</summary>
     public bool HasHumans => seats.Exists(s => !s.IsBot && !s.Left);
 

@@ -277,6 +277,16 @@ public sealed class MatchmakingRoad : IDisposable
         return m;
     }
 
+    /// <summary>Told when a user leaves a team room (room id, user id): by leaving, being kicked or going offline.</summary>
+    public event Action<int, long>? MemberLeft;
+
+    /// <summary>The team room a user sits in, with its stake, or null.</summary>
+    public (int Id, long Blind)? TeamRoomOf(long userId)
+    {
+        lock (gate)
+            return rooms.Values.FirstOrDefault(x => x.Members.Any(m => m.Account.UserId == userId)) is { } room ? (room.Id, room.Blind) : null;
+    }
+
     private Room? RoomOf(ServerSession s)
     {
         lock (gate) return rooms.Values.FirstOrDefault(x => x.Members.Any(m => m.Session == s));
@@ -303,6 +313,7 @@ public sealed class MatchmakingRoad : IDisposable
         push["uid"] = uid;
         push["owner"] = room.Owner;
         foreach (var s in tell) if (s != by || by != who) server.Push(s, Route(Routes.OnQuitRoom), push);
+        MemberLeft?.Invoke(room.Id, uid);
     }
 
     private void Kick(ServerRequest r)

@@ -28,6 +28,9 @@ public sealed class AccountRoad
     /// <summary>Makes the code of each new captcha; tests set it to know the code in advance.</summary>
     public Func<string>? NewCaptchaCode { get; set; }
 
+    /// <summary>Whether the one-time code proves the phone number for this connection; the phone road sets it.</summary>
+    public Func<ServerSession, string, string, bool>? CheckPhoneCode { get; set; }
+
     /// <summary>An account logged in on a connection (raised on the receiving thread, before the reply goes out).</summary>
     public event Action<ServerSession, StandInAccount>? LoggedIn;
 
@@ -50,8 +53,6 @@ public sealed class AccountRoad
         server.Handle<ATH5_Request>((_, req) => LogOut(req));
         server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
         server.Handle<ATH9_Request>((_, req) => FinishGuide(server, req.Session));
-        // A like from a summary needs no answer; the stand-in keeps no tally of them.
-        server.Handle<ATH12_Request>((_, _) => null);
         server.Handle<ATH17_Request>((_, req) => RewardAd(req.Session));
     }
 
@@ -137,13 +138,22 @@ public sealed class AccountRoad
             if (Book.NicknameTaken(nickname, account)) return Refuse4(AccountTexts.NicknameTaken);
         }
         var phone = (request.PhoneNumber ?? "").Trim();
-        // Any six digits pass as the one-time code: nothing is ever sent to a telephone from here.
-        if (phone.Length > 0 && !((request.OTP ?? "").Length == 6 && (request.OTP ?? "").All(char.IsAsciiDigit))) return Refuse4(AccountTexts.WrongOtp);
+        var code = (request.OTP ?? "").Trim();
+        // Without a code road any six digits pass: nothing is ever sent to a telephone from here.
+        var codeMatches = CheckPhoneCode ?? ((_, _, c) => c.Length == 6 && c.All(char.IsAsciiDigit));
+        if (phone.Length > 0 && !codeMatches(session, phone, code)) return Refuse4(AccountTexts.WrongOtp);
+        var avatar = (request.Avatar ?? "").Trim();
+        // Only the stock pictures: a web address here would send every client that shows the player to it.
+        if (avatar.Length > 0 && !IsStockAvatar(avatar)) return Refuse4(AccountTexts.BadAvatar);
         if (nickname.Length > 0) account.Nickname = nickname;
         if (phone.Length > 0) account.PhoneNumber = phone;
-        if (!string.IsNullOrWhiteSpace(request.Avatar)) account.Avatar = request.Avatar.Trim();
+        if (avatar.Length > 0) account.Avatar = avatar;
         return new ATH4_Response { ErrorCode = 0, ErrorMsg = AccountTexts.ProfileUpdated, PhoneNumber = account.PhoneNumber };
     }
+
+    public static bool IsStockAvatar(string avatar) =>
+        int.TryParse(avatar, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= Game.Content.StockPictures.AvatarCount
+        && avatar == n.ToString(CultureInfo.InvariantCulture);
 
     private static ATH4_Response Refuse4(string text) => new() { ErrorCode = 1, ErrorMsg = text };
 

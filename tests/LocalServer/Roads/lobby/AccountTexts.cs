@@ -13,6 +13,7 @@ public static class AccountTexts
     public const string NicknameTaken = "Tên hiển thị đã được sử dụng";
     public const string ProfileUpdated = "Cập nhật thông tin thành công";
     public const string WrongOtp = "Mã OTP không đúng";
+    public const string BadAvatar = "Ảnh đại diện không hợp lệ";
     public const string SocialUnavailable = "Đăng nhập Facebook hiện không khả dụng, vui lòng dùng tài khoản thường";
     public const string LoggedOut = "Bạn đã đăng xuất";
     public const string AdReward = "Bạn nhận được {0} xu từ quảng cáo";

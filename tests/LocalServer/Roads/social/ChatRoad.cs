@@ -59,6 +59,12 @@ public sealed class ChatRoad
         PushWorld("MSG2", entry, except: null);
     }
 
+    /// <summary>Whether the world room still holds that player's invitation to that room.</summary>
+    public bool HasInvitation(StandInAccount by, int roomId)
+    {
+        lock (gate) return world.Any(e => e.HasKey("room") && e["room"]["rId"].AsInt == roomId && e["room"]["uId"].AsLong == by.UserId);
+    }
+
     /// <summary>Withdraws that player's invitation to that room from everyone's world chat.</summary>
     public void Withdraw(StandInAccount by, int roomId)
     {

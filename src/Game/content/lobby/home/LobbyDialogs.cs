@@ -13,7 +13,7 @@ public static class LobbyDialogs
 
     public static PopupSetting BuildSetting(Transform parent)
     {
-        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 460));
+        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 520));
         var popup = root.AddComponent<PopupSetting>();
         Toggle Row(string title, int index)
         {
@@ -29,7 +29,11 @@ public static class LobbyDialogs
         popup.toggleReceiveInvite = Row(T("Nhận lời mời"), 3);
         popup.toggleShowFps = Row(T("Hiện FPS"), 4);
         popup.BindToggles();
-        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -180), DialogArt.Cancel, () => popup.Show(false));
+        // The account's phone number is registered from here, with its one-time code.
+        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, -160), TextAnchor.MiddleLeft);
+        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, -160), LobbyArt.Mode,
+            () => World.Current.Open<PopupUpdatePhoneNumber>(p => p.Show(true)), 18);
+        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -222), DialogArt.Cancel, () => popup.Show(false));
         root.SetActive(false);
         return popup;
     }

@@ -70,6 +70,9 @@ public static class LobbySceneBuilder
         SocialFriendsBuilder.Build(root, dialogs, chats.Popup);
         SocialProfileBuilder.Build(dialogs);
         SocialNotifyBuilder.Build(dialogs);
+        SocialRankBuilder.Build(dialogs);
+        SocialMailBuilder.Build(dialogs);
+        SocialAccountBuilder.Build(dialogs);
     }
 
     private static void Header(Transform root, LobbyController lobby)
@@ -152,9 +155,11 @@ public static class LobbySceneBuilder
             var size = i < 3 ? new Vector2(230, 43) : new Vector2(96, 96);
             UIFactory.CreateImage("Picture", button.Transform, Color.White, size, new Vector2(0, 30), pictures[i]).RaycastTarget = false;
         }
-        LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-110, -190), LobbyArt.Header, () => lobby.ActGuide());
-        LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(110, -190), LobbyArt.Header,
+        LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-220, -190), LobbyArt.Header, () => lobby.ActGuide());
+        LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(0, -190), LobbyArt.Header,
             () => lobby.ActHistory());
+        LobbyArt.Button("BtnRank", p, T("Xếp hạng"), new Vector2(200, 56), new Vector2(220, -190), LobbyArt.Header,
+            () => World.Current.Open<PopupRank>(r => r.Show(true)));
         lobby.btnBackMain = LobbyArt.Button("BtnBackMain", p, T("Quay lại"), new Vector2(160, 50), new Vector2(-540, 190), LobbyArt.Header, () => lobby.ActShowPanelMain()).SceneObject;
         return panel;
     }
@@ -167,7 +172,7 @@ public static class LobbySceneBuilder
             ("BtnEvent", T("Sự kiện"), () => WorldServices.NotInThisBuild("PopupEvent (0)")),
             ("BtnLuckyWheel", T("Vòng quay"), () => Log.Info("The lucky wheel is not in this build.")),
             ("BtnMission", T("Nhiệm vụ"), () => Log.Info("Missions are not in this build.")),
-            ("BtnMail", T("Hộp thư"), () => Log.Info("Mail is not in this build.")),
+            ("BtnMail", T("Hộp thư"), () => World.Current.Open<PopupMailBox>(p => p.Show(true))),
             ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true))),
             ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),

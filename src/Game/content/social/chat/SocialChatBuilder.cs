@@ -79,9 +79,9 @@ public static class SocialChatBuilder
 
         var popup = root.AddComponent<PopupChat>(c =>
         {
-            c.tabs = new Tabs { titleColorNormal = DialogArt.Body, titleColorActive = DialogArt.Title, sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge), sprNormal = DialogArt.RoundedRect(14) };
-            c.tabs.tabs.Add(Tab("all", allButton, allContent.SceneObject, all.Init));
-            c.tabs.tabs.Add(Tab("friend", friendButton, friendContent.SceneObject, friend.Init));
+            c.tabs = SocialArt.TabBar();
+            c.tabs.tabs.Add(SocialArt.Tab("all", allButton, allContent.SceneObject, all.Init));
+            c.tabs.tabs.Add(SocialArt.Tab("friend", friendButton, friendContent.SceneObject, friend.Init));
             c.txtTitleTabFriend = friendTitle;
             c.tabFriend = friend;
         });
@@ -203,13 +203,6 @@ public static class SocialChatBuilder
     {
         var size = ((RectTransform)panel).SizeDelta;
         UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
-    }
-
-    private static Tabs.Tab Tab(string id, Button button, SceneObject content, Action init)
-    {
-        var tab = new Tabs.Tab { id = id, indicator = button, content = content };
-        tab.action.AddListener(init);
-        return tab;
     }
 
     /// <summary>Support's one picture: a gold disc with a headset-like ring.</summary>

@@ -11,6 +11,8 @@ public static class SocialProfileBuilder
 {
     private static string T(string id) => LanguageManager.GetText(id);
 
+    private static void OpenAvatarChoice() => World.Current.Open<PopupSelectAvatar>(p => p.Show(true));
+
     public static PopupProfile Build(Transform dialogs)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupProfile", dialogs, T("Thông tin tài khoản"), new Vector2(720, 520));
@@ -37,6 +39,10 @@ public static class SocialProfileBuilder
             p.txtThanhTichTeam = Line("Team", T("Đồng đội"), -100, -80);
             p.txtThanhTichLike = Line("Like", T("Lượt thích"), -135, -80);
         });
+        // The avatar is changed from here.
+        var avatar = popup.imgAvatar!;
+        avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar).OnClick.AddListener(OpenAvatarChoice);
+        LobbyArt.Button("BtnChangeAvatar", panel, T("Đổi ảnh"), new Vector2(110, 36), new Vector2(-250, -5), LobbyArt.Mode, OpenAvatarChoice, 16);
         popup.btnUpdatePhoneNumber = LobbyArt.Button("BtnUpdatePhoneNumber", panel, "", new Vector2(260, 48), new Vector2(-200, -200), LobbyArt.Mode, popup.ActUpdatePhoneNumber, 18);
         popup.txtPhoneNumber = popup.btnUpdatePhoneNumber.SceneObject.GetComponentInChildren<Text>();
         LobbyArt.Button("BtnLogout", panel, T("Đăng xuất"), new Vector2(200, 48), new Vector2(180, -200), DialogArt.Cancel, popup.ActLogout, 20);

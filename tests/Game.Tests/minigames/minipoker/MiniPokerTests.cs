@@ -36,12 +36,7 @@ public sealed class MiniPokerTests : IDisposable
 
     private void LogInAndShow()
     {
-        ATH1_Response? reply = null;
-        rig.Client.Request(new ATH1_Request { Username = ReadyAccount.Username, Password = ReadyAccount.Password }, b => reply = new ATH1_Response(b), this);
-        rig.Pump(() => reply != null, what: "log-in");
-        Configs.Login.IsLogin = true;
-        Configs.Login.UserId = reply!.UserId;
-        Balances.Apply(reply.Cash, reply.Gem);
+        rig.LogInReadyAccount();
         mp.Show(true, false);
         rig.Pump(() => mp.animated, what: "fade-in");
     }

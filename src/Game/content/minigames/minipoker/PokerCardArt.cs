@@ -7,7 +7,7 @@ namespace Game.Content;
 /// <summary>
 /// Whole playing cards drawn in code for the card slot, its rank painted in, since a reel shows pictures only:
 /// the card tables' pips, in the order the slot expects (suit 0 to 3, ace first, then 2 to king), and smeared
-/// copies for running reels.
+/// cards for running reels.
 /// </summary>
 public static class PokerCardArt
 {
@@ -41,8 +41,9 @@ public static class PokerCardArt
     public static Sprite[] Cards() =>
         Enumerable.Range(0, 52).Select(i => Card(i / 13, i % 13, blurred: false)).ToArray();
 
+    /// <summary>One smeared card per suit: a running reel shows no rank, and fewer pictures keep the start-up short.</summary>
     public static Sprite[] Blurred() =>
-        Enumerable.Range(0, 52).Select(i => Card(i / 13, i % 13, blurred: true)).ToArray();
+        Enumerable.Range(0, 4).Select(suit => Card(suit, 0, blurred: true)).ToArray();
 
     private static Sprite Card(int suit, int rank, bool blurred)
     {

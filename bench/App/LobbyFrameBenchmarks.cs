@@ -62,18 +62,4 @@ public class LobbyFrameBenchmarks
         }
         return new SLF0_Response { Jackpot = jackpot, XHu = new JSONObject() };
     }
-
-    /// <summary>A connection that answers nothing: the lobby's polls go nowhere.</summary>
-    private sealed class SilentConnection : ILobbyConnection
-    {
-        public void Request(Message message, Action<JSONNode>? cb, object owner) { }
-
-        public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object owner) { }
-
-        public void RegisterPush(string route, Action<JSONNode>? cb, object owner) { }
-
-        public void UnRegisterPush(object owner) { }
-
-        public void ClearRequest(object owner) { }
-    }
 }

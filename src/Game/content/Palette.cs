@@ -69,6 +69,10 @@ public static class Palette
     public static readonly Color Shell = Color.FromBytes(50, 150, 70);
     public static readonly Color ShellLight = Color.FromBytes(140, 200, 110);
 
+    /// <summary>The card tables' cloth and its wooden rim.</summary>
+    public static readonly Color Felt = Color.FromBytes(22, 110, 64);
+    public static readonly Color FeltEdge = Color.FromBytes(96, 58, 30);
+
     /// <summary>The match HUD's translucent plates.</summary>
     public static readonly Color Hud = Color.FromBytes(14, 20, 36, 190);
 }

@@ -21,7 +21,10 @@ public sealed class StandInRoadOptions
     /// <summary>How long a card table's results stay up before it clears; zero clears at once.</summary>
     public TimeSpan CardResultsShowFor { get; init; }
 
+    /// <summary>Whether card turns and ready windows run out by themselves; tests leave it off and tick the clock.</summary>
+    public bool CardClock { get; init; }
+
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
     public static StandInRoadOptions TryOut() =>
-        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, CardResultsShowFor = TimeSpan.FromSeconds(4) };
+        new() { Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, CardResultsShowFor = TimeSpan.FromSeconds(4), CardClock = true };
 }

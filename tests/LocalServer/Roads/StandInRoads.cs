@@ -1,3 +1,5 @@
+using Game.Slot;
+
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
@@ -20,7 +22,11 @@ public sealed class StandInRoads : IDisposable
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
         Shop = new ShopRoad(Accounts);
-        Cards = new CardTableRoad(Accounts, random);
+        // Each card game plays on the shared tables through its rules.
+        Cards = new CardTableRoad(Accounts, random)
+            .Add(new TlmnTableRules());
+        Slots = new LineSlotRoad(Accounts);
+        Slots3x3 = new Mini3x3Road(Accounts);
         TaiXiu = new TaiXiuRoad(Accounts, () => server.Options.ServerTime());
         MiniPoker = new MiniPokerRoad(Accounts);
     }
@@ -61,6 +67,12 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The floating MiniPoker slot.</summary>
     public MiniPokerRoad MiniPoker { get; }
 
+    /// <summary>The five line slots.</summary>
+    public LineSlotRoad Slots { get; }
+
+    /// <summary>The two 3x3 slots.</summary>
+    public Mini3x3Road Slots3x3 { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -92,8 +104,13 @@ public sealed class StandInRoads : IDisposable
         roads.TaiXiu.Install(server);
         roads.MiniPoker.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
+        roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
+        roads.Slots.Install(server);
+        roads.Slots3x3.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
+            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.
@@ -131,6 +148,7 @@ public sealed class StandInRoads : IDisposable
         TaiXiu.Dispose();
         BauCua?.Dispose();
         HiLo?.Dispose();
+        Cards.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

@@ -69,10 +69,11 @@ public sealed class TableProtocolTests
         Assert.Equal("Bạn đã được mời ra khỏi phòng, vì không sẵn sàng.", SharedGameAction.LeaveText(LeaveReason.NotReady));
         Assert.Null(SharedGameAction.LeaveText(LeaveReason.Normal));
         var rows = TableListEntry.ListFrom(JSON.Parse(
-            """{"code":200,"data":[{"id":4,"name":"Vui","blind":50,"maxPlayer":2,"numberOfPlayer":1,"isPlaying":true},{"id":5,"maxPlayer":0,"numberOfPlayer":3},{"id":6,"maxPlayer":4,"numberOfPlayer":9}]}"""));
+            """{"code":200,"data":[{"id":4,"name":"Vui","blind":50,"maxPlayer":2,"numberOfPlayer":1,"isPlaying":true},{"id":5,"maxPlayer":0,"numberOfPlayer":3},{"id":6,"maxPlayer":4,"numberOfPlayer":9},{"id":7,"maxPlayer":2,"numberOfPlayer":1,"numberOfViewer":1}]}"""));
         Assert.Equal((4, "Vui", 50L, true, true, 0.5f), (rows[0].Id, rows[0].Name, rows[0].Blind, rows[0].IsTwoSeat, rows[0].IsPlaying, rows[0].Fill));
         Assert.Equal(0f, rows[1].Fill);
         Assert.Equal(1f, rows[2].Fill);
+        Assert.Equal(1f, rows[3].Fill);
         Assert.Empty(TableListEntry.ListFrom(JSON.Parse("""{"code":200,"data":{}}""")));
     }
 }

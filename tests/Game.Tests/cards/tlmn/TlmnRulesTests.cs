@@ -1,3 +1,4 @@
+using Game.CardGame;
 using Game.TLMN;
 using Zarn.LocalServer.Roads;
 
@@ -82,6 +83,30 @@ public sealed class TlmnRulesTests
         Assert.Null(TlmnRules.BotPlay(hand, TlmnRules.Classify([21, 22])));
         Assert.Null(TlmnRules.BotPlay(hand, TlmnRules.Classify([31, 42, 53])));
     }
+
+    // hand, last play (none: a new round), what the bot plays (none: a pass)
+    [Theory]
+    [InlineData("31 42 53 64 91 92", null, "31 42 53 64")]
+    [InlineData("33 42 53 64 91", "31 41 51", "33 42 53")]
+    [InlineData("41 42 51 52 61 62 131", "21", "41 42 51 52 61 62")]
+    [InlineData("41 42 51 52 61 62 24", "21", "24")]
+    [InlineData("91 92 93 94 31", "23 24", "91 92 93 94")]
+    [InlineData("91 92 93 94 31", "131", null)]
+    [InlineData("51 52 61 62 71 72 111", "31 32 41 42 51 53", "51 52 61 62 71 72")]
+    public void BotsFollowStraightsAndPairsInSequenceAndCutTwos(string hand, string? last, string? play)
+    {
+        var combo = last == null ? null : TlmnRules.Classify(Ids(last));
+        Assert.Equal(play == null ? null : Ids(play), TlmnRules.BotPlay(Ids(hand), combo));
+    }
+
+    [Theory]
+    [InlineData("21 22 23 24 31 41 51 61 71 81 91 101 111", "Tứ quý 2")]
+    [InlineData("31 41 51 61 71 81 91 101 111 121 131 11 21", "Sảnh rồng")]
+    [InlineData("31 32 51 52 71 72 91 92 111 112 131 132 21", "Sáu đôi")]
+    [InlineData("31 32 41 42 51 52 61 62 71 72 91 111 21", "Năm đôi thông")]
+    [InlineData("31 32 41 42 51 52 61 62 81 82 91 92 21", "Sáu đôi")]
+    [InlineData("31 32 41 42 51 52 61 63 91 93 101 111 21", null)]
+    public void SomeDealsWinAtOnce(string hand, string? win) => Assert.Equal(win, TlmnRules.InstantWin(Ids(hand)));
 
     private static int[] Ids(string ids) => ids.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
 }

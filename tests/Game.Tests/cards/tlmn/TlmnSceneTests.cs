@@ -61,13 +61,22 @@ public sealed class TlmnSceneTests : IDisposable
              "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000},"cards":[31,42,53,64,71,84,92,103,111,122,133,14,21]},
                         {"pData":{"userId":7,"position":1,"nickname":"Bot","cash":9000},"noCard":13}]}}
             """;
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[{"id":57,"name":"Vui","blind":100,"maxPlayer":4,"numberOfPlayer":1,"numberOfViewer":0,"isPlaying":false}]}""";
         GameLaunches.Cards[tile].Show();
-        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, table.isVisible: true } c && c.World == host.World, 30));
+        // The scene opens on the table list, registered for invitations; quick play from there opens the table.
+        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, lobby.isShown: true } c && c.World == host.World, 30));
+        var lobbyView = host.World.FindComponent<CardLobbyView>()!;
+        host.StepFrames(2);
+        Assert.Equal("57", lobbyView.rows[0].txtId.Value);
+        Assert.Equal([Routes.LobbyListRoom, Routes.LobbyRegisterInvitation], link.Sent.Select(s => s.Route));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => TLMNController.Instance!.table!.isVisible, 30));
         host.StepFrames(2);
         var table = TLMNController.Instance!.table!;
         Assert.Equal((mode, seats), (table.MODE, table.players.Length));
-        Assert.Equal((int)mode, (int)link.Sent[0].Body["gid"]);
-        Assert.Equal(Routes.LobbyQuickPlay, link.Sent[0].Route);
+        Assert.All(link.Sent, s => Assert.Equal((int)mode, (int)s.Body["gid"]));
+        Assert.Contains(link.Sent, s => s.Route == Routes.LobbyQuickPlay);
+        Assert.False(lobbyView.panel.ActiveInHierarchy);
 
         var view = host.World.FindComponent<TlmnTableView>()!;
         Assert.All(view.hand, c => Assert.True(c.image.SceneObject.ActiveInHierarchy));
@@ -77,6 +86,7 @@ public sealed class TlmnSceneTests : IDisposable
         Assert.NotSame(view.art.Back, view.hand[0].image.Sprite);
 
         link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0,"cuid":7,"type":1}}""";
+        Assert.True(host.StepUntil(() => table.isSorted, 30));
         view.hand[0].image.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(table.meCurCards[0].isSelected);
         view.btnPlay.OnClick.Invoke();

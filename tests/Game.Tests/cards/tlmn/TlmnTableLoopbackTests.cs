@@ -35,6 +35,7 @@ public sealed class TlmnTableLoopbackTests : IDisposable
         {
             connection.Update();
             for (; taken < connection.Pushes.Count; taken++) Table?.OnPush(connection.Pushes[taken].Route, connection.Pushes[taken].Body);
+            Table?.Tick(Table.Clock());
         }
 
         public void Until(Func<bool> done, string what) => connection.Pump(() => { Deliver(); return done(); }, what);
@@ -45,6 +46,9 @@ public sealed class TlmnTableLoopbackTests : IDisposable
         var c = rig.Player();
         var link = new Link(c);
         var table = new TlmnTable(mode, roads.Book.Ready.UserId, link);
+        // Each look at the clock is a second on: the deal lands and sorts within a few pumps, picks never wait.
+        var clock = 0.0;
+        table.Clock = () => clock += 1;
         link.Table = table;
         var toasts = new List<string>();
         table.Toast += toasts.Add;

@@ -112,7 +112,7 @@ public sealed class TlmnTableRoadTests : IDisposable
         HandCards.TryRead(GamePushes(first, TlmnAction.NewGame)[0]["state"]["players"].Childs
             .First(p => (long)p["pData"]["userId"] == roads.Book.Ready.UserId)["cards"], out var dealt);
         Assert.Equal(13, dealt.Length);
-        Assert.Equal(52, roads.Cards.Tables[0].Seats.SelectMany(s => s.Cards).Distinct().Count() + roads.Cards.Tables[0].RoundPlays.Sum(p => p.Length));
+        Assert.Equal(52, roads.Cards.Tables[0].Seats.SelectMany(s => s.Cards).Distinct().Count() + roads.Cards.Tables[0].HandAs<TlmnHand>().RoundPlays.Sum(p => p.Length));
 
         first.Dispose();
         var again = Player();
@@ -157,5 +157,53 @@ public sealed class TlmnTableRoadTests : IDisposable
         Ask(host, Routes.LobbyChangeRoomInfo, TableRequests.ChangeRoomInfo(Four, 1000, "Vui"));
         guest.Pump(() => GamePushes(guest, SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO).Count == 1, "new info");
         Assert.Equal(CardTableRoad.NotHost, TableReplies.Msg(Ask(guest, Routes.LobbyChangeRoomInfo, TableRequests.ChangeRoomInfo(Four, 10, "x"))));
+    }
+
+    [Fact]
+    public void AnInstantWinEndsTheHandAtTheDeal()
+    {
+        roads.Cards.Deal = _ => [[21, 22, 23, 24, 31, 41, 51, 61, 71, 81, 91, 101, 111], [32, 33, 34, 42, 43, 44, 52, 53, 54, 62, 63, 64, 72]];
+        var me = Player();
+        var start = roads.Book.Ready.Cash;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Act(me, Solo, TlmnAction.Ready);
+        me.Pump(() => GamePushes(me, TlmnAction.AutoWin).Count == 1, "instant win");
+        var win = GamePushes(me, TlmnAction.AutoWin)[0];
+        Assert.Equal((roads.Book.Ready.UserId, true), ((long)win["uid"], win["autoWin"].AsBool));
+        Assert.DoesNotContain(GamePushes(me, TlmnAction.CountDown), c => (long)c["cuid"] > 0);
+        // The bot pays a bet for each of its thirteen cards; the house keeps its share.
+        Assert.Equal(start + 1300 - 65, roads.Book.Ready.Cash);
+        Assert.Single(GamePushes(me, TlmnAction.ClearTable));
+    }
+
+    [Fact]
+    public void ATurnThatRunsOutIsPlayedForThePlayerAndAWatcherSitsAfterTheHand()
+    {
+        roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42], [91, 92], [101, 102]];
+        var lan = roads.Book.Register("lan_w", "lan_w-pass")!;
+        var me = Player();
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Four));
+        Act(me, Four, TlmnAction.Ready);
+        me.Pump(() => GamePushes(me, TlmnAction.NewGame).Count == 1, "deal");
+        var table = roads.Cards.Tables.Single();
+
+        // A player joining during the hand watches it.
+        var watcher = Player("lan_w", "lan_w-pass");
+        Assert.Equal(200, TableReplies.Code(Ask(watcher, Routes.LobbyJoinRoom, TableRequests.JoinRoom(Four, table.Id))));
+        var list = Ask(watcher, Routes.LobbyListRoom, TableRequests.ListRoom(Four, 0));
+        Assert.Equal((1, 1, true), ((int)list["data"][0]["numberOfPlayer"], (int)list["data"][0]["numberOfViewer"], list["data"][0]["isPlaying"].AsBool));
+
+        // My opening turn runs out: the stand-in plays my three of spades for me, and I hear of it.
+        roads.Cards.Tick(CardTableRoad.Now() + 60_000);
+        me.Pump(() => GamePushes(me, TlmnAction.Play).Any(p => (long)p["uid"] == roads.Book.Ready.UserId), "the forced play");
+        Assert.Equal(31, (int)GamePushes(me, TlmnAction.Play).First(p => (long)p["uid"] == roads.Book.Ready.UserId)["cards"][0]);
+        Assert.DoesNotContain(31, table.SeatOf(roads.Book.Ready.UserId)!.Cards);
+
+        // Every later turn of mine runs out too, and the hand plays on to its end.
+        for (var i = 0; i < 40 && table.State != CardTable.Waiting; i++) roads.Cards.Tick(CardTableRoad.Now() + 60_000 * (i + 2));
+        Assert.Equal(CardTable.Waiting, table.State);
+        watcher.Pump(() => GamePushes(watcher, TlmnAction.ClearTable).Count == 1, "the table clears for the watcher");
+        Assert.NotNull(table.SeatOf(lan.UserId));
+        Assert.Empty(table.Viewers);
     }
 }

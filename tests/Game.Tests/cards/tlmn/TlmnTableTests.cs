@@ -9,26 +9,17 @@ namespace Zarn.Game.Tests.Cards;
 /// <summary>The TLMN table's logic against scripted replies and pushes.</summary>
 public sealed class TlmnTableTests
 {
-    private sealed class ScriptedLink : ITableLink
-    {
-        public readonly List<(Routes Route, JSONObject Body)> Sent = new();
-        public Func<Routes, JSONObject, JSONNode?> Answer = (_, _) => null;
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            Sent.Add((route, body));
-            if (Answer(route, body) is { } reply) onReply(reply);
-        }
-    }
-
     private const long Me = 500;
-    private readonly ScriptedLink link = new();
+    private readonly ScriptedTableLink link = new();
     private readonly List<string> toasts = new();
 
     private TlmnTable Table(Configs.GameId mode, string state)
     {
         var table = new TlmnTable(mode, Me, link);
         table.Toast += toasts.Add;
+        // Every look at the clock is a second later: the hand has always come to rest by the next pick.
+        var clock = 0.0;
+        table.Clock = () => clock += 1;
         table.TakeState(JSON.Parse(state));
         return table;
     }
@@ -176,5 +167,94 @@ public sealed class TlmnTableTests
         table.OnPush("81", JSON.Parse("""{"action":202,"data":{"uid":500,"reason":7}}"""));
         Assert.Equal([SharedGameAction.LeaveText(LeaveReason.AFK)!], sentAway);
         Assert.False(table.isVisible);
+    }
+
+    [Fact]
+    public void TheDealFliesRoundFromTheFirstPlayerAndTheHandSortsWhenItHasLanded()
+    {
+        var now = 0.0;
+        var table = new TlmnTable(Configs.GameId.TLMN_DL, Me, link) { Clock = () => now };
+        var sounds = new List<string>();
+        table.Sound += sounds.Add;
+        table.TakeState(JSON.Parse(State(0, state: 0, totalTime: 30000)));
+        table.OnPush("81", JSON.Parse("""
+            {"action":1,"data":{"state":{"state":1,"cPlayer":2,"players":[{"pData":{"userId":500},"cards":[134,31,21,41,51,61,71,81,91,101,111,121,131]},
+             {"pData":{"userId":7}},{"pData":{"userId":8}},{"pData":{"userId":9}}]}}}
+            """));
+        // Server seat 2 plays first: local seat 2 (user 8), then 3, 0 and 1.
+        Assert.Equal(new[] { 2, 3, 0, 1 }, table.deal!.Seats);
+        Assert.Equal((0, false, false), (table.VisibleCards(now), table.cardsClickable, table.showSort));
+        now = 0.3;
+        table.Tick(now);
+        Assert.Equal(2, table.VisibleCards(now));
+        Assert.Contains(CardSounds.Deal, sounds);
+        now = 1.0;
+        table.Tick(now);
+        Assert.Equal((13, true, false), (table.VisibleCards(now), table.cardsClickable, table.showSort));
+        now = 1.6;
+        table.Tick(now);
+        Assert.Null(table.deal);
+        Assert.True(table.showSort);
+        Assert.Equal(new[] { 31, 41, 51, 61, 71, 81, 91, 101, 111, 121, 131, 134, 21 }, table.meCurCards.Select(c => c.id));
+        // The hand moves into place for 0.2 s: a pick meanwhile does nothing.
+        table.Pick(table.meCurCards[0]);
+        Assert.Empty(table.GetCarsSelected());
+        now = 1.8;
+        table.Pick(table.meCurCards[0]);
+        Assert.Single(table.GetCarsSelected());
+    }
+
+    // kind, first card, effect sound, voice, whether the voice always comes, banner
+    [Theory]
+    [InlineData(PlayingCardType.Single, 21, CardSounds.Play, CardSounds.VoiceOne, false, null)]
+    [InlineData(PlayingCardType.Single, 134, CardSounds.Play, CardSounds.VoiceFace, false, null)]
+    [InlineData(PlayingCardType.Single, 12, CardSounds.Play, CardSounds.VoiceAce, false, null)]
+    [InlineData(PlayingCardType.Straight5, 31, CardSounds.Play, CardSounds.VoiceOne, false, null)]
+    [InlineData(PlayingCardType.Pair, 31, CardSounds.Pair, CardSounds.VoiceOne, false, null)]
+    [InlineData(PlayingCardType.ThreeOfKind, 31, CardSounds.Straight, CardSounds.VoiceStraight, false, null)]
+    [InlineData(PlayingCardType.FourOfKind, 31, CardSounds.Four, CardSounds.VoiceFour, true, "tuquy")]
+    [InlineData(PlayingCardType.ThreePair, 31, CardSounds.Special, CardSounds.VoiceCut, true, "badoithong")]
+    [InlineData(PlayingCardType.FourPair, 31, CardSounds.Special, CardSounds.VoiceCut, true, "bondoithong")]
+    public void EachPlayKindHasItsSoundVoiceAndBanner(PlayingCardType type, int first, string effect, string voice, bool always, string? banner) =>
+        Assert.Equal((effect, voice, always, banner), TlmnPlayKinds.Of(type, first));
+
+    [Fact]
+    public void PlaysLieOnTheTableUntilItClearsAndTheResultsLightTheDecisiveCards()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, cards: ""","cards":[31,41]""", current: 0));
+        table.Random = new Random(3);
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":7,"cuid":8,"type":13,"noCard":9,"cards":[91,92,93,94]}}"""));
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":8,"cuid":9,"type":13,"noCard":9,"cards":[101,102,103,104]}}"""));
+        Assert.Equal((true, false), (table.tableCards.Plays[0].Grey, table.tableCards.Plays[1].Grey));
+        Assert.Equal("tuquy", table.effect!.Name);
+        table.OnPush("81", JSON.Parse("""{"action":3,"data":{"uid":9}}"""));
+        Assert.Empty(table.lastCardsTurn);
+        Assert.All(table.tableCards.Plays, p => Assert.True(p.FaceDown && p.Grey));
+        Assert.Equal(8, table.tableCards.CardCount);
+
+        table.OnPush("81", JSON.Parse("""
+            {"action":6,"data":{"uid":7,"autoWin":true,"types":[6],"cards":[
+             {"uid":7,"cashChange":2470,"cash":4470,"cards":[21,22,23,24]},
+             {"uid":500,"cashChange":-1300,"cash":0,"cards":[31,41],"result":[0,[],5,31]}]}}
+            """));
+        Assert.Equal(("toitrang", double.PositiveInfinity), (table.effect!.Name, table.effect.Until));
+        var winner = table.SeatOfUser(7)!;
+        Assert.Equal((true, true, 2470L), (winner.isAutoWin, winner.isDutMu, winner.resultCashChange));
+        Assert.True(table.mePlayer.isCong);
+        Assert.Equal([31], table.mePlayer.litCards);
+
+        table.OnPush("81", JSON.Parse("""{"action":10,"data":{}}"""));
+        Assert.Equal((0, false), (table.tableCards.CardCount, table.mePlayer.hasResult));
+        Assert.Null(table.effect);
+    }
+
+    [Fact]
+    public void AReconnectRejoinsTheOpenTableAndATopUpShowsOnTheOwnSeat()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0));
+        table.Rejoin();
+        Assert.Equal((Routes.LobbyJoinRoom, 57L), (link.Sent[0].Route, (long)link.Sent[0].Body["rid"]));
+        table.SetOwnCash(5000);
+        Assert.Equal(5000, table.mePlayer.cash);
     }
 }

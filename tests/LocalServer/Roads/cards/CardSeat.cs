@@ -1,6 +1,6 @@
 namespace Zarn.LocalServer.Roads;
 
-/// <summary>One seat of a stand-in card table: a logged-in player (with his connection) or a bot.</summary>
+/// <summary>One seat of a stand-in card table of any game: a logged-in player (with his connection) or a bot.</summary>
 public sealed class CardSeat
 {
     public required long UserId { get; init; }
@@ -29,4 +29,10 @@ public sealed class CardSeat
     public bool LeaveRegistered { get; set; }
 
     public List<int> Cards { get; } = new();
+
+    /// <summary>Turns this player let run out in a row; the table sends him away after a few.</summary>
+    public int TimeOuts { get; set; }
+
+    /// <summary>The game's own marks of this seat in the running hand.</summary>
+    public object? Marks { get; set; }
 }

@@ -1,11 +1,10 @@
 namespace Zarn.LocalServer.Roads;
 
-/// <summary>A stand-in card table: header, seats, and the running TLMN hand.</summary>
+/// <summary>A stand-in card table of any game: header, seats, whose turn it is, and the game's own hand state.</summary>
 public sealed class CardTable
 {
+    /// <summary>The state every game waits in between hands.</summary>
     public const int Waiting = 0;
-    public const int Playing = 1;
-    public const int EndGame = 2;
 
     public required int Id { get; init; }
 
@@ -21,24 +20,30 @@ public sealed class CardTable
 
     public long Owner { get; set; }
 
+    /// <summary>The game's state number; <see cref="Waiting"/> between hands.</summary>
     public int State { get; set; } = Waiting;
 
     public List<CardSeat> Seats { get; } = new();
 
+    /// <summary>Players watching (seated when a seat frees between hands).</summary>
+    public List<CardSeat> Viewers { get; } = new();
+
     /// <summary>The seat whose turn it is (its position), −1 between hands.</summary>
     public int Current { get; set; } = -1;
 
-    /// <summary>The plays of the current round, oldest first, and who made the last one.</summary>
-    public List<int[]> RoundPlays { get; } = new();
+    /// <summary>When the turn (or the ready window) runs out, Unix ms; 0 when no clock runs.</summary>
+    public long ClockEnds { get; set; }
 
-    public TlmnCombo? Last { get; set; }
+    /// <summary>The running clock's full length, ms.</summary>
+    public long ClockTotal { get; set; }
 
-    public int LastPosition { get; set; } = -1;
+    /// <summary>The game's own state of the running hand (its rules plug-in keeps it here).</summary>
+    public object? Hand { get; set; }
 
-    /// <summary>The first play of a hand must hold this card; 0 once the hand has opened.</summary>
-    public int MustOpenWith { get; set; }
-
+    /// <summary>The results of the hand just ended, while they are up.</summary>
     public Kelpie.JSONObject? EndData { get; set; }
+
+    public bool InHand => State != Waiting && EndData == null;
 
     public CardSeat? SeatOf(long userId) => Seats.FirstOrDefault(s => s.UserId == userId);
 
@@ -47,4 +52,14 @@ public sealed class CardTable
     public int FreePosition() => Enumerable.Range(0, SeatCount).FirstOrDefault(p => At(p) == null, -1);
 
     public IEnumerable<CardSeat> Humans => Seats.Where(s => !s.IsBot);
+
+    /// <summary>The seats in turn order from <paramref name="position"/> on (excluded), once round.</summary>
+    public IEnumerable<CardSeat> After(int position)
+    {
+        for (var step = 1; step <= SeatCount; step++)
+            if (At((position + step) % SeatCount) is { } seat) yield return seat;
+    }
+
+    /// <summary>The game's own hand state, made on first use.</summary>
+    public T HandAs<T>() where T : class, new() => Hand as T ?? (T)(Hand = new T());
 }

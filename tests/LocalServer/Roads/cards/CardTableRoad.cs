@@ -1,39 +1,45 @@
 using Core;
 using Game.CardGame;
-using Game.TLMN;
 using Kelpie;
 
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
-/// The card tables of every card game (by game id and channel) and TLMN played on them: seats, bots that fill
-/// the empty ones when a hand starts, ready, a seeded deal of 13 cards each, turns with play checks, passes and
-/// new rounds, cuts of twos paid at once, results with coins moved and a house share, a leave kept for the end
-/// of the hand, chat, invitations and rejoining a table after a reconnect.
+/// The stand-in's card tables, one engine for every card game: tables by game id and channel, seats and
+/// viewers, hosts, bots that fill the empty seats when a hand starts, the ready window, the turn clock with its
+/// time-out, a leave kept for the end of the hand, results with coins moved and a house share, chat,
+/// invitations between real clients and rejoining after a reconnect. What a game plays is its rules plug-in
+/// (<see cref="ICardTableRules"/>), added with <see cref="Add"/>.
 /// </summary>
-public sealed class CardTableRoad
+public sealed class CardTableRoad : IDisposable
 {
-    public const string Refused = "Bài không hợp lệ";
+    public const string Refused = TlmnTableRules.Refused;
     public const string TableFull = "Bàn đã đầy.";
     public const string NoTable = "Bàn không tồn tại.";
     public const string NotInLobby = "Người chơi không còn trong sảnh.";
     public const string NotHost = "Bạn không phải chủ bàn.";
+    public const string UnknownAction = "Thao tác không hợp lệ.";
+    public const string HandRunning = "Ván đang chơi.";
+    public const string UnknownGame = "Trò chơi không tồn tại.";
 
     /// <summary>The house keeps this share of every winner's gain, in percent.</summary>
     public const int HousePercent = 5;
 
-    public const int TurnMs = 20_000;
-
     /// <summary>The window a waiting table gives its players to press ready, ms.</summary>
     public const int ReadyMs = 30_000;
+
+    /// <summary>Turns in a row a player may let run out before he is sent away.</summary>
+    public const int TimeOutsAllowed = 3;
 
     private readonly AccountRoad accounts;
     private readonly Random random;
     private readonly object gate = new();
     private readonly List<CardTable> tables = new();
+    private readonly Dictionary<int, ICardTableRules> rules = new();
     private readonly Dictionary<long, int> registered = new();
     private readonly List<(ServerSession Session, string Route, JSONNode Body)> outbox = new();
     private LocalGameServer? server;
+    private Timer? clock;
     private int nextTable = 100;
     private long nextBot = 900_000;
 
@@ -43,8 +49,18 @@ public sealed class CardTableRoad
         this.random = random ?? new Random(19);
     }
 
+    /// <summary>Plays a game on the tables: its rules answer for every game id they list.</summary>
+    public CardTableRoad Add(ICardTableRules game)
+    {
+        foreach (var gid in game.GameIds) rules[gid] = game;
+        return this;
+    }
+
     /// <summary>How long results stay up before the table clears (0 in tests: at once).</summary>
     public TimeSpan ResultsShowFor { get; set; }
+
+    /// <summary>Whether turns and ready windows run out by themselves (the try-out run; tests drive the clock with <see cref="Tick"/>).</summary>
+    public bool RunClock { get; set; }
 
     /// <summary>Coins the house has kept.</summary>
     public long House { get; private set; }
@@ -61,11 +77,13 @@ public sealed class CardTableRoad
     {
         server = s;
         Route(s, Routes.LobbyQuickPlay, (me, b) => Open(me, (int)b["gid"], null));
-        Route(s, Routes.LobbyCreateRoom, (me, b) => Open(me, (int)b["gid"], new CardTable
-        {
-            Id = nextTable++, GameId = (int)b["gid"], Channel = (int)b["rank"], SeatCount = SeatsOf((int)b["gid"]),
-            Name = b["name"].Value, Blind = Math.Max(1, (long)b["blind"]), Owner = me.Account.UserId,
-        }));
+        Route(s, Routes.LobbyCreateRoom, (me, b) => RulesOf((int)b["gid"]) is { } game
+            ? Open(me, (int)b["gid"], new CardTable
+            {
+                Id = nextTable++, GameId = (int)b["gid"], Channel = (int)b["rank"], SeatCount = game.SeatsOf((int)b["gid"]),
+                Name = b["name"].Value, Blind = Math.Max(1, (long)b["blind"]), Owner = me.Account.UserId,
+            })
+            : Code(404, UnknownGame));
         Route(s, Routes.LobbyJoinRoom, (me, b) => Join(me, (int)b["gid"], (long)b["rid"]));
         Route(s, Routes.LobbyListRoom, (_, b) => List((int)b["gid"], (int)b["rank"]));
         Route(s, Routes.LobbyLeaveRoom, (me, b) => Leave(me, (int)b["gid"]));
@@ -77,7 +95,10 @@ public sealed class CardTableRoad
         Route(s, Routes.LobbyGetInvitattionList, (me, b) => Invitable(me, (int)b["gid"]));
         Route(s, Routes.LobbyInvite, (me, b) => Invite(me, (int)b["gid"], (long)b["toUserId"], (int)b["rid"]));
         Route(s, Routes.LobbyChangeRoomInfo, (me, b) => ChangeInfo(me, (int)b["gid"], (long)b["blind"], b["name"].Value));
+        if (RunClock) clock = new Timer(_ => Tick(Now()), null, 250, 250);
     }
+
+    public void Dispose() => clock?.Dispose();
 
     /// <summary>The table a connection's player sits at, for the lobby's rejoin question.</summary>
     public (int GameId, int Table)? RunningTable(ServerSession session)
@@ -90,6 +111,10 @@ public sealed class CardTableRoad
 
     private readonly record struct Caller(StandInAccount Account, ServerSession Session);
 
+    private ICardTableRules? RulesOf(int gid) => rules.GetValueOrDefault(gid);
+
+    private ICardTableRules RulesOf(CardTable table) => rules[table.GameId];
+
     private void Route(LocalGameServer s, Routes route, Func<Caller, JSONNode, JSONNode> handle) =>
         s.Handle(RouteUtils.ToIntStr(route), r =>
         {
@@ -100,31 +125,41 @@ public sealed class CardTableRoad
             lock (gate)
             {
                 reply = handle(new Caller(account, r.Session), r.Body);
-                send = outbox.ToList();
-                outbox.Clear();
+                send = TakeOutbox();
             }
             // The reply leaves first, so the player hears of his own move before the table's pushes about it.
             r.Reply(reply);
-            foreach (var (session, path, body) in send) s.Push(session, path, body);
+            Flush(send);
             return null;
         });
 
-    private static int SeatsOf(int gid) => gid == (int)global::Game.Configs.GameId.TLMN_SOLO ? 2 : CardTableProfiles.Of((global::Game.Configs.GameId)gid)?.Seats ?? 4;
+    private List<(ServerSession, string, JSONNode)> TakeOutbox()
+    {
+        var send = outbox.ToList();
+        outbox.Clear();
+        return send;
+    }
 
-    private CardTable? TableOf(long userId, int gid) => tables.FirstOrDefault(t => t.GameId == gid && t.SeatOf(userId) != null);
+    private void Flush(List<(ServerSession, string, JSONNode)> send)
+    {
+        foreach (var (session, path, body) in send) server?.Push(session, path, body);
+    }
+
+    private CardTable? TableOf(long userId, int gid) =>
+        tables.FirstOrDefault(t => t.GameId == gid && (t.SeatOf(userId) != null || t.Viewers.Any(v => v.UserId == userId)));
+
+    private CardSeat? SeatOrViewer(CardTable table, long userId) => table.SeatOf(userId) ?? table.Viewers.FirstOrDefault(v => v.UserId == userId);
 
     private JSONNode Open(Caller me, int gid, CardTable? created)
     {
+        if (RulesOf(gid) is not { } game) return Code(404, UnknownGame);
         if (TableOf(me.Account.UserId, gid) is { } at)
         {
-            at.SeatOf(me.Account.UserId)!.Session = me.Session;
+            SeatOrViewer(at, me.Account.UserId)!.Session = me.Session;
             return Code(200);
         }
         var table = created ?? tables.FirstOrDefault(t => t.GameId == gid && t.Channel == 0 && t.State == CardTable.Waiting && t.FreePosition() >= 0);
-        if (table == null)
-        {
-            table = new CardTable { Id = nextTable++, GameId = gid, Channel = 0, SeatCount = SeatsOf(gid), Name = "Vui là chính", Blind = 100, Owner = me.Account.UserId };
-        }
+        table ??= new CardTable { Id = nextTable++, GameId = gid, Channel = 0, SeatCount = game.SeatsOf(gid), Name = "Vui là chính", Blind = 100, Owner = me.Account.UserId };
         if (!tables.Contains(table)) tables.Add(table);
         Sit(table, me);
         return Code(200);
@@ -134,26 +169,37 @@ public sealed class CardTableRoad
     {
         var table = tables.FirstOrDefault(t => t.Id == tableId && t.GameId == gid);
         if (table == null) return Code(404, NoTable);
-        if (table.SeatOf(me.Account.UserId) is { } seat)
+        if (SeatOrViewer(table, me.Account.UserId) is { } seat)
         {
             seat.Session = me.Session;
             return Code(200);
         }
-        if (table.FreePosition() < 0 || table.State != CardTable.Waiting) return Code(409, TableFull);
+        // A hand running: the player watches and takes a seat when the hand ends (the bots then stand up).
+        if (table.State != CardTable.Waiting)
+        {
+            if (table.Humans.Count() + table.Viewers.Count >= table.SeatCount) return Code(409, TableFull);
+            table.Viewers.Add(NewSeat(me, -1));
+            return Code(200);
+        }
+        if (table.FreePosition() < 0) return Code(409, TableFull);
         Sit(table, me);
         return Code(200);
     }
 
-    private void Sit(CardTable table, Caller me)
+    private static CardSeat NewSeat(Caller me, int position) => new()
     {
-        var seat = new CardSeat
-        {
-            UserId = me.Account.UserId, Nickname = me.Account.Nickname, Avatar = me.Account.Avatar,
-            Position = table.FreePosition(), Account = me.Account, Session = me.Session,
-        };
+        UserId = me.Account.UserId, Nickname = me.Account.Nickname, Avatar = me.Account.Avatar,
+        Position = position, Account = me.Account, Session = me.Session,
+    };
+
+    private void Sit(CardTable table, Caller me) => Seat(table, NewSeat(me, table.FreePosition()));
+
+    private void Seat(CardTable table, CardSeat seat)
+    {
         table.Seats.Add(seat);
         if (table.Owner == 0 || table.SeatOf(table.Owner) == null) table.Owner = seat.UserId;
         PushExcept(table, seat, SharedGameAction.ACTION_PLAYER_ENTER, new JSONObject { ["data"] = PlayerData(seat) });
+        if (table.State == CardTable.Waiting && table.ClockEnds == 0) ReadyWindow(table);
     }
 
     private JSONNode List(int gid, int rank)
@@ -163,7 +209,7 @@ public sealed class CardTableRoad
             rows.Add(new JSONObject
             {
                 ["id"] = t.Id, ["name"] = TableRequests.Text(t.Name), ["blind"] = t.Blind, ["maxPlayer"] = t.SeatCount,
-                ["numberOfPlayer"] = t.Seats.Count, ["numberOfViewer"] = 0, ["isPlaying"] = t.State != CardTable.Waiting,
+                ["numberOfPlayer"] = t.Humans.Count(), ["numberOfViewer"] = t.Viewers.Count, ["isPlaying"] = t.State != CardTable.Waiting,
             });
         return new JSONObject { ["code"] = 200, ["data"] = rows };
     }
@@ -172,6 +218,11 @@ public sealed class CardTableRoad
     {
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(200);
+        if (table.Viewers.FirstOrDefault(v => v.UserId == me.Account.UserId) is { } viewer)
+        {
+            table.Viewers.Remove(viewer);
+            return Code(200);
+        }
         var seat = table.SeatOf(me.Account.UserId)!;
         if (table.State != CardTable.Waiting)
         {
@@ -188,14 +239,14 @@ public sealed class CardTableRoad
         if (tellLeaver) Push(table, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         else PushExcept(table, seat, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         table.Seats.Remove(seat);
-        if (!table.Humans.Any())
+        if (!table.Humans.Any() && table.Viewers.Count == 0)
         {
             tables.Remove(table);
             return;
         }
-        if (table.Owner == seat.UserId)
+        if (table.Owner == seat.UserId && table.Humans.FirstOrDefault() is { } heir)
         {
-            table.Owner = table.Humans.First().UserId;
+            table.Owner = heir.UserId;
             Push(table, SharedGameAction.ACTION_CHANGE_OWNER, new JSONObject { ["uid"] = table.Owner });
         }
     }
@@ -204,24 +255,22 @@ public sealed class CardTableRoad
     {
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(404, NoTable);
+        var asking = SeatOrViewer(table, me.Account.UserId)!;
         var players = new JSONArray();
         foreach (var s in table.Seats)
         {
             var entry = new JSONObject { ["pData"] = PlayerData(s), ["noCard"] = s.Cards.Count };
             // Only the asking player sees his cards, one byte per card as the server sends a hand.
-            if (s.UserId == me.Account.UserId && s.Cards.Count > 0) entry["cards"] = s.Cards.Select(c => (byte)c).ToArray();
+            if (s == asking && s.Cards.Count > 0) entry["cards"] = s.Cards.Select(c => (byte)c).ToArray();
             players.Add(entry);
         }
-        var lastCards = new JSONArray();
-        foreach (var play in table.RoundPlays) lastCards.Add(Ids(play));
         var game = new JSONObject
         {
-            ["state"] = table.State, ["cPlayer"] = table.Current, ["players"] = players, ["lastCards"] = lastCards,
-            // A waiting table counts its ready window down, which is what offers the ready button.
-            ["remainTime"] = Now() + (table.State == CardTable.Playing ? TurnMs : ReadyMs),
-            ["totalTime"] = table.State == CardTable.Playing ? TurnMs : ReadyMs,
+            ["state"] = table.State, ["cPlayer"] = table.Current, ["players"] = players,
+            ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal,
         };
         if (table.EndData != null) game["endData"] = table.EndData;
+        RulesOf(table).Describe(table, asking, game);
         return new JSONObject
         {
             ["code"] = 200,
@@ -234,201 +283,127 @@ public sealed class CardTableRoad
     {
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(404, NoTable);
-        var seat = table.SeatOf(me.Account.UserId)!;
-        return action switch
-        {
-            TlmnAction.Ready => Ready(table, seat),
-            TlmnAction.Play => HandCardsOf(data) is { } cards ? Play(table, seat, cards) : Inner(1, Refused),
-            TlmnAction.Skip => Pass(table, seat),
-            TlmnAction.Resign => Resign(table, seat),
-            _ => Inner(1, "Thao tác không hợp lệ."),
-        };
+        if (table.SeatOf(me.Account.UserId) is not { } seat) return Inner(1, UnknownAction);
+        var game = RulesOf(table);
+        if (action == game.ReadyAction) return Ready(table, seat);
+        seat.TimeOuts = 0;
+        var reply = game.Act(this, table, seat, action, data);
+        RunBots(table);
+        return reply;
     }
-
-    private static int[]? HandCardsOf(JSONNode data) => Game.TLMN.HandCards.TryRead(data["cards"], out var ids) ? ids : null;
 
     private JSONNode Ready(CardTable table, CardSeat seat)
     {
-        if (table.State != CardTable.Waiting) return Inner(1, "Ván đang chơi.");
+        if (table.State != CardTable.Waiting) return Inner(1, HandRunning);
         seat.IsReady = true;
-        PushExcept(table, seat, TlmnAction.Ready, new JSONObject { ["uid"] = seat.UserId });
+        PushExcept(table, seat, RulesOf(table).ReadyAction, new JSONObject { ["uid"] = seat.UserId });
         if (table.Humans.All(h => h.IsReady)) StartHand(table);
         return Inner(0, "");
     }
 
     private void StartHand(CardTable table)
     {
+        var game = RulesOf(table);
         for (var p = table.FreePosition(); p >= 0; p = table.FreePosition())
             table.Seats.Add(new CardSeat { UserId = nextBot, Nickname = "Bot " + (nextBot++ % 1000), Position = p, IsReady = true });
         foreach (var s in table.Seats.Where(s => s.IsBot))
             PushExcept(table, s, SharedGameAction.ACTION_PLAYER_ENTER, new JSONObject { ["data"] = PlayerData(s) });
-        var hands = Deal?.Invoke(table) ?? Shuffled(table.SeatCount);
-        foreach (var s in table.Seats)
-        {
-            s.Cards.Clear();
-            s.Cards.AddRange(hands[s.Position]);
-            s.Passed = false;
-        }
-        table.State = CardTable.Playing;
+        foreach (var s in table.Seats) s.Passed = false;
+        table.State = game.PlayingState;
         table.EndData = null;
-        table.RoundPlays.Clear();
-        table.Last = null;
-        table.MustOpenWith = table.Seats.SelectMany(s => s.Cards).MinBy(TlmnRules.Score);
-        var opener = table.Seats.First(s => s.Cards.Contains(table.MustOpenWith));
-        table.Current = table.LastPosition = opener.Position;
-        foreach (var human in table.Humans)
-        {
-            var players = new JSONArray();
-            foreach (var s in table.Seats)
-            {
-                var entry = new JSONObject { ["pData"] = new JSONObject { ["userId"] = s.UserId, ["position"] = s.Position } };
-                if (s == human) entry["cards"] = Ids(s.Cards);
-                players.Add(entry);
-            }
-            PushTo(human, TlmnAction.NewGame, new JSONObject { ["state"] = new JSONObject { ["state"] = CardTable.Playing, ["cPlayer"] = table.Current, ["players"] = players } });
-        }
+        table.Hand = null;
+        game.StartHand(this, table);
+        // A hand can end in its deal (an instant win).
+        if (table.State != game.PlayingState || table.EndData != null) return;
         Turn(table, newTurn: true);
         RunBots(table);
     }
 
-    private List<int[]> Shuffled(int seats)
+    /// <summary>The hands of a deal by seat position: the test's scripted ones, else a seeded shuffle of the 52 cards.</summary>
+    public IReadOnlyList<int[]> DealHands(CardTable table, int cardsEach)
     {
-        var deck = Game.TLMN.CardId.All().OrderBy(_ => random.Next()).ToArray();
-        return Enumerable.Range(0, seats).Select(i => deck.Skip(13 * i).Take(13).ToArray()).ToList();
-    }
-
-    private JSONNode Play(CardTable table, CardSeat seat, int[] cards)
-    {
-        if (table.State != CardTable.Playing || table.Current != seat.Position) return Inner(1, "Chưa đến lượt của bạn.");
-        var combo = TlmnRules.Classify(cards);
-        if (combo == null || !cards.All(seat.Cards.Contains) || !TlmnRules.Beats(table.Last, combo)
-            || (table.MustOpenWith != 0 && !cards.Contains(table.MustOpenWith)))
-            return Inner(1, Refused);
-        var next = Apply(table, seat, cards, combo);
-        var reply = Inner(0, "");
-        reply["data"]["cuid"] = next?.UserId ?? -1;
-        reply["data"]["type"] = (int)combo.Kind;
-        RunBots(table);
-        return reply;
-    }
-
-    // Takes a checked play off the hand; the next seat, or null when the hand ended with it.
-    private CardSeat? Apply(CardTable table, CardSeat seat, int[] cards, TlmnCombo combo)
-    {
-        if (table.Last != null && TlmnRules.IsCut(table.Last, combo) && table.At(table.LastPosition) is { } beaten)
-            Cut(table, seat, beaten, table.RoundPlays[^1]);
-        foreach (var c in cards) seat.Cards.Remove(c);
-        table.MustOpenWith = 0;
-        table.RoundPlays.Add(cards);
-        table.Last = combo;
-        table.LastPosition = seat.Position;
-        if (seat.Cards.Count == 0)
-        {
-            PushExcept(table, seat, TlmnAction.Play, PlayBody(seat, -1, combo, cards));
-            EndHand(table, seat);
-            return null;
-        }
-        var next = Advance(table);
-        PushExcept(table, seat, TlmnAction.Play, PlayBody(seat, next.UserId, combo, cards));
-        Turn(table, newTurn: table.Last == null);
-        return next;
-    }
-
-    private static JSONObject PlayBody(CardSeat seat, long next, TlmnCombo combo, int[] cards) => new()
-    {
-        ["uid"] = seat.UserId, ["cuid"] = next, ["type"] = (int)combo.Kind, ["noCard"] = seat.Cards.Count, ["cards"] = Ids(cards),
-    };
-
-    private void Cut(CardTable table, CardSeat killer, CardSeat beaten, int[] beatenCards)
-    {
-        var price = Math.Min(TlmnRules.CutPrice(beatenCards, table.Blind), Math.Max(0, beaten.Cash));
-        Move(beaten, -price);
-        Move(killer, price);
-        Push(table, TlmnAction.KillCard, new JSONObject
-        {
-            ["killer"] = killer.UserId, ["beKilled"] = beaten.UserId, ["gain"] = price, ["lose"] = price,
-            ["killerCash"] = killer.Cash, ["beKilledCash"] = beaten.Cash,
-        });
-    }
-
-    private JSONNode Pass(CardTable table, CardSeat seat)
-    {
-        if (table.State != CardTable.Playing || table.Current != seat.Position) return Inner(1, "Chưa đến lượt của bạn.");
-        if (table.Last == null) return Inner(1, "Bạn không thể bỏ lượt khi đi đầu.");
-        var next = PassTurn(table, seat);
-        var reply = Inner(0, "");
-        reply["data"]["cuid"] = next.UserId;
-        RunBots(table);
-        return reply;
-    }
-
-    private CardSeat PassTurn(CardTable table, CardSeat seat)
-    {
-        seat.Passed = true;
-        var next = Advance(table);
-        PushExcept(table, seat, TlmnAction.Skip, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
-        Turn(table, newTurn: table.Last == null);
-        return next;
-    }
-
-    // The next seat in turn that still plays this round; back at the last player, the round is won and starts anew.
-    private CardSeat Advance(CardTable table)
-    {
-        for (var step = 1; step <= table.SeatCount; step++)
-        {
-            var seat = table.At((table.Current + step) % table.SeatCount);
-            if (seat == null || seat.Cards.Count == 0) continue;
-            if (seat.Position == table.LastPosition)
-            {
-                table.RoundPlays.Clear();
-                table.Last = null;
-                foreach (var s in table.Seats) s.Passed = false;
-                table.Current = seat.Position;
-                Push(table, TlmnAction.NewTurn, new JSONObject { ["uid"] = seat.UserId });
-                return seat;
-            }
-            if (seat.Passed) continue;
-            table.Current = seat.Position;
-            return seat;
-        }
-        return table.At(table.Current)!;
-    }
-
-    private JSONNode Resign(CardTable table, CardSeat seat)
-    {
-        if (table.State != CardTable.Playing) return Code(400, "Ván chưa bắt đầu.");
-        // Resigning hands the hand to the player with the fewest cards left; the resigner pays as the last.
-        var winner = table.Seats.Where(s => s != seat).MinBy(s => s.Cards.Count)!;
-        EndHand(table, winner);
-        return Code(200);
+        if (Deal?.Invoke(table) is { } scripted) return scripted;
+        var deck = CardId.All().OrderBy(_ => random.Next()).ToArray();
+        return Enumerable.Range(0, table.SeatCount).Select(i => deck.Skip(cardsEach * i).Take(cardsEach).ToArray()).ToList();
     }
 
     private void RunBots(CardTable table)
     {
-        while (table.State == CardTable.Playing && table.At(table.Current) is { IsBot: true } bot)
-        {
-            var play = TlmnRules.BotPlay(bot.Cards, table.Last, table.MustOpenWith == 0 ? null : table.MustOpenWith);
-            if (play != null && TlmnRules.Classify(play) is { } combo && TlmnRules.Beats(table.Last, combo)) Apply(table, bot, play, combo);
-            else PassTurn(table, bot);
-        }
+        var game = RulesOf(table);
+        // A cap on moves in a row, so a plug-in that forgets to move the turn cannot hang the stand-in.
+        for (var moves = 0; moves < 500 && table.State == game.PlayingState && table.EndData == null && table.At(table.Current) is { IsBot: true } bot; moves++)
+            game.BotMove(this, table, bot);
     }
 
-    private void Turn(CardTable table, bool newTurn)
+    /// <summary>Starts the current seat's turn clock and pushes its countdown.</summary>
+    public void Turn(CardTable table, bool newTurn)
     {
-        var seat = table.At(table.Current)!;
-        Push(table, TlmnAction.CountDown, new JSONObject
+        if (table.At(table.Current) is not { } seat) return;
+        var game = RulesOf(table);
+        table.ClockTotal = game.TurnMs;
+        table.ClockEnds = Now() + game.TurnMs;
+        Push(table, game.CountDownAction, new JSONObject
         {
-            ["remain"] = Now() + TurnMs, ["totalTime"] = TurnMs, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
         });
     }
 
-    private void EndHand(CardTable table, CardSeat winner)
+    private void ReadyWindow(CardTable table)
+    {
+        table.ClockTotal = ReadyMs;
+        table.ClockEnds = Now() + ReadyMs;
+        Push(table, RulesOf(table).CountDownAction, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
+    }
+
+    /// <summary>
+    /// Runs the clocks at <paramref name="now"/> (Unix ms): a human's turn that ran out gets the game's forced
+    /// move (and after <see cref="TimeOutsAllowed"/> in a row a leave at the end of the hand); a ready window that
+    /// ran out sends the players who did not press ready away when another did, else opens again.
+    /// </summary>
+    public void Tick(long now)
+    {
+        List<(ServerSession, string, JSONNode)> send;
+        lock (gate)
+        {
+            foreach (var table in tables.ToArray())
+            {
+                if (table.ClockEnds == 0 || now < table.ClockEnds) continue;
+                var game = RulesOf(table);
+                if (table.State == game.PlayingState && table.EndData == null && table.At(table.Current) is { IsBot: false } late)
+                {
+                    if (++late.TimeOuts >= TimeOutsAllowed) late.LeaveRegistered = true;
+                    game.TimeOut(this, table, late);
+                    RunBots(table);
+                }
+                else if (table.State == CardTable.Waiting) ReadyRunOut(table);
+            }
+            send = TakeOutbox();
+        }
+        Flush(send);
+    }
+
+    private void ReadyRunOut(CardTable table)
+    {
+        var idle = table.Humans.Where(h => !h.IsReady).ToArray();
+        if (idle.Length == 0 || idle.Length == table.Humans.Count())
+        {
+            ReadyWindow(table);
+            return;
+        }
+        foreach (var h in idle) Remove(table, h, LeaveReason.NotReady, tellLeaver: true);
+        if (tables.Contains(table) && table.Humans.Any() && table.Humans.All(h => h.IsReady)) StartHand(table);
+    }
+
+    /// <summary>
+    /// Moves a hand's coins: each loser pays his loss (never more than he holds), the winner takes the pot less
+    /// the house share. The change per seat comes back for the results.
+    /// </summary>
+    public Dictionary<CardSeat, long> Settle(CardTable table, CardSeat winner, IReadOnlyDictionary<CardSeat, long> losses)
     {
         var change = new Dictionary<CardSeat, long>();
-        foreach (var loser in table.Seats.Where(s => s != winner))
+        foreach (var (loser, loss) in losses)
         {
-            // Each card left costs the bet, never more than the loser holds.
-            change[loser] = -Math.Min(table.Blind * loser.Cards.Count, Math.Max(0, loser.Cash));
+            change[loser] = -Math.Min(Math.Max(0, loss), Math.Max(0, loser.Cash));
             Move(loser, change[loser]);
         }
         var pot = -change.Values.Sum();
@@ -436,13 +411,18 @@ public sealed class CardTableRoad
         House += house;
         change[winner] = pot - house;
         Move(winner, change[winner]);
-        var rows = new JSONArray();
-        foreach (var s in table.Seats)
-            rows.Add(new JSONObject { ["uid"] = s.UserId, ["cashChange"] = change[s], ["cash"] = s.Cash, ["cards"] = Ids(s.Cards), ["result"] = new JSONArray() });
-        table.EndData = new JSONObject { ["uid"] = winner.UserId, ["autoWin"] = false, ["types"] = new JSONArray(), ["cards"] = rows };
-        table.State = CardTable.EndGame;
+        foreach (var s in table.Seats) change.TryAdd(s, 0);
+        return change;
+    }
+
+    /// <summary>Ends the hand: the results go out with the game's end action and stay up until the table clears.</summary>
+    public void EndHand(CardTable table, int endAction, JSONObject endData)
+    {
+        table.EndData = endData;
+        table.State = RulesOf(table).EndState;
         table.Current = -1;
-        Push(table, TlmnAction.EndGame, table.EndData);
+        table.ClockEnds = table.ClockTotal = 0;
+        Push(table, endAction, endData);
         if (ResultsShowFor <= TimeSpan.Zero) Clear(table);
         else _ = ClearLater(table);
     }
@@ -453,34 +433,45 @@ public sealed class CardTableRoad
         List<(ServerSession, string, JSONNode)> send;
         lock (gate)
         {
-            Clear(table);
-            send = outbox.ToList();
-            outbox.Clear();
+            if (tables.Contains(table)) Clear(table);
+            send = TakeOutbox();
         }
-        foreach (var (session, path, body) in send) server?.Push(session, path, body);
+        Flush(send);
     }
 
-    // Between hands: bots stand up (a new player may sit), readiness resets and registered leaves take effect.
+    // Between hands: bots stand up (a new player may sit), readiness resets, registered leaves take effect and viewers sit.
     private void Clear(CardTable table)
     {
         table.State = CardTable.Waiting;
         table.EndData = null;
-        table.RoundPlays.Clear();
-        table.Last = null;
-        Push(table, TlmnAction.ClearTable, new JSONObject());
+        table.Hand = null;
+        table.ClockEnds = 0;
+        Push(table, RulesOf(table).ClearTableAction, new JSONObject());
         foreach (var s in table.Seats.ToArray())
         {
             s.Cards.Clear();
-            s.IsReady = false;
+            s.IsReady = s.Passed = false;
+            s.Marks = null;
             if (s.IsBot) table.Seats.Remove(s);
             else if (s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
         }
+        if (!tables.Contains(table)) return;
+        foreach (var viewer in table.Viewers.ToArray())
+        {
+            if (table.FreePosition() < 0) break;
+            table.Viewers.Remove(viewer);
+            Seat(table, new CardSeat
+            {
+                UserId = viewer.UserId, Nickname = viewer.Nickname, Avatar = viewer.Avatar, Position = table.FreePosition(),
+                Account = viewer.Account, Session = viewer.Session,
+            });
+        }
         // The next hand's ready window: it brings the ready button back.
-        if (table.Humans.Any())
-            Push(table, TlmnAction.CountDown, new JSONObject { ["remain"] = Now() + ReadyMs, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
+        if (table.Humans.Any()) ReadyWindow(table);
     }
 
-    private void Move(CardSeat seat, long delta)
+    /// <summary>Moves coins to (or, negative, from) a seat: an account's with its totals pushed, a bot's here.</summary>
+    public void Move(CardSeat seat, long delta)
     {
         if (seat.Account != null) accounts.Credit(server!, seat.Account, delta, 0);
         else seat.BotCash += delta;
@@ -490,7 +481,7 @@ public sealed class CardTableRoad
     {
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(404, NoTable);
-        foreach (var h in table.Humans)
+        foreach (var h in table.Humans.Concat(table.Viewers))
             if (h.Session != null) outbox.Add((h.Session, RouteUtils.ToIntStr(Routes.LobbyOnGameChat), new JSONObject
             {
                 ["userId"] = me.Account.UserId, ["nickname"] = TableRequests.Text(me.Account.Nickname), ["msg"] = TableRequests.Text(msg),
@@ -534,32 +525,35 @@ public sealed class CardTableRoad
     private static JSONObject PlayerData(CardSeat s) => new()
     {
         ["userId"] = s.UserId, ["position"] = s.Position, ["nickname"] = TableRequests.Text(s.Nickname), ["cash"] = s.Cash,
-        ["avatar"] = s.Avatar, ["isReady"] = s.IsReady, ["skipTurn"] = s.Passed, ["isViewer"] = false,
+        ["avatar"] = s.Avatar, ["isReady"] = s.IsReady, ["skipTurn"] = s.Passed, ["isViewer"] = s.Position < 0,
     };
 
-    private void Push(CardTable table, int action, JSONObject data) => PushExcept(table, null, action, data);
+    /// <summary>A game push to every player at the table (viewers too).</summary>
+    public void Push(CardTable table, int action, JSONObject data) => PushExcept(table, null, action, data);
 
-    private void PushExcept(CardTable table, CardSeat? except, int action, JSONObject data)
+    /// <summary>A game push to every player at the table but one (who heard of it in his reply).</summary>
+    public void PushExcept(CardTable table, CardSeat? except, int action, JSONObject data)
     {
-        foreach (var h in table.Humans)
+        foreach (var h in table.Humans.Concat(table.Viewers))
             if (h != except) PushTo(h, action, data);
     }
 
-    private void PushTo(CardSeat seat, int action, JSONObject data)
+    public void PushTo(CardSeat seat, int action, JSONObject data)
     {
         if (seat.Session != null) outbox.Add((seat.Session, RouteUtils.ToIntStr(Routes.LobbyOnGamePush), new JSONObject { ["action"] = action, ["data"] = data }));
     }
 
-    private static JSONArray Ids(IEnumerable<int> ids)
+    public static JSONArray Ids(IEnumerable<int> ids)
     {
         var a = new JSONArray();
         foreach (var id in ids) a.Add(id);
         return a;
     }
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    private static JSONObject Code(int code, string msg = "") => new() { ["code"] = code, ["msg"] = TableRequests.Text(msg) };
+    public static JSONObject Code(int code, string msg = "") => new() { ["code"] = code, ["msg"] = TableRequests.Text(msg) };
 
-    private static JSONObject Inner(int code, string msg) => new() { ["code"] = 200, ["data"] = new JSONObject { ["code"] = code, ["msg"] = TableRequests.Text(msg) } };
+    /// <summary>A game action's reply: the server took it (200) with the action's own code and text inside.</summary>
+    public static JSONObject Inner(int code, string msg) => new() { ["code"] = 200, ["data"] = new JSONObject { ["code"] = code, ["msg"] = TableRequests.Text(msg) } };
 }

@@ -1,3 +1,4 @@
+using Game.CardGame;
 using Game.TLMN;
 
 namespace Zarn.LocalServer.Roads;

@@ -1,3 +1,4 @@
+using Game.CardGame;
 using Game.TLMN;
 
 namespace Zarn.LocalServer.Roads;
@@ -69,25 +70,70 @@ public static class TlmnRules
     public static bool OpensWith(IReadOnlyList<int> play, int lowest) => play.Contains(lowest);
 
     /// <summary>
-    /// A bot's play: on a new round its lowest single (with <paramref name="mustHold"/> when given); else the
-    /// lowest card set that beats <paramref name="last"/> among singles, pairs and triples; null to pass.
+    /// A bot's play. On a new round: the longest straight that holds its lowest card (or
+    /// <paramref name="mustHold"/>), else that card alone. Else the play of the lowest rank that beats
+    /// <paramref name="last"/>, the same kind first (within a rank the highest cards, the only ones that can
+    /// beat when any can), a bomb only where it cuts. Null to pass.
     /// </summary>
     public static int[]? BotPlay(IReadOnlyList<int> hand, TlmnCombo? last, int? mustHold = null)
     {
-        var sorted = hand.OrderBy(Score).ToArray();
-        if (last == null) return [mustHold ?? sorted[0]];
-        if (last.Kind is PlayingCardType.Single or PlayingCardType.Pair or PlayingCardType.ThreeOfKind)
+        var plays = Plays(hand).ToList();
+        if (last == null)
         {
-            foreach (var group in sorted.GroupBy(Rank))
-            {
-                var cards = group.OrderBy(Score).ToArray();
-                if (cards.Length < last.Count) continue;
-                // The group's highest cards: the only set of the group that can beat when any can.
-                var take = cards[^last.Count..];
-                var combo = Classify(take);
-                if (combo != null && Beats(last, combo)) return take;
-            }
+            var lowest = mustHold ?? hand.MinBy(Score);
+            return plays.Where(p => p.Combo.IsStraight && p.Ids.Contains(lowest))
+                .OrderByDescending(p => p.Ids.Length).ThenBy(p => p.Combo.Top).Select(p => p.Ids).FirstOrDefault() ?? [lowest];
         }
+        return plays.Where(p => Beats(last, p.Combo))
+            .OrderBy(p => p.Combo.Kind == last.Kind ? 0 : 1).ThenBy(p => Rank(p.Ids.MaxBy(Score))).ThenByDescending(p => p.Combo.Top)
+            .Select(p => p.Ids).FirstOrDefault();
+    }
+
+    /// <summary>
+    /// The plays a hand can make, enough to find any beat: every single; pairs, triples and four of a kind of
+    /// each rank (the lowest cards, and the highest for the top); straights and pairs in sequence of every
+    /// length, the lowest card of each rank with each card of the top rank on top.
+    /// </summary>
+    public static IEnumerable<(int[] Ids, TlmnCombo Combo)> Plays(IReadOnlyList<int> hand)
+    {
+        var byRank = hand.GroupBy(Rank).ToDictionary(g => g.Key, g => g.OrderBy(Score).ToArray());
+        IEnumerable<int[]> Sets()
+        {
+            foreach (var id in hand) yield return [id];
+            foreach (var (_, cards) in byRank)
+                for (var n = 2; n <= cards.Length; n++)
+                {
+                    yield return cards[..n];
+                    yield return cards[^n..];
+                }
+            // Straights of 3 to 12 ranks (no two) and 3 or 4 pairs in sequence.
+            for (var from = 0; from <= 11; from++)
+                for (var to = from + 2; to <= 11 && byRank.ContainsKey(to); to++)
+                {
+                    if (!Enumerable.Range(from, to - from + 1).All(byRank.ContainsKey)) break;
+                    var low = Enumerable.Range(from, to - from).Select(r => byRank[r][0]).ToArray();
+                    foreach (var top in byRank[to]) yield return [.. low, top];
+                    var ranks = to - from + 1;
+                    if (ranks is 3 or 4 && Enumerable.Range(from, ranks).All(r => byRank[r].Length >= 2))
+                        yield return Enumerable.Range(from, ranks).SelectMany(r => r == to ? byRank[r][^2..] : byRank[r][..2]).ToArray();
+                }
+        }
+        foreach (var set in Sets())
+            if (Classify(set) is { } combo) yield return (set, combo);
+    }
+
+    /// <summary>
+    /// An instant win dealt: four twos, a straight from three to ace, six pairs, or five pairs in sequence. The
+    /// name of the win, or null.
+    /// </summary>
+    public static string? InstantWin(IReadOnlyList<int> hand)
+    {
+        var counts = hand.GroupBy(Rank).ToDictionary(g => g.Key, g => g.Count());
+        if (counts.GetValueOrDefault(12) == 4) return "Tứ quý 2";
+        if (Enumerable.Range(0, 12).All(counts.ContainsKey)) return "Sảnh rồng";
+        if (counts.Values.Sum(c => c / 2) >= 6) return "Sáu đôi";
+        for (var from = 0; from + 4 <= 11; from++)
+            if (Enumerable.Range(from, 5).All(r => counts.GetValueOrDefault(r) >= 2)) return "Năm đôi thông";
         return null;
     }
 

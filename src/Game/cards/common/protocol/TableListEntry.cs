@@ -11,8 +11,8 @@ public sealed record TableListEntry(int Id, string Name, long Blind, int MaxPlay
 
     public bool IsTwoSeat => MaxPlayer == 2;
 
-    /// <summary>How full the table is, 0 to 1; a table that names no seats reads as empty rather than dividing by zero.</summary>
-    public float Fill => MaxPlayer <= 0 ? 0 : Math.Clamp((float)NumberOfPlayer / MaxPlayer, 0, 1);
+    /// <summary>How full the table is, players and watchers, 0 to 1; a table that names no seats reads as empty rather than dividing by zero.</summary>
+    public float Fill => MaxPlayer <= 0 ? 0 : Math.Clamp((float)(Math.Max(0, NumberOfPlayer) + Math.Max(0, NumberOfViewer)) / MaxPlayer, 0, 1);
 
     /// <summary>The list's "players/seats" label.</summary>
     public string SeatsLabel => $"{Math.Max(0, NumberOfPlayer)}/{Math.Max(0, MaxPlayer)}";

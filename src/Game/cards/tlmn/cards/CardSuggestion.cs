@@ -1,3 +1,4 @@
+using Game.CardGame;
 namespace Game.TLMN;
 
 /// <summary>

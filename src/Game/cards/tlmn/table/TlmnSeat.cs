@@ -1,50 +1,20 @@
+using Game.CardGame;
+
 namespace Game.TLMN;
 
-/// <summary>What one seat of the TLMN table shows: its player, marks and the last result.</summary>
-public sealed class TlmnSeat
+/// <summary>One seat of the TLMN table: the shared seat with the instant-win and losing-without-a-play marks.</summary>
+public sealed class TlmnSeat : TableSeat
 {
-    public long userId;
-    public string nickname = "";
-    public long cash;
-    public string avatar = "";
-    public int serverSeat = -1;
-    public int noCard;
-    public bool isHost;
-    public bool isReady;
-    public bool isViewer;
-    public bool isPassed;
-    public long resultCashChange;
-    public bool hasResult;
+    /// <summary>This seat won the hand instantly.</summary>
+    public bool isAutoWin;
 
-    /// <summary>The seat's latest bubble text or emoji name.</summary>
-    public string? bubble;
-    public string? emoji;
+    /// <summary>The seat lost without playing a card ("cong").</summary>
+    public bool isCong;
 
-    public bool IsEmpty => userId <= 0;
+    /// <summary>The winner finished on a special card ("dutmu").</summary>
+    public bool isDutMu;
 
-    public void Set(long id, string name, long coins, string picture)
-    {
-        userId = id;
-        nickname = name;
-        cash = coins;
-        avatar = picture;
-    }
+    protected override void OnLeave() => isAutoWin = isCong = isDutMu = false;
 
-    public void Leave()
-    {
-        userId = 0;
-        nickname = avatar = "";
-        cash = 0;
-        serverSeat = -1;
-        noCard = 0;
-        isHost = isReady = isViewer = isPassed = hasResult = false;
-        bubble = emoji = null;
-    }
-
-    public void ClearHand()
-    {
-        noCard = 0;
-        isReady = isPassed = hasResult = false;
-        resultCashChange = 0;
-    }
+    protected override void OnClearHand() => isAutoWin = isCong = isDutMu = false;
 }

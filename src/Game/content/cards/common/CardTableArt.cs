@@ -1,0 +1,109 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// The pieces every card-table scene is drawn from: the felt table with its header, toast and back button,
+/// seats, cards and the table list. A game's scene builder places them and adds its own buttons.
+/// </summary>
+public static class CardTableArt
+{
+    /// <summary>Where the seats of a table of four sit (local seat 0, the own one, first, then round the table).</summary>
+    public static readonly Vector2[] FourSeats = [new(-520, -250), new(540, 30), new(0, 250), new(-540, 30)];
+
+    /// <summary>Six seats: the own one bottom left, then round the table.</summary>
+    public static readonly Vector2[] SixSeats = [new(-520, -250), new(540, -120), new(540, 140), new(0, 250), new(-540, 140), new(-540, -120)];
+
+    /// <summary>The parts of a table scene every game has.</summary>
+    public sealed class TableRoot
+    {
+        public Canvas canvas = null!;
+        public Transform root = null!;
+        public Transform tableLayer = null!;
+        public Text txtHeader = null!, txtToast = null!;
+    }
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    /// <summary>
+    /// The scene's canvas: the ground, the felt table and its header (under <see cref="TableRoot.tableLayer"/>,
+    /// hidden while the table list shows), the toast above everything, and the back button.
+    /// </summary>
+    public static TableRoot Table(string name, string title, Action onBack)
+    {
+        var canvas = UIFactory.CreateCanvas(name + "Canvas");
+        var root = canvas.Transform;
+        UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
+        var layer = UIFactory.CreateRect("Table", root, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
+        LobbyArt.Panel("TableRim", layer, Palette.FeltEdge, new Vector2(1000, 480), new Vector2(0, 20), 200);
+        LobbyArt.Panel("Felt", layer, Palette.Felt, new Vector2(970, 450), new Vector2(0, 20), 190);
+        var table = new TableRoot
+        {
+            canvas = canvas, root = root, tableLayer = layer,
+            txtHeader = LobbyArt.Label("Header", layer, title, 24, Palette.Gold, new Vector2(520, 40), new Vector2(-220, 320), TextAnchor.MiddleLeft, bold: true),
+        };
+        LobbyArt.Button("BtnBack", root, T("Quay lại"), new Vector2(140, 48), new Vector2(-555, 320), Palette.Tile, onBack);
+        return table;
+    }
+
+    /// <summary>The toast, made last so it draws over the table and the list.</summary>
+    public static Text Toast(Transform root) =>
+        LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
+
+    /// <summary>The most cards a seat shows at the end of a hand.</summary>
+    public const int EndCardCount = 13;
+
+    public static SeatView Seat(Transform root, int index, Vector2 place)
+    {
+        var seat = new SeatView();
+        seat.root = UIFactory.CreateRect("Seat" + index, root, new Vector2(200, 150), place).SceneObject;
+        var t = seat.root.Transform;
+        seat.ring = UIFactory.CreateImage("TurnRing", t, Palette.Gold, new Vector2(96, 96), new Vector2(0, 24), DialogArt.RoundedRect(48));
+        seat.ring.Type = ImageType.Filled;
+        var avatar = LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
+        seat.btnAvatar = avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar);
+        seat.txtInitial = LobbyArt.Label("Initial", t, "", 36, Palette.Ink, new Vector2(84, 84), new Vector2(0, 24), bold: true);
+        LobbyArt.Panel("Plate", t, Palette.Strip, new Vector2(190, 54), new Vector2(0, -46), 12);
+        seat.txtName = LobbyArt.Label("Name", t, "", 20, Palette.Ink, new Vector2(180, 26), new Vector2(0, -34), bold: true);
+        seat.txtCoins = LobbyArt.Label("Coins", t, "", 18, Palette.Gold, new Vector2(180, 24), new Vector2(0, -58));
+        seat.txtMark = LobbyArt.Label("Mark", t, "", 20, Palette.Win, new Vector2(200, 26), new Vector2(0, 82), bold: true);
+        seat.txtCards = LobbyArt.Label("CardCount", t, "", 22, Palette.Ink, new Vector2(60, 30), new Vector2(70, 40), bold: true);
+        // The bubble sits beside the avatar, toward the table's middle.
+        var side = place.X < -100 ? 1 : place.X > 100 ? -1 : 1;
+        var bubble = LobbyArt.Panel("Bubble", t, Palette.Cream, new Vector2(220, 48), new Vector2(side * 190, 40), 16);
+        seat.bubble = bubble.SceneObject;
+        seat.txtBubble = LobbyArt.Label("BubbleText", bubble.Transform, "", 18, Palette.DarkInk, new Vector2(206, 44), Vector2.Zero);
+        seat.bubble.SetActive(false);
+        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        seat.emoji.SceneObject.SetActive(false);
+        seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
+        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(220, 34), new Vector2(0, SeatView.AmountLow), bold: true);
+        seat.txtAmount.SceneObject.SetActive(false);
+        return seat;
+    }
+
+    public static SeatView[] Seats(Transform root, IReadOnlyList<Vector2> places) =>
+        places.Select((p, i) => Seat(root, i, p)).ToArray();
+
+    /// <summary>A card of a hand or of the table; with a click when it is the player's to pick.</summary>
+    public static CardView Card(Transform parent, string name, CardArt art, Action? onClick, float scale = 1.25f)
+    {
+        var image = UIFactory.CreateImage(name, parent, Color.White, new Vector2(CardArt.Width, CardArt.Height) * scale, Vector2.Zero, art.Back);
+        var card = new CardView
+        {
+            image = image,
+            txtRank = LobbyArt.Label("Rank", image.Transform, "", (int)(21 * scale), CardArt.Black, new Vector2(34, 32) * scale / 1.25f, new Vector2(-22, 38) * scale / 1.25f, bold: true),
+            txtRankLow = LobbyArt.Label("RankLow", image.Transform, "", (int)(21 * scale), CardArt.Black, new Vector2(34, 32) * scale / 1.25f, new Vector2(22, -38) * scale / 1.25f, bold: true),
+        };
+        if (onClick != null) image.SceneObject.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
+        image.SceneObject.SetActive(false);
+        return card;
+    }
+
+    public static CardView[] Cards(Transform parent, string prefix, int count, CardArt art, Func<int, Action>? onClick = null, float scale = 1.25f) =>
+        Enumerable.Range(0, count).Select(i => Card(parent, prefix + i, art, onClick?.Invoke(i), scale)).ToArray();
+}

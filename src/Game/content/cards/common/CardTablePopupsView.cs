@@ -1,0 +1,251 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// Draws the table popups of every card game from <see cref="CardTablePopups"/>: the table's buttons (chat,
+/// emoji, invite, settings), the chat panel with its history and quick phrases, the emoji grid, the create
+/// and change-info popups with their five levels, the invite list, a seat's profile and the settings.
+/// </summary>
+public sealed class CardTablePopupsView : Component
+{
+    public const int HistoryRows = 8, InviteRows = 6, EmojiColumns = 11;
+
+    public Func<CardTablePopups?> popups = () => null;
+    public SceneObject chat = null!, emoji = null!, create = null!, change = null!, invite = null!, profile = null!, settings = null!;
+    public Text[] history = [];
+    public InputField inputChat = null!;
+    public SetupParts createParts = null!, changeParts = null!;
+    public readonly List<(SceneObject Row, Text Name, Button Invite)> inviteRows = new();
+    public Text txtProfileId = null!, txtProfileName = null!, txtProfileCash = null!, txtProfileInitial = null!;
+    public Button btnChangeInfo = null!;
+
+    /// <summary>The parts of the create or change-info popup.</summary>
+    public sealed class SetupParts
+    {
+        public InputField name = null!, bet = null!;
+        public readonly List<Button> levels = new();
+        public Text txtBetValue = null!;
+    }
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    /// <summary>The table's buttons go on <paramref name="tableLayer"/>; the popups over everything under <paramref name="root"/>.</summary>
+    public static CardTablePopupsView Build(SceneObject host, Transform root, Transform tableLayer, Func<CardTablePopups?> popups)
+    {
+        var view = host.AddComponent<CardTablePopupsView>();
+        view.popups = popups;
+        string[] labels = [T("Chat"), T("Biểu cảm"), T("Mời chơi"), T("Cài đặt")];
+        Action[] acts =
+        [
+            () => { if (view.popups() is { } p) { p.chat.Show(!p.chat.isShown); p.emojiShown = false; } },
+            () => { if (view.popups() is { } p) { p.ShowEmoji(!p.emojiShown); p.chat.Show(false); } },
+            () => view.popups()?.OpenInvite(),
+            () => { if (view.popups() is { } p) p.settingsShown = true; },
+        ];
+        for (var i = 0; i < labels.Length; i++)
+            LobbyArt.Button("BtnTable" + i, tableLayer, labels[i], new Vector2(130, 44), new Vector2(115 + 140 * i, 320), Palette.Tile, acts[i], 20);
+
+        view.chat = BuildChat(view, root);
+        view.emoji = BuildEmoji(view, root);
+        (view.create, view.createParts) = BuildSetup(view, root, "PopupCreateTable", T("Tạo bàn"), () => view.popups()?.AgreeCreate(), p => p.createShown = false);
+        (view.change, view.changeParts) = BuildSetup(view, root, "PopupChangeInfo", T("Đổi thông tin bàn"), () => view.popups()?.AgreeChange(), p => p.changeShown = false);
+        view.invite = BuildInvite(view, root);
+        view.profile = BuildProfile(view, root);
+        view.settings = BuildSettings(view, root);
+        return view;
+    }
+
+    private static SceneObject BuildChat(CardTablePopupsView view, Transform root)
+    {
+        var panel = LobbyArt.Panel("PanelChat", root, Palette.Info, new Vector2(420, 560), new Vector2(410, -40), 18);
+        var t = panel.Transform;
+        LobbyArt.Label("ChatTitle", t, T("Trò chuyện"), 24, Palette.Gold, new Vector2(380, 36), new Vector2(0, 250), bold: true);
+        view.history = Enumerable.Range(0, HistoryRows).Select(i =>
+            LobbyArt.Label("Line" + i, t, "", 18, Palette.Ink, new Vector2(390, 26), new Vector2(0, 205 - 28 * i), TextAnchor.MiddleLeft)).ToArray();
+        for (var i = 0; i < TableChat.Templates.Count; i++)
+        {
+            var index = i;
+            LobbyArt.Button("Phrase" + i, t, TableChat.Templates[i], new Vector2(185, 36), new Vector2(i % 2 == 0 ? -97 : 97, -40 - 42 * (i / 2)), Palette.Tile,
+                () => view.popups()?.chat.SendTemplate(index), 17);
+        }
+        view.inputChat = LoginArt.Field("InputChat", t, T("Nhập nội dung"), new Vector2(-60, -235), 270);
+        view.inputChat.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.chat.inputChat = text; });
+        LobbyArt.Button("BtnSend", t, T("Gửi"), new Vector2(100, 52), new Vector2(145, -235), Palette.Confirm, () => view.popups()?.chat.ActSend());
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static SceneObject BuildEmoji(CardTablePopupsView view, Transform root)
+    {
+        var rows = (TableEmoji.Count + EmojiColumns - 1) / EmojiColumns;
+        var panel = LobbyArt.Panel("PanelEmoji", root, Palette.Info, new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30), new Vector2(0, -120), 18);
+        var sprites = EmojiArt.All();
+        for (var n = 1; n <= TableEmoji.Count; n++)
+        {
+            var number = n;
+            var (col, row) = ((n - 1) % EmojiColumns, (n - 1) / EmojiColumns);
+            var cell = UIFactory.CreateImage(TableEmoji.Name(n), panel.Transform, Color.White, new Vector2(56, 56),
+                new Vector2((col - (EmojiColumns - 1) / 2f) * 64, ((rows - 1) / 2f - row) * 64), sprites[n - 1]);
+            cell.SceneObject.AddComponent<Button>(b => b.TargetGraphic = cell).OnClick.AddListener(() => view.popups()?.SendEmoji(number));
+        }
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static (SceneObject, SetupParts) BuildSetup(CardTablePopupsView view, Transform root, string name, string title, Action agree, Action<CardTablePopups> close)
+    {
+        var (frame, panel) = DialogArt.Frame(name, root, new Vector2(640, 420), title);
+        var parts = new SetupParts();
+        LobbyArt.Label("NameLabel", panel.Transform, T("Tên bàn"), 20, Palette.Muted, new Vector2(140, 30), new Vector2(-220, 95), TextAnchor.MiddleLeft);
+        parts.name = LoginArt.Field("InputName", panel.Transform, T("Tên bàn"), new Vector2(60, 95), 400);
+        parts.name.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.setup.inputField = text; });
+        LobbyArt.Label("BetLabel", panel.Transform, T("Mức cược"), 20, Palette.Muted, new Vector2(140, 30), new Vector2(-220, 25), TextAnchor.MiddleLeft);
+        for (var i = 0; i < CardTableProfile.OfferedLevels; i++)
+        {
+            var index = i;
+            parts.levels.Add(LobbyArt.Button("Level" + i, panel.Transform, "", new Vector2(100, 44), new Vector2(-200 + 100 * i + 60, -25), Palette.Tile, () =>
+            {
+                if (view.popups() is not { } p) return;
+                p.setup.SetSlider(index);
+                parts.bet.SetTextWithoutNotify(p.setup.inputBetValue);
+            }, 20));
+        }
+        parts.txtBetValue = LobbyArt.Label("BetValue", panel.Transform, "", 22, Palette.Gold, new Vector2(200, 30), new Vector2(-200, -85), bold: true);
+        parts.bet = LoginArt.Field("InputBet", panel.Transform, T("Hoặc nhập mức cược"), new Vector2(110, -85), 300);
+        parts.bet.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.setup.inputBetValue = text; });
+        LobbyArt.Button("BtnAgree", panel.Transform, T("Đồng ý"), new Vector2(180, 56), new Vector2(100, -160), Palette.Confirm, agree);
+        LobbyArt.Button("BtnClose", panel.Transform, T("Đóng"), new Vector2(180, 56), new Vector2(-100, -160), Palette.Tile, () => { if (view.popups() is { } p) close(p); });
+        frame.SetActive(false);
+        return (frame, parts);
+    }
+
+    private static SceneObject BuildInvite(CardTablePopupsView view, Transform root)
+    {
+        var (frame, panel) = DialogArt.Frame("PopupInvite", root, new Vector2(560, 520), T("Mời chơi"));
+        for (var i = 0; i < InviteRows; i++)
+        {
+            var index = i;
+            var row = UIFactory.CreateRect("Candidate" + i, panel.Transform, new Vector2(500, 48), new Vector2(0, 150 - 54 * i)).SceneObject;
+            var name = LobbyArt.Label("Name", row.Transform, "", 20, Palette.Ink, new Vector2(320, 40), new Vector2(-80, 0), TextAnchor.MiddleLeft);
+            var button = LobbyArt.Button("BtnInvite", row.Transform, T("Mời"), new Vector2(110, 40), new Vector2(180, 0), Palette.Confirm, () =>
+            {
+                if (view.popups() is { } p && index < p.invites.data.Count) p.invites.Invite(p.invites.data[index].UserId);
+            }, 20);
+            view.inviteRows.Add((row, name, button));
+        }
+        LobbyArt.Button("BtnInviteAll", panel.Transform, T("Mời tất cả"), new Vector2(180, 52), new Vector2(100, -200), Palette.Confirm, () => view.popups()?.invites.ActInviteAll());
+        LobbyArt.Button("BtnCloseInvite", panel.Transform, T("Đóng"), new Vector2(180, 52), new Vector2(-100, -200), Palette.Tile, () => { if (view.popups() is { } p) p.invites.isShown = false; });
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private static SceneObject BuildProfile(CardTablePopupsView view, Transform root)
+    {
+        var (frame, panel) = DialogArt.Frame("PopupProfile", root, new Vector2(460, 360), T("Thông tin"));
+        LobbyArt.Panel("Avatar", panel.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 60), 55);
+        view.txtProfileInitial = LobbyArt.Label("Initial", panel.Transform, "", 48, Palette.Ink, new Vector2(110, 110), new Vector2(0, 60), bold: true);
+        view.txtProfileName = LobbyArt.Label("Nickname", panel.Transform, "", 24, Palette.Ink, new Vector2(400, 34), new Vector2(0, -20), bold: true);
+        view.txtProfileId = LobbyArt.Label("Id", panel.Transform, "", 20, Palette.Muted, new Vector2(400, 28), new Vector2(0, -55));
+        view.txtProfileCash = LobbyArt.Label("Cash", panel.Transform, "", 22, Palette.Gold, new Vector2(400, 30), new Vector2(0, -88), bold: true);
+        LobbyArt.Button("BtnCloseProfile", panel.Transform, T("Đóng"), new Vector2(160, 50), new Vector2(0, -140), Palette.Tile, () => view.popups()?.CloseProfile());
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private static SceneObject BuildSettings(CardTablePopupsView view, Transform root)
+    {
+        var (frame, panel) = DialogArt.Frame("PopupTableSetting", root, new Vector2(460, 330), T("Cài đặt"));
+        view.btnChangeInfo = LobbyArt.Button("BtnChangeTableInfo", panel.Transform, T("Đổi thông tin bàn"), new Vector2(300, 56), new Vector2(0, 50), Palette.Sky, () => view.popups()?.OpenChangeInfo());
+        LobbyArt.Button("BtnGeneral", panel.Transform, T("Âm thanh và hiển thị"), new Vector2(300, 56), new Vector2(0, -20), Palette.Tile, () =>
+        {
+            if (view.popups() is { } p) p.settingsShown = false;
+            view.World.Open<PopupSetting>(s => s.Show(true));
+        });
+        LobbyArt.Button("BtnCloseSetting", panel.Transform, T("Đóng"), new Vector2(160, 50), new Vector2(0, -100), Palette.Tile, () => { if (view.popups() is { } p) p.settingsShown = false; });
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private bool wasCreate, wasChange;
+
+    protected override void Update()
+    {
+        var p = popups();
+        chat.SetActive(p is { chat.isShown: true });
+        emoji.SetActive(p is { emojiShown: true });
+        create.SetActive(p is { createShown: true });
+        change.SetActive(p is { changeShown: true });
+        invite.SetActive(p is { invites.isShown: true });
+        profile.SetActive(p?.profile != null);
+        settings.SetActive(p is { settingsShown: true });
+        if (p == null) return;
+        if (p.chat.isShown) DrawChat(p);
+        // A popup just opened takes the form's proposals into its fields.
+        if (p.createShown && !wasCreate) Fill(createParts, p.setup);
+        if (p.changeShown && !wasChange) Fill(changeParts, p.setup);
+        (wasCreate, wasChange) = (p.createShown, p.changeShown);
+        if (p.createShown) DrawLevels(createParts, p.setup);
+        if (p.changeShown) DrawLevels(changeParts, p.setup);
+        if (p.invites.isShown) DrawInvites(p);
+        if (p.profile is { } seat)
+        {
+            txtProfileName.Value = seat.nickname;
+            txtProfileId.Value = string.Format(T("ID: {0}"), seat.userId);
+            txtProfileCash.Value = GameUtils.FormatNumber(seat.cash);
+            txtProfileInitial.Value = seat.nickname.Length > 0 ? seat.nickname[..1].ToUpperInvariant() : "";
+        }
+        if (p.settingsShown) btnChangeInfo.Interactable = p.CanChangeInfo;
+    }
+
+    private void DrawChat(CardTablePopups p)
+    {
+        var lines = p.chat.dataChat;
+        var first = Math.Max(0, lines.Count - history.Length);
+        for (var i = 0; i < history.Length; i++)
+        {
+            var line = first + i < lines.Count ? lines[first + i] : null;
+            history[i].Value = line == null ? "" : line.Nickname + ": " + line.Msg;
+            history[i].Color = line != null && line.UserId == Configs.Login.UserId ? Palette.Win : Palette.Gold;
+        }
+        if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
+    }
+
+    private static void Fill(SetupParts parts, TableSetupForm form)
+    {
+        parts.name.SetTextWithoutNotify(form.inputField);
+        parts.bet.SetTextWithoutNotify(form.inputBetValue);
+    }
+
+    private static void DrawLevels(SetupParts parts, TableSetupForm form)
+    {
+        for (var i = 0; i < parts.levels.Count; i++)
+        {
+            var shown = i < form.listBet.Count;
+            parts.levels[i].SceneObject.SetActive(shown);
+            if (!shown) continue;
+            parts.levels[i].GetComponentInChildren<Text>()!.Value = GameUtils.FormatNumberMin(form.listBet[i]);
+            parts.levels[i].TargetGraphic!.Color = i == form.slider ? Palette.Hot : Palette.Tile;
+        }
+        parts.txtBetValue.Value = GameUtils.FormatNumber(form.SelectedBet());
+    }
+
+    private void DrawInvites(CardTablePopups p)
+    {
+        var data = p.invites.data;
+        for (var i = 0; i < inviteRows.Count; i++)
+        {
+            var (row, name, button) = inviteRows[i];
+            var c = i < data.Count ? data[i] : null;
+            row.SetActive(c != null);
+            if (c == null) continue;
+            name.Value = c.Nickname;
+            button.Interactable = p.invites.CanInvite(c.UserId);
+        }
+    }
+}

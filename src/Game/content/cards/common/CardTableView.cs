@@ -1,0 +1,83 @@
+using Game.CardGame;
+using Game.Common;
+using Utils;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// Draws what every card table shows each frame: the header, the toast, the seats (with turn ring, marks,
+/// bubbles and emoji) and the table layer while the table (not the list) is up. A game's view adds its hand,
+/// its middle and its buttons in <see cref="DrawGame"/>.
+/// </summary>
+public abstract class CardTableView<TTable, TSeat> : Component
+    where TTable : CardTableBase<TSeat>
+    where TSeat : TableSeat, new()
+{
+    public CardTableController<TTable> controller = null!;
+    public CardArt art = null!;
+    public Text txtHeader = null!, txtToast = null!;
+    public SceneObject tableLayer = null!;
+    public SeatView[] seats = [];
+
+    protected static string T(string id) => LanguageManager.GetText(id);
+
+    protected override void Start()
+    {
+        // A seat's avatar opens its player's profile (only for a seat someone sits on).
+        for (var v = 0; v < seats.Length; v++)
+        {
+            var view = v;
+            seats[v].btnAvatar.OnClick.AddListener(() =>
+            {
+                if (controller.table is { } t) controller.popups?.OpenProfile(SeatAt(t, view));
+            });
+        }
+    }
+
+    protected override void Update()
+    {
+        txtToast.Value = Time.Now < controller.toastUntil ? controller.toastText : "";
+        var table = controller.table;
+        tableLayer.SetActive(table is { isVisible: true });
+        if (table == null) return;
+        txtHeader.Value = table.isVisible ? $"{table.GameName}  ·  {T("Bàn")} {table.tableId}  ·  {GameUtils.FormatNumberMin(table.blind)}" : table.GameName;
+        if (!table.isVisible) return;
+        var fill = table.TurnFill(TimeUtil.ServerTimeStamp);
+        for (var view = 0; view < seats.Length; view++)
+        {
+            var model = SeatAt(table, view);
+            var own = model != null && model == table.mePlayer;
+            var mark = model == null ? "" : Mark(table, model);
+            seats[view].Draw(model, own, mark, fill != null && model != null && table.curPlayerPlaying == model ? fill : null, Time.Now);
+            seats[view].DrawResult(model, own, art, Time.Now);
+        }
+        DrawGame(table);
+    }
+
+    /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>
+    public int ViewOf(TTable table, int local)
+    {
+        for (var v = 0; v < seats.Length; v++)
+            if (SeatAt(table, v) is { } s && table.LocalOf(s) == local) return v;
+        return -1;
+    }
+
+    /// <summary>
+    /// The seat a drawn seat shows: by default drawn seat i is local seat i; a table with fewer seats than
+    /// drawn ones spreads them evenly round (two seats: bottom and top of four).
+    /// </summary>
+    protected virtual TSeat? SeatAt(TTable table, int view)
+    {
+        var n = table.players.Length;
+        if (n == seats.Length) return table.players[view];
+        var step = seats.Length / Math.Max(1, n);
+        return step > 0 && view % step == 0 && view / step < n ? table.players[view / step] : null;
+    }
+
+    /// <summary>The mark under a seat; a game adds its own before the common ones.</summary>
+    protected virtual string Mark(TTable table, TSeat seat) => SeatView.CommonMark(seat);
+
+    protected abstract void DrawGame(TTable table);
+}

@@ -1,0 +1,96 @@
+using Game.CardGame;
+using Zarn.LocalServer;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>TLMN in the window: from the lobby to a table, thirteen cards dealt face up, one picked and played.</summary>
+[Collection("transport")]
+public sealed class TlmnWindowTests
+{
+    // The script waits for each screen (its scene, the object it needs, the loading covers gone) and its frames
+    // stand still meanwhile, so a slow machine only makes the run longer. Design pixels: the lobby's Tiến Lên
+    // tile, the table list's quick play, the ready button, the lowest card of the hand and Play.
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        200 wait object BtnTLMN
+        201 wait gone LoadingScene
+        230 click 474 225
+        231 wait scene TLMNScene
+        232 wait object BtnPlayNow
+        233 wait gone LoadingScene
+        234 wait gone Loading
+        264 click 980 615
+        265 wait object BtnReady
+        266 wait gone Loading
+        296 click 640 470
+        297 wait object BtnSort
+        337 click 385 650
+        338 wait object BtnPlay
+        368 click 1110 530
+        369 wait object Played0
+        409 end
+        """;
+
+    [DisplayFact]
+    public async Task ThePlayerSitsSeesThirteenCardsAndPlaysOne()
+    {
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-tlmn-{Guid.NewGuid():N}.txt");
+        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-tlmn-{Guid.NewGuid():N}.png");
+        File.WriteAllText(scriptPath, Script);
+        var dataHome = Directory.CreateTempSubdirectory("zarn-tlmn-data-").FullName;
+        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var roads = StandInRoads.Install(server);
+        // The player holds the three of spades, so he opens the hand and his lowest card is a legal play (and no
+        // straight to the ace: that would win at once).
+        int[] mine = [31, 42, 43, 54, 64, 74, 83, 93, 103, 114, 124, 14, 22];
+        var rest = CardId.All().Except(mine).ToArray();
+        roads.Cards.Deal = _ => [mine, rest[..13], rest[13..26], rest[26..39]];
+        server.Start(0);
+        try
+        {
+            // The frame limit leaves out the frames spent waiting; the script ends once the card lies on the table.
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                    info.Environment["ZARN_FLOATING_GAMES"] = "closed";
+                }, limit: TimeSpan.FromMinutes(5)));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            Assert.DoesNotContain("and goes on", output + errors, StringComparison.Ordinal);
+            var table = roads.Cards.Tables.Single();
+            var seat = table.SeatOf(ReadyAccount.UserId)!;
+            Assert.DoesNotContain(31, seat.Cards);
+            Assert.Equal(12, seat.Cards.Count);
+
+            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            // Twelve white card faces along the bottom, red and black ranks on them, and a face in the middle.
+            int white = 0, red = 0, middle = 0;
+            for (var y = 600; y < 700; y++)
+                for (var x = 360; x < 1000; x++)
+                {
+                    var c = shot.GetPixel(x, y);
+                    if (c.R8 > 235 && c.G8 > 235 && c.B8 > 235) white++;
+                    if (c.R8 > 180 && c.G8 < 70 && c.B8 < 80) red++;
+                }
+            for (var y = 220; y < 420; y++)
+                for (var x = 420; x < 860; x++)
+                {
+                    var c = shot.GetPixel(x, y);
+                    if (c.R8 > 235 && c.G8 > 235 && c.B8 > 235) middle++;
+                }
+            Assert.True(white > 12 * 500, $"{white} white pixels in the hand");
+            Assert.True(red > 100, $"{red} red pixels in the hand");
+            Assert.True(middle > 500, $"{middle} white pixels in the middle");
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
+            File.Delete(scriptPath);
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+}

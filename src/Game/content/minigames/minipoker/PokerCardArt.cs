@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.TLMN;
+using Game.CardGame;
 using Zarn.Engine;
 
 namespace Game.Content;

@@ -24,7 +24,9 @@ public sealed class StandInRoads : IDisposable
         Shop = new ShopRoad(Accounts);
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
-            .Add(new TlmnTableRules());
+            .Add(new TlmnTableRules())
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules());
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
         TaiXiu = new TaiXiuRoad(Accounts, () => server.Options.ServerTime());
@@ -85,6 +87,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The HiLo room, when the options asked for it.</summary>
     public HiLoRoad? HiLo { get; private set; }
 
+    /// <summary>The fish rooms, when the options asked for them.</summary>
+    public FishRoad? Fish { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -133,6 +138,12 @@ public sealed class StandInRoads : IDisposable
             roads.HiLo = new HiLoRoad(roads.Accounts, hiLo);
             roads.HiLo.Install(server);
         }
+        if (options.Fish is { } fish)
+        {
+            // After the lobby: the rooms answer the jackpot poll on the relay too.
+            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish.Install(server);
+        }
         return roads;
     }
 
@@ -149,6 +160,7 @@ public sealed class StandInRoads : IDisposable
         BauCua?.Dispose();
         HiLo?.Dispose();
         Cards.Dispose();
+        Fish?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

@@ -1,3 +1,6 @@
+using Core;
+using Game.CardGame;
+using Kelpie;
 using Zarn.Game.Tests.LocalServer;
 using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
@@ -22,6 +25,12 @@ public sealed class CardTableRig : IDisposable
         Assert.Equal(0, c.LogIn(username, password).ErrorCode);
         return c;
     }
+
+    public static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+
+    /// <summary>The data of every game push of this action the connection has heard, oldest first.</summary>
+    public static List<JSONNode> Pushes(PlainConnection c, int action) =>
+        c.Pushes.Select(p => GamePush.From(p.Route, p.Body)).Where(p => p?.Action == action).Select(p => p!.Data).ToList();
 
     public void Dispose()
     {

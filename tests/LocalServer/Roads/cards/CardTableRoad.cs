@@ -342,17 +342,14 @@ public sealed class CardTableRoad : IDisposable
         var game = RulesOf(table);
         table.ClockTotal = game.TurnMs;
         table.ClockEnds = Now() + game.TurnMs;
-        Push(table, game.CountDownAction, new JSONObject
-        {
-            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
-        });
+        game.PushTurn(this, table, seat, newTurn);
     }
 
     private void ReadyWindow(CardTable table)
     {
         table.ClockTotal = ReadyMs;
         table.ClockEnds = Now() + ReadyMs;
-        Push(table, RulesOf(table).CountDownAction, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = ReadyMs, ["cuid"] = -1, ["newTurn"] = false });
+        Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowBody(table));
     }
 
     /// <summary>
@@ -416,7 +413,7 @@ public sealed class CardTableRoad : IDisposable
     }
 
     /// <summary>Ends the hand: the results go out with the game's end action and stay up until the table clears.</summary>
-    public void EndHand(CardTable table, int endAction, JSONObject endData)
+    public void EndHand(CardTable table, int endAction, JSONNode endData)
     {
         table.EndData = endData;
         table.State = RulesOf(table).EndState;
@@ -529,16 +526,16 @@ public sealed class CardTableRoad : IDisposable
     };
 
     /// <summary>A game push to every player at the table (viewers too).</summary>
-    public void Push(CardTable table, int action, JSONObject data) => PushExcept(table, null, action, data);
+    public void Push(CardTable table, int action, JSONNode data) => PushExcept(table, null, action, data);
 
     /// <summary>A game push to every player at the table but one (who heard of it in his reply).</summary>
-    public void PushExcept(CardTable table, CardSeat? except, int action, JSONObject data)
+    public void PushExcept(CardTable table, CardSeat? except, int action, JSONNode data)
     {
         foreach (var h in table.Humans.Concat(table.Viewers))
             if (h != except) PushTo(h, action, data);
     }
 
-    public void PushTo(CardSeat seat, int action, JSONObject data)
+    public void PushTo(CardSeat seat, int action, JSONNode data)
     {
         if (seat.Session != null) outbox.Add((seat.Session, RouteUtils.ToIntStr(Routes.LobbyOnGamePush), new JSONObject { ["action"] = action, ["data"] = data }));
     }

@@ -48,6 +48,22 @@ public interface ICardTableRules
     /// <summary>A player's turn ran out: the game's forced move (a pass, the lowest card).</summary>
     void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat);
 
+    /// <summary>
+    /// The push that starts a seat's turn clock (the engine has set it); by default the countdown action with the
+    /// seat and whether a new round begins. A game whose turns carry more (a step to take) sends its own.
+    /// </summary>
+    void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) =>
+        engine.Push(table, CountDownAction, new JSONObject
+        {
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+        });
+
+    /// <summary>The body of the ready window's countdown push (the engine has set the clock); by default the turn push's fields.</summary>
+    JSONObject ReadyWindowBody(CardTable table) => new()
+    {
+        ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = -1, ["newTurn"] = false,
+    };
+
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
 }

@@ -15,6 +15,7 @@ public static class ContentScenes
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
+        HiLoSceneBuilder.Register(scenes);
         ShootFishSceneBuilder.Register(scenes);
         ShootFishLobbySceneBuilder.Register(scenes);
         LineSlotSceneBuilder.Register(scenes);

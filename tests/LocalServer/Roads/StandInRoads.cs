@@ -1,3 +1,5 @@
+using Game.Slot;
+
 namespace Zarn.LocalServer.Roads;
 
 /// <summary>
@@ -24,7 +26,11 @@ public sealed class StandInRoads : IDisposable
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
             .Add(new SamTableRules())
-            .Add(new LiengTableRules());
+            .Add(new LiengTableRules())
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules());
+        Slots = new LineSlotRoad(Accounts);
+        Slots3x3 = new Mini3x3Road(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -57,6 +63,12 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
+    /// <summary>The five line slots.</summary>
+    public LineSlotRoad Slots { get; }
+
+    /// <summary>The two 3x3 slots.</summary>
+    public Mini3x3Road Slots3x3 { get; }
+
     /// <summary>The match tables, when the options asked for them.</summary>
     public MatchRoad? Match { get; private set; }
 
@@ -86,6 +98,10 @@ public sealed class StandInRoads : IDisposable
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
+        roads.Slots.Install(server);
+        roads.Slots3x3.Install(server);
+        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
+            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

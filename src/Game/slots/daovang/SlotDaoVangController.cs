@@ -1,11 +1,12 @@
 using Game.Slot;
-using Zarn.Engine;
 
 namespace Game.SlotDaoVang;
 
-/// <summary>The DaoVang machine's controller; only its way in exists until the game is built.</summary>
-public sealed class SlotDaoVangController : Component
+/// <summary>DaoVang: tween-driven reels and a bet panel.</summary>
+public sealed class SlotDaoVangController : LineSlotController<SlotDaoVangController>
 {
+    public override SlotMachineProfile Profile => SlotMachineProfiles.DaoVang;
+
     /// <summary>Opens the machine's scene with the whole progress bar.</summary>
     public static void Show() => SlotMachineScene.Show(SlotMachineProfiles.DaoVang);
 }

@@ -1,11 +1,12 @@
 using Game.Slot;
-using Zarn.Engine;
 
 namespace Game.SlotPharaoh;
 
-/// <summary>The Pharaoh machine's controller; only its way in exists until the game is built.</summary>
-public sealed class SlotPharaohController : Component
+/// <summary>Pharaoh: clip-driven reels whose winning symbols play their animation in a frame.</summary>
+public sealed class SlotPharaohController : LineSlotController<SlotPharaohController>
 {
+    public override SlotMachineProfile Profile => SlotMachineProfiles.Pharaoh;
+
     /// <summary>Opens the machine's scene with the whole progress bar.</summary>
     public static void Show() => SlotMachineScene.Show(SlotMachineProfiles.Pharaoh);
 }

@@ -26,6 +26,12 @@ public sealed class CardTableRig : IDisposable
         return c;
     }
 
+    public static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+
+    /// <summary>The data of every game push of this action the connection has heard, oldest first.</summary>
+    public static List<JSONNode> Pushes(PlainConnection c, int action) =>
+        c.Pushes.Select(p => GamePush.From(p.Route, p.Body)).Where(p => p?.Action == action).Select(p => p!.Data).ToList();
+
     public void Dispose()
     {
         foreach (var c in connections) c.Dispose();

@@ -41,7 +41,7 @@ public sealed class CardTable
     public object? Hand { get; set; }
 
     /// <summary>The results of the hand just ended, while they are up.</summary>
-    public Kelpie.JSONObject? EndData { get; set; }
+    public Kelpie.JSONNode? EndData { get; set; }
 
     public bool InHand => State != Waiting && EndData == null;
 

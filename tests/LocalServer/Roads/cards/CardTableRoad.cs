@@ -340,18 +340,16 @@ public sealed class CardTableRoad : IDisposable
     {
         if (table.At(table.Current) is not { } seat) return;
         var game = RulesOf(table);
-        var ends = Now() + game.TurnMs;
-        if (game.TurnPush(table, seat, newTurn, ends, game.TurnMs) is not { } body) return;
         table.ClockTotal = game.TurnMs;
-        table.ClockEnds = ends;
-        Push(table, game.CountDownAction, body);
+        table.ClockEnds = Now() + game.TurnMs;
+        game.PushTurn(this, table, seat, newTurn);
     }
 
     private void ReadyWindow(CardTable table)
     {
         table.ClockTotal = ReadyMs;
         table.ClockEnds = Now() + ReadyMs;
-        Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowPush(table.ClockEnds, ReadyMs));
+        Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowBody(table));
     }
 
     /// <summary>Adds coins the house keeps from a game's own share-out.</summary>
@@ -419,7 +417,7 @@ public sealed class CardTableRoad : IDisposable
     }
 
     /// <summary>Ends the hand: the results go out with the game's end action and stay up until the table clears.</summary>
-    public void EndHand(CardTable table, int endAction, JSONObject endData)
+    public void EndHand(CardTable table, int endAction, JSONNode endData)
     {
         table.EndData = endData;
         table.State = RulesOf(table).EndState;
@@ -532,16 +530,16 @@ public sealed class CardTableRoad : IDisposable
     };
 
     /// <summary>A game push to every player at the table (viewers too).</summary>
-    public void Push(CardTable table, int action, JSONObject data) => PushExcept(table, null, action, data);
+    public void Push(CardTable table, int action, JSONNode data) => PushExcept(table, null, action, data);
 
     /// <summary>A game push to every player at the table but one (who heard of it in his reply).</summary>
-    public void PushExcept(CardTable table, CardSeat? except, int action, JSONObject data)
+    public void PushExcept(CardTable table, CardSeat? except, int action, JSONNode data)
     {
         foreach (var h in table.Humans.Concat(table.Viewers))
             if (h != except) PushTo(h, action, data);
     }
 
-    public void PushTo(CardSeat seat, int action, JSONObject data)
+    public void PushTo(CardSeat seat, int action, JSONNode data)
     {
         if (seat.Session != null) outbox.Add((seat.Session, RouteUtils.ToIntStr(Routes.LobbyOnGamePush), new JSONObject { ["action"] = action, ["data"] = data }));
     }

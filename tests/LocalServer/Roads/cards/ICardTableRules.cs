@@ -48,23 +48,24 @@ public interface ICardTableRules
     /// <summary>A player's turn ran out: the game's forced move (a pass, the lowest card).</summary>
     void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat);
 
+    /// <summary>
+    /// The push that starts a seat's turn clock (the engine has set it); by default the countdown action with the
+    /// seat and whether a new round begins. A game whose turns carry more (a step to take) sends its own.
+    /// </summary>
+    void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) =>
+        engine.Push(table, CountDownAction, new JSONObject
+        {
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+        });
+
+    /// <summary>The body of the ready window's countdown push (the engine has set the clock); by default the turn push's fields.</summary>
+    JSONObject ReadyWindowBody(CardTable table) => new()
+    {
+        ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = -1, ["newTurn"] = false,
+    };
+
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
-
-    /// <summary>
-    /// The countdown pushed when a turn starts (ending at <paramref name="ends"/>, Unix ms); null pushes none and
-    /// leaves the clock as it is, for a game whose turns travel in a push of its own or that is between turns.
-    /// </summary>
-    JSONObject? TurnPush(CardTable table, CardSeat seat, bool newTurn, long ends, long total) => Countdown(ends, total, seat.UserId, newTurn);
-
-    /// <summary>The countdown pushed when a waiting table opens its ready window.</summary>
-    JSONObject ReadyWindowPush(long ends, long total) => Countdown(ends, total, -1, false);
-
-    /// <summary>The countdown body of the games that time turns and ready windows alike (TLMN, Sam).</summary>
-    static JSONObject Countdown(long ends, long total, long cuid, bool newTurn) => new()
-    {
-        ["remain"] = ends, ["totalTime"] = total, ["cuid"] = cuid, ["newTurn"] = newTurn,
-    };
 
     /// <summary>The body of the push that clears the table between hands.</summary>
     JSONObject ClearBody() => new();

@@ -48,13 +48,13 @@ public sealed class LiengTableRules : ICardTableRules
 
     public JSONObject ClearBody() => new() { ["gameState"] = LiengState.GAME_STATE_WAITING };
 
-    public JSONObject ReadyWindowPush(long ends, long total) => new()
+    public JSONObject ReadyWindowBody(CardTable table) => new()
     {
-        ["remainTime"] = ends, ["totalTime"] = total, ["gameState"] = LiengState.GAME_STATE_WAITING,
+        ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["gameState"] = LiengState.GAME_STATE_WAITING,
     };
 
     /// <summary>Lieng's turns travel in its new-turn push, which its moves send themselves.</summary>
-    public JSONObject? TurnPush(CardTable table, CardSeat seat, bool newTurn, long ends, long total) => null;
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) { }
 
     public void StartHand(CardTableRoad engine, CardTable table)
     {

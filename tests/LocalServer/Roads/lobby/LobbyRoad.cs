@@ -35,6 +35,9 @@ public sealed class LobbyRoad
     /// <summary>The card table the connection still sits at, as (game id, table), or null for none.</summary>
     public Func<ServerSession, (int GameId, int Table)?> RunningTable { get; set; } = _ => null;
 
+    /// <summary>A slot game's jackpot for a bet where a road plays that game, else null for the made-up figure.</summary>
+    public Func<string, long, long?> SlotJackpot { get; set; } = (_, _) => null;
+
     public void Install(LocalGameServer server)
     {
         server.Handle<ATH7_Request>((_, req) => StartData(req.Session));
@@ -104,7 +107,7 @@ public sealed class LobbyRoad
         return answer;
     }
 
-    private static SLF0_Response Jackpots()
+    private SLF0_Response Jackpots()
     {
         var jackpot = new JSONObject();
         var multiplier = new JSONObject();
@@ -112,7 +115,8 @@ public sealed class LobbyRoad
         {
             var byBet = new JSONObject();
             // Jackpots grow with the bet and differ a little per game, as the real ones do.
-            foreach (var bet in SlotBets) byBet[bet.ToString(System.Globalization.CultureInfo.InvariantCulture)] = bet * 5_000 + g * bet * 37;
+            foreach (var bet in SlotBets)
+                byBet[bet.ToString(System.Globalization.CultureInfo.InvariantCulture)] = SlotJackpot(SlotGames[g], bet) ?? bet * 5_000 + g * bet * 37;
             jackpot[SlotGames[g]] = byBet;
             multiplier[SlotGames[g]] = 1;
         }

@@ -4,7 +4,7 @@ namespace Game.Network;
 
 /// <summary>
 /// A spin of a five-reel line slot: the bet per line and the selected pay lines.
-/// The KingSlot, Pharaoh and ThanTai families (SLF, SPR, STT) share every field and code; each family's class
+/// The five line-slot families (SLF, SPR, STT, SDV, SCB) share every field and code; each family's class
 /// only names its route.
 /// </summary>
 public abstract class SlotSpinRequest : Message

@@ -4,7 +4,7 @@ namespace Game.Network;
 
 /// <summary>
 /// The outcome of a spin of a five-reel line slot.
-/// The KingSlot, Pharaoh and ThanTai families (SLF, SPR, STT) share every field and code; each family's class
+/// The five line-slot families (SLF, SPR, STT, SDV, SCB) share every field and code; each family's class
 /// only names its route.
 /// </summary>
 public abstract class SlotSpinResponse : Message
@@ -25,7 +25,8 @@ public abstract class SlotSpinResponse : Message
     [DataMember(15)] public long WinCash { get; set; }
     // Non-empty starts the bonus game.
     [DataMember(22)] public JSONArray? Bonus { get; set; } = new JSONArray();
-    [DataMember(17)] public long CurrentCash { get; set; }
+    // -1 when the reply does not carry it, so the balance is kept.
+    [DataMember(17)] public long CurrentCash { get; set; } = -1;
     [DataMember(12)] public long Jackpot { get; set; }
     // Index, WinCash, Icon.
     [DataMember(18)] public JSONArray? WinLines { get; set; } = new JSONArray();

@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Game;
+using Game.Content;
+using Game.KingSlot;
+using Game.Slot;
+using Zarn.Engine;
+
+namespace Zarn.Bench.Slots;
+
+/// <summary>
+/// One whole frame of KingSlot, headless, with its draw list: while all five reels spin, and while the big-win
+/// banner counts its amount up. Each restarts when it ends, so every measured frame does that work.
+/// </summary>
+[MemoryDiagnoser]
+public class LineSlotFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+    private KingSlotController machine = null!;
+    private ClipReels reels = null!;
+    private EffectWin banner = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost { BuildDrawList = true };
+        ContentScenes.RegisterAll(host.World.Scenes);
+        _ = AppShell.StandIn(host.World);
+        Configs.Login.Coin = 150000;
+        host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
+        host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20);
+        machine = KingSlotController.Instance!;
+        reels = (ClipReels)machine.driver!;
+        banner = machine.effectBigWin!;
+        host.StepFrames(30);
+    }
+
+    [Benchmark]
+    public void SpinningReels()
+    {
+        if (!reels.IsSpinning) reels.Spin(false, c => machine.reels!.WriteColumn(c, machine.defaultResults[c]), null, () => { });
+        host.Step(1.0 / 60);
+    }
+
+    [Benchmark]
+    public void WinCountUp()
+    {
+        if (!banner.IsPlaying) banner.Show(123_456_789, null, 1.2f);
+        host.Step(1.0 / 60);
+    }
+}

@@ -1,0 +1,294 @@
+using Game.CardGame;
+using Game.Common;
+using Kelpie;
+using Zarn.Engine;
+
+namespace Game.MauBinh;
+
+/// <summary>
+/// The MauBinh table on the shared card table: the deal of thirteen (special hands declared at once), the own
+/// arranging with its tap-tap swaps, chi swap, type names and foul marks, each arrangement reported and the last
+/// submitted, the arranging countdown and the comparison stages chi by chi with the summary that moves balances.
+/// </summary>
+public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
+{
+    public static readonly IReadOnlyDictionary<int, string> SpecialLabels = new Dictionary<int, string>
+    {
+        [1] = "binh lủng", [2] = "ba sảnh", [3] = "ba thùng", [4] = "sáu đôi", [5] = "năm đôi một sám", [6] = "sảnh rồng",
+    };
+
+    public MauBinhTable(long ownUserId, ITableLink link) : base(CardTableProfiles.MauBinh, (int)Configs.GameId.MAUBINH, ownUserId, link, 4)
+    {
+    }
+
+    public override string GameName => "Mậu Binh";
+
+    protected override int ReadyAction => MauBinhAction.ACTION_READY;
+
+    protected override int WaitingState => GameState.Waiting;
+
+    protected override int PlayingState => GameState.Playing;
+
+    /// <summary>The own thirteen in slot order: 0-2 chi 3, 3-7 chi 2, 8-12 chi 1.</summary>
+    public List<int> meCards = new();
+
+    /// <summary>The arranging panel is open, and the slot picked for a swap (−1 none).</summary>
+    public bool arranging;
+    public int selectedIdx = -1;
+
+    public bool showSort;
+
+    /// <summary>The result stage on show ("chi1" ... "summaries"), empty when none.</summary>
+    public string stage = "";
+
+    public event Action? CardLanded;
+    public event Action<bool>? HandEnded;
+
+    private readonly HashSet<int> pending = new();
+
+    protected override void OnResetView()
+    {
+        meCards.Clear();
+        arranging = showSort = false;
+        selectedIdx = -1;
+        stage = "";
+        pending.Clear();
+    }
+
+    protected override void TakeSeat(MauBinhSeat seat, JSONNode entry)
+    {
+        seat.inHand = gameState >= GameState.Playing && !seat.isViewer;
+        if (seat.inHand) seat.sorted = entry["sorted"].AsBool;
+    }
+
+    protected override void TakeGame(JSONNode game, JSONNode? own)
+    {
+        // Every seat arranges at once: no seat's turn runs.
+        curPlayerPlaying = null;
+        if (gameState == GameState.Idle && durationTime > 0) gameState = GameState.Waiting;
+        if (gameState >= GameState.Playing) foreach (var s in players) s.isReady = false;
+        if (own != null && HandCards.TryRead(own["cards"], out var ids) && ids.Length == 13) meCards = [.. ids];
+        Log.Info($"MauBinh state: table {tableId}, state {gameState}, {meCards.Count} cards in hand.");
+        showReady = gameState == GameState.Waiting && durationTime > 0 && own != null && !mePlayer.isReady;
+        showSort = gameState == GameState.Playing && meCards.Count == 13 && mePlayer.sorted != true;
+    }
+
+    // ---- arranging ----
+
+    /// <summary>The names of chi 1, chi 2 and chi 3 of the own arrangement.</summary>
+    public (string chi1, string chi2, string chi3) ChiNames()
+    {
+        if (meCards.Count != 13) return ("", "", "");
+        var (c1, c2, c3) = Card.Chis(meCards);
+        return (Card.TypeName(Card.GetCardsType(c1)), Card.TypeName(Card.GetCardsType(c2)), Card.TypeName(Card.GetCardsType(c3)));
+    }
+
+    public (bool chi1Bad, bool chi2Bad, bool chi3Bad) FoulMarks() => meCards.Count == 13 ? Card.FoulMarks(meCards) : (false, false, false);
+
+    private void Send(int action, JSONObject? data, Action onAccepted, Action? onRefused = null)
+    {
+        if (!pending.Add(action)) return;
+        link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
+        {
+            pending.Remove(action);
+            if (Accepted(reply)) onAccepted();
+            else onRefused?.Invoke();
+        });
+    }
+
+    private JSONObject CardsData()
+    {
+        var list = new JSONArray();
+        foreach (var id in meCards) list.Add(id);
+        return new JSONObject { ["cards"] = list };
+    }
+
+    /// <summary>Opens the arranging panel once the server takes the reopening.</summary>
+    public void OpenArranging()
+    {
+        if (meCards.Count != 13 || gameState != GameState.Playing) return;
+        Send(MauBinhAction.ACTION_RESORTED_CARD_DECK, null, () =>
+        {
+            arranging = true;
+            selectedIdx = -1;
+            mePlayer.sorted = false;
+        });
+    }
+
+    /// <summary>A tap on slot i: the first picks it, a second on another slot swaps the two and reports.</summary>
+    public void Tap(int i)
+    {
+        if (!arranging || i < 0 || i >= meCards.Count) return;
+        if (selectedIdx < 0 || selectedIdx >= meCards.Count) { selectedIdx = i; return; }
+        if (selectedIdx == i) { selectedIdx = -1; return; }
+        (meCards[selectedIdx], meCards[i]) = (meCards[i], meCards[selectedIdx]);
+        selectedIdx = -1;
+        CardLanded?.Invoke();
+        Report();
+    }
+
+    /// <summary>Chi 1 and chi 2 change places whole; a pick stays on its slot.</summary>
+    public void ActSwap()
+    {
+        if (!arranging || meCards.Count != 13) return;
+        for (var k = 0; k < 5; k++) (meCards[3 + k], meCards[8 + k]) = (meCards[8 + k], meCards[3 + k]);
+        Report();
+    }
+
+    private void Report()
+    {
+        // Each change is reported; a refusal closes the panel.
+        link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, MauBinhAction.ACTION_SORT_CARD_DECK, CardsData()), reply =>
+        {
+            if (Accepted(reply)) meCards = Card.SortChiCardsId(meCards).ToList();
+            else arranging = false;
+        });
+    }
+
+    /// <summary>Submits the arrangement; the panel closes with any reply.</summary>
+    public void ActSorted()
+    {
+        if (!arranging) return;
+        Send(MauBinhAction.ACTION_SORTED_CARD_DECK, CardsData(), () =>
+        {
+            arranging = false;
+            showSort = true;
+            mePlayer.sorted = true;
+            meCards = Card.SortChiCardsId(meCards).ToList();
+        }, () => arranging = false);
+    }
+
+    /// <summary>The arranging countdown: whole seconds left, two digits at least, and the share left; null when none runs.</summary>
+    public (string text, double fill)? ArrangingClock(long now)
+    {
+        if (gameState != GameState.Playing || durationTime <= 0 || remainTime <= 0) return null;
+        var left = remainTime - now;
+        if (left <= 0) return null;
+        var seconds = (left + 999) / 1000;
+        return (seconds.ToString("00"), Math.Clamp((double)left / durationTime, 0, 1));
+    }
+
+    // ---- pushes ----
+
+    protected override bool OnGameAction(int action, JSONNode d)
+    {
+        switch (action)
+        {
+            case MauBinhAction.ACTION_READY:
+                if (SeatOfUser((long)d["uid"]) is { } r) r.isReady = true;
+                return true;
+            case MauBinhAction.ACTION_NEW_GAME: NewGame(d); return true;
+            case MauBinhAction.ACTION_RESULT: Result(d); return true;
+            case MauBinhAction.ACTION_END_GAME:
+                remainTime = durationTime = 0;
+                gameState = (int)d["gameState"];
+                arranging = showSort = showReady = false;
+                stage = "";
+                meCards.Clear();
+                ClearSeats();
+                return true;
+            case MauBinhAction.ACTION_COUNT_DOWN:
+                remainTime = (long)d["remainTime"];
+                durationTime = (long)d["totalTime"];
+                gameState = (int)d["gameState"];
+                if (gameState == GameState.Waiting) showReady = durationTime > 0 && !mePlayer.isReady && !mePlayer.IsEmpty;
+                else if (gameState == GameState.Idle) showReady = mePlayer.isReady = false;
+                return true;
+            case MauBinhAction.ACTION_SORTED_CARD_DECK:
+            case MauBinhAction.ACTION_RESORTED_CARD_DECK:
+                if (SeatOfUser((long)d["user_id"]) is { } s) s.sorted = action == MauBinhAction.ACTION_SORTED_CARD_DECK;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void NewGame(JSONNode d)
+    {
+        gameState = (int)d["gameState"];
+        remainTime = (long)d["remainTime"];
+        durationTime = (long)d["totalTime"];
+        showReady = false;
+        foreach (var s in players)
+        {
+            s.ClearCards();
+            s.isReady = s.isViewer = false;
+        }
+        foreach (var uid in d["players"].Childs)
+            if (SeatOfUser((long)uid) is { } seat)
+            {
+                seat.inHand = true;
+                seat.sorted = false;
+            }
+        meCards.Clear();
+        if (mePlayer.inHand && HandCards.TryRead(d["cards"], out var ids) && ids.Length == 13)
+        {
+            meCards = Card.SortChiCardsId([.. ids]);
+            var type = (int)d["CardType"];
+            if (type is >= 2 and <= 6)
+            {
+                // A special hand is declared at once: nothing to arrange, nothing to send.
+                mePlayer.label = SpecialLabels[type];
+                mePlayer.sorted = true;
+                showSort = false;
+            }
+            else
+            {
+                showSort = true;
+                arranging = true;
+                selectedIdx = -1;
+            }
+        }
+        CardLanded?.Invoke();
+    }
+
+    /// <summary>One comparison stage: amounts, labels and which cards show, for every seat the stage names.</summary>
+    public void Result(JSONNode d)
+    {
+        remainTime = durationTime = 0;
+        gameState = GameState.Result;
+        arranging = showSort = false;
+        selectedIdx = -1;
+        stage = d["result"].Value;
+        var summary = stage == "summaries";
+        foreach (var s in players)
+        {
+            s.hasResult = false;
+            s.sorted = null;
+            if (summary || stage == "lung_toi_trang") s.label = "";
+        }
+        var chi = stage switch { "chi1" => 8, "chi2" => 3, "chi3" => 0, _ => -1 };
+        foreach (var e in d["data"].Childs)
+        {
+            if (SeatOfUser((long)e["UserId"]) is not { } seat || !HandCards.TryRead(e["CardsUnit"], out var shown)) continue;
+            var type = (int)e["CardType"];
+            var special = type is >= 1 and <= 6;
+            if (chi >= 0 && !special && shown.Length is 3 or 5)
+            {
+                for (var i = 0; i < shown.Length && chi + i < 13; i++) seat.cards[chi + i] = shown[i];
+                for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + shown.Length;
+                seat.label = e["CardName"].Value;
+            }
+            else if (shown.Length == 13)
+            {
+                var sorted = Card.SortChiCardsId([.. shown]);
+                for (var i = 0; i < 13; i++)
+                {
+                    seat.cards[i] = sorted[i];
+                    seat.dimmed[i] = type == 1;
+                }
+            }
+            if (special) seat.label = SpecialLabels[type];
+            if (!special || summary) seat.SetResult((long)e["WinLoseCash"], [], [], Clock());
+            if (summary)
+            {
+                seat.cash = (long)e["Cash"];
+                if (seat == mePlayer)
+                {
+                    Balances.Apply(seat.cash, -1);
+                    HandEnded?.Invoke(seat.resultCashChange >= 0);
+                }
+            }
+        }
+    }
+}

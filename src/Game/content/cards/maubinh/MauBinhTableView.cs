@@ -1,0 +1,109 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Utils;
+using Game.MauBinh;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// Draws the MauBinh table each frame on the shared card-table view: the own thirteen in their three chi rows with
+/// the type names and foul marks while arranging, the other seats' rows (face down until the comparison), the
+/// arranging countdown and the buttons.
+/// </summary>
+public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
+{
+    public const float OwnSpacing = 68, OtherSpacing = 22, OtherRow = 34;
+
+    /// <summary>The y of the own rows: chi 3 on top, chi 1 at the bottom.</summary>
+    public static readonly float[] OwnRows = [-118, -211, -304];
+
+    /// <summary>Where each other seat's rows are centred.</summary>
+    public static readonly Vector2[] OtherPlaces = [Vector2.Zero, new(360, 40), new(-170, 190), new(-360, 40)];
+
+    public static readonly Color Dimmed = Color.FromBytes(166, 166, 166);
+    public static readonly Color Picked = Color.FromBytes(255, 236, 150);
+
+    public CardView[] hand = [];
+    public CardView[][] others = [];
+    public Text txtChi1 = null!, txtChi2 = null!, txtChi3 = null!, txtCountDown = null!, txtStage = null!;
+    public Text[] txtLabels = [];
+    public Button btnReady = null!, btnSort = null!, btnSwap = null!, btnDone = null!;
+
+    private MauBinhTable? heard;
+
+    /// <summary>Slot i of the own hand: its row (0 chi 3, 1 chi 2, 2 chi 1) and its place in the row.</summary>
+    public static Vector2 OwnSlot(int i)
+    {
+        var (row, index, count) = i < 3 ? (0, i, 3) : i < 8 ? (1, i - 3, 5) : (2, i - 8, 5);
+        return new Vector2(OwnSpacing * (index - (count - 1) / 2f), OwnRows[row]);
+    }
+
+    private static Vector2 OtherSlot(int i)
+    {
+        var (row, index, count) = i < 3 ? (0, i, 3) : i < 8 ? (1, i - 3, 5) : (2, i - 8, 5);
+        return new Vector2(OtherSpacing * (index - (count - 1) / 2f), -OtherRow * row);
+    }
+
+    public void ActTap(int index) => controller.table?.Tap(index);
+
+    protected override string Mark(MauBinhTable table, MauBinhSeat seat)
+    {
+        if (seat.IsEmpty) return "";
+        if (seat.hasResult) return SeatView.CommonMark(seat);
+        if (seat.sorted is { } done && table.gameState == GameState.Playing) return T(done ? "Đã xếp xong" : "Đang xếp bài");
+        return SeatView.CommonMark(seat);
+    }
+
+    protected override void DrawGame(MauBinhTable table)
+    {
+        if (heard != table)
+        {
+            heard = table;
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
+        }
+        var me = table.mePlayer;
+        var result = table.gameState == GameState.Result;
+        for (var i = 0; i < hand.Length; i++)
+        {
+            var id = result && me.cards[i] != 0 ? me.cards[i] : i < table.meCards.Count ? table.meCards[i] : 0;
+            var shown = id != 0;
+            var lift = table.arranging && table.selectedIdx == i ? new Vector2(0, 12) : Vector2.Zero;
+            hand[i].Show(art, id, shown, OwnSlot(i) + lift);
+            if (shown) hand[i].image.Color = result && me.dimmed[i] ? Dimmed : lift != Vector2.Zero ? Picked : Color.White;
+        }
+        var names = table.arranging ? table.ChiNames() : ("", "", "");
+        var marks = table.FoulMarks();
+        txtChi1.Value = Named(names.Item1, marks.chi1Bad);
+        txtChi2.Value = Named(names.Item2, marks.chi2Bad);
+        txtChi3.Value = Named(names.Item3, marks.chi3Bad);
+        txtChi1.Color = marks.chi1Bad ? Palette.Loss : Palette.Win;
+        txtChi2.Color = marks.chi2Bad ? Palette.Loss : Palette.Win;
+        txtChi3.Color = marks.chi3Bad ? Palette.Loss : Palette.Win;
+        for (var s = 1; s < others.Length && s < table.players.Length; s++)
+        {
+            var seat = table.players[s];
+            for (var i = 0; i < others[s].Length; i++)
+            {
+                others[s][i].Show(art, seat.cards[i], seat.inHand, OtherPlaces[s] + OtherSlot(i));
+                if (seat.inHand) others[s][i].image.Color = seat.dimmed[i] ? Dimmed : Color.White;
+            }
+        }
+        for (var s = 0; s < txtLabels.Length && s < table.players.Length; s++) txtLabels[s].Value = T(table.players[s].label);
+        var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
+        txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";
+        txtStage.Value = table.stage switch
+        {
+            "chi1" => T("Chi 1"), "chi2" => T("Chi 2"), "chi3" => T("Chi 3"), "summaries" => T("Tổng kết"), _ => "",
+        };
+        btnReady.SceneObject.SetActive(table.showReady);
+        btnSort.SceneObject.SetActive(table.showSort && !table.arranging);
+        btnSwap.SceneObject.SetActive(table.arranging);
+        btnDone.SceneObject.SetActive(table.arranging);
+    }
+
+    private static string Named(string name, bool bad) => name.Length == 0 ? "" : (bad ? "✗ " : "✓ ") + T(name);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Game.TaLa;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// Draws the TaLa table each frame on the shared card-table view: the own hand (eaten cards yellow), every seat's
+/// discard row and melds (another seat's eaten cards before it lays down, its hand face up and grey at the end),
+/// the pile with its count, and the buttons of the own step.
+/// </summary>
+public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
+{
+    public const float HandY = -290, HandRaise = 20, HandSpacing = 65;
+    public const float DiscardSpacing = 36, MeldSpacing = 26, MeldGap = 22;
+
+    /// <summary>Yellow for an eaten card, grey for the cards of a hand that has ended.</summary>
+    public static readonly Color Eaten = Color.FromBytes(255, 255, 0);
+    public static readonly Color Ended = Color.FromBytes(166, 166, 166);
+
+    /// <summary>Per local seat: where its discard row and its melds start, and whether they run leftward.</summary>
+    public static readonly (Vector2 Discards, Vector2 Melds, bool Leftward)[] Rows =
+    [
+        (new(-300, -150), new(-40, -150), false),
+        (new(390, -60), new(390, 110), true),
+        (new(130, 140), new(-130, 140), false),
+        (new(-390, -60), new(-390, 110), false),
+    ];
+
+    public CardView[] hand = [];
+
+    /// <summary>The small cards each seat lays on the table, indexed by local seat.</summary>
+    public CardView[][] tableCards = [];
+    public CardView pile = null!;
+    public Text txtCardLeft = null!;
+    public Button btnReady = null!, btnSort = null!, btnEat = null!, btnGet = null!, btnPlay = null!, btnDrop = null!, btnSend = null!;
+
+    private TaLaTable? heard;
+
+    public void ActPick(int index)
+    {
+        if (controller.table is { } table && index < table.cardsHand.Count) table.Pick(table.cardsHand[index]);
+    }
+
+    protected override string Mark(TaLaTable table, TaLaSeat seat)
+    {
+        if (seat.IsEmpty) return "";
+        if (seat.hasResult)
+        {
+            // The amount rises over the seat by itself; the mark says the verdict and the points.
+            var score = seat.score > 0 ? "  " + TaLaTable.ScoreText(seat.score) : "";
+            return (T(TaLaTable.VerdictText(seat.winType)) + score).Trim();
+        }
+        if (seat.killChot && Time.Now - seat.killAt < SeatView.AmountWait + SeatView.AmountRise) return T("Ăn chốt");
+        if (seat.step != null && table.curPlayerPlaying == seat) return T(TaLaTable.StepText(seat.step));
+        return SeatView.CommonMark(seat);
+    }
+
+    protected override void DrawGame(TaLaTable table)
+    {
+        if (heard != table)
+        {
+            heard = table;
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
+        }
+        var ended = table.mePlayer.hasResult;
+        var n = Math.Min(table.cardsHand.Count, hand.Length);
+        for (var i = 0; i < hand.Length; i++)
+        {
+            var card = i < n ? table.cardsHand[i] : null;
+            var at = new Vector2(HandSpacing * TaLaTable.HandOffset(i, n), HandY + (card?.isSelected == true ? HandRaise : 0));
+            hand[i].Show(art, card?.id ?? 0, card != null, at);
+            if (card != null) hand[i].image.Color = ended ? Ended : table.mePlayer.cardsEat.Contains(card.id) ? Eaten : Color.White;
+        }
+        for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table.players[s], s, tableCards[s], s == 0);
+        pile.Show(art, 0, table.showPile, new Vector2(0, 40));
+        txtCardLeft.Value = table.showPile ? table.cardLeft.ToString() : "";
+        btnReady.SceneObject.SetActive(table.showReady);
+        btnSort.SceneObject.SetActive(table.showSort && table.cardsHand.Count > 0);
+        btnEat.SceneObject.SetActive(table.showEat);
+        btnGet.SceneObject.SetActive(table.showGet);
+        btnPlay.SceneObject.SetActive(table.showPlay);
+        btnDrop.SceneObject.SetActive(table.showDrop);
+        btnSend.SceneObject.SetActive(table.showSend);
+    }
+
+    // The discard row, then the melds (or, before any, the cards eaten).
+    private void DrawSeatCards(TaLaSeat seat, int local, CardView[] views, bool own)
+    {
+        var (discards, melds, leftward) = Rows[local];
+        var used = 0;
+        void Put(int id, Vector2 at, Color tint)
+        {
+            if (used >= views.Length) return;
+            views[used].Show(art, id, true, at);
+            views[used].image.Color = tint;
+            used++;
+        }
+        var ended = seat.hasResult;
+        for (var i = 0; i < seat.cardsPlay.Count; i++)
+            Put(seat.cardsPlay[i], discards + new Vector2(DiscardSpacing * TaLaSeat.DiscardOffset(i, seat.cardsPlay.Count, leftward), 0), ended ? Ended : Color.White);
+        var x = 0f;
+        void Row(IReadOnlyList<int> cards, Func<int, Color> tint)
+        {
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var offset = leftward ? -(x + MeldSpacing * (cards.Count - 1 - i)) : x + MeldSpacing * i;
+                Put(cards[i], melds + new Vector2(offset, 0), tint(cards[i]));
+            }
+            x += MeldSpacing * (cards.Count - 1) + CardArt.Width * 0.75f + MeldGap;
+        }
+        foreach (var meld in seat.cardsHa) Row(meld, id => seat.cardsEat.Contains(id) ? Eaten : Color.White);
+        if (!own && seat.cardsHa.Count == 0 && seat.cardsEat.Count > 0) Row(seat.cardsEat, _ => Eaten);
+        for (var i = used; i < views.Length; i++) views[i].Show(art, 0, false, Vector2.Zero);
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Game.Common;
+using Game.KingSlot;
+using Game.Slot;
+using Game.SlotCaoBoi;
+using Game.SlotDaoVang;
+using Game.SlotPharaoh;
+using Game.SlotThanTai;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The five line slots' scenes drawn in code from one layout: the header with the jackpot, the five reels in
+/// their frame with the twenty pay lines over them, the bet bar with the spin button, the banners and the
+/// popups. A machine differs by its colours, its reels and whether it has the bet panel.
+/// </summary>
+public static class LineSlotSceneBuilder
+{
+    private const float CellHeight = SlotReelArt.CellHeight;
+    private const float ReelStep = SlotReelArt.ReelStep;
+    public static readonly Vector2 ReelsCentre = new(0, 48);
+    public const int ClipReelCells = 20;
+
+    private static readonly Color[] LineColours =
+    [
+        Color.FromBytes(255, 214, 102), Color.FromBytes(110, 220, 120), Color.FromBytes(120, 196, 255), Color.FromBytes(255, 140, 128),
+        Color.FromBytes(214, 150, 255),
+    ];
+
+    /// <summary>Each machine's frame colour and its controller.</summary>
+    private static readonly (SlotMachineProfile Profile, Color Frame, Func<SceneObject, LineSlotMachine> Controller)[] Machines =
+    [
+        (SlotMachineProfiles.KingSlot, Color.FromBytes(120, 30, 60), o => o.AddComponent<KingSlotController>()),
+        (SlotMachineProfiles.Pharaoh, Color.FromBytes(40, 70, 140), o => o.AddComponent<SlotPharaohController>()),
+        (SlotMachineProfiles.ThanTai, Color.FromBytes(150, 34, 30), o => o.AddComponent<SlotThanTaiController>()),
+        (SlotMachineProfiles.DaoVang, Color.FromBytes(110, 70, 30), o => o.AddComponent<SlotDaoVangController>()),
+        (SlotMachineProfiles.CaoBoi, Color.FromBytes(130, 80, 40), o => o.AddComponent<SlotCaoBoiController>()),
+    ];
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var (profile, frame, controller) in Machines) scenes.Register(profile.Scene, _ => Build(profile, frame, controller));
+    }
+
+    private static void Build(SlotMachineProfile profile, Color frame, Func<SceneObject, LineSlotMachine> controller)
+    {
+        var art = new SlotArt();
+        var machine = controller(new SceneObject(profile.Family + "Controller"));
+        machine.sprIcons = art.Symbols.ToList();
+        var canvas = UIFactory.CreateCanvas(profile.Family + "Canvas");
+        var root = canvas.Transform;
+        UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
+        Reels(root, machine, profile, frame, art);
+        BetBar(root, machine);
+        machine.popupLines = LinesPopup(root);
+        machine.popupBonus = BonusPopup(root, profile.ChestLabel);
+        Banners(root, machine);
+        if (profile.BetPanel) machine.panelBet = BetPanel(root, machine);
+        Header(root, machine, profile, art);
+    }
+
+    private static void Header(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotArt art)
+    {
+        var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
+        // Under every popup, whenever it is made: right after the background.
+        bar.SetSiblingIndex(1);
+        machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), new Vector2(-555, 0), Palette.Tile, machine.ActBack, 20);
+        LobbyArt.Label("Title", bar, profile.Title, 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0), bold: true);
+        var detail = SlotPopups.Detail(root, SlotMachineProfile.Reels, 0, machine.Icon, _ => null);
+        var history = SlotPopups.History(root, () => profile.NewHistory(), b => profile.ReadHistory(b).Histories ?? new(), detail, totalBet: true);
+        var honors = SlotPopups.Honors(root, () =>
+        {
+            var request = profile.NewTops();
+            request.GameId = profile.HonorsGameId;
+            return request;
+        }, b => profile.ReadTops(b).Tops ?? new());
+        LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(110, 44), new Vector2(-190, 0), Palette.Tile, () => history.Show(true), 18);
+        LobbyArt.Button("BtnHonors", bar, T("Vinh danh"), new Vector2(120, 44), new Vector2(-70, 0), Palette.Tile, () => honors.Show(true), 18);
+        var jackpot = LobbyArt.Panel("Jackpot", bar, Palette.Strip, new Vector2(330, 54), new Vector2(170, 0), 27).Transform;
+        LobbyArt.Label("Label", jackpot, T("HŨ"), 22, Palette.Hot, new Vector2(60, 40), new Vector2(-120, 0), bold: true);
+        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0), bold: true);
+        var cash = LobbyArt.Panel("Cash", bar, Palette.Strip, new Vector2(250, 48), new Vector2(490, 0), 24).Transform;
+        UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
+        machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);
+    }
+
+    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, Color frameColour, SlotArt art)
+    {
+        var frame = LobbyArt.Panel("ReelFrame", root, frameColour, new Vector2(700, 372), ReelsCentre, 24);
+        DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, Palette.GoldEdge, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
+        var reelsObject = UIFactory.CreateRect("Reels", frame.Transform, new Vector2(660, 330), Vector2.Zero);
+        var tween = profile.ReelKind == ReelKind.TweenReels ? reelsObject.SceneObject.AddComponent<TweenReels>() : null;
+        var random = new Random(profile.Family.GetHashCode(StringComparison.Ordinal));
+        var reels = SlotReelArt.Build(reelsObject, SlotMachineProfile.Reels, r => tween?.CellCount(r) ?? ClipReelCells, art.Blurred, random,
+            withFrames: profile.LineWinLook == LineWinLook.AnimatedSymbols);
+        machine.reels = reels;
+        if (tween != null)
+        {
+            tween.reels = reels;
+            machine.driver = tween;
+        }
+        else
+        {
+            var clip = reelsObject.SceneObject.AddComponent<ClipReels>();
+            clip.reels = reels;
+            machine.driver = clip;
+        }
+        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) machine.tfLines = Lines(frame.Transform);
+    }
+
+    /// <summary>The twenty pay lines through the row centres of the reels, each in one of five colours.</summary>
+    private static Transform Lines(Transform frame)
+    {
+        var container = UIFactory.CreateRect("Lines", frame, new Vector2(660, 330), Vector2.Zero);
+        for (var n = 0; n < Paylines.Rows.Length; n++)
+        {
+            var colour = LineColours[n % LineColours.Length];
+            var points = Enumerable.Range(0, SlotMachineProfile.Reels).Select(r => new Vector2((r - 2) * ReelStep, (1 - Paylines.Rows[n][r]) * CellHeight)).ToList();
+            points.Insert(0, points[0] - new Vector2(70, 0));
+            points.Add(points[^1] + new Vector2(70, 0));
+            var line = SlotReelArt.Line(container, "Line" + (n + 1), new Vector2(660, 330), points, colour);
+            var badge = UIFactory.CreateImage("Number", line, colour, new Vector2(34, 34), points[0], DialogArt.RoundedRect(17));
+            badge.RaycastTarget = false;
+            LobbyArt.Label("Text", badge.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.DarkInk, new Vector2(34, 34), bold: true);
+        }
+        container.SceneObject.SetActive(false);
+        return container;
+    }
+
+    public static Text Box(Transform bar, string name, string title, Vector2 position, float width)
+    {
+        var box = LobbyArt.Panel(name, bar, Palette.Strip, new Vector2(width, 76), position, 16).Transform;
+        LobbyArt.Label("Title", box, T(title), 16, Palette.Muted, new Vector2(width - 10, 24), new Vector2(0, 22));
+        return LobbyArt.Label("Txt" + name, box, "0", 26, Palette.Gold, new Vector2(width - 10, 40), new Vector2(0, -10), bold: true);
+    }
+
+    private static void BetBar(Transform root, LineSlotMachine machine)
+    {
+        var bar = UIFactory.CreateRect("BetBar", root, new Vector2(1260, 200), new Vector2(0, -250));
+        machine.btnLine = LobbyArt.Button("BtnLine", bar, "", new Vector2(150, 76), new Vector2(-520, -20), Palette.Tile, () => machine.popupLines?.Show(true));
+        LobbyArt.Label("Title", machine.btnLine.Transform, T("Dòng"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
+        machine.txtLine = LobbyArt.Label("TxtLine", machine.btnLine.Transform, "20", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
+        machine.btnBet = LobbyArt.Button("BtnBet", bar, "", new Vector2(150, 76), new Vector2(-355, -20), Palette.Tile, machine.ActBet);
+        LobbyArt.Label("Title", machine.btnBet.Transform, T("Mức cược"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
+        machine.txtBet = LobbyArt.Label("TxtBet", machine.btnBet.Transform, "", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
+        machine.txtTotalBet = Box(bar, "TotalBet", "Tổng cược", new Vector2(-180, -20), 180);
+        machine.txtWinNow = Box(bar, "WinNow", "Thắng", new Vector2(30, -20), 220);
+        machine.toggleAuto = Switch(bar, "ToggleAuto", T("Tự quay"), new Vector2(200, 4), machine.ActToggleAuto);
+        machine.toggleBoost = Switch(bar, "ToggleBoost", T("Quay nhanh"), new Vector2(200, -46), machine.ActToggleBoost);
+        machine.btnSpin = LobbyArt.Button("BtnSpin", bar, T("QUAY"), new Vector2(200, 110), new Vector2(500, -10), Palette.Hot, machine.ActSpin, 40);
+        ((Image)machine.btnSpin.TargetGraphic!).Sprite = DialogArt.RoundedRect(40, 5, Palette.GoldEdge, Color.White);
+        var badge = LobbyArt.Panel("FreeSpin", bar, Palette.Confirm, new Vector2(360, 40), new Vector2(0, 70), 20);
+        badge.RaycastTarget = false;
+        machine.txtFreeSpin = LobbyArt.Label("TxtFreeSpin", badge.Transform, "", 22, Palette.Ink, new Vector2(350, 36), bold: true);
+        badge.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A switch with its caption: a dark box that shows a gold tick while on.</summary>
+    public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
+    {
+        var toggle = UIFactory.CreateToggle(name, parent, new Vector2(38, 38), position);
+        var box = (Image)toggle.TargetGraphic!;
+        box.Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Color.White);
+        box.Type = ImageType.Sliced;
+        box.Color = Palette.Panel;
+        var tick = (Image)toggle.Graphic!;
+        tick.Sprite = DialogArt.RoundedRect(6);
+        tick.Color = Palette.Gold;
+        LobbyArt.Label("Caption", toggle.Transform, caption, 20, Palette.Ink, new Vector2(150, 36), new Vector2(100, 0), TextAnchor.MiddleLeft, bold: true);
+        toggle.OnValueChanged.AddListener(_ => changed());
+        return toggle;
+    }
+
+    private static void Banners(Transform root, LineSlotMachine machine)
+    {
+        machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: ReelsCentre);
+        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: ReelsCentre);
+        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: ReelsCentre);
+        machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: ReelsCentre);
+        machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: ReelsCentre);
+        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: new Vector2(0, -140), width: 300);
+    }
+
+    private static PopupSelectLine LinesPopup(Transform root)
+    {
+        var size = new Vector2(780, 500);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupSelectLine", root, T("Chọn dòng"), size);
+        var popup = frame.AddComponent<PopupSelectLine>();
+        var lines = UIFactory.CreateRect("TfLines", panel, new Vector2(700, 300), new Vector2(0, 22));
+        for (var n = 0; n < Paylines.Rows.Length; n++)
+        {
+            var toggle = UIFactory.CreateToggle("Line" + (n + 1), lines, new Vector2(124, 62), new Vector2((n % 5 - 2) * 136, 105 - n / 5 * 70), isOn: true);
+            var box = (Image)toggle.TargetGraphic!;
+            (box.Sprite, box.Type, box.Color) = (DialogArt.RoundedRect(12), ImageType.Sliced, Palette.Tile);
+            var on = (Image)toggle.Graphic!;
+            (on.Sprite, on.Type, on.Color) = (DialogArt.RoundedRect(12, 3, Palette.GoldEdge, Color.FromBytes(255, 214, 102, 70)), ImageType.Sliced, Color.White);
+            ((RectTransform)on.Transform).SizeDelta = new Vector2(124, 62);
+            on.RaycastTarget = false;
+            MiniLine(toggle.Transform, n);
+            LobbyArt.Label("Number", toggle.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.Gold, new Vector2(30, 30), new Vector2(-44, 14), bold: true);
+        }
+        popup.tfLines = lines;
+        (string Caption, Action Act, float X)[] quick =
+            [(T("Tất cả"), popup.ActSelectAll, -270), (T("Bỏ hết"), popup.ActDeselectAll, -100), (T("Dòng chẵn"), popup.ActEven, 70), (T("Dòng lẻ"), popup.ActOdd, 240)];
+        foreach (var (caption, act, x) in quick) LobbyArt.Button("Btn" + x, panel, caption, new Vector2(150, 48), new Vector2(x, -150), Palette.Sky, act, 20);
+        popup.btnClose = LobbyArt.Button("BtnClose", panel, T("Xong"), new Vector2(180, 50), new Vector2(0, -210), DialogArt.Confirm, () => popup.Show(false));
+        frame.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>A line's shape in small: five dots at its rows, joined.</summary>
+    private static void MiniLine(Transform toggle, int line)
+    {
+        var points = Enumerable.Range(0, 5).Select(r => new Vector2(-26 + r * 18, (1 - Paylines.Rows[line][r]) * 14 - 6)).ToArray();
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var (a, b) = (points[i], points[i + 1]);
+            var seg = UIFactory.CreateImage("Seg" + i, toggle, Palette.Ink, new Vector2(Vector2.Distance(a, b), 3), (a + b) / 2 + new Vector2(8, 0));
+            seg.RaycastTarget = false;
+            seg.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180 / MathF.PI);
+        }
+    }
+
+    private static PopupBonus BonusPopup(Transform root, string chestLabel)
+    {
+        var size = new Vector2(820, 520);
+        var (frame, panel) = LobbyArt.DialogFrame("PopupBonus", root, T("Trò chơi thưởng"), size);
+        var popup = frame.AddComponent<PopupBonus>();
+        popup.chestLabel = chestLabel;
+        popup.txtCount = LobbyArt.Label("TxtCount", panel, "", 22, Palette.Ink, new Vector2(260, 34), new Vector2(-250, 160), bold: true);
+        popup.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", panel, "15", 34, Palette.Hot, new Vector2(100, 40), new Vector2(0, 160), bold: true);
+        popup.txtCash = LobbyArt.Label("TxtCash", panel, "0", 30, Palette.Gold, new Vector2(260, 40), new Vector2(250, 160), bold: true);
+        var items = UIFactory.CreateRect("TfItems", panel, new Vector2(760, 300), new Vector2(0, -40));
+        for (var i = 0; i < 10; i++)
+        {
+            var chest = UIFactory.CreateButton("Chest" + i, items, "", new Vector2(130, 120), new Vector2((i % 5 - 2) * 146, 70 - i / 5 * 140), Color.FromBytes(0, 0, 0, 0));
+            chest.SceneObject.GetComponentInChildren<Text>()!.Value = "";
+            var closed = LobbyArt.Panel("ImgNormal", chest.Transform, Palette.Wood, new Vector2(110, 90), Vector2.Zero, 14);
+            closed.RaycastTarget = false;
+            LobbyArt.Panel("Lid", closed.Transform, Palette.WoodDark, new Vector2(110, 30), new Vector2(0, 30), 12).RaycastTarget = false;
+            LobbyArt.Panel("Band", closed.Transform, Palette.GoldEdge, new Vector2(22, 90), Vector2.Zero, 4).RaycastTarget = false;
+            LobbyArt.Panel("Lock", closed.Transform, Palette.Gold, new Vector2(24, 24), new Vector2(0, 12), 6).RaycastTarget = false;
+            var open = LobbyArt.Panel("ImgOpen", chest.Transform, Palette.GoldDeep, new Vector2(110, 70), new Vector2(0, -10), 14);
+            open.RaycastTarget = false;
+            LobbyArt.Panel("Coins", open.Transform, Palette.Gold, new Vector2(96, 34), new Vector2(0, 24), 16).RaycastTarget = false;
+            open.SceneObject.SetActive(false);
+            var cash = LobbyArt.Label("TxtCash", chest.Transform, "", 22, Palette.Ink, new Vector2(130, 30), new Vector2(0, -56), bold: true);
+            cash.SceneObject.SetActive(false);
+        }
+        popup.tfItems = items;
+        frame.SetActive(false);
+        return popup;
+    }
+
+    private static SceneObject BetPanel(Transform root, LineSlotMachine machine)
+    {
+        var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), new Vector2(620, 300));
+        for (var i = 0; i < machine.listBets.Count; i++)
+        {
+            var index = i;
+            LobbyArt.Button("Bet" + i, panel, LineSlotMachine.StringBet(machine.listBets[i]), new Vector2(160, 100), new Vector2((i - 1) * 190, -20), Palette.Hot, () => machine.ActBetIdx(index), 36);
+        }
+        frame.SetActive(false);
+        return frame;
+    }
+}

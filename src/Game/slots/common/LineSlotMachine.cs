@@ -1,0 +1,469 @@
+using System.Collections;
+using Game.Common;
+using Game.Lobby;
+using Game.Login;
+using Game.Network;
+using Kelpie;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Slot;
+
+/// <summary>
+/// The five-reel, twenty-line machine every line slot is: bet, lines, the spin request and its 15-second
+/// time-out, the local charge, the reels, the result chain (jackpot, bonus game, free spins, big and mega win,
+/// line wins), auto and boost play and the jackpot poll. A machine is this core with its
+/// <see cref="SlotMachineProfile"/>; nothing here knows which machine it runs.
+/// </summary>
+public abstract class LineSlotMachine : Component
+{
+    public const float TimeOutSpin = 15f;
+    public const float JackpotInterval = 3f;
+    public const int ErrorNotEnoughCoins = 2;
+    public const string TextFreeSpin = "Lượt quay miễn phí: {0}";
+
+    /// <summary>The reels shown before the first spin, in a fresh order each time the screen opens.</summary>
+    public static readonly int[][] DefaultColumns = [[6, 5, 1], [6, 3, 4], [4, 4, 7], [5, 6, 5], [7, 6, 4]];
+
+    public abstract SlotMachineProfile Profile { get; }
+
+    public List<Sprite> sprIcons = new();
+    public ReelStrips? reels;
+    public IReelDriver? driver;
+    public Toggle? toggleAuto;
+    public Toggle? toggleBoost;
+    public Button? btnBet;
+    public Button? btnLine;
+    public Button? btnSpin;
+    public Button? btnBack;
+    public Text? txtCash;
+    public Text? txtJackpot;
+    public Text? txtWinNow;
+    public Text? txtBet;
+    public Text? txtTotalBet;
+    public Text? txtLine;
+    public Text? txtFreeSpin;
+    public SceneObject? panelBet;
+
+    /// <summary>The twenty line drawings, child i = line i + 1; none on the machines that light symbols instead.</summary>
+    public Transform? tfLines;
+
+    public PopupSelectLine? popupLines;
+    public PopupBonus? popupBonus;
+    public EffectWin? effectBigWin, effectMegaWin, effectJackpot, effectBonus, effectFreeSpin, effectLineWinCash;
+
+    public List<int> listBets = SlotMachineProfile.Bets.ToList();
+    public int betIdx;
+    public bool isSpined = true;
+    public int freeSpinCount;
+    public SlotSpinResponse? lastSpinResponse;
+
+    /// <summary>Shuffles the default reels; a test may seed it.</summary>
+    public Random random = new();
+
+    /// <summary>Numbers every spin request; the reply of the one still awaited carries <see cref="pendingSpin"/>.</summary>
+    private int spinCount;
+    private int pendingSpin;
+    private Routine? timeOut;
+    private Routine? lineWins;
+
+    public int Blind => listBets[betIdx];
+
+    public int LineCount => popupLines?.linesSelected.Length ?? 0;
+
+    /// <summary>The bet label: whole thousands as "{0}K" from 1000 up, else the plain number.</summary>
+    public static string StringBet(int bet) => bet >= 1000 ? bet / 1000 + "K" : bet.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string stringBet => StringBet(Blind);
+
+    /// <summary>True while a spin request is out and has neither been answered nor timed out.</summary>
+    public bool IsAwaitingReply => pendingSpin != 0;
+
+    private static NetworkClient? Net => NetworkClient.Instance;
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public Sprite? Icon(int id) => id >= 1 && id <= sprIcons.Count ? sprIcons[id - 1] : null;
+
+    public JSONArray defaultResults
+    {
+        get
+        {
+            var columns = DefaultColumns.ToArray();
+            for (var i = 0; i < columns.Length; i++)
+            {
+                var j = random.Next(i, columns.Length);
+                (columns[i], columns[j]) = (columns[j], columns[i]);
+            }
+            return SlotGrid.From(columns);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (reels != null)
+        {
+            reels.symbol = Icon;
+            reels.WriteAll(defaultResults);
+        }
+        if (Profile.BetPanel) panelBet?.SetActive(true);
+        ShowBet();
+        popupLines?.SetOnLineChange(OnLineChange);
+        if (txtCash != null) txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => SetTextCash(), this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => OnRelogin(), this);
+        StartRoutine(PollJackpot());
+        GetJackpot(true);
+        if (AudioManager.Instance is { } audio) audio.PlayBackground(Profile.Music(audio));
+        ButtonMiniGame.Open(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        BroadcastReceiver.Unregister(this);
+        Net?.ClearRequest(this);
+    }
+
+    private static void Play(string sound) => AudioManager.Instance?.PlayEffect(sound, 1);
+
+    public void SetTextCash() => txtCash.NumberTo(0.3f, Configs.Login.Coin);
+
+    private void ShowBet()
+    {
+        if (txtBet != null) txtBet.Value = stringBet;
+        if (txtTotalBet != null) txtTotalBet.Value = GameUtils.FormatNumber((long)Blind * LineCount);
+    }
+
+    private void OnLineChange()
+    {
+        ShowBet();
+        if (txtLine != null) txtLine.Value = LineCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The bet button: the next bet (back to the first after the last), or the bet panel where the machine has one.</summary>
+    public void ActBet()
+    {
+        if (Profile.BetPanel)
+        {
+            panelBet?.SetActive(true);
+            return;
+        }
+        ActBetIdx((betIdx + 1) % listBets.Count);
+    }
+
+    /// <summary>Chooses a bet; a spin under way keeps the bet it was sent with.</summary>
+    public void ActBetIdx(int idx)
+    {
+        if (idx < 0 || idx >= listBets.Count) return;
+        if (Profile.BetPanel) panelBet?.SetActive(false);
+        betIdx = idx;
+        ShowBet();
+        GetJackpot(true);
+    }
+
+    public void ActBack() => SlotLobbyController.Show();
+
+    public void ActSetting() { }
+
+    public void InteractableButtons(bool on)
+    {
+        foreach (var b in new[] { btnBet, btnLine, btnSpin, btnBack })
+            if (b != null) b.Interactable = on;
+    }
+
+    /// <summary>Idle with auto and boost off; the toggles are set without their handlers, so no spin follows.</summary>
+    public void ResetState()
+    {
+        isSpined = true;
+        foreach (var t in new[] { toggleAuto, toggleBoost })
+        {
+            if (t == null) continue;
+            t.SetIsOnWithoutNotify(false);
+            t.Interactable = true;
+        }
+    }
+
+    private bool Auto => toggleAuto?.IsOn == true;
+
+    private bool Boost => toggleBoost?.IsOn == true;
+
+    /// <summary>Switching auto on starts a spin; switching it off only ends the run.</summary>
+    public void ActToggleAuto()
+    {
+        if (Auto) ActSpin();
+        if (toggleBoost != null) toggleBoost.Interactable = !Auto;
+    }
+
+    public void ActToggleBoost()
+    {
+        if (Boost) ActSpin();
+        if (toggleAuto != null) toggleAuto.Interactable = !Boost;
+    }
+
+    public void ActSpin()
+    {
+        if (!isSpined) return;
+        StopShowLineWins();
+        isSpined = false;
+        InteractableButtons(false);
+        StopRoutine(timeOut);
+        timeOut = StartRoutine(IETimeOutSpin());
+        var request = Profile.NewSpin();
+        request.Blind = Blind;
+        request.Lines = popupLines?.linesSelected ?? [];
+        var spin = pendingSpin = ++spinCount;
+        var cost = (long)request.Blind * request.Lines.Length;
+        if (Net == null) Log.Info($"{Profile.Title}: no connection for the spin");
+        Net?.Request(request, body => OnSpinReply(spin, cost, Profile.ReadSpin(body)), this);
+    }
+
+    /// <summary>
+    /// Without a reply in time the machine is idle again, but does not spin on by itself while that spin may still
+    /// be paid for; its late reply only brings the balance the server counted.
+    /// </summary>
+    private IEnumerator IETimeOutSpin()
+    {
+        yield return new WaitForSeconds(TimeOutSpin);
+        pendingSpin = 0;
+        isSpined = true;
+        InteractableButtons(true);
+    }
+
+    public void OnSpinReply(int spin, long cost, SlotSpinResponse reply)
+    {
+        if (spin != pendingSpin)
+        {
+            // Late: the reels have been given up on. A later spin's reply carries a fresher balance.
+            if (spin == spinCount && reply.ErrorCode == 0 && isSpined) Balances.Apply(reply.CurrentCash, -1);
+            return;
+        }
+        pendingSpin = 0;
+        StopRoutine(timeOut);
+        lastSpinResponse = reply;
+        txtWinNow.NumberTo(0.3f, 0);
+        if (reply.ErrorCode != 0)
+        {
+            ResetState();
+            InteractableButtons(true);
+            var shell = AppShell.Of(World);
+            var message = reply.ErrorMsg ?? "";
+            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+            else shell.ShowAlert(message);
+            return;
+        }
+        if (freeSpinCount < 1)
+        {
+            txtFreeSpin?.Transform.Parent?.SceneObject.SetActive(false);
+            Configs.Login.Coin = Math.Max(0, Configs.Login.Coin - cost);
+        }
+        else
+        {
+            freeSpinCount--;
+            ShowFreeSpins();
+        }
+        Balances.Announce();
+        // The win reaches the shown balance with the next broadcast, when the win is shown.
+        Balances.Write(reply.CurrentCash, -1);
+        reels?.StillAll();
+        if (Profile.ReelStartSound is { } start) Play(start);
+        var results = reply.MainSlots ?? new JSONArray();
+        if (driver == null)
+        {
+            reels?.WriteAll(results);
+            OnSpined(reply);
+            return;
+        }
+        driver.Spin(Boost, c => reels?.WriteColumn(c, c < results.Count ? results[c] : new JSONArray()), () => Play(Profile.ColumnStopSound), () => OnSpined(reply));
+    }
+
+    private void ShowFreeSpins()
+    {
+        if (txtFreeSpin == null) return;
+        txtFreeSpin.Value = string.Format(T(TextFreeSpin), GameUtils.FormatNumber(freeSpinCount));
+        txtFreeSpin.Transform.Parent?.SceneObject.SetActive(freeSpinCount > 0);
+    }
+
+    /// <summary>The result chain once the reels rest: a jackpot alone, else bonus, free spins, big or mega win, lines.</summary>
+    public void OnSpined(SlotSpinResponse reply)
+    {
+        if (reply.BigType == (byte)SlotSpinResponse.WinType.JACKPOT)
+        {
+            Balances.Announce();
+            txtWinNow.NumberTo(0.3f, reply.WinCash);
+            Play(Profile.JackpotSound);
+            ShowEffect(effectJackpot, reply.WinCash, () =>
+            {
+                ResetState();
+                InteractableButtons(true);
+            });
+            return;
+        }
+        var bonus = reply.Bonus ?? new JSONArray();
+        if (bonus.Count == 0)
+        {
+            FreeSpins(reply);
+            return;
+        }
+        Play(Profile.BonusSound);
+        var values = Enumerable.Range(0, bonus.Count).Select(i => bonus[i].AsLong).ToArray();
+        ShowEffect(effectBonus, bonus.Count, () =>
+        {
+            if (popupBonus == null) FreeSpins(reply);
+            else popupBonus.Show(values, () => FreeSpins(reply));
+        });
+    }
+
+    private void FreeSpins(SlotSpinResponse reply)
+    {
+        if (reply.FreeSpin == 0)
+        {
+            BigWin(reply);
+            return;
+        }
+        freeSpinCount += reply.FreeSpin;
+        ShowFreeSpins();
+        Play(Profile.FreeSpinSound);
+        ShowEffect(effectFreeSpin, reply.FreeSpin, () => BigWin(reply));
+    }
+
+    private void BigWin(SlotSpinResponse reply)
+    {
+        switch ((SlotSpinResponse.WinType)reply.BigType)
+        {
+            case SlotSpinResponse.WinType.BIGWIN:
+                Play(Profile.BigWinSound);
+                ShowEffect(effectBigWin, reply.WinCash, () => ShowLineWins(reply));
+                break;
+            case SlotSpinResponse.WinType.MEGAWIN:
+                Play(Profile.MegaWinSound);
+                ShowEffect(effectMegaWin, reply.WinCash, () => ShowLineWins(reply));
+                break;
+            default:
+                ShowLineWins(reply);
+                break;
+        }
+    }
+
+    /// <summary>A machine built without an effect goes on at once, as an effect's end would let it.</summary>
+    private static void ShowEffect(EffectWin? effect, long amount, Action then)
+    {
+        if (effect == null) then();
+        else effect.Show(amount, then, 0.5f);
+    }
+
+    public void ShowLineWins(SlotSpinResponse reply)
+    {
+        StopShowLineWins();
+        lineWins = StartRoutine(IEShowLineWins(reply));
+    }
+
+    public void StopShowLineWins()
+    {
+        StopRoutine(lineWins);
+        lineWins = null;
+        ShowLines(false);
+        effectLineWinCash?.Hide();
+        reels?.StillAll();
+    }
+
+    private void ShowLines(bool container, IEnumerable<int>? lines = null)
+    {
+        if (tfLines == null) return;
+        tfLines.SceneObject.SetActive(container);
+        foreach (var line in tfLines.Children) line.SceneObject.SetActive(false);
+        foreach (var index in lines ?? [])
+            if (index >= 1 && index <= tfLines.Children.Count) tfLines.Children[index - 1].SceneObject.SetActive(true);
+    }
+
+    /// <summary>Lights a line's matching symbols: a shake, or the symbol's own animation in its frame.</summary>
+    private void Light(JSONNode mainSlots, JSONNode line, bool on)
+    {
+        if (reels == null) return;
+        var icon = line["Icon"].AsInt;
+        var marks = Paylines.Marks(mainSlots, line["Index"].AsInt, icon);
+        for (var r = 0; r < marks.Length && r < reels.Count; r++)
+        {
+            if (marks[r] < 0) continue;
+            var cell = reels.ResultCell(r, marks[r]);
+            if (Profile.LineWinLook == LineWinLook.AnimatedSymbols) cell.Highlight(icon, on);
+            else cell.Play(on ? SlotCell.StateShake : SlotCell.StateIdle);
+        }
+    }
+
+    private IEnumerator IEShowLineWins(SlotSpinResponse reply)
+    {
+        var winLines = reply.WinLines ?? new JSONArray();
+        var mainSlots = reply.MainSlots ?? new JSONArray();
+        var all = Enumerable.Range(0, winLines.Count).Select(i => winLines[i]).ToList();
+        ShowLines(false);
+        var total = Paylines.Total(winLines);
+        Balances.Announce();
+        if (total > 0)
+        {
+            Play(Profile.LineWinSound);
+            ShowLines(true, all.Select(l => l["Index"].AsInt));
+            if (Profile.LineWinLook == LineWinLook.AnimatedSymbols)
+                foreach (var line in all) Light(mainSlots, line, true);
+            txtWinNow.NumberTo(0.3f, total);
+            effectLineWinCash?.Show(total, 0.3f);
+            yield return new WaitForSeconds(1);
+            ShowLines(true);
+            reels?.StillAll();
+            effectLineWinCash?.Hide();
+        }
+        isSpined = true;
+        if (freeSpinCount >= 1 || Boost) ActSpin();
+        else InteractableButtons(true);
+        if (Boost || freeSpinCount > 0) yield break;
+        yield return new WaitForSeconds(0.5f);
+        if (all.Count >= 2)
+        {
+            foreach (var line in all.Where(l => l["WinCash"].AsLong >= 1))
+            {
+                Play(Profile.LineWinSound);
+                ShowLines(true, [line["Index"].AsInt]);
+                effectLineWinCash?.Show(line["WinCash"].AsLong, 0.3f);
+                Light(mainSlots, line, true);
+                yield return new WaitForSeconds(1);
+                ShowLines(true);
+                effectLineWinCash?.Hide();
+                Light(mainSlots, line, false);
+                yield return new WaitForSeconds(0.3f);
+            }
+        }
+        ShowLines(false);
+        lineWins = null;
+        if (Auto) ActSpin();
+    }
+
+    /// <summary>The jackpot of the current bet, every 3 s for the life of the screen.</summary>
+    private IEnumerator PollJackpot()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(JackpotInterval);
+            GetJackpot(false);
+        }
+    }
+
+    public void GetJackpot(bool isFast)
+    {
+        if (!Configs.Login.IsLogin) return;
+        var request = Profile.NewJackpot();
+        request.Blind = Blind;
+        Net?.Request(request, body => txtJackpot.NumberTo(isFast ? 0.3f : 3f, Profile.ReadJackpot(body).Jackpot), this);
+    }
+
+    /// <summary>After a reconnect the machine is ready again; a spin still awaited is given up, as on its time-out.</summary>
+    private void OnRelogin()
+    {
+        Balances.Announce();
+        if (!isSpined && !IsAwaitingReply && lineWins == null) return;
+        StopRoutine(timeOut);
+        pendingSpin = 0;
+        isSpined = true;
+        InteractableButtons(true);
+        if (Auto || Boost) ActSpin();
+    }
+}

@@ -1,0 +1,292 @@
+using System.Collections;
+using Game.Common;
+using Game.Lobby;
+using Game.Network;
+using Game.Slot3x3;
+using Kelpie;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Slot;
+
+/// <summary>
+/// The 3x3 slot with two sub reels, as both 3x3 machines play it: a stake of one bet level, three main reels of
+/// symbols and two sub reels of combo values stopped where the server says, the win banner and the lit lines,
+/// auto and fast play, the 15-second time-out and a jackpot polled every 10 seconds while it is shown.
+/// </summary>
+public abstract class Mini3x3Machine : Component
+{
+    public const int ErrorNotEnoughCoins = 1;
+
+    public List<Sprite> sprIcons1 = new();
+    public List<Sprite> sprIcons2 = new();
+    public ReelStrips? mainReels;
+    public ReelStrips? subReels;
+    public IReelDriver? mainDriver;
+    public IReelDriver? subDriver;
+
+    /// <summary>One image per pay line, child k = line k + 1.</summary>
+    public Transform? tfLines;
+
+    public Toggle? toggleAuto;
+    public Toggle? toggleBoost;
+    public Button? btnSpin;
+    public Text? txtJackpot;
+    public Text? txtWinNow;
+    public EffectWin? effectBigWin, effectMegaWin, effectJackpotWin, effectWinCash;
+
+    public List<long> bets = Mini3x3Lines.Bets.ToList();
+    public int betIdx;
+    public bool isSpinning;
+    public float currentIntervalGetJackpot;
+    public float curTimeOutSpin = -1;
+    public float intervalGetJackpot = 10;
+    public float timeOutSpin = 15;
+    public SLT1_Response? lastSpinResponse;
+
+    private int spinCount;
+    private int pendingSpin;
+    private Routine? lineWins;
+
+    /// <summary>The buttons a spin locks besides the spin button: back and bet, or close and the bet buttons.</summary>
+    protected abstract IEnumerable<Button?> LockedButtons { get; }
+
+    /// <summary>Gives the bet controls their look for the chosen level.</summary>
+    protected abstract void ShowBet();
+
+    public long Stake => bets[betIdx];
+
+    public bool IsAwaitingReply => pendingSpin != 0;
+
+    private static NetworkClient? Net => NetworkClient.Instance;
+
+    public Sprite? Icon1(int id) => id >= 1 && id <= sprIcons1.Count ? sprIcons1[id - 1] : null;
+
+    public Sprite? GetSpriteIcon2ByValue(int value) => Mini3x3Lines.ComboIndex(value) is var i and >= 0 && i < sprIcons2.Count ? sprIcons2[i] : null;
+
+    protected void WireReels()
+    {
+        if (mainReels != null) mainReels.symbol = Icon1;
+        if (subReels != null) subReels.symbol = GetSpriteIcon2ByValue;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (currentIntervalGetJackpot > 0)
+        {
+            currentIntervalGetJackpot = Math.Max(0, currentIntervalGetJackpot - dt);
+            if (currentIntervalGetJackpot == 0) GetJackpot(false);
+        }
+        if (curTimeOutSpin > 0)
+        {
+            curTimeOutSpin = Math.Max(0, curTimeOutSpin - dt);
+            if (curTimeOutSpin > 0) return;
+            // Given up on: its late reply, if any, only brings the balance.
+            pendingSpin = 0;
+            SetDefautButtons();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        BroadcastReceiver.Unregister(this);
+        Net?.ClearRequest(this);
+    }
+
+    public void GetJackpot(bool isFast)
+    {
+        currentIntervalGetJackpot = intervalGetJackpot;
+        Net?.Request(new SLT0_Request { Blind = Stake }, body => txtJackpot.NumberTo(isFast ? 0.3f : 4f, new SLT0_Response(body).Jackpot), this);
+    }
+
+    public void SelectBet(int idx)
+    {
+        if (idx < 0 || idx >= bets.Count) return;
+        betIdx = idx;
+        ShowBet();
+        GetJackpot(true);
+    }
+
+    private void Lock(bool locked)
+    {
+        if (btnSpin != null) btnSpin.Interactable = !locked;
+        foreach (var b in LockedButtons)
+            if (b != null) b.Interactable = !locked;
+        if (!locked) ShowBet();
+    }
+
+    /// <summary>Idle with auto and fast play off; the toggles are set without their handlers, so no spin follows.</summary>
+    public void SetDefautButtons()
+    {
+        isSpinning = false;
+        Lock(false);
+        foreach (var t in new[] { toggleAuto, toggleBoost })
+        {
+            if (t == null) continue;
+            t.SetIsOnWithoutNotify(false);
+            t.Interactable = true;
+        }
+    }
+
+    public void ForceStopShowLineWin()
+    {
+        StopRoutine(lineWins);
+        lineWins = null;
+        ShowLines([]);
+        effectWinCash?.Hide();
+    }
+
+    private bool Auto => toggleAuto?.IsOn == true;
+
+    private bool Boost => toggleBoost?.IsOn == true;
+
+    public void ActAuto()
+    {
+        if (toggleBoost != null) toggleBoost.Interactable = !Auto;
+        if (Auto) ActSpin();
+    }
+
+    public void ActBoost()
+    {
+        if (toggleAuto != null) toggleAuto.Interactable = !Boost;
+        if (Boost) ActSpin();
+    }
+
+    public virtual void ActSpin()
+    {
+        if (isSpinning) return;
+        ForceStopShowLineWin();
+        isSpinning = true;
+        Lock(true);
+        var stake = Stake;
+        curTimeOutSpin = timeOutSpin;
+        var spin = pendingSpin = ++spinCount;
+        Net?.Request(new SLT1_Request { Blind = stake }, body => OnSpinReply(spin, stake, new SLT1_Response(body)), this);
+    }
+
+    public void OnSpinReply(int spin, long stake, SLT1_Response reply)
+    {
+        if (spin != pendingSpin)
+        {
+            if (spin == spinCount && reply.ErrorCode == 0 && !isSpinning) Balances.Apply(reply.CurrentCash, -1);
+            return;
+        }
+        pendingSpin = 0;
+        curTimeOutSpin = -1;
+        lastSpinResponse = reply;
+        if (reply.ErrorCode != 0)
+        {
+            SetDefautButtons();
+            var shell = AppShell.Of(World);
+            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(reply.ErrorMsg ?? "", null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+            else shell.ShowAlert(reply.ErrorMsg ?? "");
+            return;
+        }
+        Configs.Login.Coin = Math.Max(0, Configs.Login.Coin - stake);
+        Balances.Announce();
+        Balances.Write(reply.CurrentCash, -1);
+        Spin(reply);
+    }
+
+    private void Spin(SLT1_Response reply)
+    {
+        var main = reply.MainSlots ?? new JSONArray();
+        var sub = reply.SubSlots ?? new JSONArray();
+        static JSONNode At(JSONArray a, int i) => i < a.Count ? a[i] : new JSONArray();
+        if (mainDriver == null || subDriver == null)
+        {
+            mainReels?.WriteAll(main);
+            subReels?.WriteAll(sub);
+            CheckWinType();
+            return;
+        }
+        mainDriver.Spin(Boost, c => mainReels?.WriteColumn(c, At(main, c)), null, () => { });
+        subDriver.Spin(Boost, j => subReels?.WriteColumn(j, At(sub, j)), null, CheckWinType);
+    }
+
+    public void CheckWinType()
+    {
+        if (lastSpinResponse is not { } reply) return;
+        switch ((SLT1_Response.EWinType)reply.WinType)
+        {
+            case SLT1_Response.EWinType.JACKPOT:
+                Balances.Announce();
+                OnJackpotShown(reply);
+                Show(effectJackpotWin, reply.WinCash, SetDefautButtons);
+                break;
+            case SLT1_Response.EWinType.MEGAWIN:
+                Show(effectMegaWin, reply.WinCash, ShowLineWin);
+                break;
+            case SLT1_Response.EWinType.BIGWIN:
+                Show(effectBigWin, reply.WinCash, ShowLineWin);
+                break;
+            default:
+                ShowLineWin();
+                break;
+        }
+    }
+
+    /// <summary>What a machine adds as its jackpot banner starts (the scene machine counts its win label).</summary>
+    protected virtual void OnJackpotShown(SLT1_Response reply) { }
+
+    /// <summary>What a machine adds as the line display starts (the scene machine counts the server's total).</summary>
+    protected virtual void OnLinesShown(SLT1_Response reply) { }
+
+    private static void Show(EffectWin? effect, long amount, Action then)
+    {
+        if (effect == null) then();
+        else effect.Show(amount, then, 0.5f);
+    }
+
+    public void ShowLineWin()
+    {
+        ForceStopShowLineWin();
+        if (lastSpinResponse is { } reply) lineWins = StartRoutine(IEShowLineWin(reply));
+    }
+
+    private void ShowLines(IEnumerable<int> lines)
+    {
+        if (tfLines == null) return;
+        foreach (var line in tfLines.Children) line.SceneObject.SetActive(false);
+        foreach (var index in lines)
+            if (index >= 1 && index <= tfLines.Children.Count) tfLines.Children[index - 1].SceneObject.SetActive(true);
+    }
+
+    private IEnumerator IEShowLineWin(SLT1_Response reply)
+    {
+        OnLinesShown(reply);
+        var winLines = reply.WinLines ?? new JSONArray();
+        var all = Enumerable.Range(0, winLines.Count).Select(i => winLines[i]).ToList();
+        var total = Paylines.Total(winLines);
+        Balances.Announce();
+        if (total > 0)
+        {
+            ShowLines(all.Select(l => l["Index"].AsInt));
+            effectWinCash?.Show(total, 0.5f);
+            yield return new WaitForSeconds(1.5f);
+            ShowLines([]);
+        }
+        isSpinning = false;
+        Lock(false);
+        if (Boost)
+        {
+            ActSpin();
+            yield break;
+        }
+        yield return new WaitForSeconds(0.5f);
+        if (all.Count >= 2)
+        {
+            foreach (var line in all)
+            {
+                ShowLines([line["Index"].AsInt]);
+                effectWinCash?.Show(line["WinCash"].AsLong, 0.3f);
+                yield return new WaitForSeconds(1.2f);
+                ShowLines([]);
+            }
+        }
+        lineWins = null;
+        if (Auto) ActSpin();
+    }
+}

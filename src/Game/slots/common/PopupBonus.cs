@@ -1,0 +1,135 @@
+using System.Collections;
+using Game.Common;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Slot;
+
+/// <summary>
+/// The bonus pick game: each chest opened shows the next of the server's values, whichever chest it is; a
+/// countdown ends the picking; a congratulation names the sum of all values and closes by itself after 5 s.
+/// The values only are shown here: the spin reply's balance already holds them.
+/// </summary>
+public sealed class PopupBonus : UIDialog
+{
+    public const string TextLeft = "Còn lại: {0} lượt";
+    public const string TextTotal = "{0}";
+    public const string TextReward = "Chúc mừng bạn đã nhận được {0} Xu";
+    public const float AutoCloseSeconds = 5;
+
+    public Text? txtCount;
+    public Text? txtTimeLeft;
+    public Text? txtCash;
+    public Transform? tfItems;
+    public int totalTimeOpen = 15;
+
+    /// <summary>The label of an opened chest ("{0} Xu" on KingSlot).</summary>
+    public string chestLabel = "{0}";
+
+    public long[] bonus = [];
+    public Action? onFinished;
+    public int openCount;
+    public long total;
+
+    private string? rewardMessage;
+    private bool finished;
+
+    private static string T(string id) => LanguageManager.GetText(id);
+
+    public IEnumerable<Transform> Chests => tfItems?.Children ?? (IEnumerable<Transform>)[];
+
+    public void Show(long[] bonus, Action? onFinished)
+    {
+        (this.bonus, this.onFinished, openCount, total, finished, rewardMessage) = (bonus, onFinished, 0, 0, false, null);
+        SetTexts();
+        foreach (var chest in Chests)
+        {
+            Part(chest, "ImgNormal")?.SetActive(true);
+            Part(chest, "ImgOpen")?.SetActive(false);
+            Part(chest, "TxtCash")?.SetActive(false);
+            if (chest.SceneObject.GetComponent<Button>() is not { } button) continue;
+            button.Interactable = true;
+            button.OnClick.RemoveAllListeners();
+            var picked = chest;
+            button.OnClick.AddListener(() => Pick(picked));
+        }
+        Show(true);
+        StopAllRoutines();
+        StartRoutine(CountDownTimeLeft());
+    }
+
+    private static SceneObject? Part(Transform chest, string name) => chest.Find(name)?.SceneObject;
+
+    private void SetTexts()
+    {
+        if (txtCount != null) txtCount.Value = string.Format(T(TextLeft), bonus.Length - openCount);
+        if (txtCash != null) txtCash.Value = string.Format(T(TextTotal), GameUtils.FormatNumber(total));
+    }
+
+    public void Pick(Transform chest)
+    {
+        if (openCount >= bonus.Length) return;
+        var button = chest.SceneObject.GetComponent<Button>();
+        // An opened chest stays open: its value is not taken twice.
+        if (button is { Interactable: false }) return;
+        if (button != null) button.Interactable = false;
+        Part(chest, "ImgNormal")?.SetActive(false);
+        Part(chest, "ImgOpen")?.SetActive(true);
+        var label = Part(chest, "TxtCash");
+        label?.SetActive(true);
+        var value = bonus[openCount];
+        if (label?.GetComponent<Text>() is { } text) text.Value = string.Format(T(chestLabel), GameUtils.FormatNumber(value));
+        total += value;
+        openCount++;
+        SetTexts();
+        if (openCount < bonus.Length) return;
+        LockChests();
+        StopAllRoutines();
+        StartRoutine(ShowReward(1.2f));
+    }
+
+    private void LockChests()
+    {
+        foreach (var chest in Chests)
+            if (chest.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
+    }
+
+    private IEnumerator CountDownTimeLeft()
+    {
+        for (var i = totalTimeOpen; i >= 0; i--)
+        {
+            if (txtTimeLeft != null) txtTimeLeft.Value = (i < 10 ? "0" : "") + i;
+            yield return new WaitForSeconds(1);
+        }
+        LockChests();
+        StartRoutine(ShowReward(0));
+    }
+
+    private IEnumerator ShowReward(float delayTime)
+    {
+        if (delayTime > 0) yield return new WaitForSeconds(delayTime);
+        rewardMessage = string.Format(T(TextReward), GameUtils.FormatNumber(bonus.Sum()));
+        if (Alert is { } alert) alert.ShowOnDismissed(rewardMessage, Close, false, false);
+        else Log.Info("Alert: " + rewardMessage);
+        StartRoutine(AutoClosePopup());
+    }
+
+    private AlertDialog? Alert => AppShell.Of(World).AlertDialog;
+
+    private IEnumerator AutoClosePopup()
+    {
+        yield return new WaitForSeconds(AutoCloseSeconds);
+        // The alert is shared: dismiss it only while it still shows this reward, never a later message.
+        if (Alert is { isShow: true } alert && alert.txtMsg?.Value == rewardMessage) alert.Show(false);
+        Close();
+    }
+
+    /// <summary>Closes the game once, however it was ended, and then lets the machine go on.</summary>
+    private void Close()
+    {
+        if (finished) return;
+        finished = true;
+        StopAllRoutines();
+        Show(false, () => onFinished?.Invoke());
+    }
+}

@@ -1,0 +1,14 @@
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Slot;
+
+/// <summary>A row of a slot's honour list.</summary>
+public sealed class SlotItemHonors : Component
+{
+    public Text? txtRank;
+    public Text? txtTime;
+    public Text? txtName;
+    public Text? txtCash;
+    public Text? txtDesc;
+}

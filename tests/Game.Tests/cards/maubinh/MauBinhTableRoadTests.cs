@@ -1,0 +1,79 @@
+using Core;
+using Game.CardGame;
+using Game.MauBinh;
+using Kelpie;
+using Zarn.Game.Tests.LocalServer;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>A MauBinh hand on the stand-in's card tables over loopback: the deal, an arrangement reported and submitted, the stages.</summary>
+[Collection("transport")]
+public sealed class MauBinhTableRoadTests : IDisposable
+{
+    private const int Gid = (int)global::Game.Configs.GameId.MAUBINH;
+    private readonly CardTableRig rig = new(7);
+
+    public void Dispose() => rig.Dispose();
+
+    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => CardTableRig.Ask(c, route, body);
+
+    private static JSONNode Act(PlainConnection c, int action, IEnumerable<int>? cards = null) =>
+        Ask(c, Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, cards == null ? null : new JSONObject { ["cards"] = CardTableRoad.Ids(cards) }));
+
+    private static List<JSONNode> Pushes(PlainConnection c, int action) => CardTableRig.Pushes(c, action);
+
+    private static List<int> HandOf(JSONNode row)
+    {
+        Assert.True(HandCards.TryRead(row["CardsUnit"], out var ids));
+        return [.. ids];
+    }
+
+    [Fact]
+    public void AHandFromTheDealToTheSummaryWithTheArrangementSubmitted()
+    {
+        // Mine: a full house of twos, a flush of spades and three aces; the first bot holds six pairs, a special hand.
+        rig.Roads.Cards.Deal = _ =>
+        [
+            [21, 22, 23, 91, 92, 31, 51, 71, 101, 131, 11, 12, 13],
+            [32, 42, 52, 62, 82, 102, 122, 33, 43, 53, 63, 83, 103],
+            [34, 44, 54, 64, 84, 104, 124, 72, 93, 112, 123, 133, 24],
+            [41, 61, 81, 111, 121, 73, 74, 94, 113, 114, 132, 134, 14],
+        ];
+        var me = rig.Player();
+        var account = rig.Roads.Book.Ready;
+        var start = account.Cash;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Gid));
+        Ask(me, Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid));
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_READY), out _));
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_NEW_GAME).Count == 1, "deal");
+        var deal = Pushes(me, MauBinhAction.ACTION_NEW_GAME)[0];
+        Assert.True(HandCards.TryRead(deal["cards"], out var dealt));
+        Assert.Equal((13, 0, 4), (dealt.Length, (int)deal["CardType"], deal["players"].Count));
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_SORTED_CARD_DECK).Count == 3, "the bots arranged");
+
+        // A card not mine, or twelve, is refused; a report and a reopening are taken.
+        Assert.False(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORT_CARD_DECK, [.. dealt[..12], 134]), out var why));
+        Assert.Equal(MauBinhTableRules.NotYourCards, why);
+        Assert.False(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORT_CARD_DECK, dealt[..12]), out _));
+        int[] mine = [11, 12, 13, 31, 51, 71, 101, 131, 21, 22, 23, 91, 92];
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORT_CARD_DECK, mine), out _));
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_RESORTED_CARD_DECK), out _));
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORTED_CARD_DECK, mine), out _));
+
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Count == 4, "the stages");
+        var stages = Pushes(me, MauBinhAction.ACTION_RESULT);
+        Assert.Equal(["chi1", "chi2", "chi3", "summaries"], stages.Select(s => s["result"].Value));
+        var chi1 = stages[0]["data"].Childs.Single(r => (long)r["UserId"] == account.UserId);
+        Assert.Equal(("cù lũ", "[21,22,23,91,92]"), (chi1["CardName"].Value, chi1["CardsUnit"].ToString()));
+        // The six pairs take six bets from me; against the two others I win or lose chi by chi.
+        var rows = stages[3]["data"].Childs.ToDictionary(r => (long)r["UserId"]);
+        Assert.Equal(MauBinhRules.SixPairs, (int)stages[3]["data"][1]["CardType"]);
+        var expected = stages[3]["data"].Childs.Where(r => (long)r["UserId"] != account.UserId).Sum(r =>
+            MauBinhRules.Versus(mine, 0, HandOf(r), (int)r["CardType"]) * 100L);
+        Assert.Equal(expected, (long)rows[account.UserId]["WinLoseCash"]);
+        Assert.Equal((start + expected, start + expected), (account.Cash, (long)rows[account.UserId]["Cash"]));
+        Assert.Equal(0, stages[3]["data"].Childs.Sum(r => (long)r["WinLoseCash"]));
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_END_GAME).Count == 1, "the table clears");
+    }
+}

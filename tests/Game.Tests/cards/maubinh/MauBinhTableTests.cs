@@ -1,0 +1,115 @@
+using Core;
+using Game;
+using Game.CardGame;
+using Game.MauBinh;
+using Kelpie;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The MauBinh table's logic against scripted replies and pushes: the deal, arranging, the countdown and the stages.</summary>
+public sealed class MauBinhTableTests
+{
+    private const long Me = 500;
+    private const string Hand = "[11,12,13,31,51,71,101,131,21,22,23,91,92]";
+    private static readonly JSONNode Ok = JSON.Parse("""{"code":200,"data":{"code":0}}""");
+    private readonly ScriptedTableLink link = new();
+
+    private MauBinhTable Table()
+    {
+        var table = new MauBinhTable(Me, link);
+        table.TakeState(JSON.Parse("""
+            {"code":200,"data":{"id":3,"name":"","blind":100,"owner":7},"game":{"state":1,"players":[
+             {"pData":{"userId":500,"position":0,"nickname":"A","cash":1000}},{"pData":{"userId":7,"position":1,"nickname":"B","cash":900}}]}}
+            """));
+        return table;
+    }
+
+    private static void Push(MauBinhTable table, int action, string data) =>
+        table.OnPush(RouteUtils.ToIntStr(Routes.LobbyOnGamePush), JSON.Parse($$"""{"action":{{action}},"data":{{data}}}"""));
+
+    private static void Deal(MauBinhTable table, int type = 0) =>
+        Push(table, MauBinhAction.ACTION_NEW_GAME, $$"""{"gameState":2,"remainTime":100000,"totalTime":60000,"players":[500,7],"cards":{{Hand}},"CardType":{{type}}}""");
+
+    [Fact]
+    public void ADealOpensTheArrangingAndASpecialHandIsDeclaredAtOnce()
+    {
+        var table = Table();
+        Deal(table);
+        Assert.Equal((true, true, 13), (table.arranging, table.showSort, table.meCards.Count));
+        Assert.Equal(("Cù lũ", "Thùng", "Sám"), table.ChiNames());
+        Assert.Equal((false, false, false), table.FoulMarks());
+
+        var special = Table();
+        Deal(special, 4);
+        Assert.Equal((false, false, true, "sáu đôi"), (special.arranging, special.showSort, special.mePlayer.sorted, special.mePlayer.label));
+        Assert.Empty(link.Sent);
+    }
+
+    [Fact]
+    public void TapsSwapTwoSlotsAndTheChiSwapTradesChiOneAndTwoEachChangeReported()
+    {
+        var table = Table();
+        Deal(table);
+        table.Tap(0);
+        table.Tap(12);
+        Assert.Equal((92, 11, -1), (table.meCards[0], table.meCards[12], table.selectedIdx));
+        Assert.Equal(MauBinhAction.ACTION_SORT_CARD_DECK, (int)link.Sent[^1].Body["action"]);
+        table.Tap(1);
+        table.ActSwap();
+        Assert.Equal((1, 21, 31), (table.selectedIdx, table.meCards[3], table.meCards[8]));
+        Assert.Equal(("Thùng", "Sám"), (table.ChiNames().chi1, table.ChiNames().chi2));
+        Assert.Equal(2, link.Sent.Count);
+        // A refused report closes the panel.
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":1,"msg":"no"}}"""));
+        Assert.False(table.arranging);
+    }
+
+    [Fact]
+    public void SubmittingOnceAtATimeMarksTheSeatArranged()
+    {
+        var table = Table();
+        Deal(table);
+        table.ActSorted();
+        table.ActSorted();
+        var submit = Assert.Single(link.Sent);
+        Assert.Equal(MauBinhAction.ACTION_SORTED_CARD_DECK, (int)submit.Body["action"]);
+        Assert.Equal(Hand, submit.Body["data"]["cards"].ToString());
+        link.Callbacks[0](Ok);
+        Assert.Equal((false, true), (table.arranging, table.mePlayer.sorted));
+    }
+
+    [Theory]
+    [InlineData(100000, 95001, "05", 0.0833)]
+    [InlineData(100000, 40000, "60", 1.0)]
+    [InlineData(100000, 100000, null, 0)]
+    public void TheArrangingClockCountsWholeSecondsInTwoDigits(long end, long now, string? text, double fill)
+    {
+        var table = Table();
+        Deal(table);
+        table.remainTime = end;
+        var clock = table.ArrangingClock(now);
+        Assert.Equal(text, clock?.text);
+        if (clock is { } c) Assert.Equal(fill, c.fill, 3);
+    }
+
+    [Fact]
+    public void StagesShowTheirChiDimTheRestAndTheSummaryMovesTheBalance()
+    {
+        var table = Table();
+        Deal(table);
+        Push(table, MauBinhAction.ACTION_RESULT, """
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[21,22,23,91,92],"CardName":"cù lũ"},
+                                     {"UserId":7,"WinLoseCash":0,"CardType":4,"CardsUnit":[32,33,42,43,52,53,62,63,82,83,102,103,122]}]}
+            """);
+        var other = table.SeatOfUser(7)!;
+        Assert.Equal((GameState.Result, false, "cù lũ", 100L), (table.gameState, table.arranging, table.mePlayer.label, table.mePlayer.resultCashChange));
+        Assert.Equal([21, 22, 23, 91, 92], table.mePlayer.cards[8..]);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i < 8), table.mePlayer.dimmed);
+        Assert.Equal(("sáu đôi", false, 32), (other.label, other.hasResult, other.cards[0]));
+
+        Push(table, MauBinhAction.ACTION_RESULT, """{"result":"summaries","data":[{"UserId":500,"WinLoseCash":-600,"CardType":0,"CardsUnit":[11,12,13,31,51,71,101,131,21,22,23,91,92],"Cash":400}]}""");
+        Assert.Equal((400L, 400L, -600L), (table.mePlayer.cash, Configs.Login.Coin, table.mePlayer.resultCashChange));
+        Push(table, MauBinhAction.ACTION_END_GAME, """{"gameState":1}""");
+        Assert.Equal((GameState.Waiting, 0, false), (table.gameState, table.meCards.Count, table.mePlayer.inHand));
+    }
+}

@@ -1,0 +1,149 @@
+using Core;
+using Game;
+using Game.CardGame;
+using Game.TaLa;
+using Kelpie;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The TaLa table's logic against scripted replies and pushes: steps and buttons, hand actions, results, restore.</summary>
+public sealed class TaLaTableTests
+{
+    private const long Me = 500;
+    private readonly ScriptedTableLink link = new();
+    private readonly List<string> toasts = new();
+
+    // I sit at server seat 1; users 7, 8 and 9 at 2, 3 and 0 (local seats 1, 2 and 3).
+    private TaLaTable Table(int state = 2, string own = "", string game = "", string others = "")
+    {
+        var table = new TaLaTable(Me, link);
+        table.Toast += toasts.Add;
+        table.TakeState(JSON.Parse($$$"""
+            {"code":200,"data":{"id":12,"name":"Vui","blind":100,"owner":7},"game":{"state":{{{state}}},"countCard":15{{{game}}},
+             "players":[{"pData":{"userId":{{{Me}}},"position":1,"nickname":"A","cash":1000}{{{own}}}},
+                        {"pData":{"userId":7,"position":2,"nickname":"B","cash":2000}{{{others}}}},
+                        {"pData":{"userId":8,"position":3,"nickname":"C"}},{"pData":{"userId":9,"position":0,"nickname":"D"}}]}}
+            """));
+        return table;
+    }
+
+    private static void Push(TaLaTable table, int action, string data) =>
+        table.OnPush(RouteUtils.ToIntStr(Routes.LobbyOnGamePush), JSON.Parse($$"""{"action":{{action}},"data":{{data}}}"""));
+
+    private static string Buttons(TaLaTable t) =>
+        string.Concat(t.showGet ? "G" : "", t.showEat ? "E" : "", t.showPlay ? "P" : "", t.showDrop ? "D" : "", t.showSend ? "S" : "");
+
+    // push, its data, the own buttons after it (Get, Eat, Play, Drop, Send)
+    [Theory]
+    [InlineData(TaLaAction.ACTION_NEW_TURN, """{"reason":3,"remain":9,"totalTime":9,"cuid":500,"kill":0}""", "G")]
+    [InlineData(TaLaAction.ACTION_NEW_TURN, """{"reason":2,"remain":9,"totalTime":9,"cuid":500,"kill":7}""", "GE")]
+    [InlineData(TaLaAction.ACTION_NEW_TURN, """{"reason":4,"remain":9,"totalTime":9,"cuid":500,"kill":7}""", "P")]
+    [InlineData(TaLaAction.ACTION_NEW_TURN, """{"reason":1,"remain":9,"totalTime":9,"cuid":500,"kill":7}""", "GE")]
+    [InlineData(TaLaAction.ACTION_NEW_TURN, """{"reason":3,"remain":9,"totalTime":9,"cuid":7,"kill":500}""", "")]
+    [InlineData(TaLaAction.ACTION_BOC_CARD, """{"reason":5,"remain":9,"totalTime":9,"countCard":4,"uid":500,"card":91,"highlight":[[71,72,73]]}""", "D")]
+    [InlineData(TaLaAction.ACTION_BOC_CARD, """{"reason":4,"remain":9,"totalTime":9,"countCard":4,"uid":500,"card":91}""", "P")]
+    [InlineData(TaLaAction.ACTION_HA_CARD, """{"reason":6,"remain":9,"totalTime":9,"uid":500,"cards":[[71,72,73]],"count":2,"highlight":[24]}""", "S")]
+    [InlineData(TaLaAction.ACTION_HA_CARD, """{"reason":4,"remain":9,"totalTime":9,"uid":500,"cards":[[71,72,73]],"count":2}""", "P")]
+    [InlineData(TaLaAction.ACTION_DANH_CARD, """{"uid":500,"card":24}""", "")]
+    [InlineData(TaLaAction.ACTION_CLEAR_TABLE, "{}", "")]
+    public void StepsOpenTheOwnButtons(int action, string data, string buttons)
+    {
+        var table = Table(own: ""","cards":[24,71,72,73,124]""");
+        Push(table, TaLaAction.ACTION_NEW_TURN, """{"reason":2,"remain":9,"totalTime":9,"cuid":500,"kill":7}""");
+        Push(table, action, data);
+        Assert.Equal(buttons, Buttons(table));
+    }
+
+    [Fact]
+    public void APushBeforeTheStateOrWithABadCardChangesNothing()
+    {
+        var early = new TaLaTable(Me, link);
+        Push(early, TaLaAction.ACTION_NEW_TURN, """{"reason":3,"remain":9,"totalTime":9,"cuid":500,"kill":0}""");
+        Assert.Equal("", Buttons(early));
+        var table = Table(own: ""","cards":[24,71]""");
+        Push(table, TaLaAction.ACTION_DANH_CARD, """{"uid":500,"card":135}""");
+        Push(table, TaLaAction.ACTION_BOC_CARD, """{"reason":4,"uid":500,"card":0,"countCard":3}""");
+        Assert.Equal(new[] { 24, 71 }, table.cardsHand.Select(c => c.id).Order());
+        Assert.Empty(table.mePlayer.cardsPlay);
+    }
+
+    [Fact]
+    public void DiscardNeedsExactlyOneCardAndASecondPressWaitsForTheReply()
+    {
+        var table = Table(own: ""","cards":[24,71,124]""");
+        table.Pick(table.cardsHand[0]);
+        table.Pick(table.cardsHand[1]);
+        table.ActPlay();
+        Assert.Equal((0, TaLaTable.InvalidCard), (link.Sent.Count, toasts.Single()));
+        table.Pick(table.cardsHand[1]);
+        table.ActPlay();
+        table.ActPlay();
+        var sent = Assert.Single(link.Sent);
+        Assert.Equal("""{"gid":9,"action":2,"data":{"cards":[24]}}""", sent.Body.ToString());
+        // Refused: the card stays raised and the server's text shows; the next press sends again.
+        link.Callbacks[0](JSON.Parse("""{"code":200,"data":{"code":1,"msg":"Không được"}}"""));
+        Assert.Equal(("Không được", true), (toasts[^1], table.cardsHand[0].isSelected));
+        table.ActPlay();
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
+        Assert.DoesNotContain(table.cardsHand, c => c.isSelected);
+    }
+
+    [Fact]
+    public void AnEatMovesTheCardPaysAndKeepsItInAMeld()
+    {
+        var table = Table(own: ""","cards":[92,93,24]""", others: ""","cardsTurn":[131,94]""");
+        Configs.Login.Coin = 1000;
+        Push(table, TaLaAction.ACTION_AN_CARD, """
+            {"reason":4,"remain":9,"totalTime":9,"cid":500,"uid":500,"card":94,
+             "kills":{"killer":500,"beKilled":7,"killerCash":1100,"beKilledCash":1900,"gain":100,"lose":-100,"chot":false}}
+            """);
+        var victim = table.SeatOfUser(7)!;
+        Assert.Equal(new[] { 131 }, victim.cardsPlay);
+        Assert.Equal((1100L, 1900L, 1100L), (table.mePlayer.cash, victim.cash, Configs.Login.Coin));
+        Assert.Equal((100L, -100L), (table.mePlayer.killCash, victim.killCash));
+        Assert.Equal(new[] { 92, 93, 94, 24 }, table.cardsHand.Select(c => c.id));
+        Assert.Equal(new[] { 94 }, table.mePlayer.cardsEat);
+    }
+
+    [Fact]
+    public void TheResultShowsVerdictsAndTheOthersHandsAndTheStateRestoresIt()
+    {
+        var table = Table(own: ""","cards":[24,31],"cardKill":[94],"cardsEnd":[[92,93,94]]""",
+            game: ""","cPlayer":500,"cStatus":3,"cKill":0,"remainTime":99999999999999,"totalTime":20000,"endData":[ {"userId":500,"type":10,"cash":1855,"cashChange":855,"score":5,"cards":[24,31]}, {"userId":7,"type":6,"cash":1600,"cashChange":-400,"score":0,"cards":[131,132,61]}, {"userId":8,"type":42,"cash":1,"cashChange":0,"score":0}]""", 
+            others: ""","cardsTurn":[11,21]""");
+        var other = table.SeatOfUser(7)!;
+        Assert.Equal((WinType.Nhat, 5, 855L), (table.mePlayer.winType, table.mePlayer.score, table.mePlayer.resultCashChange));
+        Assert.Equal(WinType.Den, other.winType);
+        Assert.Equal([131, 132, 61], other.endCards);
+        Assert.Empty(table.mePlayer.endCards);
+        Assert.Equal([11, 21], other.cardsPlay);
+        Assert.Equal(WinType.Unknow, table.SeatOfUser(8)!.winType);
+        Assert.Equal(("", false), (Buttons(table), table.showSort));
+        Assert.Equal(new[] { 92, 93, 94 }, table.mePlayer.cardsHa.Single());
+        Assert.Equal("5 ĐIỂM", TaLaTable.ScoreText(5));
+    }
+
+    [Fact]
+    public void ARestoreMidHandGivesTheOwnStepAndTheEatButton()
+    {
+        var table = Table(own: ""","cards":[92,93,24]""", others: ""","cardsTurn":[94]""",
+            game: ""","cPlayer":500,"cStatus":2,"cKill":7,"remainTime":99999999999999,"totalTime":20000""");
+        Assert.Equal(("GE", table.SeatOfUser(7)), (Buttons(table), table.eatFrom));
+        Assert.Equal((true, true, 15), (table.showSort, table.showPile, table.cardLeft));
+        Assert.Same(table.mePlayer, table.curPlayerPlaying);
+        var waiting = Table(state: 0, game: ""","remainTime":99999999999999,"totalTime":20000""");
+        Assert.Equal((GameState.Waiting, true), (waiting.gameState, waiting.showReady));
+    }
+
+    [Theory]
+    [InlineData(10, 0, -4.5f)]
+    [InlineData(10, 9, 4.5f)]
+    [InlineData(1, 0, 0f)]
+    public void TheHandIsCentred(int n, int i, float offset) => Assert.Equal(offset, TaLaTable.HandOffset(i, n));
+
+    [Theory]
+    [InlineData(true, new[] { -3f, -2f, -1f, 0f })]
+    [InlineData(false, new[] { 0f, 1f, 2f, 3f })]
+    public void DiscardRowsRunFromTheirAnchor(bool leftward, float[] offsets) =>
+        Assert.Equal(offsets, Enumerable.Range(0, 4).Select(i => TaLaSeat.DiscardOffset(i, 4, leftward)));
+}

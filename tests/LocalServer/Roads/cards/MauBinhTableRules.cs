@@ -1,0 +1,176 @@
+using Game.CardGame;
+using Game.MauBinh;
+using Kelpie;
+using Card = Game.MauBinh.Card;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>What a seat holds in a stand-in MauBinh hand: its arrangement (slot order), its declared type, whether it is done.</summary>
+public sealed class MauBinhMarks
+{
+    public List<int> Arrangement { get; set; } = new();
+
+    public int Type { get; set; }
+
+    public bool Sorted { get; set; }
+}
+
+/// <summary>
+/// MauBinh on the stand-in's card tables: thirteen cards each, special hands declared at the deal, bots arranged
+/// at once; players report and submit arrangements until all are done or the arranging time runs out, then the
+/// hands are compared chi by chi and paid (<see cref="MauBinhRules"/>), in the stages chi 1, chi 2, chi 3 and the summary.
+/// </summary>
+public sealed class MauBinhTableRules : ICardTableRules
+{
+    public const string NotYourCards = "Bài không hợp lệ.";
+    public const string NotArranging = "Đã hết thời gian xếp bài.";
+
+    public IReadOnlyList<int> GameIds { get; } = [(int)global::Game.Configs.GameId.MAUBINH];
+
+    public int SeatsOf(int gid) => 4;
+
+    public int ReadyAction => MauBinhAction.ACTION_READY;
+
+    public int CountDownAction => MauBinhAction.ACTION_COUNT_DOWN;
+
+    // Clearing the table is the end of the hand's push.
+    public int ClearTableAction => MauBinhAction.ACTION_END_GAME;
+
+    public int PlayingState => GameState.Playing;
+
+    public int EndState => GameState.Result;
+
+    /// <summary>The arranging time, ms.</summary>
+    public int TurnMs { get; init; } = 60_000;
+
+    private static MauBinhMarks MarksOf(CardSeat seat) => seat.Marks as MauBinhMarks ?? (MauBinhMarks)(seat.Marks = new MauBinhMarks());
+
+    public void StartHand(CardTableRoad engine, CardTable table)
+    {
+        var dealt = engine.DealHands(table, 13);
+        table.ClockTotal = TurnMs;
+        table.ClockEnds = CardTableRoad.Now() + TurnMs;
+        foreach (var s in table.Seats)
+        {
+            var (type, shown) = MauBinhRules.Special(dealt[s.Position]);
+            var marks = new MauBinhMarks { Type = type, Sorted = type != MauBinhRules.Normal || s.IsBot };
+            marks.Arrangement = type != MauBinhRules.Normal ? shown : s.IsBot ? MauBinhRules.BotArrange(dealt[s.Position]) : Card.SortChiCardsId([.. dealt[s.Position]]);
+            s.Marks = marks;
+            s.Cards.Clear();
+            s.Cards.AddRange(marks.Arrangement);
+        }
+        // The clock runs on a player's seat, so its end compares the hands.
+        table.Current = table.Humans.First().Position;
+        var players = CardTableRoad.Ids([]);
+        foreach (var s in table.Seats.OrderBy(s => s.Position)) players.Add(s.UserId);
+        foreach (var h in table.Humans.Concat(table.Viewers))
+            engine.PushTo(h, MauBinhAction.ACTION_NEW_GAME, new JSONObject
+            {
+                ["gameState"] = GameState.Playing, ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["players"] = players,
+                ["cards"] = CardTableRoad.Ids(h.Position >= 0 ? h.Cards : []), ["CardType"] = h.Position >= 0 ? MarksOf(h).Type : 0,
+            });
+        foreach (var s in table.Seats.Where(s => MarksOf(s).Sorted))
+            engine.Push(table, MauBinhAction.ACTION_SORTED_CARD_DECK, new JSONObject { ["user_id"] = s.UserId });
+    }
+
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) =>
+        engine.Push(table, MauBinhAction.ACTION_COUNT_DOWN, new JSONObject
+        {
+            ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["gameState"] = GameState.Playing,
+        });
+
+    public JSONObject ReadyWindowBody(CardTable table) => new()
+    {
+        ["remainTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["gameState"] = GameState.Waiting,
+    };
+
+    public JSONNode Act(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data)
+    {
+        if (table.State != GameState.Playing || table.EndData != null) return CardTableRoad.Inner(1, NotArranging);
+        var marks = MarksOf(seat);
+        switch (action)
+        {
+            case MauBinhAction.ACTION_RESORTED_CARD_DECK:
+                if (marks.Type != MauBinhRules.Normal) return CardTableRoad.Inner(1, NotArranging);
+                marks.Sorted = false;
+                engine.PushExcept(table, seat, MauBinhAction.ACTION_RESORTED_CARD_DECK, new JSONObject { ["user_id"] = seat.UserId });
+                return CardTableRoad.Inner(0, "");
+            case MauBinhAction.ACTION_SORT_CARD_DECK:
+            case MauBinhAction.ACTION_SORTED_CARD_DECK:
+                if (!HandCards.TryRead(data["cards"], out var cards) || cards.Length != 13 || !cards.Order().SequenceEqual(seat.Cards.Order()))
+                    return CardTableRoad.Inner(1, NotYourCards);
+                if (marks.Type != MauBinhRules.Normal) return CardTableRoad.Inner(1, NotArranging);
+                marks.Arrangement = [.. cards];
+                seat.Cards.Clear();
+                seat.Cards.AddRange(cards);
+                if (action == MauBinhAction.ACTION_SORTED_CARD_DECK)
+                {
+                    marks.Sorted = true;
+                    engine.PushExcept(table, seat, MauBinhAction.ACTION_SORTED_CARD_DECK, new JSONObject { ["user_id"] = seat.UserId });
+                    if (table.Seats.All(s => MarksOf(s).Sorted)) Compare(engine, table);
+                }
+                return CardTableRoad.Inner(0, "");
+            default:
+                return CardTableRoad.Inner(1, CardTableRoad.UnknownAction);
+        }
+    }
+
+    /// <summary>Bots arrange at the deal; nothing is left for them at a turn.</summary>
+    public void BotMove(CardTableRoad engine, CardTable table, CardSeat bot) => Compare(engine, table);
+
+    /// <summary>The arranging time ran out: every hand plays as it was last reported.</summary>
+    public void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat) => Compare(engine, table);
+
+    public void Describe(CardTable table, CardSeat viewer, JSONObject game)
+    {
+        foreach (var entry in game["players"].Childs)
+            if (table.SeatOf((long)entry["pData"]["userId"]) is { Marks: MauBinhMarks m }) entry["sorted"] = m.Sorted;
+    }
+
+    /// <summary>The comparison: each pair of seats chi by chi, the stages pushed, and the coins moved pair by pair.</summary>
+    public static void Compare(CardTableRoad engine, CardTable table)
+    {
+        var seats = table.Seats.OrderBy(s => s.Position).ToList();
+        int TypeOf(CardSeat s) => MarksOf(s).Type != MauBinhRules.Normal ? MarksOf(s).Type : Card.IsFoul(MarksOf(s).Arrangement) ? MauBinhRules.Foul : 0;
+        var sound = seats.Where(s => TypeOf(s) == 0).ToList();
+        for (var chi = 0; chi < 3; chi++)
+        {
+            var rows = new JSONArray();
+            foreach (var s in seats)
+            {
+                var type = TypeOf(s);
+                var cards = Card.Chis(MarksOf(s).Arrangement);
+                var shown = chi switch { 0 => cards.chi1, 1 => cards.chi2, _ => cards.chi3 };
+                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiResults(MarksOf(s).Arrangement, MarksOf(o).Arrangement)[chi]) : 0;
+                rows.Add(new JSONObject
+                {
+                    ["UserId"] = s.UserId, ["WinLoseCash"] = won * table.Blind, ["CardType"] = type,
+                    ["CardsUnit"] = CardTableRoad.Ids(type == 0 ? shown : MarksOf(s).Arrangement),
+                    ["CardName"] = type == 0 ? Card.TypeName(Card.GetCardsType(shown)).ToLowerInvariant() : "",
+                });
+            }
+            engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = $"chi{chi + 1}", ["data"] = rows });
+        }
+        var change = seats.ToDictionary(s => s, _ => 0L);
+        for (var i = 0; i < seats.Count; i++)
+            for (var j = i + 1; j < seats.Count; j++)
+            {
+                var (a, b) = (seats[i], seats[j]);
+                var bets = MauBinhRules.Versus(MarksOf(a).Arrangement, TypeOf(a), MarksOf(b).Arrangement, TypeOf(b));
+                var (winner, loser) = bets >= 0 ? (a, b) : (b, a);
+                var pay = Math.Min(Math.Abs(bets) * table.Blind, Math.Max(0, loser.Cash));
+                engine.Move(loser, -pay);
+                engine.Move(winner, pay);
+                change[loser] -= pay;
+                change[winner] += pay;
+            }
+        var summary = new JSONArray();
+        foreach (var s in seats)
+            summary.Add(new JSONObject
+            {
+                ["UserId"] = s.UserId, ["WinLoseCash"] = change[s], ["CardType"] = TypeOf(s),
+                ["CardsUnit"] = CardTableRoad.Ids(MarksOf(s).Arrangement), ["Cash"] = s.Cash,
+            });
+        engine.EndHand(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = "summaries", ["data"] = summary });
+    }
+}

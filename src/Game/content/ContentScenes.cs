@@ -15,6 +15,8 @@ public static class ContentScenes
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
+        ShootFishSceneBuilder.Register(scenes);
+        ShootFishLobbySceneBuilder.Register(scenes);
         LineSlotSceneBuilder.Register(scenes);
         KingSlot3SceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);

@@ -174,34 +174,9 @@ public sealed class RejoinRoadTests
         }
     }
 
-    private static AppRig Rig()
-    {
-        TimeUtil.Instance = new ServerClock();
-        MatchScene.ResetStatics();
-        LoginController.ResetRun();
-        var rig = new AppRig(recordAlerts: false);
-        rig.Client.Settings.ReconnectDelay = ReconnectDelay;
-        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
-        ContentScenes.RegisterAll(rig.Host.World.Scenes);
-        return rig;
-    }
+    private static AppRig Rig() => SceneRoads.Rig(ReconnectDelay);
 
-    // Every scene's objects go with the test, so no match client of this world hears a later test's broadcasts.
-    private static void Clean(AppRig rig)
-    {
-        var world = rig.Host.World;
-        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
-            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
-        UITween.StopAllActions();
-        MatchScene.ResetStatics();
-        ConfigGame.ResetDefaults();
-        LoginController.ResetRun();
-        LobbyController.Instance = null;
-        LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.NoiBat;
-        LobbyNewView.DATA_EVENT_LOBBY = null;
-        // The log-in's portal flag outlives the login state's clearing; other tests expect the battle lobby.
-        Configs.Login.IsOpen = false;
-    }
+    private static void Clean(AppRig rig) => SceneRoads.Clean(rig);
 
     private static bool IsActive(AppRig rig, string scene) => rig.Host.World.Scenes.ActiveScene.Name == scene;
 

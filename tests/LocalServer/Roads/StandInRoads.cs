@@ -78,6 +78,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
 
+    /// <summary>The fish rooms, when the options asked for them.</summary>
+    public FishRoad? Fish { get; private set; }
+
     /// <summary>Registers the roads' handlers on the server (replacing any for the same routes).</summary>
     public static StandInRoads Install(LocalGameServer server, StandInRoadOptions? options = null)
     {
@@ -119,6 +122,12 @@ public sealed class StandInRoads : IDisposable
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
         }
+        if (options.Fish is { } fish)
+        {
+            // After the lobby: the rooms answer the jackpot poll on the relay too.
+            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish.Install(server);
+        }
         return roads;
     }
 
@@ -133,6 +142,7 @@ public sealed class StandInRoads : IDisposable
     {
         BauCua?.Dispose();
         Cards.Dispose();
+        Fish?.Dispose();
         Matchmaking?.Dispose();
         Match?.Dispose();
     }

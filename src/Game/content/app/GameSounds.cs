@@ -26,6 +26,7 @@ public static class GameSounds
         "get item", "get good item", "respawn", "tran dau bat dau", "dang tai tao lai ban do", "buc dung spawn",
         "cong tac huy diet", "double kill", "triple kill", "quadra kill", "penta kill", "legendary kill",
         "rock monster spawn", "rong spawn", "rock monster die", "rong die",
+        "sf_playerEnterRoom", "sf_playerLeaveRoom", "sf_gunShoot", "sf_gunChange", "sf_coinFlying",
     ];
 
     /// <summary>Gives the manager every clip: from the bundle where it has one by that name, else generated.</summary>

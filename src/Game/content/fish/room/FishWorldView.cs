@@ -1,0 +1,79 @@
+using System.Numerics;
+using Game.ShootFish;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// Draws the room's field from the controller's pools, in one pass and without scene objects per fish: shadows,
+/// fish (turned to their heading, never belly up), flying bullets and the nets of hits. It sits on the field's
+/// rectangle, whose local space is the world frame.
+/// </summary>
+public sealed class FishWorldView : Graphic
+{
+    public const float SwingSeconds = 0.22f;
+
+    public ShootFishController? room;
+    public Color colorHurt = Color.FromBytes(255, 110, 110);
+    public Vector2 shadowOffset = new(-14, -14);
+
+    public FishWorldView() => RaycastTarget = false;
+
+    public override bool MayDrawOutsideRect => true;
+
+    protected override void Draw(ref UIDrawContext ctx)
+    {
+        if (room == null) return;
+        foreach (var fish in room.listFish)
+            if (fish.IsActive && fish.fishComponent?.imgShadow is { } shadow)
+                Quad(ref ctx, shadow, fish.GetPosition() + shadowOffset, fish.size, fish.Rotation, Color.White, true);
+        foreach (var fish in room.listFish)
+        {
+            if (!fish.IsActive || fish.fishComponent is not { } look) continue;
+            var sprite = look.swim.Count > 0 ? look.swim[(int)(fish.swimTime / SwingSeconds) % look.swim.Count] : look.imgFish;
+            if (sprite != null) Quad(ref ctx, sprite, fish.GetPosition(), fish.size, fish.Rotation, fish.IsHurt ? colorHurt : Color.White, true);
+        }
+        foreach (var bullet in room.listBullet)
+        {
+            if (!bullet.IsActive) continue;
+            if (bullet.isDestroy)
+            {
+                if (room.GetFishnetSpite(bullet.bullet) is { } net)
+                {
+                    var size = 70 + 14 * bullet.bullet;
+                    var fade = Math.Clamp(bullet.netLeft / 0.3f, 0, 1);
+                    Quad(ref ctx, net, bullet.GetPosition(), new Vector2(size), 0, Color.White.WithAlpha(fade), false);
+                }
+                continue;
+            }
+            if (room.GetBulletSpite(bullet.bullet) is { } picture)
+            {
+                var d = 2 * bullet.shape.Radius;
+                Quad(ref ctx, picture, bullet.GetPosition(), new Vector2(d * 1.3f, d), bullet.Rotation, Color.White, false);
+            }
+        }
+    }
+
+    /// <summary>A picture centred on a field point, <paramref name="size"/> along and across the heading.</summary>
+    private static void Quad(ref UIDrawContext ctx, Sprite sprite, Vector2 at, Vector2 size, float degrees, Color tint, bool keepUpright)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * FishFrame.Deg2Rad);
+        var along = new Vector2(cos, sin) * (size.X / 2);
+        var across = new Vector2(-sin, cos) * (size.Y / 2);
+        var r = sprite.Rect;
+        // Picture rows run top down; a fish heading left is flipped so its back stays up.
+        float top = r.Y, bottom = r.YMax;
+        if (keepUpright && cos < 0) (top, bottom) = (bottom, top);
+        var tl = new Vector2(r.X, top);
+        var tr = new Vector2(r.XMax, top);
+        var bl = new Vector2(r.X, bottom);
+        var br = new Vector2(r.XMax, bottom);
+        var a = at - along + across;
+        var b = at + along + across;
+        var c = at + along - across;
+        var d = at - along - across;
+        ctx.TexturedTriangle(sprite.Texture, a, b, c, tl, tr, br, tint);
+        ctx.TexturedTriangle(sprite.Texture, a, c, d, tl, br, bl, tint);
+    }
+}

@@ -1,0 +1,99 @@
+using Game.Common;
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Game.ShootFish;
+
+/// <summary>The room's frame: fish move, bullets fly and touch fish, the gun fires, the idle count runs; and the pools.</summary>
+public sealed partial class ShootFishController
+{
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (joinTimeLeft > 0)
+        {
+            joinTimeLeft -= dt;
+            if (joinTimeLeft <= 0)
+            {
+                joinTimeLeft = -1;
+                relay.Forget(this);
+                ShootFishLobbyController.Show();
+                Shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+                return;
+            }
+        }
+        if (waveLeft > 0)
+        {
+            waveLeft -= dt;
+            if (waveLeft <= 0) waveEffect?.SetActive(false);
+        }
+        snipe.Step(dt);
+        rapidFire.Step(dt);
+        if (isPlaying) ReadKeys();
+        StepWorld(dt);
+        if (!isPlaying) return;
+        UpdateShooting(dt);
+        currentAfkTimeLeft -= dt;
+        if (currentAfkTimeLeft <= 0) ForceQuit(null, true);
+    }
+
+    /// <summary>Fish, then bullets, then the hit test: a bullet touches at most one fish a frame.</summary>
+    public void StepWorld(float dt)
+    {
+        candidates.Clear();
+        foreach (var fish in listFish)
+        {
+            if (!fish.IsActive) continue;
+            fish.UpdateRealtime(dt);
+            var p = fish.GetPosition();
+            if (fish.IsTargetable && MathF.Abs(p.X) < CandidateX && MathF.Abs(p.Y) < CandidateY) candidates.Add(fish);
+        }
+        foreach (var bullet in listBullet) bullet.UpdateRealtime(dt);
+        foreach (var bullet in listBullet)
+        {
+            if (!bullet.IsActive || bullet.isDestroy) continue;
+            foreach (var fish in candidates)
+            {
+                if (!ShapeCollision.Collides(bullet.shape, fish.shape)) continue;
+                fish.Hurt();
+                bullet.Destroy();
+                break;
+            }
+        }
+    }
+
+    public FishComponent? LookOf(int type) =>
+        fishMap.TryGetValue(type, out var name) ? fishComponents.Find(c => string.Equals(c.name, name, StringComparison.OrdinalIgnoreCase)) : null;
+
+    public Fish CreateFish()
+    {
+        foreach (var fish in listFish)
+            if (!fish.IsActive) return fish;
+        var made = new Fish(LookOf);
+        listFish.Add(made);
+        return made;
+    }
+
+    public FishBullet GetFishBullet()
+    {
+        foreach (var bullet in listBullet)
+            if (!bullet.IsActive) return bullet;
+        var made = new FishBullet();
+        listBullet.Add(made);
+        return made;
+    }
+
+    public CoinEffect CreateCoinEffect()
+    {
+        foreach (var effect in listCoinEffect)
+        {
+            if (effect.IsRunning) continue;
+            effect.Transform.SetAsLastSibling();
+            return effect;
+        }
+        var made = coinTemplate!.Instantiate<CoinEffect>(coinLayer);
+        made.random = random;
+        listCoinEffect.Add(made);
+        return made;
+    }
+}

@@ -1,0 +1,585 @@
+using System.Numerics;
+using Game.Common;
+using Game.Network;
+using Kelpie;
+using Network.Reliable;
+using Orvi.UITween;
+using Utils;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.ShootFish;
+
+/// <summary>
+/// The fish room: joins one of the three rooms over the fish server's relay, fills the four seats, mirrors the
+/// server's fish, flies the bullets, sends each shot and presents kills, coins and banners. The server decides
+/// the fish, their paths, the kills and every payout.
+/// </summary>
+public sealed partial class ShootFishController : Component
+{
+    public static class ClientConfig
+    {
+        public const int PLAYER_IDX = 1;
+
+        /// <summary>Row: the own server position; column: local seat; value: the server position shown there.</summary>
+        public static readonly int[][] LOCAL_PLAYER_IDXS =
+        [
+            [1, 0, 3, 2],
+            [0, 1, 2, 3],
+            [3, 2, 1, 0],
+            [2, 3, 0, 1],
+        ];
+
+        /// <summary>The server position at a local seat, or -1 while the own position is unknown.</summary>
+        public static int ServerIndex(int meIdx, int seat) =>
+            meIdx is >= 0 and <= 3 && seat is >= 0 and <= 3 ? LOCAL_PLAYER_IDXS[meIdx][seat] : -1;
+    }
+
+    public const float JoinTimeOut = 10f;
+    public const int ErrNotEnoughCoins = 4;
+    public const float MenuOpenX = -569, MenuClosedX = -687;
+
+    public static ShootFishController? Instance;
+    public static int roomId;
+    public static JSONNode? serverConfigs;
+    public static int lastBetIdx = 1;
+    public static bool lastIsAutoShoot;
+    public static float lastAngleShoot = -1000;
+    public static readonly float AFK_MAX_TIME = 120;
+
+    /// <summary>Fish type to the name of its look.</summary>
+    public static readonly Dictionary<int, string> fishMap = new()
+    {
+        [-1] = "Fish7", [0] = "Fish2", [1] = "Fish3", [2] = "Fish4", [3] = "Fish13", [4] = "Fish6", [5] = "Fish8",
+        [6] = "Fish11", [7] = "Fish9", [8] = "Fish10", [9] = "Fish1", [10] = "Fish14", [11] = "Fish15", [12] = "Fish21",
+        [13] = "Fish5", [14] = "Fish12", [15] = "Fish20", [16] = "Fish18", [17] = "Fish19", [18] = "Fish17",
+    };
+
+    public FishPlayer[] fishPlayers = new FishPlayer[4];
+    public FishPlayer? mePlayer;
+    public int meIdx = -1;
+    public int betIdx = 1;
+    public readonly List<long> listBets = new();
+    public readonly List<Fish> listFish = new();
+    public readonly List<FishBullet> listBullet = new();
+    public readonly List<CoinEffect> listCoinEffect = new();
+    public readonly List<FishComponent> fishComponents = new();
+    public bool isPlayerInited;
+    public readonly List<JSONObject> dataBeforePlayerInited = new();
+    public bool isPlaying;
+    public bool isConnected = true;
+    public bool confirmQuit;
+    public float currentAfkTimeLeft;
+
+    /// <summary>The field: fish, bullets, nets and coins live in its local space (1280 x 720, origin at the centre).</summary>
+    public RectTransform? worldLayer;
+    /// <summary>Builds a coin effect under the coin layer.</summary>
+    public Template? coinTemplate;
+    public Transform? coinLayer;
+    /// <summary>Builds a notice line (a child label "TxtMsg") under <see cref="tfNotifies"/>.</summary>
+    public Template? noticeTemplate;
+    public Text? txtJackpot;
+    public Text? txtRoomName;
+    public RectTransform? menuPanel;
+    public Transform? btnMenu;
+    public Transform? tfNotifies;
+    public FishEffectWin? fishEffectJackpot, fishEffectBigWin, fishEffectMegaWin, fishEffectFishMatch, fishEffectLevelUp;
+    /// <summary>The wave sweeping across the field when a new wave comes; it plays <see cref="animNameWaveStateRun"/>.</summary>
+    public SceneObject? waveEffect;
+    public string animNameWaveStateRun = "WaveRun";
+    public float waveLength = 2f;
+    public float waveLeft;
+    public ShootFishPopupChat? popupChat;
+    public ShootFishPopupGuide? popupGuide;
+    public PanelFishSummary? panelSummary;
+    public FishTouchPad? touchPad;
+    /// <summary>The screen's settings dialog; the scene that has one wires it here.</summary>
+    public Action? openSettings;
+
+    /// <summary>Seat choice of auto-fire targets and coin scatter; a test may seed it.</summary>
+    public Random random = new();
+
+    private IFishRelay relay = ConnectionFishRelay.Instance;
+    private float joinTimeLeft = -1;
+    private bool isReconnect;
+    private bool shotAnswered;
+    private NetworkClient? disconnectSource;
+
+    private IAppShell Shell => AppShell.Of(World);
+
+    public IFishRelay Relay => relay;
+
+    /// <summary>Opens the fish scene in a room; a fresh entry forgets the gun, auto-fire and angle of the last one.</summary>
+    public static void Show(int room, bool isReconnect)
+    {
+        if (!isReconnect)
+        {
+            lastAngleShoot = -1000;
+            lastBetIdx = 1;
+            lastIsAutoShoot = false;
+        }
+        roomId = room;
+        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.ShootFish, Configs.SceneName.ShootFish)
+        {
+            Arguments = new FishRoomArguments(room, isReconnect),
+            Share = 0.8f,
+            OnOpened = () => Instance?.Join(),
+        });
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        Instance = this;
+        relay = World.GetService<IFishRelay>() ?? ConnectionFishRelay.Instance;
+        if (SceneOpener.Arguments<FishRoomArguments>(World) is { } arguments)
+        {
+            roomId = arguments.Room;
+            isReconnect = arguments.IsReconnect;
+        }
+        goTarget?.SetActive(false);
+        mePlayer = fishPlayers[ClientConfig.PLAYER_IDX];
+        foreach (var seat in fishPlayers)
+        {
+            seat?.ResetData();
+            seat?.SceneObject.SetActive(false);
+        }
+        ComputeGunLocalPos();
+        relay.RegisterPush(OnPush, this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => mePlayer?.txtCash.NumberTo(0.2f, Configs.Login.Coin), this);
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
+        {
+            if (isPlaying) Show(roomId, true);
+        }, this);
+        disconnectSource = NetworkClient.Instance;
+        if (disconnectSource != null) disconnectSource.onDisconnect += OnDisconnected;
+        if (touchPad != null)
+        {
+            touchPad.onPointerDown = OnPointerDown;
+            touchPad.onDrag = OnDrag;
+            touchPad.onPointerUp = OnPointerUp;
+        }
+        FishEffectWin.ResetQueue();
+        foreach (var banner in Banners()) banner?.SceneObject.SetActive(false);
+        waveEffect?.SetActive(false);
+        if (txtRoomName != null) txtRoomName.Value = RoomName(roomId);
+        switch (roomId)
+        {
+            case 1: AudioManager.Instance?.PlayBackgroundShootFish1(); break;
+            case 2: AudioManager.Instance?.PlayBackgroundShootFish2(); break;
+            case 3: AudioManager.Instance?.PlayBackgroundShootFish3(); break;
+        }
+        if (menuPanel != null) menuPanel.RunAction(UITween.LocalMoveTo(0.3f, new Vector3(MenuClosedX, 0, 0)));
+        if (toggleAuto != null) toggleAuto.OnValueChanged.AddListener(on => { if (on != isAutoShoot) ActAutoShoot(); });
+        ResetSkills();
+    }
+
+    protected override void OnDestroy()
+    {
+        BroadcastReceiver.Unregister(this);
+        if (disconnectSource != null) disconnectSource.onDisconnect -= OnDisconnected;
+        relay.Forget(this);
+        if (Instance == this) Instance = null;
+    }
+
+    private IEnumerable<FishEffectWin?> Banners() => [fishEffectJackpot, fishEffectBigWin, fishEffectMegaWin, fishEffectFishMatch, fishEffectLevelUp];
+
+    public static string RoomName(int room) => LanguageManager.GetText(room switch
+    {
+        2 => "Biển lớn",
+        3 => "Đại dương",
+        _ => "Ao làng",
+    });
+
+    // ---- Joining ----
+
+    /// <summary>Sends "play" once the scene is up; the room gives the server ten seconds to answer.</summary>
+    public void Join()
+    {
+        joinTimeLeft = JoinTimeOut;
+        var d = new JSONObject();
+        d["playerId"] = Configs.Login.Username ?? "";
+        // The fish server reads the account's password here, as the log-in does; it never goes into a log line.
+        d["password"] = Configs.Login.Password ?? "";
+        d["index"] = roomId;
+        relay.Request(ConnectionFishRelay.Body("play", d), OnPlayReply, this);
+    }
+
+    public void OnPlayReply(JSONNode reply)
+    {
+        joinTimeLeft = -1;
+        if (!reply["ok"].AsBool)
+        {
+            ShootFishLobbyController.Show();
+            if (reply["err"].AsInt == ErrNotEnoughCoins)
+                Shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true)));
+            else Shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+            return;
+        }
+        serverConfigs = reply["config"];
+        if (isReconnect)
+        {
+            betIdx = lastBetIdx;
+            isAutoShoot = lastIsAutoShoot;
+        }
+        relay.Request(ConnectionFishRelay.Body("state", new JSONObject()), state =>
+        {
+            StartInit(state);
+            App.Instance?.LoadSceneFake(1);
+        }, this);
+    }
+
+    public void StartInit(JSONNode dataState)
+    {
+        listBets.Clear();
+        var rates = Config["TableBulletValueRate"];
+        var rate = roomId >= 0 && roomId < rates.Count ? rates[roomId].AsInt : 0;
+        for (var i = 1; i <= 4; i++) listBets.Add(unchecked(Config["TypeToValue"]["Bullet" + i].AsInt * rate));
+        InitPlayerJoinRoom(dataState);
+        InitFishJoinRoom(dataState);
+        ResetAfkTime();
+        isPlaying = true;
+        toggleAuto?.SetIsOnWithoutNotify(isAutoShoot);
+        if (lastAngleShoot != -1000 && mePlayer != null) mePlayer.GunAngle = lastAngleShoot;
+        Log.Info($"Fish room ready: room {roomId}, position {meIdx}, {listFish.Count(f => f.IsActive)} fish");
+    }
+
+    /// <summary>The room configuration of the last "play" reply (an empty object before one).</summary>
+    public static JSONNode Config => serverConfigs ?? new JSONObject();
+
+    public long BulletValue(int gunType) => gunType >= 1 && gunType <= listBets.Count ? listBets[gunType - 1] : 0;
+
+    public void InitPlayerJoinRoom(JSONNode dataState)
+    {
+        var byPosition = new Dictionary<int, JSONNode>();
+        JSONNode? own = null;
+        foreach (var entry in dataState["players"].Childs)
+        {
+            var position = entry["posIndex"].AsInt;
+            if (entry["id"].AsLong == Configs.Login.UserId)
+            {
+                meIdx = position;
+                own = entry;
+            }
+            byPosition[position] = entry;
+        }
+        if (meIdx < 0) Log.Error("Fish room: the state does not list the own player; seats cannot be placed.");
+        for (var seat = 0; seat < fishPlayers.Length; seat++)
+        {
+            var p = fishPlayers[seat];
+            if (p == null) continue;
+            p.ResetData();
+            if (byPosition.TryGetValue(ClientConfig.ServerIndex(meIdx, seat), out var entry))
+            {
+                FillSeat(p, entry, p == mePlayer ? betIdx : 1);
+                if (p == mePlayer) Configs.Login.Coin = entry["cash"].AsLong;
+            }
+            else p.SceneObject.SetActive(false);
+        }
+        isPlayerInited = true;
+        var buffered = dataBeforePlayerInited.ToArray();
+        dataBeforePlayerInited.Clear();
+        foreach (var push in buffered) ProcessPushCDV(push["route"].Value, push["data"]);
+        if (own != null) ResumeSkills(own, dataState["time"].AsLong);
+    }
+
+    private void FillSeat(FishPlayer seat, JSONNode entry, int gunType)
+    {
+        seat.SceneObject.SetActive(true);
+        seat.playerId = entry["id"].AsLong;
+        seat.username = entry["playerId"].Value;
+        seat.fullname = entry["nickname"].Value;
+        seat.avatar = entry["avatar"].Value;
+        if (seat.txtName != null) seat.txtName.Value = seat.fullname;
+        if (seat.txtCash != null) seat.txtCash.Value = GameUtils.FormatNumber(entry["cash"].AsLong);
+        ShowGun(seat, gunType);
+        Shell.LoadAvatar(seat.imgAvatar, seat.avatar);
+    }
+
+    private void ShowGun(FishPlayer seat, int gunType)
+    {
+        if (seat.txtBullet != null) seat.txtBullet.Value = GameUtils.FormatNumber(BulletValue(gunType));
+        if (seat.imgGun != null) seat.imgGun.Sprite = GetGunSpite(gunType);
+    }
+
+    public void InitFishJoinRoom(JSONNode dataState)
+    {
+        foreach (var fish in listFish) fish.Died();
+        listFish.Clear();
+        var now = TimeUtil.ServerTimeStamp;
+        foreach (var key in new[] { "objects", "sobjects" })
+            foreach (var record in dataState[key].Childs)
+                CreateFish().SetData(record, now, meIdx);
+    }
+
+    // ---- Pushes ----
+
+    public void OnPush(string route, JSONNode body)
+    {
+        if (isPlayerInited)
+        {
+            ProcessPushCDV(route, body);
+            return;
+        }
+        var entry = new JSONObject();
+        entry["route"] = route;
+        entry["data"] = body;
+        dataBeforePlayerInited.Add(entry);
+    }
+
+    public void ProcessPushCDV(string route, JSONNode data)
+    {
+        switch (route)
+        {
+            case "OnEnterPlayer": HandlerOnEnterPlayer(data); break;
+            case "OnLeavePlayer": HandlerOnLeavePlayer(data); break;
+            case "OnUpdateObject": HandlerOnUpdateFish(data); break;
+            case "OnObjectDie": HandlerOnObjectDie(data); break;
+            case "OnShoot": HandlerOnShoot(data); break;
+            case "OnUpdateCash": HandlerOnUpdateCash(data); break;
+            case "OnNewState": HandlerOnNewState(data); break;
+            case "OnUpdateJackpot": HandlerOnUpdateJackpot(data); break;
+            case "OnJackpot": HandlerOnJackpot(data); break;
+            case "OnLevelUp": HandlerOnLevelUp(data); break;
+            case "OnChat": HandlerOnChat(data); break;
+        }
+    }
+
+    public FishPlayer? GetFishPlayerByUsername(string username) =>
+        fishPlayers.FirstOrDefault(p => p != null && !p.IsEmpty && p.username == username);
+
+    private static bool IsMe(string username) => username.Length > 0 && username == Configs.Login.Username;
+
+    private void HandlerOnEnterPlayer(JSONNode data)
+    {
+        var entry = data["data"];
+        if (entry["id"].AsLong == Configs.Login.UserId) return;
+        var position = data["posIndex"].AsInt;
+        for (var seat = 0; seat < fishPlayers.Length; seat++)
+        {
+            if (ClientConfig.ServerIndex(meIdx, seat) != position || fishPlayers[seat] is not { } p) continue;
+            FillSeat(p, entry, 1);
+            AddNotify(string.Format(LanguageManager.GetText("<color=#ffff00>{0}</color> đã tham gia."), Text.Escape(p.fullname)));
+            AudioManager.Instance?.PlayEffect("sf_playerEnterRoom");
+        }
+    }
+
+    private void HandlerOnLeavePlayer(JSONNode data)
+    {
+        var username = data["playerId"].Value;
+        if (IsMe(username) && !confirmQuit)
+        {
+            ForceQuit(data["players"], true, removedByServer: true);
+            return;
+        }
+        foreach (var p in fishPlayers)
+        {
+            if (p == null || p.IsEmpty || p.username != username) continue;
+            AddNotify(string.Format(LanguageManager.GetText("<color=#ffff00>{0}</color> đã rời bàn."), Text.Escape(p.fullname)));
+            p.ResetData();
+            p.SceneObject.SetActive(false);
+            AudioManager.Instance?.PlayEffect("sf_playerLeaveRoom");
+        }
+    }
+
+    private void HandlerOnUpdateFish(JSONNode data)
+    {
+        var id = data["id"].AsInt;
+        var fish = listFish.Find(f => f.id == id) ?? CreateFish();
+        fish.SetData(data, TimeUtil.ServerTimeStamp, meIdx);
+    }
+
+    private void HandlerOnObjectDie(JSONNode data)
+    {
+        var id = data["id"].AsInt;
+        var fish = listFish.Find(f => f.id == id);
+        if (fish == null)
+        {
+            Log.Error("HandlerOnObjectDie can't find fish: " + id);
+            return;
+        }
+        fish.Died();
+        var killer = data["playerId"].Value;
+        var value = data["value"].AsLong;
+        if (killer.Length > 0 && GetFishPlayerByUsername(killer) is { } seat)
+        {
+            CreateCoinEffect().Run(new Vector3(fish.GetPosition(), 0), new Vector3(GunPosition(seat), 0), value);
+            if (fish.type == 10) fishEffectMegaWin?.Show(seat.fullname, value, null, false);
+            else if (fish.type is 16 or 17) fishEffectBigWin?.Show(seat.fullname, value, null, false);
+        }
+        if (targetFish == fish) DropTarget();
+    }
+
+    private void HandlerOnShoot(JSONNode data)
+    {
+        var username = data["playerId"].Value;
+        if (GetFishPlayerByUsername(username) is not { } seat) return;
+        var cash = data["cash"].AsLong;
+        seat.txtCash.NumberTo(0.2f, cash);
+        if (IsMe(username))
+        {
+            Configs.Login.Coin = cash;
+            if (!shotAnswered) Log.Info($"Fish room: first shot answered, balance {cash}");
+            shotAnswered = true;
+            return;
+        }
+        OtherShoot(seat, data["type"].AsInt, data["rad"].AsFloat);
+    }
+
+    private void HandlerOnUpdateCash(JSONNode data)
+    {
+        var username = data["playerId"].Value;
+        var cash = data["cash"].AsLong;
+        if (IsMe(username)) Configs.Login.Coin = cash;
+        if (GetFishPlayerByUsername(username) is not { } seat) return;
+        var count = seat.txtCash.NumberTo(0.2f, cash);
+        if (seat == mePlayer && count != null)
+            count.OnFinished(() => { if (seat.txtCash != null) seat.txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin); });
+        var value = data["value"].AsLong;
+        switch (data["scr"].AsInt)
+        {
+            case 3: seat.ShowEatCash(value); break;
+            case 2: fishEffectJackpot?.Show(seat.fullname, value, null, false); break;
+        }
+    }
+
+    private void HandlerOnNewState(JSONNode data)
+    {
+        if (data["state"].AsInt != 3) return;
+        waveEffect?.SetActive(true);
+        waveLeft = waveLength;
+        fishEffectFishMatch?.Show("", -1, null, false);
+    }
+
+    private void HandlerOnUpdateJackpot(JSONNode data)
+    {
+        var key = roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtJackpot.NumberTo(0.3f, data[key].AsLong);
+    }
+
+    private void HandlerOnJackpot(JSONNode data)
+    {
+        var text = string.Format(LanguageManager.GetText("Chúc mừng <color=#FF0000>{0}</color> đã săn được <color=#ffff00>{1} Xu</color> trong {2}."),
+            Text.Escape(data["nickname"].Value), GameUtils.FormatNumber(data["value"].AsLong), RoomName(data["tableIndex"].AsInt));
+        AddNotify(text);
+    }
+
+    private void HandlerOnLevelUp(JSONNode data)
+    {
+        if (!IsMe(data["playerId"].Value)) return;
+        var level = data["lv"].AsLong;
+        fishEffectLevelUp?.Show(level.ToString(System.Globalization.CultureInfo.InvariantCulture), -1, null, false);
+        Configs.Login.Level = level;
+    }
+
+    private void HandlerOnChat(JSONNode data)
+    {
+        var username = data["playerId"].Value;
+        if (GetFishPlayerByUsername(username) is not { } seat) return;
+        var msg = data["msg"].Value;
+        popupChat?.AddMessage(seat.fullname, seat.imgAvatar?.Sprite, msg, IsMe(username));
+        seat.ShowChat(msg);
+    }
+
+    // ---- Leaving ----
+
+    public void ResetAfkTime() => currentAfkTimeLeft = AFK_MAX_TIME;
+
+    /// <summary>
+    /// Leaves for the fish lobby. Without the players of a removal push the server is told with "quit"; a forced
+    /// leave says why: idle too long, or removed by the server.
+    /// </summary>
+    public void ForceQuit(JSONNode? dataPlayers, bool isForce, bool removedByServer = false)
+    {
+        isPlaying = false;
+        StopAutoShoot();
+        if (JSONNode.IsNullLike(dataPlayers)) relay.Request(ConnectionFishRelay.Body("quit", new JSONObject()), null, this);
+        ShootFishLobbyController.Show();
+        if (isForce)
+            Shell.ShowAlert(LanguageManager.GetText(removedByServer
+                ? "Bạn đã bị máy chủ mời ra khỏi phòng."
+                : "Bạn bị mời ra khỏi phòng vì không thao tác trong thời gian dài."));
+    }
+
+    public void ActBack()
+    {
+        ActMenu();
+        Shell.ShowConfirm(LanguageManager.GetText("Bạn có thật sự muốn thoát khỏi bàn?"), null, () =>
+        {
+            confirmQuit = true;
+            ForceQuit(null, false);
+        });
+    }
+
+    public bool IsMenuOpen => menuPanel != null && Vector3.Distance(menuPanel.LocalPosition, new Vector3(MenuOpenX, 0, 0)) < 0.5f;
+
+    public void ActMenu()
+    {
+        if (menuPanel == null) return;
+        var open = IsMenuOpen;
+        menuPanel.RunAction(UITween.LocalMoveTo(0.3f, new Vector3(open ? MenuClosedX : MenuOpenX, 0, 0)));
+        if (btnMenu != null) btnMenu.LocalScale = open ? Vector3.One : new Vector3(-1, 1, 1);
+    }
+
+    public void ActShop()
+    {
+        ActMenu();
+        World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true));
+    }
+
+    public void ActSetting()
+    {
+        ActMenu();
+        openSettings?.Invoke();
+    }
+
+    public void ActChat() => popupChat?.Show(true);
+
+    public void ActGuide() => popupGuide?.Show(true);
+
+    public void OnDisconnected(DisconnectInfo info)
+    {
+        if (!isConnected) return;
+        lastIsAutoShoot = isAutoShoot;
+        lastBetIdx = betIdx;
+        lastAngleShoot = mePlayer?.GunAngle ?? -1000;
+        StopAutoShoot();
+        isConnected = false;
+    }
+
+    /// <summary>Back from a pause: the fish and seats are read again; the idle count goes on.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        DropTarget();
+        if (paused || !isPlayerInited || !isConnected) return;
+        Shell.ShowLoading(true, 15);
+        relay.Request(ConnectionFishRelay.Body("state", new JSONObject()), state =>
+        {
+            Shell.ShowLoading(false, 0);
+            InitPlayerJoinRoom(state);
+            InitFishJoinRoom(state);
+        }, this);
+    }
+
+    // ---- Notices ----
+
+    public void AddNotify(string msg)
+    {
+        if (tfNotifies == null || noticeTemplate == null) return;
+        StartRoutine(Notice(msg));
+    }
+
+    private System.Collections.IEnumerator Notice(string msg)
+    {
+        var copy = noticeTemplate!.Instantiate(tfNotifies);
+        copy.SetActive(true);
+        if (copy.Transform.Find("TxtMsg")?.SceneObject.GetComponent<Text>() is { } label)
+        {
+            label.Value = msg;
+            label.Color = Color.White;
+        }
+        yield return new WaitForSeconds(2f);
+        World.Destroy(copy);
+    }
+}

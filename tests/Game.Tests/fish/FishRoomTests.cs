@@ -1,0 +1,348 @@
+using Game;
+using Game.Content;
+using Game.ShootFish;
+using Kelpie;
+using Orvi.UITween;
+using Utils;
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.Fish;
+
+/// <summary>The fish room's scene without a connection: the relay records what it sends and the test answers.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class FishRoomTests : IDisposable
+{
+    private const long Me = 4242;
+    private const string Config = """
+        {"TypeToValue":{"Bullet1":10,"Bullet2":20,"Bullet3":50,"Bullet4":100},"TableBulletValueRate":[0,1,10,100],
+         "FIRE_RATE":4,"FastFireRate":2,"BulletSpeed":800,"BulletRadius":12,"SnipeCoolDownS":30,"SnipeDurationS":10,
+         "FastFireCoolDownS":30,"FastFireDuration":10,"FishPhysicalData":{"Basic":{"Health":200}}}
+        """;
+
+    private readonly HeadlessHost host = new();
+    private readonly RecordingFishRelay relay = new();
+    private readonly List<string> log = new();
+    private ShootFishController room = null!;
+
+    public FishRoomTests()
+    {
+        host.World.MakeCurrent();
+        AppShell.StandIn(host.World);
+        ContentScenes.RegisterAll(host.World.Scenes);
+        host.World.SetService<IFishRelay>(relay);
+        Configs.Login.Clear(reset: true);
+        (Configs.Login.IsLogin, Configs.Login.UserId, Configs.Login.Username, Configs.Login.Password, Configs.Login.Coin) = (true, Me, "minh", "bí mật", 100_000);
+        Log.Written += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        // The room's objects go with the test, so no room of this world hears a later test's broadcasts.
+        var world = host.World;
+        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
+        global::Game.Lobby.LobbyNewView.LAST_TAB_ACTIVE = global::Game.Lobby.LobbyNewView.Tab.NoiBat;
+        UITween.StopAllActions();
+        ShootFishController.Instance = null;
+        ShootFishController.serverConfigs = null;
+        (ShootFishController.lastBetIdx, ShootFishController.lastIsAutoShoot, ShootFishController.lastAngleShoot, ShootFishController.roomId) = (1, false, -1000, 0);
+        FishEffectWin.ResetQueue();
+        Configs.Login.Clear(reset: true);
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (log) log.Add(text);
+    }
+
+    private bool Logged(string fragment)
+    {
+        lock (log) return log.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    private void Open(int roomNumber = 1)
+    {
+        ShootFishController.roomId = roomNumber;
+        host.World.Scenes.LoadSceneAsync(Configs.SceneName.ShootFish);
+        Assert.True(host.StepUntil(() => ShootFishController.Instance is { IsAlive: true }, 60));
+        room = ShootFishController.Instance!;
+        room.random = new Random(3);
+    }
+
+    private static string Player(long id, int pos, string user, long cash = 50_000, long snipe = 0, long rfire = 0) =>
+        $$"""{"id":{{id}},"posIndex":{{pos}},"playerId":"{{user}}","nickname":"{{user}} nick","avatar":"1","cash":{{cash}},"snipe":{{snipe}},"rfire":{{rfire}}}""";
+
+    private static string Fish(int id, long now, float x = -600, float toX = 600, long ms = 10_000) =>
+        $$"""{"id":{{id}},"t":0,"H":80,"w":40,"px":{{x}},"py":0,"h":10,"time":0,"path":[{"t":{{now}},"x":{{x}},"y":0},{"t":{{now + ms}},"x":{{toX}},"y":0}]}""";
+
+    /// <summary>Joined and playing at a position, with the given other players.</summary>
+    private void Joined(int meIdx = 1, string others = "", int roomNumber = 1, long time = 0)
+    {
+        Open(roomNumber);
+        room.Join();
+        relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
+        var players = Player(Me, meIdx, "minh", 100_000) + (others.Length > 0 ? "," + others : "");
+        relay.Reply("state", $$"""{"players":[{{players}}],"time":{{(time == 0 ? TimeUtil.ServerTimeStamp : time)}},"objects":[],"sobjects":[]}""");
+    }
+
+    [Fact]
+    public void TheJoinSendsPlayThenStateAndPushesBeforeTheSeatsAreFilledWaitTheirTurn()
+    {
+        Open(2);
+        room.Join();
+        var play = relay.Requests.Single().Body;
+        Assert.Equal("play", play["r"].Value);
+        Assert.Equal(("minh", "bí mật", 2), (play["d"]["playerId"].Value, play["d"]["password"].Value, play["d"]["index"].AsInt));
+        relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
+        Assert.Equal(["play", "state"], relay.Commands);
+        var now = TimeUtil.ServerTimeStamp;
+        // Between the two replies: a fish the state replaces, another player's entry and a shot of theirs.
+        relay.Push("OnUpdateObject", Fish(5, now));
+        relay.Push("OnEnterPlayer", $$"""{"posIndex":0,"data":{{Player(7, 0, "lan")}}}""");
+        relay.Push("OnShoot", """{"playerId":"lan","cash":49000,"type":2,"rad":1.0}""");
+        Assert.Empty(room.listFish);
+        relay.Reply("state", $$"""{"players":[{{Player(Me, 2, "minh", 100_000)}}],"time":{{now}},"objects":[{{Fish(9, now)}}],"sobjects":[{{Fish(10, now)}}]}""");
+
+        Assert.True(room.isPlaying);
+        Assert.Equal(2, room.meIdx);
+        Assert.Equal([100L, 200, 500, 1000], room.listBets);
+        Assert.Equal("minh nick", room.mePlayer!.fullname);
+        Assert.Equal("100.000", room.mePlayer.txtCash!.Value);
+        // Position 0 seen from position 2 sits at seat 3; its buffered shot flew from there.
+        Assert.Equal("lan", room.fishPlayers[3].username);
+        Assert.Single(room.listBullet, b => b.IsActive && b.fishPlayer == room.fishPlayers[3]);
+        Assert.Equal([9, 10], room.listFish.Select(f => f.id));
+        Assert.Equal(ShootFishController.AFK_MAX_TIME, room.currentAfkTimeLeft);
+    }
+
+    [Theory]
+    [InlineData("""{"ok":false,"err":4}""", "Confirm: Số dư không đủ, vui lòng nạp thêm.")]
+    [InlineData("""{"ok":false,"err":1}""", "Alert: Không thể tham gia bàn, vui lòng thử lại.")]
+    public void ARefusedJoinLeavesForTheFishLobbyWithItsReason(string reply, string shown)
+    {
+        Open();
+        room.Join();
+        relay.Reply("play", reply);
+        Assert.True(Logged(shown));
+        Assert.DoesNotContain("state", relay.Commands);
+    }
+
+    [Fact]
+    public void NoAnswerToPlayWithinTenSecondsGivesUp()
+    {
+        Open();
+        room.Join();
+        host.StepFrames(60 * 9, 1 / 60.0);
+        Assert.False(Logged("Không thể tham gia bàn"));
+        host.StepFrames(80, 1 / 60.0);
+        Assert.True(Logged("Alert: Không thể tham gia bàn, vui lòng thử lại."));
+    }
+
+    [Fact]
+    public void SeatsComeFromTheStateAndThePushesAndTheOwnEntryIsNeverTakenFromAPush()
+    {
+        Joined(meIdx: 0, others: Player(8, 1, "hoa"));
+        // Position 1 seen from position 0 is seat 0.
+        Assert.Equal("hoa", room.fishPlayers[0].username);
+        relay.Push("OnEnterPlayer", $$"""{"posIndex":3,"data":{{Player(Me, 3, "minh")}}}""");
+        Assert.True(room.fishPlayers[2].IsEmpty);
+        relay.Push("OnEnterPlayer", $$"""{"posIndex":3,"data":{{Player(9, 3, "<b>tuan</b>")}}}""");
+        Assert.Equal("<b>tuan</b>", room.fishPlayers[2].username);
+        relay.Push("OnLeavePlayer", """{"playerId":"hoa","players":[]}""");
+        Assert.True(room.fishPlayers[0].IsEmpty);
+        Assert.False(room.fishPlayers[0].SceneObject.ActiveSelf);
+        host.StepFrames(2);
+        // A name never becomes markup in the notice.
+        var notices = room.tfNotifies!.Children.Select(c => c.Find("TxtMsg")!.SceneObject.GetComponent<global::Zarn.Engine.UI.Text>()!.Value).ToList();
+        Assert.Contains(notices, n => n.Contains("<noparse><b>tuan</b> nick</noparse>", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, true, "Bạn đã bị máy chủ mời ra khỏi phòng.")]
+    [InlineData(true, false, null)]
+    public void TheOwnLeavePushRemovesThePlayerUnlessHeChoseToLeave(bool confirmed, bool forced, string? alert)
+    {
+        Joined();
+        room.confirmQuit = confirmed;
+        relay.Push("OnLeavePlayer", """{"playerId":"minh","players":[]}""");
+        Assert.Equal(!forced, room.isPlaying);
+        Assert.DoesNotContain("quit", relay.Commands);
+        if (alert != null) Assert.True(Logged("Alert: " + alert));
+    }
+
+    [Fact]
+    public void TwoMinutesWithoutAShotSendQuitAndSayWhy()
+    {
+        Joined();
+        host.StepFrames(60 * 119, 1 / 60.0);
+        Assert.True(room.isPlaying);
+        host.StepFrames(70, 1 / 60.0);
+        Assert.False(room.isPlaying);
+        Assert.Contains("quit", relay.Commands);
+        Assert.True(Logged("Alert: Bạn bị mời ra khỏi phòng vì không thao tác trong thời gian dài."));
+    }
+
+    [Fact]
+    public void AHeldTouchFiresAtTheGunsRateChargesEachShotAndSendsItInTheServersFrame()
+    {
+        Joined(meIdx: 2, roomNumber: 1);
+        room.mePlayer!.GunAngle = 0;
+        room.isShooting = true;
+        host.StepFrames(60, 1 / 60.0);
+        // Four a second, the first in the frame of the touch; each leaves in the first frame after its wait.
+        Assert.InRange(relay.Notified.Count, 4, 5);
+        var shot = relay.Notified[0];
+        Assert.Equal("shoot", shot["r"].Value);
+        Assert.Equal(3 * MathF.PI / 2, shot["d"]["rad"].AsFloat, 4);
+        Assert.Equal((1, -1, false, false), (shot["d"]["type"].AsInt, shot["d"]["target"].AsInt, shot["d"]["rapidFire"].AsBool, shot["d"]["auto"].AsBool));
+        Assert.Equal(100_000 - 10L * relay.Notified.Count, Configs.Login.Coin);
+        Assert.Equal(relay.Notified.Count, room.listBullet.Count(b => b.IsActive));
+
+        room.ActFastShoot();
+        var before = relay.Notified.Count;
+        host.StepFrames(60, 1 / 60.0);
+        Assert.InRange(relay.Notified.Count - before, 7, 9);
+        Assert.True(relay.Notified[^1]["d"]["rapidFire"].AsBool);
+    }
+
+    [Fact]
+    public void OutOfCoinsStopsAutoFireAndItsConfirmLeavesThroughQuit()
+    {
+        Joined();
+        var shell = AppShell.StandIn(host.World);
+        shell.confirmDialog = DialogBuilder.BuildConfirmDialog(new SceneObject("Dialogs").Transform);
+        Configs.Login.Coin = 5;
+        room.ActAutoShoot();
+        room.Shoot();
+        Assert.False(room.isAutoShoot);
+        Assert.Empty(relay.Notified);
+        Assert.True(shell.confirmDialog.isShow);
+        shell.confirmDialog.ActConfirmClick();
+        host.StepFrames(60);
+        Assert.Contains("quit", relay.Commands);
+        Assert.False(room.isPlaying);
+    }
+
+    [Fact]
+    public void AKillFliesCoinsToTheKillersGunAndTheCashPushSetsTheBalance()
+    {
+        Joined(others: Player(8, 0, "hoa"));
+        var now = TimeUtil.ServerTimeStamp;
+        relay.Push("OnUpdateObject", Fish(21, now, 0, 10) .Replace("\"t\":0", "\"t\":10"));
+        relay.Push("OnObjectDie", """{"id":21,"value":500,"playerId":"minh"}""");
+        var fish = room.listFish.Single(f => f.id == 21);
+        Assert.True(fish.isDied);
+        var coins = Assert.Single(room.listCoinEffect);
+        Assert.True(coins.IsRunning);
+        Assert.InRange(coins.CoinCount, 4, 7);
+        // Type 10 brings the mega-win banner.
+        Assert.True(room.fishEffectMegaWin!.IsPlaying);
+        relay.Push("OnUpdateCash", """{"playerId":"minh","scr":3,"cash":100500,"value":500}""");
+        Assert.Equal(100_500, Configs.Login.Coin);
+        relay.Push("OnObjectDie", """{"id":404,"value":1,"playerId":"minh"}""");
+        Assert.True(Logged("HandlerOnObjectDie can't find fish: 404"));
+        host.StepFrames(90, 1 / 30.0);
+        Assert.False(coins.IsRunning);
+        Assert.Equal("100.500", room.mePlayer!.txtCash!.Value);
+    }
+
+    [Fact]
+    public void BannersOfEveryKindPlayOneAfterAnotherInTheOrderAskedFor()
+    {
+        Joined();
+        relay.Push("OnNewState", """{"state":3}""");
+        relay.Push("OnLevelUp", """{"playerId":"minh","lv":7}""");
+        relay.Push("OnUpdateCash", """{"playerId":"minh","scr":2,"cash":900000,"value":800000}""");
+        Assert.True(room.fishEffectFishMatch!.IsPlaying);
+        Assert.False(room.fishEffectLevelUp!.IsPlaying);
+        Assert.Equal(7, Configs.Login.Level);
+        var order = new List<string>();
+        for (var i = 0; i < 600 && order.Count < 3; i++)
+        {
+            host.Step(1 / 30.0);
+            foreach (var b in new[] { room.fishEffectFishMatch, room.fishEffectLevelUp, room.fishEffectJackpot! })
+                if (b.IsPlaying && (order.Count == 0 || order[^1] != b.Name)) order.Add(b.Name);
+        }
+        Assert.Equal(["EffectFishMatch", "EffectLevelUp", "EffectJackpot"], order);
+        Assert.Equal("7", room.fishEffectLevelUp.txtFullname!.Value);
+    }
+
+    [Fact]
+    public void TheJackpotLabelReadsTheKeyOfTheRoomAndTheSelectedGun()
+    {
+        Joined(roomNumber: 3);
+        room.ActNextGun();
+        relay.Push("OnUpdateJackpot", """{"31":5,"32":123456,"33":7}""");
+        host.StepFrames(30, 1 / 30.0);
+        Assert.Equal("123.456", room.txtJackpot!.Value);
+        Assert.Equal("2.000", room.mePlayer!.txtBullet!.Value);
+    }
+
+    [Fact]
+    public void ASkillInCoolDownAtTheJoinResumesFromTheServersStartTime()
+    {
+        var now = TimeUtil.ServerTimeStamp;
+        Open();
+        room.Join();
+        relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
+        relay.Reply("state", $$"""{"players":[{{Player(Me, 1, "minh", rfire: now - 20_000)}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+        Assert.Equal(FishSkill.Phase.CoolingDown, room.rapidFire.State);
+        Assert.Equal(FishSkill.Phase.Ready, room.snipe.State);
+        Assert.Equal(1 - 20 / 30f, room.rapidFire.imgReload!.FillAmount, 2);
+        host.StepFrames(60 * 11, 1 / 60.0);
+        Assert.Equal(FishSkill.Phase.Ready, room.rapidFire.State);
+    }
+
+    [Fact]
+    public void AutoFireTargetsAFishInsideItsWindowAndDropsItWhenItDies()
+    {
+        Joined();
+        var now = TimeUtil.ServerTimeStamp;
+        relay.Push("OnUpdateObject", Fish(31, now, 100, 120, 60_000));
+        relay.Push("OnUpdateObject", Fish(32, now, 630, 640, 60_000));
+        room.ActAutoShoot();
+        host.StepFrames(20, 1 / 60.0);
+        Assert.Equal(31, room.targetFish?.id);
+        Assert.True(room.goTarget!.ActiveSelf);
+        Assert.NotEmpty(relay.Notified);
+        relay.Push("OnObjectDie", """{"id":31,"value":20,"playerId":"minh"}""");
+        Assert.Null(room.targetFish);
+        Assert.False(room.goTarget.ActiveSelf);
+        // Touches are ignored while auto-fire is on.
+        Assert.False(room.isShooting);
+    }
+
+    [Fact]
+    public void ChatFromASeatShowsARowAndABubbleAndANameWithoutASeatShowsNothing()
+    {
+        Joined(others: Player(8, 0, "hoa"));
+        relay.Push("OnChat", """{"playerId":"hoa","msg":"<color=#ff0000>chào</color>"}""");
+        relay.Push("OnChat", """{"playerId":"ghost","msg":"boo"}""");
+        var row = Assert.Single(room.popupChat!.rows);
+        Assert.Equal("<color=#ff0000>chào</color>", row.txtMsg!.Value);
+        Assert.False(row.txtMsg.SupportRichText);
+        Assert.True(room.fishPlayers[0].goBobbleChat!.ActiveSelf);
+        room.popupChat.inputMsg!.Text = "   ";
+        room.popupChat.ActSend();
+        Assert.DoesNotContain("chat", relay.Commands);
+        room.popupChat.inputMsg.Text = "  xin chào ";
+        room.popupChat.ActSend();
+        Assert.Equal("xin chào", relay.Requests.Last().Body["d"]["msg"].Value);
+        Assert.Equal("", room.popupChat.inputMsg.Text);
+    }
+
+    [Fact]
+    public void ALostConnectionRemembersGunAutoFireAndAngleForTheRejoin()
+    {
+        Joined();
+        room.ActNextGun();
+        room.ActNextGun();
+        room.mePlayer!.GunAngle = 25;
+        room.ActAutoShoot();
+        room.OnDisconnected(new global::Network.Reliable.DisconnectInfo(global::Network.Reliable.DisconnectReason.ConnectionFailed, System.Net.Sockets.SocketError.Success, new global::Network.Reliable.PacketReader([], 0, 0)));
+        Assert.Equal((3, true), (ShootFishController.lastBetIdx, ShootFishController.lastIsAutoShoot));
+        Assert.Equal(25f, ShootFishController.lastAngleShoot, 3);
+        Assert.False(room.isAutoShoot);
+    }
+}

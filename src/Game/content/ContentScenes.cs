@@ -21,6 +21,8 @@ public static class ContentScenes
         LineSlotSceneBuilder.Register(scenes);
         KingSlot3SceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);
+        Cards.SamSceneBuilder.Register(scenes);
+        Cards.LiengSceneBuilder.Register(scenes);
         Cards.TaLaSceneBuilder.Register(scenes);
         Cards.MauBinhSceneBuilder.Register(scenes);
         Cards.PokerSceneBuilder.Register(scenes);

@@ -29,6 +29,8 @@ public sealed class StandInRoads : IDisposable
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
+            .Add(new SamTableRules())
+            .Add(new LiengTableRules())
             .Add(new TaLaTableRules())
             .Add(new MauBinhTableRules());
         Slots = new LineSlotRoad(Accounts);

@@ -78,6 +78,7 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
         else lobby.Show(true);
         OnStarted(t);
+        Log.Info($"Card scene {Profile.Scene} started.");
     }
 
     /// <summary>A game's own wiring once the table and list exist (its sounds, its events).</summary>
@@ -95,6 +96,11 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         if (table is { isVisible: true }) table.ActBack();
         else if (lobby != null) lobby.ActBack();
         else LobbyScreen.Show();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) table?.Resumed();
     }
 
     protected override void OnDestroy()

@@ -39,3 +39,38 @@ public sealed class CardTableRig : IDisposable
         Server.Dispose();
     }
 }
+
+/// <summary>A table's requests through a plain connection; every push that came in meanwhile goes to the table.</summary>
+public sealed class LoopbackTableLink(PlainConnection connection) : ITableLink
+{
+    public ICardTable? Table;
+
+    /// <summary>The table's frame work, run after every delivery (a table whose clock moves between pumps).</summary>
+    public Action? Tick;
+
+    private int taken;
+
+    public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
+    {
+        var reply = connection.Ask(RouteUtils.ToIntStr(route), body);
+        onReply(reply);
+        Deliver();
+    }
+
+    public void Deliver()
+    {
+        connection.Update();
+        for (; taken < connection.Pushes.Count; taken++) Table?.OnPush(connection.Pushes[taken].Route, connection.Pushes[taken].Body);
+        Tick?.Invoke();
+    }
+
+    /// <summary>The data of every game push of this action the table was handed, oldest first.</summary>
+    public List<JSONNode> Pushes(int action)
+    {
+        Deliver();
+        return connection.Pushes.Where(p => p.Route == "81" && (int)p.Body["action"] == action).Select(p => p.Body["data"]).ToList();
+    }
+
+    /// <summary>Pumps the connection, handing pushes on, until <paramref name="done"/> holds (or the pump's time-out names <paramref name="what"/>).</summary>
+    public void Until(Func<bool> done, string what) => connection.Pump(() => { Deliver(); return done(); }, what);
+}

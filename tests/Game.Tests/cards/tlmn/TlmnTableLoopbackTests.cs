@@ -18,38 +18,16 @@ public sealed class TlmnTableLoopbackTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    /// <summary>Requests through a plain connection; every push that came in meanwhile goes to the table.</summary>
-    private sealed class Link(PlainConnection connection) : ITableLink
-    {
-        public TlmnTable? Table;
-        private int taken;
-
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            var reply = connection.Ask(RouteUtils.ToIntStr(route), body);
-            onReply(reply);
-            Deliver();
-        }
-
-        public void Deliver()
-        {
-            connection.Update();
-            for (; taken < connection.Pushes.Count; taken++) Table?.OnPush(connection.Pushes[taken].Route, connection.Pushes[taken].Body);
-            Table?.Tick(Table.Clock());
-        }
-
-        public void Until(Func<bool> done, string what) => connection.Pump(() => { Deliver(); return done(); }, what);
-    }
-
-    private (TlmnTable Table, Link Link, List<string> Toasts) Sit(Configs.GameId mode)
+    private (TlmnTable Table, LoopbackTableLink Link, List<string> Toasts) Sit(Configs.GameId mode)
     {
         var c = rig.Player();
-        var link = new Link(c);
+        var link = new LoopbackTableLink(c);
         var table = new TlmnTable(mode, roads.Book.Ready.UserId, link);
         // Each look at the clock is a second on: the deal lands and sorts within a few pumps, picks never wait.
         var clock = 0.0;
         table.Clock = () => clock += 1;
         link.Table = table;
+        link.Tick = () => table.Tick(table.Clock());
         var toasts = new List<string>();
         table.Toast += toasts.Add;
         return (table, link, toasts);

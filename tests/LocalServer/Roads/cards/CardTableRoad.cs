@@ -352,6 +352,9 @@ public sealed class CardTableRoad : IDisposable
         Push(table, RulesOf(table).CountDownAction, RulesOf(table).ReadyWindowBody(table));
     }
 
+    /// <summary>Adds coins the house keeps from a game's own share-out.</summary>
+    public void AddHouse(long coins) => House += Math.Max(0, coins);
+
     /// <summary>
     /// Runs the clocks at <paramref name="now"/> (Unix ms): a human's turn that ran out gets the game's forced
     /// move (and after <see cref="TimeOutsAllowed"/> in a row a leave at the end of the hand); a ready window that
@@ -373,6 +376,7 @@ public sealed class CardTableRoad : IDisposable
                     RunBots(table);
                 }
                 else if (table.State == CardTable.Waiting) ReadyRunOut(table);
+                else if (table.State != game.PlayingState) game.ClockRanOut(this, table);
             }
             send = TakeOutbox();
         }
@@ -443,7 +447,7 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         table.ClockEnds = 0;
-        Push(table, RulesOf(table).ClearTableAction, new JSONObject());
+        Push(table, RulesOf(table).ClearTableAction, RulesOf(table).ClearBody());
         foreach (var s in table.Seats.ToArray())
         {
             s.Cards.Clear();

@@ -66,4 +66,10 @@ public interface ICardTableRules
 
     /// <summary>The game's fields of the state reply's "game" object, as <paramref name="viewer"/> sees them.</summary>
     void Describe(CardTable table, CardSeat viewer, JSONObject game);
+
+    /// <summary>The body of the push that clears the table between hands.</summary>
+    JSONObject ClearBody() => new();
+
+    /// <summary>The clock ran out in a state of the game's own (neither waiting nor a turn): a declaration window, say.</summary>
+    void ClockRanOut(CardTableRoad engine, CardTable table) { }
 }

@@ -4,21 +4,11 @@ using Kelpie;
 
 namespace Zarn.LocalServer.Roads;
 
-/// <summary>The running TLMN hand of a stand-in table: the plays of the round, the play to beat and who made it.</summary>
-public sealed class TlmnHand
+/// <summary>The running TLMN hand of a stand-in table: the round's trick and the card the hand must open with.</summary>
+public sealed class TlmnHand : TrickHand<TlmnCombo>
 {
-    /// <summary>The plays of the current round, oldest first.</summary>
-    public List<int[]> RoundPlays { get; } = new();
-
-    public TlmnCombo? Last { get; set; }
-
-    public int LastPosition { get; set; } = -1;
-
     /// <summary>The first play of a hand must hold this card; 0 once the hand has opened.</summary>
     public int MustOpenWith { get; set; }
-
-    /// <summary>Seats (positions) that passed this round.</summary>
-    public HashSet<int> Passed { get; } = new();
 }
 
 /// <summary>
@@ -121,7 +111,7 @@ public sealed class TlmnTableRules : ICardTableRules
             EndHand(engine, table, seat);
             return null;
         }
-        var next = Advance(engine, table);
+        var next = hand.Advance(engine, table, TlmnAction.NewTurn);
         engine.PushExcept(table, tellPlayer ? null : seat, TlmnAction.Play, PlayBody(seat, next.UserId, combo, cards));
         engine.Turn(table, newTurn: hand.Last == null);
         return next;
@@ -155,40 +145,8 @@ public sealed class TlmnTableRules : ICardTableRules
         return reply;
     }
 
-    private CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false)
-    {
-        var hand = table.HandAs<TlmnHand>();
-        hand.Passed.Add(seat.Position);
-        seat.Passed = true;
-        var next = Advance(engine, table);
-        engine.PushExcept(table, tellPlayer ? null : seat, TlmnAction.Skip, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
-        engine.Turn(table, newTurn: hand.Last == null);
-        return next;
-    }
-
-    // The next seat in turn that still plays this round; back at the last player, the round is won and starts anew.
-    private static CardSeat Advance(CardTableRoad engine, CardTable table)
-    {
-        var hand = table.HandAs<TlmnHand>();
-        foreach (var seat in table.After(table.Current))
-        {
-            if (seat.Cards.Count == 0) continue;
-            if (seat.Position == hand.LastPosition)
-            {
-                hand.RoundPlays.Clear();
-                hand.Last = null;
-                hand.Passed.Clear();
-                foreach (var s in table.Seats) s.Passed = false;
-                table.Current = seat.Position;
-                engine.Push(table, TlmnAction.NewTurn, new JSONObject { ["uid"] = seat.UserId });
-                return seat;
-            }
-            if (hand.Passed.Contains(seat.Position)) continue;
-            table.Current = seat.Position;
-            return seat;
-        }
-        return table.At(table.Current)!;
-    }
+    private static CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false) =>
+        table.HandAs<TlmnHand>().Pass(engine, table, seat, TlmnAction.Skip, TlmnAction.NewTurn, tellPlayer);
 
     private JSONNode Resign(CardTableRoad engine, CardTable table, CardSeat seat)
     {

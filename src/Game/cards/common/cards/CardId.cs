@@ -35,6 +35,17 @@ public readonly record struct CardId(byte Id)
         }
     }
 
+    /// <summary>The order of the games where only the ace stands above the king (two lowest): 21 for the two of spades up to 134, aces 1100 to 1400.</summary>
+    public int AceHighScore
+    {
+        get
+        {
+            var p = (int)point;
+            var r = suite switch { CardType.Spade => 1, CardType.Club => 2, CardType.Diamond => 3, _ => 4 };
+            return p == 1 ? (p * 10 + r) * 100 : p * 10 + r;
+        }
+    }
+
     /// <summary>Hearts ace to king first (0 to 12), then diamonds, clubs, spades; only for a valid id.</summary>
     public int PictureIndex => (4 - (int)suite) * 13 + (int)point - 1;
 

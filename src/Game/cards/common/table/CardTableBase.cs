@@ -143,6 +143,11 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
 
     public void JoinRoom(int id) => Open(Routes.LobbyJoinRoom, TableRequests.JoinRoom(Gid, id), null, join: true);
 
+    public void Resumed()
+    {
+        if (Profile.AskStateOnResume && isGetStated) GetGameState();
+    }
+
     private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false) =>
         link.Send(route, body, reply =>
         {
@@ -176,17 +181,19 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
 
     /// <summary>
     /// The state reply (route 73): the header and every seat here, then the game's part. A failed reply only
-    /// toasts; a seat outside the table's map is left out, and without an own entry the table is watched
+    /// toasts (or closes, for a game that says so); a seat outside the table's map is left out, and without an own entry the table is watched
     /// from server seat 0.
     /// </summary>
     public void TakeState(JSONNode reply)
     {
-        isGetStated = true;
+        // Pushes wait for a table that was rebuilt: after a refused reply they would act on one that never was.
         if (TableReplies.Code(reply) != TableReplies.Ok)
         {
             Toast?.Invoke(TableReplies.Msg(reply));
+            if (CloseOnRefusedState) Close();
             return;
         }
+        isGetStated = true;
         isVisible = true;
         var data = reply["data"];
         tableId = (int)data["id"];
@@ -216,8 +223,12 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             if (seat.serverSeat == current) curPlayerPlaying = seat;
         }
         TakeGame(game, own);
+        Log.Info($"{GameName}: table {tableId} open, state {gameState}.");
         Opened?.Invoke();
     }
+
+    /// <summary>A refused state reply closes the table and shows the list (else the table only toasts).</summary>
+    protected virtual bool CloseOnRefusedState => false;
 
     /// <summary>A game's own fields of one state-reply entry (the seat is already filled).</summary>
     protected virtual void TakeSeat(TSeat seat, JSONNode entry) { }

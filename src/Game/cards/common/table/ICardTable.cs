@@ -63,4 +63,7 @@ public interface ICardTable
 
     /// <summary>Asks for the table's state again (the application resumed, the connection came back).</summary>
     void GetGameState();
+
+    /// <summary>The application came back to the front: a table of a game that asks then, and that had its state, asks again.</summary>
+    void Resumed();
 }

@@ -29,8 +29,8 @@ public static class CardSuggestion
                 return [];
             case >= PlayingCardType.Straight3 and <= PlayingCardType.Straight11:
                 return SuggestCardsStraight(selectedCard, cards, (int)playingCardType);
-            case PlayingCardType.ThreeOfKind: return OfAKind(selectedCard, cards, 3);
-            case PlayingCardType.FourOfKind: return OfAKind(selectedCard, cards, 4);
+            case PlayingCardType.ThreeOfKind: return SuggestOfAKind(selectedCard, cards, 3);
+            case PlayingCardType.FourOfKind: return SuggestOfAKind(selectedCard, cards, 4);
             case PlayingCardType.ThreePair: return PairsInSequence(selectedCard, cards, 3);
             case PlayingCardType.FourPair: return PairsInSequence(selectedCard, cards, 4);
             default: return [];
@@ -60,9 +60,13 @@ public static class CardSuggestion
         return result.Count >= 3 ? result : [];
     }
 
-    private static List<Card> OfAKind(IReadOnlyList<Card> picked, IReadOnlyList<Card> cards, int k)
+    /// <summary>
+    /// k cards of the two picked cards' point, the first k met in point order (which need not keep both picked
+    /// ones when more are held); empty unless two cards of one point are picked and k are held.
+    /// </summary>
+    public static List<Card> SuggestOfAKind(IReadOnlyList<Card> picked, IReadOnlyList<Card> cards, int k)
     {
-        if (picked[0].point != picked[1].point) return [];
+        if (picked.Count != 2 || picked[0].point != picked[1].point) return [];
         var result = new List<Card>();
         foreach (var card in CardSorts.SortByPoint(cards))
         {

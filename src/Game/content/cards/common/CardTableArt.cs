@@ -16,7 +16,8 @@ public static class CardTableArt
     public static readonly Vector2[] FourSeats = [new(-520, -250), new(540, 30), new(0, 250), new(-540, 30)];
 
     /// <summary>Six seats: the own one bottom left, then round the table.</summary>
-    public static readonly Vector2[] SixSeats = [new(-520, -250), new(540, -120), new(540, 140), new(0, 250), new(-540, 140), new(-540, -120)];
+    // The lower side seats sit high enough that the own seat's marks stay clear of them.
+    public static readonly Vector2[] SixSeats = [new(-520, -250), new(540, -60), new(540, 150), new(0, 250), new(-540, 150), new(-540, -60)];
 
     /// <summary>The parts of a table scene every game has.</summary>
     public sealed class TableRoot

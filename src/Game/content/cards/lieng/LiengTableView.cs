@@ -1,0 +1,116 @@
+using System.Numerics;
+using Game.CardGame;
+using Game.Common;
+using Game.Lieng;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.Content.Cards;
+
+/// <summary>
+/// Draws the Lieng table each frame on the shared card-table view: each seat's three cards (dealt in flight),
+/// bet badge and hand label, the pot, the own turn's buttons with the raise panel, results and bonuses.
+/// </summary>
+public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
+{
+    public const float OwnSpacing = 74, OtherSpacing = 26;
+
+    /// <summary>Per local seat: where its cards, its bet badge and its hand label sit.</summary>
+    public Vector2[] cardsAt = [], betAt = [];
+    public Vector2 deckAt;
+    public CardView[][] cards = [];
+    public CardView[] flying = [];
+    public Image[] badges = [];
+    public Text[] txtBets = [], txtLabels = [];
+    public SceneObject deck = null!, raisePanel = null!, winEffect = null!;
+    public Text txtPot = null!, txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
+    public Slider slider = null!;
+    public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
+
+    /// <summary>How long the own win effect plays, seconds.</summary>
+    public const double WinSeconds = 2.5;
+
+    protected override string Mark(LiengTable table, LiengSeat seat)
+    {
+        if (seat.IsEmpty) return "";
+        if (seat.bonus is { } bonus)
+            return (bonus > 0 ? GameUtils.FormatNumber(bonus) : GameUtils.FormatNumber(bonus))
+                + seat.bonusType switch { LiengHand.CARD_TYPE_LIENG => "  " + T("Liêng đồng chất"), LiengHand.CARD_TYPE_SAP => "  " + T("Sáp"), _ => "" };
+        return seat.winText ?? (seat.isViewer ? T("Đang xem") : base.Mark(table, seat));
+    }
+
+    protected override void DrawGame(LiengTable table)
+    {
+        table.Tick();
+        var now = table.Clock();
+        for (var local = 0; local < cards.Length; local++) DrawSeat(table, local);
+        DrawDeal(table, now);
+        deck.SetActive(table.deal != null);
+        txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? T("Tổng cược") + ": " + GameUtils.FormatNumber(table.pot) : "";
+        winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
+        var ready = table.ShowTurnButtons;
+        btnReady.SceneObject.SetActive(table.showReady);
+        Show(btnFold, table.showFold, ready);
+        Show(btnCheck, table.showCheck, ready);
+        Show(btnCall, table.showCall, ready);
+        Show(btnRaise, table.showRaise, ready);
+        txtCall.Value = T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount);
+        txtRaiseButton.Value = T(table.raiseLabel);
+        raisePanel.SetActive(table.showRaisePanel);
+        if (table.showRaisePanel)
+        {
+            slider.SetValueWithoutNotify((float)table.slider);
+            txtRaise.Value = GameUtils.FormatNumber(table.raising);
+        }
+    }
+
+    private static void Show(Button button, bool shown, bool interactable)
+    {
+        button.SceneObject.SetActive(shown);
+        button.Interactable = interactable;
+    }
+
+    private void DrawSeat(LiengTable table, int local)
+    {
+        var seat = table.players[local];
+        var spacing = local == 0 ? OwnSpacing : OtherSpacing;
+        for (var i = 0; i < cards[local].Length; i++)
+        {
+            var on = !seat.IsEmpty && seat.cardShown[i];
+            cards[local][i].Show(art, seat.cards[i], on, cardsAt[local] + new Vector2(spacing * (i - 1), 0));
+        }
+        var bet = !seat.IsEmpty && seat.betShown;
+        badges[local].SceneObject.SetActive(bet);
+        if (bet)
+        {
+            var (look, colour) = Look(seat.betLook);
+            badges[local].Color = colour;
+            txtBets[local].Value = T(look) + " " + GameUtils.FormatNumberMin(seat.betAmount);
+        }
+        var label = !seat.IsEmpty && seat.scoreShown && seat.scoreText.Length > 0;
+        txtLabels[local].SceneObject.SetActive(label);
+        if (label) txtLabels[local].Value = seat.scoreText;
+    }
+
+    private static (string Text, Color Colour) Look(BetLook look) => look switch
+    {
+        BetLook.Fold => ("Úp", Palette.Stone),
+        BetLook.Check => ("Xem", Palette.Sky),
+        BetLook.Call => ("Theo", Palette.Confirm),
+        BetLook.Raise => ("Tố", Palette.Hot),
+        _ => ("Cược", Palette.GoldDeep),
+    };
+
+    // The backs on their way from the deck to each dealt seat, by the deal's schedule.
+    private void DrawDeal(LiengTable table, double now)
+    {
+        var used = 0;
+        foreach (var f in table.deal?.Flights ?? [])
+        {
+            if (CardDeal.Progress(f, now) is not { } p || used >= flying.Length) continue;
+            var to = cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0);
+            flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, p));
+        }
+        for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
+    }
+}

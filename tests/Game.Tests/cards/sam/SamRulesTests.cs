@@ -1,0 +1,105 @@
+using Game.Sam;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The stand-in's Sam rules: plays, beats without suits, the one-card warning, instant wins and payments.</summary>
+public sealed class SamRulesTests
+{
+    [Theory]
+    [InlineData("31", PlayingCardType.CARDS_SINGLE)]
+    [InlineData("31 34", PlayingCardType.CARDS_COUPLE)]
+    [InlineData("31 32 33", PlayingCardType.CARDS_XAMCO)]
+    [InlineData("21 22 23 24", PlayingCardType.CARDS_TUQUY)]
+    [InlineData("31 42 53", PlayingCardType.CARDS_SERIAL)]
+    [InlineData("121 131 11", PlayingCardType.CARDS_SERIAL)]
+    [InlineData("31 41 51 61 71 81 91 101 111 121", PlayingCardType.CARDS_SERIAL)]
+    [InlineData("131 11 21", null)]
+    [InlineData("11 21 31", null)]
+    [InlineData("51 52 61 62 71 72", null)]
+    [InlineData("31 41", null)]
+    [InlineData("31 31", null)]
+    [InlineData("", null)]
+    public void CardsMakeAPlayOrNone(string cards, PlayingCardType? kind) => Assert.Equal(kind, SamRules.Classify(Ids(cards))?.Kind);
+
+    // last play, new play, whether it beats
+    [Theory]
+    [InlineData(null, "31", true)]
+    [InlineData("31", "41", true)]
+    [InlineData("34", "31", false)]
+    [InlineData("31", "34", false)]
+    [InlineData("14", "21", true)]
+    [InlineData("31 32", "41 42", true)]
+    [InlineData("31 42 53", "41 52 63", true)]
+    [InlineData("31 42 53", "41 52 63 74", false)]
+    [InlineData("21", "51 52 53 54", true)]
+    [InlineData("14", "51 52 53 54", false)]
+    [InlineData("51 52 53 54", "61 62 63 64", true)]
+    [InlineData("21 22", "51 52 53 54", false)]
+    public void APlayBeatsTheSameKindWithAHigherTopOrCutsASingleTwo(string? last, string play, bool beats) =>
+        Assert.Equal(beats, SamRules.Beats(last == null ? null : SamRules.Classify(Ids(last)), SamRules.Classify(Ids(play))!));
+
+    [Fact]
+    public void NextPlayerOnOneCardForcesTheHighestSingle()
+    {
+        var hand = Ids("31 51 21");
+        Assert.False(SamRules.Allowed(hand, Ids("31"), null, nextHasOne: true));
+        Assert.True(SamRules.Allowed(hand, Ids("21"), null, nextHasOne: true));
+        Assert.True(SamRules.Allowed(hand, Ids("31"), null, nextHasOne: false));
+        Assert.False(SamRules.Allowed(hand, Ids("41"), null, nextHasOne: false));
+        Assert.Equal(Ids("21"), SamRules.BotPlay(hand, SamRules.Classify(Ids("41")), nextHasOne: true));
+        Assert.Equal(Ids("51"), SamRules.BotPlay(hand, SamRules.Classify(Ids("41")), nextHasOne: false));
+    }
+
+    // hand, last play, expected bot play (empty: pass)
+    [Theory]
+    [InlineData("91 31 51", null, "31")]
+    [InlineData("91 92 31 51", "81 82", "91 92")]
+    [InlineData("51 61 71 81 91", "41 52 63", "51 61 71")]
+    [InlineData("51 52 53 54 31", "21", "51 52 53 54")]
+    [InlineData("31 41", "21", "")]
+    [InlineData("31 41 51", "51 52", "")]
+    public void BotsPlayTheLowestThatBeatsOrPass(string hand, string? last, string expected)
+    {
+        var play = SamRules.BotPlay(Ids(hand), last == null ? null : SamRules.Classify(Ids(last)), nextHasOne: false);
+        Assert.Equal(Ids(expected), play ?? []);
+        if (play != null) Assert.True(SamRules.Allowed(Ids(hand), play, last == null ? null : SamRules.Classify(Ids(last)), false));
+    }
+
+    [Theory]
+    [InlineData("21 22 23 24 31 41 51 61 71 81", true)]
+    [InlineData("31 41 51 61 71 81 91 101 111 121", true)]
+    [InlineData("31 32 51 52 71 72 91 92 111 112", true)]
+    [InlineData("31 32 33 51 52 53 71 72 73 91", true)]
+    [InlineData("33 44 53 63 74 83 94 103 114 123", true)]
+    [InlineData("31 43 51 61 71 81 91 101 111 21", false)]
+    public void DealtHandsThatWinAtOnce(string hand, bool instant) => Assert.Equal(instant, SamRules.IsInstantWin(Ids(hand)));
+
+    [Fact]
+    public void LosersPayPerCardLeftMoreWhenHungAndForEachTwo()
+    {
+        Assert.Equal(3, SamRules.PenaltyBlinds(Ids("31 41 51"), playedAny: true));
+        Assert.Equal(SamRules.TreoCards, SamRules.PenaltyBlinds(Ids("31 41 51 61 71 81 91 101 111 121"), playedAny: false));
+        Assert.Equal(2 + 2 * SamRules.TwoLeftPenalty, SamRules.PenaltyBlinds(Ids("21 24"), playedAny: true));
+
+        var settled = SamRules.SettleWin(0, new Dictionary<int, int[]> { [0] = [], [1] = Ids("31 21"), [2] = Ids("31 41 51 61 71 81 91 101 111 121") },
+            new HashSet<int> { 0, 1 }, blind: 100);
+        Assert.Equal(new SamSettlement(WinType.Thua, -100 * (2 + SamRules.TwoLeftPenalty)), settled[1]);
+        Assert.Equal(new SamSettlement(WinType.Treo, -100 * SamRules.TreoCards), settled[2]);
+        Assert.Equal(new SamSettlement(WinType.Thang, -settled[1].Change - settled[2].Change), settled[0]);
+    }
+
+    [Theory]
+    [InlineData(SamEnd.SamWon, WinType.ThangSam, 1, WinType.ThuaSam, -1, WinType.ThuaSam)]
+    [InlineData(SamEnd.Broken, WinType.DenSam, -1, WinType.ChatSam, 1, WinType.Thang)]
+    [InlineData(SamEnd.InstantWin, WinType.ToiTrang, 1, WinType.Thua, -1, WinType.Thua)]
+    public void DeclarationsAndInstantWinsMoveTwentyBlindsPerOpponent(SamEnd end, WinType first, int sign, WinType breaker, int otherSign, WinType other)
+    {
+        var settled = SamRules.SettleSam([0, 1, 2], 0, 10, end, breaker: 1);
+        Assert.Equal(new SamSettlement(first, sign * 400), settled[0]);
+        Assert.Equal(new SamSettlement(breaker, otherSign * 200), settled[1]);
+        Assert.Equal(new SamSettlement(other, otherSign * 200), settled[2]);
+    }
+
+    private static int[] Ids(string? ids) => (ids ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+}

@@ -1,0 +1,98 @@
+using Game;
+using Game.CardGame;
+using Game.Sam;
+using Zarn.Game.Tests.LocalServer;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The Sam table playing a whole hand with a declaration on the stand-in's tables over loopback.</summary>
+[Collection("transport")]
+public sealed class SamTableLoopbackTests : IDisposable
+{
+    private readonly CardTableRig rig = new(7);
+    private double now;
+
+    public void Dispose() => rig.Dispose();
+
+    // Three bots of low cards only (no pair above the fours, no four of a kind, both colours), and an own hand
+    // of four aces, two kings, two queens, a jack and a two that nothing of theirs beats.
+    private static readonly int[][] Hands =
+    [
+        [11, 12, 13, 14, 131, 132, 121, 122, 111, 24],
+        [31, 42, 53, 64, 71, 82, 93, 104, 32, 43],
+        [33, 44, 51, 62, 73, 84, 91, 102, 34, 41],
+        [52, 63, 74, 81, 92, 103, 54, 61, 72, 83],
+    ];
+
+    private (SamTable Table, LoopbackTableLink Link) Sit()
+    {
+        var link = new LoopbackTableLink(rig.Player());
+        var table = new SamTable(rig.Roads.Book.Ready.UserId, link, new Random(1)) { Clock = () => now };
+        link.Table = table;
+        return (table, link);
+    }
+
+    private void Play(SamTable table, LoopbackTableLink link, params int[] ids)
+    {
+        link.Until(() => table.showPlay && !table.lastCardsTurn.Any(), "the own lead");
+        now += 1;
+        foreach (var id in ids.Take(2)) table.Pick(table.meCurCards.Single(c => c.id == id));
+        Assert.Equal(ids.Order(), table.GetCarsSelected().Select(c => c.id).Order());
+        table.ActPlay();
+    }
+
+    [Fact]
+    public void AWholeHandWithADeclarationWonAndARebuildFromTheStateMidHand()
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var before = rig.Roads.Book.Ready.Cash;
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        Assert.True(table.isVisible && table.showReady);
+        table.ActReady();
+        link.Until(() => table.showBaoSam, "the declaration window");
+        Assert.Equal(SamState.BaoSam, table.gameState);
+        Assert.Equal(new[] { true, true, true }, table.players.Skip(1).Select(p => p.isHuySam));
+        now += table.DealLength + SamTable.SortAfterDeal;
+        table.Tick();
+        Assert.Equal(10, table.meCurCards.Count);
+        table.ActBaoSam();
+        link.Until(() => table.gameState == SamState.Playing, "the first trick");
+        Assert.True(table.mePlayer.isBaoSam);
+
+        Play(table, link, 111);
+        Play(table, link, 121, 122);
+
+        // Mid-hand, a second connection of the same player rebuilds the table from the state reply.
+        var (again, againLink) = Sit();
+        again.Show(rig.Roads.Cards.Tables.Single().Id, null, 0, null);
+        Assert.Equal(table.meCurCards.Select(c => c.id).Order(), again.meCurCards.Select(c => c.id).Order());
+        Assert.True(again.mePlayer.isBaoSam);
+        Assert.Equal((true, false), (again.showPlay, again.showPass));
+
+        Play(again, againLink, 131, 132);
+        // Two aces lift all four.
+        Play(again, againLink, 11, 12, 13, 14);
+        Play(again, againLink, 24);
+        againLink.Until(() => again.gameState == SamState.Waiting, "results and clear");
+        var end = againLink.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.First(e => (long)e["uid"] == again.mePlayer.userId);
+        Assert.Equal(WinType.ThangSam, (WinType)(int)end["type"]);
+        var gain = 3 * 100 * SamRules.SamBlinds;
+        Assert.Equal(before + gain - gain * CardTableRoad.HousePercent / 100, rig.Roads.Book.Ready.Cash);
+        Assert.Equal(rig.Roads.Book.Ready.Cash, again.mePlayer.cash);
+        Assert.True(again.showReady);
+    }
+
+    [Fact]
+    public void ADealtHandThatWinsAtOnceEndsTheHandBeforeAnyTurn()
+    {
+        rig.Roads.Cards.Deal = _ => [[31, 41, 51, 61, 71, 81, 91, 101, 111, 121], Hands[1], Hands[2], Hands[3]];
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => link.Pushes(SamAction.ACTION_AUTO_WIN).Count == 1 && table.gameState == SamState.Waiting, "the instant win");
+        Assert.Equal(WinType.ToiTrang, (WinType)(int)link.Pushes(SamAction.ACTION_AUTO_WIN)[0]["cards"][0]["type"]);
+        Assert.Empty(link.Pushes(SamAction.ACTION_SAM_REPORT));
+    }
+}

@@ -1,0 +1,55 @@
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// The running hand of a shedding game (TLMN, Sam) on a stand-in table: the plays of the round, the play to beat
+/// and who made it, the seats that passed, and how the turn goes round: a pass moves it on, and when it comes
+/// back to the last player everybody else passed, so he leads a new round.
+/// </summary>
+public abstract class TrickHand<TCombo> where TCombo : class
+{
+    /// <summary>The plays of the current round, oldest first.</summary>
+    public List<int[]> RoundPlays { get; } = new();
+
+    public TCombo? Last { get; set; }
+
+    public int LastPosition { get; set; } = -1;
+
+    /// <summary>Seats (positions) that passed this round.</summary>
+    public HashSet<int> Passed { get; } = new();
+
+    /// <summary>The next seat in turn that still plays this round; back at the last player, the round starts anew with a new-turn push.</summary>
+    public CardSeat Advance(CardTableRoad engine, CardTable table, int newTurnAction)
+    {
+        foreach (var seat in table.After(table.Current))
+        {
+            if (seat.Cards.Count == 0) continue;
+            if (seat.Position == LastPosition)
+            {
+                RoundPlays.Clear();
+                Last = null;
+                Passed.Clear();
+                foreach (var s in table.Seats) s.Passed = false;
+                table.Current = seat.Position;
+                engine.Push(table, newTurnAction, new JSONObject { ["uid"] = seat.UserId });
+                return seat;
+            }
+            if (Passed.Contains(seat.Position)) continue;
+            table.Current = seat.Position;
+            return seat;
+        }
+        return table.At(table.Current)!;
+    }
+
+    /// <summary>A pass: the turn moves on, the others hear of it (the player too when it was not his own request) and the next turn's clock starts.</summary>
+    public CardSeat Pass(CardTableRoad engine, CardTable table, CardSeat seat, int skipAction, int newTurnAction, bool tellPlayer)
+    {
+        Passed.Add(seat.Position);
+        seat.Passed = true;
+        var next = Advance(engine, table, newTurnAction);
+        engine.PushExcept(table, tellPlayer ? null : seat, skipAction, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
+        engine.Turn(table, newTurn: Last == null);
+        return next;
+    }
+}

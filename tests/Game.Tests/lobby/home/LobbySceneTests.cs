@@ -148,7 +148,7 @@ public sealed class LobbySceneTests : IDisposable
         Configs.Login.IsOpen = true;
         var lobby = Open();
         var scene = host.World.Scenes.ActiveScene;
-        global::Game.HiLo.HiLoController.Show();
+        global::Game.DuaCho.DuaChoController.Show();
         host.StepFrames(3);
         Assert.Same(scene, host.World.Scenes.ActiveScene);
         Assert.True(lobby.IsAlive);

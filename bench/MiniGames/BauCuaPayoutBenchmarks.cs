@@ -28,7 +28,7 @@ public class BauCuaPayoutBenchmarks
         var dealer = room.dealerIdle!.Transform.Position;
         // Flights long enough to stay in the air for the whole run.
         for (var i = 0; i < Chips; i++)
-            room.Chips.FlyOne(BauCuaController.Denominations[i % 5], i % 6, (Zarn.Engine.UI.RectTransform)room.btnPayBets[i % 6].Transform, dealer, 1e6f);
+            room.Chips.FlyOne(BauCuaController.ChipDenominations[i % 5], i % 6, (Zarn.Engine.UI.RectTransform)room.btnPayBets[i % 6].Transform, dealer, 1e6f);
         host.StepFrames(2);
     }
 

@@ -16,6 +16,8 @@ internal static class ClientRun
         };
         info.ArgumentList.Add(typeof(global::Game.Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The floating games would cover the lobby that scripted clicks aim at; a test that wants them says so.
+        info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "closed";
         configure?.Invoke(info);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -15,16 +15,17 @@ public static class ContentScenes
         LobbySceneBuilder.Register(scenes);
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
+        HiLoSceneBuilder.Register(scenes);
         ShootFishSceneBuilder.Register(scenes);
         ShootFishLobbySceneBuilder.Register(scenes);
         LineSlotSceneBuilder.Register(scenes);
         KingSlot3SceneBuilder.Register(scenes);
         Cards.TlmnSceneBuilder.Register(scenes);
+        Cards.SamSceneBuilder.Register(scenes);
+        Cards.LiengSceneBuilder.Register(scenes);
         Cards.TaLaSceneBuilder.Register(scenes);
         Cards.MauBinhSceneBuilder.Register(scenes);
         Cards.PokerSceneBuilder.Register(scenes);
-        Cards.SamSceneBuilder.Register(scenes);
-        Cards.LiengSceneBuilder.Register(scenes);
         // The skeleton first, so the scene with the arena's looks, registered under the same name, replaces it.
         PlaySceneSkeleton.Register(scenes);
         PlaySceneBuilder.Register(scenes);

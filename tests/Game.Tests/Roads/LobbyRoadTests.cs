@@ -81,12 +81,14 @@ public class LobbyRoadTests
     public void TheDiceRoundFollowsTheClock(long intoRoundMs, byte state, long remain, int dice)
     {
         var roundStart = 29_000_000L * 60_000;
-        var round = LobbyRoad.DiceRound(roundStart + intoRoundMs);
+        using var rig = new RoadRig();
+        rig.Client.Server.Options.ServerTime = () => roundStart + intoRoundMs;
+        var round = rig.Ask(new MBS1_Request(), b => new MBS1_Response(b));
         Assert.Equal((state, remain, dice), (round.GameState, round.RemainTime, round.Dices!.Length));
         Assert.Equal(29_000_000L + intoRoundMs / 60_000, round.GameSession);
         Assert.All(round.Dices, d => Assert.InRange(d, 1, 6));
         // Everyone polling in the same round sees the same throw.
-        if (dice > 0) Assert.Equal(LobbyRoad.DiceRound(roundStart + 59_999).Dices, round.Dices);
+        if (dice > 0) Assert.Equal(rig.Roads.TaiXiu.DiceOf(29_000_000L + intoRoundMs / 60_000), round.Dices);
     }
 
     [Fact]

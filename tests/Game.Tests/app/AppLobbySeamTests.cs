@@ -141,12 +141,13 @@ public sealed class AppLobbySeamTests
     }
 
     [Fact]
-    public void TheFloatingButtonOpensTheApplicationObjectsPlaceholderGame()
+    public void TheFloatingButtonOpensTheApplicationObjectsGame()
     {
         using var rig = new OfflineApp();
 
         FloatingGames.Of(rig.Host.World).Button!.ActButtonMiniPoker();
 
-        Assert.Contains(rig.LogLines, l => l.StartsWith("MiniPoker slot placeholder: show True", StringComparison.Ordinal));
+        var panel = (global::Game.MiniPoker.MiniPokerController)FloatingGames.Of(rig.Host.World).MiniPoker!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
     }
 }

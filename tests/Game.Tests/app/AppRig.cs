@@ -130,6 +130,20 @@ public sealed class AppRig : IDisposable
         SPUtils.SetOnesignalUserId("push-7");
     }
 
+    /// <summary>Logs the stand-in's ready account in over the connection and keeps what the log-in screen would.</summary>
+    public ATH1_Response LogInReadyAccount()
+    {
+        ATH1_Response? reply = null;
+        Client.Request(new ATH1_Request { Username = global::Zarn.LocalServer.Roads.ReadyAccount.Username, Password = global::Zarn.LocalServer.Roads.ReadyAccount.Password },
+            b => reply = new ATH1_Response(b), owner);
+        Pump(() => reply != null, what: "log-in");
+        Configs.Login.IsLogin = true;
+        Configs.Login.UserId = reply!.UserId;
+        Configs.Login.Nickname = reply.Nickname ?? "";
+        Balances.Apply(reply.Cash, reply.Gem);
+        return reply;
+    }
+
     /// <summary>Starts the run and waits for the first handshake's broadcast.</summary>
     public AppRig Started()
     {

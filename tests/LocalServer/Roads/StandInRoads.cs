@@ -29,13 +29,15 @@ public sealed class StandInRoads : IDisposable
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
-            .Add(new TaLaTableRules())
-            .Add(new MauBinhTableRules())
             .Add(new SamTableRules())
             .Add(new LiengTableRules())
+            .Add(new TaLaTableRules())
+            .Add(new MauBinhTableRules())
             .Add(new PokerTableRules(random));
         Slots = new LineSlotRoad(Accounts);
         Slots3x3 = new Mini3x3Road(Accounts);
+        TaiXiu = new TaiXiuRoad(Accounts, () => server.Options.ServerTime());
+        MiniPoker = new MiniPokerRoad(Accounts);
     }
 
     public LocalGameServer Server { get; }
@@ -78,6 +80,12 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The card tables of every card game.</summary>
     public CardTableRoad Cards { get; }
 
+    /// <summary>The floating TaiXiu room, polled by the lobby's floating button as well.</summary>
+    public TaiXiuRoad TaiXiu { get; }
+
+    /// <summary>The floating MiniPoker slot.</summary>
+    public MiniPokerRoad MiniPoker { get; }
+
     /// <summary>The five line slots.</summary>
     public LineSlotRoad Slots { get; }
 
@@ -92,6 +100,9 @@ public sealed class StandInRoads : IDisposable
 
     /// <summary>The dice room, when the options asked for it.</summary>
     public BauCuaRoad? BauCua { get; private set; }
+
+    /// <summary>The HiLo room, when the options asked for it.</summary>
+    public HiLoRoad? HiLo { get; private set; }
 
     /// <summary>The fish rooms, when the options asked for them.</summary>
     public FishRoad? Fish { get; private set; }
@@ -118,6 +129,8 @@ public sealed class StandInRoads : IDisposable
         roads.CheckIn.Install(server);
         roads.Wheel.Install(server);
         roads.Lobby.Announcements = options.Announcements;
+        roads.TaiXiu.Install(server);
+        roads.MiniPoker.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.Install(server);
@@ -144,6 +157,11 @@ public sealed class StandInRoads : IDisposable
             roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
             roads.BauCua.Install(server);
         }
+        if (options.HiLo is { } hiLo)
+        {
+            roads.HiLo = new HiLoRoad(roads.Accounts, hiLo);
+            roads.HiLo.Install(server);
+        }
         if (options.Fish is { } fish)
         {
             // After the lobby: the rooms answer the jackpot poll on the relay too.
@@ -162,7 +180,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>Stops the match roads' timers.</summary>
     public void Dispose()
     {
+        TaiXiu.Dispose();
         BauCua?.Dispose();
+        HiLo?.Dispose();
         Cards.Dispose();
         Fish?.Dispose();
         Matchmaking?.Dispose();

@@ -40,8 +40,8 @@ public static class AppObjectBuilder
         var canvas = UIFactory.CreateCanvas("AppCanvas", OverlaySortOrder, root.Transform);
 
         var floating = UIFactory.CreateStretched("Floating", canvas.Transform);
-        var taiXiu = Placeholder<TaiXiuController>("TaiXiuController", floating);
-        var miniPoker = Placeholder<MiniPokerController>("MiniPokerController", floating);
+        var taiXiu = TaiXiuPanelBuilder.Build(floating);
+        var miniPoker = MiniPokerPanelBuilder.Build(floating);
         var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
         var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
         var purchase = PopupPurchaseBuilder.Build(floating);

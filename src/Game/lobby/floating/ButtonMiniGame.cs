@@ -12,11 +12,8 @@ namespace Game.Login;
 /// </summary>
 public sealed class ButtonMiniGame : Component
 {
-    public const float PollInterval = 3f;
+    public const float PollInterval = RoundCountdown.PollInterval;
     public const float PanelAnimLength = 0.2f;
-
-    /// <summary>Waits between polls once a round's countdown has run out; the last one repeats.</summary>
-    public static readonly float[] ZeroPollDelays = { 0.3f, 1f, 3f };
 
     public SceneObject? panelButtonMiniGame;
     public SceneObject? buttonMiniGame;
@@ -73,33 +70,10 @@ public sealed class ButtonMiniGame : Component
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
-        currentTimeGetState -= dt;
-        if (currentTimeGetState <= 0)
-        {
-            currentTimeGetState = PollInterval;
-            GetGameState();
-        }
-
-        currentTime -= dt;
-        if (currentTime >= 0)
-        {
-            if (txtTime != null && (long)currentTime != shownSeconds)
-            {
-                shownSeconds = (long)currentTime;
-                txtTime.Value = FormatTime(currentTime);
-            }
-            currentTimeZero = ZeroPollDelays[0];
-            zeroPolls = 0;
-            return;
-        }
-        currentTimeZero = MathF.Max(0, currentTimeZero - dt);
-        if (currentTimeZero > 0) return;
-        currentTimeGetState = PollInterval;
-        // A server that keeps answering 0 is asked less and less often, not three times a second for ever.
-        currentTimeZero = ZeroPollDelays[Math.Min(zeroPolls + 1, ZeroPollDelays.Length - 1)];
-        zeroPolls++;
-        GetGameState();
+        if (RoundCountdown.Step(Time.DeltaTime, ref currentTime, ref currentTimeGetState, ref currentTimeZero, ref zeroPolls)) GetGameState();
+        if (currentTime < 0 || txtTime == null || (long)currentTime == shownSeconds) return;
+        shownSeconds = (long)currentTime;
+        txtTime.Value = FormatTime(currentTime);
     }
 
     protected override void OnDestroy() => LobbyConnection.For(World).ClearRequest(this);

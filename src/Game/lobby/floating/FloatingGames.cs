@@ -11,6 +11,12 @@ public sealed class FloatingGames
 {
     private static readonly FloatingGames None = new();
 
+    /// <summary>Set to "closed", the lobby leaves the floating games closed when it opens (scripted runs and screenshots).</summary>
+    public const string ClosedVariable = "ZARN_FLOATING_GAMES";
+
+    /// <summary>Whether the lobby opens the floating games when it is created with the button closed.</summary>
+    public static bool OpenWithLobby => Environment.GetEnvironmentVariable(ClosedVariable) != "closed";
+
     public ButtonMiniGame? Button { get; init; }
 
     public IFloatingGame? TaiXiu { get; init; }

@@ -162,9 +162,12 @@ public sealed class LobbyController : Component
         if (portal && floating.Button is { } button && !button.SceneObject.ActiveSelf)
         {
             ButtonMiniGame.Open(true);
-            floating.TaiXiu?.Show(true, false);
-            floating.MiniPoker?.Show(true, false);
-            floating.Slot3x3?.Show(true, false);
+            if (FloatingGames.OpenWithLobby)
+            {
+                floating.TaiXiu?.Show(true, false);
+                floating.MiniPoker?.Show(true, false);
+                floating.Slot3x3?.Show(true, false);
+            }
         }
     }
 

@@ -46,12 +46,20 @@ public abstract class BettingHistoryPopup : UIDialog
     {
         data = histories;
         listView?.ReloadData(data.Count);
-        if (listView != null) listView.HorizontalNormalizedPosition = 1;
+        if (listView == null) return;
+        if (StaysAtStart && listView.Content is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        else listView.HorizontalNormalizedPosition = 1;
     }
+
+    /// <summary>The slot's lists stay scrolled to their start after a reply; the rooms' lists go to their far end.</summary>
+    protected virtual bool StaysAtStart => false;
+
+    /// <summary>The tint of rows 0, 2, 4 and so on.</summary>
+    protected virtual Color EvenTint => EvenRow;
 
     private void Fill(RectTransform row, int index)
     {
-        if (row.SceneObject.GetComponent<Image>() is { } background) background.Color = index % 2 == 0 ? EvenRow : OddRow;
+        if (row.SceneObject.GetComponent<Image>() is { } background) background.Color = index % 2 == 0 ? EvenTint : OddRow;
         if (index < data.Count) FillRow(row, data[index], index);
     }
 

@@ -6,27 +6,20 @@ namespace Zarn.Game.Tests.Cards;
 
 /// <summary>
 /// A table link that records every request and answers it as the test scripts: by <see cref="Answer"/> (null: no
-/// reply), else by a canned reply of its route; every reply callback is kept too, for a test that answers later,
-/// and with <see cref="Hold"/> set no reply goes out until the test delivers it.
+/// reply), else by a canned reply of its route; every reply callback is kept too, for a test that answers later.
 /// </summary>
-public sealed class ScriptedTableLink : ITableLink
+internal sealed class ScriptedTableLink : ITableLink
 {
     public readonly List<(Routes Route, JSONObject Body)> Sent = new();
     public readonly List<Action<JSONNode>> Callbacks = new();
     public readonly Dictionary<Routes, string> Replies = new();
-
-    /// <summary>The reply to a request; null sends none.</summary>
     public Func<Routes, JSONObject, JSONNode?> Answer = (_, _) => null;
-
-    /// <summary>When set, replies wait here for the test to deliver them.</summary>
-    public List<Action<JSONNode>>? Hold;
 
     public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
     {
         Sent.Add((route, body));
         Callbacks.Add(onReply);
-        if (Hold != null) Hold.Add(onReply);
-        else if (Answer(route, body) is { } reply) onReply(reply);
+        if (Answer(route, body) is { } reply) onReply(reply);
         else if (Replies.TryGetValue(route, out var canned)) onReply(JSON.Parse(canned));
     }
 }

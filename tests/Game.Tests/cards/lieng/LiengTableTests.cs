@@ -94,15 +94,16 @@ public sealed class LiengTableTests
         table.OnSliderRaiseChange(0.5);
         Assert.Equal(550, table.raising);
         // The reply is on its way: the buttons wait, so a second tap sends nothing.
-        var replies = new List<Action<JSONNode>>();
-        link.Hold = replies;
+        var answer = link.Answer;
+        link.Answer = (_, _) => null;
+        var sent = link.Sent.Count;
         table.ActRaise();
         table.ActCall();
-        Assert.Single(replies);
+        Assert.Equal(sent + 1, link.Sent.Count);
         Assert.Equal("""{"gid":2,"action":3,"data":{"bet":550}}""", link.Sent[^1].Body.ToString());
         Assert.False(table.ShowTurnButtons);
-        replies[0](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
-        link.Hold = null;
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
+        link.Answer = answer;
         Assert.Equal((false, false, false, TurnControls.RaiseText), (table.showFold, table.showCheck, table.showRaise, table.raiseLabel));
 
         Push(table, LiengAction.ACTION_NEW_TURN, """{"currentId":7,"isRaise":true,"allowAction":7,"totalBet":750,"remainTime":99999999999999,"totalTime":20000,"minRaise":100,"maxRaise":5000,"lastUser":{"userId":500,"lastAction":3,"bet":0,"totalBet":650,"cash":4350}}""");

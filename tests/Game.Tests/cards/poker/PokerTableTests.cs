@@ -112,14 +112,15 @@ public sealed class PokerTableTests : IDisposable
         table.ActRaise();
         Assert.Equal((true, RaiseLabels.Confirm), (table.showRaisePanel, table.raiseLabel));
         table.OnSliderRaiseChange(0.5);
-        link.Hold = new();
+        var answer = link.Answer;
+        link.Answer = (_, _) => null;
         table.ActRaise();
         // A second tap while the first is on its way sends nothing.
         table.ActPot();
         Assert.Single(link.Sent, s => s.Route == Routes.LobbyDoGameAction);
         Assert.Equal((3, 600L), ((int)link.Sent[^1].Body["action"], (long)link.Sent[^1].Body["data"]["chips"]));
-        link.Hold[0](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
-        link.Hold = null;
+        link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":0}}"""));
+        link.Answer = answer;
         Assert.Equal((false, false, false, false), (table.showFold, table.showCheck, table.showRaise, table.showRaisePanel));
         table.ActPotPerTwo();
         table.ActPot();

@@ -44,17 +44,7 @@ public sealed class BauCuaRoundTests : IDisposable
         rig.Dispose();
     }
 
-    private void LogIn()
-    {
-        ATH1_Response? reply = null;
-        rig.Client.Request(new ATH1_Request { Username = ReadyAccount.Username, Password = ReadyAccount.Password }, b => reply = new ATH1_Response(b), this);
-        rig.Pump(() => reply != null, what: "log-in");
-        Assert.Equal(0, reply!.ErrorCode);
-        Configs.Login.IsLogin = true;
-        Configs.Login.UserId = reply.UserId;
-        Configs.Login.Nickname = reply.Nickname ?? "";
-        Balances.Apply(reply.Cash, reply.Gem);
-    }
+    private void LogIn() => Assert.Equal(0, rig.LogInReadyAccount().ErrorCode);
 
     private BauCuaController Open()
     {

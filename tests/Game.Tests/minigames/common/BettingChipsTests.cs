@@ -12,13 +12,13 @@ public sealed class BettingChipsTests
 
     public static TheoryData<long, long[], long[]> Breaks => new()
     {
-        { 7_600, BauCuaController.Denominations, [1000, 1000, 1000, 1000, 1000, 1000, 1000, 100, 100, 100, 100, 100, 100] },
+        { 7_600, BauCuaController.ChipDenominations, [1000, 1000, 1000, 1000, 1000, 1000, 1000, 100, 100, 100, 100, 100, 100] },
         { 7_600, OtherRooms, [5000, 1000, 1000, 500, 100] },
-        { 250_050, BauCuaController.Denominations, [100000, 100000, 50000] },
+        { 250_050, BauCuaController.ChipDenominations, [100000, 100000, 50000] },
         { 250_050, OtherRooms, [100000, 100000, 50000] },
-        { 150, BauCuaController.Denominations, [100] },
-        { 99, BauCuaController.Denominations, [] },
-        { 0, BauCuaController.Denominations, [] },
+        { 150, BauCuaController.ChipDenominations, [100] },
+        { 99, BauCuaController.ChipDenominations, [] },
+        { 0, BauCuaController.ChipDenominations, [] },
         { -5_000, OtherRooms, [] },
     };
 
@@ -33,7 +33,7 @@ public sealed class BettingChipsTests
         var pool = UIFactory.CreateRect("Pool", UIFactory.CreateCanvas().Transform, new System.Numerics.Vector2(400, 300));
         var template = UIFactory.CreateImage("Template", pool, Color.White, new System.Numerics.Vector2(30, 30));
         var sprites = new List<Sprite> { new(new Texture2D(2, 2)) { Name = "chip_1000" }, new(new Texture2D(2, 2)) { Name = "chip_100" } };
-        return (new BettingChips(template, sprites, BauCuaController.Denominations, new Random(3)), pool);
+        return (new BettingChips(template, sprites, BauCuaController.ChipDenominations, new Random(3)), pool);
     }
 
     [Fact]

@@ -340,7 +340,6 @@ public sealed class CardTableRoad : IDisposable
     {
         if (table.At(table.Current) is not { } seat) return;
         var game = RulesOf(table);
-        if (!game.TimesTurn(table)) return;
         table.ClockTotal = game.TurnMs;
         table.ClockEnds = Now() + game.TurnMs;
         game.PushTurn(this, table, seat, newTurn);

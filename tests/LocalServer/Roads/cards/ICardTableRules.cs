@@ -49,12 +49,6 @@ public interface ICardTableRules
     void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat);
 
     /// <summary>
-    /// Whether the engine times this turn; false leaves the clock as it is and pushes nothing, for a game whose
-    /// turns travel in a push of its own (Lieng) or while no turn runs (Sam's declaration window).
-    /// </summary>
-    bool TimesTurn(CardTable table) => true;
-
-    /// <summary>
     /// The push that starts a seat's turn clock (the engine has set it); by default the countdown action with the
     /// seat and whether a new round begins. A game whose turns carry more (a step to take) sends its own.
     /// </summary>

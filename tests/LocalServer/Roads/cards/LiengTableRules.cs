@@ -54,7 +54,7 @@ public sealed class LiengTableRules : ICardTableRules
     };
 
     /// <summary>Lieng's turns travel in its new-turn push, which its moves send themselves.</summary>
-    public bool TimesTurn(CardTable table) => false;
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) { }
 
     public void StartHand(CardTableRoad engine, CardTable table)
     {

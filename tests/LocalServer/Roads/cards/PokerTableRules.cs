@@ -67,7 +67,7 @@ public sealed class PokerTableRules : ICardTableRules
     public JSONObject ReadyWindowBody(CardTable table) => new() { ["endTime"] = table.ClockEnds, ["totalTime"] = table.ClockTotal };
 
     /// <summary>Poker's turns travel in its own action pushes.</summary>
-    public bool TimesTurn(CardTable table) => false;
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) { }
 
     public void StartHand(CardTableRoad engine, CardTable table)
     {

@@ -15,6 +15,9 @@ public sealed class SamHand : TrickHand<SamCombo>
 
     /// <summary>The seat that declared "sâm"; −1 for none.</summary>
     public int Declarer { get; set; } = -1;
+
+    /// <summary>When the declaration window closes (Unix ms).</summary>
+    public long DeclareEnds { get; set; }
 }
 
 /// <summary>
@@ -83,14 +86,26 @@ public sealed class SamTableRules : ICardTableRules
         foreach (var bot in table.Seats.Where(s => s.IsBot))
             engine.Push(table, SamAction.ACTION_SAM_CANCEL, new JSONObject { ["uid"] = bot.UserId });
         table.ClockTotal = DeclareMs;
-        table.ClockEnds = CardTableRoad.Now() + DeclareMs;
+        table.ClockEnds = hand.DeclareEnds = CardTableRoad.Now() + DeclareMs;
         engine.Push(table, SamAction.ACTION_SAM_REPORT, new JSONObject());
         engine.Push(table, SamAction.ACTION_COUNT_DOWN, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = DeclareMs });
         if (hand.Undecided.Count == 0) OpenPlay(engine, table);
     }
 
-    /// <summary>No turn runs while the declaration window is open.</summary>
-    public bool TimesTurn(CardTable table) => table.State != SamState.BaoSam;
+    /// <summary>The engine's turn push waits while the declaration window is open.</summary>
+    // While the declaration window is open no turn runs: its own clock stays.
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
+    {
+        if (table.State == SamState.BaoSam && table.Hand is SamHand hand)
+        {
+            (table.ClockEnds, table.ClockTotal) = (hand.DeclareEnds, DeclareMs);
+            return;
+        }
+        engine.Push(table, SamAction.ACTION_COUNT_DOWN, new JSONObject
+        {
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+        });
+    }
 
     public void ClockRanOut(CardTableRoad engine, CardTable table)
     {

@@ -404,7 +404,10 @@ public sealed class FishRoad : IDisposable
                     Tell(room, "OnNewState", state);
                     for (var i = 0; i < 8; i++) Spawn(room, now, school: i);
                 }
-                while (room.Fish.Count < options.FishInRoom) Spawn(room, now, school: -1);
+                // A room that was empty fills with fish already on their way across, as a sea one walks into
+                // is; later fish come in from the edges.
+                var fresh = room.Fish.Count == 0;
+                while (room.Fish.Count < options.FishInRoom) Spawn(room, now, school: -1, swum: fresh);
                 foreach (var bot in room.Seats.Where(s => s.IsBot).ToList())
                 {
                     if (now < bot.NextBotShot) continue;
@@ -461,7 +464,7 @@ public sealed class FishRoad : IDisposable
         return (int)MathF.Round(length / aspect);
     }
 
-    private void Spawn(FishRoom room, long now, int school)
+    private void Spawn(FishRoom room, long now, int school, bool swum = false)
     {
         // Cheap fish come often, big ones seldom; a wave's school swims one path in a file.
         var roll = random.NextDouble();
@@ -474,7 +477,7 @@ public sealed class FishRoad : IDisposable
         var y0 = school >= 0 ? room.SchoolY : random.Next(-280, 281);
         if (school == 0) room.SchoolY = y0;
         var cross = random.Next(options.CrossMinMs, options.CrossMaxMs + 1);
-        var delay = school >= 0 ? school * 700L : 0;
+        var delay = school >= 0 ? school * 700L : swum ? -random.Next(cross * 3 / 4) : 0;
         var points = new List<(long, Vector2)> { (now + delay, new Vector2(side * margin, y0)) };
         var bends = random.Next(1, 3);
         for (var b = 1; b <= bends; b++)

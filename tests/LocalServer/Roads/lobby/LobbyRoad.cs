@@ -6,14 +6,12 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// What the lobby asks for when it starts and while it stays open: start data, log-in announcements, the rejoin
-/// check (answered "not playing" unless a test says otherwise), jackpots and the dice round, and invitations
+/// check (answered "not playing" unless a test says otherwise), jackpots, and invitations
 /// relayed to the invited player's connections.
 /// </summary>
 public sealed class LobbyRoad
 {
     public const string DefaultMarquee = "Chào mừng bạn đến với Zarn! Chúc bạn chơi vui vẻ và may mắn.";
-    private const int DiceRoundSeconds = 60;
-    private const int DiceResultSeconds = 15;
     private static readonly string[] DotKeys = ["chat", "spn", "evn", "mail", "notify", "friend", "msg", "question"];
     private static readonly string[] SlotGames = ["SLF", "SPR", "STT", "SDV", "SCB", "SLOT3", "MPK"];
     private static readonly long[] SlotBets = [100, 1_000, 10_000];
@@ -48,7 +46,6 @@ public sealed class LobbyRoad
         server.Handle(RouteUtils.ToIntStr(Routes.IsPlaying), r => (JSONNode)IsPlaying(r.Session));
         server.Handle(RouteUtils.ToIntStr(Routes.LobbyIsInLobby), r => (JSONNode)IsAtTable(r.Session));
         server.Handle<SLF0_Request>((_, _) => Jackpots());
-        server.Handle<MBS1_Request>((_, req) => DiceRound(server.Options.ServerTime()));
         server.Handle("bcr", r => FishRelay(r));
         server.Handle<REQ0_Request>((req, r) => Invite(server, req, r.Session));
     }
@@ -130,36 +127,6 @@ public sealed class LobbyRoad
             multiplier[SlotGames[g]] = 1;
         }
         return new SLF0_Response { ErrorCode = 0, Jackpot = jackpot, XHu = multiplier };
-    }
-
-    /// <summary>A dice round that follows the server clock: betting, then the result, round after round.</summary>
-    public static MBS1_Response DiceRound(long serverMs)
-    {
-        var second = serverMs / 1000;
-        var round = second / DiceRoundSeconds;
-        var into = (int)(second % DiceRoundSeconds);
-        var betting = into < DiceRoundSeconds - DiceResultSeconds;
-        var reply = new MBS1_Response
-        {
-            ErrorCode = 0,
-            GameSession = round,
-            GameState = (byte)(betting ? 1 : 2),
-            RemainTime = betting ? DiceRoundSeconds - DiceResultSeconds - into : DiceRoundSeconds - into,
-            SmallMoney = 1_000 * (round % 97 + into * 13),
-            SmallCount = 3 + into / 2,
-            BigMoney = 1_000 * (round % 89 + into * 17),
-            BigCount = 4 + into / 2,
-            Histories = Enumerable.Range(1, 20).Select(i => (byte)(DiceOf(round - i).Sum(d => d) > 10 ? 1 : 0)).ToArray(),
-            Dices = betting ? [] : DiceOf(round),
-        };
-        return reply;
-    }
-
-    private static byte[] DiceOf(long round)
-    {
-        // Fixed per round, so every poll and every player sees the same throw.
-        var random = new Random(unchecked((int)round * 7919));
-        return [(byte)random.Next(1, 7), (byte)random.Next(1, 7), (byte)random.Next(1, 7)];
     }
 
     private static void FishRelay(ServerRequest request)

@@ -5,7 +5,8 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// Chat in memory: the world room relayed to every logged-in player, each player's conversation with support
-/// (answered by a scripted support account), and private conversations between accounts with their unread marks.
+/// (answered by a scripted support account), the TaiXiu room relayed to everyone like the world room, and private
+/// conversations between accounts with their unread marks.
 /// </summary>
 public sealed class ChatRoad
 {
@@ -14,6 +15,7 @@ public sealed class ChatRoad
 
     public const int World = 0;
     public const int Support = 1;
+    public const int TaiXiu = 3;
     public const string SupportNickname = "Hỗ trợ";
     public const string SupportAnswer = "Cảm ơn bạn đã liên hệ. Bộ phận hỗ trợ sẽ trả lời bạn sớm nhất.";
     public const string EmptyMessage = "Nội dung tin nhắn không được để trống";
@@ -23,6 +25,7 @@ public sealed class ChatRoad
     private readonly AccountRoad accounts;
     private readonly object gate = new();
     private readonly List<JSONObject> world = new();
+    private readonly List<JSONObject> taiXiu = new();
     private readonly Dictionary<long, List<JSONObject>> support = new();
     private readonly Dictionary<(long Low, long High), List<JSONObject>> privates = new();
     private readonly HashSet<(long Reader, long Other)> unread = new();
@@ -76,6 +79,7 @@ public sealed class ChatRoad
         var lines = request.Type switch
         {
             World => Copy(world),
+            TaiXiu => Copy(taiXiu),
             Support when me != null => Copy(SupportOf(me.UserId)),
             _ => new JSONArray(),
         };
@@ -94,6 +98,10 @@ public sealed class ChatRoad
             case World:
                 Keep(world, entry);
                 PushWorld("MSG2", entry, except: session);
+                break;
+            case TaiXiu:
+                Keep(taiXiu, entry);
+                PushWorld("MSG2", entry, except: session, TaiXiu);
                 break;
             case Support:
                 Keep(SupportOf(me.UserId), entry);
@@ -181,11 +189,11 @@ public sealed class ChatRoad
         }
     }
 
-    private void PushWorld(string route, JSONObject message, ServerSession? except)
+    private void PushWorld(string route, JSONObject message, ServerSession? except, int room = World)
     {
         var s = server;
         if (s == null) return;
-        var body = route == "MSG2" ? new MSG2_Push { Type = World, Message = message }.ToJsonNode() : new MSG3_Push { Type = World, Message = message }.ToJsonNode();
+        var body = route == "MSG2" ? new MSG2_Push { Type = room, Message = message }.ToJsonNode() : new MSG3_Push { Type = room, Message = message }.ToJsonNode();
         foreach (var session in s.Sessions.Where(x => x.IsOpen && x != except && accounts.AccountOf(x) != null)) s.Push(session, route, body);
     }
 

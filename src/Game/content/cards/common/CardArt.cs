@@ -56,9 +56,11 @@ public sealed class CardArt
         return Shapes.Done(tex);
     }
 
-    private static void Pip(PicturePainter p, CardType suit, Vector2 c, float r)
+    public static void Pip(PicturePainter p, CardType suit, Vector2 c, float r) => Pip(p, suit, c, r, IsRed(suit) ? Red : Black);
+
+    /// <summary>A suit's pip in a colour of the caller's (the card slot's smeared cards use faint ones).</summary>
+    public static void Pip(PicturePainter p, CardType suit, Vector2 c, float r, Color colour)
     {
-        var colour = IsRed(suit) ? Red : Black;
         switch (suit)
         {
             case CardType.Heart: p.Heart(c, r, colour); break;

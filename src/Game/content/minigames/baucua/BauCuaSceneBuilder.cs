@@ -1,209 +1,33 @@
 using System.Numerics;
 using Game.BauCua;
 using Game.Common;
-using Game.MiniGames;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Game.Content;
 
-/// <summary>
-/// The dice room drawn in code: the felt table with six animal doors, the dealer's plate and bowl, the chip
-/// buttons, four seats, the own panel, the clock, the effects' banners and the result popup.
-/// </summary>
+/// <summary>The dice room of the six animals: the shared room with animal doors, five chips, and its double and repeat buttons.</summary>
 public static class BauCuaSceneBuilder
 {
-    public static readonly Vector2 DoorSize = new(200, 150);
     public static readonly long[] ChipValues = [100, 1000, 10000, 50000, 100000];
 
-    public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.BauCua, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.BauCua, _ => Build());
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
-    private static void Build(Scene scene)
+    private static void Build()
     {
-        var art = new BauCuaArt();
-        var room = new SceneObject("BauCuaController").AddComponent<BauCuaController>();
-        var canvas = UIFactory.CreateCanvas("BauCuaCanvas");
-        var root = canvas.Transform;
-        UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
-        var table = LobbyArt.Panel("Table", root, BauCuaArt.FeltEdge, new Vector2(1000, 600), new Vector2(0, -40), 60);
-        LobbyArt.Panel("Felt", table.Transform, BauCuaArt.Felt, new Vector2(980, 580), Vector2.Zero, 54).RaycastTarget = false;
-
-        Header(root, room);
-        Dealer(table.Transform, room, art);
-        Doors(table.Transform, room, art);
-        ChipButtons(root, room, art);
-        Seats(root, room);
-        OwnPanel(root, room);
-        Effects(root, room);
-        room.sprDices = art.Faces.ToList();
-        room.sprDiceResults = art.Faces.ToList();
-        room.sprChips = BauCuaController.Denominations.Select(art.Chip).ToList();
-        room.popupWin = WinPopup(root);
-        Histories(root);
-    }
-
-    private static void Histories(Transform root)
-    {
-        Func<IReadOnlyList<Sprite>> faces = () => BauCuaController.Instance?.sprDices ?? [];
-        var own = HistoryPopups.Own(root, "UserBet");
-        (own.request, own.readHistories, own.faces) = (() => new TCC3_Request(), body => new TCC3_Response(body).Histories, faces);
-        var periods = HistoryPopups.Sessions(root);
-        (periods.request, periods.readHistories, periods.faces) = (() => new TCC4_Request(), body => new TCC4_Response(body).Histories, faces);
-        var bar = root.Find("Header")!;
-        LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(120, 44), new Vector2(-400, 0), Palette.Tile, () => own.Show(true), 18);
-        LobbyArt.Button("BtnSessionHistory", bar, T("Phiên"), new Vector2(100, 44), new Vector2(320, 0), Palette.Tile, () => periods.Show(true), 18);
-    }
-
-    private static void Header(Transform root, BauCuaController room)
-    {
-        var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
-        LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(140, 48), new Vector2(-550, 0), Palette.Tile, room.ActBack);
-        LobbyArt.Label("Title", bar, "Bầu Cua", 32, Palette.Gold, new Vector2(300, 56), bold: true);
-        var last = UIFactory.CreateRect("LastHistory", bar, new Vector2(150, 48), new Vector2(470, 0));
-        for (var i = 0; i < 3; i++)
+        var (room, bar) = DiceRoomSceneBuilder.Build<BauCuaController>(new DiceRoomLook
         {
-            var face = UIFactory.CreateImage("Last" + i, last, Color.White, new Vector2(42, 42), new Vector2(-48 + i * 48, 0));
-            face.RaycastTarget = false;
-            room.tfLastHistory.Add(face);
-        }
-    }
-
-    private static void Dealer(Transform table, BauCuaController room, BauCuaArt art)
-    {
-        var dealer = UIFactory.CreateImage("DealerIdle", table, Color.White, new Vector2(200, 200), new Vector2(-330, 170), art.Plate);
-        room.dealerIdle = dealer.SceneObject;
-        room.bowlIdle = UIFactory.CreateImage("BowlIdle", table, Color.White, new Vector2(170, 170), new Vector2(-330, 175), art.Bowl).SceneObject;
-        var open = UIFactory.CreateImage("BowlAndPlate", table, Color.White, new Vector2(200, 200), new Vector2(-330, 170), art.Plate);
-        room.effectBowlAndPlate = Effect(open.SceneObject, 0.8f);
-        for (var i = 0; i < 3; i++)
-        {
-            var angle = i * MathF.Tau / 3 - MathF.PI / 2;
-            var die = UIFactory.CreateImage("Dice" + i, open.Transform, Color.White, new Vector2(64, 64), new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * 42);
-            room.diceResults.Add(die);
-        }
-        var clock = LobbyArt.Panel("Clock", table, Palette.Night, new Vector2(96, 96), new Vector2(330, 200), 48);
-        room.clock = clock.SceneObject;
-        room.txtRemainTime = LobbyArt.Label("TxtRemainTime", clock.Transform, "", 40, Color.White, new Vector2(90, 80), bold: true);
-        room.overTimeBet = LobbyArt.Label("OverTimeBet", table, T("Hết thời gian đặt cược"), 26, Palette.Loss, new Vector2(360, 40), new Vector2(40, 220), bold: true).SceneObject;
-        room.endGameState = LobbyArt.Label("EndGameState", table, T("Trả thưởng"), 26, Palette.Gold, new Vector2(360, 40), new Vector2(40, 220), bold: true).SceneObject;
-        var chips = UIFactory.CreateRect("Chips", table, new Vector2(980, 580), Vector2.Zero);
-        var template = UIFactory.CreateImage("ChipTemplate", chips, Color.White, new Vector2(36, 36));
-        template.RaycastTarget = false;
-        room.chipTemplate = template;
-        room.otherPlayerBetPoint = UIFactory.CreateRect("OtherPlayerBetPoint", chips, new Vector2(10, 10), new Vector2(470, 300));
-        room.mePlayerPoint = UIFactory.CreateRect("MePlayerPoint", chips, new Vector2(10, 10), new Vector2(-480, -330));
-    }
-
-    private static void Doors(Transform table, BauCuaController room, BauCuaArt art)
-    {
-        // The doors share the chips' parent space: both sit at the table's origin.
-        var doors = UIFactory.CreateRect("Doors", table, new Vector2(980, 580), Vector2.Zero);
-        doors.SetSiblingIndex(table.Find("Chips")!.GetSiblingIndex());
-        for (var i = 0; i < 6; i++)
-        {
-            var position = new Vector2(-220 + i % 3 * 220, 20 - i / 3 * 170);
-            var button = UIFactory.CreateButton("Door" + i, doors, "", DoorSize, position, BauCuaArt.Door);
-            var image = (Image)button.TargetGraphic!;
-            image.Sprite = DialogArt.RoundedRect(18, 3, Palette.GoldDeep, Color.White);
-            image.Type = ImageType.Sliced;
-            var door = button.SceneObject.AddComponent<BtnPayBet>();
-            door.button = button;
-            UIFactory.CreateImage("Animal", button.Transform, Color.White, new Vector2(104, 104), new Vector2(0, 6), art.Faces[i]).RaycastTarget = false;
-            LobbyArt.Label("Name", button.Transform, BauCuaArt.AnimalNames[i], 18, Palette.Ink, new Vector2(90, 24), new Vector2(-48, -60), TextAnchor.MiddleLeft, bold: true);
-            door.txtTotalBet = Amount(button.Transform, "Total", new Vector2(0, 60), Palette.Ink);
-            door.txtBet = Amount(button.Transform, "Own", new Vector2(50, -58), Palette.Gold);
-            var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(255, 214, 102, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 5, Palette.Gold, Color.White));
-            overlay.Type = ImageType.Sliced;
-            overlay.RaycastTarget = false;
-            door.overlay = overlay.SceneObject;
-            room.btnPayBets.Add(door);
-        }
-    }
-
-    private static Text Amount(Transform parent, string name, Vector2 position, Color colour)
-    {
-        var pill = LobbyArt.Panel(name, parent, Palette.Strip, new Vector2(96, 26), position, 13);
-        pill.RaycastTarget = false;
-        return LobbyArt.Label("Txt" + name, pill.Transform, "", 17, colour, new Vector2(92, 24), bold: true);
-    }
-
-    private static void ChipButtons(Transform root, BauCuaController room, BauCuaArt art)
-    {
-        var bar = UIFactory.CreateRect("ChipBar", root, new Vector2(700, 90), new Vector2(0, -312));
-        for (var i = 0; i < ChipValues.Length; i++)
-        {
-            var value = ChipValues[i];
-            var button = UIFactory.CreateButton("Chip" + value, bar, "", new Vector2(72, 72), new Vector2(-250 + i * 90, 0), Color.White);
-            ((Image)button.TargetGraphic!).Sprite = art.Chip(value);
-            var label = button.SceneObject.GetComponentInChildren<Text>()!;
-            label.Value = value >= 1000 ? value / 1000 + "K" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.FontSize = 18;
-            label.FontStyle = FontStyle.Bold;
-            var ring = UIFactory.CreateImage("Selected", button.Transform, Color.White, new Vector2(86, 86), Vector2.Zero, DialogArt.RoundedRect(43, 4, Palette.Gold, Color.FromBytes(0, 0, 0, 0)));
-            ring.RaycastTarget = false;
-            var chip = button.SceneObject.AddComponent<BtnBet>();
-            (chip.value, chip.button, chip.selected) = (value, button, ring.SceneObject);
-            room.btnBets.Add(chip);
-        }
+            Title = "Bầu Cua",
+            Family = BauCuaController.Messages,
+            ChipValues = ChipValues,
+            DoorNames = BauCuaArt.AnimalNames,
+            BetsKey = "UserBet",
+            Faces = art => art.Faces,
+            DoorPicture = (door, i, art) =>
+                UIFactory.CreateImage("Animal", door, Color.White, new Vector2(104, 104), new Vector2(0, 6), art.Faces[i]).RaycastTarget = false,
+            LiveFaces = () => BauCuaController.Instance?.sprDices ?? [],
+        });
         room.btnX2 = LobbyArt.Button("BtnX2", bar, "x2", new Vector2(90, 52), new Vector2(240, 0), Palette.Hot, room.ActBetX2);
-        room.btnPreSession = LobbyArt.Button("BtnPreSession", bar, T("Đặt lại"), new Vector2(110, 52), new Vector2(350, 0), Palette.Sky, room.ActBetPrevSession, 18);
-    }
-
-    private static void Seats(Transform root, BauCuaController room)
-    {
-        Vector2[] spots = [new(-580, 140), new(-580, -60), new(580, 140), new(580, -60)];
-        for (var i = 0; i < spots.Length; i++)
-        {
-            var seatRect = UIFactory.CreateRect("Seat" + i, root, new Vector2(110, 150), spots[i]);
-            var seat = seatRect.SceneObject.AddComponent<Player>();
-            var avatar = UIFactory.CreateRect("Avatar", seatRect, new Vector2(84, 84), new Vector2(0, 20));
-            seat.imgAvatar = LobbyArt.Avatar("ImgAvatar", avatar, 80, Vector2.Zero);
-            seat.avatar = avatar.SceneObject;
-            seat.txtCash = Amount(seatRect, "Cash", new Vector2(0, -40), Palette.Gold);
-            seat.txtCashWin = Amount(seatRect, "CashWin", new Vector2(0, 72), Palette.Win);
-            room.players.Add(seat);
-        }
-    }
-
-    private static void OwnPanel(Transform root, BauCuaController room)
-    {
-        var panel = LobbyArt.Panel("Me", root, Palette.Panel, new Vector2(260, 80), new Vector2(-500, -312), 20).Transform;
-        room.imgAvatar = LobbyArt.Avatar("ImgAvatar", panel, 64, new Vector2(-90, 0));
-        room.txtNickname = LobbyArt.Label("TxtNickname", panel, "", 20, Palette.Ink, new Vector2(160, 30), new Vector2(30, 16), TextAnchor.MiddleLeft, bold: true);
-        room.txtBalance = LobbyArt.Label("TxtBalance", panel, "", 20, Palette.Gold, new Vector2(160, 30), new Vector2(30, -16), TextAnchor.MiddleLeft, bold: true);
-        LobbyArt.Button("BtnAddCoin", panel, "+", new Vector2(36, 36), new Vector2(112, -16), DialogArt.Confirm, room.ActAddCoin, 26);
-    }
-
-    private static void Effects(Transform root, BauCuaController room)
-    {
-        room.effectTextIsAboutToStart = Banner(root, "EffectAboutToStart", T("Ván mới sắp bắt đầu"), 1.2f);
-        room.effectTextStartBet = Banner(root, "EffectStartBet", T("Bắt đầu đặt cược"), 1.0f);
-        room.effectTextOpenBowl = Banner(root, "EffectOpenBowl", T("Mở bát"), 0.8f);
-        var shake = UIFactory.CreateImage("EffectShake", root, Color.White, new Vector2(170, 170), new Vector2(-330, 130), room.bowlIdle!.GetComponent<Image>()!.Sprite);
-        shake.RaycastTarget = false;
-        room.effectShake = Effect(shake.SceneObject, 1.0f);
-    }
-
-    private static AnimationFunc Banner(Transform root, string name, string text, float seconds)
-    {
-        var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(520, 80), new Vector2(0, 40), 24);
-        banner.RaycastTarget = false;
-        LobbyArt.Label("Text", banner.Transform, text, 34, Palette.Gold, new Vector2(500, 70), bold: true);
-        return Effect(banner.SceneObject, seconds);
-    }
-
-    private static AnimationFunc Effect(SceneObject target, float seconds) => target.AddComponent<AnimationFunc>(a => a.duration = seconds);
-
-    private static PopupWin WinPopup(Transform root)
-    {
-        var (frame, panel) = LobbyArt.DialogFrame("PopupWin", root, T("Kết quả"), new Vector2(520, 300));
-        var popup = frame.AddComponent<PopupWin>();
-        popup.txtMsg = LobbyArt.Label("TxtMsg", panel, "", 24, Palette.Ink, new Vector2(460, 80), new Vector2(0, 20));
-        popup.txtCash = LobbyArt.Label("TxtCash", panel, "", 38, Palette.Gold, new Vector2(460, 50), new Vector2(0, -40), bold: true);
-        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(140, 48), new Vector2(0, -110), DialogArt.Confirm, () => popup.Show(false));
-        frame.SetActive(false);
-        return popup;
+        room.btnPreSession = LobbyArt.Button("BtnPreSession", bar, LanguageManager.GetText("Đặt lại"), new Vector2(110, 52), new Vector2(350, 0), Palette.Sky, room.ActBetPrevSession, 18);
     }
 }

@@ -10,14 +10,12 @@ namespace Game.Content;
 /// <summary>The history popups of the dice rooms, drawn in code: the own bets with their detail, and the periods.</summary>
 public static class HistoryPopups
 {
-    private const int Doors = 6;
-
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
+    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
         ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
 
-    private static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
+    public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
 
     private static List<Image> Faces(Transform parent, int count, float size, float x0)
@@ -48,7 +46,7 @@ public static class HistoryPopups
         return popup;
     }
 
-    public static PopupHistory Own(Transform root, string betsKey)
+    public static PopupHistory Own(Transform root, string betsKey, string[] doorNames)
     {
         var size = new Vector2(860, 520);
         var (frame, panel) = LobbyArt.DialogFrame("PopupHistory", root, T("Lịch sử cược"), size);
@@ -69,12 +67,12 @@ public static class HistoryPopups
             return row.SceneObject;
         });
         Close(panel, size, popup);
-        popup.popupDetail = Detail(root, betsKey);
+        popup.popupDetail = Detail(root, betsKey, doorNames);
         frame.SetActive(false);
         return popup;
     }
 
-    private static PopupDetailHistory Detail(Transform root, string betsKey)
+    private static PopupDetailHistory Detail(Transform root, string betsKey, string[] doorNames)
     {
         var size = new Vector2(620, 420);
         var (frame, panel) = LobbyArt.DialogFrame("PopupDetailHistory", root, T("Chi tiết"), size);
@@ -86,10 +84,10 @@ public static class HistoryPopups
         var dice = UIFactory.CreateRect("Results", panel, new Vector2(200, 56), new Vector2(0, 20));
         popup.imgResults = Faces(dice, 3, 50, -56);
         var doors = UIFactory.CreateRect("PayBets", panel, new Vector2(560, 140), new Vector2(0, -100));
-        for (var d = 0; d < Doors; d++)
+        for (var d = 0; d < doorNames.Length; d++)
         {
             var cell = LobbyArt.Panel("Door" + d, doors, Palette.Cell, new Vector2(170, 56), new Vector2(-185 + d % 3 * 185, 32 - d / 3 * 64), 12);
-            LobbyArt.Label("Name", cell.Transform, BauCuaArt.AnimalNames[d], 16, Palette.Muted, new Vector2(70, 40), new Vector2(-46, 0));
+            LobbyArt.Label("Name", cell.Transform, doorNames[d], 16, Palette.Muted, new Vector2(70, 40), new Vector2(-46, 0));
             LobbyArt.Label("TxtAmount", cell.Transform, "", 18, Palette.Gold, new Vector2(90, 40), new Vector2(36, 0), bold: true);
             cell.SceneObject.SetActive(false);
         }

@@ -5,7 +5,7 @@ namespace Game.Network;
 /// <summary>Answer to a bet.</summary>
 public sealed class MBS2_Response : Message
 {
-    [DataMember(11)] public long CurrentCash { get; set; }
+    [DataMember(11)] public long CurrentCash { get; set; } = -1;
 
     public MBS2_Response() : base("MBS2") { }
 

@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>Another player joined the room, or left it when the balance is below 0.</summary>
-public sealed class TCC0_Push : Message
+public sealed class TCC0_Push : Message, IDicePlayers
 {
     // One {UserId, Avatar, Cash}.
     [DataMember(20)] public JSONNode Players { get; set; } = new JSONObject();

@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>The room's snapshot: state, its end on the server's clock, the doors' amounts, the players and the faces.</summary>
-public sealed class TCC0_Response : Message
+public sealed class TCC0_Response : Message, IDiceSnapshot
 {
     [DataMember(19)] public long GameSession { get; set; }
     [DataMember(10)] public int GameState { get; set; }

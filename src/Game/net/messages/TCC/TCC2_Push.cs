@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>Another player's bet.</summary>
-public sealed class TCC2_Push : Message
+public sealed class TCC2_Push : Message, IDiceBetPush
 {
     [DataMember(32)] public long UserId { get; set; } = -1;
     [DataMember(17)] public long CurrentCash { get; set; }

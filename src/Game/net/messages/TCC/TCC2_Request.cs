@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>One chip on one door.</summary>
-public sealed class TCC2_Request : Message
+public sealed class TCC2_Request : Message, IDiceBet
 {
     [DataMember(16)] public long CashBet { get; set; }
     [DataMember(15)] public int SlotId { get; set; }

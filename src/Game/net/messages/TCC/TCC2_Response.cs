@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>The bet taken: the own balance after it and the door's amounts now.</summary>
-public sealed class TCC2_Response : Message
+public sealed class TCC2_Response : Message, IDiceBetReply
 {
     // -1 when absent: the balance then stays as it is.
     // -1 when the reply leaves it out, so the balance stays as it is.

@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>The period's result: winning doors, what the dealer pays on each and every player's outcome.</summary>
-public sealed class TCC3_Push : Message
+public sealed class TCC3_Push : Message, IDiceResult
 {
     [DataMember(26)] public int[] WinSlots { get; set; } = [];
     [DataMember(25)] public int[] LoseSlots { get; set; } = [];

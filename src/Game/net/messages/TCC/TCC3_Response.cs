@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>The own bet history.</summary>
-public sealed class TCC3_Response : Message
+public sealed class TCC3_Response : Message, IDiceHistories
 {
     [DataMember(27)] public JSONArray Histories { get; set; } = new();
 

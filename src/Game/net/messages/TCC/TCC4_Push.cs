@@ -1,10 +1,11 @@
+using Game.MiniGames;
 using Game.Network;
 using Kelpie;
 
 namespace Game.BauCua;
 
 /// <summary>The faces of this period.</summary>
-public sealed class TCC4_Push : Message
+public sealed class TCC4_Push : Message, IDiceFaces
 {
     [DataMember(14)] public int[] Dices { get; set; } = [];
 

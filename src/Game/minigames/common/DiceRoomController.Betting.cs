@@ -1,12 +1,11 @@
 using Game.Lobby;
-using Game.MiniGames;
 using Kelpie;
 using Orvi.UITween;
 
-namespace Game.BauCua;
+namespace Game.MiniGames;
 
-/// <summary>The own bets, doubles and repeats, and the payout played after a result.</summary>
-public sealed partial class BauCuaController
+/// <summary>The own bets and the payout played after a result.</summary>
+public abstract partial class DiceRoomController
 {
     /// <summary>Not enough coins for the bet.</summary>
     public const int ErrorNotEnoughCoins = 2;
@@ -16,10 +15,12 @@ public sealed partial class BauCuaController
     {
         if (btnBets.Count == 0) return;
         var value = btnBets[Math.Clamp(betIdx, 0, btnBets.Count - 1)].value;
-        Net?.Request(new TCC2_Request { SlotId = door, CashBet = value }, body => OnBetReply(new TCC2_Response(body)), this);
+        var bet = Family.Bet(null);
+        (bet.SlotId, bet.CashBet) = (door, value);
+        Net?.Request(DiceRoomFamily.Send(bet), body => OnBetReply(Family.BetReply(body)), this);
     }
 
-    public void OnBetReply(TCC2_Response reply)
+    public void OnBetReply(IDiceBetReply reply)
     {
         if (reply.ErrorCode != 0)
         {
@@ -40,50 +41,18 @@ public sealed partial class BauCuaController
         btnPayBets[reply.SlotId].SetTotalBet(reply.TotalCashBet);
     }
 
-    private void RefuseBet(int code, string message)
+    protected void RefuseBet(int code, string message)
     {
         var shell = AppShell.Of(World);
         if (code == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => World.Open<PopupPurchase>(p => p.Show(true)));
         else shell.ShowAlert(message);
     }
 
-    public void ActBetX2() =>
-        Net?.Request(new TCC6_Request { BetX2 = true }, body => OnTCC6Response(new TCC6_Response(body)), this);
-
-    public void ActBetPrevSession() =>
-        Net?.Request(new TCC6_Request { BetHis = true }, body =>
-        {
-            // One repeat per period, whatever the answer.
-            if (btnPreSession != null) btnPreSession.Interactable = false;
-            OnTCC6Response(new TCC6_Response(body));
-        }, this);
-
-    public void OnTCC6Response(TCC6_Response reply)
-    {
-        if (reply.ErrorCode != 0)
-        {
-            AppShell.Of(World).ShowAlert(reply.ErrorMsg ?? "");
-            return;
-        }
-        Balances.Apply(reply.CurrentCash, -1);
-        foreach (var entry in reply.CashBet)
-        {
-            var (door, amount, _) = CashBetEntry.Parse(entry);
-            if (IsDoor(door) && mePlayerPoint != null) Chips.FlyAmount(amount, door, DoorRect(door), mePlayerPoint.Position, BetFlight);
-        }
-        for (var i = 0; i < reply.CurrentBets.Length && i < btnPayBets.Count; i++)
-        {
-            btnPayBets[i].SetBet(reply.CurrentBets[i]);
-            if (reply.CurrentBets[i] > 0) beted = true;
-        }
-        for (var i = 0; i < reply.TotalBets.Length && i < btnPayBets.Count; i++) btnPayBets[i].SetTotalBet(reply.TotalBets[i]);
-    }
-
     /// <summary>
     /// Losing doors' chips go to the dealer, the dealer pays the winning doors, the winners collect, then the
     /// results show. The balance is stored at once and shown only at the end.
     /// </summary>
-    public void Payout(TCC3_Push push)
+    public void Payout(IDiceResult push)
     {
         bowlIdle?.SetActive(true);
         effectBowlAndPlate?.SceneObject.SetActive(false);
@@ -108,7 +77,7 @@ public sealed partial class BauCuaController
             UITween.DelayTime(0.7f), UITween.CallFunc(() => ShowResults(push))));
     }
 
-    private void DealerPays(TCC3_Push push)
+    private void DealerPays(IDiceResult push)
     {
         if (dealerIdle == null) return;
         foreach (var slot in push.MoneyPaySlots.Childs)
@@ -118,7 +87,7 @@ public sealed partial class BauCuaController
         }
     }
 
-    private void WinnersCollect(TCC3_Push push)
+    private void WinnersCollect(IDiceResult push)
     {
         Chips.ClearAllChips();
         foreach (var slot in push.MoneyPaySlots.Childs)
@@ -145,7 +114,7 @@ public sealed partial class BauCuaController
 
     private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
 
-    private void ShowResults(TCC3_Push push)
+    private void ShowResults(IDiceResult push)
     {
         Chips.ClearAllChips();
         foreach (var p in push.Players.Childs)

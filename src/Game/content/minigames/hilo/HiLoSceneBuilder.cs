@@ -1,0 +1,55 @@
+using System.Numerics;
+using Game.HiLo;
+using Zarn.Engine;
+using Game.Common;
+using Zarn.Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The HiLo room: the shared dice room with pip dice, doors named by what they pay on (each showing an example
+/// throw and its odds), seven chips and the dealer's own animation.
+/// </summary>
+public static class HiLoSceneBuilder
+{
+    public static readonly long[] ChipValues = [100, 500, 1000, 5000, 10000, 50000, 100000];
+
+    public static readonly string[] DoorNames = ["Xỉu", "Tài", "Chẵn", "Lẻ", "Đôi", "Bão"];
+
+    // An example throw for each door, and what it pays for a stake of one.
+    private static readonly (int[] Dice, string Odds)[] Doors =
+    [
+        ([1, 2, 4], "1:1"), ([5, 6, 3], "1:1"), ([2, 4, 6], "1:1"), ([1, 3, 5], "1:1"), ([3, 3, 5], "1:1"), ([6, 6, 6], "1:24"),
+    ];
+
+    public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.HiLo, _ => Build());
+
+    private static void Build()
+    {
+        Sprite[]? dice = null;
+        var (room, _) = DiceRoomSceneBuilder.Build<HiLoController>(new DiceRoomLook
+        {
+            Title = "Hi Lo",
+            Family = HiLoController.Messages,
+            ChipValues = ChipValues,
+            DoorNames = DoorNames,
+            BetsKey = "CashBets",
+            Faces = _ => dice ??= TaiXiuArt.Faces(),
+            DoorPicture = (door, i, _) =>
+            {
+                dice ??= TaiXiuArt.Faces();
+                for (var k = 0; k < 3; k++)
+                    UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(46, 46), new Vector2(-52 + k * 52, 18), dice[Doors[i].Dice[k] - 1]).RaycastTarget = false;
+                LobbyArt.Label("Odds", door, Doors[i].Odds, 16, Palette.Gold, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
+            },
+            LiveFaces = () => HiLoController.Instance?.sprDices ?? [],
+        });
+        // The dealer's own figure beside the plate: a short nod between periods.
+        var plate = room.dealerIdle!.Transform;
+        var dealer = UIFactory.CreateImage("Dealer", plate.Parent!, Color.White, new Vector2(120, 40), new Vector2(plate.LocalPosition.X, plate.LocalPosition.Y + 126),
+            DialogArt.RoundedRect(18, 3, Palette.GoldEdge, Palette.Strip));
+        LobbyArt.Label("Text", dealer.Transform, LanguageManager.GetText("Nhà cái"), 18, Palette.Gold, new Vector2(116, 36), bold: true);
+        dealer.RaycastTarget = false;
+        room.dealer = DiceRoomSceneBuilder.Effect(dealer.SceneObject, 1f);
+    }
+}

@@ -1,0 +1,143 @@
+using Game.MiniPoker;
+using Game.Network;
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// The MiniPoker slot on the stand-in: each spin pays the blind, deals five cards from a freshly shuffled seeded
+/// deck, ranks them as a poker hand and pays by the hand; a royal flush takes the blind's jackpot, which grows by
+/// a part of every blind paid. Keeps each player's spins and everyone's best wins.
+/// </summary>
+public sealed class MiniPokerRoad
+{
+    public const long JackpotBase = 5_000;
+    public const int JackpotShare = 50; // one fiftieth of every blind
+    public const string TextNotEnoughCoins = "Bạn không đủ Xu để quay.";
+    public const string TextBadBlind = "Mức cược không hợp lệ.";
+    public static readonly long[] Blinds = [100, 1000, 10000];
+
+    /// <summary>Coins a hand returns per coin of the blind (the blind included).</summary>
+    public static readonly IReadOnlyDictionary<WinType, long> Multipliers = new Dictionary<WinType, long>
+    {
+        [WinType.HightCard] = 0, [WinType.OnePair] = 1, [WinType.TwoPair] = 2, [WinType.ThreeOfAkind] = 4,
+        [WinType.Straight] = 8, [WinType.Flush] = 12, [WinType.FullHouse] = 20, [WinType.FourOfAkind] = 60,
+        [WinType.RoyalFlush] = 150, [WinType.LowRoyalFlush] = 150,
+    };
+
+    private readonly AccountRoad accounts;
+    private readonly Random deck;
+    private readonly object gate = new();
+    private readonly Dictionary<long, long> jackpots = Blinds.ToDictionary(b => b, b => b * JackpotBase);
+    private readonly Dictionary<long, List<JSONObject>> spins = new();
+    private readonly List<JSONObject> honours = new();
+    private long spinNumber;
+
+    public MiniPokerRoad(AccountRoad accounts, int seed = 53)
+    {
+        this.accounts = accounts;
+        deck = new Random(seed);
+    }
+
+    /// <summary>The cards the next spins deal, set by a test; each entry is one hand of five codes.</summary>
+    public Queue<int[]> Rigged { get; } = new();
+
+    public void Install(LocalGameServer s)
+    {
+        s.Handle<MPK0_Request>((req, _) => new MPK0_Response { ErrorCode = 0, Jackpot = JackpotOf(req.Blind) });
+        s.Handle<MPK2_Request>((req, r) => Spin(req.Blind, r.Session));
+        s.Handle<MPK3_Request>((_, r) => new MPK3_Response { ErrorCode = 0, Histories = Copy(Own(r.Session)) });
+        s.Handle<MPK4_Request>((_, _) => new MPK4_Response { ErrorCode = 0, Histories = Copy(honours) });
+    }
+
+    public long JackpotOf(long blind)
+    {
+        lock (gate) return jackpots.GetValueOrDefault(blind);
+    }
+
+    private MPK2_Response Spin(long blind, ServerSession session)
+    {
+        if (accounts.AccountOf(session) is not { } me) return new MPK2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        if (!jackpots.ContainsKey(blind)) return new MPK2_Response { ErrorCode = 1, ErrorMsg = TextBadBlind };
+        lock (gate)
+        {
+            if (me.Cash < blind) return new MPK2_Response { ErrorCode = 2, ErrorMsg = TextNotEnoughCoins };
+            var cards = Rigged.Count > 0 ? Rigged.Dequeue() : Deal();
+            var rank = Rank(cards);
+            jackpots[blind] += blind / JackpotShare;
+            long win;
+            if (rank == WinType.HightRoyalFlish)
+            {
+                win = jackpots[blind];
+                jackpots[blind] = blind * JackpotBase;
+            }
+            else win = blind * Multipliers[rank];
+            me.Cash += win - blind;
+            var codes = new JSONArray();
+            foreach (var c in cards) codes.Add(c);
+            spinNumber++;
+            var time = DateTime.Now.ToString("dd/MM HH:mm:ss");
+            Keep(Own(me.UserId), new JSONObject { ["GameSession"] = spinNumber, ["CreateTime"] = time, ["Blind"] = blind, ["WinCash"] = win, ["Cards"] = codes });
+            if (win > 0)
+            {
+                honours.Add(new JSONObject { ["CreateTime"] = time, ["Nickname"] = new JSONData((object)me.Nickname), ["WinCash"] = win });
+                honours.Sort((a, b) => b["WinCash"].AsLong.CompareTo(a["WinCash"].AsLong));
+                if (honours.Count > 20) honours.RemoveAt(honours.Count - 1);
+            }
+            return new MPK2_Response { ErrorCode = 0, Cards = codes, Rank = (int)rank, WinCash = win, CurrentCash = me.Cash };
+        }
+    }
+
+    private int[] Deal()
+    {
+        var all = Enumerable.Range(0, 52).Select(i => (2 + i % 13) * 10 + i / 13).ToArray();
+        for (var i = all.Length - 1; i > 0; i--)
+        {
+            var j = deck.Next(i + 1);
+            (all[i], all[j]) = (all[j], all[i]);
+        }
+        return all[..5];
+    }
+
+    /// <summary>The hand of five card codes (rank digits then the suit digit, ace 14).</summary>
+    public static WinType Rank(int[] cards)
+    {
+        var ranks = cards.Select(c => c / 10).OrderBy(r => r).ToArray();
+        var flush = cards.Select(c => c % 10).Distinct().Count() == 1;
+        var lowStraight = ranks.SequenceEqual([2, 3, 4, 5, 14]);
+        var straight = ranks.Distinct().Count() == 5 && (ranks[4] - ranks[0] == 4 || lowStraight);
+        var groups = ranks.GroupBy(r => r).Select(g => g.Count()).OrderByDescending(n => n).ToArray();
+        if (straight && flush) return ranks[0] == 10 ? WinType.HightRoyalFlish : lowStraight ? WinType.LowRoyalFlush : WinType.RoyalFlush;
+        if (groups[0] == 4) return WinType.FourOfAkind;
+        if (groups[0] == 3 && groups[1] == 2) return WinType.FullHouse;
+        if (flush) return WinType.Flush;
+        if (straight) return WinType.Straight;
+        if (groups[0] == 3) return WinType.ThreeOfAkind;
+        if (groups[0] == 2 && groups[1] == 2) return WinType.TwoPair;
+        return groups[0] == 2 ? WinType.OnePair : WinType.HightCard;
+    }
+
+    private List<JSONObject> Own(ServerSession session) => accounts.AccountOf(session) is { } me ? Own(me.UserId) : new List<JSONObject>();
+
+    private List<JSONObject> Own(long userId)
+    {
+        lock (gate)
+        {
+            if (!spins.TryGetValue(userId, out var list)) spins[userId] = list = new List<JSONObject>();
+            return list;
+        }
+    }
+
+    private void Keep(List<JSONObject> list, JSONObject entry)
+    {
+        list.Insert(0, entry);
+        if (list.Count > 30) list.RemoveAt(list.Count - 1);
+    }
+
+    private JSONArray Copy(List<JSONObject> list)
+    {
+        var array = new JSONArray();
+        lock (gate) foreach (var e in list) array.Add(e);
+        return array;
+    }
+}

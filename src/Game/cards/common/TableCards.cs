@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace Game.CardGame;
 
+/// <summary>How a play lies on the table.</summary>
+public enum PlayLook
+{
+    /// <summary>The latest play, face up in full colour.</summary>
+    Latest,
+
+    /// <summary>An earlier play of the running trick, face up and greyed.</summary>
+    Earlier,
+
+    /// <summary>A play of a finished trick, face down.</summary>
+    FaceDown,
+}
+
 /// <summary>One play lying on the table: its cards, where they came from, where they lie and how they show.</summary>
 public sealed class TablePlay
 {
@@ -24,6 +37,11 @@ public sealed class TablePlay
 
     /// <summary>A play of a finished turn: face down.</summary>
     public bool FaceDown { get; set; }
+
+    public PlayLook Look => FaceDown ? PlayLook.FaceDown : Grey ? PlayLook.Earlier : PlayLook.Latest;
+
+    /// <summary>Played before the state reply: shown in place at once, without the flight.</summary>
+    public bool Restored => double.IsNegativeInfinity(Start);
 
     public const double CardDelay = 0.03, Fly = 0.15;
 

@@ -1,3 +1,5 @@
+using Game.CardGame;
+
 namespace Game.Sam;
 
 /// <summary>Sam's own actions of route 72 and of the game push; the shared ones (201 and up) are the card tables'.</summary>
@@ -23,6 +25,9 @@ public static class SamAction
 
     /// <summary>A player declined.</summary>
     public const int ACTION_SAM_CANCEL = 13;
+
+    public static readonly ShedActions Codes = new(ACTION_READY, ACTION_NEW_GAME, ACTION_PLAY_CARD, ACTION_NEW_TURN, ACTION_END_GAME,
+        ACTION_SKIP, ACTION_AUTO_WIN, ACTION_KILL_CARD, ACTION_RESIGN, ACTION_COUNT_DOWN, ACTION_CLEAR_TABLE);
 }
 
 /// <summary>Where a Sam table is in its hand.</summary>

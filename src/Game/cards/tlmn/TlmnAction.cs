@@ -1,3 +1,5 @@
+using Game.CardGame;
+
 namespace Game.TLMN;
 
 /// <summary>TLMN's own actions of route 72 and of the game push; the shared ones (201 and up) are the card tables'.</summary>
@@ -14,4 +16,6 @@ public static class TlmnAction
     public const int Resign = 8;
     public const int CountDown = 9;
     public const int ClearTable = 10;
+
+    public static readonly ShedActions Codes = new(Ready, NewGame, Play, NewTurn, EndGame, Skip, AutoWin, KillCard, Resign, CountDown, ClearTable);
 }

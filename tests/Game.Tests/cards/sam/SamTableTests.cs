@@ -41,8 +41,8 @@ public sealed class SamTableTests
         Assert.Equal(new long[] { Me, 7, 8, 9 }, table.players.Select(p => p.userId));
         Assert.Equal(new[] { 34, 132, 21 }, table.meCurCards.Select(c => c.id));
         Assert.Equal((true, true, true), (table.showPlay, table.showPass, table.showSort));
-        Assert.Equal(new[] { PlayLook.Earlier, PlayLook.Latest }, table.plays.Select(p => p.look));
-        Assert.All(table.plays, p => Assert.True(p.restored));
+        Assert.Equal(new[] { PlayLook.Earlier, PlayLook.Latest }, table.tableCards.Plays.Select(p => p.Look));
+        Assert.All(table.tableCards.Plays, p => Assert.True(p.Restored));
         Assert.Equal((false, true, false), (table.mePlayer.isBaoSam, table.players[2].isBaoSam, table.players[1].isHuySam));
         Assert.True(table.players[2].isBao1);
 
@@ -108,7 +108,7 @@ public sealed class SamTableTests
         Assert.Equal("""{"gid":4,"action":2,"data":{"cards":[31,41,51,61]}}""", link.Sent[^1].Body.ToString());
         Assert.Equal(6, table.meCurCards.Count);
         Assert.Same(table.players[1], table.curPlayerPlaying);
-        Assert.Equal(PlayLook.Latest, table.plays.Single().look);
+        Assert.Equal(PlayLook.Latest, table.tableCards.Plays.Single().Look);
 
         // A pick during the hand's re-layout waits.
         table.Pick(table.meCurCards[0]);
@@ -116,13 +116,13 @@ public sealed class SamTableTests
 
         Push(table, SamAction.ACTION_PLAY_CARD, """{"uid":8,"cuid":9,"type":5,"noCard":1,"cards":[42,52,62,72]}""");
         Assert.Equal((1, true), (table.players[2].noCard, table.players[2].isBao1));
-        Assert.Equal(new[] { PlayLook.Earlier, PlayLook.Latest }, table.plays.Select(p => p.look));
+        Assert.Equal(new[] { PlayLook.Earlier, PlayLook.Latest }, table.tableCards.Plays.Select(p => p.Look));
         Push(table, SamAction.ACTION_SKIP, """{"uid":9,"nuid":500}""");
         Assert.True(table.players[3].isPassed);
         Push(table, SamAction.ACTION_COUNT_DOWN, """{"remain":99999999999999,"totalTime":20000,"cuid":500}""");
         Assert.Equal((true, true), (table.showPlay, table.showPass));
         Push(table, SamAction.ACTION_NEW_TURN, """{"uid":8}""");
-        Assert.All(table.plays, p => Assert.Equal(PlayLook.FaceDown, p.look));
+        Assert.All(table.tableCards.Plays, p => Assert.Equal(PlayLook.FaceDown, p.Look));
         Assert.False(table.players[3].isPassed);
         Push(table, SamAction.ACTION_COUNT_DOWN, """{"remain":99999999999999,"totalTime":20000,"cuid":8}""");
         Assert.Equal((false, false), (table.showPlay, table.showPass));
@@ -145,12 +145,12 @@ public sealed class SamTableTests
     {
         var table = Table(State(SamState.Playing));
         Push(table, SamAction.ACTION_PLAY_CARD, """{"uid":7,"cuid":8,"type":4,"noCard":6,"cards":[51,52,53,54]}""");
-        Assert.Equal(("tu_quy", true), (table.bannerName, table.BannerShown));
+        Assert.Equal(("tu_quy", true), (table.effect!.Name, table.BannerShown));
         now += SamTable.FourBannerSeconds + 0.1;
         Assert.False(table.BannerShown);
         Push(table, SamAction.ACTION_AUTO_WIN, """{"uid":9,"cards":[{"uid":9,"cashChange":4000,"type":6,"cards":[21,22,23,24,31,41,51,61,71,81],"cash":9000}]}""");
         now += 1000;
-        Assert.Equal(("toi_trang", true, 10), (table.bannerName, table.BannerShown, table.bannerCards.Length));
+        Assert.Equal(("toi_trang", true, 10), (table.effect!.Name, table.BannerShown, table.effect.Cards.Length));
         Assert.Equal(WinType.ToiTrang, table.players[3].winType);
     }
 

@@ -1,5 +1,4 @@
 using Game.CardGame;
-using Game.TLMN;
 
 namespace Game.Sam;
 
@@ -26,9 +25,9 @@ public static class SamCards
                     if (found.Count > 0) return found;
                 }
                 return [];
-            case PlayingCardType.CARDS_XAMCO: return CardSuggestion.SuggestOfAKind(selectedCard, cards, 3);
-            case PlayingCardType.CARDS_TUQUY: return CardSuggestion.SuggestOfAKind(selectedCard, cards, 4);
-            case PlayingCardType.CARDS_SERIAL: return CardSuggestion.SuggestCardsStraight(selectedCard, cards, StraightCap);
+            case PlayingCardType.CARDS_XAMCO: return ShedSuggestion.OfAKind(selectedCard, cards, 3);
+            case PlayingCardType.CARDS_TUQUY: return ShedSuggestion.OfAKind(selectedCard, cards, 4);
+            case PlayingCardType.CARDS_SERIAL: return ShedSuggestion.Straight(selectedCard, cards, StraightCap);
             default: return [];
         }
     }

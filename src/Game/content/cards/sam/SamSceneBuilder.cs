@@ -15,8 +15,6 @@ public static class SamSceneBuilder
 
     private static string T(string id) => LanguageManager.GetText(id);
 
-    private static readonly Vector2 HandAt = new(40, -290), MiddleAt = new(0, 40);
-
     private static void Build(Scene scene)
     {
         var controller = new SceneObject("SamController").AddComponent<SamController>();
@@ -28,24 +26,7 @@ public static class SamSceneBuilder
         view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
-        view.seats = CardTableArt.Seats(layer, CardTableArt.FourSeats);
-        view.seatAt = CardTableArt.FourSeats;
-        (view.handAt, view.middleAt, view.deckAt) = (HandAt, MiddleAt, MiddleAt);
-
-        var deck = CardTableArt.Card(layer, "Deck", view.art, null, 0.9f);
-        deck.image.RectTransform.AnchoredPosition = MiddleAt;
-        view.deck = deck.image.SceneObject;
-        var middle = UIFactory.CreateRect("Middle", layer, new Vector2(600, 200), MiddleAt).SceneObject.Transform;
-        view.onTable = CardTableArt.Cards(middle, "Played", SamTable.HandSize * 4, view.art, scale: 0.9f);
-        var hand = UIFactory.CreateRect("Hand", layer, new Vector2(700, 160), HandAt).SceneObject.Transform;
-        view.hand = CardTableArt.Cards(hand, "Card", SamTable.HandSize, view.art, i => () => view.ActPick(i));
-        view.flying = CardTableArt.Cards(layer, "Flying", 8, view.art, scale: 0.9f);
-
-        var banner = LobbyArt.Panel("Banner", layer, Palette.Strip, new Vector2(560, 170), new Vector2(0, 150), 18);
-        view.banner = banner.SceneObject;
-        view.txtBanner = LobbyArt.Label("BannerTitle", banner.Transform, "", 34, Palette.Gold, new Vector2(520, 44), new Vector2(0, 52), bold: true);
-        view.bannerCards = CardTableArt.Cards(banner.Transform, "BannerCard", SamTable.HandSize, view.art, scale: 0.8f);
-        view.banner.SetActive(false);
+        SheddingTableArt.Build(view, controller, layer, SamTable.HandSize);
 
         var window = LobbyArt.Panel("BaoSam", layer, Palette.Panel, new Vector2(460, 160), new Vector2(0, -100), 18);
         view.baoSam = window.SceneObject;
@@ -57,11 +38,6 @@ public static class SamSceneBuilder
         LobbyArt.Button("BtnBaoSam", window.Transform, T("Báo sâm"), new Vector2(180, 52), new Vector2(-100, -42), Palette.Hot, () => controller.table?.ActBaoSam());
         LobbyArt.Button("BtnHuySam", window.Transform, T("Bỏ qua"), new Vector2(180, 52), new Vector2(100, -42), Palette.Tile, () => controller.table?.ActHuySam());
         view.baoSam.SetActive(false);
-
-        view.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -110), Palette.Confirm, () => controller.table?.ActReady());
-        view.btnPlay = LobbyArt.Button("BtnPlay", layer, T("Đánh"), new Vector2(150, 56), new Vector2(470, -200), Palette.Hot, () => controller.table?.ActPlay());
-        view.btnPass = LobbyArt.Button("BtnPass", layer, T("Bỏ lượt"), new Vector2(150, 56), new Vector2(470, -266), Palette.Tile, () => controller.table?.ActPass());
-        view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), new Vector2(470, -332), Palette.Sky, () => controller.table?.ActSort());
 
         CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Sâm"), CardTableProfiles.Sam.HasChannels, () => controller.lobby,
             () => controller.popups?.OpenCreate());

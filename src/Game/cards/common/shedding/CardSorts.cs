@@ -1,5 +1,4 @@
-using Game.CardGame;
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>The four hand sorts (each a new list; the input stays) and the sort button's cycle.</summary>
 public static class CardSorts

@@ -1,4 +1,4 @@
-namespace Game.TLMN;
+namespace Game.CardGame;
 
 /// <summary>How the own hand is ordered; <see cref="None"/> only lays it out again.</summary>
 public enum SortType

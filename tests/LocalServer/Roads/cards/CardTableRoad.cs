@@ -376,7 +376,12 @@ public sealed class CardTableRoad : IDisposable
                     RunBots(table);
                 }
                 else if (table.State == CardTable.Waiting) ReadyRunOut(table);
-                else if (table.State != game.PlayingState) game.ClockRanOut(this, table);
+                else if (table.State != game.PlayingState)
+                {
+                    // A game's own window that closes may hand the turn to a bot (Sam's declaration window).
+                    game.ClockRanOut(this, table);
+                    RunBots(table);
+                }
             }
             send = TakeOutbox();
         }

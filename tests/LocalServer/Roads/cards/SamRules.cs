@@ -79,17 +79,20 @@ public static class SamRules
         play.All(hand.Contains) && Classify(play) is { } combo && Beats(last, combo) && KeepsWarning(hand, play, nextHasOne);
 
     /// <summary>
-    /// A bot's play, null to pass. Leading: its lowest single (its lowest pair or triple, else its highest single,
-    /// when the next player is down to one card). Following: the lowest cards of the same kind that beat, a
-    /// straight of the same length, or four of a kind on a single two.
+    /// A bot's play, null to pass. Leading: the play of its <see cref="Plan"/> that holds its lowest card (a
+    /// straight, a pair or a triple, that card alone rather than four of a kind), or, when the next player is down
+    /// to one card, its lowest pair or triple, else its highest single. Following: the lowest cards of the same
+    /// kind that beat, a straight of the same length, or four of a kind on a single two.
     /// </summary>
     public static int[]? BotPlay(IReadOnlyList<int> hand, SamCombo? last, bool nextHasOne)
     {
         var groups = hand.GroupBy(Rank).OrderBy(g => g.Key).Select(g => g.ToArray()).ToArray();
         if (last == null)
         {
-            if (!nextHasOne) return [groups[0][0]];
-            return groups.FirstOrDefault(g => g.Length is 2 or 3) ?? [groups[^1][0]];
+            if (nextHasOne) return groups.FirstOrDefault(g => g.Length is 2 or 3) ?? [groups[^1][0]];
+            var lowest = hand.MinBy(Rank);
+            var lead = Plan(hand).First(p => p.Contains(lowest));
+            return lead.Length == 4 && Classify(lead)?.Kind == PlayingCardType.CARDS_TUQUY ? [lowest] : lead;
         }
         switch (last.Kind)
         {
@@ -110,6 +113,76 @@ public static class SamRules
             default: return null;
         }
     }
+
+    /// <summary>
+    /// The hand split into plays, the fewest of two ways: pairs and more of a rank first and straights from the
+    /// rest, or the longest straights first and the rest by rank. Every play is one the rules allow.
+    /// </summary>
+    public static List<int[]> Plan(IReadOnlyList<int> hand)
+    {
+        var groupsFirst = Split(hand, straightsFirst: false);
+        var straightsFirst = Split(hand, straightsFirst: true);
+        return straightsFirst.Count <= groupsFirst.Count ? straightsFirst : groupsFirst;
+    }
+
+    private static List<int[]> Split(IReadOnlyList<int> hand, bool straightsFirst)
+    {
+        var left = hand.OrderBy(Rank).ToList();
+        var plays = new List<int[]>();
+        void TakeGroups(int least)
+        {
+            foreach (var g in left.GroupBy(Rank).Where(g => g.Count() >= least).Select(g => g.ToArray()).ToArray())
+            {
+                plays.Add(g);
+                left.RemoveAll(g.Contains);
+            }
+        }
+        if (!straightsFirst) TakeGroups(2);
+        while (LongestRun(left) is { Length: >= 3 } run)
+        {
+            plays.Add(run);
+            left.RemoveAll(run.Contains);
+        }
+        TakeGroups(1);
+        return plays;
+    }
+
+    // The longest run of neighbouring ranks below the two, one card of each rank, lowest first.
+    private static int[] LongestRun(IReadOnlyList<int> cards)
+    {
+        var first = cards.Where(id => Rank(id) != TwoRank).GroupBy(Rank).ToDictionary(g => g.Key, g => g.First());
+        var best = Array.Empty<int>();
+        foreach (var low in first.Keys)
+        {
+            if (first.ContainsKey(low - 1)) continue;
+            var run = Enumerable.Range(low, TwoRank - low).TakeWhile(first.ContainsKey).Select(r => first[r]).ToArray();
+            if (run.Length > best.Length) best = run;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A play the others can hardly beat: a single two, a pair or triple of aces or twos, four of a kind, or a
+    /// straight up to the ace.
+    /// </summary>
+    public static bool IsTopPlay(IReadOnlyList<int> play) => Classify(play) switch
+    {
+        { Kind: PlayingCardType.CARDS_SINGLE } c => c.Top == TwoRank,
+        { Kind: PlayingCardType.CARDS_COUPLE or PlayingCardType.CARDS_XAMCO } c => c.Top >= TwoRank - 1,
+        { Kind: PlayingCardType.CARDS_TUQUY } => true,
+        { Kind: PlayingCardType.CARDS_SERIAL } c => c.Top == TwoRank - 1,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Whether a dealt hand is worth a "sâm": every play of its <see cref="Plan"/> but one is a top play (the
+    /// last play ends the hand, so it need not hold).
+    /// </summary>
+    public static bool WorthDeclaring(IReadOnlyList<int> hand) => Plan(hand).Count(p => !IsTopPlay(p)) <= 1;
+
+    /// <summary>The declarer's lead: its top plays first, the strongest first, the one weak play last.</summary>
+    public static int[] DeclarerLead(IReadOnlyList<int> hand) =>
+        Plan(hand).OrderBy(p => IsTopPlay(p) ? 0 : 1).ThenByDescending(p => Classify(p)!.Top).First();
 
     /// <summary>
     /// A dealt hand that wins at once: four twos, ten in sequence, five pairs, three triples or ten cards of one

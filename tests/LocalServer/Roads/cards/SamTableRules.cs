@@ -21,79 +21,69 @@ public sealed class SamHand : TrickHand<SamCombo>
 }
 
 /// <summary>
-/// Sam on the stand-in's card tables: ten cards each, a declaration window after the deal (bots decline),
-/// an instant win for a dealt hand that has one, plays checked by <see cref="SamRules"/>, the one-card warning,
-/// passes and tricks, cuts of a two paid at once, and the payments of the end of a hand.
+/// Sam on the stand-in's card tables: ten cards each, a declaration window after the deal (a bot with a hand
+/// worth it declares now and then, the others decline), an instant win for a dealt hand that has one, plays
+/// checked by <see cref="SamRules"/>, the one-card warning, passes and tricks, cuts of a two paid at once, and
+/// the payments of the end of a hand.
 /// </summary>
-public sealed class SamTableRules : ICardTableRules
+// Listed again so that the declaration window's turn push and clock replace the interface's defaults.
+public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTableRules
 {
-    public const string Refused = "Bài không hợp lệ";
-    public const string NotYourTurn = "Chưa đến lượt của bạn.";
-    public const string CannotPassLeading = "Bạn không thể bỏ lượt khi đi đầu.";
     public const string NotDeclaring = "Đã hết thời gian báo sâm.";
 
-    public IReadOnlyList<int> GameIds { get; } = [(int)global::Game.Configs.GameId.SAM];
+    /// <summary>How often a bot whose hand is worth a "sâm" declares it.</summary>
+    public const double BotDeclareChance = 0.6;
 
-    public int SeatsOf(int gid) => 4;
+    private readonly Random roll;
 
-    public int ReadyAction => SamAction.ACTION_READY;
+    /// <param name="random">The bots' draws (whether a strong hand declares); seeded when none is given.</param>
+    public SamTableRules(Random? random = null) => roll = random ?? new Random(4);
 
-    public int CountDownAction => SamAction.ACTION_COUNT_DOWN;
+    protected override ShedActions Codes => SamAction.Codes;
 
-    public int ClearTableAction => SamAction.ACTION_CLEAR_TABLE;
+    protected override int HandSize => SamRules.HandSize;
 
-    public int PlayingState => SamState.Playing;
+    public override IReadOnlyList<int> GameIds { get; } = [(int)global::Game.Configs.GameId.SAM];
 
-    public int EndState => SamState.EndGame;
+    public override int SeatsOf(int gid) => 4;
 
-    public int TurnMs { get; init; } = 20_000;
+    public override int PlayingState => SamState.Playing;
+
+    public override int EndState => SamState.EndGame;
+
+    protected override int DealtState => SamState.BaoSam;
 
     /// <summary>How long the declaration window stays open, ms.</summary>
     public int DeclareMs { get; init; } = 8_000;
 
-    public void StartHand(CardTableRoad engine, CardTable table)
+    protected override void Dealt(CardTableRoad engine, CardTable table, SamHand hand, CardSeat opener, int lowest)
     {
-        var hands = engine.DealHands(table, SamRules.HandSize);
-        var hand = new SamHand();
-        table.Hand = hand;
-        foreach (var s in table.Seats)
-        {
-            s.Cards.Clear();
-            s.Cards.AddRange(hands[s.Position]);
-        }
-        // The first hand opens with the lowest card's holder.
-        var opener = table.Seats.MinBy(s => s.Cards.Min(id => new CardId((byte)id).score))!;
-        table.Current = hand.LastPosition = opener.Position;
-        foreach (var human in table.Humans.Concat(table.Viewers))
-        {
-            var players = new JSONArray();
-            foreach (var s in table.Seats)
-            {
-                var entry = new JSONObject { ["pData"] = new JSONObject { ["userId"] = s.UserId, ["position"] = s.Position } };
-                if (s == human) entry["cards"] = CardTableRoad.Ids(s.Cards);
-                players.Add(entry);
-            }
-            engine.PushTo(human, SamAction.ACTION_NEW_GAME, new JSONObject { ["state"] = new JSONObject { ["cPlayer"] = table.Current, ["players"] = players } });
-        }
         if (table.Seats.FirstOrDefault(s => SamRules.IsInstantWin(s.Cards)) is { } lucky)
         {
             Finish(engine, table, lucky, SamEnd.InstantWin);
             return;
         }
-        // The declaration window: bots decline at once, the players have until the clock runs out.
+        // The declaration window: bots answer at once, the players have until the clock runs out.
         table.State = SamState.BaoSam;
         foreach (var s in table.Humans) hand.Undecided.Add(s.Position);
-        foreach (var bot in table.Seats.Where(s => s.IsBot))
-            engine.Push(table, SamAction.ACTION_SAM_CANCEL, new JSONObject { ["uid"] = bot.UserId });
         table.ClockTotal = DeclareMs;
         table.ClockEnds = hand.DeclareEnds = CardTableRoad.Now() + DeclareMs;
+        foreach (var bot in table.Seats.Where(s => s.IsBot))
+        {
+            if (hand.Declarer < 0 && SamRules.WorthDeclaring(bot.Cards) && roll.NextDouble() < BotDeclareChance) Declared(engine, table, hand, bot);
+            else engine.Push(table, SamAction.ACTION_SAM_CANCEL, new JSONObject { ["uid"] = bot.UserId });
+        }
+        if (hand.Declarer >= 0)
+        {
+            OpenPlay(engine, table);
+            return;
+        }
         engine.Push(table, SamAction.ACTION_SAM_REPORT, new JSONObject());
         engine.Push(table, SamAction.ACTION_COUNT_DOWN, new JSONObject { ["remain"] = table.ClockEnds, ["totalTime"] = DeclareMs });
         if (hand.Undecided.Count == 0) OpenPlay(engine, table);
     }
 
-    /// <summary>The engine's turn push waits while the declaration window is open.</summary>
-    // While the declaration window is open no turn runs: its own clock stays.
+    /// <summary>The engine's turn push waits while the declaration window is open: its own clock stays.</summary>
     public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
     {
         if (table.State == SamState.BaoSam && table.Hand is SamHand hand)
@@ -112,29 +102,25 @@ public sealed class SamTableRules : ICardTableRules
         if (table.State == SamState.BaoSam) OpenPlay(engine, table);
     }
 
-    public JSONNode Act(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data) => action switch
-    {
-        SamAction.ACTION_PLAY_CARD => HandCards.TryRead(data["cards"], out var cards) && cards.Length > 0 ? Play(engine, table, seat, cards) : CardTableRoad.Inner(1, Refused),
-        SamAction.ACTION_SKIP => Pass(engine, table, seat),
-        SamAction.ACTION_SAM_REPORT => Declare(engine, table, seat, data["status"].AsBool),
-        SamAction.ACTION_RESIGN => Resign(engine, table, seat),
-        _ => CardTableRoad.Inner(1, CardTableRoad.UnknownAction),
-    };
+    protected override JSONNode OwnAct(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data) =>
+        action == SamAction.ACTION_SAM_REPORT ? Declare(engine, table, seat, data["status"].AsBool) : base.OwnAct(engine, table, seat, action, data);
 
     private JSONNode Declare(CardTableRoad engine, CardTable table, CardSeat seat, bool declare)
     {
         var hand = table.HandAs<SamHand>();
         if (table.State != SamState.BaoSam || !hand.Undecided.Remove(seat.Position)) return CardTableRoad.Inner(1, NotDeclaring);
-        if (declare && hand.Declarer < 0)
-        {
-            hand.Declarer = seat.Position;
-            engine.Push(table, SamAction.ACTION_SAM_PLAYER, new JSONObject { ["uid"] = seat.UserId, ["nickname"] = TableRequests.Text(seat.Nickname) });
-            // Nobody else declares once one has: the window closes.
-            hand.Undecided.Clear();
-        }
+        if (declare && hand.Declarer < 0) Declared(engine, table, hand, seat);
         else engine.PushExcept(table, seat, SamAction.ACTION_SAM_CANCEL, new JSONObject { ["uid"] = seat.UserId });
         if (hand.Undecided.Count == 0) OpenPlay(engine, table);
         return CardTableRoad.Inner(0, "");
+    }
+
+    // Nobody else declares once one has: the window closes.
+    private static void Declared(CardTableRoad engine, CardTable table, SamHand hand, CardSeat seat)
+    {
+        hand.Declarer = seat.Position;
+        engine.Push(table, SamAction.ACTION_SAM_PLAYER, new JSONObject { ["uid"] = seat.UserId, ["nickname"] = TableRequests.Text(seat.Nickname) });
+        hand.Undecided.Clear();
     }
 
     // The window closes: the declarer (or the opener) leads the first trick.
@@ -149,127 +135,56 @@ public sealed class SamTableRules : ICardTableRules
         engine.Turn(table, newTurn: true);
     }
 
-    private JSONNode Play(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards)
-    {
-        var hand = table.HandAs<SamHand>();
-        if (table.State != SamState.Playing || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
-        if (!SamRules.Allowed(seat.Cards, cards, hand.Last, NextHasOne(table, seat))) return CardTableRoad.Inner(1, Refused);
-        var combo = SamRules.Classify(cards)!;
-        var next = Apply(engine, table, seat, cards, combo);
-        var reply = CardTableRoad.Inner(0, "");
-        reply["data"]["cuid"] = next?.UserId ?? -1;
-        reply["data"]["type"] = (int)combo.Kind;
-        reply["data"]["noCard"] = seat.Cards.Count;
-        return reply;
-    }
+    protected override SamCombo? Classify(IReadOnlyList<int> cards) => SamRules.Classify(cards);
+
+    protected override SamCombo? Legal(CardTable table, SamHand hand, CardSeat seat, int[] cards) =>
+        SamRules.Allowed(seat.Cards, cards, hand.Last, NextHasOne(table, seat)) ? SamRules.Classify(cards) : null;
+
+    protected override int KindOf(SamCombo combo) => (int)combo.Kind;
+
+    protected override bool IsCut(SamCombo last, SamCombo play) => SamRules.IsCut(last, play);
+
+    protected override long CutPrice(CardTable table, int[] beaten) => table.Blind * SamRules.CutBlinds;
 
     private static bool NextHasOne(CardTable table, CardSeat seat) =>
         table.After(seat.Position).FirstOrDefault(s => s.Cards.Count > 0) is { } next && next != seat && next.Cards.Count == 1;
 
-    // Takes a checked play off the hand; the next seat, or null when the hand ended with it.
-    private CardSeat? Apply(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards, SamCombo combo, bool tellPlayer = false)
+    protected override void Played(SamHand hand, CardSeat seat) => hand.Played.Add(seat.Position);
+
+    // Beating the declarer's play breaks the "sâm" and ends the hand.
+    protected override bool EndsHand(CardTable table, SamHand hand, CardSeat seat, CardSeat? beaten) =>
+        hand.Declarer >= 0 && seat.Position != hand.Declarer && beaten?.Position == hand.Declarer;
+
+    protected override void HandOver(CardTableRoad engine, CardTable table, CardSeat seat, CardSeat? beaten)
     {
         var hand = table.HandAs<SamHand>();
-        var beaten = hand.Last != null ? table.At(hand.LastPosition) : null;
-        if (hand.Last != null && SamRules.IsCut(hand.Last, combo) && beaten != null) Cut(engine, table, seat, beaten);
-        foreach (var c in cards) seat.Cards.Remove(c);
-        hand.Played.Add(seat.Position);
-        hand.RoundPlays.Add(cards);
-        hand.Last = combo;
-        hand.LastPosition = seat.Position;
         var declarer = hand.Declarer >= 0 ? table.At(hand.Declarer) : null;
-        // Beating the declarer's play breaks the "sâm" and ends the hand.
-        if (declarer != null && seat != declarer && beaten == declarer)
-        {
-            engine.PushExcept(table, tellPlayer ? null : seat, SamAction.ACTION_PLAY_CARD, PlayBody(seat, -1, combo, cards));
-            Finish(engine, table, declarer, SamEnd.Broken, seat);
-            return null;
-        }
-        if (seat.Cards.Count == 0)
-        {
-            engine.PushExcept(table, tellPlayer ? null : seat, SamAction.ACTION_PLAY_CARD, PlayBody(seat, -1, combo, cards));
-            if (seat == declarer) Finish(engine, table, seat, SamEnd.SamWon);
-            else EndHand(engine, table, seat);
-            return null;
-        }
-        var next = hand.Advance(engine, table, SamAction.ACTION_NEW_TURN);
-        engine.PushExcept(table, tellPlayer ? null : seat, SamAction.ACTION_PLAY_CARD, PlayBody(seat, next.UserId, combo, cards));
-        engine.Turn(table, newTurn: hand.Last == null);
-        return next;
+        if (declarer != null && seat != declarer && beaten == declarer) Finish(engine, table, declarer, SamEnd.Broken, seat);
+        else if (seat == declarer) Finish(engine, table, seat, SamEnd.SamWon);
+        else EndHand(engine, table, seat);
     }
 
-    private static JSONObject PlayBody(CardSeat seat, long next, SamCombo combo, int[] cards) => new()
-    {
-        ["uid"] = seat.UserId, ["cuid"] = next, ["type"] = (int)combo.Kind, ["noCard"] = seat.Cards.Count, ["cards"] = CardTableRoad.Ids(cards),
-    };
-
-    private static void Cut(CardTableRoad engine, CardTable table, CardSeat killer, CardSeat beaten)
-    {
-        var price = Math.Min(table.Blind * SamRules.CutBlinds, Math.Max(0, beaten.Cash));
-        engine.Move(beaten, -price);
-        engine.Move(killer, price);
-        engine.Push(table, SamAction.ACTION_KILL_CARD, new JSONObject
-        {
-            ["killer"] = killer.UserId, ["beKilled"] = beaten.UserId, ["gain"] = price, ["lose"] = -price,
-            ["killerCash"] = killer.Cash, ["beKilledCash"] = beaten.Cash,
-        });
-    }
-
-    private JSONNode Pass(CardTableRoad engine, CardTable table, CardSeat seat)
+    /// <summary>
+    /// A bot's move: the declarer leads its plan's top plays first; any other bot plays <see cref="SamRules.BotPlay"/>;
+    /// a lead the rules refuse (the one-card warning) falls back to the highest single, a follow to a pass.
+    /// </summary>
+    public override void BotMove(CardTableRoad engine, CardTable table, CardSeat bot)
     {
         var hand = table.HandAs<SamHand>();
-        if (table.State != SamState.Playing || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
-        if (hand.Last == null) return CardTableRoad.Inner(1, CannotPassLeading);
-        var next = PassTurn(engine, table, seat);
-        var reply = CardTableRoad.Inner(0, "");
-        reply["data"]["cuid"] = next.UserId;
-        return reply;
-    }
-
-    private static CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false) =>
-        table.HandAs<SamHand>().Pass(engine, table, seat, SamAction.ACTION_SKIP, SamAction.ACTION_NEW_TURN, tellPlayer);
-
-    private JSONNode Resign(CardTableRoad engine, CardTable table, CardSeat seat)
-    {
-        if (table.State != SamState.Playing) return CardTableRoad.Code(400, "Ván chưa bắt đầu.");
-        var winner = table.Seats.Where(s => s != seat).MinBy(s => s.Cards.Count)!;
-        EndHand(engine, table, winner);
-        return CardTableRoad.Code(200);
-    }
-
-    public void BotMove(CardTableRoad engine, CardTable table, CardSeat bot)
-    {
-        var hand = table.HandAs<SamHand>();
-        var play = SamRules.BotPlay(bot.Cards, hand.Last, NextHasOne(table, bot));
-        if (play != null && SamRules.Allowed(bot.Cards, play, hand.Last, NextHasOne(table, bot))) Apply(engine, table, bot, play, SamRules.Classify(play)!);
+        var nextHasOne = NextHasOne(table, bot);
+        var play = hand.Last == null && hand.Declarer == bot.Position ? SamRules.DeclarerLead(bot.Cards) : SamRules.BotPlay(bot.Cards, hand.Last, nextHasOne);
+        if (play != null && SamRules.Allowed(bot.Cards, play, hand.Last, nextHasOne)) Apply(engine, table, bot, play, SamRules.Classify(play)!);
         else if (hand.Last == null) Apply(engine, table, bot, [bot.Cards.MaxBy(SamRules.Rank)], SamRules.Classify([bot.Cards.MaxBy(SamRules.Rank)])!);
         else PassTurn(engine, table, bot);
     }
 
-    /// <summary>A turn that runs out passes; a player who leads plays his highest card (which the one-card warning always allows).</summary>
-    public void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat)
-    {
-        var hand = table.HandAs<SamHand>();
-        if (hand.Last != null)
-        {
-            PassTurn(engine, table, seat, tellPlayer: true);
-            return;
-        }
-        int[] cards = [seat.Cards.MaxBy(SamRules.Rank)];
-        Apply(engine, table, seat, cards, SamRules.Classify(cards)!, tellPlayer: true);
-    }
+    // The highest card, which the one-card warning always allows.
+    protected override int TimeOutLead(SamHand hand, CardSeat seat) => seat.Cards.MaxBy(SamRules.Rank);
 
-    public void Describe(CardTable table, CardSeat viewer, JSONObject game)
-    {
-        var lastCards = new JSONArray();
-        var hand = table.Hand as SamHand;
-        if (hand != null)
-            foreach (var play in hand.RoundPlays) lastCards.Add(CardTableRoad.Ids(play));
-        game["lastCards"] = lastCards;
+    protected override void DescribeHand(CardTable table, SamHand? hand, JSONObject game) =>
         game["samCall"] = hand != null && hand.Declarer >= 0 ? table.At(hand.Declarer)?.UserId ?? 0 : 0;
-    }
 
-    private static void EndHand(CardTableRoad engine, CardTable table, CardSeat winner)
+    protected override void EndHand(CardTableRoad engine, CardTable table, CardSeat winner)
     {
         var hand = table.HandAs<SamHand>();
         var settled = SamRules.SettleWin(winner.Position, table.Seats.ToDictionary(s => s.Position, s => s.Cards.ToArray()), hand.Played, table.Blind);

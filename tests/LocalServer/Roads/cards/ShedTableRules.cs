@@ -1,0 +1,224 @@
+using Game.CardGame;
+using Kelpie;
+
+namespace Zarn.LocalServer.Roads;
+
+/// <summary>
+/// A shedding game (TLMN, Sam) on the stand-in's card tables: the deal with the lowest card's holder leading,
+/// plays checked by the game and taken off the hand, passes and new rounds, cuts paid at once, resigning, the
+/// forced move of a turn that runs out and the trick in the state reply. A game brings its action codes, which
+/// plays are legal and which cut, what a cut costs, what follows the deal, how a hand ends and what a bot plays.
+/// </summary>
+public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
+    where THand : TrickHand<TCombo>, new()
+    where TCombo : class
+{
+    public const string Refused = "Bài không hợp lệ";
+    public const string NotYourTurn = "Chưa đến lượt của bạn.";
+    public const string CannotPassLeading = "Bạn không thể bỏ lượt khi đi đầu.";
+
+    /// <summary>The game's action codes.</summary>
+    protected abstract ShedActions Codes { get; }
+
+    /// <summary>How many cards each seat is dealt.</summary>
+    protected abstract int HandSize { get; }
+
+    public abstract IReadOnlyList<int> GameIds { get; }
+
+    public abstract int SeatsOf(int gid);
+
+    public int ReadyAction => Codes.Ready;
+
+    public int CountDownAction => Codes.CountDown;
+
+    public int ClearTableAction => Codes.ClearTable;
+
+    public abstract int PlayingState { get; }
+
+    public abstract int EndState { get; }
+
+    /// <summary>The state the deal's push names (the state the hand opens in).</summary>
+    protected virtual int DealtState => PlayingState;
+
+    public int TurnMs { get; init; } = 20_000;
+
+    public void StartHand(CardTableRoad engine, CardTable table)
+    {
+        var hands = engine.DealHands(table, HandSize);
+        var hand = new THand();
+        table.Hand = hand;
+        foreach (var s in table.Seats)
+        {
+            s.Cards.Clear();
+            s.Cards.AddRange(hands[s.Position]);
+        }
+        // The lowest card dealt opens the hand.
+        var lowest = table.Seats.SelectMany(s => s.Cards).MinBy(Score);
+        var opener = table.Seats.First(s => s.Cards.Contains(lowest));
+        table.Current = hand.LastPosition = opener.Position;
+        foreach (var human in table.Humans.Concat(table.Viewers))
+        {
+            var players = new JSONArray();
+            foreach (var s in table.Seats)
+            {
+                var entry = new JSONObject { ["pData"] = new JSONObject { ["userId"] = s.UserId, ["position"] = s.Position } };
+                if (s == human) entry["cards"] = CardTableRoad.Ids(s.Cards);
+                players.Add(entry);
+            }
+            engine.PushTo(human, Codes.NewGame, new JSONObject { ["state"] = new JSONObject { ["state"] = DealtState, ["cPlayer"] = table.Current, ["players"] = players } });
+        }
+        Dealt(engine, table, hand, opener, lowest);
+    }
+
+    /// <summary>What follows the deal's push: an instant win ends the hand, a declaration window opens.</summary>
+    protected abstract void Dealt(CardTableRoad engine, CardTable table, THand hand, CardSeat opener, int lowest);
+
+    protected static int Score(int id) => new CardId((byte)id).score;
+
+    public JSONNode Act(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data)
+    {
+        if (action == Codes.Play)
+            return HandCards.TryRead(data["cards"], out var cards) && cards.Length > 0 ? Play(engine, table, seat, cards) : CardTableRoad.Inner(1, Refused);
+        if (action == Codes.Skip) return Pass(engine, table, seat);
+        if (action == Codes.Resign) return Resign(engine, table, seat);
+        return OwnAct(engine, table, seat, action, data);
+    }
+
+    /// <summary>An action only this game has.</summary>
+    protected virtual JSONNode OwnAct(CardTableRoad engine, CardTable table, CardSeat seat, int action, JSONNode data) =>
+        CardTableRoad.Inner(1, CardTableRoad.UnknownAction);
+
+    /// <summary>The play these cards make; null when none.</summary>
+    protected abstract TCombo? Classify(IReadOnlyList<int> cards);
+
+    /// <summary>The play a seat may make with these cards (held by it) now; null when the rules refuse it.</summary>
+    protected abstract TCombo? Legal(CardTable table, THand hand, CardSeat seat, int[] cards);
+
+    /// <summary>The kind the play's push and reply name.</summary>
+    protected abstract int KindOf(TCombo combo);
+
+    /// <summary>A special beat that the beaten player pays for at once.</summary>
+    protected abstract bool IsCut(TCombo last, TCombo play);
+
+    /// <summary>What a cut of <paramref name="beaten"/> costs before the cash cap.</summary>
+    protected abstract long CutPrice(CardTable table, int[] beaten);
+
+    private JSONNode Play(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards)
+    {
+        var hand = table.HandAs<THand>();
+        if (table.State != PlayingState || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
+        if (!cards.All(seat.Cards.Contains) || Legal(table, hand, seat, cards) is not { } combo) return CardTableRoad.Inner(1, Refused);
+        var next = Apply(engine, table, seat, cards, combo);
+        var reply = CardTableRoad.Inner(0, "");
+        reply["data"]["cuid"] = next?.UserId ?? -1;
+        reply["data"]["type"] = KindOf(combo);
+        reply["data"]["noCard"] = seat.Cards.Count;
+        return reply;
+    }
+
+    /// <summary>Takes a checked play off the hand; the next seat, or null when the hand ended with it.</summary>
+    protected CardSeat? Apply(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards, TCombo combo, bool tellPlayer = false)
+    {
+        var hand = table.HandAs<THand>();
+        var beaten = hand.Last != null ? table.At(hand.LastPosition) : null;
+        if (hand.Last != null && beaten != null && IsCut(hand.Last, combo)) Cut(engine, table, seat, beaten, hand.RoundPlays[^1]);
+        foreach (var c in cards) seat.Cards.Remove(c);
+        hand.RoundPlays.Add(cards);
+        hand.Last = combo;
+        hand.LastPosition = seat.Position;
+        Played(hand, seat);
+        if (seat.Cards.Count == 0 || EndsHand(table, hand, seat, beaten))
+        {
+            engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
+            HandOver(engine, table, seat, beaten);
+            return null;
+        }
+        var next = hand.Advance(engine, table, Codes.NewTurn);
+        engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, next.UserId, combo, cards));
+        engine.Turn(table, newTurn: hand.Last == null);
+        return next;
+    }
+
+    /// <summary>A play was taken off a seat's hand.</summary>
+    protected virtual void Played(THand hand, CardSeat seat) { }
+
+    /// <summary>Whether this play ends the hand while the player still holds cards.</summary>
+    protected virtual bool EndsHand(CardTable table, THand hand, CardSeat seat, CardSeat? beaten) => false;
+
+    /// <summary>The hand ended with a play: the seat went out (or ended it otherwise); the results follow.</summary>
+    protected abstract void HandOver(CardTableRoad engine, CardTable table, CardSeat seat, CardSeat? beaten);
+
+    private JSONObject PlayBody(CardSeat seat, long next, TCombo combo, int[] cards) => new()
+    {
+        ["uid"] = seat.UserId, ["cuid"] = next, ["type"] = KindOf(combo), ["noCard"] = seat.Cards.Count, ["cards"] = CardTableRoad.Ids(cards),
+    };
+
+    private void Cut(CardTableRoad engine, CardTable table, CardSeat killer, CardSeat beaten, int[] beatenCards)
+    {
+        var price = Math.Min(CutPrice(table, beatenCards), Math.Max(0, beaten.Cash));
+        engine.Move(beaten, -price);
+        engine.Move(killer, price);
+        engine.Push(table, Codes.KillCard, new JSONObject
+        {
+            ["killer"] = killer.UserId, ["beKilled"] = beaten.UserId, ["gain"] = price, ["lose"] = -price,
+            ["killerCash"] = killer.Cash, ["beKilledCash"] = beaten.Cash,
+        });
+    }
+
+    private JSONNode Pass(CardTableRoad engine, CardTable table, CardSeat seat)
+    {
+        var hand = table.HandAs<THand>();
+        if (table.State != PlayingState || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
+        if (hand.Last == null) return CardTableRoad.Inner(1, CannotPassLeading);
+        var next = PassTurn(engine, table, seat);
+        var reply = CardTableRoad.Inner(0, "");
+        reply["data"]["cuid"] = next.UserId;
+        return reply;
+    }
+
+    protected CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false) =>
+        table.HandAs<THand>().Pass(engine, table, seat, Codes.Skip, Codes.NewTurn, tellPlayer);
+
+    private JSONNode Resign(CardTableRoad engine, CardTable table, CardSeat seat)
+    {
+        if (table.State != PlayingState) return CardTableRoad.Code(400, "Ván chưa bắt đầu.");
+        // Resigning hands the hand to the player with the fewest cards left; the resigner pays as a loser.
+        var winner = table.Seats.Where(s => s != seat).MinBy(s => s.Cards.Count)!;
+        EndHand(engine, table, winner);
+        return CardTableRoad.Code(200);
+    }
+
+    /// <summary>An ordinary end: <paramref name="winner"/> went out (or was handed the hand) and the losers pay.</summary>
+    protected abstract void EndHand(CardTableRoad engine, CardTable table, CardSeat winner);
+
+    public abstract void BotMove(CardTableRoad engine, CardTable table, CardSeat bot);
+
+    /// <summary>The single card a player who leads plays when his turn runs out.</summary>
+    protected abstract int TimeOutLead(THand hand, CardSeat seat);
+
+    /// <summary>A turn that runs out passes; a player who leads plays the game's forced single.</summary>
+    public void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat)
+    {
+        var hand = table.HandAs<THand>();
+        if (hand.Last != null)
+        {
+            PassTurn(engine, table, seat, tellPlayer: true);
+            return;
+        }
+        int[] cards = [TimeOutLead(hand, seat)];
+        Apply(engine, table, seat, cards, Classify(cards)!, tellPlayer: true);
+    }
+
+    public void Describe(CardTable table, CardSeat viewer, JSONObject game)
+    {
+        var lastCards = new JSONArray();
+        var hand = table.Hand as THand;
+        if (hand != null)
+            foreach (var play in hand.RoundPlays) lastCards.Add(CardTableRoad.Ids(play));
+        game["lastCards"] = lastCards;
+        DescribeHand(table, hand, game);
+    }
+
+    /// <summary>A game's own fields of the state reply's game part (no hand between hands).</summary>
+    protected virtual void DescribeHand(CardTable table, THand? hand, JSONObject game) { }
+}

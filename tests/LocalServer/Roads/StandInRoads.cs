@@ -29,7 +29,7 @@ public sealed class StandInRoads : IDisposable
         // Each card game plays on the shared tables through its rules.
         Cards = new CardTableRoad(Accounts, random)
             .Add(new TlmnTableRules())
-            .Add(new SamTableRules())
+            .Add(new SamTableRules(random))
             .Add(new LiengTableRules())
             .Add(new TaLaTableRules())
             .Add(new MauBinhTableRules())

@@ -54,6 +54,9 @@ public sealed class SamRulesTests
     // hand, last play, expected bot play (empty: pass)
     [Theory]
     [InlineData("91 31 51", null, "31")]
+    [InlineData("91 32 51 41 31", null, "32 41 51")]
+    [InlineData("101 32 91 31", null, "32 31")]
+    [InlineData("91 32 33 34 31", null, "32")]
     [InlineData("91 92 31 51", "81 82", "91 92")]
     [InlineData("51 61 71 81 91", "41 52 63", "51 61 71")]
     [InlineData("51 52 53 54 31", "21", "51 52 53 54")]
@@ -64,6 +67,23 @@ public sealed class SamRulesTests
         var play = SamRules.BotPlay(Ids(hand), last == null ? null : SamRules.Classify(Ids(last)), nextHasOne: false);
         Assert.Equal(Ids(expected), play ?? []);
         if (play != null) Assert.True(SamRules.Allowed(Ids(hand), play, last == null ? null : SamRules.Classify(Ids(last)), false));
+    }
+
+    // dealt hand, whether a bot would declare on it, and the declarer's first lead
+    [Theory]
+    [InlineData("101 111 121 131 11 21 22 12 13 33", true, "21 22")]
+    [InlineData("31 41 51 61 71 81 91 101 111 21", true, "21")]
+    [InlineData("14 24 131 132 121 122 111 112 101 102", true, "24")]
+    [InlineData("31 42 53 64 71 82 93 104 32 43", false, "31 42 53 64 71 82 93 104")]
+    [InlineData("52 63 74 81 92 103 54 61 72 83", false, "52 63 74 81 92 103")]
+    public void ABotDeclaresOnlyWhenAllButOnePlayOfItsHandAreTopPlays(string hand, bool declares, string lead)
+    {
+        Assert.Equal(declares, SamRules.WorthDeclaring(Ids(hand)));
+        Assert.Equal(Ids(lead), SamRules.DeclarerLead(Ids(hand)));
+        // The plan covers the hand with plays the rules allow.
+        var plan = SamRules.Plan(Ids(hand));
+        Assert.Equal(Ids(hand).Order(), plan.SelectMany(p => p).Order());
+        Assert.All(plan, p => Assert.NotNull(SamRules.Classify(p)));
     }
 
     [Theory]

@@ -84,6 +84,64 @@ public sealed class SamTableLoopbackTests : IDisposable
         Assert.True(again.showReady);
     }
 
+    // Draws that always come lowest: a bot whose hand is worth a declaration always declares.
+    private sealed class LowDraws : Random
+    {
+        protected override double Sample() => 0;
+    }
+
+    [Fact]
+    public void ABotWithAHandWorthItDeclaresAndLeadsEveryTrickToTheEnd()
+    {
+        using var low = new CardTableRig(new LowDraws());
+        // The bot at seat 1 holds a pair of twos, a straight and a triple up to the ace, and a three to finish on;
+        // the other twos are split, so nothing beats a lead of his but the last.
+        low.Roads.Cards.Deal = _ =>
+        [
+            [31, 42, 53, 64, 71, 82, 94, 102, 32, 43],
+            [101, 111, 121, 131, 11, 21, 22, 12, 13, 33],
+            [23, 34, 41, 51, 61, 72, 81, 91, 103, 112],
+            [24, 14, 44, 52, 62, 73, 83, 92, 104, 113],
+        ];
+        var before = low.Roads.Book.Ready.Cash;
+        var link = new LoopbackTableLink(low.Player());
+        var table = new SamTable(low.Roads.Book.Ready.UserId, link, new Random(1)) { Clock = () => now };
+        link.Table = table;
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.gameState == SamState.Playing, "the declarer's first trick");
+        Assert.True(table.players[1].isBaoSam);
+        Assert.False(table.showBaoSam);
+        Assert.Empty(link.Pushes(SamAction.ACTION_SAM_REPORT));
+        // Every trick comes round to the own seat with the declarer's play to beat: it passes.
+        while (table.gameState == SamState.Playing)
+        {
+            link.Until(() => table.showPass || table.gameState != SamState.Playing, "the own turn or the end");
+            if (table.showPass) table.ActPass();
+        }
+        link.Until(() => table.gameState == SamState.Waiting, "results and clear");
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => (WinType)(int)e["type"]);
+        Assert.Equal(WinType.ThangSam, rows[table.players[1].userId]);
+        Assert.Equal(WinType.ThuaSam, rows[table.mePlayer.userId]);
+        Assert.Equal(before - 100 * SamRules.SamBlinds, low.Roads.Book.Ready.Cash);
+        Assert.All(link.Pushes(SamAction.ACTION_PLAY_CARD), p => Assert.Equal(table.players[1].userId, (long)p["uid"]));
+    }
+
+    [Fact]
+    public void ADeclarationWindowLeftToRunOutHandsTheFirstTrickToTheBotThatOpens()
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showBaoSam, "the declaration window");
+        // The three of spades lies with the bot at seat 1: once the window is over he leads and the bots play on.
+        rig.Roads.Cards.Tick(CardTableRoad.Now() + 60_000);
+        link.Until(() => table.gameState == SamState.Playing && table.showPlay, "the own turn after the bots");
+        Assert.Equal(table.players[1].userId, (long)link.Pushes(SamAction.ACTION_PLAY_CARD)[0]["uid"]);
+        Assert.False(table.showBaoSam);
+    }
+
     [Fact]
     public void ADealtHandThatWinsAtOnceEndsTheHandBeforeAnyTurn()
     {

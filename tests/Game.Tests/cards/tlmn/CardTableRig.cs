@@ -12,7 +12,10 @@ public sealed class CardTableRig : IDisposable
 {
     private readonly List<PlainConnection> connections = new();
 
-    public CardTableRig(int seed) => Roads = StandInRoads.Install(Server, new StandInRoadOptions { Random = new Random(seed) });
+    public CardTableRig(int seed) : this(new Random(seed)) { }
+
+    /// <param name="random">Every draw of the stand-in: the deals, the bots' choices.</param>
+    public CardTableRig(Random random) => Roads = StandInRoads.Install(Server, new StandInRoadOptions { Random = random });
 
     public LocalGameServer Server { get; } = new LocalGameServer().Start();
 

@@ -122,6 +122,12 @@ public sealed class LiengTableTests
         Assert.Equal(("+650", false), (table.mePlayer.winText, double.IsNaN(table.winEffectSince)));
         Push(table, LiengAction.ACTION_BONUS, """{"players":[{"userId":500,"cardType":3,"winCash":100,"cash":5200},{"userId":7,"cardType":1,"winCash":-100,"cash":7800}]}""");
         Assert.Equal((100L, LiengHand.CARD_TYPE_LIENG, -100L, 0), (table.mePlayer.bonus, table.mePlayer.bonusType, table.players[1].bonus, table.players[1].bonusType));
+        // The result and the bonus share the rising label: the later one rises, a bonus of 0 or less as a loss.
+        Assert.Equal(("100", false), table.mePlayer.Rising);
+        Assert.Equal(("-100", true), table.players[1].Rising);
+        now = 13;
+        table.mePlayer.SetResult(true, 0, 80, now);
+        Assert.Equal(("+80", false), table.mePlayer.Rising);
 
         Push(table, LiengAction.ACTION_END_GAME, """{"gameState":1}""");
         Assert.Equal((false, (long?)null, false), (table.mePlayer.cardShown.Any(s => s), table.mePlayer.bonus, table.mePlayer.betShown));

@@ -21,6 +21,9 @@ public class BettingSeat : TableSeat
     /// <summary>When the latest rising label started (scene seconds), for its move.</summary>
     public double labelSince;
 
+    /// <summary>What the rising label shows now (a loss in the loss colour); null while nothing rises.</summary>
+    public virtual (string Text, bool Loss)? Rising => winText == null ? null : (winText, false);
+
     protected BettingSeat(int cardViews)
     {
         cards = new int[cardViews];

@@ -16,6 +16,12 @@ public sealed class LiengSeat : BettingSeat
     public long? bonus;
     public int bonusType;
 
+    // When the bonus came: the result and the bonus share one label, the later one shows.
+    private double bonusSince = double.NegativeInfinity;
+
+    public override (string Text, bool Loss)? Rising =>
+        bonus is { } b && bonusSince >= labelSince ? (Game.Common.GameUtils.FormatNumber(b), b <= 0) : base.Rising;
+
     /// <summary>The bonus: an amount above 0 with the badge of a same-suit sequence or three of a kind; 0 or less as a loss, no badge.</summary>
     public void ShowBonus(bool isShow, int cardType, long coin, double now)
     {
@@ -28,7 +34,7 @@ public sealed class LiengSeat : BettingSeat
         }
         bonus = coin;
         bonusType = coin > 0 && cardType is LiengHand.CARD_TYPE_LIENG or LiengHand.CARD_TYPE_SAP ? cardType : 0;
-        labelSince = now;
+        labelSince = bonusSince = now;
     }
 
     protected override void OnLeave() => ClearLieng();

@@ -84,6 +84,17 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         button.Interactable = interactable;
     }
 
+    /// <summary>A seat's rising label (a result or a bonus) on the drawn seat's amount text, rising as every table's amounts do; it stays.</summary>
+    public static void DrawRising(SeatView view, TSeat? seat, double now)
+    {
+        var label = seat is { IsEmpty: false } ? seat.Rising : null;
+        view.txtAmount.SceneObject.SetActive(label != null);
+        if (label is not { } shown) return;
+        view.txtAmount.Value = shown.Text;
+        view.txtAmount.Color = shown.Loss ? Palette.Loss : Palette.Gold;
+        view.txtAmount.RectTransform.AnchoredPosition = new Vector2(0, SeatView.AmountY(now - seat!.labelSince));
+    }
+
     /// <summary>A seat's bet badge: its look's word and colour with the amount.</summary>
     public void DrawBadge(int local, TSeat seat)
     {

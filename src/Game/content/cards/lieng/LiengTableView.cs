@@ -31,10 +31,10 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     protected override string Mark(LiengTable table, LiengSeat seat)
     {
         if (seat.IsEmpty) return "";
-        if (seat.bonus is { } bonus)
-            return (bonus > 0 ? GameUtils.FormatNumber(bonus) : GameUtils.FormatNumber(bonus))
-                + seat.bonusType switch { LiengHand.CARD_TYPE_LIENG => "  " + T("Liêng đồng chất"), LiengHand.CARD_TYPE_SAP => "  " + T("Sáp"), _ => "" };
-        return seat.winText ?? (seat.isViewer ? T("Đang xem") : base.Mark(table, seat));
+        // The bonus's badge names the hand that earned it; its amount rises with the result's.
+        if (seat.bonus != null && seat.bonusType is LiengHand.CARD_TYPE_LIENG or LiengHand.CARD_TYPE_SAP)
+            return T(seat.bonusType == LiengHand.CARD_TYPE_LIENG ? "Liêng đồng chất" : "Sáp");
+        return seat.isViewer ? T("Đang xem") : base.Mark(table, seat);
     }
 
     protected override void DrawGame(LiengTable table)
@@ -42,6 +42,7 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
         table.Tick();
         var now = table.Clock();
         for (var local = 0; local < cards.Length; local++) DrawSeat(table, local);
+        for (var v = 0; v < seats.Length; v++) BettingParts<LiengSeat>.DrawRising(seats[v], SeatAt(table, v), now);
         DrawDeal(table, now);
         deck.SetActive(table.deal != null);
         txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? T("Tổng cược") + ": " + GameUtils.FormatNumber(table.pot) : "";

@@ -29,6 +29,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
         for (var v = 0; v < seats.Length; v++)
         {
             var view = v;
+            seats[v].loadAvatar = (image, avatar) => AppShell.Of(World).LoadAvatar(image, avatar);
             seats[v].btnAvatar.OnClick.AddListener(() =>
             {
                 if (controller.table is { } t) controller.popups?.OpenProfile(SeatAt(t, view));

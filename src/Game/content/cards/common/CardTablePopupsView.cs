@@ -174,12 +174,22 @@ public sealed class CardTablePopupsView : Component
     }
 
     private bool wasCreate, wasChange;
+    private PanelSlide? chatSlide, emojiSlide;
+
+    // The chat panel rises its own height into place, the emoji grid 185 pixels.
+    private static PanelSlide Slide(SceneObject panel, bool fromOwnHeight)
+    {
+        var rect = (RectTransform)panel.Transform;
+        return new PanelSlide(panel, rect.AnchoredPosition, fromOwnHeight ? rect.SizeDelta.Y : 185);
+    }
 
     protected override void Update()
     {
         var p = popups();
-        chat.SetActive(p is { chat.isShown: true });
-        emoji.SetActive(p is { emojiShown: true });
+        chatSlide ??= Slide(chat, fromOwnHeight: true);
+        emojiSlide ??= Slide(emoji, fromOwnHeight: false);
+        chatSlide.Update(p is { chat.isShown: true }, Time.Now);
+        emojiSlide.Update(p is { emojiShown: true }, Time.Now);
         create.SetActive(p is { createShown: true });
         change.SetActive(p is { changeShown: true });
         invite.SetActive(p is { invites.isShown: true });

@@ -3,24 +3,15 @@ namespace Game.Slot3x3;
 /// <summary>
 /// The floating 3x3 slot held by the application object: the panel shell around <see cref="Slot3x3Machine"/>.
 /// While a spin runs the panel neither closes nor opens again; a forced hide (log-out, fish shooting) ends the
-/// spin at once, so the panel always opens idle. Built without its machine it only logs.
+/// spin at once, so the panel always opens idle. Built without its container it only logs.
 /// </summary>
 public sealed class Slot3x3Controller : FloatingGameController<Slot3x3Controller>
 {
-    public static Slot3x3Controller? Instance;
-
     public Slot3x3Machine? machine;
 
     protected override string PanelName => "Slot3x3";
 
     protected override bool Busy => machine?.isSpinning == true;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public override void ResetView() => machine?.ResetView();
 

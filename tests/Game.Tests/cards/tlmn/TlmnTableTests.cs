@@ -55,6 +55,10 @@ public sealed class TlmnTableTests
         watcher.TakeState(JSON.Parse(State(2)));
         Assert.Equal(7, watcher.players[0].userId);
         Assert.Empty(watcher.meCurCards);
+        // A deal watched: the seat at the bottom is dealt backs like every other, the watcher holds nothing.
+        watcher.OnPush("81", JSON.Parse("""{"action":1,"data":{"state":{"state":1,"cPlayer":0,"players":[{"pData":{"userId":7}},{"pData":{"userId":8}},{"pData":{"userId":9}},{"pData":{"userId":500}}]}}}"""));
+        Assert.Equal(new[] { 13, 13, 13, 13 }, watcher.players.Select(p => p.noCard));
+        Assert.Empty(watcher.meCurCards);
     }
 
     [Fact]

@@ -307,7 +307,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             if (SeatOfUser((long)e["pData"]["userId"]) is not { } seat || playing.Contains(LocalOf(seat))) continue;
             playing.Add(LocalOf(seat));
             seat.noCard = CardsDealt;
-            if (seat != mePlayer || !HandCards.TryRead(e["cards"], out var ids)) continue;
+            if (seat.userId != ownUserId || !HandCards.TryRead(e["cards"], out var ids)) continue;
             meCurCards = ids.Take(CardsDealt).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
             seat.noCard = meCurCards.Count;
         }

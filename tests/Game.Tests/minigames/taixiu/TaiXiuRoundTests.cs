@@ -88,5 +88,21 @@ public sealed class TaiXiuRoundTests : IDisposable
         var result = rig.Ask(new MBS1_Request(), b => new MBS1_Response(b));
         Assert.Equal(((byte)2, winner), (result.GameState, TaiXiuRoad.SideOf(result.Dices!)));
         Assert.Null(lost);
+
+        // The round is kept: in each player's history with its stakes and win, the win in the honours, the throw in the trend.
+        var dice = rig.Roads.TaiXiu.DiceOf(round);
+        var mineKept = rig.Ask(new MBS3_Request(), b => new MBS3_Response(b)).Histories!;
+        var theirsKept = new MBS3_Response(Ask(other, new MBS3_Request())).Histories!;
+        Assert.Equal((1, 1), (mineKept.Count, theirsKept.Count));
+        var (tai, xiu) = winner == 1 ? ("TotalBigBet", "TotalSmallBet") : ("TotalSmallBet", "TotalBigBet");
+        Assert.Equal((round, 1000L, 0L, 1000L), (mineKept[0]["GameSession"].AsLong, mineKept[0][tai].AsLong, mineKept[0][xiu].AsLong, mineKept[0]["WinCash"].AsLong));
+        Assert.Equal((2000L, 0L), (theirsKept[0][xiu].AsLong, theirsKept[0]["WinCash"].AsLong));
+        Assert.Equal(dice.Select(d => (int)d), Enumerable.Range(0, 3).Select(i => mineKept[0]["Dices"][i].AsInt));
+        var honours = rig.Ask(new MBS5_Request(), b => new MBS5_Response(b)).Histories!.Childs.ToList();
+        Assert.Contains(honours, h => h["Nickname"].Value == me.Nickname && h["WinCash"].AsLong == 1000);
+        Assert.DoesNotContain(honours, h => h["Nickname"].Value == them.Nickname);
+        var trend = rig.Ask(new MBS4_Request(), b => new MBS4_Response(b)).Histories!;
+        Assert.Equal(TaiXiuRoad.TrendLength, trend.Count);
+        Assert.Equal(dice.Select(d => (int)d), trend[0].Childs.Select(f => f.AsInt));
     }
 }

@@ -62,6 +62,9 @@ public sealed class TaiXiuRoad : IDisposable
             Settle();
             return new MBS5_Response { ErrorCode = 0, Histories = book.Tops() };
         });
+        // The rounds played before the stand-in started have their winners on the honour list too.
+        var (round, _, _) = Phase(clock());
+        for (var r = round - PlayerBook.TopsKept; r < round; r++) TopBots(r);
         timer = new Timer(_ => Settle(), null, 200, 200);
     }
 
@@ -130,6 +133,13 @@ public sealed class TaiXiuRoad : IDisposable
             trend.Add(faces);
         }
         return trend;
+    }
+
+    private void TopBots(long round)
+    {
+        var side = SideOf(DiceOf(round));
+        foreach (var (bot, _, botSide, amount) in BotStakes(round))
+            if (botSide == side) book.Top(ResultTime(round), BotNames[bot % BotNames.Length], amount);
     }
 
     /// <summary>When a round's result came out, as its rows show it.</summary>
@@ -208,8 +218,7 @@ public sealed class TaiXiuRoad : IDisposable
         var dice = DiceOf(round);
         var side = SideOf(dice);
         var time = ResultTime(round);
-        foreach (var (bot, _, botSide, amount) in BotStakes(round))
-            if (botSide == side) book.Top(time, BotNames[bot % BotNames.Length], amount);
+        TopBots(round);
         foreach (var (user, slot, stake) in staked)
         {
             if (accounts.Book.Find(user) is not { } account) continue;

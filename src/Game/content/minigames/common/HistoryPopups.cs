@@ -15,8 +15,13 @@ public static class HistoryPopups
 {
     private static string T(string id) => LanguageManager.GetText(id);
 
-    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
-        ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
+    /// <summary>A list clipped to its own rectangle, so rows scrolled out of it are not drawn over the popup's edge.</summary>
+    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)
+    {
+        var view = UIFactory.CreateRect("List", panel, size, position);
+        view.SceneObject.AddComponent<RectMask2D>();
+        return ListViews.Vertical(view, new Template("Row", p => row(p!)), rowHeight, 2);
+    }
 
     public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);

@@ -142,7 +142,11 @@ public sealed class TaiXiuPopupsTests : IDisposable
         };
         rig.Server.Handle<MBS3_Request>((_, _) => new MBS3_Response { ErrorCode = 0, Histories = rows });
         var history = Popup<TaiXiuPopupHistory>();
-        history.Show(true);
+        // Opened while MiniPoker lies above the panel, the popup comes up above both.
+        ((global::Game.MiniPoker.MiniPokerController)FloatingGames.Of(rig.Host.World).MiniPoker!).BringToFront();
+        tx.ShowPopup(history);
+        var floating = tx.container!.Transform.Parent!;
+        Assert.Same(tx.container.Transform, floating.GetChild(floating.ChildCount - 1));
         // The own history shows no overlay.
         Assert.False(rig.OverlayShown);
         rig.Pump(() => history.listView!.GetItem(2) != null, what: "history rows");

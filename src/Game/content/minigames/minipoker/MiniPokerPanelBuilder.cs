@@ -71,8 +71,8 @@ public static class MiniPokerPanelBuilder
         var history = History(container);
         var honors = HistoryPopups.Honors<PopupHonors>(container, "PopupHonorsMiniPoker");
         mp.popups.AddRange([history.SceneObject, honors.SceneObject]);
-        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(100, 40), new Vector2(-280, 166), Palette.Tile, () => history.Show(true), 18);
-        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 40), new Vector2(-170, 166), Palette.Tile, () => honors.Show(true), 18);
+        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(100, 40), new Vector2(-280, 166), Palette.Tile, () => mp.ShowPopup(history), 18);
+        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 40), new Vector2(-170, 166), Palette.Tile, () => mp.ShowPopup(honors), 18);
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return mp;

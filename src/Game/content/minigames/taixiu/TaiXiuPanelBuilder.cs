@@ -37,9 +37,9 @@ public static class TaiXiuPanelBuilder
         var history = TaiXiuPopupsBuilder.History(container);
         var honors = HistoryPopups.Honors<TaiXiuPopupHonors>(container, "PopupHonorsTaiXiu");
         tx.popups.AddRange([soiCau.SceneObject, history.SceneObject, honors.SceneObject]);
-        IconButton("BtnSoiCau", root, TaiXiuArt.TrendIcon(), 92, () => soiCau.Show(true));
-        IconButton("BtnHistory", root, TaiXiuArt.HistoryIcon(), 138, () => history.Show(true));
-        IconButton("BtnHonors", root, TaiXiuArt.HonoursIcon(), 184, () => honors.Show(true));
+        IconButton("BtnSoiCau", root, TaiXiuArt.TrendIcon(), 92, () => tx.ShowPopup(soiCau));
+        IconButton("BtnHistory", root, TaiXiuArt.HistoryIcon(), 138, () => tx.ShowPopup(history));
+        IconButton("BtnHonors", root, TaiXiuArt.HonoursIcon(), 184, () => tx.ShowPopup(honors));
         IconButton("BtnChat", root, MatchChatBuilder.ChatIcon(), 230, tx.ShowChat);
 
         Side(root, tx, tai: true);

@@ -76,7 +76,9 @@ public sealed class Racing : Component
     private void DropCapture()
     {
         capture = null;
-        if (imgScreenShot != null) imgScreenShot.Sprite = null;
+        if (imgScreenShot == null) return;
+        imgScreenShot.Sprite = null;
+        imgScreenShot.SceneObject.SetActive(false);
     }
 
     /// <summary>
@@ -94,6 +96,8 @@ public sealed class Racing : Component
         }
         isCapture = false;
         segments = new List<List<Segment>>();
+        // A flash cut short by a hidden view must not come back with the next race.
+        effectCapture?._OnFinished();
     }
 
     /// <summary>Shows a race ending at <paramref name="stateTimeEnd"/>; a negative end shows the finished race.</summary>
@@ -237,7 +241,11 @@ public sealed class Racing : Component
         if (World.GetService<IScreenCapture>() is { } screen && screen.CaptureFrame(capture) is { } frame)
         {
             capture = frame;
-            if (imgScreenShot != null) imgScreenShot.Sprite = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new Vector2(0.5f, 0.5f));
+            if (imgScreenShot != null)
+            {
+                imgScreenShot.Sprite = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new Vector2(0.5f, 0.5f));
+                imgScreenShot.SceneObject.SetActive(true);
+            }
         }
         btnBack?.SetActive(true);
         ui?.SetActive(true);

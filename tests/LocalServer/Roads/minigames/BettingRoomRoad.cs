@@ -58,6 +58,14 @@ public abstract class BettingRoomRoad : IDisposable
             if (s != except && s.IsOpen) server.Push(s, push.Route, body);
     }
 
+    /// <summary>Tells every connection a message of its own.</summary>
+    protected void TellEach(Func<ServerSession, Message> push)
+    {
+        if (server == null) return;
+        foreach (var s in members.ToList())
+            if (s.IsOpen && push(s) is var m) server.Push(s, m.Route, m.ToJsonNode());
+    }
+
     /// <summary>Tells every connection of one account.</summary>
     protected void TellUser(long userId, Message push)
     {

@@ -164,9 +164,9 @@ public abstract class DiceRoomRoad : BettingRoomRoad
         if (list.Count > options.HistoryLength) list.RemoveAt(list.Count - 1);
     }
 
-    private void Tell(object shape) => Tell(DiceRoomFamily.Send(shape));
+    private void Tell(object shape) => base.Tell(DiceRoomFamily.Send(shape));
 
-    protected void TellOthers(ServerSession except, object shape) => TellOthers(except, DiceRoomFamily.Send(shape));
+    protected void TellOthers(ServerSession except, object shape) => base.TellOthers(except, DiceRoomFamily.Send(shape));
 
     private IDiceSnapshot Join(ServerSession session)
     {

@@ -15,7 +15,7 @@ public sealed class DuaChoRoad : BettingRoomRoad
     public const int Dogs = Doors;
     /// <summary>Where every dog starts and where the winner is at the end, in the race's distance units.</summary>
     public const float StartPosition = -387;
-    public const float FinishPosition = 448;
+    public const float FinishPosition = 392;
     /// <summary>The seconds a race lasts as the room plays it; points are given for each whole second.</summary>
     public const int RaceSeconds = 20;
 
@@ -101,7 +101,8 @@ public sealed class DuaChoRoad : BettingRoomRoad
         stateEnds = Now + options.BettingMs;
         var factors = new JSONArray();
         foreach (var dog in Factors) factors.Add(Numbers(dog));
-        Tell(new DOG6_Push { RemainTime = stateEnds, GameState = (int)State, Players = Others(null), WinFactors = factors });
+        // Each connection hears of the others in the room, never of itself.
+        TellEach(s => new DOG6_Push { RemainTime = stateEnds, GameState = (int)State, Players = Others(accounts.AccountOf(s)?.UserId), WinFactors = factors });
         StateChanged?.Invoke(State);
     }
 
@@ -194,9 +195,9 @@ public sealed class DuaChoRoad : BettingRoomRoad
             var drift = 0f;
             for (var t = 1; t <= RaceSeconds; t++)
             {
-                drift = Math.Clamp(drift + (float)(random.NextDouble() - 0.5) * 40, -70, 70);
+                drift = Math.Clamp(drift + (float)(random.NextDouble() - 0.5) * 70, -110, 110);
                 var f = t / (float)RaceSeconds;
-                var x = StartPosition + (FinishPosition - StartPosition) * f + drift * (1 - f) * (1 - f) - place * 26 * f * f;
+                var x = StartPosition + (FinishPosition - StartPosition) * f + drift * (1 - f) * (1 - f) - place * 34 * f * f;
                 points.Add(new JSONObject { ["Position"] = Math.Round(x, 1), ["Time"] = t });
             }
             dogs.Add(new JSONObject

@@ -100,7 +100,7 @@ public sealed class DuaChoArt
         var field = number == Color.White ? Dim(jacket, 0.8f) : Color.White;
         p.Disc(new Vector2(98, 48), 14, number == Color.White ? Color.White : jacket);
         p.Disc(new Vector2(98, 48), 11.5f, field);
-        Shapes.SegmentDigit(p, dog + 1, new Vector2(93, 39), 0.5f, 3.4f, number == Color.White ? Color.White : number);
+        Shapes.SegmentDigit(p, dog + 1, new Vector2(dog == 0 ? 88 : 93, 39), 0.5f, 3.4f, number == Color.White ? Color.White : number);
         Legs(p, shoulder, Front[pose][0], coat);
         Legs(p, hip, Hind[pose][0], coat);
         return Shapes.Done(tex);
@@ -122,7 +122,8 @@ public sealed class DuaChoArt
         var c = new Vector2(BadgeSize / 2f);
         p.Disc(c, 31, Palette.GoldEdge);
         p.Disc(c, 27, jacket);
-        Shapes.SegmentDigit(p, dog + 1, new Vector2(24, 16), 0.85f, 6, number);
+        // A one is its right-hand strokes only: moved left so it stands in the middle.
+        Shapes.SegmentDigit(p, dog + 1, new Vector2(dog == 0 ? 15.5f : 23.5f, 16.7f), 0.85f, 6, number);
         return Shapes.Done(tex);
     }
 

@@ -162,7 +162,7 @@ public static class DuaChoSceneBuilder
         top.RaycastTarget = false;
         LobbyArt.Label("Title", top.Transform, T("Thứ tự"), 22, Palette.Gold, new Vector2(140, 40), new Vector2(-400, 0), bold: true);
         LobbyArt.Label("Front", top.Transform, T("Dẫn đầu") + " ›", 18, Palette.Muted, new Vector2(130, 30), new Vector2(470, 0), TextAnchor.MiddleLeft);
-        racing.dogNumbersPosX = Enumerable.Range(0, 6).Select(k => -280f + k * 140).ToArray();
+        racing.dogNumbersPosX = Enumerable.Range(0, 6).Select(k => -350f + k * 140).ToArray();
         for (var i = 0; i < 6; i++)
         {
             var label = UIFactory.CreateImage("Number" + i, top.Transform, Color.White, new Vector2(52, 52), new Vector2(racing.dogNumbersPosX[i], 0), art.Badges[i]);
@@ -193,6 +193,7 @@ public static class DuaChoSceneBuilder
         var frame = LobbyArt.Panel("Photo", flash.Transform, Palette.GoldEdge, new Vector2(496, 306), new Vector2(0, -10), 10);
         frame.RaycastTarget = false;
         racing.imgScreenShot = UIFactory.CreateImage("ImgScreenShot", frame.Transform, Color.White, new Vector2(480, 270), new Vector2(0, 10));
+        racing.imgScreenShot.SceneObject.SetActive(false);
         LobbyArt.Label("Caption", frame.Transform, T("Ảnh về đích"), 18, Palette.DarkInk, new Vector2(300, 20), new Vector2(0, -141), bold: true);
         var white = UIFactory.CreateImage("Flash", flash.Transform, Color.White, new Vector2(1280, 720));
         white.RaycastTarget = false;

@@ -138,6 +138,7 @@ public sealed class DuaChoController : BettingTableController
 
     public void OnNewPeriod(DOG6_Push push)
     {
+        Log.Info("DOG6: betting until " + push.RemainTime);
         beted = false;
         endStateTime = push.RemainTime;
         bet?.SetActive(true);

@@ -17,7 +17,7 @@ public static class DuaChoSceneBuilder
 {
     public static readonly long[] ChipValues = [100, 500, 1000, 5000, 10000, 50000, 100000];
 
-    public static readonly Vector2 DoorSize = new(240, 214);
+    public static readonly Vector2 DoorSize = new(240, 230);
 
     /// <summary>The track's tiles; the finish is on the last.</summary>
     public const int Tiles = 5;
@@ -78,45 +78,54 @@ public static class DuaChoSceneBuilder
 
     private static void Doors(Transform bet, DuaChoController room, DuaChoArt art)
     {
-        // Doors, chips and dogs share one space, in that drawing order: the chips lie on the doors, the dogs stand above them.
+        // Doors, dogs and chips share one space, in that drawing order: the chips lie on the doors and their dogs.
         var doors = UIFactory.CreateRect("Doors", bet, new Vector2(820, 500), Vector2.Zero);
+        var dogs = UIFactory.CreateRect("Dogs", bet, new Vector2(820, 500), Vector2.Zero);
         var chips = UIFactory.CreateRect("Chips", bet, new Vector2(820, 500), Vector2.Zero);
         var template = UIFactory.CreateImage("ChipTemplate", chips, Color.White, new Vector2(32, 32));
         template.RaycastTarget = false;
         room.chipTemplate = template;
         room.otherPlayerBetPoint = UIFactory.CreateRect("OtherPlayerBetPoint", chips, new Vector2(10, 10), new Vector2(470, 300));
-        var dogs = UIFactory.CreateRect("Dogs", bet, new Vector2(820, 500), Vector2.Zero);
         for (var i = 0; i < 6; i++)
         {
-            var position = new Vector2(-260 + i % 3 * 260, 116 - i / 3 * 232);
+            var position = new Vector2(-260 + i % 3 * 260, 118 - i / 3 * 236);
             var button = UIFactory.CreateButton("Dog" + i, doors, "", DoorSize, position, Color.White);
             var image = (Image)button.TargetGraphic!;
             image.Sprite = DialogArt.RoundedRect(18, 3, DuaChoArt.Colours[i].Jacket, Color.FromBytes(34, 96, 62));
             image.Type = ImageType.Sliced;
             var door = button.SceneObject.AddComponent<Game.DuaCho.BtnPayBet>();
             door.button = button;
-            LobbyArt.Label("Name", button.Transform, T("Số") + " " + (i + 1), 18, Palette.Ink, new Vector2(100, 24), new Vector2(-60, 88), TextAnchor.MiddleLeft, bold: true).RaycastTarget = false;
-            UIFactory.CreateImage("Badge", button.Transform, Color.White, new Vector2(34, 34), new Vector2(96, 86), art.Badges[i]).RaycastTarget = false;
+            LobbyArt.Label("Name", button.Transform, T("Số") + " " + (i + 1), 18, Palette.Ink, new Vector2(100, 24), new Vector2(-60, 96), TextAnchor.MiddleLeft, bold: true).RaycastTarget = false;
+            UIFactory.CreateImage("Badge", button.Transform, Color.White, new Vector2(34, 34), new Vector2(96, 96), art.Badges[i]).RaycastTarget = false;
             (door.txtFactor1, door.txtFactor2, door.txtFactor3) = (Factor(button.Transform, 0, T("Nhất")), Factor(button.Transform, 1, T("Nhì")), Factor(button.Transform, 2, T("Ba")));
-            door.txtBet = LobbyArt.Label("TxtBet", button.Transform, "", 18, Palette.Gold, new Vector2(110, 24), new Vector2(-58, -92), TextAnchor.MiddleLeft, bold: true);
-            door.txtTotalBet = LobbyArt.Label("TxtTotalBet", button.Transform, "", 18, Palette.Ink, new Vector2(110, 24), new Vector2(58, -92), TextAnchor.MiddleRight, bold: true);
+            door.txtBet = Stake(button.Transform, "TxtBet", T("Bạn đặt"), Palette.Gold, -58, TextAnchor.MiddleLeft);
+            door.txtTotalBet = Stake(button.Transform, "TxtTotalBet", T("Tổng cược"), Palette.Ink, 58, TextAnchor.MiddleRight);
             var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(0, 0, 0, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 0, null, Color.White));
             overlay.Type = ImageType.Sliced;
             overlay.RaycastTarget = false;
             door.overlay = overlay.SceneObject;
-            door.animatorDog = Figure("Dog" + i, dogs, art, i, new Vector2(150, 90), position + new Vector2(0, 30));
+            door.animatorDog = Figure("Dog" + i, dogs, art, i, new Vector2(150, 90), position + new Vector2(-36, 22));
             room.btnPayBets.Add(door);
         }
     }
 
-    // One win factor with its place above it, in a small dark pill.
+    // One win factor with its place beside it, in a small dark pill; the three stand in a column at the door's right.
     private static Text Factor(Transform door, int k, string place)
     {
-        var pill = LobbyArt.Panel("Factor" + (k + 1), door, Palette.Strip, new Vector2(70, 46), new Vector2(-76 + k * 76, -50), 10);
+        var pill = LobbyArt.Panel("Factor" + (k + 1), door, Palette.Strip, new Vector2(86, 34), new Vector2(72, 56 - k * 40), 10);
         pill.RaycastTarget = false;
-        LobbyArt.Label("Place", pill.Transform, place, 13, Palette.Muted, new Vector2(66, 18), new Vector2(0, 11)).RaycastTarget = false;
-        var label = LobbyArt.Label("TxtFactor", pill.Transform, "", 18, Palette.Gold, new Vector2(66, 22), new Vector2(0, -9), bold: true);
+        LobbyArt.Label("Place", pill.Transform, place, 13, Palette.Muted, new Vector2(36, 20), new Vector2(-22, 0), TextAnchor.MiddleLeft).RaycastTarget = false;
+        var label = LobbyArt.Label("TxtFactor", pill.Transform, "", 17, Palette.Gold, new Vector2(50, 22), new Vector2(16, 0), TextAnchor.MiddleRight, bold: true);
         label.RaycastTarget = false;
+        return label;
+    }
+
+    // A stake amount at the door's foot with its caption above it; the caption is the label's child, so both hide together.
+    private static Text Stake(Transform door, string name, string caption, Color colour, float x, TextAnchor anchor)
+    {
+        var label = LobbyArt.Label(name, door, "", 17, colour, new Vector2(110, 22), new Vector2(x, -100), anchor, bold: true);
+        label.RaycastTarget = false;
+        LobbyArt.Label("Caption", label.Transform, caption, 12, Palette.Muted, new Vector2(110, 16), new Vector2(0, 18), anchor).RaycastTarget = false;
         return label;
     }
 
@@ -160,9 +169,9 @@ public static class DuaChoSceneBuilder
         racing.ui = ui.SceneObject;
         var top = LobbyArt.Panel("Order", ui, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18);
         top.RaycastTarget = false;
-        LobbyArt.Label("Title", top.Transform, T("Thứ tự"), 22, Palette.Gold, new Vector2(140, 40), new Vector2(-400, 0), bold: true);
+        LobbyArt.Label("Title", top.Transform, T("Thứ tự"), 22, Palette.Gold, new Vector2(100, 40), new Vector2(-400, 0), bold: true);
         LobbyArt.Label("Front", top.Transform, T("Dẫn đầu") + " ›", 18, Palette.Muted, new Vector2(130, 30), new Vector2(470, 0), TextAnchor.MiddleLeft);
-        racing.dogNumbersPosX = Enumerable.Range(0, 6).Select(k => -350f + k * 140).ToArray();
+        racing.dogNumbersPosX = Enumerable.Range(0, 6).Select(k => -300f + k * 130).ToArray();
         for (var i = 0; i < 6; i++)
         {
             var label = UIFactory.CreateImage("Number" + i, top.Transform, Color.White, new Vector2(52, 52), new Vector2(racing.dogNumbersPosX[i], 0), art.Badges[i]);

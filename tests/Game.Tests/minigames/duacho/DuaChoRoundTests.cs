@@ -21,29 +21,20 @@ namespace Zarn.Game.Tests.MiniGames;
 public sealed class DuaChoRoundTests : IDisposable
 {
     private const long Stake = 1000;
+    // Betting stays open long enough for both stakes; the rest of the period is short.
+    private readonly BettingRoundRig round = new(new StandInRoadOptions
+    {
+        DuaCho = new DuaChoRoomOptions { BettingMs = 3_000, ReviewMs = 300, WaitingMs = 300, RacingMs = 1_000, EndMs = 2_500 },
+    });
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public DuaChoRoundTests()
-    {
-        TimeUtil.Instance = new ServerClock();
-        rig = new AppRig(recordAlerts: false);
-        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
-        ContentScenes.RegisterAll(rig.Host.World.Scenes);
-        var quick = DuaChoRoomOptions.Quick();
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { DuaCho = new DuaChoRoomOptions { BettingMs = 3_000, ReviewMs = quick.ReviewMs, WaitingMs = quick.WaitingMs, RacingMs = quick.RacingMs, EndMs = quick.EndMs } });
-        rig.Started();
-    }
+    public DuaChoRoundTests() => (rig, roads) = (round.App, round.Roads);
 
     public void Dispose()
     {
-        var world = rig.Host.World;
-        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
-            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
-        UITween.StopAllActions();
+        round.Dispose();
         DuaChoController.Instance = null;
-        roads.Dispose();
-        rig.Dispose();
     }
 
     private T Dialog<T>() where T : Zarn.Engine.Component =>

@@ -15,15 +15,7 @@ public abstract class DuaChoSceneFixture : IDisposable
 
     protected DuaChoSceneFixture()
     {
-        host.World.MakeCurrent();
-        AppShell.StandIn(host.World);
-        ContentScenes.RegisterAll(host.World.Scenes);
-        Configs.Login.Clear(reset: true);
-        Configs.Login.UserId = Me;
-        Configs.Login.Coin = 90_000;
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.DuaCho);
-        Assert.True(host.StepUntil(() => DuaChoController.Instance is { IsAlive: true }, 20));
-        room = DuaChoController.Instance!;
+        room = BettingRoomScene.Load(host, Configs.SceneName.DuaCho, () => DuaChoController.Instance, Me, 90_000);
         room.random = new Random(5);
     }
 

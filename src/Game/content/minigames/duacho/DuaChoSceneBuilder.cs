@@ -290,13 +290,7 @@ public static class DuaChoSceneBuilder
 
     private static Game.DuaCho.PopupHistory OwnHistory(Transform root)
     {
-        var size = new Vector2(980, 540);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupHistory", root, T("Lịch sử cược"), size);
-        var popup = frame.AddComponent<Game.DuaCho.PopupHistory>();
-        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(920, 36), new Vector2(0, 180));
-        (string Title, float X)[] columns = [("Phiên", -400), ("Thời gian", -270), ("Kết quả và tiền cược", -10), ("Đặt", 270), ("Thắng", 380)];
-        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(220, 32), new Vector2(x, 0), bold: true);
-        popup.listView = HistoryPopups.List(panel, new Vector2(920, 380), new Vector2(0, -30), 62, parent =>
+        var (popup, panel) = HistoryPopups.Popup<Game.DuaCho.PopupHistory>(root, "PopupHistory", "Lịch sử cược", new Vector2(980, 540), new Vector2(920, 380), 62, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(920, 62));
             var item = row.SceneObject.AddComponent<Game.DuaCho.ItemHistory>();
@@ -314,17 +308,15 @@ public static class DuaChoSceneBuilder
             item.txtWin = LobbyArt.Label("TxtWin", row.Transform, "", 18, Palette.Gold, new Vector2(120, 40), new Vector2(380, 0), bold: true);
             return row.SceneObject;
         });
-        HistoryPopups.Close(panel, size, popup);
-        frame.SetActive(false);
+        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(920, 36), new Vector2(0, 180));
+        (string Title, float X)[] columns = [("Phiên", -400), ("Thời gian", -270), ("Kết quả và tiền cược", -10), ("Đặt", 270), ("Thắng", 380)];
+        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(220, 32), new Vector2(x, 0), bold: true);
         return popup;
     }
 
     private static Game.DuaCho.PopupSessionHistory Periods(Transform root)
     {
-        var size = new Vector2(560, 520);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupSessionHistory", root, T("Lịch sử phiên"), size);
-        var popup = frame.AddComponent<Game.DuaCho.PopupSessionHistory>();
-        popup.listView = HistoryPopups.List(panel, new Vector2(500, 400), new Vector2(0, -30), 58, parent =>
+        return HistoryPopups.Popup<Game.DuaCho.PopupSessionHistory>(root, "PopupSessionHistory", "Lịch sử phiên", new Vector2(560, 520), new Vector2(500, 400), 58, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(500, 58));
             var item = row.SceneObject.AddComponent<ItemSessionHistory>();
@@ -336,9 +328,6 @@ public static class DuaChoSceneBuilder
                 item.imgResults.Add(badge);
             }
             return row.SceneObject;
-        });
-        HistoryPopups.Close(panel, size, popup);
-        frame.SetActive(false);
-        return popup;
+        }).Popup;
     }
 }

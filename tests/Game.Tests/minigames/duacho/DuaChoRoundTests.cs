@@ -24,7 +24,7 @@ public sealed class DuaChoRoundTests : IDisposable
     // Betting stays open long enough for both stakes; the rest of the period is short.
     private readonly BettingRoundRig round = new(new StandInRoadOptions
     {
-        DuaCho = new DuaChoRoomOptions { BettingMs = 3_000, ReviewMs = 300, WaitingMs = 300, RacingMs = 1_000, EndMs = 2_500 },
+        DuaCho = new DuaChoRoomOptions { BettingMs = 3_000, ReviewMs = 300, WaitingMs = 300, RacingMs = 1_000, FinishMs = 0, EndMs = 2_500 },
     });
     private readonly AppRig rig;
     private readonly StandInRoads roads;

@@ -24,6 +24,7 @@ public sealed class DuaChoRoad : BettingRoomRoad
     private readonly Dictionary<long, List<JSONObject>> ownHistory = new();
     private readonly List<JSONObject> races = new();
     private JSONArray lastRace;
+    private long raceEnds;
 
     public DuaChoRoad(AccountRoad accounts, DuaChoRoomOptions? options = null) : base(accounts)
     {
@@ -109,9 +110,10 @@ public sealed class DuaChoRoad : BettingRoomRoad
     private void StartRace()
     {
         State = EGameState.RACING;
-        stateEnds = Now + options.RacingMs;
+        raceEnds = Now + options.RacingMs;
+        stateEnds = raceEnds + options.FinishMs;
         Course = Race(Order);
-        Tell(new DOG4_Push { DogRacings = Course, RemainTime = stateEnds });
+        Tell(new DOG4_Push { DogRacings = Course, RemainTime = raceEnds });
         StateChanged?.Invoke(State);
     }
 
@@ -227,7 +229,7 @@ public sealed class DuaChoRoad : BettingRoomRoad
             for (var dog = 0; dog < race.Count; dog++) race[dog]["WinFactors"] = Numbers(Factors[dog]);
             return new DOG0_Response
             {
-                ErrorCode = 0, GameSession = Session, GameState = (int)State, RemainTime = stateEnds, CurrentBets = (long[])own.Clone(),
+                ErrorCode = 0, GameSession = Session, GameState = (int)State, RemainTime = State == EGameState.RACING ? raceEnds : stateEnds, CurrentBets = (long[])own.Clone(),
                 TotalBets = Totals(), DogRacings = race, Players = others,
             };
         }

@@ -42,7 +42,7 @@ public static class AppObjectBuilder
         var floating = UIFactory.CreateStretched("Floating", canvas.Transform);
         var taiXiu = TaiXiuPanelBuilder.Build(floating);
         var miniPoker = MiniPokerPanelBuilder.Build(floating);
-        var slot3x3 = Placeholder<Slot3x3Controller>("Slot3x3Controller", floating);
+        var slot3x3 = Slot3x3PanelBuilder.Build(floating);
         var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
         var purchase = PopupPurchaseBuilder.Build(floating);
         var history = HistoryBuilder.Build(floating);

@@ -80,6 +80,7 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
         }
         Balances.Announce();
         foreach (var popup in popups) popup.SetActive(false);
+        OnHiding();
         if (isForceHidden)
         {
             OnForcedHide();
@@ -104,6 +105,9 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
 
     /// <summary>Before the panel is activated by a show.</summary>
     protected virtual void OnShowing() { }
+
+    /// <summary>As a hide starts, forced or not, before any fade: what must not go on while the panel goes.</summary>
+    protected virtual void OnHiding() { }
 
     /// <summary>When the fade-in has ended.</summary>
     protected virtual void OnShown() { }

@@ -130,6 +130,39 @@ public abstract class Mini3x3Machine : Component
         }
     }
 
+    /// <summary>
+    /// Ends a spin at once wherever it is (the floating panel force-hidden): the reels rest on the last result,
+    /// banners and lines go, a reply still awaited will only bring the balance, and the controls come back idle.
+    /// </summary>
+    public void AbandonSpin()
+    {
+        pendingSpin = 0;
+        curTimeOutSpin = -1;
+        foreach (var reels in new[] { mainReels, subReels })
+        {
+            if (reels == null) continue;
+            for (var r = 0; r < reels.Count; r++)
+            {
+                reels.strips[r].StopAllActions();
+                reels.Rest(r);
+            }
+        }
+        if (lastSpinResponse is { ErrorCode: 0 } reply)
+        {
+            mainReels?.WriteAll(reply.MainSlots ?? new JSONArray());
+            subReels?.WriteAll(reply.SubSlots ?? new JSONArray());
+        }
+        HideBanners();
+        SetDefautButtons();
+    }
+
+    /// <summary>The win banners and the lit lines hidden, without running what their ends would.</summary>
+    public void HideBanners()
+    {
+        ForceStopShowLineWin();
+        foreach (var effect in new[] { effectBigWin, effectMegaWin, effectJackpotWin }) effect?.Hide();
+    }
+
     public void ForceStopShowLineWin()
     {
         StopRoutine(lineWins);

@@ -61,9 +61,16 @@ public sealed class MauBinhTableRoadTests : IDisposable
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_RESORTED_CARD_DECK), out _));
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORTED_CARD_DECK, mine), out _));
 
-        me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Count == 4, "the stages");
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Any(s => s["result"].Value == "summaries"), "the stages");
         var stages = Pushes(me, MauBinhAction.ACTION_RESULT);
-        Assert.Equal(["chi1", "chi2", "chi3", "summaries"], stages.Select(s => s["result"].Value));
+        // The special hand is shown first; the chi follow.
+        Assert.Equal(["lung_toi_trang", "chi1", "chi2", "chi3"], stages.Take(4).Select(s => s["result"].Value));
+        Assert.Equal("summaries", stages[^1]["result"].Value);
+        var special = stages[0]["data"].Childs.ToDictionary(r => (long)r["UserId"]);
+        // Six pairs take six bets from each of the three others.
+        var pairs = special.Values.Single(r => (int)r["CardType"] == MauBinhRules.SixPairs);
+        Assert.Equal((3 * 600L, -600L), ((long)pairs["WinLoseCash"], (long)special[account.UserId]["WinLoseCash"]));
+        stages = stages.Skip(1).Where(s => s["result"].Value != "sap_3_chi").ToList();
         var chi1 = stages[0]["data"].Childs.Single(r => (long)r["UserId"] == account.UserId);
         Assert.Equal(("cù lũ", "[21,22,23,91,92]"), (chi1["CardName"].Value, chi1["CardsUnit"].ToString()));
         // The six pairs take six bets from me; against the two others I win or lose chi by chi.
@@ -75,5 +82,35 @@ public sealed class MauBinhTableRoadTests : IDisposable
         Assert.Equal((start + expected, start + expected), (account.Cash, (long)rows[account.UserId]["Cash"]));
         Assert.Equal(0, stages[3]["data"].Childs.Sum(r => (long)r["WinLoseCash"]));
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_END_GAME).Count == 1, "the table clears");
+    }
+
+    [Fact]
+    public void ASeatThatSweepsEveryOtherIsShownAndPaidTheVillageSweep()
+    {
+        // Mine: a straight flush, four aces and three kings beat every chi of the three bots' ordinary hands.
+        int[] mine = [133, 132, 131, 11, 12, 13, 14, 21, 54, 64, 74, 84, 94];
+        rig.Roads.Cards.Deal = _ =>
+        [
+            mine,
+            [22, 33, 41, 44, 52, 53, 61, 81, 102, 104, 121, 123, 124],
+            [23, 31, 32, 42, 43, 71, 82, 83, 91, 103, 114, 122, 134],
+            [24, 34, 51, 62, 63, 72, 73, 92, 93, 101, 111, 112, 113],
+        ];
+        var me = rig.Player();
+        var account = rig.Roads.Book.Ready;
+        var start = account.Cash;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Gid));
+        Ask(me, Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid));
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_READY), out _));
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_SORTED_CARD_DECK).Count == 3, "the bots arranged");
+        Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORTED_CARD_DECK, mine), out _));
+
+        me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Any(s => s["result"].Value == "summaries"), "the stages");
+        var stages = Pushes(me, MauBinhAction.ACTION_RESULT).ToDictionary(s => s["result"].Value, s => s["data"].Childs.ToDictionary(r => (long)r["UserId"], r => (long)r["WinLoseCash"]));
+        Assert.Equal(["chi1", "chi2", "chi3", "sap_3_chi", "sap_ca_lang", "summaries"], stages.Keys);
+        // Three bets a bot for the chi, doubled for the sweep, doubled again for the village: 12 bets of 100 each.
+        Assert.Equal((3 * 300L, 3 * 600L, 3 * 1200L), (stages["sap_3_chi"][account.UserId], stages["sap_ca_lang"][account.UserId], stages["summaries"][account.UserId]));
+        Assert.All(stages["sap_ca_lang"].Where(e => e.Key != account.UserId), e => Assert.Equal(-600, e.Value));
+        Assert.Equal(start + 3600, account.Cash);
     }
 }

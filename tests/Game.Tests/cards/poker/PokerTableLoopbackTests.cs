@@ -80,4 +80,21 @@ public sealed class PokerTableLoopbackTests : IDisposable
         Assert.Equal(rig.Roads.Book.Ready.Cash, again.mePlayer.cash);
         Assert.Equal(rig.Roads.Book.Ready.Cash - before, (long)mine["winChip"]);
     }
+
+    [Fact]
+    public void TheDealAndTheBlindsMoveOneSeatRoundEachHand()
+    {
+        var rules = new PokerTableRules(new Random(3));
+        var table = new CardTable { Id = 1, GameId = (int)global::Game.Configs.GameId.POKER, Channel = 0, SeatCount = 6, Blind = 100 };
+        foreach (var p in new[] { 0, 2, 4 }) table.Seats.Add(new CardSeat { UserId = 900 + p, Nickname = $"bot {p}", Position = p });
+
+        var blinds = new List<(int Dealer, int Small, int Big)>();
+        for (var hand = 0; hand < 4; hand++)
+        {
+            rules.StartHand(rig.Roads.Cards, table);
+            var put = table.HandAs<PokerHandState>().PutIn;
+            blinds.Add((table.Dealer, put.Single(e => e.Value == 50).Key, put.Single(e => e.Value == 100).Key));
+        }
+        Assert.Equal(new[] { (0, 2, 4), (2, 4, 0), (4, 0, 2), (0, 2, 4) }, blinds);
+    }
 }

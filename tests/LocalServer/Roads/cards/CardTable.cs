@@ -31,6 +31,9 @@ public sealed class CardTable
     /// <summary>The seat whose turn it is (its position), −1 between hands.</summary>
     public int Current { get; set; } = -1;
 
+    /// <summary>The seat that dealt the last hand (its position), −1 before the first; for games whose deal moves round.</summary>
+    public int Dealer { get; set; } = -1;
+
     /// <summary>When the turn (or the ready window) runs out, Unix ms; 0 when no clock runs.</summary>
     public long ClockEnds { get; set; }
 

@@ -17,6 +17,9 @@ public static class MauBinhRules
     /// <summary>Winning all three chi doubles the pair's payment ("sập ba chi"); a foul hand pays as if it lost so.</summary>
     public const int SweepFactor = 2;
 
+    /// <summary>A seat that sweeps every other seat ("bắt sập làng") doubles those payments once more.</summary>
+    public const int VillageFactor = 2;
+
     /// <summary>The special hand the thirteen cards make whatever their order, with an arrangement that shows it; 0 for none.</summary>
     public static (int Type, List<int> Arrangement) Special(IReadOnlyList<int> cards)
     {

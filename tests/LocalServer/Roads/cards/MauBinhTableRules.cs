@@ -18,7 +18,7 @@ public sealed class MauBinhMarks
 /// <summary>
 /// MauBinh on the stand-in's card tables: thirteen cards each, special hands declared at the deal, bots arranged
 /// at once; players report and submit arrangements until all are done or the arranging time runs out, then the
-/// hands are compared chi by chi and paid (<see cref="MauBinhRules"/>), in the stages chi 1, chi 2, chi 3 and the summary.
+/// hands are compared and paid pair by pair (<see cref="MauBinhRules"/>), stage by stage.
 /// </summary>
 public sealed class MauBinhTableRules : ICardTableRules
 {
@@ -127,38 +127,79 @@ public sealed class MauBinhTableRules : ICardTableRules
             if (table.SeatOf((long)entry["pData"]["userId"]) is { Marks: MauBinhMarks m }) entry["sorted"] = m.Sorted;
     }
 
-    /// <summary>The comparison: each pair of seats chi by chi, the stages pushed, and the coins moved pair by pair.</summary>
+    /// <summary>
+    /// The comparison, pair by pair, and its stages: the foul and special hands first ("lung_toi_trang"), then
+    /// chi 1, chi 2 and chi 3 of the sound hands, the sweeps ("sap_3_chi"), a seat that swept every other
+    /// ("sap_ca_lang", which doubles those payments again), and the summary; coins move pair by pair at the end.
+    /// </summary>
     public static void Compare(CardTableRoad engine, CardTable table)
     {
         var seats = table.Seats.OrderBy(s => s.Position).ToList();
         int TypeOf(CardSeat s) => MarksOf(s).Type != MauBinhRules.Normal ? MarksOf(s).Type : Card.IsFoul(MarksOf(s).Arrangement) ? MauBinhRules.Foul : 0;
+        List<int> HandOf(CardSeat s) => MarksOf(s).Arrangement;
         var sound = seats.Where(s => TypeOf(s) == 0).ToList();
-        for (var chi = 0; chi < 3; chi++)
+
+        // What each ordered pair settles, in bets, split by the stage that shows it.
+        var special = new Dictionary<(CardSeat, CardSeat), int>();
+        var sweep = new Dictionary<(CardSeat, CardSeat), int>();
+        var bets = new Dictionary<(CardSeat, CardSeat), int>();
+        foreach (var a in seats)
+            foreach (var b in seats.Where(b => b != a))
+            {
+                bets[(a, b)] = MauBinhRules.Versus(HandOf(a), TypeOf(a), HandOf(b), TypeOf(b));
+                if (TypeOf(a) != 0 || TypeOf(b) != 0) special[(a, b)] = bets[(a, b)];
+                else if (Math.Abs(bets[(a, b)]) == 3 * MauBinhRules.SweepFactor) sweep[(a, b)] = bets[(a, b)] / MauBinhRules.SweepFactor * (MauBinhRules.SweepFactor - 1);
+            }
+        var village = sound.Where(a => seats.Count > 2 && seats.All(b => b == a || bets[(a, b)] == 3 * MauBinhRules.SweepFactor)).ToList();
+        var lang = new Dictionary<(CardSeat, CardSeat), int>();
+        foreach (var a in village)
+            foreach (var b in seats.Where(b => b != a))
+            {
+                lang[(a, b)] = bets[(a, b)] * (MauBinhRules.VillageFactor - 1);
+                lang[(b, a)] = -lang[(a, b)];
+            }
+        foreach (var (pair, extra) in lang) bets[pair] += extra;
+
+        long Sum(Dictionary<(CardSeat, CardSeat), int> part, CardSeat s) => part.Where(e => e.Key.Item1 == s).Sum(e => (long)e.Value) * table.Blind;
+        JSONObject Whole(CardSeat s, long cash) => new()
+        {
+            ["UserId"] = s.UserId, ["WinLoseCash"] = cash, ["CardType"] = TypeOf(s), ["CardsUnit"] = CardTableRoad.Ids(HandOf(s)),
+        };
+        void Stage(string name, Func<CardSeat, JSONObject> row)
         {
             var rows = new JSONArray();
-            foreach (var s in seats)
+            foreach (var s in seats) rows.Add(row(s));
+            engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = name, ["data"] = rows });
+        }
+
+        if (special.Count > 0) Stage("lung_toi_trang", s => Whole(s, Sum(special, s)));
+        for (var chi = 0; chi < 3; chi++)
+        {
+            var c = chi;
+            Stage($"chi{chi + 1}", s =>
             {
                 var type = TypeOf(s);
-                var cards = Card.Chis(MarksOf(s).Arrangement);
-                var shown = chi switch { 0 => cards.chi1, 1 => cards.chi2, _ => cards.chi3 };
-                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiResults(MarksOf(s).Arrangement, MarksOf(o).Arrangement)[chi]) : 0;
-                rows.Add(new JSONObject
+                var cards = Card.Chis(HandOf(s));
+                var shown = c switch { 0 => cards.chi1, 1 => cards.chi2, _ => cards.chi3 };
+                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiResults(HandOf(s), HandOf(o))[c]) : 0;
+                return new JSONObject
                 {
                     ["UserId"] = s.UserId, ["WinLoseCash"] = won * table.Blind, ["CardType"] = type,
-                    ["CardsUnit"] = CardTableRoad.Ids(type == 0 ? shown : MarksOf(s).Arrangement),
+                    ["CardsUnit"] = CardTableRoad.Ids(type == 0 ? shown : HandOf(s)),
                     ["CardName"] = type == 0 ? Card.TypeName(Card.GetCardsType(shown)).ToLowerInvariant() : "",
-                });
-            }
-            engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = $"chi{chi + 1}", ["data"] = rows });
+                };
+            });
         }
+        if (sweep.Count > 0) Stage("sap_3_chi", s => Whole(s, Sum(sweep, s)));
+        if (village.Count > 0) Stage("sap_ca_lang", s => Whole(s, Sum(lang, s)));
+
         var change = seats.ToDictionary(s => s, _ => 0L);
         for (var i = 0; i < seats.Count; i++)
             for (var j = i + 1; j < seats.Count; j++)
             {
                 var (a, b) = (seats[i], seats[j]);
-                var bets = MauBinhRules.Versus(MarksOf(a).Arrangement, TypeOf(a), MarksOf(b).Arrangement, TypeOf(b));
-                var (winner, loser) = bets >= 0 ? (a, b) : (b, a);
-                var pay = Math.Min(Math.Abs(bets) * table.Blind, Math.Max(0, loser.Cash));
+                var (winner, loser) = bets[(a, b)] >= 0 ? (a, b) : (b, a);
+                var pay = Math.Min(Math.Abs(bets[(a, b)]) * table.Blind, Math.Max(0, loser.Cash));
                 engine.Move(loser, -pay);
                 engine.Move(winner, pay);
                 change[loser] -= pay;
@@ -166,11 +207,11 @@ public sealed class MauBinhTableRules : ICardTableRules
             }
         var summary = new JSONArray();
         foreach (var s in seats)
-            summary.Add(new JSONObject
-            {
-                ["UserId"] = s.UserId, ["WinLoseCash"] = change[s], ["CardType"] = TypeOf(s),
-                ["CardsUnit"] = CardTableRoad.Ids(MarksOf(s).Arrangement), ["Cash"] = s.Cash,
-            });
+        {
+            var row = Whole(s, change[s]);
+            row["Cash"] = s.Cash;
+            summary.Add(row);
+        }
         engine.EndHand(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = "summaries", ["data"] = summary });
     }
 }

@@ -71,7 +71,10 @@ public sealed class PokerTableRules : ICardTableRules
 
     public void StartHand(CardTableRoad engine, CardTable table)
     {
-        var order = table.Seats.OrderBy(s => s.Position).ToArray();
+        // The deal moves one seat round each hand: the dealer comes first in the order, the blinds after it.
+        var dealer = table.After(table.Dealer).First();
+        table.Dealer = dealer.Position;
+        var order = table.After(dealer.Position).Where(s => s != dealer).Prepend(dealer).ToArray();
         var hands = engine.DealHands(table, HoleCards + 1);
         var hand = new PokerHandState { Order = order.Select(s => s.Position).ToArray(), RaiseStep = table.Blind };
         table.Hand = hand;
@@ -87,7 +90,7 @@ public sealed class PokerTableRules : ICardTableRules
         var spare = order.Select(s => hands[s.Position].Skip(HoleCards).FirstOrDefault()).Where(c => c != 0 && !used.Contains(c)).ToList();
         var rest = global::Game.CardGame.CardId.All().Where(c => !used.Contains(c) && !spare.Contains(c)).OrderBy(_ => roll.Next());
         hand.Board = spare.Concat(rest).Take(5).ToArray();
-        // The first seat deals; the next two post the blinds (heads-up, the dealer posts the small one).
+        // The next two after the dealer post the blinds (heads-up, the dealer posts the small one).
         var n = order.Length;
         var small = n == 2 ? 0 : 1 % n;
         var big = (small + 1) % n;

@@ -67,11 +67,16 @@ public static class CardTableArt
         seat.ring.Type = ImageType.Filled;
         var avatar = LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
         seat.btnAvatar = avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar);
-        seat.txtInitial = LobbyArt.Label("Initial", t, "", 36, Palette.Ink, new Vector2(84, 84), new Vector2(0, 24), bold: true);
+        seat.imgAvatar = LobbyArt.Avatar("AvatarPicture", t, 84, new Vector2(0, 24));
+        // The picture lies over the button's disc; taps go through it to the button.
+        seat.imgAvatar.RaycastTarget = false;
+        seat.imgAvatar.SceneObject.SetActive(false);
         LobbyArt.Panel("Plate", t, Palette.Strip, new Vector2(190, 54), new Vector2(0, -46), 12);
         seat.txtName = LobbyArt.Label("Name", t, "", 20, Palette.Ink, new Vector2(180, 26), new Vector2(0, -34), bold: true);
         seat.txtCoins = LobbyArt.Label("Coins", t, "", 18, Palette.Gold, new Vector2(180, 24), new Vector2(0, -58));
-        seat.txtMark = LobbyArt.Label("Mark", t, "", 20, Palette.Win, new Vector2(200, 26), new Vector2(0, 82), bold: true);
+        // A seat at the top edge keeps its mark beside the avatar, clear of the header buttons above it.
+        var markAt = place.Y >= 200 ? new Vector2(-165, 40) : new Vector2(0, 82);
+        seat.txtMark = LobbyArt.Label("Mark", t, "", 20, Palette.Win, new Vector2(200, 26), markAt, bold: true);
         seat.txtCards = LobbyArt.Label("CardCount", t, "", 22, Palette.Ink, new Vector2(60, 30), new Vector2(70, 40), bold: true);
         // The bubble sits beside the avatar, toward the table's middle.
         var side = place.X < -100 ? 1 : place.X > 100 ? -1 : 1;

@@ -22,7 +22,9 @@ public sealed class CardTablePopupsView : Component
     public InputField inputChat = null!;
     public SetupParts createParts = null!, changeParts = null!;
     public readonly List<(SceneObject Row, Text Name, Button Invite)> inviteRows = new();
-    public Text txtProfileId = null!, txtProfileName = null!, txtProfileCash = null!, txtProfileInitial = null!;
+    public Text txtProfileId = null!, txtProfileName = null!, txtProfileCash = null!;
+    public Image imgProfileAvatar = null!;
+    private string? profileAvatar;
     public Button btnChangeInfo = null!;
 
     /// <summary>The parts of the create or change-info popup.</summary>
@@ -148,8 +150,7 @@ public sealed class CardTablePopupsView : Component
     private static SceneObject BuildProfile(CardTablePopupsView view, Transform root)
     {
         var (frame, panel) = DialogArt.Frame("PopupProfile", root, new Vector2(460, 360), T("Thông tin"));
-        LobbyArt.Panel("Avatar", panel.Transform, Palette.Raised, new Vector2(110, 110), new Vector2(0, 60), 55);
-        view.txtProfileInitial = LobbyArt.Label("Initial", panel.Transform, "", 48, Palette.Ink, new Vector2(110, 110), new Vector2(0, 60), bold: true);
+        view.imgProfileAvatar = LobbyArt.Avatar("Avatar", panel.Transform, 110, new Vector2(0, 60));
         view.txtProfileName = LobbyArt.Label("Nickname", panel.Transform, "", 24, Palette.Ink, new Vector2(400, 34), new Vector2(0, -20), bold: true);
         view.txtProfileId = LobbyArt.Label("Id", panel.Transform, "", 20, Palette.Muted, new Vector2(400, 28), new Vector2(0, -55));
         view.txtProfileCash = LobbyArt.Label("Cash", panel.Transform, "", 22, Palette.Gold, new Vector2(400, 30), new Vector2(0, -88), bold: true);
@@ -173,12 +174,22 @@ public sealed class CardTablePopupsView : Component
     }
 
     private bool wasCreate, wasChange;
+    private PanelSlide? chatSlide, emojiSlide;
+
+    // The chat panel rises its own height into place, the emoji grid 185 pixels.
+    private static PanelSlide Slide(SceneObject panel, bool fromOwnHeight)
+    {
+        var rect = (RectTransform)panel.Transform;
+        return new PanelSlide(panel, rect.AnchoredPosition, fromOwnHeight ? rect.SizeDelta.Y : 185);
+    }
 
     protected override void Update()
     {
         var p = popups();
-        chat.SetActive(p is { chat.isShown: true });
-        emoji.SetActive(p is { emojiShown: true });
+        chatSlide ??= Slide(chat, fromOwnHeight: true);
+        emojiSlide ??= Slide(emoji, fromOwnHeight: false);
+        chatSlide.Update(p is { chat.isShown: true }, Time.Now);
+        emojiSlide.Update(p is { emojiShown: true }, Time.Now);
         create.SetActive(p is { createShown: true });
         change.SetActive(p is { changeShown: true });
         invite.SetActive(p is { invites.isShown: true });
@@ -198,7 +209,8 @@ public sealed class CardTablePopupsView : Component
             txtProfileName.Value = seat.nickname;
             txtProfileId.Value = string.Format(T("ID: {0}"), seat.userId);
             txtProfileCash.Value = GameUtils.FormatNumber(seat.cash);
-            txtProfileInitial.Value = seat.nickname.Length > 0 ? seat.nickname[..1].ToUpperInvariant() : "";
+            if (seat.avatar != profileAvatar) AppShell.Of(World).LoadAvatar(imgProfileAvatar, seat.avatar);
+            profileAvatar = seat.avatar;
         }
         if (p.settingsShown) btnChangeInfo.Interactable = p.CanChangeInfo;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.CardGame;
 using Game.Common;
 using Utils;
@@ -29,6 +30,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
         for (var v = 0; v < seats.Length; v++)
         {
             var view = v;
+            seats[v].loadAvatar = (image, avatar) => AppShell.Of(World).LoadAvatar(image, avatar);
             seats[v].btnAvatar.OnClick.AddListener(() =>
             {
                 if (controller.table is { } t) controller.popups?.OpenProfile(SeatAt(t, view));
@@ -38,7 +40,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     protected override void Update()
     {
-        txtToast.Value = Time.Now < controller.toastUntil ? controller.toastText : "";
+        DrawToast();
         var table = controller.table;
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
@@ -54,6 +56,19 @@ public abstract class CardTableView<TTable, TSeat> : Component
             seats[view].DrawResult(model, own, art, Time.Now);
         }
         DrawGame(table);
+    }
+
+    private Vector2? toastPlace;
+
+    private void DrawToast()
+    {
+        var rect = txtToast.RectTransform;
+        toastPlace ??= rect.AnchoredPosition;
+        var since = Time.Now - (controller.toastUntil - CardTableController<TTable>.ToastSeconds);
+        var down = PanelSlide.ToastIn(since, CardTableController<TTable>.ToastSeconds);
+        txtToast.Value = since >= 0 && since < CardTableController<TTable>.ToastSeconds ? controller.toastText : "";
+        txtToast.Color = txtToast.Color with { A = down };
+        rect.AnchoredPosition = toastPlace.Value with { Y = toastPlace.Value.Y + rect.SizeDelta.Y * (1 - down) };
     }
 
     /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>

@@ -11,11 +11,16 @@ public sealed class SeatView
     public SceneObject root = null!;
     public Image ring = null!;
     public Button btnAvatar = null!;
-    public Text txtInitial = null!, txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
+    public Image imgAvatar = null!;
+    public Text txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
     public SceneObject bubble = null!;
     public Text txtBubble = null!;
     public Image emoji = null!;
     private string? shownEmoji;
+    private string? shownAvatar;
+
+    /// <summary>Puts a player's avatar (a built-in id or a web address) into an image; set by the table's view.</summary>
+    public Action<Image, string>? loadAvatar;
 
     /// <summary>The amount that rises over the seat (the hand's result, or a payment that then goes).</summary>
     public Text txtAmount = null!;
@@ -75,7 +80,12 @@ public sealed class SeatView
         root.SetActive(model != null && (!model.IsEmpty || own));
         if (model == null) return;
         txtName.Value = model.IsEmpty ? "" : model.nickname;
-        txtInitial.Value = model.IsEmpty || model.nickname.Length == 0 ? "" : model.nickname[..1].ToUpperInvariant();
+        imgAvatar.SceneObject.SetActive(!model.IsEmpty);
+        if (!model.IsEmpty && model.avatar != shownAvatar)
+        {
+            shownAvatar = model.avatar;
+            loadAvatar?.Invoke(imgAvatar, model.avatar);
+        }
         txtCoins.Value = model.IsEmpty ? "" : GameUtils.FormatNumber(model.cash);
         txtCards.Value = !own && model.noCard > 0 ? model.noCard.ToString() : "";
         txtMark.Value = mark;

@@ -1,0 +1,85 @@
+using Zarn.LocalServer;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Slots;
+
+/// <summary>The floating 3x3 slot in the window: it opens over the lobby, follows a drag and spins onto the server's reels.</summary>
+[Collection("transport")]
+public sealed class Slot3x3WindowTests
+{
+    // Cherries across the middle line; lemon, grapes and bell on the top row.
+    private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5]];
+
+    // Design pixels. The panel opens low on the right (centre 970, 490); a drag from its title row, beside the
+    // jackpot, takes it 300 left and 100 up, and its spin button (226 right of and 160 below the centre) spins.
+    // The run waits for the paid line's amount and for its end, however slow the machine.
+    private const string Script = ClientWithStandInTests.LogInSteps + """
+        142 wait object Slot3x3Panel
+        200 press 1120 330
+        205 move 1060 310
+        210 move 1000 290
+        215 move 940 270
+        220 move 880 250
+        225 move 820 230
+        230 lift 820 230
+        260 click 896 550
+        261 wait object EffectWinCash
+        262 wait gone EffectWinCash
+        300 end
+        """;
+
+    [DisplayFact]
+    public async Task ThePanelFollowsADragAndItsReelsStopOnTheServersSymbols()
+    {
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-slot3x3-{Guid.NewGuid():N}.txt");
+        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-slot3x3-{Guid.NewGuid():N}.png");
+        File.WriteAllText(scriptPath, Script);
+        var dataHome = Directory.CreateTempSubdirectory("zarn-slot3x3-data-").FullName;
+        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var roads = StandInRoads.Install(server);
+        roads.Slots3x3.NextReels = () => (MiddleCherries, [[0, 0, 3], [10, 3, 0]]);
+        server.Start(0);
+        try
+        {
+            // The frame count only bounds a run whose waits never end; the script's end stops it.
+            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
+                new[] { "--frames", "20000", "--screenshot", shotPath, "--input-script", scriptPath },
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                    info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "";
+                },
+                TimeSpan.FromMinutes(4)));
+
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            Assert.Equal(1, server.Received.Count(r => r.Route == "SLT1"));
+            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
+            Assert.NotNull(shot);
+            // The dropped panel's main reel c is centred at x 574 + 79.2 (c - 1), its rows at y 316, 382 and 448.
+            int Red(int reel, int row)
+            {
+                var (cx, cy) = ((int)(574 + 79.2f * (reel - 1)), 316 + 66 * row);
+                var n = 0;
+                for (var y = cy - 24; y < cy + 24; y++)
+                    for (var x = cx - 24; x < cx + 24; x++)
+                    {
+                        var c = shot!.GetPixel(x, y);
+                        if (c.R8 > 180 && c.G8 < 80 && c.B8 < 90) n++;
+                    }
+                return n;
+            }
+            for (var reel = 0; reel < 3; reel++)
+            {
+                Assert.True(Red(reel, 1) > 150, $"{Red(reel, 1)} cherry-red pixels on reel {reel}'s middle row; see {shotPath}");
+                Assert.True(Red(reel, 0) < 20, $"{Red(reel, 0)} cherry-red pixels on reel {reel}'s top row; see {shotPath}");
+            }
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
+            File.Delete(scriptPath);
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+}

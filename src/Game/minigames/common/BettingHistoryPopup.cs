@@ -8,12 +8,15 @@ namespace Game.MiniGames;
 
 /// <summary>
 /// A betting room's history popup: shows the rows kept from the last opening at once, asks for the list again
-/// (no overlay, no error handling: an error reply has no list and empties it) and refills from the reply.
+/// (no error handling: an error reply has no list and empties it) and refills from the reply. A list that says
+/// so keeps the loading overlay up while its request is out.
 /// </summary>
 public abstract class BettingHistoryPopup : UIDialog
 {
     public static readonly Color EvenRow = new(0, 0, 0, 20 / 255f);
     public static readonly Color OddRow = new(0, 0, 0, 0);
+    /// <summary>The darker tint of the lists that use one.</summary>
+    public static readonly Color DarkEvenRow = new(0, 0, 0, 80 / 255f);
 
     public UIListView? listView;
 
@@ -39,8 +42,17 @@ public abstract class BettingHistoryPopup : UIDialog
         if (listView?.Content is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
         listView?.SetDataListener(data.Count, Fill);
         if (request == null || readHistories == null) return;
-        NetworkClient.Instance?.Request(request(), body => OnHistories(readHistories(body)), this);
+        var shell = ShowsOverlay ? AppShell.Of(World) : null;
+        shell?.ShowLoading(true, PortalRequest.TimeOut);
+        NetworkClient.Instance?.Request(request(), body =>
+        {
+            shell?.ShowLoading(false, 0);
+            OnHistories(readHistories(body) ?? new JSONArray());
+        }, this);
     }
+
+    /// <summary>True keeps the loading overlay up, with its time-out, until the list's answer.</summary>
+    protected virtual bool ShowsOverlay => false;
 
     public void OnHistories(JSONArray histories)
     {

@@ -125,6 +125,13 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
     /// <summary>Draws the touched panel above the other floating panels.</summary>
     public void BringToFront() => Container?.Transform.SetAsLastSibling();
 
+    /// <summary>Opens one of the panel's popups above every floating panel: a tap on a button does not raise the panel by itself.</summary>
+    public void ShowPopup(UIDialog popup)
+    {
+        BringToFront();
+        popup.Show(true);
+    }
+
     /// <summary>Follows a pointer movement given in screen units, kept inside the canvas by <see cref="moveOffset"/>.</summary>
     public void DragBy(Vector2 screenDelta)
     {

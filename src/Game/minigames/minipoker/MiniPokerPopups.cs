@@ -13,12 +13,6 @@ public sealed class ItemHistory : Component
     public List<Image> imgCards = new();
 }
 
-/// <summary>A row of the top wins: when, who and how much.</summary>
-public sealed class ItemHonors : Component
-{
-    public Text? txtTime, txtAccount, txtWin;
-}
-
 /// <summary>The own recent spins, their cards drawn from the open slot's pictures; the list stays at its start.</summary>
 public sealed class PopupHistory : BettingHistoryPopup
 {
@@ -48,30 +42,12 @@ public sealed class PopupHistory : BettingHistoryPopup
     }
 }
 
-/// <summary>The top wins of all players, with the darker tint on every other row.</summary>
-public sealed class PopupHonors : BettingHistoryPopup
+/// <summary>The top wins of all players.</summary>
+public sealed class PopupHonors : HonorsPopup
 {
-    public static readonly Color HonorsEvenRow = new(0, 0, 0, 80 / 255f);
-
     public PopupHonors()
     {
         request = () => new MPK4_Request();
         readHistories = body => new MPK4_Response(body).Histories;
-    }
-
-    protected override bool StaysAtStart => true;
-
-    protected override Color EvenTint => HonorsEvenRow;
-
-    protected override void FillRow(RectTransform row, JSONNode entry, int index)
-    {
-        if (row.SceneObject.GetComponent<ItemHonors>() is not { } item) return;
-        if (item.txtTime != null) item.txtTime.Value = entry["CreateTime"].Value;
-        if (item.txtAccount != null)
-        {
-            item.txtAccount.SupportRichText = false;
-            item.txtAccount.Value = entry["Nickname"].Value;
-        }
-        if (item.txtWin != null) item.txtWin.Value = GameUtils.FormatNumber(entry["WinCash"].AsLong);
     }
 }

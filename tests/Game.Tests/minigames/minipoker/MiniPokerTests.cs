@@ -165,6 +165,9 @@ public sealed class MiniPokerTests : IDisposable
 
         var honors = mp.popups[1].GetComponent<PopupHonors>()!;
         honors.Show(true);
+        // The overlay stays up while the top wins are asked for.
+        Assert.True(rig.OverlayShown);
+        rig.Pump(() => !rig.OverlayShown, what: "honours answer");
         honors.OnHistories((Kelpie.JSONArray)Kelpie.JSON.Parse("[{\"Nickname\":\"a\",\"WinCash\":5},{\"Nickname\":\"b\",\"WinCash\":4},{\"Nickname\":\"c\",\"WinCash\":3}]"));
         rig.Pump(() => honors.listView!.GetItem(2) != null, what: "honours rows");
         var tints = Enumerable.Range(0, 3).Select(i => honors.listView!.GetItem(i)!.SceneObject.GetComponent<Zarn.Engine.UI.Image>()!.Color.A).ToArray();

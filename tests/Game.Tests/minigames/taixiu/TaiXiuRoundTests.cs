@@ -12,6 +12,8 @@ namespace Zarn.Game.Tests.MiniGames;
 public sealed class TaiXiuRoundTests : IDisposable
 {
     private const long RoundStart = 29_000_000L * 60_000;
+    // Above any bot's stake, so the win is on the honour list.
+    private const long MyStake = 250_000;
     private readonly RoadRig rig = new();
     private long now = RoundStart + 10_000;
 
@@ -59,9 +61,9 @@ public sealed class TaiXiuRoundTests : IDisposable
         var round = RoundStart / 60_000;
         var winner = TaiXiuRoad.SideOf(rig.Roads.TaiXiu.DiceOf(round));
 
-        var mine = rig.Ask(new MBS2_Request { CashBet = 1000, Slot = winner }, b => new MBS2_Response(b));
+        var mine = rig.Ask(new MBS2_Request { CashBet = MyStake, Slot = winner }, b => new MBS2_Response(b));
         var theirs = new MBS2_Response(Ask(other, new MBS2_Request { CashBet = 2000, Slot = (byte)(1 - winner) }));
-        Assert.Equal((0, myStart - 1000), (mine.ErrorCode, mine.CurrentCash));
+        Assert.Equal((0, myStart - MyStake), (mine.ErrorCode, mine.CurrentCash));
         Assert.Equal((0, theirStart - 2000), (theirs.ErrorCode, theirs.CurrentCash));
         // One side a round, and no stake beyond the balance.
         var otherSide = rig.Ask(new MBS2_Request { CashBet = 10, Slot = (byte)(1 - winner) }, b => new MBS2_Response(b));
@@ -71,8 +73,8 @@ public sealed class TaiXiuRoundTests : IDisposable
 
         var poll = rig.Ask(new MBS1_Request(), b => new MBS1_Response(b));
         var bots = rig.Roads.TaiXiu.Bots(round, 10);
-        var (myBet, bigWithPlayers, smallWithPlayers) = winner == 1 ? (poll.BigBet, 1000 + bots.Big, 2000 + bots.Small) : (poll.SmallBet, 2000 + bots.Big, 1000 + bots.Small);
-        Assert.Equal((1000L, bigWithPlayers, smallWithPlayers), (myBet, poll.BigMoney, poll.SmallMoney));
+        var (myBet, bigWithPlayers, smallWithPlayers) = winner == 1 ? (poll.BigBet, MyStake + bots.Big, 2000 + bots.Small) : (poll.SmallBet, 2000 + bots.Big, MyStake + bots.Small);
+        Assert.Equal((MyStake, bigWithPlayers, smallWithPlayers), (myBet, poll.BigMoney, poll.SmallMoney));
         Assert.Equal((0L, (byte)1), (winner == 1 ? poll.SmallBet : poll.BigBet, poll.GameState));
 
         MBS0_Push? won = null, lost = null;
@@ -80,13 +82,29 @@ public sealed class TaiXiuRoundTests : IDisposable
         other.Client.RegisterPush("MBS0", b => lost = new MBS0_Push(b), other.Holder);
         Interlocked.Exchange(ref now, RoundStart + 46_000);
         rig.Client.Pump(() => won != null, timeoutMs: 60_000, what: "win push");
-        Assert.Equal((1000L, myStart + 1000), (won!.WinCash, won.CurrentCash));
-        Assert.Equal(myStart + 1000, me.Cash);
+        Assert.Equal((MyStake, myStart + MyStake), (won!.WinCash, won.CurrentCash));
+        Assert.Equal(myStart + MyStake, me.Cash);
         Assert.Equal(theirStart - 2000, them.Cash);
         var closed = rig.Ask(new MBS2_Request { CashBet = 100, Slot = winner }, b => new MBS2_Response(b));
         Assert.Equal(TaiXiuRoad.TextBettingClosed, closed.ErrorMsg);
         var result = rig.Ask(new MBS1_Request(), b => new MBS1_Response(b));
         Assert.Equal(((byte)2, winner), (result.GameState, TaiXiuRoad.SideOf(result.Dices!)));
         Assert.Null(lost);
+
+        // The round is kept: in each player's history with its stakes and win, the win in the honours, the throw in the trend.
+        var dice = rig.Roads.TaiXiu.DiceOf(round);
+        var mineKept = rig.Ask(new MBS3_Request(), b => new MBS3_Response(b)).Histories!;
+        var theirsKept = new MBS3_Response(Ask(other, new MBS3_Request())).Histories!;
+        Assert.Equal((1, 1), (mineKept.Count, theirsKept.Count));
+        var (tai, xiu) = winner == 1 ? ("TotalBigBet", "TotalSmallBet") : ("TotalSmallBet", "TotalBigBet");
+        Assert.Equal((round, MyStake, 0L, MyStake), (mineKept[0]["GameSession"].AsLong, mineKept[0][tai].AsLong, mineKept[0][xiu].AsLong, mineKept[0]["WinCash"].AsLong));
+        Assert.Equal((2000L, 0L), (theirsKept[0][xiu].AsLong, theirsKept[0]["WinCash"].AsLong));
+        Assert.Equal(dice.Select(d => (int)d), Enumerable.Range(0, 3).Select(i => mineKept[0]["Dices"][i].AsInt));
+        var honours = rig.Ask(new MBS5_Request(), b => new MBS5_Response(b)).Histories!.Childs.ToList();
+        Assert.Contains(honours, h => h["Nickname"].Value == me.Nickname && h["WinCash"].AsLong == MyStake);
+        Assert.DoesNotContain(honours, h => h["Nickname"].Value == them.Nickname);
+        var trend = rig.Ask(new MBS4_Request(), b => new MBS4_Response(b)).Histories!;
+        Assert.Equal(TaiXiuRoad.TrendLength, trend.Count);
+        Assert.Equal(dice.Select(d => (int)d), trend[0].Childs.Select(f => f.AsInt));
     }
 }

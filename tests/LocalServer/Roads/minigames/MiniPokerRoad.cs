@@ -29,8 +29,7 @@ public sealed class MiniPokerRoad
     private readonly Random deck;
     private readonly object gate = new();
     private readonly Dictionary<long, long> jackpots = Blinds.ToDictionary(b => b, b => b * JackpotBase);
-    private readonly Dictionary<long, List<JSONObject>> spins = new();
-    private readonly List<JSONObject> honours = new();
+    private readonly PlayerBook book = new(30);
     private long spinNumber;
 
     public MiniPokerRoad(AccountRoad accounts, int seed = 53)
@@ -46,8 +45,11 @@ public sealed class MiniPokerRoad
     {
         s.Handle<MPK0_Request>((req, _) => new MPK0_Response { ErrorCode = 0, Jackpot = JackpotOf(req.Blind) });
         s.Handle<MPK2_Request>((req, r) => Spin(req.Blind, r.Session));
-        s.Handle<MPK3_Request>((_, r) => new MPK3_Response { ErrorCode = 0, Histories = Copy(Own(r.Session)) });
-        s.Handle<MPK4_Request>((_, _) => new MPK4_Response { ErrorCode = 0, Histories = Copy(honours) });
+        s.Handle<MPK3_Request>((_, r) => new MPK3_Response
+        {
+            ErrorCode = 0, Histories = accounts.AccountOf(r.Session) is { } me ? book.History(me.UserId) : new JSONArray(),
+        });
+        s.Handle<MPK4_Request>((_, _) => new MPK4_Response { ErrorCode = 0, Histories = book.Tops() });
     }
 
     public long JackpotOf(long blind)
@@ -77,13 +79,8 @@ public sealed class MiniPokerRoad
             foreach (var c in cards) codes.Add(c);
             spinNumber++;
             var time = DateTime.Now.ToString("dd/MM HH:mm:ss");
-            Keep(Own(me.UserId), new JSONObject { ["GameSession"] = spinNumber, ["CreateTime"] = time, ["Blind"] = blind, ["WinCash"] = win, ["Cards"] = codes });
-            if (win > 0)
-            {
-                honours.Add(new JSONObject { ["CreateTime"] = time, ["Nickname"] = new JSONData((object)me.Nickname), ["WinCash"] = win });
-                honours.Sort((a, b) => b["WinCash"].AsLong.CompareTo(a["WinCash"].AsLong));
-                if (honours.Count > 20) honours.RemoveAt(honours.Count - 1);
-            }
+            book.Keep(me.UserId, new JSONObject { ["GameSession"] = spinNumber, ["CreateTime"] = time, ["Blind"] = blind, ["WinCash"] = win, ["Cards"] = codes });
+            if (win > 0) book.Top(time, me.Nickname, win);
             return new MPK2_Response { ErrorCode = 0, Cards = codes, Rank = (int)rank, WinCash = win, CurrentCash = me.Cash };
         }
     }
@@ -115,29 +112,5 @@ public sealed class MiniPokerRoad
         if (groups[0] == 3) return WinType.ThreeOfAkind;
         if (groups[0] == 2 && groups[1] == 2) return WinType.TwoPair;
         return groups[0] == 2 ? WinType.OnePair : WinType.HightCard;
-    }
-
-    private List<JSONObject> Own(ServerSession session) => accounts.AccountOf(session) is { } me ? Own(me.UserId) : new List<JSONObject>();
-
-    private List<JSONObject> Own(long userId)
-    {
-        lock (gate)
-        {
-            if (!spins.TryGetValue(userId, out var list)) spins[userId] = list = new List<JSONObject>();
-            return list;
-        }
-    }
-
-    private void Keep(List<JSONObject> list, JSONObject entry)
-    {
-        list.Insert(0, entry);
-        if (list.Count > 30) list.RemoveAt(list.Count - 1);
-    }
-
-    private JSONArray Copy(List<JSONObject> list)
-    {
-        var array = new JSONArray();
-        lock (gate) foreach (var e in list) array.Add(e);
-        return array;
     }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Game.Network;
+using Kelpie;
 
 namespace Zarn.LocalServer.Roads;
 
@@ -6,7 +8,9 @@ namespace Zarn.LocalServer.Roads;
 /// The TaiXiu room every connection shares, its rounds cut from the server's clock: 45 seconds of betting, then
 /// 15 of the result. The dice of a round follow from the seed and the round's number, so every poll of one round
 /// sees one throw. Seeded bots stake on both sides through the betting time; a player stakes on one side a round,
-/// and a win returns the stake and as much again, pushed to the player when the result phase starts.
+/// and a win returns the stake and as much again, pushed to the player when the result phase starts. Each settled
+/// stake is kept for the player's history and each win for the honour list; the trend chart reads the throws of
+/// the rounds whose result is out.
 /// </summary>
 public sealed class TaiXiuRoad : IDisposable
 {
@@ -14,6 +18,8 @@ public sealed class TaiXiuRoad : IDisposable
     public const int ResultSeconds = 15;
     public const int NotEnoughCoins = 2;
     public const int HistoryLength = 20;
+    public const int TrendLength = 100;
+    public const int KeptRounds = 50;
     public const string TextBettingClosed = "Đã hết thời gian đặt cược.";
     public const string TextBadStake = "Số Xu đặt cược không hợp lệ.";
     public const string TextOneSide = "Bạn chỉ được đặt một cửa trong mỗi phiên.";
@@ -28,6 +34,7 @@ public sealed class TaiXiuRoad : IDisposable
     private readonly Dictionary<long, (byte Slot, long Amount)> stakes = new();
     private long stakesRound = -1;
     private long settledRound = -1;
+    private readonly PlayerBook book = new(KeptRounds);
     private LocalGameServer? server;
     private Timer? timer;
 
@@ -44,6 +51,20 @@ public sealed class TaiXiuRoad : IDisposable
         server = s;
         s.Handle<MBS1_Request>((_, r) => Poll(r.Session));
         s.Handle<MBS2_Request>((req, r) => Stake(req, r.Session));
+        s.Handle<MBS3_Request>((_, r) =>
+        {
+            Settle();
+            return new MBS3_Response { ErrorCode = 0, Histories = accounts.AccountOf(r.Session) is { } me ? book.History(me.UserId) : new JSONArray() };
+        });
+        s.Handle<MBS4_Request>((_, _) => new MBS4_Response { ErrorCode = 0, Histories = Trend(clock()) });
+        s.Handle<MBS5_Request>((_, _) =>
+        {
+            Settle();
+            return new MBS5_Response { ErrorCode = 0, Histories = book.Tops() };
+        });
+        // The rounds played before the stand-in started have their winners on the honour list too.
+        var (round, _, _) = Phase(clock());
+        for (var r = round - PlayerBook.TopsKept; r < round; r++) TopBots(r);
         timer = new Timer(_ => Settle(), null, 200, 200);
     }
 
@@ -67,22 +88,63 @@ public sealed class TaiXiuRoad : IDisposable
     /// <summary>1 for Tài (a sum of 11 or more), 0 for Xỉu.</summary>
     public static byte SideOf(byte[] dice) => (byte)(dice.Sum(d => d) > 10 ? 1 : 0);
 
-    /// <summary>The bots' stakes placed by <paramref name="intoRound"/> seconds into the round, per side.</summary>
-    public (long Small, long SmallCount, long Big, long BigCount) Bots(long round, long intoRound)
+    /// <summary>The names the seeded bots play under, bot i taking name i.</summary>
+    public static readonly string[] BotNames =
+    [
+        "Minh Khôi", "Thu Hà", "Quốc Bảo", "Lan Anh", "Đức Huy", "Ngọc Mai", "Hoàng Nam", "Bích Ngân",
+        "Tuấn Kiệt", "Phương Thảo", "Gia Long", "Hải Yến",
+    ];
+
+    /// <summary>Each bot's stake of a round: the second it comes in, its side and its amount.</summary>
+    public IEnumerable<(int Bot, int At, int Side, long Amount)> BotStakes(long round)
     {
-        long small = 0, smallCount = 0, big = 0, bigCount = 0;
         var random = new Random(unchecked((int)round * 104729 + seed));
         for (var i = 0; i < bots; i++)
         {
             var at = random.Next(0, RoundSeconds - ResultSeconds);
             var side = random.Next(2);
-            var amount = 1_000L * random.Next(1, 200);
+            yield return (i, at, side, 1_000L * random.Next(1, 200));
+        }
+    }
+
+    /// <summary>The bots' stakes placed by <paramref name="intoRound"/> seconds into the round, per side.</summary>
+    public (long Small, long SmallCount, long Big, long BigCount) Bots(long round, long intoRound)
+    {
+        long small = 0, smallCount = 0, big = 0, bigCount = 0;
+        foreach (var (_, at, side, amount) in BotStakes(round))
+        {
             if (at > intoRound) continue;
             if (side == 1) (big, bigCount) = (big + amount, bigCount + 1);
             else (small, smallCount) = (small + amount, smallCount + 1);
         }
         return (small, smallCount, big, bigCount);
     }
+
+    /// <summary>The throws of the rounds whose result is out at a server time, the latest first.</summary>
+    public JSONArray Trend(long serverMs)
+    {
+        var (round, betting, _) = Phase(serverMs);
+        var latest = betting ? round - 1 : round;
+        var trend = new JSONArray();
+        for (var r = latest; r > latest - TrendLength; r--)
+        {
+            var faces = new JSONArray();
+            foreach (var face in DiceOf(r)) faces.Add(face);
+            trend.Add(faces);
+        }
+        return trend;
+    }
+
+    private void TopBots(long round)
+    {
+        var side = SideOf(DiceOf(round));
+        foreach (var (bot, _, botSide, amount) in BotStakes(round))
+            if (botSide == side) book.Top(ResultTime(round), BotNames[bot % BotNames.Length], amount);
+    }
+
+    /// <summary>When a round's result came out, as its rows show it.</summary>
+    public static string ResultTime(long round) =>
+        DateTimeOffset.FromUnixTimeSeconds(round * RoundSeconds + RoundSeconds - ResultSeconds).LocalDateTime.ToString("dd/MM HH:mm:ss", CultureInfo.InvariantCulture);
 
     private MBS1_Response Poll(ServerSession session)
     {
@@ -139,24 +201,38 @@ public sealed class TaiXiuRoad : IDisposable
         stakes.Clear();
     }
 
-    /// <summary>Pays the round whose betting has closed, once: the winning side gets twice its stake back.</summary>
+    /// <summary>
+    /// Pays the round whose betting has closed, once: the winning side gets twice its stake back. Every stake of the
+    /// round goes into its player's history, every win, the bots' too, into the honour list.
+    /// </summary>
     public void Settle()
     {
         var (round, betting, _) = Phase(clock());
-        List<(long User, long Win)> winners;
+        List<(long User, byte Slot, long Amount)> staked;
         lock (gate)
         {
             if (betting || settledRound == round) return;
             settledRound = round;
-            if (stakesRound != round) return;
-            var side = SideOf(DiceOf(round));
-            winners = stakes.Where(s => s.Value.Slot == side).Select(s => (s.Key, s.Value.Amount)).ToList();
+            staked = stakesRound == round ? stakes.Select(s => (s.Key, s.Value.Slot, s.Value.Amount)).ToList() : [];
         }
-        foreach (var (user, stake) in winners)
+        var dice = DiceOf(round);
+        var side = SideOf(dice);
+        var time = ResultTime(round);
+        TopBots(round);
+        foreach (var (user, slot, stake) in staked)
         {
             if (accounts.Book.Find(user) is not { } account) continue;
+            var win = slot == side ? stake : 0;
+            book.Keep(user, new JSONObject
+            {
+                ["GameSession"] = round, ["CreateTime"] = time, ["Dices"] = new JSONBinary(dice, 0, -1),
+                ["TotalBigBet"] = slot == 1 ? stake : 0, ["TotalSmallBet"] = slot == 0 ? stake : 0,
+                ["TotalBigRefund"] = 0, ["TotalSmallRefund"] = 0, ["WinCash"] = win,
+            });
+            if (win == 0) continue;
             account.Cash += 2 * stake;
-            var push = new MBS0_Push { WinCash = stake, CurrentCash = account.Cash }.ToJsonNode();
+            book.Top(time, account.Nickname, win);
+            var push = new MBS0_Push { WinCash = win, CurrentCash = account.Cash }.ToJsonNode();
             if (server == null) continue;
             foreach (var s in accounts.SessionsOf(server, user)) server.Push(s, "MBS0", push);
         }

@@ -7,13 +7,21 @@ using Zarn.Engine.UI;
 
 namespace Game.Content;
 
-/// <summary>The history popups of the dice rooms, drawn in code: the own bets with their detail, and the periods.</summary>
+/// <summary>
+/// The history popups of the betting games, drawn in code: the dice rooms' own bets with their detail and their
+/// periods, and the floating games' top wins.
+/// </summary>
 public static class HistoryPopups
 {
     private static string T(string id) => LanguageManager.GetText(id);
 
-    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
-        ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
+    /// <summary>A list clipped to its own rectangle, so rows scrolled out of it are not drawn over the popup's edge.</summary>
+    public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)
+    {
+        var view = UIFactory.CreateRect("List", panel, size, position);
+        view.SceneObject.AddComponent<RectMask2D>();
+        return ListViews.Vertical(view, new Template("Row", p => row(p!)), rowHeight, 2);
+    }
 
     /// <summary>
     /// A history dialog: its frame with the title, the recycling list of <paramref name="row"/>s under the column
@@ -101,6 +109,29 @@ public static class HistoryPopups
             cell.SceneObject.SetActive(false);
         }
         popup.tfListPayBet = doors;
+        Close(panel, size, popup);
+        frame.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>A floating game's top wins: when, who and how much.</summary>
+    public static TPopup Honors<TPopup>(Transform parent, string name) where TPopup : HonorsPopup, new()
+    {
+        var size = new Vector2(620, 500);
+        var (frame, panel) = LobbyArt.DialogFrame(name, parent, T("Vinh danh"), size);
+        var popup = frame.AddComponent<TPopup>();
+        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(560, 36), new Vector2(0, 160));
+        (string Title, float X)[] columns = [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)];
+        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
+        popup.listView = List(panel, new Vector2(560, 340), new Vector2(0, -40), 50, row =>
+        {
+            var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
+            var item = back.SceneObject.AddComponent<ItemHonors>();
+            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
+            item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
+            item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
+            return back.SceneObject;
+        });
         Close(panel, size, popup);
         frame.SetActive(false);
         return popup;

@@ -69,10 +69,10 @@ public static class MiniPokerPanelBuilder
 
         mp.winEffect = Banner(root);
         var history = History(container);
-        var honors = Honors(container);
+        var honors = HistoryPopups.Honors<PopupHonors>(container, "PopupHonorsMiniPoker");
         mp.popups.AddRange([history.SceneObject, honors.SceneObject]);
-        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(100, 40), new Vector2(-280, 166), Palette.Tile, () => history.Show(true), 18);
-        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 40), new Vector2(-170, 166), Palette.Tile, () => honors.Show(true), 18);
+        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(100, 40), new Vector2(-280, 166), Palette.Tile, () => mp.ShowPopup(history), 18);
+        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 40), new Vector2(-170, 166), Palette.Tile, () => mp.ShowPopup(honors), 18);
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return mp;
@@ -97,25 +97,6 @@ public static class MiniPokerPanelBuilder
                 card.RaycastTarget = false;
                 item.imgCards.Add(card);
             }
-            return back.SceneObject;
-        });
-        HistoryPopups.Close(panel, size, popup);
-        frame.SetActive(false);
-        return popup;
-    }
-
-    private static PopupHonors Honors(Transform parent)
-    {
-        var size = new Vector2(620, 500);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupHonorsMiniPoker", parent, T("Vinh danh"), size);
-        var popup = frame.AddComponent<PopupHonors>();
-        popup.listView = HistoryPopups.List(panel, new Vector2(560, 380), new Vector2(0, -30), 50, row =>
-        {
-            var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
-            var item = back.SceneObject.AddComponent<ItemHonors>();
-            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
-            item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
-            item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;
         });
         HistoryPopups.Close(panel, size, popup);

@@ -16,7 +16,13 @@ public static class TaiXiuArt
     public static Sprite[] Faces() => Enumerable.Range(1, 6).Select(Die).ToArray();
 
     /// <summary>A result bead; the newest result's is larger, with a gold ring.</summary>
-    public static Sprite Bead(bool tai, bool first) => Bead((tai ? "BeadTai" : "BeadXiu") + (first ? "First" : ""), tai ? TaiColour : XiuColour, first);
+    public static Sprite Bead(bool tai, bool first) => Bead((tai ? "BeadTai" : "BeadXiu") + (first ? "First" : ""), tai ? TaiColour : XiuColour, first, first ? 30 : 22, gloss: true);
+
+    /// <summary>The trend chart's bead, large enough to carry the period's sum, without a highlight under the number.</summary>
+    public static Sprite ChartBead(bool tai) => Bead(tai ? "ChartBeadTai" : "ChartBeadXiu", tai ? TaiColour : XiuColour, false, 32, gloss: false);
+
+    /// <summary>The Tài sums written on the dark chart and on the light Xỉu bead.</summary>
+    public static readonly Color TaiInk = Color.FromBytes(236, 70, 58);
 
     // Pip spots on a 3x3 grid, in thirds of the face, per value.
     private static readonly (int X, int Y)[][] Pips =
@@ -40,14 +46,13 @@ public static class TaiXiuArt
         return Shapes.Done(tex);
     }
 
-    private static Sprite Bead(string name, Color colour, bool first)
+    private static Sprite Bead(string name, Color colour, bool first, int size, bool gloss)
     {
-        var size = first ? 30 : 22;
         var (tex, p) = Shapes.Canvas(name, size, size);
         var c = new Vector2(size / 2f, size / 2f);
         if (first) p.Disc(c, size / 2f - 0.5f, Palette.Gold);
         p.Disc(c, first ? size / 2f - 4 : size / 2f - 1, colour);
-        p.Disc(c + new Vector2(-3, -3), size / 8f, Color.FromBytes(255, 255, 255, 150));
+        if (gloss) p.Disc(c + new Vector2(-3, -3), size / 8f, Color.FromBytes(255, 255, 255, 150));
         return Shapes.Done(tex);
     }
 
@@ -71,6 +76,45 @@ public static class TaiXiuArt
         p.Line(new Vector2(138, 22), new Vector2(136, 4), 4, belly);
         p.Disc(new Vector2(138, 30), 4, Color.White);
         p.Disc(new Vector2(139, 30), 2, Color.Black);
+        return Shapes.Done(tex);
+    }
+
+    public const int IconSize = 56;
+
+    /// <summary>The trend chart's button: a rising line through three beads.</summary>
+    public static Sprite TrendIcon()
+    {
+        var (tex, p) = Shapes.Canvas("TaiXiuIconTrend", IconSize, IconSize);
+        Vector2[] at = [new(10, 42), new(24, 24), new(34, 34), new(47, 12)];
+        for (var i = 0; i + 1 < at.Length; i++) p.Line(at[i], at[i + 1], 4, Palette.Ink);
+        for (var i = 0; i < at.Length; i++) p.Disc(at[i], 6, i % 2 == 0 ? TaiColour : XiuColour);
+        p.Line(new Vector2(6, 51), new Vector2(52, 51), 3, Palette.Gold);
+        return Shapes.Done(tex);
+    }
+
+    /// <summary>The own history's button: a clock face.</summary>
+    public static Sprite HistoryIcon()
+    {
+        var (tex, p) = Shapes.Canvas("TaiXiuIconHistory", IconSize, IconSize);
+        var c = new Vector2(IconSize / 2f, IconSize / 2f);
+        p.Disc(c, 23, Palette.Ink);
+        p.Disc(c, 18, Palette.Tile);
+        p.Line(c, c + new Vector2(0, -13), 4, Palette.Gold);
+        p.Line(c, c + new Vector2(10, 4), 4, Palette.Gold);
+        p.Disc(c, 3, Palette.Ink);
+        return Shapes.Done(tex);
+    }
+
+    /// <summary>The honours' button: a gold cup on its stand.</summary>
+    public static Sprite HonoursIcon()
+    {
+        var (tex, p) = Shapes.Canvas("TaiXiuIconHonours", IconSize, IconSize);
+        p.Arc(new Vector2(15, 20), 8, 4, 90, 270, Palette.Gold);
+        p.Arc(new Vector2(41, 20), 8, 4, -90, 90, Palette.Gold);
+        p.Polygon(Palette.Gold, new Vector2(14, 8), new Vector2(42, 8), new Vector2(38, 28), new Vector2(28, 36), new Vector2(18, 28));
+        p.Line(new Vector2(28, 34), new Vector2(28, 44), 6, Palette.GoldDeep);
+        Shapes.RoundedBox(p, new Rect(16, 43, 24, 8), 3, Palette.GoldEdge);
+        Shapes.Star(p, new Vector2(28, 19), 6, Palette.Ink);
         return Shapes.Done(tex);
     }
 }

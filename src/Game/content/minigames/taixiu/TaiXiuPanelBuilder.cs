@@ -31,7 +31,16 @@ public static class TaiXiuPanelBuilder
         LobbyArt.Label("Title", root, "TÀI XỈU", 30, Palette.Gold, new Vector2(240, 44), new Vector2(0, 200), bold: true);
         tx.txtSession = LobbyArt.Label("TxtSession", root, "#0", 20, Palette.Muted, new Vector2(160, 30), new Vector2(-230, 202), TextAnchor.MiddleLeft, bold: true);
         LobbyArt.Button("BtnClose", root, "X", new Vector2(44, 44), new Vector2(296, 198), Palette.Cancel, () => tx.Show(false), 22);
-        LobbyArt.Button("BtnChat", root, T("Chat"), new Vector2(84, 40), new Vector2(220, 198), Palette.Sky, tx.ShowChat, 18);
+
+        // The popups sit in the panel's container above it, and close whenever it hides.
+        var soiCau = TaiXiuPopupsBuilder.SoiCau(container);
+        var history = TaiXiuPopupsBuilder.History(container);
+        var honors = HistoryPopups.Honors<TaiXiuPopupHonors>(container, "PopupHonorsTaiXiu");
+        tx.popups.AddRange([soiCau.SceneObject, history.SceneObject, honors.SceneObject]);
+        IconButton("BtnSoiCau", root, TaiXiuArt.TrendIcon(), 92, () => tx.ShowPopup(soiCau));
+        IconButton("BtnHistory", root, TaiXiuArt.HistoryIcon(), 138, () => tx.ShowPopup(history));
+        IconButton("BtnHonors", root, TaiXiuArt.HonoursIcon(), 184, () => tx.ShowPopup(honors));
+        IconButton("BtnChat", root, MatchChatBuilder.ChatIcon(), 230, tx.ShowChat);
 
         Side(root, tx, tai: true);
         Side(root, tx, tai: false);
@@ -43,6 +52,13 @@ public static class TaiXiuPanelBuilder
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return tx;
+    }
+
+    // A round button of the title row showing what it opens.
+    private static void IconButton(string name, Transform root, Sprite icon, float x, Action onClick)
+    {
+        var button = LobbyArt.Button(name, root, "", new Vector2(42, 42), new Vector2(x, 198), Palette.Tile, onClick);
+        UIFactory.CreateImage("Icon", button.Transform, Color.White, new Vector2(30, 30), Vector2.Zero, icon).RaycastTarget = false;
     }
 
     private static void Side(Transform root, TaiXiuController tx, bool tai)

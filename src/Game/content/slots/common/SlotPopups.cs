@@ -35,12 +35,6 @@ public static class SlotPopups
         return effect;
     }
 
-    private static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row) =>
-        ListViews.Vertical(UIFactory.CreateRect("List", panel, size, position), new Template("Row", p => row(p!)), rowHeight, 2);
-
-    private static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
-
     private static void Header(Transform panel, float width, float y, (string Title, float X)[] columns)
     {
         var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(width, 36), new Vector2(0, y));
@@ -61,7 +55,7 @@ public static class SlotPopups
             ? [("Phiên", -320), ("Thời gian", -170), ("Mức cược", -20), ("Tổng cược", 110), ("Thắng", 240)]
             : [("Phiên", -320), ("Thời gian", -150), ("Mức cược", 20), ("Thắng", 190)];
         Header(panel, 800, 170, columns);
-        popup.listView = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
+        popup.listView = HistoryPopups.List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
             var item = row.SceneObject.AddComponent<SlotItemHistory>();
@@ -73,7 +67,7 @@ public static class SlotPopups
             item.btnDetail = LobbyArt.Button("BtnDetail", row.Transform, "i", new Vector2(36, 36), new Vector2(350, 0), Palette.Sky, () => { }, 20);
             return row.SceneObject;
         });
-        Close(panel, size, popup);
+        HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;
     }
@@ -85,7 +79,7 @@ public static class SlotPopups
         var popup = frame.AddComponent<SlotHonorsPopup>();
         (popup.request, popup.readHistories) = (request, read);
         Header(panel, 800, 170, [("Hạng", -340), ("Thời gian", -200), ("Người chơi", -40), ("Thắng", 110), ("Mô tả", 260)]);
-        popup.listView = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
+        popup.listView = HistoryPopups.List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
             var item = row.SceneObject.AddComponent<SlotItemHonors>();
@@ -96,7 +90,7 @@ public static class SlotPopups
             item.txtDesc = Cell(row.Transform, "TxtDesc", 260, 160, Palette.Muted);
             return row.SceneObject;
         });
-        Close(panel, size, popup);
+        HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;
     }
@@ -116,7 +110,7 @@ public static class SlotPopups
         popup.txtWin = LobbyArt.Label("TxtWin", panel, "", 20, Palette.Gold, new Vector2(560, 30), new Vector2(0, -142), bold: true);
         if (subColumns == 0) popup.txtLineWins = LobbyArt.Label("TxtLineWins", panel, "", 18, Palette.Muted, new Vector2(580, 30), new Vector2(0, -174));
         else (popup.sessionFormat, popup.betFormat, popup.betKey) = ("Phiên: {0}", "Cược: {0}", "Blind");
-        Close(panel, size, popup);
+        HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;
     }

@@ -62,8 +62,8 @@ public static class Slot3x3PanelBuilder
 
         var (history, honors) = Mini3x3Art.Popups(container, machine);
         controller.popups.AddRange([history.SceneObject, honors.SceneObject, history.popupDetail!.SceneObject]);
-        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(96, 36), new Vector2(-238, top), Palette.Tile, () => history.Show(true), 17);
-        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 36), new Vector2(-130, top), Palette.Tile, () => honors.Show(true), 17);
+        LobbyArt.Button("BtnHistory", root, T("Lịch sử"), new Vector2(96, 36), new Vector2(-238, top), Palette.Tile, () => controller.ShowPopup(history), 17);
+        LobbyArt.Button("BtnHonors", root, T("Vinh danh"), new Vector2(110, 36), new Vector2(-130, top), Palette.Tile, () => controller.ShowPopup(honors), 17);
         panel.SceneObject.SetActive(false);
         container.SceneObject.SetActive(false);
         return controller;

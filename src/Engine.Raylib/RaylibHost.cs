@@ -135,6 +135,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new FrameRenderer(DesignWidth, DesignHeight);
         host.World.TextMeasurer = renderer.Fonts;
         host.World.SetService<ICameraCapture>(new RaylibCameraCapture(this));
+        host.World.SetService<IScreenCapture>(new FrameCapture(this));
         host.BuildDrawList = true;
         host.Drawn += OnDrawn;
         ApplyFrameRate();
@@ -276,6 +277,19 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The frame last drawn, as the game's routines ask for it after the end of a frame.</summary>
+    private sealed class FrameCapture(RaylibHost window) : IScreenCapture
+    {
+        public Texture2D? CaptureFrame(Texture2D? reuse)
+        {
+            if (window.renderer == null || window.ReadFrame() is not var (width, height, rgba)) return null;
+            var target = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
+            rgba.AsSpan(0, Math.Min(rgba.Length, target.Pixels.Length)).CopyTo(target.Pixels);
+            target.Apply();
+            return target;
         }
     }
 }

@@ -13,7 +13,7 @@ public static class Program
         // Window tests drive the lobby: announcements over it would take their clicks.
         if (args.Contains("--no-announcements")) options = new StandInRoadOptions
         {
-            Matches = options.Matches, BauCua = options.BauCua, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
+            Matches = options.Matches, BauCua = options.BauCua, HiLo = options.HiLo, DuaCho = options.DuaCho, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
             Announcements = false,
         };
         for (var i = 0; i + 1 < args.Length; i++)

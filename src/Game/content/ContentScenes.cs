@@ -16,6 +16,7 @@ public static class ContentScenes
         CategoryLobbySceneBuilder.Register(scenes);
         BauCuaSceneBuilder.Register(scenes);
         HiLoSceneBuilder.Register(scenes);
+        DuaChoSceneBuilder.Register(scenes);
         ShootFishSceneBuilder.Register(scenes);
         ShootFishLobbySceneBuilder.Register(scenes);
         LineSlotSceneBuilder.Register(scenes);

@@ -52,4 +52,23 @@ public static class Shapes
         p.Disc(c, r, Palette.Coal);
         p.Disc(c + new Vector2(-r * 0.35f, -r * 0.35f), r * 0.25f, Color.FromBytes(140, 150, 180));
     }
+
+    // Seven-segment digits: a, b, c, d, e, f, g as (from, to) in a 20 x 36 box.
+    private static readonly (Vector2 From, Vector2 To)[] Segments =
+    [
+        (new(0, 0), new(20, 0)), (new(20, 0), new(20, 18)), (new(20, 18), new(20, 36)), (new(0, 36), new(20, 36)),
+        (new(0, 18), new(0, 36)), (new(0, 0), new(0, 18)), (new(0, 18), new(20, 18)),
+    ];
+
+    private static readonly string[] Digits = ["abcdef", "bc", "abdeg", "abcdg", "bcfg", "acdfg", "acdefg", "abc", "abcdefg", "abcdfg"];
+
+    /// <summary>A seven-segment digit drawn with strokes in a 20 x 36 box from <paramref name="origin"/>, times <paramref name="scale"/>.</summary>
+    public static void SegmentDigit(PicturePainter p, int digit, Vector2 origin, float scale, float width, Color ink)
+    {
+        foreach (var s in Digits[digit])
+        {
+            var (from, to) = Segments[s - 'a'];
+            p.Line(origin + from * scale, origin + to * scale, width, ink);
+        }
+    }
 }

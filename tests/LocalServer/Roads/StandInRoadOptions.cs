@@ -18,6 +18,9 @@ public sealed class StandInRoadOptions
     /// <summary>The HiLo room with these timings and its seed; null leaves it out.</summary>
     public BauCuaRoomOptions? HiLo { get; init; }
 
+    /// <summary>The dog-race room with these timings and its seed; null leaves it out.</summary>
+    public DuaChoRoomOptions? DuaCho { get; init; }
+
     /// <summary>The fish rooms with these timings and seed; null leaves them out (the lobby's jackpot figures stay).</summary>
     public FishRoomOptions? Fish { get; init; }
 
@@ -39,7 +42,7 @@ public sealed class StandInRoadOptions
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
     public static StandInRoadOptions TryOut() => new()
     {
-        Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, Fish = new FishRoomOptions(),
+        Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(), Fish = new FishRoomOptions(),
         CardResultsShowFor = TimeSpan.FromSeconds(4), CardClock = true, Announcements = true,
     };
 }

@@ -104,6 +104,9 @@ public sealed class StandInRoads : IDisposable
     /// <summary>The HiLo room, when the options asked for it.</summary>
     public HiLoRoad? HiLo { get; private set; }
 
+    /// <summary>The dog-race room, when the options asked for it.</summary>
+    public DuaChoRoad? DuaCho { get; private set; }
+
     /// <summary>The fish rooms, when the options asked for them.</summary>
     public FishRoad? Fish { get; private set; }
 
@@ -162,6 +165,11 @@ public sealed class StandInRoads : IDisposable
             roads.HiLo = new HiLoRoad(roads.Accounts, hiLo);
             roads.HiLo.Install(server);
         }
+        if (options.DuaCho is { } duaCho)
+        {
+            roads.DuaCho = new DuaChoRoad(roads.Accounts, duaCho);
+            roads.DuaCho.Install(server);
+        }
         if (options.Fish is { } fish)
         {
             // After the lobby: the rooms answer the jackpot poll on the relay too.
@@ -183,6 +191,7 @@ public sealed class StandInRoads : IDisposable
         TaiXiu.Dispose();
         BauCua?.Dispose();
         HiLo?.Dispose();
+        DuaCho?.Dispose();
         Cards.Dispose();
         Fish?.Dispose();
         Matchmaking?.Dispose();

@@ -5,14 +5,14 @@ using Zarn.Engine.UI;
 namespace Game.MiniGames;
 
 /// <summary>A door of the table: the own amount, everyone's amount and the highlight of a winning door.</summary>
-public sealed class BtnPayBet : Component
+public class BtnPayBet : Component
 {
     public Text? txtBet;
     public Text? txtTotalBet;
     public SceneObject? overlay;
     public Button? button;
 
-    public void SetBet(long value) => Write(txtBet, value);
+    public virtual void SetBet(long value) => Write(txtBet, value);
 
     public void SetTotalBet(long value) => Write(txtTotalBet, value);
 
@@ -23,10 +23,13 @@ public sealed class BtnPayBet : Component
 
     public void ShowOverlay(bool show) => overlay?.SetActive(show);
 
-    private static void Write(Text? label, long value)
+    /// <summary>Whether an amount hides its label's holder (the dice rooms' pills) or only the label.</summary>
+    protected virtual bool HidesHolder => true;
+
+    private void Write(Text? label, long value)
     {
         if (label == null) return;
-        var holder = label.Transform.Parent?.SceneObject ?? label.SceneObject;
+        var holder = HidesHolder ? label.Transform.Parent?.SceneObject ?? label.SceneObject : label.SceneObject;
         holder.SetActive(value > 0);
         if (value > 0) label.Value = GameUtils.FormatNumber(value);
     }

@@ -7,46 +7,15 @@ namespace Game.MiniGames;
 /// <summary>The own bets and the payout played after a result.</summary>
 public abstract partial class DiceRoomController
 {
-    /// <summary>Not enough coins for the bet.</summary>
-    public const int ErrorNotEnoughCoins = 2;
-
-    /// <summary>Sends the selected chip onto the door; the server judges the amount and the balance.</summary>
-    public void Bet(int door)
+    protected override void SendBet(int door, long value)
     {
-        if (btnBets.Count == 0) return;
-        var value = btnBets[Math.Clamp(betIdx, 0, btnBets.Count - 1)].value;
         var bet = Family.Bet(null);
         (bet.SlotId, bet.CashBet) = (door, value);
         Net?.Request(DiceRoomFamily.Send(bet), body => OnBetReply(Family.BetReply(body)), this);
     }
 
-    public void OnBetReply(IDiceBetReply reply)
-    {
-        if (reply.ErrorCode != 0)
-        {
-            RefuseBet(reply.ErrorCode, reply.ErrorMsg ?? "");
-            return;
-        }
-        beted = true;
-        Balances.Apply(reply.CurrentCash, -1);
-        if (!IsDoor(reply.SlotId)) return;
-        var button = btnBets.FirstOrDefault(b => b.value == reply.CashBet);
-        if (button != null)
-        {
-            var chip = Chips.GetChip(reply.CashBet);
-            BettingChips.Place(chip, reply.SlotId, button.Transform.Position);
-            BettingChips.Fly(chip, Chips.GetRandomChipPosition(DoorRect(reply.SlotId)), Chips.LandingAngle(), BetFlight);
-        }
-        btnPayBets[reply.SlotId].SetBet(reply.TotalBet);
-        btnPayBets[reply.SlotId].SetTotalBet(reply.TotalCashBet);
-    }
-
-    protected void RefuseBet(int code, string message)
-    {
-        var shell = AppShell.Of(World);
-        if (code == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => World.Open<PopupPurchase>(p => p.Show(true)));
-        else shell.ShowAlert(message);
-    }
+    public void OnBetReply(IDiceBetReply reply) =>
+        TakeBetReply(DiceRoomFamily.Send(reply), reply.CurrentCash, reply.SlotId, reply.CashBet, reply.TotalBet, reply.TotalCashBet);
 
     /// <summary>
     /// Losing doors' chips go to the dealer, the dealer pays the winning doors, the winners collect, then the

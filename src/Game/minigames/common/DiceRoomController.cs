@@ -15,17 +15,23 @@ namespace Game.MiniGames;
 /// bowl, and the payout played with chips. The server drives every state; the room only sends bets and draws what
 /// it is told. A room names its message family, its chips and what its look does differently.
 /// </summary>
-public abstract partial class DiceRoomController : BettingRoomController
+public abstract partial class DiceRoomController : BettingTableController
 {
-    public const float BetFlight = 0.4f;
     public const float PayFlight = 0.5f;
     public const float CollectFlight = 0.7f;
 
+    public List<Sprite> sprDices = new();
+    public List<Sprite> sprDiceResults = new();
+    public List<Image> tfLastHistory = new();
+    public List<Image> diceResults = new();
+    public SceneObject? dealerIdle;
+    public SceneObject? bowlIdle;
+    public Transform? mePlayerPoint;
+    public AnimationFunc? effectTextIsAboutToStart;
+    public int[] curDices = [];
+
     /// <summary>The room's messages.</summary>
     protected abstract DiceRoomFamily Family { get; }
-
-    /// <summary>The chip values the room breaks amounts into, largest first.</summary>
-    public abstract long[] Denominations { get; }
 
     /// <summary>Seconds the losing doors' chips take to reach the dealer.</summary>
     public abstract float LoseFlight { get; }
@@ -36,90 +42,12 @@ public abstract partial class DiceRoomController : BettingRoomController
     /// </summary>
     protected virtual bool TidiesStates => true;
 
-    public Text? txtNickname;
-    public Text? txtBalance;
-    public Image? imgAvatar;
-    public List<Player> players = new();
-    public List<BtnPayBet> btnPayBets = new();
-    public List<BtnBet> btnBets = new();
-    public List<Sprite> sprDices = new();
-    public List<Sprite> sprDiceResults = new();
-    public List<Sprite> sprChips = new();
-    public SceneObject? clock;
-    /// <summary>"Clock_Idle" while bets are taken, "Clock_Shake" once betting is closed.</summary>
-    public string clockState = ClockIdle;
-    public List<Image> tfLastHistory = new();
-    public List<Image> diceResults = new();
-    public SceneObject? dealerIdle;
-    public SceneObject? bowlIdle;
-    public SceneObject? overTimeBet;
-    public SceneObject? endGameState;
-    public Image? chipTemplate;
-    public Transform? otherPlayerBetPoint;
-    public Transform? mePlayerPoint;
-    public PopupWin? popupWin;
-    public AnimationFunc? effectTextIsAboutToStart;
-    public AnimationFunc? effectTextStartBet;
     public AnimationFunc? effectTextOpenBowl;
     public AnimationFunc? effectShake;
     public AnimationFunc? effectBowlAndPlate;
 
-    public int betIdx;
-    public int[] curDices = [];
-    public Color countdownCalm = Color.White;
-    public Color countdownHurry = Color.FromBytes(255, 80, 80);
-
-    /// <summary>Landing spots, angles and seat choice; a test may seed it.</summary>
-    public Random random = new();
-
-    public const string ClockIdle = "Clock_Idle";
-    public const string ClockShake = "Clock_Shake";
-
-    private BettingChips? chips;
-
-    public BettingChips Chips => chips ??= new BettingChips(chipTemplate!, sprChips, Denominations, random);
-
-    protected static NetworkClient? Net => NetworkClient.Instance;
-
-    protected override void Start()
-    {
-        chipTemplate?.SceneObject.SetActive(false);
-        if (txtNickname != null) txtNickname.Value = Configs.Login.Nickname ?? "";
-        if (txtBalance != null) txtBalance.Value = GameUtils.FormatNumber(Configs.Login.Coin);
-        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => txtBalance.NumberTo(0.3f, Configs.Login.Coin), this);
-        AppShell.Of(World).LoadAvatar(imgAvatar, Configs.Login.Avatar ?? "");
-        for (var i = 0; i < btnBets.Count; i++)
-        {
-            var index = i;
-            btnBets[i].selected?.SetActive(i == betIdx);
-            btnBets[i].button?.OnClick.AddListener(() => SelectChip(index));
-        }
-        for (var i = 0; i < btnPayBets.Count; i++)
-        {
-            var door = i;
-            btnPayBets[i].button?.OnClick.AddListener(() => Bet(door));
-        }
-        Net?.RegisterPush(OnPush, this);
-        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => GetGameState(), this);
-        ResetView();
-        GetGameState();
-    }
-
-    protected override void OnDestroy()
-    {
-        BroadcastReceiver.Unregister(this);
-        Net?.ClearRequest(this);
-    }
-
-    public void SelectChip(int index)
-    {
-        if (betIdx < btnBets.Count) btnBets[betIdx].selected?.SetActive(false);
-        betIdx = index;
-        btnBets[index].selected?.SetActive(true);
-    }
-
     /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>
-    public void OnPush(string route, JSONNode body)
+    public override void OnPush(string route, JSONNode body)
     {
         if (!inited || !route.StartsWith(Family.Prefix, StringComparison.Ordinal) || route.Length != Family.Prefix.Length + 1) return;
         var f = Family;
@@ -137,27 +65,19 @@ public abstract partial class DiceRoomController : BettingRoomController
     /// <summary>A push of the room's family that the rooms do not share (the dice room's doubles and repeats).</summary>
     protected virtual void OnOtherPush(char number, JSONNode body) { }
 
-    public void ResetView()
+    public override void ResetView()
     {
         foreach (var e in Effects()) e?.SceneObject.SetActive(false);
         foreach (var o in new[] { dealerIdle, bowlIdle, overTimeBet, endGameState, clock }) o?.SetActive(false);
         SetExtraBets(false);
-        Chips.ClearAllChips();
-        foreach (var p in players) p.Leave();
-        foreach (var door in btnPayBets)
-        {
-            door.SetBet(0);
-            door.SetTotalBet(0);
-            door.ShowOverlay(false);
-            door.Interactable = false;
-        }
+        ResetTable();
     }
 
     /// <summary>What a reset hides: the effects, with the shake in the dice room and the dealer in the HiLo room.</summary>
     protected virtual IEnumerable<AnimationFunc?> Effects() =>
         [effectShake, effectTextOpenBowl, effectTextIsAboutToStart, effectTextStartBet, effectBowlAndPlate];
 
-    public void GetGameState() => Net?.Request(Family.SnapshotRequest(), body => OnSnapshot(Family.Snapshot(body)), this);
+    public override void GetGameState() => Net?.Request(Family.SnapshotRequest(), body => OnSnapshot(Family.Snapshot(body)), this);
 
     public void OnSnapshot(IDiceSnapshot state)
     {
@@ -167,31 +87,8 @@ public abstract partial class DiceRoomController : BettingRoomController
         ReDrawButtonPayBets(state.CurrentBets, state.TotalBets);
         Log.Info($"{GetType().Name.Replace("Controller", "")} snapshot: state {state.GameState}, ends {state.RemainTime}");
         ApplySnapshotState(state);
-        foreach (var p in state.Players.Childs) GetEmptyPlayer()?.SetPlayer(p["UserId"].AsLong, p["Avatar"].Value, p["Cash"].AsLong);
+        SeatPlayers(state.Players);
     }
-
-    private void ReDrawButtonPayBets(long[] currentBets, long[] totalBets)
-    {
-        for (var i = 0; i < btnPayBets.Count; i++)
-        {
-            var own = i < currentBets.Length ? currentBets[i] : 0;
-            var total = i < totalBets.Length ? totalBets[i] : 0;
-            if (own > 0) beted = true;
-            btnPayBets[i].SetBet(own);
-            btnPayBets[i].SetTotalBet(total);
-            Chips.Lay(total, i, DoorRect(i));
-        }
-    }
-
-    public Player? GetEmptyPlayer()
-    {
-        var empty = players.Where(p => p.IsEmpty).ToList();
-        return empty.Count == 0 ? null : empty[random.Next(empty.Count)];
-    }
-
-    protected Player? SeatOf(long userId) => players.FirstOrDefault(p => p.userId == userId && !p.IsEmpty);
-
-    protected RectTransform DoorRect(int door) => (RectTransform)btnPayBets[door].Transform;
 
     /// <summary>The picture of a face value as the wire gives it.</summary>
     private Sprite? Face(List<Sprite> faces, int face)
@@ -202,32 +99,6 @@ public abstract partial class DiceRoomController : BettingRoomController
 
     /// <summary>The bets a room takes besides the doors (the dice room's double and repeat), open only while betting.</summary>
     protected virtual void SetExtraBets(bool on) { }
-
-    private void SetDoorsInteractable(bool on)
-    {
-        foreach (var door in btnPayBets) door.Interactable = on;
-    }
-
-    private void ShowClock(string state, Color countdown)
-    {
-        clock?.SetActive(true);
-        clockState = state;
-        if (txtRemainTime != null) txtRemainTime.Color = countdown;
-    }
-
-    private static void PlayAndHide(AnimationFunc? effect, Action? then = null)
-    {
-        effect?.Play(() =>
-        {
-            effect.SceneObject.SetActive(false);
-            then?.Invoke();
-        });
-    }
-
-    private static void Hide(params AnimationFunc?[] effects)
-    {
-        foreach (var e in effects) e?.SceneObject.SetActive(false);
-    }
 
     private void ShowIdle(bool show)
     {
@@ -342,15 +213,6 @@ public abstract partial class DiceRoomController : BettingRoomController
         }
     }
 
-    private void ClearDoors()
-    {
-        foreach (var door in btnPayBets)
-        {
-            door.SetBet(0);
-            door.SetTotalBet(0);
-        }
-    }
-
     public void OnDices(int[] dices)
     {
         overTimeBet?.SetActive(false);
@@ -376,44 +238,11 @@ public abstract partial class DiceRoomController : BettingRoomController
         else effectBowlAndPlate.Play("CloseResult", () => Payout(push));
     }
 
-    public void OnJoinOrLeave(IDicePlayers push)
-    {
-        var p = push.Players;
-        var userId = p["UserId"].AsLong;
-        var cash = p["Cash"].AsLong;
-        if (cash < 0)
-        {
-            SeatOf(userId)?.Leave();
-            return;
-        }
-        if (userId == Configs.Login.UserId) return;
-        (SeatOf(userId) ?? GetEmptyPlayer())?.SetPlayer(userId, p["Avatar"].Value, cash);
-    }
+    public void OnJoinOrLeave(IDicePlayers push) => JoinOrLeave(push.Players);
 
-    public void OnBetPush(IDiceBetPush push)
-    {
-        var seat = SeatOf(push.UserId);
-        if (seat != null)
-        {
-            Chips.FlyAmount(push.CashBet, push.SlotId, DoorRect(push.SlotId), seat.Transform.Position, BetFlight);
-            seat.SetCash(push.CurrentCash);
-        }
-        else if (push.UserId != Configs.Login.UserId && otherPlayerBetPoint != null)
-        {
-            Chips.FlyAmount(push.CashBet, push.SlotId, DoorRect(push.SlotId), otherPlayerBetPoint.Position, BetFlight);
-        }
-        if (IsDoor(push.SlotId)) btnPayBets[push.SlotId].SetTotalBet(push.TotalCashBet);
-    }
+    public void OnBetPush(IDiceBetPush push) => TakeBetPush(push.UserId, push.CashBet, push.SlotId, push.CurrentCash, push.TotalCashBet);
 
-    protected bool IsDoor(int door) => door >= 0 && door < btnPayBets.Count;
-
-    protected override void Leave()
-    {
-        Net?.Request(Family.LeaveRequest(), null, this);
-        CasinoLobbyController.Show();
-    }
-
-    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
+    protected override void Leave() => LeaveWith(Family.LeaveRequest());
 }
 
 /// <summary>A dice room reachable as its class's open room, which the history popups read for the face pictures.</summary>

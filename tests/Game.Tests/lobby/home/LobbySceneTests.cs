@@ -143,16 +143,15 @@ public sealed class LobbySceneTests : IDisposable
     }
 
     [Fact]
-    public void GameThatIsNotBuiltYetLeavesTheLobbyAsItWas()
+    public void TheDogRaceTileOfTheCasinoTabOpensTheDogRaceRoom()
     {
         Configs.Login.IsOpen = true;
-        var lobby = Open();
-        var scene = host.World.Scenes.ActiveScene;
-        global::Game.DuaCho.DuaChoController.Show();
-        host.StepFrames(3);
-        Assert.Same(scene, host.World.Scenes.ActiveScene);
-        Assert.True(lobby.IsAlive);
-        Assert.False(app.IsLoadingShown);
+        var view = Open().lobbyNewView!;
+        Click(view.tabs!.Transform.Find("Casino")!.SceneObject);
+        Click(host.World.FindObject("BtnDuaCho")!);
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Configs.SceneName.DuaCho, 600));
+        Assert.True(global::Game.DuaCho.DuaChoController.Instance is { IsAlive: true });
+        global::Game.DuaCho.DuaChoController.Instance = null;
     }
 
     [Fact]

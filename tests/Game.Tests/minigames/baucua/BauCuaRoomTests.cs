@@ -18,15 +18,7 @@ public sealed class BauCuaRoomTests : IDisposable
 
     public BauCuaRoomTests()
     {
-        host.World.MakeCurrent();
-        AppShell.StandIn(host.World);
-        ContentScenes.RegisterAll(host.World.Scenes);
-        Configs.Login.Clear(reset: true);
-        Configs.Login.UserId = Me;
-        Configs.Login.Coin = 90_000;
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.BauCua);
-        Assert.True(host.StepUntil(() => BauCuaController.Instance is { IsAlive: true }, 20));
-        room = BauCuaController.Instance!;
+        room = BettingRoomScene.Load(host, Configs.SceneName.BauCua, () => BauCuaController.Instance, Me, 90_000);
         room.random = new Random(5);
     }
 

@@ -3,9 +3,6 @@ using Game.BauCua;
 using Game.Common;
 using Game.Content;
 using Game.MiniGames;
-using Game.Network;
-using Orvi.UITween;
-using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
 using Zarn.LocalServer.Roads;
@@ -20,28 +17,16 @@ namespace Zarn.Game.Tests.MiniGames;
 public sealed class BauCuaRoundTests : IDisposable
 {
     private const long Stake = 1000;
+    private readonly BettingRoundRig round = new(new StandInRoadOptions { BauCua = BauCuaRoomOptions.Quick() });
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public BauCuaRoundTests()
-    {
-        TimeUtil.Instance = new ServerClock();
-        rig = new AppRig(recordAlerts: false);
-        SceneOpener.Of(rig.Host.World).loader = new RegisteredSceneLoader();
-        ContentScenes.RegisterAll(rig.Host.World.Scenes);
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { BauCua = BauCuaRoomOptions.Quick() });
-        rig.Started();
-    }
+    public BauCuaRoundTests() => (rig, roads) = (round.App, round.Roads);
 
     public void Dispose()
     {
-        var world = rig.Host.World;
-        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
-            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
-        UITween.StopAllActions();
+        round.Dispose();
         BauCuaController.Instance = null;
-        roads.Dispose();
-        rig.Dispose();
     }
 
     private void LogIn() => Assert.Equal(0, rig.LogInReadyAccount().ErrorCode);

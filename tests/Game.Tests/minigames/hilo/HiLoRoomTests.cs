@@ -19,17 +19,7 @@ public sealed class HiLoRoomTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly HiLoController room;
 
-    public HiLoRoomTests()
-    {
-        host.World.MakeCurrent();
-        AppShell.StandIn(host.World);
-        ContentScenes.RegisterAll(host.World.Scenes);
-        Configs.Login.Clear(reset: true);
-        Configs.Login.UserId = 4242;
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.HiLo);
-        Assert.True(host.StepUntil(() => HiLoController.Instance is { IsAlive: true }, 20));
-        room = HiLoController.Instance!;
-    }
+    public HiLoRoomTests() => room = BettingRoomScene.Load(host, Configs.SceneName.HiLo, () => HiLoController.Instance, 4242);
 
     public void Dispose()
     {

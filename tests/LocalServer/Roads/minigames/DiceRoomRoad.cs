@@ -10,29 +10,16 @@ namespace Zarn.LocalServer.Roads;
 /// pays its stake back with what the room's rule gives. A room names its message family, its rule and its
 /// history's key for the own bets.
 /// </summary>
-public abstract class DiceRoomRoad : IDisposable
+public abstract class DiceRoomRoad : BettingRoomRoad
 {
-    public const int Doors = 6;
-    public const int NotEnoughCoins = 2;
-    public const string TextNotEnoughCoins = "Bạn không đủ tiền để đặt cược.";
-    public const string TextBettingClosed = "Đã hết thời gian đặt cược.";
-
-    protected readonly AccountRoad accounts;
     private readonly BauCuaRoomOptions options;
     private readonly Random dice;
-    protected readonly object gate = new();
-    private readonly HashSet<ServerSession> members = new();
-    protected readonly Dictionary<long, long[]> bets = new();
     protected readonly Dictionary<long, long[]> previousBets = new();
     private readonly Dictionary<long, List<JSONObject>> ownHistory = new();
     private readonly List<int[]> periods = new();
-    private Timer? timer;
-    private LocalGameServer? server;
-    private long stateEnds;
 
-    protected DiceRoomRoad(AccountRoad accounts, BauCuaRoomOptions? options)
+    protected DiceRoomRoad(AccountRoad accounts, BauCuaRoomOptions? options) : base(accounts)
     {
-        this.accounts = accounts;
         this.options = options ?? new BauCuaRoomOptions();
         dice = new Random(this.options.Seed);
     }
@@ -57,26 +44,19 @@ public abstract class DiceRoomRoad : IDisposable
     /// <summary>Raised after every change of state, with the new state.</summary>
     public event Action<EGameState>? StateChanged;
 
-    public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-
-    public virtual void Install(LocalGameServer s)
+    public override void Install(LocalGameServer s)
     {
-        server = s;
+        base.Install(s);
         var f = Family;
         s.Handle(f.Route(0), r => (JSONNode)Body(Join(r.Session)));
-        s.Handle(f.Route(1), r => (JSONNode)Leave(r.Session).ToJsonNode());
+        s.Handle(f.Route(1), r => (JSONNode)LeaveReply(r.Session).ToJsonNode());
         s.Handle(f.Route(2), r => (JSONNode)Body(Bet(f.Bet(r.Body), r.Session)));
         s.Handle(f.Route(3), r => (JSONNode)Body(OwnHistory(r.Session)));
         s.Handle(f.Route(4), _ => (JSONNode)Body(PeriodHistory()));
-        s.Disconnected += (session, _) => Leave(session);
         Enter(EGameState.WAITTING, options.WaitingMs);
-        timer = new Timer(_ => Tick(Now), null, 50, 50);
     }
 
-    public void Dispose() => timer?.Dispose();
-
-    /// <summary>Moves on when the state's time is up.</summary>
-    public void Tick(long now)
+    public override void Tick(long now)
     {
         lock (gate)
         {
@@ -184,36 +164,16 @@ public abstract class DiceRoomRoad : IDisposable
         if (list.Count > options.HistoryLength) list.RemoveAt(list.Count - 1);
     }
 
-    private void Tell(object shape)
-    {
-        var push = DiceRoomFamily.Send(shape);
-        if (server == null) return;
-        var body = push.ToJsonNode();
-        foreach (var s in members.ToList())
-            if (s.IsOpen) server.Push(s, push.Route, body);
-    }
+    private void Tell(object shape) => base.Tell(DiceRoomFamily.Send(shape));
 
-    protected void TellOthers(ServerSession except, object shape)
-    {
-        var push = DiceRoomFamily.Send(shape);
-        if (server == null) return;
-        var body = push.ToJsonNode();
-        foreach (var s in members.ToList())
-            if (s != except && s.IsOpen) server.Push(s, push.Route, body);
-    }
-
-    private static JSONObject PlayerObject(StandInAccount a, long cash) =>
-        new() { ["UserId"] = a.UserId, ["Avatar"] = a.Avatar, ["Cash"] = cash };
+    protected void TellOthers(ServerSession except, object shape) => base.TellOthers(except, DiceRoomFamily.Send(shape));
 
     private IDiceSnapshot Join(ServerSession session)
     {
         lock (gate)
         {
             var me = accounts.AccountOf(session);
-            var others = new JSONArray();
-            foreach (var s in members)
-                if (s != session && accounts.AccountOf(s) is { } a && a.UserId != me?.UserId) others.Add(PlayerObject(a, a.Cash));
-            if (members.Add(session) && me != null) TellOthers(session, JoinPush(PlayerObject(me, me.Cash)));
+            var others = Admit(session);
             var own = me != null && bets.TryGetValue(me.UserId, out var b) ? b : new long[Doors];
             var snapshot = Family.Snapshot(null);
             DiceRoomFamily.Send(snapshot).ErrorCode = 0;
@@ -224,31 +184,19 @@ public abstract class DiceRoomRoad : IDisposable
         }
     }
 
-    private IDicePlayers JoinPush(JSONNode player)
+    protected override Message JoinPush(JSONNode player)
     {
         var push = Family.Join(null);
         push.Players = player;
-        return push;
+        return DiceRoomFamily.Send(push);
     }
 
-    private Message Leave(ServerSession session)
+    private Message LeaveReply(ServerSession session)
     {
-        lock (gate)
-        {
-            if (members.Remove(session) && accounts.AccountOf(session) is { } me)
-                Tell(JoinPush(PlayerObject(me, -1)));
-        }
+        Leave(session);
         var reply = Family.LeaveReply();
         reply.ErrorCode = 0;
         return reply;
-    }
-
-    protected long[] Totals()
-    {
-        var totals = new long[Doors];
-        foreach (var own in bets.Values)
-            for (var d = 0; d < Doors; d++) totals[d] += own[d];
-        return totals;
     }
 
     private IDiceBetReply Bet(IDiceBet request, ServerSession session)
@@ -256,12 +204,9 @@ public abstract class DiceRoomRoad : IDisposable
         var reply = Family.BetReply(null);
         lock (gate)
         {
-            if (Refusal(session, out var me) is { } refused) return Refused(reply, 1, refused);
-            if (request.SlotId is < 0 or >= Doors || request.CashBet <= 0) return Refused(reply, 1, TextBettingClosed);
-            if (me.Cash < request.CashBet) return Refused(reply, NotEnoughCoins, TextNotEnoughCoins);
-            me.Cash -= request.CashBet;
+            var (code, text) = Stake(session, State == EGameState.BETTING, request.SlotId, request.CashBet, out var me);
+            if (code != 0) return Refused(reply, code, text!);
             var own = OwnBets(me.UserId);
-            own[request.SlotId] += request.CashBet;
             var total = Totals()[request.SlotId];
             var push = Family.BetPush(null);
             (push.UserId, push.CurrentCash, push.TotalBet, push.CashBet, push.SlotId, push.TotalCashBet) =
@@ -280,18 +225,7 @@ public abstract class DiceRoomRoad : IDisposable
     }
 
     /// <summary>Why no bet is taken now from this connection, or null with its account.</summary>
-    protected string? Refusal(ServerSession session, out StandInAccount me)
-    {
-        me = accounts.AccountOf(session)!;
-        if (me == null) return AccountTexts.NotLoggedIn;
-        return State == EGameState.BETTING ? null : TextBettingClosed;
-    }
-
-    protected long[] OwnBets(long user)
-    {
-        if (!bets.TryGetValue(user, out var own)) bets[user] = own = new long[Doors];
-        return own;
-    }
+    protected string? Refusal(ServerSession session, out StandInAccount me) => Refusal(session, State == EGameState.BETTING, out me);
 
     private IDiceHistories OwnHistory(ServerSession session)
     {

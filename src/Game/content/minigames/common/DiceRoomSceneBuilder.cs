@@ -79,16 +79,28 @@ public static class DiceRoomSceneBuilder
         var periods = HistoryPopups.Sessions(root);
         (periods.request, periods.readHistories, periods.faces, periods.faceOffset) =
             (family.PeriodsRequest, body => family.Periods(body).Histories, look.LiveFaces, family.FaceBase);
-        var bar = root.Find("Header")!;
+        HistoryButtons(root.Find("Header")!, own, periods);
+    }
+
+    /// <summary>The room's top bar: back, title, and room for the history buttons and the last result.</summary>
+    public static Transform TitleBar(Transform root, BettingTableController room, string title)
+    {
+        var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
+        LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(140, 48), new Vector2(-550, 0), Palette.Tile, room.ActBack);
+        LobbyArt.Label("Title", bar, title, 32, Palette.Gold, new Vector2(300, 56), bold: true);
+        return bar;
+    }
+
+    /// <summary>The history buttons of the top bar.</summary>
+    public static void HistoryButtons(Transform bar, UIDialog own, UIDialog periods)
+    {
         LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(120, 44), new Vector2(-400, 0), Palette.Tile, () => own.Show(true), 18);
         LobbyArt.Button("BtnSessionHistory", bar, T("Phiên"), new Vector2(100, 44), new Vector2(320, 0), Palette.Tile, () => periods.Show(true), 18);
     }
 
     private static void Header(Transform root, DiceRoomController room, string title)
     {
-        var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
-        LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(140, 48), new Vector2(-550, 0), Palette.Tile, room.ActBack);
-        LobbyArt.Label("Title", bar, title, 32, Palette.Gold, new Vector2(300, 56), bold: true);
+        var bar = TitleBar(root, room, title);
         var last = UIFactory.CreateRect("LastHistory", bar, new Vector2(150, 48), new Vector2(470, 0));
         for (var i = 0; i < 3; i++)
         {
@@ -152,14 +164,14 @@ public static class DiceRoomSceneBuilder
         }
     }
 
-    private static Text Amount(Transform parent, string name, Vector2 position, Color colour)
+    public static Text Amount(Transform parent, string name, Vector2 position, Color colour)
     {
         var pill = LobbyArt.Panel(name, parent, Palette.Strip, new Vector2(96, 26), position, 13);
         pill.RaycastTarget = false;
         return LobbyArt.Label("Txt" + name, pill.Transform, "", 17, colour, new Vector2(92, 24), bold: true);
     }
 
-    private static Transform ChipButtons(Transform root, DiceRoomController room, BauCuaArt art, long[] values)
+    public static Transform ChipButtons(Transform root, BettingTableController room, BauCuaArt art, long[] values)
     {
         var bar = UIFactory.CreateRect("ChipBar", root, new Vector2(700, 90), new Vector2(0, -312));
         for (var i = 0; i < values.Length; i++)
@@ -180,7 +192,7 @@ public static class DiceRoomSceneBuilder
         return bar;
     }
 
-    private static void Seats(Transform root, DiceRoomController room)
+    public static void Seats(Transform root, BettingTableController room)
     {
         Vector2[] spots = [new(-580, 140), new(-580, -60), new(580, 140), new(580, -60)];
         for (var i = 0; i < spots.Length; i++)
@@ -196,7 +208,7 @@ public static class DiceRoomSceneBuilder
         }
     }
 
-    private static void OwnPanel(Transform root, DiceRoomController room)
+    public static void OwnPanel(Transform root, BettingTableController room)
     {
         var panel = LobbyArt.Panel("Me", root, Palette.Panel, new Vector2(260, 80), new Vector2(-500, -312), 20).Transform;
         room.imgAvatar = LobbyArt.Avatar("ImgAvatar", panel, 64, new Vector2(-90, 0));
@@ -215,7 +227,7 @@ public static class DiceRoomSceneBuilder
         room.effectShake = Effect(shake.SceneObject, 1.0f);
     }
 
-    private static AnimationFunc Banner(Transform root, string name, string text, float seconds)
+    public static AnimationFunc Banner(Transform root, string name, string text, float seconds)
     {
         var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(520, 80), new Vector2(0, 40), 24);
         banner.RaycastTarget = false;
@@ -225,7 +237,7 @@ public static class DiceRoomSceneBuilder
 
     public static AnimationFunc Effect(SceneObject target, float seconds) => target.AddComponent<AnimationFunc>(a => a.duration = seconds);
 
-    private static PopupWin WinPopup(Transform root)
+    public static PopupWin WinPopup(Transform root)
     {
         var (frame, panel) = LobbyArt.DialogFrame("PopupWin", root, T("Kết quả"), new Vector2(520, 300));
         var popup = frame.AddComponent<PopupWin>();

@@ -23,6 +23,21 @@ public static class HistoryPopups
         return ListViews.Vertical(view, new Template("Row", p => row(p!)), rowHeight, 2);
     }
 
+    /// <summary>
+    /// A history dialog: its frame with the title, the recycling list of <paramref name="row"/>s under the column
+    /// heads and the close button; hidden until opened. The caller adds the column heads to the panel.
+    /// </summary>
+    public static (TPopup Popup, Transform Panel) Popup<TPopup>(Transform root, string name, string title, Vector2 size, Vector2 listSize, float rowHeight,
+        Func<Transform, SceneObject> row) where TPopup : BettingHistoryPopup, new()
+    {
+        var (frame, panel) = LobbyArt.DialogFrame(name, root, T(title), size);
+        var popup = frame.AddComponent<TPopup>();
+        popup.listView = List(panel, listSize, new Vector2(0, -30), rowHeight, row);
+        Close(panel, size, popup);
+        frame.SetActive(false);
+        return (popup, panel);
+    }
+
     public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
 
@@ -40,18 +55,12 @@ public static class HistoryPopups
 
     public static PopupSessionHistory Sessions(Transform root)
     {
-        var size = new Vector2(420, 500);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupSessionHistory", root, T("Lịch sử phiên"), size);
-        var popup = frame.AddComponent<PopupSessionHistory>();
-        popup.listView = List(panel, new Vector2(380, 400), new Vector2(0, -30), 56, parent =>
+        return Popup<PopupSessionHistory>(root, "PopupSessionHistory", "Lịch sử phiên", new Vector2(420, 500), new Vector2(380, 400), 56, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(380, 56));
             Faces(row.Transform, 3, 48, -54);
             return row.SceneObject;
-        });
-        Close(panel, size, popup);
-        frame.SetActive(false);
-        return popup;
+        }).Popup;
     }
 
     public static PopupHistory Own(Transform root, string betsKey, string[] doorNames)

@@ -115,15 +115,6 @@ public sealed class SlotArt
         }
     }
 
-    // Seven-segment digits: a, b, c, d, e, f, g as (from, to) in a 20 x 36 box.
-    private static readonly (Vector2 From, Vector2 To)[] Segments =
-    [
-        (new(0, 0), new(20, 0)), (new(20, 0), new(20, 18)), (new(20, 18), new(20, 36)), (new(0, 36), new(20, 36)),
-        (new(0, 18), new(0, 36)), (new(0, 0), new(0, 18)), (new(0, 18), new(20, 18)),
-    ];
-
-    private static readonly string[] Digits = ["abcdef", "bc", "abdeg", "abcdg", "bcfg", "acdfg", "acdefg", "abc", "abcdefg", "abcdfg"];
-
     private static void Combo(PicturePainter p, int value, float alpha, float dy)
     {
         var ink = A(value == 0 ? Palette.Stone : value == 10 ? Red : Palette.GoldDeep, alpha);
@@ -136,11 +127,7 @@ public sealed class SlotArt
         for (var i = 0; i < text.Length; i++)
         {
             var origin = new Vector2(x + 26 + i * 28, top);
-            foreach (var s in Digits[text[i] - '0'])
-            {
-                var (from, to) = Segments[s - 'a'];
-                p.Line(origin + from, origin + to, 6, ink);
-            }
+            Shapes.SegmentDigit(p, text[i] - '0', origin, 1, 6, ink);
         }
     }
 }

@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Kelpie;
+using Orvi.UITween;
+using Utils;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Game.DuaCho;
+
+/// <summary>A point of a dog's course: where it is (view units) at a server time (milliseconds).</summary>
+public readonly record struct Segment(float posX, long time);
+
+/// <summary>A dog and its x, for laying out the number labels.</summary>
+public readonly record struct DogNumber(float posX, int id);
+
+/// <summary>
+/// The race view. The server decides the race and sends each dog's timed points; the view plays them back against
+/// the server clock, so every client, one that joins mid-race included, shows each dog at the same place at the
+/// same moment. It scrolls the track, fills the progress bar, keeps the number labels in running order and takes a
+/// photo just before the finish.
+/// </summary>
+public sealed class Racing : Component
+{
+    public const float LabelMove = 0.3f;
+    public const float RunOut = 1920f;
+    public const float PhotoAt = 0.9958f;
+
+    public RectTransform? background;
+    /// <summary>The width of one track tile; the finish lies this times (tiles - 1) along.</summary>
+    public float tileWidth = 1280;
+    public Image? imgProgress;
+    public List<DogFigure> dogs = new();
+    public List<Transform> dogsNumber = new();
+    public float[] dogNumbersPosX = [];
+    public RaceCountdown? countDown;
+    public Image? imgScreenShot;
+    public EffectCapture? effectCapture;
+    public SceneObject? btnBack;
+    public SceneObject? ui;
+
+    public float dogStartX = -387;
+    public float scaleFactor = 1.25f;
+    public int maxTime = 20;
+    public int segmentEndDuration = 2;
+
+    public List<List<Segment>> segments = new();
+    public long endTime;
+    public long startTime;
+    public bool isCapture;
+    public Texture2D? capture;
+    public List<int>? lastSortDogsId;
+
+    private float _maxDistance;
+    private Routine? countdownEnd;
+
+    /// <summary>How far the track scrolls from start to finish; measured once.</summary>
+    public float maxDistance
+    {
+        get
+        {
+            if (_maxDistance == 0 && background != null) _maxDistance = tileWidth * Math.Max(0, background.ChildCount - 1);
+            return _maxDistance;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (SceneObject.ActiveInHierarchy) Step(TimeUtil.ServerTimeStamp);
+    }
+
+    protected override void OnDisable() => DropCapture();
+
+    protected override void OnDestroy() => DropCapture();
+
+    private void DropCapture()
+    {
+        capture = null;
+        if (imgScreenShot == null) return;
+        imgScreenShot.Sprite = null;
+        imgScreenShot.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Dogs back at the start standing, the track at its start, the bar empty. The point lists go too: a view
+    /// hidden before its race ran out must not replay the old finish when it is shown again.
+    /// </summary>
+    public void ResetView()
+    {
+        if (background != null) background.AnchoredPosition = new Vector2(0, background.AnchoredPosition.Y);
+        if (imgProgress != null) imgProgress.FillAmount = 0;
+        foreach (var dog in dogs)
+        {
+            SetX(dog.Transform, dogStartX * scaleFactor);
+            dog.Play(DogFigure.Idle);
+        }
+        isCapture = false;
+        segments = new List<List<Segment>>();
+        // A flash cut short by a hidden view must not come back with the next race.
+        effectCapture?._OnFinished();
+    }
+
+    /// <summary>Shows a race ending at <paramref name="stateTimeEnd"/>; a negative end shows the finished race.</summary>
+    public void Show(long stateTimeEnd, JSONNode dogsData)
+    {
+        SceneObject.SetActive(true);
+        countDown?.SceneObject.SetActive(false);
+        ResetView();
+        if (stateTimeEnd < 0)
+        {
+            ShowFinished(dogsData);
+            return;
+        }
+        endTime = stateTimeEnd;
+        startTime = endTime - maxTime * 1000L;
+        for (var i = 0; i < dogs.Count && i < dogsData.Count; i++)
+        {
+            var entry = dogsData[i];
+            dogs[i].Play(DogFigure.Run);
+            SetX(dogs[i].Transform, entry["Position"].AsFloat * scaleFactor);
+            var points = new List<Segment>();
+            foreach (var point in entry["Segments"].Childs)
+                points.Add(new Segment(point["Position"].AsFloat * scaleFactor, startTime + point["Time"].AsLong * 1000));
+            // A dog without points stands where it starts.
+            if (points.Count > 0) points.Add(new Segment(points[^1].posX + RunOut, points[^1].time + segmentEndDuration * 1000L));
+            segments.Add(points);
+        }
+    }
+
+    private void ShowFinished(JSONNode dogsData)
+    {
+        var order = new List<DogNumber>();
+        for (var i = 0; i < dogs.Count && i < dogsData.Count; i++)
+        {
+            var points = dogsData[i]["Segments"];
+            var last = points.Count > 0 ? points[points.Count - 1]["Position"].AsFloat : dogsData[i]["Position"].AsFloat;
+            var x = last * scaleFactor + RunOut;
+            dogs[i].Play(DogFigure.Run);
+            SetX(dogs[i].Transform, x);
+            order.Add(new DogNumber(x, i));
+        }
+        order = order.OrderBy(d => d.posX).ToList();
+        for (var k = 0; k < order.Count && k < dogNumbersPosX.Length; k++)
+            if (order[k].id < dogsNumber.Count) SetX(dogsNumber[order[k].id], dogNumbersPosX[k]);
+        lastSortDogsId = order.Select(d => d.id).ToList();
+        if (background != null) background.AnchoredPosition = new Vector2(-maxDistance, background.AnchoredPosition.Y);
+        if (imgProgress != null) imgProgress.FillAmount = 1;
+    }
+
+    public void Hidden()
+    {
+        segments = new List<List<Segment>>();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The countdown before the race, its clip started where the time left puts it.</summary>
+    public void ShowWaiting(long stateTimeEnd) => ShowWaiting(stateTimeEnd, TimeUtil.ServerTimeStamp);
+
+    public void ShowWaiting(long stateTimeEnd, long now)
+    {
+        var remaining = (stateTimeEnd - now) / 1000f;
+        SceneObject.SetActive(true);
+        ResetView();
+        if (countDown == null) return;
+        countDown.SceneObject.SetActive(true);
+        countDown.Play(CountdownStart(remaining, countDown.length));
+        countdownEnd?.Stop();
+        countdownEnd = StartRoutine(HideCountdown(remaining));
+    }
+
+    /// <summary>Where in its clip the countdown starts so that the clip ends with the state: 0 with the whole clip left.</summary>
+    public static float CountdownStart(float remaining, float clipLength) =>
+        clipLength <= 0 ? 1 : Math.Clamp(1 - remaining / clipLength, 0, 1);
+
+    private IEnumerator HideCountdown(float seconds)
+    {
+        yield return new WaitForSeconds(Math.Max(0, seconds));
+        countDown?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Once per frame: dogs, track, bar and labels where the server clock puts them.</summary>
+    public void Step(long now)
+    {
+        var r = Math.Max((endTime - now) / (float)((maxTime + segmentEndDuration) * 1000), -0.1f);
+        if (segments.Count == 0) return;
+        for (var i = 0; i < segments.Count && i < dogs.Count; i++)
+            if (PositionAt(segments[i], now) is { } x) SetX(dogs[i].Transform, x);
+        if (background != null && background.AnchoredPosition.X > -maxDistance)
+        {
+            var p = Math.Min((maxTime * 1000 - (endTime - now)) / (float)(maxTime * 1000), 1);
+            background.AnchoredPosition = new Vector2(Math.Max(-p * maxDistance, -maxDistance), background.AnchoredPosition.Y);
+            if (imgProgress != null) imgProgress.FillAmount = p;
+            if (!isCapture && p >= PhotoAt)
+            {
+                isCapture = true;
+                StartRoutine(TakePhoto());
+            }
+        }
+        LayOutLabels();
+        if (r <= -0.1f) segments = new List<List<Segment>>();
+    }
+
+    /// <summary>
+    /// A dog's x at a server time: none before its first point's time (it stays where it was put), then along the
+    /// interval holding the time, resting on the run-out point once every time has passed. Two points with the same
+    /// time put the dog on the later one.
+    /// </summary>
+    public static float? PositionAt(IReadOnlyList<Segment> points, long now)
+    {
+        if (points.Count < 2) return null;
+        var k = 0;
+        while (k < points.Count && points[k].time < now) k++;
+        if (k == 0) return null;
+        if (k == points.Count) k = points.Count - 1;
+        var (prev, cur) = (points[k - 1], points[k]);
+        var d = cur.time - prev.time;
+        if (d <= 0) return cur.posX;
+        return prev.posX + (cur.posX - prev.posX) * (d - Math.Max(cur.time - now, 0)) / d;
+    }
+
+    /// <summary>The labels in running order, rearmost first; moved only when the order changes.</summary>
+    public void LayOutLabels()
+    {
+        var order = dogs.Select((dog, i) => new DogNumber(dog.Transform.LocalPosition.X, i)).OrderBy(d => d.posX).Select(d => d.id).ToList();
+        if (lastSortDogsId != null && lastSortDogsId.SequenceEqual(order)) return;
+        lastSortDogsId = order;
+        for (var k = 0; k < order.Count && k < dogNumbersPosX.Length; k++)
+        {
+            if (order[k] >= dogsNumber.Count) continue;
+            var label = dogsNumber[order[k]];
+            label.StopAllActions();
+            label.RunAction(UITween.LocalMoveTo(LabelMove, new Vector3(dogNumbersPosX[k], label.LocalPosition.Y, 0)));
+        }
+    }
+
+    private IEnumerator TakePhoto()
+    {
+        btnBack?.SetActive(false);
+        ui?.SetActive(false);
+        yield return WaitForEndOfFrame.Instance;
+        if (World.GetService<IScreenCapture>() is { } screen && screen.CaptureFrame(capture) is { } frame)
+        {
+            capture = frame;
+            if (imgScreenShot != null)
+            {
+                imgScreenShot.Sprite = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new Vector2(0.5f, 0.5f));
+                imgScreenShot.SceneObject.SetActive(true);
+            }
+        }
+        btnBack?.SetActive(true);
+        ui?.SetActive(true);
+        effectCapture?.Play();
+    }
+
+    private static void SetX(Transform t, float x) => t.LocalPosition = new Vector3(x, t.LocalPosition.Y, t.LocalPosition.Z);
+}

@@ -1,0 +1,58 @@
+using Game;
+using Game.Content;
+using Game.Network;
+using Orvi.UITween;
+using Utils;
+using Zarn.Engine;
+using Zarn.Game.Tests.App;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.MiniGames;
+
+/// <summary>A betting room's scene loaded in a headless world without a connection, for feeding it replies and pushes by hand.</summary>
+public static class BettingRoomScene
+{
+    public static T Load<T>(HeadlessHost host, string scene, Func<T?> instance, long userId, long? coin = null) where T : Component
+    {
+        host.World.MakeCurrent();
+        AppShell.StandIn(host.World);
+        ContentScenes.RegisterAll(host.World.Scenes);
+        Configs.Login.Clear(reset: true);
+        Configs.Login.UserId = userId;
+        if (coin is { } c) Configs.Login.Coin = c;
+        host.World.Scenes.LoadSceneAsync(scene);
+        Assert.True(host.StepUntil(() => instance() is { IsAlive: true }, 20));
+        return instance()!;
+    }
+}
+
+/// <summary>
+/// The real application object with the scenes built in code and the stand-in's roads over loopback, for playing
+/// a betting room's rounds end to end; disposing it tears the scenes and the roads down.
+/// </summary>
+public sealed class BettingRoundRig : IDisposable
+{
+    public BettingRoundRig(StandInRoadOptions options)
+    {
+        TimeUtil.Instance = new ServerClock();
+        App = new AppRig(recordAlerts: false);
+        SceneOpener.Of(App.Host.World).loader = new RegisteredSceneLoader();
+        ContentScenes.RegisterAll(App.Host.World.Scenes);
+        Roads = StandInRoads.Install(App.Server, options);
+        App.Started();
+    }
+
+    public AppRig App { get; }
+
+    public StandInRoads Roads { get; }
+
+    public void Dispose()
+    {
+        var world = App.Host.World;
+        foreach (var scene in world.Scenes.Loaded.Append(world.Scenes.Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray()) world.DestroyImmediate(root);
+        UITween.StopAllActions();
+        Roads.Dispose();
+        App.Dispose();
+    }
+}

@@ -19,16 +19,24 @@ public sealed class CardDeal
     private readonly Flight[] flights;
 
     /// <param name="seats">The local seats dealt to, in dealing order (the first dealt first).</param>
-    public CardDeal(IReadOnlyList<int> seats, int rounds, double startTime)
+    /// <param name="firstExtra">Cards the first seat gets in passes of its own after the full ones (a tenth card).</param>
+    public CardDeal(IReadOnlyList<int> seats, int rounds, double startTime, int firstExtra = 0)
     {
         Seats = seats.ToArray();
         Rounds = Math.Max(0, rounds);
+        FirstExtra = Seats.Length > 0 ? Math.Max(0, firstExtra) : 0;
         StartTime = startTime;
-        flights = new Flight[Seats.Length * Rounds];
+        flights = new Flight[Seats.Length * Rounds + FirstExtra];
         for (var r = 0; r < Rounds; r++)
             for (var i = 0; i < Seats.Length; i++)
                 flights[r * Seats.Length + i] = new Flight(r, Seats[i], startTime + Step * (r + i));
+        // A pass of its own is dealt to the first seat only: it is place 0 of that pass.
+        for (var e = 0; e < FirstExtra; e++)
+            flights[Seats.Length * Rounds + e] = new Flight(Rounds + e, Seats[0], startTime + Step * (Rounds + e));
+        Ends = flights.Length == 0 ? startTime : flights.Max(f => f.Lands);
     }
+
+    public int FirstExtra { get; }
 
     public int[] Seats { get; }
 
@@ -39,7 +47,7 @@ public sealed class CardDeal
     public IReadOnlyList<Flight> Flights => flights;
 
     /// <summary>When the last card lands.</summary>
-    public double Ends => flights.Length == 0 ? StartTime : flights[^1].Lands;
+    public double Ends { get; }
 
     public bool IsDone(double now) => now >= Ends;
 
@@ -54,7 +62,21 @@ public sealed class CardDeal
         // Round r lands at start + 0.05 (r + i) + 0.15: count the rounds whose landing has passed.
         var t = now - StartTime - Fly - Step * i;
         if (t < 0) return 0;
-        return Math.Min(Rounds, (int)Math.Floor(t / Step + 1e-9) + 1);
+        return Math.Min(Rounds + (i == 0 ? FirstExtra : 0), (int)Math.Floor(t / Step + 1e-9) + 1);
+    }
+
+    /// <summary>
+    /// Whether cards have landed since the count in <paramref name="counted"/> (brought up to date): a table
+    /// plays one landing sound on each frame that has any.
+    /// </summary>
+    public bool LandedSince(ref int counted, double now)
+    {
+        var landed = 0;
+        foreach (var f in flights)
+            if (f.Lands <= now) landed++;
+        if (landed <= counted) return false;
+        counted = landed;
+        return true;
     }
 
     /// <summary>A flight's progress at <paramref name="now"/>: null before it leaves or after it lands, else 0 to 1.</summary>

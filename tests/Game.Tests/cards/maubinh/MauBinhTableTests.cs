@@ -112,4 +112,30 @@ public sealed class MauBinhTableTests
         Push(table, MauBinhAction.ACTION_END_GAME, """{"gameState":1}""");
         Assert.Equal((GameState.Waiting, 0, false), (table.gameState, table.meCards.Count, table.mePlayer.inHand));
     }
+
+    // local seat, card k, time after the deal starts at 0 → landed: card k to the s-th dealt seat leaves at 0.05 (k + s) and lands 0.15 later
+    [Theory]
+    [InlineData(0, 0, 0.149, false)]
+    [InlineData(0, 0, 0.151, true)]
+    [InlineData(1, 0, 0.151, false)]
+    [InlineData(1, 0, 0.201, true)]
+    [InlineData(0, 12, 0.751, true)]
+    [InlineData(1, 12, 0.751, false)]
+    [InlineData(1, 12, 0.801, true)]
+    public void TheThirteenFlyInTurnAndEachShowsWhenItLands(int seat, int k, double at, bool landed)
+    {
+        var now = 0.0;
+        var table = Table();
+        table.Clock = () => now;
+        Deal(table);
+        Assert.Equal(new[] { 0, 1 }, table.deal!.Seats);
+        Assert.Equal(landed, table.Landed(seat, k, at));
+        var sounds = 0;
+        table.CardLanded += () => sounds++;
+        table.Tick(0.151);
+        table.Tick(0.16);
+        Assert.Equal(1, sounds);
+        table.Tick(0.801);
+        Assert.Equal((2, (CardDeal?)null, true), (sounds, table.deal, table.Landed(1, 12, 0)));
+    }
 }

@@ -146,4 +146,110 @@ public sealed class TaLaTableTests
     [InlineData(false, new[] { 0f, 1f, 2f, 3f })]
     public void DiscardRowsRunFromTheirAnchor(bool leftward, float[] offsets) =>
         Assert.Equal(offsets, Enumerable.Range(0, 4).Select(i => TaLaSeat.DiscardOffset(i, 4, leftward)));
+
+    // ---- card flights ----
+
+    private static TaLaTable Clocked(TaLaTable table, Func<double> now)
+    {
+        table.Clock = now;
+        return table;
+    }
+
+    // cuid, then (local seat, its cards landed) at a time after the deal starts at 0; the deal goes round from
+    // the seat that begins (pass r to place k leaves at 0.05 (r + k) and lands 0.15 later), the tenth card to it alone.
+    [Theory]
+    [InlineData(8, 0.149, 2, 0)]
+    [InlineData(8, 0.151, 2, 1)]
+    [InlineData(8, 0.151, 0, 0)]
+    [InlineData(8, 0.301, 0, 2)]
+    [InlineData(8, 0.601, 2, 10)]
+    [InlineData(8, 0.601, 0, 8)]
+    [InlineData(8, 5, 0, 9)]
+    [InlineData(500, 0.601, 0, 10)]
+    [InlineData(500, 5, 0, 10)]
+    [InlineData(42, 5, 1, 9)]
+    public void TheDealGoesRoundFromTheStarterAndOnlyItGetsATenth(long cuid, double at, int seat, int landed)
+    {
+        var now = 0.0;
+        var table = Clocked(Table(), () => now);
+        var mine = cuid == Me ? "[11,12,13,14,21,22,23,24,31,32]" : "[11,12,13,14,21,22,23,24,31]";
+        Push(table, TaLaAction.ACTION_NEW_GAME, $$"""{"players":[9,500,7,8],"cards":{{mine}},"cuid":{{cuid}},"countCard":16}""");
+        Assert.Equal(cuid == 8 ? [2, 3, 0, 1] : cuid == Me ? [0, 1, 2, 3] : new[] { 3, 0, 1, 2 }, table.deal!.Seats);
+        Assert.Equal(landed, table.deal.LandedAt(seat, at));
+        if (seat == 0) Assert.Equal(landed, table.VisibleCards(at));
+        now = 5;
+        table.Tick(now);
+        Assert.Null(table.deal);
+        Assert.Equal(table.cardsHand.Count, table.VisibleCards(now));
+    }
+
+    // After the pushes each card flies from where it was to where it goes; its new place stays empty until it lands.
+    [Fact]
+    public void DiscardsDrawsEatsAndSendsFlyBetweenTheirPlaces()
+    {
+        var now = 10.0;
+        var table = Clocked(Table(own: ""","cards":[24,71,72,73,124]""", others: ""","cardsTurn":[131,94]"""), () => now);
+        var sounds = 0;
+        table.CardLanded += () => sounds++;
+        // The hand's order after its sort, then without the discard: where the discarded and the sent cards leave from.
+        var hand = table.cardsHand.Select(c => c.id).ToList();
+        var discarded = hand.IndexOf(71);
+        hand.Remove(71);
+        var sent = hand.IndexOf(124);
+        Push(table, TaLaAction.ACTION_DANH_CARD, """{"uid":500,"card":71}""");
+        Push(table, TaLaAction.ACTION_BOC_CARD, """{"reason":4,"remain":9,"totalTime":9,"countCard":4,"uid":8}""");
+        Push(table, TaLaAction.ACTION_AN_CARD, """
+            {"reason":4,"remain":9,"totalTime":9,"cid":9,"uid":9,"card":94,"moves":{"card":131,"from":7,"to":8},
+             "kills":{"killer":9,"beKilled":7,"killerCash":1100,"beKilledCash":1900,"gain":100,"lose":-100,"chot":false}}
+            """);
+        Push(table, TaLaAction.ACTION_GUI_CARD, """{"reason":4,"remain":9,"totalTime":9,"uid":500,"cards":[{"userId":7,"cards":[124],"cardsEnd":[[121,122,123,124]]}]}""");
+        Assert.Equal(
+        [
+            new CardFlight(71, true, FlightEnd.Hand(discarded, 5), FlightEnd.Discard(0, 0, 1), 10, 0.3, 0.3),
+            new CardFlight(0, false, FlightEnd.Pile, FlightEnd.Stack(2), 10, 0.3, 0.15),
+            new CardFlight(94, true, FlightEnd.Discard(1, 1, 2), FlightEnd.Melds(3), 10, 0.3, 0.15),
+            new CardFlight(131, true, FlightEnd.Discard(1, 0, 1), FlightEnd.Discard(2, 0, 1), 10, 0.3),
+            new CardFlight(124, true, FlightEnd.Hand(sent, 4), FlightEnd.Stack(1), 10, 0.3),
+        ], table.flights.All);
+        Assert.Equal([131], table.SeatOfUser(8)!.cardsPlay);
+        Assert.Equal([94], table.SeatOfUser(9)!.cardsEat);
+
+        // time → the discard's move and size, whether the sent card's place at the receiver and the eaten card's are still empty
+        foreach (var (at, move, size, sentFlying, eatenFlying) in new[]
+                 {
+                     (10.0, 0f, 0f, true, true), (10.075, 0.25f, 0.25f, true, true), (10.15, 0.5f, 0.5f, true, true),
+                     (10.299, 0.997f, 0.997f, true, true), (10.301, (float?)null, 1f, false, false),
+                 })
+        {
+            var discard = table.flights.All[0];
+            Assert.Equal(move, discard.Progress(at) is { } p ? MathF.Round(p, 3) : null);
+            Assert.Equal(size, MathF.Round(discard.ScaleProgress(at), 3));
+            Assert.Equal((sentFlying, eatenFlying), (table.flights.Landing(124, 1, at), table.flights.Landing(94, 3, at)));
+        }
+        Assert.Equal(1f, MathF.Round(table.flights.All[1].ScaleProgress(10.151), 3));
+        now = 10.2;
+        table.Tick(now);
+        Assert.Equal((0, 5), (sounds, table.flights.All.Count));
+        now = 10.301;
+        table.Tick(now);
+        Assert.Equal((1, 0), (sounds, table.flights.All.Count));
+    }
+
+    [Fact]
+    public void LaidDownCardsFlyToTheMeldsAndTheClearedTableHasNothingInTheAir()
+    {
+        var now = 3.0;
+        var table = Clocked(Table(own: ""","cards":[24,71,72,73,124]"""), () => now);
+        Push(table, TaLaAction.ACTION_HA_CARD, """{"reason":4,"remain":9,"totalTime":9,"uid":500,"cards":[[71,72,73]],"count":2}""");
+        Push(table, TaLaAction.ACTION_HA_CARD, """{"reason":4,"remain":9,"totalTime":9,"uid":7,"cards":[[91,92,93]],"count":6}""");
+        Assert.Equal(
+            [(71, FlightPlace.Hand, FlightPlace.Melds, 0), (72, FlightPlace.Hand, FlightPlace.Melds, 0), (73, FlightPlace.Hand, FlightPlace.Melds, 0),
+             (91, FlightPlace.Stack, FlightPlace.Melds, 1), (92, FlightPlace.Stack, FlightPlace.Melds, 1), (93, FlightPlace.Stack, FlightPlace.Melds, 1)],
+            table.flights.All.Select(f => (f.Id, f.From.Place, f.To.Place, f.To.Seat)).OrderBy(f => f.Id));
+        // The same melds again (a send's rebuild, a repeat) send nothing flying.
+        Push(table, TaLaAction.ACTION_HA_CARD, """{"reason":4,"remain":9,"totalTime":9,"uid":7,"cards":[[91,92,93]],"count":6}""");
+        Assert.Equal(6, table.flights.All.Count);
+        Push(table, TaLaAction.ACTION_CLEAR_TABLE, "{}");
+        Assert.Equal((0, (CardDeal?)null), (table.flights.All.Count, table.deal));
+    }
 }

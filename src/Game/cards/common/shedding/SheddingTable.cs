@@ -227,12 +227,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     {
         if (effect != null && now >= effect.Until) effect = null;
         if (deal == null) return;
-        var landed = deal.Flights.Count(f => f.Lands <= now);
-        if (landed > dealSounded)
-        {
-            dealSounded = landed;
-            PlaySound(CardSounds.Deal);
-        }
+        if (deal.LandedSince(ref dealSounded, now)) PlaySound(CardSounds.Deal);
         var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
         if (deal.IsDone(now) && own) cardsClickable = true;
         if (now < deal.SortsAt) return;

@@ -41,8 +41,25 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>The result stage on show ("chi1" ... "summaries"), empty when none.</summary>
     public string stage = "";
 
+    /// <summary>Raised on a frame when dealt cards land, and on a tap that moves a card: the card sound.</summary>
     public event Action? CardLanded;
     public event Action<bool>? HandEnded;
+
+    /// <summary>The deal of thirteen in flight, to the dealt seats in table order; null once every card has landed.</summary>
+    public CardDeal? deal;
+
+    private int dealLanded;
+
+    /// <summary>The frame's work: one deal sound for the cards landed since the last frame; the deal ends once all landed.</summary>
+    public void Tick(double now)
+    {
+        if (deal == null) return;
+        if (deal.LandedSince(ref dealLanded, now)) CardLanded?.Invoke();
+        if (deal.IsDone(now)) deal = null;
+    }
+
+    /// <summary>Whether card <paramref name="k"/> of a local seat's thirteen has landed by <paramref name="now"/>; all outside a deal.</summary>
+    public bool Landed(int local, int k, double now) => deal == null || k < deal.LandedAt(local, now);
 
     private readonly HashSet<int> pending = new();
 
@@ -53,6 +70,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         selectedIdx = -1;
         stage = "";
         pending.Clear();
+        deal = null;
     }
 
     protected override void TakeSeat(MauBinhSeat seat, JSONNode entry)
@@ -185,6 +203,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 arranging = showSort = showReady = false;
                 stage = "";
                 meCards.Clear();
+                deal = null;
                 ClearSeats();
                 return true;
             case MauBinhAction.ACTION_COUNT_DOWN:
@@ -220,6 +239,9 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 seat.inHand = true;
                 seat.sorted = false;
             }
+        // Card k goes to the s-th dealt seat (in table order from the own one) after 0.05 × (k + s) s.
+        dealLanded = 0;
+        deal = new CardDeal(Enumerable.Range(0, players.Length).Where(i => players[i].inHand).ToArray(), 13, Clock());
         meCards.Clear();
         if (mePlayer.inHand && HandCards.TryRead(d["cards"], out var ids) && ids.Length == 13)
         {
@@ -239,7 +261,6 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 selectedIdx = -1;
             }
         }
-        CardLanded?.Invoke();
     }
 
     /// <summary>One comparison stage: amounts, labels and which cards show, for every seat the stage names.</summary>

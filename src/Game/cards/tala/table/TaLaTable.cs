@@ -41,8 +41,19 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The seat whose last discard the eat button stands on; null when it shows where it stood.</summary>
     public TaLaSeat? eatFrom;
 
-    /// <summary>Raised when a card lands somewhere (a deal, a draw, an eat, a discard, a send): the landing sound.</summary>
+    /// <summary>Raised on a frame when a card lands somewhere (a deal, a draw, an eat, a discard, a send): the landing sound.</summary>
     public event Action? CardLanded;
+
+    /// <summary>The deal in flight: nine passes from the seat that begins, then its tenth card; null once all landed.</summary>
+    public CardDeal? deal;
+
+    /// <summary>The cards flying from a discard, a draw, an eat, a lay-down or a send.</summary>
+    public readonly CardFlights flights = new();
+
+    /// <summary>A discard's flight and its size change; a draw or an eat move in 0.3 s and change size in 0.15 s.</summary>
+    public const double DiscardFly = 0.3, TakeFly = 0.3, TakeScale = 0.15;
+
+    private int dealLanded;
 
     /// <summary>Raised with the own result when a hand ends (true when the own seat came out ahead).</summary>
     public event Action<bool>? HandEnded;
@@ -60,7 +71,35 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         cardLeft = 0;
         eatFrom = null;
         pending.Clear();
+        deal = null;
+        flights.Clear();
     }
+
+    /// <summary>The frame's work: one landing sound for the cards landed since the last frame; the deal ends once all landed.</summary>
+    public void Tick(double now)
+    {
+        var landed = flights.Land(now);
+        if (deal != null)
+        {
+            landed |= deal.LandedSince(ref dealLanded, now);
+            if (deal.IsDone(now)) deal = null;
+        }
+        if (landed) CardLanded?.Invoke();
+    }
+
+    /// <summary>How many own hand cards show at <paramref name="now"/>: during the deal only those landed.</summary>
+    public int VisibleCards(double now) => deal == null ? cardsHand.Count : Math.Min(cardsHand.Count, deal.LandedAt(0, now));
+
+    // Where a seat's cards come from or go to when they are not shown one by one: the own hand slot, else its stack.
+    private FlightEnd HandOrStack(TaLaSeat seat, int id)
+    {
+        var slot = seat == mePlayer ? cardsHand.FindIndex(c => c.id == id) : -1;
+        return slot >= 0 ? FlightEnd.Hand(slot, cardsHand.Count) : FlightEnd.Stack(LocalOf(seat));
+    }
+
+    private void Fly(int id, bool faceUp, FlightEnd from, FlightEnd to, double move, double scale = 0) =>
+        flights.Add(new CardFlight(id, faceUp, from, to, Clock(), move, scale));
+
 
     // ---- the state reply ----
 
@@ -285,6 +324,12 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         cardLeft = (int)d["countCard"];
         var starter = SeatOfUser((long)d["cuid"]);
         var dealt = d["players"].Childs.Select(p => SeatOfUser((long)p)).OfType<TaLaSeat>().ToList();
+        // Dealt from the seat that begins (the first listed when it is not dealt); only it gets a tenth pass.
+        var first = starter == null ? -1 : dealt.IndexOf(starter);
+        var order = dealt.Skip(Math.Max(0, first)).Concat(dealt.Take(Math.Max(0, first))).Select(LocalOf).ToArray();
+        flights.Clear();
+        dealLanded = 0;
+        deal = new CardDeal(order, 9, Clock(), first >= 0 ? 1 : 0);
         foreach (var s in dealt)
         {
             s.noCard = s == starter ? 10 : 9;
@@ -299,7 +344,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             showSort = cardsHand.Count > 0 && starter != null;
             ActSort();
         }
-        CardLanded?.Invoke();
     }
 
     private void NewTurn(JSONNode d)
@@ -323,6 +367,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             Log.Warning("TaLa: a discard of a card that is none ignored.");
             return;
         }
+        var from = HandOrStack(seat, card);
         if (seat == mePlayer)
         {
             cardsHand.RemoveAll(c => c.id == card);
@@ -330,7 +375,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         }
         seat.noCard = Math.Max(0, seat.noCard - 1);
         seat.cardsPlay.Add(card);
-        CardLanded?.Invoke();
+        var local = LocalOf(seat);
+        Fly(card, true, from, FlightEnd.Discard(local, seat.cardsPlay.Count - 1, seat.cardsPlay.Count), DiscardFly, DiscardFly);
     }
 
     private void Drew(JSONNode d)
@@ -341,13 +387,16 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         if (curPlayerPlaying is not { } seat) return;
         var step = (InGameAction)(byte)(int)d["reason"];
         seat.noCard++;
+        var drawn = 0;
         if (seat == mePlayer && d.HasKey("card") && CardId.IsValid((int)d["card"]))
         {
-            AddToHand((int)d["card"]);
+            drawn = (int)d["card"];
+            AddToHand(drawn);
             Preselect(d["highlight"]);
         }
+        // The back flies from the pile: to the own new hand card (face up once it lands) or to the seat's stack.
+        Fly(drawn, false, FlightEnd.Pile, HandOrStack(seat, drawn), TakeFly, TakeScale);
         StartStep(seat, step, 0);
-        CardLanded?.Invoke();
     }
 
     private void Ate(JSONNode d)
@@ -368,6 +417,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         var card = (int)d["card"];
         if (!CardId.IsValid(card)) return;
         var at = victim.cardsPlay.LastIndexOf(card);
+        var from = FlightEnd.Discard(LocalOf(victim), Math.Max(0, at), victim.cardsPlay.Count);
         if (at >= 0) victim.cardsPlay.RemoveAt(at);
         killer.cardsEat.Add(card);
         killer.noCard++;
@@ -377,7 +427,23 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             Preselect(d["highlight"]);
             ActSort();
         }
-        CardLanded?.Invoke();
+        // The eaten card flies face up from the victim's row to the own hand or the eater's eaten row.
+        var to = killer == mePlayer ? HandOrStack(killer, card) : FlightEnd.Melds(LocalOf(killer));
+        Fly(card, true, from, to, TakeFly, TakeScale);
+        MoveDiscard(d["moves"]);
+    }
+
+    // A discard passing from one seat's row to the end of another's (the turn order changed with the eat).
+    private void MoveDiscard(JSONNode moves)
+    {
+        if (moves is not JSONObject || SeatOfUser((long)moves["from"]) is not { } from || SeatOfUser((long)moves["to"]) is not { } to) return;
+        var card = (int)moves["card"];
+        var at = from.cardsPlay.LastIndexOf(card);
+        if (!CardId.IsValid(card) || at < 0) return;
+        var start = FlightEnd.Discard(LocalOf(from), at, from.cardsPlay.Count);
+        from.cardsPlay.RemoveAt(at);
+        to.cardsPlay.Add(card);
+        Fly(card, true, start, FlightEnd.Discard(LocalOf(to), to.cardsPlay.Count - 1, to.cardsPlay.Count), DiscardFly);
     }
 
     private void ShowKill(TaLaSeat seat, long cash, bool chot)
@@ -405,9 +471,14 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         curPlayerPlaying = SeatOfUser((long)d["uid"]);
         if (curPlayerPlaying is not { } seat) return;
         var step = (InGameAction)(byte)(int)d["reason"];
+        var before = seat.cardsHa.SelectMany(m => m).ToHashSet();
         seat.cardsHa.Clear();
         seat.cardsHa.AddRange(ReadMelds(d["cards"]));
         var laid = seat.cardsHa.SelectMany(m => m).ToHashSet();
+        // The newly laid cards fly from the hand (or the stack) to the seat's melds; eaten ones were already on show.
+        foreach (var id in laid)
+            if (!before.Contains(id) && (seat == mePlayer || !seat.cardsEat.Contains(id)))
+                Fly(id, true, HandOrStack(seat, id), FlightEnd.Melds(LocalOf(seat)), DiscardFly);
         seat.noCard = (int)d["count"];
         if (seat != mePlayer)
         {
@@ -418,7 +489,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         cardsHand.RemoveAll(c => laid.Contains(c.id));
         StartStep(seat, step, 0);
         if (step == InGameAction.GuiCard) Preselect(d["highlight"]);
-        CardLanded?.Invoke();
     }
 
     private void Sent(JSONNode d)
@@ -429,13 +499,14 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         foreach (var entry in d["cards"].Childs)
         {
             if (SeatOfUser((long)entry["userId"]) is not { } to || !HandCards.TryRead(entry["cards"], out var cards)) continue;
+            // Each sent card flies face up to the receiver's stack; its meld shows it once it lands.
+            foreach (var id in cards) Fly(id, true, HandOrStack(sender, id), FlightEnd.Stack(LocalOf(to)), DiscardFly);
             if (sender == mePlayer) cardsHand.RemoveAll(c => cards.Contains(c.id));
             sender.noCard = Math.Max(0, sender.noCard - cards.Length);
             to.cardsHa.Clear();
             to.cardsHa.AddRange(ReadMelds(entry["cardsEnd"]));
         }
         if ((InGameAction)(byte)(int)d["reason"] == InGameAction.DanhCard) StartStep(sender, InGameAction.DanhCard, 0);
-        CardLanded?.Invoke();
     }
 
     private void CountDown(JSONNode d)
@@ -479,6 +550,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         HideActions();
         showSort = showPile = false;
         cardsHand.Clear();
+        deal = null;
+        flights.Clear();
         foreach (var s in players) s.isViewer = false;
         ClearSeats();
     }

@@ -79,6 +79,13 @@ public abstract class CardTableView<TTable, TSeat> : Component
         return -1;
     }
 
+    /// <summary>Where a local seat's face-down stack (its card count) lies on the table layer; <paramref name="fallback"/> when no drawn seat shows it.</summary>
+    public Vector2 StackPlace(TTable table, int local, Vector2 fallback)
+    {
+        var v = ViewOf(table, local);
+        return v >= 0 && seats[v].root.Transform is RectTransform rt ? rt.AnchoredPosition + new Vector2(70, 40) : fallback;
+    }
+
     /// <summary>
     /// The seat a drawn seat shows: by default drawn seat i is local seat i; a table with fewer seats than
     /// drawn ones spreads them evenly round (two seats: bottom and top of four).

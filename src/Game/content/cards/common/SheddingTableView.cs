@@ -100,37 +100,20 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
         }
     }
 
-    // A seat's place in the table layer: the own hand slot, or the seat's card count.
-    private Vector2 SeatPlace(TTable table, int local, Vector2 fallback)
-    {
-        var v = ViewOf(table, local);
-        return v >= 0 && seats[v].root.Transform is RectTransform rt ? rt.AnchoredPosition + new Vector2(70, 40) : fallback;
-    }
-
     private void DrawDeal(TTable table, double now)
     {
         var deal = table.deal;
         deck.SetActive(deal != null && !deal.IsDone(now));
-        var used = 0;
-        if (deal != null)
-            foreach (var f in deal.Flights)
-            {
-                if (used >= flying.Length) break;
-                if (CardDeal.Progress(f, now) is not { } t) continue;
-                var card = flying[used++];
-                var to = f.Seat == 0 ? HandAt + Slot(f.Round) : SeatPlace(table, f.Seat, DeckAt);
-                card.Show(art, 0, true, Vector2.Lerp(DeckAt, to, t));
-                var scale = f.Seat == 0 ? 1 + (OwnDealScale - 1) * t : 1;
-                card.image.Transform.LocalScale = new Vector3(scale, scale, 1);
-            }
-        for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
+        var air = new FlightPool(flying);
+        air.Deal(art, deal, now, DeckAt, f => f.Seat == 0 ? HandAt + Slot(f.Round) : StackPlace(table, f.Seat, DeckAt), f => f.Seat == 0 ? OwnDealScale : 1);
+        air.End();
     }
 
     // Where a play's card k leaves from, in the middle's coordinates.
     private Vector2 PlayOrigin(TTable table, TablePlay play, int k)
     {
         if (play.HandSlots is { } slots && k < slots.Length && slots[k] >= 0) return HandAt + Slot(slots[k], true) - MiddleAt;
-        if (play.FromSeat > 0) return SeatPlace(table, play.FromSeat, play.PlaceOf(k) + MiddleAt) - MiddleAt;
+        if (play.FromSeat > 0) return StackPlace(table, play.FromSeat, play.PlaceOf(k) + MiddleAt) - MiddleAt;
         return play.PlaceOf(k);
     }
 

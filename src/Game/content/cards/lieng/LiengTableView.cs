@@ -68,13 +68,8 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     // The backs on their way from the deck to each dealt seat, by the deal's schedule.
     private void DrawDeal(LiengTable table, double now)
     {
-        var used = 0;
-        foreach (var f in table.deal?.Flights ?? [])
-        {
-            if (CardDeal.Progress(f, now) is not { } p || used >= flying.Length) continue;
-            var to = cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0);
-            flying[used++].Show(art, 0, true, Vector2.Lerp(deckAt, to, p));
-        }
-        for (var i = used; i < flying.Length; i++) flying[i].Show(art, 0, false, Vector2.Zero);
+        var air = new FlightPool(flying);
+        air.Deal(art, table.deal, now, deckAt, f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0));
+        air.End();
     }
 }

@@ -24,6 +24,9 @@ public static class MauBinhSceneBuilder
         view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, 28),
             s == 0 ? new Vector2(-520, -150) : MauBinhTableView.OtherPlaces[s] + new Vector2(0, -100), bold: true)).ToArray();
         view.hand = CardTableArt.Cards(rows, "Card", 13, view.art, i => () => view.ActTap(i), scale: 1f);
+        view.deck = CardTableArt.Card(rows, "Deck", view.art, null, 1f);
+        // Above every row: the backs of the deal in the air (four seats of thirteen).
+        view.flying = CardTableArt.Cards(rows, "Flying", 52, view.art, scale: 1f);
         Text ChiLabel(string name, int row) => LobbyArt.Label(name, rows, "", 20, Palette.Win, new Vector2(220, 30), new Vector2(290, MauBinhTableView.OwnRows[row]), TextAnchor.MiddleLeft, bold: true);
         view.txtChi3 = ChiLabel("Chi3", 0);
         view.txtChi2 = ChiLabel("Chi2", 1);

@@ -11,7 +11,7 @@ namespace Game.Content.Cards;
 /// <summary>
 /// Draws the MauBinh table each frame on the shared card-table view: the own thirteen in their three chi rows with
 /// the type names and foul marks while arranging, the other seats' rows (face down until the comparison), the
-/// arranging countdown and the buttons.
+/// deal flying from the deck (each card shows once it lands), the arranging countdown and the buttons.
 /// </summary>
 public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
 {
@@ -26,8 +26,14 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     public static readonly Color Dimmed = Color.FromBytes(166, 166, 166);
     public static readonly Color Picked = Color.FromBytes(255, 236, 150);
 
+    /// <summary>Where the deck lies while the cards are dealt, and the size of another seat's card against an own one.</summary>
+    public static readonly Vector2 DeckAt = new(0, 100);
+    public const float OtherSize = 0.5f;
+
     public CardView[] hand = [];
     public CardView[][] others = [];
+    public CardView deck = null!;
+    public CardView[] flying = [];
     public Text txtChi1 = null!, txtChi2 = null!, txtChi3 = null!, txtCountDown = null!, txtStage = null!;
     public Text[] txtLabels = [];
     public Button btnReady = null!, btnSort = null!, btnSwap = null!, btnDone = null!;
@@ -65,12 +71,14 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
             table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
+        var now = table.Clock();
+        table.Tick(now);
         var me = table.mePlayer;
         var result = table.gameState == GameState.Result;
         for (var i = 0; i < hand.Length; i++)
         {
             var id = result && me.cards[i] != 0 ? me.cards[i] : i < table.meCards.Count ? table.meCards[i] : 0;
-            var shown = id != 0;
+            var shown = id != 0 && table.Landed(0, i, now);
             var lift = table.arranging && table.selectedIdx == i ? new Vector2(0, 12) : Vector2.Zero;
             hand[i].Show(art, id, shown, OwnSlot(i) + lift);
             if (shown) hand[i].image.Color = result && me.dimmed[i] ? Dimmed : lift != Vector2.Zero ? Picked : Color.White;
@@ -88,10 +96,15 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             var seat = table.players[s];
             for (var i = 0; i < others[s].Length; i++)
             {
-                others[s][i].Show(art, seat.cards[i], seat.inHand, OtherPlaces[s] + OtherSlot(i));
+                others[s][i].Show(art, seat.cards[i], seat.inHand && table.Landed(s, i, now), OtherPlaces[s] + OtherSlot(i));
                 if (seat.inHand) others[s][i].image.Color = seat.dimmed[i] ? Dimmed : Color.White;
             }
         }
+        deck.Show(art, 0, table.deal != null, DeckAt);
+        var air = new FlightPool(flying);
+        air.Deal(art, table.deal, now, DeckAt, f => f.Seat == 0 ? OwnSlot(f.Round) : OtherPlaces[Math.Clamp(f.Seat, 0, OtherPlaces.Length - 1)] + OtherSlot(f.Round),
+            f => f.Seat == 0 ? 1 : OtherSize);
+        air.End();
         for (var s = 0; s < txtLabels.Length && s < table.players.Length; s++) txtLabels[s].Value = T(table.players[s].label);
         var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
         txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";

@@ -14,6 +14,9 @@ public static class TaLaSceneBuilder
     /// <summary>The small cards each seat can lay on the table: discards, melds and, at the end, its hand.</summary>
     public const int TableCardsPerSeat = 30;
 
+    /// <summary>Enough cards in the air for a whole deal (four seats of nine and the tenth) and the flights that overlap it.</summary>
+    public const int FlyingCards = 48;
+
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.TaLa, Build);
 
     private static string T(string id) => LanguageManager.GetText(id);
@@ -28,6 +31,9 @@ public static class TaLaSceneBuilder
         view.txtCardLeft = LobbyArt.Label("CardLeft", view.pile.image.Transform, "", 28, Palette.Gold, new Vector2(70, 40), Vector2.Zero, bold: true);
         var hand = UIFactory.CreateRect("Hand", layer, new Vector2(1000, 160), Vector2.Zero).SceneObject.Transform;
         view.hand = CardTableArt.Cards(hand, "Card", TaLaTable.MaxHand, view.art, i => () => view.ActPick(i));
+        // Above the hand and the rows: the deal's backs and the cards of a discard, a draw, an eat or a send in the air.
+        var air = UIFactory.CreateRect("Flying", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
+        view.flying = CardTableArt.Cards(air, "Flying", FlyingCards, view.art);
 
         TaLaTable? Table() => controller.table;
         view.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -60), Palette.Confirm, () => Table()?.ActReady());

@@ -10,12 +10,17 @@ namespace Game.Content.Cards;
 /// <summary>
 /// Draws the TaLa table each frame on the shared card-table view: the own hand (eaten cards yellow), every seat's
 /// discard row and melds (another seat's eaten cards before it lays down, its hand face up and grey at the end),
-/// the pile with its count, and the buttons of the own step.
+/// the pile with its count, the cards in the air (the deal, discards, draws, eats, lay-downs and sends; a card's
+/// place stays empty until it lands) and the buttons of the own step.
 /// </summary>
 public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
 {
     public const float HandY = -290, HandRaise = 20, HandSpacing = 65;
     public const float DiscardSpacing = 36, MeldSpacing = 26, MeldGap = 22;
+
+    /// <summary>The pile's place, and the size of a small table card against a hand card.</summary>
+    public static readonly Vector2 PileAt = new(0, 40);
+    public const float SmallCard = 0.6f;
 
     /// <summary>Yellow for an eaten card, grey for the cards of a hand that has ended.</summary>
     public static readonly Color Eaten = Color.FromBytes(255, 255, 0);
@@ -35,6 +40,9 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
     /// <summary>The small cards each seat lays on the table, indexed by local seat.</summary>
     public CardView[][] tableCards = [];
     public CardView pile = null!;
+
+    /// <summary>The cards in the air, drawn over the hand and the rows.</summary>
+    public CardView[] flying = [];
     public Text txtCardLeft = null!;
     public Button btnReady = null!, btnSort = null!, btnEat = null!, btnGet = null!, btnPlay = null!, btnDrop = null!, btnSend = null!;
 
@@ -67,17 +75,25 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
             table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
             table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
+        var now = table.Clock();
+        table.Tick(now);
         var ended = table.mePlayer.hasResult;
         var n = Math.Min(table.cardsHand.Count, hand.Length);
+        // During the deal the hand fills slot by slot as its cards land, each slot where it will stay.
+        var visible = table.VisibleCards(now);
         for (var i = 0; i < hand.Length; i++)
         {
             var card = i < n ? table.cardsHand[i] : null;
-            var at = new Vector2(HandSpacing * TaLaTable.HandOffset(i, n), HandY + (card?.isSelected == true ? HandRaise : 0));
-            hand[i].Show(art, card?.id ?? 0, card != null, at);
+            var at = HandPlace(i, n) + new Vector2(0, card?.isSelected == true ? HandRaise : 0);
+            hand[i].Show(art, card?.id ?? 0, card != null && i < visible && !table.flights.Landing(card.id, 0, now), at);
             if (card != null) hand[i].image.Color = ended ? Ended : table.mePlayer.cardsEat.Contains(card.id) ? Eaten : Color.White;
         }
-        for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table.players[s], s, tableCards[s], s == 0);
-        pile.Show(art, 0, table.showPile, new Vector2(0, 40));
+        for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table, table.players[s], s, tableCards[s], s == 0, now);
+        pile.Show(art, 0, table.showPile, PileAt);
+        var air = new FlightPool(flying);
+        air.Deal(art, table.deal, now, PileAt, f => f.Seat == 0 ? HandPlace(f.Round, n) : StackPlace(table, f.Seat, PileAt), f => f.Seat == 0 ? 1 : SmallCard);
+        air.Fly(art, table.flights, now, end => Place(table, end), end => end.Place is FlightPlace.Hand or FlightPlace.Pile ? 1 : SmallCard);
+        air.End();
         txtCardLeft.Value = table.showPile ? table.cardLeft.ToString() : "";
         btnReady.SceneObject.SetActive(table.showReady);
         btnSort.SceneObject.SetActive(table.showSort && table.cardsHand.Count > 0);
@@ -88,21 +104,41 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         btnSend.SceneObject.SetActive(table.showSend);
     }
 
-    // The discard row, then the melds (or, before any, the cards eaten).
-    private void DrawSeatCards(TaLaSeat seat, int local, CardView[] views, bool own)
+    /// <summary>Hand slot <paramref name="i"/> of <paramref name="n"/> lying down, in the table layer.</summary>
+    public static Vector2 HandPlace(int i, int n) => new(HandSpacing * TaLaTable.HandOffset(i, n), HandY);
+
+    /// <summary>Card <paramref name="i"/> of a discard row of <paramref name="n"/> at a local seat.</summary>
+    public static Vector2 DiscardPlace(int local, int i, int n)
     {
-        var (discards, melds, leftward) = Rows[local];
+        var (discards, _, leftward) = Rows[Math.Clamp(local, 0, Rows.Length - 1)];
+        return discards + new Vector2(DiscardSpacing * TaLaSeat.DiscardOffset(i, n, leftward), 0);
+    }
+
+    // Where a flight's end lies on the table layer.
+    private Vector2 Place(TaLaTable table, FlightEnd end) => end.Place switch
+    {
+        FlightPlace.Hand => HandPlace(end.Index, end.Count),
+        FlightPlace.Stack => StackPlace(table, end.Seat, PileAt),
+        FlightPlace.Discard => DiscardPlace(end.Seat, end.Index, end.Count),
+        FlightPlace.Melds => Rows[Math.Clamp(end.Seat, 0, Rows.Length - 1)].Melds,
+        _ => PileAt,
+    };
+
+    // The discard row, then the melds (or, before any, the cards eaten); a card still flying here is not shown yet.
+    private void DrawSeatCards(TaLaTable table, TaLaSeat seat, int local, CardView[] views, bool own, double now)
+    {
+        var (_, melds, leftward) = Rows[local];
         var used = 0;
         void Put(int id, Vector2 at, Color tint)
         {
             if (used >= views.Length) return;
-            views[used].Show(art, id, true, at);
+            views[used].Show(art, id, !table.flights.Landing(id, local, now), at);
             views[used].image.Color = tint;
             used++;
         }
         var ended = seat.hasResult;
         for (var i = 0; i < seat.cardsPlay.Count; i++)
-            Put(seat.cardsPlay[i], discards + new Vector2(DiscardSpacing * TaLaSeat.DiscardOffset(i, seat.cardsPlay.Count, leftward), 0), ended ? Ended : Color.White);
+            Put(seat.cardsPlay[i], DiscardPlace(local, i, seat.cardsPlay.Count), ended ? Ended : Color.White);
         var x = 0f;
         void Row(IReadOnlyList<int> cards, Func<int, Color> tint)
         {

@@ -83,7 +83,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             hand[i].Show(art, id, shown, OwnSlot(i) + lift);
             if (shown) hand[i].image.Color = result && me.dimmed[i] ? Dimmed : lift != Vector2.Zero ? Picked : Color.White;
         }
-        var names = table.arranging ? table.ChiNames() : ("", "", "");
+        // The chi names wait for the deal to land.
+        var names = table.arranging && table.deal == null ? table.ChiNames() : ("", "", "");
         var marks = table.FoulMarks();
         txtChi1.Value = Named(names.Item1, marks.chi1Bad);
         txtChi2.Value = Named(names.Item2, marks.chi2Bad);

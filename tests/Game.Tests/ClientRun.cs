@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zarn.LocalServer;
 
 namespace Zarn.Game.Tests;
 
@@ -29,5 +30,49 @@ internal static class ClientRun
             throw new TimeoutException($"The client did not exit within {wait.TotalSeconds:0} s.");
         }
         return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Runs the client in the window against a stand-in started in this process, with a fresh data folder,
+    /// the script given and a screenshot at its end; the shot file is kept only when ZARN_KEEP_SHOT names it.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output, string Errors, global::Zarn.Engine.Texture2D? Shot)> Against(LocalGameServer server, string name,
+        string script, int frames = 3000, bool floatingGames = false, TimeSpan? limit = null)
+    {
+        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.txt");
+        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.png");
+        File.WriteAllText(scriptPath, script);
+        // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
+        var dataHome = Directory.CreateTempSubdirectory($"zarn-{name}-data-").FullName;
+        try
+        {
+            var (code, output, errors) = await Task.Run(() => Start(
+                new[] { "--frames", frames.ToString(), "--screenshot", shotPath, "--input-script", scriptPath },
+                info =>
+                {
+                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
+                    info.Environment["XDG_DATA_HOME"] = dataHome;
+                    if (floatingGames) info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "";
+                },
+                limit));
+            var shot = File.Exists(shotPath) ? global::Zarn.Engine.Raylib.ImageFile.Load(shotPath) : null;
+            return (code, output, errors, shot);
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
+            File.Delete(scriptPath);
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>How many pixels of the shot inside the box (right and bottom edges excluded) pass the test.</summary>
+    public static int Count(global::Zarn.Engine.Texture2D shot, int x0, int y0, int x1, int y1, Func<global::Zarn.Engine.Color, bool> test, int step = 1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += step)
+            for (var x = x0; x < x1; x += step)
+                if (test(shot.GetPixel(x, y))) n++;
+        return n;
     }
 }

@@ -22,43 +22,23 @@ public static class CardTableWindow
 
     public static async Task<(global::Zarn.Engine.Texture2D Shot, string Output)> Rejoin(int gid, IReadOnlyList<int[]> deal, string stateLine)
     {
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-cards-{Guid.NewGuid():N}.txt");
-        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-cards-{Guid.NewGuid():N}.png");
-        File.WriteAllText(scriptPath, Script(stateLine));
-        var dataHome = Directory.CreateTempSubdirectory("zarn-cards-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
         roads.Cards.Deal = _ => deal;
         server.Start(0);
-        try
+        using (var first = new PlainConnection(server))
         {
-            using (var first = new PlainConnection(server))
-            {
-                Assert.Equal(0, first.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
-                first.Ask(RouteUtils.ToIntStr(Routes.LobbyQuickPlay), TableRequests.QuickPlay(gid));
-                first.Ask(RouteUtils.ToIntStr(Routes.LobbyDoGameAction), TableRequests.GameAction(gid, 0));
-            }
-            Assert.NotEqual(CardTable.Waiting, roads.Cards.Tables.Single().State);
+            Assert.Equal(0, first.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
+            first.Ask(RouteUtils.ToIntStr(Routes.LobbyQuickPlay), TableRequests.QuickPlay(gid));
+            first.Ask(RouteUtils.ToIntStr(Routes.LobbyDoGameAction), TableRequests.GameAction(gid, 0));
+        }
+        Assert.NotEqual(CardTable.Waiting, roads.Cards.Tables.Single().State);
 
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                }));
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.True(output.Contains(stateLine, StringComparison.Ordinal), output);
-            var shot = ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
-            return (shot, output);
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
-        }
+        var (code, output, errors, shot) = await ClientRun.Against(server, "cards", Script(stateLine));
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.True(output.Contains(stateLine, StringComparison.Ordinal), output);
+        Assert.NotNull(shot);
+        return (shot, output);
     }
 
     /// <summary>White card-face pixels and red pip pixels inside a box of the shot.</summary>

@@ -37,49 +37,20 @@ public sealed class CardTableWindowTests
     [InlineData(474, 391, "PokerScene", "Poker", "Poker: dealt.", 292, 565, 428, 655)]
     public async Task AQuickPlayTableDealsTheOwnCardsFaceUp(int tileX, int tileY, string scene, string game, string dealt, int left, int top, int right, int bottom)
     {
-        var id = Guid.NewGuid().ToString("N");
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-cards-{id}.txt");
-        var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-cards-{id}.png");
-        File.WriteAllText(scriptPath, Script(tileX, tileY, scene, game, dealt));
-        var dataHome = Directory.CreateTempSubdirectory("zarn-cards-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
         server.Start(0);
-        try
-        {
-            // The frame cap and the time limit only bound a run that hangs; the script ends at the dealt hand.
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "30000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                    info.Environment["ZARN_FLOATING_GAMES"] = "closed";
-                },
-                TimeSpan.FromMinutes(5)));
+        // The frame cap and the time limit only bound a run that hangs; the script ends at the dealt hand.
+        var (code, output, errors, shot) = await ClientRun.Against(server, "cards", Script(tileX, tileY, scene, game, dealt), frames: 30000, limit: TimeSpan.FromMinutes(5));
 
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.Contains(dealt, output);
-            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
-            // Faces are white with red or black pips; a back has neither.
-            int white = 0, pips = 0;
-            for (var y = top; y < bottom; y++)
-                for (var x = left; x < right; x++)
-                {
-                    var c = shot.GetPixel(x, y);
-                    if (c.R8 > 235 && c.G8 > 235 && c.B8 > 235) white++;
-                    else if ((c.R8 > 170 && c.G8 < 70 && c.B8 < 80) || (c.R8 < 45 && c.G8 < 45 && c.B8 < 50)) pips++;
-                }
-            var area = (right - left) * (bottom - top);
-            Assert.True(white > area / 5, $"{white} white pixels of {area}");
-            Assert.True(pips > area / 100, $"{pips} pip pixels of {area}");
-        }
-        finally
-        {
-            File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
-        }
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.Contains(dealt, output);
+        Assert.NotNull(shot);
+        // Faces are white with red or black pips; a back has neither.
+        var white = ClientRun.Count(shot, left, top, right, bottom, c => c.R8 > 235 && c.G8 > 235 && c.B8 > 235);
+        var pips = ClientRun.Count(shot, left, top, right, bottom, c => (c.R8 > 170 && c.G8 < 70 && c.B8 < 80) || (c.R8 < 45 && c.G8 < 45 && c.B8 < 50));
+        var area = (right - left) * (bottom - top);
+        Assert.True(white > area / 5, $"{white} white pixels of {area}");
+        Assert.True(pips > area / 100, $"{pips} pip pixels of {area}");
     }
 }

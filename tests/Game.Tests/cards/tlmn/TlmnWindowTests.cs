@@ -34,10 +34,6 @@ public sealed class TlmnWindowTests
     [DisplayFact]
     public async Task ThePlayerSitsSeesThirteenCardsAndPlaysOne()
     {
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-tlmn-{Guid.NewGuid():N}.txt");
-        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-tlmn-{Guid.NewGuid():N}.png");
-        File.WriteAllText(scriptPath, Script);
-        var dataHome = Directory.CreateTempSubdirectory("zarn-tlmn-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
         // The player holds the three of spades, so he opens the hand and his lowest card is a legal play (and no
@@ -46,51 +42,24 @@ public sealed class TlmnWindowTests
         var rest = CardId.All().Except(mine).ToArray();
         roads.Cards.Deal = _ => [mine, rest[..13], rest[13..26], rest[26..39]];
         server.Start(0);
-        try
-        {
-            // The frame limit leaves out the frames spent waiting; the script ends once the card lies on the table.
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "3000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                    info.Environment["ZARN_FLOATING_GAMES"] = "closed";
-                }, limit: TimeSpan.FromMinutes(5)));
+        // The frame limit leaves out the frames spent waiting; the script ends once the card lies on the table.
+        var (code, output, errors, shot) = await ClientRun.Against(server, "tlmn", Script, limit: TimeSpan.FromMinutes(5));
 
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.DoesNotContain("and goes on", output + errors, StringComparison.Ordinal);
-            var table = roads.Cards.Tables.Single();
-            var seat = table.SeatOf(ReadyAccount.UserId)!;
-            Assert.DoesNotContain(31, seat.Cards);
-            Assert.Equal(12, seat.Cards.Count);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.DoesNotContain("and goes on", output + errors, StringComparison.Ordinal);
+        var table = roads.Cards.Tables.Single();
+        var seat = table.SeatOf(ReadyAccount.UserId)!;
+        Assert.DoesNotContain(31, seat.Cards);
+        Assert.Equal(12, seat.Cards.Count);
 
-            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
-            // Twelve white card faces along the bottom, red and black ranks on them, and a face in the middle.
-            int white = 0, red = 0, middle = 0;
-            for (var y = 600; y < 700; y++)
-                for (var x = 360; x < 1000; x++)
-                {
-                    var c = shot.GetPixel(x, y);
-                    if (c.R8 > 235 && c.G8 > 235 && c.B8 > 235) white++;
-                    if (c.R8 > 180 && c.G8 < 70 && c.B8 < 80) red++;
-                }
-            for (var y = 220; y < 420; y++)
-                for (var x = 420; x < 860; x++)
-                {
-                    var c = shot.GetPixel(x, y);
-                    if (c.R8 > 235 && c.G8 > 235 && c.B8 > 235) middle++;
-                }
-            Assert.True(white > 12 * 500, $"{white} white pixels in the hand");
-            Assert.True(red > 100, $"{red} red pixels in the hand");
-            Assert.True(middle > 500, $"{middle} white pixels in the middle");
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
-        }
+        Assert.NotNull(shot);
+        // Twelve white card faces along the bottom, red and black ranks on them, and a face in the middle.
+        static bool White(global::Zarn.Engine.Color c) => c.R8 > 235 && c.G8 > 235 && c.B8 > 235;
+        var white = ClientRun.Count(shot, 360, 600, 1000, 700, White);
+        var red = ClientRun.Count(shot, 360, 600, 1000, 700, c => c.R8 > 180 && c.G8 < 70 && c.B8 < 80);
+        var middle = ClientRun.Count(shot, 420, 220, 860, 420, White);
+        Assert.True(white > 12 * 500, $"{white} white pixels in the hand");
+        Assert.True(red > 100, $"{red} red pixels in the hand");
+        Assert.True(middle > 500, $"{middle} white pixels in the middle");
     }
 }

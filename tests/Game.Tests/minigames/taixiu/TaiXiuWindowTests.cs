@@ -31,50 +31,18 @@ public sealed class TaiXiuWindowTests
     [DisplayFact]
     public async Task ThePanelOpensOverTheLobbyAndFollowsADrag()
     {
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-taixiu-{Guid.NewGuid():N}.txt");
-        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-taixiu-{Guid.NewGuid():N}.png");
-        File.WriteAllText(scriptPath, Script);
-        var dataHome = Directory.CreateTempSubdirectory("zarn-taixiu-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
         server.Start(0);
-        try
-        {
-            // The frame count only bounds a run whose waits never end; the script's end stops it.
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "20000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                    info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "";
-                },
-                TimeSpan.FromMinutes(4)));
+        // The frame count only bounds a run whose waits never end; the script's end stops it.
+        var (code, output, errors, shot) = await ClientRun.Against(server, "taixiu", Script, frames: 20000, floatingGames: true, limit: TimeSpan.FromMinutes(4));
 
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.Contains("TaiXiu state", output, StringComparison.Ordinal);
-            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
-            // The red Tài disc has moved from around (425, 250) to around (225, 350).
-            int Red(int cx, int cy)
-            {
-                var n = 0;
-                for (var y = cy - 40; y < cy + 40; y++)
-                    for (var x = cx - 40; x < cx + 40; x++)
-                    {
-                        var c = shot!.GetPixel(x, y);
-                        if (c.R8 > 180 && c.G8 < 90 && c.B8 < 80) n++;
-                    }
-                return n;
-            }
-            Assert.True(Red(225, 350) > 3000, $"{Red(225, 350)} red pixels where the dragged disc should be");
-            Assert.True(Red(425, 250) < 800, $"{Red(425, 250)} red pixels where the disc was");
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
-        }
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.Contains("TaiXiu state", output, StringComparison.Ordinal);
+        Assert.NotNull(shot);
+        // The red Tài disc has moved from around (425, 250) to around (225, 350).
+        int Red(int cx, int cy) => ClientRun.Count(shot, cx - 40, cy - 40, cx + 40, cy + 40, c => c.R8 > 180 && c.G8 < 90 && c.B8 < 80);
+        Assert.True(Red(225, 350) > 3000, $"{Red(225, 350)} red pixels where the dragged disc should be");
+        Assert.True(Red(425, 250) < 800, $"{Red(425, 250)} red pixels where the disc was");
     }
 }

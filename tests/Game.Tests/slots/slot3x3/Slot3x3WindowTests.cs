@@ -31,55 +31,26 @@ public sealed class Slot3x3WindowTests
     [DisplayFact]
     public async Task ThePanelFollowsADragAndItsReelsStopOnTheServersSymbols()
     {
-        var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-slot3x3-{Guid.NewGuid():N}.txt");
-        var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-slot3x3-{Guid.NewGuid():N}.png");
-        File.WriteAllText(scriptPath, Script);
-        var dataHome = Directory.CreateTempSubdirectory("zarn-slot3x3-data-").FullName;
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
         using var roads = StandInRoads.Install(server);
         roads.Slots3x3.NextReels = () => (MiddleCherries, [[0, 0, 3], [10, 3, 0]]);
         server.Start(0);
-        try
-        {
-            // The frame count only bounds a run whose waits never end; the script's end stops it.
-            var (code, output, errors) = await Task.Run(() => ClientRun.Start(
-                new[] { "--frames", "20000", "--screenshot", shotPath, "--input-script", scriptPath },
-                info =>
-                {
-                    info.Environment["ZARN_SERVER"] = $"127.0.0.1:{server.Port}";
-                    info.Environment["XDG_DATA_HOME"] = dataHome;
-                    info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "";
-                },
-                TimeSpan.FromMinutes(4)));
+        // The frame count only bounds a run whose waits never end; the script's end stops it.
+        var (code, output, errors, shot) = await ClientRun.Against(server, "slot3x3", Script, frames: 20000, floatingGames: true, limit: TimeSpan.FromMinutes(4));
 
-            Assert.True(code == 0, $"exit {code}: {output} {errors}");
-            Assert.Equal(1, server.Received.Count(r => r.Route == "SLT1"));
-            var shot = global::Zarn.Engine.Raylib.ImageFile.Load(shotPath);
-            Assert.NotNull(shot);
-            // The dropped panel's main reel c is centred at x 574 + 79.2 (c - 1), its rows at y 316, 382 and 448.
-            int Red(int reel, int row)
-            {
-                var (cx, cy) = ((int)(574 + 79.2f * (reel - 1)), 316 + 66 * row);
-                var n = 0;
-                for (var y = cy - 24; y < cy + 24; y++)
-                    for (var x = cx - 24; x < cx + 24; x++)
-                    {
-                        var c = shot!.GetPixel(x, y);
-                        if (c.R8 > 180 && c.G8 < 80 && c.B8 < 90) n++;
-                    }
-                return n;
-            }
-            for (var reel = 0; reel < 3; reel++)
-            {
-                Assert.True(Red(reel, 1) > 150, $"{Red(reel, 1)} cherry-red pixels on reel {reel}'s middle row; see {shotPath}");
-                Assert.True(Red(reel, 0) < 20, $"{Red(reel, 0)} cherry-red pixels on reel {reel}'s top row; see {shotPath}");
-            }
-        }
-        finally
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        Assert.Equal(1, server.Received.Count(r => r.Route == "SLT1"));
+        Assert.NotNull(shot);
+        // The dropped panel's main reel c is centred at x 574 + 79.2 (c - 1), its rows at y 316, 382 and 448.
+        int Red(int reel, int row)
         {
-            if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
-            File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
+            var (cx, cy) = ((int)(574 + 79.2f * (reel - 1)), 316 + 66 * row);
+            return ClientRun.Count(shot, cx - 24, cy - 24, cx + 24, cy + 24, c => c.R8 > 180 && c.G8 < 80 && c.B8 < 90);
+        }
+        for (var reel = 0; reel < 3; reel++)
+        {
+            Assert.True(Red(reel, 1) > 150, $"{Red(reel, 1)} cherry-red pixels on reel {reel}'s middle row");
+            Assert.True(Red(reel, 0) < 20, $"{Red(reel, 0)} cherry-red pixels on reel {reel}'s top row");
         }
     }
 }

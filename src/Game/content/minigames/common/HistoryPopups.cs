@@ -28,14 +28,21 @@ public static class HistoryPopups
     /// heads and the close button; hidden until opened. The caller adds the column heads to the panel.
     /// </summary>
     public static (TPopup Popup, Transform Panel) Popup<TPopup>(Transform root, string name, string title, Vector2 size, Vector2 listSize, float rowHeight,
-        Func<Transform, SceneObject> row) where TPopup : BettingHistoryPopup, new()
+        Func<Transform, SceneObject> row, float listY = -30) where TPopup : BettingHistoryPopup, new()
     {
         var (frame, panel) = LobbyArt.DialogFrame(name, root, T(title), size);
         var popup = frame.AddComponent<TPopup>();
-        popup.listView = List(panel, listSize, new Vector2(0, -30), rowHeight, row);
+        popup.listView = List(panel, listSize, new Vector2(0, listY), rowHeight, row);
         Close(panel, size, popup);
         frame.SetActive(false);
         return (popup, panel);
+    }
+
+    /// <summary>The column heads of a list, in a bar of <paramref name="width"/> at height <paramref name="y"/>.</summary>
+    public static void Header(Transform panel, float width, float y, (string Title, float X)[] columns, float columnWidth = 150)
+    {
+        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(width, 36), new Vector2(0, y));
+        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(columnWidth, 32), new Vector2(x, 0), bold: true);
     }
 
     public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
@@ -65,13 +72,7 @@ public static class HistoryPopups
 
     public static PopupHistory Own(Transform root, string betsKey, string[] doorNames)
     {
-        var size = new Vector2(860, 520);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupHistory", root, T("Lịch sử cược"), size);
-        var popup = frame.AddComponent<PopupHistory>();
-        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(800, 36), new Vector2(0, 170));
-        (string Title, float X)[] columns = [("Phiên", -330), ("Thời gian", -180), ("Đặt", -20), ("Thắng", 110), ("Kết quả", 250)];
-        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
-        popup.listView = List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
+        var (popup, panel) = Popup<PopupHistory>(root, "PopupHistory", "Lịch sử cược", new Vector2(860, 520), new Vector2(800, 360), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
             var item = row.SceneObject.AddComponent<ItemHistory>();
@@ -83,9 +84,8 @@ public static class HistoryPopups
             item.btnDetail = LobbyArt.Button("BtnDetail", row.Transform, "i", new Vector2(36, 36), new Vector2(360, 0), Palette.Sky, () => { }, 20);
             return row.SceneObject;
         });
-        Close(panel, size, popup);
+        Header(panel, 800, 170, [("Phiên", -330), ("Thời gian", -180), ("Đặt", -20), ("Thắng", 110), ("Kết quả", 250)]);
         popup.popupDetail = Detail(root, betsKey, doorNames);
-        frame.SetActive(false);
         return popup;
     }
 
@@ -117,13 +117,7 @@ public static class HistoryPopups
     /// <summary>A floating game's top wins: when, who and how much.</summary>
     public static TPopup Honors<TPopup>(Transform parent, string name) where TPopup : HonorsPopup, new()
     {
-        var size = new Vector2(620, 500);
-        var (frame, panel) = LobbyArt.DialogFrame(name, parent, T("Vinh danh"), size);
-        var popup = frame.AddComponent<TPopup>();
-        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(560, 36), new Vector2(0, 160));
-        (string Title, float X)[] columns = [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)];
-        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
-        popup.listView = List(panel, new Vector2(560, 340), new Vector2(0, -40), 50, row =>
+        var (popup, panel) = Popup<TPopup>(parent, name, "Vinh danh", new Vector2(620, 500), new Vector2(560, 340), 50, row =>
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
             var item = back.SceneObject.AddComponent<ItemHonors>();
@@ -131,9 +125,8 @@ public static class HistoryPopups
             item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
             item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;
-        });
-        Close(panel, size, popup);
-        frame.SetActive(false);
+        }, listY: -40);
+        Header(panel, 560, 160, [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)]);
         return popup;
     }
 }

@@ -308,9 +308,7 @@ public static class DuaChoSceneBuilder
             item.txtWin = LobbyArt.Label("TxtWin", row.Transform, "", 18, Palette.Gold, new Vector2(120, 40), new Vector2(380, 0), bold: true);
             return row.SceneObject;
         });
-        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(920, 36), new Vector2(0, 180));
-        (string Title, float X)[] columns = [("Phiên", -400), ("Thời gian", -270), ("Kết quả và tiền cược", -10), ("Đặt", 270), ("Thắng", 380)];
-        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(220, 32), new Vector2(x, 0), bold: true);
+        HistoryPopups.Header(panel, 920, 180, [("Phiên", -400), ("Thời gian", -270), ("Kết quả và tiền cược", -10), ("Đặt", 270), ("Thắng", 380)], columnWidth: 220);
         return popup;
     }
 

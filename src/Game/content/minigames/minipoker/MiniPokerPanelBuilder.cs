@@ -78,12 +78,8 @@ public static class MiniPokerPanelBuilder
         return mp;
     }
 
-    private static Game.MiniPoker.PopupHistory History(Transform parent)
-    {
-        var size = new Vector2(860, 500);
-        var (frame, panel) = LobbyArt.DialogFrame("PopupHistoryMiniPoker", parent, T("Lịch sử quay"), size);
-        var popup = frame.AddComponent<Game.MiniPoker.PopupHistory>();
-        popup.listView = HistoryPopups.List(panel, new Vector2(800, 380), new Vector2(0, -30), 64, row =>
+    private static Game.MiniPoker.PopupHistory History(Transform parent) =>
+        HistoryPopups.Popup<Game.MiniPoker.PopupHistory>(parent, "PopupHistoryMiniPoker", "Lịch sử quay", new Vector2(860, 500), new Vector2(800, 380), 64, row =>
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(800, 64));
             var item = back.SceneObject.AddComponent<Game.MiniPoker.ItemHistory>();
@@ -98,11 +94,7 @@ public static class MiniPokerPanelBuilder
                 item.imgCards.Add(card);
             }
             return back.SceneObject;
-        });
-        HistoryPopups.Close(panel, size, popup);
-        frame.SetActive(false);
-        return popup;
-    }
+        }).Popup;
 
     private static Toggle Switch(Transform root, string name, string label, Vector2 position)
     {

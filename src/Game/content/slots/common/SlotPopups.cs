@@ -35,12 +35,6 @@ public static class SlotPopups
         return effect;
     }
 
-    private static void Header(Transform panel, float width, float y, (string Title, float X)[] columns)
-    {
-        var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(width, 36), new Vector2(0, y));
-        foreach (var (title, x) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(150, 32), new Vector2(x, 0), bold: true);
-    }
-
     private static Text Cell(Transform row, string name, float x, float width, Color colour, bool bold = false) =>
         LobbyArt.Label(name, row, "", 17, colour, new Vector2(width, 40), new Vector2(x, 0), bold: bold);
 
@@ -54,7 +48,7 @@ public static class SlotPopups
         (string, float)[] columns = totalBet
             ? [("Phiên", -320), ("Thời gian", -170), ("Mức cược", -20), ("Tổng cược", 110), ("Thắng", 240)]
             : [("Phiên", -320), ("Thời gian", -150), ("Mức cược", 20), ("Thắng", 190)];
-        Header(panel, 800, 170, columns);
+        HistoryPopups.Header(panel, 800, 170, columns);
         popup.listView = HistoryPopups.List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
@@ -78,7 +72,7 @@ public static class SlotPopups
         var (frame, panel) = LobbyArt.DialogFrame("PopupHonors", root, T("Vinh danh"), size);
         var popup = frame.AddComponent<SlotHonorsPopup>();
         (popup.request, popup.readHistories) = (request, read);
-        Header(panel, 800, 170, [("Hạng", -340), ("Thời gian", -200), ("Người chơi", -40), ("Thắng", 110), ("Mô tả", 260)]);
+        HistoryPopups.Header(panel, 800, 170, [("Hạng", -340), ("Thời gian", -200), ("Người chơi", -40), ("Thắng", 110), ("Mô tả", 260)]);
         popup.listView = HistoryPopups.List(panel, new Vector2(800, 360), new Vector2(0, -30), 50, parent =>
         {
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));

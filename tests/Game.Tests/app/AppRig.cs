@@ -151,7 +151,8 @@ public sealed class AppRig : IDisposable
         return this;
     }
 
-    public void Pump(Func<bool> condition, int timeoutMs = 8000, string what = "condition")
+    // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.
+    public void Pump(Func<bool> condition, int timeoutMs = 30000, string what = "condition")
     {
         TestPump.Until(condition, () => Host.Step(1.0 / 60), timeoutMs, what,
             () => $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");

@@ -76,6 +76,10 @@ public static class CardTableArt
         seat.txtCoins = LobbyArt.Label("Coins", t, "", 18, Palette.Gold, new Vector2(180, 24), new Vector2(0, -58));
         // A seat at the top edge keeps its mark beside the avatar, clear of the header buttons above it.
         var markAt = place.Y >= 200 ? new Vector2(-165, 40) : new Vector2(0, 82);
+        // The mark reads as a badge: a dark pill behind the coloured word.
+        seat.markPlate = DialogArt.Sliced("MarkPlate", t, DialogArt.RoundedRect(14, 2, Palette.GoldEdge, Palette.Strip), Color.White, new Vector2(164, 32), markAt);
+        seat.markPlate.RaycastTarget = false;
+        seat.markPlate.SceneObject.SetActive(false);
         seat.txtMark = LobbyArt.Label("Mark", t, "", 20, Palette.Win, new Vector2(200, 26), markAt, bold: true);
         seat.txtCards = LobbyArt.Label("CardCount", t, "", 22, Palette.Ink, new Vector2(60, 30), new Vector2(70, 40), bold: true);
         // The bubble sits beside the avatar, toward the table's middle.

@@ -11,7 +11,7 @@ public sealed class SeatView
     public SceneObject root = null!;
     public Image ring = null!;
     public Button btnAvatar = null!;
-    public Image imgAvatar = null!;
+    public Image imgAvatar = null!, markPlate = null!;
     public Text txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
     public SceneObject bubble = null!;
     public Text txtBubble = null!;
@@ -89,6 +89,7 @@ public sealed class SeatView
         txtCoins.Value = model.IsEmpty ? "" : GameUtils.FormatNumber(model.cash);
         txtCards.Value = !own && model.noCard > 0 ? model.noCard.ToString() : "";
         txtMark.Value = mark;
+        markPlate.SceneObject.SetActive(mark.Length > 0);
         txtMark.Color = model.hasResult && model.resultCashChange < 0 ? Palette.Loss : Palette.Win;
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;

@@ -65,6 +65,14 @@ public sealed class CardDeal
         return Math.Min(Rounds + (i == 0 ? FirstExtra : 0), (int)Math.Floor(t / Step + 1e-9) + 1);
     }
 
+    /// <summary>When card <paramref name="card"/> of a local seat lands (as <see cref="LandedAt"/> counts them); null for a card it is not dealt.</summary>
+    public double? LandsAt(int seat, int card)
+    {
+        var i = Array.IndexOf(Seats, seat);
+        if (i < 0 || card < 0 || card >= Rounds + (i == 0 ? FirstExtra : 0)) return null;
+        return StartTime + Fly + Step * (i + card);
+    }
+
     /// <summary>
     /// Whether cards have landed since the count in <paramref name="counted"/> (brought up to date): a table
     /// plays one landing sound on each frame that has any.

@@ -63,12 +63,26 @@ public readonly record struct CardFlight(int Id, bool FaceUp, FlightEnd From, Fl
 public sealed class CardFlights
 {
     private readonly List<CardFlight> flights = new();
+    // Flights that landed face down in the last moments: the card they bring turns over where it lies.
+    private readonly List<CardFlight> turning = new();
 
     public IReadOnlyList<CardFlight> All => flights;
 
     public void Add(CardFlight flight) => flights.Add(flight);
 
-    public void Clear() => flights.Clear();
+    public void Clear()
+    {
+        flights.Clear();
+        turning.Clear();
+    }
+
+    /// <summary>When a face-down flight brought card <paramref name="id"/> to local seat <paramref name="seat"/>, while it may still be turning over.</summary>
+    public double? LandedFaceDown(int id, int seat)
+    {
+        foreach (var f in turning)
+            if (f.Id == id && f.To.Seat == seat) return f.Lands;
+        return null;
+    }
 
     /// <summary>Whether card <paramref name="id"/> is still on its way to local seat <paramref name="seat"/> (its place there stays empty).</summary>
     public bool Landing(int id, int seat, double now)
@@ -79,5 +93,29 @@ public sealed class CardFlights
     }
 
     /// <summary>Drops the flights landed by <paramref name="now"/>; true when any landed.</summary>
-    public bool Land(double now) => flights.RemoveAll(f => now >= f.Lands) > 0;
+    public bool Land(double now)
+    {
+        turning.RemoveAll(f => now >= f.Lands + CardFlip.Seconds);
+        foreach (var f in flights)
+            if (now >= f.Lands && !f.FaceUp && f.To.Place == FlightPlace.Hand) turning.Add(f);
+        return flights.RemoveAll(f => now >= f.Lands) > 0;
+    }
+}
+
+/// <summary>
+/// A card that lands face down in the own hand turns over where it lies: it waits 0.15 s, narrows to an edge in
+/// 0.2 s, takes its face and widens again in 0.2 s.
+/// </summary>
+public static class CardFlip
+{
+    public const double Wait = 0.15, Half = 0.2, Seconds = Wait + 2 * Half;
+
+    /// <summary>The card's width (0 to 1) and whether it shows its face, <paramref name="since"/> seconds after it landed.</summary>
+    public static (float Width, bool Face) At(double since)
+    {
+        if (since < Wait) return (1, false);
+        if (since < Wait + Half) return ((float)(1 - (since - Wait) / Half), false);
+        if (since < Seconds) return ((float)((since - Wait - Half) / Half), true);
+        return (1, true);
+    }
 }

@@ -235,6 +235,44 @@ public sealed class TaLaTableTests
         Assert.Equal((1, 0), (sounds, table.flights.All.Count));
     }
 
+    // A card drawn into the own hand, and a dealt one, turn over once they lie there: back, narrowing, face widening.
+    [Fact]
+    public void ADrawnOrDealtOwnCardTurnsOverWhereItLands()
+    {
+        var now = 10.0;
+        var table = Clocked(Table(own: ""","cards":[24,71,72,73,124]"""), () => now);
+        Push(table, TaLaAction.ACTION_BOC_CARD, """{"reason":5,"remain":9,"totalTime":9,"countCard":4,"uid":500,"card":81}""");
+        var draw = Assert.Single(table.flights.All);
+        Assert.Equal((81, false, FlightPlace.Hand), (draw.Id, draw.FaceUp, draw.To.Place));
+        var slot = table.cardsHand.FindIndex(c => c.id == 81);
+        Assert.Null(table.HandCardLanded(slot, 81));
+        now = draw.Lands;
+        table.Tick(now);
+        Assert.Equal(draw.Lands, table.HandCardLanded(slot, 81));
+        now = draw.Lands + 1;
+        table.Tick(now);
+        Assert.Null(table.HandCardLanded(slot, 81));
+
+        now = 20;
+        Push(table, TaLaAction.ACTION_NEW_GAME, """{"players":[9,500,7,8],"cards":[11,12,13,14,21,22,23,24,31],"cuid":8,"countCard":16}""");
+        // The own seat is third from the starter: its first card lands 0.15 + 0.05 × 2 s after the push.
+        Assert.Equal(20.25, table.HandCardLanded(0, table.cardsHand[0].id)!.Value, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(0.149, 1, false)]
+    [InlineData(0.25, 0.5, false)]
+    [InlineData(0.349, 0.005, false)]
+    [InlineData(0.45, 0.5, true)]
+    [InlineData(0.55, 1, true)]
+    [InlineData(3, 1, true)]
+    public void ATurningCardNarrowsTakesItsFaceAndWidens(double since, float width, bool face)
+    {
+        var (w, f) = CardFlip.At(since);
+        Assert.Equal((width, face), (MathF.Round(w, 3), f));
+    }
+
     [Fact]
     public void LaidDownCardsFlyToTheMeldsAndTheClearedTableHasNothingInTheAir()
     {

@@ -82,12 +82,17 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         if (deal != null)
         {
             landed |= deal.LandedSince(ref dealLanded, now);
-            if (deal.IsDone(now)) deal = null;
+            // Kept until the last dealt card has turned over.
+            if (now >= deal.Ends + CardFlip.Seconds) deal = null;
         }
         if (landed) CardLanded?.Invoke();
     }
 
+    /// <summary>When the own hand's card in slot <paramref name="slot"/> landed face down (a draw, the deal); null when it did not.</summary>
+    public double? HandCardLanded(int slot, int id) => flights.LandedFaceDown(id, 0) ?? deal?.LandsAt(0, slot);
+
     /// <summary>How many own hand cards show at <paramref name="now"/>: during the deal only those landed.</summary>
+
     public int VisibleCards(double now) => deal == null ? cardsHand.Count : Math.Min(cardsHand.Count, deal.LandedAt(0, now));
 
     // Where a seat's cards come from or go to when they are not shown one by one: the own hand slot, else its stack.

@@ -85,7 +85,10 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         {
             var card = i < n ? table.cardsHand[i] : null;
             var at = HandPlace(i, n) + new Vector2(0, card?.isSelected == true ? HandRaise : 0);
-            hand[i].Show(art, card?.id ?? 0, card != null && i < visible && !table.flights.Landing(card.id, 0, now), at);
+            // A card dealt or drawn into the hand turns over once it lies there.
+            var (width, face) = card != null && table.HandCardLanded(i, card.id) is { } landed ? CardFlip.At(now - landed) : (1f, true);
+            hand[i].Show(art, face ? card?.id ?? 0 : 0, card != null && i < visible && !table.flights.Landing(card.id, 0, now), at);
+            hand[i].image.Transform.LocalScale = new System.Numerics.Vector3(width, 1, 1);
             if (card != null) hand[i].image.Color = ended ? Ended : table.mePlayer.cardsEat.Contains(card.id) ? Eaten : Color.White;
         }
         for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table, table.players[s], s, tableCards[s], s == 0, now);

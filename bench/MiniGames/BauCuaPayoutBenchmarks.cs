@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Game;
 using Game.BauCua;
-using Game.Content;
 using Zarn.Engine;
 
 namespace Zarn.Bench.MiniGames;
@@ -19,11 +18,7 @@ public class BauCuaPayoutBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.World.MakeCurrent();
-        ContentScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.BauCua);
-        host.StepFrames(5);
+        host = BenchScene.Open(Configs.SceneName.BauCua, () => BauCuaController.Instance is { IsAlive: true });
         var room = BauCuaController.Instance!;
         var dealer = room.dealerIdle!.Transform.Position;
         // Flights long enough to stay in the air for the whole run.

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Game;
-using Game.Content;
 using Game.DuaCho;
 using Kelpie;
 using Utils;
@@ -22,11 +21,7 @@ public class DuaChoRaceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.World.MakeCurrent();
-        ContentScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.DuaCho);
-        host.StepFrames(5);
+        host = BenchScene.Open(Configs.SceneName.DuaCho, () => DuaChoController.Instance is { IsAlive: true });
         var room = DuaChoController.Instance!;
         var racing = room.racing!;
         racing.maxTime = Seconds;

@@ -204,10 +204,16 @@ public sealed class UISystem
                     ctx.Begin(rt);
                     // Rows scrolled out of a viewport cost nothing to draw.
                     if (ctx.HasClip && !gr.MayDrawOutsideRect && !Overlaps(ctx.ScreenBounds(rt.Rect), ctx.Clip)) continue;
+                    ctx.List.Owner = gr;
                     gr.Draw(ref ctx);
                 }
-                else if (c is IDraw2D d) d.Draw2D(ctx.List);
+                else if (c is IDraw2D d)
+                {
+                    ctx.List.Owner = d;
+                    d.Draw2D(ctx.List);
+                }
             }
+            ctx.List.Owner = null;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is IClipper { IsClipping: true } && components[i].Enabled)
                 {
@@ -225,7 +231,12 @@ public sealed class UISystem
         for (var i = 0; i < clips; i++) ctx.List.PopClip();
         if (clips > 0) { ctx.Clip = savedClip; ctx.HasClip = savedHasClip; }
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed) d.AfterChildren2D(ctx.List);
+            if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed)
+            {
+                ctx.List.Owner = d;
+                d.AfterChildren2D(ctx.List);
+            }
+        ctx.List.Owner = null;
         ctx.Alpha = alpha;
     }
 

@@ -37,9 +37,6 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
-        ("lobby-floating", "control covered by: App/FloatingCanvas/Floating/TaiXiuContainer / App/FloatingCanvas/Floating/MiniPokerContainer", "screens"),
-        ("lobby-floating", "control covered by: App/FloatingCanvas/Floating/TaiXiuContainer / App/FloatingCanvas/Floating/Slot3x3Container", "screens"),
-        ("lobby-floating", "control covered by: App/FloatingCanvas/Floating/MiniPokerContainer / App/FloatingCanvas/Floating/Slot3x3Container", "screens"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

@@ -28,6 +28,9 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
 
     public CanvasGroup? canvasGroup;
 
+    /// <summary>Set by an ordinary hide (the player's X), cleared by the next show; a forced hide leaves it as it is.</summary>
+    public bool ClosedByPlayer { get; private set; }
+
     /// <summary>False while a fade runs; an ordinary show or hide is refused meanwhile.</summary>
     public bool animated = true;
 
@@ -62,6 +65,7 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
         }
         animated = false;
         canvasGroup ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        if (!isForceHidden) ClosedByPlayer = !isShow;
         if (isShow)
         {
             OnShowing();

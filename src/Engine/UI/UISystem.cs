@@ -242,6 +242,39 @@ public sealed class UISystem
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
+    /// <summary>
+    /// The components of a kind on the objects drawn now, in draw order (the last is on top): what Escape asks,
+    /// top first, to close itself.
+    /// </summary>
+    public void CollectInDrawOrder<T>(List<T> into) where T : class
+    {
+        var order = SortedCanvases;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var canvas = order[i];
+            if (!canvas.IsActiveAndEnabled || StartAlpha(canvas) <= 0) continue;
+            Collect(canvas.SceneObject, canvas, 1, into);
+        }
+    }
+
+    private static void Collect<T>(SceneObject o, Canvas canvas, float alpha, List<T> into) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (c is Canvas nested && nested != canvas && nested.SortsOnItsOwn) return;
+        }
+        if (alpha <= 0) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyed) into.Add(t);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, canvas, alpha, into);
+    }
+
     // ---- hit testing ----
 
     /// <summary>

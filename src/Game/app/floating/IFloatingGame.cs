@@ -6,5 +6,8 @@ public interface IFloatingGame
     /// <summary>A bet or spin of the player's is running.</summary>
     bool isBetting { get; set; }
 
+    /// <summary>The player closed it and has not opened it again: the lobby leaves it closed for the rest of the run.</summary>
+    bool ClosedByPlayer { get; }
+
     void Show(bool isShow, bool isForceHidden);
 }

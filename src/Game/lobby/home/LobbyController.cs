@@ -150,12 +150,10 @@ public sealed partial class LobbyController : Component
         if (portal && floating.Button is { } button && !button.SceneObject.ActiveSelf)
         {
             ButtonMiniGame.Open(true);
-            if (FloatingGames.OpenWithLobby)
-            {
-                floating.TaiXiu?.Show(true, false);
-                floating.MiniPoker?.Show(true, false);
-                floating.Slot3x3?.Show(true, false);
-            }
+            // The three panels are as large as half the screen: opened together they would lie on each other and
+            // hide the lobby. The dice panel opens by itself, unless the player closed it in this run; the slots open
+            // from the floating button and the tiles.
+            if (FloatingGames.OpenWithLobby && floating.TaiXiu is { ClosedByPlayer: false } taiXiu) taiXiu.Show(true, false);
         }
     }
 

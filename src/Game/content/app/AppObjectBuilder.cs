@@ -1,9 +1,6 @@
 using System.Numerics;
 using Game.Lobby;
-using Game.Login;
-using Game.MiniPoker;
 using Game.Network;
-using Game.Slot3x3;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -63,6 +60,7 @@ public static class AppObjectBuilder
         var world = root.World;
         world.SetService(new FloatingGames { Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3 });
         world.SetService(purchase);
+        world.SetService<IPurchaseDialog>(purchase);
         world.SetService(history);
 
         return root.AddComponent<App>(app =>

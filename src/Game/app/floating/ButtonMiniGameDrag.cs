@@ -1,4 +1,3 @@
-using Game.Common;
 using System.Numerics;
 using Orvi.UITween;
 using Zarn.Engine;

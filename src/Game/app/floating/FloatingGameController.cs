@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Lobby;
 using Orvi.UITween;
 using Zarn.Engine;

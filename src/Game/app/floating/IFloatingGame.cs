@@ -1,4 +1,3 @@
-using Game.Common;
 namespace Game.Lobby;
 
 /// <summary>A game that floats over every scene on the application object (TaiXiu, MiniPoker, Slot3x3).</summary>

@@ -31,6 +31,8 @@ public sealed class ScreenStates : IDisposable
 
     private ScreenStates(bool announcements)
     {
+        // The announcements' queue is the run's; one left by another test would hold these back.
+        PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
         roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements });
     }
@@ -92,6 +94,7 @@ public sealed class ScreenStates : IDisposable
         try
         {
             SceneRoads.Clean(rig);
+            PopupEventLogin.EventLogins.Clear();
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Game;
 using Game.Common;
+using Game.CardGame;
 using Game.Controller;
 using Game.Lobby;
 using Utils;
@@ -25,6 +26,12 @@ public sealed class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
+        ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
+        ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
+        ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
+        ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
+        ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
     };
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
@@ -73,6 +80,26 @@ public sealed class ScreenStates : IDisposable
         Pump(() => LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew, "lobby");
         Settle();
     }
+
+    /// <summary>A card table of the game, sat at by "Chơi ngay", ready pressed and the cards dealt to every seat.</summary>
+    private void DealtTable(CardTableProfile profile)
+    {
+        CloseFloating();
+        CardTableScene.Show(profile, -1);
+        Component? controller = null;
+        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene && (controller = TableController()) != null, "the " + profile.Scene + " table list");
+        var lobby = (CardTableLobby)controller!.GetType().GetField("lobby")!.GetValue(controller)!;
+        var table = (ICardTable)controller.GetType().GetField("table")!.GetValue(controller)!;
+        lobby.ActPlayNow();
+        Pump(() => table.isVisible && table.TableId > 0, "a seat at a table");
+        table.GetType().GetMethod("ActReady")!.Invoke(table, null);
+        Pump(() => roads.Cards.Tables.Any(t => t.State != CardTable.Waiting), "the deal");
+        Settle(3);
+    }
+
+    // Each game's controller is a CardTableController of its own table type.
+    private Component? TableController() =>
+        World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
 
     private void CloseAnnouncements()
     {

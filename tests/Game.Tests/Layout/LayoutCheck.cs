@@ -127,6 +127,18 @@ public static class LayoutCheck
             else if (Frame(text, glyphs, shown) is { } frame && !Inside(glyphs, frame.Bounds))
                 Add("text runs out of its frame", text.SceneObject, frame.Object);
         }
+        // A popup's close button sits inside its title bar.
+        foreach (var (control, _, bounds) in controls)
+        {
+            if (control.GetComponentInChildren<Text>() is not { Value: "X" or "✕" }) continue;
+            for (var t = control.Transform.Parent; t != null; t = t.Parent)
+                if (t.Find("TitleBar") is { } bar)
+                {
+                    var drawn = shown.Where(e => e.Object == bar.SceneObject && e.Text == null).Select(e => e.Bounds).ToList();
+                    if (drawn.Count > 0 && !Inside(bounds, Union(drawn))) Add("close button outside its title bar", control, bar.SceneObject);
+                    break;
+                }
+        }
         // What floats over every screen rests where it hides nothing: no text, no control, no picture smaller than a background.
         foreach (var keep in shown.Where(e => allow.KeepsClear(e.Object)))
             foreach (var e in shown)

@@ -26,6 +26,24 @@ public sealed class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["popup-event"] = s => s.Press("BtnEvent"),
+        ["popup-wheel"] = s => s.Press("BtnLuckyWheel"),
+        ["popup-mission"] = s => s.Press("BtnMission"),
+        ["popup-mail"] = s => s.Press("BtnMail"),
+        ["popup-notify"] = s => s.Press("BtnNotify"),
+        ["popup-friends"] = s => s.Press("BtnFriends"),
+        ["popup-messages"] = s => s.Press("BtnMessage"),
+        ["popup-support"] = s => s.Press("BtnSupport"),
+        ["popup-checkin"] = s => s.Press("BtnDiemDanh"),
+        ["popup-shop"] = s => s.Press("BtnShop"),
+        ["popup-bag"] = s => s.Press("BtnBag"),
+        ["popup-purchase-history"] = s => s.Press("BtnPurchaseHistory"),
+        ["popup-purchase"] = s => s.Press("BtnAddCoin"),
+        ["popup-cashout"] = s => s.Press("BtnCOut"),
+        ["popup-settings"] = s => s.Press("BtnSetting"),
+        ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWorldChat"),
+        ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
+        ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
@@ -41,8 +59,14 @@ public sealed class ScreenStates : IDisposable
         // The announcements' queue is the run's; one left by another test would hold these back.
         PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
+        // The dice rounds are cut from the server's clock: it runs on the frames from five seconds into a round, so
+        // every state sees the same phase of it.
+        var world = rig.Host.World;
+        rig.Server.Options.ServerTime = () => RoundStart + 5_000 + (long)(world.Time.UnscaledNow * 1000);
         roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements });
     }
+
+    private const long RoundStart = 1_800_000_000_000;
 
     public HeadlessHost Host => rig.Host;
 
@@ -100,6 +124,22 @@ public sealed class ScreenStates : IDisposable
     // Each game's controller is a CardTableController of its own table type.
     private Component? TableController() =>
         World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
+
+    /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>
+    private void Press(params string[] names)
+    {
+        CloseFloating();
+        Settle(0.5);
+        foreach (var name in names)
+        {
+            var button = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
+                ?? throw new InvalidOperationException($"No button {name} to press.");
+            button.Press();
+            Settle(1);
+            Pump(() => !rig.OverlayShown, "the reply to " + name);
+            Settle(0.5);
+        }
+    }
 
     private void CloseAnnouncements()
     {

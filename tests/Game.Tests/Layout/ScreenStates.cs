@@ -44,6 +44,7 @@ public sealed class ScreenStates : IDisposable
         ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWorldChat"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
+        ["fish-room"] = s => s.FishRoom(),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
@@ -54,16 +55,17 @@ public sealed class ScreenStates : IDisposable
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
-    private ScreenStates(bool announcements)
+    private ScreenStates(bool announcements, bool serverClock)
     {
         // The announcements' queue is the run's; one left by another test would hold these back.
         PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
         // The dice rounds are cut from the server's clock: it runs on the frames from five seconds into a round, so
         // every state sees the same phase of it.
+        // The fish rooms swim on the wall clock, so their room keeps it.
         var world = rig.Host.World;
-        rig.Server.Options.ServerTime = () => RoundStart + 5_000 + (long)(world.Time.UnscaledNow * 1000);
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements });
+        if (!serverClock) rig.Server.Options.ServerTime = () => RoundStart + 5_000 + (long)(world.Time.UnscaledNow * 1000);
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Fish = new FishRoomOptions() });
     }
 
     private const long RoundStart = 1_800_000_000_000;
@@ -75,7 +77,7 @@ public sealed class ScreenStates : IDisposable
     /// <summary>Logs in and brings the screen to the named state.</summary>
     public static ScreenStates Reach(string name)
     {
-        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating");
+        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating", serverClock: name.StartsWith("fish", StringComparison.Ordinal));
         try
         {
             states.LogIn();
@@ -90,7 +92,7 @@ public sealed class ScreenStates : IDisposable
         }
     }
 
-    public void Pump(Func<bool> condition, string what) => rig.Pump(condition, 20_000, what);
+    public void Pump(Func<bool> condition, string what) => rig.Pump(condition, 30_000, what);
 
     /// <summary>Lets tweens and fades end and replies arrive.</summary>
     public void Settle(double seconds = 1.5) => rig.Run(seconds);
@@ -124,6 +126,17 @@ public sealed class ScreenStates : IDisposable
     // Each game's controller is a CardTableController of its own table type.
     private Component? TableController() =>
         World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
+
+    /// <summary>The first fish room with its school swimming and the other guns seated.</summary>
+    private void FishRoom()
+    {
+        CloseFloating();
+        global::Game.ShootFish.ShootFishController.Show(1, false);
+        Pump(() => global::Game.ShootFish.ShootFishController.Instance is { IsAlive: true, isPlaying: true }, "the fish room");
+        var room = global::Game.ShootFish.ShootFishController.Instance!;
+        Pump(() => room.listFish.Count(f => f.IsActive) >= 4, $"the fish in the room ({room.listFish.Count(f => f.IsActive)} of {room.listFish.Count})");
+        Settle(1);
+    }
 
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>
     private void Press(params string[] names)
@@ -162,6 +175,8 @@ public sealed class ScreenStates : IDisposable
         {
             SceneRoads.Clean(rig);
             PopupEventLogin.EventLogins.Clear();
+            global::Game.ShootFish.ShootFishController.Instance = null;
+            global::Game.ShootFish.ShootFishController.serverConfigs = null;
         }
         finally
         {

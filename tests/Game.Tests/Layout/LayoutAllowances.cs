@@ -21,6 +21,9 @@ public sealed class LayoutAllowances
     /// <summary>Canvases that float over the screens and so may cover what the screens draw under them.</summary>
     public List<string> FloatOver { get; } = new();
 
+    /// <summary>Elements that lie on a control on purpose (chips on the door they stake), though never on its texts.</summary>
+    public List<string> OnControls { get; } = new();
+
     /// <summary>Texts that scroll through a window of their own and so are cut on purpose.</summary>
     public List<string> CutOnPurpose { get; } = new();
 
@@ -37,12 +40,17 @@ public sealed class LayoutAllowances
         AboveAll = { "TxtFps" },
         ClearOfAll = { "TxtFps", "BtnFloat" },
         CutOnPurpose = { "TxtMarquee" },
+        OnControls = { "Chips", "Dogs" },
         FloatOver = { "FloatingCanvas" },
     };
 
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
+        // A chip lands anywhere in the middle of its door, over the door's odds and amounts as well.
+        ("baucua-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
+        ("hilo-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
+        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Chips", "rooms"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>
@@ -51,6 +59,8 @@ public sealed class LayoutAllowances
     public bool Above(SceneObject o) => AboveAll.Any(n => Named(o, n));
 
     public bool KeepsClear(SceneObject o) => ClearOfAll.Any(n => Named(o, n));
+
+    public bool LiesOn(SceneObject o) => OnControls.Any(n => Named(o, n));
 
     public bool Floats(SceneObject canvas) => FloatOver.Contains(canvas.Name);
 

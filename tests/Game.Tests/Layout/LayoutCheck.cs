@@ -97,7 +97,7 @@ public static class LayoutCheck
                 if (Related(control, e.Object) || !Meets(bounds, e.Text != null ? Glyphs(e.Bounds) : e.Bounds)) continue;
                 if (e.Index > first ? MayCover(e, shownOf[control], allow) : MayCover(shownOf[control], e, allow)) continue;
                 if (e.Text != null) Add("text overlaps control", e.Object, control);
-                else if (e.Index > first && Covering(e.Bounds, bounds)) Add("control covered by", control, e.Object);
+                else if (e.Index > first && !allow.LiesOn(e.Object) && Covering(e.Bounds, bounds)) Add("control covered by", control, e.Object);
             }
         var texts = shown.Where(e => e.Text != null).ToList();
         for (var i = 0; i < texts.Count; i++)

@@ -45,6 +45,9 @@ public sealed class ScreenStates : IDisposable
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
         ["fish-room"] = s => s.FishRoom(),
+        ["baucua-bets"] = s => s.Room(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, () => s.roads.BauCua!.State == global::Game.MiniGames.EGameState.BETTING),
+        ["hilo-bets"] = s => s.Room(global::Game.HiLo.HiLoController.Show, () => global::Game.HiLo.HiLoController.Instance, () => s.roads.HiLo!.State == global::Game.MiniGames.EGameState.BETTING),
+        ["duacho-bets"] = s => s.Room(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, () => s.roads.DuaCho!.State == global::Game.DuaCho.EGameState.BETTING),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
@@ -65,7 +68,9 @@ public sealed class ScreenStates : IDisposable
         // The fish rooms swim on the wall clock, so their room keeps it.
         var world = rig.Host.World;
         if (!serverClock) rig.Server.Options.ServerTime = () => RoundStart + 5_000 + (long)(world.Time.UnscaledNow * 1000);
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Fish = new FishRoomOptions() });
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Fish = new FishRoomOptions(),
+            BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
+        });
     }
 
     private const long RoundStart = 1_800_000_000_000;
@@ -77,7 +82,8 @@ public sealed class ScreenStates : IDisposable
     /// <summary>Logs in and brings the screen to the named state.</summary>
     public static ScreenStates Reach(string name)
     {
-        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating", serverClock: name.StartsWith("fish", StringComparison.Ordinal));
+        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating",
+            serverClock: name.StartsWith("fish", StringComparison.Ordinal) || name.EndsWith("-bets", StringComparison.Ordinal));
         try
         {
             states.LogIn();
@@ -138,6 +144,24 @@ public sealed class ScreenStates : IDisposable
         Settle(1);
     }
 
+    /// <summary>A betting room while its clock counts, with a chip of the player's on every door.</summary>
+    private void Room(Action show, Func<global::Game.MiniGames.BettingTableController?> instance, Func<bool> betting)
+    {
+        CloseFloating();
+        show();
+        Pump(() => instance() is { IsAlive: true } r && r.btnPayBets.Count > 0, "the room");
+        var room = instance()!;
+        Pump(() => betting() && room.btnPayBets[0].button!.Interactable, "the betting time");
+        room.SelectChip(0);
+        for (var door = 0; door < room.btnPayBets.Count; door++)
+        {
+            var before = room.Chips.ShownOn(door).Count();
+            room.Bet(door);
+            Pump(() => room.Chips.ShownOn(door).Count() > before, "a chip on door " + door);
+        }
+        Settle(1);
+    }
+
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>
     private void Press(params string[] names)
     {
@@ -177,6 +201,9 @@ public sealed class ScreenStates : IDisposable
             PopupEventLogin.EventLogins.Clear();
             global::Game.ShootFish.ShootFishController.Instance = null;
             global::Game.ShootFish.ShootFishController.serverConfigs = null;
+            global::Game.BauCua.BauCuaController.Instance = null;
+            global::Game.HiLo.HiLoController.Instance = null;
+            global::Game.DuaCho.DuaChoController.Instance = null;
         }
         finally
         {

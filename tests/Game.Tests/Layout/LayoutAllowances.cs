@@ -51,6 +51,8 @@ public sealed class LayoutAllowances
         ("baucua-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
         ("hilo-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
         ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Chips", "rooms"),
+        // A dog's picture reaches over its door's odds.
+        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Dogs", "rooms"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

@@ -98,7 +98,7 @@ public sealed class ScreenStates : IDisposable
         }
     }
 
-    public void Pump(Func<bool> condition, string what) => rig.Pump(condition, 30_000, what);
+    public void Pump(Func<bool> condition, string what, int timeoutMs = 30_000) => rig.Pump(condition, timeoutMs, what);
 
     /// <summary>Lets tweens and fades end and replies arrive.</summary>
     public void Settle(double seconds = 1.5) => rig.Run(seconds);
@@ -151,7 +151,8 @@ public sealed class ScreenStates : IDisposable
         show();
         Pump(() => instance() is { IsAlive: true } r && r.btnPayBets.Count > 0, "the room");
         var room = instance()!;
-        Pump(() => betting() && room.btnPayBets[0].button!.Interactable, "the betting time");
+        // The rooms keep their own clock: a race and its podium may run before the next betting time opens.
+        Pump(() => betting() && room.btnPayBets[0].button!.Interactable, "the betting time", 90_000);
         room.SelectChip(0);
         for (var door = 0; door < room.btnPayBets.Count; door++)
         {

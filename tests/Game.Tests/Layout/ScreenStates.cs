@@ -33,6 +33,8 @@ public sealed class ScreenStates : IDisposable
         ["popup-notify"] = s => s.Press("BtnNotify"),
         ["popup-friends"] = s => s.Press("BtnFriends"),
         ["popup-messages"] = s => s.Press("BtnMessage"),
+        // A popup opened from another: a friend's chat from the friends list.
+        ["popup-friend-chat"] = s => s.Press("BtnFriends", "BtnChat"),
         ["popup-support"] = s => s.Press("BtnSupport"),
         ["popup-checkin"] = s => s.Press("BtnDiemDanh"),
         ["popup-shop"] = s => s.Press("BtnShop"),

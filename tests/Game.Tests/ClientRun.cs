@@ -6,7 +6,10 @@ namespace Zarn.Game.Tests;
 /// <summary>Runs the built client as its own process, the way a player starts it.</summary>
 internal static class ClientRun
 {
-    /// <summary>Runs to the end; <paramref name="limit"/> (a minute when absent) bounds a run that hangs.</summary>
+    /// <summary>
+    /// Runs to the end on a display of its own; <paramref name="limit"/> (three minutes when absent) bounds a run
+    /// that hangs, counted from the client's start, after any wait for a window slot.
+    /// </summary>
     public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? limit = null)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -19,6 +22,8 @@ internal static class ClientRun
         foreach (var a in args) info.ArgumentList.Add(a);
         // The floating games would cover the lobby that scripted clicks aim at; a test that wants them says so.
         info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "closed";
+        using var display = TestDisplay.Open();
+        if (display.Name != null) info.Environment["DISPLAY"] = display.Name;
         configure?.Invoke(info);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -8,7 +8,6 @@ namespace Zarn.Game.Tests.Fish;
 /// the server charges the shot. Every step waits for the client's own word that the screen is there, so a slow
 /// machine only takes longer.
 /// </summary>
-[Collection("transport")]
 public sealed class FishWindowTests
 {
     [DisplayFact]

@@ -4,7 +4,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.Slots;
 
 /// <summary>The floating 3x3 slot in the window: it opens over the lobby, follows a drag and spins onto the server's reels.</summary>
-[Collection("transport")]
 public sealed class Slot3x3WindowTests
 {
     // Cherries across the middle line; lemon, grapes and bell on the top row.

@@ -1,0 +1,116 @@
+using System.Reflection;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Zarn.Tests;
+
+/// <summary>
+/// Lets several test processes share one assembly's tests: when ZARN_TEST_CLAIMS names a folder, each process
+/// runs a test class only after claiming it there, so the processes started side by side by scripts/test.sh
+/// split the classes between them as they free up, and each class runs exactly once. Class-wide state stays
+/// within a process, so a collection that runs one class at a time still does so inside each process, while
+/// its classes spread over the processes. Without the variable every class runs, as with the stock framework.
+/// Classes holding window tests go first: they are the longest, and a long class started last ends the run late.
+/// </summary>
+public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramework(sink)
+{
+    public const string ClaimsVariable = "ZARN_TEST_CLAIMS";
+
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    /// <summary>True when this process may run the class: no shared folder, or the claim was this process's.</summary>
+    public static bool Claim(string className)
+    {
+        var folder = Environment.GetEnvironmentVariable(ClaimsVariable);
+        if (string.IsNullOrEmpty(folder)) return true;
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Creating a file that must not exist is atomic: exactly one process wins it.
+            using var claim = new FileStream(Path.Combine(folder, className), FileMode.CreateNew, FileAccess.Write);
+            claim.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString()));
+            return true;
+        }
+        catch (IOException) when (File.Exists(Path.Combine(folder, className)))
+        {
+            return false;
+        }
+    }
+
+    private static bool IsWindowTest(IXunitTestCase c) =>
+        c.TestMethod.Method.GetCustomAttributes(typeof(FactAttribute)).OfType<IReflectionAttributeInfo>().Any(a => a.Attribute is IWindowTest);
+
+    private sealed class Executor(AssemblyName name, ISourceInformationProvider info, IMessageSink sink) : XunitTestFrameworkExecutor(name, info, sink)
+    {
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync();
+        }
+    }
+
+    private sealed class AssemblyRunner(ITestAssembly assembly, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageSink execution, ITestFrameworkExecutionOptions options)
+        : XunitTestAssemblyRunner(assembly, cases, diagnostics, execution, options)
+    {
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            var windowed = TestCases.Where(IsWindowTest).Select(c => c.TestMethod.TestClass.TestCollection.UniqueID).ToHashSet();
+            TestCollectionOrderer = new WindowsFirst(TestCollectionOrderer, windowed);
+        }
+
+        protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
+            new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+    }
+
+    private sealed class WindowsFirst(ITestCollectionOrderer inner, HashSet<Guid> windowed) : ITestCollectionOrderer
+    {
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> collections) =>
+            inner.OrderTestCollections(collections).OrderBy(c => windowed.Contains(c.UniqueID) ? 0 : 1);
+    }
+
+    private sealed class CollectionRunner(ITestCollection collection, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus, ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation)
+        : XunitTestCollectionRunner(collection, cases, diagnostics, bus, orderer, aggregator, cancellation)
+    {
+        private readonly bool serial = collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
+            ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
+
+        protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
+            new ClassRunner(testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings, serial).RunAsync();
+    }
+
+    /// <summary>
+    /// Runs a class's tests in turn, except window tests outside a one-at-a-time collection: each of those brings
+    /// its own server, data folder and display, so they run side by side, each claimed on its own.
+    /// </summary>
+    private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus,
+        ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation, IDictionary<Type, object> fixtures, bool serial)
+        : XunitTestClassRunner(testClass, @class, cases, diagnostics, bus, orderer, aggregator, cancellation, fixtures)
+    {
+        protected override async Task<RunSummary> RunTestMethodsAsync()
+        {
+            var ordered = TestCaseOrderer.OrderTestCases(TestCases).ToList();
+            var sideBySide = serial ? new List<IXunitTestCase>() : ordered.Where(IsWindowTest).ToList();
+            var inTurn = ordered.Except(sideBySide).ToList();
+            var arguments = CreateTestClassConstructorArguments();
+            var running = sideBySide.Where(c => Claim(TestClass.Class.Name + "#" + c.UniqueID))
+                .Select(c => Task.Run(() => RunTestMethodAsync(c.TestMethod, (IReflectionMethodInfo)c.TestMethod.Method, [c], arguments)))
+                .ToList();
+            var summary = new RunSummary();
+            if (inTurn.Count > 0 && Claim(TestClass.Class.Name))
+                foreach (var method in inTurn.GroupBy(c => c.TestMethod.Method.Name))
+                {
+                    summary.Aggregate(await RunTestMethodAsync(method.First().TestMethod, (IReflectionMethodInfo)method.First().TestMethod.Method, method, arguments));
+                    if (CancellationTokenSource.IsCancellationRequested) break;
+                }
+            foreach (var run in running) summary.Aggregate(await run);
+            return summary;
+        }
+    }
+}
+
+/// <summary>Marks a test attribute whose tests open windows: their classes start first.</summary>
+public interface IWindowTest
+{
+}

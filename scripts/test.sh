@@ -47,7 +47,7 @@ run() { # test assembly, results name, filter
   local data="$home_dir/$2"
   mkdir -p "$data"
   XDG_DATA_HOME="$data/data" XDG_CACHE_HOME="$data/cache" \
-    dotnet test "$1" -nologo -v quiet \
+    dotnet test "$1" -v quiet \
       --logger "trx;LogFileName=$2.trx" --results-directory "$results" --filter "$3" >"$results/$2.log" 2>&1
 }
 count() { # trx file, passed|failed

@@ -1,72 +1,29 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Zarn.Tests;
 
 namespace Zarn.Game.Tests;
 
 /// <summary>
 /// A display of its own for one client run, so window tests run side by side without sharing a screen: a private
-/// Xvfb server (it picks a free display number itself) while one of a few window slots is held. The slots are
-/// shared by every test process of a run (files locked in the run's claims folder), so the machine never draws
-/// more windows at once than it has cores for. Where Xvfb is missing the run keeps the display it was given.
+/// Xvfb server, which picks a free display number itself. Where Xvfb is missing the run keeps the display it was
+/// given. How many run at once is bounded by the window slots the test framework hands out.
 /// </summary>
 internal sealed class TestDisplay : IDisposable
 {
-    public const string SlotsVariable = "ZARN_WINDOW_SLOTS";
-
-    private readonly FileStream slot;
     private readonly Process? server;
 
-    private TestDisplay(FileStream slot, Process? server, string? name)
+    private TestDisplay(Process? server, string? name)
     {
-        (this.slot, this.server, Name) = (slot, server, name);
+        (this.server, Name) = (server, name);
     }
 
     /// <summary>The DISPLAY value for the client, or null to keep the inherited one.</summary>
     public string? Name { get; }
 
-    /// <summary>Waits for a free slot (other runs' windows closing), then starts the display.</summary>
     public static TestDisplay Open()
     {
-        var slot = TakeSlot();
-        try
-        {
-            var (server, name) = StartServer();
-            return new TestDisplay(slot, server, name);
-        }
-        catch
-        {
-            slot.Dispose();
-            throw;
-        }
-    }
-
-    private static int Slots() =>
-        int.TryParse(Environment.GetEnvironmentVariable(SlotsVariable), out var n) && n > 0 ? n : Math.Max(2, Environment.ProcessorCount / 2);
-
-    private static FileStream TakeSlot()
-    {
-        var shared = Environment.GetEnvironmentVariable(ClaimingTestFramework.ClaimsVariable);
-        var folder = Path.Combine(string.IsNullOrEmpty(shared) ? Path.Combine(Path.GetTempPath(), "zarn-tests-" + Environment.ProcessId) : shared, "window-slots");
-        Directory.CreateDirectory(folder);
-        var count = Slots();
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                try
-                {
-                    // An exclusive open locks the file for this process until it is closed, in any process of the run.
-                    return new FileStream(Path.Combine(folder, "slot-" + i), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                }
-                catch (IOException)
-                {
-                }
-            }
-            if (watch.Elapsed > TimeSpan.FromMinutes(10)) throw new TimeoutException("No window slot came free in 10 minutes.");
-            Thread.Sleep(100);
-        }
+        var (server, name) = StartServer();
+        return new TestDisplay(server, name);
     }
 
     private static (Process? Server, string? Name) StartServer()
@@ -104,6 +61,5 @@ internal sealed class TestDisplay : IDisposable
     public void Dispose()
     {
         if (server != null) Stop(server);
-        slot.Dispose();
     }
 }

@@ -82,7 +82,7 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
 
     /// <summary>
     /// Runs a class's tests in turn, except window tests outside a one-at-a-time collection: each of those brings
-    /// its own server, data folder and display, so they run side by side, each claimed on its own.
+    /// its own server, data folder and display, so they run side by side, each method claimed on its own.
     /// </summary>
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus,
         ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation, IDictionary<Type, object> fixtures, bool serial)
@@ -94,18 +94,27 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
             var sideBySide = serial ? new List<IXunitTestCase>() : ordered.Where(IsWindowTest).ToList();
             var inTurn = ordered.Except(sideBySide).ToList();
             var arguments = CreateTestClassConstructorArguments();
-            var running = sideBySide.Where(c => Claim(TestClass.Class.Name + "#" + c.UniqueID))
-                .Select(c => Task.Run(() => RunTestMethodAsync(c.TestMethod, (IReflectionMethodInfo)c.TestMethod.Method, [c], arguments)))
+            // One unit per method: the cases of one table share their method's start and end, so they run in turn.
+            var running = sideBySide.GroupBy(c => c.TestMethod.Method.Name)
+                .Where(m => Claim(TestClass.Class.Name + "." + m.Key))
+                .Select(m => Task.Run(() => Run(m)))
                 .ToList();
             var summary = new RunSummary();
             if (inTurn.Count > 0 && Claim(TestClass.Class.Name))
                 foreach (var method in inTurn.GroupBy(c => c.TestMethod.Method.Name))
                 {
-                    summary.Aggregate(await RunTestMethodAsync(method.First().TestMethod, (IReflectionMethodInfo)method.First().TestMethod.Method, method, arguments));
+                    summary.Aggregate(await Run(method));
                     if (CancellationTokenSource.IsCancellationRequested) break;
                 }
             foreach (var run in running) summary.Aggregate(await run);
             return summary;
+
+            // A window test waits for a window slot before it starts, so its time counts only its own run.
+            async Task<RunSummary> Run(IGrouping<string, IXunitTestCase> method)
+            {
+                using var slot = method.Any(IsWindowTest) ? await WindowSlots.TakeAsync() : null;
+                return await RunTestMethodAsync(method.First().TestMethod, (IReflectionMethodInfo)method.First().TestMethod.Method, method, arguments);
+            }
         }
     }
 }
@@ -113,4 +122,38 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
 /// <summary>Marks a test attribute whose tests open windows: their classes start first.</summary>
 public interface IWindowTest
 {
+}
+
+/// <summary>
+/// Bounds how many window tests run at once over every test process of a run: a test holds one of
+/// ZARN_WINDOW_SLOTS slot files (half the cores by default), locked in the run's claims folder.
+/// </summary>
+public static class WindowSlots
+{
+    public const string SlotsVariable = "ZARN_WINDOW_SLOTS";
+
+    public static async Task<IDisposable> TakeAsync()
+    {
+        var shared = Environment.GetEnvironmentVariable(ClaimingTestFramework.ClaimsVariable);
+        var folder = Path.Combine(string.IsNullOrEmpty(shared) ? Path.Combine(Path.GetTempPath(), "zarn-tests-" + Environment.ProcessId) : shared, "window-slots");
+        Directory.CreateDirectory(folder);
+        var count = int.TryParse(Environment.GetEnvironmentVariable(SlotsVariable), out var n) && n > 0 ? n : Math.Max(2, Environment.ProcessorCount / 2);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                try
+                {
+                    // An exclusive open locks the file until it is closed, against every process of the run.
+                    return new FileStream(Path.Combine(folder, "slot-" + i), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                }
+                catch (IOException)
+                {
+                }
+            }
+            if (watch.Elapsed > TimeSpan.FromMinutes(15)) throw new TimeoutException("No window slot came free in 15 minutes.");
+            await Task.Delay(100);
+        }
+    }
 }

@@ -383,6 +383,9 @@ public class NetworkClient : Component
 
     internal int RequestOwnerCount => requests.Count;
 
+    /// <summary>A portal request is stored and its reply not yet handed over (tests hold stepped time meanwhile).</summary>
+    internal bool AwaitingReplies => requests.Values.Any(t => t.Count > 0);
+
     internal int CatchAllCount
     {
         get { lock (listPush) return listPush.Count; }

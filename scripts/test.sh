@@ -125,7 +125,10 @@ done
 bash scripts/test-times.sh "$results"/*.trx >"$results/slowest-classes.txt" 2>/dev/null \
   && { echo "Slowest test classes (summed seconds, tests):"; head -n 10 "$results/slowest-classes.txt" | sed 's/^/  /'; }
 if [ -s "$results/retried.txt" ]; then
-  echo "Retried (failed once, then ran again):"; sort -u "$results/retried.txt" | sed 's/^/  /'
+  echo "Retried (failed once, then ran again):"
+  sort -u "$results/retried.txt" | while read -r t; do
+    if grep -qxF "$t" "$results/retried.previous.txt"; then echo "  $t (retried in the run before as well)"; else echo "  $t"; fi
+  done
 fi
 status=0
 [ "$failed" -gt 0 ] && status=1

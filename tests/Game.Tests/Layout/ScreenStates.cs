@@ -5,6 +5,7 @@ using Game.Lobby;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
+using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 using SceneName = Game.Configs.SceneName;
 
@@ -29,10 +30,18 @@ public sealed class ScreenStates : IDisposable
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
+    // A TaiXiu round's first second: the floating panel shows the round's phase by the server's clock, so the
+    // states read the same screen on every run, whatever the time of day.
+    private const long RoundStart = (1_780_000_020 + 1) * 1000L;
+
     private ScreenStates(bool announcements)
     {
         rig = SceneRoads.Rig(0.1f);
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements });
+        var clock = new SteppedClock(RoundStart);
+        TimeUtil.Instance = new ServerClock(() => clock.Now);
+        rig.Server.Options.ServerTime = () => clock.Now;
+        rig.Clock = clock;
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Clock = clock });
     }
 
     public HeadlessHost Host => rig.Host;

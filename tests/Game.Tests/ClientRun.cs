@@ -8,7 +8,7 @@ internal static class ClientRun
 {
     /// <summary>
     /// Runs to the end on a display of its own; <paramref name="limit"/> (three minutes when absent) bounds a run
-    /// that hangs, counted from the client's start, after any wait for a window slot.
+    /// that hangs.
     /// </summary>
     public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? limit = null)
     {
@@ -24,7 +24,22 @@ internal static class ClientRun
         info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "closed";
         using var display = TestDisplay.Open();
         if (display.Name != null) info.Environment["DISPLAY"] = display.Name;
-        configure?.Invoke(info);
+        // A data folder of its own unless the caller names one: clients side by side must not share preferences.
+        var dataHome = Directory.CreateTempSubdirectory("zarn-client-data-").FullName;
+        info.Environment["XDG_DATA_HOME"] = dataHome;
+        try
+        {
+            configure?.Invoke(info);
+            return Run(info, limit);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo info, TimeSpan? limit)
+    {
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

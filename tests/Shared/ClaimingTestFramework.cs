@@ -56,7 +56,7 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
         protected override async Task AfterTestAssemblyStartingAsync()
         {
             await base.AfterTestAssemblyStartingAsync();
-            var windowed = TestCases.Where(IsWindowTest).Select(c => c.TestMethod.TestClass.TestCollection.UniqueID).ToHashSet();
+            var windowed = TestCases.Where(IsWindowTest).GroupBy(c => c.TestMethod.TestClass.TestCollection.UniqueID).ToDictionary(g => g.Key, g => g.Count());
             TestCollectionOrderer = new WindowsFirst(TestCollectionOrderer, windowed);
         }
 
@@ -64,10 +64,11 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
             new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
     }
 
-    private sealed class WindowsFirst(ITestCollectionOrderer inner, HashSet<Guid> windowed) : ITestCollectionOrderer
+    // The collections with the most window tests first: the run ends when its longest chain of windows does.
+    private sealed class WindowsFirst(ITestCollectionOrderer inner, Dictionary<Guid, int> windowed) : ITestCollectionOrderer
     {
         public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> collections) =>
-            inner.OrderTestCollections(collections).OrderBy(c => windowed.Contains(c.UniqueID) ? 0 : 1);
+            inner.OrderTestCollections(collections).OrderByDescending(c => windowed.GetValueOrDefault(c.UniqueID));
     }
 
     private sealed class CollectionRunner(ITestCollection collection, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus, ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation)

@@ -20,9 +20,10 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
     /// <summary>True when this process may run the class: no shared folder, or the claim was this process's.</summary>
-    public static bool Claim(string className)
+    public static bool Claim(string className) => Claim(Environment.GetEnvironmentVariable(ClaimsVariable), className);
+
+    public static bool Claim(string? folder, string className)
     {
-        var folder = Environment.GetEnvironmentVariable(ClaimsVariable);
         if (string.IsNullOrEmpty(folder)) return true;
         Directory.CreateDirectory(folder);
         try

@@ -23,8 +23,6 @@ public abstract class CardTableView<TTable, TSeat> : Component
     public SeatView[] seats = [];
     private CachedText<(string, string, int, long)> headerText;
 
-    protected static string T(string id) => LanguageManager.GetText(id);
-
     protected override void Start()
     {
         // A seat's avatar opens its player's profile (only for a seat someone sits on).

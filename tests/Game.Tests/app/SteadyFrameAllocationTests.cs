@@ -12,6 +12,8 @@ using Kelpie;
 using Orvi.UITween;
 using Utils;
 using Zarn.Engine;
+using Zarn.Game.Tests.Cards;
+using Zarn.Game.Tests.Lobby;
 
 namespace Zarn.Game.Tests.App;
 
@@ -86,8 +88,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     // idle at the own turn with the hand sorted and the turn clock running.
     private static (Action?, Action, Func<bool>) CardTable(HeadlessHost host, bool dealing)
     {
-        host.World.SetService<ILobbyConnection>(new SilentConnection());
-        var link = new ScriptedLink();
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        var link = new ScriptedTableLink();
+        link.Replies[Routes.LobbyJoinRoom] = """{"code":200}""";
+        link.Replies[Routes.LobbyGetRoomState] = TableState;
         host.World.SetService<ITableLink>(link);
         TLMNController.Show(Configs.GameId.TLMN_DL, 57);
         Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, table.isVisible: true }, 20));
@@ -151,27 +155,5 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             spins++;
         }
         return (Spin, () => host.Step(1.0 / 60), () => spins >= 3);
-    }
-
-    private sealed class ScriptedLink : ITableLink
-    {
-        public void Send(Routes route, JSONObject body, Action<JSONNode> onReply)
-        {
-            if (route == Routes.LobbyJoinRoom) onReply(JSON.Parse("""{"code":200}"""));
-            else if (route == Routes.LobbyGetRoomState) onReply(JSON.Parse(TableState));
-        }
-    }
-
-    private sealed class SilentConnection : ILobbyConnection
-    {
-        public void Request(Message message, Action<JSONNode>? cb, object owner) { }
-
-        public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object owner) { }
-
-        public void RegisterPush(string route, Action<JSONNode>? cb, object owner) { }
-
-        public void UnRegisterPush(object owner) { }
-
-        public void ClearRequest(object owner) { }
     }
 }

@@ -9,7 +9,8 @@ namespace Zarn.Bench.Slots;
 
 /// <summary>
 /// One whole frame of KingSlot, headless, with its draw list: while all five reels spin, and while the big-win
-/// banner counts its amount up. Each restarts when it ends, so every measured frame does that work.
+/// banner counts its amount up. Each restarts when it ends, so every measured frame does that work. Prints the
+/// frame's draw commands.
 /// </summary>
 [MemoryDiagnoser]
 public class LineSlotFrameBenchmarks
@@ -39,6 +40,7 @@ public class LineSlotFrameBenchmarks
         writeColumn = c => machine.reels!.WriteColumn(c, grid[c]);
         ended = () => { };
         host.StepFrames(30);
+        Console.WriteLine($"// KingSlot frame: {host.DrawList.Count} draw commands");
     }
 
     [Benchmark]

@@ -6,6 +6,7 @@ using Game.Lobby;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
+using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 using SceneName = Game.Configs.SceneName;
 
@@ -60,22 +61,31 @@ public sealed class ScreenStates : IDisposable
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
-    private ScreenStates(bool announcements, bool serverClock)
+    // A TaiXiu round's first second: the floating panel shows the round's phase by the server's clock, so the
+    // states read the same screen on every run, whatever the time of day.
+    private const long RoundStart = (1_780_000_020 + 1) * 1000L;
+
+    private ScreenStates(bool announcements, bool wallClock)
     {
         // The announcements' queue is the run's; one left by another test would hold these back.
         PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
-        // The dice rounds are cut from the server's clock: it runs on the frames from five seconds into a round, so
-        // every state sees the same phase of it.
-        // The fish rooms swim on the wall clock, so their room keeps it.
-        var world = rig.Host.World;
-        if (!serverClock) rig.Server.Options.ServerTime = () => RoundStart + 5_000 + (long)(world.Time.UnscaledNow * 1000);
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Fish = new FishRoomOptions(),
+        // The fish rooms swim on the wall clock, so their states keep it; every other state steps with the frames.
+        var standIn = StandInClock.Real;
+        if (!wallClock)
+        {
+            var clock = new SteppedClock(RoundStart);
+            TimeUtil.Instance = new ServerClock(() => clock.Now);
+            rig.Server.Options.ServerTime = () => clock.Now;
+            rig.Clock = clock;
+            standIn = clock;
+        }
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions
+        {
+            Random = new Random(7), Announcements = announcements, Clock = standIn, Fish = new FishRoomOptions(),
             BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
         });
     }
-
-    private const long RoundStart = 1_800_000_000_000;
 
     public HeadlessHost Host => rig.Host;
 
@@ -85,7 +95,7 @@ public sealed class ScreenStates : IDisposable
     public static ScreenStates Reach(string name)
     {
         var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating",
-            serverClock: name.StartsWith("fish", StringComparison.Ordinal) || name.EndsWith("-bets", StringComparison.Ordinal));
+            wallClock: name.StartsWith("fish", StringComparison.Ordinal));
         try
         {
             states.LogIn();

@@ -1,6 +1,7 @@
 using Game;
 using Game.Common;
 using Game.CardGame;
+using Game.Slot;
 using Game.Controller;
 using Game.Lobby;
 using Utils;
@@ -51,6 +52,12 @@ public sealed class ScreenStates : IDisposable
         ["baucua-bets"] = s => s.Room(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, () => s.roads.BauCua!.State == global::Game.MiniGames.EGameState.BETTING),
         ["hilo-bets"] = s => s.Room(global::Game.HiLo.HiLoController.Show, () => global::Game.HiLo.HiLoController.Instance, () => s.roads.HiLo!.State == global::Game.MiniGames.EGameState.BETTING),
         ["duacho-bets"] = s => s.Room(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, () => s.roads.DuaCho!.State == global::Game.DuaCho.EGameState.BETTING),
+        ["slot-kingslot-win"] = s => s.SlotWin(SlotMachineProfiles.KingSlot),
+        ["slot-pharaoh-win"] = s => s.SlotWin(SlotMachineProfiles.Pharaoh),
+        ["slot-thantai-win"] = s => s.SlotWin(SlotMachineProfiles.ThanTai),
+        ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
+        ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
+        ["slot-kingslot-bonus"] = s => s.SlotBonus(),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
@@ -121,7 +128,16 @@ public sealed class ScreenStates : IDisposable
         SPUtils.SetLoginPassword(ReadyAccount.Password);
         World.Scenes.LoadSceneAsync(SceneName.LoginNew);
         rig.Started();
-        Pump(() => LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew, "lobby");
+        try
+        {
+            Pump(() => LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew, "lobby", 90_000);
+        }
+        catch (TimeoutException e)
+        {
+            string[] log;
+            lock (rig.LogLines) log = rig.LogLines.TakeLast(12).ToArray();
+            throw new TimeoutException($"{e.Message}; scene {World.Scenes.ActiveScene.Name}; log: {string.Join(" | ", log)}", e);
+        }
         Settle();
     }
 
@@ -153,6 +169,51 @@ public sealed class ScreenStates : IDisposable
         Pump(() => global::Game.ShootFish.ShootFishController.Instance is { IsAlive: true, isPlaying: true }, "the fish room");
         var room = global::Game.ShootFish.ShootFishController.Instance!;
         Pump(() => room.listFish.Count(f => f.IsActive) >= 4, $"the fish in the room ({room.listFish.Count(f => f.IsActive)} of {room.listFish.Count})");
+        Settle(1);
+    }
+
+    // Cherries across the middle row pay line 1; three diamonds and three crowns bring free spins and the bonus game.
+    private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5], [5, 1, 2], [3, 1, 2]];
+    private static readonly int[][] FreeSpinsAndBonus = [[7, 8, 1], [2, 7, 8], [8, 3, 7], [4, 5, 1], [2, 3, 5]];
+
+    private global::Game.Slot.LineSlotMachine OpenSlot(SlotMachineProfile profile)
+    {
+        CloseFloating();
+        SlotMachineScene.Show(profile);
+        global::Game.Slot.LineSlotMachine? machine = null;
+        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene
+            && (machine = World.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<global::Game.Slot.LineSlotMachine>()).FirstOrDefault(m => m != null)) is { reels: not null }
+            && machine.txtJackpot?.Value != "0", "the " + profile.Scene + " machine");
+        Settle(1);
+        // A machine that opens on its bet chooser takes the first stake.
+        if (machine!.btnSpin is { Interactable: false } || !machine.btnSpin!.IsActiveAndEnabled) machine.ActBetIdx(0);
+        Settle(0.5);
+        return machine;
+    }
+
+    /// <summary>A line slot just after a winning spin, the line's total showing.</summary>
+    private void SlotWin(SlotMachineProfile profile)
+    {
+        roads.Slots.NextReels = _ => MiddleCherries;
+        var machine = OpenSlot(profile);
+        machine.ActSpin();
+        Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
+    }
+
+    /// <summary>KingSlot's bonus game, its chests waiting to be opened.</summary>
+    private void SlotBonus()
+    {
+        var first = true;
+        roads.Slots.NextReels = _ =>
+        {
+            var reels = first ? FreeSpinsAndBonus : MiddleCherries;
+            first = false;
+            return reels;
+        };
+        roads.Slots.NextBonus = () => [1_000, 2_500];
+        var machine = OpenSlot(SlotMachineProfiles.KingSlot);
+        machine.ActSpin();
+        Pump(() => machine.popupBonus!.isShow && machine.popupBonus.bonus.Length == 2, "the bonus game");
         Settle(1);
     }
 

@@ -51,7 +51,9 @@ public sealed class FishWindowTests
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             Assert.Contains("Fish room ready: room 1", output);
             Assert.True(roads.Fish!.Shots > 0);
-            Assert.True(roads.Book.Ready.Cash < ReadyAccount.Cash, $"balance {roads.Book.Ready.Cash}");
+            // Every shot was charged, and the balance moved by what the room paid less what it took.
+            Assert.True(roads.Fish.House.Staked > 0);
+            Assert.Equal(ReadyAccount.Cash - roads.Fish.House.Kept, roads.Book.Ready.Cash);
             var before = global::Zarn.Engine.Raylib.ImageFile.Load(first)!;
             var after = global::Zarn.Engine.Raylib.ImageFile.Load(last)!;
             // Fish in the open water: bright pixels (bodies, white eyes) where the sea is dark blue.

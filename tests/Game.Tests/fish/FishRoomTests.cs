@@ -124,7 +124,12 @@ public sealed class FishRoomTests : IDisposable
         Open();
         room.Join();
         relay.Reply("play", reply);
-        Assert.True(Logged(shown));
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name != Configs.SceneName.ShootFish, 600));
+        host.StepFrames(5);
+        // Logged by the shell without dialogs, or shown on the dialogs the lobby brings.
+        var text = shown[(shown.IndexOf(':') + 2)..];
+        var confirm = AppShell.StandIn(host.World).confirmDialog;
+        Assert.True(Logged(shown) || confirm is { isShow: true } && confirm.txtMsg!.Value == text, shown);
         Assert.DoesNotContain("state", relay.Commands);
     }
 
@@ -204,6 +209,17 @@ public sealed class FishRoomTests : IDisposable
         host.StepFrames(60, 1 / 60.0);
         Assert.InRange(relay.Notified.Count - before, 7, 9);
         Assert.True(relay.Notified[^1]["d"]["rapidFire"].AsBool);
+    }
+
+    [Fact]
+    public void TheMenusSettingsOpenTheSettingsDialog()
+    {
+        Joined();
+        var settings = host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<global::Game.Lobby.PopupSetting>(true)).Single();
+        Assert.False(settings.isShow);
+        room.ActMenu();
+        room.ActSetting();
+        Assert.True(settings.isShow);
     }
 
     [Fact]

@@ -211,10 +211,15 @@ public sealed partial class ShootFishController : Component
         joinTimeLeft = -1;
         if (!reply["ok"].AsBool)
         {
-            ShootFishLobbyController.Show();
+            var shell = Shell;
+            var world = World;
             if (reply["err"].AsInt == ErrNotEnoughCoins)
-                Shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true)));
-            else Shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+                AskInLobby(() => shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => world.Open<Game.Lobby.PopupPurchase>(p => p.Show(true))));
+            else
+            {
+                ShootFishLobbyController.Show();
+                shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+            }
             return;
         }
         serverConfigs = reply["config"];
@@ -500,6 +505,22 @@ public sealed partial class ShootFishController : Component
             Shell.ShowAlert(LanguageManager.GetText(removedByServer
                 ? "Bạn đã bị máy chủ mời ra khỏi phòng."
                 : "Bạn bị mời ra khỏi phòng vì không thao tác trong thời gian dài."));
+    }
+
+    /// <summary>
+    /// Goes back to the lobby and asks there: a question of the room would close with the room, and this one is
+    /// about what to do next.
+    /// </summary>
+    private void AskInLobby(Action ask)
+    {
+        var scenes = World.Scenes;
+        void Opened(Scene scene, LoadSceneMode mode)
+        {
+            scenes.SceneLoaded -= Opened;
+            ask();
+        }
+        scenes.SceneLoaded += Opened;
+        ShootFishLobbyController.Show();
     }
 
     public void ActBack()

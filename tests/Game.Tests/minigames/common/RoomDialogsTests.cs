@@ -85,6 +85,22 @@ public sealed class RoomDialogsTests : IDisposable
     }
 
     [Fact]
+    public void ARefusalForWantOfCoinsIsAskedOverTheLobbyOnceAndStays()
+    {
+        var relay = new RecordingFishRelay();
+        host.World.SetService<IFishRelay>(relay);
+        ShootFishController.roomId = 1;
+        Load(Configs.SceneName.ShootFish);
+        ShootFishController.Instance!.Join();
+        relay.Reply("play", """{"ok":false,"err":4}""");
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name != Configs.SceneName.ShootFish, 600));
+        host.StepFrames(30);
+        Assert.True(shell.confirmDialog!.isShow);
+        Assert.Equal("Số dư không đủ, vui lòng nạp thêm.", shell.confirmDialog.txtMsg!.Value);
+        Assert.Single(relay.Commands, "play");
+    }
+
+    [Fact]
     public void TheFishRoomsIdleLeaveTakesItsLeaveQuestionWithItAndSaysWhy()
     {
         ShootFishController.roomId = 1;

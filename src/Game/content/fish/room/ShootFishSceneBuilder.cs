@@ -56,6 +56,9 @@ public static class ShootFishSceneBuilder
         room.popupChat = Chat(root);
         room.popupGuide = Guide(root, art);
         room.panelSummary = Summary(root);
+        // The menu's settings are the lobby's: music, sound, quality and the rest.
+        var settings = LobbyDialogs.BuildSetting(root);
+        room.openSettings = () => settings.Show(true);
     }
 
     private static void Sea(Transform root)

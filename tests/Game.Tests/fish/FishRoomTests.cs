@@ -293,6 +293,11 @@ public sealed class FishRoomTests : IDisposable
         host.StepFrames(30, 1 / 30.0);
         Assert.Equal("123.456", room.txtJackpot!.Value);
         Assert.Equal("2.000", room.mePlayer!.txtBullet!.Value);
+        Assert.Equal("Đại dương - Hũ súng 2", room.txtRoomName!.Value);
+        // A change of gun shows that gun's jackpot at once, not the last gun's until the next table.
+        room.ActNextGun();
+        host.StepFrames(30, 1 / 30.0);
+        Assert.Equal(("7", "Đại dương - Hũ súng 3"), (room.txtJackpot.Value, room.txtRoomName.Value));
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public sealed class RoomDialogsTests : IDisposable
         host.World.SetService<IFishRelay>(relay);
         ShootFishController.roomId = 1;
         Load(Configs.SceneName.ShootFish);
+        // Two opens of the room on their way at once both call for the join; the room asks once.
+        ShootFishController.Instance!.Join();
         ShootFishController.Instance!.Join();
         relay.Reply("play", """{"ok":false,"err":4}""");
         Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name != Configs.SceneName.ShootFish, 600));

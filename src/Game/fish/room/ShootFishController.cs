@@ -223,7 +223,7 @@ public sealed partial class ShootFishController : Component
             var shell = Shell;
             var world = World;
             if (reply["err"].AsInt == ErrNotEnoughCoins)
-                AskInLobby(() => shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => world.Open<Game.Lobby.PopupPurchase>(p => p.Show(true))));
+                AskInLobby(() => shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => PurchaseDialog.Open(world)));
             else
             {
                 ShootFishLobbyController.Show();
@@ -564,7 +564,7 @@ public sealed partial class ShootFishController : Component
     public void ActShop()
     {
         ActMenu();
-        World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true));
+        PurchaseDialog.Open(World);
     }
 
     public void ActSetting()

@@ -96,9 +96,10 @@ public sealed class LineSlotRoadTests : IDisposable
 
         machine.ActSpin();
         Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
-        // The paid line is drawn, or its symbols animate where the machine draws no lines.
-        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) Assert.True(machine.tfLines!.Children[0].SceneObject.ActiveSelf);
-        else Assert.True(Enumerable.Range(0, 5).All(r => machine.reels!.ResultCell(r, 1).IsAnimated));
+        // Every machine draws the paid line over its reels; some also animate its symbols.
+        Assert.True(machine.tfLines!.Children[0].SceneObject.ActiveSelf);
+        Assert.False(machine.tfLines.Children[1].SceneObject.ActiveSelf);
+        if (profile.LineWinLook == LineWinLook.AnimatedSymbols) Assert.True(Enumerable.Range(0, 5).All(r => machine.reels!.ResultCell(r, 1).IsAnimated));
         Pump(() => Idle, "the machine idle again");
 
         var request = rig.Client.Server.Received.Single(r => r.Route == profile.SpinRoute).Body.ToString();
@@ -205,6 +206,26 @@ public sealed class LineSlotRoadTests : IDisposable
         {
             SPUtils.SetSoundVolumn(1);
         }
+    }
+
+    [Theory]
+    [InlineData("SDV")]
+    [InlineData("SCB")]
+    public void TheBetChooserOpensWithTheMachineAndItsXClosesItKeepingTheBet(string family)
+    {
+        var profile = SlotMachineProfiles.All.Single(p => p.Family == family);
+        Open(profile);
+        var panel = machine.panelBet!;
+        Assert.True(panel.ActiveSelf);
+        panel.GetComponentsInChildren<Zarn.Engine.UI.Button>(true).Single(b => b.SceneObject.Name == "BtnClose").OnClick.Invoke();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("100", machine.txtBet!.Value);
+        machine.ActBet();
+        Assert.True(panel.ActiveSelf);
+        // Escape closes it as the X does.
+        Assert.True(panel.GetComponent<SlotBetPanel>()!.CloseOnBack());
+        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.GetComponent<SlotBetPanel>()!.CloseOnBack());
     }
 
     [Fact]

@@ -10,11 +10,14 @@ public sealed class Slot3x3WindowTests
     // Cherries across the middle line; lemon, grapes and bell on the top row.
     private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5]];
 
-    // Design pixels. The panel opens low on the right (centre 970, 490); a drag from its title row, beside the
-    // jackpot, takes it 300 left and 100 up, and its spin button (226 right of and 160 below the centre) spins.
+    // Design pixels. The lobby's Slots tab and its "Slot 3x3" tile open the panel low on the right (centre 970,
+    // 490); a drag from its title row, beside the jackpot, takes it 300 left and 100 up, and its spin button (226
+    // right of and 160 below the centre) spins.
     // The run waits for the paid line's amount and for its end, however slow the machine.
     private const string Script = ClientWithStandInTests.LogInSteps + """
-        142 wait object Slot3x3Panel
+        170 click 100 413
+        180 click 474 390
+        181 wait object Slot3x3Panel
         200 press 1120 330
         205 move 1060 310
         210 move 1000 290

@@ -64,8 +64,10 @@ public static class TabbedGames
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
-        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
+        // KingSlot is featured on the first tab and listed here with the other machines.
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
+        // The 3x3 slot speaks KingSlot3's routes and shares its jackpots, so its tile shows them too.
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3"));
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);

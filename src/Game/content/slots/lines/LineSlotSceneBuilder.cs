@@ -107,7 +107,8 @@ public static class LineSlotSceneBuilder
             clip.reels = reels;
             machine.driver = clip;
         }
-        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) machine.tfLines = Lines(frame.Transform);
+        // Every machine draws its winning lines as paths over the reels; how the symbols of a run light differs.
+        machine.tfLines = Lines(frame.Transform);
     }
 
     /// <summary>The twenty pay lines through the row centres of the reels, each in one of five colours.</summary>
@@ -256,7 +257,10 @@ public static class LineSlotSceneBuilder
 
     private static SceneObject BetPanel(Transform root, LineSlotMachine machine)
     {
-        var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), new Vector2(620, 300));
+        var size = new Vector2(620, 300);
+        var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), size);
+        frame.AddComponent<SlotBetPanel>().machine = machine;
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, machine.ActCloseBetPanel, 24);
         for (var i = 0; i < machine.listBets.Count; i++)
         {
             var index = i;

@@ -159,9 +159,9 @@ public static class LineSlotSceneBuilder
     }
 
     /// <summary>A switch with its caption: a dark box that shows a gold tick while on.</summary>
-    public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
+    /// <summary>The machines' toggle look: a dark rounded box with a gold rim and a gold tick.</summary>
+    public static Toggle Styled(Toggle toggle)
     {
-        var toggle = UIFactory.CreateToggle(name, parent, new Vector2(38, 38), position);
         var box = (Image)toggle.TargetGraphic!;
         box.Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Color.White);
         box.Type = ImageType.Sliced;
@@ -169,6 +169,12 @@ public static class LineSlotSceneBuilder
         var tick = (Image)toggle.Graphic!;
         tick.Sprite = DialogArt.RoundedRect(6);
         tick.Color = Palette.Gold;
+        return toggle;
+    }
+
+    public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
+    {
+        var toggle = Styled(UIFactory.CreateToggle(name, parent, new Vector2(38, 38), position));
         LobbyArt.Label("Caption", toggle.Transform, caption, 20, Palette.Ink, new Vector2(150, 36), new Vector2(100, 0), TextAnchor.MiddleLeft, bold: true);
         toggle.OnValueChanged.AddListener(_ => changed());
         return toggle;

@@ -16,7 +16,7 @@ public sealed class Slot3x3WindowTests
     // The run waits for the paid line's amount and for its end, however slow the machine.
     private const string Script = ClientWithStandInTests.LogInSteps + """
         170 click 100 413
-        180 click 474 390
+        180 click 666 390
         181 wait object Slot3x3Panel
         200 press 1120 330
         205 move 1060 310

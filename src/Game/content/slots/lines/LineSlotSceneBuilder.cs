@@ -13,7 +13,7 @@ namespace Game.Content;
 /// <summary>
 /// The five line slots' scenes drawn in code from one layout: the header with the jackpot, the five reels in
 /// their frame with the twenty pay lines over them, the bet bar with the spin button, the banners and the
-/// popups. A machine differs by its colours, its reels and whether it has the bet panel.
+/// popups. A machine differs by its theme (symbols, colours), its reels and whether it has the bet panel.
 /// </summary>
 public static class LineSlotSceneBuilder
 {
@@ -28,31 +28,32 @@ public static class LineSlotSceneBuilder
         Color.FromBytes(214, 150, 255),
     ];
 
-    /// <summary>Each machine's frame colour and its controller.</summary>
-    private static readonly (SlotMachineProfile Profile, Color Frame, Func<SceneObject, LineSlotMachine> Controller)[] Machines =
+    /// <summary>Each machine and its controller; its looks are its <see cref="SlotTheme"/>.</summary>
+    private static readonly (SlotMachineProfile Profile, Func<SceneObject, LineSlotMachine> Controller)[] Machines =
     [
-        (SlotMachineProfiles.KingSlot, Color.FromBytes(120, 30, 60), o => o.AddComponent<KingSlotController>()),
-        (SlotMachineProfiles.Pharaoh, Color.FromBytes(40, 70, 140), o => o.AddComponent<SlotPharaohController>()),
-        (SlotMachineProfiles.ThanTai, Color.FromBytes(150, 34, 30), o => o.AddComponent<SlotThanTaiController>()),
-        (SlotMachineProfiles.DaoVang, Color.FromBytes(110, 70, 30), o => o.AddComponent<SlotDaoVangController>()),
-        (SlotMachineProfiles.CaoBoi, Color.FromBytes(130, 80, 40), o => o.AddComponent<SlotCaoBoiController>()),
+        (SlotMachineProfiles.KingSlot, o => o.AddComponent<KingSlotController>()),
+        (SlotMachineProfiles.Pharaoh, o => o.AddComponent<SlotPharaohController>()),
+        (SlotMachineProfiles.ThanTai, o => o.AddComponent<SlotThanTaiController>()),
+        (SlotMachineProfiles.DaoVang, o => o.AddComponent<SlotDaoVangController>()),
+        (SlotMachineProfiles.CaoBoi, o => o.AddComponent<SlotCaoBoiController>()),
     ];
 
     public static void Register(SceneManager scenes)
     {
-        foreach (var (profile, frame, controller) in Machines) scenes.Register(profile.Scene, _ => Build(profile, frame, controller));
+        foreach (var (profile, controller) in Machines) scenes.Register(profile.Scene, _ => Build(profile, controller));
     }
 
-    private static void Build(SlotMachineProfile profile, Color frame, Func<SceneObject, LineSlotMachine> controller)
+    private static void Build(SlotMachineProfile profile, Func<SceneObject, LineSlotMachine> controller)
     {
-        var art = new SlotArt();
+        var theme = SlotTheme.Of(profile.Family);
+        var art = new SlotArt(theme);
         var machine = controller(new SceneObject(profile.Family + "Controller"));
         machine.sprIcons = art.Symbols.ToList();
         machine.audioSpining = SlotSounds.AddReelSound(machine.SceneObject);
         var canvas = UIFactory.CreateCanvas(profile.Family + "Canvas");
         var root = canvas.Transform;
-        UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
-        Reels(root, machine, profile, frame, art);
+        UIFactory.CreateImage("Background", root, theme.Ground, Vector2.Zero).RectTransform.Stretch();
+        Reels(root, machine, profile, theme, art);
         BetBar(root, machine);
         machine.popupLines = LinesPopup(root);
         machine.popupBonus = BonusPopup(root, profile.ChestLabel);
@@ -86,10 +87,10 @@ public static class LineSlotSceneBuilder
         machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);
     }
 
-    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, Color frameColour, SlotArt art)
+    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotTheme theme, SlotArt art)
     {
-        var frame = LobbyArt.Panel("ReelFrame", root, frameColour, new Vector2(700, 372), ReelsCentre, 24);
-        DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, Palette.GoldEdge, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
+        var frame = LobbyArt.Panel("ReelFrame", root, theme.Frame, new Vector2(700, 372), ReelsCentre, 24);
+        DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, theme.Rim, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
         var reelsObject = UIFactory.CreateRect("Reels", frame.Transform, new Vector2(660, 330), Vector2.Zero);
         var tween = profile.ReelKind == ReelKind.TweenReels ? reelsObject.SceneObject.AddComponent<TweenReels>() : null;
         var random = new Random(profile.Family.GetHashCode(StringComparison.Ordinal));

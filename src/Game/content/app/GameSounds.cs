@@ -27,6 +27,8 @@ public static class GameSounds
         "cong tac huy diet", "double kill", "triple kill", "quadra kill", "penta kill", "legendary kill",
         "rock monster spawn", "rong spawn", "rock monster die", "rong die",
         "sf_playerEnterRoom", "sf_playerLeaveRoom", "sf_gunShoot", "sf_gunChange", "sf_coinFlying",
+        // Each slot machine names the effects it plays.
+        .. Game.Slot.SlotMachineProfiles.All.SelectMany(p => p.Sounds).Distinct(),
     ];
 
     /// <summary>Gives the manager every clip: from the bundle where it has one by that name, else generated.</summary>

@@ -48,6 +48,18 @@ public sealed class LineRulesTests
         Assert.Equal((icon, run), LineSlotRoad.Run(grid, line));
     }
 
+    [Fact]
+    public void EveryMachinesSoundsAreAmongTheEffectsTheContentCarries()
+    {
+        foreach (var profile in SlotMachineProfiles.All)
+        {
+            Assert.Contains(profile.LineWinSound, profile.Sounds);
+            Assert.Contains(profile.FreeSpinSound, profile.Sounds);
+            Assert.Subset(global::Game.Content.GameSounds.EffectNames.ToHashSet(), profile.Sounds.ToHashSet());
+        }
+        Assert.Equal(global::Game.Content.GameSounds.EffectNames.Length, global::Game.Content.GameSounds.EffectNames.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(100, "100")]
     [InlineData(999, "999")]

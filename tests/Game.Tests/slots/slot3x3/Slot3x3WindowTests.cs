@@ -35,11 +35,12 @@ public sealed class Slot3x3WindowTests
     public async Task ThePanelFollowsADragAndItsReelsStopOnTheServersSymbols()
     {
         using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
-        using var roads = StandInRoads.Install(server);
+        // No log-in announcement and no panel opened by the lobby: the script opens the slot from its tile.
+        using var roads = StandInRoads.Install(server, new StandInRoadOptions { Announcements = false });
         roads.Slots3x3.NextReels = () => (MiddleCherries, [[0, 0, 3], [10, 3, 0]]);
         server.Start(0);
         // The frame count only bounds a run whose waits never end; the script's end stops it.
-        var (code, output, errors, shot) = await ClientRun.Against(server, "slot3x3", Script, frames: 20000, floatingGames: true, limit: TimeSpan.FromMinutes(4));
+        var (code, output, errors, shot) = await ClientRun.Against(server, "slot3x3", Script, frames: 20000, floatingGames: false, limit: TimeSpan.FromMinutes(4));
 
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         Assert.Equal(1, server.Received.Count(r => r.Route == "SLT1"));

@@ -70,6 +70,18 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(shown.Count, PreviewCameras(host).Count);
     }
 
+    [Fact]
+    public void TheMatchScenesOwnPlayerCarriesTheSceneTileMarker()
+    {
+        var host = new HeadlessHost();
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.Play);
+        Step(host, 5);
+        var root = host.World.Scenes.ActiveScene.Roots.Single(r => r.Name == "PlayController");
+        var me = root.Transform.FindDeep("MainPlayer")!.SceneObject.GetComponent<Player>()!;
+        Assert.Same(root.Transform.FindDeep("TilePlane")!.SceneObject, me.plane);
+    }
+
     private SceneObject PracticeScene(HeadlessHost host, bool withLobby)
     {
         global::Game.Configs.Login.IsOpen = false;

@@ -99,6 +99,20 @@ public sealed class PurchaseTabsTests : IDisposable
         Assert.Equal("", gift.inputCaptcha.Text);
     }
 
+    [Fact]
+    public void TheGiftCodesCaptchaComesWithoutTheLoadingOverlay()
+    {
+        var shell = AppShell.StandIn(rig.Popup.World);
+        rig.Open(PopupPurchase.Tab.GiftCode);
+        var gift = rig.Tab<PopupPurchaseTabGiftCode>();
+        Assert.False(shell.IsLoadingShown);
+        rig.Pump(() => gift.imageCaptcha!.Sprite != null, "captcha");
+        gift.imageCaptcha!.Sprite = null;
+        gift.ActRefreshCaptcha();
+        Assert.False(shell.IsLoadingShown);
+        rig.Pump(() => gift.imageCaptcha.Sprite != null, "new captcha");
+    }
+
     [Theory]
     [InlineData("", "X", PopupPurchaseTabGiftCode.TextNoCode)]
     [InlineData("", "", PopupPurchaseTabGiftCode.TextNoCode)]

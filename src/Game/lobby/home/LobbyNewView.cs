@@ -165,7 +165,11 @@ public sealed class LobbyNewView : Component
             var e = data[i];
             var link = e["link"].Value;
             eventPageView.ButtonOf(i)?.OnClick.AddListener(() => OpenBannerLink(link));
-            AppShell.Of(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
+            // The banner's name shows over its page; a banner without a picture keeps the page's own look.
+            if (eventPageView.TitleOf(i) is { } title) title.Value = e["title"].Value;
+            if (e["src"].Value.Length == 0 || eventPageView.ImageOf(i) is not { } picture) continue;
+            picture.Color = Color.White;
+            AppShell.Of(World).LoadImage(picture, e["src"].Value);
         }
     }
 

@@ -37,6 +37,13 @@ public sealed class EventRoad
         server.Handle<EVN3_Request>((req, r) => Claim(req, r.Session));
     }
 
+    /// <summary>The running events' names, by id.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Names = new Dictionary<int, string>
+    {
+        [LoginGiftId] = "Quà đăng nhập",
+        [MatchesId] = "Đấu trường nhận quà",
+    };
+
     public static EVN1_Response List()
     {
         var events = new JSONArray();
@@ -44,11 +51,27 @@ public sealed class EventRoad
         {
             var e = new JSONObject();
             e["id"] = id;
+            e["title"] = Names[id];
             // The client draws its own picture when there is no address.
             e["url"] = "";
             events.Add(e);
         }
         return new EVN1_Response { ErrorCode = 0, Events = events };
+    }
+
+    /// <summary>The lobby's banners: one per running event, whose link opens it.</summary>
+    public static JSONArray Banners()
+    {
+        var banners = new JSONArray();
+        foreach (var (id, name) in Names)
+        {
+            var banner = new JSONObject();
+            banner["src"] = "";
+            banner["title"] = name;
+            banner["link"] = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            banners.Add(banner);
+        }
+        return banners;
     }
 
     private EVN2_Response Detail(int id, ServerSession session)

@@ -93,7 +93,10 @@ public static class TabbedGames
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
             var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);
-            UIFactory.CreateImage("Picture", page.Transform, Color.White, new Vector2(280, 380));
+            // The drawn gift shows until the server's picture, when it sends one, covers the page.
+            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(160, 160), new Vector2(0, 40), EconomyPictures.Gift()).RaycastTarget = false;
+            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(280, 380));
+            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(280, 80), new Vector2(0, -140));
             LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(300, 400), Vector2.Zero, Color.Clear, () => { });
             return page.SceneObject;
         });

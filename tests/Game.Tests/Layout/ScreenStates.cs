@@ -25,6 +25,11 @@ public sealed class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["shop"] = s => s.Open<PopupShop>(p => p.Show(PopupShop.Tab.NhanVat)),
+        ["events"] = s => s.Open<PopupEvent>(p => p.Show(true)),
+        ["missions"] = s => s.Open<PopupNhiemVu>(p => p.Show(PopupNhiemVu.Tab.HangNgay)),
+        ["missions-challenges"] = s => s.Open<PopupNhiemVu>(p => p.Show(PopupNhiemVu.Tab.ThuThach)),
+        ["mail"] = s => s.Open<PopupMailBox>(p => p.Show(PopupMailBox.Tab.Friends)),
     };
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
@@ -79,6 +84,14 @@ public sealed class ScreenStates : IDisposable
             popup.Show(false);
             Settle(1);
         }
+    }
+
+    /// <summary>A lobby dialog over the lobby alone, with its replies in.</summary>
+    private void Open<T>(Action<T> show) where T : Component
+    {
+        CloseFloating();
+        World.Open(show);
+        Settle(2);
     }
 
     private void CloseFloating()

@@ -88,8 +88,7 @@ public static class TabbedGames
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
         var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(300, 400), new Vector2(0, -26));
-        // Drawn under the pages, so it shows only while the server has sent no banners.
-        LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40));
+        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40)).SceneObject;
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
             var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);

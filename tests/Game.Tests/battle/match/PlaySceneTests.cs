@@ -73,11 +73,7 @@ public sealed class PlaySceneTests : IDisposable
     [Fact]
     public void TheMatchScenesOwnPlayerCarriesTheSceneTileMarker()
     {
-        var host = new HeadlessHost();
-        PlaySceneBuilder.Register(host.World.Scenes);
-        host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.Play);
-        Step(host, 5);
-        var root = host.World.Scenes.ActiveScene.Roots.Single(r => r.Name == "PlayController");
+        var root = PracticeScene(new HeadlessHost(), withLobby: false);
         var me = root.Transform.FindDeep("MainPlayer")!.SceneObject.GetComponent<Player>()!;
         Assert.Same(root.Transform.FindDeep("TilePlane")!.SceneObject, me.plane);
     }

@@ -36,6 +36,8 @@ public sealed class ScreenStates : IDisposable
 
     private ScreenStates(bool announcements)
     {
+        // The log-in announcements wait in a run-wide queue: one left by an earlier state would hold this run's back.
+        PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
         roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements });
     }

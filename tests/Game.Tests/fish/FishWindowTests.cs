@@ -8,7 +8,6 @@ namespace Zarn.Game.Tests.Fish;
 /// the server charges the shot. Every step waits for the client's own word that the screen is there, so a slow
 /// machine only takes longer.
 /// </summary>
-[Collection("transport")]
 public sealed class FishWindowTests
 {
     [DisplayFact]
@@ -51,7 +50,12 @@ public sealed class FishWindowTests
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             Assert.Contains("Fish room ready: room 1", output);
             Assert.True(roads.Fish!.Shots > 0);
-            // Every shot was charged, and the balance moved by what the room paid less what it took.
+            // Every shot is charged at the first gun's price in the first room (there are no bots); a shot that
+            // kills pays more than it cost, so the balance is what was charged and paid, whichever fish died.
+            var (charged, paid, cash) = roads.Fish.LedgerOf(ReadyAccount.UserId);
+            Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), charged);
+            Assert.Equal(ReadyAccount.Cash - charged + paid, cash);
+            // The room's own books agree: the balance moved by what it paid less what it took.
             Assert.True(roads.Fish.House.Staked > 0);
             Assert.Equal(ReadyAccount.Cash - roads.Fish.House.Kept, roads.Book.Ready.Cash);
             var before = global::Zarn.Engine.Raylib.ImageFile.Load(first)!;

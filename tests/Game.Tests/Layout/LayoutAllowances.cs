@@ -35,6 +35,8 @@ public sealed class LayoutAllowances
             ("Hand", "Hand"), ("Middle", "Middle"),
             // The gold ring round a seat's picture.
             ("Avatar", "AvatarPictureRing"),
+            // A betting door's odds and stakes are written on the door.
+            ("DoorOdds", "Doors"),
         },
         // The read-out sits above everything, where it covers nothing.
         AboveAll = { "TxtFps" },

@@ -130,7 +130,15 @@ public sealed class ScreenStates : IDisposable
         rig.Started();
         try
         {
-            Pump(() => LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew, "lobby", 90_000);
+            // The remembered account logs in by itself once the connection is up; on a loaded machine the form can
+            // come up after that moment, and then the player presses "ĐĂNG NHẬP" as anyone would.
+            var waited = 0;
+            Pump(() =>
+            {
+                if (++waited == 300 && World.Scenes.ActiveScene.Name == SceneName.LoginNew && !Configs.Login.IsLogin)
+                    World.FindComponents<global::UIButton>().FirstOrDefault(b => b.SceneObject.Name == "BtnLogin" && b.IsActiveAndEnabled)?.onClick.Invoke();
+                return LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew;
+            }, "lobby", 90_000);
         }
         catch (TimeoutException e)
         {

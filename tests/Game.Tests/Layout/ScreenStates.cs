@@ -59,6 +59,7 @@ public sealed class ScreenStates : IDisposable
         ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
+        ["tlmn-result"] = s => s.InstantWin(),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
         ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
@@ -90,6 +91,7 @@ public sealed class ScreenStates : IDisposable
         roads = StandInRoads.Install(rig.Server, new StandInRoadOptions
         {
             Random = new Random(7), Announcements = announcements, Clock = standIn, Fish = new FishRoomOptions(),
+            CardResultsShowFor = TimeSpan.FromSeconds(20),
             BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
         });
     }
@@ -163,6 +165,16 @@ public sealed class ScreenStates : IDisposable
         table.GetType().GetMethod("ActReady")!.Invoke(table, null);
         Pump(() => roads.Cards.Tables.Any(t => t.State != CardTable.Waiting), "the deal");
         Settle(3);
+    }
+
+    /// <summary>A TLMN hand won at the deal by four twos: every seat's result and amount up.</summary>
+    private void InstantWin()
+    {
+        int[] mine = [21, 22, 23, 24, 31, 42, 53, 64, 71, 82, 93, 104, 111];
+        var rest = Enumerable.Range(3, 11).SelectMany(r => Enumerable.Range(1, 4).Select(suit => r * 10 + suit)).Except(mine).ToArray();
+        roads.Cards.Deal = _ => [mine, rest[..12], rest[12..24], rest[24..]];
+        DealtTable(CardTableProfiles.Tlmn);
+        Settle(1);
     }
 
     // Each game's controller is a CardTableController of its own table type.

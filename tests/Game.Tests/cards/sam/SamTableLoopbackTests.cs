@@ -153,4 +153,26 @@ public sealed class SamTableLoopbackTests : IDisposable
         Assert.Equal(WinType.ToiTrang, (WinType)(int)link.Pushes(SamAction.ACTION_AUTO_WIN)[0]["cards"][0]["type"]);
         Assert.Empty(link.Pushes(SamAction.ACTION_SAM_REPORT));
     }
+
+    [Fact]
+    public void ABrokenDeclarationSharesEveryCoinTheDeclarerHasTheBreakerFirst()
+    {
+        // A weak own hand declared; the bot after it beats the first lead. Its 1.001 coins do not divide by three.
+        rig.Roads.Cards.Deal = _ => [Hands[1], Hands[2], Hands[3], [94, 101, 112, 113, 121, 123, 133, 114, 124, 12]];
+        var account = rig.Roads.Book.Ready;
+        account.Credit(1001 - account.Cash, 0);
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showBaoSam, "the declaration window");
+        now += table.DealLength + SamTable.SortAfterDeal;
+        table.Tick();
+        table.ActBaoSam();
+        Play(table, link, 31);
+        link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the broken declaration");
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => ((WinType)(int)e["type"], (long)e["cashChange"]));
+        Assert.Equal((WinType.DenSam, -1001L), rows[table.mePlayer.userId]);
+        Assert.Equal(new[] { (WinType.ChatSam, 334L), (WinType.Thang, 334L), (WinType.Thang, 333L) }, table.players.Skip(1).Select(p => rows[p.userId]));
+        Assert.Equal(0, account.Cash);
+    }
 }

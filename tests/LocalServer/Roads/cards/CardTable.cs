@@ -63,6 +63,9 @@ public sealed class CardTable
             if (At((position + step) % SeatCount) is { } seat) yield return seat;
     }
 
+    /// <summary>When the bot on turn has thought enough and moves, Unix ms; 0 when no bot is thinking.</summary>
+    public long BotDue { get; set; }
+
     /// <summary>The game's own hand state, made on first use.</summary>
     public T HandAs<T>() where T : class, new() => Hand as T ?? (T)(Hand = new T());
 }

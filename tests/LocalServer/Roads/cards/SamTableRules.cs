@@ -215,12 +215,13 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
             var paid = Math.Min(due, Math.Max(0, payer.Cash));
             engine.Move(payer, -paid);
             change[payer] = -paid;
-            var others = table.Seats.Where(s => s != payer).ToArray();
-            foreach (var s in others)
+            // Shared evenly; the coins that do not divide go one each to the seat that broke it and on in turn.
+            var others = table.Seats.Where(s => s != payer).OrderByDescending(s => settled[s.Position].Type == WinType.ChatSam).ThenBy(s => s.Position).ToArray();
+            for (var i = 0; i < others.Length; i++)
             {
-                var share = paid / others.Length;
-                engine.Move(s, share);
-                change[s] = share;
+                var share = paid / others.Length + (i < paid % others.Length ? 1 : 0);
+                engine.Move(others[i], share);
+                change[others[i]] = share;
             }
         }
         var rows = new JSONArray();

@@ -27,6 +27,8 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
 
     public abstract int SeatsOf(int gid);
 
+    public virtual int MinimumBlinds => 10;
+
     public int ReadyAction => Codes.Ready;
 
     public int CountDownAction => Codes.CountDown;

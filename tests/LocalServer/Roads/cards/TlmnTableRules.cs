@@ -25,6 +25,9 @@ public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>
 
     public override int SeatsOf(int gid) => gid == (int)global::Game.Configs.GameId.TLMN_SOLO ? 2 : 4;
 
+    // A TLMN loser pays a bet for every card left and more for what he is caught holding.
+    public override int MinimumBlinds => 15;
+
     public override int PlayingState => GameState.Playing;
 
     public override int EndState => GameState.EndGame;

@@ -84,9 +84,13 @@ public sealed class MauBinhTableRoadTests : IDisposable
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_END_GAME).Count == 1, "the table clears");
     }
 
-    [Fact]
-    public void ASeatThatSweepsEveryOtherIsShownAndPaidTheVillageSweep()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2500)]
+    public void ASeatThatSweepsEveryOtherIsShownAndPaidTheVillageSweep(int stagePauseMs)
     {
+        // Paced, each stage waits its turn on the clock and the coins move only with the summary.
+        rig.Roads.Cards.StagePause = TimeSpan.FromMilliseconds(stagePauseMs);
         // Mine: a straight flush, four aces and three kings beat every chi of the three bots' ordinary hands.
         int[] mine = [133, 132, 131, 11, 12, 13, 14, 21, 54, 64, 74, 84, 94];
         rig.Roads.Cards.Deal = _ =>
@@ -104,6 +108,18 @@ public sealed class MauBinhTableRoadTests : IDisposable
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_READY), out _));
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_SORTED_CARD_DECK).Count == 3, "the bots arranged");
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORTED_CARD_DECK, mine), out _));
+        if (stagePauseMs > 0)
+        {
+            var table = rig.Roads.Cards.Tables.Single();
+            for (var shown = 1; shown < 6; shown++)
+            {
+                me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Count == shown, "stage " + shown);
+                Assert.Equal((6 - shown, start), (table.Stages.Count, account.Cash));
+                rig.Roads.Cards.Tick(table.Stages.Peek().Due - 1);
+                Assert.Equal(6 - shown, table.Stages.Count);
+                rig.Roads.Cards.Tick(table.Stages.Peek().Due);
+            }
+        }
 
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Any(s => s["result"].Value == "summaries"), "the stages");
         var stages = Pushes(me, MauBinhAction.ACTION_RESULT).ToDictionary(s => s["result"].Value, s => s["data"].Childs.ToDictionary(r => (long)r["UserId"], r => (long)r["WinLoseCash"]));

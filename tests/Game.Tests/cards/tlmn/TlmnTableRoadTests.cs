@@ -206,4 +206,26 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.NotNull(table.SeatOf(lan.UserId));
         Assert.Empty(table.Viewers);
     }
+
+    [Fact]
+    public void ABotThinksAsLongAsAPlayerBeforeItMovesAndTheClockMakesTheMove()
+    {
+        roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42]];
+        roads.Cards.BotThinkMs = (800, 2500);
+        var me = Player();
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        var before = CardTableRoad.Now();
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
+        var after = CardTableRoad.Now();
+        var table = roads.Cards.Tables.Single();
+        var bot = table.At(1)!;
+        Assert.Equal((1, 5), (table.Current, bot.Cards.Count));
+        Assert.InRange(table.BotDue, before + 800, after + 2500);
+
+        roads.Cards.Tick(table.BotDue - 1);
+        Assert.Equal((1, 5), (table.Current, bot.Cards.Count));
+        roads.Cards.Tick(table.BotDue);
+        Assert.Equal((0, 4, 0L), (table.Current, bot.Cards.Count, table.BotDue));
+    }
 }

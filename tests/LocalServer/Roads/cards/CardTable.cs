@@ -66,6 +66,9 @@ public sealed class CardTable
     /// <summary>When the bot on turn has thought enough and moves, Unix ms; 0 when no bot is thinking.</summary>
     public long BotDue { get; set; }
 
+    /// <summary>The steps of a result shown in stages still to come, with when each is due (Unix ms).</summary>
+    public Queue<(long Due, Action Step)> Stages { get; } = new();
+
     /// <summary>The game's own hand state, made on first use.</summary>
     public T HandAs<T>() where T : class, new() => Hand as T ?? (T)(Hand = new T());
 }

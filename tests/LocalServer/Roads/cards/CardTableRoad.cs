@@ -370,6 +370,7 @@ public sealed class CardTableRoad : IDisposable
         table.EndData = null;
         table.Hand = null;
         table.BotDue = 0;
+        table.Stages.Clear();
         game.StartHand(this, table);
         // A hand can end in its deal (an instant win).
         if (table.State != game.PlayingState || table.EndData != null) return;
@@ -458,6 +459,7 @@ public sealed class CardTableRoad : IDisposable
         {
             foreach (var table in tables.ToArray())
             {
+                while (table.Stages.TryPeek(out var stage) && now >= stage.Due) table.Stages.Dequeue().Step();
                 BotThought(table, now);
                 if (table.ClockEnds == 0 || now < table.ClockEnds) continue;
                 var game = RulesOf(table);
@@ -523,6 +525,25 @@ public sealed class CardTableRoad : IDisposable
         Push(table, endAction, endData);
         if (ResultsShowFor <= TimeSpan.Zero) Clear(table);
         else _ = ClearLater(table);
+    }
+
+    /// <summary>How long each stage of a result shown in stages stays before the next (zero in tests: all at once).</summary>
+    public TimeSpan StagePause { get; set; }
+
+    /// <summary>
+    /// Runs a hand's result steps one after another, <see cref="StagePause"/> apart, so a player can follow each;
+    /// the clock runs the later ones when their time comes.
+    /// </summary>
+    public void InStages(CardTable table, IReadOnlyList<Action> steps)
+    {
+        if (steps.Count == 0) return;
+        steps[0]();
+        var due = Now();
+        foreach (var step in steps.Skip(1))
+        {
+            if (StagePause <= TimeSpan.Zero) step();
+            else table.Stages.Enqueue((due += (long)StagePause.TotalMilliseconds, step));
+        }
     }
 
     private async Task ClearLater(CardTable table)

@@ -165,11 +165,15 @@ public sealed class MauBinhTableRules : ICardTableRules
         {
             ["UserId"] = s.UserId, ["WinLoseCash"] = cash, ["CardType"] = TypeOf(s), ["CardsUnit"] = CardTableRoad.Ids(HandOf(s)),
         };
+        // The hand is decided: no more arranging while its stages show, one after another.
+        table.State = GameState.Result;
+        table.ClockEnds = table.ClockTotal = 0;
+        var steps = new List<Action>();
         void Stage(string name, Func<CardSeat, JSONObject> row)
         {
             var rows = new JSONArray();
             foreach (var s in seats) rows.Add(row(s));
-            engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = name, ["data"] = rows });
+            steps.Add(() => engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = name, ["data"] = rows }));
         }
 
         if (special.Count > 0) Stage("lung_toi_trang", s => Whole(s, Sum(special, s)));
@@ -193,6 +197,13 @@ public sealed class MauBinhTableRules : ICardTableRules
         if (sweep.Count > 0) Stage("sap_3_chi", s => Whole(s, Sum(sweep, s)));
         if (village.Count > 0) Stage("sap_ca_lang", s => Whole(s, Sum(lang, s)));
 
+        steps.Add(() => Pay(engine, table, seats, bets, s => Whole(s, 0)));
+        engine.InStages(table, steps);
+    }
+
+    // The coins move pair by pair when the summary shows, each loser paying no more than he holds.
+    private static void Pay(CardTableRoad engine, CardTable table, List<CardSeat> seats, Dictionary<(CardSeat, CardSeat), int> bets, Func<CardSeat, JSONObject> whole)
+    {
         var change = seats.ToDictionary(s => s, _ => 0L);
         for (var i = 0; i < seats.Count; i++)
             for (var j = i + 1; j < seats.Count; j++)
@@ -208,7 +219,8 @@ public sealed class MauBinhTableRules : ICardTableRules
         var summary = new JSONArray();
         foreach (var s in seats)
         {
-            var row = Whole(s, change[s]);
+            var row = whole(s);
+            row["WinLoseCash"] = change[s];
             row["Cash"] = s.Cash;
             summary.Add(row);
         }

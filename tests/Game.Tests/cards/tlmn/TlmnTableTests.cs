@@ -160,10 +160,12 @@ public sealed class TlmnTableTests
 
         var lines = new List<string>();
         table.ChatLine += (_, _, msg) => lines.Add(msg);
+        table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"[e::Emoji_07]"}"""));
+        // A token naming no emoji of the table shows nothing, neither emoji nor bubble.
         table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"[e::cry]"}"""));
         table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"007"}"""));
         table.OnPush("83", JSON.Parse("""{"userId":4242,"nickname":"X","msg":"hi"}"""));
-        Assert.Equal(("cry", "007"), (table.SeatOfUser(7)!.emoji, table.SeatOfUser(7)!.bubble));
+        Assert.Equal(("Emoji_07", "007"), (table.SeatOfUser(7)!.emoji, table.SeatOfUser(7)!.bubble));
         Assert.Equal(["007"], lines);
 
         var sentAway = new List<string>();

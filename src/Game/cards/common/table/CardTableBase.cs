@@ -105,8 +105,6 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (Random.NextDouble() >= 1 - CardSounds.VoiceChance) Sound?.Invoke(name);
     }
 
-    protected void RaiseAlert(string text) => Alert?.Invoke(text);
-
     // ---- opening ----
 
     public void Show(long id, string? name, int roomId, Action? onSuccess)
@@ -148,9 +146,27 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (Profile.AskStateOnResume && isGetStated) GetGameState();
     }
 
-    private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false) =>
+    /// <summary>How long the overlay of an opening or state request stays at most, seconds.</summary>
+    public const float RequestTimeOut = 15f;
+
+    /// <summary>Shows the loading overlay while the table's opening and state requests are out; the controller sets it.</summary>
+    public IRequestSurface? Surface { get; set; }
+
+    // Until when an opening request is out: a second tap meanwhile sends nothing.
+    private double openingUntil = double.NegativeInfinity;
+
+    /// <summary>A quick play, create or join is waiting for its reply.</summary>
+    public bool isOpening => Clock() < openingUntil;
+
+    private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false)
+    {
+        if (isOpening) return;
+        openingUntil = Clock() + RequestTimeOut;
+        Surface?.ShowLoading(true, RequestTimeOut);
         link.Send(route, body, reply =>
         {
+            openingUntil = double.NegativeInfinity;
+            Surface?.ShowLoading(false, 0);
             if (TableReplies.OpensTable(TableReplies.Code(reply)))
             {
                 onSuccess?.Invoke();
@@ -160,11 +176,17 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             Toast?.Invoke(TableReplies.Msg(reply));
             if (join && isVisible) Close();
         });
+    }
 
     public void GetGameState()
     {
         ResetView();
-        link.Send(Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid), TakeState);
+        Surface?.ShowLoading(true, RequestTimeOut);
+        link.Send(Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid), reply =>
+        {
+            Surface?.ShowLoading(false, 0);
+            TakeState(reply);
+        });
     }
 
     public void ResetView()
@@ -413,6 +435,8 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (SeatOfUser(userId) is not { } seat) return;
         if (TableChatLine.TryEmoji(msg, out var name))
         {
+            // A token naming none of the table's emoji shows nothing.
+            if (TableEmoji.NumberOf(name) == 0) return;
             seat.emoji = name;
             seat.emojiUntil = Clock() + BubbleSeconds;
             return;

@@ -1,0 +1,56 @@
+using Core;
+using Game;
+using Game.TLMN;
+using Kelpie;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>How a table waits for its opening and state replies: the overlay, and no second request meanwhile.</summary>
+public sealed class CardTableOpeningTests
+{
+    private sealed class Overlay : IRequestSurface
+    {
+        public readonly List<bool> Shown = new();
+
+        public void ShowLoading(bool show, float timeOut) => Shown.Add(show);
+
+        public void ShowAlert(string message) { }
+    }
+
+    private const string RefusedState = """{"code":404,"msg":"Bàn không tồn tại."}""";
+
+    [Theory]
+    [InlineData(-1L, null, Routes.LobbyQuickPlay)]
+    [InlineData(57L, null, Routes.LobbyJoinRoom)]
+    [InlineData(300L, "Vui", Routes.LobbyCreateRoom)]
+    public void TheOverlayShowsWhileARequestIsOutAndASecondTapSendsNothing(long id, string? name, Routes route)
+    {
+        var link = new ScriptedTableLink();
+        var now = 0.0;
+        var overlay = new Overlay();
+        var table = new TlmnTable(Configs.GameId.TLMN_DL, 500, link) { Clock = () => now, Surface = overlay };
+        table.Show(id, name, 0, null);
+        table.Show(-1, null, 0, null);
+        table.JoinRoom(58);
+        Assert.Equal([route], link.Sent.Select(s => s.Route));
+        Assert.Equal([true], overlay.Shown);
+
+        // The reply hides it; the state request shows it again until its own reply.
+        link.Callbacks[0](JSON.Parse("""{"code":200}"""));
+        Assert.Equal([route, Routes.LobbyGetRoomState], link.Sent.Select(s => s.Route));
+        Assert.Equal([true, false, true], overlay.Shown);
+        link.Callbacks[1](JSON.Parse(RefusedState));
+        Assert.Equal([true, false, true, false], overlay.Shown);
+
+        // A request whose reply never came frees the buttons when the overlay's time-out is over.
+        table.JoinRoom(58);
+        now += CardTableBaseTimeOut - 1;
+        table.JoinRoom(59);
+        Assert.Equal(3, link.Sent.Count);
+        now += 2;
+        table.JoinRoom(59);
+        Assert.Equal(59, (int)link.Sent[^1].Body["rid"]);
+    }
+
+    private const float CardTableBaseTimeOut = global::Game.CardGame.CardTableBase<global::Game.TLMN.TlmnSeat>.RequestTimeOut;
+}

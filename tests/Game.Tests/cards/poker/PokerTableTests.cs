@@ -89,6 +89,16 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(expected, PokerTable.Raising(value, min, max));
 
     [Theory]
+    // Steps of the small blind from the least raise; every chip stays at the slider's end.
+    [InlineData(0.001, 100, 1_250_000, 50, 1_300)]
+    [InlineData(0.5, 200, 1_000, 50, 600)]
+    [InlineData(0.52, 200, 1_000, 50, 600)]
+    [InlineData(0.99, 200, 1_017, 50, 1_000)]
+    [InlineData(1, 200, 1_017, 50, 1_017)]
+    public void TheSliderMovesInStepsOfTheSmallBlind(double value, long min, long max, long step, long expected) =>
+        Assert.Equal(expected, PokerTable.Raising(value, min, max, step));
+
+    [Theory]
     [InlineData(1, "MẬU THẦU")]
     [InlineData(2, "ĐÔI")]
     [InlineData(3, "HAI ĐÔI")]
@@ -146,6 +156,8 @@ public sealed class PokerTableTests : IDisposable
         Assert.True(table.showReady && table.countdownShown);
         Push(table, PokerAction.ACTION_PREFLOP, Preflop);
         Assert.Equal((PokerState.PREFLOP, false, RaiseLabels.Raise), (table.gameState, table.showReady, table.raiseLabel));
+        // First to act against the big blind: the call counts the opening bets of the deal.
+        Assert.Equal((true, 100L, "THEO 100?"), (table.showCall, table.callAmount, table.confirmCall));
         // Dealt in the push's order: seat 8 (local 4), 7 (local 1), me; the own cards face up, the others' backs.
         Assert.Equal(new[] { 4, 1, 0 }, table.deal!.Seats);
         now += table.DealLength;

@@ -290,4 +290,14 @@ public sealed class TaLaTableTests
         Push(table, TaLaAction.ACTION_CLEAR_TABLE, "{}");
         Assert.Equal((0, (CardDeal?)null), (table.flights.All.Count, table.deal));
     }
+
+    [Fact]
+    public void ARefusedStateAfterAGoodOneClosesTheTable()
+    {
+        var table = Table();
+        var closed = 0;
+        table.Closed += () => closed++;
+        table.TakeState(JSON.Parse("""{"code":404,"msg":"Bàn không tồn tại."}"""));
+        Assert.Equal((1, "Bàn không tồn tại.", false, false), (closed, toasts[^1], table.isVisible, table.isGetStated));
+    }
 }

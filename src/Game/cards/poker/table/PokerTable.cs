@@ -73,15 +73,19 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     protected override JSONObject RaiseData(long bet) => new() { ["chips"] = bet };
 
     /// <summary>
-    /// The slider picks between the turn's limits, in double precision and clamped, so the ends are exactly
-    /// the minimum and the maximum and a bad value never leaves them.
+    /// The slider picks between the turn's limits in steps of the small blind (half the table's bet), in double
+    /// precision and clamped, so the ends are exactly the minimum and the maximum (every chip) and a bad value
+    /// never leaves them.
     /// </summary>
-    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise);
+    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise, blind / 2);
 
-    public static long Raising(double value, long min, long max)
+    public static long Raising(double value, long min, long max, long step = 1)
     {
         var top = Math.Max(min, max);
-        return Math.Clamp(min + (long)(BetAmounts.SliderValue(value) * (top - min)), min, top);
+        var at = BetAmounts.SliderValue(value);
+        if (at >= 1) return top;
+        step = Math.Max(1, step);
+        return Math.Clamp(min + (long)(at * (top - min) / step) * step, min, top);
     }
 
     public void ActCheck() => SendBet(PokerAction.ACTION_CHECK, null, hideCheck: false);
@@ -287,7 +291,6 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         foreach (var s in players) s.isReady = s.isViewer = false;
         var current = (long)d["cPlayer"];
         curPlayerPlaying = SeatOfUser(current);
-        if (current == ownUserId && curPlayerPlaying == mePlayer) SetTurnControls(d, byChips: false);
         var dealt = new List<PokerSeat>();
         int[] own = [];
         foreach (var e in d["players"].Childs)
@@ -306,6 +309,8 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         foreach (var seat in dealt)
             for (var r = 0; r < HoleCards; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
+        // The turn's controls after the opening bets are on the seats: the amount to call counts the blinds.
+        if (current == ownUserId && curPlayerPlaying == mePlayer) SetTurnControls(d, byChips: false);
         deal = new CardDeal(dealt.Select(LocalOf).ToArray(), HoleCards, Clock());
         PlaySound(CardSounds.Deal);
     }

@@ -29,6 +29,9 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
 
     protected override int PlayingState => GameState.Playing;
 
+    // A refused state reply leaves no table to act on: the list shows again.
+    protected override bool CloseOnRefusedState => true;
+
     /// <summary>The own hand in display order.</summary>
     public List<Card> cardsHand = new();
 

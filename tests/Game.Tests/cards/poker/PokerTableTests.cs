@@ -198,7 +198,8 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(new[] { false, false, false, true, true }, table.sharedGrey);
         Assert.Equal(new[] { false, false }, table.mePlayer.cardGrey);
         Assert.Equal(new[] { true, true }, table.players[4].cardGrey);
-        Assert.Equal((null, true, true), (table.players[4].winText, table.players[4].overlay, table.players[1].overlay));
+        // The loser who showed keeps its cards (greyed), not the folded look; the seat that folded has it.
+        Assert.Equal((null, false, true), (table.players[4].winText, table.players[4].overlay, table.players[1].overlay));
         Assert.Equal((5400L, 5400L), (table.mePlayer.cash, Configs.Login.Coin));
         Assert.False(double.IsNaN(table.winEffectSince));
 

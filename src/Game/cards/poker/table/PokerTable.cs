@@ -391,9 +391,10 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         var status = (int)e["status"];
         if (status != 1)
         {
+            // A loser at the showdown keeps its turned cards, greyed, and shows what came back; only a fold lays the folded look.
             if (status == 0) seat.SetResult(true, 0, (long)e["prize"], Clock());
             Array.Fill(seat.cardGrey, true);
-            seat.overlay = true;
+            seat.overlay = status != 0;
             return;
         }
         seat.SetResult(true, (long)e["prize"], 0, Clock());

@@ -90,6 +90,9 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.Equal((account.UserId, 200L), ((long)kill["killer"], (long)kill["gain"]));
 
         me.Pump(() => GamePushes(me, TlmnAction.NewTurn).Count == 2, "the bot passes; my round");
+        // The pass that ends a round is told before the new round, which clears it.
+        Assert.Equal([TlmnAction.NewTurn, TlmnAction.Skip, TlmnAction.NewTurn],
+            me.Pushes.Select(p => GamePush.From(p.Route, p.Body)?.Action).Where(a => a is TlmnAction.NewTurn or TlmnAction.Skip));
         Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 81), out _));
         me.Pump(() => GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).Count == 1, "results, clear and the registered leave");
         var results = GamePushes(me, TlmnAction.EndGame).Single();

@@ -255,6 +255,24 @@ public sealed class TlmnTableTests
     }
 
     [Fact]
+    public void APassBadgeGoesWhenItsSeatPlaysAgainAndTheWinnerIsTheOneTheResultsName()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, cards: ""","cards":[31,41]""", current: 0));
+        table.OnPush("81", JSON.Parse("""{"action":5,"data":{"uid":7,"nuid":8}}"""));
+        Assert.True(table.SeatOfUser(7)!.isPassed);
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":7,"cuid":8,"type":1,"noCard":12,"cards":[91]}}"""));
+        Assert.False(table.SeatOfUser(7)!.isPassed);
+
+        // The winner's gain may be nothing when the losers had no coins; a loser at 0 loses all the same.
+        table.OnPush("81", JSON.Parse("""
+            {"action":4,"data":{"uid":8,"autoWin":false,"types":[],"cards":[
+             {"uid":8,"cashChange":0,"cash":0,"cards":[]},{"uid":500,"cashChange":0,"cash":0,"cards":[31,41]},
+             {"uid":7,"cashChange":-300,"cash":0,"cards":[91,92,93]}]}}
+            """));
+        Assert.Equal((true, false, false), (table.SeatOfUser(8)!.resultWon, table.mePlayer.resultWon, table.SeatOfUser(7)!.resultWon));
+    }
+
+    [Fact]
     public void AReconnectRejoinsTheOpenTableAndATopUpShowsOnTheOwnSeat()
     {
         var table = Table(Configs.GameId.TLMN_DL, State(0));

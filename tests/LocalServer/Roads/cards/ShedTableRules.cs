@@ -135,8 +135,9 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
             HandOver(engine, table, seat, beaten);
             return null;
         }
-        var next = hand.Advance(engine, table, Codes.NewTurn);
+        var next = hand.Advance(table, out var newRound);
         engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, next.UserId, combo, cards));
+        if (newRound) TrickHand<TCombo>.PushNewRound(engine, table, next, Codes.NewTurn);
         engine.Turn(table, newTurn: hand.Last == null);
         return next;
     }

@@ -334,6 +334,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             showPlay = showPass = false;
             ReSortLeftMeCard(SortType.None);
         }
+        // A seat that plays is in the round again, whatever pass it made before.
+        seat.isPassed = false;
         CardsLeft(seat);
         lastCardsTurn.Add(ids);
         tableCards.Add(ids, LocalOf(seat), slots, Clock(), Random);
@@ -476,6 +478,9 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             var change = (long)e["cashChange"];
             var lit = TakeResult(seat, e, d);
             seat.SetResult(change, HandCards.TryRead(e["cards"], out var shown) ? shown : [], lit, Clock());
+            // The hand's winner is the one the results name; a loser whose coins were all gone lost all the same.
+            var winner = (long)d["uid"];
+            seat.resultWon = winner > 0 ? seat.userId == winner : change > 0;
             seat.noCard = 0;
             seat.cash = (long)e["cash"];
             if (seat != mePlayer || restoring) continue;

@@ -90,7 +90,7 @@ public sealed class SeatView
         txtCards.Value = !own && model.noCard > 0 ? model.noCard.ToString() : "";
         txtMark.Value = mark;
         markPlate.SceneObject.SetActive(mark.Length > 0);
-        txtMark.Color = model.hasResult && model.resultCashChange < 0 ? Palette.Loss : Palette.Win;
+        txtMark.Color = model.hasResult && !model.resultWon ? Palette.Loss : Palette.Win;
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;
         var text = now < model.bubbleUntil ? model.bubble : null;
@@ -106,7 +106,7 @@ public sealed class SeatView
     public static string CommonMark(TableSeat model)
     {
         if (model.IsEmpty) return "";
-        if (model.hasResult) return LanguageManager.GetText(model.resultCashChange >= 0 ? "Thắng" : "Thua");
+        if (model.hasResult) return LanguageManager.GetText(model.resultWon ? "Thắng" : "Thua");
         return model.isPassed ? LanguageManager.GetText("Bỏ lượt")
             : model.isReady ? LanguageManager.GetText("Sẵn sàng")
             : model.isHost ? LanguageManager.GetText("Chủ bàn") : "";

@@ -12,6 +12,9 @@ public enum BetLook
     Call,
     Raise,
     AllIn,
+
+    /// <summary>The reveal's look: the check look's colour over the stake alone, for a seat whose cards are shown.</summary>
+    Stake,
 }
 
 /// <summary>The raise button's labels of the betting tables.</summary>

@@ -291,7 +291,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
             if (shown.Length == 0) seat.scoreShown = false;
             else
             {
-                seat.betLook = BetLook.Check;
+                seat.betLook = BetLook.Stake;
                 seat.scoreShown = true;
                 Label(seat, (int)e["cardType"], e["cardPoint"].Value);
             }

@@ -31,6 +31,8 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     protected override string Mark(LiengTable table, LiengSeat seat)
     {
         if (seat.IsEmpty) return "";
+        // The seat that won the hand says so, as its win animation would.
+        if (seat.winAnimation) return T("Thắng");
         // The bonus's badge names the hand that earned it; its amount rises with the result's.
         if (seat.bonus != null && seat.bonusType is LiengHand.CARD_TYPE_LIENG or LiengHand.CARD_TYPE_SAP)
             return T(seat.bonusType == LiengHand.CARD_TYPE_LIENG ? "Liêng đồng chất" : "Sáp");

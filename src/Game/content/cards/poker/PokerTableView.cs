@@ -31,6 +31,7 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
     protected override string Mark(PokerTable table, PokerSeat seat)
     {
         if (seat.IsEmpty) return "";
+        if (seat.winAnimation) return T("Thắng");
         if (seat.allInText) return T("Tất tay");
         if (seat.overlay) return T("Đã úp");
         return seat.isViewer ? T("Đang xem") : base.Mark(table, seat);

@@ -231,4 +231,30 @@ public sealed class TlmnTableRoadTests : IDisposable
         roads.Cards.Tick(table.BotDue);
         Assert.Equal((0, 4, 0L), (table.Current, bot.Cards.Count, table.BotDue));
     }
+
+    [Fact]
+    public void TheWinnerLeadsTheNextHandWithAnyPlayAndTheLosersPayWhatTheyAreCaughtHolding()
+    {
+        // First hand: my three of spades alone goes out at once ("đút mù"); the bot never played ("cóng") and
+        // holds a black two and three pairs in sequence. Second hand: the bot holds the lowest card, I lead.
+        var hands = new Queue<IReadOnlyList<int[]>>([[[31], [22, 52, 53, 61, 62, 71, 72]], [[41, 51, 61], [32, 33, 44]]]);
+        roads.Cards.Deal = _ => hands.Dequeue();
+        var me = Player();
+        var start = roads.Book.Ready.Cash;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
+        me.Pump(() => GamePushes(me, TlmnAction.EndGame).Count == 1, "results");
+        var end = GamePushes(me, TlmnAction.EndGame)[0];
+        Assert.Equal("[6]", end["types"].ToString());
+        var bot = end["cards"].Childs.Single(r => (long)r["uid"] != roads.Book.Ready.UserId);
+        Assert.Equal("[0,0,1,[22],3,[52,53,61,62,71,72]]", bot["result"].ToString());
+        Assert.Equal(-100L * (TlmnRules.CongBlinds + 3 + 6), (long)bot["cashChange"]);
+        Assert.Equal(start + 3500 - 3500 * CardTableRoad.HousePercent / 100, roads.Book.Ready.Cash);
+
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        var deal = GamePushes(me, TlmnAction.NewGame)[^1]["state"];
+        Assert.Equal(0, (int)deal["cPlayer"]);
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 51), out _));
+    }
 }

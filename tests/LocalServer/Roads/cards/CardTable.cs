@@ -31,6 +31,9 @@ public sealed class CardTable
     /// <summary>The seat whose turn it is (its position), −1 between hands.</summary>
     public int Current { get; set; } = -1;
 
+    /// <summary>The user who won the last hand, 0 before the first; a game where the winner leads the next hand reads it.</summary>
+    public long LastWinner { get; set; }
+
     /// <summary>The seat that dealt the last hand (its position), −1 before the first; for games whose deal moves round.</summary>
     public int Dealer { get; set; } = -1;
 

@@ -54,9 +54,14 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
             s.Cards.Clear();
             s.Cards.AddRange(hands[s.Position]);
         }
-        // The lowest card dealt opens the hand.
+        // The first hand opens with the lowest card dealt; after it the last winner, still seated, leads any play.
         var lowest = table.Seats.SelectMany(s => s.Cards).MinBy(Score);
         var opener = table.Seats.First(s => s.Cards.Contains(lowest));
+        if (table.SeatOf(table.LastWinner) is { } winner)
+        {
+            opener = winner;
+            lowest = 0;
+        }
         table.Current = hand.LastPosition = opener.Position;
         foreach (var human in table.Humans.Concat(table.Viewers))
         {
@@ -129,6 +134,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         hand.Last = combo;
         hand.LastPosition = seat.Position;
         Played(hand, seat);
+        if (seat.Cards.Count == 0 && BarredFinish(hand, seat, cards)) return Barred(engine, table, seat, cards, combo, tellPlayer);
         if (seat.Cards.Count == 0 || EndsHand(table, hand, seat, beaten))
         {
             engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
@@ -140,6 +146,33 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         if (newRound) TrickHand<TCombo>.PushNewRound(engine, table, next, Codes.NewTurn);
         engine.Turn(table, newTurn: hand.Last == null);
         return next;
+    }
+
+    /// <summary>Whether going out with this last play is barred (Sam's two): the player loses and the others play on.</summary>
+    protected virtual bool BarredFinish(THand hand, CardSeat seat, int[] cards) => false;
+
+    // Out on a barred play: the seat is out of the hand as a loser; the next seat holding cards leads a new
+    // round, or, the last one left, wins.
+    private CardSeat? Barred(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards, TCombo combo, bool tellPlayer)
+    {
+        var hand = table.HandAs<THand>();
+        hand.Barred.Add(seat.Position);
+        var left = table.After(seat.Position).Where(s => s.Cards.Count > 0).ToList();
+        if (left.Count == 1)
+        {
+            engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
+            EndHand(engine, table, left[0]);
+            return null;
+        }
+        hand.RoundPlays.Clear();
+        hand.Last = null;
+        hand.Passed.Clear();
+        foreach (var s in table.Seats) s.Passed = false;
+        table.Current = hand.LastPosition = left[0].Position;
+        engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, left[0].UserId, combo, cards));
+        TrickHand<TCombo>.PushNewRound(engine, table, left[0], Codes.NewTurn);
+        engine.Turn(table, newTurn: true);
+        return left[0];
     }
 
     /// <summary>A play was taken off a seat's hand.</summary>

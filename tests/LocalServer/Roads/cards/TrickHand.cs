@@ -16,6 +16,9 @@ public abstract class TrickHand<TCombo> where TCombo : class
 
     public int LastPosition { get; set; } = -1;
 
+    /// <summary>Seats (positions) that went out on a barred play and lost (Sam's two).</summary>
+    public HashSet<int> Barred { get; } = new();
+
     /// <summary>Seats (positions) that passed this round.</summary>
     public HashSet<int> Passed { get; } = new();
 

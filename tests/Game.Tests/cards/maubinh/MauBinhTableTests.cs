@@ -98,11 +98,12 @@ public sealed class MauBinhTableTests
         var table = Table();
         Deal(table);
         Push(table, MauBinhAction.ACTION_RESULT, """
-            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[21,22,23,91,92],"CardName":"cù lũ"},
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[92,21,91,23,22],"CardName":"Cù Lũ"},
                                      {"UserId":7,"WinLoseCash":0,"CardType":4,"CardsUnit":[32,33,42,43,52,53,62,63,82,83,102,103,122]}]}
             """);
         var other = table.SeatOfUser(7)!;
-        Assert.Equal((GameState.Result, false, "cù lũ", 100L), (table.gameState, table.arranging, table.mePlayer.label, table.mePlayer.resultCashChange));
+        // The compared chi in id order; the name in any case shows its hand's label.
+        Assert.Equal((GameState.Result, false, "Cù lũ", 100L), (table.gameState, table.arranging, table.mePlayer.label, table.mePlayer.resultCashChange));
         Assert.Equal([21, 22, 23, 91, 92], table.mePlayer.cards[8..]);
         Assert.Equal(Enumerable.Range(0, 13).Select(i => i < 8), table.mePlayer.dimmed);
         Assert.Equal(("sáu đôi", false, 32), (other.label, other.hasResult, other.cards[0]));

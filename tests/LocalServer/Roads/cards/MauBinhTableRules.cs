@@ -148,9 +148,11 @@ public sealed class MauBinhTableRules : ICardTableRules
             {
                 bets[(a, b)] = MauBinhRules.Versus(HandOf(a), TypeOf(a), HandOf(b), TypeOf(b));
                 if (TypeOf(a) != 0 || TypeOf(b) != 0) special[(a, b)] = bets[(a, b)];
-                else if (Math.Abs(bets[(a, b)]) == 3 * MauBinhRules.SweepFactor) sweep[(a, b)] = bets[(a, b)] / MauBinhRules.SweepFactor * (MauBinhRules.SweepFactor - 1);
+                else if (MauBinhRules.Sweeps(HandOf(a), HandOf(b)) != 0) sweep[(a, b)] = bets[(a, b)] / MauBinhRules.SweepFactor * (MauBinhRules.SweepFactor - 1);
             }
-        var village = sound.Where(a => seats.Count > 2 && seats.All(b => b == a || bets[(a, b)] == 3 * MauBinhRules.SweepFactor)).ToList();
+        // A seat that swept every other (a foul counts as swept) takes the whole table ("sập cả làng").
+        bool SweptBy(CardSeat a, CardSeat b) => TypeOf(b) == MauBinhRules.Foul ? bets[(a, b)] > 0 : TypeOf(b) == 0 && MauBinhRules.Sweeps(HandOf(a), HandOf(b)) > 0;
+        var village = sound.Where(a => seats.Count > 2 && seats.All(b => b == a || SweptBy(a, b))).ToList();
         var lang = new Dictionary<(CardSeat, CardSeat), int>();
         foreach (var a in village)
             foreach (var b in seats.Where(b => b != a))
@@ -185,12 +187,12 @@ public sealed class MauBinhTableRules : ICardTableRules
                 var type = TypeOf(s);
                 var cards = Card.Chis(HandOf(s));
                 var shown = c switch { 0 => cards.chi1, 1 => cards.chi2, _ => cards.chi3 };
-                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiResults(HandOf(s), HandOf(o))[c]) : 0;
+                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiBets(HandOf(s), HandOf(o))[c]) : 0;
                 return new JSONObject
                 {
                     ["UserId"] = s.UserId, ["WinLoseCash"] = won * table.Blind, ["CardType"] = type,
                     ["CardsUnit"] = CardTableRoad.Ids(type == 0 ? shown : HandOf(s)),
-                    ["CardName"] = type == 0 ? Card.TypeName(Card.GetCardsType(shown)).ToLowerInvariant() : "",
+                    ["CardName"] = type == 0 ? MauBinhRules.ChiName(c, Card.GetCardsType(shown)) : "",
                 };
             });
         }

@@ -286,9 +286,13 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
             var special = type is >= 1 and <= 6;
             if (chi >= 0 && !special && shown.Length is 3 or 5)
             {
-                for (var i = 0; i < shown.Length && chi + i < 13; i++) seat.cards[chi + i] = shown[i];
-                for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + shown.Length;
-                seat.label = e["CardName"].Value;
+                // The compared chi in id order, labelled by the name's hand.
+                var ordered = shown.Order().ToArray();
+                for (var i = 0; i < ordered.Length && chi + i < 13; i++) seat.cards[chi + i] = ordered[i];
+                for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + ordered.Length;
+                seat.label = Game.MauBinh.ChiNames.Label(e["CardName"].Value);
+                // Each stage that shows the own amount sounds it, as the summary does.
+                if (seat == mePlayer) HandEnded?.Invoke((long)e["WinLoseCash"] >= 0);
             }
             else if (shown.Length == 13)
             {

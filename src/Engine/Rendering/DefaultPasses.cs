@@ -101,10 +101,20 @@ public sealed class Screen2DPass : IRenderPass
         if (skip != null && skip(o)) return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IDraw2D d && components[i].Enabled) d.Draw2D(list);
+            if (components[i] is IDraw2D d && components[i].Enabled)
+            {
+                list.Owner = d;
+                d.Draw2D(list);
+            }
+        list.Owner = null;
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) Draw(children[i].SceneObject, list);
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is IDraw2D d && components[i].Enabled) d.AfterChildren2D(list);
+            if (components[i] is IDraw2D d && components[i].Enabled)
+            {
+                list.Owner = d;
+                d.AfterChildren2D(list);
+            }
+        list.Owner = null;
     }
 }

@@ -75,6 +75,8 @@ public struct DrawCommand
     public string? Text;
     public Matrix4x4[]? Instances;
     public int InstanceCount;
+    /// <summary>The component whose drawing this is (a graphic or a painter), for checks of the screen's layout.</summary>
+    public object? Owner;
 }
 
 /// <summary>
@@ -98,11 +100,15 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
 
+    /// <summary>The component drawing now; every command added is marked with it.</summary>
+    public object? Owner { get; set; }
+
     public void Reset()
     {
         // Drop references so textures and strings of old frames can be collected.
         Array.Clear(commands, 0, Count);
         Count = 0;
+        Owner = null;
     }
 
     public ref DrawCommand Add(DrawKind kind)
@@ -112,6 +118,7 @@ public sealed class DrawList
         ref var c = ref commands[Count++];
         c.Kind = kind;
         c.Color = Color.White;
+        c.Owner = Owner;
         return ref c;
     }
 

@@ -189,7 +189,26 @@ public sealed class EventSystem : Component
             var open = UISystem.For(World).OpenDropdown;
             if (open is { IsAlive: true, IsExpanded: true }) open.Hide();
             else if (field is { IsFocused: true }) field.DeactivateInputField();
-            else BackPressed.Invoke();
+            else if (!CloseTopMost()) BackPressed.Invoke();
+        }
+    }
+
+    private readonly List<IBackClosable> closables = new();
+
+    /// <summary>Asks the popups and panels on the screen, the top-most first, to close; true when one took the press.</summary>
+    private bool CloseTopMost()
+    {
+        closables.Clear();
+        UISystem.For(World).CollectInDrawOrder(closables);
+        try
+        {
+            for (var i = closables.Count - 1; i >= 0; i--)
+                if (closables[i].CloseOnBack()) return true;
+            return false;
+        }
+        finally
+        {
+            closables.Clear();
         }
     }
 

@@ -204,10 +204,16 @@ public sealed class UISystem
                     ctx.Begin(rt);
                     // Rows scrolled out of a viewport cost nothing to draw.
                     if (ctx.HasClip && !gr.MayDrawOutsideRect && !Overlaps(ctx.ScreenBounds(rt.Rect), ctx.Clip)) continue;
+                    ctx.List.Owner = gr;
                     gr.Draw(ref ctx);
                 }
-                else if (c is IDraw2D d) d.Draw2D(ctx.List);
+                else if (c is IDraw2D d)
+                {
+                    ctx.List.Owner = d;
+                    d.Draw2D(ctx.List);
+                }
             }
+            ctx.List.Owner = null;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is IClipper { IsClipping: true } && components[i].Enabled)
                 {
@@ -225,11 +231,49 @@ public sealed class UISystem
         for (var i = 0; i < clips; i++) ctx.List.PopClip();
         if (clips > 0) { ctx.Clip = savedClip; ctx.HasClip = savedHasClip; }
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed) d.AfterChildren2D(ctx.List);
+            if (components[i] is IDraw2D d && components[i].Enabled && !components[i].IsDestroyed)
+            {
+                ctx.List.Owner = d;
+                d.AfterChildren2D(ctx.List);
+            }
+        ctx.List.Owner = null;
         ctx.Alpha = alpha;
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>
+    /// The components of a kind on the objects drawn now, in draw order (the last is on top): what Escape asks,
+    /// top first, to close itself.
+    /// </summary>
+    public void CollectInDrawOrder<T>(List<T> into) where T : class
+    {
+        var order = SortedCanvases;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var canvas = order[i];
+            if (!canvas.IsActiveAndEnabled || StartAlpha(canvas) <= 0) continue;
+            Collect(canvas.SceneObject, canvas, 1, into);
+        }
+    }
+
+    private static void Collect<T>(SceneObject o, Canvas canvas, float alpha, List<T> into) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (c is Canvas nested && nested != canvas && nested.SortsOnItsOwn) return;
+        }
+        if (alpha <= 0) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].Enabled && !components[i].IsDestroyed) into.Add(t);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, canvas, alpha, into);
+    }
 
     // ---- hit testing ----
 

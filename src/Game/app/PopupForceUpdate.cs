@@ -14,6 +14,14 @@ public class PopupForceUpdate : UIDialog
 
     public List<Config> configs = new();
 
+    /// <summary>Escape leaves an update the player must take where it is; one that may wait closes as its button.</summary>
+    public override bool CloseOnBack()
+    {
+        if (!isShow) return false;
+        CloseButtons.Press(SceneObject);
+        return true;
+    }
+
     /// <summary>Opens the page listed for this version; with no entry for it there is nothing to open.</summary>
     public void ActUpdate()
     {

@@ -6,7 +6,7 @@ namespace Game;
 /// Base of every popup: showing or dismissing activates the object and plays its show or dismiss state;
 /// the state's end event calls back here, and the dismiss end hides the object after the callback.
 /// </summary>
-public class UIDialog : Component
+public class UIDialog : Component, Zarn.Engine.UI.IBackClosable
 {
     public const string StateShow = "Anim_AlertDialogShow";
     public const string StateDismiss = "Anim_AlertDialogDismiss";
@@ -56,6 +56,14 @@ public class UIDialog : Component
     }
 
     public virtual void Show(bool isShow) => Show(isShow, null);
+
+    /// <summary>Escape: what the popup's close button does, or a plain dismiss when it has none.</summary>
+    public virtual bool CloseOnBack()
+    {
+        if (!isShow) return false;
+        if (!CloseButtons.Press(SceneObject)) Show(false);
+        return true;
+    }
 
     public virtual void _AnimOnShowed() => onComplete?.Invoke();
 

@@ -87,6 +87,46 @@ public class EventSystemTests
         Assert.Equal(1, backs);
     }
 
+    private sealed class Closable : Component, IBackClosable
+    {
+        public List<string>? Log;
+
+        public bool CloseOnBack()
+        {
+            if (!SceneObject.ActiveSelf) return false;
+            Log!.Add(Name);
+            SceneObject.SetActive(false);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopMostPopupOnlyAndBackRunsWhenNoneIsOpen()
+    {
+        var scene = new UIScene();
+        var closed = new List<string>();
+        var backs = 0;
+        scene.Events.BackPressed.AddListener(() => backs++);
+        Closable Popup(string name, Transform parent) =>
+            UIFactory.CreateStretched(name, parent).SceneObject.AddComponent<Closable>(c => c.Log = closed);
+        // A popup of the screen, one opened from it, and a panel on a canvas drawn under the screen's.
+        var lower = UIFactory.CreateCanvas("Lower", -5).Transform;
+        Popup("Panel", lower);
+        var first = Popup("First", scene.Root);
+        Popup("Second", first.Transform);
+        scene.Step();
+
+        foreach (var expected in new[] { "Second", "First", "Panel" })
+        {
+            scene.Tap(Key.Escape);
+            Assert.Equal(expected, closed[^1]);
+            Assert.Equal(0, backs);
+        }
+        scene.Tap(Key.Escape);
+        Assert.Equal(3, closed.Count);
+        Assert.Equal(1, backs);
+    }
+
     [Fact]
     public void TabMovesFocusDownTheForm()
     {

@@ -7,7 +7,7 @@ namespace Game.Common;
 /// One message and an OK button. A new message replaces the one on screen and drops its dismiss callback,
 /// unless it asks to wait: queued messages follow one another, each after the previous was dismissed.
 /// </summary>
-public class AlertDialog : Component
+public class AlertDialog : Component, Zarn.Engine.UI.IBackClosable
 {
     private readonly Queue<(string Message, Action? OnDismissed)> queue = new();
 
@@ -82,5 +82,13 @@ public class AlertDialog : Component
             var (message, callback) = queue.Dequeue();
             ShowOnDismissed(message, callback);
         }
+    }
+
+    /// <summary>Escape: as its OK button.</summary>
+    public bool CloseOnBack()
+    {
+        if (!isShow) return false;
+        if (!CloseButtons.Press(SceneObject, "BtnOK")) Show(false, null);
+        return true;
     }
 }

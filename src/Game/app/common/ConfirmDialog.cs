@@ -7,7 +7,7 @@ namespace Game.Common;
 /// A message with confirm and cancel buttons (or confirm alone). Confirming only tells the handler; the
 /// handler decides whether the dialog closes. The button titles are shown as given.
 /// </summary>
-public class ConfirmDialog : Component
+public class ConfirmDialog : Component, Zarn.Engine.UI.IBackClosable
 {
     public string strConfirm = "OK";
 
@@ -66,5 +66,13 @@ public class ConfirmDialog : Component
     {
         onComplete?.Invoke();
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>Escape: as its cancel button; one that only offers to go on takes the press and stays.</summary>
+    public bool CloseOnBack()
+    {
+        if (!isShow) return false;
+        CloseButtons.Press(SceneObject);
+        return true;
     }
 }

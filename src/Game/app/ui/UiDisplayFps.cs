@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Game.Common;
 using Utils;
 using Zarn.Engine;
@@ -24,9 +25,29 @@ public class UiDisplayFps : Component
         foreach (var display in world.FindComponents<UiDisplayFps>(includeInactive: true)) display.SceneObject.SetActive(show);
     }
 
+    /// <summary>
+    /// Keeps the read-out off every text and control of the screen: where it sits over one, it moves to the free
+    /// place nearest the bottom-left corner.
+    /// </summary>
+    public void Place(RectTransform rt)
+    {
+        var screen = Camera.DesignScreen;
+        var size = rt.Size;
+        var p = rt.LocalPosition;
+        var here = new Rect(screen.X / 2 + p.X - size.X / 2, screen.Y / 2 - p.Y - size.Y / 2, size.X, size.Y);
+        var corner = new Vector2(size.X / 2, screen.Y - size.Y / 2);
+        if (FreeSpot.IsFree(World, here, SceneObject)) return;
+        if (FreeSpot.First(World, FreeSpot.Around(corner, size, 2, 8), SceneObject) is not { } spot) return;
+        rt.LocalPosition = new Vector3(spot.Center.X - screen.X / 2, screen.Y / 2 - spot.Center.Y, p.Z);
+    }
+
     /// <summary>How often the figures are written; every frame would make a new string a frame for a read-out nobody reads that fast.</summary>
     public const float RefreshSeconds = 0.2f;
 
+    /// <summary>How often the read-out looks whether it sits over something of the screen.</summary>
+    public const float PlaceSeconds = 1f;
+
+    private float sincePlaced = PlaceSeconds;
     private (long Tenths, long Fps, int Ping)? shownFigures;
     private string? shownFormat;
     private float sinceShown;
@@ -35,6 +56,12 @@ public class UiDisplayFps : Component
     {
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         if (txtFps == null) return;
+        sincePlaced += Time.UnscaledDeltaTime;
+        if (sincePlaced >= PlaceSeconds)
+        {
+            sincePlaced = 0;
+            Place(txtFps.RectTransform);
+        }
         sinceShown += Time.UnscaledDeltaTime;
         if (shownFigures != null && sinceShown < RefreshSeconds) return;
         sinceShown = 0;

@@ -1,6 +1,4 @@
 using Core;
-using Game.Common;
-using Game.Lobby;
 using Zarn.Engine;
 
 namespace Game.GamePlay;
@@ -28,7 +26,7 @@ internal static class ScreenHelpers
             confirm.Show(text, d =>
             {
                 d.Show(false);
-                app.World.Find<PopupPurchase>()?.Show(true);
+                PurchaseDialog.Open(app.World);
             });
             return;
         }

@@ -82,9 +82,7 @@ public class PopupBet : UIDialog, IRoomJoiner
     /// <summary>The screen the popup was opened over; when it goes, the popup goes with it.</summary>
     public SceneObject? closeWith;
 
-    private Action? back;
-
-    /// <summary>The X button and Escape.</summary>
+    /// <summary>The X button (and so Escape).</summary>
     public void ActClose()
     {
         if (SceneObject.ActiveSelf) Hide();
@@ -95,13 +93,6 @@ public class PopupBet : UIDialog, IRoomJoiner
     protected override void OnEnable()
     {
         if (inputRoomId != null) inputRoomId.Text = "";
-        back ??= ActClose;
-        EventSystem.For(World).BackPressed.AddListener(back);
-    }
-
-    protected override void OnDisable()
-    {
-        if (back != null) EventSystem.For(World).BackPressed.RemoveListener(back);
     }
 
     protected override void LateUpdate()

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Game.Lobby;
-using Game.Login;
-using Game.MiniPoker;
 using Game.Network;
-using Game.Slot3x3;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -20,9 +17,12 @@ public static class AppObjectBuilder
     public const int OverlaySortOrder = 1000;
 
     /// <summary>
-    /// The floating mini-game button floats over screens (sort order 0) but under the dialogs, dimming and
-    /// overlays opened on them (10 and up): otherwise it would hide their values and buttons.
+    /// The floating games and their button float over screens (sort order 0) but under the dialogs, dimming and
+    /// overlays opened on them (10 and up, <see cref="DialogArt.ModalSortOrder"/> for a dimmed popup): otherwise they
+    /// would hide their values and buttons. The button sits above the panels it opens.
     /// </summary>
+    public const int FloatingPanelsSortOrder = 2;
+
     public const int FloatingButtonSortOrder = 3;
 
     public static readonly Color Panel = Palette.Info;
@@ -39,7 +39,7 @@ public static class AppObjectBuilder
         root.AddComponent<NetworkClient>(c => c.connectOnStart = false);
         var canvas = UIFactory.CreateCanvas("AppCanvas", OverlaySortOrder, root.Transform);
 
-        var floating = UIFactory.CreateStretched("Floating", canvas.Transform);
+        var floating = UIFactory.CreateStretched("Floating", UIFactory.CreateCanvas("FloatingCanvas", FloatingPanelsSortOrder, root.Transform).Transform);
         var taiXiu = TaiXiuPanelBuilder.Build(floating);
         var miniPoker = MiniPokerPanelBuilder.Build(floating);
         var slot3x3 = Slot3x3PanelBuilder.Build(floating);
@@ -60,6 +60,7 @@ public static class AppObjectBuilder
         var world = root.World;
         world.SetService(new FloatingGames { Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3 });
         world.SetService(purchase);
+        world.SetService<IPurchaseDialog>(purchase);
         world.SetService(history);
 
         return root.AddComponent<App>(app =>
@@ -91,7 +92,8 @@ public static class AppObjectBuilder
     /// <summary>The frame-time read-out in the bottom-left corner, over every scene; the settings switch it.</summary>
     private static void BuildFrameTime(Transform parent)
     {
-        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(260, 40), new Vector2(-640 + 10 + 130, -262), TextAnchor.MiddleLeft);
+        // As wide as its figures, so that it finds room beside the screens' buttons.
+        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20), TextAnchor.MiddleLeft);
         text.RaycastTarget = false;
         text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.CustomUI;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -9,8 +8,6 @@ namespace Game.Content;
 /// <summary>What the economy's code-drawn dialogs share: the close button, the finishing touches and a tab bar.</summary>
 public static class EconomyLayout
 {
-    public static string T(string id) => LanguageManager.GetText(id);
-
     /// <summary>The round close button in the panel's top-right corner.</summary>
     public static Button Close(Image panel, Vector2 size, Action close)
     {

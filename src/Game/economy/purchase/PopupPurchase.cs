@@ -1,4 +1,3 @@
-using Game.Common;
 using Game.CustomUI;
 using Game.Network;
 using Zarn.Engine;
@@ -10,7 +9,7 @@ namespace Game.Lobby;
 /// the same one. Which services it offers is the server's payment configuration, asked for at every show; until
 /// it arrives no tab is visible, and a reply that comes after the dialog was hidden is dropped.
 /// </summary>
-public sealed class PopupPurchase : UIDialog
+public sealed class PopupPurchase : UIDialog, IPurchaseDialog
 {
     public enum Tab { Card = 0, GiftCode = 2, COut = 3, Coin = 4, Transfer = 5 }
 

@@ -20,16 +20,7 @@ public sealed class ShootFishLobbyController : Component
     /// Every way out of a fish room comes here. The new layout shows the fish rooms as a tab of the lobby, which
     /// opens on that tab.
     /// </summary>
-    public static void Show()
-    {
-        if (AppShell.Of(World.Current).IsNewUI)
-        {
-            LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.ShootFish;
-            LobbyScreen.Show();
-            return;
-        }
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.ShootFish, Configs.SceneName.ShootFishLobby));
-    }
+    public static void Show() => LobbyScreen.ShowCategory(LobbyCategory.ShootFish);
 
     private IFishRelay Relay => World.GetService<IFishRelay>() ?? ConnectionFishRelay.Instance;
 
@@ -42,7 +33,7 @@ public sealed class ShootFishLobbyController : Component
             if (route == "OnUpdateJackpot") SetJackpots(body);
         }, this);
         Relay.Request(ConnectionFishRelay.Body("getJackpot", null), reply => SetJackpots(reply["data"]), this);
-        Game.Login.ButtonMiniGame.Open(false);
+        FloatingGames.Open(false);
         AudioManager.Instance?.PlayBackgroundShootFishLobby();
     }
 
@@ -63,7 +54,7 @@ public sealed class ShootFishLobbyController : Component
 
     public void ActBack() => LobbyScreen.Show();
 
-    public void ActShop() => World.Open<PopupPurchase>(p => p.Show(true));
+    public void ActShop() => PurchaseDialog.Open(World);
 
     public void ActShootFishRoom1() => ShootFishController.Show(1, false);
 

@@ -213,7 +213,7 @@ public sealed partial class ShootFishController : Component
         {
             ShootFishLobbyController.Show();
             if (reply["err"].AsInt == ErrNotEnoughCoins)
-                Shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true)));
+                Shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => PurchaseDialog.Open(World));
             else Shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
             return;
         }
@@ -525,7 +525,7 @@ public sealed partial class ShootFishController : Component
     public void ActShop()
     {
         ActMenu();
-        World.Open<Game.Lobby.PopupPurchase>(p => p.Show(true));
+        PurchaseDialog.Open(World);
     }
 
     public void ActSetting()

@@ -1,4 +1,3 @@
-using Game.Common;
 using Game.Network;
 using Zarn.Engine;
 
@@ -11,16 +10,7 @@ public sealed class CasinoLobbyController : Component
     public float intervalGetJackpot = 5;
     public float curIntervalGetJackpot;
 
-    public static void Show()
-    {
-        if (AppShell.Of(World.Current).IsNewUI)
-        {
-            LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Casino;
-            Controller.LobbyController.Show();
-            return;
-        }
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.CasinoLobby, Configs.SceneName.CasinoLobby));
-    }
+    public static void Show() => LobbyNewView.ShowCategory(LobbyCategory.Casino);
 
     protected override void Start() => GetJackpots();
 

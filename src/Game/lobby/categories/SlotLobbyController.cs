@@ -14,16 +14,7 @@ public sealed class SlotLobbyController : Component
     public float intervalGetJackpot = 5;
     public float curIntervalGetJackpot;
 
-    public static void Show()
-    {
-        if (AppShell.Of(World.Current).IsNewUI)
-        {
-            LobbyNewView.LAST_TAB_ACTIVE = LobbyNewView.Tab.Slots;
-            Controller.LobbyController.Show();
-            return;
-        }
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotLobby, Configs.SceneName.SlotLobby));
-    }
+    public static void Show() => LobbyNewView.ShowCategory(LobbyCategory.Slots);
 
     protected override void Start()
     {
@@ -67,7 +58,7 @@ public sealed class SlotLobbyController : Component
 
     public void ActBack() => Controller.LobbyController.Show();
 
-    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
+    public void ActAddCoin() => PurchaseDialog.Open(World);
 
     public void ActSlot3x3() => FloatingGames.Show(FloatingGames.Of(World).Slot3x3);
 }

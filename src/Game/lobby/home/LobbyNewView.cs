@@ -1,5 +1,3 @@
-using Game.Common;
-using Game.Controller;
 using Game.Network;
 using Kelpie;
 using Orvi.UITween;
@@ -35,6 +33,25 @@ public sealed class LobbyNewView : Component
     public static readonly string[] SlotCodes = { "SLF", "STT", "SPR", "SLOT3", "SCB", "SDV" };
 
     public static Tab LAST_TAB_ACTIVE = Tab.NoiBat;
+
+    /// <summary>
+    /// The lobby's own way to a category: in the new layout the tab is chosen at once (the lobby opens on it),
+    /// then the category opens as every game goes back to it.
+    /// </summary>
+    public static void ShowCategory(LobbyCategory category)
+    {
+        if (AppShell.Of(World.Current).IsNewUI) LAST_TAB_ACTIVE = TabOf(category);
+        LobbyScreen.ShowCategory(category);
+    }
+
+    /// <summary>The tab that lists a category's games.</summary>
+    public static Tab TabOf(LobbyCategory category) => category switch
+    {
+        LobbyCategory.CardGames => Tab.CardGame,
+        LobbyCategory.Casino => Tab.Casino,
+        LobbyCategory.Slots => Tab.Slots,
+        _ => Tab.ShootFish,
+    };
 
     public static JSONNode? DATA_EVENT_LOBBY;
 

@@ -39,10 +39,9 @@ public sealed class LoginController : Component
     public static bool firstOpen { get; private set; }
 
     /// <summary>The log-in scene for the display language: the new one for Vietnamese.</summary>
-    public static string SceneFor(string? lang) => lang == "vi" ? Configs.SceneName.LoginNew : Configs.SceneName.Login;
+    public static string SceneFor(string? lang) => LoginScreen.SceneFor(lang);
 
-    public static void Show() =>
-        SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.Login, SceneFor(Configs.Connect.Lang)));
+    public static void Show() => LoginScreen.Show();
 
     /// <summary>For tests that stand for a fresh process.</summary>
     internal static void ResetRun() => firstOpen = false;

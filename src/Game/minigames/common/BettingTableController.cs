@@ -1,5 +1,4 @@
 using Game.Common;
-using Game.Lobby;
 using Game.Network;
 using Kelpie;
 using Orvi.UITween;
@@ -254,7 +253,7 @@ public abstract class BettingTableController : BettingRoomController
     protected void RefuseBet(int code, string message)
     {
         var shell = AppShell.Of(World);
-        if (code == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+        if (code == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => PurchaseDialog.Open(World));
         else shell.ShowAlert(message);
     }
 
@@ -262,8 +261,8 @@ public abstract class BettingTableController : BettingRoomController
     protected void LeaveWith(Message request)
     {
         Net?.Request(request, null, this);
-        CasinoLobbyController.Show();
+        LobbyScreen.ShowCategory(LobbyCategory.Casino);
     }
 
-    public void ActAddCoin() => World.Open<PopupPurchase>(p => p.Show(true));
+    public void ActAddCoin() => PurchaseDialog.Open(World);
 }

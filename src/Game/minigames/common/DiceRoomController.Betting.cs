@@ -1,5 +1,4 @@
-using Game.Lobby;
-using Kelpie;
+using Game.Network;
 using Orvi.UITween;
 
 namespace Game.MiniGames;

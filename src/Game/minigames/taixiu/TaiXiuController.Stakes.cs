@@ -1,5 +1,4 @@
 using Game.Common;
-using Game.Lobby;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine;
@@ -95,7 +94,7 @@ public sealed partial class TaiXiuController
         if (reply.ErrorCode != 0)
         {
             var shell = AppShell.Of(World);
-            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(reply.ErrorMsg ?? "", null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(reply.ErrorMsg ?? "", null, () => PurchaseDialog.Open(World));
             else shell.ShowAlert(reply.ErrorMsg ?? "");
             return;
         }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.Common;
 using Game.Lobby;
-using Game.Login;
 using Game.Network;
 using Kelpie;
 using Orvi.UITween;
@@ -85,8 +84,6 @@ public abstract class LineSlotMachine : Component
 
     private static NetworkClient? Net => NetworkClient.Instance;
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public Sprite? Icon(int id) => id >= 1 && id <= sprIcons.Count ? sprIcons[id - 1] : null;
 
     public JSONArray defaultResults
@@ -121,7 +118,7 @@ public abstract class LineSlotMachine : Component
         GetJackpot(true);
         if (AudioManager.Instance is { } audio) audio.PlayBackground(Profile.Music(audio));
         SetSpinVolume();
-        ButtonMiniGame.Open(true);
+        FloatingGames.Open(true);
     }
 
     protected override void OnDestroy()
@@ -173,7 +170,7 @@ public abstract class LineSlotMachine : Component
         GetJackpot(true);
     }
 
-    public void ActBack() => SlotLobbyController.Show();
+    public void ActBack() => LobbyScreen.ShowCategory(LobbyCategory.Slots);
 
     public void ActSetting() { }
 
@@ -259,7 +256,7 @@ public abstract class LineSlotMachine : Component
             InteractableButtons(true);
             var shell = AppShell.Of(World);
             var message = reply.ErrorMsg ?? "";
-            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(message, null, () => PurchaseDialog.Open(World));
             else shell.ShowAlert(message);
             return;
         }

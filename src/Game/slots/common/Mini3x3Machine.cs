@@ -1,6 +1,5 @@
 using System.Collections;
 using Game.Common;
-using Game.Lobby;
 using Game.Network;
 using Game.Slot3x3;
 using Kelpie;
@@ -213,7 +212,7 @@ public abstract class Mini3x3Machine : Component
         {
             SetDefautButtons();
             var shell = AppShell.Of(World);
-            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(reply.ErrorMsg ?? "", null, () => World.Open<PopupPurchase>(p => p.Show(true)));
+            if (reply.ErrorCode == ErrorNotEnoughCoins) shell.ShowConfirm(reply.ErrorMsg ?? "", null, () => PurchaseDialog.Open(World));
             else shell.ShowAlert(reply.ErrorMsg ?? "");
             return;
         }

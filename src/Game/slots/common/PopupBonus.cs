@@ -34,8 +34,6 @@ public sealed class PopupBonus : UIDialog
     private string? rewardMessage;
     private bool finished;
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public IEnumerable<Transform> Chests => tfItems?.Children ?? (IEnumerable<Transform>)[];
 
     public void Show(long[] bonus, Action? onFinished)

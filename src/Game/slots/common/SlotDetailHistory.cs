@@ -29,8 +29,6 @@ public sealed class SlotDetailHistory : UIDialog
     public Func<int, Sprite?> symbol = _ => null;
     public Func<int, Sprite?> combo = _ => null;
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public void Show(JSONNode history)
     {
         // The base's show: a bool would also make a tree node and call this again.

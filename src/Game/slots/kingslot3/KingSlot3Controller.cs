@@ -1,5 +1,4 @@
 using Game.Common;
-using Game.Lobby;
 using Game.Slot;
 using Game.Slot3x3;
 using Orvi.UITween;
@@ -47,7 +46,7 @@ public sealed class KingSlot3Controller : Mini3x3Machine
 
     public void ActBet() => SelectBet((betIdx + 1) % bets.Count);
 
-    public void ActBack() => SlotLobbyController.Show();
+    public void ActBack() => LobbyScreen.ShowCategory(LobbyCategory.Slots);
 
     public override void ActSpin()
     {

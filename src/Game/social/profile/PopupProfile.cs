@@ -1,10 +1,7 @@
 using System.Globalization;
 using Game.Common;
-using Game.Controller;
-using Game.Login;
 using Game.Network;
 using Orvi.UITween;
-using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Game.Lobby;
@@ -52,7 +49,7 @@ public class PopupProfile : UIDialog
     /// </summary>
     public void LogOut()
     {
-        ButtonMiniGame.Open(false);
+        FloatingGames.Open(false);
         Configs.Login.Clear(false);
         App.ShowLoading(true, PortalRequest.TimeOut);
         leaving = true;
@@ -71,7 +68,7 @@ public class PopupProfile : UIDialog
         if (!leaving) return;
         leaving = false;
         App.ShowLoading(false, 0);
-        LoginController.Show();
+        LoginScreen.Show();
     }
 
     private void Register()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.CardGame;
 using Game.Common;
-using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -19,8 +18,6 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
     public Slider slider = null!;
     public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     // Per local seat of a six-seat table (the own one bottom left, then round): its cards toward the middle and its bet.
     public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(180, 250), new(-370, 150), new(-370, -60)];

@@ -33,8 +33,6 @@ public sealed class CardLobbyView : Component
         public Image fill = null!;
     }
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     /// <summary>Builds the list's panel under <paramref name="root"/> and the view that draws it.</summary>
     public static CardLobbyView Build(SceneObject host, Transform root, string title, bool hasChannels, Func<CardTableLobby?> lobby, Action? openCreate)
     {

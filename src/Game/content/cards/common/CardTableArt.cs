@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.CardGame;
-using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -27,8 +26,6 @@ public static class CardTableArt
         public Transform tableLayer = null!;
         public Text txtHeader = null!, txtToast = null!;
     }
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     /// <summary>
     /// The scene's canvas: the ground, the felt table and its header (under <see cref="TableRoot.tableLayer"/>,

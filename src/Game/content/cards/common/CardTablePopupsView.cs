@@ -35,8 +35,6 @@ public sealed class CardTablePopupsView : Component
         public Text txtBetValue = null!;
     }
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     /// <summary>The table's buttons go on <paramref name="tableLayer"/>; the popups over everything under <paramref name="root"/>.</summary>
     public static CardTablePopupsView Build(SceneObject host, Transform root, Transform tableLayer, Func<CardTablePopups?> popups)
     {

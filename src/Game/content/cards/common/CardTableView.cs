@@ -22,8 +22,6 @@ public abstract class CardTableView<TTable, TSeat> : Component
     public SceneObject tableLayer = null!;
     public SeatView[] seats = [];
 
-    protected static string T(string id) => LanguageManager.GetText(id);
-
     protected override void Start()
     {
         // A seat's avatar opens its player's profile (only for a seat someone sits on).

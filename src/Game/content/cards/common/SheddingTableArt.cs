@@ -1,7 +1,5 @@
 using System.Numerics;
 using Game.CardGame;
-using Game.Common;
-using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -16,8 +14,6 @@ public static class SheddingTableArt
 {
     /// <summary>Where the hand, the middle and the deck lie on the table layer.</summary>
     public static readonly Vector2 HandAt = new(40, -290), MiddleAt = new(0, 40), DeckAt = new(0, 40);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static void Build<TTable, TSeat, TKind>(SheddingTableView<TTable, TSeat, TKind> view, CardTableController<TTable> controller, Transform layer, int handSize)
         where TTable : SheddingTable<TSeat, TKind>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.CardGame;
-using Game.Common;
 using Game.Lieng;
 using Game.Lobby;
 using Zarn.Engine;
@@ -12,8 +11,6 @@ namespace Game.Content.Cards;
 public static class LiengSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Lieng, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     // Per local seat: its cards and bet as on every six-seat betting table, and its hand label.
     private static readonly Vector2[] CardsAt = BettingParts<LiengSeat>.SixSeatCards;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Game.CardGame;
-using Game.Common;
-using Game.Lobby;
 using Game.MauBinh;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -12,8 +9,6 @@ namespace Game.Content.Cards;
 public static class MauBinhSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.MauBinh, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

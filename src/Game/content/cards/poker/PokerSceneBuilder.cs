@@ -1,7 +1,4 @@
 using System.Numerics;
-using Game.CardGame;
-using Game.Common;
-using Game.Lobby;
 using Game.Poker;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -15,8 +12,6 @@ namespace Game.Content.Cards;
 public static class PokerSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Poker, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static readonly Vector2 DeckAt = new(0, 150);
     private static readonly Vector2 SharedAt = new(0, 40);

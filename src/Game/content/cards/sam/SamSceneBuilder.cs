@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.CardGame;
-using Game.Common;
 using Game.Lobby;
 using Game.Sam;
 using Zarn.Engine;
@@ -12,8 +11,6 @@ namespace Game.Content.Cards;
 public static class SamSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.Sam, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Game.CardGame;
-using Game.Common;
-using Game.Lobby;
 using Game.TaLa;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -18,8 +15,6 @@ public static class TaLaSceneBuilder
     public const int FlyingCards = 48;
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.TaLa, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Game.CardGame;
-using Game.Common;
 using Game.Lobby;
 using Game.TLMN;
 using Zarn.Engine;
-using Zarn.Engine.UI;
 
 namespace Game.Content.Cards;
 
@@ -12,8 +10,6 @@ namespace Game.Content.Cards;
 public static class TlmnSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.TLMN, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

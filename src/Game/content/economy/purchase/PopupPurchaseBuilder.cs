@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.CustomUI;
 using Game.Lobby;
 using Zarn.Engine;
@@ -172,5 +171,4 @@ public static class PopupPurchaseBuilder
     private static void Submit(Transform content, string label, Action onClick) =>
         UIFactory.CreateButton("BtnSubmit", content, label, new Vector2(240, 60), new Vector2(0, -170), DialogArt.Confirm).OnClick.AddListener(onClick);
 
-    private static string T(string id) => LanguageManager.GetText(id);
 }

@@ -213,8 +213,6 @@ public static class ShopBuilder
         return UIFactory.CreateText(name, panel, "", 24, Palette.Gold, new Vector2(160, 40), position + new Vector2(20, 0), TextAnchor.MiddleRight);
     }
 
-    private static string T(string id) => EconomyLayout.T(id);
-
     private static void Close(Image panel, Vector2 size, Action close) => EconomyLayout.Close(panel, size, close);
 
     private static void Finish(SceneObject root, Image panel) => EconomyLayout.Finish(root, panel);

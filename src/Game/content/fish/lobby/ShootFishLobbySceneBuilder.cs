@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.ShootFish;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -12,8 +11,6 @@ public static class ShootFishLobbySceneBuilder
     public static readonly string[] RoomLooks = ["Fish2", "Fish12", "Fish14"];
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.ShootFishLobby, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

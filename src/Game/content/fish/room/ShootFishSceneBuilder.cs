@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.ShootFish;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -20,8 +19,6 @@ public static class ShootFishSceneBuilder
     public static readonly Color SeaBottom = Color.FromBytes(8, 38, 80);
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.ShootFish, Build);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

@@ -16,8 +16,6 @@ public static class CategoryLobbySceneBuilder
         scenes.Register(Configs.SceneName.CardGameLobby, BuildCards);
     }
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     private static (Transform Root, Transform Grid, GameEmblems Emblems) Frame(string title, Action back, Action? addCoin, out Text coin)
     {
         var canvas = UIFactory.CreateCanvas("CategoryCanvas");

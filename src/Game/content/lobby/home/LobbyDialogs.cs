@@ -1,4 +1,3 @@
-using Game.Common;
 using System.Numerics;
 using Game.Lobby;
 using Zarn.Engine;
@@ -9,8 +8,6 @@ namespace Game.Content;
 /// <summary>The lobby's own dialogs: settings and room invitations. Both start hidden.</summary>
 public static class LobbyDialogs
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public static PopupSetting BuildSetting(Transform parent)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 520));

@@ -1,8 +1,6 @@
-using Game.Common;
 using System.Numerics;
 using Game.Controller;
 using Game.Lobby;
-using Game.Login;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -20,8 +18,6 @@ public static class LobbySceneBuilder
         scenes.Register(Configs.SceneName.Lobby, Build);
         scenes.Register(Configs.SceneName.LobbyNew, Build);
     }
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     private static void Build(Scene scene)
     {

@@ -1,4 +1,3 @@
-using Game.Common;
 using System.Numerics;
 using Game.Controller;
 using Game.Lobby;
@@ -16,8 +15,6 @@ public static class TabbedGames
     {
         ("SLF", "Thủy Cung"), ("SPR", "Ai Cập"), ("STT", "Thần Tài"), ("SDV", "Đào Vàng"), ("SCB", "Cao Bồi"), ("SLOT3", "Siêu Xe"), ("MPK", "MiniPoker"),
     };
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static LobbyNewView Build(Transform main, LobbyController lobby)
     {

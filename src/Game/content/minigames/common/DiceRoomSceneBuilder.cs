@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.MiniGames;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -40,8 +39,6 @@ public sealed class DiceRoomLook
 public static class DiceRoomSceneBuilder
 {
     public static readonly Vector2 DoorSize = new(200, 150);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     /// <summary>Builds the shared room in the scene and returns it with the parent for extra buttons.</summary>
     public static (TRoom Room, Transform ChipBar) Build<TRoom>(DiceRoomLook look) where TRoom : DiceRoomController, new()

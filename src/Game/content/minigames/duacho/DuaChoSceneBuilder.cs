@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Common;
-using Game.CustomUI;
 using Game.DuaCho;
 using Game.MiniGames;
 using Zarn.Engine;
@@ -28,8 +26,6 @@ public static class DuaChoSceneBuilder
     public static readonly Color Turf = Color.FromBytes(46, 128, 62);
     public static readonly Color Dirt = Color.FromBytes(196, 140, 86);
     public static readonly Color DirtDark = Color.FromBytes(176, 122, 72);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.DuaCho, _ => Build());
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.MiniGames;
 using Game.MiniPoker;
 using Zarn.Engine;
@@ -16,8 +15,6 @@ public static class MiniPokerPanelBuilder
     public static readonly Vector2 PanelSize = new(680, 400);
     public static readonly long[] Stakes = [100, 1000, 10000];
     public const float CardStep = 124;
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static MiniPokerController Build(Transform floating)
     {

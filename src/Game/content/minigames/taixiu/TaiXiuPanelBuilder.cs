@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.MiniGames;
 using Game.TaiXiu;
 using Zarn.Engine;
@@ -15,8 +14,6 @@ public static class TaiXiuPanelBuilder
 {
     public static readonly Vector2 PanelSize = new(660, 460);
     public const int HistoryBeads = 16;
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     /// <summary>Builds the panel, hidden, in a container of its own under <paramref name="floating"/>.</summary>
     public static TaiXiuController Build(Transform floating)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.TaiXiu;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -18,8 +17,6 @@ public static class TaiXiuPopupsBuilder
     public static readonly Vector2 SumChart = new(660, 150);
     public static readonly Vector2 DiceChart = new(660, 150);
     public static readonly Color[] DieColours = [Palette.Gold, Palette.Link, Palette.Win];
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static TaiXiuPopupSoiCau SoiCau(Transform parent)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Slot;
 using Game.Slot3x3;
 using Zarn.Engine;
@@ -20,8 +19,6 @@ public static class Mini3x3Art
     private const float ReelStep = SlotReelArt.ReelStep;
     private const float MainX = -160;
     private const float SubX = 230;
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     /// <summary>The reel frame at <paramref name="position"/>, its reels given to <paramref name="machine"/>.</summary>
     public static RectTransform Reels(Transform parent, Mini3x3Machine machine, SlotArt art, Vector2 position, Color colour)

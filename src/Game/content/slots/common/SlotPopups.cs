@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Common;
-using Game.CustomUI;
 using Game.MiniGames;
 using Game.Network;
 using Game.Slot;
@@ -17,8 +15,6 @@ namespace Game.Content;
 /// </summary>
 public static class SlotPopups
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     /// <summary>A banner over the reels: its title and, where it counts an amount, the amount below it.</summary>
     public static EffectWin Banner(Transform root, string name, string title, Color colour, bool withAmount = true, Vector2 position = default, float width = 620)
     {

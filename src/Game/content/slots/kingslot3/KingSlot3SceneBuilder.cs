@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.KingSlot3;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -12,8 +11,6 @@ namespace Game.Content;
 /// </summary>
 public static class KingSlot3SceneBuilder
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.SlotKing3, _ => Build());
 
     private static void Build()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.KingSlot;
 using Game.Slot;
 using Game.SlotCaoBoi;
@@ -38,8 +37,6 @@ public static class LineSlotSceneBuilder
         (SlotMachineProfiles.DaoVang, Color.FromBytes(110, 70, 30), o => o.AddComponent<SlotDaoVangController>()),
         (SlotMachineProfiles.CaoBoi, Color.FromBytes(130, 80, 40), o => o.AddComponent<SlotCaoBoiController>()),
     ];
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static void Register(SceneManager scenes)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Game.Common;
 using Game.Slot3x3;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -18,8 +17,6 @@ public static class Slot3x3PanelBuilder
     public static readonly Vector2 StartPosition = new(330, -130);
     public const float ReelScale = 0.6f;
     public static readonly Vector2 ReelsCentre = new(0, 8);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static Slot3x3Controller Build(Transform floating)
     {

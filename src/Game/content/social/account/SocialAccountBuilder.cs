@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -16,8 +15,6 @@ public static class SocialAccountBuilder
     public const string SocialPictureFormat = "https://graph.facebook.com/{0}/picture?width=200&height=200";
 
     private const int Cell = 100;
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static (PopupSelectAvatar Avatar, PopupUpdatePhoneNumber Phone) Build(Transform dialogs)
     {

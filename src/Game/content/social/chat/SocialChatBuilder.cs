@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Content.Play;
 using Game.CustomUI;
 using Game.GamePlay;
@@ -17,8 +16,6 @@ namespace Game.Content;
 public static class SocialChatBuilder
 {
     private static readonly Vector2 PopupSize = new(640, 560);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     /// <summary>Builds all three; the lobby's buttons reach the popups through the world.</summary>
     public static (PanelChat Panel, PopupChat Popup, PopupChatAdmin Support) Build(Transform lobbyRoot, Transform dialogs, IRoomJoiner joiner)

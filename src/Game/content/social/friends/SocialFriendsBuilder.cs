@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Content.Play;
 using Game.CustomUI;
 using Game.Lobby;
@@ -15,8 +14,6 @@ namespace Game.Content;
 /// </summary>
 public static class SocialFriendsBuilder
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public static (PopupFriend Friends, PopupProfileOther Profile, PanelFriendsOnline Strip) Build(Transform lobbyRoot, Transform dialogs, PopupChat chat)
     {
         var friends = BuildFriends(dialogs, chat);

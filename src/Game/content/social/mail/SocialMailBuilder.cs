@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Common;
-using Game.CustomUI;
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -15,8 +13,6 @@ public static class SocialMailBuilder
 {
     private static readonly Vector2 Size = new(960, 600);
     private static readonly Vector2 TabSize = new(940, 440);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     public static PopupMailBox Build(Transform dialogs)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -9,8 +8,6 @@ namespace Game.Content;
 /// <summary>The notifications popup: the list on the left, the chosen entry on the right; one fixed notice leads.</summary>
 public static class SocialNotifyBuilder
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     public static PopupNotification Build(Transform dialogs)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupNotification", dialogs, T("Thông báo"), new Vector2(900, 560));

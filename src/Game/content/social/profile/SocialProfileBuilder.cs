@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -9,8 +8,6 @@ namespace Game.Content;
 /// <summary>The player's own profile with its log-out; opened from the lobby header's avatar.</summary>
 public static class SocialProfileBuilder
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     private static void OpenAvatarChoice() => World.Current.Open<PopupSelectAvatar>(p => p.Show(true));
 
     public static PopupProfile Build(Transform dialogs)

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Common;
-using Game.CustomUI;
 using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -14,8 +12,6 @@ namespace Game.Content;
 public static class SocialRankBuilder
 {
     private static readonly Vector2 Size = new(900, 600);
-
-    private static string T(string id) => LanguageManager.GetText(id);
 
     // Column centres of a row: place, avatar, name, the two values.
     private const float BadgeX = -388, PlaceX = -342, AvatarX = -290, NameX = -120, FirstX = 160, SecondX = 330;

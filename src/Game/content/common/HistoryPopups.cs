@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.CustomUI;
 using Game.MiniGames;
 using Zarn.Engine;
@@ -13,8 +12,6 @@ namespace Game.Content;
 /// </summary>
 public static class HistoryPopups
 {
-    private static string T(string id) => LanguageManager.GetText(id);
-
     /// <summary>A list clipped to its own rectangle, so rows scrolled out of it are not drawn over the popup's edge.</summary>
     public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)
     {

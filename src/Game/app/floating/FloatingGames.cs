@@ -28,6 +28,19 @@ public sealed class FloatingGames
     /// <summary>The world's floating games; none on a world without them.</summary>
     public static FloatingGames Of(World? world) => world?.GetService<FloatingGames>() ?? None;
 
+    /// <summary>Opens or closes the floating button; closing also puts the three floating games away.</summary>
+    public static void Open(bool isOpen)
+    {
+        var games = Of(World.CurrentOrNull);
+        if (!isOpen)
+        {
+            games.TaiXiu?.Show(false, true);
+            games.MiniPoker?.Show(false, true);
+            games.Slot3x3?.Show(false, true);
+        }
+        games.Button?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
+    }
+
     /// <summary>Opens a floating game; a build without it only logs.</summary>
     public static void Show(IFloatingGame? game)
     {

@@ -1,4 +1,3 @@
-using Game.Common;
 using Game.Network;
 using Kelpie;
 using Zarn.Engine;

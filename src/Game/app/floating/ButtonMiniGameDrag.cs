@@ -1,4 +1,3 @@
-using Game.Common;
 using System.Numerics;
 using Orvi.UITween;
 using Zarn.Engine;
@@ -18,13 +17,53 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
     public Canvas? canvas;
     public bool isDrag;
 
+    /// <summary>How often the button looks whether it hides something of the screen under it.</summary>
+    public const float RestCheckSeconds = 0.5f;
+
+    private float sinceRestCheck = RestCheckSeconds;
+    private bool held;
+    private bool snapping;
+
     // The event system sends no click after a drag, so a new touch starts undragged here; otherwise the
     // first tap after a drag would be taken for the end of that drag.
-    public void OnPointerDown(PointerEventData eventData) => isDrag = false;
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        isDrag = false;
+        held = true;
+    }
 
     public void OnDrag(PointerEventData eventData) => DragBy(eventData.Delta);
 
-    public void OnPointerUp(PointerEventData eventData) => Release();
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        held = false;
+        Release();
+    }
+
+    protected override void OnEnable() => sinceRestCheck = RestCheckSeconds;
+
+    // The button floats over every screen: where it would hide a text or a control of the screen (a seat's name,
+    // a friend row, a button) it moves to the nearest place that hides nothing. Not while held or sliding.
+    protected override void Update()
+    {
+        sinceRestCheck += Time.UnscaledDeltaTime;
+        if (sinceRestCheck < RestCheckSeconds || held || snapping) return;
+        sinceRestCheck = 0;
+        Rest();
+    }
+
+    /// <summary>Moves the button to the nearest free place of the screen when it covers something where it is.</summary>
+    public void Rest()
+    {
+        if (Transform is not RectTransform rt) return;
+        var (halfW, halfH) = HalfSize(Canvas());
+        var p = Transform.LocalPosition;
+        var size = rt.Size;
+        var here = new Rect(halfW + p.X - size.X / 2, halfH - p.Y - size.Y / 2, size.X, size.Y);
+        if (FreeSpot.IsFree(World, here, SceneObject)) return;
+        if (FreeSpot.First(World, FreeSpot.Around(here.Center, size, moveOffset - size.X / 2), SceneObject) is not { } spot) return;
+        Transform.LocalPosition = new Vector3(spot.Center.X - halfW, halfH - spot.Center.Y, p.Z);
+    }
 
     public void OnPointerClick(PointerEventData eventData) => Click();
 
@@ -48,7 +87,8 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
         var (halfW, _) = HalfSize(Canvas());
         var p = Transform.LocalPosition;
         p.X = p.X < 0 ? moveOffset - halfW : halfW - moveOffset;
-        SceneObject.RunAction(UITween.LocalMoveTo(SnapDuration, p).EaseFunc(UITweenEase.OutQuad));
+        snapping = true;
+        SceneObject.RunAction(UITween.LocalMoveTo(SnapDuration, p).EaseFunc(UITweenEase.OutQuad)).OnFinished(() => snapping = false);
     }
 
     /// <summary>A tap opens the panel; the end of a drag does not.</summary>

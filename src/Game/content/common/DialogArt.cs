@@ -52,6 +52,12 @@ public static class DialogArt
     /// clicks only when <paramref name="blocking"/>), a rounded panel named "Panel" with a gold rim (what the show
     /// state scales) and, with a <paramref name="title"/>, a title bar across its top.
     /// </summary>
+    /// <summary>
+    /// A dimmed popup draws in a turn of its own above the screens, the floating games and their button; among
+    /// popups the one opened last is on top, so a popup opened from another opens in front of it.
+    /// </summary>
+    public const int ModalSortOrder = 20;
+
     public static (SceneObject Root, Image Panel) Frame(string name, Transform parent, Vector2 size, string? title = null,
         bool dimmed = true, bool blocking = true, Vector2 position = default)
     {
@@ -60,6 +66,11 @@ public static class DialogArt
         root.AddComponent<CanvasGroup>();
         if (dimmed)
         {
+            root.AddComponent<Canvas>(c =>
+            {
+                c.OverrideSorting = true;
+                c.SortingOrder = ModalSortOrder;
+            });
             var dim = UIFactory.CreateImage("Dim", rootRect, Dim, Vector2.Zero);
             dim.RectTransform.Stretch();
             dim.RaycastTarget = blocking;

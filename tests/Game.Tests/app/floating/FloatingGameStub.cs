@@ -8,6 +8,8 @@ public sealed class FloatingGameStub : IFloatingGame
 
     public bool isBetting { get; set; }
 
+    public bool ClosedByPlayer { get; set; }
+
     public void Show(bool isShow, bool isForceHidden)
     {
         Calls.Add((isShow, isForceHidden));

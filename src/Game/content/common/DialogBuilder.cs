@@ -118,8 +118,6 @@ public static class DialogBuilder
         if (o.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
     }
 
-    private static string T(string id) => LanguageManager.GetText(id);
-
     // The backdrop takes every click, so nothing under an open dialog reacts.
     private static (SceneObject Root, Image Panel) Frame(string name, Transform parent, string title, Vector2 size) =>
         DialogArt.Frame(name, parent, size, title);

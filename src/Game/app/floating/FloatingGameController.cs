@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Common;
 using Game.Lobby;
 using Orvi.UITween;
 using Zarn.Engine;
@@ -12,7 +11,7 @@ namespace Game;
 /// under the application object's canvas, fades in and out, is brought to the front when touched and dragged
 /// inside the canvas. A panel built without its container (a game not built yet) only logs its shows and hides.
 /// </summary>
-public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, IPointerDownHandler, IDragHandler
+public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, IPointerDownHandler, IDragHandler, IBackClosable
     where TSelf : FloatingGameController<TSelf>
 {
     public const float FadeTime = 0.3f;
@@ -27,6 +26,9 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
     }
 
     public CanvasGroup? canvasGroup;
+
+    /// <summary>Set by an ordinary hide (the player's X), cleared by the next show; a forced hide leaves it as it is.</summary>
+    public bool ClosedByPlayer { get; private set; }
 
     /// <summary>False while a fade runs; an ordinary show or hide is refused meanwhile.</summary>
     public bool animated = true;
@@ -62,6 +64,7 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
         }
         animated = false;
         canvasGroup ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        if (!isForceHidden) ClosedByPlayer = !isShow;
         if (isShow)
         {
             OnShowing();
@@ -117,6 +120,14 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
 
     /// <summary>A forced hide (log-out, fish shooting, the bomb-game panel) also ends the class's stake.</summary>
     protected virtual void OnForcedHide() => isBetting = false;
+
+    /// <summary>Escape: as the panel's X (refused while a spin runs, like the X).</summary>
+    public bool CloseOnBack()
+    {
+        if (!SceneObject.ActiveInHierarchy) return false;
+        Show(false, false);
+        return true;
+    }
 
     public void OnPointerDown(PointerEventData eventData) => BringToFront();
 

@@ -32,16 +32,7 @@ public sealed class ButtonMiniGame : Component
 
     /// <summary>Opens or closes the button; closing also puts the three floating games away.</summary>
     public static void Open(bool isOpen)
-    {
-        var games = FloatingGames.Of(World.CurrentOrNull);
-        if (!isOpen)
-        {
-            games.TaiXiu?.Show(false, true);
-            games.MiniPoker?.Show(false, true);
-            games.Slot3x3?.Show(false, true);
-        }
-        games.Button?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
-    }
+        => FloatingGames.Open(isOpen);
 
     /// <summary>The reason the lobby may not be left for another game, or null.</summary>
     public static string? CheckOpenGame()

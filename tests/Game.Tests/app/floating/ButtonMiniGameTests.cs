@@ -55,6 +55,39 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.Equal(new Vector3(snappedX, 50, 0), drag.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLobbyOpensOnlyTheDicePanelAndNotOnceThePlayerClosedIt(bool closedByPlayer)
+    {
+        Configs.Login.IsOpen = true;
+        taiXiu.ClosedByPlayer = closedByPlayer;
+        button.SceneObject.SetActive(false);
+
+        rig.StartLobby();
+
+        Assert.True(button.SceneObject.ActiveSelf);
+        Assert.Equal(closedByPlayer ? Array.Empty<(bool, bool)>() : new[] { (true, false) }, taiXiu.Calls);
+        Assert.Empty(miniPoker.Calls);
+        Assert.Empty(slot3x3.Calls);
+    }
+
+    [Fact]
+    public void TheButtonMovesOffAScreenButtonItWouldHideAndStaysWhereItHidesNothing()
+    {
+        drag.Transform.LocalPosition = new Vector3(580, 120, 0);
+        var under = UIFactory.CreateButton("BtnUnder", rig.Canvas.Transform, "Bạn bè", new Vector2(120, 60), new Vector2(580, 120));
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        var moved = drag.Transform.LocalPosition;
+        Assert.NotEqual(new Vector3(580, 120, 0), moved);
+        // Clear of the button now: 50 + 60 apart across, or 30 + 50 apart up and down.
+        Assert.True(MathF.Abs(moved.X - 580) >= 110 || MathF.Abs(moved.Y - 120) >= 80, $"{moved}");
+
+        rig.Seconds(2);
+        Assert.Equal(moved, drag.Transform.LocalPosition);
+        Assert.True(under.IsInteractable());
+    }
+
     /// <summary>A real pointer: pressed on the screen point, moved in frame steps, released.</summary>
     private void PointerDrag(Vector2 from, Vector2 to, int steps = 6)
     {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Common;
-using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 

@@ -1,0 +1,63 @@
+using Zarn.Engine;
+
+namespace Zarn.Game.Tests.Layout;
+
+/// <summary>
+/// The one place that says where the layout check looks away: overlaps the screens mean (a badge on an avatar),
+/// what may sit above a dimmer, what must keep clear of everything, and the known faults still open, each with
+/// its screen, its two elements and the area that mends it, to be removed when mended.
+/// </summary>
+public sealed class LayoutAllowances
+{
+    /// <summary>Pairs of element names meant to overlap, either way round.</summary>
+    public List<(string A, string B)> MeantPairs { get; } = new();
+
+    /// <summary>Elements that may be drawn above any dimmer.</summary>
+    public List<string> AboveAll { get; } = new();
+
+    /// <summary>Elements that may cover no text and no control at all.</summary>
+    public List<string> ClearOfAll { get; } = new();
+
+    /// <summary>Canvases that float over the screens and so may cover what the screens draw under them.</summary>
+    public List<string> FloatOver { get; } = new();
+
+    /// <summary>Texts that scroll through a window of their own and so are cut on purpose.</summary>
+    public List<string> CutOnPurpose { get; } = new();
+
+    public static LayoutAllowances Game { get; } = new()
+    {
+        MeantPairs = { },
+        // The read-out sits above everything, where it covers nothing.
+        AboveAll = { "TxtFps" },
+        ClearOfAll = { "TxtFps", "BtnFloat" },
+        CutOnPurpose = { "TxtMarquee" },
+        FloatOver = { "FloatingCanvas" },
+    };
+
+    /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
+    public static readonly (string State, string Fault, string Owner)[] KnownFaults =
+    {
+    };
+
+    public bool Meant(SceneObject a, SceneObject b) =>
+        MeantPairs.Any(p => (Named(a, p.A) && Named(b, p.B)) || (Named(a, p.B) && Named(b, p.A)));
+
+    public bool Above(SceneObject o) => AboveAll.Any(n => Named(o, n));
+
+    public bool KeepsClear(SceneObject o) => ClearOfAll.Any(n => Named(o, n));
+
+    public bool Floats(SceneObject canvas) => FloatOver.Contains(canvas.Name);
+
+    public bool MayBeCut(SceneObject o) => CutOnPurpose.Any(n => Named(o, n));
+
+    /// <summary>Whether the object or one holding it has the name.</summary>
+    private static bool Named(SceneObject o, string name)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.Name == name) return true;
+        return false;
+    }
+
+    public static List<LayoutFault> Open(string state, IEnumerable<LayoutFault> found) =>
+        found.Where(f => !KnownFaults.Any(k => k.State == state && k.Fault == f.ToString())).ToList();
+}

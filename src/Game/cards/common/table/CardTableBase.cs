@@ -95,6 +95,16 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Raised for every sound the table makes (names in <see cref="CardSounds"/>).</summary>
     public event Action<string>? Sound;
 
+    /// <summary>Raised on a frame when a card lands (a deal, a draw, an eat, a discard, a send, a moved card): the landing sound.</summary>
+    public event Action? CardLanded;
+
+    /// <summary>Raised with the own result as it shows (true when the own seat came out ahead): the win or loss voice.</summary>
+    public event Action<bool>? HandEnded;
+
+    protected void RaiseCardLanded() => CardLanded?.Invoke();
+
+    protected void RaiseHandEnded(bool won) => HandEnded?.Invoke(won);
+
     protected void RaiseToast(string text) => Toast?.Invoke(text);
 
     protected void PlaySound(string name) => Sound?.Invoke(name);

@@ -41,9 +41,6 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>The result stage on show ("chi1" ... "summaries"), empty when none.</summary>
     public string stage = "";
 
-    /// <summary>Raised on a frame when dealt cards land, and on a tap that moves a card: the card sound.</summary>
-    public event Action? CardLanded;
-    public event Action<bool>? HandEnded;
 
     /// <summary>The deal of thirteen in flight, to the dealt seats in table order; null once every card has landed.</summary>
     public CardDeal? deal;
@@ -54,7 +51,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     public void Tick(double now)
     {
         if (deal == null) return;
-        if (deal.LandedSince(ref dealLanded, now)) CardLanded?.Invoke();
+        if (deal.LandedSince(ref dealLanded, now)) RaiseCardLanded();
         if (deal.IsDone(now)) deal = null;
     }
 
@@ -141,7 +138,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         if (selectedIdx == i) { selectedIdx = -1; return; }
         (meCards[selectedIdx], meCards[i]) = (meCards[i], meCards[selectedIdx]);
         selectedIdx = -1;
-        CardLanded?.Invoke();
+        RaiseCardLanded();
         Report();
     }
 
@@ -292,7 +289,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + ordered.Length;
                 seat.label = Game.MauBinh.ChiNames.Label(e["CardName"].Value);
                 // Each stage that shows the own amount sounds it, as the summary does.
-                if (seat == mePlayer) HandEnded?.Invoke((long)e["WinLoseCash"] >= 0);
+                if (seat == mePlayer) RaiseHandEnded((long)e["WinLoseCash"] >= 0);
             }
             else if (shown.Length == 13)
             {
@@ -311,7 +308,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 if (seat == mePlayer)
                 {
                     Balances.Apply(seat.cash, -1);
-                    HandEnded?.Invoke(seat.resultCashChange >= 0);
+                    RaiseHandEnded(seat.resultCashChange >= 0);
                 }
             }
         }

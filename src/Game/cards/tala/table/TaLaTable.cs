@@ -44,9 +44,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The seat whose last discard the eat button stands on; null when it shows where it stood.</summary>
     public TaLaSeat? eatFrom;
 
-    /// <summary>Raised on a frame when a card lands somewhere (a deal, a draw, an eat, a discard, a send): the landing sound.</summary>
-    public event Action? CardLanded;
-
     /// <summary>The deal in flight: nine passes from the seat that begins, then its tenth card; null once all landed.</summary>
     public CardDeal? deal;
 
@@ -57,9 +54,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     public const double DiscardFly = 0.3, TakeFly = 0.3, TakeScale = 0.15;
 
     private int dealLanded;
-
-    /// <summary>Raised with the own result when a hand ends (true when the own seat came out ahead).</summary>
-    public event Action<bool>? HandEnded;
 
     // Actions sent and not yet answered: a second press waits for the first reply rather than sending again.
     private readonly HashSet<int> pending = new();
@@ -88,7 +82,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             // Kept until the last dealt card has turned over.
             if (now >= deal.Ends + CardFlip.Seconds) deal = null;
         }
-        if (landed) CardLanded?.Invoke();
+        if (landed) RaiseCardLanded();
     }
 
     /// <summary>When the own hand's card in slot <paramref name="slot"/> landed face down (a draw, the deal); null when it did not.</summary>
@@ -545,7 +539,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             if (seat == mePlayer)
             {
                 Balances.Apply(seat.cash, -1);
-                HandEnded?.Invoke(seat.resultCashChange >= 0);
+                RaiseHandEnded(seat.resultCashChange >= 0);
             }
         }
         HideActions();

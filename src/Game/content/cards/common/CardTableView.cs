@@ -36,12 +36,21 @@ public abstract class CardTableView<TTable, TSeat> : Component
         }
     }
 
+    // The table whose landing and result sounds are hooked (once, the first time the view sees it).
+    private TTable? heard;
+
     protected override void Update()
     {
         DrawToast();
         var table = controller.table;
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
+        if (heard != table)
+        {
+            heard = table;
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
+        }
         txtHeader.Value = table.isVisible ? $"{table.GameName}  ·  {T("Bàn")} {table.tableId}  ·  {GameUtils.FormatNumberMin(table.blind)}" : table.GameName;
         if (!table.isVisible) return;
         var fill = table.TurnFill(TimeUtil.ServerTimeStamp);

@@ -38,7 +38,6 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     public Text[] txtLabels = [];
     public Button btnReady = null!, btnSort = null!, btnSwap = null!, btnDone = null!;
 
-    private MauBinhTable? heard;
 
     /// <summary>Slot i of the own hand: its row (0 chi 3, 1 chi 2, 2 chi 1) and its place in the row.</summary>
     public static Vector2 OwnSlot(int i)
@@ -65,12 +64,6 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
 
     protected override void DrawGame(MauBinhTable table)
     {
-        if (heard != table)
-        {
-            heard = table;
-            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
-            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
-        }
         var now = table.Clock();
         table.Tick(now);
         var me = table.mePlayer;

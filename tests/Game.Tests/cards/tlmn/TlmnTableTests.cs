@@ -273,6 +273,17 @@ public sealed class TlmnTableTests
     }
 
     [Fact]
+    public void AWatcherIsMarkedAsOneUntilTheTableClears()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, current: 0));
+        table.OnPush("81", JSON.Parse("""{"action":201,"data":{"data":{"userId":8,"position":2,"nickname":"C","cash":500,"isViewer":true}}}"""));
+        var watcher = table.SeatOfUser(8)!;
+        Assert.Equal((true, "Đang xem"), (watcher.isViewer, global::Game.Content.Cards.SeatView.CommonMark(watcher)));
+        table.OnPush("81", JSON.Parse("""{"action":10,"data":{}}"""));
+        Assert.Equal((false, ""), (watcher.isViewer, global::Game.Content.Cards.SeatView.CommonMark(watcher)));
+    }
+
+    [Fact]
     public void AReconnectRejoinsTheOpenTableAndATopUpShowsOnTheOwnSeat()
     {
         var table = Table(Configs.GameId.TLMN_DL, State(0));

@@ -460,7 +460,12 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     protected void ClearSeats()
     {
         remainTime = durationTime = 0;
-        foreach (var s in players) s.ClearHand();
+        foreach (var s in players)
+        {
+            s.ClearHand();
+            // A watcher's mark goes too: he sits for the next hand.
+            s.isViewer = false;
+        }
         if (isRegisterLeave) ActBack();
     }
 

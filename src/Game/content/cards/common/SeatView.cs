@@ -102,11 +102,13 @@ public sealed class SeatView
         shownEmoji = face;
     }
 
-    /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), a pass, ready or host.</summary>
+    /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), watching, a pass, ready or host.</summary>
     public static string CommonMark(TableSeat model)
     {
         if (model.IsEmpty) return "";
         if (model.hasResult) return LanguageManager.GetText(model.resultWon ? "Thắng" : "Thua");
+        // A player who came in during a hand watches it; he is no seat without cards.
+        if (model.isViewer) return LanguageManager.GetText("Đang xem");
         return model.isPassed ? LanguageManager.GetText("Bỏ lượt")
             : model.isReady ? LanguageManager.GetText("Sẵn sàng")
             : model.isHost ? LanguageManager.GetText("Chủ bàn") : "";

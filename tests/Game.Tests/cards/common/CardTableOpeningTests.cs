@@ -52,5 +52,16 @@ public sealed class CardTableOpeningTests
         Assert.Equal(59, (int)link.Sent[^1].Body["rid"]);
     }
 
+    [Fact]
+    public void TlmnsChannelGoesWithTheListAndTheTableCreatedFromIt()
+    {
+        var link = new ScriptedTableLink();
+        var table = new TlmnTable(Configs.GameId.TLMN_DL, 500, link) { Clock = () => 0 };
+        var lobby = new global::Game.CardGame.CardTableLobby(link, table, null);
+        lobby.SelectChannel(2);
+        lobby.Create("Vui", 100, null);
+        Assert.Equal([(Routes.LobbyListRoom, 2), (Routes.LobbyCreateRoom, 2)], link.Sent.Select(s => (s.Route, (int)s.Body["rank"])));
+    }
+
     private const float CardTableBaseTimeOut = global::Game.CardGame.CardTableBase<global::Game.TLMN.TlmnSeat>.RequestTimeOut;
 }

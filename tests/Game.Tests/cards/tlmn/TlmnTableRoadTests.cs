@@ -57,11 +57,15 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.True(HandCards.TryRead(deal[0]["cards"], out var dealt));
         Assert.Equal(9, dealt.Length);
 
-        // Not a play, and a play without the three of spades that opens the hand: both refused, cards kept.
-        foreach (var bad in new[] { new[] { 81, 134 }, new[] { 134 } })
+        // Not a play, a play without the three of spades that opens the hand, cards not held: refused, saying why, cards kept.
+        foreach (var (bad, why) in new[]
+        {
+            (new[] { 81, 134 }, TlmnTableRules.NoPlay), (new[] { 134 }, "Bài không hợp lệ: lượt đầu phải đánh cả lá 3♠."),
+            (new[] { 31, 32 }, TlmnTableRules.NotHeld),
+        })
         {
             Assert.False(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, bad), out var text));
-            Assert.Equal(CardTableRoad.Refused, text);
+            Assert.Equal(why, text);
         }
         var played = Act(me, Solo, TlmnAction.Play, 31);
         Assert.True(TableReplies.ActionAccepted(played, out _));

@@ -142,6 +142,13 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
 
     protected override int KindOf(SamCombo combo) => (int)combo.Kind;
 
+    public const string WarnedHighest = Refused + ": người sau chỉ còn một lá, phải đánh lá cao nhất.";
+
+    protected override string WhyRefused(CardTable table, SamHand hand, CardSeat seat, int[] cards) =>
+        cards.All(seat.Cards.Contains) && SamRules.Classify(cards) is { } combo && SamRules.Beats(hand.Last, combo)
+            && !SamRules.KeepsWarning(seat.Cards, cards, NextHasOne(table, seat))
+            ? WarnedHighest : base.WhyRefused(table, hand, seat, cards);
+
     protected override bool IsCut(SamCombo last, SamCombo play) => SamRules.IsCut(last, play);
 
     protected override long CutPrice(CardTable table, int[] beaten) => table.Blind * SamRules.CutBlinds;

@@ -101,6 +101,22 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     /// <summary>The play a seat may make with these cards (held by it) now; null when the rules refuse it.</summary>
     protected abstract TCombo? Legal(CardTable table, THand hand, CardSeat seat, int[] cards);
 
+    public const string NotHeld = Refused + ": bạn không có những lá này.";
+    public const string NoPlay = Refused + ": các lá không thành một bộ.";
+    public const string DoesNotBeat = Refused + ": không chặn được bài trên bàn.";
+
+    /// <summary>Why the rules refuse a play, in the words the player reads: the refusal and what is wrong.</summary>
+    protected virtual string WhyRefused(CardTable table, THand hand, CardSeat seat, int[] cards) =>
+        !cards.All(seat.Cards.Contains) ? NotHeld : Classify(cards) == null ? NoPlay : DoesNotBeat;
+
+    /// <summary>A card as a player names it: 3♠, 10♦, A♥.</summary>
+    public static string CardName(int id)
+    {
+        var point = id / 10;
+        var rank = point switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", _ => point.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        return rank + (id % 10) switch { 1 => "♠", 2 => "♣", 3 => "♦", _ => "♥" };
+    }
+
     /// <summary>The kind the play's push and reply name.</summary>
     protected abstract int KindOf(TCombo combo);
 
@@ -114,7 +130,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     {
         var hand = table.HandAs<THand>();
         if (table.State != PlayingState || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
-        if (!cards.All(seat.Cards.Contains) || Legal(table, hand, seat, cards) is not { } combo) return CardTableRoad.Inner(1, Refused);
+        if (!cards.All(seat.Cards.Contains) || Legal(table, hand, seat, cards) is not { } combo) return CardTableRoad.Inner(1, WhyRefused(table, hand, seat, cards));
         var next = Apply(engine, table, seat, cards, combo);
         var reply = CardTableRoad.Inner(0, "");
         reply["data"]["cuid"] = next?.UserId ?? -1;

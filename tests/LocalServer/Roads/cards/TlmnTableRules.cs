@@ -58,6 +58,11 @@ public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>
 
     protected override int KindOf(TlmnCombo combo) => (int)combo.Kind;
 
+    protected override string WhyRefused(CardTable table, TlmnHand hand, CardSeat seat, int[] cards) =>
+        hand.MustOpenWith != 0 && cards.All(seat.Cards.Contains) && Classify(cards) != null && !cards.Contains(hand.MustOpenWith)
+            ? $"{Refused}: lượt đầu phải đánh cả lá {CardName(hand.MustOpenWith)}."
+            : base.WhyRefused(table, hand, seat, cards);
+
     protected override bool IsCut(TlmnCombo last, TlmnCombo play) => TlmnRules.IsCut(last, play);
 
     protected override long CutPrice(CardTable table, int[] beaten) => TlmnRules.CutPrice(beaten, table.Blind);

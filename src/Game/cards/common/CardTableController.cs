@@ -75,7 +75,8 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
         {
             lobby.RegisterInvitation();
-            if (lobby.isShown) lobby.ActRefresh();
+            // The list is fresh for when it shows again, behind the table too.
+            lobby.ActRefresh();
             t.Rejoin();
         }, this);
         // The list shows first, also on a rejoin: it stays until the table's state comes, and a failed join leaves it up.

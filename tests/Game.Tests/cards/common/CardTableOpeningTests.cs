@@ -63,5 +63,26 @@ public sealed class CardTableOpeningTests
         Assert.Equal([(Routes.LobbyListRoom, 2), (Routes.LobbyCreateRoom, 2)], link.Sent.Select(s => (s.Route, (int)s.Body["rank"])));
     }
 
+    [Fact]
+    public void EachShowingOfTheListAsksForItAnewAndAPlayerEnteringIsNotShownReady()
+    {
+        var link = new ScriptedTableLink();
+        var table = new TlmnTable(Configs.GameId.TLMN_DL, 500, link) { Clock = () => 0 };
+        var lobby = new global::Game.CardGame.CardTableLobby(link, table, null);
+        lobby.Show(true);
+        lobby.Show(true);
+        lobby.Show(false);
+        lobby.Show(false);
+        Assert.Equal([Routes.LobbyListRoom, Routes.LobbyRegisterInvitation, Routes.LobbyListRoom, Routes.LobbyRegisterInvitation, Routes.LobbyUnregisterInvitation],
+            link.Sent.Select(s => s.Route));
+
+        table.TakeState(JSON.Parse("""
+            {"code":200,"data":{"id":57,"name":"Vui","blind":100,"owner":500},"game":{"state":0,"cPlayer":-1,"remainTime":0,"totalTime":0,
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"A","cash":1000}}]}}
+            """));
+        table.OnPush("81", JSON.Parse("""{"action":201,"data":{"data":{"userId":7,"position":1,"nickname":"B","cash":900,"isReady":true}}}"""));
+        Assert.False(table.SeatOfUser(7)!.isReady);
+    }
+
     private const float CardTableBaseTimeOut = global::Game.CardGame.CardTableBase<global::Game.TLMN.TlmnSeat>.RequestTimeOut;
 }

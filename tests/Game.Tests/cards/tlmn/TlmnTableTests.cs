@@ -272,6 +272,16 @@ public sealed class TlmnTableTests
         Assert.Equal((true, false, false), (table.SeatOfUser(8)!.resultWon, table.mePlayer.resultWon, table.SeatOfUser(7)!.resultWon));
     }
 
+    [Theory]
+    [InlineData(-300)]
+    [InlineData(300)]
+    public void ACutFloatsTheAmountsAsSent(long lose)
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, current: 0));
+        table.OnPush("81", JSON.Parse($$$"""{"action":7,"data":{"killer":7,"beKilled":500,"gain":300,"lose":{{{lose}}},"killerCash":2300,"beKilledCash":700}}"""));
+        Assert.Equal((300L, lose, 700L), (table.SeatOfUser(7)!.killCash, table.mePlayer.killCash, table.mePlayer.cash));
+    }
+
     [Fact]
     public void AWatcherIsMarkedAsOneUntilTheTableClears()
     {

@@ -390,7 +390,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (SeatOfUser((long)d["beKilled"]) is { } killed)
         {
             killed.cash = (long)d["beKilledCash"];
-            killed.ShowKillCash(-Math.Abs((long)d["lose"]), Clock());
+            // As sent: a loss comes negative and floats in the loss colour.
+            killed.ShowKillCash((long)d["lose"], Clock());
         }
     }
 

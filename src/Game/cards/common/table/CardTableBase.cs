@@ -423,6 +423,8 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             return;
         }
         seat.Set(player);
+        // An entering player's readiness is not the table's to show: his ready push says it.
+        seat.isReady = false;
         seat.isHost = seat.userId == hostUserId;
         PlayerEntered?.Invoke(seat);
     }

@@ -59,6 +59,14 @@ public sealed class LiengTableTests
     }
 
     [Fact]
+    public void ARestoredFoldedSeatShowsNoCardsNorHandLabel()
+    {
+        var table = Table(State(LiengState.GAME_STATE_PLAYING, """ "currentId":7,"allowAction":7,"isRaise":false,""",
+            seven: ""","totalBet":100,"cards":[11,12,13],"cardType":4,"cardPoint":"","action":1"""));
+        Assert.Equal((BetLook.Fold, false, false), (table.players[1].betLook, table.players[1].scoreShown, table.players[1].cardShown.Any(s => s)));
+    }
+
+    [Fact]
     public void ARefusedStateClosesTheTable()
     {
         var table = new LiengTable(Me, link);

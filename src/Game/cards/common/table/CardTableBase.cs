@@ -390,6 +390,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             return;
         }
         if (GamePush.From(route, body) is not { } push) return;
+        PushHeard(push.Action);
         var d = push.Data;
         switch (push.Action)
         {
@@ -410,6 +411,9 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
                 break;
         }
     }
+
+    /// <summary>Every game push the open table hears, by its action, before it is handled (a game's action log).</summary>
+    protected virtual void PushHeard(int action) { }
 
     /// <summary>A game's own push action; false for one the game does not know (logged and ignored).</summary>
     protected abstract bool OnGameAction(int action, JSONNode data);

@@ -67,7 +67,12 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         if (LiengBetting.LookOf((int)e["action"], isRaise) is { } look)
         {
             seat.betLook = look;
-            if (look == BetLook.Fold) seat.HideCards();
+            // A folded seat shows neither its cards nor its hand's label.
+            if (look == BetLook.Fold)
+            {
+                seat.HideCards();
+                seat.scoreShown = false;
+            }
         }
         seat.betAmount = (long)e["totalBet"];
     }

@@ -70,7 +70,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         var result = table.gameState == GameState.Result;
         for (var i = 0; i < hand.Length; i++)
         {
-            var id = result && me.cards[i] != 0 ? me.cards[i] : i < table.meCards.Count ? table.meCards[i] : 0;
+            var own = table.ShownHand;
+            var id = result && me.cards[i] != 0 ? me.cards[i] : i < own.Count ? own[i] : 0;
             var shown = id != 0 && table.Landed(0, i, now);
             var lift = table.arranging && table.selectedIdx == i ? new Vector2(0, 12) : Vector2.Zero;
             hand[i].Show(art, id, shown, OwnSlot(i) + lift);

@@ -86,4 +86,12 @@ public sealed class CardTableProfileTests
         Assert.Equal(create, offered[p.CreateDefaultIndex(offered, coins)]);
         Assert.Equal(changeInfo, offered[p.ChangeInfoDefaultIndex(offered, coins)]);
     }
+
+    [Fact]
+    public void EachCardGamesLobbyTileHasAPictureOfItsOwn()
+    {
+        var kinds = global::Game.Content.GameLaunches.Cards.Select(g => global::Game.Content.GameEmblems.KindOf(g.Name)).ToList();
+        Assert.Equal(kinds.Count, kinds.Distinct().Count());
+        Assert.DoesNotContain("cards", kinds);
+    }
 }

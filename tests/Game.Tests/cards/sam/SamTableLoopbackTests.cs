@@ -33,6 +33,18 @@ public sealed class SamTableLoopbackTests : IDisposable
         return (table, link);
     }
 
+    // Seated by quick play, ready, the deal landed and sorted, the declaration window open.
+    private (SamTable Table, LoopbackTableLink Link) AtTheDeclaration()
+    {
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showBaoSam, "the declaration window");
+        now += table.DealLength + SamTable.SortAfterDeal;
+        table.Tick();
+        return (table, link);
+    }
+
     private void Play(SamTable table, LoopbackTableLink link, params int[] ids)
     {
         link.Until(() => table.showPlay && !table.lastCardsTurn.Any(), "the own lead");
@@ -161,12 +173,7 @@ public sealed class SamTableLoopbackTests : IDisposable
         rig.Roads.Cards.Deal = _ => [Hands[1], Hands[2], Hands[3], [94, 101, 112, 113, 121, 123, 133, 114, 124, 12]];
         var account = rig.Roads.Book.Ready;
         account.Credit(1001 - account.Cash, 0);
-        var (table, link) = Sit();
-        table.Show(-1, null, 0, null);
-        table.ActReady();
-        link.Until(() => table.showBaoSam, "the declaration window");
-        now += table.DealLength + SamTable.SortAfterDeal;
-        table.Tick();
+        var (table, link) = AtTheDeclaration();
         table.ActBaoSam();
         Play(table, link, 31);
         link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the broken declaration");
@@ -182,12 +189,7 @@ public sealed class SamTableLoopbackTests : IDisposable
         // Each bot holds two low cards; mine is a single two, which beats the first trick and leaves me out on it.
         rig.Roads.Cards.Deal = _ => [[21], [31, 42], [33, 44], [34, 41]];
         var before = rig.Roads.Book.Ready.Cash;
-        var (table, link) = Sit();
-        table.Show(-1, null, 0, null);
-        table.ActReady();
-        link.Until(() => table.showBaoSam, "the declaration window");
-        now += table.DealLength + SamTable.SortAfterDeal;
-        table.Tick();
+        var (table, link) = AtTheDeclaration();
         table.ActHuySam();
         link.Until(() => table.showPlay && table.lastCardsTurn.Any(), "the own turn on the bots' trick");
         now += 1;

@@ -148,6 +148,21 @@ public sealed class PokerTableTests : IDisposable
     }
 
     [Fact]
+    public void TheDealSoundsAsItsCardsLandNotWhenItIsPushed()
+    {
+        var table = Table(State(PokerState.GAME_OVER));
+        var sounds = new List<string>();
+        table.Sound += sounds.Add;
+        Push(table, PokerAction.ACTION_PREFLOP, Preflop);
+        Assert.DoesNotContain(CardSounds.Deal, sounds);
+        now += CardDeal.Fly + 0.001;
+        table.Tick(0);
+        now += CardDeal.Step;
+        table.Tick(0);
+        Assert.Equal(2, sounds.Count(s => s == CardSounds.Deal));
+    }
+
+    [Fact]
     public void AHandDealsBetsRoundsAndEndsWithTheBestFiveLit()
     {
         var table = Table(State(PokerState.GAME_OVER));

@@ -190,8 +190,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         foreach (var seat in dealt)
             for (var r = 0; r < Passes; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
-        deal = new CardDeal(dealt.Select(LocalOf).ToArray(), Passes, Clock());
-        PlaySound(CardSounds.Deal);
+        StartDeal(new CardDeal(dealt.Select(LocalOf).ToArray(), Passes, Clock()));
     }
 
     /// <summary>The frame's work: cards land as the deal reaches them, delayed results come due.</summary>

@@ -311,8 +311,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
         // The turn's controls after the opening bets are on the seats: the amount to call counts the blinds.
         if (current == ownUserId && curPlayerPlaying == mePlayer) SetTurnControls(d, byChips: false);
-        deal = new CardDeal(dealt.Select(LocalOf).ToArray(), HoleCards, Clock());
-        PlaySound(CardSounds.Deal);
+        StartDeal(new CardDeal(dealt.Select(LocalOf).ToArray(), HoleCards, Clock()));
     }
 
     private void NewRound(JSONNode d)

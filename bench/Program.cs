@@ -5,5 +5,12 @@ namespace Zarn.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench -- --compare-quicklz [blocks]
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--compare-quicklz")
+            return Net.QuickLzComparison.Run(args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2_000_000);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -49,7 +49,12 @@ public class TlmnTableFrameBenchmarks
     public void SetupIdle()
     {
         Open();
-        host.StepUntil(() => table.deal == null && table.isSorted, 20);
+        // The table's clock held a minute on, long after the deal, and on again past the sort.
+        var moment = table.Clock() + 60;
+        table.Clock = () => moment;
+        host.StepUntil(() => table.deal == null, 20);
+        moment += 1;
+        if (!host.StepUntil(() => table.isSorted, 20)) throw new InvalidOperationException("The deal did not end sorted.");
         table.OnPush("81", JSON.Parse("""{"action":9,"data":{"remain":99999999999999,"totalTime":20000,"cuid":500,"newTurn":true}}"""));
         host.StepFrames(3);
         Console.WriteLine($"// TLMN idle frame: {host.DrawList.Count} draw commands");

@@ -9,15 +9,17 @@ using Zarn.Engine;
 namespace Zarn.Bench.Fish;
 
 /// <summary>
-/// One frame of a busy fish room, headless with its draw list: 150 fish on their paths, 100 bullets in flight
-/// bouncing and touching fish, the hit test and the drawing of the field. Bullets that end are fired again from
+/// One frame of a busy fish room, headless with its draw list: 50, 150 or 500 fish on their paths, 100 bullets in
+/// flight bouncing and touching fish, the hit test and the drawing of the field. Bullets that end are fired again from
 /// the pool, so the room stays as full as it started. Prints the frame's draw commands.
 /// </summary>
 [MemoryDiagnoser]
 public class FishRoomFrameBenchmarks
 {
-    public const int FishCount = 150;
     public const int BulletCount = 100;
+
+    [Params(50, 150, 500)]
+    public int FishCount { get; set; } = 150;
 
     private HeadlessHost host = null!;
     private ShootFishController room = null!;

@@ -10,6 +10,7 @@ namespace Zarn.Bench.MiniGames;
 /// <summary>
 /// One frame of the dog race in the middle of its playback: the room's scene drawn in code, six dogs on their
 /// timed points, the track scrolling, the progress bar and the running order, stepped one frame at a time.
+/// Prints the frame's draw commands.
 /// </summary>
 [MemoryDiagnoser]
 public class DuaChoRaceBenchmarks
@@ -38,6 +39,7 @@ public class DuaChoRaceBenchmarks
         // A tenth of the way in: every dog is between two points.
         racing.Show(TimeUtil.ServerTimeStamp + Seconds * 900L, dogs);
         host.StepFrames(2);
+        Console.WriteLine($"// Dog race frame: {host.DrawList.Count} draw commands");
     }
 
     [Benchmark]

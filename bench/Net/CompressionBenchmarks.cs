@@ -5,8 +5,8 @@ using Kelpie;
 namespace Zarn.Bench.Net;
 
 /// <summary>
-/// QuickLZ level 1 against K4os LZ4 on the same inputs, from a 49-byte push to 64 KiB;
-/// MB/s = input size / mean time.
+/// QuickLZ level 1 against its previous form and K4os LZ4 on the same inputs, from a 49-byte push
+/// to 64 KiB; MB/s = input size / mean time.
 /// </summary>
 [MemoryDiagnoser]
 public class CompressionBenchmarks
@@ -16,7 +16,7 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    [Params("push-49", "mixed-1k", "json-like-4k", "mixed-16k", "mixed-64k")]
+    [Params("push-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k")]
     public string Input { get; set; } = "json-like-4k";
 
     [GlobalSetup]
@@ -33,9 +33,9 @@ public class CompressionBenchmarks
 
     private static byte[] Load(string name)
     {
-        if (name == "push-49")
+        if (name is "push-49" or "list-350")
         {
-            var plain = SamplePackages.Build("push").SaveToBuffer();
+            var plain = SamplePackages.Build(name == "push-49" ? "push" : "list20k").SaveToBuffer();
             var bytes = plain.ToByteArray();
             plain.Free();
             return bytes;
@@ -57,7 +57,13 @@ public class CompressionBenchmarks
     public int QuickLzCompress() => QuickLZ.Compress(input, output);
 
     [Benchmark]
+    public int PreviousQuickLzCompress() => PreviousQuickLZ.Compress(input, output);
+
+    [Benchmark]
     public int QuickLzDecompress() => QuickLZ.Decompress(qlz, output);
+
+    [Benchmark]
+    public int PreviousQuickLzDecompress() => PreviousQuickLZ.Decompress(qlz, output);
 
     [Benchmark]
     public int Lz4Compress() => LZ4Codec.Encode(input, output, LZ4Level.L00_FAST);

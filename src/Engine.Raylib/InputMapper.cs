@@ -8,12 +8,14 @@ namespace Zarn.Engine.Raylib;
 /// Copies the window's mouse and keyboard into the engine's input before a frame. The mouse is the one
 /// touch pointer, mapped back through the letterbox into design pixels.
 /// </summary>
-internal sealed class InputMapper
+internal sealed class InputMapper : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeyTable();
     private static readonly Dictionary<KeyboardKey, Key> ByNative = Keys.ToDictionary(k => k.Native, k => k.Key);
 
     private string lastClipboard = "";
+    private readonly RawButtons? rawButtons = RawButtons.Open();
+    private readonly bool[] wasDown = new bool[3];
 
     /// <summary>Which window key feeds which engine key.</summary>
     internal static IReadOnlyList<(Key Key, KeyboardKey Native)> KeyTable => Keys;
@@ -29,11 +31,17 @@ internal sealed class InputMapper
             if (c >= 0x20 && c <= 0x10FFFF && c != 0x7F && (c < 0xD800 || c > 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
 
         input.SetMousePosition(letterbox.WindowToDesign(RL.GetMousePosition()));
+        Span<bool> clicked = stackalloc bool[3];
+        rawButtons?.Read(clicked);
         for (var b = 0; b < 3; b++)
         {
             var button = (MouseButton)b;
+            var down = RL.IsMouseButtonDown(button);
             if (RL.IsMouseButtonPressed(button)) input.SetMouseButton(b, true);
-            input.SetMouseButton(b, RL.IsMouseButtonDown(button));
+            // Pressed and released between two frames: the window library's state never changed, the server saw it.
+            else if (clicked[b] && !down && !wasDown[b] && RL.IsCursorOnScreen()) input.SetMouseButton(b, true);
+            input.SetMouseButton(b, down);
+            wasDown[b] = down;
         }
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
@@ -47,6 +55,8 @@ internal sealed class InputMapper
             lastClipboard = text;
         }
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     /// <summary>After a frame: text an input field copied goes to the system clipboard.</summary>
     public void PublishClipboard(Input input)

@@ -181,6 +181,7 @@ public sealed class RaylibHost : IDisposable
         if (host.World.TextMeasurer == renderer.Fonts) host.World.TextMeasurer = EstimatedTextMeasurer.Instance;
         renderer.Dispose();
         renderer = null;
+        input.Dispose();
         RL.CloseWindow();
     }
 

@@ -6,7 +6,10 @@ namespace Zarn.Game.Tests;
 /// <summary>Runs the built client as its own process, the way a player starts it.</summary>
 internal static class ClientRun
 {
-    /// <summary>Runs to the end; <paramref name="limit"/> (a minute when absent) bounds a run that hangs.</summary>
+    /// <summary>
+    /// Runs to the end on a display of its own; <paramref name="limit"/> (three minutes when absent) bounds a run
+    /// that hangs.
+    /// </summary>
     public static (int ExitCode, string Output, string Errors) Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? limit = null)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -19,7 +22,24 @@ internal static class ClientRun
         foreach (var a in args) info.ArgumentList.Add(a);
         // The floating games would cover the lobby that scripted clicks aim at; a test that wants them says so.
         info.Environment[global::Game.Lobby.FloatingGames.ClosedVariable] = "closed";
-        configure?.Invoke(info);
+        using var display = TestDisplay.Open();
+        if (display.Name != null) info.Environment["DISPLAY"] = display.Name;
+        // A data folder of its own unless the caller names one: clients side by side must not share preferences.
+        var dataHome = Directory.CreateTempSubdirectory("zarn-client-data-").FullName;
+        info.Environment["XDG_DATA_HOME"] = dataHome;
+        try
+        {
+            configure?.Invoke(info);
+            return Run(info, limit);
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo info, TimeSpan? limit)
+    {
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -1,7 +1,7 @@
 namespace Zarn.Game.Tests;
 
 /// <summary>A table of window tests, skipped like <see cref="DisplayFactAttribute"/> where no display is set.</summary>
-public sealed class DisplayTheoryAttribute : TheoryAttribute
+public sealed class DisplayTheoryAttribute : TheoryAttribute, Zarn.Tests.IWindowTest
 {
     public DisplayTheoryAttribute()
     {

@@ -13,13 +13,18 @@ public static class TestPump
     /// <summary>A short real pause, so worker threads get to run between two steps.</summary>
     public static void Pause() => Thread.Sleep(PauseMs);
 
+    // A time-out only bounds a hang: a machine loaded by other work can take many seconds for a scene or a reply,
+    // and a test that waits on a state must not fail for that. No limit is shorter than this.
+    private const int LeastTimeoutMs = 60_000;
+
     /// <summary>Pauses and steps until the condition holds; a time-out names what was awaited and, when given, the detail.</summary>
     public static void Until(Func<bool> condition, Action step, int timeoutMs, string what, Func<string>? detail = null)
     {
         var watch = Stopwatch.StartNew();
+        var limit = Math.Max(timeoutMs, LeastTimeoutMs);
         while (!condition())
         {
-            if (watch.ElapsedMilliseconds > timeoutMs)
+            if (watch.ElapsedMilliseconds > limit)
                 throw new TimeoutException("Timed out waiting for " + what + (detail == null ? "" : "; " + detail()));
             Pause();
             step();

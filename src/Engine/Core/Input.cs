@@ -21,6 +21,8 @@ public sealed class Input
     private readonly bool[] rawMousePressed = new bool[3];
     private readonly bool[] mousePressedNow = new bool[3];
     private readonly StringBuilder rawChars = new();
+    private readonly List<bool> rawPointerChanges = new();
+    private readonly List<bool> pointerChanges = new();
     private float rawWheel;
     private Vector2 rawMousePosition;
 
@@ -48,6 +50,12 @@ public sealed class Input
     public bool GetMouseButtonDown(int button) => mousePressedNow[button];
 
     public bool GetMouseButtonUp(int button) => !mouse[button] && mouseBefore[button];
+
+    /// <summary>
+    /// The primary button's presses (true) and releases (false) since the frame before, in the order they came; a
+    /// click whose press and release both fell between two frames shows here as both.
+    /// </summary>
+    public IReadOnlyList<bool> PointerChanges => pointerChanges;
 
     /// <summary>Escape, the platform's back button.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
@@ -78,8 +86,12 @@ public sealed class Input
     public void SetMouseButton(int button, bool down)
     {
         if (down && !rawMouse[button]) rawMousePressed[button] = true;
+        if (button == 0 && down != LastPointerState) rawPointerChanges.Add(down);
         rawMouse[button] = down;
     }
+
+    // The primary button as the changes written since the last frame leave it.
+    private bool LastPointerState => rawPointerChanges.Count > 0 ? rawPointerChanges[^1] : mouse[0] && rawMouse[0];
 
     public void AddWheel(float steps) => rawWheel += steps;
 
@@ -95,6 +107,9 @@ public sealed class Input
             pressedNow[i] = rawPressed[i] || (held[i] && !heldBefore[i]);
             rawPressed[i] = false;
         }
+        pointerChanges.Clear();
+        for (var i = 0; i < rawPointerChanges.Count; i++) pointerChanges.Add(rawPointerChanges[i]);
+        rawPointerChanges.Clear();
         for (var i = 0; i < 3; i++)
         {
             mouseBefore[i] = mouse[i];

@@ -70,9 +70,21 @@ public sealed class EventSystem : Component
         var target = hit?.SceneObject;
         UpdateHover(p, target);
 
-        if (input.GetMouseButtonDown(0)) Press(p, target);
-        if (p.PointerDrag != null && input.GetMouseButton(0)) DragStep(p);
-        if (input.GetMouseButtonUp(0)) Release(p, target);
+        var changes = input.PointerChanges;
+        if (changes.Count >= 2)
+        {
+            // Presses and releases that came between two frames (a light tap, a quick double click): each in turn,
+            // so the click in them counts and a press that follows a release starts anew.
+            for (var i = 0; i < changes.Count; i++)
+                if (changes[i]) Press(p, target);
+                else Release(p, target);
+        }
+        else
+        {
+            if (input.GetMouseButtonDown(0)) Press(p, target);
+            if (p.PointerDrag != null && input.GetMouseButton(0)) DragStep(p);
+            if (input.GetMouseButtonUp(0) && p.RawPointerPress != null) Release(p, target);
+        }
 
         if (input.MouseWheel != 0 && target != null)
         {

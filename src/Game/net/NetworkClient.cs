@@ -203,33 +203,58 @@ public class NetworkClient : Component
     /// </summary>
     internal static IEnumerator PingSchedule(Action ping, Func<bool> onUdp, Func<bool> connected)
     {
-        yield return new WaitForSecondsRealtime(1f);
+        // The waits are made once: the pings run for the life of the connection, a second apart.
+        var second = new WaitForSecondsRealtime(1f);
+        var tenth = new WaitForSecondsRealtime(0.1f);
+        yield return second;
         for (var i = 0; i < 20; i++)
         {
             ping();
-            yield return new WaitForSecondsRealtime(0.1f);
+            yield return tenth;
         }
         while (onUdp())
         {
             if (!connected()) yield break;
             ping();
-            yield return new WaitForSecondsRealtime(1f);
+            yield return second;
         }
     }
 
     /// <summary>One clock sample: half the round trip is the delay, the server's time less it the offset.</summary>
     private void SendPing()
     {
-        var sent = TimeUtil.TimeStamp;
-        udpClient?.Request(RouteUtils.ToIntStr(Routes.Ping), null, reply =>
+        if (udpClient == null) return;
+        var probe = idleProbes.Count > 0 ? idleProbes.Pop() : new PingProbe(this);
+        probe.Sent = TimeUtil.TimeStamp;
+        udpClient.Request(RouteUtils.ToIntStr(Routes.Ping), null, probe.OnReply, SendMode.ReliableOrdered);
+    }
+
+    // Pings answered come back here for the next ones. Sends and replies both run on the main thread.
+    private readonly Stack<PingProbe> idleProbes = new();
+
+    /// <summary>One ping in flight: when it went and the answer that reads it, made once and reused.</summary>
+    private sealed class PingProbe
+    {
+        private readonly NetworkClient owner;
+        public readonly Action<JSONNode> OnReply;
+        public long Sent;
+
+        public PingProbe(NetworkClient owner)
+        {
+            this.owner = owner;
+            OnReply = Reply;
+        }
+
+        private void Reply(JSONNode reply)
         {
             var received = TimeUtil.TimeStamp;
             var serverTime = reply.AsLong;
-            var delay = (int)((received - sent) / 2);
+            var delay = (int)((received - Sent) / 2);
             TimeUtil.DelayMs = delay;
             // Kept in 64 bits: a device clock far off the server's must not wrap the offset.
-            TimeUtil.ClientServerTimeDifferentMs = serverTime - delay - sent;
-        }, SendMode.ReliableOrdered);
+            TimeUtil.ClientServerTimeDifferentMs = serverTime - delay - Sent;
+            owner.idleProbes.Push(this);
+        }
     }
 
     /// <summary>Sends a portal message; the reply reaches <paramref name="cb"/> once, while the owner lives and the request is stored.</summary>
@@ -382,6 +407,9 @@ public class NetworkClient : Component
     }
 
     internal int RequestOwnerCount => requests.Count;
+
+    /// <summary>A portal request is stored and its reply not yet handed over (tests hold stepped time meanwhile).</summary>
+    internal bool AwaitingReplies => requests.Values.Any(t => t.Count > 0);
 
     internal int CatchAllCount
     {

@@ -71,6 +71,78 @@ public sealed class JpegTests
     }
 
     [Fact]
+    public void ScansTimesPixelsBeyondTheBudgetAreRefusedBeforeDecoding()
+    {
+        var flat = ImageDecoder.Decode(FlatGrey(24, 16, scans: 1));
+        Assert.Equal((24, 16, 128), (flat.Width, flat.Height, (int)flat.Pixels[^2]));
+        // 4096 x 4096 of flat grey with its scan repeated 125 times: under 8 MiB, but 125 passes over 16 M pixels.
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(FlatGrey(4096, 4096, scans: 125)));
+        Assert.Contains("decoding work", e.Message);
+
+        // The budget is on scans x width x height: the 13 x 11 three-scan file decodes at exactly its cost.
+        var multiscan = File.ReadAllBytes(Fixture("multiscan.jpg"));
+        Assert.Equal(13, ImageDecoder.Decode(multiscan, new ImageLimits(MaxScanPixels: 3 * 13 * 11)).Width);
+        e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(multiscan, new ImageLimits(MaxScanPixels: 3 * 13 * 11 - 1)));
+        Assert.Contains("3 scans of 13x11", e.Message);
+    }
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "cut at half", "truncated" },
+        { "cut inside a segment header", "truncated" },
+        { "a table whose length runs past the end", "truncated" },
+        { "no end marker", "truncated" },
+        { "no scan", "no scan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedFilesTheDecoderWouldFillInAreRefused(string kind, string reason)
+    {
+        var source = File.ReadAllBytes(Fixture("color420.jpg"));
+        var sos = IndexOf(source, 0xFF, 0xDA);
+        var dht = IndexOf(source, 0xFF, 0xC4);
+        var bytes = kind switch
+        {
+            "cut at half" => source[..(source.Length / 2)],
+            "cut inside a segment header" => source[..(dht + 3)],
+            "a table whose length runs past the end" => source[..(dht + 10)],
+            "no end marker" => source[..^2],
+            _ => source[..sos].Concat(new byte[] { 0xFF, 0xD9 }).ToArray(),
+        };
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(bytes));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{kind}: {e.Message}");
+    }
+
+    /// <summary>
+    /// A grey baseline JPEG whose blocks are all flat (one bit for the DC difference, one for the end of block),
+    /// with its scan given <paramref name="scans"/> times.
+    /// </summary>
+    internal static byte[] FlatGrey(int width, int height, int scans)
+    {
+        var bytes = new List<byte> { 0xFF, 0xD8 };
+        bytes.AddRange([0xFF, 0xDB, 0x00, 0x43, 0x00]);
+        bytes.AddRange(Enumerable.Repeat((byte)1, 64));
+        bytes.AddRange([0xFF, 0xC0, 0x00, 0x0B, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 0x01, 0x01, 0x11, 0x00]);
+        // One code of one bit in each table: symbol 0, which is "no difference" for DC and "end of block" for AC.
+        foreach (var table in new byte[] { 0x00, 0x10 })
+        {
+            bytes.AddRange([0xFF, 0xC4, 0x00, 0x14, table, 0x01]);
+            bytes.AddRange(new byte[15]);
+            bytes.Add(0x00);
+        }
+        var blocks = (long)((width + 7) / 8) * ((height + 7) / 8);
+        var data = new byte[(blocks * 2 + 7) / 8];
+        for (var s = 0; s < scans; s++)
+        {
+            bytes.AddRange([0xFF, 0xDA, 0x00, 0x08, 0x01, 0x01, 0x00, 0x00, 0x3F, 0x00]);
+            bytes.AddRange(data);
+        }
+        bytes.AddRange([0xFF, 0xD9]);
+        return bytes.ToArray();
+    }
+
+    [Fact]
     public void OversizedHeaderIsRefusedBeforeAnythingIsAllocated()
     {
         var bytes = File.ReadAllBytes(Fixture("color420.jpg"));

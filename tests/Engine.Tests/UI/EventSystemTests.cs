@@ -87,6 +87,30 @@ public class EventSystemTests
         Assert.Equal(1, backs);
     }
 
+    /// <summary>Button changes written before each frame: "D" down, "U" up, "-" none; "DU" both, in that order.</summary>
+    [Theory]
+    [InlineData("DU - -", 1)]
+    [InlineData("D UD U -", 2)]
+    [InlineData("DUDU - -", 2)]
+    [InlineData("D - U -", 1)]
+    [InlineData("D - - -", 0)]
+    public void EveryPressAndReleaseBetweenTwoFramesReachesTheButtonInOrder(string frames, int clicks)
+    {
+        var scene = new UIScene();
+        var button = UIFactory.CreateButton("BtnReady", scene.Root, "Sẵn sàng", new(200, 60));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        scene.MoveTo(640, 360);
+        scene.Step();
+        foreach (var frame in frames.Split(' '))
+        {
+            foreach (var change in frame)
+                if (change != '-') scene.Input.SetMouseButton(0, change == 'D');
+            scene.Step();
+        }
+        Assert.Equal(clicks, clicked);
+    }
+
     private sealed class Closable : Component, IBackClosable
     {
         public List<string>? Log;

@@ -26,7 +26,13 @@ public sealed class LayoutAllowances
 
     public static LayoutAllowances Game { get; } = new()
     {
-        MeantPairs = { },
+        MeantPairs =
+        {
+            // A hand is fanned and a trick is piled: each card lies on the one before.
+            ("Hand", "Hand"), ("Middle", "Middle"),
+            // The gold ring round a seat's picture.
+            ("Avatar", "AvatarPictureRing"),
+        },
         // The read-out sits above everything, where it covers nothing.
         AboveAll = { "TxtFps" },
         ClearOfAll = { "TxtFps", "BtnFloat" },

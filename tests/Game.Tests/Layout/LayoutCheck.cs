@@ -127,10 +127,23 @@ public static class LayoutCheck
             else if (Frame(text, glyphs, shown) is { } frame && !Inside(glyphs, frame.Bounds))
                 Add("text runs out of its frame", text.SceneObject, frame.Object);
         }
+        // A popup's close button sits inside its title bar.
+        foreach (var (control, _, bounds) in controls)
+        {
+            if (control.GetComponentInChildren<Text>() is not { Value: "X" or "✕" }) continue;
+            for (var t = control.Transform.Parent; t != null; t = t.Parent)
+                if (t.Find("TitleBar") is { } bar)
+                {
+                    var drawn = shown.Where(e => e.Object == bar.SceneObject && e.Text == null).Select(e => e.Bounds).ToList();
+                    if (drawn.Count > 0 && !Inside(bounds, Union(drawn))) Add("close button outside its title bar", control, bar.SceneObject);
+                    break;
+                }
+        }
+        // What floats over every screen rests where it hides nothing: no text, no control, no picture smaller than a background.
         foreach (var keep in shown.Where(e => allow.KeepsClear(e.Object)))
             foreach (var e in shown)
-                if (!Related(keep.Object, e.Object) && !allow.KeepsClear(e.Object) && (e.Text != null || controls.Any(c => c.Control == e.Object))
-                    && Meets(keep.Bounds, e.Bounds))
+                if (!Related(keep.Object, e.Object) && !allow.KeepsClear(e.Object) && Meets(keep.Bounds, e.Bounds)
+                    && (e.Text != null || controls.Any(c => c.Control == e.Object) || e.Owner is Image && Small(e.Object)))
                     Add("covers", keep.Object, e.Object);
         return faults;
     }
@@ -234,6 +247,16 @@ public static class LayoutCheck
     private static bool Cut(Text text) =>
         text.VerticalOverflow == VerticalWrapMode.Truncate && !text.ResizeTextForBestFit && text.Value.Length > 0
         && text.PreferredHeight > text.RectTransform.Height + text.FontSize * 0.5f;
+
+    private static bool Small(SceneObject o)
+    {
+        if (o.Transform is not RectTransform rt) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var w = MathF.Abs(corners[2].X - corners[0].X);
+        var h = MathF.Abs(corners[2].Y - corners[0].Y);
+        return w * h < Screen.X * Screen.Y / 4;
+    }
 
     private static bool Covers(Element e) =>
         e.Text == null && e.Kind is DrawKind.Rect or DrawKind.Texture && e.Bounds.Width * e.Bounds.Height >= Screen.X * Screen.Y * 0.95f

@@ -22,6 +22,7 @@ public sealed class LayoutCheckTests
         { "text off the screen", "text runs off the screen: Canvas/Name" },
         { "panel over a dimmer", "drawn over the dimmer of: Canvas/Bubble / Canvas/Popup" },
         { "meant overlap", null },
+        { "close button off its title bar", "close button outside its title bar: Canvas/Dialog/BtnClose / Canvas/Dialog/TitleBar" },
     };
 
     [Theory]
@@ -63,6 +64,11 @@ public sealed class LayoutCheckTests
                 UIFactory.CreateImage("Dim", popup, new Color(0, 0, 0, 0.6f), Vector2.Zero).RectTransform.Stretch();
                 UIFactory.CreateImage("Panel", popup, Dark, new Vector2(400, 300));
                 UIFactory.CreateImage("Bubble", canvas, Color.White, new Vector2(96, 96), new Vector2(580, 300));
+                break;
+            case "close button off its title bar":
+                var dialog = UIFactory.CreateImage("Dialog", canvas, Dark, new Vector2(400, 300), new Vector2(300, 100)).Transform;
+                UIFactory.CreateImage("TitleBar", dialog, Color.White, new Vector2(360, 54), new Vector2(0, 106));
+                UIFactory.CreateButton("BtnClose", dialog, "X", new Vector2(44, 44), new Vector2(170, 120));
                 break;
             case "meant overlap":
                 UIFactory.CreateText("Badge", avatar.Transform.Parent!, "VIP", 16, Color.White, new Vector2(40, 20), new Vector2(-400, 130));

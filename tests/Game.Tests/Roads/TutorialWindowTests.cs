@@ -4,7 +4,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests;
 
 /// <summary>A new player in the window: registration in the log-in screen leads into the tutorial.</summary>
-[Collection("transport")]
 public sealed class TutorialWindowTests
 {
     // Design pixels: the register link, the form's fields, the terms box and its button, then the nickname

@@ -151,18 +151,41 @@ public sealed class AppRig : IDisposable
         return this;
     }
 
-    // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.
-    public void Pump(Func<bool> condition, int timeoutMs = 30000, string what = "condition")
+    /// <summary>
+    /// A stand-in clock that moves with the frames, 1/60 s each, except while a screen's request waits for its reply:
+    /// the frames go on (the reply is handed over in one) but the clock holds, so however slow the machine, a reply
+    /// never eats into a countdown. A reply still missing after a second of real time no longer holds it.
+    /// </summary>
+    public SteppedClock? Clock { get; set; }
+
+    private const int UnansweredMs = 1000;
+    private readonly System.Diagnostics.Stopwatch awaiting = new();
+
+    private void Step()
     {
-        TestPump.Until(condition, () => Host.Step(1.0 / 60), timeoutMs, what,
-            () => $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
+        Host.Step(1.0 / 60);
+        if (Clock == null) return;
+        if (Client.AwaitingReplies)
+        {
+            if (!awaiting.IsRunning) awaiting.Restart();
+            if (awaiting.ElapsedMilliseconds < UnansweredMs) return;
+        }
+        else awaiting.Reset();
+        Clock.Advance(1000.0 / 60);
+    }
+
+    // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.
+    public void Pump(Func<bool> condition, int timeoutMs = 30000, string what = "condition", Func<string>? detail = null)
+    {
+        TestPump.Until(condition, Step, timeoutMs, what,
+            () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
     }
 
     /// <summary>Steps frames, with a little real time for the network, for the given engine seconds.</summary>
     public void Run(double seconds)
     {
         var until = Host.World.Time.UnscaledNow + seconds;
-        TestPump.While(() => Host.World.Time.UnscaledNow < until, () => Host.Step(1.0 / 60));
+        TestPump.While(() => Host.World.Time.UnscaledNow < until, Step);
     }
 
     public void Drop(string reason) => Server.Drop(Server.Sessions.Single(s => s.IsOpen), reason);

@@ -8,7 +8,6 @@ namespace Zarn.Game.Tests.Fish;
 /// the server charges the shot. Every step waits for the client's own word that the screen is there, so a slow
 /// machine only takes longer.
 /// </summary>
-[Collection("transport")]
 public sealed class FishWindowTests
 {
     [DisplayFact]
@@ -51,7 +50,11 @@ public sealed class FishWindowTests
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             Assert.Contains("Fish room ready: room 1", output);
             Assert.True(roads.Fish!.Shots > 0);
-            Assert.True(roads.Book.Ready.Cash < ReadyAccount.Cash, $"balance {roads.Book.Ready.Cash}");
+            // Every shot is charged at the first gun's price in the first room (there are no bots); a shot that
+            // kills pays more than it cost, so the balance is what was charged and paid, whichever fish died.
+            var (charged, paid, cash) = roads.Fish.LedgerOf(ReadyAccount.UserId);
+            Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), charged);
+            Assert.Equal(ReadyAccount.Cash - charged + paid, cash);
             var before = global::Zarn.Engine.Raylib.ImageFile.Load(first)!;
             var after = global::Zarn.Engine.Raylib.ImageFile.Load(last)!;
             // Fish in the open water: bright pixels (bodies, white eyes) where the sea is dark blue.

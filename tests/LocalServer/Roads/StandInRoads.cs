@@ -159,17 +159,17 @@ public sealed class StandInRoads : IDisposable
         }
         if (options.BauCua is { } bauCua)
         {
-            roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua);
+            roads.BauCua = new BauCuaRoad(roads.Accounts, bauCua) { Clock = options.Clock };
             roads.BauCua.Install(server);
         }
         if (options.HiLo is { } hiLo)
         {
-            roads.HiLo = new HiLoRoad(roads.Accounts, hiLo);
+            roads.HiLo = new HiLoRoad(roads.Accounts, hiLo) { Clock = options.Clock };
             roads.HiLo.Install(server);
         }
         if (options.DuaCho is { } duaCho)
         {
-            roads.DuaCho = new DuaChoRoad(roads.Accounts, duaCho);
+            roads.DuaCho = new DuaChoRoad(roads.Accounts, duaCho) { Clock = options.Clock };
             roads.DuaCho.Install(server);
         }
         if (options.Fish is { } fish)

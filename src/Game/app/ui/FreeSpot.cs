@@ -6,8 +6,8 @@ namespace Game;
 
 /// <summary>
 /// Finds where something that floats over every screen (the floating button, the frame-time read-out) can rest
-/// without hiding anything: a place on the design screen that no visible text and no control a player can press
-/// touches. Screen rectangles are in design pixels from the top-left.
+/// without hiding anything: a place on the design screen that no visible text, no control a player can press and
+/// no picture smaller than a background (a card, a badge, an avatar) touches. Screen rectangles are in design pixels from the top-left.
 /// </summary>
 public static class FreeSpot
 {
@@ -87,7 +87,8 @@ public static class FreeSpot
             {
                 var c = components[i];
                 if (!c.Enabled) continue;
-                var counts = c is Text { Value.Length: > 0 } || (c is Selectable s && s.IsInteractable() && s.TargetGraphic is { Enabled: true });
+                var counts = c is Text { Value.Length: > 0 } || (c is Selectable s && s.IsInteractable() && s.TargetGraphic is { Enabled: true })
+                    || (c is Image { Color.A: > 0.05f } && Small(rt));
                 if (!counts) continue;
                 var r = ScreenRect(rt);
                 if (taken != null) taken.Add(r);
@@ -98,6 +99,14 @@ public static class FreeSpot
         for (var i = 0; i < children.Count; i++)
             if (!Walk(children[i].SceneObject, except, taken, place, alpha)) return false;
         return true;
+    }
+
+    /// <summary>A picture smaller than a quarter of the screen is something to see (a card, a badge, an avatar); larger ones are backgrounds.</summary>
+    private static bool Small(RectTransform rt)
+    {
+        var r = ScreenRect(rt);
+        var screen = Camera.DesignScreen;
+        return r.Width * r.Height < screen.X * screen.Y / 4;
     }
 
     private static bool Meets(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -19,15 +19,21 @@ public static class GameSounds
         public void Apply(AudioManager manager, AssetBundle? bundle) => GameSounds.Apply(manager, bundle);
     }
 
-    /// <summary>The effect names the screens ask for.</summary>
+    /// <summary>The effect names the screens ask for; the slot machines' come from their profiles, so none is silent.</summary>
     public static readonly string[] EffectNames =
     [
         "popup showed", "popup dismissed", "bomb explosion", "bomb plant", "bomb kick", "player join", "item supply spawn",
         "get item", "get good item", "respawn", "tran dau bat dau", "dang tai tao lai ban do", "buc dung spawn",
         "cong tac huy diet", "double kill", "triple kill", "quadra kill", "penta kill", "legendary kill",
-        "rock monster spawn", "rong spawn", "rock monster die", "rong die",
+        "rock monster spawn", "rong spawn", "rock monster die", "rong die", "time counting", "tran dau ket thuc", "plane fly",
         "sf_playerEnterRoom", "sf_playerLeaveRoom", "sf_gunShoot", "sf_gunChange", "sf_coinFlying",
+        .. Slot.SlotMachineProfiles.All.SelectMany(SlotSounds).Distinct(),
     ];
+
+    /// <summary>Every effect a line slot plays.</summary>
+    public static IEnumerable<string> SlotSounds(Slot.SlotMachineProfile p) =>
+        new[] { p.JackpotSound, p.BonusSound, p.FreeSpinSound, p.BigWinSound, p.MegaWinSound, p.LineWinSound, p.ReelStartSound, p.ColumnStopSound }
+            .OfType<string>();
 
     /// <summary>Gives the manager every clip: from the bundle where it has one by that name, else generated.</summary>
     public static void Apply(AudioManager manager, AssetBundle? bundle = null)
@@ -114,6 +120,25 @@ public static class GameSounds
 
     private static Tone[] Effect(string name, int index)
     {
+        // The slots: reels that whirr off and thud to a stop, a chime for a line, fanfares that grow with the win.
+        if (name.EndsWith("wheelBegin", StringComparison.Ordinal))
+            return [new Tone(Waveform.Sawtooth, 180, 0.25f) { EndFrequency = 520, Volume = 0.25f }];
+        if (name.EndsWith("wheelEnd", StringComparison.Ordinal))
+            return [new Tone(Waveform.Noise, 1, 0.06f) { Volume = 0.35f, Decay = 0.04f, Sustain = 0.2f, Release = 0.01f }, new Tone(Waveform.Sine, 160, 0.05f) { Volume = 0.3f }];
+        if (name.EndsWith("winLine", StringComparison.Ordinal))
+            return [new Tone(Waveform.Sine, 880, 0.08f) { Volume = 0.3f }, new Tone(Waveform.Sine, 1320, 0.14f) { Volume = 0.3f, Release = 0.06f }];
+        if (name.EndsWith("freespin", StringComparison.Ordinal) || name.EndsWith("bonus", StringComparison.Ordinal))
+            return [new Tone(Waveform.Triangle, 523, 0.1f) { Volume = 0.35f }, new Tone(Waveform.Triangle, 659, 0.1f) { Volume = 0.35f }, new Tone(Waveform.Triangle, 784, 0.1f) { Volume = 0.35f }, new Tone(Waveform.Triangle, 1047, 0.25f) { Volume = 0.35f, Release = 0.1f }];
+        if (name.EndsWith("bigWin", StringComparison.Ordinal) || name.EndsWith("megaWin", StringComparison.Ordinal) || name.EndsWith("jackpotWin", StringComparison.Ordinal))
+        {
+            var steps = name.EndsWith("bigWin", StringComparison.Ordinal) ? 4 : name.EndsWith("megaWin", StringComparison.Ordinal) ? 6 : 8;
+            return Enumerable.Range(0, steps).Select(i => new Tone(Waveform.Square, 392 * MathF.Pow(1.122f, i), 0.09f) { Volume = 0.3f }).ToArray();
+        }
+        // The match: a clock's tick for the last seconds, a falling close when it is over, a plane passing.
+        if (name == "time counting") return [new Tone(Waveform.Sine, 1000, 0.05f) { Volume = 0.3f, Decay = 0.03f, Sustain = 0.3f }];
+        if (name == "tran dau ket thuc")
+            return [new Tone(Waveform.Square, 523, 0.15f) { Volume = 0.3f }, new Tone(Waveform.Square, 392, 0.15f) { Volume = 0.3f }, new Tone(Waveform.Square, 262, 0.4f) { Volume = 0.3f, Release = 0.15f }];
+        if (name == "plane fly") return [new Tone(Waveform.Noise, 1, 0.8f) { Volume = 0.2f, Decay = 0.3f, Sustain = 0.6f, Release = 0.3f }];
         if (name.Contains("explosion") || name.Contains("die"))
             return [new Tone(Waveform.Noise, 1, 0.35f) { Volume = 0.5f, Decay = 0.2f, Sustain = 0.3f, Release = 0.1f }];
         if (name.Contains("kill"))

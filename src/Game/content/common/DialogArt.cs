@@ -102,6 +102,16 @@ public static class DialogArt
         }
     }
 
+    /// <summary>Where a frame's close button (44 across) sits: inside the right end of its title bar.</summary>
+    public static Vector2 CloseSpot(Vector2 size) => new(size.X / 2 - 20 - 6 - 22, size.Y / 2 - 44);
+
+    /// <summary>The close button's place on a panel: in its title bar when it has one, else in its top-right corner.</summary>
+    public static Vector2 CloseSpot(Transform panel)
+    {
+        var size = ((RectTransform)panel).SizeDelta;
+        return panel.Find("TitleBar") != null ? CloseSpot(size) : new Vector2(size.X / 2 - 30, size.Y / 2 - 30);
+    }
+
     public static Image Sliced(string name, Transform parent, Sprite sprite, Color color, Vector2 size, Vector2 position = default)
     {
         var image = UIFactory.CreateImage(name, parent, color, size, position, sprite);

@@ -103,7 +103,7 @@ public static class MatchChatBuilder
     private static void Finish(SceneObject root, Transform panel, Action close)
     {
         var size = ((RectTransform)panel).SizeDelta;
-        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(panel), DialogArt.Cancel).OnClick.AddListener(close);
         DialogArt.RoundButtons(panel);
         root.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
     }

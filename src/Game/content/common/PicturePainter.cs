@@ -33,6 +33,63 @@ public sealed class PicturePainter
         }
     }
 
+    /// <summary>
+    /// A box with rounded corners of <paramref name="radius"/>. Off the corners a pixel's samples fall in or
+    /// out of the box by their rows and columns alone, so only the corner pixels take the test sample by sample;
+    /// the coverage is the same as <see cref="Fill"/> would find.
+    /// </summary>
+    public void RoundedBox(Rect box, float radius, Color color)
+    {
+        bool Inside(Vector2 q)
+        {
+            var cx = Math.Clamp(q.X, box.X + radius, box.XMax - radius);
+            var cy = Math.Clamp(q.Y, box.Y + radius, box.YMax - radius);
+            return q.X >= box.X && q.X <= box.XMax && q.Y >= box.Y && q.Y <= box.YMax
+                && Vector2.DistanceSquared(q, new Vector2(cx, cy)) <= radius * radius;
+        }
+
+        var x0 = Math.Max(0, (int)MathF.Floor(box.X));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.Y));
+        var x1 = Math.Min(Texture.Width, (int)MathF.Ceiling(box.X + box.Width));
+        var y1 = Math.Min(Texture.Height, (int)MathF.Ceiling(box.Y + box.Height));
+        for (var y = y0; y < y1; y++)
+        {
+            var (rowsIn, rowsStraight) = Samples1D(y, box.Y, box.YMax, radius);
+            for (var x = x0; x < x1; x++)
+            {
+                var (columnsIn, columnsStraight) = Samples1D(x, box.X, box.XMax, radius);
+                int hits;
+                if (rowsStraight || columnsStraight)
+                {
+                    hits = rowsIn * columnsIn;
+                }
+                else
+                {
+                    hits = 0;
+                    for (var sy = 0; sy < Samples; sy++)
+                    for (var sx = 0; sx < Samples; sx++)
+                        if (Inside(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))) hits++;
+                }
+                if (hits > 0) Blend(x, y, color, color.A * hits / (Samples * Samples));
+            }
+        }
+    }
+
+    // A pixel's samples along one axis: how many lie within [from, to], and whether all lie where the corners
+    // do not reach (then a sample's place across decides alone).
+    private static (int Inside, bool Straight) Samples1D(int pixel, float from, float to, float radius)
+    {
+        var inside = 0;
+        var straight = true;
+        for (var s = 0; s < Samples; s++)
+        {
+            var v = pixel + (s + 0.5f) / Samples;
+            if (v >= from && v <= to) inside++;
+            if (v < from + radius || v > to - radius) straight = false;
+        }
+        return (inside, straight);
+    }
+
     public void Disc(Vector2 centre, float radius, Color color) => Ellipse(centre, new Vector2(radius), color);
 
     public void Ellipse(Vector2 centre, Vector2 radii, Color color) =>

@@ -22,14 +22,7 @@ public static class Shapes
         return new Sprite(tex) { Name = tex.Name };
     }
 
-    public static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) =>
-        p.Fill(box, q =>
-        {
-            var x = Math.Clamp(q.X, box.X + radius, box.XMax - radius);
-            var y = Math.Clamp(q.Y, box.Y + radius, box.YMax - radius);
-            return q.X >= box.X && q.X <= box.XMax && q.Y >= box.Y && q.Y <= box.YMax
-                && Vector2.DistanceSquared(q, new Vector2(x, y)) <= radius * radius;
-        }, colour);
+    public static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) => p.RoundedBox(box, radius, colour);
 
     /// <summary>A five-pointed star, point up.</summary>
     public static void Star(PicturePainter p, Vector2 c, float r, Color colour)

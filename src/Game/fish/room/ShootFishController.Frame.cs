@@ -37,28 +37,31 @@ public sealed partial class ShootFishController
         if (currentAfkTimeLeft <= 0) ForceQuit(null, true);
     }
 
-    /// <summary>Fish, then bullets, then the hit test: a bullet touches at most one fish a frame.</summary>
+    /// <summary>
+    /// Fish, then bullets, then the hit test: a bullet touches at most one fish a frame, the first of the room's
+    /// list it reaches. Only the fish of the grid cells near a bullet are tested.
+    /// </summary>
     public void StepWorld(float dt)
     {
         candidates.Clear();
+        hitGrid.Clear();
         foreach (var fish in listFish)
         {
             if (!fish.IsActive) continue;
             fish.UpdateRealtime(dt);
             var p = fish.GetPosition();
-            if (fish.IsTargetable && MathF.Abs(p.X) < CandidateX && MathF.Abs(p.Y) < CandidateY) candidates.Add(fish);
+            if (!fish.IsTargetable || MathF.Abs(p.X) >= CandidateX || MathF.Abs(p.Y) >= CandidateY) continue;
+            candidates.Add(fish);
+            hitGrid.Add(fish.shape);
         }
         foreach (var bullet in listBullet) bullet.UpdateRealtime(dt);
         foreach (var bullet in listBullet)
         {
             if (!bullet.IsActive || bullet.isDestroy) continue;
-            foreach (var fish in candidates)
-            {
-                if (!ShapeCollision.Collides(bullet.shape, fish.shape)) continue;
-                fish.Hurt();
-                bullet.Destroy();
-                break;
-            }
+            var hit = hitGrid.FirstHit(bullet.shape);
+            if (hit < 0) continue;
+            candidates[hit].Hurt();
+            bullet.Destroy();
         }
     }
 

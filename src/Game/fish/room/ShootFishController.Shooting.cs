@@ -32,6 +32,7 @@ public sealed partial class ShootFishController
 
     private float shotWait;
     private readonly List<Fish> candidates = new();
+    private readonly HitGrid hitGrid = new();
     private bool keyFiring;
 
     private static float Setting(string key, float fallback)

@@ -50,6 +50,7 @@ public sealed class Racing : Component
     public bool isCapture;
     public Texture2D? capture;
     public List<int>? lastSortDogsId;
+    private int[] runOrder = [];
 
     private float _maxDistance;
     private Routine? countdownEnd;
@@ -221,10 +222,21 @@ public sealed class Racing : Component
     /// <summary>The labels in running order, rearmost first; moved only when the order changes.</summary>
     public void LayOutLabels()
     {
-        var order = dogs.Select((dog, i) => new DogNumber(dog.Transform.LocalPosition.X, i)).OrderBy(d => d.posX).Select(d => d.id).ToList();
-        if (lastSortDogsId != null && lastSortDogsId.SequenceEqual(order)) return;
-        lastSortDogsId = order;
-        for (var k = 0; k < order.Count && k < dogNumbersPosX.Length; k++)
+        // Sorted in place each frame, stably (dogs level keep their numbers' order), without a new list.
+        if (runOrder.Length != dogs.Count) runOrder = new int[dogs.Count];
+        var order = runOrder;
+        for (var i = 0; i < order.Length; i++)
+        {
+            var x = dogs[i].Transform.LocalPosition.X;
+            var k = i;
+            for (; k > 0 && dogs[order[k - 1]].Transform.LocalPosition.X > x; k--) order[k] = order[k - 1];
+            order[k] = i;
+        }
+        if (lastSortDogsId != null && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lastSortDogsId).SequenceEqual(order)) return;
+        lastSortDogsId ??= new List<int>(order.Length);
+        lastSortDogsId.Clear();
+        lastSortDogsId.AddRange(order);
+        for (var k = 0; k < order.Length && k < dogNumbersPosX.Length; k++)
         {
             if (order[k] >= dogsNumber.Count) continue;
             var label = dogsNumber[order[k]];

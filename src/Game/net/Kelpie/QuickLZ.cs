@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Kelpie;
@@ -23,8 +24,7 @@ public static class QuickLZ
 
     // Working tables per thread: worker threads compress and decompress at once, and
     // reusing them keeps a package from allocating 32 KiB of tables.
-    [ThreadStatic] private static int[]? compressOffsets;
-    [ThreadStatic] private static uint[]? compressCache;
+    [ThreadStatic] private static CompressTable? compressTable;
     [ThreadStatic] private static DecompressTable? decompressTable;
     [ThreadStatic] private static byte[]? compressScratch;
 
@@ -79,18 +79,16 @@ public static class QuickLZ
 
     private static int CompressInto(ReadOnlySpan<byte> source, Span<byte> destination)
     {
-        var offsets = compressOffsets ??= new int[HashValues];
-        var cache = compressCache ??= new uint[HashValues];
-        System.Array.Clear(offsets);
+        var table = compressTable ??= new CompressTable();
+        int stamp = Claim(ref table.Next, table.Slots, source.Length) + 1;
         int size = source.Length;
         int core;
         unsafe
         {
             fixed (byte* src = source)
             fixed (byte* dst = destination)
-            fixed (int* offs = offsets)
-            fixed (uint* cch = cache)
-                core = CompressCore(src, size, dst + HeaderLong, offs, cch);
+            fixed (Slot* slots = table.Slots)
+                core = CompressCore(src, size, dst + HeaderLong, slots, stamp);
         }
         byte flags;
         int total;
@@ -132,23 +130,56 @@ public static class QuickLZ
         return true;
     }
 
-    // Offsets are kept as position + 1 so that 0 marks a slot never filled in this call.
-    // Gives the compressed size without header, or 0 when the data should be stored.
-    private static unsafe int CompressCore(byte* source, int size, byte* destination, int* offsets, uint* cache)
+    // A hash slot: the last three bytes that hashed to it and where they were, the two side by side
+    // so that a look-up touches one cache line.
+    private struct Slot
     {
-        int lastByte = size - 1;
-        int lastMatchStart = lastByte - UnconditionalMatchLen - UncompressedEnd;
+        public uint Cache;
+        public int Offset;
+    }
+
+    private sealed class CompressTable
+    {
+        public readonly Slot[] Slots = new Slot[HashValues + ColdSlots];
+        public int Next;
+    }
+
+    // What the loop needs only at a control word or a match. Kept in memory behind a pointer so
+    // that the registers go to the values every byte needs.
+    private const int ColdSlots = 8;
+
+    private unsafe struct ColdState
+    {
+        public byte* Source;
+        public byte* Destination;
+        public byte* CwordPtr;
+        public long Half;
+        public int LastByte;
+    }
+
+    // A slot holds stamp + position; a value below the stamp was left by an earlier call and
+    // reads as never filled, so the table is not cleared per call.
+    // Gives the compressed size without header, or 0 when the data should be stored.
+    private static unsafe int CompressCore(byte* source, int size, byte* destination, Slot* slots, int stamp)
+    {
+        // The cold values live past the hash slots: memory the JIT cannot move into registers,
+        // and no stack allocation, which would cost the method its profile-guided layout.
+        ColdState* cold = (ColdState*)(slots + HashValues);
+        cold->Source = source;
+        cold->Destination = destination;
+        cold->CwordPtr = destination;
+        cold->Half = size >> 1;
+        cold->LastByte = size - 1;
         byte* src = source;
-        byte* cwordPtr = destination;
         byte* dst = destination + CwordLen;
         uint cwordVal = 1u << 31;
-        uint fetch = 0;
         int lits = 0;
-        byte* matchEnd = source + lastMatchStart;
+        byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
+        // A place's stamped position is its distance from here.
+        byte* stampBase = source - stamp;
 
-        if (src <= matchEnd)
-            fetch = Read24Fast(src);
-
+        // Every read below stays inside the input: a match starts at most 11 bytes before its end
+        // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
         while (src <= matchEnd)
         {
             if ((cwordVal & 1) == 1)
@@ -156,77 +187,89 @@ public static class QuickLZ
                 // Past half the input, give up and store unless the block so far, its 9-byte
                 // header included, is at least a 32nd smaller than the input it covers. Peers
                 // count the header too, so a block near the limit must be stored as theirs is.
-                long done = src - source;
-                if (done > (size >> 1) && dst - destination + HeaderLong > done - (done >> 5))
+                long done = src - cold->Source;
+                if (done > cold->Half && dst - cold->Destination + HeaderLong > done - (done >> 5))
                     return 0;
-                Unsafe.WriteUnaligned(cwordPtr, (cwordVal >> 1) | (1u << 31));
-                cwordPtr = dst;
+                Unsafe.WriteUnaligned(cold->CwordPtr, (cwordVal >> 1) | (1u << 31));
+                cold->CwordPtr = dst;
                 dst += CwordLen;
                 cwordVal = 1u << 31;
-                fetch = Read24Fast(src);
             }
 
+            uint fetch = Read24Fast(src);
             uint hash = Hash(fetch);
-            uint cached = fetch ^ cache[hash];
-            cache[hash] = fetch;
-            int stored = offsets[hash];
-            int pos = (int)(src - source);
-            offsets[hash] = pos + 1;
-            byte* o = source + (stored - 1);
+            Slot* slot = slots + hash;
+            uint cachedBytes = slot->Cache;
+            int stored = slot->Offset;
+            int at = (int)(src - stampBase);
+            slot->Cache = fetch;
+            slot->Offset = at;
 
-            if (cached == 0 && stored != 0 &&
-                (src - o > MinOffset || (src == o + 1 && lits >= 3 && pos > 3 && Same(src - 3, 6))))
+            if (cachedBytes == fetch && stored >= stamp &&
+                (at - stored > MinOffset || (at - stored == 1 && lits >= 3 && src - cold->Source > 3 && Same(src - 3, 6))))
             {
-                hash <<= 4;
-                cwordVal = (cwordVal >> 1) | (1u << 31);
-                if (o[3] != src[3])
+                // The first three bytes are equal (the cache holds the bytes at the slot's place);
+                // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
+                // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
+                byte* o = src - (at - stored);
+                ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
+                uint matchLen;
+                if (diff != 0)
                 {
-                    Unsafe.WriteUnaligned(dst, (ushort)((3 - 2) | hash));
-                    src += 3;
+                    matchLen = (uint)BitOperations.TrailingZeroCount(diff) >> 3;
+                }
+                else
+                {
+                    uint remaining = (uint)Math.Min(cold->LastByte - UncompressedEnd - (at - stamp) + 1, 255);
+                    matchLen = 8;
+                    while (true)
+                    {
+                        if (matchLen + 8 > remaining)
+                        {
+                            while (matchLen < remaining && o[matchLen] == src[matchLen])
+                                matchLen++;
+                            break;
+                        }
+                        diff = Unsafe.ReadUnaligned<ulong>(src + matchLen) ^ Unsafe.ReadUnaligned<ulong>(o + matchLen);
+                        if (diff != 0)
+                        {
+                            matchLen += (uint)BitOperations.TrailingZeroCount(diff) >> 3;
+                            break;
+                        }
+                        matchLen += 8;
+                    }
+                    if (matchLen > remaining)
+                        matchLen = remaining;
+                }
+
+                // The slot's number, taken from its place rather than kept alive through the match.
+                hash = (uint)(slot - slots) << 4;
+                cwordVal = (cwordVal >> 1) | (1u << 31);
+                if (matchLen < 18)
+                {
+                    Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | hash));
                     dst += 2;
                 }
                 else
                 {
-                    byte* oldSrc = src;
-                    src += 4;
-                    if (o[src - oldSrc] == *src)
-                    {
-                        src++;
-                        if (o[src - oldSrc] == *src)
-                        {
-                            long q = lastByte - UncompressedEnd - (src - 5 - source) + 1;
-                            long remaining = q > 255 ? 255 : q;
-                            src++;
-                            while (o[src - oldSrc] == *src && src - oldSrc < remaining)
-                                src++;
-                        }
-                    }
-                    uint matchLen = (uint)(src - oldSrc);
-                    if (matchLen < 18)
-                    {
-                        Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | hash));
-                        dst += 2;
-                    }
-                    else
-                    {
-                        uint word = (matchLen << 16) | hash;
-                        dst[0] = (byte)word;
-                        dst[1] = (byte)(word >> 8);
-                        dst[2] = (byte)(word >> 16);
-                        dst += 3;
-                    }
+                    // Three bytes wanted; the fourth is overwritten by what follows.
+                    Unsafe.WriteUnaligned(dst, (matchLen << 16) | hash);
+                    dst += 3;
                 }
-                fetch = Read24Fast(src);
+                src += matchLen;
                 lits = 0;
             }
             else
             {
                 lits++;
-                *dst++ = *src++;
+                *dst = *src;
+                dst++;
+                src++;
                 cwordVal >>= 1;
-                fetch = ((fetch >> 8) & 0xffff) | ((uint)src[2] << 16);
             }
         }
+        byte* cwordPtr = cold->CwordPtr;
+        int lastByte = cold->LastByte;
 
         // The last bytes are always literals; no match may reach into them.
         byte* last = source + lastByte;
@@ -311,6 +354,18 @@ public static class QuickLZ
     /// <summary>Decompresses one block into <paramref name="destination"/>; gives the decompressed size.</summary>
     public static int Decompress(ReadOnlySpan<byte> block, Span<byte> destination)
     {
+        // Short packages come stored: a header that adds up takes one copy and no further look.
+        if (block.Length >= HeaderLong && block[0] == 0x46)
+        {
+            ref byte start = ref MemoryMarshal.GetReference(block);
+            uint whole = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 1));
+            uint stored = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 5));
+            if (BitConverter.IsLittleEndian && whole <= (uint)block.Length && stored <= (uint)destination.Length && whole - HeaderLong == stored && whole >= HeaderLong)
+            {
+                Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                return (int)stored;
+            }
+        }
         int dsize = CheckHeader(block, destination.Length);
         if (block.Length == 0)
             return 0;
@@ -331,7 +386,7 @@ public static class QuickLZ
                 if (level == 1)
                 {
                     var table = decompressTable ??= new DecompressTable();
-                    int stamp = table.Claim(dsize) + 1;
+                    int stamp = Claim(ref table.Next, table.Offsets, dsize) + 1;
                     fixed (int* offs = table.Offsets)
                         DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
                 }
@@ -350,19 +405,21 @@ public static class QuickLZ
     private sealed class DecompressTable
     {
         public readonly int[] Offsets = new int[HashValues];
-        private int next;
+        public int Next;
+    }
 
-        public int Claim(int size)
+    // Hands a call a range of stamps above all handed out before; clears the table only when the
+    // count would overflow.
+    private static int Claim<T>(ref int next, T[] table, int size)
+    {
+        if (next > int.MaxValue - size)
         {
-            if (next > int.MaxValue - size)
-            {
-                System.Array.Clear(Offsets);
-                next = 0;
-            }
-            int claimed = next;
-            next += size;
-            return claimed;
+            System.Array.Clear(table);
+            next = 0;
         }
+        int claimed = next;
+        next += size;
+        return claimed;
     }
 
     // Type arguments that let the JIT build one loop per level without a level test per item.

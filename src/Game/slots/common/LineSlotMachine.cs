@@ -453,20 +453,28 @@ public abstract class LineSlotMachine : Component
     /// <summary>The jackpot of the current bet, every 3 s for the life of the screen.</summary>
     private IEnumerator PollJackpot()
     {
+        // One wait for every round: a new one each time would be garbage every few seconds.
+        var interval = new WaitForSeconds(JackpotInterval);
         while (true)
         {
-            yield return new WaitForSeconds(JackpotInterval);
+            yield return interval;
             GetJackpot(false);
         }
     }
 
     public void GetJackpot(bool isFast)
     {
-        if (!Configs.Login.IsLogin) return;
+        if (!Configs.Login.IsLogin || Net is not { } net) return;
         var request = Profile.NewJackpot();
         request.Blind = Blind;
-        Net?.Request(request, body => txtJackpot.NumberTo(isFast ? 0.3f : 3f, Profile.ReadJackpot(body).Jackpot), this);
+        // The two answers are made once: the poll runs every few seconds for the life of the screen.
+        var shown = isFast ? showJackpotFast ??= body => ShowJackpot(body, 0.3f) : showJackpotSlow ??= body => ShowJackpot(body, 3f);
+        net.Request(request, shown, this);
     }
+
+    private Action<JSONNode>? showJackpotFast, showJackpotSlow;
+
+    private void ShowJackpot(JSONNode body, float seconds) => txtJackpot.NumberTo(seconds, Profile.ReadJackpot(body).Jackpot);
 
     /// <summary>After a reconnect the machine is ready again; a spin still awaited is given up, as on its time-out.</summary>
     private void OnRelogin()

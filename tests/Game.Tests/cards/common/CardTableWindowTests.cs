@@ -7,7 +7,6 @@ namespace Zarn.Game.Tests.Cards;
 /// Sam, Lieng and Poker in the window: from the lobby's card tab to a quick-play table, ready, and the own cards drawn
 /// face up. Every step waits for the log line of the screen it needs, so a slow machine only makes it slower.
 /// </summary>
-[Collection("transport")]
 public sealed class CardTableWindowTests
 {
     // Design pixels of the log-in form, the lobby's card tab, the list's quick play and the table's ready button; each

@@ -7,6 +7,8 @@ using Kelpie;
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>The MauBinh table's logic against scripted replies and pushes: the deal, arranging, the countdown and the stages.</summary>
+// The result passes the new balance on to the login state, which every screen shares.
+[Collection(GlobalStateCollection.Name)]
 public sealed class MauBinhTableTests
 {
     private const long Me = 500;

@@ -1,7 +1,6 @@
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>The MauBinh table in the window: a player seated while the hands are arranged is brought back to his thirteen.</summary>
-[Collection("transport")]
 public sealed class MauBinhWindowTests
 {
     [DisplayFact]

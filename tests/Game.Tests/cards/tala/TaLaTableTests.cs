@@ -7,6 +7,8 @@ using Kelpie;
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>The TaLa table's logic against scripted replies and pushes: steps and buttons, hand actions, results, restore.</summary>
+// An eat passes the new balance on to the login state, which every screen shares.
+[Collection(GlobalStateCollection.Name)]
 public sealed class TaLaTableTests
 {
     private const long Me = 500;

@@ -1,7 +1,6 @@
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>The TaLa table in the window: a player seated in a running hand logs in and is brought back to it.</summary>
-[Collection("transport")]
 public sealed class TaLaWindowTests
 {
     [DisplayFact]

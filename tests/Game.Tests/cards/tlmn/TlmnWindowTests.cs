@@ -5,7 +5,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.Cards;
 
 /// <summary>TLMN in the window: from the lobby to a table, thirteen cards dealt face up, one picked and played.</summary>
-[Collection("transport")]
 public sealed class TlmnWindowTests
 {
     // The script waits for each screen (its scene, the object it needs, the loading covers gone) and its frames

@@ -11,13 +11,14 @@ namespace Zarn.Game.Tests.MiniGames;
 
 /// <summary>
 /// One period of the dice room, with the real application object, the room's scene and the stand-in's room
-/// over loopback: a winning and a losing bet, the payout and the balances after it.
+/// over loopback: a winning and a losing bet, the payout and the balances after it. The room keeps its usual
+/// timings on a clock stepped with the frames, so the period costs frames, not real seconds.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class BauCuaRoundTests : IDisposable
 {
     private const long Stake = 1000;
-    private readonly BettingRoundRig round = new(new StandInRoadOptions { BauCua = BauCuaRoomOptions.Quick() });
+    private readonly BettingRoundRig round = new(new StandInRoadOptions { BauCua = new BauCuaRoomOptions() });
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
@@ -53,7 +54,7 @@ public sealed class BauCuaRoundTests : IDisposable
         var start = account.Cash;
         var room = Open();
         Assert.Equal(GameUtils.FormatNumber(start), room.txtBalance!.Value);
-        rig.Pump(() => roads.BauCua!.State == EGameState.BETTING && room.btnPayBets[0].button!.Interactable, timeoutMs: 10_000, what: "betting open");
+        rig.Pump(() => roads.BauCua!.State == EGameState.BETTING && room.btnPayBets[0].button!.Interactable, what: "betting open");
 
         var dices = roads.BauCua!.Dices;
         var session = roads.BauCua.Session;
@@ -69,7 +70,7 @@ public sealed class BauCuaRoundTests : IDisposable
         room.ActBack();
         Assert.Same(room, BauCuaController.Instance);
 
-        rig.Pump(() => room.popupWin!.isShow && room.popupWin.txtMsg!.Value != "", timeoutMs: 15_000, what: "result popup");
+        rig.Pump(() => room.popupWin!.isShow && room.popupWin.txtMsg!.Value != "", what: "result popup");
         var result = BauCuaRoad.WinLose(dices, winDoor, Stake) - Stake;
         Assert.Equal(start + result, account.Cash);
         Assert.Equal(account.Cash, Configs.Login.Coin);
@@ -106,7 +107,7 @@ public sealed class BauCuaRoundTests : IDisposable
         LogIn();
         roads.Book.Find(ReadyAccount.UserId)!.Cash = 50;
         var room = Open();
-        rig.Pump(() => room.btnPayBets[0].button!.Interactable, timeoutMs: 10_000, what: "betting open");
+        rig.Pump(() => room.btnPayBets[0].button!.Interactable, what: "betting open");
         room.Bet(2);
         rig.Pump(() => rig.App.confirmDialog!.isShow, what: "not-enough-coins dialog");
         Assert.Equal(BauCuaRoad.TextNotEnoughCoins, rig.App.confirmDialog!.txtMsg!.Value);

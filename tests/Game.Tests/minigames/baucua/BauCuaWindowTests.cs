@@ -4,7 +4,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.MiniGames;
 
 /// <summary>The dice room in the window: reached from the lobby's casino tab, a chip placed lands on its door.</summary>
-[Collection("transport")]
 public sealed class BauCuaWindowTests
 {
     // Design pixels: the log-in form, the lobby's casino tab and its BauCua tile, then the 1,000 chip and the

@@ -5,6 +5,7 @@ using Orvi.UITween;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
+using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.MiniGames;
@@ -32,10 +33,16 @@ public static class BettingRoomScene
 /// </summary>
 public sealed class BettingRoundRig : IDisposable
 {
+    /// <param name="options">The rooms to serve; their clock is replaced by one stepped with the frames.</param>
     public BettingRoundRig(StandInRoadOptions options)
     {
-        TimeUtil.Instance = new ServerClock();
-        App = new AppRig(recordAlerts: false);
+        // The room's clock, the server time the handshake and pings answer, and the client's own clock are one
+        // stepped clock, so a period runs in frames, not in real seconds.
+        Clock = new SteppedClock();
+        TimeUtil.Instance = new ServerClock(() => Clock.Now);
+        App = new AppRig(recordAlerts: false) { Clock = Clock };
+        App.Server.Options.ServerTime = () => Clock.Now;
+        options.Clock = Clock;
         SceneOpener.Of(App.Host.World).loader = new RegisteredSceneLoader();
         ContentScenes.RegisterAll(App.Host.World.Scenes);
         Roads = StandInRoads.Install(App.Server, options);
@@ -43,6 +50,8 @@ public sealed class BettingRoundRig : IDisposable
     }
 
     public AppRig App { get; }
+
+    public SteppedClock Clock { get; }
 
     public StandInRoads Roads { get; }
 

@@ -4,7 +4,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.MiniGames;
 
 /// <summary>The TaiXiu panel in the window: it opens over the lobby after log-in, comes to the front and follows a drag.</summary>
-[Collection("transport")]
 public sealed class TaiXiuWindowTests
 {
     // Each step waits for the screen it needs: the log-in form, the lobby, the panel's first answer. The lobby opens

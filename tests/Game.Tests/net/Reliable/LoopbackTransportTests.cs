@@ -9,9 +9,9 @@ public class LoopbackTransportTests
 {
     private const string Key = "ZRN";
 
-    private static ReliableUdpServer EchoServer(ConcurrentQueue<byte[]>? seen = null)
+    private static ReliableUdpServer EchoServer(ConcurrentQueue<byte[]>? seen = null, ReliableSettings? settings = null)
     {
-        var server = new ReliableUdpServer(Key);
+        var server = new ReliableUdpServer(Key, settings: settings);
         server.MessageReceived += (s, payload, method) =>
         {
             seen?.Enqueue(payload);
@@ -129,8 +129,11 @@ public class LoopbackTransportTests
     [Fact]
     public void MtuDiscoveryAgainstTheStandInRaisesTheMtuStepByStep()
     {
-        using var server = EchoServer();
-        using var client = new LoopbackClient(new ReliableSettings { MtuCheckIntervalMs = 30 });
+        // Four probe ticks in all: three steps up to 1404, each answered before the next tick. The ticks are far
+        // enough apart that a loaded machine still answers in time (at 30 ms a late echo stopped the climb early),
+        // and the server sends no probes of its own, whose arrival would give the client more ticks.
+        using var server = EchoServer(settings: new ReliableSettings { MtuCheckIntervalMs = 600_000 });
+        using var client = new LoopbackClient(new ReliableSettings { MtuCheckIntervalMs = 300 });
         client.Connect(server.Port);
         client.PollUntil(() => client.IsConnected, what: "connect");
         client.PollUntil(() => client.Peer!.MtuDiscoveryFinished, what: "discovery");

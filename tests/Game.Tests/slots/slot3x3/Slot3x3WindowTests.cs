@@ -3,29 +3,34 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Slots;
 
-/// <summary>The floating 3x3 slot in the window: it opens over the lobby, follows a drag and spins onto the server's reels.</summary>
-[Collection("transport")]
+/// <summary>The floating 3x3 slot in the window: it opens from its lobby tile, follows a drag and spins onto the server's reels.</summary>
 public sealed class Slot3x3WindowTests
 {
     // Cherries across the middle line; lemon, grapes and bell on the top row.
     private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5]];
 
-    // Design pixels. The panel opens low on the right (centre 970, 490); a drag from its title row, beside the
-    // jackpot, takes it 300 left and 100 up, and its spin button (226 right of and 160 below the centre) spins.
+    // Design pixels. The lobby opens the dice panel alone: its X closes it, then the "Slots" tab and its "Slot 3x3"
+    // tile open the panel, low on the right (centre 970, 490); a drag from its title row, beside the jackpot, takes
+    // it 300 left and 100 up, and its spin button (226 right of and 160 below the centre) spins.
     // The run waits for the paid line's amount and for its end, however slow the machine.
     private const string Script = ClientWithStandInTests.LogInSteps + """
-        142 wait object Slot3x3Panel
-        200 press 1120 330
-        205 move 1060 310
-        210 move 1000 290
-        215 move 940 270
-        220 move 880 250
-        225 move 820 230
-        230 lift 820 230
-        260 click 896 550
-        261 wait object EffectWinCash
-        262 wait gone EffectWinCash
-        300 end
+        142 wait object TaiXiuPanel
+        170 click 936 112
+        171 wait gone TaiXiuPanel
+        200 click 100 413
+        230 click 474 390
+        231 wait object Slot3x3Panel
+        290 press 1120 330
+        295 move 1060 310
+        300 move 1000 290
+        305 move 940 270
+        310 move 880 250
+        315 move 820 230
+        320 lift 820 230
+        350 click 896 550
+        351 wait object EffectWinCash
+        352 wait gone EffectWinCash
+        390 end
         """;
 
     [DisplayFact]

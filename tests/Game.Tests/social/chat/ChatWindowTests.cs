@@ -4,7 +4,6 @@ using Zarn.LocalServer.Roads;
 namespace Zarn.Game.Tests.Social;
 
 /// <summary>The lobby's chat in the window: the popup opened from the world-chat panel, a line typed and sent.</summary>
-[Collection("transport")]
 public sealed class ChatWindowTests
 {
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the

@@ -78,6 +78,19 @@ public sealed class FishRoad : IDisposable
     /// <summary>How many shots the rooms have flown, players' and bots' (tests wait on it).</summary>
     public int Shots { get; private set; }
 
+    // What each account was charged for its shots and paid for its kills, so a test can account for every coin.
+    private readonly Dictionary<long, (long Charged, long Paid)> ledger = new();
+
+    /// <summary>An account's shots charged, kills paid (jackpots included) and balance, read at one moment.</summary>
+    public (long Charged, long Paid, long Cash) LedgerOf(long userId)
+    {
+        lock (gate)
+        {
+            var (charged, paid) = ledger.GetValueOrDefault(userId);
+            return (charged, paid, accounts.Book.Find(userId)?.Cash ?? 0);
+        }
+    }
+
     public void Install(LocalGameServer s)
     {
         server = s;
@@ -290,6 +303,8 @@ public sealed class FishRoad : IDisposable
         {
             if (!seat.Account.TrySpend(cost, 0, 0)) return;
             seat.Cash = seat.Account.Cash;
+            var book = ledger.GetValueOrDefault(seat.UserId);
+            ledger[seat.UserId] = (book.Charged + cost, book.Paid);
         }
         else if (seat.Cash < cost) seat.Cash += 1_000_000;
         else seat.Cash -= cost;
@@ -361,6 +376,11 @@ public sealed class FishRoad : IDisposable
             foreach (var r in rooms) Tell(r, "OnJackpot", news);
         }
         seat.Cash = seat.Account != null ? seat.Account.Credit(value, 0).Cash : seat.Cash + value;
+        if (seat.Account != null)
+        {
+            var book = ledger.GetValueOrDefault(seat.UserId);
+            ledger[seat.UserId] = (book.Charged, book.Paid + value);
+        }
         seat.CashGain += value;
         seat.ExpGain += factor;
         var cash = new JSONObject();

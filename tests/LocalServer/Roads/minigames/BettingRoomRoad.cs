@@ -19,13 +19,16 @@ public abstract class BettingRoomRoad : IDisposable
     protected readonly object gate = new();
     protected readonly HashSet<ServerSession> members = new();
     protected readonly Dictionary<long, long[]> bets = new();
-    private Timer? timer;
+    private IDisposable? timer;
     private LocalGameServer? server;
     protected long stateEnds;
 
     protected BettingRoomRoad(AccountRoad accounts) => this.accounts = accounts;
 
-    public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The room's clock: the wall clock, or one a test steps with the client's frames.</summary>
+    public StandInClock Clock { get; init; } = StandInClock.Real;
+
+    public long Now => Clock.Now;
 
     /// <summary>The room's push of a player joining, or leaving with a balance of -1.</summary>
     protected abstract Message JoinPush(JSONNode player);
@@ -37,7 +40,7 @@ public abstract class BettingRoomRoad : IDisposable
     {
         server = s;
         s.Disconnected += (session, _) => Leave(session);
-        timer = new Timer(_ => Tick(Now), null, 50, 50);
+        timer = Clock.Every(50, Tick);
     }
 
     public void Dispose() => timer?.Dispose();

@@ -21,6 +21,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
     public Text txtHeader = null!, txtToast = null!;
     public SceneObject tableLayer = null!;
     public SeatView[] seats = [];
+    private CachedText<(string, string, int, long)> headerText;
 
     protected override void Start()
     {
@@ -51,7 +52,9 @@ public abstract class CardTableView<TTable, TSeat> : Component
             table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
             table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
-        txtHeader.Value = table.isVisible ? $"{table.GameName}  ·  {T("Bàn")} {table.tableId}  ·  {GameUtils.FormatNumberMin(table.blind)}" : table.GameName;
+        txtHeader.Value = table.isVisible
+            ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {GameUtils.FormatNumberMin(h.Item4)}")
+            : table.GameName;
         if (!table.isVisible) return;
         var fill = table.TurnFill(TimeUtil.ServerTimeStamp);
         for (var view = 0; view < seats.Length; view++)

@@ -31,8 +31,11 @@ public struct FlightPool(CardView[] views)
     public void Deal(CardArt art, CardDeal? deal, double now, Vector2 from, Func<CardDeal.Flight, Vector2> to, Func<CardDeal.Flight, float>? size = null)
     {
         if (deal == null) return;
-        foreach (var f in deal.Flights)
+        var flights = deal.Flights;
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        for (var i = 0; i < flights.Count; i++)
         {
+            var f = flights[i];
             if (CardDeal.Progress(f, now) is not { } t) continue;
             var end = size?.Invoke(f) ?? 1;
             Show(art, 0, Vector2.Lerp(from, to(f), t), 1 + (end - 1) * t);

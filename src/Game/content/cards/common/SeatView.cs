@@ -18,6 +18,8 @@ public sealed class SeatView
     public Image emoji = null!;
     private string? shownEmoji;
     private string? shownAvatar;
+    private CachedText<long> coinsText, resultText, killText;
+    private CachedText<int> cardsText;
 
     /// <summary>Puts a player's avatar (a built-in id or a web address) into an image; set by the table's view.</summary>
     public Action<Image, string>? loadAvatar;
@@ -45,13 +47,13 @@ public sealed class SeatView
         var colour = Palette.Win;
         if (model is { hasResult: true })
         {
-            amount = (model.resultCashChange >= 0 ? "+" : "") + GameUtils.FormatNumber(model.resultCashChange);
+            amount = resultText.Of(model.resultCashChange, Signed);
             since = now - model.resultAt;
             colour = model.resultCashChange < 0 ? Palette.Loss : Palette.Gold;
         }
         else if (model != null && now - model.killAt < AmountWait + AmountRise)
         {
-            amount = (model.killCash >= 0 ? "+" : "") + GameUtils.FormatNumber(model.killCash);
+            amount = killText.Of(model.killCash, Signed);
             since = now - model.killAt;
             colour = model.killCash < 0 ? Palette.Loss : Palette.Gold;
         }
@@ -86,8 +88,8 @@ public sealed class SeatView
             shownAvatar = model.avatar;
             loadAvatar?.Invoke(imgAvatar, model.avatar);
         }
-        txtCoins.Value = model.IsEmpty ? "" : GameUtils.FormatNumber(model.cash);
-        txtCards.Value = !own && model.noCard > 0 ? model.noCard.ToString() : "";
+        txtCoins.Value = model.IsEmpty ? "" : coinsText.Of(model.cash, GameUtils.FormatNumber);
+        txtCards.Value = !own && model.noCard > 0 ? cardsText.Of(model.noCard, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
         txtMark.Value = mark;
         markPlate.SceneObject.SetActive(mark.Length > 0);
         txtMark.Color = model.hasResult && !model.resultWon ? Palette.Loss : Palette.Win;
@@ -101,6 +103,8 @@ public sealed class SeatView
         if (face != null && face != shownEmoji) emoji.Sprite = EmojiArt.Of(face);
         shownEmoji = face;
     }
+
+    private static string Signed(long amount) => (amount >= 0 ? "+" : "") + GameUtils.FormatNumber(amount);
 
     /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), watching, a pass, ready or host.</summary>
     public static string CommonMark(TableSeat model)

@@ -105,9 +105,15 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
         var deal = table.deal;
         deck.SetActive(deal != null && !deal.IsDone(now));
         var air = new FlightPool(flying);
-        air.Deal(art, deal, now, DeckAt, f => f.Seat == 0 ? HandAt + Slot(f.Round) : StackPlace(table, f.Seat, DeckAt), f => f.Seat == 0 ? OwnDealScale : 1);
+        dealing = table;
+        // Made once: a lambda over the table would be a new closure every frame.
+        dealTarget ??= f => f.Seat == 0 ? HandAt + Slot(f.Round) : StackPlace(dealing!, f.Seat, DeckAt);
+        air.Deal(art, deal, now, DeckAt, dealTarget, static f => f.Seat == 0 ? OwnDealScale : 1);
         air.End();
     }
+
+    private TTable? dealing;
+    private Func<CardDeal.Flight, Vector2>? dealTarget;
 
     // Where a play's card k leaves from, in the middle's coordinates.
     private Vector2 PlayOrigin(TTable table, TablePlay play, int k)

@@ -249,7 +249,7 @@ public static class ShootFishSceneBuilder
         chat.inputMsg = UIFactory.CreateInputField("InputMsg", panel, new Vector2(400, 48), new Vector2(-60, -170), T("Nhập tin nhắn..."));
         chat.inputMsg.OnSubmit.AddListener(_ => chat.ActSend());
         LobbyArt.Button("BtnSend", panel, T("Gửi"), new Vector2(100, 48), new Vector2(200, -170), Palette.Confirm, chat.ActSend, 20);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 200), Palette.Cancel, () => chat.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(560, 460)), Palette.Cancel, () => chat.Show(false), 20);
         frame.SetActive(false);
         return chat;
     }
@@ -290,7 +290,7 @@ public static class ShootFishSceneBuilder
         foreach (var entry in guide.sprFishMap)
             if (FishArt.GuideLooks.TryGetValue(entry.name, out var look)) entry.sprite = art.LookNamed(look).imgFish;
         guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.Jar });
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(420, 250), Palette.Cancel, () => guide.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(900, 560)), Palette.Cancel, () => guide.Show(false), 20);
         frame.SetActive(false);
         return guide;
     }

@@ -45,11 +45,19 @@ public static class PokerCardArt
     public static Sprite[] Blurred() =>
         Enumerable.Range(0, 4).Select(suit => Card(suit, 0, blurred: true)).ToArray();
 
+    // The blank card, its rim and face, painted once: every card starts as a copy of it.
+    private static readonly Lazy<byte[]> Blank = new(() =>
+    {
+        var (tex, p) = Shapes.Canvas("CardBlank", Width, Height);
+        Shapes.RoundedBox(p, new Rect(0, 0, Width, Height), 10, Color.FromBytes(160, 160, 170));
+        Shapes.RoundedBox(p, new Rect(2, 2, Width - 4, Height - 4), 9, Color.FromBytes(252, 252, 248));
+        return tex.Pixels;
+    });
+
     private static Sprite Card(int suit, int rank, bool blurred)
     {
         var (tex, p) = Shapes.Canvas($"Card{suit}_{rank}{(blurred ? "_blur" : "")}", Width, Height);
-        Shapes.RoundedBox(p, new Rect(0, 0, Width, Height), 10, Color.FromBytes(160, 160, 170));
-        Shapes.RoundedBox(p, new Rect(2, 2, Width - 4, Height - 4), 9, Color.FromBytes(252, 252, 248));
+        Blank.Value.CopyTo(tex.Pixels, 0);
         var colour = suit >= 2 ? Red : Black;
         if (blurred)
         {

@@ -49,7 +49,7 @@ public static class SocialAccountBuilder
             p.items = grid;
             p.socialPictureFormat = SocialPictureFormat;
         });
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         return popup;
     }
@@ -84,7 +84,7 @@ public static class SocialAccountBuilder
         });
         LobbyArt.Button("BtnGetOtp", panel, T("Lấy mã"), new Vector2(150, 52), new Vector2(170, 70), LobbyArt.Mode, popup.ActGetOTP, 20);
         LobbyArt.Button("BtnSubmit", panel, T("XÁC NHẬN"), new Vector2(220, 56), new Vector2(0, -130), DialogArt.Confirm, popup.ActSubmit, 22);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         return popup;
     }

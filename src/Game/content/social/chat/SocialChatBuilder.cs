@@ -199,7 +199,7 @@ public static class SocialChatBuilder
     private static void Close(Transform panel, Action close)
     {
         var size = ((RectTransform)panel).SizeDelta;
-        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 30, size.Y / 2 - 30), DialogArt.Cancel).OnClick.AddListener(close);
+        UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(panel), DialogArt.Cancel).OnClick.AddListener(close);
     }
 
     /// <summary>Support's one picture: a gold disc with a headset-like ring.</summary>

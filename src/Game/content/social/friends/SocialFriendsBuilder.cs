@@ -43,7 +43,7 @@ public static class SocialFriendsBuilder
             p.popupChat = chat;
         });
         LobbyArt.Button("BtnSearch", panel, T("Tìm"), new Vector2(140, 50), new Vector2(230, 180), DialogArt.Confirm, popup.Search, 20);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(300, 250), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(660, 560)), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         return popup;
     }
@@ -75,7 +75,7 @@ public static class SocialFriendsBuilder
         });
         popup.btnChat = LobbyArt.Button("BtnChat", panel, T("Nhắn tin"), new Vector2(180, 54), new Vector2(-100, -120), DialogArt.Confirm, () => { }, 20);
         popup.btnRequestFriend = LobbyArt.Button("BtnRequestFriend", panel, T("Kết bạn"), new Vector2(180, 54), new Vector2(100, -120), LobbyArt.Mode, () => { }, 20);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(230, 160), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(520, 380)), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         return popup;
     }

@@ -31,7 +31,7 @@ public static class SocialMailBuilder
             p.tabs.tabs.Add(SocialArt.Tab(PopupMailBox.TabId(PopupMailBox.Tab.Friends), personalButton, personal.SceneObject, personal.Init));
             p.tabs.tabs.Add(SocialArt.Tab(PopupMailBox.TabId(PopupMailBox.Tab.System), systemButton, system.SceneObject, system.Init));
         });
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(Size.X / 2 - 30, Size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(Size), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         World.Current.SetService(popup);
         return popup;

@@ -46,7 +46,7 @@ public static class SocialNotifyBuilder
         LobbyArt.Label("Asks", request, T("Đã gửi lời mời kết bạn"), 20, DialogArt.Body, new Vector2(400, 30), new Vector2(0, -60));
         popup.friendRequest.btnReject = LobbyArt.Button("BtnReject", request, T("Từ chối"), new Vector2(180, 54), new Vector2(-110, -140), DialogArt.Cancel, popup.RejectRequestFriend, 20);
         popup.friendRequest.btnAgree = LobbyArt.Button("BtnAgree", request, T("Đồng ý"), new Vector2(180, 54), new Vector2(110, -140), DialogArt.Confirm, popup.AcceptRequestFriend, 20);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(420, 250), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(900, 560)), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         World.Current.SetService(popup);
         return popup;

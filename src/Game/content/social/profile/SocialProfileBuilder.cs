@@ -43,7 +43,7 @@ public static class SocialProfileBuilder
         popup.btnUpdatePhoneNumber = LobbyArt.Button("BtnUpdatePhoneNumber", panel, "", new Vector2(260, 48), new Vector2(-200, -200), LobbyArt.Mode, popup.ActUpdatePhoneNumber, 18);
         popup.txtPhoneNumber = popup.btnUpdatePhoneNumber.SceneObject.GetComponentInChildren<Text>();
         LobbyArt.Button("BtnLogout", panel, T("Đăng xuất"), new Vector2(200, 48), new Vector2(180, -200), DialogArt.Cancel, popup.ActLogout, 20);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(330, 230), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(720, 520)), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         World.Current.SetService(popup);
         return popup;

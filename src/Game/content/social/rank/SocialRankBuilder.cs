@@ -61,7 +61,7 @@ public static class SocialRankBuilder
         for (var i = 0; i < titles.Length; i++) popup.tabs!.tabs.Add(SocialArt.Tab(titles[i].Item1.ToString(), tabButtons[i], null, loaders[i]));
         win.OnClick.AddListener(popup.OnClickTxtWin);
         lose.OnClick.AddListener(popup.OnClickTxtLose);
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(Size.X / 2 - 30, Size.Y / 2 - 30), DialogArt.Cancel, () => popup.Show(false), 20);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(Size), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         World.Current.SetService(popup);
         return popup;

@@ -185,6 +185,29 @@ public sealed class TaLaTableTests
         Assert.Equal(table.cardsHand.Count, table.VisibleCards(now));
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(500)]
+    public void TheSortButtonShowsWhenTheTenthCardLandsAndTheHandSortsAMomentLater(long cuid)
+    {
+        var now = 0.0;
+        var table = Clocked(Table(), () => now);
+        // A meld of threes dealt last: in the dealt order until the sort, which puts the meld first.
+        var mine = cuid == Me ? "[131,122,113,31,32,33,104,92,81,74]" : "[131,122,113,31,32,33,104,92,81]";
+        Push(table, TaLaAction.ACTION_NEW_GAME, $$"""{"players":[9,500,7,8],"cards":{{mine}},"cuid":{{cuid}},"countCard":16}""");
+        Assert.Equal((false, 131), (table.showSort, table.cardsHand[0].id));
+        var tenth = table.deal!.LandsAt(table.deal.Seats[0], 9)!.Value;
+        now = tenth - 0.001;
+        table.Tick(now);
+        Assert.False(table.showSort);
+        now = tenth;
+        table.Tick(now);
+        Assert.Equal((true, 131), (table.showSort, table.cardsHand[0].id));
+        now = tenth + TaLaTable.SortAfterTenth;
+        table.Tick(now);
+        Assert.Equal(31, table.cardsHand[0].id);
+    }
+
     // After the pushes each card flies from where it was to where it goes; its new place stays empty until it lands.
     [Fact]
     public void DiscardsDrawsEatsAndSendsFlyBetweenTheirPlaces()

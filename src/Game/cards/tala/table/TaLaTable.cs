@@ -65,6 +65,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         cardsHand.Clear();
         HideActions();
         showSort = showPile = false;
+        tenthAt = sortAt = double.PositiveInfinity;
         cardLeft = 0;
         eatFrom = null;
         pending.Clear();
@@ -75,6 +76,16 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The frame's work: one landing sound for the cards landed since the last frame; the deal ends once all landed.</summary>
     public void Tick(double now)
     {
+        if (now >= tenthAt)
+        {
+            tenthAt = double.PositiveInfinity;
+            showSort = true;
+        }
+        if (now >= sortAt)
+        {
+            sortAt = double.PositiveInfinity;
+            ActSort();
+        }
         var landed = flights.Land(now);
         if (deal != null)
         {
@@ -84,6 +95,11 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         }
         if (landed) RaiseCardLanded();
     }
+
+    /// <summary>How long after the tenth card lands the own hand sorts, seconds.</summary>
+    public const double SortAfterTenth = 0.4;
+
+    private double tenthAt = double.PositiveInfinity, sortAt = double.PositiveInfinity;
 
     /// <summary>When the own hand's card in slot <paramref name="slot"/> landed face down (a draw, the deal); null when it did not.</summary>
     public double? HandCardLanded(int slot, int id) => flights.LandedFaceDown(id, 0) ?? deal?.LandsAt(0, slot);
@@ -124,7 +140,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             ActSort();
         }
         Log.Info($"TaLa state: table {tableId}, state {gameState}, {cardsHand.Count} cards in hand.");
-        if (curPlayerPlaying is { } cur && durationTime > 0)
+        // The seat on turn takes its step, with or without a clock running (the ring shows only with one).
+        if (curPlayerPlaying is { } cur)
             StartStep(cur, (InGameAction)(byte)(int)game["cStatus"], (long)game["cKill"]);
         switch (gameState)
         {
@@ -314,7 +331,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         gameState = GameState.Playing;
         curPlayerPlaying = null;
         remainTime = durationTime = 0;
-        showReady = false;
+        showReady = showSort = false;
         HideActions();
         foreach (var s in players)
         {
@@ -342,10 +359,11 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         {
             foreach (var id in ids) AddToHand(id);
             mePlayer.noCard = cardsHand.Count;
-            // The tenth card lands only when the starter is among the dealt seats.
-            showSort = cardsHand.Count > 0 && starter != null;
-            ActSort();
         }
+        // The cards land as dealt; once the tenth has (the starter's, when it is dealt) the sort button shows to
+        // whoever saw it, and a moment later the own hand sorts.
+        sortAt = first >= 0 && deal.LandsAt(order[0], 9) is { } tenth ? tenth + SortAfterTenth : double.PositiveInfinity;
+        tenthAt = first >= 0 ? deal.LandsAt(order[0], 9) ?? double.PositiveInfinity : double.PositiveInfinity;
     }
 
     private void NewTurn(JSONNode d)

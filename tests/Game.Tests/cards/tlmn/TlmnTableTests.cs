@@ -51,12 +51,17 @@ public sealed class TlmnTableTests
         Assert.Equal(new long[] { Me, 7 }, solo.players.Select(p => p.userId));
 
         // Watching without an own entry: the table seen from server seat 0, no hand.
-        var watcher = new TlmnTable(Configs.GameId.TLMN_DL, 4242, link);
+        var watcher = new TlmnTable(Configs.GameId.TLMN_DL, 4242, link) { Clock = () => 0 };
         watcher.TakeState(JSON.Parse(State(2)));
         Assert.Equal(7, watcher.players[0].userId);
         Assert.Empty(watcher.meCurCards);
         // A deal watched: the seat at the bottom is dealt backs like every other, the watcher holds nothing.
         watcher.OnPush("81", JSON.Parse("""{"action":1,"data":{"state":{"state":1,"cPlayer":0,"players":[{"pData":{"userId":7}},{"pData":{"userId":8}},{"pData":{"userId":9}},{"pData":{"userId":500}}]}}}"""));
+        // The counts go up with the cards landed: none at the push, the first seat's first two at 0.2 s, all at the end.
+        Assert.Equal(new[] { 0, 0, 0, 0 }, watcher.players.Select(p => p.noCard));
+        watcher.Tick(0.2);
+        Assert.Equal(2, watcher.players[watcher.deal!.Seats[0]].noCard);
+        watcher.Tick(10);
         Assert.Equal(new[] { 13, 13, 13, 13 }, watcher.players.Select(p => p.noCard));
         Assert.Empty(watcher.meCurCards);
     }

@@ -228,6 +228,9 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (effect != null && now >= effect.Until) effect = null;
         if (deal == null) return;
         if (deal.LandedSince(ref dealSounded, now)) PlaySound(CardSounds.Deal);
+        // The other seats' counts go up with the cards that landed.
+        foreach (var local in deal.Seats)
+            if (players[local] != mePlayer || mePlayer.userId != ownUserId) players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
         var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
         if (deal.IsDone(now) && own) cardsClickable = true;
         if (now < deal.SortsAt) return;
@@ -301,7 +304,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         {
             if (SeatOfUser((long)e["pData"]["userId"]) is not { } seat || playing.Contains(LocalOf(seat))) continue;
             playing.Add(LocalOf(seat));
-            seat.noCard = CardsDealt;
+            // Counted up as the cards land (the own count is the hand's).
+            seat.noCard = 0;
             if (seat.userId != ownUserId || !HandCards.TryRead(e["cards"], out var ids)) continue;
             meCurCards = ids.Take(CardsDealt).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
             seat.noCard = meCurCards.Count;

@@ -228,6 +228,16 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(PokerState.GAME_OVER, table.gameState);
     }
 
+    [Theory]
+    [InlineData(4, 0, true)]
+    [InlineData(5, 0, false)]
+    [InlineData(5, 800, false)]
+    public void ARestoreReadsTatTayOnlyForAnAllIn(int action, long cash, bool allIn)
+    {
+        var table = Table(State(PokerState.FLOP, seven: $$$""","action":{{{action}}},"bet":200,"cash":{{{cash}}}"""));
+        Assert.Equal(allIn, table.players[1].allInText);
+    }
+
     [Fact]
     public void TheRestoreRebuildsBetsCardsTheTurnAndTheLastResult()
     {

@@ -179,7 +179,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         {
             seat.betLook = look;
             seat.betShown = seat.betAmount > 0;
-            Mark(seat, action, seat.cash);
+            Mark(seat, action, seat.cash, restoring: true);
         }
         else if (action == -1) seat.betShown = seat.betAmount >= 1;
     }
@@ -254,10 +254,11 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         _ => null,
     };
 
-    // All-in reads "Tất tay" on the coin; a fold lays the folded look and reads "Tất tay" with no chips left.
-    private static void Mark(PokerSeat seat, int action, long chips)
+    // All-in reads "Tất tay" on the coin; a fold lays the folded look, and a fold pushed with no chips left reads
+    // "Tất tay" too (a restore leaves a folded seat's coin as it is).
+    private static void Mark(PokerSeat seat, int action, long chips, bool restoring = false)
     {
-        seat.allInText = action == PokerAction.ACTION_ALLIN || (action == PokerAction.ACTION_FOLD && chips == 0);
+        seat.allInText = action == PokerAction.ACTION_ALLIN || (!restoring && action == PokerAction.ACTION_FOLD && chips == 0);
         if (action == PokerAction.ACTION_FOLD) seat.overlay = true;
     }
 

@@ -133,6 +133,9 @@ public sealed class TaLaTableTests
         Assert.Equal(("GE", table.SeatOfUser(7)), (Buttons(table), table.eatFrom));
         Assert.Equal((true, true, 15), (table.showSort, table.showPile, table.cardLeft));
         Assert.Same(table.mePlayer, table.curPlayerPlaying);
+        // With no clock running the step and its buttons come all the same.
+        var unclocked = Table(own: ""","cards":[92,93,24]""", others: ""","cardsTurn":[94]""", game: ""","cPlayer":500,"cStatus":2,"cKill":7""");
+        Assert.Equal("GE", Buttons(unclocked));
         var waiting = Table(state: 0, game: ""","remainTime":99999999999999,"totalTime":20000""");
         Assert.Equal((GameState.Waiting, true), (waiting.gameState, waiting.showReady));
     }

@@ -131,6 +131,7 @@ public sealed class MauBinhTableTests
     [InlineData(100000, 95001, true, "05", 0.0833)]
     [InlineData(100000, 40000, true, "60", 1.0)]
     [InlineData(100000, 95001, false, "5s", 0.0833)]
+    [InlineData(100000, -900000, true, "60", 1.0)]
     [InlineData(100000, 100000, true, null, 0)]
     public void TheArrangingClockCountsWholeSecondsInTwoDigitsOnThePanelAndInSecondsOnTheTable(long end, long at, bool arranging, string? text, double fill)
     {

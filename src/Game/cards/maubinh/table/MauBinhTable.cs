@@ -214,7 +214,8 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     public (string text, double fill)? ArrangingClock(long now)
     {
         if (gameState != GameState.Playing || durationTime <= 0 || remainTime <= 0) return null;
-        var left = remainTime - now;
+        // Never more than the countdown's length, however far the clocks drift apart.
+        var left = Math.Min(remainTime - now, durationTime);
         if (left <= 0) return null;
         var seconds = (left + 999) / 1000;
         // The panel shows two digits, the table its "{0}s".

@@ -61,12 +61,6 @@ public sealed class LayoutAllowances
         ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
         // The arranging countdown's words wrap to more lines than its box holds.
         ("maubinh-dealt", "text does not fit its frame: MauBinhSceneCanvas/Table/Rows/CountDown", "cards"),
-        // A chip lands anywhere in the middle of its door, over the door's odds and amounts as well.
-        ("baucua-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
-        ("hilo-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
-        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Chips", "rooms"),
-        // A dog's picture reaches over its door's odds.
-        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Dogs", "rooms"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

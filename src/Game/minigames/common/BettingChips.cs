@@ -104,9 +104,24 @@ public sealed class BettingChips
         }
     }
 
-    /// <summary>A spot within 70% of the door's rectangle around its local position.</summary>
+    /// <summary>The child of a door that marks where its chips may land: the part of the door clear of its texts.</summary>
+    public const string LandingAreaName = "ChipArea";
+
+    /// <summary>
+    /// A spot within 70% of the door's rectangle around its local position; a door that marks a landing area of
+    /// its own gets a spot where a chip, turned any way, stays inside that area and so off the door's texts.
+    /// </summary>
     public Vector3 GetRandomChipPosition(RectTransform door)
     {
+        if (door.Find(LandingAreaName) is RectTransform area)
+        {
+            // A turned chip reaches as far as half its diagonal from its centre.
+            var reach = ((RectTransform)Template.Transform).SizeDelta.Length() / 2;
+            var half = Vector2.Max(area.SizeDelta / 2 - new Vector2(reach), Vector2.Zero);
+            var ax = (float)(random.NextDouble() * 2 - 1) * half.X;
+            var ay = (float)(random.NextDouble() * 2 - 1) * half.Y;
+            return door.LocalPosition + area.LocalPosition + new Vector3(ax, ay, 0);
+        }
         var size = door.SizeDelta;
         var x = (float)(random.NextDouble() * 0.7 - 0.35) * size.X;
         var y = (float)(random.NextDouble() * 0.7 - 0.35) * size.Y;

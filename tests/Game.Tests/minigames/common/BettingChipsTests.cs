@@ -74,6 +74,22 @@ public sealed class BettingChipsTests
         }
     }
 
+    [Fact]
+    public void ADoorWithALandingAreaGetsChipsThatStayInsideItTurnedAnyWay()
+    {
+        var host = new HeadlessHost();
+        var (chips, pool) = Table(host);
+        var door = UIFactory.CreateRect("Door", pool, new System.Numerics.Vector2(200, 150), new System.Numerics.Vector2(50, -20));
+        UIFactory.CreateRect(BettingChips.LandingAreaName, door, new System.Numerics.Vector2(120, 90), new System.Numerics.Vector2(-30, 10));
+        var reach = ((RectTransform)chips.Template.Transform).SizeDelta.Length() / 2;
+        for (var i = 0; i < 200; i++)
+        {
+            var spot = chips.GetRandomChipPosition(door);
+            Assert.InRange(spot.X, 50 - 30 - 60 + reach, 50 - 30 + 60 - reach);
+            Assert.InRange(spot.Y, -20 + 10 - 45 + reach, -20 + 10 + 45 - reach);
+        }
+    }
+
     [Theory]
     [InlineData(0, PopupWin.TextDraw, null)]
     [InlineData(-25_000, PopupWin.TextLose, "-25.000")]

@@ -153,6 +153,8 @@ public static class DiceRoomSceneBuilder
             LobbyArt.Label("Name", button.Transform, look.DoorNames[i], 18, Palette.Ink, new Vector2(90, 24), new Vector2(-48, -60), TextAnchor.MiddleLeft, bold: true);
             door.txtTotalBet = Amount(button.Transform, "Total", new Vector2(0, 60), Palette.Ink);
             door.txtBet = Amount(button.Transform, "Own", new Vector2(50, -58), Palette.Gold);
+            // Chips land in the band between the name and stake at the foot and the total at the head.
+            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, new Vector2(196, 90), new Vector2(0, 1));
             var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(255, 214, 102, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 5, Palette.Gold, Color.White));
             overlay.Type = ImageType.Sliced;
             overlay.RaycastTarget = false;

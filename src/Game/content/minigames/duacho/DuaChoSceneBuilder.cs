@@ -97,6 +97,8 @@ public static class DuaChoSceneBuilder
             (door.txtFactor1, door.txtFactor2, door.txtFactor3) = (Factor(button.Transform, 0, T("Nhất")), Factor(button.Transform, 1, T("Nhì")), Factor(button.Transform, 2, T("Ba")));
             door.txtBet = Stake(button.Transform, "TxtBet", T("Bạn đặt"), Palette.Gold, -58, TextAnchor.MiddleLeft);
             door.txtTotalBet = Stake(button.Transform, "TxtTotalBet", T("Tổng cược"), Palette.Ink, 58, TextAnchor.MiddleRight);
+            // Chips land left of the win factors, between the name at the head and the stakes at the foot.
+            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, new Vector2(145, 156), new Vector2(-45.5f, 5));
             var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(0, 0, 0, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 0, null, Color.White));
             overlay.Type = ImageType.Sliced;
             overlay.RaycastTarget = false;

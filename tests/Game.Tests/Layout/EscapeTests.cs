@@ -1,4 +1,6 @@
 using Game;
+using Game.CardGame;
+using Game.Content.Cards;
 using Game.Lobby;
 using Zarn.Engine;
 
@@ -38,6 +40,47 @@ public sealed class EscapeTests
         Escape(screen);
         Assert.Equal(scene, world.Scenes.ActiveScene.Name);
         Assert.DoesNotContain(world.FindComponents<UIDialog>(), d => d.isShow);
+    }
+
+    public static TheoryData<string> TablePanels => new() { "chat", "emoji", "invite", "profile", "settings", "create", "change" };
+
+    private static readonly Dictionary<string, (Action<CardTablePopups> Open, Func<CardTablePopups, bool> IsOpen)> Panels = new()
+    {
+        ["chat"] = (p => p.chat.Show(true), p => p.chat.isShown),
+        ["emoji"] = (p => p.ShowEmoji(true), p => p.emojiShown),
+        ["invite"] = (p => p.invites.isShown = true, p => p.invites.isShown),
+        ["profile"] = (p => { var seat = new TableSeat(); seat.Set(7, "Khách", 5_000, "1"); p.OpenProfile(seat); }, p => p.profile != null),
+        ["settings"] = (p => p.settingsShown = true, p => p.settingsShown),
+        ["create"] = (p => p.createShown = true, p => p.createShown),
+        ["change"] = (p => p.changeShown = true, p => p.changeShown),
+    };
+
+    [Theory]
+    [MemberData(nameof(TablePanels))]
+    public void EscapeClosesACardTablesPanelAsItsCloseButtonDoesTopMostFirst(string panel)
+    {
+        using var screen = ScreenStates.Reach("tlmn-dealt");
+        var popups = screen.World.FindComponent<CardTablePopupsView>()!.popups()!;
+        var scene = screen.World.Scenes.ActiveScene.Name;
+        var (open, isOpen) = Panels[panel];
+
+        // Alone, and over the chat panel opened before it: the panel goes first, the chat after, the table stays.
+        open(popups);
+        screen.Settle(1);
+        Escape(screen);
+        Assert.False(isOpen(popups));
+        Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
+        if (panel == "chat") return;
+        popups.chat.Show(true);
+        screen.Settle(1);
+        open(popups);
+        screen.Settle(1);
+        Escape(screen);
+        Assert.False(isOpen(popups));
+        Assert.True(popups.chat.isShown);
+        Escape(screen);
+        Assert.False(popups.chat.isShown);
+        Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
     }
 
     private static void Escape(ScreenStates screen)

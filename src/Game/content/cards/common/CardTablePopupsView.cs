@@ -58,6 +58,14 @@ public sealed class CardTablePopupsView : Component
         view.invite = BuildInvite(view, root);
         view.profile = BuildProfile(view, root);
         view.settings = BuildSettings(view, root);
+        // Escape closes each of them as its own close button does, the one drawn on top first.
+        BackClose.On(view.chat, view, p => p.chat.isShown, p => p.chat.Show(false));
+        BackClose.On(view.emoji, view, p => p.emojiShown, p => p.ShowEmoji(false));
+        BackClose.On(view.create, view, p => p.createShown, p => p.createShown = false);
+        BackClose.On(view.change, view, p => p.changeShown, p => p.changeShown = false);
+        BackClose.On(view.invite, view, p => p.invites.isShown, p => p.invites.isShown = false);
+        BackClose.On(view.profile, view, p => p.profile != null, p => p.CloseProfile());
+        BackClose.On(view.settings, view, p => p.settingsShown, p => p.settingsShown = false);
         return view;
     }
 
@@ -171,6 +179,24 @@ public sealed class CardTablePopupsView : Component
         LobbyArt.Button("BtnCloseSetting", panel.Transform, T("Đóng"), new Vector2(160, 50), new Vector2(0, -100), Palette.Tile, () => { if (view.popups() is { } p) p.settingsShown = false; });
         frame.SetActive(false);
         return frame;
+    }
+
+    /// <summary>A table popup that Escape closes while its flag says it is open; a panel sliding away is not asked.</summary>
+    private sealed class BackClose : Component, IBackClosable
+    {
+        private CardTablePopupsView view = null!;
+        private Func<CardTablePopups, bool> isOpen = null!;
+        private Action<CardTablePopups> close = null!;
+
+        public static void On(SceneObject panel, CardTablePopupsView view, Func<CardTablePopups, bool> isOpen, Action<CardTablePopups> close) =>
+            panel.AddComponent<BackClose>(b => (b.view, b.isOpen, b.close) = (view, isOpen, close));
+
+        public bool CloseOnBack()
+        {
+            if (view.popups() is not { } p || !isOpen(p)) return false;
+            close(p);
+            return true;
+        }
     }
 
     private bool wasCreate, wasChange;

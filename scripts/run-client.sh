@@ -10,7 +10,9 @@ dotnet build src/Desktop -c Release -v quiet -nologo -clp:NoSummary
 if [ -z "${ZARN_SERVER:-}" ]; then
   dotnet build tests/LocalServer -c Release -v quiet -nologo -clp:NoSummary
   log=$(mktemp)
-  dotnet tests/LocalServer/bin/Release/net10.0/Zarn.LocalServer.dll --port "${ZARN_LOCAL_PORT:-0}" >"$log" 2>&1 &
+  # Its standard output (the port, the connections) goes to the file; its standard error, which carries the
+  # phone road's one-time codes, stays on this terminal.
+  dotnet tests/LocalServer/bin/Release/net10.0/Zarn.LocalServer.dll --port "${ZARN_LOCAL_PORT:-0}" >"$log" &
   server_pid=$!
   trap 'kill "$server_pid" 2>/dev/null; wait "$server_pid" 2>/dev/null; rm -f "$log"' EXIT
   # The server prints the port it took once it listens.

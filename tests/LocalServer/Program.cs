@@ -61,20 +61,8 @@ public static class Program
     }
 
     /// <summary>
-    /// The stand-in's text message: the one-time code goes to the terminal the person started it from, past the
-    /// output the run script keeps in a file, and only without a terminal to the console. Never to a log.
+    /// The stand-in's text message: the one-time code goes to standard error, which the run script leaves on the
+    /// terminal of the person who started it (its standard output goes to a file the script reads). Never to a log.
     /// </summary>
-    private static void ShowCode(string phone, string code)
-    {
-        var line = $"One-time code for {phone}: {code}";
-        try
-        {
-            using var tty = new StreamWriter(new FileStream("/dev/tty", FileMode.Open, FileAccess.Write));
-            tty.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.WriteLine(line);
-        }
-    }
+    private static void ShowCode(string phone, string code) => Console.Error.WriteLine($"One-time code for {phone}: {code}");
 }

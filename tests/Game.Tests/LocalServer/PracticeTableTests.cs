@@ -81,6 +81,30 @@ public sealed class PracticeTableTests
     }
 
     [Theory]
+    // Left through its summary during play, or played to its end: either counts once.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APracticeCountsAsPlayedOnceWhetherLeftThroughItsSummaryOrPlayedOut(bool leave)
+    {
+        var table = Table(Options(o =>
+        {
+            o.PlayingSeconds = 2;
+            o.SummarySeconds = 1;
+            o.QuitDelayMs = 5_000;
+        }));
+        var played = new List<(long User, int Mode)>();
+        table.Table.MatchPlayed = (user, mode) => played.Add((user, mode));
+        if (leave)
+        {
+            // The road drops a table its last player leaves, so the count cannot wait for the period's end.
+            table.Table.Quit(7, 500);
+            Assert.Equal([(7L, MatchTable.ModePractice)], played);
+        }
+        foreach (var t in new[] { 1000, 2000, 3000, 4000 }) table.Tick(t);
+        Assert.Equal([(7L, MatchTable.ModePractice)], played);
+    }
+
+    [Theory]
     [InlineData(1, "20,34,34", PracticeTable.StateWaitForEndGame)]
     [InlineData(2, "20,34,35,34,34,25", PracticeTable.StatePlaying)]
     public void APeriodEndsWithItsSummaryThenANewArenaOrTheEndOfTheMatch(int periods, string routes, int finalState)

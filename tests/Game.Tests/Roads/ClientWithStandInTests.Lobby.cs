@@ -12,6 +12,7 @@ public sealed partial class ClientWithStandInTests
     // The portal's battle tile after the log-in, then the free-for-all button, which opens the stake picker.
     private const string StakePickerScript = ToTheBattlePanel + """
         261 click 235 370
+        262 wait object PopupBet
         """;
 
     [DisplayTheory]
@@ -22,24 +23,34 @@ public sealed partial class ClientWithStandInTests
     public async Task TheStakePickerClosesWithEscapeItsXAndThePanelUnderIt(string close)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.png");
+        var openPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-open-{Guid.NewGuid():N}.png");
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-stake-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptPath, StakePickerScript + "\n" + close + "\n361 end\n");
+        File.WriteAllText(scriptPath, StakePickerScript + "\n300 shot " + openPath + "\n" + close + "\n361 end\n");
         var dataHome = Directory.CreateTempSubdirectory("zarn-stake-data-").FullName;
         await using var server = new StandInProcess();
         var passed = false;
         try
         {
             var shot = await LobbyRun(await server.Port(), 3000, shotPath, scriptPath, dataHome);
-            // A row through the picker's empty lower part: its panel colour wherever the picker is still up.
-            var panel = 0;
-            for (var x = 300; x <= 980; x += 20)
-                if (Near(shot.GetPixel(x, 420), DialogArt.Panel)) panel++;
+            // A row through the picker's empty lower part: its panel colour wherever the picker is up. It was
+            // up before the close, and is gone after it.
+            static int Panel(Texture2D picture)
+            {
+                var panel = 0;
+                for (var x = 300; x <= 980; x += 20)
+                    if (Near(picture.GetPixel(x, 420), DialogArt.Panel)) panel++;
+                return panel;
+            }
+            var open = File.Exists(openPath) ? Panel(ImageFile.Load(openPath)!) : 0;
+            Assert.True(open > 30, $"{open} of 35 points show the stake picker before the close; see {openPath}");
+            var panel = Panel(shot);
             Assert.True(panel < 4, $"{panel} of 35 points still show the stake picker; see {shotPath}");
             passed = true;
         }
         finally
         {
             File.Delete(scriptPath);
+            if (passed) File.Delete(openPath);
             Directory.Delete(dataHome, recursive: true);
             if (passed) File.Delete(shotPath);
         }
@@ -86,16 +97,22 @@ public sealed partial class ClientWithStandInTests
                 var session = server.Sessions.FirstOrDefault(s => s.IsOpen && roads.AccountOf(s) != null);
                 if (session != null)
                 {
-                    roads.AccountOf(session)!.GuideFinished = false;
+                    var account = roads.AccountOf(session)!;
+                    var cash = account.Cash;
+                    account.GuideFinished = false;
                     roads.Accounts.FinishGuide(server, session);
-                    return;
+                    return account.Cash - cash;
                 }
                 await Task.Delay(50);
             }
+            return 0L;
         });
         try
         {
             var shot = await LobbyRun(server.Port, 3000, shotPath, scriptPath, dataHome);
+            stop.Cancel();
+            // The gift was given, and only on the run that asked for it.
+            Assert.Equal(gift ? AccountRoad.GuideRewardCash : 0, await giver);
             var pixels = new List<Color>();
             for (var y = 34; y < 62; y++)
                 for (var x = 460; x < 600; x++)

@@ -33,7 +33,8 @@ public class LobbyRoadTests
         Assert.All(events.Data.Childs, e => Assert.Equal(2, e["type"].AsInt));
         Assert.NotEqual("", events.Data[0]["content"].Value);
         Assert.Equal(EventRoad.LoginGiftId.ToString(), events.Data[1]["link"].Value);
-        Assert.Empty(events.EventLobby!);
+        // The lobby's column shows a banner per running event, named, which opens it.
+        Assert.Equal([("Quà đăng nhập", "1"), ("Đấu trường nhận quà", "2")], events.EventLobby!.Childs.Select(b => (b["title"].Value, b["link"].Value)));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class StandInRoads : IDisposable
         Phones = new PhoneRoad(Accounts);
         Notices = new NoticeRoad(Accounts, Friends);
         Payments = new PaymentRoad(Accounts);
-        Shop = new ShopRoad(Accounts);
+        Shop = new ShopRoad(Accounts, today);
         Missions = new MissionRoad(Accounts, today);
         Events = new EventRoad(Accounts, Missions, today);
         CheckIn = new CheckInRoad(Accounts, today);

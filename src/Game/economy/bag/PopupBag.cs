@@ -11,7 +11,7 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class PopupBag : UIDialog
 {
-    public enum Tab { NhanVat = 1, TrangBi = 2, PhuKien = 3, HieuUng = 4 }
+    public enum Tab { NhanVat = 0, TrangBi = 1, PhuKien = 2, HieuUng = 3 }
 
     public static readonly IReadOnlyList<string> BagTabs = ["nhanvat", "trangbi", "phukien", "hieuung"];
 
@@ -39,7 +39,7 @@ public sealed class PopupBag : UIDialog
         base.Show(isShow, onComplete);
         characterRenderer?.SetActive(isShow);
         if (!isShow) return;
-        var index = (int)openTab - 1;
+        var index = (int)openTab;
         tabs.Init(index >= 0 && index < BagTabs.Count ? BagTabs[index] : "", null, InitContent);
         InitCharacter();
     }
@@ -70,10 +70,11 @@ public sealed class PopupBag : UIDialog
         if (client == null) return;
         PortalRequest.Send(Shell, client, new CST1_Request { Type = isUse ? 0 : 1, Id = id }, reply => new CST1_Response(reply), this, answer =>
         {
+            // A kind that is not worn changes nothing worn, but its cell is still marked and the list reloaded
+            // (its count may have changed).
             var before = Equipment.Apply(answer.Item, isUse ? null : resource);
-            if (before == null) return;
-            InitCharacter();
-            if (before.Length > 0 && CellOf(before) is { } old) old.ShowWorn(false, true);
+            if (before != null) InitCharacter();
+            if (before is { Length: > 0 } && CellOf(before) is { } old) old.ShowWorn(false, true);
             var now = answer.Item?["resource"].Value ?? "";
             if (now.Length > 0 && (isUse || now != resource) && CellOf(now) is { } worn) worn.ShowWorn(true, false);
             LoadItems(curCate);

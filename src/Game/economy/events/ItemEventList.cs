@@ -11,4 +11,7 @@ public sealed class ItemEventList : Component
     public SceneObject? iconNew;
     public Button? btn;
     public int id;
+
+    /// <summary>The event's name under its picture, when the server sends one.</summary>
+    public Text? txtName;
 }

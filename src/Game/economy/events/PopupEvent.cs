@@ -122,6 +122,7 @@ public sealed class PopupEvent : UIDialog
             if (cell.icon != null) cell.icon.Color = url.Length > 0 ? Color.White : Color.Clear;
             if (url.Length > 0) Shell.LoadImage(cell.icon, url);
             cell.iconNew?.SetActive(!IsReaded(cell.id));
+            if (cell.txtName != null) cell.txtName.Value = entry["title"].Value;
             if (cell.btn != null)
             {
                 cell.btn.OnClick.RemoveAllListeners();

@@ -12,5 +12,8 @@ public sealed class ItemNhiemVuHangNgay : Component
     public Button? btn5;
     public Image? progress;
 
+    /// <summary>How many of the row's matches are played, in words beside the bar.</summary>
+    public Text? txtProgress;
+
     public Button?[] Buttons => [btn1, btn2, btn3, btn5];
 }

@@ -1,3 +1,4 @@
+using Game.Common;
 namespace Game.Lobby;
 
 /// <summary>The missions' fixed tables: the daily rows, their milestones and claim ids, and the button states.</summary>
@@ -24,6 +25,12 @@ public static class MissionRules
 
     /// <summary>The progress bar: the share of the last milestone, never past full or below empty.</summary>
     public static float Fill(int current) => Math.Clamp(current / 5f, 0f, 1f);
+
+    public const string TextProgress = "Đã chơi: {0}/{1} trận";
+
+    /// <summary>Where the player stands against the last milestone; past it, the count itself.</summary>
+    public static string ProgressText(int current) =>
+        string.Format(LanguageManager.GetText(TextProgress), Math.Max(0, current), Milestones[^1]);
 
     /// <summary>A challenge's claim button: pressable, its component on, and its look.</summary>
     public readonly record struct ChallengeButton(bool Interactable, bool Enabled, bool Active);

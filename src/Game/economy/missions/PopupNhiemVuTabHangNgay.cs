@@ -65,6 +65,7 @@ public sealed class PopupNhiemVuTabHangNgay : MissionTab
                 if (button.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = milestone["value"].Value;
             }
             if (row.progress != null) row.progress.FillAmount = MissionRules.Fill(current);
+            if (row.txtProgress != null) row.txtProgress.Value = MissionRules.ProgressText(current);
         }
     }
 }

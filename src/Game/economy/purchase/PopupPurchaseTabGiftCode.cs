@@ -37,7 +37,7 @@ public sealed class PopupPurchaseTabGiftCode : PopupPurchaseTab
         ActRefreshCaptcha();
     }
 
-    public void ActRefreshCaptcha() => CaptchaRefresh.Refresh(this, imageCaptcha, Shell);
+    public void ActRefreshCaptcha() => CaptchaRefresh.Refresh(this, imageCaptcha, Shell, withOverlay: false);
 
     public void ActSubmit()
     {

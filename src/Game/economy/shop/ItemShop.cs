@@ -17,6 +17,12 @@ public sealed class ItemShop : Component
     public Button? btnBuyCoin;
     public Button? btnBuyGem;
 
+    /// <summary>The catalogue entry the cell lists.</summary>
+    public Kelpie.JSONObject? Entry;
+
+    /// <summary>Shown in place of the price for what the account owns for good.</summary>
+    public Text? txtOwned;
+
     /// <summary>Shows an entry's name, picture and sale badge (hidden without a sale).</summary>
     public void ShowEntry(string name, Sprite? sprite, int sale)
     {
@@ -30,9 +36,18 @@ public sealed class ItemShop : Component
     /// <summary>Shows the parts of a price state.</summary>
     public void ShowPrice(ShopRules.PriceState state)
     {
+        txtOwned?.SceneObject.SetActive(false);
         txtPriceCoin?.SceneObject.SetActive(state.Price);
         txtFree?.SceneObject.SetActive(state.Free);
         btnBuyGem?.SceneObject.SetActive(state.GemButton);
         btnBuyCoin?.SceneObject.SetActive(state.CoinButton);
+    }
+
+    /// <summary>An entry owned for good: no price and nothing to buy, only the owned label.</summary>
+    public void ShowOwned()
+    {
+        btnBuyGem?.SceneObject.SetActive(false);
+        btnBuyCoin?.SceneObject.SetActive(false);
+        txtOwned?.SceneObject.SetActive(true);
     }
 }

@@ -53,6 +53,7 @@ public sealed class PopupShop : UIDialog
         if (!hooked)
         {
             hooked = true;
+            if (popupShopConfirm != null) popupShopConfirm.Bought = OnBought;
             BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ =>
             {
                 txtGem?.NumberTo(1f, Configs.Login.Gem);
@@ -122,6 +123,7 @@ public sealed class PopupShop : UIDialog
 
     private void Fill(ItemShop cell, JSONObject entry, App.IconShop? icon)
     {
+        cell.Entry = entry;
         var cash = entry["cash"].AsLong;
         var gem = entry["gem"].AsLong;
         var sale = entry["sale"].AsInt;
@@ -130,6 +132,7 @@ public sealed class PopupShop : UIDialog
         if (cell.txtPriceCoin != null) cell.txtPriceCoin.Value = GameUtils.FormatNumber(cash);
         if (cell.txtPriceGem != null) cell.txtPriceGem.Value = GameUtils.FormatNumber(gem);
         cell.ShowPrice(ShopRules.StateOf(cash, gem));
+        if (ShopRules.IsOwned(entry)) cell.ShowOwned();
         Action buy = isAds ? PlayAds : () => popupShopConfirm?.Show(entry);
         foreach (var button in new[] { cell.btnBuyCoin, cell.btnBuyGem })
         {
@@ -138,6 +141,14 @@ public sealed class PopupShop : UIDialog
         }
         cell.btn?.OnClick.RemoveAllListeners();
         cell.btn?.OnClick.AddListener(() => Select(cell, entry));
+    }
+
+    // The cell of an entry just bought for good shows it owned, as the next catalogue reply will.
+    private void OnBought(JSONObject entry)
+    {
+        entry["owned"] = true;
+        foreach (var cell in Cells)
+            if (cell.Entry == entry) cell.ShowOwned();
     }
 
     public void Select(ItemShop cell, JSONObject entry)

@@ -21,6 +21,9 @@ public sealed class PopupShopConfirm : UIDialog
     public JSONObject itemData = new();
     public int selectedIdx;
 
+    /// <summary>An entry bought outright for the player; the shop then lists it as owned.</summary>
+    public Action<JSONObject>? Bought;
+
     /// <summary>Finds a resource in the icon table; the application object's by default.</summary>
     public Func<string, App.IconShop?>? FindIcon;
 
@@ -71,6 +74,15 @@ public sealed class PopupShopConfirm : UIDialog
         if (txtBuy != null) txtBuy.Value = LanguageManager.GetText(ShopRules.ActionOf(price, option["id"].AsInt, itemData["type_item"].Value));
         itemShop?.ShowPrice(price == 0 ? ShopRules.StateOf(0, 0) : ShopRules.StateOf(price, itemData["gem"].AsLong > 0 ? price : 0));
         if (btnDonate != null) btnDonate.Interactable = price != 0;
+        ShowOwnedIfSo();
+    }
+
+    // What the player owns for good cannot be bought again; a friend may still be given one.
+    private void ShowOwnedIfSo()
+    {
+        var owned = ShopRules.IsOwned(itemData);
+        if (btnBuy != null) btnBuy.Interactable = !owned;
+        if (owned) itemShop?.ShowOwned();
     }
 
     public void Buy()
@@ -83,11 +95,21 @@ public sealed class PopupShopConfirm : UIDialog
         {
             Balances.Apply(answer.Cash, answer.Gem);
             Log.Info($"Shop: bought {itemData["resource"].Value}");
+            if (request.Day == 0)
+            {
+                itemData["owned"] = true;
+                Bought?.Invoke(itemData);
+                ShowOwnedIfSo();
+            }
             if (!wearNow) return;
             Show(false);
             // The purchase text shows first; a refused wear replaces it with the server's reason.
+            // Every successful wear tells the figures, also for a kind no figure wears.
             PortalRequest.Send(Shell, client, new CST1_Request { Id = answer.Id, Type = 0 }, reply => new CST1_Response(reply), this,
-                worn => Equipment.Apply(worn.Item));
+                worn =>
+                {
+                    if (Equipment.Apply(worn.Item) == null) BroadcastReceiver.Send(BroadcastReceiver.ACTION_UPDATE_CHARACTER);
+                });
         }, alertEveryReply: true);
     }
 

@@ -6,6 +6,10 @@ public static class ShopRules
     public const string TextBuy = "MUA";
     public const string TextRent = "THUÊ";
     public const string TextReceive = "NHẬN";
+    public const string TextOwned = "Đã sở hữu";
+
+    /// <summary>The server marks what the account owns for good; such an entry is not offered again.</summary>
+    public static bool IsOwned(Kelpie.JSONNode entry) => entry["owned"].AsBool;
 
     /// <summary>Which parts of a cell show: a free entry shows its label and only the coin button; else the gem button when it costs gems, the coin button otherwise.</summary>
     public readonly record struct PriceState(bool Price, bool Free, bool GemButton, bool CoinButton);

@@ -48,7 +48,15 @@ public sealed class BannerPageView : Component
 
     public Button? ButtonOf(int page) => pages[page].GetComponentInChildren<Button>(true);
 
-    public Image? ImageOf(int page) => pages[page].GetComponentInChildren<Image>(true);
+    public Image? ImageOf(int page) =>
+        pages[page].Transform.FindDeep(PictureName)?.SceneObject.GetComponent<Image>() ?? pages[page].GetComponentInChildren<Image>(true);
+
+    public const string PictureName = "Picture";
+
+    /// <summary>The page's name text, when its template has one.</summary>
+    public Text? TitleOf(int page) => pages[page].Transform.FindDeep(TitleName)?.SceneObject.GetComponent<Text>();
+
+    public const string TitleName = "Title";
 
     private void ShowCurrent()
     {

@@ -63,6 +63,9 @@ public sealed class LobbyNewView : Component
     public Text?[] txtJackpotShootFishRoom1 = new Text?[3], txtJackpotShootFishRoom2 = new Text?[3], txtJackpotShootFishRoom3 = new Text?[3];
     public PanelJackpot panelJackpot = new();
     public BannerPageView? eventPageView;
+
+    /// <summary>"Chưa có sự kiện": shown only while the server has sent no banner.</summary>
+    public SceneObject? noEvents;
     public Image? tabEventAndJackpot;
     public Sprite? sprTabEvent, sprTabJackpot;
     public float intervalGetJackpot = 5;
@@ -158,6 +161,7 @@ public sealed class LobbyNewView : Component
     public void SetEventData(JSONNode data)
     {
         DATA_EVENT_LOBBY = data;
+        noEvents?.SetActive(data.Count == 0);
         if (eventPageView == null) return;
         eventPageView.PageCount = data.Count;
         for (var i = 0; i < data.Count; i++)
@@ -165,7 +169,11 @@ public sealed class LobbyNewView : Component
             var e = data[i];
             var link = e["link"].Value;
             eventPageView.ButtonOf(i)?.OnClick.AddListener(() => OpenBannerLink(link));
-            AppShell.Of(World).LoadImage(eventPageView.ImageOf(i), e["src"].Value);
+            // The banner's name shows over its page; a banner without a picture keeps the page's own look.
+            if (eventPageView.TitleOf(i) is { } title) title.Value = e["title"].Value;
+            if (e["src"].Value.Length == 0 || eventPageView.ImageOf(i) is not { } picture) continue;
+            picture.Color = Color.White;
+            AppShell.Of(World).LoadImage(picture, e["src"].Value);
         }
     }
 

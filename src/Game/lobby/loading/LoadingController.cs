@@ -83,9 +83,12 @@ public sealed class LoadingController : Component
         return string.Format(format, LanguageManager.GetText(TextUpdateNeededKb), kb.ToString("#,##0", format));
     }
 
-    /// <summary>The status shows the bar's own fill as its percentage, in both phases.</summary>
+    /// <summary>
+    /// The download's own share in the status (the bar holds its last tenth for the preparation), so a finished
+    /// download reads 100 before the preparation's 90 to 100 follow.
+    /// </summary>
     public static (string Status, float Bar) DownloadProgress(float p) =>
-        (Format(TextDownloading, (int)(p * 90)), 0.9f * p);
+        (Format(TextDownloading, (int)(p * 100)), 0.9f * p);
 
     public static (string Status, float Bar) SceneProgress(float q) =>
         (Format(TextPreparing, (int)(q * 10) + 90), 0.9f + 0.1f * q);

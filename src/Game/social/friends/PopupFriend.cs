@@ -28,6 +28,14 @@ public class PopupFriend : UIDialog
 
     private ILobbyConnection Net => LobbyConnection.For(World);
 
+    /// <summary>The private chat with a listed friend, in front of the list that opened it.</summary>
+    public void OpenChat(string nickname, long userId)
+    {
+        if ((popupChat ?? World.Find<PopupChat>()) is not { } chat) return;
+        if (chat.Transform.Parent == Transform.Parent) chat.Transform.SetSiblingIndex(Math.Max(chat.Transform.GetSiblingIndex(), Transform.GetSiblingIndex()));
+        chat.ShowDetail(nickname, userId);
+    }
+
     public override void Show(bool isShow, Action? onComplete)
     {
         base.Show(isShow, onComplete);
@@ -113,7 +121,7 @@ public class PopupFriend : UIDialog
         row.btnRequestFriend?.SceneObject.SetActive(!isFriend);
         Rebind(row.btnAvatar, () => World.Open<PopupProfileOther>(p => p.Show(nickname, id)));
         Rebind(row.btnRequestFriend, () => RequestFriend(id));
-        Rebind(row.btnChat, () => (popupChat ?? World.Find<PopupChat>())?.ShowDetail(nickname, id));
+        Rebind(row.btnChat, () => OpenChat(nickname, id));
         Rebind(row.btnDelete, () =>
             App.ShowConfirm(string.Format(LanguageManager.GetText("Xóa {0} khỏi danh sách bạn bè?"), nickname), null, () => CancelFriend(id)));
     }

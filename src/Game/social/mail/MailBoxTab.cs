@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Common;
 using Game.CustomUI;
 using Game.Network;
 using Kelpie;
@@ -93,8 +94,23 @@ public abstract class MailBoxTab : Component
         }, this);
     }
 
+    public const string TextClaim = "NHẬN QUÀ";
+    public const string TextClaimed = "ĐÃ NHẬN";
+
+    // The gift's button says whether it is taken: a claim that succeeded, or the server's "received" on opening.
     public void ReceiveGift(string mailId) =>
-        Net.Send(App, new SHP2_Request { Id = mailId }, n => new SHP2_Response(n), this, onSuccess: null, alertEveryReply: true);
+        Net.Send(App, new SHP2_Request { Id = mailId }, n => new SHP2_Response(n), this,
+            onSuccess: _ =>
+            {
+                if (SelectedMail?.id.ToString(CultureInfo.InvariantCulture) == mailId) ShowClaimed(true);
+            }, alertEveryReply: true);
+
+    private void ShowClaimed(bool claimed)
+    {
+        if (btnReceive == null) return;
+        btnReceive.Interactable = !claimed;
+        if (btnReceive.SceneObject.GetComponentInChildren<Text>() is { } label) label.Value = LanguageManager.GetText(claimed ? TextClaimed : TextClaim);
+    }
 
     protected override void OnDestroy() => Net.ClearRequest(this);
 
@@ -123,6 +139,7 @@ public abstract class MailBoxTab : Component
         var id = mail.id.ToString(CultureInfo.InvariantCulture);
         btnReceive.OnClick.RemoveAllListeners();
         btnReceive.OnClick.AddListener(() => ReceiveGift(id));
+        ShowClaimed(gift["received"].AsBool);
     }
 
     protected ItemMailBox? RowAt(int index) => index < 0 ? null : listView?.GetItem(index)?.SceneObject.GetComponent<ItemMailBox>();

@@ -87,6 +87,11 @@ public sealed class GuideScriptTests : IDisposable
         Seconds(2);
         Assert.True(guide.control.touchArea!.interactable);
         Assert.True(guide.cameraController!.isFollow);
+        // The stick the text points to is drawn at its rest point.
+        host.BuildDrawList = true;
+        host.Step(Frame);
+        host.BuildDrawList = false;
+        Assert.Contains(host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Circle && c.A.X == 170 && c.A.Y == 560 && c.Size == 100);
         guide.control.btnDatBom.Press();
         Assert.Empty(guide.mapObjects.OfType<MapBomb>());
 

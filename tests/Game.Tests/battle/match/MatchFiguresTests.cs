@@ -77,6 +77,22 @@ public sealed class MatchFiguresTests : IDisposable
         Assert.Empty(PreviewCameras());
     }
 
+    [Fact]
+    public void EveryPreviewOfASceneFullOfThemStandsOnTheLayerItsCameraDraws()
+    {
+        // The match scene holds some forty: more than there are layers, so they go round the layers.
+        var previews = Enumerable.Range(0, 2 * CharacterPreviewBuilder.Slots + 2)
+            .Select(_ => CharacterPreviewBuilder.Build(rig.F.Parent, new System.Numerics.Vector2(100, 100), System.Numerics.Vector2.Zero)).ToList();
+        foreach (var r in previews)
+        {
+            r.FindCharacter = id => Characters.GetValueOrDefault(id) ?? Characters["c1"];
+            r.SetData(new Kelpie.JSONObject());
+            var cam = r.SceneObject.Find(CharacterPreviewBuilder.CameraName)!.GetComponent<Camera>()!;
+            Assert.InRange(r.Model!.Layer, global::Game.Content.Play.ArenaBuilder.FirstPreviewLayer, 30);
+            Assert.Equal(cam.CullingMask, 1 << r.Model.Layer);
+        }
+    }
+
     [Theory]
     [InlineData(MatchMode.Solo, new[] { -30f, 30f })]
     [InlineData(MatchMode.FreeForAll, new[] { -30f, -30f })]

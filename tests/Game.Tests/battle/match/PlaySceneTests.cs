@@ -70,6 +70,14 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Equal(shown.Count, PreviewCameras(host).Count);
     }
 
+    [Fact]
+    public void TheMatchScenesOwnPlayerCarriesTheSceneTileMarker()
+    {
+        var root = PracticeScene(new HeadlessHost(), withLobby: false);
+        var me = root.Transform.FindDeep("MainPlayer")!.SceneObject.GetComponent<Player>()!;
+        Assert.Same(root.Transform.FindDeep("TilePlane")!.SceneObject, me.plane);
+    }
+
     private SceneObject PracticeScene(HeadlessHost host, bool withLobby)
     {
         global::Game.Configs.Login.IsOpen = false;

@@ -50,6 +50,7 @@ public sealed class EventTests : IDisposable
         var tiers = Open(() => events.Show(true));
         var cells = events.Cells.ToList();
         Assert.Equal([EventRoad.LoginGiftId, EventRoad.MatchesId], cells.Select(c => c.id));
+        Assert.Equal(["Quà đăng nhập", "Đấu trường nhận quà"], cells.Select(c => c.txtName!.Value));
         Assert.Equal(events.sprItemActive, cells[0].bg!.Sprite);
         Assert.False(cells[0].iconNew!.ActiveSelf);
         Assert.True(cells[1].iconNew!.ActiveSelf);
@@ -61,6 +62,10 @@ public sealed class EventTests : IDisposable
         cells[1].btn!.OnClick.Invoke();
         rig.Pump(() => events.Tiers.Count() == 3, "second event");
         Assert.All(events.Tiers, t => Assert.False(t.btnReceive!.Interactable));
+        // Each match tier says how far the player is, and a tier paying coins and gems shows each under its own picture.
+        Assert.Equal(["Chơi 1 trận (0/1)", "Chơi 3 trận (0/3)", "Chơi 10 trận (0/10)"], events.Tiers.Select(t => t.txtTitle!.Value));
+        var last = events.Tiers.Last().listGift!.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.GetComponent<ItemEventContentGift>()!).ToList();
+        Assert.Equal(["10.000 Xu", "10 Gem"], last.Select(g => g.txtValue!.Value));
         Assert.Equal("[1,2]", SPUtils.GetIdsEventReaded().Replace(" ", ""));
 
         // Opened again at an id that is not listed: nothing chosen, no detail.

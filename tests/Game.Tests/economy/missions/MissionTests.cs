@@ -41,6 +41,9 @@ public sealed class MissionTests : IDisposable
         Assert.Equal([true, false, false, false], daily.itemDauDon!.Buttons.Select(b => b!.Interactable));
         Assert.All(daily.itemDauDoi!.Buttons, b => Assert.False(b!.Interactable));
         Assert.Equal(0.6f, daily.itemTuDo.progress!.FillAmount, 3);
+        // Each row says where the player stands, none left at an empty bar without a figure.
+        Assert.Equal(["Đã chơi: 3/5 trận", "Đã chơi: 1/5 trận", "Đã chơi: 0/5 trận"],
+            new[] { daily.itemTuDo, daily.itemDauDon, daily.itemDauDoi }.Select(r => r.txtProgress!.Value));
         Assert.Equal("1.000 Xu", daily.itemTuDo.btn2!.SceneObject.GetComponentInChildren<Zarn.Engine.UI.Text>()!.Value);
 
         var cash = rig.Account.Cash;
@@ -68,6 +71,9 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(challenges.sprHeaderSuccess, row.imgHeader!.Sprite);
         Assert.True(row.items[0].SceneObject.ActiveSelf);
         Assert.False(row.items[1].SceneObject.ActiveSelf);
+        // Each reward shows its amount under its picture.
+        Assert.Equal("1.000 Xu", row.items[0].txtValue!.Value);
+        Assert.Equal(["5.000 Xu", "2 Gem"], second.items.Where(i => i.SceneObject.ActiveSelf).Select(i => i.txtValue!.Value));
 
         var text = rig.AnswerOf(() => row.btnReceive.OnClick.Invoke(), "claim");
         Assert.Equal(EconomyTexts.Claimed, text);

@@ -85,7 +85,8 @@ public sealed class PurchaseTabsTests : IDisposable
         gift.inputCode!.Text = " " + PaymentRoad.ReadyGiftCode + " ";
         gift.inputCaptcha!.Text = PurchaseRig.Captcha;
         rig.SubmitAndWait(gift.ActSubmit);
-        Assert.Equal(EconomyTexts.GiftCodeAccepted, rig.AlertText);
+        // The success says what arrived.
+        Assert.Equal("Nhận quà thành công! Bạn nhận được 50.000 Xu và 20 Gem.", rig.AlertText);
         Assert.Equal((before.Cash + PaymentRoad.GiftCodeCash, before.Gem + PaymentRoad.GiftCodeGem), (rig.Account.Cash, rig.Account.Gem));
         Assert.Equal(("", ""), (gift.inputCode.Text, gift.inputCaptcha.Text));
         rig.Pump(() => rig.Road.Roads.Accounts.CaptchaOf(rig.Road.Session) != null, "new captcha");
@@ -96,6 +97,20 @@ public sealed class PurchaseTabsTests : IDisposable
         Assert.Equal(EconomyTexts.GiftCodeUsed, rig.AlertText);
         Assert.Equal(PaymentRoad.ReadyGiftCode, gift.inputCode.Text);
         Assert.Equal("", gift.inputCaptcha.Text);
+    }
+
+    [Fact]
+    public void TheGiftCodesCaptchaComesWithoutTheLoadingOverlay()
+    {
+        var shell = AppShell.StandIn(rig.Popup.World);
+        rig.Open(PopupPurchase.Tab.GiftCode);
+        var gift = rig.Tab<PopupPurchaseTabGiftCode>();
+        Assert.False(shell.IsLoadingShown);
+        rig.Pump(() => gift.imageCaptcha!.Sprite != null, "captcha");
+        gift.imageCaptcha!.Sprite = null;
+        gift.ActRefreshCaptcha();
+        Assert.False(shell.IsLoadingShown);
+        rig.Pump(() => gift.imageCaptcha.Sprite != null, "new captcha");
     }
 
     [Theory]
@@ -160,8 +175,10 @@ public sealed class PurchaseTabsTests : IDisposable
         Assert.Equal("Bạn sẽ nhận được: 15.000 Đạn", transfer.inputValue.Text);
         var cash = rig.Account.Cash;
         rig.SubmitAndWait(transfer.ActTransfer);
-        Assert.Equal(EconomyTexts.Transferred, rig.AlertText);
+        // What the preview promised arrives in the fish game.
+        Assert.Equal("Chuyển thành công! Bạn nhận được 15.000 Đạn trong Bắn Cá.", rig.AlertText);
         Assert.Equal(cash - 10_000, rig.Account.Cash);
+        Assert.Equal(15_000, rig.Account.Bullets);
         Assert.Equal(rig.Account.Cash, Configs.Login.Coin);
     }
 

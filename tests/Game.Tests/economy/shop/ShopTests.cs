@@ -96,6 +96,61 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void EachPriceCarriesItsCurrencysMarkAndAFreeEntryNone()
+    {
+        var cells = OpenShop(PopupShop.Tab.NhanVat);
+        bool Marked(ItemShop cell, string mark) => cell.SceneObject.Transform.FindDeep(mark)!.SceneObject.ActiveInHierarchy;
+        Assert.True(Marked(cells[0], "CoinMark"));
+        Assert.False(Marked(cells[0], "GemMark"));
+        Assert.True(Marked(cells[1], "GemMark"));
+        Assert.False(Marked(cells[1], "CoinMark"));
+        var free = OpenShop(PopupShop.Tab.TrangBi).Single(c => c.txtName!.Value == "Vòng vàng");
+        Assert.False(Marked(free, "CoinMark"));
+        Assert.True(free.txtFree!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ALookBoughtForGoodShowsOwnedAtOnceAndInTheNextListAndCannotBeBoughtAgain()
+    {
+        var cells = OpenShop(PopupShop.Tab.NhanVat);
+        var mage = cells.Single(c => c.txtName!.Value == "Pháp sư tím");
+        Assert.False(mage.txtOwned!.SceneObject.ActiveSelf);
+        Buy(mage, option: 0);
+        Assert.Equal(EconomyTexts.Bought, alert.txtMsg!.Value);
+        // It is not worn at once, so the confirmation stays open: with nothing more to buy.
+        Assert.True(confirm.isShow);
+        Assert.False(confirm.btnBuy!.Interactable);
+        Assert.True(mage.txtOwned.SceneObject.ActiveSelf);
+        Assert.False(mage.btnBuyCoin!.SceneObject.ActiveSelf);
+
+        cells = OpenShop(PopupShop.Tab.NhanVat);
+        var owned = cells.Where(c => c.txtOwned!.SceneObject.ActiveSelf).Select(c => c.txtName!.Value);
+        Assert.Equal(["Pháp sư tím"], owned);
+        Assert.Equal(ShopRules.TextOwned, cells.Single(c => c.txtName!.Value == "Pháp sư tím").txtOwned!.Value);
+    }
+
+    [Fact]
+    public void AWornAtOncePurchaseOfAKindNoFigureWearsStillTellsTheFigures()
+    {
+        // A server selling another kind: the wear reply names it, and no worn field changes.
+        var server = road.Client.Server;
+        server.Handle<global::Game.Network.SHP1_Request>((_, _) => new global::Game.Network.SHP1_Response { ErrorCode = 0, ErrorMsg = "Mua thành công!", Cash = account.Cash, Gem = account.Gem, Id = 9 });
+        server.Handle<global::Game.Network.CST1_Request>((_, _) => new global::Game.Network.CST1_Response
+        {
+            ErrorCode = 0, ErrorMsg = "Sử dụng thành công!", Item = new Kelpie.JSONObject { ["resource"] = "p1", ["type_item"] = "pet" },
+        });
+        var entry = (Kelpie.JSONObject)Kelpie.JSONNode.Parse("""{"item_id": 9, "name": "Thú cưng", "resource": "b1", "type_item": "pet", "cash": 100, "gem": 0, "action": 1, "coins": [{"id": 0, "coin": 100, "title": "Vĩnh viễn"}]}""")!;
+        confirm.Show(entry);
+        confirm.Buy();
+        Pump(() => characterBroadcasts > 0, "the look-changed broadcast");
+
+        // The bag marks and reloads after using such an item too.
+        var lists = server.Received.Count(r => r.Route == "CST0");
+        bag.Use(9, true, "p1");
+        Pump(() => server.Received.Count(r => r.Route == "CST0") > lists, "the bag's reload");
+    }
+
+    [Fact]
     public void BuyingACharacterTakesTheCoinsAndWearsItAtOnce()
     {
         var cells = OpenShop(PopupShop.Tab.NhanVat);

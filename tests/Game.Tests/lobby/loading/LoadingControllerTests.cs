@@ -48,11 +48,11 @@ public class LoadingDecisionTests
 
     [Theory]
     [InlineData(true, 0f, "Đang tải dữ liệu... 0%", 0f)]
-    [InlineData(true, 0.999f, "Đang tải dữ liệu... 89%", 0.8991f)]
-    [InlineData(true, 0.5f, "Đang tải dữ liệu... 45%", 0.45f)]
+    [InlineData(true, 0.999f, "Đang tải dữ liệu... 99%", 0.8991f)]
+    [InlineData(true, 0.5f, "Đang tải dữ liệu... 50%", 0.45f)]
     [InlineData(false, 0.5f, "Đang chuẩn bị tài nguyên... 95%", 0.95f)]
     [InlineData(false, 1f, "Đang chuẩn bị tài nguyên... 100%", 1f)]
-    public void TheBarGivesNinetyPercentToTheDownloadAndTenToThePreparation(bool download, float progress, string status, float bar)
+    public void TheBarGivesNinetyPercentToTheDownloadAndTenToThePreparationWhileTheDownloadCountsItsOwnHundred(bool download, float progress, string status, float bar)
     {
         var shown = download ? LoadingController.DownloadProgress(progress) : LoadingController.SceneProgress(progress);
         Assert.Equal(status, shown.Status);

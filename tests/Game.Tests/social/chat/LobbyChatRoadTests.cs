@@ -181,6 +181,24 @@ public sealed class LobbyChatRoadTests : IDisposable
     }
 
     [Fact]
+    public void ALineToAFriendWhoIsAwayIsKeptForThemAndListed()
+    {
+        var (hoa, nickname) = FriendRoad.NeverOn[0];
+        popup.ShowDetail(nickname, hoa);
+        var tab = popup.tabFriend!;
+        Settle();
+        tab.inputMessage!.Text = "Chào Hoa";
+        tab.ActSend();
+        Pump(() => tab.items.Count == 1, "the own line");
+        Assert.Contains(tab.items[0], tab.itemRights);
+        Assert.Equal(new[] { "Chào Hoa" }, Texts(tab.items));
+
+        popup.Show(PopupChat.Tab.Friend);
+        Pump(() => tab.messages.Count == 1, "the conversations");
+        Assert.Equal((hoa, nickname), (tab.messages[0]["user_id"].AsLong, tab.messages[0]["nick_name"].Value));
+    }
+
+    [Fact]
     public void SupportAnswersWithItsPictureAndClosingTellsTheServer()
     {
         support.Show(true);

@@ -84,6 +84,21 @@ public sealed class FriendsRoadTests : IDisposable
         Assert.False(profile.btnChat.Interactable);
     }
 
+    [Fact]
+    public void AFriendsChatOpensInFrontOfTheList()
+    {
+        var canvas = UIFactory.CreateCanvas().Transform;
+        var chats = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
+        var (popup, _, _) = SocialFriendsBuilder.Build(canvas, canvas, chats.Popup);
+        popup.Show(true);
+        Pump(() => popup.friends.Count == 2, "the friends");
+        var (hoa, nickname) = FriendRoad.NeverOn[0];
+        popup.OpenChat(nickname, hoa);
+        Assert.True(chats.Popup.isShow);
+        Assert.Equal(hoa, chats.Popup.tabFriend!.userIdSelected);
+        Assert.True(chats.Popup.Transform.GetSiblingIndex() > popup.Transform.GetSiblingIndex());
+    }
+
     private sealed class NoRooms : global::Game.GamePlay.IRoomJoiner
     {
         public void JoinRoom(int roomId, Action<int>? onFinished) { }

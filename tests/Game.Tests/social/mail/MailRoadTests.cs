@@ -72,9 +72,19 @@ public sealed class MailRoadTests : IDisposable
         Assert.True(support.SceneObject.ActiveSelf);
 
         var cash = rig.Roads.Book.Ready.Cash;
+        string Label() => personal.btnReceive!.SceneObject.GetComponentInChildren<Text>()!.Value;
+        Assert.True(personal.btnReceive!.Interactable);
+        Assert.Equal(MailBoxTab.TextClaim, Label());
         personal.btnReceive!.OnClick.Invoke();
         Assert.True(shell.LoadingShown);
         Pump(() => shell.Alerts.Count == 1, "the claim");
+        // A claimed gift's button says so, and again when the mail is opened later.
+        Assert.False(personal.btnReceive.Interactable);
+        Assert.Equal(MailBoxTab.TextClaimed, Label());
+        personal.btnReceive.Interactable = true;
+        Choose(personal, "Quà chào mừng");
+        Pump(() => !personal.btnReceive.Interactable, "the gift opened again");
+        Assert.Equal(MailBoxTab.TextClaimed, Label());
         personal.btnReceive.OnClick.Invoke();
         Pump(() => shell.Alerts.Count == 2, "the second claim");
         Assert.Equal([$"{MailRoad.Claimed}: 2.000 Xu", MailRoad.AlreadyClaimed], shell.Alerts);

@@ -103,6 +103,9 @@ public sealed class MatchSeat
 
     public bool WantsRematch { get; set; }
 
+    /// <summary>The match already counted for this seat's missions (a practice left through its summary).</summary>
+    public bool CountedAsPlayed { get; set; }
+
     /// <summary>Bot walking: its way and the moment of its next node step.</summary>
     public int Move { get; set; }
 

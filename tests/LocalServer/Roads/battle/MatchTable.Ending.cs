@@ -19,6 +19,13 @@ public sealed partial class MatchTable
         if (Mode == ModeSolo && State == StatePlaying) EndSolo(now, seat);
         if (State == StatePlaying && reason == 0)
         {
+            // A lone player's practice has no other end: leaving it through its summary is playing it out. The
+            // leaving seat is no longer counted when the period ends.
+            if (Mode == ModePractice && !seat.IsBot && seat.LeaveAt < 0)
+            {
+                MatchPlayed?.Invoke(seat.Id, Mode);
+                seat.CountedAsPlayed = true;
+            }
             if (seat.LeaveAt < 0) seat.LeaveAt = now + options.QuitDelayMs;
             return Obj(("code", 200), ("time", seat.LeaveAt));
         }

@@ -349,7 +349,7 @@ public sealed partial class MatchTable
     private void SetState(int state, float seconds, long now)
     {
         if (state == StateWaitForNewMap && State != StateWaitForNewMap)
-            foreach (var seat in Playing().Where(p => !p.IsBot)) MatchPlayed?.Invoke(seat.Id, Mode);
+            foreach (var seat in Playing().Where(p => !p.IsBot && !p.CountedAsPlayed)) MatchPlayed?.Invoke(seat.Id, Mode);
         State = state;
         stateEnd = now + Ms(seconds);
         Broadcast("34", Obj(("state", state), ("stateRemainS", seconds)));

@@ -12,13 +12,13 @@ public sealed class EventRoad
     public const int LoginGiftId = 1;
     public const int MatchesId = 2;
 
-    /// <summary>(event, tier, title, matches needed or 0 for the daily gift, coins, gems, gift picture).</summary>
-    public static readonly (int Event, int Tier, string Title, int Matches, long Cash, long Gem, string Image)[] Tiers =
+    /// <summary>(event, tier, title, matches needed or 0 for the daily gift, coins, gems).</summary>
+    public static readonly (int Event, int Tier, string Title, int Matches, long Cash, long Gem)[] Tiers =
     [
-        (LoginGiftId, 11, "Quà đăng nhập hôm nay", 0, 2_000, 0, "coin"),
-        (MatchesId, 21, "Chơi 1 trận", 1, 3_000, 0, "coin"),
-        (MatchesId, 22, "Chơi 3 trận", 3, 0, 5, "gem"),
-        (MatchesId, 23, "Chơi 10 trận", 10, 10_000, 10, "w1"),
+        (LoginGiftId, 11, "Quà đăng nhập hôm nay", 0, 2_000, 0),
+        (MatchesId, 21, "Chơi 1 trận", 1, 3_000, 0),
+        (MatchesId, 22, "Chơi 3 trận", 3, 0, 5),
+        (MatchesId, 23, "Chơi 10 trận", 10, 10_000, 10),
     ];
 
     private readonly AccountRoad accounts;
@@ -37,6 +37,13 @@ public sealed class EventRoad
         server.Handle<EVN3_Request>((req, r) => Claim(req, r.Session));
     }
 
+    /// <summary>The running events' names, by id.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Names = new Dictionary<int, string>
+    {
+        [LoginGiftId] = "Quà đăng nhập",
+        [MatchesId] = "Đấu trường nhận quà",
+    };
+
     public static EVN1_Response List()
     {
         var events = new JSONArray();
@@ -44,11 +51,27 @@ public sealed class EventRoad
         {
             var e = new JSONObject();
             e["id"] = id;
+            e["title"] = Names[id];
             // The client draws its own picture when there is no address.
             e["url"] = "";
             events.Add(e);
         }
         return new EVN1_Response { ErrorCode = 0, Events = events };
+    }
+
+    /// <summary>The lobby's banners: one per running event, whose link opens it.</summary>
+    public static JSONArray Banners()
+    {
+        var banners = new JSONArray();
+        foreach (var (id, name) in Names)
+        {
+            var banner = new JSONObject();
+            banner["src"] = "";
+            banner["title"] = name;
+            banner["link"] = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            banners.Add(banner);
+        }
+        return banners;
     }
 
     private EVN2_Response Detail(int id, ServerSession session)
@@ -65,15 +88,16 @@ public sealed class EventRoad
             {
                 var tier = new JSONObject();
                 tier["id"] = t.Tier;
-                tier["title"] = t.Title;
-                var reached = account != null && missions.MatchesPlayed(account.UserId) >= t.Matches;
+                var played = account != null ? missions.MatchesPlayed(account.UserId) : 0;
+                // A match tier says how far the player is, as the challenges do.
+                tier["title"] = t.Matches > 0 ? $"{t.Title} ({Math.Min(played, t.Matches)}/{t.Matches})" : t.Title;
+                var reached = account != null && played >= t.Matches;
                 // Absent while not reached; true to claim; false once claimed.
                 if (reached) tier["status"] = !claims.Contains((account!.UserId, t.Tier, Day(t)));
+                // One gift per currency, each with its own picture, so a tier paying both shows both.
                 var gifts = new JSONArray();
-                var gift = new JSONObject();
-                gift["image"] = t.Image;
-                gift["value"] = t.Cash > 0 ? MissionRoad.Dots(t.Cash) + " Xu" : t.Gem + " Gem";
-                gifts.Add(gift);
+                if (t.Cash > 0) gifts.Add(Gift("coin", MissionRoad.Dots(t.Cash) + " Xu"));
+                if (t.Gem > 0) gifts.Add(Gift("gem", t.Gem + " Gem"));
                 tier["gifts"] = gifts;
                 details.Add(tier);
             }
@@ -81,8 +105,16 @@ public sealed class EventRoad
         return new EVN2_Response { ErrorCode = 0, Event = detail };
     }
 
+    private static JSONObject Gift(string image, string value)
+    {
+        var gift = new JSONObject();
+        gift["image"] = image;
+        gift["value"] = value;
+        return gift;
+    }
+
     // The daily gift is claimed once a day; the match tiers once ever.
-    private DateOnly Day((int Event, int Tier, string Title, int Matches, long Cash, long Gem, string Image) t) =>
+    private DateOnly Day((int Event, int Tier, string Title, int Matches, long Cash, long Gem) t) =>
         t.Event == LoginGiftId ? today() : DateOnly.MinValue;
 
     private EVN3_Response Claim(EVN3_Request request, ServerSession session)

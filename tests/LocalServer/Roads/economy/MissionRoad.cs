@@ -107,7 +107,10 @@ public sealed class MissionRoad
             row["label"] = $"{c.Label} ({Math.Min(MatchesPlayed(userId), c.Matches)}/{c.Matches})";
             row["success"] = MatchesPlayed(userId) >= c.Matches;
             row["is_received"] = challengeClaims.Contains((userId, c.Id));
-            row["items"] = RewardLines(c.Cash, c.Gem);
+            var items = RewardLines(c.Cash, c.Gem);
+            // The row writes "value" under each reward's picture.
+            foreach (var item in items.Childs) item["value"] = item["label"].Value + " " + item["name"].Value;
+            row["items"] = items;
             list.Add(row);
         }
         return list;

@@ -6,7 +6,7 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The purchase popup's server: the payment configuration with every service, phone-card top-up that checks a
 /// card's shape and credits it (no real money moves), gift codes that each account can use once, gems for coins
-/// and coins to another game, cash-out for a test card, and the histories of both. Card codes and gift codes
+/// and coins to the fish game (its bullets, which its shots spend before coins), cash-out for a test card, and the histories of both. Card codes and gift codes
 /// are read and dropped, never logged or stored; a top-up's history keeps only the serial's last digits.
 /// </summary>
 public sealed class PaymentRoad
@@ -17,6 +17,8 @@ public sealed class PaymentRoad
     public const long GiftCodeGem = 20;
     public const float CoinsPerGem = 1_000;
     public const float FishRate = 1.5f;
+    public const string FishGame = "Bắn Cá";
+    public const string FishUnit = "Đạn";
     public static readonly long[] CardValues = [10_000, 20_000, 50_000, 100_000, 200_000, 500_000];
     public static readonly string[] Telcos = ["VTT", "VMS", "VNP"];
     public static readonly long[] GemAmounts = [10, 50, 100, 500];
@@ -131,9 +133,9 @@ public sealed class PaymentRoad
         var gems = new JSONArray();
         foreach (var g in GemAmounts) gems.Add(g);
         var fish = new JSONObject();
-        fish["Name"] = "Bắn Cá";
+        fish["Name"] = FishGame;
         fish["Rate"] = FishRate;
-        fish["Unit"] = "Đạn";
+        fish["Unit"] = FishUnit;
         return new PAY0_Response
         {
             ErrorCode = 0,
@@ -178,7 +180,8 @@ public sealed class PaymentRoad
         lock (sync)
             if (!giftCodeUsers.Add(account.UserId)) return Refuse<CODE_Response>(EconomyTexts.GiftCodeUsed);
         var (cash, gem) = account.Credit(GiftCodeCash, GiftCodeGem);
-        return new CODE_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.GiftCodeAccepted, Cash = cash, Gem = gem };
+        var text = string.Format(EconomyTexts.GiftCodeAccepted, MissionRoad.Dots(GiftCodeCash), MissionRoad.Dots(GiftCodeGem));
+        return new CODE_Response { ErrorCode = 0, ErrorMsg = text, Cash = cash, Gem = gem };
     }
 
     private PAY4_Response Exchange(PAY4_Request request, ServerSession session)
@@ -195,11 +198,17 @@ public sealed class PaymentRoad
     {
         var account = accounts.AccountOf(session);
         if (account == null) return Refuse<PAY5_Response>(AccountTexts.NotLoggedIn);
-        if (request.Id != "Bắn Cá") return Refuse<PAY5_Response>(EconomyTexts.UnknownGame);
+        if (request.Id != FishGame) return Refuse<PAY5_Response>(EconomyTexts.UnknownGame);
         if (request.Cash <= 0) return Refuse<PAY5_Response>(EconomyTexts.UnknownAmount);
-        if (!account.TrySpend(request.Cash, 0, 0)) return Refuse<PAY5_Response>(EconomyTexts.NotEnoughCash);
-        return new PAY5_Response { ErrorCode = 0, ErrorMsg = EconomyTexts.Transferred, Cash = account.Cash, Gem = account.Gem };
+        // The same single-precision rounding as the tab's preview, so what arrives is what it promised.
+        var bullets = FishBullets(request.Cash);
+        if (!account.TryBuyBullets(request.Cash, bullets)) return Refuse<PAY5_Response>(EconomyTexts.NotEnoughCash);
+        var text = string.Format(EconomyTexts.Transferred, MissionRoad.Dots(bullets), FishUnit, FishGame);
+        return new PAY5_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem };
     }
+
+    /// <summary>The fish game's bullets that <paramref name="cash"/> coins buy.</summary>
+    public static long FishBullets(long cash) => (long)MathF.Round(FishRate * (float)cash, MidpointRounding.ToEven);
 
     private static bool IsDigits(string? text, int min, int max)
     {

@@ -6,7 +6,9 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The shop and the bag: a catalogue of the looks the client draws, purchases that take coins or gems (refused
 /// with the server's text when short), and per account an inventory with what is worn, which the log-in and
-/// lobby replies then carry, so a match dresses the player in it.
+/// lobby replies then carry, so a match dresses the player in it. A look owned for good is never sold again (the
+/// catalogue marks it "owned" for the account asking); a rented look lasts its days and is gone, taken off if worn,
+/// once the server's day reaches its end.
 /// </summary>
 public sealed class ShopRoad
 {
@@ -27,22 +29,41 @@ public sealed class ShopRoad
     private readonly AccountRoad accounts;
     private readonly object sync = new();
     private readonly Dictionary<long, List<Owned>> owned = new();
+    private readonly Func<DateOnly> today;
     private int nextOwnedId = 5_000;
 
-    public ShopRoad(AccountRoad accounts) => this.accounts = accounts;
+    public ShopRoad(AccountRoad accounts, Func<DateOnly>? today = null)
+    {
+        this.accounts = accounts;
+        this.today = today ?? (() => DateOnly.FromDateTime(DateTime.Now));
+        // The log-in reply carries the worn look, so a rent that ran out comes off before it.
+        accounts.LoggedIn += (_, account) => Expire(account);
+    }
 
     public void Install(LocalGameServer server)
     {
-        server.Handle<SHP0_Request>((req, _) => List(req.Cate));
+        server.Handle<SHP0_Request>((req, r) => List(req.Cate, accounts.AccountOf(r.Session)));
         server.Handle<SHP1_Request>((req, r) => Buy(req, r.Session));
         server.Handle<CST0_Request>((req, r) => Bag(req.Cate, r.Session));
         server.Handle<CST1_Request>((req, r) => Use(req, r.Session));
     }
 
-    public static SHP0_Response List(byte cate)
+    /// <summary>The catalogue of a category; for a logged-in account the looks it owns for good are marked "owned".</summary>
+    public SHP0_Response List(byte cate, StandInAccount? account = null)
     {
+        HashSet<ShopItem> ownedForGood = [];
+        if (account != null)
+        {
+            Expire(account);
+            lock (sync) ownedForGood = OwnedBy(account.UserId).Where(o => o.Until == null).Select(o => o.Item).ToHashSet();
+        }
         var items = new JSONArray();
-        foreach (var item in Catalogue.Where(i => cate == 0 ? Featured.Contains(i.Resource) : i.Cate == cate)) items.Add(Entry(item));
+        foreach (var item in Catalogue.Where(i => cate == 0 ? Featured.Contains(i.Resource) : i.Cate == cate))
+        {
+            var entry = Entry(item);
+            if (ownedForGood.Contains(item)) entry["owned"] = true;
+            items.Add(entry);
+        }
         return new SHP0_Response { ErrorCode = 0, Items = items };
     }
 
@@ -64,18 +85,21 @@ public sealed class ShopRoad
             if (price == 0) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
             receiverId = request.UserId;
         }
-        if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
-            return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
+        var receiver = receiverId == account.UserId ? account : accounts.Book.Find(receiverId);
+        if (receiver != null) Expire(receiver);
         int id;
         lock (sync)
         {
+            // The owned check and the charge happen under one lock, so two quick presses cannot both pay.
             var list = OwnedBy(receiverId);
             var existing = list.FirstOrDefault(o => o.Item == item);
-            var isNew = existing == null;
+            if (existing is { Until: null })
+                return Refuse<SHP1_Response>(receiverId == account.UserId ? EconomyTexts.AlreadyOwned : EconomyTexts.FriendOwns);
+            if (!account.TrySpend(inGems ? 0 : price, inGems ? price : 0, 0))
+                return Refuse<SHP1_Response>(inGems ? EconomyTexts.NotEnoughGem : EconomyTexts.NotEnoughCash);
             if (existing == null) list.Add(existing = new Owned(nextOwnedId++, item));
-            // Buying outright ends any rent; renting again keeps a bought item bought.
-            if (request.Day == Forever) existing.Rented = false;
-            else if (isNew) existing.Rented = true;
+            // Buying outright ends any rent; renting again adds its days to what is left.
+            existing.Until = request.Day == Forever ? null : (existing.Until is { } until && until > today() ? until : today()).AddDays(request.Day);
             id = existing.Id;
         }
         var text = receiverId != account.UserId ? EconomyTexts.Gifted : price == 0 ? EconomyTexts.Received : request.Day == Forever ? EconomyTexts.Bought : EconomyTexts.Rented;
@@ -87,6 +111,8 @@ public sealed class ShopRoad
         var items = new JSONArray();
         var account = accounts.AccountOf(session);
         if (account == null) return new CST0_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn, Items = items };
+        Expire(account);
+        var day = today();
         lock (sync)
             foreach (var o in OwnedBy(account.UserId).Where(o => cate == 0 || o.Item.Cate == cate))
             {
@@ -95,7 +121,7 @@ public sealed class ShopRoad
                 row["name"] = o.Item.Name;
                 row["resource"] = o.Item.Resource;
                 row["type_item"] = o.Item.Kind;
-                if (o.Rented) row["day"] = "7 ngày";
+                if (o.Until is { } until) row["day"] = string.Format(System.Globalization.CultureInfo.InvariantCulture, EconomyTexts.DaysLeft, until.DayNumber - day.DayNumber);
                 row["count"] = 0;
                 row["action"] = 1;
                 items.Add(row);
@@ -107,6 +133,7 @@ public sealed class ShopRoad
     {
         var account = accounts.AccountOf(session);
         if (account == null) return Refuse<CST1_Response>(AccountTexts.NotLoggedIn);
+        Expire(account);
         Owned? o;
         lock (sync) o = OwnedBy(account.UserId).FirstOrDefault(x => x.Id == request.Id);
         if (o == null) return Refuse<CST1_Response>(EconomyTexts.NotOwned);
@@ -114,19 +141,49 @@ public sealed class ShopRoad
         var use = request.Type == 0;
         if (!use && kind == "character") return Refuse<CST1_Response>(EconomyTexts.KeepCharacter);
         var resource = use ? o.Item.Resource : "";
-        switch (kind)
-        {
-            case "character": account.CharacterId = resource; break;
-            case "bomb": account.BombId = use ? resource : "1"; break;
-            case "characterBar": account.CharacterBarId = resource; break;
-            case "wing": account.WingId = resource; break;
-            case "effect": account.EffectId = resource; break;
-        }
+        Wear(account, kind, resource);
         var worn = new JSONObject();
         // After stopping, the reply names what the kind wears now (nothing, or the bomb everyone starts with).
         worn["resource"] = kind == "bomb" && !use ? "1" : resource;
         worn["type_item"] = kind;
         return new CST1_Response { ErrorCode = 0, ErrorMsg = use ? EconomyTexts.Equipped : EconomyTexts.Unequipped, Item = worn };
+    }
+
+    // An empty resource takes the kind's look off: the character and the bomb go back to what everyone starts with.
+    private static void Wear(StandInAccount account, string kind, string resource)
+    {
+        switch (kind)
+        {
+            case "character": account.CharacterId = resource == "" ? "1" : resource; break;
+            case "bomb": account.BombId = resource == "" ? "1" : resource; break;
+            case "characterBar": account.CharacterBarId = resource; break;
+            case "wing": account.WingId = resource; break;
+            case "effect": account.EffectId = resource; break;
+        }
+    }
+
+    private static string WornOf(StandInAccount account, string kind) => kind switch
+    {
+        "character" => account.CharacterId,
+        "bomb" => account.BombId,
+        "characterBar" => account.CharacterBarId,
+        "wing" => account.WingId,
+        "effect" => account.EffectId,
+        _ => "",
+    };
+
+    /// <summary>Drops the account's rents whose last day has passed, taking off what of them is worn.</summary>
+    public void Expire(StandInAccount account)
+    {
+        List<Owned> gone;
+        lock (sync)
+        {
+            var list = OwnedBy(account.UserId);
+            gone = list.Where(o => o.Until is { } until && until <= today()).ToList();
+            list.RemoveAll(gone.Contains);
+        }
+        foreach (var o in gone)
+            if (WornOf(account, o.Item.Kind) == o.Item.Resource) Wear(account, o.Item.Kind, "");
     }
 
     /// <summary>The resources an account owns, for tests.</summary>
@@ -172,6 +229,7 @@ public sealed class ShopRoad
     {
         public int Id { get; } = id;
         public ShopItem Item { get; } = item;
-        public bool Rented { get; set; }
+        /// <summary>The first day a rented item is no longer owned; null for an item owned for good.</summary>
+        public DateOnly? Until { get; set; }
     }
 }

@@ -182,7 +182,7 @@ public sealed class FishRoad : IDisposable
         if (account == null || accounts.AccountOf(session)?.UserId != account.UserId) return Refusal(ErrLogIn);
         var index = d["index"].AsInt;
         if (index is < 1 or > 3) return Refusal(ErrRoom);
-        if (account.Cash < BulletValue(index, 1)) return Refusal(ErrNotEnoughCoins);
+        if (account.Cash < BulletValue(index, 1) && account.Bullets < PaymentRoad.FishBullets(BulletValue(index, 1))) return Refusal(ErrNotEnoughCoins);
         foreach (var other in rooms)
             if (other.Seats.FirstOrDefault(s => s.UserId == account.UserId) is { } old) Leave(other, old, tellSelf: false);
         var room = rooms[index - 1];
@@ -301,7 +301,7 @@ public sealed class FishRoad : IDisposable
         var cost = BulletValue(room.Number, type);
         if (seat.Account != null)
         {
-            if (!seat.Account.TrySpend(cost, 0, 0)) return;
+            if (!seat.Account.TryPayShot(cost, PaymentRoad.FishRate)) return;
             seat.Cash = seat.Account.Cash;
             var book = ledger.GetValueOrDefault(seat.UserId);
             ledger[seat.UserId] = (book.Charged + cost, book.Paid);

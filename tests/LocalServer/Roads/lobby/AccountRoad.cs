@@ -13,7 +13,7 @@ public sealed class AccountRoad
 {
     private const string AccountKey = "account";
     private const string CaptchaKey = "captcha";
-    private const long AdRewardCash = 1_000;
+    public const long AdRewardCash = 1_000;
     private readonly object randomSync = new();
     private readonly Random random;
 

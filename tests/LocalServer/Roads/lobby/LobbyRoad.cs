@@ -42,7 +42,7 @@ public sealed class LobbyRoad
     public void Install(LocalGameServer server)
     {
         server.Handle<ATH7_Request>((_, req) => StartData(req.Session));
-        server.Handle<ATH10_Request>((_, _) => Announcements ? AnnouncementList() : new ATH10_Response { ErrorCode = 0, Data = new JSONArray(), EventLobby = new JSONArray() });
+        server.Handle<ATH10_Request>((_, _) => Announcements ? AnnouncementList() : new ATH10_Response { ErrorCode = 0, Data = new JSONArray(), EventLobby = EventRoad.Banners() });
         server.Handle(RouteUtils.ToIntStr(Routes.IsPlaying), r => (JSONNode)IsPlaying(r.Session));
         server.Handle(RouteUtils.ToIntStr(Routes.LobbyIsInLobby), r => (JSONNode)IsAtTable(r.Session));
         server.Handle<SLF0_Request>((_, _) => Jackpots());
@@ -91,7 +91,7 @@ public sealed class LobbyRoad
         events["title"] = "Sự kiện";
         events["content"] = "Nhận quà đăng nhập mỗi ngày và quà cao thủ khi chơi đủ trận. Nhấn để xem ngay!";
         events["link"] = EventRoad.LoginGiftId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new ATH10_Response { ErrorCode = 0, Data = new JSONArray { notice, events }, EventLobby = new JSONArray() };
+        return new ATH10_Response { ErrorCode = 0, Data = new JSONArray { notice, events }, EventLobby = EventRoad.Banners() };
     }
 
     private JSONObject IsPlaying(ServerSession session)

@@ -16,6 +16,7 @@ public sealed class StandInAccount
     private string phoneNumber = "";
     private long cash;
     private long gem;
+    private long bullets;
     private bool guideFinished;
 
     internal StandInAccount(long userId, string username, byte[] passwordSalt, byte[] passwordHash)
@@ -39,6 +40,9 @@ public sealed class StandInAccount
     public long Cash { get { lock (sync) return cash; } set { lock (sync) cash = value; } }
 
     public long Gem { get { lock (sync) return gem; } set { lock (sync) gem = value; } }
+
+    /// <summary>The fish game's bullets ("Đạn") bought by a coin transfer; its shots spend them before coins.</summary>
+    public long Bullets { get { lock (sync) return bullets; } }
 
     public int Level { get; set; } = 1;
 
@@ -98,6 +102,34 @@ public sealed class StandInAccount
             if (this.cash < cash || this.gem < gem) return false;
             this.cash += cashGain - cash;
             this.gem -= gem;
+            return true;
+        }
+    }
+
+    /// <summary>Takes <paramref name="cash"/> coins for <paramref name="count"/> bullets, or changes nothing when short.</summary>
+    public bool TryBuyBullets(long cash, long count)
+    {
+        lock (sync)
+        {
+            if (this.cash < cash) return false;
+            this.cash -= cash;
+            bullets += count;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Pays a fish-game shot worth <paramref name="cost"/> coins: with bullets at <paramref name="bulletsPerCoin"/>
+    /// while they last, else with coins; false when neither covers it.
+    /// </summary>
+    public bool TryPayShot(long cost, float bulletsPerCoin)
+    {
+        var inBullets = (long)MathF.Round(bulletsPerCoin * (float)cost, MidpointRounding.ToEven);
+        lock (sync)
+        {
+            if (bullets >= inBullets) { bullets -= inBullets; return true; }
+            if (this.cash < cost) return false;
+            this.cash -= cost;
             return true;
         }
     }

@@ -135,7 +135,7 @@ public sealed class ChatRoad
                 .Select(p => (p.Key.Low == me.UserId ? p.Key.High : p.Key.Low, p.Value[^1])).ToList();
         foreach (var (other, last) in talks)
         {
-            if (accounts.Book.Find(other) is not { } a) continue;
+            if (Who(other) is not { } a) continue;
             bool dot;
             lock (gate) dot = unread.Contains((me.UserId, other));
             list.Add(new JSONObject
@@ -154,7 +154,7 @@ public sealed class ChatRoad
     private FED4_Response Private(FED4_Request request, ServerSession session)
     {
         if (accounts.AccountOf(session) is not { } me) return new FED4_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
-        if (request.Id == me.UserId || accounts.Book.Find(request.Id) is null) return new FED4_Response { ErrorCode = 1, ErrorMsg = UnknownPlayer };
+        if (request.Id == me.UserId || Who(request.Id) is null) return new FED4_Response { ErrorCode = 1, ErrorMsg = UnknownPlayer };
         var pair = request.Id < me.UserId ? (request.Id, me.UserId) : (me.UserId, request.Id);
         if (request.Type == 1)
         {
@@ -178,6 +178,18 @@ public sealed class ChatRoad
         pushed["user_id"] = me.UserId;
         foreach (var s in accounts.SessionsOf(server!, request.Id)) server!.Push(s, "FED4", new FED4_Response { ErrorCode = 0, Message = pushed }.ToJsonNode());
         return new FED4_Response { ErrorCode = 0, Message = entry };
+    }
+
+    /// <summary>
+    /// Someone a private line can go to: an account, or one of the friends every list shows, who is never on and
+    /// finds the lines waiting.
+    /// </summary>
+    private (string Nickname, string Avatar)? Who(long userId)
+    {
+        if (accounts.Book.Find(userId) is { } account) return (account.Nickname, account.Avatar);
+        foreach (var (id, nickname) in FriendRoad.NeverOn)
+            if (id == userId) return (nickname, "");
+        return null;
     }
 
     private List<JSONObject> SupportOf(long userId)

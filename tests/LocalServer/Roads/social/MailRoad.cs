@@ -128,6 +128,8 @@ public sealed class MailRoad
             ["resource"] = new JSONData((object)(mail.Cash > 0 ? "coin" : "gem")),
             ["name"] = new JSONData((object)GiftName(mail)),
         };
+        // A gift already taken says so, and the mail box shows its button as claimed.
+        lock (gate) if (mail.GiftTaken) gift["received"] = true;
         if (mail.Cate == Personal)
         {
             var from = mail.FromUserId == 0 ? null : accounts.Book.Find(mail.FromUserId);

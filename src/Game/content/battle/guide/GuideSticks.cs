@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Game.GamePlay;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Controller;
 
@@ -23,7 +24,8 @@ public static class GuideSticks
             a.Zone = new Rect(centre.X - zoneSize / 2, centre.Y - zoneSize / 2, zoneSize, zoneSize);
             a.touchPad = pad;
         });
-        zone.SceneObject.AddComponent<StickView>(v => { v.stick = pad; v.zone = zone; });
+        // The UI system draws only what sits on a rectangle of the canvas, so the view gets one of its own.
+        UIFactory.CreateRect("StickView", parent, Vector2.Zero).SceneObject.AddComponent<StickView>(v => { v.stick = pad; v.zone = zone; });
         return zone;
     }
 }

@@ -18,8 +18,9 @@ public static class CharacterPreviewBuilder
     /// <summary>
     /// Render layers kept for previews. A scene with more previews than this reuses them in turn: every
     /// stage stands far beyond the reach of any other preview's camera, so a shared layer shows nothing twice.
+    /// Layer 31 is left out: its mask is the sign bit, which reads as no layer, and its figure would not draw.
     /// </summary>
-    public const int Slots = 32 - ArenaBuilder.FirstPreviewLayer;
+    public const int Slots = 31 - ArenaBuilder.FirstPreviewLayer;
 
     /// <summary>Distance between two stages, well past a preview camera's far plane.</summary>
     private const float StageSpacing = 2_000;

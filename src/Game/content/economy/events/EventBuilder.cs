@@ -65,13 +65,15 @@ public static class EventBuilder
         cell.bg = bg;
         cell.btn = bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
         // The server's picture covers the drawn gift once it has loaded.
-        UIFactory.CreateImage("Gift", bg.Transform, Color.White, new Vector2(90, 90), Vector2.Zero, gift).RaycastTarget = false;
+        UIFactory.CreateImage("Gift", bg.Transform, Color.White, new Vector2(70, 70), new Vector2(0, 14), gift).RaycastTarget = false;
         cell.icon = UIFactory.CreateImage("Icon", bg.Transform, Color.Clear, CellSize - new Vector2(12, 12));
         cell.icon.RaycastTarget = false;
         var badge = DialogArt.Sliced("New", bg.Transform, DialogArt.RoundedRect(10), Palette.Alert, new Vector2(64, 28), new Vector2(60, 38));
         badge.RaycastTarget = false;
         UIFactory.CreateText("Text", badge.Transform, T("MỚI"), 16, Palette.Ink, new Vector2(64, 28)).RaycastTarget = false;
         cell.iconNew = badge.SceneObject;
+        cell.txtName = UIFactory.CreateText("TxtName", bg.Transform, "", 16, Palette.Ink, new Vector2(CellSize.X - 16, 26), new Vector2(0, -43));
+        cell.txtName.RaycastTarget = false;
         return cell;
     }
 

@@ -67,7 +67,7 @@ public static class MissionBuilder
             buttons[m].SceneObject.GetComponentInChildren<Text>()!.FontSize = 17;
         }
         (row.btn1, row.btn2, row.btn3, row.btn5) = (buttons[0], buttons[1], buttons[2], buttons[3]);
-        UIFactory.CreateText("Left", bg.Transform, T("Mốc"), 16, Palette.Muted, new Vector2(80, 22), new Vector2(-340, -26), TextAnchor.MiddleLeft);
+        row.txtProgress = UIFactory.CreateText("TxtProgress", bg.Transform, MissionRules.ProgressText(0), 18, Palette.Ink, new Vector2(180, 26), new Vector2(-340, -26), TextAnchor.MiddleLeft);
         return row;
     }
 

@@ -186,8 +186,21 @@ public static class ShopBuilder
         cell.txtPriceCoin = cell.btnBuyCoin.SceneObject.GetComponentInChildren<Text>();
         cell.txtPriceGem = cell.btnBuyGem.SceneObject.GetComponentInChildren<Text>();
         cell.txtFree = UIFactory.CreateText("TxtFree", cell.btnBuyCoin.Transform, T("Miễn phí"), 20, Palette.Ink, new Vector2(160, 44));
+        // Each price carries its currency's mark, which goes with its text (a free entry shows none).
+        CurrencyMark("CoinMark", cell.txtPriceCoin, StockPictures.Coin());
+        CurrencyMark("GemMark", cell.txtPriceGem, StockPictures.Gem());
+        cell.txtOwned = UIFactory.CreateText("TxtOwned", bg.Transform, T(ShopRules.TextOwned), 20, Palette.Gold, new Vector2(160, 44), new Vector2(0, -80));
+        cell.txtOwned.SceneObject.SetActive(false);
         DialogArt.RoundButtons(bg.Transform);
         return cell;
+    }
+
+    private static void CurrencyMark(string name, Text? price, Sprite sprite)
+    {
+        if (price == null) return;
+        var mark = UIFactory.CreateImage(name, price.Transform, Color.White, new Vector2(26, 26), new Vector2(-56, 0));
+        mark.Sprite = sprite;
+        mark.RaycastTarget = false;
     }
 
     private static ItemBag BagCell(Transform parent)

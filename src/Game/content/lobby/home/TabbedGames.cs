@@ -88,12 +88,14 @@ public static class TabbedGames
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
         var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(300, 400), new Vector2(0, -26));
-        // Drawn under the pages, so it shows only while the server has sent no banners.
-        LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40));
+        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40)).SceneObject;
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
             var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);
-            UIFactory.CreateImage("Picture", page.Transform, Color.White, new Vector2(280, 380));
+            // The drawn gift shows until the server's picture, when it sends one, covers the page.
+            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(160, 160), new Vector2(0, 40), EconomyPictures.Gift()).RaycastTarget = false;
+            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(280, 380));
+            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(280, 80), new Vector2(0, -140));
             LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(300, 400), Vector2.Zero, Color.Clear, () => { });
             return page.SceneObject;
         });

@@ -56,7 +56,7 @@ public static class SocialMailBuilder
         var icon = UIFactory.CreateImage("Icon", gift, Color.White, new Vector2(64, 64), new Vector2(-228, 0));
         icon.RaycastTarget = false;
         var giftName = LobbyArt.Label("Name", gift, "", 22, LobbyArt.Gold, new Vector2(280, 36), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
-        var receive = LobbyArt.Button("BtnReceive", gift, T("NHẬN QUÀ"), new Vector2(150, 50), new Vector2(180, 0), DialogArt.Confirm, () => { }, 18);
+        var receive = LobbyArt.Button("BtnReceive", gift, T(MailBoxTab.TextClaim), new Vector2(150, 50), new Vector2(180, 0), DialogArt.Confirm, () => { }, 18);
 
         var tab = content.SceneObject.AddComponent<TTab>(t =>
         {

@@ -1,6 +1,7 @@
 namespace Zarn.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters; debug lines (a machine's inner steps) stay off the console by default.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The engine's diagnostic log. Lines have no fixed format; tests listen to check them.</summary>
 public static class Log
@@ -11,6 +12,8 @@ public static class Log
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static bool ToConsole { get; set; } = true;
+
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -25,7 +28,7 @@ public static class Log
         if (ToConsole && level >= ConsoleLevel)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-            writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + text);
+            writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", LogLevel.Debug => "[debug] ", _ => "[info] " } + text);
         }
         Written?.Invoke(level, text);
     }

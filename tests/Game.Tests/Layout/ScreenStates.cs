@@ -171,6 +171,8 @@ public sealed class ScreenStates : IDisposable
         {
             roads.Dispose();
             rig.Dispose();
+            // The log-in announcements wait in a static queue; a state left with some would keep the next from showing.
+            PopupEventLogin.EventLogins.Clear();
         }
     }
 }

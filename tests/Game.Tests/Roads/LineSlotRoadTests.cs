@@ -20,8 +20,10 @@ public sealed class LineSlotRoadTests : IDisposable
 {
     private const int Engine = 60_000;
 
-    // Cherries across the middle row pay line 1 only: 5 x 2 bets.
+    // Cherries across the middle row pay line 1 only: five of a kind at a bet of 100.
     private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5], [5, 1, 2], [3, 1, 2]];
+    private static readonly long CherriesWin = 100L * LineSlotRoad.Pays[0][2];
+    private static readonly string CherriesText = GameUtils.FormatNumber(CherriesWin);
 
     // Nothing pays.
     private static readonly int[][] Losing = [[1, 2, 3], [4, 5, 1], [2, 3, 4], [5, 1, 2], [3, 4, 5]];
@@ -94,19 +96,20 @@ public sealed class LineSlotRoadTests : IDisposable
 
         machine.ActSpin();
         Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
-        // The paid line is drawn, or its symbols animate where the machine draws no lines.
-        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) Assert.True(machine.tfLines!.Children[0].SceneObject.ActiveSelf);
-        else Assert.True(Enumerable.Range(0, 5).All(r => machine.reels!.ResultCell(r, 1).IsAnimated));
+        // Every machine draws the paid line over its reels; some also animate its symbols.
+        Assert.True(machine.tfLines!.Children[0].SceneObject.ActiveSelf);
+        Assert.False(machine.tfLines.Children[1].SceneObject.ActiveSelf);
+        if (profile.LineWinLook == LineWinLook.AnimatedSymbols) Assert.True(Enumerable.Range(0, 5).All(r => machine.reels!.ResultCell(r, 1).IsAnimated));
         Pump(() => Idle, "the machine idle again");
 
         var request = rig.Client.Server.Received.Single(r => r.Route == profile.SpinRoute).Body.ToString();
         Assert.Equal("[10,100,21,[" + string.Join(",", Enumerable.Range(1, 20)) + "],0,-1,1,\"\",2,[]]", request);
-        Assert.Equal(ReadyAccount.Cash - 2_000 + 1_000, Account.Cash);
+        Assert.Equal(ReadyAccount.Cash - 2_000 + CherriesWin, Account.Cash);
         Assert.Equal(Account.Cash, Login.Coin);
         for (var r = 0; r < 5; r++)
             for (var row = 0; row < 3; row++)
                 Assert.Same(machine.Icon(MiddleCherries[r][row]), machine.reels!.ResultCell(r, row).imgIcon!.Sprite);
-        Assert.Equal("1.000", machine.txtWinNow!.Value);
+        Assert.Equal(CherriesText, machine.txtWinNow!.Value);
     }
 
     [Fact]
@@ -205,6 +208,26 @@ public sealed class LineSlotRoadTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("SDV")]
+    [InlineData("SCB")]
+    public void TheBetChooserOpensWithTheMachineAndItsXClosesItKeepingTheBet(string family)
+    {
+        var profile = SlotMachineProfiles.All.Single(p => p.Family == family);
+        Open(profile);
+        var panel = machine.panelBet!;
+        Assert.True(panel.ActiveSelf);
+        panel.GetComponentsInChildren<Zarn.Engine.UI.Button>(true).Single(b => b.SceneObject.Name == "BtnClose").OnClick.Invoke();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("100", machine.txtBet!.Value);
+        machine.ActBet();
+        Assert.True(panel.ActiveSelf);
+        // Escape closes it as the X does.
+        Assert.True(panel.GetComponent<SlotBetPanel>()!.CloseOnBack());
+        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.GetComponent<SlotBetPanel>()!.CloseOnBack());
+    }
+
     [Fact]
     public void AfterTheTimeOutBoostWaitsAndALateReplyOnlyBringsTheBalance()
     {
@@ -222,7 +245,7 @@ public sealed class LineSlotRoadTests : IDisposable
         rig.Roads.Slots.NextReels = _ => MiddleCherries;
         var late = rig.Roads.Slots.Spin(profile, LineSlotRoad.Ask(held!.Body), held.Session);
         held.Reply(late.ToJsonNode());
-        Pump(() => Login.Coin == ReadyAccount.Cash - 2_000 + 1_000, "the late balance");
+        Pump(() => Login.Coin == ReadyAccount.Cash - 2_000 + CherriesWin, "the late balance");
         Run(2);
         Assert.Null(machine.lastSpinResponse);
         Assert.Equal("0", machine.txtWinNow!.Value);
@@ -249,10 +272,11 @@ public sealed class LineSlotRoadTests : IDisposable
         k3.ActSpin();
         Assert.False(k3.btnBack!.Interactable);
         Pump(() => !k3.isSpinning && k3.lastSpinResponse != null, "the spin shown");
-        // Two cherries' worth on the middle line, times the equal middle combo of 5.
-        Assert.Equal(ReadyAccount.Cash - 100 + 1_500, Account.Cash);
+        // Three of symbol 2 on the middle line, times the equal middle combo of 5.
+        var win = 100L * Mini3x3Road.Pays[1] * 5;
+        Assert.Equal(ReadyAccount.Cash - 100 + win, Account.Cash);
         Assert.Equal(Account.Cash, Login.Coin);
-        Assert.Equal("1.500", k3.txtWinNow!.Value);
+        Assert.Equal(GameUtils.FormatNumber(win), k3.txtWinNow!.Value);
         for (var c = 0; c < 3; c++)
             for (var row = 0; row < 3; row++)
                 Assert.Same(k3.Icon1(main[c][row]), k3.mainReels!.ResultCell(c, row).imgIcon!.Sprite);
@@ -274,20 +298,20 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.Equal(("1", "100"), (machine.txtLine!.Value, machine.txtTotalBet!.Value));
         machine.ActSpin();
         Pump(() => Idle && machine.lastSpinResponse != null, "the spin");
-        // Ten bets won on one line: a big win, so the honour list has it.
-        Assert.Equal((byte)1, machine.lastSpinResponse!.BigType);
+        // Five cherries on the one line played: a mega win, so the honour list has it.
+        Assert.Equal((byte)2, machine.lastSpinResponse!.BigType);
 
         var root = machine.SceneObject.World.Scenes.ActiveScene.Roots;
         T Find<T>() where T : class => root.Select(r => r.GetComponentInChildren<T>(true)).First(c => c != null)!;
         var history = Find<SlotHistoryPopup>();
         history.Show(true);
-        Pump(() => history.data.Count == 1 && history.GetComponentInChildren<SlotItemHistory>() is { txtWin.Value: "1.000" }, "the history row");
+        Pump(() => history.data.Count == 1 && history.GetComponentInChildren<SlotItemHistory>() is { txtWin.Value: var w } && w == CherriesText, "the history row");
         var row = history.GetComponentInChildren<SlotItemHistory>()!;
         Assert.Equal(("100", "100"), (row.txtBet!.Value, row.txtTotalBet!.Value));
         Assert.Matches("^#[0-9]+$", row.txtSession!.Value);
         row.btnDetail!.OnClick.Invoke();
         var detail = Find<SlotDetailHistory>();
-        Assert.Equal(("Tổng cược: 100", "Tổng thắng: 1.000", "Dòng thắng: 1"), (detail.txtTotalBet!.Value, detail.txtWin!.Value, detail.txtLineWins!.Value));
+        Assert.Equal(("Tổng cược: 100", "Tổng thắng: " + CherriesText, "Dòng thắng: 1"), (detail.txtTotalBet!.Value, detail.txtWin!.Value, detail.txtLineWins!.Value));
         // Cell c + 5 r shows reel c, row r.
         Assert.Same(machine.Icon(MiddleCherries[2][0]), detail.tfSlots!.Children[2].Children[0].SceneObject.GetComponent<Zarn.Engine.UI.Image>()!.Sprite);
 
@@ -295,7 +319,7 @@ public sealed class LineSlotRoadTests : IDisposable
         honors.Show(true);
         Pump(() => honors.GetComponentInChildren<SlotItemHonors>() is { txtName.Value.Length: > 0 }, "the honour row");
         var top = honors.GetComponentInChildren<SlotItemHonors>()!;
-        Assert.Equal(("1", ReadyAccount.Nickname, "1.000", "Thắng lớn"), (top.txtRank!.Value, top.txtName!.Value, top.txtCash!.Value, top.txtDesc!.Value));
+        Assert.Equal(("1", ReadyAccount.Nickname, CherriesText, "Siêu thắng"), (top.txtRank!.Value, top.txtName!.Value, top.txtCash!.Value, top.txtDesc!.Value));
     }
 
     [DisplayFact]

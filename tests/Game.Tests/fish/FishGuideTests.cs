@@ -22,6 +22,15 @@ public sealed class FishGuideTests
         Assert.Equal(ShootFishPopupGuide.BombFishKey, rows[^1].health);
     }
 
+    [Fact]
+    public void TheGuideShowsEachFishAsTheRoomSwimsItSoNoTwoValuesShareAPicture()
+    {
+        var kinds = Zarn.LocalServer.Roads.FishRoad.Kinds.Where(k => global::Game.Content.FishArt.GuideLooks.ContainsKey(k.Key)).ToList();
+        Assert.Equal(global::Game.Content.FishArt.GuideLooks.Count, kinds.Count);
+        foreach (var kind in kinds) Assert.Equal(ShootFishController.fishMap[kind.Type], global::Game.Content.FishArt.GuideLooks[kind.Key]);
+        Assert.Equal(kinds.Count, kinds.Select(k => global::Game.Content.FishArt.GuideLooks[k.Key]).Distinct().Count());
+    }
+
     [Theory]
     [InlineData("B", "B,A,C")]
     [InlineData("C", "C,A,B")]

@@ -92,9 +92,12 @@ public sealed class FishPathTests
     public void AfterItsLastPointTheFishIsHiddenWithoutADeath()
     {
         var fish = Make(P(Now, 0, 0) + "," + P(Now + 500, 50, 0));
+        using var log = Zarn.Engine.Log.Capture();
         Run(fish, 0.6f, 0.1f);
         Assert.False(fish.IsActive);
         Assert.False(fish.isDied);
+        // A swim's end is an inner step of the room, kept off the console's usual lines.
+        Assert.Contains(log.Lines, l => l.Text == "this._current 7 PrepareStop" && l.Level == Zarn.Engine.LogLevel.Debug);
         Assert.Equal(new Vector2(50, 0), fish.GetPosition());
     }
 

@@ -124,7 +124,12 @@ public sealed class FishRoomTests : IDisposable
         Open();
         room.Join();
         relay.Reply("play", reply);
-        Assert.True(Logged(shown));
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name != Configs.SceneName.ShootFish, 600));
+        host.StepFrames(5);
+        // Logged by the shell without dialogs, or shown on the dialogs the lobby brings.
+        var text = shown[(shown.IndexOf(':') + 2)..];
+        var confirm = AppShell.StandIn(host.World).confirmDialog;
+        Assert.True(Logged(shown) || confirm is { isShow: true } && confirm.txtMsg!.Value == text, shown);
         Assert.DoesNotContain("state", relay.Commands);
     }
 
@@ -207,6 +212,17 @@ public sealed class FishRoomTests : IDisposable
     }
 
     [Fact]
+    public void TheMenusSettingsOpenTheSettingsDialog()
+    {
+        Joined();
+        var settings = host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<global::Game.Lobby.PopupSetting>(true)).Single();
+        Assert.False(settings.isShow);
+        room.ActMenu();
+        room.ActSetting();
+        Assert.True(settings.isShow);
+    }
+
+    [Fact]
     public void OutOfCoinsStopsAutoFireAndItsConfirmLeavesThroughQuit()
     {
         Joined();
@@ -277,6 +293,11 @@ public sealed class FishRoomTests : IDisposable
         host.StepFrames(30, 1 / 30.0);
         Assert.Equal("123.456", room.txtJackpot!.Value);
         Assert.Equal("2.000", room.mePlayer!.txtBullet!.Value);
+        Assert.Equal("Đại dương - Hũ súng 2", room.txtRoomName!.Value);
+        // A change of gun shows that gun's jackpot at once, not the last gun's until the next table.
+        room.ActNextGun();
+        host.StepFrames(30, 1 / 30.0);
+        Assert.Equal(("7", "Đại dương - Hũ súng 3"), (room.txtJackpot.Value, room.txtRoomName.Value));
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public sealed class FishWindowTests
             var (charged, paid, cash) = roads.Fish.LedgerOf(ReadyAccount.UserId);
             Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), charged);
             Assert.Equal(ReadyAccount.Cash - charged + paid, cash);
+            // The room's own books agree: the balance moved by what it paid less what it took.
+            Assert.True(roads.Fish.House.Staked > 0);
+            Assert.Equal(ReadyAccount.Cash - roads.Fish.House.Kept, roads.Book.Ready.Cash);
             var before = global::Zarn.Engine.Raylib.ImageFile.Load(first)!;
             var after = global::Zarn.Engine.Raylib.ImageFile.Load(last)!;
             // Fish in the open water: bright pixels (bodies, white eyes) where the sea is dark blue.

@@ -27,6 +27,11 @@ public class ConfirmDialog : Component, Zarn.Engine.UI.IBackClosable
 
     public bool isShow => SceneObject.ActiveSelf;
 
+    // The scene that asked: a question of a scene that has gone is no longer asked, so it never stands over the
+    // next scene with an answer that would act on the one left.
+    private Scene? askedBy;
+    private SceneManager? watched;
+
     public void Show(string? msg, string? confirm, string? cancel, Action? onComplete, Action<ConfirmDialog>? onConfirmClicked)
     {
         if (txtMsg != null) txtMsg.Value = msg ?? "";
@@ -34,6 +39,37 @@ public class ConfirmDialog : Component, Zarn.Engine.UI.IBackClosable
         if (txtCancel != null) txtCancel.Value = cancel ?? strCancel;
         this.onConfirmClicked = onConfirmClicked;
         Show(true, onComplete);
+        AskedFrom(SceneObject.World.Scenes);
+    }
+
+    private void AskedFrom(SceneManager scenes)
+    {
+        askedBy = scenes.ActiveScene;
+        if (watched == scenes) return;
+        if (watched != null) watched.SceneLoaded -= OnSceneLoaded;
+        watched = scenes;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (!IsAlive || askedBy is not { IsLoaded: false } || !isShow) return;
+        Withdraw();
+    }
+
+    /// <summary>Closes the question at once, answering nothing.</summary>
+    public void Withdraw()
+    {
+        askedBy = null;
+        onConfirmClicked = null;
+        onComplete = null;
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watched != null) watched.SceneLoaded -= OnSceneLoaded;
+        watched = null;
     }
 
     public void Show(string? msg, Action<ConfirmDialog>? onConfirmClicked) => Show(msg, null, null, null, onConfirmClicked);

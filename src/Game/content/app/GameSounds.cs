@@ -30,10 +30,8 @@ public static class GameSounds
         .. Slot.SlotMachineProfiles.All.SelectMany(SlotSounds).Distinct(),
     ];
 
-    /// <summary>Every effect a line slot plays.</summary>
-    public static IEnumerable<string> SlotSounds(Slot.SlotMachineProfile p) =>
-        new[] { p.JackpotSound, p.BonusSound, p.FreeSpinSound, p.BigWinSound, p.MegaWinSound, p.LineWinSound, p.ReelStartSound, p.ColumnStopSound }
-            .OfType<string>();
+    /// <summary>Every effect a line slot plays, as the machine names them.</summary>
+    public static IEnumerable<string> SlotSounds(Slot.SlotMachineProfile p) => p.Sounds;
 
     /// <summary>Gives the manager every clip: from the bundle where it has one by that name, else generated.</summary>
     public static void Apply(AudioManager manager, AssetBundle? bundle = null)

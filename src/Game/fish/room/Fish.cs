@@ -111,7 +111,7 @@ public sealed class Fish
             currentStep++;
             if (currentStep >= dataPointsUpdate.Count)
             {
-                Log.Info($"this._current {id} PrepareStop");
+                Log.Debug($"this._current {id} PrepareStop");
                 IsActive = false;
                 return;
             }

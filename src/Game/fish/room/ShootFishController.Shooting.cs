@@ -222,6 +222,7 @@ public sealed partial class ShootFishController
     {
         betIdx = gunType;
         if (mePlayer != null) ShowGun(mePlayer, betIdx);
+        ShowJackpot();
         AudioManager.Instance?.PlayEffect("sf_gunChange");
     }
 

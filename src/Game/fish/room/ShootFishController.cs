@@ -80,6 +80,7 @@ public sealed partial class ShootFishController : Component
     public Template? noticeTemplate;
     public Text? txtJackpot;
     public Text? txtRoomName;
+    private JSONNode? jackpots;
     public RectTransform? menuPanel;
     public Transform? btnMenu;
     public Transform? tfNotifies;
@@ -163,7 +164,7 @@ public sealed partial class ShootFishController : Component
         FishEffectWin.ResetQueue();
         foreach (var banner in Banners()) banner?.SceneObject.SetActive(false);
         waveEffect?.SetActive(false);
-        if (txtRoomName != null) txtRoomName.Value = RoomName(roomId);
+        ShowJackpot();
         switch (roomId)
         {
             case 1: AudioManager.Instance?.PlayBackgroundShootFish1(); break;
@@ -192,11 +193,19 @@ public sealed partial class ShootFishController : Component
         _ => "Ao làng",
     });
 
+    /// <summary>What the header's small line says: the room and whose jackpot the figure under it is.</summary>
+    public static string JackpotTitle(int room, int gun) => RoomName(room) + " - " + LanguageManager.GetText("Hũ súng") + " " + gun;
+
     // ---- Joining ----
 
-    /// <summary>Sends "play" once the scene is up; the room gives the server ten seconds to answer.</summary>
+    /// <summary>
+    /// Sends "play" once the scene is up; the room gives the server ten seconds to answer. A room asks once: a
+    /// second open of the scene while one is on its way finds this room and must not ask again, or the refusal
+    /// would come twice.
+    /// </summary>
     public void Join()
     {
+        if (joinTimeLeft > 0 || isPlaying) return;
         joinTimeLeft = JoinTimeOut;
         var d = new JSONObject();
         d["playerId"] = Configs.Login.Username ?? "";
@@ -211,10 +220,15 @@ public sealed partial class ShootFishController : Component
         joinTimeLeft = -1;
         if (!reply["ok"].AsBool)
         {
-            ShootFishLobbyController.Show();
+            var shell = Shell;
+            var world = World;
             if (reply["err"].AsInt == ErrNotEnoughCoins)
-                Shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => PurchaseDialog.Open(World));
-            else Shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+                AskInLobby(() => shell.ShowConfirm(LanguageManager.GetText("Số dư không đủ, vui lòng nạp thêm."), null, () => PurchaseDialog.Open(world)));
+            else
+            {
+                ShootFishLobbyController.Show();
+                shell.ShowAlert(LanguageManager.GetText("Không thể tham gia bàn, vui lòng thử lại."));
+            }
             return;
         }
         serverConfigs = reply["config"];
@@ -454,8 +468,17 @@ public sealed partial class ShootFishController : Component
 
     private void HandlerOnUpdateJackpot(JSONNode data)
     {
+        jackpots = data;
+        ShowJackpot();
+    }
+
+    /// <summary>The jackpot of the room and the gun in hand, from the last table the server sent.</summary>
+    public void ShowJackpot()
+    {
+        if (txtRoomName != null) txtRoomName.Value = JackpotTitle(roomId, betIdx);
+        if (jackpots == null) return;
         var key = roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txtJackpot.NumberTo(0.3f, data[key].AsLong);
+        txtJackpot.NumberTo(0.3f, jackpots[key].AsLong);
     }
 
     private void HandlerOnJackpot(JSONNode data)
@@ -500,6 +523,22 @@ public sealed partial class ShootFishController : Component
             Shell.ShowAlert(LanguageManager.GetText(removedByServer
                 ? "Bạn đã bị máy chủ mời ra khỏi phòng."
                 : "Bạn bị mời ra khỏi phòng vì không thao tác trong thời gian dài."));
+    }
+
+    /// <summary>
+    /// Goes back to the lobby and asks there: a question of the room would close with the room, and this one is
+    /// about what to do next.
+    /// </summary>
+    private void AskInLobby(Action ask)
+    {
+        var scenes = World.Scenes;
+        void Opened(Scene scene, LoadSceneMode mode)
+        {
+            scenes.SceneLoaded -= Opened;
+            ask();
+        }
+        scenes.SceneLoaded += Opened;
+        ShootFishLobbyController.Show();
     }
 
     public void ActBack()

@@ -49,10 +49,13 @@ public sealed class SlotLobbyController : Component
         var duration = isFast ? LobbyNewView.FastCount : LobbyNewView.SlowCount;
         foreach (var code in LobbyNewView.SlotCodes)
         {
-            if (itemSlotGames.Find(t => t.id == code) is not { } tile) continue;
             var jackpot = reply.Jackpot?[code];
-            tile.ShowXhu(reply.XHu is { } x ? (int)x[code] : 0);
-            tile.SetJackpots((long)jackpot?["100"], (long)jackpot?["1000"], (long)jackpot?["10000"], duration);
+            // Slot 3x3 shares KingSlot3's jackpots, so two tiles may show one code.
+            foreach (var tile in itemSlotGames.Where(t => t.id == code))
+            {
+                tile.ShowXhu(reply.XHu is { } x ? (int)x[code] : 0);
+                tile.SetJackpots((long)jackpot?["100"], (long)jackpot?["1000"], (long)jackpot?["10000"], duration);
+            }
         }
     }
 

@@ -201,11 +201,13 @@ public sealed class LobbyNewView : Component
         var j100 = (long)jackpot?["100"];
         var j1000 = (long)jackpot?["1000"];
         var j10000 = (long)jackpot?["10000"];
-        var tile = itemSlotGames.Find(t => t.id == code);
-        if (tile == null) return;
-        tile.ShowXhu(xHu);
-        // MiniPoker's tile shows only its badge; its counters live in the panel row.
-        if (code != "MPK") tile.SetJackpots(j100, j1000, j10000, duration);
+        // A machine may have a tile on more than one tab; each shows the same figures.
+        foreach (var tile in itemSlotGames.Where(t => t.id == code))
+        {
+            tile.ShowXhu(xHu);
+            // MiniPoker's tile shows only its badge; its counters live in the panel row.
+            if (code != "MPK") tile.SetJackpots(j100, j1000, j10000, duration);
+        }
         panelJackpot.RowOf(code)?.SetValues(j100, j1000, j10000, xHu > 1, duration);
     }
 

@@ -158,15 +158,15 @@ public abstract partial class DiceRoomController : BettingTableController
     private void OpenBowl(int[] dices) =>
         effectBowlAndPlate?.Play("ShowResult", () => ShowLastHistory(dices));
 
-    // A room with no result yet shows no faces rather than blank images; the HiLo room leaves the strip as it is.
+    // Each image of the strip with a face in the list shows it; the others are left as they are (hidden until the
+    // room's first result), so a snapshot with a short or empty list never blanks faces already shown.
     private void ShowLastHistory(int[] dices)
     {
-        if (dices.Length == 0 && !TidiesStates) return;
-        for (var i = 0; i < tfLastHistory.Count; i++)
+        for (var i = 0; i < tfLastHistory.Count && i < dices.Length; i++)
         {
-            var face = i < dices.Length ? Face(sprDices, dices[i]) : null;
-            tfLastHistory[i].SceneObject.SetActive(face != null);
-            if (face != null) tfLastHistory[i].Sprite = face;
+            if (Face(sprDices, dices[i]) is not { } face) continue;
+            tfLastHistory[i].Sprite = face;
+            tfLastHistory[i].SceneObject.SetActive(true);
         }
     }
 

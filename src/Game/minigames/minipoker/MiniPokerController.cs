@@ -31,6 +31,12 @@ public sealed class MiniPokerController : FloatingGameController<MiniPokerContro
     public int betIdx;
     public Text? txtJackpot;
     public WinEffect? winEffect;
+
+    /// <summary>The flourish a spin starts with, played once over the reels; it hides itself when done.</summary>
+    public SceneObject? skeletonSpin;
+
+    /// <summary>How long the spin flourish plays at normal speed.</summary>
+    public const float SpinFlourishSeconds = 0.45f;
     /// <summary>Height of one card in a strip.</summary>
     public float cardStep = 120;
 
@@ -252,6 +258,7 @@ public sealed class MiniPokerController : FloatingGameController<MiniPokerContro
         if (isSpinning) return;
         isSpinning = true;
         var c = Boost ? 0.5f : 1f;
+        PlaySpinFlourish(c);
         for (var i = 0; i < strips.Count; i++)
         {
             var reel = i;
@@ -279,6 +286,17 @@ public sealed class MiniPokerController : FloatingGameController<MiniPokerContro
             })));
         }
         if (strips.Count == 0) OnSpined();
+    }
+
+    private void PlaySpinFlourish(float speed)
+    {
+        if (skeletonSpin is not { } flourish) return;
+        UITween.StopActions(flourish);
+        flourish.SetActive(true);
+        flourish.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        flourish.RunAction(UITween.Sequence(
+            UITween.LocalScaleTo(speed * SpinFlourishSeconds, new Vector3(1.25f, 1.25f, 1)).EaseFunc(UITweenEase.OutQuad),
+            UITween.CallFunc(() => flourish.SetActive(false))));
     }
 
     public void OnSpined()

@@ -22,7 +22,8 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
 {
     public const float PollInterval = RoundCountdown.PollInterval;
     public const long MostStake = 999_999_999;
-    public const int ChatRowsKept = 50;
+    /// <summary>The chat keeps this many rows; the next line reuses the oldest.</summary>
+    public const int ChatRowsKept = 51;
     public const int SlotTai = 1;
     public const int SlotXiu = 0;
     public const int ChatType = 3;

@@ -160,6 +160,9 @@ public abstract class LineSlotMachine : Component
         ActBetIdx((betIdx + 1) % listBets.Count);
     }
 
+    /// <summary>Closes the bet chooser without a choice: the bet stays as it was.</summary>
+    public void ActCloseBetPanel() => panelBet?.SetActive(false);
+
     /// <summary>Chooses a bet; a spin under way keeps the bet it was sent with.</summary>
     public void ActBetIdx(int idx)
     {

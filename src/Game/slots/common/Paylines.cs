@@ -17,8 +17,8 @@ public static class Paylines
     ];
 
     /// <summary>
-    /// For one winning line, the row to light on each reel, or -1 where the reel's symbol on the line is not the
-    /// symbol the line pays for. A line number outside 1 to 20 lights nothing.
+    /// For one winning line, the row to light on each reel of its run from the left (the reels in a row that show
+    /// the symbol the line pays for), -1 on the others. A line number outside 1 to 20 lights nothing.
     /// </summary>
     public static int[] Marks(JSONNode mainSlots, int index, int icon)
     {
@@ -27,7 +27,10 @@ public static class Paylines
         for (var reel = 0; reel < marks.Length; reel++)
         {
             var row = Rows[index - 1][reel];
-            if (reel < mainSlots.Count && row < mainSlots[reel].Count && mainSlots[reel][row].AsInt == icon) marks[reel] = row;
+            // A line pays its run from the left: the first other symbol ends it, and a like symbol after that
+            // is not part of the win.
+            if (reel >= mainSlots.Count || row >= mainSlots[reel].Count || mainSlots[reel][row].AsInt != icon) break;
+            marks[reel] = row;
         }
         return marks;
     }

@@ -49,6 +49,11 @@ public sealed record SlotMachineProfile
     /// <summary>Played as each column comes to rest.</summary>
     public required string ColumnStopSound { get; init; }
 
+    /// <summary>Every effect the machine plays, by name, once each: what the sound content must carry for it.</summary>
+    public IReadOnlyList<string> Sounds =>
+        new[] { ReelStartSound, ColumnStopSound, LineWinSound, FreeSpinSound, BonusSound, BigWinSound, MegaWinSound, JackpotSound }
+            .OfType<string>().Distinct().ToArray();
+
     /// <summary>The machine's music among the audio manager's clips.</summary>
     public required Func<AudioManager, AudioClip?> Music { get; init; }
 

@@ -9,7 +9,7 @@ public static class SlotMachineProfiles
 {
     public static readonly SlotMachineProfile KingSlot = new()
     {
-        Family = "SLF", Title = "King Slot", Bundle = Configs.AssetBundleName.SlotKing, Scene = Configs.SceneName.SlotKing,
+        Family = "SLF", Title = "KingSlot", Bundle = Configs.AssetBundleName.SlotKing, Scene = Configs.SceneName.SlotKing,
         ReelKind = ReelKind.AnimatorColumns, LineWinLook = LineWinLook.DrawnLineAndShake, HonorsGameId = "SLOT5", ChestLabel = "{0} Xu",
         JackpotSound = "ksl_jackpotWin", BonusSound = "ksl_bonus", FreeSpinSound = "ksl_bigWin", BigWinSound = "ksl_bigWin",
         MegaWinSound = "ksl_megaWin", LineWinSound = "ksl_winLine", ReelStartSound = "ksl_wheelBegin", ColumnStopSound = "ksl_wheelEnd",

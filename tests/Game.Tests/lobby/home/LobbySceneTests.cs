@@ -143,6 +143,31 @@ public sealed class LobbySceneTests : IDisposable
     }
 
     [Fact]
+    public void TheSlotsTabListsEveryMachineWithItsJackpotAndTheFishTabNamesItsRooms()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var jackpots = Jackpots();
+        jackpots.Jackpot!["SLF"]["100"] = 7_100;
+        jackpots.Jackpot["SLOT3"]["100"] = 3_300;
+        view.OnJackpots(jackpots, isFast: true);
+        host.StepFrames(120);
+        var slots = view.tabContentSlots!.Transform;
+        string Jackpot(Transform tile) => tile.SceneObject.GetComponent<ItemSlotGame>()!.txtJackpots[0]!.Value;
+        // KingSlot is on the Slots tab as well as the first one, both counting its jackpot.
+        Assert.Equal("7.100", Jackpot(slots.Find("TileSLF")!));
+        Assert.Equal("7.100", Jackpot(view.tabContentNoiBat!.Transform.Find("TileSLF")!));
+        // Slot 3x3 shares KingSlot3's jackpots.
+        Assert.Equal("3.300", Jackpot(slots.Find("BtnSlot3x3")!));
+        Assert.Equal("3.300", Jackpot(slots.Find("TileSLOT3")!));
+
+        var fish = view.tabContentBanCa!.Transform;
+        string Title(string tile) => fish.Find(tile)!.SceneObject.GetComponentsInChildren<Text>(true).First().Value;
+        Assert.Equal(["Ao làng", "Biển lớn", "Đại dương"], new[] { "BtnFishRoom1", "BtnFishRoom2", "BtnFishRoom3" }.Select(Title));
+        Assert.Equal("Súng 2", fish.Find("BtnFishRoom1")!.Find("JackpotGun0")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void TheDogRaceTileOfTheCasinoTabOpensTheDogRaceRoom()
     {
         Configs.Login.IsOpen = true;

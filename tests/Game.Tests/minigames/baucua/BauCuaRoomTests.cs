@@ -37,6 +37,18 @@ public sealed class BauCuaRoomTests : IDisposable
         room.OnSnapshot(new TCC0_Response(Body($"[10,{state},11,{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 10_000},13,{bets},12,{totals}]")));
 
     [Fact]
+    public void TheLastResultStripKeepsItsFacesWhenASnapshotBringsNone()
+    {
+        var strip = room.tfLastHistory;
+        Assert.All(strip, face => Assert.False(face.SceneObject.ActiveSelf));
+        room.OnSnapshot(new TCC0_Response(Body($"[10,2,11,{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 10_000},23,[1,1,4]]")));
+        var shown = strip.Select(f => (f.SceneObject.ActiveSelf, f.Sprite)).ToList();
+        Assert.All(shown, s => Assert.True(s.ActiveSelf));
+        Snapshot(2);
+        Assert.Equal(shown, strip.Select(f => (f.SceneObject.ActiveSelf, f.Sprite)));
+    }
+
+    [Fact]
     public void PushesBeforeTheFirstSnapshotChangeNothing()
     {
         room.OnPush("TCC5", new TCC5_Push { GameState = 2, RemainTime = 1 }.ToJsonNode());

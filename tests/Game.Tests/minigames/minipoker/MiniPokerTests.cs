@@ -70,6 +70,25 @@ public sealed class MiniPokerTests : IDisposable
     public void TheStandInRanksTheHand(int[] cards, WinType rank) => Assert.Equal(rank, MiniPokerRoad.Rank(cards));
 
     [Fact]
+    public void ASpinPlaysItsFlourishOnceAndThePanelDrawsItsTogglesAndHistoryHeadsAsTheSlotsDo()
+    {
+        var flourish = mp.skeletonSpin!;
+        Assert.False(flourish.ActiveSelf);
+        mp.Spin([20, 31, 42, 63, 140]);
+        Assert.True(flourish.ActiveSelf);
+        rig.Run(MiniPokerController.SpinFlourishSeconds + 0.2);
+        Assert.False(flourish.ActiveSelf);
+
+        // The toggles are the slots' rounded boxes, not the plain default square.
+        var plain = Zarn.Engine.UI.UIFactory.CreateToggle("Plain", flourish.Transform, new System.Numerics.Vector2(36, 36), default);
+        foreach (var toggle in new[] { mp.toggleAuto!, mp.toggleBoost! })
+            Assert.NotSame(((Zarn.Engine.UI.Image)plain.TargetGraphic!).Sprite, ((Zarn.Engine.UI.Image)toggle.TargetGraphic!).Sprite);
+        var history = mp.popups.Single(p => p.Name == "PopupHistoryMiniPoker");
+        var heads = history.GetComponentsInChildren<Zarn.Engine.UI.Text>(true).Where(t => t.SceneObject.Name == "Column").Select(t => t.Value);
+        Assert.Equal(["Phiên", "Thời gian", "Mức cược", "Thắng", "Bài"], heads);
+    }
+
+    [Fact]
     public void TheBannerTakesTheHandsPictureByItsExactName()
     {
         var banner = mp.winEffect!;

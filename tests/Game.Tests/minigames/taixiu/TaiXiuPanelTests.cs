@@ -174,12 +174,12 @@ public sealed class TaiXiuPanelTests : IDisposable
         tx.OnChatPush(new MSG2_Push { Type = 3, Message = Line("minh", "echo") });
         tx.OnChatPush(new MSG2_Push { Type = 0, Message = Line("bình", "world room") });
         Assert.Equal(1, ActiveRows());
-        for (var i = 0; i < TaiXiuController.ChatRowsKept + 5; i++) tx.OnChatPush(new MSG2_Push { Type = 3, Message = Line("bình", "m" + i) });
-        // Fifty rows at most: the newest fifty lines, the oldest row reused for each new one.
-        Assert.Equal(TaiXiuController.ChatRowsKept, tx.scrListChat!.Content!.ChildCount);
-        Assert.Equal(TaiXiuController.ChatRowsKept, ActiveRows());
+        for (var i = 0; i < 56; i++) tx.OnChatPush(new MSG2_Push { Type = 3, Message = Line("bình", "m" + i) });
+        // Fifty-one rows at most: the newest fifty-one lines, the oldest row reused for each new one.
+        Assert.Equal(51, tx.scrListChat!.Content!.ChildCount);
+        Assert.Equal(51, ActiveRows());
         Assert.EndsWith("m5", RowText(0).TrimEnd());
-        Assert.EndsWith("m54", RowText(TaiXiuController.ChatRowsKept - 1).TrimEnd());
+        Assert.EndsWith("m55", RowText(50).TrimEnd());
     }
 
     private int ActiveRows() => tx.scrListChat!.Content!.Children.Count(c => c.SceneObject.ActiveSelf);

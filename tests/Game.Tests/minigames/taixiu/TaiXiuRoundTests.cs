@@ -82,8 +82,11 @@ public sealed class TaiXiuRoundTests : IDisposable
         other.Client.RegisterPush("MBS0", b => lost = new MBS0_Push(b), other.Holder);
         Interlocked.Exchange(ref now, RoundStart + 46_000);
         rig.Client.Pump(() => won != null, timeoutMs: 60_000, what: "win push");
-        Assert.Equal((MyStake, myStart + MyStake), (won!.WinCash, won.CurrentCash));
-        Assert.Equal(myStart + MyStake, me.Cash);
+        // Even money less the room's fee on the win.
+        var win = TaiXiuRoad.WinOf(MyStake);
+        Assert.True(win < MyStake);
+        Assert.Equal((win, myStart + win), (won!.WinCash, won.CurrentCash));
+        Assert.Equal(myStart + win, me.Cash);
         Assert.Equal(theirStart - 2000, them.Cash);
         var closed = rig.Ask(new MBS2_Request { CashBet = 100, Slot = winner }, b => new MBS2_Response(b));
         Assert.Equal(TaiXiuRoad.TextBettingClosed, closed.ErrorMsg);
@@ -97,11 +100,11 @@ public sealed class TaiXiuRoundTests : IDisposable
         var theirsKept = new MBS3_Response(Ask(other, new MBS3_Request())).Histories!;
         Assert.Equal((1, 1), (mineKept.Count, theirsKept.Count));
         var (tai, xiu) = winner == 1 ? ("TotalBigBet", "TotalSmallBet") : ("TotalSmallBet", "TotalBigBet");
-        Assert.Equal((round, MyStake, 0L, MyStake), (mineKept[0]["GameSession"].AsLong, mineKept[0][tai].AsLong, mineKept[0][xiu].AsLong, mineKept[0]["WinCash"].AsLong));
+        Assert.Equal((round, MyStake, 0L, win), (mineKept[0]["GameSession"].AsLong, mineKept[0][tai].AsLong, mineKept[0][xiu].AsLong, mineKept[0]["WinCash"].AsLong));
         Assert.Equal((2000L, 0L), (theirsKept[0][xiu].AsLong, theirsKept[0]["WinCash"].AsLong));
         Assert.Equal(dice.Select(d => (int)d), Enumerable.Range(0, 3).Select(i => mineKept[0]["Dices"][i].AsInt));
         var honours = rig.Ask(new MBS5_Request(), b => new MBS5_Response(b)).Histories!.Childs.ToList();
-        Assert.Contains(honours, h => h["Nickname"].Value == me.Nickname && h["WinCash"].AsLong == MyStake);
+        Assert.Contains(honours, h => h["Nickname"].Value == me.Nickname && h["WinCash"].AsLong == win);
         Assert.DoesNotContain(honours, h => h["Nickname"].Value == them.Nickname);
         var trend = rig.Ask(new MBS4_Request(), b => new MBS4_Response(b)).Histories!;
         Assert.Equal(TaiXiuRoad.TrendLength, trend.Count);

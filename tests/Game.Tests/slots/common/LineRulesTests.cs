@@ -11,17 +11,18 @@ public sealed class LineRulesTests
     private const string Grid = "[[1,2,3],[1,1,3],[4,1,1],[1,2,1],[1,3,3]]";
 
     [Theory]
-    // The middle row: cherries on reels 1 to 4, a lemon on reel 0 is not the line's symbol.
-    [InlineData(1, 1, new[] { -1, 1, 1, -1, -1 })]
-    // The top row: cherries on reels 0, 1, 3 and 4; reel 2 shows a bell.
-    [InlineData(2, 1, new[] { 0, 0, -1, 0, 0 })]
-    // Line 12 runs 0 1 2 1 0.
-    [InlineData(12, 1, new[] { 0, 1, 2, -1, 0 })]
+    // The middle row: the run starts at reel 0, whose symbol is not the one asked for, so nothing is lit.
+    [InlineData(1, 1, new[] { -1, -1, -1, -1, -1 })]
+    [InlineData(1, 2, new[] { 1, -1, -1, -1, -1 })]
+    // The top row: cherries on reels 0, 1, 3 and 4; reel 2's bell ends the run, so reels 3 and 4 stay dark.
+    [InlineData(2, 1, new[] { 0, 0, -1, -1, -1 })]
+    // Line 12 runs 0 1 2 1 0: reel 3's bell ends the run, the cherry on reel 4 after it stays dark.
+    [InlineData(12, 1, new[] { 0, 1, 2, -1, -1 })]
     [InlineData(12, 3, new[] { -1, -1, -1, -1, -1 })]
     // Outside the twenty lines nothing is lit.
     [InlineData(0, 1, new[] { -1, -1, -1, -1, -1 })]
     [InlineData(21, 1, new[] { -1, -1, -1, -1, -1 })]
-    public void APaidLineLightsTheReelsWhoseSymbolOnItIsTheLinesSymbol(int line, int icon, int[] rows)
+    public void APaidLineLightsOnlyItsRunFromTheLeft(int line, int icon, int[] rows)
     {
         Assert.Equal(rows, Paylines.Marks(JSON.Parse(Grid), line, icon));
     }
@@ -45,6 +46,18 @@ public sealed class LineRulesTests
     {
         var grid = reels.Split('|').Select(r => r.Split(' ').Select(int.Parse).ToArray()).ToArray();
         Assert.Equal((icon, run), LineSlotRoad.Run(grid, line));
+    }
+
+    [Fact]
+    public void EveryMachinesSoundsAreAmongTheEffectsTheContentCarries()
+    {
+        foreach (var profile in SlotMachineProfiles.All)
+        {
+            Assert.Contains(profile.LineWinSound, profile.Sounds);
+            Assert.Contains(profile.FreeSpinSound, profile.Sounds);
+            Assert.Subset(global::Game.Content.GameSounds.EffectNames.ToHashSet(), profile.Sounds.ToHashSet());
+        }
+        Assert.Equal(global::Game.Content.GameSounds.EffectNames.Length, global::Game.Content.GameSounds.EffectNames.Distinct().Count());
     }
 
     [Theory]

@@ -81,8 +81,8 @@ public sealed class Slot3x3PanelTests : IDisposable
         Rig(MiddleLemons, FiveAndFive);
         slot.ActSpin();
         Assert.False(slot.btnClose!.Interactable || slot.btnSpin!.Interactable || slot.btnBets.Any(b => b.Interactable));
-        // Three stakes times 5: fifteen, a big win whose banner comes before the line.
-        rig.Pump(() => slot.effectBigWin!.IsPlaying, Engine, "the big-win banner");
+        // Symbol 2's pay times 5, twenty stakes: a mega win whose banner comes before the line.
+        rig.Pump(() => slot.effectMegaWin!.IsPlaying, Engine, "the mega-win banner");
         panel.ActClose();
         rig.Run(0.5);
         Assert.True(Shown);
@@ -90,7 +90,7 @@ public sealed class Slot3x3PanelTests : IDisposable
         rig.Pump(() => !slot.isSpinning, Engine, "the controls handed back");
         Assert.Equal(new[] { true, false, true }, slot.btnBets.Select(b => b.Interactable));
         Assert.True(slot.btnClose.Interactable);
-        Assert.Equal(ReadyAccount.Cash - 1_000 + 15_000, Account.Cash);
+        Assert.Equal(ReadyAccount.Cash - 1_000 + 1_000L * Mini3x3Road.Pays[1] * 5, Account.Cash);
         Assert.Equal(Account.Cash, Login.Coin);
         AssertReelsShow(MiddleLemons, FiveAndFive);
         Assert.Equal(1, Spins());
@@ -166,7 +166,7 @@ public sealed class Slot3x3PanelTests : IDisposable
         rig.Run(12);
         Assert.Equal(1, Spins());
         Assert.Equal(polls, rig.Count("SLT0"));
-        Assert.Equal(ReadyAccount.Cash - 100 + 300, Account.Cash);
+        Assert.Equal(ReadyAccount.Cash - 100 + 100L * Mini3x3Road.Pays[1], Account.Cash);
         Assert.Equal(Account.Cash, Login.Coin);
 
         // Shown again: auto is off and the jackpot is asked at once.

@@ -18,7 +18,7 @@ public sealed class Slot3x3WindowTests
         170 click 936 112
         171 wait gone TaiXiuPanel
         200 click 100 413
-        230 click 474 390
+        230 click 666 390
         231 wait object Slot3x3Panel
         290 press 1120 330
         295 move 1060 310

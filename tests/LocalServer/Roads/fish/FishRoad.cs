@@ -39,6 +39,7 @@ public sealed class FishRoad : IDisposable
     private readonly Random random;
     private readonly object gate = new();
     private readonly FishRoom[] rooms = [new(1), new(2), new(3)];
+    private readonly FishPurse purse = new();
     // Skill cool-downs belong to the account, so a rejoin after a lost connection finds them running.
     private readonly Dictionary<long, long> rapidFireFrom = new();
     private LocalGameServer? server;
@@ -72,8 +73,11 @@ public sealed class FishRoad : IDisposable
 
     public long Jackpot(int room, int gunType)
     {
-        lock (gate) return rooms[room - 1].Jackpots[gunType - 1];
+        lock (gate) return purse.Pool(room, gunType);
     }
+
+    /// <summary>What the players' shots took and their kills paid.</summary>
+    public HouseLedger House => purse.House;
 
     /// <summary>How many shots the rooms have flown, players' and bots' (tests wait on it).</summary>
     public int Shots { get; private set; }
@@ -274,7 +278,7 @@ public sealed class FishRoad : IDisposable
         var data = new JSONObject();
         foreach (var room in rooms)
             for (var gun = 1; gun <= 4; gun++)
-                data[$"{room.Number}{gun}"] = room.Jackpots[gun - 1];
+                data[$"{room.Number}{gun}"] = purse.Pool(room.Number, gun);
         return data;
     }
 
@@ -311,7 +315,7 @@ public sealed class FishRoad : IDisposable
         seat.LastShot = now;
         seat.CashGain -= cost;
         Shots++;
-        room.Jackpots[type - 1] += Math.Max(1, cost / 50);
+        purse.Shot(room.Number, type, seat.Account != null);
         var push = new JSONObject();
         push["playerId"] = seat.Username;
         push["cash"] = seat.Cash;
@@ -350,24 +354,21 @@ public sealed class FishRoad : IDisposable
     private void Resolve(FishRoom room, PendingHit hit, long now)
     {
         if (!room.Fish.TryGetValue(hit.FishId, out var fish) || !fish.AliveAt(now)) return;
-        var seat = room.Seats.FirstOrDefault(s => s.UserId == hit.UserId);
+        // A shot of a player who has left kills nothing: no kill without a seat to pay.
+        if (room.Seats.FirstOrDefault(s => s.UserId == hit.UserId) is not { } seat) return;
         var factor = fish.Type == 15 ? random.Next(20, 81) : fish.Factor;
-        // The house keeps a tenth: a kill pays the factor and comes once in about 1.1 x factor touches.
-        var chance = Math.Min(1, options.Luck / (factor * 1.1));
-        if (random.NextDouble() >= chance) return;
+        var (dies, value, jackpot) = purse.Touch(room.Number, hit.GunType, factor, fish.Type == -1, options.Luck, options.JackpotChance, random, seat.Account != null);
+        if (!dies) return;
         room.Fish.Remove(fish.Id);
-        var value = BulletValue(room.Number, hit.GunType) * factor;
         var die = new JSONObject();
         die["id"] = fish.Id;
         die["value"] = value;
-        die["playerId"] = seat?.Username ?? "";
+        die["playerId"] = seat.Username;
         Tell(room, "OnObjectDie", die);
-        if (seat == null) return;
         var scr = 3;
-        if (hit.GunType >= 2 && (fish.Type == -1 || random.NextDouble() < options.JackpotChance))
+        if (jackpot > 0)
         {
-            value += room.Jackpots[hit.GunType - 1];
-            room.Jackpots[hit.GunType - 1] = room.Number * 1_000_000L + hit.GunType * 250_000L;
+            value += jackpot;
             scr = 2;
             var news = new JSONObject();
             news["nickname"] = seat.Nickname;
@@ -577,7 +578,6 @@ public sealed class FishRoad : IDisposable
         public List<FishSeat> Seats { get; } = new();
         public Dictionary<int, ServerFish> Fish { get; } = new();
         public List<PendingHit> Hits { get; } = new();
-        public long[] Jackpots { get; } = [number * 500_000L, number * 1_000_000L + 500_000, number * 1_000_000L + 750_000, number * 1_000_000L + 1_000_000];
         public long NextWave { get; set; }
         public bool SchoolFromLeft { get; set; }
         public int SchoolY { get; set; }

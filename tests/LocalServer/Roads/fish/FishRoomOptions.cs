@@ -30,7 +30,7 @@ public sealed class FishRoomOptions
     /// <summary>Scales every kill chance: 1 is the room's usual luck, higher kills more often (tests).</summary>
     public double Luck { get; init; } = 1;
 
-    /// <summary>Chance that a kill by gun 2 to 4 also wins that gun's jackpot.</summary>
+    /// <summary>Chance that a kill also wins its gun's jackpot (a bomb fish's always does).</summary>
     public double JackpotChance { get; init; } = 0.002;
 
     /// <summary>Kills between two level-ups of a player.</summary>

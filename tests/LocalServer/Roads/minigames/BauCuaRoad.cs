@@ -44,8 +44,8 @@ public sealed class BauCuaRoad : DiceRoomRoad
                 : bets.TryGetValue(me.UserId, out var now) ? (long[])now.Clone() : null;
             if (adding == null || adding.Sum() <= 0)
                 return new TCC6_Response { ErrorCode = 1, ErrorMsg = request.BetHis ? TextNothingToRepeat : TextNothingToDouble };
-            if (me.Cash < adding.Sum()) return new TCC6_Response { ErrorCode = NotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
-            me.Cash -= adding.Sum();
+            if (!me.TrySpend(adding.Sum(), 0, 0)) return new TCC6_Response { ErrorCode = NotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
+            House.Take(adding.Sum());
             var own = OwnBets(me.UserId);
             for (var d = 0; d < Doors; d++) own[d] += adding[d];
             var totals = Totals();

@@ -25,6 +25,12 @@ public abstract class BettingRoomRoad : IDisposable
 
     protected BettingRoomRoad(AccountRoad accounts) => this.accounts = accounts;
 
+    /// <summary>What the room took in stakes and paid back.</summary>
+    public HouseLedger House { get; } = new();
+
+    /// <summary>Whether the room takes stakes now.</summary>
+    protected abstract bool BettingOpen { get; }
+
     /// <summary>The room's clock: the wall clock, or one a test steps with the client's frames.</summary>
     public StandInClock Clock { get; init; } = StandInClock.Real;
 
@@ -139,10 +145,28 @@ public abstract class BettingRoomRoad : IDisposable
     protected (int Code, string? Text) Stake(ServerSession session, bool open, int door, long amount, out StandInAccount me)
     {
         if (Refusal(session, open, out me) is { } refused) return (1, refused);
+        return Take(me, door, amount);
+    }
+
+    private (int Code, string? Text) Take(StandInAccount me, int door, long amount)
+    {
         if (door is < 0 or >= Doors || amount <= 0) return (1, TextBettingClosed);
-        if (me.Cash < amount) return (NotEnoughCoins, TextNotEnoughCoins);
-        me.Cash -= amount;
+        if (!me.TrySpend(amount, 0, 0)) return (NotEnoughCoins, TextNotEnoughCoins);
+        House.Take(amount);
         OwnBets(me.UserId)[door] += amount;
         return (0, null);
+    }
+
+    /// <summary>A stake placed without a connection (soaks and tests): 0 when taken, else the error code.</summary>
+    public int Stake(StandInAccount me, int door, long amount)
+    {
+        lock (gate) return BettingOpen ? Take(me, door, amount).Code : 1;
+    }
+
+    /// <summary>Pays a settled stake back into its account.</summary>
+    protected long PayBack(StandInAccount account, long amount)
+    {
+        if (amount > 0) House.Pay(amount);
+        return account.Credit(amount, 0).Cash;
     }
 }

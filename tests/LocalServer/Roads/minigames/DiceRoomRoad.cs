@@ -34,6 +34,8 @@ public abstract class DiceRoomRoad : BettingRoomRoad
 
     public EGameState State { get; private set; } = EGameState.INIT;
 
+    protected override bool BettingOpen => State == EGameState.BETTING;
+
     public long Session { get; private set; }
 
     /// <summary>This period's faces, rolled when betting opens and told to the players only when the bowl opens.</summary>
@@ -134,7 +136,7 @@ public abstract class DiceRoomRoad : BettingRoomRoad
             }
             var account = accounts.Book.Find(user);
             if (account == null) continue;
-            account.Cash += back;
+            PayBack(account, back);
             results.Add(new JSONObject { ["UserId"] = user, ["WinLoseCash"] = total, ["CurrentCash"] = account.Cash });
             Remember(user, own, total);
             previousBets[user] = own;

@@ -7,8 +7,10 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The dog-race room on the stand-in, one race for every connection on the stand-in's clock: betting, closed,
 /// the countdown, the race and the podium, then again. Each period gives every dog three win factors, for a
-/// first, second and third place; the race is drawn when betting opens, favourites (the lower factors) more
-/// likely to win. A stake on a dog that places pays the stake times that place's factor; any other stake is lost.
+/// first, second and third place. Each period the dogs get strengths; the finishing order is drawn place after
+/// place, each dog left as likely as its strength, and the factors follow each dog's chance of each place so that a
+/// coin on any dog brings back <see cref="Margin"/> of a coin on average (the book's margin). A stake on a dog that
+/// places pays the stake times that place's factor, rounded down; any other stake is lost.
 /// </summary>
 public sealed class DuaChoRoad : BettingRoomRoad
 {
@@ -18,6 +20,12 @@ public sealed class DuaChoRoad : BettingRoomRoad
     public const float FinishPosition = 392;
     /// <summary>The seconds a race lasts as the room plays it; points are given for each whole second.</summary>
     public const int RaceSeconds = 20;
+    /// <summary>What a coin on any dog brings back on average, before the factors are rounded down.</summary>
+    public const double Margin = 0.94;
+    /// <summary>A place's factor never falls below the stake back.</summary>
+    public const double LeastFactor = 1.0;
+    /// <summary>How the three factors of a dog stand to each other before the least factor is applied.</summary>
+    private static readonly double[] PlaceRatios = [1, 1 / 2.0, 1 / 3.5];
 
     private readonly DuaChoRoomOptions options;
     private readonly Random random;
@@ -30,14 +38,20 @@ public sealed class DuaChoRoad : BettingRoomRoad
     {
         this.options = options ?? new DuaChoRoomOptions();
         random = new Random(this.options.Seed);
-        Factors = DrawFactors();
+        Strengths = DrawStrengths();
+        Factors = FactorsFor(Strengths);
         Order = Enumerable.Range(0, Dogs).ToArray();
         lastRace = Race(Order);
     }
 
     public EGameState State { get; private set; } = EGameState.INIT;
 
+    protected override bool BettingOpen => State == EGameState.BETTING;
+
     public long Session { get; private set; }
+
+    /// <summary>How likely each dog is to take each place this period, relative to the others left.</summary>
+    public double[] Strengths { get; private set; }
 
     /// <summary>The three factors of each dog this period.</summary>
     public double[][] Factors { get; private set; }
@@ -96,8 +110,9 @@ public sealed class DuaChoRoad : BettingRoomRoad
     {
         Session++;
         bets.Clear();
-        Factors = DrawFactors();
-        Order = DrawOrder(Factors);
+        Strengths = DrawStrengths();
+        Factors = FactorsFor(Strengths);
+        Order = DrawOrder(Strengths);
         State = EGameState.BETTING;
         stateEnds = Now + options.BettingMs;
         var factors = new JSONArray();
@@ -128,7 +143,7 @@ public sealed class DuaChoRoad : BettingRoomRoad
             var win = back - own.Sum();
             var account = accounts.Book.Find(user);
             if (account == null) continue;
-            account.Cash += back;
+            PayBack(account, back);
             Remember(user, own, win, result);
             TellUser(user, new DOG3_Push { CurrentCash = account.Cash, WinCash = win });
         }
@@ -160,20 +175,59 @@ public sealed class DuaChoRoad : BettingRoomRoad
         if (list.Count > options.HistoryLength) list.RemoveAt(list.Count - 1);
     }
 
-    private double[][] DrawFactors() => Enumerable.Range(0, Dogs).Select(_ =>
+    private double[] DrawStrengths() => Enumerable.Range(0, Dogs).Select(_ => 1 + random.NextDouble() * 2).ToArray();
+
+    /// <summary>
+    /// Each dog's chance of finishing first, second and third when the places are drawn one after another, each
+    /// dog left as likely as its strength among those left.
+    /// </summary>
+    public static double[][] PlaceChances(double[] strengths)
     {
-        var first = Math.Round(2.5 + random.NextDouble() * 5.5, 1);
-        return new[] { first, Math.Round(Math.Max(1.5, first / 2), 1), Math.Round(Math.Max(1.1, first / 3.5), 1) };
+        var n = strengths.Length;
+        var chances = Enumerable.Range(0, n).Select(_ => new double[3]).ToArray();
+        var total = strengths.Sum();
+        for (var a = 0; a < n; a++)
+        {
+            var pa = strengths[a] / total;
+            chances[a][0] += pa;
+            for (var b = 0; b < n; b++)
+            {
+                if (b == a) continue;
+                var pb = pa * strengths[b] / (total - strengths[a]);
+                chances[b][1] += pb;
+                for (var c = 0; c < n; c++)
+                    if (c != a && c != b) chances[c][2] += pb * strengths[c] / (total - strengths[a] - strengths[b]);
+            }
+        }
+        return chances;
+    }
+
+    /// <summary>
+    /// The factors of every dog: the three places in fixed proportion, never below the stake back, scaled so that
+    /// a coin on the dog returns the margin on average, then rounded down to a tenth.
+    /// </summary>
+    public static double[][] FactorsFor(double[] strengths) => PlaceChances(strengths).Select(chance =>
+    {
+        double[] At(double k) => PlaceRatios.Select(r => Math.Max(LeastFactor, k * r)).ToArray();
+        double Back(double k) => At(k).Select((f, p) => f * chance[p]).Sum();
+        double low = LeastFactor, high = 1000;
+        for (var i = 0; i < 60; i++)
+        {
+            var mid = (low + high) / 2;
+            if (Back(mid) > Margin) high = mid;
+            else low = mid;
+        }
+        return At(low).Select(f => Math.Floor(f * 10 + 1e-9) / 10).ToArray();
     }).ToArray();
 
-    // Places drawn one after another, each remaining dog as likely as the inverse of its first factor.
-    private int[] DrawOrder(double[][] factors)
+    // Places drawn one after another, each remaining dog as likely as its strength.
+    private int[] DrawOrder(double[] strengths)
     {
         var left = Enumerable.Range(0, Dogs).ToList();
         var order = new List<int>();
         while (left.Count > 0)
         {
-            var weights = left.Select(d => 1 / factors[d][0]).ToArray();
+            var weights = left.Select(d => strengths[d]).ToArray();
             var pick = random.NextDouble() * weights.Sum();
             var k = 0;
             while (k < left.Count - 1 && (pick -= weights[k]) > 0) k++;

@@ -6,11 +6,12 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The HiLo room on the stand-in, faces 1 to 6 and six doors by the sum of the three dice: Xỉu (4 to 10), Tài
 /// (11 to 17), Chẵn (an even sum), Lẻ (an odd sum), each paying even money and losing on a triple; Đôi (exactly
-/// two alike) paying even money; Bão (a triple) paying 24 to 1.
+/// two alike) paying even money; Bão (a triple) paying 30 to 1, as the dice tables do.
 /// </summary>
 public sealed class HiLoRoad : DiceRoomRoad
 {
     public const int Xiu = 0, Tai = 1, Even = 2, Odd = 3, Pair = 4, Triple = 5;
+    public const int TriplePays = 30;
 
     public HiLoRoad(AccountRoad accounts, BauCuaRoomOptions? options = null) : base(accounts, options) { }
 
@@ -18,7 +19,7 @@ public sealed class HiLoRoad : DiceRoomRoad
 
     protected override string BetsKey => "CashBets";
 
-    public override long Pays(int[] dices, int door, long stake) => Wins(dices, door) ? stake * (door == Triple ? 24 : 1) : -stake;
+    public override long Pays(int[] dices, int door, long stake) => Wins(dices, door) ? stake * (door == Triple ? TriplePays : 1) : -stake;
 
     public static bool Wins(int[] dices, int door)
     {

@@ -17,12 +17,15 @@ public sealed class MiniPokerRoad
     public const string TextBadBlind = "Mức cược không hợp lệ.";
     public static readonly long[] Blinds = [100, 1000, 10000];
 
-    /// <summary>Coins a hand returns per coin of the blind (the blind included).</summary>
+    /// <summary>
+    /// Coins a hand returns per coin of the blind (the blind included). Over the hands of a full deck these return
+    /// about 95 coins in 100 staked, the jackpot a little more.
+    /// </summary>
     public static readonly IReadOnlyDictionary<WinType, long> Multipliers = new Dictionary<WinType, long>
     {
-        [WinType.HightCard] = 0, [WinType.OnePair] = 1, [WinType.TwoPair] = 2, [WinType.ThreeOfAkind] = 4,
-        [WinType.Straight] = 8, [WinType.Flush] = 12, [WinType.FullHouse] = 20, [WinType.FourOfAkind] = 60,
-        [WinType.RoyalFlush] = 150, [WinType.LowRoyalFlush] = 150,
+        [WinType.HightCard] = 0, [WinType.OnePair] = 1, [WinType.TwoPair] = 4, [WinType.ThreeOfAkind] = 7,
+        [WinType.Straight] = 14, [WinType.Flush] = 20, [WinType.FullHouse] = 35, [WinType.FourOfAkind] = 150,
+        [WinType.RoyalFlush] = 600, [WinType.LowRoyalFlush] = 600,
     };
 
     private readonly AccountRoad accounts;
@@ -37,6 +40,9 @@ public sealed class MiniPokerRoad
         this.accounts = accounts;
         deck = new Random(seed);
     }
+
+    /// <summary>What the slot took in blinds and paid back.</summary>
+    public HouseLedger House { get; } = new();
 
     /// <summary>The cards the next spins deal, set by a test; each entry is one hand of five codes.</summary>
     public Queue<int[]> Rigged { get; } = new();
@@ -60,10 +66,17 @@ public sealed class MiniPokerRoad
     private MPK2_Response Spin(long blind, ServerSession session)
     {
         if (accounts.AccountOf(session) is not { } me) return new MPK2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        return Spin(blind, me);
+    }
+
+    /// <summary>One spin of an account: the blind paid, five cards dealt and the hand paid.</summary>
+    public MPK2_Response Spin(long blind, StandInAccount me)
+    {
         if (!jackpots.ContainsKey(blind)) return new MPK2_Response { ErrorCode = 1, ErrorMsg = TextBadBlind };
         lock (gate)
         {
-            if (me.Cash < blind) return new MPK2_Response { ErrorCode = 2, ErrorMsg = TextNotEnoughCoins };
+            if (!me.TrySpend(blind, 0, 0)) return new MPK2_Response { ErrorCode = 2, ErrorMsg = TextNotEnoughCoins };
+            House.Take(blind);
             var cards = Rigged.Count > 0 ? Rigged.Dequeue() : Deal();
             var rank = Rank(cards);
             jackpots[blind] += blind / JackpotShare;
@@ -74,7 +87,8 @@ public sealed class MiniPokerRoad
                 jackpots[blind] = blind * JackpotBase;
             }
             else win = blind * Multipliers[rank];
-            me.Cash += win - blind;
+            House.Pay(win);
+            me.Credit(win, 0);
             var codes = new JSONArray();
             foreach (var c in cards) codes.Add(c);
             spinNumber++;

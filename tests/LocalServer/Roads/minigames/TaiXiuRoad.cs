@@ -8,7 +8,8 @@ namespace Zarn.LocalServer.Roads;
 /// The TaiXiu room every connection shares, its rounds cut from the server's clock: 45 seconds of betting, then
 /// 15 of the result. The dice of a round follow from the seed and the round's number, so every poll of one round
 /// sees one throw. Seeded bots stake on both sides through the betting time; a player stakes on one side a round,
-/// and a win returns the stake and as much again, pushed to the player when the result phase starts. Each settled
+/// and a win returns the stake and as much again less the room's fee on the win, pushed to the player when the
+/// result phase starts. Each settled
 /// stake is kept for the player's history and each win for the honour list; the trend chart reads the throws of
 /// the rounds whose result is out.
 /// </summary>
@@ -20,6 +21,8 @@ public sealed class TaiXiuRoad : IDisposable
     public const int HistoryLength = 20;
     public const int TrendLength = 100;
     public const int KeptRounds = 50;
+    /// <summary>The room's fee, in percent of a win: even money less the fee is the room's margin.</summary>
+    public const int FeePercent = 4;
     public const string TextBettingClosed = "Đã hết thời gian đặt cược.";
     public const string TextBadStake = "Số Xu đặt cược không hợp lệ.";
     public const string TextOneSide = "Bạn chỉ được đặt một cửa trong mỗi phiên.";
@@ -69,6 +72,12 @@ public sealed class TaiXiuRoad : IDisposable
     }
 
     public void Dispose() => timer?.Dispose();
+
+    /// <summary>What the room took in stakes and paid back.</summary>
+    public HouseLedger House { get; } = new();
+
+    /// <summary>What a winning stake wins on top of its return, the fee taken.</summary>
+    public static long WinOf(long stake) => stake - stake * FeePercent / 100;
 
     /// <summary>The round, whether it is taking bets and the whole seconds left of its phase, at a server time.</summary>
     public static (long Round, bool Betting, long Remain) Phase(long serverMs)
@@ -139,7 +148,7 @@ public sealed class TaiXiuRoad : IDisposable
     {
         var side = SideOf(DiceOf(round));
         foreach (var (bot, _, botSide, amount) in BotStakes(round))
-            if (botSide == side) book.Top(ResultTime(round), BotNames[bot % BotNames.Length], amount);
+            if (botSide == side) book.Top(ResultTime(round), BotNames[bot % BotNames.Length], WinOf(amount));
     }
 
     /// <summary>When a round's result came out, as its rows show it.</summary>
@@ -179,17 +188,23 @@ public sealed class TaiXiuRoad : IDisposable
     {
         Settle();
         if (accounts.AccountOf(session) is not { } me) return new MBS2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        return Stake(me, request.Slot, request.CashBet);
+    }
+
+    /// <summary>A stake of an account on a side (1 Tài, 0 Xỉu) in the round under way.</summary>
+    public MBS2_Response Stake(StandInAccount me, byte slot, long amount)
+    {
         var (round, betting, _) = Phase(clock());
         if (!betting) return new MBS2_Response { ErrorCode = 1, ErrorMsg = TextBettingClosed };
-        if (request.CashBet <= 0 || request.Slot > 1) return new MBS2_Response { ErrorCode = 1, ErrorMsg = TextBadStake };
+        if (amount <= 0 || slot > 1) return new MBS2_Response { ErrorCode = 1, ErrorMsg = TextBadStake };
         lock (gate)
         {
             StartRound(round);
             var had = stakes.TryGetValue(me.UserId, out var own);
-            if (had && own.Slot != request.Slot) return new MBS2_Response { ErrorCode = 1, ErrorMsg = TextOneSide };
-            if (me.Cash < request.CashBet) return new MBS2_Response { ErrorCode = NotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
-            me.Cash -= request.CashBet;
-            stakes[me.UserId] = (request.Slot, (had ? own.Amount : 0) + request.CashBet);
+            if (had && own.Slot != slot) return new MBS2_Response { ErrorCode = 1, ErrorMsg = TextOneSide };
+            if (!me.TrySpend(amount, 0, 0)) return new MBS2_Response { ErrorCode = NotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
+            House.Take(amount);
+            stakes[me.UserId] = (slot, (had ? own.Amount : 0) + amount);
             return new MBS2_Response { ErrorCode = 0, CurrentCash = me.Cash };
         }
     }
@@ -202,7 +217,7 @@ public sealed class TaiXiuRoad : IDisposable
     }
 
     /// <summary>
-    /// Pays the round whose betting has closed, once: the winning side gets twice its stake back. Every stake of the
+    /// Pays the round whose betting has closed, once: the winning side gets its stake back and the win. Every stake of the
     /// round goes into its player's history, every win, the bots' too, into the honour list.
     /// </summary>
     public void Settle()
@@ -222,7 +237,7 @@ public sealed class TaiXiuRoad : IDisposable
         foreach (var (user, slot, stake) in staked)
         {
             if (accounts.Book.Find(user) is not { } account) continue;
-            var win = slot == side ? stake : 0;
+            var win = slot == side ? WinOf(stake) : 0;
             book.Keep(user, new JSONObject
             {
                 ["GameSession"] = round, ["CreateTime"] = time, ["Dices"] = new JSONBinary(dice, 0, -1),
@@ -230,7 +245,8 @@ public sealed class TaiXiuRoad : IDisposable
                 ["TotalBigRefund"] = 0, ["TotalSmallRefund"] = 0, ["WinCash"] = win,
             });
             if (win == 0) continue;
-            account.Cash += 2 * stake;
+            House.Pay(stake + win);
+            account.Credit(stake + win, 0);
             book.Top(time, account.Nickname, win);
             var push = new MBS0_Push { WinCash = win, CurrentCash = account.Cash }.ToJsonNode();
             if (server == null) continue;

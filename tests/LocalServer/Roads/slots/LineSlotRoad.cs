@@ -7,8 +7,9 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The five line slots on the stand-in, each with its own seeded reels, jackpots, histories and honours. A spin
 /// stops every reel at a random place of its strip; a line pays when it starts with three or more of a kind from
-/// the left; three or more diamonds anywhere give free spins, three or more crowns the bonus game, and five
-/// sevens on a played line win the bet's jackpot.
+/// the left; diamonds on three or more reels give free spins, crowns on three or more reels the bonus game, and
+/// five sevens on a played line win the bet's jackpot. A strip never holds two diamonds or two crowns within one
+/// window, so every machine triggers them equally often and pays back the same share.
 /// </summary>
 public sealed class LineSlotRoad
 {
@@ -22,7 +23,7 @@ public sealed class LineSlotRoad
     public const int Crown = 8;
 
     /// <summary>Pay per line, in bets, for three, four and five of a kind of symbols 1 to 6.</summary>
-    public static readonly int[][] Pays = [[2, 5, 10], [3, 6, 15], [4, 8, 20], [5, 10, 30], [8, 20, 50], [10, 40, 100]];
+    public static readonly int[][] Pays = [[12, 29, 60], [18, 36, 89], [24, 48, 120], [29, 60, 180], [48, 120, 300], [60, 240, 600]];
 
     /// <summary>How often each symbol 1 to 8 sits on a strip.</summary>
     private static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 2];
@@ -61,8 +62,19 @@ public sealed class LineSlotRoad
     private static int[] Strip(Random random)
     {
         var strip = Weights.SelectMany((w, i) => Enumerable.Repeat(i + 1, w)).ToArray();
-        random.Shuffle(strip);
+        do random.Shuffle(strip);
+        while (!Spaced(strip, Diamond) || !Spaced(strip, Crown));
         return strip;
+    }
+
+    // No window of a reel shows the symbol twice, the strip read round.
+    private static bool Spaced(int[] strip, int symbol)
+    {
+        for (var i = 0; i < strip.Length; i++)
+            if (strip[i] == symbol)
+                for (var k = 1; k < SlotMachineProfile.Rows; k++)
+                    if (strip[(i + k) % strip.Length] == symbol) return false;
+        return true;
     }
 
     public void Install(LocalGameServer server)
@@ -100,12 +112,17 @@ public sealed class LineSlotRoad
 
     public static SlotSpinRequest Ask(JSONNode body) => new SpinAsk(body);
 
-    public SlotSpinResponse Spin(SlotMachineProfile profile, SlotSpinRequest ask, ServerSession session)
+    public static SlotSpinRequest Ask(int blind, byte[] lines) => new SpinAsk(new JSONObject()) { Blind = blind, Lines = lines };
+
+    public SlotSpinResponse Spin(SlotMachineProfile profile, SlotSpinRequest ask, ServerSession session) =>
+        accounts.AccountOf(session) is { } account ? Spin(profile, ask, account) : Refuse(profile.ReadSpin(new JSONArray()), ErrorBadSpin, TextBadBet);
+
+    /// <summary>One spin of an account on a machine, free when the account has free spins there.</summary>
+    public SlotSpinResponse Spin(SlotMachineProfile profile, SlotSpinRequest ask, StandInAccount account)
     {
         var answer = profile.ReadSpin(new JSONArray());
-        var account = accounts.AccountOf(session);
         var lines = (ask.Lines ?? []).Where(l => l is >= 1 and <= SlotMachineProfile.Lines).Distinct().Order().ToArray();
-        if (account == null || !SlotMachineProfile.Bets.Contains(ask.Blind)) return Refuse(answer, ErrorBadSpin, TextBadBet);
+        if (!SlotMachineProfile.Bets.Contains(ask.Blind)) return Refuse(answer, ErrorBadSpin, TextBadBet);
         if (lines.Length == 0) return Refuse(answer, ErrorBadSpin, TextNoLines);
         lock (gate)
         {
@@ -146,7 +163,7 @@ public sealed class LineSlotRoad
             var stake = (long)ask.Blind * lines.Length;
             if (jackpot) win += book.Win(ask.Blind);
             answer.BigType = (byte)(jackpot ? 3 : win >= 15 * stake ? 2 : win >= 5 * stake ? 1 : 0);
-            var (cash, _) = account.Credit(win, 0);
+            var cash = book.Pay(account, win);
             (answer.ErrorCode, answer.WinCash, answer.CurrentCash, answer.Jackpot) = (0, win, cash, book.Jackpot(ask.Blind));
             (answer.MainSlots, answer.WinLines, answer.Bonus) = (SlotBook.Grid(reels), winLines, bonus);
             book.Record(account.UserId, new JSONObject

@@ -18,9 +18,9 @@ public sealed class Mini3x3Road
     public const int Crown = 8;
 
     /// <summary>Pay of three alike, in stakes, for symbols 1 to 8.</summary>
-    public static readonly int[] Pays = [2, 3, 4, 5, 8, 10, 15, 20];
+    public static readonly int[] Pays = [3, 4, 5, 6, 10, 12, 18, 25];
 
-    private static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 2];
+    private static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 1];
     private static readonly int[] Combos = [0, 0, 0, 3, 3, 5, 10];
 
     private readonly AccountRoad accounts;
@@ -86,7 +86,14 @@ public sealed class Mini3x3Road
     private SLT1_Response Spin(long blind, ServerSession session)
     {
         var account = accounts.AccountOf(session);
-        if (account == null || !Mini3x3Lines.Bets.Contains(blind)) return new SLT1_Response { ErrorCode = ErrorBadBet, ErrorMsg = TextBadBet };
+        if (account == null) return new SLT1_Response { ErrorCode = ErrorBadBet, ErrorMsg = TextBadBet };
+        return Spin(blind, account);
+    }
+
+    /// <summary>One spin of an account at a stake.</summary>
+    public SLT1_Response Spin(long blind, StandInAccount account)
+    {
+        if (!Mini3x3Lines.Bets.Contains(blind)) return new SLT1_Response { ErrorCode = ErrorBadBet, ErrorMsg = TextBadBet };
         lock (gate)
         {
             if (!account.TrySpend(blind, 0, 0)) return new SLT1_Response { ErrorCode = ErrorNotEnoughCoins, ErrorMsg = TextNotEnoughCoins };
@@ -96,7 +103,7 @@ public sealed class Mini3x3Road
             var jackpot = main.All(r => r[1] == Crown);
             if (jackpot) win += Book.Win(blind);
             var type = jackpot ? SLT1_Response.EWinType.JACKPOT : win >= 20 * blind ? SLT1_Response.EWinType.MEGAWIN : win >= 8 * blind ? SLT1_Response.EWinType.BIGWIN : SLT1_Response.EWinType.NORMAL;
-            var (cash, _) = account.Credit(win, 0);
+            var cash = Book.Pay(account, win);
             Book.Record(account.UserId, new JSONObject
             {
                 ["GameSession"] = Book.NextSession(), ["CreateTime"] = SlotBook.Now(), ["Blind"] = blind, ["WinCash"] = win,

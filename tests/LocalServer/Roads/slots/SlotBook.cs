@@ -5,9 +5,10 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// What one slot machine keeps on the stand-in: a jackpot per bet that every paid spin feeds and a win empties,
-/// each player's last spins, and the biggest wins for the honour list. Callers hold the road's lock.
+/// what it took and paid, each player's last spins, and the biggest wins for the honour list. Callers hold the
+/// road's lock.
 /// </summary>
-public sealed class SlotBook
+public sealed class SlotBook(long seedBets = 1_000)
 {
     public const int HistoryKept = 50;
     public const int TopsKept = 20;
@@ -17,20 +18,34 @@ public sealed class SlotBook
     private readonly List<JSONObject> tops = new();
     private long session = 1000;
 
-    /// <summary>The jackpot a bet starts from and returns to once won.</summary>
-    public static long Seed(long blind) => blind * 5_000;
+    /// <summary>The jackpot a bet starts from and returns to once won: the house's own coins, a number of bets.</summary>
+    public long Seed(long blind) => blind * seedBets;
+
+    /// <summary>What the machine took in stakes and paid back, jackpots included.</summary>
+    public HouseLedger House { get; } = new();
 
     public long Jackpot(long blind) => pots.TryGetValue(blind, out var pot) ? pot : Seed(blind);
 
     /// <summary>One percent of every paid stake goes into the bet's jackpot.</summary>
-    public void Feed(long blind, long stake) => pots[blind] = Jackpot(blind) + Math.Max(1, stake / 100);
+    public void Feed(long blind, long stake)
+    {
+        House.Take(stake);
+        pots[blind] = Jackpot(blind) + Math.Max(1, stake / 100);
+    }
 
-    /// <summary>Pays the bet's jackpot out and starts it again from its seed.</summary>
+    /// <summary>Takes the bet's jackpot out to be paid and starts it again from its seed.</summary>
     public long Win(long blind)
     {
         var pot = Jackpot(blind);
         pots[blind] = Seed(blind);
         return pot;
+    }
+
+    /// <summary>Pays a spin's whole win, jackpot included, into its account; returns the balance.</summary>
+    public long Pay(StandInAccount account, long win)
+    {
+        if (win > 0) House.Pay(win);
+        return account.Credit(win, 0).Cash;
     }
 
     public long NextSession() => ++session;

@@ -40,13 +40,16 @@ public sealed class FishArt
         new("Fish21", Body.Fish, Color.FromBytes(255, 215, 80), Color.FromBytes(255, 250, 210), Color.FromBytes(220, 60, 60), 2.0f),
     ];
 
-    /// <summary>Which look each fish key of the room configuration is shown with in the guide.</summary>
+    /// <summary>
+    /// Which look each fish key of the room configuration is shown with in the guide: the look the room swims that
+    /// fish with (<see cref="ShootFishController.fishMap"/> by the key's type), so every value has its own picture.
+    /// </summary>
     public static readonly Dictionary<string, string> GuideLooks = new()
     {
-        ["Basic"] = "Fish2", ["Cuttle"] = "Fish8", ["GoldFish"] = "Fish1", ["LightenFish"] = "Fish4", ["Mermaid"] = "Fish14",
-        ["Octopus"] = "Fish8", ["PufferFish"] = "Fish5", ["SeaFish"] = "Fish6", ["Shark"] = "Fish12", ["Stringray"] = "Fish10",
-        ["Turtle"] = "Fish9", ["CaThanTai"] = "Fish21", ["FlyingFish"] = "Fish11", ["GoldenFrog"] = "Fish20", ["SeaTurtle"] = "Fish19",
-        ["MerMan"] = "Fish15", ["Phoenix"] = "Fish18", ["MermaidBig"] = "Fish17", ["MermaidSmall"] = "Fish14",
+        ["Basic"] = "Fish2", ["SeaFish"] = "Fish3", ["LightenFish"] = "Fish4", ["GoldFish"] = "Fish13", ["FlyingFish"] = "Fish6",
+        ["Cuttle"] = "Fish8", ["Octopus"] = "Fish11", ["Turtle"] = "Fish9", ["Stringray"] = "Fish10", ["MermaidSmall"] = "Fish1",
+        ["Mermaid"] = "Fish14", ["MerMan"] = "Fish15", ["CaThanTai"] = "Fish21", ["PufferFish"] = "Fish5", ["Shark"] = "Fish12",
+        ["GoldenFrog"] = "Fish20", ["Phoenix"] = "Fish18", ["SeaTurtle"] = "Fish19", ["MermaidBig"] = "Fish17",
     };
 
     /// <summary>Bullet colours of gun types 1-4, per room.</summary>

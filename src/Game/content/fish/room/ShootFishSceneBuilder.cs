@@ -53,6 +53,9 @@ public static class ShootFishSceneBuilder
         room.popupChat = Chat(root);
         room.popupGuide = Guide(root, art);
         room.panelSummary = Summary(root);
+        // The menu's settings are the lobby's: music, sound, quality and the rest.
+        var settings = LobbyDialogs.BuildSetting(root);
+        room.openSettings = () => settings.Show(true);
     }
 
     private static void Sea(Transform root)
@@ -200,11 +203,18 @@ public static class ShootFishSceneBuilder
     {
         FishEffectWin Banner(string name, string title, Color colour, bool withName, bool withCash)
         {
-            var panel = LobbyArt.Panel(name, root, Palette.Info, new Vector2(520, 170), new Vector2(0, 40), 30);
+            // The box fits its lines: the title alone, or with the name, or with the name and the amount.
+            var (height, titleY, nameY) = (withName, withCash) switch
+            {
+                (_, true) => (170f, 44f, -2f),
+                (true, false) => (124f, 20f, -28f),
+                _ => (96f, 0f, 0f),
+            };
+            var panel = LobbyArt.Panel(name, root, Palette.Info, new Vector2(520, height), new Vector2(0, 40), 30);
             panel.RaycastTarget = false;
             var banner = panel.SceneObject.AddComponent<FishEffectWin>();
-            LobbyArt.Label("Title", panel.Transform, title, 44, colour, new Vector2(500, 56), new Vector2(0, 44), bold: true);
-            if (withName) banner.txtFullname = LobbyArt.Label("TxtFullname", panel.Transform, "", 24, Palette.Ink, new Vector2(480, 32), new Vector2(0, -2));
+            LobbyArt.Label("Title", panel.Transform, title, 44, colour, new Vector2(500, 56), new Vector2(0, titleY), bold: true);
+            if (withName) banner.txtFullname = LobbyArt.Label("TxtFullname", panel.Transform, "", 24, Palette.Ink, new Vector2(480, 32), new Vector2(0, nameY));
             if (banner.txtFullname != null) banner.txtFullname.SupportRichText = false;
             if (withCash) banner.txtCash = LobbyArt.Label("TxtCash", panel.Transform, "", 34, Palette.Gold, new Vector2(480, 42), new Vector2(0, -48), bold: true);
             return banner;

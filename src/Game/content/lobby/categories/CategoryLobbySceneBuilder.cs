@@ -37,7 +37,7 @@ public static class CategoryLobbySceneBuilder
         var (_, grid, emblems) = Frame("Slots", lobby.ActBack, lobby.ActAddCoin, out var coin);
         lobby.txtCoin = coin;
         foreach (var (code, title, show) in GameLaunches.Slots) lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, code, title, show, emblems));
-        LobbyTiles.Game(grid, "BtnSlot3x3", "Slot 3x3", lobby.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
+        lobby.itemSlotGames.Add(LobbyTiles.SlotGame(grid, "SLOT3", "Slot 3x3", lobby.ActSlot3x3, emblems, "BtnSlot3x3"));
     }
 
     private static void BuildCasino(Scene scene)

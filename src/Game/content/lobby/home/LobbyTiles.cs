@@ -52,9 +52,11 @@ public static class LobbyTiles
     }
 
     /// <summary>A tile with the three jackpot counters (only the smallest bet shown) and the multiplier badges.</summary>
-    public static ItemSlotGame SlotGame(Transform grid, string code, string title, Action onClick, GameEmblems? emblems = null)
+    /// <param name="name">The tile's own name where two machines share one jackpot family (Slot 3x3 and KingSlot3).</param>
+    public static ItemSlotGame SlotGame(Transform grid, string code, string title, Action onClick, GameEmblems? emblems = null, string? name = null)
     {
-        var button = Game(grid, "Tile" + code, title, onClick, LobbyArt.TileHot, emblems?.For("Tile" + code), -6);
+        var tileName = name ?? "Tile" + code;
+        var button = Game(grid, tileName, title, onClick, LobbyArt.TileHot, emblems?.For(tileName), -6);
         var tile = button.SceneObject.AddComponent<ItemSlotGame>(t => t.id = code);
         for (var i = 0; i < 3; i++)
         {

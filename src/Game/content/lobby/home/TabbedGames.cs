@@ -47,11 +47,14 @@ public static class TabbedGames
         var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), T("Phòng") + " " + (r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
-            // The three stakes' jackpots in rows under the picture, inside the tile.
+            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            // The jackpots of guns 2 to 4 in rows under the picture, inside the tile, each named by its gun as the
+            // room names the jackpot of the gun in hand.
             for (var level = 0; level < 3; level++)
             {
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(160, 17), new Vector2(0, -28 - level * 17), bold: true);
+                var y = -28 - level * 17;
+                LobbyArt.Label("JackpotGun" + level, room.Transform, T("Súng") + " " + (level + 2), 14, LobbyArt.TextColor, new Vector2(64, 17), new Vector2(-48, y), TextAnchor.MiddleLeft);
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
             }
         }
         view.tabContentBanCa = fish.SceneObject;
@@ -61,8 +64,10 @@ public static class TabbedGames
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
-        foreach (var (code, title, show) in GameLaunches.Slots.Skip(1)) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
-        LobbyTiles.Game(slots, "BtnSlot3x3", "Slot 3x3", view.ActSlot3x3, emblem: emblems.For("BtnSlot3x3"));
+        // KingSlot is featured on the first tab and listed here with the other machines.
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
+        // The 3x3 slot speaks KingSlot3's routes and shares its jackpots, so its tile shows them too.
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3"));
         view.tabContentSlots = slots.SceneObject;
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);

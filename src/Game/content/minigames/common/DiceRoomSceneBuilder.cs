@@ -159,6 +159,26 @@ public static class DiceRoomSceneBuilder
             door.overlay = overlay.SceneObject;
             room.btnPayBets.Add(door);
         }
+        RaiseAboveChips(table, doors, "Odds");
+    }
+
+    /// <summary>
+    /// Moves the doors' odds labels (children named as given) to a layer drawn over the chips, where they stay
+    /// readable however many chips lie on the door. The layer shares the doors' origin, so each label keeps its place.
+    /// </summary>
+    public static void RaiseAboveChips(Transform parent, Transform doors, params string[] names)
+    {
+        var chips = parent.Find("Chips")!;
+        var layer = UIFactory.CreateRect("DoorOdds", parent, ((RectTransform)doors).SizeDelta, Vector2.Zero);
+        layer.SetSiblingIndex(chips.GetSiblingIndex() + 1);
+        foreach (var door in doors.Children.OfType<RectTransform>().ToList())
+            foreach (var label in door.Children.OfType<RectTransform>().Where(c => names.Contains(c.SceneObject.Name)).ToList())
+            {
+                var at = door.AnchoredPosition + label.AnchoredPosition;
+                label.SetParent(layer);
+                label.SceneObject.Name = door.SceneObject.Name + label.SceneObject.Name;
+                label.AnchoredPosition = at;
+            }
     }
 
     public static Text Amount(Transform parent, string name, Vector2 position, Color colour)

@@ -74,7 +74,8 @@ public static class DuaChoSceneBuilder
 
     private static void Doors(Transform bet, DuaChoController room, DuaChoArt art)
     {
-        // Doors, dogs and chips share one space, in that drawing order: the chips lie on the doors and their dogs.
+        // Doors, dogs and chips share one space, in that drawing order: the chips lie on the doors and their dogs,
+        // and the win factors over the chips.
         var doors = UIFactory.CreateRect("Doors", bet, new Vector2(820, 500), Vector2.Zero);
         var dogs = UIFactory.CreateRect("Dogs", bet, new Vector2(820, 500), Vector2.Zero);
         var chips = UIFactory.CreateRect("Chips", bet, new Vector2(820, 500), Vector2.Zero);
@@ -103,6 +104,7 @@ public static class DuaChoSceneBuilder
             door.animatorDog = Figure("Dog" + i, dogs, art, i, new Vector2(150, 90), position + new Vector2(-36, 22));
             room.btnPayBets.Add(door);
         }
+        DiceRoomSceneBuilder.RaiseAboveChips(bet, doors, "Factor1", "Factor2", "Factor3");
     }
 
     // One win factor with its place beside it, in a small dark pill; the three stand in a column at the door's right.

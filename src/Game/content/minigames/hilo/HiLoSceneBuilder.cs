@@ -19,7 +19,7 @@ public static class HiLoSceneBuilder
     // An example throw for each door, and what it pays for a stake of one.
     private static readonly (int[] Dice, string Odds)[] Doors =
     [
-        ([1, 2, 4], "1:1"), ([5, 6, 3], "1:1"), ([2, 4, 6], "1:1"), ([1, 3, 5], "1:1"), ([3, 3, 5], "1:1"), ([6, 6, 6], "1:24"),
+        ([1, 2, 4], "1:1"), ([5, 6, 3], "1:1"), ([2, 4, 6], "1:1"), ([1, 3, 5], "1:1"), ([3, 3, 5], "1:1"), ([6, 6, 6], "1:30"),
     ];
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.HiLo, _ => Build());

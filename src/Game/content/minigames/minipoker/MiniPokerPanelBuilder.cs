@@ -43,6 +43,7 @@ public static class MiniPokerPanelBuilder
         rolls.SceneObject.AddComponent<RectMask2D>();
         for (var i = 0; i < 5; i++) UIFactory.CreateRect("Roll" + i, rolls, new Vector2(PokerCardArt.Width, CardStep), new Vector2(-208 + i * 104, 0));
         mp.tfRolls = rolls;
+        mp.skeletonSpin = SpinFlourish(window.Transform);
         mp.itemTemplate = new Template("Item", parent =>
         {
             var card = UIFactory.CreateImage("Item", parent!, Color.White, new Vector2(PokerCardArt.Width, PokerCardArt.Height));
@@ -75,8 +76,9 @@ public static class MiniPokerPanelBuilder
         return mp;
     }
 
-    private static Game.MiniPoker.PopupHistory History(Transform parent) =>
-        HistoryPopups.Popup<Game.MiniPoker.PopupHistory>(parent, "PopupHistoryMiniPoker", "Lịch sử quay", new Vector2(860, 500), new Vector2(800, 380), 64, row =>
+    private static Game.MiniPoker.PopupHistory History(Transform parent)
+    {
+        var (popup, panel) = HistoryPopups.Popup<Game.MiniPoker.PopupHistory>(parent, "PopupHistoryMiniPoker", "Lịch sử quay", new Vector2(860, 500), new Vector2(800, 352), 64, row =>
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(800, 64));
             var item = back.SceneObject.AddComponent<Game.MiniPoker.ItemHistory>();
@@ -91,11 +93,26 @@ public static class MiniPokerPanelBuilder
                 item.imgCards.Add(card);
             }
             return back.SceneObject;
-        }).Popup;
+        }, listY: -44);
+        HistoryPopups.Header(panel, 800, 156, [("Phiên", -340), ("Thời gian", -220), ("Mức cược", -100), ("Thắng", 10), ("Bài", 236)], 104);
+        return popup;
+    }
+
+    /// <summary>A gold burst over the reels that a spin plays once.</summary>
+    private static SceneObject SpinFlourish(Transform window)
+    {
+        var (tex, p) = Shapes.Canvas("MiniPokerSpinBurst", 256, 128);
+        for (var i = 0; i < 7; i++) Shapes.Star(p, new Vector2(24 + i * 35, i % 2 == 0 ? 40 : 88), i % 3 == 0 ? 18 : 12, Palette.Gold.WithAlpha(0.85f));
+        var burst = UIFactory.CreateImage("SkeletonSpin", window, Color.White, new Vector2(5 * 104, CardStep), Vector2.Zero, Shapes.Done(tex));
+        burst.RaycastTarget = false;
+        burst.SceneObject.SetActive(false);
+        return burst.SceneObject;
+    }
 
     private static Toggle Switch(Transform root, string name, string label, Vector2 position)
     {
-        var toggle = UIFactory.CreateToggle(name, root, new Vector2(36, 36), position + new Vector2(-44, 0));
+        // Drawn as the slots' toggles are.
+        var toggle = LineSlotSceneBuilder.Styled(UIFactory.CreateToggle(name, root, new Vector2(36, 36), position + new Vector2(-44, 0)));
         LobbyArt.Label("Label", root, label, 18, Palette.Ink, new Vector2(96, 30), position + new Vector2(28, 0), TextAnchor.MiddleLeft, bold: true);
         return toggle;
     }

@@ -15,7 +15,6 @@ public sealed class SlotArt
     public static readonly string[] Names = ["Cherry", "Lemon", "Grapes", "Bell", "Bar", "Seven", "Diamond", "Crown"];
     public static readonly int[] ComboValues = [0, 3, 5, 10];
 
-    private static readonly Color Tile = Palette.Cream;
     private static readonly Color Red = Color.FromBytes(214, 40, 52);
     private static readonly Color Leaf = Color.FromBytes(60, 150, 60);
     private static readonly Color Lemon = Color.FromBytes(250, 214, 60);
@@ -33,10 +32,15 @@ public sealed class SlotArt
     /// <summary>A gold coin for the balance.</summary>
     public Sprite Coin { get; }
 
-    public SlotArt()
+    private readonly SlotTheme theme;
+
+    /// <param name="theme">The machine's own symbols and tile; the fruit machine's when none is given.</param>
+    public SlotArt(SlotTheme? theme = null)
     {
-        Symbols = Names.Select((n, i) => Picture("Slot" + n, p => Symbol(p, i, 1, 0))).ToList();
-        Blurred = Names.Select((n, i) => Picture("Slot" + n + "Blur", p => Smear(p, o => Symbol(p, i, 0.35f, o)))).ToList();
+        this.theme = theme ?? SlotTheme.KingSlot;
+        var names = this.theme == SlotTheme.KingSlot ? Names : this.theme.Names.Concat(Names.Skip(5)).Select(n => this.theme.Family + n).ToArray();
+        Symbols = names.Select((n, i) => Picture("Slot" + n, p => Symbol(p, i, 1, 0))).ToList();
+        Blurred = names.Select((n, i) => Picture("Slot" + n + "Blur", p => Smear(p, o => Symbol(p, i, 0.35f, o)))).ToList();
         Combos = ComboValues.Select(v => Picture("Combo" + v, p => Combo(p, v, 1, 0))).ToList();
         CombosBlurred = ComboValues.Select(v => Picture("Combo" + v + "Blur", p => Smear(p, o => Combo(p, v, 0.35f, o)))).ToList();
         var (coin, painter) = Shapes.Canvas("SlotCoin", 48, 48);
@@ -46,10 +50,10 @@ public sealed class SlotArt
         Coin = Shapes.Done(coin);
     }
 
-    private static Sprite Picture(string name, Action<PicturePainter> paint)
+    private Sprite Picture(string name, Action<PicturePainter> paint)
     {
         var (tex, p) = Shapes.Canvas(name, Size, Size);
-        Shapes.RoundedBox(p, new Rect(3, 3, Size - 6, Size - 6), 14, Tile);
+        Shapes.RoundedBox(p, new Rect(3, 3, Size - 6, Size - 6), 14, theme.Tile);
         paint(p);
         return Shapes.Done(tex);
     }
@@ -61,9 +65,14 @@ public sealed class SlotArt
 
     private static Color A(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
 
-    private static void Symbol(PicturePainter p, int index, float alpha, float dy)
+    private void Symbol(PicturePainter p, int index, float alpha, float dy)
     {
         var c = new Vector2(48, 50 + dy);
+        if (index < 5 && theme != SlotTheme.KingSlot)
+        {
+            theme.Draw(p, index, c, colour => A(colour, alpha));
+            return;
+        }
         switch (index)
         {
             case 0:

@@ -13,7 +13,7 @@ namespace Game.Content;
 /// <summary>
 /// The five line slots' scenes drawn in code from one layout: the header with the jackpot, the five reels in
 /// their frame with the twenty pay lines over them, the bet bar with the spin button, the banners and the
-/// popups. A machine differs by its colours, its reels and whether it has the bet panel.
+/// popups. A machine differs by its theme (symbols, colours), its reels and whether it has the bet panel.
 /// </summary>
 public static class LineSlotSceneBuilder
 {
@@ -28,31 +28,32 @@ public static class LineSlotSceneBuilder
         Color.FromBytes(214, 150, 255),
     ];
 
-    /// <summary>Each machine's frame colour and its controller.</summary>
-    private static readonly (SlotMachineProfile Profile, Color Frame, Func<SceneObject, LineSlotMachine> Controller)[] Machines =
+    /// <summary>Each machine and its controller; its looks are its <see cref="SlotTheme"/>.</summary>
+    private static readonly (SlotMachineProfile Profile, Func<SceneObject, LineSlotMachine> Controller)[] Machines =
     [
-        (SlotMachineProfiles.KingSlot, Color.FromBytes(120, 30, 60), o => o.AddComponent<KingSlotController>()),
-        (SlotMachineProfiles.Pharaoh, Color.FromBytes(40, 70, 140), o => o.AddComponent<SlotPharaohController>()),
-        (SlotMachineProfiles.ThanTai, Color.FromBytes(150, 34, 30), o => o.AddComponent<SlotThanTaiController>()),
-        (SlotMachineProfiles.DaoVang, Color.FromBytes(110, 70, 30), o => o.AddComponent<SlotDaoVangController>()),
-        (SlotMachineProfiles.CaoBoi, Color.FromBytes(130, 80, 40), o => o.AddComponent<SlotCaoBoiController>()),
+        (SlotMachineProfiles.KingSlot, o => o.AddComponent<KingSlotController>()),
+        (SlotMachineProfiles.Pharaoh, o => o.AddComponent<SlotPharaohController>()),
+        (SlotMachineProfiles.ThanTai, o => o.AddComponent<SlotThanTaiController>()),
+        (SlotMachineProfiles.DaoVang, o => o.AddComponent<SlotDaoVangController>()),
+        (SlotMachineProfiles.CaoBoi, o => o.AddComponent<SlotCaoBoiController>()),
     ];
 
     public static void Register(SceneManager scenes)
     {
-        foreach (var (profile, frame, controller) in Machines) scenes.Register(profile.Scene, _ => Build(profile, frame, controller));
+        foreach (var (profile, controller) in Machines) scenes.Register(profile.Scene, _ => Build(profile, controller));
     }
 
-    private static void Build(SlotMachineProfile profile, Color frame, Func<SceneObject, LineSlotMachine> controller)
+    private static void Build(SlotMachineProfile profile, Func<SceneObject, LineSlotMachine> controller)
     {
-        var art = new SlotArt();
+        var theme = SlotTheme.Of(profile.Family);
+        var art = new SlotArt(theme);
         var machine = controller(new SceneObject(profile.Family + "Controller"));
         machine.sprIcons = art.Symbols.ToList();
         machine.audioSpining = SlotSounds.AddReelSound(machine.SceneObject);
         var canvas = UIFactory.CreateCanvas(profile.Family + "Canvas");
         var root = canvas.Transform;
-        UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
-        Reels(root, machine, profile, frame, art);
+        UIFactory.CreateImage("Background", root, theme.Ground, Vector2.Zero).RectTransform.Stretch();
+        Reels(root, machine, profile, theme, art);
         BetBar(root, machine);
         machine.popupLines = LinesPopup(root);
         machine.popupBonus = BonusPopup(root, profile.ChestLabel);
@@ -86,10 +87,10 @@ public static class LineSlotSceneBuilder
         machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);
     }
 
-    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, Color frameColour, SlotArt art)
+    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotTheme theme, SlotArt art)
     {
-        var frame = LobbyArt.Panel("ReelFrame", root, frameColour, new Vector2(700, 372), ReelsCentre, 24);
-        DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, Palette.GoldEdge, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
+        var frame = LobbyArt.Panel("ReelFrame", root, theme.Frame, new Vector2(700, 372), ReelsCentre, 24);
+        DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, theme.Rim, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
         var reelsObject = UIFactory.CreateRect("Reels", frame.Transform, new Vector2(660, 330), Vector2.Zero);
         var tween = profile.ReelKind == ReelKind.TweenReels ? reelsObject.SceneObject.AddComponent<TweenReels>() : null;
         var random = new Random(profile.Family.GetHashCode(StringComparison.Ordinal));
@@ -107,7 +108,8 @@ public static class LineSlotSceneBuilder
             clip.reels = reels;
             machine.driver = clip;
         }
-        if (profile.LineWinLook == LineWinLook.DrawnLineAndShake) machine.tfLines = Lines(frame.Transform);
+        // Every machine draws its winning lines as paths over the reels; how the symbols of a run light differs.
+        machine.tfLines = Lines(frame.Transform);
     }
 
     /// <summary>The twenty pay lines through the row centres of the reels, each in one of five colours.</summary>
@@ -158,9 +160,9 @@ public static class LineSlotSceneBuilder
     }
 
     /// <summary>A switch with its caption: a dark box that shows a gold tick while on.</summary>
-    public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
+    /// <summary>The machines' toggle look: a dark rounded box with a gold rim and a gold tick.</summary>
+    public static Toggle Styled(Toggle toggle)
     {
-        var toggle = UIFactory.CreateToggle(name, parent, new Vector2(38, 38), position);
         var box = (Image)toggle.TargetGraphic!;
         box.Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Color.White);
         box.Type = ImageType.Sliced;
@@ -168,6 +170,12 @@ public static class LineSlotSceneBuilder
         var tick = (Image)toggle.Graphic!;
         tick.Sprite = DialogArt.RoundedRect(6);
         tick.Color = Palette.Gold;
+        return toggle;
+    }
+
+    public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
+    {
+        var toggle = Styled(UIFactory.CreateToggle(name, parent, new Vector2(38, 38), position));
         LobbyArt.Label("Caption", toggle.Transform, caption, 20, Palette.Ink, new Vector2(150, 36), new Vector2(100, 0), TextAnchor.MiddleLeft, bold: true);
         toggle.OnValueChanged.AddListener(_ => changed());
         return toggle;
@@ -256,7 +264,10 @@ public static class LineSlotSceneBuilder
 
     private static SceneObject BetPanel(Transform root, LineSlotMachine machine)
     {
-        var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), new Vector2(620, 300));
+        var size = new Vector2(620, 300);
+        var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), size);
+        frame.AddComponent<SlotBetPanel>().machine = machine;
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, machine.ActCloseBetPanel, 24);
         for (var i = 0; i < machine.listBets.Count; i++)
         {
             var index = i;

@@ -135,7 +135,7 @@ public sealed class MailRoadTests : IDisposable
         Choose(personal, "Tặng bạn");
         Pump(() => personal.itemInfo!.ActiveSelf, "the gift");
         Assert.Equal(("<i>Bình</i>", false), (personal.txtNickname!.Value, personal.txtNickname.SupportRichText));
-        Assert.Equal("3 Kim cương", personal.itemTxtName!.Value);
+        Assert.Equal("3 Gem", personal.itemTxtName!.Value);
         personal.btnChat!.OnClick.Invoke();
         Assert.True(chat.SceneObject.ActiveSelf);
         Assert.Equal(binh.UserId, chat.tabFriend!.userIdSelected);

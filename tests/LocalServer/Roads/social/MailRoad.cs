@@ -145,7 +145,7 @@ public sealed class MailRoad
         var vi = CultureInfo.GetCultureInfo("vi-VN");
         var parts = new List<string>();
         if (mail.Cash > 0) parts.Add(mail.Cash.ToString("#,0", vi) + " Xu");
-        if (mail.Gem > 0) parts.Add(mail.Gem.ToString("#,0", vi) + " Kim cương");
+        if (mail.Gem > 0) parts.Add(mail.Gem.ToString("#,0", vi) + " Gem");
         return string.Join(" + ", parts);
     }
 

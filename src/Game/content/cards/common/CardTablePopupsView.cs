@@ -40,7 +40,7 @@ public sealed class CardTablePopupsView : Component
     {
         var view = host.AddComponent<CardTablePopupsView>();
         view.popups = popups;
-        string[] labels = [T("Chat"), T("Biểu cảm"), T("Mời chơi"), T("Cài đặt")];
+        string[] labels = [T("Trò chuyện"), T("Biểu cảm"), T("Mời chơi"), T("Cài đặt")];
         Action[] acts =
         [
             () => { if (view.popups() is { } p) { p.chat.Show(!p.chat.isShown); p.emojiShown = false; } },

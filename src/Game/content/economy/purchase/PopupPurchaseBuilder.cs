@@ -28,7 +28,7 @@ public static class PopupPurchaseBuilder
         var tabs = new (string Id, string Title, Func<Transform, PopupPurchase, PopupPurchaseTab> Form)[]
         {
             (PopupPurchase.IdCard, T("Nạp thẻ"), CardForm),
-            (PopupPurchase.IdGiftCode, T("Giftcode"), GiftCodeForm),
+            (PopupPurchase.IdGiftCode, T("Mã quà tặng"), GiftCodeForm),
             (PopupPurchase.IdCashOut, T("Đổi thưởng"), CashOutForm),
             (PopupPurchase.IdCoin, T("Đổi Xu"), ExchangeForm),
             (PopupPurchase.IdTransfer, T("Chuyển Xu"), TransferForm),
@@ -62,7 +62,7 @@ public static class PopupPurchaseBuilder
         tab.telcoGroup = TelcoGroup(content);
         tab.dropdownValue = Dropdown(content, T("Mệnh giá"), 80);
         tab.inputCode = Field(content, T("Mã thẻ"), 15, PopupPurchaseTabCard.MaxFieldLength);
-        tab.inputSerial = Field(content, T("Serial"), -50, PopupPurchaseTabCard.MaxFieldLength);
+        tab.inputSerial = Field(content, T("Số seri"), -50, PopupPurchaseTabCard.MaxFieldLength);
         tab.toggleAddGem = Choice(content, "ToggleGem", T("Nhận Gem"), new Vector2(-60, -115));
         tab.toggleAddCoin = Choice(content, "ToggleCoin", T("Nhận Xu"), new Vector2(160, -115));
         tab.toggleAddGem.OnValueChanged.AddListener(_ => tab.ActToggleGem());

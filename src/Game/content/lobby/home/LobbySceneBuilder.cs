@@ -102,7 +102,7 @@ public static class LobbySceneBuilder
         lobby.txtGem = LobbyArt.Label("TxtGem", gem.Transform, "0", 24, LobbyArt.Gem, new Vector2(110, 40), bold: true);
         LobbyArt.Button("BtnAddGem", gem.Transform, "+", new Vector2(40, 40), new Vector2(80, 0), DialogArt.Confirm, () => lobby.ShowAddGem(), 28);
         var sale = LobbyArt.Panel("GemSale", gem.Transform, LobbyArt.Dot, new Vector2(64, 24), new Vector2(60, 30), 10);
-        LobbyArt.Label("Text", sale.Transform, "SALE", 14, Color.White, new Vector2(64, 24), bold: true);
+        LobbyArt.Label("Text", sale.Transform, T("ƯU ĐÃI"), 14, Color.White, new Vector2(64, 24), bold: true);
         sale.SceneObject.SetActive(false);
         lobby.gemSale = sale.SceneObject;
 

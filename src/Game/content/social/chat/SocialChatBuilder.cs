@@ -27,7 +27,7 @@ public static class SocialChatBuilder
         world.SetService(popup);
         world.SetService(support);
         world.SetService(panel);
-        var open = LobbyArt.Button("BtnWorldChat", lobbyRoot, T("Chat"), new Vector2(110, 44), new Vector2(-570, -250), LobbyArt.Mode, () => ToggleOrOpen(panel, popup), 18);
+        var open = LobbyArt.Button("BtnWorldChat", lobbyRoot, T("Trò chuyện"), new Vector2(110, 44), new Vector2(-570, -250), LobbyArt.Mode, () => ToggleOrOpen(panel, popup), 18);
         open.SceneObject.SetActive(true);
         return (panel, popup, support);
     }
@@ -43,7 +43,7 @@ public static class SocialChatBuilder
     {
         var back = LobbyArt.Panel("PanelChat", root, new Color(0.05f, 0.07f, 0.15f, 0.9f), new Vector2(600, 330), new Vector2(-330, -60), 16);
         var t = back.Transform;
-        LobbyArt.Label("Title", t, T("Chat thế giới"), 20, LobbyArt.Gold, new Vector2(300, 30), new Vector2(-130, 145), TextAnchor.MiddleLeft, bold: true);
+        LobbyArt.Label("Title", t, T("Trò chuyện thế giới"), 20, LobbyArt.Gold, new Vector2(300, 30), new Vector2(-130, 145), TextAnchor.MiddleLeft, bold: true);
         var scroll = Scroll(t, new Vector2(580, 270), new Vector2(0, -18));
         LobbyArt.Button("BtnHide", t, "X", new Vector2(36, 30), new Vector2(270, 145), DialogArt.Cancel, () => back.SceneObject.SetActive(false), 16);
         // Hidden until asked for: it loads the room when it first shows.
@@ -128,7 +128,7 @@ public static class SocialChatBuilder
         item.txtNickname = LobbyArt.Label("Nickname", t, "", 20, LobbyArt.Gold, new Vector2(320, 28), new Vector2(-40, 14), TextAnchor.MiddleLeft, bold: true);
         item.txtLastMessage = LobbyArt.Label("LastMessage", t, "", 18, DialogArt.Body, new Vector2(320, 26), new Vector2(-40, -16), TextAnchor.MiddleLeft);
         item.iconNew = LobbyArt.Panel("IconNew", t, LobbyArt.Dot, new Vector2(18, 18), new Vector2(150, 14), 9).SceneObject;
-        item.btnChat = LobbyArt.Button("BtnChat", t, T("Chat"), new Vector2(100, 44), new Vector2(225, 0), DialogArt.Confirm, () => { }, 18);
+        item.btnChat = LobbyArt.Button("BtnChat", t, T("Trò chuyện"), new Vector2(100, 44), new Vector2(225, 0), DialogArt.Confirm, () => { }, 18);
         return item;
     }
 

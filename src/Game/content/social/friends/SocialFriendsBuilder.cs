@@ -58,7 +58,7 @@ public static class SocialFriendsBuilder
         item.btnAvatar = item.imgAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = item.imgAvatar);
         item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(16, 16), new Vector2(-236, -22));
         item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(260, 34), new Vector2(-70, 0), TextAnchor.MiddleLeft, bold: true);
-        item.btnChat = LobbyArt.Button("BtnChat", t, T("Chat"), new Vector2(100, 44), new Vector2(130, 0), DialogArt.Confirm, () => { }, 18);
+        item.btnChat = LobbyArt.Button("BtnChat", t, T("Trò chuyện"), new Vector2(100, 44), new Vector2(130, 0), DialogArt.Confirm, () => { }, 18);
         item.btnDelete = LobbyArt.Button("BtnDelete", t, T("Xóa"), new Vector2(100, 44), new Vector2(240, 0), DialogArt.Cancel, () => { }, 18);
         item.btnRequestFriend = LobbyArt.Button("BtnRequestFriend", t, T("Kết bạn"), new Vector2(140, 44), new Vector2(220, 0), LobbyArt.Mode, () => { }, 18);
         return item;

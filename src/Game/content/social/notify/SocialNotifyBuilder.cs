@@ -17,7 +17,7 @@ public static class SocialNotifyBuilder
 
         var right = new Vector2(150, -30);
         var guide = UIFactory.CreateRect("FixedGuide", panel, new Vector2(540, 440), right);
-        LobbyArt.Label("Text", guide, T("Mời bạn bè, nhắn tin và tham gia phòng đội từ lời mời trong chat thế giới. Chúc bạn chơi vui!"), 22,
+        LobbyArt.Label("Text", guide, T("Mời bạn bè, nhắn tin và tham gia phòng đội từ lời mời trong kênh trò chuyện chung. Chúc bạn chơi vui!"), 22,
             DialogArt.Body, new Vector2(500, 300), Vector2.Zero, TextAnchor.UpperLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var scroll = UIFactory.CreateScrollView("Content", panel, new Vector2(540, 440), right);

@@ -30,7 +30,7 @@ public static class SocialProfileBuilder
             p.levelProgress.FillAmount = 0;
             p.txtID = Line("Id", "ID", 90, -80);
             p.txtCoin = Line("Coin", T("Xu"), 55, -80);
-            p.txtGem = Line("Gem", T("Kim cương"), 20, -80);
+            p.txtGem = Line("Gem", T("Gem"), 20, -80);
             p.txtThanhTichFreeForAll = Line("FreeForAll", T("Đấu tự do"), -30, -80);
             p.txtThanhTichSolo = Line("Solo", T("Đấu đơn"), -65, -80);
             p.txtThanhTichTeam = Line("Team", T("Đồng đội"), -100, -80);

@@ -59,8 +59,6 @@ public sealed class LayoutAllowances
         ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat2/Mark / TLMNCanvas/Table/Seat2/Amount", "cards"),
         ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat3/Mark / TLMNCanvas/Table/Seat3/Amount", "cards"),
         ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
-        // The arranging countdown's words wrap to more lines than its box holds.
-        ("maubinh-dealt", "text does not fit its frame: MauBinhSceneCanvas/Table/Rows/CountDown", "cards"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

@@ -267,7 +267,7 @@ public static class LineSlotSceneBuilder
         var size = new Vector2(620, 300);
         var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), size);
         frame.AddComponent<SlotBetPanel>().machine = machine;
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, machine.ActCloseBetPanel, 24);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, machine.ActCloseBetPanel, 24);
         for (var i = 0; i < machine.listBets.Count; i++)
         {
             var index = i;

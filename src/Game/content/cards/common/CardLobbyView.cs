@@ -28,6 +28,9 @@ public sealed class CardLobbyView : Component
     public Image imgInviter = null!;
     private string? inviterAvatar;
 
+    /// <summary>Puts the inviter's avatar into the card's picture; the app's loader unless set.</summary>
+    public Action<Image, string>? loadAvatar;
+
     /// <summary>How long the balance takes to count to a new figure, seconds.</summary>
     public const float BalanceCount = 0.3f;
     public Action? openCreate;
@@ -153,7 +156,7 @@ public sealed class CardLobbyView : Component
         }
         if (l.invitations.Current is { } invite)
         {
-            if (invite.Avatar != inviterAvatar) AppShell.Of(World).LoadAvatar(imgInviter, invite.Avatar);
+            if (invite.Avatar != inviterAvatar) (loadAvatar ?? AppShell.Of(World).LoadAvatar)(imgInviter, invite.Avatar);
             inviterAvatar = invite.Avatar;
             txtInvitation.Value = string.Format(T("{0} mời bạn vào bàn {1}\nMức cược {2}"), invite.Nickname, invite.TableId, GameUtils.FormatNumber(invite.Blind));
         }

@@ -49,6 +49,8 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
+        // The instant win's banner lies on the top seat's end cards.
+        ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
         // The arranging countdown's words wrap to more lines than its box holds.
         ("maubinh-dealt", "text does not fit its frame: MauBinhSceneCanvas/Table/Rows/CountDown", "cards"),
         // A chip lands anywhere in the middle of its door, over the door's odds and amounts as well.

@@ -1,5 +1,6 @@
 using Game;
 using Game.Lobby;
+using Game.Slot;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Layout;
@@ -38,6 +39,23 @@ public sealed class EscapeTests
         Escape(screen);
         Assert.Equal(scene, world.Scenes.ActiveScene.Name);
         Assert.DoesNotContain(world.FindComponents<UIDialog>(), d => d.isShow);
+    }
+
+    [Theory]
+    [InlineData("slot-daovang-bet")]
+    [InlineData("slot-caoboi-bet")]
+    public void EscapeClosesTheSlotsBetPanelAndTheMachineStays(string state)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var machine = screen.World.FindComponent<LineSlotMachine>()!;
+        var scene = screen.World.Scenes.ActiveScene.Name;
+        Assert.True(machine.panelBet!.ActiveSelf);
+        Escape(screen);
+        Assert.False(machine.panelBet.ActiveSelf);
+        Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
+        // The bet button opens it again.
+        machine.btnBet!.Press();
+        Assert.True(machine.panelBet.ActiveSelf);
     }
 
     private static void Escape(ScreenStates screen)

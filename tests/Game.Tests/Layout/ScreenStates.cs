@@ -3,6 +3,7 @@ using Game.Common;
 using Game.CardGame;
 using Game.Controller;
 using Game.Lobby;
+using Game.Slot;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
@@ -51,6 +52,13 @@ public sealed class ScreenStates : IDisposable
         ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
         ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
         ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
+        ["slot-kingslot"] = s => s.OpenSlot(SlotMachineProfiles.KingSlot),
+        ["slot-pharaoh"] = s => s.OpenSlot(SlotMachineProfiles.Pharaoh),
+        ["slot-thantai"] = s => s.OpenSlot(SlotMachineProfiles.ThanTai),
+        ["slot-daovang"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang),
+        ["slot-caoboi"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi),
+        ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
+        ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
     };
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
@@ -122,6 +130,21 @@ public sealed class ScreenStates : IDisposable
         table.GetType().GetMethod("ActReady")!.Invoke(table, null);
         Pump(() => roads.Cards.Tables.Any(t => t.State != CardTable.Waiting), "the deal");
         Settle(3);
+    }
+
+    /// <summary>
+    /// A line slot opened as from its lobby tile, its jackpot shown; a machine whose bet panel opens with the screen
+    /// has a bet chosen on it unless <paramref name="chooseBet"/> is false.
+    /// </summary>
+    private void OpenSlot(SlotMachineProfile profile, bool chooseBet = true)
+    {
+        CloseFloating();
+        SlotMachineScene.Show(profile);
+        LineSlotMachine? machine = null;
+        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene && (machine = World.FindComponent<LineSlotMachine>()) is { txtJackpot.Value: not "0" },
+            "the " + profile.Scene + " with its jackpot");
+        if (chooseBet && machine!.panelBet is { ActiveSelf: true }) machine.ActBetIdx(1);
+        Settle();
     }
 
     // Each game's controller is a CardTableController of its own table type.

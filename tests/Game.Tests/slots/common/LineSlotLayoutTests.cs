@@ -42,6 +42,22 @@ public sealed class LineSlotLayoutTests
         Assert.Equal(profile.BetPanel, machine.panelBet != null);
     }
 
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void TheFreeSpinCountAndALinesWinShowClearOfEverything(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        var machine = screen.Machine;
+        machine.popupBonus!.SceneObject.SetActive(false);
+        machine.panelBet?.SetActive(false);
+        machine.txtFreeSpin!.Transform.Parent!.SceneObject.SetActive(true);
+        machine.txtFreeSpin.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LineSlotMachine.TextFreeSpin, 100);
+        machine.effectLineWinCash!.Show(123_456_789, 0.3f);
+        screen.Host.StepSeconds(1);
+        var faults = Zarn.Game.Tests.Layout.LayoutCheck.Frame(screen.Host);
+        Assert.True(faults.Count == 0, family + ":\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void NoTwoMachinesStandTheirPiecesAlike()
     {
@@ -79,6 +95,8 @@ public sealed class LineSlotLayoutTests
     private sealed class BuiltScreen(HeadlessHost host, LineSlotMachine machine) : IDisposable
     {
         public LineSlotMachine Machine => machine;
+
+        public HeadlessHost Host => host;
 
         public IReadOnlyList<SceneObject> All { get; } = host.World.Scenes.ActiveScene.Roots.SelectMany(r => Tree(r.Transform)).ToList();
 

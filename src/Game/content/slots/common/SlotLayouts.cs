@@ -56,7 +56,8 @@ public sealed record SlotLayout
     public Vector2 Boost { get; init; } = new(200, -296);
     public Vector2 Spin { get; init; } = new(500, -260);
     public Vector2 SpinSize { get; init; } = new(200, 110);
-    public Vector2 FreeSpin { get; init; } = new(0, -180);
+    /// <summary>The free-spin count, clear of the line's win amount: both show while owed spins play.</summary>
+    public Vector2 FreeSpin { get; init; } = new(0, -207);
     public float FreeSpinWidth { get; init; } = 360;
 
     /// <summary>Where the one-line win amount shows: across the foot of the reel frame.</summary>
@@ -74,7 +75,8 @@ public sealed record SlotLayout
         Back = new(-555, 326), History = new(-420, 326), Honors = new(-295, 326), Title = new(0, 326), Cash = new(505, 326),
         Jackpot = new(0, 252), JackpotSize = new(340, 50),
         Line = new(-540, -262), Bet = new(-380, -262), TotalBet = new(-205, -262), Spin = new(0, -262), SpinSize = new(200, 90),
-        WinNow = new(225, -262), WinNowWidth = 220, Auto = new(390, -248), Boost = new(390, -292), FreeSpin = new(0, -181),
+        WinNow = new(225, -262), WinNowWidth = 220, Auto = new(390, -248), Boost = new(390, -292),
+        FreeSpin = new(-430, -184), FreeSpinWidth = 300,
     };
 
     // The altar: the reels to the left under a wide gold jackpot, the money and the spin in a column on the right.
@@ -98,7 +100,7 @@ public sealed record SlotLayout
         History = new(-540, -240), Honors = new(-395, -240),
         TotalBet = new(-130, -260), TotalBetWidth = 200, WinNow = new(100, -260), WinNowWidth = 220,
         Auto = new(265, -238), Boost = new(265, -284),
-        Spin = new(540, -260), SpinSize = new(190, 130), FreeSpin = new(150, -172), FreeSpinWidth = 320,
+        Spin = new(540, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300,
     };
 
     // The saloon: the title on a hanging sign, the jackpot on a poster by the reels, every control on the wooden
@@ -109,7 +111,8 @@ public sealed record SlotLayout
         Back = new(-555, 322), History = new(-420, 322), Honors = new(-295, 322), Title = new(0, 300), TitleSign = new(360, 80),
         Cash = new(505, 322), Jackpot = new(470, 40), JackpotSize = new(230, 150),
         Auto = new(-600, -250), Boost = new(-600, -296), Line = new(-320, -275), Bet = new(-160, -275), TotalBet = new(20, -275),
-        WinNow = new(220, -275), WinNowWidth = 200, Spin = new(500, -275), SpinSize = new(230, 110), FreeSpin = new(-90, -190),
+        WinNow = new(220, -275), WinNowWidth = 200, Spin = new(500, -275), SpinSize = new(230, 110),
+        FreeSpin = new(470, -100), FreeSpinWidth = 300,
     };
 
     public static SlotLayout Of(string family) => family switch

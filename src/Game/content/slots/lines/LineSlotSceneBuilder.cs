@@ -201,7 +201,7 @@ public static class LineSlotSceneBuilder
         machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);
-        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: layout.LineWinCash, width: 300);
+        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: layout.LineWinCash, width: 360);
     }
 
     private static PopupSelectLine LinesPopup(Transform root)

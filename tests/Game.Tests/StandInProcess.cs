@@ -23,6 +23,7 @@ internal sealed partial class StandInProcess : IAsyncDisposable
         info.ArgumentList.Add("--port");
         info.ArgumentList.Add("0");
         info.ArgumentList.Add("--no-announcements");
+        info.ArgumentList.Add("--instant-bots");
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) =>

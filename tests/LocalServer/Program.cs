@@ -3,7 +3,7 @@ using Zarn.LocalServer.Roads;
 
 namespace Zarn.LocalServer;
 
-/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] [--box-return-ms N] [--no-announcements] (port 0: any free port)</summary>
+/// <summary>Runs the stand-in server until Ctrl+C or SIGTERM: dotnet run --project tests/LocalServer [-- --port N] [--box-return-ms N] [--no-announcements] [--instant-bots] (port 0: any free port)</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -14,7 +14,13 @@ public static class Program
         if (args.Contains("--no-announcements")) options = new StandInRoadOptions
         {
             Matches = options.Matches, BauCua = options.BauCua, HiLo = options.HiLo, DuaCho = options.DuaCho, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
-            Announcements = false,
+            CardBotThinkMs = options.CardBotThinkMs, CardStagePause = options.CardStagePause, Announcements = false,
+        };
+        // Window tests play card hands at once: the bots move without thinking and results come in one go.
+        if (args.Contains("--instant-bots")) options = new StandInRoadOptions
+        {
+            Matches = options.Matches, BauCua = options.BauCua, HiLo = options.HiLo, DuaCho = options.DuaCho, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
+            Announcements = options.Announcements,
         };
         for (var i = 0; i + 1 < args.Length; i++)
         {

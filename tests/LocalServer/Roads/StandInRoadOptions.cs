@@ -42,10 +42,17 @@ public sealed class StandInRoadOptions
     /// <summary>Whether card turns and ready windows run out by themselves; tests leave it off and tick the clock.</summary>
     public bool CardClock { get; init; }
 
+    /// <summary>How long a card bot thinks before a move, ms, drawn from this range; (0, 0) moves at once.</summary>
+    public (int Min, int Max) CardBotThinkMs { get; init; }
+
+    /// <summary>How long each stage of a card result shown in stages (MauBinh's chi by chi) stays; zero sends all at once.</summary>
+    public TimeSpan CardStagePause { get; init; }
+
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
     public static StandInRoadOptions TryOut() => new()
     {
         Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(), Fish = new FishRoomOptions(),
-        CardResultsShowFor = TimeSpan.FromSeconds(4), CardClock = true, Announcements = true,
+        CardResultsShowFor = TimeSpan.FromSeconds(5), CardClock = true, Announcements = true,
+        CardBotThinkMs = (800, 2500), CardStagePause = TimeSpan.FromSeconds(2.5),
     };
 }

@@ -136,6 +136,8 @@ public sealed class StandInRoads : IDisposable
         roads.MiniPoker.Install(server);
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.RunClock = options.CardClock;
+        roads.Cards.BotThinkMs = options.CardBotThinkMs;
+        roads.Cards.StagePause = options.CardStagePause;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         roads.Slots.Install(server);

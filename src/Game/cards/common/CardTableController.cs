@@ -45,11 +45,14 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         var t = CreateTable(arguments, link);
         table = t;
         t.Clock = () => Time.Now;
-        lobby = new CardTableLobby(link, t, AppShell.Of(World));
+        var shell = AppShell.Of(World);
+        t.Surface = shell;
+        lobby = new CardTableLobby(link, t, shell);
         lobby.BackRequested += () => (OpenCardGames ?? (() => LobbyScreen.Show()))();
         t.Toast += ShowToast;
         t.Sound += name => Sounds?.Invoke(name);
-        t.Alert += ShowToast;
+        // Why the player was sent away waits in the alert dialog until he has read it.
+        t.Alert += shell.ShowAlert;
         popups = new CardTablePopups(t, lobby, link, Configs.Login.UserId, () => Configs.Login.Coin);
         popups.invites.Toast += ShowToast;
         t.Opened += () =>
@@ -72,11 +75,13 @@ public abstract class CardTableController<TTable> : Component where TTable : cla
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ =>
         {
             lobby.RegisterInvitation();
-            if (lobby.isShown) lobby.ActRefresh();
+            // The list is fresh for when it shows again, behind the table too.
+            lobby.ActRefresh();
             t.Rejoin();
         }, this);
+        // The list shows first, also on a rejoin: it stays until the table's state comes, and a failed join leaves it up.
+        lobby.Show(true);
         if (arguments.ReconnectTableId >= 0) t.Show(arguments.ReconnectTableId, null, 0, null);
-        else lobby.Show(true);
         OnStarted(t);
         Log.Info($"Card scene {Profile.Scene} started.");
     }

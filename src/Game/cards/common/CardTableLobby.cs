@@ -41,15 +41,17 @@ public sealed class CardTableLobby
     /// <summary>Raised by the back button once the registration is dropped: the card-game lobby opens.</summary>
     public event Action? BackRequested;
 
+    /// <summary>Shows the list (each time anew: a fresh list and the registration) or hides it (the registration dropped once).</summary>
     public void Show(bool show)
     {
-        if (isShown == show) return;
-        isShown = show;
         if (!show)
         {
+            if (!isShown) return;
+            isShown = false;
             UnregisterInvitation();
             return;
         }
+        isShown = true;
         // Invitations left waiting while the table was open would hold back every later one: they go.
         invitations.Clear();
         ActRefresh();

@@ -10,7 +10,7 @@ public static class CardTableProfiles
     {
         GameId = Configs.GameId.TLMN, Bundle = Configs.AssetBundleName.TLMN, Scene = Configs.SceneName.TLMN, Seats = 4,
         MinBetFactor = 15, CreateNames = SharedNames, CreateDefaultFactor = 14, ChangeInfoDefaultFactor = 16,
-        HasChannels = false, OwnTableScreens = false,
+        HasChannels = true, OwnTableScreens = false,
         FirstHandState = 1, ToastOtherLeaveCodes = false, AskStateOnResume = false,
     };
 

@@ -24,12 +24,17 @@ public sealed class TableSetupForm
         SetSlider(profile.CreateDefaultIndex(listBet, coins));
     }
 
-    /// <summary>Opens on the open table: its name, and the highest level the coins cover more than the game's factor.</summary>
-    public void OpenChange(CardTableProfile profile, long coins, string tableName)
+    /// <summary>
+    /// Opens on the open table: its name, and its own bet, so agreeing without a look changes nothing; the
+    /// slider on that level when offered, else on the highest level the coins cover more than the game's factor.
+    /// </summary>
+    public void OpenChange(CardTableProfile profile, long coins, string tableName, long tableBet)
     {
         inputField = tableName;
         listBet = profile.GetListBet(coins);
-        SetSlider(profile.ChangeInfoDefaultIndex(listBet, coins));
+        var own = listBet.ToList().IndexOf(tableBet);
+        SetSlider(own >= 0 ? own : profile.ChangeInfoDefaultIndex(listBet, coins));
+        if (own < 0 && tableBet > 0) inputBetValue = tableBet.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The slider moved: the typed bet follows it.</summary>

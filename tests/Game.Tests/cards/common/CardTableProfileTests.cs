@@ -19,10 +19,10 @@ public sealed class CardTableProfileTests
     }
 
     [Fact]
-    public void OnlySamAndMauBinhKeepTheirOwnTableScreensAndChannels()
+    public void OnlySamAndMauBinhKeepTheirOwnTableScreensAndTlmnSamAndMauBinhHaveChannels()
     {
         Assert.Equal(new[] { "SAM", "MAUBINH" }, CardTableProfiles.All.Where(p => p.OwnTableScreens).Select(p => p.GameId.ToString()));
-        Assert.All(CardTableProfiles.All, p => Assert.Equal(p.OwnTableScreens, p.HasChannels));
+        Assert.Equal(new[] { "TLMN", "SAM", "MAUBINH" }, CardTableProfiles.All.Where(p => p.HasChannels).Select(p => p.GameId.ToString()));
         Assert.Null(CardTableProfiles.Of(Configs.GameId.NONE));
         Assert.Equal("Sảnh rồng ăn hết", CardTableProfiles.Sam.CreateNames[0]);
         Assert.Equal("Lục phé bôn", CardTableProfiles.MauBinh.CreateNames[4]);
@@ -85,5 +85,13 @@ public sealed class CardTableProfileTests
         var offered = new long[] { 10, 30, 50, 100, 300 };
         Assert.Equal(create, offered[p.CreateDefaultIndex(offered, coins)]);
         Assert.Equal(changeInfo, offered[p.ChangeInfoDefaultIndex(offered, coins)]);
+    }
+
+    [Fact]
+    public void EachCardGamesLobbyTileHasAPictureOfItsOwn()
+    {
+        var kinds = global::Game.Content.GameLaunches.Cards.Select(g => global::Game.Content.GameEmblems.KindOf(g.Name)).ToList();
+        Assert.Equal(kinds.Count, kinds.Distinct().Count());
+        Assert.DoesNotContain("cards", kinds);
     }
 }

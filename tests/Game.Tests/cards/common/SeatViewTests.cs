@@ -35,4 +35,12 @@ public sealed class SeatViewTests
         Assert.Equal(["3", "https://example.invalid/a.png"], asked);
         Assert.True(seat.imgAvatar.SceneObject.ActiveSelf);
     }
+
+    // time since the card's fade was due -> its opacity and size
+    [Theory]
+    [InlineData(-0.1, 0, 2)]
+    [InlineData(0.1, 0.5, 1.5)]
+    [InlineData(0.3, 1, 1)]
+    public void ABannerCardFadesInFromTwiceItsSize(double since, float alpha, float scale) =>
+        Assert.Equal((alpha, scale), SheddingTableView<global::Game.TLMN.TlmnTable, global::Game.TLMN.TlmnSeat, global::Game.TLMN.PlayingCardType>.BannerCardIn(since));
 }

@@ -76,8 +76,20 @@ public sealed class TablePopupTests
         form.OpenCreate(profile, coins, new Random(1));
         Assert.Contains(form.inputField, profile.CreateNames);
         Assert.Equal(create, form.SelectedBet());
-        form.OpenChange(profile, coins, "  giữ khoảng trắng ");
+        form.OpenChange(profile, coins, "  giữ khoảng trắng ", 0);
         Assert.Equal((change, "  giữ khoảng trắng "), (form.SelectedBet(), form.inputField));
+    }
+
+    // the table's bet -> slider, bet agreed without a look (the offered levels are 10 30 50 100 300)
+    [Theory]
+    [InlineData(100, 3, 100)]
+    [InlineData(10, 0, 10)]
+    [InlineData(9_000_000, 2, 9_000_000)]
+    public void ChangingTheTableStartsFromItsOwnBet(long tableBet, int slider, long agreed)
+    {
+        var form = new TableSetupForm();
+        form.OpenChange(CardTableProfiles.Tlmn, 1400, "Vui", tableBet);
+        Assert.Equal((slider, agreed), (form.slider, form.SelectedBet()));
     }
 
     [Theory]

@@ -59,6 +59,14 @@ public sealed class LiengTableTests
     }
 
     [Fact]
+    public void ARestoredFoldedSeatShowsNoCardsNorHandLabel()
+    {
+        var table = Table(State(LiengState.GAME_STATE_PLAYING, """ "currentId":7,"allowAction":7,"isRaise":false,""",
+            seven: ""","totalBet":100,"cards":[11,12,13],"cardType":4,"cardPoint":"","action":1"""));
+        Assert.Equal((BetLook.Fold, false, false), (table.players[1].betLook, table.players[1].scoreShown, table.players[1].cardShown.Any(s => s)));
+    }
+
+    [Fact]
     public void ARefusedStateClosesTheTable()
     {
         var table = new LiengTable(Me, link);
@@ -120,6 +128,8 @@ public sealed class LiengTableTests
         now = 12;
         table.Tick();
         Assert.Equal(("+650", false), (table.mePlayer.winText, double.IsNaN(table.winEffectSince)));
+        // The shown seat's badge is its stake, not a check; the winner is marked as one.
+        Assert.Equal((BetLook.Stake, true, false), (table.mePlayer.betLook, table.mePlayer.winAnimation, table.players[1].winAnimation));
         Push(table, LiengAction.ACTION_BONUS, """{"players":[{"userId":500,"cardType":3,"winCash":100,"cash":5200},{"userId":7,"cardType":1,"winCash":-100,"cash":7800}]}""");
         Assert.Equal((100L, LiengHand.CARD_TYPE_LIENG, -100L, 0), (table.mePlayer.bonus, table.mePlayer.bonusType, table.players[1].bonus, table.players[1].bonusType));
         // The result and the bonus share the rising label: the later one rises, a bonus of 0 or less as a loss.

@@ -82,4 +82,13 @@ public sealed class MauBinhHandTests
     }
 
     private static List<Card> Cards(string ids) => TaLaMeldSortTests.Ids(ids).Select(id => new Card(id)).ToList();
+
+    // a chi's name from the server -> the label it shows (letter case does not matter; an unlisted name shows none)
+    [Theory]
+    [InlineData("thú", "Thú")]
+    [InlineData("SÁM CHI ĐẦU", "Sám")]
+    [InlineData("tứ quý chi 2", "Tứ quý")]
+    [InlineData("sáu đôi", "Lục phé bôn")]
+    [InlineData("Hai đôi", "")]
+    public void AChiNameShowsItsHandsLabel(string name, string label) => Assert.Equal(label, ChiNames.Label(name));
 }

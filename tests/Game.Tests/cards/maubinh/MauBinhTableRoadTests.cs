@@ -84,9 +84,13 @@ public sealed class MauBinhTableRoadTests : IDisposable
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_END_GAME).Count == 1, "the table clears");
     }
 
-    [Fact]
-    public void ASeatThatSweepsEveryOtherIsShownAndPaidTheVillageSweep()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2500)]
+    public void ASeatThatSweepsEveryOtherIsShownAndPaidTheVillageSweep(int stagePauseMs)
     {
+        // Paced, each stage waits its turn on the clock and the coins move only with the summary.
+        rig.Roads.Cards.StagePause = TimeSpan.FromMilliseconds(stagePauseMs);
         // Mine: a straight flush, four aces and three kings beat every chi of the three bots' ordinary hands.
         int[] mine = [133, 132, 131, 11, 12, 13, 14, 21, 54, 64, 74, 84, 94];
         rig.Roads.Cards.Deal = _ =>
@@ -104,13 +108,30 @@ public sealed class MauBinhTableRoadTests : IDisposable
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_READY), out _));
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_SORTED_CARD_DECK).Count == 3, "the bots arranged");
         Assert.True(TableReplies.ActionAccepted(Act(me, MauBinhAction.ACTION_SORTED_CARD_DECK, mine), out _));
+        if (stagePauseMs > 0)
+        {
+            var table = rig.Roads.Cards.Tables.Single();
+            for (var shown = 1; shown < 6; shown++)
+            {
+                me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Count == shown, "stage " + shown);
+                Assert.Equal((6 - shown, start), (table.Stages.Count, account.Cash));
+                rig.Roads.Cards.Tick(table.Stages.Peek().Due - 1);
+                Assert.Equal(6 - shown, table.Stages.Count);
+                rig.Roads.Cards.Tick(table.Stages.Peek().Due);
+            }
+        }
 
         me.Pump(() => Pushes(me, MauBinhAction.ACTION_RESULT).Any(s => s["result"].Value == "summaries"), "the stages");
         var stages = Pushes(me, MauBinhAction.ACTION_RESULT).ToDictionary(s => s["result"].Value, s => s["data"].Childs.ToDictionary(r => (long)r["UserId"], r => (long)r["WinLoseCash"]));
         Assert.Equal(["chi1", "chi2", "chi3", "sap_3_chi", "sap_ca_lang", "summaries"], stages.Keys);
-        // Three bets a bot for the chi, doubled for the sweep, doubled again for the village: 12 bets of 100 each.
-        Assert.Equal((3 * 300L, 3 * 600L, 3 * 1200L), (stages["sap_3_chi"][account.UserId], stages["sap_ca_lang"][account.UserId], stages["summaries"][account.UserId]));
-        Assert.All(stages["sap_ca_lang"].Where(e => e.Key != account.UserId), e => Assert.Equal(-600, e.Value));
-        Assert.Equal(start + 3600, account.Cash);
+        // Strong chi pay more: the straight flush in chi 1 five bets, four of a kind in chi 2 eight, three of a kind
+        // in chi 3 three; 16 bets a bot, doubled for the sweep, doubled again for the village: 64 bets of 100 each.
+        Assert.Equal([500L, 800, 300], new[] { "chi1", "chi2", "chi3" }.Select(c => stages[c][account.UserId] / 3));
+        Assert.Equal((3 * 1600L, 3 * 3200L, 3 * 6400L), (stages["sap_3_chi"][account.UserId], stages["sap_ca_lang"][account.UserId], stages["summaries"][account.UserId]));
+        Assert.All(stages["sap_ca_lang"].Where(e => e.Key != account.UserId), e => Assert.Equal(-3200, e.Value));
+        Assert.Equal(start + 3 * 6400, account.Cash);
+        var names = Pushes(me, MauBinhAction.ACTION_RESULT).Where(s => s["result"].Value.StartsWith("chi", StringComparison.Ordinal))
+            .Select(s => s["data"].Childs.Single(r => (long)r["UserId"] == account.UserId)["CardName"].Value);
+        Assert.Equal(["thùng phá sảnh chi 1", "tứ quý chi 2", "sám chi đầu"], names);
     }
 }

@@ -15,10 +15,11 @@ public sealed class MauBinhTableTests
     private const string Hand = "[11,12,13,31,51,71,101,131,21,22,23,91,92]";
     private static readonly JSONNode Ok = JSON.Parse("""{"code":200,"data":{"code":0}}""");
     private readonly ScriptedTableLink link = new();
+    private double now;
 
     private MauBinhTable Table()
     {
-        var table = new MauBinhTable(Me, link);
+        var table = new MauBinhTable(Me, link) { Clock = () => now };
         table.TakeState(JSON.Parse("""
             {"code":200,"data":{"id":3,"name":"","blind":100,"owner":7},"game":{"state":1,"players":[
              {"pData":{"userId":500,"position":0,"nickname":"A","cash":1000}},{"pData":{"userId":7,"position":1,"nickname":"B","cash":900}}]}}
@@ -29,15 +30,39 @@ public sealed class MauBinhTableTests
     private static void Push(MauBinhTable table, int action, string data) =>
         table.OnPush(RouteUtils.ToIntStr(Routes.LobbyOnGamePush), JSON.Parse($$"""{"action":{{action}},"data":{{data}}}"""));
 
-    private static void Deal(MauBinhTable table, int type = 0) =>
+    private static void DealPush(MauBinhTable table, int type = 0) =>
         Push(table, MauBinhAction.ACTION_NEW_GAME, $$"""{"gameState":2,"remainTime":100000,"totalTime":60000,"players":[500,7],"cards":{{Hand}},"CardType":{{type}}}""");
+
+    // The deal pushed and landed, and the panel's reopening taken by the server (its request then forgotten).
+    private void Deal(MauBinhTable table, int type = 0)
+    {
+        DealPush(table, type);
+        now += 10;
+        table.Tick(now);
+        if (link.Sent.Count == 0) return;
+        link.Callbacks[^1](Ok);
+        link.Sent.Clear();
+        link.Callbacks.Clear();
+    }
 
     [Fact]
     public void ADealOpensTheArrangingAndASpecialHandIsDeclaredAtOnce()
     {
         var table = Table();
-        Deal(table);
-        Assert.Equal((true, true, 13), (table.arranging, table.showSort, table.meCards.Count));
+        DealPush(table);
+        // Nothing opens while the cards fly; once they landed the panel opens when the server takes its reopening.
+        Assert.Equal((false, false, 13), (table.arranging, table.showSort, table.meCards.Count));
+        Assert.Empty(link.Sent);
+        now = table.deal!.Ends;
+        table.Tick(now);
+        Assert.Equal(MauBinhAction.ACTION_RESORTED_CARD_DECK, (int)Assert.Single(link.Sent).Body["action"]);
+        Assert.False(table.arranging);
+        link.Callbacks[0](Ok);
+        Assert.Equal((true, false), (table.arranging, table.showSort));
+        now += MauBinhTable.SortButtonAfter;
+        table.Tick(now);
+        Assert.True(table.showSort);
+        link.Sent.Clear();
         Assert.Equal(("Cù lũ", "Thùng", "Sám"), table.ChiNames());
         Assert.Equal((false, false, false), table.FoulMarks());
 
@@ -47,23 +72,45 @@ public sealed class MauBinhTableTests
         Assert.Empty(link.Sent);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ARestoreMidArrangingShowsTheSortButtonAndReopensThePanelUnlessSubmitted(bool sorted, int reopenings)
+    {
+        var table = new MauBinhTable(Me, link) { Clock = () => now };
+        table.TakeState(JSON.Parse($$$"""
+            {"code":200,"data":{"id":3,"name":"","blind":100,"owner":7},"game":{"state":2,"remainTime":100000,"totalTime":60000,"players":[
+             {"pData":{"userId":500,"position":0,"nickname":"A","cash":1000},"sorted":{{{(sorted ? "true" : "false")}}},"cards":{{{Hand}}}},
+             {"pData":{"userId":7,"position":1,"nickname":"B","cash":900},"sorted":true}]}}
+            """));
+        Assert.True(table.showSort);
+        Assert.Equal(reopenings, link.Sent.Count(s => (int)s.Body["action"] == MauBinhAction.ACTION_RESORTED_CARD_DECK));
+    }
+
     [Fact]
     public void TapsSwapTwoSlotsAndTheChiSwapTradesChiOneAndTwoEachChangeReported()
     {
         var table = Table();
         Deal(table);
+        var sounds = 0;
+        table.CardLanded += () => sounds++;
         table.Tap(0);
         table.Tap(12);
-        Assert.Equal((92, 11, -1), (table.meCards[0], table.meCards[12], table.selectedIdx));
+        Assert.Equal((92, 11, -1, 2), (table.panel[0], table.panel[12], table.selectedIdx, sounds));
         Assert.Equal(MauBinhAction.ACTION_SORT_CARD_DECK, (int)link.Sent[^1].Body["action"]);
+        // Taken: the table holds it chi by chi in id order, the panel stays as the player left it.
+        link.Callbacks[^1](Ok);
+        Assert.Equal((11, 92), (table.meCards[8], table.panel[0]));
+        var taken = table.meCards.ToList();
         table.Tap(1);
         table.ActSwap();
-        Assert.Equal((1, 21, 31), (table.selectedIdx, table.meCards[3], table.meCards[8]));
+        Assert.Equal((1, 21, 31), (table.selectedIdx, table.panel[3], table.panel[8]));
         Assert.Equal(("Thùng", "Sám"), (table.ChiNames().chi1, table.ChiNames().chi2));
         Assert.Equal(2, link.Sent.Count);
-        // A refused report closes the panel.
+        // A refused report closes the panel; the table keeps the last hand taken.
         link.Callbacks[^1](JSON.Parse("""{"code":200,"data":{"code":1,"msg":"no"}}"""));
         Assert.False(table.arranging);
+        Assert.Equal(taken, table.meCards);
     }
 
     [Fact]
@@ -81,15 +128,18 @@ public sealed class MauBinhTableTests
     }
 
     [Theory]
-    [InlineData(100000, 95001, "05", 0.0833)]
-    [InlineData(100000, 40000, "60", 1.0)]
-    [InlineData(100000, 100000, null, 0)]
-    public void TheArrangingClockCountsWholeSecondsInTwoDigits(long end, long now, string? text, double fill)
+    [InlineData(100000, 95001, true, "05", 0.0833)]
+    [InlineData(100000, 40000, true, "60", 1.0)]
+    [InlineData(100000, 95001, false, "5s", 0.0833)]
+    [InlineData(100000, -900000, true, "60", 1.0)]
+    [InlineData(100000, 100000, true, null, 0)]
+    public void TheArrangingClockCountsWholeSecondsInTwoDigitsOnThePanelAndInSecondsOnTheTable(long end, long at, bool arranging, string? text, double fill)
     {
         var table = Table();
         Deal(table);
+        table.arranging = arranging;
         table.remainTime = end;
-        var clock = table.ArrangingClock(now);
+        var clock = table.ArrangingClock(at);
         Assert.Equal(text, clock?.text);
         if (clock is { } c) Assert.Equal(fill, c.fill, 3);
     }
@@ -100,11 +150,12 @@ public sealed class MauBinhTableTests
         var table = Table();
         Deal(table);
         Push(table, MauBinhAction.ACTION_RESULT, """
-            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[21,22,23,91,92],"CardName":"cù lũ"},
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[92,21,91,23,22],"CardName":"Cù Lũ"},
                                      {"UserId":7,"WinLoseCash":0,"CardType":4,"CardsUnit":[32,33,42,43,52,53,62,63,82,83,102,103,122]}]}
             """);
         var other = table.SeatOfUser(7)!;
-        Assert.Equal((GameState.Result, false, "cù lũ", 100L), (table.gameState, table.arranging, table.mePlayer.label, table.mePlayer.resultCashChange));
+        // The compared chi in id order; the name in any case shows its hand's label.
+        Assert.Equal((GameState.Result, false, "Cù lũ", 100L), (table.gameState, table.arranging, table.mePlayer.label, table.mePlayer.resultCashChange));
         Assert.Equal([21, 22, 23, 91, 92], table.mePlayer.cards[8..]);
         Assert.Equal(Enumerable.Range(0, 13).Select(i => i < 8), table.mePlayer.dimmed);
         Assert.Equal(("sáu đôi", false, 32), (other.label, other.hasResult, other.cards[0]));
@@ -129,7 +180,7 @@ public sealed class MauBinhTableTests
         var now = 0.0;
         var table = Table();
         table.Clock = () => now;
-        Deal(table);
+        DealPush(table);
         Assert.Equal(new[] { 0, 1 }, table.deal!.Seats);
         Assert.Equal(landed, table.Landed(seat, k, at));
         var sounds = 0;

@@ -63,7 +63,10 @@ public sealed class HoldemRulesTests
             [1] = HoldemRules.RankFive(Ids("31 32 91 92 131")),
             [2] = HoldemRules.RankFive(Ids("41 42 91 103 131")),
         };
-        Assert.Equal(new Dictionary<int, long> { [0] = 400, [1] = 500, [2] = 200 }, HoldemRules.Award(pots, hands, [1, 2, 3, 0]));
+        var winners = new HashSet<int>();
+        Assert.Equal(new Dictionary<int, long> { [0] = 400, [1] = 500, [2] = 200 }, HoldemRules.Award(pots, hands, [1, 2, 3, 0], winners));
+        // The top stake's return alone is no win.
+        Assert.Equal([0, 1], winners.Order());
     }
 
     [Fact]
@@ -72,7 +75,10 @@ public sealed class HoldemRulesTests
         var pots = new List<HoldemPot> { new(301, [0, 1, 2]) };
         var same = HoldemRules.RankFive(Ids("101 112 123 134 11"));
         var hands = new Dictionary<int, HoldemHand> { [0] = same, [1] = HoldemRules.RankFive(Ids("21 32 43 54 71")), [2] = same };
-        Assert.Equal(new Dictionary<int, long> { [2] = 151, [0] = 150 }, HoldemRules.Award(pots, hands, [2, 0, 1]));
+        var winners = new HashSet<int>();
+        Assert.Equal(new Dictionary<int, long> { [2] = 151, [0] = 150 }, HoldemRules.Award(pots, hands, [2, 0, 1], winners));
+        // Both halves of the chop are winners, though a share may only match what its seat put in.
+        Assert.Equal([0, 2], winners.Order());
     }
 
     [Theory]

@@ -89,6 +89,16 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(expected, PokerTable.Raising(value, min, max));
 
     [Theory]
+    // Steps of the small blind from the least raise; every chip stays at the slider's end.
+    [InlineData(0.001, 100, 1_250_000, 50, 1_300)]
+    [InlineData(0.5, 200, 1_000, 50, 600)]
+    [InlineData(0.52, 200, 1_000, 50, 600)]
+    [InlineData(0.99, 200, 1_017, 50, 1_000)]
+    [InlineData(1, 200, 1_017, 50, 1_017)]
+    public void TheSliderMovesInStepsOfTheSmallBlind(double value, long min, long max, long step, long expected) =>
+        Assert.Equal(expected, PokerTable.Raising(value, min, max, step));
+
+    [Theory]
     [InlineData(1, "MẬU THẦU")]
     [InlineData(2, "ĐÔI")]
     [InlineData(3, "HAI ĐÔI")]
@@ -138,6 +148,21 @@ public sealed class PokerTableTests : IDisposable
     }
 
     [Fact]
+    public void TheDealSoundsAsItsCardsLandNotWhenItIsPushed()
+    {
+        var table = Table(State(PokerState.GAME_OVER));
+        var sounds = new List<string>();
+        table.Sound += sounds.Add;
+        Push(table, PokerAction.ACTION_PREFLOP, Preflop);
+        Assert.DoesNotContain(CardSounds.Deal, sounds);
+        now += CardDeal.Fly + 0.001;
+        table.Tick(0);
+        now += CardDeal.Step;
+        table.Tick(0);
+        Assert.Equal(2, sounds.Count(s => s == CardSounds.Deal));
+    }
+
+    [Fact]
     public void AHandDealsBetsRoundsAndEndsWithTheBestFiveLit()
     {
         var table = Table(State(PokerState.GAME_OVER));
@@ -146,6 +171,8 @@ public sealed class PokerTableTests : IDisposable
         Assert.True(table.showReady && table.countdownShown);
         Push(table, PokerAction.ACTION_PREFLOP, Preflop);
         Assert.Equal((PokerState.PREFLOP, false, RaiseLabels.Raise), (table.gameState, table.showReady, table.raiseLabel));
+        // First to act against the big blind: the call counts the opening bets of the deal.
+        Assert.Equal((true, 100L, "THEO 100?"), (table.showCall, table.callAmount, table.confirmCall));
         // Dealt in the push's order: seat 8 (local 4), 7 (local 1), me; the own cards face up, the others' backs.
         Assert.Equal(new[] { 4, 1, 0 }, table.deal!.Seats);
         now += table.DealLength;
@@ -186,7 +213,8 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(new[] { false, false, false, true, true }, table.sharedGrey);
         Assert.Equal(new[] { false, false }, table.mePlayer.cardGrey);
         Assert.Equal(new[] { true, true }, table.players[4].cardGrey);
-        Assert.Equal((null, true, true), (table.players[4].winText, table.players[4].overlay, table.players[1].overlay));
+        // The loser who showed keeps its cards (greyed), not the folded look; the seat that folded has it.
+        Assert.Equal((null, false, true), (table.players[4].winText, table.players[4].overlay, table.players[1].overlay));
         Assert.Equal((5400L, 5400L), (table.mePlayer.cash, Configs.Login.Coin));
         Assert.False(double.IsNaN(table.winEffectSince));
 
@@ -198,6 +226,16 @@ public sealed class PokerTableTests : IDisposable
         // Actions without meaning here change nothing.
         foreach (var a in new[] { 8, 9, 204, 205, 206 }) Push(table, a, "{}");
         Assert.Equal(PokerState.GAME_OVER, table.gameState);
+    }
+
+    [Theory]
+    [InlineData(4, 0, true)]
+    [InlineData(5, 0, false)]
+    [InlineData(5, 800, false)]
+    public void ARestoreReadsTatTayOnlyForAnAllIn(int action, long cash, bool allIn)
+    {
+        var table = Table(State(PokerState.FLOP, seven: $$$""","action":{{{action}}},"bet":200,"cash":{{{cash}}}"""));
+        Assert.Equal(allIn, table.players[1].allInText);
     }
 
     [Fact]

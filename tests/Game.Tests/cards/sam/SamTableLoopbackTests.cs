@@ -33,6 +33,18 @@ public sealed class SamTableLoopbackTests : IDisposable
         return (table, link);
     }
 
+    // Seated by quick play, ready, the deal landed and sorted, the declaration window open.
+    private (SamTable Table, LoopbackTableLink Link) AtTheDeclaration()
+    {
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showBaoSam, "the declaration window");
+        now += table.DealLength + SamTable.SortAfterDeal;
+        table.Tick();
+        return (table, link);
+    }
+
     private void Play(SamTable table, LoopbackTableLink link, params int[] ids)
     {
         link.Until(() => table.showPlay && !table.lastCardsTurn.Any(), "the own lead");
@@ -72,9 +84,9 @@ public sealed class SamTableLoopbackTests : IDisposable
         Assert.Equal((true, false), (again.showPlay, again.showPass));
 
         Play(again, againLink, 131, 132);
-        // Two aces lift all four.
-        Play(again, againLink, 11, 12, 13, 14);
+        // The two before the last play: going out on it would lose the "sâm". Two aces lift all four.
         Play(again, againLink, 24);
+        Play(again, againLink, 11, 12, 13, 14);
         againLink.Until(() => again.gameState == SamState.Waiting, "results and clear");
         var end = againLink.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.First(e => (long)e["uid"] == again.mePlayer.userId);
         Assert.Equal(WinType.ThangSam, (WinType)(int)end["type"]);
@@ -152,5 +164,42 @@ public sealed class SamTableLoopbackTests : IDisposable
         link.Until(() => link.Pushes(SamAction.ACTION_AUTO_WIN).Count == 1 && table.gameState == SamState.Waiting, "the instant win");
         Assert.Equal(WinType.ToiTrang, (WinType)(int)link.Pushes(SamAction.ACTION_AUTO_WIN)[0]["cards"][0]["type"]);
         Assert.Empty(link.Pushes(SamAction.ACTION_SAM_REPORT));
+    }
+
+    [Fact]
+    public void ABrokenDeclarationSharesEveryCoinTheDeclarerHasTheBreakerFirst()
+    {
+        // A weak own hand declared; the bot after it beats the first lead. Its 1.001 coins do not divide by three.
+        rig.Roads.Cards.Deal = _ => [Hands[1], Hands[2], Hands[3], [94, 101, 112, 113, 121, 123, 133, 114, 124, 12]];
+        var account = rig.Roads.Book.Ready;
+        account.Credit(1001 - account.Cash, 0);
+        var (table, link) = AtTheDeclaration();
+        table.ActBaoSam();
+        Play(table, link, 31);
+        link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the broken declaration");
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => ((WinType)(int)e["type"], (long)e["cashChange"]));
+        Assert.Equal((WinType.DenSam, -1001L), rows[table.mePlayer.userId]);
+        Assert.Equal(new[] { (WinType.ChatSam, 334L), (WinType.Thang, 334L), (WinType.Thang, 333L) }, table.players.Skip(1).Select(p => rows[p.userId]));
+        Assert.Equal(0, account.Cash);
+    }
+
+    [Fact]
+    public void GoingOutOnATwoLosesAndTheOthersPlayOn()
+    {
+        // Each bot holds two low cards; mine is a single two, which beats the first trick and leaves me out on it.
+        rig.Roads.Cards.Deal = _ => [[21], [31, 42], [33, 44], [34, 41]];
+        var before = rig.Roads.Book.Ready.Cash;
+        var (table, link) = AtTheDeclaration();
+        table.ActHuySam();
+        link.Until(() => table.showPlay && table.lastCardsTurn.Any(), "the own turn on the bots' trick");
+        now += 1;
+        table.Pick(table.meCurCards.Single());
+        table.ActPlay();
+        link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the others play on to the end");
+        Assert.Equal(2, link.Pushes(SamAction.ACTION_NEW_TURN).Count(p => (long)p["uid"] == table.players[1].userId));
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => ((WinType)(int)e["type"], (long)e["cashChange"]));
+        Assert.Equal((WinType.Thua, -100L * SamRules.TreoCards), rows[table.mePlayer.userId]);
+        Assert.Equal(WinType.Thang, rows[table.players[1].userId].Item1);
+        Assert.Equal(before - 100 * SamRules.TreoCards, rig.Roads.Book.Ready.Cash);
     }
 }

@@ -56,6 +56,18 @@ public sealed class SamTableTests
     }
 
     [Fact]
+    public void TheActionLogNamesEveryPushTheSharedOnesToo()
+    {
+        var table = Table(State(SamState.Waiting));
+        var log = new List<string>();
+        table.Logged += log.Add;
+        Push(table, SharedGameAction.ACTION_CHANGE_OWNER, """{"uid":8}""");
+        Push(table, SamAction.ACTION_READY, """{"uid":8}""");
+        Push(table, SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO, """{"blind":200,"name":"Mới"}""");
+        Assert.Equal(["ACTION_CHANGE_OWNER", "ACTION_READY", "ACTION_ON_ROOM_CHANGE_INFO"], log);
+    }
+
+    [Fact]
     public void PushesWaitForTheStateAndARefusedStateLeavesThemDropped()
     {
         var table = new SamTable(Me, link) { Clock = () => now };

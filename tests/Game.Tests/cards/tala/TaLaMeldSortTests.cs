@@ -26,6 +26,22 @@ public sealed class TaLaMeldSortTests
         Assert.Equal(Ids(expected), Card.Sort(cards, Ids(eaten)));
     }
 
+    // The stand-in judges hands by a full search: hand, eaten, fewest cards first, leftover (null: no arrangement)
+    [Theory]
+    [InlineData("11 12 13 14 21 31 111 112 113 114", "", true, "")]
+    [InlineData("11 12 13 14 21 31 111 112 113 114", "", false, "")]
+    [InlineData("51 52 53 61 71 94", "", false, "52 53 94")]
+    [InlineData("43 51 52 53 63", "43", false, "51 52")]
+    [InlineData("34 44 51 52 53 64", "51 52", true, null)]
+    [InlineData("11 21 31 132", "", false, "132")]
+    [InlineData("11 25 33", "", false, null)]
+    public void TheStandInSearchesEveryWayToMeldAHand(string hand, string eaten, bool fewestCards, string? leftover)
+    {
+        var found = Zarn.LocalServer.Roads.TaLaMeldSearch.Arrange(Ids(hand), Ids(eaten), fewestCards);
+        Assert.Equal(leftover, found == null ? null : string.Join(" ", found.Leftover));
+        if (found != null) Assert.All(found.Groups, g => Assert.True(Melds.IsMeld(g)));
+    }
+
     [Fact]
     public void NoArrangementSortsTheGivenListInPlace()
     {

@@ -133,6 +133,9 @@ public sealed class TaLaTableTests
         Assert.Equal(("GE", table.SeatOfUser(7)), (Buttons(table), table.eatFrom));
         Assert.Equal((true, true, 15), (table.showSort, table.showPile, table.cardLeft));
         Assert.Same(table.mePlayer, table.curPlayerPlaying);
+        // With no clock running the step and its buttons come all the same.
+        var unclocked = Table(own: ""","cards":[92,93,24]""", others: ""","cardsTurn":[94]""", game: ""","cPlayer":500,"cStatus":2,"cKill":7""");
+        Assert.Equal("GE", Buttons(unclocked));
         var waiting = Table(state: 0, game: ""","remainTime":99999999999999,"totalTime":20000""");
         Assert.Equal((GameState.Waiting, true), (waiting.gameState, waiting.showReady));
     }
@@ -183,6 +186,29 @@ public sealed class TaLaTableTests
         table.Tick(now);
         Assert.Null(table.deal);
         Assert.Equal(table.cardsHand.Count, table.VisibleCards(now));
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(500)]
+    public void TheSortButtonShowsWhenTheTenthCardLandsAndTheHandSortsAMomentLater(long cuid)
+    {
+        var now = 0.0;
+        var table = Clocked(Table(), () => now);
+        // A meld of threes dealt last: in the dealt order until the sort, which puts the meld first.
+        var mine = cuid == Me ? "[131,122,113,31,32,33,104,92,81,74]" : "[131,122,113,31,32,33,104,92,81]";
+        Push(table, TaLaAction.ACTION_NEW_GAME, $$"""{"players":[9,500,7,8],"cards":{{mine}},"cuid":{{cuid}},"countCard":16}""");
+        Assert.Equal((false, 131), (table.showSort, table.cardsHand[0].id));
+        var tenth = table.deal!.LandsAt(table.deal.Seats[0], 9)!.Value;
+        now = tenth - 0.001;
+        table.Tick(now);
+        Assert.False(table.showSort);
+        now = tenth;
+        table.Tick(now);
+        Assert.Equal((true, 131), (table.showSort, table.cardsHand[0].id));
+        now = tenth + TaLaTable.SortAfterTenth;
+        table.Tick(now);
+        Assert.Equal(31, table.cardsHand[0].id);
     }
 
     // After the pushes each card flies from where it was to where it goes; its new place stays empty until it lands.
@@ -291,5 +317,15 @@ public sealed class TaLaTableTests
         Assert.Equal(6, table.flights.All.Count);
         Push(table, TaLaAction.ACTION_CLEAR_TABLE, "{}");
         Assert.Equal((0, (CardDeal?)null), (table.flights.All.Count, table.deal));
+    }
+
+    [Fact]
+    public void ARefusedStateAfterAGoodOneClosesTheTable()
+    {
+        var table = Table();
+        var closed = 0;
+        table.Closed += () => closed++;
+        table.TakeState(JSON.Parse("""{"code":404,"msg":"Bàn không tồn tại."}"""));
+        Assert.Equal((1, "Bàn không tồn tại.", false, false), (closed, toasts[^1], table.isVisible, table.isGetStated));
     }
 }

@@ -30,6 +30,22 @@ public sealed class TlmnRulesTests
     [InlineData("", null)]
     public void CardsMakeAPlayOrNone(string cards, PlayingCardType? kind) => Assert.Equal(kind, TlmnRules.Classify(Ids(cards))?.Kind);
 
+    // cards left, what they are caught holding (kind: ids) and the bets it costs
+    [Theory]
+    [InlineData("31 42 53", "", 0)]
+    [InlineData("21 24 31", "1:21 24", 9)]
+    [InlineData("91 92 93 94 11", "2:91 92 93 94", 10)]
+    [InlineData("51 52 61 62 71 72 91", "3:51 52 61 62 71 72", 6)]
+    [InlineData("51 52 53 61 62 71 72 81 82 101 102", "4:51 52 61 62 71 72 81 82", 12)]
+    [InlineData("121 122 131 132 11 12 21 23", "1:21 23|3:121 122 131 132 11 12", 15)]
+    [InlineData("131 132 11 12 21 22", "1:21 22", 6)]
+    public void ALoserIsCaughtHoldingTwosFoursAndPairsInSequence(string left, string caught, int blinds)
+    {
+        var found = TlmnRules.Penalties(Ids(left));
+        Assert.Equal(caught, string.Join("|", found.Select(f => (int)f.Kind + ":" + string.Join(" ", f.Ids))));
+        Assert.Equal(blinds, found.Sum(f => f.Blinds));
+    }
+
     // last play, new play, whether it beats, whether it is a cut (a special beat the beaten player pays for)
     [Theory]
     [InlineData(null, "31", true, false)]

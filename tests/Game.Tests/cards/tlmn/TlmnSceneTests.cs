@@ -2,6 +2,7 @@ using Core;
 using Game;
 using Game.CardGame;
 using Game.Content;
+using Game.Common;
 using Game.Content.Cards;
 using Game.Lobby;
 using Zarn.Game.Tests.Lobby;
@@ -95,5 +96,39 @@ public sealed class TlmnSceneTests : IDisposable
         Assert.True(view.middle[0].image.SceneObject.ActiveInHierarchy);
         Assert.Equal("3", view.middle[0].txtRank.Value);
         Assert.False(view.hand[12].image.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ARejoinShowsTheListFirstAFailedJoinLeavesItAndASentAwayReasonWaitsInTheAlert()
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyJoinRoom] = """{"code":404,"msg":"Bàn không tồn tại."}""";
+        TLMNController.Show(Configs.GameId.TLMN_DL, 57);
+        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true } c && c.World == host.World && link.Sent.Count >= 3, 30));
+        var controller = TLMNController.Instance!;
+        var alert = DialogBuilder.BuildAlertDialog(UIFactory.CreateCanvas("Alerts").Transform);
+        ((LocalAppShell)AppShell.Of(host.World)).alertDialog = alert;
+        Assert.Equal([Routes.LobbyListRoom, Routes.LobbyRegisterInvitation, Routes.LobbyJoinRoom], link.Sent.Select(s => s.Route));
+        Assert.Equal(57, (int)link.Sent[2].Body["rid"]);
+        host.StepFrames(2);
+        Assert.True(controller.lobby!.isShown && host.World.FindComponent<CardLobbyView>()!.panel.ActiveInHierarchy);
+        Assert.False(controller.table!.isVisible);
+        Assert.Equal("Bàn không tồn tại.", controller.toastText);
+
+        // Joined from the list, then sent away for idling: the reason shows in the alert dialog, the list again.
+        link.Replies[Routes.LobbyJoinRoom] = """{"code":200}""";
+        link.Replies[Routes.LobbyGetRoomState] = """
+            {"code":200,"data":{"id":57,"name":"Vui","blind":100,"owner":500},"game":{"state":0,"cPlayer":-1,"remainTime":0,"totalTime":0,"lastCards":[],
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000}}]}}
+            """;
+        controller.lobby.Join(57);
+        Assert.Equal([Routes.LobbyJoinRoom, Routes.LobbyGetRoomState, Routes.LobbyUnregisterInvitation], link.Sent.Skip(3).Select(s => s.Route));
+        Assert.Equal((true, false), (controller.table.isVisible, controller.lobby.isShown));
+        controller.toastText = "";
+        controller.table.OnPush("81", JSON.Parse("""{"action":202,"data":{"uid":500,"reason":7}}"""));
+        Assert.True(alert.isShow);
+        Assert.Equal(SharedGameAction.LeaveText(LeaveReason.AFK), alert.txtMsg!.Value);
+        Assert.Equal("", controller.toastText);
+        Assert.True(controller.lobby.isShown);
     }
 }

@@ -49,7 +49,7 @@ public sealed class TlmnTableLoopbackTests : IDisposable
         // A refused play: the cards stay in hand with the server's text.
         table.Pick(table.meCurCards.Single(c => c.id == 134));
         table.ActPlay();
-        Assert.Equal(CardTableRoad.Refused, toasts[^1]);
+        Assert.Equal("Bài không hợp lệ: lượt đầu phải đánh cả lá 3♠.", toasts[^1]);
         Assert.Equal(9, table.meCurCards.Count);
         table.Pick(table.meCurCards.Single(c => c.id == 134));
 

@@ -57,11 +57,15 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.True(HandCards.TryRead(deal[0]["cards"], out var dealt));
         Assert.Equal(9, dealt.Length);
 
-        // Not a play, and a play without the three of spades that opens the hand: both refused, cards kept.
-        foreach (var bad in new[] { new[] { 81, 134 }, new[] { 134 } })
+        // Not a play, a play without the three of spades that opens the hand, cards not held: refused, saying why, cards kept.
+        foreach (var (bad, why) in new[]
+        {
+            (new[] { 81, 134 }, TlmnTableRules.NoPlay), (new[] { 134 }, "Bài không hợp lệ: lượt đầu phải đánh cả lá 3♠."),
+            (new[] { 31, 32 }, TlmnTableRules.NotHeld),
+        })
         {
             Assert.False(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, bad), out var text));
-            Assert.Equal(CardTableRoad.Refused, text);
+            Assert.Equal(why, text);
         }
         var played = Act(me, Solo, TlmnAction.Play, 31);
         Assert.True(TableReplies.ActionAccepted(played, out _));
@@ -90,6 +94,9 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.Equal((account.UserId, 200L), ((long)kill["killer"], (long)kill["gain"]));
 
         me.Pump(() => GamePushes(me, TlmnAction.NewTurn).Count == 2, "the bot passes; my round");
+        // The pass that ends a round is told before the new round, which clears it.
+        Assert.Equal([TlmnAction.NewTurn, TlmnAction.Skip, TlmnAction.NewTurn],
+            me.Pushes.Select(p => GamePush.From(p.Route, p.Body)?.Action).Where(a => a is TlmnAction.NewTurn or TlmnAction.Skip));
         Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 81), out _));
         me.Pump(() => GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).Count == 1, "results, clear and the registered leave");
         var results = GamePushes(me, TlmnAction.EndGame).Single();
@@ -205,5 +212,53 @@ public sealed class TlmnTableRoadTests : IDisposable
         watcher.Pump(() => GamePushes(watcher, TlmnAction.ClearTable).Count == 1, "the table clears for the watcher");
         Assert.NotNull(table.SeatOf(lan.UserId));
         Assert.Empty(table.Viewers);
+    }
+
+    [Fact]
+    public void ABotThinksAsLongAsAPlayerBeforeItMovesAndTheClockMakesTheMove()
+    {
+        roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42]];
+        roads.Cards.BotThinkMs = (800, 2500);
+        var me = Player();
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        var before = CardTableRoad.Now();
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
+        var after = CardTableRoad.Now();
+        var table = roads.Cards.Tables.Single();
+        var bot = table.At(1)!;
+        Assert.Equal((1, 5), (table.Current, bot.Cards.Count));
+        Assert.InRange(table.BotDue, before + 800, after + 2500);
+
+        roads.Cards.Tick(table.BotDue - 1);
+        Assert.Equal((1, 5), (table.Current, bot.Cards.Count));
+        roads.Cards.Tick(table.BotDue);
+        Assert.Equal((0, 4, 0L), (table.Current, bot.Cards.Count, table.BotDue));
+    }
+
+    [Fact]
+    public void TheWinnerLeadsTheNextHandWithAnyPlayAndTheLosersPayWhatTheyAreCaughtHolding()
+    {
+        // First hand: my three of spades alone goes out at once ("đút mù"); the bot never played ("cóng") and
+        // holds a black two and three pairs in sequence. Second hand: the bot holds the lowest card, I lead.
+        var hands = new Queue<IReadOnlyList<int[]>>([[[31], [22, 52, 53, 61, 62, 71, 72]], [[41, 51, 61], [32, 33, 44]]]);
+        roads.Cards.Deal = _ => hands.Dequeue();
+        var me = Player();
+        var start = roads.Book.Ready.Cash;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
+        me.Pump(() => GamePushes(me, TlmnAction.EndGame).Count == 1, "results");
+        var end = GamePushes(me, TlmnAction.EndGame)[0];
+        Assert.Equal("[6]", end["types"].ToString());
+        var bot = end["cards"].Childs.Single(r => (long)r["uid"] != roads.Book.Ready.UserId);
+        Assert.Equal("[0,0,1,[22],3,[52,53,61,62,71,72]]", bot["result"].ToString());
+        Assert.Equal(-100L * (TlmnRules.CongBlinds + 3 + 6), (long)bot["cashChange"]);
+        Assert.Equal(start + 3500 - 3500 * CardTableRoad.HousePercent / 100, roads.Book.Ready.Cash);
+
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
+        var deal = GamePushes(me, TlmnAction.NewGame)[^1]["state"];
+        Assert.Equal(0, (int)deal["cPlayer"]);
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 51), out _));
     }
 }

@@ -51,12 +51,17 @@ public sealed class TlmnTableTests
         Assert.Equal(new long[] { Me, 7 }, solo.players.Select(p => p.userId));
 
         // Watching without an own entry: the table seen from server seat 0, no hand.
-        var watcher = new TlmnTable(Configs.GameId.TLMN_DL, 4242, link);
+        var watcher = new TlmnTable(Configs.GameId.TLMN_DL, 4242, link) { Clock = () => 0 };
         watcher.TakeState(JSON.Parse(State(2)));
         Assert.Equal(7, watcher.players[0].userId);
         Assert.Empty(watcher.meCurCards);
         // A deal watched: the seat at the bottom is dealt backs like every other, the watcher holds nothing.
         watcher.OnPush("81", JSON.Parse("""{"action":1,"data":{"state":{"state":1,"cPlayer":0,"players":[{"pData":{"userId":7}},{"pData":{"userId":8}},{"pData":{"userId":9}},{"pData":{"userId":500}}]}}}"""));
+        // The counts go up with the cards landed: none at the push, the first seat's first two at 0.2 s, all at the end.
+        Assert.Equal(new[] { 0, 0, 0, 0 }, watcher.players.Select(p => p.noCard));
+        watcher.Tick(0.2);
+        Assert.Equal(2, watcher.players[watcher.deal!.Seats[0]].noCard);
+        watcher.Tick(10);
         Assert.Equal(new[] { 13, 13, 13, 13 }, watcher.players.Select(p => p.noCard));
         Assert.Empty(watcher.meCurCards);
     }
@@ -160,10 +165,12 @@ public sealed class TlmnTableTests
 
         var lines = new List<string>();
         table.ChatLine += (_, _, msg) => lines.Add(msg);
+        table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"[e::Emoji_07]"}"""));
+        // A token naming no emoji of the table shows nothing, neither emoji nor bubble.
         table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"[e::cry]"}"""));
         table.OnPush("83", JSON.Parse("""{"userId":7,"nickname":"B","msg":"007"}"""));
         table.OnPush("83", JSON.Parse("""{"userId":4242,"nickname":"X","msg":"hi"}"""));
-        Assert.Equal(("cry", "007"), (table.SeatOfUser(7)!.emoji, table.SeatOfUser(7)!.bubble));
+        Assert.Equal(("Emoji_07", "007"), (table.SeatOfUser(7)!.emoji, table.SeatOfUser(7)!.bubble));
         Assert.Equal(["007"], lines);
 
         var sentAway = new List<string>();
@@ -250,6 +257,45 @@ public sealed class TlmnTableTests
         table.OnPush("81", JSON.Parse("""{"action":10,"data":{}}"""));
         Assert.Equal((0, false), (table.tableCards.CardCount, table.mePlayer.hasResult));
         Assert.Null(table.effect);
+    }
+
+    [Fact]
+    public void APassBadgeGoesWhenItsSeatPlaysAgainAndTheWinnerIsTheOneTheResultsName()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, cards: ""","cards":[31,41]""", current: 0));
+        table.OnPush("81", JSON.Parse("""{"action":5,"data":{"uid":7,"nuid":8}}"""));
+        Assert.True(table.SeatOfUser(7)!.isPassed);
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":7,"cuid":8,"type":1,"noCard":12,"cards":[91]}}"""));
+        Assert.False(table.SeatOfUser(7)!.isPassed);
+
+        // The winner's gain may be nothing when the losers had no coins; a loser at 0 loses all the same.
+        table.OnPush("81", JSON.Parse("""
+            {"action":4,"data":{"uid":8,"autoWin":false,"types":[],"cards":[
+             {"uid":8,"cashChange":0,"cash":0,"cards":[]},{"uid":500,"cashChange":0,"cash":0,"cards":[31,41]},
+             {"uid":7,"cashChange":-300,"cash":0,"cards":[91,92,93]}]}}
+            """));
+        Assert.Equal((true, false, false), (table.SeatOfUser(8)!.resultWon, table.mePlayer.resultWon, table.SeatOfUser(7)!.resultWon));
+    }
+
+    [Theory]
+    [InlineData(-300)]
+    [InlineData(300)]
+    public void ACutFloatsTheAmountsAsSent(long lose)
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, current: 0));
+        table.OnPush("81", JSON.Parse($$$"""{"action":7,"data":{"killer":7,"beKilled":500,"gain":300,"lose":{{{lose}}},"killerCash":2300,"beKilledCash":700}}"""));
+        Assert.Equal((300L, lose, 700L), (table.SeatOfUser(7)!.killCash, table.mePlayer.killCash, table.mePlayer.cash));
+    }
+
+    [Fact]
+    public void AWatcherIsMarkedAsOneUntilTheTableClears()
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, current: 0));
+        table.OnPush("81", JSON.Parse("""{"action":201,"data":{"data":{"userId":8,"position":2,"nickname":"C","cash":500,"isViewer":true}}}"""));
+        var watcher = table.SeatOfUser(8)!;
+        Assert.Equal((true, "Đang xem"), (watcher.isViewer, global::Game.Content.Cards.SeatView.CommonMark(watcher)));
+        table.OnPush("81", JSON.Parse("""{"action":10,"data":{}}"""));
+        Assert.Equal((false, ""), (watcher.isViewer, global::Game.Content.Cards.SeatView.CommonMark(watcher)));
     }
 
     [Fact]

@@ -124,7 +124,7 @@ public sealed class LobbySceneTests : IDisposable
         Assert.Equal("emblem_bomb", Kind("PageHot", "BtnZarn"));
         Assert.Equal("emblem_dice", Kind("PageHot", "BtnTaiXiu"));
         Assert.Equal("emblem_fish", Kind("PageBanCa", "BtnFishRoom2"));
-        Assert.Equal("emblem_cards", Kind("PageBai", "BtnPoker"));
+        Assert.Equal("emblem_poker", Kind("PageBai", "BtnPoker"));
         Assert.Equal("emblem_reels", Kind("PageSlots", "TileSTT"));
 
         // A fish room's three stakes stay inside the tile and below its picture.

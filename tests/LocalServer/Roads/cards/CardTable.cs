@@ -31,6 +31,9 @@ public sealed class CardTable
     /// <summary>The seat whose turn it is (its position), −1 between hands.</summary>
     public int Current { get; set; } = -1;
 
+    /// <summary>The user who won the last hand, 0 before the first; a game where the winner leads the next hand reads it.</summary>
+    public long LastWinner { get; set; }
+
     /// <summary>The seat that dealt the last hand (its position), −1 before the first; for games whose deal moves round.</summary>
     public int Dealer { get; set; } = -1;
 
@@ -62,6 +65,12 @@ public sealed class CardTable
         for (var step = 1; step <= SeatCount; step++)
             if (At((position + step) % SeatCount) is { } seat) yield return seat;
     }
+
+    /// <summary>When the bot on turn has thought enough and moves, Unix ms; 0 when no bot is thinking.</summary>
+    public long BotDue { get; set; }
+
+    /// <summary>The steps of a result shown in stages still to come, with when each is due (Unix ms).</summary>
+    public Queue<(long Due, Action Step)> Stages { get; } = new();
 
     /// <summary>The game's own hand state, made on first use.</summary>
     public T HandAs<T>() where T : class, new() => Hand as T ?? (T)(Hand = new T());

@@ -21,6 +21,24 @@ public sealed class CardTableRoad : IDisposable
     public const string UnknownAction = "Thao tác không hợp lệ.";
     public const string HandRunning = "Ván đang chơi.";
     public const string UnknownGame = "Trò chơi không tồn tại.";
+    public const string ShortToCreate = "Số dư không đủ để tạo bàn cược {0} Xu: cần ít nhất {1} Xu.";
+    public const string ShortToSit = "Số dư không đủ để vào bàn cược {0} Xu: cần ít nhất {1} Xu.";
+
+    /// <summary>The reply code of a table the player's coins do not cover.</summary>
+    public const int ShortOfCoins = 402;
+
+    /// <summary>The bets a quick play opens a new table at, the highest the player covers (as the create popup offers).</summary>
+    public static readonly long[] QuickPlayBets = [100, 50, 30, 10];
+
+    /// <summary>Vietnamese names the bots sit down with, one after another.</summary>
+    public static readonly string[] BotNames =
+    [
+        "Minh Tuấn", "Thu Hà", "Quốc Bảo", "Ngọc Lan", "Hoàng Nam", "Bích Ngọc", "Đức Anh", "Thanh Tâm", "Văn Hùng",
+        "Mai Anh", "Gia Huy", "Phương Linh", "Trung Kiên", "Kim Chi", "Hải Đăng", "Thảo Vy", "Công Minh", "Diễm My",
+    ];
+
+    /// <summary>How many stock avatars the client draws ("1" to this).</summary>
+    public const int StockAvatars = 8;
 
     /// <summary>The house keeps this share of every winner's gain, in percent.</summary>
     public const int HousePercent = 5;
@@ -28,8 +46,6 @@ public sealed class CardTableRoad : IDisposable
     /// <summary>The window a waiting table gives its players to press ready, ms.</summary>
     public const int ReadyMs = 30_000;
 
-    /// <summary>Turns in a row a player may let run out before he is sent away.</summary>
-    public const int TimeOutsAllowed = 3;
 
     private readonly AccountRoad accounts;
     private readonly Random random;
@@ -62,6 +78,18 @@ public sealed class CardTableRoad : IDisposable
     /// <summary>Whether turns and ready windows run out by themselves (the try-out run; tests drive the clock with <see cref="Tick"/>).</summary>
     public bool RunClock { get; set; }
 
+    /// <summary>Turns in a row a player may let run out before he is sent away.</summary>
+    public int TimeOutsAllowed { get; set; } = 3;
+
+    /// <summary>
+    /// How long a bot thinks before each move, ms, drawn from this range; (0, 0) in tests, where bots move at once
+    /// (the try-out run sets a human pace, and the clock then makes the moves).
+    /// </summary>
+    public (int Min, int Max) BotThinkMs { get; set; }
+
+    /// <summary>Raised for every coin movement at the tables, with the seat and the signed amount, after it is made.</summary>
+    public event Action<CardSeat, long>? CoinsMoved;
+
     /// <summary>Coins the house has kept.</summary>
     public long House { get; private set; }
 
@@ -77,13 +105,7 @@ public sealed class CardTableRoad : IDisposable
     {
         server = s;
         Route(s, Routes.LobbyQuickPlay, (me, b) => Open(me, (int)b["gid"], null));
-        Route(s, Routes.LobbyCreateRoom, (me, b) => RulesOf((int)b["gid"]) is { } game
-            ? Open(me, (int)b["gid"], new CardTable
-            {
-                Id = nextTable++, GameId = (int)b["gid"], Channel = (int)b["rank"], SeatCount = game.SeatsOf((int)b["gid"]),
-                Name = b["name"].Value, Blind = Math.Max(1, (long)b["blind"]), Owner = me.Account.UserId,
-            })
-            : Code(404, UnknownGame));
+        Route(s, Routes.LobbyCreateRoom, (me, b) => Create(me, (int)b["gid"], (int)b["rank"], b["name"].Value, Math.Max(1, (long)b["blind"])));
         Route(s, Routes.LobbyJoinRoom, (me, b) => Join(me, (int)b["gid"], (long)b["rid"]));
         Route(s, Routes.LobbyListRoom, (_, b) => List((int)b["gid"], (int)b["rank"]));
         Route(s, Routes.LobbyLeaveRoom, (me, b) => Leave(me, (int)b["gid"]));
@@ -110,6 +132,9 @@ public sealed class CardTableRoad : IDisposable
     }
 
     private readonly record struct Caller(StandInAccount Account, ServerSession Session);
+
+    /// <summary>The ready action of a game's tables.</summary>
+    public int ReadyActionOf(int gid) => rules[gid].ReadyAction;
 
     private ICardTableRules? RulesOf(int gid) => rules.GetValueOrDefault(gid);
 
@@ -150,6 +175,22 @@ public sealed class CardTableRoad : IDisposable
 
     private CardSeat? SeatOrViewer(CardTable table, long userId) => table.SeatOf(userId) ?? table.Viewers.FirstOrDefault(v => v.UserId == userId);
 
+    /// <summary>The least a player must hold to sit at a table: its bet times the game's factor.</summary>
+    public long MinimumCash(CardTable table) => table.Blind * RulesOf(table).MinimumBlinds;
+
+    private JSONNode Create(Caller me, int gid, int channel, string name, long blind)
+    {
+        if (RulesOf(gid) is not { } game) return Code(404, UnknownGame);
+        if (TableOf(me.Account.UserId, gid) is not null) return Open(me, gid, null);
+        // A bet the creator cannot cover would deal him a hand he cannot pay.
+        if (me.Account.Cash < blind * game.MinimumBlinds)
+            return Code(ShortOfCoins, string.Format(ShortToCreate, Coins(blind), Coins(blind * game.MinimumBlinds)));
+        return Open(me, gid, new CardTable
+        {
+            Id = nextTable++, GameId = gid, Channel = channel, SeatCount = game.SeatsOf(gid), Name = name, Blind = blind, Owner = me.Account.UserId,
+        });
+    }
+
     private JSONNode Open(Caller me, int gid, CardTable? created)
     {
         if (RulesOf(gid) is not { } game) return Code(404, UnknownGame);
@@ -158,12 +199,24 @@ public sealed class CardTableRoad : IDisposable
             SeatOrViewer(at, me.Account.UserId)!.Session = me.Session;
             return Code(200);
         }
-        var table = created ?? tables.FirstOrDefault(t => t.GameId == gid && t.Channel == 0 && t.State == CardTable.Waiting && t.FreePosition() >= 0);
-        table ??= new CardTable { Id = nextTable++, GameId = gid, Channel = 0, SeatCount = game.SeatsOf(gid), Name = "Vui là chính", Blind = 100, Owner = me.Account.UserId };
+        var cash = me.Account.Cash;
+        var table = created ?? tables.FirstOrDefault(t => t.GameId == gid && t.Channel == 0 && t.State == CardTable.Waiting && t.FreePosition() >= 0
+            && cash >= MinimumCash(t));
+        if (table == null)
+        {
+            var bet = QuickPlayBets.FirstOrDefault(b => cash >= b * game.MinimumBlinds, QuickPlayBets[^1]);
+            if (cash < bet * game.MinimumBlinds) return ShortOf(bet, game);
+            table = new CardTable { Id = nextTable++, GameId = gid, Channel = 0, SeatCount = game.SeatsOf(gid), Name = "Vui là chính", Blind = bet, Owner = me.Account.UserId };
+        }
         if (!tables.Contains(table)) tables.Add(table);
         Sit(table, me);
         return Code(200);
     }
+
+    private static string Coins(long coins) => global::Game.Common.GameUtils.FormatNumber(coins);
+
+    private static JSONNode ShortOf(long blind, ICardTableRules game) =>
+        Code(ShortOfCoins, string.Format(ShortToSit, Coins(blind), Coins(blind * game.MinimumBlinds)));
 
     private JSONNode Join(Caller me, int gid, long tableId)
     {
@@ -174,6 +227,7 @@ public sealed class CardTableRoad : IDisposable
             seat.Session = me.Session;
             return Code(200);
         }
+        if (me.Account.Cash < MinimumCash(table)) return ShortOf(table.Blind, RulesOf(table));
         // A hand running: the player watches and takes a seat when the hand ends (the bots then stand up).
         if (table.State != CardTable.Waiting)
         {
@@ -304,20 +358,40 @@ public sealed class CardTableRoad : IDisposable
     private void StartHand(CardTable table)
     {
         var game = RulesOf(table);
-        for (var p = table.FreePosition(); p >= 0; p = table.FreePosition())
-            table.Seats.Add(new CardSeat { UserId = nextBot, Nickname = "Bot " + (nextBot++ % 1000), Position = p, IsReady = true });
+        // Nobody is dealt a hand he cannot pay: a player whose coins fell below the table's least is sent away.
+        foreach (var poor in table.Humans.Where(h => h.Cash < MinimumCash(table)).ToArray())
+            Remove(table, poor, LeaveReason.NotEnoughCash, tellLeaver: true);
+        if (!tables.Contains(table) || !table.Humans.Any()) return;
+        for (var p = table.FreePosition(); p >= 0; p = table.FreePosition()) table.Seats.Add(NewBot(table, p));
         foreach (var s in table.Seats.Where(s => s.IsBot))
             PushExcept(table, s, SharedGameAction.ACTION_PLAYER_ENTER, new JSONObject { ["data"] = PlayerData(s) });
         foreach (var s in table.Seats) s.Passed = false;
         table.State = game.PlayingState;
         table.EndData = null;
         table.Hand = null;
+        table.BotDue = 0;
+        table.Stages.Clear();
         game.StartHand(this, table);
         // A hand can end in its deal (an instant win).
         if (table.State != game.PlayingState || table.EndData != null) return;
         Turn(table, newTurn: true);
         RunBots(table);
     }
+
+    // A bot sits with coins enough for the table, some barely so (spread by its id, so the deals' draws stay as seeded), a name and a stock avatar.
+    private CardSeat NewBot(CardTable table, int position)
+    {
+        var id = nextBot++;
+        var least = MinimumCash(table);
+        return new CardSeat
+        {
+            UserId = id, Nickname = BotNames[(int)(id % BotNames.Length)], Avatar = (id % StockAvatars + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Position = position, IsReady = true, BotCash = Math.Max(least, BotCashFloor) + id * 7919 % 41 * least,
+        };
+    }
+
+    /// <summary>What a bot holds at least when it sits down (tests lower it to reach the coins' limits).</summary>
+    public long BotCashFloor { get; set; } = 200_000;
 
     /// <summary>The hands of a deal by seat position: the test's scripted ones, else a seeded shuffle of the 52 cards.</summary>
     public IReadOnlyList<int[]> DealHands(CardTable table, int cardsEach)
@@ -330,9 +404,27 @@ public sealed class CardTableRoad : IDisposable
     private void RunBots(CardTable table)
     {
         var game = RulesOf(table);
+        if (BotThinkMs.Max > 0)
+        {
+            // A bot on turn thinks first; the clock makes its move when the time is up.
+            if (BotOnTurn(table) && table.BotDue == 0) table.BotDue = Now() + random.Next(BotThinkMs.Min, BotThinkMs.Max + 1);
+            return;
+        }
         // A cap on moves in a row, so a plug-in that forgets to move the turn cannot hang the stand-in.
-        for (var moves = 0; moves < 500 && table.State == game.PlayingState && table.EndData == null && table.At(table.Current) is { IsBot: true } bot; moves++)
-            game.BotMove(this, table, bot);
+        for (var moves = 0; moves < 500 && BotOnTurn(table); moves++)
+            game.BotMove(this, table, table.At(table.Current)!);
+    }
+
+    private bool BotOnTurn(CardTable table) =>
+        table.State == RulesOf(table).PlayingState && table.EndData == null && table.At(table.Current) is { IsBot: true };
+
+    // A thinking bot whose time is up moves, and the next bot on turn starts thinking.
+    private void BotThought(CardTable table, long now)
+    {
+        if (table.BotDue == 0 || now < table.BotDue) return;
+        table.BotDue = 0;
+        if (BotOnTurn(table)) RulesOf(table).BotMove(this, table, table.At(table.Current)!);
+        RunBots(table);
     }
 
     /// <summary>Starts the current seat's turn clock and pushes its countdown.</summary>
@@ -367,6 +459,8 @@ public sealed class CardTableRoad : IDisposable
         {
             foreach (var table in tables.ToArray())
             {
+                while (table.Stages.TryPeek(out var stage) && now >= stage.Due) table.Stages.Dequeue().Step();
+                BotThought(table, now);
                 if (table.ClockEnds == 0 || now < table.ClockEnds) continue;
                 var game = RulesOf(table);
                 if (table.State == game.PlayingState && table.EndData == null && table.At(table.Current) is { IsBot: false } late)
@@ -433,6 +527,25 @@ public sealed class CardTableRoad : IDisposable
         else _ = ClearLater(table);
     }
 
+    /// <summary>How long each stage of a result shown in stages stays before the next (zero in tests: all at once).</summary>
+    public TimeSpan StagePause { get; set; }
+
+    /// <summary>
+    /// Runs a hand's result steps one after another, <see cref="StagePause"/> apart, so a player can follow each;
+    /// the clock runs the later ones when their time comes.
+    /// </summary>
+    public void InStages(CardTable table, IReadOnlyList<Action> steps)
+    {
+        if (steps.Count == 0) return;
+        steps[0]();
+        var due = Now();
+        foreach (var step in steps.Skip(1))
+        {
+            if (StagePause <= TimeSpan.Zero) step();
+            else table.Stages.Enqueue((due += (long)StagePause.TotalMilliseconds, step));
+        }
+    }
+
     private async Task ClearLater(CardTable table)
     {
         await Task.Delay(ResultsShowFor).ConfigureAwait(false);
@@ -481,6 +594,7 @@ public sealed class CardTableRoad : IDisposable
     {
         if (seat.Account != null) accounts.Credit(server!, seat.Account, delta, 0);
         else seat.BotCash += delta;
+        CoinsMoved?.Invoke(seat, delta);
     }
 
     private JSONNode Chat(Caller me, int gid, string msg)

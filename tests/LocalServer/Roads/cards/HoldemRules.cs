@@ -117,7 +117,8 @@ public static class HoldemRules
     /// Each pot to its best hands, split evenly; the odd coins go one each to the winners nearest the dealer's
     /// left (<paramref name="seatOrder"/> lists the positions in that order).
     /// </summary>
-    public static Dictionary<int, long> Award(IReadOnlyList<HoldemPot> pots, IReadOnlyDictionary<int, HoldemHand> hands, IReadOnlyList<int> seatOrder)
+    /// <param name="winners">When given, takes the seats that won a pot some other live hand contested.</param>
+    public static Dictionary<int, long> Award(IReadOnlyList<HoldemPot> pots, IReadOnlyDictionary<int, HoldemHand> hands, IReadOnlyList<int> seatOrder, ISet<int>? winners = null)
     {
         var won = new Dictionary<int, long>();
         foreach (var pot in pots)
@@ -125,11 +126,12 @@ public static class HoldemRules
             var live = pot.Eligible.Where(hands.ContainsKey).ToList();
             if (live.Count == 0) continue;
             var best = live.Max(p => hands[p])!;
-            var winners = live.Where(p => hands[p].CompareTo(best) == 0).OrderBy(p => seatOrder.ToList().IndexOf(p)).ToList();
-            var share = pot.Amount / winners.Count;
-            var odd = pot.Amount % winners.Count;
-            for (var i = 0; i < winners.Count; i++)
-                won[winners[i]] = won.GetValueOrDefault(winners[i]) + share + (i < odd ? 1 : 0);
+            var top = live.Where(p => hands[p].CompareTo(best) == 0).OrderBy(p => seatOrder.ToList().IndexOf(p)).ToList();
+            var share = pot.Amount / top.Count;
+            var odd = pot.Amount % top.Count;
+            for (var i = 0; i < top.Count; i++)
+                won[top[i]] = won.GetValueOrDefault(top[i]) + share + (i < odd ? 1 : 0);
+            if (live.Count > 1) winners?.UnionWith(top);
         }
         return won;
     }

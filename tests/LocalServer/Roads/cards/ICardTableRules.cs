@@ -16,6 +16,9 @@ public interface ICardTableRules
     /// <summary>How many seats a table of this game id has.</summary>
     int SeatsOf(int gid);
 
+    /// <summary>A player must hold this many bets to sit at a table of the game (the client offers bets by the same factor).</summary>
+    int MinimumBlinds => 10;
+
     /// <summary>The game's push and route-72 action codes the engine speaks for it.</summary>
     int ReadyAction { get; }
 

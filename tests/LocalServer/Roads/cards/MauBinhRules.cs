@@ -103,9 +103,61 @@ public static class MauBinhRules
         var foulA = typeA == Foul || Card.IsFoul(a);
         var foulB = typeB == Foul || Card.IsFoul(b);
         if (foulA || foulB) return foulA == foulB ? 0 : foulA ? -3 * SweepFactor : 3 * SweepFactor;
+        var sum = ChiBets(a, b).Sum();
+        return Sweeps(a, b) != 0 ? sum * SweepFactor : sum;
+    }
+
+    /// <summary>1 when <paramref name="a"/> wins all three chi from <paramref name="b"/>, −1 when it loses all three, else 0.</summary>
+    public static int Sweeps(IReadOnlyList<int> a, IReadOnlyList<int> b)
+    {
         var chis = ChiResults(a, b);
-        var sum = chis.Sum();
-        return Math.Abs(sum) == 3 ? sum * SweepFactor : sum;
+        return chis.All(r => r > 0) ? 1 : chis.All(r => r < 0) ? -1 : 0;
+    }
+
+    /// <summary>
+    /// What each chi of two sound arrangements moves, in bets: one for a chi won, more when the winner's chi is a
+    /// strong one (<see cref="ChiWeight"/>); negative for a chi lost, by the other's chi.
+    /// </summary>
+    public static int[] ChiBets(IReadOnlyList<int> a, IReadOnlyList<int> b)
+    {
+        var results = ChiResults(a, b);
+        var (ta, tb) = (ChiTypes(a), ChiTypes(b));
+        return results.Select((r, c) => r > 0 ? ChiWeight(c, ta[c]) : r < 0 ? -ChiWeight(c, tb[c]) : 0).ToArray();
+    }
+
+    /// <summary>
+    /// The bets a chi won is worth (chi index 0 is chi 1): three of a kind in chi 3 ("sám chi đầu") 3, a full
+    /// house in chi 2 4, four of a kind 4 in chi 1 and 8 in chi 2, a straight flush 5 in chi 1 and 10 in chi 2;
+    /// any other 1.
+    /// </summary>
+    public static int ChiWeight(int chi, PlayingCardType type) => (chi, type) switch
+    {
+        (2, PlayingCardType.THREE_OF_KIND) => 3,
+        (1, PlayingCardType.FULL_HOUSE) => 4,
+        (0, PlayingCardType.FOUR_OF_KIND) => 4,
+        (1, PlayingCardType.FOUR_OF_KIND) => 8,
+        (0, >= PlayingCardType.STRAIGHT_FLUSH) => 5,
+        (1, >= PlayingCardType.STRAIGHT_FLUSH) => 10,
+        _ => 1,
+    };
+
+    /// <summary>The name a chi stage gives a chi (chi index 0 is chi 1): a strong chi's own name, else its hand's, lower case.</summary>
+    public static string ChiName(int chi, PlayingCardType type) => (chi, type) switch
+    {
+        (2, PlayingCardType.THREE_OF_KIND) => "sám chi đầu",
+        (1, PlayingCardType.FULL_HOUSE) => "cù lũ chi 2",
+        (0 or 1, PlayingCardType.FOUR_OF_KIND) => $"tứ quý chi {chi + 1}",
+        (0 or 1, PlayingCardType.ROYAL_FLUSH_UP) => $"thùng phá sảnh thượng chi {chi + 1}",
+        (0 or 1, >= PlayingCardType.STRAIGHT_FLUSH) => $"thùng phá sảnh chi {chi + 1}",
+        (_, PlayingCardType.TWO_PAIR) => "thú",
+        _ => Card.TypeName(type).ToLowerInvariant(),
+    };
+
+    /// <summary>The hand type of chi 1, chi 2 and chi 3 of an arrangement.</summary>
+    public static PlayingCardType[] ChiTypes(IReadOnlyList<int> hand)
+    {
+        var (c1, c2, c3) = Card.Chis(hand);
+        return [Card.GetCardsType(c1), Card.GetCardsType(c2), Card.GetCardsType(c3)];
     }
 
     /// <summary>Chi 1, chi 2 and chi 3 of two sound arrangements: 1 won, −1 lost, 0 equal.</summary>

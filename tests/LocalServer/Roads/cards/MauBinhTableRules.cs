@@ -148,9 +148,11 @@ public sealed class MauBinhTableRules : ICardTableRules
             {
                 bets[(a, b)] = MauBinhRules.Versus(HandOf(a), TypeOf(a), HandOf(b), TypeOf(b));
                 if (TypeOf(a) != 0 || TypeOf(b) != 0) special[(a, b)] = bets[(a, b)];
-                else if (Math.Abs(bets[(a, b)]) == 3 * MauBinhRules.SweepFactor) sweep[(a, b)] = bets[(a, b)] / MauBinhRules.SweepFactor * (MauBinhRules.SweepFactor - 1);
+                else if (MauBinhRules.Sweeps(HandOf(a), HandOf(b)) != 0) sweep[(a, b)] = bets[(a, b)] / MauBinhRules.SweepFactor * (MauBinhRules.SweepFactor - 1);
             }
-        var village = sound.Where(a => seats.Count > 2 && seats.All(b => b == a || bets[(a, b)] == 3 * MauBinhRules.SweepFactor)).ToList();
+        // A seat that swept every other (a foul counts as swept) takes the whole table ("sập cả làng").
+        bool SweptBy(CardSeat a, CardSeat b) => TypeOf(b) == MauBinhRules.Foul ? bets[(a, b)] > 0 : TypeOf(b) == 0 && MauBinhRules.Sweeps(HandOf(a), HandOf(b)) > 0;
+        var village = sound.Where(a => seats.Count > 2 && seats.All(b => b == a || SweptBy(a, b))).ToList();
         var lang = new Dictionary<(CardSeat, CardSeat), int>();
         foreach (var a in village)
             foreach (var b in seats.Where(b => b != a))
@@ -165,11 +167,15 @@ public sealed class MauBinhTableRules : ICardTableRules
         {
             ["UserId"] = s.UserId, ["WinLoseCash"] = cash, ["CardType"] = TypeOf(s), ["CardsUnit"] = CardTableRoad.Ids(HandOf(s)),
         };
+        // The hand is decided: no more arranging while its stages show, one after another.
+        table.State = GameState.Result;
+        table.ClockEnds = table.ClockTotal = 0;
+        var steps = new List<Action>();
         void Stage(string name, Func<CardSeat, JSONObject> row)
         {
             var rows = new JSONArray();
             foreach (var s in seats) rows.Add(row(s));
-            engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = name, ["data"] = rows });
+            steps.Add(() => engine.Push(table, MauBinhAction.ACTION_RESULT, new JSONObject { ["result"] = name, ["data"] = rows }));
         }
 
         if (special.Count > 0) Stage("lung_toi_trang", s => Whole(s, Sum(special, s)));
@@ -181,18 +187,25 @@ public sealed class MauBinhTableRules : ICardTableRules
                 var type = TypeOf(s);
                 var cards = Card.Chis(HandOf(s));
                 var shown = c switch { 0 => cards.chi1, 1 => cards.chi2, _ => cards.chi3 };
-                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiResults(HandOf(s), HandOf(o))[c]) : 0;
+                var won = type == 0 ? sound.Where(o => o != s).Sum(o => MauBinhRules.ChiBets(HandOf(s), HandOf(o))[c]) : 0;
                 return new JSONObject
                 {
                     ["UserId"] = s.UserId, ["WinLoseCash"] = won * table.Blind, ["CardType"] = type,
                     ["CardsUnit"] = CardTableRoad.Ids(type == 0 ? shown : HandOf(s)),
-                    ["CardName"] = type == 0 ? Card.TypeName(Card.GetCardsType(shown)).ToLowerInvariant() : "",
+                    ["CardName"] = type == 0 ? MauBinhRules.ChiName(c, Card.GetCardsType(shown)) : "",
                 };
             });
         }
         if (sweep.Count > 0) Stage("sap_3_chi", s => Whole(s, Sum(sweep, s)));
         if (village.Count > 0) Stage("sap_ca_lang", s => Whole(s, Sum(lang, s)));
 
+        steps.Add(() => Pay(engine, table, seats, bets, s => Whole(s, 0)));
+        engine.InStages(table, steps);
+    }
+
+    // The coins move pair by pair when the summary shows, each loser paying no more than he holds.
+    private static void Pay(CardTableRoad engine, CardTable table, List<CardSeat> seats, Dictionary<(CardSeat, CardSeat), int> bets, Func<CardSeat, JSONObject> whole)
+    {
         var change = seats.ToDictionary(s => s, _ => 0L);
         for (var i = 0; i < seats.Count; i++)
             for (var j = i + 1; j < seats.Count; j++)
@@ -208,7 +221,8 @@ public sealed class MauBinhTableRules : ICardTableRules
         var summary = new JSONArray();
         foreach (var s in seats)
         {
-            var row = Whole(s, change[s]);
+            var row = whole(s);
+            row["WinLoseCash"] = change[s];
             row["Cash"] = s.Cash;
             summary.Add(row);
         }

@@ -150,6 +150,7 @@ public sealed class PokerTableRules : ICardTableRules
     private static (long Min, long Max) Limits(CardTable table, PokerHandState hand)
     {
         if (hand.Current < 0 || table.At(hand.Current) is not { } seat) return (0, 0);
+        if (hand.Acted.Contains(hand.Current)) return (0, 0);
         return (hand.RaiseStep, Math.Max(0, seat.Cash - hand.ToCall(hand.Current)));
     }
 
@@ -180,11 +181,12 @@ public sealed class PokerTableRules : ICardTableRules
         {
             case PokerAction.ACTION_CHECK when toCall <= 0: break;
             case PokerAction.ACTION_CALL when toCall > 0: Put(engine, table, seat, toCall); break;
-            case PokerAction.ACTION_RAISE when chips >= hand.RaiseStep && toCall + chips <= seat.Cash:
+            // A seat that acted since the last full raise may only call or fold a short all-in: the raise is not reopened.
+            case PokerAction.ACTION_RAISE when chips >= hand.RaiseStep && toCall + chips <= seat.Cash && !hand.Acted.Contains(p):
                 Put(engine, table, seat, toCall + chips);
                 Raised(hand, p, chips);
                 break;
-            case PokerAction.ACTION_ALLIN when seat.Cash > 0:
+            case PokerAction.ACTION_ALLIN when seat.Cash > 0 && (seat.Cash <= toCall || !hand.Acted.Contains(p)):
                 var over = seat.Cash - toCall;
                 Put(engine, table, seat, seat.Cash);
                 if (over > 0)
@@ -265,9 +267,12 @@ public sealed class PokerTableRules : ICardTableRules
             foreach (var p in live) shown.Add(new JSONObject { ["uid"] = table.At(p)!.UserId, ["cards"] = CardTableRoad.Ids(table.At(p)!.Cards) });
             engine.Push(table, PokerAction.ACTION_SHOWDOWN, new JSONObject { ["players"] = shown, ["pot"] = hand.Pot });
         }
+        // The odd coins of a split go to the first winners left of the dealer (who comes first in the order).
+        var winners = new HashSet<int>();
         var won = showdown
-            ? HoldemRules.Award(HoldemRules.Pots(hand.PutIn, hand.Folded), hands, hand.Order)
+            ? HoldemRules.Award(HoldemRules.Pots(hand.PutIn, hand.Folded), hands, [.. hand.Order.Skip(1), hand.Order[0]], winners)
             : new Dictionary<int, long> { [live[0]] = hand.Pot };
+        if (!showdown) winners.Add(live[0]);
         var rows = new JSONArray();
         foreach (var s in table.Seats.OrderBy(s => s.Position))
         {
@@ -277,7 +282,8 @@ public sealed class PokerTableRules : ICardTableRules
             var house = gain > 0 ? gain * CardTableRoad.HousePercent / 100 : 0;
             engine.Move(s, prize - house);
             engine.AddHouse(house);
-            var winner = gain > 0;
+            // A winner of a split pot wins though its share may only match its stake.
+            var winner = winners.Contains(p);
             var best = hands.GetValueOrDefault(p);
             rows.Add(new JSONObject
             {

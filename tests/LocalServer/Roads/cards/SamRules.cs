@@ -203,16 +203,17 @@ public static class SamRules
         (playedAny ? left.Count : TreoCards) + TwoLeftPenalty * left.Count(id => Rank(id) == TwoRank);
 
     /// <summary>
-    /// The end of an ordinary hand: every loser pays the winner his penalty; one who never played is hung ("Treo").
+    /// The end of an ordinary hand: every loser pays the winner his penalty; one who never played is hung ("Treo"),
+    /// one who went out on a two ("thối heo", <paramref name="barred"/>) pays as a hung hand.
     /// </summary>
-    public static Dictionary<int, SamSettlement> SettleWin(int winner, IReadOnlyDictionary<int, int[]> left, IReadOnlySet<int> played, long blind)
+    public static Dictionary<int, SamSettlement> SettleWin(int winner, IReadOnlyDictionary<int, int[]> left, IReadOnlySet<int> played, long blind, IReadOnlySet<int>? barred = null)
     {
         var result = new Dictionary<int, SamSettlement>();
         long gain = 0;
         foreach (var (seat, cards) in left)
         {
             if (seat == winner) continue;
-            var pay = blind * PenaltyBlinds(cards, played.Contains(seat));
+            var pay = blind * (barred?.Contains(seat) == true ? TreoCards : PenaltyBlinds(cards, played.Contains(seat)));
             gain += pay;
             result[seat] = new SamSettlement(played.Contains(seat) ? WinType.Thua : WinType.Treo, -pay);
         }

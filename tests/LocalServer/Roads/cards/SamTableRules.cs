@@ -142,6 +142,13 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
 
     protected override int KindOf(SamCombo combo) => (int)combo.Kind;
 
+    public const string WarnedHighest = Refused + ": người sau chỉ còn một lá, phải đánh lá cao nhất.";
+
+    protected override string WhyRefused(CardTable table, SamHand hand, CardSeat seat, int[] cards) =>
+        cards.All(seat.Cards.Contains) && SamRules.Classify(cards) is { } combo && SamRules.Beats(hand.Last, combo)
+            && !SamRules.KeepsWarning(seat.Cards, cards, NextHasOne(table, seat))
+            ? WarnedHighest : base.WhyRefused(table, hand, seat, cards);
+
     protected override bool IsCut(SamCombo last, SamCombo play) => SamRules.IsCut(last, play);
 
     protected override long CutPrice(CardTable table, int[] beaten) => table.Blind * SamRules.CutBlinds;
@@ -155,11 +162,17 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
     protected override bool EndsHand(CardTable table, SamHand hand, CardSeat seat, CardSeat? beaten) =>
         hand.Declarer >= 0 && seat.Position != hand.Declarer && beaten?.Position == hand.Declarer;
 
+    // Going out on a two is barred ("thối heo"): that player loses and the others play on.
+    protected override bool BarredFinish(SamHand hand, CardSeat seat, int[] cards) =>
+        seat.Position != hand.Declarer && cards.Any(id => SamRules.Rank(id) == SamRules.TwoRank);
+
     protected override void HandOver(CardTableRoad engine, CardTable table, CardSeat seat, CardSeat? beaten)
     {
         var hand = table.HandAs<SamHand>();
         var declarer = hand.Declarer >= 0 ? table.At(hand.Declarer) : null;
         if (declarer != null && seat != declarer && beaten == declarer) Finish(engine, table, declarer, SamEnd.Broken, seat);
+        // A declarer out on a two loses the "sâm" as if it were broken.
+        else if (seat == declarer && hand.RoundPlays[^1].Any(id => SamRules.Rank(id) == SamRules.TwoRank)) Finish(engine, table, seat, SamEnd.Broken);
         else if (seat == declarer) Finish(engine, table, seat, SamEnd.SamWon);
         else EndHand(engine, table, seat);
     }
@@ -187,13 +200,15 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
     protected override void EndHand(CardTableRoad engine, CardTable table, CardSeat winner)
     {
         var hand = table.HandAs<SamHand>();
-        var settled = SamRules.SettleWin(winner.Position, table.Seats.ToDictionary(s => s.Position, s => s.Cards.ToArray()), hand.Played, table.Blind);
+        var settled = SamRules.SettleWin(winner.Position, table.Seats.ToDictionary(s => s.Position, s => s.Cards.ToArray()), hand.Played, table.Blind, hand.Barred);
+        table.LastWinner = winner.UserId;
         Pay(engine, table, settled, winner);
     }
 
     private static void Finish(CardTableRoad engine, CardTable table, CardSeat who, SamEnd end, CardSeat? breaker = null)
     {
         var settled = SamRules.SettleSam(table.Seats.Select(s => s.Position), who.Position, table.Blind, end, breaker?.Position ?? -1);
+        table.LastWinner = end == SamEnd.Broken ? breaker?.UserId ?? 0 : who.UserId;
         Pay(engine, table, settled, end == SamEnd.Broken ? null : who, end == SamEnd.InstantWin ? who : null);
     }
 
@@ -215,12 +230,13 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
             var paid = Math.Min(due, Math.Max(0, payer.Cash));
             engine.Move(payer, -paid);
             change[payer] = -paid;
-            var others = table.Seats.Where(s => s != payer).ToArray();
-            foreach (var s in others)
+            // Shared evenly; the coins that do not divide go one each to the seat that broke it and on in turn.
+            var others = table.Seats.Where(s => s != payer).OrderByDescending(s => settled[s.Position].Type == WinType.ChatSam).ThenBy(s => s.Position).ToArray();
+            for (var i = 0; i < others.Length; i++)
             {
-                var share = paid / others.Length;
-                engine.Move(s, share);
-                change[s] = share;
+                var share = paid / others.Length + (i < paid % others.Length ? 1 : 0);
+                engine.Move(others[i], share);
+                change[others[i]] = share;
             }
         }
         var rows = new JSONArray();

@@ -27,6 +27,8 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
 
     public abstract int SeatsOf(int gid);
 
+    public virtual int MinimumBlinds => 10;
+
     public int ReadyAction => Codes.Ready;
 
     public int CountDownAction => Codes.CountDown;
@@ -52,9 +54,14 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
             s.Cards.Clear();
             s.Cards.AddRange(hands[s.Position]);
         }
-        // The lowest card dealt opens the hand.
+        // The first hand opens with the lowest card dealt; after it the last winner, still seated, leads any play.
         var lowest = table.Seats.SelectMany(s => s.Cards).MinBy(Score);
         var opener = table.Seats.First(s => s.Cards.Contains(lowest));
+        if (table.SeatOf(table.LastWinner) is { } winner)
+        {
+            opener = winner;
+            lowest = 0;
+        }
         table.Current = hand.LastPosition = opener.Position;
         foreach (var human in table.Humans.Concat(table.Viewers))
         {
@@ -94,6 +101,22 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     /// <summary>The play a seat may make with these cards (held by it) now; null when the rules refuse it.</summary>
     protected abstract TCombo? Legal(CardTable table, THand hand, CardSeat seat, int[] cards);
 
+    public const string NotHeld = Refused + ": bạn không có những lá này.";
+    public const string NoPlay = Refused + ": các lá không thành một bộ.";
+    public const string DoesNotBeat = Refused + ": không chặn được bài trên bàn.";
+
+    /// <summary>Why the rules refuse a play, in the words the player reads: the refusal and what is wrong.</summary>
+    protected virtual string WhyRefused(CardTable table, THand hand, CardSeat seat, int[] cards) =>
+        !cards.All(seat.Cards.Contains) ? NotHeld : Classify(cards) == null ? NoPlay : DoesNotBeat;
+
+    /// <summary>A card as a player names it: 3♠, 10♦, A♥.</summary>
+    public static string CardName(int id)
+    {
+        var point = id / 10;
+        var rank = point switch { 1 => "A", 11 => "J", 12 => "Q", 13 => "K", _ => point.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        return rank + (id % 10) switch { 1 => "♠", 2 => "♣", 3 => "♦", _ => "♥" };
+    }
+
     /// <summary>The kind the play's push and reply name.</summary>
     protected abstract int KindOf(TCombo combo);
 
@@ -107,7 +130,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     {
         var hand = table.HandAs<THand>();
         if (table.State != PlayingState || table.Current != seat.Position) return CardTableRoad.Inner(1, NotYourTurn);
-        if (!cards.All(seat.Cards.Contains) || Legal(table, hand, seat, cards) is not { } combo) return CardTableRoad.Inner(1, Refused);
+        if (!cards.All(seat.Cards.Contains) || Legal(table, hand, seat, cards) is not { } combo) return CardTableRoad.Inner(1, WhyRefused(table, hand, seat, cards));
         var next = Apply(engine, table, seat, cards, combo);
         var reply = CardTableRoad.Inner(0, "");
         reply["data"]["cuid"] = next?.UserId ?? -1;
@@ -127,16 +150,45 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         hand.Last = combo;
         hand.LastPosition = seat.Position;
         Played(hand, seat);
+        if (seat.Cards.Count == 0 && BarredFinish(hand, seat, cards)) return Barred(engine, table, seat, cards, combo, tellPlayer);
         if (seat.Cards.Count == 0 || EndsHand(table, hand, seat, beaten))
         {
             engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
             HandOver(engine, table, seat, beaten);
             return null;
         }
-        var next = hand.Advance(engine, table, Codes.NewTurn);
+        var next = hand.Advance(table, out var newRound);
         engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, next.UserId, combo, cards));
+        if (newRound) TrickHand<TCombo>.PushNewRound(engine, table, next, Codes.NewTurn);
         engine.Turn(table, newTurn: hand.Last == null);
         return next;
+    }
+
+    /// <summary>Whether going out with this last play is barred (Sam's two): the player loses and the others play on.</summary>
+    protected virtual bool BarredFinish(THand hand, CardSeat seat, int[] cards) => false;
+
+    // Out on a barred play: the seat is out of the hand as a loser; the next seat holding cards leads a new
+    // round, or, the last one left, wins.
+    private CardSeat? Barred(CardTableRoad engine, CardTable table, CardSeat seat, int[] cards, TCombo combo, bool tellPlayer)
+    {
+        var hand = table.HandAs<THand>();
+        hand.Barred.Add(seat.Position);
+        var left = table.After(seat.Position).Where(s => s.Cards.Count > 0).ToList();
+        if (left.Count == 1)
+        {
+            engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
+            EndHand(engine, table, left[0]);
+            return null;
+        }
+        hand.RoundPlays.Clear();
+        hand.Last = null;
+        hand.Passed.Clear();
+        foreach (var s in table.Seats) s.Passed = false;
+        table.Current = hand.LastPosition = left[0].Position;
+        engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, left[0].UserId, combo, cards));
+        TrickHand<TCombo>.PushNewRound(engine, table, left[0], Codes.NewTurn);
+        engine.Turn(table, newTurn: true);
+        return left[0];
     }
 
     /// <summary>A play was taken off a seat's hand.</summary>

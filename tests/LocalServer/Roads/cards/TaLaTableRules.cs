@@ -150,7 +150,7 @@ public sealed class TaLaTableRules : ICardTableRules
 
     /// <summary>A seat may eat a card that joins a meld with its hand while every eaten card keeps a meld of its own.</summary>
     public static bool CanEat(CardSeat seat, int card) =>
-        !MarksOf(seat).LaidDown && Melds.Arrange([.. seat.Cards, card], [.. EatenInHand(seat), card]) != null;
+        !MarksOf(seat).LaidDown && TaLaMeldSearch.Arrange([.. seat.Cards, card], [.. EatenInHand(seat), card]) != null;
 
     private JSONNode Eat(CardTableRoad engine, CardTable table, CardSeat seat)
     {
@@ -181,7 +181,7 @@ public sealed class TaLaTableRules : ICardTableRules
         var marks = MarksOf(seat);
         seat.Cards.Add(card);
         hand.KillFrom = 0;
-        if (Melds.Arrange(seat.Cards, EatenInHand(seat)) is { Leftover.Length: <= 1 })
+        if (TaLaMeldSearch.Arrange(seat.Cards, EatenInHand(seat), fewestCards: true) is { Leftover.Length: <= 1 })
         {
             TakePush(engine, table, seat, card, kills, InGameAction.DanhCard, null);
             EndU(engine, table, seat);
@@ -189,7 +189,7 @@ public sealed class TaLaTableRules : ICardTableRules
         }
         hand.Step = marks.Discards >= Rounds - 1 ? InGameAction.HaCard : InGameAction.DanhCard;
         Clock(table);
-        var highlight = hand.Step == InGameAction.HaCard ? Melds.Arrange(seat.Cards, EatenInHand(seat))?.Groups : null;
+        var highlight = hand.Step == InGameAction.HaCard ? TaLaMeldSearch.Arrange(seat.Cards, EatenInHand(seat))?.Groups : null;
         TakePush(engine, table, seat, card, kills, hand.Step, highlight);
         return CardTableRoad.Inner(0, "");
     }
@@ -226,7 +226,7 @@ public sealed class TaLaTableRules : ICardTableRules
         var card = cards[0];
         var eaten = EatenInHand(seat);
         // An eaten card stays until it is laid down, and no discard may break the meld that holds one.
-        if (eaten.Contains(card) || (eaten.Count > 0 && Melds.Arrange(seat.Cards.Where(c => c != card).ToList(), eaten) == null))
+        if (eaten.Contains(card) || (eaten.Count > 0 && TaLaMeldSearch.Arrange(seat.Cards.Where(c => c != card).ToList(), eaten) == null))
             return CardTableRoad.Inner(1, Refused);
         var hand = table.HandAs<TaLaHand>();
         var marks = MarksOf(seat);
@@ -261,7 +261,7 @@ public sealed class TaLaTableRules : ICardTableRules
         IReadOnlyList<int[]> groups = [];
         if (cards.Length > 0)
         {
-            if (Melds.Arrange(cards, eaten) is not { Leftover.Length: 0 } arranged) return CardTableRoad.Inner(1, NotMelds);
+            if (TaLaMeldSearch.Arrange(cards, eaten) is not { Leftover.Length: 0 } arranged) return CardTableRoad.Inner(1, NotMelds);
             groups = arranged.Groups;
         }
         marks.LaidDown = true;
@@ -345,7 +345,7 @@ public sealed class TaLaTableRules : ICardTableRules
                 table.SeatOf(hand.KillFrom) is { } v && MarksOf(v).Row.Count > 0 && CanEat(seat, MarksOf(v).Row[^1])
                     ? (TaLaAction.ACTION_AN_CARD, Array.Empty<int>()) : (TaLaAction.ACTION_BOC_CARD, []),
             InGameAction.HaCard => (TaLaAction.ACTION_HA_CARD,
-                Melds.Arrange(seat.Cards, eaten) is { } a && a.Leftover.Length > 0 ? a.Groups.SelectMany(g => g).ToArray() : []),
+                TaLaMeldSearch.Arrange(seat.Cards, eaten) is { } a && a.Leftover.Length > 0 ? a.Groups.SelectMany(g => g).ToArray() : []),
             InGameAction.GuiCard => (TaLaAction.ACTION_GUI_CARD, SendPick(table, seat)),
             _ => (TaLaAction.ACTION_DANH_CARD, [DiscardPick(seat, eaten)]),
         };
@@ -365,9 +365,9 @@ public sealed class TaLaTableRules : ICardTableRules
     /// <summary>The highest loose card whose going keeps every eaten card in a meld; any non-eaten card else.</summary>
     public static int DiscardPick(CardSeat seat, IReadOnlyCollection<int> eaten)
     {
-        var loose = Melds.Arrange(seat.Cards, eaten)?.Leftover ?? seat.Cards.ToArray();
+        var loose = TaLaMeldSearch.Arrange(seat.Cards, eaten)?.Leftover ?? seat.Cards.ToArray();
         var ok = loose.Concat(seat.Cards).Where(c => !eaten.Contains(c))
-            .Where(c => eaten.Count == 0 || Melds.Arrange(seat.Cards.Where(x => x != c).ToList(), eaten) != null);
+            .Where(c => eaten.Count == 0 || TaLaMeldSearch.Arrange(seat.Cards.Where(x => x != c).ToList(), eaten) != null);
         return ok.OrderByDescending(c => loose.Contains(c) ? 1 : 0).ThenByDescending(c => c / 10).FirstOrDefault(seat.Cards.First());
     }
 

@@ -3,6 +3,16 @@ using Game.TLMN;
 
 namespace Zarn.LocalServer.Roads;
 
+/// <summary>The kinds of an end-of-hand result row's list (the client lights their cards).</summary>
+public enum LoseKind
+{
+    Cong = 0,
+    Thoi2 = 1,
+    ThoiTuQuy = 2,
+    ThoiBaDoiThong = 3,
+    ThoiBonDoiThong = 4,
+}
+
 /// <summary>
 /// The stand-in's TLMN rules: which cards form a play and which play beats which. Ranks run 3 to K, then A,
 /// then 2; straights and pairs in sequence never hold a two.
@@ -120,6 +130,35 @@ public static class TlmnRules
         }
         foreach (var set in Sets())
             if (Classify(set) is { } combo) yield return (set, combo);
+    }
+
+    /// <summary>What a loser who never played pays instead of his cards ("cóng"), in bets.</summary>
+    public const int CongBlinds = 26;
+
+    /// <summary>
+    /// What a loser is caught holding at the end ("thối"), each with the ids it lights and its price in bets: a
+    /// black two 3 and a red two 6, four of a kind 10, three pairs in sequence 6, four pairs 12.
+    /// </summary>
+    public static List<(LoseKind Kind, int[] Ids, int Blinds)> Penalties(IReadOnlyList<int> left)
+    {
+        var found = new List<(LoseKind, int[], int)>();
+        var twos = left.Where(id => Rank(id) == 12).ToArray();
+        if (twos.Length > 0) found.Add((LoseKind.Thoi2, twos, twos.Sum(id => id % 10 >= 3 ? 6 : 3)));
+        foreach (var four in left.GroupBy(Rank).Where(g => g.Count() == 4 && g.Key != 12))
+            found.Add((LoseKind.ThoiTuQuy, four.ToArray(), 10));
+        var pairs = left.Where(id => Rank(id) < 12).GroupBy(Rank).Where(g => g.Count() >= 2).OrderBy(g => g.Key).ToList();
+        for (var i = 0; i < pairs.Count;)
+        {
+            var run = 1;
+            while (i + run < pairs.Count && pairs[i + run].Key == pairs[i].Key + run) run++;
+            if (run >= 3)
+            {
+                var ids = pairs.Skip(i).Take(Math.Min(run, 4)).SelectMany(g => g.Take(2)).ToArray();
+                found.Add(run >= 4 ? (LoseKind.ThoiBonDoiThong, ids, 12) : (LoseKind.ThoiBaDoiThong, ids, 6));
+            }
+            i += run;
+        }
+        return found;
     }
 
     /// <summary>

@@ -16,12 +16,20 @@ public abstract class TrickHand<TCombo> where TCombo : class
 
     public int LastPosition { get; set; } = -1;
 
+    /// <summary>Seats (positions) that went out on a barred play and lost (Sam's two).</summary>
+    public HashSet<int> Barred { get; } = new();
+
     /// <summary>Seats (positions) that passed this round.</summary>
     public HashSet<int> Passed { get; } = new();
 
-    /// <summary>The next seat in turn that still plays this round; back at the last player, the round starts anew with a new-turn push.</summary>
-    public CardSeat Advance(CardTableRoad engine, CardTable table, int newTurnAction)
+    /// <summary>
+    /// The next seat in turn that still plays this round; back at the last player, the round starts anew
+    /// (<paramref name="newRound"/>), and the caller pushes the move that led there before the new-turn push
+    /// (<see cref="PushNewRound"/>), so the round's passes clear after the last one is shown.
+    /// </summary>
+    public CardSeat Advance(CardTable table, out bool newRound)
     {
+        newRound = false;
         foreach (var seat in table.After(table.Current))
         {
             if (seat.Cards.Count == 0) continue;
@@ -32,7 +40,7 @@ public abstract class TrickHand<TCombo> where TCombo : class
                 Passed.Clear();
                 foreach (var s in table.Seats) s.Passed = false;
                 table.Current = seat.Position;
-                engine.Push(table, newTurnAction, new JSONObject { ["uid"] = seat.UserId });
+                newRound = true;
                 return seat;
             }
             if (Passed.Contains(seat.Position)) continue;
@@ -42,13 +50,18 @@ public abstract class TrickHand<TCombo> where TCombo : class
         return table.At(table.Current)!;
     }
 
+    /// <summary>The push that opens a new round with its leader.</summary>
+    public static void PushNewRound(CardTableRoad engine, CardTable table, CardSeat leader, int newTurnAction) =>
+        engine.Push(table, newTurnAction, new JSONObject { ["uid"] = leader.UserId });
+
     /// <summary>A pass: the turn moves on, the others hear of it (the player too when it was not his own request) and the next turn's clock starts.</summary>
     public CardSeat Pass(CardTableRoad engine, CardTable table, CardSeat seat, int skipAction, int newTurnAction, bool tellPlayer)
     {
         Passed.Add(seat.Position);
         seat.Passed = true;
-        var next = Advance(engine, table, newTurnAction);
+        var next = Advance(table, out var newRound);
         engine.PushExcept(table, tellPlayer ? null : seat, skipAction, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
+        if (newRound) PushNewRound(engine, table, next, newTurnAction);
         engine.Turn(table, newTurn: Last == null);
         return next;
     }

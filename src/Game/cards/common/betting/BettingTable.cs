@@ -12,6 +12,9 @@ public enum BetLook
     Call,
     Raise,
     AllIn,
+
+    /// <summary>The reveal's look: the check look's colour over the stake alone, for a seat whose cards are shown.</summary>
+    Stake,
 }
 
 /// <summary>The raise button's labels of the betting tables.</summary>
@@ -77,11 +80,22 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
     protected bool LandDeal(double now)
     {
         if (deal == null) return false;
+        // The deal sounds as its cards land, once a frame that one or more did.
+        if (deal.LandedSince(ref dealLanded, now)) PlaySound(CardSounds.Deal);
         foreach (var f in deal.Flights)
             if (now >= f.Lands && !players[f.Seat].folded) players[f.Seat].cardShown[f.Round] = true;
         if (!deal.IsDone(now)) return false;
         deal = null;
         return true;
+    }
+
+    private int dealLanded;
+
+    /// <summary>A new deal starts in flight: its landings are counted from none.</summary>
+    protected void StartDeal(CardDeal started)
+    {
+        deal = started;
+        dealLanded = 0;
     }
 
     protected void PlayWin()

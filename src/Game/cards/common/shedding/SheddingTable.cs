@@ -228,6 +228,9 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (effect != null && now >= effect.Until) effect = null;
         if (deal == null) return;
         if (deal.LandedSince(ref dealSounded, now)) PlaySound(CardSounds.Deal);
+        // The other seats' counts go up with the cards that landed.
+        foreach (var local in deal.Seats)
+            if (players[local] != mePlayer || mePlayer.userId != ownUserId) players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
         var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
         if (deal.IsDone(now) && own) cardsClickable = true;
         if (now < deal.SortsAt) return;
@@ -301,7 +304,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         {
             if (SeatOfUser((long)e["pData"]["userId"]) is not { } seat || playing.Contains(LocalOf(seat))) continue;
             playing.Add(LocalOf(seat));
-            seat.noCard = CardsDealt;
+            // Counted up as the cards land (the own count is the hand's).
+            seat.noCard = 0;
             if (seat.userId != ownUserId || !HandCards.TryRead(e["cards"], out var ids)) continue;
             meCurCards = ids.Take(CardsDealt).OrderBy(_ => Random.Next()).Select(i => new Card(i)).ToList();
             seat.noCard = meCurCards.Count;
@@ -334,6 +338,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             showPlay = showPass = false;
             ReSortLeftMeCard(SortType.None);
         }
+        // A seat that plays is in the round again, whatever pass it made before.
+        seat.isPassed = false;
         CardsLeft(seat);
         lastCardsTurn.Add(ids);
         tableCards.Add(ids, LocalOf(seat), slots, Clock(), Random);
@@ -388,7 +394,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (SeatOfUser((long)d["beKilled"]) is { } killed)
         {
             killed.cash = (long)d["beKilledCash"];
-            killed.ShowKillCash(-Math.Abs((long)d["lose"]), Clock());
+            // As sent: a loss comes negative and floats in the loss colour.
+            killed.ShowKillCash((long)d["lose"], Clock());
         }
     }
 
@@ -476,6 +483,9 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             var change = (long)e["cashChange"];
             var lit = TakeResult(seat, e, d);
             seat.SetResult(change, HandCards.TryRead(e["cards"], out var shown) ? shown : [], lit, Clock());
+            // The hand's winner is the one the results name; a loser whose coins were all gone lost all the same.
+            var winner = (long)d["uid"];
+            seat.resultWon = winner > 0 ? seat.userId == winner : change > 0;
             seat.noCard = 0;
             seat.cash = (long)e["cash"];
             if (seat != mePlayer || restoring) continue;

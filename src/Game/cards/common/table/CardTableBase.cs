@@ -95,6 +95,16 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Raised for every sound the table makes (names in <see cref="CardSounds"/>).</summary>
     public event Action<string>? Sound;
 
+    /// <summary>Raised on a frame when a card lands (a deal, a draw, an eat, a discard, a send, a moved card): the landing sound.</summary>
+    public event Action? CardLanded;
+
+    /// <summary>Raised with the own result as it shows (true when the own seat came out ahead): the win or loss voice.</summary>
+    public event Action<bool>? HandEnded;
+
+    protected void RaiseCardLanded() => CardLanded?.Invoke();
+
+    protected void RaiseHandEnded(bool won) => HandEnded?.Invoke(won);
+
     protected void RaiseToast(string text) => Toast?.Invoke(text);
 
     protected void PlaySound(string name) => Sound?.Invoke(name);
@@ -104,8 +114,6 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     {
         if (Random.NextDouble() >= 1 - CardSounds.VoiceChance) Sound?.Invoke(name);
     }
-
-    protected void RaiseAlert(string text) => Alert?.Invoke(text);
 
     // ---- opening ----
 
@@ -148,9 +156,27 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (Profile.AskStateOnResume && isGetStated) GetGameState();
     }
 
-    private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false) =>
+    /// <summary>How long the overlay of an opening or state request stays at most, seconds.</summary>
+    public const float RequestTimeOut = 15f;
+
+    /// <summary>Shows the loading overlay while the table's opening and state requests are out; the controller sets it.</summary>
+    public IRequestSurface? Surface { get; set; }
+
+    // Until when an opening request is out: a second tap meanwhile sends nothing.
+    private double openingUntil = double.NegativeInfinity;
+
+    /// <summary>A quick play, create or join is waiting for its reply.</summary>
+    public bool isOpening => Clock() < openingUntil;
+
+    private void Open(Routes route, JSONObject body, Action? onSuccess, bool join = false)
+    {
+        if (isOpening) return;
+        openingUntil = Clock() + RequestTimeOut;
+        Surface?.ShowLoading(true, RequestTimeOut);
         link.Send(route, body, reply =>
         {
+            openingUntil = double.NegativeInfinity;
+            Surface?.ShowLoading(false, 0);
             if (TableReplies.OpensTable(TableReplies.Code(reply)))
             {
                 onSuccess?.Invoke();
@@ -160,11 +186,17 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             Toast?.Invoke(TableReplies.Msg(reply));
             if (join && isVisible) Close();
         });
+    }
 
     public void GetGameState()
     {
         ResetView();
-        link.Send(Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid), TakeState);
+        Surface?.ShowLoading(true, RequestTimeOut);
+        link.Send(Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid), reply =>
+        {
+            Surface?.ShowLoading(false, 0);
+            TakeState(reply);
+        });
     }
 
     public void ResetView()
@@ -358,6 +390,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             return;
         }
         if (GamePush.From(route, body) is not { } push) return;
+        PushHeard(push.Action);
         var d = push.Data;
         switch (push.Action)
         {
@@ -379,6 +412,9 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         }
     }
 
+    /// <summary>Every game push the open table hears, by its action, before it is handled (a game's action log).</summary>
+    protected virtual void PushHeard(int action) { }
+
     /// <summary>A game's own push action; false for one the game does not know (logged and ignored).</summary>
     protected abstract bool OnGameAction(int action, JSONNode data);
 
@@ -391,6 +427,8 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             return;
         }
         seat.Set(player);
+        // An entering player's readiness is not the table's to show: his ready push says it.
+        seat.isReady = false;
         seat.isHost = seat.userId == hostUserId;
         PlayerEntered?.Invoke(seat);
     }
@@ -413,6 +451,8 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         if (SeatOfUser(userId) is not { } seat) return;
         if (TableChatLine.TryEmoji(msg, out var name))
         {
+            // A token naming none of the table's emoji shows nothing.
+            if (TableEmoji.NumberOf(name) == 0) return;
             seat.emoji = name;
             seat.emojiUntil = Clock() + BubbleSeconds;
             return;
@@ -426,7 +466,12 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     protected void ClearSeats()
     {
         remainTime = durationTime = 0;
-        foreach (var s in players) s.ClearHand();
+        foreach (var s in players)
+        {
+            s.ClearHand();
+            // A watcher's mark goes too: he sits for the next hand.
+            s.isViewer = false;
+        }
         if (isRegisterLeave) ActBack();
     }
 

@@ -17,6 +17,9 @@ public interface ICardTable
 
     event Action<string>? Toast;
 
+    /// <summary>The overlay shown while the table's opening and state requests are out.</summary>
+    IRequestSurface? Surface { get; set; }
+
     event Action<string>? Alert;
 
     event Action? Closed;

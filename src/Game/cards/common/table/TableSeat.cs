@@ -14,6 +14,9 @@ public class TableSeat
     public bool isViewer;
     public bool isPassed;
     public long resultCashChange;
+
+    /// <summary>The result reads as a win (the hand's winner; by the amount where the results name none).</summary>
+    public bool resultWon;
     public bool hasResult;
 
     /// <summary>The seat's latest bubble text or emoji name, and when each goes (scene seconds; 0 while none).</summary>
@@ -81,6 +84,7 @@ public class TableSeat
     {
         hasResult = true;
         resultCashChange = cashChange;
+        resultWon = cashChange >= 0;
         resultAt = now;
         endCards = cards;
         litCards = lit.ToHashSet();

@@ -67,7 +67,12 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         if (LiengBetting.LookOf((int)e["action"], isRaise) is { } look)
         {
             seat.betLook = look;
-            if (look == BetLook.Fold) seat.HideCards();
+            // A folded seat shows neither its cards nor its hand's label.
+            if (look == BetLook.Fold)
+            {
+                seat.HideCards();
+                seat.scoreShown = false;
+            }
         }
         seat.betAmount = (long)e["totalBet"];
     }
@@ -185,8 +190,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         foreach (var seat in dealt)
             for (var r = 0; r < Passes; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
-        deal = new CardDeal(dealt.Select(LocalOf).ToArray(), Passes, Clock());
-        PlaySound(CardSounds.Deal);
+        StartDeal(new CardDeal(dealt.Select(LocalOf).ToArray(), Passes, Clock()));
     }
 
     /// <summary>The frame's work: cards land as the deal reaches them, delayed results come due.</summary>
@@ -291,7 +295,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
             if (shown.Length == 0) seat.scoreShown = false;
             else
             {
-                seat.betLook = BetLook.Check;
+                seat.betLook = BetLook.Stake;
                 seat.scoreShown = true;
                 Label(seat, (int)e["cardType"], e["cardPoint"].Value);
             }

@@ -41,9 +41,6 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>The result stage on show ("chi1" ... "summaries"), empty when none.</summary>
     public string stage = "";
 
-    /// <summary>Raised on a frame when dealt cards land, and on a tap that moves a card: the card sound.</summary>
-    public event Action? CardLanded;
-    public event Action<bool>? HandEnded;
 
     /// <summary>The deal of thirteen in flight, to the dealt seats in table order; null once every card has landed.</summary>
     public CardDeal? deal;
@@ -53,10 +50,33 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>The frame's work: one deal sound for the cards landed since the last frame; the deal ends once all landed.</summary>
     public void Tick(double now)
     {
+        if (now >= sortButtonAt)
+        {
+            sortButtonAt = double.PositiveInfinity;
+            showSort = gameState == GameState.Playing && meCards.Count == 13;
+        }
         if (deal == null) return;
-        if (deal.LandedSince(ref dealLanded, now)) CardLanded?.Invoke();
-        if (deal.IsDone(now)) deal = null;
+        if (deal.LandedSince(ref dealLanded, now)) RaiseCardLanded();
+        if (!deal.IsDone(now)) return;
+        deal = null;
+        // The deal has landed: a hand to arrange opens the panel (the server hears of it), the sort button follows.
+        if (!arrangeAfterDeal) return;
+        arrangeAfterDeal = false;
+        OpenArranging();
+        sortButtonAt = now + SortButtonAfter;
     }
+
+    /// <summary>How long after the deal the sort button shows, seconds.</summary>
+    public const double SortButtonAfter = 0.7;
+
+    private bool arrangeAfterDeal;
+    private double sortButtonAt = double.PositiveInfinity;
+
+    /// <summary>The arranging panel's slots, as the player leaves them; <see cref="meCards"/> is the last hand the server took.</summary>
+    public List<int> panel = new();
+
+    /// <summary>The own thirteen as drawn: the panel's while arranging, else the hand the server took.</summary>
+    public IReadOnlyList<int> ShownHand => arranging ? panel : meCards;
 
     /// <summary>Whether card <paramref name="k"/> of a local seat's thirteen has landed by <paramref name="now"/>; all outside a deal.</summary>
     public bool Landed(int local, int k, double now) => deal == null || k < deal.LandedAt(local, now);
@@ -71,6 +91,9 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         stage = "";
         pending.Clear();
         deal = null;
+        panel.Clear();
+        arrangeAfterDeal = false;
+        sortButtonAt = double.PositiveInfinity;
     }
 
     protected override void TakeSeat(MauBinhSeat seat, JSONNode entry)
@@ -88,7 +111,9 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         if (own != null && HandCards.TryRead(own["cards"], out var ids) && ids.Length == 13) meCards = [.. ids];
         Log.Info($"MauBinh state: table {tableId}, state {gameState}, {meCards.Count} cards in hand.");
         showReady = gameState == GameState.Waiting && durationTime > 0 && own != null && !mePlayer.isReady;
-        showSort = gameState == GameState.Playing && meCards.Count == 13 && mePlayer.sorted != true;
+        // Back at a hand being arranged: the sort button for a seated player, and the panel again unless he had submitted.
+        showSort = gameState == GameState.Playing && meCards.Count == 13 && own != null && !mePlayer.isViewer;
+        if (showSort && mePlayer.sorted != true) OpenArranging();
     }
 
     // ---- arranging ----
@@ -96,12 +121,12 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>The names of chi 1, chi 2 and chi 3 of the own arrangement.</summary>
     public (string chi1, string chi2, string chi3) ChiNames()
     {
-        if (meCards.Count != 13) return ("", "", "");
-        var (c1, c2, c3) = Card.Chis(meCards);
+        if (ShownHand.Count != 13) return ("", "", "");
+        var (c1, c2, c3) = Card.Chis(ShownHand);
         return (Card.TypeName(Card.GetCardsType(c1)), Card.TypeName(Card.GetCardsType(c2)), Card.TypeName(Card.GetCardsType(c3)));
     }
 
-    public (bool chi1Bad, bool chi2Bad, bool chi3Bad) FoulMarks() => meCards.Count == 13 ? Card.FoulMarks(meCards) : (false, false, false);
+    public (bool chi1Bad, bool chi2Bad, bool chi3Bad) FoulMarks() => ShownHand.Count == 13 ? Card.FoulMarks([.. ShownHand]) : (false, false, false);
 
     private void Send(int action, JSONObject? data, Action onAccepted, Action? onRefused = null)
     {
@@ -117,7 +142,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     private JSONObject CardsData()
     {
         var list = new JSONArray();
-        foreach (var id in meCards) list.Add(id);
+        foreach (var id in panel) list.Add(id);
         return new JSONObject { ["cards"] = list };
     }
 
@@ -127,6 +152,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         if (meCards.Count != 13 || gameState != GameState.Playing) return;
         Send(MauBinhAction.ACTION_RESORTED_CARD_DECK, null, () =>
         {
+            panel = [.. meCards];
             arranging = true;
             selectedIdx = -1;
             mePlayer.sorted = false;
@@ -136,29 +162,36 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>A tap on slot i: the first picks it, a second on another slot swaps the two and reports.</summary>
     public void Tap(int i)
     {
-        if (!arranging || i < 0 || i >= meCards.Count) return;
-        if (selectedIdx < 0 || selectedIdx >= meCards.Count) { selectedIdx = i; return; }
+        if (!arranging || i < 0 || i >= panel.Count) return;
+        if (selectedIdx < 0 || selectedIdx >= panel.Count)
+        {
+            selectedIdx = i;
+            RaiseCardLanded();
+            return;
+        }
         if (selectedIdx == i) { selectedIdx = -1; return; }
-        (meCards[selectedIdx], meCards[i]) = (meCards[i], meCards[selectedIdx]);
+        (panel[selectedIdx], panel[i]) = (panel[i], panel[selectedIdx]);
         selectedIdx = -1;
-        CardLanded?.Invoke();
+        RaiseCardLanded();
         Report();
     }
 
     /// <summary>Chi 1 and chi 2 change places whole; a pick stays on its slot.</summary>
     public void ActSwap()
     {
-        if (!arranging || meCards.Count != 13) return;
-        for (var k = 0; k < 5; k++) (meCards[3 + k], meCards[8 + k]) = (meCards[8 + k], meCards[3 + k]);
+        if (!arranging || panel.Count != 13) return;
+        for (var k = 0; k < 5; k++) (panel[3 + k], panel[8 + k]) = (panel[8 + k], panel[3 + k]);
         Report();
     }
 
     private void Report()
     {
-        // Each change is reported; a refusal closes the panel.
+        // Each change is reported: the table takes it chi by chi in id order, the panel stays as the player left
+        // it; a refusal closes the panel and the table keeps the last hand taken.
+        var sent = panel.ToList();
         link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, MauBinhAction.ACTION_SORT_CARD_DECK, CardsData()), reply =>
         {
-            if (Accepted(reply)) meCards = Card.SortChiCardsId(meCards).ToList();
+            if (Accepted(reply)) meCards = Card.SortChiCardsId(sent).ToList();
             else arranging = false;
         });
     }
@@ -167,12 +200,13 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     public void ActSorted()
     {
         if (!arranging) return;
+        var sent = panel.ToList();
         Send(MauBinhAction.ACTION_SORTED_CARD_DECK, CardsData(), () =>
         {
             arranging = false;
             showSort = true;
             mePlayer.sorted = true;
-            meCards = Card.SortChiCardsId(meCards).ToList();
+            meCards = Card.SortChiCardsId(sent).ToList();
         }, () => arranging = false);
     }
 
@@ -180,10 +214,12 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     public (string text, double fill)? ArrangingClock(long now)
     {
         if (gameState != GameState.Playing || durationTime <= 0 || remainTime <= 0) return null;
-        var left = remainTime - now;
+        // Never more than the countdown's length, however far the clocks drift apart.
+        var left = Math.Min(remainTime - now, durationTime);
         if (left <= 0) return null;
         var seconds = (left + 999) / 1000;
-        return (seconds.ToString("00"), Math.Clamp((double)left / durationTime, 0, 1));
+        // The panel shows two digits, the table its "{0}s".
+        return (arranging ? seconds.ToString("00") : $"{seconds}s", Math.Clamp((double)left / durationTime, 0, 1));
     }
 
     // ---- pushes ----
@@ -245,7 +281,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         meCards.Clear();
         if (mePlayer.inHand && HandCards.TryRead(d["cards"], out var ids) && ids.Length == 13)
         {
-            meCards = Card.SortChiCardsId([.. ids]);
+            meCards = [.. ids];
             var type = (int)d["CardType"];
             if (type is >= 2 and <= 6)
             {
@@ -254,12 +290,8 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 mePlayer.sorted = true;
                 showSort = false;
             }
-            else
-            {
-                showSort = true;
-                arranging = true;
-                selectedIdx = -1;
-            }
+            // A hand to arrange opens its panel once the deal has landed.
+            else arrangeAfterDeal = true;
         }
     }
 
@@ -286,9 +318,13 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
             var special = type is >= 1 and <= 6;
             if (chi >= 0 && !special && shown.Length is 3 or 5)
             {
-                for (var i = 0; i < shown.Length && chi + i < 13; i++) seat.cards[chi + i] = shown[i];
-                for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + shown.Length;
-                seat.label = e["CardName"].Value;
+                // The compared chi in id order, labelled by the name's hand.
+                var ordered = shown.Order().ToArray();
+                for (var i = 0; i < ordered.Length && chi + i < 13; i++) seat.cards[chi + i] = ordered[i];
+                for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + ordered.Length;
+                seat.label = Game.MauBinh.ChiNames.Label(e["CardName"].Value);
+                // Each stage that shows the own amount sounds it, as the summary does.
+                if (seat == mePlayer) RaiseHandEnded((long)e["WinLoseCash"] >= 0);
             }
             else if (shown.Length == 13)
             {
@@ -307,7 +343,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
                 if (seat == mePlayer)
                 {
                     Balances.Apply(seat.cash, -1);
-                    HandEnded?.Invoke(seat.resultCashChange >= 0);
+                    RaiseHandEnded(seat.resultCashChange >= 0);
                 }
             }
         }

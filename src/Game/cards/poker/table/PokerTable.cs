@@ -73,15 +73,19 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     protected override JSONObject RaiseData(long bet) => new() { ["chips"] = bet };
 
     /// <summary>
-    /// The slider picks between the turn's limits, in double precision and clamped, so the ends are exactly
-    /// the minimum and the maximum and a bad value never leaves them.
+    /// The slider picks between the turn's limits in steps of the small blind (half the table's bet), in double
+    /// precision and clamped, so the ends are exactly the minimum and the maximum (every chip) and a bad value
+    /// never leaves them.
     /// </summary>
-    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise);
+    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise, blind / 2);
 
-    public static long Raising(double value, long min, long max)
+    public static long Raising(double value, long min, long max, long step = 1)
     {
         var top = Math.Max(min, max);
-        return Math.Clamp(min + (long)(BetAmounts.SliderValue(value) * (top - min)), min, top);
+        var at = BetAmounts.SliderValue(value);
+        if (at >= 1) return top;
+        step = Math.Max(1, step);
+        return Math.Clamp(min + (long)(at * (top - min) / step) * step, min, top);
     }
 
     public void ActCheck() => SendBet(PokerAction.ACTION_CHECK, null, hideCheck: false);
@@ -175,7 +179,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         {
             seat.betLook = look;
             seat.betShown = seat.betAmount > 0;
-            Mark(seat, action, seat.cash);
+            Mark(seat, action, seat.cash, restoring: true);
         }
         else if (action == -1) seat.betShown = seat.betAmount >= 1;
     }
@@ -250,10 +254,11 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         _ => null,
     };
 
-    // All-in reads "Tất tay" on the coin; a fold lays the folded look and reads "Tất tay" with no chips left.
-    private static void Mark(PokerSeat seat, int action, long chips)
+    // All-in reads "Tất tay" on the coin; a fold lays the folded look, and a fold pushed with no chips left reads
+    // "Tất tay" too (a restore leaves a folded seat's coin as it is).
+    private static void Mark(PokerSeat seat, int action, long chips, bool restoring = false)
     {
-        seat.allInText = action == PokerAction.ACTION_ALLIN || (action == PokerAction.ACTION_FOLD && chips == 0);
+        seat.allInText = action == PokerAction.ACTION_ALLIN || (!restoring && action == PokerAction.ACTION_FOLD && chips == 0);
         if (action == PokerAction.ACTION_FOLD) seat.overlay = true;
     }
 
@@ -287,7 +292,6 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         foreach (var s in players) s.isReady = s.isViewer = false;
         var current = (long)d["cPlayer"];
         curPlayerPlaying = SeatOfUser(current);
-        if (current == ownUserId && curPlayerPlaying == mePlayer) SetTurnControls(d, byChips: false);
         var dealt = new List<PokerSeat>();
         int[] own = [];
         foreach (var e in d["players"].Childs)
@@ -306,8 +310,9 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         foreach (var seat in dealt)
             for (var r = 0; r < HoleCards; r++)
                 seat.cards[r] = seat == mePlayer && r < own.Length ? own[r] : 0;
-        deal = new CardDeal(dealt.Select(LocalOf).ToArray(), HoleCards, Clock());
-        PlaySound(CardSounds.Deal);
+        // The turn's controls after the opening bets are on the seats: the amount to call counts the blinds.
+        if (current == ownUserId && curPlayerPlaying == mePlayer) SetTurnControls(d, byChips: false);
+        StartDeal(new CardDeal(dealt.Select(LocalOf).ToArray(), HoleCards, Clock()));
     }
 
     private void NewRound(JSONNode d)
@@ -386,9 +391,10 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         var status = (int)e["status"];
         if (status != 1)
         {
+            // A loser at the showdown keeps its turned cards, greyed, and shows what came back; only a fold lays the folded look.
             if (status == 0) seat.SetResult(true, 0, (long)e["prize"], Clock());
             Array.Fill(seat.cardGrey, true);
-            seat.overlay = true;
+            seat.overlay = status != 0;
             return;
         }
         seat.SetResult(true, (long)e["prize"], 0, Clock());

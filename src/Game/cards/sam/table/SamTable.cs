@@ -75,11 +75,8 @@ public sealed class SamTable : SheddingTable<SamSeat, PlayingCardType>
 
     // ---- pushes ----
 
-    protected override bool OnGameAction(int action, JSONNode d)
-    {
-        Logged?.Invoke(ActionName(action));
-        return base.OnGameAction(action, d);
-    }
+    // Every game push is logged, the shared ones (enter, leave, host, room info) too.
+    protected override void PushHeard(int action) => Logged?.Invoke(ActionName(action));
 
     protected override bool OnOwnAction(int action, JSONNode d)
     {
@@ -179,6 +176,11 @@ public sealed class SamTable : SheddingTable<SamSeat, PlayingCardType>
         SamAction.ACTION_SAM_REPORT => nameof(SamAction.ACTION_SAM_REPORT),
         SamAction.ACTION_SAM_PLAYER => nameof(SamAction.ACTION_SAM_PLAYER),
         SamAction.ACTION_SAM_CANCEL => nameof(SamAction.ACTION_SAM_CANCEL),
+        SharedGameAction.ACTION_PLAYER_ENTER => nameof(SharedGameAction.ACTION_PLAYER_ENTER),
+        SharedGameAction.ACTION_PLAYER_LEAVE => nameof(SharedGameAction.ACTION_PLAYER_LEAVE),
+        SharedGameAction.ACTION_CHANGE_OWNER => nameof(SharedGameAction.ACTION_CHANGE_OWNER),
+        SharedGameAction.ACTION_PLAYER_LEAVES => nameof(SharedGameAction.ACTION_PLAYER_LEAVES),
+        SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO => nameof(SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO),
         _ => "ACTION " + action,
     };
 }

@@ -29,6 +29,9 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
 
     protected override int PlayingState => GameState.Playing;
 
+    // A refused state reply leaves no table to act on: the list shows again.
+    protected override bool CloseOnRefusedState => true;
+
     /// <summary>The own hand in display order.</summary>
     public List<Card> cardsHand = new();
 
@@ -41,9 +44,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The seat whose last discard the eat button stands on; null when it shows where it stood.</summary>
     public TaLaSeat? eatFrom;
 
-    /// <summary>Raised on a frame when a card lands somewhere (a deal, a draw, an eat, a discard, a send): the landing sound.</summary>
-    public event Action? CardLanded;
-
     /// <summary>The deal in flight: nine passes from the seat that begins, then its tenth card; null once all landed.</summary>
     public CardDeal? deal;
 
@@ -55,9 +55,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
 
     private int dealLanded;
 
-    /// <summary>Raised with the own result when a hand ends (true when the own seat came out ahead).</summary>
-    public event Action<bool>? HandEnded;
-
     // Actions sent and not yet answered: a second press waits for the first reply rather than sending again.
     private readonly HashSet<int> pending = new();
 
@@ -68,6 +65,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         cardsHand.Clear();
         HideActions();
         showSort = showPile = false;
+        tenthAt = sortAt = double.PositiveInfinity;
         cardLeft = 0;
         eatFrom = null;
         pending.Clear();
@@ -78,6 +76,16 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     /// <summary>The frame's work: one landing sound for the cards landed since the last frame; the deal ends once all landed.</summary>
     public void Tick(double now)
     {
+        if (now >= tenthAt)
+        {
+            tenthAt = double.PositiveInfinity;
+            showSort = true;
+        }
+        if (now >= sortAt)
+        {
+            sortAt = double.PositiveInfinity;
+            ActSort();
+        }
         var landed = flights.Land(now);
         if (deal != null)
         {
@@ -85,8 +93,13 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             // Kept until the last dealt card has turned over.
             if (now >= deal.Ends + CardFlip.Seconds) deal = null;
         }
-        if (landed) CardLanded?.Invoke();
+        if (landed) RaiseCardLanded();
     }
+
+    /// <summary>How long after the tenth card lands the own hand sorts, seconds.</summary>
+    public const double SortAfterTenth = 0.4;
+
+    private double tenthAt = double.PositiveInfinity, sortAt = double.PositiveInfinity;
 
     /// <summary>When the own hand's card in slot <paramref name="slot"/> landed face down (a draw, the deal); null when it did not.</summary>
     public double? HandCardLanded(int slot, int id) => flights.LandedFaceDown(id, 0) ?? deal?.LandsAt(0, slot);
@@ -127,7 +140,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             ActSort();
         }
         Log.Info($"TaLa state: table {tableId}, state {gameState}, {cardsHand.Count} cards in hand.");
-        if (curPlayerPlaying is { } cur && durationTime > 0)
+        // The seat on turn takes its step, with or without a clock running (the ring shows only with one).
+        if (curPlayerPlaying is { } cur)
             StartStep(cur, (InGameAction)(byte)(int)game["cStatus"], (long)game["cKill"]);
         switch (gameState)
         {
@@ -317,7 +331,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         gameState = GameState.Playing;
         curPlayerPlaying = null;
         remainTime = durationTime = 0;
-        showReady = false;
+        showReady = showSort = false;
         HideActions();
         foreach (var s in players)
         {
@@ -345,10 +359,11 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         {
             foreach (var id in ids) AddToHand(id);
             mePlayer.noCard = cardsHand.Count;
-            // The tenth card lands only when the starter is among the dealt seats.
-            showSort = cardsHand.Count > 0 && starter != null;
-            ActSort();
         }
+        // The cards land as dealt; once the tenth has (the starter's, when it is dealt) the sort button shows to
+        // whoever saw it, and a moment later the own hand sorts.
+        sortAt = first >= 0 && deal.LandsAt(order[0], 9) is { } tenth ? tenth + SortAfterTenth : double.PositiveInfinity;
+        tenthAt = first >= 0 ? deal.LandsAt(order[0], 9) ?? double.PositiveInfinity : double.PositiveInfinity;
     }
 
     private void NewTurn(JSONNode d)
@@ -542,7 +557,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             if (seat == mePlayer)
             {
                 Balances.Apply(seat.cash, -1);
-                HandEnded?.Invoke(seat.resultCashChange >= 0);
+                RaiseHandEnded(seat.resultCashChange >= 0);
             }
         }
         HideActions();

@@ -100,7 +100,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         if (!bet) return;
         var (look, colour) = Look(seat.betLook);
         badges[local].Color = colour;
-        txtBets[local].Value = T(look) + " " + GameUtils.FormatNumberMin(seat.betAmount);
+        txtBets[local].Value = (look.Length > 0 ? T(look) + " " : "") + GameUtils.FormatNumberMin(seat.betAmount);
     }
 
     private static (string Text, Color Colour) Look(BetLook look) => look switch
@@ -110,6 +110,8 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         BetLook.Call => ("Theo", Palette.Confirm),
         BetLook.Raise => ("Tố", Palette.Hot),
         BetLook.AllIn => ("Tất tay", Palette.Hot),
+        // At the reveal a badge is the stake, not a move: a word there would read as a check.
+        BetLook.Stake => ("", Palette.Sky),
         _ => ("Cược", Palette.GoldDeep),
     };
 }

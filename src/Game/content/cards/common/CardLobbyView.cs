@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.CardGame;
 using Game.Common;
+using Game.Lobby;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -25,6 +26,9 @@ public sealed class CardLobbyView : Component
     public Text txtInvitation = null!;
     public Action? openCreate;
 
+    /// <summary>The list's title when it changes with the table (TLMN's two modes); null keeps the built one.</summary>
+    public Func<string>? title;
+
     /// <summary>One drawn row of the list.</summary>
     public sealed class Row
     {
@@ -43,7 +47,10 @@ public sealed class CardLobbyView : Component
         view.panel = panel.SceneObject;
         var t = panel.Transform;
         view.txtTitle = LobbyArt.Label("Title", t, title, 30, Palette.Gold, new Vector2(500, 44), new Vector2(-240, 240), TextAnchor.MiddleLeft, bold: true);
-        view.txtBalance = LobbyArt.Label("Balance", t, "", 22, Palette.Gold, new Vector2(300, 36), new Vector2(340, 240), TextAnchor.MiddleRight, bold: true);
+        view.txtBalance = LobbyArt.Label("Balance", t, "", 22, Palette.Gold, new Vector2(260, 36), new Vector2(300, 240), TextAnchor.MiddleRight, bold: true);
+        // A player short of coins tops up from the list, without going back to the portal.
+        LobbyArt.Button("BtnAddCoin", t, "+", new Vector2(44, 40), new Vector2(470, 240), Palette.Confirm,
+            () => host.World.Open<PopupPurchase>(p => p.Show(PopupPurchase.Tab.Coin)), 26);
         if (hasChannels)
         {
             string[] names = [T("Sơ cấp"), T("Trung cấp"), T("Cao cấp")];
@@ -108,6 +115,7 @@ public sealed class CardLobbyView : Component
         invitation.SetActive(shown && l!.invitations.Current != null);
         if (!shown) return;
         txtBalance.Value = GameUtils.FormatNumber(Configs.Login.Coin);
+        if (title != null) txtTitle.Value = title();
         for (var i = 0; i < channels.Count; i++) channels[i].TargetGraphic!.Color = i == l!.roomId ? Palette.Hot : Palette.Tile;
         var tablesData = l!.tablesData;
         txtEmpty.SceneObject.SetActive(tablesData.Count == 0);
@@ -123,6 +131,8 @@ public sealed class CardLobbyView : Component
             row.txtSeats.Value = entry.SeatsLabel;
             row.txtStatus.Value = entry.IsPlaying ? T("Đang chơi") : T("Đang chờ");
             row.fill.FillAmount = entry.Fill;
+            // A two-seat table's bar has its own colour, so the solo rows stand apart.
+            row.fill.Color = entry.IsTwoSeat ? Palette.Sky : Palette.Win;
         }
         if (l.invitations.Current is { } invite)
             txtInvitation.Value = string.Format(T("{0} mời bạn vào bàn {1}\nMức cược {2}"), invite.Nickname, invite.TableId, GameUtils.FormatNumber(invite.Blind));

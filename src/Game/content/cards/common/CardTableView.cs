@@ -37,12 +37,21 @@ public abstract class CardTableView<TTable, TSeat> : Component
         }
     }
 
+    // The table whose landing and result sounds are hooked (once, the first time the view sees it).
+    private TTable? heard;
+
     protected override void Update()
     {
         DrawToast();
         var table = controller.table;
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
+        if (heard != table)
+        {
+            heard = table;
+            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
+            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
+        }
         txtHeader.Value = table.isVisible
             ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {GameUtils.FormatNumberMin(h.Item4)}")
             : table.GameName;

@@ -92,7 +92,7 @@ public sealed class SeatView
         txtCards.Value = !own && model.noCard > 0 ? cardsText.Of(model.noCard, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
         txtMark.Value = mark;
         markPlate.SceneObject.SetActive(mark.Length > 0);
-        txtMark.Color = model.hasResult && model.resultCashChange < 0 ? Palette.Loss : Palette.Win;
+        txtMark.Color = model.hasResult && !model.resultWon ? Palette.Loss : Palette.Win;
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;
         var text = now < model.bubbleUntil ? model.bubble : null;
@@ -106,11 +106,13 @@ public sealed class SeatView
 
     private static string Signed(long amount) => (amount >= 0 ? "+" : "") + GameUtils.FormatNumber(amount);
 
-    /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), a pass, ready or host.</summary>
+    /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), watching, a pass, ready or host.</summary>
     public static string CommonMark(TableSeat model)
     {
         if (model.IsEmpty) return "";
-        if (model.hasResult) return LanguageManager.GetText(model.resultCashChange >= 0 ? "Thắng" : "Thua");
+        if (model.hasResult) return LanguageManager.GetText(model.resultWon ? "Thắng" : "Thua");
+        // A player who came in during a hand watches it; he is no seat without cards.
+        if (model.isViewer) return LanguageManager.GetText("Đang xem");
         return model.isPassed ? LanguageManager.GetText("Bỏ lượt")
             : model.isReady ? LanguageManager.GetText("Sẵn sàng")
             : model.isHost ? LanguageManager.GetText("Chủ bàn") : "";

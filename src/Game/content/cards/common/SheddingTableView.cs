@@ -151,7 +151,25 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
         if (effect == null) return;
         txtBanner.Value = BannerText(effect.Name);
         var n = effect.Cards.Length;
+        var now = table.Clock();
         for (var i = 0; i < bannerCards.Length; i++)
+        {
             bannerCards[i].Show(art, i < n ? effect.Cards[i] : 0, i < n, new Vector2(BannerSpacing * (i - (n - 1) / 2f), -30));
+            if (i >= n) continue;
+            // Card i fades in from twice its size 0.15 s after the one before, in 0.2 s.
+            var (alpha, scale) = BannerCardIn(now - effect.Start - BannerCardDelay * i);
+            bannerCards[i].image.Color = Color.White with { A = alpha };
+            bannerCards[i].image.Transform.LocalScale = new Vector3(scale, scale, 1);
+        }
+    }
+
+    /// <summary>A banner card's wait after the one before, and its fade-in, seconds.</summary>
+    public const double BannerCardDelay = 0.15, BannerCardFade = 0.2;
+
+    /// <summary>A banner card's opacity and size this long after its fade-in was due to start.</summary>
+    public static (float Alpha, float Scale) BannerCardIn(double since)
+    {
+        var t = (float)Math.Clamp(since / BannerCardFade, 0, 1);
+        return (t, 2 - t);
     }
 }

@@ -15,6 +15,9 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
 {
     public const float OwnSpacing = 74, OtherSpacing = 26;
 
+    /// <summary>The size the own cards grow to in flight (the others keep theirs).</summary>
+    public const float OwnDealScale = 1.17f;
+
     /// <summary>Per local seat: where its cards, its bet badge and its hand label sit.</summary>
     public Vector2[] cardsAt = [], betAt = [];
     public Vector2 deckAt;
@@ -31,6 +34,8 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     protected override string Mark(LiengTable table, LiengSeat seat)
     {
         if (seat.IsEmpty) return "";
+        // The seat that won the hand says so, as its win animation would.
+        if (seat.winAnimation) return T("Thắng");
         // The bonus's badge names the hand that earned it; its amount rises with the result's.
         if (seat.bonus != null && seat.bonusType is LiengHand.CARD_TYPE_LIENG or LiengHand.CARD_TYPE_SAP)
             return T(seat.bonusType == LiengHand.CARD_TYPE_LIENG ? "Liêng đồng chất" : "Sáp");
@@ -69,7 +74,9 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     private void DrawDeal(LiengTable table, double now)
     {
         var air = new FlightPool(flying);
-        air.Deal(art, table.deal, now, deckAt, f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0));
+        // The own three grow to their size in the hand as they fly.
+        air.Deal(art, table.deal, now, deckAt, f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0),
+            f => f.Seat == 0 ? OwnDealScale : 1);
         air.End();
     }
 }

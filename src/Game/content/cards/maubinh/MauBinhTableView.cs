@@ -38,7 +38,6 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     public Text[] txtLabels = [];
     public Button btnReady = null!, btnSort = null!, btnSwap = null!, btnDone = null!;
 
-    private MauBinhTable? heard;
 
     /// <summary>Slot i of the own hand: its row (0 chi 3, 1 chi 2, 2 chi 1) and its place in the row.</summary>
     public static Vector2 OwnSlot(int i)
@@ -65,19 +64,14 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
 
     protected override void DrawGame(MauBinhTable table)
     {
-        if (heard != table)
-        {
-            heard = table;
-            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
-            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
-        }
         var now = table.Clock();
         table.Tick(now);
         var me = table.mePlayer;
         var result = table.gameState == GameState.Result;
         for (var i = 0; i < hand.Length; i++)
         {
-            var id = result && me.cards[i] != 0 ? me.cards[i] : i < table.meCards.Count ? table.meCards[i] : 0;
+            var own = table.ShownHand;
+            var id = result && me.cards[i] != 0 ? me.cards[i] : i < own.Count ? own[i] : 0;
             var shown = id != 0 && table.Landed(0, i, now);
             var lift = table.arranging && table.selectedIdx == i ? new Vector2(0, 12) : Vector2.Zero;
             hand[i].Show(art, id, shown, OwnSlot(i) + lift);

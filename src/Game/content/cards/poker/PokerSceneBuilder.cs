@@ -37,7 +37,8 @@ public static class PokerSceneBuilder
             return CardTableArt.Cards(row, "Card" + i + "_", PokerTable.HoleCards, view.art, scale: i == 0 ? 1.1f : 0.6f);
         }).ToArray();
         view.flying = CardTableArt.Cards(layer, "Flying", 6, view.art, scale: 0.6f);
-        view.winEffect = LobbyArt.Label("WinEffect", layer, T("THẮNG"), 64, Palette.Gold, new Vector2(500, 90), new Vector2(0, 230), bold: true).SceneObject;
+        // The own win: over the own seat's cards, clear of the shared cards and of the hand's name.
+        view.winEffect = LobbyArt.Label("WinEffect", layer, T("THẮNG"), 56, Palette.Gold, new Vector2(280, 80), new Vector2(-300, -95), bold: true).SceneObject;
         view.winEffect.SetActive(false);
         view.betting = BettingParts<PokerSeat>.Build(layer, () => controller.table, () => controller.table?.ActCheck(), () => controller.table?.ActCall(),
             BettingParts<PokerSeat>.SixSeatBets);

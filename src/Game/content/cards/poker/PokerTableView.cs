@@ -31,7 +31,7 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
     protected override string Mark(PokerTable table, PokerSeat seat)
     {
         if (seat.IsEmpty) return "";
-        if (seat.allInText) return T("Tất tay");
+        if (seat.winAnimation) return T("Thắng");
         if (seat.overlay) return T("Đã úp");
         return seat.isViewer ? T("Đang xem") : base.Mark(table, seat);
     }
@@ -42,6 +42,9 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
         table.Tick(server);
         var now = table.Clock();
         for (var local = 0; local < cards.Length; local++) DrawSeat(table, local, now);
+        // After an all-in the coin reads "Tất tay" in place of the amount.
+        for (var v = 0; v < seats.Length; v++)
+            if (SeatAt(table, v) is { IsEmpty: false, allInText: true }) seats[v].txtCoins.Value = T("Tất tay");
         for (var v = 0; v < seats.Length; v++) BettingParts<PokerSeat>.DrawRising(seats[v], SeatAt(table, v), now);
         for (var k = 0; k < shared.Length; k++)
             DrawCard(shared[k], table.sharedShown[k], table.sharedCards[k], table.sharedGrey[k], table.sharedFlipSince[k], now,

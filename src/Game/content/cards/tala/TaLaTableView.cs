@@ -46,7 +46,6 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
     public Text txtCardLeft = null!;
     public Button btnReady = null!, btnSort = null!, btnEat = null!, btnGet = null!, btnPlay = null!, btnDrop = null!, btnSend = null!;
 
-    private TaLaTable? heard;
 
     public void ActPick(int index)
     {
@@ -69,12 +68,6 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
 
     protected override void DrawGame(TaLaTable table)
     {
-        if (heard != table)
-        {
-            heard = table;
-            table.CardLanded += () => CardTableSounds.PlayEffect(CardSounds.Deal);
-            table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
-        }
         var now = table.Clock();
         table.Tick(now);
         var ended = table.mePlayer.hasResult;

@@ -27,8 +27,9 @@ public static class TlmnSceneBuilder
         SheddingTableArt.Build(view, controller, layer, TlmnTable.HandSize);
         view.btnResign = LobbyArt.Button("BtnResign", layer, T("Xin thua"), new Vector2(130, 44), new Vector2(-555, 262), Palette.Cancel, () => controller.table?.ActResign(), 20);
 
-        CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tiến Lên Miền Nam"), CardTableProfiles.Tlmn.HasChannels, () => controller.lobby,
+        var list = CardLobbyView.Build(parts.canvas.SceneObject, parts.root, T("Tiến Lên Miền Nam"), CardTableProfiles.Tlmn.HasChannels, () => controller.lobby,
             () => controller.popups?.OpenCreate());
+        list.title = () => T(controller.table?.IsSolo == true ? "Tiến Lên Solo" : "Tiến Lên Miền Nam");
         CardTablePopupsView.Build(parts.canvas.SceneObject, parts.root, layer, () => controller.popups);
         view.txtToast = CardTableArt.Toast(parts.root);
         controller.Sounds = CardTableSounds.PlayEffect;

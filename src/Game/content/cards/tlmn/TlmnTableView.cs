@@ -27,7 +27,7 @@ public sealed class TlmnTableView : SheddingTableView<TlmnTable, TlmnSeat, Playi
     {
         if (seat.hasResult)
             return seat.isAutoWin ? T("Tới trắng") : seat.isDutMu ? T("Đút mù") : seat.isCong ? T("Cóng")
-                : seat.resultCashChange >= 0 ? T("Thắng") : T("Thua");
+                : seat.resultWon ? T("Thắng") : T("Thua");
         return base.Mark(table, seat);
     }
 }

@@ -7,8 +7,10 @@ namespace Game.Content;
 
 /// <summary>
 /// The lobby tiles' pictures, one per kind of game, so a tile says what it opens: a bomb for the arena,
-/// fanned cards for the card games, dice for the dice games, a fish, slot reels, a paw for the dog race and a
-/// card with arrows for HiLo. Drawn once per lobby scene and shared by its tiles.
+/// fanned cards for the card lobby and each card game its own hand (TLMN's spade, the solo game's two facing
+/// cards, Sâm's fan of three, Mậu Binh's three rows, Liêng's three cards and a chip, Poker's two cards on chips,
+/// Tá Lả's fan beside the pile), dice for the dice games, a fish, slot reels, a paw for the dog race and a card
+/// with arrows for HiLo. Drawn once per lobby scene and shared by its tiles.
 /// </summary>
 public sealed class GameEmblems
 {
@@ -25,6 +27,13 @@ public sealed class GameEmblems
         {
             "bomb" => p => Shapes.Bomb(p, new Vector2(29, 37), 20),
             "cards" => DrawCards,
+            "tlmn" => DrawTlmn,
+            "tlmn-solo" => DrawTlmnSolo,
+            "sam" => DrawSam,
+            "maubinh" => DrawMauBinh,
+            "lieng" => DrawLieng,
+            "poker" => DrawPoker,
+            "tala" => DrawTaLa,
             "dice" => DrawDice,
             "fish" => DrawFish,
             "paw" => DrawPaw,
@@ -42,8 +51,14 @@ public sealed class GameEmblems
         "BtnHiLo" => "hilo",
         "BtnDuaCho" => "paw",
         _ when tileName.Contains("Fish", StringComparison.Ordinal) => "fish",
-        _ when tileName is "BtnTLMN" or "BtnTLMNSolo" or "BtnSam" or "BtnMauBinh" or "BtnLieng" or "BtnPoker" or "BtnTaLa"
-            or "BtnCardGames" or "TileMPK" => "cards",
+        "BtnTLMN" => "tlmn",
+        "BtnTLMNSolo" => "tlmn-solo",
+        "BtnSam" => "sam",
+        "BtnMauBinh" => "maubinh",
+        "BtnLieng" => "lieng",
+        "BtnPoker" => "poker",
+        "BtnTaLa" => "tala",
+        "BtnCardGames" or "TileMPK" => "cards",
         _ => "reels",
     };
 
@@ -146,5 +161,109 @@ public sealed class GameEmblems
         p.Heart(new Vector2(26, 32), 8, CardRed);
         p.Polygon(Palette.Win, new Vector2(52, 6), new Vector2(62, 22), new Vector2(42, 22));
         p.Polygon(Palette.Loss, new Vector2(52, 58), new Vector2(62, 42), new Vector2(42, 42));
+    }
+
+    // ---- the card games' own pictures ----
+
+    private static readonly Color CardBlack = Palette.DarkInk;
+
+    private enum Suit { Spade, Heart, Diamond, Club }
+
+    private static void FaceCard(PicturePainter p, Vector2 c, float degrees, Suit suit, float scale = 1)
+    {
+        p.Polygon(Palette.DarkInk, Card(c, 25 * scale, 36 * scale, degrees));
+        p.Polygon(CardFace, Card(c, 22 * scale, 33 * scale, degrees));
+        Pip(p, c, 6 * scale, suit);
+    }
+
+    private static void BackCard(PicturePainter p, Vector2 c, float degrees, Color back, float scale = 1)
+    {
+        p.Polygon(Palette.DarkInk, Card(c, 25 * scale, 36 * scale, degrees));
+        p.Polygon(back, Card(c, 22 * scale, 33 * scale, degrees));
+    }
+
+    private static void Pip(PicturePainter p, Vector2 c, float s, Suit suit)
+    {
+        switch (suit)
+        {
+            case Suit.Heart: p.Heart(c, s, CardRed); break;
+            case Suit.Diamond: p.Polygon(CardRed, c + new Vector2(0, -s * 1.3f), c + new Vector2(s, 0), c + new Vector2(0, s * 1.3f), c + new Vector2(-s, 0)); break;
+            case Suit.Club:
+                p.Disc(c + new Vector2(0, -s * 0.6f), s * 0.55f, CardBlack);
+                p.Disc(c + new Vector2(-s * 0.6f, s * 0.15f), s * 0.55f, CardBlack);
+                p.Disc(c + new Vector2(s * 0.6f, s * 0.15f), s * 0.55f, CardBlack);
+                p.Polygon(CardBlack, c + new Vector2(0, s * 0.2f), c + new Vector2(s * 0.4f, s * 1.2f), c + new Vector2(-s * 0.4f, s * 1.2f));
+                break;
+            default:
+                // A spade: a heart turned point up, and its stem.
+                p.Polygon(CardBlack, c + new Vector2(0, -s * 1.2f), c + new Vector2(s, s * 0.2f), c + new Vector2(0, s * 0.5f), c + new Vector2(-s, s * 0.2f));
+                p.Disc(c + new Vector2(-s * 0.5f, s * 0.25f), s * 0.5f, CardBlack);
+                p.Disc(c + new Vector2(s * 0.5f, s * 0.25f), s * 0.5f, CardBlack);
+                p.Polygon(CardBlack, c + new Vector2(0, s * 0.3f), c + new Vector2(s * 0.35f, s * 1.2f), c + new Vector2(-s * 0.35f, s * 1.2f));
+                break;
+        }
+    }
+
+    private static void Chip(PicturePainter p, Vector2 c, float r, Color colour)
+    {
+        p.Disc(c, r + 1.5f, Palette.DarkInk);
+        p.Disc(c, r, colour);
+        p.Disc(c, r * 0.6f, CardFace);
+        p.Disc(c, r * 0.4f, colour);
+    }
+
+    private static void DrawTlmn(PicturePainter p)
+    {
+        BackCard(p, new Vector2(22, 32), -16, Palette.Sky);
+        FaceCard(p, new Vector2(36, 32), 10, Suit.Spade);
+    }
+
+    private static void DrawTlmnSolo(PicturePainter p)
+    {
+        FaceCard(p, new Vector2(19, 30), -8, Suit.Spade);
+        FaceCard(p, new Vector2(45, 34), 8, Suit.Heart);
+    }
+
+    private static void DrawSam(PicturePainter p)
+    {
+        var green = Color.FromBytes(40, 150, 90);
+        BackCard(p, new Vector2(18, 34), -22, green);
+        BackCard(p, new Vector2(32, 30), 0, green);
+        FaceCard(p, new Vector2(46, 34), 22, Suit.Diamond);
+    }
+
+    private static void DrawMauBinh(PicturePainter p)
+    {
+        // Three rows of three, five and five.
+        for (var i = 0; i < 3; i++) FaceCard(p, new Vector2(20 + 12 * i, 14), 0, i == 1 ? Suit.Heart : Suit.Spade, 0.5f);
+        for (var i = 0; i < 5; i++) FaceCard(p, new Vector2(8 + 12 * i, 32), 0, Suit.Diamond, 0.5f);
+        for (var i = 0; i < 5; i++) FaceCard(p, new Vector2(8 + 12 * i, 50), 0, Suit.Club, 0.5f);
+    }
+
+    private static void DrawLieng(PicturePainter p)
+    {
+        var violet = Color.FromBytes(120, 70, 170);
+        BackCard(p, new Vector2(16, 30), -20, violet);
+        BackCard(p, new Vector2(28, 27), -4, violet);
+        FaceCard(p, new Vector2(40, 30), 12, Suit.Club);
+        Chip(p, new Vector2(50, 52), 9, Palette.GoldEdge);
+    }
+
+    private static void DrawPoker(PicturePainter p)
+    {
+        Chip(p, new Vector2(16, 50), 10, CardRed);
+        Chip(p, new Vector2(16, 42), 10, CardRed);
+        FaceCard(p, new Vector2(34, 28), -10, Suit.Heart);
+        FaceCard(p, new Vector2(48, 30), 12, Suit.Spade);
+    }
+
+    private static void DrawTaLa(PicturePainter p)
+    {
+        var pile = Color.FromBytes(200, 110, 40);
+        BackCard(p, new Vector2(14, 40), 0, pile, 0.8f);
+        BackCard(p, new Vector2(15, 37), 0, pile, 0.8f);
+        FaceCard(p, new Vector2(32, 30), -18, Suit.Diamond, 0.85f);
+        FaceCard(p, new Vector2(41, 28), -4, Suit.Diamond, 0.85f);
+        FaceCard(p, new Vector2(50, 30), 12, Suit.Diamond, 0.85f);
     }
 }

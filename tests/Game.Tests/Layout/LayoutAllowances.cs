@@ -21,6 +21,9 @@ public sealed class LayoutAllowances
     /// <summary>Canvases that float over the screens and so may cover what the screens draw under them.</summary>
     public List<string> FloatOver { get; } = new();
 
+    /// <summary>Elements that lie on a control on purpose (chips on the door they stake), though never on its texts.</summary>
+    public List<string> OnControls { get; } = new();
+
     /// <summary>Texts that scroll through a window of their own and so are cut on purpose.</summary>
     public List<string> CutOnPurpose { get; } = new();
 
@@ -28,21 +31,42 @@ public sealed class LayoutAllowances
     {
         MeantPairs =
         {
-            // A hand is fanned and a trick is piled: each card lies on the one before.
-            ("Hand", "Hand"), ("Middle", "Middle"),
+            // A hand is fanned and a trick is piled: each card lies on the one before (a name ending in * names a row of them).
+            ("Hand", "Hand"), ("Middle", "Middle"), ("EndCard*", "EndCard*"), ("BannerCard*", "BannerCard*"),
             // The gold ring round a seat's picture.
             ("Avatar", "AvatarPictureRing"),
+            // A betting door's odds and stakes are written on the door.
+            ("DoorOdds", "Doors"),
         },
         // The read-out sits above everything, where it covers nothing.
         AboveAll = { "TxtFps" },
         ClearOfAll = { "TxtFps", "BtnFloat" },
         CutOnPurpose = { "TxtMarquee" },
+        OnControls = { "Chips", "Dogs" },
         FloatOver = { "FloatingCanvas" },
     };
 
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
+        // A seat's result amount lands on its picture and its result badge; the instant win's banner lies on the top seat.
+        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat0/Amount / TLMNCanvas/Table/Seat0/Avatar", "cards"),
+        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat1/Amount / TLMNCanvas/Table/Seat1/Avatar", "cards"),
+        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat2/Amount / TLMNCanvas/Table/Seat2/Avatar", "cards"),
+        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat3/Amount / TLMNCanvas/Table/Seat3/Avatar", "cards"),
+        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat0/Mark / TLMNCanvas/Table/Seat0/Amount", "cards"),
+        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat1/Mark / TLMNCanvas/Table/Seat1/Amount", "cards"),
+        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat2/Mark / TLMNCanvas/Table/Seat2/Amount", "cards"),
+        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat3/Mark / TLMNCanvas/Table/Seat3/Amount", "cards"),
+        ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
+        // The arranging countdown's words wrap to more lines than its box holds.
+        ("maubinh-dealt", "text does not fit its frame: MauBinhSceneCanvas/Table/Rows/CountDown", "cards"),
+        // A chip lands anywhere in the middle of its door, over the door's odds and amounts as well.
+        ("baucua-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
+        ("hilo-bets", "text covered by: BauCuaCanvas/Table/Doors / BauCuaCanvas/Table/Chips", "rooms"),
+        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Chips", "rooms"),
+        // A dog's picture reaches over its door's odds.
+        ("duacho-bets", "text covered by: DuaChoCanvas/Bet/Doors / DuaChoCanvas/Bet/Dogs", "rooms"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>
@@ -52,15 +76,18 @@ public sealed class LayoutAllowances
 
     public bool KeepsClear(SceneObject o) => ClearOfAll.Any(n => Named(o, n));
 
+    public bool LiesOn(SceneObject o) => OnControls.Any(n => Named(o, n));
+
     public bool Floats(SceneObject canvas) => FloatOver.Contains(canvas.Name);
 
     public bool MayBeCut(SceneObject o) => CutOnPurpose.Any(n => Named(o, n));
 
-    /// <summary>Whether the object or one holding it has the name.</summary>
+    /// <summary>Whether the object or one holding it has the name (or, for a name ending in *, begins so).</summary>
     private static bool Named(SceneObject o, string name)
     {
+        var prefix = name.EndsWith('*') ? name[..^1] : null;
         for (var t = o.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.Name == name) return true;
+            if (prefix == null ? t.SceneObject.Name == name : t.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal)) return true;
         return false;
     }
 

@@ -97,7 +97,7 @@ public static class LayoutCheck
                 if (Related(control, e.Object) || !Meets(bounds, e.Text != null ? Glyphs(e.Bounds) : e.Bounds)) continue;
                 if (e.Index > first ? MayCover(e, shownOf[control], allow) : MayCover(shownOf[control], e, allow)) continue;
                 if (e.Text != null) Add("text overlaps control", e.Object, control);
-                else if (e.Index > first && Covering(e.Bounds, bounds)) Add("control covered by", control, e.Object);
+                else if (e.Index > first && !allow.LiesOn(e.Object) && Covering(e.Bounds, bounds)) Add("control covered by", control, e.Object);
             }
         var texts = shown.Where(e => e.Text != null).ToList();
         for (var i = 0; i < texts.Count; i++)
@@ -172,8 +172,7 @@ public static class LayoutCheck
             switch (c.Kind)
             {
                 case DrawKind.Rect or DrawKind.Texture:
-                    if (c.Rotation != 0) continue;
-                    bounds = c.Rect;
+                    bounds = c.Rotation == 0 ? c.Rect : Turned(c.Rect, c.Kind == DrawKind.Texture ? c.Origin : Vector2.Zero, c.Rotation);
                     break;
                 case DrawKind.Text:
                     if (string.IsNullOrWhiteSpace(c.Text) || c.Rotation != 0 || c.Resource is not Font font) continue;
@@ -199,6 +198,8 @@ public static class LayoutCheck
                 if (text == null) bounds = cut;
             }
             if (bounds.Width <= 0.5f || bounds.Height <= 0.5f) continue;
+            // Wholly off the screen (a menu slid away) is not seen at all.
+            if (bounds.XMax <= 0 || bounds.YMax <= 0 || bounds.X >= Screen.X || bounds.Y >= Screen.Y) continue;
             result.Add(new Element
             {
                 Index = i, Kind = c.Kind, Bounds = bounds, Object = owner.SceneObject, Owner = owner, Text = text, Clipped = clipped,
@@ -211,6 +212,23 @@ public static class LayoutCheck
     /// <summary>A layer that floats over the screens (the floating games) covers what lies in the canvases under it.</summary>
     private static bool MayCover(Element later, Element earlier, LayoutAllowances allow) =>
         later.Index > earlier.Index && later.Canvas?.RootCanvas is { } top && top != earlier.Canvas?.RootCanvas && allow.Floats(top.SceneObject);
+
+    /// <summary>The screen box of a rectangle turned by the degrees about the point <paramref name="origin"/> from its corner.</summary>
+    private static Rect Turned(Rect r, Vector2 origin, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var corner in new[] { Vector2.Zero, new Vector2(r.Width, 0), new Vector2(0, r.Height), new Vector2(r.Width, r.Height) })
+        {
+            var d = corner - origin;
+            var p = new Vector2(r.X + d.X * cos - d.Y * sin, r.Y + d.X * sin + d.Y * cos);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return Rect.FromMinMax(x0, y0, x1, y1);
+    }
 
     /// <summary>Every control a player can press now, with the index and bounds of its own drawing.</summary>
     private static List<(SceneObject Control, int First, Rect Bounds)> Controls(World world, List<Element> shown)

@@ -1,9 +1,9 @@
 using Game;
 using Game.Common;
 using Game.CardGame;
+using Game.Slot;
 using Game.Controller;
 using Game.Lobby;
-using Game.Slot;
 using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
@@ -35,6 +35,8 @@ public sealed class ScreenStates : IDisposable
         ["popup-notify"] = s => s.Press("BtnNotify"),
         ["popup-friends"] = s => s.Press("BtnFriends"),
         ["popup-messages"] = s => s.Press("BtnMessage"),
+        // A popup opened from another: a friend's chat from the friends list.
+        ["popup-friend-chat"] = s => s.Press("BtnFriends", "BtnChat"),
         ["popup-support"] = s => s.Press("BtnSupport"),
         ["popup-checkin"] = s => s.Press("BtnDiemDanh"),
         ["popup-shop"] = s => s.Press("BtnShop"),
@@ -46,19 +48,25 @@ public sealed class ScreenStates : IDisposable
         ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWorldChat"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
+        ["fish-room"] = s => s.FishRoom(),
+        ["baucua-bets"] = s => s.Room(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, () => s.roads.BauCua!.State == global::Game.MiniGames.EGameState.BETTING),
+        ["hilo-bets"] = s => s.Room(global::Game.HiLo.HiLoController.Show, () => global::Game.HiLo.HiLoController.Instance, () => s.roads.HiLo!.State == global::Game.MiniGames.EGameState.BETTING),
+        ["duacho-bets"] = s => s.Room(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, () => s.roads.DuaCho!.State == global::Game.DuaCho.EGameState.BETTING),
+        ["slot-kingslot-win"] = s => s.SlotWin(SlotMachineProfiles.KingSlot),
+        ["slot-pharaoh-win"] = s => s.SlotWin(SlotMachineProfiles.Pharaoh),
+        ["slot-thantai-win"] = s => s.SlotWin(SlotMachineProfiles.ThanTai),
+        ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
+        ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
+        ["slot-kingslot-bonus"] = s => s.SlotBonus(),
+        ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
+        ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
+        ["tlmn-result"] = s => s.InstantWin(),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
         ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
         ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
         ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
-        ["slot-kingslot"] = s => s.OpenSlot(SlotMachineProfiles.KingSlot),
-        ["slot-pharaoh"] = s => s.OpenSlot(SlotMachineProfiles.Pharaoh),
-        ["slot-thantai"] = s => s.OpenSlot(SlotMachineProfiles.ThanTai),
-        ["slot-daovang"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang),
-        ["slot-caoboi"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi),
-        ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
-        ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
     };
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
@@ -67,16 +75,27 @@ public sealed class ScreenStates : IDisposable
     // states read the same screen on every run, whatever the time of day.
     private const long RoundStart = (1_780_000_020 + 1) * 1000L;
 
-    private ScreenStates(bool announcements)
+    private ScreenStates(bool announcements, bool wallClock)
     {
         // The announcements' queue is the run's; one left by another test would hold these back.
         PopupEventLogin.EventLogins.Clear();
         rig = SceneRoads.Rig(0.1f);
-        var clock = new SteppedClock(RoundStart);
-        TimeUtil.Instance = new ServerClock(() => clock.Now);
-        rig.Server.Options.ServerTime = () => clock.Now;
-        rig.Clock = clock;
-        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Random = new Random(7), Announcements = announcements, Clock = clock });
+        // The fish rooms swim on the wall clock, so their states keep it; every other state steps with the frames.
+        var standIn = StandInClock.Real;
+        if (!wallClock)
+        {
+            var clock = new SteppedClock(RoundStart);
+            TimeUtil.Instance = new ServerClock(() => clock.Now);
+            rig.Server.Options.ServerTime = () => clock.Now;
+            rig.Clock = clock;
+            standIn = clock;
+        }
+        roads = StandInRoads.Install(rig.Server, new StandInRoadOptions
+        {
+            Random = new Random(7), Announcements = announcements, Clock = standIn, Fish = new FishRoomOptions(),
+            CardResultsShowFor = TimeSpan.FromSeconds(20),
+            BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
+        });
     }
 
     public HeadlessHost Host => rig.Host;
@@ -86,7 +105,8 @@ public sealed class ScreenStates : IDisposable
     /// <summary>Logs in and brings the screen to the named state.</summary>
     public static ScreenStates Reach(string name)
     {
-        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating");
+        var states = new ScreenStates(announcements: name is "lobby-announcement" or "lobby-floating",
+            wallClock: name.StartsWith("fish", StringComparison.Ordinal));
         try
         {
             states.LogIn();
@@ -101,7 +121,7 @@ public sealed class ScreenStates : IDisposable
         }
     }
 
-    public void Pump(Func<bool> condition, string what) => rig.Pump(condition, 20_000, what);
+    public void Pump(Func<bool> condition, string what, int timeoutMs = 30_000) => rig.Pump(condition, timeoutMs, what);
 
     /// <summary>Lets tweens and fades end and replies arrive.</summary>
     public void Settle(double seconds = 1.5) => rig.Run(seconds);
@@ -112,7 +132,24 @@ public sealed class ScreenStates : IDisposable
         SPUtils.SetLoginPassword(ReadyAccount.Password);
         World.Scenes.LoadSceneAsync(SceneName.LoginNew);
         rig.Started();
-        Pump(() => LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew, "lobby");
+        try
+        {
+            // The remembered account logs in by itself once the connection is up; on a loaded machine the form can
+            // come up after that moment, and then the player presses "ĐĂNG NHẬP" as anyone would.
+            var waited = 0;
+            Pump(() =>
+            {
+                if (++waited == 300 && World.Scenes.ActiveScene.Name == SceneName.LoginNew && !Configs.Login.IsLogin)
+                    World.FindComponents<global::UIButton>().FirstOrDefault(b => b.SceneObject.Name == "BtnLogin" && b.IsActiveAndEnabled)?.onClick.Invoke();
+                return LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == SceneName.LobbyNew;
+            }, "lobby", 90_000);
+        }
+        catch (TimeoutException e)
+        {
+            string[] log;
+            lock (rig.LogLines) log = rig.LogLines.TakeLast(12).ToArray();
+            throw new TimeoutException($"{e.Message}; scene {World.Scenes.ActiveScene.Name}; log: {string.Join(" | ", log)}", e);
+        }
         Settle();
     }
 
@@ -132,24 +169,95 @@ public sealed class ScreenStates : IDisposable
         Settle(3);
     }
 
-    /// <summary>
-    /// A line slot opened as from its lobby tile, its jackpot shown; a machine whose bet panel opens with the screen
-    /// has a bet chosen on it unless <paramref name="chooseBet"/> is false.
-    /// </summary>
-    private void OpenSlot(SlotMachineProfile profile, bool chooseBet = true)
+    /// <summary>A TLMN hand won at the deal by four twos: every seat's result and amount up.</summary>
+    private void InstantWin()
     {
-        CloseFloating();
-        SlotMachineScene.Show(profile);
-        LineSlotMachine? machine = null;
-        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene && (machine = World.FindComponent<LineSlotMachine>()) is { txtJackpot.Value: not "0" },
-            "the " + profile.Scene + " with its jackpot");
-        if (chooseBet && machine!.panelBet is { ActiveSelf: true }) machine.ActBetIdx(1);
-        Settle();
+        int[] mine = [21, 22, 23, 24, 31, 42, 53, 64, 71, 82, 93, 104, 111];
+        var rest = Enumerable.Range(3, 11).SelectMany(r => Enumerable.Range(1, 4).Select(suit => r * 10 + suit)).Except(mine).ToArray();
+        roads.Cards.Deal = _ => [mine, rest[..12], rest[12..24], rest[24..]];
+        DealtTable(CardTableProfiles.Tlmn);
+        Settle(1);
     }
 
     // Each game's controller is a CardTableController of its own table type.
     private Component? TableController() =>
         World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
+
+    /// <summary>The first fish room with its school swimming and the other guns seated.</summary>
+    private void FishRoom()
+    {
+        CloseFloating();
+        global::Game.ShootFish.ShootFishController.Show(1, false);
+        Pump(() => global::Game.ShootFish.ShootFishController.Instance is { IsAlive: true, isPlaying: true }, "the fish room");
+        var room = global::Game.ShootFish.ShootFishController.Instance!;
+        Pump(() => room.listFish.Count(f => f.IsActive) >= 4, $"the fish in the room ({room.listFish.Count(f => f.IsActive)} of {room.listFish.Count})");
+        Settle(1);
+    }
+
+    // Cherries across the middle row pay line 1; three diamonds and three crowns bring free spins and the bonus game.
+    private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5], [5, 1, 2], [3, 1, 2]];
+    private static readonly int[][] FreeSpinsAndBonus = [[7, 8, 1], [2, 7, 8], [8, 3, 7], [4, 5, 1], [2, 3, 5]];
+
+    /// <summary>A line slot opened from its tile; one whose bet panel opens with it keeps it open unless <paramref name="chooseBet"/>.</summary>
+    private global::Game.Slot.LineSlotMachine OpenSlot(SlotMachineProfile profile, bool chooseBet = true)
+    {
+        CloseFloating();
+        SlotMachineScene.Show(profile);
+        global::Game.Slot.LineSlotMachine? machine = null;
+        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene
+            && (machine = World.Scenes.ActiveScene.Roots.Select(r => r.GetComponent<global::Game.Slot.LineSlotMachine>()).FirstOrDefault(m => m != null)) is { reels: not null }
+            && machine.txtJackpot?.Value != "0", "the " + profile.Scene + " machine");
+        Settle(1);
+        // A machine that opens on its bet chooser takes the first stake.
+        if (chooseBet && (machine!.btnSpin is { Interactable: false } || !machine.btnSpin!.IsActiveAndEnabled || machine.panelBet is { ActiveSelf: true })) machine.ActBetIdx(0);
+        Settle(0.5);
+        return machine!;
+    }
+
+    /// <summary>A line slot just after a winning spin, the line's total showing.</summary>
+    private void SlotWin(SlotMachineProfile profile)
+    {
+        roads.Slots.NextReels = _ => MiddleCherries;
+        var machine = OpenSlot(profile);
+        machine.ActSpin();
+        Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
+    }
+
+    /// <summary>KingSlot's bonus game, its chests waiting to be opened.</summary>
+    private void SlotBonus()
+    {
+        var first = true;
+        roads.Slots.NextReels = _ =>
+        {
+            var reels = first ? FreeSpinsAndBonus : MiddleCherries;
+            first = false;
+            return reels;
+        };
+        roads.Slots.NextBonus = () => [1_000, 2_500];
+        var machine = OpenSlot(SlotMachineProfiles.KingSlot);
+        machine.ActSpin();
+        Pump(() => machine.popupBonus!.isShow && machine.popupBonus.bonus.Length == 2, "the bonus game");
+        Settle(1);
+    }
+
+    /// <summary>A betting room while its clock counts, with a chip of the player's on every door.</summary>
+    private void Room(Action show, Func<global::Game.MiniGames.BettingTableController?> instance, Func<bool> betting)
+    {
+        CloseFloating();
+        show();
+        Pump(() => instance() is { IsAlive: true } r && r.btnPayBets.Count > 0, "the room");
+        var room = instance()!;
+        // The rooms keep their own clock: a race and its podium may run before the next betting time opens.
+        Pump(() => betting() && room.btnPayBets[0].button!.Interactable, "the betting time", 90_000);
+        room.SelectChip(0);
+        for (var door = 0; door < room.btnPayBets.Count; door++)
+        {
+            var before = room.Chips.ShownOn(door).Count();
+            room.Bet(door);
+            Pump(() => room.Chips.ShownOn(door).Count() > before, "a chip on door " + door);
+        }
+        Settle(1);
+    }
 
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>
     private void Press(params string[] names)
@@ -188,6 +296,11 @@ public sealed class ScreenStates : IDisposable
         {
             SceneRoads.Clean(rig);
             PopupEventLogin.EventLogins.Clear();
+            global::Game.ShootFish.ShootFishController.Instance = null;
+            global::Game.ShootFish.ShootFishController.serverConfigs = null;
+            global::Game.BauCua.BauCuaController.Instance = null;
+            global::Game.HiLo.HiLoController.Instance = null;
+            global::Game.DuaCho.DuaChoController.Instance = null;
         }
         finally
         {

@@ -128,10 +128,12 @@ public sealed class CardTablePopupsView : Component
     private static SceneObject BuildInvite(CardTablePopupsView view, Transform root)
     {
         var (frame, panel) = DialogArt.Frame("PopupInvite", root, new Vector2(560, 520), T("Mời chơi"));
+        var candidates = UIFactory.CreateRect("Candidates", panel.Transform, new Vector2(560, 520));
+        EmptyLine.Add(panel.Transform, candidates, "Không có ai để mời lúc này.");
         for (var i = 0; i < InviteRows; i++)
         {
             var index = i;
-            var row = UIFactory.CreateRect("Candidate" + i, panel.Transform, new Vector2(500, 48), new Vector2(0, 150 - 54 * i)).SceneObject;
+            var row = UIFactory.CreateRect("Candidate" + i, candidates, new Vector2(500, 48), new Vector2(0, 150 - 54 * i)).SceneObject;
             var name = LobbyArt.Label("Name", row.Transform, "", 20, Palette.Ink, new Vector2(320, 40), new Vector2(-80, 0), TextAnchor.MiddleLeft);
             var button = LobbyArt.Button("BtnInvite", row.Transform, T("Mời"), new Vector2(110, 40), new Vector2(180, 0), Palette.Confirm, () =>
             {

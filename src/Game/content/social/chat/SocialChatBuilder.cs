@@ -93,6 +93,7 @@ public static class SocialChatBuilder
     {
         var title = LobbyArt.Label("Title", content, "", 22, LobbyArt.Gold, new Vector2(360, 34), new Vector2(0, 196), bold: true);
         var list = ConversationList(content);
+        EmptyLine.Add(list.Transform, list.Content!, "Chưa có tin nhắn nào.");
         var detail = UIFactory.CreateRect("ChatDetail", content, PopupSize, Vector2.Zero);
         var scroll = Scroll(detail, new Vector2(600, 360), new Vector2(0, -10));
         var input = Input(detail);

@@ -1,0 +1,36 @@
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Game.Common;
+
+namespace Game.Content;
+
+/// <summary>The line a list shows while it has no row: without it an empty list reads as a screen still loading.</summary>
+public sealed class EmptyLine : Component
+{
+    /// <summary>What holds the rows; a row counts while it is active.</summary>
+    public Transform? rows;
+
+    /// <summary>The line, shown exactly while no row is.</summary>
+    public SceneObject? line;
+
+    protected override void LateUpdate()
+    {
+        if (rows == null || line == null) return;
+        var empty = true;
+        for (var i = 0; i < rows.ChildCount; i++)
+            if (rows.GetChild(i).SceneObject.ActiveSelf) { empty = false; break; }
+        if (line.ActiveSelf != empty) line.SetActive(empty);
+    }
+
+    /// <summary>Adds the line in the middle of <paramref name="area"/>, watching <paramref name="rows"/>.</summary>
+    public static EmptyLine Add(Transform area, Transform rows, string text, int size = 22)
+    {
+        var label = UIFactory.CreateText("Empty", area, LanguageManager.GetText(text), size, Palette.Muted, ((RectTransform)area).SizeDelta with { Y = 40 });
+        label.RaycastTarget = false;
+        return area.SceneObject.AddComponent<EmptyLine>(e =>
+        {
+            e.rows = rows;
+            e.line = label.SceneObject;
+        });
+    }
+}

@@ -99,8 +99,8 @@ public sealed record SlotLayout
         Line = new(-545, 236), Bet = new(-385, 236), BetColumn = new(-465, 10),
         History = new(-540, -240), Honors = new(-395, -240),
         TotalBet = new(-130, -260), TotalBetWidth = 200, WinNow = new(100, -260), WinNowWidth = 220,
-        Auto = new(265, -238), Boost = new(265, -284),
-        Spin = new(540, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300,
+        Auto = new(245, -238), Boost = new(245, -284),
+        Spin = new(525, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300,
     };
 
     // The saloon: the title on a hanging sign, the jackpot on a poster by the reels, every control on the wooden

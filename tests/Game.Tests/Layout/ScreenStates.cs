@@ -71,9 +71,10 @@ public sealed class ScreenStates : IDisposable
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
-    // A TaiXiu round's first second: the floating panel shows the round's phase by the server's clock, so the
-    // states read the same screen on every run, whatever the time of day.
-    private const long RoundStart = (1_780_000_020 + 1) * 1000L;
+    // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
+    // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a
+    // minute of the wall clock, which the card tables' countdowns still read.
+    private static long RoundStart() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / (TaiXiuRoad.RoundSeconds * 1000L) * (TaiXiuRoad.RoundSeconds * 1000L) + 1000;
 
     private ScreenStates(bool announcements, bool wallClock)
     {
@@ -84,7 +85,7 @@ public sealed class ScreenStates : IDisposable
         var standIn = StandInClock.Real;
         if (!wallClock)
         {
-            var clock = new SteppedClock(RoundStart);
+            var clock = new SteppedClock(RoundStart());
             TimeUtil.Instance = new ServerClock(() => clock.Now);
             rig.Server.Options.ServerTime = () => clock.Now;
             rig.Clock = clock;

@@ -132,24 +132,7 @@ public static class SocialFriendsBuilder
     {
         var view = UIFactory.CreateRect(rowName + "s", parent, size, position);
         view.SceneObject.AddComponent<RectMask2D>();
-        var content = new RectTransform();
-        _ = new SceneObject("Content", view, content);
-        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        var list = view.SceneObject.AddComponent<UIListView>(l =>
-        {
-            l.Content = content;
-            l.Horizontal = false;
-        });
-        view.SceneObject.AddComponent<UIListViewDataSource>(d =>
-        {
-            d.itemFactory = new Template(rowName, at => row(at!));
-            var template = d.itemFactory.Instantiate(content);
-            template.SetActive(false);
-            d.itemTemplate = template;
-            d.itemHeight = rowHeight;
-            d.spacing = 6;
-        });
-        return list;
+        return ListViews.Vertical(view, new Template(rowName, at => row(at!)), rowHeight, 6);
     }
 
     private static Sprite Arrow(bool up)

@@ -120,6 +120,7 @@ public sealed class LineSlotLayoutTests
         {
             foreach (var o in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(o);
             foreach (var o in host.World.Scenes.Persistent.Roots.ToArray()) host.World.DestroyImmediate(o);
+            Orvi.UITween.UITween.StopAllActions();
         }
     }
 }

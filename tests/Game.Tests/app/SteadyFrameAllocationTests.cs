@@ -33,7 +33,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [MemberData(nameof(Scenes))]
     public void SteadyFramesAllocateNothingOnTheMainThread(string scene)
     {
-        var host = new HeadlessHost { BuildDrawList = true };
+        var host = this.host = new HeadlessHost { BuildDrawList = true };
         host.World.MakeCurrent();
         ContentScenes.RegisterAll(host.World.Scenes);
         _ = AppShell.StandIn(host.World);
@@ -66,8 +66,18 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(working(), $"{scene}: the frames did not do their work ({host.DrawList.Count} draw commands)");
     }
 
+    private HeadlessHost? host;
+
     public void Dispose()
     {
+        // The scene's objects go, so their handlers leave the process-wide broadcast bus: a slot machine left
+        // alive would answer the next test's re-login.
+        if (host != null)
+        {
+            foreach (var loaded in host.World.Scenes.Loaded.ToArray()) host.World.Scenes.Unload(loaded);
+            foreach (var root in host.World.Scenes.Persistent.Roots.ToArray()) host.World.DestroyImmediate(root);
+            host.Step(1.0 / 60);
+        }
         UITween.StopAllActions();
         DuaChoController.Instance = null;
         Configs.Login.Clear(reset: true);

@@ -49,15 +49,7 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
-        // A seat's result amount lands on its picture and its result badge; the instant win's banner lies on the top seat.
-        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat0/Amount / TLMNCanvas/Table/Seat0/Avatar", "cards"),
-        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat1/Amount / TLMNCanvas/Table/Seat1/Avatar", "cards"),
-        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat2/Amount / TLMNCanvas/Table/Seat2/Avatar", "cards"),
-        ("tlmn-result", "text overlaps control: TLMNCanvas/Table/Seat3/Amount / TLMNCanvas/Table/Seat3/Avatar", "cards"),
-        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat0/Mark / TLMNCanvas/Table/Seat0/Amount", "cards"),
-        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat1/Mark / TLMNCanvas/Table/Seat1/Amount", "cards"),
-        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat2/Mark / TLMNCanvas/Table/Seat2/Amount", "cards"),
-        ("tlmn-result", "text overlaps text: TLMNCanvas/Table/Seat3/Mark / TLMNCanvas/Table/Seat3/Amount", "cards"),
+        // The instant win's banner lies on the top seat's end cards.
         ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
         // The arranging countdown's words wrap to more lines than its box holds.
         ("maubinh-dealt", "text does not fit its frame: MauBinhSceneCanvas/Table/Rows/CountDown", "cards"),

@@ -67,6 +67,12 @@ public sealed class ScreenStates : IDisposable
         ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
         ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
         ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
+        ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),
+        ["sam-amounts"] = s => s.Amounts(CardTableProfiles.Sam),
+        ["lieng-amounts"] = s => s.Amounts(CardTableProfiles.Lieng),
+        ["tala-amounts"] = s => s.Amounts(CardTableProfiles.TaLa),
+        ["maubinh-amounts"] = s => s.Amounts(CardTableProfiles.MauBinh),
+        ["poker-amounts"] = s => s.Amounts(CardTableProfiles.Poker),
     };
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
@@ -167,6 +173,21 @@ public sealed class ScreenStates : IDisposable
         Pump(() => table.isVisible && table.TableId > 0, "a seat at a table");
         table.GetType().GetMethod("ActReady")!.Invoke(table, null);
         Pump(() => roads.Cards.Tables.Any(t => t.State != CardTable.Waiting), "the deal");
+        Settle(3);
+    }
+
+    /// <summary>A dealt table whose every seat shows a long result amount where it comes to rest.</summary>
+    private void Amounts(CardTableProfile profile)
+    {
+        DealtTable(profile);
+        var table = (ICardTable)TableController()!.GetType().GetField("table")!.GetValue(TableController())!;
+        var now = ((Func<double>)table.GetType().GetProperty("Clock")!.GetValue(table)!)();
+        foreach (var seat in (IEnumerable<TableSeat>)table.GetType().GetField("players")!.GetValue(table)!)
+        {
+            if (seat.IsEmpty) continue;
+            if (seat is BettingSeat betting) betting.SetResult(true, 12_345_678, 0, now);
+            else seat.SetResult(-12_345_678, [], [], now);
+        }
         Settle(3);
     }
 

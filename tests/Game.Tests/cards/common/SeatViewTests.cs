@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Game.CardGame;
 using Game.Content.Cards;
 using Zarn.Engine;
@@ -43,4 +44,67 @@ public sealed class SeatViewTests
     [InlineData(0.3, 1, 1)]
     public void ABannerCardFadesInFromTwiceItsSize(double since, float alpha, float scale) =>
         Assert.Equal((alpha, scale), SheddingTableView<global::Game.TLMN.TlmnTable, global::Game.TLMN.TlmnSeat, global::Game.TLMN.PlayingCardType>.BannerCardIn(since));
+
+    // motion, seconds since the amount came -> how far under its rest it stands, and its size
+    [Theory]
+    [InlineData(106f, false, 0.0, 106f, 1f)]
+    [InlineData(106f, false, 1.5, 106f, 1f)]
+    [InlineData(106f, false, 2.0, 53f, 1f)]
+    [InlineData(97f, false, 2.5, 0f, 1f)]
+    [InlineData(70f, false, 9.0, 0f, 1f)]
+    [InlineData(0f, true, 0.0, 0f, 3f)]
+    [InlineData(0f, true, 0.7, 0f, 1f)]
+    [InlineData(0f, true, 5.0, 0f, 1f)]
+    public void AnAmountWaitsThenRisesOntoItsRestOrBouncesInFromThreeTimesItsSize(float distance, bool bounces, double since, float below, float scale)
+    {
+        var (b, s) = new AmountMotion(distance, bounces).At(since);
+        Assert.Equal(below, b, 3);
+        Assert.Equal(scale, s, 3);
+    }
+
+    [Fact]
+    public void ABouncedPaymentGoesAfterItsTwoSecondsAndALostResultComesAtItsOwnSize()
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var seat = CardTableArt.Seat(UIFactory.CreateCanvas().Transform, 0, Vector2.Zero);
+        seat.motion = AmountMotion.Bounce();
+        var model = new TableSeat();
+        model.Set(7, "Lan", 1000, "3");
+
+        model.ShowKillCash(-1500, 10);
+        seat.DrawResult(model, own: false, CardArt.Shared, 10);
+        Assert.Equal(("-1.500", 3f, seat.amountRest), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X, seat.txtAmount.RectTransform.AnchoredPosition));
+        seat.DrawResult(model, own: false, CardArt.Shared, 12.6);
+        Assert.True(seat.txtAmount.SceneObject.ActiveSelf);
+        seat.DrawResult(model, own: false, CardArt.Shared, 12.8);
+        Assert.False(seat.txtAmount.SceneObject.ActiveSelf);
+
+        model.SetResult(-2000, [], [], 20);
+        seat.DrawResult(model, own: false, CardArt.Shared, 20);
+        Assert.Equal(("-2.000", 1f), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X));
+        model.SetResult(0, [], [], 30);
+        seat.DrawResult(model, own: false, CardArt.Shared, 30);
+        Assert.Equal(("+0", 3f), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X));
+        seat.DrawResult(model, own: false, CardArt.Shared, 99);
+        Assert.Equal((true, 1f), (seat.txtAmount.SceneObject.ActiveSelf, seat.txtAmount.Transform.LocalScale.X));
+    }
+
+    // sender's user id, nickname, message -> the history row as drawn (the own id is 500)
+    [Theory]
+    [InlineData(500L, "Na", "chào", "<color=#27FF00><noparse>Na</noparse>: </color><noparse>chào</noparse>")]
+    [InlineData(7L, "Na", "chào", "<color=#FFBC00><noparse>Na</noparse>: </color><noparse>chào</noparse>")]
+    [InlineData(7L, "<b>Bot", "<color=red>x</color>", "<color=#FFBC00><noparse><b>Bot</noparse>: </color><noparse><color=red>x</color></noparse>")]
+    public void AChatRowColoursOnlyTheNameAndTheColonByTheSendersId(long userId, string nickname, string msg, string row)
+    {
+        Configs.Login.UserId = 500;
+        try
+        {
+            Assert.Equal(row, CardTablePopupsView.ChatRow(userId, nickname, msg));
+        }
+        finally
+        {
+            Configs.Login.Clear(reset: true);
+        }
+    }
 }

@@ -166,6 +166,53 @@ public sealed class MauBinhTableTests
         Assert.Equal((GameState.Waiting, 0, false), (table.gameState, table.meCards.Count, table.mePlayer.inHand));
     }
 
+    [Fact]
+    public void SpecialStagesPayEveryEntryAndMarkTheSweeps()
+    {
+        var table = Table();
+        Deal(table);
+        var other = table.SeatOfUser(7)!;
+        var sounds = new List<bool>();
+        table.HandEnded += sounds.Add;
+        const string whole = "[11,12,13,31,51,71,101,131,21,22,23,91,92]";
+
+        // A plain hand in the foul stage is paid and stays face down; the foul one shows whole and dimmed.
+        Push(table, MauBinhAction.ACTION_RESULT, $$"""
+            {"result":"lung_toi_trang","data":[{"UserId":500,"WinLoseCash":300,"CardType":0,"CardsUnit":{{whole}}},
+                                               {"UserId":7,"WinLoseCash":-300,"CardType":1,"CardsUnit":{{whole}}}]}
+            """);
+        Assert.Equal((300L, -300L), (table.mePlayer.resultCashChange, other.resultCashChange));
+        Assert.Equal((0, false), (table.mePlayer.cards[0], table.mePlayer.dimmed[0]));
+        Assert.Equal(("binh lủng", true), (other.label, other.dimmed.All(d => d)));
+        Assert.Equal([true], sounds);
+
+        // In a chi stage a special hand takes nothing and keeps its label; the next stage clears the chi's label.
+        Push(table, MauBinhAction.ACTION_RESULT, $$"""
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":-100,"CardType":0,"CardsUnit":[21,22,23,91,92],"CardName":"Cù Lũ"},
+                                     {"UserId":7,"WinLoseCash":100,"CardType":4,"CardsUnit":{{whole}}}]}
+            """);
+        Assert.Equal((true, false, "sáu đôi"), (table.mePlayer.hasResult, other.hasResult, other.label));
+
+        // stage, own amount, other's amount -> the sweep mark on each
+        foreach (var (stage, mine, theirs, myMark, theirMark) in new[]
+                 {
+                     ("sap_3_chi", -300L, 300L, Sweep.Sap3Chi, Sweep.None),
+                     ("sap_ca_lang", 600L, -600L, Sweep.BatSapLang, Sweep.None),
+                     ("sap_ca_lang", 0L, 0L, Sweep.None, Sweep.None),
+                 })
+        {
+            Push(table, MauBinhAction.ACTION_RESULT, $$"""
+                {"result":"{{stage}}","data":[{"UserId":500,"WinLoseCash":{{mine}},"CardType":0,"CardsUnit":{{whole}}},
+                                             {"UserId":7,"WinLoseCash":{{theirs}},"CardType":0,"CardsUnit":{{whole}}}]}
+                """);
+            Assert.Equal((mine, theirs, myMark, theirMark, ""), (table.mePlayer.resultCashChange, other.resultCashChange, table.mePlayer.sweep, other.sweep, table.mePlayer.label));
+            Assert.Equal(mine >= 0, sounds[^1]);
+        }
+        Assert.Equal(11, table.mePlayer.cards[0]);
+        Push(table, MauBinhAction.ACTION_END_GAME, """{"gameState":1}""");
+        Assert.Equal((Sweep.None, ""), (other.sweep, other.label));
+    }
+
     // local seat, card k, time after the deal starts at 0 → landed: card k to the s-th dealt seat leaves at 0.05 (k + s) and lands 0.15 later
     [Theory]
     [InlineData(0, 0, 0.149, false)]

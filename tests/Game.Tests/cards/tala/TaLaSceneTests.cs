@@ -1,6 +1,7 @@
 using Core;
 using Game;
 using Game.CardGame;
+using Game.Common;
 using Game.Content;
 using Game.Content.Cards;
 using Game.Lobby;
@@ -15,7 +16,10 @@ using Zarn.Game.Tests.Lobby;
 
 namespace Zarn.Game.Tests.Cards;
 
-/// <summary>The TaLa, MauBinh and Poker scenes opened from the card lobby's tiles, and TaLa's table drawn from its state.</summary>
+/// <summary>
+/// The TaLa, MauBinh and Poker scenes opened from the card lobby's tiles, TaLa's table drawn from its state, and
+/// what every card game's scene draws its own way: the amounts' motion and the table list's balance and invitation.
+/// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class TaLaSceneTests : IDisposable
 {
@@ -79,5 +83,52 @@ public sealed class TaLaSceneTests : IDisposable
         Assert.True(view.btnPlay.SceneObject.ActiveInHierarchy);
         Assert.False(view.btnGet.SceneObject.ActiveInHierarchy);
         Assert.True(view.tableCards[1][0].image.SceneObject.ActiveInHierarchy);
+    }
+
+    // tile -> how far the game's amounts rise (0 for TaLa's, which bounce in where they rest)
+    [Theory]
+    [InlineData("BtnTLMN", 106f, false)]
+    [InlineData("BtnSam", 97f, false)]
+    [InlineData("BtnLieng", 70f, false)]
+    [InlineData("BtnPoker", 70f, false)]
+    [InlineData("BtnMauBinh", 110f, false)]
+    [InlineData("BtnTaLa", 0f, true)]
+    public void EachGameMovesItsAmountsItsOwnWay(string tile, float distance, bool bounces)
+    {
+        var view = OpenList(tile);
+        var seats = host.World.FindComponents<Component>(includeInactive: true)
+            .Select(c => c.GetType().GetField("seats")?.GetValue(c)).OfType<SeatView[]>().Single();
+        Assert.All(seats, seat => Assert.Equal(new AmountMotion(distance, bounces), seat.motion));
+        Assert.NotNull(view);
+    }
+
+    [Fact]
+    public void TheListsBalanceCountsToANewFigureAndTheInvitationShowsTheInvitersPicture()
+    {
+        var view = OpenList("BtnTaLa");
+        host.StepSeconds(0.5);
+        Assert.Equal("150.000", view.txtBalance.Value);
+        Configs.Login.Coin = 250000;
+        Balances.Announce();
+        host.StepSeconds(0.15);
+        Assert.True(GameUtils.TryParseGrouped(view.txtBalance.Value, out var between) && between is > 150000 and < 250000, view.txtBalance.Value);
+        host.StepSeconds(0.3);
+        Assert.Equal("250.000", view.txtBalance.Value);
+
+        var asked = new List<(Image, string)>();
+        view.loadAvatar = (image, avatar) => asked.Add((image, avatar));
+        view.lobby()!.invitations.Add(new TableInvitation(12, (int)Configs.GameId.TA_LA, "Lan", "https://example.invalid/lan.png", 500));
+        host.StepFrames(2);
+        Assert.Equal([(view.imgInviter, "https://example.invalid/lan.png")], asked);
+        Assert.True(view.imgInviter.SceneObject.ActiveInHierarchy);
+    }
+
+    private CardLobbyView OpenList(string tile)
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        GameLaunches.Cards.Single(c => c.Name == tile).Show();
+        Assert.True(host.StepUntil(() => host.World.FindComponent<CardLobbyView>() is { panel.ActiveInHierarchy: true }, 30));
+        host.StepFrames(2);
+        return host.World.FindComponent<CardLobbyView>()!;
     }
 }

@@ -328,4 +328,16 @@ public sealed class TaLaTableTests
         table.TakeState(JSON.Parse("""{"code":404,"msg":"Bàn không tồn tại."}"""));
         Assert.Equal((1, "Bàn không tồn tại.", false, false), (closed, toasts[^1], table.isVisible, table.isGetStated));
     }
+
+    // verdict -> the picture it plays over the seat and the words it is drawn with (a payer and a seat beaten by an ù play the last place's)
+    [Theory]
+    [InlineData(WinType.U, "u", "Ù")]
+    [InlineData(WinType.UTron, "u_tron", "Ù tròn")]
+    [InlineData(WinType.Mom, "mom", "Móm")]
+    [InlineData(WinType.Den, "bet", "Bét")]
+    [InlineData(WinType.Bet, "bet", "Bét")]
+    [InlineData(WinType.LostU, "bet", "Bét")]
+    [InlineData(WinType.Unknow, null, "")]
+    public void EachVerdictPlaysItsPicture(WinType type, string? picture, string words) =>
+        Assert.Equal((picture, words), (TaLaTable.VerdictPicture(type), TaLaTable.PictureText(TaLaTable.VerdictPicture(type))));
 }

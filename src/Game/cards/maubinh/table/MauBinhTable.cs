@@ -286,13 +286,20 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
             if (type is >= 2 and <= 6)
             {
                 // A special hand is declared at once: nothing to arrange, nothing to send.
-                mePlayer.label = SpecialLabels[type];
+                mePlayer.specialLabel = SpecialLabels[type];
                 mePlayer.sorted = true;
                 showSort = false;
             }
             // A hand to arrange opens its panel once the deal has landed.
             else arrangeAfterDeal = true;
         }
+    }
+
+    // The whole hand face up chi by chi; views past the cards given keep their faces.
+    private static void ShowWhole(MauBinhSeat seat, int[] shown)
+    {
+        var sorted = Card.SortChiCardsId([.. shown]);
+        for (var i = 0; i < sorted.Count && i < 13; i++) seat.cards[i] = sorted[i];
     }
 
     /// <summary>One comparison stage: amounts, labels and which cards show, for every seat the stage names.</summary>
@@ -304,11 +311,14 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         selectedIdx = -1;
         stage = d["result"].Value;
         var summary = stage == "summaries";
+        var lung = stage == "lung_toi_trang";
         foreach (var s in players)
         {
             s.hasResult = false;
             s.sorted = null;
-            if (summary || stage == "lung_toi_trang") s.label = "";
+            s.sweep = Sweep.None;
+            s.chiLabel = "";
+            if (summary || lung) s.specialLabel = "";
         }
         var chi = stage switch { "chi1" => 8, "chi2" => 3, "chi3" => 0, _ => -1 };
         foreach (var e in d["data"].Childs)
@@ -316,27 +326,38 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
             if (SeatOfUser((long)e["UserId"]) is not { } seat || !HandCards.TryRead(e["CardsUnit"], out var shown)) continue;
             var type = (int)e["CardType"];
             var special = type is >= 1 and <= 6;
-            if (chi >= 0 && !special && shown.Length is 3 or 5)
+            var amount = (long)e["WinLoseCash"];
+            if (chi >= 0 && !special)
             {
                 // The compared chi in id order, labelled by the name's hand.
                 var ordered = shown.Order().ToArray();
                 for (var i = 0; i < ordered.Length && chi + i < 13; i++) seat.cards[chi + i] = ordered[i];
                 for (var i = 0; i < 13; i++) seat.dimmed[i] = i < chi || i >= chi + ordered.Length;
-                seat.label = Game.MauBinh.ChiNames.Label(e["CardName"].Value);
-                // Each stage that shows the own amount sounds it, as the summary does.
-                if (seat == mePlayer) RaiseHandEnded((long)e["WinLoseCash"] >= 0);
+                seat.chiLabel = Game.MauBinh.ChiNames.Label(e["CardName"].Value);
             }
-            else if (shown.Length == 13)
+            else if (chi >= 0)
             {
-                var sorted = Card.SortChiCardsId([.. shown]);
-                for (var i = 0; i < 13; i++)
-                {
-                    seat.cards[i] = sorted[i];
-                    seat.dimmed[i] = type == 1;
-                }
+                // A special hand is not compared chi by chi: it shows whole and takes nothing in these stages.
+                ShowWhole(seat, shown);
+                if (type == 1 || stage != "chi1") Array.Fill(seat.dimmed, type == 1);
             }
-            if (special) seat.label = SpecialLabels[type];
-            if (!special || summary) seat.SetResult((long)e["WinLoseCash"], [], [], Clock());
+            else if (!lung || special)
+            {
+                // A plain hand in the foul and special stage stays as it was (face down for the others).
+                ShowWhole(seat, shown);
+                Array.Fill(seat.dimmed, type == 1);
+            }
+            if (special && stage != "sap_ca_lang") seat.specialLabel = SpecialLabels[type];
+            if (chi >= 0 && special) continue;
+            seat.SetResult(amount, [], [], Clock());
+            seat.sweep = stage switch
+            {
+                "sap_3_chi" when amount < 0 => Sweep.Sap3Chi,
+                "sap_ca_lang" when amount > 0 => Sweep.BatSapLang,
+                _ => Sweep.None,
+            };
+            // Every stage that shows the own amount sounds it; the summary's comes with the new balance below.
+            if (seat == mePlayer && !summary) RaiseHandEnded(amount >= 0);
             if (summary)
             {
                 seat.cash = (long)e["Cash"];

@@ -576,20 +576,42 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         ClearSeats();
     }
 
-    /// <summary>The verdict's word under a seat.</summary>
-    public static string VerdictText(WinType type) => type switch
+    /// <summary>
+    /// The picture a verdict plays over a seat; null for none. A seat that pays for the others and one beaten by
+    /// an ù play the last place's picture.
+    /// </summary>
+    public static string? VerdictPicture(WinType type) => type switch
     {
-        WinType.U => "Ù",
-        WinType.UKhan => "Ù khan",
-        WinType.UDen => "Ù đền",
-        WinType.UTron => "Ù tròn",
-        WinType.Mom => "Móm",
-        WinType.Den => "Đền",
-        WinType.Nhi => "Nhì",
-        WinType.Ba => "Ba",
-        WinType.Bet => "Bét",
-        WinType.Nhat => "Nhất",
-        WinType.LostU => "Thua ù",
+        WinType.U => "u",
+        WinType.UKhan => "u_khan",
+        WinType.UDen => "u_den",
+        WinType.UTron => "u_tron",
+        WinType.Mom => "mom",
+        WinType.Den => "bet",
+        WinType.Nhi => "nhi",
+        WinType.Ba => "ba",
+        WinType.Bet => "bet",
+        WinType.Nhat => "nhat",
+        WinType.LostU => "bet",
+        _ => null,
+    };
+
+    /// <summary>The picture an eat of the last round's discard plays over the eater.</summary>
+    public const string ChotPicture = "an_chot";
+
+    /// <summary>The words a seat's picture is drawn with.</summary>
+    public static string PictureText(string? picture) => picture switch
+    {
+        "u" => "Ù",
+        "u_khan" => "Ù khan",
+        "u_den" => "Ù đền",
+        "u_tron" => "Ù tròn",
+        "mom" => "Móm",
+        "nhi" => "Nhì",
+        "ba" => "Ba",
+        "bet" => "Bét",
+        "nhat" => "Nhất",
+        ChotPicture => "Ăn chốt",
         _ => "",
     };
 

@@ -81,7 +81,25 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         button.Interactable = interactable;
     }
 
-    /// <summary>A seat's rising label (a result or a bonus) on the drawn seat's amount text, rising as every table's amounts do; it stays.</summary>
+    /// <summary>
+    /// Six seats leave no room over the own seat's mark (the seat above sits there) nor beside the top seat's
+    /// avatar (its cards lie there): the own amount comes to rest on the mark, which gives way while it shows
+    /// (<see cref="MarkGivesWay"/>), and the top seat's under its name.
+    /// </summary>
+    public static void PlaceAmounts(SeatView[] seats)
+    {
+        for (var v = 0; v < seats.Length; v++)
+        {
+            var top = seats[v].root.Transform is RectTransform rt && rt.AnchoredPosition.Y >= 200;
+            if (v == 0) seats[v].amountRest = seats[v].markPlate.RectTransform.AnchoredPosition;
+            else if (top) seats[v].amountRest = new Vector2(0, -100);
+        }
+    }
+
+    /// <summary>Whether the own seat's mark is hidden because its amount rests there.</summary>
+    public static bool MarkGivesWay(BettingTable<TSeat> table, TSeat seat) => seat == table.mePlayer && seat.Rising != null;
+
+    /// <summary>A seat's rising label (a result or a bonus) on the drawn seat's amount text, moving as the table's amounts do; it stays.</summary>
     public static void DrawRising(SeatView view, TSeat? seat, double now)
     {
         var label = seat is { IsEmpty: false } ? seat.Rising : null;
@@ -89,7 +107,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         if (label is not { } shown) return;
         view.txtAmount.Value = shown.Text;
         view.txtAmount.Color = shown.Loss ? Palette.Loss : Palette.Gold;
-        view.txtAmount.RectTransform.AnchoredPosition = new Vector2(0, SeatView.AmountY(now - seat!.labelSince));
+        view.Place(now - seat!.labelSince);
     }
 
     /// <summary>A seat's bet badge: its look's word and colour with the amount.</summary>

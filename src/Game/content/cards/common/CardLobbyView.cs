@@ -3,6 +3,7 @@ using Game.CardGame;
 using Game.Common;
 using Game.Lobby;
 using Zarn.Engine;
+using Orvi.UITween;
 using Zarn.Engine.UI;
 
 namespace Game.Content.Cards;
@@ -24,6 +25,14 @@ public sealed class CardLobbyView : Component
     public readonly List<Button> channels = new();
     public SceneObject invitation = null!;
     public Text txtInvitation = null!;
+    public Image imgInviter = null!;
+    private string? inviterAvatar;
+
+    /// <summary>Puts the inviter's avatar into the card's picture; the app's loader unless set.</summary>
+    public Action<Image, string>? loadAvatar;
+
+    /// <summary>How long the balance takes to count to a new figure, seconds.</summary>
+    public const float BalanceCount = 0.3f;
     public Action? openCreate;
 
     /// <summary>The list's title when it changes with the table (TLMN's two modes); null keeps the built one.</summary>
@@ -73,7 +82,8 @@ public sealed class CardLobbyView : Component
 
         var card = LobbyArt.Panel("Invitation", root, Palette.Info, new Vector2(560, 190), new Vector2(0, 0), 18);
         view.invitation = card.SceneObject;
-        view.txtInvitation = LobbyArt.Label("InvitationText", card.Transform, "", 22, Palette.Ink, new Vector2(520, 90), new Vector2(0, 35));
+        view.imgInviter = LobbyArt.Avatar("AvatarPicture", card.Transform, 80, new Vector2(-220, 35));
+        view.txtInvitation = LobbyArt.Label("InvitationText", card.Transform, "", 22, Palette.Ink, new Vector2(420, 90), new Vector2(50, 35));
         LobbyArt.Button("BtnJoinInvite", card.Transform, T("Vào bàn"), new Vector2(150, 48), new Vector2(-170, -55), Palette.Confirm, () => view.lobby()?.AcceptInvitation());
         LobbyArt.Button("BtnDecline", card.Transform, T("Từ chối"), new Vector2(150, 48), new Vector2(0, -55), Palette.Tile, () => view.lobby()?.invitations.Next());
         LobbyArt.Button("BtnDeclineAll", card.Transform, T("Từ chối hết"), new Vector2(150, 48), new Vector2(170, -55), Palette.Cancel, () => view.lobby()?.invitations.Clear(), 20);
@@ -107,6 +117,17 @@ public sealed class CardLobbyView : Component
         if (lobby() is { } l && index < l.tablesData.Count) l.Join(l.tablesData[index].Id);
     }
 
+    protected override void Start()
+    {
+        // The balance counts to each new figure instead of jumping; the first count runs up from nothing.
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CASH, _ => CountBalance(), this);
+        CountBalance();
+    }
+
+    protected override void OnDestroy() => BroadcastReceiver.Unregister(this);
+
+    private void CountBalance() => txtBalance.NumberTo(BalanceCount, Configs.Login.Coin);
+
     protected override void Update()
     {
         var l = lobby();
@@ -114,7 +135,6 @@ public sealed class CardLobbyView : Component
         panel.SetActive(shown);
         invitation.SetActive(shown && l!.invitations.Current != null);
         if (!shown) return;
-        txtBalance.Value = GameUtils.FormatNumber(Configs.Login.Coin);
         if (title != null) txtTitle.Value = title();
         for (var i = 0; i < channels.Count; i++) channels[i].TargetGraphic!.Color = i == l!.roomId ? Palette.Hot : Palette.Tile;
         var tablesData = l!.tablesData;
@@ -135,6 +155,10 @@ public sealed class CardLobbyView : Component
             row.fill.Color = entry.IsTwoSeat ? Palette.Sky : Palette.Win;
         }
         if (l.invitations.Current is { } invite)
+        {
+            if (invite.Avatar != inviterAvatar) (loadAvatar ?? AppShell.Of(World).LoadAvatar)(imgInviter, invite.Avatar);
+            inviterAvatar = invite.Avatar;
             txtInvitation.Value = string.Format(T("{0} mời bạn vào bàn {1}\nMức cược {2}"), invite.Nickname, invite.TableId, GameUtils.FormatNumber(invite.Blind));
+        }
     }
 }

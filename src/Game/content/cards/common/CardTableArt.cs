@@ -88,7 +88,10 @@ public static class CardTableArt
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
-        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(220, 34), new Vector2(0, SeatView.AmountLow), bold: true);
+        // The amount rests over the mark; a seat at the top edge has no room above and keeps it beside its avatar,
+        // away from the mark and past the card count.
+        seat.amountRest = place.Y >= 200 ? new Vector2(210, 0) : new Vector2(0, 118);
+        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(190, 34), seat.amountRest, bold: true);
         seat.txtAmount.SceneObject.SetActive(false);
         return seat;
     }

@@ -222,11 +222,17 @@ public sealed class CardTablePopupsView : Component
         for (var i = 0; i < history.Length; i++)
         {
             var line = first + i < lines.Count ? lines[first + i] : null;
-            history[i].Value = line == null ? "" : line.Nickname + ": " + line.Msg;
-            history[i].Color = line != null && line.UserId == Configs.Login.UserId ? Palette.Win : Palette.Gold;
+            history[i].Value = line == null ? "" : ChatRow(line.UserId, line.Nickname, line.Msg);
         }
         if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
     }
+
+    /// <summary>The own line's name colour and everybody else's (a namesake too: it goes by user id).</summary>
+    public const string OwnName = "#27FF00", OtherName = "#FFBC00";
+
+    /// <summary>A history row: only the name and the colon take the sender's colour; what players typed is never markup.</summary>
+    public static string ChatRow(long userId, string nickname, string msg) =>
+        $"<color={(userId == Configs.Login.UserId ? OwnName : OtherName)}>{Text.Escape(nickname)}: </color>{Text.Escape(msg)}";
 
     private static void Fill(SetupParts parts, TableSetupForm form)
     {

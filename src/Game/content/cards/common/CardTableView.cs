@@ -23,8 +23,12 @@ public abstract class CardTableView<TTable, TSeat> : Component
     public SeatView[] seats = [];
     private CachedText<(string, string, int, long)> headerText;
 
+    /// <summary>How this table's amounts move over the seats.</summary>
+    protected virtual AmountMotion Amounts => AmountMotion.Tlmn;
+
     protected override void Start()
     {
+        foreach (var seat in seats) seat.motion = Amounts;
         // A seat's avatar opens its player's profile (only for a seat someone sits on).
         for (var v = 0; v < seats.Length; v++)
         {

@@ -1,6 +1,7 @@
 using Game.CardGame;
 using Game.Common;
 using Zarn.Engine;
+using Orvi.UITween;
 using Zarn.Engine.UI;
 
 namespace Game.Content.Cards;
@@ -32,12 +33,11 @@ public sealed class SeatView
 
     public static readonly Color Grey = Color.FromBytes(166, 166, 166);
 
-    /// <summary>The amount label waits this long, then rises over <see cref="AmountRise"/> from y −38 to 68.</summary>
-    public const double AmountWait = 1.5, AmountRise = 1.0;
-    public const float AmountLow = -38, AmountHigh = 68;
+    /// <summary>How this table's amounts move; set by the table's view.</summary>
+    public AmountMotion motion = AmountMotion.Tlmn;
 
-    public static float AmountY(double since) =>
-        since < AmountWait ? AmountLow : AmountLow + (AmountHigh - AmountLow) * (float)Math.Clamp((since - AmountWait) / AmountRise, 0, 1);
+    /// <summary>Where the amount label comes to rest, clear of the seat's avatar, mark and card count; set by the art.</summary>
+    public System.Numerics.Vector2 amountRest;
 
     /// <summary>The result amount (it stays) or a payment's (it goes once risen); the end-of-hand cards with the lit ones in colour.</summary>
     public void DrawResult(TableSeat? model, bool own, CardArt art, double now)
@@ -45,13 +45,16 @@ public sealed class SeatView
         var amount = "";
         var since = 0.0;
         var colour = Palette.Win;
+        var grows = true;
         if (model is { hasResult: true })
         {
             amount = resultText.Of(model.resultCashChange, Signed);
             since = now - model.resultAt;
             colour = model.resultCashChange < 0 ? Palette.Loss : Palette.Gold;
+            // A lost hand's amount comes at its own size; only a win (or a payment) bounces in.
+            grows = model.resultCashChange >= 0;
         }
-        else if (model != null && now - model.killAt < AmountWait + AmountRise)
+        else if (model != null && now - model.killAt < motion.Lasts)
         {
             amount = killText.Of(model.killCash, Signed);
             since = now - model.killAt;
@@ -62,7 +65,7 @@ public sealed class SeatView
         {
             txtAmount.Value = amount;
             txtAmount.Color = colour;
-            txtAmount.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, AmountY(since));
+            Place(since, grows);
         }
         var cards = own || model == null ? [] : model.endCards;
         for (var i = 0; i < endCards.Length; i++)
@@ -104,6 +107,14 @@ public sealed class SeatView
         shownEmoji = face;
     }
 
+    /// <summary>Puts the amount label where the table's motion has it <paramref name="since"/> seconds after it came.</summary>
+    public void Place(double since, bool grows = true)
+    {
+        var (below, scale) = motion.At(since, grows);
+        txtAmount.RectTransform.AnchoredPosition = amountRest - new System.Numerics.Vector2(0, below);
+        txtAmount.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+    }
+
     private static string Signed(long amount) => (amount >= 0 ? "+" : "") + GameUtils.FormatNumber(amount);
 
     /// <summary>The mark every game shows over a seat: won or lost (the amount rises apart), watching, a pass, ready or host.</summary>
@@ -116,5 +127,42 @@ public sealed class SeatView
         return model.isPassed ? LanguageManager.GetText("Bỏ lượt")
             : model.isReady ? LanguageManager.GetText("Sẵn sàng")
             : model.isHost ? LanguageManager.GetText("Chủ bàn") : "";
+    }
+}
+
+/// <summary>
+/// How a table's amount label moves over a seat: it waits, then rises <see cref="Distance"/> onto its place of rest;
+/// or (a bounce) it stands at its place and shrinks from three times its size onto its own with a bounce.
+/// A payment's amount goes once the move is over (<see cref="Lasts"/>); a result's stays.
+/// </summary>
+public readonly record struct AmountMotion(float Distance, bool Bounces)
+{
+    public const double Wait = 1.5, RiseTime = 1.0, BounceTime = 0.7, BounceHold = 2.0;
+    public const float BounceFrom = 3;
+
+    /// <summary>TLMN's amounts rise 106 (from −38 to 68), Sam's 97 (−65 to 32), Lieng's and Poker's 70, MauBinh's 110.</summary>
+    public static readonly AmountMotion Tlmn = Rise(106);
+
+    public static AmountMotion Rise(float distance) => new(distance, false);
+
+    public static AmountMotion Bounce() => new(0, true);
+
+    /// <summary>How long a payment's amount shows.</summary>
+    public double Lasts => Bounces ? BounceTime + BounceHold : Wait + RiseTime;
+
+    /// <summary>
+    /// How far under its place of rest the label is <paramref name="since"/> seconds after it came, and its size
+    /// (a bounce that does not grow stands still at its own size).
+    /// </summary>
+    public (float Below, float Scale) At(double since, bool grows = true)
+    {
+        if (Bounces)
+        {
+            if (!grows) return (0, 1);
+            var t = (float)Math.Clamp(since / BounceTime, 0, 1);
+            return (0, BounceFrom + (1 - BounceFrom) * UITweenEase.Bounce(t));
+        }
+        var u = (float)Math.Clamp((since - Wait) / RiseTime, 0, 1);
+        return (Distance * (1 - u), 1);
     }
 }

@@ -13,6 +13,14 @@ namespace Game.Content.Cards;
 /// </summary>
 public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
 {
+    protected override AmountMotion Amounts => AmountMotion.Rise(70);
+
+    protected override void Start()
+    {
+        base.Start();
+        BettingParts<LiengSeat>.PlaceAmounts(seats);
+    }
+
     public const float OwnSpacing = 74, OtherSpacing = 26;
 
     /// <summary>The size the own cards grow to in flight (the others keep theirs).</summary>
@@ -33,7 +41,7 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
 
     protected override string Mark(LiengTable table, LiengSeat seat)
     {
-        if (seat.IsEmpty) return "";
+        if (seat.IsEmpty || BettingParts<LiengSeat>.MarkGivesWay(table, seat)) return "";
         // The seat that won the hand says so, as its win animation would.
         if (seat.winAnimation) return T("Thắng");
         // The bonus's badge names the hand that earned it; its amount rises with the result's.

@@ -15,6 +15,7 @@ namespace Game.Content.Cards;
 /// </summary>
 public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
 {
+    protected override AmountMotion Amounts => AmountMotion.Rise(110);
     public const float OwnSpacing = 68, OtherSpacing = 22, OtherRow = 34;
 
     /// <summary>The y of the own rows: chi 3 on top, chi 1 at the bottom.</summary>
@@ -57,6 +58,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     protected override string Mark(MauBinhTable table, MauBinhSeat seat)
     {
         if (seat.IsEmpty) return "";
+        // A sweep says more than a plain win or loss, so its mark takes the place.
+        if (seat.sweep != Sweep.None) return T(seat.sweep == Sweep.Sap3Chi ? "Sập 3 chi" : "Bắt sập làng");
         if (seat.hasResult) return SeatView.CommonMark(seat);
         if (seat.sorted is { } done && table.gameState == GameState.Playing) return T(done ? "Đã xếp xong" : "Đang xếp bài");
         return SeatView.CommonMark(seat);

@@ -15,6 +15,14 @@ namespace Game.Content.Cards;
 /// </summary>
 public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
 {
+    protected override AmountMotion Amounts => AmountMotion.Rise(70);
+
+    protected override void Start()
+    {
+        base.Start();
+        BettingParts<PokerSeat>.PlaceAmounts(seats);
+    }
+
     public const float OwnSpacing = 74, OtherSpacing = 30, SharedSpacing = 80;
 
     /// <summary>How long the own win effect plays, seconds.</summary>
@@ -30,7 +38,7 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
 
     protected override string Mark(PokerTable table, PokerSeat seat)
     {
-        if (seat.IsEmpty) return "";
+        if (seat.IsEmpty || BettingParts<PokerSeat>.MarkGivesWay(table, seat)) return "";
         if (seat.winAnimation) return T("Thắng");
         if (seat.overlay) return T("Đã úp");
         return seat.isViewer ? T("Đang xem") : base.Mark(table, seat);

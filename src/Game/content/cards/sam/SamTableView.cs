@@ -17,6 +17,9 @@ public sealed class SamTableView : SheddingTableView<SamTable, SamSeat, PlayingC
 
     protected override (float StartX, float Spacing, float Y, float PickedY) HandLayout => (CardStartX, CardSpacing, CardY, CardYSelected);
 
+    // A Sam amount rises less far than TLMN's.
+    protected override AmountMotion Amounts => AmountMotion.Rise(97);
+
     protected override string BannerText(string name) => name == "tu_quy" ? T("TỨ QUÝ") : T("TỚI TRẮNG");
 
     protected override void DrawOwn(SamTable table)

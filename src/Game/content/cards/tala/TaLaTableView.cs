@@ -15,6 +15,8 @@ namespace Game.Content.Cards;
 /// </summary>
 public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
 {
+    // A TaLa amount does not rise: it bounces in over the seat (a payment goes 2 s later, a result stays).
+    protected override AmountMotion Amounts => AmountMotion.Bounce();
     public const float HandY = -290, HandRaise = 20, HandSpacing = 65;
     public const float DiscardSpacing = 36, MeldSpacing = 26, MeldGap = 22;
 
@@ -57,11 +59,11 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         if (seat.IsEmpty) return "";
         if (seat.hasResult)
         {
-            // The amount rises over the seat by itself; the mark says the verdict and the points.
+            // The amount bounces in over the seat by itself; the mark shows the verdict's picture and the points.
             var score = seat.score > 0 ? "  " + TaLaTable.ScoreText(seat.score) : "";
-            return (T(TaLaTable.VerdictText(seat.winType)) + score).Trim();
+            return (T(TaLaTable.PictureText(TaLaTable.VerdictPicture(seat.winType))) + score).Trim();
         }
-        if (seat.killChot && Time.Now - seat.killAt < SeatView.AmountWait + SeatView.AmountRise) return T("Ăn chốt");
+        if (seat.killChot && Time.Now - seat.killAt < Amounts.Lasts) return T(TaLaTable.PictureText(TaLaTable.ChotPicture));
         if (seat.step != null && table.curPlayerPlaying == seat) return T(TaLaTable.StepText(seat.step));
         return SeatView.CommonMark(seat);
     }

@@ -2,6 +2,7 @@ using Game;
 using Game.CardGame;
 using Game.Content.Cards;
 using Game.Lobby;
+using Game.Slot;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Layout;
@@ -81,6 +82,23 @@ public sealed class EscapeTests
         Escape(screen);
         Assert.False(popups.chat.isShown);
         Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("slot-daovang-bet")]
+    [InlineData("slot-caoboi-bet")]
+    public void EscapeClosesTheSlotsBetPanelAndTheMachineStays(string state)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var machine = screen.World.FindComponent<LineSlotMachine>()!;
+        var scene = screen.World.Scenes.ActiveScene.Name;
+        Assert.True(machine.panelBet!.ActiveSelf);
+        Escape(screen);
+        Assert.False(machine.panelBet.ActiveSelf);
+        Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
+        // The bet button opens it again.
+        machine.btnBet!.Press();
+        Assert.True(machine.panelBet.ActiveSelf);
     }
 
     private static void Escape(ScreenStates screen)

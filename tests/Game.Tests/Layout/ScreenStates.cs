@@ -58,6 +58,8 @@ public sealed class ScreenStates : IDisposable
         ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
         ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
+        ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
+        ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["tlmn-result"] = s => s.InstantWin(),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
@@ -218,7 +220,8 @@ public sealed class ScreenStates : IDisposable
     private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5], [5, 1, 2], [3, 1, 2]];
     private static readonly int[][] FreeSpinsAndBonus = [[7, 8, 1], [2, 7, 8], [8, 3, 7], [4, 5, 1], [2, 3, 5]];
 
-    private global::Game.Slot.LineSlotMachine OpenSlot(SlotMachineProfile profile)
+    /// <summary>A line slot opened from its tile; one whose bet panel opens with it keeps it open unless <paramref name="chooseBet"/>.</summary>
+    private global::Game.Slot.LineSlotMachine OpenSlot(SlotMachineProfile profile, bool chooseBet = true)
     {
         CloseFloating();
         SlotMachineScene.Show(profile);
@@ -228,9 +231,9 @@ public sealed class ScreenStates : IDisposable
             && machine.txtJackpot?.Value != "0", "the " + profile.Scene + " machine");
         Settle(1);
         // A machine that opens on its bet chooser takes the first stake.
-        if (machine!.btnSpin is { Interactable: false } || !machine.btnSpin!.IsActiveAndEnabled) machine.ActBetIdx(0);
+        if (chooseBet && (machine!.btnSpin is { Interactable: false } || !machine.btnSpin!.IsActiveAndEnabled || machine.panelBet is { ActiveSelf: true })) machine.ActBetIdx(0);
         Settle(0.5);
-        return machine;
+        return machine!;
     }
 
     /// <summary>A line slot just after a winning spin, the line's total showing.</summary>

@@ -11,15 +11,15 @@ using Zarn.Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The five line slots' scenes drawn in code from one layout: the header with the jackpot, the five reels in
-/// their frame with the twenty pay lines over them, the bet bar with the spin button, the banners and the
-/// popups. A machine differs by its theme (symbols, colours), its reels and whether it has the bet panel.
+/// The five line slots' scenes drawn in code by one builder: the top row with the jackpot, the five reels in
+/// their frame with the twenty pay lines over them, the bet controls with the spin button, the banners and the
+/// popups. A machine differs by its theme (symbols, colours), its layout (where each piece stands and how the
+/// reels are dressed), its reels and whether it has the bet panel.
 /// </summary>
 public static class LineSlotSceneBuilder
 {
     private const float CellHeight = SlotReelArt.CellHeight;
     private const float ReelStep = SlotReelArt.ReelStep;
-    public static readonly Vector2 ReelsCentre = new(0, 48);
     public const int ClipReelCells = 20;
 
     private static readonly Color[] LineColours =
@@ -46,6 +46,7 @@ public static class LineSlotSceneBuilder
     private static void Build(SlotMachineProfile profile, Func<SceneObject, LineSlotMachine> controller)
     {
         var theme = SlotTheme.Of(profile.Family);
+        var layout = SlotLayout.Of(profile.Family);
         var art = new SlotArt(theme);
         var machine = controller(new SceneObject(profile.Family + "Controller"));
         machine.sprIcons = art.Symbols.ToList();
@@ -53,22 +54,30 @@ public static class LineSlotSceneBuilder
         var canvas = UIFactory.CreateCanvas(profile.Family + "Canvas");
         var root = canvas.Transform;
         UIFactory.CreateImage("Background", root, theme.Ground, Vector2.Zero).RectTransform.Stretch();
-        Reels(root, machine, profile, theme, art);
-        BetBar(root, machine);
+        var dress = SlotDressArt.Under(root, layout, theme);
+        Reels(root, machine, profile, layout, theme, art);
+        BetBar(root, machine, layout);
+        if (profile.BetPanel && layout.BetColumn is { } column) machine.panelBet = BetColumn(root, machine, column);
         machine.popupLines = LinesPopup(root);
         machine.popupBonus = BonusPopup(root, profile.ChestLabel);
-        Banners(root, machine);
-        if (profile.BetPanel) machine.panelBet = BetPanel(root, machine);
-        Header(root, machine, profile, art);
+        Banners(root, machine, layout);
+        if (profile.BetPanel && layout.BetColumn == null) machine.panelBet = BetPanel(root, machine);
+        Header(root, machine, profile, layout, art);
+        // The dress goes under the top row too, which sits right after the background.
+        dress.SetSiblingIndex(1);
     }
 
-    private static void Header(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotArt art)
+    private static void Header(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotLayout layout, SlotArt art)
     {
-        var bar = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
+        // The top pieces stand where the layout says, in screen space; the strip behind them is drawn only where it has one.
+        var bar = UIFactory.CreateStretched("Header", root);
         // Under every popup, whenever it is made: right after the background.
         bar.SetSiblingIndex(1);
-        machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), new Vector2(-555, 0), Palette.Tile, machine.ActBack, 20);
-        LobbyArt.Label("Title", bar, profile.Title, 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0), bold: true);
+        if (layout.HeaderBar) LobbyArt.Panel("Strip", bar, Palette.Header, new Vector2(1260, 70), new Vector2(0, layout.Back.Y), 18).RaycastTarget = false;
+        machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), layout.Back, Palette.Tile, machine.ActBack, 20);
+        var titleHolder = layout.TitleSign is { } sign ? SlotDressArt.Sign(bar, layout.Title, sign, theme: SlotTheme.Of(profile.Family)) : bar;
+        var titleAt = layout.TitleSign == null ? layout.Title : Vector2.Zero;
+        LobbyArt.Label("Title", titleHolder, profile.Title, 32, Palette.Gold, new Vector2(220, 56), titleAt, bold: true);
         var detail = SlotPopups.Detail(root, SlotMachineProfile.Reels, 0, machine.Icon, _ => null);
         var history = SlotPopups.History(root, () => profile.NewHistory(), b => profile.ReadHistory(b).Histories ?? new(), detail, totalBet: true);
         var honors = SlotPopups.Honors(root, () =>
@@ -77,19 +86,22 @@ public static class LineSlotSceneBuilder
             request.GameId = profile.HonorsGameId;
             return request;
         }, b => profile.ReadTops(b).Tops ?? new());
-        LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(110, 44), new Vector2(-190, 0), Palette.Tile, () => history.Show(true), 18);
-        LobbyArt.Button("BtnHonors", bar, T("Vinh danh"), new Vector2(120, 44), new Vector2(-70, 0), Palette.Tile, () => honors.Show(true), 18);
-        var jackpot = LobbyArt.Panel("Jackpot", bar, Palette.Strip, new Vector2(330, 54), new Vector2(170, 0), 27).Transform;
-        LobbyArt.Label("Label", jackpot, T("HŨ"), 22, Palette.Hot, new Vector2(60, 40), new Vector2(-120, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0), bold: true);
-        var cash = LobbyArt.Panel("Cash", bar, Palette.Strip, new Vector2(250, 48), new Vector2(490, 0), 24).Transform;
+        LobbyArt.Button("BtnHistory", bar, T("Lịch sử"), new Vector2(110, 44), layout.History, Palette.Tile, () => history.Show(true), 18);
+        LobbyArt.Button("BtnHonors", bar, T("Vinh danh"), new Vector2(120, 44), layout.Honors, Palette.Tile, () => honors.Show(true), 18);
+        var size = layout.JackpotSize;
+        var jackpot = LobbyArt.Panel("Jackpot", bar, Palette.Strip, size, layout.Jackpot, (int)Math.Min(size.Y / 2, 24)).Transform;
+        // A strip reads "HŨ" then the amount; a tall board puts the word over the amount.
+        var tall = size.Y > 80;
+        LobbyArt.Label("Label", jackpot, T("HŨ"), tall ? 30 : 22, Palette.Hot, new Vector2(60, 40), tall ? new Vector2(0, size.Y / 2 - 36) : new Vector2(-size.X / 2 + 45, 0), bold: true);
+        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(size.X - (tall ? 20 : 90), 48), tall ? new Vector2(0, -12) : new Vector2(25, 0), bold: true);
+        var cash = LobbyArt.Panel("Cash", bar, Palette.Strip, new Vector2(250, 48), layout.Cash, 24).Transform;
         UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
         machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);
     }
 
-    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotTheme theme, SlotArt art)
+    private static void Reels(Transform root, LineSlotMachine machine, SlotMachineProfile profile, SlotLayout layout, SlotTheme theme, SlotArt art)
     {
-        var frame = LobbyArt.Panel("ReelFrame", root, theme.Frame, new Vector2(700, 372), ReelsCentre, 24);
+        var frame = LobbyArt.Panel("ReelFrame", root, theme.Frame, new Vector2(700, 372), layout.Reels, 24);
         DialogArt.Sliced("Rim", frame.Transform, DialogArt.RoundedRect(24, 5, theme.Rim, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(700, 372)).RaycastTarget = false;
         var reelsObject = UIFactory.CreateRect("Reels", frame.Transform, new Vector2(660, 330), Vector2.Zero);
         var tween = profile.ReelKind == ReelKind.TweenReels ? reelsObject.SceneObject.AddComponent<TweenReels>() : null;
@@ -138,24 +150,24 @@ public static class LineSlotSceneBuilder
         return LobbyArt.Label("Txt" + name, box, "0", 26, Palette.Gold, new Vector2(width - 10, 40), new Vector2(0, -10), bold: true);
     }
 
-    private static void BetBar(Transform root, LineSlotMachine machine)
+    private static void BetBar(Transform root, LineSlotMachine machine, SlotLayout layout)
     {
-        var bar = UIFactory.CreateRect("BetBar", root, new Vector2(1260, 200), new Vector2(0, -250));
-        machine.btnLine = LobbyArt.Button("BtnLine", bar, "", new Vector2(150, 76), new Vector2(-520, -20), Palette.Tile, () => machine.popupLines?.Show(true));
+        var bar = UIFactory.CreateStretched("BetBar", root);
+        machine.btnLine = LobbyArt.Button("BtnLine", bar, "", new Vector2(150, 76), layout.Line, Palette.Tile, () => machine.popupLines?.Show(true));
         LobbyArt.Label("Title", machine.btnLine.Transform, T("Dòng"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
         machine.txtLine = LobbyArt.Label("TxtLine", machine.btnLine.Transform, "20", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
-        machine.btnBet = LobbyArt.Button("BtnBet", bar, "", new Vector2(150, 76), new Vector2(-355, -20), Palette.Tile, machine.ActBet);
+        machine.btnBet = LobbyArt.Button("BtnBet", bar, "", new Vector2(150, 76), layout.Bet, Palette.Tile, machine.ActBet);
         LobbyArt.Label("Title", machine.btnBet.Transform, T("Mức cược"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
         machine.txtBet = LobbyArt.Label("TxtBet", machine.btnBet.Transform, "", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
-        machine.txtTotalBet = Box(bar, "TotalBet", "Tổng cược", new Vector2(-180, -20), 180);
-        machine.txtWinNow = Box(bar, "WinNow", "Thắng", new Vector2(30, -20), 220);
-        machine.toggleAuto = Switch(bar, "ToggleAuto", T("Tự quay"), new Vector2(200, 4), machine.ActToggleAuto);
-        machine.toggleBoost = Switch(bar, "ToggleBoost", T("Quay nhanh"), new Vector2(200, -46), machine.ActToggleBoost);
-        machine.btnSpin = LobbyArt.Button("BtnSpin", bar, T("QUAY"), new Vector2(200, 110), new Vector2(500, -10), Palette.Hot, machine.ActSpin, 40);
+        machine.txtTotalBet = Box(bar, "TotalBet", "Tổng cược", layout.TotalBet, layout.TotalBetWidth);
+        machine.txtWinNow = Box(bar, "WinNow", "Thắng", layout.WinNow, layout.WinNowWidth);
+        machine.toggleAuto = Switch(bar, "ToggleAuto", T("Tự quay"), layout.Auto, machine.ActToggleAuto);
+        machine.toggleBoost = Switch(bar, "ToggleBoost", T("Quay nhanh"), layout.Boost, machine.ActToggleBoost);
+        machine.btnSpin = LobbyArt.Button("BtnSpin", bar, T("QUAY"), layout.SpinSize, layout.Spin, Palette.Hot, machine.ActSpin, 40);
         ((Image)machine.btnSpin.TargetGraphic!).Sprite = DialogArt.RoundedRect(40, 5, Palette.GoldEdge, Color.White);
-        var badge = LobbyArt.Panel("FreeSpin", bar, Palette.Confirm, new Vector2(360, 40), new Vector2(0, 70), 20);
+        var badge = LobbyArt.Panel("FreeSpin", bar, Palette.Confirm, new Vector2(layout.FreeSpinWidth, 40), layout.FreeSpin, 20);
         badge.RaycastTarget = false;
-        machine.txtFreeSpin = LobbyArt.Label("TxtFreeSpin", badge.Transform, "", 22, Palette.Ink, new Vector2(350, 36), bold: true);
+        machine.txtFreeSpin = LobbyArt.Label("TxtFreeSpin", badge.Transform, "", 22, Palette.Ink, new Vector2(layout.FreeSpinWidth - 10, 36), bold: true);
         badge.SceneObject.SetActive(false);
     }
 
@@ -181,14 +193,15 @@ public static class LineSlotSceneBuilder
         return toggle;
     }
 
-    private static void Banners(Transform root, LineSlotMachine machine)
+    private static void Banners(Transform root, LineSlotMachine machine, SlotLayout layout)
     {
-        machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: ReelsCentre);
-        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: ReelsCentre);
-        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: ReelsCentre);
-        machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: ReelsCentre);
-        machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: ReelsCentre);
-        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: new Vector2(0, -140), width: 300);
+        var reels = layout.Reels;
+        machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: reels);
+        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: reels);
+        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
+        machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
+        machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);
+        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: layout.LineWinCash, width: 360);
     }
 
     private static PopupSelectLine LinesPopup(Transform root)
@@ -267,13 +280,29 @@ public static class LineSlotSceneBuilder
         var size = new Vector2(620, 300);
         var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), size);
         frame.AddComponent<SlotBetPanel>().machine = machine;
+        BetButtons(panel, machine, size, i => new Vector2((i - 1) * 190, -20), new Vector2(160, 100));
+        frame.SetActive(false);
+        return frame;
+    }
+
+    /// <summary>The bet panel as a board beside the reels: undimmed, the levels one under another.</summary>
+    private static SceneObject BetColumn(Transform root, LineSlotMachine machine, Vector2 position)
+    {
+        var size = new Vector2(300, 330);
+        var (frame, panel) = DialogArt.Frame("PanelBet", root, size, T("Mức cược"), dimmed: false, blocking: false, position: position);
+        frame.AddComponent<SlotBetPanel>().machine = machine;
+        BetButtons(panel.Transform, machine, size, i => new Vector2(0, 44 - i * 84), new Vector2(200, 68));
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private static void BetButtons(Transform panel, LineSlotMachine machine, Vector2 size, Func<int, Vector2> at, Vector2 button)
+    {
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, machine.ActCloseBetPanel, 24);
         for (var i = 0; i < machine.listBets.Count; i++)
         {
             var index = i;
-            LobbyArt.Button("Bet" + i, panel, LineSlotMachine.StringBet(machine.listBets[i]), new Vector2(160, 100), new Vector2((i - 1) * 190, -20), Palette.Hot, () => machine.ActBetIdx(index), 36);
+            LobbyArt.Button("Bet" + i, panel, LineSlotMachine.StringBet(machine.listBets[i]), button, at(i), Palette.Hot, () => machine.ActBetIdx(index), 36);
         }
-        frame.SetActive(false);
-        return frame;
     }
 }

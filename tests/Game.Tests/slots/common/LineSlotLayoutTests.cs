@@ -1,0 +1,126 @@
+using System.Numerics;
+using Game;
+using Game.Content;
+using Game.Slot;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+
+namespace Zarn.Game.Tests.Slots;
+
+/// <summary>The five line slots' screens as built: each its own layout, every control the scripts find in its place.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class LineSlotLayoutTests
+{
+    // What the tests, the input scripts and the controller's wiring find by name.
+    private static readonly string[] Named =
+    [
+        "BtnBack", "BtnHistory", "BtnHonors", "BtnLine", "BtnBet", "BtnSpin", "ToggleAuto", "ToggleBoost", "TxtJackpot", "TxtCash",
+        "TxtLine", "TxtBet", "TxtTotalBet", "TxtWinNow", "TxtFreeSpin", "ReelFrame", "PopupSelectLine", "PopupBonus",
+    ];
+
+    // The pieces a player places a machine by.
+    private static readonly string[] Landmarks = ["ReelFrame", "Title", "Jackpot", "BtnSpin", "BtnBet", "TotalBet"];
+
+    public static TheoryData<string> Families => new() { "SLF", "SPR", "STT", "SDV", "SCB" };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void EveryMachineKeepsEachNamedControlOnceAndWithinTheScreen(string family)
+    {
+        var profile = SlotMachineProfiles.All.Single(p => p.Family == family);
+        using var screen = Open(profile);
+        var names = profile.BetPanel ? Named.Append("PanelBet") : Named;
+        foreach (var name in names)
+        {
+            var found = screen.All.Where(o => o.Name == name).ToList();
+            Assert.True(found.Count == 1, $"{family}: {found.Count} objects named {name}");
+            if (found[0].Transform is RectTransform rect && found[0].GetComponent<Canvas>() == null)
+                Assert.True(Within(screen.Bounds(rect), screen.Screen), $"{family}: {name} at {screen.Bounds(rect)} off the screen {screen.Screen}");
+        }
+        var machine = screen.Machine;
+        Assert.Equal(("BtnSpin", "BtnBet", "BtnLine", "TxtJackpot"), (machine.btnSpin!.SceneObject.Name, machine.btnBet!.SceneObject.Name, machine.btnLine!.SceneObject.Name, machine.txtJackpot!.SceneObject.Name));
+        Assert.Equal(profile.BetPanel, machine.panelBet != null);
+    }
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void TheFreeSpinCountAndALinesWinShowClearOfEverything(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        var machine = screen.Machine;
+        machine.popupBonus!.SceneObject.SetActive(false);
+        machine.panelBet?.SetActive(false);
+        machine.txtFreeSpin!.Transform.Parent!.SceneObject.SetActive(true);
+        machine.txtFreeSpin.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LineSlotMachine.TextFreeSpin, 100);
+        machine.effectLineWinCash!.Show(123_456_789, 0.3f);
+        screen.Host.StepSeconds(1);
+        var faults = Zarn.Game.Tests.Layout.LayoutCheck.Frame(screen.Host);
+        Assert.True(faults.Count == 0, family + ":\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void NoTwoMachinesStandTheirPiecesAlike()
+    {
+        var places = new Dictionary<string, Vector2[]>();
+        foreach (var profile in SlotMachineProfiles.All)
+        {
+            using var screen = Open(profile);
+            places[profile.Title] = Landmarks.Select(n => Centre(screen.Bounds((RectTransform)screen.All.First(o => o.Name == n).Transform))).ToArray();
+        }
+        foreach (var a in places)
+            foreach (var b in places.Where(b => string.CompareOrdinal(a.Key, b.Key) < 0))
+            {
+                var moved = Landmarks.Where((_, i) => Vector2.Distance(a.Value[i], b.Value[i]) > 10).ToList();
+                Assert.True(moved.Count * 2 >= Landmarks.Length, $"{a.Key} and {b.Key} share their layout: only {string.Join(", ", moved)} moved");
+            }
+    }
+
+    private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 1 && inner.Y >= outer.Y - 1 && inner.X + inner.Width <= outer.X + outer.Width + 1 && inner.Y + inner.Height <= outer.Y + outer.Height + 1;
+
+    private static BuiltScreen Open(SlotMachineProfile profile)
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        ContentScenes.RegisterAll(host.World.Scenes);
+        _ = AppShell.StandIn(host.World);
+        host.World.Scenes.LoadSceneAsync(profile.Scene);
+        LineSlotMachine? machine = null;
+        Assert.True(host.StepUntil(() => (machine = host.World.FindComponent<LineSlotMachine>()) is { reels: not null }, 20), profile.Scene + " built");
+        return new BuiltScreen(host, machine!);
+    }
+
+    private sealed class BuiltScreen(HeadlessHost host, LineSlotMachine machine) : IDisposable
+    {
+        public LineSlotMachine Machine => machine;
+
+        public HeadlessHost Host => host;
+
+        public IReadOnlyList<SceneObject> All { get; } = host.World.Scenes.ActiveScene.Roots.SelectMany(r => Tree(r.Transform)).ToList();
+
+        // The popups and banners keep names of their own (a chest's TxtCash): only the screen's own pieces are looked into.
+        private static readonly string[] Pieces = ["Header", "BetBar", "ReelFrame", "Dress"];
+
+        private static IEnumerable<SceneObject> Tree(Transform t) =>
+            t.Parent?.SceneObject.GetComponent<Canvas>() != null && !Pieces.Contains(t.SceneObject.Name) ? [t.SceneObject] : t.Children.SelectMany(Tree).Prepend(t.SceneObject);
+
+        /// <summary>The machine's canvas: the 1280x720 screen in the same space as every piece.</summary>
+        public Rect Screen => Bounds((RectTransform)All.First(o => o.Name == machine.Profile.Family + "Canvas").Transform);
+
+        public Rect Bounds(RectTransform rect)
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            rect.GetWorldCorners(c);
+            return new Rect(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Abs(c[2].X - c[0].X), MathF.Abs(c[2].Y - c[0].Y));
+        }
+
+        public void Dispose()
+        {
+            foreach (var o in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(o);
+            foreach (var o in host.World.Scenes.Persistent.Roots.ToArray()) host.World.DestroyImmediate(o);
+            Orvi.UITween.UITween.StopAllActions();
+        }
+    }
+}

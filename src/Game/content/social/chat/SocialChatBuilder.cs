@@ -156,6 +156,7 @@ public static class SocialChatBuilder
     {
         view.scrMessage = scroll;
         view.popupBet = joiner;
+        if (scroll.Content != null) EmptyLine.Add(scroll.Transform, scroll.Content, "Chưa có tin nhắn nào.", 18);
         view.itemLeftTemplate = MatchChatBuilder.RowTemplate("ItemLeft", MatchChatBuilder.Left, TextAnchor.MiddleLeft);
         view.itemRightTemplate = MatchChatBuilder.RowTemplate("ItemRight", MatchChatBuilder.Right, TextAnchor.MiddleRight);
         view.itemLeftInviteTemplate = InviteTemplate();

@@ -49,8 +49,6 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
-        // The instant win's banner lies on the top seat's end cards.
-        ("tlmn-result", "text covered by: TLMNCanvas/Table/Seat2 / TLMNCanvas/Table/Banner", "cards"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

@@ -34,7 +34,8 @@ public static class SheddingTableArt
         view.btnPass = LobbyArt.Button("BtnPass", layer, T("Bỏ lượt"), new Vector2(150, 56), new Vector2(470, -234), Palette.Tile, () => controller.table?.ActPass());
         view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), new Vector2(470, -298), Palette.Sky, () => controller.table?.ActSort());
 
-        var banner = LobbyArt.Panel("Banner", layer, Palette.Info, new Vector2(620, 190), new Vector2(0, 60), 24);
+        // Low enough to leave the top seat's shown cards clear, above the ready button.
+        var banner = LobbyArt.Panel("Banner", layer, Palette.Info, new Vector2(620, 190), new Vector2(0, 22), 24);
         view.banner = banner.SceneObject;
         view.txtBanner = LobbyArt.Label("BannerText", banner.Transform, "", 40, Palette.Gold, new Vector2(600, 56), new Vector2(0, 55), bold: true);
         view.bannerCards = CardTableArt.Cards(banner.Transform, "BannerCard", handSize, view.art, null, 0.9f);

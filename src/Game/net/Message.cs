@@ -103,10 +103,10 @@ public class Message
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Message> defaults = new();
 
     /// <summary>
-    /// Reads a body into this message again, as a message built from it would hold it: a scalar or text field the
-    /// body does not set holds the value a new message of the class starts with. A poller keeps one answer and
-    /// reads each reply into it. Node and list fields the body does not set keep what they hold (a new message's
-    /// own list or node is not shared), and an array field of the received length is filled in place.
+    /// Reads a body into this message again, so that it holds what a message built from the body would: a field
+    /// the body does not set (or sets to a value that fails) takes the value a new message of the class starts
+    /// with, and an array field of the received length is filled in place. A poller keeps one answer and reads
+    /// each reply into it; handlers read the answer and never change it, since the defaults it takes are shared.
     /// </summary>
     public void ReadAgain(JSONNode? data)
     {
@@ -116,18 +116,15 @@ public class Message
 
     private void Reset(MessageField field, Message fresh)
     {
-        switch (field.Kind)
+        var access = field.Access;
+        if (access == null)
         {
-            case FieldKind.Node:
-                return;
-            case FieldKind.Array or FieldKind.List:
-                if (field.Access is { } sequence && sequence.Reference(fresh) is null or Array { Length: 0 }) sequence.Copy(fresh, this);
-                return;
-            default:
-                if (field.Access is { } access) access.Copy(fresh, this);
-                else field.Property.SetValue(this, field.Property.GetValue(fresh));
-                return;
+            field.Property.SetValue(this, field.Property.GetValue(fresh));
+            return;
         }
+        // A default array with elements is copied: arrays are refilled in place, and the default must stay as it is.
+        if (field.Kind == FieldKind.Array && access.Reference(fresh) is Array { Length: > 0 } start) field.Property.SetValue(this, start.Clone());
+        else access.Copy(fresh, this);
     }
 
     /// <summary>The body as JSON text for diagnostics; credential values are masked and a null list shows as null.</summary>

@@ -18,6 +18,8 @@ public sealed class FloatingPanelsAllocationTests
         var games = FloatingGames.Of(states.World);
         games.MiniPoker!.Show(true, false);
         games.Slot3x3!.Show(true, false);
+        // The frames build their draw list, as the window's do.
+        states.Host.BuildDrawList = true;
         var server = states.Server;
         int Polls() => server.Received.Count(r => r.Route is "MBS1" or "SLF0" or "MPK0" or "SLT0");
         int Pings() => server.Received.Count(r => r.Route == "0");

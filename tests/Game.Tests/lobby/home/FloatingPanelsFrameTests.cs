@@ -4,12 +4,13 @@ using Zarn.Game.Tests.Layout;
 namespace Zarn.Game.Tests.Lobby;
 
 /// <summary>
-/// The lobby with its three floating games open polls the server all the time (the TaiXiu round, the lobby's and
-/// both slots' jackpots) and pings it every second: a steady frame of it, polls answered included, must leave
-/// nothing for the collector. The stand-in's clock stands still, so every answer repeats the last one.
+/// The lobby with its three floating games open: it polls the server all the time (the TaiXiu round, the lobby's
+/// and both slots' jackpots) and pings it every second, yet a steady frame of it, polls answered included, must
+/// leave nothing for the collector (the stand-in's clock stands still, so every answer repeats the last one);
+/// and the games must cost few draw calls over the lobby's own, counted as the window batches them.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class FloatingPanelsAllocationTests
+public sealed class FloatingPanelsFrameTests
 {
     [Fact]
     public void TheLobbyWithTheThreeFloatingGamesAllocatesNothingAFrame()
@@ -44,5 +45,31 @@ public sealed class FloatingPanelsAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.All(new[] { games.TaiXiu, games.MiniPoker, games.Slot3x3 }, g => Assert.True(((Zarn.Engine.Component)g!).SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void TheThreeFloatingGamesAddFewDrawCallsToTheLobby()
+    {
+        // Once the panels' pictures share pages and the batcher orders the frame, the three games add 47 draw calls
+        // (115 before); a change that breaks the batching shows here.
+        var alone = DrawCalls("lobby", open: false);
+        var withGames = DrawCalls("lobby-floating", open: true);
+        Assert.True(alone <= 30, $"the lobby alone: {alone} draw calls");
+        Assert.True(withGames - alone <= 50, $"the floating games add {withGames - alone} draw calls ({alone} to {withGames})");
+    }
+
+    private static int DrawCalls(string state, bool open)
+    {
+        using var states = ScreenStates.Reach(state);
+        if (open)
+        {
+            var games = FloatingGames.Of(states.World);
+            games.MiniPoker!.Show(true, false);
+            games.Slot3x3!.Show(true, false);
+        }
+        states.Host.BuildDrawList = true;
+        states.Settle(2);
+        var keys = new Zarn.Engine.EstimatedBatchKeys(states.World.TextMeasurer);
+        return Zarn.Engine.DrawBatcher.Batches(states.Host.DrawList, new Zarn.Engine.DrawBatcher(keys).Order(states.Host.DrawList), keys);
     }
 }

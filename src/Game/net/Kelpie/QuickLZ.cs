@@ -87,7 +87,7 @@ public static class QuickLZ
         {
             fixed (byte* src = source)
             fixed (byte* dst = destination)
-            fixed (Slot* slots = table.Slots)
+            fixed (ulong* slots = table.Slots)
                 core = CompressCore(src, size, dst + HeaderLong, slots, stamp);
         }
         byte flags;
@@ -119,28 +119,11 @@ public static class QuickLZ
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Hash(uint fetch) => ((fetch >> 12) ^ fetch) & (HashValues - 1);
 
-    // True when the n bytes from p are all equal.
-    private static unsafe bool Same(byte* p, int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            if (p[i] != p[0])
-                return false;
-        }
-        return true;
-    }
-
-    // A hash slot: the last three bytes that hashed to it and where they were, the two side by side
-    // so that a look-up touches one cache line.
-    private struct Slot
-    {
-        public uint Cache;
-        public int Offset;
-    }
-
+    // A hash slot: the last three bytes that hashed to it in the low half and where they were in
+    // the high half, so that a look-up is one load and an update one store.
     private sealed class CompressTable
     {
-        public readonly Slot[] Slots = new Slot[HashValues + ColdSlots];
+        public readonly ulong[] Slots = new ulong[HashValues + ColdSlots];
         public int Next;
     }
 
@@ -153,14 +136,16 @@ public static class QuickLZ
         public byte* Source;
         public byte* Destination;
         public byte* CwordPtr;
+        public byte* LastMatchEnd;
         public long Half;
+        public byte* WideEnd;
         public int LastByte;
     }
 
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
     // reads as never filled, so the table is not cleared per call.
     // Gives the compressed size without header, or 0 when the data should be stored.
-    private static unsafe int CompressCore(byte* source, int size, byte* destination, Slot* slots, int stamp)
+    private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp)
     {
         // The cold values live past the hash slots: memory the JIT cannot move into registers,
         // and no stack allocation, which would cost the method its profile-guided layout.
@@ -168,12 +153,15 @@ public static class QuickLZ
         cold->Source = source;
         cold->Destination = destination;
         cold->CwordPtr = destination;
+        // The literals since the last match are the bytes since its end: each literal is one byte.
+        cold->LastMatchEnd = source;
         cold->Half = size >> 1;
         cold->LastByte = size - 1;
+        // Up to here 16 bytes may be read and matched: they end 4 short of the input's end.
+        cold->WideEnd = source + (size - 16 - UncompressedEnd);
         byte* src = source;
         byte* dst = destination + CwordLen;
         uint cwordVal = 1u << 31;
-        int lits = 0;
         byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
         // A place's stamped position is its distance from here.
         byte* stampBase = source - stamp;
@@ -196,77 +184,82 @@ public static class QuickLZ
                 cwordVal = 1u << 31;
             }
 
-            uint fetch = Read24Fast(src);
-            uint hash = Hash(fetch);
-            Slot* slot = slots + hash;
-            uint cachedBytes = slot->Cache;
-            int stored = slot->Offset;
-            int at = (int)(src - stampBase);
-            slot->Cache = fetch;
-            slot->Offset = at;
+            // Word-sized values throughout, so that no step needs a widening move.
+            nuint fetch = Unsafe.ReadUnaligned<uint>(src) & 0xffffffu;
+            nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
+            ulong old = slots[hash];
+            ulong placed = (ulong)(src - stampBase) << 32;
+            slots[hash] = fetch | placed;
 
-            if (cachedBytes == fetch && stored >= stamp &&
-                (at - stored > MinOffset || (at - stored == 1 && lits >= 3 && src - cold->Source > 3 && Same(src - 3, 6))))
+            if ((uint)old == (uint)fetch)
             {
-                // The first three bytes are equal (the cache holds the bytes at the slot's place);
-                // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
-                // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
-                byte* o = src - (at - stored);
-                ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
-                uint matchLen;
-                if (diff != 0)
+                uint at = (uint)(placed >> 32);
+                uint stored = (uint)(old >> 32);
+                uint distance = at - stored;
+                if (stored >= (uint)stamp && (distance > MinOffset ||
+                    (distance == 1 && src - cold->LastMatchEnd >= 3 && src - cold->Source > 3 && RunBefore(src))))
                 {
-                    matchLen = (uint)BitOperations.TrailingZeroCount(diff) >> 3;
-                }
-                else
-                {
-                    uint remaining = (uint)Math.Min(cold->LastByte - UncompressedEnd - (at - stamp) + 1, 255);
-                    matchLen = 8;
-                    while (true)
+                    // The first three bytes are equal (the cache holds the bytes at the slot's place);
+                    // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
+                    // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
+                    byte* o = src - distance;
+                    cwordVal = (cwordVal >> 1) | (1u << 31);
+                    ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
+                    uint matchLen = 8;
+                    if (diff == 0 && src <= cold->WideEnd)
                     {
-                        if (matchLen + 8 > remaining)
-                        {
-                            while (matchLen < remaining && o[matchLen] == src[matchLen])
-                                matchLen++;
-                            break;
-                        }
-                        diff = Unsafe.ReadUnaligned<ulong>(src + matchLen) ^ Unsafe.ReadUnaligned<ulong>(o + matchLen);
-                        if (diff != 0)
-                        {
-                            matchLen += (uint)BitOperations.TrailingZeroCount(diff) >> 3;
-                            break;
-                        }
-                        matchLen += 8;
+                        diff = Unsafe.ReadUnaligned<ulong>(src + 8) ^ Unsafe.ReadUnaligned<ulong>(o + 8);
+                        matchLen = 16;
                     }
-                    if (matchLen > remaining)
-                        matchLen = remaining;
+                    if (diff != 0)
+                    {
+                        // Shorter than the words compared: the length picks a branch that adds it as
+                        // a constant, so the next place is predicted rather than waited for.
+                        matchLen += ((uint)BitOperations.TrailingZeroCount(diff) >> 3) - 8;
+                        Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                        dst += 2;
+                        switch (matchLen)
+                        {
+                            case 3: src += 3; break;
+                            case 4: src += 4; break;
+                            case 5: src += 5; break;
+                            case 6: src += 6; break;
+                            case 7: src += 7; break;
+                            case 8: src += 8; break;
+                            case 9: src += 9; break;
+                            case 10: src += 10; break;
+                            case 11: src += 11; break;
+                            case 12: src += 12; break;
+                            case 13: src += 13; break;
+                            case 14: src += 14; break;
+                            default: src += 15; break;
+                        }
+                    }
+                    else
+                    {
+                        matchLen = LongMatch(src, o, matchLen, Remaining(cold, at - (uint)stamp));
+                        if (matchLen < 18)
+                        {
+                            Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            dst += 2;
+                        }
+                        else
+                        {
+                            // Three bytes wanted; the fourth is overwritten by what follows.
+                            Unsafe.WriteUnaligned(dst, (matchLen << 16) | ((uint)hash << 4));
+                            dst += 3;
+                        }
+                        src += matchLen;
+                    }
+                    cold->LastMatchEnd = src;
+                    continue;
                 }
+            }
 
-                // The slot's number, taken from its place rather than kept alive through the match.
-                hash = (uint)(slot - slots) << 4;
-                cwordVal = (cwordVal >> 1) | (1u << 31);
-                if (matchLen < 18)
-                {
-                    Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | hash));
-                    dst += 2;
-                }
-                else
-                {
-                    // Three bytes wanted; the fourth is overwritten by what follows.
-                    Unsafe.WriteUnaligned(dst, (matchLen << 16) | hash);
-                    dst += 3;
-                }
-                src += matchLen;
-                lits = 0;
-            }
-            else
-            {
-                lits++;
-                *dst = *src;
-                dst++;
-                src++;
-                cwordVal >>= 1;
-            }
+            *dst = (byte)fetch;
+            dst++;
+            src++;
+            cwordVal >>= 1;
         }
         byte* cwordPtr = cold->CwordPtr;
         int lastByte = cold->LastByte;
@@ -290,6 +283,35 @@ public static class QuickLZ
             cwordVal >>= 1;
         Unsafe.WriteUnaligned(cwordPtr, (cwordVal >> 1) | (1u << 31));
         return (int)(dst - destination);
+    }
+
+    // True when the three bytes before p equal the byte at p. Called where the three bytes from p
+    // equal the three from p - 1, so that the six bytes from p - 3 are then all one value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe bool RunBefore(byte* p)
+    {
+        uint w = Unsafe.ReadUnaligned<uint>(p - 3);
+        return (w & 0xff) * 0x01010101u == w;
+    }
+
+    // The longest a match at position may run: 255, and never into the last 4 bytes.
+    private static unsafe uint Remaining(ColdState* cold, uint position) =>
+        (uint)Math.Min(cold->LastByte - UncompressedEnd - (int)position + 1, 255);
+
+    // The length of a match whose first agreed bytes agree, at most remaining.
+    private static unsafe uint LongMatch(byte* src, byte* o, uint agreed, uint remaining)
+    {
+        uint matchLen = agreed;
+        while (matchLen + 8 <= remaining)
+        {
+            ulong diff = Unsafe.ReadUnaligned<ulong>(src + matchLen) ^ Unsafe.ReadUnaligned<ulong>(o + matchLen);
+            if (diff != 0)
+                return matchLen + ((uint)BitOperations.TrailingZeroCount(diff) >> 3);
+            matchLen += 8;
+        }
+        while (matchLen < remaining && o[matchLen] == src[matchLen])
+            matchLen++;
+        return Math.Min(matchLen, remaining);
     }
 
     public static byte[] Decompress(ReadOnlySpan<byte> block)

@@ -81,6 +81,7 @@ public static class QuickLZ
     {
         var table = compressTable ??= new CompressTable();
         int stamp = Claim(ref table.Next, table.Slots, source.Length) + 1;
+        uint tag = (uint)++table.Calls << 24;
         int size = source.Length;
         int core;
         unsafe
@@ -88,7 +89,7 @@ public static class QuickLZ
             fixed (byte* src = source)
             fixed (byte* dst = destination)
             fixed (ulong* slots = table.Slots)
-                core = CompressCore(src, size, dst + HeaderLong, slots, stamp);
+                core = CompressCore(src, size, dst + HeaderLong, slots, stamp, tag);
         }
         byte flags;
         int total;
@@ -119,12 +120,14 @@ public static class QuickLZ
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Hash(uint fetch) => ((fetch >> 12) ^ fetch) & (HashValues - 1);
 
-    // A hash slot: the last three bytes that hashed to it in the low half and where they were in
-    // the high half, so that a look-up is one load and an update one store.
+    // A hash slot: the last three bytes that hashed to it and the call's tag in the low half, and
+    // where they were in the high half, so that a look-up is one load and an update one store.
+    // With the tag one comparison passes over nearly every slot an earlier call left.
     private sealed class CompressTable
     {
         public readonly ulong[] Slots = new ulong[HashValues + ColdSlots];
         public int Next;
+        public byte Calls;
     }
 
     // What the loop needs only at a control word or a match. Kept in memory behind a pointer so
@@ -145,7 +148,7 @@ public static class QuickLZ
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
     // reads as never filled, so the table is not cleared per call.
     // Gives the compressed size without header, or 0 when the data should be stored.
-    private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp)
+    private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp, uint tag)
     {
         // The cold values live past the hash slots: memory the JIT cannot move into registers,
         // and no stack allocation, which would cost the method its profile-guided layout.
@@ -160,11 +163,13 @@ public static class QuickLZ
         // Up to here 16 bytes may be read and matched: they end 4 short of the input's end.
         cold->WideEnd = source + (size - 16 - UncompressedEnd);
         byte* src = source;
-        byte* dst = destination + CwordLen;
+        // The output is kept as its distance from the input: a literal then moves one pointer.
+        long gap = destination + CwordLen - source;
         uint cwordVal = 1u << 31;
         byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
         // A place's stamped position is its distance from here.
         byte* stampBase = source - stamp;
+        ulong stampHigh = (ulong)(uint)stamp << 32;
 
         // Every read below stays inside the input: a match starts at most 11 bytes before its end
         // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
@@ -176,33 +181,36 @@ public static class QuickLZ
                 // header included, is at least a 32nd smaller than the input it covers. Peers
                 // count the header too, so a block near the limit must be stored as theirs is.
                 long done = src - cold->Source;
-                if (done > cold->Half && dst - cold->Destination + HeaderLong > done - (done >> 5))
+                if (done > cold->Half && src + gap - cold->Destination + HeaderLong > done - (done >> 5))
                     return 0;
                 Unsafe.WriteUnaligned(cold->CwordPtr, (cwordVal >> 1) | (1u << 31));
-                cold->CwordPtr = dst;
-                dst += CwordLen;
+                cold->CwordPtr = src + gap;
+                gap += CwordLen;
                 cwordVal = 1u << 31;
             }
 
-            // Word-sized values throughout, so that no step needs a widening move.
-            nuint fetch = Unsafe.ReadUnaligned<uint>(src) & 0xffffffu;
+            // Word-sized values throughout, so that no step needs a widening move. The hash
+            // looks at the three bytes only, not at the tag above them.
+            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | tag;
             nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
             ulong old = slots[hash];
             ulong placed = (ulong)(src - stampBase) << 32;
-            slots[hash] = fetch | placed;
+            slots[hash] = placed + fetch;
 
-            if ((uint)old == (uint)fetch)
+            // The same bytes under this call's tag, then surely this call's: a tag comes round
+            // again every 256 calls, and a slot an earlier call left reads as empty.
+            if ((uint)old == (uint)fetch && old >= stampHigh)
             {
                 uint at = (uint)(placed >> 32);
-                uint stored = (uint)(old >> 32);
-                uint distance = at - stored;
-                if (stored >= (uint)stamp && (distance > MinOffset ||
+                uint distance = at - (uint)(old >> 32);
+                if ((distance > MinOffset ||
                     (distance == 1 && src - cold->LastMatchEnd >= 3 && src - cold->Source > 3 && RunBefore(src))))
                 {
                     // The first three bytes are equal (the cache holds the bytes at the slot's place);
                     // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
                     // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
                     byte* o = src - distance;
+                    byte* code = src + gap;
                     cwordVal = (cwordVal >> 1) | (1u << 31);
                     ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
                     uint matchLen = 8;
@@ -216,8 +224,8 @@ public static class QuickLZ
                         // Shorter than the words compared: the length picks a branch that adds it as
                         // a constant, so the next place is predicted rather than waited for.
                         matchLen += ((uint)BitOperations.TrailingZeroCount(diff) >> 3) - 8;
-                        Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | ((uint)hash << 4)));
-                        dst += 2;
+                        Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                        code += 2;
                         switch (matchLen)
                         {
                             case 3: src += 3; break;
@@ -240,27 +248,28 @@ public static class QuickLZ
                         matchLen = LongMatch(src, o, matchLen, Remaining(cold, at - (uint)stamp));
                         if (matchLen < 18)
                         {
-                            Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | ((uint)hash << 4)));
-                            dst += 2;
+                            Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            code += 2;
                         }
                         else
                         {
                             // Three bytes wanted; the fourth is overwritten by what follows.
-                            Unsafe.WriteUnaligned(dst, (matchLen << 16) | ((uint)hash << 4));
-                            dst += 3;
+                            Unsafe.WriteUnaligned(code, (matchLen << 16) | ((uint)hash << 4));
+                            code += 3;
                         }
                         src += matchLen;
                     }
                     cold->LastMatchEnd = src;
+                    gap = code - src;
                     continue;
                 }
             }
 
-            *dst = (byte)fetch;
-            dst++;
+            src[gap] = (byte)fetch;
             src++;
             cwordVal >>= 1;
         }
+        byte* dst = src + gap;
         byte* cwordPtr = cold->CwordPtr;
         int lastByte = cold->LastByte;
 

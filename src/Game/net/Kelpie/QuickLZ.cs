@@ -385,16 +385,22 @@ public static class QuickLZ
     /// <summary>Decompresses one block into <paramref name="destination"/>; gives the decompressed size.</summary>
     public static int Decompress(ReadOnlySpan<byte> block, Span<byte> destination)
     {
-        // Short packages come stored: a header that adds up takes one copy and no further look.
-        if (block.Length >= HeaderLong && block[0] == 0x46)
+        // Packages come in the two forms level 1 compression gives: a header of either that adds
+        // up goes straight to its copy or its loop; any other goes through the full check below.
+        if (block.Length >= HeaderLong && BitConverter.IsLittleEndian)
         {
             ref byte start = ref MemoryMarshal.GetReference(block);
             uint whole = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 1));
             uint stored = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 5));
-            if (BitConverter.IsLittleEndian && whole <= (uint)block.Length && stored <= (uint)destination.Length && whole - HeaderLong == stored && whole >= HeaderLong)
+            if (whole <= (uint)block.Length && stored <= (uint)destination.Length && whole > HeaderLong)
             {
-                Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
-                return (int)stored;
+                if (start == 0x47 && stored != 0 && stored <= (ulong)(whole - HeaderLong) * 86)
+                    return DecompressLevel1(block, destination, HeaderLong, (int)whole, (int)stored);
+                if (start == 0x46 && whole - HeaderLong == stored)
+                {
+                    Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                    return (int)stored;
+                }
             }
         }
         int dsize = CheckHeader(block, destination.Length);
@@ -408,25 +414,26 @@ public static class QuickLZ
             block.Slice(headerLen, dsize).CopyTo(destination);
             return dsize;
         }
-        int level = (flags >> 2) & 3;
+        if (((flags >> 2) & 3) == 1)
+            return DecompressLevel1(block, destination, headerLen, csize, dsize);
         unsafe
         {
             fixed (byte* src = block)
             fixed (byte* dst = destination)
-            {
-                if (level == 1)
-                {
-                    var table = decompressTable ??= new DecompressTable();
-                    int stamp = Claim(ref table.Next, table.Offsets, dsize) + 1;
-                    fixed (int* offs = table.Offsets)
-                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
-                }
-                else
-                {
-                    DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
-                }
-            }
+                DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
         }
+        return dsize;
+    }
+
+    // A level 1 block whose header has been checked.
+    private static unsafe int DecompressLevel1(ReadOnlySpan<byte> block, Span<byte> destination, int headerLen, int csize, int dsize)
+    {
+        var table = decompressTable ??= new DecompressTable();
+        int stamp = Claim(ref table.Next, table.Offsets, dsize) + 1;
+        fixed (byte* src = block)
+        fixed (byte* dst = destination)
+        fixed (int* offs = table.Offsets)
+            DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
         return dsize;
     }
 

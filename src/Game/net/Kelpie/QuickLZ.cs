@@ -677,7 +677,13 @@ public static class QuickLZ
                 uint n = Math.Min((uint)BitOperations.TrailingZeroCount(cwordVal), (uint)(lastMatchStart - dst + 3) & ~3u);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                if (left >= 32 && destinationEnd - dst >= 32)
+                // A run ends at least 8 bytes short of the output's end, so a short one takes one
+                // word whatever its length.
+                if (n <= 8 && left >= 8)
+                {
+                    Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(src));
+                }
+                else if (left >= 32 && destinationEnd - dst >= 32)
                 {
                     Copy16(dst, src);
                     Copy16(dst + 16, src + 16);

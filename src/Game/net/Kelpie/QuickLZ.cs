@@ -212,18 +212,24 @@ public static class QuickLZ
                     byte* o = src - distance;
                     byte* code = src + gap;
                     cwordVal = (cwordVal >> 1) | (1u << 31);
-                    ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
-                    uint matchLen = 8;
-                    if (diff == 0 && src <= cold->WideEnd)
+                    uint matchLen, compared;
+                    if (src <= cold->WideEnd)
                     {
-                        diff = Unsafe.ReadUnaligned<ulong>(src + 8) ^ Unsafe.ReadUnaligned<ulong>(o + 8);
-                        matchLen = 16;
+                        // 16 bytes compared at once, with no branch on how many agree.
+                        uint equal = Vector128.Equals(Unsafe.ReadUnaligned<Vector128<byte>>(src), Unsafe.ReadUnaligned<Vector128<byte>>(o)).ExtractMostSignificantBits();
+                        matchLen = (uint)BitOperations.TrailingZeroCount(~equal);
+                        compared = 16;
                     }
-                    if (diff != 0)
+                    else
                     {
-                        // Shorter than the words compared: the length picks a branch that adds it as
+                        ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
+                        matchLen = diff == 0 ? 8 : (uint)BitOperations.TrailingZeroCount(diff) >> 3;
+                        compared = 8;
+                    }
+                    if (matchLen < compared)
+                    {
+                        // Shorter than the bytes compared: the length picks a branch that adds it as
                         // a constant, so the next place is predicted rather than waited for.
-                        matchLen += ((uint)BitOperations.TrailingZeroCount(diff) >> 3) - 8;
                         Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
                         code += 2;
                         switch (matchLen)
@@ -245,7 +251,7 @@ public static class QuickLZ
                     }
                     else
                     {
-                        matchLen = LongMatch(src, o, matchLen, Remaining(cold, at - (uint)stamp));
+                        matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
                         if (matchLen < 18)
                         {
                             Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
@@ -677,8 +683,8 @@ public static class QuickLZ
                 uint n = Math.Min((uint)BitOperations.TrailingZeroCount(cwordVal), (uint)(lastMatchStart - dst + 3) & ~3u);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                // A run ends at least 8 bytes short of the output's end, so a short one takes one
-                // word whatever its length.
+                // A run starts more than 11 bytes short of the output's end, so a short one takes
+                // one word whatever its length.
                 if (n <= 8 && left >= 8)
                 {
                     Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(src));

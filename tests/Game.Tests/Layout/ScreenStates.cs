@@ -18,7 +18,7 @@ namespace Zarn.Game.Tests.Layout;
 /// headless world: the layout check reads them, the gallery draws them. A state is a name and the steps that bring
 /// a logged-in lobby there.
 /// </summary>
-public sealed class ScreenStates : IDisposable
+public sealed partial class ScreenStates : IDisposable
 {
     private readonly AppRig rig;
     private readonly StandInRoads roads;
@@ -61,12 +61,24 @@ public sealed class ScreenStates : IDisposable
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
         ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
-        ["tlmn-result"] = s => s.InstantWin(),
+        ["tlmn-instant-win"] = s => s.InstantWin(),
         ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
         ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
         ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
         ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
         ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
+        ["tlmn-midhand"] = s => s.MidHand(CardTableProfiles.Tlmn),
+        ["sam-midhand"] = s => s.MidHand(CardTableProfiles.Sam),
+        ["lieng-midhand"] = s => s.MidHand(CardTableProfiles.Lieng),
+        ["tala-midhand"] = s => s.MidHand(CardTableProfiles.TaLa),
+        ["maubinh-midhand"] = s => s.MidHand(CardTableProfiles.MauBinh),
+        ["poker-midhand"] = s => s.MidHand(CardTableProfiles.Poker),
+        ["tlmn-result"] = s => s.HandResult(CardTableProfiles.Tlmn),
+        ["sam-result"] = s => s.HandResult(CardTableProfiles.Sam),
+        ["lieng-result"] = s => s.HandResult(CardTableProfiles.Lieng),
+        ["tala-result"] = s => s.HandResult(CardTableProfiles.TaLa),
+        ["maubinh-result"] = s => s.HandResult(CardTableProfiles.MauBinh),
+        ["poker-result"] = s => s.HandResult(CardTableProfiles.Poker),
         ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),
         ["sam-amounts"] = s => s.Amounts(CardTableProfiles.Sam),
         ["lieng-amounts"] = s => s.Amounts(CardTableProfiles.Lieng),

@@ -5,6 +5,10 @@ using Game.Poker;
 using Game.Sam;
 using Game.TaLa;
 using Game.TLMN;
+using Core;
+using Kelpie;
+using Zarn.Game.Tests.LocalServer;
+using Zarn.Engine;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Layout;
@@ -73,6 +77,62 @@ public sealed partial class ScreenStates
         var server = ServerTable();
         PlayOn(ClientTable(), () => server.EndData != null, "the end of the hand");
         Settle(3);
+    }
+
+    private readonly List<PlainConnection> guests = new();
+
+    /// <summary>Another player logged in on a connection of his own, by name.</summary>
+    private PlainConnection Guest(string username, string nickname)
+    {
+        var account = roads.Book.Register(username, username + "-pass") ?? throw new InvalidOperationException("No account " + username);
+        account.Nickname = nickname;
+        var guest = new PlainConnection(rig.Server);
+        guests.Add(guest);
+        if (guest.LogIn(username, username + "-pass").ErrorCode != 0) throw new InvalidOperationException(username + " did not log in");
+        return guest;
+    }
+
+    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+
+    /// <summary>A dealt table with its chat open again after two of the player's phrases (each sent closes it).</summary>
+    private void TableChat()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        foreach (var phrase in new[] { "Phrase0", "Phrase3" })
+        {
+            PressOne("BtnTable0");
+            PressOne(phrase);
+            // The table takes one line every two seconds.
+            Settle(CardTableBase<TlmnSeat>.ChatCoolDown);
+        }
+        PressOne("BtnTable0");
+    }
+
+    /// <summary>The table's invitation list with two players waiting in the game's list.</summary>
+    private void InviteList()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        var gid = ClientTable().Gid;
+        foreach (var (username, nickname) in new[] { ("lan_t", "Lan Anh"), ("khoa_t", "Đăng Khoa") })
+            Ask(Guest(username, nickname), Routes.LobbyRegisterInvitation, TableRequests.RegisterInvitation(gid));
+        PressOne("BtnTable2");
+    }
+
+    /// <summary>The game's table list with an invitation from another player's table come in over it.</summary>
+    private void Invitation()
+    {
+        CloseFloating();
+        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
+        Component? controller = null;
+        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
+        Settle(1);
+        var gid = ClientTable().Gid;
+        var host = Guest("lan_t", "Lan Anh");
+        Ask(host, Routes.LobbyCreateRoom, TableRequests.CreateRoom(gid, "Bàn của Lan", 500, 0));
+        var table = roads.Cards.Tables.Single(t => t.Seats.Any(s => s.Account?.Username == "lan_t"));
+        Ask(host, Routes.LobbyInvite, TableRequests.Invite(gid, roads.Book.Ready.UserId, table.Id, table.Blind));
+        var lobby = (CardTableLobby)controller!.GetType().GetField("lobby")!.GetValue(controller)!;
+        Pump(() => lobby.invitations.Current != null, "the invitation");
     }
 
     // The stand-in's table the player sits at.

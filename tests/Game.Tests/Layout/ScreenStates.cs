@@ -79,6 +79,9 @@ public sealed partial class ScreenStates : IDisposable
         ["tala-result"] = s => s.HandResult(CardTableProfiles.TaLa),
         ["maubinh-result"] = s => s.HandResult(CardTableProfiles.MauBinh),
         ["poker-result"] = s => s.HandResult(CardTableProfiles.Poker),
+        ["tlmn-chat"] = s => s.TableChat(),
+        ["tlmn-invite-list"] = s => s.InviteList(),
+        ["tlmn-invitation"] = s => s.Invitation(),
         ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),
         ["sam-amounts"] = s => s.Amounts(CardTableProfiles.Sam),
         ["lieng-amounts"] = s => s.Amounts(CardTableProfiles.Lieng),
@@ -298,15 +301,17 @@ public sealed partial class ScreenStates : IDisposable
     {
         CloseFloating();
         Settle(0.5);
-        foreach (var name in names)
-        {
-            var button = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
-                ?? throw new InvalidOperationException($"No button {name} to press.");
-            button.Press();
-            Settle(1);
-            Pump(() => !rig.OverlayShown, "the reply to " + name);
-            Settle(0.5);
-        }
+        foreach (var name in names) PressOne(name);
+    }
+
+    private void PressOne(string name)
+    {
+        var button = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
+            ?? throw new InvalidOperationException($"No button {name} to press.");
+        button.Press();
+        Settle(1);
+        Pump(() => !rig.OverlayShown, "the reply to " + name);
+        Settle(0.5);
     }
 
     private void CloseAnnouncements()
@@ -338,6 +343,7 @@ public sealed partial class ScreenStates : IDisposable
         }
         finally
         {
+            foreach (var guest in guests) guest.Dispose();
             roads.Dispose();
             rig.Dispose();
             // The log-in announcements wait in a static queue; a state left with some would keep the next from showing.

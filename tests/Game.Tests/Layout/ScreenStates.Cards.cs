@@ -108,6 +108,13 @@ public sealed partial class ScreenStates
         PressOne("BtnTable0");
     }
 
+    /// <summary>A dealt table with its emoji panel open.</summary>
+    private void TableEmojis()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        PressOne("BtnTable1");
+    }
+
     /// <summary>The table's invitation list with two players waiting in the game's list.</summary>
     private void InviteList()
     {

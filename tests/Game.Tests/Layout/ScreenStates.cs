@@ -80,6 +80,7 @@ public sealed partial class ScreenStates : IDisposable
         ["maubinh-result"] = s => s.HandResult(CardTableProfiles.MauBinh),
         ["poker-result"] = s => s.HandResult(CardTableProfiles.Poker),
         ["tlmn-chat"] = s => s.TableChat(),
+        ["tlmn-emoji"] = s => s.TableEmojis(),
         ["tlmn-invite-list"] = s => s.InviteList(),
         ["tlmn-invitation"] = s => s.Invitation(),
         ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),

@@ -23,7 +23,7 @@ public sealed partial class ScreenStates : IDisposable
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = new Dictionary<string, Action<ScreenStates>>
+    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithCardTables(new Dictionary<string, Action<ScreenStates>>
     {
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
@@ -60,36 +60,29 @@ public sealed partial class ScreenStates : IDisposable
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
-        ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
         ["tlmn-instant-win"] = s => s.InstantWin(),
-        ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
-        ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
-        ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
-        ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
-        ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
-        ["tlmn-midhand"] = s => s.MidHand(CardTableProfiles.Tlmn),
-        ["sam-midhand"] = s => s.MidHand(CardTableProfiles.Sam),
-        ["lieng-midhand"] = s => s.MidHand(CardTableProfiles.Lieng),
-        ["tala-midhand"] = s => s.MidHand(CardTableProfiles.TaLa),
-        ["maubinh-midhand"] = s => s.MidHand(CardTableProfiles.MauBinh),
-        ["poker-midhand"] = s => s.MidHand(CardTableProfiles.Poker),
-        ["tlmn-result"] = s => s.HandResult(CardTableProfiles.Tlmn),
-        ["sam-result"] = s => s.HandResult(CardTableProfiles.Sam),
-        ["lieng-result"] = s => s.HandResult(CardTableProfiles.Lieng),
-        ["tala-result"] = s => s.HandResult(CardTableProfiles.TaLa),
-        ["maubinh-result"] = s => s.HandResult(CardTableProfiles.MauBinh),
-        ["poker-result"] = s => s.HandResult(CardTableProfiles.Poker),
         ["tlmn-chat"] = s => s.TableChat(),
         ["tlmn-emoji"] = s => s.TableEmojis(),
         ["tlmn-invite-list"] = s => s.InviteList(),
         ["tlmn-invitation"] = s => s.Invitation(),
-        ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),
-        ["sam-amounts"] = s => s.Amounts(CardTableProfiles.Sam),
-        ["lieng-amounts"] = s => s.Amounts(CardTableProfiles.Lieng),
-        ["tala-amounts"] = s => s.Amounts(CardTableProfiles.TaLa),
-        ["maubinh-amounts"] = s => s.Amounts(CardTableProfiles.MauBinh),
-        ["poker-amounts"] = s => s.Amounts(CardTableProfiles.Poker),
-    };
+    });
+
+    /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
+    private static Dictionary<string, Action<ScreenStates>> WithCardTables(Dictionary<string, Action<ScreenStates>> states)
+    {
+        foreach (var (name, profile) in new[]
+        {
+            ("tlmn", CardTableProfiles.Tlmn), ("sam", CardTableProfiles.Sam), ("lieng", CardTableProfiles.Lieng),
+            ("tala", CardTableProfiles.TaLa), ("maubinh", CardTableProfiles.MauBinh), ("poker", CardTableProfiles.Poker),
+        })
+        {
+            states[name + "-dealt"] = s => s.DealtTable(profile);
+            states[name + "-midhand"] = s => s.MidHand(profile);
+            states[name + "-result"] = s => s.HandResult(profile);
+            states[name + "-amounts"] = s => s.Amounts(profile);
+        }
+        return states;
+    }
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 

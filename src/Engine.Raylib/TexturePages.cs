@@ -23,6 +23,9 @@ internal sealed class TexturePages : IDisposable
     private readonly Dictionary<int, Slot> slots = new();
     private readonly List<int> dead = new();
 
+    /// <summary>Pictures placed on pages and still held.</summary>
+    public int Count => slots.Count;
+
     /// <summary>The page and the place on it of a picture, placed and uploaded at its first use; false for one kept on its own.</summary>
     public bool TryGet(EngineTexture texture, out GpuTexture page, out Rect region, out object key)
     {

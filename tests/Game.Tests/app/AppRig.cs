@@ -2,6 +2,7 @@ using Game;
 using Game.Common;
 using Game.Content;
 using Game.Network;
+using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Net.Connection;
 using Zarn.LocalServer;
@@ -77,7 +78,8 @@ public sealed class AppRig : IDisposable
             App.loading = new SceneObject("Loading", Root.Transform);
             App.loadingTxt = new SceneObject("Text", App.loading.Transform, new Zarn.Engine.UI.RectTransform()).AddComponent<Zarn.Engine.UI.Text>();
         }
-        Client.Settings = ClientRig.Settings(port);
+        // A server that is down is given up on quickly; a live one is kept through a loaded machine's pauses.
+        Client.Settings = ClientRig.Settings(port, quickGiveUp: !serverUp);
         App.startServices = false;
         if (recordAlerts) App.alert = Alerts;
         App.openLoginScreen = () => LoginOpens++;
@@ -151,27 +153,27 @@ public sealed class AppRig : IDisposable
         return this;
     }
 
-    /// <summary>
-    /// A stand-in clock that moves with the frames, 1/60 s each, except while a screen's request waits for its reply:
-    /// the frames go on (the reply is handed over in one) but the clock holds, so however slow the machine, a reply
-    /// never eats into a countdown. A reply still missing after a second of real time no longer holds it.
-    /// </summary>
+    /// <summary>A stand-in clock moved with the frames (see <see cref="FrameClock"/>), held while a screen's request awaits its reply.</summary>
     public SteppedClock? Clock { get; set; }
 
-    private const int UnansweredMs = 1000;
-    private readonly System.Diagnostics.Stopwatch awaiting = new();
+    private readonly FrameClock frameClock = new();
+
+    /// <summary>
+    /// Puts the stand-in's server time, the client's clock and this rig's frames on one stepped clock (the roads
+    /// take it too), so a countdown or a match period costs frames, not real seconds.
+    /// </summary>
+    public SteppedClock StepTime(SteppedClock? clock = null)
+    {
+        var c = Clock = clock ?? new SteppedClock();
+        Server.Options.ServerTime = () => c.Now;
+        TimeUtil.Instance = new ServerClock(() => c.Now);
+        return c;
+    }
 
     private void Step()
     {
         Host.Step(1.0 / 60);
-        if (Clock == null) return;
-        if (Client.AwaitingReplies)
-        {
-            if (!awaiting.IsRunning) awaiting.Restart();
-            if (awaiting.ElapsedMilliseconds < UnansweredMs) return;
-        }
-        else awaiting.Reset();
-        Clock.Advance(1000.0 / 60);
+        frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
     }
 
     // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.
@@ -207,18 +209,16 @@ public sealed class AppRig : IDisposable
         lock (LogLines) LogLines.Add(text);
     }
 
+    /// <summary>A fresh start's process-wide state; the client clock stays the caller's until the rig is disposed.</summary>
     public static void ResetState()
     {
-        global::Game.App.Instance = null;
-        NetworkClient.Instance = null;
-        SPUtils.Store = new MemoryKeyValueStore();
+        ProcessState.Reset();
         Configs.Login.Clear(true);
         Configs.Login.Coin = 0;
         Configs.Login.Gem = 0;
         Configs.Connect.Fanpage = "";
         Configs.DeviceIdProvider = () => "";
         Configs.PackageNameProvider = () => "";
-        RequestDefaults.Instance = new RequestDefaults();
     }
 
     public void Dispose()
@@ -228,5 +228,6 @@ public sealed class AppRig : IDisposable
         if (!Root.IsDestroyed) Host.World.DestroyImmediate(Root);
         Server.Dispose();
         ResetState();
+        ProcessState.ResetClock();
     }
 }

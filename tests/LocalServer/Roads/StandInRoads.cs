@@ -147,11 +147,11 @@ public sealed class StandInRoads : IDisposable
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.
-            var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
+            var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId, clock: options.Clock);
             match.Accounts = roads.Accounts;
             match.MatchPlayed = roads.Missions.MatchPlayed;
             match.ResultRecorded = roads.Ranks.Record;
-            var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
+            var matchmaking = MatchmakingRoad.Install(server, roads.Accounts, options.Clock);
             matchmaking.Match = match;
             roads.Lobby.RunningMatch = match.RunningMatch;
             (roads.Match, roads.Matchmaking) = (match, matchmaking);

@@ -26,7 +26,8 @@ public sealed class FishRoadTests
     public void AShotKillsAFishThePaymentReachesTheAccountAndARejoinKeepsTheGunAndTheSkill()
     {
         using var rig = Rig();
-        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick() });
+        // The fish swim, the bullets fly and the bots shoot in frames, as the client's clock runs.
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick(), Clock = rig.StepTime() });
         var fish = roads.Fish!;
         try
         {
@@ -91,7 +92,8 @@ public sealed class FishRoadTests
     public void AWrongPasswordIsRefusedAndARoomTooDearSaysSo()
     {
         using var rig = Rig();
-        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick() });
+        // The fish swim, the bullets fly and the bots shoot in frames, as the client's clock runs.
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick(), Clock = rig.StepTime() });
         try
         {
             LogIn(rig);

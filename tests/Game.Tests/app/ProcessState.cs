@@ -22,16 +22,6 @@ internal static class ProcessState
     private static readonly FieldInfo Handlers = typeof(BroadcastReceiver).GetField("broadcasts", BindingFlags.NonPublic | BindingFlags.Static)
         ?? throw new MissingFieldException(nameof(BroadcastReceiver), "broadcasts");
 
-    /// <summary>Every handler on the broadcast bus, whoever owns it.</summary>
-    public static int BroadcastHandlers
-    {
-        get
-        {
-            var all = (IDictionary)Handlers.GetValue(null)!;
-            lock (all) return all.Values.Cast<ICollection>().Sum(l => l.Count);
-        }
-    }
-
     /// <summary>Clears the bus, the singletons and the run's queues; the client clock is left to the caller.</summary>
     public static void Reset()
     {

@@ -37,7 +37,8 @@ public sealed class StandInRoadOptions
     public Func<DateOnly>? Today { get; init; }
 
     /// <summary>
-    /// The clock of the rooms that run on their own (the betting rooms, the match tables and the match-making);
+    /// The clock of the rooms that run on their own (the betting rooms, the match tables, the match-making, the
+    /// fish rooms and the card tables);
     /// the wall clock unless a test steps one with the client's frames.
     /// </summary>
     public StandInClock Clock { get; set; } = StandInClock.Real;

@@ -134,6 +134,7 @@ public sealed class StandInRoads : IDisposable
         roads.Lobby.Announcements = options.Announcements;
         roads.TaiXiu.Install(server);
         roads.MiniPoker.Install(server);
+        roads.Cards.Clock = options.Clock;
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.BotThinkMs = options.CardBotThinkMs;
@@ -175,7 +176,7 @@ public sealed class StandInRoads : IDisposable
         if (options.Fish is { } fish)
         {
             // After the lobby: the rooms answer the jackpot poll on the relay too.
-            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish = new FishRoad(roads.Accounts, fish) { Clock = options.Clock };
             roads.Fish.Install(server);
         }
         return roads;

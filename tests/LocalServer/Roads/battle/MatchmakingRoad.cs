@@ -169,26 +169,14 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void Later(int ms, Action action)
     {
-        lock (timers)
+        IDisposable? timer = null;
+        timer = clock.Once(ms, () =>
         {
-            IDisposable? t = null;
-            var done = 0;
-            t = clock.Every(Math.Max(1, ms), _ =>
-            {
-                // Once: the tick that came due first ends the timer.
-                if (Interlocked.Exchange(ref done, 1) == 1) return;
-                try { action(); }
-                catch (Exception e) { Console.Error.WriteLine("Matchmaking timer: " + e.Message); }
-                lock (timers)
-                {
-                    t?.Dispose();
-                    timers.Remove(t!);
-                }
-            });
-            // A stepped clock may have run it on another thread before it was stored here.
-            if (Volatile.Read(ref done) == 1) t.Dispose();
-            else timers.Add(t);
-        }
+            try { action(); }
+            catch (Exception e) { Console.Error.WriteLine("Matchmaking timer: " + e.Message); }
+            lock (timers) timers.Remove(timer!);
+        });
+        lock (timers) timers.Add(timer);
     }
 
     private void CreateRoom(ServerRequest r)

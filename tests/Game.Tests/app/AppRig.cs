@@ -2,7 +2,6 @@ using Game;
 using Game.Common;
 using Game.Content;
 using Game.Network;
-using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.Net.Connection;
 using Zarn.LocalServer;
@@ -162,13 +161,7 @@ public sealed class AppRig : IDisposable
     /// Puts the stand-in's server time, the client's clock and this rig's frames on one stepped clock (the roads
     /// take it too), so a countdown or a match period costs frames, not real seconds.
     /// </summary>
-    public SteppedClock StepTime(SteppedClock? clock = null)
-    {
-        var c = Clock = clock ?? new SteppedClock();
-        Server.Options.ServerTime = () => c.Now;
-        TimeUtil.Instance = new ServerClock(() => c.Now);
-        return c;
-    }
+    public SteppedClock StepTime(SteppedClock? clock = null) => Clock = FrameClock.Share(Server, clock);
 
     private void Step()
     {

@@ -99,13 +99,7 @@ public sealed class ClientRig : IDisposable
     /// take it too), so a countdown or a match period costs frames, not real seconds. Disposing the rig gives the
     /// client its wall clock back.
     /// </summary>
-    public SteppedClock StepTime(SteppedClock? clock = null)
-    {
-        var c = Clock = clock ?? new SteppedClock();
-        Server.Options.ServerTime = () => c.Now;
-        Utils.TimeUtil.Instance = new Utils.ServerClock(() => c.Now);
-        return c;
-    }
+    public SteppedClock StepTime(SteppedClock? clock = null) => Clock = FrameClock.Share(Server, clock);
 
     /// <summary>One frame, and the clock with it.</summary>
     public void Step()

@@ -13,6 +13,15 @@ public sealed class FrameClock
     private const int UnansweredMs = 1000;
     private readonly Stopwatch awaiting = new();
 
+    /// <summary>The stand-in's server time and the client's clock on <paramref name="clock"/> (a new one when none is given).</summary>
+    public static SteppedClock Share(LocalGameServer server, SteppedClock? clock)
+    {
+        var c = clock ?? new SteppedClock();
+        server.Options.ServerTime = () => c.Now;
+        Utils.TimeUtil.Instance = new Utils.ServerClock(() => c.Now);
+        return c;
+    }
+
     /// <summary>One frame's worth of time, unless a reply is awaited.</summary>
     public void Frame(SteppedClock? clock, bool awaitingReply)
     {

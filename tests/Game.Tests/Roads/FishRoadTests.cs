@@ -131,7 +131,7 @@ public sealed class FishRoadTests
     {
         SPUtils.SetLoginUsername(ReadyAccount.Username);
         SPUtils.SetLoginPassword(ReadyAccount.Password);
-        rig.Host.World.Scenes.LoadSceneAsync(SceneName.LoginNew);
+        rig.OpenFirst(SceneName.LoginNew);
         rig.Started();
         rig.Pump(() => LobbyController.Instance is { IsAlive: true } && rig.Host.World.Scenes.ActiveScene.Name == SceneName.LobbyNew, timeoutMs: 20_000, what: "lobby");
     }

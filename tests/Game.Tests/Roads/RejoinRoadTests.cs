@@ -60,7 +60,7 @@ public sealed class RejoinRoadTests
         {
             SPUtils.SetLoginUsername(ReadyAccount.Username);
             SPUtils.SetLoginPassword(ReadyAccount.Password);
-            rig.Host.World.Scenes.LoadSceneAsync(SceneName.LoginNew);
+            rig.OpenFirst(SceneName.LoginNew);
             rig.Started();
             rig.Pump(() => LobbyController.Instance is { IsAlive: true } && IsActive(rig, SceneName.LobbyNew), what: "lobby");
 

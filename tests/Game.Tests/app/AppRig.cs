@@ -145,6 +145,19 @@ public sealed class AppRig : IDisposable
         return reply;
     }
 
+    /// <summary>
+    /// Loads the run's first scene before the application object starts, and so before it connects: in the client
+    /// that object comes with the first scene, whose screens are awake by the first handshake (the log-in's
+    /// automatic log-in waits for it). Built here ahead of the scene, it would otherwise race the scene's load.
+    /// </summary>
+    public void OpenFirst(string scene)
+    {
+        Root.SetActive(false);
+        var load = Host.World.Scenes.LoadSceneAsync(scene);
+        Pump(() => load.IsDone, what: "the scene " + scene);
+        Root.SetActive(true);
+    }
+
     /// <summary>Starts the run and waits for the first handshake's broadcast.</summary>
     public AppRig Started()
     {
@@ -173,7 +186,9 @@ public sealed class AppRig : IDisposable
     public void Pump(Func<bool> condition, int timeoutMs = 30000, string what = "condition", Func<string>? detail = null)
     {
         TestPump.Until(condition, Step, timeoutMs, what,
-            () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
+            () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}; "
+                + $"scene {Host.World.Scenes.ActiveScene.Name}; the server got {string.Join(",", Server.Received.TakeLast(20).Select(r => r.Route))}; "
+                + $"last log lines: {string.Join(" | ", LastLogLines(20))}");
     }
 
     /// <summary>Steps frames, with a little real time for the network, for the given engine seconds.</summary>
@@ -195,6 +210,11 @@ public sealed class AppRig : IDisposable
     {
         server.Handle<UDT1_Request>((_, _) => AnswerHandshake ? new UDT1_Response { Fanpage = Fanpage, ErrorCode = 0 } : null);
         server.Handle<ATH1_Request>((request, _) => LoginAnswer(request));
+    }
+
+    private IEnumerable<string> LastLogLines(int count)
+    {
+        lock (LogLines) return LogLines.TakeLast(count).ToArray();
     }
 
     private void OnLog(LogLevel level, string text)

@@ -12,6 +12,12 @@ public sealed class LayoutAllowances
     /// <summary>Pairs of element names meant to overlap, either way round.</summary>
     public List<(string A, string B)> MeantPairs { get; } = new();
 
+    /// <summary>
+    /// Holders of fanned rows: within one, each card of a row (its name with the card's number at the end) lies on
+    /// the one before, its corner left to read; a card of another row there is no part of the fan.
+    /// </summary>
+    public List<string> Fans { get; } = new();
+
     /// <summary>Elements that may be drawn above any dimmer.</summary>
     public List<string> AboveAll { get; } = new();
 
@@ -35,9 +41,13 @@ public sealed class LayoutAllowances
             ("Hand", "Hand"), ("Middle", "Middle"), ("EndCard*", "EndCard*"), ("BannerCard*", "BannerCard*"),
             // The gold ring round a seat's picture.
             ("Avatar", "AvatarPictureRing"),
+            // A table invitation lies on the game's table list, without a dimmer, until it is answered.
+            ("TableList", "Invitation"),
             // A betting door's odds and stakes are written on the door.
             ("DoorOdds", "Doors"),
         },
+        // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
+        Fans = { "Rows", "Cards*" },
         // The read-out sits above everything, where it covers nothing.
         AboveAll = { "TxtFps" },
         ClearOfAll = { "TxtFps", "BtnFloat" },
@@ -52,7 +62,24 @@ public sealed class LayoutAllowances
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>
-        MeantPairs.Any(p => (Named(a, p.A) && Named(b, p.B)) || (Named(a, p.B) && Named(b, p.A)));
+        MeantPairs.Any(p => (Named(a, p.A) && Named(b, p.B)) || (Named(a, p.B) && Named(b, p.A))) || OneFan(a, b);
+
+    // Two cards of one row: the same fan holds them, and their names differ only in the card's number.
+    private bool OneFan(SceneObject a, SceneObject b) =>
+        CardIn(a) is { } x && CardIn(b) is { } y && x.Transform.Parent == y.Transform.Parent && Row(x.Name) == Row(y.Name);
+
+    // The card an element is or lies on: the holder whose parent holds the fan.
+    private SceneObject? CardIn(SceneObject o)
+    {
+        for (var t = o.Transform; t.Parent != null; t = t.Parent)
+            if (Fans.Any(n => Is(t.Parent.SceneObject, n))) return t.SceneObject;
+        return null;
+    }
+
+    private static string Row(string name) => name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+
+    private static bool Is(SceneObject o, string name) =>
+        name.EndsWith('*') ? o.Name.StartsWith(name[..^1], StringComparison.Ordinal) : o.Name == name;
 
     public bool Above(SceneObject o) => AboveAll.Any(n => Named(o, n));
 

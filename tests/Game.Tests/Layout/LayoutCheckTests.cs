@@ -83,6 +83,27 @@ public sealed class LayoutCheckTests
     }
 
     [Fact]
+    public void CardsOfOneFannedRowMayCoverEachOthersCornersButARowOfAnotherSeatMayNot()
+    {
+        var host = new HeadlessHost();
+        var rows = UIFactory.CreateStretched("Rows", UIFactory.CreateCanvas().Transform);
+        Transform Card(string name, Vector2 at)
+        {
+            var card = UIFactory.CreateImage(name, rows, Color.White, new Vector2(38, 54), at).Transform;
+            UIFactory.CreateText("Rank", card, "10", 16, Dark, new Vector2(20, 20), new Vector2(-8, 14));
+            return card;
+        }
+        Card("Seat1Card0", new Vector2(0, 0));
+        Card("Seat1Card1", new Vector2(16, 0));
+        Card("Seat2Card0", new Vector2(200, 0));
+        Card("Seat3Card0", new Vector2(212, 0));
+
+        var found = LayoutCheck.Frame(host, new LayoutAllowances { Fans = { "Rows" } }).Select(f => f.ToString()).ToList();
+
+        Assert.Equal(["text covered by: Canvas/Rows/Seat2Card0 / Canvas/Rows/Seat3Card0"], found);
+    }
+
+    [Fact]
     public void WhatMustKeepClearMayCoverNothingEvenFromAnotherCanvas()
     {
         var host = new HeadlessHost();

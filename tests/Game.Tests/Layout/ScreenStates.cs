@@ -18,12 +18,12 @@ namespace Zarn.Game.Tests.Layout;
 /// headless world: the layout check reads them, the gallery draws them. A state is a name and the steps that bring
 /// a logged-in lobby there.
 /// </summary>
-public sealed class ScreenStates : IDisposable
+public sealed partial class ScreenStates : IDisposable
 {
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = new Dictionary<string, Action<ScreenStates>>
+    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithCardTables(new Dictionary<string, Action<ScreenStates>>
     {
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
@@ -60,20 +60,29 @@ public sealed class ScreenStates : IDisposable
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
-        ["tlmn-dealt"] = s => s.DealtTable(CardTableProfiles.Tlmn),
-        ["tlmn-result"] = s => s.InstantWin(),
-        ["sam-dealt"] = s => s.DealtTable(CardTableProfiles.Sam),
-        ["lieng-dealt"] = s => s.DealtTable(CardTableProfiles.Lieng),
-        ["tala-dealt"] = s => s.DealtTable(CardTableProfiles.TaLa),
-        ["maubinh-dealt"] = s => s.DealtTable(CardTableProfiles.MauBinh),
-        ["poker-dealt"] = s => s.DealtTable(CardTableProfiles.Poker),
-        ["tlmn-amounts"] = s => s.Amounts(CardTableProfiles.Tlmn),
-        ["sam-amounts"] = s => s.Amounts(CardTableProfiles.Sam),
-        ["lieng-amounts"] = s => s.Amounts(CardTableProfiles.Lieng),
-        ["tala-amounts"] = s => s.Amounts(CardTableProfiles.TaLa),
-        ["maubinh-amounts"] = s => s.Amounts(CardTableProfiles.MauBinh),
-        ["poker-amounts"] = s => s.Amounts(CardTableProfiles.Poker),
-    };
+        ["tlmn-instant-win"] = s => s.InstantWin(),
+        ["tlmn-chat"] = s => s.TableChat(),
+        ["tlmn-emoji"] = s => s.TableEmojis(),
+        ["tlmn-invite-list"] = s => s.InviteList(),
+        ["tlmn-invitation"] = s => s.Invitation(),
+    });
+
+    /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
+    private static Dictionary<string, Action<ScreenStates>> WithCardTables(Dictionary<string, Action<ScreenStates>> states)
+    {
+        foreach (var (name, profile) in new[]
+        {
+            ("tlmn", CardTableProfiles.Tlmn), ("sam", CardTableProfiles.Sam), ("lieng", CardTableProfiles.Lieng),
+            ("tala", CardTableProfiles.TaLa), ("maubinh", CardTableProfiles.MauBinh), ("poker", CardTableProfiles.Poker),
+        })
+        {
+            states[name + "-dealt"] = s => s.DealtTable(profile);
+            states[name + "-midhand"] = s => s.MidHand(profile);
+            states[name + "-result"] = s => s.HandResult(profile);
+            states[name + "-amounts"] = s => s.Amounts(profile);
+        }
+        return states;
+    }
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
@@ -286,15 +295,17 @@ public sealed class ScreenStates : IDisposable
     {
         CloseFloating();
         Settle(0.5);
-        foreach (var name in names)
-        {
-            var button = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
-                ?? throw new InvalidOperationException($"No button {name} to press.");
-            button.Press();
-            Settle(1);
-            Pump(() => !rig.OverlayShown, "the reply to " + name);
-            Settle(0.5);
-        }
+        foreach (var name in names) PressOne(name);
+    }
+
+    private void PressOne(string name)
+    {
+        var button = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
+            ?? throw new InvalidOperationException($"No button {name} to press.");
+        button.Press();
+        Settle(1);
+        Pump(() => !rig.OverlayShown, "the reply to " + name);
+        Settle(0.5);
     }
 
     private void CloseAnnouncements()
@@ -326,6 +337,7 @@ public sealed class ScreenStates : IDisposable
         }
         finally
         {
+            foreach (var guest in guests) guest.Dispose();
             roads.Dispose();
             rig.Dispose();
             // The log-in announcements wait in a static queue; a state left with some would keep the next from showing.

@@ -4,6 +4,7 @@ using Game.CardGame;
 using Game.Content.Cards;
 using Zarn.Engine;
 using Zarn.Engine.UI;
+using Zarn.Game.Tests.Layout;
 using Zarn.Game.Tests.Lobby;
 
 namespace Zarn.Game.Tests.Cards;
@@ -35,6 +36,32 @@ public sealed class SeatViewTests
         seat.Draw(model, own: false, "", null, 3);
         Assert.Equal(["3", "https://example.invalid/a.png"], asked);
         Assert.True(seat.imgAvatar.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThirteenEndOfHandCardsStayOnTheScreenAndClearOfEverySeatsPlate()
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var seats = CardTableArt.Seats(UIFactory.CreateCanvas().Transform, CardTableArt.FourSeats);
+        var model = new TableSeat();
+        model.Set(7, "Lan", 1000, "3");
+        model.SetResult(-1_200, [.. Enumerable.Range(3, 13).Select(point => Math.Min(point, 13) * 10 + 1)], [], 0);
+        // The own seat (0) shows its hand in the hand's row, not here.
+        for (var i = 0; i < seats.Length; i++)
+        {
+            seats[i].Draw(model, own: i == 0, "", null, 0);
+            seats[i].DrawResult(model, own: i == 0, CardArt.Shared, 0);
+        }
+        host.BuildDrawList = true;
+        host.Step();
+
+        var drawn = LayoutCheck.Read(host.World, host.DrawList);
+        var cards = drawn.Where(e => e.Object.Name.StartsWith("EndCard", StringComparison.Ordinal) && e.Text == null).ToList();
+        var plates = drawn.Where(e => e.Object.Name == "Plate").Select(e => e.Bounds).ToList();
+        Assert.Equal(13 * (seats.Length - 1), cards.Count);
+        Assert.All(cards, c => Assert.True(c.Bounds.X >= 0 && c.Bounds.XMax <= 1280 && c.Bounds.Y >= 0 && c.Bounds.YMax <= 720, $"{LayoutCheck.PathOf(c.Object)} at {c.Bounds}"));
+        Assert.All(cards, c => Assert.DoesNotContain(plates, p => p.Intersect(c.Bounds) is { Width: > 1, Height: > 1 }));
     }
 
     // time since the card's fade was due -> its opacity and size

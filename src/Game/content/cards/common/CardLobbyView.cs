@@ -80,7 +80,8 @@ public sealed class CardLobbyView : Component
         LobbyArt.Button("BtnRefresh", t, T("Làm mới"), new Vector2(160, 56), new Vector2(150, -235), Palette.Sky, () => view.lobby()?.ActRefresh());
         if (openCreate != null) LobbyArt.Button("BtnCreate", t, T("Tạo bàn"), new Vector2(160, 56), new Vector2(-20, -235), Palette.Tile, openCreate);
 
-        var card = LobbyArt.Panel("Invitation", root, Palette.Info, new Vector2(560, 190), new Vector2(0, 0), 18);
+        // The card lies on the list without a dimmer: solid, so the rows under it do not read through its words.
+        var card = LobbyArt.Panel("Invitation", root, CardTablePopupsView.Solid, new Vector2(560, 190), new Vector2(0, 0), 18);
         view.invitation = card.SceneObject;
         view.imgInviter = LobbyArt.Avatar("AvatarPicture", card.Transform, 80, new Vector2(-220, 35));
         view.txtInvitation = LobbyArt.Label("InvitationText", card.Transform, "", 22, Palette.Ink, new Vector2(420, 90), new Vector2(50, 35));

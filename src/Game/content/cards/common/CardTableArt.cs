@@ -55,6 +55,9 @@ public static class CardTableArt
     /// <summary>The most cards a seat shows at the end of a hand.</summary>
     public const int EndCardCount = 13;
 
+    /// <summary>Half the width of a seat's name plate.</summary>
+    public const float PlateHalf = 95;
+
     public static SeatView Seat(Transform root, int index, Vector2 place)
     {
         var seat = new SeatView();
@@ -68,7 +71,7 @@ public static class CardTableArt
         // The picture lies over the button's disc; taps go through it to the button.
         seat.imgAvatar.RaycastTarget = false;
         seat.imgAvatar.SceneObject.SetActive(false);
-        LobbyArt.Panel("Plate", t, Palette.Strip, new Vector2(190, 54), new Vector2(0, -46), 12);
+        LobbyArt.Panel("Plate", t, Palette.Strip, new Vector2(PlateHalf * 2, 54), new Vector2(0, -46), 12);
         seat.txtName = LobbyArt.Label("Name", t, "", 20, Palette.Ink, new Vector2(180, 26), new Vector2(0, -34), bold: true);
         seat.txtCoins = LobbyArt.Label("Coins", t, "", 18, Palette.Gold, new Vector2(180, 24), new Vector2(0, -58));
         // A seat at the top edge keeps its mark beside the avatar, clear of the header buttons above it.
@@ -88,6 +91,13 @@ public static class CardTableArt
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
+        // The end-of-hand cards lie under the plate, lined up with its edge toward the screen's side so that
+        // thirteen stay on the screen; the top seat has the table's middle under it and keeps them beside its plate.
+        var endHalf = CardArt.Width * 0.6f / 2;
+        (seat.endCardsAt, seat.endCardsGrow) = place.Y >= 200 ? (new Vector2(PlateHalf + 10 + endHalf, -46), 1)
+            : place.X < -100 ? (new Vector2(-PlateHalf + endHalf, -100), 1)
+            : place.X > 100 ? (new Vector2(PlateHalf - endHalf, -100), -1)
+            : (new Vector2(0, -100), 0);
         // The amount rests over the mark; a seat at the top edge has no room above and keeps it beside its avatar,
         // away from the mark and past the card count.
         seat.amountRest = place.Y >= 200 ? new Vector2(210, 0) : new Vector2(0, 118);

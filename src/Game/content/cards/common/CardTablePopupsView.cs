@@ -17,6 +17,7 @@ public sealed class CardTablePopupsView : Component
     public const int HistoryRows = 8, InviteRows = 6, EmojiColumns = 11;
 
     public Func<CardTablePopups?> popups = () => null;
+    public SceneObject chatDim = null!, emojiDim = null!;
     public SceneObject chat = null!, emoji = null!, create = null!, change = null!, invite = null!, profile = null!, settings = null!;
     public Text[] history = [];
     public InputField inputChat = null!;
@@ -51,8 +52,10 @@ public sealed class CardTablePopupsView : Component
         for (var i = 0; i < labels.Length; i++)
             LobbyArt.Button("BtnTable" + i, tableLayer, labels[i], new Vector2(130, 44), new Vector2(115 + 140 * i, 320), Palette.Tile, acts[i], 20);
 
-        view.chat = BuildChat(view, root);
-        view.emoji = BuildEmoji(view, root);
+        view.chatDim = Dimmer(root, "ChatLayer");
+        view.chat = BuildChat(view, view.chatDim.Transform.Parent!);
+        view.emojiDim = Dimmer(root, "EmojiLayer");
+        view.emoji = BuildEmoji(view, view.emojiDim.Transform.Parent!);
         (view.create, view.createParts) = BuildSetup(view, root, "PopupCreateTable", T("Tạo bàn"), () => view.popups()?.AgreeCreate(), p => p.createShown = false);
         (view.change, view.changeParts) = BuildSetup(view, root, "PopupChangeInfo", T("Đổi thông tin bàn"), () => view.popups()?.AgreeChange(), p => p.changeShown = false);
         view.invite = BuildInvite(view, root);
@@ -69,10 +72,37 @@ public sealed class CardTablePopupsView : Component
         return view;
     }
 
+    /// <summary>
+    /// The layer a panel rises in over the table: the table dims under it while it is up, above the floating games,
+    /// for the panel covers seats and the turn's buttons; returns the dimmer.
+    /// </summary>
+    private static SceneObject Dimmer(Transform root, string name)
+    {
+        var layer = UIFactory.CreateStretched(name, root);
+        layer.SceneObject.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortingOrder = DialogArt.ModalSortOrder;
+        });
+        var dim = UIFactory.CreateImage("Dim", layer, DialogArt.Dim, Vector2.Zero);
+        dim.RectTransform.Stretch();
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    /// <summary>The panels' colour without its see-through: the table's cards would show through the emoji and the lines.</summary>
+    public static readonly Color Solid = Palette.Info with { A = 1 };
+
+    // The dimmer covers the table's buttons, so a panel over it has its own way out.
+    private static void Close(Transform panel, Vector2 at, Action close) =>
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), at, DialogArt.Cancel, close, 20);
+
     private static SceneObject BuildChat(CardTablePopupsView view, Transform root)
     {
-        var panel = LobbyArt.Panel("PanelChat", root, Palette.Info, new Vector2(420, 560), new Vector2(410, -40), 18);
+        var size = new Vector2(420, 560);
+        var panel = LobbyArt.Panel("PanelChat", root, Solid, size, new Vector2(410, -40), 18);
         var t = panel.Transform;
+        Close(t, new Vector2(size.X / 2 - 32, size.Y / 2 - 32), () => { if (view.popups() is { } p) p.chat.Show(false); });
         LobbyArt.Label("ChatTitle", t, T("Trò chuyện"), 24, Palette.Gold, new Vector2(380, 36), new Vector2(0, 250), bold: true);
         view.history = Enumerable.Range(0, HistoryRows).Select(i =>
             LobbyArt.Label("Line" + i, t, "", 18, Palette.Ink, new Vector2(390, 26), new Vector2(0, 205 - 28 * i), TextAnchor.MiddleLeft)).ToArray();
@@ -92,7 +122,10 @@ public sealed class CardTablePopupsView : Component
     private static SceneObject BuildEmoji(CardTablePopupsView view, Transform root)
     {
         var rows = (TableEmoji.Count + EmojiColumns - 1) / EmojiColumns;
-        var panel = LobbyArt.Panel("PanelEmoji", root, Palette.Info, new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30), new Vector2(0, -120), 18);
+        var size = new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30);
+        var panel = LobbyArt.Panel("PanelEmoji", root, Solid, size, new Vector2(0, -120), 18);
+        // The grid fills the panel: its close button stands on the dimmer over the panel's corner.
+        Close(panel.Transform, new Vector2(size.X / 2 - 22, size.Y / 2 + 30), () => view.popups()?.ShowEmoji(false));
         var sprites = EmojiArt.All();
         for (var n = 1; n <= TableEmoji.Count; n++)
         {
@@ -215,6 +248,8 @@ public sealed class CardTablePopupsView : Component
         chatSlide ??= Slide(chat, fromOwnHeight: true);
         emojiSlide ??= Slide(emoji, fromOwnHeight: false);
         chatSlide.Update(p is { chat.isShown: true }, Time.Now);
+        chatDim.SetActive(p is { chat.isShown: true });
+        emojiDim.SetActive(p is { emojiShown: true });
         emojiSlide.Update(p is { emojiShown: true }, Time.Now);
         create.SetActive(p is { createShown: true });
         change.SetActive(p is { changeShown: true });

@@ -31,6 +31,17 @@ public sealed class SeatView
     /// <summary>The cards shown at the seat at the end of a hand (none for the own seat, whose hand shows them).</summary>
     public CardView[] endCards = [];
 
+    /// <summary>
+    /// Where the end-of-hand row lies in the seat: the place of its first card and the way it grows (+1 rightward,
+    /// −1 leftward from its last card, 0 centred on the place), so a seat at a side edge keeps all its cards on the
+    /// screen; set by the art.
+    /// </summary>
+    public System.Numerics.Vector2 endCardsAt = new(0, -100);
+    public int endCardsGrow;
+
+    /// <summary>The step between two end-of-hand cards.</summary>
+    public const float EndCardStep = 16;
+
     public static readonly Color Grey = Color.FromBytes(166, 166, 166);
 
     /// <summary>How this table's amounts move; set by the table's view.</summary>
@@ -71,7 +82,8 @@ public sealed class SeatView
         for (var i = 0; i < endCards.Length; i++)
         {
             var shown = i < cards.Length;
-            endCards[i].Show(art, shown ? cards[i] : 0, shown, new System.Numerics.Vector2((i - (cards.Length - 1) / 2f) * 16, -100));
+            var step = endCardsGrow > 0 ? i : endCardsGrow < 0 ? i - (cards.Length - 1) : i - (cards.Length - 1) / 2f;
+            endCards[i].Show(art, shown ? cards[i] : 0, shown, endCardsAt + new System.Numerics.Vector2(step * EndCardStep, 0));
             if (shown) endCards[i].image.Color = model!.litCards.Contains(cards[i]) ? Color.White : Grey;
         }
     }

@@ -10,6 +10,9 @@ public static class MauBinhSceneBuilder
 {
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.MauBinh, Build);
 
+    /// <summary>The own hand's name, left of the own rows by the middle one: the seat's mark and amount stand over the avatar.</summary>
+    public static readonly Vector2 OwnLabelAt = new(-330, MauBinhTableView.OwnRows[1]);
+
     private static void Build(Scene scene)
     {
         var (controller, view, parts) = CardTableSceneParts.Begin<MauBinhController, MauBinhTableView, MauBinhTable, MauBinhSeat>("Mậu Binh", CardTableArt.FourSeats);
@@ -17,7 +20,7 @@ public static class MauBinhSceneBuilder
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.others = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", s == 0 ? 0 : 13, view.art, scale: 0.5f)).ToArray();
         view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, 28),
-            s == 0 ? new Vector2(-520, -150) : MauBinhTableView.OtherPlaces[s] + new Vector2(0, -100), bold: true)).ToArray();
+            s == 0 ? OwnLabelAt : MauBinhTableView.OtherPlaces[s] + new Vector2(0, -100), bold: true)).ToArray();
         view.hand = CardTableArt.Cards(rows, "Card", 13, view.art, i => () => view.ActTap(i), scale: 1f);
         view.deck = CardTableArt.Card(rows, "Deck", view.art, null, 1f);
         // Above every row: the backs of the deal in the air (four seats of thirteen).

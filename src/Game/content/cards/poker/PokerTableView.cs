@@ -63,7 +63,8 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
         txtCountDown.Value = table.countdownShown ? table.WaitingLabel(server) ?? "" : "";
         handNameBox.SetActive(table.handName.Length > 0);
         txtHandName.Value = table.handName;
-        txtConfirmCall.Value = table.confirmCall ?? "";
+        // The open raise panel takes the prompt's place; the prompt is for the call button, not the raise.
+        txtConfirmCall.Value = table.showRaisePanel ? "" : table.confirmCall ?? "";
         winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
         betting.Draw(table, T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount));
     }

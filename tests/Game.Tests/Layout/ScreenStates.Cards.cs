@@ -1,0 +1,238 @@
+using Game.CardGame;
+using Game.Lieng;
+using Game.MauBinh;
+using Game.Poker;
+using Game.Sam;
+using Game.TaLa;
+using Game.TLMN;
+using Core;
+using Kelpie;
+using Zarn.Game.Tests.LocalServer;
+using Zarn.Engine;
+using Zarn.LocalServer.Roads;
+
+namespace Zarn.Game.Tests.Layout;
+
+/// <summary>
+/// The card tables in the middle of a hand and at its end: the player takes his turns with the plainest move of
+/// the game (pass, the lowest card, check or call, the bot's own pick in Tá Lả, "Xong" in Mậu Binh) while the
+/// stand-in's bots play theirs, so every push the screen shows is the server's own.
+/// </summary>
+public sealed partial class ScreenStates
+{
+    /// <summary>How many of the player's moves bring each game to the middle of its hand.</summary>
+    private static int MovesToMidHand(ICardTable table) => table switch
+    {
+        TlmnTable => 2,
+        SamTable => 3,
+        LiengTable or PokerTable => 1,
+        _ => 0,
+    };
+
+    /// <summary>A hand under way: the player's turn again after his first moves, its clock running and its buttons up.</summary>
+    private void MidHand(CardTableProfile profile)
+    {
+        // The player is dealt three fives and three nines, so he has melds to lay down when his fourth turn comes.
+        if (profile == CardTableProfiles.TaLa) roads.Cards.Deal = _ => TaLaDeal;
+        DealtTable(profile);
+        var table = ClientTable();
+        switch (table)
+        {
+            case TaLaTable taLa:
+                // Tá Lả's middle is the lay-down: the player's melds on the table and his discard to make.
+                var server = ServerTable();
+                PlayOn(table, () => server.EndData != null || taLa.mePlayer.cardsHa.Count > 0 && MyMove(table) != null, "the player's melds laid");
+                if (server.EndData != null) throw new InvalidOperationException("The hand ended before the player laid his melds: " + server.EndData);
+                break;
+            case MauBinhTable mauBinh:
+                // Mậu Binh is arranged all at once against one clock: a card picked for a swap.
+                Pump(() => mauBinh.arranging && mauBinh.panel.Count == 13, "the arranging panel");
+                mauBinh.Tap(4);
+                break;
+            default:
+                var moves = 0;
+                PlayOn(table, () => moves >= MovesToMidHand(table) && MyMove(table) != null, "the middle of the hand", () => moves++);
+                // A betting turn shows its raise panel too.
+                if (table is LiengTable lieng) lieng.ActRaise();
+                if (table is PokerTable poker) poker.ActRaise();
+                break;
+        }
+        Settle(1);
+    }
+
+    private static readonly int[][] TaLaDeal = MeldedTaLaDeal();
+
+    private static int[][] MeldedTaLaDeal()
+    {
+        int[] mine = [51, 52, 53, 91, 92, 93, 14, 72, 113, 134];
+        var shuffle = new Random(5);
+        var rest = CardId.All().Except(mine).OrderBy(_ => shuffle.Next()).ToArray();
+        return [mine, rest[..9], rest[9..18], rest[18..27]];
+    }
+
+    /// <summary>A hand played out: the results up and the amounts risen over the seats.</summary>
+    private void HandResult(CardTableProfile profile)
+    {
+        DealtTable(profile);
+        var server = ServerTable();
+        PlayOn(ClientTable(), () => server.EndData != null, "the end of the hand");
+        Settle(3);
+    }
+
+    private readonly List<PlainConnection> guests = new();
+
+    /// <summary>Another player logged in on a connection of his own, by name.</summary>
+    private PlainConnection Guest(string username, string nickname)
+    {
+        var account = roads.Book.Register(username, username + "-pass") ?? throw new InvalidOperationException("No account " + username);
+        account.Nickname = nickname;
+        var guest = new PlainConnection(rig.Server);
+        guests.Add(guest);
+        if (guest.LogIn(username, username + "-pass").ErrorCode != 0) throw new InvalidOperationException(username + " did not log in");
+        return guest;
+    }
+
+    private static JSONNode Ask(PlainConnection c, Routes route, JSONObject body) => c.Ask(RouteUtils.ToIntStr(route), body);
+
+    /// <summary>A dealt table with its chat open again after two of the player's phrases (each sent closes it).</summary>
+    private void TableChat()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        foreach (var phrase in new[] { "Phrase0", "Phrase3" })
+        {
+            PressOne("BtnTable0");
+            PressOne(phrase);
+            // The table takes one line every two seconds.
+            Settle(CardTableBase<TlmnSeat>.ChatCoolDown);
+        }
+        PressOne("BtnTable0");
+    }
+
+    /// <summary>A dealt table with its emoji panel open.</summary>
+    private void TableEmojis()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        PressOne("BtnTable1");
+    }
+
+    /// <summary>The table's invitation list with two players waiting in the game's list.</summary>
+    private void InviteList()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        var gid = ClientTable().Gid;
+        foreach (var (username, nickname) in new[] { ("lan_t", "Lan Anh"), ("khoa_t", "Đăng Khoa") })
+            Ask(Guest(username, nickname), Routes.LobbyRegisterInvitation, TableRequests.RegisterInvitation(gid));
+        PressOne("BtnTable2");
+    }
+
+    /// <summary>The game's table list with an invitation from another player's table come in over it.</summary>
+    private void Invitation()
+    {
+        CloseFloating();
+        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
+        Component? controller = null;
+        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
+        Settle(1);
+        var gid = ClientTable().Gid;
+        var host = Guest("lan_t", "Lan Anh");
+        Ask(host, Routes.LobbyCreateRoom, TableRequests.CreateRoom(gid, "Bàn của Lan", 500, 0));
+        var table = roads.Cards.Tables.Single(t => t.Seats.Any(s => s.Account?.Username == "lan_t"));
+        Ask(host, Routes.LobbyInvite, TableRequests.Invite(gid, roads.Book.Ready.UserId, table.Id, table.Blind));
+        var lobby = (CardTableLobby)controller!.GetType().GetField("lobby")!.GetValue(controller)!;
+        Pump(() => lobby.invitations.Current != null, "the invitation");
+    }
+
+    // The stand-in's table the player sits at.
+    private CardTable ServerTable() => roads.Cards.Tables.Single(t => t.Seats.Any(s => !s.IsBot));
+
+    private ICardTable ClientTable()
+    {
+        var controller = TableController()!;
+        return (ICardTable)controller.GetType().GetField("table")!.GetValue(controller)!;
+    }
+
+    /// <summary>Makes the player's moves as his turns come until <paramref name="done"/> holds.</summary>
+    private void PlayOn(ICardTable table, Func<bool> done, string what, Action? moved = null)
+    {
+        for (var moves = 0; !done(); moves++)
+        {
+            if (moves > 80) throw new TimeoutException($"{what}: not reached in {moves} moves");
+            try
+            {
+                Pump(() => done() || MyMove(table) != null, what);
+            }
+            catch (TimeoutException e)
+            {
+                var server = ServerTable();
+                throw new TimeoutException($"{e.Message}; after {moves} moves the table is in state {server.State}, "
+                    + $"{(server.EndData != null ? "ended" : "seat " + server.Current + " to play")}", e);
+            }
+            if (done()) return;
+            MyMove(table)!();
+            moved?.Invoke();
+            // The reply lands and the bots' moves after it before the next look.
+            Settle(0.5);
+        }
+    }
+
+    /// <summary>The player's move when the screen shows his turn, null while it does not.</summary>
+    private Action? MyMove(ICardTable table) => table switch
+    {
+        SamTable { showBaoSam: true } sam => sam.ActHuySam,
+        TlmnTable tlmn => Shed(tlmn),
+        SamTable sam => Shed(sam),
+        LiengTable lieng => lieng.curPlayerPlaying == lieng.mePlayer && lieng.ShowTurnButtons && (lieng.showCall || lieng.showCheck) ? lieng.ActCall : null,
+        PokerTable poker => poker.curPlayerPlaying != poker.mePlayer || !poker.ShowTurnButtons ? null
+            : poker.showCheck ? poker.ActCheck : poker.showCall ? poker.ActCall : null,
+        MauBinhTable mauBinh => mauBinh.arranging && mauBinh.panel.Count == 13 && mauBinh.mePlayer.sorted != true ? mauBinh.ActSorted : null,
+        TaLaTable taLa => TaLaMove(taLa),
+        _ => throw new InvalidOperationException("No moves for " + table.GetType().Name),
+    };
+
+    /// <summary>Pass when the trick allows it, else lead the lowest card alone.</summary>
+    private static Action? Shed<TSeat, TKind>(SheddingTable<TSeat, TKind> table) where TSeat : TableSeat, new() where TKind : struct, Enum
+    {
+        if (table.curPlayerPlaying != table.mePlayer || !table.isSorted || !(table.showPlay || table.showPass)) return null;
+        if (table.showPass) return table.ActPass;
+        return () =>
+        {
+            foreach (var c in table.meCurCards) c.isSelected = false;
+            table.meCurCards[0].isSelected = true;
+            table.ActPlay();
+        };
+    }
+
+    /// <summary>Tá Lả's step as the stand-in's bots take it: draw, lay the best melds, send what fits, discard the highest loose card.</summary>
+    private Action? TaLaMove(TaLaTable table)
+    {
+        var server = ServerTable();
+        var me = server.Seats.Single(s => !s.IsBot);
+        if (server.At(server.Current) != me) return null;
+        var eaten = (me.Marks as TaLaMarks)?.Eaten.Where(me.Cards.Contains).ToList() ?? [];
+        void Raise(IEnumerable<int> ids)
+        {
+            var set = ids.ToHashSet();
+            foreach (var c in table.cardsHand) c.isSelected = set.Contains(c.id);
+        }
+        if (table.showGet) return table.ActGet;
+        if (table.showDrop)
+            return () =>
+            {
+                Raise(TaLaMeldSearch.Arrange(me.Cards, eaten) is { Leftover.Length: > 0 } a ? a.Groups.SelectMany(g => g) : []);
+                table.ActDrop();
+            };
+        if (table.showSend)
+            return () =>
+            {
+                Raise(TaLaTableRules.Sendable(server, me).Take(Math.Max(0, me.Cards.Count - 1)));
+                table.ActSend();
+            };
+        if (table.showPlay)
+            return () =>
+            {
+                Raise([TaLaTableRules.DiscardPick(me, eaten)]);
+                table.ActPlay();
+            };
+        return null;
+    }
+}

@@ -1,0 +1,29 @@
+using Game.Content.Cards;
+using Zarn.Game.Tests.Layout;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The chat and emoji panels on a real table: each rises over the dimmed table and goes by its own button.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class TablePanelScreenTests
+{
+    // The two panels dim the table, its buttons with it, so each carries its own close button.
+    [Theory]
+    [InlineData("tlmn-chat", "PanelChat")]
+    [InlineData("tlmn-emoji", "PanelEmoji")]
+    public void AChatOrEmojiPanelClosesByItsOwnButtonAndTakesItsDimmerWithIt(string state, string panel)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var view = screen.World.FindComponent<CardTablePopupsView>()!;
+        var dim = panel == "PanelChat" ? view.chatDim : view.emojiDim;
+        var close = screen.World.FindComponents<Zarn.Engine.UI.Button>().Single(b => b.SceneObject.Name == "BtnClose" && b.Transform.Parent!.SceneObject.Name == panel);
+        Assert.True(dim.ActiveSelf);
+
+        close.Press();
+        screen.Settle(1);
+
+        Assert.False(dim.ActiveSelf);
+        Assert.False(close.SceneObject.ActiveInHierarchy);
+        Assert.False(view.popups()!.chat.isShown || view.popups()!.emojiShown);
+    }
+}

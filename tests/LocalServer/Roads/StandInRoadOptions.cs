@@ -38,7 +38,7 @@ public sealed class StandInRoadOptions
 
     /// <summary>
     /// The clock of the rooms that run on their own (the betting rooms, the match tables, the match-making, the
-    /// fish rooms and the card tables);
+    /// fish rooms, the card tables) and of the support chat's answer;
     /// the wall clock unless a test steps one with the client's frames.
     /// </summary>
     public StandInClock Clock { get; set; } = StandInClock.Real;

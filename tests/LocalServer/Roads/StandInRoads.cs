@@ -119,6 +119,7 @@ public sealed class StandInRoads : IDisposable
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        roads.Chat.Clock = options.Clock;
         roads.Chat.Install(server);
         roads.Profiles.Install(server);
         roads.Ranks.Install(server);

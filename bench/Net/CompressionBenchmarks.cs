@@ -6,9 +6,11 @@ namespace Zarn.Bench.Net;
 
 /// <summary>
 /// QuickLZ level 1 against its previous form and K4os LZ4 on the same inputs, from a 49-byte push
-/// to 64 KiB; MB/s = input size / mean time.
+/// to 64 KiB; MB/s = input size / mean time. The median is shown beside the mean: on a shared
+/// machine it moves less.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CompressionBenchmarks
 {
     private byte[] input = null!;

@@ -109,6 +109,21 @@ public class QuickLZTests
         Assert.Equal(Vector("json-like-4k.bin"), output.AsSpan(0, n).ToArray());
     }
 
+    // The compressor tags its slots with its call; 256 calls on, the tag comes round again and the
+    // slots that the calls between left alone still hold the same bytes under it. They are an
+    // earlier call's and must read as empty, or matches would reach before the input.
+    [Fact]
+    public void Compressor_ignores_slots_of_a_call_whose_tag_has_come_round_again()
+    {
+        var input = Vector("json-like-4k.bin");
+        var expected = Vector("json-like-4k.qlz");
+        Assert.Equal(expected, QuickLZ.Compress(input));
+        var small = System.Text.Encoding.ASCII.GetBytes("abcabcabcabcabcabc");
+        for (int i = 0; i < 255; i++)
+            QuickLZ.Compress(small);
+        Assert.Equal(expected, QuickLZ.Compress(input));
+    }
+
     private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 
     [Fact]

@@ -81,14 +81,15 @@ public static class QuickLZ
     {
         var table = compressTable ??= new CompressTable();
         int stamp = Claim(ref table.Next, table.Slots, source.Length) + 1;
+        uint tag = (uint)++table.Calls << 24;
         int size = source.Length;
         int core;
         unsafe
         {
             fixed (byte* src = source)
             fixed (byte* dst = destination)
-            fixed (Slot* slots = table.Slots)
-                core = CompressCore(src, size, dst + HeaderLong, slots, stamp);
+            fixed (ulong* slots = table.Slots)
+                core = CompressCore(src, size, dst + HeaderLong, slots, stamp, tag);
         }
         byte flags;
         int total;
@@ -119,29 +120,14 @@ public static class QuickLZ
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Hash(uint fetch) => ((fetch >> 12) ^ fetch) & (HashValues - 1);
 
-    // True when the n bytes from p are all equal.
-    private static unsafe bool Same(byte* p, int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            if (p[i] != p[0])
-                return false;
-        }
-        return true;
-    }
-
-    // A hash slot: the last three bytes that hashed to it and where they were, the two side by side
-    // so that a look-up touches one cache line.
-    private struct Slot
-    {
-        public uint Cache;
-        public int Offset;
-    }
-
+    // A hash slot: the last three bytes that hashed to it and the call's tag in the low half, and
+    // where they were in the high half, so that a look-up is one load and an update one store.
+    // With the tag one comparison passes over nearly every slot an earlier call left.
     private sealed class CompressTable
     {
-        public readonly Slot[] Slots = new Slot[HashValues + ColdSlots];
+        public readonly ulong[] Slots = new ulong[HashValues + ColdSlots];
         public int Next;
+        public byte Calls;
     }
 
     // What the loop needs only at a control word or a match. Kept in memory behind a pointer so
@@ -153,14 +139,16 @@ public static class QuickLZ
         public byte* Source;
         public byte* Destination;
         public byte* CwordPtr;
+        public byte* LastMatchEnd;
         public long Half;
+        public byte* WideEnd;
         public int LastByte;
     }
 
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
     // reads as never filled, so the table is not cleared per call.
     // Gives the compressed size without header, or 0 when the data should be stored.
-    private static unsafe int CompressCore(byte* source, int size, byte* destination, Slot* slots, int stamp)
+    private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp, uint tag)
     {
         // The cold values live past the hash slots: memory the JIT cannot move into registers,
         // and no stack allocation, which would cost the method its profile-guided layout.
@@ -168,15 +156,20 @@ public static class QuickLZ
         cold->Source = source;
         cold->Destination = destination;
         cold->CwordPtr = destination;
+        // The literals since the last match are the bytes since its end: each literal is one byte.
+        cold->LastMatchEnd = source;
         cold->Half = size >> 1;
         cold->LastByte = size - 1;
+        // Up to here 16 bytes may be read and matched: they end 4 short of the input's end.
+        cold->WideEnd = source + (size - 16 - UncompressedEnd);
         byte* src = source;
-        byte* dst = destination + CwordLen;
+        // The output is kept as its distance from the input: a literal then moves one pointer.
+        long gap = destination + CwordLen - source;
         uint cwordVal = 1u << 31;
-        int lits = 0;
         byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
         // A place's stamped position is its distance from here.
         byte* stampBase = source - stamp;
+        ulong stampHigh = (ulong)(uint)stamp << 32;
 
         // Every read below stays inside the input: a match starts at most 11 bytes before its end
         // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
@@ -188,86 +181,101 @@ public static class QuickLZ
                 // header included, is at least a 32nd smaller than the input it covers. Peers
                 // count the header too, so a block near the limit must be stored as theirs is.
                 long done = src - cold->Source;
-                if (done > cold->Half && dst - cold->Destination + HeaderLong > done - (done >> 5))
+                if (done > cold->Half && src + gap - cold->Destination + HeaderLong > done - (done >> 5))
                     return 0;
                 Unsafe.WriteUnaligned(cold->CwordPtr, (cwordVal >> 1) | (1u << 31));
-                cold->CwordPtr = dst;
-                dst += CwordLen;
+                cold->CwordPtr = src + gap;
+                gap += CwordLen;
                 cwordVal = 1u << 31;
             }
 
-            uint fetch = Read24Fast(src);
-            uint hash = Hash(fetch);
-            Slot* slot = slots + hash;
-            uint cachedBytes = slot->Cache;
-            int stored = slot->Offset;
-            int at = (int)(src - stampBase);
-            slot->Cache = fetch;
-            slot->Offset = at;
+            // Word-sized values throughout, so that no step needs a widening move. The hash
+            // looks at the three bytes only, not at the tag above them.
+            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | tag;
+            nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
+            ulong old = slots[hash];
+            ulong placed = (ulong)(src - stampBase) << 32;
+            slots[hash] = placed + fetch;
 
-            if (cachedBytes == fetch && stored >= stamp &&
-                (at - stored > MinOffset || (at - stored == 1 && lits >= 3 && src - cold->Source > 3 && Same(src - 3, 6))))
+            // The same bytes under this call's tag, then surely this call's: a tag comes round
+            // again every 256 calls, and a slot an earlier call left reads as empty.
+            if ((uint)old == (uint)fetch && old >= stampHigh)
             {
-                // The first three bytes are equal (the cache holds the bytes at the slot's place);
-                // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
-                // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
-                byte* o = src - (at - stored);
-                ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
-                uint matchLen;
-                if (diff != 0)
+                uint at = (uint)(placed >> 32);
+                uint distance = at - (uint)(old >> 32);
+                if ((distance > MinOffset ||
+                    (distance == 1 && src - cold->LastMatchEnd >= 3 && src - cold->Source > 3 && RunBefore(src))))
                 {
-                    matchLen = (uint)BitOperations.TrailingZeroCount(diff) >> 3;
-                }
-                else
-                {
-                    uint remaining = (uint)Math.Min(cold->LastByte - UncompressedEnd - (at - stamp) + 1, 255);
-                    matchLen = 8;
-                    while (true)
+                    // The first three bytes are equal (the cache holds the bytes at the slot's place);
+                    // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
+                    // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
+                    byte* o = src - distance;
+                    byte* code = src + gap;
+                    cwordVal = (cwordVal >> 1) | (1u << 31);
+                    uint matchLen, compared;
+                    if (src <= cold->WideEnd)
                     {
-                        if (matchLen + 8 > remaining)
-                        {
-                            while (matchLen < remaining && o[matchLen] == src[matchLen])
-                                matchLen++;
-                            break;
-                        }
-                        diff = Unsafe.ReadUnaligned<ulong>(src + matchLen) ^ Unsafe.ReadUnaligned<ulong>(o + matchLen);
-                        if (diff != 0)
-                        {
-                            matchLen += (uint)BitOperations.TrailingZeroCount(diff) >> 3;
-                            break;
-                        }
-                        matchLen += 8;
+                        // 16 bytes compared at once, with no branch on how many agree.
+                        uint equal = Vector128.Equals(Unsafe.ReadUnaligned<Vector128<byte>>(src), Unsafe.ReadUnaligned<Vector128<byte>>(o)).ExtractMostSignificantBits();
+                        matchLen = (uint)BitOperations.TrailingZeroCount(~equal);
+                        compared = 16;
                     }
-                    if (matchLen > remaining)
-                        matchLen = remaining;
+                    else
+                    {
+                        ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
+                        matchLen = diff == 0 ? 8 : (uint)BitOperations.TrailingZeroCount(diff) >> 3;
+                        compared = 8;
+                    }
+                    if (matchLen < compared)
+                    {
+                        // Shorter than the bytes compared: the length picks a branch that adds it as
+                        // a constant, so the next place is predicted rather than waited for.
+                        Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                        code += 2;
+                        switch (matchLen)
+                        {
+                            case 3: src += 3; break;
+                            case 4: src += 4; break;
+                            case 5: src += 5; break;
+                            case 6: src += 6; break;
+                            case 7: src += 7; break;
+                            case 8: src += 8; break;
+                            case 9: src += 9; break;
+                            case 10: src += 10; break;
+                            case 11: src += 11; break;
+                            case 12: src += 12; break;
+                            case 13: src += 13; break;
+                            case 14: src += 14; break;
+                            default: src += 15; break;
+                        }
+                    }
+                    else
+                    {
+                        matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
+                        if (matchLen < 18)
+                        {
+                            Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            code += 2;
+                        }
+                        else
+                        {
+                            // Three bytes wanted; the fourth is overwritten by what follows.
+                            Unsafe.WriteUnaligned(code, (matchLen << 16) | ((uint)hash << 4));
+                            code += 3;
+                        }
+                        src += matchLen;
+                    }
+                    cold->LastMatchEnd = src;
+                    gap = code - src;
+                    continue;
                 }
+            }
 
-                // The slot's number, taken from its place rather than kept alive through the match.
-                hash = (uint)(slot - slots) << 4;
-                cwordVal = (cwordVal >> 1) | (1u << 31);
-                if (matchLen < 18)
-                {
-                    Unsafe.WriteUnaligned(dst, (ushort)((matchLen - 2) | hash));
-                    dst += 2;
-                }
-                else
-                {
-                    // Three bytes wanted; the fourth is overwritten by what follows.
-                    Unsafe.WriteUnaligned(dst, (matchLen << 16) | hash);
-                    dst += 3;
-                }
-                src += matchLen;
-                lits = 0;
-            }
-            else
-            {
-                lits++;
-                *dst = *src;
-                dst++;
-                src++;
-                cwordVal >>= 1;
-            }
+            src[gap] = (byte)fetch;
+            src++;
+            cwordVal >>= 1;
         }
+        byte* dst = src + gap;
         byte* cwordPtr = cold->CwordPtr;
         int lastByte = cold->LastByte;
 
@@ -290,6 +298,35 @@ public static class QuickLZ
             cwordVal >>= 1;
         Unsafe.WriteUnaligned(cwordPtr, (cwordVal >> 1) | (1u << 31));
         return (int)(dst - destination);
+    }
+
+    // True when the three bytes before p equal the byte at p. Called where the three bytes from p
+    // equal the three from p - 1, so that the six bytes from p - 3 are then all one value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe bool RunBefore(byte* p)
+    {
+        uint w = Unsafe.ReadUnaligned<uint>(p - 3);
+        return (w & 0xff) * 0x01010101u == w;
+    }
+
+    // The longest a match at position may run: 255, and never into the last 4 bytes.
+    private static unsafe uint Remaining(ColdState* cold, uint position) =>
+        (uint)Math.Min(cold->LastByte - UncompressedEnd - (int)position + 1, 255);
+
+    // The length of a match whose first agreed bytes agree, at most remaining.
+    private static unsafe uint LongMatch(byte* src, byte* o, uint agreed, uint remaining)
+    {
+        uint matchLen = agreed;
+        while (matchLen + 8 <= remaining)
+        {
+            ulong diff = Unsafe.ReadUnaligned<ulong>(src + matchLen) ^ Unsafe.ReadUnaligned<ulong>(o + matchLen);
+            if (diff != 0)
+                return matchLen + ((uint)BitOperations.TrailingZeroCount(diff) >> 3);
+            matchLen += 8;
+        }
+        while (matchLen < remaining && o[matchLen] == src[matchLen])
+            matchLen++;
+        return Math.Min(matchLen, remaining);
     }
 
     public static byte[] Decompress(ReadOnlySpan<byte> block)
@@ -354,16 +391,22 @@ public static class QuickLZ
     /// <summary>Decompresses one block into <paramref name="destination"/>; gives the decompressed size.</summary>
     public static int Decompress(ReadOnlySpan<byte> block, Span<byte> destination)
     {
-        // Short packages come stored: a header that adds up takes one copy and no further look.
-        if (block.Length >= HeaderLong && block[0] == 0x46)
+        // Packages come in the two forms level 1 compression gives: a header of either that adds
+        // up goes straight to its copy or its loop; any other goes through the full check below.
+        if (block.Length >= HeaderLong && BitConverter.IsLittleEndian)
         {
             ref byte start = ref MemoryMarshal.GetReference(block);
             uint whole = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 1));
             uint stored = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 5));
-            if (BitConverter.IsLittleEndian && whole <= (uint)block.Length && stored <= (uint)destination.Length && whole - HeaderLong == stored && whole >= HeaderLong)
+            if (whole <= (uint)block.Length && stored <= (uint)destination.Length && whole > HeaderLong)
             {
-                Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
-                return (int)stored;
+                if (start == 0x47 && stored != 0 && stored <= (ulong)(whole - HeaderLong) * 86)
+                    return DecompressLevel1(block, destination, HeaderLong, (int)whole, (int)stored);
+                if (start == 0x46 && whole - HeaderLong == stored)
+                {
+                    Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                    return (int)stored;
+                }
             }
         }
         int dsize = CheckHeader(block, destination.Length);
@@ -377,25 +420,26 @@ public static class QuickLZ
             block.Slice(headerLen, dsize).CopyTo(destination);
             return dsize;
         }
-        int level = (flags >> 2) & 3;
+        if (((flags >> 2) & 3) == 1)
+            return DecompressLevel1(block, destination, headerLen, csize, dsize);
         unsafe
         {
             fixed (byte* src = block)
             fixed (byte* dst = destination)
-            {
-                if (level == 1)
-                {
-                    var table = decompressTable ??= new DecompressTable();
-                    int stamp = Claim(ref table.Next, table.Offsets, dsize) + 1;
-                    fixed (int* offs = table.Offsets)
-                        DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
-                }
-                else
-                {
-                    DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
-                }
-            }
+                DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
         }
+        return dsize;
+    }
+
+    // A level 1 block whose header has been checked.
+    private static unsafe int DecompressLevel1(ReadOnlySpan<byte> block, Span<byte> destination, int headerLen, int csize, int dsize)
+    {
+        var table = decompressTable ??= new DecompressTable();
+        int stamp = Claim(ref table.Next, table.Offsets, dsize) + 1;
+        fixed (byte* src = block)
+        fixed (byte* dst = destination)
+        fixed (int* offs = table.Offsets)
+            DecompressCore<Level1>(src + headerLen, src + csize, dst, dsize, offs, stamp);
         return dsize;
     }
 
@@ -639,7 +683,13 @@ public static class QuickLZ
                 uint n = Math.Min((uint)BitOperations.TrailingZeroCount(cwordVal), (uint)(lastMatchStart - dst + 3) & ~3u);
                 if (left < n)
                     throw Bad("block ends inside literals");
-                if (left >= 32 && destinationEnd - dst >= 32)
+                // A run starts more than 11 bytes short of the output's end, so a short one takes
+                // one word whatever its length.
+                if (n <= 8 && left >= 8)
+                {
+                    Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<ulong>(src));
+                }
+                else if (left >= 32 && destinationEnd - dst >= 32)
                 {
                     Copy16(dst, src);
                     Copy16(dst + 16, src + 16);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineFont = Zarn.Engine.Font;
@@ -9,9 +10,10 @@ namespace Zarn.Engine.Raylib;
 
 /// <summary>
 /// Rasterised atlases of the engine's fonts at a few base sizes; text picks the size it scales best
-/// from. Also the window's text measurer, so layout sees the same metrics the drawing uses.
+/// from. Also the window's text measurer, so layout sees the same metrics the drawing uses. Each atlas is
+/// copied onto the shared smooth picture pages, so text batches with the pictures around it.
 /// </summary>
-internal sealed class FontCache : ITextMeasurer, IDisposable
+internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 {
     /// <summary>Sizes each font is rasterised at (each when first needed); text is drawn from the smallest not below its size.</summary>
     public static readonly int[] BaseSizes = EngineFont.AtlasSizes;
@@ -110,15 +112,6 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         return split;
     }
 
-    private LoadedFont Loaded(EngineFont font)
-    {
-        if (fonts.TryGetValue(font, out var loaded)) return loaded;
-        loaded = new LoadedFont(font);
-        fonts.Add(font, loaded);
-        all.Add((new WeakReference<EngineFont>(font), loaded));
-        return loaded;
-    }
-
     public static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
 
     private static bool ContainsThai(ReadOnlySpan<int> text)
@@ -134,10 +127,19 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
     public object? AtlasOf(EngineFont font, string? text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return null;
-        return Prepare(font, text, size, out _).AtlasFor('a');
+        return Prepare(font, text, size, out _).AtlasFor('a').Key;
     }
 
-    private sealed class LoadedFont(EngineFont font) : IDisposable
+    private LoadedFont Loaded(EngineFont font)
+    {
+        if (fonts.TryGetValue(font, out var loaded)) return loaded;
+        loaded = new LoadedFont(font, pages);
+        fonts.Add(font, loaded);
+        all.Add((new WeakReference<EngineFont>(font), loaded));
+        return loaded;
+    }
+
+    private sealed class LoadedFont(EngineFont font, TexturePages pages) : IDisposable
     {
         private readonly Dictionary<int, Atlas> atlases = new();
 
@@ -145,12 +147,15 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
 
         public Atlas Get(int baseSize)
         {
+            TexturePages.Block? place = null;
             if (atlases.TryGetValue(baseSize, out var atlas))
             {
                 if (atlas.Version == Glyphs.Version) return atlas;
+                // The rebuilt atlas goes back into the old one's place on the page when it fits there.
+                place = atlas.Place;
                 atlas.Dispose();
             }
-            atlas = Atlas.Load(font, baseSize, Glyphs);
+            atlas = Atlas.Load(font, baseSize, Glyphs, pages, place);
             atlases[baseSize] = atlas;
             return atlas;
         }
@@ -191,24 +196,42 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         private readonly float fallbackAdvance;
         private readonly bool owned;
 
-        private Atlas(GpuFont font, int version, bool owned)
+        /// <summary>As raylib loaded it; when the atlas sits on a page its own texture is already gone.</summary>
+        private readonly GpuFont loaded;
+
+        private unsafe Atlas(GpuFont font, int version, bool owned, TexturePages.Block? place)
         {
+            loaded = font;
             Font = font;
             Version = version;
             this.owned = owned;
+            Place = place;
             BaseSize = font.BaseSize > 0 ? font.BaseSize : 10;
-            unsafe
+            for (var i = 0; i < font.GlyphCount; i++)
             {
-                for (var i = 0; i < font.GlyphCount; i++)
-                {
-                    var g = font.Glyphs[i];
-                    advances[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width;
-                }
+                var g = font.Glyphs[i];
+                advances[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width;
             }
             fallbackAdvance = advances.TryGetValue('?', out var q) ? q : BaseSize / 2f;
+            if (place == null) return;
+            // Drawn from the page: the same glyphs and metrics, each source rectangle moved to the atlas's place.
+            var recs = (Rectangle*)NativeMemory.Alloc((nuint)Math.Max(1, font.GlyphCount), (nuint)sizeof(Rectangle));
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                recs[i] = new Rectangle(r.X + place.X, r.Y + place.Y, r.Width, r.Height);
+            }
+            Font = font with { Texture = place.Gpu, Recs = recs };
         }
 
+        /// <summary>The font drawn from: raylib's own, or the same glyphs on a shared page.</summary>
         public GpuFont Font { get; }
+
+        /// <summary>Where the atlas sits on the pages; null when it keeps its own texture.</summary>
+        public TexturePages.Block? Place { get; }
+
+        /// <summary>What its text batches by: the page, or the atlas itself.</summary>
+        public object Key => Place?.Key ?? this;
 
         public int Version { get; }
 
@@ -216,7 +239,7 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
 
         public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
 
-        public static Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs)
+        public static Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
         {
             var cps = glyphs.ToArray();
             GpuFont loaded = default;
@@ -228,15 +251,43 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
             {
                 // No usable TTF: the built-in bitmap font keeps ASCII readable.
                 Log.Warning($"Font '{font.Name}' could not be loaded; using the built-in font.");
-                return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false);
+                return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
             }
             RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-            return new Atlas(loaded, glyphs.Version, owned: true);
+            if (!OnPage(loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, null);
+            RL.UnloadTexture(loaded.Texture);
+            return new Atlas(loaded, glyphs.Version, owned: true, place);
         }
 
-        public void Dispose()
+        /// <summary>Copies the atlas's pixels onto a smooth page (the page filters as the atlas did); false when none has room.</summary>
+        private static unsafe bool OnPage(GpuFont font, TexturePages pages, ref TexturePages.Block? place)
         {
-            if (owned) RL.UnloadFont(Font);
+            var image = RL.LoadImageFromTexture(font.Texture);
+            try
+            {
+                if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+                return pages.TryPlaceBlock(pixels, image.Width, image.Height, ref place);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        public unsafe void Dispose()
+        {
+            if (!owned) return;
+            if (Place == null)
+            {
+                RL.UnloadFont(loaded);
+                return;
+            }
+            // The atlas's own texture went when it moved onto the page; the page stays.
+            RL.UnloadFontData(loaded.Glyphs, loaded.GlyphCount);
+            RL.MemFree(loaded.Recs);
+            NativeMemory.Free(Font.Recs);
         }
     }
 }

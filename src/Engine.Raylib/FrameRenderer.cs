@@ -37,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         Height = height;
         Target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Fonts = new FontCache(Pages);
         meshes = new MeshLibrary();
         models = new ModelCache(meshes.Shader);
         batcher = new DrawBatcher(this);
@@ -68,7 +69,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     /// <summary>Shared pages of the small pictures drawn flat, so that they batch together.</summary>
     public TexturePages Pages { get; } = new();
 
-    public FontCache Fonts { get; } = new();
+    public FontCache Fonts { get; }
 
     public RenderTargetCache Targets { get; } = new();
 

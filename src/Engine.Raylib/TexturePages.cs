@@ -10,14 +10,17 @@ namespace Zarn.Engine.Raylib;
 /// badges and frames draws in one batch instead of one per picture. Each picture sits on a shelf of a page with
 /// its edge pixels repeated around it, so filtering at its border reads what the picture's own clamped edge
 /// would. Pages are kept apart by filtering (smooth or pixel-sharp). A picture too large, or one that finds no
-/// room, is drawn from its own texture as before.
+/// room, is drawn from its own texture as before. Font atlases are filtered smooth, so they go on the smooth
+/// pages too and text batches with the pictures around it.
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
-    public const int PageSize = 2048;
+    // One large page of each kind (the room four 2048-px pages had): font atlases are 1024 px wide at the larger
+    // sizes, and a row of them with their borders would not fit a 2048-px page.
+    public const int PageSize = 4096;
     public const int LargestSide = EstimatedBatchKeys.PagedSide;
     private const int Border = 2;
-    private const int MaxPagesPerKind = 4;
+    private const int MaxPagesPerKind = 1;
 
     private readonly List<Page> pages = new();
     private readonly Dictionary<int, Slot> slots = new();
@@ -53,6 +56,22 @@ internal sealed class TexturePages : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Places a block of RGBA pixels (a font atlas) on a smooth page, or writes it again into the place it had
+    /// when it still fits there (an atlas rebuilt with a few more glyphs keeps its size). False when no page has room.
+    /// </summary>
+    public bool TryPlaceBlock(ReadOnlySpan<byte> rgba, int width, int height, ref Block? block)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return false;
+        if (block == null || block.Width < width || block.Height < height)
+        {
+            if (!TryFind(width + 2 * Border, height + 2 * Border, smooth: true, out var page, out var x, out var y)) return false;
+            block = new Block(page, x + Border, y + Border, width, height);
+        }
+        Write(block.Page.Gpu, block.X, block.Y, rgba, width, height);
+        return true;
+    }
+
     /// <summary>Forgets the places of pictures nobody holds any more (their room is not given out again).</summary>
     public void Sweep()
     {
@@ -72,51 +91,50 @@ internal sealed class TexturePages : IDisposable
     private bool TryPlace(EngineTexture texture, out Slot slot)
     {
         slot = null!;
-        int w = texture.Width + 2 * Border, h = texture.Height + 2 * Border;
-        var kindCount = 0;
-        foreach (var p in pages)
-        {
-            if (p.Smooth != texture.Smooth) continue;
-            kindCount++;
-            if (p.TryFit(w, h, out var x, out var y))
-            {
-                slot = Fill(p, x, y, texture);
-                return true;
-            }
-        }
-        if (kindCount >= MaxPagesPerKind) return false;
-        var page = new Page(NewPage(texture.Smooth), texture.Smooth);
-        pages.Add(page);
-        if (!page.TryFit(w, h, out var px, out var py)) return false;
-        slot = Fill(page, px, py, texture);
+        if (!TryFind(texture.Width + 2 * Border, texture.Height + 2 * Border, texture.Smooth, out var page, out var x, out var y)) return false;
+        Write(page.Gpu, x + Border, y + Border, texture);
+        slot = new Slot(page, x + Border, y + Border, texture);
         return true;
     }
 
-    private static Slot Fill(Page page, int x, int y, EngineTexture texture)
+    /// <summary>Room of w by h on a page of the filtering asked for, on a new page when the others are full.</summary>
+    private bool TryFind(int w, int h, bool smooth, out Page page, out int x, out int y)
     {
-        Write(page.Gpu, x + Border, y + Border, texture);
-        return new Slot(page, x + Border, y + Border, texture);
+        var kindCount = 0;
+        foreach (var p in pages)
+        {
+            if (p.Smooth != smooth) continue;
+            kindCount++;
+            if (p.TryFit(w, h, out x, out y))
+            {
+                page = p;
+                return true;
+            }
+        }
+        page = null!;
+        x = y = 0;
+        if (kindCount >= MaxPagesPerKind || w > PageSize || h > PageSize) return false;
+        page = new Page(NewPage(smooth), smooth);
+        pages.Add(page);
+        return page.TryFit(w, h, out x, out y);
     }
 
-    private static unsafe GpuTexture NewPage(bool smooth)
+    private static GpuTexture NewPage(bool smooth)
     {
-        var pixels = new byte[PageSize * PageSize * 4];
-        GpuTexture gpu;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = RL.LoadTextureFromImage(image);
-        }
+        var image = RL.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var gpu = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         RL.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
     /// <summary>Writes the picture at (x, y) of the page with its edge rows and columns repeated into the border around it.</summary>
-    private static unsafe void Write(GpuTexture page, int x, int y, EngineTexture texture)
+    private static void Write(GpuTexture page, int x, int y, EngineTexture texture) => Write(page, x, y, texture.Pixels, texture.Width, texture.Height);
+
+    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h)
     {
-        int w = texture.Width, h = texture.Height, bw = w + 2 * Border, bh = h + 2 * Border;
-        var source = texture.Pixels;
+        int bw = w + 2 * Border, bh = h + 2 * Border;
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bw * bh * 4);
         try
         {
@@ -143,7 +161,28 @@ internal sealed class TexturePages : IDisposable
         }
     }
 
-    private sealed class Page(GpuTexture gpu, bool smooth)
+    /// <summary>The place of a block of pixels on a page; <see cref="Key"/> is the page's batch key.</summary>
+    public sealed class Block
+    {
+        internal Block(Page page, int x, int y, int width, int height)
+        {
+            Page = page;
+            X = x;
+            Y = y;
+            Width = width;
+            Height = height;
+        }
+
+        internal Page Page { get; }
+        public GpuTexture Gpu => Page.Gpu;
+        public object Key => Page;
+        public int X { get; }
+        public int Y { get; }
+        public int Width { get; }
+        public int Height { get; }
+    }
+
+    internal sealed class Page(GpuTexture gpu, bool smooth)
     {
         public GpuTexture Gpu { get; } = gpu;
         public bool Smooth { get; } = smooth;

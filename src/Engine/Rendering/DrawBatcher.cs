@@ -381,8 +381,8 @@ public sealed class DrawBatcher
 
 /// <summary>
 /// Batch keys without a window, as the window backend batches: shapes share one texture, small pictures share a
-/// page by their filtering and larger ones are their own, text goes by font and the atlas size the backend picks,
-/// and text is measured by the world's estimate. Benchmarks and tests count draw calls with it.
+/// page by their filtering and larger ones are their own, text shares the smooth page (the backend puts its font
+/// atlases there), and text is measured by the world's estimate. Benchmarks and tests count draw calls with it.
 /// </summary>
 public sealed class EstimatedBatchKeys : IBatchKeys
 {
@@ -391,7 +391,6 @@ public sealed class EstimatedBatchKeys : IBatchKeys
 
     private static readonly object Shapes = new(), SmoothPage = new(), SharpPage = new();
     private readonly ITextMeasurer measurer;
-    private readonly Dictionary<(Font, int), object> atlases = new();
 
     public EstimatedBatchKeys(ITextMeasurer measurer) => this.measurer = measurer;
 
@@ -406,10 +405,8 @@ public sealed class EstimatedBatchKeys : IBatchKeys
             case DrawKind.Texture or DrawKind.TexturedTriangle:
                 return c.Resource is Texture or RenderTexture ? c.Resource : null;
             case DrawKind.Text:
-                if (string.IsNullOrEmpty(c.Text) || c.Size <= 0) return null;
-                var key = (c.Resource as Font ?? Font.Default, Font.AtlasSize(c.Size));
-                if (!atlases.TryGetValue(key, out var atlas)) atlases[key] = atlas = new object();
-                return atlas;
+                // Font atlases are filtered smooth and sit on the smooth pages with the pictures.
+                return string.IsNullOrEmpty(c.Text) || c.Size <= 0 ? null : SmoothPage;
             default:
                 return null;
         }

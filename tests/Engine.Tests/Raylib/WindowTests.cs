@@ -74,6 +74,36 @@ public sealed class WindowTests
         ResourcesFollowTheirEngineObjects(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         PreviewsCutOutsAndTurnedLabels(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        TextBatchesWithThePicturesAroundIt(window);
+    }
+
+    private static void TextBatchesWithThePicturesAroundIt(RaylibHost window)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Background;
+        var picture = new Texture2D(4, 4);
+        picture.Fill(TexColor);
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            // Overlapping in turn, so no reordering could join them: only a texture they share does.
+            list.Texture(picture, default, new Rect(100, 100, 300, 60), Color.White);
+            list.Text(Font.Default, "Đặt cược", new Vector2(110, 110), 16, Color.White);
+            list.Texture(picture, default, new Rect(100, 120, 300, 60), Color.White);
+            list.Text(Font.DefaultBold, "Đặt cược", new Vector2(110, 130), 32, Color.White);
+            list.Texture(picture, default, new Rect(100, 150, 300, 80), Color.White);
+            list.Text(Font.Default, "Đặt cược", new Vector2(110, 160), 64, Color.White);
+        };
+        for (var i = 0; i < 3; i++) Assert.True(window.RunFrame());
+        Assert.Equal(1, window.Renderer!.DrawCalls);
+        var shot = Frame(window);
+        AssertColor(TexColor, shot.GetPixel(390, 225));
+        // The large text's white glyphs, from the shared page, stand on the picture.
+        var white = 0;
+        for (var y = 165; y < 225; y++)
+            for (var x = 100; x < 400; x++)
+                if (Dominant(shot.GetPixel(x, y)) == "white") white++;
+        Assert.True(white > 500, $"the large text drew {white} white pixels");
     }
 
     private static void PreviewsCutOutsAndTurnedLabels(RaylibHost window)

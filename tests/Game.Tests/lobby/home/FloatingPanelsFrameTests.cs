@@ -50,13 +50,13 @@ public sealed class FloatingPanelsFrameTests
     [Fact]
     public void TheThreeFloatingGamesAddFewDrawCallsToTheLobby()
     {
-        // Once the panels' pictures share pages, the batcher orders the frame and cuts the reels' pictures to their
-        // clips instead of flushing at each, the three games add 35 draw calls (115 before); a change that breaks the
-        // batching shows here.
+        // The panels' pictures and the font atlases share one smooth page, the batcher orders the frame and cuts
+        // the reels' pictures to their clips: the lobby draws in 4 calls and the three games add none (35 while
+        // text had atlases of its own, 115 before pages); a change that breaks the batching shows here.
         var alone = DrawCalls("lobby", open: false);
         var withGames = DrawCalls("lobby-floating", open: true);
-        Assert.True(alone <= 30, $"the lobby alone: {alone} draw calls");
-        Assert.True(withGames - alone <= 35, $"the floating games add {withGames - alone} draw calls ({alone} to {withGames})");
+        Assert.True(alone <= 6, $"the lobby alone: {alone} draw calls");
+        Assert.True(withGames - alone <= 2, $"the floating games add {withGames - alone} draw calls ({alone} to {withGames})");
     }
 
     private static int DrawCalls(string state, bool open)

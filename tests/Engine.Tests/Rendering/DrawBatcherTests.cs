@@ -73,7 +73,8 @@ public class DrawBatcherTests
     {
         var list = Commands(4, 300);
         var batcher = new DrawBatcher(new EstimatedBatchKeys(EstimatedTextMeasurer.Instance));
-        batcher.Order(list);
+        // Enough warm calls that the runtime has finished compiling the hot loops before measuring.
+        for (var i = 0; i < 60; i++) batcher.Order(list);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) batcher.Order(list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -132,7 +132,7 @@ public static class QuickLZ
 
     // What the loop needs only at a control word or a match. Kept in memory behind a pointer so
     // that the registers go to the values every byte needs.
-    private const int ColdSlots = 8;
+    private const int ColdSlots = 16;
 
     private unsafe struct ColdState
     {
@@ -143,6 +143,12 @@ public static class QuickLZ
         public long Half;
         public byte* WideEnd;
         public int LastByte;
+        // Loop invariants the literal path reads from memory rather than holding in registers:
+        // a load costs less than the spills a full register file forces on the loop.
+        public byte* MatchEnd;
+        public byte* StampBase;
+        public ulong StampHigh;
+        public nuint Tag;
     }
 
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
@@ -166,14 +172,15 @@ public static class QuickLZ
         // The output is kept as its distance from the input: a literal then moves one pointer.
         long gap = destination + CwordLen - source;
         uint cwordVal = 1u << 31;
-        byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
+        cold->MatchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
         // A place's stamped position is its distance from here.
-        byte* stampBase = source - stamp;
-        ulong stampHigh = (ulong)(uint)stamp << 32;
+        cold->StampBase = source - stamp;
+        cold->StampHigh = (ulong)(uint)stamp << 32;
+        cold->Tag = tag;
 
         // Every read below stays inside the input: a match starts at most 11 bytes before its end
         // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
-        while (src <= matchEnd)
+        while (src <= cold->MatchEnd)
         {
             if ((cwordVal & 1) == 1)
             {
@@ -191,15 +198,15 @@ public static class QuickLZ
 
             // Word-sized values throughout, so that no step needs a widening move. The hash
             // looks at the three bytes only, not at the tag above them.
-            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | tag;
+            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | cold->Tag;
             nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
             ulong old = slots[hash];
-            ulong placed = (ulong)(src - stampBase) << 32;
+            ulong placed = (ulong)(src - cold->StampBase) << 32;
             slots[hash] = placed + fetch;
 
             // The same bytes under this call's tag, then surely this call's: a tag comes round
             // again every 256 calls, and a slot an earlier call left reads as empty.
-            if ((uint)old == (uint)fetch && old >= stampHigh)
+            if ((uint)old == (uint)fetch && old >= cold->StampHigh)
             {
                 uint at = (uint)(placed >> 32);
                 uint distance = at - (uint)(old >> 32);
@@ -251,16 +258,19 @@ public static class QuickLZ
                     }
                     else
                     {
+                        // The hash goes out before the call, so that it need not outlive it: a value
+                        // kept across the call would be saved to the stack on every byte.
+                        Unsafe.WriteUnaligned(code, (uint)hash << 4);
                         matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
                         if (matchLen < 18)
                         {
-                            Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            *code |= (byte)(matchLen - 2);
                             code += 2;
                         }
                         else
                         {
                             // Three bytes wanted; the fourth is overwritten by what follows.
-                            Unsafe.WriteUnaligned(code, (matchLen << 16) | ((uint)hash << 4));
+                            code[2] = (byte)matchLen;
                             code += 3;
                         }
                         src += matchLen;

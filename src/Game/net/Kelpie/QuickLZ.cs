@@ -154,6 +154,10 @@ public static class QuickLZ
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
     // reads as never filled, so the table is not cleared per call.
     // Gives the compressed size without header, or 0 when the data should be stored.
+    // The loops here and in the decompressor are compiled fully optimised from the first call:
+    // left to tiering, a loop that runs a few dozen times per call could sit for seconds in its
+    // first, unoptimised form (small packages are the common case).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp, uint tag)
     {
         // The cold values live past the hash slots: memory the JIT cannot move into registers,
@@ -324,6 +328,7 @@ public static class QuickLZ
         (uint)Math.Min(cold->LastByte - UncompressedEnd - (int)position + 1, 255);
 
     // The length of a match whose first agreed bytes agree, at most remaining.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe uint LongMatch(byte* src, byte* o, uint agreed, uint remaining)
     {
         uint matchLen = agreed;
@@ -414,7 +419,7 @@ public static class QuickLZ
                     return DecompressLevel1(block, destination, HeaderLong, (int)whole, (int)stored);
                 if (start == 0x46 && whole - HeaderLong == stored)
                 {
-                    Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                    CopyStored(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
                     return (int)stored;
                 }
             }
@@ -439,6 +444,28 @@ public static class QuickLZ
                 DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
         }
         return dsize;
+    }
+
+    // A stored package is mostly a few dozen bytes: up to 64 go as four overlapping 16-byte words,
+    // all read before any is written, with no call and no loop; longer ones take the block copy.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyStored(ref byte dst, ref byte src, uint n)
+    {
+        if (n - 16 <= 64 - 16)
+        {
+            // Words at 0, second, third and n - 16 cover every byte for any n from 16 to 64.
+            uint second = Math.Min(16, n - 16), third = n >= 32 ? n - 32 : 0;
+            var a = Unsafe.ReadUnaligned<Vector128<byte>>(ref src);
+            var b = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, second));
+            var c = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, third));
+            var d = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, n - 16));
+            Unsafe.WriteUnaligned(ref dst, a);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, second), b);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, third), c);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 16), d);
+            return;
+        }
+        Unsafe.CopyBlockUnaligned(ref dst, ref src, n);
     }
 
     // A level 1 block whose header has been checked.
@@ -480,14 +507,20 @@ public static class QuickLZ
     private struct Level1;
     private struct Level3;
 
+    // Inlined and without a loop, so that reading a match's code costs no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe uint ReadUpTo4(byte* p, byte* end)
     {
         long n = end - p;
         if (n >= 4)
             return Unsafe.ReadUnaligned<uint>(p);
         uint v = 0;
-        for (int i = 0; i < n; i++)
-            v |= (uint)p[i] << (8 * i);
+        if (n > 0)
+            v = p[0];
+        if (n > 1)
+            v |= (uint)p[1] << 8;
+        if (n > 2)
+            v |= (uint)p[2] << 16;
         return v;
     }
 
@@ -496,6 +529,7 @@ public static class QuickLZ
         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
 
     // Copies n bytes and writes nothing outside them: overlapping words cover the last few.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void CopyExact(byte* dst, byte* src, uint n)
     {
         if (n >= 8)
@@ -540,6 +574,7 @@ public static class QuickLZ
     }
 
     // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
         where TLevel : struct
     {
@@ -710,10 +745,30 @@ public static class QuickLZ
                 }
                 // A control word of no set bit at all (a malformed block) gives a run of 32.
                 cwordVal = (uint)((ulong)cwordVal >> (int)n);
+                if (level1)
+                {
+                    // The places before the run straddle earlier output and take single bytes; the
+                    // places inside it read their bytes from the literals in the block, which nothing
+                    // writes, rather than from the word just stored.
+                    int runAt = (int)(dst - destination);
+                    int max = runAt + (int)n - 3;
+                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, Math.Min(max, runAt - 1), true);
+                    byte* literals = src - runAt;
+                    if (src + n < srcEnd)
+                    {
+                        while (lastHashed < max)
+                        {
+                            lastHashed++;
+                            offsets[Hash(Read24Fast(literals + lastHashed))] = stamp + lastHashed;
+                        }
+                    }
+                    else
+                    {
+                        lastHashed = UpdateHashUpTo(literals, offsets, stamp, lastHashed, max, true);
+                    }
+                }
                 dst += n;
                 src += n;
-                if (level1)
-                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination) - 3, false);
             }
             else
             {

@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # Sets up what is missing, then builds and runs every test. Window tests run under Xvfb.
-# Ends with one line "N passed, N failed" counted from the test results; the lines before it name every test
-# that needed a second run and the ten slowest test classes.
+# Ends with one line "N passed, N failed" counted from the test results; the lines before it give the run's wall
+# time, name every test that needed a second run and list the ten slowest test classes.
 #
 # The test processes run side by side: Game.Tests runs as several processes (ZARN_TEST_PROCESSES, a third
 # of the cores by default) that share its test classes through a claims folder, so each class runs once, in
 # one process, and class-wide state never meets another class's inside a process. Window tests take one
 # of ZARN_WINDOW_SLOTS window slots shared by all processes, each client on an Xvfb display of its own.
 set -uo pipefail
+started=$SECONDS
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh || exit 1
 
@@ -130,6 +131,7 @@ if [ -s "$results/retried.txt" ]; then
     if grep -qxF "$t" "$results/retried.previous.txt"; then echo "  $t (retried in the run before as well)"; else echo "  $t"; fi
   done
 fi
+echo "Wall time: $((SECONDS - started)) s"
 status=0
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed"

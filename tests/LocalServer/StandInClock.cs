@@ -15,6 +15,37 @@ public abstract class StandInClock
     /// <summary>Calls <paramref name="tick"/> with the time every <paramref name="periodMs"/>; disposing stops it.</summary>
     public abstract IDisposable Every(int periodMs, Action<long> tick);
 
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="delayMs"/> from now; disposing first cancels it.</summary>
+    public IDisposable Once(int delayMs, Action action)
+    {
+        var once = new OneShot(action);
+        once.Ticks = Every(Math.Max(1, delayMs), _ => once.Fire());
+        // A stepped clock moved on another thread may have fired it before it was stored.
+        if (once.Fired) once.Dispose();
+        return once;
+    }
+
+    private sealed class OneShot(Action action) : IDisposable
+    {
+        private int fired;
+        public IDisposable? Ticks;
+
+        public bool Fired => Volatile.Read(ref fired) == 1;
+
+        public void Fire()
+        {
+            if (Interlocked.Exchange(ref fired, 1) == 1) return;
+            Ticks?.Dispose();
+            action();
+        }
+
+        public void Dispose()
+        {
+            Interlocked.Exchange(ref fired, 1);
+            Ticks?.Dispose();
+        }
+    }
+
     private sealed class WallClock : StandInClock
     {
         public override long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

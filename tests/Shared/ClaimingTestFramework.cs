@@ -62,7 +62,14 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
         }
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
-            new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+            new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource, Resets).RunAsync();
+
+        private IProcessStateReset[] Resets => resets ??= ((IReflectionAssemblyInfo)TestAssembly.Assembly).Assembly.GetTypes()
+            .Where(t => typeof(IProcessStateReset).IsAssignableFrom(t) && t is { IsInterface: false, IsAbstract: false })
+            .Select(t => (IProcessStateReset)Activator.CreateInstance(t, nonPublic: true)!)
+            .ToArray();
+
+        private IProcessStateReset[]? resets;
     }
 
     // The collections with the most window tests first: the run ends when its longest chain of windows does.
@@ -72,24 +79,36 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
             inner.OrderTestCollections(collections).OrderByDescending(c => windowed.GetValueOrDefault(c.UniqueID));
     }
 
-    private sealed class CollectionRunner(ITestCollection collection, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus, ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation)
+    private sealed class CollectionRunner(ITestCollection collection, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus, ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation,
+        IProcessStateReset[] resets)
         : XunitTestCollectionRunner(collection, cases, diagnostics, bus, orderer, aggregator, cancellation)
     {
         private readonly bool serial = collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
             ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
 
         protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
-            new ClassRunner(testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings, serial).RunAsync();
+            new ClassRunner(testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings, serial,
+                serial ? resets : []).RunAsync();
     }
 
     /// <summary>
     /// Runs a class's tests in turn, except window tests outside a one-at-a-time collection: each of those brings
-    /// its own server, data folder and display, so they run side by side, each method claimed on its own.
+    /// its own server, data folder and display, so they run side by side, each method claimed on its own. A class
+    /// of a one-at-a-time collection starts from the process state a fresh start has (<see cref="IProcessStateReset"/>),
+    /// whatever the classes before it in this process left.
     /// </summary>
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageBus bus,
-        ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation, IDictionary<Type, object> fixtures, bool serial)
+        ITestCaseOrderer orderer, ExceptionAggregator aggregator, CancellationTokenSource cancellation, IDictionary<Type, object> fixtures, bool serial,
+        IProcessStateReset[] resets)
         : XunitTestClassRunner(testClass, @class, cases, diagnostics, bus, orderer, aggregator, cancellation, fixtures)
     {
+        // Before the class's fixtures are made; nothing else runs in the process meanwhile.
+        protected override Task AfterTestClassStartingAsync()
+        {
+            foreach (var reset in resets) reset.Reset();
+            return base.AfterTestClassStartingAsync();
+        }
+
         protected override async Task<RunSummary> RunTestMethodsAsync()
         {
             var ordered = TestCaseOrderer.OrderTestCases(TestCases).ToList();
@@ -119,6 +138,16 @@ public sealed class ClaimingTestFramework(IMessageSink sink) : XunitTestFramewor
             }
         }
     }
+}
+
+/// <summary>
+/// Puts what a test assembly's code keeps for the whole process back as a fresh start has it. The framework makes
+/// one of each implementation in the assembly and calls it before every class of a one-at-a-time collection, which
+/// then runs alone in its process.
+/// </summary>
+public interface IProcessStateReset
+{
+    void Reset();
 }
 
 /// <summary>Marks a test attribute whose tests open windows: their classes start first.</summary>

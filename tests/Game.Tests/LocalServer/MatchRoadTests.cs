@@ -136,7 +136,7 @@ public sealed class MatchRoadTests : IDisposable
     [Fact]
     public void ATableOutlivesTheConnectionAndServesOnlyItsUserOnTheNextOne()
     {
-        using var rig = new RoadRig(new MatchRoadOptions { MonsterStepMs = 20, InvulSeconds = 60 });
+        using var rig = new RoadRig(new MatchRoadOptions { MonsterStepMs = 20, InvulSeconds = 60 }, steppedTime: true);
         var road = rig.Roads.Match!;
         rig.Roads.Book.Register("khach", "matkhau1");
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);

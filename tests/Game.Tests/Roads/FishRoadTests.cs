@@ -26,7 +26,8 @@ public sealed class FishRoadTests
     public void AShotKillsAFishThePaymentReachesTheAccountAndARejoinKeepsTheGunAndTheSkill()
     {
         using var rig = Rig();
-        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick() });
+        // The fish swim, the bullets fly and the bots shoot in frames, as the client's clock runs.
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick(), Clock = rig.StepTime() });
         var fish = roads.Fish!;
         try
         {
@@ -91,7 +92,8 @@ public sealed class FishRoadTests
     public void AWrongPasswordIsRefusedAndARoomTooDearSaysSo()
     {
         using var rig = Rig();
-        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick() });
+        // The fish swim, the bullets fly and the bots shoot in frames, as the client's clock runs.
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick(), Clock = rig.StepTime() });
         try
         {
             LogIn(rig);
@@ -129,7 +131,7 @@ public sealed class FishRoadTests
     {
         SPUtils.SetLoginUsername(ReadyAccount.Username);
         SPUtils.SetLoginPassword(ReadyAccount.Password);
-        rig.Host.World.Scenes.LoadSceneAsync(SceneName.LoginNew);
+        rig.OpenFirst(SceneName.LoginNew);
         rig.Started();
         rig.Pump(() => LobbyController.Instance is { IsAlive: true } && rig.Host.World.Scenes.ActiveScene.Name == SceneName.LobbyNew, timeoutMs: 20_000, what: "lobby");
     }

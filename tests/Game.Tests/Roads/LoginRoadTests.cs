@@ -38,7 +38,7 @@ public class LoginRoadTests
         using var _rig = rig;
         SPUtils.SetLoginUsername(ReadyAccount.Username);
         SPUtils.SetLoginPassword(ReadyAccount.Password);
-        rig.Host.World.Scenes.LoadSceneAsync(Configs.SceneName.LoginNew);
+        rig.OpenFirst(Configs.SceneName.LoginNew);
         rig.Started();
         rig.Pump(() => Active(rig) == Configs.SceneName.LobbyNew, what: "lobby");
 
@@ -54,7 +54,7 @@ public class LoginRoadTests
         using var _rig = rig;
         roads.Accounts.NewCaptchaCode = () => "4321";
         roads.Book.NewAccountsFinishGuide = false;
-        rig.Host.World.Scenes.LoadSceneAsync(Configs.SceneName.LoginNew);
+        rig.OpenFirst(Configs.SceneName.LoginNew);
         rig.Started();
         rig.Pump(() => rig.Host.World.FindComponent<LoginController>() != null, what: "log-in scene");
         var register = rig.Host.World.FindComponent<PopupRegister>(includeInactive: true)!;

@@ -19,8 +19,9 @@ public sealed class MatchSearchRoadTests
     public void AFreeForAllSearchIsFilledWithBotsAndHandsTheirArrivalOver()
     {
         MatchScene.ResetStatics();
-        using var rig = new RoadRig();
-        using var road = MatchmakingRoad.Install(rig.Client.Server, rig.Roads.Accounts);
+        // The bots' arrival after the search's answer comes in frames, with the client's clock.
+        using var rig = new RoadRig(steppedTime: true);
+        using var road = MatchmakingRoad.Install(rig.Client.Server, rig.Roads.Accounts, rig.Client.Clock);
         try
         {
             Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
@@ -51,8 +52,9 @@ public sealed class MatchSearchRoadTests
     public void AHostsTeamSearchJoinsTheTableTheServerNames()
     {
         MatchScene.ResetStatics();
-        using var rig = new RoadRig();
-        using var road = MatchmakingRoad.Install(rig.Client.Server, rig.Roads.Accounts);
+        // The bots' arrival after the search's answer comes in frames, with the client's clock.
+        using var rig = new RoadRig(steppedTime: true);
+        using var road = MatchmakingRoad.Install(rig.Client.Server, rig.Roads.Accounts, rig.Client.Clock);
         try
         {
             rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);

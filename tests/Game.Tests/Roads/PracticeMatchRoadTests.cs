@@ -18,10 +18,11 @@ public sealed class PracticeMatchRoadTests
     [Fact]
     public void APracticeMatchRunsFromTheSearchThroughABlastToTheLobby()
     {
-        TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
         using var rig = new ClientRig();
-        using var road = MatchRoad.Install(rig.Server, new MatchRoadOptions
+        // The table's fuse, steps and periods run in frames, as the client's clock does.
+        var clock = rig.StepTime();
+        using var road = MatchRoad.Install(rig.Server, clock: clock, options: new MatchRoadOptions
         {
             Map = new[] { "..b#...........", "...............", "#...........M.." },
             MonsterStepMs = 50,

@@ -11,6 +11,7 @@ using Utils;
 using Zarn.Engine;
 using Zarn.Game.Tests.App;
 using Zarn.Game.Tests.Battle.Engine;
+using Zarn.Game.Tests.Net.Connection;
 using Zarn.LocalServer.Roads;
 using GameState = Core.Client.GameState;
 using Item = Core.Item;
@@ -40,9 +41,10 @@ public sealed class RejoinRoadTests
     public void APracticeMatchIsRejoinedThroughTheLobbyAfterTheConnectionDrops(bool dismissAfterRelogin, bool linkCut)
     {
         using var rig = Rig();
-        // As the try-out run composes them.
+        // As the try-out run composes them, with the table's time stepped with the frames.
         using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions
         {
+            Clock = rig.StepTime(),
             Matches = new MatchRoadOptions
             {
                 Map = new[] { "..b#...........", "...............", "#...........M.." },
@@ -58,7 +60,7 @@ public sealed class RejoinRoadTests
         {
             SPUtils.SetLoginUsername(ReadyAccount.Username);
             SPUtils.SetLoginPassword(ReadyAccount.Password);
-            rig.Host.World.Scenes.LoadSceneAsync(SceneName.LoginNew);
+            rig.OpenFirst(SceneName.LoginNew);
             rig.Started();
             rig.Pump(() => LobbyController.Instance is { IsAlive: true } && IsActive(rig, SceneName.LobbyNew), what: "lobby");
 
@@ -74,9 +76,14 @@ public sealed class RejoinRoadTests
             var alert = rig.App.alertDialog!;
             if (linkCut)
             {
-                // Nothing gets through until the client has given the connection up.
+                // Nothing gets through until the client has given the connection up, which it does quickly only
+                // now: the rest of the road keeps the link through a loaded machine's pauses.
+                var timings = rig.Client.Settings.Reliable;
+                var keptUp = timings.DisconnectTimeoutMs;
+                timings.DisconnectTimeoutMs = ClientRig.QuickDisconnectMs;
                 rig.Server.Wire.Silent = true;
                 rig.Pump(() => alert.isShow, what: "lost connection shown");
+                timings.DisconnectTimeoutMs = keptUp;
                 rig.Server.Wire.Silent = false;
             }
             else

@@ -13,10 +13,15 @@ namespace Zarn.Game.Tests.Net.Roads;
 public sealed class RoadRig : IDisposable
 {
     /// <param name="today">The stand-in's day for the check-in calendar; the real date when not given.</param>
-    public RoadRig(MatchRoadOptions? matches = null, Func<DateOnly>? today = null)
+    /// <param name="steppedTime">The roads, the server time and the client's clock on one clock stepped with the frames.</param>
+    public RoadRig(MatchRoadOptions? matches = null, Func<DateOnly>? today = null, bool steppedTime = false)
     {
         Client = new ClientRig();
-        Roads = StandInRoads.Install(Client.Server, new StandInRoadOptions { Random = new Random(7), Matches = matches, Today = today });
+        var clock = steppedTime ? Client.StepTime() : null;
+        Roads = StandInRoads.Install(Client.Server, new StandInRoadOptions
+        {
+            Random = new Random(7), Matches = matches, Today = today, Clock = (StandInClock?)clock ?? StandInClock.Real,
+        });
         Client.Pump(() => Client.Client.IsConnected && Client.Count("connect") == 1, what: "connect");
     }
 

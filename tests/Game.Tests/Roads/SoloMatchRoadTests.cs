@@ -27,14 +27,13 @@ public sealed class SoloMatchRoadTests
     [Fact]
     public void ASoloMatchIsResignedRematchedAndResignedOnTheWayToTheLobby()
     {
-        TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
-        using var rig = new RoadRig(new MatchRoadOptions
+        using var rig = new RoadRig(steppedTime: true, matches: new MatchRoadOptions
         {
             PreMatchMs = 1000,
             BotDelayMs = 100,
             WaitForPlayingSeconds = 0.3f,
-            // Long enough that only the resignations end the periods, however slowly the test runs.
+            // Long enough that only the resignations end the periods.
             PlayingSeconds = 60,
             SummarySeconds = 3,
             BotBombPercent = 0,

@@ -30,9 +30,8 @@ public sealed class TeamMatchRoadTests
     [Fact]
     public void TwoMembersOfATeamRoomPlayOneTeamMatchOnOneSideToItsEnd()
     {
-        TimeUtil.Instance = new ServerClock();
         MatchScene.ResetStatics();
-        using var rig = new RoadRig(new MatchRoadOptions
+        using var rig = new RoadRig(steppedTime: true, matches: new MatchRoadOptions
         {
             PreMatchMs = 1500,
             WaitForPlayingSeconds = 0.3f,
@@ -47,8 +46,8 @@ public sealed class TeamMatchRoadTests
         friendAccount.Nickname = "Bình";
 
         var loaded = roads.Loaded;
-        // Both sides advance together: the host's frames and the friend's deliveries.
-        var friend = new PlainConnection(server, () => rig.Client.Host.Step(1.0 / 60));
+        // Both sides advance together: the host's frames and game time, and the friend's deliveries.
+        var friend = new PlainConnection(server, rig.Client.Step);
         void Pump(Func<bool> until, string what, int timeoutMs = 8000) => friend.Pump(until, what, timeoutMs);
 
         try

@@ -26,6 +26,26 @@ public sealed class AppConnectionTests
         Assert.False(rig.App.isFirstConnected);
     }
 
+    // A test process runs class after class: what an earlier one left standing must not take part in this run.
+    [Fact]
+    public void AWorldAnEarlierTestLeftStandingHearsNothingOfTheNextRunAndHoldsNoSingleton()
+    {
+        var earlier = new AppRig();
+        var leftOver = new SceneObject("Left over");
+        var heard = 0;
+        BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_UDT_CONNECTED, _ => heard++, leftOver);
+        // Its world and objects stay alive: only the rig is done with.
+        global::Game.App.Instance = earlier.App;
+        NetworkClient.Instance = earlier.Client;
+
+        using var rig = new AppRig().Started();
+        Assert.Equal(0, heard);
+        Assert.Same(rig.Client, NetworkClient.Instance);
+        Assert.Same(rig.App, global::Game.App.Instance);
+        Assert.Equal(1, rig.Heard(BroadcastReceiver.ACTION_ON_UDT_CONNECTED));
+        earlier.Server.Dispose();
+    }
+
     [Fact]
     public void TheHandshakeCarriesTheClientIdentityWithTheHashedMachineId()
     {

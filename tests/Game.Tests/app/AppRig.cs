@@ -77,7 +77,8 @@ public sealed class AppRig : IDisposable
             App.loading = new SceneObject("Loading", Root.Transform);
             App.loadingTxt = new SceneObject("Text", App.loading.Transform, new Zarn.Engine.UI.RectTransform()).AddComponent<Zarn.Engine.UI.Text>();
         }
-        Client.Settings = ClientRig.Settings(port);
+        // A server that is down is given up on quickly; a live one is kept through a loaded machine's pauses.
+        Client.Settings = ClientRig.Settings(port, quickGiveUp: !serverUp);
         App.startServices = false;
         if (recordAlerts) App.alert = Alerts;
         App.openLoginScreen = () => LoginOpens++;
@@ -144,6 +145,19 @@ public sealed class AppRig : IDisposable
         return reply;
     }
 
+    /// <summary>
+    /// Loads the run's first scene before the application object starts, and so before it connects: in the client
+    /// that object comes with the first scene, whose screens are awake by the first handshake (the log-in's
+    /// automatic log-in waits for it). Built here ahead of the scene, it would otherwise race the scene's load.
+    /// </summary>
+    public void OpenFirst(string scene)
+    {
+        Root.SetActive(false);
+        var load = Host.World.Scenes.LoadSceneAsync(scene);
+        Pump(() => load.IsDone, what: "the scene " + scene);
+        Root.SetActive(true);
+    }
+
     /// <summary>Starts the run and waits for the first handshake's broadcast.</summary>
     public AppRig Started()
     {
@@ -151,34 +165,30 @@ public sealed class AppRig : IDisposable
         return this;
     }
 
-    /// <summary>
-    /// A stand-in clock that moves with the frames, 1/60 s each, except while a screen's request waits for its reply:
-    /// the frames go on (the reply is handed over in one) but the clock holds, so however slow the machine, a reply
-    /// never eats into a countdown. A reply still missing after a second of real time no longer holds it.
-    /// </summary>
+    /// <summary>A stand-in clock moved with the frames (see <see cref="FrameClock"/>), held while a screen's request awaits its reply.</summary>
     public SteppedClock? Clock { get; set; }
 
-    private const int UnansweredMs = 1000;
-    private readonly System.Diagnostics.Stopwatch awaiting = new();
+    private readonly FrameClock frameClock = new();
+
+    /// <summary>
+    /// Puts the stand-in's server time, the client's clock and this rig's frames on one stepped clock (the roads
+    /// take it too), so a countdown or a match period costs frames, not real seconds.
+    /// </summary>
+    public SteppedClock StepTime(SteppedClock? clock = null) => Clock = FrameClock.Share(Server, clock);
 
     private void Step()
     {
         Host.Step(1.0 / 60);
-        if (Clock == null) return;
-        if (Client.AwaitingReplies)
-        {
-            if (!awaiting.IsRunning) awaiting.Restart();
-            if (awaiting.ElapsedMilliseconds < UnansweredMs) return;
-        }
-        else awaiting.Reset();
-        Clock.Advance(1000.0 / 60);
+        frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
     }
 
     // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.
     public void Pump(Func<bool> condition, int timeoutMs = 30000, string what = "condition", Func<string>? detail = null)
     {
         TestPump.Until(condition, Step, timeoutMs, what,
-            () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}");
+            () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}; "
+                + $"scene {Host.World.Scenes.ActiveScene.Name}; the server got {string.Join(",", Server.Received.TakeLast(20).Select(r => r.Route))}; "
+                + $"last log lines: {string.Join(" | ", LastLogLines(20))}");
     }
 
     /// <summary>Steps frames, with a little real time for the network, for the given engine seconds.</summary>
@@ -202,23 +212,26 @@ public sealed class AppRig : IDisposable
         server.Handle<ATH1_Request>((request, _) => LoginAnswer(request));
     }
 
+    private IEnumerable<string> LastLogLines(int count)
+    {
+        lock (LogLines) return LogLines.TakeLast(count).ToArray();
+    }
+
     private void OnLog(LogLevel level, string text)
     {
         lock (LogLines) LogLines.Add(text);
     }
 
+    /// <summary>A fresh start's process-wide state; the client clock stays the caller's until the rig is disposed.</summary>
     public static void ResetState()
     {
-        global::Game.App.Instance = null;
-        NetworkClient.Instance = null;
-        SPUtils.Store = new MemoryKeyValueStore();
+        ProcessState.Reset();
         Configs.Login.Clear(true);
         Configs.Login.Coin = 0;
         Configs.Login.Gem = 0;
         Configs.Connect.Fanpage = "";
         Configs.DeviceIdProvider = () => "";
         Configs.PackageNameProvider = () => "";
-        RequestDefaults.Instance = new RequestDefaults();
     }
 
     public void Dispose()
@@ -228,5 +241,6 @@ public sealed class AppRig : IDisposable
         if (!Root.IsDestroyed) Host.World.DestroyImmediate(Root);
         Server.Dispose();
         ResetState();
+        ProcessState.ResetClock();
     }
 }

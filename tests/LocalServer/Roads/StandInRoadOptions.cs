@@ -36,7 +36,11 @@ public sealed class StandInRoadOptions
     /// <summary>The server's day for the check-in calendar; today's local date when not given.</summary>
     public Func<DateOnly>? Today { get; init; }
 
-    /// <summary>The betting rooms' clock; the wall clock unless a test steps one with the client's frames.</summary>
+    /// <summary>
+    /// The clock of the rooms that run on their own (the betting rooms, the match tables, the match-making, the
+    /// fish rooms, the card tables) and of the support chat's answer;
+    /// the wall clock unless a test steps one with the client's frames.
+    /// </summary>
     public StandInClock Clock { get; set; } = StandInClock.Real;
 
     /// <summary>Whether card turns and ready windows run out by themselves; tests leave it off and tick the clock.</summary>

@@ -119,6 +119,7 @@ public sealed class StandInRoads : IDisposable
         roads.Accounts.Install(server);
         roads.Lobby.Install(server);
         roads.Friends.Install(server);
+        roads.Chat.Clock = options.Clock;
         roads.Chat.Install(server);
         roads.Profiles.Install(server);
         roads.Ranks.Install(server);
@@ -134,6 +135,7 @@ public sealed class StandInRoads : IDisposable
         roads.Lobby.Announcements = options.Announcements;
         roads.TaiXiu.Install(server);
         roads.MiniPoker.Install(server);
+        roads.Cards.Clock = options.Clock;
         roads.Cards.ResultsShowFor = options.CardResultsShowFor;
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.BotThinkMs = options.CardBotThinkMs;
@@ -147,11 +149,11 @@ public sealed class StandInRoads : IDisposable
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.
-            var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId);
+            var match = MatchRoad.Install(server, matches, userOf: s => roads.AccountOf(s)?.UserId, clock: options.Clock);
             match.Accounts = roads.Accounts;
             match.MatchPlayed = roads.Missions.MatchPlayed;
             match.ResultRecorded = roads.Ranks.Record;
-            var matchmaking = MatchmakingRoad.Install(server, roads.Accounts);
+            var matchmaking = MatchmakingRoad.Install(server, roads.Accounts, options.Clock);
             matchmaking.Match = match;
             roads.Lobby.RunningMatch = match.RunningMatch;
             (roads.Match, roads.Matchmaking) = (match, matchmaking);
@@ -175,7 +177,7 @@ public sealed class StandInRoads : IDisposable
         if (options.Fish is { } fish)
         {
             // After the lobby: the rooms answer the jackpot poll on the relay too.
-            roads.Fish = new FishRoad(roads.Accounts, fish);
+            roads.Fish = new FishRoad(roads.Accounts, fish) { Clock = options.Clock };
             roads.Fish.Install(server);
         }
         return roads;

@@ -61,7 +61,7 @@ public sealed class CardTableMoneyTests
                 Ask(me, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, engine.ReadyActionOf(gid), null));
                 if (engine.Tables.SingleOrDefault()?.State != CardTable.Waiting) hands++;
             }
-            else engine.Tick(CardTableRoad.Now() + 3_600_000);
+            else engine.Tick(engine.Now() + 3_600_000);
             me.Update();
             me.Pushes.Clear();
         }

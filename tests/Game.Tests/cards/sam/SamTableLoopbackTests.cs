@@ -148,7 +148,7 @@ public sealed class SamTableLoopbackTests : IDisposable
         table.ActReady();
         link.Until(() => table.showBaoSam, "the declaration window");
         // The three of spades lies with the bot at seat 1: once the window is over he leads and the bots play on.
-        rig.Roads.Cards.Tick(CardTableRoad.Now() + 60_000);
+        rig.Roads.Cards.Tick(rig.Roads.Cards.Now() + 60_000);
         link.Until(() => table.gameState == SamState.Playing && table.showPlay, "the own turn after the bots");
         Assert.Equal(table.players[1].userId, (long)link.Pushes(SamAction.ACTION_PLAY_CARD)[0]["uid"]);
         Assert.False(table.showBaoSam);

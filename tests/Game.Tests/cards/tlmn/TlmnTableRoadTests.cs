@@ -201,13 +201,13 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.Equal((1, 1, true), ((int)list["data"][0]["numberOfPlayer"], (int)list["data"][0]["numberOfViewer"], list["data"][0]["isPlaying"].AsBool));
 
         // My opening turn runs out: the stand-in plays my three of spades for me, and I hear of it.
-        roads.Cards.Tick(CardTableRoad.Now() + 60_000);
+        roads.Cards.Tick(roads.Cards.Now() + 60_000);
         me.Pump(() => GamePushes(me, TlmnAction.Play).Any(p => (long)p["uid"] == roads.Book.Ready.UserId), "the forced play");
         Assert.Equal(31, (int)GamePushes(me, TlmnAction.Play).First(p => (long)p["uid"] == roads.Book.Ready.UserId)["cards"][0]);
         Assert.DoesNotContain(31, table.SeatOf(roads.Book.Ready.UserId)!.Cards);
 
         // Every later turn of mine runs out too, and the hand plays on to its end.
-        for (var i = 0; i < 40 && table.State != CardTable.Waiting; i++) roads.Cards.Tick(CardTableRoad.Now() + 60_000 * (i + 2));
+        for (var i = 0; i < 40 && table.State != CardTable.Waiting; i++) roads.Cards.Tick(roads.Cards.Now() + 60_000 * (i + 2));
         Assert.Equal(CardTable.Waiting, table.State);
         watcher.Pump(() => GamePushes(watcher, TlmnAction.ClearTable).Count == 1, "the table clears for the watcher");
         Assert.NotNull(table.SeatOf(lan.UserId));
@@ -222,9 +222,9 @@ public sealed class TlmnTableRoadTests : IDisposable
         var me = Player();
         Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
         Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Ready), out _));
-        var before = CardTableRoad.Now();
+        var before = roads.Cards.Now();
         Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
-        var after = CardTableRoad.Now();
+        var after = roads.Cards.Now();
         var table = roads.Cards.Tables.Single();
         var bot = table.At(1)!;
         Assert.Equal((1, 5), (table.Current, bot.Cards.Count));

@@ -39,8 +39,8 @@ public sealed class BettingRoundRig : IDisposable
         // The room's clock, the server time the handshake and pings answer, and the client's own clock are one
         // stepped clock, so a period runs in frames, not in real seconds.
         Clock = new SteppedClock();
-        TimeUtil.Instance = new ServerClock(() => Clock.Now);
         App = new AppRig(recordAlerts: false) { Clock = Clock };
+        TimeUtil.Instance = new ServerClock(() => Clock.Now);
         App.Server.Options.ServerTime = () => Clock.Now;
         options.Clock = Clock;
         SceneOpener.Of(App.Host.World).loader = new RegisteredSceneLoader();

@@ -99,8 +99,9 @@ public sealed class HiLoRoomTests : IDisposable
     [Fact]
     public void APeriodOverLoopbackPaysTheWinningDoorAndKeepsTheLosingStake()
     {
-        using var rig = new RoadRig();
-        var road = new HiLoRoad(rig.Roads.Accounts, BauCuaRoomOptions.Quick());
+        // The periods run in frames and hold while a stake awaits its answer, so the betting cannot close under it.
+        using var rig = new RoadRig(steppedTime: true);
+        var road = new HiLoRoad(rig.Roads.Accounts, BauCuaRoomOptions.Quick()) { Clock = rig.Client.Clock! };
         road.Install(rig.Client.Server);
         try
         {

@@ -16,7 +16,10 @@ public sealed class ClientRig : IDisposable
     public readonly List<(double At, string What)> Timeline = new();
     public readonly List<DisconnectInfo> Disconnects = new();
 
-    public ClientRig(LocalServerOptions? options = null, bool connectOnStart = true)
+    /// <summary>How long a silent link lasts with the quick timings.</summary>
+    public const int QuickDisconnectMs = 800;
+
+    public ClientRig(LocalServerOptions? options = null, bool connectOnStart = true, bool quickGiveUp = false)
     {
         GameClient.Instance = null;
         Options = options ?? new LocalServerOptions();
@@ -27,7 +30,7 @@ public sealed class ClientRig : IDisposable
         Client = Holder.AddComponent<GameClient>(c =>
         {
             c.connectOnStart = connectOnStart;
-            c.Settings = Settings(Port);
+            c.Settings = Settings(Port, quickGiveUp);
         });
         Client.onStartConnect += () => Note("start");
         Client.onConnect += () => Note("connect");
@@ -39,12 +42,19 @@ public sealed class ClientRig : IDisposable
         };
     }
 
-    public static NetworkSettings Settings(int port)
+    /// <summary>
+    /// Timings for a link the test keeps up: the transport's own time-out and two seconds to connect, so a pause of
+    /// a loaded machine (a collection, a starved thread) never drops it or fails an attempt the test did not mean
+    /// to fail. <paramref name="quickGiveUp"/> gives up a silent link in 0.8 s and an attempt in a quarter second,
+    /// for tests that wait for exactly that; the retry delay stays the real 2 s of engine time either way.
+    /// </summary>
+    public static NetworkSettings Settings(int port, bool quickGiveUp = false)
     {
         var s = new NetworkSettings
         {
-            // Short network timings keep failed attempts quick; the retry delay stays the real 2 s of engine time.
-            Reliable = new ReliableSettings { DisconnectTimeoutMs = 800, PingIntervalMs = 100, ConnectRetryIntervalMs = 50, ConnectRetries = 4 },
+            Reliable = quickGiveUp
+                ? new ReliableSettings { DisconnectTimeoutMs = QuickDisconnectMs, PingIntervalMs = 100, ConnectRetryIntervalMs = 50, ConnectRetries = 4 }
+                : new ReliableSettings { PingIntervalMs = 100, ConnectRetryIntervalMs = 50, ConnectRetries = 40 },
         };
         s.Servers.Clear();
         s.Servers.Add(new GameClient.Address { name = "test", host = "127.0.0.1", port = port });
@@ -76,7 +86,26 @@ public sealed class ClientRig : IDisposable
     /// <summary>Steps frames, giving the network a little real time each, until the condition holds.</summary>
     public void Pump(Func<bool> condition, int timeoutMs = 8000, string what = "condition")
     {
-        TestPump.Until(condition, () => Host.Step(1.0 / 60), timeoutMs, what, () => "events: " + string.Join(",", Events));
+        TestPump.Until(condition, Step, timeoutMs, what, () => "events: " + string.Join(",", Events));
+    }
+
+    /// <summary>A stand-in clock moved with the frames (see <see cref="FrameClock"/>), held while a request awaits its reply.</summary>
+    public SteppedClock? Clock { get; set; }
+
+    private readonly FrameClock frameClock = new();
+
+    /// <summary>
+    /// Puts the stand-in's server time, the client's clock and this rig's frames on one stepped clock (the roads
+    /// take it too), so a countdown or a match period costs frames, not real seconds. Disposing the rig gives the
+    /// client its wall clock back.
+    /// </summary>
+    public SteppedClock StepTime(SteppedClock? clock = null) => Clock = FrameClock.Share(Server, clock);
+
+    /// <summary>One frame, and the clock with it.</summary>
+    public void Step()
+    {
+        Host.Step(1.0 / 60);
+        frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
     }
 
     public void StopServer() => Server.Stop();
@@ -91,5 +120,6 @@ public sealed class ClientRig : IDisposable
         Host.World.DestroyImmediate(Holder);
         Server.Dispose();
         GameClient.Instance = null;
+        if (Clock != null) App.ProcessState.ResetClock();
     }
 }

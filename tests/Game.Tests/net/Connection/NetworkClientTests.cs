@@ -136,7 +136,7 @@ public class NetworkClientTests
     [Fact]
     public void AStoppedServerIsRetriedEveryTwoSecondsAndARestartReconnectsWithPushHandlersIntact()
     {
-        using var rig = new ClientRig();
+        using var rig = new ClientRig(quickGiveUp: true);
         rig.Pump(() => rig.Client.IsConnected && rig.Count("connect") == 1, what: "connect");
         var pushes = 0;
         var owner = new SceneObject("lobby");

@@ -21,7 +21,8 @@ namespace Zarn.Game.Tests.Social;
 [Collection(GlobalStateCollection.Name)]
 public sealed class LobbyChatRoadTests : IDisposable
 {
-    private readonly RoadRig rig = new();
+    // Support's answer comes a moment after the player's line, in frames.
+    private readonly RoadRig rig = new(steppedTime: true);
     private readonly PlainConnection friend;
     private readonly StandInAccount friendAccount;
     private readonly Joiner joiner = new();
@@ -45,7 +46,7 @@ public sealed class LobbyChatRoadTests : IDisposable
     {
         friendAccount = rig.Roads.Book.Register("binh", "binh-pass")!;
         friendAccount.Nickname = "Bình";
-        friend = new PlainConnection(rig.Client.Server, () => rig.Client.Host.Step(1.0 / 60));
+        friend = new PlainConnection(rig.Client.Server, rig.Client.Step);
         Assert.Equal(0, rig.LogIn(ReadyAccount.Username, ReadyAccount.Password).ErrorCode);
         Login.UserId = ReadyAccount.UserId;
         Login.Nickname = ReadyAccount.Nickname;

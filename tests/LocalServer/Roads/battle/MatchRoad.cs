@@ -25,12 +25,12 @@ public sealed class MatchRoad : IDisposable
     // The connection each seat's pushes go to, the last one that asked for its table; a closed one gets nothing.
     // Closing is not listened for: the server reports it under the connection's lock, which pushing takes too.
     private readonly Dictionary<(int Room, long Seat), (ServerSession Session, long Key)> connectionOf = new();
-    private readonly Timer ticker;
+    private readonly IDisposable ticker;
     private readonly Func<ServerSession, long?> userOf;
     private readonly Action<ServerRequest>? otherShop;
     private int nextRoom = 100;
 
-    private MatchRoad(LocalGameServer server, MatchRoadOptions options, Func<ServerSession, long?>? userOf)
+    private MatchRoad(LocalGameServer server, MatchRoadOptions options, Func<ServerSession, long?>? userOf, StandInClock clock)
     {
         this.server = server;
         Options = options;
@@ -51,7 +51,7 @@ public sealed class MatchRoad : IDisposable
             if (!TryChat(r)) r.Reply(ChatRefused());
         });
         server.Handle("SHP1", OnShop);
-        ticker = new Timer(_ => Tick(), null, options.TickMs, options.TickMs);
+        ticker = clock.Every(options.TickMs, _ => Tick());
     }
 
     public MatchRoadOptions Options { get; }
@@ -67,10 +67,12 @@ public sealed class MatchRoad : IDisposable
     /// <summary>
     /// Installs the road's routes on the server; dispose it to stop its timers. <paramref name="userOf"/> names
     /// the user a connection logged in as; without one (and without <see cref="Accounts"/>) the player plays
-    /// as <see cref="MatchRoadOptions.UserId"/>.
+    /// as <see cref="MatchRoadOptions.UserId"/>. The tables tick on <paramref name="clock"/> (the wall clock unless
+    /// a test steps one); their time is the server's (<see cref="LocalServerOptions.ServerTime"/>), which such a
+    /// test reads from the same clock.
     /// </summary>
-    public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null, Func<ServerSession, long?>? userOf = null) =>
-        new(server, options ?? new MatchRoadOptions(), userOf);
+    public static MatchRoad Install(LocalGameServer server, MatchRoadOptions? options = null, Func<ServerSession, long?>? userOf = null, StandInClock? clock = null) =>
+        new(server, options ?? new MatchRoadOptions(), userOf, clock ?? StandInClock.Real);
 
     /// <summary>The running table of the connection's user as (room, mode), for the lobby's still-playing answer.</summary>
     public (int Room, int Mode)? RunningMatch(ServerSession session)

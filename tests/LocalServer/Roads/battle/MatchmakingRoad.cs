@@ -19,7 +19,8 @@ public sealed class MatchmakingRoad : IDisposable
     private readonly Action<ServerRequest>? otherQuit;
     private readonly object gate = new();
     private readonly Dictionary<int, Room> rooms = new();
-    private readonly List<Timer> timers = new();
+    private readonly List<IDisposable> timers = new();
+    private readonly StandInClock clock;
     private int nextRoom = 12;
     private int nextTable = 500;
 
@@ -33,9 +34,10 @@ public sealed class MatchmakingRoad : IDisposable
         public int Table = -1;
     }
 
-    private MatchmakingRoad(LocalGameServer server, AccountRoad accounts)
+    private MatchmakingRoad(LocalGameServer server, AccountRoad accounts, StandInClock clock)
     {
         this.server = server;
+        this.clock = clock;
         this.accounts = accounts;
         // The practice road, when installed first, keeps its searches and its way out of a table.
         otherPlay = server.HandlerOf(Route(Routes.Play));
@@ -58,9 +60,9 @@ public sealed class MatchmakingRoad : IDisposable
     /// Installs the routes. Practice searches and quits go on to the handlers installed before this road (the
     /// practice match road), when there are any.
     /// </summary>
-    public static MatchmakingRoad Install(LocalGameServer server, AccountRoad accounts)
+    public static MatchmakingRoad Install(LocalGameServer server, AccountRoad accounts, StandInClock? clock = null)
     {
-        var road = new MatchmakingRoad(server, accounts);
+        var road = new MatchmakingRoad(server, accounts, clock ?? StandInClock.Real);
         server.Handle(Route(Routes.Play), road.OnPlay);
         server.Handle(Route(Routes.Quit), r =>
         {
@@ -167,17 +169,14 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void Later(int ms, Action action)
     {
-        lock (timers)
+        IDisposable? timer = null;
+        timer = clock.Once(ms, () =>
         {
-            Timer? t = null;
-            t = new Timer(_ =>
-            {
-                try { action(); }
-                catch (Exception e) { Console.Error.WriteLine("Matchmaking timer: " + e.Message); }
-                lock (timers) { t?.Dispose(); timers.Remove(t!); }
-            }, null, Math.Max(1, ms), Timeout.Infinite);
-            timers.Add(t);
-        }
+            try { action(); }
+            catch (Exception e) { Console.Error.WriteLine("Matchmaking timer: " + e.Message); }
+            lock (timers) timers.Remove(timer!);
+        });
+        lock (timers) timers.Add(timer);
     }
 
     private void CreateRoom(ServerRequest r)

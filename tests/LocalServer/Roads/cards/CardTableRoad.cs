@@ -55,7 +55,7 @@ public sealed class CardTableRoad : IDisposable
     private readonly Dictionary<long, int> registered = new();
     private readonly List<(ServerSession Session, string Route, JSONNode Body)> outbox = new();
     private LocalGameServer? server;
-    private Timer? clock;
+    private IDisposable? ticker;
     private int nextTable = 100;
     private long nextBot = 900_000;
 
@@ -117,10 +117,10 @@ public sealed class CardTableRoad : IDisposable
         Route(s, Routes.LobbyGetInvitattionList, (me, b) => Invitable(me, (int)b["gid"]));
         Route(s, Routes.LobbyInvite, (me, b) => Invite(me, (int)b["gid"], (long)b["toUserId"], (int)b["rid"]));
         Route(s, Routes.LobbyChangeRoomInfo, (me, b) => ChangeInfo(me, (int)b["gid"], (long)b["blind"], b["name"].Value));
-        if (RunClock) clock = new Timer(_ => Tick(Now()), null, 250, 250);
+        if (RunClock) ticker = Clock.Every(250, Tick);
     }
 
-    public void Dispose() => clock?.Dispose();
+    public void Dispose() => ticker?.Dispose();
 
     /// <summary>The table a connection's player sits at, for the lobby's rejoin question.</summary>
     public (int GameId, int Table)? RunningTable(ServerSession session)
@@ -524,7 +524,7 @@ public sealed class CardTableRoad : IDisposable
         table.ClockEnds = table.ClockTotal = 0;
         Push(table, endAction, endData);
         if (ResultsShowFor <= TimeSpan.Zero) Clear(table);
-        else _ = ClearLater(table);
+        else ClearLater(table);
     }
 
     /// <summary>How long each stage of a result shown in stages stays before the next (zero in tests: all at once).</summary>
@@ -546,9 +546,8 @@ public sealed class CardTableRoad : IDisposable
         }
     }
 
-    private async Task ClearLater(CardTable table)
+    private void ClearLater(CardTable table) => Clock.Once((int)ResultsShowFor.TotalMilliseconds, () =>
     {
-        await Task.Delay(ResultsShowFor).ConfigureAwait(false);
         List<(ServerSession, string, JSONNode)> send;
         lock (gate)
         {
@@ -556,7 +555,7 @@ public sealed class CardTableRoad : IDisposable
             send = TakeOutbox();
         }
         Flush(send);
-    }
+    });
 
     // Between hands: bots stand up (a new player may sit), readiness resets, registered leaves take effect and viewers sit.
     private void Clear(CardTable table)
@@ -670,7 +669,10 @@ public sealed class CardTableRoad : IDisposable
         return a;
     }
 
-    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The tables' clock (turns, ready windows, bots, stages and the results' stay): the wall clock unless a test steps one.</summary>
+    public StandInClock Clock { get; set; } = StandInClock.Real;
+
+    public long Now() => Clock.Now;
 
     public static JSONObject Code(int code, string msg = "") => new() { ["code"] = code, ["msg"] = TableRequests.Text(msg) };
 

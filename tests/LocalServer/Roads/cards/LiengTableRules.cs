@@ -114,7 +114,7 @@ public sealed class LiengTableRules : ICardTableRules
         var current = table.At(bets.Current);
         table.Current = bets.Current;
         table.ClockTotal = current == null ? 0 : TurnMs;
-        table.ClockEnds = current == null ? 0 : CardTableRoad.Now() + TurnMs;
+        table.ClockEnds = current == null ? 0 : engine.Now() + TurnMs;
         engine.Push(table, LiengAction.ACTION_NEW_TURN, new JSONObject
         {
             ["currentId"] = current?.UserId ?? 0, ["isRaise"] = bets.IsRaise, ["allowAction"] = current == null ? 0 : bets.Allowed(current.Position),

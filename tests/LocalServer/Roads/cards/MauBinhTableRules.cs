@@ -49,7 +49,7 @@ public sealed class MauBinhTableRules : ICardTableRules
     {
         var dealt = engine.DealHands(table, 13);
         table.ClockTotal = TurnMs;
-        table.ClockEnds = CardTableRoad.Now() + TurnMs;
+        table.ClockEnds = engine.Now() + TurnMs;
         foreach (var s in table.Seats)
         {
             var (type, shown) = MauBinhRules.Special(dealt[s.Position]);

@@ -98,7 +98,7 @@ public sealed class PokerTableRules : ICardTableRules
         Put(engine, table, order[big], table.Blind);
         hand.CurrentBet = table.Blind;
         hand.Current = NextToAct(hand, order[big].Position);
-        StartClock(table);
+        StartClock(engine, table);
         foreach (var human in table.Humans.Concat(table.Viewers))
         {
             var players = new JSONArray();
@@ -138,12 +138,12 @@ public sealed class PokerTableRules : ICardTableRules
         return -1;
     }
 
-    private void StartClock(CardTable table)
+    private void StartClock(CardTableRoad engine, CardTable table)
     {
         var hand = table.HandAs<PokerHandState>();
         table.Current = hand.Current;
         table.ClockTotal = hand.Current < 0 ? 0 : TurnMs;
-        table.ClockEnds = hand.Current < 0 ? 0 : CardTableRoad.Now() + TurnMs;
+        table.ClockEnds = hand.Current < 0 ? 0 : engine.Now() + TurnMs;
     }
 
     /// <summary>The limits of the seat to act: a raise is what goes in beyond the call, from the last raise up to every chip left.</summary>
@@ -204,7 +204,7 @@ public sealed class PokerTableRules : ICardTableRules
         hand.LastAction[p] = action == PokerAction.ACTION_RAISE && seat.Cash <= 0 ? PokerAction.ACTION_ALLIN : action;
         var roundOver = hand.Live.Count() <= 1 || hand.Order.Where(hand.CanAct).All(q => hand.Acted.Contains(q) && hand.RoundBet[q] >= hand.CurrentBet);
         hand.Current = roundOver ? -1 : NextToAct(hand, p);
-        StartClock(table);
+        StartClock(engine, table);
         var body = TurnFields(table, hand);
         body["userId"] = seat.UserId;
         body["bet"] = hand.RoundBet[p];
@@ -247,7 +247,7 @@ public sealed class PokerTableRules : ICardTableRules
             foreach (var q in hand.Order) hand.RoundBet[q] = 0;
             // The dealer acts last after the flop.
             hand.Current = canBet >= 2 ? NextToAct(hand, hand.Order[0]) : -1;
-            StartClock(table);
+            StartClock(engine, table);
             var body = TurnFields(table, hand);
             body["pot"] = hand.Pot;
             body["sharedCards"] = CardTableRoad.Ids(hand.Board.Take(hand.Shown));

@@ -67,7 +67,7 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
         table.State = SamState.BaoSam;
         foreach (var s in table.Humans) hand.Undecided.Add(s.Position);
         table.ClockTotal = DeclareMs;
-        table.ClockEnds = hand.DeclareEnds = CardTableRoad.Now() + DeclareMs;
+        table.ClockEnds = hand.DeclareEnds = engine.Now() + DeclareMs;
         foreach (var bot in table.Seats.Where(s => s.IsBot))
         {
             if (hand.Declarer < 0 && SamRules.WorthDeclaring(bot.Cards) && roll.NextDouble() < BotDeclareChance) Declared(engine, table, hand, bot);

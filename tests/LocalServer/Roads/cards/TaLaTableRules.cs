@@ -188,7 +188,7 @@ public sealed class TaLaTableRules : ICardTableRules
             return CardTableRoad.Inner(0, "");
         }
         hand.Step = marks.Discards >= Rounds - 1 ? InGameAction.HaCard : InGameAction.DanhCard;
-        Clock(table);
+        Clock(engine, table);
         var highlight = hand.Step == InGameAction.HaCard ? TaLaMeldSearch.Arrange(seat.Cards, EatenInHand(seat))?.Groups : null;
         TakePush(engine, table, seat, card, kills, hand.Step, highlight);
         return CardTableRoad.Inner(0, "");
@@ -270,7 +270,7 @@ public sealed class TaLaTableRules : ICardTableRules
         var sendable = Sendable(table, seat);
         var hand = table.HandAs<TaLaHand>();
         hand.Step = sendable.Count > 0 ? InGameAction.GuiCard : InGameAction.DanhCard;
-        Clock(table);
+        Clock(engine, table);
         foreach (var h in table.Humans.Concat(table.Viewers))
         {
             var body = new JSONObject
@@ -308,7 +308,7 @@ public sealed class TaLaTableRules : ICardTableRules
         foreach (var c in cards) seat.Cards.Remove(c);
         var hand = table.HandAs<TaLaHand>();
         hand.Step = InGameAction.DanhCard;
-        Clock(table);
+        Clock(engine, table);
         var list = new JSONArray();
         foreach (var to in placed.Select(p => p.To).Distinct())
             list.Add(new JSONObject
@@ -323,10 +323,10 @@ public sealed class TaLaTableRules : ICardTableRules
         return CardTableRoad.Inner(0, "");
     }
 
-    private void Clock(CardTable table)
+    private void Clock(CardTableRoad engine, CardTable table)
     {
         table.ClockTotal = TurnMs;
-        table.ClockEnds = CardTableRoad.Now() + TurnMs;
+        table.ClockEnds = engine.Now() + TurnMs;
     }
 
     /// <summary>A bot eats when it can, lays down its best melds, sends what fits and discards its highest loose card.</summary>

@@ -43,7 +43,7 @@ public sealed class FishRoad : IDisposable
     // Skill cool-downs belong to the account, so a rejoin after a lost connection finds them running.
     private readonly Dictionary<long, long> rapidFireFrom = new();
     private LocalGameServer? server;
-    private Timer? timer;
+    private IDisposable? timer;
     private int nextFishId;
     private long nextBotId = 900_000;
     private long lastJackpotPush;
@@ -55,7 +55,10 @@ public sealed class FishRoad : IDisposable
         random = new Random(this.options.Seed);
     }
 
-    public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The rooms' clock: the wall clock unless a test steps one with the client's frames.</summary>
+    public StandInClock Clock { get; init; } = StandInClock.Real;
+
+    private long Now => Clock.Now;
 
     /// <summary>Value of one bullet of a gun type in a room.</summary>
     public static long BulletValue(int room, int gunType) => BulletBase[gunType - 1] * (long)RoomRate[room];
@@ -114,7 +117,7 @@ public sealed class FishRoad : IDisposable
                 room.NextWave = now + options.WaveMs;
                 for (var i = 0; i < options.BotsPerRoom; i++) SeatBot(room);
             }
-        timer = new Timer(_ => Tick(Now), null, options.TickMs, options.TickMs);
+        timer = Clock.Every(options.TickMs, Tick);
     }
 
     public void Dispose() => timer?.Dispose();

@@ -22,6 +22,9 @@ public sealed class ChatRoad
     public const string UnknownPlayer = "Người chơi không tồn tại";
     public const int AnswerDelayMs = 300;
 
+    /// <summary>The clock support answers on: the wall clock unless a test steps one with the client's frames.</summary>
+    public StandInClock Clock { get; set; } = StandInClock.Real;
+
     private readonly AccountRoad accounts;
     private readonly object gate = new();
     private readonly List<JSONObject> world = new();
@@ -113,11 +116,11 @@ public sealed class ChatRoad
                     ["avatar"] = new JSONData((object)""),
                 };
                 // Support answers a moment later, after the player's line has come back to them.
-                _ = Task.Delay(AnswerDelayMs).ContinueWith(_ =>
+                Clock.Once(AnswerDelayMs, () =>
                 {
                     Keep(SupportOf(me.UserId), answer);
                     foreach (var s in accounts.SessionsOf(server!, me.UserId)) server!.Push(s, "MSG2", new MSG2_Push { Type = Support, Message = answer }.ToJsonNode());
-                }, TaskScheduler.Default);
+                });
                 break;
             default:
                 return new MSG2_Response { ErrorCode = 1, ErrorMsg = FriendTexts.BadRequest };

@@ -39,6 +39,32 @@ public class LobbyFrameBenchmarks
         if (button != null) button.currentTime = 60;
         host.StepFrames(240);
         Console.WriteLine($"// Lobby frame: {host.DrawList.Count} draw commands");
+        PrintDrawCalls();
+    }
+
+    // The draw calls the window would spend on the lobby, alone and with the three floating games open over it,
+    // counted as the backend batches them (in the list's order, and in the order the batcher draws it).
+    private void PrintDrawCalls()
+    {
+        var keys = new EstimatedBatchKeys(host.World.TextMeasurer);
+        var batcher = new DrawBatcher(keys);
+        (int Listed, int Batched) Count()
+        {
+            host.StepFrames(2);
+            var list = host.DrawList;
+            return (DrawBatcher.Batches(list, DrawBatcher.Identity(list), keys), DrawBatcher.Batches(list, batcher.Order(list), keys));
+        }
+        var alone = Count();
+        var canvas = Zarn.Engine.UI.UIFactory.CreateCanvas("FloatingCanvas", AppObjectBuilder.FloatingPanelsSortOrder);
+        var floating = Zarn.Engine.UI.UIFactory.CreateStretched("Floating", canvas.Transform);
+        IFloatingGame[] games = [TaiXiuPanelBuilder.Build(floating), MiniPokerPanelBuilder.Build(floating), Slot3x3PanelBuilder.Build(floating)];
+        foreach (var game in games) game.Show(true, false);
+        host.StepFrames(120);
+        var withPanels = Count();
+        Console.WriteLine($"// Lobby draw calls: {alone.Listed} in list order, {alone.Batched} batched; with the three floating games {withPanels.Listed} and {withPanels.Batched} (extra {withPanels.Listed - alone.Listed} and {withPanels.Batched - alone.Batched})");
+        foreach (var game in games) game.Show(false, true);
+        canvas.SceneObject.SetActive(false);
+        host.StepFrames(2);
     }
 
     private global::Game.Login.ButtonMiniGame? button;

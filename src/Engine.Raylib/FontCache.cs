@@ -14,7 +14,7 @@ namespace Zarn.Engine.Raylib;
 internal sealed class FontCache : ITextMeasurer, IDisposable
 {
     /// <summary>Sizes each font is rasterised at (each when first needed); text is drawn from the smallest not below its size.</summary>
-    public static readonly int[] BaseSizes = { 16, 24, 32, 48, 64 };
+    public static readonly int[] BaseSizes = EngineFont.AtlasSizes;
 
     /// <summary>Thai is drawn from a font that has it (unshaped), since the usual UI fonts do not.</summary>
     private static readonly string[] ThaiFontPaths =
@@ -128,11 +128,13 @@ internal sealed class FontCache : ITextMeasurer, IDisposable
         return false;
     }
 
-    public static int PickBaseSize(float size)
+    public static int PickBaseSize(float size) => EngineFont.AtlasSize(size);
+
+    /// <summary>The atlas a text's glyphs come from (its first script's), for batching; null when nothing is drawn.</summary>
+    public object? AtlasOf(EngineFont font, string? text, float size)
     {
-        foreach (var b in BaseSizes)
-            if (b >= size) return b;
-        return BaseSizes[^1];
+        if (string.IsNullOrEmpty(text) || size <= 0) return null;
+        return Prepare(font, text, size, out _).AtlasFor('a');
     }
 
     private sealed class LoadedFont(EngineFont font) : IDisposable

@@ -13,7 +13,7 @@ namespace Zarn.Engine.Raylib;
 /// so everything given to the GPU in framebuffer rows (viewports, scissors) has its y flipped here, and
 /// a camera's texture shown on screen is read with its rows reversed.
 /// </summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable, IBatchKeys
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -39,7 +39,23 @@ internal sealed class FrameRenderer : IDisposable
         RL.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         meshes = new MeshLibrary();
         models = new ModelCache(meshes.Shader);
+        batcher = new DrawBatcher(this);
     }
+
+    // Commands of one texture are drawn together where nothing between overlaps them: fewer batch breaks.
+    private readonly DrawBatcher batcher;
+    private static readonly object ShapesKey = new();
+
+    object? IBatchKeys.KeyOf(in DrawCommand c) => c.Kind switch
+    {
+        DrawKind.Rect or DrawKind.RectOutline or DrawKind.Line2D or DrawKind.Triangle or DrawKind.Circle => ShapesKey,
+        DrawKind.Texture when PagedSource(in c, out _, out _, out var page) => page,
+        DrawKind.Texture or DrawKind.TexturedTriangle => c.Resource is EngineTexture or EngineRenderTexture ? c.Resource : null,
+        DrawKind.Text => Fonts.AtlasOf(c.Resource as EngineFont ?? EngineFont.Default, c.Text, c.Size),
+        _ => null,
+    };
+
+    Vector2 IBatchKeys.TextSize(in DrawCommand c) => Fonts.Measure(c.Resource as EngineFont ?? EngineFont.Default, c.Text ?? "", c.Size, c.Spacing);
 
     public int Width { get; }
 
@@ -48,6 +64,9 @@ internal sealed class FrameRenderer : IDisposable
     public RenderTexture2D Target { get; }
 
     public TextureCache Textures { get; } = new();
+
+    /// <summary>Shared pages of the small pictures drawn flat, so that they batch together.</summary>
+    public TexturePages Pages { get; } = new();
 
     public FontCache Fonts { get; } = new();
 
@@ -74,8 +93,10 @@ internal sealed class FrameRenderer : IDisposable
         meshes.DrawCalls = models.DrawCalls = batchBreaks = 0;
         lastBatchTexture = 0;
         Commands = list.Count;
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+        foreach (var index in batcher.Order(list))
         {
+            ref readonly var c = ref commands[index];
             try
             {
                 Draw(in c);
@@ -97,6 +118,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Sweep()
     {
         Textures.Sweep();
+        Pages.Sweep();
         Targets.Sweep();
         Fonts.Sweep();
         models.Sweep();
@@ -209,8 +231,31 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>The page and the page pixels a flat picture is drawn from, when it sits on a page and the source stays inside it.</summary>
+    private bool PagedSource(in DrawCommand c, out GpuTexture page, out Rect source, out object key)
+    {
+        page = default;
+        source = default;
+        key = Pages;
+        if (c.Resource is not EngineTexture t || !Pages.TryGet(t, out page, out var region, out key)) return false;
+        var pixels = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, t.Width, t.Height) : TextureSource.Pixels(c.Source, t.Height, false);
+        var x = pixels.X;
+        var y = pixels.Y;
+        // A source reaching past the picture's edge reads its clamped edge on its own texture, not the page's neighbours.
+        if (x < 0 || y < 0 || x + MathF.Abs(pixels.Width) > t.Width + 0.001f || y + MathF.Abs(pixels.Height) > t.Height + 0.001f) return false;
+        source = new Rect(x + region.X, y + region.Y, pixels.Width, pixels.Height);
+        return true;
+    }
+
     private void DrawTexture(in DrawCommand c)
     {
+        if (PagedSource(in c, out var page, out var pageSource, out _))
+        {
+            var at = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
+            Batch(page.Id);
+            RL.DrawTexturePro(page, Convert.ToRaylib(pageSource), Convert.ToRaylib(at), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+            return;
+        }
         if (!TryGetTexture(c.Resource, out var gpu, out var bottomUp)) return;
         var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
         // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
@@ -354,6 +399,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         Textures.Dispose();
+        Pages.Dispose();
         Targets.Dispose();
         Fonts.Dispose();
         models.Dispose();

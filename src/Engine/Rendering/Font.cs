@@ -35,6 +35,16 @@ public sealed class Font
     public bool Bold { get; init; }
 
     /// <summary>The regular system font (DejaVu Sans) where one is installed; the backend falls back otherwise.</summary>
+    /// <summary>The sizes glyphs are rasterised at; text takes the first at least its size (scaled down best), or the largest.</summary>
+    public static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64 };
+
+    public static int AtlasSize(float size)
+    {
+        foreach (var b in AtlasSizes)
+            if (b >= size) return b;
+        return AtlasSizes[^1];
+    }
+
     public static Font Default { get; } = new("DejaVuSans", SystemFontPaths.FirstOrDefault(File.Exists));
 
     public static Font DefaultBold { get; } = new("DejaVuSans-Bold", SystemBoldPaths.FirstOrDefault(File.Exists)) { Bold = true };

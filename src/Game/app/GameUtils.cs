@@ -78,6 +78,23 @@ public static partial class GameUtils
         return text.AsSpan().SequenceEqual(formatted);
     }
 
+    /// <summary>Writes the number as <see cref="FormatNumber"/> does, unless the text shows exactly that already: polls repeat their figures.</summary>
+    public static void ShowNumber(Zarn.Engine.UI.Text? text, long number)
+    {
+        if (text != null && !ShowsNumber(text.Value, number)) text.Value = FormatNumber(number);
+    }
+
+    /// <summary>Writes the prefix and the number's plain digits ("#1024"), unless the text shows exactly that already.</summary>
+    public static void ShowPlain(Zarn.Engine.UI.Text? text, long number, string prefix = "")
+    {
+        if (text == null) return;
+        Span<char> digits = stackalloc char[24];
+        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        var shown = text.Value.AsSpan();
+        if (shown.Length == prefix.Length + length && shown.StartsWith(prefix, StringComparison.Ordinal) && shown[prefix.Length..].SequenceEqual(digits[..length])) return;
+        text.Value = string.Concat(prefix, digits[..length]);
+    }
+
     private static string StripSeparators(string? s) =>
         (s ?? "").Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
 

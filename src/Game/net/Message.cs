@@ -47,28 +47,84 @@ public class Message
     public JSONArray ToJsonNode() => BuildBody(forDiagnostics: false);
 
     /// <summary>Fills the marked properties from a body, field by field; a field that fails is logged and keeps its value.</summary>
-    public void FromJSONArray(JSONArray? data)
+    public void FromJSONArray(JSONArray? data) => FromJSONArray(data, fresh: null);
+
+    // Read again (fresh set), a field the body does not set, or sets to a value that fails, goes back to a new message's value.
+    private void FromJSONArray(JSONArray? data, Message? fresh)
     {
-        if (JSONNode.IsNullLike(data)) return;
-        var byCode = new Dictionary<int, JSONNode?>();
-        for (var i = 0; i < data!.Count; i += 2)
+        var fields = MessageField.Of(GetType());
+        if (JSONNode.IsNullLike(data))
         {
-            int code;
-            try { code = data[i].AsInt; }
-            catch (Exception e)
+            if (fresh != null) foreach (var field in fields) Reset(field, fresh);
+            return;
+        }
+        var pairs = (data!.Count + 1) / 2;
+        // The codes are read once; a small body keeps them on the stack, so a poll's answer leaves nothing behind.
+        var rented = pairs > 64 ? System.Buffers.ArrayPool<int>.Shared.Rent(pairs) : null;
+        var codes = rented != null ? rented.AsSpan(0, pairs) : stackalloc int[pairs];
+        try
+        {
+            for (var i = 0; i < data.Count; i += 2)
             {
-                Log.Error($"{GetType().Name}: unreadable field code at {i}: {e.Message}");
-                continue;
+                try { codes[i / 2] = data[i].AsInt; }
+                catch (Exception e)
+                {
+                    Log.Error($"{GetType().Name}: unreadable field code at {i}: {e.Message}");
+                    codes[i / 2] = UnreadableCode;
+                }
             }
-            // A later pair with the same code wins; an odd count leaves the last code without a value.
-            byCode[code] = i + 1 < data.Count ? data[i + 1] : null;
+            foreach (var field in fields)
+            {
+                // A later pair with the same code wins; an odd count leaves the last code without a value.
+                var at = codes.LastIndexOf(field.Code);
+                if (at < 0)
+                {
+                    if (fresh != null) Reset(field, fresh);
+                    continue;
+                }
+                var node = at * 2 + 1 < data.Count ? data[at * 2 + 1] : null;
+                try { field.Read(this, node, again: fresh != null); }
+                catch (Exception e)
+                {
+                    LogFieldFailure(this, field, e);
+                    if (fresh != null) Reset(field, fresh);
+                }
+            }
         }
-        foreach (var field in MessageField.Of(GetType()))
+        finally
         {
-            if (!byCode.TryGetValue(field.Code, out var node)) continue;
-            try { field.Read(this, node); }
-            catch (Exception e) { LogFieldFailure(this, field, e); }
+            if (rented != null) System.Buffers.ArrayPool<int>.Shared.Return(rented);
         }
+    }
+
+    // Stands in the code list for a code that did not read; no field carries it.
+    private const int UnreadableCode = int.MinValue;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Message> defaults = new();
+
+    /// <summary>
+    /// Reads a body into this message again, so that it holds what a message built from the body would: a field
+    /// the body does not set (or sets to a value that fails) takes the value a new message of the class starts
+    /// with, and an array field of the received length is filled in place. A poller keeps one answer and reads
+    /// each reply into it; handlers read the answer and never change it, since the defaults it takes are shared.
+    /// </summary>
+    public void ReadAgain(JSONNode? data)
+    {
+        var fresh = defaults.GetOrAdd(GetType(), static t => (Message)Activator.CreateInstance(t)!);
+        FromJSONArray(JSONNode.IsNullLike(data) ? null : data as JSONArray, fresh);
+    }
+
+    private void Reset(MessageField field, Message fresh)
+    {
+        var access = field.Access;
+        if (access == null)
+        {
+            field.Property.SetValue(this, field.Property.GetValue(fresh));
+            return;
+        }
+        // A default array with elements is copied: arrays are refilled in place, and the default must stay as it is.
+        if (field.Kind == FieldKind.Array && access.Reference(fresh) is Array { Length: > 0 } start) field.Property.SetValue(this, start.Clone());
+        else access.Copy(fresh, this);
     }
 
     /// <summary>The body as JSON text for diagnostics; credential values are masked and a null list shows as null.</summary>

@@ -45,6 +45,23 @@ internal sealed class MessageField
 
     public string Name => Property.DeclaringType?.Name + "." + Property.Name;
 
+    private FieldAccess? access;
+    private bool accessBuilt;
+
+    /// <summary>The typed access of the field, made at its first use; null for a property without both accessors.</summary>
+    public FieldAccess? Access
+    {
+        get
+        {
+            if (!Volatile.Read(ref accessBuilt))
+            {
+                access = FieldAccess.For(Property, Kind);
+                Volatile.Write(ref accessBuilt, true);
+            }
+            return access;
+        }
+    }
+
     /// <summary>
     /// The fields of a message class in wire order: the class's own in declaration order, then those of each
     /// base class, ending with the three of <see cref="Message"/>. The list is fixed per class, so it is built once.
@@ -127,19 +144,25 @@ internal sealed class MessageField
         _ => null,
     };
 
-    /// <summary>Stores the received node into the property of <paramref name="message"/>; raises when it cannot.</summary>
-    public void Read(Message message, JSONNode? node)
+    /// <summary>
+    /// Stores the received node into the property of <paramref name="message"/>; raises when it cannot. Read
+    /// <paramref name="again"/>, an array field whose array has the received length is filled in place.
+    /// </summary>
+    public void Read(Message message, JSONNode? node, bool again = false)
     {
         switch (Kind)
         {
             case FieldKind.Array:
-                Property.SetValue(message, ReadArray(message, node));
+                var reuse = again && Access is { } held ? held.Reference(message) as Array : null;
+                var array = ReadArray(message, node, reuse);
+                if (!ReferenceEquals(array, reuse)) Property.SetValue(message, array);
                 return;
             case FieldKind.List:
                 Property.SetValue(message, ReadList(message, node));
                 return;
             default:
-                Property.SetValue(message, ReadScalar(node));
+                if (Access is { } typed) typed.Read(message, node);
+                else Property.SetValue(message, ReadScalar(node));
                 return;
         }
     }
@@ -170,22 +193,65 @@ internal sealed class MessageField
         };
     }
 
-    private Array ReadArray(Message message, JSONNode? node)
+    private Array ReadArray(Message message, JSONNode? node, Array? reuse)
     {
         var elementType = ElementType!;
         if (node is JSONBinary binary)
         {
             if (elementType != typeof(byte)) throw new InvalidCastException($"Bytes cannot be stored in {Name}");
-            return binary.Start == 0 && binary.Length == binary.Data.Length ? binary.Data : binary.Span.ToArray();
+            if (binary.Start == 0 && binary.Length == binary.Data.Length) return binary.Data;
+            if (reuse is byte[] bytes && bytes.Length == binary.Length)
+            {
+                binary.Span.CopyTo(bytes);
+                return bytes;
+            }
+            return binary.Span.ToArray();
         }
         var count = node?.Count ?? 0;
-        var array = Array.CreateInstance(elementType, count);
+        var array = reuse != null && reuse.Length == count && reuse.GetType().GetElementType() == elementType ? reuse : Array.CreateInstance(elementType, count);
         for (var i = 0; i < count; i++)
         {
-            try { array.SetValue(ReadElement(node![i], elementType), i); }
-            catch (Exception e) { Message.LogFieldFailure(message, this, e); }
+            var element = node![i];
+            if (TryReadWhole(array, i, element)) continue;
+            try { array.SetValue(ReadElement(element, elementType), i); }
+            catch (Exception e)
+            {
+                Message.LogFieldFailure(message, this, e);
+                // A refilled array must not keep the last answer's element where a new one would hold the default.
+                Array.Clear(array, i, 1);
+            }
         }
         return array;
+    }
+
+    // Whole numbers into arrays of bytes, ints or longs, the common case, without a box per element; anything
+    // else (and a number out of range, whose failure is reported) takes the general road.
+    private static bool TryReadWhole(Array array, int index, JSONNode element)
+    {
+        if (element is not JSONData data) return false;
+        switch (data.JsonDataType)
+        {
+            case JSONBinaryTag.ByteValue or JSONBinaryTag.SByteValue or JSONBinaryTag.ShortValue or JSONBinaryTag.UShortValue
+                or JSONBinaryTag.IntValue or JSONBinaryTag.UIntValue or JSONBinaryTag.LongValue:
+                break;
+            default:
+                return false;
+        }
+        var v = data.AsLong;
+        switch (array)
+        {
+            case byte[] bytes when v is >= byte.MinValue and <= byte.MaxValue:
+                bytes[index] = (byte)v;
+                return true;
+            case int[] ints when v is >= int.MinValue and <= int.MaxValue:
+                ints[index] = (int)v;
+                return true;
+            case long[] longs:
+                longs[index] = v;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private IList ReadList(Message message, JSONNode? node)

@@ -60,7 +60,9 @@ public class NetworkClient : Component
     public string address = "";
     public int port;
 
-    private readonly Dictionary<object, Dictionary<Message, Action<JSONNode>?>> requests = new(ReferenceEqualityComparer.Instance);
+    // By owner, then by message: the callback and the number of the send it waits for.
+    private readonly Dictionary<object, Dictionary<Message, (Action<JSONNode>? Callback, long Send)>> requests = new(ReferenceEqualityComparer.Instance);
+    private long sends;
     private readonly List<KeyValuePair<object, Dictionary<string, Action<JSONNode>?>>> pushs = new();
     private readonly List<Push> listPush = new();
 
@@ -257,33 +259,69 @@ public class NetworkClient : Component
         }
     }
 
-    /// <summary>Sends a portal message; the reply reaches <paramref name="cb"/> once, while the owner lives and the request is stored.</summary>
+    /// <summary>
+    /// Sends a portal message; the reply reaches <paramref name="cb"/> once, while the owner lives and the request
+    /// is stored. A poller may send the same message object again: its body is refilled from a pool, and only the
+    /// reply to the last send is handed over (an earlier send may have asked for something else, such as another stake).
+    /// </summary>
     public void Request(Message message, Action<JSONNode>? cb, object target)
     {
         if (!requests.TryGetValue(target, out var table))
         {
-            table = new Dictionary<Message, Action<JSONNode>?>(ReferenceEqualityComparer.Instance);
+            table = new Dictionary<Message, (Action<JSONNode>?, long)>(ReferenceEqualityComparer.Instance);
             requests[target] = table;
         }
-        table[message] = cb;
+        var send = ++sends;
+        table[message] = (cb, send);
         if (protocol != Protocol.UDP || udpClient == null) return;
-        JSONNode body;
+        MessageBody body;
         try
         {
-            body = message.ToJsonNode();
+            body = MessageBody.Of(message);
         }
         catch (Exception e)
         {
             Log.Warning($"Request {message.Route} not sent: {e.Message}");
             return;
         }
-        udpClient.Request(message.Route, body, reply =>
+        var call = idleCalls.Count > 0 ? idleCalls.Pop() : new PortalCall(this);
+        call.Target = target;
+        call.Message = message;
+        call.Send = send;
+        udpClient.Request(message.Route, body.Body, call.OnReply, SendMode.ReliableOrdered, body);
+    }
+
+    // Portal requests in flight, made once and reused like the ping probes; both ends run on the main thread.
+    private readonly Stack<PortalCall> idleCalls = new();
+
+    private sealed class PortalCall
+    {
+        private readonly NetworkClient owner;
+        public readonly Action<JSONNode> OnReply;
+        public object? Target;
+        public Message? Message;
+        public long Send;
+
+        public PortalCall(NetworkClient owner)
         {
+            this.owner = owner;
+            OnReply = Reply;
+        }
+
+        private void Reply(JSONNode reply)
+        {
+            var target = Target!;
+            var message = Message!;
+            var send = Send;
+            Target = null;
+            Message = null;
+            owner.idleCalls.Push(this);
             if (!Liveness.IsAlive(target)) return;
-            if (!requests.TryGetValue(target, out var t) || !t.TryGetValue(message, out var stored)) return;
-            stored?.Invoke(reply);
+            // Taken before the handler runs, so a handler that sends the same message again keeps its new request.
+            if (!owner.requests.TryGetValue(target, out var t) || !t.TryGetValue(message, out var stored) || stored.Send != send) return;
             t.Remove(message);
-        }, SendMode.ReliableOrdered);
+            stored.Callback?.Invoke(reply);
+        }
     }
 
     /// <summary>Sends a route request; its reply reaches <paramref name="cb"/> only if the owner is alive then.</summary>

@@ -316,7 +316,8 @@ public sealed class WindowTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         window.Renderer.Sweep();
-        var textures = window.Renderer.Textures.Count;
+        // Small pictures sit on shared pages, larger ones on textures of their own: both let go of dropped pictures.
+        var textures = window.Renderer.Textures.Count + window.Renderer.Pages.Count;
         DropThrowaway(state);
         var second = Frame(window);
         AssertColor(Color.Blue, second.GetPixel(60, 60));
@@ -324,7 +325,7 @@ public sealed class WindowTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         window.Renderer.Sweep();
-        Assert.Equal(textures - 1, window.Renderer.Textures.Count);
+        Assert.Equal(textures - 1, window.Renderer.Textures.Count + window.Renderer.Pages.Count);
 
         // The euro sign and the Thai letters were really drawn, not missing-glyph marks.
         Assert.NotEqual(Band(first, 600, 660), Band(second, 600, 660));

@@ -116,6 +116,9 @@ public sealed partial class ScreenStates : IDisposable
 
     public HeadlessHost Host => rig.Host;
 
+    /// <summary>The stand-in's wire side, with what it received.</summary>
+    public Zarn.LocalServer.LocalGameServer Server => rig.Server;
+
     public World World => rig.Host.World;
 
     /// <summary>Logs in and brings the screen to the named state.</summary>

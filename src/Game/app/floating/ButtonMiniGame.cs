@@ -78,13 +78,15 @@ public sealed class ButtonMiniGame : Component
     public void GetGameState()
     {
         if (!Configs.Login.IsLogin) return;
-        LobbyConnection.For(World).Request(new MBS1_Request(), node =>
+        statePoll ??= new Poll<MBS1_Request, MBS1_Response>(reply =>
         {
-            var reply = new MBS1_Response(node);
             currentTime = reply.RemainTime;
             if (reply.GameState == 2) TaiXiuBetEnded();
-        }, this);
+        });
+        LobbyConnection.For(World).Request(statePoll.Request, statePoll.OnReply, this);
     }
+
+    private Poll<MBS1_Request, MBS1_Response>? statePoll;
 
     public const string StateShow = "Show";
     public const string StateHidden = "Hidden";

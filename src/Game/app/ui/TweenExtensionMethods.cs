@@ -45,7 +45,12 @@ public static class TweenExtensionMethods
             UITween.StopActions(text.SceneObject);
             return null;
         }
-        var format = funcFormat ?? GameUtils.FormatNumber;
+        return StartCount(text, duration, toNumber, funcFormat ?? GameUtils.FormatNumber);
+    }
+
+    // Apart from the check above: the end callback's captures would otherwise be allocated at every call, counted or not.
+    private static UITweenNumberTo StartCount(Text text, float duration, long toNumber, Func<long, string> format)
+    {
         var action = new UITweenNumberTo(duration, text, toNumber, format) { target = text.SceneObject };
         action.onFinished = () =>
         {

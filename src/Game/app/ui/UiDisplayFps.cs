@@ -69,7 +69,17 @@ public class UiDisplayFps : Component
         var figures = ((long)MathF.Round(deltaTime * 10000), (long)MathF.Round(1 / deltaTime), TimeUtil.DelayMs);
         if (shownFigures == figures && ReferenceEquals(shownFormat, format)) return;
         shownFigures = figures;
+        if (!ReferenceEquals(shownFormat, format) || texts.Count >= KeptTexts) texts.Clear();
         shownFormat = format;
-        txtFps.Value = string.Format(CultureInfo.InvariantCulture, format, deltaTime * 1000, 1 / deltaTime, TimeUtil.DelayMs);
+        // A steady frame rate comes back to a few figures: their texts are kept, not built again.
+        if (!texts.TryGetValue(figures, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, deltaTime * 1000, 1 / deltaTime, TimeUtil.DelayMs);
+            texts[figures] = text;
+        }
+        txtFps.Value = text;
     }
+
+    private const int KeptTexts = 64;
+    private readonly Dictionary<(long Tenths, long Fps, int Ping), string> texts = new();
 }

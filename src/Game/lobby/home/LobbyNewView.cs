@@ -184,8 +184,13 @@ public sealed class LobbyNewView : Component
     {
         curIntervalGetJackpot = intervalGetJackpot;
         if (!Configs.Login.IsLogin) return;
-        Net.Request(new SLF0_Request(), node => OnJackpots(new SLF0_Response(node), isFast), this);
+        jackpotPoll ??= new Poll<SLF0_Request, SLF0_Response>(reply => OnJackpots(reply, jackpotFast));
+        jackpotFast = isFast;
+        Net.Request(jackpotPoll.Request, jackpotPoll.OnReply, this);
     }
+
+    private Poll<SLF0_Request, SLF0_Response>? jackpotPoll;
+    private bool jackpotFast;
 
     public void OnJackpots(SLF0_Response reply, bool isFast)
     {
@@ -196,14 +201,16 @@ public sealed class LobbyNewView : Component
 
     private void ApplyJackpot(SLF0_Response reply, string code, float duration)
     {
-        var xHu = reply.XHu is { } x ? (int)x[code] : 0;
-        var jackpot = reply.Jackpot?[code];
-        var j100 = (long)jackpot?["100"];
-        var j1000 = (long)jackpot?["1000"];
-        var j10000 = (long)jackpot?["10000"];
+        // Looked up without placeholders for missing keys: the poll comes every few seconds.
+        var xHu = (int)reply.XHu?.Find(code);
+        var jackpot = reply.Jackpot?.Find(code) as JSONObject;
+        var j100 = (long)jackpot?.Find("100");
+        var j1000 = (long)jackpot?.Find("1000");
+        var j10000 = (long)jackpot?.Find("10000");
         // A machine may have a tile on more than one tab; each shows the same figures.
-        foreach (var tile in itemSlotGames.Where(t => t.id == code))
+        foreach (var tile in itemSlotGames)
         {
+            if (tile.id != code) continue;
             tile.ShowXhu(xHu);
             // MiniPoker's tile shows only its badge; its counters live in the panel row.
             if (code != "MPK") tile.SetJackpots(j100, j1000, j10000, duration);

@@ -181,12 +181,14 @@ public sealed class MiniPokerController : FloatingGameController<MiniPokerContro
     {
         currentIntervalGetJackpot = intervalGetJackpot;
         if (!Configs.Login.IsLogin) return;
-        Net?.Request(new MPK0_Request { Blind = Blind }, body =>
-        {
-            var jackpot = new MPK0_Response(body).Jackpot;
-            txtJackpot.NumberTo(isFast ? 0.3f : 4f, jackpot);
-        }, this);
+        jackpotPoll ??= new Poll<MPK0_Request, MPK0_Response>(reply => txtJackpot.NumberTo(jackpotFast ? 0.3f : 4f, reply.Jackpot));
+        jackpotFast = isFast;
+        jackpotPoll.Request.Blind = Blind;
+        Net?.Request(jackpotPoll.Request, jackpotPoll.OnReply, this);
     }
+
+    private Poll<MPK0_Request, MPK0_Response>? jackpotPoll;
+    private bool jackpotFast;
 
     protected override void Update() => Step(Time.DeltaTime);
 

@@ -141,13 +141,22 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
         shownSeconds = (long)currentTime;
         var text = ButtonMiniGame.FormatTime(currentTime);
         if (txtTime != null) txtTime.Value = text;
-        if (txtTimeLeft != null) txtTimeLeft.Value = "00:" + text;
+        if (txtTimeLeft != null) txtTimeLeft.Value = MinuteText((long)currentTime, text);
     }
+
+    private Poll<MBS1_Request, MBS1_Response>? statePoll;
+
+    // "00:ss" for the seconds of a phase, made once each: the countdown writes one every second.
+    private static readonly string?[] minuteTexts = new string?[100];
+
+    private static string MinuteText(long seconds, string twoDigits) =>
+        seconds is >= 0 and < 100 ? minuteTexts[seconds] ??= "00:" + twoDigits : "00:" + twoDigits;
 
     public void GetGameState()
     {
         if (!Configs.Login.IsLogin) return;
-        Net?.Request(new MBS1_Request(), body => OnState(new MBS1_Response(body)), this);
+        statePoll ??= new Poll<MBS1_Request, MBS1_Response>(OnState);
+        Net?.Request(statePoll.Request, statePoll.OnReply, this);
     }
 
     public override void ResetView()
@@ -189,15 +198,16 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
     /// <summary>One poll answer: the figures, the countdown, and the betting or the result look.</summary>
     public void OnState(MBS1_Response reply)
     {
-        var taiChanged = txtTotalTai != null && GameUtils.FormatNumber(reply.BigMoney) != txtTotalTai.Value;
-        var xiuChanged = txtTotalXiu != null && GameUtils.FormatNumber(reply.SmallMoney) != txtTotalXiu.Value;
-        Set(txtBetedTai, GameUtils.FormatNumber(reply.BigBet));
-        Set(txtBetedXiu, GameUtils.FormatNumber(reply.SmallBet));
-        Set(txtTotalTai, GameUtils.FormatNumber(reply.BigMoney));
-        Set(txtTotalXiu, GameUtils.FormatNumber(reply.SmallMoney));
-        Set(txtUserTai, reply.BigCount.ToString(CultureInfo.InvariantCulture));
-        Set(txtUserXiu, reply.SmallCount.ToString(CultureInfo.InvariantCulture));
-        Set(txtSession, "#" + reply.GameSession.ToString(CultureInfo.InvariantCulture));
+        // The poll repeats most figures; only those that changed are written.
+        var taiChanged = txtTotalTai != null && !GameUtils.ShowsNumber(txtTotalTai.Value, reply.BigMoney);
+        var xiuChanged = txtTotalXiu != null && !GameUtils.ShowsNumber(txtTotalXiu.Value, reply.SmallMoney);
+        GameUtils.ShowNumber(txtBetedTai, reply.BigBet);
+        GameUtils.ShowNumber(txtBetedXiu, reply.SmallBet);
+        GameUtils.ShowNumber(txtTotalTai, reply.BigMoney);
+        GameUtils.ShowNumber(txtTotalXiu, reply.SmallMoney);
+        GameUtils.ShowPlain(txtUserTai, reply.BigCount);
+        GameUtils.ShowPlain(txtUserXiu, reply.SmallCount);
+        GameUtils.ShowPlain(txtSession, reply.GameSession, "#");
         UpdateLayoutHistory(reply.Histories ?? []);
         currentTime = reply.RemainTime;
         if (reply.GameState != currentGameState) Log.Info($"TaiXiu state {reply.GameState}, {reply.RemainTime} s left");
@@ -211,13 +221,16 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
     private void ShowDiceFaces()
     {
         if (lastDices.Length < 3) return;
-        (Image? Image, List<Sprite> Faces)[] dice = [(imgDiceResult1, sprDiceResults1), (imgDiceResult2, sprDiceResults2), (imgDiceResult3, sprDiceResults3)];
-        if (dice.Any(d => d.Faces.Count == 0)) return;
-        for (var k = 0; k < 3; k++)
-        {
-            var face = lastDices[k] - 1;
-            if (dice[k].Image != null && face >= 0 && face < dice[k].Faces.Count) dice[k].Image!.Sprite = dice[k].Faces[face];
-        }
+        if (sprDiceResults1.Count == 0 || sprDiceResults2.Count == 0 || sprDiceResults3.Count == 0) return;
+        ShowFace(imgDiceResult1, sprDiceResults1, lastDices[0]);
+        ShowFace(imgDiceResult2, sprDiceResults2, lastDices[1]);
+        ShowFace(imgDiceResult3, sprDiceResults3, lastDices[2]);
+    }
+
+    private static void ShowFace(Image? image, List<Sprite> faces, int die)
+    {
+        var face = die - 1;
+        if (image != null && face >= 0 && face < faces.Count) image.Sprite = faces[face];
     }
 
     private void BettingLook(bool taiChanged, bool xiuChanged)

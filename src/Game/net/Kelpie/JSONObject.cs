@@ -17,6 +17,9 @@ public sealed class JSONObject : JSONNode
         set => dict[aKey] = OrNull(value);
     }
 
+    /// <summary>The child under the key, or null; unlike the indexer it builds no placeholder for a missing key.</summary>
+    public JSONNode? Find(string aKey) => dict.TryGetValue(aKey, out var node) ? node : null;
+
     public override JSONNode this[int aIndex]
     {
         get => this[aIndex.ToString(Inv)];

@@ -15,7 +15,8 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
 {
     private readonly INetEventListener listener;
     private readonly INetClock clock;
-    private readonly Queue<Action> events = new();
+    // Plain records, not closures: every received message is one, and the main thread takes them out.
+    private readonly Queue<NetEvent> events = new();
     private readonly FlushScheduler flusher = new();
     private Socket? socket;
     private IPEndPoint? server;
@@ -80,7 +81,7 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
             {
                 var address = Resolve(host);
                 if (address != null) Open(address, port, key);
-                else Enqueue(() => listener.OnPeerDisconnected(null, new DisconnectInfo(DisconnectReason.UnknownHost, SocketError.HostNotFound, PacketReader.Empty)));
+                else Enqueue(new NetEvent(NetEventKind.Disconnected, null) { Info = new DisconnectInfo(DisconnectReason.UnknownHost, SocketError.HostNotFound, PacketReader.Empty) });
             }
             catch (Exception e)
             {
@@ -129,13 +130,19 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
     {
         while (true)
         {
-            Action next;
+            NetEvent next;
             lock (events)
             {
                 if (events.Count == 0) return;
                 next = events.Dequeue();
             }
-            next();
+            switch (next.Kind)
+            {
+                case NetEventKind.Received: listener.OnNetworkReceive(next.Connection!, next.Reader!, next.Method, next.Decoded); break;
+                case NetEventKind.Connected: listener.OnPeerConnected(next.Connection!); break;
+                case NetEventKind.Disconnected: listener.OnPeerDisconnected(next.Connection, next.Info!); break;
+                default: listener.OnNetworkError(server, next.Error); break;
+            }
         }
     }
 
@@ -235,17 +242,28 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
         }
     }
 
-    private void Enqueue(Action e)
+    private enum NetEventKind { Received, Connected, Disconnected, Error }
+
+    private readonly record struct NetEvent(NetEventKind Kind, ClientConnection? Connection)
+    {
+        public PacketReader? Reader { get; init; }
+        public DeliveryMethod Method { get; init; }
+        public object? Decoded { get; init; }
+        public DisconnectInfo? Info { get; init; }
+        public SocketError Error { get; init; }
+    }
+
+    private void Enqueue(in NetEvent e)
     {
         // After Stop nothing more is queued: a tick in flight must not leak an event to the next poll.
         lock (events) if (running) events.Enqueue(e);
     }
 
-    void IClientConnectionListener.OnConnected(ClientConnection c) => Enqueue(() => listener.OnPeerConnected(c));
+    void IClientConnectionListener.OnConnected(ClientConnection c) => Enqueue(new NetEvent(NetEventKind.Connected, c));
 
-    void IClientConnectionListener.OnDisconnected(ClientConnection c, DisconnectInfo info) => Enqueue(() => listener.OnPeerDisconnected(c, info));
+    void IClientConnectionListener.OnDisconnected(ClientConnection c, DisconnectInfo info) => Enqueue(new NetEvent(NetEventKind.Disconnected, c) { Info = info });
 
-    void IClientConnectionListener.OnNetworkError(ClientConnection c, SocketError error) => Enqueue(() => listener.OnNetworkError(server, error));
+    void IClientConnectionListener.OnNetworkError(ClientConnection c, SocketError error) => Enqueue(new NetEvent(NetEventKind.Error, c) { Error = error });
 
     void IClientConnectionListener.OnMessage(ClientConnection c, byte[] payload, DeliveryMethod method)
     {
@@ -263,6 +281,6 @@ public sealed class ReliableUdpManager : IClientConnectionListener, IDatagramSen
             }
         }
         var reader = new PacketReader(payload, 0, payload.Length);
-        Enqueue(() => listener.OnNetworkReceive(c, reader, method, decoded));
+        Enqueue(new NetEvent(NetEventKind.Received, c) { Reader = reader, Method = method, Decoded = decoded });
     }
 }

@@ -42,6 +42,13 @@ public abstract class NetworkClient
 
     public virtual void Notify(string route, JSONNode? msg, SendMode option) { }
 
+    /// <summary>As <see cref="Request(string, JSONNode?, Action{JSONNode}?, SendMode)"/>, then the body goes back to <paramref name="giveBack"/> once it is no longer needed.</summary>
+    public virtual void Request(string route, JSONNode msg, Action<JSONNode>? cb, SendMode option, IRequestBodyPool giveBack)
+    {
+        Request(route, msg, cb, option);
+        giveBack.Return(msg);
+    }
+
     /// <summary>As <see cref="Notify(string, JSONNode?, SendMode)"/>, then the body goes back to <paramref name="giveBack"/> once it is no longer needed.</summary>
     public virtual void Notify(string route, JSONNode msg, SendMode option, IRequestBodyPool giveBack)
     {

@@ -90,6 +90,9 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         taskRunner.Update();
     }
 
+    public override void Request(string route, JSONNode msg, Action<JSONNode>? cb, SendMode option, IRequestBodyPool giveBack) =>
+        Post(route, msg, cb, option, isRequest: true, giveBack);
+
     public override void Request(string route, JSONNode? msg, Action<JSONNode>? cb, SendMode option) =>
         Post(route, msg, cb, option, isRequest: true, giveBack: null);
 
@@ -265,6 +268,12 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
             processPackage(node);
             return;
         }
+        DecodeLate(reader);
+    }
+
+    // Apart from the common road: its closures' captures would otherwise be allocated for every package received.
+    private void DecodeLate(PacketReader reader)
+    {
         var key = xor_key;
         taskRunner.QueueAction(() =>
         {

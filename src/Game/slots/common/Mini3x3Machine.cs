@@ -97,8 +97,14 @@ public abstract class Mini3x3Machine : Component
     public void GetJackpot(bool isFast)
     {
         currentIntervalGetJackpot = intervalGetJackpot;
-        Net?.Request(new SLT0_Request { Blind = Stake }, body => txtJackpot.NumberTo(isFast ? 0.3f : 4f, new SLT0_Response(body).Jackpot), this);
+        jackpotPoll ??= new Poll<SLT0_Request, SLT0_Response>(reply => txtJackpot.NumberTo(jackpotFast ? 0.3f : 4f, reply.Jackpot));
+        jackpotFast = isFast;
+        jackpotPoll.Request.Blind = Stake;
+        Net?.Request(jackpotPoll.Request, jackpotPoll.OnReply, this);
     }
+
+    private Poll<SLT0_Request, SLT0_Response>? jackpotPoll;
+    private bool jackpotFast;
 
     public void SelectBet(int idx)
     {

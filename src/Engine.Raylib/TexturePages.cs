@@ -1,0 +1,183 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Zarn.Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Zarn.Engine.Raylib;
+
+/// <summary>
+/// Small pictures drawn flat on the screen share a few large GPU textures (pages), so that a panel of buttons,
+/// badges and frames draws in one batch instead of one per picture. Each picture sits on a shelf of a page with
+/// its edge pixels repeated around it, so filtering at its border reads what the picture's own clamped edge
+/// would. Pages are kept apart by filtering (smooth or pixel-sharp). A picture too large, or one that finds no
+/// room, is drawn from its own texture as before.
+/// </summary>
+internal sealed class TexturePages : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int LargestSide = EstimatedBatchKeys.PagedSide;
+    private const int Border = 2;
+    private const int MaxPagesPerKind = 4;
+
+    private readonly List<Page> pages = new();
+    private readonly Dictionary<int, Slot> slots = new();
+    private readonly List<int> dead = new();
+
+    /// <summary>Pictures placed on pages and still held.</summary>
+    public int Count => slots.Count;
+
+    /// <summary>The page and the place on it of a picture, placed and uploaded at its first use; false for one kept on its own.</summary>
+    public bool TryGet(EngineTexture texture, out GpuTexture page, out Rect region, out object key)
+    {
+        page = default;
+        region = default;
+        key = this;
+        if (texture.Width > LargestSide || texture.Height > LargestSide || texture.Width <= 0 || texture.Height <= 0) return false;
+        if (slots.TryGetValue(texture.Id, out var slot))
+        {
+            if (slot.Smooth != texture.Smooth) return false;
+            if (slot.Version != texture.Version)
+            {
+                Write(slot.Page.Gpu, slot.X, slot.Y, texture);
+                slot.Version = texture.Version;
+            }
+        }
+        else
+        {
+            if (!TryPlace(texture, out slot)) return false;
+            slots[texture.Id] = slot;
+        }
+        page = slot.Page.Gpu;
+        region = new Rect(slot.X, slot.Y, texture.Width, texture.Height);
+        key = slot.Page;
+        return true;
+    }
+
+    /// <summary>Forgets the places of pictures nobody holds any more (their room is not given out again).</summary>
+    public void Sweep()
+    {
+        dead.Clear();
+        foreach (var (id, slot) in slots)
+            if (!slot.Source.TryGetTarget(out _)) dead.Add(id);
+        foreach (var id in dead) slots.Remove(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in pages) RL.UnloadTexture(p.Gpu);
+        pages.Clear();
+        slots.Clear();
+    }
+
+    private bool TryPlace(EngineTexture texture, out Slot slot)
+    {
+        slot = null!;
+        int w = texture.Width + 2 * Border, h = texture.Height + 2 * Border;
+        var kindCount = 0;
+        foreach (var p in pages)
+        {
+            if (p.Smooth != texture.Smooth) continue;
+            kindCount++;
+            if (p.TryFit(w, h, out var x, out var y))
+            {
+                slot = Fill(p, x, y, texture);
+                return true;
+            }
+        }
+        if (kindCount >= MaxPagesPerKind) return false;
+        var page = new Page(NewPage(texture.Smooth), texture.Smooth);
+        pages.Add(page);
+        if (!page.TryFit(w, h, out var px, out var py)) return false;
+        slot = Fill(page, px, py, texture);
+        return true;
+    }
+
+    private static Slot Fill(Page page, int x, int y, EngineTexture texture)
+    {
+        Write(page.Gpu, x + Border, y + Border, texture);
+        return new Slot(page, x + Border, y + Border, texture);
+    }
+
+    private static unsafe GpuTexture NewPage(bool smooth)
+    {
+        var pixels = new byte[PageSize * PageSize * 4];
+        GpuTexture gpu;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    /// <summary>Writes the picture at (x, y) of the page with its edge rows and columns repeated into the border around it.</summary>
+    private static unsafe void Write(GpuTexture page, int x, int y, EngineTexture texture)
+    {
+        int w = texture.Width, h = texture.Height, bw = w + 2 * Border, bh = h + 2 * Border;
+        var source = texture.Pixels;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bw * bh * 4);
+        try
+        {
+            for (var row = 0; row < bh; row++)
+            {
+                var sy = Math.Clamp(row - Border, 0, h - 1);
+                for (var col = 0; col < bw; col++)
+                {
+                    var sx = Math.Clamp(col - Border, 0, w - 1);
+                    var from = (sy * w + sx) * 4;
+                    var to = (row * bw + col) * 4;
+                    buffer[to] = source[from];
+                    buffer[to + 1] = source[from + 1];
+                    buffer[to + 2] = source[from + 2];
+                    buffer[to + 3] = source[from + 3];
+                }
+            }
+            fixed (byte* p = buffer)
+                RL.UpdateTextureRec(page, new Rectangle(x - Border, y - Border, bw, bh), p);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private sealed class Page(GpuTexture gpu, bool smooth)
+    {
+        public GpuTexture Gpu { get; } = gpu;
+        public bool Smooth { get; } = smooth;
+        private int shelfY, shelfHeight, cursorX;
+
+        /// <summary>Shelf packing: along the current shelf, or on a new one below it.</summary>
+        public bool TryFit(int w, int h, out int x, out int y)
+        {
+            if (cursorX + w > PageSize)
+            {
+                shelfY += shelfHeight;
+                shelfHeight = 0;
+                cursorX = 0;
+            }
+            if (shelfY + h > PageSize || w > PageSize)
+            {
+                x = y = 0;
+                return false;
+            }
+            x = cursorX;
+            y = shelfY;
+            cursorX += w;
+            shelfHeight = Math.Max(shelfHeight, h);
+            return true;
+        }
+    }
+
+    private sealed class Slot(Page page, int x, int y, EngineTexture source)
+    {
+        public Page Page { get; } = page;
+        public int X { get; } = x;
+        public int Y { get; } = y;
+        public bool Smooth { get; } = source.Smooth;
+        public int Version { get; set; } = source.Version;
+        public WeakReference<EngineTexture> Source { get; } = new(source);
+    }
+}

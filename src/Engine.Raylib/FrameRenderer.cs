@@ -99,7 +99,8 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
             ref readonly var c = ref commands[index];
             try
             {
-                Draw(in c);
+                if (batcher.Cut(index, out var clip)) DrawCut(in c, clip);
+                else Draw(in c);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -178,7 +179,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
                 DrawTexturedTriangle(in c);
                 break;
             case DrawKind.Texture:
-                DrawTexture(in c);
+                DrawTexture(in c, null);
                 break;
             case DrawKind.Text:
                 if (c.Text != null)
@@ -247,21 +248,56 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         return true;
     }
 
-    private void DrawTexture(in DrawCommand c)
+    /// <summary>A straight rectangle or picture inside a clip the batcher applies by cutting: only its part within the clip is drawn.</summary>
+    private void DrawCut(in DrawCommand c, Rect clip)
     {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                var rect = c.Rect;
+                var none = default(Rect);
+                if (!DrawBatcher.CutQuad(clip, ref rect, ref none)) return;
+                Batch(shapes);
+                RL.DrawRectanglePro(Convert.ToRaylib(rect), Vector2.Zero, 0, Convert.ToRaylib(c.Color));
+                break;
+            case DrawKind.Texture:
+                DrawTexture(in c, clip);
+                break;
+            default:
+                // The batcher cuts nothing else; drawn whole, it would show outside its clip.
+                break;
+        }
+    }
+
+    private void DrawTexture(in DrawCommand c, Rect? clip)
+    {
+        GpuTexture gpu;
+        Rect source;
         if (PagedSource(in c, out var page, out var pageSource, out _))
         {
-            var at = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
-            Batch(page.Id);
-            RL.DrawTexturePro(page, Convert.ToRaylib(pageSource), Convert.ToRaylib(at), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+            gpu = page;
+            source = pageSource;
+        }
+        else
+        {
+            if (!TryGetTexture(c.Resource, out gpu, out var bottomUp)) return;
+            var whole = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
+            source = TextureSource.Pixels(whole, gpu.Height, bottomUp);
+        }
+        if (clip is { } cut)
+        {
+            // Unturned, the picture lies on its rectangle; its cut part keeps the same pixels where it stays.
+            var at = c.Rect;
+            var along = TextureSource.Linear(source);
+            if (!DrawBatcher.CutQuad(cut, ref at, ref along)) return;
+            Batch(gpu.Id);
+            RL.DrawTexturePro(gpu, Convert.ToRaylib(TextureSource.FromLinear(along)), Convert.ToRaylib(at), Vector2.Zero, 0, Convert.ToRaylib(c.Color));
             return;
         }
-        if (!TryGetTexture(c.Resource, out var gpu, out var bottomUp)) return;
-        var source = c.Source.Width == 0 && c.Source.Height == 0 ? new Rect(0, 0, gpu.Width, gpu.Height) : c.Source;
         // The destination is where the unrotated image lies; raylib places the origin point at dest's corner.
         var dest = new Rect(c.Rect.X + c.Origin.X, c.Rect.Y + c.Origin.Y, c.Rect.Width, c.Rect.Height);
         Batch(gpu.Id);
-        RL.DrawTexturePro(gpu, Convert.ToRaylib(TextureSource.Pixels(source, gpu.Height, bottomUp)), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
+        RL.DrawTexturePro(gpu, Convert.ToRaylib(source), Convert.ToRaylib(dest), c.Origin, c.Rotation, Convert.ToRaylib(c.Color));
     }
 
     private void DrawTexturedTriangle(in DrawCommand c)

@@ -23,6 +23,17 @@ internal static class TextureSource
         return new Rect(x, y, flipX ? -w : w, flipY ? -h : h);
     }
 
+    /// <summary>
+    /// A raylib source as a span from the pixel the quad's top-left corner shows, running with the quad (negative
+    /// where flipped), so that a cut of the quad cuts it in proportion.
+    /// </summary>
+    public static Rect Linear(Rect pixels) =>
+        new(pixels.Width < 0 ? pixels.X - pixels.Width : pixels.X, pixels.Height < 0 ? pixels.Y - pixels.Height : pixels.Y, pixels.Width, pixels.Height);
+
+    /// <summary>The raylib source of a span given by <see cref="Linear"/>.</summary>
+    public static Rect FromLinear(Rect span) =>
+        new(span.Width < 0 ? span.X + span.Width : span.X, span.Height < 0 ? span.Y + span.Height : span.Y, span.Width, span.Height);
+
     /// <summary>A quad's source pixels as texture coordinates (top-left corner first); null for the whole picture.</summary>
     public static Rect? QuadUv(Rect source, int width, int height, bool bottomUp)
     {

@@ -18,9 +18,12 @@ public interface IBatchKeys
 /// <summary>
 /// Orders a frame's 2D commands so that commands of one texture follow each other where the picture stays the
 /// same: a command moves back to an earlier run of its texture only when it overlaps nothing drawn between
-/// (bounds padded, turned commands bounded by a circle). Clips, clears and 3D sections are kept in place and
-/// nothing crosses them. Each run of one texture is one draw call of the batch, so a screen of panels that
-/// alternate shapes, text and pictures draws in far fewer calls. Reuses its arrays: nothing is allocated a frame.
+/// (bounds padded, turned commands bounded by a circle). Clears and 3D sections are kept in place and nothing
+/// crosses them. A clip whose commands each lie wholly inside it, wholly outside it, or are straight rectangles
+/// and pictures that can be cut to it is applied by cutting (see <see cref="Cut"/>): it costs no flush, and what
+/// lies outside is not drawn at all. Any other clip is a barrier as well. Each run of one texture is one draw call
+/// of the batch, so a screen of panels that alternate shapes, text and pictures draws in far fewer calls. Reuses
+/// its arrays: nothing is allocated a frame.
 /// </summary>
 public sealed class DrawBatcher
 {
@@ -37,8 +40,61 @@ public sealed class DrawBatcher
     private int[] runLast = new int[64];
     private Rect[] runBounds = new Rect[64];
     private int[] next = new int[256];
+    // Per command: how it is drawn (as given, cut to cuts[i], or not at all); per clip command: whether it is cut.
+    private CutState[] state = new CutState[256];
+    private Rect[] cuts = new Rect[256];
+    private bool[] cutClip = new bool[256];
+    // Open clips while scanning: the clip command, the clip so far (intersected) and whether it must stay a scissor.
+    private int[] openAt = new int[16];
+    private Rect[] openRect = new Rect[16];
+    private bool[] openHard = new bool[16];
+
+    private enum CutState : byte { AsGiven, Cut, Hidden }
 
     public DrawBatcher(IBatchKeys keys) => this.keys = keys;
+
+    /// <summary>
+    /// Whether the last ordered list's command must be cut to a clip on drawing, and the clip, in whole screen
+    /// pixels as a scissor box would take it. Clip commands applied this way are left out of the order, and so are
+    /// commands they hide entirely.
+    /// </summary>
+    public bool Cut(int index, out Rect clip)
+    {
+        clip = default;
+        if ((uint)index >= (uint)state.Length || state[index] != CutState.Cut) return false;
+        clip = cuts[index];
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts a quad that shows the source into dest (either may run backwards: a negative size) to the clip, moving
+    /// its edges to the clip's and its source with them; false when nothing of it is left.
+    /// </summary>
+    public static bool CutQuad(Rect clip, ref Rect dest, ref Rect source)
+    {
+        if (!CutAxis(clip.X, clip.XMax, dest.X, dest.Width, out var x0, out var x1)) return false;
+        if (!CutAxis(clip.Y, clip.YMax, dest.Y, dest.Height, out var y0, out var y1)) return false;
+        var s = source;
+        dest = Rect.FromMinMax(Along(dest.X, dest.Width, x0), Along(dest.Y, dest.Height, y0), Along(dest.X, dest.Width, x1), Along(dest.Y, dest.Height, y1));
+        source = Rect.FromMinMax(Along(s.X, s.Width, x0), Along(s.Y, s.Height, y0), Along(s.X, s.Width, x1), Along(s.Y, s.Height, y1));
+        return true;
+    }
+
+    // The part [t0, t1] of a span from start over length (either sign) that lies within lo..hi.
+    private static bool CutAxis(float lo, float hi, float start, float length, out float t0, out float t1)
+    {
+        t0 = t1 = 0;
+        if (length == 0 || !(hi > lo)) return false;
+        var p0 = Math.Clamp(start, lo, hi);
+        var p1 = Math.Clamp(start + length, lo, hi);
+        if (p0 == p1) return false;
+        t0 = (p0 - start) / length;
+        t1 = (p1 - start) / length;
+        return true;
+    }
+
+    // The point t along a span; the ends are exact, so an edge cut to a whole pixel stays on it.
+    private static float Along(float start, float length, float t) => t <= 0 ? start : t >= 1 ? start + length : start + t * length;
 
     /// <summary>The order to draw the list's commands in; valid until the next call.</summary>
     public ReadOnlySpan<int> Order(DrawList list)
@@ -50,13 +106,19 @@ public sealed class DrawBatcher
             order = new int[size];
             bounds = new Rect[size];
             next = new int[size];
+            state = new CutState[size];
+            cuts = new Rect[size];
+            cutClip = new bool[size];
         }
         var commands = list.Commands;
+        for (var i = 0; i < n; i++) bounds[i] = Bounds(in commands[i]);
+        PlanClips(commands);
         var written = 0;
         var start = 0;
         for (var i = 0; i <= n; i++)
         {
             if (i < n && !IsBarrier(commands[i].Kind, out _)) continue;
+            if (i < n && cutClip[i]) continue;
             written = OrderSegment(commands, start, i, written);
             if (i == n) break;
             // A barrier and, for a 3D section, everything up to its end stay where they are.
@@ -104,15 +166,106 @@ public sealed class DrawBatcher
         return flushes || kind is DrawKind.Mesh or DrawKind.MeshBatch or DrawKind.Line3D;
     }
 
+    /// <summary>
+    /// Decides which clips are cut instead of set as scissors, and how each command inside one is drawn. A clip
+    /// holding anything that can be neither cut nor left whole (text across its edge, a turned picture, a nested
+    /// scissor, 3D) stays a scissor, and so does every clip around it, so the scissors still intersect as given.
+    /// </summary>
+    private void PlanClips(ReadOnlySpan<DrawCommand> commands)
+    {
+        var n = commands.Length;
+        Array.Clear(state, 0, n);
+        Array.Clear(cutClip, 0, n);
+        var depth = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.PushClip)
+            {
+                if (depth == openAt.Length) GrowOpen();
+                openAt[depth] = i;
+                openRect[depth] = depth > 0 ? openRect[depth - 1].Intersect(c.Rect) : c.Rect;
+                openHard[depth] = false;
+                depth++;
+            }
+            else if (c.Kind == DrawKind.PopClip)
+            {
+                // A pop with no clip open is ignored by the drawing as well.
+                if (depth == 0) continue;
+                depth--;
+                if (openHard[depth])
+                {
+                    if (depth > 0) openHard[depth - 1] = true;
+                    continue;
+                }
+                cutClip[openAt[depth]] = cutClip[i] = true;
+            }
+            else if (depth > 0 && !openHard[depth - 1] && !Cuttable(in c, bounds[i], PixelBox(openRect[depth - 1])))
+                openHard[depth - 1] = true;
+        }
+        // Clips never closed stay scissors, with all around them.
+        if (depth > 0)
+            for (var d = 0; d < depth; d++) openHard[d] = true;
+
+        depth = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.PushClip)
+            {
+                openAt[depth] = i;
+                openRect[depth] = depth > 0 ? openRect[depth - 1].Intersect(c.Rect) : c.Rect;
+                depth++;
+                continue;
+            }
+            if (c.Kind == DrawKind.PopClip)
+            {
+                if (depth > 0) depth--;
+                continue;
+            }
+            // Under a scissor the command is drawn as given; a scissor's clips are all scissors around it.
+            if (depth == 0 || !cutClip[openAt[depth - 1]]) continue;
+            var clip = PixelBox(openRect[depth - 1]);
+            var box = bounds[i];
+            if (Inside(box, clip)) continue;
+            if (!Meets(box, clip))
+            {
+                state[i] = CutState.Hidden;
+                continue;
+            }
+            state[i] = CutState.Cut;
+            cuts[i] = clip;
+            bounds[i] = box.Intersect(clip);
+        }
+    }
+
+    // Only straight rectangles and pictures are cut; anything else must lie wholly on one side of the clip.
+    private static bool Cuttable(in DrawCommand c, Rect box, Rect clip) =>
+        Inside(box, clip) || !Meets(box, clip) || (c.Kind is DrawKind.Rect or DrawKind.Texture && c.Rotation == 0);
+
+    /// <summary>A clip as the scissor box takes it: widened to whole pixels.</summary>
+    private static Rect PixelBox(Rect clip) =>
+        Rect.FromMinMax(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Max(MathF.Floor(clip.X), MathF.Ceiling(clip.XMax)), MathF.Max(MathF.Floor(clip.Y), MathF.Ceiling(clip.YMax)));
+
+    private static bool Inside(Rect box, Rect clip) => box.X >= clip.X && box.Y >= clip.Y && box.XMax <= clip.XMax && box.YMax <= clip.YMax;
+
+    private void GrowOpen()
+    {
+        var size = openAt.Length * 2;
+        Array.Resize(ref openAt, size);
+        Array.Resize(ref openRect, size);
+        Array.Resize(ref openHard, size);
+    }
+
     private int OrderSegment(ReadOnlySpan<DrawCommand> commands, int from, int to, int written)
     {
         var runs = 0;
         for (var i = from; i < to; i++)
         {
             ref readonly var c = ref commands[i];
+            if (cutClip[i] || state[i] == CutState.Hidden) continue;
             var key = keys.KeyOf(in c);
-            var box = Bounds(in c);
-            bounds[i] = box;
+            var box = bounds[i];
             next[i] = -1;
             var target = -1;
             if (key != null)

@@ -208,6 +208,10 @@ public sealed class WindowTests
             list.FillRect(new Rect(700, 50, 400, 300), ClipColor);
             list.PopClip();
             list.PopClip();
+            // A mirrored picture cut by its clip: the part left shows the pixels it showed whole.
+            list.PushClip(new Rect(1140, 440, 100, 50));
+            list.Texture(corners, new Rect(2, 0, -2, 2), new Rect(1100, 440, 100, 100), Color.White);
+            list.PopClip();
             list.Text(Font.Default, Message, new Vector2(100, 560), 32, Color.White);
             list.Text(Font.Default, decomposed, new Vector2(100, 640), 32, Color.White);
             measured = World.Current.TextMeasurer.Measure(Font.Default, Message, 32, 0);
@@ -225,6 +229,10 @@ public sealed class WindowTests
         AssertColor(Background, shot.GetPixel(825, 150));
         AssertColor(Background, shot.GetPixel(875, 90));
         AssertColor(Background, shot.GetPixel(875, 210));
+        Assert.Equal("blue", Dominant(shot.GetPixel(1145, 465)));
+        Assert.Equal("red", Dominant(shot.GetPixel(1175, 465)));
+        AssertColor(Background, shot.GetPixel(1120, 465));
+        AssertColor(Background, shot.GetPixel(1175, 510));
 
         Assert.NotEqual(Background, Rgb(shot.GetPixel(640, 360)));
         Assert.NotEqual(Background, Rgb(shot.GetPixel(952, 360)));

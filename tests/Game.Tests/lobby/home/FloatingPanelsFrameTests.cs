@@ -50,12 +50,13 @@ public sealed class FloatingPanelsFrameTests
     [Fact]
     public void TheThreeFloatingGamesAddFewDrawCallsToTheLobby()
     {
-        // Once the panels' pictures share pages and the batcher orders the frame, the three games add 47 draw calls
-        // (115 before); a change that breaks the batching shows here.
+        // Once the panels' pictures share pages, the batcher orders the frame and cuts the reels' pictures to their
+        // clips instead of flushing at each, the three games add 35 draw calls (115 before); a change that breaks the
+        // batching shows here.
         var alone = DrawCalls("lobby", open: false);
         var withGames = DrawCalls("lobby-floating", open: true);
         Assert.True(alone <= 30, $"the lobby alone: {alone} draw calls");
-        Assert.True(withGames - alone <= 50, $"the floating games add {withGames - alone} draw calls ({alone} to {withGames})");
+        Assert.True(withGames - alone <= 35, $"the floating games add {withGames - alone} draw calls ({alone} to {withGames})");
     }
 
     private static int DrawCalls(string state, bool open)

@@ -18,7 +18,7 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    [Params("push-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k")]
+    [Params("push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k")]
     public string Input { get; set; } = "json-like-4k";
 
     [GlobalSetup]
@@ -35,6 +35,13 @@ public class CompressionBenchmarks
 
     private static byte[] Load(string name)
     {
+        if (name == "stored-49")
+        {
+            // Noise that does not compress, so that the block is stored (0x46) as such pushes are.
+            var noise = new byte[49];
+            new Random(49).NextBytes(noise);
+            return noise;
+        }
         if (name is "push-49" or "list-350")
         {
             var plain = SamplePackages.Build(name == "push-49" ? "push" : "list20k").SaveToBuffer();

@@ -121,6 +121,7 @@ public static class PreviousQuickLZ
     private static uint Hash(uint fetch) => ((fetch >> 12) ^ fetch) & (HashValues - 1);
 
     // True when the n bytes from p are all equal.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe bool Same(byte* p, int n)
     {
         for (int i = 1; i < n; i++)
@@ -133,6 +134,7 @@ public static class PreviousQuickLZ
 
     // Offsets are kept as position + 1 so that 0 marks a slot never filled in this call.
     // Gives the compressed size without header, or 0 when the data should be stored.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe int CompressCore(byte* source, int size, byte* destination, int* offsets, uint* cache)
     {
         int lastByte = size - 1;
@@ -368,6 +370,7 @@ public static class PreviousQuickLZ
     private struct Level1;
     private struct Level3;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe uint ReadUpTo4(byte* p, byte* end)
     {
         long n = end - p;
@@ -384,6 +387,7 @@ public static class PreviousQuickLZ
         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
 
     // Copies n bytes and writes nothing outside them: overlapping words cover the last few.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void CopyExact(byte* dst, byte* src, uint n)
     {
         if (n >= 8)
@@ -428,6 +432,7 @@ public static class PreviousQuickLZ
     }
 
     // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
         where TLevel : struct
     {

@@ -38,9 +38,11 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
     public int ReloadCount { get; private set; }
 
-    public Vector2 Measure(EngineFont font, string text, float size, float spacing)
+    public Vector2 Measure(EngineFont font, string text, float size, float spacing) => Measure(font, text.AsSpan(), size, spacing);
+
+    public Vector2 Measure(EngineFont font, ReadOnlySpan<char> text, float size, float spacing)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, Math.Max(0, size));
+        if (text.IsEmpty || size <= 0) return new Vector2(0, Math.Max(0, size));
         var metrics = Prepare(font, text, size, out var count);
         return TextLayout.Place(metrics, codepoints.AsSpan(0, count), size, spacing, positions.AsSpan(0, count));
     }
@@ -92,7 +94,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         all.Clear();
     }
 
-    private SplitMetrics Prepare(EngineFont font, string text, float size, out int count)
+    private SplitMetrics Prepare(EngineFont font, ReadOnlySpan<char> text, float size, out int count)
     {
         count = TextLayout.ToCodepoints(text, ref codepoints);
         if (positions.Length < codepoints.Length) positions = new Vector2[codepoints.Length];

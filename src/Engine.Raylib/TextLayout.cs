@@ -18,9 +18,12 @@ public static class TextLayout
         text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
 
     /// <summary>Writes the NFC text's code points into the buffer (grown as needed); returns the count.</summary>
-    public static int ToCodepoints(string text, ref int[] buffer)
+    public static int ToCodepoints(string text, ref int[] buffer) => ToCodepoints(text.AsSpan(), ref buffer);
+
+    /// <summary>The same for a piece of a text; only a piece not yet in NFC is copied.</summary>
+    public static int ToCodepoints(ReadOnlySpan<char> text, ref int[] buffer)
     {
-        var nfc = Normalize(text);
+        var nfc = text.IsNormalized(NormalizationForm.FormC) ? text : text.ToString().Normalize(NormalizationForm.FormC).AsSpan();
         if (buffer.Length < nfc.Length) buffer = new int[Math.Max(nfc.Length, buffer.Length * 2)];
         var n = 0;
         for (var i = 0; i < nfc.Length; i++)

@@ -36,11 +36,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static bool TryParseHtml(string? text, out Color color)
+    public static bool TryParseHtml(string? text, out Color color) => TryParseHtml(text.AsSpan(), out color);
+
+    public static bool TryParseHtml(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        var s = text[0] == '#' ? text.AsSpan(1) : text.AsSpan();
+        if (text.IsEmpty) return false;
+        var s = text[0] == '#' ? text[1..] : text;
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

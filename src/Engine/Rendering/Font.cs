@@ -54,6 +54,9 @@ public sealed class Font
 public interface ITextMeasurer
 {
     Vector2 Measure(Font font, string text, float size, float spacing);
+
+    /// <summary>A piece of a longer text, measured without a copy of it (layout measures word by word).</summary>
+    Vector2 Measure(Font font, ReadOnlySpan<char> text, float size, float spacing) => Measure(font, text.ToString(), size, spacing);
 }
 
 /// <summary>Headless estimate: an average glyph is about half as wide as the font size.</summary>
@@ -61,7 +64,9 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 {
     public static readonly EstimatedTextMeasurer Instance = new();
 
-    public Vector2 Measure(Font font, string text, float size, float spacing)
+    public Vector2 Measure(Font font, string text, float size, float spacing) => Measure(font, text.AsSpan(), size, spacing);
+
+    public Vector2 Measure(Font font, ReadOnlySpan<char> text, float size, float spacing)
     {
         float widest = 0, line = 0;
         var lines = 1;

@@ -43,7 +43,7 @@ public class Text : Graphic, ILayoutElement
         {
             value ??= "";
             if (value == text) return;
-            text = value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
+            text = IsComposed(value) || value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
             Changed();
         }
     }
@@ -146,6 +146,23 @@ public class Text : Graphic, ILayoutElement
     public override bool MayDrawOutsideRect =>
         horizontalOverflow == HorizontalWrapMode.Overflow || verticalOverflow == VerticalWrapMode.Overflow || GetComponent<Shadow>() != null;
 
+    /// <summary>
+    /// A quick yes for the usual texts: Latin letters below the combining marks, the precomposed Vietnamese
+    /// letters and pictographs are already composed. The full check costs an allocation a text, paid a frame by changing figures.
+    /// </summary>
+    private static bool IsComposed(string value)
+    {
+        for (var i = 0; i < value.Length; i++)
+        {
+            var ch = value[i];
+            if (ch < '\u0300' || ch is >= '\u1EA0' and <= '\u1EF9') continue;
+            // Pictographs (U+1F000-U+1FBFF) have no decompositions and no marks.
+            if (ch is >= '\uD83C' and <= '\uD83E' && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
+    }
+
     private Font Bold => boldFont ?? Font.DefaultBold;
 
     private ITextMeasurer Measurer => SceneObjectOrNull != null ? World.TextMeasurer : EstimatedTextMeasurer.Instance;
@@ -210,7 +227,12 @@ public class Text : Graphic, ILayoutElement
             var lineHeight = layout.LineCount > 0 ? layout.Height / layout.LineCount : 0;
             shownLines = lineHeight > 0 ? (int)MathF.Floor((size.Y + 0.01f) / lineHeight) : 0;
             var limit = shownLines * lineHeight;
-            layout.Runs.RemoveAll(r => r.Offset.Y + r.Size > limit + 0.01f);
+            // A loop, not RemoveAll: its predicate would capture the limit, an allocation each layout.
+            var runs = layout.Runs;
+            var keep = 0;
+            for (var i = 0; i < runs.Count; i++)
+                if (runs[i].Offset.Y + runs[i].Size <= limit + 0.01f) runs[keep++] = runs[i];
+            runs.RemoveRange(keep, runs.Count - keep);
             blockHeight = limit;
         }
         var alignY = (int)alignment / 3 * 0.5f;

@@ -11,11 +11,17 @@ namespace Zarn.Engine.UI;
 /// </summary>
 internal sealed class TextLayout
 {
+    /// <summary>How many run strings a layout keeps for reuse: a label whose figures come back to earlier values builds no new ones.</summary>
+    private const int KeptRuns = 32;
+
     private readonly List<Token> tokens = new();
     private readonly List<Segment> line = new();
     private readonly StringBuilder sb = new();
     private readonly List<Color> colors = new();
     private readonly List<float> sizes = new();
+    private readonly List<string> kept = new();
+    private int nextKept;
+    private char[] joined = new char[64];
 
     public readonly List<TextRun> Runs = new();
     public int LineCount;
@@ -24,9 +30,17 @@ internal sealed class TextLayout
 
     private readonly record struct Style(Color? Color, bool Bold, float Size);
 
-    private readonly record struct Token(string Text, Style Style, bool Space, bool Newline);
+    // Tokens and segments point into a source string (the text itself, or a copy where a skipped '\r' split a
+    // word), so laying out makes no string per word.
+    private readonly record struct Token(string Source, int Start, int Length, Style Style, bool Space, bool Newline)
+    {
+        public ReadOnlySpan<char> Chars => Source.AsSpan(Start, Length);
+    }
 
-    private readonly record struct Segment(string Text, Style Style, float X, float Width);
+    private readonly record struct Segment(string Source, int Start, int Length, Style Style, float X, float Width)
+    {
+        public ReadOnlySpan<char> Chars => Source.AsSpan(Start, Length);
+    }
 
     public void Build(ITextMeasurer measurer, Font regular, Font bold, string text, float size, bool rich, bool wrap,
         float maxWidth, float lineSpacing, float alignX, bool boldAll)
@@ -52,24 +66,25 @@ internal sealed class TextLayout
             if (t.Space)
             {
                 if (x == 0 && LineCount > 0 && line.Count == 0 && i > 0 && !tokens[i - 1].Newline) continue;
-                var sw = measurer.Measure(font, t.Text, t.Style.Size, 0).X;
-                line.Add(new Segment(t.Text, t.Style, x, sw));
+                var sw = measurer.Measure(font, t.Chars, t.Style.Size, 0).X;
+                line.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, sw));
                 x += sw;
                 continue;
             }
-            var w = measurer.Measure(font, t.Text, t.Style.Size, 0).X;
+            var w = measurer.Measure(font, t.Chars, t.Style.Size, 0).X;
             if (wrap && x + w > maxWidth + 0.01f && HasWord())
             {
                 TrimTrailingSpace(ref x);
                 EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
                 x = 0;
             }
-            if (wrap && w > maxWidth + 0.01f && t.Text.Length > 1)
+            if (wrap && w > maxWidth + 0.01f && t.Length > 1)
             {
                 // A word wider than the line is cut where it overflows.
-                var rest = t.Text;
-                while (rest.Length > 0)
+                int restStart = t.Start, restLength = t.Length;
+                while (restLength > 0)
                 {
+                    var rest = t.Source.AsSpan(restStart, restLength);
                     var take = Fit(measurer, font, rest, t.Style.Size, maxWidth - x);
                     if (take == 0 && x == 0) take = char.IsHighSurrogate(rest[0]) && rest.Length > 1 ? 2 : 1;
                     if (take == 0)
@@ -78,12 +93,12 @@ internal sealed class TextLayout
                         x = 0;
                         continue;
                     }
-                    var part = rest[..take];
-                    var pw = measurer.Measure(font, part, t.Style.Size, 0).X;
-                    line.Add(new Segment(part, t.Style, x, pw));
+                    var pw = measurer.Measure(font, rest[..take], t.Style.Size, 0).X;
+                    line.Add(new Segment(t.Source, restStart, take, t.Style, x, pw));
                     x += pw;
-                    rest = rest[take..];
-                    if (rest.Length > 0)
+                    restStart += take;
+                    restLength -= take;
+                    if (restLength > 0)
                     {
                         EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
                         x = 0;
@@ -91,7 +106,7 @@ internal sealed class TextLayout
                 }
                 continue;
             }
-            line.Add(new Segment(t.Text, t.Style, x, w));
+            line.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, w));
             x += w;
         }
         EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
@@ -101,13 +116,13 @@ internal sealed class TextLayout
     private bool HasWord()
     {
         for (var i = 0; i < line.Count; i++)
-            if (!string.IsNullOrWhiteSpace(line[i].Text)) return true;
+            if (!line[i].Chars.IsWhiteSpace()) return true;
         return false;
     }
 
     private void TrimTrailingSpace(ref float x)
     {
-        while (line.Count > 0 && string.IsNullOrWhiteSpace(line[^1].Text))
+        while (line.Count > 0 && line[^1].Chars.IsWhiteSpace())
         {
             x -= line[^1].Width;
             line.RemoveAt(line.Count - 1);
@@ -115,7 +130,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>How many leading characters fit the width (a binary search: a pasted run of letters can be long).</summary>
-    private static int Fit(ITextMeasurer measurer, Font font, string s, float size, float width)
+    private static int Fit(ITextMeasurer measurer, Font font, ReadOnlySpan<char> s, float size, float width)
     {
         int lo = 0, hi = s.Length;
         while (lo < hi)
@@ -150,17 +165,10 @@ internal sealed class TextLayout
             var style = line[i0].Style;
             var i1 = i0 + 1;
             while (i1 < line.Count && line[i1].Style == style) i1++;
-            string text;
-            if (i1 == i0 + 1) text = line[i0].Text;
-            else
-            {
-                sb.Clear();
-                for (var k = i0; k < i1; k++) sb.Append(line[k].Text);
-                text = sb.ToString();
-            }
             var runWidth = line[i1 - 1].X + line[i1 - 1].Width - line[i0].X;
             var segmentHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
-            if (!string.IsNullOrWhiteSpace(text))
+            var text = RunText(i0, i1);
+            if (text != null)
                 Runs.Add(new TextRun(text, new Vector2(line[i0].X + shift, lineTop + (lineHeight - segmentHeight * lineSpacing) + (segmentHeight * lineSpacing - segmentHeight) / 2),
                     runWidth, style.Size, style.Color, style.Bold));
             i0 = i1;
@@ -171,6 +179,51 @@ internal sealed class TextLayout
         line.Clear();
     }
 
+    /// <summary>The text of the segments [i0, i1) as one string, null when it is only spaces.</summary>
+    private string? RunText(int i0, int i1)
+    {
+        var first = line[i0];
+        var contiguous = true;
+        var length = first.Length;
+        for (var k = i0 + 1; k < i1; k++)
+        {
+            var s = line[k];
+            if (!ReferenceEquals(s.Source, first.Source) || s.Start != first.Start + length) contiguous = false;
+            length += s.Length;
+        }
+        if (contiguous)
+        {
+            var chars = first.Source.AsSpan(first.Start, length);
+            if (chars.IsWhiteSpace()) return null;
+            return first.Start == 0 && length == first.Source.Length ? first.Source : Kept(chars);
+        }
+        // Pieces apart in the source (a tag between them that left the style as it was) are joined.
+        if (joined.Length < length) joined = new char[Math.Max(length, joined.Length * 2)];
+        var at = 0;
+        for (var k = i0; k < i1; k++)
+        {
+            line[k].Chars.CopyTo(joined.AsSpan(at));
+            at += line[k].Length;
+        }
+        var all = joined.AsSpan(0, length);
+        return all.IsWhiteSpace() ? null : Kept(all);
+    }
+
+    /// <summary>A string with these characters: one kept from an earlier layout when it matches, else a new one kept for later.</summary>
+    private string Kept(ReadOnlySpan<char> chars)
+    {
+        for (var i = 0; i < kept.Count; i++)
+            if (chars.SequenceEqual(kept[i])) return kept[i];
+        var s = new string(chars);
+        if (kept.Count < KeptRuns) kept.Add(s);
+        else
+        {
+            kept[nextKept] = s;
+            nextKept = (nextKept + 1) % KeptRuns;
+        }
+        return s;
+    }
+
     private void Tokenize(string text, float size, bool rich, bool boldAll)
     {
         tokens.Clear();
@@ -178,6 +231,10 @@ internal sealed class TextLayout
         sizes.Clear();
         var boldDepth = 0;
         var noparse = false;
+        // The word being read is text[start, start + length) until a skipped '\r' splits it; then it is copied
+        // into the builder.
+        int start = 0, length = 0;
+        var copied = false;
         sb.Clear();
         var pos = 0;
         while (pos < text.Length)
@@ -200,11 +257,19 @@ internal sealed class TextLayout
                     }
                 }
             }
-            if (ch == '\n') { Flush(); tokens.Add(new Token("\n", Current(), false, true)); pos++; continue; }
+            if (ch == '\n') { Flush(); tokens.Add(new Token(text, pos, 1, Current(), false, true)); pos++; continue; }
             if (ch == '\r') { pos++; continue; }
             var isSpace = ch == ' ' || ch == '\t';
-            if (sb.Length > 0 && (isSpace != char.IsWhiteSpace(sb[^1]))) Flush();
-            sb.Append(ch);
+            if (length > 0 && (isSpace != char.IsWhiteSpace(copied ? sb[^1] : text[start + length - 1]))) Flush();
+            if (length == 0) start = pos;
+            else if (!copied && pos != start + length)
+            {
+                sb.Clear();
+                sb.Append(text, start, length);
+                copied = true;
+            }
+            if (copied) sb.Append(ch);
+            length++;
             pos++;
         }
         Flush();
@@ -213,11 +278,16 @@ internal sealed class TextLayout
 
         void Flush()
         {
-            if (sb.Length == 0) return;
-            // A text of one word (a number, a countdown) is its own token: no copy of it is made.
-            var s = sb.Length == text.Length ? text : sb.ToString();
-            tokens.Add(new Token(s, Current(), char.IsWhiteSpace(s[0]), false));
-            sb.Clear();
+            if (length == 0) return;
+            if (copied)
+            {
+                var s = sb.ToString();
+                tokens.Add(new Token(s, 0, s.Length, Current(), char.IsWhiteSpace(s[0]), false));
+                sb.Clear();
+                copied = false;
+            }
+            else tokens.Add(new Token(text, start, length, Current(), char.IsWhiteSpace(text[start]), false));
+            length = 0;
         }
 
         bool ApplyTag(ReadOnlySpan<char> tag, List<Color> cs, List<float> ss, ref int bd, ref bool np, float baseSize)
@@ -230,8 +300,7 @@ internal sealed class TextLayout
             if (tag.SequenceEqual("/size")) { Flush(); if (ss.Count > 0) ss.RemoveAt(ss.Count - 1); return true; }
             if (tag.StartsWith("color="))
             {
-                var value = tag[6..].Trim('"').ToString();
-                if (!TryParseColor(value, out var c)) return false;
+                if (!TryParseColor(tag[6..].Trim('"'), out var c)) return false;
                 Flush();
                 cs.Add(c);
                 return true;
@@ -247,26 +316,41 @@ internal sealed class TextLayout
         }
     }
 
-    public static bool TryParseColor(string value, out Color color)
+    public static bool TryParseColor(string value, out Color color) => TryParseColor(value.AsSpan(), out color);
+
+    public static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
         if (value.StartsWith('#')) return Color.TryParseHtml(value, out color);
-        color = value.ToLowerInvariant() switch
-        {
-            "white" => Color.White,
-            "black" => Color.Black,
-            "red" => new Color(1, 0, 0),
-            "green" => new Color(0, 0.5f, 0),
-            "lime" => new Color(0, 1, 0),
-            "blue" => new Color(0, 0, 1),
-            "yellow" => new Color(1, 1, 0),
-            "orange" => new Color(1, 0.647f, 0),
-            "cyan" or "aqua" => new Color(0, 1, 1),
-            "magenta" or "fuchsia" => new Color(1, 0, 1),
-            "purple" => new Color(0.5f, 0, 0.5f),
-            "brown" => new Color(0.647f, 0.165f, 0.165f),
-            "grey" or "gray" => new Color(0.5f, 0.5f, 0.5f),
-            _ => Color.Clear,
-        };
+        // Names are matched as lower-cased by the invariant culture; outside ASCII that needs the string itself.
+        if (!Ascii.IsValid(value)) return TryParseColorName(value.ToString().ToLowerInvariant(), StringComparison.Ordinal, out color);
+        return TryParseColorName(value, StringComparison.OrdinalIgnoreCase, out color);
+    }
+
+    private static bool TryParseColorName(ReadOnlySpan<char> name, StringComparison comparison, out Color color)
+    {
+        color = Color.Clear;
+        foreach (var (known, value) in ColorNames)
+            if (name.Equals(known, comparison)) { color = value; break; }
         return color != Color.Clear;
     }
+
+    private static readonly (string Name, Color Color)[] ColorNames =
+    [
+        ("white", Color.White),
+        ("black", Color.Black),
+        ("red", new Color(1, 0, 0)),
+        ("green", new Color(0, 0.5f, 0)),
+        ("lime", new Color(0, 1, 0)),
+        ("blue", new Color(0, 0, 1)),
+        ("yellow", new Color(1, 1, 0)),
+        ("orange", new Color(1, 0.647f, 0)),
+        ("cyan", new Color(0, 1, 1)),
+        ("aqua", new Color(0, 1, 1)),
+        ("magenta", new Color(1, 0, 1)),
+        ("fuchsia", new Color(1, 0, 1)),
+        ("purple", new Color(0.5f, 0, 0.5f)),
+        ("brown", new Color(0.647f, 0.165f, 0.165f)),
+        ("grey", new Color(0.5f, 0.5f, 0.5f)),
+        ("gray", new Color(0.5f, 0.5f, 0.5f)),
+    ];
 }

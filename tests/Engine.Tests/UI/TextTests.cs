@@ -150,6 +150,51 @@ public class TextTests
         Assert.Equal(40, t.Runs[0].Width, 2);
     }
 
+    // Figures that change (a read-out), tags, escaped text, a word cut by character, surrogate pairs, tags that
+    // leave the style as it was, Windows line ends.
+    private static readonly string[][] ChangingTexts =
+    [
+        ["16.7 ms (60 fps)\nPing: 5 ms", "16.9 ms (59 fps)\nPing: 7 ms", "17.0 ms (59 fps)\nPing: 7 ms"],
+        ["Nhận <color=yellow>Xu</color> <b>ngay</b> <size=30>to</size> <color=#FF0000>đỏ</color>", "Tài <color=\"orange\">1.250.000</color> Xỉu <b>980.500</b>"],
+        ["<color=#00FF00>" + Text.Escape("<color=red>Admin</color>") + ":</color> hi", "a <foo> b"],
+        ["xxxxxxxxxxxxxxxxxxxxxxxxxxxxxx yy", "😀😀😀😀😀😀😀😀😀😀 🎉🎉🎉", "a<i>b</i>c d<b></b>e"],
+        ["một\r\nhai  ba\r\nbốn năm sáu bảy", "một\r\nhai"],
+    ];
+
+    [Fact]
+    public void LayingOutAgainAllocatesNothingOnceWarm()
+    {
+        // Each kind of text has its own layout and labels, as a label on screen shows its own changing text.
+        var scene = new UIScene();
+        var layouts = ChangingTexts.Select(_ => new TextLayout()).ToArray();
+        var labels = ChangingTexts.Select(_ => new[]
+        {
+            Label(scene, "", new(70, 1000)),
+            Label(scene, "", new(200, 30), l => { l.Alignment = TextAnchor.MiddleCenter; l.HorizontalOverflow = HorizontalWrapMode.Overflow; }),
+            Label(scene, "", new(120, 45), l => l.Alignment = TextAnchor.LowerRight),
+        }).ToArray();
+        void LayOutAll(int round)
+        {
+            for (var g = 0; g < ChangingTexts.Length; g++)
+            {
+                var text = ChangingTexts[g][round % ChangingTexts[g].Length];
+                layouts[g].Build(EstimatedTextMeasurer.Instance, Font.Default, Font.DefaultBold, text, 20, true, true, 60, 1.2f, 0.5f, false);
+                layouts[g].Build(EstimatedTextMeasurer.Instance, Font.Default, Font.DefaultBold, text, 14, true, false, float.PositiveInfinity, 1, 0, true);
+                foreach (var label in labels[g])
+                {
+                    label.Value = text;
+                    _ = label.Runs;
+                    _ = label.PreferredHeight;
+                }
+            }
+        }
+        for (var round = 0; round < 10; round++) LayOutAll(round);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 1000; round++) LayOutAll(round);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["một", "hai"], labels[^1][0].Runs.Select(r => r.Text).ToArray());
+    }
+
     private sealed class FixedWidth : ITextMeasurer
     {
         public Vector2 Measure(Font font, string text, float size, float spacing) => new(text.Length * 10, size);

@@ -84,6 +84,27 @@ public class QuickLZTests
         Assert.Equal(zeros, output);
     }
 
+    [Fact]
+    public void Stored_blocks_of_every_small_size_come_back_exactly_and_nothing_past_them()
+    {
+        var rng = new Random(46);
+        for (int size = 1; size <= 80; size++)
+        {
+            var data = new byte[size];
+            rng.NextBytes(data);
+            var block = new byte[9 + size];
+            block[0] = 0x46;
+            BitConverter.TryWriteBytes(block.AsSpan(1), 9 + size);
+            BitConverter.TryWriteBytes(block.AsSpan(5), size);
+            data.CopyTo(block, 9);
+            var room = new byte[size + 32];
+            Array.Fill(room, (byte)0xEE);
+            Assert.Equal(size, QuickLZ.Decompress(block, room.AsSpan(0, size)));
+            Assert.Equal(data, room[..size]);
+            Assert.All(room[size..], b => Assert.Equal(0xEE, b));
+        }
+    }
+
     // A block whose first match (after eight literals) names slot 1 of the position table, the slot
     // of the bytes 01 00 00; no earlier item of the block fills it.
     private const string StaleSlotBlock = "47 20000000 14000000 00010080 6162636465666768 1100 616263646566676869";

@@ -132,7 +132,7 @@ public static class QuickLZ
 
     // What the loop needs only at a control word or a match. Kept in memory behind a pointer so
     // that the registers go to the values every byte needs.
-    private const int ColdSlots = 8;
+    private const int ColdSlots = 16;
 
     private unsafe struct ColdState
     {
@@ -143,11 +143,21 @@ public static class QuickLZ
         public long Half;
         public byte* WideEnd;
         public int LastByte;
+        // Loop invariants the literal path reads from memory rather than holding in registers:
+        // a load costs less than the spills a full register file forces on the loop.
+        public byte* MatchEnd;
+        public byte* StampBase;
+        public ulong StampHigh;
+        public nuint Tag;
     }
 
     // A slot holds stamp + position; a value below the stamp was left by an earlier call and
     // reads as never filled, so the table is not cleared per call.
     // Gives the compressed size without header, or 0 when the data should be stored.
+    // The loops here and in the decompressor are compiled fully optimised from the first call:
+    // left to tiering, a loop that runs a few dozen times per call could sit for seconds in its
+    // first, unoptimised form (small packages are the common case).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe int CompressCore(byte* source, int size, byte* destination, ulong* slots, int stamp, uint tag)
     {
         // The cold values live past the hash slots: memory the JIT cannot move into registers,
@@ -166,14 +176,15 @@ public static class QuickLZ
         // The output is kept as its distance from the input: a literal then moves one pointer.
         long gap = destination + CwordLen - source;
         uint cwordVal = 1u << 31;
-        byte* matchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
+        cold->MatchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
         // A place's stamped position is its distance from here.
-        byte* stampBase = source - stamp;
-        ulong stampHigh = (ulong)(uint)stamp << 32;
+        cold->StampBase = source - stamp;
+        cold->StampHigh = (ulong)(uint)stamp << 32;
+        cold->Tag = tag;
 
         // Every read below stays inside the input: a match starts at most 11 bytes before its end
         // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
-        while (src <= matchEnd)
+        while (src <= cold->MatchEnd)
         {
             if ((cwordVal & 1) == 1)
             {
@@ -191,15 +202,15 @@ public static class QuickLZ
 
             // Word-sized values throughout, so that no step needs a widening move. The hash
             // looks at the three bytes only, not at the tag above them.
-            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | tag;
+            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | cold->Tag;
             nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
             ulong old = slots[hash];
-            ulong placed = (ulong)(src - stampBase) << 32;
+            ulong placed = (ulong)(src - cold->StampBase) << 32;
             slots[hash] = placed + fetch;
 
             // The same bytes under this call's tag, then surely this call's: a tag comes round
             // again every 256 calls, and a slot an earlier call left reads as empty.
-            if ((uint)old == (uint)fetch && old >= stampHigh)
+            if ((uint)old == (uint)fetch && old >= cold->StampHigh)
             {
                 uint at = (uint)(placed >> 32);
                 uint distance = at - (uint)(old >> 32);
@@ -251,16 +262,19 @@ public static class QuickLZ
                     }
                     else
                     {
+                        // The hash goes out before the call, so that it need not outlive it: a value
+                        // kept across the call would be saved to the stack on every byte.
+                        Unsafe.WriteUnaligned(code, (uint)hash << 4);
                         matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
                         if (matchLen < 18)
                         {
-                            Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            *code |= (byte)(matchLen - 2);
                             code += 2;
                         }
                         else
                         {
                             // Three bytes wanted; the fourth is overwritten by what follows.
-                            Unsafe.WriteUnaligned(code, (matchLen << 16) | ((uint)hash << 4));
+                            code[2] = (byte)matchLen;
                             code += 3;
                         }
                         src += matchLen;
@@ -314,6 +328,7 @@ public static class QuickLZ
         (uint)Math.Min(cold->LastByte - UncompressedEnd - (int)position + 1, 255);
 
     // The length of a match whose first agreed bytes agree, at most remaining.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe uint LongMatch(byte* src, byte* o, uint agreed, uint remaining)
     {
         uint matchLen = agreed;
@@ -404,7 +419,7 @@ public static class QuickLZ
                     return DecompressLevel1(block, destination, HeaderLong, (int)whole, (int)stored);
                 if (start == 0x46 && whole - HeaderLong == stored)
                 {
-                    Unsafe.CopyBlockUnaligned(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                    CopyStored(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
                     return (int)stored;
                 }
             }
@@ -429,6 +444,28 @@ public static class QuickLZ
                 DecompressCore<Level3>(src + headerLen, src + csize, dst, dsize, null, 0);
         }
         return dsize;
+    }
+
+    // A stored package is mostly a few dozen bytes: up to 64 go as four overlapping 16-byte words,
+    // all read before any is written, with no call and no loop; longer ones take the block copy.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyStored(ref byte dst, ref byte src, uint n)
+    {
+        if (n - 16 <= 64 - 16)
+        {
+            // Words at 0, second, third and n - 16 cover every byte for any n from 16 to 64.
+            uint second = Math.Min(16, n - 16), third = n >= 32 ? n - 32 : 0;
+            var a = Unsafe.ReadUnaligned<Vector128<byte>>(ref src);
+            var b = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, second));
+            var c = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, third));
+            var d = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, n - 16));
+            Unsafe.WriteUnaligned(ref dst, a);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, second), b);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, third), c);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 16), d);
+            return;
+        }
+        Unsafe.CopyBlockUnaligned(ref dst, ref src, n);
     }
 
     // A level 1 block whose header has been checked.
@@ -470,14 +507,20 @@ public static class QuickLZ
     private struct Level1;
     private struct Level3;
 
+    // Inlined and without a loop, so that reading a match's code costs no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe uint ReadUpTo4(byte* p, byte* end)
     {
         long n = end - p;
         if (n >= 4)
             return Unsafe.ReadUnaligned<uint>(p);
         uint v = 0;
-        for (int i = 0; i < n; i++)
-            v |= (uint)p[i] << (8 * i);
+        if (n > 0)
+            v = p[0];
+        if (n > 1)
+            v |= (uint)p[1] << 8;
+        if (n > 2)
+            v |= (uint)p[2] << 16;
         return v;
     }
 
@@ -486,6 +529,7 @@ public static class QuickLZ
         Unsafe.WriteUnaligned(dst, Unsafe.ReadUnaligned<Vector128<byte>>(src));
 
     // Copies n bytes and writes nothing outside them: overlapping words cover the last few.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void CopyExact(byte* dst, byte* src, uint n)
     {
         if (n >= 8)
@@ -530,6 +574,7 @@ public static class QuickLZ
     }
 
     // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
         where TLevel : struct
     {
@@ -631,6 +676,22 @@ public static class QuickLZ
                 // copied past it as far as the output allows; later output overwrites the spill. A
                 // word never reads past what is already written, so a short distance takes a short
                 // word, and a distance of 3 the byte copy that reproduces runs.
+                if (level1)
+                {
+                    // The places up to the match's start are hashed before it is copied: their bytes
+                    // are the last two written and the first of the match, which are the match
+                    // source's, so one word read from each gives them with no wait for the copy.
+                    // After a literal run or a match at most these three places are left.
+                    int at = (int)(dst - destination);
+                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, at - 3, true);
+                    ulong bytes = ((ulong)Unsafe.ReadUnaligned<uint>(from) << 16) | Unsafe.ReadUnaligned<ushort>(dst - 2);
+                    while (lastHashed < at)
+                    {
+                        lastHashed++;
+                        offsets[Hash((uint)(bytes >> (8 * (lastHashed - at + 2))) & 0xffffff)] = stamp + lastHashed;
+                    }
+                }
+
                 byte* stop = dst + matchLen;
                 long distance = dst - from;
                 if (distance >= 16 && destinationEnd - stop >= 32)
@@ -669,10 +730,7 @@ public static class QuickLZ
                 dst = stop;
 
                 if (level1)
-                {
-                    UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination - matchLen), true);
                     lastHashed = (int)(dst - destination) - 1;
-                }
             }
             else if (dst < lastMatchStart)
             {
@@ -700,10 +758,30 @@ public static class QuickLZ
                 }
                 // A control word of no set bit at all (a malformed block) gives a run of 32.
                 cwordVal = (uint)((ulong)cwordVal >> (int)n);
+                if (level1)
+                {
+                    // The places before the run straddle earlier output and take single bytes; the
+                    // places inside it read their bytes from the literals in the block, which nothing
+                    // writes, rather than from the word just stored.
+                    int runAt = (int)(dst - destination);
+                    int max = runAt + (int)n - 3;
+                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, Math.Min(max, runAt - 1), true);
+                    byte* literals = src - runAt;
+                    if (src + n < srcEnd)
+                    {
+                        while (lastHashed < max)
+                        {
+                            lastHashed++;
+                            offsets[Hash(Read24Fast(literals + lastHashed))] = stamp + lastHashed;
+                        }
+                    }
+                    else
+                    {
+                        lastHashed = UpdateHashUpTo(literals, offsets, stamp, lastHashed, max, true);
+                    }
+                }
                 dst += n;
                 src += n;
-                if (level1)
-                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, (int)(dst - destination) - 3, false);
             }
             else
             {

@@ -162,24 +162,15 @@ internal sealed class TexturePages : IDisposable
     }
 
     /// <summary>The place of a block of pixels on a page; <see cref="Key"/> is the page's batch key.</summary>
-    public sealed class Block
+    internal sealed class Block(Page page, int x, int y, int width, int height)
     {
-        internal Block(Page page, int x, int y, int width, int height)
-        {
-            Page = page;
-            X = x;
-            Y = y;
-            Width = width;
-            Height = height;
-        }
-
-        internal Page Page { get; }
+        public Page Page { get; } = page;
         public GpuTexture Gpu => Page.Gpu;
         public object Key => Page;
-        public int X { get; }
-        public int Y { get; }
-        public int Width { get; }
-        public int Height { get; }
+        public int X { get; } = x;
+        public int Y { get; } = y;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
     }
 
     internal sealed class Page(GpuTexture gpu, bool smooth)

@@ -157,11 +157,7 @@ public class DrawBatcherTests
     {
         var list = Commands(4, 300);
         var batcher = new DrawBatcher(new EstimatedBatchKeys(EstimatedTextMeasurer.Instance));
-        // Enough warm calls that the runtime has finished compiling the hot loops before measuring.
-        for (var i = 0; i < 60; i++) batcher.Order(list);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) batcher.Order(list);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => batcher.Order(list), warmRounds: 60, rounds: 10));
     }
 
     // What each command may touch on screen, generously: a turned picture anywhere within its diagonal.

@@ -188,10 +188,8 @@ public class TextTests
                 }
             }
         }
-        for (var round = 0; round < 10; round++) LayOutAll(round);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 1000; round++) LayOutAll(round);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var next = 0;
+        Assert.Equal(0, Allocations.Steady(() => LayOutAll(next++), warmRounds: 10, rounds: 1000));
         Assert.Equal(["một", "hai"], labels[^1][0].Runs.Select(r => r.Text).ToArray());
     }
 

@@ -187,7 +187,9 @@ public sealed class AppRig : IDisposable
     {
         TestPump.Until(condition, Step, timeoutMs, what,
             () => detail?.Invoke() + $"broadcasts: {string.Join(",", Broadcasts)}; connects {Connects}, reconnects {Reconnects}; "
-                + $"scene {Host.World.Scenes.ActiveScene.Name}; the server got {string.Join(",", Server.Received.TakeLast(20).Select(r => r.Route))}; "
+                + $"scene {Host.World.Scenes.ActiveScene.Name}; the server got {string.Join(",", Server.Received.TakeLast(20).Select(r => r.Route))} "
+                + $"({Server.Received.Count(r => r.Route == "UDT1")} handshakes); the singletons are the rig's: application {ReferenceEquals(global::Game.App.Instance, App)}, "
+                + $"connection {ReferenceEquals(NetworkClient.Instance, Client)}; "
                 + $"last log lines: {string.Join(" | ", LastLogLines(20))}");
     }
 

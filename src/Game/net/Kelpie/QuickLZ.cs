@@ -695,20 +695,15 @@ public static class QuickLZ
                 // copied past it as far as the output allows; later output overwrites the spill. A
                 // word never reads past what is already written, so a short distance takes a short
                 // word, and a distance of 3 the byte copy that reproduces runs.
-                if (level1)
+                // The places up to the match's start are hashed. Right after a match only its start is
+                // left, whose bytes are the match source's: hashed from there with no wait for the
+                // copy. Other places are hashed after the copy from the output, which measured faster
+                // on text full of matches than reading the bytes the last copy has only just stored.
+                int at = (int)(dst - destination);
+                if (level1 && lastHashed == at - 1)
                 {
-                    // The places up to the match's start are hashed before it is copied: their bytes
-                    // are the last two written and the first of the match, which are the match
-                    // source's, so one word read from each gives them with no wait for the copy.
-                    // After a literal run or a match at most these three places are left.
-                    int at = (int)(dst - destination);
-                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, at - 3, true);
-                    ulong bytes = ((ulong)Unsafe.ReadUnaligned<uint>(from) << 16) | Unsafe.ReadUnaligned<ushort>(dst - 2);
-                    while (lastHashed < at)
-                    {
-                        lastHashed++;
-                        offsets[Hash((uint)(bytes >> (8 * (lastHashed - at + 2))) & 0xffffff)] = stamp + lastHashed;
-                    }
+                    offsets[Hash(Read24Fast(from))] = stamp + at;
+                    lastHashed = at;
                 }
 
                 byte* stop = dst + matchLen;
@@ -749,7 +744,10 @@ public static class QuickLZ
                 dst = stop;
 
                 if (level1)
+                {
+                    UpdateHashUpTo(destination, offsets, stamp, lastHashed, at, true);
                     lastHashed = (int)(dst - destination) - 1;
+                }
             }
             else if (dst < lastMatchStart)
             {

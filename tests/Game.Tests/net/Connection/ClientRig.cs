@@ -19,9 +19,16 @@ public sealed class ClientRig : IDisposable
     /// <summary>How long a silent link lasts with the quick timings.</summary>
     public const int QuickDisconnectMs = 800;
 
+    /// <summary>
+    /// <paramref name="quickGiveUp"/>: while the server is stopped (<see cref="StopServer"/> to <see cref="RestartServer"/>)
+    /// the client gives its link and its attempts up quickly. While the server runs it keeps the link through a loaded
+    /// machine's pauses either way, so the first attempt never fails by chance: a first success after a failed attempt
+    /// counts as a reconnection.
+    /// </summary>
     public ClientRig(LocalServerOptions? options = null, bool connectOnStart = true, bool quickGiveUp = false)
     {
         GameClient.Instance = null;
+        this.quickGiveUp = quickGiveUp;
         Options = options ?? new LocalServerOptions();
         Server = new LocalGameServer(Options).Start();
         Port = Server.Port;
@@ -30,7 +37,7 @@ public sealed class ClientRig : IDisposable
         Client = Holder.AddComponent<GameClient>(c =>
         {
             c.connectOnStart = connectOnStart;
-            c.Settings = Settings(Port, quickGiveUp);
+            c.Settings = Settings(Port);
         });
         Client.onStartConnect += () => Note("start");
         Client.onConnect += () => Note("connect");
@@ -108,11 +115,30 @@ public sealed class ClientRig : IDisposable
         frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
     }
 
-    public void StopServer() => Server.Stop();
+    private readonly bool quickGiveUp;
 
+    /// <summary>Stops the server; a rig made with quickGiveUp then gives the link and each attempt up quickly.</summary>
+    public void StopServer()
+    {
+        Server.Stop();
+        if (quickGiveUp) Timings(Settings(Port, quickGiveUp: true).Reliable);
+    }
+
+    /// <summary>Starts a new server on the same port, with the timings that keep a link to it up.</summary>
     public void RestartServer()
     {
         Server = new LocalGameServer(Options).Start(Port);
+        Timings(Settings(Port).Reliable);
+    }
+
+    // The transports read their timings from the client's settings object at every tick, the next attempt's included.
+    private void Timings(ReliableSettings from)
+    {
+        var to = Client.Settings.Reliable;
+        to.DisconnectTimeoutMs = from.DisconnectTimeoutMs;
+        to.ConnectRetries = from.ConnectRetries;
+        to.ConnectRetryIntervalMs = from.ConnectRetryIntervalMs;
+        to.PingIntervalMs = from.PingIntervalMs;
     }
 
     public void Dispose()

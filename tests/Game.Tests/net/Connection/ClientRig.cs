@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Network.Reliable;
 using Zarn.Engine;
 using Zarn.LocalServer;
@@ -116,17 +118,25 @@ public sealed class ClientRig : IDisposable
     }
 
     private readonly bool quickGiveUp;
+    private Socket? heldPort;
 
     /// <summary>Stops the server; a rig made with quickGiveUp then gives the link and each attempt up quickly.</summary>
     public void StopServer()
     {
         Server.Stop();
+        // The port stays this rig's until the restart: test processes side by side take free ports all the time, and
+        // one taking this one would answer (or refuse) in the restarted server's place. A socket nobody reads is as
+        // silent as no server to the client, whose socket is unconnected and never hears of a refused datagram.
+        heldPort = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        heldPort.Bind(new IPEndPoint(IPAddress.Loopback, Port));
         if (quickGiveUp) Timings(Settings(Port, quickGiveUp: true).Reliable);
     }
 
     /// <summary>Starts a new server on the same port, with the timings that keep a link to it up.</summary>
     public void RestartServer()
     {
+        heldPort?.Dispose();
+        heldPort = null;
         Server = new LocalGameServer(Options).Start(Port);
         Timings(Settings(Port).Reliable);
     }
@@ -145,6 +155,7 @@ public sealed class ClientRig : IDisposable
     {
         Host.World.DestroyImmediate(Holder);
         Server.Dispose();
+        heldPort?.Dispose();
         GameClient.Instance = null;
         if (Clock != null) App.ProcessState.ResetClock();
     }

@@ -124,12 +124,8 @@ public sealed class ClientRig : IDisposable
     public void StopServer()
     {
         Server.Stop();
-        // The port stays this rig's until the restart: test processes side by side take free ports all the time, and
-        // one taking this one would answer (or refuse) in the restarted server's place. A socket nobody reads is as
-        // silent as no server to the client, whose socket is unconnected and never hears of a refused datagram.
-        heldPort = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        heldPort.Bind(new IPEndPoint(IPAddress.Loopback, Port));
-        if (quickGiveUp) Timings(Settings(Port, quickGiveUp: true).Reliable);
+        heldPort = HoldPort(Port);
+        if (quickGiveUp) UseTimings(Client, Settings(Port, quickGiveUp: true).Reliable);
     }
 
     /// <summary>Starts a new server on the same port, with the timings that keep a link to it up.</summary>
@@ -138,13 +134,25 @@ public sealed class ClientRig : IDisposable
         heldPort?.Dispose();
         heldPort = null;
         Server = new LocalGameServer(Options).Start(Port);
-        Timings(Settings(Port).Reliable);
+        UseTimings(Client, Settings(Port).Reliable);
     }
 
-    // The transports read their timings from the client's settings object at every tick, the next attempt's included.
-    private void Timings(ReliableSettings from)
+    /// <summary>
+    /// Keeps a stopped server's port until its restart: test processes side by side take free ports all the time, and
+    /// one taking this one would answer (or refuse) in the restarted server's place. A socket nobody reads is as
+    /// silent as no server to the client, whose socket is unconnected and never hears of a refused datagram.
+    /// </summary>
+    internal static Socket HoldPort(int port)
     {
-        var to = Client.Settings.Reliable;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        return socket;
+    }
+
+    /// <summary>Gives a client new timings; its transports read them from its settings at every tick, the next attempt's included.</summary>
+    internal static void UseTimings(GameClient client, ReliableSettings from)
+    {
+        var to = client.Settings.Reliable;
         to.DisconnectTimeoutMs = from.DisconnectTimeoutMs;
         to.ConnectRetries = from.ConnectRetries;
         to.ConnectRetryIntervalMs = from.ConnectRetryIntervalMs;

@@ -38,13 +38,18 @@ public sealed class AppRig : IDisposable
     public readonly List<string> LogLines = new();
     private readonly object owner = new();
     private readonly int port;
+    private System.Net.Sockets.Socket? heldPort;
 
     public AppRig(AppLayout layout = AppLayout.Content, bool serverUp = true, bool recordAlerts = true)
     {
         ResetState();
         Server = new LocalGameServer().Start();
         port = Server.Port;
-        if (!serverUp) Server.Stop();
+        if (!serverUp)
+        {
+            Server.Stop();
+            heldPort = ClientRig.HoldPort(port);
+        }
         Serve(Server);
 
         Host = new HeadlessHost();
@@ -217,9 +222,13 @@ public sealed class AppRig : IDisposable
 
     public void Drop(string reason) => Server.Drop(Server.Sessions.Single(s => s.IsOpen), reason);
 
+    /// <summary>Starts a server on the rig's port, with the timings that keep a link to it up.</summary>
     public void RestartServer()
     {
+        heldPort?.Dispose();
+        heldPort = null;
         Server = new LocalGameServer().Start(port);
+        ClientRig.UseTimings(Client, ClientRig.Settings(port).Reliable);
         Serve(Server);
     }
 
@@ -257,6 +266,7 @@ public sealed class AppRig : IDisposable
         BroadcastReceiver.Unregister(owner);
         if (!Root.IsDestroyed) Host.World.DestroyImmediate(Root);
         Server.Dispose();
+        heldPort?.Dispose();
         ResetState();
         ProcessState.ResetClock();
     }

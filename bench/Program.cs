@@ -6,10 +6,13 @@ public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- --compare-quicklz [blocks]
+    // dotnet run -c Release --project bench -- --alternate-quicklz [rounds] [input]
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--compare-quicklz")
             return Net.QuickLzComparison.Run(args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2_000_000);
+        if (args.Length > 0 && args[0] == "--alternate-quicklz")
+            return Net.QuickLzAlternation.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 61, args.Length > 2 ? args[2] : null);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -18,7 +18,9 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    [Params("push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k")]
+    public static readonly string[] Inputs = ["push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k"];
+
+    [ParamsSource(nameof(Inputs))]
     public string Input { get; set; } = "json-like-4k";
 
     [GlobalSetup]
@@ -33,7 +35,7 @@ public class CompressionBenchmarks
         Console.WriteLine($"// {Input}: {input.Length} bytes, QuickLZ {qlz.Length} (0x{qlz[0]:x2}), LZ4 {lz4.Length}");
     }
 
-    private static byte[] Load(string name)
+    internal static byte[] Load(string name)
     {
         if (name == "stored-49")
         {

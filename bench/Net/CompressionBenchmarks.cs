@@ -18,7 +18,7 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    public static readonly string[] Inputs = ["push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k"];
+    public static string[] Inputs { get; } = ["push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k"];
 
     [ParamsSource(nameof(Inputs))]
     public string Input { get; set; } = "json-like-4k";

@@ -93,9 +93,16 @@ public static class AppObjectBuilder
     private static void BuildFrameTime(Transform parent)
     {
         // As wide as its figures, so that it finds room beside the screens' buttons.
-        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20), TextAnchor.MiddleLeft);
+        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20), TextAnchor.UpperLeft);
         text.RaycastTarget = false;
-        text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
+        // The ping's line lies in the same frame, so the two move as one.
+        var ping = UIFactory.CreateText("TxtPing", text.Transform, "", 16, TextColor, new Vector2(150, 40), alignment: TextAnchor.LowerLeft);
+        ping.RaycastTarget = false;
+        text.SceneObject.AddComponent<UiDisplayFps>(d =>
+        {
+            d.txtFps = text;
+            d.txtPing = ping;
+        });
     }
 
     private static T Placeholder<T>(string name, Transform parent) where T : Component, new()

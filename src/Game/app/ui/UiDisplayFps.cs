@@ -15,7 +15,7 @@ public class UiDisplayFps : Component
 
     public string pingFormat = "Ping: {0} ms";
 
-    /// <summary>The frame time and rate; the ping has a line of its own below it.</summary>
+    /// <summary>The frame time and rate; the ping has a label of its own below it.</summary>
     public Text? txtFps;
 
     public Text? txtPing;
@@ -68,7 +68,8 @@ public class UiDisplayFps : Component
         if (sincePlaced >= PlaceSeconds)
         {
             sincePlaced = 0;
-            Place(txtFps.RectTransform);
+            // The read-out's own frame holds both lines where it has one.
+            Place(Transform as RectTransform ?? txtFps.RectTransform);
         }
         sinceShown += Time.UnscaledDeltaTime;
         if (shownFrame != null && sinceShown < RefreshSeconds) return;

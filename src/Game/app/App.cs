@@ -136,6 +136,9 @@ public sealed partial class App : Component
         // automatic log-in that waits for the first handshake would never run.
         connection.connectOnStart = false;
         if (connection.udpClient == null) connection.Connect();
+        // A connection that connected on its own start may be up and have said so before this object listened
+        // (its first check for the answer can already see it): the first handshake is then this object's to send.
+        else if (connection.IsConnectionAnnounced) OnConnect();
     }
 
     /// <summary>Lets shared widgets reach sounds, texts, shop icons and the browser through this object.</summary>

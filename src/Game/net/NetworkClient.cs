@@ -77,6 +77,14 @@ public class NetworkClient : Component
     /// <summary>Connected as the transport sees it now.</summary>
     public bool IsConnected => udpClient?.Connected == true;
 
+    /// <summary>
+    /// Whether the transport in use is up and its coming up has been announced (onConnect or onReconnect): a
+    /// listener that arrives after that has missed the event and must act on the connection as it finds it.
+    /// </summary>
+    public bool IsConnectionAnnounced => announced != null && ReferenceEquals(announced, udpClient) && announced.Connected;
+
+    private Transport? announced;
+
     protected override void Awake()
     {
         if (Instance != null && Instance != this && Liveness.IsAlive(Instance))
@@ -168,6 +176,7 @@ public class NetworkClient : Component
 
         while (!transport.Connected) yield return null;
 
+        announced = transport;
         if (reconnection)
         {
             Log.Info("NetworkClient OnReconnected");

@@ -13,6 +13,7 @@ public sealed class AppConnectionTests
     [InlineData(AppLayout.Content)]
     [InlineData(AppLayout.ConnectionFirst)]
     [InlineData(AppLayout.AppFirst)]
+    [InlineData(AppLayout.ConnectionUpFirst)]
     public void ConnectsOnceAndTheFirstHandshakeStartsTheAutomaticLogIn(AppLayout layout)
     {
         using var rig = new AppRig(layout).Started();

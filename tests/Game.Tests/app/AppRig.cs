@@ -19,6 +19,9 @@ public enum AppLayout
 
     /// <summary>The application object added first, the connection still set to connect on start.</summary>
     AppFirst,
+
+    /// <summary>The connection added alone, connected and announced before the application object is added.</summary>
+    ConnectionUpFirst,
 }
 
 /// <summary>
@@ -35,13 +38,18 @@ public sealed class AppRig : IDisposable
     public readonly List<string> LogLines = new();
     private readonly object owner = new();
     private readonly int port;
+    private System.Net.Sockets.Socket? heldPort;
 
     public AppRig(AppLayout layout = AppLayout.Content, bool serverUp = true, bool recordAlerts = true)
     {
         ResetState();
         Server = new LocalGameServer().Start();
         port = Server.Port;
-        if (!serverUp) Server.Stop();
+        if (!serverUp)
+        {
+            Server.Stop();
+            heldPort = ClientRig.HoldPort(port);
+        }
         Serve(Server);
 
         Host = new HeadlessHost();
@@ -65,23 +73,35 @@ public sealed class AppRig : IDisposable
                 Client = Root.AddComponent<NetworkClient>();
                 App = Root.AddComponent<global::Game.App>();
                 break;
+            case AppLayout.ConnectionUpFirst:
+                Root = new SceneObject("App");
+                Client = Root.AddComponent<NetworkClient>();
+                WatchClient(serverUp);
+                Pump(() => Connects == 1, what: "the connection up on its own");
+                App = Root.AddComponent<global::Game.App>();
+                break;
             default:
                 Root = new SceneObject("App");
                 App = Root.AddComponent<global::Game.App>();
                 Client = Root.AddComponent<NetworkClient>();
                 break;
         }
+        if (layout != AppLayout.ConnectionUpFirst) WatchClient(serverUp);
         Root ??= App.SceneObject;
         if (App.loading == null)
         {
             App.loading = new SceneObject("Loading", Root.Transform);
             App.loadingTxt = new SceneObject("Text", App.loading.Transform, new Zarn.Engine.UI.RectTransform()).AddComponent<Zarn.Engine.UI.Text>();
         }
-        // A server that is down is given up on quickly; a live one is kept through a loaded machine's pauses.
-        Client.Settings = ClientRig.Settings(port, quickGiveUp: !serverUp);
         App.startServices = false;
         if (recordAlerts) App.alert = Alerts;
         App.openLoginScreen = () => LoginOpens++;
+    }
+
+    private void WatchClient(bool serverUp)
+    {
+        // A server that is down is given up on quickly; a live one is kept through a loaded machine's pauses.
+        Client.Settings = ClientRig.Settings(port, quickGiveUp: !serverUp);
         Client.onConnect += () => Connects++;
         Client.onReconnect += () => Reconnects++;
     }
@@ -202,9 +222,13 @@ public sealed class AppRig : IDisposable
 
     public void Drop(string reason) => Server.Drop(Server.Sessions.Single(s => s.IsOpen), reason);
 
+    /// <summary>Starts a server on the rig's port, with the timings that keep a link to it up.</summary>
     public void RestartServer()
     {
+        heldPort?.Dispose();
+        heldPort = null;
         Server = new LocalGameServer().Start(port);
+        ClientRig.UseTimings(Client, ClientRig.Settings(port).Reliable);
         Serve(Server);
     }
 
@@ -242,6 +266,7 @@ public sealed class AppRig : IDisposable
         BroadcastReceiver.Unregister(owner);
         if (!Root.IsDestroyed) Host.World.DestroyImmediate(Root);
         Server.Dispose();
+        heldPort?.Dispose();
         ResetState();
         ProcessState.ResetClock();
     }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Network.Reliable;
 using Zarn.Engine;
 using Zarn.LocalServer;
@@ -19,9 +21,16 @@ public sealed class ClientRig : IDisposable
     /// <summary>How long a silent link lasts with the quick timings.</summary>
     public const int QuickDisconnectMs = 800;
 
+    /// <summary>
+    /// <paramref name="quickGiveUp"/>: while the server is stopped (<see cref="StopServer"/> to <see cref="RestartServer"/>)
+    /// the client gives its link and its attempts up quickly. While the server runs it keeps the link through a loaded
+    /// machine's pauses either way, so the first attempt never fails by chance: a first success after a failed attempt
+    /// counts as a reconnection.
+    /// </summary>
     public ClientRig(LocalServerOptions? options = null, bool connectOnStart = true, bool quickGiveUp = false)
     {
         GameClient.Instance = null;
+        this.quickGiveUp = quickGiveUp;
         Options = options ?? new LocalServerOptions();
         Server = new LocalGameServer(Options).Start();
         Port = Server.Port;
@@ -30,7 +39,7 @@ public sealed class ClientRig : IDisposable
         Client = Holder.AddComponent<GameClient>(c =>
         {
             c.connectOnStart = connectOnStart;
-            c.Settings = Settings(Port, quickGiveUp);
+            c.Settings = Settings(Port);
         });
         Client.onStartConnect += () => Note("start");
         Client.onConnect += () => Note("connect");
@@ -108,17 +117,53 @@ public sealed class ClientRig : IDisposable
         frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
     }
 
-    public void StopServer() => Server.Stop();
+    private readonly bool quickGiveUp;
+    private Socket? heldPort;
 
+    /// <summary>Stops the server; a rig made with quickGiveUp then gives the link and each attempt up quickly.</summary>
+    public void StopServer()
+    {
+        Server.Stop();
+        heldPort = HoldPort(Port);
+        if (quickGiveUp) UseTimings(Client, Settings(Port, quickGiveUp: true).Reliable);
+    }
+
+    /// <summary>Starts a new server on the same port, with the timings that keep a link to it up.</summary>
     public void RestartServer()
     {
+        heldPort?.Dispose();
+        heldPort = null;
         Server = new LocalGameServer(Options).Start(Port);
+        UseTimings(Client, Settings(Port).Reliable);
+    }
+
+    /// <summary>
+    /// Keeps a stopped server's port until its restart: test processes side by side take free ports all the time, and
+    /// one taking this one would answer (or refuse) in the restarted server's place. A socket nobody reads is as
+    /// silent as no server to the client, whose socket is unconnected and never hears of a refused datagram.
+    /// </summary>
+    internal static Socket HoldPort(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        return socket;
+    }
+
+    /// <summary>Gives a client new timings; its transports read them from its settings at every tick, the next attempt's included.</summary>
+    internal static void UseTimings(GameClient client, ReliableSettings from)
+    {
+        var to = client.Settings.Reliable;
+        to.DisconnectTimeoutMs = from.DisconnectTimeoutMs;
+        to.ConnectRetries = from.ConnectRetries;
+        to.ConnectRetryIntervalMs = from.ConnectRetryIntervalMs;
+        to.PingIntervalMs = from.PingIntervalMs;
     }
 
     public void Dispose()
     {
         Host.World.DestroyImmediate(Holder);
         Server.Dispose();
+        heldPort?.Dispose();
         GameClient.Instance = null;
         if (Clock != null) App.ProcessState.ResetClock();
     }

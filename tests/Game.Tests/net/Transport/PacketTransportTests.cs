@@ -97,6 +97,7 @@ public class PacketTransportTests
         using var rig = new TransportRig(connect: false);
         var called = false;
         rig.Client.Request("EARLY", null, _ => called = true, SendMode.ReliableOrdered);
+        rig.AnswerConnects();
         rig.Pump(() => rig.Client.Connected, what: "connect");
         rig.PumpFor(100);
         Assert.False(called);

@@ -119,8 +119,9 @@ public class UiDisplayFps : Component
         txtPing.Value = text;
     }
 
-    // Frame times from 0.1 to 200 ms, each with the rate or two it rounds to; pings up to a second.
+    // Frame times from 0.1 to 200 ms, each with the rate or two it rounds to; pings up to a second. Made with room
+    // for the figures a loaded machine wanders over, so that keeping one more seldom grows the table.
     private const int KeptFrameTexts = 4096, KeptPingTexts = 1024;
-    private readonly Dictionary<(long Tenths, long Fps), string> frameTexts = new();
-    private readonly Dictionary<int, string> pingTexts = new();
+    private readonly Dictionary<(long Tenths, long Fps), string> frameTexts = new(1024);
+    private readonly Dictionary<int, string> pingTexts = new(128);
 }

@@ -142,6 +142,7 @@ public static class QuickLZ
         public byte* LastMatchEnd;
         public long Half;
         public byte* WideEnd;
+        public byte* SafeEnd;
         public int LastByte;
         // Loop invariants the literal path reads from memory rather than holding in registers:
         // a load costs less than the spills a full register file forces on the loop.
@@ -177,10 +178,15 @@ public static class QuickLZ
         long gap = destination + CwordLen - source;
         uint cwordVal = 1u << 31;
         cold->MatchEnd = source + (size - 1 - UnconditionalMatchLen - UncompressedEnd);
+        // Up to here the 31 items of a control word may all be literals and not pass MatchEnd.
+        cold->SafeEnd = cold->MatchEnd - 30;
         // A place's stamped position is its distance from here.
         cold->StampBase = source - stamp;
         cold->StampHigh = (ulong)(uint)stamp << 32;
         cold->Tag = tag;
+        // What a slot gets at src is this plus the three bytes: the stamped position above, the
+        // tag in the low half's top byte, so that a literal adds one constant to move it on.
+        ulong posHigh = ((ulong)(uint)stamp << 32) | tag;
 
         // Every read below stays inside the input: a match starts at most 11 bytes before its end
         // and is cut 4 bytes short of it, and words are read only where 8 bytes remain.
@@ -200,94 +206,107 @@ public static class QuickLZ
                 cwordVal = 1u << 31;
             }
 
-            // Word-sized values throughout, so that no step needs a widening move. The hash
-            // looks at the three bytes only, not at the tag above them.
-            nuint fetch = (Unsafe.ReadUnaligned<uint>(src) & 0xffffffu) | cold->Tag;
-            nuint hash = ((fetch >> 12) ^ fetch) & (HashValues - 1);
-            ulong old = slots[hash];
-            ulong placed = (ulong)(src - cold->StampBase) << 32;
-            slots[hash] = placed + fetch;
-
-            // The same bytes under this call's tag, then surely this call's: a tag comes round
-            // again every 256 calls, and a slot an earlier call left reads as empty.
-            if ((uint)old == (uint)fetch && old >= cold->StampHigh)
+            // A control word holds up to 31 items, and only a match or the next control word needs
+            // the checks above: literals loop among themselves, and test the end only when it is
+            // nearer than 31 bytes (then every literal goes back up).
+            uint exitMask = src <= cold->SafeEnd ? 1u : ~0u;
+            while (true)
             {
-                uint at = (uint)(placed >> 32);
-                uint distance = at - (uint)(old >> 32);
-                if ((distance > MinOffset ||
-                    (distance == 1 && src - cold->LastMatchEnd >= 3 && src - cold->Source > 3 && RunBefore(src))))
+                // Word-sized values throughout, so that no step needs a widening move. The hash is
+                // taken from the word as read (its bits 12-23 are the three bytes'), so that the
+                // slot's load need not wait for the mask.
+                nuint word = Unsafe.ReadUnaligned<uint>(src);
+                nuint hash = ((word >> 12) ^ word) & (HashValues - 1);
+                nuint fetch = word & 0xffffffu;
+                ulong old = slots[hash];
+                ulong placed = posHigh + fetch;
+                slots[hash] = placed;
+
+                // The same bytes under this call's tag, then surely this call's: a tag comes round
+                // again every 256 calls, and a slot an earlier call left reads as empty.
+                if ((uint)old == (uint)placed && old >= cold->StampHigh)
                 {
-                    // The first three bytes are equal (the cache holds the bytes at the slot's place);
-                    // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
-                    // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
-                    byte* o = src - distance;
-                    byte* code = src + gap;
-                    cwordVal = (cwordVal >> 1) | (1u << 31);
-                    uint matchLen, compared;
-                    if (src <= cold->WideEnd)
+                    uint at = (uint)(posHigh >> 32);
+                    uint distance = at - (uint)(old >> 32);
+                    if ((distance > MinOffset ||
+                        (distance == 1 && src - cold->LastMatchEnd >= 3 && src - cold->Source > 3 && RunBefore(src))))
                     {
-                        // 16 bytes compared at once, with no branch on how many agree.
-                        uint equal = Vector128.Equals(Unsafe.ReadUnaligned<Vector128<byte>>(src), Unsafe.ReadUnaligned<Vector128<byte>>(o)).ExtractMostSignificantBits();
-                        matchLen = (uint)BitOperations.TrailingZeroCount(~equal);
-                        compared = 16;
-                    }
-                    else
-                    {
-                        ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
-                        matchLen = diff == 0 ? 8 : (uint)BitOperations.TrailingZeroCount(diff) >> 3;
-                        compared = 8;
-                    }
-                    if (matchLen < compared)
-                    {
-                        // Shorter than the bytes compared: the length picks a branch that adds it as
-                        // a constant, so the next place is predicted rather than waited for.
-                        Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
-                        code += 2;
-                        switch (matchLen)
+                        // The first three bytes are equal (the cache holds the bytes at the slot's place);
+                        // the match runs as far as the bytes agree, at most 255 and short of the last bytes.
+                        // At least 7 bytes are left to a match, so one that ends inside the first word needs no cut.
+                        byte* o = src - distance;
+                        byte* code = src + gap;
+                        cwordVal = (cwordVal >> 1) | (1u << 31);
+                        uint matchLen, compared;
+                        if (src <= cold->WideEnd)
                         {
-                            case 3: src += 3; break;
-                            case 4: src += 4; break;
-                            case 5: src += 5; break;
-                            case 6: src += 6; break;
-                            case 7: src += 7; break;
-                            case 8: src += 8; break;
-                            case 9: src += 9; break;
-                            case 10: src += 10; break;
-                            case 11: src += 11; break;
-                            case 12: src += 12; break;
-                            case 13: src += 13; break;
-                            case 14: src += 14; break;
-                            default: src += 15; break;
-                        }
-                    }
-                    else
-                    {
-                        // The hash goes out before the call, so that it need not outlive it: a value
-                        // kept across the call would be saved to the stack on every byte.
-                        Unsafe.WriteUnaligned(code, (uint)hash << 4);
-                        matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
-                        if (matchLen < 18)
-                        {
-                            *code |= (byte)(matchLen - 2);
-                            code += 2;
+                            // 16 bytes compared at once, with no branch on how many agree.
+                            uint equal = Vector128.Equals(Unsafe.ReadUnaligned<Vector128<byte>>(src), Unsafe.ReadUnaligned<Vector128<byte>>(o)).ExtractMostSignificantBits();
+                            matchLen = (uint)BitOperations.TrailingZeroCount(~equal);
+                            compared = 16;
                         }
                         else
                         {
-                            // Three bytes wanted; the fourth is overwritten by what follows.
-                            code[2] = (byte)matchLen;
-                            code += 3;
+                            ulong diff = Unsafe.ReadUnaligned<ulong>(src) ^ Unsafe.ReadUnaligned<ulong>(o);
+                            matchLen = diff == 0 ? 8 : (uint)BitOperations.TrailingZeroCount(diff) >> 3;
+                            compared = 8;
                         }
-                        src += matchLen;
+                        if (matchLen < compared)
+                        {
+                            // Shorter than the bytes compared: the length picks a branch that adds it as
+                            // a constant, so the next place is predicted rather than waited for.
+                            Unsafe.WriteUnaligned(code, (ushort)((matchLen - 2) | ((uint)hash << 4)));
+                            code += 2;
+                            switch (matchLen)
+                            {
+                                case 3: src += 3; break;
+                                case 4: src += 4; break;
+                                case 5: src += 5; break;
+                                case 6: src += 6; break;
+                                case 7: src += 7; break;
+                                case 8: src += 8; break;
+                                case 9: src += 9; break;
+                                case 10: src += 10; break;
+                                case 11: src += 11; break;
+                                case 12: src += 12; break;
+                                case 13: src += 13; break;
+                                case 14: src += 14; break;
+                                default: src += 15; break;
+                            }
+                        }
+                        else
+                        {
+                            // The hash goes out before the call, so that it need not outlive it: a value
+                            // kept across the call would be saved to the stack on every byte.
+                            Unsafe.WriteUnaligned(code, (uint)hash << 4);
+                            matchLen = LongMatch(src, o, compared, Remaining(cold, at - (uint)stamp));
+                            if (matchLen < 18)
+                            {
+                                *code |= (byte)(matchLen - 2);
+                                code += 2;
+                            }
+                            else
+                            {
+                                // Three bytes wanted; the fourth is overwritten by what follows.
+                                code[2] = (byte)matchLen;
+                                code += 3;
+                            }
+                            src += matchLen;
+                        }
+                        cold->LastMatchEnd = src;
+                        gap = code - src;
+                        posHigh = ((ulong)(src - cold->StampBase) << 32) | cold->Tag;
+                        break;
                     }
-                    cold->LastMatchEnd = src;
-                    gap = code - src;
-                    continue;
                 }
-            }
 
-            src[gap] = (byte)fetch;
-            src++;
-            cwordVal >>= 1;
+                src[gap] = (byte)fetch;
+                src++;
+                posHigh += 1ul << 32;
+                cwordVal >>= 1;
+                if ((cwordVal & exitMask) != 0)
+                    break;
+            }
         }
         byte* dst = src + gap;
         byte* cwordPtr = cold->CwordPtr;
@@ -676,20 +695,15 @@ public static class QuickLZ
                 // copied past it as far as the output allows; later output overwrites the spill. A
                 // word never reads past what is already written, so a short distance takes a short
                 // word, and a distance of 3 the byte copy that reproduces runs.
-                if (level1)
+                // The places up to the match's start are hashed. Right after a match only its start is
+                // left, whose bytes are the match source's: hashed from there with no wait for the
+                // copy. Other places are hashed after the copy from the output, which measured faster
+                // on text full of matches than reading the bytes the last copy has only just stored.
+                int at = (int)(dst - destination);
+                if (level1 && lastHashed == at - 1)
                 {
-                    // The places up to the match's start are hashed before it is copied: their bytes
-                    // are the last two written and the first of the match, which are the match
-                    // source's, so one word read from each gives them with no wait for the copy.
-                    // After a literal run or a match at most these three places are left.
-                    int at = (int)(dst - destination);
-                    lastHashed = UpdateHashUpTo(destination, offsets, stamp, lastHashed, at - 3, true);
-                    ulong bytes = ((ulong)Unsafe.ReadUnaligned<uint>(from) << 16) | Unsafe.ReadUnaligned<ushort>(dst - 2);
-                    while (lastHashed < at)
-                    {
-                        lastHashed++;
-                        offsets[Hash((uint)(bytes >> (8 * (lastHashed - at + 2))) & 0xffffff)] = stamp + lastHashed;
-                    }
+                    offsets[Hash(Read24Fast(from))] = stamp + at;
+                    lastHashed = at;
                 }
 
                 byte* stop = dst + matchLen;
@@ -730,7 +744,10 @@ public static class QuickLZ
                 dst = stop;
 
                 if (level1)
+                {
+                    UpdateHashUpTo(destination, offsets, stamp, lastHashed, at, true);
                     lastHashed = (int)(dst - destination) - 1;
+                }
             }
             else if (dst < lastMatchStart)
             {

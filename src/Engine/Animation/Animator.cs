@@ -18,6 +18,7 @@ public sealed class Animator : Component
     private AnimatorState? state;
     private ClipCursor? cursor;
     private ClipCursor? advancing;
+    private ClipCursor? spare;
     private bool playedWhileDisabled;
     private bool wasDisabled;
 
@@ -199,6 +200,7 @@ public sealed class Animator : Component
     private void EnterDefault()
     {
         state = null;
+        if (cursor != null) spare = cursor;
         cursor = null;
         var name = controller?.DefaultState;
         if (name != null && controller!.FindState(name) is { } s) Enter(s, 0);
@@ -207,7 +209,19 @@ public sealed class Animator : Component
     private void Enter(AnimatorState s, float normalizedTime)
     {
         state = s;
-        cursor = new ClipCursor(s.Clip ?? new AnimationClip(s.Name, 0), s.Loops);
+        var clip = s.Clip ?? new AnimationClip(s.Name, 0);
+        // The cursor left before is kept for the next state, unless its pass is still being advanced (an event
+        // entered this state): that pass must see a cursor of its own replaced, to drop the rest of its events.
+        ClipCursor next;
+        if (spare != null && spare != advancing)
+        {
+            next = spare;
+            spare = null;
+            next.Retarget(clip, s.Loops);
+        }
+        else next = new ClipCursor(clip, s.Loops);
+        if (cursor != null) spare = cursor;
+        cursor = next;
         cursor.Reset(normalizedTime * cursor.Length);
         StateEntered?.Invoke(s.Name);
     }

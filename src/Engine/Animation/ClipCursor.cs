@@ -18,9 +18,17 @@ internal sealed class ClipCursor
         Loop = loop;
     }
 
-    public AnimationClip Clip { get; }
+    public AnimationClip Clip { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
+
+    /// <summary>Makes the cursor play another clip from its start, as a new one would.</summary>
+    public void Retarget(AnimationClip clip, bool loop)
+    {
+        Clip = clip;
+        Loop = loop;
+        Reset();
+    }
 
     /// <summary>Seconds played since the start, counting every pass.</summary>
     public double Time { get; private set; }

@@ -28,7 +28,13 @@ public static class Log
         if (ToConsole && level >= ConsoleLevel)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-            writer.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", LogLevel.Debug => "[debug] ", _ => "[info] " } + text);
+            // Written in two parts, so a line costs no joined string; the console's writer locks itself for each
+            // call, and holding its lock across both keeps another thread's line from coming between them.
+            lock (writer)
+            {
+                writer.Write(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", LogLevel.Debug => "[debug] ", _ => "[info] " });
+                writer.WriteLine(text);
+            }
         }
         Written?.Invoke(level, text);
     }

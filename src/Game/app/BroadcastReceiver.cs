@@ -47,28 +47,43 @@ public static class BroadcastReceiver
         lock (broadcasts)
         {
             if (!broadcasts.TryGetValue(key, out var list)) return;
-            List<Broadcast>? gone = null;
-            // A snapshot, so a handler that registers under this very key does not disturb the pass.
-            foreach (var b in list.ToArray())
+            // A snapshot, so a handler that registers under this very key does not disturb the pass; the snapshots
+            // are kept for the next send (a handler that sends nests a second one), as a balance changes often.
+            var snapshot = idleSnapshots.Count > 0 ? idleSnapshots.Pop() : new List<Broadcast>();
+            snapshot.AddRange(list);
+            var gone = false;
+            try
             {
-                if (!Liveness.IsAlive(b.target))
+                for (var i = 0; i < snapshot.Count; i++)
                 {
-                    (gone ??= new()).Add(b);
-                    continue;
+                    var b = snapshot[i];
+                    if (!Liveness.IsAlive(b.target))
+                    {
+                        gone = true;
+                        continue;
+                    }
+                    try
+                    {
+                        b.action(data);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"Broadcast handler of {key}");
+                    }
                 }
-                try
-                {
-                    b.action(data);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"Broadcast handler of {key}");
-                }
+                if (gone)
+                    for (var i = 0; i < snapshot.Count; i++)
+                        if (!Liveness.IsAlive(snapshot[i].target)) list.Remove(snapshot[i]);
             }
-            if (gone != null)
-                foreach (var b in gone) list.Remove(b);
+            finally
+            {
+                snapshot.Clear();
+                idleSnapshots.Push(snapshot);
+            }
         }
     }
+
+    private static readonly Stack<List<Broadcast>> idleSnapshots = new();
 
     /// <summary>Number of handlers under a key, or -1 when the key has no list.</summary>
     public static int CountOf(string key)

@@ -10,8 +10,20 @@ namespace Game.Common;
 public static partial class GameUtils
 {
     /// <summary>Digits grouped by three with "." between groups: 1234567 gives 1.234.567.</summary>
-    public static string FormatNumber(long l) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:n0}", l).Replace(",", ".", StringComparison.Ordinal);
+    public static string FormatNumber(long l)
+    {
+        // Laid out on the stack: the only string made is the text itself, for totals that change all the time.
+        Span<char> formatted = stackalloc char[32];
+        return new string(Grouped(l, formatted));
+    }
+
+    private static ReadOnlySpan<char> Grouped(long number, Span<char> buffer)
+    {
+        number.TryFormat(buffer, out var length, "N0", CultureInfo.InvariantCulture);
+        var formatted = buffer[..length];
+        formatted.Replace(',', '.');
+        return formatted;
+    }
 
     /// <summary>Short form with K, M or B and two decimals, ".00" dropped: 1500 gives 1.50K, 999999 gives 1000K.</summary>
     public static string FormatNumberMin(long l)
@@ -72,10 +84,7 @@ public static partial class GameUtils
     public static bool ShowsNumber(string text, long number)
     {
         Span<char> formatted = stackalloc char[32];
-        if (!number.TryFormat(formatted, out var length, "N0", CultureInfo.InvariantCulture)) return false;
-        formatted = formatted[..length];
-        formatted.Replace(',', '.');
-        return text.AsSpan().SequenceEqual(formatted);
+        return text.AsSpan().SequenceEqual(Grouped(number, formatted));
     }
 
     /// <summary>Writes the number as <see cref="FormatNumber"/> does, unless the text shows exactly that already: polls repeat their figures.</summary>
@@ -92,8 +101,14 @@ public static partial class GameUtils
         number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
         var shown = text.Value.AsSpan();
         if (shown.Length == prefix.Length + length && shown.StartsWith(prefix, StringComparison.Ordinal) && shown[prefix.Length..].SequenceEqual(digits[..length])) return;
-        text.Value = string.Concat(prefix, digits[..length]);
+        text.Value = prefix.Length == 0 && number is >= 0 and < SmallNumbers ? SmallNumber((int)number) : string.Concat(prefix, digits[..length]);
     }
+
+    // Counts (players at a door, seats) come back to the same few figures; their texts are made once.
+    private const int SmallNumbers = 1000;
+    private static readonly string?[] smallNumbers = new string?[SmallNumbers];
+
+    private static string SmallNumber(int n) => smallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
 
     private static string StripSeparators(string? s) =>
         (s ?? "").Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);

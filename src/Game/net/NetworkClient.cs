@@ -407,38 +407,68 @@ public class NetworkClient : Component
         lock (listPush) listPush.RemoveAll(p => ReferenceEquals(p.target, target));
     }
 
+    // Handlers may register or drop handlers while a push is handed round, so each hand-out walks a snapshot;
+    // the snapshots are kept for the next push (a handler that pumps the client nests a second one).
+    private readonly Stack<PushSnapshot> idleSnapshots = new();
+
+    private sealed class PushSnapshot
+    {
+        public readonly List<Dictionary<string, Action<JSONNode>?>> Routed = new();
+        public readonly List<Push> CatchAll = new();
+    }
+
     private void DispatchPush(string route, JSONNode msg)
     {
-        foreach (var (_, table) in pushs.ToArray())
-        {
-            if (table.TryGetValue(route, out var handler)) Guard(() => handler?.Invoke(msg), route);
-        }
-
-        Push[] copy;
-        lock (listPush) copy = listPush.ToArray();
-        List<Push>? gone = null;
-        foreach (var p in copy)
-        {
-            if (Liveness.IsAlive(p.target)) Guard(() => p.cb?.Invoke(route, msg), route);
-            else (gone ??= new()).Add(p);
-        }
-        if (gone != null)
-        {
-            lock (listPush) listPush.RemoveAll(gone.Contains);
-        }
-    }
-
-    private static void Guard(Action a, string route)
-    {
+        var snapshot = idleSnapshots.Count > 0 ? idleSnapshots.Pop() : new PushSnapshot();
         try
         {
-            a();
+            for (var i = 0; i < pushs.Count; i++) snapshot.Routed.Add(pushs[i].Value);
+            for (var i = 0; i < snapshot.Routed.Count; i++)
+            {
+                if (!snapshot.Routed[i].TryGetValue(route, out var handler)) continue;
+                try
+                {
+                    handler?.Invoke(msg);
+                }
+                catch (Exception e)
+                {
+                    HandlerFailed(e, route);
+                }
+            }
+
+            lock (listPush) snapshot.CatchAll.AddRange(listPush);
+            var gone = false;
+            for (var i = 0; i < snapshot.CatchAll.Count; i++)
+            {
+                var p = snapshot.CatchAll[i];
+                if (!Liveness.IsAlive(p.target))
+                {
+                    gone = true;
+                    continue;
+                }
+                try
+                {
+                    p.cb?.Invoke(route, msg);
+                }
+                catch (Exception e)
+                {
+                    HandlerFailed(e, route);
+                }
+            }
+            if (gone)
+            {
+                lock (listPush) listPush.RemoveAll(static p => !Liveness.IsAlive(p.target));
+            }
         }
-        catch (Exception e)
+        finally
         {
-            Log.Exception(e, $"Push handler for {route} failed");
+            snapshot.Routed.Clear();
+            snapshot.CatchAll.Clear();
+            idleSnapshots.Push(snapshot);
         }
     }
+
+    private static void HandlerFailed(Exception e, string route) => Log.Exception(e, $"Push handler for {route} failed");
 
     /// <summary>The name a route shows in the transport's trace; empty hides chatty routes.</summary>
     public static string RouteDisplay(string route)

@@ -141,4 +141,45 @@ public class AnimatorTests
         Assert.Equal("dead", a.CurrentStateName);
         host.Step(0.1);
     }
+
+    [Fact]
+    public void Changing_states_again_and_again_allocates_nothing_once_warm()
+    {
+        // A walker's look goes from idle to run and back at every step it starts and ends.
+        var (host, a) = Build();
+        var run = false;
+        var bytes = Allocations.Steady(() =>
+        {
+            run = !run;
+            a.SetBool("isRun", run);
+            host.Step(0.1);
+            host.Step(0.1);
+        }, warmRounds: 20, rounds: 200);
+        Assert.Equal(0, bytes);
+        Assert.Equal(run ? "run" : "idle", a.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_state_played_by_an_event_drops_the_rest_of_the_pass_it_cut_short()
+    {
+        // Two events in one step: the first plays another state, whose cursor is one a state left before.
+        var (host, a) = Build();
+        var clip = new AnimationClip("flash", 1).AddEvent(0.2f, "first").AddEvent(0.4f, "second");
+        a.Controller!.AddState(clip.Name, clip);
+        var heard = new List<string>();
+        a.OnEvent("first", _ =>
+        {
+            heard.Add("first");
+            a.Play("dead");
+        });
+        a.OnEvent("second", _ => heard.Add("second"));
+        for (var round = 0; round < 3; round++)
+        {
+            a.Play("idle");
+            a.Play("flash");
+            host.Step(0.5);
+            Assert.Equal("dead", a.CurrentStateName);
+        }
+        Assert.Equal(new[] { "first", "first", "first" }, heard);
+    }
 }

@@ -18,6 +18,17 @@ public static class TweenExtensionMethods
 
     public static T RunAction<T>(this Component target, T action) where T : UITweenAction => target.SceneObject.RunAction(action);
 
+    /// <summary>
+    /// Runs a kept action again from its beginning, whether it is still running, ended or was stopped: an effect
+    /// played at every change reuses one action instead of making a new one each time.
+    /// </summary>
+    public static T RunAgain<T>(this Component target, T action) where T : UITweenAction
+    {
+        UITween.Drop(action);
+        action.Reset();
+        return target.SceneObject.RunAction(action);
+    }
+
     public static T RunAction<T>(this Transform target, T action) where T : UITweenAction => target.SceneObject.RunAction(action);
 
     /// <summary>Stops, without callbacks, every action running on this scene object.</summary>

@@ -73,6 +73,15 @@ public sealed class UITween : Component
         if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 
+    /// <summary>Takes this one action off the runner, without callbacks; nothing when it is not running.</summary>
+    public static void Drop(UITweenAction action)
+    {
+        if (!HasLiveRunner) return;
+        var list = _Instance!.actions;
+        var at = list.IndexOf(action);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
     public static void StopAllActions()
     {
         if (HasLiveRunner) _Instance!.actions.Clear();

@@ -8,21 +8,22 @@ public sealed class UITweenSequence : UITweenAction
 {
     public List<UITweenAction> actions;
 
-    public List<UITweenAction> currentActions = new();
-
     public UITweenAction? currentAction;
+
+    // The child running now; walked by index, so a kept sequence runs again without a copy of its list.
+    private int current;
 
     public UITweenSequence(IEnumerable<UITweenAction> actions) => this.actions = new List<UITweenAction>(actions);
 
     protected override void OnStart()
     {
-        currentActions = new List<UITweenAction>(actions);
-        if (currentActions.Count == 0 || IsTargetAbsent)
+        current = 0;
+        if (actions.Count == 0 || IsTargetAbsent)
         {
             isDone = true;
             return;
         }
-        StartFront();
+        StartCurrent();
     }
 
     internal override void Update()
@@ -37,19 +38,18 @@ public sealed class UITweenSequence : UITweenAction
         child.Update();
         if (!child.isDone) return;
         child.Reset();
-        currentActions.RemoveAt(0);
-        if (currentActions.Count > 0)
+        if (++current < actions.Count)
         {
-            StartFront();
+            StartCurrent();
             return;
         }
         isDone = true;
         onFinished?.Invoke();
     }
 
-    private void StartFront()
+    private void StartCurrent()
     {
-        currentAction = currentActions[0];
+        currentAction = actions[current];
         currentAction.target = target;
         currentAction.Start();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Game.Common;
 using Utils;
 using Zarn.Engine;
@@ -10,9 +11,14 @@ namespace Game;
 /// <summary>A frame-time, frame-rate and ping read-out, shown only when the player turned it on in the settings.</summary>
 public class UiDisplayFps : Component
 {
-    public string format = "{0:0.0} ms ({1:0.} fps)\nPing: {2} ms";
+    public string format = "{0:0.0} ms ({1:0.} fps)";
 
+    public string pingFormat = "Ping: {0} ms";
+
+    /// <summary>The frame time and rate; the ping has a label of its own below it.</summary>
     public Text? txtFps;
+
+    public Text? txtPing;
 
     /// <summary>Frame time smoothed over about ten frames.</summary>
     public float deltaTime;
@@ -48,8 +54,10 @@ public class UiDisplayFps : Component
     public const float PlaceSeconds = 1f;
 
     private float sincePlaced = PlaceSeconds;
-    private (long Tenths, long Fps, int Ping)? shownFigures;
-    private string? shownFormat;
+    private (long Tenths, long Fps)? shownFrame;
+    private int? shownPing;
+    private string? frameFormat, shownPingFormat;
+    private CompositeFormat? frameComposite, pingComposite;
     private float sinceShown;
 
     protected override void Update()
@@ -60,26 +68,60 @@ public class UiDisplayFps : Component
         if (sincePlaced >= PlaceSeconds)
         {
             sincePlaced = 0;
-            Place(txtFps.RectTransform);
+            // The read-out's own frame holds both lines where it has one.
+            Place(Transform as RectTransform ?? txtFps.RectTransform);
         }
         sinceShown += Time.UnscaledDeltaTime;
-        if (shownFigures != null && sinceShown < RefreshSeconds) return;
+        if (shownFrame != null && sinceShown < RefreshSeconds) return;
         sinceShown = 0;
-        // Figures that round to what is shown build no new string.
-        var figures = ((long)MathF.Round(deltaTime * 10000), (long)MathF.Round(1 / deltaTime), TimeUtil.DelayMs);
-        if (shownFigures == figures && ReferenceEquals(shownFormat, format)) return;
-        shownFigures = figures;
-        if (!ReferenceEquals(shownFormat, format) || texts.Count >= KeptTexts) texts.Clear();
-        shownFormat = format;
-        // A steady frame rate comes back to a few figures: their texts are kept, not built again.
-        if (!texts.TryGetValue(figures, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, format, deltaTime * 1000, 1 / deltaTime, TimeUtil.DelayMs);
-            texts[figures] = text;
-        }
-        txtFps.Value = text;
+        ShowFrame();
+        ShowPing();
     }
 
-    private const int KeptTexts = 64;
-    private readonly Dictionary<(long Tenths, long Fps, int Ping), string> texts = new();
+    // A real frame time wanders over many figures, so every text made is kept (up to a bound): a line of one text
+    // per figure lays out without a copy, and a frame rate that comes back to a figure builds nothing.
+    private void ShowFrame()
+    {
+        var figures = ((long)MathF.Round(deltaTime * 10000), (long)MathF.Round(1 / deltaTime));
+        if (!ReferenceEquals(frameFormat, format))
+        {
+            frameTexts.Clear();
+            frameFormat = format;
+            frameComposite = CompositeFormat.Parse(format);
+        }
+        else if (shownFrame == figures) return;
+        shownFrame = figures;
+        if (!frameTexts.TryGetValue(figures, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, frameComposite!, deltaTime * 1000, 1 / deltaTime);
+            if (frameTexts.Count < KeptFrameTexts) frameTexts[figures] = text;
+        }
+        txtFps!.Value = text;
+    }
+
+    private void ShowPing()
+    {
+        var ping = TimeUtil.DelayMs;
+        if (!ReferenceEquals(shownPingFormat, pingFormat))
+        {
+            pingTexts.Clear();
+            shownPingFormat = pingFormat;
+            pingComposite = CompositeFormat.Parse(pingFormat);
+        }
+        else if (shownPing == ping) return;
+        shownPing = ping;
+        if (txtPing == null) return;
+        if (!pingTexts.TryGetValue(ping, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, pingComposite!, ping);
+            if (pingTexts.Count < KeptPingTexts) pingTexts[ping] = text;
+        }
+        txtPing.Value = text;
+    }
+
+    // Frame times from 0.1 to 200 ms, each with the rate or two it rounds to; pings up to a second. Made with room
+    // for the figures a loaded machine wanders over, so that keeping one more seldom grows the table.
+    private const int KeptFrameTexts = 4096, KeptPingTexts = 1024;
+    private readonly Dictionary<(long Tenths, long Fps), string> frameTexts = new(1024);
+    private readonly Dictionary<int, string> pingTexts = new(128);
 }

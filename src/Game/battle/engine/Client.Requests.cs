@@ -10,7 +10,7 @@ public partial class Client
     /// <summary>Announces a node step as it starts, with the node being left.</summary>
     public void MoveNode(MoveType type, int cPos) => Sender?.NotifyMove(type, cPos, TimeUtil.ServerTimeStamp);
 
-    public void VerifyPos(int cPos) => Sender?.Notify(MatchRequests.VerifyPos(cPos));
+    public void VerifyPos(int cPos) => Sender?.NotifyVerifyPos(cPos);
 
     /// <summary>Asks to lay a bomb; <paramref name="cb"/> gets the bomb id and range, or −1 and −1 on refusal.</summary>
     public void PlaceBomb(int index, long time, Action<int, int> cb)

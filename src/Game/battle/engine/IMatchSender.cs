@@ -17,6 +17,9 @@ public interface IMatchSender
     /// <summary>The local player's step, sent every step: a sender may fill a pooled body instead of building one.</summary>
     void NotifyMove(MoveType type, int cPos, long now) => Notify(MatchRequests.MoveNode(type, cPos, now));
 
+    /// <summary>The check of the local player's tile at the end of a walk; a sender may fill a pooled body as for a step.</summary>
+    void NotifyVerifyPos(int cPos) => Notify(MatchRequests.VerifyPos(cPos));
+
     /// <summary>Drops the stored reply callbacks of that owner.</summary>
     void ClearRequest(object owner);
 

@@ -21,6 +21,9 @@ public static class MatchRequests
 
     public static MatchRequest VerifyPos(int cPos) => new(Routes.VerifyPos, Body(("p", cPos)), true);
 
+    /// <summary>Writes a new tile into a body <see cref="VerifyPos"/> built, as <see cref="RefillMoveNode"/> does for a step.</summary>
+    public static void RefillVerifyPos(JSONObject body, int cPos) => ((JSONData)body["p"]).Reuse(cPos);
+
     public static MatchRequest PlaceBomb(int index, long at) => new(Routes.PlaceBomb, Body(("i", index), ("at", at)));
 
     /// <summary>Kick of the bomb on tile <paramref name="index"/>, timed two action delays ahead.</summary>

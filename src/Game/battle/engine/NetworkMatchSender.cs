@@ -9,13 +9,17 @@ namespace Core;
 
 /// <summary>
 /// The match's requests, notifications and pushes over the one game-server connection. The step notification,
-/// sent every step of a walk, fills a body from a small pool that the transport refills once it has encoded it.
+/// sent every step of a walk, and the check of the tile at a walk's end fill bodies from small pools that the
+/// transport refills once it has encoded them.
 /// </summary>
-public sealed class NetworkMatchSender : IMatchSender, IRequestBodyPool
+public sealed class NetworkMatchSender : IMatchSender
 {
+    private static readonly string MoveRoute = RouteUtils.ToIntStr(Routes.MoveNode), VerifyRoute = RouteUtils.ToIntStr(Routes.VerifyPos);
+
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
-    private readonly SimplePool<JSONObject> moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
+    private readonly BodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
+    private readonly BodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body);
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 
@@ -28,10 +32,29 @@ public sealed class NetworkMatchSender : IMatchSender, IRequestBodyPool
     {
         var body = moveBodies.Obtain();
         MatchRequests.RefillMoveNode(body, type, cPos, now);
-        connection.Notify(RouteUtils.ToIntStr(Routes.MoveNode), body, SendMode.ReliableOrdered, this);
+        connection.Notify(MoveRoute, body, SendMode.ReliableOrdered, moveBodies);
     }
 
-    void IRequestBodyPool.Return(JSONNode body) => moveBodies.Free((JSONObject)body);
+    public void NotifyVerifyPos(int cPos)
+    {
+        var body = verifyBodies.Obtain();
+        MatchRequests.RefillVerifyPos(body, cPos);
+        connection.Notify(VerifyRoute, body, SendMode.ReliableOrdered, verifyBodies);
+    }
+
+    /// <summary>Tile-check bodies back from the transport and ready for the next walk's end.</summary>
+    internal int IdleVerifyBodies => verifyBodies.Idle;
+
+    private sealed class BodyPool(SimplePool<JSONObject>.HowToCreateT make) : IRequestBodyPool
+    {
+        private readonly SimplePool<JSONObject> bodies = new(make);
+
+        public int Idle => bodies.FreeCount;
+
+        public JSONObject Obtain() => bodies.Obtain();
+
+        public void Return(JSONNode body) => bodies.Free((JSONObject)body);
+    }
 
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 

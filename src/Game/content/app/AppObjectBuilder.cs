@@ -93,9 +93,16 @@ public static class AppObjectBuilder
     private static void BuildFrameTime(Transform parent)
     {
         // As wide as its figures, so that it finds room beside the screens' buttons.
-        var text = UIFactory.CreateText("TxtFps", parent, "", 16, TextColor, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20), TextAnchor.MiddleLeft);
-        text.RaycastTarget = false;
-        text.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = text);
+        var readOut = UIFactory.CreateRect("TxtFps", parent, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20));
+        // A line each, 16 apart as two lines of one text would be: a line that is a whole text lays out without a copy.
+        var frame = UIFactory.CreateText("TxtFrameTime", readOut, "", 16, TextColor, new Vector2(150, 20), new Vector2(0, 8), TextAnchor.MiddleLeft);
+        var ping = UIFactory.CreateText("TxtPing", readOut, "", 16, TextColor, new Vector2(150, 20), new Vector2(0, -8), TextAnchor.MiddleLeft);
+        frame.RaycastTarget = ping.RaycastTarget = false;
+        readOut.SceneObject.AddComponent<UiDisplayFps>(d =>
+        {
+            d.txtFps = frame;
+            d.txtPing = ping;
+        });
     }
 
     private static T Placeholder<T>(string name, Transform parent) where T : Component, new()

@@ -210,7 +210,7 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
         GameUtils.ShowPlain(txtSession, reply.GameSession, "#");
         UpdateLayoutHistory(reply.Histories ?? []);
         currentTime = reply.RemainTime;
-        if (reply.GameState != currentGameState) Log.Info($"TaiXiu state {reply.GameState}, {reply.RemainTime} s left");
+        if (reply.GameState != currentGameState) Log.Info(StateLine(reply.GameState, reply.RemainTime));
         currentGameState = reply.GameState;
         lastDices = reply.Dices ?? [];
         ShowDiceFaces();
@@ -252,11 +252,24 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
         if (xiuChanged) Pulse(txtTotalXiu);
     }
 
-    private static void Pulse(Text? label)
+    // One pulse kept per total, played again at each change of it.
+    private UITweenSequence? pulseTai, pulseXiu;
+
+    private void Pulse(Text? label)
     {
         if (label == null) return;
-        label.RunAction(UITween.Sequence(UITween.LocalScaleTo(0.2f, new Vector3(1.5f, 1.5f, 1)), UITween.LocalScaleTo(0.2f, Vector3.One)));
+        ref var pulse = ref label == txtTotalTai ? ref pulseTai : ref pulseXiu;
+        pulse ??= UITween.Sequence(UITween.LocalScaleTo(0.2f, new Vector3(1.5f, 1.5f, 1)), UITween.LocalScaleTo(0.2f, Vector3.One));
+        label.RunAgain(pulse);
     }
+
+    // The line a change of phase logs, made once for each phase and seconds left.
+    private static readonly string?[,] stateLines = new string?[3, 100];
+
+    private static string StateLine(int state, long remain) =>
+        state is >= 0 and < 3 && remain is >= 0 and < 100
+            ? stateLines[state, remain] ??= $"TaiXiu state {state}, {remain} s left"
+            : $"TaiXiu state {state}, {remain} s left";
 
     private void ResultLook(long remain)
     {
@@ -276,25 +289,34 @@ public sealed partial class TaiXiuController : FloatingGameController<TaiXiuCont
         {
             dragonState = DragonFire;
             dragonFire?.SetActive(true);
-            this.RunAction(UITween.Sequence(UITween.DelayTime(1f), UITween.CallFunc(() =>
-            {
-                dragonFire?.SetActive(false);
-                dragonState = DragonLoop;
-                diceEffect?.Play();
-            })));
+            dragonBreath ??= UITween.Sequence(UITween.DelayTime(1f), UITween.CallFunc(EndDragonFire));
+            this.RunAgain(dragonBreath);
         }
         EndStakeEntry();
     }
 
+    // The dragon breathes a second before the dice roll; kept, as it plays every period.
+    private UITweenSequence? dragonBreath;
+
+    private void EndDragonFire()
+    {
+        dragonFire?.SetActive(false);
+        dragonState = DragonLoop;
+        diceEffect?.Play();
+    }
+
+    private static readonly string[] sumTexts = Enumerable.Range(0, 19).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     /// <summary>The winner lit, the dice and their sum shown; the first time in a period also the win and the balance.</summary>
     public void ShowResult()
     {
-        var sum = lastDices.Sum(d => d);
+        var sum = 0;
+        foreach (var d in lastDices) sum += d;
         animImgTai?.Play(sum > 10 ? StateWin : StateIdle);
         animImgXiu?.Play(sum > 10 ? StateIdle : StateWin);
         tfDiceResult?.SetActive(true);
         txtScore?.Transform.Parent?.SceneObject.SetActive(true);
-        Set(txtScore, sum.ToString(CultureInfo.InvariantCulture));
+        Set(txtScore, sum < sumTexts.Length ? sumTexts[sum] : sum.ToString(CultureInfo.InvariantCulture));
         if (effectPlayed) return;
         effectPlayed = true;
         Balances.Announce();

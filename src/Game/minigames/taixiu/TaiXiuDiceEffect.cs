@@ -16,14 +16,22 @@ public sealed class TaiXiuDiceEffect : Component
         SceneObject.SetActive(true);
         this.StopAllActions();
         Transform.LocalEulerAngles = Vector3.Zero;
-        var rock = UITween.Sequence(
-            UITween.EulerAnglesTo(duration / 6, new Vector3(0, 0, 14)),
-            UITween.EulerAnglesTo(duration / 3, new Vector3(0, 0, -14)),
-            UITween.EulerAnglesTo(duration / 3, new Vector3(0, 0, 10)),
-            UITween.EulerAnglesTo(duration / 6, Vector3.Zero),
-            UITween.CallFunc(_OnAnimEnded));
-        this.RunAction(rock);
+        // Made once for its length and played again every period.
+        if (rock == null || rockDuration != duration)
+        {
+            rockDuration = duration;
+            rock = UITween.Sequence(
+                UITween.EulerAnglesTo(duration / 6, new Vector3(0, 0, 14)),
+                UITween.EulerAnglesTo(duration / 3, new Vector3(0, 0, -14)),
+                UITween.EulerAnglesTo(duration / 3, new Vector3(0, 0, 10)),
+                UITween.EulerAnglesTo(duration / 6, Vector3.Zero),
+                UITween.CallFunc(_OnAnimEnded));
+        }
+        this.RunAgain(rock);
     }
+
+    private UITweenSequence? rock;
+    private float rockDuration;
 
     public void _OnAnimEnded()
     {

@@ -81,31 +81,80 @@ public sealed class ScreenHelperTests : IDisposable
         Assert.Equal(shown, text.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_frame_time_read_out_smooths_the_frame_time_and_shows_the_ping()
+    private (Text Frame, Text Ping, UiDisplayFps ReadOut) ReadOut()
     {
         SPUtils.Store = new MemoryKeyValueStore();
         TimeUtil.Instance = new ServerClock();
-        TimeUtil.DelayMs = 42;
         var canvas = UIFactory.CreateCanvas();
         var text = UIFactory.CreateText("Fps", canvas.Transform, "", 16, Color.White, new Vector2(200, 60));
-        var fps = text.SceneObject.AddComponent<UiDisplayFps>(f => f.txtFps = text);
+        var ping = UIFactory.CreateText("Ping", text.Transform, "", 16, Color.White, new Vector2(200, 60));
+        var fps = text.SceneObject.AddComponent<UiDisplayFps>(f =>
+        {
+            f.txtFps = text;
+            f.txtPing = ping;
+        });
+        return (text, ping, fps);
+    }
+
+    [Fact]
+    public void The_frame_time_read_out_smooths_the_frame_time_and_shows_the_ping()
+    {
+        var (text, ping, fps) = ReadOut();
+        TimeUtil.DelayMs = 42;
         host.StepFrames(1, 0.25);
         // A tenth of the way from 0 to a quarter second.
         Assert.Equal(0.025f, fps.deltaTime, 5);
-        Assert.Equal("25.0 ms (40 fps)\nPing: 42 ms", text.Value);
+        Assert.Equal(("25.0 ms (40 fps)", "Ping: 42 ms"), (text.Value, ping.Value));
         host.StepFrames(200, 0.25);
-        Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
+        Assert.Equal("250.0 ms (4 fps)", text.Value);
         // Written a few times a second at most, and only when the shown figures change: no string a frame.
         host.StepFrames(3, 0.05);
-        Assert.Equal("250.0 ms (4 fps)\nPing: 42 ms", text.Value);
+        Assert.Equal("250.0 ms (4 fps)", text.Value);
         host.StepFrames(1, 0.05);
-        Assert.Equal("181.2 ms (6 fps)\nPing: 42 ms", text.Value);
+        Assert.Equal("181.2 ms (6 fps)", text.Value);
+        // The ping shown is the clock's average of its samples.
+        TimeUtil.DelayMs = 7;
         host.StepFrames(400, 0.05);
-        Assert.Equal("50.0 ms (20 fps)\nPing: 42 ms", text.Value);
+        Assert.Equal(("50.0 ms (20 fps)", $"Ping: {TimeUtil.DelayMs} ms"), (text.Value, ping.Value));
+        Assert.NotEqual(42, TimeUtil.DelayMs);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(20, 0.05);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_wandering_frame_time_and_ping_build_each_text_once()
+    {
+        // A real window's frame time and ping wander over many figures and come back to them: once each figure of
+        // the wander has been shown, showing it again builds nothing, neither its text nor the text's layout.
+        var (text, ping, _) = ReadOut();
+        host.BuildDrawList = true;
+        void Wander(HashSet<string>? shown = null)
+        {
+            for (var plateau = 0; plateau < 24; plateau++)
+            {
+                TimeUtil.DelayMs = 5 + plateau * 7 % 30;
+                // Frame times in 256ths of a second, so their sums are exact and every round repeats the last.
+                var dt = (3 + plateau * 5 % 11) / 256.0;
+                for (var i = 0; i < 40; i++)
+                {
+                    host.Step(dt);
+                    shown?.Add(text.Value);
+                    shown?.Add(ping.Value);
+                }
+            }
+        }
+        for (var i = 0; i < 4; i++) Wander();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Wander();
+        Wander();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var seen = new HashSet<string>();
+        Wander(seen);
+
+        Assert.Equal(0, allocated);
+        // More figures than the read-out once kept before starting over.
+        Assert.True(seen.Count > 64, $"{seen.Count} texts shown: {string.Join(" | ", seen)}");
     }
 
     private (InputField Field, UIInputFieldHint Hint, global::Game.App Panel) HintFixture(bool captcha)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Core;
 using Kelpie;
 using Network;
@@ -26,6 +27,47 @@ public sealed class NetworkMatchSenderTests
 
         var expected = Enumerable.Range(0, count).Select(i => MatchRequests.MoveNode((MoveType)(i % 8), 100 + i, 1_700_000_000_000 + i).Body.ToString());
         Assert.Equal(expected, steps);
+    }
+
+    [Fact]
+    public void TileChecksAtTheEndsOfWalksReachTheServerExactlyAndAllocateNothingOnceWarm()
+    {
+        using var rig = new ClientRig();
+        var checks = new ConcurrentQueue<string>();
+        rig.Server.Handle(RouteUtils.ToIntStr(Routes.VerifyPos), r => checks.Enqueue(r.Body.ToString()));
+        rig.Pump(() => rig.Client.IsConnected, what: "connect");
+        var sender = new NetworkMatchSender(rig.Client);
+
+        // A walk ends, and the next one starts once the transport has given the body back (it encodes on a thread of
+        // its own), so that every check after the first finds a body in the pool.
+        var sent = 0;
+        void Walks(int count)
+        {
+            for (var w = 0; w < count; w++)
+            {
+                sender.NotifyVerifyPos(100 + sent++);
+                var deadline = Stopwatch.GetTimestamp() + 30 * Stopwatch.Frequency;
+                for (var i = 0; i < 4 || sender.IdleVerifyBodies == 0; i++)
+                {
+                    if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("the transport kept a tile check's body");
+                    rig.Step();
+                }
+            }
+        }
+        Walks(20);
+        // The least of three windows: the runtime's own work while the loops warm (a method compiled anew) lands in
+        // one at most, a body built per check in every one.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Walks(50);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        rig.Pump(() => checks.Count == sent, what: "the checks");
+
+        Assert.Equal(0, least);
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => MatchRequests.VerifyPos(100 + i).Body.ToString()), checks);
     }
 
     [Fact]

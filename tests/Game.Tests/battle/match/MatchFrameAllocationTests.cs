@@ -10,7 +10,8 @@ namespace Zarn.Game.Tests.Battle;
 /// <summary>
 /// A steady match frame must not feed the garbage collector: a collection every few seconds is a visible
 /// hitch. The frame here is a whole one of the practice match with its draw list, with a remote player
-/// stepping from pushes, a monster hopping, standing bombs and the pools of a broken and a dropped box.
+/// stepping from pushes, a monster hopping, standing bombs, the pools of a broken and a dropped box and the
+/// copy a picked-up item flew.
 /// The local player stands: each of its own steps sends a notification, which builds its message.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
@@ -50,6 +51,10 @@ public sealed class MatchFrameAllocationTests : IDisposable
             bomb.Transform.LocalPosition = Centre(col, 4);
             bomb.SceneObject.SetActive(true);
         }
+        // The remote player picked an item up: its copy flew and waits in the pool, as after any pick-up in a match.
+        var picked = match.obtainItem(ItemType.SpeedUp);
+        picked.Transform.LocalPosition = Centre(3, 9);
+        match.freeItem(match.FindPlayerByName("2")!, picked);
         var box = Client.MapXYToIndex(3, 0);
         Push(match, Routes.OnBreakBox, Fields(("id", box)));
         Push(match, Routes.OnPendingDropBox, Fields(("pid", box), ("time", TimeUtil.ServerTimeStamp + 1500)));
@@ -94,6 +99,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
         var drawn = host.DrawList.Commands.ToArray().Sum(c => c.Kind == DrawKind.MeshBatch ? c.InstanceCount : 1);
         Assert.True(drawn > 300, $"{drawn} things drawn in {host.DrawList.Count} draw commands");
         Assert.Equal(3, match.Obstacles.Count(o => o is Bomb && o.IsActive));
+        Assert.NotNull(match.ItemEffectGroup);
     }
 
     [Fact]

@@ -108,6 +108,7 @@ public sealed class PopupSettingTests : IDisposable
         // A fresh device shows it, and it draws the frame time and the ping.
         Assert.True(readOut.SceneObject.ActiveInHierarchy);
         Assert.Contains("fps", readOut.txtFps!.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Ping: ", readOut.txtPing!.Value, StringComparison.Ordinal);
 
         var popup = NewDialog();
         popup.toggleShowFps!.IsOn = false;

@@ -107,6 +107,71 @@ public sealed class TaiXiuPanelTests : IDisposable
     }
 
     [Fact]
+    public void RoundsTurningOverWithTheTotalsMovingAllocateNothingButTheTextsOfTheNewFigures()
+    {
+        ShowAndSettle();
+        // A round: bets come in at every poll, then the dragon breathes, the dice roll and the next round begins.
+        // The answers are made first, as the poll's one answer object is read again in place.
+        MBS1_Response[] Round(int r)
+        {
+            var answers = new List<MBS1_Response>();
+            for (var i = 0; i < 10; i++)
+            {
+                var bets = Answer(1, 40 - i, big: 1000 * (r * 10 + i + 1) + r, small: 700 * (r * 10 + i + 1));
+                bets.GameSession = 1000 + r;
+                bets.BigCount = i;
+                answers.Add(bets);
+            }
+            foreach (var remain in new long[] { 14, 12, 11 })
+            {
+                var result = Answer(2, remain, [1, 2, (byte)(r % 4 + 3)], big: 1000 * (r * 10 + 10) + r, small: 700 * (r * 10 + 10));
+                result.GameSession = 1000 + r;
+                result.BigCount = 9;
+                answers.Add(result);
+            }
+            return answers.ToArray();
+        }
+        // Each new figure's text is the one thing a changed total may cost: its string, of the size the runtime gives it.
+        static long StringBytes(int length)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _ = new string('0', length);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        static long TextBytes(MBS1_Response[] answers, MBS1_Response last) => answers.Select((a, i) => (a, before: i == 0 ? last : answers[i - 1]))
+            .Sum(p => (p.a.BigMoney != p.before.BigMoney ? StringBytes(GameUtils.FormatNumber(p.a.BigMoney).Length) : 0)
+                + (p.a.SmallMoney != p.before.SmallMoney ? StringBytes(GameUtils.FormatNumber(p.a.SmallMoney).Length) : 0)
+                + (p.a.GameSession != p.before.GameSession ? StringBytes(("#" + p.a.GameSession).Length) : 0));
+        void Play(MBS1_Response[] answers)
+        {
+            foreach (var answer in answers)
+            {
+                tx.OnState(answer);
+                for (var f = 0; f < (answer.GameState == 2 && answer.RemainTime == 14 ? 120 : 30); f++) rig.Host.Step(1.0 / 60);
+            }
+        }
+
+        var rounds = Enumerable.Range(0, 6).Select(Round).ToArray();
+        Play(rounds[0]);
+        Play(rounds[1]);
+        Assert.Equal(TaiXiuController.DragonLoop, tx.dragonState);
+        Assert.True(tx.tfDiceResult!.ActiveSelf);
+        // The least of a few rounds beyond their texts: the runtime's own work while the loops warm lands in one at most.
+        var least = long.MaxValue;
+        for (var r = 2; r < rounds.Length; r++)
+        {
+            var texts = TextBytes(rounds[r], rounds[r - 1][^1]);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Play(rounds[r]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before - texts);
+        }
+
+        Assert.Equal(0, least);
+        // The rounds were played out: the last one's sum is shown and its totals are the last poll's.
+        Assert.Equal(("#1005", "7", "60.005"), (tx.txtSession!.Value, tx.txtScore!.Value, tx.txtTotalTai!.Value));
+    }
+
+    [Fact]
     public void AWinWhileHiddenRefreshesTheBalancesAtOnce()
     {
         var heard = rig.Heard(BroadcastReceiver.ACTION_UPDATE_CASH);

@@ -80,9 +80,10 @@ public sealed class ArenaView : Component
         foreach (var b in Match.boxPendingPools)
             if (!dressed.ContainsKey(b) && b.IsAlive) Dress(b);
         // The copies that fly up from a picked-up item look like the item itself.
-        if (Match.ItemEffectGroup != null)
-            foreach (var child in Match.ItemEffectGroup.Transform.Children)
-                if (child.SceneObject.GetComponent<Item>() is { } copy && !dressed.ContainsKey(copy)) Dress(copy);
+        // Walked by index: a foreach over the children's list would box its enumerator every frame.
+        if (Match.ItemEffectGroup?.Transform is { } flying)
+            for (var i = 0; i < flying.ChildCount; i++)
+                if (flying.GetChild(i).SceneObject.GetComponent<Item>() is { } copy && !dressed.ContainsKey(copy)) Dress(copy);
         foreach (var f in Match.fires)
             if (!flames.ContainsKey(f)) flames[f] = ArenaArt.Part(f.Transform, "flame", Primitive.Cube, new Vector3(0, 20, 0), new Vector3(58, 40, 58), ArenaArt.FireColor.WithAlpha(0.85f));
         DressEffects();

@@ -1,3 +1,4 @@
+using Utils;
 using Zarn.Engine;
 
 namespace Game.Common;
@@ -49,7 +50,7 @@ public static class BroadcastReceiver
             if (!broadcasts.TryGetValue(key, out var list)) return;
             // A snapshot, so a handler that registers under this very key does not disturb the pass; the snapshots
             // are kept for the next send (a handler that sends nests a second one), as a balance changes often.
-            var snapshot = idleSnapshots.Count > 0 ? idleSnapshots.Pop() : new List<Broadcast>();
+            var snapshot = snapshots.Obtain();
             snapshot.AddRange(list);
             var gone = false;
             try
@@ -78,12 +79,12 @@ public static class BroadcastReceiver
             finally
             {
                 snapshot.Clear();
-                idleSnapshots.Push(snapshot);
+                snapshots.Free(snapshot);
             }
         }
     }
 
-    private static readonly Stack<List<Broadcast>> idleSnapshots = new();
+    private static readonly SimplePool<List<Broadcast>> snapshots = new(() => new List<Broadcast>());
 
     /// <summary>Number of handlers under a key, or -1 when the key has no list.</summary>
     public static int CountOf(string key)

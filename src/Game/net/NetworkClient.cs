@@ -409,7 +409,7 @@ public class NetworkClient : Component
 
     // Handlers may register or drop handlers while a push is handed round, so each hand-out walks a snapshot;
     // the snapshots are kept for the next push (a handler that pumps the client nests a second one).
-    private readonly Stack<PushSnapshot> idleSnapshots = new();
+    private readonly SimplePool<PushSnapshot> snapshots = new(() => new PushSnapshot());
 
     private sealed class PushSnapshot
     {
@@ -419,7 +419,7 @@ public class NetworkClient : Component
 
     private void DispatchPush(string route, JSONNode msg)
     {
-        var snapshot = idleSnapshots.Count > 0 ? idleSnapshots.Pop() : new PushSnapshot();
+        var snapshot = snapshots.Obtain();
         try
         {
             for (var i = 0; i < pushs.Count; i++) snapshot.Routed.Add(pushs[i].Value);
@@ -464,7 +464,7 @@ public class NetworkClient : Component
         {
             snapshot.Routed.Clear();
             snapshot.CatchAll.Clear();
-            idleSnapshots.Push(snapshot);
+            snapshots.Free(snapshot);
         }
     }
 

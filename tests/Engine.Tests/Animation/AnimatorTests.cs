@@ -1,3 +1,4 @@
+using Zarn.Tests;
 namespace Zarn.Engine.Tests.Animation;
 
 public class AnimatorTests

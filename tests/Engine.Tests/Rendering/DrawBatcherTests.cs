@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zarn.Tests;
 
 namespace Zarn.Engine.Tests.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarn.Engine.UI;
+using Zarn.Tests;
 
 namespace Zarn.Engine.Tests.UI;
 

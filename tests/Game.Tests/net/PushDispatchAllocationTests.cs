@@ -1,5 +1,6 @@
 using Kelpie;
 using Zarn.Game.Tests.Net.Connection;
+using Zarn.Tests;
 
 namespace Zarn.Game.Tests.Net;
 
@@ -41,14 +42,13 @@ public sealed class PushDispatchAllocationTests
         TestPump.Until(() => caught >= 50 && routed >= 50, Step, 60_000, "warm-up");
         // The least of three windows: the runtime's own work while the loops warm lands in one at most, a copy or a
         // closure per push in every one.
-        var least = long.MaxValue;
-        for (var window = 0; window < 3 && least > 0; window++)
+        var least = Allocations.Least(3, () =>
         {
             var (caughtBefore, routedBefore) = (caught, routed);
             allocated = 0;
             TestPump.Until(() => caught >= caughtBefore + 200 && routed >= routedBefore + 200, Step, 120_000, "pushes");
-            least = Math.Min(least, allocated);
-        }
+            return allocated;
+        });
 
         Assert.Equal(0, least);
         // Each push went to its own route's handler only.

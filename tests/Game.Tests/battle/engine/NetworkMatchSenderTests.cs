@@ -4,6 +4,7 @@ using Core;
 using Kelpie;
 using Network;
 using Zarn.Game.Tests.Net.Connection;
+using Zarn.Tests;
 using SendMode = Network.NetworkClient.SendMode;
 
 namespace Zarn.Game.Tests.Battle.Engine;
@@ -57,13 +58,7 @@ public sealed class NetworkMatchSenderTests
         Walks(20);
         // The least of three windows: the runtime's own work while the loops warm (a method compiled anew) lands in
         // one at most, a body built per check in every one.
-        var least = long.MaxValue;
-        for (var window = 0; window < 3 && least > 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Walks(50);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var least = Allocations.Steady(() => Walks(50), warmRounds: 0, rounds: 1);
         rig.Pump(() => checks.Count == sent, what: "the checks");
 
         Assert.Equal(0, least);

@@ -4,6 +4,7 @@ using Kelpie;
 using Network;
 using Zarn.Engine;
 using Zarn.Game.Tests.Net.Connection;
+using Zarn.Tests;
 
 namespace Zarn.Game.Tests.Net;
 
@@ -151,8 +152,7 @@ public sealed class PollTests
         // The least of a few windows counts. A real allocation on the road shows in every window; a loaded machine
         // that holds replies back puts more requests in flight than the warm-up had, and the pools of calls, bodies
         // and send jobs grow to that depth once, in one window (as does a method the runtime compiles anew).
-        var least = long.MaxValue;
-        for (var window = 0; window < 5 && least > 0; window++)
+        var least = Allocations.Least(5, () =>
         {
             var pings = rig.Server.Received.Count(r => r.Route == "0");
             allocated = 0;
@@ -161,8 +161,8 @@ public sealed class PollTests
             TestPump.Until(() => rounds >= roundsBefore + 6 * 200 && jackpots >= jackpotsBefore + 200 && rig.Server.Received.Count(r => r.Route == "0") >= pings + 3,
                 Step, 120_000, "polls and pings");
             measuring = false;
-            least = Math.Min(least, allocated);
-        }
+            return allocated;
+        });
 
         Assert.Equal(0, least);
     }

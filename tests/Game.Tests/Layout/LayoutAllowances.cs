@@ -48,8 +48,6 @@ public sealed class LayoutAllowances
         },
         // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
         Fans = { "Rows", "Cards*" },
-        // The read-out sits above everything, where it covers nothing.
-        AboveAll = { "TxtFps" },
         ClearOfAll = { "TxtFps", "BtnFloat" },
         CutOnPurpose = { "TxtMarquee" },
         OnControls = { "Chips", "Dogs" },

@@ -52,7 +52,16 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
         Rest();
     }
 
-    /// <summary>Moves the button to the nearest free place of the screen when it covers something where it is.</summary>
+    /// <summary>How far apart the places along a side are that the button tries.</summary>
+    public const float RestStep = 8;
+
+    private readonly FreeSpot spots = new();
+
+    /// <summary>
+    /// Moves the button, when it hides something where it is, to the nearest place on its side of the screen that
+    /// hides nothing, else to the nearest on the other side, else to the nearest anywhere; it stays where it is
+    /// when the screen has no room at all.
+    /// </summary>
     public void Rest()
     {
         if (Transform is not RectTransform rt) return;
@@ -61,8 +70,31 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
         var size = rt.Size;
         var here = new Rect(halfW + p.X - size.X / 2, halfH - p.Y - size.Y / 2, size.X, size.Y);
         if (FreeSpot.IsFree(World, here, SceneObject)) return;
-        if (FreeSpot.First(World, FreeSpot.Around(here.Center, size, moveOffset - size.X / 2), SceneObject) is not { } spot) return;
-        Transform.LocalPosition = new Vector3(spot.Center.X - halfW, halfH - spot.Center.Y, p.Z);
+        spots.Gather(World, SceneObject);
+        // Centres as far in from the sides, the top and the bottom as a drag leaves the button.
+        var (lowest, highest) = (moveOffset, MathF.Max(moveOffset, 2 * halfH - moveOffset));
+        var y = Math.Clamp(here.Center.Y, lowest, highest);
+        var ownSide = p.X < 0 ? moveOffset : 2 * halfW - moveOffset;
+        var otherSide = 2 * halfW - ownSide;
+        // A screen full to both sides (the lobby's menus and friends) leaves the nearest free place anywhere.
+        if ((Nearest(ownSide, y, lowest, highest, size) ?? Nearest(otherSide, y, lowest, highest, size)
+                ?? spots.Nearest(here.Center, size, moveOffset - size.X / 2, 16)) is not { } spot) return;
+        var centre = spot.Center;
+        Transform.LocalPosition = new Vector3(centre.X - halfW, halfH - centre.Y, p.Z);
+    }
+
+    // The free place centred on the side's line nearest the wished height, trying above and below in turn.
+    private Rect? Nearest(float x, float y, float lowest, float highest, Vector2 size)
+    {
+        for (var d = 0f; y - d >= lowest || y + d <= highest; d += RestStep)
+            for (var way = -1; way <= 1; way += 2)
+            {
+                var at = y + way * d;
+                if (at < lowest || at > highest || (d == 0 && way > 0)) continue;
+                var r = new Rect(x - size.X / 2, at - size.Y / 2, size.X, size.Y);
+                if (spots.Holds(r)) return r;
+            }
+        return null;
     }
 
     public void OnPointerClick(PointerEventData eventData) => Click();

@@ -1,5 +1,6 @@
 using Game.Login;
 using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Game.Lobby;
 
@@ -24,6 +25,18 @@ public sealed class FloatingGames
     public IFloatingGame? MiniPoker { get; init; }
 
     public IFloatingGame? Slot3x3 { get; init; }
+
+    /// <summary>The canvases that float over every screen: the games', their button's and the frame-time read-out's.</summary>
+    public IReadOnlyList<Canvas> Layers { get; init; } = [];
+
+    /// <summary>
+    /// Hides or shows again everything that floats over the screens, for a picture taken of the screen alone. The
+    /// canvases stop drawing and taking input; their objects stay active, so no timer or poll of theirs restarts.
+    /// </summary>
+    public void ShowLayers(bool shown)
+    {
+        for (var i = 0; i < Layers.Count; i++) Layers[i].Enabled = shown;
+    }
 
     /// <summary>The world's floating games; none on a world without them.</summary>
     public static FloatingGames Of(World? world) => world?.GetService<FloatingGames>() ?? None;

@@ -7,11 +7,18 @@ namespace Game;
 /// <summary>
 /// Finds where something that floats over every screen (the floating button, the frame-time read-out) can rest
 /// without hiding anything: a place on the design screen that no visible text, no control a player can press and
-/// no picture smaller than a background (a card, a badge, an avatar) touches. Screen rectangles are in design pixels from the top-left.
+/// no picture short of a background (a card, a badge, a reel frame, a track, an open floating panel) touches.
+/// Screen rectangles are in design pixels from the top-left.
 /// </summary>
-public static class FreeSpot
+/// <remarks>
+/// Each floating thing keeps one of these: what the screen shows is gathered into its buffer, which is cleared and
+/// refilled for every search, so searching builds nothing once the buffer has grown to the busiest screen met.
+/// </remarks>
+public sealed class FreeSpot
 {
-    /// <summary>Whether no visible text and no pressable control outside <paramref name="except"/> touches the place.</summary>
+    private readonly List<Rect> taken = new();
+
+    /// <summary>Whether no visible text, no pressable control and no picture outside <paramref name="except"/> touches the place.</summary>
     /// <remarks>Walks the scenes without making anything, so a screen that stays free costs no garbage.</remarks>
     public static bool IsFree(World world, Rect place, SceneObject? except = null)
     {
@@ -21,40 +28,78 @@ public static class FreeSpot
         return FreeIn(world.Scenes.Persistent.Roots, place, except);
     }
 
-    /// <summary>The first of the candidate places (in order) that is free, or null when none is.</summary>
-    public static Rect? First(World world, IEnumerable<Rect> candidates, SceneObject? except = null)
+    /// <summary>Takes in what the screen shows now, outside <paramref name="except"/>, for the <see cref="Holds"/> that follow.</summary>
+    public FreeSpot Gather(World world, SceneObject? except = null)
     {
-        var taken = new List<Rect>();
-        Collect(world, except, taken);
-        foreach (var c in candidates)
-        {
-            var free = true;
-            foreach (var t in taken)
-                if (Meets(c, t)) { free = false; break; }
-            if (free) return c;
-        }
+        taken.Clear();
+        var loaded = world.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) Walk(loaded[i].Roots, except, taken);
+        Walk(world.Scenes.Persistent.Roots, except, taken);
+        return this;
+    }
+
+    /// <summary>Whether nothing gathered touches the place.</summary>
+    public bool Holds(Rect place)
+    {
+        for (var i = 0; i < taken.Count; i++)
+            if (Meets(place, taken[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// For a screen whose border has no room: the free place of the size anywhere on the screen, tried in rings of
+    /// <paramref name="step"/> widening round the wished centre, so the first found is among the nearest; null when
+    /// none is free.
+    /// </summary>
+    public Rect? Nearest(Vector2 wishedCentre, Vector2 size, float margin, float step)
+    {
+        var screen = Camera.DesignScreen;
+        float left = margin, top = margin, right = screen.X - margin - size.X, bottom = screen.Y - margin - size.Y;
+        if (right < left || bottom < top) return null;
+        var x0 = Math.Clamp(wishedCentre.X - size.X / 2, left, right);
+        var y0 = Math.Clamp(wishedCentre.Y - size.Y / 2, top, bottom);
+        var rings = (int)MathF.Ceiling(MathF.Max(right - left, bottom - top) / step);
+        for (var ring = 0; ring <= rings; ring++)
+            for (var j = -ring; j <= ring; j++)
+            {
+                var y = y0 + j * step;
+                if (y < top || y > bottom) continue;
+                // Inside the ring's top and bottom rows every place is on the ring; between them only its two ends.
+                var across = j == -ring || j == ring ? 1 : 2 * ring;
+                for (var i = -ring; i <= ring; i += Math.Max(1, across))
+                {
+                    var x = x0 + i * step;
+                    if (x < left || x > right) continue;
+                    var r = new Rect(x, y, size.X, size.Y);
+                    if (Holds(r)) return r;
+                }
+            }
         return null;
     }
 
-    /// <summary>Places of the given size on a grid over the screen, nearest to the wished one first.</summary>
-    public static IEnumerable<Rect> Around(Vector2 wishedCentre, Vector2 size, float margin = 4, float step = 16)
+    /// <summary>
+    /// The place of the given size along the screen's border, at <paramref name="distance"/> from the bottom-left
+    /// corner measured round the border in one of the two ways: up the left side and on along the top
+    /// (<paramref name="upFirst"/>), or along the bottom and on up the right side. Both ways meet in the top-right corner.
+    /// </summary>
+    public static Rect OnBorder(Vector2 size, float inset, float distance, bool upFirst)
     {
         var screen = Camera.DesignScreen;
-        var spots = new List<(float, Rect)>();
-        for (var y = margin; y + size.Y <= screen.Y - margin; y += step)
-            for (var x = margin; x + size.X <= screen.X - margin; x += step)
-            {
-                var r = new Rect(x, y, size.X, size.Y);
-                spots.Add((Vector2.DistanceSquared(r.Center, wishedCentre), r));
-            }
-        return spots.OrderBy(s => s.Item1).Select(s => s.Item2);
+        float left = inset, top = inset, right = screen.X - inset - size.X, bottom = screen.Y - inset - size.Y;
+        var across = MathF.Max(0, right - left);
+        var up = MathF.Max(0, bottom - top);
+        distance = Math.Clamp(distance, 0, across + up);
+        var (x, y) = upFirst
+            ? distance <= up ? (left, bottom - distance) : (left + distance - up, top)
+            : distance <= across ? (left + distance, bottom) : (right, bottom - (distance - across));
+        return new Rect(x, y, size.X, size.Y);
     }
 
-    private static void Collect(World world, SceneObject? except, List<Rect> taken)
+    /// <summary>The length of the border's way from the bottom-left corner to the top-right one for a place of the size.</summary>
+    public static float BorderLength(Vector2 size, float inset)
     {
-        var loaded = world.Scenes.Loaded;
-        for (var i = 0; i < loaded.Count; i++) Walk(loaded[i].Roots, except, taken, default, 1);
-        Walk(world.Scenes.Persistent.Roots, except, taken, default, 1);
+        var screen = Camera.DesignScreen;
+        return MathF.Max(0, screen.X - 2 * inset - size.X) + MathF.Max(0, screen.Y - 2 * inset - size.Y);
     }
 
     private static bool FreeIn(IReadOnlyList<SceneObject> roots, Rect place, SceneObject? except)
@@ -64,9 +109,9 @@ public static class FreeSpot
         return true;
     }
 
-    private static void Walk(IReadOnlyList<SceneObject> roots, SceneObject? except, List<Rect> taken, Rect place, float alpha)
+    private static void Walk(IReadOnlyList<SceneObject> roots, SceneObject? except, List<Rect> taken)
     {
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], except, taken, place, alpha);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], except, taken, default, 1);
     }
 
     /// <summary>Adds what the object and its children take to <paramref name="taken"/>, or with none tells whether they leave the place free.</summary>
@@ -88,7 +133,7 @@ public static class FreeSpot
                 var c = components[i];
                 if (!c.Enabled) continue;
                 var counts = c is Text { Value.Length: > 0 } || (c is Selectable s && s.IsInteractable() && s.TargetGraphic is { Enabled: true })
-                    || (c is Image { Color.A: > 0.05f } && Small(rt));
+                    || (c is Image { Color.A: > 0.05f } && !Background(rt));
                 if (!counts) continue;
                 var r = ScreenRect(rt);
                 if (taken != null) taken.Add(r);
@@ -101,12 +146,15 @@ public static class FreeSpot
         return true;
     }
 
-    /// <summary>A picture smaller than a quarter of the screen is something to see (a card, a badge, an avatar); larger ones are backgrounds.</summary>
-    private static bool Small(RectTransform rt)
+    /// <summary>
+    /// A picture over most of the screen is what the screen stands on (its backdrop, the sea of the fish room);
+    /// anything smaller shows something: a card, a badge, a reel frame, a track, a panel.
+    /// </summary>
+    private static bool Background(RectTransform rt)
     {
         var r = ScreenRect(rt);
         var screen = Camera.DesignScreen;
-        return r.Width * r.Height < screen.X * screen.Y / 4;
+        return r.Width * r.Height >= screen.X * screen.Y * 0.75f;
     }
 
     private static bool Meets(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -31,9 +31,15 @@ public class UiDisplayFps : Component
         foreach (var display in world.FindComponents<UiDisplayFps>(includeInactive: true)) display.SceneObject.SetActive(show);
     }
 
+    /// <summary>How far in from the screen's sides the read-out rests, and how far apart the places are that it tries.</summary>
+    public const float Inset = 2, Step = 8;
+
+    private readonly FreeSpot spots = new();
+
     /// <summary>
-    /// Keeps the read-out off every text and control of the screen: where it sits over one, it moves to the free
-    /// place nearest the bottom-left corner.
+    /// Keeps the read-out at the screen's border and off every text, control and picture of the screen: where it
+    /// sits over one, it moves to the free place along the border nearest the bottom-left corner, and on a screen
+    /// whose border is full to the free place nearest that corner. It stays where it is when nothing is free.
     /// </summary>
     public void Place(RectTransform rt)
     {
@@ -41,10 +47,24 @@ public class UiDisplayFps : Component
         var size = rt.Size;
         var p = rt.LocalPosition;
         var here = new Rect(screen.X / 2 + p.X - size.X / 2, screen.Y / 2 - p.Y - size.Y / 2, size.X, size.Y);
-        var corner = new Vector2(size.X / 2, screen.Y - size.Y / 2);
         if (FreeSpot.IsFree(World, here, SceneObject)) return;
-        if (FreeSpot.First(World, FreeSpot.Around(corner, size, 2, 8), SceneObject) is not { } spot) return;
-        rt.LocalPosition = new Vector3(spot.Center.X - screen.X / 2, screen.Y / 2 - spot.Center.Y, p.Z);
+        spots.Gather(World, SceneObject);
+        var length = FreeSpot.BorderLength(size, Inset);
+        for (var d = 0f; d <= length; d += Step)
+            for (var way = 0; way < 2; way++)
+            {
+                var spot = FreeSpot.OnBorder(size, Inset, d, way == 0);
+                if (!spots.Holds(spot)) continue;
+                MoveTo(rt, spot);
+                return;
+            }
+        if (spots.Nearest(new Vector2(size.X / 2, screen.Y - size.Y / 2), size, Inset, Step) is { } anywhere) MoveTo(rt, anywhere);
+    }
+
+    private static void MoveTo(RectTransform rt, Rect spot)
+    {
+        var screen = Camera.DesignScreen;
+        rt.LocalPosition = new Vector3(spot.Center.X - screen.X / 2, screen.Y / 2 - spot.Center.Y, rt.LocalPosition.Z);
     }
 
     /// <summary>How often the figures are written; every frame would make a new string a frame for a read-out nobody reads that fast.</summary>

@@ -25,6 +25,12 @@ public static class AppObjectBuilder
 
     public const int FloatingButtonSortOrder = 3;
 
+    /// <summary>
+    /// The frame-time read-out draws just over the screens, under the floating games and every dialog and dimmer:
+    /// a dialog opened over its corner hides it rather than carrying it inside.
+    /// </summary>
+    public const int FrameTimeSortOrder = 1;
+
     public static readonly Color Panel = Palette.Info;
     public static readonly Color Backdrop = Palette.Night;
     public static readonly Color Accent = Palette.GoldEdge;
@@ -39,11 +45,13 @@ public static class AppObjectBuilder
         root.AddComponent<NetworkClient>(c => c.connectOnStart = false);
         var canvas = UIFactory.CreateCanvas("AppCanvas", OverlaySortOrder, root.Transform);
 
-        var floating = UIFactory.CreateStretched("Floating", UIFactory.CreateCanvas("FloatingCanvas", FloatingPanelsSortOrder, root.Transform).Transform);
+        var floatingCanvas = UIFactory.CreateCanvas("FloatingCanvas", FloatingPanelsSortOrder, root.Transform);
+        var floating = UIFactory.CreateStretched("Floating", floatingCanvas.Transform);
         var taiXiu = TaiXiuPanelBuilder.Build(floating);
         var miniPoker = MiniPokerPanelBuilder.Build(floating);
         var slot3x3 = Slot3x3PanelBuilder.Build(floating);
-        var button = ButtonMiniGameBuilder.Build(UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform).Transform);
+        var buttonCanvas = UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform);
+        var button = ButtonMiniGameBuilder.Build(buttonCanvas.Transform);
         var purchase = PopupPurchaseBuilder.Build(floating);
         var history = HistoryBuilder.Build(floating);
 
@@ -54,11 +62,16 @@ public static class AppObjectBuilder
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
-        BuildFrameTime(canvas.Transform);
+        var frameTimeCanvas = UIFactory.CreateCanvas("FrameTimeCanvas", FrameTimeSortOrder, root.Transform);
+        BuildFrameTime(frameTimeCanvas.Transform);
 
         // Screens find these by type: they float over every scene, held with the application object.
         var world = root.World;
-        world.SetService(new FloatingGames { Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3 });
+        world.SetService(new FloatingGames
+        {
+            Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3,
+            Layers = [floatingCanvas, buttonCanvas, frameTimeCanvas],
+        });
         world.SetService(purchase);
         world.SetService<IPurchaseDialog>(purchase);
         world.SetService(history);
@@ -89,7 +102,7 @@ public static class AppObjectBuilder
         });
     }
 
-    /// <summary>The frame-time read-out in the bottom-left corner, over every scene; the settings switch it.</summary>
+    /// <summary>The frame-time read-out in the bottom-left corner, over every screen; the settings switch it.</summary>
     private static void BuildFrameTime(Transform parent)
     {
         // As wide as its figures, so that it finds room beside the screens' buttons.

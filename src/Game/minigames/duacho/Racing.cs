@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Game.Lobby;
 using Kelpie;
 using Orvi.UITween;
 using Utils;
@@ -74,8 +75,10 @@ public sealed class Racing : Component
 
     protected override void OnDestroy() => DropCapture();
 
+    // A race left while its photo is taken must not leave the floating layers hidden over the next screen.
     private void DropCapture()
     {
+        FloatingLayersShown(true);
         capture = null;
         if (imgScreenShot == null) return;
         imgScreenShot.Sprite = null;
@@ -249,6 +252,8 @@ public sealed class Racing : Component
     {
         btnBack?.SetActive(false);
         ui?.SetActive(false);
+        // The photo is of the race: the floating games, their button and the frame-time read-out stay out of it.
+        FloatingLayersShown(false);
         yield return WaitForEndOfFrame.Instance;
         if (World.GetService<IScreenCapture>() is { } screen && screen.CaptureFrame(capture) is { } frame)
         {
@@ -259,9 +264,19 @@ public sealed class Racing : Component
                 imgScreenShot.SceneObject.SetActive(true);
             }
         }
+        FloatingLayersShown(true);
         btnBack?.SetActive(true);
         ui?.SetActive(true);
         effectCapture?.Play();
+    }
+
+    private bool layersHidden;
+
+    private void FloatingLayersShown(bool shown)
+    {
+        if (layersHidden != shown) return;
+        layersHidden = !shown;
+        FloatingGames.Of(World).ShowLayers(shown);
     }
 
     private static void SetX(Transform t, float x) => t.LocalPosition = new Vector3(x, t.LocalPosition.Y, t.LocalPosition.Z);

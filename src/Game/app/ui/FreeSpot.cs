@@ -60,20 +60,34 @@ public sealed class FreeSpot
         var y0 = Math.Clamp(wishedCentre.Y - size.Y / 2, top, bottom);
         var rings = (int)MathF.Ceiling(MathF.Max(right - left, bottom - top) / step);
         for (var ring = 0; ring <= rings; ring++)
-            for (var j = -ring; j <= ring; j++)
-            {
-                var y = y0 + j * step;
-                if (y < top || y > bottom) continue;
-                // Inside the ring's top and bottom rows every place is on the ring; between them only its two ends.
-                var across = j == -ring || j == ring ? 1 : 2 * ring;
-                for (var i = -ring; i <= ring; i += Math.Max(1, across))
+            // Each ring from its middle outwards: its side columns nearest the wished height first, then its top
+            // and bottom rows nearest the wished column first.
+            for (var k = 0; k <= ring; k++)
+                for (var sign = -1; sign <= 1; sign += 2)
                 {
-                    var x = x0 + i * step;
-                    if (x < left || x > right) continue;
-                    var r = new Rect(x, y, size.X, size.Y);
-                    if (Holds(r)) return r;
+                    if (k == 0 && sign > 0) continue;
+                    var j = sign * k;
+                    var y = y0 + j * step;
+                    if (y < top || y > bottom) continue;
+                    if (k < ring)
+                    {
+                        if (Free(x0 - ring * step) is { } l) return l;
+                        if (ring > 0 && Free(x0 + ring * step) is { } r) return r;
+                        continue;
+                    }
+                    for (var m = 0; m <= ring; m++)
+                    {
+                        if (Free(x0 - m * step) is { } l) return l;
+                        if (m > 0 && Free(x0 + m * step) is { } r) return r;
+                    }
+
+                    Rect? Free(float x)
+                    {
+                        if (x < left || x > right) return null;
+                        var place = new Rect(x, y, size.X, size.Y);
+                        return Holds(place) ? place : null;
+                    }
                 }
-            }
         return null;
     }
 

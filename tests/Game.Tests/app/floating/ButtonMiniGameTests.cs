@@ -88,6 +88,36 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.True(under.IsInteractable());
     }
 
+    // What lies on the screen, as pictures (centre and size in canvas units), and where the button rests then. The
+    // button (100 across) starts on the right side at (580, 120): screen centre (1220, 240).
+    public static TheoryData<string, (float X, float Y, float W, float H)[], Vector3> Obstacles => new()
+    {
+        // A reel frame or a jackpot box at the side: along the same side, above it (nearer than below).
+        { "box at the side", [(540, 120, 200, 200)], new Vector3(580, 272, 0) },
+        // A track across the screen: along the side to below it (above it there is no room).
+        { "track across", [(0, 120, 1280, 300)], new Vector3(580, -80, 0) },
+        // Its side full from top to bottom: the other side, at the same height.
+        { "own side full", [(540, 0, 200, 720)], new Vector3(-580, 120, 0) },
+        // Both sides full: the nearest free place between them.
+        { "both sides full", [(540, 0, 200, 720), (-540, 0, 200, 720)], new Vector3(388, 120, 0) },
+        // The screen's backdrop is no reason to move.
+        { "backdrop", [(0, 0, 1280, 720)], new Vector3(580, 120, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void TheButtonRestsAtAScreenSideOffPicturesAndTracksAndMovesInwardsOnlyWhenBothSidesAreFull(string screen,
+        (float X, float Y, float W, float H)[] pictures, Vector3 rest)
+    {
+        drag.Transform.LocalPosition = new Vector3(580, 120, 0);
+        foreach (var (x, y, w, h) in pictures)
+            UIFactory.CreateImage(screen, rig.Canvas.Transform, Color.Gray, new Vector2(w, h), new Vector2(x, y));
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        Assert.Equal(rest, drag.Transform.LocalPosition);
+        rig.Seconds(2);
+        Assert.Equal(rest, drag.Transform.LocalPosition);
+    }
+
     /// <summary>A real pointer: pressed on the screen point, moved in frame steps, released.</summary>
     private void PointerDrag(Vector2 from, Vector2 to, int steps = 6)
     {

@@ -96,6 +96,42 @@ public sealed class ScreenHelperTests : IDisposable
         return (text, ping, fps);
     }
 
+    // What lies on the screen, as pictures (top-left corner and size in screen pixels), and where the read-out
+    // (150 by 40, 2 in from the sides) rests then: its top-left corner.
+    public static TheoryData<string, (float X, float Y, float W, float H)[], Vector2> ReadOutObstacles => new()
+    {
+        { "nothing", [], new Vector2(2, 678) },
+        // A button in the bottom-left corner: up the left side, the nearer way round the border.
+        { "corner button", [(0, 660, 200, 60)], new Vector2(2, 614) },
+        // A bar along the bottom and a column down the left: along the top from the left.
+        { "bar and column", [(0, 620, 1280, 100), (0, 0, 200, 620)], new Vector2(206, 2) },
+        // The whole border taken: the free place nearest the corner, inside.
+        { "border full", [(0, 0, 1280, 60), (0, 660, 1280, 60), (0, 60, 200, 600), (1080, 60, 200, 600)], new Vector2(202, 614) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadOutObstacles))]
+    public void The_frame_time_read_out_rests_on_the_screen_border_nearest_the_bottom_left_corner(string screen,
+        (float X, float Y, float W, float H)[] pictures, Vector2 corner)
+    {
+        SPUtils.Store = new MemoryKeyValueStore();
+        TimeUtil.Instance = new ServerClock();
+        var canvas = UIFactory.CreateCanvas();
+        foreach (var (x, y, w, h) in pictures)
+            UIFactory.CreateImage(screen, canvas.Transform, Color.Gray, new Vector2(w, h), new Vector2(x + w / 2 - 640, 360 - y - h / 2));
+        var readOut = UIFactory.CreateRect("TxtFps", UIFactory.CreateCanvas("FrameTimeCanvas", 1).Transform, new Vector2(150, 40), new Vector2(-300, 100));
+        var text = UIFactory.CreateText("TxtFrameTime", readOut, "", 16, Color.White, new Vector2(150, 20), new Vector2(0, 8));
+        readOut.SceneObject.AddComponent<UiDisplayFps>(f => f.txtFps = text);
+        // Where it starts hides a picture in every case but the first, which keeps it in the corner.
+        if (pictures.Length == 0) readOut.LocalPosition = new Vector3(-640 + 2 + 75, -360 + 2 + 20, 0);
+        else UIFactory.CreateImage("Under", canvas.Transform, Color.Gray, new Vector2(40, 40), new Vector2(-300, 100));
+
+        host.StepFrames(3, 0.5);
+
+        var at = readOut.LocalPosition;
+        Assert.Equal(corner, new Vector2(at.X + 640 - 75, 360 - at.Y - 20));
+    }
+
     [Fact]
     public void The_frame_time_read_out_smooths_the_frame_time_and_shows_the_ping()
     {

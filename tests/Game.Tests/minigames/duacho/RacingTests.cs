@@ -1,7 +1,10 @@
 using System.Numerics;
 using Game.DuaCho;
+using Game.Lobby;
 using Kelpie;
 using Utils;
+using Zarn.Engine;
+using Zarn.Engine.UI;
 
 namespace Zarn.Game.Tests.MiniGames;
 
@@ -101,6 +104,58 @@ public sealed class RacingTests : DuaChoSceneFixture
         Assert.Equal(0, Racing.background!.AnchoredPosition.X);
         Assert.False(Racing.isCapture);
         Assert.Equal(Racing.dogStartX * Racing.scaleFactor, Racing.dogs[3].Transform.LocalPosition.X);
+    }
+
+    /// <summary>Stands in for the window's read-back: notes which of the floating layers draw when the frame is taken.</summary>
+    private sealed class RecordingCapture(IReadOnlyList<Canvas> layers) : IScreenCapture
+    {
+        public List<bool[]> Drawn { get; } = new();
+
+        public Texture2D? CaptureFrame(Texture2D? reuse)
+        {
+            Drawn.Add(layers.Select(l => l.IsActiveAndEnabled).ToArray());
+            return reuse ?? new Texture2D(4, 4);
+        }
+    }
+
+    private (IReadOnlyList<Canvas> Layers, RecordingCapture Capture) FloatingLayersOverTheRace()
+    {
+        Canvas[] layers = [UIFactory.CreateCanvas("FloatingCanvas", 2), UIFactory.CreateCanvas("FloatingButtonCanvas", 3), UIFactory.CreateCanvas("FrameTimeCanvas", 1)];
+        host.World.SetService(new FloatingGames { Layers = layers });
+        var capture = new RecordingCapture(layers);
+        host.World.SetService<IScreenCapture>(capture);
+        return (layers, capture);
+    }
+
+    [Fact]
+    public void ThePhotoFinishLeavesOutTheFloatingGamesTheirButtonAndTheReadOutAndShowsThemAgain()
+    {
+        var (layers, capture) = FloatingLayersOverTheRace();
+        var now = TimeUtil.ServerTimeStamp;
+        Racing.Show(now - 10, SixDogs());
+        Racing.Step(now);
+        Assert.True(host.StepUntil(() => capture.Drawn.Count > 0, 10));
+        host.StepFrames(2);
+
+        Assert.Equal([false, false, false], capture.Drawn.Single());
+        Assert.True(Racing.imgScreenShot!.SceneObject.ActiveSelf);
+        Assert.All(layers, l => Assert.True(l.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void ARaceLeftWhileItsPhotoIsTakenLeavesTheFloatingLayersShown()
+    {
+        var (layers, capture) = FloatingLayersOverTheRace();
+        var now = TimeUtil.ServerTimeStamp;
+        Racing.Show(now - 10, SixDogs());
+        Racing.Step(now);
+        Assert.True(Racing.isCapture);
+        // The room goes before the frame the photo waits for has ended.
+        Racing.SceneObject.SetActive(false);
+        host.StepFrames(3);
+
+        Assert.Empty(capture.Drawn);
+        Assert.All(layers, l => Assert.True(l.IsActiveAndEnabled));
     }
 
     [Theory]

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Game;
+using Game.Lobby;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Zarn.Game.Tests.Layout;
+using Zarn.Tests;
+
+namespace Zarn.Game.Tests.App;
+
+/// <summary>
+/// The floating button and the frame-time read-out look for a free place whenever something of the screen comes
+/// under them: a dog, a fish, a TaiXiu total that grew. On a busy screen that is at every look, and the looks must
+/// leave nothing for the collector. Each screen is reached against the stand-in, with the floating games and the
+/// read-out as a player has them, and a picture is put under each of the two before every look.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class FloatingOverScreensAllocationTests
+{
+    public static TheoryData<string> States => new() { "lobby-floating", "duacho-bets", "fish-room", "slot-kingslot-win" };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void MovingTheButtonAndTheReadOutOffWhatCameUnderThemAllocatesNothing(string state)
+    {
+        using var states = ScreenStates.Reach(state);
+        var host = states.Host;
+        host.BuildDrawList = true;
+        var button = FloatingGames.Of(states.World).Button!.buttonMiniGame!;
+        button.Transform.Parent!.SceneObject.SetActive(true);
+        button.SetActive(true);
+        var drag = button.GetComponent<global::Game.Login.ButtonMiniGameDrag>()!;
+        var readOut = states.World.FindComponent<UiDisplayFps>(includeInactive: true)!;
+        readOut.SceneObject.SetActive(true);
+        var readOutRect = (RectTransform)readOut.Transform;
+        host.Step(1.0 / 60);
+
+        // A picture of the screen put under each of them before every look, as a passing dog or fish comes.
+        var chasers = UIFactory.CreateCanvas("Chasers").Transform;
+        var underButton = UIFactory.CreateImage("UnderButton", chasers, Color.Gray, new Vector2(30, 30));
+        var underReadOut = UIFactory.CreateImage("UnderReadOut", chasers, Color.Gray, new Vector2(30, 30));
+        var moves = 0;
+        void Look()
+        {
+            var (b, r) = (button.Transform.Position, readOut.Transform.Position);
+            underButton.Transform.Position = b;
+            underReadOut.Transform.Position = r;
+            drag.Rest();
+            readOut.Place(readOutRect);
+            if (button.Transform.Position != b && readOut.Transform.Position != r) moves++;
+        }
+
+        var allocated = Allocations.Steady(Look, warmRounds: 20, rounds: 200);
+
+        Assert.Equal(0, allocated);
+        Assert.True(moves >= 200, $"{state}: both moved in {moves} looks");
+    }
+}

@@ -88,6 +88,15 @@ internal static class ClientRun
         }
     }
 
+    /// <summary>A stand-in with all its roads on a free port (no fan-page link), for a window test's client.</summary>
+    public static LocalGameServer StandIn()
+    {
+        var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        global::Zarn.LocalServer.Roads.StandInRoads.Install(server);
+        server.Start(0);
+        return server;
+    }
+
     /// <summary>How many pixels of the shot inside the box (right and bottom edges excluded) pass the test.</summary>
     public static int Count(global::Zarn.Engine.Texture2D shot, int x0, int y0, int x1, int y1, Func<global::Zarn.Engine.Color, bool> test, int step = 1)
     {

@@ -1,7 +1,5 @@
 using Game.Network;
 using Kelpie;
-using Zarn.LocalServer;
-using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Economy;
 
@@ -51,9 +49,7 @@ public sealed class PurchaseWindowTests
     [DisplayFact]
     public async Task AValuePickedInEachPurchaseListIsWhatTheServerReceives()
     {
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
-        StandInRoads.Install(server);
-        server.Start(0);
+        using var server = ClientRun.StandIn();
         var (code, output, errors, _) = await ClientRun.Against(server, "purchase", Script, frames: 1200, limit: TimeSpan.FromMinutes(5));
 
         Assert.True(code == 0, $"exit {code}: {output} {errors}");

@@ -1,6 +1,3 @@
-using Zarn.LocalServer;
-using Zarn.LocalServer.Roads;
-
 namespace Zarn.Game.Tests.Lobby;
 
 /// <summary>The log-in screen in the window: a password remembered in one run logs the next run in by itself.</summary>
@@ -29,9 +26,7 @@ public sealed class LoginWindowTests
     [DisplayFact]
     public async Task ARememberedAccountReachesTheLobbyByItselfOnTheNextStart()
     {
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
-        StandInRoads.Install(server);
-        server.Start(0);
+        using var server = ClientRun.StandIn();
         var home = Directory.CreateTempSubdirectory("zarn-remember-data-").FullName;
         try
         {

@@ -54,16 +54,18 @@ internal static class ClientRun
 
     /// <summary>
     /// Runs the client in the window against a stand-in started in this process, with a fresh data folder,
-    /// the script given and a screenshot at its end; the shot file is kept only when ZARN_KEEP_SHOT names it.
+    /// the script given and a screenshot at its end; the shot file is kept only when ZARN_KEEP_SHOT names it. Runs
+    /// that stand for one player starting the client again share the <paramref name="dataHome"/> they are given.
     /// </summary>
     public static async Task<(int ExitCode, string Output, string Errors, global::Zarn.Engine.Texture2D? Shot)> Against(LocalGameServer server, string name,
-        string script, int frames = 3000, bool floatingGames = false, TimeSpan? limit = null)
+        string script, int frames = 3000, bool floatingGames = false, TimeSpan? limit = null, string? dataHome = null)
     {
         var scriptPath = Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.txt");
         var shotPath = Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") ?? Path.Combine(Path.GetTempPath(), $"zarn-{name}-{Guid.NewGuid():N}.png");
         File.WriteAllText(scriptPath, script);
         // A fresh data folder: a remembered user name from an earlier run would sit in front of the typed one.
-        var dataHome = Directory.CreateTempSubdirectory($"zarn-{name}-data-").FullName;
+        var ownHome = dataHome == null;
+        dataHome ??= Directory.CreateTempSubdirectory($"zarn-{name}-data-").FullName;
         try
         {
             var (code, output, errors) = await Task.Run(() => Start(
@@ -82,8 +84,17 @@ internal static class ClientRun
         {
             if (Environment.GetEnvironmentVariable("ZARN_KEEP_SHOT") == null) File.Delete(shotPath);
             File.Delete(scriptPath);
-            Directory.Delete(dataHome, recursive: true);
+            if (ownHome) Directory.Delete(dataHome, recursive: true);
         }
+    }
+
+    /// <summary>A stand-in with all its roads on a free port (no fan-page link), for a window test's client.</summary>
+    public static LocalGameServer StandIn()
+    {
+        var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        global::Zarn.LocalServer.Roads.StandInRoads.Install(server);
+        server.Start(0);
+        return server;
     }
 
     /// <summary>How many pixels of the shot inside the box (right and bottom edges excluded) pass the test.</summary>

@@ -4,13 +4,14 @@ namespace Zarn.Engine.UI;
 
 /// <summary>
 /// A choice among options: the caption shows the chosen one; a tap opens a list under the control (on
-/// top of everything in its canvas) and a tap on a row chooses it, a tap elsewhere closes the list.
+/// top of everything on the screen, the popup that holds the control included) and a tap on a row chooses it,
+/// a tap elsewhere closes the list.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
     private int value;
     private SceneObject? list;
-    private SceneObject? blocker;
+    private SceneObject? overlay;
 
     public List<OptionData> Options { get; } = new();
 
@@ -90,12 +91,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (IsExpanded || Options.Count == 0) return;
         var canvas = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas;
         if (canvas == null) return;
-        var root = canvas.RectTransform;
+        // The list sorts in a turn of its own above every canvas now drawn: a control inside a popup that sorts
+        // above the root canvas would otherwise open its list under that popup.
+        var layer = UIFactory.CreateStretched("Dropdown Overlay", canvas.RectTransform);
+        var top = UISystem.For(World).SortedCanvases is { Count: > 0 } order ? order[^1].SortingOrder : 0;
+        layer.SceneObject.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortingOrder = top;
+        });
+        overlay = layer.SceneObject;
+        var root = layer;
         // A clear full-screen panel under the list takes the tap that closes it.
         var shade = UIFactory.CreateStretched("Dropdown Blocker", root);
         shade.SceneObject.AddComponent<Image>(i => i.Color = Color.Clear);
         shade.SceneObject.AddComponent<Button>(b => b.Transition = Transition.None).OnClick.AddListener(Hide);
-        blocker = shade.SceneObject;
 
         Span<Vector3> corners = stackalloc Vector3[4];
         RectTransform.GetWorldCorners(corners);
@@ -130,9 +140,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         // Destroyed at once, so a tap in the same frame cannot reach a closed list.
         if (list is { IsAlive: true }) World.DestroyImmediate(list);
-        if (blocker is { IsAlive: true }) World.DestroyImmediate(blocker);
+        if (overlay is { IsAlive: true }) World.DestroyImmediate(overlay);
         list = null;
-        blocker = null;
+        overlay = null;
         if (UISystem.ForOrNull(SceneObjectOrNull?.World) is { } ui && ui.OpenDropdown == this) ui.OpenDropdown = null;
     }
 

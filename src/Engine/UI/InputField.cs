@@ -99,8 +99,8 @@ public sealed class InputField : Selectable, IDraw2D
 
     private void SetText(string? value, bool notify)
     {
-        value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        value = Utf16.WellFormed(value ?? "");
+        if (CharacterLimit > 0) value = Utf16.Cut(value, CharacterLimit);
         if (value == text) return;
         text = value;
         caret = Math.Min(caret, text.Length);
@@ -249,9 +249,19 @@ public sealed class InputField : Selectable, IDraw2D
         var before = text[..start];
         var after = text[end..];
         var sb = new StringBuilder(before);
-        foreach (var raw in chunk)
+        for (var i = 0; i < chunk.Length; i++)
         {
-            if (CharacterLimit > 0 && sb.Length + after.Length >= CharacterLimit) break;
+            var raw = chunk[i];
+            // A character beyond the basic plane (an emoji) is two units: both go in or neither.
+            var pair = char.IsHighSurrogate(raw) && i + 1 < chunk.Length && char.IsLowSurrogate(chunk[i + 1]);
+            if (CharacterLimit > 0 && sb.Length + after.Length + (pair ? 2 : 1) > CharacterLimit) break;
+            if (pair)
+            {
+                if (Validate(sb, after, raw) != '\0') sb.Append(raw).Append(chunk[i + 1]);
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(raw)) continue;
             var ch = Validate(sb, after, raw);
             if (ch != '\0') sb.Append(ch);
         }

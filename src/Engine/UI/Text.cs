@@ -43,6 +43,7 @@ public class Text : Graphic, ILayoutElement
         {
             value ??= "";
             if (value == text) return;
+            value = Utf16.WellFormed(value);
             text = IsComposed(value) || value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
             Changed();
         }

@@ -21,6 +21,8 @@ public sealed partial class App : IAppShell, IQualitySettings
 
     List<long> IAppShell.RejectedInviteIds => uIdsRejectInvite;
 
+    bool IAppShell.HandshakeAnswered => handshakeAnswered;
+
     AlertDialog? IAppShell.AlertDialog => alertDialog;
 
     ConfirmDialog? IAppShell.ConfirmDialog => confirmDialog;

@@ -53,6 +53,7 @@ public sealed partial class App : Component
     public bool canShowInvite = true;
     public readonly List<long> uIdsRejectInvite = new();
     public bool isFirstConnected = true;
+    private bool handshakeAnswered;
     public readonly Dictionary<string, Sprite> cacheAvatar = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite> cacheImage = new(StringComparer.Ordinal);
 
@@ -202,6 +203,7 @@ public sealed partial class App : Component
         {
             ShowLoading(false, RequestTimeOut);
             Configs.Connect.Fanpage = new UDT1_Response(reply).Fanpage ?? "";
+            handshakeAnswered = true;
             BroadcastReceiver.Send(BroadcastReceiver.ACTION_ON_UDT_CONNECTED);
         }, this);
     }
@@ -244,6 +246,7 @@ public sealed partial class App : Component
 
     private void OnDisconnect(DisconnectInfo info)
     {
+        handshakeAnswered = false;
         if (!isFirstConnected && loadingTxt != null) loadingTxt.Value = LanguageManager.GetText(TextConnectionLost);
         else if (isFirstConnected && loadingTxt != null)
         {

@@ -70,7 +70,19 @@ public sealed class AssetBundleManager : Component
     {
         StartRoutine(LoadAssetBundle(GetTargetPlatformAssetBundleName(), true, null, bundle =>
         {
-            var manifest = bundle?.LoadManifest(BundleAddress.ManifestAssetName);
+            BundleManifest? manifest = null;
+            try
+            {
+                manifest = bundle?.LoadManifest(BundleAddress.ManifestAssetName);
+            }
+            catch (BundleFormatException e)
+            {
+                // A manifest naming a bundle outside the cache, or one that does not read: refused like a missing one,
+                // so the loading screen offers to try again instead of waiting for ever.
+                Log.Error($"Bundle {bundle!.Name}: {e.Message}");
+                onInited(null, InitFailure);
+                return;
+            }
             if (manifest != null)
             {
                 assetBundleManifest = manifest;

@@ -14,6 +14,13 @@ public interface IAppShell : IRequestSurface
     /// <summary>New layout: log-in and registration are panels of the scene, the game list is tabbed inside the lobby.</summary>
     bool IsNewUI { get; }
 
+    /// <summary>
+    /// Whether the first connection's handshake was answered and the connection is still up. Its broadcast may
+    /// come before the log-in screen listens, which then looks here as it starts. A shell without a connection
+    /// of its own has greeted none.
+    /// </summary>
+    bool HandshakeAnswered => false;
+
     /// <summary>False while a three-player team room is open, so invitations wait.</summary>
     bool CanShowInvite { get; set; }
 

@@ -417,8 +417,30 @@ public class NetworkClient : Component
         public readonly List<Push> CatchAll = new();
     }
 
+    /// <summary>
+    /// Whether pushes of the route carry a JSON object read by member name: the numbered routes of the match and
+    /// card-game protocols and the fish room's named ones ("OnShoot"). Portal messages ("ATH0") carry arrays.
+    /// </summary>
+    public static bool CarriesObject(string route)
+    {
+        if (route.Length == 0) return false;
+        if (route.Length > 2 && route[0] == 'O' && route[1] == 'n' && char.IsAsciiLetterUpper(route[2])) return true;
+        foreach (var c in route)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    private bool warnedMisfit;
+
     private void DispatchPush(string route, JSONNode msg)
     {
+        // Every named read of an array throws, so a push of the wrong kind reaches no handler at all.
+        if (msg is JSONArray && CarriesObject(route))
+        {
+            if (!warnedMisfit) Log.Warning($"Push {route} dropped: an array where its handlers read an object.");
+            warnedMisfit = true;
+            return;
+        }
         var snapshot = snapshots.Obtain();
         try
         {

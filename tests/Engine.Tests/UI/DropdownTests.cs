@@ -4,11 +4,20 @@ namespace Zarn.Engine.Tests.UI;
 
 public class DropdownTests
 {
-    // A 200 x 40 control at the screen centre (y 340..380); the open list hangs below it, 40 a row.
-    private static (UIScene, Dropdown, List<int>) Make()
+    // A 200 x 40 control at the screen centre (y 340..380); the open list hangs below it, 40 a row. In a popup
+    // it sits on a full-screen dim that takes every tap, in a canvas sorting above the root one.
+    private static (UIScene, Dropdown, List<int>) Make(bool inPopup = false)
     {
         var scene = new UIScene();
-        var box = UIFactory.CreateImage("Telco", scene.Root, Color.White, new(200, 40));
+        var parent = scene.Root;
+        if (inPopup)
+        {
+            var popup = UIFactory.CreateStretched("Popup", scene.Root);
+            popup.SceneObject.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = 20; });
+            UIFactory.CreateImage("Dim", popup, new Color(0, 0, 0, 0.5f), default).RectTransform.Stretch();
+            parent = popup;
+        }
+        var box = UIFactory.CreateImage("Telco", parent, Color.White, new(200, 40));
         var caption = UIFactory.CreateText("Label", box.Transform, "", 20, Color.Black, new(200, 40));
         var dropdown = box.SceneObject.AddComponent<Dropdown>(d => d.CaptionText = caption);
         dropdown.AddOptions(["Viettel", "Mobifone", "Vinaphone"]);
@@ -18,10 +27,12 @@ public class DropdownTests
         return (scene, dropdown, changes);
     }
 
-    [Fact]
-    public void TappingARowChoosesItAndClosesTheList()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TappingARowChoosesItAndClosesTheList(bool inPopup)
     {
-        var (scene, dropdown, changes) = Make();
+        var (scene, dropdown, changes) = Make(inPopup);
         Assert.Equal("Viettel", dropdown.ShownText);
         scene.Click(640, 360);
         Assert.True(dropdown.IsExpanded);

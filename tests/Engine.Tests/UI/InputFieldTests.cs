@@ -77,6 +77,44 @@ public class InputFieldTests
         Assert.Equal("01234", field.Text);
     }
 
+    // An emoji is two UTF-16 units: at the limit it goes in whole or not at all, a lone half never goes in, and
+    // the line typed so far is kept and sent.
+    public static TheoryData<string, string> AtTheLimit => new()
+    {
+        { "abcd😀b", "abcd" },
+        { "abc😀b", "abc😀" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheLimit))]
+    public void AtTheLimitAnEmojiGoesInWholeOrNotAtAllAndTheLineIsStillSent(string typed, string kept)
+    {
+        var (scene, field) = Focused(limit: 5);
+        var sent = new List<string>();
+        field.OnSubmit.AddListener(sent.Add);
+        scene.Type(typed);
+        Assert.Equal(kept, field.Text);
+        scene.Tap(Key.Enter);
+        Assert.Equal([kept], sent);
+    }
+
+    // Lone halves are built here: test data passed through attributes or the runner loses them.
+    [Fact]
+    public void ALoneSurrogateHalfNeverEntersAndTextFromCodeIsCutBeforeAnEmoji()
+    {
+        var (scene, field) = Focused(limit: 5);
+        scene.Type("ab\uD83Dc");
+        Assert.Equal("abc", field.Text);
+        scene.Type("\uDE00d");
+        Assert.Equal("abcd", field.Text);
+        field.Text = "abcd😀";
+        Assert.Equal("abcd", field.Text);
+        field.Text = "a😀bc";
+        Assert.Equal("a😀bc", field.Text);
+        field.Text = "x\uD83D";
+        Assert.Equal("x\uFFFD", field.Text);
+    }
+
     [Fact]
     public void CutAndPasteGoThroughTheClipboard()
     {

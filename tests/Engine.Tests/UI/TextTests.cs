@@ -83,6 +83,17 @@ public class TextTests
         Assert.DoesNotContain(t.Runs, r => r.Color == Color.Red);
     }
 
+    // A server text cut inside an emoji: the lone half shows as the replacement mark instead of throwing.
+    // A server text cut inside an emoji: the lone half shows as the replacement mark instead of throwing. The
+    // cases live here because test data passed through attributes or the runner loses a lone half.
+    [Fact]
+    public void AnUnpairedSurrogateHalfShowsAsTheReplacementMark()
+    {
+        var scene = new UIScene();
+        foreach (var (value, shown) in new[] { ("Xin chào \uD83D", "Xin chào \uFFFD"), ("\uDE00a😀", "\uFFFDa😀"), ("a😀", "a😀") })
+            Assert.Equal(shown, Label(scene, value, new(500, 100)).Value);
+    }
+
     [Fact]
     public void UnknownTagsStayText()
     {

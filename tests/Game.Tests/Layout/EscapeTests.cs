@@ -43,6 +43,39 @@ public sealed class EscapeTests
         Assert.DoesNotContain(world.FindComponents<UIDialog>(), d => d.isShow);
     }
 
+    public static TheoryData<string> MessageBoxes => new() { "alert", "confirm" };
+
+    [Theory]
+    [MemberData(nameof(MessageBoxes))]
+    public void EscapeClosesAMessageBoxAsItsCancelButtonAndThenThePopupUnderIt(string box)
+    {
+        // A purchase's answer over the purchase popup, and the tutorial's gift offer ("CỬA HÀNG" or cancel).
+        using var screen = ScreenStates.Reach("popup-purchase");
+        var app = screen.World.FindComponent<global::Game.App>()!;
+        var purchase = screen.World.FindComponent<PopupPurchase>()!;
+        var confirmed = false;
+        Func<bool> shown;
+        if (box == "alert")
+        {
+            ((global::Game.IRequestSurface)app).ShowAlert("Mua thành công!");
+            shown = () => app.alertDialog!.isShow;
+        }
+        else
+        {
+            app.confirmDialog!.Show("Bạn nhận được 5.000 Xu", "CỬA HÀNG", _ => confirmed = true);
+            shown = () => app.confirmDialog.isShow;
+        }
+        screen.Settle(1);
+        Assert.True(shown());
+
+        Escape(screen);
+        Assert.False(shown());
+        Assert.False(confirmed);
+        Assert.True(purchase.isShow);
+        Escape(screen);
+        Assert.False(purchase.isShow);
+    }
+
     public static TheoryData<string> TablePanels => new() { "chat", "emoji", "invite", "profile", "settings", "create", "change" };
 
     private static readonly Dictionary<string, (Action<CardTablePopups> Open, Func<CardTablePopups, bool> IsOpen)> Panels = new()

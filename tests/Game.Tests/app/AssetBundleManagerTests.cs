@@ -211,6 +211,28 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         Assert.Equal("Init failure! can't download assetBundle. Please try again.", error);
     }
 
+    public static TheoryData<string> HostileManifests => new()
+    {
+        """{"version":1,"bundles":[{"name":"../../pwned","hash":"00000000000000000000000000000000","size":1}]}""",
+        """{"version":1,"bundles":[{"name":"login_scene","hash":"not a hash","size":1}]}""",
+        "not json",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileManifests))]
+    public async Task AManifestThatIsRefusedReportsTheInitFailure(string json)
+    {
+        var served = Path.Combine(w.Root, "served/AssetBundles/1.0.7/android/android");
+        File.WriteAllBytes(served, BundlePacker.PackBundle(BundleAddress.Platform,
+            [new BundleEntry(BundleAddress.ManifestAssetName, BundleEntry.Manifest, System.Text.Encoding.UTF8.GetBytes(json))]));
+        string? error = null;
+        BundleManifest? manifest = null;
+        manager.Init((m, e) => { manifest = m; error = e; });
+        await w.StepUntilAsync(() => error != null);
+        Assert.Null(manifest);
+        Assert.Equal(AssetBundleManager.InitFailure, error);
+    }
+
     [Fact]
     public void SecondManagerDestroysItsOwnObject()
     {

@@ -16,15 +16,23 @@ public static class CloseButtons
             foreach (var b in buttons)
                 if (b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable())
                 {
-                    b.Press();
+                    Press(b);
                     return true;
                 }
         foreach (var b in buttons)
             if (b.IsActiveAndEnabled && b.IsInteractable() && b.SceneObject.GetComponentInChildren<Text>() is { Value: "X" or "x" or "✕" })
             {
-                b.Press();
+                Press(b);
                 return true;
             }
         return false;
+    }
+
+    // The shared dialogs hang their listeners on the press-feedback component beside the button, not on the
+    // button itself: a press must reach both, as a tap does.
+    private static void Press(Button b)
+    {
+        b.Press();
+        b.SceneObject.GetComponent<UIButton>()?.Press();
     }
 }

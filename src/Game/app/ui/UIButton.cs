@@ -77,6 +77,14 @@ public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPoin
         ServiceHooks.PlayEffectClicked?.Invoke();
     }
 
+    /// <summary>Clicks from code, as a short tap would (Escape pressing a dialog's button).</summary>
+    public void Press()
+    {
+        if (!IsActiveAndEnabled || !Interactable || (button != null && !button.Enabled)) return;
+        onClick.Invoke();
+        ServiceHooks.PlayEffectClicked?.Invoke();
+    }
+
     public void OnPointerEnter(PointerEventData eventData)
     {
         if (Interactable) ScaleTo(startScale * hoverScale);

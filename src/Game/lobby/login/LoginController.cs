@@ -67,6 +67,8 @@ public sealed class LoginController : Component
         AudioManager.Instance?.PlayBackgroundLobby();
         ButtonMiniGame.Open(false);
         if (Shell.IsNewUI) popupLogin?.FillForm();
+        // The handshake is often answered while the loading screen still shows, before this scene listened.
+        if (Shell.HandshakeAnswered) OnUdtConnected();
     }
 
     protected override void OnDestroy()

@@ -71,8 +71,9 @@ public sealed class PopupRegister : UIDialog
         var password = inputPassword?.Text ?? "";
         var rePassword = inputRePassword?.Text ?? "";
         var captcha = (inputCaptcha?.Text ?? "").Trim();
+        // The password goes as typed, but one of spaces only is as good as none.
         var problem = username.Length == 0 ? LoginTexts.EmptyUsername
-            : password.Length == 0 ? LoginTexts.EmptyPassword
+            : string.IsNullOrWhiteSpace(password) ? LoginTexts.EmptyPassword
             : password != rePassword ? LoginTexts.PasswordsDiffer
             : captcha.Length == 0 ? LoginTexts.EmptyCaptcha
             : togglePolicy is not { IsOn: true } ? LoginTexts.PolicyNotAccepted

@@ -209,8 +209,17 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         lock (poolPackages) poolPackages.Push(package);
     }
 
+    /// <summary>
+    /// The account pushes set the balance or end the log-in, and the server sends them reliably. An unreliable
+    /// datagram carries nothing but the connection number to tell it from one forged with the server's address,
+    /// so one of these that comes unreliably is dropped.
+    /// </summary>
+    public static bool MustArriveReliably(string route) => route is "ATH0" or "ATH1" or "ATH5";
+
+    private bool warnedUnreliable;
+
     /// <summary>Handles one decoded package on the main thread: a reply to its callback, a push to OnPush.</summary>
-    private void processPackage(JSONNode node)
+    private void processPackage(JSONNode node, DeliveryMethod method)
     {
         if (node is not JSONArray package || package.Count < 2) return;
         int id;
@@ -244,6 +253,12 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
                 if (package.Count < 3) return;
                 var route = package[2].Value;
                 if (Logging) _ = RouteTransformProcedure?.Invoke(route);
+                if (method == DeliveryMethod.Unreliable && MustArriveReliably(route))
+                {
+                    if (!warnedUnreliable) Log.Warning($"Push {route} came unreliably and was dropped; the server sends it reliably.");
+                    warnedUnreliable = true;
+                    return;
+                }
                 fireOnPush(route, body);
             }
         }
@@ -265,14 +280,14 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
         if (decoded is JSONNode node)
         {
             reader.Recycle();
-            processPackage(node);
+            processPackage(node, method);
             return;
         }
-        DecodeLate(reader);
+        DecodeLate(reader, method);
     }
 
     // Apart from the common road: its closures' captures would otherwise be allocated for every package received.
-    private void DecodeLate(PacketReader reader)
+    private void DecodeLate(PacketReader reader, DeliveryMethod method)
     {
         var key = xor_key;
         taskRunner.QueueAction(() =>
@@ -282,7 +297,7 @@ public abstract class UdpPackageClient : NetworkClient, INetEventListener
             return result;
         }, result =>
         {
-            if (result is JSONNode late) processPackage(late);
+            if (result is JSONNode late) processPackage(late, method);
         });
     }
 

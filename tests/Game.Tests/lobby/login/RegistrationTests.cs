@@ -55,6 +55,7 @@ public class RegistrationTests
     [Theory]
     [InlineData(" ", "a", "a", "c", true, LoginTexts.EmptyUsername)]
     [InlineData("u", "", "", "", true, LoginTexts.EmptyPassword)]
+    [InlineData("u", "      ", "      ", "c", true, LoginTexts.EmptyPassword)]
     [InlineData("u", "a", "b", "", true, LoginTexts.PasswordsDiffer)]
     [InlineData("u", "a", "a", "  ", true, LoginTexts.EmptyCaptcha)]
     [InlineData("u", "a", "a", "c", false, LoginTexts.PolicyNotAccepted)]

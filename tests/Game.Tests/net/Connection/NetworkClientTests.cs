@@ -133,6 +133,36 @@ public class NetworkClientTests
         Assert.Equal(0, rig.Client.CatchAllCount);
     }
 
+    // The match, card-table and fish handlers read their pushes by member name, which throws on an array: such a
+    // push is dropped before any handler, while a portal message keeps its array.
+    [Theory]
+    [InlineData("81", false, true)]
+    [InlineData("OnShoot", false, true)]
+    [InlineData("81", true, false)]
+    [InlineData("OnShoot", true, false)]
+    [InlineData("ATH0", false, false)]
+    public void APushOfTheWrongKindReachesNoHandlerAndThrowsNothing(string route, bool asObject, bool dropped)
+    {
+        using var rig = new ClientRig();
+        rig.Pump(() => rig.Client.IsConnected && rig.Count("connect") == 1, what: "connect");
+        var heard = new List<string>();
+        using var log = Log.Capture();
+        rig.Client.RegisterPush((r, body) =>
+        {
+            // As the game handlers read: by member name.
+            if (r is "81" or "OnShoot") _ = body["playerId"].Value;
+            heard.Add(r);
+        }, rig.Holder);
+        JSONNode body = asObject ? new JSONObject { ["playerId"] = "minh" } : new JSONArray { 11, "minh" };
+
+        rig.Server.PushAll(route, body);
+        rig.Server.PushAll("MARK", null);
+        rig.Pump(() => heard.Contains("MARK"), what: "marker push");
+
+        Assert.Equal(dropped ? 0 : 1, heard.Count - 1);
+        Assert.False(log.Contains("Push handler for"), string.Join("\n", log.Lines.Select(l => l.Text)));
+    }
+
     [Fact]
     public void AStoppedServerIsRetriedEveryTwoSecondsAndARestartReconnectsWithPushHandlersIntact()
     {

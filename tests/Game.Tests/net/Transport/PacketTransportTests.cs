@@ -154,6 +154,31 @@ public class PacketTransportTests
         Assert.Equal("", rig.Client.Base64_XOR_Key);
     }
 
+    // An unreliable datagram from the server's address is easily forged: the account pushes, which end the log-in
+    // or set the balance, count only when they come reliably; other pushes still come either way.
+    [Theory]
+    [InlineData("ATH0", DeliveryMethod.Unreliable, false)]
+    [InlineData("ATH1", DeliveryMethod.Unreliable, false)]
+    [InlineData("ATH5", DeliveryMethod.Unreliable, false)]
+    [InlineData("ATH1", DeliveryMethod.ReliableOrdered, true)]
+    [InlineData("ATH5", DeliveryMethod.ReliableUnordered, true)]
+    [InlineData("65", DeliveryMethod.Unreliable, true)]
+    public void AccountPushesCountOnlyWhenTheyComeReliably(string route, DeliveryMethod method, bool heard)
+    {
+        using var rig = new TransportRig();
+        var pushes = new List<string>();
+        rig.Client.OnPush += (r, _) => pushes.Add(r);
+        var package = new JSONArray(3) { new JSONData((ushort)0), new JSONArray(), (JSONNode)route };
+        var block = PackageCodec.Encode(package);
+        PackageCodec.Xor(block, Convert.FromBase64String(global::Game.Network.NetworkSettings.DefaultPacketKey));
+        rig.Session.Send(block, 0, block.Length, method);
+        rig.Server.Push(rig.Session, "MARK", null);
+        rig.Pump(() => pushes.Contains("MARK"), what: "marker push");
+        // The marker is reliable and may overtake an unreliable datagram: give that one a moment more.
+        rig.PumpFor(200);
+        Assert.Equal(heard, pushes.Contains(route));
+    }
+
     [Theory]
     [InlineData(SendMode.Unreliable, DeliveryMethod.Unreliable)]
     [InlineData(SendMode.ReliableUnordered, DeliveryMethod.ReliableUnordered)]

@@ -1,5 +1,4 @@
-using Zarn.LocalServer;
-using Zarn.LocalServer.Roads;
+using Game.Network;
 
 namespace Zarn.Game.Tests.Social;
 
@@ -9,7 +8,7 @@ public sealed class ChatWindowTests
     // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
     // popup's input, the typed line and Enter. Each screen is waited for by its objects, not by a frame count,
     // and the last frames draw the own row once it is there.
-    private const string Script = """
+    private static string Script(string line) => $"""
         1 wait object InputUsername
         2 wait gone LoadingScene
         30 click 920 260
@@ -25,23 +24,29 @@ public sealed class ChatWindowTests
         100 click 70 610
         101 wait object PopupChat
         140 click 570 600
-        145 text Xin chào <b>mọi</b> người
+        145 text {line}
         155 key Enter
         156 wait object ItemRight
         """;
 
-    [DisplayFact]
-    public async Task ALineSentFromThePopupIsDrawnAsTheOwnRow()
+    // Markup is sent as written; an emoji that no longer fits the input's 120 units stays out, the rest is sent.
+    public static TheoryData<string, string> Lines => new()
     {
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
-        StandInRoads.Install(server);
-        server.Start(0);
-        var (code, output, errors, shot) = await ClientRun.Against(server, "chat", Script, frames: 200, limit: TimeSpan.FromMinutes(5));
+        { "Xin chào <b>mọi</b> người", "Xin chào <b>mọi</b> người" },
+        { new string('a', 119) + "😀b", new string('a', 119) },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(Lines))]
+    public async Task ALineSentFromThePopupIsDrawnAsTheOwnRow(string typed, string sent)
+    {
+        using var server = ClientRun.StandIn();
+        var (code, output, errors, shot) = await ClientRun.Against(server, "chat", Script(typed), frames: 200, limit: TimeSpan.FromMinutes(5));
 
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         Assert.DoesNotContain("input script:", output + errors);
-        var sent = Assert.Single(server.Received, r => r.Route == "MSG2");
-        Assert.Contains("Xin chào <b>mọi</b> người", sent.Body.ToString());
+        var line = Assert.Single(server.Received, r => r.Route == "MSG2");
+        Assert.Equal(sent, new MSG2_Request(line.Body).Message);
         // The own row's green, in the popup and in the panel behind it.
         Assert.NotNull(shot);
         var own = ClientRun.Count(shot, 0, 0, shot.Width, shot.Height,

@@ -152,7 +152,9 @@ public static class PopupPurchaseBuilder
     {
         Label(content, label, y);
         var box = UIFactory.CreateImage("Dropdown_" + label, content, Color.White, FieldSize, new Vector2(FieldX, y));
-        var caption = UIFactory.CreateText("Caption", box.Transform, "", 20, Color.Black, FieldSize - new Vector2(20, 0), alignment: TextAnchor.MiddleLeft);
+        var caption = UIFactory.CreateText("Caption", box.Transform, "", 20, Color.Black, FieldSize - new Vector2(60, 0), new Vector2(-20, 0), TextAnchor.MiddleLeft);
+        // The arrow tells the field from a text input: a press opens its list.
+        UIFactory.CreateText("Arrow", box.Transform, "▼", 20, Palette.DarkInk, new Vector2(36, FieldSize.Y), new Vector2(FieldSize.X / 2 - 24, 0)).RaycastTarget = false;
         return box.SceneObject.AddComponent<Dropdown>(d =>
         {
             d.TargetGraphic = box;

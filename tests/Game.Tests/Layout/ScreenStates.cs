@@ -58,6 +58,7 @@ public sealed partial class ScreenStates : IDisposable
         ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
         ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
+        ["slot-daovang-detail"] = s => s.SlotDetail(SlotMachineProfiles.DaoVang),
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
         ["tlmn-instant-win"] = s => s.InstantWin(),
@@ -85,6 +86,9 @@ public sealed partial class ScreenStates : IDisposable
     }
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
+
+    /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a
@@ -130,7 +134,7 @@ public sealed partial class ScreenStates : IDisposable
         {
             states.LogIn();
             All[name](states);
-            states.Settle();
+            states.Settle(Moments.Contains(name) ? 0.1 : 1.5);
             return states;
         }
         catch
@@ -255,6 +259,21 @@ public sealed partial class ScreenStates : IDisposable
         var machine = OpenSlot(profile);
         machine.ActSpin();
         Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
+        // The total shows for a second: caught once grown in, with the floating button moved off it as its next
+        // look round would move it.
+        Settle(0.3);
+        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+    }
+
+    /// <summary>The detail of a spin just played, opened from the machine's history as a player opens it.</summary>
+    private void SlotDetail(SlotMachineProfile profile)
+    {
+        roads.Slots.NextReels = _ => MiddleCherries;
+        var machine = OpenSlot(profile);
+        machine.ActSpin();
+        Pump(() => machine.isSpined && machine.btnSpin!.Interactable, "the spin's end");
+        PressOne("BtnHistory");
+        PressOne("BtnDetail");
     }
 
     /// <summary>KingSlot's bonus game, its chests waiting to be opened.</summary>

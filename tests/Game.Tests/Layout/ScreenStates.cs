@@ -28,6 +28,8 @@ public sealed partial class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
+        ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         ["popup-event"] = s => s.Press("BtnEvent"),
         ["popup-wheel"] = s => s.Press("BtnLuckyWheel"),
         ["popup-mission"] = s => s.Press("BtnMission"),
@@ -337,6 +339,14 @@ public sealed partial class ScreenStates : IDisposable
             popup.Show(false);
             Settle(1);
         }
+    }
+
+    /// <summary>One floating game opened alone over the lobby.</summary>
+    private void OpenFloating(Func<FloatingGames, IFloatingGame?> game)
+    {
+        CloseFloating();
+        Settle(0.5);
+        game(FloatingGames.Of(World))!.Show(true, false);
     }
 
     private void CloseFloating()

@@ -106,6 +106,44 @@ public sealed class LineSlotLayoutTests
     }
 
     [Fact]
+    public void EachMachineShowsItsOwnEverydaySymbolsAndTheSharedThree()
+    {
+        // Ids 1 to 8 across the reels, as a spin's reply writes them.
+        var grid = Kelpie.JSON.Parse("[[1,2,3],[4,5,6],[7,8,1],[2,3,4],[5,6,7]]");
+        string[] shared = ["Seven", "Diamond", "Crown"];
+        var drawn = new Dictionary<string, Sprite[]>();
+        foreach (var profile in SlotMachineProfiles.All)
+        {
+            using var screen = Open(profile);
+            screen.Host.StepFrames(2);
+            var reels = screen.Machine.reels!;
+            reels.WriteAll(grid);
+            var byId = new Sprite?[9];
+            for (var r = 0; r < 5; r++)
+                for (var row = 0; row < 3; row++)
+                {
+                    var id = grid[r][row].AsInt;
+                    var shown = reels.ResultCell(r, row).imgIcon!.Sprite;
+                    Assert.True(shown != null, $"{profile.Family}: reel {r} row {row} shows nothing for symbol {id}");
+                    Assert.Same(byId[id] ?? shown, shown);
+                    byId[id] = shown;
+                }
+            var own = SlotTheme.Of(profile.Family).Names;
+            for (var id = 1; id <= 8; id++)
+            {
+                var name = id <= 5 ? own[id - 1] : shared[id - 6];
+                Assert.True(byId[id]!.Name.EndsWith(name, StringComparison.Ordinal), $"{profile.Family}: symbol {id} shows {byId[id]!.Name}, not its {name}");
+            }
+            drawn[profile.Family] = byId[1..].Select(p => p!).ToArray();
+        }
+        // No machine draws another's everyday symbol: the pictures themselves differ, not only their names.
+        foreach (var a in drawn)
+            foreach (var b in drawn.Where(b => string.CompareOrdinal(a.Key, b.Key) < 0))
+                for (var i = 0; i < 5; i++)
+                    Assert.False(a.Value[i].Texture.Pixels.AsSpan().SequenceEqual(b.Value[i].Texture.Pixels), $"{a.Key} and {b.Key} draw symbol {i + 1} alike");
+    }
+
+    [Fact]
     public void NoTwoMachinesStandTheirPiecesAlike()
     {
         var places = new Dictionary<string, Vector2[]>();

@@ -49,6 +49,12 @@ public sealed class FloatingStakesTests : IDisposable
             Assert.True(mark().ActiveInHierarchy, $"{name}: no mark on {button.SceneObject.Name}");
             Assert.True(at.X >= inside.X + Margin && at.Y >= inside.Y + Margin && at.X + at.Width <= inside.X + inside.Width - Margin && at.Y + at.Height <= inside.Y + inside.Height - Margin,
                 $"{name}: {button.SceneObject.Name}'s mark at {at} reaches the panel's rim at {inside}");
+            // Nor does it reach the switches and buttons beside the stakes.
+            foreach (var other in panel.SceneObject.GetComponentsInChildren<Selectable>().Where(o => o.SceneObject.ActiveInHierarchy && stakes.All(k => k.Button != o)))
+            {
+                var r = FramePointer.BoundsOf((RectTransform)other.Transform);
+                Assert.False(at.Intersect(r) is { Width: > 1, Height: > 1 }, $"{name}: {button.SceneObject.Name}'s mark at {at} lies on {other.SceneObject.Name} at {r}");
+            }
         }
     }
 }

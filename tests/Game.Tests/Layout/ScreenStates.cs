@@ -60,6 +60,7 @@ public sealed partial class ScreenStates : IDisposable
         ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
         ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
+        ["slot-kingslot3"] = s => s.KingSlot3(),
         ["slot-daovang-detail"] = s => s.SlotDetail(SlotMachineProfiles.DaoVang),
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
@@ -278,6 +279,14 @@ public sealed partial class ScreenStates : IDisposable
         PressOne("BtnDetail");
     }
 
+    /// <summary>KingSlot3 opened from its tile, its reels at rest.</summary>
+    private void KingSlot3()
+    {
+        CloseFloating();
+        global::Game.KingSlot3.KingSlot3Controller.Show();
+        Pump(() => global::Game.KingSlot3.KingSlot3Controller.Instance is { IsAlive: true } k && k.txtJackpot?.Value != "0", "the KingSlot3 machine");
+    }
+
     /// <summary>KingSlot's bonus game, its chests waiting to be opened.</summary>
     private void SlotBonus()
     {
@@ -366,6 +375,7 @@ public sealed partial class ScreenStates : IDisposable
             global::Game.BauCua.BauCuaController.Instance = null;
             global::Game.HiLo.HiLoController.Instance = null;
             global::Game.DuaCho.DuaChoController.Instance = null;
+            global::Game.KingSlot3.KingSlot3Controller.Instance = null;
         }
         finally
         {

@@ -61,17 +61,20 @@ public sealed class TaiXiuPanelTests : IDisposable
         Assert.Equal(expected, TaiXiuController.WithKey(shown, key));
 
     [Theory]
-    [InlineData(-9000, 0)]     // to the left edge: the chat's side of the panel
-    [InlineData(9000, -9000)]  // to the top right
-    [InlineData(-9000, 9000)]  // to the bottom left
-    public void TheChatStaysOnTheScreenWhereverThePanelIsDragged(float dx, float dy)
+    [InlineData(-9000, 0, false)]     // to the left edge: the chat's side of the panel
+    [InlineData(-9000, 0, true)]      // the same with the chat open while dragged
+    [InlineData(9000, -9000, false)]  // to the top right
+    [InlineData(-9000, 9000, true)]   // to the bottom left
+    public void TheChatStaysOnTheScreenWhereverThePanelIsDragged(float dx, float dy, bool chatOpenFirst)
     {
         ShowAndSettle();
         var host = rig.Host;
-        // Pressed on the title row, beside the round's number, dragged as far as it goes, then the chat opened.
+        var chatButton = tx.SceneObject.Transform.Find("BtnChat")!.SceneObject;
+        if (chatOpenFirst) FramePointer.Click(host, chatButton);
+        // Pressed on the title row, beside the round's number, and dragged as far as it goes.
         var title = FramePointer.SpotOf(tx.txtSession!.SceneObject) + new System.Numerics.Vector2(90, 0);
         FramePointer.Drag(host, title, title + new System.Numerics.Vector2(dx, dy));
-        FramePointer.Click(host, tx.SceneObject.Transform.Find("BtnChat")!.SceneObject);
+        if (!chatOpenFirst) FramePointer.Click(host, chatButton);
         Assert.True(tx.panelChat!.ActiveSelf, "the chat opens");
         var panel = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.Transform);
         var chat = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.panelChat.Transform);

@@ -28,6 +28,7 @@ public sealed partial class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["floating-taixiu-chat"] = s => s.TaiXiuChatDragged(),
         ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         ["popup-event"] = s => s.Press("BtnEvent"),
@@ -356,6 +357,17 @@ public sealed partial class ScreenStates : IDisposable
         CloseFloating();
         Settle(0.5);
         game(FloatingGames.Of(World))!.Show(true, false);
+    }
+
+    /// <summary>The TaiXiu panel dragged to the left edge with its chat open, as a player drags it.</summary>
+    private void TaiXiuChatDragged()
+    {
+        OpenFloating(g => g.TaiXiu);
+        Settle(0.5);
+        var tx = (TaiXiuController)FloatingGames.Of(World).TaiXiu!;
+        var title = FramePointer.SpotOf(tx.txtSession!.SceneObject) + new System.Numerics.Vector2(90, 0);
+        FramePointer.Drag(Host, title, title + new System.Numerics.Vector2(-9000, 0));
+        FramePointer.Click(Host, tx.SceneObject.Transform.Find("BtnChat")!.SceneObject);
     }
 
     private void CloseFloating()

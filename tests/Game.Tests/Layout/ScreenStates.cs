@@ -28,6 +28,9 @@ public sealed partial class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        ["floating-taixiu-chat"] = s => s.TaiXiuChatDragged(),
+        ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
+        ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         ["popup-event"] = s => s.Press("BtnEvent"),
         ["popup-wheel"] = s => s.Press("BtnLuckyWheel"),
         ["popup-mission"] = s => s.Press("BtnMission"),
@@ -58,6 +61,8 @@ public sealed partial class ScreenStates : IDisposable
         ["slot-daovang-win"] = s => s.SlotWin(SlotMachineProfiles.DaoVang),
         ["slot-caoboi-win"] = s => s.SlotWin(SlotMachineProfiles.CaoBoi),
         ["slot-kingslot-bonus"] = s => s.SlotBonus(),
+        ["slot-kingslot3"] = s => s.KingSlot3(),
+        ["slot-daovang-detail"] = s => s.SlotDetail(SlotMachineProfiles.DaoVang),
         ["slot-daovang-bet"] = s => s.OpenSlot(SlotMachineProfiles.DaoVang, chooseBet: false),
         ["slot-caoboi-bet"] = s => s.OpenSlot(SlotMachineProfiles.CaoBoi, chooseBet: false),
         ["tlmn-instant-win"] = s => s.InstantWin(),
@@ -85,6 +90,9 @@ public sealed partial class ScreenStates : IDisposable
     }
 
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
+
+    /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a
@@ -130,7 +138,7 @@ public sealed partial class ScreenStates : IDisposable
         {
             states.LogIn();
             All[name](states);
-            states.Settle();
+            states.Settle(Moments.Contains(name) ? 0.1 : 1.5);
             return states;
         }
         catch
@@ -255,6 +263,29 @@ public sealed partial class ScreenStates : IDisposable
         var machine = OpenSlot(profile);
         machine.ActSpin();
         Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
+        // The total shows for a second: caught once grown in, with the floating button moved off it as its next
+        // look round would move it.
+        Settle(0.3);
+        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+    }
+
+    /// <summary>The detail of a spin just played, opened from the machine's history as a player opens it.</summary>
+    private void SlotDetail(SlotMachineProfile profile)
+    {
+        roads.Slots.NextReels = _ => MiddleCherries;
+        var machine = OpenSlot(profile);
+        machine.ActSpin();
+        Pump(() => machine.isSpined && machine.btnSpin!.Interactable, "the spin's end");
+        PressOne("BtnHistory");
+        PressOne("BtnDetail");
+    }
+
+    /// <summary>KingSlot3 opened from its tile, its reels at rest.</summary>
+    private void KingSlot3()
+    {
+        CloseFloating();
+        global::Game.KingSlot3.KingSlot3Controller.Show();
+        Pump(() => global::Game.KingSlot3.KingSlot3Controller.Instance is { IsAlive: true } k && k.txtJackpot?.Value != "0", "the KingSlot3 machine");
     }
 
     /// <summary>KingSlot's bonus game, its chests waiting to be opened.</summary>
@@ -320,6 +351,25 @@ public sealed partial class ScreenStates : IDisposable
         }
     }
 
+    /// <summary>One floating game opened alone over the lobby.</summary>
+    private void OpenFloating(Func<FloatingGames, IFloatingGame?> game)
+    {
+        CloseFloating();
+        Settle(0.5);
+        game(FloatingGames.Of(World))!.Show(true, false);
+    }
+
+    /// <summary>The TaiXiu panel dragged to the left edge with its chat open, as a player drags it.</summary>
+    private void TaiXiuChatDragged()
+    {
+        OpenFloating(g => g.TaiXiu);
+        Settle(0.5);
+        var tx = (TaiXiuController)FloatingGames.Of(World).TaiXiu!;
+        var title = FramePointer.SpotOf(tx.txtSession!.SceneObject) + new System.Numerics.Vector2(90, 0);
+        FramePointer.Drag(Host, title, title + new System.Numerics.Vector2(-9000, 0));
+        FramePointer.Click(Host, tx.SceneObject.Transform.Find("BtnChat")!.SceneObject);
+    }
+
     private void CloseFloating()
     {
         var games = FloatingGames.Of(World);
@@ -337,6 +387,7 @@ public sealed partial class ScreenStates : IDisposable
             global::Game.BauCua.BauCuaController.Instance = null;
             global::Game.HiLo.HiLoController.Instance = null;
             global::Game.DuaCho.DuaChoController.Instance = null;
+            global::Game.KingSlot3.KingSlot3Controller.Instance = null;
         }
         finally
         {

@@ -155,6 +155,18 @@ public abstract class FloatingGameController<TSelf> : Component, IFloatingGame, 
         var x = Clamp(p.X + screenDelta.X / scale, w / 2, moveOffset);
         var y = Clamp(p.Y - screenDelta.Y / scale, h / 2, moveOffset);
         Transform.LocalPosition = new Vector3(x, y, 0);
+        OnMoved();
+    }
+
+    /// <summary>After a drag has moved the panel: what hangs beside it may have to change sides.</summary>
+    protected virtual void OnMoved() { }
+
+    /// <summary>Half the canvas's size, in the units the panel's position is given in.</summary>
+    protected Vector2 CanvasHalfSize()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        var (w, h) = CanvasSize(canvas);
+        return new Vector2(w / 2, h / 2);
     }
 
     /// <summary>The centre kept <paramref name="offset"/> inside ±<paramref name="half"/>; crossed bounds test the lower first.</summary>

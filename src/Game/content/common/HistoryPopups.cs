@@ -43,7 +43,7 @@ public static class HistoryPopups
     }
 
     public static void Close(Transform panel, Vector2 size, UIDialog dialog) =>
-        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(size.X / 2 - 36, size.Y / 2 - 44), DialogArt.Cancel, () => dialog.Show(false), 24);
+        LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, () => dialog.Show(false), 24);
 
     private static List<Image> Faces(Transform parent, int count, float size, float x0)
     {

@@ -90,8 +90,11 @@ public sealed class DuaChoController : BettingTableController
         switch ((EGameState)state.GameState)
         {
             case EGameState.WAITTING:
-                overTimeBet?.SetActive(false);
-                clock?.SetActive(false);
+                // Betting has closed and the race is about to start: a player who comes in now is told so, and
+                // sees the seconds to the race, as in the closing seconds of betting.
+                overTimeBet?.SetActive(true);
+                ShowClock(ClockShake, countdownHurry);
+                endStateTime = state.RemainTime;
                 break;
             case EGameState.BETTING:
                 overTimeBet?.SetActive(false);

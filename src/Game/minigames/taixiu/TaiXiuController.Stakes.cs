@@ -107,7 +107,33 @@ public sealed partial class TaiXiuController
         Set(own, GameUtils.FormatNumber(GameUtils.StringToLong(own?.Value) + stake));
     }
 
-    public void ShowChat() => panelChat?.SetActive(!(panelChat.ActiveSelf));
+    public void ShowChat()
+    {
+        if (panelChat == null) return;
+        panelChat.SetActive(!panelChat.ActiveSelf);
+        PlaceChat();
+    }
+
+    protected override void OnMoved() => PlaceChat();
+
+    /// <summary>Gap between the panel's edge and the chat beside it.</summary>
+    private const float ChatGap = 5;
+
+    /// <summary>
+    /// The chat hangs at the panel's left, or at its right where the left has no room (the panel dragged to the
+    /// left edge), and slides up or down so that its title and its input stay on the screen.
+    /// </summary>
+    public void PlaceChat()
+    {
+        if (panelChat?.Transform is not RectTransform chat || Transform is not RectTransform panel) return;
+        var half = CanvasHalfSize();
+        var p = Transform.LocalPosition;
+        var size = chat.SizeDelta;
+        var offset = panel.SizeDelta.X / 2 + ChatGap + size.X / 2;
+        var x = p.X - offset - size.X / 2 >= -half.X || p.X + offset + size.X / 2 > half.X ? -offset : offset;
+        var y = Math.Clamp(0, -half.Y + size.Y / 2 - p.Y, MathF.Max(-half.Y + size.Y / 2 - p.Y, half.Y - size.Y / 2 - p.Y));
+        chat.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+    }
 
     public void GetListChat()
     {

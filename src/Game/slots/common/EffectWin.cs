@@ -30,14 +30,16 @@ public sealed class EffectWin : Component
         (this.cash, this.onFinished, this.duration) = (cash, onFinished, duration);
         SceneObject.SetActive(true);
         time = 0;
-        counted = false;
         Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+        // A count-up at the clip's start begins in this frame, together with whatever the caller counts beside it.
+        counted = numberAt <= 0;
+        if (counted) _OnAnimNumber();
     }
 
     public void Show(long cash, float duration)
     {
         Show(cash, null, duration);
-        if (txtCash != null) txtCash.Value = "0";
+        if (txtCash != null && !counted) txtCash.Value = "0";
     }
 
     /// <summary>Hides the banner without its end: no callback runs.</summary>

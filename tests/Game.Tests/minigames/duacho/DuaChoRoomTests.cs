@@ -69,8 +69,24 @@ public sealed class DuaChoRoomTests : DuaChoSceneFixture
         Assert.Same(room, DuaChoController.Instance);
     }
 
+    [Fact]
+    public void ASnapshotAfterBettingClosedSaysSoAndCountsToTheRace()
+    {
+        // Entered in the last seconds before the race: the board, its doors closed, says why and counts down.
+        Snapshot(1);
+        Assert.True(room.bet!.ActiveSelf);
+        Assert.True(room.overTimeBet!.ActiveInHierarchy, "no word that betting has closed");
+        Assert.Equal("Hết thời gian đặt cược", room.overTimeBet.GetComponent<global::Zarn.Engine.UI.Text>()!.Value);
+        Assert.True(room.clock!.ActiveInHierarchy, "no clock");
+        host.StepFrames(2);
+        Assert.Equal("10", room.txtRemainTime!.Value);
+        // A press on a door, where the player sees it, stakes nothing.
+        FramePointer.Click(host, Door(0).SceneObject);
+        Assert.False(Door(0).txtBet!.SceneObject.ActiveSelf);
+        Assert.Empty(room.Chips.ShownOn(0));
+    }
+
     [Theory]
-    [InlineData(1, true, false, false)]  // countdown state: the panel without a clock, doors closed
     [InlineData(3, false, true, false)]  // the race under way
     [InlineData(4, false, true, false)]  // the race over: the finished race
     [InlineData(6, false, false, true)]  // the podium

@@ -60,6 +60,30 @@ public sealed class TaiXiuPanelTests : IDisposable
     public void DigitKeysAppendAndDeleteTheShownAmount(string shown, long key, string expected) =>
         Assert.Equal(expected, TaiXiuController.WithKey(shown, key));
 
+    [Theory]
+    [InlineData(-9000, 0, false)]     // to the left edge: the chat's side of the panel
+    [InlineData(-9000, 0, true)]      // the same with the chat open while dragged
+    [InlineData(9000, -9000, false)]  // to the top right
+    [InlineData(-9000, 9000, true)]   // to the bottom left
+    public void TheChatStaysOnTheScreenWhereverThePanelIsDragged(float dx, float dy, bool chatOpenFirst)
+    {
+        ShowAndSettle();
+        var host = rig.Host;
+        var chatButton = tx.SceneObject.Transform.Find("BtnChat")!.SceneObject;
+        if (chatOpenFirst) FramePointer.Click(host, chatButton);
+        // Pressed on the title row, beside the round's number, and dragged as far as it goes.
+        var title = FramePointer.SpotOf(tx.txtSession!.SceneObject) + new System.Numerics.Vector2(90, 0);
+        FramePointer.Drag(host, title, title + new System.Numerics.Vector2(dx, dy));
+        if (!chatOpenFirst) FramePointer.Click(host, chatButton);
+        Assert.True(tx.panelChat!.ActiveSelf, "the chat opens");
+        var panel = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.Transform);
+        var chat = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.panelChat.Transform);
+        Assert.True(MathF.Abs(tx.Transform.LocalPosition.X) > 400, $"the panel was not dragged: {panel}");
+        Assert.True(chat.X >= 0 && chat.Y >= 0 && chat.X + chat.Width <= 1280 && chat.Y + chat.Height <= 720, $"the chat at {chat} runs off the screen");
+        // Beside the panel, not over it.
+        Assert.True(chat.X >= panel.X + panel.Width - 1 || chat.X + chat.Width <= panel.X + 1, $"the chat at {chat} lies on the panel at {panel}");
+    }
+
     [Fact]
     public void TheCountdownShowsTwoDigitsAndASpentCountdownPollsLessAndLessOften()
     {

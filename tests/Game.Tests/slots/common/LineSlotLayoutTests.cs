@@ -56,6 +56,91 @@ public sealed class LineSlotLayoutTests
         screen.Host.StepSeconds(1);
         var faults = Zarn.Game.Tests.Layout.LayoutCheck.Frame(screen.Host);
         Assert.True(faults.Count == 0, family + ":\n" + string.Join("\n", faults));
+        // The amount keeps off the reels, their frame and the place drawn round them: a line's symbols stay in sight.
+        var plate = screen.Bounds((RectTransform)machine.effectLineWinCash.Transform);
+        var dress = screen.All.First(o => o.Name == "Dress").Transform.Children.Select(c => (c.SceneObject.Name, Rect: screen.Bounds((RectTransform)c)));
+        foreach (var (name, rect) in dress.Prepend(("ReelFrame", screen.Bounds((RectTransform)screen.All.First(o => o.Name == "ReelFrame").Transform))))
+            Assert.False(Meet(plate, rect), $"{family}: the line's amount at {plate} lies on {name} at {rect}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void ALinesAmountCountsUpWithTheWinBox(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        var machine = screen.Machine;
+        var reply = new global::Game.Network.SLF1_Response
+        {
+            MainSlots = (Kelpie.JSONArray)Kelpie.JSON.Parse("[[2,1,3],[3,1,4],[4,1,5],[5,1,2],[3,1,2]]"),
+            WinLines = (Kelpie.JSONArray)Kelpie.JSON.Parse("[{\"Index\":1,\"WinCash\":5400,\"Icon\":1}]"),
+        };
+        machine.ShowLineWins(reply);
+        var plate = machine.effectLineWinCash!;
+        var frames = 0;
+        for (; frames < 120 && plate.SceneObject.ActiveSelf; frames++)
+        {
+            Assert.Equal(machine.txtWinNow!.Value, plate.txtCash!.Value);
+            screen.Host.StepFrames(1);
+        }
+        Assert.True(frames > 10, $"{family}: the amount showed for {frames} frames");
+        Assert.Equal("5.400", machine.txtWinNow!.Value);
+    }
+
+    [Fact]
+    public void TheBonusGameNamesItsFiguresAndSaysWhatToDo()
+    {
+        using var screen = Open(SlotMachineProfiles.KingSlot);
+        var bonus = screen.Machine.popupBonus!;
+        bonus.Show([1_000, 2_500], null);
+        screen.Host.StepSeconds(1);
+        var texts = bonus.SceneObject.GetComponentsInChildren<Text>().Where(t => t.SceneObject.ActiveInHierarchy && t.Value.Length > 0).ToList();
+        // Each bare figure (the seconds left, the total so far) has a worded caption right above it.
+        foreach (var figure in new[] { bonus.txtTimeLeft!, bonus.txtCash! })
+        {
+            var at = figure.Transform.LocalPosition;
+            var caption = texts.FirstOrDefault(t => t != figure && t.Transform.Parent == figure.Transform.Parent && !t.Value.Any(char.IsDigit)
+                && t.Transform.LocalPosition is var c && MathF.Abs(c.X - at.X) < 10 && c.Y > at.Y && c.Y - at.Y < 45);
+            Assert.True(caption != null, $"nothing says what {figure.SceneObject.Name} \"{figure.Value}\" is");
+        }
+        Assert.Contains(texts, t => t.Value.Contains("rương", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EachMachineShowsItsOwnEverydaySymbolsAndTheSharedThree()
+    {
+        // Ids 1 to 8 across the reels, as a spin's reply writes them.
+        var grid = Kelpie.JSON.Parse("[[1,2,3],[4,5,6],[7,8,1],[2,3,4],[5,6,7]]");
+        string[] shared = ["Seven", "Diamond", "Crown"];
+        var drawn = new Dictionary<string, Sprite[]>();
+        foreach (var profile in SlotMachineProfiles.All)
+        {
+            using var screen = Open(profile);
+            screen.Host.StepFrames(2);
+            var reels = screen.Machine.reels!;
+            reels.WriteAll(grid);
+            var byId = new Sprite?[9];
+            for (var r = 0; r < 5; r++)
+                for (var row = 0; row < 3; row++)
+                {
+                    var id = grid[r][row].AsInt;
+                    var shown = reels.ResultCell(r, row).imgIcon!.Sprite;
+                    Assert.True(shown != null, $"{profile.Family}: reel {r} row {row} shows nothing for symbol {id}");
+                    Assert.Same(byId[id] ?? shown, shown);
+                    byId[id] = shown;
+                }
+            var own = SlotTheme.Of(profile.Family).Names;
+            for (var id = 1; id <= 8; id++)
+            {
+                var name = id <= 5 ? own[id - 1] : shared[id - 6];
+                Assert.True(byId[id]!.Name.EndsWith(name, StringComparison.Ordinal), $"{profile.Family}: symbol {id} shows {byId[id]!.Name}, not its {name}");
+            }
+            drawn[profile.Family] = byId[1..].Select(p => p!).ToArray();
+        }
+        // No machine draws another's everyday symbol: the pictures themselves differ, not only their names.
+        foreach (var a in drawn)
+            foreach (var b in drawn.Where(b => string.CompareOrdinal(a.Key, b.Key) < 0))
+                for (var i = 0; i < 5; i++)
+                    Assert.False(a.Value[i].Texture.Pixels.AsSpan().SequenceEqual(b.Value[i].Texture.Pixels), $"{a.Key} and {b.Key} draw symbol {i + 1} alike");
     }
 
     [Fact]
@@ -74,6 +159,9 @@ public sealed class LineSlotLayoutTests
                 Assert.True(moved.Count * 2 >= Landmarks.Length, $"{a.Key} and {b.Key} share their layout: only {string.Join(", ", moved)} moved");
             }
     }
+
+    private static bool Meet(Rect a, Rect b) =>
+        MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) > 0.5f;
 
     private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 

@@ -29,6 +29,12 @@ public sealed class DiceRoomLook
 
     /// <summary>The open room's face pictures, for the history rows.</summary>
     public required Func<IReadOnlyList<Sprite>> LiveFaces { get; init; }
+
+    /// <summary>
+    /// Where on a door its chips land, as a centre and a size inside the door: the band between the name and stake
+    /// at the foot and the total at the head, unless the door's picture writes something there too.
+    /// </summary>
+    public (Vector2 Centre, Vector2 Size) ChipArea { get; init; } = (new(0, 1), new(196, 90));
 }
 
 /// <summary>
@@ -109,17 +115,22 @@ public static class DiceRoomSceneBuilder
         }
     }
 
+    /// <summary>The dealer's plate on the table, in the felt's top-left corner, clear of the first door.</summary>
+    public static readonly Vector2 PlateAt = new(-375, 190);
+    public const float PlateSize = 180;
+    private const float BowlSize = 153;
+
     private static void Dealer(Transform table, DiceRoomController room, BauCuaArt art)
     {
-        var dealer = UIFactory.CreateImage("DealerIdle", table, Color.White, new Vector2(200, 200), new Vector2(-330, 170), art.Plate);
+        var dealer = UIFactory.CreateImage("DealerIdle", table, Color.White, new Vector2(PlateSize), PlateAt, art.Plate);
         room.dealerIdle = dealer.SceneObject;
-        room.bowlIdle = UIFactory.CreateImage("BowlIdle", table, Color.White, new Vector2(170, 170), new Vector2(-330, 175), art.Bowl).SceneObject;
-        var open = UIFactory.CreateImage("BowlAndPlate", table, Color.White, new Vector2(200, 200), new Vector2(-330, 170), art.Plate);
+        room.bowlIdle = UIFactory.CreateImage("BowlIdle", table, Color.White, new Vector2(BowlSize), PlateAt + new Vector2(0, 5), art.Bowl).SceneObject;
+        var open = UIFactory.CreateImage("BowlAndPlate", table, Color.White, new Vector2(PlateSize), PlateAt, art.Plate);
         room.effectBowlAndPlate = Effect(open.SceneObject, 0.8f);
         for (var i = 0; i < 3; i++)
         {
             var angle = i * MathF.Tau / 3 - MathF.PI / 2;
-            var die = UIFactory.CreateImage("Dice" + i, open.Transform, Color.White, new Vector2(64, 64), new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * 42);
+            var die = UIFactory.CreateImage("Dice" + i, open.Transform, Color.White, new Vector2(58, 58), new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * 38);
             room.diceResults.Add(die);
         }
         var clock = LobbyArt.Panel("Clock", table, Palette.Night, new Vector2(96, 96), new Vector2(330, 200), 48);
@@ -153,8 +164,7 @@ public static class DiceRoomSceneBuilder
             LobbyArt.Label("Name", button.Transform, look.DoorNames[i], 18, Palette.Ink, new Vector2(90, 24), new Vector2(-48, -60), TextAnchor.MiddleLeft, bold: true);
             door.txtTotalBet = Amount(button.Transform, "Total", new Vector2(0, 60), Palette.Ink);
             door.txtBet = Amount(button.Transform, "Own", new Vector2(50, -58), Palette.Gold);
-            // Chips land in the band between the name and stake at the foot and the total at the head.
-            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, new Vector2(196, 90), new Vector2(0, 1));
+            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, look.ChipArea.Size, look.ChipArea.Centre);
             var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(255, 214, 102, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 5, Palette.Gold, Color.White));
             overlay.Type = ImageType.Sliced;
             overlay.RaycastTarget = false;
@@ -200,7 +210,8 @@ public static class DiceRoomSceneBuilder
             ((Image)button.TargetGraphic!).Sprite = art.Chip(value);
             var label = button.SceneObject.GetComponentInChildren<Text>()!;
             label.Value = value >= 1000 ? value / 1000 + "K" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.FontSize = 18;
+            // The value fits inside the chip's white ring: four characters ("100K") take a smaller size.
+            label.FontSize = label.Value.Length >= 4 ? 14 : 18;
             label.FontStyle = FontStyle.Bold;
             var ring = UIFactory.CreateImage("Selected", button.Transform, Color.White, new Vector2(86, 86), Vector2.Zero, DialogArt.RoundedRect(43, 4, Palette.Gold, Color.FromBytes(0, 0, 0, 0)));
             ring.RaycastTarget = false;
@@ -241,7 +252,8 @@ public static class DiceRoomSceneBuilder
         room.effectTextIsAboutToStart = Banner(root, "EffectAboutToStart", T("Ván mới sắp bắt đầu"), 1.2f);
         room.effectTextStartBet = Banner(root, "EffectStartBet", T("Bắt đầu đặt cược"), 1.0f);
         room.effectTextOpenBowl = Banner(root, "EffectOpenBowl", T("Mở bát"), 0.8f);
-        var shake = UIFactory.CreateImage("EffectShake", root, Color.White, new Vector2(170, 170), new Vector2(-330, 130), room.bowlIdle!.GetComponent<Image>()!.Sprite);
+        // Shaken where the bowl rests: the root's origin is the table's, 40 higher.
+        var shake = UIFactory.CreateImage("EffectShake", root, Color.White, new Vector2(BowlSize), PlateAt + new Vector2(0, -40), room.bowlIdle!.GetComponent<Image>()!.Sprite);
         shake.RaycastTarget = false;
         room.effectShake = Effect(shake.SceneObject, 1.0f);
     }

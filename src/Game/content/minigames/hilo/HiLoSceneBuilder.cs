@@ -43,10 +43,12 @@ public static class HiLoSceneBuilder
                 LobbyArt.Label("Odds", door, Doors[i].Odds, 16, Palette.Gold, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
             },
             LiveFaces = () => HiLoController.Instance?.sprDices ?? [],
+            // On the dice row, above the odds under it: a chip never lies on "1:1".
+            ChipArea = (new Vector2(0, 18), new Vector2(196, 56)),
         });
-        // The dealer's own figure beside the plate: a short nod between periods.
+        // The dealer's own figure beside the plate, on the felt: a short nod between periods.
         var plate = room.dealerIdle!.Transform;
-        var dealer = UIFactory.CreateImage("Dealer", plate.Parent!, Color.White, new Vector2(120, 40), new Vector2(plate.LocalPosition.X, plate.LocalPosition.Y + 126),
+        var dealer = UIFactory.CreateImage("Dealer", plate.Parent!, Color.White, new Vector2(120, 40), new Vector2(plate.LocalPosition.X + 165, plate.LocalPosition.Y + 50),
             DialogArt.RoundedRect(18, 3, Palette.GoldEdge, Palette.Strip));
         LobbyArt.Label("Text", dealer.Transform, LanguageManager.GetText("Nhà cái"), 18, Palette.Gold, new Vector2(116, 36), bold: true);
         dealer.RaycastTarget = false;

@@ -51,12 +51,13 @@ public static class MiniPokerPanelBuilder
             return card.SceneObject;
         });
 
+        // The stakes stand clear of the panel's rounded rim and of the switches, the chosen one's ring included.
         for (var i = 0; i < Stakes.Length; i++)
         {
             var value = Stakes[i];
             var button = LobbyArt.Button("Bet" + value, root, value >= 1000 ? value / 1000 + "K" : value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector2(84, 44), new Vector2(-280 + i * 94, -104), Palette.Tile, () => { }, 20);
-            var ring = UIFactory.CreateImage("Selected", button.Transform, Color.White, new Vector2(92, 52), Vector2.Zero, DialogArt.RoundedRect(18, 4, Palette.Gold, Color.FromBytes(0, 0, 0, 0)));
+                new Vector2(80, 44), new Vector2(-270 + i * 86, -104), Palette.Tile, () => { }, 20);
+            var ring = UIFactory.CreateImage("Selected", button.Transform, Color.White, new Vector2(88, 52), Vector2.Zero, DialogArt.RoundedRect(18, 4, Palette.Gold, Color.FromBytes(0, 0, 0, 0)));
             ring.RaycastTarget = false;
             mp.btnBets.Add(button.SceneObject.AddComponent<BtnBet>(b => (b.value, b.button, b.selected) = (value, button, ring.SceneObject)));
         }

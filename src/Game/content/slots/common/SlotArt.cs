@@ -7,7 +7,7 @@ namespace Game.Content;
 /// <summary>
 /// The slot symbols drawn in code, one set for every machine: cherry, lemon, grapes, bell, BAR, seven, diamond
 /// and crown (ids 1 to 8), each on a cream tile; the blurred set smears each symbol down the reel for the filler
-/// cells; the combo pictures of the 3x3 slots read x0, x3, x5 and x10.
+/// cells; the combo pictures of the 3x3 slots read x3, x5 and x10, and a dash where no multiplier comes.
 /// </summary>
 public sealed class SlotArt
 {
@@ -126,7 +126,13 @@ public sealed class SlotArt
 
     private static void Combo(PicturePainter p, int value, float alpha, float dy)
     {
-        var ink = A(value == 0 ? Palette.Stone : value == 10 ? Red : Palette.GoldDeep, alpha);
+        if (value == 0)
+        {
+            // No multiplier: a quiet dash, since "x0" reads as a win multiplied by nothing.
+            p.Line(new Vector2(Size / 2f - 14, 48 + dy), new Vector2(Size / 2f + 14, 48 + dy), 5, A(Palette.Stone, alpha));
+            return;
+        }
+        var ink = A(value == 10 ? Red : Palette.GoldDeep, alpha);
         var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var width = 22 + text.Length * 28;
         var x = (Size - width) / 2f;

@@ -57,11 +57,14 @@ public sealed record SlotLayout
     public Vector2 Spin { get; init; } = new(500, -260);
     public Vector2 SpinSize { get; init; } = new(200, 110);
     /// <summary>The free-spin count, clear of the line's win amount: both show while owed spins play.</summary>
-    public Vector2 FreeSpin { get; init; } = new(0, -207);
-    public float FreeSpinWidth { get; init; } = 360;
+    public Vector2 FreeSpin { get; init; } = new(-470, -185);
+    public float FreeSpinWidth { get; init; } = 300;
 
-    /// <summary>Where the one-line win amount shows: across the foot of the reel frame.</summary>
-    public Vector2 LineWinCash => Reels + new Vector2(0, -188);
+    /// <summary>Where a line's win amount shows: off the reels and their frame, so every symbol of a line stays in sight.</summary>
+    public Vector2 LineWinCash { get; init; } = new(0, -185);
+
+    /// <summary>The size of the win amount's plate, low enough for the band between the reels and the controls.</summary>
+    public static readonly Vector2 LineWinCashSize = new(320, 56);
 
     /// <summary>The bet panel stands beside the reels at this centre, undimmed, instead of as a popup over them.</summary>
     public Vector2? BetColumn { get; init; }
@@ -74,9 +77,9 @@ public sealed record SlotLayout
         Dress = SlotDress.Temple, Reels = new(0, 30), HeaderBar = false,
         Back = new(-555, 326), History = new(-420, 326), Honors = new(-295, 326), Title = new(0, 326), Cash = new(505, 326),
         Jackpot = new(0, 252), JackpotSize = new(340, 50),
-        Line = new(-540, -262), Bet = new(-380, -262), TotalBet = new(-205, -262), Spin = new(0, -262), SpinSize = new(200, 90),
-        WinNow = new(225, -262), WinNowWidth = 220, Auto = new(390, -248), Boost = new(390, -292),
-        FreeSpin = new(-430, -184), FreeSpinWidth = 300,
+        Line = new(-540, -280), Bet = new(-380, -280), TotalBet = new(-205, -280), Spin = new(0, -280), SpinSize = new(200, 90),
+        WinNow = new(225, -280), WinNowWidth = 220, Auto = new(390, -266), Boost = new(390, -310),
+        FreeSpin = new(-430, -191), FreeSpinWidth = 300, LineWinCash = new(0, -191),
     };
 
     // The altar: the reels to the left under a wide gold jackpot, the money and the spin in a column on the right.
@@ -87,7 +90,7 @@ public sealed record SlotLayout
         Jackpot = new(-150, 232), JackpotSize = new(440, 64),
         Line = new(350, 210), Bet = new(540, 210), TotalBet = new(350, 110), TotalBetWidth = 170, WinNow = new(540, 110), WinNowWidth = 170,
         Spin = new(445, -40), SpinSize = new(300, 130), Auto = new(340, -165), Boost = new(340, -215),
-        FreeSpin = new(-150, -270), FreeSpinWidth = 380,
+        FreeSpin = new(445, -290), FreeSpinWidth = 300, LineWinCash = new(-150, -285),
     };
 
     // The mine: the lines, the bet and its panel on a rock face at the left, the reels under a beam at the right,
@@ -100,7 +103,7 @@ public sealed record SlotLayout
         History = new(-540, -240), Honors = new(-395, -240),
         TotalBet = new(-130, -260), TotalBetWidth = 200, WinNow = new(100, -260), WinNowWidth = 220,
         Auto = new(245, -238), Boost = new(245, -284),
-        Spin = new(525, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300,
+        Spin = new(525, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300, LineWinCash = new(150, -180),
     };
 
     // The saloon: the title on a hanging sign, the jackpot on a poster by the reels, every control on the wooden
@@ -112,7 +115,7 @@ public sealed record SlotLayout
         Cash = new(505, 322), Jackpot = new(470, 40), JackpotSize = new(230, 150),
         Auto = new(-600, -250), Boost = new(-600, -296), Line = new(-320, -275), Bet = new(-160, -275), TotalBet = new(20, -275),
         WinNow = new(220, -275), WinNowWidth = 200, Spin = new(500, -275), SpinSize = new(230, 110),
-        FreeSpin = new(470, -100), FreeSpinWidth = 300,
+        FreeSpin = new(470, 190), FreeSpinWidth = 300, LineWinCash = new(470, -110),
     };
 
     public static SlotLayout Of(string family) => family switch

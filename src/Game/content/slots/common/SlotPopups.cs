@@ -16,17 +16,19 @@ namespace Game.Content;
 public static class SlotPopups
 {
     /// <summary>A banner over the reels: its title and, where it counts an amount, the amount below it.</summary>
-    public static EffectWin Banner(Transform root, string name, string title, Color colour, bool withAmount = true, Vector2 position = default, float width = 620)
+    public static EffectWin Banner(Transform root, string name, string title, Color colour, bool withAmount = true, Vector2 position = default, float width = 620, float? plateHeight = null)
     {
         // A bare amount (a line's cash) is a small bubble; a titled banner is tall enough for both.
-        var height = !withAmount ? 120 : title.Length > 0 ? 190 : 84;
-        var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(width, height), position, 30);
+        var height = !withAmount ? 120 : title.Length > 0 ? 190 : plateHeight ?? 84;
+        var radius = (int)Math.Min(30, height / 2);
+        var banner = LobbyArt.Panel(name, root, Palette.Strip, new Vector2(width, height), position, radius);
         banner.RaycastTarget = false;
-        var rim = DialogArt.Sliced("Rim", banner.Transform, DialogArt.RoundedRect(30, 5, colour, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(width, height));
+        var rim = DialogArt.Sliced("Rim", banner.Transform, DialogArt.RoundedRect(radius, 5, colour, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(width, height));
         rim.RaycastTarget = false;
         var effect = banner.SceneObject.AddComponent<EffectWin>();
         if (title.Length > 0) LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0), bold: true);
-        if (withAmount) effect.txtCash = LobbyArt.Label("TxtCash", banner.Transform, "0", 46, Palette.Ink, new Vector2(width - 40, 60), new Vector2(0, title.Length > 0 ? -45 : 0), bold: true);
+        var amountSize = (int)Math.Min(46, height - 18);
+        if (withAmount) effect.txtCash = LobbyArt.Label("TxtCash", banner.Transform, "0", amountSize, Palette.Ink, new Vector2(width - 40, Math.Min(60, height - 4)), new Vector2(0, title.Length > 0 ? -45 : 0), bold: true);
         banner.SceneObject.SetActive(false);
         return effect;
     }
@@ -94,11 +96,13 @@ public static class SlotPopups
         (popup.columns, popup.subColumns, popup.symbol, popup.combo) = (columns, subColumns, symbol, combo);
         popup.txtSession = LobbyArt.Label("TxtSession", panel, "", 22, Palette.Gold, new Vector2(400, 32), new Vector2(0, 150), bold: true);
         var width = columns * 84 + (subColumns > 0 ? 30 + subColumns * 84 : 0);
-        popup.tfSlots = Grid(panel, "TfSlots", columns, new Vector2(-width / 2f + columns * 42, 30));
-        if (subColumns > 0) popup.tfSubSlots = Grid(panel, "TfSubSlots", subColumns, new Vector2(width / 2f - subColumns * 42, 30));
-        popup.txtTotalBet = LobbyArt.Label("TxtTotalBet", panel, "", 20, Palette.Ink, new Vector2(560, 30), new Vector2(0, -110));
-        popup.txtWin = LobbyArt.Label("TxtWin", panel, "", 20, Palette.Gold, new Vector2(560, 30), new Vector2(0, -142), bold: true);
-        if (subColumns == 0) popup.txtLineWins = LobbyArt.Label("TxtLineWins", panel, "", 18, Palette.Muted, new Vector2(580, 30), new Vector2(0, -174));
+        // The round's number, the grid and the figures under it each keep a band of their own.
+        const float gridY = -4;
+        popup.tfSlots = Grid(panel, "TfSlots", columns, new Vector2(-width / 2f + columns * 42, gridY));
+        if (subColumns > 0) popup.tfSubSlots = Grid(panel, "TfSubSlots", subColumns, new Vector2(width / 2f - subColumns * 42, gridY));
+        popup.txtTotalBet = LobbyArt.Label("TxtTotalBet", panel, "", 20, Palette.Ink, new Vector2(560, 30), new Vector2(0, -148));
+        popup.txtWin = LobbyArt.Label("TxtWin", panel, "", 20, Palette.Gold, new Vector2(560, 30), new Vector2(0, -178), bold: true);
+        if (subColumns == 0) popup.txtLineWins = LobbyArt.Label("TxtLineWins", panel, "", 18, Palette.Muted, new Vector2(580, 30), new Vector2(0, -208));
         else (popup.sessionFormat, popup.betFormat, popup.betKey) = ("Phiên: {0}", "Cược: {0}", "Blind");
         HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);

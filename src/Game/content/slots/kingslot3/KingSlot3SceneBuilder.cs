@@ -32,7 +32,8 @@ public static class KingSlot3SceneBuilder
         machine.btnSpin = LobbyArt.Button("BtnSpin", bar, T("QUAY"), new Vector2(200, 110), new Vector2(500, -10), Palette.Hot, machine.ActSpin, 40);
         ((Image)machine.btnSpin.TargetGraphic!).Sprite = DialogArt.RoundedRect(40, 5, Palette.GoldEdge, Color.White);
 
-        Mini3x3Art.Banners(root, machine, new Vector2(0, 48), new Vector2(0, -140));
+        // The lines' amount shows in the band between the reels and the controls, as on the line slots.
+        Mini3x3Art.Banners(root, machine, new Vector2(0, 48), new Vector2(0, -185), cashHeight: SlotLayout.LineWinCashSize.Y);
 
         var header = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
         header.SetSiblingIndex(1);

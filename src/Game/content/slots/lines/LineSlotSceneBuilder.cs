@@ -201,7 +201,10 @@ public static class LineSlotSceneBuilder
         machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);
-        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: layout.LineWinCash, width: 360);
+        var lineCash = SlotLayout.LineWinCashSize;
+        machine.effectLineWinCash = SlotPopups.Banner(root, "EffectLineWinCash", "", Palette.Gold, position: layout.LineWinCash, width: lineCash.X, plateHeight: lineCash.Y);
+        // The line's amount counts with the "Thắng" box from the same frame, so the two read alike while both count.
+        machine.effectLineWinCash.numberAt = 0;
     }
 
     private static PopupSelectLine LinesPopup(Transform root)
@@ -250,9 +253,14 @@ public static class LineSlotSceneBuilder
         var (frame, panel) = LobbyArt.DialogFrame("PopupBonus", root, T("Trò chơi thưởng"), size);
         var popup = frame.AddComponent<PopupBonus>();
         popup.chestLabel = chestLabel;
-        popup.txtCount = LobbyArt.Label("TxtCount", panel, "", 22, Palette.Ink, new Vector2(260, 34), new Vector2(-250, 160), bold: true);
-        popup.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", panel, "15", 34, Palette.Hot, new Vector2(100, 40), new Vector2(0, 160), bold: true);
-        popup.txtCash = LobbyArt.Label("TxtCash", panel, "0", 30, Palette.Gold, new Vector2(260, 40), new Vector2(250, 160), bold: true);
+        // Each figure stands under a caption that says what it is; a line under the chests says what to do.
+        LobbyArt.Label("CaptionCount", panel, T("Lượt mở"), 16, Palette.Muted, new Vector2(260, 24), new Vector2(-250, 172));
+        popup.txtCount = LobbyArt.Label("TxtCount", panel, "", 22, Palette.Ink, new Vector2(260, 34), new Vector2(-250, 140), bold: true);
+        LobbyArt.Label("CaptionTimeLeft", panel, T("Thời gian còn lại (giây)"), 16, Palette.Muted, new Vector2(240, 24), new Vector2(0, 172));
+        popup.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", panel, "15", 34, Palette.Hot, new Vector2(100, 40), new Vector2(0, 140), bold: true);
+        LobbyArt.Label("CaptionCash", panel, T("Tổng thưởng"), 16, Palette.Muted, new Vector2(260, 24), new Vector2(250, 172));
+        popup.txtCash = LobbyArt.Label("TxtCash", panel, "0", 30, Palette.Gold, new Vector2(260, 40), new Vector2(250, 140), bold: true);
+        LobbyArt.Label("Hint", panel, T("Chọn rương để mở phần thưởng trước khi hết giờ"), 20, Palette.Ink, new Vector2(700, 30), new Vector2(0, -205));
         var items = UIFactory.CreateRect("TfItems", panel, new Vector2(760, 300), new Vector2(0, -40));
         for (var i = 0; i < 10; i++)
         {

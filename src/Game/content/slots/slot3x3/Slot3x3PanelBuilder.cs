@@ -41,11 +41,13 @@ public static class Slot3x3PanelBuilder
         LobbyArt.Label("Label", jackpot.Transform, T("HŨ"), 20, Palette.Hot, new Vector2(50, 34), new Vector2(-112, 0), bold: true);
         machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 34), new Vector2(25, 0), bold: true);
 
-        LobbyArt.Label("BetTitle", root, T("Mức cược"), 16, Palette.Muted, new Vector2(250, 24), new Vector2(-165, -126));
+        // The stakes keep clear of the panel's rounded rim, the chosen one's gold edge included.
+        const float betsX = -232, betStep = 85;
+        LobbyArt.Label("BetTitle", root, T("Mức cược"), 16, Palette.Muted, new Vector2(250, 24), new Vector2(betsX + betStep, -126));
         (machine.sprBetActive, machine.sprBetNormal) = (DialogArt.RoundedRect(16, 4, Palette.Gold, Palette.GoldDeep), DialogArt.RoundedRect(16, 2, Palette.Raised, Palette.Tile));
         for (var i = 0; i < machine.bets.Count; i++)
         {
-            var bet = LobbyArt.Button("Bet" + machine.bets[i], root, Short(machine.bets[i]), new Vector2(78, 46), new Vector2(-250 + i * 85, -162), Color.White, () => { }, 20);
+            var bet = LobbyArt.Button("Bet" + machine.bets[i], root, Short(machine.bets[i]), new Vector2(78, 46), new Vector2(betsX + i * betStep, -162), Color.White, () => { }, 20);
             // The chosen level shows by its picture; a greyed look would say it cannot be had.
             bet.Transition = Transition.None;
             machine.btnBets.Add(bet);

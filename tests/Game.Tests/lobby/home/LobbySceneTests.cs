@@ -109,6 +109,104 @@ public sealed class LobbySceneTests : IDisposable
         Assert.Same(view.sprTabEvent, bar.Sprite);
     }
 
+    private static (float Left, float Top, float Right, float Bottom) ScreenBox(SceneObject target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)target.Transform).GetWorldCorners(corners);
+        var xs = new float[4];
+        var ys = new float[4];
+        for (var i = 0; i < 4; i++) (xs[i], ys[i]) = (canvas.WorldToScreen(corners[i]).X, canvas.WorldToScreen(corners[i]).Y);
+        return (xs.Min(), ys.Min(), xs.Max(), ys.Max());
+    }
+
+    [Fact]
+    public void TheJackpotListNamesEachGameAsItsTileAndTheFriendsStripCoversNoneOfIt()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        Click(view.tabEventAndJackpot!.Transform.Find("BtnTabJackpot")!.SceneObject);
+        // Each stake is chosen by a click on it; no strip or cell lies over one.
+        var panel = view.panelJackpot;
+        foreach (var level in new[] { 2, 1, 0, 2 })
+        {
+            Click(panel.tabs[level].button!.SceneObject);
+            Assert.Equal(level, panel.selectedIdx);
+        }
+        var strip = ScreenBox(host.World.FindObject("PanelFriendsOnline")!);
+        var column = ScreenBox(host.World.FindObject("SideColumn")!);
+        Assert.True(strip.Left >= column.Right || strip.Right <= column.Left, $"strip {strip} over the column {column}");
+
+        // A row reads the name its game's tile shows.
+        var tiles = view.itemSlotGames.Select(t => (t.id, Title: t.SceneObject.GetComponentsInChildren<Text>(true).First().Value)).ToList();
+        foreach (var code in new[] { "SLF", "SPR", "STT", "SDV", "SCB", "SLOT3", "MPK" })
+        {
+            var name = panel.RowOf(code)!.root!.Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.Value;
+            Assert.Contains((code, name), tiles);
+        }
+    }
+
+    private void ClickAt(float x, float y)
+    {
+        host.World.Input.SetMousePosition(new Vector2(x, y));
+        host.Step();
+        host.World.Input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheWorldChatButtonOpensAndClosesTheSolidPanelThatMakesWayForThePopup()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        var view = lobby.lobbyNewView!;
+        var panel = host.World.Find<PanelChat>()!;
+        var popup = host.World.Find<PopupChat>()!;
+        var button = host.World.FindObject("BtnWorldChat")!;
+        Click(view.tabs!.Transform.Find("Slots")!.SceneObject);
+
+        // The button opens the panel and, pressed again, closes it.
+        foreach (var open in new[] { true, false, true })
+        {
+            Click(button);
+            Assert.Equal(open, panel.SceneObject.ActiveSelf);
+            Assert.False(popup.isShow);
+        }
+        // Solid, and on top of the tiles it lies over: a click where it covers the Slot 3x3 tile stays on the panel.
+        Assert.Equal(1f, panel.SceneObject.GetComponent<Image>()!.Color.A);
+        var (left, top, right, bottom) = ScreenBox(panel.SceneObject);
+        var tileObject = view.tabContentSlots!.Transform.Find("BtnSlot3x3")!.SceneObject;
+        var tile = ScreenBox(tileObject);
+        Assert.True(tile.Left < right, "the Slot 3x3 tile lies under the panel's right side");
+        var pressed = 0;
+        tileObject.GetComponent<Button>()!.OnClick.AddListener(() => pressed++);
+        var (x, y) = ((tile.Left + right) / 2, (MathF.Max(tile.Top, top) + MathF.Min(tile.Bottom, bottom)) / 2);
+        ClickAt(x, y);
+        Assert.Equal(0, pressed);
+        Click(button);
+        ClickAt(x, y);
+        Assert.Equal(1, pressed);
+        Click(button);
+
+        // Writing opens the popup's world tab in the panel's place; once the popup closes the lobby is clear.
+        Click(host.World.FindObject("BtnWrite")!);
+        host.StepFrames(30);
+        Assert.True(popup.isShow);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        host.World.Input.TapKey(Zarn.Engine.Key.Escape);
+        host.StepFrames(30);
+        Assert.False(popup.isShow);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        // Escape takes the panel away too.
+        Click(button);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        host.World.Input.TapKey(Zarn.Engine.Key.Escape);
+        host.Step();
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void EveryGameTileShowsItsGamesPictureAndMiniPokerShowsTheListsJackpot()
     {

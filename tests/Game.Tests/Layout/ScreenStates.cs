@@ -45,6 +45,7 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-purchase"] = s => s.Press("BtnAddCoin"),
         ["popup-cashout"] = s => s.Press("BtnCOut"),
         ["popup-settings"] = s => s.Press("BtnSetting"),
+        ["lobby-jackpots"] = s => s.Press("BtnTabJackpot"),
         ["lobby-worldchat"] = s => s.Press("BtnWorldChat"),
         ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWrite"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),

@@ -52,6 +52,7 @@ public static class AppObjectBuilder
         var shared = SharedDialogs.Build(dialogs);
 
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
+        var adScreen = BuildAdScreen(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
         BuildFrameTime(canvas.Transform);
@@ -66,6 +67,7 @@ public static class AppObjectBuilder
         return root.AddComponent<App>(app =>
         {
             app.loading = loading;
+            app.adScreen = adScreen;
             app.loadingTxt = loadingTxt;
             app.loadingScene = loadingScene;
             app.imgLoadingSceneBar = bar;
@@ -128,6 +130,23 @@ public static class AppObjectBuilder
         captcha.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(false);
         return (desc, hint, captcha);
+    }
+
+    /// <summary>The rewarded video's screen: what plays, and the seconds to the reward.</summary>
+    public static RewardedAdScreen BuildAdScreen(Transform parent)
+    {
+        var cover = UIFactory.CreateStretched("RewardedAd", parent);
+        cover.SceneObject.AddComponent<Image>(i => i.Color = Backdrop);
+        var box = DialogArt.Sliced("Video", cover, DialogArt.RoundedRect(18, 3, Accent, Palette.Deep), Color.White, new Vector2(720, 405));
+        box.RaycastTarget = false;
+        var t = box.Transform;
+        UIFactory.CreateText("Title", t, T("Quảng cáo"), 40, Accent, new Vector2(600, 60), new Vector2(0, 60)).FontStyle = FontStyle.Bold;
+        var left = UIFactory.CreateText("TxtLeft", t, "", 26, TextColor, new Vector2(600, 40), new Vector2(0, -20));
+        var screen = cover.SceneObject.AddComponent<RewardedAdScreen>(s => s.txtLeft = left);
+        var skip = UIFactory.CreateButton("BtnSkip", cover, T("Bỏ qua"), new Vector2(140, 48), new Vector2(560, 310), Palette.Raised);
+        skip.OnClick.AddListener(screen.Skip);
+        cover.SceneObject.SetActive(false);
+        return screen;
     }
 
     private static (SceneObject, Text) BuildLoading(Transform parent)

@@ -212,6 +212,18 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void ALookBoughtAndWornAtOnceStandsOnTheTurntableWithoutATap()
+    {
+        Configs.Login.CharacterId = "c1";
+        var looks = new List<string>();
+        shop.SetLook = look => looks.Add(look["character"].Value);
+        var cells = OpenShop(PopupShop.Tab.NhanVat);
+        Buy(cells.Single(c => c.txtName!.Value == "Chiến binh đỏ"), option: 0);
+        Pump(() => Configs.Login.CharacterId == "c2", "worn");
+        Assert.Equal("c2", looks[^1]);
+    }
+
+    [Fact]
     public void RentingIsCheaperAndAShortPurchaseIsRefusedWithTheServersText()
     {
         var cells = OpenShop(PopupShop.Tab.PhuKien);

@@ -85,6 +85,30 @@ public sealed class FriendsRoadTests : IDisposable
     }
 
     [Fact]
+    public void ANewPlayerRemovesAFriendFromTheListAndTheNextListLeavesThemOut()
+    {
+        var shell = SocialShell.On(rig.Client.Host.World);
+        var canvas = UIFactory.CreateCanvas().Transform;
+        var chats = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
+        var (popup, _, _) = SocialFriendsBuilder.Build(canvas, canvas, chats.Popup);
+        popup.Show(true);
+        Pump(() => popup.friends.Count == 2, "the friends");
+        var (minh, nickname) = FriendRoad.NeverOn[1];
+        var index = popup.friends.Childs.ToList().FindIndex(f => FriendList.IdOf(f) == minh);
+        var row = popup.listView!.GetItem(index)!.SceneObject.GetComponent<ItemFriend>()!;
+        Assert.True(row.btnDelete!.SceneObject.ActiveSelf);
+
+        row.btnDelete.OnClick.Invoke();
+        Pump(() => popup.friends.Count == 1, "the removal");
+        Assert.Equal([$"Xóa {nickname} khỏi danh sách bạn bè?"], shell.Confirms);
+        Assert.DoesNotContain(popup.friends.Childs, f => FriendList.IdOf(f) == minh);
+        Assert.False(rig.Roads.Friends.AreFriends(ReadyAccount.UserId, minh));
+        popup.LoadData();
+        Pump(() => popup.friends.Count == 1, "the list again");
+        Assert.NotEqual(minh, FriendList.IdOf(popup.friends[0]));
+    }
+
+    [Fact]
     public void AFriendsChatOpensInFrontOfTheList()
     {
         var canvas = UIFactory.CreateCanvas().Transform;

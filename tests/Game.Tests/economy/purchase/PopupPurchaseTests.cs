@@ -14,6 +14,41 @@ public sealed class PopupPurchaseTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    private static (float Left, float Top, float Right, float Bottom) Box(Zarn.Engine.SceneObject o)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var rect in o.GetComponentsInChildren<Zarn.Engine.UI.RectTransform>())
+        {
+            rect.GetWorldCorners(corners);
+            foreach (var c in corners) (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
+        }
+        return (left, top, right, bottom);
+    }
+
+    [Theory]
+    [InlineData(PopupPurchase.Tab.Card)]
+    [InlineData(PopupPurchase.Tab.GiftCode)]
+    [InlineData(PopupPurchase.Tab.Coin)]
+    [InlineData(PopupPurchase.Tab.Transfer)]
+    public void EachFormsControlsKeepRoomBetweenThem(PopupPurchase.Tab tab)
+    {
+        rig.Open(tab);
+        rig.Road.Client.Host.StepFrames(3);
+        var content = rig.Popup.tabs.tabs.Single(t => t.content!.ActiveInHierarchy).content!;
+        // Each control with what belongs to it (a choice's label, a telco row) against every other.
+        var controls = content.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o.ActiveSelf && o.GetComponentInChildren<Zarn.Engine.UI.Selectable>() != null).Select(o => (o.Name, Box: Box(o))).ToList();
+        Assert.True(controls.Count >= 3);
+        for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i], controls[j]);
+                var apart = MathF.Max(MathF.Max(b.Box.Left - a.Box.Right, a.Box.Left - b.Box.Right), MathF.Max(b.Box.Top - a.Box.Bottom, a.Box.Top - b.Box.Bottom));
+                Assert.True(apart >= 10, $"{tab}: {a.Name} and {b.Name} are {apart} apart");
+            }
+    }
+
     [Fact]
     public void NoTabShowsUntilTheConfigurationArrivesThenTheAskedTabOpens()
     {

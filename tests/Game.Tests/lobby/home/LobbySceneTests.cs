@@ -297,6 +297,18 @@ public sealed class LobbySceneTests : IDisposable
         host.StepFrames(6);
         Assert.True(lobby.popupSetting!.isShow);
         Assert.True(lobby.popupSetting.toggleMusic!.IsOn);
+
+        // The phone row keeps the rows' spacing and lines up with them; "Đóng" sits inside the frame with room.
+        var popup = lobby.popupSetting.SceneObject.Transform;
+        SceneObject Find(string name) => popup.FindDeep(name)!.SceneObject;
+        var rows = new[] { "Label0", "Label1", "Label2", "Label3", "Label4", "LabelPhone" }.Select(n => ScreenBox(Find(n))).ToList();
+        var gaps = rows.Zip(rows.Skip(1), (a, b) => MathF.Round(b.Top - a.Top)).Distinct().ToList();
+        Assert.Single(gaps);
+        Assert.Equal(ScreenBox(Find("Toggle4")).Right, ScreenBox(Find("BtnPhone")).Right, 0.5f);
+        var frame = ScreenBox(Find("BtnClose").Transform.Parent!.SceneObject);
+        var close = ScreenBox(Find("BtnClose"));
+        Assert.True(frame.Bottom - close.Bottom >= 16, $"Đóng ends {frame.Bottom - close.Bottom} above the frame's edge");
+        Assert.True(close.Top - ScreenBox(Find("BtnPhone")).Bottom >= 16, "Đóng crowds the phone row");
     }
 
     [Fact]

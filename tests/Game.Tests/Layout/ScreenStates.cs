@@ -43,6 +43,7 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-bag"] = s => s.Press("BtnBag"),
         ["popup-purchase-history"] = s => s.Press("BtnPurchaseHistory"),
         ["popup-purchase"] = s => s.Press("BtnAddCoin"),
+        ["popup-topup"] = s => s.Press("BtnAddCoin", "Tab_" + global::Game.Lobby.PopupPurchase.IdCard),
         ["popup-giftcode"] = s => s.Press("BtnAddCoin", "Tab_" + global::Game.Lobby.PopupPurchase.IdGiftCode),
         ["popup-cashout"] = s => s.Press("BtnCOut"),
         ["popup-settings"] = s => s.Press("BtnSetting"),

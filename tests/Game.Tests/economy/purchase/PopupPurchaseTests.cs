@@ -18,11 +18,17 @@ public sealed class PopupPurchaseTests : IDisposable
     {
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var rect in o.GetComponentsInChildren<Zarn.Engine.UI.RectTransform>())
+        var open = new Stack<Zarn.Engine.Transform>([o.Transform]);
+        while (open.Count > 0)
         {
+            var t = open.Pop();
+            if (!t.SceneObject.ActiveSelf) continue;
+            foreach (var child in t.Children) open.Push(child);
+            if (t is not Zarn.Engine.UI.RectTransform rect) continue;
             rect.GetWorldCorners(corners);
             foreach (var c in corners) (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
         }
+        Assert.True(left <= right, o.Name + " has no area");
         return (left, top, right, bottom);
     }
 
@@ -36,6 +42,10 @@ public sealed class PopupPurchaseTests : IDisposable
         rig.Open(tab);
         rig.Road.Client.Host.StepFrames(3);
         var content = rig.Popup.tabs.tabs.Single(t => t.content!.ActiveInHierarchy).content!;
+        // World units per layout pixel, from the form's own width.
+        var form = (Zarn.Engine.UI.RectTransform)content.Transform;
+        var (formLeft, _, formRight, _) = Box(content);
+        var unit = (formRight - formLeft) / form.SizeDelta.X;
         // Each control with what belongs to it (a choice's label, a telco row) against every other.
         var controls = content.Transform.Children.Select(c => c.SceneObject)
             .Where(o => o.ActiveSelf && o.GetComponentInChildren<Zarn.Engine.UI.Selectable>() != null).Select(o => (o.Name, Box: Box(o))).ToList();
@@ -44,7 +54,7 @@ public sealed class PopupPurchaseTests : IDisposable
             for (var j = i + 1; j < controls.Count; j++)
             {
                 var (a, b) = (controls[i], controls[j]);
-                var apart = MathF.Max(MathF.Max(b.Box.Left - a.Box.Right, a.Box.Left - b.Box.Right), MathF.Max(b.Box.Top - a.Box.Bottom, a.Box.Top - b.Box.Bottom));
+                var apart = 1 / unit * MathF.Max(MathF.Max(b.Box.Left - a.Box.Right, a.Box.Left - b.Box.Right), MathF.Max(b.Box.Top - a.Box.Bottom, a.Box.Top - b.Box.Bottom));
                 Assert.True(apart >= 10, $"{tab}: {a.Name} and {b.Name} are {apart} apart");
             }
     }

@@ -75,7 +75,7 @@ public static class PopupPurchaseBuilder
     /// <summary>One toggle per telco, each named by its id in the configuration, which is how they are matched.</summary>
     private static Transform TelcoGroup(Transform content)
     {
-        var group = UIFactory.CreateRect("TelcoGroup", content, new Vector2(660, 70), new Vector2(0, 163));
+        var group = UIFactory.CreateRect("TelcoGroup", content, new Vector2(660, 70), new Vector2(0, 165));
         for (var i = 0; i < Telcos.Length; i++)
         {
             var (id, title) = Telcos[i];

@@ -41,11 +41,8 @@ public sealed class CheckInTests : IDisposable
 
     private static (float Left, float Top, float Right, float Bottom) Box(RectTransform rect)
     {
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        rect.GetWorldCorners(corners);
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var c in corners) (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
-        return (left, top, right, bottom);
+        var box = RectTransformUtility.ScreenBounds(rect);
+        return (box.X, box.Y, box.XMax, box.YMax);
     }
 
     // December 2026 spans five weeks; November 2026 starts on a Sunday and spans six, with today in the last.

@@ -16,7 +16,6 @@ public sealed class PopupPurchaseTests : IDisposable
 
     private static (float Left, float Top, float Right, float Bottom) Box(Zarn.Engine.SceneObject o)
     {
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         var open = new Stack<Zarn.Engine.Transform>([o.Transform]);
         while (open.Count > 0)
@@ -25,8 +24,8 @@ public sealed class PopupPurchaseTests : IDisposable
             if (!t.SceneObject.ActiveSelf) continue;
             foreach (var child in t.Children) open.Push(child);
             if (t is not Zarn.Engine.UI.RectTransform rect) continue;
-            rect.GetWorldCorners(corners);
-            foreach (var c in corners) (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
+            var box = Zarn.Engine.UI.RectTransformUtility.ScreenBounds(rect);
+            (left, top, right, bottom) = (MathF.Min(left, box.X), MathF.Min(top, box.Y), MathF.Max(right, box.XMax), MathF.Max(bottom, box.YMax));
         }
         Assert.True(left <= right, o.Name + " has no area");
         return (left, top, right, bottom);
@@ -42,7 +41,7 @@ public sealed class PopupPurchaseTests : IDisposable
         rig.Open(tab);
         rig.Road.Client.Host.StepFrames(3);
         var content = rig.Popup.tabs.tabs.Single(t => t.content!.ActiveInHierarchy).content!;
-        // World units per layout pixel, from the form's own width.
+        // Screen pixels per layout pixel, from the form's own width.
         var form = (Zarn.Engine.UI.RectTransform)content.Transform;
         var (formLeft, _, formRight, _) = Box(content);
         var unit = (formRight - formLeft) / form.SizeDelta.X;

@@ -54,12 +54,7 @@ public sealed class LobbySceneTests : IDisposable
     {
         var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
         var screen = canvas.WorldToScreen(target.Transform.Position);
-        host.World.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
-        host.Step();
-        host.World.Input.SetMouseButton(0, true);
-        host.Step();
-        host.World.Input.SetMouseButton(0, false);
-        host.Step();
+        ClickAt(screen.X, screen.Y);
     }
 
     [Fact]
@@ -111,13 +106,8 @@ public sealed class LobbySceneTests : IDisposable
 
     private static (float Left, float Top, float Right, float Bottom) ScreenBox(SceneObject target)
     {
-        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        ((RectTransform)target.Transform).GetWorldCorners(corners);
-        var xs = new float[4];
-        var ys = new float[4];
-        for (var i = 0; i < 4; i++) (xs[i], ys[i]) = (canvas.WorldToScreen(corners[i]).X, canvas.WorldToScreen(corners[i]).Y);
-        return (xs.Min(), ys.Min(), xs.Max(), ys.Max());
+        var box = RectTransformUtility.ScreenBounds((RectTransform)target.Transform);
+        return (box.X, box.Y, box.XMax, box.YMax);
     }
 
     [Fact]

@@ -84,15 +84,22 @@ public sealed class FriendsRoadTests : IDisposable
         Assert.False(profile.btnChat.Interactable);
     }
 
-    [Fact]
-    public void ANewPlayerRemovesAFriendFromTheListAndTheNextListLeavesThemOut()
+    /// <summary>The friends popup with the chat it opens, shown with the stand-in's two friends.</summary>
+    private (PopupFriend Popup, PopupChat Chat) OpenList()
     {
-        var shell = SocialShell.On(rig.Client.Host.World);
         var canvas = UIFactory.CreateCanvas().Transform;
         var chats = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
         var (popup, _, _) = SocialFriendsBuilder.Build(canvas, canvas, chats.Popup);
         popup.Show(true);
         Pump(() => popup.friends.Count == 2, "the friends");
+        return (popup, chats.Popup);
+    }
+
+    [Fact]
+    public void ANewPlayerRemovesAFriendFromTheListAndTheNextListLeavesThemOut()
+    {
+        var shell = SocialShell.On(rig.Client.Host.World);
+        var (popup, _) = OpenList();
         var (minh, nickname) = FriendRoad.NeverOn[1];
         var index = popup.friends.Childs.ToList().FindIndex(f => FriendList.IdOf(f) == minh);
         var row = popup.listView!.GetItem(index)!.SceneObject.GetComponent<ItemFriend>()!;
@@ -111,16 +118,12 @@ public sealed class FriendsRoadTests : IDisposable
     [Fact]
     public void AFriendsChatOpensInFrontOfTheList()
     {
-        var canvas = UIFactory.CreateCanvas().Transform;
-        var chats = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
-        var (popup, _, _) = SocialFriendsBuilder.Build(canvas, canvas, chats.Popup);
-        popup.Show(true);
-        Pump(() => popup.friends.Count == 2, "the friends");
+        var (popup, chat) = OpenList();
         var (hoa, nickname) = FriendRoad.NeverOn[0];
         popup.OpenChat(nickname, hoa);
-        Assert.True(chats.Popup.isShow);
-        Assert.Equal(hoa, chats.Popup.tabFriend!.userIdSelected);
-        Assert.True(chats.Popup.Transform.GetSiblingIndex() > popup.Transform.GetSiblingIndex());
+        Assert.True(chat.isShow);
+        Assert.Equal(hoa, chat.tabFriend!.userIdSelected);
+        Assert.True(chat.Transform.GetSiblingIndex() > popup.Transform.GetSiblingIndex());
     }
 
     private sealed class NoRooms : global::Game.GamePlay.IRoomJoiner

@@ -28,6 +28,8 @@ public sealed partial class ScreenStates : IDisposable
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
+        // The rewarded video while it plays, from the lobby's button through its offer.
+        ["lobby-advert"] = s => s.Advert(),
         ["popup-event"] = s => s.Press("BtnEvent"),
         ["popup-wheel"] = s => s.Press("BtnLuckyWheel"),
         ["popup-mission"] = s => s.Press("BtnMission"),
@@ -313,6 +315,19 @@ public sealed partial class ScreenStates : IDisposable
         Settle(1);
         Pump(() => !rig.OverlayShown, "the reply to " + name);
         Settle(0.5);
+    }
+
+    /// <summary>
+    /// The placeholder network and its manager, which the rig leaves out, wired to the application's video screen
+    /// as the application wires them when it starts them itself.
+    /// </summary>
+    private void Advert()
+    {
+        if (EngineServices.Of(World) == null) EngineServices.Install(World);
+        var ads = new SceneObject("AdmobManager").AddComponent<global::Game.AdmobManager>();
+        var app = global::Game.App.Instance!;
+        ads.ShowVideo = shown => app.adScreen?.SceneObject.SetActive(shown);
+        Press("BtnAds", "BtnWatch");
     }
 
     private void CloseAnnouncements()

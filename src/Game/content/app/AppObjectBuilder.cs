@@ -140,11 +140,14 @@ public static class AppObjectBuilder
         var box = DialogArt.Sliced("Video", cover, DialogArt.RoundedRect(18, 3, Accent, Palette.Deep), Color.White, new Vector2(720, 405));
         box.RaycastTarget = false;
         var t = box.Transform;
-        UIFactory.CreateText("Title", t, T("Quảng cáo"), 40, Accent, new Vector2(600, 60), new Vector2(0, 60)).FontStyle = FontStyle.Bold;
-        var left = UIFactory.CreateText("TxtLeft", t, "", 26, TextColor, new Vector2(600, 40), new Vector2(0, -20));
+        // The reward waiting at the end, over what plays.
+        UIFactory.CreateImage("Gift", t, Color.White, new Vector2(140, 140), new Vector2(0, 70), EconomyPictures.Gift()).RaycastTarget = false;
+        UIFactory.CreateText("Title", t, T("Quảng cáo"), 40, Accent, new Vector2(600, 60), new Vector2(0, -45)).FontStyle = FontStyle.Bold;
+        var left = UIFactory.CreateText("TxtLeft", t, "", 26, TextColor, new Vector2(600, 40), new Vector2(0, -110));
         var screen = cover.SceneObject.AddComponent<RewardedAdScreen>(s => s.txtLeft = left);
         var skip = UIFactory.CreateButton("BtnSkip", cover, T("Bỏ qua"), new Vector2(140, 48), new Vector2(560, 310), Palette.Raised);
         skip.OnClick.AddListener(screen.Skip);
+        DialogArt.RoundButtons(cover);
         cover.SceneObject.SetActive(false);
         return screen;
     }

@@ -43,6 +43,8 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-checkin"] = s => s.Press("BtnDiemDanh"),
         ["popup-shop"] = s => s.Press("BtnShop"),
         ["popup-bag"] = s => s.Press("BtnBag"),
+        // A look tried on: the ice aura on the turntable.
+        ["popup-shop-aura"] = s => s.TryOn("e1"),
         ["popup-purchase-history"] = s => s.Press("BtnPurchaseHistory"),
         ["popup-purchase"] = s => s.Press("BtnAddCoin"),
         ["popup-topup"] = s => s.Press("BtnAddCoin", "Tab_" + global::Game.Lobby.PopupPurchase.IdCard),
@@ -328,6 +330,14 @@ public sealed partial class ScreenStates : IDisposable
         var app = global::Game.App.Instance!;
         ads.ShowVideo = shown => app.adScreen?.SceneObject.SetActive(shown);
         Press("BtnAds", "BtnWatch");
+    }
+
+    private void TryOn(string resource)
+    {
+        Press("BtnShop");
+        var shop = World.FindComponent<PopupShop>()!;
+        shop.Cells.Single(c => c.Entry?["resource"].Value == resource).btn!.Press();
+        Settle(1);
     }
 
     private void CloseAnnouncements()

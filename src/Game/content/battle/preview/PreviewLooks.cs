@@ -35,7 +35,7 @@ public static class PreviewLooks
         Item("w2", App.IconShopType.Wing, p => Wing(p, Color.FromBytes(60, 40, 70, 230))),
         Item("b1", App.IconShopType.Bomb, p => Bomb(p, ArenaArt.BombColor)),
         Item("bar1", App.IconShopType.CharacterBar, p => Bar(p, Color.FromBytes(255, 215, 0, 200))),
-        Item("e1", App.IconShopType.Effect, p => Aura(p, Color.FromBytes(120, 220, 255, 150))),
+        Item("e1", App.IconShopType.Effect, p => Aura(p, Color.FromBytes(160, 240, 255, 230))),
     });
 
     private static App.IconShop Item(string id, App.IconShopType type, Func<Transform?, SceneObject> build) =>

@@ -29,6 +29,9 @@ public sealed class AdmobManager : Component
 
     public Action? HideLoading { get; set; }
 
+    /// <summary>Shows or hides the screen the video plays on (set by the application object).</summary>
+    public Action<bool>? ShowVideo { get; set; }
+
     /// <summary>Shows the alert dialog with a text (set by the application object).</summary>
     public Action<string>? ShowAlert { get; set; }
 
@@ -148,9 +151,17 @@ public sealed class AdmobManager : Component
 
     private void OnRewardedFailedToShow(string error) => OnMain(() => OnRewardedFailed("failed to show: " + error));
 
-    private void OnRewardedOpening() => OnMain(() => Log.Info("Rewarded video opening"));
+    private void OnRewardedOpening() => OnMain(() =>
+    {
+        Log.Info("Rewarded video opening");
+        ShowVideo?.Invoke(true);
+    });
 
-    private void OnRewardedClosed() => OnMain(() => Log.Info("Rewarded video closed"));
+    private void OnRewardedClosed() => OnMain(() =>
+    {
+        Log.Info("Rewarded video closed");
+        ShowVideo?.Invoke(false);
+    });
 
     private void OnRewardEarned(double amount, string type) => OnMain(() =>
     {
@@ -162,6 +173,7 @@ public sealed class AdmobManager : Component
     {
         Log.Info("Rewarded video " + why);
         HideOverlay();
+        ShowVideo?.Invoke(false);
         var text = LanguageManager.GetText(LoadFailedText);
         if (ShowAlert != null) ShowAlert(text);
         else Log.Warning(text);

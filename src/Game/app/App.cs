@@ -31,6 +31,9 @@ public sealed partial class App : Component
     public bool isNewUI = true;
 
     public SceneObject? loading;
+
+    /// <summary>The screen a rewarded video plays on.</summary>
+    public RewardedAdScreen? adScreen;
     public Text? loadingTxt;
     public SceneObject? loadingScene;
     public Image? imgLoadingSceneBar;
@@ -154,6 +157,7 @@ public sealed partial class App : Component
             // A rewarded video waits under this object's overlay and reports its failure in the alert dialog.
             ads.ShowLoading = timeOut => ShowLoading(true, timeOut);
             ads.HideLoading = () => ShowLoading(false, 0);
+            ads.ShowVideo = shown => adScreen?.SceneObject.SetActive(shown);
             ads.ShowAlert = text => Alert.Show(text);
         }
     }

@@ -45,6 +45,8 @@ public sealed class LayoutAllowances
             ("TableList", "Invitation"),
             // A betting door's odds and stakes are written on the door.
             ("DoorOdds", "Doors"),
+            // The lobby's world-chat panel is opened over the game list, solid, and closed by its button, X or Escape.
+            ("PanelMain", "PanelChat"),
         },
         // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
         Fans = { "Rows", "Cards*" },

@@ -31,6 +31,8 @@ public sealed partial class ScreenStates : IDisposable
         ["floating-taixiu-chat"] = s => s.TaiXiuChatDragged(),
         ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
+        // The rewarded video while it plays, from the lobby's button through its offer.
+        ["lobby-advert"] = s => s.Advert(),
         ["popup-event"] = s => s.Press("BtnEvent"),
         ["popup-wheel"] = s => s.Press("BtnLuckyWheel"),
         ["popup-mission"] = s => s.Press("BtnMission"),
@@ -44,11 +46,17 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-checkin"] = s => s.Press("BtnDiemDanh"),
         ["popup-shop"] = s => s.Press("BtnShop"),
         ["popup-bag"] = s => s.Press("BtnBag"),
+        // A look tried on: the ice aura on the turntable.
+        ["popup-shop-aura"] = s => s.TryOn("e1"),
         ["popup-purchase-history"] = s => s.Press("BtnPurchaseHistory"),
         ["popup-purchase"] = s => s.Press("BtnAddCoin"),
+        ["popup-topup"] = s => s.Press("BtnAddCoin", "Tab_" + global::Game.Lobby.PopupPurchase.IdCard),
+        ["popup-giftcode"] = s => s.Press("BtnAddCoin", "Tab_" + global::Game.Lobby.PopupPurchase.IdGiftCode),
         ["popup-cashout"] = s => s.Press("BtnCOut"),
         ["popup-settings"] = s => s.Press("BtnSetting"),
-        ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWorldChat"),
+        ["lobby-jackpots"] = s => s.Press("BtnTabJackpot"),
+        ["lobby-worldchat"] = s => s.Press("BtnWorldChat"),
+        ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWrite"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
         ["fish-room"] = s => s.FishRoom(),
@@ -340,6 +348,27 @@ public sealed partial class ScreenStates : IDisposable
         Settle(1);
         Pump(() => !rig.OverlayShown, "the reply to " + name);
         Settle(0.5);
+    }
+
+    /// <summary>
+    /// The placeholder network and its manager, which the rig leaves out, wired to the application's video screen
+    /// as the application wires them when it starts them itself.
+    /// </summary>
+    private void Advert()
+    {
+        if (EngineServices.Of(World) == null) EngineServices.Install(World);
+        var ads = new SceneObject("AdmobManager").AddComponent<global::Game.AdmobManager>();
+        var app = global::Game.App.Instance!;
+        ads.ShowVideo = shown => app.adScreen?.SceneObject.SetActive(shown);
+        Press("BtnAds", "BtnWatch");
+    }
+
+    private void TryOn(string resource)
+    {
+        Press("BtnShop");
+        var shop = World.FindComponent<PopupShop>()!;
+        shop.Cells.Single(c => c.Entry?["resource"].Value == resource).btn!.Press();
+        Settle(1);
     }
 
     private void CloseAnnouncements()

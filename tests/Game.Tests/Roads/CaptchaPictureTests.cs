@@ -19,6 +19,22 @@ public class CaptchaPictureTests
     }
 
     [Fact]
+    public void NoDigitTouchesThePicturesTopOrBottom()
+    {
+        var random = new Random(5);
+        for (var n = 0; n < 200; n++)
+        {
+            var image = ImageDecoder.Decode(CaptchaPicture.Draw("8888", random));
+            foreach (var y in Enumerable.Range(0, CaptchaPicture.Margin).Concat(Enumerable.Range(image.Height - CaptchaPicture.Margin, CaptchaPicture.Margin)))
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var i = (y * image.Width + x) * 4;
+                    Assert.False(image.Pixels[i] < 100 && image.Pixels[i + 1] < 100, $"a digit at ({x}, {y}) of picture {n}");
+                }
+        }
+    }
+
+    [Fact]
     public void CodesAreDigitsOfTheAskedLength()
     {
         var random = new Random(3);

@@ -42,7 +42,7 @@ public sealed class FriendRoadTests : IDisposable
     [InlineData(true, 1, 424_242, FriendTexts.UnknownPlayer)]
     [InlineData(true, 1, ReadyAccount.UserId, FriendTexts.Yourself)]
     [InlineData(true, 1, NeverOn, FriendTexts.AlreadyFriends)]
-    [InlineData(true, 2, NeverOn, FriendTexts.CannotRemove)]
+    [InlineData(true, 2, 424_242, FriendTexts.UnknownPlayer)]
     [InlineData(true, 3, NeverOn, FriendTexts.NoRequest)]
     [InlineData(true, 9, NeverOn, FriendTexts.BadRequest)]
     public void AFriendRequestThatCannotBeMetIsRefusedWithAText(bool loggedIn, byte type, long id, string text)
@@ -50,6 +50,30 @@ public sealed class FriendRoadTests : IDisposable
         if (loggedIn) rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
         var reply = Ask(type, id);
         Assert.Equal((1, text), (reply.ErrorCode, reply.ErrorMsg));
+    }
+
+    [Fact]
+    public void AFriendEveryoneStartsWithIsRemovedForThatPlayerOnlyAndTakenBackWhenAsked()
+    {
+        var lan = NewAccount("lan_c", "LanC");
+        rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        var lanLine = LoggedIn(lan);
+        const long me = ReadyAccount.UserId;
+        long[] Listed() => rig.Ask(new FED1_Request { NickName = "", Page = 1 }, b => new FED1_Response(b)).Friends!.Childs.Select(f => f["user_id"].AsLong).ToArray();
+        static (int, string?) Said(FED2_Response r) => (r.ErrorCode, r.ErrorMsg);
+        Assert.Contains(NeverOn, Listed());
+
+        Assert.Equal((0, FriendTexts.Removed), Said(Ask(2, NeverOn)));
+        Assert.DoesNotContain(NeverOn, Listed());
+        Assert.Equal((1, FriendTexts.NotFriends), Said(Ask(2, NeverOn)));
+        // Only for the player who removed them.
+        Assert.False(rig.Roads.Friends.AreFriends(me, NeverOn));
+        Assert.True(rig.Roads.Friends.AreFriends(lan.UserId, NeverOn));
+        Assert.Equal((0, FriendTexts.Removed), Said(Ask(lanLine, 2, NeverOn)));
+
+        Assert.Equal((0, FriendTexts.NowFriends), Said(Ask(1, NeverOn)));
+        Assert.Contains(NeverOn, Listed());
+        Assert.True(rig.Roads.Friends.AreFriends(NeverOn, me));
     }
 
     [Fact]

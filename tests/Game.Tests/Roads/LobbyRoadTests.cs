@@ -1,4 +1,5 @@
 using Core;
+using Game.MiniPoker;
 using Game.Network;
 using Kelpie;
 using Zarn.LocalServer.Roads;
@@ -71,6 +72,33 @@ public class LobbyRoadTests
         request["r"] = "getJackpot";
         var fish = rig.AskRoute("bcr", request);
         Assert.Equal(3_500_000L, fish["data"]["32"].AsLong);
+    }
+
+    [Fact]
+    public void ThePolledJackpotsAreTheMachinesOwnPoolsAndMoveWithTheirSpins()
+    {
+        using var rig = new RoadRig();
+        rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        rig.Ask(new MPK2_Request { Blind = 100 }, b => new MPK2_Response(b));
+
+        // The lobby's list and the machine's own header read the one pool, before and after a spin moved it.
+        var polled = rig.Ask(new SLF0_Request(), b => new SLF0_Response(b)).Jackpot!;
+        var machine = rig.Ask(new MPK0_Request { Blind = 100 }, b => new MPK0_Response(b)).Jackpot;
+        Assert.Equal(100 * MiniPokerRoad.JackpotBase + 100 / MiniPokerRoad.JackpotShare, machine);
+        foreach (var bet in MiniPokerRoad.Blinds)
+            Assert.Equal(rig.Roads.MiniPoker.JackpotOf(bet), polled["MPK"][bet.ToString()].AsLong);
+        Assert.Equal(rig.Roads.Slots3x3.Jackpot(1000), polled["SLOT3"]["1000"].AsLong);
+        Assert.Equal(rig.Roads.Slots.Jackpot("SPR", 100), polled["SPR"]["100"].AsLong);
+    }
+
+    [Fact]
+    public void WithoutMatchTablesTheMatchHistoryIsAnsweredEmpty()
+    {
+        // The history popup then says there is no match instead of waiting on a request nobody answers.
+        using var rig = new RoadRig();
+        rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        var history = rig.Ask(new GAME1_Request(), b => new GAME1_Response(b));
+        Assert.Equal((0, 0), (history.ErrorCode, history.Lists!.Count));
     }
 
     [Theory]

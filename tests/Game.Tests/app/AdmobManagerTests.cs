@@ -24,8 +24,14 @@ public sealed class AdmobManagerTests : IDisposable
         app.alert = alerts;
         app.loading = new SceneObject("Loading", app.SceneObject.Transform);
         app.loading.SetActive(false);
+        w.World.MakeCurrent();
+        app.adScreen = global::Game.Content.AppObjectBuilder.BuildAdScreen(Zarn.Engine.UI.UIFactory.CreateCanvas("AppCanvas", 1000).Transform);
         w.Host.Step();
     }
+
+    private bool Playing => app.adScreen!.SceneObject.ActiveSelf;
+
+    private string Left => app.adScreen!.txtLeft!.Value;
 
     private bool Overlay => app.loading!.ActiveSelf;
 
@@ -51,6 +57,31 @@ public sealed class AdmobManagerTests : IDisposable
         w.Host.StepSeconds(ads.RewardedSeconds + 0.1);
         Assert.Equal([mainThread], rewards);
         Assert.Empty(alerts.Shown);
+    }
+
+    [Fact]
+    public void TheVideoShowsOnItsScreenWhileItPlaysCountingDownAndEscapeEndsItWithoutReward()
+    {
+        var rewards = 0;
+        manager.RequestRewardedAd(() => rewards++);
+        w.Host.Step();
+        Assert.False(Playing);
+        w.Host.StepSeconds(0.6);
+        Assert.True(Playing);
+        Assert.Equal("Nhận thưởng sau 5 giây", Left);
+        w.Host.StepSeconds(2.1);
+        Assert.Equal("Nhận thưởng sau 3 giây", Left);
+        w.Host.StepSeconds(3);
+        Assert.Equal((1, false), (rewards, Playing));
+
+        manager.RequestRewardedAd(() => rewards++);
+        w.Host.StepSeconds(0.6);
+        Assert.True(Playing);
+        w.World.Input.TapKey(Key.Escape);
+        w.Host.StepSeconds(0.2);
+        Assert.False(Playing);
+        w.Host.StepSeconds(ads.RewardedSeconds);
+        Assert.Equal((1, RewardedState.None), (rewards, ads.Rewarded));
     }
 
     [Fact]

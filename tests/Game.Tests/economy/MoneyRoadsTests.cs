@@ -119,6 +119,38 @@ public sealed class MoneyRoadsTests : IDisposable
     }
 
     [Fact]
+    public void PurchasesThatRaceEachPayAndOwnOrNeither()
+    {
+        // Many presses at once, on a fresh account each round: a look for good, then a rent with coins for two days' rent.
+        var mage = ShopRoad.Catalogue.Single(i => i.Resource == "c4");
+        var red = ShopRoad.Catalogue.Single(i => i.Resource == "c2");
+        var rent = red.Options.Single(o => o.Day == 7);
+        for (var round = 0; round < 40; round++)
+        {
+            foreach (var (item, day, purse, paying) in new[] { (mage, ShopRoad.Forever, 10 * mage.Cash, 1), (red, rent.Day, 2 * rent.Price + rent.Price / 2, 2) })
+            {
+                var buyer = road.Roads.Book.Register($"race{round}{item.Resource}", "race-pass")!;
+                buyer.Cash = purse;
+                var presses = 8;
+                using var start = new Barrier(presses);
+                var replies = new SHP1_Response[presses];
+                var threads = Enumerable.Range(0, presses).Select(i => new Thread(() =>
+                {
+                    start.SignalAndWait();
+                    replies[i] = road.Roads.Shop.Buy(new SHP1_Request { Id = item.ItemId.ToString(), Day = day }, buyer);
+                })).ToList();
+                threads.ForEach(t => t.Start());
+                threads.ForEach(t => t.Join());
+                var paid = replies.Count(r => r.ErrorCode == 0);
+                var price = item.Options.Single(o => o.Day == day).Price;
+                Assert.True(paid == paying, $"{item.Name}, round {round}: {paid} purchases went through");
+                Assert.Equal(purse - paid * price, buyer.Cash);
+                Assert.Equal(1, road.Roads.Shop.OwnedResources(buyer.UserId).Count(r => r == item.Resource));
+            }
+        }
+    }
+
+    [Fact]
     public void ARentLastsItsDaysThenLeavesTheBagAndComesOff()
     {
         static SHP1_Response Shp1(JSONNode b) => new(b);

@@ -144,8 +144,13 @@ public sealed class StandInRoads : IDisposable
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         roads.Slots.Install(server);
         roads.Slots3x3.Install(server);
-        roads.Lobby.SlotJackpot = (game, bet) => game == "SLOT3" ? roads.Slots3x3.Jackpot(bet)
-            : SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null;
+        // The lobby lists each machine's own pool, the figure the machine itself shows.
+        roads.Lobby.SlotJackpot = (game, bet) => game switch
+        {
+            "SLOT3" => roads.Slots3x3.Jackpot(bet),
+            "MPK" => roads.MiniPoker.JackpotOf(bet),
+            _ => SlotMachineProfiles.All.Any(p => p.Family == game) ? roads.Slots.Jackpot(game, bet) : null,
+        };
         if (options.Matches is { } matches)
         {
             // The tables first: match-making hands practice on to them and sends every search there.

@@ -60,6 +60,7 @@ public static class AppObjectBuilder
         var shared = SharedDialogs.Build(dialogs);
 
         var (hintDesc, hintText, captcha) = BuildInputHint(canvas.Transform);
+        var adScreen = BuildAdScreen(canvas.Transform);
         var (loading, loadingTxt) = BuildLoading(canvas.Transform);
         var (loadingScene, bar, barText) = BuildSceneLoading(canvas.Transform);
         var frameTimeCanvas = UIFactory.CreateCanvas("FrameTimeCanvas", FrameTimeSortOrder, root.Transform);
@@ -79,6 +80,7 @@ public static class AppObjectBuilder
         return root.AddComponent<App>(app =>
         {
             app.loading = loading;
+            app.adScreen = adScreen;
             app.loadingTxt = loadingTxt;
             app.loadingScene = loadingScene;
             app.imgLoadingSceneBar = bar;
@@ -141,6 +143,26 @@ public static class AppObjectBuilder
         captcha.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(false);
         return (desc, hint, captcha);
+    }
+
+    /// <summary>The rewarded video's screen: what plays, and the seconds to the reward.</summary>
+    public static RewardedAdScreen BuildAdScreen(Transform parent)
+    {
+        var cover = UIFactory.CreateStretched("RewardedAd", parent);
+        cover.SceneObject.AddComponent<Image>(i => i.Color = Backdrop);
+        var box = DialogArt.Sliced("Video", cover, DialogArt.RoundedRect(18, 3, Accent, Palette.Deep), Color.White, new Vector2(720, 405));
+        box.RaycastTarget = false;
+        var t = box.Transform;
+        // The reward waiting at the end, over what plays.
+        UIFactory.CreateImage("Gift", t, Color.White, new Vector2(140, 140), new Vector2(0, 70), EconomyPictures.Gift()).RaycastTarget = false;
+        UIFactory.CreateText("Title", t, T("Quảng cáo"), 40, Accent, new Vector2(600, 60), new Vector2(0, -45)).FontStyle = FontStyle.Bold;
+        var left = UIFactory.CreateText("TxtLeft", t, "", 26, TextColor, new Vector2(600, 40), new Vector2(0, -110));
+        var screen = cover.SceneObject.AddComponent<RewardedAdScreen>(s => s.txtLeft = left);
+        var skip = UIFactory.CreateButton("BtnSkip", cover, T("Bỏ qua"), new Vector2(140, 48), new Vector2(560, 310), Palette.Raised);
+        skip.OnClick.AddListener(screen.Skip);
+        DialogArt.RoundButtons(cover);
+        cover.SceneObject.SetActive(false);
+        return screen;
     }
 
     private static (SceneObject, Text) BuildLoading(Transform parent)

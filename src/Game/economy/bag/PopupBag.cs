@@ -15,6 +15,8 @@ public sealed class PopupBag : UIDialog
 
     public static readonly IReadOnlyList<string> BagTabs = ["nhanvat", "trangbi", "phukien", "hieuung"];
 
+    public const string TextNone = "Không có vật phẩm nào.";
+
     public Tabs tabs = new();
     public Tab openTab = Tab.TrangBi;
     public Template? itemTemplate;

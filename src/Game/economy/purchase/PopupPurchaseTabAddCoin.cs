@@ -8,7 +8,7 @@ namespace Game.Lobby;
 public sealed class PopupPurchaseTabAddCoin : PopupPurchaseTab
 {
     public const string TextHint = "Số Xu bạn sẽ nhận được";
-    public const string TextChoose = "Chọn mệnh số Gem cần chuyển";
+    public const string TextChoose = "Chọn số Gem cần chuyển";
     public const string TextNoAmount = "Vui lòng chọn số Gem cần chuyển.";
 
     public Dropdown? dropdownValue;

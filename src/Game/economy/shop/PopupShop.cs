@@ -59,6 +59,11 @@ public sealed class PopupShop : UIDialog
                 txtGem?.NumberTo(1f, Configs.Login.Gem);
                 txtCoin?.NumberTo(1f, Configs.Login.Coin);
             }, this);
+            // A look bought and worn at once shows on the turntable at once, not when its cell is next tapped.
+            BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_CHARACTER, _ =>
+            {
+                if (isShow) InitCharacter();
+            }, this);
         }
         var index = (int)openTab;
         var id = index >= 0 && index < ShopRules.ShopTabs.Count ? ShopRules.ShopTabs[index] : "";

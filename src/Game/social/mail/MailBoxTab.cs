@@ -28,6 +28,9 @@ public abstract class MailBoxTab : Component
     public Text? txtTitle, txtContent;
     public Button? btnDelete;
     public SceneObject? empty;
+
+    /// <summary>The reading pane's line while mails are listed and none is chosen, so the pane never stands bare.</summary>
+    public SceneObject? pickHint;
     public SceneObject? itemInfo;
     public Text? itemTxtName;
     public Image? itemIcon;
@@ -55,6 +58,7 @@ public abstract class MailBoxTab : Component
     {
         Net.Request(new ANN1_Request { Cate = Cate }, node => OnList(new ANN1_Response(node)), this);
         empty?.SetActive(true);
+        pickHint?.SetActive(false);
         btnDelete?.SceneObject.SetActive(false);
         listView?.SceneObject.SetActive(false);
         PlayerText.Show(txtTitle, "");
@@ -79,11 +83,13 @@ public abstract class MailBoxTab : Component
             itemInfo?.SetActive(false);
             HideSender();
             empty?.SetActive(datas.Count == 0);
+            pickHint?.SetActive(datas.Count > 0);
             return;
         }
         PlayerText.Show(txtTitle, selected.title);
         PlayerText.Show(txtContent, "");
         empty?.SetActive(false);
+        pickHint?.SetActive(false);
         OnSelected(selected);
         contentAsked = selected.id;
         Net.Request(new ANN2_Request { Cate = Cate, Id = selected.id }, node =>
@@ -94,6 +100,7 @@ public abstract class MailBoxTab : Component
         }, this);
     }
 
+    public const string TextPick = "Chọn một thư để đọc.";
     public const string TextClaim = "NHẬN QUÀ";
     public const string TextClaimed = "ĐÃ NHẬN";
 

@@ -85,6 +85,21 @@ public sealed class CharacterRendererTests
         Assert.Equal(CharacterEffect.Type.Shop, aura.type);
     }
 
+    [Fact]
+    public void AnAuraGlowsAtTheFeetAndVeilsNoPartOfTheFigureAbove()
+    {
+        var r = Renderer();
+        r.SetData(Look("c1", effect: "e1"));
+        host.Step(0);
+        var torso = r.Model!.Transform.FindDeep("torso")!;
+        var below = torso.Position.Y - torso.LossyScale.Y / 2;
+        foreach (var glow in r.effectParent!.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var t = glow.Transform;
+            Assert.True(t.Position.Y + t.LossyScale.Y / 2 <= below, $"{glow.SceneObject.Name} reaches {t.Position.Y + t.LossyScale.Y / 2}, over the torso's foot at {below}");
+        }
+    }
+
     [Theory]
     [InlineData("nobody", "Character_c1")]
     [InlineData("", "Character_c1")]

@@ -2,6 +2,7 @@ using Game;
 using Game.Common;
 using Game.Content;
 using Game.Lobby;
+using Zarn.Engine.UI;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Economy;
@@ -12,12 +13,14 @@ public sealed class CheckInTests : IDisposable
 {
     // December 2026 starts on a Tuesday (one empty cell); the 5th is a Saturday.
     private static readonly DateOnly Today = new(2026, 12, 5);
-    private readonly EconomyRig rig = new(() => Today);
+    private readonly EconomyRig rig;
+    private DateOnly today = Today;
     private readonly PopupDiemDanh popup;
     private int adsPlayed;
 
     public CheckInTests()
     {
+        rig = new(() => today);
         popup = CheckInBuilder.Build(rig.Canvas);
         popup.FindIcon = EconomyRig.Find;
         popup.PlayRewardedAd = earned =>
@@ -29,11 +32,35 @@ public sealed class CheckInTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private List<ItemDiemDanh> Open()
+    private List<ItemDiemDanh> Open(int cells = 35)
     {
         popup.Show(true);
-        rig.Pump(() => popup.Cells.Count() == 35, "calendar");
+        rig.Pump(() => popup.Cells.Count() == cells, "calendar");
         return popup.Cells.ToList();
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) Box(RectTransform rect)
+    {
+        var box = RectTransformUtility.ScreenBounds(rect);
+        return (box.X, box.Y, box.XMax, box.YMax);
+    }
+
+    // December 2026 spans five weeks; November 2026 starts on a Sunday and spans six, with today in the last.
+    [Theory]
+    [InlineData(2026, 12, 5, 35)]
+    [InlineData(2026, 11, 30, 42)]
+    public void EveryDayOfTheMonthShowsWholeInsideTheCalendar(int year, int month, int day, int cellCount)
+    {
+        today = new DateOnly(year, month, day);
+        var cells = Open(cellCount);
+        rig.Seconds(1);
+        var view = Box(popup.scrollRect!.ViewRect);
+        foreach (var cell in cells)
+        {
+            var box = Box((RectTransform)cell.Transform);
+            Assert.True(box.Left >= view.Left - 0.5f && box.Right <= view.Right + 0.5f && box.Top >= view.Top - 0.5f && box.Bottom <= view.Bottom + 0.5f,
+                $"{cell.txtTime!.Value} at {box} outside the calendar's view {view}");
+        }
     }
 
     [Fact]

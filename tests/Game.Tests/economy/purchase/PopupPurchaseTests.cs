@@ -14,6 +14,50 @@ public sealed class PopupPurchaseTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    private static (float Left, float Top, float Right, float Bottom) Box(Zarn.Engine.SceneObject o)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        var open = new Stack<Zarn.Engine.Transform>([o.Transform]);
+        while (open.Count > 0)
+        {
+            var t = open.Pop();
+            if (!t.SceneObject.ActiveSelf) continue;
+            foreach (var child in t.Children) open.Push(child);
+            if (t is not Zarn.Engine.UI.RectTransform rect) continue;
+            var box = Zarn.Engine.UI.RectTransformUtility.ScreenBounds(rect);
+            (left, top, right, bottom) = (MathF.Min(left, box.X), MathF.Min(top, box.Y), MathF.Max(right, box.XMax), MathF.Max(bottom, box.YMax));
+        }
+        Assert.True(left <= right, o.Name + " has no area");
+        return (left, top, right, bottom);
+    }
+
+    [Theory]
+    [InlineData(PopupPurchase.Tab.Card)]
+    [InlineData(PopupPurchase.Tab.GiftCode)]
+    [InlineData(PopupPurchase.Tab.Coin)]
+    [InlineData(PopupPurchase.Tab.Transfer)]
+    public void EachFormsControlsKeepRoomBetweenThem(PopupPurchase.Tab tab)
+    {
+        rig.Open(tab);
+        rig.Road.Client.Host.StepFrames(3);
+        var content = rig.Popup.tabs.tabs.Single(t => t.content!.ActiveInHierarchy).content!;
+        // Screen pixels per layout pixel, from the form's own width.
+        var form = (Zarn.Engine.UI.RectTransform)content.Transform;
+        var (formLeft, _, formRight, _) = Box(content);
+        var unit = (formRight - formLeft) / form.SizeDelta.X;
+        // Each control with what belongs to it (a choice's label, a telco row) against every other.
+        var controls = content.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o.ActiveSelf && o.GetComponentInChildren<Zarn.Engine.UI.Selectable>() != null).Select(o => (o.Name, Box: Box(o))).ToList();
+        Assert.True(controls.Count >= 3);
+        for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i], controls[j]);
+                var apart = 1 / unit * MathF.Max(MathF.Max(b.Box.Left - a.Box.Right, a.Box.Left - b.Box.Right), MathF.Max(b.Box.Top - a.Box.Bottom, a.Box.Top - b.Box.Bottom));
+                Assert.True(apart >= 10, $"{tab}: {a.Name} and {b.Name} are {apart} apart");
+            }
+    }
+
     [Fact]
     public void NoTabShowsUntilTheConfigurationArrivesThenTheAskedTabOpens()
     {

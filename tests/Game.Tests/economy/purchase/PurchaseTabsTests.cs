@@ -136,6 +136,7 @@ public sealed class PurchaseTabsTests : IDisposable
         rig.Open(PopupPurchase.Tab.Coin);
         var exchange = rig.Tab<PopupPurchaseTabAddCoin>();
         Assert.Equal("Số Xu bạn sẽ nhận được", exchange.inputValue!.Text);
+        Assert.Equal(["Chọn số Gem cần chuyển", "10 GEM"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
         exchange.dropdownValue!.Value = 1;
         Assert.Equal("Nhận: 10.000 XU", exchange.inputValue.Text);
         var before = (rig.Account.Cash, rig.Account.Gem);

@@ -151,6 +151,53 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void UsingAKindNobodyWearsMarksItsCellThenReloadsTheBag()
+    {
+        // A server whose bag holds a kind no figure wears; using it is answered with that item.
+        var server = road.Client.Server;
+        var lists = 0;
+        var usedOnce = false;
+        server.Handle<global::Game.Network.CST0_Request>((_, _) =>
+        {
+            lists++;
+            var row = new Kelpie.JSONObject { ["item_id"] = 9, ["name"] = "Thú cưng", ["resource"] = "b1", ["type_item"] = "pet", ["count"] = 0, ["action"] = usedOnce ? 0 : 1 };
+            return new global::Game.Network.CST0_Response { ErrorCode = 0, Items = new Kelpie.JSONArray { row } };
+        });
+        server.Handle<global::Game.Network.CST1_Request>((_, _) =>
+        {
+            usedOnce = true;
+            return new global::Game.Network.CST1_Response { ErrorCode = 0, ErrorMsg = "Sử dụng thành công!", Item = new Kelpie.JSONObject { ["resource"] = "b1", ["type_item"] = "pet" } };
+        });
+        bag.Show(PopupBag.Tab.PhuKien);
+        Pump(() => bag.Cells.Any(), "bag");
+        var before = lists;
+        Assert.True(bag.Cells.Single().use!.ActiveSelf);
+
+        bag.Cells.Single().btnUse!.OnClick.Invoke();
+        // The reload lists it as in use now: no longer offered for use.
+        Pump(() => lists > before && bag.Cells.SingleOrDefault() is { } cell && cell.used!.ActiveSelf && !cell.use!.ActiveSelf, "the bag reloaded after the use");
+        Assert.Equal("", Configs.Login.WingId);
+    }
+
+    [Fact]
+    public void AnEmptyCategorySaysSoInsteadOfABareGrid()
+    {
+        bag.Show(PopupBag.Tab.NhanVat);
+        var line = bag.SceneObject.Transform.FindDeep("EmptyArea")!.Find("Empty")!.SceneObject;
+        Pump(() => road.Client.Server.Received.Any(r => r.Route == "CST0"), "the bag's list");
+        road.Client.Host.StepFrames(3);
+        Assert.Equal(PopupBag.TextNone, line.GetComponent<Text>()!.Value);
+        Assert.True(line.ActiveInHierarchy);
+
+        var cells = OpenShop(PopupShop.Tab.PhuKien);
+        Buy(cells.Single(c => c.txtName!.Value == "Cánh bóng đêm"), option: 0);
+        bag.Show(PopupBag.Tab.PhuKien);
+        Pump(() => bag.Cells.Any(), "bag");
+        road.Client.Host.StepFrames(3);
+        Assert.False(line.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void BuyingACharacterTakesTheCoinsAndWearsItAtOnce()
     {
         var cells = OpenShop(PopupShop.Tab.NhanVat);
@@ -162,6 +209,18 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("c2", account.CharacterId);
         Assert.Equal("c2", account.Look()["character"].Value);
         Assert.True(characterBroadcasts > 0);
+    }
+
+    [Fact]
+    public void ALookBoughtAndWornAtOnceStandsOnTheTurntableWithoutATap()
+    {
+        Configs.Login.CharacterId = "c1";
+        var looks = new List<string>();
+        shop.SetLook = look => looks.Add(look["character"].Value);
+        var cells = OpenShop(PopupShop.Tab.NhanVat);
+        Buy(cells.Single(c => c.txtName!.Value == "Chiến binh đỏ"), option: 0);
+        Pump(() => Configs.Login.CharacterId == "c2", "worn");
+        Assert.Equal("c2", looks[^1]);
     }
 
     [Fact]

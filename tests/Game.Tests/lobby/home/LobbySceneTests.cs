@@ -54,12 +54,7 @@ public sealed class LobbySceneTests : IDisposable
     {
         var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
         var screen = canvas.WorldToScreen(target.Transform.Position);
-        host.World.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
-        host.Step();
-        host.World.Input.SetMouseButton(0, true);
-        host.Step();
-        host.World.Input.SetMouseButton(0, false);
-        host.Step();
+        ClickAt(screen.X, screen.Y);
     }
 
     [Fact]
@@ -107,6 +102,99 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(Lit(bar.Sprite!, left: false));
         Click(bar.Transform.Find("BtnTabEvent")!.SceneObject);
         Assert.Same(view.sprTabEvent, bar.Sprite);
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) ScreenBox(SceneObject target)
+    {
+        var box = RectTransformUtility.ScreenBounds((RectTransform)target.Transform);
+        return (box.X, box.Y, box.XMax, box.YMax);
+    }
+
+    [Fact]
+    public void TheJackpotListNamesEachGameAsItsTileAndTheFriendsStripCoversNoneOfIt()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        Click(view.tabEventAndJackpot!.Transform.Find("BtnTabJackpot")!.SceneObject);
+        // Each stake is chosen by a click on it; no strip or cell lies over one.
+        var panel = view.panelJackpot;
+        foreach (var level in new[] { 2, 1, 0, 2 })
+        {
+            Click(panel.tabs[level].button!.SceneObject);
+            Assert.Equal(level, panel.selectedIdx);
+        }
+        var strip = ScreenBox(host.World.FindObject("PanelFriendsOnline")!);
+        var column = ScreenBox(host.World.FindObject("SideColumn")!);
+        Assert.True(strip.Left >= column.Right || strip.Right <= column.Left, $"strip {strip} over the column {column}");
+
+        // A row reads the name its game's tile shows.
+        var tiles = view.itemSlotGames.Select(t => (t.id, Title: t.SceneObject.GetComponentsInChildren<Text>(true).First().Value)).ToList();
+        foreach (var code in new[] { "SLF", "SPR", "STT", "SDV", "SCB", "SLOT3", "MPK" })
+        {
+            var name = panel.RowOf(code)!.root!.Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.Value;
+            Assert.Contains((code, name), tiles);
+        }
+    }
+
+    private void ClickAt(float x, float y)
+    {
+        host.World.Input.SetMousePosition(new Vector2(x, y));
+        host.Step();
+        host.World.Input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheWorldChatButtonOpensAndClosesTheSolidPanelThatMakesWayForThePopup()
+    {
+        Configs.Login.IsOpen = true;
+        var lobby = Open();
+        var view = lobby.lobbyNewView!;
+        var panel = host.World.Find<PanelChat>()!;
+        var popup = host.World.Find<PopupChat>()!;
+        var button = host.World.FindObject("BtnWorldChat")!;
+        Click(view.tabs!.Transform.Find("Slots")!.SceneObject);
+
+        // The button opens the panel and, pressed again, closes it.
+        foreach (var open in new[] { true, false, true })
+        {
+            Click(button);
+            Assert.Equal(open, panel.SceneObject.ActiveSelf);
+            Assert.False(popup.isShow);
+        }
+        // Solid, and on top of the tiles it lies over: a click where it covers the Slot 3x3 tile stays on the panel.
+        Assert.Equal(1f, panel.SceneObject.GetComponent<Image>()!.Color.A);
+        var (left, top, right, bottom) = ScreenBox(panel.SceneObject);
+        var tileObject = view.tabContentSlots!.Transform.Find("BtnSlot3x3")!.SceneObject;
+        var tile = ScreenBox(tileObject);
+        Assert.True(tile.Left < right, "the Slot 3x3 tile lies under the panel's right side");
+        var pressed = 0;
+        tileObject.GetComponent<Button>()!.OnClick.AddListener(() => pressed++);
+        var (x, y) = ((tile.Left + right) / 2, (MathF.Max(tile.Top, top) + MathF.Min(tile.Bottom, bottom)) / 2);
+        ClickAt(x, y);
+        Assert.Equal(0, pressed);
+        Click(button);
+        ClickAt(x, y);
+        Assert.Equal(1, pressed);
+        Click(button);
+
+        // Writing opens the popup's world tab in the panel's place; once the popup closes the lobby is clear.
+        Click(host.World.FindObject("BtnWrite")!);
+        host.StepFrames(30);
+        Assert.True(popup.isShow);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        host.World.Input.TapKey(Zarn.Engine.Key.Escape);
+        host.StepFrames(30);
+        Assert.False(popup.isShow);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        // Escape takes the panel away too.
+        Click(button);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        host.World.Input.TapKey(Zarn.Engine.Key.Escape);
+        host.Step();
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -199,6 +287,18 @@ public sealed class LobbySceneTests : IDisposable
         host.StepFrames(6);
         Assert.True(lobby.popupSetting!.isShow);
         Assert.True(lobby.popupSetting.toggleMusic!.IsOn);
+
+        // The phone row keeps the rows' spacing and lines up with them; "Đóng" sits inside the frame with room.
+        var popup = lobby.popupSetting.SceneObject.Transform;
+        SceneObject Find(string name) => popup.FindDeep(name)!.SceneObject;
+        var rows = new[] { "Label0", "Label1", "Label2", "Label3", "Label4", "LabelPhone" }.Select(n => ScreenBox(Find(n))).ToList();
+        var gaps = rows.Zip(rows.Skip(1), (a, b) => MathF.Round(b.Top - a.Top)).Distinct().ToList();
+        Assert.Single(gaps);
+        Assert.Equal(ScreenBox(Find("Toggle4")).Right, ScreenBox(Find("BtnPhone")).Right, 0.5f);
+        var frame = ScreenBox(Find("BtnClose").Transform.Parent!.SceneObject);
+        var close = ScreenBox(Find("BtnClose"));
+        Assert.True(frame.Bottom - close.Bottom >= 16, $"Đóng ends {frame.Bottom - close.Bottom} above the frame's edge");
+        Assert.True(close.Top - ScreenBox(Find("BtnPhone")).Bottom >= 16, "Đóng crowds the phone row");
     }
 
     [Fact]

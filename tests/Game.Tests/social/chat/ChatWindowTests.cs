@@ -5,8 +5,8 @@ namespace Zarn.Game.Tests.Social;
 /// <summary>The lobby's chat in the window: the popup opened from the world-chat panel, a line typed and sent.</summary>
 public sealed class ChatWindowTests
 {
-    // Design pixels: the log-in form, then the lobby's chat button twice (the panel, then the popup), the
-    // popup's input, the typed line and Enter. Each screen is waited for by its objects, not by a frame count,
+    // Design pixels: the log-in form, then the lobby's chat button (the panel) and the panel's "Nhắn tin" (the
+    // popup, in the panel's place), the popup's input, the typed line and Enter. Each screen is waited for by its objects, not by a frame count,
     // and the last frames draw the own row once it is there.
     private static string Script(string line) => $"""
         1 wait object InputUsername
@@ -21,7 +21,7 @@ public sealed class ChatWindowTests
         53 wait gone Loading
         80 click 70 610
         81 wait object PanelChat
-        100 click 70 610
+        100 click 490 275
         101 wait object PopupChat
         140 click 570 600
         145 text {line}
@@ -47,7 +47,7 @@ public sealed class ChatWindowTests
         Assert.DoesNotContain("input script:", output + errors);
         var line = Assert.Single(server.Received, r => r.Route == "MSG2");
         Assert.Equal(sent, new MSG2_Request(line.Body).Message);
-        // The own row's green, in the popup and in the panel behind it.
+        // The own row's green in the popup.
         Assert.NotNull(shot);
         var own = ClientRun.Count(shot, 0, 0, shot.Width, shot.Height,
             c => Math.Abs(c.R8 - 40) < 12 && Math.Abs(c.G8 - 120) < 12 && Math.Abs(c.B8 - 80) < 12, step: 2);

@@ -84,19 +84,46 @@ public sealed class FriendsRoadTests : IDisposable
         Assert.False(profile.btnChat.Interactable);
     }
 
-    [Fact]
-    public void AFriendsChatOpensInFrontOfTheList()
+    /// <summary>The friends popup with the chat it opens, shown with the stand-in's two friends.</summary>
+    private (PopupFriend Popup, PopupChat Chat) OpenList()
     {
         var canvas = UIFactory.CreateCanvas().Transform;
         var chats = SocialChatBuilder.Build(canvas, canvas, new NoRooms());
         var (popup, _, _) = SocialFriendsBuilder.Build(canvas, canvas, chats.Popup);
         popup.Show(true);
         Pump(() => popup.friends.Count == 2, "the friends");
+        return (popup, chats.Popup);
+    }
+
+    [Fact]
+    public void ANewPlayerRemovesAFriendFromTheListAndTheNextListLeavesThemOut()
+    {
+        var shell = SocialShell.On(rig.Client.Host.World);
+        var (popup, _) = OpenList();
+        var (minh, nickname) = FriendRoad.NeverOn[1];
+        var index = popup.friends.Childs.ToList().FindIndex(f => FriendList.IdOf(f) == minh);
+        var row = popup.listView!.GetItem(index)!.SceneObject.GetComponent<ItemFriend>()!;
+        Assert.True(row.btnDelete!.SceneObject.ActiveSelf);
+
+        row.btnDelete.OnClick.Invoke();
+        Pump(() => popup.friends.Count == 1, "the removal");
+        Assert.Equal([$"Xóa {nickname} khỏi danh sách bạn bè?"], shell.Confirms);
+        Assert.DoesNotContain(popup.friends.Childs, f => FriendList.IdOf(f) == minh);
+        Assert.False(rig.Roads.Friends.AreFriends(ReadyAccount.UserId, minh));
+        popup.LoadData();
+        Pump(() => popup.friends.Count == 1, "the list again");
+        Assert.NotEqual(minh, FriendList.IdOf(popup.friends[0]));
+    }
+
+    [Fact]
+    public void AFriendsChatOpensInFrontOfTheList()
+    {
+        var (popup, chat) = OpenList();
         var (hoa, nickname) = FriendRoad.NeverOn[0];
         popup.OpenChat(nickname, hoa);
-        Assert.True(chats.Popup.isShow);
-        Assert.Equal(hoa, chats.Popup.tabFriend!.userIdSelected);
-        Assert.True(chats.Popup.Transform.GetSiblingIndex() > popup.Transform.GetSiblingIndex());
+        Assert.True(chat.isShow);
+        Assert.Equal(hoa, chat.tabFriend!.userIdSelected);
+        Assert.True(chat.Transform.GetSiblingIndex() > popup.Transform.GetSiblingIndex());
     }
 
     private sealed class NoRooms : global::Game.GamePlay.IRoomJoiner

@@ -58,8 +58,12 @@ public sealed class MailRoadTests : IDisposable
         Settle();
         Assert.All(personal.datas, m => Assert.False(m.isRead));
         Assert.True(Row(personal, 0).iconNew!.ActiveSelf);
+        // Mails listed and none chosen: the reading pane asks for one instead of standing bare.
+        Assert.Equal((true, false), (personal.pickHint!.ActiveInHierarchy, personal.empty.ActiveSelf));
+        Assert.Equal(MailBoxTab.TextPick, personal.pickHint.GetComponent<Text>()!.Value);
 
         Choose(personal, "Quà chào mừng");
+        Assert.False(personal.pickHint.ActiveSelf);
         var gift = personal.datas[personal.selectedIndex];
         Assert.True(gift.isRead);
         Assert.False(Row(personal, personal.selectedIndex).iconNew!.ActiveSelf);
@@ -108,6 +112,7 @@ public sealed class MailRoadTests : IDisposable
         Assert.Equal(2, shell.Confirms.Count);
         Assert.Empty(personal.datas);
         Assert.True(personal.empty!.ActiveSelf);
+        Assert.False(personal.pickHint!.ActiveSelf);
         Assert.False(personal.btnDelete!.SceneObject.ActiveSelf);
         Pump(() => rig.Roads.Mail.MailOf(ReadyAccount.UserId).All(m => m.Cate == MailRoad.System), "the deletions");
 

@@ -58,8 +58,10 @@ public sealed class RankRoadTests : IDisposable
         Book(me, MatchTable.ModeFreeForAll, null, kills: 4, deaths: 1);
         Book(binh.UserId, MatchTable.ModeFreeForAll, null, kills: 2, deaths: 5);
 
+        // Today Bình only lost: the wins list leaves him out, the losses list has both.
         var today = Data(Core.Routes.TopSolo, 1);
-        Assert.Equal([(me, 1L, 1L), (binh.UserId, 0L, 1L)], Top(today));
+        Assert.Equal([(me, 1L, 1L)], Top(today));
+        Assert.Equal([(me, 1L, 1L), (binh.UserId, 0L, 1L)], Top(Data(Core.Routes.TopDeathSolo, 1)));
         Assert.Equal((0L, 1L, 1L), (today["rank"].AsLong, today["kill"].AsLong, today["death"].AsLong));
         var allTime = Data(Core.Routes.TopSolo, 0);
         Assert.Equal([(binh.UserId, 2L, 1L), (me, 1L, 1L)], Top(allTime));
@@ -91,9 +93,28 @@ public sealed class RankRoadTests : IDisposable
         Book(ReadyAccount.UserId, MatchTable.ModeTeam, false);
         var popup = SocialRankBuilder.Build(global::Zarn.Engine.UI.UIFactory.CreateCanvas().Transform);
         popup.Show(PopupRank.Tab.Team);
-        rig.Client.Pump(() => popup.data.Count == 2, what: "the team ranking");
-        Assert.Equal(["2", "0", "1"], new[] { popup.meItem!.txtRank!.Value, popup.meItem.txtWin!.Value, popup.meItem.txtLose!.Value });
+        // The wins list holds the one who won; the player, who only lost, keeps his figures in his own row.
+        rig.Client.Pump(() => popup.data.Count == 1, what: "the team ranking");
+        Assert.Equal(["--", "0", "1"], new[] { popup.meItem!.txtRank!.Value, popup.meItem.txtWin!.Value, popup.meItem.txtLose!.Value });
         Assert.Equal("Bình", popup.data[0]["nickname"].Value);
+    }
+
+    [Fact]
+    public void APlayerWhoOnlyLostIsNotPlacedOnTheWinsListNorGivenItsBadge()
+    {
+        // The new player's one solo match was a loss to a bot; Bình has won one.
+        Book(ReadyAccount.UserId, MatchTable.ModeSolo, false);
+        var popup = SocialRankBuilder.Build(global::Zarn.Engine.UI.UIFactory.CreateCanvas().Transform);
+        popup.Show(PopupRank.Tab.Solo);
+        rig.Client.Pump(() => popup.meItem!.txtLose!.Value == "1", what: "the solo ranking");
+        Assert.Empty(popup.data.Childs);
+        Assert.Equal(["--", "0", "1"], new[] { popup.meItem!.txtRank!.Value, popup.meItem.txtWin!.Value, popup.meItem.txtLose!.Value });
+
+        Book(binh.UserId, MatchTable.ModeSolo, true);
+        popup.Show(PopupRank.Tab.Solo);
+        rig.Client.Pump(() => popup.data.Count == 1, what: "the solo ranking with Bình's win");
+        Assert.Equal(("Bình", 1), (popup.data[0]["nickname"].Value, popup.data[0]["kill"].AsInt));
+        Assert.Equal("--", popup.meItem.txtRank.Value);
     }
 
     [Fact]

@@ -67,10 +67,12 @@ public sealed class ShopRoad
         return new SHP0_Response { ErrorCode = 0, Items = items };
     }
 
-    private SHP1_Response Buy(SHP1_Request request, ServerSession session)
+    private SHP1_Response Buy(SHP1_Request request, ServerSession session) =>
+        accounts.AccountOf(session) is { } account ? Buy(request, account) : Refuse<SHP1_Response>(AccountTexts.NotLoggedIn);
+
+    /// <summary>A purchase by a logged-in account: it pays and owns, or neither; callable from any thread.</summary>
+    public SHP1_Response Buy(SHP1_Request request, StandInAccount account)
     {
-        var account = accounts.AccountOf(session);
-        if (account == null) return Refuse<SHP1_Response>(AccountTexts.NotLoggedIn);
         var item = Catalogue.FirstOrDefault(i => i.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture) == request.Id);
         if (item == null || item.Options.All(o => o.Day != request.Day)) return Refuse<SHP1_Response>(EconomyTexts.UnknownItem);
         var price = item.Options.First(o => o.Day == request.Day).Price;

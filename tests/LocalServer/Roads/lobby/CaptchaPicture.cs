@@ -13,6 +13,9 @@ public static class CaptchaPicture
     private const int Scale = 3;
     private const int CellWidth = 20;
 
+    /// <summary>Rows kept clear above and below the digits, so that no digit touches the picture's edge.</summary>
+    public const int Margin = 5;
+
     // Rows of each digit, top to bottom, three bits wide (bit 2 is the left column).
     private static readonly byte[][] Font =
     [
@@ -44,7 +47,7 @@ public static class CaptchaPicture
             var digit = code[d] - '0';
             if (digit is < 0 or > 9) continue;
             var left = 4 + d * CellWidth + random.Next(0, CellWidth - 3 * Scale - 2);
-            var top = random.Next(2, Height - 5 * Scale - 2);
+            var top = random.Next(Margin, Height - 5 * Scale - Margin + 1);
             var (r, g, b) = ((byte)random.Next(10, 90), (byte)random.Next(10, 90), (byte)random.Next(60, 140));
             for (var row = 0; row < 5; row++)
             for (var col = 0; col < 3; col++)

@@ -46,6 +46,8 @@ public sealed class LobbyRoad
         server.Handle(RouteUtils.ToIntStr(Routes.IsPlaying), r => (JSONNode)IsPlaying(r.Session));
         server.Handle(RouteUtils.ToIntStr(Routes.LobbyIsInLobby), r => (JSONNode)IsAtTable(r.Session));
         server.Handle<SLF0_Request>((_, _) => Jackpots());
+        // A server without match tables has booked no match; the match roads answer this when they are installed.
+        server.Handle<GAME1_Request>((_, _) => new GAME1_Response { ErrorCode = 0, Lists = new JSONArray() });
         server.Handle("bcr", r => FishRelay(r));
         server.Handle<REQ0_Request>((req, r) => Invite(server, req, r.Session));
     }

@@ -6,7 +6,8 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// Friends in memory: the list (every other logged-in player, the accounts befriended in this run and two who
 /// are never on), friend requests between accounts, and the presence push to everyone whose list shows a
-/// player when that player comes or goes.
+/// player when that player comes or goes. Every player starts with the two who are never on and may remove them
+/// like any friend; asked again, they are friends again at once, since they are never there to accept.
 /// </summary>
 public sealed class FriendRoad
 {
@@ -19,6 +20,7 @@ public sealed class FriendRoad
     private readonly object gate = new();
     private readonly HashSet<(long From, long To)> asked = new();
     private readonly HashSet<(long Low, long High)> friends = new();
+    private readonly HashSet<(long Player, long NeverOn)> removedNeverOn = new();
     private readonly object queueGate = new();
     private Task tail = Task.CompletedTask;
     private LocalGameServer? server;
@@ -37,8 +39,12 @@ public sealed class FriendRoad
 
     public bool AreFriends(long a, long b)
     {
-        if (IsNeverOn(a) || IsNeverOn(b)) return true;
-        lock (gate) return friends.Contains(Pair(a, b));
+        lock (gate)
+        {
+            if (IsNeverOn(b)) return !removedNeverOn.Contains((a, b));
+            if (IsNeverOn(a)) return !removedNeverOn.Contains((b, a));
+            return friends.Contains(Pair(a, b));
+        }
     }
 
     public bool HasAsked(long from, long to)
@@ -78,6 +84,7 @@ public sealed class FriendRoad
         if (AreFriends(me, other)) return Refuse(FriendTexts.AlreadyFriends);
         lock (gate)
         {
+            if (removedNeverOn.Remove((me, other))) return Done(FriendTexts.NowFriends);
             if (asked.Contains((me, other))) return Refuse(FriendTexts.AlreadyAsked);
             // Two players asking each other are friends at once; neither has to accept.
             if (asked.Remove((other, me)))
@@ -92,8 +99,11 @@ public sealed class FriendRoad
 
     private FED2_Response Remove(long me, long other)
     {
-        if (IsNeverOn(other)) return Refuse(FriendTexts.CannotRemove);
-        lock (gate) return friends.Remove(Pair(me, other)) ? Done(FriendTexts.Removed) : Refuse(FriendTexts.NotFriends);
+        lock (gate)
+        {
+            var removed = IsNeverOn(other) ? removedNeverOn.Add((me, other)) : friends.Remove(Pair(me, other));
+            return removed ? Done(FriendTexts.Removed) : Refuse(FriendTexts.NotFriends);
+        }
     }
 
     private FED2_Response Settle(long me, long other, bool accept)
@@ -121,7 +131,8 @@ public sealed class FriendRoad
         lock (gate) befriended = friends.Where(p => p.Low == me || p.High == me).Select(p => p.Low == me ? p.High : p.Low).ToList();
         foreach (var id in befriended)
             if (seen.Add(id) && accounts.Book.Find(id) is { } a) list.Add(Row(a.UserId, a.Nickname, a.Avatar, false));
-        foreach (var (id, nickname) in NeverOn) list.Add(Row(id, nickname, "", false));
+        foreach (var (id, nickname) in NeverOn)
+            if (AreFriends(me, id)) list.Add(Row(id, nickname, "", false));
         return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
     }
 

@@ -11,7 +11,6 @@ public static class FriendTexts
     public const string Yourself = "Bạn không thể kết bạn với chính mình";
     public const string Removed = "Đã hủy kết bạn";
     public const string NotFriends = "Hai bạn chưa là bạn bè";
-    public const string CannotRemove = "Không thể hủy kết bạn với người chơi này";
     public const string Rejected = "Đã từ chối lời mời kết bạn";
     public const string NoRequest = "Không có lời mời kết bạn từ người chơi này";
     public const string BadRequest = "Yêu cầu không hợp lệ";

@@ -6,7 +6,8 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// The rankings, worked out from what the accounts really did: the results the match tables book (wins and
 /// losses one against one and in teams, free-for-all kills and deaths) and the accounts' coins and gems. The
-/// request's "type" picks the period: 1 today, 2 the last seven days, 0 all time; balances have no period.
+/// request's "type" picks the period: 1 today, 2 the last seven days, 0 all time; balances have no period. A match
+/// ranking places only those with something in its column; the bots that fill a table are not players and stay out.
 /// </summary>
 public sealed class RankRoad
 {
@@ -82,7 +83,9 @@ public sealed class RankRoad
     private JSONObject Matches(StandInAccount me, int type, int mode, bool byFirst)
     {
         var sums = Column(type, mode);
-        var order = sums.Where(s => accounts.Book.Find(s.Key) != null)
+        // A ranking of wins lists those who won and one of losses those who lost: a player with no win in the
+        // period is not placed, let alone first, above someone who has one.
+        var order = sums.Where(s => accounts.Book.Find(s.Key) != null && (byFirst ? s.Value.First : s.Value.Second) > 0)
             .OrderByDescending(s => byFirst ? s.Value.First : s.Value.Second)
             .ThenByDescending(s => byFirst ? s.Value.Second : s.Value.First)
             .ThenBy(s => s.Key).ToList();

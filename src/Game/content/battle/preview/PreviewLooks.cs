@@ -35,7 +35,7 @@ public static class PreviewLooks
         Item("w2", App.IconShopType.Wing, p => Wing(p, Color.FromBytes(60, 40, 70, 230))),
         Item("b1", App.IconShopType.Bomb, p => Bomb(p, ArenaArt.BombColor)),
         Item("bar1", App.IconShopType.CharacterBar, p => Bar(p, Color.FromBytes(255, 215, 0, 200))),
-        Item("e1", App.IconShopType.Effect, p => Aura(p, Color.FromBytes(120, 220, 255, 90))),
+        Item("e1", App.IconShopType.Effect, p => Aura(p, Color.FromBytes(160, 240, 255, 230))),
     });
 
     private static App.IconShop Item(string id, App.IconShopType type, Func<Transform?, SceneObject> build) =>
@@ -144,7 +144,8 @@ public static class PreviewLooks
     {
         var root = new SceneObject("Aura", parent);
         var particle = new SceneObject("particle", root.Transform);
-        ArenaArt.Part(particle.Transform, "glow", Primitive.Sphere, new Vector3(0, 30, 0), new Vector3(90, 90, 90), color);
+        // A glowing ring on the ground round the feet: a ball round the whole figure would veil it in haze.
+        ArenaArt.Part(particle.Transform, "glow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(100, 2, 100), color);
         root.AddComponent<CharacterEffect>(e =>
         {
             e.tfParticle = particle.Transform;

@@ -7,11 +7,15 @@ using static Game.Content.EconomyLayout;
 
 namespace Game.Content;
 
-/// <summary>The check-in calendar: the weekday names from Monday over a scrolling grid of seven days a row.</summary>
+/// <summary>
+/// The check-in calendar: the weekday names from Monday over a grid of seven days a row, tall enough for the six
+/// weeks a month can touch, so no day is cut at the bottom.
+/// </summary>
 public static class CheckInBuilder
 {
-    public static readonly Vector2 PanelSize = new(900, 640);
-    public static readonly Vector2 CellSize = new(112, 96);
+    public static readonly Vector2 PanelSize = new(900, 680);
+    public static readonly Vector2 CellSize = new(112, 82);
+    private const int MostWeeks = 6;
     private static readonly string[] Weekdays = ["T2", "T3", "T4", "T5", "T6", "T7", "CN"];
 
     public static PopupDiemDanh Build(Transform parent)
@@ -19,17 +23,18 @@ public static class CheckInBuilder
         var (root, panel) = DialogArt.Frame("PopupDiemDanh", parent, PanelSize, T("Điểm danh"));
         var popup = root.AddComponent<PopupDiemDanh>();
         var p = panel.Transform;
-        const float spacing = 8;
+        const float spacing = 8, rowSpacing = 6, padding = 4;
         for (var i = 0; i < Weekdays.Length; i++)
             UIFactory.CreateText("Day" + i, p, T(Weekdays[i]), 22, i >= 5 ? Palette.Gold : Palette.Muted, new Vector2(CellSize.X, 30),
-                new Vector2((i - 3) * (CellSize.X + spacing), 215)).FontStyle = FontStyle.Bold;
-        var scroll = UIFactory.CreateScrollView("ScrollRect", p, new Vector2(7 * (CellSize.X + spacing) + 10, 450), new Vector2(0, -30));
+                new Vector2((i - 3) * (CellSize.X + spacing), 240)).FontStyle = FontStyle.Bold;
+        var gridHeight = MostWeeks * CellSize.Y + (MostWeeks - 1) * rowSpacing + 2 * padding;
+        var scroll = UIFactory.CreateScrollView("ScrollRect", p, new Vector2(7 * (CellSize.X + spacing) + 10, gridHeight), new Vector2(0, 225 - gridHeight / 2));
         popup.scrollRect = scroll;
         scroll.Content!.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = CellSize;
-            g.Spacing = new Vector2(spacing, spacing);
-            g.Padding = new RectOffset(9, 9, 6, 6);
+            g.Spacing = new Vector2(spacing, rowSpacing);
+            g.Padding = new RectOffset(9, 9, (int)padding, (int)padding);
             g.Constraint = GridConstraint.FixedColumnCount;
             g.ConstraintCount = 7;
         });
@@ -44,7 +49,7 @@ public static class CheckInBuilder
         var tick = EconomyPictures.Tick();
         popup.itemTemplate = new Template("ItemDiemDanh", at => Cell(at!, tick).SceneObject);
         popup.txtInfo = Bubble(p);
-        UIFactory.CreateText("Hint", p, T("Giữ một ngày để xem phần quà."), 16, Palette.Muted, new Vector2(600, 24), new Vector2(0, -280));
+        UIFactory.CreateText("Hint", p, T("Giữ một ngày để xem phần quà."), 16, Palette.Muted, new Vector2(600, 24), new Vector2(0, -320));
         Close(panel, PanelSize, () => popup.Show(false));
         Finish(root, panel);
         return popup;
@@ -57,11 +62,11 @@ public static class CheckInBuilder
         cell.bg = bg;
         bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
         cell.btn = bg.SceneObject.AddComponent<UIButton>();
-        cell.txtTime = UIFactory.CreateText("TxtTime", bg.Transform, "", 16, Palette.Ink, new Vector2(104, 22), new Vector2(0, 34));
-        var frame = UIFactory.CreateRect("Frame", bg.Transform, new Vector2(40, 40), new Vector2(0, 4));
-        cell.img = UIFactory.CreateImage("Img", frame, Color.White, new Vector2(36, 36));
-        cell.txtValue = UIFactory.CreateText("TxtValue", bg.Transform, "", 15, Palette.Ink, new Vector2(108, 22), new Vector2(0, -32));
-        cell.mark = UIFactory.CreateImage("Mark", bg.Transform, Color.White, new Vector2(34, 34), new Vector2(36, 24), tick).SceneObject;
+        cell.txtTime = UIFactory.CreateText("TxtTime", bg.Transform, "", 16, Palette.Ink, new Vector2(104, 20), new Vector2(0, 28));
+        var frame = UIFactory.CreateRect("Frame", bg.Transform, new Vector2(36, 36), new Vector2(0, 1));
+        cell.img = UIFactory.CreateImage("Img", frame, Color.White, new Vector2(32, 32));
+        cell.txtValue = UIFactory.CreateText("TxtValue", bg.Transform, "", 15, Palette.Ink, new Vector2(108, 20), new Vector2(0, -28));
+        cell.mark = UIFactory.CreateImage("Mark", bg.Transform, Color.White, new Vector2(30, 30), new Vector2(38, 22), tick).SceneObject;
         foreach (var g in bg.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != bg) g.RaycastTarget = false;
         return cell;
     }

@@ -60,11 +60,12 @@ public static class PopupPurchaseBuilder
         var tab = content.SceneObject.AddComponent<PopupPurchaseTabCard>();
         tab.container = content.SceneObject;
         tab.telcoGroup = TelcoGroup(content);
-        tab.dropdownValue = Dropdown(content, T("Mệnh giá"), 80);
-        tab.inputCode = Field(content, T("Mã thẻ"), 15, PopupPurchaseTabCard.MaxFieldLength);
-        tab.inputSerial = Field(content, T("Số seri"), -50, PopupPurchaseTabCard.MaxFieldLength);
-        tab.toggleAddGem = Choice(content, "ToggleGem", T("Nhận Gem"), new Vector2(-60, -115));
-        tab.toggleAddCoin = Choice(content, "ToggleCoin", T("Nhận Xu"), new Vector2(160, -115));
+        // Rows a field apart, the choice of what to receive well clear of the button under it.
+        tab.dropdownValue = Dropdown(content, T("Mệnh giá"), 92);
+        tab.inputCode = Field(content, T("Mã thẻ"), 30, PopupPurchaseTabCard.MaxFieldLength);
+        tab.inputSerial = Field(content, T("Số seri"), -32, PopupPurchaseTabCard.MaxFieldLength);
+        tab.toggleAddGem = Choice(content, "ToggleGem", T("Nhận Gem"), new Vector2(-60, -94));
+        tab.toggleAddCoin = Choice(content, "ToggleCoin", T("Nhận Xu"), new Vector2(160, -94));
         tab.toggleAddGem.OnValueChanged.AddListener(_ => tab.ActToggleGem());
         tab.toggleAddCoin.OnValueChanged.AddListener(_ => tab.ActToggleCoin());
         Submit(content, T("Nạp thẻ"), tab.ActSubmit);
@@ -74,7 +75,7 @@ public static class PopupPurchaseBuilder
     /// <summary>One toggle per telco, each named by its id in the configuration, which is how they are matched.</summary>
     private static Transform TelcoGroup(Transform content)
     {
-        var group = UIFactory.CreateRect("TelcoGroup", content, new Vector2(660, 70), new Vector2(0, 160));
+        var group = UIFactory.CreateRect("TelcoGroup", content, new Vector2(660, 70), new Vector2(0, 165));
         for (var i = 0; i < Telcos.Length; i++)
         {
             var (id, title) = Telcos[i];

@@ -84,6 +84,8 @@ public static class ShopBuilder
         var bag = root.AddComponent<PopupBag>();
         bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
         bag.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
+        // Beside the grid, not in it: the grid would lay the line out as one of its cells.
+        EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone);
         (bag.characterRenderer, bag.SetLook) = Turntable(panel.Transform, new Vector2(230, 320), new Vector2(430, 40));
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));

@@ -10,11 +10,13 @@ public static class LobbyDialogs
 {
     public static PopupSetting BuildSetting(Transform parent)
     {
-        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 520));
+        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 580));
         var popup = root.AddComponent<PopupSetting>();
+        // Six rows, the phone's last, at one spacing; "Đóng" below them inside the frame.
+        const float top = 140, spacing = 56;
         Toggle Row(string title, int index)
         {
-            var y = 110 - index * 56;
+            var y = top - index * spacing;
             LobbyArt.Label("Label" + index, panel, title, 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, y), TextAnchor.MiddleLeft);
             var toggle = UIFactory.CreateToggle("Toggle" + index, panel, new Vector2(44, 44), new Vector2(190, y));
             ((Image)toggle.TargetGraphic!).Sprite = DialogArt.RoundedRect(10);
@@ -27,10 +29,12 @@ public static class LobbyDialogs
         popup.toggleShowFps = Row(T("Hiện FPS"), 4);
         popup.BindToggles();
         // The account's phone number is registered from here, with its one-time code.
-        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, -160), TextAnchor.MiddleLeft);
-        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, -160), LobbyArt.Mode,
+        const float phoneY = top - 5 * spacing;
+        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, phoneY), TextAnchor.MiddleLeft);
+        // Its right edge in line with the toggles' right edges.
+        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(212 - 65, phoneY), LobbyArt.Mode,
             () => World.Current.Open<PopupUpdatePhoneNumber>(p => p.Show(true)), 18);
-        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -222), DialogArt.Cancel, () => popup.Show(false));
+        LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -236), DialogArt.Cancel, () => popup.Show(false));
         root.SetActive(false);
         return popup;
     }

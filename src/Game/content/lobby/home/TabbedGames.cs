@@ -11,10 +11,12 @@ public static class TabbedGames
 {
     private static readonly string[] TabTitles = { "Nổi bật", "Bắn cá", "Game bài", "Slots", "Casino" };
 
+    /// <summary>The jackpot list's rows, each named as the game's tile is.</summary>
     private static readonly (string Code, string Title)[] JackpotRows =
-    {
-        ("SLF", "Thủy Cung"), ("SPR", "Ai Cập"), ("STT", "Thần Tài"), ("SDV", "Đào Vàng"), ("SCB", "Cao Bồi"), ("SLOT3", "Siêu Xe"), ("MPK", "MiniPoker"),
-    };
+        new[] { "SLF", "SPR", "STT", "SDV", "SCB", "SLOT3" }.Select(code => (code, GameLaunches.Slots.Single(g => g.Code == code).Title))
+            .Append(("MPK", MiniPokerTitle)).ToArray();
+
+    private const string MiniPokerTitle = "MiniPoker";
 
     public static LobbyNewView Build(Transform main, LobbyController lobby)
     {
@@ -30,8 +32,9 @@ public static class TabbedGames
             selected.RaycastTarget = false;
         }
 
+        // Four tiles a row, close to the tab column, leaving the right edge to the side column and the friends strip.
         var pageArea = new Vector2(760, 440);
-        var pagePos = new Vector2(-70, -10);
+        var pagePos = new Vector2(-76, -10);
         var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
         LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
         var (tlmnName, tlmnTitle, tlmnShow) = GameLaunches.Cards[0];
@@ -72,53 +75,59 @@ public static class TabbedGames
 
         var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
         foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: emblems.For(name));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", "MiniPoker", view.ActMiniPoker, emblems));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems));
         view.tabContentCasino = casino.SceneObject;
 
         SideColumn(main, view);
         return view;
     }
 
+    private const float ColumnWidth = 244;
+
     private static void SideColumn(Transform main, LobbyNewView view)
     {
-        // Starts below the marquee strip and ends above the bottom bar.
-        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(320, 464), new Vector2(470, -10), 18).Transform;
-        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(300, 48), new Vector2(0, 196));
+        // Starts below the marquee strip and ends above the bottom bar; the online-friends strip hangs at its right,
+        // so the column ends short of the screen's edge.
+        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(ColumnWidth, 464), new Vector2(428, -10), 18).Transform;
+        var inner = ColumnWidth - 20;
+        var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(inner, 48), new Vector2(0, 196));
         view.tabEventAndJackpot = switcher;
         // One picture per chosen tab: the chosen half lit and framed, the other half dark.
-        view.sprTabEvent = TabBarPicture.Draw("tab_event", chosenLeft: true, LobbyArt.Mode);
-        view.sprTabJackpot = TabBarPicture.Draw("tab_jackpot", chosenLeft: false, LobbyArt.TileHot);
+        view.sprTabEvent = TabBarPicture.Draw("tab_event", (int)inner, chosenLeft: true, LobbyArt.Mode);
+        view.sprTabJackpot = TabBarPicture.Draw("tab_jackpot", (int)inner, chosenLeft: false, LobbyArt.TileHot);
         switcher.Sprite = view.sprTabEvent;
-        LobbyArt.Button("BtnTabEvent", switcher.Transform, T("Sự kiện"), new Vector2(140, 40), new Vector2(-74, 0), Color.Clear, view.ActTabEvent, 20);
-        LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(140, 40), new Vector2(74, 0), Color.Clear, view.ActTabTopJackpot, 20);
+        var half = inner / 2;
+        LobbyArt.Button("BtnTabEvent", switcher.Transform, T("Sự kiện"), new Vector2(half - 8, 40), new Vector2(-half / 2, 0), Color.Clear, view.ActTabEvent, 20);
+        LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(half - 8, 40), new Vector2(half / 2, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
-        var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(300, 400), new Vector2(0, -26));
-        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(280, 40)).SceneObject;
+        var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(inner, 400), new Vector2(0, -26));
+        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(inner - 20, 40)).SceneObject;
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
-            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(300, 400), Vector2.Zero, 14);
+            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(inner, 400), Vector2.Zero, 14);
             // The drawn gift shows until the server's picture, when it sends one, covers the page.
             UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(160, 160), new Vector2(0, 40), EconomyPictures.Gift()).RaycastTarget = false;
-            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(280, 380));
-            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(280, 80), new Vector2(0, -140));
-            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(300, 400), Vector2.Zero, Color.Clear, () => { });
+            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(inner - 20, 380));
+            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(inner - 20, 80), new Vector2(0, -140));
+            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(inner, 400), Vector2.Zero, Color.Clear, () => { });
             return page.SceneObject;
         });
 
-        var panel = UIFactory.CreateRect("PanelJackpot", column, new Vector2(300, 400), new Vector2(0, -26));
+        var panel = UIFactory.CreateRect("PanelJackpot", column, new Vector2(inner, 400), new Vector2(0, -26));
         var jp = view.panelJackpot;
         jp.root = panel.SceneObject;
         var levels = new[] { "100", "1K", "10K" };
         jp.tabs = new PanelJackpot.Tab[3];
         for (var i = 0; i < 3; i++)
         {
-            var button = LobbyArt.Button("Level" + i, panel, levels[i], new Vector2(90, 36), new Vector2(-96 + i * 96, 176), LobbyArt.Tile, () => { }, 18);
-            var mark = DialogArt.Sliced("Selected", button.Transform, DialogArt.RoundedRect(16, 3, LobbyArt.Accent, Color.Clear), Color.White, new Vector2(90, 36));
+            var step = inner / 3;
+            var button = LobbyArt.Button("Level" + i, panel, levels[i], new Vector2(step - 8, 36), new Vector2((i - 1) * step, 176), LobbyArt.Tile, () => { }, 18);
+            var mark = DialogArt.Sliced("Selected", button.Transform, DialogArt.RoundedRect(16, 3, LobbyArt.Accent, Color.Clear), Color.White, new Vector2(step - 8, 36));
             mark.RaycastTarget = false;
             mark.SceneObject.SetActive(i == 0);
             jp.tabs[i] = new PanelJackpot.Tab { button = button, selected = mark.SceneObject };
         }
-        var rows = UIFactory.CreateRect("Rows", panel, new Vector2(300, 340), new Vector2(0, -20));
+        var rows = UIFactory.CreateRect("Rows", panel, new Vector2(inner, 340), new Vector2(0, -20));
         rows.SceneObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.Spacing = 6;
@@ -128,13 +137,18 @@ public static class TabbedGames
         foreach (var (code, title) in JackpotRows)
         {
             var row = jp.RowOf(code)!;
-            var bg = LobbyArt.Panel("Row" + code, rows, LobbyArt.Tile, new Vector2(290, 42), Vector2.Zero, 10);
+            // The name from the left edge, the figure to the right edge; the multiplier's dot before the name.
+            var rowWidth = inner - 8;
+            var bg = LobbyArt.Panel("Row" + code, rows, LobbyArt.Tile, new Vector2(rowWidth, 42), Vector2.Zero, 10);
             row.root = bg.SceneObject;
-            LobbyArt.Label("Name", bg.Transform, title, 18, LobbyArt.TextColor, new Vector2(130, 36), new Vector2(-70, 0), TextAnchor.MiddleLeft);
-            row.txtJackpot100 = LobbyArt.Label("J100", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
-            row.txtJackpot1000 = LobbyArt.Label("J1000", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
-            row.txtJackpot10000 = LobbyArt.Label("J10000", bg.Transform, "0", 18, LobbyArt.Gold, new Vector2(130, 36), new Vector2(70, 0), TextAnchor.MiddleRight, bold: true);
-            var icon = UIFactory.CreateImage("IconEvent", bg.Transform, LobbyArt.Dot, new Vector2(16, 16), new Vector2(-134, 0), DialogArt.RoundedRect(8));
+            var edge = rowWidth / 2;
+            const float nameWidth = 96, figureWidth = 104;
+            LobbyArt.Label("Name", bg.Transform, title, 17, LobbyArt.TextColor, new Vector2(nameWidth, 36), new Vector2(-edge + 20 + nameWidth / 2, 0), TextAnchor.MiddleLeft);
+            var figureAt = new Vector2(edge - 8 - figureWidth / 2, 0);
+            row.txtJackpot100 = LobbyArt.Label("J100", bg.Transform, "0", 17, LobbyArt.Gold, new Vector2(figureWidth, 36), figureAt, TextAnchor.MiddleRight, bold: true);
+            row.txtJackpot1000 = LobbyArt.Label("J1000", bg.Transform, "0", 17, LobbyArt.Gold, new Vector2(figureWidth, 36), figureAt, TextAnchor.MiddleRight, bold: true);
+            row.txtJackpot10000 = LobbyArt.Label("J10000", bg.Transform, "0", 17, LobbyArt.Gold, new Vector2(figureWidth, 36), figureAt, TextAnchor.MiddleRight, bold: true);
+            var icon = UIFactory.CreateImage("IconEvent", bg.Transform, LobbyArt.Dot, new Vector2(12, 12), new Vector2(-edge + 11, 0), DialogArt.RoundedRect(6));
             row.iconEvent = icon.SceneObject;
         }
         // MiniPoker's tile shows the smallest stake's jackpot the list shows.

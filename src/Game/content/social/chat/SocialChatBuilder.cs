@@ -20,32 +20,43 @@ public static class SocialChatBuilder
     /// <summary>Builds all three; the lobby's buttons reach the popups through the world.</summary>
     public static (PanelChat Panel, PopupChat Popup, PopupChatAdmin Support) Build(Transform lobbyRoot, Transform dialogs, IRoomJoiner joiner)
     {
-        var panel = BuildPanel(lobbyRoot, joiner);
-        var popup = BuildPopup(dialogs, joiner, panel);
+        PopupChat? popup = null;
+        // Typing happens in the popup's world tab, which shows the same room: the panel makes way for it, so
+        // nothing is left open behind the popup once it closes.
+        var panel = BuildPanel(lobbyRoot, joiner, write: shown =>
+        {
+            shown.SetActive(false);
+            popup?.Show(PopupChat.Tab.All);
+        });
+        popup = BuildPopup(dialogs, joiner, panel);
         var support = BuildSupport(dialogs);
         var world = World.Current;
         world.SetService(popup);
         world.SetService(support);
         world.SetService(panel);
-        var open = LobbyArt.Button("BtnWorldChat", lobbyRoot, T("Trò chuyện"), new Vector2(110, 44), new Vector2(-570, -250), LobbyArt.Mode, () => ToggleOrOpen(panel, popup), 18);
+        var open = LobbyArt.Button("BtnWorldChat", lobbyRoot, T("Trò chuyện"), new Vector2(110, 44), new Vector2(-570, -250), LobbyArt.Mode, () => Toggle(panel), 18);
         open.SceneObject.SetActive(true);
         return (panel, popup, support);
     }
 
-    /// <summary>The first press shows the panel; with the panel up, the press opens the popup's world tab.</summary>
-    private static void ToggleOrOpen(PanelChat panel, PopupChat popup)
+    /// <summary>The lobby's button opens the panel and closes it again.</summary>
+    private static void Toggle(PanelChat panel)
     {
-        if (!panel.SceneObject.ActiveSelf) panel.SceneObject.SetActive(true);
-        else popup.Show(PopupChat.Tab.All);
+        var show = !panel.SceneObject.ActiveSelf;
+        panel.SceneObject.SetActive(show);
+        // Over the lobby's tiles and columns, which are laid out before it.
+        if (show) panel.Transform.SetAsLastSibling();
     }
 
-    private static PanelChat BuildPanel(Transform root, IRoomJoiner joiner)
+    private static PanelChat BuildPanel(Transform root, IRoomJoiner joiner, Action<SceneObject> write)
     {
-        var back = LobbyArt.Panel("PanelChat", root, new Color(0.05f, 0.07f, 0.15f, 0.9f), new Vector2(600, 330), new Vector2(-330, -60), 16);
+        // Solid: the tiles under it would show through its lines.
+        var back = LobbyArt.Panel("PanelChat", root, LobbyArt.Header, new Vector2(600, 330), new Vector2(-330, -60), 16);
         var t = back.Transform;
         LobbyArt.Label("Title", t, T("Trò chuyện thế giới"), 20, LobbyArt.Gold, new Vector2(300, 30), new Vector2(-130, 145), TextAnchor.MiddleLeft, bold: true);
         var scroll = Scroll(t, new Vector2(580, 270), new Vector2(0, -18));
         LobbyArt.Button("BtnHide", t, "X", new Vector2(36, 30), new Vector2(270, 145), DialogArt.Cancel, () => back.SceneObject.SetActive(false), 16);
+        LobbyArt.Button("BtnWrite", t, T("Nhắn tin"), new Vector2(120, 30), new Vector2(180, 145), LobbyArt.Mode, () => write(back.SceneObject), 16);
         // Hidden until asked for: it loads the room when it first shows.
         back.SceneObject.SetActive(false);
         return back.SceneObject.AddComponent<PanelChat>(p => Rows(p, scroll, joiner));

@@ -45,6 +45,8 @@ public static class SocialMailBuilder
         var detail = LobbyArt.Panel("Detail", content, Palette.Deep, new Vector2(590, 440), new Vector2(165, 0), 14).Transform;
         var title = LobbyArt.Label("Title", detail, "", 24, LobbyArt.Gold, new Vector2(540, 36), new Vector2(0, 185), TextAnchor.MiddleLeft, bold: true);
         var empty = LobbyArt.Label("Empty", content, T("Bạn chưa có thư nào"), 22, LobbyArt.Muted, new Vector2(500, 40), new Vector2(165, 0));
+        var pick = LobbyArt.Label("PickHint", content, T(MailBoxTab.TextPick), 22, LobbyArt.Muted, new Vector2(500, 40), new Vector2(165, 0));
+        pick.SceneObject.SetActive(false);
 
         // The text's parent is the content panel the tab shows and hides.
         var textTop = personal ? 100f : 150f;
@@ -67,6 +69,7 @@ public static class SocialMailBuilder
             t.txtTitle = title;
             t.txtContent = text;
             t.empty = empty.SceneObject;
+            t.pickHint = pick.SceneObject;
             t.itemInfo = gift.SceneObject;
             t.itemTxtName = giftName;
             t.itemIcon = icon;

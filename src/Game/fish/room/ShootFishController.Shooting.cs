@@ -155,7 +155,8 @@ public sealed partial class ShootFishController
         }
         else
         {
-            Log.Error($"Fish room: auto-fire target lost at {p}");
+            // The fish swam out of reach or out of sight: an ordinary turn of the game, the next one is sought.
+            Log.Debug($"Fish room: auto-fire target lost at {p}");
             DropTarget();
         }
     }

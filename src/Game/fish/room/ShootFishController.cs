@@ -241,6 +241,7 @@ public sealed partial class ShootFishController : Component
         {
             StartInit(state);
             App.Instance?.LoadSceneFake(1);
+            AskJackpots();
         }, this);
     }
 
@@ -472,13 +473,32 @@ public sealed partial class ShootFishController : Component
         ShowJackpot();
     }
 
+    /// <summary>
+    /// The header's figure at once, from the table the lobby reads, rather than nothing until the server's
+    /// next jackpot push; a push that came first is newer and stands.
+    /// </summary>
+    private void AskJackpots() => relay.Request(ConnectionFishRelay.Body("getJackpot", null), reply =>
+    {
+        if (jackpots == null && reply["data"] is JSONObject table) HandlerOnUpdateJackpot(table);
+    }, this);
+
     /// <summary>The jackpot of the room and the gun in hand, from the last table the server sent.</summary>
     public void ShowJackpot()
     {
         if (txtRoomName != null) txtRoomName.Value = JackpotTitle(roomId, betIdx);
-        if (jackpots == null) return;
+        if (txtJackpot == null) return;
+        // Nothing known yet: a blank rather than a 0 the pool never held.
+        if (jackpots == null)
+        {
+            txtJackpot.Value = "";
+            return;
+        }
         var key = roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txtJackpot.NumberTo(0.3f, jackpots[key].AsLong);
+        var value = jackpots[key].AsLong;
+        // The first figure stands at once; only later ones count from the figure shown, so the header never
+        // runs up from nothing on entry.
+        if (txtJackpot.Value.Length == 0) txtJackpot.Value = GameUtils.FormatNumber(value);
+        else txtJackpot.NumberTo(0.3f, value);
     }
 
     private void HandlerOnJackpot(JSONNode data)

@@ -171,6 +171,9 @@ public static class ShootFishSceneBuilder
     {
         var button = LobbyArt.Button(name, root, label, new Vector2(104, 80), at, Palette.Raised, onClick, 17);
         skill.button = button;
+        // Greyed but solid while it cools down: the reload shade over it says it is not ready, and fish
+        // swimming through a half-clear button would hide that.
+        button.Colors = ColorBlock.Default with { Disabled = new Color(0.7f, 0.7f, 0.7f, 1f) };
         var use = UIFactory.CreateImage("ImgProgressUse", button.Transform, Palette.Win.WithAlpha(0.55f), new Vector2(104, 80));
         use.Type = ImageType.Filled;
         use.FillMethod = FillMethod.Horizontal;

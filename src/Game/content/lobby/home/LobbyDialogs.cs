@@ -8,13 +8,16 @@ namespace Game.Content;
 /// <summary>The lobby's own dialogs: settings and room invitations. Both start hidden.</summary>
 public static class LobbyDialogs
 {
+    // The settings' rows from under the title down, one step apart.
+    private const float RowTop = 130, RowStep = 54;
+
     public static PopupSetting BuildSetting(Transform parent)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 520));
         var popup = root.AddComponent<PopupSetting>();
         Toggle Row(string title, int index)
         {
-            var y = 110 - index * 56;
+            var y = RowTop - index * RowStep;
             LobbyArt.Label("Label" + index, panel, title, 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, y), TextAnchor.MiddleLeft);
             var toggle = UIFactory.CreateToggle("Toggle" + index, panel, new Vector2(44, 44), new Vector2(190, y));
             ((Image)toggle.TargetGraphic!).Sprite = DialogArt.RoundedRect(10);
@@ -27,8 +30,10 @@ public static class LobbyDialogs
         popup.toggleShowFps = Row(T("Hiện FPS"), 4);
         popup.BindToggles();
         // The account's phone number is registered from here, with its one-time code.
-        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, -160), TextAnchor.MiddleLeft);
-        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, -160), LobbyArt.Mode,
+        // The phone row is the sixth row, on the same step as the switches above it.
+        const float phoneY = RowTop - 5 * RowStep;
+        LobbyArt.Label("LabelPhone", panel, T("Số điện thoại"), 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, phoneY), TextAnchor.MiddleLeft);
+        LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(160, phoneY), LobbyArt.Mode,
             () => World.Current.Open<PopupUpdatePhoneNumber>(p => p.Show(true)), 18);
         LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -222), DialogArt.Cancel, () => popup.Show(false));
         root.SetActive(false);

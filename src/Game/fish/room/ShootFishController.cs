@@ -67,6 +67,12 @@ public sealed partial class ShootFishController : Component
     public bool isPlayerInited;
     public readonly List<JSONObject> dataBeforePlayerInited = new();
     public bool isPlaying;
+
+    /// <summary>
+    /// The own bullets ("Đạn") bought with a coin transfer, as the server last told; the server pays the own
+    /// shots from them first, so while there are any a shot takes no coins.
+    /// </summary>
+    public long ownBullets;
     public bool isConnected = true;
     public bool confirmQuit;
     public float currentAfkTimeLeft;
@@ -288,7 +294,11 @@ public sealed partial class ShootFishController : Component
             if (byPosition.TryGetValue(ClientConfig.ServerIndex(meIdx, seat), out var entry))
             {
                 FillSeat(p, entry, p == mePlayer ? betIdx : 1);
-                if (p == mePlayer) Configs.Login.Coin = entry["cash"].AsLong;
+                if (p == mePlayer)
+                {
+                    Configs.Login.Coin = entry["cash"].AsLong;
+                    SetOwnBullets(entry["bullets"].AsLong);
+                }
             }
             else p.SceneObject.SetActive(false);
         }
@@ -435,11 +445,18 @@ public sealed partial class ShootFishController : Component
         if (IsMe(username))
         {
             Configs.Login.Coin = cash;
+            if (!JSONNode.IsNullLike(data["bullets"])) SetOwnBullets(data["bullets"].AsLong);
             if (!shotAnswered) Log.Info($"Fish room: first shot answered, balance {cash}");
             shotAnswered = true;
             return;
         }
         OtherShoot(seat, data["type"].AsInt, data["rad"].AsFloat);
+    }
+
+    private void SetOwnBullets(long bullets)
+    {
+        ownBullets = Math.Max(0, bullets);
+        mePlayer?.ShowAmmo(ownBullets);
     }
 
     private void HandlerOnUpdateCash(JSONNode data)

@@ -128,6 +128,11 @@ public static class ShootFishSceneBuilder
         seat.txtName = LobbyArt.Label("TxtName", card.Transform, "", 18, Palette.Ink, new Vector2(150, 26), new Vector2(30, 13), TextAnchor.MiddleLeft, bold: true);
         seat.txtName.SupportRichText = false;
         seat.txtCash = LobbyArt.Label("TxtCash", card.Transform, "", 18, Palette.Gold, new Vector2(150, 26), new Vector2(30, -13), TextAnchor.MiddleLeft);
+        // The bullets bought for the game on a tab over the card's outer edge, shown while there are any.
+        var ammo = LobbyArt.Panel("Ammo", card.Transform, Palette.Strip, new Vector2(150, 24), new Vector2(30, top ? -44 : 44), 10);
+        ammo.RaycastTarget = false;
+        seat.txtAmmo = LobbyArt.Label("TxtAmmo", ammo.Transform, "", 16, Palette.Gold, new Vector2(140, 24), Vector2.Zero, bold: true);
+        ammo.SceneObject.SetActive(false);
         seat.txtCashEat = LobbyArt.Label("TxtCashEat", seat.Transform, "", 30, Palette.Gold, new Vector2(240, 40), new Vector2(0, top ? -120 : 120), bold: true);
         seat.txtCashEat.SceneObject.SetActive(false);
         // Above the gun, clear of the buttons at the screen's edges.

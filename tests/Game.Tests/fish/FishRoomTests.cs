@@ -332,14 +332,21 @@ public sealed class FishRoomTests : IDisposable
         Assert.Equal(("7", "Đại dương - Hũ súng 3"), (room.txtJackpot.Value, room.txtRoomName.Value));
     }
 
-    [Fact]
-    public void ASkillCoolingDownStaysSolidSoTheFishDoNotShowThroughIt()
+    /// <summary>Joined with the own skills' cool-downs started so many milliseconds ago on the server (none when null).</summary>
+    private void JoinedWithCoolDowns(long? snipeAgo, long? rfireAgo)
     {
         var now = TimeUtil.ServerTimeStamp;
         Open();
         room.Join();
         relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
-        relay.Reply("state", $$"""{"players":[{{Player(Me, 1, "minh", snipe: now - 20_000, rfire: now - 20_000)}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+        var me = Player(Me, 1, "minh", snipe: snipeAgo is { } s ? now - s : 0, rfire: rfireAgo is { } r ? now - r : 0);
+        relay.Reply("state", $$"""{"players":[{{me}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+    }
+
+    [Fact]
+    public void ASkillCoolingDownStaysSolidSoTheFishDoNotShowThroughIt()
+    {
+        JoinedWithCoolDowns(snipeAgo: 20_000, rfireAgo: 20_000);
         host.StepFrames(20, 1 / 60.0);
         foreach (var skill in new[] { room.snipe, room.rapidFire })
         {
@@ -352,11 +359,7 @@ public sealed class FishRoomTests : IDisposable
     [Fact]
     public void ASkillInCoolDownAtTheJoinResumesFromTheServersStartTime()
     {
-        var now = TimeUtil.ServerTimeStamp;
-        Open();
-        room.Join();
-        relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
-        relay.Reply("state", $$"""{"players":[{{Player(Me, 1, "minh", rfire: now - 20_000)}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+        JoinedWithCoolDowns(snipeAgo: null, rfireAgo: 20_000);
         Assert.Equal(FishSkill.Phase.CoolingDown, room.rapidFire.State);
         Assert.Equal(FishSkill.Phase.Ready, room.snipe.State);
         Assert.Equal(1 - 20 / 30f, room.rapidFire.imgReload!.FillAmount, 2);

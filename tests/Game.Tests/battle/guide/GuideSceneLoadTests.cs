@@ -8,13 +8,19 @@ namespace Zarn.Game.Tests.Battle.Guide;
 [Collection(GlobalStateCollection.Name)]
 public sealed class GuideSceneLoadTests
 {
-    [Fact]
-    public void The_tutorial_scene_loads_by_name_with_its_arena_and_opens_on_the_welcome()
+    private static HeadlessHost LoadGuide()
     {
         var host = new HeadlessHost();
         ContentScenes.RegisterAll(host.World.Scenes);
         var load = host.World.Scenes.LoadSceneAsync("GuideScene");
         Assert.True(host.StepUntil(() => load.IsDone && GuideController.Instance is { } g && g.World == host.World, 60, 0.02));
+        return host;
+    }
+
+    [Fact]
+    public void The_tutorial_scene_loads_by_name_with_its_arena_and_opens_on_the_welcome()
+    {
+        var host = LoadGuide();
         host.StepFrames(5, 0.02);
         var guide = GuideController.Instance!;
         // 17 × 12 layout cells less the 9 × 6 open floor, then the box.
@@ -31,10 +37,7 @@ public sealed class GuideSceneLoadTests
     [Fact]
     public void Tobus_dialog_leaves_the_player_in_view_and_the_marker_floats_over_the_head()
     {
-        var host = new HeadlessHost();
-        ContentScenes.RegisterAll(host.World.Scenes);
-        var load = host.World.Scenes.LoadSceneAsync("GuideScene");
-        Assert.True(host.StepUntil(() => load.IsDone && GuideController.Instance is { } g && g.World == host.World, 60, 0.02));
+        var host = LoadGuide();
         var guide = GuideController.Instance!;
         var input = host.World.Input;
         var pointer = Zarn.Engine.UI.EventSystem.For(host.World).Pointer;

@@ -296,6 +296,14 @@ public sealed class MatchScreensSceneTests : IDisposable
         var playing = Drawn();
         var clock = Assert.Single(playing, c => c.Kind == DrawKind.Text && c.Text is { Length: 5 } t && t[2] == ':');
         Assert.True(clock.Rect.Y >= bottom, $"the clock at {clock.Rect.Y} starts above the header's foot at {bottom}");
+        // Its box ends above the kill and join feeds that show under it.
+        var box = playing.Last(c => c.Kind == DrawKind.Rect && c.Rect.Y <= clock.Rect.Y && c.Rect.Y + c.Rect.Height >= clock.Rect.Y + clock.Size);
+        foreach (var feed in new[] { "PlayerKilled", "PlayerJoined" })
+        {
+            var band = (RectTransform)play.SceneObject.Transform.FindDeep(feed)!;
+            var top = canvas.WorldToScreen(band.Position).Y - band.SizeDelta.Y / 2;
+            Assert.True(box.Rect.Y + box.Rect.Height <= top, $"the clock's box reaches {box.Rect.Y + box.Rect.Height}, the {feed} feed starts at {top}");
+        }
         Assert.Contains(playing, c => c.Kind == DrawKind.Text && c.Text == "Bom");
         Assert.Contains(playing, c => c.Kind == DrawKind.Circle && c.A.X == bomb.Center.X && c.A.Y == bomb.Center.Y);
     }

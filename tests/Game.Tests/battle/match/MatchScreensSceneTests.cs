@@ -275,6 +275,13 @@ public sealed class MatchScreensSceneTests : IDisposable
         Assert.DoesNotContain("Bom", waiting);
         Assert.DoesNotContain("Lửa", waiting);
         Assert.DoesNotContain(waiting, t => t is { Length: 5 } && t[2] == ':');
+        // The waiting players' cards are solid: no crate or name tag of the arena shows through them.
+        Assert.All(play.panelMatch.GetComponent<PanelMatch>()!.characters.Where(c => c.IsShown), c =>
+        {
+            var card = c.root!.GetComponent<Image>()!;
+            var middle = card.Sprite!.Texture.GetPixel(card.Sprite.Texture.Width / 2, card.Sprite.Texture.Height / 2);
+            Assert.Equal(1f, card.Color.A * middle.A, 3);
+        });
         // Nor is the bomb button, under which a waiting player's name tag would sit.
         var bomb = play.SceneObject.GetComponentInChildren<MatchHud>(true)!.BombButton!;
         Assert.DoesNotContain(Drawn(), c => c.Kind == DrawKind.Circle && c.A.X == bomb.Center.X && c.A.Y == bomb.Center.Y);

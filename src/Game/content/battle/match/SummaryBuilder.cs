@@ -11,7 +11,8 @@ namespace Game.Content;
 /// </summary>
 public static class SummaryBuilder
 {
-    private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
+    // Solid: the arena, its crates and the players' name tags must not show through a player's card.
+    private static readonly Color Card = Color.FromBytes(28, 42, 84);
     private static readonly Color Name = Palette.Ink;
 
     /// <summary>

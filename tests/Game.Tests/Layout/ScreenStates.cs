@@ -60,6 +60,12 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
         ["fish-room"] = s => s.FishRoom(),
+        // With bullets bought by a coin transfer: their tab over the own card.
+        ["fish-room-bullets"] = s =>
+        {
+            s.roads.Book.Ready.TryBuyBullets(10_000, Zarn.LocalServer.Roads.PaymentRoad.FishBullets(10_000));
+            s.FishRoom();
+        },
         ["baucua-bets"] = s => s.Room(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, () => s.roads.BauCua!.State == global::Game.MiniGames.EGameState.BETTING),
         ["hilo-bets"] = s => s.Room(global::Game.HiLo.HiLoController.Show, () => global::Game.HiLo.HiLoController.Instance, () => s.roads.HiLo!.State == global::Game.MiniGames.EGameState.BETTING),
         ["duacho-bets"] = s => s.Room(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, () => s.roads.DuaCho!.State == global::Game.DuaCho.EGameState.BETTING),

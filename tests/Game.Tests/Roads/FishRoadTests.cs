@@ -89,6 +89,39 @@ public sealed class FishRoadTests
     }
 
     [Fact]
+    public void BulletsBoughtWithATransferShowBesideTheBalanceAndPayTheShotsWhileTheCoinsStay()
+    {
+        using var rig = Rig();
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = FishRoomOptions.Quick(), Clock = rig.StepTime() });
+        var fish = roads.Fish!;
+        try
+        {
+            var account = roads.Book.Ready;
+            Assert.True(account.TryBuyBullets(1_000, PaymentRoad.FishBullets(1_000)));
+            var room = Enter(rig, fish);
+            var ammo = room.mePlayer!.txtAmmo!;
+            Assert.Equal("Đạn: 1.500", ammo.Value);
+            Assert.True(ammo.SceneObject.ActiveInHierarchy);
+            var coins = Configs.Login.Coin;
+            var shownCoins = room.mePlayer.txtCash!.Value;
+
+            var shots = fish.Shots;
+            room.Shoot();
+            rig.Pump(() => fish.Shots > shots, what: "the shot at the server");
+            var spent = (long)MathF.Round(PaymentRoad.FishRate * FishRoad.BulletValue(1, 1));
+            rig.Pump(() => ammo.Value == "Đạn: " + GameUtils.FormatNumber(1_500 - spent), what: "the bullets left");
+            // The shot went from the bullets: the balance neither dropped nor came back.
+            Assert.Equal(coins, Configs.Login.Coin);
+            Assert.Equal(shownCoins, room.mePlayer.txtCash.Value);
+            Assert.Equal(1_500 - spent, account.Bullets);
+        }
+        finally
+        {
+            Clean(rig);
+        }
+    }
+
+    [Fact]
     public void AWrongPasswordIsRefusedAndARoomTooDearSaysSo()
     {
         using var rig = Rig();

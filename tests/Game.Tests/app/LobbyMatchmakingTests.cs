@@ -127,4 +127,39 @@ public sealed class LobbyMatchmakingTests : IDisposable
         rig.Run(0.1);
         Assert.Equal(("Character_c3", "", -30f), (figure.Model!.Name, Wing(figure), MatchFiguresTests.Yaw(figure)));
     }
+
+    private void ClickAt(System.Numerics.Vector2 at)
+    {
+        var input = rig.Host.World.Input;
+        input.SetMousePosition(at);
+        rig.Host.Step();
+        input.SetMouseButton(0, true);
+        rig.Host.Step();
+        input.SetMouseButton(0, false);
+        rig.Host.Step();
+    }
+
+    // A quick second press on "Đồng đội" lands where the stake popup opens its third level; the stake is the
+    // player's choice only once the popup stands open before them.
+    [Fact]
+    public void A_double_click_on_the_team_button_opens_the_stake_choice_and_chooses_nothing()
+    {
+        lobby.ActShowPanelZarn();
+        rig.Run(0.5);
+        var team = lobby.panelZarn!.Transform.Find("BtnTeam")!.SceneObject;
+        var at = team.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(team.Transform.Position);
+        var spot = new System.Numerics.Vector2(at.X, at.Y);
+        ClickAt(spot);
+        ClickAt(spot);
+        rig.Run(1);
+
+        Assert.True(set.Bet.SceneObject.ActiveSelf);
+        Assert.False(set.TeamRoom.SceneObject.ActiveInHierarchy);
+        Assert.Empty(sender.Of(Routes.CreateRoom));
+
+        // Once open, a press on a level is the player's choice.
+        ClickAt(spot);
+        rig.Run(0.5);
+        Assert.Equal(2, (int)Assert.Single(sender.Of(Routes.CreateRoom)).Body["blind"]);
+    }
 }

@@ -223,6 +223,22 @@ public sealed class FishRoomTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsRowsStandEvenlyWithThePhoneRowClearOfTheLastSwitchAndOfTheCloseButton()
+    {
+        Joined();
+        var settings = host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<global::Game.Lobby.PopupSetting>(true)).Single();
+        var panel = settings.SceneObject.Transform.FindDeep("Label0")!.Parent!;
+        Zarn.Engine.UI.RectTransform Part(string name) => (Zarn.Engine.UI.RectTransform)panel.Find(name)!;
+        var labels = new[] { "Label0", "Label1", "Label2", "Label3", "Label4", "LabelPhone" }.Select(n => Part(n).AnchoredPosition.Y).ToArray();
+        var steps = labels.Zip(labels.Skip(1), (a, b) => a - b).ToArray();
+        Assert.All(steps, step => Assert.Equal(steps[0], step, 0.01));
+        static (float Top, float Bottom) Span(Zarn.Engine.UI.RectTransform r) => (r.AnchoredPosition.Y + r.SizeDelta.Y / 2, r.AnchoredPosition.Y - r.SizeDelta.Y / 2);
+        var (fps, phone, close) = (Span(Part("Toggle4")), Span(Part("BtnPhone")), Span(Part("BtnClose")));
+        Assert.True(fps.Bottom - phone.Top >= 8, $"the phone row's button reaches {phone.Top}, the last switch ends at {fps.Bottom}");
+        Assert.True(phone.Bottom - close.Top >= 16, $"the close button reaches {close.Top}, the phone row ends at {phone.Bottom}");
+    }
+
+    [Fact]
     public void OutOfCoinsStopsAutoFireAndItsConfirmLeavesThroughQuit()
     {
         Joined();
@@ -284,6 +300,22 @@ public sealed class FishRoomTests : IDisposable
         Assert.Equal("7", room.fishEffectLevelUp.txtFullname!.Value);
     }
 
+    [Theory]
+    // The table asked for on entry fills the header at once; a push that came before it is newer and stands.
+    [InlineData(false, "20.002")]
+    [InlineData(true, "20.050")]
+    public void TheHeaderShowsTheJackpotFromEntryWithoutAZeroOrARunFromNothing(bool pushFirst, string shown)
+    {
+        Joined();
+        Assert.Equal(("Ao làng - Hũ súng 1", ""), (room.txtRoomName!.Value, room.txtJackpot!.Value));
+        Assert.Contains("getJackpot", relay.Commands);
+        if (pushFirst) relay.Push("OnUpdateJackpot", """{"11":20050,"12":40000}""");
+        relay.Reply("getJackpot", """{"data":{"11":20002,"12":40000}}""");
+        Assert.Equal(shown, room.txtJackpot.Value);
+        host.StepFrames(30, 1 / 30.0);
+        Assert.Equal(shown, room.txtJackpot.Value);
+    }
+
     [Fact]
     public void TheJackpotLabelReadsTheKeyOfTheRoomAndTheSelectedGun()
     {
@@ -300,14 +332,34 @@ public sealed class FishRoomTests : IDisposable
         Assert.Equal(("7", "Đại dương - Hũ súng 3"), (room.txtJackpot.Value, room.txtRoomName.Value));
     }
 
-    [Fact]
-    public void ASkillInCoolDownAtTheJoinResumesFromTheServersStartTime()
+    /// <summary>Joined with the own skills' cool-downs started so many milliseconds ago on the server (none when null).</summary>
+    private void JoinedWithCoolDowns(long? snipeAgo, long? rfireAgo)
     {
         var now = TimeUtil.ServerTimeStamp;
         Open();
         room.Join();
         relay.Reply("play", $$"""{"ok":true,"config":{{Config}}}""");
-        relay.Reply("state", $$"""{"players":[{{Player(Me, 1, "minh", rfire: now - 20_000)}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+        var me = Player(Me, 1, "minh", snipe: snipeAgo is { } s ? now - s : 0, rfire: rfireAgo is { } r ? now - r : 0);
+        relay.Reply("state", $$"""{"players":[{{me}}],"time":{{now}},"objects":[],"sobjects":[]}""");
+    }
+
+    [Fact]
+    public void ASkillCoolingDownStaysSolidSoTheFishDoNotShowThroughIt()
+    {
+        JoinedWithCoolDowns(snipeAgo: 20_000, rfireAgo: 20_000);
+        host.StepFrames(20, 1 / 60.0);
+        foreach (var skill in new[] { room.snipe, room.rapidFire })
+        {
+            Assert.Equal(FishSkill.Phase.CoolingDown, skill.State);
+            var face = skill.button!.TargetGraphic!;
+            Assert.Equal(1f, face.Color.A * face.StateTint.A, 3);
+        }
+    }
+
+    [Fact]
+    public void ASkillInCoolDownAtTheJoinResumesFromTheServersStartTime()
+    {
+        JoinedWithCoolDowns(snipeAgo: null, rfireAgo: 20_000);
         Assert.Equal(FishSkill.Phase.CoolingDown, room.rapidFire.State);
         Assert.Equal(FishSkill.Phase.Ready, room.snipe.State);
         Assert.Equal(1 - 20 / 30f, room.rapidFire.imgReload!.FillAmount, 2);
@@ -332,6 +384,21 @@ public sealed class FishRoomTests : IDisposable
         Assert.False(room.goTarget.ActiveSelf);
         // Touches are ignored while auto-fire is on.
         Assert.False(room.isShooting);
+    }
+
+    [Fact]
+    public void AnAutoFireTargetSwimmingOutOfReachIsLetGoAsAnOrdinaryEventNotAnError()
+    {
+        Joined();
+        relay.Push("OnUpdateObject", Fish(31, TimeUtil.ServerTimeStamp, 100, 2000, 3000));
+        room.ActAutoShoot();
+        host.StepFrames(20, 1 / 60.0);
+        Assert.Equal(31, room.targetFish?.id);
+        using var log = Zarn.Engine.Log.Capture();
+        host.StepFrames(60, 1 / 60.0);
+        Assert.NotEqual(31, room.targetFish?.id);
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("Fish room: auto-fire target lost", StringComparison.Ordinal) && l.Level == Zarn.Engine.LogLevel.Debug);
+        Assert.DoesNotContain(log.Lines, l => l.Level == Zarn.Engine.LogLevel.Error);
     }
 
     [Fact]

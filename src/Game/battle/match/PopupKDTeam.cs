@@ -1,4 +1,5 @@
 using Core;
+using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Game.GamePlay;
@@ -8,6 +9,10 @@ public class PopupKDTeam : PopupKD
 {
     public Text? txtScoreLeft;
     public Text? txtScoreRight;
+
+    /// <summary>Row backgrounds of the two sides: the own team blue, the other red, as the teams play.</summary>
+    public Color rowOwn = Color.FromBytes(40, 70, 140, 230);
+    public Color rowOther = Color.FromBytes(130, 40, 50, 230);
 
     public override void Show(List<Player> players)
     {
@@ -20,5 +25,7 @@ public class PopupKDTeam : PopupKD
         if (txtScoreLeft != null) txtScoreLeft.Value = mine.Sum(p => p.kill).ToString();
         if (txtScoreRight != null) txtScoreRight.Value = others.Sum(p => p.kill).ToString();
         Fill(mine.Concat(others).ToList(), ownColour: false);
+        for (var i = 0; i < itemKDs.Count; i++)
+            if (itemKDs[i].root?.GetComponent<Image>() is { } row) row.Color = i < mine.Count ? rowOwn : rowOther;
     }
 }

@@ -95,8 +95,11 @@ public class PopupSummary : UIDialog, IMatchSummary
         slot.characterRenderer?.SetData(player.charData);
         var id = player.infoId;
         var other = id != Configs.Login.UserId;
+        // The own card offers nothing to oneself: its friend and like buttons are not there at all, as a
+        // dimmed pair would still read as an offer.
         if (slot.btnAddFriend is { } friend)
         {
+            friend.SceneObject.SetActive(other);
             friend.Interactable = other && !Configs.Login.Friends.Contains(id);
             friend.OnClick.RemoveAllListeners();
             friend.OnClick.AddListener(() =>
@@ -108,6 +111,7 @@ public class PopupSummary : UIDialog, IMatchSummary
         if (slot.btnLike is { } like)
         {
             // Nobody likes their own slot, practice included.
+            like.SceneObject.SetActive(other);
             like.Interactable = other;
             like.OnClick.RemoveAllListeners();
             like.OnClick.AddListener(() =>

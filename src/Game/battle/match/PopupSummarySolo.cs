@@ -53,10 +53,12 @@ public class PopupSummarySolo : PopupSummary
             if (slot.txtCoin != null)
             {
                 slot.txtCoin.Color = won ? colorWin : colorLose;
-                if (player.winCoin > 0)
+                // Both sides see what the match moved: the winner's gain and the loser's stake, which a card
+                // left blank would hide from the very player who paid it.
+                if (player.winCoin != 0)
                 {
                     slot.txtCoin.Value = "0";
-                    CountUp(slot.txtCoin, player.winCoin, 2, Plus);
+                    CountUp(slot.txtCoin, player.winCoin, 2, Signed);
                 }
             }
             if (won) WinVoice(player, 0.2f);

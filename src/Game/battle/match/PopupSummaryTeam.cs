@@ -1,4 +1,5 @@
 using Core;
+using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -22,6 +23,12 @@ public class PopupSummaryTeam : PopupSummary
     public Text? txtKillLeft;
     public Text? txtKillRight;
 
+    /// <summary>The verdict in words from the own team's side, under the totals: the badges alone do not say it.</summary>
+    public Text? txtResult;
+    public Color colorDraw = Color.FromBytes(200, 190, 240);
+
+    public const string TextWin = "THẮNG", TextLose = "THUA", TextDraw = "HÒA";
+
     public override void Show(List<Player> players)
     {
         base.Show(players);
@@ -36,6 +43,11 @@ public class PopupSummaryTeam : PopupSummary
         if (txtKillRight != null) txtKillRight.Value = right.Sum(p => p.kill).ToString();
         if (imgResultLeft != null) imgResultLeft.Sprite = a == b ? sprDraw : a > b ? sprWinBlue : sprLoseBlue;
         if (imgResultRight != null) imgResultRight.Sprite = a == b ? sprDraw : a > b ? sprLoseRed : sprWinRed;
+        if (txtResult != null)
+        {
+            txtResult.Value = LanguageManager.GetText(a == b ? TextDraw : a > b ? TextWin : TextLose);
+            txtResult.Color = a == b ? colorDraw : a > b ? colorWin : colorLose;
+        }
 
         FillSide(left, 0, a >= b, a < b, a >= b);
         FillSide(right, 3, a < b, a >= b, b > a);

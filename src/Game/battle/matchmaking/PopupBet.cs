@@ -26,8 +26,17 @@ public class PopupBet : UIDialog, IRoomJoiner
 
     private IMatchSender? Sender => sender ??= World.GetService<IMatchSender>() ?? ScreenHelpers.Sender();
 
+    /// <summary>
+    /// How long after opening the levels stay deaf. They open where the lobby's mode buttons were, so the
+    /// second press of a double click on a mode would otherwise pick a stake nobody saw.
+    /// </summary>
+    public const double SettleSeconds = 0.4;
+
+    private double openedAt = double.NegativeInfinity;
+
     public void Show(GameMode gameMode)
     {
+        openedAt = World.Time.UnscaledNow;
         Show(true, null);
         joinRoom?.SetActive(false);
         int[] levels;
@@ -74,6 +83,7 @@ public class PopupBet : UIDialog, IRoomJoiner
 
     private void Choose(GameMode gameMode, int index)
     {
+        if (World.Time.UnscaledNow - openedAt < SettleSeconds) return;
         if (gameMode == GameMode.Team) panelTeamMatch?.Show(index);
         else popupSearchingMatch?.Show(gameMode, index, false);
         Hide();

@@ -20,6 +20,9 @@ public sealed class FishPlayer : Component
     public Transform? bulletPoint;
     public SceneObject? gunEffectsRoom1, gunEffectsRoom2, gunEffectsRoom3;
     public Text? txtCashEat;
+
+    /// <summary>The bullets ("Đạn") bought for the fish game, beside the balance; shown while there are any.</summary>
+    public Text? txtAmmo;
     public SceneObject? goBobbleChat;
     public Text? txtChatMsg;
     public string username = "";
@@ -53,6 +56,7 @@ public sealed class FishPlayer : Component
         if (imgAvatar != null) imgAvatar.Sprite = null;
         foreach (var t in new[] { txtName, txtCash, txtBullet, txtCashEat })
             if (t != null) t.Value = "";
+        ShowAmmo(0);
         eatCashLeft = 0;
     }
 
@@ -71,6 +75,13 @@ public sealed class FishPlayer : Component
             for (var i = 0; i < holder.Transform.ChildCount; i++) holder.Transform.GetChild(i).SceneObject.SetActive(i == bullet - 1);
         }
         recoilLeft = RecoilSeconds;
+    }
+
+    public void ShowAmmo(long bullets)
+    {
+        if (txtAmmo == null) return;
+        txtAmmo.SceneObject.Parent?.SetActive(bullets > 0);
+        if (bullets > 0) txtAmmo.Value = LanguageManager.GetText("Đạn") + ": " + GameUtils.FormatNumber(bullets);
     }
 
     public void ShowEatCash(long cash)

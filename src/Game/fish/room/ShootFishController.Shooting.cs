@@ -155,7 +155,8 @@ public sealed partial class ShootFishController
         }
         else
         {
-            Log.Error($"Fish room: auto-fire target lost at {p}");
+            // The fish swam out of reach or out of sight: an ordinary turn of the game, the next one is sought.
+            Log.Debug($"Fish room: auto-fire target lost at {p}");
             DropTarget();
         }
     }
@@ -167,7 +168,9 @@ public sealed partial class ShootFishController
     {
         if (!Configs.Login.IsLogin || mePlayer == null) return;
         var value = BulletValue(betIdx);
-        if (Configs.Login.Coin < value)
+        // Bullets bought for the game pay before coins, so a player out of coins still shoots them.
+        var inBullets = ownBullets > 0;
+        if (!inBullets && Configs.Login.Coin < value)
         {
             StopAutoShoot();
             isShooting = keyFiring = false;
@@ -177,8 +180,12 @@ public sealed partial class ShootFishController
         }
         ResetAfkTime();
         if (isAutoShoot && targetFish == null) return;
-        Configs.Login.Coin -= value;
-        mePlayer.txtCash.NumberTo(0.2f, Configs.Login.Coin);
+        // A shot in bullets leaves the coins alone; the server's answer brings the bullets left.
+        if (!inBullets)
+        {
+            Configs.Login.Coin -= value;
+            mePlayer.txtCash.NumberTo(0.2f, Configs.Login.Coin);
+        }
         mePlayer.GunShoot(betIdx);
         var angle = mePlayer.GunAngle;
         Fire(mePlayer, betIdx, angle + 90);

@@ -67,6 +67,12 @@ public sealed partial class ShootFishController : Component
     public bool isPlayerInited;
     public readonly List<JSONObject> dataBeforePlayerInited = new();
     public bool isPlaying;
+
+    /// <summary>
+    /// The own bullets ("Đạn") bought with a coin transfer, as the server last told; the server pays the own
+    /// shots from them first, so while there are any a shot takes no coins.
+    /// </summary>
+    public long ownBullets;
     public bool isConnected = true;
     public bool confirmQuit;
     public float currentAfkTimeLeft;
@@ -241,6 +247,7 @@ public sealed partial class ShootFishController : Component
         {
             StartInit(state);
             App.Instance?.LoadSceneFake(1);
+            AskJackpots();
         }, this);
     }
 
@@ -287,7 +294,11 @@ public sealed partial class ShootFishController : Component
             if (byPosition.TryGetValue(ClientConfig.ServerIndex(meIdx, seat), out var entry))
             {
                 FillSeat(p, entry, p == mePlayer ? betIdx : 1);
-                if (p == mePlayer) Configs.Login.Coin = entry["cash"].AsLong;
+                if (p == mePlayer)
+                {
+                    Configs.Login.Coin = entry["cash"].AsLong;
+                    SetOwnBullets(entry["bullets"].AsLong);
+                }
             }
             else p.SceneObject.SetActive(false);
         }
@@ -434,11 +445,18 @@ public sealed partial class ShootFishController : Component
         if (IsMe(username))
         {
             Configs.Login.Coin = cash;
+            if (!JSONNode.IsNullLike(data["bullets"])) SetOwnBullets(data["bullets"].AsLong);
             if (!shotAnswered) Log.Info($"Fish room: first shot answered, balance {cash}");
             shotAnswered = true;
             return;
         }
         OtherShoot(seat, data["type"].AsInt, data["rad"].AsFloat);
+    }
+
+    private void SetOwnBullets(long bullets)
+    {
+        ownBullets = Math.Max(0, bullets);
+        mePlayer?.ShowAmmo(ownBullets);
     }
 
     private void HandlerOnUpdateCash(JSONNode data)
@@ -472,13 +490,32 @@ public sealed partial class ShootFishController : Component
         ShowJackpot();
     }
 
+    /// <summary>
+    /// The header's figure at once, from the table the lobby reads, rather than nothing until the server's
+    /// next jackpot push; a push that came first is newer and stands.
+    /// </summary>
+    private void AskJackpots() => relay.Request(ConnectionFishRelay.Body("getJackpot", null), reply =>
+    {
+        if (jackpots == null && reply["data"] is JSONObject table) HandlerOnUpdateJackpot(table);
+    }, this);
+
     /// <summary>The jackpot of the room and the gun in hand, from the last table the server sent.</summary>
     public void ShowJackpot()
     {
         if (txtRoomName != null) txtRoomName.Value = JackpotTitle(roomId, betIdx);
-        if (jackpots == null) return;
+        if (txtJackpot == null) return;
+        // Nothing known yet: a blank rather than a 0 the pool never held.
+        if (jackpots == null)
+        {
+            txtJackpot.Value = "";
+            return;
+        }
         var key = roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txtJackpot.NumberTo(0.3f, jackpots[key].AsLong);
+        var value = jackpots[key].AsLong;
+        // The first figure stands at once; only later ones count from the figure shown, so the header never
+        // runs up from nothing on entry.
+        if (txtJackpot.Value.Length == 0) txtJackpot.Value = GameUtils.FormatNumber(value);
+        else txtJackpot.NumberTo(0.3f, value);
     }
 
     private void HandlerOnJackpot(JSONNode data)

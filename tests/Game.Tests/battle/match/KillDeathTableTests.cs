@@ -39,6 +39,9 @@ public sealed class KillDeathTableTests
         table.Show(Players("B 2 9 6 0 2 0", "Me 1 4 3 1 1 0", "D 4 9 3 2 2 0", "C 3 4 1 3 1 0"));
         Assert.Equal(("4", "9"), (table.txtScoreLeft!.Value, table.txtScoreRight!.Value));
         Assert.Equal(new[] { "C 1/3", "Me 3/1", "B 6/0", "D 3/2", "-", "-" }, Rows(table));
+        // Each row wears its team's colour, the own team blue and the other red.
+        Assert.Equal(new[] { table.rowOwn, table.rowOwn, table.rowOther, table.rowOther },
+            table.itemKDs.Take(4).Select(k => k.root!.GetComponent<Zarn.Engine.UI.Image>()!.Color));
     }
 
     [Fact]

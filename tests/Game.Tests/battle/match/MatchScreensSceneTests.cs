@@ -255,6 +255,66 @@ public sealed class MatchScreensSceneTests : IDisposable
         Assert.False(panel.ActiveSelf);
     }
 
+    private DrawCommand[] Drawn()
+    {
+        host.BuildDrawList = true;
+        Step(1);
+        host.BuildDrawList = false;
+        return host.DrawList.Commands.ToArray();
+    }
+
+    [Fact]
+    public void While_the_match_waits_the_controls_give_way_to_the_waiting_panel()
+    {
+        Open(MatchMode.Solo, state: 0);
+        Push(Routes.OnEnter, Other);
+        Step(2);
+        Assert.True(play.panelMatch!.ActiveInHierarchy);
+        var waiting = Drawn().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        // The power-up rows under the panel's "Thoát" and the clock between the two scores are not drawn.
+        Assert.DoesNotContain("Bom", waiting);
+        Assert.DoesNotContain("Lửa", waiting);
+        Assert.DoesNotContain(waiting, t => t is { Length: 5 } && t[2] == ':');
+        // The waiting players' cards are solid: no crate or name tag of the arena shows through them.
+        Assert.All(play.panelMatch.GetComponent<PanelMatch>()!.characters.Where(c => c.IsShown), c =>
+        {
+            var card = c.root!.GetComponent<Image>()!;
+            var middle = card.Sprite!.Texture.GetPixel(card.Sprite.Texture.Width / 2, card.Sprite.Texture.Height / 2);
+            Assert.Equal(1f, card.Color.A * middle.A, 3);
+        });
+        // Nor is the bomb button, under which a waiting player's name tag would sit.
+        var bomb = play.SceneObject.GetComponentInChildren<MatchHud>(true)!.BombButton!;
+        Assert.DoesNotContain(Drawn(), c => c.Kind == DrawKind.Circle && c.A.X == bomb.Center.X && c.A.Y == bomb.Center.Y);
+
+    }
+
+    [Fact]
+    public void In_play_the_clock_hangs_under_the_one_versus_one_header_clear_of_its_two_scores()
+    {
+        Open(MatchMode.Solo);
+        Push(Routes.OnEnter, Other);
+        Step(2);
+        var bomb = play.SceneObject.GetComponentInChildren<MatchHud>(true)!.BombButton!;
+        var header = Panel<HeaderSoloPanel>();
+        Assert.True(header.SceneObject.ActiveInHierarchy);
+        var strip = header.SceneObject.GetComponent<Image>()!;
+        var canvas = strip.GetComponentInParent<Canvas>()!.RootCanvas;
+        var bottom = canvas.WorldToScreen(strip.Transform.Position).Y + strip.RectTransform.SizeDelta.Y / 2;
+        var playing = Drawn();
+        var clock = Assert.Single(playing, c => c.Kind == DrawKind.Text && c.Text is { Length: 5 } t && t[2] == ':');
+        Assert.True(clock.Rect.Y >= bottom, $"the clock at {clock.Rect.Y} starts above the header's foot at {bottom}");
+        // Its box ends above the kill and join feeds that show under it.
+        var box = playing.Last(c => c.Kind == DrawKind.Rect && c.Rect.Y <= clock.Rect.Y && c.Rect.Y + c.Rect.Height >= clock.Rect.Y + clock.Size);
+        foreach (var feed in new[] { "PlayerKilled", "PlayerJoined" })
+        {
+            var band = (RectTransform)play.SceneObject.Transform.FindDeep(feed)!;
+            var top = canvas.WorldToScreen(band.Position).Y - band.SizeDelta.Y / 2;
+            Assert.True(box.Rect.Y + box.Rect.Height <= top, $"the clock's box reaches {box.Rect.Y + box.Rect.Height}, the {feed} feed starts at {top}");
+        }
+        Assert.Contains(playing, c => c.Kind == DrawKind.Text && c.Text == "Bom");
+        Assert.Contains(playing, c => c.Kind == DrawKind.Circle && c.A.X == bomb.Center.X && c.A.Y == bomb.Center.Y);
+    }
+
     private void Click(SceneObject target)
     {
         var screen = target.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(target.Transform.Position);

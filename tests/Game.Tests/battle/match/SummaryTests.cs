@@ -54,8 +54,9 @@ public sealed class SummaryTests
 
     [Theory]
     // Scores in list order (the local player first), coins: result badges, poses, coin texts.
-    [InlineData(new[] { "Me 1 3 3 0 0 400", "B 2 1 1 0 0 -400" }, "WinBlue LoseRed", "win lose", "+400 ", "c1")]
-    [InlineData(new[] { "Me 1 2 2 0 0 -400", "B 2 10001 1 0 0 900" }, "LoseBlue WinRed", "lose win", " +900", "c2")]
+    // The loser's card shows the stake it lost as well as the winner's gain.
+    [InlineData(new[] { "Me 1 3 3 0 0 400", "B 2 1 1 0 0 -400" }, "WinBlue LoseRed", "win lose", "+400 -400", "c1")]
+    [InlineData(new[] { "Me 1 2 2 0 0 -1500", "B 2 10001 1 0 0 900" }, "LoseBlue WinRed", "lose win", "-1.500 +900", "c2")]
     [InlineData(new[] { "Me 1 2 2 0 0 0", "B 2 2 2 0 0 0" }, "Draw Draw", "win win", " ", "")]
     [InlineData(new[] { "Me 1 0 0 0 0 0" }, "Draw", "win", "", "")]
     public void One_versus_one_shows_the_first_best_score_as_winner_or_a_draw(string[] specs, string badges, string poses, string coins, string voice)
@@ -100,10 +101,10 @@ public sealed class SummaryTests
 
     [Theory]
     // The own team (team 1) is listed second and scores 12 or 8 or draws; its members carry the team score.
-    [InlineData(12, 8, "WinBlue LoseRed", "win win win lose lose -", "c3:0.2 c5:0.5 c1:0.8")]
-    [InlineData(8, 12, "LoseBlue WinRed", "lose lose lose win win -", "c2:0.2 c4:0.5")]
-    [InlineData(8, 8, "Draw Draw", "win win win lose lose -", "c3:0.2 c5:0.5 c1:0.8")]
-    public void Team_summary_puts_the_own_team_left_and_judges_by_team_score(int own, int other, string badges, string poses, string voices)
+    [InlineData(12, 8, "WinBlue LoseRed", "win win win lose lose -", "c3:0.2 c5:0.5 c1:0.8", "THẮNG")]
+    [InlineData(8, 12, "LoseBlue WinRed", "lose lose lose win win -", "c2:0.2 c4:0.5", "THUA")]
+    [InlineData(8, 8, "Draw Draw", "win win win lose lose -", "c3:0.2 c5:0.5 c1:0.8", "HÒA")]
+    public void Team_summary_puts_the_own_team_left_and_judges_by_team_score(int own, int other, string badges, string poses, string voices, string verdict)
     {
         using var r = new SummaryRig();
         var popup = r.Summary<PopupSummaryTeam>(6);
@@ -122,6 +123,8 @@ public sealed class SummaryTests
         r.Run(3);
         Assert.Equal(badges, $"{sprites.First(kv => kv.Value == popup.imgResultLeft.Sprite).Key} {sprites.First(kv => kv.Value == popup.imgResultRight.Sprite).Key}");
         Assert.Equal(("4", "9"), (popup.txtKillLeft.Value, popup.txtKillRight.Value));
+        // The verdict in words, from the own team's side.
+        Assert.Equal(verdict, popup.txtResult!.Value);
         Assert.Equal(poses.Split(' '), popup.summaryCharacters.Select(s => s.IsShown ? Figure(s).Pose : "-"));
         // Left side in name order among equal scores, then the right side.
         Assert.Equal(new[] { "C", "E", "Me", "B", "D", "-" }, Shown(popup));
@@ -143,6 +146,9 @@ public sealed class SummaryTests
             var slots = popup.summaryCharacters;
             Assert.Equal(new[] { false, true, false }, slots.Select(s => s.btnAddFriend!.Interactable));
             Assert.Equal(new[] { false, true, true }, slots.Select(s => s.btnLike!.Interactable));
+            // The own card carries neither button; a friend's card keeps its dimmed "+".
+            Assert.Equal(new[] { false, true, true }, slots.Select(s => s.btnAddFriend!.SceneObject.ActiveSelf));
+            Assert.Equal(new[] { false, true, true }, slots.Select(s => s.btnLike!.SceneObject.ActiveSelf));
 
             slots[1].btnAddFriend!.Press();
             slots[1].btnLike!.Press();

@@ -84,12 +84,18 @@ public sealed class BetPopupTests
         var (rig, bet) = Open();
         using var _ = rig;
         bet.Show(GameMode.FreeForAll);
+        // A press at once is the tail of the click that opened the popup: it chooses nothing.
+        bet.listBtnBet[2].Press();
+        Assert.True(bet.SceneObject.ActiveSelf);
+        Assert.Empty(rig.Sender.Of(Routes.Play));
+        rig.Host.StepSeconds(PopupBet.SettleSeconds + 0.1);
         bet.listBtnBet[2].Press();
         Assert.False(bet.SceneObject.ActiveSelf);
         rig.Host.StepSeconds(0.6);
         Assert.Equal(2, (int)Assert.Single(rig.Sender.Of(Routes.Play)).Body["blind"]);
 
         bet.Show(GameMode.Team);
+        rig.Host.StepSeconds(PopupBet.SettleSeconds + 0.1);
         bet.listBtnBet[1].Press();
         Assert.Equal(1, (int)Assert.Single(rig.Sender.Of(Routes.CreateRoom)).Body["blind"]);
     }

@@ -322,6 +322,7 @@ public sealed class FishRoad : IDisposable
         var push = new JSONObject();
         push["playerId"] = seat.Username;
         push["cash"] = seat.Cash;
+        push["bullets"] = seat.Account?.Bullets ?? 0L;
         push["type"] = type;
         push["rad"] = rad;
         Tell(room, "OnShoot", push);
@@ -561,6 +562,8 @@ public sealed class FishRoad : IDisposable
         p["nickname"] = s.Nickname;
         p["avatar"] = s.Avatar;
         p["cash"] = s.Account?.Cash ?? s.Cash;
+        // The bullets ("Đạn") a coin transfer bought, which the shots spend before coins.
+        p["bullets"] = s.Account?.Bullets ?? 0L;
         p["snipe"] = 0L;
         p["rfire"] = s.RapidFireFrom;
         return p;

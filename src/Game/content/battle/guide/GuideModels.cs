@@ -113,17 +113,22 @@ public sealed class GuideModels
     }
 
     /// <summary>The green marker over a tile the player is sent to: an arrow pointing down at a lit plate, bobbing.</summary>
+    /// <summary>How far the marker's arrow floats above its first height, which put its point in a player's head.</summary>
+    public const float ArrowLift = 70;
+
     public static SceneObject Arrow(Transform parent)
     {
         var o = new SceneObject("ArrowMoveTo", parent);
         ArenaArt.Part(o.Transform, "plate", Primitive.Plane, new Vector3(0, 0.8f, 0), new Vector3(Tile.X * 0.9f, 1, Tile.Y * 0.9f), ArrowGreen.WithAlpha(0.45f));
         var arrow = new SceneObject("arrow", o.Transform);
         arrow.AddComponent<Hover>(h => h.Height = 10);
-        ArenaArt.Part(arrow.Transform, "shaft", Primitive.Cube, new Vector3(0, 78, 0), new Vector3(12, 34, 12), ArrowGreen);
+        // High enough over the tile that a player walking onto it passes under the point, not through it.
+        var lift = ArrowLift;
+        ArenaArt.Part(arrow.Transform, "shaft", Primitive.Cube, new Vector3(0, 78 + lift, 0), new Vector3(12, 34, 12), ArrowGreen);
         // The head: two slanted bars meeting at the bottom point.
-        var left = ArenaArt.Part(arrow.Transform, "headL", Primitive.Cube, new Vector3(-9, 54, 0), new Vector3(30, 11, 11), ArrowGreen);
+        var left = ArenaArt.Part(arrow.Transform, "headL", Primitive.Cube, new Vector3(-9, 54 + lift, 0), new Vector3(30, 11, 11), ArrowGreen);
         left.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
-        var right = ArenaArt.Part(arrow.Transform, "headR", Primitive.Cube, new Vector3(9, 54, 0), new Vector3(30, 11, 11), ArrowGreen);
+        var right = ArenaArt.Part(arrow.Transform, "headR", Primitive.Cube, new Vector3(9, 54 + lift, 0), new Vector3(30, 11, 11), ArrowGreen);
         right.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         return o;
     }

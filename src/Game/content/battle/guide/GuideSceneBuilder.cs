@@ -206,18 +206,23 @@ public static class GuideSceneBuilder
         return fill;
     }
 
+    /// <summary>Tobu's dialogs: their size and place on the 1280x720 canvas.</summary>
+    public static readonly Vector2 PopupSize = new(620, 220), PopupAt = new(-20, -175);
+
     private static T Popup<T>(string name, Canvas canvas, out Text text, out Button close) where T : UIDialog, new()
     {
-        // The dialogs' one look: Tobu's portrait and name at the left, what he says beside it.
-        var panel = DialogArt.Sliced(name, canvas.Transform, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(760, 300), new Vector2(0, 40));
-        var tobu = UIFactory.CreateImage("Tobu", panel.Transform, Color.White, new Vector2(136, 136), new Vector2(-275, 40), GuidePictures.Tobu());
+        // The dialogs' one look: Tobu's portrait and name at the left, what he says beside it. They stand in
+        // the low band between the stick and the detonators, above the item gauges: the camera keeps the
+        // player in the upper half, where a dialog would hide the very character it talks about.
+        var panel = DialogArt.Sliced(name, canvas.Transform, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, PopupSize, PopupAt);
+        var tobu = UIFactory.CreateImage("Tobu", panel.Transform, Color.White, new Vector2(110, 110), new Vector2(-236, 22), GuidePictures.Tobu());
         tobu.RaycastTarget = false;
-        var plate = DialogArt.Sliced("NamePlate", tobu.Transform, DialogArt.RoundedRect(12), DialogArt.TitleBar, new Vector2(110, 30), new Vector2(0, -84));
+        var plate = DialogArt.Sliced("NamePlate", tobu.Transform, DialogArt.RoundedRect(12), DialogArt.TitleBar, new Vector2(100, 28), new Vector2(0, -70));
         plate.RaycastTarget = false;
-        UIFactory.CreateText("Name", plate.Transform, "Tobu", 20, DialogArt.Title, new Vector2(110, 30)).FontStyle = FontStyle.Bold;
-        text = UIFactory.CreateText("TxtMsg", panel.Transform, "", 24, DialogArt.Body, new Vector2(520, 200), new Vector2(80, 30));
+        UIFactory.CreateText("Name", plate.Transform, "Tobu", 18, DialogArt.Title, new Vector2(100, 28)).FontStyle = FontStyle.Bold;
+        text = UIFactory.CreateText("TxtMsg", panel.Transform, "", 20, DialogArt.Body, new Vector2(430, 130), new Vector2(60, 36));
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        close = UIFactory.CreateButton("BtnClose", panel.Transform, "OK", new Vector2(160, 56), new Vector2(80, -110), DialogArt.Confirm);
+        close = UIFactory.CreateButton("BtnClose", panel.Transform, "OK", new Vector2(150, 48), new Vector2(60, -74), DialogArt.Confirm);
         DialogArt.RoundButtons(panel.Transform);
         panel.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         var dialog = panel.SceneObject.AddComponent<T>();

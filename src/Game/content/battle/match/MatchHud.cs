@@ -26,6 +26,15 @@ public sealed class MatchHud : Component, IDraw2D
     /// <summary>While it covers the match (a summary shows), nothing of the HUD is drawn.</summary>
     public HudCover? Cover;
 
+    /// <summary>
+    /// The headers along the top edge; while one is up the clock hangs under it, clear of the two scores it
+    /// would otherwise sit between.
+    /// </summary>
+    public readonly List<SceneObject> TopStrips = new();
+
+    /// <summary>Where the clock's box starts from the top: at the edge, or under the lowest header shown.</summary>
+    public const float ClockTop = 8, ClockUnderStrip = 88;
+
     private const int TabledSeconds = 3600;
     private string[] clockTexts = [];
 
@@ -37,8 +46,9 @@ public sealed class MatchHud : Component, IDraw2D
         {
             var time = ClockText(Match.remainTime);
             var size = World.TextMeasurer.Measure(font, time, 30, 0);
-            list.FillRect(new Rect(640 - size.X / 2 - 16, 8, size.X + 32, size.Y + 12), Panel);
-            list.Text(font, time, new Vector2(640 - size.X / 2, 14), 30, Ink);
+            var top = StripShown() ? ClockUnderStrip : ClockTop;
+            list.FillRect(new Rect(640 - size.X / 2 - 16, top, size.X + 32, size.Y + 12), Panel);
+            list.Text(font, time, new Vector2(640 - size.X / 2, top + 6), 30, Ink);
         }
         if (Match?.MainPlayer is { } me) DrawBars(list, me);
         DrawStick(list, Stick, Zone);
@@ -51,6 +61,13 @@ public sealed class MatchHud : Component, IDraw2D
                 Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
             }
         }
+    }
+
+    private bool StripShown()
+    {
+        foreach (var strip in TopStrips)
+            if (strip.IsAlive && strip.ActiveInHierarchy) return true;
+        return false;
     }
 
     /// <summary>

@@ -43,6 +43,9 @@ public sealed class MatchPanelSet
     /// <summary>The seats of a practice table: the player and the bots.</summary>
     public const int PracticeSeats = 6;
 
+    /// <summary>Height of the kill and join feeds on the canvas, clear below the clock's box.</summary>
+    public const float FeedY = 176;
+
     public static MatchPanelSet Build(Transform parent, Client match, EmojiArt? emoji = null)
     {
         var canvas = UIFactory.CreateCanvas("MatchCanvas", 5, parent);
@@ -61,8 +64,9 @@ public sealed class MatchPanelSet
             // A practice table against the server seats the player and the bots, as free-for-all does.
             PanelPractice = MatchHeadersBuilder.CreatePanelMatch(at, PracticeSeats),
             // Under the headers: the feed never covers the scores.
-            KillFeed = MatchBanners.CreateKillFeed(at, new Vector2(0, 240)),
-            JoinFeed = MatchBanners.CreateJoinFeed(at, new Vector2(0, 240)),
+            // Under the clock, which hangs under the headers.
+            KillFeed = MatchBanners.CreateKillFeed(at, new Vector2(0, FeedY)),
+            JoinFeed = MatchBanners.CreateJoinFeed(at, new Vector2(0, FeedY)),
             Die = DiePanelBuilder.Create(at),
             SummaryFreeForAll = SummaryBuilder.Create<PopupSummaryFreeForAll>(at, 6),
             SummarySolo = SummaryBuilder.Create<PopupSummarySolo>(at, 2, badges),

@@ -101,7 +101,9 @@ public static class PlaySceneBuilder
         var panels = MatchPanelSet.Build(root.Transform, match, emoji);
         var hudCanvas = UIFactory.CreateCanvas("HudCanvas", 4, ui.Transform);
         var controls = MatchHudControls.Build(hudCanvas.Transform, panels.Canvas.Transform, match);
-        ui.GetComponent<MatchHud>()!.BombIcon = controls.iconPlaceBomb;
+        var hud = ui.GetComponent<MatchHud>()!;
+        hud.BombIcon = controls.iconPlaceBomb;
+        hud.TopStrips.AddRange(new Component[] { panels.HeaderFreeForAll, panels.HeaderSolo, panels.HeaderTeam }.Select(h => h.SceneObject));
         panels.Die.sanBay = new SanBayFlyOver(flyOver);
         panels.BuildChatButtons(hudCanvas.Transform, emoji);
         CoverHud(ui, hudCanvas, panels);
@@ -136,6 +138,9 @@ public static class PlaySceneBuilder
     {
         var cover = ui.AddComponent<HudCover>();
         cover.covers.AddRange(new Component[] { panels.SummaryFreeForAll, panels.SummarySolo, panels.SummaryTeam, panels.SummaryPractice }.Select(s => s.SceneObject));
+        // The waiting panel too: until the match plays, the controls do nothing and would only lie over the
+        // waiting players' cards, names and the panel's own way out.
+        cover.covers.AddRange(new Component[] { panels.PanelFreeForAll, panels.PanelSolo, panels.PanelTeam, panels.PanelPractice }.Select(s => s.SceneObject));
         cover.groups.Add(hudCanvas.SceneObject.AddComponent<CanvasGroup>());
         if (panels.Canvas.SceneObject.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.SceneObject.Name == "BtnSetting") is { } settings)
             cover.groups.Add(settings.SceneObject.GetComponent<CanvasGroup>() ?? settings.SceneObject.AddComponent<CanvasGroup>());

@@ -11,7 +11,8 @@ namespace Game.Content;
 /// </summary>
 public static class SummaryBuilder
 {
-    private static readonly Color Card = Color.FromBytes(28, 42, 84, 220);
+    // Solid: the arena, its crates and the players' name tags must not show through a player's card.
+    private static readonly Color Card = Color.FromBytes(28, 42, 84);
     private static readonly Color Name = Palette.Ink;
 
     /// <summary>
@@ -135,6 +136,10 @@ public static class SummaryBuilder
         popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, badge, new Vector2(side + 90, 250));
         popup.txtKillRight = UIFactory.CreateText("KillRight", panel, "0", 40, MatchPictures.Red, new Vector2(120, 56), new Vector2(side - 60, 250));
         UIFactory.CreateText("Versus", panel, "VS", 32, DialogArt.Title, new Vector2(80, 56), new Vector2(0, 250));
+        // The verdict in words under the totals, above the figures' heads between the two inner figures.
+        var verdict = UIFactory.CreateText("Result", panel, "", 28, DialogArt.Title, new Vector2(150, 40), new Vector2(0, 208));
+        verdict.FontStyle = FontStyle.Bold;
+        popup.txtResult = verdict;
     }
 
     /// <summary>One player card, spread evenly across the row.</summary>

@@ -128,6 +128,11 @@ public static class ShootFishSceneBuilder
         seat.txtName = LobbyArt.Label("TxtName", card.Transform, "", 18, Palette.Ink, new Vector2(150, 26), new Vector2(30, 13), TextAnchor.MiddleLeft, bold: true);
         seat.txtName.SupportRichText = false;
         seat.txtCash = LobbyArt.Label("TxtCash", card.Transform, "", 18, Palette.Gold, new Vector2(150, 26), new Vector2(30, -13), TextAnchor.MiddleLeft);
+        // The bullets bought for the game on a tab over the card's outer edge, shown while there are any.
+        var ammo = LobbyArt.Panel("Ammo", card.Transform, Palette.Strip, new Vector2(150, 24), new Vector2(30, top ? -44 : 44), 10);
+        ammo.RaycastTarget = false;
+        seat.txtAmmo = LobbyArt.Label("TxtAmmo", ammo.Transform, "", 16, Palette.Gold, new Vector2(140, 24), Vector2.Zero, bold: true);
+        ammo.SceneObject.SetActive(false);
         seat.txtCashEat = LobbyArt.Label("TxtCashEat", seat.Transform, "", 30, Palette.Gold, new Vector2(240, 40), new Vector2(0, top ? -120 : 120), bold: true);
         seat.txtCashEat.SceneObject.SetActive(false);
         // Above the gun, clear of the buttons at the screen's edges.
@@ -171,6 +176,9 @@ public static class ShootFishSceneBuilder
     {
         var button = LobbyArt.Button(name, root, label, new Vector2(104, 80), at, Palette.Raised, onClick, 17);
         skill.button = button;
+        // Greyed but solid while it cools down: the reload shade over it says it is not ready, and fish
+        // swimming through a half-clear button would hide that.
+        button.Colors = ColorBlock.Default with { Disabled = new Color(0.7f, 0.7f, 0.7f, 1f) };
         var use = UIFactory.CreateImage("ImgProgressUse", button.Transform, Palette.Win.WithAlpha(0.55f), new Vector2(104, 80));
         use.Type = ImageType.Filled;
         use.FillMethod = FillMethod.Horizontal;

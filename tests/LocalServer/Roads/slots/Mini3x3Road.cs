@@ -18,7 +18,7 @@ public sealed class Mini3x3Road
     public const int Crown = 8;
 
     /// <summary>Pay of three alike, in stakes, for symbols 1 to 8.</summary>
-    public static readonly int[] Pays = [3, 4, 5, 6, 10, 12, 18, 25];
+    public static readonly int[] Pays = [3, 4, 5, 7, 10, 12, 18, 25];
 
     private static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 1];
     private static readonly int[] Combos = [0, 0, 0, 3, 3, 5, 10];

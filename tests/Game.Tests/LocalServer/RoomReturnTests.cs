@@ -173,23 +173,37 @@ public sealed class RoomReturnTests
     [Fact]
     public void TheThreeByThreeSlotsPayLinesAboveNinetyHundredthsWithoutTheirJackpotAndBookItsSeed()
     {
+        // Every cell stops on its strip at random, so each of the five lines wins as the middle row does: the exact
+        // line return is five times the middle row's, over every middle row and every pair of middle combo cells.
+        const long stake = 100;
+        var weights = Mini3x3Road.Weights;
+        double cells = weights.Sum(), middle = 0;
+        int[] Row(int a, int b, int c) => [a, b, c];
+        for (var a = 1; a <= 8; a++)
+            for (var b = 1; b <= 8; b++)
+                for (var c = 1; c <= 8; c++)
+                    foreach (var s in Mini3x3Road.Combos)
+                        foreach (var t in Mini3x3Road.Combos)
+                        {
+                            // The other rows hold cells no line can match.
+                            int[][] main = [Row(11, a, 21), Row(12, b, 22), Row(13, c, 23)];
+                            var (win, _) = Mini3x3Road.Evaluate(main, [Row(0, s, 0), Row(0, t, 0)], stake);
+                            middle += win * (weights[a - 1] * weights[b - 1] * weights[c - 1] / (cells * cells * cells)) / (Mini3x3Road.Combos.Length * Mini3x3Road.Combos.Length);
+                        }
+        var lines = Mini3x3Lines.Rows.Length * middle / stake;
+        Assert.True(lines is >= 0.90 and <= 0.99, $"the lines returned {lines:P2}");
+
         var me = Player();
         var slot = new Mini3x3Road(accounts, seed: 13);
-        long staked = 0, lines = 0;
-        for (var spin = 0; spin < 300_000; spin++)
-        {
-            var answer = slot.Spin(100, me);
-            staked += 100;
-            lines += answer.WinLines!.Childs.Sum(l => l["WinCash"].AsLong);
-        }
-        Assert.True(lines / (double)staked is >= 0.90 and <= 0.99, $"the lines returned {lines / (double)staked:P2}");
 
         // A jackpot's seed comes from the house and is booked as its coins, the opening one and each one after a win.
-        var seeded = slot.Book.House.Seeded;
+        slot.NextReels = () => ([[1, 2, 3], [2, 3, 4], [3, 4, 5]], [[0, 0, 0], [0, 0, 0]]);
+        slot.Spin(stake, me);
+        Assert.Equal(slot.Book.Seed(stake), slot.Book.House.Seeded);
         slot.NextReels = () => ([[1, Mini3x3Road.Crown, 1], [2, Mini3x3Road.Crown, 2], [3, Mini3x3Road.Crown, 3]], [[0, 0, 0], [0, 0, 0]]);
-        Assert.Equal((int)global::Game.Slot3x3.SLT1_Response.EWinType.JACKPOT, slot.Spin(100, me).WinType);
-        Assert.Equal(seeded + slot.Book.Seed(100), slot.Book.House.Seeded);
-        Assert.Equal(slot.Book.Seed(100), slot.Jackpot(100));
+        Assert.Equal((int)global::Game.Slot3x3.SLT1_Response.EWinType.JACKPOT, slot.Spin(stake, me).WinType);
+        Assert.Equal(2 * slot.Book.Seed(stake), slot.Book.House.Seeded);
+        Assert.Equal(slot.Book.Seed(stake), slot.Jackpot(stake));
     }
 
     [Fact]

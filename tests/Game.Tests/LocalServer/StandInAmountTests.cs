@@ -76,6 +76,19 @@ public sealed class StandInAmountTests : IDisposable
         Assert.Equal(before, Balances(Ready));
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("past an int")]
+    public void ATableRequestWhoseGameIsNoWholeNumberIsAnsweredWithARefusal(string kind)
+    {
+        var me = Player();
+        var body = TableRequests.QuickPlay((int)GameId.TLMN_DL);
+        body["gid"] = kind == "text" ? new JSONData("abc") : new JSONData(1L << 40);
+        var reply = me.Ask(RouteUtils.ToIntStr(Routes.LobbyQuickPlay), body);
+        Assert.Equal((400, RequestNumbers.Malformed), (TableReplies.Code(reply), TableReplies.Msg(reply)));
+        Assert.Empty(roads.Cards.Tables);
+    }
+
     [Fact]
     public void TheHostChangesTheBetOnlyBetweenHandsAndOnlyToOneEverySeatCovers()
     {
@@ -149,6 +162,7 @@ public sealed class StandInAmountTests : IDisposable
         { "PAY5", 15, "fraction" },
         { "PAY5", 15, "text" },
         { "PAY4", 29, "2^63" },
+        { "BSF2", 16, "fraction" },
     };
 
     [Theory]
@@ -161,6 +175,7 @@ public sealed class StandInAmountTests : IDisposable
         {
             "SHP1" => new SHP1_Request { Id = "101" },
             "PAY5" => new PAY5_Request { Id = PaymentRoad.FishGame },
+            "BSF2" => new global::Game.HiLo.BSF2_Request { SlotId = 0, CashBet = 1_000 },
             _ => new PAY4_Request(),
         };
         var body = request.ToJsonNode();

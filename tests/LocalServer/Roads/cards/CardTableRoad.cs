@@ -154,7 +154,15 @@ public sealed class CardTableRoad : IDisposable
             List<(ServerSession, string, JSONNode)> send;
             lock (gate)
             {
-                reply = handle(new Caller(account, r.Session), r.Body);
+                try
+                {
+                    reply = handle(new Caller(account, r.Session), r.Body);
+                }
+                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+                {
+                    // A field that is no number of its kind (an id as text, a channel past an int) is answered, not dropped.
+                    reply = Code(400, RequestNumbers.Malformed);
+                }
                 send = TakeOutbox();
             }
             // The reply leaves first, so the player hears of his own move before the table's pushes about it.

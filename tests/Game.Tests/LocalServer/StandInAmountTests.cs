@@ -17,29 +17,17 @@ namespace Zarn.Game.Tests.LocalServer;
 public sealed class StandInAmountTests : IDisposable
 {
     private DateOnly day = new(2026, 3, 9);
-    private readonly LocalGameServer server = new LocalGameServer().Start();
-    private readonly StandInRoads roads;
-    private readonly List<PlainConnection> connections = new();
+    private readonly CardTableRig rig;
 
-    public StandInAmountTests() =>
-        roads = StandInRoads.Install(server, new StandInRoadOptions { Random = new Random(3), Today = () => day, HiLo = new BauCuaRoomOptions(), Matches = new MatchRoadOptions() });
+    public StandInAmountTests() => rig = new CardTableRig(new StandInRoadOptions { Random = new Random(3), Today = () => day, HiLo = new BauCuaRoomOptions() });
 
-    public void Dispose()
-    {
-        foreach (var c in connections) c.Dispose();
-        roads.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
-    private StandInAccount Ready => roads.Book.Ready;
+    private StandInRoads Roads => rig.Roads;
 
-    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password)
-    {
-        var c = new PlainConnection(server);
-        connections.Add(c);
-        Assert.Equal(0, c.LogIn(username, password).ErrorCode);
-        return c;
-    }
+    private StandInAccount Ready => Roads.Book.Ready;
+
+    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password) => rig.Player(username, password);
 
     private (long Cash, long Gem, long Bullets) Balances(StandInAccount a) => (a.Cash, a.Gem, a.Bullets);
 
@@ -72,7 +60,7 @@ public sealed class StandInAmountTests : IDisposable
         body["blind"] = BetNode(kind);
         var reply = me.Ask(RouteUtils.ToIntStr(Routes.LobbyCreateRoom), body);
         Assert.Equal((400, string.Format(CardTableRoad.BadBet, "1.000.000.000")), (TableReplies.Code(reply), TableReplies.Msg(reply)));
-        Assert.Empty(roads.Cards.Tables);
+        Assert.Empty(Roads.Cards.Tables);
         Assert.Equal(before, Balances(Ready));
     }
 
@@ -86,19 +74,19 @@ public sealed class StandInAmountTests : IDisposable
         body["gid"] = kind == "text" ? new JSONData("abc") : new JSONData(1L << 40);
         var reply = me.Ask(RouteUtils.ToIntStr(Routes.LobbyQuickPlay), body);
         Assert.Equal((400, RequestNumbers.Malformed), (TableReplies.Code(reply), TableReplies.Msg(reply)));
-        Assert.Empty(roads.Cards.Tables);
+        Assert.Empty(Roads.Cards.Tables);
     }
 
     [Fact]
     public void TheHostChangesTheBetOnlyBetweenHandsAndOnlyToOneEverySeatCovers()
     {
         const int gid = (int)GameId.TLMN_DL;
-        var lan = roads.Book.Register("lan_t", "lan_t-pass")!;
+        var lan = Roads.Book.Register("lan_t", "lan_t-pass")!;
         lan.Nickname = "Lan";
         var host = Player();
         var guest = Player("lan_t", "lan_t-pass");
         Assert.Equal(200, TableReplies.Code(CardTableRig.Ask(host, Routes.LobbyCreateRoom, TableRequests.CreateRoom(gid, "Vui", 100, 0))));
-        var table = roads.Cards.Tables.Single();
+        var table = Roads.Cards.Tables.Single();
         Assert.Equal(200, TableReplies.Code(CardTableRig.Ask(guest, Routes.LobbyJoinRoom, TableRequests.JoinRoom(gid, table.Id))));
         long Change(long blind) => TableReplies.Code(CardTableRig.Ask(host, Routes.LobbyChangeRoomInfo, TableRequests.ChangeRoomInfo(gid, blind, "Vui")));
 
@@ -111,7 +99,7 @@ public sealed class StandInAmountTests : IDisposable
         Assert.Equal(3_000, table.Blind);
 
         // Once the hand is dealt its bet stays, whatever the host sends.
-        foreach (var c in new[] { host, guest }) CardTableRig.Ask(c, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, roads.Cards.ReadyActionOf(gid), null));
+        foreach (var c in new[] { host, guest }) CardTableRig.Ask(c, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, Roads.Cards.ReadyActionOf(gid), null));
         Assert.NotEqual(CardTable.Waiting, table.State);
         var running = CardTableRig.Ask(host, Routes.LobbyChangeRoomInfo, TableRequests.ChangeRoomInfo(gid, 10, "Vui"));
         Assert.Equal((409, CardTableRoad.HandRunning), (TableReplies.Code(running), TableReplies.Msg(running)));
@@ -124,8 +112,8 @@ public sealed class StandInAmountTests : IDisposable
         const int gid = (int)GameId.POKER;
         var me = Player();
         Assert.Equal(200, TableReplies.Code(CardTableRig.Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(gid))));
-        CardTableRig.Ask(me, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, roads.Cards.ReadyActionOf(gid), null));
-        var table = roads.Cards.Tables.Single();
+        CardTableRig.Ask(me, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, Roads.Cards.ReadyActionOf(gid), null));
+        var table = Roads.Cards.Tables.Single();
         // The bots move at once, so the turn comes round to the player before the ready reply is back.
         Assert.Equal(table.SeatOf(Ready.UserId)!.Position, table.Current);
         var before = Ready.Cash;
@@ -221,7 +209,7 @@ public sealed class StandInAmountTests : IDisposable
     public void ABettingRoomSaysAStakeIsWrongWhileItsBettingIsOpen(int door, long stake)
     {
         var me = Player();
-        var hiLo = roads.HiLo!;
+        var hiLo = Roads.HiLo!;
         hiLo.Tick(long.MaxValue);
         Assert.Equal(global::Game.MiniGames.EGameState.BETTING, hiLo.State);
         var before = Balances(Ready);
@@ -235,26 +223,13 @@ public sealed class StandInAmountTests : IDisposable
 [Collection("transport")]
 public sealed class StandInLogInAndChatTests : IDisposable
 {
-    private readonly LocalGameServer server = new LocalGameServer().Start();
-    private readonly StandInRoads roads;
-    private readonly List<PlainConnection> connections = new();
+    private readonly CardTableRig rig = new(new StandInRoadOptions { Random = new Random(3), Matches = new MatchRoadOptions() });
 
-    public StandInLogInAndChatTests() => roads = StandInRoads.Install(server, new StandInRoadOptions { Random = new Random(3), Matches = new MatchRoadOptions() });
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        foreach (var c in connections) c.Dispose();
-        roads.Dispose();
-        server.Dispose();
-    }
+    private StandInRoads Roads => rig.Roads;
 
-    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password)
-    {
-        var c = new PlainConnection(server);
-        connections.Add(c);
-        Assert.Equal(0, c.LogIn(username, password).ErrorCode);
-        return c;
-    }
+    private PlainConnection Player(string username = ReadyAccount.Username, string password = ReadyAccount.Password) => rig.Player(username, password);
 
     [Fact]
     public void ASecondLogInOfTheAccountEndsTheFirstSoOnlyOneClientSpends()
@@ -266,12 +241,12 @@ public sealed class StandInLogInAndChatTests : IDisposable
         Assert.Equal("Tài khoản của bạn vừa được đăng nhập ở nơi khác", ended.ErrorMsg);
         Assert.DoesNotContain(second.Pushes, p => p.Route == "ATH1");
 
-        var before = (roads.Book.Ready.Cash, roads.Book.Ready.Gem);
+        var before = (Roads.Book.Ready.Cash, Roads.Book.Ready.Gem);
         var stale = new PAY4_Response(first.Ask("PAY4", new PAY4_Request { Gem = 10 }.ToJsonNode()));
         Assert.Equal((1, AccountTexts.NotLoggedIn), (stale.ErrorCode, stale.ErrorMsg));
-        Assert.Equal(before, (roads.Book.Ready.Cash, roads.Book.Ready.Gem));
+        Assert.Equal(before, (Roads.Book.Ready.Cash, Roads.Book.Ready.Gem));
         Assert.Equal(0, new PAY4_Response(second.Ask("PAY4", new PAY4_Request { Gem = 10 }.ToJsonNode())).ErrorCode);
-        Assert.Single(server.Sessions, s => roads.Accounts.AccountOf(s) != null);
+        Assert.Single(rig.Server.Sessions, s => Roads.Accounts.AccountOf(s) != null);
     }
 
     // Each chat with its longest line and how its reply reads as a refusal.
@@ -283,7 +258,7 @@ public sealed class StandInLogInAndChatTests : IDisposable
     [InlineData("room", 120)]
     public void AChatLineLongerThanTheClientLetsAPlayerTypeIsNotRelayed(string chat, int longest)
     {
-        var lan = roads.Book.Register("lan_t", "lan_t-pass")!;
+        var lan = Roads.Book.Register("lan_t", "lan_t-pass")!;
         var me = Player();
         var other = Player("lan_t", "lan_t-pass");
         if (chat == "table") CardTableRig.Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay((int)GameId.TLMN_DL));

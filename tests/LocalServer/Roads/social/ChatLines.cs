@@ -7,10 +7,10 @@ namespace Zarn.LocalServer.Roads;
 public static class ChatLines
 {
     /// <summary>The world, support and friend chat, the card tables' and the match rooms' chat.</summary>
-    public const int Longest = 120;
+    public const int Longest = Game.Content.ChatInputs.Longest;
 
     /// <summary>The TaiXiu room's chat.</summary>
-    public const int LongestTaiXiu = 100;
+    public const int LongestTaiXiu = Game.Content.ChatInputs.LongestTaiXiu;
 
     public const string TooLong = "Tin nhắn không được dài quá {0} ký tự";
 

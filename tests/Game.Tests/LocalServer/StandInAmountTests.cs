@@ -19,7 +19,7 @@ public sealed class StandInAmountTests : IDisposable
     private DateOnly day = new(2026, 3, 9);
     private readonly CardTableRig rig;
 
-    public StandInAmountTests() => rig = new CardTableRig(new StandInRoadOptions { Random = new Random(3), Today = () => day, HiLo = new BauCuaRoomOptions() });
+    public StandInAmountTests() => rig = new CardTableRig(new StandInRoadOptions { Random = new Random(3), Today = () => day, HiLo = new BauCuaRoomOptions(), Fish = new FishRoomOptions { BotsPerRoom = 0 } });
 
     public void Dispose() => rig.Dispose();
 
@@ -75,6 +75,20 @@ public sealed class StandInAmountTests : IDisposable
         var reply = me.Ask(RouteUtils.ToIntStr(Routes.LobbyQuickPlay), body);
         Assert.Equal((400, RequestNumbers.Malformed), (TableReplies.Code(reply), TableReplies.Msg(reply)));
         Assert.Empty(Roads.Cards.Tables);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("4")]
+    [InlineData("2^32")]
+    public void AFishRoomNumberThatIsNoRoomIsRefused(string kind)
+    {
+        var me = Player();
+        JSONNode index = kind switch { "abc" => new JSONData("abc"), "4" => new JSONData(4), _ => new JSONData((1L << 32) + 1) };
+        var play = new JSONObject { ["r"] = "play", ["d"] = new JSONObject { ["playerId"] = ReadyAccount.Username, ["password"] = ReadyAccount.Password, ["index"] = index } };
+        var reply = me.Ask("bcr", play);
+        Assert.Equal((false, FishRoad.ErrRoom), (reply["ok"].AsBool, reply["err"].AsInt));
+        Assert.All([1, 2, 3], room => Assert.Null(Roads.Fish!.SeatOf(room, Ready.UserId)));
     }
 
     [Fact]

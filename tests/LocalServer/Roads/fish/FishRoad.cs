@@ -187,8 +187,8 @@ public sealed class FishRoad : IDisposable
         var account = accounts.Book.Verify(username, d["password"].Value);
         // The relay is spoken by the connection that logged in as that account, never by another on its behalf.
         if (account == null || accounts.AccountOf(session)?.UserId != account.UserId) return Refusal(ErrLogIn);
-        var index = d["index"].AsInt;
-        if (index is < 1 or > 3) return Refusal(ErrRoom);
+        if (!RequestNumbers.TryWhole(d["index"], 1, 3, out var room64)) return Refusal(ErrRoom);
+        var index = (int)room64;
         if (account.Cash < BulletValue(index, 1) && account.Bullets < PaymentRoad.FishBullets(BulletValue(index, 1))) return Refusal(ErrNotEnoughCoins);
         foreach (var other in rooms)
             if (other.Seats.FirstOrDefault(s => s.UserId == account.UserId) is { } old) Leave(other, old, tellSelf: false);
@@ -291,8 +291,8 @@ public sealed class FishRoad : IDisposable
     {
         if (RoomOf(session) is not { } room) return;
         var seat = room.Seats.First(s => s.Session == session);
-        var type = d["type"].AsInt;
-        if (type is < 1 or > 4) return;
+        if (!RequestNumbers.TryWhole(d["type"], 1, 4, out var gun)) return;
+        var type = (int)gun;
         var now = Now;
         if (d["rapidFire"].AsBool && now >= seat.RapidFireUntil)
         {

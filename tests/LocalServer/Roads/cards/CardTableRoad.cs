@@ -656,8 +656,8 @@ public sealed class CardTableRoad : IDisposable
         // The bet of a hand already dealt stays; a new one must be covered by every player at the table, as at the deal.
         if (table.State != CardTable.Waiting) return Code(409, HandRunning);
         var least = checked(blind * RulesOf(table).MinimumBlinds);
-        if (table.Humans.FirstOrDefault(h => h.Cash < least) is { } short_)
-            return Code(ShortOfCoins, string.Format(ShortToChange, short_.Nickname, Coins(blind), Coins(least)));
+        if (table.Humans.FirstOrDefault(h => h.Cash < least) is { } poor)
+            return Code(ShortOfCoins, string.Format(ShortToChange, poor.Nickname, Coins(blind), Coins(least)));
         table.Blind = blind;
         table.Name = name;
         Push(table, SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO, new JSONObject { ["blind"] = table.Blind, ["name"] = TableRequests.Text(name) });

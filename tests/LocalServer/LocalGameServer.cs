@@ -74,13 +74,19 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>
     /// Registers a portal-message handler: the body is read into <typeparamref name="TRequest"/> (its route names
-    /// the handler) and the returned message, if any, is the reply.
+    /// the handler) and the returned message, if any, is the reply. A body with a whole number its field cannot
+    /// carry (a fraction, a text, a value out of range) is refused before the handler sees it.
     /// </summary>
     public LocalGameServer Handle<TRequest>(Func<TRequest, ServerRequest, Message?> handler) where TRequest : Message, new()
     {
         var route = new TRequest().Route;
         return Handle(route, r =>
         {
+            if (!RequestNumbers.Fit(typeof(TRequest), r.Body))
+            {
+                r.Reply(RequestNumbers.Refusal(RequestNumbers.Malformed));
+                return;
+            }
             var message = (TRequest)Activator.CreateInstance(typeof(TRequest), r.Body)!;
             var reply = handler(message, r);
             if (reply != null) r.Reply(reply.ToJsonNode());

@@ -88,6 +88,45 @@ public sealed class RoomReturnTests
     }
 
     [Theory]
+    [InlineData("BauCua")]
+    [InlineData("HiLo")]
+    public void EveryDiceDoorOnItsOwnGivesBackBetweenNinetyAndNinetyNineHundredths(string name)
+    {
+        // Every throw of three dice once: the exact return of a stake on one door.
+        using DiceRoomRoad room = name == "BauCua" ? new BauCuaRoad(accounts) : new HiLoRoad(accounts);
+        var first = name == "BauCua" ? global::Game.BauCua.BauCuaController.Messages.FaceBase : global::Game.HiLo.HiLoController.Messages.FaceBase;
+        const long stake = 1_000;
+        var returns = new List<string>();
+        for (var door = 0; door < BettingRoomRoad.Doors; door++)
+        {
+            long back = 0;
+            for (var a = 0; a < 6; a++)
+                for (var b = 0; b < 6; b++)
+                    for (var c = 0; c < 6; c++)
+                    {
+                        var win = room.Pays([first + a, first + b, first + c], door, stake);
+                        back += win > 0 ? stake + win : 0;
+                    }
+            var r = back / (216.0 * stake);
+            if (r is < 0.90 or > 0.99) returns.Add($"door {door} returns {r:P2}");
+        }
+        Assert.Empty(returns);
+    }
+
+    [Fact]
+    public void TheHiLoDoorsPayWhatTheirLabelsSay()
+    {
+        using var room = new HiLoRoad(accounts);
+        int[][] winning = [[1, 2, 4], [5, 6, 3], [2, 4, 6], [1, 3, 5], [3, 3, 5], [6, 6, 6]];
+        for (var door = 0; door < BettingRoomRoad.Doors; door++)
+        {
+            var label = global::Game.Content.HiLoSceneBuilder.DoorOdds[door];
+            var odds = decimal.Parse(label[2..], System.Globalization.CultureInfo.GetCultureInfo("vi-VN"));
+            Assert.Equal((long)(10_000 * odds), room.Pays(winning[door], door, 10_000));
+        }
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(0)]
     public void TaiXiuTakesItsFeeOnEveryWin(byte side)
@@ -132,6 +171,42 @@ public sealed class RoomReturnTests
     }
 
     [Fact]
+    public void TheThreeByThreeSlotsPayLinesAboveNinetyHundredthsWithoutTheirJackpotAndBookItsSeed()
+    {
+        // Every cell stops on its strip at random, so each of the five lines wins as the middle row does: the exact
+        // line return is five times the middle row's, over every middle row and every pair of middle combo cells.
+        const long stake = 100;
+        var weights = Mini3x3Road.Weights;
+        double cells = weights.Sum(), middle = 0;
+        int[] Row(int a, int b, int c) => [a, b, c];
+        for (var a = 1; a <= 8; a++)
+            for (var b = 1; b <= 8; b++)
+                for (var c = 1; c <= 8; c++)
+                    foreach (var s in Mini3x3Road.Combos)
+                        foreach (var t in Mini3x3Road.Combos)
+                        {
+                            // The other rows hold cells no line can match.
+                            int[][] main = [Row(11, a, 21), Row(12, b, 22), Row(13, c, 23)];
+                            var (win, _) = Mini3x3Road.Evaluate(main, [Row(0, s, 0), Row(0, t, 0)], stake);
+                            middle += win * (weights[a - 1] * weights[b - 1] * weights[c - 1] / (cells * cells * cells)) / (Mini3x3Road.Combos.Length * Mini3x3Road.Combos.Length);
+                        }
+        var lines = Mini3x3Lines.Rows.Length * middle / stake;
+        Assert.True(lines is >= 0.90 and <= 0.99, $"the lines returned {lines:P2}");
+
+        var me = Player();
+        var slot = new Mini3x3Road(accounts, seed: 13);
+
+        // A jackpot's seed comes from the house and is booked as its coins, the opening one and each one after a win.
+        slot.NextReels = () => ([[1, 2, 3], [2, 3, 4], [3, 4, 5]], [[0, 0, 0], [0, 0, 0]]);
+        slot.Spin(stake, me);
+        Assert.Equal(slot.Book.Seed(stake), slot.Book.House.Seeded);
+        slot.NextReels = () => ([[1, Mini3x3Road.Crown, 1], [2, Mini3x3Road.Crown, 2], [3, Mini3x3Road.Crown, 3]], [[0, 0, 0], [0, 0, 0]]);
+        Assert.Equal((int)global::Game.Slot3x3.SLT1_Response.EWinType.JACKPOT, slot.Spin(stake, me).WinType);
+        Assert.Equal(2 * slot.Book.Seed(stake), slot.Book.House.Seeded);
+        Assert.Equal(slot.Book.Seed(stake), slot.Jackpot(stake));
+    }
+
+    [Fact]
     public void TheThreeByThreeSlotsKeepAMarginWithTheirJackpot()
     {
         var me = Player();
@@ -161,7 +236,49 @@ public sealed class RoomReturnTests
         }
         Assert.True(won > 0);
         Assert.Equal(opening + fed - won, purse.Pool(room, gun));
+        Assert.Equal(Enumerable.Range(1, 3).Sum(r => Enumerable.Range(1, 4).Sum(g => new FishPurse().Pool(r, g))), purse.House.Seeded);
         Assert.True(purse.Pool(room, gun) >= 0);
         Assert.True(purse.House.Return is >= 0.90 and <= 0.99, $"fish returned {purse.House.Return:P2}");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 4)]
+    public void AFishPoolsFirstJackpotPaysMostlyWhatTheShotsPutIn(int room, int gun)
+    {
+        // A fresh room: 2,000 shots, then a bomb fish, which always wins the pool.
+        var purse = new FishPurse();
+        for (var shot = 0; shot < 2_000; shot++) purse.Shot(room, gun, player: true);
+        var (_, _, jackpot) = purse.Touch(room, gun, 100, bomb: true, luck: 1_000, 0, new Random(1), player: true);
+        var staked = 2_000 * FishRoad.BulletValue(room, gun);
+        Assert.True(jackpot > 0);
+        Assert.True(jackpot <= staked / 10, $"the first jackpot paid {jackpot} for {staked} staked");
+    }
+
+    [Fact]
+    public void AFishShotThatTouchesNoFishCostsNothingAndOneAtAFishAlreadyGoneIsGivenBack()
+    {
+        var me = Player();
+        var clock = new global::Zarn.LocalServer.SteppedClock();
+        using var road = new FishRoad(accounts, new FishRoomOptions { BotsPerRoom = 0, FishInRoom = 0 }) { Clock = clock };
+        road.Sit(1, me);
+        road.ClearFish(1);
+        var gun = global::Game.Content.ShootFishSceneBuilder.SeatPositions[0];
+        // An empty field: the bullet flies its bounces and touches nothing, so it costs nothing.
+        road.Shoot(1, me.UserId, 1, MathF.PI / 2);
+        Assert.Equal(Bank, me.Cash);
+
+        // A fish straight ahead: the shot is paid.
+        road.Spawn(1, 0, (0, gun.X, 0), (600_000, gun.X, 1));
+        road.Shoot(1, me.UserId, 1, MathF.PI / 2);
+        Assert.Equal(Bank - FishRoad.BulletValue(1, 1), me.Cash);
+
+        // The fish is gone before the bullet reaches it: the shot comes back, booked as paid back.
+        road.ClearFish(1);
+        clock.Advance(5_000);
+        road.Tick(clock.Now);
+        Assert.Equal(Bank, me.Cash);
+        Assert.Equal((FishRoad.BulletValue(1, 1), FishRoad.BulletValue(1, 1)), (road.House.Staked, road.House.Paid));
     }
 }

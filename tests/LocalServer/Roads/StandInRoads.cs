@@ -11,7 +11,7 @@ public sealed class StandInRoads : IDisposable
     private StandInRoads(LocalGameServer server, AccountBook book, Random? random, Func<DateOnly> today)
     {
         Server = server;
-        Accounts = new AccountRoad(book, random);
+        Accounts = new AccountRoad(book, random, today);
         Lobby = new LobbyRoad(Accounts);
         Friends = new FriendRoad(Accounts);
         Chat = new ChatRoad(Accounts);

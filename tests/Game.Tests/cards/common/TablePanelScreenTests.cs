@@ -26,4 +26,21 @@ public sealed class TablePanelScreenTests
         Assert.False(close.SceneObject.ActiveInHierarchy);
         Assert.False(view.popups()!.chat.isShown || view.popups()!.emojiShown);
     }
+
+    [Fact]
+    public void TheTableChatTakesNoLongerALineThanTheServerRelays()
+    {
+        using var screen = ScreenStates.Reach("tlmn-chat");
+        var view = screen.World.FindComponent<CardTablePopupsView>()!;
+        var at = view.inputChat.SceneObject.GetComponentInParent<Zarn.Engine.UI.Canvas>()!.RootCanvas.WorldToScreen(view.inputChat.Transform.Position);
+        screen.World.Input.SetMousePosition(new System.Numerics.Vector2(at.X, at.Y));
+        screen.Settle(0.1);
+        screen.World.Input.SetMouseButton(0, true);
+        screen.Settle(0.1);
+        screen.World.Input.SetMouseButton(0, false);
+        screen.Settle(0.1);
+        screen.World.Input.AddText(new string('a', global::Game.Content.ChatInputs.Longest + 10));
+        screen.Settle(0.1);
+        Assert.Equal(new string('a', global::Game.Content.ChatInputs.Longest), view.inputChat.Text);
+    }
 }

@@ -15,7 +15,10 @@ public sealed class CardTableRig : IDisposable
     public CardTableRig(int seed) : this(new Random(seed)) { }
 
     /// <param name="random">Every draw of the stand-in: the deals, the bots' choices.</param>
-    public CardTableRig(Random random) => Roads = StandInRoads.Install(Server, new StandInRoadOptions { Random = random });
+    public CardTableRig(Random random) : this(new StandInRoadOptions { Random = random }) { }
+
+    /// <summary>The roads with options of the test's own (a day, the rooms it plays in).</summary>
+    public CardTableRig(StandInRoadOptions options) => Roads = StandInRoads.Install(Server, options);
 
     public LocalGameServer Server { get; } = new LocalGameServer().Start();
 

@@ -22,7 +22,7 @@ public sealed class Mini3x3RulesTests
     // main reels (rows top to bottom) | sub reels | stake -> win and the lines paid
     [InlineData("1 2 3|4 2 6|7 2 1", "0 3 5|3 0 10", 100, 400, "1")]
     [InlineData("1 2 3|1 2 6|1 2 1", "0 3 5|3 0 10", 100, 700, "1,2")]
-    [InlineData("4 2 6|5 4 6|6 1 4", "0 0 5|3 0 10", 1000, 6000, "4")]
+    [InlineData("4 2 6|5 4 6|6 1 4", "0 0 5|3 0 10", 1000, 7000, "4")]
     // Equal middle combo values multiply the win; zero never does.
     [InlineData("1 2 3|4 2 6|7 2 1", "0 5 5|3 5 10", 100, 2000, "1")]
     [InlineData("1 2 3|4 2 6|7 2 1", "0 0 5|3 0 10", 100, 400, "1")]

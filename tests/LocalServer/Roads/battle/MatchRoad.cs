@@ -204,9 +204,9 @@ public sealed class MatchRoad : IDisposable
             var who = WhoOf(r.Session);
             if (TableOf(who) is not { } table) return;
             var text = r.Body["msg"].Value;
-            if (text.Trim().Length == 0)
+            if (text.Trim().Length == 0 || ChatLines.Refusal(text) is { })
             {
-                r.Reply(ChatRefused());
+                r.Reply(ChatRefused(ChatLines.Refusal(text)));
                 done = true;
                 return;
             }
@@ -345,10 +345,11 @@ public sealed class MatchRoad : IDisposable
         }
     }
 
-    private static JSONObject ChatRefused()
+    /// <summary>A chat line's refusal, with its reason when it has one.</summary>
+    internal static JSONObject ChatRefused(string? why = null)
     {
         var refused = new JSONObject();
-        refused["msg"] = "Không gửi được tin nhắn.";
+        refused["msg"] = why ?? "Không gửi được tin nhắn.";
         return refused;
     }
 

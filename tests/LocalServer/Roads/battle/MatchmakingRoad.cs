@@ -368,11 +368,9 @@ public sealed class MatchmakingRoad : IDisposable
         if (Match?.TryChat(r) == true) return;
         var me = accounts.AccountOf(r.Session);
         var text = r.Body["msg"].Value;
-        if (me == null || text.Trim().Length == 0)
+        if (me == null || text.Trim().Length == 0 || ChatLines.Refusal(text) is { })
         {
-            var refused = new JSONObject();
-            refused["msg"] = "Không gửi được tin nhắn.";
-            r.Reply(refused);
+            r.Reply(MatchRoad.ChatRefused(me == null ? null : ChatLines.Refusal(text)));
             return;
         }
         r.Reply(new JSONObject());

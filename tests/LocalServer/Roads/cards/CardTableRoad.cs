@@ -23,6 +23,11 @@ public sealed class CardTableRoad : IDisposable
     public const string UnknownGame = "Trò chơi không tồn tại.";
     public const string ShortToCreate = "Số dư không đủ để tạo bàn cược {0} Xu: cần ít nhất {1} Xu.";
     public const string ShortToSit = "Số dư không đủ để vào bàn cược {0} Xu: cần ít nhất {1} Xu.";
+    public const string BadBet = "Mức cược phải là số nguyên từ 1 đến {0} Xu.";
+    public const string ShortToChange = "{0} không đủ Xu cho mức cược {1} Xu: cần ít nhất {2} Xu.";
+
+    /// <summary>The highest bet a table takes: far above every offered level, and low enough that a hand's payments never overflow.</summary>
+    public const long MaxBlind = 1_000_000_000;
 
     /// <summary>The reply code of a table the player's coins do not cover.</summary>
     public const int ShortOfCoins = 402;
@@ -105,7 +110,7 @@ public sealed class CardTableRoad : IDisposable
     {
         server = s;
         Route(s, Routes.LobbyQuickPlay, (me, b) => Open(me, (int)b["gid"], null));
-        Route(s, Routes.LobbyCreateRoom, (me, b) => Create(me, (int)b["gid"], (int)b["rank"], b["name"].Value, Math.Max(1, (long)b["blind"])));
+        Route(s, Routes.LobbyCreateRoom, (me, b) => Bet(b, out var blind) is { } bad ? bad : Create(me, (int)b["gid"], (int)b["rank"], b["name"].Value, blind));
         Route(s, Routes.LobbyJoinRoom, (me, b) => Join(me, (int)b["gid"], (long)b["rid"]));
         Route(s, Routes.LobbyListRoom, (_, b) => List((int)b["gid"], (int)b["rank"]));
         Route(s, Routes.LobbyLeaveRoom, (me, b) => Leave(me, (int)b["gid"]));
@@ -116,7 +121,7 @@ public sealed class CardTableRoad : IDisposable
         Route(s, Routes.LobbyUnregisterInvitation, (me, _) => { registered.Remove(me.Account.UserId); return Code(200); });
         Route(s, Routes.LobbyGetInvitattionList, (me, b) => Invitable(me, (int)b["gid"]));
         Route(s, Routes.LobbyInvite, (me, b) => Invite(me, (int)b["gid"], (long)b["toUserId"], (int)b["rid"]));
-        Route(s, Routes.LobbyChangeRoomInfo, (me, b) => ChangeInfo(me, (int)b["gid"], (long)b["blind"], b["name"].Value));
+        Route(s, Routes.LobbyChangeRoomInfo, (me, b) => Bet(b, out var blind) is { } bad ? bad : ChangeInfo(me, (int)b["gid"], blind, b["name"].Value));
         if (RunClock) ticker = Clock.Every(250, Tick);
     }
 
@@ -149,7 +154,15 @@ public sealed class CardTableRoad : IDisposable
             List<(ServerSession, string, JSONNode)> send;
             lock (gate)
             {
-                reply = handle(new Caller(account, r.Session), r.Body);
+                try
+                {
+                    reply = handle(new Caller(account, r.Session), r.Body);
+                }
+                catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+                {
+                    // A field that is no number of its kind (an id as text, a channel past an int) is answered, not dropped.
+                    reply = Code(400, RequestNumbers.Malformed);
+                }
                 send = TakeOutbox();
             }
             // The reply leaves first, so the player hears of his own move before the table's pushes about it.
@@ -176,15 +189,19 @@ public sealed class CardTableRoad : IDisposable
     private CardSeat? SeatOrViewer(CardTable table, long userId) => table.SeatOf(userId) ?? table.Viewers.FirstOrDefault(v => v.UserId == userId);
 
     /// <summary>The least a player must hold to sit at a table: its bet times the game's factor.</summary>
-    public long MinimumCash(CardTable table) => table.Blind * RulesOf(table).MinimumBlinds;
+    public long MinimumCash(CardTable table) => checked(table.Blind * RulesOf(table).MinimumBlinds);
+
+    // A typed bet is taken only as a whole number in the tables' range; anything else is refused, never rounded or wrapped.
+    private static JSONNode? Bet(JSONNode body, out long blind) =>
+        RequestNumbers.TryWhole(body["blind"], 1, MaxBlind, out blind) ? null : Code(400, string.Format(BadBet, Coins(MaxBlind)));
 
     private JSONNode Create(Caller me, int gid, int channel, string name, long blind)
     {
         if (RulesOf(gid) is not { } game) return Code(404, UnknownGame);
         if (TableOf(me.Account.UserId, gid) is not null) return Open(me, gid, null);
         // A bet the creator cannot cover would deal him a hand he cannot pay.
-        if (me.Account.Cash < blind * game.MinimumBlinds)
-            return Code(ShortOfCoins, string.Format(ShortToCreate, Coins(blind), Coins(blind * game.MinimumBlinds)));
+        var least = checked(blind * game.MinimumBlinds);
+        if (me.Account.Cash < least) return Code(ShortOfCoins, string.Format(ShortToCreate, Coins(blind), Coins(least)));
         return Open(me, gid, new CardTable
         {
             Id = nextTable++, GameId = gid, Channel = channel, SeatCount = game.SeatsOf(gid), Name = name, Blind = blind, Owner = me.Account.UserId,
@@ -600,6 +617,7 @@ public sealed class CardTableRoad : IDisposable
     {
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(404, NoTable);
+        if (ChatLines.Refusal(msg) is { } tooLong) return Code(400, tooLong);
         foreach (var h in table.Humans.Concat(table.Viewers))
             if (h.Session != null) outbox.Add((h.Session, RouteUtils.ToIntStr(Routes.LobbyOnGameChat), new JSONObject
             {
@@ -635,7 +653,12 @@ public sealed class CardTableRoad : IDisposable
         var table = TableOf(me.Account.UserId, gid);
         if (table == null) return Code(404, NoTable);
         if (table.Owner != me.Account.UserId) return Code(403, NotHost);
-        table.Blind = Math.Max(1, blind);
+        // The bet of a hand already dealt stays; a new one must be covered by every player at the table, as at the deal.
+        if (table.State != CardTable.Waiting) return Code(409, HandRunning);
+        var least = checked(blind * RulesOf(table).MinimumBlinds);
+        if (table.Humans.FirstOrDefault(h => h.Cash < least) is { } poor)
+            return Code(ShortOfCoins, string.Format(ShortToChange, poor.Nickname, Coins(blind), Coins(least)));
+        table.Blind = blind;
         table.Name = name;
         Push(table, SharedGameAction.ACTION_ON_ROOM_CHANGE_INFO, new JSONObject { ["blind"] = table.Blind, ["name"] = TableRequests.Text(name) });
         return Code(200);

@@ -182,7 +182,8 @@ public sealed class PokerTableRules : ICardTableRules
             case PokerAction.ACTION_CHECK when toCall <= 0: break;
             case PokerAction.ACTION_CALL when toCall > 0: Put(engine, table, seat, toCall); break;
             // A seat that acted since the last full raise may only call or fold a short all-in: the raise is not reopened.
-            case PokerAction.ACTION_RAISE when chips >= hand.RaiseStep && toCall + chips <= seat.Cash && !hand.Acted.Contains(p):
+            // Compared without adding, so a huge raise cannot wrap round into a small one.
+            case PokerAction.ACTION_RAISE when chips >= hand.RaiseStep && chips <= seat.Cash - toCall && !hand.Acted.Contains(p):
                 Put(engine, table, seat, toCall + chips);
                 Raised(hand, p, chips);
                 break;

@@ -12,6 +12,7 @@ public static class EconomyTexts
     public const string GiftCodeUsed = "Mã quà tặng đã được sử dụng.";
     public const string GiftCodeAccepted = "Nhận quà thành công! Bạn nhận được {0} Xu và {1} Gem.";
     public const string UnknownAmount = "Số lượng không hợp lệ.";
+    public const string TransferStep = "Số xu chuyển phải là bội số của {0} để đổi được số {1} tròn.";
     public const string NotEnoughGem = "Bạn không đủ kim cương.";
     public const string NotEnoughCash = "Bạn không đủ xu.";
     public const string Exchanged = "Đổi thành công!";

@@ -200,15 +200,27 @@ public sealed class PaymentRoad
         if (account == null) return Refuse<PAY5_Response>(AccountTexts.NotLoggedIn);
         if (request.Id != FishGame) return Refuse<PAY5_Response>(EconomyTexts.UnknownGame);
         if (request.Cash <= 0) return Refuse<PAY5_Response>(EconomyTexts.UnknownAmount);
-        // The same single-precision rounding as the tab's preview, so what arrives is what it promised.
+        // Only amounts that buy whole bullets: rounding each transfer on its own would make bullets from nothing.
+        if (request.Cash % FishStep != 0)
+            return Refuse<PAY5_Response>(string.Format(EconomyTexts.TransferStep, MissionRoad.Dots(FishStep), FishUnit));
         var bullets = FishBullets(request.Cash);
         if (!account.TryBuyBullets(request.Cash, bullets)) return Refuse<PAY5_Response>(EconomyTexts.NotEnoughCash);
         var text = string.Format(EconomyTexts.Transferred, MissionRoad.Dots(bullets), FishUnit, FishGame);
         return new PAY5_Response { ErrorCode = 0, ErrorMsg = text, Cash = account.Cash, Gem = account.Gem };
     }
 
-    /// <summary>The fish game's bullets that <paramref name="cash"/> coins buy.</summary>
+    /// <summary>The fish game's bullets that <paramref name="cash"/> coins buy, rounded as the tab's preview rounds.</summary>
     public static long FishBullets(long cash) => (long)MathF.Round(FishRate * (float)cash, MidpointRounding.ToEven);
+
+    /// <summary>The least number of coins that buys a whole number of bullets; a transfer is a multiple of it.</summary>
+    public static readonly long FishStep = WholeStep((decimal)FishRate);
+
+    private static long WholeStep(decimal rate)
+    {
+        for (long step = 1; step < 1_000_000; step++)
+            if (rate * step == decimal.Truncate(rate * step)) return step;
+        return 1_000_000;
+    }
 
     private static bool IsDigits(string? text, int min, int max)
     {

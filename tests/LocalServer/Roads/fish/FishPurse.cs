@@ -16,8 +16,11 @@ public sealed class FishPurse
     /// <summary>A kill pays its factor and comes once in this many touches per unit of factor: the room's margin.</summary>
     public const double TouchesPerFactor = 1.1;
 
-    /// <summary>What a pool opens with, in bullets of its gun and room.</summary>
-    public const int OpeningBullets = 2_000;
+    /// <summary>
+    /// What a pool opens with, in bullets of its gun and room: the house's coins, kept small, so the first jackpot
+    /// pays mostly what shots put in rather than handing the room's first players more than they staked.
+    /// </summary>
+    public const int OpeningBullets = 100;
 
     private readonly long[,] pools = new long[3, 4];
     // The coins of the shots not yet worth a whole coin of the pool, so a cheap gun feeds its share and no more.
@@ -26,10 +29,14 @@ public sealed class FishPurse
     public FishPurse()
     {
         for (var room = 1; room <= 3; room++)
-            for (var gun = 1; gun <= 4; gun++) pools[room - 1, gun - 1] = FishRoad.BulletValue(room, gun) * OpeningBullets;
+            for (var gun = 1; gun <= 4; gun++)
+            {
+                pools[room - 1, gun - 1] = FishRoad.BulletValue(room, gun) * OpeningBullets;
+                House.Seed(pools[room - 1, gun - 1]);
+            }
     }
 
-    /// <summary>The players' shots and what their kills brought back; the bots' coins are not the house's.</summary>
+    /// <summary>The players' shots and what their kills brought back, with the opening pools and the bots' top-ups as the house's seed.</summary>
     public HouseLedger House { get; } = new();
 
     public long Pool(int room, int gun) => pools[room - 1, gun - 1];

@@ -187,8 +187,8 @@ public sealed class FishRoad : IDisposable
         var account = accounts.Book.Verify(username, d["password"].Value);
         // The relay is spoken by the connection that logged in as that account, never by another on its behalf.
         if (account == null || accounts.AccountOf(session)?.UserId != account.UserId) return Refusal(ErrLogIn);
-        var index = d["index"].AsInt;
-        if (index is < 1 or > 3) return Refusal(ErrRoom);
+        if (!RequestNumbers.TryWhole(d["index"], 1, 3, out var room64)) return Refusal(ErrRoom);
+        var index = (int)room64;
         if (account.Cash < BulletValue(index, 1) && account.Bullets < PaymentRoad.FishBullets(BulletValue(index, 1))) return Refusal(ErrNotEnoughCoins);
         foreach (var other in rooms)
             if (other.Seats.FirstOrDefault(s => s.UserId == account.UserId) is { } old) Leave(other, old, tellSelf: false);
@@ -291,8 +291,8 @@ public sealed class FishRoad : IDisposable
     {
         if (RoomOf(session) is not { } room) return;
         var seat = room.Seats.First(s => s.Session == session);
-        var type = d["type"].AsInt;
-        if (type is < 1 or > 4) return;
+        if (!RequestNumbers.TryWhole(d["type"], 1, 4, out var gun)) return;
+        var type = (int)gun;
         var now = Now;
         if (d["rapidFire"].AsBool && now >= seat.RapidFireUntil)
         {
@@ -303,22 +303,38 @@ public sealed class FishRoad : IDisposable
         Shoot(room, seat, type, d["rad"].AsFloat, now);
     }
 
+    /// <summary>What a bot short of coins for its shot is given, from the house.</summary>
+    public const long BotTopUp = 1_000_000;
+
     private void Shoot(FishRoom room, FishSeat seat, int type, float rad, long now)
     {
-        var cost = BulletValue(room.Number, type);
-        if (seat.Account != null)
+        var value = BulletValue(room.Number, type);
+        if (seat.Account != null && seat.Account.Cash < value && seat.Account.Bullets < PaymentRoad.FishBullets(value)) return;
+        // Only a bullet that touches a fish can kill, so one that touches none flies for nothing: a room pays back
+        // the same share of a stake however a player aims.
+        var touch = FirstTouch(room, seat.Position, rad, now);
+        var cost = touch == null ? 0 : value;
+        var bulletsTaken = 0L;
+        if (cost > 0 && seat.Account != null)
         {
-            if (!seat.Account.TryPayShot(cost, PaymentRoad.FishRate)) return;
-            seat.Cash = seat.Account.Cash;
+            if (!seat.Account.TryPayShot(cost, PaymentRoad.FishRate, out bulletsTaken)) return;
             var book = ledger.GetValueOrDefault(seat.UserId);
             ledger[seat.UserId] = (book.Charged + cost, book.Paid);
         }
-        else if (seat.Cash < cost) seat.Cash += 1_000_000;
-        else seat.Cash -= cost;
+        else if (cost > 0)
+        {
+            if (seat.Cash < cost)
+            {
+                seat.Cash += BotTopUp;
+                purse.House.Seed(BotTopUp);
+            }
+            seat.Cash -= cost;
+        }
+        if (seat.Account != null) seat.Cash = seat.Account.Cash;
         seat.LastShot = now;
         seat.CashGain -= cost;
         Shots++;
-        purse.Shot(room.Number, type, seat.Account != null);
+        if (cost > 0) purse.Shot(room.Number, type, seat.Account != null);
         var push = new JSONObject();
         push["playerId"] = seat.Username;
         push["cash"] = seat.Cash;
@@ -326,8 +342,7 @@ public sealed class FishRoad : IDisposable
         push["type"] = type;
         push["rad"] = rad;
         Tell(room, "OnShoot", push);
-        if (FirstTouch(room, seat.Position, rad, now) is { } touch)
-            room.Hits.Add(new PendingHit(now + touch.AfterMs, touch.Fish.Id, seat.UserId, type));
+        if (touch is { } t) room.Hits.Add(new PendingHit(now + t.AfterMs, t.Fish.Id, seat.UserId, type, cost, bulletsTaken));
     }
 
     /// <summary>Flies the shot as the client does, against where every fish will be, and finds the first it touches.</summary>
@@ -357,9 +372,14 @@ public sealed class FishRoad : IDisposable
 
     private void Resolve(FishRoom room, PendingHit hit, long now)
     {
-        if (!room.Fish.TryGetValue(hit.FishId, out var fish) || !fish.AliveAt(now)) return;
         // A shot of a player who has left kills nothing: no kill without a seat to pay.
         if (room.Seats.FirstOrDefault(s => s.UserId == hit.UserId) is not { } seat) return;
+        if (!room.Fish.TryGetValue(hit.FishId, out var fish) || !fish.AliveAt(now))
+        {
+            // The fish went (killed by another, or swum off) before the bullet reached it: the shot is given back.
+            GiveBack(room, seat, hit);
+            return;
+        }
         var factor = fish.Type == 15 ? random.Next(20, 81) : fish.Factor;
         var (dies, value, jackpot) = purse.Touch(room.Number, hit.GunType, factor, fish.Type == -1, options.Luck, options.JackpotChance, random, seat.Account != null);
         if (!dies) return;
@@ -402,6 +422,27 @@ public sealed class FishRoad : IDisposable
             level["lv"] = seat.Account.Level;
             Tell(room, "OnLevelUp", level);
         }
+    }
+
+    private void GiveBack(FishRoom room, FishSeat seat, PendingHit hit)
+    {
+        if (hit.Cost == 0) return;
+        seat.CashGain += hit.Cost;
+        if (seat.Account == null)
+        {
+            seat.Cash += hit.Cost;
+            return;
+        }
+        seat.Cash = seat.Account.RefundShot(hit.Cost, hit.BulletsTaken);
+        purse.House.Pay(hit.Cost);
+        var book = ledger.GetValueOrDefault(seat.UserId);
+        ledger[seat.UserId] = (book.Charged, book.Paid + hit.Cost);
+        var cash = new JSONObject();
+        cash["playerId"] = seat.Username;
+        cash["scr"] = 0;
+        cash["cash"] = seat.Cash;
+        cash["value"] = hit.Cost;
+        Tell(room, "OnUpdateCash", cash);
     }
 
     // ---- The rooms' clock ----
@@ -474,6 +515,23 @@ public sealed class FishRoad : IDisposable
             Tell(r, "OnUpdateObject", fish.Record(now));
             return fish.Id;
         }
+    }
+
+    /// <summary>Seats an account in a room with no connection, as a soak or a test plays: no push reaches it.</summary>
+    public void Sit(int room, StandInAccount account)
+    {
+        lock (gate)
+        {
+            var r = rooms[room - 1];
+            r.Seats.Add(new FishSeat(account.UserId, account.Username, account.Nickname, account.Avatar, r.FreePosition(), null) { Account = account, LastShot = Now });
+        }
+    }
+
+    /// <summary>A shot of a seat with no connection, aimed by the soak or the test (radians, as the client sends them).</summary>
+    public void Shoot(int room, long userId, int gun, float rad)
+    {
+        lock (gate)
+            if (rooms[room - 1].Seats.FirstOrDefault(s => s.UserId == userId) is { } seat) Shoot(rooms[room - 1], seat, gun, rad, Now);
     }
 
     /// <summary>Drops every fish of a room (tests that want the field to themselves).</summary>
@@ -576,7 +634,7 @@ public sealed class FishRoad : IDisposable
             if (seat.Session is { IsOpen: true } session && session != except) server.Push(session, route, body);
     }
 
-    private sealed record PendingHit(long At, int FishId, long UserId, int GunType);
+    private sealed record PendingHit(long At, int FishId, long UserId, int GunType, long Cost, long BulletsTaken);
 
     private sealed class FishRoom(int number)
     {

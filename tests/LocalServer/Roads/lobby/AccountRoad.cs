@@ -14,13 +14,21 @@ public sealed class AccountRoad
     private const string AccountKey = "account";
     private const string CaptchaKey = "captcha";
     public const long AdRewardCash = 1_000;
+
+    /// <summary>Rewarded advertisements paid per account and day; the portal's usual allowance.</summary>
+    public const int AdRewardsPerDay = 5;
+
     private readonly object randomSync = new();
     private readonly Random random;
+    private readonly Func<DateOnly> today;
+    private readonly Dictionary<long, (DateOnly Day, int Count)> adsPaid = new();
 
-    public AccountRoad(AccountBook book, Random? random = null)
+    /// <param name="today">The server's day, for the daily allowances; today's local date when not given.</param>
+    public AccountRoad(AccountBook book, Random? random = null, Func<DateOnly>? today = null)
     {
         Book = book;
         this.random = random ?? new Random();
+        this.today = today ?? (() => DateOnly.FromDateTime(DateTime.Now));
     }
 
     public AccountBook Book { get; }
@@ -46,7 +54,7 @@ public sealed class AccountRoad
         {
             if (AccountOf(s) is { } gone) LoggedOut?.Invoke(s, gone);
         };
-        server.Handle<ATH1_Request>((r, req) => LogIn(r, req.Session));
+        server.Handle<ATH1_Request>((r, req) => LogIn(r, req));
         server.Handle<ATH2_Request>((_, _) => new ATH2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.SocialUnavailable });
         server.Handle<ATH3_Request>((r, req) => Register(r, req.Session));
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
@@ -87,12 +95,26 @@ public sealed class AccountRoad
         foreach (var s in SessionsOf(server, account.UserId)) PushTotals(server, s, cash, gem, notice);
     }
 
-    private ATH1_Response LogIn(ATH1_Request request, ServerSession session)
+    // One account, one live log-in: the newest connection keeps it, so two clients never spend the same coins.
+    private void EndOtherLogIns(LocalGameServer server, ServerSession session, StandInAccount account)
     {
+        foreach (var other in server.Sessions.Where(s => s != session && AccountOf(s)?.UserId == account.UserId).ToList())
+        {
+            lock (other.Items)
+                if (!(other.Items.TryGetValue(AccountKey, out var held) && held == account && other.Items.Remove(AccountKey))) continue;
+            LoggedOut?.Invoke(other, account);
+            if (other.IsOpen) server.Push(other, "ATH1", new ATH1_Push { ErrorCode = 0, ErrorMsg = AccountTexts.LoggedInElsewhere }.ToJsonNode());
+        }
+    }
+
+    private ATH1_Response LogIn(ATH1_Request request, ServerRequest r)
+    {
+        var session = r.Session;
         var account = Book.Verify(request.Username ?? "", request.Password ?? "");
         if (account == null) return new ATH1_Response { ErrorCode = 1, ErrorMsg = AccountTexts.WrongLogin };
         var before = Swap(session, AccountKey, account);
         if (before != null && before.UserId != account.UserId) LoggedOut?.Invoke(session, before);
+        EndOtherLogIns(r.Server, session, account);
         LoggedIn?.Invoke(session, account);
         return new ATH1_Response
         {
@@ -201,6 +223,15 @@ public sealed class AccountRoad
     {
         var account = AccountOf(session);
         if (account == null) return new ATH17_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
+        // The client's word that an advertisement played cannot be checked, so the reward has a daily allowance.
+        var day = today();
+        lock (adsPaid)
+        {
+            var paid = adsPaid.TryGetValue(account.UserId, out var entry) && entry.Day == day ? entry.Count : 0;
+            if (paid >= AdRewardsPerDay)
+                return new ATH17_Response { ErrorCode = 1, ErrorMsg = string.Format(CultureInfo.InvariantCulture, AccountTexts.AdAllowanceUsed, AdRewardsPerDay), Cash = -1, Gem = -1 };
+            adsPaid[account.UserId] = (day, paid + 1);
+        }
         var (cash, gem) = account.Credit(AdRewardCash, 0);
         return new ATH17_Response
         {

@@ -17,6 +17,8 @@ public static class AccountTexts
     public const string SocialUnavailable = "Đăng nhập Facebook hiện không khả dụng, vui lòng dùng tài khoản thường";
     public const string LoggedOut = "Bạn đã đăng xuất";
     public const string AdReward = "Bạn nhận được {0} xu từ quảng cáo";
+    public const string AdAllowanceUsed = "Bạn đã nhận đủ {0} lần thưởng xem quảng cáo hôm nay, hãy quay lại vào ngày mai";
+    public const string LoggedInElsewhere = "Tài khoản của bạn vừa được đăng nhập ở nơi khác";
     public const string GuideReward = "Chúc mừng bạn đã hoàn thành hướng dẫn! Bạn nhận được {0} xu";
     public const string InviteSent = "Đã gửi lời mời";
     public const string InviteeOffline = "Người chơi không trực tuyến";

@@ -120,17 +120,35 @@ public sealed class StandInAccount
 
     /// <summary>
     /// Pays a fish-game shot worth <paramref name="cost"/> coins: with bullets at <paramref name="bulletsPerCoin"/>
-    /// while they last, else with coins; false when neither covers it.
+    /// while they last, else with coins; false when neither covers it. <paramref name="bulletsTaken"/> says which
+    /// paid (0 for coins), so a shot that kills nothing can be given back as it was paid.
     /// </summary>
-    public bool TryPayShot(long cost, float bulletsPerCoin)
+    public bool TryPayShot(long cost, float bulletsPerCoin, out long bulletsTaken)
     {
         var inBullets = (long)MathF.Round(bulletsPerCoin * (float)cost, MidpointRounding.ToEven);
+        bulletsTaken = 0;
         lock (sync)
         {
-            if (bullets >= inBullets) { bullets -= inBullets; return true; }
+            if (bullets >= inBullets)
+            {
+                bullets -= inBullets;
+                bulletsTaken = inBullets;
+                return true;
+            }
             if (this.cash < cost) return false;
             this.cash -= cost;
             return true;
+        }
+    }
+
+    /// <summary>Gives a shot back: its bullets when it was paid with bullets, else its coins; returns the coins held.</summary>
+    public long RefundShot(long cost, long bulletsTaken)
+    {
+        lock (sync)
+        {
+            if (bulletsTaken > 0) bullets += bulletsTaken;
+            else cash += cost;
+            return cash;
         }
     }
 

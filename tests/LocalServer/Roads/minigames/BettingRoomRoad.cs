@@ -14,6 +14,7 @@ public abstract class BettingRoomRoad : IDisposable
     public const int NotEnoughCoins = 2;
     public const string TextNotEnoughCoins = "Bạn không đủ tiền để đặt cược.";
     public const string TextBettingClosed = "Đã hết thời gian đặt cược.";
+    public const string TextBadStake = TaiXiuRoad.TextBadStake;
 
     protected readonly AccountRoad accounts;
     protected readonly object gate = new();
@@ -150,7 +151,7 @@ public abstract class BettingRoomRoad : IDisposable
 
     private (int Code, string? Text) Take(StandInAccount me, int door, long amount)
     {
-        if (door is < 0 or >= Doors || amount <= 0) return (1, TextBettingClosed);
+        if (door is < 0 or >= Doors || amount <= 0) return (1, TextBadStake);
         if (!me.TrySpend(amount, 0, 0)) return (NotEnoughCoins, TextNotEnoughCoins);
         House.Take(amount);
         OwnBets(me.UserId)[door] += amount;

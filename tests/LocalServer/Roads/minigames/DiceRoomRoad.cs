@@ -52,7 +52,9 @@ public abstract class DiceRoomRoad : BettingRoomRoad
         var f = Family;
         s.Handle(f.Route(0), r => (JSONNode)Body(Join(r.Session)));
         s.Handle(f.Route(1), r => (JSONNode)LeaveReply(r.Session).ToJsonNode());
-        s.Handle(f.Route(2), r => (JSONNode)Body(Bet(f.Bet(r.Body), r.Session)));
+        s.Handle(f.Route(2), r => f.Bet(r.Body) is var bet && RequestNumbers.Fit(bet.GetType(), r.Body)
+            ? Body(Bet(bet, r.Session))
+            : RequestNumbers.Refusal(RequestNumbers.Malformed));
         s.Handle(f.Route(3), r => (JSONNode)Body(OwnHistory(r.Session)));
         s.Handle(f.Route(4), _ => (JSONNode)Body(PeriodHistory()));
         Enter(EGameState.WAITTING, options.WaitingMs);

@@ -2,17 +2,22 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// The coins a stand-in room took from players and paid back to them, so a soak or a test can show the room keeps
-/// a margin and makes no money: whatever a player gains the room paid out of stakes or out of a pool the stakes fed.
+/// a margin and makes no money: whatever a player gains the room paid out of stakes, out of a pool the stakes fed,
+/// or out of the house's own coins it put in (a jackpot's seed, the coins a bot is given), which it books as seeded.
 /// </summary>
 public sealed class HouseLedger
 {
     private readonly object sync = new();
     private long staked;
     private long paid;
+    private long seeded;
 
     public long Staked { get { lock (sync) return staked; } }
 
     public long Paid { get { lock (sync) return paid; } }
+
+    /// <summary>The house's own coins the room put where players can win them: jackpot seeds, coins given to bots.</summary>
+    public long Seeded { get { lock (sync) return seeded; } }
 
     /// <summary>What the room keeps: the stakes it took less what it paid back.</summary>
     public long Kept { get { lock (sync) return staked - paid; } }
@@ -28,5 +33,10 @@ public sealed class HouseLedger
     public void Pay(long amount)
     {
         lock (sync) paid += amount;
+    }
+
+    public void Seed(long amount)
+    {
+        lock (sync) seeded += amount;
     }
 }

@@ -39,6 +39,8 @@ public sealed class MiniPokerRoad
     {
         this.accounts = accounts;
         deck = new Random(seed);
+        // The opening pots are the house's coins.
+        foreach (var pot in jackpots.Values) House.Seed(pot);
     }
 
     /// <summary>What the slot took in blinds and paid back.</summary>
@@ -85,6 +87,7 @@ public sealed class MiniPokerRoad
             {
                 win = jackpots[blind];
                 jackpots[blind] = blind * JackpotBase;
+                House.Seed(jackpots[blind]);
             }
             else win = blind * Multipliers[rank];
             House.Pay(win);

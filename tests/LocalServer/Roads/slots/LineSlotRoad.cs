@@ -82,7 +82,9 @@ public sealed class LineSlotRoad
         foreach (var profile in SlotMachineProfiles.All)
         {
             var family = profile.Family;
-            server.Handle(family + "1", r => Spin(profile, new SpinAsk(r.Body), r.Session).ToJsonNode());
+            server.Handle(family + "1", r => RequestNumbers.Fit(typeof(SpinAsk), r.Body)
+                ? Spin(profile, new SpinAsk(r.Body), r.Session).ToJsonNode()
+                : Refuse(profile.ReadSpin(new JSONArray()), ErrorBadSpin, RequestNumbers.Malformed).ToJsonNode());
             server.Handle(family + "2", r =>
             {
                 var answer = profile.ReadJackpot(new JSONArray());

@@ -17,11 +17,14 @@ public sealed class Mini3x3Road
     public const string TextBadBet = "Mức cược không hợp lệ.";
     public const int Crown = 8;
 
-    /// <summary>Pay of three alike, in stakes, for symbols 1 to 8.</summary>
-    public static readonly int[] Pays = [3, 4, 5, 6, 10, 12, 18, 25];
+    /// <summary>Pay of three alike, in stakes, for symbols 1 to 8: the lines alone give back about 92 hundredths of a stake, the jackpot about 3 more.</summary>
+    public static readonly int[] Pays = [3, 4, 5, 7, 10, 12, 18, 25];
 
-    private static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 1];
-    private static readonly int[] Combos = [0, 0, 0, 3, 3, 5, 10];
+    /// <summary>How many cells of a main reel's strip hold symbols 1 to 8.</summary>
+    public static readonly int[] Weights = [8, 7, 6, 5, 4, 3, 2, 1];
+
+    /// <summary>The cells of a sub reel's strip: its combo values (0 for none).</summary>
+    public static readonly int[] Combos = [0, 0, 0, 3, 3, 5, 10];
 
     private readonly AccountRoad accounts;
     private readonly Random random;

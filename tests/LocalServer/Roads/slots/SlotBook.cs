@@ -30,15 +30,24 @@ public sealed class SlotBook(long seedBets = 1_000)
     public void Feed(long blind, long stake)
     {
         House.Take(stake);
-        pots[blind] = Jackpot(blind) + Math.Max(1, stake / 100);
+        pots[blind] = Pot(blind) + Math.Max(1, stake / 100);
     }
 
     /// <summary>Takes the bet's jackpot out to be paid and starts it again from its seed.</summary>
     public long Win(long blind)
     {
-        var pot = Jackpot(blind);
-        pots[blind] = Seed(blind);
+        var pot = Pot(blind);
+        pots[blind] = Reseed(blind);
         return pot;
+    }
+
+    // A pot opens with its seed, booked as the house's coins.
+    private long Pot(long blind) => pots.TryGetValue(blind, out var pot) ? pot : pots[blind] = Reseed(blind);
+
+    private long Reseed(long blind)
+    {
+        House.Seed(Seed(blind));
+        return Seed(blind);
     }
 
     /// <summary>Pays a spin's whole win, jackpot included, into its account; returns the balance.</summary>

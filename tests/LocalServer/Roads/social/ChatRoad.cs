@@ -95,6 +95,8 @@ public sealed class ChatRoad
         if (me == null) return new MSG2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.NotLoggedIn };
         var text = (request.Message ?? "").Trim();
         if (text.Length == 0) return new MSG2_Response { ErrorCode = 1, ErrorMsg = EmptyMessage };
+        if (ChatLines.Refusal(text, request.Type == TaiXiu ? ChatLines.LongestTaiXiu : ChatLines.Longest) is { } tooLong)
+            return new MSG2_Response { ErrorCode = 1, ErrorMsg = tooLong };
         var entry = Entry(me, text);
         switch (request.Type)
         {
@@ -170,6 +172,7 @@ public sealed class ChatRoad
         if (request.Type != 2) return new FED4_Response { ErrorCode = 1, ErrorMsg = FriendTexts.BadRequest };
         var text = (request.Message ?? "").Trim();
         if (text.Length == 0) return new FED4_Response { ErrorCode = 1, ErrorMsg = EmptyMessage };
+        if (ChatLines.Refusal(text) is { } tooLong) return new FED4_Response { ErrorCode = 1, ErrorMsg = tooLong };
         var entry = Entry(me, text);
         lock (gate)
         {

@@ -113,6 +113,7 @@ public sealed class CardTablePopupsView : Component
                 () => view.popups()?.chat.SendTemplate(index), 17);
         }
         view.inputChat = LoginArt.Field("InputChat", t, T("Nhập nội dung"), new Vector2(-60, -235), 270);
+        view.inputChat.CharacterLimit = ChatInputs.Longest;
         view.inputChat.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.chat.inputChat = text; });
         LobbyArt.Button("BtnSend", t, T("Gửi"), new Vector2(100, 52), new Vector2(145, -235), Palette.Confirm, () => view.popups()?.chat.ActSend());
         panel.SceneObject.SetActive(false);

@@ -16,11 +16,11 @@ public static class HiLoSceneBuilder
 
     public static readonly string[] DoorNames = ["Xỉu", "Tài", "Chẵn", "Lẻ", "Đôi", "Bão"];
 
-    // An example throw for each door, and what it pays for a stake of one.
-    private static readonly (int[] Dice, string Odds)[] Doors =
-    [
-        ([1, 2, 4], "1:1"), ([5, 6, 3], "1:1"), ([2, 4, 6], "1:1"), ([1, 3, 5], "1:1"), ([3, 3, 5], "1:1"), ([6, 6, 6], "1:30"),
-    ];
+    /// <summary>What each door pays for a stake of one, as its label shows it (a decimal comma, as the room's texts write).</summary>
+    public static readonly string[] DoorOdds = ["1:1", "1:1", "1:1", "1:1", "1:1,2", "1:33"];
+
+    // An example throw for each door.
+    private static readonly int[][] DoorThrows = [[1, 2, 4], [5, 6, 3], [2, 4, 6], [1, 3, 5], [3, 3, 5], [6, 6, 6]];
 
     public static void Register(SceneManager scenes) => scenes.Register(Configs.SceneName.HiLo, _ => Build());
 
@@ -39,8 +39,8 @@ public static class HiLoSceneBuilder
             {
                 dice ??= TaiXiuArt.Faces();
                 for (var k = 0; k < 3; k++)
-                    UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(46, 46), new Vector2(-52 + k * 52, 18), dice[Doors[i].Dice[k] - 1]).RaycastTarget = false;
-                LobbyArt.Label("Odds", door, Doors[i].Odds, 16, Palette.Gold, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
+                    UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(46, 46), new Vector2(-52 + k * 52, 18), dice[DoorThrows[i][k] - 1]).RaycastTarget = false;
+                LobbyArt.Label("Odds", door, DoorOdds[i], 16, Palette.Gold, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
             },
             LiveFaces = () => HiLoController.Instance?.sprDices ?? [],
             // On the dice row, above the odds under it: a chip never lies on "1:1".

@@ -177,7 +177,7 @@ public static class TaiXiuPanelBuilder
             return row.SceneObject;
         });
         var input = UIFactory.CreateInputField("InputChat", chat.Transform, new Vector2(196, 40), new Vector2(-36, -200), T("Nhập nội dung..."));
-        input.CharacterLimit = 100;
+        input.CharacterLimit = ChatInputs.LongestTaiXiu;
         input.OnSubmit.AddListener(_ => tx.SendChat());
         tx.inputMessageChat = input;
         LobbyArt.Button("BtnSend", chat.Transform, T("Gửi"), new Vector2(66, 40), new Vector2(104, -200), DialogArt.Confirm, tx.SendChat, 18);

@@ -110,15 +110,25 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         view.Place(now - seat!.labelSince);
     }
 
-    /// <summary>A seat's bet badge: its look's word and colour with the amount.</summary>
+    /// <summary>A seat's bet badge: its look's word and colour with the amount; a badge with neither shows not at all.</summary>
     public void DrawBadge(int local, TSeat seat)
     {
-        var bet = !seat.IsEmpty && seat.betShown;
-        badges[local].SceneObject.SetActive(bet);
-        if (!bet) return;
-        var (look, colour) = Look(seat.betLook);
-        badges[local].Color = colour;
-        txtBets[local].Value = (look.Length > 0 ? T(look) + " " : "") + GameUtils.FormatNumberMin(seat.betAmount);
+        var text = !seat.IsEmpty && seat.betShown ? BadgeText(seat.betLook, seat.betAmount) : null;
+        badges[local].SceneObject.SetActive(text != null);
+        if (text == null) return;
+        badges[local].Color = Look(seat.betLook).Colour;
+        txtBets[local].Value = text;
+    }
+
+    /// <summary>
+    /// The badge's text: the look's word, then the amount when there is one (a fold or a check with nothing
+    /// staked reads the word alone); null when there is neither (nothing staked under the plain look).
+    /// </summary>
+    public static string? BadgeText(BetLook look, long amount)
+    {
+        var word = Look(look).Text;
+        if (amount <= 0) return look is BetLook.Bet or BetLook.Stake ? null : T(word);
+        return (word.Length > 0 ? T(word) + " " : "") + GameUtils.FormatNumberMin(amount);
     }
 
     private static (string Text, Color Colour) Look(BetLook look) => look switch

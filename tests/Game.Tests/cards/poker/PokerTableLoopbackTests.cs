@@ -153,4 +153,23 @@ public sealed class PokerTableLoopbackTests : IDisposable
         Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_CALL));
         Assert.Equal(1, table.HandAs<PokerHandState>().Round);
     }
+
+    [Fact]
+    public void AnAllInNobodyMatchedStaysOutOfThePotAndComesBackToALoser()
+    {
+        // The two short stacks hold the aces and the kings; the dealer's all in over them is called for 300 only.
+        rig.Roads.Cards.Deal = _ => [[21, 32, 74], [], [11, 12, 83], [], [131, 132, 94], []];
+        var road = rig.Roads.Cards;
+        var (rules, table) = BotTable(100, (0, 10_000), (2, 300), (4, 300));
+        var hand = table.HandAs<PokerHandState>();
+        var dealer = table.At(0)!;
+        Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_ALLIN));
+        Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_ALLIN));
+        Assert.True(Acts(rules, road, table, 4, PokerAction.ACTION_ALLIN));
+        Assert.Equal((10_600L, 900L), (hand.Pot, hand.Contested));
+        var rows = hand.Results!.Childs.ToDictionary(r => (long)r["userId"] - 900);
+        Assert.Equal((0, 9_700L, 0L), ((int)rows[0]["status"], (long)rows[0]["prize"], (long)rows[0]["winChip"]));
+        Assert.Equal((1, 0), ((int)rows[2]["status"], (int)rows[4]["status"]));
+        Assert.Equal(9_700, dealer.Cash);
+    }
 }

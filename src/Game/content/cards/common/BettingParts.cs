@@ -106,7 +106,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         view.txtAmount.SceneObject.SetActive(label != null);
         if (label is not { } shown) return;
         view.txtAmount.Value = shown.Text;
-        view.txtAmount.Color = shown.Loss ? Palette.Loss : Palette.Gold;
+        view.txtAmount.Color = shown.Loss ? Palette.Loss : seat!.RisingReturned ? Palette.Sky : Palette.Gold;
         view.Place(now - seat!.labelSince);
     }
 

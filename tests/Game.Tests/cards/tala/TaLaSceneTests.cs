@@ -85,6 +85,76 @@ public sealed class TaLaSceneTests : IDisposable
         Assert.True(view.tableCards[1][0].image.SceneObject.ActiveInHierarchy);
     }
 
+    private void Click(SceneObject target)
+    {
+        var screen = target.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(target.Transform.Position);
+        ClickAt(new System.Numerics.Vector2(screen.X, screen.Y));
+    }
+
+    private void ClickAt(System.Numerics.Vector2 at)
+    {
+        host.World.Input.SetMousePosition(at);
+        host.Step();
+        host.World.Input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Input.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void ASecondPressWhereTheDiscardStoodDrawsNothingAndNoStepButtonGrowsOffTheScreen()
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
+        link.Replies[Routes.LobbyGetRoomState] = """
+            {"code":200,"data":{"id":8,"name":"Vui","blind":100,"owner":500},"game":{"state":2,"cPlayer":500,"cStatus":4,"cKill":0,"countCard":15,
+             "remainTime":99999999999999,"totalTime":20000,
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000},"cards":[134,14,24,34,53,63,73,81,92,102]},
+                        {"pData":{"userId":7,"position":1,"nickname":"Bot","cash":9000},"noCard":9,"cardsTurn":[131]}]}}
+            """;
+        GameLaunches.Cards.Single(c => c.Name == "BtnTaLa").Show();
+        Assert.True(host.StepUntil(() => TaLaController.Instance is { IsAlive: true, lobby.isShown: true } c && c.World == host.World, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        var table = TaLaController.Instance!.table!;
+        Assert.True(host.StepUntil(() => table.isVisible, 30));
+        host.StepFrames(2);
+        var view = host.World.FindComponent<TaLaTableView>()!;
+        Click(view.hand[9].image.SceneObject);
+        var discard = view.btnPlay.SceneObject;
+        var where = discard.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(discard.Transform.Position);
+        Click(discard);
+        Assert.Equal(1, link.Sent.Count(s => s.Route == Routes.LobbyDoGameAction && (int)s.Body["action"] == TaLaAction.ACTION_DANH_CARD));
+
+        // The others play at once and the own draw step comes while the player presses again.
+        table.OnPush("81", JSON.Parse($$$"""{"action":{{{TaLaAction.ACTION_DANH_CARD}}},"data":{"uid":500,"card":134}}"""));
+        table.OnPush("81", JSON.Parse($$$"""{"action":{{{TaLaAction.ACTION_NEW_TURN}}},"data":{"reason":{{{(int)InGameAction.BocCard}}},"remain":99999999999999,"totalTime":20000,"cuid":500,"kill":0}}"""));
+        host.Step();
+        Assert.True(view.btnGet.SceneObject.ActiveInHierarchy);
+        ClickAt(new System.Numerics.Vector2(where.X, where.Y));
+        Assert.DoesNotContain(link.Sent, s => s.Route == Routes.LobbyDoGameAction && (int)s.Body["action"] == TaLaAction.ACTION_BOC_CARD);
+        Click(view.btnGet.SceneObject);
+        Assert.Single(link.Sent, s => s.Route == Routes.LobbyDoGameAction && (int)s.Body["action"] == TaLaAction.ACTION_BOC_CARD);
+
+        // Grown under the pointer, every step button stays on the screen.
+        var corners = new System.Numerics.Vector3[4];
+        foreach (var button in new[] { view.btnGet, view.btnEat, view.btnPlay, view.btnDrop, view.btnSend, view.btnSort })
+        {
+            button.SceneObject.SetActive(true);
+            var canvas = button.SceneObject.GetComponentInParent<Canvas>()!.RootCanvas;
+            var centre = canvas.WorldToScreen(button.Transform.Position);
+            host.World.Input.SetMousePosition(new System.Numerics.Vector2(centre.X, centre.Y));
+            host.StepFrames(20);
+            ((RectTransform)button.Transform).GetWorldCorners(corners);
+            var screen = UISystem.For(host.World).ScreenSize;
+            foreach (var c in corners)
+            {
+                var at = canvas.WorldToScreen(c);
+                Assert.True(at.X >= 0 && at.X <= screen.X && at.Y >= 0 && at.Y <= screen.Y, $"{button.SceneObject.Name} reaches {at}");
+            }
+        }
+    }
+
     // tile -> how far the game's amounts rise (0 for TaLa's, which bounce in where they rest)
     [Theory]
     [InlineData("BtnTLMN", 106f, false)]

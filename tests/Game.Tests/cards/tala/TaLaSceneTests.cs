@@ -155,6 +155,47 @@ public sealed class TaLaSceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryCardOnTheTableShowsItsCornerWhateverTheSeatsLaidAndThrew()
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        // The right seat laid three melds, the left two; the top one laid two and threw four, the left four.
+        link.Replies[Routes.LobbyGetRoomState] = """
+            {"code":200,"data":{"id":8,"name":"Vui","blind":100,"owner":500},"game":{"state":2,"cPlayer":7,"cStatus":4,"cKill":0,"countCard":5,
+             "remainTime":99999999999999,"totalTime":20000,
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000},"cards":[101,102,103],"cardsTurn":[91,92],"cardsEnd":[[111,112,113]]},
+                        {"pData":{"userId":7,"position":1,"nickname":"Phải","cash":9000},"noCard":1,"cardsTurn":[121,122,123],"cardsEnd":[[11,12,13],[21,22,23,24],[31,32,33]]},
+                        {"pData":{"userId":8,"position":2,"nickname":"Trên","cash":9000},"noCard":3,"cardsTurn":[131,132,133,134],"cardsEnd":[[41,42,43],[51,52,53,54]]},
+                        {"pData":{"userId":9,"position":3,"nickname":"Trái","cash":9000},"noCard":2,"cardsTurn":[81,82,83,84],"cardsEnd":[[61,62,63],[71,72,73,74]]}]}}
+            """;
+        GameLaunches.Cards.Single(c => c.Name == "BtnTaLa").Show();
+        Assert.True(host.StepUntil(() => TaLaController.Instance is { IsAlive: true, lobby.isShown: true } c && c.World == host.World, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => TaLaController.Instance!.table!.isVisible, 30));
+        host.StepFrames(2);
+        var view = host.World.FindComponent<TaLaTableView>()!;
+        // The table's cards in drawing order (seat by seat, each in its order, the pile last), as screen rectangles.
+        var corners = new System.Numerics.Vector3[4];
+        var cards = new List<(string Card, float X0, float Y0, float X1, float Y1)>();
+        foreach (var seat in view.tableCards.Append([view.pile]))
+            foreach (var card in seat.Where(c => c.image.SceneObject.ActiveInHierarchy))
+            {
+                var canvas = card.image.SceneObject.GetComponentInParent<Canvas>()!.RootCanvas;
+                card.image.RectTransform.GetWorldCorners(corners);
+                var at = corners.Select(c => canvas.WorldToScreen(c)).ToArray();
+                cards.Add((card.txtRank.Value + "/" + card.image.SceneObject.Name, at.Min(p => p.X), at.Min(p => p.Y), at.Max(p => p.X), at.Max(p => p.Y)));
+            }
+        Assert.Equal(2 + 3 + 3 + 10 + 4 + 7 + 4 + 7 + 1, cards.Count);
+        for (var i = 0; i < cards.Count; i++)
+        {
+            // The rank and suit sit in the top-left corner (the screen's y runs down).
+            var (x, y) = (cards[i].X0 + 6, cards[i].Y0 + 6);
+            var over = cards.Skip(i + 1).Where(o => x > o.X0 && x < o.X1 && y > o.Y0 && y < o.Y1).Select(o => o.Card);
+            Assert.True(!over.Any(), $"{cards[i].Card} lies under {string.Join(", ", over)}");
+        }
+    }
+
     // tile -> how far the game's amounts rise (0 for TaLa's, which bounce in where they rest)
     [Theory]
     [InlineData("BtnTLMN", 106f, false)]

@@ -1,12 +1,44 @@
+using System.Numerics;
+using Core;
+using Game;
 using Game.CardGame;
+using Game.Content;
 using Game.Content.Cards;
+using Game.Lieng;
+using Game.Lobby;
 using Game.Poker;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Zarn.Game.Tests.Lobby;
 
 namespace Zarn.Game.Tests.Cards;
 
-/// <summary>What the betting tables draw alike: the seats' bet badges.</summary>
-public sealed class BettingPartsTests
+/// <summary>What the betting tables draw alike: the seats' bet badges and the raise panel, driven by the pointer.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class BettingPartsTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
+    private readonly ScriptedTableLink link = new();
+
+    public BettingPartsTests()
+    {
+        host.World.MakeCurrent();
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        host.World.SetService<ITableLink>(link);
+        ContentScenes.RegisterAll(host.World.Scenes);
+        AppShell.StandIn(host.World);
+        Configs.Login.Clear(reset: true);
+        Configs.Login.UserId = 500;
+        Configs.Login.Coin = 1_250_000;
+    }
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        Configs.Login.Clear(reset: true);
+    }
+
     [Theory]
     // look, amount staked -> the badge's text (null: no badge)
     [InlineData(BetLook.Fold, 0L, "Úp")]
@@ -19,4 +51,84 @@ public sealed class BettingPartsTests
     [InlineData(BetLook.Stake, 100L, "100")]
     public void ABadgeShowsAnAmountOnlyWhereOneIsStaked(BetLook look, long amount, string? text) =>
         Assert.Equal(text, BettingParts<PokerSeat>.BadgeText(look, amount));
+
+    // The own turn at a 100 table: Liêng's raise reaches ten bets, Poker's every chip.
+    private const string LiengState = """
+        {"code":200,"data":{"id":8,"name":"Vui","blind":100,"owner":500},"game":{"state":2,"remainTime":99999999999999,"totalTime":20000,
+         "currentId":500,"allowAction":7,"isRaise":false,"totalBet":200,"minRaise":100,"maxRaise":5000,"lastUser":{"bet":0},
+         "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":1250000},"userId":500,"totalBet":100,"cards":[11,12,13],"cardType":4,"cardPoint":"","action":0},
+                    {"pData":{"userId":7,"position":1,"nickname":"Bot","cash":9000},"userId":7,"totalBet":100,"cards":[],"action":0}]}}
+        """;
+
+    private const string PokerState = """
+        {"code":200,"data":{"id":8,"name":"Vui","blind":100,"owner":500},"game":{"state":3,"endTime":99999999999999,"totalTime":20000,
+         "cPlayer":500,"canCheck":true,"minRaise":100,"maxRaise":1249900,"pot":200,"sharedCards":[],
+         "players":[{"userId":500,"position":0,"nickname":"Na","cash":1250000,"nCard":2,"cards":[11,12],"action":-1,"bet":100},
+                    {"userId":7,"position":1,"nickname":"Bot","cash":9000,"nCard":2,"action":-1,"bet":100}]}}
+        """;
+
+    private Vector2 ScreenOf(SceneObject target)
+    {
+        var p = target.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(target.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Press(Vector2 at, bool down)
+    {
+        host.World.Input.SetMousePosition(at);
+        host.Step();
+        host.World.Input.SetMouseButton(0, down);
+        host.Step();
+    }
+
+    private void Click(string name)
+    {
+        var at = ScreenOf(host.World.FindObject(name)!);
+        Press(at, true);
+        Press(at, false);
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData("BtnLieng", LiengState, "bet", 1_000L)]
+    [InlineData("BtnPoker", PokerState, "chips", 1_249_900L)]
+    public void TheRaiseHasAKnobToDragAndStepsOfABetForSmallRaises(string tile, string state, string field, long top)
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
+        link.Replies[Routes.LobbyGetRoomState] = state;
+        GameLaunches.Cards.Single(c => c.Name == tile).Show();
+        Func<BettingTable<LiengSeat>?> lieng = () => LiengController.Instance?.table;
+        Func<BettingTable<PokerSeat>?> poker = () => PokerController.Instance?.table;
+        long Raising() => tile == "BtnLieng" ? lieng()!.raising : poker()!.raising;
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnRaise") is { ActiveInHierarchy: true }, 30));
+
+        Click("BtnRaise");
+        var knob = host.World.FindObject("RaiseKnob")!;
+        var track = host.World.FindObject("RaiseTrack")!;
+        Assert.True(knob.ActiveInHierarchy);
+        // At the least raise the knob stands at the track's left end.
+        Assert.Equal(ScreenOf(track).X - 150, ScreenOf(knob).X, 1);
+        Click("BtnRaiseMore");
+        Click("BtnRaiseMore");
+        Click("BtnRaiseMore");
+        Click("BtnRaiseLess");
+        Assert.Equal(300, Raising());
+        Assert.Equal("300", host.World.FindObject("RaiseAmount")!.GetComponent<Text>()!.Value);
+
+        // Caught by the knob and dragged past the track's right end: the most the turn allows.
+        var from = ScreenOf(knob) + new Vector2(0, 12);
+        Press(from, true);
+        host.World.Input.SetMousePosition(from + new Vector2(120, 0));
+        host.Step();
+        Press(ScreenOf(track) + new Vector2(200, 10), false);
+        Assert.Equal(top, Raising());
+        Assert.Equal(ScreenOf(track).X + 150, ScreenOf(knob).X, 1);
+        Click("BtnRaise");
+        var sent = link.Sent.Last(s => s.Route == Routes.LobbyDoGameAction).Body;
+        Assert.Equal(top, (long)sent["data"][field]);
+    }
 }

@@ -73,11 +73,11 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     protected override JSONObject RaiseData(long bet) => new() { ["chips"] = bet };
 
     /// <summary>
-    /// The slider picks between the turn's limits in steps of the small blind (half the table's bet), in double
-    /// precision and clamped, so the ends are exactly the minimum and the maximum (every chip) and a bad value
-    /// never leaves them.
+    /// The slider picks anywhere between the turn's limits, with no step: in double precision and clamped, so the
+    /// ends are exactly the minimum and the maximum (every chip) and a bad value never leaves them. The raise
+    /// panel's "−" and "+" reach the small raises a wide range leaves between two of the slider's pixels.
     /// </summary>
-    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise, blind / 2);
+    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise);
 
     public static long Raising(double value, long min, long max, long step = 1)
     {

@@ -46,11 +46,24 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
 
         var panel = LobbyArt.Panel("RaisePanel", layer, Palette.Panel, new Vector2(520, 120), new Vector2(255, -195), 16);
         p.raisePanel = panel.SceneObject;
-        p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(200, 34), new Vector2(-140, 30), bold: true);
+        // The amount between "−" and "+", which move the raise a bet at a time however wide the slider's range.
+        p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(140, 34), new Vector2(-140, 30), bold: true);
+        LobbyArt.Button("BtnRaiseLess", panel.Transform, "−", new Vector2(44, 36), new Vector2(-228, 30), Palette.Tile, () => table()?.NudgeRaise(-1), 26);
+        LobbyArt.Button("BtnRaiseMore", panel.Transform, "+", new Vector2(44, 36), new Vector2(-52, 30), Palette.Tile, () => table()?.NudgeRaise(1), 26);
         var track = LobbyArt.Panel("RaiseTrack", panel.Transform, Palette.Deep, new Vector2(300, 16), new Vector2(-90, -20), 8);
+        // A strip taller than the track takes the presses around it, so the slider is easy to catch.
+        UIFactory.CreateImage("RaiseGrip", track.Transform, new Color(0, 0, 0, 0), new Vector2(320, 44), Vector2.Zero);
         var fill = UIFactory.CreateImage("RaiseFill", track.Transform, Palette.Gold, new Vector2(300, 16), Vector2.Zero, DialogArt.RoundedRect(8));
         fill.RectTransform.Stretch();
-        p.slider = track.SceneObject.AddComponent<Slider>(s => s.FillRect = fill.RectTransform);
+        fill.RaycastTarget = false;
+        // The knob stands at the chosen value: pressed and dragged, it moves the raise. It spans the track's height
+        // and reaches 7 beyond it at each side: 30 across.
+        var knob = DialogArt.Sliced("RaiseKnob", track.Transform, DialogArt.RoundedRect(15, 3, Palette.GoldDeep, Palette.Ink), Color.White, new Vector2(30, 14), Vector2.Zero);
+        p.slider = track.SceneObject.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill.RectTransform;
+            s.HandleRect = knob.RectTransform;
+        });
         p.slider.OnValueChanged.AddListener(v => table()?.OnSliderRaiseChange(v));
         LobbyArt.Button("BtnPot", panel.Transform, T("Cả pot"), new Vector2(120, 44), new Vector2(130, 26), Palette.Tile, () => table()?.ActPot(), 20);
         LobbyArt.Button("BtnHalfPot", panel.Transform, T("Nửa pot"), new Vector2(120, 44), new Vector2(130, -28), Palette.Tile, () => table()?.ActPotPerTwo(), 20);
@@ -106,7 +119,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         view.txtAmount.SceneObject.SetActive(label != null);
         if (label is not { } shown) return;
         view.txtAmount.Value = shown.Text;
-        view.txtAmount.Color = shown.Loss ? Palette.Loss : seat!.RisingReturned ? Palette.Sky : Palette.Gold;
+        view.txtAmount.Color = shown.Loss ? Palette.Loss : seat!.RisingReturned ? Palette.Link : Palette.Gold;
         view.Place(now - seat!.labelSince);
     }
 

@@ -131,4 +131,24 @@ public sealed class BettingPartsTests : IDisposable
         var sent = link.Sent.Last(s => s.Route == Routes.LobbyDoGameAction).Body;
         Assert.Equal(top, (long)sent["data"][field]);
     }
+
+    // Every object under the root in drawing order (a parent, then its children in turn).
+    private static IEnumerable<SceneObject> DrawOrder(SceneObject root) =>
+        new[] { root }.Concat(root.Transform.Children.SelectMany(c => DrawOrder(c.SceneObject)));
+
+    [Fact]
+    public void PokerAmountsRiseOverTheBoard()
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyGetRoomState] = PokerState;
+        GameLaunches.Cards.Single(c => c.Name == "BtnPoker").Show();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => PokerController.Instance?.table?.isVisible == true, 30));
+        var view = host.World.FindComponent<PokerTableView>()!;
+        var order = DrawOrder(view.tableLayer).ToList();
+        var board = view.shared.Max(c => order.IndexOf(c.image.SceneObject));
+        Assert.All(view.seats, s => Assert.True(order.IndexOf(s.txtAmount.SceneObject) > board, s.root.Name + "'s amount lies under the board"));
+    }
 }

@@ -20,6 +20,8 @@ public sealed class BettingPartsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly ScriptedTableLink link = new();
+    private readonly Utils.ServerClock clockBefore = Utils.TimeUtil.Instance;
+    private long clockMs = 1_800_000_000_000;
 
     public BettingPartsTests()
     {
@@ -31,10 +33,12 @@ public sealed class BettingPartsTests : IDisposable
         Configs.Login.Clear(reset: true);
         Configs.Login.UserId = 500;
         Configs.Login.Coin = 1_250_000;
+        Utils.TimeUtil.Instance = new Utils.ServerClock(() => clockMs);
     }
 
     public void Dispose()
     {
+        Utils.TimeUtil.Instance = clockBefore;
         UITween.StopAllActions();
         Configs.Login.Clear(reset: true);
     }
@@ -150,5 +154,28 @@ public sealed class BettingPartsTests : IDisposable
         var order = DrawOrder(view.tableLayer).ToList();
         var board = view.shared.Max(c => order.IndexOf(c.image.SceneObject));
         Assert.All(view.seats, s => Assert.True(order.IndexOf(s.txtAmount.SceneObject) > board, s.root.Name + "'s amount lies under the board"));
+    }
+
+    [Theory]
+    [InlineData("BtnLieng", LiengState)]
+    [InlineData("BtnPoker", PokerState)]
+    public void TheRaisePanelCountsTheTurnsSecondsDown(string tile, string state)
+    {
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyGetRoomState] = state.Replace("99999999999999", (clockMs + 12_500).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameLaunches.Cards.Single(c => c.Name == tile).Show();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnRaise") is { ActiveInHierarchy: true }, 30));
+        Click("BtnRaise");
+        string Clock() => host.World.FindObject("RaiseClock")!.GetComponent<Text>()!.Value;
+        Assert.Equal("13s", Clock());
+        clockMs += 12_000;
+        host.Step();
+        Assert.Equal("1s", Clock());
+        clockMs += 600;
+        host.Step();
+        Assert.Equal("", Clock());
     }
 }

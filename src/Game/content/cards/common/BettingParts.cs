@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.CardGame;
 using Game.Common;
+using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -15,7 +16,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     public Image[] badges = [];
     public Text[] txtBets = [];
     public SceneObject raisePanel = null!;
-    public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
+    public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!, txtRaiseClock = null!;
     public Slider slider = null!;
     public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
 
@@ -65,6 +66,8 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
             s.HandleRect = knob.RectTransform;
         });
         p.slider.OnValueChanged.AddListener(v => table()?.OnSliderRaiseChange(v));
+        // The turn's seconds left, where the eyes are while the raise is chosen.
+        p.txtRaiseClock = LobbyArt.Label("RaiseClock", panel.Transform, "", 24, Palette.Ink, new Vector2(60, 34), new Vector2(225, 0), bold: true);
         LobbyArt.Button("BtnPot", panel.Transform, T("Cả pot"), new Vector2(120, 44), new Vector2(130, 26), Palette.Tile, () => table()?.ActPot(), 20);
         LobbyArt.Button("BtnHalfPot", panel.Transform, T("Nửa pot"), new Vector2(120, 44), new Vector2(130, -28), Palette.Tile, () => table()?.ActPotPerTwo(), 20);
         p.raisePanel.SetActive(false);
@@ -86,7 +89,12 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         if (!table.showRaisePanel) return;
         slider.SetValueWithoutNotify((float)table.slider);
         txtRaise.Value = GameUtils.FormatNumber(table.raising);
+        txtRaiseClock.Value = ClockText(table, TimeUtil.ServerTimeStamp);
     }
+
+    /// <summary>The own turn's seconds left, rounded up ("{0}s"); empty once its clock has run out or runs for another.</summary>
+    public static string ClockText(BettingTable<TSeat> table, long serverNow) =>
+        table.curPlayerPlaying == table.mePlayer && table.TurnFill(serverNow) != null ? $"{(table.remainTime - serverNow + 999) / 1000}s" : "";
 
     private static void Show(Button button, bool shown, bool interactable)
     {

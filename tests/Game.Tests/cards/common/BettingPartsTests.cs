@@ -16,31 +16,18 @@ namespace Zarn.Game.Tests.Cards;
 
 /// <summary>What the betting tables draw alike: the seats' bet badges and the raise panel, driven by the pointer.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class BettingPartsTests : IDisposable
+public sealed class BettingPartsTests : CardSceneFixture
 {
-    private readonly HeadlessHost host = new();
-    private readonly ScriptedTableLink link = new();
     private readonly Utils.ServerClock clockBefore = Utils.TimeUtil.Instance;
     private long clockMs = 1_800_000_000_000;
 
-    public BettingPartsTests()
-    {
-        host.World.MakeCurrent();
-        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
-        host.World.SetService<ITableLink>(link);
-        ContentScenes.RegisterAll(host.World.Scenes);
-        AppShell.StandIn(host.World);
-        Configs.Login.Clear(reset: true);
-        Configs.Login.UserId = 500;
-        Configs.Login.Coin = 1_250_000;
-        Utils.TimeUtil.Instance = new Utils.ServerClock(() => clockMs);
-    }
+    // The server's clock stands still unless a test moves it.
+    public BettingPartsTests() : base(1_250_000) => Utils.TimeUtil.Instance = new Utils.ServerClock(() => clockMs);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Utils.TimeUtil.Instance = clockBefore;
-        UITween.StopAllActions();
-        Configs.Login.Clear(reset: true);
+        base.Dispose(disposing);
     }
 
     [Theory]
@@ -71,26 +58,23 @@ public sealed class BettingPartsTests : IDisposable
                     {"userId":7,"position":1,"nickname":"Bot","cash":9000,"nCard":2,"action":-1,"bet":100}]}}
         """;
 
-    private Vector2 ScreenOf(SceneObject target)
-    {
-        var p = target.GetComponentInParent<Canvas>()!.RootCanvas.WorldToScreen(target.Transform.Position);
-        return new Vector2(p.X, p.Y);
-    }
+    private Vector2 ScreenOf(SceneObject target) => FramePointer.ScreenOf(target);
 
-    private void Press(Vector2 at, bool down)
-    {
-        host.World.Input.SetMousePosition(at);
-        host.Step();
-        host.World.Input.SetMouseButton(0, down);
-        host.Step();
-    }
+    private void Press(Vector2 at, bool down) => FramePointer.Press(host, at, down);
 
-    private void Click(string name)
+    private void Click(string name) => FramePointer.Click(host, host.World.FindObject(name)!);
+
+    // Quick play at the game's table the state reply describes, up to the own turn's buttons.
+    private void Open(string tile, string state)
     {
-        var at = ScreenOf(host.World.FindObject(name)!);
-        Press(at, true);
-        Press(at, false);
-        host.Step();
+        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
+        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
+        link.Replies[Routes.LobbyGetRoomState] = state;
+        GameLaunches.Cards.Single(c => c.Name == tile).Show();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
+        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(host.StepUntil(() => host.World.FindObject("BtnRaise") is { ActiveInHierarchy: true }, 30));
     }
 
     [Theory]
@@ -98,17 +82,8 @@ public sealed class BettingPartsTests : IDisposable
     [InlineData("BtnPoker", PokerState, "chips", 1_249_900L)]
     public void TheRaiseHasAKnobToDragAndStepsOfABetForSmallRaises(string tile, string state, string field, long top)
     {
-        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
-        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
-        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
-        link.Replies[Routes.LobbyGetRoomState] = state;
-        GameLaunches.Cards.Single(c => c.Name == tile).Show();
-        Func<BettingTable<LiengSeat>?> lieng = () => LiengController.Instance?.table;
-        Func<BettingTable<PokerSeat>?> poker = () => PokerController.Instance?.table;
-        long Raising() => tile == "BtnLieng" ? lieng()!.raising : poker()!.raising;
-        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
-        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(host.StepUntil(() => host.World.FindObject("BtnRaise") is { ActiveInHierarchy: true }, 30));
+        Open(tile, state);
+        long Raising() => tile == "BtnLieng" ? LiengController.Instance!.table!.raising : PokerController.Instance!.table!.raising;
 
         Click("BtnRaise");
         var knob = host.World.FindObject("RaiseKnob")!;
@@ -143,13 +118,7 @@ public sealed class BettingPartsTests : IDisposable
     [Fact]
     public void PokerAmountsRiseOverTheBoard()
     {
-        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
-        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
-        link.Replies[Routes.LobbyGetRoomState] = PokerState;
-        GameLaunches.Cards.Single(c => c.Name == "BtnPoker").Show();
-        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
-        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(host.StepUntil(() => PokerController.Instance?.table?.isVisible == true, 30));
+        Open("BtnPoker", PokerState);
         var view = host.World.FindComponent<PokerTableView>()!;
         var order = DrawOrder(view.tableLayer).ToList();
         var board = view.shared.Max(c => order.IndexOf(c.image.SceneObject));
@@ -161,13 +130,7 @@ public sealed class BettingPartsTests : IDisposable
     [InlineData("BtnPoker", PokerState)]
     public void TheRaisePanelCountsTheTurnsSecondsDown(string tile, string state)
     {
-        link.Replies[Routes.LobbyListRoom] = """{"code":200,"data":[]}""";
-        link.Replies[Routes.LobbyQuickPlay] = """{"code":200}""";
-        link.Replies[Routes.LobbyGetRoomState] = state.Replace("99999999999999", (clockMs + 12_500).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        GameLaunches.Cards.Single(c => c.Name == tile).Show();
-        Assert.True(host.StepUntil(() => host.World.FindObject("BtnPlayNow") is { ActiveInHierarchy: true }, 30));
-        host.World.FindObject("BtnPlayNow")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(host.StepUntil(() => host.World.FindObject("BtnRaise") is { ActiveInHierarchy: true }, 30));
+        Open(tile, state.Replace("99999999999999", (clockMs + 12_500).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Click("BtnRaise");
         string Clock() => host.World.FindObject("RaiseClock")!.GetComponent<Text>()!.Value;
         Assert.Equal("13s", Clock());

@@ -43,6 +43,8 @@ public sealed class TaLaSceneTests() : CardSceneFixture(150000)
     {
         Open(OwnDiscardStep);
         var view = host.World.FindComponent<TaLaTableView>()!;
+        // The table's number, then its bet named as one.
+        Assert.Equal("Tá Lả  ·  Bàn 8  ·  Cược 100", view.txtHeader.Value);
         // The run of hearts and of diamonds first, the leftovers after.
         Assert.Equal(["A", "2", "3", "5", "6", "7", "8", "9", "10", "K"], view.hand.Take(10).Select(c => c.txtRank.Value));
         Assert.All(view.hand.Take(10), c => Assert.True(c.image.SceneObject.ActiveInHierarchy));

@@ -87,11 +87,13 @@ public sealed class LiengTableLoopbackTests : IDisposable
         Assert.Equal("20s", BettingParts<LiengSeat>.ClockText(table, table.remainTime - 20_000));
 
         // The server's clock passes the turn's end before the confirm: it checks for the player.
-        rig.Roads.Cards.Tick(table.remainTime + 1);
+        var served = rig.Roads.Cards.Tables.Single();
+        Assert.Equal(0, served.Current);
+        rig.Roads.Cards.Tick(served.ClockEnds + 1);
         link.Until(() => !table.showRaisePanel, "the turn's end");
         var mine = link.Pushes(LiengAction.ACTION_NEW_TURN).Single(t => (long)t["lastUser"]["userId"] == table.mePlayer.userId);
         Assert.Equal(LiengAction.ACTION_CHECK, (int)mine["lastUser"]["lastAction"]);
-        Assert.Equal((BetLook.Check, 100L, false), (table.mePlayer.betLook, table.mePlayer.betAmount, table.showRaise));
-        Assert.Equal("", BettingParts<LiengSeat>.ClockText(table, table.remainTime - 1));
+        // The seat shows the server's check; the panel stays closed (the bots may hand the turn back meanwhile).
+        Assert.Equal((BetLook.Check, 100L, false), (table.mePlayer.betLook, table.mePlayer.betAmount, table.showRaisePanel));
     }
 }

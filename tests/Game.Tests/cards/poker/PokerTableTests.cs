@@ -127,6 +127,23 @@ public sealed class PokerTableTests : IDisposable
         Assert.Equal(expected, PokerTable.Raising(value, min, max, step));
 
     [Theory]
+    // slider -> the raise between 100 and every chip (1.250.000): no step, the ends exact, "+" a bet more
+    [InlineData(0.001, 0, 1_349L)]
+    [InlineData(0.5, 0, 625_050L)]
+    [InlineData(1, 0, 1_250_000L)]
+    [InlineData(0, 3, 400L)]
+    [InlineData(0.001, 1, 1_449L)]
+    [InlineData(1, 1, 1_250_000L)]
+    public void TheTablesSliderPicksWithNoStepAndPlusMovesItABet(double slider, int pluses, long raising)
+    {
+        var table = Table(State(PokerState.FLOP, """ "cPlayer":500,"pot":300,"canCheck":true,"minRaise":100,"maxRaise":1250000,"""));
+        table.ActRaise();
+        table.OnSliderRaiseChange(slider);
+        for (var i = 0; i < pluses; i++) table.NudgeRaise(1);
+        Assert.Equal(raising, table.raising);
+    }
+
+    [Theory]
     [InlineData(1, "MẬU THẦU")]
     [InlineData(2, "ĐÔI")]
     [InlineData(3, "HAI ĐÔI")]

@@ -1,4 +1,5 @@
 using Game.CardGame;
+using Game.Content.Cards;
 using Game.Lieng;
 using Zarn.LocalServer.Roads;
 
@@ -70,5 +71,29 @@ public sealed class LiengTableLoopbackTests : IDisposable
         Assert.Equal(before + win + 1000, rig.Roads.Book.Ready.Cash);
         Assert.Equal(rig.Roads.Book.Ready.Cash, again.mePlayer.cash);
         Assert.True(again.showReady);
+    }
+
+    [Fact]
+    public void ATurnThatRunsOutWhileTheRaiseIsChosenIsCheckedByTheServerAndClosesThePanel()
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var (table, link) = Sit();
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showRaise, "the own first turn");
+        table.ActRaise();
+        table.OnSliderRaiseChange(0.35);
+        Assert.Equal((true, 415L), (table.showRaisePanel, table.raising));
+        Assert.Equal("20s", BettingParts<LiengSeat>.ClockText(table, table.remainTime - 20_000));
+
+        // The server's clock passes the turn's end before the confirm: it checks for the player.
+        var served = rig.Roads.Cards.Tables.Single();
+        Assert.Equal(0, served.Current);
+        rig.Roads.Cards.Tick(served.ClockEnds + 1);
+        link.Until(() => !table.showRaisePanel, "the turn's end");
+        var mine = link.Pushes(LiengAction.ACTION_NEW_TURN).Single(t => (long)t["lastUser"]["userId"] == table.mePlayer.userId);
+        Assert.Equal(LiengAction.ACTION_CHECK, (int)mine["lastUser"]["lastAction"]);
+        // The seat shows the server's check; the panel stays closed (the bots may hand the turn back meanwhile).
+        Assert.Equal((BetLook.Check, 100L, false), (table.mePlayer.betLook, table.mePlayer.betAmount, table.showRaisePanel));
     }
 }

@@ -1,5 +1,6 @@
 using Game.CardGame;
 using Game.Poker;
+using Kelpie;
 using Zarn.LocalServer.Roads;
 
 namespace Zarn.Game.Tests.Cards;
@@ -96,5 +97,79 @@ public sealed class PokerTableLoopbackTests : IDisposable
             blinds.Add((table.Dealer, put.Single(e => e.Value == 50).Key, put.Single(e => e.Value == 100).Key));
         }
         Assert.Equal(new[] { (0, 2, 4), (2, 4, 0), (4, 0, 2), (0, 2, 4) }, blinds);
+    }
+
+    // A table of bots on the stand-in's road, dealt by the rules themselves: seat p holds 900 + p.
+    private (PokerTableRules Rules, CardTable Table) BotTable(long blind, params (int Position, long Cash)[] seats)
+    {
+        var rules = new PokerTableRules(new Random(3));
+        var table = new CardTable { Id = 1, GameId = (int)global::Game.Configs.GameId.POKER, Channel = 0, SeatCount = 6, Blind = blind };
+        foreach (var (p, cash) in seats) table.Seats.Add(new CardSeat { UserId = 900 + p, Nickname = $"bot {p}", Position = p, BotCash = cash });
+        rules.StartHand(rig.Roads.Cards, table);
+        table.State = rules.PlayingState;
+        return (rules, table);
+    }
+
+    private static bool Acts(PokerTableRules rules, CardTableRoad road, CardTable table, int position, int action, long chips = 0) =>
+        (int)rules.Act(road, table, table.At(position)!, action, new JSONObject { ["chips"] = chips })["data"]["code"] == 0;
+
+    [Fact]
+    public void ASplitPotsOddChipGoesToTheFirstWinnerLeftOfTheDealer()
+    {
+        // Every seat plays the board's straight: the dealer (0) and the big blind (2) split 255 after the others fold.
+        rig.Roads.Cards.Deal = _ => [[21, 32, 101], [41, 52, 113], [22, 33, 122], [43, 54, 134], [62, 73, 11], []];
+        var road = rig.Roads.Cards;
+        var (rules, table) = BotTable(102, (0, 10_000), (1, 10_000), (2, 10_000), (3, 10_000), (4, 10_000));
+        var seats = table.Seats.ToDictionary(s => s.Position);
+        Assert.True(Acts(rules, road, table, 3, PokerAction.ACTION_FOLD));
+        Assert.True(Acts(rules, road, table, 4, PokerAction.ACTION_FOLD));
+        Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_CALL));
+        Assert.True(Acts(rules, road, table, 1, PokerAction.ACTION_FOLD));
+        Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_CHECK));
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_CHECK));
+            Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_CHECK));
+        }
+        // 128 and 127 of the pot, less the house's share of each gain over the stake of 102.
+        Assert.Equal((10_000L - 102 + 128 - 1, 10_000L - 102 + 127 - 1), (seats[2].Cash, seats[0].Cash));
+    }
+
+    [Fact]
+    public void AShortAllInDoesNotReopenTheRaiseToThoseWhoActed()
+    {
+        var road = rig.Roads.Cards;
+        // The big blind (4) holds 150 past its blind: all in over a raise to 200, it adds less than a raise.
+        var (rules, table) = BotTable(100, (0, 10_000), (2, 10_000), (4, 250));
+        Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_RAISE, 100));
+        Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_CALL));
+        Assert.True(Acts(rules, road, table, 4, PokerAction.ACTION_ALLIN));
+        Assert.Equal(250, table.HandAs<PokerHandState>().CurrentBet);
+        // The raiser may call the 50 or fold, but neither raise again nor push all in.
+        Assert.False(Acts(rules, road, table, 0, PokerAction.ACTION_RAISE, 100));
+        Assert.False(Acts(rules, road, table, 0, PokerAction.ACTION_ALLIN));
+        Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_CALL));
+        Assert.False(Acts(rules, road, table, 2, PokerAction.ACTION_RAISE, 100));
+        Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_CALL));
+        Assert.Equal(1, table.HandAs<PokerHandState>().Round);
+    }
+
+    [Fact]
+    public void AnAllInNobodyMatchedStaysOutOfThePotAndComesBackToALoser()
+    {
+        // The two short stacks hold the aces and the kings; the dealer's all in over them is called for 300 only.
+        rig.Roads.Cards.Deal = _ => [[21, 32, 74], [], [11, 12, 83], [], [131, 132, 94], []];
+        var road = rig.Roads.Cards;
+        var (rules, table) = BotTable(100, (0, 10_000), (2, 300), (4, 300));
+        var hand = table.HandAs<PokerHandState>();
+        var dealer = table.At(0)!;
+        Assert.True(Acts(rules, road, table, 0, PokerAction.ACTION_ALLIN));
+        Assert.True(Acts(rules, road, table, 2, PokerAction.ACTION_ALLIN));
+        Assert.True(Acts(rules, road, table, 4, PokerAction.ACTION_ALLIN));
+        Assert.Equal((10_600L, 900L), (hand.Pot, hand.Contested));
+        var rows = hand.Results!.Childs.ToDictionary(r => (long)r["userId"] - 900);
+        Assert.Equal((0, 9_700L, 0L), ((int)rows[0]["status"], (long)rows[0]["prize"], (long)rows[0]["winChip"]));
+        Assert.Equal((1, 0), ((int)rows[2]["status"], (int)rows[4]["status"]));
+        Assert.Equal(9_700, dealer.Cash);
     }
 }

@@ -75,6 +75,34 @@ public sealed class PokerTableTests : IDisposable
         }
     }
 
+    // The board K♠ 10♠ 9♣ 5♦ 2♥; seat 7 takes the main pot with two pairs K and 10 (9 kicker) and is listed
+    // first; seat 8, listed last, takes a side pot: with a high card, or with two pairs K and 5 (10 kicker).
+    [Theory]
+    [InlineData(1, "[14,63]", "[\"14\",\"131\",\"101\",\"92\",\"63\"]")]
+    [InlineData(3, "[134,54]", "[\"131\",\"134\",\"53\",\"54\",\"101\"]")]
+    public void SidePotsNameAndLightTheMainPotsWinnerAndAStakeNobodyCalledComesBackAsReturned(int sideRank, string sideCards, string sideFive)
+    {
+        var table = Table(State(PokerState.GAME_OVER));
+        Push(table, PokerAction.ACTION_PREFLOP, Preflop);
+        Push(table, PokerAction.ACTION_NEW_ROUND, """{"cPlayer":0,"endTime":0,"totalTime":0,"pot":900,"sharedCards":[131,101,92,53,24],"canCheck":true,"minRaise":0,"maxRaise":0}""");
+        Push(table, PokerAction.ACTION_SHOWDOWN, $$"""{"pot":900,"players":[{"uid":7,"cards":[132,102]},{"uid":8,"cards":{{sideCards}}},{"uid":500,"cards":[11,12]}]}""");
+        Push(table, PokerAction.ACTION_GAMEOVER, $$"""
+            {"state":0,"players":[{"userId":7,"status":1,"prize":600,"maxFive":["131","132","101","102","92"],"rank":3,"chips":8300,"winChip":300},
+                                  {"userId":500,"status":0,"prize":1022065,"maxFive":[],"rank":0,"chips":1022065,"winChip":0},
+                                  {"userId":8,"status":1,"prize":300,"maxFive":{{sideFive}},"rank":{{sideRank}},"chips":300,"winChip":0}]}
+            """);
+        Assert.Equal("HAI ĐÔI", table.handName);
+        Assert.Equal(new[] { false, false, false, true, true }, table.sharedGrey);
+        // Each winner's own cards light by its own best five.
+        Assert.Equal(new[] { false, false, false, false }, table.players[1].cardGrey.Concat(table.players[4].cardGrey));
+        // The own uncalled stake rises as returned, in its own colour, with no win animation.
+        Assert.Equal((("Hoàn 1.022.065", false), true), (table.mePlayer.Rising, table.mePlayer.RisingReturned));
+        Assert.Equal(((string?)null, false, true), (table.mePlayer.winText, table.mePlayer.winAnimation, table.mePlayer.cardGrey.All(g => g)));
+        Assert.Equal(("+600", false), (table.players[1].winText, table.players[1].RisingReturned));
+        Push(table, PokerAction.ACTION_CLEAR_TABLE, "{}");
+        Assert.Null(table.mePlayer.Rising);
+    }
+
     [Theory]
     [InlineData(0, 200, 1000, 200)]
     [InlineData(0.5, 200, 1000, 600)]
@@ -97,6 +125,23 @@ public sealed class PokerTableTests : IDisposable
     [InlineData(1, 200, 1_017, 50, 1_017)]
     public void TheSliderMovesInStepsOfTheSmallBlind(double value, long min, long max, long step, long expected) =>
         Assert.Equal(expected, PokerTable.Raising(value, min, max, step));
+
+    [Theory]
+    // slider -> the raise between 100 and every chip (1.250.000): no step, the ends exact, "+" a bet more
+    [InlineData(0.001, 0, 1_349L)]
+    [InlineData(0.5, 0, 625_050L)]
+    [InlineData(1, 0, 1_250_000L)]
+    [InlineData(0, 3, 400L)]
+    [InlineData(0.001, 1, 1_449L)]
+    [InlineData(1, 1, 1_250_000L)]
+    public void TheTablesSliderPicksWithNoStepAndPlusMovesItABet(double slider, int pluses, long raising)
+    {
+        var table = Table(State(PokerState.FLOP, """ "cPlayer":500,"pot":300,"canCheck":true,"minRaise":100,"maxRaise":1250000,"""));
+        table.ActRaise();
+        table.OnSliderRaiseChange(slider);
+        for (var i = 0; i < pluses; i++) table.NudgeRaise(1);
+        Assert.Equal(raising, table.raising);
+    }
 
     [Theory]
     [InlineData(1, "MẬU THẦU")]

@@ -131,17 +131,35 @@ public sealed class TaLaTableRoadTests : IDisposable
         me.Pump(() => Pushes(me, TaLaAction.ACTION_CLEAR_TABLE).Count == 1, "cleared");
     }
 
-    [Fact]
-    public void AHandThatMeldsAllButOneCardAfterATakeWinsAtOnce()
+    public static TheoryData<string, int[][], int, long> Takes => new()
     {
-        // My nine hold three melds but for the 9♥ the starter throws first.
-        rig.Roads.Cards.Deal = _ =>
-        [
-            [31, 41, 51, 72, 73, 74, 92, 93, 124],
-            [12, 13, 33, 44, 62, 82, 104, 112, 133],
-            [14, 34, 42, 52, 63, 81, 101, 114, 132],
-            [11, 21, 22, 23, 32, 43, 54, 61, 83, 94],
-        ];
+        {
+            // My nine hold three melds but for the 9♥ the starter throws first; the eat pays me its bet.
+            "an eat", [
+                [31, 41, 51, 72, 73, 74, 92, 93, 124],
+                [12, 13, 33, 44, 62, 82, 104, 112, 133],
+                [14, 34, 42, 52, 63, 81, 101, 114, 132],
+                [11, 21, 22, 23, 32, 43, 54, 61, 83, 94],
+            ], TaLaAction.ACTION_AN_CARD, 100
+        },
+        {
+            // The drawn 4♥ melds nine of ten only as A♠2♠3♠, 2♣3♣4♣ and 2♥3♥4♥: taking the four twos or the
+            // three threes first, as a walk over the melds in turn does, leaves three cards out.
+            "a draw only a full search melds", [
+                [11, 21, 22, 23, 24, 31, 32, 34, 42],
+                [52, 62, 72, 83, 93, 103, 113, 123, 133],
+                [51, 61, 71, 81, 91, 101, 111, 121, 131],
+                [14, 53, 63, 73, 84, 94, 104, 114, 124, 134],
+                [44, 12, 13, 33, 41, 43, 54, 64, 74, 82, 92, 102, 112, 122, 132],
+            ], TaLaAction.ACTION_BOC_CARD, 0
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Takes))]
+    public void AHandThatMeldsAllButOneCardAfterATakeWinsAtOnce(string take, int[][] deal, int action, long eatPaid)
+    {
+        rig.Roads.Cards.Deal = _ => deal;
         var me = rig.Player();
         var account = rig.Roads.Book.Ready;
         var start = account.Cash;
@@ -149,12 +167,12 @@ public sealed class TaLaTableRoadTests : IDisposable
         Ask(me, Routes.LobbyGetRoomState, TableRequests.GetRoomState(Gid));
         Accepted(Act(me, TaLaAction.ACTION_READY));
         MyTurn(me, account.UserId, 1);
-        Accepted(Act(me, TaLaAction.ACTION_AN_CARD));
-        me.Pump(() => Pushes(me, TaLaAction.ACTION_END_GAME).Count == 1, "instant win");
+        Accepted(Act(me, action));
+        me.Pump(() => Pushes(me, TaLaAction.ACTION_END_GAME).Count == 1, "instant win after " + take);
         var rows = Pushes(me, TaLaAction.ACTION_END_GAME)[0].Childs.ToList();
         Assert.Equal((int)WinType.U, (int)rows.Single(r => (long)r["userId"] == account.UserId)["type"]);
         Assert.All(rows.Where(r => (long)r["userId"] != account.UserId), r => Assert.Equal((int)WinType.LostU, (int)r["type"]));
-        // The eat's bet, then three times five bets less the house's share.
-        Assert.Equal(start + 100 + 1500 - 75, account.Cash);
+        // Three times five bets less the house's share, and what an eat paid.
+        Assert.Equal(start + eatPaid + 1500 - 75, account.Cash);
     }
 }

@@ -25,6 +25,20 @@ public sealed class PokerHandState
 
     public long Pot => PutIn.Values.Sum();
 
+    /// <summary>
+    /// The pot as the table shows it: every coin put in but the part of the top stake no other seat matched,
+    /// which nobody can win and which goes back to its owner at the end.
+    /// </summary>
+    public long Contested
+    {
+        get
+        {
+            var top = PutIn.Where(p => !Folded.Contains(p.Key)).Select(p => p.Value).DefaultIfEmpty(0).Max();
+            var others = PutIn.Values.OrderDescending().Skip(1).DefaultIfEmpty(0).First();
+            return Pot - Math.Max(0, top - others);
+        }
+    }
+
     public long ToCall(int p) => CurrentBet - RoundBet[p];
 
     public bool CanAct(int p) => !Folded.Contains(p) && !AllIn.Contains(p);
@@ -250,7 +264,7 @@ public sealed class PokerTableRules : ICardTableRules
             hand.Current = canBet >= 2 ? NextToAct(hand, hand.Order[0]) : -1;
             StartClock(engine, table);
             var body = TurnFields(table, hand);
-            body["pot"] = hand.Pot;
+            body["pot"] = hand.Contested;
             body["sharedCards"] = CardTableRoad.Ids(hand.Board.Take(hand.Shown));
             engine.Push(table, PokerAction.ACTION_NEW_ROUND, body);
         }
@@ -266,7 +280,7 @@ public sealed class PokerTableRules : ICardTableRules
         {
             var shown = new JSONArray();
             foreach (var p in live) shown.Add(new JSONObject { ["uid"] = table.At(p)!.UserId, ["cards"] = CardTableRoad.Ids(table.At(p)!.Cards) });
-            engine.Push(table, PokerAction.ACTION_SHOWDOWN, new JSONObject { ["players"] = shown, ["pot"] = hand.Pot });
+            engine.Push(table, PokerAction.ACTION_SHOWDOWN, new JSONObject { ["players"] = shown, ["pot"] = hand.Contested });
         }
         // The odd coins of a split go to the first winners left of the dealer (who comes first in the order).
         var winners = new HashSet<int>();
@@ -331,7 +345,7 @@ public sealed class PokerTableRules : ICardTableRules
         game["cPlayer"] = betting ? table.At(hand!.Current)?.UserId ?? 0 : 0;
         game["isRaise"] = false;
         game["sharedCards"] = CardTableRoad.Ids(hand == null ? [] : hand.Board.Take(hand.Shown));
-        game["pot"] = hand?.Pot ?? 0;
+        game["pot"] = hand?.Contested ?? 0;
         if (betting)
         {
             var t = TurnFields(table, hand!);

@@ -24,6 +24,9 @@ public class BettingSeat : TableSeat
     /// <summary>What the rising label shows now (a loss in the loss colour); null while nothing rises.</summary>
     public virtual (string Text, bool Loss)? Rising => winText == null ? null : (winText, false);
 
+    /// <summary>Whether what rises is coins handed back rather than won (drawn in a colour of its own).</summary>
+    public virtual bool RisingReturned => false;
+
     protected BettingSeat(int cardViews)
     {
         cards = new int[cardViews];

@@ -175,6 +175,39 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
         raising = PickRaise(value);
     }
 
+    /// <summary>The amount the raise panel's "−" and "+" move the raise by: the table's bet.</summary>
+    public virtual long RaiseUnit => Math.Max(1, blind);
+
+    /// <summary>
+    /// Moves the slider to the value that picks the raise <paramref name="units"/> units from the present one
+    /// (the least value that reaches it, within the slider's ends), so that small raises can be chosen exactly
+    /// however wide the slider's range; the slider's own rule still picks the amount.
+    /// </summary>
+    public void NudgeRaise(int units)
+    {
+        var target = raising + units * RaiseUnit;
+        var lowest = PickRaise(0);
+        var highest = PickRaise(1);
+        if (target <= lowest)
+        {
+            OnSliderRaiseChange(0);
+            return;
+        }
+        if (target >= highest)
+        {
+            OnSliderRaiseChange(1);
+            return;
+        }
+        double lo = 0, hi = 1;
+        for (var i = 0; i < 60 && hi - lo > 1e-12; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (PickRaise(mid) >= target) hi = mid;
+            else lo = mid;
+        }
+        OnSliderRaiseChange(hi);
+    }
+
     public void ActPot()
     {
         Raise(pot);

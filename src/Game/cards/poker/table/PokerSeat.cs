@@ -1,4 +1,5 @@
 using Game.CardGame;
+using Game.Common;
 
 namespace Game.Poker;
 
@@ -21,6 +22,31 @@ public sealed class PokerSeat : BettingSeat
     /// <summary>When each card's reveal flip started (NaN: none runs).</summary>
     public readonly double[] flipSince = [double.NaN, double.NaN];
 
+    /// <summary>What came back to a seat that lost the hand: the part of its stake nobody called (0: none).</summary>
+    public long returned;
+
+    public const string ReturnedWord = "Hoàn";
+
+    /// <summary>A returned stake rises as returned, in its own colour, not as a win.</summary>
+    public override (string Text, bool Loss)? Rising =>
+        returned > 0 ? (LanguageManager.GetText(ReturnedWord) + " " + GameUtils.FormatNumber(returned), false) : base.Rising;
+
+    public override bool RisingReturned => returned > 0;
+
+    public void ShowReturned(long amount, double now)
+    {
+        if (amount < 1) return;
+        returned = amount;
+        labelSince = now;
+    }
+
+    /// <summary>The result label goes, a returned stake's too.</summary>
+    public void ClearResult()
+    {
+        SetResult(false, 0, 0, 0);
+        returned = 0;
+    }
+
     protected override void OnLeave() => ClearPoker();
 
     protected override void OnClearHand() => ClearPoker();
@@ -31,5 +57,6 @@ public sealed class PokerSeat : BettingSeat
         Array.Clear(cardGrey);
         Array.Fill(flipSince, double.NaN);
         overlay = allInText = false;
+        returned = 0;
     }
 }

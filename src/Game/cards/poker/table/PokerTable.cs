@@ -73,11 +73,11 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     protected override JSONObject RaiseData(long bet) => new() { ["chips"] = bet };
 
     /// <summary>
-    /// The slider picks between the turn's limits in steps of the small blind (half the table's bet), in double
-    /// precision and clamped, so the ends are exactly the minimum and the maximum (every chip) and a bad value
-    /// never leaves them.
+    /// The slider picks anywhere between the turn's limits, with no step: in double precision and clamped, so the
+    /// ends are exactly the minimum and the maximum (every chip) and a bad value never leaves them. The raise
+    /// panel's "−" and "+" reach the small raises a wide range leaves between two of the slider's pixels.
     /// </summary>
-    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise, blind / 2);
+    protected override long PickRaise(double value) => Raising(value, minRaise, maxRaise);
 
     public static long Raising(double value, long min, long max, long step = 1)
     {
@@ -209,11 +209,9 @@ public sealed class PokerTable : BettingTable<PokerSeat>
                 showReady = countdownShown = durationTime > 0;
                 return;
             }
+            Present(last);
             foreach (var e in last.Childs)
-            {
-                if (SeatOfUser((long)e["userId"]) is { } seat) Present(seat, e);
                 if ((long)e["userId"] == ownUserId && (long)e["winChip"] > 0) PlayWin();
-            }
         }
     }
 
@@ -365,14 +363,14 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         remainTime = durationTime = 0;
         gameState = (int)d["state"];
         curPlayerPlaying = null;
-        foreach (var s in players) s.SetResult(false, 0, 0, 0);
+        foreach (var s in players) s.ClearResult();
         HideTurn();
+        Present(d["players"]);
         foreach (var e in d["players"].Childs)
         {
             var chips = (long)e["chips"];
             if (SeatOfUser((long)e["userId"]) is { } seat)
             {
-                Present(seat, e);
                 seat.cash = chips;
                 seat.allInText = false;
             }
@@ -383,28 +381,52 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     }
 
     /// <summary>
-    /// One seat's result: a winner shows its prize with the win animation and lights its best five (the shared
-    /// cards too); a loser shows what came back and greys out; a seat out of the hand only greys out.
+    /// Every seat's result: a winner shows its prize with the win animation; a loser shows what came back (its
+    /// stake nobody called) as returned, not won, and greys out; a seat out of the hand only greys out. The best
+    /// five cards lit and the hand named are the strongest winner's: the main pot's, which every hand still in
+    /// contested, rather than whichever side pot's winner the list happens to end with.
     /// </summary>
-    private void Present(PokerSeat seat, JSONNode e)
+    private void Present(JSONNode results)
     {
-        var status = (int)e["status"];
-        if (status != 1)
+        (int Rank, int[] Five, HashSet<int> Ids)? best = null;
+        foreach (var e in results.Childs)
         {
-            // A loser at the showdown keeps its turned cards, greyed, and shows what came back; only a fold lays the folded look.
-            if (status == 0) seat.SetResult(true, 0, (long)e["prize"], Clock());
-            Array.Fill(seat.cardGrey, true);
-            seat.overlay = status != 0;
-            return;
+            if (SeatOfUser((long)e["userId"]) is not { } seat) continue;
+            var status = (int)e["status"];
+            if (status != 1)
+            {
+                // A loser at the showdown keeps its turned cards, greyed; only a fold lays the folded look.
+                if (status == 0) seat.ShowReturned((long)e["prize"], Clock());
+                Array.Fill(seat.cardGrey, true);
+                seat.overlay = status != 0;
+                continue;
+            }
+            seat.SetResult(true, (long)e["prize"], 0, Clock());
+            seat.overlay = false;
+            var ids = new HashSet<int>();
+            foreach (var c in e["maxFive"].Childs)
+                if (int.TryParse(c.Value, out var id)) ids.Add(id);
+            // Each winner's own cards light by its own best five; the shared ones by the strongest's, below.
+            for (var k = 0; k < HoleCards; k++) seat.cardGrey[k] = !ids.Contains(seat.cards[k]);
+            var rank = (int)e["rank"];
+            var five = FiveOrder(ids);
+            if (best is not { } b || rank > b.Rank || (rank == b.Rank && five.AsSpan().SequenceCompareTo(b.Five) > 0))
+                best = (rank, five, ids);
         }
-        seat.SetResult(true, (long)e["prize"], 0, Clock());
-        var five = new HashSet<int>();
-        foreach (var c in e["maxFive"].Childs)
-            if (int.TryParse(c.Value, out var id)) five.Add(id);
-        for (var k = 0; k < SharedCount; k++) sharedGrey[k] = !five.Contains(sharedCards[k]);
-        for (var k = 0; k < HoleCards; k++) seat.cardGrey[k] = !five.Contains(seat.cards[k]);
-        seat.overlay = false;
-        handName = PokerHandNames.Of((int)e["rank"]);
+        if (best is not { } top) return;
+        for (var k = 0; k < SharedCount; k++) sharedGrey[k] = !top.Ids.Contains(sharedCards[k]);
+        handName = PokerHandNames.Of(top.Rank);
+    }
+
+    /// <summary>
+    /// Five cards' points in the order that ranks two hands of one kind: by how many share a point, then by the
+    /// point (the ace high, low only in the five-high straight).
+    /// </summary>
+    public static int[] FiveOrder(IEnumerable<int> ids)
+    {
+        var highs = ids.Select(id => id / 10 == 1 ? 14 : id / 10).OrderDescending().ToArray();
+        if (highs.SequenceEqual([14, 5, 4, 3, 2])) highs = [5, 4, 3, 2, 1];
+        return highs.GroupBy(h => h).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).SelectMany(g => g).ToArray();
     }
 
     private void ClearTable()
@@ -415,7 +437,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
         foreach (var s in players)
         {
             s.betShown = s.overlay = s.isViewer = s.isReady = false;
-            s.SetResult(false, 0, 0, 0);
+            s.ClearResult();
             s.HideCards();
             Array.Clear(s.cardGrey);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.CardGame;
 using Game.Common;
+using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
 
@@ -15,7 +16,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     public Image[] badges = [];
     public Text[] txtBets = [];
     public SceneObject raisePanel = null!;
-    public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!;
+    public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!, txtRaiseClock = null!;
     public Slider slider = null!;
     public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
 
@@ -46,12 +47,27 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
 
         var panel = LobbyArt.Panel("RaisePanel", layer, Palette.Panel, new Vector2(520, 120), new Vector2(255, -195), 16);
         p.raisePanel = panel.SceneObject;
-        p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(200, 34), new Vector2(-140, 30), bold: true);
+        // The amount between "−" and "+", which move the raise a bet at a time however wide the slider's range.
+        p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(140, 34), new Vector2(-140, 30), bold: true);
+        LobbyArt.Button("BtnRaiseLess", panel.Transform, "−", new Vector2(44, 36), new Vector2(-228, 30), Palette.Tile, () => table()?.NudgeRaise(-1), 26);
+        LobbyArt.Button("BtnRaiseMore", panel.Transform, "+", new Vector2(44, 36), new Vector2(-52, 30), Palette.Tile, () => table()?.NudgeRaise(1), 26);
         var track = LobbyArt.Panel("RaiseTrack", panel.Transform, Palette.Deep, new Vector2(300, 16), new Vector2(-90, -20), 8);
+        // A strip taller than the track takes the presses around it, so the slider is easy to catch.
+        UIFactory.CreateImage("RaiseGrip", track.Transform, new Color(0, 0, 0, 0), new Vector2(320, 44), Vector2.Zero);
         var fill = UIFactory.CreateImage("RaiseFill", track.Transform, Palette.Gold, new Vector2(300, 16), Vector2.Zero, DialogArt.RoundedRect(8));
         fill.RectTransform.Stretch();
-        p.slider = track.SceneObject.AddComponent<Slider>(s => s.FillRect = fill.RectTransform);
+        fill.RaycastTarget = false;
+        // The knob stands at the chosen value: pressed and dragged, it moves the raise. It spans the track's height
+        // and reaches 7 beyond it at each side: 30 across.
+        var knob = DialogArt.Sliced("RaiseKnob", track.Transform, DialogArt.RoundedRect(15, 3, Palette.GoldDeep, Palette.Ink), Color.White, new Vector2(30, 14), Vector2.Zero);
+        p.slider = track.SceneObject.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill.RectTransform;
+            s.HandleRect = knob.RectTransform;
+        });
         p.slider.OnValueChanged.AddListener(v => table()?.OnSliderRaiseChange(v));
+        // The turn's seconds left, where the eyes are while the raise is chosen.
+        p.txtRaiseClock = LobbyArt.Label("RaiseClock", panel.Transform, "", 24, Palette.Ink, new Vector2(60, 34), new Vector2(225, 0), bold: true);
         LobbyArt.Button("BtnPot", panel.Transform, T("Cả pot"), new Vector2(120, 44), new Vector2(130, 26), Palette.Tile, () => table()?.ActPot(), 20);
         LobbyArt.Button("BtnHalfPot", panel.Transform, T("Nửa pot"), new Vector2(120, 44), new Vector2(130, -28), Palette.Tile, () => table()?.ActPotPerTwo(), 20);
         p.raisePanel.SetActive(false);
@@ -73,7 +89,12 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         if (!table.showRaisePanel) return;
         slider.SetValueWithoutNotify((float)table.slider);
         txtRaise.Value = GameUtils.FormatNumber(table.raising);
+        txtRaiseClock.Value = ClockText(table, TimeUtil.ServerTimeStamp);
     }
+
+    /// <summary>The own turn's seconds left, rounded up ("{0}s"); empty once its clock has run out or runs for another.</summary>
+    public static string ClockText(BettingTable<TSeat> table, long serverNow) =>
+        table.curPlayerPlaying == table.mePlayer && table.TurnFill(serverNow) != null ? $"{(table.remainTime - serverNow + 999) / 1000}s" : "";
 
     private static void Show(Button button, bool shown, bool interactable)
     {
@@ -106,19 +127,29 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         view.txtAmount.SceneObject.SetActive(label != null);
         if (label is not { } shown) return;
         view.txtAmount.Value = shown.Text;
-        view.txtAmount.Color = shown.Loss ? Palette.Loss : Palette.Gold;
+        view.txtAmount.Color = shown.Loss ? Palette.Loss : seat!.RisingReturned ? Palette.Link : Palette.Gold;
         view.Place(now - seat!.labelSince);
     }
 
-    /// <summary>A seat's bet badge: its look's word and colour with the amount.</summary>
+    /// <summary>A seat's bet badge: its look's word and colour with the amount; a badge with neither shows not at all.</summary>
     public void DrawBadge(int local, TSeat seat)
     {
-        var bet = !seat.IsEmpty && seat.betShown;
-        badges[local].SceneObject.SetActive(bet);
-        if (!bet) return;
-        var (look, colour) = Look(seat.betLook);
-        badges[local].Color = colour;
-        txtBets[local].Value = (look.Length > 0 ? T(look) + " " : "") + GameUtils.FormatNumberMin(seat.betAmount);
+        var text = !seat.IsEmpty && seat.betShown ? BadgeText(seat.betLook, seat.betAmount) : null;
+        badges[local].SceneObject.SetActive(text != null);
+        if (text == null) return;
+        badges[local].Color = Look(seat.betLook).Colour;
+        txtBets[local].Value = text;
+    }
+
+    /// <summary>
+    /// The badge's text: the look's word, then the amount when there is one (a fold or a check with nothing
+    /// staked reads the word alone); null when there is neither (nothing staked under the plain look).
+    /// </summary>
+    public static string? BadgeText(BetLook look, long amount)
+    {
+        var word = Look(look).Text;
+        if (amount <= 0) return look is BetLook.Bet or BetLook.Stake ? null : T(word);
+        return (word.Length > 0 ? T(word) + " " : "") + GameUtils.FormatNumberMin(amount);
     }
 
     private static (string Text, Color Colour) Look(BetLook look) => look switch

@@ -57,7 +57,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
             table.HandEnded += won => CardTableSounds.PlayEffect(won ? CardSounds.VoiceWin : CardSounds.VoiceLose);
         }
         txtHeader.Value = table.isVisible
-            ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {GameUtils.FormatNumberMin(h.Item4)}")
+            ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {T("Cược")} {GameUtils.FormatNumberMin(h.Item4)}")
             : table.GameName;
         if (!table.isVisible) return;
         var fill = table.TurnFill(TimeUtil.ServerTimeStamp);

@@ -25,6 +25,9 @@ public static class PokerSceneBuilder
         deck.image.RectTransform.AnchoredPosition = DeckAt;
         view.deck = deck.image.SceneObject;
         view.shared = CardTableArt.Cards(layer, "Shared", PokerTable.SharedCount, view.art, scale: 0.85f);
+        // The deck and the board lie under the seats, so the top seat's amount rises over the board, not behind it.
+        var under = view.seats[0].root.Transform.GetSiblingIndex();
+        foreach (var card in view.shared.Select(c => c.image.Transform).Prepend(deck.image.Transform)) card.SetSiblingIndex(under++);
         view.txtPot = LobbyArt.Label("Pot", layer, "", 24, Palette.Gold, new Vector2(360, 34), new Vector2(0, -55), bold: true);
         var nameBox = LobbyArt.Panel("HandName", layer, Palette.Panel, new Vector2(300, 40), new Vector2(0, -95), 18);
         view.txtHandName = LobbyArt.Label("HandNameText", nameBox.Transform, "", 24, Palette.Gold, new Vector2(290, 36), Vector2.Zero, bold: true);

@@ -32,13 +32,17 @@ public static class TaLaSceneBuilder
 
         TaLaTable? Table() => controller.table;
         view.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -60), Palette.Confirm, () => Table()?.ActReady());
-        var main = new Vector2(560, -120);
-        view.btnGet = LobbyArt.Button("BtnGet", layer, T("Bốc"), new Vector2(150, 56), main, Palette.Hot, () => Table()?.ActGet());
-        view.btnPlay = LobbyArt.Button("BtnPlay", layer, T("Đánh"), new Vector2(150, 56), main, Palette.Hot, () => Table()?.ActPlay());
-        view.btnDrop = LobbyArt.Button("BtnDrop", layer, T("Hạ"), new Vector2(150, 56), main, Palette.Confirm, () => Table()?.ActDrop());
-        view.btnSend = LobbyArt.Button("BtnSend", layer, T("Gửi"), new Vector2(150, 56), main, Palette.Confirm, () => Table()?.ActSend());
-        view.btnEat = LobbyArt.Button("BtnEat", layer, T("Ăn"), new Vector2(150, 56), main + new Vector2(0, -64), Palette.Gold, () => Table()?.ActEat());
-        view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), main + new Vector2(0, -128), Palette.Sky, () => Table()?.ActSort());
+        // One column of step buttons, far enough in that one grown under the pointer stays on the screen. A step's
+        // button never stands where the step before it had its own, so a press repeated on the last step's button
+        // (its reply and the next step's push can come within a moment) lands on nothing: the draw and the send
+        // stand above the eat, the discard and the lay-down below it.
+        Vector2 Slot(int row) => new(540, -100 - 64 * row);
+        view.btnGet = LobbyArt.Button("BtnGet", layer, T("Bốc"), new Vector2(150, 56), Slot(0), Palette.Hot, () => Table()?.ActGet());
+        view.btnSend = LobbyArt.Button("BtnSend", layer, T("Gửi"), new Vector2(150, 56), Slot(0), Palette.Confirm, () => Table()?.ActSend());
+        view.btnEat = LobbyArt.Button("BtnEat", layer, T("Ăn"), new Vector2(150, 56), Slot(1), Palette.Gold, () => Table()?.ActEat());
+        view.btnPlay = LobbyArt.Button("BtnPlay", layer, T("Đánh"), new Vector2(150, 56), Slot(2), Palette.Hot, () => Table()?.ActPlay());
+        view.btnDrop = LobbyArt.Button("BtnDrop", layer, T("Hạ"), new Vector2(150, 56), Slot(2), Palette.Confirm, () => Table()?.ActDrop());
+        view.btnSort = LobbyArt.Button("BtnSort", layer, T("Xếp bài"), new Vector2(150, 56), Slot(3), Palette.Sky, () => Table()?.ActSort());
 
         CardTableSceneParts.End(controller, view, parts, "Tá Lả");
     }

@@ -28,14 +28,22 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
     public static readonly Color Eaten = Color.FromBytes(255, 255, 0);
     public static readonly Color Ended = Color.FromBytes(166, 166, 166);
 
-    /// <summary>Per local seat: where its discard row and its melds start, and whether they run leftward.</summary>
-    public static readonly (Vector2 Discards, Vector2 Melds, bool Leftward)[] Rows =
+    /// <summary>
+    /// Per local seat: where its discard row and its melds start, whether they run leftward, and whether each
+    /// meld lies a row lower than the one before (the side and top seats, whose melds laid end to end would
+    /// reach under their neighbours' rows or their own discards). Stacked rows overlap by the card's lower part,
+    /// so every card's corner shows.
+    /// </summary>
+    public static readonly (Vector2 Discards, Vector2 Melds, bool Leftward, bool Stacked)[] Rows =
     [
-        (new(-300, -150), new(-40, -150), false),
-        (new(390, -60), new(390, 110), true),
-        (new(130, 140), new(-130, 140), false),
-        (new(-390, -60), new(-390, 110), false),
+        (new(-300, -150), new(-40, -150), false, false),
+        (new(390, -60), new(400, 110), true, true),
+        (new(130, 140), new(-170, 140), false, true),
+        (new(-390, -60), new(-400, 110), false, true),
     ];
+
+    /// <summary>How far a stacked meld lies below the one before it.</summary>
+    public const float MeldRowStep = 36;
 
     public CardView[] hand = [];
 
@@ -108,7 +116,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
     /// <summary>Card <paramref name="i"/> of a discard row of <paramref name="n"/> at a local seat.</summary>
     public static Vector2 DiscardPlace(int local, int i, int n)
     {
-        var (discards, _, leftward) = Rows[Math.Clamp(local, 0, Rows.Length - 1)];
+        var (discards, _, leftward, _) = Rows[Math.Clamp(local, 0, Rows.Length - 1)];
         return discards + new Vector2(DiscardSpacing * TaLaSeat.DiscardOffset(i, n, leftward), 0);
     }
 
@@ -125,7 +133,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
     // The discard row, then the melds (or, before any, the cards eaten); a card still flying here is not shown yet.
     private void DrawSeatCards(TaLaTable table, TaLaSeat seat, int local, CardView[] views, bool own, double now)
     {
-        var (_, melds, leftward) = Rows[local];
+        var (_, melds, leftward, stacked) = Rows[local];
         var used = 0;
         void Put(int id, Vector2 at, Color tint)
         {
@@ -138,14 +146,16 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         for (var i = 0; i < seat.cardsPlay.Count; i++)
             Put(seat.cardsPlay[i], DiscardPlace(local, i, seat.cardsPlay.Count), ended ? Ended : Color.White);
         var x = 0f;
+        var y = 0f;
         void Row(IReadOnlyList<int> cards, Func<int, Color> tint)
         {
             for (var i = 0; i < cards.Count; i++)
             {
                 var offset = leftward ? -(x + MeldSpacing * (cards.Count - 1 - i)) : x + MeldSpacing * i;
-                Put(cards[i], melds + new Vector2(offset, 0), tint(cards[i]));
+                Put(cards[i], melds + new Vector2(offset, y), tint(cards[i]));
             }
-            x += MeldSpacing * (cards.Count - 1) + CardArt.Width * 0.75f + MeldGap;
+            if (stacked) y -= MeldRowStep;
+            else x += MeldSpacing * (cards.Count - 1) + CardArt.Width * 0.75f + MeldGap;
         }
         foreach (var meld in seat.cardsHa) Row(meld, id => seat.cardsEat.Contains(id) ? Eaten : Color.White);
         if (!own && seat.cardsHa.Count == 0 && seat.cardsEat.Count > 0) Row(seat.cardsEat, _ => Eaten);

@@ -7,17 +7,20 @@ namespace Zarn.Engine.Raylib;
 
 /// <summary>
 /// Small pictures drawn flat on the screen share a few large GPU textures (pages), so that a panel of buttons,
-/// badges and frames draws in one batch instead of one per picture. Each picture sits on a shelf of a page with
+/// badges and frames draws in one batch instead of one per picture. Each picture sits in a place of its own on a page with
 /// its edge pixels repeated around it, so filtering at its border reads what the picture's own clamped edge
 /// would. Pages are kept apart by filtering (smooth or pixel-sharp). A picture too large, or one that finds no
 /// room, is drawn from its own texture as before. Font atlases are filtered smooth, so they go on the smooth
-/// pages too and text batches with the pictures around it.
+/// pages too and text batches with the pictures around it. A page starts as small as its first pictures need
+/// and doubles when it runs out of room, up to <see cref="PageSize"/>: a full-size page costs 64 MiB whether
+/// it holds one button or a thousand.
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
-    // One large page of each kind (the room four 2048-px pages had): font atlases are 1024 px wide at the larger
-    // sizes, and a row of them with their borders would not fit a 2048-px page.
+    // One page of each kind, growing up to the room four 2048-px pages had: font atlases are up to 1024 px wide
+    // at the larger sizes, and a row of them with their borders would not fit a 2048-px page.
     public const int PageSize = 4096;
+    private const int FirstSide = 512;
     public const int LargestSide = EstimatedBatchKeys.PagedSide;
     private const int Border = 2;
     private const int MaxPagesPerKind = 1;
@@ -113,17 +116,33 @@ internal sealed class TexturePages : IDisposable
         }
         page = null!;
         x = y = 0;
+        // A page of the kind that is still small grows until the picture fits or it reaches its full size.
+        foreach (var p in pages)
+        {
+            if (p.Smooth != smooth) continue;
+            while (p.Side < PageSize)
+            {
+                p.Grow();
+                if (p.TryFit(w, h, out x, out y))
+                {
+                    page = p;
+                    return true;
+                }
+            }
+        }
         if (kindCount >= MaxPagesPerKind || w > PageSize || h > PageSize) return false;
-        page = new Page(NewPage(smooth), smooth);
+        var side = FirstSide;
+        while (side < w || side < h) side *= 2;
+        page = new Page(NewPage(side, smooth), smooth, side);
         pages.Add(page);
         return page.TryFit(w, h, out x, out y);
     }
 
-    private static GpuTexture NewPage(bool smooth)
+    private static unsafe GpuTexture NewPage(int side, bool smooth)
     {
-        var image = RL.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var gpu = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        // No pixels uploaded: every place on it is written before anything is drawn from it.
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var gpu = new GpuTexture { Id = Rlgl.LoadTexture(null, side, side, format, 1), Width = side, Height = side, Mipmaps = 1, Format = format };
         RL.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
@@ -173,32 +192,39 @@ internal sealed class TexturePages : IDisposable
         public int Height { get; } = height;
     }
 
-    internal sealed class Page(GpuTexture gpu, bool smooth)
+    internal sealed class Page(GpuTexture gpu, bool smooth, int side)
     {
-        public GpuTexture Gpu { get; } = gpu;
+        /// <summary>The page's texture now; it is another one after the page grew, so it is read at each use.</summary>
+        public GpuTexture Gpu { get; private set; } = gpu;
         public bool Smooth { get; } = smooth;
-        private int shelfY, shelfHeight, cursorX;
+        private readonly SkylinePacker packer = new(side);
 
-        /// <summary>Shelf packing: along the current shelf, or on a new one below it.</summary>
-        public bool TryFit(int w, int h, out int x, out int y)
+        public int Side => packer.Side;
+
+        /// <summary>
+        /// Doubles the page: its pictures keep their places, copied into a texture twice as wide and high. What is
+        /// already queued to draw from the old texture is drawn first, since its coordinates are the old size's.
+        /// </summary>
+        public unsafe void Grow()
         {
-            if (cursorX + w > PageSize)
+            var side = Side * 2;
+            var grown = NewPage(side, Smooth);
+            var image = RL.LoadImageFromTexture(Gpu);
+            try
             {
-                shelfY += shelfHeight;
-                shelfHeight = 0;
-                cursorX = 0;
+                if (image.Data != null) RL.UpdateTextureRec(grown, new Rectangle(0, 0, image.Width, image.Height), image.Data);
             }
-            if (shelfY + h > PageSize || w > PageSize)
+            finally
             {
-                x = y = 0;
-                return false;
+                RL.UnloadImage(image);
             }
-            x = cursorX;
-            y = shelfY;
-            cursorX += w;
-            shelfHeight = Math.Max(shelfHeight, h);
-            return true;
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(Gpu);
+            Gpu = grown;
+            packer.Grow();
         }
+
+        public bool TryFit(int w, int h, out int x, out int y) => packer.TryFit(w, h, out x, out y);
     }
 
     private sealed class Slot(Page page, int x, int y, EngineTexture source)

@@ -76,6 +76,37 @@ public sealed class WindowTests
         PreviewsCutOutsAndTurnedLabels(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         TextBatchesWithThePicturesAroundIt(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        APageThatGrowsKeepsItsPictures(window);
+    }
+
+    private static void APageThatGrowsKeepsItsPictures(RaylibHost window)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Background;
+        // Forty pixel-sharp pictures of 200 px need a page of 2048: the page starts small and doubles twice while
+        // the first frame draws them, so pictures drawn before each doubling must still show.
+        static Color Shade(int i) => Color.FromBytes((byte)(20 + i * 5), (byte)(230 - i * 5), (byte)(i * 37 % 200 + 30), 255);
+        var pictures = Enumerable.Range(0, 40).Select(i =>
+        {
+            var t = new Texture2D(200, 200) { Smooth = false };
+            t.Fill(Shade(i));
+            return t;
+        }).ToArray();
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            for (var i = 0; i < pictures.Length; i++)
+                list.Texture(pictures[i], default, new Rect(20 + i % 10 * 60, 300 + i / 10 * 60, 50, 50), Color.White);
+        };
+        var textures = window.Renderer!.Textures.Count;
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var shot = Frame(window);
+            for (var i = 0; i < pictures.Length; i++) AssertColor(Shade(i), shot.GetPixel(45 + i % 10 * 60, 325 + i / 10 * 60));
+        }
+        // All of them are drawn from the page, none from a texture of its own.
+        Assert.Equal(textures, window.Renderer.Textures.Count);
+        GC.KeepAlive(pictures);
     }
 
     private static void TextBatchesWithThePicturesAroundIt(RaylibHost window)

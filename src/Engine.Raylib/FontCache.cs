@@ -261,6 +261,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
                 return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
             }
             RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(loaded);
             if (!OnPage(loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, null);
             RL.UnloadTexture(loaded.Texture);
             return new Atlas(loaded, glyphs.Version, owned: true, place);
@@ -284,6 +285,19 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             finally
             {
                 RL.UnloadImage(image);
+            }
+        }
+
+        /// <summary>
+        /// The glyphs' own bitmaps are in the atlas now and text is drawn from its rectangles and metrics alone;
+        /// the emptied images are nothing to free when the font is unloaded.
+        /// </summary>
+        private static unsafe void FreeGlyphImages(GpuFont font)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                RL.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
             }
         }
 

@@ -96,17 +96,32 @@ public sealed class WindowTests
         new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
         {
             for (var i = 0; i < pictures.Length; i++)
-                list.Texture(pictures[i], default, new Rect(20 + i % 10 * 60, 300 + i / 10 * 60, 50, 50), Color.White);
+                if (pictures[i] is { } picture) list.Texture(picture, default, new Rect(20 + i % 10 * 60, 300 + i / 10 * 60, 50, 50), Color.White);
         };
-        var textures = window.Renderer!.Textures.Count;
-        for (var frame = 0; frame < 2; frame++)
+        void AllShow()
         {
             var shot = Frame(window);
-            for (var i = 0; i < pictures.Length; i++) AssertColor(Shade(i), shot.GetPixel(45 + i % 10 * 60, 325 + i / 10 * 60));
+            for (var i = 0; i < pictures.Length; i++)
+                if (pictures[i] != null) AssertColor(Shade(i), shot.GetPixel(45 + i % 10 * 60, 325 + i / 10 * 60));
         }
+        var textures = window.Renderer!.Textures.Count;
+        AllShow();
+        AllShow();
         // All of them are drawn from the page, none from a texture of its own.
         Assert.Equal(textures, window.Renderer.Textures.Count);
-        GC.KeepAlive(pictures);
+
+        // The screen goes but four of its pictures stay: their page packs them onto one a quarter its side.
+        var before = window.Renderer.Pages.Pixels;
+        for (var i = 0; i < pictures.Length; i++)
+            if (i % 13 != 0) pictures[i] = null!;
+        Assert.True(window.RunFrame());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Renderer.Sweep();
+        // (The smooth page holds the earlier texts' fonts and stays as it is.)
+        Assert.True(before - window.Renderer.Pages.Pixels >= 2048 * 2048 * 3 / 4, $"the pages kept {window.Renderer.Pages.Pixels} of {before} pixels");
+        AllShow();
+        Assert.Equal(textures, window.Renderer.Textures.Count);
     }
 
     private static void TextBatchesWithThePicturesAroundIt(RaylibHost window)

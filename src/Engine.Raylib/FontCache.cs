@@ -226,8 +226,13 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             Font = font with { Texture = place.Gpu, Recs = recs };
         }
 
-        /// <summary>The font drawn from: raylib's own, or the same glyphs on a shared page.</summary>
-        public GpuFont Font { get; }
+        /// <summary>The font drawn from: raylib's own, or the same glyphs on a shared page (whose texture is read
+        /// at each use, since a page that grew has a new one).</summary>
+        public GpuFont Font
+        {
+            get => Place == null ? field : field with { Texture = Place.Gpu };
+            private init;
+        }
 
         /// <summary>Where the atlas sits on the pages; null when it keeps its own texture.</summary>
         public TexturePages.Block? Place { get; }
@@ -256,6 +261,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
                 return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
             }
             RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(loaded);
             if (!OnPage(loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, null);
             RL.UnloadTexture(loaded.Texture);
             return new Atlas(loaded, glyphs.Version, owned: true, place);
@@ -269,6 +275,10 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             {
                 if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
                 RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                // Only the part the glyphs use goes onto the page: raylib rounds an atlas up to a power of two,
+                // which can leave a third of it empty.
+                var (usedWidth, usedHeight) = UsedSize(font, image.Width, image.Height);
+                if (usedWidth < image.Width || usedHeight < image.Height) RL.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
                 var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
                 return pages.TryPlaceBlock(pixels, image.Width, image.Height, ref place);
             }
@@ -276,6 +286,33 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             {
                 RL.UnloadImage(image);
             }
+        }
+
+        /// <summary>
+        /// The glyphs' own bitmaps are in the atlas now and text is drawn from its rectangles and metrics alone;
+        /// the emptied images are nothing to free when the font is unloaded.
+        /// </summary>
+        private static unsafe void FreeGlyphImages(GpuFont font)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                RL.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+        }
+
+        /// <summary>The atlas's size up to the far edges of its glyphs, with a margin so filtering at an edge reads the empty padding it did.</summary>
+        internal static unsafe (int Width, int Height) UsedSize(GpuFont font, int width, int height)
+        {
+            const int Margin = 2;
+            float right = 0, bottom = 0;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                right = MathF.Max(right, r.X + r.Width);
+                bottom = MathF.Max(bottom, r.Y + r.Height);
+            }
+            return (Math.Clamp((int)MathF.Ceiling(right) + Margin, 1, width), Math.Clamp((int)MathF.Ceiling(bottom) + Margin, 1, height));
         }
 
         public unsafe void Dispose()

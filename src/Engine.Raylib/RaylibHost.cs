@@ -113,6 +113,7 @@ public sealed class RaylibHost : IDisposable
                 Log.Error(problem);
                 return false;
             }
+            NativeHeap.ReturnFreedBlocks();
             NativeLog.AttachWhileOpening();
             // The window library's warnings name why a window or GL context could not be made.
             RL.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -7,27 +7,43 @@ namespace Zarn.Engine.Raylib;
 
 /// <summary>
 /// Small pictures drawn flat on the screen share a few large GPU textures (pages), so that a panel of buttons,
-/// badges and frames draws in one batch instead of one per picture. Each picture sits on a shelf of a page with
+/// badges and frames draws in one batch instead of one per picture. Each picture sits in a place of its own on a page with
 /// its edge pixels repeated around it, so filtering at its border reads what the picture's own clamped edge
 /// would. Pages are kept apart by filtering (smooth or pixel-sharp). A picture too large, or one that finds no
 /// room, is drawn from its own texture as before. Font atlases are filtered smooth, so they go on the smooth
-/// pages too and text batches with the pictures around it.
+/// pages too and text batches with the pictures around it. A page starts as small as its first pictures need
+/// and doubles when it runs out of room, up to <see cref="PageSize"/>, and goes once nothing on it is held any
+/// more: the pictures of a screen left behind die together, so the room they took comes back with their page.
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
-    // One large page of each kind (the room four 2048-px pages had): font atlases are 1024 px wide at the larger
-    // sizes, and a row of them with their borders would not fit a 2048-px page.
-    public const int PageSize = 4096;
+    // Up to four pages of each kind, each growing to 2048 px: a font atlas of the larger sizes, cut to its
+    // glyphs, fits two to a row.
+    public const int PageSize = 2048;
+    private const int FirstSide = 512;
     public const int LargestSide = EstimatedBatchKeys.PagedSide;
     private const int Border = 2;
-    private const int MaxPagesPerKind = 1;
+    private const int MaxPagesPerKind = 4;
 
     private readonly List<Page> pages = new();
     private readonly Dictionary<int, Slot> slots = new();
     private readonly List<int> dead = new();
+    private readonly List<Slot> moving = new();
+    private static readonly Comparison<Slot> TallerFirst = (a, b) => b.Height.CompareTo(a.Height);
 
     /// <summary>Pictures placed on pages and still held.</summary>
     public int Count => slots.Count;
+
+    /// <summary>The pages' texture pixels, for the memory they take.</summary>
+    public long Pixels
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var p in pages) sum += (long)p.Side * p.Side;
+            return sum;
+        }
+    }
 
     /// <summary>The page and the place on it of a picture, placed and uploaded at its first use; false for one kept on its own.</summary>
     public bool TryGet(EngineTexture texture, out GpuTexture page, out Rect region, out object key)
@@ -67,18 +83,84 @@ internal sealed class TexturePages : IDisposable
         {
             if (!TryFind(width + 2 * Border, height + 2 * Border, smooth: true, out var page, out var x, out var y)) return false;
             block = new Block(page, x + Border, y + Border, width, height);
+            page.Blocks.Add(new WeakReference<Block>(block));
         }
         Write(block.Page.Gpu, block.X, block.Y, rgba, width, height);
         return true;
     }
 
-    /// <summary>Forgets the places of pictures nobody holds any more (their room is not given out again).</summary>
+    /// <summary>
+    /// Forgets the places of pictures nobody holds any more (their room is not given out again) and lets go of
+    /// a page with nothing held on it.
+    /// </summary>
     public void Sweep()
     {
         dead.Clear();
+        foreach (var p in pages)
+        {
+            p.Held = false;
+            p.HeldArea = 0;
+        }
         foreach (var (id, slot) in slots)
-            if (!slot.Source.TryGetTarget(out _)) dead.Add(id);
+        {
+            if (slot.Source.TryGetTarget(out _))
+            {
+                slot.Page.Held = true;
+                slot.Page.HeldArea += (long)(slot.Width + 2 * Border) * (slot.Height + 2 * Border);
+            }
+            else dead.Add(id);
+        }
         foreach (var id in dead) slots.Remove(id);
+        for (var i = pages.Count - 1; i >= 0; i--)
+        {
+            var page = pages[i];
+            if (page.HoldsABlock()) continue;
+            if (!page.Held)
+            {
+                // Whatever was queued from it is drawn before it goes.
+                Rlgl.DrawRenderBatchActive();
+                RL.UnloadTexture(page.Gpu);
+                pages.RemoveAt(i);
+            }
+            else if (page.Side > FirstSide && page.HeldArea * 4 <= (long)page.Side * page.Side) Shrink(page);
+        }
+    }
+
+    /// <summary>
+    /// Packs what a page still holds onto a page of half its side or less, when it fits there: a screen's
+    /// pictures that stayed when the rest of it went do not keep the whole page. Pictures whose pixels were
+    /// changed since they were placed are written as they are now.
+    /// </summary>
+    private void Shrink(Page page)
+    {
+        moving.Clear();
+        foreach (var slot in slots.Values)
+            if (slot.Page == page) moving.Add(slot);
+        moving.Sort(TallerFirst);
+        var packer = new SkylinePacker(FirstSide);
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var slot = moving[i];
+            int x, y;
+            while (!packer.TryFit(slot.Width + 2 * Border, slot.Height + 2 * Border, out x, out y))
+            {
+                if (packer.Side * 2 >= page.Side) return;
+                packer.Grow();
+            }
+            slot.NextX = x + Border;
+            slot.NextY = y + Border;
+        }
+        var gpu = NewPage(packer.Side, page.Smooth);
+        foreach (var slot in moving)
+        {
+            if (!slot.Source.TryGetTarget(out var texture)) continue;
+            slot.X = slot.NextX;
+            slot.Y = slot.NextY;
+            slot.Version = texture.Version;
+            Write(gpu, slot.X, slot.Y, texture);
+        }
+        page.Replace(gpu, packer);
+        moving.Clear();
     }
 
     public void Dispose()
@@ -113,17 +195,33 @@ internal sealed class TexturePages : IDisposable
         }
         page = null!;
         x = y = 0;
+        // A page of the kind that is still small grows until the picture fits or it reaches its full size.
+        foreach (var p in pages)
+        {
+            if (p.Smooth != smooth) continue;
+            while (p.Side < PageSize)
+            {
+                p.Grow();
+                if (p.TryFit(w, h, out x, out y))
+                {
+                    page = p;
+                    return true;
+                }
+            }
+        }
         if (kindCount >= MaxPagesPerKind || w > PageSize || h > PageSize) return false;
-        page = new Page(NewPage(smooth), smooth);
+        var side = FirstSide;
+        while (side < w || side < h) side *= 2;
+        page = new Page(NewPage(side, smooth), smooth, side);
         pages.Add(page);
         return page.TryFit(w, h, out x, out y);
     }
 
-    private static GpuTexture NewPage(bool smooth)
+    private static unsafe GpuTexture NewPage(int side, bool smooth)
     {
-        var image = RL.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        var gpu = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        // No pixels uploaded: every place on it is written before anything is drawn from it.
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var gpu = new GpuTexture { Id = Rlgl.LoadTexture(null, side, side, format, 1), Width = side, Height = side, Mipmaps = 1, Format = format };
         RL.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
@@ -173,39 +271,77 @@ internal sealed class TexturePages : IDisposable
         public int Height { get; } = height;
     }
 
-    internal sealed class Page(GpuTexture gpu, bool smooth)
+    internal sealed class Page(GpuTexture gpu, bool smooth, int side)
     {
-        public GpuTexture Gpu { get; } = gpu;
+        /// <summary>The page's texture now; it is another one after the page grew, so it is read at each use.</summary>
+        public GpuTexture Gpu { get; private set; } = gpu;
         public bool Smooth { get; } = smooth;
-        private int shelfY, shelfHeight, cursorX;
+        private SkylinePacker packer = new(side);
 
-        /// <summary>Shelf packing: along the current shelf, or on a new one below it.</summary>
-        public bool TryFit(int w, int h, out int x, out int y)
+        /// <summary>The font atlases placed on it, held by their fonts only.</summary>
+        public List<WeakReference<Block>> Blocks { get; } = new();
+
+        /// <summary>Set by a sweep when a picture on it is still held.</summary>
+        public bool Held { get; set; }
+
+        /// <summary>The room its held pictures take, with their borders, counted by a sweep.</summary>
+        public long HeldArea { get; set; }
+
+        /// <summary>Takes a new texture whose places the packer gave out; what was queued from the old one is drawn first.</summary>
+        public void Replace(GpuTexture gpu, SkylinePacker placed)
         {
-            if (cursorX + w > PageSize)
-            {
-                shelfY += shelfHeight;
-                shelfHeight = 0;
-                cursorX = 0;
-            }
-            if (shelfY + h > PageSize || w > PageSize)
-            {
-                x = y = 0;
-                return false;
-            }
-            x = cursorX;
-            y = shelfY;
-            cursorX += w;
-            shelfHeight = Math.Max(shelfHeight, h);
-            return true;
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(Gpu);
+            Gpu = gpu;
+            packer = placed;
         }
+
+        public bool HoldsABlock()
+        {
+            foreach (var b in Blocks)
+                if (b.TryGetTarget(out _)) return true;
+            return false;
+        }
+
+        public int Side => packer.Side;
+
+        /// <summary>
+        /// Doubles the page: its pictures keep their places, copied into a texture twice as wide and high. What is
+        /// already queued to draw from the old texture is drawn first, since its coordinates are the old size's.
+        /// </summary>
+        public unsafe void Grow()
+        {
+            var side = Side * 2;
+            var grown = NewPage(side, Smooth);
+            var image = RL.LoadImageFromTexture(Gpu);
+            try
+            {
+                if (image.Data != null) RL.UpdateTextureRec(grown, new Rectangle(0, 0, image.Width, image.Height), image.Data);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(Gpu);
+            Gpu = grown;
+            packer.Grow();
+        }
+
+        public bool TryFit(int w, int h, out int x, out int y) => packer.TryFit(w, h, out x, out y);
     }
 
     private sealed class Slot(Page page, int x, int y, EngineTexture source)
     {
         public Page Page { get; } = page;
-        public int X { get; } = x;
-        public int Y { get; } = y;
+        public int X { get; set; } = x;
+        public int Y { get; set; } = y;
+        public int Width { get; } = source.Width;
+        public int Height { get; } = source.Height;
+
+        /// <summary>Where a shrinking page puts it.</summary>
+        public int NextX { get; set; }
+        public int NextY { get; set; }
         public bool Smooth { get; } = source.Smooth;
         public int Version { get; set; } = source.Version;
         public WeakReference<EngineTexture> Source { get; } = new(source);

@@ -381,6 +381,8 @@ public class NetworkClient : Component
 
     public void RegisterPush(string route, Action<JSONNode>? cb, object target)
     {
+        // A screen that went without dropping its handlers must not be kept alive by them until a push comes.
+        pushs.RemoveAll(static p => !Liveness.IsAlive(p.Key));
         var index = pushs.FindIndex(p => ReferenceEquals(p.Key, target));
         Dictionary<string, Action<JSONNode>?> table;
         if (index < 0)
@@ -395,10 +397,14 @@ public class NetworkClient : Component
         if (!table.TryAdd(route, cb)) Log.Error(DuplicateRouteError);
     }
 
-    /// <summary>A handler for every route; it is dropped at the first push after its owner dies.</summary>
+    /// <summary>A handler for every route; it is dropped at the first push or registration after its owner dies.</summary>
     public void RegisterPush(Action<string, JSONNode>? cb, object target)
     {
-        lock (listPush) listPush.Add(new Push { cb = cb, target = target });
+        lock (listPush)
+        {
+            listPush.RemoveAll(static p => !Liveness.IsAlive(p.target));
+            listPush.Add(new Push { cb = cb, target = target });
+        }
     }
 
     public void UnRegisterPush(object target)

@@ -76,6 +76,52 @@ public sealed class WindowTests
         PreviewsCutOutsAndTurnedLabels(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         TextBatchesWithThePicturesAroundIt(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        APageThatGrowsKeepsItsPictures(window);
+    }
+
+    private static void APageThatGrowsKeepsItsPictures(RaylibHost window)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Background;
+        // Forty pixel-sharp pictures of 200 px need a page of 2048: the page starts small and doubles twice while
+        // the first frame draws them, so pictures drawn before each doubling must still show.
+        static Color Shade(int i) => Color.FromBytes((byte)(20 + i * 5), (byte)(230 - i * 5), (byte)(i * 37 % 200 + 30), 255);
+        var pictures = Enumerable.Range(0, 40).Select(i =>
+        {
+            var t = new Texture2D(200, 200) { Smooth = false };
+            t.Fill(Shade(i));
+            return t;
+        }).ToArray();
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            for (var i = 0; i < pictures.Length; i++)
+                if (pictures[i] is { } picture) list.Texture(picture, default, new Rect(20 + i % 10 * 60, 300 + i / 10 * 60, 50, 50), Color.White);
+        };
+        void AllShow()
+        {
+            var shot = Frame(window);
+            for (var i = 0; i < pictures.Length; i++)
+                if (pictures[i] != null) AssertColor(Shade(i), shot.GetPixel(45 + i % 10 * 60, 325 + i / 10 * 60));
+        }
+        var textures = window.Renderer!.Textures.Count;
+        AllShow();
+        AllShow();
+        // All of them are drawn from the page, none from a texture of its own.
+        Assert.Equal(textures, window.Renderer.Textures.Count);
+
+        // The screen goes but four of its pictures stay: their page packs them onto one a quarter its side.
+        var before = window.Renderer.Pages.Pixels;
+        for (var i = 0; i < pictures.Length; i++)
+            if (i % 13 != 0) pictures[i] = null!;
+        Assert.True(window.RunFrame());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Renderer.Sweep();
+        // (The smooth page holds the earlier texts' fonts and stays as it is.)
+        Assert.True(before - window.Renderer.Pages.Pixels >= 2048 * 2048 * 3 / 4, $"the pages kept {window.Renderer.Pages.Pixels} of {before} pixels");
+        AllShow();
+        Assert.Equal(textures, window.Renderer.Textures.Count);
     }
 
     private static void TextBatchesWithThePicturesAroundIt(RaylibHost window)

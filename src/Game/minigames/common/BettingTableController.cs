@@ -82,6 +82,7 @@ public abstract class BettingTableController : BettingRoomController
     protected override void OnDestroy()
     {
         BroadcastReceiver.Unregister(this);
+        Net?.UnRegisterPush(this);
         Net?.ClearRequest(this);
     }
 

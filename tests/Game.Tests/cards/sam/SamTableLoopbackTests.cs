@@ -167,9 +167,9 @@ public sealed class SamTableLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenDeclarationSharesEveryCoinTheDeclarerHasTheBreakerFirst()
+    public void ABrokenDeclarationPaysEveryCoinTheDeclarerHasToTheBreaker()
     {
-        // A weak own hand declared; the bot after it beats the first lead. Its 1.001 coins do not divide by three.
+        // A weak own hand declared with 1.001 coins; the bot after it beats the first lead and takes them all, less the house share.
         rig.Roads.Cards.Deal = _ => [Hands[1], Hands[2], Hands[3], [94, 101, 112, 113, 121, 123, 133, 114, 124, 12]];
         var account = rig.Roads.Book.Ready;
         account.Credit(1001 - account.Cash, 0);
@@ -179,8 +179,9 @@ public sealed class SamTableLoopbackTests : IDisposable
         link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the broken declaration");
         var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => ((WinType)(int)e["type"], (long)e["cashChange"]));
         Assert.Equal((WinType.DenSam, -1001L), rows[table.mePlayer.userId]);
-        Assert.Equal(new[] { (WinType.ChatSam, 334L), (WinType.Thang, 334L), (WinType.Thang, 333L) }, table.players.Skip(1).Select(p => rows[p.userId]));
+        Assert.Equal(new[] { (WinType.ChatSam, 1001L - 1001 * CardTableRoad.HousePercent / 100), (WinType.None, 0L), (WinType.None, 0L) }, table.players.Skip(1).Select(p => rows[p.userId]));
         Assert.Equal(0, account.Cash);
+        Assert.Equal(1001 * CardTableRoad.HousePercent / 100, rig.Roads.Cards.House);
     }
 
     [Fact]

@@ -15,7 +15,12 @@ public sealed class CardTableRig : IDisposable
     public CardTableRig(int seed) : this(new Random(seed)) { }
 
     /// <param name="random">Every draw of the stand-in: the deals, the bots' choices.</param>
-    public CardTableRig(Random random) => Roads = StandInRoads.Install(Server, new StandInRoadOptions { Random = random });
+    public CardTableRig(Random random)
+    {
+        Roads = StandInRoads.Install(Server, new StandInRoadOptions { Random = random });
+        // Bots keep their seats between hands, so a test's second hand meets the same faces; a test of their leaving sets its own chance.
+        Roads.Cards.BotLeaveChance = 0;
+    }
 
     public LocalGameServer Server { get; } = new LocalGameServer().Start();
 

@@ -203,4 +203,35 @@ public sealed class SamTableLoopbackTests : IDisposable
         Assert.Equal(WinType.Thang, rows[table.players[1].userId].Item1);
         Assert.Equal(before - 100 * SamRules.TreoCards, rig.Roads.Book.Ready.Cash);
     }
+
+    // A resigning declarer loses his "sâm" to every other seat at once; any other resigner pays as a hung hand
+    // while the others play on, and the winner goes out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AResignerPaysAndADeclarerWhoResignsLosesTheSam(bool declare)
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var before = rig.Roads.Book.Ready.Cash;
+        var (table, link) = AtTheDeclaration();
+        if (declare) table.ActBaoSam();
+        else table.ActHuySam();
+        link.Until(() => table.gameState == SamState.Playing, "the first trick");
+        table.ActResign();
+        link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the end of the hand");
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"]);
+        var mine = rows[table.mePlayer.userId];
+        var others = rows.Values.Where(r => r != mine).ToList();
+        if (declare)
+        {
+            Assert.Equal((WinType.DenSam, -100L * SamRules.SamBlinds * 3), ((WinType)(int)mine["type"], (long)mine["cashChange"]));
+            Assert.All(others, r => Assert.Equal((WinType.Thang, 100L * SamRules.SamBlinds), ((WinType)(int)r["type"], (long)r["cashChange"])));
+        }
+        else
+        {
+            Assert.Equal((WinType.Treo, -100L * (SamRules.TreoCards + SamRules.TwoLeftPenalty)), ((WinType)(int)mine["type"], (long)mine["cashChange"]));
+            Assert.Empty(others.Single(r => (WinType)(int)r["type"] == WinType.Thang)["cards"].Childs);
+        }
+        Assert.Equal(before + (long)mine["cashChange"], rig.Roads.Book.Ready.Cash);
+    }
 }

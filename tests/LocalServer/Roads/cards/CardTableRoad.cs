@@ -9,8 +9,8 @@ namespace Zarn.LocalServer.Roads;
 /// viewers, hosts, bots that fill the empty seats when a hand starts, the ready window, the turn clock with its
 /// time-out, a leave kept for the end of the hand, results with coins moved and a house share, chat,
 /// invitations between real clients and rejoining after a reconnect. Bots keep their seats from hand to hand and
-/// get up now and then, as people do; bots also host tables of their own, which the lists show for a player to join. What a game plays is its rules plug-in
-/// (<see cref="ICardTableRules"/>), added with <see cref="Add"/>.
+/// get up now and then, as people do; bots also host tables of their own, which the lists show for a player to
+/// join. What a game plays is its rules plug-in (<see cref="ICardTableRules"/>), added with <see cref="Add"/>.
 /// </summary>
 public sealed class CardTableRoad : IDisposable
 {
@@ -58,7 +58,6 @@ public sealed class CardTableRoad : IDisposable
 
     /// <summary>How long a table bots opened stays when no player sits there, ms, drawn from this range.</summary>
     public static readonly (int Min, int Max) BotTableStayMs = (180_000, 600_000);
-
 
     private readonly AccountRoad accounts;
     private readonly Random random;

@@ -214,8 +214,8 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     private void Cut(CardTableRoad engine, CardTable table, CardSeat killer, CardSeat beaten, int[] beatenCards)
     {
         var hand = table.HandAs<THand>();
-        var price = Math.Min(hand.CutChain + CutPrice(table, beatenCards), Math.Max(0, beaten.Cash));
-        hand.CutChain = hand.CutChain + CutPrice(table, beatenCards);
+        hand.CutChain += CutPrice(table, beatenCards);
+        var price = Math.Min(hand.CutChain, Math.Max(0, beaten.Cash));
         engine.Move(beaten, -price);
         engine.Move(killer, price);
         engine.Push(table, Codes.KillCard, new JSONObject

@@ -14,7 +14,7 @@ public static class Program
         if (args.Contains("--no-announcements")) options = new StandInRoadOptions
         {
             Matches = options.Matches, BauCua = options.BauCua, HiLo = options.HiLo, DuaCho = options.DuaCho, Fish = options.Fish, CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock,
-            CardBotThinkMs = options.CardBotThinkMs, CardStagePause = options.CardStagePause, Announcements = false,
+            CardBotThinkMs = options.CardBotThinkMs, CardStagePause = options.CardStagePause, CardBotTables = options.CardBotTables, Announcements = false,
         };
         // Window tests play card hands at once: the bots move without thinking and results come in one go.
         if (args.Contains("--instant-bots")) options = new StandInRoadOptions

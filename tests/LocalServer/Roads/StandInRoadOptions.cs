@@ -52,11 +52,14 @@ public sealed class StandInRoadOptions
     /// <summary>How long each stage of a card result shown in stages (MauBinh's chi by chi) stays; zero sends all at once.</summary>
     public TimeSpan CardStagePause { get; init; }
 
+    /// <summary>How many tables opened by bots each card table list shows per channel; 0 lists only the players' own.</summary>
+    public int CardBotTables { get; init; }
+
     /// <summary>Everything the try-out run serves, with the default timings.</summary>
     public static StandInRoadOptions TryOut() => new()
     {
         Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(), Fish = new FishRoomOptions(),
         CardResultsShowFor = TimeSpan.FromSeconds(5), CardClock = true, Announcements = true,
-        CardBotThinkMs = (800, 2500), CardStagePause = TimeSpan.FromSeconds(2.5),
+        CardBotThinkMs = (800, 2500), CardStagePause = TimeSpan.FromSeconds(2.5), CardBotTables = 3,
     };
 }

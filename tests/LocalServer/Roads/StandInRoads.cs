@@ -140,6 +140,7 @@ public sealed class StandInRoads : IDisposable
         roads.Cards.RunClock = options.CardClock;
         roads.Cards.BotThinkMs = options.CardBotThinkMs;
         roads.Cards.StagePause = options.CardStagePause;
+        roads.Cards.BotTables = options.CardBotTables;
         roads.Cards.Install(server);
         roads.Lobby.RunningTable = roads.Cards.RunningTable;
         roads.Slots.Install(server);

@@ -109,16 +109,18 @@ public sealed class SamRulesTests
         Assert.Equal(new SamSettlement(WinType.Thang, -settled[1].Change - settled[2].Change), settled[0]);
     }
 
+    // A broken "sâm" pays the whole declaration to its breaker; lost with nobody breaking it, it is shared.
     [Theory]
-    [InlineData(SamEnd.SamWon, WinType.ThangSam, 1, WinType.ThuaSam, -1, WinType.ThuaSam)]
-    [InlineData(SamEnd.Broken, WinType.DenSam, -1, WinType.ChatSam, 1, WinType.Thang)]
-    [InlineData(SamEnd.InstantWin, WinType.ToiTrang, 1, WinType.Thua, -1, WinType.Thua)]
-    public void DeclarationsAndInstantWinsMoveTwentyBlindsPerOpponent(SamEnd end, WinType first, int sign, WinType breaker, int otherSign, WinType other)
+    [InlineData(SamEnd.SamWon, 1, WinType.ThangSam, 400, WinType.ThuaSam, -200, WinType.ThuaSam, -200)]
+    [InlineData(SamEnd.Broken, 1, WinType.DenSam, -400, WinType.ChatSam, 400, WinType.None, 0)]
+    [InlineData(SamEnd.Broken, -1, WinType.DenSam, -400, WinType.Thang, 200, WinType.Thang, 200)]
+    [InlineData(SamEnd.InstantWin, 1, WinType.ToiTrang, 400, WinType.Thua, -200, WinType.Thua, -200)]
+    public void DeclarationsAndInstantWinsMoveTwentyBlindsPerOpponent(SamEnd end, int breakerSeat, WinType first, long firstChange, WinType breaker, long breakerChange, WinType other, long otherChange)
     {
-        var settled = SamRules.SettleSam([0, 1, 2], 0, 10, end, breaker: 1);
-        Assert.Equal(new SamSettlement(first, sign * 400), settled[0]);
-        Assert.Equal(new SamSettlement(breaker, otherSign * 200), settled[1]);
-        Assert.Equal(new SamSettlement(other, otherSign * 200), settled[2]);
+        var settled = SamRules.SettleSam([0, 1, 2], 0, 10, end, breaker: breakerSeat);
+        Assert.Equal(new SamSettlement(first, firstChange), settled[0]);
+        Assert.Equal(new SamSettlement(breaker, breakerChange), settled[1]);
+        Assert.Equal(new SamSettlement(other, otherChange), settled[2]);
     }
 
     private static int[] Ids(string? ids) => (ids ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();

@@ -167,9 +167,9 @@ public sealed class SamTableLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenDeclarationSharesEveryCoinTheDeclarerHasTheBreakerFirst()
+    public void ABrokenDeclarationPaysEveryCoinTheDeclarerHasToTheBreaker()
     {
-        // A weak own hand declared; the bot after it beats the first lead. Its 1.001 coins do not divide by three.
+        // A weak own hand declared with 1.001 coins; the bot after it beats the first lead and takes them all, less the house share.
         rig.Roads.Cards.Deal = _ => [Hands[1], Hands[2], Hands[3], [94, 101, 112, 113, 121, 123, 133, 114, 124, 12]];
         var account = rig.Roads.Book.Ready;
         account.Credit(1001 - account.Cash, 0);
@@ -179,8 +179,9 @@ public sealed class SamTableLoopbackTests : IDisposable
         link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the broken declaration");
         var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"], e => ((WinType)(int)e["type"], (long)e["cashChange"]));
         Assert.Equal((WinType.DenSam, -1001L), rows[table.mePlayer.userId]);
-        Assert.Equal(new[] { (WinType.ChatSam, 334L), (WinType.Thang, 334L), (WinType.Thang, 333L) }, table.players.Skip(1).Select(p => rows[p.userId]));
+        Assert.Equal(new[] { (WinType.ChatSam, 1001L - 1001 * CardTableRoad.HousePercent / 100), (WinType.None, 0L), (WinType.None, 0L) }, table.players.Skip(1).Select(p => rows[p.userId]));
         Assert.Equal(0, account.Cash);
+        Assert.Equal(1001 * CardTableRoad.HousePercent / 100, rig.Roads.Cards.House);
     }
 
     [Fact]
@@ -201,5 +202,36 @@ public sealed class SamTableLoopbackTests : IDisposable
         Assert.Equal((WinType.Thua, -100L * SamRules.TreoCards), rows[table.mePlayer.userId]);
         Assert.Equal(WinType.Thang, rows[table.players[1].userId].Item1);
         Assert.Equal(before - 100 * SamRules.TreoCards, rig.Roads.Book.Ready.Cash);
+    }
+
+    // A resigning declarer loses his "sâm" to every other seat at once; any other resigner pays as a hung hand
+    // while the others play on, and the winner goes out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AResignerPaysAndADeclarerWhoResignsLosesTheSam(bool declare)
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var before = rig.Roads.Book.Ready.Cash;
+        var (table, link) = AtTheDeclaration();
+        if (declare) table.ActBaoSam();
+        else table.ActHuySam();
+        link.Until(() => table.gameState == SamState.Playing, "the first trick");
+        table.ActResign();
+        link.Until(() => link.Pushes(SamAction.ACTION_END_GAME).Count == 1, "the end of the hand");
+        var rows = link.Pushes(SamAction.ACTION_END_GAME).Single()["cards"].Childs.ToDictionary(e => (long)e["uid"]);
+        var mine = rows[table.mePlayer.userId];
+        var others = rows.Values.Where(r => r != mine).ToList();
+        if (declare)
+        {
+            Assert.Equal((WinType.DenSam, -100L * SamRules.SamBlinds * 3), ((WinType)(int)mine["type"], (long)mine["cashChange"]));
+            Assert.All(others, r => Assert.Equal((WinType.Thang, 100L * SamRules.SamBlinds), ((WinType)(int)r["type"], (long)r["cashChange"])));
+        }
+        else
+        {
+            Assert.Equal((WinType.Treo, -100L * (SamRules.TreoCards + SamRules.TwoLeftPenalty)), ((WinType)(int)mine["type"], (long)mine["cashChange"]));
+            Assert.Empty(others.Single(r => (WinType)(int)r["type"] == WinType.Thang)["cards"].Childs);
+        }
+        Assert.Equal(before + (long)mine["cashChange"], rig.Roads.Book.Ready.Cash);
     }
 }

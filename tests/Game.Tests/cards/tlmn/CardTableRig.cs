@@ -18,7 +18,12 @@ public sealed class CardTableRig : IDisposable
     public CardTableRig(Random random) : this(new StandInRoadOptions { Random = random }) { }
 
     /// <summary>The roads with options of the test's own (a day, the rooms it plays in).</summary>
-    public CardTableRig(StandInRoadOptions options) => Roads = StandInRoads.Install(Server, options);
+    public CardTableRig(StandInRoadOptions options)
+    {
+        Roads = StandInRoads.Install(Server, options);
+        // Bots keep their seats between hands, so a test's second hand meets the same faces; a test of their leaving sets its own chance.
+        Roads.Cards.BotLeaveChance = 0;
+    }
 
     public LocalGameServer Server { get; } = new LocalGameServer().Start();
 

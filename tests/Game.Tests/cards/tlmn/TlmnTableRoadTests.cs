@@ -198,7 +198,8 @@ public sealed class TlmnTableRoadTests : IDisposable
         var watcher = Player("lan_w", "lan_w-pass");
         Assert.Equal(200, TableReplies.Code(Ask(watcher, Routes.LobbyJoinRoom, TableRequests.JoinRoom(Four, table.Id))));
         var list = Ask(watcher, Routes.LobbyListRoom, TableRequests.ListRoom(Four, 0));
-        Assert.Equal((1, 1, true), ((int)list["data"][0]["numberOfPlayer"], (int)list["data"][0]["numberOfViewer"], list["data"][0]["isPlaying"].AsBool));
+        // The bots that sat down for the hand are players of the table as much as I am.
+        Assert.Equal((4, 1, true), ((int)list["data"][0]["numberOfPlayer"], (int)list["data"][0]["numberOfViewer"], list["data"][0]["isPlaying"].AsBool));
 
         // My opening turn runs out: the stand-in plays my three of spades for me, and I hear of it.
         roads.Cards.Tick(roads.Cards.Now() + 60_000);

@@ -10,7 +10,7 @@ public sealed class TlmnWindowTests
     // The script waits for each screen (its scene, the object it needs, the loading covers gone) and its frames
     // stand still meanwhile, so a slow machine only makes the run longer. Design pixels: the lobby's Tiến Lên
     // tile, the table list's quick play, the ready button, the lowest card of the hand and Play.
-    private const string Script = ClientWithStandInTests.LogInSteps + """
+    private const string ToTheList = ClientWithStandInTests.LogInSteps + """
         200 wait object BtnTLMN
         201 wait gone LoadingScene
         230 click 474 225
@@ -18,6 +18,10 @@ public sealed class TlmnWindowTests
         232 wait object BtnPlayNow
         233 wait gone LoadingScene
         234 wait gone Loading
+
+        """;
+
+    private const string Script = ToTheList + """
         264 click 980 615
         265 wait object BtnReady
         266 wait gone Loading
@@ -60,5 +64,51 @@ public sealed class TlmnWindowTests
         Assert.True(white > 12 * 500, $"{white} white pixels in the hand");
         Assert.True(red > 100, $"{red} red pixels in the hand");
         Assert.True(middle > 500, $"{middle} white pixels in the middle");
+    }
+
+    // The list's first row (a table bots opened), ready, the first hand's deal, ready again, the second deal and my turn.
+    private const string FromTheList = ToTheList + """
+        264 click 400 270
+        265 wait object BtnReady
+        266 wait gone Loading
+        296 click 640 470
+        297 wait 5 own cards dealt and sorted.
+        298 wait object BtnReady
+        328 click 640 470
+        329 wait 6 own cards dealt and sorted.
+        330 wait object BtnPlay
+        360 end
+        """;
+
+    [DisplayFact]
+    public async Task ARowOfTheListSeatsThePlayerWithItsBotsAndTheBotThatWonLeadsTheNextHand()
+    {
+        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var roads = StandInRoads.Install(server);
+        roads.Cards.BotTables = 1;
+        roads.Cards.BotLeaveChance = 0;
+        // The first hand: the host bot holds the three of spades alone and goes out at once. The second: it leads
+        // its four of spades, though the three of spades is mine; the other seats follow with higher cards.
+        var hand = 0;
+        roads.Cards.Deal = table =>
+        {
+            var first = hand++ == 0;
+            var me = table.SeatOf(ReadyAccount.UserId)!.Position;
+            return Enumerable.Range(0, table.SeatCount).Select(p =>
+                p == 0 ? (first ? [31] : [41, 131])
+                : p == me ? (first ? [42, 52, 62, 72, 82] : [31, 43, 53, 63, 73, 83])
+                : new[] { 90 + p, 100 + p, 110 + p, 120 + p }).ToList();
+        };
+        server.Start(0);
+        var (code, output, errors, shot) = await ClientRun.Against(server, "tlmn-list", FromTheList, limit: TimeSpan.FromMinutes(5));
+
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var table = roads.Cards.Tables.Single(t => t.BotHosted);
+        var host = table.At(0)!;
+        Assert.True(host.IsBot);
+        Assert.Equal(host.UserId, table.LastWinner);
+        Assert.Equal([131], host.Cards);
+        Assert.Contains(31, table.SeatOf(ReadyAccount.UserId)!.Cards);
+        Assert.NotNull(shot);
     }
 }

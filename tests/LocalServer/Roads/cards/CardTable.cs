@@ -20,6 +20,12 @@ public sealed class CardTable
 
     public long Owner { get; set; }
 
+    /// <summary>Opened by the stand-in for its bots: listed for players to join, and kept when its players leave.</summary>
+    public bool BotHosted { get; init; }
+
+    /// <summary>When a table bots opened closes if no player sits there, Unix ms.</summary>
+    public long ClosesAt { get; set; }
+
     /// <summary>The game's state number; <see cref="Waiting"/> between hands.</summary>
     public int State { get; set; } = Waiting;
 

@@ -8,8 +8,9 @@ namespace Zarn.LocalServer.Roads;
 /// The stand-in's card tables, one engine for every card game: tables by game id and channel, seats and
 /// viewers, hosts, bots that fill the empty seats when a hand starts, the ready window, the turn clock with its
 /// time-out, a leave kept for the end of the hand, results with coins moved and a house share, chat,
-/// invitations between real clients and rejoining after a reconnect. What a game plays is its rules plug-in
-/// (<see cref="ICardTableRules"/>), added with <see cref="Add"/>.
+/// invitations between real clients and rejoining after a reconnect. Bots keep their seats from hand to hand and
+/// get up now and then, as people do; bots also host tables of their own, which the lists show for a player to
+/// join. What a game plays is its rules plug-in (<see cref="ICardTableRules"/>), added with <see cref="Add"/>.
 /// </summary>
 public sealed class CardTableRoad : IDisposable
 {
@@ -51,9 +52,22 @@ public sealed class CardTableRoad : IDisposable
     /// <summary>The window a waiting table gives its players to press ready, ms.</summary>
     public const int ReadyMs = 30_000;
 
+    /// <summary>Names the bots give the tables they open.</summary>
+    public static readonly string[] BotTableNames =
+    [
+        "Vui là chính", "Giao lưu bốn phương", "Cao thủ vào đây", "Chơi cho vui", "Bàn của người quen", "Thử vận may",
+    ];
+
+    /// <summary>The bets bots open their tables at in the first channel; each later channel ten times more.</summary>
+    public static readonly long[] BotTableBets = [10, 30, 50, 100, 500];
+
+    /// <summary>How long a table bots opened stays when no player sits there, ms, drawn from this range.</summary>
+    public static readonly (int Min, int Max) BotTableStayMs = (180_000, 600_000);
 
     private readonly AccountRoad accounts;
     private readonly Random random;
+    // The bots' comings and goings draw here, apart from the deals, so a seeded shuffle stays as it was.
+    private readonly Random crowd = new(29);
     private readonly object gate = new();
     private readonly List<CardTable> tables = new();
     private readonly Dictionary<int, ICardTableRules> rules = new();
@@ -91,6 +105,12 @@ public sealed class CardTableRoad : IDisposable
     /// (the try-out run sets a human pace, and the clock then makes the moves).
     /// </summary>
     public (int Min, int Max) BotThinkMs { get; set; }
+
+    /// <summary>How likely a bot gets up between hands (0 keeps every bot seated).</summary>
+    public double BotLeaveChance { get; set; } = 0.125;
+
+    /// <summary>How many tables opened by bots a table list shows in each channel (0: none; only the players' own).</summary>
+    public int BotTables { get; set; }
 
     /// <summary>Raised for every coin movement at the tables, with the seat and the signed amount, after it is made.</summary>
     public event Action<CardSeat, long>? CoinsMoved;
@@ -217,7 +237,7 @@ public sealed class CardTableRoad : IDisposable
             return Code(200);
         }
         var cash = me.Account.Cash;
-        var table = created ?? tables.FirstOrDefault(t => t.GameId == gid && t.Channel == 0 && t.State == CardTable.Waiting && t.FreePosition() >= 0
+        var table = created ?? tables.FirstOrDefault(t => t.GameId == gid && t.Channel == 0 && t.State == CardTable.Waiting && HasRoom(t)
             && cash >= MinimumCash(t));
         if (table == null)
         {
@@ -252,7 +272,7 @@ public sealed class CardTableRoad : IDisposable
             table.Viewers.Add(NewSeat(me, -1));
             return Code(200);
         }
-        if (table.FreePosition() < 0) return Code(409, TableFull);
+        if (!HasRoom(table)) return Code(409, TableFull);
         Sit(table, me);
         return Code(200);
     }
@@ -263,7 +283,24 @@ public sealed class CardTableRoad : IDisposable
         Position = position, Account = me.Account, Session = me.Session,
     };
 
-    private void Sit(CardTable table, Caller me) => Seat(table, NewSeat(me, table.FreePosition()));
+    // A table has room for a player while a seat is free or a bot sits, which gets up for him.
+    private static bool HasRoom(CardTable table) => table.FreePosition() >= 0 || table.Seats.Any(s => s.IsBot);
+
+    private void Sit(CardTable table, Caller me)
+    {
+        MakeRoom(table);
+        Seat(table, NewSeat(me, table.FreePosition()));
+    }
+
+    // A full table frees a seat for a player: a bot gets up (not the host, while another can).
+    private bool MakeRoom(CardTable table)
+    {
+        if (table.FreePosition() >= 0) return true;
+        var bots = table.Seats.Where(s => s.IsBot).ToList();
+        if (bots.Count == 0) return false;
+        Remove(table, bots.FirstOrDefault(b => b.UserId != table.Owner) ?? bots[0], LeaveReason.Normal, tellLeaver: false);
+        return true;
+    }
 
     private void Seat(CardTable table, CardSeat seat)
     {
@@ -275,15 +312,43 @@ public sealed class CardTableRoad : IDisposable
 
     private JSONNode List(int gid, int rank)
     {
+        if (BotTables > 0) OpenBotTables(gid, rank);
         var rows = new JSONArray();
         foreach (var t in tables.Where(t => t.GameId == gid && t.Channel == rank))
             rows.Add(new JSONObject
             {
                 ["id"] = t.Id, ["name"] = TableRequests.Text(t.Name), ["blind"] = t.Blind, ["maxPlayer"] = t.SeatCount,
-                ["numberOfPlayer"] = t.Humans.Count(), ["numberOfViewer"] = t.Viewers.Count, ["isPlaying"] = t.State != CardTable.Waiting,
+                ["numberOfPlayer"] = t.Seats.Count, ["numberOfViewer"] = t.Viewers.Count, ["isPlaying"] = t.State != CardTable.Waiting,
             });
         return new JSONObject { ["code"] = 200, ["data"] = rows };
     }
+
+    // The tables bots opened in a channel: those nobody joined close when their time is up, new ones open in their place.
+    private void OpenBotTables(int gid, int channel)
+    {
+        if (RulesOf(gid) is not { } game) return;
+        var now = Now();
+        CloseBotTables(now);
+        var open = tables.Count(t => t.GameId == gid && t.Channel == channel && t.BotHosted);
+        for (; open < BotTables; open++)
+        {
+            var seats = game.SeatsOf(gid);
+            var table = new CardTable
+            {
+                Id = nextTable++, GameId = gid, Channel = channel, SeatCount = seats, BotHosted = true,
+                Name = BotTableNames[crowd.Next(BotTableNames.Length)],
+                Blind = BotTableBets[crowd.Next(BotTableBets.Length)] * (long)Math.Pow(10, Math.Min(channel, 3)),
+                ClosesAt = now + crowd.Next(BotTableStayMs.Min, BotTableStayMs.Max + 1),
+            };
+            // One seat at least stays free for a player.
+            for (var n = crowd.Next(1, seats); n > 0; n--) table.Seats.Add(NewBot(table, table.FreePosition()));
+            table.Owner = table.Seats[0].UserId;
+            tables.Add(table);
+        }
+    }
+
+    private void CloseBotTables(long now) =>
+        tables.RemoveAll(t => t.BotHosted && t.State == CardTable.Waiting && !t.Humans.Any() && t.Viewers.Count == 0 && now >= t.ClosesAt);
 
     private JSONNode Leave(Caller me, int gid)
     {
@@ -310,12 +375,20 @@ public sealed class CardTableRoad : IDisposable
         if (tellLeaver) Push(table, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         else PushExcept(table, seat, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         table.Seats.Remove(seat);
-        if (!table.Humans.Any() && table.Viewers.Count == 0)
+        var empty = !table.Humans.Any() && table.Viewers.Count == 0;
+        // A table bots opened stays for the next player (with a seat free), as long as a bot sits there.
+        if (empty && table.BotHosted && table.Seats.Count > 0)
+        {
+            table.ClosesAt = Math.Max(table.ClosesAt, Now() + BotTableStayMs.Min);
+            table.ClockEnds = 0;
+            if (table.FreePosition() < 0) table.Seats.Remove(table.Seats.Last(s => s.UserId != table.Owner));
+        }
+        else if (empty)
         {
             tables.Remove(table);
             return;
         }
-        if (table.Owner == seat.UserId && table.Humans.FirstOrDefault() is { } heir)
+        if (table.Owner == seat.UserId && (table.Humans.FirstOrDefault() ?? table.Seats.FirstOrDefault()) is { } heir)
         {
             table.Owner = heir.UserId;
             Push(table, SharedGameAction.ACTION_CHANGE_OWNER, new JSONObject { ["uid"] = table.Owner });
@@ -379,9 +452,15 @@ public sealed class CardTableRoad : IDisposable
         foreach (var poor in table.Humans.Where(h => h.Cash < MinimumCash(table)).ToArray())
             Remove(table, poor, LeaveReason.NotEnoughCash, tellLeaver: true);
         if (!tables.Contains(table) || !table.Humans.Any()) return;
-        for (var p = table.FreePosition(); p >= 0; p = table.FreePosition()) table.Seats.Add(NewBot(table, p));
-        foreach (var s in table.Seats.Where(s => s.IsBot))
-            PushExcept(table, s, SharedGameAction.ACTION_PLAYER_ENTER, new JSONObject { ["data"] = PlayerData(s) });
+        // A bot that fell short gets up too; bots sit down in the free seats.
+        foreach (var poor in table.Seats.Where(s => s.IsBot && s.Cash < MinimumCash(table)).ToArray())
+            Remove(table, poor, LeaveReason.NotEnoughCash, tellLeaver: false);
+        for (var p = table.FreePosition(); p >= 0; p = table.FreePosition())
+        {
+            var bot = NewBot(table, p);
+            table.Seats.Add(bot);
+            PushExcept(table, bot, SharedGameAction.ACTION_PLAYER_ENTER, new JSONObject { ["data"] = PlayerData(bot) });
+        }
         foreach (var s in table.Seats) s.Passed = false;
         table.State = game.PlayingState;
         table.EndData = null;
@@ -474,6 +553,7 @@ public sealed class CardTableRoad : IDisposable
         List<(ServerSession, string, JSONNode)> send;
         lock (gate)
         {
+            CloseBotTables(now);
             foreach (var table in tables.ToArray())
             {
                 while (table.Stages.TryPeek(out var stage) && now >= stage.Due) table.Stages.Dequeue().Step();
@@ -501,6 +581,12 @@ public sealed class CardTableRoad : IDisposable
 
     private void ReadyRunOut(CardTable table)
     {
+        // A table only bots sit at waits for a player without a clock.
+        if (!table.Humans.Any())
+        {
+            table.ClockEnds = 0;
+            return;
+        }
         var idle = table.Humans.Where(h => !h.IsReady).ToArray();
         if (idle.Length == 0 || idle.Length == table.Humans.Count())
         {
@@ -574,7 +660,8 @@ public sealed class CardTableRoad : IDisposable
         Flush(send);
     });
 
-    // Between hands: bots stand up (a new player may sit), readiness resets, registered leaves take effect and viewers sit.
+    // Between hands: readiness resets, registered leaves take effect, a bot gets up now and then and viewers sit
+    // (a bot giving up its seat when none is free).
     private void Clear(CardTable table)
     {
         table.State = CardTable.Waiting;
@@ -587,13 +674,15 @@ public sealed class CardTableRoad : IDisposable
             s.Cards.Clear();
             s.IsReady = s.Passed = false;
             s.Marks = null;
-            if (s.IsBot) table.Seats.Remove(s);
-            else if (s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
+            if (!s.IsBot && s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
         }
+        if (!tables.Contains(table)) return;
+        foreach (var bot in table.Seats.Where(s => s.IsBot).ToArray())
+            if (crowd.NextDouble() < BotLeaveChance) Remove(table, bot, LeaveReason.Normal, tellLeaver: false);
         if (!tables.Contains(table)) return;
         foreach (var viewer in table.Viewers.ToArray())
         {
-            if (table.FreePosition() < 0) break;
+            if (!MakeRoom(table)) break;
             table.Viewers.Remove(viewer);
             Seat(table, new CardSeat
             {

@@ -223,8 +223,9 @@ public static class SamRules
 
     /// <summary>
     /// A hand decided by the declaration or a deal: each other seat pays the winner <see cref="SamBlinds"/> blinds
-    /// (a "sâm" won, an instant win); a broken "sâm" makes the declarer pay each other seat as much, the one who
-    /// broke it marked for it.
+    /// (a "sâm" won, an instant win). A broken "sâm" costs the declarer as much for each other seat: all of it
+    /// goes to the player who broke it; a "sâm" lost with nobody breaking it (the declarer out on a two, or
+    /// resigned) pays each other seat its share.
     /// </summary>
     public static Dictionary<int, SamSettlement> SettleSam(IEnumerable<int> seats, int declarerOrWinner, long blind, SamEnd end, int breaker = -1)
     {
@@ -234,7 +235,8 @@ public static class SamRules
         foreach (var s in others)
             result[s] = end switch
             {
-                SamEnd.Broken => new SamSettlement(s == breaker ? WinType.ChatSam : WinType.Thang, each),
+                SamEnd.Broken when breaker >= 0 => s == breaker ? new SamSettlement(WinType.ChatSam, each * others.Length) : new SamSettlement(WinType.None, 0),
+                SamEnd.Broken => new SamSettlement(WinType.Thang, each),
                 SamEnd.SamWon => new SamSettlement(WinType.ThuaSam, -each),
                 _ => new SamSettlement(WinType.Thua, -each),
             };

@@ -154,9 +154,18 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
     protected override long CutPrice(CardTable table, int[] beaten) => table.Blind * SamRules.CutBlinds;
 
     private static bool NextHasOne(CardTable table, CardSeat seat) =>
-        table.After(seat.Position).FirstOrDefault(s => s.Cards.Count > 0) is { } next && next != seat && next.Cards.Count == 1;
+        table.After(seat.Position).FirstOrDefault(table.HandAs<SamHand>().InPlay) is { } next && next != seat && next.Cards.Count == 1;
 
     protected override void Played(SamHand hand, CardSeat seat) => hand.Played.Add(seat.Position);
+
+    // A declarer who resigns loses his "sâm" as if it were broken; any other seat pays at the end as one that never played.
+    protected override bool Resigned(CardTableRoad engine, CardTable table, SamHand hand, CardSeat seat)
+    {
+        hand.Played.Remove(seat.Position);
+        if (seat.Position != hand.Declarer) return false;
+        Finish(engine, table, seat, SamEnd.Broken);
+        return true;
+    }
 
     // Beating the declarer's play breaks the "sâm" and ends the hand.
     protected override bool EndsHand(CardTable table, SamHand hand, CardSeat seat, CardSeat? beaten) =>
@@ -209,7 +218,7 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
     {
         var settled = SamRules.SettleSam(table.Seats.Select(s => s.Position), who.Position, table.Blind, end, breaker?.Position ?? -1);
         table.LastWinner = end == SamEnd.Broken ? breaker?.UserId ?? 0 : who.UserId;
-        Pay(engine, table, settled, end == SamEnd.Broken ? null : who, end == SamEnd.InstantWin ? who : null);
+        Pay(engine, table, settled, end == SamEnd.Broken ? breaker : who, end == SamEnd.InstantWin ? who : null);
     }
 
     // Moves the coins (a loser never pays more than he holds; the house keeps its share of what a winner gains)
@@ -224,14 +233,14 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
         }
         else
         {
-            // A broken "sâm": the declarer pays each other seat its share, as far as his coins go.
+            // A "sâm" lost with nobody breaking it: the declarer pays each other seat its share, as far as his coins go.
             var payer = table.Seats.First(s => settled[s.Position].Change < 0);
             var due = -settled[payer.Position].Change;
             var paid = Math.Min(due, Math.Max(0, payer.Cash));
             engine.Move(payer, -paid);
             change[payer] = -paid;
-            // Shared evenly; the coins that do not divide go one each to the seat that broke it and on in turn.
-            var others = table.Seats.Where(s => s != payer).OrderByDescending(s => settled[s.Position].Type == WinType.ChatSam).ThenBy(s => s.Position).ToArray();
+            // Shared evenly; the coins that do not divide go one each to the first seats.
+            var others = table.Seats.Where(s => s != payer).OrderBy(s => s.Position).ToArray();
             for (var i = 0; i < others.Length; i++)
             {
                 var share = paid / others.Length + (i < paid % others.Length ? 1 : 0);

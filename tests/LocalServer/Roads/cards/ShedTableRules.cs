@@ -5,7 +5,8 @@ namespace Zarn.LocalServer.Roads;
 
 /// <summary>
 /// A shedding game (TLMN, Sam) on the stand-in's card tables: the deal with the lowest card's holder leading,
-/// plays checked by the game and taken off the hand, passes and new rounds, cuts paid at once, resigning, the
+/// plays checked by the game and taken off the hand, passes and new rounds, cuts paid at once (a cut of a cut
+/// passing the whole chain on), resigning while the others play on, the
 /// forced move of a turn that runs out and the trick in the state reply. A game brings its action codes, which
 /// plays are legal and which cut, what a cut costs, what follows the deal, how a hand ends and what a bot plays.
 /// </summary>
@@ -145,6 +146,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         var hand = table.HandAs<THand>();
         var beaten = hand.Last != null ? table.At(hand.LastPosition) : null;
         if (hand.Last != null && beaten != null && IsCut(hand.Last, combo)) Cut(engine, table, seat, beaten, hand.RoundPlays[^1]);
+        else hand.CutChain = 0;
         foreach (var c in cards) seat.Cards.Remove(c);
         hand.RoundPlays.Add(cards);
         hand.Last = combo;
@@ -173,7 +175,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     {
         var hand = table.HandAs<THand>();
         hand.Barred.Add(seat.Position);
-        var left = table.After(seat.Position).Where(s => s.Cards.Count > 0).ToList();
+        var left = table.After(seat.Position).Where(hand.InPlay).ToList();
         if (left.Count == 1)
         {
             engine.PushExcept(table, tellPlayer ? null : seat, Codes.Play, PlayBody(seat, -1, combo, cards));
@@ -182,6 +184,7 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         }
         hand.RoundPlays.Clear();
         hand.Last = null;
+        hand.CutChain = 0;
         hand.Passed.Clear();
         foreach (var s in table.Seats) s.Passed = false;
         table.Current = hand.LastPosition = left[0].Position;
@@ -205,9 +208,14 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
         ["uid"] = seat.UserId, ["cuid"] = next, ["type"] = KindOf(combo), ["noCard"] = seat.Cards.Count, ["cards"] = CardTableRoad.Ids(cards),
     };
 
+    // The beaten player pays the cutter at once. When the beaten play had cut itself ("chặt chồng"), its player
+    // pays what that cut was worth as well: the whole chain goes to the last cutter, and the first player pays
+    // nothing more.
     private void Cut(CardTableRoad engine, CardTable table, CardSeat killer, CardSeat beaten, int[] beatenCards)
     {
-        var price = Math.Min(CutPrice(table, beatenCards), Math.Max(0, beaten.Cash));
+        var hand = table.HandAs<THand>();
+        hand.CutChain += CutPrice(table, beatenCards);
+        var price = Math.Min(hand.CutChain, Math.Max(0, beaten.Cash));
         engine.Move(beaten, -price);
         engine.Move(killer, price);
         engine.Push(table, Codes.KillCard, new JSONObject
@@ -231,14 +239,34 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     protected CardSeat PassTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool tellPlayer = false) =>
         table.HandAs<THand>().Pass(engine, table, seat, Codes.Skip, Codes.NewTurn, tellPlayer);
 
+    public const string NotPlaying = "Ván chưa bắt đầu.";
+
+    // The resigner is out of the turns and pays at the end as a loser who never played; the others play on, and
+    // the last one left in play wins.
     private JSONNode Resign(CardTableRoad engine, CardTable table, CardSeat seat)
     {
-        if (table.State != PlayingState) return CardTableRoad.Code(400, "Ván chưa bắt đầu.");
-        // Resigning hands the hand to the player with the fewest cards left; the resigner pays as a loser.
-        var winner = table.Seats.Where(s => s != seat).MinBy(s => s.Cards.Count)!;
-        EndHand(engine, table, winner);
+        var hand = table.HandAs<THand>();
+        if (table.State != PlayingState || table.EndData != null || !hand.InPlay(seat)) return CardTableRoad.Code(400, NotPlaying);
+        hand.Resigned.Add(seat.Position);
+        if (Resigned(engine, table, hand, seat)) return CardTableRoad.Code(200);
+        var left = table.Seats.Where(hand.InPlay).ToList();
+        if (left.Count == 1)
+        {
+            EndHand(engine, table, left[0]);
+            return CardTableRoad.Code(200);
+        }
+        if (table.Current != seat.Position) return CardTableRoad.Code(200);
+        // On his turn the turn moves on as after a pass; leading, the next seat in play leads a new round.
+        if (hand.Last == null) hand.LastPosition = seat.Position;
+        var next = hand.Advance(table, out var newRound);
+        engine.Push(table, Codes.Skip, new JSONObject { ["uid"] = seat.UserId, ["nuid"] = next.UserId });
+        if (newRound) TrickHand<TCombo>.PushNewRound(engine, table, next, Codes.NewTurn);
+        engine.Turn(table, newTurn: hand.Last == null);
         return CardTableRoad.Code(200);
     }
+
+    /// <summary>A seat resigned: the game forgets his plays, so he pays as one who never played; true when that ended the hand.</summary>
+    protected abstract bool Resigned(CardTableRoad engine, CardTable table, THand hand, CardSeat seat);
 
     /// <summary>An ordinary end: <paramref name="winner"/> went out (or was handed the hand) and the losers pay.</summary>
     protected abstract void EndHand(CardTableRoad engine, CardTable table, CardSeat winner);

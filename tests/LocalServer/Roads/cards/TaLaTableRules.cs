@@ -13,6 +13,9 @@ public sealed class TaLaHand
 
     /// <summary>The user whose last discard the current seat may eat; 0 when none.</summary>
     public long KillFrom { get; set; }
+
+    /// <summary>The seat that began (its position): turn order runs from it.</summary>
+    public int Starter { get; set; }
 }
 
 /// <summary>What a seat has on the table in a TaLa hand: eaten cards, laid melds, its discard row.</summary>
@@ -79,7 +82,8 @@ public sealed class TaLaTableRules : ICardTableRules
     private static TaLaMarks MarksOf(CardSeat seat) => seat.Marks as TaLaMarks ?? (TaLaMarks)(seat.Marks = new TaLaMarks());
 
     /// <summary>
-    /// Deals nine each and the tenth card to the lowest seat, which begins by discarding. A scripted deal gives
+    /// Deals nine each and the tenth card to the last hand's winner when he is still seated (the lowest seat in a
+    /// new table's first hand), who begins by discarding. A scripted deal gives
     /// hands by position (the ten-card one begins) and may add the pile, in drawing order, as one more list.
     /// </summary>
     public void StartHand(CardTableRoad engine, CardTable table)
@@ -95,9 +99,9 @@ public sealed class TaLaTableRules : ICardTableRules
         var taken = table.Seats.SelectMany(s => s.Cards).ToHashSet();
         if (dealt.Count > table.SeatCount) hand.Pile.AddRange(dealt[table.SeatCount].Where(c => !taken.Contains(c)));
         else hand.Pile.AddRange(CardId.All().Where(c => !taken.Contains(c)).OrderBy(c => (c * 7919 + table.Id * 31) % 104729));
-        var starter = table.Seats.FirstOrDefault(s => s.Cards.Count > HandSize) ?? table.Seats.MinBy(s => s.Position)!;
+        var starter = table.Seats.FirstOrDefault(s => s.Cards.Count > HandSize) ?? table.SeatOf(table.LastWinner) ?? table.Seats.MinBy(s => s.Position)!;
         if (starter.Cards.Count == HandSize && hand.Pile.Count > 0) starter.Cards.Add(Draw(hand));
-        table.Current = starter.Position;
+        table.Current = hand.Starter = starter.Position;
         hand.Step = InGameAction.DanhCard;
         var order = table.Seats.OrderBy(s => s.Position).Select(s => s.UserId).ToArray();
         foreach (var h in table.Humans.Concat(table.Viewers))
@@ -332,10 +336,10 @@ public sealed class TaLaTableRules : ICardTableRules
     /// <summary>A bot eats when it can, lays down its best melds, sends what fits and discards its highest loose card.</summary>
     public void BotMove(CardTableRoad engine, CardTable table, CardSeat bot) => Move(engine, table, bot);
 
-    /// <summary>A turn that runs out makes the same move a bot would.</summary>
-    public void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat) => Move(engine, table, seat);
+    /// <summary>A turn that runs out makes the move a bot would, but its discard keeps the player's pairs and near-runs.</summary>
+    public void TimeOut(CardTableRoad engine, CardTable table, CardSeat seat) => Move(engine, table, seat, keepPartners: true);
 
-    private void Move(CardTableRoad engine, CardTable table, CardSeat seat)
+    private void Move(CardTableRoad engine, CardTable table, CardSeat seat, bool keepPartners = false)
     {
         var hand = table.HandAs<TaLaHand>();
         var eaten = EatenInHand(seat);
@@ -347,7 +351,7 @@ public sealed class TaLaTableRules : ICardTableRules
             InGameAction.HaCard => (TaLaAction.ACTION_HA_CARD,
                 TaLaMeldSearch.Arrange(seat.Cards, eaten) is { } a && a.Leftover.Length > 0 ? a.Groups.SelectMany(g => g).ToArray() : []),
             InGameAction.GuiCard => (TaLaAction.ACTION_GUI_CARD, SendPick(table, seat)),
-            _ => (TaLaAction.ACTION_DANH_CARD, [DiscardPick(seat, eaten)]),
+            _ => (TaLaAction.ACTION_DANH_CARD, [DiscardPick(seat, eaten, keepPartners)]),
         };
         var reply = Act(engine, table, seat, action, new JSONObject { ["cards"] = CardTableRoad.Ids(cards) });
         if ((int)reply["data"]["code"] == 0) return;
@@ -362,13 +366,19 @@ public sealed class TaLaTableRules : ICardTableRules
         return sendable.Take(Math.Max(0, seat.Cards.Count - 1)).ToArray();
     }
 
-    /// <summary>The highest loose card whose going keeps every eaten card in a meld; any non-eaten card else.</summary>
-    public static int DiscardPick(CardSeat seat, IReadOnlyCollection<int> eaten)
+    /// <summary>
+    /// The highest card outside the melds whose going keeps every eaten card in a meld; a meld's card only when
+    /// nothing else may go; any non-eaten card else. With <paramref name="keepPartners"/> the loosest goes first:
+    /// a card no other card left out pairs with (same rank, or same suit one or two apart) before one half of
+    /// such a pair or near-run.
+    /// </summary>
+    public static int DiscardPick(CardSeat seat, IReadOnlyCollection<int> eaten, bool keepPartners = false)
     {
         var loose = TaLaMeldSearch.Arrange(seat.Cards, eaten)?.Leftover ?? seat.Cards.ToArray();
-        var ok = loose.Concat(seat.Cards).Where(c => !eaten.Contains(c))
+        bool Partnered(int c) => loose.Any(o => o != c && (o / 10 == c / 10 || o % 10 == c % 10 && Math.Abs(o / 10 - c / 10) <= 2));
+        var ok = loose.Concat(seat.Cards).Distinct().Where(c => !eaten.Contains(c))
             .Where(c => eaten.Count == 0 || TaLaMeldSearch.Arrange(seat.Cards.Where(x => x != c).ToList(), eaten) != null);
-        return ok.OrderByDescending(c => loose.Contains(c) ? 1 : 0).ThenByDescending(c => c / 10).FirstOrDefault(seat.Cards.First());
+        return ok.OrderBy(c => !loose.Contains(c) ? 2 : keepPartners && Partnered(c) ? 1 : 0).ThenByDescending(c => c / 10).FirstOrDefault(seat.Cards.First());
     }
 
     public void Describe(CardTable table, CardSeat viewer, JSONObject game)
@@ -389,11 +399,13 @@ public sealed class TaLaTableRules : ICardTableRules
 
     /// <summary>
     /// The places at the end of a hand: seats that laid melds by their leftover points (fewest first, the earlier
-    /// seat on a tie), then those without a meld ("móm"); when nobody laid a meld, all by points.
+    /// in turn order from the seat that began on a tie), then those without a meld ("móm"); when nobody laid a
+    /// meld, all by points.
     /// </summary>
     public static List<CardSeat> Places(CardTable table)
     {
-        var ordered = table.Seats.OrderBy(s => s.Position).ToList();
+        var starter = (table.Hand as TaLaHand)?.Starter ?? 0;
+        var ordered = table.Seats.OrderBy(s => (s.Position - starter + table.SeatCount) % table.SeatCount).ToList();
         bool Mom(CardSeat s) => MarksOf(s).Melds.Count == 0;
         if (ordered.All(Mom)) return ordered.OrderBy(Points).ToList();
         return ordered.Where(s => !Mom(s)).OrderBy(Points).Concat(ordered.Where(Mom).OrderBy(Points)).ToList();
@@ -428,6 +440,7 @@ public sealed class TaLaTableRules : ICardTableRules
     private static void Finish(CardTableRoad engine, CardTable table, CardSeat winner, Dictionary<CardSeat, long> losses, Dictionary<CardSeat, WinType> types)
     {
         var change = engine.Settle(table, winner, losses);
+        table.LastWinner = winner.UserId;
         var rows = new JSONArray();
         foreach (var s in table.Seats.OrderBy(s => s.Position))
             rows.Add(new JSONObject

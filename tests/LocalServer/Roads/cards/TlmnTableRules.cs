@@ -73,6 +73,13 @@ public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>
         hand.Played.Add(seat.Position);
     }
 
+    protected override bool Resigned(CardTableRoad engine, CardTable table, TlmnHand hand, CardSeat seat)
+    {
+        hand.Played.Remove(seat.Position);
+        if (seat.Cards.Contains(hand.MustOpenWith)) hand.MustOpenWith = 0;
+        return false;
+    }
+
     protected override void HandOver(CardTableRoad engine, CardTable table, CardSeat seat, CardSeat? beaten)
     {
         table.HandAs<TlmnHand>().WinningPlay = table.HandAs<TlmnHand>().RoundPlays[^1];

@@ -22,21 +22,35 @@ public abstract class TrickHand<TCombo> where TCombo : class
     /// <summary>Seats (positions) that passed this round.</summary>
     public HashSet<int> Passed { get; } = new();
 
+    /// <summary>Seats (positions) that resigned: out of the turns, they pay at the end as losers who never played.</summary>
+    public HashSet<int> Resigned { get; } = new();
+
+    /// <summary>What the last play's cut cost, while the round's last play is a cut (0 else): a cut of it passes the whole chain on.</summary>
+    public long CutChain { get; set; }
+
+    /// <summary>Whether a seat still plays the hand: it holds cards and did not resign.</summary>
+    public bool InPlay(CardSeat seat) => seat.Cards.Count > 0 && !Resigned.Contains(seat.Position);
+
     /// <summary>
     /// The next seat in turn that still plays this round; back at the last player, the round starts anew
-    /// (<paramref name="newRound"/>), and the caller pushes the move that led there before the new-turn push
-    /// (<see cref="PushNewRound"/>), so the round's passes clear after the last one is shown.
+    /// (<paramref name="newRound"/>) with him, or with the next seat in play when he resigned, and the caller
+    /// pushes the move that led there before the new-turn push (<see cref="PushNewRound"/>), so the round's
+    /// passes clear after the last one is shown.
     /// </summary>
     public CardSeat Advance(CardTable table, out bool newRound)
     {
         newRound = false;
+        var roundOver = false;
         foreach (var seat in table.After(table.Current))
         {
-            if (seat.Cards.Count == 0) continue;
-            if (seat.Position == LastPosition)
+            if (seat.Position == LastPosition) roundOver = true;
+            if (!InPlay(seat)) continue;
+            if (roundOver)
             {
                 RoundPlays.Clear();
                 Last = null;
+                CutChain = 0;
+                LastPosition = seat.Position;
                 Passed.Clear();
                 foreach (var s in table.Seats) s.Passed = false;
                 table.Current = seat.Position;

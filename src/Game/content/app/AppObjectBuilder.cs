@@ -107,11 +107,12 @@ public static class AppObjectBuilder
     /// <summary>The frame-time read-out in the bottom-left corner, over every screen; the settings switch it.</summary>
     private static void BuildFrameTime(Transform parent)
     {
-        // As wide as its figures, so that it finds room beside the screens' buttons.
-        var readOut = UIFactory.CreateRect("TxtFps", parent, new Vector2(150, 40), new Vector2(-640 + 4 + 75, -360 + 4 + 20));
-        // A line each, 16 apart as two lines of one text would be: a line that is a whole text lays out without a copy.
-        var frame = UIFactory.CreateText("TxtFrameTime", readOut, "", 16, TextColor, new Vector2(150, 20), new Vector2(0, 8), TextAnchor.MiddleLeft);
-        var ping = UIFactory.CreateText("TxtPing", readOut, "", 16, TextColor, new Vector2(150, 20), new Vector2(0, -8), TextAnchor.MiddleLeft);
+        // As wide as its figures, so that it finds room beside the screens' buttons and in the margin beside a
+        // card table's felt.
+        var readOut = UIFactory.CreateRect("TxtFps", parent, new Vector2(134, 34), new Vector2(-640 + 4 + 67, -360 + 4 + 17));
+        // A line each, 15 apart as two lines of one text would be: a line that is a whole text lays out without a copy.
+        var frame = UIFactory.CreateText("TxtFrameTime", readOut, "", 14, TextColor, new Vector2(134, 17), new Vector2(0, 7.5f), TextAnchor.MiddleLeft);
+        var ping = UIFactory.CreateText("TxtPing", readOut, "", 14, TextColor, new Vector2(134, 17), new Vector2(0, -7.5f), TextAnchor.MiddleLeft);
         frame.RaycastTarget = ping.RaycastTarget = false;
         readOut.SceneObject.AddComponent<UiDisplayFps>(d =>
         {

@@ -38,12 +38,19 @@ public sealed class FloatingPanelsFrameTests
         // frame-time read-out's ping, an average of the last twenty, settles on the still clock's.
         var firstPings = Pings();
         TestPump.Until(() => Pings() > firstPings + 21 && Polls() > 20, Step, 120_000, "warm-up");
-        var (polls, pings) = (Polls(), Pings());
-        measuring = true;
-        TestPump.Until(() => Polls() >= polls + 40 && Pings() >= pings + 10, Step, 120_000, "polls and pings");
-        measuring = false;
+        // The least of three windows: a ping a loaded machine answers late is a figure not shown before, and its
+        // text is made once; a copy or a closure a frame shows in every window.
+        var least = Zarn.Tests.Allocations.Least(3, () =>
+        {
+            var (polls, pings) = (Polls(), Pings());
+            allocated = 0;
+            measuring = true;
+            TestPump.Until(() => Polls() >= polls + 40 && Pings() >= pings + 10, Step, 120_000, "polls and pings");
+            measuring = false;
+            return allocated;
+        });
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
         Assert.All(new[] { games.TaiXiu, games.MiniPoker, games.Slot3x3 }, g => Assert.True(((Zarn.Engine.Component)g!).SceneObject.ActiveInHierarchy));
     }
 

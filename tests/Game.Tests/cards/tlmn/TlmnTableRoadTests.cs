@@ -212,6 +212,12 @@ public sealed class TlmnTableRoadTests : IDisposable
         watcher.Pump(() => GamePushes(watcher, TlmnAction.ClearTable).Count == 1, "the table clears for the watcher");
         Assert.NotNull(table.SeatOf(lan.UserId));
         Assert.Empty(table.Viewers);
+
+        // Turns that kept running out send the player away after the hand, and the push says why.
+        me.Pump(() => GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).Any(p => (long)p["uid"] == roads.Book.Ready.UserId), "sent away");
+        var leave = GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).First(p => (long)p["uid"] == roads.Book.Ready.UserId);
+        Assert.Equal((int)LeaveReason.AFK, (int)leave["reason"]);
+        Assert.Null(table.SeatOf(roads.Book.Ready.UserId));
     }
 
     [Fact]

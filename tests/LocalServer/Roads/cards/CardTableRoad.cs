@@ -571,7 +571,8 @@ public sealed class CardTableRoad : IDisposable
             s.IsReady = s.Passed = false;
             s.Marks = null;
             if (s.IsBot) table.Seats.Remove(s);
-            else if (s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
+            // A player sent away for letting his turns run out is told why.
+            else if (s.LeaveRegistered) Remove(table, s, s.TimeOuts >= TimeOutsAllowed ? LeaveReason.AFK : LeaveReason.Normal, tellLeaver: true);
         }
         if (!tables.Contains(table)) return;
         foreach (var viewer in table.Viewers.ToArray())

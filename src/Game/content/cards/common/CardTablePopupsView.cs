@@ -16,6 +16,12 @@ public sealed class CardTablePopupsView : Component
 {
     public const int HistoryRows = 8, InviteRows = 6, EmojiColumns = 11;
 
+    /// <summary>The height the emoji panel's title bar adds above its grid.</summary>
+    public const float EmojiTitle = 64;
+
+    /// <summary>The step between two bet levels of the setup popups, centred in the popup with room to its frame.</summary>
+    public const float LevelStep = 110;
+
     public Func<CardTablePopups?> popups = () => null;
     public SceneObject chatDim = null!, emojiDim = null!;
     public SceneObject chat = null!, emoji = null!, create = null!, change = null!, invite = null!, profile = null!, settings = null!;
@@ -122,17 +128,18 @@ public sealed class CardTablePopupsView : Component
     private static SceneObject BuildEmoji(CardTablePopupsView view, Transform root)
     {
         var rows = (TableEmoji.Count + EmojiColumns - 1) / EmojiColumns;
-        var size = new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30);
-        var panel = LobbyArt.Panel("PanelEmoji", root, Solid, size, new Vector2(0, -120), 18);
-        // The grid fills the panel: its close button stands on the dimmer over the panel's corner.
-        Close(panel.Transform, new Vector2(size.X / 2 - 22, size.Y / 2 + 30), () => view.popups()?.ShowEmoji(false));
+        var size = new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30 + EmojiTitle);
+        var panel = LobbyArt.Panel("PanelEmoji", root, Solid, size, new Vector2(0, -120 + EmojiTitle / 2), 18);
+        // The grid lies under a title bar, which holds the close button as every dialog's does.
+        DialogArt.TitleBarOn(panel.Transform, size, T("Biểu cảm"));
+        Close(panel.Transform, DialogArt.CloseSpot(size), () => view.popups()?.ShowEmoji(false));
         var sprites = EmojiArt.All();
         for (var n = 1; n <= TableEmoji.Count; n++)
         {
             var number = n;
             var (col, row) = ((n - 1) % EmojiColumns, (n - 1) / EmojiColumns);
             var cell = UIFactory.CreateImage(TableEmoji.Name(n), panel.Transform, Color.White, new Vector2(56, 56),
-                new Vector2((col - (EmojiColumns - 1) / 2f) * 64, ((rows - 1) / 2f - row) * 64), sprites[n - 1]);
+                new Vector2((col - (EmojiColumns - 1) / 2f) * 64, ((rows - 1) / 2f - row) * 64 - EmojiTitle / 2), sprites[n - 1]);
             cell.SceneObject.AddComponent<Button>(b => b.TargetGraphic = cell).OnClick.AddListener(() => view.popups()?.SendEmoji(number));
         }
         panel.SceneObject.SetActive(false);
@@ -150,7 +157,7 @@ public sealed class CardTablePopupsView : Component
         for (var i = 0; i < CardTableProfile.OfferedLevels; i++)
         {
             var index = i;
-            parts.levels.Add(LobbyArt.Button("Level" + i, panel.Transform, "", new Vector2(100, 44), new Vector2(-200 + 100 * i + 60, -25), Palette.Tile, () =>
+            parts.levels.Add(LobbyArt.Button("Level" + i, panel.Transform, "", new Vector2(100, 44), new Vector2(LevelStep * (i - (CardTableProfile.OfferedLevels - 1) / 2f), -25), Palette.Tile, () =>
             {
                 if (view.popups() is not { } p) return;
                 p.setup.SetSlider(index);

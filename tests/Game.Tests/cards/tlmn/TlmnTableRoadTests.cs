@@ -188,6 +188,8 @@ public sealed class TlmnTableRoadTests : IDisposable
     {
         roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42], [91, 92], [101, 102]];
         var lan = roads.Book.Register("lan_w", "lan_w-pass")!;
+        // Two turns let run out in a row are enough to be sent away after the hand.
+        roads.Cards.TimeOutsAllowed = 2;
         var me = Player();
         Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Four));
         Act(me, Four, TlmnAction.Ready);

@@ -48,9 +48,10 @@ public sealed class LayoutAllowances
         },
         // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
         Fans = { "Rows", "Cards*" },
-        // The read-out sits above everything, where it covers nothing.
-        AboveAll = { "TxtFps" },
-        ClearOfAll = { "TxtFps", "BtnFloat" },
+        // The read-out sits above everything, where it covers nothing; so does a card table's toast, which answers
+        // a popup's request (a refused create) in front of it.
+        AboveAll = { "TxtFps", "ToastLayer" },
+        ClearOfAll = { "TxtFps", "BtnFloat", "ToastPlate" },
         CutOnPurpose = { "TxtMarquee" },
         OnControls = { "Chips", "Dogs" },
         FloatOver = { "FloatingCanvas" },

@@ -48,9 +48,35 @@ public static class CardTableArt
         return table;
     }
 
-    /// <summary>The toast, made last so it draws over the table and the list.</summary>
-    public static Text Toast(Transform root) =>
-        LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
+    /// <summary>
+    /// The toast drawn on a canvas of its own above every popup (a refusal of a popup's request shows over it),
+    /// on a plate of its own so it reads over whatever lies around; the view places it, off the cards in play.
+    /// The text is the plate's only child.
+    /// </summary>
+    public static Text Toast(Transform root)
+    {
+        var layer = UIFactory.CreateStretched("ToastLayer", root);
+        layer.SceneObject.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortingOrder = ToastSortOrder;
+        });
+        var plate = DialogArt.Sliced("ToastPlate", layer, DialogArt.RoundedRect(18, 2, Palette.GoldEdge, Palette.Strip), Color.White, new Vector2(ToastWidth, 52), ToastOnList);
+        plate.RaycastTarget = false;
+        var text = LobbyArt.Label("Toast", plate.Transform, "", 22, Palette.Ink, new Vector2(ToastWidth - 32, 44), Vector2.Zero, bold: true);
+        text.RaycastTarget = false;
+        plate.SceneObject.SetActive(false);
+        return text;
+    }
+
+    /// <summary>The toast's turn: over the dimmed popups, under the application's overlays and shared dialogs.</summary>
+    public const int ToastSortOrder = DialogArt.ModalSortOrder + 10;
+
+    /// <summary>The toast's widest plate; a longer text takes a second line.</summary>
+    public const float ToastWidth = 780;
+
+    /// <summary>Where the toast rests over the table list: in the free band above the list, clear of the back button.</summary>
+    public static readonly Vector2 ToastOnList = new(0, 305);
 
     /// <summary>The most cards a seat shows at the end of a hand.</summary>
     public const int EndCardCount = 13;

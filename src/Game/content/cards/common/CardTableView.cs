@@ -46,8 +46,8 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     protected override void Update()
     {
-        DrawToast();
         var table = controller.table;
+        DrawToast(table is { isVisible: true });
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
         if (heard != table)
@@ -72,17 +72,41 @@ public abstract class CardTableView<TTable, TSeat> : Component
         DrawGame(table);
     }
 
-    private Vector2? toastPlace;
+    /// <summary>
+    /// Where the toast rests over the table, and its widest plate: a band clear of the cards in play, the seats and
+    /// the turn's buttons (under the middle, over the hand). A game whose layout fills that band names its own.
+    /// </summary>
+    protected virtual (Vector2 At, float Width) ToastOnTable => (new Vector2(0, -125), CardTableArt.ToastWidth);
 
-    private void DrawToast()
+    private const float ToastOneLine = 44, ToastTwoLines = 66;
+
+    // The text and the place the plate was last fitted for.
+    private string? laidText;
+    private bool laidOnTable;
+
+    private void DrawToast(bool onTable)
     {
-        var rect = txtToast.RectTransform;
-        toastPlace ??= rect.AnchoredPosition;
+        var plate = (RectTransform)txtToast.Transform.Parent!;
         var since = Time.Now - (controller.toastUntil - CardTableController<TTable>.ToastSeconds);
+        var shown = since >= 0 && since < CardTableController<TTable>.ToastSeconds && controller.toastText.Length > 0;
+        plate.SceneObject.SetActive(shown);
+        if (!shown) return;
+        var (at, widest) = onTable ? ToastOnTable : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
+        if (!ReferenceEquals(laidText, controller.toastText) || laidOnTable != onTable)
+        {
+            (laidText, laidOnTable) = (controller.toastText, onTable);
+            txtToast.Value = controller.toastText;
+            // The plate fits its text, up to its widest; a longer text wraps onto a second line.
+            var width = Math.Min(widest, txtToast.PreferredWidth + 48);
+            var height = txtToast.PreferredWidth + 48 > widest ? ToastTwoLines : ToastOneLine;
+            txtToast.RectTransform.SizeDelta = new Vector2(width - 32, height);
+            plate.SizeDelta = new Vector2(width, height + 10);
+        }
+        // It slides down its own height into place and fades in, and goes the same way.
         var down = PanelSlide.ToastIn(since, CardTableController<TTable>.ToastSeconds);
-        txtToast.Value = since >= 0 && since < CardTableController<TTable>.ToastSeconds ? controller.toastText : "";
         txtToast.Color = txtToast.Color with { A = down };
-        rect.AnchoredPosition = toastPlace.Value with { Y = toastPlace.Value.Y + rect.SizeDelta.Y * (1 - down) };
+        plate.SceneObject.GetComponent<Image>()!.Color = Color.White with { A = down };
+        plate.AnchoredPosition = at with { Y = at.Y + plate.SizeDelta.Y * (1 - down) };
     }
 
     /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>

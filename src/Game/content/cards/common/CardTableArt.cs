@@ -75,6 +75,18 @@ public static class CardTableArt
     /// <summary>The toast's widest plate; a longer text takes a second line.</summary>
     public const float ToastWidth = 780;
 
+    /// <summary>
+    /// Where the toast rests over a game's table, and its widest plate: a band clear of the cards in play, the seats
+    /// and the turn's buttons. Shedding tables: under the trick, over the hand; betting tables: over the pot's
+    /// foot and the raise panel; Tá Lả: between the pile and the own melds; Mậu Binh: between the countdown and the
+    /// own rows, inside the other seats' rows.
+    /// </summary>
+    public static (Vector2 At, float Width) ToastOnTable(CardTableProfile profile) =>
+        profile == CardTableProfiles.TaLa ? (new Vector2(0, -65), 560)
+        : profile == CardTableProfiles.MauBinh ? (new Vector2(0, -39), 560)
+        : profile == CardTableProfiles.Lieng || profile == CardTableProfiles.Poker ? (new Vector2(0, -102), ToastWidth)
+        : (new Vector2(0, -125), ToastWidth);
+
     /// <summary>Where the toast rests over the table list: in the free band above the list, clear of the back button.</summary>
     public static readonly Vector2 ToastOnList = new(0, 305);
 

@@ -72,12 +72,6 @@ public abstract class CardTableView<TTable, TSeat> : Component
         DrawGame(table);
     }
 
-    /// <summary>
-    /// Where the toast rests over the table, and its widest plate: a band clear of the cards in play, the seats and
-    /// the turn's buttons (under the middle, over the hand). A game whose layout fills that band names its own.
-    /// </summary>
-    protected virtual (Vector2 At, float Width) ToastOnTable => (new Vector2(0, -125), CardTableArt.ToastWidth);
-
     private const float ToastOneLine = 44, ToastTwoLines = 66;
 
     // The text and the place the plate was last fitted for.
@@ -91,7 +85,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
         var shown = since >= 0 && since < CardTableController<TTable>.ToastSeconds && controller.toastText.Length > 0;
         plate.SceneObject.SetActive(shown);
         if (!shown) return;
-        var (at, widest) = onTable ? ToastOnTable : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
+        var (at, widest) = onTable ? CardTableArt.ToastOnTable(controller.Profile) : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
         if (!ReferenceEquals(laidText, controller.toastText) || laidOnTable != onTable)
         {
             (laidText, laidOnTable) = (controller.toastText, onTable);

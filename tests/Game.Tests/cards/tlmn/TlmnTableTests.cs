@@ -202,6 +202,11 @@ public sealed class TlmnTableTests
         now = 1.0;
         table.Tick(now);
         Assert.Equal((13, true, false), (table.VisibleCards(now), table.cardsClickable, table.showSort));
+        // The first player plays before the hand has sorted: his count is the play's, the others' the deal's.
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":8,"cuid":9,"type":1,"noCard":12,"cards":[32]}}"""));
+        now = 1.2;
+        table.Tick(now);
+        Assert.Equal((12, 13, 13), (table.players[2].noCard, table.players[3].noCard, table.players[1].noCard));
         now = 1.6;
         table.Tick(now);
         Assert.Null(table.deal);

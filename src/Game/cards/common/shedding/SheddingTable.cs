@@ -60,6 +60,9 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     /// <summary>The banner of a special play or an instant win, while it shows.</summary>
     public PlayEffect? effect;
 
+    // Seats whose count a play has told since the deal began: the deal no longer counts theirs up.
+    private bool[] countTold = [];
+
     /// <summary>Until then picks are ignored: the hand moves into place after a sort, a play or a pass.</summary>
     public double busyUntil;
 
@@ -228,9 +231,10 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (effect != null && now >= effect.Until) effect = null;
         if (deal == null) return;
         if (deal.LandedSince(ref dealSounded, now)) PlaySound(CardSounds.Deal);
-        // The other seats' counts go up with the cards that landed.
+        // The other seats' counts go up with the cards that landed, until a play says how many a seat holds.
         foreach (var local in deal.Seats)
-            if (players[local] != mePlayer || mePlayer.userId != ownUserId) players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
+            if ((players[local] != mePlayer || mePlayer.userId != ownUserId) && !countTold[local])
+                players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
         var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
         if (deal.IsDone(now) && own) cardsClickable = true;
         if (now < deal.SortsAt) return;
@@ -313,6 +317,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         cardsClickable = showSort = false;
         busyUntil = 0;
         dealSounded = 0;
+        countTold = new bool[players.Length];
         deal = new CardDeal(CardDeal.Order(playing, LocalOf(curPlayerPlaying)), CardsDealt, Clock());
     }
 
@@ -323,6 +328,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         TurnMoved();
         if (SeatOfUser((long)d["uid"]) is not { } who || !HandCards.TryRead(d["cards"], out var ids)) return;
         who.noCard = (int)d["noCard"];
+        if (LocalOf(who) is var local and >= 0 && local < countTold.Length) countTold[local] = true;
         DanhBai(who, ids, Kind(d["type"]));
     }
 

@@ -120,6 +120,13 @@ public sealed class CardTablePopupsView : Component
         }
         view.inputChat = LoginArt.Field("InputChat", t, T("Nhập nội dung"), new Vector2(-60, -235), 270);
         view.inputChat.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.chat.inputChat = text; });
+        // Enter sends the line as the send button does; a line that did not go keeps the field for typing on.
+        view.inputChat.OnSubmit.AddListener(_ =>
+        {
+            if (view.popups() is not { } p) return;
+            p.chat.ActSend();
+            if (p.chat.isShown) view.inputChat.ActivateInputField();
+        });
         LobbyArt.Button("BtnSend", t, T("Gửi"), new Vector2(100, 52), new Vector2(145, -235), Palette.Confirm, () => view.popups()?.chat.ActSend());
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
@@ -239,7 +246,7 @@ public sealed class CardTablePopupsView : Component
         }
     }
 
-    private bool wasCreate, wasChange;
+    private bool wasCreate, wasChange, wasChat, chatTyping;
     private PanelSlide? chatSlide, emojiSlide;
 
     // The chat panel rises its own height into place, the emoji grid 185 pixels.
@@ -264,6 +271,17 @@ public sealed class CardTablePopupsView : Component
         profile.SetActive(p?.profile != null);
         settings.SetActive(p is { settingsShown: true });
         if (p == null) return;
+        // The panel opens ready for typing: the keys that follow the press that opened it go into the line.
+        if (p.chat.isShown && !wasChat) inputChat.ActivateInputField();
+        wasChat = p.chat.isShown;
+        // A popup over the chat takes the keys from its line, so Escape closes that popup first.
+        var over = p.emojiShown || p.createShown || p.changeShown || p.invites.isShown || p.profile != null || p.settingsShown;
+        if (over && inputChat.IsFocused) inputChat.DeactivateInputField();
+        // Escape ended the typing this frame: the panel goes with it, as its close button would.
+        if (p.chat.isShown && chatTyping && !over && Input.BackPressed) p.chat.Show(false);
+        chatTyping = inputChat.IsFocused;
+        // A sent line leaves the field empty for the next opening.
+        if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
         if (p.chat.isShown) DrawChat(p);
         // A popup just opened takes the form's proposals into its fields.
         if (p.createShown && !wasCreate) Fill(createParts, p.setup);
@@ -292,7 +310,6 @@ public sealed class CardTablePopupsView : Component
             var line = first + i < lines.Count ? lines[first + i] : null;
             history[i].Value = line == null ? "" : ChatRow(line.UserId, line.Nickname, line.Msg);
         }
-        if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
     }
 
     /// <summary>The own line's name colour and everybody else's (a namesake too: it goes by user id).</summary>

@@ -60,6 +60,10 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     /// <summary>The banner of a special play or an instant win, while it shows.</summary>
     public PlayEffect? effect;
 
+    // The player played or passed in his running turn: a play or pass told for his seat then is his own, not the
+    // one the server makes when the turn runs out.
+    private bool movedThisTurn;
+
     // Seats whose count a play has told since the deal began: the deal no longer counts theirs up.
     private bool[] countTold = [];
 
@@ -152,7 +156,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             return;
         }
         var ids = picked.Select(c => c.id).ToArray();
-        SendAction(Codes.Play, PlayBody(ids), reply =>
+        movedThisTurn = true;
+        SendMove(Codes.Play, PlayBody(ids), reply =>
         {
             var d = reply["data"];
             ClearCountdown();
@@ -162,14 +167,24 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         });
     }
 
-    public void ActPass() => SendAction(Codes.Skip, null, reply =>
+    public void ActPass()
+    {
+        movedThisTurn = true;
+        SendMove(Codes.Skip, null, PassAccepted);
+    }
+
+    // A move on its way; a refused one leaves the turn the player's, to play or to run out.
+    private void SendMove(int action, JSONObject? data, Action<JSONNode> onAccepted) =>
+        SendAction(action, data, onAccepted, onRefused: () => movedThisTurn = false);
+
+    private void PassAccepted(JSONNode reply)
     {
         ClearCountdown();
         curPlayerPlaying = SeatOfUser((long)reply["data"]["cuid"]);
         mePlayer.isPassed = true;
         showPass = showPlay = false;
         ReSortLeftMeCard(SortType.None);
-    });
+    }
 
     /// <summary>Gives the hand up; success shows nothing by itself (the server's pushes follow).</summary>
     public void ActResign() => link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, Codes.Resign), reply =>
@@ -329,8 +344,11 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (SeatOfUser((long)d["uid"]) is not { } who || !HandCards.TryRead(d["cards"], out var ids)) return;
         who.noCard = (int)d["noCard"];
         if (LocalOf(who) is var local and >= 0 && local < countTold.Length) countTold[local] = true;
+        if (IsOwn(who) && !movedThisTurn) SayTimedOutMove(LanguageManager.GetText("đánh") + " " + string.Join(" ", ids.Select(id => new CardId((byte)id).Text)));
         DanhBai(who, ids, Kind(d["type"]));
     }
+
+    private bool IsOwn(TSeat seat) => seat == mePlayer && seat.userId == ownUserId;
 
     /// <summary>A play on the table: it becomes the latest of the trick, the earlier ones grey; the own cards leave the hand.</summary>
     public void DanhBai(TSeat seat, int[] ids, TKind type)
@@ -387,6 +405,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         }
         passer.isPassed = true;
         if (passer == mePlayer) showPass = showPlay = false;
+        if (IsOwn(passer) && !movedThisTurn) SayTimedOutMove(LanguageManager.GetText("bỏ lượt"));
     }
 
     // A cut: the cutter's gain and the cut player's loss float up, and both totals change.
@@ -442,6 +461,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
                 showPlay = showPass = false;
                 return;
             }
+            // A countdown for the own seat starts a turn of his: nothing moved in it yet.
+            movedThisTurn = false;
             showPlay = true;
             showPass = MayPass(d);
             PlaySound(CardSounds.Tick);

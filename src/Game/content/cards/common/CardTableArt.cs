@@ -103,6 +103,12 @@ public static class CardTableArt
         var t = seat.root.Transform;
         seat.ring = UIFactory.CreateImage("TurnRing", t, Palette.Gold, new Vector2(96, 96), new Vector2(0, 24), DialogArt.RoundedRect(48));
         seat.ring.Type = ImageType.Filled;
+        // The turn's seconds on a disc at the ring's left edge, clear of the marks above and the plate below.
+        var clock = DialogArt.Sliced("TurnClock", t, DialogArt.RoundedRect(19, 2, Palette.GoldEdge, Palette.Strip), Color.White, new Vector2(40, 40), new Vector2(-58, 24));
+        clock.RaycastTarget = false;
+        seat.clock = clock.SceneObject;
+        seat.txtClock = LobbyArt.Label("TurnSeconds", clock.Transform, "", 20, Palette.Gold, new Vector2(40, 30), Vector2.Zero, bold: true);
+        seat.txtClock.RaycastTarget = false;
         var avatar = LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
         seat.btnAvatar = avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar);
         seat.imgAvatar = LobbyArt.Avatar("AvatarPicture", t, 84, new Vector2(0, 24));
@@ -126,6 +132,9 @@ public static class CardTableArt
         seat.bubble = bubble.SceneObject;
         seat.txtBubble = LobbyArt.Label("BubbleText", bubble.Transform, "", 18, Palette.DarkInk, new Vector2(206, 44), Vector2.Zero);
         seat.bubble.SetActive(false);
+        // Drawn over the ring and the avatar's edge.
+        seat.clock.Transform.SetAsLastSibling();
+        seat.clock.SetActive(false);
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);

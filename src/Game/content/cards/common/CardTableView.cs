@@ -60,13 +60,16 @@ public abstract class CardTableView<TTable, TSeat> : Component
             ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {GameUtils.FormatNumberMin(h.Item4)}")
             : table.GameName;
         if (!table.isVisible) return;
-        var fill = table.TurnFill(TimeUtil.ServerTimeStamp);
+        var serverNow = TimeUtil.ServerTimeStamp;
+        var fill = table.TurnFill(serverNow);
+        var seconds = fill == null ? null : table.TurnSeconds(serverNow);
         for (var view = 0; view < seats.Length; view++)
         {
             var model = SeatAt(table, view);
             var own = model != null && model == table.mePlayer;
             var mark = model == null ? "" : Mark(table, model);
-            seats[view].Draw(model, own, mark, fill != null && model != null && table.curPlayerPlaying == model ? fill : null, Time.Now);
+            var turn = fill != null && model != null && table.curPlayerPlaying == model;
+            seats[view].Draw(model, own, mark, turn ? fill : null, turn ? seconds : null, Time.Now);
             seats[view].DrawResult(model, own, art, Time.Now);
         }
         DrawGame(table);

@@ -392,6 +392,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         }
         if (GamePush.From(route, body) is not { } push) return;
         PushHeard(push.Action);
+        HandlePush(push);
+        PushHandled(push.Action);
+    }
+
+    /// <summary>After a game push was handled: a game that follows the own turn across pushes looks again here.</summary>
+    protected virtual void PushHandled(int action) { }
+
+    private void HandlePush(GamePush push)
+    {
         var d = push.Data;
         switch (push.Action)
         {

@@ -135,6 +135,26 @@ public sealed partial class ScreenStates
         ToastAfter(table.ActPlay, "the refusal");
     }
 
+    /// <summary>Tá Lả's lay-down with the server's refusal of cards that make no meld in the toast.</summary>
+    private void TaLaRefusal()
+    {
+        MidHand(CardTableProfiles.TaLa);
+        ToastAfter(() => ShowToast(TaLaTableRules.NotMelds), "the refusal");
+    }
+
+    /// <summary>Mậu Binh's arranging with a toast over it (the table's own, as any notice comes).</summary>
+    private void MauBinhToast()
+    {
+        MidHand(CardTableProfiles.MauBinh);
+        ToastAfter(() => ShowToast(CardTableBase<TlmnSeat>.TooFastText), "the toast");
+    }
+
+    private void ShowToast(string text)
+    {
+        var controller = TableController()!;
+        controller.GetType().GetMethod("ShowToast")!.Invoke(controller, [text]);
+    }
+
     /// <summary>Does <paramref name="act"/> and waits for the toast it brings.</summary>
     private void ToastAfter(Action act, string what)
     {

@@ -67,6 +67,8 @@ public sealed partial class ScreenStates : IDisposable
         ["tlmn-invitation"] = s => s.Invitation(),
         ["tlmn-refusal"] = s => s.RefusedPlay(),
         ["tlmn-create-refusal"] = s => s.RefusedCreate(),
+        ["tala-refusal"] = s => s.TaLaRefusal(),
+        ["maubinh-toast"] = s => s.MauBinhToast(),
     });
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>

@@ -50,7 +50,10 @@ public sealed class LayoutAllowances
         },
         // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
         Fans = { "Rows", "Cards*" },
-        ClearOfAll = { "TxtFps", "BtnFloat" },
+        // A card table's toast sits above everything, where it covers nothing: it answers a popup's request (a
+        // refused create) in front of it.
+        AboveAll = { "ToastLayer" },
+        ClearOfAll = { "TxtFps", "BtnFloat", "ToastPlate" },
         CutOnPurpose = { "TxtMarquee" },
         OnControls = { "Chips", "Dogs" },
         FloatOver = { "FloatingCanvas" },

@@ -125,6 +125,60 @@ public sealed partial class ScreenStates
         PressOne("BtnTable2");
     }
 
+    /// <summary>A hand under way with the server's refusal of two cards that make no play in the toast.</summary>
+    private void RefusedPlay()
+    {
+        MidHand(CardTableProfiles.Tlmn);
+        var table = (TlmnTable)ClientTable();
+        foreach (var c in table.meCurCards) c.isSelected = false;
+        table.meCurCards[0].isSelected = table.meCurCards[^1].isSelected = true;
+        ToastAfter(table.ActPlay, "the refusal");
+    }
+
+    /// <summary>Tá Lả's lay-down with the server's refusal of cards that make no meld in the toast.</summary>
+    private void TaLaRefusal()
+    {
+        MidHand(CardTableProfiles.TaLa);
+        ToastAfter(() => ShowToast(TaLaTableRules.NotMelds), "the refusal");
+    }
+
+    /// <summary>Mậu Binh's arranging with a toast over it (the table's own, as any notice comes).</summary>
+    private void MauBinhToast()
+    {
+        MidHand(CardTableProfiles.MauBinh);
+        ToastAfter(() => ShowToast(CardTableBase<TlmnSeat>.TooFastText), "the toast");
+    }
+
+    private void ShowToast(string text)
+    {
+        var controller = TableController()!;
+        controller.GetType().GetMethod("ShowToast")!.Invoke(controller, [text]);
+    }
+
+    /// <summary>Does <paramref name="act"/> and waits for the toast it brings.</summary>
+    private void ToastAfter(Action act, string what)
+    {
+        var controller = TableController()!;
+        var text = controller.GetType().GetField("toastText")!;
+        text.SetValue(controller, "");
+        act();
+        // The state's last settling brings it into place (and the floating button off it) well within its time.
+        Pump(() => ((string)text.GetValue(controller)!).Length > 0, what);
+    }
+
+    /// <summary>The create popup still open over the table list, with the server's refusal of a bet the coins do not cover.</summary>
+    private void RefusedCreate()
+    {
+        CloseFloating();
+        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
+        Component? controller = null;
+        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
+        Settle(1);
+        PressOne("BtnCreate");
+        World.FindComponent<global::Game.Content.Cards.CardTablePopupsView>()!.createParts.bet.Text = "100000000";
+        ToastAfter(() => World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == "BtnAgree" && b.IsActiveAndEnabled).Press(), "the refusal");
+    }
+
     /// <summary>The game's table list with an invitation from another player's table come in over it.</summary>
     private void Invitation()
     {

@@ -84,6 +84,10 @@ public sealed partial class ScreenStates : IDisposable
         ["tlmn-emoji"] = s => s.TableEmojis(),
         ["tlmn-invite-list"] = s => s.InviteList(),
         ["tlmn-invitation"] = s => s.Invitation(),
+        ["tlmn-refusal"] = s => s.RefusedPlay(),
+        ["tlmn-create-refusal"] = s => s.RefusedCreate(),
+        ["tala-refusal"] = s => s.TaLaRefusal(),
+        ["maubinh-toast"] = s => s.MauBinhToast(),
     });
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>

@@ -62,7 +62,7 @@ public sealed class CardTablePopups
     public void OpenChangeInfo()
     {
         if (!CanChangeInfo) return;
-        setup.OpenChange(Profile, coins(), table.TableName, table.Blind);
+        setup.OpenChange(Profile, coins(), table.TableName);
         settingsShown = false;
         changeShown = true;
     }

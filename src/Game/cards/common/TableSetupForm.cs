@@ -25,16 +25,15 @@ public sealed class TableSetupForm
     }
 
     /// <summary>
-    /// Opens on the open table: its name, and its own bet, so agreeing without a look changes nothing; the
-    /// slider on that level when offered, else on the highest level the coins cover more than the game's factor.
+    /// Opens on the open table: its name, and the highest level the coins cover more than the game's factor,
+    /// shown both lit and in the bet field, so what the popup shows is what it sends. The table's own bet is
+    /// not proposed: the levels follow the player's coins, not the table.
     /// </summary>
-    public void OpenChange(CardTableProfile profile, long coins, string tableName, long tableBet)
+    public void OpenChange(CardTableProfile profile, long coins, string tableName)
     {
         inputField = tableName;
         listBet = profile.GetListBet(coins);
-        var own = listBet.ToList().IndexOf(tableBet);
-        SetSlider(own >= 0 ? own : profile.ChangeInfoDefaultIndex(listBet, coins));
-        if (own < 0 && tableBet > 0) inputBetValue = tableBet.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetSlider(profile.ChangeInfoDefaultIndex(listBet, coins));
     }
 
     /// <summary>The slider moved: the typed bet follows it.</summary>

@@ -76,14 +76,18 @@ public static class DialogArt
             dim.RaycastTarget = blocking;
         }
         var panel = Sliced("Panel", rootRect, RoundedRect(22, 3, PanelEdge, Panel), Color.White, size, position);
-        if (title != null)
-        {
-            var bar = Sliced("TitleBar", panel.Transform, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-            bar.RaycastTarget = false;
-            var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
-            heading.FontStyle = FontStyle.Bold;
-        }
+        if (title != null) TitleBarOn(panel.Transform, size, title);
         return (root, panel);
+    }
+
+    /// <summary>The dialogs' title bar across the top of a panel of <paramref name="size"/>; its close button goes at <see cref="CloseSpot(Vector2)"/>.</summary>
+    public static Image TitleBarOn(Transform panel, Vector2 size, string title)
+    {
+        var bar = Sliced("TitleBar", panel, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
+        bar.RaycastTarget = false;
+        var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
+        heading.FontStyle = FontStyle.Bold;
+        return bar;
     }
 
     /// <summary>

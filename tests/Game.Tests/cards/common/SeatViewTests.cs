@@ -24,16 +24,16 @@ public sealed class SeatViewTests
         var model = new TableSeat();
 
         model.Set(7, "Lan", 1000, "3");
-        seat.Draw(model, own: false, "", null, 0);
-        seat.Draw(model, own: false, "", null, 1);
+        seat.Draw(model, own: false, "", null, null, 0);
+        seat.Draw(model, own: false, "", null, null, 1);
         Assert.True(seat.imgAvatar.SceneObject.ActiveSelf);
 
         model.Leave();
-        seat.Draw(model, own: true, "", null, 2);
+        seat.Draw(model, own: true, "", null, null, 2);
         Assert.False(seat.imgAvatar.SceneObject.ActiveSelf);
 
         model.Set(8, "Minh", 1000, "https://example.invalid/a.png");
-        seat.Draw(model, own: false, "", null, 3);
+        seat.Draw(model, own: false, "", null, null, 3);
         Assert.Equal(["3", "https://example.invalid/a.png"], asked);
         Assert.True(seat.imgAvatar.SceneObject.ActiveSelf);
     }
@@ -50,7 +50,7 @@ public sealed class SeatViewTests
         // The own seat (0) shows its hand in the hand's row, not here.
         for (var i = 0; i < seats.Length; i++)
         {
-            seats[i].Draw(model, own: i == 0, "", null, 0);
+            seats[i].Draw(model, own: i == 0, "", null, null, 0);
             seats[i].DrawResult(model, own: i == 0, CardArt.Shared, 0);
         }
         host.BuildDrawList = true;

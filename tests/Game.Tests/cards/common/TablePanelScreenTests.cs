@@ -1,4 +1,6 @@
 using Game.Content.Cards;
+using Zarn.Engine;
+using Zarn.Engine.UI;
 using Zarn.Game.Tests.Layout;
 
 namespace Zarn.Game.Tests.Cards;
@@ -42,5 +44,34 @@ public sealed class TablePanelScreenTests
         screen.World.Input.AddText(new string('a', global::Game.Content.ChatInputs.Longest + 10));
         screen.Settle(0.1);
         Assert.Equal(new string('a', global::Game.Content.ChatInputs.Longest), view.inputChat.Text);
+    }
+
+    // A player opens the chat and types at once, a key a frame, then presses Enter: the whole line goes.
+    [Fact]
+    public void TheChatTakesTheKeysTypedRightAfterItOpensAndEnterSendsThem()
+    {
+        using var screen = ScreenStates.Reach("tlmn-dealt");
+        var view = screen.World.FindComponent<CardTablePopupsView>()!;
+        var open = screen.World.FindComponents<Button>().Single(b => b.SceneObject.Name == "BtnTable0");
+        var input = screen.World.Input;
+        input.SetMousePosition(RectTransformUtility.ScreenCenter(open.RectTransform));
+        screen.Host.Step();
+        input.SetMouseButton(0, true);
+        screen.Host.Step();
+        input.SetMouseButton(0, false);
+        screen.Host.Step();
+        Assert.True(view.popups()!.chat.isShown);
+        foreach (var key in "xin chao")
+        {
+            input.AddText(key.ToString());
+            screen.Host.Step();
+        }
+        Assert.Equal("xin chao", view.inputChat.Text);
+        input.TapKey(Key.Enter);
+        screen.Host.Step();
+        screen.Pump(() => view.popups()!.chat.dataChat.Any(l => l.Msg == "xin chao"), "the line back from the table");
+        screen.Settle(0.5);
+        Assert.False(view.popups()!.chat.isShown);
+        Assert.Equal("", view.inputChat.Text);
     }
 }

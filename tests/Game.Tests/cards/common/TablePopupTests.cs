@@ -76,20 +76,28 @@ public sealed class TablePopupTests
         form.OpenCreate(profile, coins, new Random(1));
         Assert.Contains(form.inputField, profile.CreateNames);
         Assert.Equal(create, form.SelectedBet());
-        form.OpenChange(profile, coins, "  giữ khoảng trắng ", 0);
+        form.OpenChange(profile, coins, "  giữ khoảng trắng ");
         Assert.Equal((change, "  giữ khoảng trắng "), (form.SelectedBet(), form.inputField));
     }
 
-    // the table's bet -> slider, bet agreed without a look (the offered levels are 10 30 50 100 300)
+    // The levels follow the player's coins, not the table: at 1,400 coins the lit level is 50 (1,400 / 100 is not
+    // above 15) whatever the table's bet, and the bet field shows the lit level, so the popup sends what it shows.
     [Theory]
-    [InlineData(100, 3, 100)]
-    [InlineData(10, 0, 10)]
-    [InlineData(9_000_000, 2, 9_000_000)]
-    public void ChangingTheTableStartsFromItsOwnBet(long tableBet, int slider, long agreed)
+    [InlineData(100)]
+    [InlineData(50)]
+    [InlineData(20_000)]
+    public void ChangingTheTableProposesTheCoinsLevelNotTheTablesOwnBet(long tableBet)
     {
-        var form = new TableSetupForm();
-        form.OpenChange(CardTableProfiles.Tlmn, 1400, "Vui", tableBet);
-        Assert.Equal((slider, agreed), (form.slider, form.SelectedBet()));
+        var link = Link();
+        var table = new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_DL, 500, link);
+        table.TakeState(JSON.Parse($$$"""
+            {"code":200,"data":{"id":57,"name":"Vui","blind":{{{tableBet}}},"owner":500},"game":{"state":0,"cPlayer":-1,"remainTime":0,"totalTime":0,
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":1400}}]}}
+            """));
+        var popups = new CardTablePopups(table, new CardTableLobby(link, table, null), link, 500, () => 1400);
+        popups.OpenChangeInfo();
+        Assert.True(popups.changeShown);
+        Assert.Equal((2, 50L, "50", "Vui"), (popups.setup.slider, popups.setup.SelectedBet(), popups.setup.inputBetValue, popups.setup.inputField));
     }
 
     [Theory]

@@ -127,6 +127,26 @@ public sealed class MauBinhTableTests
         Assert.Equal((false, true), (table.arranging, table.mePlayer.sorted));
     }
 
+    // The comparison begins while the player was still arranging: the clock ran out and the server took his rows
+    // as they lay, which the toast says; after "Xong" it says nothing.
+    [Theory]
+    [InlineData(false, "Hết giờ: đã chốt bài thay bạn.")]
+    [InlineData(true, null)]
+    public void AComparisonThatCatchesThePlayerArrangingSaysTheServerTookHisRows(bool submitted, string? said)
+    {
+        var table = Table();
+        var toasts = new List<string>();
+        table.Toast += toasts.Add;
+        Deal(table);
+        if (submitted)
+        {
+            table.ActSorted();
+            link.Callbacks[^1](Ok);
+        }
+        Push(table, MauBinhAction.ACTION_RESULT, """{"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[92,21,91,23,22],"CardName":"Cù Lũ"}]}""");
+        Assert.Equal(said == null ? [] : [said], toasts);
+    }
+
     [Theory]
     [InlineData(100000, 95001, true, "05", 0.0833)]
     [InlineData(100000, 40000, true, "60", 1.0)]

@@ -30,6 +30,26 @@ public sealed class PokerTableLoopbackTests : IDisposable
 
     private static int Shared(PokerTable t) => t.sharedShown.Count(s => s);
 
+    // The own first turn has a big blind to call: let run out, the stand-in folds for the player and the toast
+    // says so; folded by the player, it says nothing.
+    [Theory]
+    [InlineData(false, "Hết giờ: đã úp bỏ thay bạn.")]
+    [InlineData(true, null)]
+    public void AFoldTheServerMadeWhenTheTurnRanOutIsSaid(bool playerFolds, string? said)
+    {
+        rig.Roads.Cards.Deal = _ => Hands;
+        var (table, link) = Sit();
+        var toasts = new List<string>();
+        table.Toast += toasts.Add;
+        table.Show(-1, null, 0, null);
+        table.ActReady();
+        link.Until(() => table.showRaise, "the own first turn");
+        if (playerFolds) table.ActFold();
+        else rig.Roads.Cards.Tick(rig.Roads.Cards.Now() + 60_000);
+        link.Until(() => table.mePlayer.folded, "the fold");
+        Assert.Equal(said == null ? [] : [said], toasts);
+    }
+
     [Fact]
     public void AWholeHandWithARaiseCallsAnAllInAndTheShowdownWithARebuildOnTheFlop()
     {

@@ -70,10 +70,9 @@ public sealed class TlmnTableLoopbackTests : IDisposable
         again.Pick(again.meCurCards.Single(c => c.id == 134));
         again.ActPlay();
         againLink.Until(() => again.lastCardsTurn.Count == 3, "the bot's two");
-        // Picking the pair of fives lifts the three pairs that cut the two.
+        // Lifting a five alone lifts the three pairs that cut the two: the server's suggestion of the turn.
         again.Pick(again.meCurCards.Single(c => c.id == 51));
-        again.Pick(again.meCurCards.Single(c => c.id == 52));
-        Assert.Equal(6, again.GetCarsSelected().Count);
+        Assert.Equal([51, 52, 61, 62, 71, 72], again.GetCarsSelected().Select(c => c.id));
         again.ActPlay();
         againLink.Until(() => again.lastCardsTurn.Count == 0 && again.curPlayerPlaying == again.mePlayer, "my new round");
         again.Pick(again.meCurCards.Single());

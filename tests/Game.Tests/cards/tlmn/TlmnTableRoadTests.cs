@@ -109,6 +109,29 @@ public sealed class TlmnTableRoadTests : IDisposable
         Assert.Empty(roads.Cards.Tables);
     }
 
+    // The first card the player lifts completes into the first of these that holds it.
+    [Fact]
+    public void ThePlayerOnTurnHearsThePlaysOfHisHandThatBeatTheTable()
+    {
+        roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42]];
+        var me = Player();
+        var myId = roads.Book.Ready.UserId;
+        Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Solo));
+        Act(me, Solo, TlmnAction.Ready);
+        me.Pump(() => GamePushes(me, TlmnAction.NewGame).Count == 1, "deal");
+        Assert.True(TableReplies.ActionAccepted(Act(me, Solo, TlmnAction.Play, 31), out _));
+        List<JSONNode> Mine() => GamePushes(me, TlmnAction.CountDown).Where(c => (long)c["cuid"] == myId).ToList();
+        me.Pump(() => Mine().Count == 2, "my turn against the bot's answer");
+        var beaten = GamePushes(me, TlmnAction.Play).Single()["cards"].Childs.Select(c => (int)c).ToArray();
+
+        // The opening lead had none; the answer lists every play of the hand that beats the bot's card, a five first.
+        Assert.False(Mine()[0].HasKey("highlight"));
+        var plays = Mine()[1]["highlight"].Childs.Select(p => p.Childs.Select(c => (int)c).ToArray()).ToList();
+        Assert.Equal([52], plays[0]);
+        Assert.Contains(plays, p => p.SequenceEqual([134]));
+        Assert.All(plays, p => Assert.True(TlmnRules.Classify(p) is { } combo && TlmnRules.Beats(TlmnRules.Classify(beaten), combo)));
+    }
+
     [Fact]
     public void AReconnectedPlayerIsToldHisTableAndGetsHisHandBackInTheState()
     {
@@ -188,6 +211,8 @@ public sealed class TlmnTableRoadTests : IDisposable
     {
         roads.Cards.Deal = _ => [[31, 134, 51, 52, 61, 62, 71, 72, 81], [32, 33, 24, 41, 42], [91, 92], [101, 102]];
         var lan = roads.Book.Register("lan_w", "lan_w-pass")!;
+        // Two turns let run out in a row are enough to be sent away after the hand.
+        roads.Cards.TimeOutsAllowed = 2;
         var me = Player();
         Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(Four));
         Act(me, Four, TlmnAction.Ready);
@@ -213,6 +238,12 @@ public sealed class TlmnTableRoadTests : IDisposable
         watcher.Pump(() => GamePushes(watcher, TlmnAction.ClearTable).Count == 1, "the table clears for the watcher");
         Assert.NotNull(table.SeatOf(lan.UserId));
         Assert.Empty(table.Viewers);
+
+        // Turns that kept running out send the player away after the hand, and the push says why.
+        me.Pump(() => GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).Any(p => (long)p["uid"] == roads.Book.Ready.UserId), "sent away");
+        var leave = GamePushes(me, SharedGameAction.ACTION_PLAYER_LEAVE).First(p => (long)p["uid"] == roads.Book.Ready.UserId);
+        Assert.Equal((int)LeaveReason.AFK, (int)leave["reason"]);
+        Assert.Null(table.SeatOf(roads.Book.Ready.UserId));
     }
 
     [Fact]

@@ -160,7 +160,10 @@ public sealed class TlmnTableTests
         var table = Table(Configs.GameId.TLMN_DL, State(0, current: 0));
         table.OnPush("81", JSON.Parse("""{"action":9,"data":{"remain":10000,"totalTime":20000,"cuid":7,"newTurn":false}}"""));
         Assert.Equal(0.5f, table.TurnFill(0));
+        // The ring carries the whole seconds left, rounded up.
+        Assert.Equal((10, 1), (table.TurnSeconds(0), table.TurnSeconds(9_001)));
         Assert.Null(table.TurnFill(10_500));
+        Assert.Null(table.TurnSeconds(10_500));
         Assert.Equal(0, table.remainTime);
 
         var lines = new List<string>();
@@ -178,6 +181,32 @@ public sealed class TlmnTableTests
         table.OnPush("81", JSON.Parse("""{"action":202,"data":{"uid":500,"reason":7}}"""));
         Assert.Equal([SharedGameAction.LeaveText(LeaveReason.AFK)!], sentAway);
         Assert.False(table.isVisible);
+    }
+
+    // What the player sent in his turn (none, a pass, a play), then the push the server tells of his seat: a move
+    // he did not make is the one the server made when his turn ran out, and the toast says which.
+    [Theory]
+    [InlineData("", 5, "Hết giờ: đã bỏ lượt thay bạn.")]
+    [InlineData("", 2, "Hết giờ: đã đánh 3♠ thay bạn.")]
+    [InlineData("pass", 5, null)]
+    [InlineData("play", 2, null)]
+    [InlineData("refused", 5, "Hết giờ: đã bỏ lượt thay bạn.")]
+    public void AMoveTheServerMadeForThePlayerIsSaid(string sent, int pushed, string? said)
+    {
+        var table = Table(Configs.GameId.TLMN_DL, State(0, cards: ""","cards":[31,42,53]""", current: 0));
+        table.OnPush("81", JSON.Parse("""{"action":9,"data":{"remain":10000,"totalTime":20000,"cuid":500,"newTurn":false}}"""));
+        link.Replies[Routes.LobbyDoGameAction] = sent == "refused" ? """{"code":200,"data":{"code":1,"msg":"Không"}}""" : """{"code":200,"data":{"code":0,"cuid":7,"type":1}}""";
+        if (sent is "pass" or "refused") table.ActPass();
+        if (sent == "play")
+        {
+            table.meCurCards[0].isSelected = true;
+            table.ActPlay();
+        }
+        toasts.Clear();
+        table.OnPush("81", JSON.Parse(pushed == 5
+            ? """{"action":5,"data":{"uid":500,"nuid":7}}"""
+            : """{"action":2,"data":{"uid":500,"cuid":7,"type":1,"noCard":2,"cards":[31]}}"""));
+        Assert.Equal(said == null ? [] : [said], toasts);
     }
 
     [Fact]
@@ -202,6 +231,11 @@ public sealed class TlmnTableTests
         now = 1.0;
         table.Tick(now);
         Assert.Equal((13, true, false), (table.VisibleCards(now), table.cardsClickable, table.showSort));
+        // The first player plays before the hand has sorted: his count is the play's, the others' the deal's.
+        table.OnPush("81", JSON.Parse("""{"action":2,"data":{"uid":8,"cuid":9,"type":1,"noCard":12,"cards":[32]}}"""));
+        now = 1.2;
+        table.Tick(now);
+        Assert.Equal((12, 13, 13), (table.players[2].noCard, table.players[3].noCard, table.players[1].noCard));
         now = 1.6;
         table.Tick(now);
         Assert.Null(table.deal);

@@ -674,7 +674,8 @@ public sealed class CardTableRoad : IDisposable
             s.Cards.Clear();
             s.IsReady = s.Passed = false;
             s.Marks = null;
-            if (!s.IsBot && s.LeaveRegistered) Remove(table, s, LeaveReason.Normal, tellLeaver: true);
+            // A player sent away for letting his turns run out is told why.
+            if (!s.IsBot && s.LeaveRegistered) Remove(table, s, s.TimeOuts >= TimeOutsAllowed ? LeaveReason.AFK : LeaveReason.Normal, tellLeaver: true);
         }
         if (!tables.Contains(table)) return;
         foreach (var bot in table.Seats.Where(s => s.IsBot).ToArray())

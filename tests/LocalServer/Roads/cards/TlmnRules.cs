@@ -94,10 +94,19 @@ public static class TlmnRules
             return plays.Where(p => p.Combo.IsStraight && p.Ids.Contains(lowest))
                 .OrderByDescending(p => p.Ids.Length).ThenBy(p => p.Combo.Top).Select(p => p.Ids).FirstOrDefault() ?? [lowest];
         }
-        return plays.Where(p => Beats(last, p.Combo))
-            .OrderBy(p => p.Combo.Kind == last.Kind ? 0 : 1).ThenBy(p => Rank(p.Ids.MaxBy(Score))).ThenByDescending(p => p.Combo.Top)
-            .Select(p => p.Ids).FirstOrDefault();
+        return Answers(plays, last).FirstOrDefault();
     }
+
+    /// <summary>
+    /// The plays of a hand that beat <paramref name="last"/>, the likeliest first: the same kind before a bomb,
+    /// then the lowest rank (within a rank the highest cards, the only ones that can beat when any can).
+    /// </summary>
+    public static IEnumerable<int[]> Answers(IReadOnlyList<int> hand, TlmnCombo last) => Answers(Plays(hand), last);
+
+    private static IEnumerable<int[]> Answers(IEnumerable<(int[] Ids, TlmnCombo Combo)> plays, TlmnCombo last) =>
+        plays.Where(p => Beats(last, p.Combo))
+            .OrderBy(p => p.Combo.Kind == last.Kind ? 0 : 1).ThenBy(p => Rank(p.Ids.MaxBy(Score))).ThenByDescending(p => p.Combo.Top)
+            .Select(p => p.Ids);
 
     /// <summary>
     /// The plays a hand can make, enough to find any beat: every single; pairs, triples and four of a kind of

@@ -21,7 +21,7 @@ public sealed class TlmnHand : TrickHand<TlmnCombo>
 /// TLMN on the stand-in's card tables, four seats and two: 13 cards each, the lowest card opens, plays checked
 /// by <see cref="TlmnRules"/>, passes and new rounds, cuts of twos paid at once, results with a card price.
 /// </summary>
-public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>
+public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>, ICardTableRules
 {
     protected override ShedActions Codes => TlmnAction.Codes;
 
@@ -92,6 +92,27 @@ public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>
         var play = TlmnRules.BotPlay(bot.Cards, hand.Last, hand.MustOpenWith == 0 ? null : hand.MustOpenWith);
         if (play != null && TlmnRules.Classify(play) is { } combo && TlmnRules.Beats(hand.Last, combo)) Apply(engine, table, bot, play, combo);
         else PassTurn(engine, table, bot);
+    }
+
+    /// <summary>
+    /// A turn's countdown. The player on turn hears with it the plays of his hand that beat the table, the likeliest
+    /// first, so the first card he lifts completes into one; a lead has none to suggest, any play leads.
+    /// </summary>
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
+    {
+        JSONObject Body() => new()
+        {
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+        };
+        engine.PushExcept(table, seat, Codes.CountDown, Body());
+        var own = Body();
+        if (table.HandAs<TlmnHand>().Last is { } last)
+        {
+            var plays = new JSONArray();
+            foreach (var play in TlmnRules.Answers(seat.Cards, last).DistinctBy(p => string.Join(",", p.Order()))) plays.Add(CardTableRoad.Ids(play));
+            own["highlight"] = plays;
+        }
+        engine.PushTo(seat, Codes.CountDown, own);
     }
 
     // The lowest card, or the opening card when it is his.

@@ -141,10 +141,15 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
     {
         if (actionPending) return;
         actionPending = true;
+        betSent = true;
         link.Send(Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
         {
             actionPending = false;
-            if (!Accepted(reply)) return;
+            if (!Accepted(reply))
+            {
+                betSent = false;
+                return;
+            }
             showFold = showCall = showRaise = false;
             if (hideCheck) showCheck = false;
         });
@@ -219,6 +224,34 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
         Raise(BetAmounts.HalfPot(pot));
         showRaisePanel = false;
     }
+
+    // The own turn as a push found it: whether it was on, and the own bet badge then. A turn that a push moves on
+    // with the badge changed, and no bet of the player's sent in it, was played by the server when it ran out.
+    private bool turnWasOwn, betSent;
+    private (BetLook Look, long Amount, bool Folded) ownBefore;
+
+    protected override void PushHeard(int action)
+    {
+        turnWasOwn = curPlayerPlaying != null && curPlayerPlaying == mePlayer && mePlayer.userId == ownUserId;
+        ownBefore = (mePlayer.betLook, mePlayer.betAmount, mePlayer.folded);
+    }
+
+    protected override void PushHandled(int action)
+    {
+        if (!turnWasOwn || curPlayerPlaying == mePlayer) return;
+        var acted = (mePlayer.betLook, mePlayer.betAmount, mePlayer.folded) != ownBefore;
+        if (acted && !betSent && TimedOutWord(mePlayer.folded ? BetLook.Fold : mePlayer.betLook) is { } word) SayTimedOutMove(word);
+        betSent = false;
+    }
+
+    // The moves the server makes for a turn that ran out: a check when nothing is to call, else a fold.
+    private static string? TimedOutWord(BetLook look) => look switch
+    {
+        BetLook.Fold => Game.Common.LanguageManager.GetText("úp bỏ"),
+        BetLook.Check => Game.Common.LanguageManager.GetText("xem"),
+        BetLook.Call => Game.Common.LanguageManager.GetText("theo"),
+        _ => null,
+    };
 
     protected void StartTurnLimits(long min, long max)
     {

@@ -52,6 +52,22 @@ public readonly record struct CardId(byte Id)
     /// <summary>An id of a real card: point 1 to 13 and suit 1 to 4.</summary>
     public static bool IsValid(int id) => id is >= 11 and <= 134 && id / 10 is >= 1 and <= 13 && id % 10 is >= 1 and <= 4;
 
+    /// <summary>A point as a card's corner shows it: A, 2 to 10, J, Q, K.</summary>
+    public static string RankText(CardValue point) => point switch
+    {
+        CardValue.Card1 => "A",
+        CardValue.CardJ => "J",
+        CardValue.CardQ => "Q",
+        CardValue.CardK => "K",
+        _ => ((int)point).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>The card as a player reads it in a line of text: its rank and suit mark (3♠, K♥).</summary>
+    public string Text => RankText(point) + suite switch
+    {
+        CardType.Spade => "♠", CardType.Club => "♣", CardType.Diamond => "♦", CardType.Heart => "♥", _ => "",
+    };
+
     /// <summary>All 52 ids, ace of spades first.</summary>
     public static IEnumerable<int> All() =>
         Enumerable.Range(1, 13).SelectMany(p => Enumerable.Range(1, 4).Select(s => p * 10 + s));

@@ -60,6 +60,13 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     /// <summary>The banner of a special play or an instant win, while it shows.</summary>
     public PlayEffect? effect;
 
+    // The player played or passed in his running turn: a play or pass told for his seat then is his own, not the
+    // one the server makes when the turn runs out.
+    private bool movedThisTurn;
+
+    // Seats whose count a play has told since the deal began: the deal no longer counts theirs up.
+    private bool[] countTold = [];
+
     /// <summary>Until then picks are ignored: the hand moves into place after a sort, a play or a pass.</summary>
     public double busyUntil;
 
@@ -149,7 +156,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             return;
         }
         var ids = picked.Select(c => c.id).ToArray();
-        SendAction(Codes.Play, PlayBody(ids), reply =>
+        movedThisTurn = true;
+        SendMove(Codes.Play, PlayBody(ids), reply =>
         {
             var d = reply["data"];
             ClearCountdown();
@@ -159,14 +167,24 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         });
     }
 
-    public void ActPass() => SendAction(Codes.Skip, null, reply =>
+    public void ActPass()
+    {
+        movedThisTurn = true;
+        SendMove(Codes.Skip, null, PassAccepted);
+    }
+
+    // A move on its way; a refused one leaves the turn the player's, to play or to run out.
+    private void SendMove(int action, JSONObject? data, Action<JSONNode> onAccepted) =>
+        SendAction(action, data, onAccepted, onRefused: () => movedThisTurn = false);
+
+    private void PassAccepted(JSONNode reply)
     {
         ClearCountdown();
         curPlayerPlaying = SeatOfUser((long)reply["data"]["cuid"]);
         mePlayer.isPassed = true;
         showPass = showPlay = false;
         ReSortLeftMeCard(SortType.None);
-    });
+    }
 
     /// <summary>Gives the hand up; success shows nothing by itself (the server's pushes follow).</summary>
     public void ActResign() => link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, Codes.Resign), reply =>
@@ -228,9 +246,10 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (effect != null && now >= effect.Until) effect = null;
         if (deal == null) return;
         if (deal.LandedSince(ref dealSounded, now)) PlaySound(CardSounds.Deal);
-        // The other seats' counts go up with the cards that landed.
+        // The other seats' counts go up with the cards that landed, until a play says how many a seat holds.
         foreach (var local in deal.Seats)
-            if (players[local] != mePlayer || mePlayer.userId != ownUserId) players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
+            if ((players[local] != mePlayer || mePlayer.userId != ownUserId) && !countTold[local])
+                players[local].noCard = Math.Min(CardsDealt, deal.LandedAt(local, now));
         var own = meCurCards.Count > 0 && Array.IndexOf(deal.Seats, 0) >= 0;
         if (deal.IsDone(now) && own) cardsClickable = true;
         if (now < deal.SortsAt) return;
@@ -313,6 +332,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         cardsClickable = showSort = false;
         busyUntil = 0;
         dealSounded = 0;
+        countTold = new bool[players.Length];
         deal = new CardDeal(CardDeal.Order(playing, LocalOf(curPlayerPlaying)), CardsDealt, Clock());
     }
 
@@ -323,8 +343,12 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         TurnMoved();
         if (SeatOfUser((long)d["uid"]) is not { } who || !HandCards.TryRead(d["cards"], out var ids)) return;
         who.noCard = (int)d["noCard"];
+        if (LocalOf(who) is var local and >= 0 && local < countTold.Length) countTold[local] = true;
+        if (IsOwn(who) && !movedThisTurn) SayTimedOutMove(LanguageManager.GetText("đánh") + " " + string.Join(" ", ids.Select(id => new CardId((byte)id).Text)));
         DanhBai(who, ids, Kind(d["type"]));
     }
+
+    private bool IsOwn(TSeat seat) => seat == mePlayer && seat.userId == ownUserId;
 
     /// <summary>A play on the table: it becomes the latest of the trick, the earlier ones grey; the own cards leave the hand.</summary>
     public void DanhBai(TSeat seat, int[] ids, TKind type)
@@ -381,6 +405,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         }
         passer.isPassed = true;
         if (passer == mePlayer) showPass = showPlay = false;
+        if (IsOwn(passer) && !movedThisTurn) SayTimedOutMove(LanguageManager.GetText("bỏ lượt"));
     }
 
     // A cut: the cutter's gain and the cut player's loss float up, and both totals change.
@@ -436,6 +461,8 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
                 showPlay = showPass = false;
                 return;
             }
+            // A countdown for the own seat starts a turn of his: nothing moved in it yet.
+            movedThisTurn = false;
             showPlay = true;
             showPass = MayPass(d);
             PlaySound(CardSounds.Tick);

@@ -289,10 +289,11 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     // ---- what the player sends ----
 
     /// <summary>A game action on route 72; <paramref name="onAccepted"/> runs only when the server and the action took it, else the toast shows why.</summary>
-    protected void SendAction(int action, JSONObject? data, Action<JSONNode>? onAccepted) =>
+    protected void SendAction(int action, JSONObject? data, Action<JSONNode>? onAccepted, Action? onRefused = null) =>
         link.Send(Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
         {
             if (Accepted(reply)) onAccepted?.Invoke(reply);
+            else onRefused?.Invoke();
         });
 
     public void ActReady() => SendAction(ReadyAction, null, _ =>
@@ -391,6 +392,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         }
         if (GamePush.From(route, body) is not { } push) return;
         PushHeard(push.Action);
+        HandlePush(push);
+        PushHandled(push.Action);
+    }
+
+    /// <summary>After a game push was handled: a game that follows the own turn across pushes looks again here.</summary>
+    protected virtual void PushHandled(int action) { }
+
+    private void HandlePush(GamePush push)
+    {
         var d = push.Data;
         switch (push.Action)
         {
@@ -493,6 +503,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         }
         return Math.Clamp((float)remaining / durationTime, 0, 1);
     }
+
+    /// <summary>The whole seconds left on the turn's clock (rounded up) at this server time; null when no clock runs.</summary>
+    public int? TurnSeconds(long now) => TurnFill(now) == null ? null : (int)((remainTime - now + 999) / 1000);
+
+    /// <summary>The line that says what the server did for a player whose turn ran out ("{0}": the move).</summary>
+    public const string TimedOutText = "Hết giờ: đã {0} thay bạn.";
+
+    /// <summary>Says, in the toast, the move the server made for the player when his turn ran out.</summary>
+    protected void SayTimedOutMove(string move) => Toast?.Invoke(string.Format(LanguageManager.GetText(TimedOutText), move));
 
     /// <summary>The waiting countdown's label ("{0}s", seconds rounded up); null hides the box.</summary>
     public string? WaitingLabel(long now)

@@ -305,6 +305,8 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     /// <summary>One comparison stage: amounts, labels and which cards show, for every seat the stage names.</summary>
     public void Result(JSONNode d)
     {
+        // The clock ran out on an arrangement the player had not sent as done: the server took it as it lay.
+        if (arranging && mePlayer.inHand && mePlayer.sorted == false && mePlayer.userId == ownUserId) SayTimedOutMove(Game.Common.LanguageManager.GetText("chốt bài"));
         remainTime = durationTime = 0;
         gameState = GameState.Result;
         arranging = showSort = false;

@@ -36,14 +36,7 @@ public sealed class CardArt
 
     public static bool IsRed(CardType suit) => suit is CardType.Heart or CardType.Diamond;
 
-    public static string RankText(CardValue point) => point switch
-    {
-        CardValue.Card1 => "A",
-        CardValue.CardJ => "J",
-        CardValue.CardQ => "Q",
-        CardValue.CardK => "K",
-        _ => ((int)point).ToString(),
-    };
+    public static string RankText(CardValue point) => CardId.RankText(point);
 
     private static Sprite Face(CardType suit)
     {

@@ -48,9 +48,47 @@ public static class CardTableArt
         return table;
     }
 
-    /// <summary>The toast, made last so it draws over the table and the list.</summary>
-    public static Text Toast(Transform root) =>
-        LobbyArt.Label("Toast", root, "", 24, Palette.Ink, new Vector2(800, 44), new Vector2(0, 130), bold: true);
+    /// <summary>
+    /// The toast drawn on a canvas of its own above every popup (a refusal of a popup's request shows over it),
+    /// on a plate of its own so it reads over whatever lies around; the view places it, off the cards in play.
+    /// The text is the plate's only child.
+    /// </summary>
+    public static Text Toast(Transform root)
+    {
+        var layer = UIFactory.CreateStretched("ToastLayer", root);
+        layer.SceneObject.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortingOrder = ToastSortOrder;
+        });
+        var plate = DialogArt.Sliced("ToastPlate", layer, DialogArt.RoundedRect(18, 2, Palette.GoldEdge, Palette.Strip), Color.White, new Vector2(ToastWidth, 52), ToastOnList);
+        plate.RaycastTarget = false;
+        var text = LobbyArt.Label("Toast", plate.Transform, "", 22, Palette.Ink, new Vector2(ToastWidth - 32, 44), Vector2.Zero, bold: true);
+        text.RaycastTarget = false;
+        plate.SceneObject.SetActive(false);
+        return text;
+    }
+
+    /// <summary>The toast's turn: over the dimmed popups, under the application's overlays and shared dialogs.</summary>
+    public const int ToastSortOrder = DialogArt.ModalSortOrder + 10;
+
+    /// <summary>The toast's widest plate; a longer text takes a second line.</summary>
+    public const float ToastWidth = 780;
+
+    /// <summary>
+    /// Where the toast rests over a game's table, and its widest plate: a band clear of the cards in play, the seats
+    /// and the turn's buttons. Shedding tables: under the trick, over the hand; betting tables: over the pot's
+    /// foot and the raise panel; Tá Lả: between the pile and the own melds; Mậu Binh: between the countdown and the
+    /// own rows, inside the other seats' rows.
+    /// </summary>
+    public static (Vector2 At, float Width) ToastOnTable(CardTableProfile profile) =>
+        profile == CardTableProfiles.TaLa ? (new Vector2(0, -65), 560)
+        : profile == CardTableProfiles.MauBinh ? (new Vector2(0, -39), 560)
+        : profile == CardTableProfiles.Lieng || profile == CardTableProfiles.Poker ? (new Vector2(0, -102), ToastWidth)
+        : (new Vector2(0, -125), ToastWidth);
+
+    /// <summary>Where the toast rests over the table list: in the free band above the list, clear of the back button.</summary>
+    public static readonly Vector2 ToastOnList = new(0, 305);
 
     /// <summary>The most cards a seat shows at the end of a hand.</summary>
     public const int EndCardCount = 13;
@@ -65,6 +103,12 @@ public static class CardTableArt
         var t = seat.root.Transform;
         seat.ring = UIFactory.CreateImage("TurnRing", t, Palette.Gold, new Vector2(96, 96), new Vector2(0, 24), DialogArt.RoundedRect(48));
         seat.ring.Type = ImageType.Filled;
+        // The turn's seconds on a disc at the ring's left edge, clear of the marks above and the plate below.
+        var clock = DialogArt.Sliced("TurnClock", t, DialogArt.RoundedRect(19, 2, Palette.GoldEdge, Palette.Strip), Color.White, new Vector2(40, 40), new Vector2(-58, 24));
+        clock.RaycastTarget = false;
+        seat.clock = clock.SceneObject;
+        seat.txtClock = LobbyArt.Label("TurnSeconds", clock.Transform, "", 20, Palette.Gold, new Vector2(40, 30), Vector2.Zero, bold: true);
+        seat.txtClock.RaycastTarget = false;
         var avatar = LobbyArt.Panel("Avatar", t, Palette.Raised, new Vector2(84, 84), new Vector2(0, 24), 42);
         seat.btnAvatar = avatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = avatar);
         seat.imgAvatar = LobbyArt.Avatar("AvatarPicture", t, 84, new Vector2(0, 24));
@@ -88,6 +132,9 @@ public static class CardTableArt
         seat.bubble = bubble.SceneObject;
         seat.txtBubble = LobbyArt.Label("BubbleText", bubble.Transform, "", 18, Palette.DarkInk, new Vector2(206, 44), Vector2.Zero);
         seat.bubble.SetActive(false);
+        // Drawn over the ring and the avatar's edge.
+        seat.clock.Transform.SetAsLastSibling();
+        seat.clock.SetActive(false);
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);

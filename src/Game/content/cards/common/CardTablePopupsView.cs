@@ -16,6 +16,12 @@ public sealed class CardTablePopupsView : Component
 {
     public const int HistoryRows = 8, InviteRows = 6, EmojiColumns = 11;
 
+    /// <summary>The height the emoji panel's title bar adds above its grid.</summary>
+    public const float EmojiTitle = 64;
+
+    /// <summary>The step between two bet levels of the setup popups, centred in the popup with room to its frame.</summary>
+    public const float LevelStep = 110;
+
     public Func<CardTablePopups?> popups = () => null;
     public SceneObject chatDim = null!, emojiDim = null!;
     public SceneObject chat = null!, emoji = null!, create = null!, change = null!, invite = null!, profile = null!, settings = null!;
@@ -115,6 +121,13 @@ public sealed class CardTablePopupsView : Component
         view.inputChat = LoginArt.Field("InputChat", t, T("Nhập nội dung"), new Vector2(-60, -235), 270);
         view.inputChat.CharacterLimit = ChatInputs.Longest;
         view.inputChat.OnValueChanged.AddListener(text => { if (view.popups() is { } p) p.chat.inputChat = text; });
+        // Enter sends the line as the send button does; a line that did not go keeps the field for typing on.
+        view.inputChat.OnSubmit.AddListener(_ =>
+        {
+            if (view.popups() is not { } p) return;
+            p.chat.ActSend();
+            if (p.chat.isShown) view.inputChat.ActivateInputField();
+        });
         LobbyArt.Button("BtnSend", t, T("Gửi"), new Vector2(100, 52), new Vector2(145, -235), Palette.Confirm, () => view.popups()?.chat.ActSend());
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
@@ -123,17 +136,18 @@ public sealed class CardTablePopupsView : Component
     private static SceneObject BuildEmoji(CardTablePopupsView view, Transform root)
     {
         var rows = (TableEmoji.Count + EmojiColumns - 1) / EmojiColumns;
-        var size = new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30);
-        var panel = LobbyArt.Panel("PanelEmoji", root, Solid, size, new Vector2(0, -120), 18);
-        // The grid fills the panel: its close button stands on the dimmer over the panel's corner.
-        Close(panel.Transform, new Vector2(size.X / 2 - 22, size.Y / 2 + 30), () => view.popups()?.ShowEmoji(false));
+        var size = new Vector2(EmojiColumns * 64 + 30, rows * 64 + 30 + EmojiTitle);
+        var panel = LobbyArt.Panel("PanelEmoji", root, Solid, size, new Vector2(0, -120 + EmojiTitle / 2), 18);
+        // The grid lies under a title bar, which holds the close button as every dialog's does.
+        DialogArt.TitleBarOn(panel.Transform, size, T("Biểu cảm"));
+        Close(panel.Transform, DialogArt.CloseSpot(size), () => view.popups()?.ShowEmoji(false));
         var sprites = EmojiArt.All();
         for (var n = 1; n <= TableEmoji.Count; n++)
         {
             var number = n;
             var (col, row) = ((n - 1) % EmojiColumns, (n - 1) / EmojiColumns);
             var cell = UIFactory.CreateImage(TableEmoji.Name(n), panel.Transform, Color.White, new Vector2(56, 56),
-                new Vector2((col - (EmojiColumns - 1) / 2f) * 64, ((rows - 1) / 2f - row) * 64), sprites[n - 1]);
+                new Vector2((col - (EmojiColumns - 1) / 2f) * 64, ((rows - 1) / 2f - row) * 64 - EmojiTitle / 2), sprites[n - 1]);
             cell.SceneObject.AddComponent<Button>(b => b.TargetGraphic = cell).OnClick.AddListener(() => view.popups()?.SendEmoji(number));
         }
         panel.SceneObject.SetActive(false);
@@ -151,7 +165,7 @@ public sealed class CardTablePopupsView : Component
         for (var i = 0; i < CardTableProfile.OfferedLevels; i++)
         {
             var index = i;
-            parts.levels.Add(LobbyArt.Button("Level" + i, panel.Transform, "", new Vector2(100, 44), new Vector2(-200 + 100 * i + 60, -25), Palette.Tile, () =>
+            parts.levels.Add(LobbyArt.Button("Level" + i, panel.Transform, "", new Vector2(100, 44), new Vector2(LevelStep * (i - (CardTableProfile.OfferedLevels - 1) / 2f), -25), Palette.Tile, () =>
             {
                 if (view.popups() is not { } p) return;
                 p.setup.SetSlider(index);
@@ -233,7 +247,7 @@ public sealed class CardTablePopupsView : Component
         }
     }
 
-    private bool wasCreate, wasChange;
+    private bool wasCreate, wasChange, wasChat, chatTyping;
     private PanelSlide? chatSlide, emojiSlide;
 
     // The chat panel rises its own height into place, the emoji grid 185 pixels.
@@ -258,6 +272,17 @@ public sealed class CardTablePopupsView : Component
         profile.SetActive(p?.profile != null);
         settings.SetActive(p is { settingsShown: true });
         if (p == null) return;
+        // The panel opens ready for typing: the keys that follow the press that opened it go into the line.
+        if (p.chat.isShown && !wasChat) inputChat.ActivateInputField();
+        wasChat = p.chat.isShown;
+        // A popup over the chat takes the keys from its line, so Escape closes that popup first.
+        var over = p.emojiShown || p.createShown || p.changeShown || p.invites.isShown || p.profile != null || p.settingsShown;
+        if (over && inputChat.IsFocused) inputChat.DeactivateInputField();
+        // Escape ended the typing this frame: the panel goes with it, as its close button would.
+        if (p.chat.isShown && chatTyping && !over && Input.BackPressed) p.chat.Show(false);
+        chatTyping = inputChat.IsFocused;
+        // A sent line leaves the field empty for the next opening.
+        if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
         if (p.chat.isShown) DrawChat(p);
         // A popup just opened takes the form's proposals into its fields.
         if (p.createShown && !wasCreate) Fill(createParts, p.setup);
@@ -286,7 +311,6 @@ public sealed class CardTablePopupsView : Component
             var line = first + i < lines.Count ? lines[first + i] : null;
             history[i].Value = line == null ? "" : ChatRow(line.UserId, line.Nickname, line.Msg);
         }
-        if (inputChat.Text != p.chat.inputChat) inputChat.SetTextWithoutNotify(p.chat.inputChat);
     }
 
     /// <summary>The own line's name colour and everybody else's (a namesake too: it goes by user id).</summary>

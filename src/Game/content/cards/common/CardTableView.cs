@@ -46,8 +46,8 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     protected override void Update()
     {
-        DrawToast();
         var table = controller.table;
+        DrawToast(table is { isVisible: true });
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
         if (heard != table)
@@ -60,29 +60,50 @@ public abstract class CardTableView<TTable, TSeat> : Component
             ? headerText.Of((table.GameName, T("Bàn"), table.tableId, table.blind), static h => $"{h.Item1}  ·  {h.Item2} {h.Item3}  ·  {T("Cược")} {GameUtils.FormatNumberMin(h.Item4)}")
             : table.GameName;
         if (!table.isVisible) return;
-        var fill = table.TurnFill(TimeUtil.ServerTimeStamp);
+        var serverNow = TimeUtil.ServerTimeStamp;
+        var fill = table.TurnFill(serverNow);
+        var seconds = fill == null ? null : table.TurnSeconds(serverNow);
         for (var view = 0; view < seats.Length; view++)
         {
             var model = SeatAt(table, view);
             var own = model != null && model == table.mePlayer;
             var mark = model == null ? "" : Mark(table, model);
-            seats[view].Draw(model, own, mark, fill != null && model != null && table.curPlayerPlaying == model ? fill : null, Time.Now);
+            var turn = fill != null && model != null && table.curPlayerPlaying == model;
+            seats[view].Draw(model, own, mark, turn ? fill : null, turn ? seconds : null, Time.Now);
             seats[view].DrawResult(model, own, art, Time.Now);
         }
         DrawGame(table);
     }
 
-    private Vector2? toastPlace;
+    private const float ToastOneLine = 44, ToastTwoLines = 66;
 
-    private void DrawToast()
+    // The text and the place the plate was last fitted for.
+    private string? laidText;
+    private bool laidOnTable;
+
+    private void DrawToast(bool onTable)
     {
-        var rect = txtToast.RectTransform;
-        toastPlace ??= rect.AnchoredPosition;
+        var plate = (RectTransform)txtToast.Transform.Parent!;
         var since = Time.Now - (controller.toastUntil - CardTableController<TTable>.ToastSeconds);
+        var shown = since >= 0 && since < CardTableController<TTable>.ToastSeconds && controller.toastText.Length > 0;
+        plate.SceneObject.SetActive(shown);
+        if (!shown) return;
+        var (at, widest) = onTable ? CardTableArt.ToastOnTable(controller.Profile) : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
+        if (!ReferenceEquals(laidText, controller.toastText) || laidOnTable != onTable)
+        {
+            (laidText, laidOnTable) = (controller.toastText, onTable);
+            txtToast.Value = controller.toastText;
+            // The plate fits its text, up to its widest; a longer text wraps onto a second line.
+            var width = Math.Min(widest, txtToast.PreferredWidth + 48);
+            var height = txtToast.PreferredWidth + 48 > widest ? ToastTwoLines : ToastOneLine;
+            txtToast.RectTransform.SizeDelta = new Vector2(width - 32, height);
+            plate.SizeDelta = new Vector2(width, height + 10);
+        }
+        // It slides down its own height into place and fades in, and goes the same way.
         var down = PanelSlide.ToastIn(since, CardTableController<TTable>.ToastSeconds);
-        txtToast.Value = since >= 0 && since < CardTableController<TTable>.ToastSeconds ? controller.toastText : "";
         txtToast.Color = txtToast.Color with { A = down };
-        rect.AnchoredPosition = toastPlace.Value with { Y = toastPlace.Value.Y + rect.SizeDelta.Y * (1 - down) };
+        plate.SceneObject.GetComponent<Image>()!.Color = Color.White with { A = down };
+        plate.AnchoredPosition = at with { Y = at.Y + plate.SizeDelta.Y * (1 - down) };
     }
 
     /// <summary>The drawn seat that shows a local seat; −1 when none does.</summary>

@@ -14,6 +14,11 @@ public sealed class SeatView
     public Button btnAvatar = null!;
     public Image imgAvatar = null!, markPlate = null!;
     public Text txtName = null!, txtCoins = null!, txtMark = null!, txtCards = null!;
+    /// <summary>The turn's seconds on the ring: a disc with the number, beside the avatar.</summary>
+    public SceneObject clock = null!;
+    public Text txtClock = null!;
+    private CachedText<int> clockText;
+
     public SceneObject bubble = null!;
     public Text txtBubble = null!;
     public Image emoji = null!;
@@ -90,9 +95,10 @@ public sealed class SeatView
 
     /// <summary>
     /// Draws a seat's player; an empty seat shows only when it is the own one. <paramref name="fill"/> is the
-    /// turn ring's fill when the turn is this seat's, else null (hidden).
+    /// turn ring's fill when the turn is this seat's, else null (hidden), and <paramref name="seconds"/> what is
+    /// left of the turn in whole seconds.
     /// </summary>
-    public void Draw(TableSeat? model, bool own, string mark, float? fill, double now)
+    public void Draw(TableSeat? model, bool own, string mark, float? fill, int? seconds, double now)
     {
         root.SetActive(model != null && (!model.IsEmpty || own));
         if (model == null) return;
@@ -110,6 +116,8 @@ public sealed class SeatView
         txtMark.Color = model.hasResult && !model.resultWon ? Palette.Loss : Palette.Win;
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;
+        clock.SetActive(fill != null && seconds != null);
+        if (fill != null && seconds != null) txtClock.Value = clockText.Of(seconds.Value, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var text = now < model.bubbleUntil ? model.bubble : null;
         bubble.SetActive(text != null);
         if (text != null) txtBubble.Value = text;

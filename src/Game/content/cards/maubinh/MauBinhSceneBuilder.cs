@@ -13,10 +13,20 @@ public static class MauBinhSceneBuilder
     /// <summary>The own hand's name, left of the own rows by the middle one: the seat's mark and amount stand over the avatar.</summary>
     public static readonly Vector2 OwnLabelAt = new(-330, MauBinhTableView.OwnRows[1]);
 
+    /// <summary>Where a lower seat's badge lies: under its name plate.</summary>
+    public static readonly Vector2 BadgeBelow = new(0, -92);
+
     private static void Build(Scene scene)
     {
         var (controller, view, parts) = CardTableSceneParts.Begin<MauBinhController, MauBinhTableView, MauBinhTable, MauBinhSeat>("Mậu Binh", CardTableArt.FourSeats);
         var layer = parts.tableLayer;
+        // Each chi stage's amount rises from the avatar in the stage's own time: the verdict badge of a seat that
+        // has room below its plate waits there, out of the rise.
+        foreach (var seat in view.seats.Where(s => ((RectTransform)s.root.Transform).AnchoredPosition.Y < 200))
+        {
+            seat.markPlate.RectTransform.AnchoredPosition = BadgeBelow;
+            seat.txtMark.RectTransform.AnchoredPosition = BadgeBelow;
+        }
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.others = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", s == 0 ? 0 : 13, view.art, scale: 0.5f)).ToArray();
         view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, 28),

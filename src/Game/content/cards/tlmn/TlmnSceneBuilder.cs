@@ -22,8 +22,6 @@ public static class TlmnSceneBuilder
         view.art = CardArt.Shared;
         view.txtHeader = parts.txtHeader;
         view.tableLayer = layer.SceneObject;
-        view.endGame = LobbyArt.Panel("EndGame", layer, Palette.Strip, new Vector2(640, 200), SheddingTableArt.MiddleAt, 30).SceneObject;
-        view.endGame.SetActive(false);
         SheddingTableArt.Build(view, controller, layer, TlmnTable.HandSize);
         view.btnResign = LobbyArt.Button("BtnResign", layer, T("Xin thua"), new Vector2(130, 44), new Vector2(-555, 262), Palette.Cancel, () => controller.table?.ActResign(), 20);
 

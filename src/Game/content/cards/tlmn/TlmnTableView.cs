@@ -5,13 +5,12 @@ using Zarn.Engine.UI;
 
 namespace Game.Content.Cards;
 
-/// <summary>The TLMN table on the shared shedding view: thirteen cards a hand, the results backdrop, the resign button and its result marks.</summary>
+/// <summary>The TLMN table on the shared shedding view: thirteen cards a hand, the resign button and its result marks.</summary>
 public sealed class TlmnTableView : SheddingTableView<TlmnTable, TlmnSeat, PlayingCardType>
 {
     public const float CardStartX = -275, CardY = 0, CardYSelected = 30, CardSpacing = 46;
 
     public Button btnResign = null!;
-    public SceneObject endGame = null!;
 
     protected override (float StartX, float Spacing, float Y, float PickedY) HandLayout => (CardStartX, CardSpacing, CardY, CardYSelected);
 
@@ -19,7 +18,6 @@ public sealed class TlmnTableView : SheddingTableView<TlmnTable, TlmnSeat, Playi
 
     protected override void DrawOwn(TlmnTable table)
     {
-        endGame.SetActive(table.showEndGame);
         btnResign.SceneObject.SetActive(table.gameState == GameState.Playing && table.meCurCards.Count > 0 && table.deal == null);
     }
 

@@ -1,0 +1,30 @@
+using Game.Content.Cards;
+using Zarn.Engine.UI;
+using Zarn.Game.Tests.Layout;
+
+namespace Zarn.Game.Tests.Cards;
+
+/// <summary>The Mậu Binh table on a real screen.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class MauBinhScreenTests
+{
+    // A chi stage lasts about as long as an amount takes to rise: its whole way, from where it comes to where it
+    // rests, keeps clear of the seat's verdict badge.
+    [Fact]
+    public void AStagesAmountRisesClearOfItsSeatsBadge()
+    {
+        using var screen = ScreenStates.Reach("maubinh-dealt");
+        var view = screen.World.FindComponent<MauBinhTableView>()!;
+        foreach (var seat in view.seats)
+        {
+            var half = seat.txtAmount.RectTransform.SizeDelta / 2;
+            var (below, _) = seat.motion.At(0);
+            var (lowY, highY) = (seat.amountRest.Y - below - half.Y, seat.amountRest.Y + half.Y);
+            var badge = seat.markPlate.RectTransform;
+            var (bx, by, bh) = (badge.AnchoredPosition.X, badge.AnchoredPosition.Y, badge.SizeDelta / 2);
+            var apart = seat.amountRest.X + half.X <= bx - bh.X || bx + bh.X <= seat.amountRest.X - half.X || highY <= by - bh.Y || by + bh.Y <= lowY;
+            Assert.True(apart, $"{seat.root.Name}: the amount's way {lowY}..{highY} crosses the badge at {by}");
+        }
+        Assert.DoesNotContain(LayoutCheck.Frame(screen.Host), f => f.ToString().Contains("MarkPlate", StringComparison.Ordinal));
+    }
+}

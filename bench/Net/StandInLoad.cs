@@ -49,6 +49,7 @@ public static class StandInLoad
         var cpuBefore = self.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        var dropsBefore = SocketDrops(server.Port);
         var outputs = new List<string>();
         var children = new List<Process>();
         var share = (clients + processes - 1) / processes;
@@ -64,6 +65,7 @@ public static class StandInLoad
         foreach (var c in children) c.WaitForExit();
         var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / wall.Elapsed.TotalMilliseconds;
         var loadAfter = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        var dropsAfter = SocketDrops(server.Port);
 
         var (connected, loggedIn, held, answered, skipped) = (0, 0, 0, 0L, 0L);
         var trips = new List<double>();
@@ -92,7 +94,24 @@ public static class StandInLoad
         Console.WriteLine($"polls answered {answered} ({answered / (double)seconds:F0}/s), skipped {skipped}");
         Console.WriteLine($"poll round trip p50 {Pct(trips, 50):F2} / p90 {Pct(trips, 90):F2} / p99 {Pct(trips, 99):F2} / max {Pct(trips, 100):F1} ms");
         Console.WriteLine($"stand-in CPU {cpu * 100:F1} % of a core over the run; machine load {load} -> {loadAfter} on {Environment.ProcessorCount} cores");
+        Console.WriteLine($"datagrams dropped at full receive buffers: the stand-in's socket {dropsAfter.Server - dropsBefore.Server}, every other UDP socket on the machine {dropsAfter.Others - dropsBefore.Others}");
         return 0;
+    }
+
+    /// <summary>Drops counted by the kernel for the socket bound to the port and for all other IPv4 UDP sockets (Linux only).</summary>
+    private static (long Server, long Others) SocketDrops(int port)
+    {
+        long server = 0, others = 0;
+        if (!File.Exists("/proc/net/udp")) return (0, 0);
+        var local = ":" + port.ToString("X4", CultureInfo.InvariantCulture);
+        foreach (var line in File.ReadLines("/proc/net/udp").Skip(1))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length < 13 || !long.TryParse(f[^1], out var drops)) continue;
+            if (f[1].EndsWith(local, StringComparison.Ordinal)) server += drops;
+            else others += drops;
+        }
+        return (server, others);
     }
 
     /// <summary>The body of one load process: --standin-load-client PORT FIRST COUNT SECONDS FILE.</summary>

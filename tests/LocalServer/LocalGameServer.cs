@@ -94,10 +94,16 @@ public sealed class LocalGameServer : IDisposable
 
     public void Push(ServerSession session, string route, JSONNode? body) => SendPackage(session, 0, route, body);
 
-    public void PushAll(string route, JSONNode? body)
+    public void PushAll(string route, JSONNode? body) => PushEach(Sessions, route, body);
+
+    /// <summary>The same push to each session, as one burst of sends.</summary>
+    public void PushEach(IEnumerable<ServerSession> sessions, string route, JSONNode? body) => Wire.Batch(() =>
     {
-        foreach (var s in Sessions) Push(s, route, body);
-    }
+        foreach (var s in sessions) Push(s, route, body);
+    });
+
+    /// <summary>Runs the action as one burst of sends; see <see cref="ReliableUdpServer.Batch"/>.</summary>
+    public void Batch(Action action) => Wire.Batch(action);
 
     /// <summary>Drops the client with a reason text it reports as a remote close.</summary>
     public void Drop(ServerSession session, string reason) => session.Disconnect(reason);

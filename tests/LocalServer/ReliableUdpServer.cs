@@ -33,6 +33,9 @@ public sealed class ReliableUdpServer : IDisposable
         Settings = settings ?? new ReliableSettings();
     }
 
+    /// <summary>What the socket asks the system for; the system may grant less (on Linux, net.core.rmem_max).</summary>
+    public const int ReceiveBufferBytes = 8 << 20;
+
     public ReliableSettings Settings { get; }
 
     public int Port { get; private set; }
@@ -61,6 +64,9 @@ public sealed class ReliableUdpServer : IDisposable
     {
         if (run != null) throw new InvalidOperationException("The server is running already.");
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        // One socket serves every client: the default buffer (about 200 KB) overflows when a thousand clients
+        // connect, log in or ack a round of pushes at once, and each lost datagram costs a retransmission.
+        s.ReceiveBufferSize = ReceiveBufferBytes;
         s.Bind(new IPEndPoint(IPAddress.Loopback, port));
         socket = s;
         Port = ((IPEndPoint)s.LocalEndPoint!).Port;
@@ -84,6 +90,29 @@ public sealed class ReliableUdpServer : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Runs the action as one burst of sends: what it queues for a client goes out when it ends, so many small
+    /// pushes to the same client share datagrams (and the client acks them together).
+    /// </summary>
+    public void Batch(Action action)
+    {
+        var r = run;
+        if (r == null)
+        {
+            action();
+            return;
+        }
+        r.Flusher.BeginBurst();
+        try
+        {
+            action();
+        }
+        finally
+        {
+            r.Flusher.EndBurst();
+        }
+    }
 
     internal void OnSessionClosed(ServerSession s, string why)
     {

@@ -73,6 +73,7 @@ public sealed class ReliableUdpServer : IDisposable
         // Each start has its own run flag, so threads of an earlier run never wake up in a later one.
         var r = new Run(s);
         run = r;
+        new Thread(() => ReadLoop(r)) { IsBackground = true, Name = "server-read" }.Start();
         new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" }.Start();
         new Thread(() => LogicLoop(r)) { IsBackground = true, Name = "server-logic" }.Start();
     }
@@ -134,17 +135,19 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private void ReceiveLoop(Run r)
+    /// <summary>
+    /// Only drains the socket, so datagrams never wait in the system's buffer (and get dropped there) while the
+    /// receiving thread runs a slow handler; they keep their order in the queue.
+    /// </summary>
+    private void ReadLoop(Run r)
     {
         var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
         try
         {
             while (r.Running)
             {
-                burst.BeforeReceive(s);
                 int n;
                 try
                 {
@@ -161,10 +164,38 @@ public sealed class ReliableUdpServer : IDisposable
                 Interlocked.Increment(ref datagramsIn);
                 Interlocked.Add(ref bytesIn, n);
                 if (Silent) continue;
+                // A full queue drops, as a full socket buffer would: memory stays bounded under a flood.
+                r.Incoming.TryAdd(new Datagram(buffer.AsSpan(0, n).ToArray(), (IPEndPoint)from));
+            }
+        }
+        finally
+        {
+            r.Incoming.CompleteAdding();
+        }
+    }
+
+    private void ReceiveLoop(Run r)
+    {
+        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
+        try
+        {
+            while (r.Running)
+            {
+                burst.BeforeNext(r.Incoming.Count > 0);
+                Datagram d;
+                try
+                {
+                    if (!r.Incoming.TryTake(out d, 100)) continue;
+                }
+                catch (InvalidOperationException)
+                {
+                    return;
+                }
+                if (Silent || !r.Running) continue;
                 burst.Received();
                 try
                 {
-                    Handle(r, buffer, n, (IPEndPoint)from);
+                    Handle(r, d.Data, d.Data.Length, d.From);
                 }
                 catch (Exception e)
                 {
@@ -260,7 +291,12 @@ public sealed class ReliableUdpServer : IDisposable
         public volatile bool Running = true;
 
         public FlushScheduler Flusher { get; } = new();
+
+        /// <summary>Datagrams read off the socket, waiting for the receiving thread; about a second of a thousand busy clients.</summary>
+        public BlockingCollection<Datagram> Incoming { get; } = new(new ConcurrentQueue<Datagram>(), 65536);
     }
+
+    private readonly record struct Datagram(byte[] Data, IPEndPoint From);
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
     {

@@ -165,8 +165,7 @@ public sealed class FriendRoad
         var sessions = s.Sessions.Where(x => x.IsOpen).Select(x => (Session: x, Account: accounts.AccountOf(x))).Where(x => x.Account != null).ToList();
         if (state == Offline && sessions.Any(x => x.Account!.UserId == userId)) return;
         var push = new ATH2_Push { ErrorCode = state, ErrorMsg = "", UserId = userId }.ToJsonNode();
-        foreach (var (session, account) in sessions)
-            if (account!.UserId != userId) s.Push(session, "ATH2", push);
+        s.PushEach(sessions.Where(x => x.Account!.UserId != userId).Select(x => x.Session), "ATH2", push);
     }
 
     /// <summary>

@@ -70,6 +70,7 @@ public static class StandInLoad
         var (connected, loggedIn, held, answered, skipped) = (0, 0, 0, 0L, 0L);
         var trips = new List<double>();
         var logins = new List<double>();
+        var byWindow = new List<List<double>>();
         foreach (var file in outputs)
         {
             var lines = File.ReadAllLines(file);
@@ -82,8 +83,17 @@ public static class StandInLoad
             skipped += head[4];
             foreach (var line in lines.Skip(1))
             {
-                var v = double.Parse(line.AsSpan(2), CultureInfo.InvariantCulture);
-                (line[0] == 'L' ? logins : trips).Add(v);
+                var f = line.Split(' ');
+                var v = double.Parse(f[1], CultureInfo.InvariantCulture);
+                if (f[0] == "L")
+                {
+                    logins.Add(v);
+                    continue;
+                }
+                trips.Add(v);
+                var window = Parse(f[2]) / 5;
+                while (byWindow.Count <= window) byWindow.Add(new List<double>());
+                byWindow[window].Add(v);
             }
         }
         trips.Sort();
@@ -93,6 +103,11 @@ public static class StandInLoad
         Console.WriteLine($"log-in (connect to answer) p50 {Pct(logins, 50):F1} / p99 {Pct(logins, 99):F1} / max {Pct(logins, 100):F1} ms");
         Console.WriteLine($"polls answered {answered} ({answered / (double)seconds:F0}/s), skipped {skipped}");
         Console.WriteLine($"poll round trip p50 {Pct(trips, 50):F2} / p90 {Pct(trips, 90):F2} / p99 {Pct(trips, 99):F2} / max {Pct(trips, 100):F1} ms");
+        for (var w = 0; w < byWindow.Count; w++)
+        {
+            byWindow[w].Sort();
+            Console.WriteLine($"  polls sent in seconds {w * 5}-{w * 5 + 5}: p50 {Pct(byWindow[w], 50):F2} / p99 {Pct(byWindow[w], 99):F2} ms");
+        }
         Console.WriteLine($"stand-in CPU {cpu * 100:F1} % of a core over the run; machine load {load} -> {loadAfter} on {Environment.ProcessorCount} cores");
         Console.WriteLine($"datagrams dropped at full receive buffers: the stand-in's socket {dropsAfter.Server - dropsBefore.Server}, every other UDP socket on the machine {dropsAfter.Others - dropsBefore.Others}");
         return 0;
@@ -136,7 +151,11 @@ public static class StandInLoad
         var start = watch.Elapsed.TotalMilliseconds;
         var end = start + seconds * 1000.0;
         var random = new Random(first);
-        foreach (var p in players) p.NextPoll = start + random.NextDouble() * 1000;
+        foreach (var p in players)
+        {
+            p.PollStart = start;
+            p.NextPoll = start + random.NextDouble() * 1000;
+        }
         while (watch.Elapsed.TotalMilliseconds < end)
         {
             var now = watch.Elapsed.TotalMilliseconds;
@@ -158,7 +177,8 @@ public static class StandInLoad
             foreach (var p in players)
             {
                 if (p.LoggedIn) w.WriteLine("L " + p.LoginMs.ToString("R", CultureInfo.InvariantCulture));
-                foreach (var t in p.Trips) w.WriteLine("T " + t.ToString("R", CultureInfo.InvariantCulture));
+                for (var t = 0; t < p.Trips.Count; t++)
+                    w.WriteLine("T " + p.Trips[t].ToString("R", CultureInfo.InvariantCulture) + " " + p.TripSecond[t].ToString(CultureInfo.InvariantCulture));
             }
         }
         foreach (var p in players) p.Client.Dispose();
@@ -200,6 +220,11 @@ public static class StandInLoad
         public int Skipped { get; private set; }
         public List<double> Trips { get; } = new();
 
+        /// <summary>When each answered poll was sent, in seconds of the poll phase.</summary>
+        public List<int> TripSecond { get; } = new();
+
+        public double PollStart { get; set; }
+
         public void LogInStep(double now)
         {
             Client.Update();
@@ -234,6 +259,7 @@ public static class StandInLoad
                 waiting = false;
                 Answered++;
                 Trips.Add(NowMs() - sentAt);
+                TripSecond.Add((int)((sentAt - PollStart) / 1000));
             }, SendMode.ReliableOrdered);
         }
     }

@@ -7,8 +7,11 @@ public static class Program
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- --compare-quicklz [blocks]
     // dotnet run -c Release --project bench -- --alternate-quicklz [rounds] [input]
+    // dotnet run -c Release --project bench -- --standin-load CLIENTS [SECONDS] [PROCESSES]
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--standin-load") return Net.StandInLoad.Run(args);
+        if (args.Length > 0 && args[0] == "--standin-load-client") return Net.StandInLoad.RunClients(args);
         if (args.Length > 0 && args[0] == "--compare-quicklz")
             return Net.QuickLzComparison.Run(args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2_000_000);
         if (args.Length > 0 && args[0] == "--alternate-quicklz")

@@ -100,16 +100,28 @@ public sealed class LocalGameServer : IDisposable
 
     public void Push(ServerSession session, string route, JSONNode? body) => SendPackage(session, 0, route, body);
 
-    public void PushAll(string route, JSONNode? body)
+    public void PushAll(string route, JSONNode? body) => PushEach(Sessions, route, body);
+
+    /// <summary>The same push to each session, packed once and sent as one burst.</summary>
+    public void PushEach(IEnumerable<ServerSession> sessions, string route, JSONNode? body)
     {
-        foreach (var s in Sessions) Push(s, route, body);
+        var block = Pack(0, route, body);
+        Wire.Batch(() =>
+        {
+            foreach (var s in sessions) SendBlock(s, block, 0, route);
+        });
     }
+
+    /// <summary>Runs the action as one burst of sends; see <see cref="ReliableUdpServer.Batch"/>.</summary>
+    public void Batch(Action action) => Wire.Batch(action);
 
     /// <summary>Drops the client with a reason text it reports as a remote close.</summary>
     public void Drop(ServerSession session, string reason) => session.Disconnect(reason);
 
     /// <summary>Sends [id, body, route] as the real server does; tests use it to fake odd replies.</summary>
-    public void SendPackage(ServerSession session, int id, string route, JSONNode? body)
+    public void SendPackage(ServerSession session, int id, string route, JSONNode? body) => SendBlock(session, Pack(id, route, body), id, route);
+
+    private byte[] Pack(int id, string route, JSONNode? body)
     {
         var package = new JSONArray(3);
         package.Add(new JSONData((ushort)id));
@@ -117,6 +129,11 @@ public sealed class LocalGameServer : IDisposable
         package.Add((JSONNode)route);
         var block = PackageCodec.Encode(package);
         if (xorKey != null) PackageCodec.Xor(block, xorKey);
+        return block;
+    }
+
+    private static void SendBlock(ServerSession session, byte[] block, int id, string route)
+    {
         if (!session.Send(block, 0, block.Length, DeliveryMethod.ReliableOrdered))
             Log.Warning($"Local server: {route} [{id}] not sent to {session}");
     }

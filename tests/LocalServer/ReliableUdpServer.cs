@@ -33,6 +33,9 @@ public sealed class ReliableUdpServer : IDisposable
         Settings = settings ?? new ReliableSettings();
     }
 
+    /// <summary>What the socket asks the system for; the system may grant less (on Linux, net.core.rmem_max).</summary>
+    public const int ReceiveBufferBytes = 8 << 20;
+
     public ReliableSettings Settings { get; }
 
     public int Port { get; private set; }
@@ -61,12 +64,16 @@ public sealed class ReliableUdpServer : IDisposable
     {
         if (run != null) throw new InvalidOperationException("The server is running already.");
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        // One socket serves every client: the default buffer (about 200 KB) overflows when a thousand clients
+        // connect, log in or ack a round of pushes at once, and each lost datagram costs a retransmission.
+        s.ReceiveBufferSize = ReceiveBufferBytes;
         s.Bind(new IPEndPoint(IPAddress.Loopback, port));
         socket = s;
         Port = ((IPEndPoint)s.LocalEndPoint!).Port;
         // Each start has its own run flag, so threads of an earlier run never wake up in a later one.
         var r = new Run(s);
         run = r;
+        new Thread(() => ReadLoop(r)) { IsBackground = true, Name = "server-read" }.Start();
         new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" }.Start();
         new Thread(() => LogicLoop(r)) { IsBackground = true, Name = "server-logic" }.Start();
     }
@@ -84,6 +91,29 @@ public sealed class ReliableUdpServer : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Runs the action as one burst of sends: what it queues for a client goes out when it ends, so many small
+    /// pushes to the same client share datagrams (and the client acks them together).
+    /// </summary>
+    public void Batch(Action action)
+    {
+        var r = run;
+        if (r == null)
+        {
+            action();
+            return;
+        }
+        r.Flusher.BeginBurst();
+        try
+        {
+            action();
+        }
+        finally
+        {
+            r.Flusher.EndBurst();
+        }
+    }
 
     internal void OnSessionClosed(ServerSession s, string why)
     {
@@ -105,17 +135,19 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
-    private void ReceiveLoop(Run r)
+    /// <summary>
+    /// Only drains the socket, so datagrams never wait in the system's buffer (and get dropped there) while the
+    /// receiving thread runs a slow handler; they keep their order in the queue.
+    /// </summary>
+    private void ReadLoop(Run r)
     {
         var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
         try
         {
             while (r.Running)
             {
-                burst.BeforeReceive(s);
                 int n;
                 try
                 {
@@ -132,10 +164,38 @@ public sealed class ReliableUdpServer : IDisposable
                 Interlocked.Increment(ref datagramsIn);
                 Interlocked.Add(ref bytesIn, n);
                 if (Silent) continue;
+                // A full queue drops, as a full socket buffer would: memory stays bounded under a flood.
+                r.Incoming.TryAdd(new Datagram(buffer.AsSpan(0, n).ToArray(), (IPEndPoint)from));
+            }
+        }
+        finally
+        {
+            r.Incoming.CompleteAdding();
+        }
+    }
+
+    private void ReceiveLoop(Run r)
+    {
+        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
+        try
+        {
+            while (r.Running)
+            {
+                burst.BeforeNext(r.Incoming.Count > 0);
+                Datagram d;
+                try
+                {
+                    if (!r.Incoming.TryTake(out d, 100)) continue;
+                }
+                catch (InvalidOperationException)
+                {
+                    return;
+                }
+                if (Silent || !r.Running) continue;
                 burst.Received();
                 try
                 {
-                    Handle(r, buffer, n, (IPEndPoint)from);
+                    Handle(r, d.Data, d.Data.Length, d.From);
                 }
                 catch (Exception e)
                 {
@@ -231,7 +291,12 @@ public sealed class ReliableUdpServer : IDisposable
         public volatile bool Running = true;
 
         public FlushScheduler Flusher { get; } = new();
+
+        /// <summary>Datagrams read off the socket, waiting for the receiving thread; about a second of a thousand busy clients.</summary>
+        public BlockingCollection<Datagram> Incoming { get; } = new(new ConcurrentQueue<Datagram>(), 65536);
     }
+
+    private readonly record struct Datagram(byte[] Data, IPEndPoint From);
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
     {

@@ -129,6 +129,12 @@ public sealed class FlushScheduler
             if (count > 0 && (count >= MaxDatagrams || !HasWaiting(socket))) End();
         }
 
+        /// <summary>The same for a thread that reads from a queue: <paramref name="more"/> tells whether one is waiting there.</summary>
+        public void BeforeNext(bool more)
+        {
+            if (count > 0 && (count >= MaxDatagrams || !more)) End();
+        }
+
         public void Received()
         {
             if (count++ == 0) scheduler.BeginBurst();

@@ -22,7 +22,8 @@ public sealed class FriendRoad
     private readonly HashSet<(long Low, long High)> friends = new();
     private readonly HashSet<(long Player, long NeverOn)> removedNeverOn = new();
     private readonly object queueGate = new();
-    private Task tail = Task.CompletedTask;
+    private readonly Queue<Action> pending = new();
+    private bool draining;
     private LocalGameServer? server;
 
     public FriendRoad(AccountRoad accounts) => this.accounts = accounts;
@@ -175,8 +176,7 @@ public sealed class FriendRoad
         var sessions = s.Sessions.Where(x => x.IsOpen).Select(x => (Session: x, Account: accounts.AccountOf(x))).Where(x => x.Account != null).ToList();
         if (state == Offline && sessions.Any(x => x.Account!.UserId == userId)) return;
         var push = new ATH2_Push { ErrorCode = state, ErrorMsg = "", UserId = userId }.ToJsonNode();
-        foreach (var (session, account) in sessions)
-            if (account!.UserId != userId) s.Push(session, "ATH2", push);
+        s.PushEach(sessions.Where(x => x.Account!.UserId != userId).Select(x => x.Session), "ATH2", push);
     }
 
     /// <summary>
@@ -187,11 +187,42 @@ public sealed class FriendRoad
     {
         lock (queueGate)
         {
-            tail = tail.ContinueWith(_ =>
+            pending.Enqueue(action);
+            if (draining) return;
+            draining = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    /// <summary>
+    /// Runs what is queued, in order, on one pool thread at a time. A run of changes (a crowd logging in) goes
+    /// out as one burst, so each player's presence pushes share datagrams instead of one each.
+    /// </summary>
+    private void Drain()
+    {
+        while (true)
+        {
+            Action[] run;
+            lock (queueGate)
             {
-                try { action(); }
-                catch (Exception e) { Zarn.Engine.Log.Exception(e, "Friend presence push failed"); }
-            }, TaskScheduler.Default);
+                if (pending.Count == 0)
+                {
+                    draining = false;
+                    return;
+                }
+                run = pending.ToArray();
+                pending.Clear();
+            }
+            void RunAll()
+            {
+                foreach (var action in run)
+                {
+                    try { action(); }
+                    catch (Exception e) { Zarn.Engine.Log.Exception(e, "Friend presence push failed"); }
+                }
+            }
+            if (server is { } s) s.Batch(RunAll);
+            else RunAll();
         }
     }
 }

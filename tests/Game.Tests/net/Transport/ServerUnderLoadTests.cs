@@ -1,0 +1,44 @@
+using System.Net;
+using System.Net.Sockets;
+using Kelpie;
+using Network;
+using Zarn.LocalServer;
+using SendMode = Network.NetworkClient.SendMode;
+
+namespace Zarn.Game.Tests.Net.Transport;
+
+/// <summary>The stand-in's one socket with many clients on it: nothing may be lost while a handler is slow.</summary>
+[Collection("transport")]
+public sealed class ServerUnderLoadTests
+{
+    [Fact]
+    public void DatagramsArrivingWhileAHandlerIsBusyAreAllReadAndTheReplyStillGoesOut()
+    {
+        using var rig = new TransportRig();
+        using var release = new ManualResetEventSlim();
+        rig.Server.Handle("SLOW", r =>
+        {
+            release.Wait(10_000);
+            return r.Body;
+        });
+        string? reply = null;
+        rig.Client.Request("SLOW", new JSONData("done"), r => reply = r.Value, SendMode.ReliableOrdered);
+        rig.Pump(() => rig.Server.Received.Any(r => r.Route == "SLOW"), what: "the slow request");
+
+        // Far more than the system's default socket buffer holds: datagrams that are not of the protocol,
+        // which the server reads and ignores.
+        const int count = 2000;
+        var before = rig.Server.Wire.Traffic.DatagramsIn;
+        using (var other = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+        {
+            var junk = new byte[1200];
+            Array.Fill(junk, (byte)0xEE);
+            var to = new IPEndPoint(IPAddress.Loopback, rig.Server.Port);
+            for (var i = 0; i < count; i++) other.SendTo(junk, to);
+        }
+        TestPump.Until(() => rig.Server.Wire.Traffic.DatagramsIn - before >= count, () => { }, 5000, "every datagram read");
+        release.Set();
+        rig.Pump(() => reply != null, what: "the slow reply");
+        Assert.Equal("done", reply);
+    }
+}

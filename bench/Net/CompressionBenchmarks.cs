@@ -18,7 +18,7 @@ public class CompressionBenchmarks
     private byte[] lz4 = null!;
     private byte[] output = null!;
 
-    public static string[] Inputs { get; } = ["push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k"];
+    public static string[] Inputs { get; } = ["pkg-blast19", "pkg-push50", "push-49", "stored-49", "mixed-1k", "json-like-4k", "list-350", "mixed-16k", "mixed-64k"];
 
     [ParamsSource(nameof(Inputs))]
     public string Input { get; set; } = "json-like-4k";
@@ -44,9 +44,9 @@ public class CompressionBenchmarks
             new Random(49).NextBytes(noise);
             return noise;
         }
-        if (name is "push-49" or "list-350")
+        if (name is "push-49" or "list-350" or "pkg-blast19" or "pkg-push50")
         {
-            var plain = SamplePackages.Build(name == "push-49" ? "push" : "list20k").SaveToBuffer();
+            var plain = SamplePackages.Build(name switch { "push-49" => "push", "pkg-blast19" => "blast", "pkg-push50" => "match", _ => "list20k" }).SaveToBuffer();
             var bytes = plain.ToByteArray();
             plain.Free();
             return bytes;

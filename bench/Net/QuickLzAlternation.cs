@@ -4,61 +4,121 @@ using Kelpie;
 namespace Zarn.Bench.Net;
 
 /// <summary>
-/// Times compression by the codec and by its previous form in turns, round by round, and gives
-/// the median of each and their ratio per input. On a loaded machine the two then see the same
-/// load, which separate benchmark runs do not.
+/// Times the codec and its baseline form in turns, round by round, compressing and decompressing,
+/// and gives the median of each and the median of the per-round ratios per input. On a loaded
+/// machine the two then see the same load, which separate benchmark runs do not.
 /// Run by hand: dotnet run -c Release --project bench -- --alternate-quicklz [rounds] [input]
+/// For instruction counts under callgrind, one side alone:
+///   dotnet run -c Release --project bench -- --quicklz-calls new|baseline compress|decompress input calls
 /// </summary>
 public static class QuickLzAlternation
 {
     public static int Run(int rounds, string? only = null)
     {
         Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine($"{"input",-14}{"new ns",12}{"previous ns",14}{"previous/new",14}");
+        Console.WriteLine($"{"input",-14}{"op",-12}{"new ns",10}{"baseline ns",13}{"baseline/new",14}");
         foreach (var name in CompressionBenchmarks.Inputs)
         {
             if (only != null && name != only)
                 continue;
             var input = CompressionBenchmarks.Load(name);
-            var output = new byte[QuickLZ.MaxCompressedSize(input.Length)];
+            var block = QuickLZ.Compress(input);
+            var output = new byte[Math.Max(QuickLZ.MaxCompressedSize(input.Length), input.Length)];
             // About 2 ms a turn, so that a timer tick or a preemption stands out as one round.
             int calls = Math.Max(1, 2_000_000 / Math.Max(input.Length, 64));
-            var now = new double[rounds];
-            var before = new double[rounds];
-            for (int w = 0; w < 3; w++)
-            {
-                Time(() => QuickLZ.Compress(input, output), calls);
-                Time(() => PreviousQuickLZ.Compress(input, output), calls);
-            }
-            for (int r = 0; r < rounds; r++)
-            {
-                // Which goes first swaps each round, so that neither always follows the other.
-                if ((r & 1) == 0)
-                {
-                    now[r] = Time(() => QuickLZ.Compress(input, output), calls);
-                    before[r] = Time(() => PreviousQuickLZ.Compress(input, output), calls);
-                }
-                else
-                {
-                    before[r] = Time(() => PreviousQuickLZ.Compress(input, output), calls);
-                    now[r] = Time(() => QuickLZ.Compress(input, output), calls);
-                }
-            }
-            double a = Median(now), b = Median(before);
-            var ratios = new double[rounds];
-            for (int r = 0; r < rounds; r++)
-                ratios[r] = before[r] / now[r];
-            Console.WriteLine($"{name,-14}{a,12:F1}{b,14:F1}{b / a,10:F2}x (median of round ratios {Median(ratios):F2}x)");
+            Compare(name, "compress", rounds, calls, new NewCompress(input, output), new BaselineCompress(input, output));
+            Compare(name, "decompress", rounds, calls * 2, new NewDecompress(block, output), new BaselineDecompress(block, output));
         }
         Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}");
         return 0;
     }
 
-    private static double Time(Func<int> compress, int calls)
+    /// <summary>Runs one side alone so that an instruction counter sees only it.</summary>
+    public static int Calls(string side, string op, string name, int calls)
+    {
+        var input = CompressionBenchmarks.Load(name);
+        var block = QuickLZ.Compress(input);
+        var output = new byte[Math.Max(QuickLZ.MaxCompressedSize(input.Length), input.Length)];
+        Func<int> call = (side, op) switch
+        {
+            ("new", "compress") => () => QuickLZ.Compress(input, output),
+            ("new", "decompress") => () => QuickLZ.Decompress(block, output),
+            ("baseline", "compress") => () => BaselineQuickLZ.Compress(input, output),
+            ("baseline", "decompress") => () => BaselineQuickLZ.Decompress(block, output),
+            ("none", _) => () => output.Length,
+            _ => throw new ArgumentException(side + " " + op),
+        };
+        int sum = 0;
+        for (int i = 0; i < calls; i++)
+            sum += call();
+        Console.WriteLine($"{side} {op} {name}: {calls} calls, {sum / calls} bytes each; input {input.Length} bytes, block {block.Length} (0x{block[0]:x2}) {Convert.ToHexString(block.AsSpan(0, Math.Min(block.Length, 64)))}");
+        return 0;
+    }
+
+    // The calls as structs, so that the timing loop is compiled once per side with the call inlined
+    // into it: a delegate's cost per call would hide much of a small package's.
+    private interface ICall
+    {
+        int Run();
+    }
+
+    private readonly struct NewCompress(byte[] input, byte[] output) : ICall
+    {
+        public int Run() => QuickLZ.Compress(input, output);
+    }
+
+    private readonly struct BaselineCompress(byte[] input, byte[] output) : ICall
+    {
+        public int Run() => BaselineQuickLZ.Compress(input, output);
+    }
+
+    private readonly struct NewDecompress(byte[] block, byte[] output) : ICall
+    {
+        public int Run() => QuickLZ.Decompress(block, output);
+    }
+
+    private readonly struct BaselineDecompress(byte[] block, byte[] output) : ICall
+    {
+        public int Run() => BaselineQuickLZ.Decompress(block, output);
+    }
+
+    private static void Compare<TNew, TBaseline>(string name, string op, int rounds, int calls, TNew now, TBaseline baseline)
+        where TNew : struct, ICall
+        where TBaseline : struct, ICall
+    {
+        var a = new double[rounds];
+        var b = new double[rounds];
+        for (int w = 0; w < 3; w++)
+        {
+            Time(now, calls);
+            Time(baseline, calls);
+        }
+        for (int r = 0; r < rounds; r++)
+        {
+            // Which goes first swaps each round, so that neither always follows the other.
+            if ((r & 1) == 0)
+            {
+                a[r] = Time(now, calls);
+                b[r] = Time(baseline, calls);
+            }
+            else
+            {
+                b[r] = Time(baseline, calls);
+                a[r] = Time(now, calls);
+            }
+        }
+        var ratios = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+            ratios[r] = b[r] / a[r];
+        Console.WriteLine($"{name,-14}{op,-12}{Median(a),10:F1}{Median(b),13:F1}{Median(ratios),13:F2}x");
+    }
+
+    private static double Time<T>(T call, int calls)
+        where T : struct, ICall
     {
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < calls; i++)
-            compress();
+            call.Run();
         return Stopwatch.GetElapsedTime(start).TotalNanoseconds / calls;
     }
 

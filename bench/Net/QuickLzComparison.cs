@@ -3,8 +3,8 @@ using Kelpie;
 namespace Zarn.Bench.Net;
 
 /// <summary>
-/// Compresses generated blocks with the codec and with its previous form and stops at the first
-/// block whose bytes differ or that does not decompress to its input.
+/// Compresses generated blocks with the codec, with its baseline form and with its previous form,
+/// and stops at the first block whose bytes differ or that does not decompress to its input.
 /// Run by hand: dotnet run -c Release --project bench -- --compare-quicklz [blocks]
 /// </summary>
 public static class QuickLzComparison
@@ -16,6 +16,7 @@ public static class QuickLzComparison
         var input = new byte[70000];
         var now = new byte[QuickLZ.MaxCompressedSize(input.Length)];
         var before = new byte[now.Length];
+        var baseline = new byte[now.Length];
         var back = new byte[input.Length];
         for (long n = 0; n < blocks; n++)
         {
@@ -26,6 +27,9 @@ public static class QuickLzComparison
             int a = QuickLZ.Compress(data, now), b = PreviousQuickLZ.Compress(data, before);
             if (!now.AsSpan(0, a).SequenceEqual(before.AsSpan(0, b)))
                 return Fail(n, size, "the blocks differ");
+            int c = BaselineQuickLZ.Compress(data, baseline);
+            if (!now.AsSpan(0, a).SequenceEqual(baseline.AsSpan(0, c)))
+                return Fail(n, size, "the block differs from the baseline's");
             if (QuickLZ.Decompress(now.AsSpan(0, a), back) != size || !back.AsSpan(0, size).SequenceEqual(data))
                 return Fail(n, size, "the block does not decompress to its input");
             if ((n + 1) % 250_000 == 0)

@@ -13,6 +13,7 @@ public static class SamplePackages
         "match" => MatchPush(),
         "list20k" => ListReply(),
         "push" => MovePush(),
+        "blast" => BlastPush(),
         _ => throw new ArgumentException(name),
     };
 
@@ -49,6 +50,18 @@ public static class SamplePackages
         for (int i = 0; i < 3; i++)
             players.Add(new JSONArray { 1001 + i, 12, 7 + i });
         return new JSONArray { 0, new JSONArray { players, 1500, true }, "32" };
+    }
+
+    // A bomb's blast in the battle: five small numbers, the push that comes most often in a round.
+    private static JSONNode BlastPush()
+    {
+        var body = new JSONObject();
+        body["bid"] = 37;
+        body["owner"] = 100042;
+        body["do"] = 3;
+        body["dp"] = 2;
+        body["dm"] = 1;
+        return new JSONArray { 0, body, "19" };
     }
 
     private static JSONNode ListReply()

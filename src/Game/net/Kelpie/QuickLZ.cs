@@ -425,24 +425,38 @@ public static class QuickLZ
     /// <summary>Decompresses one block into <paramref name="destination"/>; gives the decompressed size.</summary>
     public static int Decompress(ReadOnlySpan<byte> block, Span<byte> destination)
     {
-        // Packages come in the two forms level 1 compression gives: a header of either that adds
-        // up goes straight to its copy or its loop; any other goes through the full check below.
+        // Packages come in the two forms level 1 compression gives. A stored one of 16 to 64 bytes
+        // (most pushes) is copied right here, with no call and no frame to set up; a compressed one
+        // whose header adds up goes straight to its loop; any other goes through the full check.
         if (block.Length >= HeaderLong && BitConverter.IsLittleEndian)
         {
             ref byte start = ref MemoryMarshal.GetReference(block);
             uint whole = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 1));
             uint stored = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref start, 5));
-            if (whole <= (uint)block.Length && stored <= (uint)destination.Length && whole > HeaderLong)
+            if (whole <= (uint)block.Length && stored <= (uint)destination.Length)
             {
-                if (start == 0x47 && stored != 0 && stored <= (ulong)(whole - HeaderLong) * 86)
-                    return DecompressLevel1(block, destination, HeaderLong, (int)whole, (int)stored);
-                if (start == 0x46 && whole - HeaderLong == stored)
+                // The sum cannot wrap: whole is at most the span's length, below 2^31.
+                if (start == 0x46 && whole == stored + HeaderLong && stored - 16 <= 64 - 16)
                 {
-                    CopyStored(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
+                    CopyStored16To64(ref MemoryMarshal.GetReference(destination), ref Unsafe.Add(ref start, HeaderLong), stored);
                     return (int)stored;
                 }
+                if (start == 0x47 && stored != 0 && whole > HeaderLong && stored <= (ulong)(whole - HeaderLong) * 86)
+                    return DecompressLong1(block, destination);
             }
         }
+        return DecompressChecked(block, destination);
+    }
+
+    // A level 1 block with the 9-byte header, whose sizes have been checked by the caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int DecompressLong1(ReadOnlySpan<byte> block, Span<byte> destination) =>
+        DecompressLevel1(block, destination, HeaderLong,
+            (int)BinaryPrimitives.ReadUInt32LittleEndian(block.Slice(1)), (int)BinaryPrimitives.ReadUInt32LittleEndian(block.Slice(5)));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int DecompressChecked(ReadOnlySpan<byte> block, Span<byte> destination)
+    {
         int dsize = CheckHeader(block, destination.Length);
         if (block.Length == 0)
             return 0;
@@ -465,26 +479,37 @@ public static class QuickLZ
         return dsize;
     }
 
-    // A stored package is mostly a few dozen bytes: up to 64 go as four overlapping 16-byte words,
-    // all read before any is written, with no call and no loop; longer ones take the block copy.
+    // Two words, one at each end, cover every byte: 32-byte words from 32 bytes on, 16-byte ones
+    // below. Both are read before either is written, so no order of loads and stores is kept.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void CopyStored(ref byte dst, ref byte src, uint n)
+    private static void CopyStored16To64(ref byte dst, ref byte src, uint n)
     {
-        if (n - 16 <= 64 - 16)
+        if (n >= 32 && Vector256.IsHardwareAccelerated)
         {
-            // Words at 0, second, third and n - 16 cover every byte for any n from 16 to 64.
-            uint second = Math.Min(16, n - 16), third = n >= 32 ? n - 32 : 0;
+            var a = Unsafe.ReadUnaligned<Vector256<byte>>(ref src);
+            var b = Unsafe.ReadUnaligned<Vector256<byte>>(ref Unsafe.Add(ref src, n - 32));
+            Unsafe.WriteUnaligned(ref dst, a);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 32), b);
+        }
+        else if (n >= 32)
+        {
+            uint third = n - 32;
             var a = Unsafe.ReadUnaligned<Vector128<byte>>(ref src);
-            var b = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, second));
+            var b = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, 16));
             var c = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, third));
             var d = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, n - 16));
             Unsafe.WriteUnaligned(ref dst, a);
-            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, second), b);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 16), b);
             Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, third), c);
             Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 16), d);
-            return;
         }
-        Unsafe.CopyBlockUnaligned(ref dst, ref src, n);
+        else
+        {
+            var a = Unsafe.ReadUnaligned<Vector128<byte>>(ref src);
+            var b = Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref src, n - 16));
+            Unsafe.WriteUnaligned(ref dst, a);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, n - 16), b);
+        }
     }
 
     // A level 1 block whose header has been checked.
@@ -510,6 +535,7 @@ public static class QuickLZ
 
     // Hands a call a range of stamps above all handed out before; clears the table only when the
     // count would overflow.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Claim<T>(ref int next, T[] table, int size)
     {
         if (next > int.MaxValue - size)

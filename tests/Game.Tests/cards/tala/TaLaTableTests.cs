@@ -56,6 +56,32 @@ public sealed class TaLaTableTests
         Assert.Equal(buttons, Buttons(table));
     }
 
+    // What the player sent in his step (nothing, his own draw or discard), then the push of his seat's draw or
+    // discard: one he did not ask for is the server's, made when the step's time ran out, and the toast says so.
+    [Theory]
+    [InlineData("", TaLaAction.ACTION_BOC_CARD, "Hết giờ: đã bốc bài thay bạn.")]
+    [InlineData("", TaLaAction.ACTION_DANH_CARD, "Hết giờ: đã đánh 3♠ thay bạn.")]
+    [InlineData("draw", TaLaAction.ACTION_BOC_CARD, null)]
+    [InlineData("discard", TaLaAction.ACTION_DANH_CARD, null)]
+    public void AMoveTheServerMadeForThePlayerIsSaid(string sent, int pushed, string? said)
+    {
+        var table = Table(own: ""","cards":[31,71,72,73,124]""");
+        var reason = pushed == TaLaAction.ACTION_BOC_CARD ? 3 : 4;
+        Push(table, TaLaAction.ACTION_NEW_TURN, $$"""{"reason":{{reason}},"remain":9,"totalTime":9,"cuid":500,"kill":0}""");
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
+        if (sent == "draw") table.ActGet();
+        if (sent == "discard")
+        {
+            table.cardsHand.Single(c => c.id == 31).isSelected = true;
+            table.ActPlay();
+        }
+        toasts.Clear();
+        Push(table, pushed, pushed == TaLaAction.ACTION_BOC_CARD
+            ? """{"reason":4,"remain":9,"totalTime":9,"countCard":4,"uid":500,"card":91}"""
+            : """{"uid":500,"card":31}""");
+        Assert.Equal(said == null ? [] : [said], toasts);
+    }
+
     [Fact]
     public void APushBeforeTheStateOrWithABadCardChangesNothing()
     {

@@ -160,9 +160,14 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         }
     }
 
+    // The own step's move as the player sent it; a draw or discard of his that comes without it was the server's,
+    // made for him when the step's time ran out.
+    private bool moveSent;
+
     // The step a seat is on, and for the own seat the buttons it opens.
     private void StartStep(TaLaSeat seat, InGameAction step, long kill)
     {
+        moveSent = false;
         foreach (var s in players) s.step = null;
         seat.step = step is InGameAction.AnCard or InGameAction.BocCard or InGameAction.DanhCard or InGameAction.HaCard or InGameAction.GuiCard ? step : null;
         if (seat != mePlayer)
@@ -219,10 +224,12 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
     private void Send(int action, JSONObject? data, Action onAccepted)
     {
         if (!pending.Add(action)) return;
+        moveSent = true;
         link.Send(Core.Routes.LobbyDoGameAction, TableRequests.GameAction(Gid, action, data), reply =>
         {
             pending.Remove(action);
             if (Accepted(reply)) onAccepted();
+            else moveSent = false;
         });
     }
 
@@ -390,6 +397,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         var from = HandOrStack(seat, card);
         if (seat == mePlayer)
         {
+            if (!moveSent) SayTimedOutMove(LanguageManager.GetText("đánh") + " " + new CardId((byte)card).Text);
+            moveSent = false;
             cardsHand.RemoveAll(c => c.id == card);
             HideActions();
         }
@@ -410,6 +419,8 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         var drawn = 0;
         if (seat == mePlayer && d.HasKey("card") && CardId.IsValid((int)d["card"]))
         {
+            if (!moveSent) SayTimedOutMove(LanguageManager.GetText("bốc bài"));
+            moveSent = false;
             drawn = (int)d["card"];
             AddToHand(drawn);
             Preselect(d["highlight"]);

@@ -145,6 +145,9 @@ public sealed partial class ScreenStates : IDisposable
     /// <summary>One frame, the stand-in's clock with it; the bytes the client's frame allocated.</summary>
     public long Frame() => rig.Frame();
 
+    /// <summary>The stand-in's games, to wait on their state.</summary>
+    public StandInRoads Roads => roads;
+
     /// <summary>Lets tweens and fades end and replies arrive.</summary>
     public void Settle(double seconds = 1.5) => rig.Run(seconds);
 

@@ -72,15 +72,16 @@ public sealed class Racing : Component
         Step(TimeUtil.ServerTimeStamp);
     }
 
-    protected override void OnDisable() => DropCapture();
+    // The photo's texture is kept while the room only hides: the next race's photo is read into it.
+    protected override void OnDisable() => DropCapture(keepTexture: true);
 
-    protected override void OnDestroy() => DropCapture();
+    protected override void OnDestroy() => DropCapture(keepTexture: false);
 
     // A race left while its photo is taken must not leave the floating layers hidden over the next screen.
-    private void DropCapture()
+    private void DropCapture(bool keepTexture)
     {
         FloatingLayersShown(true);
-        capture = null;
+        if (!keepTexture) capture = null;
         if (imgScreenShot == null) return;
         imgScreenShot.Sprite = null;
         imgScreenShot.SceneObject.SetActive(false);

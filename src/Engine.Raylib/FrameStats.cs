@@ -14,6 +14,7 @@ public sealed class FrameStats
 
     private readonly double[] times;
     private readonly double[] sorted;
+    private readonly long[] bytesOf, sortedBytes;
     private long allocated;
     private long drawCalls;
     private long commands;
@@ -26,6 +27,8 @@ public sealed class FrameStats
         if (window < 1) throw new ArgumentOutOfRangeException(nameof(window));
         times = new double[window];
         sorted = new double[window];
+        bytesOf = new long[window];
+        sortedBytes = new long[window];
     }
 
     /// <summary>The counter the environment asks for, or null when it is off.</summary>
@@ -43,6 +46,9 @@ public sealed class FrameStats
     public double P90Ms { get; private set; }
 
     public double AllocatedPerFrame { get; private set; }
+
+    /// <summary>The bytes the middle frame allocated: a few frames that make a text once do not move it.</summary>
+    public long MedianAllocated { get; private set; }
 
     public double DrawCallsPerFrame { get; private set; }
 
@@ -63,6 +69,7 @@ public sealed class FrameStats
 
     public void Add(double ms, long bytes, int frameDrawCalls, int frameCommands)
     {
+        bytesOf[filled] = bytes;
         times[filled++] = ms;
         allocated += bytes;
         drawCalls += frameDrawCalls;
@@ -73,6 +80,9 @@ public sealed class FrameStats
         MedianMs = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         P90Ms = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.9))];
         AllocatedPerFrame = (double)allocated / filled;
+        bytesOf.CopyTo(sortedBytes, 0);
+        Array.Sort(sortedBytes);
+        MedianAllocated = sortedBytes[sortedBytes.Length / 2];
         DrawCallsPerFrame = (double)drawCalls / filled;
         CommandsPerFrame = (double)commands / filled;
         filled = 0;
@@ -81,5 +91,5 @@ public sealed class FrameStats
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"main thread {MedianMs:0.00} ms median, {P90Ms:0.00} ms p90 over {times.Length} frames; {DrawCallsPerFrame:0} draw calls, {CommandsPerFrame:0} draw commands, {AllocatedPerFrame:0} bytes allocated a frame");
+        $"main thread {MedianMs:0.00} ms median, {P90Ms:0.00} ms p90 over {times.Length} frames; {DrawCallsPerFrame:0} draw calls, {CommandsPerFrame:0} draw commands, {AllocatedPerFrame:0} bytes allocated a frame ({MedianAllocated} median)");
 }

@@ -262,8 +262,11 @@ public sealed class RaylibHost : IDisposable
         ScreenshotSaved?.Invoke(path);
     }
 
-    /// <summary>The drawn frame as opaque RGBA, rows from the top; null when the backend cannot read it.</summary>
-    private unsafe (int Width, int Height, byte[] Rgba)? ReadFrame()
+    /// <summary>
+    /// The drawn frame as opaque RGBA, rows from the top, in the array <paramref name="into"/> gives for the
+    /// frame's width and height (a new one without it); null when the backend cannot read it.
+    /// </summary>
+    private unsafe (int Width, int Height, byte[] Rgba)? ReadFrame(Func<int, int, byte[]>? into = null)
     {
         var image = RL.LoadImageFromTexture(renderer!.Target.Texture);
         try
@@ -271,7 +274,9 @@ public sealed class RaylibHost : IDisposable
             RL.ImageFlipVertical(ref image);
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
-            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var rgba = into?.Invoke(image.Width, image.Height) ?? new byte[pixels.Length];
+            pixels.CopyTo(rgba);
             // The frame is opaque; blending may have left its alpha below full, which a viewer would show.
             for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
             return (image.Width, image.Height, rgba);
@@ -287,10 +292,13 @@ public sealed class RaylibHost : IDisposable
     {
         public Texture2D? CaptureFrame(Texture2D? reuse)
         {
-            if (window.renderer == null || window.ReadFrame() is not var (width, height, rgba)) return null;
-            var target = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height);
-            rgba.AsSpan(0, Math.Min(rgba.Length, target.Pixels.Length)).CopyTo(target.Pixels);
-            target.Apply();
+            // Read straight into the texture's pixels: a photo is megabytes, and a copy between would be as many
+            // again for the collector at every race.
+            Texture2D? target = null;
+            if (window.renderer == null || window.ReadFrame((width, height) =>
+                    (target = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture2D(width, height)).Pixels) == null)
+                return null;
+            target!.Apply();
             return target;
         }
     }

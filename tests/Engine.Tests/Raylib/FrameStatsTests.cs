@@ -17,6 +17,7 @@ public class FrameStatsTests
         Assert.Equal(3.0, stats.MedianMs);
         Assert.Equal(40.0, stats.P90Ms);
         Assert.Equal(100.0, stats.AllocatedPerFrame);
+        Assert.Equal(0, stats.MedianAllocated);
         Assert.Equal(30.0, stats.DrawCallsPerFrame);
         Assert.Equal(60.0, stats.CommandsPerFrame);
 
@@ -25,6 +26,10 @@ public class FrameStatsTests
         Assert.Equal(2, reports);
         Assert.Equal(7.0, stats.MedianMs);
         Assert.Equal(0.0, stats.AllocatedPerFrame);
+        // Most frames of this one allocate: the middle frame's bytes are reported beside the average.
+        foreach (var bytes in new[] { 48L, 0L, 32L, 5000L, 40L }) stats.Add(1, bytes, 1, 1);
+        Assert.Equal(40, stats.MedianAllocated);
+        Assert.Equal(1024.0, stats.AllocatedPerFrame);
         var even = new FrameStats(4);
         foreach (var ms in new[] { 4.0, 1.0, 3.0, 2.0 }) even.Add(ms, 0, 0, 0);
         Assert.Equal(2.5, even.MedianMs);

@@ -168,6 +168,12 @@ public sealed partial class ScreenStates : IDisposable
 
     public void Pump(Func<bool> condition, string what, int timeoutMs = 30_000) => rig.Pump(condition, timeoutMs, what);
 
+    /// <summary>One frame, the stand-in's clock with it; the bytes the client's frame allocated.</summary>
+    public long Frame() => rig.Frame();
+
+    /// <summary>The stand-in's games, to wait on their state.</summary>
+    public StandInRoads Roads => roads;
+
     /// <summary>Lets tweens and fades end and replies arrive.</summary>
     public void Settle(double seconds = 1.5) => rig.Run(seconds);
 

@@ -196,10 +196,16 @@ public sealed class AppRig : IDisposable
     /// </summary>
     public SteppedClock StepTime(SteppedClock? clock = null) => Clock = FrameClock.Share(Server, clock);
 
-    private void Step()
+    private void Step() => Frame();
+
+    /// <summary>Steps one frame, the stand-in's clock with it; the bytes the client's frame allocated on this thread.</summary>
+    public long Frame()
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Host.Step(1.0 / 60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         frameClock.Frame(Clock, Clock != null && Client.AwaitingReplies);
+        return allocated;
     }
 
     // Generous: a pump returns as soon as its condition holds, and a loaded machine can take long to load a scene.

@@ -17,11 +17,17 @@ namespace Zarn.Game.Tests.App;
 [Collection(GlobalStateCollection.Name)]
 public sealed class FloatingOverScreensAllocationTests
 {
-    public static TheoryData<string> States => new() { "lobby-floating", "duacho-bets", "fish-room", "slot-kingslot-win" };
+    // A card table leaves the read-out no room: its rim takes the middle, and the seats, the hand and the buttons
+    // fill the bands round it, which are narrower than the read-out. There it stays where it is after searching
+    // the border and the whole screen, the longest search of all.
+    public static TheoryData<string, bool> States => new()
+    {
+        { "lobby-floating", true }, { "duacho-bets", true }, { "fish-room", true }, { "slot-kingslot-win", true }, { "tlmn-dealt", false },
+    };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void MovingTheButtonAndTheReadOutOffWhatCameUnderThemAllocatesNothing(string state)
+    public void MovingTheButtonAndTheReadOutOffWhatCameUnderThemAllocatesNothing(string state, bool roomForTheReadOut)
     {
         using var states = ScreenStates.Reach(state);
         var host = states.Host;
@@ -39,7 +45,7 @@ public sealed class FloatingOverScreensAllocationTests
         var chasers = UIFactory.CreateCanvas("Chasers").Transform;
         var underButton = UIFactory.CreateImage("UnderButton", chasers, Color.Gray, new Vector2(30, 30));
         var underReadOut = UIFactory.CreateImage("UnderReadOut", chasers, Color.Gray, new Vector2(30, 30));
-        var moves = 0;
+        var (buttonMoves, readOutMoves) = (0, 0);
         void Look()
         {
             var (b, r) = (button.Transform.Position, readOut.Transform.Position);
@@ -47,12 +53,14 @@ public sealed class FloatingOverScreensAllocationTests
             underReadOut.Transform.Position = r;
             drag.Rest();
             readOut.Place(readOutRect);
-            if (button.Transform.Position != b && readOut.Transform.Position != r) moves++;
+            if (button.Transform.Position != b) buttonMoves++;
+            if (readOut.Transform.Position != r) readOutMoves++;
         }
 
         var allocated = Allocations.Steady(Look, warmRounds: 20, rounds: 200);
 
         Assert.Equal(0, allocated);
-        Assert.True(moves >= 200, $"{state}: both moved in {moves} looks");
+        Assert.True(buttonMoves >= 200, $"{state}: the button moved in {buttonMoves} looks");
+        Assert.True(roomForTheReadOut ? readOutMoves >= 200 : readOutMoves == 0, $"{state}: the read-out moved in {readOutMoves} looks");
     }
 }

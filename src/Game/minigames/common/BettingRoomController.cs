@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Common;
 using Utils;
 using Zarn.Engine;
@@ -40,8 +39,8 @@ public abstract class BettingRoomController : Component
             endStateTime = -1;
             return;
         }
-        var text = Math.Round((endStateTime - now) / 1000.0, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
-        if (txtRemainTime != null && txtRemainTime.Value != text) txtRemainTime.Value = text;
+        // Compared as digits, not as a fresh string: the countdown runs every frame of the room.
+        GameUtils.ShowPlain(txtRemainTime, (long)Math.Round((endStateTime - now) / 1000.0, MidpointRounding.ToEven));
     }
 
     /// <summary>The leave button: refused with a message while a bet stands, otherwise the room is left at once.</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Game.Lobby;
 using Kelpie;
-using Orvi.UITween;
 using Utils;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -68,18 +67,21 @@ public sealed class Racing : Component
 
     protected override void Update()
     {
-        if (SceneObject.ActiveInHierarchy) Step(TimeUtil.ServerTimeStamp);
+        if (!SceneObject.ActiveInHierarchy) return;
+        GlideLabels(Time.DeltaTime);
+        Step(TimeUtil.ServerTimeStamp);
     }
 
-    protected override void OnDisable() => DropCapture();
+    // The photo's texture is kept while the room only hides: the next race's photo is read into it.
+    protected override void OnDisable() => DropCapture(keepTexture: true);
 
-    protected override void OnDestroy() => DropCapture();
+    protected override void OnDestroy() => DropCapture(keepTexture: false);
 
     // A race left while its photo is taken must not leave the floating layers hidden over the next screen.
-    private void DropCapture()
+    private void DropCapture(bool keepTexture)
     {
         FloatingLayersShown(true);
-        capture = null;
+        if (!keepTexture) capture = null;
         if (imgScreenShot == null) return;
         imgScreenShot.Sprite = null;
         imgScreenShot.SceneObject.SetActive(false);
@@ -145,7 +147,7 @@ public sealed class Racing : Component
         }
         order = order.OrderBy(d => d.posX).ToList();
         for (var k = 0; k < order.Count && k < dogNumbersPosX.Length; k++)
-            if (order[k].id < dogsNumber.Count) SetX(dogsNumber[order[k].id], dogNumbersPosX[k]);
+            if (order[k].id < dogsNumber.Count) PlaceLabel(order[k].id, dogNumbersPosX[k]);
         lastSortDogsId = order.Select(d => d.id).ToList();
         if (background != null) background.AnchoredPosition = new Vector2(-maxDistance, background.AnchoredPosition.Y);
         if (imgProgress != null) imgProgress.FillAmount = 1;
@@ -243,9 +245,42 @@ public sealed class Racing : Component
         {
             if (order[k] >= dogsNumber.Count) continue;
             var label = dogsNumber[order[k]];
-            label.StopAllActions();
-            label.RunAction(UITween.LocalMoveTo(LabelMove, new Vector3(dogNumbersPosX[k], label.LocalPosition.Y, 0)));
+            Glides()[order[k]] = new LabelGlide(label.LocalPosition, new Vector3(dogNumbersPosX[k], label.LocalPosition.Y, 0));
         }
+    }
+
+    // Each label's glide to its place in the running order, restarted in place at every overtaking: a tween for
+    // each label would be a new object each time, many times a race.
+    private LabelGlide[] glides = [];
+
+    private record struct LabelGlide(Vector3 From, Vector3 To, float Elapsed = 0);
+
+    private LabelGlide[] Glides()
+    {
+        if (glides.Length != dogsNumber.Count)
+        {
+            glides = new LabelGlide[dogsNumber.Count];
+            for (var i = 0; i < glides.Length; i++) glides[i].Elapsed = LabelMove;
+        }
+        return glides;
+    }
+
+    private void GlideLabels(float dt)
+    {
+        for (var i = 0; i < glides.Length && i < dogsNumber.Count; i++)
+        {
+            ref var glide = ref glides[i];
+            if (glide.Elapsed >= LabelMove) continue;
+            glide.Elapsed += dt;
+            dogsNumber[i].LocalPosition = Vector3.Lerp(glide.From, glide.To, Math.Min(1, glide.Elapsed / LabelMove));
+        }
+    }
+
+    // A label put in place at once ends the glide it was on.
+    private void PlaceLabel(int dog, float x)
+    {
+        if (dog < glides.Length) glides[dog].Elapsed = LabelMove;
+        SetX(dogsNumber[dog], x);
     }
 
     private IEnumerator TakePhoto()

@@ -111,9 +111,13 @@ public sealed class RacingTests : DuaChoSceneFixture
     {
         public List<bool[]> Drawn { get; } = new();
 
+        /// <summary>The texture each photo was offered to be read into.</summary>
+        public List<Texture2D?> Offered { get; } = new();
+
         public Texture2D? CaptureFrame(Texture2D? reuse)
         {
             Drawn.Add(layers.Select(l => l.IsActiveAndEnabled).ToArray());
+            Offered.Add(reuse);
             return reuse ?? new Texture2D(4, 4);
         }
     }
@@ -140,6 +144,28 @@ public sealed class RacingTests : DuaChoSceneFixture
         Assert.Equal([false, false, false], capture.Drawn.Single());
         Assert.True(Racing.imgScreenShot!.SceneObject.ActiveSelf);
         Assert.All(layers, l => Assert.True(l.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void TheNextRaceAfterTheRoomWasHiddenReadsItsPhotoIntoTheLastOnesTexture()
+    {
+        var (_, capture) = FloatingLayersOverTheRace();
+        var now = TimeUtil.ServerTimeStamp;
+        Racing.Show(now - 10, SixDogs());
+        Racing.Step(now);
+        Assert.True(host.StepUntil(() => capture.Drawn.Count == 1, 10));
+        var first = Racing.imgScreenShot!.Sprite!.Texture;
+        // The room is left for the lobby and opened again before the next race's photo.
+        Racing.SceneObject.SetActive(false);
+        host.StepFrames(2);
+        Racing.SceneObject.SetActive(true);
+        Racing.ResetView();
+        now = TimeUtil.ServerTimeStamp;
+        Racing.Show(now - 10, SixDogs());
+        Racing.Step(now);
+        Assert.True(host.StepUntil(() => capture.Drawn.Count == 2, 10));
+
+        Assert.Same(first, capture.Offered[1]);
     }
 
     [Fact]

@@ -126,7 +126,11 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
     private void DrawMiddle(TTable table, double now)
     {
         var used = 0;
-        foreach (var play in table.tableCards.Plays)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var plays = table.tableCards.Plays;
+        for (var p = 0; p < plays.Count; p++)
+        {
+            var play = plays[p];
             for (var k = 0; k < play.Ids.Length && used < middle.Length; k++)
             {
                 var card = middle[used++];
@@ -140,6 +144,7 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
                 // Drawn in play order, the latest on top.
                 card.image.Transform.SetAsLastSibling();
             }
+        }
         for (var i = used; i < middle.Length; i++) middle[i].Show(art, 0, false, Vector2.Zero);
     }
 

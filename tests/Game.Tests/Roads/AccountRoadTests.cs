@@ -103,6 +103,7 @@ public class AccountRoadTests
     [InlineData("người_chơi", "abcdef", AccountTexts.BadUsername)]
     [InlineData("tan binh", "abcdef", AccountTexts.BadUsername)]
     [InlineData("tanbinh", "12345", AccountTexts.ShortPassword)]
+    [InlineData("tanbinh", "      ", AccountTexts.EmptyPassword)]
     public void RegistrationRefusesWithTheServersText(string username, string password, string text)
     {
         using var rig = new RoadRig();
@@ -127,6 +128,12 @@ public class AccountRoadTests
         rig.Register("tanbinh", "abcdef", rig.Captcha().Code);
         rig.LogIn("tanbinh", "abcdef");
         Assert.Equal(AccountTexts.BadNickname, rig.SetNickname(" ab ").ErrorMsg);
+        // Spaces alone, and names carrying a direction or control mark, are refused rather than answered as done.
+        foreach (var bad in new[] { "   ", "\u202Eevil name", "a\0bcd" })
+        {
+            var refused = rig.SetNickname(bad);
+            Assert.Equal((1, AccountTexts.BadNickname), (refused.ErrorCode, refused.ErrorMsg));
+        }
         Assert.Equal(AccountTexts.NicknameTaken, rig.SetNickname(ReadyAccount.Nickname.ToUpperInvariant()).ErrorMsg);
 
         var set = rig.SetNickname("  Tân Binh ");

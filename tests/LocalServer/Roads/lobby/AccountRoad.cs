@@ -144,6 +144,7 @@ public sealed class AccountRoad
         string? refusal = null;
         if (expected == null || !string.Equals(expected, (request.Captcha ?? "").Trim(), StringComparison.Ordinal)) refusal = AccountTexts.WrongCaptcha;
         else if (!IsValidUsername(username)) refusal = AccountTexts.BadUsername;
+        else if (string.IsNullOrWhiteSpace(password)) refusal = AccountTexts.EmptyPassword;
         else if (password.Length < 6) refusal = AccountTexts.ShortPassword;
         else if (Book.Register(username, password) == null) refusal = AccountTexts.UsernameTaken;
         return refusal == null ? new ATH3_Response { ErrorCode = 0 } : new ATH3_Response { ErrorCode = 1, ErrorMsg = refusal };
@@ -154,9 +155,13 @@ public sealed class AccountRoad
         var account = AccountOf(session);
         if (account == null) return Refuse4(AccountTexts.NotLoggedIn);
         var nickname = (request.Nickname ?? "").Trim();
+        // A name of spaces alone is asked for and refused, not taken as "no change"; so is one carrying control
+        // or direction marks, which would garble every list that shows it.
+        if (nickname.Length == 0 && !string.IsNullOrEmpty(request.Nickname)) return Refuse4(AccountTexts.BadNickname);
         if (nickname.Length > 0)
         {
-            if (nickname.Length is < 3 or > 16) return Refuse4(AccountTexts.BadNickname);
+            if (nickname.Length is < 3 or > 16 || nickname.Any(c => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format))
+                return Refuse4(AccountTexts.BadNickname);
             if (Book.NicknameTaken(nickname, account)) return Refuse4(AccountTexts.NicknameTaken);
         }
         var phone = (request.PhoneNumber ?? "").Trim();

@@ -6,6 +6,7 @@ public static class AccountTexts
     public const string WrongLogin = "Sai tên đăng nhập hoặc mật khẩu";
     public const string BadUsername = "Tên đăng nhập phải từ 4 đến 20 ký tự, chỉ gồm chữ không dấu, chữ số và dấu gạch dưới";
     public const string ShortPassword = "Mật khẩu phải có ít nhất 6 ký tự";
+    public const string EmptyPassword = "Mật khẩu không được để trống.";
     public const string UsernameTaken = "Tên đăng nhập đã tồn tại";
     public const string WrongCaptcha = "Mã xác thực không đúng";
     public const string NotLoggedIn = "Bạn chưa đăng nhập";

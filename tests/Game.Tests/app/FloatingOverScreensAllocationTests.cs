@@ -17,12 +17,11 @@ namespace Zarn.Game.Tests.App;
 [Collection(GlobalStateCollection.Name)]
 public sealed class FloatingOverScreensAllocationTests
 {
-    // A card table leaves the read-out no room: its rim takes the middle, and the seats, the hand and the buttons
-    // fill the bands round it, which are narrower than the read-out. There it stays where it is after searching
-    // the border and the whole screen, the longest search of all.
+    // A card table leaves the read-out only the narrow bands round its rim, the seats, the hand and the buttons:
+    // the longest search of all, along the whole border.
     public static TheoryData<string, bool> States => new()
     {
-        { "lobby-floating", true }, { "duacho-bets", true }, { "fish-room", true }, { "slot-kingslot-win", true }, { "tlmn-dealt", false },
+        { "lobby-floating", true }, { "duacho-bets", true }, { "fish-room", true }, { "slot-kingslot-win", true }, { "tlmn-dealt", true },
     };
 
     [Theory]

@@ -505,7 +505,8 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     }
 
     /// <summary>The whole seconds left on the turn's clock (rounded up) at this server time; null when no clock runs.</summary>
-    public int? TurnSeconds(long now) => TurnFill(now) == null ? null : (int)((remainTime - now + 999) / 1000);
+    /// <remarks>Never more than the turn's length: a clock set further ahead than that shows the whole turn.</remarks>
+    public int? TurnSeconds(long now) => TurnFill(now) == null ? null : (int)((Math.Min(remainTime - now, durationTime) + 999) / 1000);
 
     /// <summary>The line that says what the server did for a player whose turn ran out ("{0}": the move).</summary>
     public const string TimedOutText = "Hết giờ: đã {0} thay bạn.";

@@ -17,7 +17,6 @@ public sealed class SeatView
     /// <summary>The turn's seconds on the ring: a disc with the number, beside the avatar.</summary>
     public SceneObject clock = null!;
     public Text txtClock = null!;
-    private CachedText<int> clockText;
 
     public SceneObject bubble = null!;
     public Text txtBubble = null!;
@@ -117,7 +116,8 @@ public sealed class SeatView
         ring.SceneObject.SetActive(fill != null);
         if (fill != null) ring.FillAmount = fill.Value;
         clock.SetActive(fill != null && seconds != null);
-        if (fill != null && seconds != null) txtClock.Value = clockText.Of(seconds.Value, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A turn's seconds are small counts whose texts are made once, so a running clock costs nothing a second.
+        if (fill != null && seconds != null) GameUtils.ShowPlain(txtClock, seconds.Value);
         var text = now < model.bubbleUntil ? model.bubble : null;
         bubble.SetActive(text != null);
         if (text != null) txtBubble.Value = text;

@@ -103,17 +103,27 @@ public sealed class FishRoadTests
             Assert.Equal("Đạn: 1.500", ammo.Value);
             Assert.True(ammo.SceneObject.ActiveInHierarchy);
             var coins = Configs.Login.Coin;
-            var shownCoins = room.mePlayer.txtCash!.Value;
+
+            // A fish right in front of the own gun, so the shot touches it: a shot that touches none costs nothing.
+            var seat = fish.SeatOf(1, ReadyAccount.UserId)!;
+            fish.ClearFish(1);
+            var gun = ShootFishSceneBuilder.SeatPositions[seat.Position];
+            var ahead = gun + new Vector2(0, MathF.Sign(-gun.Y) * 320);
+            var id = fish.Spawn(1, 0, (0, ahead.X, ahead.Y), (60_000, ahead.X + 1, ahead.Y));
+            rig.Pump(() => room.listFish.Any(f => f.id == id && f.IsActive), what: "the fish in the room");
+            room.AimAtField(room.listFish.Single(f => f.id == id).GetPosition());
 
             var shots = fish.Shots;
             room.Shoot();
+            // A shot in bullets takes nothing from the shown balance, not even until the server answers.
+            Assert.Equal(coins, Configs.Login.Coin);
             rig.Pump(() => fish.Shots > shots, what: "the shot at the server");
             var spent = (long)MathF.Round(PaymentRoad.FishRate * FishRoad.BulletValue(1, 1));
             rig.Pump(() => ammo.Value == "Đạn: " + GameUtils.FormatNumber(1_500 - spent), what: "the bullets left");
-            // The shot went from the bullets: the balance neither dropped nor came back.
-            Assert.Equal(coins, Configs.Login.Coin);
-            Assert.Equal(shownCoins, room.mePlayer.txtCash.Value);
             Assert.Equal(1_500 - spent, account.Bullets);
+            // The shot went from the bullets: no coin left for it; what the fish paid, if it died, only adds.
+            rig.Pump(() => Configs.Login.Coin == account.Cash, what: "the balance the server keeps");
+            Assert.True(account.Cash >= coins, $"the coins went from {coins} to {account.Cash}");
         }
         finally
         {

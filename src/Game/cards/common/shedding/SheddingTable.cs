@@ -344,7 +344,7 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
         if (SeatOfUser((long)d["uid"]) is not { } who || !HandCards.TryRead(d["cards"], out var ids)) return;
         who.noCard = (int)d["noCard"];
         if (LocalOf(who) is var local and >= 0 && local < countTold.Length) countTold[local] = true;
-        if (IsOwn(who) && !movedThisTurn) SayTimedOutMove(LanguageManager.GetText("đánh") + " " + string.Join(" ", ids.Select(id => new CardId((byte)id).Text)));
+        if (IsOwn(who) && !movedThisTurn) SayTimedOutPlay(ids);
         DanhBai(who, ids, Kind(d["type"]));
     }
 

@@ -514,6 +514,10 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     /// <summary>Says, in the toast, the move the server made for the player when his turn ran out.</summary>
     protected void SayTimedOutMove(string move) => Toast?.Invoke(string.Format(LanguageManager.GetText(TimedOutText), move));
 
+    /// <summary>Says the cards the server played for the player ("đánh 3♠ 3♣"), as he reads them.</summary>
+    protected void SayTimedOutPlay(IEnumerable<int> ids) =>
+        SayTimedOutMove(LanguageManager.GetText("đánh") + " " + string.Join(" ", ids.Select(id => new CardId((byte)id).Text)));
+
     /// <summary>The waiting countdown's label ("{0}s", seconds rounded up); null hides the box.</summary>
     public string? WaitingLabel(long now)
     {

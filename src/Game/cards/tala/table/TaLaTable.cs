@@ -397,7 +397,7 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         var from = HandOrStack(seat, card);
         if (seat == mePlayer)
         {
-            if (!moveSent) SayTimedOutMove(LanguageManager.GetText("đánh") + " " + new CardId((byte)card).Text);
+            if (!moveSent) SayTimedOutPlay([card]);
             moveSent = false;
             cardsHand.RemoveAll(c => c.id == card);
             HideActions();

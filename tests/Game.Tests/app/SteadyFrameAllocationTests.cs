@@ -5,6 +5,7 @@ using Game.Content;
 using Game.DuaCho;
 using Game.Lobby;
 using Game.Network;
+using Game.Poker;
 using Game.KingSlot;
 using Game.Slot;
 using Game.TLMN;
@@ -27,7 +28,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const int WarmUpFrames = 300, MeasuredFrames = 600;
 
-    public static TheoryData<string> Scenes => new() { "card table dealing", "card table idle", "dog race running", "slot reels spinning" };
+    public static TheoryData<string> Scenes => new() { "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning" };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -44,6 +45,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         {
             "card table dealing" => CardTable(host, dealing: true),
             "card table idle" => CardTable(host, dealing: false),
+            "betting table raising" => PokerRaising(host),
             "dog race running" => DogRace(host),
             _ => SlotSpinning(host),
         };
@@ -117,6 +119,29 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(host.StepUntil(() => table.isSorted, 20));
         table.OnPush("81", JSON.Parse("""{"action":9,"data":{"remain":99999999999999,"totalTime":20000,"cuid":500,"newTurn":true}}"""));
         return (null, () => host.Step(1.0 / 60), () => table.meCurCards.Count == 13 && host.DrawList.Count > 100);
+    }
+
+    // A Poker table at the own turn on the flop, two bet badges up and the raise panel open, its clock showing the turn's seconds.
+    private static (Action?, Action, Func<bool>) PokerRaising(HeadlessHost host)
+    {
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        var link = new ScriptedTableLink();
+        link.Replies[Routes.LobbyJoinRoom] = """{"code":200}""";
+        var ends = TimeUtil.ServerTimeStamp + 3_600_000;
+        link.Replies[Routes.LobbyGetRoomState] = $$$"""
+            {"code":200,"data":{"id":12,"name":"Poker","blind":100,"owner":7},"game":{"state":4,"endTime":{{{ends}}},"totalTime":20000,
+             "cPlayer":500,"pot":600,"canCheck":false,"minRaise":200,"maxRaise":4800,"sharedCards":[21,32,43],
+             "players":[{"userId":500,"position":0,"nickname":"Bé Na","cash":150000,"nCard":2,"cards":[71,52],"action":-1,"bet":0},
+                        {"userId":7,"position":1,"nickname":"Bot 1","cash":90000,"nCard":2,"action":3,"bet":300},
+                        {"userId":8,"position":2,"nickname":"Bot 2","cash":80000,"nCard":2,"action":2,"bet":300}]}}
+            """;
+        host.World.SetService<ITableLink>(link);
+        PokerController.Show(12);
+        Assert.True(host.StepUntil(() => PokerController.Instance is { IsAlive: true, table.isVisible: true, table.showRaise: true }, 20));
+        var table = PokerController.Instance!.table!;
+        table.ActRaise();
+        table.OnSliderRaiseChange(0.5f);
+        return (null, () => host.Step(1.0 / 60), () => table.showRaisePanel && table.players.Count(p => p.betShown) == 2 && host.DrawList.Count > 50);
     }
 
     // The race an hour long, a tenth of the way in: every dog between two of its points.

@@ -49,6 +49,9 @@ public abstract class BettingTable<TSeat> : CardTableBase<TSeat> where TSeat : B
 
     public long minRaise, maxRaise, raising, pot;
 
+    /// <summary>What calling costs, shown on the call button (each game says whose stake it is).</summary>
+    public long callAmount;
+
     /// <summary>The own turn's buttons; all hidden off turn.</summary>
     public bool showFold, showCheck, showCall, showRaise;
     public string raiseLabel = RaiseLabels.Raise;

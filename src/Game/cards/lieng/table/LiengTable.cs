@@ -34,8 +34,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
 
     protected override int PlayingState => LiengState.GAME_STATE_PLAYING;
 
-    /// <summary>The last actor's stake to call, shown on the call button.</summary>
-    public long callAmount;
+    // The call button's amount (callAmount) is the last actor's stake.
 
     protected override void OnResetView()
     {

@@ -60,8 +60,7 @@ public sealed class PokerTable : BettingTable<PokerSeat>
     /// <summary>The winning hand's name; empty hides the box.</summary>
     public string handName = "";
 
-    /// <summary>What calling costs, and the call prompt ("THEO x?" or "TẤT TAY?"; null hides it).</summary>
-    public long callAmount;
+    /// <summary>The call prompt ("THEO x?" or "TẤT TAY?"; null hides it).</summary>
     public string? confirmCall;
 
     protected override int FoldAction => PokerAction.ACTION_FOLD;

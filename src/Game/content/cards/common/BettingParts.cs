@@ -19,6 +19,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     public Text txtRaise = null!, txtRaiseButton = null!, txtCall = null!, txtRaiseClock = null!;
     public Slider slider = null!;
     public Button btnReady = null!, btnFold = null!, btnCheck = null!, btnCall = null!, btnRaise = null!;
+    // Drawn every frame: the texts are made again only when their amounts change.
+    private CachedText<long> callText, potText;
+    private CachedText<(BetLook, long)>[] badgeTexts = [];
 
     // Per local seat of a six-seat table (the own one bottom left, then round): its cards toward the middle and its bet.
     public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(180, 250), new(-370, 150), new(-370, -60)];
@@ -30,6 +33,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         {
             badges = new Image[betAt.Count],
             txtBets = new Text[betAt.Count],
+            badgeTexts = new CachedText<(BetLook, long)>[betAt.Count],
         };
         for (var i = 0; i < betAt.Count; i++)
         {
@@ -51,7 +55,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         p.txtRaise = LobbyArt.Label("RaiseAmount", panel.Transform, "", 24, Palette.Gold, new Vector2(140, 34), new Vector2(-140, 30), bold: true);
         LobbyArt.Button("BtnRaiseLess", panel.Transform, "−", new Vector2(44, 36), new Vector2(-228, 30), Palette.Tile, () => table()?.NudgeRaise(-1), 26);
         LobbyArt.Button("BtnRaiseMore", panel.Transform, "+", new Vector2(44, 36), new Vector2(-52, 30), Palette.Tile, () => table()?.NudgeRaise(1), 26);
-        var track = LobbyArt.Panel("RaiseTrack", panel.Transform, Palette.Deep, new Vector2(300, 16), new Vector2(-90, -20), 8);
+        var track = LobbyArt.Panel("RaiseTrack", panel.Transform, Palette.Deep, new Vector2(300, 16), new Vector2(-90, -16), 8);
+        // The figure is what goes on top of the call, so the seat's badge, which shows the whole stake, reads more.
+        LobbyArt.Label("RaiseCaption", panel.Transform, T(RaiseCaption), 16, Palette.Muted, new Vector2(300, 20), new Vector2(-90, -49));
         // A strip taller than the track takes the presses around it, so the slider is easy to catch.
         UIFactory.CreateImage("RaiseGrip", track.Transform, new Color(0, 0, 0, 0), new Vector2(320, 44), Vector2.Zero);
         var fill = UIFactory.CreateImage("RaiseFill", track.Transform, Palette.Gold, new Vector2(300, 16), Vector2.Zero, DialogArt.RoundedRect(8));
@@ -74,8 +80,8 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         return p;
     }
 
-    /// <summary>The buttons and the raise panel as the table says; the call button reads <paramref name="callLabel"/>.</summary>
-    public void Draw(BettingTable<TSeat> table, string callLabel)
+    /// <summary>The buttons and the raise panel as the table says; the call button reads "Theo" and the amount to call.</summary>
+    public void Draw(BettingTable<TSeat> table)
     {
         var ready = table.ShowTurnButtons;
         btnReady.SceneObject.SetActive(table.showReady);
@@ -83,18 +89,29 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         Show(btnCheck, table.showCheck, ready);
         Show(btnCall, table.showCall, ready);
         Show(btnRaise, table.showRaise, ready);
-        txtCall.Value = callLabel;
+        txtCall.Value = callText.Of(table.callAmount, static amount => T("Theo") + " " + GameUtils.FormatNumberMin(amount));
         txtRaiseButton.Value = T(table.raiseLabel);
         raisePanel.SetActive(table.showRaisePanel);
         if (!table.showRaisePanel) return;
         slider.SetValueWithoutNotify((float)table.slider);
-        txtRaise.Value = GameUtils.FormatNumber(table.raising);
+        GameUtils.ShowNumber(txtRaise, table.raising);
         txtRaiseClock.Value = ClockText(table, TimeUtil.ServerTimeStamp);
     }
 
+    /// <summary>The pot's line ("Tổng cược: 1.200"), the amount written as the game writes it; made again only when the pot changes.</summary>
+    public string PotText(long pot, Func<long, string> format) => potText.Of(pot, format);
+
     /// <summary>The own turn's seconds left, rounded up ("{0}s"); empty once its clock has run out or runs for another.</summary>
     public static string ClockText(BettingTable<TSeat> table, long serverNow) =>
-        table.curPlayerPlaying == table.mePlayer && table.TurnFill(serverNow) != null ? $"{(table.remainTime - serverNow + 999) / 1000}s" : "";
+        table.curPlayerPlaying == table.mePlayer && table.TurnSeconds(serverNow) is { } seconds ? SecondsText(seconds) : "";
+
+    public const string RaiseCaption = "Tố thêm, ngoài phần theo";
+
+    // A running clock shows the same few seconds turn after turn: their texts are made once.
+    private static readonly string?[] secondsTexts = new string?[100];
+
+    private static string SecondsText(int seconds) =>
+        seconds is >= 0 and < 100 ? secondsTexts[seconds] ??= seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
 
     private static void Show(Button button, bool shown, bool interactable)
     {
@@ -134,9 +151,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     /// <summary>A seat's bet badge: its look's word and colour with the amount; a badge with neither shows not at all.</summary>
     public void DrawBadge(int local, TSeat seat)
     {
-        var text = !seat.IsEmpty && seat.betShown ? BadgeText(seat.betLook, seat.betAmount) : null;
-        badges[local].SceneObject.SetActive(text != null);
-        if (text == null) return;
+        var text = !seat.IsEmpty && seat.betShown ? badgeTexts[local].Of((seat.betLook, seat.betAmount), static b => BadgeText(b.Item1, b.Item2) ?? "") : "";
+        badges[local].SceneObject.SetActive(text.Length > 0);
+        if (text.Length == 0) return;
         badges[local].Color = Look(seat.betLook).Colour;
         txtBets[local].Value = text;
     }

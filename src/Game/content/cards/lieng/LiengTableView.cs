@@ -58,9 +58,9 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
         for (var v = 0; v < seats.Length; v++) BettingParts<LiengSeat>.DrawRising(seats[v], SeatAt(table, v), now);
         DrawDeal(table, now);
         deck.SetActive(table.deal != null);
-        txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? T("Tổng cược") + ": " + GameUtils.FormatNumber(table.pot) : "";
+        txtPot.Value = table.pot > 0 && table.gameState == LiengState.GAME_STATE_PLAYING ? betting.PotText(table.pot, static pot => T("Tổng cược") + ": " + GameUtils.FormatNumber(pot)) : "";
         winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
-        betting.Draw(table, T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount));
+        betting.Draw(table);
     }
 
     private void DrawSeat(LiengTable table, int local)
@@ -83,8 +83,11 @@ public sealed class LiengTableView : CardTableView<LiengTable, LiengSeat>
     {
         var air = new FlightPool(flying);
         // The own three grow to their size in the hand as they fly.
-        air.Deal(art, table.deal, now, deckAt, f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0),
-            f => f.Seat == 0 ? OwnDealScale : 1);
+        dealTarget ??= f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 1), 0);
+        air.Deal(art, table.deal, now, deckAt, dealTarget, static f => f.Seat == 0 ? OwnDealScale : 1);
         air.End();
     }
+
+    // Made once: a new delegate a frame would be garbage every frame.
+    private Func<CardDeal.Flight, Vector2>? dealTarget;
 }

@@ -59,14 +59,14 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
                 sharedAt + new Vector2(SharedSpacing * (k - 2), 0));
         DrawDeal(table, now);
         deck.SetActive(table.deal != null);
-        txtPot.Value = table.potShown ? T("Tổng cược") + ": " + GameUtils.FormatNumberMin(table.pot) : "";
+        txtPot.Value = table.potShown ? betting.PotText(table.pot, static pot => T("Tổng cược") + ": " + GameUtils.FormatNumberMin(pot)) : "";
         txtCountDown.Value = table.countdownShown ? table.WaitingLabel(server) ?? "" : "";
         handNameBox.SetActive(table.handName.Length > 0);
         txtHandName.Value = table.handName;
         // The open raise panel takes the prompt's place; the prompt is for the call button, not the raise.
         txtConfirmCall.Value = table.showRaisePanel ? "" : table.confirmCall ?? "";
         winEffect.SetActive(!double.IsNaN(table.winEffectSince) && now - table.winEffectSince < WinSeconds);
-        betting.Draw(table, T("Theo") + " " + GameUtils.FormatNumberMin(table.callAmount));
+        betting.Draw(table);
     }
 
     private void DrawSeat(PokerTable table, int local, double now)
@@ -94,7 +94,11 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
     private void DrawDeal(PokerTable table, double now)
     {
         var air = new FlightPool(flying);
-        air.Deal(art, table.deal, now, deckAt, f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 0.5f), 0));
+        dealTarget ??= f => cardsAt[f.Seat] + new Vector2((f.Seat == 0 ? OwnSpacing : OtherSpacing) * (f.Round - 0.5f), 0);
+        air.Deal(art, table.deal, now, deckAt, dealTarget);
         air.End();
     }
+
+    // Made once: a new delegate a frame would be garbage every frame.
+    private Func<CardDeal.Flight, Vector2>? dealTarget;
 }

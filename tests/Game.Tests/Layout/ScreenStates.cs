@@ -88,6 +88,7 @@ public sealed partial class ScreenStates : IDisposable
         ["tlmn-create-refusal"] = s => s.RefusedCreate(),
         ["tala-refusal"] = s => s.TaLaRefusal(),
         ["maubinh-toast"] = s => s.MauBinhToast(),
+        ["sam-declaration-toast"] = s => s.SamDeclarationToast(),
     });
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>

@@ -149,6 +149,14 @@ public sealed partial class ScreenStates
         ToastAfter(() => ShowToast(CardTableBase<TlmnSeat>.TooFastText), "the toast");
     }
 
+    /// <summary>Sâm's declaration window with a toast over the table, as a seat's declaration is told.</summary>
+    private void SamDeclarationToast()
+    {
+        DealtTable(CardTableProfiles.Sam);
+        Pump(() => ClientTable() is SamTable { showBaoSam: true }, "the declaration window");
+        ToastAfter(() => ShowToast("\"Thu Hà\"" + SamTable.DeclaredText), "the toast");
+    }
+
     private void ShowToast(string text)
     {
         var controller = TableController()!;

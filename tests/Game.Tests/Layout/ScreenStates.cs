@@ -29,6 +29,8 @@ public sealed partial class ScreenStates : IDisposable
         ["lobby-announcement"] = s => s.Settle(),
         ["lobby-floating"] = s => s.CloseAnnouncements(),
         ["floating-taixiu-chat"] = s => s.TaiXiuChatDragged(),
+        // The honours list of the TaiXiu panel, opened by its button and filled with the stand-in's top wins.
+        ["floating-taixiu-honors"] = s => s.TaiXiuHonors(),
         ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         // The rewarded video while it plays, from the lobby's button through its offer.
@@ -88,6 +90,7 @@ public sealed partial class ScreenStates : IDisposable
         ["tlmn-create-refusal"] = s => s.RefusedCreate(),
         ["tala-refusal"] = s => s.TaLaRefusal(),
         ["maubinh-toast"] = s => s.MauBinhToast(),
+        ["sam-declaration-toast"] = s => s.SamDeclarationToast(),
     });
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
@@ -413,6 +416,15 @@ public sealed partial class ScreenStates : IDisposable
         var title = FramePointer.SpotOf(tx.txtSession!.SceneObject) + new System.Numerics.Vector2(90, 0);
         FramePointer.Drag(Host, title, title + new System.Numerics.Vector2(-9000, 0));
         FramePointer.Click(Host, tx.SceneObject.Transform.Find("BtnChat")!.SceneObject);
+    }
+
+    private void TaiXiuHonors()
+    {
+        OpenFloating(g => g.TaiXiu);
+        Settle(0.5);
+        var tx = (TaiXiuController)FloatingGames.Of(World).TaiXiu!;
+        FramePointer.Click(Host, tx.SceneObject.Transform.Find("BtnHonors")!.SceneObject);
+        Pump(() => World.FindComponent<global::Game.TaiXiu.TaiXiuPopupHonors>() is { data.Count: > 0 }, "the honours");
     }
 
     private void CloseFloating()

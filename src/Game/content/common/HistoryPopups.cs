@@ -12,12 +12,18 @@ namespace Game.Content;
 /// </summary>
 public static class HistoryPopups
 {
+    /// <summary>The gap between two rows of a list.</summary>
+    public const float RowSpacing = 2;
+
+    /// <summary>The height of a list that shows exactly <paramref name="rows"/> rows, so none in sight is cut across.</summary>
+    public static float WholeRows(int rows, float rowHeight) => rows * (rowHeight + RowSpacing) - RowSpacing;
+
     /// <summary>A list clipped to its own rectangle, so rows scrolled out of it are not drawn over the popup's edge.</summary>
     public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)
     {
         var view = UIFactory.CreateRect("List", panel, size, position);
         view.SceneObject.AddComponent<RectMask2D>();
-        return ListViews.Vertical(view, new Template("Row", p => row(p!)), rowHeight, 2);
+        return ListViews.Vertical(view, new Template("Row", p => row(p!)), rowHeight, RowSpacing);
     }
 
     /// <summary>
@@ -114,7 +120,8 @@ public static class HistoryPopups
     /// <summary>A floating game's top wins: when, who and how much.</summary>
     public static TPopup Honors<TPopup>(Transform parent, string name) where TPopup : HonorsPopup, new()
     {
-        var (popup, panel) = Popup<TPopup>(parent, name, "Vinh danh", new Vector2(620, 500), new Vector2(560, 340), 50, row =>
+        // Seven whole rows under the column heads, the list's top just below them.
+        var (popup, panel) = Popup<TPopup>(parent, name, "Vinh danh", new Vector2(620, 500), new Vector2(560, WholeRows(7, 50)), 50, row =>
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
             var item = back.SceneObject.AddComponent<ItemHonors>();
@@ -122,7 +129,7 @@ public static class HistoryPopups
             item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
             item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;
-        }, listY: -40);
+        }, listY: 130 - WholeRows(7, 50) / 2);
         Header(panel, 560, 160, [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)]);
         return popup;
     }

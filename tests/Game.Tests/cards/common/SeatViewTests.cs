@@ -79,14 +79,23 @@ public sealed class SeatViewTests
     [InlineData(106f, false, 2.0, 53f, 1f)]
     [InlineData(97f, false, 2.5, 0f, 1f)]
     [InlineData(70f, false, 9.0, 0f, 1f)]
-    [InlineData(0f, true, 0.0, 0f, 3f)]
+    [InlineData(0f, true, 0.0, 0f, 0.4f)]
     [InlineData(0f, true, 0.7, 0f, 1f)]
     [InlineData(0f, true, 5.0, 0f, 1f)]
-    public void AnAmountWaitsThenRisesOntoItsRestOrBouncesInFromThreeTimesItsSize(float distance, bool bounces, double since, float below, float scale)
+    public void AnAmountWaitsThenRisesOntoItsRestOrBouncesUpToItsOwnSize(float distance, bool bounces, double since, float below, float scale)
     {
         var (b, s) = new AmountMotion(distance, bounces).At(since);
         Assert.Equal(below, b, 3);
         Assert.Equal(scale, s, 3);
+    }
+
+    // A bouncing amount stands at its place of rest, beside what lies around it: larger than its own size at any
+    // moment, it would cover the seat's cards next to it.
+    [Fact]
+    public void ABouncingAmountIsNeverLargerThanItsOwnSize()
+    {
+        for (var since = 0.0; since <= AmountMotion.BounceTime + 0.1; since += 0.01)
+            Assert.InRange(AmountMotion.Bounce().At(since).Scale, 0f, 1.0001f);
     }
 
     [Fact]
@@ -101,7 +110,7 @@ public sealed class SeatViewTests
 
         model.ShowKillCash(-1500, 10);
         seat.DrawResult(model, own: false, CardArt.Shared, 10);
-        Assert.Equal(("-1.500", 3f, seat.amountRest), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X, seat.txtAmount.RectTransform.AnchoredPosition));
+        Assert.Equal(("-1.500", AmountMotion.BounceFrom, seat.amountRest), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X, seat.txtAmount.RectTransform.AnchoredPosition));
         seat.DrawResult(model, own: false, CardArt.Shared, 12.6);
         Assert.True(seat.txtAmount.SceneObject.ActiveSelf);
         seat.DrawResult(model, own: false, CardArt.Shared, 12.8);
@@ -112,7 +121,7 @@ public sealed class SeatViewTests
         Assert.Equal(("-2.000", 1f), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X));
         model.SetResult(0, [], [], 30);
         seat.DrawResult(model, own: false, CardArt.Shared, 30);
-        Assert.Equal(("+0", 3f), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X));
+        Assert.Equal(("+0", AmountMotion.BounceFrom), (seat.txtAmount.Value, seat.txtAmount.Transform.LocalScale.X));
         seat.DrawResult(model, own: false, CardArt.Shared, 99);
         Assert.Equal((true, 1f), (seat.txtAmount.SceneObject.ActiveSelf, seat.txtAmount.Transform.LocalScale.X));
     }

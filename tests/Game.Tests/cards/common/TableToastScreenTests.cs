@@ -31,10 +31,28 @@ public sealed class TableToastScreenTests
     {
         using var screen = ScreenStates.Reach("tlmn-refusal");
         Assert.StartsWith("Bài không hợp lệ", Toast(screen).Value);
-        var plate = RectTransformUtility.ScreenBounds(Toast(screen).Transform.Parent!.SceneObject.Transform as RectTransform ?? throw new InvalidOperationException());
         var view = screen.World.FindComponent<TlmnTableView>()!;
-        var parts = view.middle.Concat(view.hand).Select(c => c.image).Concat([view.btnPlay.TargetGraphic!, view.btnPass.TargetGraphic!, view.btnSort.TargetGraphic!])
-            .Where(g => g.SceneObject.ActiveInHierarchy).ToList();
+        AssertClear(screen, view.middle.Concat(view.hand).Select(c => c.image).Concat([view.btnPlay.TargetGraphic!, view.btnPass.TargetGraphic!, view.btnSort.TargetGraphic!]));
+    }
+
+    // Sâm's declaration window keeps its question, time bar and both answers in sight under a toast that comes
+    // meanwhile; the toast keeps off the seats' plates and the hand too.
+    [Fact]
+    public void AToastDuringTheDeclarationLeavesTheWindowInSight()
+    {
+        using var screen = ScreenStates.Reach("sam-declaration-toast");
+        Assert.EndsWith("đã báo sâm", Toast(screen).Value);
+        var view = screen.World.FindComponent<SamTableView>()!;
+        var window = view.baoSam.GetComponent<Image>()!;
+        var plates = screen.World.FindComponents<Image>().Where(i => i.SceneObject.Name == "Plate" && i.Transform.Parent!.SceneObject.Name.StartsWith("Seat", StringComparison.Ordinal));
+        AssertClear(screen, [window, .. view.hand.Select(c => c.image), .. plates]);
+    }
+
+    // The toast's plate meets none of the parts that are up, and the layout check finds nothing on it.
+    private static void AssertClear(ScreenStates screen, IEnumerable<Graphic> graphics)
+    {
+        var plate = RectTransformUtility.ScreenBounds((RectTransform)Toast(screen).Transform.Parent!.SceneObject.Transform);
+        var parts = graphics.Where(g => g.SceneObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(parts);
         foreach (var g in parts)
         {

@@ -142,7 +142,8 @@ public sealed class TaLaTableTests
         var other = table.SeatOfUser(7)!;
         Assert.Equal((WinType.Nhat, 5, 855L), (table.mePlayer.winType, table.mePlayer.score, table.mePlayer.resultCashChange));
         Assert.Equal(WinType.Den, other.winType);
-        Assert.Equal([131, 132, 61], other.endCards);
+        // Told as the server holds them, shown by rank and suit.
+        Assert.Equal([61, 131, 132], other.endCards);
         Assert.Empty(table.mePlayer.endCards);
         Assert.Equal([11, 21], other.cardsPlay);
         Assert.Equal(WinType.Unknow, table.SeatOfUser(8)!.winType);

@@ -560,8 +560,9 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
             seat.showStack = false;
             seat.step = null;
             seat.cash = (long)entry["cash"];
-            // Another seat's hand left shows face up and grey beside it; the own hand stays in its row.
-            var left = seat != mePlayer && HandCards.TryRead(entry["cards"], out var ids) ? ids : [];
+            // Another seat's hand left shows face up and grey beside it, by rank and suit as a hand is read; the
+            // own hand stays in its row.
+            var left = seat != mePlayer && HandCards.TryRead(entry["cards"], out var ids) ? ids.Order().ToArray() : [];
             seat.SetResult((long)entry["cashChange"], left, [], Clock());
             seat.winType = (int)entry["type"] is >= 1 and <= 11 and var t ? (WinType)t : WinType.Unknow;
             seat.score = (int)entry["score"];

@@ -93,6 +93,9 @@ public static class CardTableArt
     /// <summary>The most cards a seat shows at the end of a hand.</summary>
     public const int EndCardCount = 13;
 
+    /// <summary>How far a side seat's end-of-hand row starts inside its plate's outer edge (the plate nearly meets the screen's).</summary>
+    public const float EndCardsInset = 15;
+
     /// <summary>Half the width of a seat's name plate.</summary>
     public const float PlateHalf = 95;
 
@@ -138,12 +141,13 @@ public static class CardTableArt
         seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
-        // The end-of-hand cards lie under the plate, lined up with its edge toward the screen's side so that
-        // thirteen stay on the screen; the top seat has the table's middle under it and keeps them beside its plate.
+        // The end-of-hand cards lie under the plate, a little inside its edge toward the screen's side so that
+        // thirteen stay on the screen off its edge; the top seat has the table's middle under it and keeps them
+        // beside its plate.
         var endHalf = CardArt.Width * 0.6f / 2;
         (seat.endCardsAt, seat.endCardsGrow) = place.Y >= 200 ? (new Vector2(PlateHalf + 10 + endHalf, -46), 1)
-            : place.X < -100 ? (new Vector2(-PlateHalf + endHalf, -100), 1)
-            : place.X > 100 ? (new Vector2(PlateHalf - endHalf, -100), -1)
+            : place.X < -100 ? (new Vector2(-PlateHalf + EndCardsInset + endHalf, -100), 1)
+            : place.X > 100 ? (new Vector2(PlateHalf - EndCardsInset - endHalf, -100), -1)
             : (new Vector2(0, -100), 0);
         // The amount rests over the mark; a seat at the top edge has no room above and keeps it beside its avatar,
         // away from the mark and past the card count.

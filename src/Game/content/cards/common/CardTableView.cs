@@ -47,7 +47,7 @@ public abstract class CardTableView<TTable, TSeat> : Component
     protected override void Update()
     {
         var table = controller.table;
-        DrawToast(table is { isVisible: true });
+        DrawToast(table is { isVisible: true } ? table : null);
         tableLayer.SetActive(table is { isVisible: true });
         if (table == null) return;
         if (heard != table)
@@ -77,21 +77,27 @@ public abstract class CardTableView<TTable, TSeat> : Component
 
     private const float ToastOneLine = 44, ToastTwoLines = 66;
 
-    // The text and the place the plate was last fitted for.
+    // The text and the widest plate it was last fitted for.
     private string? laidText;
-    private bool laidOnTable;
+    private float laidWidest;
 
-    private void DrawToast(bool onTable)
+    /// <summary>
+    /// Where the toast rests over the open table now, and its widest plate; a game moves it off a window of its
+    /// own while that shows.
+    /// </summary>
+    protected virtual (Vector2 At, float Width) ToastPlace(TTable table) => CardTableArt.ToastOnTable(controller.Profile);
+
+    private void DrawToast(TTable? onTable)
     {
         var plate = (RectTransform)txtToast.Transform.Parent!;
         var since = Time.Now - (controller.toastUntil - CardTableController<TTable>.ToastSeconds);
         var shown = since >= 0 && since < CardTableController<TTable>.ToastSeconds && controller.toastText.Length > 0;
         plate.SceneObject.SetActive(shown);
         if (!shown) return;
-        var (at, widest) = onTable ? CardTableArt.ToastOnTable(controller.Profile) : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
-        if (!ReferenceEquals(laidText, controller.toastText) || laidOnTable != onTable)
+        var (at, widest) = onTable != null ? ToastPlace(onTable) : (CardTableArt.ToastOnList, CardTableArt.ToastWidth);
+        if (!ReferenceEquals(laidText, controller.toastText) || laidWidest != widest)
         {
-            (laidText, laidOnTable) = (controller.toastText, onTable);
+            (laidText, laidWidest) = (controller.toastText, widest);
             txtToast.Value = controller.toastText;
             // The plate fits its text, up to its widest; a longer text wraps onto a second line.
             var width = Math.Min(widest, txtToast.PreferredWidth + 48);

@@ -152,13 +152,14 @@ public sealed class SeatView
 
 /// <summary>
 /// How a table's amount label moves over a seat: it waits, then rises <see cref="Distance"/> onto its place of rest;
-/// or (a bounce) it stands at its place and shrinks from three times its size onto its own with a bounce.
+/// or (a bounce) it stands at its place and grows onto its own size with a bounce.
 /// A payment's amount goes once the move is over (<see cref="Lasts"/>); a result's stays.
 /// </summary>
 public readonly record struct AmountMotion(float Distance, bool Bounces)
 {
     public const double Wait = 1.5, RiseTime = 1.0, BounceTime = 0.7, BounceHold = 2.0;
-    public const float BounceFrom = 3;
+    /// <summary>A bounce grows the label from this part of its size up to its own, so it never covers more than it does at rest.</summary>
+    public const float BounceFrom = 0.4f;
 
     /// <summary>TLMN's amounts rise 106 (from −38 to 68), Sam's 97 (−65 to 32), Lieng's and Poker's 70, MauBinh's 110.</summary>
     public static readonly AmountMotion Tlmn = Rise(106);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.CardGame;
 using Game.Common;
 using Game.Sam;
@@ -19,6 +20,15 @@ public sealed class SamTableView : SheddingTableView<SamTable, SamSeat, PlayingC
 
     // A Sam amount rises less far than TLMN's.
     protected override AmountMotion Amounts => AmountMotion.Rise(97);
+
+    /// <summary>
+    /// Where the toast rests while the declaration window shows (a declaration told, a refusal): above the window,
+    /// between the top seat's plate and the deck, a band the middle leaves free until the first play.
+    /// </summary>
+    public static readonly Vector2 ToastOverWindow = new(0, 138);
+
+    protected override (Vector2 At, float Width) ToastPlace(SamTable table) =>
+        table.showBaoSam ? (ToastOverWindow, CardTableArt.ToastWidth) : base.ToastPlace(table);
 
     protected override string BannerText(string name) => name == "tu_quy" ? T("TỨ QUÝ") : T("TỚI TRẮNG");
 

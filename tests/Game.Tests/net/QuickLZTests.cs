@@ -147,6 +147,112 @@ public class QuickLZTests
 
     private static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 
+    // A 300-byte block of "a": 100 literals, one match, then literals to the end. Far from both
+    // ends, where the decompressor takes its wide loop, a match it must refuse still gets its reason.
+    public static TheoryData<string, string?> MatchesAfterAHundredLiterals => new()
+    {
+        { "valid", null },
+        { "slot never filled", "QuickLZ: match refers to nothing seen" },
+        { "longer than the room left", "QuickLZ: match runs past the end" },
+        { "shorter than three", "QuickLZ: match runs past the end" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchesAfterAHundredLiterals))]
+    public void Decompressor_takes_or_refuses_a_match_far_from_both_ends(string match, string? refusal)
+    {
+        int slot = SlotOf(0x61, 0x61, 0x61);
+        byte[] code = match switch
+        {
+            "valid" => [(byte)(3 | (slot << 4)), (byte)(slot >> 4)],
+            "slot never filled" => [(byte)(3 | ((slot + 1) << 4)), (byte)((slot + 1) >> 4)],
+            "longer than the room left" => [(byte)(slot << 4), (byte)(slot >> 4), 255],
+            _ => [(byte)(slot << 4), (byte)(slot >> 4), 2],
+        };
+        var items = new List<byte[]>();
+        for (int i = 0; i < 100; i++)
+            items.Add([0x61]);
+        items.Add(code);
+        for (int i = 0; i < 195; i++)
+            items.Add([0x61]);
+        var block = BlockOf(items, 300);
+        var output = new byte[300];
+
+        if (refusal == null)
+        {
+            Assert.Equal(300, QuickLZ.Decompress(block, output));
+            Assert.All(output, b => Assert.Equal(0x61, b));
+            return;
+        }
+        var ex = Assert.Throws<InvalidDataException>(() => QuickLZ.Decompress(block, output));
+        Assert.Equal(refusal, ex.Message);
+    }
+
+    // 31 literals fill the first control word and one more starts the second, so the last two
+    // places of the first word wait for the bytes of the match after that literal: the first
+    // three bytes again. A later match names the slot of the place just before the word's end,
+    // whose three bytes are its own literal, the literal after the word and the match's first.
+    [Fact]
+    public void Decompressor_hashes_the_places_a_control_word_splits_from_their_literals()
+    {
+        var expected = new List<byte>();
+        var items = new List<byte[]>();
+        void Literal(byte b)
+        {
+            items.Add([b]);
+            expected.Add(b);
+        }
+        void Match(int from, int length)
+        {
+            int slot = SlotOf(expected[from], expected[from + 1], expected[from + 2]);
+            items.Add([(byte)((length - 2) | (slot << 4)), (byte)(slot >> 4)]);
+            for (int i = 0; i < length; i++)
+                expected.Add(expected[from + i]);
+        }
+
+        for (int i = 0; i < 32; i++)
+            Literal((byte)(0x20 + i));
+        Match(0, 3);
+        for (int i = 0; i < 20; i++)
+            Literal((byte)(0x80 + i));
+        Match(30, 3);
+        while (expected.Count < 300)
+            Literal((byte)(0xC0 + expected.Count % 50));
+
+        var output = new byte[expected.Count];
+        Assert.Equal(expected.Count, QuickLZ.Decompress(BlockOf(items, expected.Count), output));
+        Assert.Equal(Convert.ToHexString([.. expected]), Convert.ToHexString(output));
+    }
+
+    private static int SlotOf(byte b0, byte b1, byte b2)
+    {
+        uint bytes = b0 | ((uint)b1 << 8) | ((uint)b2 << 16);
+        return (int)(((bytes >> 12) ^ bytes) & 0xfff);
+    }
+
+    // A level 1 block with the 9-byte header of the given items: a literal is one byte, a match its code.
+    private static byte[] BlockOf(List<byte[]> items, int size)
+    {
+        var body = new List<byte>();
+        for (int first = 0; first < items.Count; first += 31)
+        {
+            uint word = 1u << 31;
+            for (int i = first; i < Math.Min(first + 31, items.Count); i++)
+            {
+                if (items[i].Length > 1)
+                    word |= 1u << (i - first);
+            }
+            body.AddRange(BitConverter.GetBytes(word));
+            for (int i = first; i < Math.Min(first + 31, items.Count); i++)
+                body.AddRange(items[i]);
+        }
+        var header = new byte[QuickLZ.HeaderLong];
+        header[0] = 0x47;
+        BitConverter.TryWriteBytes(header.AsSpan(1), QuickLZ.HeaderLong + body.Count);
+        BitConverter.TryWriteBytes(header.AsSpan(5), size);
+        return [.. header, .. body];
+    }
+
     [Fact]
     public void Compressor_refuses_a_destination_too_small_for_the_block()
     {

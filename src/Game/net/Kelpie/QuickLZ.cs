@@ -618,6 +618,161 @@ public static class QuickLZ
         return lh;
     }
 
+    // Below this many bytes of output the wide loop would run for a few items at most.
+    private const int WideFrom = 128;
+
+    // Where the wide loop stopped: the next item, the control word's bits left and the last place hashed.
+    private unsafe struct WideCursor
+    {
+        public byte* Src;
+        public byte* Dst;
+        public uint Cword;
+        public int LastHashed;
+    }
+
+    // Level 1 items while at least 40 bytes of block and 75 of output are left, so that every read
+    // and write below stays inside both with no test: a control word, 32 bytes of literals and a
+    // match's code; 32 bytes of output past a match that follows a run of literals. Each turn takes
+    // the literals before a match, often none, copied 32 bytes at a time whatever their number,
+    // then the match, so that a match after a match costs no branch. A place is hashed once its
+    // three bytes are known: the places of a run but its last two at the run, from the block's own
+    // bytes; those two with the match that follows, from the match's first two bytes; a match's
+    // own start goes to the slot it names, which only ever holds places whose bytes hash to it. A
+    // write meant for a place that is not waiting goes to the match's slot, which the match's start
+    // then takes. An item the careful loop would refuse stops this loop unread, so that the careful
+    // loop says why.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe WideCursor DecompressWide(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
+    {
+        byte* dst = destination;
+        byte* srcWide = srcEnd - 40;
+        // A place's slot value is its distance from here.
+        byte* stampBase = destination - stamp;
+        int valueWide = stamp + size - 1 - UnconditionalMatchLen - UncompressedEnd - 64;
+        int valueEnd = stamp + size - UncompressedEnd;
+        uint cword = 1;
+        // The two bytes before dst, and the masks of the two places before dst that wait for
+        // the bytes after them: 0xfff in bits 32-43 when the second last waits, in bits 48-59
+        // when the last does.
+        ulong waiting = 0;
+
+        while (true)
+        {
+            int value = (int)(dst - stampBase);
+            if (src > srcWide || value > valueWide)
+                break;
+            if (cword == 1)
+            {
+                cword = Unsafe.ReadUnaligned<uint>(src);
+                src += CwordLen;
+            }
+            // The literals before the next match, none at all as often as not: copied 32 bytes
+            // at a time whatever their number, so that a match after a match costs no branch.
+            uint n = (uint)BitOperations.TrailingZeroCount(cword);
+            Copy16(dst, src);
+            Copy16(dst + 16, src + 16);
+            if (n != 0)
+            {
+                if (waiting != 0)
+                {
+                    // The run goes on from one in the control word before, whose last places
+                    // wait: they take this run's first bytes.
+                    ulong bytes = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(src) << 16);
+                    ulong hashes = bytes ^ (bytes >> 12);
+                    if ((waiting & (0xffful << 32)) != 0)
+                        offsets[(uint)hashes & (HashValues - 1)] = value - 2;
+                    if (n == 1)
+                    {
+                        // The last place still waits, now with this literal after it.
+                        waiting = ((waiting >> 8) & 0xff) | ((ulong)*src << 8) | ((waiting >> 16) & (0xffful << 32)) | (0xffful << 48);
+                        goto literalsDone;
+                    }
+                    if ((waiting & (0xffful << 48)) != 0)
+                        offsets[(uint)(hashes >> 8) & (HashValues - 1)] = value - 1;
+                }
+                for (int i = 0; i < (int)n - 2; i++)
+                {
+                    uint word = Unsafe.ReadUnaligned<uint>(src + i);
+                    offsets[((word >> 12) ^ word) & (HashValues - 1)] = value + i;
+                }
+                // After a match a single literal leaves one place waiting, a longer run two.
+                waiting = Unsafe.ReadUnaligned<ushort>(src + n - 2) | (n >= 2 ? 0x0fff0fff00000000ul : 0x0fff000000000000ul);
+            literalsDone:
+                cword = (uint)((ulong)cword >> (int)n);
+                dst += n;
+                src += n;
+                value += (int)n;
+                // The control word ends with these literals (or has no bit set at all).
+                if (cword <= 1)
+                    continue;
+            }
+
+            uint code = Unsafe.ReadUnaligned<uint>(src);
+            uint slot = (code >> 4) & 0xfff;
+            uint matchLen = code & 0xf;
+            byte* next = src + 2;
+            if (matchLen != 0)
+            {
+                matchLen += 2;
+            }
+            else
+            {
+                matchLen = (code >> 16) & 0xff;
+                next = src + 3;
+            }
+            int at = offsets[slot];
+            // Refused here, and left to the careful loop: a slot not filled by this block, a source
+            // that overlaps the match, a length out of bounds, a long match too near the end to
+            // copy in wide words.
+            if (((at - stamp) | (value - 3 - at)) < 0 ||
+                matchLen - 3 > (uint)(valueEnd - value - 3) ||
+                (matchLen > 32 && valueEnd - value - (int)matchLen < 12))
+                break;
+            byte* from = stampBase + at;
+            byte* stop = dst + matchLen;
+
+            // The waiting places, then the match's start.
+            ulong pair = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(from) << 16);
+            ulong mixed = pair ^ (pair >> 12);
+            uint mask2 = (uint)(waiting >> 32) & 0xfff, mask1 = (uint)(waiting >> 48);
+            offsets[slot ^ (((uint)mixed ^ slot) & mask2)] = value - 2;
+            offsets[slot ^ (((uint)(mixed >> 8) ^ slot) & mask1)] = value - 1;
+            offsets[slot] = value;
+            waiting = 0;
+
+            long distance = dst - from;
+            if (distance >= 16)
+            {
+                Copy16(dst, from);
+                Copy16(dst + 16, from + 16);
+                for (byte* d = dst + 32, f = from + 32; d < stop; d += 16, f += 16)
+                    Copy16(d, f);
+            }
+            else if (distance >= 8)
+            {
+                for (byte* d = dst, f = from; d < stop; d += 8, f += 8)
+                    Unsafe.WriteUnaligned(d, Unsafe.ReadUnaligned<ulong>(f));
+            }
+            else if (distance >= 4)
+            {
+                for (byte* d = dst, f = from; d < stop; d += 4, f += 4)
+                    Unsafe.WriteUnaligned(d, Unsafe.ReadUnaligned<uint>(f));
+            }
+            else
+            {
+                for (byte* d = dst, f = from; d < stop; d++, f++)
+                    *d = *f;
+            }
+            cword >>= 1;
+            dst = stop;
+            src = next;
+        }
+
+        // The places that wait follow the last one hashed.
+        int lastHashed = (int)(dst - destination) - 1 - ((waiting & (0xffful << 32)) != 0 ? 1 : 0) - ((waiting & (0xffful << 48)) != 0 ? 1 : 0);
+        return new WideCursor { Src = src, Dst = dst, Cword = cword, LastHashed = lastHashed };
+    }
+
     // A level 1 slot holds stamp + position; a value below the stamp is an earlier block's.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void DecompressCore<TLevel>(byte* src, byte* srcEnd, byte* destination, int size, int* offsets, int stamp)
@@ -629,6 +784,16 @@ public static class QuickLZ
         byte* lastMatchStart = destinationEnd - 1 - UnconditionalMatchLen - UncompressedEnd;
         int lastHashed = -1;
         uint cwordVal = 1;
+        if (level1 && size >= WideFrom)
+        {
+            // Far from both ends the items go through a loop that checks only what the block says;
+            // it leaves the rest, and any item it doubts, to the careful loop below.
+            var wide = DecompressWide(src, srcEnd, destination, size, offsets, stamp);
+            src = wide.Src;
+            dst = wide.Dst;
+            cwordVal = wide.Cword;
+            lastHashed = wide.LastHashed;
+        }
 
         while (true)
         {

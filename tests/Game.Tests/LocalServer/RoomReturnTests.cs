@@ -281,4 +281,36 @@ public sealed class RoomReturnTests
         Assert.Equal(Bank, me.Cash);
         Assert.Equal((FishRoad.BulletValue(1, 1), FishRoad.BulletValue(1, 1)), (road.House.Staked, road.House.Paid));
     }
+
+    [Fact]
+    public void FishShotsAreBookedInWhatPaidThemBulletsOrCoinsAndGivenBackTheSameWay()
+    {
+        var me = Player();
+        // Bullets for four first-gun shots; the fifth and later go from the coins.
+        Assert.True(me.TryBuyBullets(40, PaymentRoad.FishBullets(40)));
+        var (cash, bullets) = (me.Cash, me.Bullets);
+        var clock = new global::Zarn.LocalServer.SteppedClock();
+        using var road = new FishRoad(accounts, new FishRoomOptions { BotsPerRoom = 0, FishInRoom = 0, Luck = 1_000, JackpotChance = 0 }) { Clock = clock };
+        road.Sit(1, me);
+        road.ClearFish(1);
+        var gun = global::Game.Content.ShootFishSceneBuilder.SeatPositions[0];
+        // Every other shot's fish swims off before the bullet reaches it, so that shot is given back.
+        for (var shot = 0; shot < 12; shot++)
+        {
+            road.Spawn(1, 0, (0, gun.X, 0), (600_000, gun.X, 1));
+            road.Shoot(1, me.UserId, 1, MathF.PI / 2);
+            if (shot % 2 == 1) road.ClearFish(1);
+            clock.Advance(5_000);
+            road.Tick(clock.Now);
+            road.ClearFish(1);
+        }
+        var house = road.House;
+        var book = road.LedgerOf(me.UserId);
+        Assert.True(house.BulletsStaked > 0 && house.BulletsPaid > 0 && house.Staked > 0 && house.Paid > house.Staked, "both ways of paying, each given back once");
+        Assert.Equal(0, me.Bullets);
+        // Coins move by the coins the room took and paid; bullets by the bullets, and no bullet is counted as coins.
+        Assert.Equal((cash - house.Kept, bullets - house.BulletsStaked + house.BulletsPaid), (me.Cash, me.Bullets));
+        Assert.Equal((house.Staked, house.BulletsStaked, house.BulletsPaid), (book.Charged, book.BulletsCharged, book.BulletsBack));
+        Assert.Equal((me.Cash, me.Bullets), (cash - book.Charged + book.Paid, bullets - book.BulletsCharged + book.BulletsBack));
+    }
 }

@@ -85,18 +85,24 @@ public sealed class FishRoad : IDisposable
     /// <summary>How many shots the rooms have flown, players' and bots' (tests wait on it).</summary>
     public int Shots { get; private set; }
 
-    // What each account was charged for its shots and paid for its kills, so a test can account for every coin.
-    private readonly Dictionary<long, (long Charged, long Paid)> ledger = new();
+    // What each account was charged for its shots and paid for its kills, so a test can account for every coin and bullet.
+    private readonly Dictionary<long, FishBook> ledger = new();
 
-    /// <summary>An account's shots charged, kills paid (jackpots included) and balance, read at one moment.</summary>
-    public (long Charged, long Paid, long Cash) LedgerOf(long userId)
+    /// <summary>
+    /// An account's book in the rooms, read at one moment: coins its shots were charged and its kills paid
+    /// (jackpots and given-back shots included), bullets its shots were charged and given back, and what it holds.
+    /// </summary>
+    public FishBook LedgerOf(long userId)
     {
         lock (gate)
         {
-            var (charged, paid) = ledger.GetValueOrDefault(userId);
-            return (charged, paid, accounts.Book.Find(userId)?.Cash ?? 0);
+            var book = ledger.GetValueOrDefault(userId);
+            var account = accounts.Book.Find(userId);
+            return book with { Cash = account?.Cash ?? 0, Bullets = account?.Bullets ?? 0 };
         }
     }
+
+    private void Book(long userId, Func<FishBook, FishBook> change) => ledger[userId] = change(ledger.GetValueOrDefault(userId));
 
     public void Install(LocalGameServer s)
     {
@@ -318,8 +324,8 @@ public sealed class FishRoad : IDisposable
         if (cost > 0 && seat.Account != null)
         {
             if (!seat.Account.TryPayShot(cost, PaymentRoad.FishRate, out bulletsTaken)) return;
-            var book = ledger.GetValueOrDefault(seat.UserId);
-            ledger[seat.UserId] = (book.Charged + cost, book.Paid);
+            var taken = bulletsTaken;
+            Book(seat.UserId, b => taken > 0 ? b with { BulletsCharged = b.BulletsCharged + taken } : b with { Charged = b.Charged + cost });
         }
         else if (cost > 0)
         {
@@ -334,7 +340,7 @@ public sealed class FishRoad : IDisposable
         seat.LastShot = now;
         seat.CashGain -= cost;
         Shots++;
-        if (cost > 0) purse.Shot(room.Number, type, seat.Account != null);
+        if (cost > 0) purse.Shot(room.Number, type, seat.Account != null, bulletsTaken);
         var push = new JSONObject();
         push["playerId"] = seat.Username;
         push["cash"] = seat.Cash;
@@ -401,11 +407,7 @@ public sealed class FishRoad : IDisposable
             foreach (var r in rooms) Tell(r, "OnJackpot", news);
         }
         seat.Cash = seat.Account != null ? seat.Account.Credit(value, 0).Cash : seat.Cash + value;
-        if (seat.Account != null)
-        {
-            var book = ledger.GetValueOrDefault(seat.UserId);
-            ledger[seat.UserId] = (book.Charged, book.Paid + value);
-        }
+        if (seat.Account != null) Book(seat.UserId, b => b with { Paid = b.Paid + value });
         seat.CashGain += value;
         seat.ExpGain += factor;
         var cash = new JSONObject();
@@ -433,10 +435,18 @@ public sealed class FishRoad : IDisposable
             seat.Cash += hit.Cost;
             return;
         }
+        // Given back as it was paid: its bullets to the bullets, its coins to the coins.
         seat.Cash = seat.Account.RefundShot(hit.Cost, hit.BulletsTaken);
-        purse.House.Pay(hit.Cost);
-        var book = ledger.GetValueOrDefault(seat.UserId);
-        ledger[seat.UserId] = (book.Charged, book.Paid + hit.Cost);
+        if (hit.BulletsTaken > 0)
+        {
+            purse.House.PayBullets(hit.BulletsTaken);
+            Book(seat.UserId, b => b with { BulletsBack = b.BulletsBack + hit.BulletsTaken });
+        }
+        else
+        {
+            purse.House.Pay(hit.Cost);
+            Book(seat.UserId, b => b with { Paid = b.Paid + hit.Cost });
+        }
         var cash = new JSONObject();
         cash["playerId"] = seat.Username;
         cash["scr"] = 0;
@@ -633,6 +643,9 @@ public sealed class FishRoad : IDisposable
         foreach (var seat in room.Seats)
             if (seat.Session is { IsOpen: true } session && session != except) server.Push(session, route, body);
     }
+
+    /// <summary>One account's coins and bullets in the rooms; see <see cref="LedgerOf"/>.</summary>
+    public readonly record struct FishBook(long Charged, long Paid, long BulletsCharged, long BulletsBack, long Cash, long Bullets);
 
     private sealed record PendingHit(long At, int FishId, long UserId, int GunType, long Cost, long BulletsTaken);
 

@@ -110,7 +110,7 @@ public sealed class FishRoad : IDisposable
         s.Handle("bcr", Relay);
         s.Handle("bcn", r =>
         {
-            if (r.Body is JSONObject body && body["r"].Value == "shoot") lock (gate) PlayerShot(r.Session, body["d"]);
+            if (r.Body is JSONObject body && body["r"].Value == "shoot" && body["d"] is JSONObject d) lock (gate) PlayerShot(r.Session, d);
         });
         s.Disconnected += (session, _) =>
         {
@@ -161,9 +161,15 @@ public sealed class FishRoad : IDisposable
 
     private void Relay(ServerRequest request)
     {
-        if (request.Body is not JSONObject body) return;
-        var d = body["d"];
-        JSONNode? reply;
+        // A request not of the relay's shape (no object, arguments that are no object, a command the rooms do not
+        // know) is answered with a refusal, never dropped, so the client is not left waiting for its time-out.
+        if (request.Body is not JSONObject body || (body.HasKey("d") && body["d"] is not JSONObject))
+        {
+            request.Reply(Malformed());
+            return;
+        }
+        var d = body["d"] as JSONObject ?? new JSONObject();
+        JSONNode reply;
         lock (gate)
         {
             reply = body["r"].Value switch
@@ -173,13 +179,25 @@ public sealed class FishRoad : IDisposable
                 "quit" => Quit(request.Session),
                 "chat" => Chat(request.Session, d["msg"].Value),
                 "getJackpot" => Jackpots(),
-                _ => null,
+                _ => Malformed(),
             };
         }
-        if (reply != null) request.Reply(reply);
+        request.Reply(reply);
     }
 
-    private static JSONObject Refusal(int err)
+    /// <summary>The error code of a relay request the rooms cannot read.</summary>
+    public const int ErrMalformed = 5;
+
+    /// <summary>The refusal of a relay request the rooms cannot read; the client reads every refusal but "not enough coins" as one it cannot join.</summary>
+    public static JSONObject Malformed()
+    {
+        var refusal = Refusal(ErrMalformed);
+        refusal["msg"] = RequestNumbers.Malformed;
+        return refusal;
+    }
+
+    /// <summary>A relay refusal with its error code.</summary>
+    public static JSONObject Refusal(int err)
     {
         var o = new JSONObject();
         o["ok"] = false;

@@ -13,6 +13,7 @@ public sealed class HouseLedger
     private long staked;
     private long paid;
     private long seeded;
+    private long recalled;
     private long bulletsStaked;
     private long bulletsPaid;
 
@@ -22,6 +23,9 @@ public sealed class HouseLedger
 
     /// <summary>The house's own coins the room put where players can win them: jackpot seeds, coins given to bots.</summary>
     public long Seeded { get { lock (sync) return seeded; } }
+
+    /// <summary>The house's own coins that came back from where it had put them: what a bot takes away when it gets up.</summary>
+    public long Recalled { get { lock (sync) return recalled; } }
 
     /// <summary>Bullets taken as stakes.</summary>
     public long BulletsStaked { get { lock (sync) return bulletsStaked; } }
@@ -58,5 +62,10 @@ public sealed class HouseLedger
     public void Seed(long amount)
     {
         lock (sync) seeded += amount;
+    }
+
+    public void Recall(long amount)
+    {
+        lock (sync) recalled += amount;
     }
 }

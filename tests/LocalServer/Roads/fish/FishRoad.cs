@@ -29,6 +29,11 @@ public sealed class FishRoad : IDisposable
         (18, "MermaidBig", 100, 220), (-1, "BombFish", 100, 90),
     ];
 
+    /// <summary>The golden frog pays a factor drawn from this range at each kill, not its listed one.</summary>
+    public const int GoldenFrog = 15;
+
+    public static readonly (int Min, int Max) GoldenFrogFactors = (20, 80);
+
     public static readonly int[] BulletBase = [10, 20, 50, 100];
     public static readonly int[] RoomRate = [0, 1, 10, 100];
 
@@ -404,7 +409,7 @@ public sealed class FishRoad : IDisposable
             GiveBack(room, seat, hit);
             return;
         }
-        var factor = fish.Type == 15 ? random.Next(20, 81) : fish.Factor;
+        var factor = fish.Type == GoldenFrog ? random.Next(GoldenFrogFactors.Min, GoldenFrogFactors.Max + 1) : fish.Factor;
         var (dies, value, jackpot) = purse.Touch(room.Number, hit.GunType, factor, fish.Type == -1, options.Luck, options.JackpotChance, random, seat.Account != null);
         if (!dies) return;
         room.Fish.Remove(fish.Id);
@@ -463,7 +468,7 @@ public sealed class FishRoad : IDisposable
         else
         {
             purse.House.Pay(hit.Cost);
-            Book(seat.UserId, b => b with { Paid = b.Paid + hit.Cost });
+            Book(seat.UserId, b => b with { Paid = b.Paid + hit.Cost, PaidBack = b.PaidBack + hit.Cost });
         }
         var cash = new JSONObject();
         cash["playerId"] = seat.Username;
@@ -662,8 +667,8 @@ public sealed class FishRoad : IDisposable
             if (seat.Session is { IsOpen: true } session && session != except) server.Push(session, route, body);
     }
 
-    /// <summary>One account's coins and bullets in the rooms; see <see cref="LedgerOf"/>.</summary>
-    public readonly record struct FishBook(long Charged, long Paid, long BulletsCharged, long BulletsBack, long Cash, long Bullets);
+    /// <summary>One account's coins and bullets in the rooms; see <see cref="LedgerOf"/>. Of what was paid, <see cref="PaidBack"/> were coin shots given back.</summary>
+    public readonly record struct FishBook(long Charged, long Paid, long BulletsCharged, long BulletsBack, long Cash, long Bullets, long PaidBack = 0);
 
     private sealed record PendingHit(long At, int FishId, long UserId, int GunType, long Cost, long BulletsTaken);
 

@@ -100,7 +100,7 @@ public sealed class MatchmakingRoad : IDisposable
             return;
         }
         // A rejoin names only its table, and only the match road keeps tables.
-        var rejoin = RequestNumbers.FieldOf(r.Body, "mode") is JSONData { JsonDataType: JSONBinaryTag.NullValue };
+        var rejoin = r.Body is JSONObject asked && !asked.HasKey("mode");
         if (!RequestNumbers.TryField(r.Body, "mode", int.MinValue, int.MaxValue, 0, out var modeField)
             || !RequestNumbers.TryField(r.Body, "tableId", int.MinValue, int.MaxValue, -1, out var tableField))
         {

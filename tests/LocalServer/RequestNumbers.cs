@@ -35,6 +35,22 @@ public static class RequestNumbers
     }
 
     /// <summary>
+    /// Reads a whole-number field of a request whose body is an object: <paramref name="absent"/> when the body
+    /// leaves the field out, false when the body is no object or the field holds no whole number between the
+    /// bounds, so a malformed request is refused rather than read as another.
+    /// </summary>
+    public static bool TryField(JSONNode? body, string key, long min, long max, long absent, out long value)
+    {
+        value = absent;
+        if (body is not JSONObject fields) return false;
+        return !fields.HasKey(key) || TryWhole(fields[key], min, max, out value);
+    }
+
+    /// <summary>The field of an object body, or a null node when the body is no object or leaves it out.</summary>
+    public static JSONNode FieldOf(JSONNode? body, string key) =>
+        body is JSONObject fields && fields.HasKey(key) ? fields[key] : JSONData.NullValue;
+
+    /// <summary>
     /// Whether every whole-number field of <paramref name="requestType"/> that the body sets holds a whole number
     /// its type can carry; a field the body leaves out keeps its default and passes.
     /// </summary>

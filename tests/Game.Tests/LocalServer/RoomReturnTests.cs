@@ -256,6 +256,66 @@ public sealed class RoomReturnTests
         Assert.True(jackpot <= staked / 10, $"the first jackpot paid {jackpot} for {staked} staked");
     }
 
+    // A draw the test sets: the purse's kill chance is a threshold on one draw, so the threshold can be found exactly.
+    private sealed class SetDraw : Random
+    {
+        public double Value;
+
+        protected override double Sample() => Value;
+    }
+
+    [Fact]
+    public void AFishRoomKeepsItsMarginForAPlayerWhoSpraysAtRandom()
+    {
+        // The odds and pays of every fish at the room's luck, exactly: the kill chance found by bisection on the draw,
+        // times what the kill pays, per coin of the shot (jackpots apart).
+        var purse = new FishPurse();
+        var draw = new SetDraw();
+        var cost = FishRoad.BulletValue(1, 1);
+        var options = new FishRoomOptions();
+        var factors = FishRoad.Kinds.Where(k => k.Type != FishRoad.GoldenFrog).Select(k => k.Factor)
+            .Concat(Enumerable.Range(FishRoad.GoldenFrogFactors.Min, FishRoad.GoldenFrogFactors.Max - FishRoad.GoldenFrogFactors.Min + 1));
+        var kills = new List<double>();
+        foreach (var factor in factors)
+        {
+            var (low, high) = (0.0, 1.0);
+            for (var step = 0; step < 60; step++)
+            {
+                draw.Value = (low + high) / 2;
+                if (purse.Touch(1, 1, factor, false, options.Luck, 0, draw, player: false).Dies) low = draw.Value;
+                else high = draw.Value;
+            }
+            draw.Value = 0;
+            kills.Add(high * purse.Touch(1, 1, factor, false, options.Luck, 0, draw, player: false).Value / cost);
+        }
+        Assert.All(kills, k => Assert.InRange(k, 0.90, 0.99));
+
+        // A player spraying the first gun at random in a seeded room: a shot that touches nothing costs nothing, and
+        // one whose fish went before the bullet came is given back, all of it.
+        var me = Player();
+        var clock = new global::Zarn.LocalServer.SteppedClock();
+        using var road = new FishRoad(accounts, new FishRoomOptions { Seed = 5 }) { Clock = clock };
+        road.Sit(1, me);
+        var aim = new Random(5);
+        for (var shot = 0; shot < 8_000; shot++)
+        {
+            road.Shoot(1, me.UserId, 1, (float)(Math.PI * (0.05 + 0.9 * aim.NextDouble())));
+            clock.Advance(250);
+            road.Tick(clock.Now);
+        }
+        var book = road.LedgerOf(me.UserId);
+        Assert.True(book.Charged < 8_000 * cost && book.PaidBack > 0, $"{book.Charged} charged, {book.PaidBack} given back");
+        // What the player can expect back per coin charged: the given-back shots whole, the others a kill's worth of
+        // the dearest or the cheapest fish, with the share of each shot that feeds the jackpot or without it.
+        var back = (double)book.PaidBack / book.Charged;
+        foreach (var kill in new[] { kills.Min(), kills.Max() })
+            foreach (var pool in new[] { 0, 1.0 / FishPurse.PoolShare })
+            {
+                var expected = back + (1 - back) * (kill + pool);
+                Assert.True(expected is >= 0.90 and <= 0.99, $"a sprayer can expect {expected:P2} back ({back:P2} of the stakes given back)");
+            }
+    }
+
     [Fact]
     public void AFishShotThatTouchesNoFishCostsNothingAndOneAtAFishAlreadyGoneIsGivenBack()
     {
@@ -280,5 +340,37 @@ public sealed class RoomReturnTests
         road.Tick(clock.Now);
         Assert.Equal(Bank, me.Cash);
         Assert.Equal((FishRoad.BulletValue(1, 1), FishRoad.BulletValue(1, 1)), (road.House.Staked, road.House.Paid));
+    }
+
+    [Fact]
+    public void FishShotsAreBookedInWhatPaidThemBulletsOrCoinsAndGivenBackTheSameWay()
+    {
+        var me = Player();
+        // Bullets for four first-gun shots; the fifth and later go from the coins.
+        Assert.True(me.TryBuyBullets(40, PaymentRoad.FishBullets(40)));
+        var (cash, bullets) = (me.Cash, me.Bullets);
+        var clock = new global::Zarn.LocalServer.SteppedClock();
+        using var road = new FishRoad(accounts, new FishRoomOptions { BotsPerRoom = 0, FishInRoom = 0, Luck = 1_000, JackpotChance = 0 }) { Clock = clock };
+        road.Sit(1, me);
+        road.ClearFish(1);
+        var gun = global::Game.Content.ShootFishSceneBuilder.SeatPositions[0];
+        // Every other shot's fish swims off before the bullet reaches it, so that shot is given back.
+        for (var shot = 0; shot < 12; shot++)
+        {
+            road.Spawn(1, 0, (0, gun.X, 0), (600_000, gun.X, 1));
+            road.Shoot(1, me.UserId, 1, MathF.PI / 2);
+            if (shot % 2 == 1) road.ClearFish(1);
+            clock.Advance(5_000);
+            road.Tick(clock.Now);
+            road.ClearFish(1);
+        }
+        var house = road.House;
+        var book = road.LedgerOf(me.UserId);
+        Assert.True(house.BulletsStaked > 0 && house.BulletsPaid > 0 && house.Staked > 0 && house.Paid > house.Staked, "both ways of paying, each given back once");
+        Assert.Equal(0, me.Bullets);
+        // Coins move by the coins the room took and paid; bullets by the bullets, and no bullet is counted as coins.
+        Assert.Equal((cash - house.Kept, bullets - house.BulletsStaked + house.BulletsPaid), (me.Cash, me.Bullets));
+        Assert.Equal((house.Staked, house.BulletsStaked, house.BulletsPaid), (book.Charged, book.BulletsCharged, book.BulletsBack));
+        Assert.Equal((me.Cash, me.Bullets), (cash - book.Charged + book.Paid, bullets - book.BulletsCharged + book.BulletsBack));
     }
 }

@@ -52,9 +52,9 @@ public sealed class FishWindowTests
             Assert.True(roads.Fish!.Shots > 0);
             // Every shot is charged at the first gun's price in the first room (there are no bots); a shot that
             // kills pays more than it cost, so the balance is what was charged and paid, whichever fish died.
-            var (charged, paid, cash) = roads.Fish.LedgerOf(ReadyAccount.UserId);
-            Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), charged);
-            Assert.Equal(ReadyAccount.Cash - charged + paid, cash);
+            var book = roads.Fish.LedgerOf(ReadyAccount.UserId);
+            Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), book.Charged);
+            Assert.Equal(ReadyAccount.Cash - book.Charged + book.Paid, book.Cash);
             // The room's own books agree: the balance moved by what it paid less what it took.
             Assert.True(roads.Fish.House.Staked > 0);
             Assert.Equal(ReadyAccount.Cash - roads.Fish.House.Kept, roads.Book.Ready.Cash);

@@ -68,6 +68,57 @@ public sealed class CardTableMoneyTests
         Assert.Empty(belowZero);
     }
 
+    [Theory]
+    [InlineData(GameId.TLMN_DL)]
+    [InlineData(GameId.SAM)]
+    [InlineData(GameId.LIENG)]
+    [InlineData(GameId.POKER)]
+    public void ThePlayersAndTheHouseHoldTheSameCoinsThroughManyHandsWithBotsComingAndGoing(GameId game)
+    {
+        var gid = (int)game;
+        using var rig = new CardTableRig(53 + gid);
+        var engine = rig.Roads.Cards;
+        var account = rig.Roads.Book.Ready;
+        // Bots sit barely covering the bet and get up after half the hands; bots also open tables of their own,
+        // which close when nobody comes; the player leaves now and then, and his table goes with its bots.
+        engine.TimeOutsAllowed = int.MaxValue;
+        engine.BotCashFloor = 0;
+        engine.BotLeaveChance = 0.5;
+        engine.BotTables = 2;
+        var me = rig.Player();
+        var total = account.Cash + engine.HouseCoins;
+        int hands = 0, leftAfter = 0;
+        for (var steps = 0; hands < 60; steps++)
+        {
+            Assert.True(steps < 20_000, "the hands stopped moving");
+            var table = engine.Tables.SingleOrDefault(t => t.SeatOf(account.UserId) != null);
+            if (table == null)
+            {
+                Assert.Equal(200, Ask(me, Routes.LobbyListRoom, TableRequests.ListRoom(gid, 0)));
+                Assert.Equal(200, Ask(me, Routes.LobbyQuickPlay, TableRequests.QuickPlay(gid)));
+                continue;
+            }
+            if (table.State == CardTable.Waiting)
+            {
+                Assert.Equal(total, account.Cash + engine.HouseCoins);
+                if (hands - leftAfter >= 10)
+                {
+                    leftAfter = hands;
+                    Assert.Equal(200, Ask(me, Routes.LobbyLeaveRoom, TableRequests.LeaveRoom(gid)));
+                }
+                else
+                {
+                    Ask(me, Routes.LobbyDoGameAction, TableRequests.GameAction(gid, engine.ReadyActionOf(gid), null));
+                    if (table.State != CardTable.Waiting) hands++;
+                }
+            }
+            else engine.Tick(engine.Now() + 3_600_000);
+            me.Update();
+            me.Pushes.Clear();
+        }
+        Assert.True(engine.Ledger.Seeded > 0 && engine.Ledger.Recalled > 0, "bots came and went");
+    }
+
     [Fact]
     public void ATableAsksForCoinsThatCoverItsBetAndSendsAwayAPlayerWhoFellShort()
     {

@@ -22,6 +22,20 @@ public sealed class SamRulesTests
     [InlineData("", null)]
     public void CardsMakeAPlayOrNone(string cards, PlayingCardType? kind) => Assert.Equal(kind, SamRules.Classify(Ids(cards))?.Kind);
 
+    // the table's play, the hand, whether the next player holds one card, the plays suggested in order ("|" between)
+    [Theory]
+    [InlineData("31 41 51", "62 72 82 92 43", false, "62 72 82|72 82 92")]
+    [InlineData("42 43", "51 52 53 61 71 72", false, "51 52|53 51|71 72")]
+    [InlineData("21", "11 12 13 14 131", false, "11 12 13 14")]
+    [InlineData("31", "41 91 131", true, "131")]
+    [InlineData("131", "21 22 111", false, "21|22")]
+    [InlineData("121 131 11", "31 41 51", false, "")]
+    public void ThePlaysSuggestedOnATurnAreTheHandsPlaysThatMayFollowTheLowestFirst(string last, string hand, bool nextHasOne, string plays)
+    {
+        var answers = SamRules.Answers(Ids(hand), SamRules.Classify(Ids(last))!, nextHasOne);
+        Assert.Equal(plays, string.Join("|", answers.Select(p => string.Join(" ", p))));
+    }
+
     // last play, new play, whether it beats
     [Theory]
     [InlineData(null, "31", true)]

@@ -185,6 +185,23 @@ public sealed class SamTableLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerOnTurnHearsThePlaysThatFollowTheTrickAndTheFirstCardHeLiftsRaisesOne()
+    {
+        // The bots lead a pair of threes and answer with fours and fives; I hold sevens, a jack and a king.
+        rig.Roads.Cards.Deal = _ => [[71, 72, 111, 131], [31, 32, 41], [42, 43, 51], [44, 52, 53]];
+        var (table, link) = AtTheDeclaration();
+        table.ActHuySam();
+        link.Until(() => table.showPlay && table.lastCardsTurn.Any(), "the own turn on the bots' trick");
+        var mine = link.Pushes(SamAction.ACTION_COUNT_DOWN).Last(p => (long)p["cuid"] == table.mePlayer.userId);
+        Assert.Equal("[[71,72]]", mine["highlight"].ToString());
+        now += 1;
+        table.Pick(table.meCurCards.Single(c => c.id == 72));
+        Assert.Equal([71, 72], table.GetCarsSelected().Select(c => c.id).Order());
+        table.ActPlay();
+        link.Until(() => !table.meCurCards.Any(c => c.id is 71 or 72), "the pair played");
+    }
+
+    [Fact]
     public void GoingOutOnATwoLosesAndTheOthersPlayOn()
     {
         // Each bot holds two low cards; mine is a single two, which beats the first trick and leaves me out on it.

@@ -38,12 +38,12 @@ public sealed class MatchRoad : IDisposable
         otherShop = server.HandlerOf("SHP1");
         server.Handle("1", HandlePlay);
         server.Handle("5", r => Locked(() => r.Reply(Quit(r.Session))));
-        server.Handle("6", r => WithTable(r, (t, u, now) => r.Reply(t.PlaceBomb(u, TileOf(r.Body["i"]), TimeOf(r.Body["at"], now), now))));
-        server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, TileOf(r.Body["i"]), TimeOf(r.Body["at"], now), now))));
+        server.Handle("6", r => WithTable(r, (t, u, now) => r.Reply(t.PlaceBomb(u, TileOf(r.Body), TimeOf(r.Body, now), now))));
+        server.Handle("9", r => WithTable(r, (t, u, now) => r.Reply(t.Kick(u, TileOf(r.Body), TimeOf(r.Body, now), now))));
         server.Handle("7", r => WithTable(r, (t, u, now) => t.MoveNode(u, (int)r.Body["mt"], (int)r.Body["cp"], now)));
         server.Handle("8", r => WithTable(r, (t, u, _) => t.VerifyPos(u, (int)r.Body["p"])));
-        server.Handle("10", r => WithTable(r, (t, u, now) => r.Reply(t.ForceMyBomb(u, TimeOf(r.Body["at"], now), now))));
-        server.Handle("11", r => WithTable(r, (t, u, now) => r.Reply(t.ForceAllBomb(u, TimeOf(r.Body["at"], now), now))));
+        server.Handle("10", r => WithTable(r, (t, u, now) => r.Reply(t.ForceMyBomb(u, TimeOf(r.Body, now), now))));
+        server.Handle("11", r => WithTable(r, (t, u, now) => r.Reply(t.ForceAllBomb(u, TimeOf(r.Body, now), now))));
         server.Handle("51", r => WithTable(r, (t, u, now) => r.Reply(t.Resign(u, now))));
         server.Handle("61", r => WithTable(r, (t, u, now) => r.Reply(t.Rematch(u, now))));
         server.Handle("36", r =>
@@ -124,8 +124,15 @@ public sealed class MatchRoad : IDisposable
         var now = Now;
         var who = WhoOf(r.Session);
         var user = who.Seat;
-        var tableId = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
-        var mode = r.Body.HasKey("mode") ? (int)r.Body["mode"] : -1;
+        // A table, mode or bet level that is no whole number is refused, never read as another (or dropped unanswered).
+        if (!RequestNumbers.TryField(r.Body, "tableId", int.MinValue, int.MaxValue, -1, out var tableField)
+            || !RequestNumbers.TryField(r.Body, "mode", int.MinValue, int.MaxValue, -1, out var modeField)
+            || !RequestNumbers.TryField(r.Body, "blind", int.MinValue, int.MaxValue, 0, out var index))
+        {
+            r.Reply(Obj(400));
+            return;
+        }
+        var (tableId, mode) = ((int)tableField, (int)modeField);
         var running = TableOf(who);
         // A search for another mode gives the running seat up; one for the same mode finds it again.
         if (running != null && tableId < 0 && mode >= 0 && mode != running.Mode)
@@ -161,7 +168,6 @@ public sealed class MatchRoad : IDisposable
         if (mode != MatchTable.ModePractice)
         {
             var blinds = mode == MatchTable.ModeSolo ? Options.SoloBlinds : Options.FreeForAllBlinds;
-            var index = r.Body.HasKey("blind") ? (int)r.Body["blind"] : 0;
             if (index < 0 || index >= blinds.Length)
             {
                 r.Reply(Obj(400));
@@ -203,7 +209,7 @@ public sealed class MatchRoad : IDisposable
         {
             var who = WhoOf(r.Session);
             if (TableOf(who) is not { } table) return;
-            var text = r.Body["msg"].Value;
+            var text = RequestNumbers.FieldOf(r.Body, "msg").Value;
             if (text.Trim().Length == 0 || ChatLines.Refusal(text) is { })
             {
                 r.Reply(ChatRefused(ChatLines.Refusal(text)));
@@ -212,7 +218,8 @@ public sealed class MatchRoad : IDisposable
             }
             var time = DateTimeOffset.FromUnixTimeMilliseconds(Now).ToLocalTime().ToString("HH:mm");
             r.Reply(new JSONObject());
-            done = table.Chat(who.Seat, text, (int)r.Body["type"], time);
+            RequestNumbers.TryField(r.Body, "type", int.MinValue, int.MaxValue, 0, out var type);
+            done = table.Chat(who.Seat, text, (int)type, time);
         });
         return done;
     }
@@ -354,12 +361,12 @@ public sealed class MatchRoad : IDisposable
     }
 
     // A tile that is not a whole number is no tile (refused), so a malformed bomb request is still answered.
-    private static int TileOf(JSONNode tile) =>
-        int.TryParse(tile.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : -1;
+    private static int TileOf(JSONNode body) =>
+        int.TryParse(RequestNumbers.FieldOf(body, "i").Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : -1;
 
     // A moment that is not a whole number means now: a request is never left unanswered for its body.
-    private static long TimeOf(JSONNode at, long now) =>
-        long.TryParse(at.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : now;
+    private static long TimeOf(JSONNode body, long now) =>
+        long.TryParse(RequestNumbers.FieldOf(body, "at").Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : now;
 
     private static JSONObject Obj(int code)
     {

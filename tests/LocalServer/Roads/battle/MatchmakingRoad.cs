@@ -94,15 +94,20 @@ public sealed class MatchmakingRoad : IDisposable
 
     private void OnPlay(ServerRequest r)
     {
-        // A rejoin names only its table, and only the match road keeps tables.
-        var rejoin = !r.Body.HasKey("mode");
-        var mode = (int)r.Body["mode"];
-        var table = r.Body.HasKey("tableId") ? (int)r.Body["tableId"] : -1;
         if (Match != null)
         {
             Match.HandlePlay(r);
             return;
         }
+        // A rejoin names only its table, and only the match road keeps tables.
+        var rejoin = r.Body is JSONObject asked && !asked.HasKey("mode");
+        if (!RequestNumbers.TryField(r.Body, "mode", int.MinValue, int.MaxValue, 0, out var modeField)
+            || !RequestNumbers.TryField(r.Body, "tableId", int.MinValue, int.MaxValue, -1, out var tableField))
+        {
+            r.Reply(Code(400));
+            return;
+        }
+        var (mode, table) = ((int)modeField, (int)tableField);
         if ((mode == 3 || rejoin) && otherPlay != null)
         {
             otherPlay(r);
@@ -182,13 +187,15 @@ public sealed class MatchmakingRoad : IDisposable
     private void CreateRoom(ServerRequest r)
     {
         var me = accounts.AccountOf(r.Session);
-        var index = (int)r.Body["blind"];
         var blinds = Database.ConfigGame.TeamBlinds;
-        if (me == null || index < 0 || index >= blinds.Length)
+        // A bet level is an index into the levels; anything else (a text, a fraction, none) is no level and refused.
+        var level = RequestNumbers.TryWhole(RequestNumbers.FieldOf(r.Body, "blind"), 0, blinds.Length - 1, out var index64);
+        if (me == null || !level)
         {
             r.Reply(Code(me == null ? 400 : 401));
             return;
         }
+        var index = (int)index64;
         if (me.Cash < blinds[index])
         {
             r.Reply(Code(403));
@@ -221,7 +228,7 @@ public sealed class MatchmakingRoad : IDisposable
         List<ServerSession> others;
         lock (gate)
         {
-            if (!rooms.TryGetValue((int)r.Body["rid"], out room))
+            if (!RequestNumbers.TryWhole(RequestNumbers.FieldOf(r.Body, "rid"), int.MinValue, int.MaxValue, out var rid) || !rooms.TryGetValue((int)rid, out room))
             {
                 r.Reply(Code(401));
                 return;
@@ -322,7 +329,8 @@ public sealed class MatchmakingRoad : IDisposable
         r.Reply(Code(200));
         if (room == null || me == null || room.Owner != me.UserId) return;
         ServerSession? target;
-        lock (gate) target = room.Members.FirstOrDefault(m => m.Account.UserId == (long)r.Body["uid"] && m.Session != r.Session).Session;
+        if (!RequestNumbers.TryWhole(RequestNumbers.FieldOf(r.Body, "uid"), long.MinValue, long.MaxValue, out var uid)) return;
+        lock (gate) target = room.Members.FirstOrDefault(m => m.Account.UserId == uid && m.Session != r.Session).Session;
         // The kicked player hears it too: that is how its room closes.
         if (target != null) Remove(r.Session, room, target);
     }
@@ -367,7 +375,7 @@ public sealed class MatchmakingRoad : IDisposable
     {
         if (Match?.TryChat(r) == true) return;
         var me = accounts.AccountOf(r.Session);
-        var text = r.Body["msg"].Value;
+        var text = RequestNumbers.FieldOf(r.Body, "msg").Value;
         if (me == null || text.Trim().Length == 0 || ChatLines.Refusal(text) is { })
         {
             r.Reply(MatchRoad.ChatRefused(me == null ? null : ChatLines.Refusal(text)));
@@ -375,7 +383,8 @@ public sealed class MatchmakingRoad : IDisposable
         }
         r.Reply(new JSONObject());
         var push = new JSONObject();
-        push["type"] = (int)r.Body["type"];
+        RequestNumbers.TryField(r.Body, "type", int.MinValue, int.MaxValue, 0, out var type);
+        push["type"] = (int)type;
         push["uid"] = me.UserId;
         push["nickname"] = me.Nickname;
         push["avatar"] = me.Avatar;

@@ -115,8 +115,27 @@ public sealed class CardTableRoad : IDisposable
     /// <summary>Raised for every coin movement at the tables, with the seat and the signed amount, after it is made.</summary>
     public event Action<CardSeat, long>? CoinsMoved;
 
-    /// <summary>Coins the house has kept.</summary>
-    public long House { get; private set; }
+    /// <summary>Coins the house has kept: its share of the winners' gains.</summary>
+    public long House => Ledger.Kept;
+
+    /// <summary>
+    /// The house's books at the tables: its share taken, and the coins its bots sit down with (seeded) and take
+    /// away when they get up (recalled), so no bot brings coins from nothing or leaves with them unbooked.
+    /// </summary>
+    public HouseLedger Ledger { get; } = new();
+
+    /// <summary>
+    /// The house's coins at the tables counted from nothing: its share, what its bots took away and what they hold
+    /// now, less what it gave them to sit with. With the players' coins it adds up to the same figure through every
+    /// hand, bots coming and going.
+    /// </summary>
+    public long HouseCoins
+    {
+        get
+        {
+            lock (gate) return Ledger.Kept - Ledger.Seeded + Ledger.Recalled + tables.Sum(t => t.Seats.Where(s => s.IsBot).Sum(s => s.BotCash));
+        }
+    }
 
     /// <summary>Deals these hands (by seat position) instead of shuffling, when set; tests script hands with it.</summary>
     public Func<CardTable, IReadOnlyList<int[]>>? Deal { get; set; }
@@ -347,8 +366,18 @@ public sealed class CardTableRoad : IDisposable
         }
     }
 
-    private void CloseBotTables(long now) =>
-        tables.RemoveAll(t => t.BotHosted && t.State == CardTable.Waiting && !t.Humans.Any() && t.Viewers.Count == 0 && now >= t.ClosesAt);
+    private void CloseBotTables(long now)
+    {
+        foreach (var t in tables.Where(t => t.BotHosted && t.State == CardTable.Waiting && !t.Humans.Any() && t.Viewers.Count == 0 && now >= t.ClosesAt).ToArray())
+            Close(t);
+    }
+
+    // A table goes: the bots still sitting there take their coins back to the house.
+    private void Close(CardTable table)
+    {
+        foreach (var bot in table.Seats.Where(s => s.IsBot)) Ledger.Recall(bot.BotCash);
+        tables.Remove(table);
+    }
 
     private JSONNode Leave(Caller me, int gid)
     {
@@ -375,17 +404,23 @@ public sealed class CardTableRoad : IDisposable
         if (tellLeaver) Push(table, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         else PushExcept(table, seat, SharedGameAction.ACTION_PLAYER_LEAVE, body);
         table.Seats.Remove(seat);
+        if (seat.IsBot) Ledger.Recall(seat.BotCash);
         var empty = !table.Humans.Any() && table.Viewers.Count == 0;
         // A table bots opened stays for the next player (with a seat free), as long as a bot sits there.
         if (empty && table.BotHosted && table.Seats.Count > 0)
         {
             table.ClosesAt = Math.Max(table.ClosesAt, Now() + BotTableStayMs.Min);
             table.ClockEnds = 0;
-            if (table.FreePosition() < 0) table.Seats.Remove(table.Seats.Last(s => s.UserId != table.Owner));
+            if (table.FreePosition() < 0)
+            {
+                var spare = table.Seats.Last(s => s.UserId != table.Owner);
+                table.Seats.Remove(spare);
+                Ledger.Recall(spare.BotCash);
+            }
         }
         else if (empty)
         {
-            tables.Remove(table);
+            Close(table);
             return;
         }
         if (table.Owner == seat.UserId && (table.Humans.FirstOrDefault() ?? table.Seats.FirstOrDefault()) is { } heir)
@@ -479,11 +514,14 @@ public sealed class CardTableRoad : IDisposable
     {
         var id = nextBot++;
         var least = MinimumCash(table);
-        return new CardSeat
+        var bot = new CardSeat
         {
             UserId = id, Nickname = BotNames[(int)(id % BotNames.Length)], Avatar = (id % StockAvatars + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             Position = position, IsReady = true, BotCash = Math.Max(least, BotCashFloor) + id * 7919 % 41 * least,
         };
+        // The coins a bot sits down with are the house's.
+        Ledger.Seed(bot.BotCash);
+        return bot;
     }
 
     /// <summary>What a bot holds at least when it sits down (tests lower it to reach the coins' limits).</summary>
@@ -541,7 +579,7 @@ public sealed class CardTableRoad : IDisposable
     }
 
     /// <summary>Adds coins the house keeps from a game's own share-out.</summary>
-    public void AddHouse(long coins) => House += Math.Max(0, coins);
+    public void AddHouse(long coins) => Ledger.Take(Math.Max(0, coins));
 
     /// <summary>
     /// Runs the clocks at <paramref name="now"/> (Unix ms): a human's turn that ran out gets the game's forced
@@ -611,7 +649,7 @@ public sealed class CardTableRoad : IDisposable
         }
         var pot = -change.Values.Sum();
         var house = pot * HousePercent / 100;
-        House += house;
+        Ledger.Take(house);
         change[winner] = pot - house;
         Move(winner, change[winner]);
         foreach (var s in table.Seats) change.TryAdd(s, 0);

@@ -115,6 +115,34 @@ public static class SamRules
     }
 
     /// <summary>
+    /// The plays of a hand that may follow <paramref name="last"/> (the one-card warning kept), the likeliest first:
+    /// the same kind before four of a kind on a two, then the lowest top. Every card that can take part in a play is
+    /// in one, so whichever card a player lifts first completes into a play.
+    /// </summary>
+    public static IEnumerable<int[]> Answers(IReadOnlyList<int> hand, SamCombo last, bool nextHasOne)
+    {
+        var byRank = hand.GroupBy(Rank).ToDictionary(g => g.Key, g => g.ToArray());
+        IEnumerable<int[]> Candidates()
+        {
+            if (last.Kind == PlayingCardType.CARDS_SERIAL)
+                for (var top = last.Top + 1; top < TwoRank; top++)
+                {
+                    var ranks = Enumerable.Range(top - last.Count + 1, last.Count).ToArray();
+                    if (!ranks.All(byRank.ContainsKey)) continue;
+                    foreach (var r in ranks)
+                        foreach (var id in byRank[r]) yield return ranks.Select(x => x == r ? id : byRank[x][0]).ToArray();
+                }
+            else
+                foreach (var cards in byRank.Values.Where(g => g.Length >= last.Count))
+                    foreach (var id in cards) yield return [id, .. cards.Where(o => o != id).Take(last.Count - 1)];
+            if (last.IsSingleTwo)
+                foreach (var four in byRank.Values.Where(g => g.Length == 4)) yield return four;
+        }
+        return Candidates().Where(p => Allowed(hand, p, last, nextHasOne)).DistinctBy(p => string.Join(",", p.Order()))
+            .OrderBy(p => Classify(p)!.Kind == last.Kind ? 0 : 1).ThenBy(p => Classify(p)!.Top);
+    }
+
+    /// <summary>
     /// The hand split into plays, the fewest of two ways: pairs and more of a rank first and straights from the
     /// rest, or the longest straights first and the rest by rank. Every play is one the rules allow.
     /// </summary>

@@ -83,7 +83,10 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
         if (hand.Undecided.Count == 0) OpenPlay(engine, table);
     }
 
-    /// <summary>The engine's turn push waits while the declaration window is open: its own clock stays.</summary>
+    /// <summary>
+    /// The engine's turn push waits while the declaration window is open: its own clock stays. A turn after it comes
+    /// with the plays of the hand that may follow the table, as at TLMN.
+    /// </summary>
     public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
     {
         if (table.State == SamState.BaoSam && table.Hand is SamHand hand)
@@ -91,11 +94,10 @@ public sealed class SamTableRules : ShedTableRules<SamHand, SamCombo>, ICardTabl
             (table.ClockEnds, table.ClockTotal) = (hand.DeclareEnds, DeclareMs);
             return;
         }
-        engine.Push(table, SamAction.ACTION_COUNT_DOWN, new JSONObject
-        {
-            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
-        });
+        PushTurnWithAnswers(engine, table, seat, newTurn);
     }
+
+    protected override IEnumerable<int[]> Answers(CardTable table, CardSeat seat, SamCombo last) => SamRules.Answers(seat.Cards, last, NextHasOne(table, seat));
 
     public void ClockRanOut(CardTableRoad engine, CardTable table)
     {

@@ -24,6 +24,30 @@ public abstract class ShedTableRules<THand, TCombo> : ICardTableRules
     /// <summary>How many cards each seat is dealt.</summary>
     protected abstract int HandSize { get; }
 
+    /// <summary>The plays of the seat's hand that may follow <paramref name="last"/>, the likeliest first.</summary>
+    protected abstract IEnumerable<int[]> Answers(CardTable table, CardSeat seat, TCombo last);
+
+    /// <summary>
+    /// A turn's countdown. The player on turn hears with it the plays of his hand that may follow the table, the
+    /// likeliest first, so the first card he lifts completes into one; a lead has none to suggest, any play leads.
+    /// </summary>
+    protected void PushTurnWithAnswers(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
+    {
+        JSONObject Body() => new()
+        {
+            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
+        };
+        engine.PushExcept(table, seat, Codes.CountDown, Body());
+        var own = Body();
+        if (table.HandAs<THand>().Last is { } last)
+        {
+            var plays = new JSONArray();
+            foreach (var play in Answers(table, seat, last).DistinctBy(p => string.Join(",", p.Order()))) plays.Add(CardTableRoad.Ids(play));
+            own["highlight"] = plays;
+        }
+        engine.PushTo(seat, Codes.CountDown, own);
+    }
+
     public abstract IReadOnlyList<int> GameIds { get; }
 
     public abstract int SeatsOf(int gid);

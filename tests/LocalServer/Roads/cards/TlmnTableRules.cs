@@ -94,26 +94,9 @@ public sealed class TlmnTableRules : ShedTableRules<TlmnHand, TlmnCombo>, ICardT
         else PassTurn(engine, table, bot);
     }
 
-    /// <summary>
-    /// A turn's countdown. The player on turn hears with it the plays of his hand that beat the table, the likeliest
-    /// first, so the first card he lifts completes into one; a lead has none to suggest, any play leads.
-    /// </summary>
-    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn)
-    {
-        JSONObject Body() => new()
-        {
-            ["remain"] = table.ClockEnds, ["totalTime"] = table.ClockTotal, ["cuid"] = seat.UserId, ["newTurn"] = newTurn,
-        };
-        engine.PushExcept(table, seat, Codes.CountDown, Body());
-        var own = Body();
-        if (table.HandAs<TlmnHand>().Last is { } last)
-        {
-            var plays = new JSONArray();
-            foreach (var play in TlmnRules.Answers(seat.Cards, last).DistinctBy(p => string.Join(",", p.Order()))) plays.Add(CardTableRoad.Ids(play));
-            own["highlight"] = plays;
-        }
-        engine.PushTo(seat, Codes.CountDown, own);
-    }
+    public void PushTurn(CardTableRoad engine, CardTable table, CardSeat seat, bool newTurn) => PushTurnWithAnswers(engine, table, seat, newTurn);
+
+    protected override IEnumerable<int[]> Answers(CardTable table, CardSeat seat, TlmnCombo last) => TlmnRules.Answers(seat.Cards, last);
 
     // The lowest card, or the opening card when it is his.
     protected override int TimeOutLead(TlmnHand hand, CardSeat seat) =>

@@ -41,11 +41,15 @@ public sealed class FishPurse
 
     public long Pool(int room, int gun) => pools[room - 1, gun - 1];
 
-    /// <summary>A shot fired: its cost feeds the gun's pool, and a player's is taken by the house.</summary>
-    public void Shot(int room, int gun, bool player)
+    /// <summary>
+    /// A shot fired: its cost feeds the gun's pool, and a player's is taken by the house as it was paid, in
+    /// <paramref name="bullets"/> when it went from the bullets, else in coins.
+    /// </summary>
+    public void Shot(int room, int gun, bool player, long bullets = 0)
     {
         var cost = FishRoad.BulletValue(room, gun);
-        if (player) House.Take(cost);
+        if (player && bullets > 0) House.TakeBullets(bullets);
+        else if (player) House.Take(cost);
         unfed[room - 1, gun - 1] += cost;
         pools[room - 1, gun - 1] += unfed[room - 1, gun - 1] / PoolShare;
         unfed[room - 1, gun - 1] %= PoolShare;

@@ -29,6 +29,11 @@ public sealed class FishRoad : IDisposable
         (18, "MermaidBig", 100, 220), (-1, "BombFish", 100, 90),
     ];
 
+    /// <summary>The golden frog pays a factor drawn from this range at each kill, not its listed one.</summary>
+    public const int GoldenFrog = 15;
+
+    public static readonly (int Min, int Max) GoldenFrogFactors = (20, 80);
+
     public static readonly int[] BulletBase = [10, 20, 50, 100];
     public static readonly int[] RoomRate = [0, 1, 10, 100];
 
@@ -85,18 +90,24 @@ public sealed class FishRoad : IDisposable
     /// <summary>How many shots the rooms have flown, players' and bots' (tests wait on it).</summary>
     public int Shots { get; private set; }
 
-    // What each account was charged for its shots and paid for its kills, so a test can account for every coin.
-    private readonly Dictionary<long, (long Charged, long Paid)> ledger = new();
+    // What each account was charged for its shots and paid for its kills, so a test can account for every coin and bullet.
+    private readonly Dictionary<long, FishBook> ledger = new();
 
-    /// <summary>An account's shots charged, kills paid (jackpots included) and balance, read at one moment.</summary>
-    public (long Charged, long Paid, long Cash) LedgerOf(long userId)
+    /// <summary>
+    /// An account's book in the rooms, read at one moment: coins its shots were charged and its kills paid
+    /// (jackpots and given-back shots included), bullets its shots were charged and given back, and what it holds.
+    /// </summary>
+    public FishBook LedgerOf(long userId)
     {
         lock (gate)
         {
-            var (charged, paid) = ledger.GetValueOrDefault(userId);
-            return (charged, paid, accounts.Book.Find(userId)?.Cash ?? 0);
+            var book = ledger.GetValueOrDefault(userId);
+            var account = accounts.Book.Find(userId);
+            return book with { Cash = account?.Cash ?? 0, Bullets = account?.Bullets ?? 0 };
         }
     }
+
+    private void Book(long userId, Func<FishBook, FishBook> change) => ledger[userId] = change(ledger.GetValueOrDefault(userId));
 
     public void Install(LocalGameServer s)
     {
@@ -104,7 +115,7 @@ public sealed class FishRoad : IDisposable
         s.Handle("bcr", Relay);
         s.Handle("bcn", r =>
         {
-            if (r.Body is JSONObject body && body["r"].Value == "shoot") lock (gate) PlayerShot(r.Session, body["d"]);
+            if (r.Body is JSONObject body && body["r"].Value == "shoot" && body["d"] is JSONObject d) lock (gate) PlayerShot(r.Session, d);
         });
         s.Disconnected += (session, _) =>
         {
@@ -155,9 +166,15 @@ public sealed class FishRoad : IDisposable
 
     private void Relay(ServerRequest request)
     {
-        if (request.Body is not JSONObject body) return;
-        var d = body["d"];
-        JSONNode? reply;
+        // A request not of the relay's shape (no object, arguments that are no object, a command the rooms do not
+        // know) is answered with a refusal, never dropped, so the client is not left waiting for its time-out.
+        if (request.Body is not JSONObject body || (body.HasKey("d") && body["d"] is not JSONObject))
+        {
+            request.Reply(Malformed());
+            return;
+        }
+        var d = body["d"] as JSONObject ?? new JSONObject();
+        JSONNode reply;
         lock (gate)
         {
             reply = body["r"].Value switch
@@ -167,13 +184,25 @@ public sealed class FishRoad : IDisposable
                 "quit" => Quit(request.Session),
                 "chat" => Chat(request.Session, d["msg"].Value),
                 "getJackpot" => Jackpots(),
-                _ => null,
+                _ => Malformed(),
             };
         }
-        if (reply != null) request.Reply(reply);
+        request.Reply(reply);
     }
 
-    private static JSONObject Refusal(int err)
+    /// <summary>The error code of a relay request the rooms cannot read.</summary>
+    public const int ErrMalformed = 5;
+
+    /// <summary>The refusal of a relay request the rooms cannot read; the client reads every refusal but "not enough coins" as one it cannot join.</summary>
+    public static JSONObject Malformed()
+    {
+        var refusal = Refusal(ErrMalformed);
+        refusal["msg"] = RequestNumbers.Malformed;
+        return refusal;
+    }
+
+    /// <summary>A relay refusal with its error code.</summary>
+    public static JSONObject Refusal(int err)
     {
         var o = new JSONObject();
         o["ok"] = false;
@@ -318,8 +347,8 @@ public sealed class FishRoad : IDisposable
         if (cost > 0 && seat.Account != null)
         {
             if (!seat.Account.TryPayShot(cost, PaymentRoad.FishRate, out bulletsTaken)) return;
-            var book = ledger.GetValueOrDefault(seat.UserId);
-            ledger[seat.UserId] = (book.Charged + cost, book.Paid);
+            var taken = bulletsTaken;
+            Book(seat.UserId, b => taken > 0 ? b with { BulletsCharged = b.BulletsCharged + taken } : b with { Charged = b.Charged + cost });
         }
         else if (cost > 0)
         {
@@ -334,7 +363,7 @@ public sealed class FishRoad : IDisposable
         seat.LastShot = now;
         seat.CashGain -= cost;
         Shots++;
-        if (cost > 0) purse.Shot(room.Number, type, seat.Account != null);
+        if (cost > 0) purse.Shot(room.Number, type, seat.Account != null, bulletsTaken);
         var push = new JSONObject();
         push["playerId"] = seat.Username;
         push["cash"] = seat.Cash;
@@ -380,7 +409,7 @@ public sealed class FishRoad : IDisposable
             GiveBack(room, seat, hit);
             return;
         }
-        var factor = fish.Type == 15 ? random.Next(20, 81) : fish.Factor;
+        var factor = fish.Type == GoldenFrog ? random.Next(GoldenFrogFactors.Min, GoldenFrogFactors.Max + 1) : fish.Factor;
         var (dies, value, jackpot) = purse.Touch(room.Number, hit.GunType, factor, fish.Type == -1, options.Luck, options.JackpotChance, random, seat.Account != null);
         if (!dies) return;
         room.Fish.Remove(fish.Id);
@@ -401,11 +430,7 @@ public sealed class FishRoad : IDisposable
             foreach (var r in rooms) Tell(r, "OnJackpot", news);
         }
         seat.Cash = seat.Account != null ? seat.Account.Credit(value, 0).Cash : seat.Cash + value;
-        if (seat.Account != null)
-        {
-            var book = ledger.GetValueOrDefault(seat.UserId);
-            ledger[seat.UserId] = (book.Charged, book.Paid + value);
-        }
+        if (seat.Account != null) Book(seat.UserId, b => b with { Paid = b.Paid + value });
         seat.CashGain += value;
         seat.ExpGain += factor;
         var cash = new JSONObject();
@@ -433,10 +458,18 @@ public sealed class FishRoad : IDisposable
             seat.Cash += hit.Cost;
             return;
         }
+        // Given back as it was paid: its bullets to the bullets, its coins to the coins.
         seat.Cash = seat.Account.RefundShot(hit.Cost, hit.BulletsTaken);
-        purse.House.Pay(hit.Cost);
-        var book = ledger.GetValueOrDefault(seat.UserId);
-        ledger[seat.UserId] = (book.Charged, book.Paid + hit.Cost);
+        if (hit.BulletsTaken > 0)
+        {
+            purse.House.PayBullets(hit.BulletsTaken);
+            Book(seat.UserId, b => b with { BulletsBack = b.BulletsBack + hit.BulletsTaken });
+        }
+        else
+        {
+            purse.House.Pay(hit.Cost);
+            Book(seat.UserId, b => b with { Paid = b.Paid + hit.Cost, PaidBack = b.PaidBack + hit.Cost });
+        }
         var cash = new JSONObject();
         cash["playerId"] = seat.Username;
         cash["scr"] = 0;
@@ -633,6 +666,9 @@ public sealed class FishRoad : IDisposable
         foreach (var seat in room.Seats)
             if (seat.Session is { IsOpen: true } session && session != except) server.Push(session, route, body);
     }
+
+    /// <summary>One account's coins and bullets in the rooms; see <see cref="LedgerOf"/>. Of what was paid, <see cref="PaidBack"/> were coin shots given back.</summary>
+    public readonly record struct FishBook(long Charged, long Paid, long BulletsCharged, long BulletsBack, long Cash, long Bullets, long PaidBack = 0);
 
     private sealed record PendingHit(long At, int FishId, long UserId, int GunType, long Cost, long BulletsTaken);
 

@@ -133,8 +133,13 @@ public sealed class LobbyRoad
 
     private static void FishRelay(ServerRequest request)
     {
-        // Only the jackpot figures the fish lobby polls; other commands belong to a fish room.
-        if (request.Body is not JSONObject body || body["r"].Value != "getJackpot") return;
+        // Only the jackpot figures the fish lobby polls; other commands belong to a fish room, which this server
+        // runs none of: a join is refused as a room that cannot be entered, anything else as unreadable.
+        if (request.Body is not JSONObject body || body["r"].Value != "getJackpot")
+        {
+            request.Reply(request.Body is JSONObject asked && asked["r"].Value == "play" ? FishRoad.Refusal(FishRoad.ErrRoom) : FishRoad.Malformed());
+            return;
+        }
         var data = new JSONObject();
         for (var room = 1; room <= 3; room++)
         for (var gun = 2; gun <= 4; gun++)

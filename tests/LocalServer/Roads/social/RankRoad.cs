@@ -55,9 +55,11 @@ public sealed class RankRoad
         server.Handle(RouteUtils.ToIntStr(route), r =>
         {
             if (accounts.AccountOf(r.Session) is not { } me) return Code(401);
-            var type = r.Body is JSONObject body && body.HasKey("type") ? body["type"].AsInt : 0;
+            // A period that is no whole number is refused, not read as the default one.
+            long type = 0;
+            if (r.Body is JSONObject && !RequestNumbers.TryField(r.Body, "type", int.MinValue, int.MaxValue, 0, out type)) return Code(400);
             var reply = Code(200);
-            reply["data"] = answer(me, type);
+            reply["data"] = answer(me, (int)type);
             return reply;
         });
 

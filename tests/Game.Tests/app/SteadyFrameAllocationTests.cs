@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
         "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand",
-        "liêng at its turn", "sâm at its turn", "sâm asking to declare", "betting table showdown",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown",
     };
 
     [Theory]
@@ -65,6 +65,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "mậu binh dealing" => MauBinh(host, arranging: false),
             "mậu binh counting down to the hand" => MauBinhCountingDown(host),
             "liêng at its turn" => LiengTurn(host),
+            "liêng showdown with a bonus" => LiengShowdown(host),
             "sâm at its turn" => SamTurn(host),
             "sâm asking to declare" => SamDeclaring(host),
             "dog race running" => DogRace(host),
@@ -276,6 +277,21 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (null, () => host.Step(1.0 / 60), () => table.showRaise && table.players.Count(p => p.betShown) == 3 && host.DrawList.Count > 50);
     }
 
+    // The Liêng hand of the turn shown down: the own win risen, then its bonus for the hand rising in its place.
+    private static (Action?, Action, Func<bool>) LiengShowdown(HeadlessHost host)
+    {
+        LiengTurn(host);
+        var table = LiengController.Instance!.table!;
+        Push(table, LiengAction.ACTION_RESULT, """
+            {"gameState":3,"data":[{"userId":500,"cards":[11,12,13],"action":3,"cardType":4,"cardPoint":"","totalBet":300,"cash":150600,"winCash":600,"refund":0},
+                                   {"userId":7,"cards":[21,32,43],"action":2,"cardType":1,"cardPoint":"5 điểm","totalBet":300,"cash":89700,"winCash":0,"refund":0},
+                                   {"userId":8,"cards":[24,35,46],"action":3,"cardType":1,"cardPoint":"3 điểm","totalBet":300,"cash":79700,"winCash":0,"refund":0}]}
+            """);
+        Assert.True(host.StepUntil(() => table.mePlayer.winText != null, 300));
+        Push(table, LiengAction.ACTION_BONUS, """{"players":[{"userId":500,"cardType":4,"winCash":200,"cash":150800},{"userId":7,"cardType":1,"winCash":-100,"cash":89600}]}""");
+        return (null, () => host.Step(1.0 / 60), () => table.mePlayer.bonus == 200 && table.mePlayer.Rising is { Text: "200" } && host.DrawList.Count > 50);
+    }
+
     private static SamTable OpenSam(HeadlessHost host, string state)
     {
         Link(host, state);
@@ -333,7 +349,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (null, () => host.Step(1.0 / 60), () => table.showRaisePanel && table.players.Count(p => p.betShown) == 2 && host.DrawList.Count > 50);
     }
 
-    // The Poker table of the raise, on to the showdown: the cards turned, the winner's hand named and its amount risen.
+    // The Poker table of the raise, on to the showdown: the cards turned, the winner's hand named and its amount
+    // risen, the own stake nobody called risen as handed back.
     private static (Action?, Action, Func<bool>) PokerShowdown(HeadlessHost host)
     {
         PokerRaising(host);
@@ -342,10 +359,10 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Push(table, PokerAction.ACTION_SHOWDOWN, """{"pot":900,"players":[{"uid":7,"cards":[132,102]},{"uid":8,"cards":[14,63]},{"uid":500,"cards":[71,52]}]}""");
         Push(table, PokerAction.ACTION_GAMEOVER, """
             {"state":0,"players":[{"userId":7,"status":1,"prize":900,"maxFive":["21","32","43","54","65"],"rank":3,"chips":90600,"winChip":600},
-                                  {"userId":500,"status":0,"prize":0,"maxFive":[],"rank":0,"chips":150000,"winChip":0},
+                                  {"userId":500,"status":0,"prize":300,"maxFive":[],"rank":0,"chips":150300,"winChip":0},
                                   {"userId":8,"status":0,"prize":0,"maxFive":[],"rank":0,"chips":80000,"winChip":0}]}
             """);
-        return (null, () => host.Step(1.0 / 60), () => table.handName.Length > 0 && table.players.Any(p => p.Rising != null) && host.DrawList.Count > 50);
+        return (null, () => host.Step(1.0 / 60), () => table.handName.Length > 0 && table.players.Count(p => p.Rising != null) == 2 && table.mePlayer.RisingReturned && host.DrawList.Count > 50);
     }
 
     // The race an hour long, a tenth of the way in: every dog between two of its points.

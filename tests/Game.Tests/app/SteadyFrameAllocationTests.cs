@@ -35,7 +35,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public static TheoryData<string> Scenes => new()
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
-        "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand",
+        "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand",
         "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown",
     };
 
@@ -61,6 +61,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "tá lả mid-hand" => TaLaMidHand(host),
             "tá lả discard flying" => TaLaDiscardFlying(host),
             "tá lả dealing" => TaLaDealing(host),
+            "tá lả results" => TaLaResults(host),
             "mậu binh arranging" => MauBinh(host, arranging: true),
             "mậu binh dealing" => MauBinh(host, arranging: false),
             "mậu binh counting down to the hand" => MauBinhCountingDown(host),
@@ -213,6 +214,18 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         moment += 0.05;
         table.Clock = () => moment;
         return (null, () => host.Step(1.0 / 60), () => table.flights.All.Count == 1 && host.DrawList.Count > 100);
+    }
+
+    // The Tá Lả hand of the melds over: each seat's verdict and points marked, its amount bounced in, the hands left shown.
+    private static (Action?, Action, Func<bool>) TaLaResults(HeadlessHost host)
+    {
+        var table = OpenTaLa(host, TaLaLaid);
+        table.Clock = () => host.World.Time.Now;
+        Push(table, TaLaAction.ACTION_END_GAME, """
+            [{"userId":500,"type":1,"score":3,"cashChange":855,"cash":150855,"cards":[]},{"userId":7,"type":2,"score":10,"cashChange":-100,"cash":8900,"cards":[14]},
+             {"userId":8,"type":3,"score":20,"cashChange":-300,"cash":8700,"cards":[64,93,124]},{"userId":9,"type":4,"score":25,"cashChange":-400,"cash":8600,"cards":[104,114]}]
+            """);
+        return (null, () => host.Step(1.0 / 60), () => table.players.All(p => p.hasResult) && host.DrawList.Count > 100);
     }
 
     // Tá Lả 0.4 s into its deal, the clock held there.

@@ -68,8 +68,10 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         if (seat.hasResult)
         {
             // The amount bounces in over the seat by itself; the mark shows the verdict's picture and the points.
-            var score = seat.score > 0 ? "  " + TaLaTable.ScoreText(seat.score) : "";
-            return (T(TaLaTable.PictureText(TaLaTable.VerdictPicture(seat.winType))) + score).Trim();
+            // Drawn every frame, it is made again only when the verdict or the points change.
+            var local = Math.Clamp(table.LocalOf(seat), 0, resultMarks.Length - 1);
+            var verdict = T(TaLaTable.PictureText(TaLaTable.VerdictPicture(seat.winType)));
+            return resultMarks[local].Of((verdict, seat.score), static r => (r.Item1 + (r.Item2 > 0 ? "  " + TaLaTable.ScoreText(r.Item2) : "")).Trim());
         }
         if (seat.killChot && Time.Now - seat.killAt < Amounts.Lasts) return T(TaLaTable.PictureText(TaLaTable.ChotPicture));
         if (seat.step != null && table.curPlayerPlaying == seat) return T(TaLaTable.StepText(seat.step));
@@ -115,6 +117,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         btnSend.SceneObject.SetActive(table.showSend);
     }
 
+    private readonly CachedText<(string, int)>[] resultMarks = new CachedText<(string, int)>[4];
     private TaLaTable? drawn;
     private int handCount;
     private Func<CardDeal.Flight, Vector2>? dealTarget;

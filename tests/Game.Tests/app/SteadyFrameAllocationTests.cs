@@ -35,7 +35,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     public static TheoryData<string> Scenes => new()
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
-        "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand",
+        "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
         "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown",
     };
 
@@ -65,6 +65,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "mậu binh arranging" => MauBinh(host, arranging: true),
             "mậu binh dealing" => MauBinh(host, arranging: false),
             "mậu binh counting down to the hand" => MauBinhCountingDown(host),
+            "mậu binh comparing" => MauBinhComparing(host),
             "liêng at its turn" => LiengTurn(host),
             "liêng showdown with a bonus" => LiengShowdown(host),
             "sâm at its turn" => SamTurn(host),
@@ -254,6 +255,20 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         var ends = TimeUtil.ServerTimeStamp + 90_000;
         Push(table, MauBinhAction.ACTION_COUNT_DOWN, $$"""{"remainTime":{{ends}},"totalTime":90000,"gameState":1}""");
         return (null, () => host.Step(1.0 / 60), () => table.WaitingLabel(TimeUtil.ServerTimeStamp) != null && host.DrawList.Count > 50);
+    }
+
+    // The arranged Mậu Binh hands compared chi by chi: the first chi's amounts risen, its cards lit and the rest dimmed.
+    private static (Action?, Action, Func<bool>) MauBinhComparing(HeadlessHost host)
+    {
+        MauBinh(host, arranging: true);
+        var table = MauBinhController.Instance!.table!;
+        table.Clock = () => host.World.Time.Now;
+        Push(table, MauBinhAction.ACTION_RESULT, """
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[92,21,91,23,22],"CardName":"Cù Lũ"},
+                                     {"UserId":7,"WinLoseCash":-100,"CardType":0,"CardsUnit":[32,33,42,43,52],"CardName":"Thú"},
+                                     {"UserId":8,"WinLoseCash":0,"CardType":4,"CardsUnit":[14,24,34,44,54,64,74,84,94,104,114,124,134]}]}
+            """);
+        return (null, () => host.Step(1.0 / 60), () => table.gameState == global::Game.MauBinh.GameState.Result && table.mePlayer.hasResult && host.DrawList.Count > 50);
     }
 
     // Mậu Binh 0.4 s into its deal, or past it with the arranging panel open and its clock running (a minute and a half).

@@ -138,12 +138,24 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (null, () => host.Step(1.0 / 60), () => table.meCurCards.Count == 13 && host.DrawList.Count > 100);
     }
 
-    private static TlmnTable OpenTlmn(HeadlessHost host, Configs.GameId mode)
+    private static TlmnTable OpenTlmn(HeadlessHost host, Configs.GameId mode) =>
+        Open(host, TableState, () => TLMNController.Show(mode, 57), () => TLMNController.Instance is { IsAlive: true } c ? c.table : null);
+
+    // Sits at a table over a scripted link, the room in the state given, and waits until the table is drawn.
+    private static T Open<T>(HeadlessHost host, string state, Action show, Func<T?> table) where T : class, ICardTable
     {
-        var link = Link(host, TableState);
-        TLMNController.Show(mode, 57);
-        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        return TLMNController.Instance!.table!;
+        Link(host, state);
+        show();
+        Assert.True(host.StepUntil(() => table() is { isVisible: true }, 20));
+        return table()!;
+    }
+
+    // The table's clock held still a minute on, long after anything that came with the room's state.
+    private static T Held<T>(T table) where T : ICardTable
+    {
+        var moment = table.Clock() + 60;
+        table.Clock = () => moment;
+        return table;
     }
 
     // A table link answering the join, every action and the room's state as given.
@@ -189,16 +201,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                     {"pData":{"userId":9,"position":3,"nickname":"Trái","cash":9000},"noCard":2,"cardsTurn":[81,82,83,84],"cardsEnd":[[61,62,63],[71,72,73,74]]}]}}
         """;
 
-    private static TaLaTable OpenTaLa(HeadlessHost host, string state)
-    {
-        Link(host, state);
-        TaLaController.Show(8);
-        Assert.True(host.StepUntil(() => TaLaController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        var table = TaLaController.Instance!.table!;
-        var moment = table.Clock() + 60;
-        table.Clock = () => moment;
-        return table;
-    }
+    private static TaLaTable OpenTaLa(HeadlessHost host, string state) =>
+        Held(Open(host, state, () => TaLaController.Show(8), () => TaLaController.Instance is { IsAlive: true } c ? c.table : null));
 
     private static (Action?, Action, Func<bool>) TaLaMidHand(HeadlessHost host)
     {
@@ -240,13 +244,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (null, () => host.Step(1.0 / 60), () => table.deal != null && host.DrawList.Count > 50);
     }
 
-    private static MauBinhTable OpenMauBinh(HeadlessHost host)
-    {
-        Link(host, TableState.Replace("\"state\":0", "\"state\":1"));
-        MauBinhController.Show(57);
-        Assert.True(host.StepUntil(() => MauBinhController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        return MauBinhController.Instance!.table!;
-    }
+    private static MauBinhTable OpenMauBinh(HeadlessHost host) =>
+        Open(host, TableState.Replace("\"state\":0", "\"state\":1"), () => MauBinhController.Show(57), () => MauBinhController.Instance is { IsAlive: true } c ? c.table : null);
 
     // Mậu Binh between hands, the seconds to the next one counting down (a minute and a half).
     private static (Action?, Action, Func<bool>) MauBinhCountingDown(HeadlessHost host)
@@ -292,16 +291,13 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     private static (Action?, Action, Func<bool>) LiengTurn(HeadlessHost host)
     {
         var ends = TimeUtil.ServerTimeStamp + 3_600_000;
-        Link(host, $$$"""
+        var table = Open(host, $$$"""
             {"code":200,"data":{"id":12,"name":"Liêng","blind":100,"owner":7},"game":{"state":2,"remainTime":{{{ends}}},"totalTime":20000,
              "currentId":500,"allowAction":7,"isRaise":true,"totalBet":900,"minRaise":100,"maxRaise":2000,"lastUser":{"bet":300},
              "players":[{"pData":{"userId":500,"position":0,"nickname":"Bé Na","cash":150000},"userId":500,"totalBet":300,"cards":[11,12,13],"cardType":4,"cardPoint":"","action":3},
                         {"pData":{"userId":7,"position":1,"nickname":"Bot 1","cash":90000},"userId":7,"totalBet":300,"cards":[],"action":2},
                         {"pData":{"userId":8,"position":2,"nickname":"Bot 2","cash":80000},"userId":8,"totalBet":300,"cards":[],"action":3}]}}
-            """);
-        LiengController.Show(12);
-        Assert.True(host.StepUntil(() => LiengController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        var table = LiengController.Instance!.table!;
+            """, () => LiengController.Show(12), () => LiengController.Instance is { IsAlive: true } c ? c.table : null);
         return (null, () => host.Step(1.0 / 60), () => table.showRaise && table.players.Count(p => p.betShown) == 3 && host.DrawList.Count > 50);
     }
 
@@ -320,16 +316,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (null, () => host.Step(1.0 / 60), () => table.mePlayer.bonus == 200 && table.mePlayer.Rising is { Text: "200" } && host.DrawList.Count > 50);
     }
 
-    private static SamTable OpenSam(HeadlessHost host, string state)
-    {
-        Link(host, state);
-        SamController.Show(41);
-        Assert.True(host.StepUntil(() => SamController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        var table = SamController.Instance!.table!;
-        var moment = table.Clock() + 60;
-        table.Clock = () => moment;
-        return table;
-    }
+    private static SamTable OpenSam(HeadlessHost host, string state) =>
+        Held(Open(host, state, () => SamController.Show(41), () => SamController.Instance is { IsAlive: true } c ? c.table : null));
 
     private static string SamRoom(int state, long remain) => $$$"""
         {"code":200,"data":{"id":41,"name":"Sâm","blind":100,"owner":7},"game":{"state":{{{state}}},"cPlayer":0,"remainTime":{{{remain}}},"totalTime":3600000,

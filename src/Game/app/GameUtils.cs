@@ -110,6 +110,22 @@ public static partial class GameUtils
 
     private static string SmallNumber(int n) => smallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
 
+    // A running clock shows a new second now and then, the same few turn after turn: their texts are all made at
+    // the start, so no second of a running clock makes one.
+    private const int ClockSeconds = 100;
+    private static readonly string[] secondsTexts = [.. Enumerable.Range(0, ClockSeconds).Select(n => Seconds(n))];
+    private static readonly string[] twoDigitTexts = [.. Enumerable.Range(0, ClockSeconds).Select(n => TwoDigitsOf(n))];
+
+    /// <summary>A clock's seconds as "{0}s" ("7s").</summary>
+    public static string SecondsText(long seconds) => seconds is >= 0 and < ClockSeconds ? secondsTexts[seconds] : Seconds(seconds);
+
+    /// <summary>A clock's seconds in two digits at least ("07").</summary>
+    public static string TwoDigits(long seconds) => seconds is >= 0 and < ClockSeconds ? twoDigitTexts[seconds] : TwoDigitsOf(seconds);
+
+    private static string Seconds(long seconds) => seconds.ToString(CultureInfo.InvariantCulture) + "s";
+
+    private static string TwoDigitsOf(long seconds) => seconds.ToString("00", CultureInfo.InvariantCulture);
+
     private static string StripSeparators(string? s) =>
         (s ?? "").Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal);
 

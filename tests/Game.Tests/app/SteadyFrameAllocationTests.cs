@@ -7,6 +7,10 @@ using Game.Lobby;
 using Game.Network;
 using Game.Poker;
 using Game.KingSlot;
+using Game.Lieng;
+using Game.MauBinh;
+using Game.Sam;
+using Game.TaLa;
 using Game.Slot;
 using Game.TLMN;
 using Kelpie;
@@ -28,7 +32,12 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const int WarmUpFrames = 300, MeasuredFrames = 600;
 
-    public static TheoryData<string> Scenes => new() { "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning" };
+    public static TheoryData<string> Scenes => new()
+    {
+        "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
+        "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown",
+    };
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -45,7 +54,22 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         {
             "card table dealing" => CardTable(host, dealing: true),
             "card table idle" => CardTable(host, dealing: false),
+            "solo card table idle" => CardTable(host, dealing: false, Configs.GameId.TLMN_SOLO),
+            "card table results risen" => CardTableResults(host),
             "betting table raising" => PokerRaising(host),
+            "betting table showdown" => PokerShowdown(host),
+            "tá lả mid-hand" => TaLaMidHand(host),
+            "tá lả discard flying" => TaLaDiscardFlying(host),
+            "tá lả dealing" => TaLaDealing(host),
+            "tá lả results" => TaLaResults(host),
+            "mậu binh arranging" => MauBinh(host, arranging: true),
+            "mậu binh dealing" => MauBinh(host, arranging: false),
+            "mậu binh counting down to the hand" => MauBinhCountingDown(host),
+            "mậu binh comparing" => MauBinhComparing(host),
+            "liêng at its turn" => LiengTurn(host),
+            "liêng showdown with a bonus" => LiengShowdown(host),
+            "sâm at its turn" => SamTurn(host),
+            "sâm asking to declare" => SamDeclaring(host),
             "dog race running" => DogRace(host),
             _ => SlotSpinning(host),
         };
@@ -98,16 +122,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     // A four-seat TLMN table: held 0.4 s into its deal (cards in the air and landed, every frame the same), or
     // idle at the own turn with the hand sorted and the turn clock running.
-    private static (Action?, Action, Func<bool>) CardTable(HeadlessHost host, bool dealing)
+    private static (Action?, Action, Func<bool>) CardTable(HeadlessHost host, bool dealing, Configs.GameId mode = Configs.GameId.TLMN_DL)
     {
-        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
-        var link = new ScriptedTableLink();
-        link.Replies[Routes.LobbyJoinRoom] = """{"code":200}""";
-        link.Replies[Routes.LobbyGetRoomState] = TableState;
-        host.World.SetService<ITableLink>(link);
-        TLMNController.Show(Configs.GameId.TLMN_DL, 57);
-        Assert.True(host.StepUntil(() => TLMNController.Instance is { IsAlive: true, table.isVisible: true }, 20));
-        var table = TLMNController.Instance!.table!;
+        var table = OpenTlmn(host, mode);
         table.OnPush("81", JSON.Parse(Deal));
         // The table's clock held still: 0.4 s into the deal, or a minute on, long after it, and on again past the sort.
         var moment = table.Clock() + (dealing ? 0.4 : 60);
@@ -119,6 +136,210 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.True(host.StepUntil(() => table.isSorted, 20));
         table.OnPush("81", JSON.Parse("""{"action":9,"data":{"remain":99999999999999,"totalTime":20000,"cuid":500,"newTurn":true}}"""));
         return (null, () => host.Step(1.0 / 60), () => table.meCurCards.Count == 13 && host.DrawList.Count > 100);
+    }
+
+    private static TlmnTable OpenTlmn(HeadlessHost host, Configs.GameId mode) =>
+        Open(host, TableState, () => TLMNController.Show(mode, 57), () => TLMNController.Instance is { IsAlive: true } c ? c.table : null);
+
+    // Sits at a table over a scripted link, the room in the state given, and waits until the table is drawn.
+    private static T Open<T>(HeadlessHost host, string state, Action show, Func<T?> table) where T : class, ICardTable
+    {
+        Link(host, state);
+        show();
+        Assert.True(host.StepUntil(() => table() is { isVisible: true }, 20));
+        return table()!;
+    }
+
+    // The table's clock held still a minute on, long after anything that came with the room's state.
+    private static T Held<T>(T table) where T : ICardTable
+    {
+        var moment = table.Clock() + 60;
+        table.Clock = () => moment;
+        return table;
+    }
+
+    // A table link answering the join, every action and the room's state as given.
+    private static ScriptedTableLink Link(HeadlessHost host, string state)
+    {
+        host.World.SetService<ILobbyConnection>(new FakeLobbyConnection());
+        var link = new ScriptedTableLink();
+        link.Replies[Routes.LobbyJoinRoom] = """{"code":200}""";
+        link.Replies[Routes.LobbyDoGameAction] = """{"code":200,"data":{"code":0}}""";
+        link.Replies[Routes.LobbyGetRoomState] = state;
+        host.World.SetService<ITableLink>(link);
+        return link;
+    }
+
+    private static void Push(ICardTable table, int action, string data) => table.OnPush("81", JSON.Parse($$"""{"action":{{action}},"data":{{data}}}"""));
+
+    // The TLMN hand over: every seat's amount risen onto its place and the others' cards shown.
+    private static (Action?, Action, Func<bool>) CardTableResults(HeadlessHost host)
+    {
+        var table = OpenTlmn(host, Configs.GameId.TLMN_DL);
+        table.OnPush("81", JSON.Parse(Deal));
+        var moment = table.Clock() + 60;
+        table.Clock = () => moment;
+        table.Tick();
+        Assert.True(host.StepUntil(() => table.deal == null, 20));
+        // The results come on the table's own clock again, so their amounts rise while the frames warm up.
+        table.Clock = () => host.World.Time.Now;
+        Push(table, 4, """
+            {"uid":500,"cards":[{"uid":500,"cashChange":2700,"cards":[],"cash":152700},{"uid":7,"cashChange":-900,"cards":[32,42,52],"cash":89100},
+                                {"uid":8,"cashChange":-900,"cards":[33,43],"cash":79100},{"uid":9,"cashChange":-900,"cards":[34,44,54,64],"cash":69100}]}
+            """);
+        var seat = TLMNController.Instance!.World.FindComponent<global::Game.Content.Cards.TlmnTableView>()!.seats[1];
+        return (null, () => host.Step(1.0 / 60), () => table.showEndGame && table.players.All(p => p.hasResult) && seat.txtAmount.RectTransform.AnchoredPosition == seat.amountRest && host.DrawList.Count > 50);
+    }
+
+    // Tá Lả: every seat has thrown and laid melds, the own discard step with its clock running.
+    private const string TaLaLaid = """
+        {"code":200,"data":{"id":8,"name":"Vui","blind":100,"owner":500},"game":{"state":2,"cPlayer":500,"cStatus":4,"cKill":0,"countCard":5,
+         "remainTime":99999999999999,"totalTime":20000,
+         "players":[{"pData":{"userId":500,"position":0,"nickname":"Na","cash":150000},"cards":[101,102,103,131],"cardsTurn":[91,92],"cardsEnd":[[111,112,113]]},
+                    {"pData":{"userId":7,"position":1,"nickname":"Phải","cash":9000},"noCard":1,"cardsTurn":[121,122,123],"cardsEnd":[[11,12,13],[21,22,23,24],[31,32,33]]},
+                    {"pData":{"userId":8,"position":2,"nickname":"Trên","cash":9000},"noCard":3,"cardsTurn":[132,133,134],"cardsEnd":[[41,42,43],[51,52,53,54]]},
+                    {"pData":{"userId":9,"position":3,"nickname":"Trái","cash":9000},"noCard":2,"cardsTurn":[81,82,83,84],"cardsEnd":[[61,62,63],[71,72,73,74]]}]}}
+        """;
+
+    private static TaLaTable OpenTaLa(HeadlessHost host, string state) =>
+        Held(Open(host, state, () => TaLaController.Show(8), () => TaLaController.Instance is { IsAlive: true } c ? c.table : null));
+
+    private static (Action?, Action, Func<bool>) TaLaMidHand(HeadlessHost host)
+    {
+        var table = OpenTaLa(host, TaLaLaid);
+        return (null, () => host.Step(1.0 / 60), () => table.showPlay && table.players[1].cardsHa.Count == 3 && host.DrawList.Count > 100);
+    }
+
+    // The left seat's step: its discard held in the air on its way to its row.
+    private static (Action?, Action, Func<bool>) TaLaDiscardFlying(HeadlessHost host)
+    {
+        var table = OpenTaLa(host, TaLaLaid.Replace("\"cPlayer\":500", "\"cPlayer\":9"));
+        var moment = table.Clock();
+        Push(table, TaLaAction.ACTION_DANH_CARD, """{"uid":9,"card":94}""");
+        moment += 0.05;
+        table.Clock = () => moment;
+        return (null, () => host.Step(1.0 / 60), () => table.flights.All.Count == 1 && host.DrawList.Count > 100);
+    }
+
+    // The Tá Lả hand of the melds over: each seat's verdict and points marked, its amount bounced in, the hands left shown.
+    private static (Action?, Action, Func<bool>) TaLaResults(HeadlessHost host)
+    {
+        var table = OpenTaLa(host, TaLaLaid);
+        table.Clock = () => host.World.Time.Now;
+        Push(table, TaLaAction.ACTION_END_GAME, """
+            [{"userId":500,"type":1,"score":3,"cashChange":855,"cash":150855,"cards":[]},{"userId":7,"type":2,"score":10,"cashChange":-100,"cash":8900,"cards":[14]},
+             {"userId":8,"type":3,"score":20,"cashChange":-300,"cash":8700,"cards":[64,93,124]},{"userId":9,"type":4,"score":25,"cashChange":-400,"cash":8600,"cards":[104,114]}]
+            """);
+        return (null, () => host.Step(1.0 / 60), () => table.players.All(p => p.hasResult) && host.DrawList.Count > 100);
+    }
+
+    // Tá Lả 0.4 s into its deal, the clock held there.
+    private static (Action?, Action, Func<bool>) TaLaDealing(HeadlessHost host)
+    {
+        var table = OpenTaLa(host, TableState.Replace("\"state\":0", "\"state\":0,\"countCard\":52"));
+        var moment = table.Clock();
+        Push(table, TaLaAction.ACTION_NEW_GAME, """{"players":[500,7,8,9],"cards":[11,12,13,14,21,22,23,24,31,32],"cuid":500,"countCard":16}""");
+        moment += 0.4;
+        table.Clock = () => moment;
+        return (null, () => host.Step(1.0 / 60), () => table.deal != null && host.DrawList.Count > 50);
+    }
+
+    private static MauBinhTable OpenMauBinh(HeadlessHost host) =>
+        Open(host, TableState.Replace("\"state\":0", "\"state\":1"), () => MauBinhController.Show(57), () => MauBinhController.Instance is { IsAlive: true } c ? c.table : null);
+
+    // Mậu Binh between hands, the seconds to the next one counting down (a minute and a half).
+    private static (Action?, Action, Func<bool>) MauBinhCountingDown(HeadlessHost host)
+    {
+        var table = OpenMauBinh(host);
+        var ends = TimeUtil.ServerTimeStamp + 90_000;
+        Push(table, MauBinhAction.ACTION_COUNT_DOWN, $$"""{"remainTime":{{ends}},"totalTime":90000,"gameState":1}""");
+        return (null, () => host.Step(1.0 / 60), () => table.WaitingLabel(TimeUtil.ServerTimeStamp) != null && host.DrawList.Count > 50);
+    }
+
+    // The arranged Mậu Binh hands compared chi by chi: the first chi's amounts risen, its cards lit and the rest dimmed.
+    private static (Action?, Action, Func<bool>) MauBinhComparing(HeadlessHost host)
+    {
+        MauBinh(host, arranging: true);
+        var table = MauBinhController.Instance!.table!;
+        table.Clock = () => host.World.Time.Now;
+        Push(table, MauBinhAction.ACTION_RESULT, """
+            {"result":"chi1","data":[{"UserId":500,"WinLoseCash":100,"CardType":0,"CardsUnit":[92,21,91,23,22],"CardName":"Cù Lũ"},
+                                     {"UserId":7,"WinLoseCash":-100,"CardType":0,"CardsUnit":[32,33,42,43,52],"CardName":"Thú"},
+                                     {"UserId":8,"WinLoseCash":0,"CardType":4,"CardsUnit":[14,24,34,44,54,64,74,84,94,104,114,124,134]}]}
+            """);
+        return (null, () => host.Step(1.0 / 60), () => table.gameState == global::Game.MauBinh.GameState.Result && table.mePlayer.hasResult && host.DrawList.Count > 50);
+    }
+
+    // Mậu Binh 0.4 s into its deal, or past it with the arranging panel open and its clock running (a minute and a half).
+    private static (Action?, Action, Func<bool>) MauBinh(HeadlessHost host, bool arranging)
+    {
+        var table = OpenMauBinh(host);
+        var moment = table.Clock();
+        table.Clock = () => moment;
+        var ends = TimeUtil.ServerTimeStamp + 90_000;
+        Push(table, MauBinhAction.ACTION_NEW_GAME, $$"""{"gameState":2,"remainTime":{{ends}},"totalTime":90000,"players":[500,7,8,9],"cards":[11,12,13,31,51,71,101,131,21,22,23,91,92],"CardType":0}""");
+        moment += arranging ? 60 : 0.4;
+        if (arranging)
+        {
+            table.Tick(moment);
+            Assert.True(host.StepUntil(() => table.arranging, 20));
+        }
+        return (null, () => host.Step(1.0 / 60), () => (arranging ? table.arranging && table.deal == null : table.deal != null) && host.DrawList.Count > 50);
+    }
+
+    // Liêng at the own turn: the bet badges up, the call and raise buttons and the turn's clock.
+    private static (Action?, Action, Func<bool>) LiengTurn(HeadlessHost host)
+    {
+        var ends = TimeUtil.ServerTimeStamp + 3_600_000;
+        var table = Open(host, $$$"""
+            {"code":200,"data":{"id":12,"name":"Liêng","blind":100,"owner":7},"game":{"state":2,"remainTime":{{{ends}}},"totalTime":20000,
+             "currentId":500,"allowAction":7,"isRaise":true,"totalBet":900,"minRaise":100,"maxRaise":2000,"lastUser":{"bet":300},
+             "players":[{"pData":{"userId":500,"position":0,"nickname":"Bé Na","cash":150000},"userId":500,"totalBet":300,"cards":[11,12,13],"cardType":4,"cardPoint":"","action":3},
+                        {"pData":{"userId":7,"position":1,"nickname":"Bot 1","cash":90000},"userId":7,"totalBet":300,"cards":[],"action":2},
+                        {"pData":{"userId":8,"position":2,"nickname":"Bot 2","cash":80000},"userId":8,"totalBet":300,"cards":[],"action":3}]}}
+            """, () => LiengController.Show(12), () => LiengController.Instance is { IsAlive: true } c ? c.table : null);
+        return (null, () => host.Step(1.0 / 60), () => table.showRaise && table.players.Count(p => p.betShown) == 3 && host.DrawList.Count > 50);
+    }
+
+    // The Liêng hand of the turn shown down: the own win risen, then its bonus for the hand rising in its place.
+    private static (Action?, Action, Func<bool>) LiengShowdown(HeadlessHost host)
+    {
+        LiengTurn(host);
+        var table = LiengController.Instance!.table!;
+        Push(table, LiengAction.ACTION_RESULT, """
+            {"gameState":3,"data":[{"userId":500,"cards":[11,12,13],"action":3,"cardType":4,"cardPoint":"","totalBet":300,"cash":150600,"winCash":600,"refund":0},
+                                   {"userId":7,"cards":[21,32,43],"action":2,"cardType":1,"cardPoint":"5 điểm","totalBet":300,"cash":89700,"winCash":0,"refund":0},
+                                   {"userId":8,"cards":[24,35,46],"action":3,"cardType":1,"cardPoint":"3 điểm","totalBet":300,"cash":79700,"winCash":0,"refund":0}]}
+            """);
+        Assert.True(host.StepUntil(() => table.mePlayer.winText != null, 300));
+        Push(table, LiengAction.ACTION_BONUS, """{"players":[{"userId":500,"cardType":4,"winCash":200,"cash":150800},{"userId":7,"cardType":1,"winCash":-100,"cash":89600}]}""");
+        return (null, () => host.Step(1.0 / 60), () => table.mePlayer.bonus == 200 && table.mePlayer.Rising is { Text: "200" } && host.DrawList.Count > 50);
+    }
+
+    private static SamTable OpenSam(HeadlessHost host, string state) =>
+        Held(Open(host, state, () => SamController.Show(41), () => SamController.Instance is { IsAlive: true } c ? c.table : null));
+
+    private static string SamRoom(int state, long remain) => $$$"""
+        {"code":200,"data":{"id":41,"name":"Sâm","blind":100,"owner":7},"game":{"state":{{{state}}},"cPlayer":0,"remainTime":{{{remain}}},"totalTime":3600000,
+         "players":[{"pData":{"userId":500,"position":0,"nickname":"Bé Na","cash":150000},"cards":[31,41,51,61,71,81,91,101,111,121]},
+                    {"pData":{"userId":7,"position":1,"nickname":"Bot 1","cash":90000},"noCard":10},
+                    {"pData":{"userId":8,"position":2,"nickname":"Bot 2","cash":80000},"noCard":10}]}}
+        """;
+
+    // Sâm at the own turn, the hand dealt and the turn's clock running.
+    private static (Action?, Action, Func<bool>) SamTurn(HeadlessHost host)
+    {
+        var table = OpenSam(host, SamRoom(SamState.Playing, 0));
+        Push(table, SamAction.ACTION_COUNT_DOWN, """{"remain":99999999999999,"totalTime":20000,"cuid":500}""");
+        return (null, () => host.Step(1.0 / 60), () => table.showPlay && table.meCurCards.Count == 10 && host.DrawList.Count > 50);
+    }
+
+    // Sâm's declaration window up, its bar running down over an hour.
+    private static (Action?, Action, Func<bool>) SamDeclaring(HeadlessHost host)
+    {
+        var table = OpenSam(host, SamRoom(SamState.BaoSam, TimeUtil.ServerTimeStamp + 3_600_000));
+        Push(table, SamAction.ACTION_SAM_REPORT, "{}");
+        return (null, () => host.Step(1.0 / 60), () => table.showBaoSam && table.BaoSamFill(TimeUtil.ServerTimeStamp) > 0 && host.DrawList.Count > 50);
     }
 
     // A Poker table at the own turn on the flop, two bet badges up and the raise panel open, its clock showing the turn's seconds.
@@ -142,6 +363,22 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         table.ActRaise();
         table.OnSliderRaiseChange(0.5f);
         return (null, () => host.Step(1.0 / 60), () => table.showRaisePanel && table.players.Count(p => p.betShown) == 2 && host.DrawList.Count > 50);
+    }
+
+    // The Poker table of the raise, on to the showdown: the cards turned, the winner's hand named and its amount
+    // risen, the own stake nobody called risen as handed back.
+    private static (Action?, Action, Func<bool>) PokerShowdown(HeadlessHost host)
+    {
+        PokerRaising(host);
+        var table = PokerController.Instance!.table!;
+        Push(table, PokerAction.ACTION_NEW_ROUND, """{"cPlayer":0,"endTime":0,"totalTime":0,"pot":900,"sharedCards":[21,32,43,54,65],"canCheck":true,"minRaise":0,"maxRaise":0}""");
+        Push(table, PokerAction.ACTION_SHOWDOWN, """{"pot":900,"players":[{"uid":7,"cards":[132,102]},{"uid":8,"cards":[14,63]},{"uid":500,"cards":[71,52]}]}""");
+        Push(table, PokerAction.ACTION_GAMEOVER, """
+            {"state":0,"players":[{"userId":7,"status":1,"prize":900,"maxFive":["21","32","43","54","65"],"rank":3,"chips":90600,"winChip":600},
+                                  {"userId":500,"status":0,"prize":300,"maxFive":[],"rank":0,"chips":150300,"winChip":0},
+                                  {"userId":8,"status":0,"prize":0,"maxFive":[],"rank":0,"chips":80000,"winChip":0}]}
+            """);
+        return (null, () => host.Step(1.0 / 60), () => table.handName.Length > 0 && table.players.Count(p => p.Rising != null) == 2 && table.mePlayer.RisingReturned && host.DrawList.Count > 50);
     }
 
     // The race an hour long, a tenth of the way in: every dog between two of its points.

@@ -95,10 +95,21 @@ public sealed class CardFlights
     /// <summary>Drops the flights landed by <paramref name="now"/>; true when any landed.</summary>
     public bool Land(double now)
     {
-        turning.RemoveAll(f => now >= f.Lands + CardFlip.Seconds);
-        foreach (var f in flights)
-            if (now >= f.Lands && !f.FaceUp && f.To.Place == FlightPlace.Hand) turning.Add(f);
-        return flights.RemoveAll(f => now >= f.Lands) > 0;
+        // Kept in place by hand: a predicate over the time would be a new closure every frame.
+        var kept = 0;
+        for (var i = 0; i < turning.Count; i++)
+            if (now < turning[i].Lands + CardFlip.Seconds) turning[kept++] = turning[i];
+        turning.RemoveRange(kept, turning.Count - kept);
+        kept = 0;
+        for (var i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (now < f.Lands) flights[kept++] = f;
+            else if (!f.FaceUp && f.To.Place == FlightPlace.Hand) turning.Add(f);
+        }
+        var landed = kept < flights.Count;
+        flights.RemoveRange(kept, flights.Count - kept);
+        return landed;
     }
 }
 

@@ -523,6 +523,6 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     {
         if (gameState != WaitingState || durationTime <= 0) return null;
         var remaining = remainTime - now;
-        return remaining < 0 ? null : $"{(remaining + 999) / 1000}s";
+        return remaining < 0 ? null : Game.Common.GameUtils.SecondsText((remaining + 999) / 1000);
     }
 }

@@ -20,7 +20,10 @@ public sealed class LiengSeat : BettingSeat
     private double bonusSince = double.NegativeInfinity;
 
     public override (string Text, bool Loss)? Rising =>
-        bonus is { } b && bonusSince >= labelSince ? (Game.Common.GameUtils.FormatNumber(b), b <= 0) : base.Rising;
+        bonus is { } b && bonusSince >= labelSince ? (bonusText.Of(b, Game.Common.GameUtils.FormatNumber), b <= 0) : base.Rising;
+
+    // Asked for every frame the label shows: made again only when the bonus changes.
+    private Game.Common.CachedText<long> bonusText;
 
     /// <summary>The bonus: an amount above 0 with the badge of a same-suit sequence or three of a kind; 0 or less as a loss, no badge.</summary>
     public void ShowBonus(bool isShow, int cardType, long coin, double now)

@@ -119,14 +119,31 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
     // ---- arranging ----
 
     /// <summary>The names of chi 1, chi 2 and chi 3 of the own arrangement.</summary>
-    public (string chi1, string chi2, string chi3) ChiNames()
-    {
-        if (ShownHand.Count != 13) return ("", "", "");
-        var (c1, c2, c3) = Card.Chis(ShownHand);
-        return (Card.TypeName(Card.GetCardsType(c1)), Card.TypeName(Card.GetCardsType(c2)), Card.TypeName(Card.GetCardsType(c3)));
-    }
+    public (string chi1, string chi2, string chi3) ChiNames() => Judge() ? judgedNames : ("", "", "");
 
-    public (bool chi1Bad, bool chi2Bad, bool chi3Bad) FoulMarks() => ShownHand.Count == 13 ? Card.FoulMarks([.. ShownHand]) : (false, false, false);
+    public (bool chi1Bad, bool chi2Bad, bool chi3Bad) FoulMarks() => Judge() ? judgedMarks : (false, false, false);
+
+    // The view asks every frame: the thirteen shown are judged again only when they change.
+    private readonly int[] judged = new int[13];
+    private bool judgedOnce;
+    private (string, string, string) judgedNames;
+    private (bool, bool, bool) judgedMarks;
+
+    // Whether thirteen are shown, their names and marks then up to date.
+    private bool Judge()
+    {
+        var hand = ShownHand;
+        if (hand.Count != 13) return false;
+        var same = judgedOnce;
+        for (var i = 0; i < 13 && same; i++) same = judged[i] == hand[i];
+        if (same) return true;
+        for (var i = 0; i < 13; i++) judged[i] = hand[i];
+        judgedOnce = true;
+        var (c1, c2, c3) = Card.Chis(hand);
+        judgedNames = (Card.TypeName(Card.GetCardsType(c1)), Card.TypeName(Card.GetCardsType(c2)), Card.TypeName(Card.GetCardsType(c3)));
+        judgedMarks = Card.FoulMarks([.. hand]);
+        return true;
+    }
 
     private void Send(int action, JSONObject? data, Action onAccepted, Action? onRefused = null)
     {
@@ -219,7 +236,7 @@ public sealed class MauBinhTable : CardTableBase<MauBinhSeat>
         if (left <= 0) return null;
         var seconds = (left + 999) / 1000;
         // The panel shows two digits, the table its "{0}s".
-        return (arranging ? seconds.ToString("00") : $"{seconds}s", Math.Clamp((double)left / durationTime, 0, 1));
+        return (arranging ? GameUtils.TwoDigits(seconds) : GameUtils.SecondsText(seconds), Math.Clamp((double)left / durationTime, 0, 1));
     }
 
     // ---- pushes ----

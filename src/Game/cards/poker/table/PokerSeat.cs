@@ -29,7 +29,10 @@ public sealed class PokerSeat : BettingSeat
 
     /// <summary>A returned stake rises as returned, in its own colour, not as a win.</summary>
     public override (string Text, bool Loss)? Rising =>
-        returned > 0 ? (LanguageManager.GetText(ReturnedWord) + " " + GameUtils.FormatNumber(returned), false) : base.Rising;
+        returned > 0 ? (returnedText.Of(returned, static r => LanguageManager.GetText(ReturnedWord) + " " + GameUtils.FormatNumber(r)), false) : base.Rising;
+
+    // Asked for every frame the label shows: made again only when the amount changes.
+    private CachedText<long> returnedText;
 
     public override bool RisingReturned => returned > 0;
 

@@ -103,15 +103,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
 
     /// <summary>The own turn's seconds left, rounded up ("{0}s"); empty once its clock has run out or runs for another.</summary>
     public static string ClockText(BettingTable<TSeat> table, long serverNow) =>
-        table.curPlayerPlaying == table.mePlayer && table.TurnSeconds(serverNow) is { } seconds ? SecondsText(seconds) : "";
+        table.curPlayerPlaying == table.mePlayer && table.TurnSeconds(serverNow) is { } seconds ? GameUtils.SecondsText(seconds) : "";
 
     public const string RaiseCaption = "Tố thêm, ngoài phần theo";
-
-    // A running clock shows the same few seconds turn after turn: their texts are made once.
-    private static readonly string?[] secondsTexts = new string?[100];
-
-    private static string SecondsText(int seconds) =>
-        seconds is >= 0 and < 100 ? secondsTexts[seconds] ??= seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
 
     private static void Show(Button button, bool shown, bool interactable)
     {

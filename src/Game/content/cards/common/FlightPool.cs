@@ -45,8 +45,11 @@ public struct FlightPool(CardView[] views)
     /// <summary>The single flights in the air: placed between their ends, sized from the start's size to the end's.</summary>
     public void Fly(CardArt art, CardFlights flights, double now, Func<FlightEnd, Vector2> place, Func<FlightEnd, float> size)
     {
-        foreach (var f in flights.All)
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        var all = flights.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var f = all[i];
             if (f.Progress(now) is not { } t) continue;
             var (a, b) = (size(f.From), size(f.To));
             Show(art, f.Shown, Vector2.Lerp(place(f.From), place(f.To), t), a + (b - a) * f.ScaleProgress(now));

@@ -83,9 +83,9 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         // The chi names wait for the deal to land.
         var names = table.arranging && table.deal == null ? table.ChiNames() : ("", "", "");
         var marks = table.FoulMarks();
-        txtChi1.Value = Named(names.Item1, marks.chi1Bad);
-        txtChi2.Value = Named(names.Item2, marks.chi2Bad);
-        txtChi3.Value = Named(names.Item3, marks.chi3Bad);
+        txtChi1.Value = chiTexts[0].Of((names.Item1, marks.chi1Bad), Named);
+        txtChi2.Value = chiTexts[1].Of((names.Item2, marks.chi2Bad), Named);
+        txtChi3.Value = chiTexts[2].Of((names.Item3, marks.chi3Bad), Named);
         txtChi1.Color = marks.chi1Bad ? Palette.Loss : Palette.Win;
         txtChi2.Color = marks.chi2Bad ? Palette.Loss : Palette.Win;
         txtChi3.Color = marks.chi3Bad ? Palette.Loss : Palette.Win;
@@ -116,5 +116,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         btnDone.SceneObject.SetActive(table.arranging);
     }
 
-    private static string Named(string name, bool bad) => name.Length == 0 ? "" : (bad ? "✗ " : "✓ ") + T(name);
+    private static string Named((string Name, bool Bad) chi) => chi.Name.Length == 0 ? "" : (chi.Bad ? "✗ " : "✓ ") + T(chi.Name);
+
+    // Drawn every frame: a chi's line is made again only when its name or its mark changes.
+    private readonly CachedText<(string, bool)>[] chiTexts = new CachedText<(string, bool)>[3];
 }

@@ -68,8 +68,10 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         if (seat.hasResult)
         {
             // The amount bounces in over the seat by itself; the mark shows the verdict's picture and the points.
-            var score = seat.score > 0 ? "  " + TaLaTable.ScoreText(seat.score) : "";
-            return (T(TaLaTable.PictureText(TaLaTable.VerdictPicture(seat.winType))) + score).Trim();
+            // Drawn every frame, it is made again only when the verdict or the points change.
+            var local = Math.Clamp(table.LocalOf(seat), 0, resultMarks.Length - 1);
+            var verdict = T(TaLaTable.PictureText(TaLaTable.VerdictPicture(seat.winType)));
+            return resultMarks[local].Of((verdict, seat.score), static r => (r.Item1 + (r.Item2 > 0 ? "  " + TaLaTable.ScoreText(r.Item2) : "")).Trim());
         }
         if (seat.killChot && Time.Now - seat.killAt < Amounts.Lasts) return T(TaLaTable.PictureText(TaLaTable.ChotPicture));
         if (seat.step != null && table.curPlayerPlaying == seat) return T(TaLaTable.StepText(seat.step));
@@ -97,10 +99,15 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table, table.players[s], s, tableCards[s], s == 0, now);
         pile.Show(art, 0, table.showPile, PileAt);
         var air = new FlightPool(flying);
-        air.Deal(art, table.deal, now, PileAt, f => f.Seat == 0 ? HandPlace(f.Round, n) : StackPlace(table, f.Seat, PileAt), f => f.Seat == 0 ? 1 : SmallCard);
-        air.Fly(art, table.flights, now, end => Place(table, end), end => end.Place is FlightPlace.Hand or FlightPlace.Pile ? 1 : SmallCard);
+        (drawn, handCount) = (table, n);
+        // Made once: lambdas over the table would be new closures every frame.
+        dealTarget ??= f => f.Seat == 0 ? HandPlace(f.Round, handCount) : StackPlace(drawn!, f.Seat, PileAt);
+        flightPlace ??= end => Place(drawn!, end);
+        air.Deal(art, table.deal, now, PileAt, dealTarget, static f => f.Seat == 0 ? 1 : SmallCard);
+        air.Fly(art, table.flights, now, flightPlace, static end => end.Place is FlightPlace.Hand or FlightPlace.Pile ? 1 : SmallCard);
         air.End();
-        txtCardLeft.Value = table.showPile ? table.cardLeft.ToString() : "";
+        if (table.showPile) GameUtils.ShowPlain(txtCardLeft, table.cardLeft);
+        else txtCardLeft.Value = "";
         btnReady.SceneObject.SetActive(table.showReady);
         btnSort.SceneObject.SetActive(table.showSort && table.cardsHand.Count > 0);
         btnEat.SceneObject.SetActive(table.showEat);
@@ -109,6 +116,12 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         btnDrop.SceneObject.SetActive(table.showDrop);
         btnSend.SceneObject.SetActive(table.showSend);
     }
+
+    private readonly CachedText<(string, int)>[] resultMarks = new CachedText<(string, int)>[4];
+    private TaLaTable? drawn;
+    private int handCount;
+    private Func<CardDeal.Flight, Vector2>? dealTarget;
+    private Func<FlightEnd, Vector2>? flightPlace;
 
     /// <summary>Hand slot <paramref name="i"/> of <paramref name="n"/> lying down, in the table layer.</summary>
     public static Vector2 HandPlace(int i, int n) => new(HandSpacing * TaLaTable.HandOffset(i, n), HandY);
@@ -147,18 +160,19 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
             Put(seat.cardsPlay[i], DiscardPlace(local, i, seat.cardsPlay.Count), ended ? Ended : Color.White);
         var x = 0f;
         var y = 0f;
-        void Row(IReadOnlyList<int> cards, Func<int, Color> tint)
+        // The tint is worked out here, not by a lambda over the seat, which would be a new closure every frame.
+        void Row(IReadOnlyList<int> cards, bool allEaten)
         {
             for (var i = 0; i < cards.Count; i++)
             {
                 var offset = leftward ? -(x + MeldSpacing * (cards.Count - 1 - i)) : x + MeldSpacing * i;
-                Put(cards[i], melds + new Vector2(offset, y), tint(cards[i]));
+                Put(cards[i], melds + new Vector2(offset, y), allEaten || seat.cardsEat.Contains(cards[i]) ? Eaten : Color.White);
             }
             if (stacked) y -= MeldRowStep;
             else x += MeldSpacing * (cards.Count - 1) + CardArt.Width * 0.75f + MeldGap;
         }
-        foreach (var meld in seat.cardsHa) Row(meld, id => seat.cardsEat.Contains(id) ? Eaten : Color.White);
-        if (!own && seat.cardsHa.Count == 0 && seat.cardsEat.Count > 0) Row(seat.cardsEat, _ => Eaten);
+        foreach (var meld in seat.cardsHa) Row(meld, false);
+        if (!own && seat.cardsHa.Count == 0 && seat.cardsEat.Count > 0) Row(seat.cardsEat, true);
         for (var i = used; i < views.Length; i++) views[i].Show(art, 0, false, Vector2.Zero);
     }
 }

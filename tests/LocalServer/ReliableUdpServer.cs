@@ -11,7 +11,8 @@ namespace Zarn.LocalServer;
 /// right key, keeps one session per client endpoint and ticks them on a logic thread. Messages reach
 /// <see cref="MessageReceived"/> on the receiving thread, in arrival order; replies made there go out when
 /// the datagrams waiting on the socket have been read, sends from other threads wake the logic thread at
-/// once. Fault switches let tests make it deaf or mute.
+/// once. Work handed back with <see cref="Post"/> runs on the receiving thread too, between datagrams. Fault
+/// switches let tests make it deaf or mute.
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
 {
@@ -115,6 +116,19 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the action on the receiving thread, after the datagrams already waiting there, as one of them would
+    /// run; for work finished elsewhere that must take its place in the order again. Dropped once stopped.
+    /// </summary>
+    public void Post(Action action)
+    {
+        var r = run;
+        if (r == null) return;
+        r.Posted.Enqueue(action);
+        // Only a wake-up: when the queue is full the receiving thread is busy and sees the action anyway.
+        r.Incoming.TryAdd(default);
+    }
+
     internal void OnSessionClosed(ServerSession s, string why)
     {
         sessions.TryRemove(new KeyValuePair<IPEndPoint, ServerSession>(s.EndPoint, s));
@@ -181,7 +195,12 @@ public sealed class ReliableUdpServer : IDisposable
         {
             while (r.Running)
             {
-                burst.BeforeNext(r.Incoming.Count > 0);
+                while (r.Running && r.Posted.TryDequeue(out var action))
+                {
+                    burst.Received();
+                    Guard(action);
+                }
+                burst.BeforeNext(r.Incoming.Count > 0 || !r.Posted.IsEmpty);
                 Datagram d;
                 try
                 {
@@ -191,7 +210,7 @@ public sealed class ReliableUdpServer : IDisposable
                 {
                     return;
                 }
-                if (Silent || !r.Running) continue;
+                if (d.Data == null || Silent || !r.Running) continue;
                 burst.Received();
                 try
                 {
@@ -294,6 +313,9 @@ public sealed class ReliableUdpServer : IDisposable
 
         /// <summary>Datagrams read off the socket, waiting for the receiving thread; about a second of a thousand busy clients.</summary>
         public BlockingCollection<Datagram> Incoming { get; } = new(new ConcurrentQueue<Datagram>(), 65536);
+
+        /// <summary>Work handed back to the receiving thread; an empty datagram in <see cref="Incoming"/> wakes it.</summary>
+        public ConcurrentQueue<Action> Posted { get; } = new();
     }
 
     private readonly record struct Datagram(byte[] Data, IPEndPoint From);

@@ -1,4 +1,5 @@
 using Game.Network;
+using Kelpie;
 using Zarn.Game.Tests.LocalServer;
 using Zarn.LocalServer.Roads;
 
@@ -32,6 +33,8 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal(0, c.LogIn(account.Username, account.Username + "-pass").ErrorCode);
         return c;
     }
+
+    private static readonly JSONNode ListAsk = new FED1_Request { NickName = "", Page = 1 }.ToJsonNode();
 
     private FED2_Response Ask(byte type, long id) => rig.Ask(new FED2_Request { Type = type, Id = id }, b => new FED2_Response(b));
 
@@ -130,6 +133,7 @@ public sealed class FriendRoadTests : IDisposable
             heard.Add((push.UserId, push.ErrorCode));
         }, rig.Client.Holder);
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        rig.Ask(new FED1_Request { NickName = "", Page = 1 }, b => new FED1_Response(b));
         var hoa = NewAccount("hoa_b", "HoaB");
         var lan = NewAccount("lan_c", "LanC");
 
@@ -141,6 +145,7 @@ public sealed class FriendRoadTests : IDisposable
         first.Pump(() => rig.Client.Server.Sessions.Count == 2, "first connection closed");
         // Pushes keep their order, so lan coming on after the close shows no offline was sent for hoa in between.
         var lanLine = LoggedIn(lan);
+        lanLine.Ask("FED1", ListAsk);
         rig.Client.Pump(() => heard.Count == 3, what: "lan's online push");
         Assert.Equal([(hoa.UserId, 1), (hoa.UserId, 1), (lan.UserId, 1)], heard);
 
@@ -152,5 +157,26 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal(hoa.UserId, new ATH2_Push(lanLine.Last("ATH2")).UserId);
         // The player who logs in is not told of itself.
         Assert.DoesNotContain(lanLine.Pushes, p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == lan.UserId);
+    }
+
+    [Fact]
+    public void PresenceGoesToThePlayersWhoAskedForTheirListEvenAfterLoggingInAgainAndToNobodyElse()
+    {
+        var lister = LoggedIn(NewAccount("lister", "Lister"));
+        lister.Ask("FED1", ListAsk);
+        var back = NewAccount("back_a", "BackA");
+        LoggedIn(back).Ask("FED1", ListAsk);
+        // Logging in again on a new connection, as after a reconnection: the client still shows its list.
+        var backLine = LoggedIn(back);
+        var quiet = LoggedIn(NewAccount("quiet", "Quiet"));
+        var comer = NewAccount("comer", "Comer");
+        LoggedIn(comer);
+
+        bool Heard(PlainConnection c) => c.Pushes.Any(p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == comer.UserId);
+        lister.Pump(() => Heard(lister), "the lister hears the newcomer");
+        backLine.Pump(() => Heard(backLine), "the player back on a new connection hears the newcomer");
+        // A reply comes after every push queued before it, so the push would be in by now.
+        quiet.Ask("0", JSONData.NullValue);
+        Assert.DoesNotContain(quiet.Pushes, p => p.Route == "ATH2");
     }
 }

@@ -121,6 +121,18 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal([(lan.UserId, true), (hoa.UserId, false), (800_001, false), (800_002, false)], rows);
     }
 
+    /// <summary>Makes the account a friend of the ready account (both ask), from a line closed again after.</summary>
+    private void Befriend(StandInAccount account)
+    {
+        using var line = new PlainConnection(rig.Client.Server);
+        Assert.Equal(0, line.LogIn(account.Username, account.Username + "-pass").ErrorCode);
+        var open = rig.Client.Server.Sessions.Count;
+        Assert.Equal(FriendTexts.RequestSent, Ask(line, 1, ReadyAccount.UserId).ErrorMsg);
+        Assert.Equal(FriendTexts.NowFriends, Ask(1, account.UserId).ErrorMsg);
+        line.Dispose();
+        line.Pump(() => rig.Client.Server.Sessions.Count == open - 1, "the friend's line closed");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -133,9 +145,12 @@ public sealed class FriendRoadTests : IDisposable
             heard.Add((push.UserId, push.ErrorCode));
         }, rig.Client.Holder);
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
-        rig.Ask(new FED1_Request { NickName = "", Page = 1 }, b => new FED1_Response(b));
         var hoa = NewAccount("hoa_b", "HoaB");
         var lan = NewAccount("lan_c", "LanC");
+        Befriend(hoa);
+        Befriend(lan);
+        rig.Client.Pump(() => heard.Count == 2, what: "the new friends going offline");
+        heard.Clear();
 
         var first = LoggedIn(hoa);
         rig.Client.Pump(() => heard.Count == 1, what: "online push");
@@ -160,23 +175,30 @@ public sealed class FriendRoadTests : IDisposable
     }
 
     [Fact]
-    public void PresenceGoesToThePlayersWhoAskedForTheirListEvenAfterLoggingInAgainAndToNobodyElse()
+    public void PresenceGoesToFriendsAndToThoseWhoseListShowedThePlayerAndToNobodyElse()
     {
+        var comer = NewAccount("comer", "Comer");
+        var comerLine = LoggedIn(comer);
         var lister = LoggedIn(NewAccount("lister", "Lister"));
         lister.Ask("FED1", ListAsk);
         var back = NewAccount("back_a", "BackA");
         LoggedIn(back).Ask("FED1", ListAsk);
         // Logging in again on a new connection, as after a reconnection: the client still shows its list.
         var backLine = LoggedIn(back);
+        var friend = NewAccount("friend", "Friend");
+        var friendLine = LoggedIn(friend);
+        Assert.Equal(FriendTexts.RequestSent, Ask(friendLine, 1, comer.UserId).ErrorMsg);
+        Assert.Equal(FriendTexts.NowFriends, Ask(comerLine, 1, friend.UserId).ErrorMsg);
         var quiet = LoggedIn(NewAccount("quiet", "Quiet"));
-        var comer = NewAccount("comer", "Comer");
-        LoggedIn(comer);
+        // Shown in nobody's list and nobody's friend.
+        var late = LoggedIn(NewAccount("late", "Late"));
 
-        bool Heard(PlainConnection c) => c.Pushes.Any(p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == comer.UserId);
-        lister.Pump(() => Heard(lister), "the lister hears the newcomer");
-        backLine.Pump(() => Heard(backLine), "the player back on a new connection hears the newcomer");
-        // A reply comes after every push queued before it, so the push would be in by now.
-        quiet.Ask("0", JSONData.NullValue);
+        comerLine.Dispose();
+        bool HeardLeave(PlainConnection c) => c.Pushes.Any(p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == comer.UserId && new ATH2_Push(p.Body).ErrorCode == 0);
+        foreach (var c in new[] { lister, backLine, friendLine }) c.Pump(() => HeardLeave(c), "the player leaving heard by a list or a friend");
+        // A reply comes after every push queued before it, so any push would be in by now.
+        foreach (var c in new[] { quiet, late, lister }) c.Ask("0", JSONData.NullValue);
         Assert.DoesNotContain(quiet.Pushes, p => p.Route == "ATH2");
+        Assert.DoesNotContain(lister.Pushes, p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId != comer.UserId);
     }
 }

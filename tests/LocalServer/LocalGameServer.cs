@@ -12,8 +12,9 @@ namespace Zarn.LocalServer;
 /// dispatched by route to the handler a test (or a road of the stand-in) registered; a handler answers
 /// with <see cref="ServerRequest.Reply"/> or by returning the reply body. Handlers run on the server's
 /// receiving thread, one package at a time, in arrival order; a handler with slow work hands it off with
-/// <see cref="ServerRequest.Continue{T}"/>, and its connection's later packages wait for it. The handshake "UDT1" and the clock route "0"
-/// are answered out of the box; registering the same route again replaces the handler.
+/// <see cref="ServerRequest.Continue{T}"/>, and its connection's later packages wait for it. The handshake
+/// "UDT1" and the clock route "0" are answered out of the box; registering the same route again replaces the
+/// handler.
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {

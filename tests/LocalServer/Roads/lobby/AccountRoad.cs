@@ -44,7 +44,8 @@ public sealed class AccountRoad
 
     /// <summary>
     /// An account left a connection: by logging out, by another account logging in there, or by the connection
-    /// closing. The last case runs under the closing connection's lock, so a handler must not push from there.
+    /// closing. The last case may run under the closing connection's lock (a handler dropping it), so a handler
+    /// must not push from there.
     /// </summary>
     public event Action<ServerSession, StandInAccount>? LoggedOut;
 

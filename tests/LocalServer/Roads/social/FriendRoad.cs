@@ -6,8 +6,9 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// Friends in memory: the list (every other logged-in player, the accounts befriended in this run and two who
 /// are never on), friend requests between accounts, and the presence push to everyone whose list shows a
-/// player when that player comes or goes: the player's friends and the players whose last list showed it. Every player starts with the two who are never on and may remove them
-/// like any friend; asked again, they are friends again at once, since they are never there to accept.
+/// player when that player comes or goes: the player's friends and the players whose last list showed it.
+/// Every player starts with the two who are never on and may remove them like any friend; asked again, they
+/// are friends again at once, since they are never there to accept.
 /// </summary>
 public sealed class FriendRoad
 {
@@ -36,7 +37,8 @@ public sealed class FriendRoad
         s.Handle<FED1_Request>((req, r) => string.IsNullOrWhiteSpace(req.NickName) ? List(r.Session) : Search(req.NickName.Trim(), r.Session));
         s.Handle<FED2_Request>((req, r) => Answer(req, r.Session));
         accounts.LoggedIn += (_, a) => Later(() => TellPresence(a.UserId, Online));
-        // Also raised from the close event, under the closing connection's lock: the push waits for the queue.
+        // Also raised from the close event, which may run under the closing connection's lock: the push waits for
+        // the queue.
         accounts.LoggedOut += (_, a) => Later(() => TellPresence(a.UserId, Offline));
     }
 

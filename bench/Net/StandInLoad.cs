@@ -12,11 +12,13 @@ namespace Zarn.Bench.Net;
 
 /// <summary>
 /// Many logged-in players against one stand-in, run by hand:
-///   --standin-load CLIENTS [SECONDS] [PROCESSES]
+///   --standin-load CLIENTS [SECONDS] [PROCESSES] [--lists]
 /// hosts the stand-in with every road running (as a player starts it), registers the accounts, then starts
 /// load processes that each open their share of the project's own clients at once, log each in and let every
 /// client poll the lobby's jackpot once a second with at most one request outstanding (a poll whose previous one
-/// is still unanswered is counted as skipped). It prints the log-ins held, the poll round trips and the
+/// is still unanswered is counted as skipped). With --lists each client also asks for its friend list once logged
+/// in, as the lobby does, so every later log-in is pushed to it as presence. The load processes run at a lower
+/// priority than the stand-in, so its measure is not of the load generator's threads. It prints the log-ins held, the poll round trips and the
 /// stand-in's CPU beside the machine's load (other work on the machine shows in the load, not in the CPU).
 /// </summary>
 public static class StandInLoad
@@ -28,6 +30,8 @@ public static class StandInLoad
 
     public static int Run(string[] args)
     {
+        var lists = args.Contains("--lists");
+        args = args.Where(a => a != "--lists").ToArray();
         var clients = args.Length > 1 ? Parse(args[1]) : 100;
         var seconds = args.Length > 2 ? Parse(args[2]) : 30;
         var processes = args.Length > 3 ? Parse(args[3]) : Math.Max(1, (clients + 249) / 250);
@@ -60,7 +64,7 @@ public static class StandInLoad
             if (count <= 0) break;
             var file = Path.Combine(Path.GetTempPath(), $"standin-load-{Environment.ProcessId}-{p}.txt");
             outputs.Add(file);
-            children.Add(StartChild(server.Port, first, count, seconds, file));
+            children.Add(StartChild(server.Port, first, count, seconds, file, lists));
         }
         foreach (var c in children) c.WaitForExit();
         var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / wall.Elapsed.TotalMilliseconds;
@@ -98,7 +102,7 @@ public static class StandInLoad
         }
         trips.Sort();
         logins.Sort();
-        Console.WriteLine($"clients {clients} in {children.Count} load processes, {seconds} s at 1 poll/s each");
+        Console.WriteLine($"clients {clients} in {children.Count} load processes, {seconds} s at 1 poll/s each{(lists ? ", each holding its friend list" : "")}");
         Console.WriteLine($"connected {connected}, logged in {loggedIn}, still connected at the end {held}");
         Console.WriteLine($"log-in (connect to answer) p50 {Pct(logins, 50):F1} / p99 {Pct(logins, 99):F1} / max {Pct(logins, 100):F1} ms");
         Console.WriteLine($"polls answered {answered} ({answered / (double)seconds:F0}/s), skipped {skipped}");
@@ -129,16 +133,17 @@ public static class StandInLoad
         return (server, others);
     }
 
-    /// <summary>The body of one load process: --standin-load-client PORT FIRST COUNT SECONDS FILE.</summary>
+    /// <summary>The body of one load process: --standin-load-client PORT FIRST COUNT SECONDS FILE [--lists].</summary>
     public static int RunClients(string[] args)
     {
         var port = Parse(args[1]);
         var first = Parse(args[2]);
         var count = Parse(args[3]);
         var seconds = Parse(args[4]);
+        var lists = args.Contains("--lists");
         var players = new Player[count];
         for (var i = 0; i < count; i++)
-            players[i] = new Player(new UdpClientQuickLz("127.0.0.1", port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null), UserName(first + i));
+            players[i] = new Player(new UdpClientQuickLz("127.0.0.1", port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null), UserName(first + i), lists);
 
         var watch = Clock;
         // Log-in phase: every client connects and logs in as soon as it can.
@@ -185,7 +190,7 @@ public static class StandInLoad
         return 0;
     }
 
-    private static Process StartChild(int port, int first, int count, int seconds, string file)
+    private static Process StartChild(int port, int first, int count, int seconds, string file, bool lists)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Under "dotnet Zarn.Bench.dll" the host is dotnet and the assembly goes first.
@@ -193,7 +198,17 @@ public static class StandInLoad
         foreach (var a in new[] { "--standin-load-client", port.ToString(CultureInfo.InvariantCulture), first.ToString(CultureInfo.InvariantCulture),
                      count.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), file })
             info.ArgumentList.Add(a);
-        return Process.Start(info)!;
+        if (lists) info.ArgumentList.Add("--lists");
+        var child = Process.Start(info)!;
+        // The load generator's thousands of client threads must not take the CPU from the stand-in it measures.
+        try
+        {
+            child.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+        }
+        return child;
     }
 
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
@@ -205,7 +220,7 @@ public static class StandInLoad
     private static double Pct(List<double> sorted, int percent) =>
         sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * percent / 100.0) - 1, 0, sorted.Count - 1)];
 
-    private sealed class Player(UdpClientQuickLz client, string name)
+    private sealed class Player(UdpClientQuickLz client, string name, bool askList)
     {
         private bool loginSent;
         private bool waiting;
@@ -238,6 +253,7 @@ public static class StandInLoad
                 {
                     LoggedIn = true;
                     LoginMs = NowMs() - started;
+                    if (askList) Client.Request("FED1", new FED1_Request { NickName = "", Page = 1 }.ToJsonNode(), _ => { }, SendMode.ReliableOrdered);
                 }
             }, SendMode.ReliableOrdered);
         }

@@ -11,8 +11,10 @@ namespace Zarn.LocalServer;
 /// The stand-in game server on 127.0.0.1: the reliable-UDP server side plus the package codec. Packages are
 /// dispatched by route to the handler a test (or a road of the stand-in) registered; a handler answers
 /// with <see cref="ServerRequest.Reply"/> or by returning the reply body. Handlers run on the server's
-/// receiving thread, one package at a time, in arrival order. The handshake "UDT1" and the clock route "0"
-/// are answered out of the box; registering the same route again replaces the handler.
+/// receiving thread, one package at a time, in arrival order; a handler with slow work hands it off with
+/// <see cref="ServerRequest.Continue{T}"/>, and its connection's later packages wait for it. The handshake
+/// "UDT1" and the clock route "0" are answered out of the box; registering the same route again replaces the
+/// handler.
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {
@@ -139,6 +141,53 @@ public sealed class LocalGameServer : IDisposable
     }
 
     private void OnMessage(ServerSession session, byte[] payload, DeliveryMethod method)
+    {
+        if (session.Unfinished > 0) session.Held.Enqueue(payload);
+        else Dispatch(session, payload);
+    }
+
+    /// <summary>
+    /// Runs the work on the thread pool, then the rest on the receiving thread; until then the connection's
+    /// packages wait, so it still sees one package at a time in order. A connection closed meanwhile gets nothing.
+    /// </summary>
+    internal void Continue<T>(ServerSession session, Func<T> work, Action<T> then)
+    {
+        session.Unfinished++;
+        Task.Run(() =>
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Local server handler failed");
+                Wire.Post(() => Finish(session, null));
+                return;
+            }
+            Wire.Post(() => Finish(session, () => then(result)));
+        });
+    }
+
+    private void Finish(ServerSession session, Action? then)
+    {
+        try
+        {
+            if (then != null && session.IsOpen) then();
+        }
+        finally
+        {
+            session.Unfinished--;
+            while (session.Unfinished == 0 && session.Held.TryDequeue(out var next))
+            {
+                if (!session.IsOpen) session.Held.Clear();
+                else Dispatch(session, next);
+            }
+        }
+    }
+
+    private void Dispatch(ServerSession session, byte[] payload)
     {
         if (PackageCodec.Decode(payload, 0, payload.Length, xorKey) is not JSONArray { Count: >= 3 } package) return;
         int id;

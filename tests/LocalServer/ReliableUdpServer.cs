@@ -8,10 +8,13 @@ namespace Zarn.LocalServer;
 
 /// <summary>
 /// The server side of the reliable-UDP transport on 127.0.0.1: accepts connect requests that carry the
-/// right key, keeps one session per client endpoint and ticks them on a logic thread. Messages reach
-/// <see cref="MessageReceived"/> on the receiving thread, in arrival order; replies made there go out when
-/// the datagrams waiting on the socket have been read, sends from other threads wake the logic thread at
-/// once. Fault switches let tests make it deaf or mute.
+/// right key, keeps one session per client endpoint and ticks them on a logic thread. The reading thread does
+/// the transport's part of each datagram at once (acks, order, joining fragments), so a client is never left
+/// resending because a handler is slow; whole messages, connections and closes then reach the receiving
+/// thread, in arrival order, where <see cref="MessageReceived"/> and the other events are raised. Replies
+/// made there go out when the messages waiting have been handled, sends from other threads wake the logic
+/// thread at once. Work handed back with <see cref="Post"/> runs on the receiving thread too, in its turn.
+/// Fault switches let tests make it deaf or mute.
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
 {
@@ -35,6 +38,10 @@ public sealed class ReliableUdpServer : IDisposable
 
     /// <summary>What the socket asks the system for; the system may grant less (on Linux, net.core.rmem_max).</summary>
     public const int ReceiveBufferBytes = 8 << 20;
+
+    // Messages waiting for the receiving thread beyond which the socket is left unread for a moment: the system's
+    // buffer then drops and the clients resend later, so memory stays bounded under a flood.
+    private const int MaxWaiting = 65536;
 
     public ReliableSettings Settings { get; }
 
@@ -74,7 +81,9 @@ public sealed class ReliableUdpServer : IDisposable
         var r = new Run(s);
         run = r;
         new Thread(() => ReadLoop(r)) { IsBackground = true, Name = "server-read" }.Start();
-        new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" }.Start();
+        var receiving = new Thread(() => ReceiveLoop(r)) { IsBackground = true, Name = "server-receive" };
+        r.ReceivingThread = receiving;
+        receiving.Start();
         new Thread(() => LogicLoop(r)) { IsBackground = true, Name = "server-logic" }.Start();
     }
 
@@ -115,13 +124,38 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the action on the receiving thread, after the messages already waiting there; for work finished
+    /// elsewhere that must take its place in the order again. Never blocks; dropped once stopped.
+    /// </summary>
+    public void Post(Action action) => Post(run, action);
+
+    private static void Post(Run? r, Action action)
+    {
+        if (r == null) return;
+        try
+        {
+            r.Waiting.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Stopped meanwhile.
+        }
+    }
+
+    /// <summary>
+    /// The close is told in its turn, after the messages the client sent before it; on the receiving thread
+    /// itself (a handler dropping a client) at once, as the handler expects.
+    /// </summary>
     internal void OnSessionClosed(ServerSession s, string why)
     {
         sessions.TryRemove(new KeyValuePair<IPEndPoint, ServerSession>(s.EndPoint, s));
-        Guard(() => SessionClosed?.Invoke(s, why));
+        var r = run;
+        if (r == null || Thread.CurrentThread == r.ReceivingThread) Guard(() => SessionClosed?.Invoke(s, why));
+        else Post(r, () => SessionClosed?.Invoke(s, why));
     }
 
-    internal void OnSessionMessage(ServerSession s, byte[] payload, DeliveryMethod method) => Guard(() => MessageReceived?.Invoke(s, payload, method));
+    internal void OnSessionMessage(ServerSession s, byte[] payload, DeliveryMethod method) => Post(run, () => MessageReceived?.Invoke(s, payload, method));
 
     private static void Guard(Action a)
     {
@@ -136,18 +170,26 @@ public sealed class ReliableUdpServer : IDisposable
     }
 
     /// <summary>
-    /// Only drains the socket, so datagrams never wait in the system's buffer (and get dropped there) while the
-    /// receiving thread runs a slow handler; they keep their order in the queue.
+    /// Reads the socket and does the transport's part of each datagram, which takes microseconds, so datagrams
+    /// do not wait in the system's buffer (and get dropped there) while a handler runs; the acks owed go out when
+    /// nothing more is waiting on the socket.
     /// </summary>
     private void ReadLoop(Run r)
     {
         var s = r.Socket;
         var buffer = new byte[65536];
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+        var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
         try
         {
             while (r.Running)
             {
+                burst.BeforeReceive(s);
+                while (r.Running && r.Waiting.Count >= MaxWaiting)
+                {
+                    burst.End();
+                    Thread.Sleep(1);
+                }
                 int n;
                 try
                 {
@@ -163,17 +205,26 @@ public sealed class ReliableUdpServer : IDisposable
                 }
                 Interlocked.Increment(ref datagramsIn);
                 Interlocked.Add(ref bytesIn, n);
-                if (Silent) continue;
-                // A full queue drops, as a full socket buffer would: memory stays bounded under a flood.
-                r.Incoming.TryAdd(new Datagram(buffer.AsSpan(0, n).ToArray(), (IPEndPoint)from));
+                if (Silent || !r.Running) continue;
+                burst.Received();
+                try
+                {
+                    Handle(r, buffer.AsSpan(0, n).ToArray(), n, (IPEndPoint)from);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Local server datagram dropped");
+                }
             }
         }
         finally
         {
-            r.Incoming.CompleteAdding();
+            burst.End();
+            r.Waiting.CompleteAdding();
         }
     }
 
+    /// <summary>Raises the events and runs the posted work, one at a time in arrival order.</summary>
     private void ReceiveLoop(Run r)
     {
         var burst = new FlushScheduler.ReceiveBurst(r.Flusher);
@@ -181,26 +232,19 @@ public sealed class ReliableUdpServer : IDisposable
         {
             while (r.Running)
             {
-                burst.BeforeNext(r.Incoming.Count > 0);
-                Datagram d;
+                burst.BeforeNext(r.Waiting.Count > 0);
+                Action next;
                 try
                 {
-                    if (!r.Incoming.TryTake(out d, 100)) continue;
+                    if (!r.Waiting.TryTake(out next!, 100)) continue;
                 }
                 catch (InvalidOperationException)
                 {
                     return;
                 }
-                if (Silent || !r.Running) continue;
+                if (!r.Running) continue;
                 burst.Received();
-                try
-                {
-                    Handle(r, d.Data, d.Data.Length, d.From);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "Local server datagram dropped");
-                }
+                Guard(next);
             }
         }
         finally
@@ -240,7 +284,7 @@ public sealed class ReliableUdpServer : IDisposable
             };
             sessions[endPoint] = created;
             created.SendAccept();
-            Guard(() => SessionConnected?.Invoke(created));
+            Post(r, () => SessionConnected?.Invoke(created));
             return;
         }
 
@@ -292,11 +336,11 @@ public sealed class ReliableUdpServer : IDisposable
 
         public FlushScheduler Flusher { get; } = new();
 
-        /// <summary>Datagrams read off the socket, waiting for the receiving thread; about a second of a thousand busy clients.</summary>
-        public BlockingCollection<Datagram> Incoming { get; } = new(new ConcurrentQueue<Datagram>(), 65536);
-    }
+        /// <summary>What waits for the receiving thread: messages, connections and closes in arrival order, and posted work.</summary>
+        public BlockingCollection<Action> Waiting { get; } = new(new ConcurrentQueue<Action>());
 
-    private readonly record struct Datagram(byte[] Data, IPEndPoint From);
+        public Thread? ReceivingThread { get; set; }
+    }
 
     private sealed class Sender(ReliableUdpServer server, IPEndPoint to) : IDatagramSender
     {

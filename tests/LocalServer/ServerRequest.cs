@@ -44,6 +44,13 @@ public sealed class ServerRequest
 
     public void Reply(Game.Network.Message message) => Reply(message.ToJsonNode());
 
+    /// <summary>
+    /// Does slow work (a password hash) off the receiving thread, so other connections are not kept waiting;
+    /// <paramref name="then"/> runs back on that thread with the result, and this connection's later packages
+    /// are handled only after it.
+    /// </summary>
+    public void Continue<T>(Func<T> work, Action<T> then) => Server.Continue(Session, work, then);
+
     /// <summary>Pushes to the same client.</summary>
     public void Push(string route, JSONNode? body) => Server.Push(Session, route, body);
 

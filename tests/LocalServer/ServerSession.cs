@@ -39,6 +39,12 @@ public sealed class ServerSession : PeerCore
 
     protected override bool CanSend => open;
 
+    /// <summary>Handlers still finishing work off the receiving thread; touched on that thread only.</summary>
+    internal int Unfinished { get; set; }
+
+    /// <summary>The connection's packages that arrived while a handler was unfinished, in arrival order.</summary>
+    internal Queue<byte[]> Held { get; } = new();
+
     internal void SendAccept()
     {
         lock (Sync) SendDirect(accept);

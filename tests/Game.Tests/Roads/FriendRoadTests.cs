@@ -1,4 +1,5 @@
 using Game.Network;
+using Kelpie;
 using Zarn.Game.Tests.LocalServer;
 using Zarn.LocalServer.Roads;
 
@@ -32,6 +33,8 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal(0, c.LogIn(account.Username, account.Username + "-pass").ErrorCode);
         return c;
     }
+
+    private static readonly JSONNode ListAsk = new FED1_Request { NickName = "", Page = 1 }.ToJsonNode();
 
     private FED2_Response Ask(byte type, long id) => rig.Ask(new FED2_Request { Type = type, Id = id }, b => new FED2_Response(b));
 
@@ -118,6 +121,18 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal([(lan.UserId, true), (hoa.UserId, false), (800_001, false), (800_002, false)], rows);
     }
 
+    /// <summary>Makes the account a friend of the ready account (both ask), from a line closed again after.</summary>
+    private void Befriend(StandInAccount account)
+    {
+        using var line = new PlainConnection(rig.Client.Server);
+        Assert.Equal(0, line.LogIn(account.Username, account.Username + "-pass").ErrorCode);
+        var open = rig.Client.Server.Sessions.Count;
+        Assert.Equal(FriendTexts.RequestSent, Ask(line, 1, ReadyAccount.UserId).ErrorMsg);
+        Assert.Equal(FriendTexts.NowFriends, Ask(1, account.UserId).ErrorMsg);
+        line.Dispose();
+        line.Pump(() => rig.Client.Server.Sessions.Count == open - 1, "the friend's line closed");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -132,6 +147,10 @@ public sealed class FriendRoadTests : IDisposable
         rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
         var hoa = NewAccount("hoa_b", "HoaB");
         var lan = NewAccount("lan_c", "LanC");
+        Befriend(hoa);
+        Befriend(lan);
+        rig.Client.Pump(() => heard.Count == 2, what: "the new friends going offline");
+        heard.Clear();
 
         var first = LoggedIn(hoa);
         rig.Client.Pump(() => heard.Count == 1, what: "online push");
@@ -141,6 +160,7 @@ public sealed class FriendRoadTests : IDisposable
         first.Pump(() => rig.Client.Server.Sessions.Count == 2, "first connection closed");
         // Pushes keep their order, so lan coming on after the close shows no offline was sent for hoa in between.
         var lanLine = LoggedIn(lan);
+        lanLine.Ask("FED1", ListAsk);
         rig.Client.Pump(() => heard.Count == 3, what: "lan's online push");
         Assert.Equal([(hoa.UserId, 1), (hoa.UserId, 1), (lan.UserId, 1)], heard);
 
@@ -152,5 +172,33 @@ public sealed class FriendRoadTests : IDisposable
         Assert.Equal(hoa.UserId, new ATH2_Push(lanLine.Last("ATH2")).UserId);
         // The player who logs in is not told of itself.
         Assert.DoesNotContain(lanLine.Pushes, p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == lan.UserId);
+    }
+
+    [Fact]
+    public void PresenceGoesToFriendsAndToThoseWhoseListShowedThePlayerAndToNobodyElse()
+    {
+        var comer = NewAccount("comer", "Comer");
+        var comerLine = LoggedIn(comer);
+        var lister = LoggedIn(NewAccount("lister", "Lister"));
+        lister.Ask("FED1", ListAsk);
+        var back = NewAccount("back_a", "BackA");
+        LoggedIn(back).Ask("FED1", ListAsk);
+        // Logging in again on a new connection, as after a reconnection: the client still shows its list.
+        var backLine = LoggedIn(back);
+        var friend = NewAccount("friend", "Friend");
+        var friendLine = LoggedIn(friend);
+        Assert.Equal(FriendTexts.RequestSent, Ask(friendLine, 1, comer.UserId).ErrorMsg);
+        Assert.Equal(FriendTexts.NowFriends, Ask(comerLine, 1, friend.UserId).ErrorMsg);
+        var quiet = LoggedIn(NewAccount("quiet", "Quiet"));
+        // Shown in nobody's list and nobody's friend.
+        var late = LoggedIn(NewAccount("late", "Late"));
+
+        comerLine.Dispose();
+        bool HeardLeave(PlainConnection c) => c.Pushes.Any(p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId == comer.UserId && new ATH2_Push(p.Body).ErrorCode == 0);
+        foreach (var c in new[] { lister, backLine, friendLine }) c.Pump(() => HeardLeave(c), "the player leaving heard by a list or a friend");
+        // A reply comes after every push queued before it, so any push would be in by now.
+        foreach (var c in new[] { quiet, late, lister }) c.Ask("0", JSONData.NullValue);
+        Assert.DoesNotContain(quiet.Pushes, p => p.Route == "ATH2");
+        Assert.DoesNotContain(lister.Pushes, p => p.Route == "ATH2" && new ATH2_Push(p.Body).UserId != comer.UserId);
     }
 }

@@ -43,6 +43,39 @@ public class LoopbackTransportTests
     }
 
     [Fact]
+    public void MessagesAreAcknowledgedWhileAHandlerIsBusySoTheClientStopsResendingThem()
+    {
+        using var release = new ManualResetEventSlim();
+        using var busy = new ManualResetEventSlim();
+        using var server = new ReliableUdpServer(Key);
+        server.MessageReceived += (s, payload, _) =>
+        {
+            if (Encoding.ASCII.GetString(payload) == "slow")
+            {
+                busy.Set();
+                release.Wait(10_000);
+            }
+            s.Send(payload, 0, payload.Length, DeliveryMethod.ReliableOrdered);
+        };
+        server.Start();
+        using var client = new LoopbackClient();
+        client.Manager.PayloadDecoder = (b, pos, len) => len;
+        client.Connect(server.Port);
+        client.PollUntil(() => client.IsConnected, what: "connect");
+
+        Assert.True(client.Peer!.Send("slow"u8.ToArray(), 0, 4, DeliveryMethod.ReliableOrdered));
+        client.PollUntil(() => busy.IsSet, what: "the handler busy");
+        Assert.True(client.Peer.Send("next"u8.ToArray(), 0, 4, DeliveryMethod.ReliableOrdered));
+        Assert.True(client.Peer.PendingReliable > 0);
+        client.PollUntil(() => client.Peer.PendingReliable == 0, what: "the next message acknowledged with the handler still busy");
+        Assert.Empty(client.Received);
+
+        release.Set();
+        client.PollUntil(() => client.Received.Count == 2, what: "the echoes");
+        Assert.Equal(["slow", "next"], client.Received.Select(b => Encoding.ASCII.GetString(b)));
+    }
+
+    [Fact]
     public void AWrongKeyIsRejectedAndADroppedPeerGetsTheReasonText()
     {
         using var server = EchoServer();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Kelpie;
 using Network;
+using Zarn.Game.Tests.LocalServer;
 using Zarn.LocalServer;
 using SendMode = Network.NetworkClient.SendMode;
 
@@ -40,5 +41,27 @@ public sealed class ServerUnderLoadTests
         release.Set();
         rig.Pump(() => reply != null, what: "the slow reply");
         Assert.Equal("done", reply);
+    }
+
+    [Fact]
+    public void WorkHandedOffByAHandlerHoldsItsOwnConnectionInOrderAndNobodyElse()
+    {
+        using var rig = new TransportRig();
+        using var release = new ManualResetEventSlim();
+        rig.Server.Handle("SLOW", r => r.Continue(() => release.Wait(10_000) ? "slow" : "timed out", v => r.Reply(new JSONData(v))));
+        rig.Server.Handle("ECHO", r => r.Body);
+        var answers = new List<string>();
+        rig.Client.Request("SLOW", JSONData.NullValue, r => answers.Add(r.Value), SendMode.ReliableOrdered);
+        rig.Client.Request("ECHO", new JSONData("after"), r => answers.Add(r.Value), SendMode.ReliableOrdered);
+
+        // Another connection is answered while the work is still out.
+        using (var other = new PlainConnection(rig.Server))
+            Assert.Equal("other", other.Ask("ECHO", new JSONData("other")).Value);
+        rig.PumpFor(100);
+        Assert.Empty(answers);
+
+        release.Set();
+        rig.Pump(() => answers.Count == 2, what: "both replies");
+        Assert.Equal(["slow", "after"], answers);
     }
 }

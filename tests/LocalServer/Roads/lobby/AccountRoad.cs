@@ -44,7 +44,8 @@ public sealed class AccountRoad
 
     /// <summary>
     /// An account left a connection: by logging out, by another account logging in there, or by the connection
-    /// closing. The last case runs under the closing connection's lock, so a handler must not push from there.
+    /// closing. The last case may run under the closing connection's lock (a handler dropping it), so a handler
+    /// must not push from there.
     /// </summary>
     public event Action<ServerSession, StandInAccount>? LoggedOut;
 
@@ -54,7 +55,11 @@ public sealed class AccountRoad
         {
             if (AccountOf(s) is { } gone) LoggedOut?.Invoke(s, gone);
         };
-        server.Handle<ATH1_Request>((r, req) => LogIn(r, req));
+        server.Handle<ATH1_Request>((r, req) =>
+        {
+            LogIn(r, req);
+            return null;
+        });
         server.Handle<ATH2_Request>((_, _) => new ATH2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.SocialUnavailable });
         server.Handle<ATH3_Request>((r, req) => Register(r, req.Session));
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
@@ -107,10 +112,17 @@ public sealed class AccountRoad
         }
     }
 
-    private ATH1_Response LogIn(ATH1_Request request, ServerRequest r)
+    // The password's hash is the slow part of a log-in: it runs off the receiving thread, so a crowd logging in
+    // at once does not hold up everybody else's packages.
+    private void LogIn(ATH1_Request request, ServerRequest r)
+    {
+        var (username, password) = (request.Username ?? "", request.Password ?? "");
+        r.Continue(() => Book.Verify(username, password), account => r.Reply(LogIn(account, r)));
+    }
+
+    private ATH1_Response LogIn(StandInAccount? account, ServerRequest r)
     {
         var session = r.Session;
-        var account = Book.Verify(request.Username ?? "", request.Password ?? "");
         if (account == null) return new ATH1_Response { ErrorCode = 1, ErrorMsg = AccountTexts.WrongLogin };
         var before = Swap(session, AccountKey, account);
         if (before != null && before.UserId != account.UserId) LoggedOut?.Invoke(session, before);

@@ -6,8 +6,9 @@ namespace Zarn.LocalServer.Roads;
 /// <summary>
 /// Friends in memory: the list (every other logged-in player, the accounts befriended in this run and two who
 /// are never on), friend requests between accounts, and the presence push to everyone whose list shows a
-/// player when that player comes or goes. Every player starts with the two who are never on and may remove them
-/// like any friend; asked again, they are friends again at once, since they are never there to accept.
+/// player when that player comes or goes: the player's friends and the players whose last list showed it.
+/// Every player starts with the two who are never on and may remove them like any friend; asked again, they
+/// are friends again at once, since they are never there to accept.
 /// </summary>
 public sealed class FriendRoad
 {
@@ -21,6 +22,8 @@ public sealed class FriendRoad
     private readonly HashSet<(long From, long To)> asked = new();
     private readonly HashSet<(long Low, long High)> friends = new();
     private readonly HashSet<(long Player, long NeverOn)> removedNeverOn = new();
+    // The others each player's last list showed online: those are the strangers whose presence it follows.
+    private readonly Dictionary<long, HashSet<long>> shown = new();
     private readonly object queueGate = new();
     private readonly Queue<Action> pending = new();
     private bool draining;
@@ -34,7 +37,8 @@ public sealed class FriendRoad
         s.Handle<FED1_Request>((req, r) => string.IsNullOrWhiteSpace(req.NickName) ? List(r.Session) : Search(req.NickName.Trim(), r.Session));
         s.Handle<FED2_Request>((req, r) => Answer(req, r.Session));
         accounts.LoggedIn += (_, a) => Later(() => TellPresence(a.UserId, Online));
-        // Also raised from the close event, under the closing connection's lock: the push waits for the queue.
+        // Also raised from the close event, which may run under the closing connection's lock: the push waits for
+        // the queue.
         accounts.LoggedOut += (_, a) => Later(() => TellPresence(a.UserId, Offline));
     }
 
@@ -124,6 +128,13 @@ public sealed class FriendRoad
     private FED1_Response List(ServerSession session)
     {
         var me = accounts.AccountOf(session)?.UserId ?? 0;
+        // Noted before the list is read again below, so whoever leaves in between is still pushed. Kept across
+        // log-ins: a client that reconnects keeps the list it was shown.
+        if (me != 0)
+        {
+            var others = OnlineAccounts().Select(a => a.UserId).Where(id => id != me).ToHashSet();
+            lock (gate) shown[me] = others;
+        }
         var list = new JSONArray();
         var seen = new HashSet<long> { me };
         foreach (var a in OnlineAccounts())
@@ -166,8 +177,9 @@ public sealed class FriendRoad
     }
 
     /// <summary>
-    /// Every logged-in player lists every other, so all of them hear of the change. Who is still on is read when
-    /// the push goes out: a player with another connection left does not go offline.
+    /// Told are the player's friends and those whose list showed it; a client that does not show the player has
+    /// nothing to keep current (a crowd logging in would otherwise cost each of them a push for every other).
+    /// Who is still on is read when the push goes out: a player with another connection left does not go offline.
     /// </summary>
     private void TellPresence(long userId, int state)
     {
@@ -175,8 +187,16 @@ public sealed class FriendRoad
         if (s == null) return;
         var sessions = s.Sessions.Where(x => x.IsOpen).Select(x => (Session: x, Account: accounts.AccountOf(x))).Where(x => x.Account != null).ToList();
         if (state == Offline && sessions.Any(x => x.Account!.UserId == userId)) return;
+        HashSet<long> told;
+        lock (gate)
+        {
+            told = shown.Where(l => l.Value.Contains(userId)).Select(l => l.Key).ToHashSet();
+            foreach (var (low, high) in friends)
+                if (low == userId) told.Add(high);
+                else if (high == userId) told.Add(low);
+        }
         var push = new ATH2_Push { ErrorCode = state, ErrorMsg = "", UserId = userId }.ToJsonNode();
-        s.PushEach(sessions.Where(x => x.Account!.UserId != userId).Select(x => x.Session), "ATH2", push);
+        s.PushEach(sessions.Where(x => x.Account!.UserId != userId && told.Contains(x.Account.UserId)).Select(x => x.Session), "ATH2", push);
     }
 
     /// <summary>

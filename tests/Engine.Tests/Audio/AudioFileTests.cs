@@ -28,6 +28,17 @@ public class AudioFileTests
     }
 
     [Fact]
+    public void A_wav_rendered_in_place_is_byte_for_byte_the_file_of_its_samples()
+    {
+        Tone[] tones = [new Tone(Waveform.Noise, 1, 0.03f) { Volume = 0.7f }, new Tone(Waveform.Sawtooth, 300, 0.02f) { EndFrequency = 900 }];
+        var bytes = ToneGenerator.Wav(11025, tones);
+        Assert.Equal(WavFile.Write16(ToneGenerator.Render(tones, 11025), 11025), bytes);
+        Assert.Equal("52494646", Convert.ToHexString(bytes, 0, 4));
+        Assert.Equal(1, BitConverter.ToInt16(bytes, 22));
+        Assert.Equal(11025, BitConverter.ToInt32(bytes, 24));
+    }
+
+    [Fact]
     public void Noise_repeats_for_the_same_seed()
     {
         var tone = new[] { new Tone(Waveform.Noise, 1, 0.05f) };

@@ -16,6 +16,9 @@ public static class ToneGenerator
         return samples;
     }
 
+    /// <summary>How long the tones last as rendered: whole samples at the rate.</summary>
+    public static float Seconds(IReadOnlyList<Tone> tones, int sampleRate = DefaultSampleRate) => (float)TotalSamples(tones, sampleRate) / sampleRate;
+
     private static int TotalSamples(IReadOnlyList<Tone> tones, int sampleRate)
     {
         var total = 0;

@@ -20,6 +20,9 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     private const int CullBack = 1;
     private const int SweepEveryFrames = 120;
 
+    // A new scene has drawn everything it shows once by then.
+    private const int CollectAfterSceneFrames = 10;
+
     private readonly List<Rect> clips = new();
     private readonly MeshLibrary meshes;
     private readonly ModelCache models;
@@ -125,7 +128,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     /// allocate next to nothing, so otherwise no full collection may come for a long time: the left scene's
     /// pictures would stay held on their pages and its load's large buffers would stay in the process.
     /// </summary>
-    public void SceneChanged() => collectAtFrame = frames + SweepEveryFrames / 2;
+    public void SceneChanged() => collectAtFrame = frames + CollectAfterSceneFrames;
 
     private void CollectAndSweep()
     {
@@ -134,6 +137,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         Sweep();
+        NativeHeap.GiveBackFreePages();
     }
 
     /// <summary>Frees GPU copies of textures, fonts and models the game no longer holds.</summary>

@@ -135,7 +135,6 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         collectAtFrame = -1;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
         Sweep();
         NativeHeap.GiveBackFreePages();
     }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -19,6 +20,9 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     private const int CullBack = 1;
     private const int SweepEveryFrames = 120;
 
+    // A new scene has drawn everything it shows once by then.
+    private const int CollectAfterSceneFrames = 10;
+
     private readonly List<Rect> clips = new();
     private readonly MeshLibrary meshes;
     private readonly ModelCache models;
@@ -28,6 +32,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     private readonly uint shapes = Rlgl.GetTextureIdDefault();
     private uint lastBatchTexture;
     private int frames;
+    private int collectAtFrame = -1;
     private bool in3D;
     private bool inTarget;
 
@@ -113,7 +118,25 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         if (clips.Count > 0) SetScissor(null);
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
-        if (++frames % SweepEveryFrames == 0) Sweep();
+        if (++frames == collectAtFrame) CollectAndSweep();
+        else if (frames % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>
+    /// A scene has replaced the last one: a little later (its first frames made their fonts and pictures) the
+    /// garbage of the change is collected and the copies of what the scene left behind are freed. Frames
+    /// allocate next to nothing, so otherwise no full collection may come for a long time: the left scene's
+    /// pictures would stay held on their pages and its load's large buffers would stay in the process.
+    /// </summary>
+    public void SceneChanged() => collectAtFrame = frames + CollectAfterSceneFrames;
+
+    private void CollectAndSweep()
+    {
+        collectAtFrame = -1;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Sweep();
+        NativeHeap.GiveBackFreePages();
     }
 
     /// <summary>Frees GPU copies of textures, fonts and models the game no longer holds.</summary>

@@ -27,6 +27,26 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the system back the free pages inside the C heap, not only those at its top: what a scene change freed
+    /// (decoded pictures, the driver's shader work) lies between blocks still in use, where trimming never reaches.
+    /// </summary>
+    public static void GiveBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps what it keeps.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 }

@@ -139,6 +139,7 @@ public sealed class RaylibHost : IDisposable
         host.World.SetService<IScreenCapture>(new FrameCapture(this));
         host.BuildDrawList = true;
         host.Drawn += OnDrawn;
+        host.World.Scenes.SceneLoaded += OnSceneLoaded;
         ApplyFrameRate();
         firstFrame = true;
         return true;
@@ -179,6 +180,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (renderer == null) return;
         host.Drawn -= OnDrawn;
+        host.World.Scenes.SceneLoaded -= OnSceneLoaded;
         if (host.World.TextMeasurer == renderer.Fonts) host.World.TextMeasurer = EstimatedTextMeasurer.Instance;
         renderer.Dispose();
         renderer = null;
@@ -202,6 +204,11 @@ public sealed class RaylibHost : IDisposable
         if (renderer == null || host.QualityLevel == appliedQuality) return;
         RL.SetTextureFilter(renderer.Target.Texture, host.QualityLevel == 0 ? TextureFilter.Bilinear : TextureFilter.Point);
         appliedQuality = host.QualityLevel;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) renderer?.SceneChanged();
     }
 
     private void OnDrawn(DrawList list)

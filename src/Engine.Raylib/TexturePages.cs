@@ -25,6 +25,12 @@ internal sealed class TexturePages : IDisposable
     private const int Border = 2;
     private const int MaxPagesPerKind = 4;
 
+    // Below the large-object threshold, so the one buffer every upload goes through is an ordinary object;
+    // a row of the widest page fits it several times.
+    private const int StripBytes = 64 * 1024;
+
+    [ThreadStatic] private static byte[]? strip;
+
     private readonly List<Page> pages = new();
     private readonly Dictionary<int, Slot> slots = new();
     private readonly List<int> dead = new();
@@ -232,30 +238,29 @@ internal sealed class TexturePages : IDisposable
 
     private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h)
     {
+        // Written in bands of rows through one small buffer: a whole font atlas at once would take megabytes
+        // of the large-object heap, which stay with the process long after the upload.
         int bw = w + 2 * Border, bh = h + 2 * Border;
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bw * bh * 4);
-        try
+        var rowBytes = bw * 4;
+        var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
+        var buffer = strip ??= new byte[StripBytes];
+        for (var top = 0; top < bh; top += rowsPerBand)
         {
-            for (var row = 0; row < bh; row++)
+            var rows = Math.Min(rowsPerBand, bh - top);
+            for (var r = 0; r < rows; r++)
             {
-                var sy = Math.Clamp(row - Border, 0, h - 1);
-                for (var col = 0; col < bw; col++)
+                var sy = Math.Clamp(top + r - Border, 0, h - 1);
+                var line = source.Slice(sy * w * 4, w * 4);
+                var to = buffer.AsSpan(r * rowBytes, rowBytes);
+                line.CopyTo(to[(Border * 4)..]);
+                for (var b = 0; b < Border; b++)
                 {
-                    var sx = Math.Clamp(col - Border, 0, w - 1);
-                    var from = (sy * w + sx) * 4;
-                    var to = (row * bw + col) * 4;
-                    buffer[to] = source[from];
-                    buffer[to + 1] = source[from + 1];
-                    buffer[to + 2] = source[from + 2];
-                    buffer[to + 3] = source[from + 3];
+                    line[..4].CopyTo(to[(b * 4)..]);
+                    line[^4..].CopyTo(to[((Border + w + b) * 4)..]);
                 }
             }
             fixed (byte* p = buffer)
-                RL.UpdateTextureRec(page, new Rectangle(x - Border, y - Border, bw, bh), p);
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                RL.UpdateTextureRec(page, new Rectangle(x - Border, y - Border + top, bw, rows), p);
         }
     }
 

@@ -6,10 +6,15 @@ namespace Zarn.Engine;
 /// </summary>
 public sealed class AudioClip
 {
+    private byte[]? data;
+    private Func<byte[]>? make;
+
     private AudioClip(string name, byte[] data, string format, int sampleRate, int channels, float length)
+        : this(name, format, sampleRate, channels, length) => this.data = data;
+
+    private AudioClip(string name, string format, int sampleRate, int channels, float length)
     {
         Name = name;
-        Data = data;
         Format = format;
         SampleRate = sampleRate;
         Channels = channels;
@@ -18,8 +23,19 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    /// <summary>The whole file, as the device loads it.</summary>
-    public byte[] Data { get; }
+    /// <summary>The whole file, as the device loads it; a generated sound is made at the first ask.</summary>
+    public byte[] Data
+    {
+        get
+        {
+            if (data == null)
+            {
+                data = make!();
+                make = null;
+            }
+            return data;
+        }
+    }
 
     /// <summary>"wav" or "ogg".</summary>
     public string Format { get; }
@@ -67,8 +83,15 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>A generated sound: the tones one after another.</summary>
-    public static AudioClip FromTones(string name, params Tone[] tones) => FromWav(name, ToneGenerator.Wav(tones));
+    /// <summary>
+    /// A generated sound: the tones one after another. Its file is made when a voice first needs it: the game
+    /// names every sound it may play at start, and most are never heard in a session.
+    /// </summary>
+    public static AudioClip FromTones(string name, params Tone[] tones)
+    {
+        const int rate = ToneGenerator.DefaultSampleRate;
+        return new AudioClip(name, "wav", rate, 1, ToneGenerator.Seconds(tones, rate)) { make = () => ToneGenerator.Wav(rate, tones) };
+    }
 
     public override string ToString() => $"{Name} ({Format}, {Length:0.###} s)";
 }

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
 namespace Zarn.Engine;
 
 /// <summary>Makes the game's short sounds from tones: samples, or a ready 16-bit mono WAV file.</summary>
@@ -8,9 +11,23 @@ public static class ToneGenerator
     /// <summary>The tones one after another as 16-bit samples; noise comes from <paramref name="seed"/>, so sounds repeat.</summary>
     public static short[] Render(IReadOnlyList<Tone> tones, int sampleRate = DefaultSampleRate, int seed = 1)
     {
+        var samples = new short[TotalSamples(tones, sampleRate)];
+        Render(tones, samples, sampleRate, seed);
+        return samples;
+    }
+
+    /// <summary>How long the tones last as rendered: whole samples at the rate.</summary>
+    public static float Seconds(IReadOnlyList<Tone> tones, int sampleRate = DefaultSampleRate) => (float)TotalSamples(tones, sampleRate) / sampleRate;
+
+    private static int TotalSamples(IReadOnlyList<Tone> tones, int sampleRate)
+    {
         var total = 0;
         foreach (var t in tones) total += SampleCount(t, sampleRate);
-        var samples = new short[total];
+        return total;
+    }
+
+    private static void Render(IReadOnlyList<Tone> tones, Span<short> samples, int sampleRate, int seed)
+    {
         var random = new Random(seed);
         var at = 0;
         foreach (var t in tones)
@@ -31,12 +48,22 @@ public static class ToneGenerator
             }
             at += n;
         }
-        return samples;
     }
 
-    public static byte[] Wav(params Tone[] tones) => WavFile.Write16(Render(tones), DefaultSampleRate);
+    public static byte[] Wav(params Tone[] tones) => Wav(DefaultSampleRate, tones);
 
-    public static byte[] Wav(int sampleRate, params Tone[] tones) => WavFile.Write16(Render(tones, sampleRate), sampleRate);
+    /// <summary>
+    /// The tones as a WAV file, rendered straight into it: the game makes its sounds at start, and a separate
+    /// array of samples for each would be garbage on the large-object heap that stays until a full collection.
+    /// </summary>
+    public static byte[] Wav(int sampleRate, params Tone[] tones)
+    {
+        var bytes = WavFile.New16(TotalSamples(tones, sampleRate), sampleRate);
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(WavFile.Header16Size));
+        Render(tones, samples, sampleRate, seed: 1);
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
+        return bytes;
+    }
 
     private static int SampleCount(Tone t, int rate) => (int)Math.Clamp(Math.Round(Math.Max(0, t.Duration) * rate), 0, rate * 60.0);
 

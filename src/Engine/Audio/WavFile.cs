@@ -54,8 +54,20 @@ public static class WavFile
     /// <summary>A mono or interleaved 16-bit PCM WAV file of the samples.</summary>
     public static byte[] Write16(ReadOnlySpan<short> samples, int sampleRate, int channels = 1)
     {
-        var dataLength = samples.Length * 2;
-        var bytes = new byte[44 + dataLength];
+        var bytes = New16(samples.Length, sampleRate, channels);
+        var s = bytes.AsSpan(Header16Size);
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(i * 2)..], samples[i]);
+        return bytes;
+    }
+
+    /// <summary>The header's length in a file made by <see cref="New16"/>: its samples start there.</summary>
+    public const int Header16Size = 44;
+
+    /// <summary>A 16-bit PCM WAV file of that many silent samples, for a caller that writes them in place (little-endian).</summary>
+    public static byte[] New16(int sampleCount, int sampleRate, int channels = 1)
+    {
+        var dataLength = sampleCount * 2;
+        var bytes = new byte[Header16Size + dataLength];
         var s = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF").CopyTo(s);
         BinaryPrimitives.WriteUInt32LittleEndian(s[4..], (uint)(36 + dataLength));
@@ -69,7 +81,6 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(s[34..], 16);
         Encoding.ASCII.GetBytes("data").CopyTo(s[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(s[40..], (uint)dataLength);
-        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
         return bytes;
     }
 }

@@ -28,6 +28,32 @@ public class AudioFileTests
     }
 
     [Fact]
+    public void A_wav_rendered_in_place_is_byte_for_byte_the_file_of_its_samples()
+    {
+        Tone[] tones = [new Tone(Waveform.Noise, 1, 0.03f) { Volume = 0.7f }, new Tone(Waveform.Sawtooth, 300, 0.02f) { EndFrequency = 900 }];
+        var bytes = ToneGenerator.Wav(11025, tones);
+        Assert.Equal(WavFile.Write16(ToneGenerator.Render(tones, 11025), 11025), bytes);
+        Assert.Equal("52494646", Convert.ToHexString(bytes, 0, 4));
+        Assert.Equal(1, BitConverter.ToInt16(bytes, 22));
+        Assert.Equal(11025, BitConverter.ToInt32(bytes, 24));
+    }
+
+    [Fact]
+    public void A_clip_of_tones_knows_its_length_at_once_and_makes_its_file_when_first_asked()
+    {
+        Tone[] tones = [.. Enumerable.Range(0, 16).Select(i => new Tone(Waveform.Triangle, 262 + 20 * i, 0.25f))];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = AudioClip.FromTones("tune", tones);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Four seconds of samples would be 176 kB; the clip holds only the tones until a voice needs it.
+        Assert.True(allocated < 4096, $"making the clip allocated {allocated} bytes");
+        var file = AudioClip.FromBytes("tune", ToneGenerator.Wav(tones));
+        Assert.Equal((file.SampleRate, file.Channels, file.Length), (clip.SampleRate, clip.Channels, clip.Length));
+        Assert.Equal(file.Data, clip.Data);
+        Assert.Same(clip.Data, clip.Data);
+    }
+
+    [Fact]
     public void Noise_repeats_for_the_same_seed()
     {
         var tone = new[] { new Tone(Waveform.Noise, 1, 0.05f) };

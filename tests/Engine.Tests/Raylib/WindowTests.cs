@@ -78,6 +78,39 @@ public sealed class WindowTests
         TextBatchesWithThePicturesAroundIt(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         APageThatGrowsKeepsItsPictures(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        ASceneLeftBehindLetsGoOfItsPicturesByItself(window, host);
+    }
+
+    private static void ASceneLeftBehindLetsGoOfItsPicturesByItself(RaylibHost window, EngineHost host)
+    {
+        new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+        // Taller than one band of the upload: each stripe shows where it was written.
+        var stripes = PaintStripes();
+        var shot = Frame(window);
+        for (var k = 0; k < 6; k++) AssertColor(Stripe(k), shot.GetPixel(228, 100 + k * 40 + 20));
+        var held = window.Renderer!.Pages.Count;
+
+        // Nothing here collects: the window does so itself a little after the new scene replaced the old one,
+        // and its sweep then lets go of the place the left scene's picture took.
+        host.World.Scenes.Register("Next", _ => { });
+        host.World.Scenes.LoadSceneAsync("Next");
+        for (var i = 0; i < SceneManager.LoadFrames + 2 + 120; i++) Assert.True(window.RunFrame());
+        Assert.False(stripes.IsAlive);
+        Assert.Equal(held - 1, window.Renderer.Pages.Count);
+    }
+
+    private static Color Stripe(int k) => Color.FromBytes((byte)(40 * k), (byte)(250 - 40 * k), (byte)(k % 2 * 200), 255);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PaintStripes()
+    {
+        var picture = new Texture2D(256, 256) { Smooth = false };
+        for (var y = 0; y < 256; y++)
+            for (var x = 0; x < 256; x++) picture.SetPixel(x, y, Stripe(y / 40));
+        picture.Apply();
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list => list.Texture(picture, default, new Rect(100, 100, 256, 256), Color.White);
+        return new WeakReference(picture);
     }
 
     private static void APageThatGrowsKeepsItsPictures(RaylibHost window)

@@ -161,6 +161,29 @@ public sealed class FishRoadTests
         LobbyController.Instance is { IsAlive: true } && rig.Host.World.Scenes.ActiveScene.Name == SceneName.LobbyNew
         && ShootFishController.Instance is not { IsAlive: true };
 
+    [Fact]
+    public void TheCoinsBotsSitDownWithAreTheHousesAndABotThatGivesUpItsSeatTakesThemBack()
+    {
+        using var rig = Rig();
+        // Four bots fill every room and hold their fire, so each keeps the coins it sat down with.
+        var options = new FishRoomOptions { BotsPerRoom = 4, BotShotMs = 3_600_000, FishInRoom = 6, CrossMinMs = 60_000, CrossMaxMs = 60_000 };
+        using var roads = StandInRoads.Install(rig.Server, new StandInRoadOptions { Fish = options, Clock = rig.StepTime() });
+        var fish = roads.Fish!;
+        try
+        {
+            var pools = Enumerable.Range(1, 3).Sum(r => Enumerable.Range(1, 4).Sum(g => new FishPurse().Pool(r, g)));
+            Assert.Equal((pools + 12 * FishRoad.BotCoins, 0L), (fish.House.Seeded, fish.House.Recalled));
+            // The player comes to a full room: a bot gets up for him and its coins go back to the house.
+            Enter(rig, fish);
+            Assert.Equal(FishRoad.BotCoins, fish.House.Recalled);
+            Assert.Equal(pools + 12 * FishRoad.BotCoins, fish.House.Seeded);
+        }
+        finally
+        {
+            Clean(rig);
+        }
+    }
+
     private static ShootFishController Enter(AppRig rig, FishRoad fish)
     {
         LogIn(rig);

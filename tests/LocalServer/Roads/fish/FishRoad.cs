@@ -335,6 +335,9 @@ public sealed class FishRoad : IDisposable
     /// <summary>What a bot short of coins for its shot is given, from the house.</summary>
     public const long BotTopUp = 1_000_000;
 
+    /// <summary>The house's coins a bot sits down with; what it still holds goes back to the house when it gets up.</summary>
+    public const long BotCoins = 5_000_000;
+
     private void Shoot(FishRoom room, FishSeat seat, int type, float rad, long now)
     {
         var value = BulletValue(room.Number, type);
@@ -616,9 +619,10 @@ public sealed class FishRoad : IDisposable
         var name = BotNames[(int)(id % BotNames.Length)];
         var bot = new FishSeat(id, "bot" + id, name, ((id % 6) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, null)
         {
-            Cash = 5_000_000,
+            Cash = BotCoins,
             NextBotShot = Now + random.Next(options.BotShotMs),
         };
+        purse.House.Seed(bot.Cash);
         room.Seats.Add(bot);
         TellEnter(room, bot);
     }
@@ -639,6 +643,7 @@ public sealed class FishRoad : IDisposable
         push["players"] = players;
         if (tellSelf && seat.Session is { IsOpen: true } own) server?.Push(own, "OnLeavePlayer", push);
         room.Seats.Remove(seat);
+        if (seat.IsBot) purse.House.Recall(seat.Cash);
         Tell(room, "OnLeavePlayer", push);
         // A player gone makes room for a bot again, up to the room's usual count.
         if (!seat.IsBot && room.Seats.Count(s => s.IsBot) < options.BotsPerRoom) SeatBot(room);

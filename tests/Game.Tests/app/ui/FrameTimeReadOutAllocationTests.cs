@@ -38,6 +38,29 @@ public sealed class FrameTimeReadOutAllocationTests
         Assert.StartsWith("Ping: ", ping.Value, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void LookingForRoomBesideAFigureThatCountsAllocatesNothing()
+    {
+        var host = new HeadlessHost();
+        SPUtils.Store = new MemoryKeyValueStore();
+        TimeUtil.Instance = new ServerClock();
+        var canvas = UIFactory.CreateCanvas();
+        // A balance counting in the bottom-left corner, where the read-out rests: it looks for room every second.
+        var balance = UIFactory.CreateText("TxtBalance", canvas.Transform, "0", 20, Color.White, new Vector2(200, 40), new Vector2(-640 + 100, -360 + 20));
+        var readOut = UIFactory.CreateRect("TxtFps", canvas.Transform, new Vector2(134, 34), new Vector2(-640 + 4 + 67, -360 + 4 + 17));
+        var frame = UIFactory.CreateText("TxtFrameTime", readOut, "", 14, Color.White, new Vector2(134, 17), new Vector2(0, 7.5f), TextAnchor.MiddleLeft);
+        readOut.SceneObject.AddComponent<UiDisplayFps>(d => d.txtFps = frame);
+        host.BuildDrawList = true;
+        long coins = 1_000;
+        void Frame()
+        {
+            GameUtils.ShowNumber(balance, coins += 37);
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 120, rounds: 600));
+        Assert.NotEqual(new Vector3(-640 + 4 + 67, -360 + 4 + 17, 0), readOut.LocalPosition);
+    }
+
     [Theory]
     [InlineData(12.34f, 81.04f)]
     [InlineData(16.65f, 60.06f)]

@@ -13,6 +13,9 @@ public class Text : Graphic, ILayoutElement
     private readonly TextLayout layout = new();
     private readonly TextLayout measureLayout = new();
     private string text = "";
+    // Characters set by SetCharacters and not yet asked for as a string; -1 when the string is what is shown.
+    private char[] glyphs = [];
+    private int glyphCount = -1;
     private Font font = Font.Default;
     private Font? boldFont;
     private int fontSize = 14;
@@ -38,15 +41,51 @@ public class Text : Graphic, ILayoutElement
 
     public string Value
     {
-        get => text;
+        get
+        {
+            // Characters shown from the buffer become a string only when someone asks for one.
+            if (glyphCount >= 0)
+            {
+                text = new string(glyphs, 0, glyphCount);
+                glyphCount = -1;
+            }
+            return text;
+        }
         set
         {
             value ??= "";
-            if (value == text) return;
+            if (glyphCount < 0 ? value == text : value.AsSpan().SequenceEqual(Characters))
+            {
+                if (glyphCount >= 0) (text, glyphCount) = (value, -1);
+                return;
+            }
             value = Utf16.WellFormed(value);
             text = IsComposed(value) || value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
+            glyphCount = -1;
             Changed();
         }
+    }
+
+    /// <summary>What the label shows, read without making a string of characters set by <see cref="SetCharacters"/>.</summary>
+    public ReadOnlySpan<char> Characters => glyphCount >= 0 ? glyphs.AsSpan(0, glyphCount) : text.AsSpan();
+
+    /// <summary>
+    /// Shows these characters without a string for them: a figure that changes every frame (a count-up) is
+    /// copied into a buffer the label keeps and drawn character by character. Printable ASCII and spaces only, no
+    /// tags; anything else is shown through <see cref="Value"/>.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Characters)) return;
+        if (!TextLayout.HasGlyphStrings(chars))
+        {
+            Value = new string(chars);
+            return;
+        }
+        if (glyphs.Length < chars.Length) glyphs = new char[Math.Max(chars.Length, 2 * glyphs.Length)];
+        chars.CopyTo(glyphs);
+        glyphCount = chars.Length;
+        Changed();
     }
 
     public Font Font
@@ -247,11 +286,27 @@ public class Text : Graphic, ILayoutElement
     }
 
     private void Build(TextLayout target, float size, bool wrap, float width, float alignX) =>
-        target.Build(Measurer, font, Bold, text, size, richText, wrap, wrap ? width : (alignX == 0 ? float.PositiveInfinity : width), lineSpacing, alignX, fontStyle == FontStyle.Bold);
+        Build(target, size, wrap, wrap ? width : (alignX == 0 ? float.PositiveInfinity : width), alignX, text);
+
+    // Characters from the buffer are laid out one string a character, from the layout's table: no string is made.
+    private void Build(TextLayout target, float size, bool wrap, float maxWidth, float alignX, string shown)
+    {
+        if (glyphCount >= 0)
+        {
+            var chars = glyphs.AsSpan(0, glyphCount);
+            // Spaces wrap a text word by word, which a layout a character at a time does not do: such a text is
+            // laid out from its string unless it fits its line whole.
+            var words = wrap && chars.Contains(' ');
+            target.BuildGlyphs(Measurer, font, Bold, chars, size, wrap && !words, maxWidth, lineSpacing, alignX, fontStyle == FontStyle.Bold);
+            if (!words || target.Width <= maxWidth + 0.01f) return;
+            shown = Value;
+        }
+        target.Build(Measurer, font, Bold, shown, size, richText, wrap, maxWidth, lineSpacing, alignX, fontStyle == FontStyle.Bold);
+    }
 
     protected internal override void Draw(ref UIDrawContext ctx)
     {
-        if (text.Length == 0) return;
+        if (Characters.Length == 0) return;
         EnsureLayout();
         var rect = RectTransform.Rect;
         var color = DrawColor(ctx);
@@ -302,7 +357,7 @@ public class Text : Graphic, ILayoutElement
             CheckMeasurer();
             if (preferredWidth < 0)
             {
-                measureLayout.Build(Measurer, font, Bold, text, fontSize, richText, false, float.PositiveInfinity, lineSpacing, 0, fontStyle == FontStyle.Bold);
+                Build(measureLayout, fontSize, false, float.PositiveInfinity, 0, text);
                 preferredWidth = measureLayout.Width;
             }
             return preferredWidth;
@@ -323,7 +378,7 @@ public class Text : Graphic, ILayoutElement
             if (preferredHeight < 0 || (horizontalOverflow == HorizontalWrapMode.Wrap && width != preferredHeightFor))
             {
                 var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-                measureLayout.Build(Measurer, font, Bold, text, fontSize, richText, wrap, wrap ? width : float.PositiveInfinity, lineSpacing, 0, fontStyle == FontStyle.Bold);
+                Build(measureLayout, fontSize, wrap, wrap ? width : float.PositiveInfinity, 0, text);
                 preferredHeight = measureLayout.Height;
                 preferredHeightFor = width;
             }

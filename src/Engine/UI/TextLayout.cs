@@ -45,8 +45,49 @@ internal sealed class TextLayout
     public void Build(ITextMeasurer measurer, Font regular, Font bold, string text, float size, bool rich, bool wrap,
         float maxWidth, float lineSpacing, float alignX, bool boldAll)
     {
-        Runs.Clear();
         Tokenize(text, size, rich, boldAll);
+        Lay(measurer, regular, bold, size, wrap, maxWidth, lineSpacing, alignX);
+    }
+
+    // One string for each character a label may show from its buffer (printable ASCII but the tag mark): laid out
+    // one run a character, a figure changing every frame makes no string.
+    private static readonly string[] GlyphStrings = Enumerable.Range(' ', '~' - ' ' + 1).Select(c => ((char)c).ToString()).ToArray();
+
+    private bool perGlyph;
+
+    /// <summary>Whether <see cref="BuildGlyphs"/> can lay these characters out: printable ASCII and spaces, no tag.</summary>
+    public static bool HasGlyphStrings(ReadOnlySpan<char> chars)
+    {
+        foreach (var c in chars)
+            if (c is < ' ' or > '~' or '<') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Lays out characters <see cref="HasGlyphStrings"/> accepts as <see cref="Build"/> lays out the same text when
+    /// it has no tags and wraps no word (a character stands for a word), with one run a character: the runs'
+    /// strings are kept ones.
+    /// </summary>
+    public void BuildGlyphs(ITextMeasurer measurer, Font regular, Font bold, ReadOnlySpan<char> chars, float size, bool wrap,
+        float maxWidth, float lineSpacing, float alignX, bool boldAll)
+    {
+        tokens.Clear();
+        var style = new Style(null, boldAll, size);
+        foreach (var c in chars) tokens.Add(new Token(GlyphStrings[c - ' '], 0, 1, style, c == ' ', false));
+        perGlyph = true;
+        try
+        {
+            Lay(measurer, regular, bold, size, wrap, maxWidth, lineSpacing, alignX);
+        }
+        finally
+        {
+            perGlyph = false;
+        }
+    }
+
+    private void Lay(ITextMeasurer measurer, Font regular, Font bold, float size, bool wrap, float maxWidth, float lineSpacing, float alignX)
+    {
+        Runs.Clear();
         LineCount = 0;
         Width = 0;
         Height = 0;
@@ -164,7 +205,7 @@ internal sealed class TextLayout
         {
             var style = line[i0].Style;
             var i1 = i0 + 1;
-            while (i1 < line.Count && line[i1].Style == style) i1++;
+            while (i1 < line.Count && line[i1].Style == style && !perGlyph) i1++;
             var runWidth = line[i1 - 1].X + line[i1 - 1].Width - line[i0].X;
             var segmentHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
             var text = RunText(i0, i1);

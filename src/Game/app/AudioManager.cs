@@ -117,16 +117,55 @@ public sealed class AudioManager : Component
     public void PlayBackgroundShootFish2() => PlayBackground(clipBgShootFish2);
     public void PlayBackgroundShootFish3() => PlayBackground(clipBgShootFish3);
 
-    /// <summary>Plays the clip once at the sound volume times <paramref name="volumn"/>, from a temporary player at the origin.</summary>
+    /// <summary>How many effects may sound at once from the kept players; more at once play from temporary ones.</summary>
+    public const int KeptEffectPlayers = 12;
+
+    private readonly List<AudioSource> effectPlayers = new();
+
+    /// <summary>
+    /// Plays the clip once at the sound volume times <paramref name="volumn"/>. Effects sound many times a second
+    /// (every shot of a fish room, every bomb), so they play from kept players, the one that last played the clip
+    /// when it is free: no object is made for a sound, and its voice is used again.
+    /// </summary>
     public void PlayClip(AudioClip? clip, float volumn = 1)
     {
         if (clip == null) return;
-        AudioSource.PlayClipAtPoint(World, clip, Vector3.Zero, soundVolumn * volumn);
+        AudioSource? player = null;
+        foreach (var p in effectPlayers)
+        {
+            if (!p.IsAlive || p.IsPlaying) continue;
+            if (p.Clip == clip)
+            {
+                player = p;
+                break;
+            }
+            player ??= p;
+        }
+        if (player == null)
+        {
+            if (effectPlayers.Count >= KeptEffectPlayers)
+            {
+                AudioSource.PlayClipAtPoint(World, clip, Vector3.Zero, soundVolumn * volumn);
+                return;
+            }
+            player = new SceneObject("Effect player", Transform).AddComponent<AudioSource>();
+            effectPlayers.Add(player);
+        }
+        player.Clip = clip;
+        player.Volume = soundVolumn * volumn;
+        player.Play();
     }
 
+    // Loops, not searches with a predicate: a sound is looked up every time it plays.
     public void PlayEffect(string name, float volumn = 1)
     {
-        var clip = effectClips.Find(c => c.Name == name);
+        AudioClip? clip = null;
+        foreach (var c in effectClips)
+            if (c.Name == name)
+            {
+                clip = c;
+                break;
+            }
         if (clip == null)
         {
             Log.Error(string.Format("Can't find effect {0}", name));

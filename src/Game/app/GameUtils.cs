@@ -81,16 +81,24 @@ public static partial class GameUtils
     }
 
     /// <summary>Whether the text is exactly what <see cref="FormatNumber"/> makes of the number; builds no string.</summary>
-    public static bool ShowsNumber(string text, long number)
+    public static bool ShowsNumber(string text, long number) => ShowsNumber(text.AsSpan(), number);
+
+    /// <inheritdoc cref="ShowsNumber(string, long)"/>
+    public static bool ShowsNumber(ReadOnlySpan<char> text, long number)
     {
         Span<char> formatted = stackalloc char[32];
-        return text.AsSpan().SequenceEqual(Grouped(number, formatted));
+        return text.SequenceEqual(Grouped(number, formatted));
     }
 
-    /// <summary>Writes the number as <see cref="FormatNumber"/> does, unless the text shows exactly that already: polls repeat their figures.</summary>
+    /// <summary>
+    /// Writes the number as <see cref="FormatNumber"/> does, into the label's own buffer: no string is made, so a
+    /// figure that changes every frame (a count-up, a balance under fire) costs the collector nothing.
+    /// </summary>
     public static void ShowNumber(Zarn.Engine.UI.Text? text, long number)
     {
-        if (text != null && !ShowsNumber(text.Value, number)) text.Value = FormatNumber(number);
+        if (text == null) return;
+        Span<char> formatted = stackalloc char[32];
+        text.SetCharacters(Grouped(number, formatted));
     }
 
     /// <summary>Writes the prefix and the number's plain digits ("#1024"), unless the text shows exactly that already.</summary>

@@ -28,6 +28,43 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData("1.234.567", 500, TextAnchor.UpperLeft, HorizontalWrapMode.Overflow, false)]
+    [InlineData("1.234.567", 300, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap, false)]
+    [InlineData("-8", 300, TextAnchor.LowerRight, HorizontalWrapMode.Overflow, false)]
+    // Wider than its line: cut where it overflows, as a word is.
+    [InlineData("9.876.543.210", 40, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, false)]
+    [InlineData("123.456", 30, TextAnchor.MiddleLeft, HorizontalWrapMode.Overflow, true)]
+    // Spaces: on one line from the buffer, wrapped word by word from the string.
+    [InlineData("12.5 ms (80 fps)", 300, TextAnchor.MiddleLeft, HorizontalWrapMode.Wrap, false)]
+    [InlineData("5  xu", 40, TextAnchor.UpperRight, HorizontalWrapMode.Overflow, false)]
+    [InlineData("5 xu", 40, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, false)]
+    // A tag or a letter beyond ASCII: shown through the string, tags read.
+    [InlineData("1 đồng", 300, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, false)]
+    [InlineData("1<b>2</b>", 300, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, false)]
+    public void CharactersFromABufferAreLaidOutAsTheSameTextIs(string value, float width, TextAnchor alignment, HorizontalWrapMode wrap, bool bestFit)
+    {
+        var scene = new UIScene();
+        void Setup(Text x)
+        {
+            (x.Alignment, x.HorizontalOverflow, x.ResizeTextForBestFit, x.ResizeTextMinSize) = (alignment, wrap, bestFit, 6);
+        }
+        var asString = Label(scene, value, new(width, 60), Setup);
+        var fromBuffer = Label(scene, "", new(width, 60), Setup);
+        fromBuffer.SetCharacters(value);
+        // Per line: its text (spaces between the buffer's characters draw nothing), where it starts and where it ends.
+        static string Lines(Text t) => string.Join("|", t.Runs.GroupBy(r => r.Offset.Y).Select(l =>
+            FormattableString.Invariant($"{string.Concat(l.Select(r => r.Text)).Replace(" ", "", StringComparison.Ordinal)}@{l.Min(r => r.Offset.X):0.##}-{l.Max(r => r.Offset.X + r.Width):0.##}/{l.Key:0.##}")));
+        Assert.Equal(Lines(asString), Lines(fromBuffer));
+        Assert.Equal((asString.UsedFontSize, asString.LineCount, asString.PreferredWidth, asString.PreferredHeight),
+            (fromBuffer.UsedFontSize, fromBuffer.LineCount, fromBuffer.PreferredWidth, fromBuffer.PreferredHeight));
+        Assert.Equal(value, fromBuffer.Value);
+        Assert.True(fromBuffer.Characters.SequenceEqual(value));
+        // Set again as a string, nothing changes.
+        fromBuffer.Value = value;
+        Assert.Equal(Lines(asString), Lines(fromBuffer));
+    }
+
+    [Theory]
     [InlineData(VerticalWrapMode.Truncate, 45, 2)]
     [InlineData(VerticalWrapMode.Truncate, 15, 0)]
     [InlineData(VerticalWrapMode.Overflow, 15, 3)]

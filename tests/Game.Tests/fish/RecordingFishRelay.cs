@@ -14,6 +14,23 @@ public sealed class RecordingFishRelay : IFishRelay
 
     public void Notify(JSONObject body) => Notified.Add(body);
 
+    /// <summary>Pooled bodies are only counted and given back at once, as the transport gives them back once encoded.</summary>
+    public bool GivesBack { get; set; }
+
+    public void Notify(JSONObject body, global::Network.IRequestBodyPool giveBack)
+    {
+        if (!GivesBack)
+        {
+            Notify(body);
+            return;
+        }
+        Sent++;
+        giveBack.Return(body);
+    }
+
+    /// <summary>Pooled bodies sent and given back while <see cref="GivesBack"/> is on.</summary>
+    public int Sent { get; private set; }
+
     public void RegisterPush(Action<string, JSONNode> handler, object owner) => pushes.Add((handler, owner));
 
     public void Forget(object owner) => pushes.RemoveAll(p => ReferenceEquals(p.Owner, owner));
@@ -25,6 +42,12 @@ public sealed class RecordingFishRelay : IFishRelay
     {
         var request = Requests.Last(r => r.Body["r"].Value == command);
         request.OnReply?.Invoke(JSON.Parse(json));
+    }
+
+    /// <summary>A push already read, handed to the handlers as the connection hands it.</summary>
+    public void Push(string route, JSONNode body)
+    {
+        for (var i = 0; i < pushes.Count; i++) pushes[i].Handler(route, body);
     }
 
     public void Push(string route, string json)

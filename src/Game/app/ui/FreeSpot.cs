@@ -146,7 +146,7 @@ public sealed class FreeSpot
             {
                 var c = components[i];
                 if (!c.Enabled) continue;
-                var counts = c is Text { Value.Length: > 0 } || (c is Selectable s && s.IsInteractable() && s.TargetGraphic is { Enabled: true })
+                var counts = c is Text { Characters.Length: > 0 } || (c is Selectable s && s.IsInteractable() && s.TargetGraphic is { Enabled: true })
                     || (c is Image { Color.A: > 0.05f } && !Background(rt));
                 if (!counts) continue;
                 var r = ScreenRect(rt);

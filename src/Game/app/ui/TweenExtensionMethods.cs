@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -51,24 +52,34 @@ public static class TweenExtensionMethods
         if (text == null || !text.IsAlive) return null;
         // Polls keep sending the figures a counter already shows: counting to them changes nothing on screen,
         // so only the other actions stop, as they would for a count.
-        if (funcFormat == null && GameUtils.ShowsNumber(text.Value, toNumber))
+        if (funcFormat == null && GameUtils.ShowsNumber(text.Characters, toNumber))
         {
             UITween.StopActions(text.SceneObject);
             return null;
         }
-        return StartCount(text, duration, toNumber, funcFormat ?? GameUtils.FormatNumber);
-    }
-
-    // Apart from the check above: the end callback's captures would otherwise be allocated at every call, counted or not.
-    private static UITweenNumberTo StartCount(Text text, float duration, long toNumber, Func<long, string> format)
-    {
-        var action = new UITweenNumberTo(duration, text, toNumber, format) { target = text.SceneObject };
-        action.onFinished = () =>
-        {
-            if (text.IsAlive) text.Value = format(toNumber);
-        };
+        // A label counts again and again (a balance under fire, a win): two counters are kept for it and the one
+        // not running is restarted, so the count this one replaces stays as it was for whoever holds it.
+        var kept = Counters.GetValue(text, static _ => new KeptCounters());
+        var action = kept.Idle(text);
+        action.Restart(duration, toNumber, funcFormat);
         UITween.AddSingleAction(action);
         action.Start();
         return action;
+    }
+
+    // Held no longer than its label.
+    private static readonly ConditionalWeakTable<Text, KeptCounters> Counters = new();
+
+    private sealed class KeptCounters
+    {
+        private UITweenNumberTo? first, second;
+
+        public UITweenNumberTo Idle(Text text)
+        {
+            if (first == null || !UITween.Holds(first)) return first ??= new UITweenNumberTo(0, text, 0, null);
+            if (second == null || !UITween.Holds(second)) return second ??= new UITweenNumberTo(0, text, 0, null);
+            // Both still listed (a count started from another's end callback): a one-off counter.
+            return new UITweenNumberTo(0, text, 0, null);
+        }
     }
 }

@@ -82,6 +82,9 @@ public sealed class UITween : Component
         if (at >= 0) list.RemoveAt(at);
     }
 
+    /// <summary>Whether the action is among those running now.</summary>
+    internal static bool Holds(UITweenAction action) => HasLiveRunner && _Instance!.actions.Contains(action);
+
     public static void StopAllActions()
     {
         if (HasLiveRunner) _Instance!.actions.Clear();

@@ -11,7 +11,9 @@ namespace Game;
 /// <summary>A frame-time, frame-rate and ping read-out, shown only when the player turned it on in the settings.</summary>
 public class UiDisplayFps : Component
 {
-    public string format = "{0:0.0} ms ({1:0.} fps)";
+    public const string DefaultFormat = "{0:0.0} ms ({1:0.} fps)";
+
+    public string format = DefaultFormat;
 
     public string pingFormat = "Ping: {0} ms";
 
@@ -98,25 +100,42 @@ public class UiDisplayFps : Component
         ShowPing();
     }
 
-    // A real frame time wanders over many figures, so every text made is kept (up to a bound): a line of one text
-    // per figure lays out without a copy, and a frame rate that comes back to a figure builds nothing.
+    // A real frame time wanders over many figures: each is written into the labels' own buffers, never a string.
     private void ShowFrame()
     {
         var figures = ((long)MathF.Round(deltaTime * 10000), (long)MathF.Round(1 / deltaTime));
         if (!ReferenceEquals(frameFormat, format))
         {
-            frameTexts.Clear();
             frameFormat = format;
             frameComposite = CompositeFormat.Parse(format);
         }
         else if (shownFrame == figures) return;
         shownFrame = figures;
-        if (!frameTexts.TryGetValue(figures, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, frameComposite!, deltaTime * 1000, 1 / deltaTime);
-            if (frameTexts.Count < KeptFrameTexts) frameTexts[figures] = text;
-        }
-        txtFps!.Value = text;
+        // The runtime's formatting of a float to a pattern makes a string of its own: the usual line is put
+        // together from whole numbers, rounded as the pattern rounds.
+        if (ReferenceEquals(format, DefaultFormat) && DefaultLine(line, deltaTime * 1000, 1 / deltaTime) is var length and > 0)
+            txtFps!.SetCharacters(line.AsSpan(0, length));
+        else txtFps!.Value = string.Format(CultureInfo.InvariantCulture, frameComposite!, deltaTime * 1000, 1 / deltaTime);
+    }
+
+    /// <summary>"12.3 ms (81 fps)", as <see cref="DefaultFormat"/> writes it, into the line; 0 when the figures do not fit it.</summary>
+    internal static int DefaultLine(Span<char> span, float ms, float fps)
+    {
+        if (!float.IsFinite(ms) || !float.IsFinite(fps) || ms < 0 || fps < 0 || ms > 1e12f || fps > 1e12f) return 0;
+        // Through decimal, which holds the float's shortest digits as the pattern reads them (16.65f is "16.7").
+        var tenths = (long)Math.Round((decimal)ms * 10, MidpointRounding.AwayFromZero);
+        if (span.Length < 64) return 0;
+        var n = 0;
+        if (!(tenths / 10).TryFormat(span, out var w, default, CultureInfo.InvariantCulture)) return 0;
+        n += w;
+        span[n++] = '.';
+        span[n++] = (char)('0' + tenths % 10);
+        " ms (".CopyTo(span[n..]);
+        n += 5;
+        if (!((long)Math.Round((decimal)fps, MidpointRounding.AwayFromZero)).TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture)) return 0;
+        n += w;
+        " fps)".CopyTo(span[n..]);
+        return n + 5;
     }
 
     private void ShowPing()
@@ -124,24 +143,15 @@ public class UiDisplayFps : Component
         var ping = TimeUtil.DelayMs;
         if (!ReferenceEquals(shownPingFormat, pingFormat))
         {
-            pingTexts.Clear();
             shownPingFormat = pingFormat;
             pingComposite = CompositeFormat.Parse(pingFormat);
         }
         else if (shownPing == ping) return;
         shownPing = ping;
         if (txtPing == null) return;
-        if (!pingTexts.TryGetValue(ping, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, pingComposite!, ping);
-            if (pingTexts.Count < KeptPingTexts) pingTexts[ping] = text;
-        }
-        txtPing.Value = text;
+        if (line.AsSpan().TryWrite(CultureInfo.InvariantCulture, pingComposite!, out var length, ping)) txtPing.SetCharacters(line.AsSpan(0, length));
+        else txtPing.Value = string.Format(CultureInfo.InvariantCulture, pingComposite!, ping);
     }
 
-    // Frame times from 0.1 to 200 ms, each with the rate or two it rounds to; pings up to a second. Made with room
-    // for the figures a loaded machine wanders over, so that keeping one more seldom grows the table.
-    private const int KeptFrameTexts = 4096, KeptPingTexts = 1024;
-    private readonly Dictionary<(long Tenths, long Fps), string> frameTexts = new(1024);
-    private readonly Dictionary<int, string> pingTexts = new(128);
+    private readonly char[] line = new char[96];
 }

@@ -18,8 +18,8 @@ public sealed class NetworkMatchSender : IMatchSender
 
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
-    private readonly BodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
-    private readonly BodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body);
+    private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
+    private readonly RequestBodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body);
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 
@@ -44,17 +44,6 @@ public sealed class NetworkMatchSender : IMatchSender
 
     /// <summary>Tile-check bodies back from the transport and ready for the next walk's end.</summary>
     internal int IdleVerifyBodies => verifyBodies.Idle;
-
-    private sealed class BodyPool(SimplePool<JSONObject>.HowToCreateT make) : IRequestBodyPool
-    {
-        private readonly SimplePool<JSONObject> bodies = new(make);
-
-        public int Idle => bodies.FreeCount;
-
-        public JSONObject Obtain() => bodies.Obtain();
-
-        public void Return(JSONNode body) => bodies.Free((JSONObject)body);
-    }
 
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 

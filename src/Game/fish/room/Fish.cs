@@ -60,8 +60,12 @@ public sealed class Fish
         var path = fishData["path"];
         if (dead || path.Count == 0) return;
         Reset();
-        foreach (var p in path.Childs)
+        // By index: the children as an enumerable would box their enumerator at every update of every fish.
+        for (var i = 0; i < path.Count; i++)
+        {
+            var p = path[i];
             dataPoints.Add(new DataPoint { time = p["t"].AsLong, position = FishFrame.MirrorPoint(meIdx, new Vector2(p["x"].AsFloat, p["y"].AsFloat)) });
+        }
         var start = FishFrame.MirrorPoint(meIdx, new Vector2(fishData["px"].AsFloat, fishData["py"].AsFloat));
         SetPosition(start);
         long? from = null;

@@ -33,6 +33,7 @@ public sealed partial class ShootFishController
     private float shotWait;
     private readonly List<Fish> candidates = new();
     private readonly HitGrid hitGrid = new();
+    private readonly global::Network.RequestBodyPool shotBodies = new(() => ConnectionFishRelay.Shot(0, 1, false));
     private bool keyFiring;
 
     private static float Setting(string key, float fallback)
@@ -190,20 +191,17 @@ public sealed partial class ShootFishController
         var angle = mePlayer.GunAngle;
         Fire(mePlayer, betIdx, angle + 90);
         AudioManager.Instance?.PlayEffect("sf_gunShoot");
-        var d = new JSONObject();
-        d["rad"] = FishFrame.ServerShotRad(meIdx, angle);
-        d["type"] = betIdx;
-        d["target"] = -1;
-        d["rapidFire"] = isFastShoot;
-        d["auto"] = false;
-        relay.Notify(ConnectionFishRelay.Body("shoot", d));
+        // Shots go out several times a second: their bodies are refilled once the transport has sent them.
+        var body = shotBodies.Obtain();
+        ConnectionFishRelay.RefillShot(body, FishFrame.ServerShotRad(meIdx, angle), betIdx, isFastShoot);
+        relay.Notify(body, shotBodies);
     }
 
     /// <summary>Another seat's shot relayed by the server: its gun turns and its bullet flies.</summary>
     public void OtherShoot(FishPlayer seat, int gunType, float rad)
     {
         var a = FishFrame.OtherShotGunAngle(meIdx, rad);
-        if (seat.txtBullet != null) seat.txtBullet.Value = GameUtils.FormatNumber(BulletValue(gunType));
+        GameUtils.ShowNumber(seat.txtBullet, BulletValue(gunType));
         seat.GunAngle = a;
         if (seat.imgGun != null) seat.imgGun.Sprite = GetGunSpite(gunType);
         seat.GunShoot(gunType);

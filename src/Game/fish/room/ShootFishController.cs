@@ -371,8 +371,20 @@ public sealed partial class ShootFishController : Component
         }
     }
 
-    public FishPlayer? GetFishPlayerByUsername(string username) =>
-        fishPlayers.FirstOrDefault(p => p != null && !p.IsEmpty && p.username == username);
+    // Loops, not searches with a predicate: every shot and kill in the room looks a seat or a fish up.
+    public FishPlayer? GetFishPlayerByUsername(string username)
+    {
+        foreach (var p in fishPlayers)
+            if (p != null && !p.IsEmpty && p.username == username) return p;
+        return null;
+    }
+
+    private Fish? FishById(int id)
+    {
+        foreach (var f in listFish)
+            if (f.id == id) return f;
+        return null;
+    }
 
     private static bool IsMe(string username) => username.Length > 0 && username == Configs.Login.Username;
 
@@ -411,14 +423,14 @@ public sealed partial class ShootFishController : Component
     private void HandlerOnUpdateFish(JSONNode data)
     {
         var id = data["id"].AsInt;
-        var fish = listFish.Find(f => f.id == id) ?? CreateFish();
+        var fish = FishById(id) ?? CreateFish();
         fish.SetData(data, TimeUtil.ServerTimeStamp, meIdx);
     }
 
     private void HandlerOnObjectDie(JSONNode data)
     {
         var id = data["id"].AsInt;
-        var fish = listFish.Find(f => f.id == id);
+        var fish = FishById(id);
         if (fish == null)
         {
             Log.Error("HandlerOnObjectDie can't find fish: " + id);

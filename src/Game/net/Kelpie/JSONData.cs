@@ -101,6 +101,20 @@ public sealed class JSONData : JSONNode
         Put(aData);
     }
 
+    /// <inheritdoc cref="Reuse(int)"/>
+    public void Reuse(float aData)
+    {
+        RefuseNull();
+        Put(JSONBinaryTag.FloatValue, aData);
+    }
+
+    /// <inheritdoc cref="Reuse(int)"/>
+    public void Reuse(bool aData)
+    {
+        RefuseNull();
+        Put(JSONBinaryTag.BoolValue, aData);
+    }
+
     private void RefuseNull()
     {
         if (JsonDataType == JSONBinaryTag.NullValue || ReferenceEquals(this, NullValue))

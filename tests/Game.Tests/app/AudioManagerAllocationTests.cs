@@ -1,0 +1,45 @@
+using Game.Common;
+using Zarn.Engine;
+using Zarn.Tests;
+
+namespace Zarn.Game.Tests.App;
+
+/// <summary>Effects sounding several times a second, overlapping, as the shots of a fish room and the bombs of a match do: nothing for the collector.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class AudioManagerAllocationTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public AudioManagerAllocationTests()
+    {
+        SPUtils.Store = new MemoryKeyValueStore();
+        host.World.SetService<IAudioDevice>(new SilentAudioDevice());
+    }
+
+    public void Dispose()
+    {
+        if (AudioManager.Instance is { } m) BroadcastReceiver.Unregister(m);
+        AudioManager.Instance = null;
+        SPUtils.Store = new MemoryKeyValueStore();
+    }
+
+    [Fact]
+    public void EffectsPlayedOverAndOverAllocateNothing()
+    {
+        host.World.MakeCurrent();
+        var m = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        m.effectClips.Add(AudioClip.FromTones("sf_gunShoot", new Tone(Waveform.Sine, 440, 0.3f)));
+        m.effectClips.Add(AudioClip.FromTones("bomb explosion", new Tone(Waveform.Noise, 80, 0.8f)));
+        var frame = 0;
+        void Frame()
+        {
+            // A shot every fifth frame, a blast every twentieth: several of each sound at once.
+            if (frame % 5 == 0) m.PlayEffect("sf_gunShoot", 0.5f);
+            if (frame % 20 == 0) m.PlayEffect("bomb explosion", 0.3f);
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
+        Assert.Null(host.World.FindObject("One shot audio"));
+    }
+}

@@ -1,0 +1,40 @@
+using Kelpie;
+using Utils;
+using Zarn.Tests;
+
+namespace Zarn.Game.Tests.Fish;
+
+/// <summary>
+/// The room under fire, as a player has it with auto-fire and the other seats shooting: each shot, its charge on
+/// the balance, every other seat's shot and every fish the server steers anew build nothing for the collector once
+/// the room is warm.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class FishRoomAllocationTests : FishRoomFixture
+{
+    [Fact]
+    public void ShotsAndSteeredFishAllocateNothing()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan") + "," + Player(8, 1, "hoa"));
+        relay.GivesBack = true;
+        room.mePlayer!.GunAngle = 30;
+        room.isShooting = true;
+        // The other seats' shots as the connection hands them over, each with the balance it left.
+        var shots = Enumerable.Range(0, 16).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{(i % 2 == 0 ? "lan" : "hoa")}}","cash":{{49_000 - 10 * i}},"type":{{1 + i % 4}},"rad":{{(0.3 + i * 0.1).ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""")).ToArray();
+        // And the fish the server steers anew, one update every other frame.
+        var now = TimeUtil.ServerTimeStamp;
+        var steered = Enumerable.Range(0, 8).Select(i => JSON.Parse(Fish(20 + i, now, -600 + 40 * i, 600, 600_000))).ToArray();
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 2 == 0) relay.Push("OnUpdateObject", steered[frame / 2 % steered.Length]);
+            if (frame % 3 == 0) relay.Push("OnShoot", shots[frame / 3 % shots.Length]);
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        var sentBefore = relay.Sent;
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
+        Assert.True(relay.Sent - sentBefore > 20, $"{relay.Sent - sentBefore} shots sent");
+    }
+}

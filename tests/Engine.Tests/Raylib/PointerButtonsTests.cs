@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zarn.Engine.Raylib;
 using Zarn.Engine.Tests.UI;
-using Zarn.Engine.UI;
 
 namespace Zarn.Engine.Tests.Raylib;
 
@@ -61,10 +60,8 @@ public sealed class PointerButtonsTests
     public void QuickPressesOnTwoCardsEachClickTheirOwnCard(string frames, string clicks)
     {
         var scene = new UIScene();
-        var log = new List<string>();
-        foreach (var (name, x) in new[] { ("A", -30f), ("B", 30f) })
-            UIFactory.CreateImage(name, scene.Root, Color.White, new(100, 150), new(x, 0)).SceneObject.AddComponent<Recorder>(r => r.Log = log);
-        var spots = new Dictionary<string, Vector2> { ["A"] = new(590, 360), ["B"] = new(690, 360) };
+        var log = scene.TwoCards();
+        var spots = new Dictionary<string, Vector2> { ["A"] = UIScene.CardA, ["B"] = UIScene.CardB };
         var buttons = new PointerButtons();
         Span<bool> down = stackalloc bool[3];
         Span<RawTransitions> raw = stackalloc RawTransitions[3];
@@ -78,6 +75,6 @@ public sealed class PointerButtonsTests
             buttons.Apply(scene.Input, spots[parts[0]], down, raw);
             scene.Step();
         }
-        Assert.Equal(clicks, string.Join(' ', log.Where(e => e.EndsWith(":click")).Select(e => e[..^":click".Length])));
+        Assert.Equal(clicks, UIScene.Clicks(log));
     }
 }

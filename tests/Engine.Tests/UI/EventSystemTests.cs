@@ -112,8 +112,8 @@ public class EventSystemTests
     }
 
     /// <summary>
-    /// Two images side by side, A left of B; the pointer is pressed on A, then moves to B and the changes are written
-    /// before one frame: "u" a release at A's spot, "U" and "D" at the pointer's; later frames follow with a space.
+    /// Two cards; the pointer is pressed on A, then moves to B and the changes are written before one frame: "u" a
+    /// release at A's spot, "U" and "D" at the pointer's; later frames follow with a space.
     /// </summary>
     [Theory]
     [InlineData("u", "A")]
@@ -122,18 +122,16 @@ public class EventSystemTests
     public void AChangeWithASpotOfItsOwnGoesToWhatLiesThere(string frames, string clicks)
     {
         var scene = new UIScene();
-        var log = new List<string>();
-        foreach (var (name, x) in new[] { ("A", -100f), ("B", 100f) })
-            UIFactory.CreateImage(name, scene.Root, Color.White, new(150, 150), new(x, 0)).SceneObject.AddComponent<Recorder>(r => r.Log = log);
-        scene.Press(540, 360);
-        scene.Input.SetMousePosition(new(740, 360));
+        var log = scene.TwoCards();
+        scene.Press(UIScene.CardA.X, UIScene.CardA.Y);
+        scene.Input.SetMousePosition(UIScene.CardB);
         foreach (var frame in frames.Split(' '))
         {
             foreach (var change in frame)
-                scene.Input.SetMouseButton(0, change == 'D', change == 'u' ? new Vector2(540, 360) : null);
+                scene.Input.SetMouseButton(0, change == 'D', change == 'u' ? UIScene.CardA : null);
             scene.Step();
         }
-        Assert.Equal(clicks, string.Join(' ', log.Where(e => e.EndsWith(":click")).Select(e => e[..^":click".Length])));
+        Assert.Equal(clicks, UIScene.Clicks(log));
     }
 
     private sealed class Closable : Component, IBackClosable

@@ -15,7 +15,7 @@ internal sealed class InputMapper : IDisposable
 
     private string lastClipboard = "";
     private readonly RawButtons? rawButtons = RawButtons.Open();
-    private readonly bool[] wasDown = new bool[3];
+    private readonly PointerButtons buttons = new();
 
     /// <summary>Which window key feeds which engine key.</summary>
     internal static IReadOnlyList<(Key Key, KeyboardKey Native)> KeyTable => Keys;
@@ -30,19 +30,13 @@ internal sealed class InputMapper : IDisposable
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 0x20 && c <= 0x10FFFF && c != 0x7F && (c < 0xD800 || c > 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
 
-        input.SetMousePosition(letterbox.WindowToDesign(RL.GetMousePosition()));
-        Span<bool> clicked = stackalloc bool[3];
-        rawButtons?.Read(clicked);
-        for (var b = 0; b < 3; b++)
-        {
-            var button = (MouseButton)b;
-            var down = RL.IsMouseButtonDown(button);
-            if (RL.IsMouseButtonPressed(button)) input.SetMouseButton(b, true);
-            // Pressed and released between two frames: the window library's state never changed, the server saw it.
-            else if (clicked[b] && !down && !wasDown[b] && RL.IsCursorOnScreen()) input.SetMouseButton(b, true);
-            input.SetMouseButton(b, down);
-            wasDown[b] = down;
-        }
+        Span<bool> down = stackalloc bool[3];
+        for (var b = 0; b < 3; b++) down[b] = RL.IsMouseButtonDown((MouseButton)b);
+        Span<RawTransitions> raw = stackalloc RawTransitions[3];
+        rawButtons?.Read(raw);
+        // The server reports presses anywhere on the desktop: only those over the window are ours.
+        if (!RL.IsCursorOnScreen()) raw.Clear();
+        buttons.Apply(input, letterbox.WindowToDesign(RL.GetMousePosition()), down, raw);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
 

@@ -6,8 +6,8 @@ namespace Zarn.Engine.Raylib;
 /// The mouse buttons as the X server reports them, press by press. The window library keeps only each button's
 /// state at the end of a frame, so a press and release that both fall between two frames (a light tap, a scripted
 /// click) never show there; this second connection sees them. It listens to the raw button events of the root
-/// window, which every client may select, and says which buttons were pressed and released again since the last
-/// look. Without an X server, or without its input extension, it sees nothing.
+/// window, which every client may select, and says what each button did since the last look, press by press.
+/// Without an X server, or without its input extension, it sees nothing.
 /// </summary>
 internal sealed unsafe class RawButtons : IDisposable
 {
@@ -22,7 +22,6 @@ internal sealed unsafe class RawButtons : IDisposable
     private readonly delegate* unmanaged<nint, byte*, void> freeEventData;
     private readonly delegate* unmanaged<nint, int> closeDisplay;
     private readonly int opcode;
-    private readonly bool[] down = new bool[3];
     private nint display;
 
     private RawButtons(nint x11, nint xi, nint display, int opcode)
@@ -79,13 +78,10 @@ internal sealed unsafe class RawButtons : IDisposable
         }
     }
 
-    /// <summary>
-    /// Reads what came since the last call: for each of the three buttons, whether it was pressed and released again
-    /// in that time (a click the window library's frame state cannot show).
-    /// </summary>
-    public void Read(Span<bool> clicked)
+    /// <summary>Reads what came since the last call: for each of the three buttons, its presses and releases in order.</summary>
+    public void Read(Span<RawTransitions> buttons)
     {
-        clicked.Clear();
+        buttons.Clear();
         if (display == 0) return;
         var e = stackalloc byte[192];
         while (pending(display) > 0)
@@ -100,13 +96,8 @@ internal sealed unsafe class RawButtons : IDisposable
                 var data = *(byte**)(e + 48);
                 // XIRawEvent: detail (the button, 1 left, 2 middle, 3 right) at 56.
                 var button = data == null ? -1 : *(int*)(data + 56) switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-                if (button < 0) continue;
-                if (type == RawButtonPress) down[button] = true;
-                else if (type == RawButtonRelease && down[button])
-                {
-                    down[button] = false;
-                    clicked[button] = true;
-                }
+                if (button < 0 || (type != RawButtonPress && type != RawButtonRelease)) continue;
+                buttons[button].Add(type == RawButtonPress);
             }
             finally
             {
@@ -120,5 +111,26 @@ internal sealed unsafe class RawButtons : IDisposable
         if (display == 0) return;
         closeDisplay(display);
         display = 0;
+    }
+}
+
+/// <summary>
+/// One button's presses (true) and releases (false) in the order the X server sent them, the first sixteen of them.
+/// The same press may come twice (from the device and from the pointer it drives).
+/// </summary>
+internal struct RawTransitions
+{
+    public const int Capacity = 16;
+    private int bits;
+
+    public int Count { get; private set; }
+
+    public readonly bool this[int index] => (bits >> index & 1) != 0;
+
+    public void Add(bool down)
+    {
+        if (Count == Capacity) return;
+        if (down) bits |= 1 << Count;
+        Count++;
     }
 }

@@ -21,8 +21,8 @@ public sealed class Input
     private readonly bool[] rawMousePressed = new bool[3];
     private readonly bool[] mousePressedNow = new bool[3];
     private readonly StringBuilder rawChars = new();
-    private readonly List<bool> rawPointerChanges = new();
-    private readonly List<bool> pointerChanges = new();
+    private readonly List<PointerChange> rawPointerChanges = new();
+    private readonly List<PointerChange> pointerChanges = new();
     private float rawWheel;
     private Vector2 rawMousePosition;
 
@@ -52,10 +52,10 @@ public sealed class Input
     public bool GetMouseButtonUp(int button) => !mouse[button] && mouseBefore[button];
 
     /// <summary>
-    /// The primary button's presses (true) and releases (false) since the frame before, in the order they came; a
-    /// click whose press and release both fell between two frames shows here as both.
+    /// The primary button's presses and releases since the frame before, in the order they came; a click whose press
+    /// and release both fell between two frames shows here as both.
     /// </summary>
-    public IReadOnlyList<bool> PointerChanges => pointerChanges;
+    public IReadOnlyList<PointerChange> PointerChanges => pointerChanges;
 
     /// <summary>Escape, the platform's back button.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
@@ -83,15 +83,21 @@ public sealed class Input
     /// <summary>Keeps the button down for this frame without a press of its own, like <see cref="HoldKey"/>.</summary>
     public void HoldMouseButton(int button) => rawMouse[button] = true;
 
-    public void SetMouseButton(int button, bool down)
+    public void SetMouseButton(int button, bool down) => SetMouseButton(button, down, null);
+
+    /// <summary>
+    /// A change that happened at a spot of its own, not where the pointer is this frame: a release the backend saw
+    /// between two frames, before the pointer went on to press elsewhere.
+    /// </summary>
+    public void SetMouseButton(int button, bool down, Vector2? at)
     {
         if (down && !rawMouse[button]) rawMousePressed[button] = true;
-        if (button == 0 && down != LastPointerState) rawPointerChanges.Add(down);
+        if (button == 0 && down != LastPointerState) rawPointerChanges.Add(new PointerChange(down, at));
         rawMouse[button] = down;
     }
 
     // The primary button as the changes written since the last frame leave it.
-    private bool LastPointerState => rawPointerChanges.Count > 0 ? rawPointerChanges[^1] : mouse[0] && rawMouse[0];
+    private bool LastPointerState => rawPointerChanges.Count > 0 ? rawPointerChanges[^1].Down : mouse[0] && rawMouse[0];
 
     public void AddWheel(float steps) => rawWheel += steps;
 
@@ -125,3 +131,9 @@ public sealed class Input
         rawChars.Clear();
     }
 }
+
+/// <summary>
+/// One press (<see cref="Down"/>) or release of the primary button; <see cref="Position"/> is where it happened when
+/// that is not the pointer's spot of the frame.
+/// </summary>
+public readonly record struct PointerChange(bool Down, Vector2? Position = null);

@@ -71,13 +71,24 @@ public sealed class EventSystem : Component
         UpdateHover(p, target);
 
         var changes = input.PointerChanges;
-        if (changes.Count >= 2)
+        if (changes.Count >= 2 || changes.Count == 1 && changes[0].Position != null)
         {
             // Presses and releases that came between two frames (a light tap, a quick double click): each in turn,
-            // so the click in them counts and a press that follows a release starts anew.
+            // so the click in them counts and a press that follows a release starts anew. A change that happened
+            // elsewhere (the release of one card before the press on the next) goes to what lies under its own spot.
             for (var i = 0; i < changes.Count; i++)
-                if (changes[i]) Press(p, target);
-                else Release(p, target);
+            {
+                var change = changes[i];
+                var at = target;
+                if (change.Position is { } spot && spot != pos)
+                {
+                    p.Position = spot;
+                    at = ui.Raycast(spot)?.SceneObject;
+                }
+                if (change.Down) Press(p, at);
+                else Release(p, at);
+                p.Position = pos;
+            }
         }
         else
         {

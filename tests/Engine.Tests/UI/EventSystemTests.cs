@@ -111,6 +111,29 @@ public class EventSystemTests
         Assert.Equal(clicks, clicked);
     }
 
+    /// <summary>
+    /// Two cards; the pointer is pressed on A, then moves to B and the changes are written before one frame: "u" a
+    /// release at A's spot, "U" and "D" at the pointer's; later frames follow with a space.
+    /// </summary>
+    [Theory]
+    [InlineData("u", "A")]
+    [InlineData("uD U", "A B")]
+    [InlineData("U", "")]
+    public void AChangeWithASpotOfItsOwnGoesToWhatLiesThere(string frames, string clicks)
+    {
+        var scene = new UIScene();
+        var log = scene.TwoCards();
+        scene.Press(UIScene.CardA.X, UIScene.CardA.Y);
+        scene.Input.SetMousePosition(UIScene.CardB);
+        foreach (var frame in frames.Split(' '))
+        {
+            foreach (var change in frame)
+                scene.Input.SetMouseButton(0, change == 'D', change == 'u' ? UIScene.CardA : null);
+            scene.Step();
+        }
+        Assert.Equal(clicks, UIScene.Clicks(log));
+    }
+
     private sealed class Closable : Component, IBackClosable
     {
         public List<string>? Log;

@@ -79,6 +79,22 @@ internal sealed class UIScene
         Host.Step();
     }
 
+    /// <summary>Where the uncovered part of each of <see cref="TwoCards"/> lies on the screen.</summary>
+    public static readonly Vector2 CardA = new(590, 360), CardB = new(690, 360);
+
+    /// <summary>Two cards of a hand, B lying over the right part of A, writing their pointer events into one log.</summary>
+    public List<string> TwoCards()
+    {
+        var log = new List<string>();
+        foreach (var (name, x) in new[] { ("A", -30f), ("B", 30f) })
+            UIFactory.CreateImage(name, Root, Color.White, new(100, 150), new(x, 0)).SceneObject.AddComponent<Recorder>(r => r.Log = log);
+        return log;
+    }
+
+    /// <summary>The names that got a click in a log of <see cref="Recorder"/>s, in order.</summary>
+    public static string Clicks(List<string> log) =>
+        string.Join(' ', log.Where(e => e.EndsWith(":click", StringComparison.Ordinal)).Select(e => e[..^":click".Length]));
+
     /// <summary>One frame with the draw list built, returned for inspection.</summary>
     public DrawCommand[] Draw()
     {

@@ -59,6 +59,18 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWrite"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
+        ["battle-panel"] = s => s.Press("BtnZarn"),
+        // A team room opened at the second stake, the player its host, the friends listed to invite.
+        ["battle-team-room"] = s => s.Press("BtnZarn", "BtnTeam", "Bet1"),
+        // A first practice match: its rules guide up, then the arena with both guides closed, then its summary.
+        ["battle-guide"] = s => s.Practice(guidesClosed: 0),
+        ["battle-practice"] = s => s.Practice(guidesClosed: 2),
+        ["battle-summary"] = s =>
+        {
+            s.Practice(guidesClosed: 2);
+            s.PressOne("BtnSetting");
+            s.PressOne("BtnQuit");
+        },
         ["fish-room"] = s => s.FishRoom(),
         // With bullets bought by a coin transfer: their tab over the own card.
         ["fish-room-bullets"] = s =>
@@ -136,7 +148,7 @@ public sealed partial class ScreenStates : IDisposable
         {
             Random = new Random(7), Announcements = announcements, Clock = standIn, Fish = new FishRoomOptions(),
             CardResultsShowFor = TimeSpan.FromSeconds(20),
-            BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
+            Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
         });
     }
 
@@ -248,6 +260,20 @@ public sealed partial class ScreenStates : IDisposable
     // Each game's controller is a CardTableController of its own table type.
     private Component? TableController() =>
         World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
+
+    /// <summary>A practice match started from the battle panel, with that many of its two guides closed by their X.</summary>
+    private void Practice(int guidesClosed)
+    {
+        Press("BtnZarn", "BtnPractice");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.Play && global::Game.Controller.PlayController.Instance is { IsAlive: true }, "the practice match");
+        for (var i = 0; i < 2; i++)
+        {
+            Pump(() => World.FindComponents<global::Game.GamePlay.PopupGuide>().Any(g => g.isShow), "the match's guide " + (i + 1));
+            Settle(1);
+            if (i >= guidesClosed) return;
+            PressOne("BtnClose");
+        }
+    }
 
     /// <summary>The first fish room with its school swimming and the other guns seated.</summary>
     private void FishRoom()

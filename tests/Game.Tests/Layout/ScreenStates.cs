@@ -72,6 +72,13 @@ public sealed partial class ScreenStates : IDisposable
             s.PressOne("BtnQuit");
             s.Pump(() => s.World.FindComponents<global::Game.GamePlay.PopupSummary>().Any(p => p.isShow), "the match's summary");
         },
+        // The tutorial opened from the battle panel's "Hướng dẫn", its first step up.
+        ["battle-tutorial"] = s =>
+        {
+            s.Press("BtnZarn", "BtnGuide");
+            s.Pump(() => s.World.Scenes.ActiveScene.Name == SceneName.Guide, "the tutorial");
+            s.Settle(3);
+        },
         ["fish-room"] = s => s.FishRoom(),
         // With bullets bought by a coin transfer: their tab over the own card.
         ["fish-room-bullets"] = s =>

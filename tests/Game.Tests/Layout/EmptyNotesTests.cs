@@ -11,6 +11,8 @@ public sealed class EmptyNotesTests
     // A friend's conversation opened from the friends list, and the support's, before a line is written.
     [InlineData("popup-friend-chat", "ChatDetail", "Chưa có tin nhắn nào.")]
     [InlineData("popup-support", "PopupChatAdmin", "Chưa có tin nhắn nào.")]
+    // TaiXiu's chat beside its panel.
+    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.")]
     public void AnEmptyConversationSaysSo(string state, string holder, string note)
     {
         using var screen = ScreenStates.Reach(state);

@@ -117,6 +117,32 @@ public sealed class EscapeTests
         Assert.Equal(scene, screen.World.Scenes.ActiveScene.Name);
     }
 
+    [Fact]
+    public void EscapeLeavesTheTeamRoomAsItsXDoesAndTheXLiesOffTheFriendsToInvite()
+    {
+        using var screen = ScreenStates.Reach("battle-team-room");
+        var room = screen.World.FindComponent<global::Game.GamePlay.PanelTeamMatch>()!;
+        Assert.True(room.SceneObject.ActiveSelf);
+        var close = room.Transform.Find("Close")!.SceneObject;
+        var rows = room.lvFriends!.SceneObject.GetComponentsInChildren<global::Game.GamePlay.ItemFriendInTeamMode>().Select(r => r.SceneObject).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+            Assert.False(Meet(Box(close), Box(row)), $"the room's X at {Box(close)} lies on the friend row at {Box(row)}");
+
+        Escape(screen);
+        Assert.False(room.SceneObject.ActiveSelf);
+        Assert.Contains("BtnZarn", screen.World.FindComponents<Zarn.Engine.UI.Button>().Where(b => b.IsActiveAndEnabled).Select(b => b.SceneObject.Name));
+    }
+
+    private static Rect Box(SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((Zarn.Engine.UI.RectTransform)o.Transform).GetWorldCorners(c);
+        return Rect.FromMinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    private static bool Meet(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Theory]
     [InlineData("slot-daovang-bet")]
     [InlineData("slot-caoboi-bet")]

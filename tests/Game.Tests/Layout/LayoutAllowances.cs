@@ -24,6 +24,9 @@ public sealed class LayoutAllowances
     /// <summary>Elements that may cover no text and no control at all.</summary>
     public List<string> ClearOfAll { get; } = new();
 
+    /// <summary>Elements that float over every screen and rest against its left or right side, never out in its middle.</summary>
+    public List<string> AtSides { get; } = new();
+
     /// <summary>Canvases that float over the screens and so may cover what the screens draw under them.</summary>
     public List<string> FloatOver { get; } = new();
 
@@ -47,6 +50,8 @@ public sealed class LayoutAllowances
             ("DoorOdds", "Doors"),
             // The lobby's world-chat panel is opened over the game list, solid, and closed by its button, X or Escape.
             ("PanelMain", "PanelChat"),
+            // The battle panel is a solid page laid over the game list; its "Quay lại" brings the list back.
+            ("PanelMain", "PanelZarn"),
         },
         // The seats' rows at a hand's end and a showdown: Mậu Binh's and Tá Lả's by seat ("Seat1Card..."), the betting tables' by seat ("Card3_...").
         Fans = { "Rows", "Cards*" },
@@ -54,6 +59,7 @@ public sealed class LayoutAllowances
         // refused create) in front of it.
         AboveAll = { "ToastLayer" },
         ClearOfAll = { "TxtFps", "BtnFloat", "ToastPlate" },
+        AtSides = { "BtnFloat" },
         CutOnPurpose = { "TxtMarquee" },
         OnControls = { "Chips", "Dogs" },
         FloatOver = { "FloatingCanvas" },
@@ -62,6 +68,10 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
+        // The Slot3x3 panel opens over the lobby's right side down to the bottom bar, and the left side is full of the
+        // game menus, the frame-time read-out and "Trò chuyện": while it is open no side has room for the button,
+        // which rests where it hides nothing. Mended by a smaller panel or its opening place, a restyle of the lobby.
+        ("floating-slot3x3", "rests away from the screen's sides: App/FloatingButtonCanvas/ButtonMiniGame/BtnFloat", "lobby layout"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>
@@ -87,6 +97,8 @@ public sealed class LayoutAllowances
     public bool Above(SceneObject o) => AboveAll.Any(n => Named(o, n));
 
     public bool KeepsClear(SceneObject o) => ClearOfAll.Any(n => Named(o, n));
+
+    public bool KeepsToSides(SceneObject o) => AtSides.Contains(o.Name);
 
     public bool LiesOn(SceneObject o) => OnControls.Any(n => Named(o, n));
 

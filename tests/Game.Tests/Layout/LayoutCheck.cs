@@ -139,14 +139,21 @@ public static class LayoutCheck
                     break;
                 }
         }
-        // What floats over every screen rests where it hides nothing: no text, no control, no picture smaller than a background.
+        // What floats over every screen rests where it hides nothing: no text, no control, no picture smaller than a
+        // background, nothing drawn straight onto the screen (a match's stick).
         foreach (var keep in shown.Where(e => allow.KeepsClear(e.Object)))
             foreach (var e in shown)
                 if (!Related(keep.Object, e.Object) && !allow.KeepsClear(e.Object) && Meets(keep.Bounds, e.Bounds)
-                    && (e.Text != null || controls.Any(c => c.Control == e.Object) || e.Owner is Image && Small(e.Object)))
+                    && (e.Text != null || controls.Any(c => c.Control == e.Object) || e.Owner is Image && Small(e.Object) || e.Kind == DrawKind.Circle))
                     Add("covers", keep.Object, e.Object);
+        // The floating button rests against a side, where a thumb finds it and it stands in no screen's way.
+        foreach (var side in shown.Where(e => e.Text == null && allow.KeepsToSides(e.Object)))
+            if (MathF.Min(side.Bounds.X, Screen.X - side.Bounds.XMax) > SideGap) Add("rests away from the screen's sides", side.Object);
         return faults;
     }
+
+    /// <summary>How far from the left or right edge what keeps to the sides may rest: the button keeps 12 pixels off it.</summary>
+    private const float SideGap = 16;
 
     /// <summary>The frame's visible drawing in order, each piece with its owner and its clip applied.</summary>
     public static List<Element> Read(World world, DrawList list)

@@ -23,6 +23,8 @@ public sealed class LayoutCheckTests
         { "panel over a dimmer", "drawn over the dimmer of: Canvas/Bubble / Canvas/Popup" },
         { "meant overlap", null },
         { "close button off its title bar", "close button outside its title bar: Canvas/Dialog/BtnClose / Canvas/Dialog/TitleBar" },
+        { "floating button out in the middle", "rests away from the screen's sides: Canvas/BtnFloat" },
+        { "floating button at a side", null },
     };
 
     [Theory]
@@ -30,7 +32,7 @@ public sealed class LayoutCheckTests
     public void TheCheckSeesWhatCoversWhat(string screen, string? fault)
     {
         var host = new HeadlessHost();
-        var allow = new LayoutAllowances { MeantPairs = { ("Badge", "Avatar") } };
+        var allow = new LayoutAllowances { MeantPairs = { ("Badge", "Avatar") }, AtSides = { "BtnFloat" } };
         var canvas = UIFactory.CreateCanvas().Transform;
         UIFactory.CreateImage("Background", canvas, Dark, new Vector2(1280, 720));
         UIFactory.CreateButton("BtnPlay", canvas, "Chơi", new Vector2(160, 60), new Vector2(0, -200));
@@ -69,6 +71,12 @@ public sealed class LayoutCheckTests
                 var dialog = UIFactory.CreateImage("Dialog", canvas, Dark, new Vector2(400, 300), new Vector2(300, 100)).Transform;
                 UIFactory.CreateImage("TitleBar", dialog, Color.White, new Vector2(360, 54), new Vector2(0, 106));
                 UIFactory.CreateButton("BtnClose", dialog, "X", new Vector2(44, 44), new Vector2(170, 120));
+                break;
+            case "floating button out in the middle":
+                UIFactory.CreateImage("BtnFloat", canvas, Color.White, new Vector2(96, 96), new Vector2(300, 0));
+                break;
+            case "floating button at a side":
+                UIFactory.CreateImage("BtnFloat", canvas, Color.White, new Vector2(96, 96), new Vector2(580, 0));
                 break;
             case "meant overlap":
                 UIFactory.CreateText("Badge", avatar.Transform.Parent!, "VIP", 16, Color.White, new Vector2(40, 20), new Vector2(-400, 130));

@@ -61,6 +61,26 @@ public sealed partial class ScreenStates : IDisposable
         ["popup-chat"] = s => s.Press("BtnWorldChat", "BtnWrite"),
         ["popup-rank"] = s => s.Press("BtnZarn", "BtnRank"),
         ["popup-match-history"] = s => s.Press("BtnZarn", "BtnHistory"),
+        ["battle-panel"] = s => s.Press("BtnZarn"),
+        // A team room opened at the second stake, the player its host, the friends listed to invite.
+        ["battle-team-room"] = s => s.Press("BtnZarn", "BtnTeam", "Bet1"),
+        // A first practice match: its rules guide up, then the arena with both guides closed, then its summary.
+        ["battle-guide"] = s => s.Practice(guidesClosed: 0),
+        ["battle-practice"] = s => s.Practice(guidesClosed: 2),
+        ["battle-summary"] = s =>
+        {
+            s.Practice(guidesClosed: 2);
+            s.PressOne("BtnSetting");
+            s.PressOne("BtnQuit");
+            s.Pump(() => s.World.FindComponents<global::Game.GamePlay.PopupSummary>().Any(p => p.isShow), "the match's summary");
+        },
+        // The tutorial opened from the battle panel's "Hướng dẫn", its first step up.
+        ["battle-tutorial"] = s =>
+        {
+            s.Press("BtnZarn", "BtnGuide");
+            s.Pump(() => s.World.Scenes.ActiveScene.Name == SceneName.Guide, "the tutorial");
+            s.Settle(3);
+        },
         ["fish-room"] = s => s.FishRoom(),
         // With bullets bought by a coin transfer: their tab over the own card.
         ["fish-room-bullets"] = s =>
@@ -71,6 +91,9 @@ public sealed partial class ScreenStates : IDisposable
         ["baucua-bets"] = s => s.Room(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, () => s.roads.BauCua!.State == global::Game.MiniGames.EGameState.BETTING),
         ["hilo-bets"] = s => s.Room(global::Game.HiLo.HiLoController.Show, () => global::Game.HiLo.HiLoController.Instance, () => s.roads.HiLo!.State == global::Game.MiniGames.EGameState.BETTING),
         ["duacho-bets"] = s => s.Room(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, () => s.roads.DuaCho!.State == global::Game.DuaCho.EGameState.BETTING),
+        // The race run and its photo finish, with the floating button resting off the track and the photo.
+        ["duacho-race"] = s => s.DuaChoPhase(global::Game.DuaCho.EGameState.RACING, 2),
+        ["duacho-photo"] = s => s.DuaChoPhoto(),
         ["slot-kingslot-win"] = s => s.SlotWin(SlotMachineProfiles.KingSlot),
         ["slot-pharaoh-win"] = s => s.SlotWin(SlotMachineProfiles.Pharaoh),
         ["slot-thantai-win"] = s => s.SlotWin(SlotMachineProfiles.ThanTai),
@@ -113,7 +136,7 @@ public sealed partial class ScreenStates : IDisposable
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
     /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
-    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win"];
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a
@@ -139,7 +162,7 @@ public sealed partial class ScreenStates : IDisposable
         {
             Random = new Random(7), Announcements = announcements, Clock = standIn, Fish = new FishRoomOptions(),
             CardResultsShowFor = TimeSpan.FromSeconds(20),
-            BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
+            Matches = new MatchRoadOptions(), BauCua = new BauCuaRoomOptions(), HiLo = new BauCuaRoomOptions { Seed = 41 }, DuaCho = new DuaChoRoomOptions(),
         });
     }
 
@@ -252,6 +275,20 @@ public sealed partial class ScreenStates : IDisposable
     private Component? TableController() =>
         World.FindComponents<Component>().FirstOrDefault(c => c.GetType().GetField("lobby")?.GetValue(c) is CardTableLobby && c.GetType().GetField("table")?.GetValue(c) is ICardTable);
 
+    /// <summary>A practice match started from the battle panel, with that many of its two guides closed by their X.</summary>
+    private void Practice(int guidesClosed)
+    {
+        Press("BtnZarn", "BtnPractice");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.Play && global::Game.Controller.PlayController.Instance is { IsAlive: true }, "the practice match");
+        for (var i = 0; i < 2; i++)
+        {
+            Pump(() => World.FindComponents<global::Game.GamePlay.PopupGuide>().Any(g => g.isShow), "the match's guide " + (i + 1));
+            Settle(1);
+            if (i >= guidesClosed) return;
+            PressOne("BtnClose");
+        }
+    }
+
     /// <summary>The first fish room with its school swimming and the other guns seated.</summary>
     private void FishRoom()
     {
@@ -349,6 +386,28 @@ public sealed partial class ScreenStates : IDisposable
             Pump(() => room.Chips.ShownOn(door).Count() > before, "a chip on door " + door);
         }
         Settle(1);
+    }
+
+    /// <summary>Đua Chó's room in the phase given, that many seconds into it.</summary>
+    private void DuaChoPhase(global::Game.DuaCho.EGameState phase, double seconds)
+    {
+        CloseFloating();
+        global::Game.DuaCho.DuaChoController.Show();
+        Pump(() => global::Game.DuaCho.DuaChoController.Instance is { IsAlive: true }, "the room");
+        Pump(() => roads.DuaCho!.State == phase, "the room's " + phase, 120_000);
+        Settle(seconds);
+        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+    }
+
+    /// <summary>The photo finish as it flashes up at the race's end.</summary>
+    private void DuaChoPhoto()
+    {
+        DuaChoPhase(global::Game.DuaCho.EGameState.RACING, 0);
+        var racing = World.FindComponent<global::Game.DuaCho.Racing>()!;
+        // A headless frame takes no picture: the photo's frame flashes up empty.
+        Pump(() => racing.effectCapture!.SceneObject.ActiveInHierarchy, "the photo finish", 60_000);
+        Settle(0.5);
+        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
     }
 
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>

@@ -141,6 +141,14 @@ public sealed class FreeSpot
             else if (c is Canvas { RenderMode: RenderMode.WorldSpace }) return true;
         }
         if (alpha <= 0.05f) return true;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDrawnAreas { Enabled: true } drawn)
+                for (var k = 0; k < drawn.DrawnAreaCount; k++)
+                {
+                    var r = drawn.DrawnArea(k);
+                    if (taken != null) taken.Add(r);
+                    else if (Meets(r, place)) return false;
+                }
         if (o.Transform is RectTransform rt)
             for (var i = 0; i < components.Count; i++)
             {
@@ -188,4 +196,17 @@ public sealed class FreeSpot
         }
         return Rect.FromMinMax(x0, y0, x1, y1);
     }
+}
+
+/// <summary>
+/// A component that draws straight onto the screen, past the UI (the match's stick and bomb button): the places it
+/// draws, in design pixels from the top-left, for what floats over the screens to keep off.
+/// </summary>
+public interface IDrawnAreas
+{
+    bool Enabled { get; }
+
+    int DrawnAreaCount { get; }
+
+    Rect DrawnArea(int index);
 }

@@ -11,7 +11,7 @@ namespace Game.GamePlay;
 /// The lobby panel in which up to three players form a team before a team search: create or join a room,
 /// invite, kick, and the host's start; the members follow the server's room pushes.
 /// </summary>
-public partial class PanelTeamMatch : Component
+public partial class PanelTeamMatch : Component, Zarn.Engine.UI.IBackClosable
 {
     /// <summary>Broadcast by the search when a member's cancel was answered: the room is left.</summary>
     public const string QuitPlay = "QuitPlay";
@@ -58,6 +58,14 @@ public partial class PanelTeamMatch : Component
     }
 
     public void Show(bool isShow) => Show(isShow, true);
+
+    /// <summary>Escape leaves the room as its X does.</summary>
+    public bool CloseOnBack()
+    {
+        if (!SceneObject.ActiveSelf) return false;
+        Show(false);
+        return true;
+    }
 
     public void Show(bool isShow, bool isQuit)
     {

@@ -65,6 +65,22 @@ public sealed class LineSlotLayoutTests
 
     [Theory]
     [MemberData(nameof(Families))]
+    public void NoPieceOfTheMachinesPlaceLiesHalfHiddenUnderTheReelFrame(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        var frame = screen.Bounds((RectTransform)screen.All.First(o => o.Name == "ReelFrame").Transform);
+        // The altar's plinth is what the frame stands on; a roof's eave may tuck a pixel or two under its edge.
+        string[] under = ["Plinth", "PlinthFace"];
+        foreach (var piece in screen.All.First(o => o.Name == "Dress").Transform.Children.Where(c => !under.Contains(c.SceneObject.Name)))
+        {
+            var at = screen.Bounds((RectTransform)piece);
+            var hidden = new Rect(at.X + 2, at.Y + 2, at.Width - 4, at.Height - 4);
+            Assert.False(Meet(hidden, frame), $"{family}: the reel frame at {frame} hides part of {piece.SceneObject.Name} at {at}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Families))]
     public void ALinesAmountCountsUpWithTheWinBox(string family)
     {
         using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));

@@ -9,7 +9,7 @@ namespace Game.Content.Play;
 /// The match's minimal heads-up display: the remaining time at the top, the local player's lives and
 /// power-up bars at the top left, the stick at the bottom left and the bomb button at the bottom right.
 /// </summary>
-public sealed class MatchHud : Component, IDraw2D
+public sealed class MatchHud : Component, IDraw2D, IDrawnAreas
 {
     public static readonly Color Panel = Palette.Hud;
     public static readonly Color Ink = Palette.Ink;
@@ -120,6 +120,17 @@ public sealed class MatchHud : Component, IDraw2D
         var knob = stick.Bg + new Vector2(stick.Touch.X, -stick.Touch.Y);
         Disc(list, knob, r * 0.4f, Color.FromBytes(255, 255, 255).WithAlpha(0.8f * alpha));
     }
+
+    // The stick and the bomb button, where the frame-time read-out must not lie over them.
+    public int DrawnAreaCount => Cover?.Covered == true ? 0 : 2;
+
+    public Rect DrawnArea(int index) => index == 0 ? StickArea(Stick, Zone) : BombButton is { } b ? Disc(b.Center, b.Radius) : default;
+
+    /// <summary>Where the stick is drawn; nothing while it is hidden.</summary>
+    public static Rect StickArea(TouchPad? stick, TouchArea? zone) =>
+        stick == null || zone is { StickShown: false } ? default : Disc(stick.Bg, stick.Size.X / 2);
+
+    private static Rect Disc(Vector2 centre, float radius) => new(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius);
 
     /// <summary>A filled circle.</summary>
     public static void Disc(DrawList list, Vector2 centre, float radius, Color color) => list.Circle(centre, radius, color);

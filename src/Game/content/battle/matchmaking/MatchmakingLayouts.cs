@@ -124,7 +124,8 @@ public static class MatchmakingLayouts
 
     private static UIListView FriendList(RectTransform root)
     {
-        var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 300), new Vector2(380, 140));
+        // Starts under the room's X in the top-right corner and ends above the chat.
+        var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 270), new Vector2(380, 125));
         return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), 60, 4);
     }
 

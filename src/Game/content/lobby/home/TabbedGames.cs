@@ -82,13 +82,15 @@ public static class TabbedGames
         return view;
     }
 
-    private const float ColumnWidth = 244;
+    // The column's left edge stays by the game tiles; its right edge leaves the floating button room to rest at the
+    // screen's right side, under the online-friends strip.
+    private const float ColumnWidth = 220, ColumnLeft = 306;
 
     private static void SideColumn(Transform main, LobbyNewView view)
     {
         // Starts below the marquee strip and ends above the bottom bar; the online-friends strip hangs at its right,
         // so the column ends short of the screen's edge.
-        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(ColumnWidth, 464), new Vector2(428, -10), 18).Transform;
+        var column = LobbyArt.Panel("SideColumn", main, LobbyArt.Header, new Vector2(ColumnWidth, 464), new Vector2(ColumnLeft + ColumnWidth / 2, -10), 18).Transform;
         var inner = ColumnWidth - 20;
         var switcher = UIFactory.CreateImage("TabEventAndJackpot", column, Color.White, new Vector2(inner, 48), new Vector2(0, 196));
         view.tabEventAndJackpot = switcher;

@@ -226,12 +226,15 @@ public static class DuaChoSceneBuilder
         var bottom = LaneY(5) - LaneHeight / 2;
         Solid(tile, "RailTop", Color.White, new Vector2(TrackWidth, 6), new Vector2(0, top));
         Solid(tile, "RailBottom", Color.White, new Vector2(TrackWidth, 6), new Vector2(0, bottom));
+        // The turf above the top rail stays clear but for short posts: the floating button rests there, at the
+        // screen's right side, off the running lanes; the distance marks stand on the turf under the bottom rail.
         for (var x = -TrackWidth / 2 + 80; x < TrackWidth / 2; x += 160)
         {
-            Solid(tile, "PostTop", Color.White, new Vector2(6, 24), new Vector2(x, top + 12));
-            Solid(tile, "PostBottom", Color.White, new Vector2(6, 24), new Vector2(x, bottom - 12));
+            Solid(tile, "PostTop", Color.White, new Vector2(6, 14), new Vector2(x, top + 7));
+            Solid(tile, "PostBottom", Color.White, new Vector2(6, 14), new Vector2(x, bottom - 7));
         }
-        var marker = LobbyArt.Panel("Marker", tile, Palette.Strip, new Vector2(110, 34), new Vector2(0, top + 40), 8);
+        var mark = bottom - 22;
+        var marker = LobbyArt.Panel("Marker", tile, Palette.Strip, new Vector2(110, 34), new Vector2(0, mark), 8);
         marker.RaycastTarget = false;
         LobbyArt.Label("Distance", marker.Transform, (t * 100) + "m", 20, Palette.Ink, new Vector2(104, 30), bold: true);
         if (t == 0)
@@ -241,7 +244,7 @@ public static class DuaChoSceneBuilder
         {
             var finish = UIFactory.CreateImage("Finish", tile, Color.White, new Vector2(40, 6 * LaneHeight), new Vector2(560, (top + bottom) / 2), art.Chequers);
             finish.RaycastTarget = false;
-            LobbyArt.Label("Text", tile, T("ĐÍCH"), 26, Palette.Gold, new Vector2(120, 34), new Vector2(560, top + 40), bold: true);
+            LobbyArt.Label("Text", tile, T("ĐÍCH"), 26, Palette.Gold, new Vector2(120, 34), new Vector2(560, mark), bold: true);
         }
     }
 

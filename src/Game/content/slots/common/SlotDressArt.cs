@@ -57,7 +57,8 @@ public static class SlotDressArt
             case SlotDress.Mine:
                 foreach (var side in new[] { -1, 1 }) Piece(dress, "Post", Palette.WoodDark, new Vector2(30, Frame.Y + 40), new Vector2(r.X + side * 375, r.Y + 20), 4);
                 Piece(dress, "Beam", Palette.Wood, new Vector2(800, 30), new Vector2(r.X, top + 20), 4);
-                Piece(dress, "Lamp", Color.FromBytes(255, 214, 102, 200), new Vector2(26, 26), new Vector2(r.X, top + 2), 13);
+                // Hung on the beam's face: the gap under the beam is too narrow for it, and the reel frame would hide half of it.
+                Piece(dress, "Lamp", Color.FromBytes(255, 214, 102, 200), new Vector2(24, 24), new Vector2(r.X, top + 20), 12);
                 if (layout.BetColumn is { } face)
                 {
                     var rock = UIFactory.CreateImage("RockFace", dress, Color.White, new Vector2(300, 330), face, RockFace());

@@ -94,16 +94,17 @@ public sealed record SlotLayout
     };
 
     // The mine: the lines, the bet and its panel on a rock face at the left, the reels under a beam at the right,
-    // the money and the spin below them.
+    // the money and the spin below them. The beam and its posts end short of the right side, where the floating
+    // button rests.
     public static readonly SlotLayout DaoVang = new()
     {
-        Dress = SlotDress.Mine, Reels = new(150, 50),
+        Dress = SlotDress.Mine, Reels = new(130, 50),
         Back = new(-555, 322), Title = new(-370, 322), Jackpot = new(150, 322), Cash = new(490, 322),
         Line = new(-545, 236), Bet = new(-385, 236), BetColumn = new(-465, 10),
         History = new(-540, -240), Honors = new(-395, -240),
         TotalBet = new(-130, -260), TotalBetWidth = 200, WinNow = new(100, -260), WinNowWidth = 220,
         Auto = new(245, -238), Boost = new(245, -284),
-        Spin = new(525, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300, LineWinCash = new(150, -180),
+        Spin = new(525, -260), SpinSize = new(190, 130), FreeSpin = new(-465, -188), FreeSpinWidth = 300, LineWinCash = new(130, -180),
     };
 
     // The saloon: the title on a hanging sign, the jackpot on a poster by the reels, every control on the wooden

@@ -107,6 +107,7 @@ public static class SocialChatBuilder
         EmptyLine.Add(list.Transform, list.Content!, "Chưa có tin nhắn nào.");
         var detail = UIFactory.CreateRect("ChatDetail", content, PopupSize, Vector2.Zero);
         var scroll = Scroll(detail, new Vector2(600, 360), new Vector2(0, -10));
+        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào.", 18);
         var input = Input(detail);
         var tab = content.SceneObject.AddComponent<PopupChatTabFriend>(f =>
         {
@@ -147,6 +148,7 @@ public static class SocialChatBuilder
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupChatAdmin", dialogs, T("Hỗ trợ"), PopupSize);
         var scroll = Scroll(panel, new Vector2(600, 380), new Vector2(0, 0));
+        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào.", 18);
         var input = Input(panel);
         var popup = root.AddComponent<PopupChatAdmin>(a =>
         {

@@ -34,7 +34,7 @@ public sealed partial class ScreenStates : IDisposable
         ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
         // The floating games' and the rooms' own lists, each opened by its button.
         ["floating-taixiu-history"] = s => s.FloatingList(g => g.TaiXiu, "BtnHistory"),
-        ["floating-minipoker-history"] = s => s.FloatingList(g => g.MiniPoker, "BtnHistory"),
+        ["floating-minipoker-history"] = s => s.FloatingList(g => g.MiniPoker, "BtnHistory", spins: 7),
         ["floating-minipoker-honors"] = s => s.FloatingList(g => g.MiniPoker, "BtnHonors"),
         ["baucua-history"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnHistory"),
         ["baucua-sessions"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnSessionHistory"),
@@ -435,10 +435,18 @@ public sealed partial class ScreenStates : IDisposable
         Pump(() => World.FindComponent<global::Game.TaiXiu.TaiXiuPopupHonors>() is { data.Count: > 0 }, "the honours");
     }
 
-    private void FloatingList(Func<FloatingGames, IFloatingGame?> game, string button)
+    /// <summary>A floating game's list opened by its button, after the given MiniPoker spins.</summary>
+    private void FloatingList(Func<FloatingGames, IFloatingGame?> game, string button, int spins = 0)
     {
         OpenFloating(game);
         Settle(0.5);
+        var mp = game(FloatingGames.Of(World)) as global::Game.MiniPoker.MiniPokerController;
+        for (var spin = 0; spin < spins && mp != null; spin++)
+        {
+            mp.ActSpin();
+            Pump(() => !mp.isSpinning && mp.btnSpin!.Interactable, "the spin's end");
+            Settle(0.5);
+        }
         FramePointer.Click(Host, ((Component)game(FloatingGames.Of(World))!).SceneObject.Transform.Find(button)!.SceneObject);
         Settle(1);
     }
@@ -452,9 +460,16 @@ public sealed partial class ScreenStates : IDisposable
         PressOne(button);
     }
 
+    /// <summary>A slot's list opened by its button, after more spins than the list shows at once.</summary>
     private void SlotList(SlotMachineProfile profile, string button)
     {
-        OpenSlot(profile);
+        var machine = OpenSlot(profile);
+        for (var spin = 0; spin < 8; spin++)
+        {
+            machine.ActSpin();
+            Pump(() => machine.isSpined && machine.btnSpin!.Interactable, "the spin's end");
+            Settle(0.5);
+        }
         PressOne(button);
     }
 

@@ -13,7 +13,7 @@ public static class ListViews
 
     /// <summary>
     /// Rows come from <paramref name="rows"/>; one hidden copy serves as the list's template. A view of a fixed
-    /// height is cut down to the whole rows it holds, its top edge kept, so the last row in sight at rest (at the
+    /// height is fitted to the whole rows it holds, its top edge kept, so the last row in sight at rest (at the
     /// top or scrolled to the end) is never cut across by the clip.
     /// </summary>
     public static UIListView Vertical(RectTransform view, Template rows, float rowHeight, float spacing)
@@ -38,13 +38,15 @@ public static class ListViews
         return list;
     }
 
-    // A view whose height its parent's layout sets is left to that layout.
+    // A view whose height its parent's layout sets is left to that layout. One that already holds nine tenths of
+    // a further row grows the few pixels to hold it whole, so no band a row high is left bare under it.
     private static void FitWholeRows(RectTransform view, float rowHeight, float spacing)
     {
         var height = view.SizeDelta.Y;
         if (view.AnchorMin.Y != view.AnchorMax.Y || height < rowHeight) return;
-        var whole = WholeRows((int)((height + spacing) / (rowHeight + spacing)), rowHeight, spacing);
-        if (whole >= height) return;
+        var rows = (height + spacing) / (rowHeight + spacing);
+        var whole = WholeRows((int)(rows + 0.1f), rowHeight, spacing);
+        if (Math.Abs(whole - height) < 0.01f) return;
         view.SizeDelta = view.SizeDelta with { Y = whole };
         view.AnchoredPosition += new Vector2(0, (1 - view.Pivot.Y) * (height - whole));
     }

@@ -176,7 +176,9 @@ public static class MatchmakingLayouts
         popup.txtLoseColor = Palette.Loss;
         popup.txtDrawColor = Palette.Muted;
         HistoryHeader(root);
-        var view = UIFactory.CreateRect("History", root, new Vector2(900, 400), new Vector2(0, -40));
+        // Seven whole rows under the column heads, the list's top just below them.
+        var height = ListViews.WholeRows(7, 56, 4);
+        var view = UIFactory.CreateRect("History", root, new Vector2(900, height), new Vector2(0, 160 - height / 2));
         popup.lvHistory = ListViews.Vertical(view, new Template("HistoryRow", p => HistoryRow(p!).SceneObject), 56, 4);
         popup.empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40)).SceneObject;
         Close(root, () => popup.Show(false));

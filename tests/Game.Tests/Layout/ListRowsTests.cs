@@ -12,7 +12,7 @@ public sealed class ListRowsTests
         "floating-taixiu-honors", "floating-taixiu-history", "floating-minipoker-history", "floating-minipoker-honors",
         "baucua-history", "baucua-sessions", "slot-kingslot-history", "slot-kingslot-honors",
         "popup-mail", "popup-friends", "popup-notify", "popup-messages", "popup-purchase-history", "popup-rank",
-        "popup-match-history", "popup-mission",
+        "popup-match-history", "popup-mission", "popup-event",
     ];
 
     // A list at rest shows whole rows: its clip is a whole number of rows high (so it ends on a row's end both at
@@ -23,9 +23,20 @@ public sealed class ListRowsTests
     {
         using var screen = ScreenStates.Reach(state);
         var lists = screen.World.FindComponents<UIListView>()
-            .Where(l => l.IsActiveAndEnabled && l.GetComponent<UIListViewDataSource>() is { } ds && ((RectTransform)l.Transform).Height >= ds.itemHeight).ToList();
+            .Where(l => l.IsActiveAndEnabled && l.GetComponent<UIListViewDataSource>() is { } ds && ((RectTransform)l.Transform).Height >= ds.itemHeight).ToList<ScrollRect>();
+        // A list of cards laid out one to a row by a grid under a scroll view: its view ends where a card ends,
+        // counted from the top padding, and the padding below matches it for the rest at the end.
+        foreach (var scroll in screen.World.FindComponents<ScrollRect>().Where(s => s.IsActiveAndEnabled && s is not UIListView))
+        {
+            if (scroll.Content?.SceneObject.GetComponent<GridLayoutGroup>() is not { Constraint: GridConstraint.FixedColumnCount, ConstraintCount: 1 } grid) continue;
+            var height = scroll.ViewRect.Height;
+            var rows = (height - grid.Padding.Top + grid.Spacing.Y) / (grid.CellSize.Y + grid.Spacing.Y);
+            Assert.True(Math.Abs(rows - MathF.Round(rows)) < 0.01f && grid.Padding.Top == grid.Padding.Bottom,
+                $"{scroll.Name}: a view {height} high holds {rows:0.##} cards of {grid.CellSize.Y} under {grid.Padding.Top}, {grid.Spacing.Y} apart");
+            lists.Add(scroll);
+        }
         Assert.NotEmpty(lists);
-        foreach (var list in lists)
+        foreach (var list in lists.OfType<UIListView>())
         {
             var ds = list.GetComponent<UIListViewDataSource>()!;
             var height = ((RectTransform)list.Transform).Height;

@@ -10,7 +10,7 @@ public sealed class ListRowsTests
     public static TheoryData<string> Lists =>
     [
         "floating-taixiu-honors", "floating-taixiu-history", "floating-minipoker-history", "floating-minipoker-honors",
-        "baucua-history", "baucua-sessions", "slot-kingslot-history", "slot-kingslot-honors",
+        "baucua-history", "baucua-sessions", "duacho-history", "duacho-sessions", "slot-kingslot-history", "slot-kingslot-honors",
         "popup-mail", "popup-friends", "popup-notify", "popup-messages", "popup-purchase-history", "popup-rank",
         "popup-match-history", "popup-mission", "popup-event",
     ];

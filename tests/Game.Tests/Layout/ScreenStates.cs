@@ -38,6 +38,8 @@ public sealed partial class ScreenStates : IDisposable
         ["floating-minipoker-honors"] = s => s.FloatingList(g => g.MiniPoker, "BtnHonors"),
         ["baucua-history"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnHistory"),
         ["baucua-sessions"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnSessionHistory"),
+        ["duacho-history"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnHistory"),
+        ["duacho-sessions"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnSessionHistory"),
         ["slot-kingslot-history"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHistory"),
         ["slot-kingslot-honors"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHonors"),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),

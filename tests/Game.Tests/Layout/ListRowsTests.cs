@@ -38,6 +38,8 @@ public sealed class ListRowsTests
         Assert.NotEmpty(lists);
         foreach (var list in lists.OfType<UIListView>())
         {
+            // Rows scrolled out of the view are not drawn over what lies around it.
+            Assert.True(list.ViewRect.SceneObject.GetComponent<RectMask2D>() != null, $"{list.Name}: the list does not clip its rows");
             var ds = list.GetComponent<UIListViewDataSource>()!;
             var height = ((RectTransform)list.Transform).Height;
             var step = ds.itemHeight + ds.spacing;

@@ -125,6 +125,8 @@ public static class MatchmakingLayouts
     private static UIListView FriendList(RectTransform root)
     {
         var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 300), new Vector2(380, 140));
+        // Clipped, so rows scrolled out of it are not drawn over the panel around it.
+        view.SceneObject.AddComponent<RectMask2D>();
         return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), 60, 4);
     }
 
@@ -179,6 +181,7 @@ public static class MatchmakingLayouts
         // Seven whole rows under the column heads, the list's top just below them.
         var height = ListViews.WholeRows(7, 56, 4);
         var view = UIFactory.CreateRect("History", root, new Vector2(900, height), new Vector2(0, 160 - height / 2));
+        view.SceneObject.AddComponent<RectMask2D>();
         popup.lvHistory = ListViews.Vertical(view, new Template("HistoryRow", p => HistoryRow(p!).SceneObject), 56, 4);
         popup.empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40)).SceneObject;
         Close(root, () => popup.Show(false));

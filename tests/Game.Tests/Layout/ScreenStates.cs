@@ -32,6 +32,16 @@ public sealed partial class ScreenStates : IDisposable
         // The honours list of the TaiXiu panel, opened by its button and filled with the stand-in's top wins.
         ["floating-taixiu-honors"] = s => s.TaiXiuHonors(),
         ["floating-minipoker"] = s => s.OpenFloating(g => g.MiniPoker),
+        // The floating games' and the rooms' own lists, each opened by its button.
+        ["floating-taixiu-history"] = s => s.FloatingList(g => g.TaiXiu, "BtnHistory"),
+        ["floating-minipoker-history"] = s => s.FloatingList(g => g.MiniPoker, "BtnHistory", spins: 7),
+        ["floating-minipoker-honors"] = s => s.FloatingList(g => g.MiniPoker, "BtnHonors"),
+        ["baucua-history"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnHistory"),
+        ["baucua-sessions"] = s => s.RoomList(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, "BtnSessionHistory"),
+        ["duacho-history"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnHistory"),
+        ["duacho-sessions"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnSessionHistory"),
+        ["slot-kingslot-history"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHistory"),
+        ["slot-kingslot-honors"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHonors"),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         // The rewarded video while it plays, from the lobby's button through its offer.
         ["lobby-advert"] = s => s.Advert(),
@@ -484,6 +494,44 @@ public sealed partial class ScreenStates : IDisposable
         var tx = (TaiXiuController)FloatingGames.Of(World).TaiXiu!;
         FramePointer.Click(Host, tx.SceneObject.Transform.Find("BtnHonors")!.SceneObject);
         Pump(() => World.FindComponent<global::Game.TaiXiu.TaiXiuPopupHonors>() is { data.Count: > 0 }, "the honours");
+    }
+
+    /// <summary>A floating game's list opened by its button, after the given MiniPoker spins.</summary>
+    private void FloatingList(Func<FloatingGames, IFloatingGame?> game, string button, int spins = 0)
+    {
+        OpenFloating(game);
+        Settle(0.5);
+        var mp = game(FloatingGames.Of(World)) as global::Game.MiniPoker.MiniPokerController;
+        for (var spin = 0; spin < spins && mp != null; spin++)
+        {
+            mp.ActSpin();
+            Pump(() => !mp.isSpinning && mp.btnSpin!.Interactable, "the spin's end");
+            Settle(0.5);
+        }
+        FramePointer.Click(Host, ((Component)game(FloatingGames.Of(World))!).SceneObject.Transform.Find(button)!.SceneObject);
+        Settle(1);
+    }
+
+    private void RoomList(Action show, Func<global::Game.MiniGames.BettingTableController?> instance, string button)
+    {
+        CloseFloating();
+        show();
+        Pump(() => instance() is { IsAlive: true } r && r.btnPayBets.Count > 0, "the room");
+        Settle(1);
+        PressOne(button);
+    }
+
+    /// <summary>A slot's list opened by its button, after more spins than the list shows at once.</summary>
+    private void SlotList(SlotMachineProfile profile, string button)
+    {
+        var machine = OpenSlot(profile);
+        for (var spin = 0; spin < 8; spin++)
+        {
+            machine.ActSpin();
+            Pump(() => machine.isSpined && machine.btnSpin!.Interactable, "the spin's end");
+            Settle(0.5);
+        }
+        PressOne(button);
     }
 
     private void CloseFloating()

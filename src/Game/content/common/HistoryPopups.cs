@@ -16,7 +16,7 @@ public static class HistoryPopups
     public const float RowSpacing = 2;
 
     /// <summary>The height of a list that shows exactly <paramref name="rows"/> rows, so none in sight is cut across.</summary>
-    public static float WholeRows(int rows, float rowHeight) => rows * (rowHeight + RowSpacing) - RowSpacing;
+    public static float WholeRows(int rows, float rowHeight) => ListViews.WholeRows(rows, rowHeight, RowSpacing);
 
     /// <summary>A list clipped to its own rectangle, so rows scrolled out of it are not drawn over the popup's edge.</summary>
     public static UIListView List(Transform panel, Vector2 size, Vector2 position, float rowHeight, Func<Transform, SceneObject> row)

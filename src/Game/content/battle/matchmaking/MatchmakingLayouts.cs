@@ -126,6 +126,8 @@ public static class MatchmakingLayouts
     {
         // Starts under the room's X in the top-right corner and ends above the chat.
         var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 270), new Vector2(380, 125));
+        // Clipped, so rows scrolled out of it are not drawn over the panel around it.
+        view.SceneObject.AddComponent<RectMask2D>();
         return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), 60, 4);
     }
 
@@ -177,7 +179,10 @@ public static class MatchmakingLayouts
         popup.txtLoseColor = Palette.Loss;
         popup.txtDrawColor = Palette.Muted;
         HistoryHeader(root);
-        var view = UIFactory.CreateRect("History", root, new Vector2(900, 400), new Vector2(0, -40));
+        // Seven whole rows under the column heads, the list's top just below them.
+        var height = ListViews.WholeRows(7, 56, 4);
+        var view = UIFactory.CreateRect("History", root, new Vector2(900, height), new Vector2(0, 160 - height / 2));
+        view.SceneObject.AddComponent<RectMask2D>();
         popup.lvHistory = ListViews.Vertical(view, new Template("HistoryRow", p => HistoryRow(p!).SceneObject), 56, 4);
         popup.empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40)).SceneObject;
         Close(root, () => popup.Show(false));

@@ -27,8 +27,9 @@ public static class EventBuilder
         list.Content!.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = CellSize;
-            g.Spacing = new Vector2(0, 10);
-            g.Padding = new RectOffset(15, 15, 10, 10);
+            // Four whole cards from the top of the 500-high view, and four whole ones again scrolled to the end.
+            g.Spacing = new Vector2(0, 5);
+            g.Padding = new RectOffset(15, 15, 5, 5);
             g.Constraint = GridConstraint.FixedColumnCount;
             g.ConstraintCount = 1;
         });

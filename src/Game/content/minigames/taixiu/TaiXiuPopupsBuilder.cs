@@ -175,7 +175,8 @@ public static class TaiXiuPopupsBuilder
         ];
         var header = DialogArt.Sliced("Header", panel, DialogArt.RoundedRect(10), DialogArt.TitleBar, new Vector2(860, 36), new Vector2(0, 180));
         foreach (var (title, x, width) in columns) LobbyArt.Label("Column", header.Transform, T(title), 18, Palette.Gold, new Vector2(width, 32), new Vector2(x, 0), bold: true);
-        popup.listView = HistoryPopups.List(panel, new Vector2(860, 380), new Vector2(0, -30), 56, list =>
+        // Seven whole rows under the column heads, the list's top just below them.
+        popup.listView = HistoryPopups.List(panel, new Vector2(860, HistoryPopups.WholeRows(7, 56)), new Vector2(0, 160 - HistoryPopups.WholeRows(7, 56) / 2), 56, list =>
         {
             var row = UIFactory.CreateImage("Row", list, Color.Clear, new Vector2(860, 56));
             var item = row.SceneObject.AddComponent<TaiXiuItemHistory>();

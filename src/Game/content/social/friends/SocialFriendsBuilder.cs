@@ -107,7 +107,8 @@ public static class SocialFriendsBuilder
             s.sprOnline = Presence(true);
             s.sprOffline = Presence(false);
             s.contentElement = element;
-            s.contentHeight = 420;
+            // Five whole cells unfolded, so the last in sight is not cut across.
+            s.contentHeight = ListViews.WholeRows(5, 72, RowSpacing);
             s.imgArrow = arrow;
         });
         toggle.OnClick.AddListener(strip.ToggleShow);
@@ -128,11 +129,14 @@ public static class SocialFriendsBuilder
         return cell;
     }
 
+    /// <summary>The gap between two rows of the lobby's lists.</summary>
+    public const float RowSpacing = 6;
+
     public static UIListView List(Transform parent, Vector2 size, Vector2 position, string rowName, float rowHeight, Func<Transform, SceneObject> row)
     {
         var view = UIFactory.CreateRect(rowName + "s", parent, size, position);
         view.SceneObject.AddComponent<RectMask2D>();
-        return ListViews.Vertical(view, new Template(rowName, at => row(at!)), rowHeight, 6);
+        return ListViews.Vertical(view, new Template(rowName, at => row(at!)), rowHeight, RowSpacing);
     }
 
     private static Sprite Arrow(bool up)

@@ -30,6 +30,7 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
     {
         isDrag = false;
         held = true;
+        restedInwards = false;
     }
 
     public void OnDrag(PointerEventData eventData) => DragBy(eventData.Delta);
@@ -57,10 +58,13 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
 
     private readonly FreeSpot spots = new();
 
+    // Put off the sides by a screen full to both: it goes back to a side as soon as one has room.
+    private bool restedInwards;
+
     /// <summary>
     /// Moves the button, when it hides something where it is, to the nearest place on its side of the screen that
-    /// hides nothing, else to the nearest on the other side, else to the nearest anywhere; it stays where it is
-    /// when the screen has no room at all.
+    /// hides nothing, else to the nearest on the other side, else to the nearest anywhere, from where it goes back
+    /// to a side once one has room; it stays where it is when the screen has no room at all.
     /// </summary>
     public void Rest()
     {
@@ -69,16 +73,24 @@ public sealed class ButtonMiniGameDrag : Component, IPointerDownHandler, IDragHa
         var p = Transform.LocalPosition;
         var size = rt.Size;
         var here = new Rect(halfW + p.X - size.X / 2, halfH - p.Y - size.Y / 2, size.X, size.Y);
-        if (FreeSpot.IsFree(World, here, SceneObject)) return;
+        var ownSide = p.X < 0 ? moveOffset : 2 * halfW - moveOffset;
+        var otherSide = 2 * halfW - ownSide;
+        var free = FreeSpot.IsFree(World, here, SceneObject);
+        if (free && !restedInwards) return;
         spots.Gather(World, SceneObject);
         // Centres as far in from the sides, the top and the bottom as a drag leaves the button.
         var (lowest, highest) = (moveOffset, MathF.Max(moveOffset, 2 * halfH - moveOffset));
         var y = Math.Clamp(here.Center.Y, lowest, highest);
-        var ownSide = p.X < 0 ? moveOffset : 2 * halfW - moveOffset;
-        var otherSide = 2 * halfW - ownSide;
-        // A screen full to both sides (the lobby's menus and friends) leaves the nearest free place anywhere.
-        if ((Nearest(ownSide, y, lowest, highest, size) ?? Nearest(otherSide, y, lowest, highest, size)
-                ?? spots.Nearest(here.Center, size, moveOffset - size.X / 2, 16)) is not { } spot) return;
+        // A button put off its side by a screen that had no room there goes back to a side once one has room; a
+        // screen full to both sides (a panel it opened over one, menus over the other) leaves it where it hides
+        // nothing, or at the nearest free place anywhere.
+        if ((Nearest(ownSide, y, lowest, highest, size) ?? Nearest(otherSide, y, lowest, highest, size)) is not { } spot)
+        {
+            if (free || spots.Nearest(here.Center, size, moveOffset - size.X / 2, 16) is not { } anywhere) return;
+            spot = anywhere;
+            restedInwards = true;
+        }
+        else restedInwards = false;
         var centre = spot.Center;
         Transform.LocalPosition = new Vector3(centre.X - halfW, halfH - centre.Y, p.Z);
     }

@@ -118,6 +118,20 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.Equal(rest, drag.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void AButtonMovedInwardsByTwoFullSidesGoesBackToASideOnceOneHasRoomAgain()
+    {
+        drag.Transform.LocalPosition = new Vector3(580, 120, 0);
+        var right = UIFactory.CreateImage("right panel", rig.Canvas.Transform, Color.Gray, new Vector2(200, 720), new Vector2(540, 0));
+        UIFactory.CreateImage("left menu", rig.Canvas.Transform, Color.Gray, new Vector2(200, 720), new Vector2(-540, 0));
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        Assert.Equal(new Vector3(388, 120, 0), drag.Transform.LocalPosition);
+        // The panel over the right side closes: where the button is hides nothing, but it belongs at a side.
+        rig.World.DestroyImmediate(right.SceneObject);
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        Assert.Equal(new Vector3(580, 120, 0), drag.Transform.LocalPosition);
+    }
+
     /// <summary>A real pointer: pressed on the screen point, moved in frame steps, released.</summary>
     private void PointerDrag(Vector2 from, Vector2 to, int steps = 6)
     {

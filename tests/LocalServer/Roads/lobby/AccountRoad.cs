@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Game.Network;
@@ -100,16 +101,20 @@ public sealed class AccountRoad
         foreach (var s in SessionsOf(server, account.UserId)) PushTotals(server, s, cash, gem, notice);
     }
 
+    // The connection each account last logged in on. Every log-in ends the one before, so that is the only other
+    // connection that can hold the account: a crowd logging in at once need not look through every connection.
+    private readonly ConcurrentDictionary<long, ServerSession> lastLogIn = new();
+
     // One account, one live log-in: the newest connection keeps it, so two clients never spend the same coins.
     private void EndOtherLogIns(LocalGameServer server, ServerSession session, StandInAccount account)
     {
-        foreach (var other in server.Sessions.Where(s => s != session && AccountOf(s)?.UserId == account.UserId).ToList())
-        {
-            lock (other.Items)
-                if (!(other.Items.TryGetValue(AccountKey, out var held) && held == account && other.Items.Remove(AccountKey))) continue;
-            LoggedOut?.Invoke(other, account);
-            if (other.IsOpen) server.Push(other, "ATH1", new ATH1_Push { ErrorCode = 0, ErrorMsg = AccountTexts.LoggedInElsewhere }.ToJsonNode());
-        }
+        var other = lastLogIn.GetValueOrDefault(account.UserId);
+        lastLogIn[account.UserId] = session;
+        if (other == null || other == session || !other.IsOpen) return;
+        lock (other.Items)
+            if (!(other.Items.TryGetValue(AccountKey, out var held) && held == account && other.Items.Remove(AccountKey))) return;
+        LoggedOut?.Invoke(other, account);
+        server.Push(other, "ATH1", new ATH1_Push { ErrorCode = 0, ErrorMsg = AccountTexts.LoggedInElsewhere }.ToJsonNode());
     }
 
     // The password's hash is the slow part of a log-in: it runs off the receiving thread, so a crowd logging in

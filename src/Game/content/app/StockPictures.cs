@@ -62,21 +62,9 @@ public static class StockPictures
         return Done(tex);
     }
 
-    public static Sprite Coin()
-    {
-        var (tex, p) = Canvas("icon_coin", 48, 48);
-        p.Disc(new Vector2(24, 24), 22, Palette.GoldDeep);
-        p.Disc(new Vector2(24, 24), 18, Palette.Gold);
-        Star(p, new Vector2(24, 25), 10, Palette.GoldDeep);
-        return Done(tex);
-    }
+    /// <summary>The coin mark (the set's coin), drawn at up to 48 px.</summary>
+    public static Sprite Coin() => Art.Emoji("1fa99", 48);
 
-    public static Sprite Gem()
-    {
-        var (tex, p) = Canvas("icon_gem", 48, 48);
-        p.Polygon(Color.FromBytes(40, 120, 200), new Vector2(8, 18), new Vector2(16, 8), new Vector2(32, 8), new Vector2(40, 18), new Vector2(24, 42));
-        p.Polygon(Palette.Gem, new Vector2(14, 18), new Vector2(19, 11), new Vector2(29, 11), new Vector2(34, 18), new Vector2(24, 36));
-        p.Polygon(Color.FromBytes(210, 240, 255), new Vector2(18, 17), new Vector2(21, 13), new Vector2(25, 13), new Vector2(22, 17));
-        return Done(tex);
-    }
+    /// <summary>The gem mark (the set's gem stone), drawn at up to 48 px.</summary>
+    public static Sprite Gem() => Art.Emoji("1f48e", 48);
 }

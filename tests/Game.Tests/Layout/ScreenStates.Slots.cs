@@ -23,10 +23,12 @@ public sealed partial class ScreenStates
     {
         roads.Slots.NextReels = _ => AllCherries;
         var machine = OpenSlot(profile);
-        foreach (var banner in new[] { machine.effectBigWin!, machine.effectMegaWin! }) banner.length = 60;
+        var banners = new[] { machine.effectBigWin!, machine.effectMegaWin! };
         machine.ActSpin();
-        Pump(() => machine.effectBigWin!.IsPlaying || machine.effectMegaWin!.IsPlaying, "the big win's banner");
+        Pump(() => banners.Any(b => b.IsPlaying), "the big win's banner");
+        // Grown in, then held as it stands: its clip stops running.
         Settle(0.5);
+        foreach (var banner in banners) banner.Enabled = false;
     }
 
     /// <summary>KingSlot's bonus game after the first pick: one gift open on its amount, the rest still closed.</summary>

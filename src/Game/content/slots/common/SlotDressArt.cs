@@ -40,6 +40,8 @@ public static class SlotDressArt
                     Piece(dress, "Pillar", Sand, new Vector2(44, Frame.Y), new Vector2(x, r.Y), 6);
                     Piece(dress, "Capital", SandDark, new Vector2(64, 18), new Vector2(x, top - 4), 6);
                     Piece(dress, "Base", SandDark, new Vector2(64, 18), new Vector2(x, bottom + 4), 6);
+                    // An amphora at the foot of each pillar, outside the temple.
+                    Thing(dress, "Amphora", Art.Emoji("1f3fa", 72), new Vector2(x + side * 58, bottom + 36));
                 }
                 break;
             case SlotDress.Altar:
@@ -49,7 +51,7 @@ public static class SlotDressArt
                 {
                     var at = new Vector2(r.X + side * 390, r.Y + 120);
                     Piece(dress, "Cord", theme.Rim, new Vector2(4, 60), at + new Vector2(0, 50), 2);
-                    UIFactory.CreateImage("Lantern", dress, Color.White, new Vector2(72, 72), at, Art.Emoji("1f3ee", 72)).RaycastTarget = false;
+                    Thing(dress, "Lantern", Art.Emoji("1f3ee", 72), at);
                 }
                 break;
             case SlotDress.Mine:
@@ -63,6 +65,8 @@ public static class SlotDressArt
                 Piece(dress, "Counter", Saloon, new Vector2(1280, 170), new Vector2(0, -275), 0);
                 Piece(dress, "CounterTop", Palette.Wood, new Vector2(1280, 16), new Vector2(0, -196), 0);
                 Piece(dress, "Poster", Palette.Wood, layout.JackpotSize + new Vector2(20, 20), layout.Jackpot, 8);
+                // A cactus in its pot on the counter, left of the reels.
+                Thing(dress, "Cactus", Art.Emoji("1f335", 128), new Vector2(r.X - 455, -130));
                 break;
         }
         return dress;
@@ -95,21 +99,24 @@ public static class SlotDressArt
         var wall = UIFactory.CreateImage("RockFace", dress, Color.White, WallSize, position, Stones());
         wall.RaycastTarget = false;
         Piece(wall.Transform, "Ledge", Palette.Wood, new Vector2(110, 14), new Vector2(62, 28), 4);
-        (string Name, Sprite Picture, float Size, Vector2 At, float Turn)[] things =
+        (string Name, Sprite Picture, Vector2 At, float Turn)[] things =
         [
-            ("Candle", Art.Emoji("1f56f-fe0f", 64), 64, new Vector2(62, 66), 0),
-            ("Gem", Art.Emoji("1f48e", 48), 48, new Vector2(-88, 118), -12),
-            ("GemSmall", Art.Emoji("1f48e", 36), 36, new Vector2(96, 128), 18),
-            ("Ore", Art.Emoji("1faa8", 84), 84, new Vector2(78, -108), 0),
-            ("Pick", Art.Emoji("26cf-fe0f", 128), 128, new Vector2(-64, -80), 8),
-            ("Coins", Art.Emoji("1fa99", 44), 44, new Vector2(-20, 20), -20),
+            ("Candle", Art.Emoji("1f56f-fe0f", 64), new Vector2(62, 66), 0),
+            ("Gem", Art.Emoji("1f48e", 48), new Vector2(-88, 118), -12),
+            ("GemSmall", Art.Emoji("1f48e", 36), new Vector2(96, 128), 18),
+            ("Ore", Art.Emoji("1faa8", 84), new Vector2(78, -108), 0),
+            ("Pick", Art.Emoji("26cf-fe0f", 128), new Vector2(-64, -80), 8),
+            ("Coins", Art.Emoji("1fa99", 44), new Vector2(-20, 20), -20),
         ];
-        foreach (var (name, picture, size, at, turn) in things)
-        {
-            var thing = UIFactory.CreateImage(name, wall.Transform, Color.White, new Vector2(size), at, picture);
-            thing.RaycastTarget = false;
-            thing.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
-        }
+        foreach (var (name, picture, at, turn) in things) Thing(wall.Transform, name, picture, at, turn);
+    }
+
+    /// <summary>A picture of the set laid on the dress at its own size, turned by <paramref name="turn"/> degrees.</summary>
+    private static void Thing(Transform parent, string name, Sprite picture, Vector2 at, float turn = 0)
+    {
+        var thing = UIFactory.CreateImage(name, parent, Color.White, new Vector2(picture.Texture.Width, picture.Texture.Height), at, picture);
+        thing.RaycastTarget = false;
+        thing.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
     }
 
     private static readonly Vector2 WallSize = new(300, 330);

@@ -28,10 +28,10 @@ public static class SlotPopups
         var effect = banner.SceneObject.AddComponent<EffectWin>();
         if (title.Length > 0)
         {
-            // Coins spill over the top corners of a titled banner, clear of the title.
+            // A coin clasps each end of a titled banner, half over its rim, clear of the words.
             foreach (var side in new[] { -1, 1 })
             {
-                var coin = UIFactory.CreateImage("Coin", banner.Transform, Color.White, new Vector2(72, 72), new Vector2(side * (width / 2 - 46), height / 2 + 14), Art.Emoji("1fa99", 72));
+                var coin = UIFactory.CreateImage("Coin", banner.Transform, Color.White, new Vector2(84, 84), new Vector2(side * width / 2, 0), Art.Emoji("1fa99", 84));
                 coin.RaycastTarget = false;
                 coin.Transform.LocalEulerAngles = new Vector3(0, 0, side * -14);
             }

@@ -83,7 +83,7 @@ public sealed partial class ScreenStates
     }
 
     // Sâm's cards: rank by tens (1 ace, 2 two, 11-13 jack to king), suit by units. The player holds twos, aces,
-    // kings and queens the bots cannot top; the bots hold threes to jackets with no four of a rank, no five pairs.
+    // kings and queens the bots cannot top; the bots hold threes to jacks with no four of a rank, no five pairs.
     private static readonly int[] SamStrong = [21, 23, 11, 12, 13, 131, 132, 134, 121, 124];
     private static readonly int[] SamWeak = [31, 21, 23, 11, 12, 13, 131, 132, 134, 121];
 
@@ -95,7 +95,7 @@ public sealed partial class ScreenStates
     }
 
     /// <summary>
-    /// Sâm with the player's "báo sâm": kept, he leads his kings, aces, queens and twos unbeaten and wins; broken,
+    /// Sâm with the player's "báo sâm": kept, he leads his kings, aces, twos and queens unbeaten and wins; broken,
     /// his lone three leads and a bot tops it.
     /// </summary>
     private void SamDeclared(bool kept)
@@ -106,7 +106,8 @@ public sealed partial class ScreenStates
         Pump(() => sam.showBaoSam, "the declaration window");
         sam.ActBaoSam();
         var server = ServerTable();
-        int[][] plays = kept ? [[131, 132, 134], [11, 12, 13], [121, 124], [21, 23]] : [[31]];
+        // Going out on a two is barred, so the twos go before the queens.
+        int[][] plays = kept ? [[131, 132, 134], [11, 12, 13], [21, 23], [121, 124]] : [[31]];
         foreach (var play in plays)
         {
             Pump(() => server.EndData != null || Shed(sam) != null, "the declarer's turn");
@@ -139,6 +140,12 @@ public sealed partial class ScreenStates
     {
         var pause = TimeSpan.FromHours(1);
         roads.Cards.StagePause = pause;
+        // The player's cards come arranged (high card on top, two pairs in the middle, a straight below), so no
+        // foul stage comes before the chis.
+        int[] mine = [21, 32, 53, 71, 72, 41, 42, 11, 93, 104, 111, 122, 133];
+        var shuffle = new Random(3);
+        var rest = CardId.All().Except(mine).OrderBy(_ => shuffle.Next()).ToArray();
+        roads.Cards.Deal = _ => [mine, rest[..13], rest[13..26], rest[26..]];
         DealtTable(CardTableProfiles.MauBinh);
         var server = ServerTable();
         PlayOn(ClientTable(), () => server.Stages.Count > 0, "the first chi");
@@ -157,8 +164,10 @@ public sealed partial class ScreenStates
         DealtTable(CardTableProfiles.Poker);
         var poker = (PokerTable)ClientTable();
         PlayOn(poker, () => MyMove(poker) != null, "the player's turn");
+        // The next bot thinks on the stand-in's clock, which the gallery does not run: the all-in stays on show.
+        roads.Cards.BotThinkMs = (600_000, 600_000);
         poker.ActAllIn();
-        Pump(() => ServerTable().Seats.Single(s => !s.IsBot).Cash == 0 || ServerTable().EndData != null, "the all-in");
+        Pump(() => MyMove(poker) == null && !poker.ShowTurnButtons, "the all-in");
         Settle(1);
     }
 

@@ -328,11 +328,7 @@ public sealed partial class ScreenStates
     /// <summary>The create popup still open over the table list, with the server's refusal of a bet the coins do not cover.</summary>
     private void RefusedCreate()
     {
-        CloseFloating();
-        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
-        Component? controller = null;
-        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
-        Settle(1);
+        TableList(CardTableProfiles.Tlmn);
         PressOne("BtnCreate");
         World.FindComponent<global::Game.Content.Cards.CardTablePopupsView>()!.createParts.bet.Text = "100000000";
         ToastAfter(() => World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == "BtnAgree" && b.IsActiveAndEnabled).Press(), "the refusal");
@@ -341,11 +337,8 @@ public sealed partial class ScreenStates
     /// <summary>The game's table list with an invitation from another player's table come in over it.</summary>
     private void Invitation()
     {
-        CloseFloating();
-        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
-        Component? controller = null;
-        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
-        Settle(1);
+        TableList(CardTableProfiles.Tlmn);
+        var controller = TableController();
         var gid = ClientTable().Gid;
         var host = Guest("lan_t", "Lan Anh");
         Ask(host, Routes.LobbyCreateRoom, TableRequests.CreateRoom(gid, "Bàn của Lan", 500, 0));

@@ -161,11 +161,15 @@ public sealed partial class ScreenStates
         Settle(0.3);
     }
 
+    /// <summary>Waits for the server's word in a message box and closes it with Escape, as a player reads it and goes on.</summary>
     private void CloseAlerts()
     {
-        Settle(1);
-        foreach (var button in World.FindComponents<Button>().Where(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.Name is "BtnOk" or "BtnOK").ToList())
-            button.Press();
-        Settle(1);
+        bool Shown() => World.FindComponents<global::Game.Common.AlertDialog>().Any(a => a.isShow);
+        Pump(Shown, "the server's word");
+        for (var i = 0; i < 5 && Shown(); i++)
+        {
+            World.Input.TapKey(Zarn.Engine.Key.Escape);
+            Settle(1);
+        }
     }
 }

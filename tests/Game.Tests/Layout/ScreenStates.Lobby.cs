@@ -19,6 +19,7 @@ public sealed partial class ScreenStates
 
         states["popup-transfer"] = s => s.Press("BtnAddCoin", "Tab_" + PopupPurchase.IdTransfer);
         states["popup-purchase-history-cashout"] = s => s.CashOutHistory();
+        states["popup-purchase-history-topup"] = s => s.TopUpHistory();
         foreach (var tab in ShopRules.ShopTabs.Skip(1)) states["popup-shop-" + tab] = s => s.Press("BtnShop", "Tab_" + tab);
         states["popup-shop-confirm"] = s => s.Press("BtnShop", "BtnBuyCoin");
         states["popup-shop-donate"] = s => s.Press("BtnShop", "BtnBuyCoin", "BtnDonate");
@@ -71,17 +72,33 @@ public sealed partial class ScreenStates
     }
 
     /// <summary>A card exchanged for coins in "Đổi thưởng", then the exchange history's tab with its row.</summary>
-    private void CashOutHistory()
+    private void CashOutHistory() => HistoryAfter(() => Press("BtnCOut"), () =>
     {
-        Press("BtnCOut");
         var form = World.FindComponent<PopupPurchaseTabCOut>()!;
         Pump(() => form.dropdownValue is { Options.Count: > 1 }, "the exchange's values");
         form.dropdownValue!.Value = 1;
+    }, global::Game.Lobby.PopupHistory.IdCOut);
+
+    /// <summary>A phone card topped up in "Nạp thẻ", then the top-up history with its row.</summary>
+    private void TopUpHistory() => HistoryAfter(() => Press("BtnAddCoin", "Tab_" + PopupPurchase.IdCard), () =>
+    {
+        var form = World.FindComponent<PopupPurchaseTabCard>()!;
+        Pump(() => form.dropdownValue is { Options.Count: > 1 }, "the card's values");
+        form.dropdownValue!.Value = 2;
+        form.inputCode!.Text = "712345678901";
+        form.inputSerial!.Text = "1000234567";
+    }, global::Game.Lobby.PopupHistory.IdPurchase);
+
+    /// <summary>A purchase form opened, filled and sent, its answer read, then the history's tab opened from the lobby.</summary>
+    private void HistoryAfter(Action open, Action fill, string historyTab)
+    {
+        open();
+        fill();
         PressOne("BtnSubmit");
         CloseAlerts();
         World.FindComponent<PopupPurchase>()!.Show(false);
         Settle(1);
-        Press("BtnPurchaseHistory", "Tab_" + global::Game.Lobby.PopupHistory.IdCOut);
+        Press("BtnPurchaseHistory", "Tab_" + historyTab);
     }
 
     /// <summary>Players of the stand-in's book richer and poorer than the player, for the coin ranking.</summary>

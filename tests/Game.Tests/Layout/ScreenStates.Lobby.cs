@@ -23,7 +23,7 @@ public sealed partial class ScreenStates
         foreach (var tab in ShopRules.ShopTabs.Skip(1)) states["popup-shop-" + tab] = s => s.Press("BtnShop", "Tab_" + tab);
         states["popup-shop-confirm"] = s => s.Press("BtnShop", "BtnBuyCoin");
         states["popup-shop-donate"] = s => s.Press("BtnShop", "BtnBuyCoin", "BtnDonate");
-        // The bag after a first purchase: the bought piece listed in its category.
+        // The bag after a first purchase: the bought item listed in its category.
         states["popup-bag-items"] = s => s.BagAfterPurchase();
         states["popup-ads"] = s => s.Press("BtnAds");
         states["popup-wheel-result"] = s => s.WheelResult();
@@ -62,7 +62,7 @@ public sealed partial class ScreenStates
         return states;
     }
 
-    /// <summary>The shop's first piece bought for coins, then the bag opened from the shop.</summary>
+    /// <summary>The shop's first item bought for coins, then the bag opened from the shop.</summary>
     private void BagAfterPurchase()
     {
         Press("BtnShop", "BtnBuyCoin", "BtnBuy");

@@ -262,8 +262,7 @@ public sealed partial class ScreenStates
     private void DuaChoPodium()
     {
         DuaChoPhase(global::Game.DuaCho.EGameState.RACING, 0);
-        var result = World.FindComponent<global::Game.DuaCho.Result>()!;
-        Pump(() => result.dogsResult.Any(d => d.SceneObject.ActiveInHierarchy), "the podium", 120_000);
+        Pump(() => World.FindComponent<global::Game.DuaCho.Result>() is { } result && result.dogsResult.Any(d => d.SceneObject.ActiveInHierarchy), "the podium", 120_000);
         Settle(1);
         foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
     }

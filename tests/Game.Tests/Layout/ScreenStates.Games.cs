@@ -43,7 +43,8 @@ public sealed partial class ScreenStates
         states["floating-taixiu-numbers"] = s => s.TaiXiuKeypad(numbers: true);
         states["floating-taixiu-dragon"] = s => s.TaiXiuResult(dice: false);
         states["floating-taixiu-result"] = s => s.TaiXiuResult(dice: true);
-        states["floating-taixiu-trend"] = s => s.TaiXiuTrend();
+        states["floating-taixiu-trend"] = s => s.TaiXiuTrend(chart: false);
+        states["floating-taixiu-chart"] = s => s.TaiXiuTrend(chart: true);
         states["floating-minipoker-win"] = s => s.MiniPokerWin();
 
         states["baucua-result"] = s => s.DiceRound(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, s.roads.BauCua!, Round.BowlOpen);
@@ -83,13 +84,14 @@ public sealed partial class ScreenStates
     private static int[][] Middle3x3(int icon) => [[1, icon, 2], [3, icon, 1], [2, icon, 3]];
 
     /// <summary>
-    /// Holds the moment on show: the world's clock stops, so neither the settling after the state nor the
-    /// window's slower first frames move it on.
+    /// Holds the moment on show: the world's clock and the stand-in's stop, so neither the settling after the
+    /// state, nor the window's slower first frames, nor the room's next phase move it on.
     /// </summary>
     private void Hold()
     {
         foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
         World.Time.TimeScale = 0;
+        rig.Clock = null;
     }
 
     /// <summary>A click on the frame as a player clicks, the pointer then taken off the screen so nothing shows its hover.</summary>
@@ -140,11 +142,20 @@ public sealed partial class ScreenStates
         Hold();
     }
 
-    /// <summary>A room asked for with no coins and no bullets: the player is asked to top up, back in the lobby.</summary>
+    /// <summary>
+    /// A room asked for with no coins and no bullets: the player's last 100 Xu gone on a MiniPoker hand that paid
+    /// nothing, he is asked to top up, back in the lobby.
+    /// </summary>
     private void FishNoCoins()
     {
+        roads.Book.Ready.Cash = 100;
+        roads.MiniPoker.Rigged.Enqueue([20, 31, 42, 63, 140]);
+        OpenFloating(g => g.MiniPoker);
+        Settle(0.5);
+        var mp = (global::Game.MiniPoker.MiniPokerController)FloatingGames.Of(World).MiniPoker!;
+        Tap(mp.btnSpin!.SceneObject);
+        Pump(() => !mp.isSpinning && Configs.Login.Coin == 0, "the last coins spent");
         CloseFloating();
-        roads.Book.Ready.Cash = 0;
         global::Game.ShootFish.ShootFishController.Show(1, false);
         Pump(() => Showing("Số dư không đủ"), "the top-up question");
         Settle(1);
@@ -202,10 +213,13 @@ public sealed partial class ScreenStates
         Hold();
     }
 
-    private void TaiXiuTrend()
+    /// <summary>"Soi cầu": its table of runs, or its chart of sums and faces on the second tab.</summary>
+    private void TaiXiuTrend(bool chart)
     {
         var tx = OpenTaiXiu();
         Tap(Child(tx, "BtnSoiCau"));
+        Settle(1);
+        if (chart) Tap(Child(World.FindComponent<global::Game.TaiXiu.TaiXiuPopupSoiCau>()!, "Tab1"));
         Settle(1);
     }
 
@@ -244,10 +258,12 @@ public sealed partial class ScreenStates
             case Round.BowlOpen:
                 Pump(() => road.State == global::Game.MiniGames.EGameState.DICES, "the bowl's opening", 90_000);
                 Settle(2.5);
+                Hold();
                 break;
             case Round.Won:
                 Pump(() => room.popupWin!.isShow, "the player's result", 90_000);
-                Settle(1);
+                Settle(0.5);
+                Hold();
                 break;
             default:
                 Pump(() => room.popupWin!.isShow, "the player's result", 90_000);
@@ -264,7 +280,7 @@ public sealed partial class ScreenStates
         DuaChoPhase(global::Game.DuaCho.EGameState.RACING, 0);
         Pump(() => World.FindComponent<global::Game.DuaCho.Result>() is { } result && result.dogsResult.Any(d => d.SceneObject.ActiveInHierarchy), "the podium", 120_000);
         Settle(1);
-        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+        Hold();
     }
 
     /// <summary>The line selection opened by its button.</summary>
@@ -295,7 +311,8 @@ public sealed partial class ScreenStates
         var machine = OpenSlot(profile);
         Tap(machine.btnSpin!.SceneObject);
         Pump(() => banner(machine)!.IsPlaying, "the banner");
-        Settle(0.5);
+        // Its amount has counted up by then.
+        Settle(0.9);
         Hold();
     }
 
@@ -331,7 +348,8 @@ public sealed partial class ScreenStates
         var machine = OpenKingSlot3();
         Tap(machine.btnSpin!.SceneObject);
         Pump(() => banner(machine)!.IsPlaying, "the banner");
-        Settle(0.5);
+        // Its amount has counted up by then.
+        Settle(0.9);
         Hold();
     }
 }

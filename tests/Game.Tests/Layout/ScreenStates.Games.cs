@@ -65,7 +65,7 @@ public sealed partial class ScreenStates
             states[slot + "-lines"] = s => s.SlotLines(profile);
             states.TryAdd(slot + "-history", s => s.SlotList(profile, "BtnHistory"));
             states.TryAdd(slot + "-detail", s => s.SlotDetail(profile));
-            states.TryAdd(slot + "-honors", s => s.SlotList(profile, "BtnHonors"));
+            states[slot + "-honors"] = s => s.SlotHonors(profile);
             states[slot + "-freespins"] = s => s.SlotBanner(profile, ThreeDiamonds, m => m.effectFreeSpin);
             states[slot + "-bigwin"] = s => s.SlotBanner(profile, MiddleFours, m => m.effectBigWin);
             states[slot + "-megawin"] = s => s.SlotBanner(profile, MiddleFives, m => m.effectMegaWin);
@@ -292,6 +292,21 @@ public sealed partial class ScreenStates
         Settle(1);
     }
 
+    /// <summary>The honours after three big wins of the player's, each spin played out to its end.</summary>
+    private void SlotHonors(SlotMachineProfile profile)
+    {
+        var wins = new Queue<int[][]>([MiddleFours, MiddleFives, MiddleFours]);
+        roads.Slots.NextReels = _ => wins.Count > 0 ? wins.Dequeue() : null;
+        var machine = OpenSlot(profile);
+        for (var spin = 0; spin < 3; spin++)
+        {
+            Tap(machine.btnSpin!.SceneObject);
+            Pump(() => !machine.IsAwaitingReply && machine.isSpined && machine.btnSpin!.Interactable, "the spin's end");
+            Settle(0.5);
+        }
+        PressOne("BtnHonors");
+    }
+
     /// <summary>Reels the stand-in stops at once, for the next spin only.</summary>
     private static Func<string, int[][]?> Once(int[][] reels)
     {
@@ -323,9 +338,11 @@ public sealed partial class ScreenStates
         return global::Game.KingSlot3.KingSlot3Controller.Instance!;
     }
 
-    /// <summary>KingSlot3's list opened by its button, after more spins than it shows at once.</summary>
+    /// <summary>KingSlot3's list opened by its button, after more spins than it shows at once, the first three big wins.</summary>
     private void KingSlot3List(string button)
     {
+        var wins = new Queue<int[][]>([Middle3x3(5), Middle3x3(7), Middle3x3(5)]);
+        roads.Slots3x3.NextReels = () => wins.Count > 0 ? (wins.Dequeue(), NoCombo) : null;
         var machine = OpenKingSlot3();
         for (var spin = 0; spin < 8; spin++)
         {

@@ -41,7 +41,6 @@ public sealed partial class ScreenStates : IDisposable
         ["duacho-history"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnHistory"),
         ["duacho-sessions"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnSessionHistory"),
         ["slot-kingslot-history"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHistory"),
-        ["slot-kingslot-honors"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHonors"),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         // The rewarded video while it plays, from the lobby's button through its offer.
         ["lobby-advert"] = s => s.Advert(),

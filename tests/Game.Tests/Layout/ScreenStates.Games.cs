@@ -256,8 +256,10 @@ public sealed partial class ScreenStates
         switch (moment)
         {
             case Round.BowlOpen:
-                Pump(() => road.State == global::Game.MiniGames.EGameState.DICES, "the bowl's opening", 90_000);
-                Settle(2.5);
+                Pump(() => road.State == global::Game.MiniGames.EGameState.DICES && room.effectBowlAndPlate!.SceneObject.ActiveSelf && !room.bowlIdle!.ActiveSelf,
+                    "the bowl's opening", 90_000);
+                // Its opening takes 0.8 s.
+                Settle(1);
                 Hold();
                 break;
             case Round.Won:

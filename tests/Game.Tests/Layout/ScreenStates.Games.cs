@@ -149,11 +149,7 @@ public sealed partial class ScreenStates
     private void FishNoCoins()
     {
         roads.Book.Ready.Cash = 100;
-        roads.MiniPoker.Rigged.Enqueue([20, 31, 42, 63, 140]);
-        OpenFloating(g => g.MiniPoker);
-        Settle(0.5);
-        var mp = (global::Game.MiniPoker.MiniPokerController)FloatingGames.Of(World).MiniPoker!;
-        Tap(mp.btnSpin!.SceneObject);
+        var mp = MiniPokerHand([20, 31, 42, 63, 140]);
         Pump(() => !mp.isSpinning && Configs.Login.Coin == 0, "the last coins spent");
         CloseFloating();
         global::Game.ShootFish.ShootFishController.Show(1, false);
@@ -223,14 +219,21 @@ public sealed partial class ScreenStates
         Settle(1);
     }
 
-    /// <summary>A full house dealt by MiniPoker, its win on show.</summary>
-    private void MiniPokerWin()
+    /// <summary>MiniPoker opened alone and spun by its button, the stand-in dealing these five cards.</summary>
+    private global::Game.MiniPoker.MiniPokerController MiniPokerHand(int[] cards)
     {
-        roads.MiniPoker.Rigged.Enqueue([20, 21, 22, 53, 50]);
+        roads.MiniPoker.Rigged.Enqueue(cards);
         OpenFloating(g => g.MiniPoker);
         Settle(0.5);
         var mp = (global::Game.MiniPoker.MiniPokerController)FloatingGames.Of(World).MiniPoker!;
         Tap(mp.btnSpin!.SceneObject);
+        return mp;
+    }
+
+    /// <summary>A full house dealt by MiniPoker, its win on show.</summary>
+    private void MiniPokerWin()
+    {
+        var mp = MiniPokerHand([20, 21, 22, 53, 50]);
         Pump(() => mp.winEffect!.SceneObject.ActiveSelf, "the hand's win");
         Settle(0.5);
         Hold();
@@ -326,9 +329,14 @@ public sealed partial class ScreenStates
     {
         roads.Slots.NextReels = Once(reels);
         var machine = OpenSlot(profile);
-        Tap(machine.btnSpin!.SceneObject);
-        Pump(() => banner(machine)!.IsPlaying, "the banner");
-        // Its amount has counted up by then.
+        SpinToBanner(machine.btnSpin!, () => banner(machine));
+    }
+
+    /// <summary>A spin by the machine's button, held once its banner has grown in and counted its amount up.</summary>
+    private void SpinToBanner(Zarn.Engine.UI.Button spin, Func<EffectWin?> banner)
+    {
+        Tap(spin.SceneObject);
+        Pump(() => banner()!.IsPlaying, "the banner");
         Settle(0.9);
         Hold();
     }
@@ -365,10 +373,6 @@ public sealed partial class ScreenStates
             return (main, sub);
         };
         var machine = OpenKingSlot3();
-        Tap(machine.btnSpin!.SceneObject);
-        Pump(() => banner(machine)!.IsPlaying, "the banner");
-        // Its amount has counted up by then.
-        Settle(0.9);
-        Hold();
+        SpinToBanner(machine.btnSpin!, () => banner(machine));
     }
 }

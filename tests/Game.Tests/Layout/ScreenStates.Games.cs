@@ -74,6 +74,7 @@ public sealed partial class ScreenStates
 
         states["slot-kingslot3-history"] = s => s.KingSlot3List("BtnHistory");
         states["slot-kingslot3-honors"] = s => s.KingSlot3List("BtnHonors");
+        states["slot-kingslot3-detail"] = s => s.KingSlot3List("BtnHistory", "BtnDetail");
         states["slot-kingslot3-win"] = s => s.KingSlot3Banner(Middle3x3(4), NoCombo, k => k.effectWinCash);
         states["slot-kingslot3-bigwin"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin);
         states["slot-kingslot3-megawin"] = s => s.KingSlot3Banner(Middle3x3(6), [[0, 3, 0], [0, 3, 0]], k => k.effectMegaWin);
@@ -348,8 +349,11 @@ public sealed partial class ScreenStates
         return global::Game.KingSlot3.KingSlot3Controller.Instance!;
     }
 
-    /// <summary>KingSlot3's list opened by its button, after more spins than it shows at once, the first three big wins.</summary>
-    private void KingSlot3List(string button)
+    /// <summary>
+    /// KingSlot3's list opened by its button (and a row's detail from it), after more spins than it shows at once,
+    /// the first three big wins.
+    /// </summary>
+    private void KingSlot3List(params string[] buttons)
     {
         var wins = new Queue<int[][]>([Middle3x3(5), Middle3x3(7), Middle3x3(5)]);
         roads.Slots3x3.NextReels = () => wins.Count > 0 ? (wins.Dequeue(), NoCombo) : null;
@@ -360,7 +364,7 @@ public sealed partial class ScreenStates
             Pump(() => !machine.isSpinning && machine.btnSpin!.Interactable, "the spin's end");
             Settle(0.5);
         }
-        PressOne(button);
+        foreach (var button in buttons) PressOne(button);
     }
 
     private void KingSlot3Banner(int[][] main, int[][] sub, Func<global::Game.KingSlot3.KingSlot3Controller, EffectWin?> banner)

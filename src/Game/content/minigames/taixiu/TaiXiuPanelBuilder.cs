@@ -101,7 +101,9 @@ public static class TaiXiuPanelBuilder
         fire.RaycastTarget = false;
         tx.dragonFire = fire.SceneObject;
         tx.txtTime = LobbyArt.Label("TxtTime", bowl.Transform, "", 64, Palette.Gold, new Vector2(180, 90), bold: true);
-        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -100), bold: true);
+        // The result's countdown takes the history row's place, which the result hides: the sum's badge and the
+        // win stand under the bowl then.
+        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -200), bold: true);
         var faces = TaiXiuArt.Faces().ToList();
         var dice = UIFactory.CreateRect("DiceResult", bowl.Transform, new Vector2(190, 190), Vector2.Zero);
         tx.tfDiceResult = dice.SceneObject;

@@ -301,7 +301,9 @@ public static class ShootFishSceneBuilder
         {
             var cell = LobbyArt.Panel("Item", parent!, Palette.Cell, new Vector2(160, 100), Vector2.Zero, 12);
             cell.RaycastTarget = false;
-            UIFactory.CreateImage("Image", cell.Transform, Color.White, new Vector2(110, 55), new Vector2(0, 14)).RaycastTarget = false;
+            var picture = UIFactory.CreateImage("Image", cell.Transform, Color.White, new Vector2(110, 55), new Vector2(0, 14));
+            picture.RaycastTarget = false;
+            picture.PreserveAspect = true;
             LobbyArt.Label("Text", cell.Transform, "", 20, Palette.Gold, new Vector2(150, 28), new Vector2(0, -34), bold: true);
             return cell.SceneObject;
         });

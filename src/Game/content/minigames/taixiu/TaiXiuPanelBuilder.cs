@@ -97,7 +97,9 @@ public static class TaiXiuPanelBuilder
         bowl.RaycastTarget = false;
         var dragon = UIFactory.CreateImage("Dragon", root, Color.White, new Vector2(140, 78), new Vector2(0, 136), TaiXiuArt.DragonPicture());
         dragon.RaycastTarget = false;
-        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.FromBytes(255, 140, 40, 220), new Vector2(60, 34), new Vector2(84, -6), DialogArt.RoundedRect(20));
+        dragon.PreserveAspect = true;
+        // The breath leaves the dragon's jaws, at the top of its picture's right side.
+        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.FromBytes(255, 140, 40, 220), new Vector2(60, 34), new Vector2(62, 20), DialogArt.RoundedRect(20));
         fire.RaycastTarget = false;
         tx.dragonFire = fire.SceneObject;
         tx.txtTime = LobbyArt.Label("TxtTime", bowl.Transform, "", 64, Palette.Gold, new Vector2(180, 90), bold: true);

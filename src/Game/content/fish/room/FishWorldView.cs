@@ -66,7 +66,8 @@ public sealed class FishWorldView : Graphic
     {
         var (sin, cos) = MathF.SinCos(degrees * FishFrame.Deg2Rad);
         var back = new Vector2(-sin, cos);
-        return (new Vector2(cos, sin), cos < 0 ? -back : back);
+        // Straight up or down the sine's rounding would decide: a fish on such a path keeps its unturned pose.
+        return (new Vector2(cos, sin), cos < -1e-3f ? -back : back);
     }
 
     /// <summary>A picture centred on a field point, <paramref name="size"/> along and across the heading.</summary>

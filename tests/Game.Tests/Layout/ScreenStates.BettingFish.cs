@@ -1,0 +1,22 @@
+namespace Zarn.Game.Tests.Layout;
+
+/// <summary>The betting games' and the fish room's screens the other states do not reach.</summary>
+public sealed partial class ScreenStates
+{
+    private static Dictionary<string, Action<ScreenStates>> WithBettingAndFish(Dictionary<string, Action<ScreenStates>> states)
+    {
+        // The TaiXiu panel open over the lobby: the dragon over the bowl, the clock or the dice, the recent results.
+        states["floating-taixiu"] = s =>
+        {
+            s.OpenFloating(g => g.TaiXiu);
+            s.Settle();
+        };
+        // The fish room's guide, opened by its button: every fish the room swims with its payout.
+        states["fish-guide"] = s =>
+        {
+            s.FishRoom();
+            s.PressOne("BtnGuide");
+        };
+        return states;
+    }
+}

@@ -17,6 +17,8 @@ public sealed partial class ScreenStates
             s.FishRoom();
             s.PressOne("BtnGuide");
         };
+        // The race's podium: the first three on their steps, the six in their order below.
+        states["duacho-podium"] = s => s.DuaChoPhase(global::Game.DuaCho.EGameState.RESULT, 1.5);
         return states;
     }
 }

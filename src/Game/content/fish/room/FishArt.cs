@@ -7,8 +7,8 @@ namespace Game.Content;
 
 /// <summary>
 /// The fish room's pictures: every fish kind from the picture set, its head turned to the right (its heading),
-/// the bullets and nets of the four guns in each room's colours, the guns, the coin jar and the target ring drawn
-/// in code, and the set's coin.
+/// the bullets and nets of the four guns in each room's colours, the guns and the target ring drawn in code, and
+/// the set's coin.
 /// </summary>
 public sealed class FishArt
 {
@@ -61,6 +61,7 @@ public sealed class FishArt
         ["Cuttle"] = "Fish8", ["Octopus"] = "Fish11", ["Turtle"] = "Fish9", ["Stringray"] = "Fish10", ["MermaidSmall"] = "Fish1",
         ["Mermaid"] = "Fish14", ["MerMan"] = "Fish15", ["CaThanTai"] = "Fish21", ["PufferFish"] = "Fish5", ["Shark"] = "Fish12",
         ["GoldenFrog"] = "Fish20", ["Phoenix"] = "Fish18", ["SeaTurtle"] = "Fish19", ["MermaidBig"] = "Fish17",
+        ["BombFish"] = "Fish7",
     };
 
     /// <summary>Bullet colours of gun types 1-4, per room.</summary>
@@ -77,14 +78,6 @@ public sealed class FishArt
     {
         foreach (var kind in Kinds) Looks.Add(Look(kind));
         Coin = Art.Emoji("1fa99", 32);
-        Jar = Paint("FishJar", 128, 64, p =>
-        {
-            // The coin jar: a round pot brimming with coins.
-            p.Ellipse(new Vector2(64, 40), new Vector2(30, 22), Palette.WoodDark);
-            p.Ellipse(new Vector2(64, 38), new Vector2(26, 19), Palette.Wood);
-            p.Ellipse(new Vector2(64, 18), new Vector2(22, 6), Palette.WoodDark);
-            foreach (var (x, y) in new[] { (54f, 14f), (64f, 10f), (74f, 14f), (60f, 7f), (69f, 6f) }) p.Disc(new Vector2(x, y), 6, Palette.Gold);
-        });
         Target = Paint("FishTarget", 96, 96, p =>
         {
             p.Arc(new Vector2(48, 48), 38, 5, 0, 359.9f, Palette.Alert);
@@ -117,9 +110,6 @@ public sealed class FishArt
     public Sprite Coin { get; }
 
     public Sprite Target { get; }
-
-    /// <summary>The coin jar the bomb fish stands for in the guide.</summary>
-    public Sprite Jar { get; }
 
     /// <summary>Per room 1-3, the pictures of gun types 1-4.</summary>
     public List<List<Sprite>> Guns { get; } = new();

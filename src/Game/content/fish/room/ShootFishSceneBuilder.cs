@@ -309,7 +309,7 @@ public static class ShootFishSceneBuilder
         });
         foreach (var entry in guide.sprFishMap)
             if (FishArt.GuideLooks.TryGetValue(entry.name, out var look)) entry.sprite = art.LookNamed(look).imgFish;
-        guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.Jar });
+        guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.LookNamed(FishArt.GuideLooks["BombFish"]).imgFish });
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(900, 560)), Palette.Cancel, () => guide.Show(false), 20);
         frame.SetActive(false);
         return guide;

@@ -69,9 +69,10 @@ public sealed class DuaChoArt
         // The number on a disc of the jacket's colour, edged in white or the jacket's colour, over its back.
         var (jacket, number) = Colours[dog % Colours.Length];
         var c = at + Saddle[breed] * PictureSize;
-        p.Disc(c, 15, number == Color.White ? Color.White : jacket);
-        p.Disc(c, 12.5f, number == Color.White ? jacket : Color.White);
-        Shapes.SegmentDigit(p, dog + 1, c + new Vector2(dog == 0 ? -10 : -5, -9), 0.5f, 3.4f, number == Color.White ? Color.White : number);
+        p.Disc(c, 19, number == Color.White ? Color.White : jacket);
+        p.Disc(c, 16, number == Color.White ? jacket : Color.White);
+        // A one is its right-hand strokes only: moved left so it stands in the middle.
+        Shapes.SegmentDigit(p, dog + 1, c + new Vector2(dog == 0 ? -12 : -6, -10.8f), 0.6f, 4, number == Color.White ? Color.White : number);
         return Shapes.Done(tex);
     }
 

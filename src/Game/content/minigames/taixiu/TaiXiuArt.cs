@@ -67,6 +67,10 @@ public static class TaiXiuArt
 
     public const int DragonSize = 78;
 
+    /// <summary>The dragon's breath: the set's flame laid on its side, its tip away from the jaws.</summary>
+    public static Sprite BreathPicture() =>
+        PictureStamp.HeadRight(Art.Emoji("1f525", 60), PictureStamp.Heading.Up, "TaiXiuDragonFire");
+
     public const int IconSize = 56;
 
     /// <summary>The trend chart's button: a rising line through three beads.</summary>

@@ -99,8 +99,9 @@ public static class TaiXiuPanelBuilder
         dragon.RaycastTarget = false;
         dragon.PreserveAspect = true;
         // The breath leaves the dragon's jaws, at the top of its picture's right side.
-        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.FromBytes(255, 140, 40, 220), new Vector2(60, 34), new Vector2(62, 20), DialogArt.RoundedRect(20));
+        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.White, new Vector2(60, 34), new Vector2(62, 20), TaiXiuArt.BreathPicture());
         fire.RaycastTarget = false;
+        fire.PreserveAspect = true;
         tx.dragonFire = fire.SceneObject;
         tx.txtTime = LobbyArt.Label("TxtTime", bowl.Transform, "", 64, Palette.Gold, new Vector2(180, 90), bold: true);
         tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -100), bold: true);

@@ -104,7 +104,8 @@ public static class TaiXiuPanelBuilder
         fire.PreserveAspect = true;
         tx.dragonFire = fire.SceneObject;
         tx.txtTime = LobbyArt.Label("TxtTime", bowl.Transform, "", 64, Palette.Gold, new Vector2(180, 90), bold: true);
-        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -100), bold: true);
+        // Under the bowl, the wait for the next period beside the thrown sum's badge (both show at the result).
+        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(96, 30), new Vector2(-42, -100), bold: true);
         var faces = TaiXiuArt.Faces().ToList();
         var dice = UIFactory.CreateRect("DiceResult", bowl.Transform, new Vector2(190, 190), Vector2.Zero);
         tx.tfDiceResult = dice.SceneObject;
@@ -119,7 +120,7 @@ public static class TaiXiuPanelBuilder
         tx.sprDiceResults1 = faces;
         tx.sprDiceResults2 = faces;
         tx.sprDiceResults3 = faces;
-        var badge = LobbyArt.Panel("ScoreBadge", root, Palette.GoldDeep, new Vector2(64, 44), new Vector2(0, -100), 22);
+        var badge = LobbyArt.Panel("ScoreBadge", root, Palette.GoldDeep, new Vector2(64, 44), new Vector2(42, -100), 22);
         badge.RaycastTarget = false;
         tx.txtScore = LobbyArt.Label("TxtScore", badge.Transform, "", 28, Palette.Ink, new Vector2(60, 40), bold: true);
         var shake = UIFactory.CreateImage("DiceEffect", bowl.Transform, Color.White, new Vector2(190, 190), Vector2.Zero, DialogArt.RoundedRect(95, 5, Palette.GoldEdge, Palette.GoldDeep));

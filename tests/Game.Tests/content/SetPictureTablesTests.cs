@@ -29,6 +29,10 @@ public sealed partial class SetPictureTablesTests : IDisposable
         return match.Groups["code"].Value;
     }
 
+    // A set picture's code, or a picture drawn of the set's by its own name.
+    private static string Name(Sprite picture) =>
+        StandInName().Match(picture.Name) is { Success: true } match ? match.Groups["code"].Value : picture.Name;
+
     [Fact]
     public void TheDiceRoomsSixAnimalsAreSixPicturesOfTheSet()
     {
@@ -50,8 +54,10 @@ public sealed partial class SetPictureTablesTests : IDisposable
     [Fact]
     public void EveryFishKindSwimsAsAPictureOfItsOwn()
     {
-        var codes = FishArt.Kinds.Select(k => Code(k.Picture(16))).ToList();
-        Assert.Equal(codes.Count, codes.Distinct().Count());
+        var names = FishArt.Kinds.Select(k => Name(k.Picture(16))).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        // The one drawn of the set's pictures: the coin jar fish, as the guide's "hũ xu" names it.
+        Assert.Equal("FishCoinJar_16", FishArt.Kinds.First(k => k.Name == FishArt.GuideLooks["BombFish"]).Picture(16).Name);
         Assert.Equal(FishArt.Kinds.Length, FishArt.Kinds.Select(k => k.Name).Distinct().Count());
     }
 }

@@ -6,9 +6,9 @@ using Zarn.Engine;
 namespace Game.Content;
 
 /// <summary>
-/// The fish room's pictures: every fish kind from the picture set, its head turned to the right (its heading),
-/// the bullets and nets of the four guns in each room's colours, the guns and the target ring drawn in code, and
-/// the set's coin.
+/// The fish room's pictures: every fish kind from the picture set (the coin jar fish put together of two of its
+/// pictures), its head turned to the right (its heading); the bullets and nets of the four guns in each room's
+/// colours, the guns and the target ring drawn in code; the set's coin.
 /// </summary>
 public sealed class FishArt
 {
@@ -26,7 +26,7 @@ public sealed class FishArt
         new("Fish4", 2.2f, s => Art.Emoji("1f990", s)),
         new("Fish5", 1.3f, s => Art.Emoji("1f421", s)),
         new("Fish6", 2.0f, s => Art.Emoji("1f42c", s)),
-        new("Fish7", 2.3f, s => Art.Emoji("1f4a3", s), PictureStamp.Heading.Right),
+        new("Fish7", 2.3f, CoinJar, PictureStamp.Heading.Right),
         new("Fish8", 2.0f, s => Art.Emoji("1f991", s), PictureStamp.Heading.Up),
         new("Fish9", 1.6f, s => Art.Emoji("1f422", s)),
         new("Fish10", 1.4f, s => Art.Emoji("1f9ad", s)),
@@ -41,6 +41,20 @@ public sealed class FishArt
         new("Fish20", 1.3f, s => Art.Emoji("1f438", s), PictureStamp.Heading.Right),
         new("Fish21", 2.0f, s => Art.Emoji("1f433", s)),
     ];
+
+    /// <summary>
+    /// The coin jar fish ("hũ xu", it wins its gun's jackpot): the set's jar with the set's coins heaped in its mouth.
+    /// </summary>
+    public static Sprite CoinJar(int size)
+    {
+        var (tex, p) = Shapes.Canvas("FishCoinJar_" + size, size, size);
+        var jar = (int)(size * 0.8f);
+        var coin = (int)(size * 0.36f);
+        p.Stamp(Art.Emoji("1fad9", jar), new Vector2((size - jar) / 2f, size - jar));
+        foreach (var (x, y) in new[] { (0.22f, 0.1f), (0.42f, 0.0f), (0.36f, 0.16f) })
+            p.Stamp(Art.Emoji("1fa99", coin), new Vector2(size * x, size * y));
+        return Shapes.Done(tex);
+    }
 
     /// <summary>The size the room's fish are cut from: the largest swims about 190 px along.</summary>
     public const int SwimSize = 192;

@@ -118,8 +118,8 @@ public sealed class ArenaLooksTests : IDisposable
         var label = Array.FindIndex(commands, c => c.Text == "Ngòi");
         Assert.True(label >= 0);
         // After the label: the bar's back, its level, then the strip of time left.
-        Assert.Equal(160f * 2 / 3, commands[label + 2].Rect.Width, 3);
-        Assert.Equal(80f, commands[label + 3].Rect.Width, 3);
+        Assert.Equal(146f * 2 / 3, commands[label + 2].Rect.Width, 3);
+        Assert.Equal(73f, commands[label + 3].Rect.Width, 3);
     }
 
     [Fact]

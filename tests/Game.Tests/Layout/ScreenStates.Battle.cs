@@ -1,0 +1,218 @@
+using Core;
+using Game.Controller;
+using Game.GamePlay;
+using Zarn.Engine;
+using Zarn.LocalServer.Roads;
+using SceneName = Game.Configs.SceneName;
+
+namespace Zarn.Game.Tests.Layout;
+
+/// <summary>
+/// The bomb battle's screens as a player meets them against the stand-in: the bet and search popups, the arena in
+/// play with its HUD, the tables and popups opened over it, the death panel and each mode's summary; then the
+/// tutorial's help, the road in (log-in, register with its captcha, the nickname prompt, loading) and the
+/// update notice.
+/// </summary>
+public sealed partial class ScreenStates
+{
+    private static Dictionary<string, Action<ScreenStates>> WithBattle(Dictionary<string, Action<ScreenStates>> states)
+    {
+        // The bet popup of a one-versus-one match, its four stakes listed.
+        states["battle-bet"] = s => s.Press("BtnZarn", "BtnSolo");
+        // A free-for-all search under way: the bots are slow to come, so it is still looking.
+        states["battle-search"] = s =>
+        {
+            s.roads.Match!.Options.BotDelayMs = 600_000;
+            s.Press("BtnZarn", "BtnFreeForAll", "Bet0");
+        };
+        // A free-for-all in play: the bots about, a bomb of the player's standing, a blast, items on the floor, the
+        // player holding both detonators.
+        states["battle-arena"] = s => s.Arena();
+        states["battle-kd"] = s =>
+        {
+            s.Arena();
+            s.PressOne("BtnKD");
+        };
+        states["battle-kd-team"] = s =>
+        {
+            s.TeamMatch();
+            s.PressOne("BtnKD");
+        };
+        states["battle-settings"] = s =>
+        {
+            s.Arena();
+            s.PressOne("BtnSetting");
+        };
+        // The settings' help page: what every control and item does.
+        states["battle-help"] = s =>
+        {
+            s.Arena();
+            s.PressOne("BtnSetting");
+            s.PressOne("BtnGuide");
+        };
+        // Killed by the player's own bomb, the respawn counting down.
+        states["battle-death"] = s => s.Death();
+        states["battle-summary-solo"] = s => s.Summary("BtnSolo", true);
+        states["battle-summary-free"] = s => s.Summary("BtnFreeForAll", true);
+        states["battle-summary-team"] = s =>
+        {
+            s.roads.Match!.Options.PlayingSeconds = 6;
+            s.TeamMatch();
+            s.WaitSummary();
+        };
+        // The tutorial's second step closed: its help popup up.
+        states["battle-tutorial-help"] = s =>
+        {
+            s.Press("BtnZarn", "BtnGuide");
+            s.Pump(() => s.World.Scenes.ActiveScene.Name == SceneName.Guide, "the tutorial");
+            s.Settle(3);
+            s.PressOne("BtnClose");
+            s.PressOne("BtnClose");
+            s.Pump(() => s.World.FindComponent<global::Game.Guide.PopupHelp>() is { isShow: true }, "the tutorial's help");
+        };
+        states["login"] = s => s.LoggedOut();
+        states["login-register"] = s =>
+        {
+            s.LoggedOut();
+            s.PressOne(s.Has("BtnToRegister") ? "BtnToRegister" : "BtnOpenRegister");
+            s.Pump(() => s.World.FindComponent<global::Game.Login.PopupRegister>() is { imgCaptcha.Sprite: not null }, "the captcha");
+        };
+        states["login-nickname"] = s => s.NewAccount();
+        // The first scene, caught while it checks for new content.
+        states["loading"] = s =>
+        {
+            s.LoggedOut();
+            global::Game.Controller.LoadingController.Show();
+            s.Pump(() => s.World.Scenes.ActiveScene.Name == global::Game.Controller.LoadingController.SceneName, "the loading scene");
+        };
+        // The server has newer content than the build: the lobby asks for a restart to update, with no way past it.
+        states["update-notice"] = s =>
+        {
+            s.roads.Lobby.ContentVersion = 999;
+            s.CloseFloating();
+            s.World.Scenes.LoadSceneAsync(SceneName.LobbyNew);
+            s.Pump(() => s.Has("BtnConfirm"), "the update notice");
+        };
+        return states;
+    }
+
+    private bool Has(string button) =>
+        World.FindComponents<Zarn.Engine.UI.Button>().Any(b => b.SceneObject.Name == button && b.IsActiveAndEnabled);
+
+    /// <summary>A match of the mode behind the battle panel's button, at its first stake, in play with both of its guides closed.</summary>
+    private Client Match(string mode)
+    {
+        Press("BtnZarn", mode, "Bet0");
+        return InPlay();
+    }
+
+    private Client InPlay()
+    {
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.Play && PlayController.Instance is { IsAlive: true }, "the match");
+        for (var i = 0; i < 2; i++)
+        {
+            Pump(() => World.FindComponents<PopupGuide>().Any(g => g.isShow), "the match's guide " + (i + 1));
+            Settle(1);
+            PressOne("BtnClose");
+        }
+        var match = Client.Instance!;
+        Pump(() => match.MainPlayer != null && match.players.Count >= 2 && match.remainTime > 0, "the players in play");
+        return match;
+    }
+
+    private void Arena()
+    {
+        var options = roads.Match!.Options;
+        options.ItemDropPercent = 100;
+        options.BotBombPercent = 60;
+        var match = Match("BtnFreeForAll");
+        // The player's own bomb, set by the button as a player sets it, then a step aside for the next blasts.
+        Pump(() => match.MainPlayer is { Health: > 0 }, "the player on the floor");
+        Pump(() => match.fires.Any(f => f.SceneObject.ActiveInHierarchy) && match.Obstacles.OfType<Item>().Any(i => i.IsAlive), "a blast and an item", 60_000);
+        PressBomb();
+        Pump(() => match.MainPlayer!.MyBombs.Count > 0 && match.fires.Any(f => f.SceneObject.ActiveInHierarchy), "a standing bomb beside a blast", 60_000);
+        HoldDetonators(match);
+    }
+
+    private void PressBomb() => FramePointer.Click(Host, new System.Numerics.Vector2(1140, 580));
+
+    /// <summary>Both detonators held, pushed as the table pushes them when the player picks the two items up.</summary>
+    private void HoldDetonators(Client match)
+    {
+        var me = match.MainPlayer!;
+        var stat = new Kelpie.JSONObject
+        {
+            ["name"] = me.MyName, ["range"] = me.BombRange, ["speed"] = me.SpeedLevel, ["ammo"] = me.BombAmmunition, ["change"] = 0,
+            ["health"] = me.Health, ["pid"] = 0, ["rCount"] = me.RangeCountDown, ["sCount"] = me.SpeedCountDown, ["aCount"] = me.AmmoCountDown,
+            ["kCount"] = me.KickCount, ["bombTimeLevel"] = me.BombDurationLevel, ["bombTimeCount"] = me.BombDurationCountDown,
+            ["all"] = true, ["bCount"] = 10, ["kill"] = me.kill, ["death"] = me.death, ["score"] = me.score, ["profit"] = me.profit,
+            ["quickRevive"] = 0, ["remain"] = 0,
+        };
+        foreach (var session in Server.Sessions) Server.Push(session, "22", stat);
+        Pump(() => World.FindComponent<global::Game.Content.Play.MatchHudControls>() is { btnCongTac.SceneObject.ActiveSelf: true }, "the detonators");
+    }
+
+    private void TeamMatch()
+    {
+        Press("BtnZarn", "BtnTeam", "Bet0");
+        PressOne("Start");
+        InPlay();
+    }
+
+    private void Death()
+    {
+        var options = roads.Match!.Options;
+        options.RespawnMs = 600_000;
+        options.InvulSeconds = 0;
+        options.BotBombPercent = 0;
+        var match = Match("BtnFreeForAll");
+        Pump(() => match.MainPlayer is { Health: > 0 }, "the player on the floor");
+        Settle(2.5);
+        PressBomb();
+        Pump(() => World.FindComponent<DiePanel>() is { SceneObject.ActiveInHierarchy: true }, "the death panel", 30_000);
+        Settle(1);
+    }
+
+    private void Summary(string mode, bool short_)
+    {
+        if (short_) roads.Match!.Options.PlayingSeconds = 6;
+        Match(mode);
+        WaitSummary();
+    }
+
+    private void WaitSummary() =>
+        Pump(() => World.FindComponents<PopupSummary>().Any(p => p.isShow), "the match's summary", 60_000);
+
+    /// <summary>Logged out from the own profile, as a player does, back on the log-in screen.</summary>
+    private void LoggedOut()
+    {
+        CloseFloating();
+        FramePointer.Click(Host, LobbyController.Instance!.imgUserAvatar!.SceneObject);
+        Settle(1);
+        PressOne("BtnLogout");
+        PressOne("BtnConfirm");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.LoginNew && (Has("BtnLogin") || Has("BtnOpenLogin")), "the log-in screen");
+        Settle(1);
+    }
+
+    /// <summary>A new account registered with the captcha shown, and asked for the name other players see.</summary>
+    private void NewAccount()
+    {
+        LoggedOut();
+        PressOne(Has("BtnToRegister") ? "BtnToRegister" : "BtnOpenRegister");
+        var form = World.FindComponent<global::Game.Login.PopupRegister>()!;
+        Pump(() => form.imgCaptcha?.Sprite != null && Server.Sessions.Any(x => roads.Accounts.CaptchaOf(x) != null), "the captcha");
+        var code = Server.Sessions.Select(x => roads.Accounts.CaptchaOf(x)).First(c => c != null)!;
+        Type(form.inputUsername, "tanbinh88");
+        Type(form.inputPassword, "matkhau123");
+        Type(form.inputRePassword, "matkhau123");
+        Type(form.inputCaptcha, code);
+        PressOne("BtnRegister");
+        Pump(() => World.FindComponent<global::Game.Login.PopupUpdateNickname>() is { SceneObject.ActiveInHierarchy: true }, "the nickname prompt", 60_000);
+    }
+
+    private static void Type(Zarn.Engine.UI.InputField? field, string text)
+    {
+        if (field != null) field.Text = text;
+    }
+}

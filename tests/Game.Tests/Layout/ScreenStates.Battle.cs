@@ -122,16 +122,24 @@ public sealed partial class ScreenStates
 
     private void Arena()
     {
+        // The player starts in the middle row beside a crate, shielded for the whole match so the own blasts
+        // leave him standing; two bots start either side of him.
         var options = roads.Match!.Options;
         options.ItemDropPercent = 100;
-        options.BotBombPercent = 60;
+        options.BotBombPercent = 40;
+        options.StartTile = 65;
+        options.StartTiles = [65, 63, 69, 35];
+        options.InvulSeconds = 600;
         var match = Match("BtnFreeForAll");
-        // The player's own bomb, set by the button as a player sets it, then a step aside for the next blasts.
         Pump(() => match.MainPlayer is { Health: > 0 }, "the player on the floor");
-        Pump(() => match.fires.Any(f => f.SceneObject.ActiveInHierarchy) && match.Obstacles.OfType<Item>().Any(i => i.IsAlive), "a blast and an item", 60_000);
+        Settle(1);
+        // The first bomb breaks the crate and leaves an item; the second is set while the first one's blast burns.
         PressBomb();
-        Pump(() => match.MainPlayer!.MyBombs.Count > 0 && match.fires.Any(f => f.SceneObject.ActiveInHierarchy), "a standing bomb beside a blast", 60_000);
+        Pump(() => match.MainPlayer!.MyBombs.Count > 0, "the first bomb");
+        Pump(() => match.fires.Any(f => f.SceneObject.ActiveInHierarchy), "the first blast", 30_000);
+        PressBomb();
         HoldDetonators(match);
+        Pump(() => match.MainPlayer!.MyBombs.Count > 0 && match.Obstacles.OfType<Item>().Any(i => i.SceneObject.ActiveInHierarchy), "the second bomb and the item");
     }
 
     private void PressBomb() => FramePointer.Click(Host, new System.Numerics.Vector2(1140, 580));

@@ -74,16 +74,17 @@ public sealed partial class ScreenStates
         states["login-register"] = s =>
         {
             s.LoggedOut();
-            s.PressOne(s.Has("BtnToRegister") ? "BtnToRegister" : "BtnOpenRegister");
-            s.Pump(() => s.World.FindComponent<global::Game.Login.PopupRegister>() is { imgCaptcha.Sprite: not null }, "the captcha");
+            s.OpenRegister();
         };
         states["login-nickname"] = s => s.NewAccount();
-        // The first scene, caught while it checks for new content.
+        // The loading bar between two scenes, caught while the tutorial's scene loads from the battle panel.
         states["loading"] = s =>
         {
-            s.LoggedOut();
-            global::Game.Controller.LoadingController.Show();
-            s.Pump(() => s.World.Scenes.ActiveScene.Name == global::Game.Controller.LoadingController.SceneName, "the loading scene");
+            s.Press("BtnZarn");
+            var app = global::Game.App.Instance!;
+            var guide = s.World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == "BtnGuide" && b.IsActiveAndEnabled);
+            FramePointer.Click(s.Host, guide.SceneObject);
+            s.Pump(() => app.loadingScene is { ActiveSelf: true } && app.imgLoadingSceneBar is { FillAmount: > 0.3f and < 0.7f }, "the loading bar");
         };
         // The server has newer content than the build: the lobby asks for a restart to update, with no way past it.
         states["update-notice"] = s =>
@@ -94,6 +95,17 @@ public sealed partial class ScreenStates
             s.Pump(() => s.Has("BtnConfirm"), "the update notice");
         };
         return states;
+    }
+
+    /// <summary>A click on the named button where it shows on the frame, as a player clicks it.</summary>
+    private void Click(string button)
+    {
+        var target = World.FindComponents<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == button && b.IsActiveAndEnabled)
+            ?? throw new InvalidOperationException($"No button {button} to click.");
+        FramePointer.Click(Host, target.SceneObject);
+        Settle(1);
+        Pump(() => !rig.OverlayShown, "the reply to " + button);
+        Settle(0.5);
     }
 
     private bool Has(string button) =>
@@ -170,7 +182,7 @@ public sealed partial class ScreenStates
     private void Death()
     {
         var options = roads.Match!.Options;
-        options.RespawnMs = 600_000;
+        options.RespawnMs = 9_000;
         options.InvulSeconds = 0;
         options.BotBombPercent = 0;
         var match = Match("BtnFreeForAll");
@@ -194,29 +206,44 @@ public sealed partial class ScreenStates
     /// <summary>Logged out from the own profile, as a player does, back on the log-in screen.</summary>
     private void LoggedOut()
     {
+        // The language the loading scene found, which picks the Vietnamese log-in screen.
+        global::Game.Configs.Connect.Lang = "vi";
         CloseFloating();
         FramePointer.Click(Host, LobbyController.Instance!.imgUserAvatar!.SceneObject);
         Settle(1);
         PressOne("BtnLogout");
-        PressOne("BtnConfirm");
-        Pump(() => World.Scenes.ActiveScene.Name == SceneName.LoginNew && (Has("BtnLogin") || Has("BtnOpenLogin")), "the log-in screen");
+        Click("BtnConfirm");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.LoginNew && (Has("BtnLogin") || Has("BtnOpenLogin")), "the log-in screen (scene " + World.Scenes.ActiveScene.Name + ")");
         Settle(1);
+        // The server's word that the account has left, read and closed.
+        Pump(() => Has("BtnOK"), "the logged-out notice");
+        Click("BtnOK");
     }
 
     /// <summary>A new account registered with the captcha shown, and asked for the name other players see.</summary>
     private void NewAccount()
     {
+        roads.Accounts.NewCaptchaCode = () => "4321";
         LoggedOut();
-        PressOne(Has("BtnToRegister") ? "BtnToRegister" : "BtnOpenRegister");
-        var form = World.FindComponent<global::Game.Login.PopupRegister>()!;
-        Pump(() => form.imgCaptcha?.Sprite != null && Server.Sessions.Any(x => roads.Accounts.CaptchaOf(x) != null), "the captcha");
-        var code = Server.Sessions.Select(x => roads.Accounts.CaptchaOf(x)).First(c => c != null)!;
+        var form = OpenRegister();
         Type(form.inputUsername, "tanbinh88");
         Type(form.inputPassword, "matkhau123");
         Type(form.inputRePassword, "matkhau123");
-        Type(form.inputCaptcha, code);
-        PressOne("BtnRegister");
+        Type(form.inputCaptcha, "4321");
+        form.AgreePolicy();
+        form.ActSubmit();
         Pump(() => World.FindComponent<global::Game.Login.PopupUpdateNickname>() is { SceneObject.ActiveInHierarchy: true }, "the nickname prompt", 60_000);
+    }
+
+    /// <summary>The register form in the log-in form's place, as its link swaps them, with its captcha shown.</summary>
+    private global::Game.Login.PopupRegister OpenRegister()
+    {
+        var form = World.FindComponent<global::Game.Login.PopupRegister>(includeInactive: true)!;
+        form.loginController!.popupLogin!.SceneObject.SetActive(false);
+        form.SceneObject.SetActive(true);
+        Pump(() => form.imgCaptcha?.Sprite != null, "the captcha");
+        Settle(1);
+        return form;
     }
 
     private static void Type(Zarn.Engine.UI.InputField? field, string text)

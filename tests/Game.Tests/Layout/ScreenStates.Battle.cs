@@ -52,8 +52,21 @@ public sealed partial class ScreenStates
         };
         // Killed by the player's own bomb, the respawn counting down.
         states["battle-death"] = s => s.Death();
-        states["battle-summary-solo"] = s => s.Summary("BtnSolo", true);
-        states["battle-summary-free"] = s => s.Summary("BtnFreeForAll", true);
+        // One against one given up from the settings: the bot's win badge beside the player's loss.
+        states["battle-summary-solo"] = s =>
+        {
+            s.Match("BtnSolo");
+            s.PressOne("BtnSetting");
+            s.PressOne("BtnQuit");
+            s.WaitSummary();
+        };
+        // A free-for-all played to its end: the ranking with its medals.
+        states["battle-summary-free"] = s =>
+        {
+            s.roads.Match!.Options.PlayingSeconds = 6;
+            s.Match("BtnFreeForAll");
+            s.WaitSummary();
+        };
         states["battle-summary-team"] = s =>
         {
             s.roads.Match!.Options.PlayingSeconds = 6;
@@ -191,13 +204,6 @@ public sealed partial class ScreenStates
         PressBomb();
         Pump(() => World.FindComponent<DiePanel>() is { SceneObject.ActiveInHierarchy: true }, "the death panel", 30_000);
         Settle(1);
-    }
-
-    private void Summary(string mode, bool short_)
-    {
-        if (short_) roads.Match!.Options.PlayingSeconds = 6;
-        Match(mode);
-        WaitSummary();
     }
 
     private void WaitSummary() =>

@@ -74,14 +74,14 @@ public sealed partial class ScreenStates
             s.WaitSummary();
         };
         // The tutorial's second step closed: its help popup up.
-        states["battle-tutorial-help"] = s =>
+        states["battle-tutorial-help"] = s => s.TutorialHelp();
+        // The help closed: the player on the floor, the stick up and the arrow on the tile to walk to.
+        states["battle-tutorial-move"] = s =>
         {
-            s.Press("BtnZarn", "BtnGuide");
-            s.Pump(() => s.World.Scenes.ActiveScene.Name == SceneName.Guide, "the tutorial");
+            s.TutorialHelp();
+            s.PressOne("BtnClose");
+            s.Pump(() => s.World.FindComponent<GuideController>() is { step: 3 }, "the tutorial's first move");
             s.Settle(3);
-            s.PressOne("BtnClose");
-            s.PressOne("BtnClose");
-            s.Pump(() => s.World.FindComponent<global::Game.Guide.PopupHelp>() is { isShow: true }, "the tutorial's help");
         };
         states["login"] = s => s.LoggedOut();
         states["login-register"] = s =>
@@ -121,6 +121,16 @@ public sealed partial class ScreenStates
         Settle(0.5);
     }
 
+    private void TutorialHelp()
+    {
+        Press("BtnZarn", "BtnGuide");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.Guide, "the tutorial");
+        Settle(3);
+        PressOne("BtnClose");
+        PressOne("BtnClose");
+        Pump(() => World.FindComponent<global::Game.Guide.PopupHelp>() is { isShow: true }, "the tutorial's help");
+    }
+
     private bool Has(string button) =>
         World.FindComponents<Zarn.Engine.UI.Button>().Any(b => b.SceneObject.Name == button && b.IsActiveAndEnabled);
 
@@ -148,12 +158,12 @@ public sealed partial class ScreenStates
     private void Arena()
     {
         // The player starts in the middle row beside a crate, shielded for the whole match so the own blasts
-        // leave him standing; two bots start either side of him.
+        // leave him standing; two bots start either side of him, the third below.
         var options = roads.Match!.Options;
         options.ItemDropPercent = 100;
         options.BotBombPercent = 40;
         options.StartTile = 65;
-        options.StartTiles = [65, 63, 69, 35];
+        options.StartTiles = [65, 63, 69, 127];
         options.InvulSeconds = 600;
         var match = Match("BtnFreeForAll");
         Pump(() => match.MainPlayer is { Health: > 0 }, "the player on the floor");

@@ -28,28 +28,15 @@ public sealed partial class ScreenStates
         // A free-for-all in play: the bots about, a bomb of the player's standing, a blast, items on the floor, the
         // player holding both detonators.
         states["battle-arena"] = s => s.Arena();
-        states["battle-kd"] = s =>
-        {
-            s.Arena();
-            s.PressOne("BtnKD");
-        };
+        states["battle-kd"] = s => s.Arena("BtnKD");
         states["battle-kd-team"] = s =>
         {
             s.TeamMatch();
             s.PressOne("BtnKD");
         };
-        states["battle-settings"] = s =>
-        {
-            s.Arena();
-            s.PressOne("BtnSetting");
-        };
+        states["battle-settings"] = s => s.Arena("BtnSetting");
         // The settings' help page: what every control and item does.
-        states["battle-help"] = s =>
-        {
-            s.Arena();
-            s.PressOne("BtnSetting");
-            s.PressOne("BtnGuide");
-        };
+        states["battle-help"] = s => s.Arena("BtnSetting", "BtnGuide");
         // Killed by the player's own bomb, the respawn counting down.
         states["battle-death"] = s => s.Death();
         // One against one given up from the settings: the bot's win badge beside the player's loss.
@@ -155,7 +142,8 @@ public sealed partial class ScreenStates
         return match;
     }
 
-    private void Arena()
+    /// <summary>The arena in play, then the buttons of these names pressed over it one after another.</summary>
+    private void Arena(params string[] buttons)
     {
         // The player starts in the middle row beside a crate, shielded for the whole match so the own blasts
         // leave him standing; two bots start either side of him, the third below.
@@ -175,6 +163,7 @@ public sealed partial class ScreenStates
         PressBomb();
         HoldDetonators(match);
         Pump(() => match.MainPlayer!.MyBombs.Count > 0 && match.Obstacles.OfType<Item>().Any(i => i.SceneObject.ActiveInHierarchy), "the second bomb and the item");
+        foreach (var button in buttons) PressOne(button);
     }
 
     private void PressBomb() => FramePointer.Click(Host, new System.Numerics.Vector2(1140, 580));

@@ -12,12 +12,14 @@ public sealed class AvatarOverlay : Component, IDraw2D
 {
     public static readonly Color LabelMe = Color.FromBytes(255, 230, 90);
     public static readonly Color LabelOther = Color.FromBytes(255, 255, 255);
-    public static readonly Color Heart = Color.FromBytes(240, 60, 80);
 
     public AvatarController? Avatar;
 
     // How far the name plate's text stands above the head, and the margin it keeps from the screen's edges.
     private const float PlateRise = 26, Edge = 2;
+
+    // The pixels of a life's heart over the head.
+    private const int HeartSize = 14;
 
     /// <summary>The emoji bubble's picture, animated by the avatar's emoji animator.</summary>
     public EmojiBubble? Emoji;
@@ -45,8 +47,9 @@ public sealed class AvatarOverlay : Component, IDraw2D
 
         // Lives: one heart per life left, above the head.
         var lives = Math.Max(0, p.Health);
+        var heart = ArenaArt.ItemPicture(ItemType.HealthUp, HeartSize);
         for (var i = 0; i < lives; i++)
-            list.FillRect(new Rect(top.X - lives * 7 + i * 14 + 1, top.Y - 4, 12, 10), Heart);
+            list.Texture(heart.Texture, heart.Rect, new Rect(top.X - lives * 7 + i * 14, top.Y - 6, HeartSize, HeartSize), Color.White);
 
         if (Avatar.labelShown && Avatar.txtNickname is { Length: > 0 } name)
         {

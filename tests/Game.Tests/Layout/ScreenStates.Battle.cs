@@ -70,6 +70,8 @@ public sealed partial class ScreenStates
             s.Pump(() => s.World.FindComponent<GuideController>() is { step: 3 }, "the tutorial's first move");
             s.Settle(3);
         };
+        // Walked to the arrow, bomb set, out of its reach: the crate broken and its item on the floor, Tobu saying to pick it up.
+        states["battle-tutorial-item"] = s => s.TutorialItem();
         states["login"] = s => s.LoggedOut();
         states["login-register"] = s =>
         {
@@ -116,6 +118,51 @@ public sealed partial class ScreenStates
         PressOne("BtnClose");
         PressOne("BtnClose");
         Pump(() => World.FindComponent<global::Game.Guide.PopupHelp>() is { isShow: true }, "the tutorial's help");
+    }
+
+    private void TutorialItem()
+    {
+        TutorialHelp();
+        PressOne("BtnClose");
+        var guide = World.FindComponent<GuideController>()!;
+        var input = World.Input;
+        var keys = new[] { Key.Left, Key.Right, Key.Up, Key.Down };
+        var shownFrames = 0;
+        try
+        {
+            Pump(() =>
+            {
+                foreach (var k in keys) input.SetKey(k, false);
+                if (guide.step == 6 && guide.popupGuide is { isShow: true }) return true;
+                if (guide.popupGuide is { isShow: true } said)
+                {
+                    // Tobu's line read, then closed with its OK as a player closes it.
+                    var ok = said.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == "BtnClose" && b.IsActiveAndEnabled);
+                    if (ok != null && ++shownFrames % 40 == 0) FramePointer.Click(Host, ok.SceneObject);
+                    return false;
+                }
+                if (guide.step == 4)
+                {
+                    input.TapKey(Key.Space);
+                    return false;
+                }
+                if (guide.arrowMoveTo is { ActiveSelf: true } arrow && guide.mainPlayer is { } me)
+                {
+                    // The arrow keys toward the marker: right is +x, up is +z on the tutorial's floor.
+                    var d = arrow.Transform.Position - me.Transform.Position;
+                    if (d.X > 6) input.SetKey(Key.Right, true);
+                    else if (d.X < -6) input.SetKey(Key.Left, true);
+                    if (d.Z > 6) input.SetKey(Key.Up, true);
+                    else if (d.Z < -6) input.SetKey(Key.Down, true);
+                }
+                return false;
+            }, "the tutorial's item step (step " + guide.step + ")", 90_000);
+        }
+        finally
+        {
+            foreach (var k in keys) input.SetKey(k, false);
+        }
+        Settle(1);
     }
 
     private bool Has(string button) =>

@@ -23,7 +23,7 @@ public sealed partial class ScreenStates : IDisposable
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithBettingAndFish(WithGames(WithSlots(WithLobby(WithCardMoments(WithCardTables(new Dictionary<string, Action<ScreenStates>>
+    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithBattle(WithBettingAndFish(WithGames(WithSlots(WithLobby(WithCardMoments(WithCardTables(new Dictionary<string, Action<ScreenStates>>
     {
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
@@ -123,7 +123,7 @@ public sealed partial class ScreenStates : IDisposable
         ["tala-refusal"] = s => s.TaLaRefusal(),
         ["maubinh-toast"] = s => s.MauBinhToast(),
         ["sam-declaration-toast"] = s => s.SamDeclarationToast(),
-    }))))));
+    })))))));
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
     private static Dictionary<string, Action<ScreenStates>> WithCardTables(Dictionary<string, Action<ScreenStates>> states)
@@ -145,7 +145,7 @@ public sealed partial class ScreenStates : IDisposable
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
     /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
-    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo"];
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo", "battle-arena", "loading"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a

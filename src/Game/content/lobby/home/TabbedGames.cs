@@ -35,22 +35,14 @@ public static class TabbedGames
         // Four tiles a row, close to the tab column, leaving the right edge to the side column and the friends strip.
         var pageArea = new Vector2(760, 440);
         var pagePos = new Vector2(-76, -10);
-        var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
-        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
-        var (tlmnName, tlmnTitle, tlmnShow) = GameLaunches.Cards[0];
-        LobbyTiles.Game(hot, tlmnName, tlmnTitle, tlmnShow, emblem: emblems.For(tlmnName));
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"));
-        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
-        var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow, emblems));
-        view.tabContentNoiBat = hot.SceneObject;
+        var fishRooms = FeaturedPage(main, view, lobby, emblems, pageArea, pagePos);
 
         var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
         var rooms = new[] { view.txtJackpotShootFishRoom1, view.txtJackpotShootFishRoom2, view.txtJackpotShootFishRoom3 };
-        var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
+        var roomActs = RoomActs(view);
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom" + (r + 1)), 12, 44);
             // The jackpots of guns 2 to 4 in rows under the picture, inside the tile, each named by its gun as the
             // room names the jackpot of the gun in hand.
             for (var level = 0; level < 3; level++)
@@ -59,11 +51,14 @@ public static class TabbedGames
                 LobbyArt.Label("JackpotGun" + level, room.Transform, T("Súng") + " " + (level + 2), 14, LobbyArt.TextColor, new Vector2(64, 17), new Vector2(-48, y), TextAnchor.MiddleLeft);
                 rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
             }
+            // The featured tile shows the smallest gun's jackpot.
+            var mirrored = rooms[r][0]!;
+            fishRooms[r].SceneObject.AddComponent<TextMirror>(m => m.source = mirrored);
         }
         view.tabContentBanCa = fish.SceneObject;
 
         var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, emblem: emblems.For(name));
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, LobbyArt.TileCards, emblems.For(name));
         view.tabContentBai = cards.SceneObject;
 
         var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
@@ -80,6 +75,37 @@ public static class TabbedGames
 
         SideColumn(main, view);
         return view;
+    }
+
+    private static Action[] RoomActs(LobbyNewView view) => new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
+
+    /// <summary>
+    /// The first tab: every game of the other tabs at once, the arena and TaiXiu first, in small tiles, each
+    /// with its picture and, where the game has one, its jackpot. Returns the fish rooms' jackpot lines, which
+    /// follow the fish tab's figures.
+    /// </summary>
+    private static Text[] FeaturedPage(Transform main, LobbyNewView view, LobbyController lobby, GameEmblems emblems, Vector2 area, Vector2 position)
+    {
+        var look = TileLook.Compact;
+        var hot = LobbyTiles.Grid("PageHot", main, area, position, look);
+        Transform g = hot;
+        LobbyTiles.Game(g, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"), look: look);
+        LobbyTiles.Game(g, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"), look: look);
+        var roomActs = RoomActs(view);
+        var fishLines = new Text[3];
+        for (var r = 0; r < 3; r++)
+        {
+            var name = "BtnFishRoom" + (r + 1);
+            var room = LobbyTiles.Game(g, name, global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For(name), look.JackpotPictureY, look: look);
+            fishLines[r] = LobbyTiles.JackpotLine("Jackpot", room.Transform, look);
+        }
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(g, name, title, show, LobbyArt.TileCards, emblems.For(name), look: look);
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(g, code, title, show, emblems, look: look));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3", look));
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(g, name, title, show, emblem: emblems.For(name), look: look);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems, look: look));
+        view.tabContentNoiBat = hot.SceneObject;
+        return fishLines;
     }
 
     // The column's left edge stays by the game tiles; its right edge leaves the floating button room to rest at the
@@ -154,8 +180,8 @@ public static class TabbedGames
             row.iconEvent = icon.SceneObject;
         }
         // MiniPoker's tile shows the smallest stake's jackpot the list shows.
-        var miniPoker = view.itemSlotGames.Find(t => t.id == "MPK");
-        if (miniPoker?.txtJackpots[0] is { } tileText && jp.RowOf("MPK")?.txtJackpot100 is { } rowText)
-            tileText.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
+        if (jp.RowOf("MPK")?.txtJackpot100 is not { } rowText) return;
+        foreach (var miniPoker in view.itemSlotGames.Where(t => t.id == "MPK"))
+            miniPoker.txtJackpots[0]?.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
     }
 }

@@ -54,6 +54,7 @@ public static class EventBuilder
         var joinRow = UIFactory.CreateRect("JoinRow", detail.Transform, new Vector2(700, 64), new Vector2(0, -205));
         popup.btnJoin = UIFactory.CreateButton("BtnJoin", joinRow, T("THAM GIA"), new Vector2(240, 56), Vector2.Zero, Palette.Sky);
         popup.txtEmpty = UIFactory.CreateText("TxtEmpty", p, T("Hiện chưa có sự kiện nào."), 24, Palette.Muted, new Vector2(600, 40), new Vector2(125, -30));
+        EmptyLine.WithPicture(popup.txtEmpty, EconomyPictures.Gift(128));
         Close(panel, PanelSize, () => popup.Show(false));
         Finish(root, panel);
         return popup;

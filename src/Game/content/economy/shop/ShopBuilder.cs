@@ -85,7 +85,7 @@ public static class ShopBuilder
         bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
         bag.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
         // Beside the grid, not in it: the grid would lay the line out as one of its cells.
-        EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone);
+        EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone, picture: Art.Emoji("1f392", 128));
         (bag.characterRenderer, bag.SetLook) = Turntable(panel.Transform, new Vector2(230, 320), new Vector2(430, 40));
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));

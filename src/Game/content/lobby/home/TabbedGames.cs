@@ -129,17 +129,28 @@ public static class TabbedGames
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(half - 8, 40), new Vector2(half / 2, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
         var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(inner, 400), new Vector2(0, -26));
-        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(inner - 20, 40)).SceneObject;
+        // With no banner the strip says so under a party popper rather than stay a bare panel.
+        var noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(inner - 20, 40), new Vector2(0, -50));
+        UIFactory.CreateImage("Picture", noEvents.Transform, Color.White, new Vector2(120, 120), new Vector2(0, 100), Art.Emoji("1f389", 128)).RaycastTarget = false;
+        view.noEvents = noEvents.SceneObject;
+        const float pageHeight = 372;
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
-            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(inner, 400), Vector2.Zero, 14);
-            // The drawn gift shows until the server's picture, when it sends one, covers the page.
-            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(160, 160), new Vector2(0, 40), EconomyPictures.Gift()).RaycastTarget = false;
-            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(inner - 20, 380));
-            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(inner - 20, 80), new Vector2(0, -140));
-            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(inner, 400), Vector2.Zero, Color.Clear, () => { });
+            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(inner, pageHeight), new Vector2(0, 14), 14);
+            // The gift shows until the server's picture, when it sends one, covers the page.
+            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(150, 150), new Vector2(0, 70), EconomyPictures.Gift(160)).RaycastTarget = false;
+            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(inner - 20, pageHeight - 20));
+            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(inner - 20, 70), new Vector2(0, -60), bold: true);
+            // The whole page opens its event; the line under the name says so.
+            var open = LobbyArt.Panel("OpenHint", page.Transform, LobbyArt.Mode, new Vector2(inner - 40, 40), new Vector2(0, -140), 20);
+            open.RaycastTarget = false;
+            LobbyArt.Label("Text", open.Transform, T("Xem chi tiết"), 18, Color.White, new Vector2(inner - 50, 36), bold: true);
+            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(inner, pageHeight), Vector2.Zero, Color.Clear, () => { });
             return page.SceneObject;
         });
+        // Under the pages: which banner shows, and a tap to another.
+        var dots = UIFactory.CreateRect("PageDots", banners, new Vector2(inner, 16), new Vector2(0, -191));
+        dots.SceneObject.AddComponent<PageDots>(d => d.pages = view.eventPageView);
 
         var panel = UIFactory.CreateRect("PanelJackpot", column, new Vector2(inner, 400), new Vector2(0, -26));
         var jp = view.panelJackpot;

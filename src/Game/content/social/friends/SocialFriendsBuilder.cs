@@ -34,7 +34,7 @@ public static class SocialFriendsBuilder
         var search = UIFactory.CreateInputField("InputSearch", panel, new Vector2(440, 50), new Vector2(-80, 180), T("Tìm theo tên..."));
         search.CharacterLimit = 20;
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at).SceneObject);
-        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.");
+        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
         var popup = root.AddComponent<PopupFriend>(p =>
         {
             p.listView = list;

@@ -36,6 +36,7 @@ public static class SocialRankBuilder
 
         var list = SocialFriendsBuilder.List(panel, new Vector2(840, 296), new Vector2(0, -80), "ItemRank", 58, at => Row(at, "ItemRank", default).SceneObject);
         var empty = LobbyArt.Label("Empty", panel, T("Chưa có ai trong bảng xếp hạng"), 22, LobbyArt.Muted, new Vector2(600, 40), new Vector2(0, -70));
+        EmptyLine.WithPicture(empty, Art.Emoji("1f3c6", 96));
         empty.SceneObject.SetActive(false);
         var me = Row(panel, "MeItem", new Vector2(0, -258));
         if (me.SceneObject.GetComponent<Image>() is { } back) back.Sprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Deep);

@@ -125,7 +125,12 @@ public static class HistoryPopups
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
             var item = back.SceneObject.AddComponent<ItemHonors>();
-            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
+            // The three best wins wear the gold, silver and bronze medals at the row's start.
+            item.imgPlace = UIFactory.CreateImage("Place", back.Transform, Color.White, new Vector2(34, 34), new Vector2(-259, 0));
+            item.imgPlace.RaycastTarget = false;
+            item.imgPlace.SceneObject.SetActive(false);
+            item.places = [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)];
+            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(150, 40), new Vector2(-165, 0));
             item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
             item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;

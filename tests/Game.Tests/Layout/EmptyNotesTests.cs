@@ -18,6 +18,8 @@ public sealed class EmptyNotesTests
     [InlineData("popup-mail", "PopupMailBox", "Chọn một thư để đọc.", true)]
     [InlineData("popup-rank", "PopupRank", "Chưa có ai trong bảng xếp hạng", true)]
     [InlineData("popup-purchase-history", "PopupHistory", "Chưa có giao dịch nào.", true)]
+    // A floating game's top wins before anyone has won.
+    [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured)
     {
         using var screen = ScreenStates.Reach(state);

@@ -38,5 +38,7 @@ public sealed class TaiXiuHonorsScreenTests
         }
         Assert.True(popup.data.Count > 3, "the stand-in keeps more than three top wins");
         Assert.Equal(new[] { "art_1f947_48", "art_1f948_48", "art_1f949_48", null }, Enumerable.Range(0, 4).Select(Medal));
+        // With rows in it, the list no longer says it is empty.
+        Assert.DoesNotContain(popup.SceneObject.GetComponentsInChildren<Text>(), t => t.SceneObject.ActiveInHierarchy && t.Value == "Chưa có ai được vinh danh.");
     }
 }

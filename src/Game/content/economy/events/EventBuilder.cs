@@ -53,6 +53,19 @@ public static class EventBuilder
         popup.itemEventContentTempalate = new Template("ItemEventContent", at => TierCell(at!).SceneObject);
         var joinRow = UIFactory.CreateRect("JoinRow", detail.Transform, new Vector2(700, 64), new Vector2(0, -205));
         popup.btnJoin = UIFactory.CreateButton("BtnJoin", joinRow, T("THAM GIA"), new Vector2(240, 56), Vector2.Zero, Palette.Sky);
+        // Under a short list of tiers, the chosen event's picture and name fill the pane's lower part.
+        var bannerPicture = UIFactory.CreateImage("BannerPicture", detail.Transform, Color.White, new Vector2(96, 96), new Vector2(-290, -110), gift);
+        bannerPicture.RaycastTarget = false;
+        var bannerTitle = UIFactory.CreateText("BannerTitle", detail.Transform, "", 28, Palette.Gold, new Vector2(540, 60), new Vector2(40, -110), TextAnchor.MiddleLeft);
+        bannerTitle.FontStyle = FontStyle.Bold;
+        bannerTitle.RaycastTarget = false;
+        detail.SceneObject.AddComponent<ChosenEventBanner>(b =>
+        {
+            b.popup = popup;
+            b.picture = bannerPicture;
+            b.title = bannerTitle;
+            b.gift = gift;
+        });
         popup.txtEmpty = UIFactory.CreateText("TxtEmpty", p, T("Hiện chưa có sự kiện nào."), 24, Palette.Muted, new Vector2(600, 40), new Vector2(125, -30));
         EmptyLine.WithPicture(popup.txtEmpty, EconomyPictures.Gift(128));
         Close(panel, PanelSize, () => popup.Show(false));

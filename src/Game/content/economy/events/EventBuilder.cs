@@ -135,7 +135,9 @@ public static class EventBuilder
         popup.txtTitle.FontStyle = FontStyle.Bold;
         var text = UIFactory.CreateRect("EventText", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
         popup.eventText = text.SceneObject;
-        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 80, 240), new Vector2(0, 50), TextAnchor.UpperLeft);
+        // A text announcement speaks through the megaphone at its left.
+        UIFactory.CreateImage("Megaphone", text, Color.White, new Vector2(110, 110), new Vector2(-(size.X - 60) / 2 + 65, 110), Art.Emoji("1f4e2", 128)).RaycastTarget = false;
+        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 220, 240), new Vector2(65, 50), TextAnchor.UpperLeft);
         popup.txtEvent.HorizontalOverflow = HorizontalWrapMode.Wrap;
         popup.btnJoin = UIFactory.CreateButton("BtnJoin", text, T("XEM NGAY"), new Vector2(220, 56), new Vector2(0, -130), DialogArt.Confirm);
         var image = UIFactory.CreateRect("EventImage", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));

@@ -203,13 +203,16 @@ public sealed class LobbySceneTests : IDisposable
 
     private static Text Title(Transform tile) => tile.SceneObject.GetComponentsInChildren<Text>(true).First();
 
+    // A page's tiles: what a player can press, not the gaps between families.
+    private static IEnumerable<Transform> Tiles(SceneObject page) => page.Transform.Children.Where(t => t.SceneObject.GetComponent<Button>() != null);
+
     [Fact]
     public void EveryGameTileShowsItsGamesPictureAndMiniPokerShowsTheListsJackpot()
     {
         Configs.Login.IsOpen = true;
         var view = Open().lobbyNewView!;
         var pages = new[] { view.tabContentNoiBat!, view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! };
-        var tiles = pages.SelectMany(p => p.Transform.Children).ToList();
+        var tiles = pages.SelectMany(Tiles).ToList();
         Assert.NotEmpty(tiles);
         // From the picture set, but for Tá Lả's drawn fan; no tile goes without.
         foreach (var tile in tiles)
@@ -247,24 +250,24 @@ public sealed class LobbySceneTests : IDisposable
     {
         Configs.Login.IsOpen = true;
         var view = Open().lobbyNewView!;
-        var featured = view.tabContentNoiBat!.Transform.Children.Select(t => Title(t).Value).ToList();
+        var featured = Tiles(view.tabContentNoiBat!).Select(t => Title(t).Value).ToList();
         var listed = new[] { view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! }
-            .SelectMany(p => p.Transform.Children).Select(t => Title(t).Value);
+            .SelectMany(Tiles).Select(t => Title(t).Value);
         Assert.Equal(listed.Append("Đấu trường").Append("Tài Xỉu").Order(), featured.Order());
 
         // All of them in sight: every tile lies inside the page, between the tab column and the side column.
-        var page = ScreenBox(view.tabContentNoiBat);
+        var page = ScreenBox(view.tabContentNoiBat!);
         var tabsRight = view.tabs!.Transform.Children.Max(t => ScreenBox(t.SceneObject).Right);
         var column = ScreenBox(host.World.FindObject("SideColumn")!);
         Assert.True(page.Left >= tabsRight && page.Right <= column.Left, $"page {page} between {tabsRight} and {column}");
-        foreach (var tile in view.tabContentNoiBat.Transform.Children)
+        foreach (var tile in Tiles(view.tabContentNoiBat!))
         {
             var box = ScreenBox(tile.SceneObject);
             Assert.True(box.Left >= page.Left && box.Right <= page.Right && box.Top >= page.Top && box.Bottom <= page.Bottom, $"{tile.SceneObject.Name} {box} out of {page}");
         }
 
         // The featured tile opens what its tab's tile opens.
-        Click(view.tabContentNoiBat.Transform.Find("BtnDuaCho")!.SceneObject);
+        Click(view.tabContentNoiBat!.Transform.Find("BtnDuaCho")!.SceneObject);
         Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Configs.SceneName.DuaCho, 600));
         global::Game.DuaCho.DuaChoController.Instance = null;
     }

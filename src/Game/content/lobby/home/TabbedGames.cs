@@ -102,6 +102,9 @@ public static class TabbedGames
         foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(g, name, title, show, LobbyArt.TileCards, emblems.For(name), look: look);
         foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(g, code, title, show, emblems, look: look));
         view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3", look));
+        // One cell left empty between the slots and the casino: it parts the two families, and it is where the
+        // floating button can rest off the page's right half while a floating game's panel lies over that side.
+        UIFactory.CreateRect("GroupGap", g, look.Size);
         foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(g, name, title, show, emblem: emblems.For(name), look: look);
         view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems, look: look));
         view.tabContentNoiBat = hot.SceneObject;

@@ -19,10 +19,15 @@ public sealed class GameEmblems
 
     private readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
 
+    /// <summary>The side the set's pictures are cut to: the size the tiles draw them at, so none is blown up.</summary>
+    private readonly int side;
+
+    public GameEmblems(int side = Size) => this.side = side;
+
     /// <summary>The picture of the tile of that name (its game's kind), drawn at the first ask.</summary>
     public Sprite For(string tileName)
     {
-        if (FromSet(tileName) is { } set) return set;
+        if (FromSet(tileName, side) is { } set) return set;
         var kind = KindOf(tileName);
         if (drawn.TryGetValue(kind, out var sprite)) return sprite;
         Action<PicturePainter> paint = kind switch
@@ -46,30 +51,30 @@ public sealed class GameEmblems
     }
 
     /// <summary>The set's picture for the game the tile opens, or null where the game keeps its drawn one.</summary>
-    private static Sprite? FromSet(string tileName) => tileName switch
+    private static Sprite? FromSet(string tileName, int size) => tileName switch
     {
-        "BtnZarn" => Art.Emoji("1f4a3", Size),
-        "BtnTaiXiu" or "BtnCasino" => Art.Emoji("1f3b2", Size),
-        "BtnFishRoom1" or "BtnShootFish" => Art.Emoji("1f41f", Size),
-        "BtnFishRoom2" => Art.Emoji("1f420", Size),
-        "BtnFishRoom3" => Art.Emoji("1f988", Size),
-        "BtnTLMN" => Art.Emoji("2660-fe0f", Size),
-        "BtnTLMNSolo" => Art.Emoji("2665-fe0f", Size),
-        "BtnSam" => Art.Emoji("2666-fe0f", Size),
-        "BtnMauBinh" => Art.Emoji("2663-fe0f", Size),
-        "BtnLieng" => Art.Emoji("1f3b4", Size),
-        "BtnPoker" or "BtnCardGames" => Art.Emoji("1f0cf", Size),
-        "TileSLF" or "BtnSlots" => Art.Emoji("1f3b0", Size),
-        "TileSTT" => Art.Emoji("1f9e7", Size),
-        "TileSPR" => Art.Emoji("1f3dc-fe0f", Size),
-        "TileSLOT3" => Art.Emoji("1f3ce-fe0f", Size),
-        "TileSCB" => Art.Emoji("1f920", Size),
-        "TileSDV" => Art.Emoji("26cf-fe0f", Size),
-        "BtnSlot3x3" => Art.Emoji("1f352", Size),
-        "BtnHiLo" => Art.Emoji("2195-fe0f", Size),
-        "BtnDuaCho" => Art.Emoji("1f415", Size),
-        "BtnBauCua" => Art.Emoji("1f980", Size),
-        "TileMPK" => Art.Emoji("1f451", Size),
+        "BtnZarn" => Art.Emoji("1f4a3", size),
+        "BtnTaiXiu" or "BtnCasino" => Art.Emoji("1f3b2", size),
+        "BtnFishRoom1" or "BtnShootFish" => Art.Emoji("1f41f", size),
+        "BtnFishRoom2" => Art.Emoji("1f420", size),
+        "BtnFishRoom3" => Art.Emoji("1f988", size),
+        "BtnTLMN" => Art.Emoji("2660-fe0f", size),
+        "BtnTLMNSolo" => Art.Emoji("2665-fe0f", size),
+        "BtnSam" => Art.Emoji("2666-fe0f", size),
+        "BtnMauBinh" => Art.Emoji("2663-fe0f", size),
+        "BtnLieng" => Art.Emoji("1f3b4", size),
+        "BtnPoker" or "BtnCardGames" => Art.Emoji("1f0cf", size),
+        "TileSLF" or "BtnSlots" => Art.Emoji("1f3b0", size),
+        "TileSTT" => Art.Emoji("1f9e7", size),
+        "TileSPR" => Art.Emoji("1f3dc-fe0f", size),
+        "TileSLOT3" => Art.Emoji("1f3ce-fe0f", size),
+        "TileSCB" => Art.Emoji("1f920", size),
+        "TileSDV" => Art.Emoji("26cf-fe0f", size),
+        "BtnSlot3x3" => Art.Emoji("1f352", size),
+        "BtnHiLo" => Art.Emoji("2195-fe0f", size),
+        "BtnDuaCho" => Art.Emoji("1f415", size),
+        "BtnBauCua" => Art.Emoji("1f980", size),
+        "TileMPK" => Art.Emoji("1f451", size),
         _ => null,
     };
 

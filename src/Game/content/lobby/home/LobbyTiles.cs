@@ -20,6 +20,15 @@ public sealed record TileLook(Vector2 Size, int Columns, float Gap, int TitleSiz
     /// <summary>The tabs' tiles: four a row.</summary>
     public static readonly TileLook Large = new(new Vector2(176, 150), 4, 16, 19, GameEmblems.Size, -12, -6, -58, 20);
 
+    /// <summary>A tab of up to eight games: two rows of four that fill the page.</summary>
+    public static readonly TileLook Tall = new(new Vector2(176, 212), 4, 16, 22, 112, -2, 8, -78, 22);
+
+    /// <summary>A tab of four games or fewer: one row of posters the page's height.</summary>
+    public static readonly TileLook Poster = new(new Vector2(176, 440), 4, 16, 24, 150, 20, 30, -120, 24);
+
+    /// <summary>The fish tab's three rooms: posters a third of the page wide, their jackpots under the picture.</summary>
+    public static readonly TileLook Room = new(new Vector2(242, 440), 3, 17, 26, 160, 50, 50, -110, 22);
+
     /// <summary>The first tab's tiles: every game at once, six a row.</summary>
     public static readonly TileLook Compact = new(new Vector2(118, 100), 6, 10, 15, 50, -8, 0, -38, 16);
 }

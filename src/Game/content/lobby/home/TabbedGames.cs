@@ -37,19 +37,24 @@ public static class TabbedGames
         var pagePos = new Vector2(-76, -10);
         var fishRooms = FeaturedPage(main, view, lobby, emblems, pageArea, pagePos);
 
-        var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
+        // The other tabs hold few games: larger tiles with larger pictures fill their page.
+        var big = new GameEmblems(160);
+        var room = TileLook.Room;
+        var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos, room);
         var rooms = new[] { view.txtJackpotShootFishRoom1, view.txtJackpotShootFishRoom2, view.txtJackpotShootFishRoom3 };
         var roomActs = RoomActs(view);
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom" + (r + 1)), 12, 44);
+            var tile = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, big.For("BtnFishRoom" + (r + 1)), look: room);
             // The jackpots of guns 2 to 4 in rows under the picture, inside the tile, each named by its gun as the
             // room names the jackpot of the gun in hand.
             for (var level = 0; level < 3; level++)
             {
-                var y = -28 - level * 17;
-                LobbyArt.Label("JackpotGun" + level, room.Transform, T("Súng") + " " + (level + 2), 14, LobbyArt.TextColor, new Vector2(64, 17), new Vector2(-48, y), TextAnchor.MiddleLeft);
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
+                var y = room.JackpotY - level * 34;
+                var line = LobbyArt.Panel("JackpotRow" + level, tile.Transform, LobbyArt.Header.WithAlpha(0.6f), new Vector2(room.Size.X - 28, 30), new Vector2(0, y), 10);
+                line.RaycastTarget = false;
+                LobbyArt.Label("JackpotGun" + level, tile.Transform, T("Súng") + " " + (level + 2), 18, LobbyArt.TextColor, new Vector2(80, 28), new Vector2(-room.Size.X / 2 + 60, y), TextAnchor.MiddleLeft);
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, tile.Transform, "0", 20, LobbyArt.Gold, new Vector2(130, 28), new Vector2(room.Size.X / 2 - 85, y), TextAnchor.MiddleRight, bold: true);
             }
             // The featured tile shows the smallest gun's jackpot.
             var mirrored = rooms[r][0]!;
@@ -57,20 +62,22 @@ public static class TabbedGames
         }
         view.tabContentBanCa = fish.SceneObject;
 
-        var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, LobbyArt.TileCards, emblems.For(name));
+        var tall = TileLook.Tall;
+        var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos, tall);
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, LobbyArt.TileCards, big.For(name), look: tall);
         view.tabContentBai = cards.SceneObject;
 
-        var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
+        var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos, tall);
         // KingSlot is featured on the first tab and listed here with the other machines.
-        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, big, look: tall));
         // The 3x3 slot speaks KingSlot3's routes and shares its jackpots, so its tile shows them too.
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, big, "BtnSlot3x3", tall));
         view.tabContentSlots = slots.SceneObject;
 
-        var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: emblems.For(name));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems));
+        var poster = TileLook.Poster;
+        var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos, poster);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: big.For(name), look: poster);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", MiniPokerTitle, view.ActMiniPoker, big, look: poster));
         view.tabContentCasino = casino.SceneObject;
 
         SideColumn(main, view);

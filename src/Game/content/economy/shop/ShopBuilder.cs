@@ -131,7 +131,8 @@ public static class ShopBuilder
 
     private static ItemFriendDonate FriendRow(Transform parent)
     {
-        var row = UIFactory.CreateImage("ItemFriendDonate", parent, DialogArt.Cell, new Vector2(580, 60), default, DialogArt.RoundedRect(12));
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemFriendDonate", parent, DialogArt.Cell, new Vector2(580, 60), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemFriendDonate>();
         item.btn = row.SceneObject.AddComponent<Button>(b => b.TargetGraphic = row);

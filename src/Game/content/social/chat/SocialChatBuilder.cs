@@ -132,7 +132,8 @@ public static class SocialChatBuilder
 
     private static ItemMessage ConversationRow(Transform parent)
     {
-        var row = UIFactory.CreateImage("ItemMessage", parent, DialogArt.Cell, new Vector2(580, 76), default, DialogArt.RoundedRect(12));
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemMessage", parent, DialogArt.Cell, new Vector2(580, 76), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemMessage>();
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-250, 0));

@@ -52,9 +52,8 @@ public static class SocialFriendsBuilder
 
     private static ItemFriend FriendRow(Transform parent, Sprite online)
     {
-        var row = UIFactory.CreateImage("ItemFriend", parent, DialogArt.Cell, new Vector2(600, 70), default, DialogArt.RoundedRect(12));
-        // Stretched by its corners only: a plain stretch turned the rounded card into an oval.
-        row.Type = ImageType.Sliced;
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemFriend", parent, DialogArt.Cell, new Vector2(600, 70), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemFriend>();
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-262, 0));

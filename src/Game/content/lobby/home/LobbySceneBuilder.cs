@@ -148,7 +148,7 @@ public static class LobbySceneBuilder
             ("BtnPractice", T("Luyện tập"), lobby.ActPractice, LobbyArt.Tile),
         };
         // Each mode's picture over its name: the crowd, the duel, the two teams, and a bomb for practice.
-        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems().For("BtnZarn") };
+        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems(96).For("BtnZarn") };
         for (var i = 0; i < modes.Length; i++)
         {
             var m = modes[i];

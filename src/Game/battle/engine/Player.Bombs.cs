@@ -160,23 +160,27 @@ public partial class Player
     /// <summary>The blast-cross preview: the tiles the bomb's arms reach, shown briefly.</summary>
     public void PlaneBombRange(Bomb bomb)
     {
-        Client?.ShowBombPreview(bomb, PreviewTiles(Client, bomb));
+        if (Client == null) return;
+        previewTiles.Clear();
+        FillPreviewTiles(Client, bomb, previewTiles);
+        Client.ShowBombPreview(bomb, previewTiles);
     }
+
+    // Refilled for every bomb laid; the preview's listeners read it at once.
+    private readonly List<int> previewTiles = new();
 
     /// <summary>
     /// Tiles of the preview cross, each arm starting at the bomb's own tile: a wall ends an arm unshown,
     /// a box is shown and ends it.
     /// </summary>
-    public static List<int> PreviewTiles(Client world, Bomb bomb)
+    public static void FillPreviewTiles(Client world, Bomb bomb, List<int> tiles)
     {
         var cell = Client.PositionToMapXY(bomb.X, bomb.Z);
         int c = (int)cell.X, r = (int)cell.Y;
-        var tiles = new List<int>();
         Arm(world, tiles, c, r, 1, 0, bomb.Range);
         Arm(world, tiles, c, r, -1, 0, bomb.Range);
         Arm(world, tiles, c, r, 0, 1, bomb.Range);
         Arm(world, tiles, c, r, 0, -1, bomb.Range);
-        return tiles;
     }
 
     private static void Arm(Client world, List<int> tiles, int c, int r, int dc, int dr, int range)

@@ -103,6 +103,58 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void BombsLaidBlastsAndBoxesBrokenAndBackAllocateNothingOnceEachHasBeenSeen()
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        var match = host.World.FindComponent<Client>()!;
+        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 2), ("speedLevel", 1),
+            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
+            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        var remote = match.FindPlayerByName("2")!;
+        remote.infoId = 2;
+        // A round as the server plays it: the remote player lays a bomb beside a box, the fuse burns down, the
+        // blast breaks the box and names the player it caught, the player's figures change and the box comes back.
+        // (An item that comes out of a box is a new object until one of its kind has been picked up: the pool grows.)
+        var tile = Client.MapXYToIndex(4, 9);
+        var box = Client.MapXYToIndex(5, 9);
+        var stat = Fields(("name", "2"), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 2),
+            ("ammo", 1), ("health", 1), ("pid", tile), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 1), ("death", 0), ("score", 10), ("profit", 0L), ("change", 0L));
+        var place = Fields(("name", "2"), ("i", tile), ("bid", 1), ("at", 0L));
+        var blast = Fields(("bid", 1), ("owner", 2L), ("do", new JSONArray { box }), ("dp", new JSONArray { "2" }), ("dm", new JSONArray()));
+        var back = Fields(("id", box));
+        void Round()
+        {
+            ((JSONData)place["at"]).Reuse(TimeUtil.ServerTimeStamp);
+            Push(match, Routes.OnPlaceBomb, place);
+            for (var i = 0; i < 180; i++)
+            {
+                if (i == 150) Push(match, Routes.OnBombExplode, blast);
+                if (i == 156) Push(match, Routes.OnChangeStat, stat);
+                if (i == 170) Push(match, Routes.OnRespawnBox, back);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+
+        Push(match, Routes.OnRespawnBox, back);
+        for (var i = 0; i < 4; i++) Round();
+        var blastsSeen = 0;
+        match.BombPreviewShown += (_, _) => blastsSeen++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames did work: each bomb showed its cross and lit its fires, the box was broken and is back.
+        Assert.Equal(3, blastsSeen);
+        Assert.NotEmpty(match.fires);
+        Assert.Contains(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();

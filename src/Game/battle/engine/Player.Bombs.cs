@@ -18,8 +18,20 @@ public partial class Player
         // Only the press asks the server; the bomb-placed push of any player, even an echo of our own,
         // reserves without sending, so no echo can make another request.
         if (bomb != null && IsLocal)
-            Client.PlaceBomb(tile, at + TimeUtil.ClientServerTimeDifferentMs, (bid, range) => OnPlaceBombReply(bomb, bid, range));
+            Client.PlaceBomb(tile, at + TimeUtil.ClientServerTimeDifferentMs, ReplyFor(bomb));
     }
+
+    // Each bomb's answer is made once: the pool serves the same bombs all match long.
+    private readonly Dictionary<Bomb, Action<int, int>> bombReplies = new();
+
+    private Action<int, int> ReplyFor(Bomb bomb)
+    {
+        if (!bombReplies.TryGetValue(bomb, out var reply)) bombReplies[bomb] = reply = NewReply(bomb);
+        return reply;
+    }
+
+    // Apart: a lambda's captures are allocated on entry to the method that holds it, even on the road that does not make it.
+    private Action<int, int> NewReply(Bomb bomb) => (bid, range) => OnPlaceBombReply(bomb, bid, range);
 
     /// <summary>Reserves a bomb to be laid on tile <paramref name="index"/> at local time <paramref name="at"/>.</summary>
     public void PlaceBomb(int bomId, int index, long at, int range) => Reserve(bomId, index, at, range);

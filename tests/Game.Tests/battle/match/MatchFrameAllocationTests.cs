@@ -2,6 +2,7 @@ using Core;
 using Database;
 using Game.Content.Play;
 using Kelpie;
+using Network.Reliable;
 using Utils;
 using Zarn.Engine;
 
@@ -109,13 +110,18 @@ public sealed class MatchFrameAllocationTests : IDisposable
         PlaySceneBuilder.Register(host.World.Scenes);
         host.LoadFirstScene(global::Game.Configs.SceneName.Play);
         var match = host.World.FindComponent<Client>()!;
+        var sender = new AnsweringSender();
+        match.Sender = sender;
+        var me = match.MainPlayer!;
+        me.PlaceAt(Centre(8, 4));
         Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 2), ("speedLevel", 1),
             ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
             ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
         var remote = match.FindPlayerByName("2")!;
         remote.infoId = 2;
-        // A round as the server plays it: the remote player lays a bomb beside a box, the fuse burns down, the
-        // blast breaks the box and names the player it caught, the player's figures change and the box comes back.
+        // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
+        // beside a box, the fuses burn down, the blast breaks the box and names the player it caught, the player's
+        // figures change and the box comes back.
         // (An item that comes out of a box is a new object until one of its kind has been picked up: the pool grows.)
         var tile = Client.MapXYToIndex(4, 9);
         var box = Client.MapXYToIndex(5, 9);
@@ -131,6 +137,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
             Push(match, Routes.OnPlaceBomb, place);
             for (var i = 0; i < 180; i++)
             {
+                host.World.Input.SetKey(Key.Space, i is >= 10 and < 14);
                 if (i == 150) Push(match, Routes.OnBombExplode, blast);
                 if (i == 156) Push(match, Routes.OnChangeStat, stat);
                 if (i == 170) Push(match, Routes.OnRespawnBox, back);
@@ -149,7 +156,8 @@ public sealed class MatchFrameAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
         // The frames did work: each bomb showed its cross and lit its fires, the box was broken and is back.
-        Assert.Equal(3, blastsSeen);
+        Assert.Equal(6, blastsSeen);
+        Assert.Equal(7, sender.BombsAsked);
         Assert.NotEmpty(match.fires);
         Assert.Contains(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
     }
@@ -169,6 +177,35 @@ public sealed class MatchFrameAllocationTests : IDisposable
             hud.Draw2D(list);
             Assert.Equal(Client.FormatRemainTime(remain), list.Commands.ToArray().First(c => c.Text != null).Text);
         }
+    }
+
+    // Answers each bomb as the server does, with a reply built once.
+    private sealed class AnsweringSender : IMatchSender
+    {
+        private readonly JSONObject granted = Fields(("code", 200), ("bid", 77), ("range", 1));
+        public int BombsAsked;
+
+        public event Action<DisconnectInfo>? Disconnected { add { } remove { } }
+
+        public void Request(MatchRequest request, Action<JSONNode> onReply, object owner) { }
+
+        public void RequestPlaceBomb(int index, long at, Action<JSONNode> onReply, object owner)
+        {
+            BombsAsked++;
+            onReply(granted);
+        }
+
+        public void Notify(MatchRequest request) { }
+
+        public void NotifyMove(MoveType type, int cPos, long now) { }
+
+        public void NotifyVerifyPos(int cPos) { }
+
+        public void ClearRequest(object owner) { }
+
+        public void RegisterPush(Action<string, JSONNode> handler, object owner) { }
+
+        public void UnRegisterPush(object owner) { }
     }
 
     private static void Push(Client match, Routes route, JSONObject msg) => match.OnPush(RouteUtils.ToIntStr(route), msg);

@@ -521,6 +521,7 @@ public class NetworkClient : Component
                     gone = true;
                     continue;
                 }
+                var census = AllocationCensus.Enter();
                 try
                 {
                     p.cb?.Invoke(route, msg);
@@ -529,6 +530,7 @@ public class NetworkClient : Component
                 {
                     HandlerFailed(e, route);
                 }
+                if (p.cb != null) AllocationCensus.Leave(p.cb.Method, census);
             }
             if (gone)
             {

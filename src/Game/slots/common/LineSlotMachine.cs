@@ -236,9 +236,11 @@ public abstract class LineSlotMachine : Component
     /// Without a reply in time the machine is idle again, but does not spin on by itself while that spin may still
     /// be paid for; its late reply only brings the balance the server counted.
     /// </summary>
+    private readonly WaitForSeconds timeOutWait = new(TimeOutSpin);
+
     private IEnumerator IETimeOutSpin()
     {
-        yield return new WaitForSeconds(TimeOutSpin);
+        yield return timeOutWait;
         pendingSpin = 0;
         isSpined = true;
         InteractableButtons(true);
@@ -281,7 +283,7 @@ public abstract class LineSlotMachine : Component
         Balances.Write(reply.CurrentCash, -1);
         reels?.StillAll();
         if (Profile.ReelStartSound is { } start) Play(start);
-        var results = reply.MainSlots ?? new JSONArray();
+        var results = reply.MainSlots ?? NoLines;
         if (driver == null)
         {
             reels?.WriteAll(results);
@@ -289,11 +291,28 @@ public abstract class LineSlotMachine : Component
             return;
         }
         audioSpining?.Play();
-        driver.Spin(Boost, c => reels?.WriteColumn(c, c < results.Count ? results[c] : new JSONArray()), () => Play(Profile.ColumnStopSound), () =>
-        {
-            audioSpining?.Stop();
-            OnSpined(reply);
-        });
+        spinning = reply;
+        spinningResults = results;
+        writeColumn ??= WriteSpinColumn;
+        columnStopped ??= () => Play(Profile.ColumnStopSound);
+        reelsStopped ??= ReelsStopped;
+        driver.Spin(Boost, writeColumn, columnStopped, reelsStopped);
+    }
+
+    // The spin the reels are showing: their callbacks are made once, as a machine spins every few seconds, and read it here.
+    private SlotSpinResponse? spinning;
+    private JSONNode spinningResults = NoLines;
+    private Action<int>? writeColumn;
+    private Action? columnStopped, reelsStopped;
+
+    private void WriteSpinColumn(int c) => reels?.WriteColumn(c, c < spinningResults.Count ? spinningResults[c] : NoLines);
+
+    private void ReelsStopped()
+    {
+        audioSpining?.Stop();
+        var reply = spinning;
+        spinning = null;
+        if (reply != null) OnSpined(reply);
     }
 
     private void ShowFreeSpins()
@@ -318,7 +337,7 @@ public abstract class LineSlotMachine : Component
             });
             return;
         }
-        var bonus = reply.Bonus ?? new JSONArray();
+        var bonus = reply.Bonus ?? NoLines;
         if (bonus.Count == 0)
         {
             FreeSpins(reply);
@@ -487,7 +506,8 @@ public abstract class LineSlotMachine : Component
     public void GetJackpot(bool isFast)
     {
         if (!Configs.Login.IsLogin || Net is not { } net) return;
-        var request = Profile.NewJackpot();
+        // One request for the life of the screen: the connection refills its body at each poll.
+        var request = jackpotRequest ??= Profile.NewJackpot();
         request.Blind = Blind;
         // The two answers are made once: the poll runs every few seconds for the life of the screen.
         var shown = isFast ? showJackpotFast ??= body => ShowJackpot(body, 0.3f) : showJackpotSlow ??= body => ShowJackpot(body, 3f);
@@ -495,6 +515,7 @@ public abstract class LineSlotMachine : Component
     }
 
     private Action<JSONNode>? showJackpotFast, showJackpotSlow;
+    private SlotJackpotRequest? jackpotRequest;
 
     private void ShowJackpot(JSONNode body, float seconds) => txtJackpot.NumberTo(seconds, Profile.ReadJackpot(body).Jackpot);
 

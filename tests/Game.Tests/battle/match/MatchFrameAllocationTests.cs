@@ -35,15 +35,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
     [Fact]
     public void SteadyFramesOfABusyMatchAllocateNothingOnTheMainThread()
     {
-        var host = new HeadlessHost { BuildDrawList = true };
-        PlaySceneBuilder.Register(host.World.Scenes);
-        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
-        var match = host.World.FindComponent<Client>()!;
-
-        // Row 9 of the practice map is free from column 3 to 6, row 8 at columns 5 and 6, row 4 from 5 to 9.
-        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 1), ("speedLevel", 1),
-            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
-            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
         Push(match, Routes.OnRespawnMonster, Fields(("name", 101L), ("type", 1), ("health", 2), ("x", Centre(5, 8).X), ("y", Centre(5, 8).Z)));
         foreach (var col in new[] { 5, 7, 9 })
         {
@@ -106,17 +98,11 @@ public sealed class MatchFrameAllocationTests : IDisposable
     [Fact]
     public void BombsLaidBlastsAndBoxesBrokenAndBackAllocateNothingOnceEachHasBeenSeen()
     {
-        var host = new HeadlessHost { BuildDrawList = true };
-        PlaySceneBuilder.Register(host.World.Scenes);
-        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
-        var match = host.World.FindComponent<Client>()!;
+        var (host, match) = PracticeWithRemotePlayer(range: 2);
         var sender = new AnsweringSender();
         match.Sender = sender;
         var me = match.MainPlayer!;
         me.PlaceAt(Centre(8, 4));
-        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 2), ("speedLevel", 1),
-            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
-            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
         var remote = match.FindPlayerByName("2")!;
         remote.infoId = 2;
         // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
@@ -177,6 +163,20 @@ public sealed class MatchFrameAllocationTests : IDisposable
             hud.Draw2D(list);
             Assert.Equal(Client.FormatRemainTime(remain), list.Commands.ToArray().First(c => c.Text != null).Text);
         }
+    }
+
+    // The practice map with a remote player "2" standing at column 3 of row 9. Row 9 is free from column 3 to 6,
+    // row 8 at columns 5 and 6, row 4 from 5 to 9.
+    private static (HeadlessHost, Client) PracticeWithRemotePlayer(int range)
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        var match = host.World.FindComponent<Client>()!;
+        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", range), ("speedLevel", 1),
+            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
+            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        return (host, match);
     }
 
     // Answers each bomb as the server does, with a reply built once.

@@ -54,6 +54,9 @@ public sealed class NetworkMatchSender : IMatchSender
     /// <summary>Tile-check bodies back from the transport and ready for the next walk's end.</summary>
     internal int IdleVerifyBodies => verifyBodies.Idle;
 
+    /// <summary>Bomb bodies back from the transport, as <see cref="IdleVerifyBodies"/>.</summary>
+    internal int IdleBombBodies => bombBodies.Idle;
+
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 
     public void RegisterPush(Action<string, JSONNode> handler, object owner) => connection.RegisterPush(handler, owner);

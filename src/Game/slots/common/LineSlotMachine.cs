@@ -517,7 +517,15 @@ public abstract class LineSlotMachine : Component
     private Action<JSONNode>? showJackpotFast, showJackpotSlow;
     private SlotJackpotRequest? jackpotRequest;
 
-    private void ShowJackpot(JSONNode body, float seconds) => txtJackpot.NumberTo(seconds, Profile.ReadJackpot(body).Jackpot);
+    private void ShowJackpot(JSONNode body, float seconds)
+    {
+        // One answer, read again at each poll as the request is sent again.
+        if (jackpotAnswer == null) jackpotAnswer = Profile.ReadJackpot(body);
+        else jackpotAnswer.ReadAgain(body);
+        txtJackpot.NumberTo(seconds, jackpotAnswer.Jackpot);
+    }
+
+    private SlotJackpotResponse? jackpotAnswer;
 
     /// <summary>After a reconnect the machine is ready again; a spin still awaited is given up, as on its time-out.</summary>
     private void OnRelogin()

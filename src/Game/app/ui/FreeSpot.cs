@@ -138,7 +138,7 @@ public sealed class FreeSpot
             var c = components[i];
             if (!c.Enabled) continue;
             if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-            else if (c is Canvas { RenderMode: RenderMode.WorldSpace }) return true;
+            else if (c is Canvas { RenderMode: RenderMode.WorldSpace } or PassingLight) return true;
         }
         if (alpha <= 0.05f) return true;
         for (var i = 0; i < components.Count; i++)
@@ -209,4 +209,12 @@ public interface IDrawnAreas
     int DrawnAreaCount { get; }
 
     Rect DrawnArea(int index);
+}
+
+/// <summary>
+/// A light that sweeps across a screen for a moment (the fish room's shoal): part of the ground, so what floats
+/// over every screen may rest on it and does not move for it.
+/// </summary>
+public sealed class PassingLight : Component
+{
 }

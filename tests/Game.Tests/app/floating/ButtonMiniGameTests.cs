@@ -118,6 +118,17 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.Equal(rest, drag.Transform.LocalPosition);
     }
 
+    // A light sweeping over the water (the fish room's shoal) is part of the ground: the button stays on its side.
+    [Fact]
+    public void APassingLightOverItsSideDoesNotMoveTheButton()
+    {
+        drag.Transform.LocalPosition = new Vector3(580, 120, 0);
+        var light = UIFactory.CreateImage("Wave", rig.Canvas.Transform, Color.Gray, new Vector2(340, 720), new Vector2(540, 0));
+        light.SceneObject.AddComponent<global::Game.PassingLight>();
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        Assert.Equal(new Vector3(580, 120, 0), drag.Transform.LocalPosition);
+    }
+
     [Fact]
     public void AButtonMovedInwardsByTwoFullSidesGoesBackToASideOnceOneHasRoomAgain()
     {

@@ -38,6 +38,7 @@ public static class ShootFishSceneBuilder
         var wave = UIFactory.CreateImage("Wave", field, Palette.Link.WithAlpha(0.25f), new Vector2(WaveSweep.Width, 720), new Vector2(640, 0));
         wave.RaycastTarget = false;
         wave.SceneObject.AddComponent<WaveSweep>();
+        wave.SceneObject.AddComponent<PassingLight>();
         room.waveEffect = wave.SceneObject;
         room.fishComponents.AddRange(art.Looks);
         (room.sprGunsRoom1, room.sprGunsRoom2, room.sprGunsRoom3) = (art.Guns[0], art.Guns[1], art.Guns[2]);

@@ -44,7 +44,8 @@ public static class CheckInBuilder
         popup.sprItemMarked = DialogArt.RoundedRect(12, 3, Palette.Gold, Palette.Confirm);
         popup.sprItemNotMark = DialogArt.RoundedRect(12, 2, Palette.Alert, Palette.Raised);
         popup.sprItemSpecial = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Hot);
-        popup.txtColorWhite = Palette.Ink;
+        // Pure white: the near-white ink falls under 4.5:1 on the green of a marked day.
+        popup.txtColorWhite = Color.White;
         popup.txtColorBlack = Palette.DarkInk;
         var tick = EconomyPictures.Tick();
         popup.itemTemplate = new Template("ItemDiemDanh", at => Cell(at!, tick).SceneObject);

@@ -28,8 +28,8 @@ public static class Palette
     // Ink.
     // Near-white, light enough for 4.5:1 on the green of a confirming button or a chosen tab.
     public static readonly Color Ink = Color.FromBytes(250, 252, 255);
-    // Light enough for 4.5:1 on the lightest panels (Cell) it captions.
-    public static readonly Color Muted = Color.FromBytes(176, 190, 222);
+    // Light enough for 4.5:1 on the lightest panels it captions (a cell, lit from above).
+    public static readonly Color Muted = Color.FromBytes(184, 198, 228);
 
     /// <summary>The tint of a card outside a winning hand.</summary>
     public static readonly Color CardGrey = Color.FromBytes(166, 166, 166);

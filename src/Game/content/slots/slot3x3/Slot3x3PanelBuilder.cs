@@ -38,7 +38,7 @@ public static class Slot3x3PanelBuilder
         machine.btnClose = LobbyArt.Button("BtnClose", root, "X", new Vector2(40, 40), new Vector2(264, top), Palette.Cancel, controller.ActClose, 22);
         var jackpot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 38), new Vector2(0, 146), 19);
         jackpot.RaycastTarget = false;
-        LobbyArt.Label("Label", jackpot.Transform, T("HŨ"), 20, Palette.LightRed, new Vector2(50, 34), new Vector2(-112, 0), bold: true);
+        LobbyArt.Label("Label", jackpot.Transform, T("HŨ"), 20, Palette.Hot, new Vector2(50, 34), new Vector2(-112, 0), bold: true);
         machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 34), new Vector2(25, 0), bold: true);
 
         // The stakes keep clear of the panel's rounded rim, the chosen one's gold edge included.

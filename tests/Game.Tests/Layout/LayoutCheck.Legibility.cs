@@ -134,16 +134,11 @@ public static partial class LayoutCheck
             for (var i = 0; i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
+                if (Clips(clips, c)) continue;
                 var clip = clips.Count > 0 ? clips.Peek() : new Rect(0, 0, Screen.X, Screen.Y);
                 Layer? layer = null;
                 switch (c.Kind)
                 {
-                    case DrawKind.PushClip:
-                        clips.Push(clips.Count == 0 ? c.Rect : clips.Peek().Intersect(c.Rect));
-                        continue;
-                    case DrawKind.PopClip:
-                        if (clips.Count > 0) clips.Pop();
-                        continue;
                     case DrawKind.Begin3D:
                         scene = c.Resource == null
                             ? new Layer

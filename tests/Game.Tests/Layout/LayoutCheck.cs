@@ -180,15 +180,7 @@ public static partial class LayoutCheck
                 drawnOf[owned] = drawn + 1;
                 effect = drawn < Copies(owned) * owned.Runs.Count;
             }
-            switch (c.Kind)
-            {
-                case DrawKind.PushClip:
-                    clips.Push(clips.Count == 0 ? c.Rect : clips.Peek().Intersect(c.Rect));
-                    continue;
-                case DrawKind.PopClip:
-                    if (clips.Count > 0) clips.Pop();
-                    continue;
-            }
+            if (Clips(clips, c)) continue;
             if (c.Owner is not Component owner || owner.IsDestroyed || c.Color.A < 0.05f) continue;
             Rect bounds;
             string? text = null;
@@ -231,6 +223,22 @@ public static partial class LayoutCheck
             });
         }
         return result;
+    }
+
+    /// <summary>Keeps the stack of clips in step with a clip's start or end; false for any other step.</summary>
+    private static bool Clips(Stack<Rect> clips, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.PushClip:
+                clips.Push(clips.Count == 0 ? c.Rect : clips.Peek().Intersect(c.Rect));
+                return true;
+            case DrawKind.PopClip:
+                if (clips.Count > 0) clips.Pop();
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>The copies of a text drawn beneath it by its enabled outline (four) and shadow (one) effects.</summary>

@@ -230,7 +230,7 @@ public static class ShootFishSceneBuilder
 
         room.fishEffectJackpot = Banner("EffectJackpot", T("NỔ HŨ"), Palette.Gold, true, true);
         room.fishEffectBigWin = Banner("EffectBigWin", T("THẮNG LỚN"), Palette.Win, true, true);
-        room.fishEffectMegaWin = Banner("EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, true, true);
+        room.fishEffectMegaWin = Banner("EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, true, true);
         room.fishEffectFishMatch = Banner("EffectFishMatch", T("ĐÀN CÁ ĐẾN"), Palette.Link, false, false);
         room.fishEffectLevelUp = Banner("EffectLevelUp", T("LÊN CẤP"), Palette.Gold, true, false);
         var wave = UIFactory.CreateImage("Wave", root, Palette.Link.WithAlpha(0.25f), new Vector2(220, 720), new Vector2(640, 0));

@@ -57,7 +57,8 @@ public static class TabbedGames
             {
                 var y = -28 - level * 17;
                 LobbyArt.Label("JackpotGun" + level, room.Transform, T("Súng") + " " + (level + 2), 14, LobbyArt.TextColor, new Vector2(64, 17), new Vector2(-48, y), TextAnchor.MiddleLeft);
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
+                // Light ink, as gold at this size does not read on the tile's blue.
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.TextColor, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
             }
         }
         view.tabContentBanCa = fish.SceneObject;

@@ -197,7 +197,7 @@ public static class LineSlotSceneBuilder
     {
         var reels = layout.Reels;
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: reels);
-        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: reels);
+        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, position: reels);
         machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);

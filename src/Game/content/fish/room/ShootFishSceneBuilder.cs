@@ -281,7 +281,8 @@ public static class ShootFishSceneBuilder
         var bubble = LobbyArt.Panel("Bubble", row, own ? Color.FromBytes(40, 120, 80) : Palette.Raised, new Vector2(420, 60), new Vector2(side * -12, 0), 14);
         bubble.RaycastTarget = false;
         var align = own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        item.txtFullname = LobbyArt.Label("TxtFullname", bubble.Transform, "", 15, Palette.Gold, new Vector2(400, 22), new Vector2(0, 16), align, bold: true);
+        // Cream, not gold: gold at this size falls under 4.5:1 on the own messages' green.
+        item.txtFullname = LobbyArt.Label("TxtFullname", bubble.Transform, "", 15, Palette.Cream, new Vector2(400, 22), new Vector2(0, 16), align, bold: true);
         item.txtMsg = LobbyArt.Label("TxtMsg", bubble.Transform, "", 17, Palette.Ink, new Vector2(400, 28), new Vector2(0, -10), align);
         return row.SceneObject;
     }

@@ -46,7 +46,7 @@ public static class Mini3x3Art
     {
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: centre, width: width);
         machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, position: centre, width: width);
-        machine.effectJackpotWin = SlotPopups.Banner(root, "EffectJackpotWin", T("NỔ HŨ"), Palette.Alert, position: centre, width: width);
+        machine.effectJackpotWin = SlotPopups.Banner(root, "EffectJackpotWin", T("NỔ HŨ"), Palette.LightRed, position: centre, width: width);
         machine.effectWinCash = SlotPopups.Banner(root, "EffectWinCash", "", Palette.Gold, position: cashAt, width: Math.Min(300, width / 2), plateHeight: cashHeight);
     }
 

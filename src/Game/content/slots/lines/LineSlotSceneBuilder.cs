@@ -198,7 +198,7 @@ public static class LineSlotSceneBuilder
         var reels = layout.Reels;
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: reels);
         machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, position: reels);
-        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
+        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.LightRed, position: reels);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);
         var lineCash = SlotLayout.LineWinCashSize;
@@ -223,7 +223,7 @@ public static class LineSlotSceneBuilder
             ((RectTransform)on.Transform).SizeDelta = new Vector2(124, 62);
             on.RaycastTarget = false;
             MiniLine(toggle.Transform, n);
-            LobbyArt.Label("Number", toggle.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.Gold, new Vector2(30, 30), new Vector2(-44, 14), bold: true);
+            LobbyArt.Label("Number", toggle.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 19, Palette.Gold, new Vector2(30, 30), new Vector2(-44, 14), bold: true);
         }
         popup.tfLines = lines;
         (string Caption, Action Act, float X)[] quick =

@@ -174,7 +174,7 @@ public static class ShootFishSceneBuilder
         Skill(root, room.rapidFire, "BtnFast", T("Bắn nhanh"), new Vector2(578, -115), room.ActFastShoot);
         var auto = UIFactory.CreateToggle("ToggleAuto", root, new Vector2(40, 40), new Vector2(552, -200));
         ((Image)auto.TargetGraphic!).Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Palette.Panel);
-        LobbyArt.Label("TxtAuto", auto.Transform, T("Tự bắn"), 18, Palette.Ink, new Vector2(90, 30), new Vector2(68, 0), TextAnchor.MiddleLeft, bold: true);
+        LobbyArt.Label("TxtAuto", auto.Transform, T("Tự bắn"), 19, Palette.Ink, new Vector2(90, 30), new Vector2(68, 0), TextAnchor.MiddleLeft, bold: true);
         room.toggleAuto = auto;
     }
 

@@ -98,7 +98,8 @@ public static class UIFactory
     public static InputField CreateInputField(string name, Transform parent, Vector2 size, Vector2 position = default, string placeholder = "")
     {
         var box = CreateImage(name, parent, Color.White, size, position);
-        var hint = CreateText("Placeholder", box.Transform, placeholder, 20, new Color(0.5f, 0.5f, 0.5f), size, alignment: TextAnchor.MiddleLeft);
+        // Grey enough to read as a hint, dark enough for 4.5:1 on the white box.
+        var hint = CreateText("Placeholder", box.Transform, placeholder, 20, new Color(0.44f, 0.44f, 0.44f), size, alignment: TextAnchor.MiddleLeft);
         Inset(hint.RectTransform, 10);
         var label = CreateText("Text", box.Transform, "", 20, Color.Black, size, alignment: TextAnchor.MiddleLeft);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;

@@ -5,9 +5,10 @@ using Zarn.Engine.UI;
 namespace Zarn.Game.Tests.Layout;
 
 /// <summary>What the check found wrong on one drawn frame: its kind and the one or two elements, by path.</summary>
-public sealed record LayoutFault(string Kind, string First, string? Second = null)
+public sealed record LayoutFault(string Kind, string First, string? Second = null, string? Measure = null)
 {
-    public override string ToString() => Second == null ? $"{Kind}: {First}" : $"{Kind}: {First} / {Second}";
+    public override string ToString() =>
+        (Second == null ? $"{Kind}: {First}" : $"{Kind}: {First} / {Second}") + (Measure == null ? "" : $" ({Measure})");
 }
 
 /// <summary>
@@ -15,9 +16,10 @@ public sealed record LayoutFault(string Kind, string First, string? Second = nul
 /// in the order they were drawn, and finds what covers what. A text may not overlap another text or a control it
 /// does not belong to, may not run out of its frame, the screen or the viewport that cuts it, and nothing may be
 /// drawn over a control it does not belong to. A dimmed popup is the top of the screen: what the frame draws
-/// after its dimmer belongs to that popup. Elements belong together when one holds the other.
+/// after its dimmer belongs to that popup. Elements belong together when one holds the other. Every text must
+/// also be legible: large enough and standing out from its ground (<see cref="Legibility"/>).
 /// </summary>
-public static class LayoutCheck
+public static partial class LayoutCheck
 {
     private const float Slack = 2f;
     private static readonly Vector2 Screen = new(1280, 720);
@@ -31,6 +33,10 @@ public static class LayoutCheck
         public required object Owner;
         public string? Text;
         public bool Clipped;
+        /// <summary>The clip the element is drawn in, when one cuts it.</summary>
+        public Rect? Clip;
+        /// <summary>A copy of a text drawn beneath it as its outline or shadow.</summary>
+        public bool Effect;
         public Canvas? Canvas;
     }
 
@@ -55,12 +61,12 @@ public static class LayoutCheck
         var elements = Read(world, list);
         var faults = new List<LayoutFault>();
         var seen = new HashSet<string>();
-        void Add(string kind, SceneObject a, SceneObject? b = null)
+        void Add(string kind, SceneObject a, SceneObject? b = null, string? measure = null)
         {
             if (b != null && allow.Meant(a, b)) return;
             // Two panels over each other are one fault, named by the parts of their common holder they are.
             if (b != null && !Related(a, b)) (a, b) = Sides(a, b);
-            var f = new LayoutFault(kind, PathOf(a), b == null ? null : PathOf(b));
+            var f = new LayoutFault(kind, PathOf(a), b == null ? null : PathOf(b), measure);
             // One fault for a pair of elements, whichever way round and by whichever rule it was found.
             var key = b == null ? kind + f.First : string.CompareOrdinal(f.First, f.Second) < 0 ? f.First + "|" + f.Second : f.Second + "|" + f.First;
             if (seen.Add(key)) faults.Add(f);
@@ -119,6 +125,7 @@ public static class LayoutCheck
                 Add("text overlaps text", a.Object, b.Object);
             }
         }
+        Legibility(texts, list, shown.Count > 0 ? shown[0].Index : 0, (kind, o, measure) => Add(kind, o, null, measure));
         foreach (var text in world.FindComponents<Text>())
         {
             if (!texts.Any(t => t.Owner == text) || allow.MayBeCut(text.SceneObject)) continue;
@@ -161,18 +168,19 @@ public static class LayoutCheck
         var result = new List<Element>();
         var clips = new Stack<Rect>();
         var commands = list.Commands;
+        // Each text's steps so far: its outline or shadow copies come first, a set of its runs for each copy.
+        var drawnOf = new Dictionary<Text, int>();
         for (var i = 0; i < commands.Length; i++)
         {
             var c = commands[i];
-            switch (c.Kind)
+            var effect = false;
+            if (c.Kind == DrawKind.Text && c.Owner is Text owned)
             {
-                case DrawKind.PushClip:
-                    clips.Push(clips.Count == 0 ? c.Rect : clips.Peek().Intersect(c.Rect));
-                    continue;
-                case DrawKind.PopClip:
-                    if (clips.Count > 0) clips.Pop();
-                    continue;
+                drawnOf.TryGetValue(owned, out var drawn);
+                drawnOf[owned] = drawn + 1;
+                effect = drawn < Copies(owned) * owned.Runs.Count;
             }
+            if (Clips(clips, c)) continue;
             if (c.Owner is not Component owner || owner.IsDestroyed || c.Color.A < 0.05f) continue;
             Rect bounds;
             string? text = null;
@@ -210,10 +218,36 @@ public static class LayoutCheck
             result.Add(new Element
             {
                 Index = i, Kind = c.Kind, Bounds = bounds, Object = owner.SceneObject, Owner = owner, Text = text, Clipped = clipped,
+                Clip = clips.Count > 0 ? clips.Peek() : null, Effect = effect,
                 Canvas = owner.SceneObject.GetComponentInParent<Canvas>(),
             });
         }
         return result;
+    }
+
+    /// <summary>Keeps the stack of clips in step with a clip's start or end; false for any other step.</summary>
+    private static bool Clips(Stack<Rect> clips, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.PushClip:
+                clips.Push(clips.Count == 0 ? c.Rect : clips.Peek().Intersect(c.Rect));
+                return true;
+            case DrawKind.PopClip:
+                if (clips.Count > 0) clips.Pop();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The copies of a text drawn beneath it by its enabled outline (four) and shadow (one) effects.</summary>
+    private static int Copies(Text text)
+    {
+        var copies = 0;
+        foreach (var o in text.SceneObject.Components)
+            if (o is Shadow { Enabled: true } effect && effect.EffectColor.A > 0) copies += effect is Outline ? 4 : 1;
+        return copies;
     }
 
     /// <summary>A layer that floats over the screens (the floating games) covers what lies in the canvases under it.</summary>

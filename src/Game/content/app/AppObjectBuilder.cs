@@ -35,7 +35,8 @@ public static class AppObjectBuilder
     public static readonly Color Backdrop = Palette.Night;
     public static readonly Color Accent = Palette.GoldEdge;
     public static readonly Color BarTrack = Palette.Raised;
-    public static readonly Color TextColor = Palette.Ink;
+    // Pure white: it has no plate and stays readable even on a race track's green.
+    public static readonly Color TextColor = Color.White;
 
     public static App Build()
     {

@@ -26,12 +26,15 @@ public static class Palette
     public static readonly Color Info = Color.FromBytes(12, 18, 36, 235);
 
     // Ink.
-    public static readonly Color Ink = Color.FromBytes(238, 242, 250);
-    public static readonly Color Muted = Color.FromBytes(150, 166, 204);
+    // Near-white, light enough for 4.5:1 on the green of a confirming button or a chosen tab.
+    public static readonly Color Ink = Color.FromBytes(250, 252, 255);
+    // Light enough for 4.5:1 on the lightest panels it captions (a cell, lit from above).
+    public static readonly Color Muted = Color.FromBytes(184, 198, 228);
 
     /// <summary>The tint of a card outside a winning hand.</summary>
     public static readonly Color CardGrey = Color.FromBytes(166, 166, 166);
-    public static readonly Color Faint = Color.FromBytes(120, 130, 156);
+    // A hint in a light input box: grey, yet 4.5:1 on the box.
+    public static readonly Color Faint = Color.FromBytes(100, 107, 124);
     public static readonly Color DarkInk = Color.FromBytes(20, 28, 52);
 
     // Gold: titles, frames, coins.
@@ -40,10 +43,11 @@ public static class Palette
     public static readonly Color GoldDeep = Color.FromBytes(190, 130, 30);
 
     // Signals.
-    public static readonly Color Confirm = Color.FromBytes(52, 168, 83);
+    // Deep enough that a white label on a button of them reads at 4.5:1.
+    public static readonly Color Confirm = Color.FromBytes(39, 133, 63);
     public static readonly Color Cancel = Color.FromBytes(196, 64, 64);
     public static readonly Color Hot = Color.FromBytes(196, 84, 52);
-    public static readonly Color Sky = Color.FromBytes(60, 132, 214);
+    public static readonly Color Sky = Color.FromBytes(50, 116, 190);
     public static readonly Color Link = Color.FromBytes(120, 196, 255);
     public static readonly Color Gem = Color.FromBytes(96, 196, 240);
     public static readonly Color Alert = Color.FromBytes(232, 56, 56);

@@ -18,6 +18,8 @@ public sealed class Content1
     public Transform? tfGrid2;
     public Text? txtTai1, txtXiu1, txtTai2, txtXiu2;
     public Color colorTai = Color.Black;
+    /// <summary>The figure on a light Xỉu bead: dark, as the Tài colour does not read on it.</summary>
+    public Color colorOnXiuBead = Color.FromBytes(150, 24, 20);
     public Color colorXiu = Color.White;
 }
 
@@ -122,7 +124,7 @@ public sealed class TaiXiuPopupSoiCau : UIDialog
             {
                 text.Value = sum.Value.ToString(CultureInfo.InvariantCulture);
                 // Dark text on the light Xỉu bead, white on the Tài bead.
-                text.Color = xiu ? c.colorTai : Color.White;
+                text.Color = xiu ? c.colorOnXiuBead : Color.White;
             }
             if (cell.Find("Image")?.SceneObject.GetComponent<Image>() is { } image) image.Sprite = xiu ? sprXiu : sprTai;
         }

@@ -39,6 +39,8 @@ public sealed class MatchHudControls : Component
     {
         var kd = UIFactory.CreateButton("BtnKD", hud, "K/D", new Vector2(96, 48), new Vector2(440, 320));
         var mine = UIFactory.CreateButton("BtnCongTac", hud, "Kích nổ", new Vector2(120, 52), new Vector2(310, -220), DetonatorMine);
+        // Dark ink: white does not read on the bright orange.
+        mine.SceneObject.GetComponentInChildren<Text>()!.Color = Palette.DarkInk;
         var progress = UIFactory.CreateImage("ImgCongTacProgress", mine.Transform, Color.FromBytes(255, 240, 160), new Vector2(120, 6), new Vector2(0, -32));
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;

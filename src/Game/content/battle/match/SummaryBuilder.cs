@@ -31,6 +31,8 @@ public static class SummaryBuilder
         root.SceneObject.SetActive(false);
         var popup = root.SceneObject.AddComponent<T>();
         popup.goSummaryCharacters = stage;
+        // A lost amount in the light red that reads on the cards' navy.
+        if (popup is PopupSummarySolo summary) summary.colorLose = Palette.Loss;
         popup.summaryPhaoHoa = fireworks;
         Title(panel, popup);
         // The ranked summaries fill their cards best first and centre the row on the players there are;

@@ -214,6 +214,8 @@ public static class MatchmakingLayouts
         row.txtBlind = Cell("Blind", 0);
         row.txtWin = Cell("Win", 180);
         row.txtResult = Cell("Result", 360);
+        // The verdict is bold: its win and loss colours on the rows' tints reach the 3:1 of bold text, not 4.5:1.
+        row.txtResult.FontStyle = FontStyle.Bold;
         return row;
     }
 

@@ -38,7 +38,8 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         for (var i = 0; i < betAt.Count; i++)
         {
             p.badges[i] = LobbyArt.Panel("Bet" + i, layer, Palette.GoldDeep, new Vector2(150, 34), betAt[i], 17);
-            p.txtBets[i] = LobbyArt.Label("BetText" + i, p.badges[i].Transform, "", 18, Palette.Ink, new Vector2(146, 30), Vector2.Zero, bold: true);
+            // White at 20 px bold: large enough for the 3:1 its coloured badges (gold, grey, green, blue, red) give it.
+            p.txtBets[i] = LobbyArt.Label("BetText" + i, p.badges[i].Transform, "", 20, Color.White, new Vector2(146, 30), Vector2.Zero, bold: true);
             p.badges[i].SceneObject.SetActive(false);
         }
         p.btnReady = LobbyArt.Button("BtnReady", layer, T("Sẵn sàng"), new Vector2(170, 56), new Vector2(0, -110), Palette.Confirm, () => table()?.ActReady());

@@ -164,16 +164,28 @@ public static class CardTableArt
     public static SeatView[] Seats(Transform root, IReadOnlyList<Vector2> places) =>
         places.Select((p, i) => Seat(root, i, p)).ToArray();
 
+    private const int RankSmallest = 14;
+
     /// <summary>A card of a hand or of the table; with a click when it is the player's to pick.</summary>
     public static CardView Card(Transform parent, string name, CardArt art, Action? onClick, float scale = 1.25f)
     {
-        var image = UIFactory.CreateImage(name, parent, Color.White, new Vector2(CardArt.Width, CardArt.Height) * scale, Vector2.Zero, art.Back);
+        var size = new Vector2(CardArt.Width, CardArt.Height) * scale;
+        var image = UIFactory.CreateImage(name, parent, Color.White, size, Vector2.Zero, art.Back);
+        // A small card (a seat's row at a hand's end) keeps its ranks readable: 14 px at the least, their boxes
+        // grown with them and kept in the corners.
+        var rank = Math.Max(RankSmallest, (int)(21 * scale));
+        var box = new Vector2(34, 32) * rank / 26.25f;
+        var corner = new Vector2(-(size.X - box.X) / 2 + 1, (size.Y - box.Y) / 2 - 2.25f);
         var card = new CardView
         {
             image = image,
-            txtRank = LobbyArt.Label("Rank", image.Transform, "", (int)(21 * scale), CardArt.Black, new Vector2(34, 32) * scale / 1.25f, new Vector2(-22, 38) * scale / 1.25f, bold: true),
-            txtRankLow = LobbyArt.Label("RankLow", image.Transform, "", (int)(21 * scale), CardArt.Black, new Vector2(34, 32) * scale / 1.25f, new Vector2(22, -38) * scale / 1.25f, bold: true),
+            txtRank = LobbyArt.Label("Rank", image.Transform, "", rank, CardArt.Black, box, corner, bold: true),
+            txtRankLow = LobbyArt.Label("RankLow", image.Transform, "", rank, CardArt.Black, box, -corner, bold: true),
         };
+        // "10" stays on one line in the small corner box.
+        card.txtRank.HorizontalOverflow = card.txtRankLow.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // A small card shows its rank in the top corner only: grown to 14 px, the lower one would lie on the suit.
+        if (rank > 21 * scale) card.txtRankLow.SceneObject.SetActive(false);
         if (onClick != null) image.SceneObject.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
         image.SceneObject.SetActive(false);
         return card;

@@ -19,7 +19,7 @@ public struct FlightPool(CardView[] views)
         if (used >= views.Length) return;
         var view = views[used++];
         view.Show(art, id, true, at);
-        view.image.Color = Color.White;
+        view.Tint(Color.White);
         view.image.Transform.LocalScale = new Vector3(scale, scale, 1);
         view.image.Transform.SetAsLastSibling();
     }

@@ -88,7 +88,7 @@ public sealed class SeatView
             var shown = i < cards.Length;
             var step = endCardsGrow > 0 ? i : endCardsGrow < 0 ? i - (cards.Length - 1) : i - (cards.Length - 1) / 2f;
             endCards[i].Show(art, shown ? cards[i] : 0, shown, endCardsAt + new System.Numerics.Vector2(step * EndCardStep, 0));
-            if (shown) endCards[i].image.Color = model!.litCards.Contains(cards[i]) ? Color.White : Grey;
+            if (shown) endCards[i].Tint(model!.litCards.Contains(cards[i]) ? Color.White : Grey);
         }
     }
 

@@ -96,7 +96,7 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
             }
             else if (motion.To != target) motion.MoveTo(target, motion.To.X == target.X ? 0.11 : SheddingTable<TSeat, TKind>.SortMove, now);
             hand[i].Show(art, card.id, true, motion.Position(now));
-            hand[i].image.Color = table.IsLit(card) ? Color.White : SeatView.Grey;
+            hand[i].Tint(table.IsLit(card) ? Color.White : SeatView.Grey);
         }
     }
 
@@ -137,7 +137,7 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
                 var t = play.Flight(k, now);
                 var at = t >= 1 ? play.PlaceOf(k) : Vector2.Lerp(PlayOrigin(table, play, k), play.PlaceOf(k), t);
                 card.Show(art, play.FaceDown ? 0 : play.Ids[k], true, at);
-                card.image.Color = play.Grey ? SeatView.Grey : Color.White;
+                card.Tint(play.Grey ? SeatView.Grey : Color.White);
                 // The pulse: up to 1.5 in the first third of the flight, back to 1 by its end.
                 var pulse = t <= 0 || t >= 1 ? 1 : t < 1 / 3f ? 1 + 1.5f * t : 1.5f - 0.75f * (t - 1 / 3f);
                 card.image.Transform.LocalScale = new Vector3(pulse, pulse, 1);
@@ -163,7 +163,7 @@ public abstract class SheddingTableView<TTable, TSeat, TKind> : CardTableView<TT
             if (i >= n) continue;
             // Card i fades in from twice its size 0.15 s after the one before, in 0.2 s.
             var (alpha, scale) = BannerCardIn(now - effect.Start - BannerCardDelay * i);
-            bannerCards[i].image.Color = Color.White with { A = alpha };
+            bannerCards[i].Tint(Color.White with { A = alpha });
             bannerCards[i].image.Transform.LocalScale = new Vector3(scale, scale, 1);
         }
     }

@@ -78,7 +78,7 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             var shown = id != 0 && table.Landed(0, i, now);
             var lift = table.arranging && table.selectedIdx == i ? new Vector2(0, 12) : Vector2.Zero;
             hand[i].Show(art, id, shown, OwnSlot(i) + lift);
-            if (shown) hand[i].image.Color = result && me.dimmed[i] ? Dimmed : lift != Vector2.Zero ? Picked : Color.White;
+            if (shown) hand[i].Tint(result && me.dimmed[i] ? Dimmed : lift != Vector2.Zero ? Picked : Color.White);
         }
         // The chi names wait for the deal to land.
         var names = table.arranging && table.deal == null ? table.ChiNames() : ("", "", "");
@@ -95,7 +95,7 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             for (var i = 0; i < others[s].Length; i++)
             {
                 others[s][i].Show(art, seat.cards[i], seat.inHand && table.Landed(s, i, now), OtherPlaces[s] + OtherSlot(i));
-                if (seat.inHand) others[s][i].image.Color = seat.dimmed[i] ? Dimmed : Color.White;
+                if (seat.inHand) others[s][i].Tint(seat.dimmed[i] ? Dimmed : Color.White);
             }
         }
         deck.Show(art, 0, table.deal != null, DeckAt);

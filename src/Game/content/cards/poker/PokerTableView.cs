@@ -84,7 +84,7 @@ public sealed class PokerTableView : CardTableView<PokerTable, PokerSeat>
     {
         view.Show(art, PokerTable.FaceUp(flipSince, now) ? id : 0, shown, at);
         if (!shown) return;
-        view.image.Color = grey ? Palette.CardGrey : Color.White;
+        view.Tint(grey ? Palette.CardGrey : Color.White);
         var width = (float)PokerTable.FlipWidth(flipSince, now);
         var scale = view.image.Transform.LocalScale;
         view.image.Transform.LocalScale = new Vector3(Math.Abs(scale.Y) * width, scale.Y, 1);

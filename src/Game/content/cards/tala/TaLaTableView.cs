@@ -94,7 +94,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
             var (width, face) = card != null && table.HandCardLanded(i, card.id) is { } landed ? CardFlip.At(now - landed) : (1f, true);
             hand[i].Show(art, face ? card?.id ?? 0 : 0, card != null && i < visible && !table.flights.Landing(card.id, 0, now), at);
             hand[i].image.Transform.LocalScale = new System.Numerics.Vector3(width, 1, 1);
-            if (card != null) hand[i].image.Color = ended ? Ended : table.mePlayer.cardsEat.Contains(card.id) ? Eaten : Color.White;
+            if (card != null) hand[i].Tint(ended ? Ended : table.mePlayer.cardsEat.Contains(card.id) ? Eaten : Color.White);
         }
         for (var s = 0; s < tableCards.Length && s < table.players.Length; s++) DrawSeatCards(table, table.players[s], s, tableCards[s], s == 0, now);
         pile.Show(art, 0, table.showPile, PileAt);
@@ -152,7 +152,7 @@ public sealed class TaLaTableView : CardTableView<TaLaTable, TaLaSeat>
         {
             if (used >= views.Length) return;
             views[used].Show(art, id, !table.flights.Landing(id, local, now), at);
-            views[used].image.Color = tint;
+            views[used].Tint(tint);
             used++;
         }
         var ended = seat.hasResult;

@@ -44,7 +44,8 @@ public static class CheckInBuilder
         popup.sprItemMarked = DialogArt.RoundedRect(12, 3, Palette.Gold, Palette.Confirm);
         popup.sprItemNotMark = DialogArt.RoundedRect(12, 2, Palette.Alert, Palette.Raised);
         popup.sprItemSpecial = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Hot);
-        popup.txtColorWhite = Palette.Ink;
+        // Pure white: the near-white ink falls under 4.5:1 on the green of a marked day.
+        popup.txtColorWhite = Color.White;
         popup.txtColorBlack = Palette.DarkInk;
         var tick = EconomyPictures.Tick();
         popup.itemTemplate = new Template("ItemDiemDanh", at => Cell(at!, tick).SceneObject);
@@ -62,7 +63,9 @@ public static class CheckInBuilder
         cell.bg = bg;
         bg.SceneObject.AddComponent<Button>(b => b.TargetGraphic = bg);
         cell.btn = bg.SceneObject.AddComponent<UIButton>();
-        cell.txtTime = UIFactory.CreateText("TxtTime", bg.Transform, "", 16, Palette.Ink, new Vector2(104, 20), new Vector2(0, 28));
+        // The date is bold at 19 px: on a marked day's green white reaches the 3:1 of large text, not 4.5:1.
+        cell.txtTime = UIFactory.CreateText("TxtTime", bg.Transform, "", 19, Palette.Ink, new Vector2(104, 22), new Vector2(0, 28));
+        cell.txtTime.FontStyle = FontStyle.Bold;
         var frame = UIFactory.CreateRect("Frame", bg.Transform, new Vector2(36, 36), new Vector2(0, 1));
         cell.img = UIFactory.CreateImage("Img", frame, Color.White, new Vector2(32, 32));
         cell.txtValue = UIFactory.CreateText("TxtValue", bg.Transform, "", 15, Palette.Ink, new Vector2(108, 20), new Vector2(0, -28));

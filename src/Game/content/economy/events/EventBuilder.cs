@@ -85,7 +85,10 @@ public static class EventBuilder
         cell.icon.RaycastTarget = false;
         var badge = DialogArt.Sliced("New", bg.Transform, DialogArt.RoundedRect(10), Palette.Alert, new Vector2(64, 28), new Vector2(60, 38));
         badge.RaycastTarget = false;
-        UIFactory.CreateText("Text", badge.Transform, T("MỚI"), 16, Palette.Ink, new Vector2(64, 28)).RaycastTarget = false;
+        // Bold 19 px white: large enough for the 3:1 the red badge gives it.
+        var fresh = UIFactory.CreateText("Text", badge.Transform, T("MỚI"), 19, Color.White, new Vector2(64, 28));
+        fresh.FontStyle = FontStyle.Bold;
+        fresh.RaycastTarget = false;
         cell.iconNew = badge.SceneObject;
         cell.txtName = UIFactory.CreateText("TxtName", bg.Transform, "", 16, Palette.Ink, new Vector2(CellSize.X - 16, 26), new Vector2(0, -43));
         cell.txtName.RaycastTarget = false;

@@ -218,7 +218,10 @@ public static class ShopBuilder
         cell.txtCount = UIFactory.CreateText("TxtCount", count.Transform, "", 15, Palette.Ink, new Vector2(50, 28));
         cell.btnUse = UIFactory.CreateButton("BtnUse", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Confirm);
         cell.use = UIFactory.CreateText("Use", cell.btnUse.Transform, T("Sử dụng"), 20, Palette.Ink, new Vector2(160, 44)).SceneObject;
-        cell.used = UIFactory.CreateText("Used", cell.btnUse.Transform, T("Đang dùng"), 20, Palette.Gold, new Vector2(160, 44)).SceneObject;
+        var used = UIFactory.CreateText("Used", cell.btnUse.Transform, T("Đang dùng"), 20, Palette.Gold, new Vector2(160, 44));
+        // Bold: gold on the button's green reads as large bold text (3:1), not at 4.5:1.
+        used.FontStyle = FontStyle.Bold;
+        cell.used = used.SceneObject;
         DialogArt.RoundButtons(bg.Transform);
         return cell;
     }

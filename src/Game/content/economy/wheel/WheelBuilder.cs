@@ -30,7 +30,7 @@ public static class WheelBuilder
         var sub = UIFactory.CreateImage("SubWheel", p, Color.White, new Vector2(SubSize), centre);
         sub.SceneObject.AddComponent<DrawnWhenShown>(d => (d.image, d.draw) = (sub, () => EconomyPictures.WheelDisc(SubSectors, 128, Palette.Hot, Palette.GoldDeep, 360f / SubSectors / 2)));
         popup.subWheel = sub.Transform;
-        for (var j = 0; j < SubSectors; j++) Sector(sub.Transform, j, -360f / SubSectors * j, SubSize * 0.33f, 18, Palette.Ink);
+        for (var j = 0; j < SubSectors; j++) Sector(sub.Transform, j, -360f / SubSectors * j, SubSize * 0.33f, 19, Palette.Ink);
         UIFactory.CreateImage("Pointer", p, Color.White, new Vector2(48, 64), centre + new Vector2(0, MainSize / 2 + 6), EconomyPictures.Pointer())
             .RaycastTarget = false;
 

@@ -175,7 +175,7 @@ public static class ShootFishSceneBuilder
         Skill(root, room.rapidFire, "BtnFast", T("Bắn nhanh"), new Vector2(578, -115), room.ActFastShoot);
         var auto = UIFactory.CreateToggle("ToggleAuto", root, new Vector2(40, 40), new Vector2(552, -200));
         ((Image)auto.TargetGraphic!).Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Palette.Panel);
-        LobbyArt.Label("TxtAuto", auto.Transform, T("Tự bắn"), 18, Palette.Ink, new Vector2(90, 30), new Vector2(68, 0), TextAnchor.MiddleLeft, bold: true);
+        LobbyArt.Label("TxtAuto", auto.Transform, T("Tự bắn"), 19, Palette.Ink, new Vector2(90, 30), new Vector2(68, 0), TextAnchor.MiddleLeft, bold: true);
         room.toggleAuto = auto;
     }
 
@@ -237,7 +237,7 @@ public static class ShootFishSceneBuilder
 
         room.fishEffectJackpot = Banner("EffectJackpot", T("NỔ HŨ"), Palette.Gold, true, true);
         room.fishEffectBigWin = Banner("EffectBigWin", T("THẮNG LỚN"), Palette.Win, true, true);
-        room.fishEffectMegaWin = Banner("EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, true, true);
+        room.fishEffectMegaWin = Banner("EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, true, true);
         room.fishEffectFishMatch = Banner("EffectFishMatch", T("ĐÀN CÁ ĐẾN"), Palette.Link, false, false);
         room.fishEffectLevelUp = Banner("EffectLevelUp", T("LÊN CẤP"), Palette.Gold, true, false);
     }
@@ -284,7 +284,8 @@ public static class ShootFishSceneBuilder
         var bubble = LobbyArt.Panel("Bubble", row, own ? Color.FromBytes(40, 120, 80) : Palette.Raised, new Vector2(420, 60), new Vector2(side * -12, 0), 14);
         bubble.RaycastTarget = false;
         var align = own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        item.txtFullname = LobbyArt.Label("TxtFullname", bubble.Transform, "", 15, Palette.Gold, new Vector2(400, 22), new Vector2(0, 16), align, bold: true);
+        // Cream, not gold: gold at this size falls under 4.5:1 on the own messages' green.
+        item.txtFullname = LobbyArt.Label("TxtFullname", bubble.Transform, "", 15, Palette.Cream, new Vector2(400, 22), new Vector2(0, 16), align, bold: true);
         item.txtMsg = LobbyArt.Label("TxtMsg", bubble.Transform, "", 17, Palette.Ink, new Vector2(400, 28), new Vector2(0, -10), align);
         return row.SceneObject;
     }

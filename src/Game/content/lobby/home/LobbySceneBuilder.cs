@@ -195,7 +195,7 @@ public static class LobbySceneBuilder
         {
             var it = items[i];
             // Every entry in one row: thirteen narrow buttons.
-            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(92, 60), new Vector2(-576 + i * 96, 0), LobbyArt.Tile, it.Act, 13);
+            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(92, 60), new Vector2(-576 + i * 96, 0), LobbyArt.Tile, it.Act, 14);
             var label = button.SceneObject.GetComponentInChildren<Text>()!;
             label.Alignment = TextAnchor.LowerCenter;
             label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-4, -6), Vector2.Zero);

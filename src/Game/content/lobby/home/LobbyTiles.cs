@@ -30,7 +30,7 @@ public sealed record TileLook(Vector2 Size, int Columns, float Gap, int TitleSiz
     public static readonly TileLook Room = new(new Vector2(242, 440), 3, 17, 26, 160, 50, 50, -110, 22);
 
     /// <summary>The first tab's tiles: every game at once, six a row.</summary>
-    public static readonly TileLook Compact = new(new Vector2(118, 100), 6, 10, 15, 50, -8, 0, -38, 16);
+    public static readonly TileLook Compact = new(new Vector2(118, 100), 6, 10, 15, 50, -8, 0, -38, 19);
 }
 
 /// <summary>Game tiles and grids shared by the tabbed lobby and the category lobbies.</summary>

@@ -213,6 +213,8 @@ public static class DiceRoomSceneBuilder
             // The value fits inside the chip's white ring: four characters ("100K") take a smaller size.
             label.FontSize = label.Value.Length >= 4 ? 14 : 18;
             label.FontStyle = FontStyle.Bold;
+            // The chip faces are bright and many-coloured: a dark rim round the figures reads on every one.
+            label.SceneObject.AddComponent<Outline>(o => (o.EffectColor, o.EffectDistance) = (Palette.DarkInk, new Vector2(1.5f, -1.5f)));
             var ring = UIFactory.CreateImage("Selected", button.Transform, Color.White, new Vector2(86, 86), Vector2.Zero, DialogArt.RoundedRect(43, 4, Palette.Gold, Color.FromBytes(0, 0, 0, 0)));
             ring.RaycastTarget = false;
             var chip = button.SceneObject.AddComponent<BtnBet>();

@@ -114,7 +114,7 @@ public static class DuaChoSceneBuilder
     {
         var pill = LobbyArt.Panel("Factor" + (k + 1), door, Palette.Strip, new Vector2(86, 34), new Vector2(72, 56 - k * 40), 10);
         pill.RaycastTarget = false;
-        LobbyArt.Label("Place", pill.Transform, place, 13, Palette.Muted, new Vector2(36, 20), new Vector2(-22, 0), TextAnchor.MiddleLeft).RaycastTarget = false;
+        LobbyArt.Label("Place", pill.Transform, place, 14, Palette.Muted, new Vector2(38, 20), new Vector2(-21, 0), TextAnchor.MiddleLeft).RaycastTarget = false;
         var label = LobbyArt.Label("TxtFactor", pill.Transform, "", 17, Palette.Gold, new Vector2(50, 22), new Vector2(16, 0), TextAnchor.MiddleRight, bold: true);
         label.RaycastTarget = false;
         return label;
@@ -125,7 +125,8 @@ public static class DuaChoSceneBuilder
     {
         var label = LobbyArt.Label(name, door, "", 17, colour, new Vector2(110, 22), new Vector2(x, -100), anchor, bold: true);
         label.RaycastTarget = false;
-        LobbyArt.Label("Caption", label.Transform, caption, 12, Palette.Muted, new Vector2(110, 16), new Vector2(0, 18), anchor).RaycastTarget = false;
+        // Light ink on the door's green: the muted grey of the dark panels does not read there.
+        LobbyArt.Label("Caption", label.Transform, caption, 14, Palette.Ink, new Vector2(110, 18), new Vector2(0, 19), anchor).RaycastTarget = false;
         return label;
     }
 

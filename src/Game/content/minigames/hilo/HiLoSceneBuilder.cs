@@ -40,7 +40,7 @@ public static class HiLoSceneBuilder
                 dice ??= TaiXiuArt.Faces();
                 for (var k = 0; k < 3; k++)
                     UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(46, 46), new Vector2(-52 + k * 52, 18), dice[DoorThrows[i][k] - 1]).RaycastTarget = false;
-                LobbyArt.Label("Odds", door, DoorOdds[i], 16, Palette.Gold, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
+                LobbyArt.Label("Odds", door, DoorOdds[i], 16, Palette.Ink, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
             },
             LiveFaces = () => HiLoController.Instance?.sprDices ?? [],
             // On the dice row, above the odds under it: a chip never lies on "1:1".

@@ -60,8 +60,8 @@ public static class Mini3x3Art
     public static void Banners(Transform root, Mini3x3Machine machine, Vector2 centre, Vector2 cashAt, float width = 620, float? cashHeight = null)
     {
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: centre, width: width);
-        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: centre, width: width);
-        machine.effectJackpotWin = SlotPopups.Banner(root, "EffectJackpotWin", T("NỔ HŨ"), Palette.Alert, position: centre, width: width);
+        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, position: centre, width: width);
+        machine.effectJackpotWin = SlotPopups.Banner(root, "EffectJackpotWin", T("NỔ HŨ"), Palette.LightRed, position: centre, width: width);
         machine.effectWinCash = SlotPopups.Banner(root, "EffectWinCash", "", Palette.Gold, position: cashAt, width: Math.Min(300, width / 2), plateHeight: cashHeight);
     }
 

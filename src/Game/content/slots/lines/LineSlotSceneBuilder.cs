@@ -197,8 +197,8 @@ public static class LineSlotSceneBuilder
     {
         var reels = layout.Reels;
         machine.effectBigWin = SlotPopups.Banner(root, "EffectBigWin", T("THẮNG LỚN"), Palette.Gold, position: reels);
-        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, position: reels);
-        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.Alert, position: reels);
+        machine.effectMegaWin = SlotPopups.Banner(root, "EffectMegaWin", T("SIÊU THẮNG"), Palette.Flame, position: reels);
+        machine.effectJackpot = SlotPopups.Banner(root, "EffectJackpot", T("NỔ HŨ"), Palette.LightRed, position: reels);
         machine.effectBonus = SlotPopups.Banner(root, "EffectBonus", T("TRÒ CHƠI THƯỞNG"), Palette.Sky, position: reels);
         machine.effectFreeSpin = SlotPopups.Banner(root, "EffectFreeSpin", T("QUAY MIỄN PHÍ"), Palette.Win, position: reels);
         var lineCash = SlotLayout.LineWinCashSize;
@@ -223,7 +223,7 @@ public static class LineSlotSceneBuilder
             ((RectTransform)on.Transform).SizeDelta = new Vector2(124, 62);
             on.RaycastTarget = false;
             MiniLine(toggle.Transform, n);
-            LobbyArt.Label("Number", toggle.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, Palette.Gold, new Vector2(30, 30), new Vector2(-44, 14), bold: true);
+            LobbyArt.Label("Number", toggle.Transform, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 19, Palette.Gold, new Vector2(30, 30), new Vector2(-44, 14), bold: true);
         }
         popup.tfLines = lines;
         (string Caption, Action Act, float X)[] quick =
@@ -257,7 +257,7 @@ public static class LineSlotSceneBuilder
         LobbyArt.Label("CaptionCount", panel, T("Lượt mở"), 16, Palette.Muted, new Vector2(260, 24), new Vector2(-250, 172));
         popup.txtCount = LobbyArt.Label("TxtCount", panel, "", 22, Palette.Ink, new Vector2(260, 34), new Vector2(-250, 140), bold: true);
         LobbyArt.Label("CaptionTimeLeft", panel, T("Thời gian còn lại (giây)"), 16, Palette.Muted, new Vector2(240, 24), new Vector2(0, 172));
-        popup.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", panel, "15", 34, Palette.Hot, new Vector2(100, 40), new Vector2(0, 140), bold: true);
+        popup.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", panel, "15", 34, Palette.LightRed, new Vector2(100, 40), new Vector2(0, 140), bold: true);
         LobbyArt.Label("CaptionCash", panel, T("Tổng thưởng"), 16, Palette.Muted, new Vector2(260, 24), new Vector2(250, 172));
         popup.txtCash = LobbyArt.Label("TxtCash", panel, "0", 30, Palette.Gold, new Vector2(260, 40), new Vector2(250, 140), bold: true);
         LobbyArt.Label("Hint", panel, T("Chọn rương để mở phần thưởng trước khi hết giờ"), 20, Palette.Ink, new Vector2(700, 30), new Vector2(0, -205));

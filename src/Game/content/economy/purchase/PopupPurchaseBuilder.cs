@@ -144,7 +144,7 @@ public static class PopupPurchaseBuilder
     private static InputField Field(Transform content, string label, float y, int limit)
     {
         Label(content, label, y);
-        var field = UIFactory.CreateInputField("Input_" + label, content, FieldSize, new Vector2(FieldX, y));
+        var field = Controls.InputField("Input_" + label, content, FieldSize, new Vector2(FieldX, y));
         field.CharacterLimit = limit;
         return field;
     }
@@ -152,16 +152,7 @@ public static class PopupPurchaseBuilder
     private static Dropdown Dropdown(Transform content, string label, float y)
     {
         Label(content, label, y);
-        var box = UIFactory.CreateImage("Dropdown_" + label, content, Color.White, FieldSize, new Vector2(FieldX, y));
-        var caption = UIFactory.CreateText("Caption", box.Transform, "", 20, Color.Black, FieldSize - new Vector2(60, 0), new Vector2(-20, 0), TextAnchor.MiddleLeft);
-        // The arrow tells the field from a text input: a press opens its list.
-        UIFactory.CreateText("Arrow", box.Transform, "▼", 20, Palette.DarkInk, new Vector2(36, FieldSize.Y), new Vector2(FieldSize.X / 2 - 24, 0)).RaycastTarget = false;
-        return box.SceneObject.AddComponent<Dropdown>(d =>
-        {
-            d.TargetGraphic = box;
-            d.CaptionText = caption;
-            d.ItemHeight = 44;
-        });
+        return Controls.Dropdown("Dropdown_" + label, content, FieldSize, new Vector2(FieldX, y));
     }
 
     private static Toggle Choice(Transform content, string name, string label, Vector2 position)

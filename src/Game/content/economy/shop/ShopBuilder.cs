@@ -116,12 +116,12 @@ public static class ShopBuilder
         var (root, panel) = DialogArt.Frame("PopupShopDonate", parent, size, T("Tặng quà"));
         var donate = root.AddComponent<PopupShopDonate>();
         donate.popupShopConfirm = confirm;
-        donate.inputSearch = UIFactory.CreateInputField("InputSearch", panel.Transform, new Vector2(440, 50), new Vector2(-80, 200), T("Tìm bạn theo tên..."));
+        donate.inputSearch = Controls.InputField("InputSearch", panel.Transform, new Vector2(440, 50), new Vector2(-80, 200), T("Tìm bạn theo tên..."));
         donate.inputSearch.CharacterLimit = 20;
         UIFactory.CreateButton("BtnSearch", panel.Transform, T("Tìm"), new Vector2(140, 50), new Vector2(230, 200), Palette.Sky)
             .OnClick.AddListener(() => donate.Search(donate.inputSearch.Text));
         donate.lvFriends = SocialFriendsBuilder.List(panel.Transform, new Vector2(600, 260), new Vector2(0, 30), "ItemFriendDonate", 64, at => FriendRow(at).SceneObject);
-        donate.inputMessage = UIFactory.CreateInputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
+        donate.inputMessage = Controls.InputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
         donate.inputMessage.CharacterLimit = 60;
         UIFactory.CreateButton("BtnSend", panel.Transform, T("GỬI QUÀ"), new Vector2(220, 60), new Vector2(0, -235), DialogArt.Confirm).OnClick.AddListener(donate.Submit);
         Close(panel, size, () => donate.Show(false));

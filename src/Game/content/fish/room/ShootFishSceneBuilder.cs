@@ -264,7 +264,7 @@ public static class ShootFishSceneBuilder
         chat.tfListMsg = scroll.Content;
         chat.itemLeftTemplate = new Template("ItemLeft", parent => ChatRow(parent!, false));
         chat.itemRightTemplate = new Template("ItemRight", parent => ChatRow(parent!, true));
-        chat.inputMsg = UIFactory.CreateInputField("InputMsg", panel, new Vector2(400, 48), new Vector2(-60, -170), T("Nhập tin nhắn..."));
+        chat.inputMsg = Controls.InputField("InputMsg", panel, new Vector2(400, 48), new Vector2(-60, -170), T("Nhập tin nhắn..."));
         chat.inputMsg.OnSubmit.AddListener(_ => chat.ActSend());
         LobbyArt.Button("BtnSend", panel, T("Gửi"), new Vector2(100, 48), new Vector2(200, -170), Palette.Confirm, chat.ActSend, 20);
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(560, 460)), Palette.Cancel, () => chat.Show(false), 20);

@@ -177,7 +177,7 @@ public static class TaiXiuPanelBuilder
             row.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
             return row.SceneObject;
         });
-        var input = UIFactory.CreateInputField("InputChat", chat.Transform, new Vector2(196, 40), new Vector2(-36, -200), T("Nhập nội dung..."));
+        var input = Controls.InputField("InputChat", chat.Transform, new Vector2(196, 40), new Vector2(-36, -200), T("Nhập nội dung..."));
         input.CharacterLimit = ChatInputs.LongestTaiXiu;
         input.OnSubmit.AddListener(_ => tx.SendChat());
         tx.inputMessageChat = input;

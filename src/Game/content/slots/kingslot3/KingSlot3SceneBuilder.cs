@@ -44,7 +44,7 @@ public static class KingSlot3SceneBuilder
         LobbyArt.Button("BtnHonors", header, T("Vinh danh"), new Vector2(120, 44), new Vector2(-70, 0), Palette.Tile, () => honors.Show(true), 18);
         var jackpot = LobbyArt.Panel("Jackpot", header, Palette.Strip, new Vector2(330, 54), new Vector2(170, 0), 27).Transform;
         LobbyArt.Label("Label", jackpot, T("HŨ"), 22, Palette.Hot, new Vector2(60, 40), new Vector2(-120, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0), bold: true);
+        machine.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0)));
         var cash = LobbyArt.Panel("Cash", header, Palette.Strip, new Vector2(250, 48), new Vector2(490, 0), 24).Transform;
         UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
         machine.txtBalance = LobbyArt.Label("TxtBalance", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);

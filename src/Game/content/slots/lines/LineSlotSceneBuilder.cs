@@ -93,7 +93,7 @@ public static class LineSlotSceneBuilder
         // A strip reads "HŨ" then the amount; a tall board puts the word over the amount.
         var tall = size.Y > 80;
         LobbyArt.Label("Label", jackpot, T("HŨ"), tall ? 30 : 22, Palette.Hot, new Vector2(60, 40), tall ? new Vector2(0, size.Y / 2 - 36) : new Vector2(-size.X / 2 + 45, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(size.X - (tall ? 20 : 90), 48), tall ? new Vector2(0, -12) : new Vector2(25, 0), bold: true);
+        machine.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(size.X - (tall ? 20 : 90), 48), tall ? new Vector2(0, -12) : new Vector2(25, 0)));
         var cash = LobbyArt.Panel("Cash", bar, Palette.Strip, new Vector2(250, 48), layout.Cash, 24).Transform;
         UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
         machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);

@@ -50,8 +50,7 @@ public static class SocialRankBuilder
             p.headerSelectedColor = Palette.Gold;
             p.headerNormalColor = Palette.Muted;
             p.sprRanks = [Medal(Palette.Gold, "1"), Medal(Color.FromBytes(200, 210, 226), "2"), Medal(Color.FromBytes(205, 127, 50), "3")];
-            p.sprTabHorActive = DialogArt.RoundedRect(14, 0, null, Palette.Sky);
-            p.sprTabHorNormal = DialogArt.RoundedRect(14, 0, null, Palette.Ink);
+            p.sortLook = Controls.Tab;
             p.txtHeaderWin = win.SceneObject.GetComponentInChildren<Text>();
             p.txtHeaderLose = lose.SceneObject.GetComponentInChildren<Text>();
             p.sorts = sorts;

@@ -54,6 +54,8 @@ public sealed class PopupPurchaseTabAddCoin : PopupPurchaseTab
 
     private void ShowPreview(int index)
     {
-        if (inputValue != null) inputValue.Text = Preview(index);
+        if (inputValue == null) return;
+        if (index <= 0 || index > values.Count) inputValue.Prompt(Preview(index));
+        else inputValue.Text = Preview(index);
     }
 }

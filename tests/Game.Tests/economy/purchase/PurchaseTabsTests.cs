@@ -2,6 +2,7 @@ using Game;
 using Game.Common;
 using Game.Lobby;
 using Zarn.LocalServer.Roads;
+using Zarn.Engine.UI;
 
 namespace Zarn.Game.Tests.Economy;
 
@@ -135,7 +136,8 @@ public sealed class PurchaseTabsTests : IDisposable
     {
         rig.Open(PopupPurchase.Tab.Coin);
         var exchange = rig.Tab<PopupPurchaseTabAddCoin>();
-        Assert.Equal("Số Xu bạn sẽ nhận được", exchange.inputValue!.Text);
+        // The prompt is the field's grey placeholder, not a value in it.
+        Assert.Equal(("", "Số Xu bạn sẽ nhận được"), (exchange.inputValue!.Text, ((Text)exchange.inputValue.Placeholder!).Value));
         Assert.Equal(["Chọn số Gem cần chuyển", "10 GEM"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
         exchange.dropdownValue!.Value = 1;
         Assert.Equal("Nhận: 10.000 XU", exchange.inputValue.Text);
@@ -169,7 +171,7 @@ public sealed class PurchaseTabsTests : IDisposable
         rig.SubmitAndWait(transfer.ActTransfer);
         Assert.Equal(PopupPurchaseTabTransferCoin.TextNoGame, rig.AlertText);
         transfer.dropdownGame!.Value = 1;
-        Assert.Equal("Vui lòng chọn mệnh giá", transfer.inputValue!.Text);
+        Assert.Equal(("", "Vui lòng chọn mệnh giá"), (transfer.inputValue!.Text, ((Text)transfer.inputValue.Placeholder!).Value));
         rig.SubmitAndWait(transfer.ActTransfer);
         Assert.Equal(PopupPurchaseTabTransferCoin.TextNoAmount, rig.AlertText);
         transfer.dropdownValue!.Value = 1;

@@ -22,6 +22,8 @@ public static class Relief
 
     private const float ShadowAlpha = 0.5f, ShadowBlur = 5f, ShadowDrop = 2f;
 
+    private const int PagedSide = EstimatedBatchKeys.PagedSide;
+
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Sprite> Made = new();
 
@@ -71,8 +73,9 @@ public static class Relief
     {
         var (left, top, bottom) = raised ? (ShadowSide, ShadowTop, ShadowBottom) : (0, 0, 0);
         var boxWidth = radius * 2 + 2;
-        // Taller than wide, so the middle rows that stretch carry the sheen too.
-        var boxHeight = radius * 2 + 2 + Math.Max(8, radius);
+        // Taller than wide, so the middle rows that stretch carry the sheen too; never so tall that the picture
+        // leaves the shared picture pages (a picture of its own costs a draw call).
+        var boxHeight = radius * 2 + 2 + Math.Clamp(PagedSide - (radius * 2 + 2 + top + bottom), 0, Math.Clamp(radius, 8, 24));
         var width = boxWidth + left * 2;
         var height = boxHeight + top + bottom;
         var tex = new Texture2D(width, height) { Name = name };

@@ -29,8 +29,7 @@ public static class LoginArt
 
     public static void Title(Transform parent, Vector2 position)
     {
-        var title = UIFactory.CreateText("Title", parent, "ZARN", 84, DialogArt.Title, new Vector2(600, 100), position);
-        title.FontStyle = FontStyle.Bold;
+        Typefaces.Display(UIFactory.CreateText("Title", parent, "ZARN", 84, DialogArt.Title, new Vector2(600, 100), position));
         UIFactory.CreateText("Subtitle", parent, "Đấu trường bom", 28, DialogArt.Body, new Vector2(600, 40), position + new Vector2(0, -62));
     }
 

@@ -38,7 +38,7 @@ public static class KingSlot3SceneBuilder
         var header = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
         header.SetSiblingIndex(1);
         machine.btnBack = LobbyArt.Button("BtnBack", header, T("Quay lại"), new Vector2(130, 48), new Vector2(-555, 0), Palette.Tile, machine.ActBack, 20);
-        LobbyArt.Label("Title", header, "KingSlot3", 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0), bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", header, "KingSlot3", 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0)));
         var (history, honors) = Mini3x3Art.Popups(root, machine);
         LobbyArt.Button("BtnHistory", header, T("Lịch sử"), new Vector2(110, 44), new Vector2(-190, 0), Palette.Tile, () => history.Show(true), 18);
         LobbyArt.Button("BtnHonors", header, T("Vinh danh"), new Vector2(120, 44), new Vector2(-70, 0), Palette.Tile, () => honors.Show(true), 18);

@@ -77,7 +77,7 @@ public static class LineSlotSceneBuilder
         machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), layout.Back, Palette.Tile, machine.ActBack, 20);
         var titleHolder = layout.TitleSign is { } sign ? SlotDressArt.Sign(bar, layout.Title, sign, theme: SlotTheme.Of(profile.Family)) : bar;
         var titleAt = layout.TitleSign == null ? layout.Title : Vector2.Zero;
-        LobbyArt.Label("Title", titleHolder, profile.Title, 32, Palette.Gold, new Vector2(220, 56), titleAt, bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", titleHolder, profile.Title, 32, Palette.Gold, new Vector2(220, 56), titleAt));
         var detail = SlotPopups.Detail(root, SlotMachineProfile.Reels, 0, machine.Icon, _ => null);
         var history = SlotPopups.History(root, () => profile.NewHistory(), b => profile.ReadHistory(b).Histories ?? new(), detail, totalBet: true);
         var honors = SlotPopups.Honors(root, () =>

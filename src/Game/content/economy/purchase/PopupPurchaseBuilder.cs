@@ -157,7 +157,7 @@ public static class PopupPurchaseBuilder
 
     private static Toggle Choice(Transform content, string name, string label, Vector2 position)
     {
-        var toggle = UIFactory.CreateToggle(name, content, new Vector2(36, 36), position);
+        var toggle = Controls.CheckBox(UIFactory.CreateToggle(name, content, new Vector2(36, 36), position));
         UIFactory.CreateText("Label", toggle.Transform, label, 22, DialogArt.Body, new Vector2(150, 36), new Vector2(100, 0), TextAnchor.MiddleLeft);
         return toggle;
     }

@@ -64,7 +64,7 @@ public static class ShopBuilder
         confirm.itemShop = cell;
         for (var i = 0; i < 3; i++)
         {
-            var toggle = UIFactory.CreateToggle("Time" + i, panel.Transform, new Vector2(36, 36), new Vector2(20, 90 - i * 60));
+            var toggle = Controls.CheckBox(UIFactory.CreateToggle("Time" + i, panel.Transform, new Vector2(36, 36), new Vector2(20, 90 - i * 60)));
             UIFactory.CreateText("Title", toggle.Transform, "", 22, Palette.Ink, new Vector2(180, 36), new Vector2(120, 0), TextAnchor.MiddleLeft);
             confirm.togglesTime.Add(toggle);
         }
@@ -139,7 +139,7 @@ public static class ShopBuilder
         item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(true)).SceneObject;
         item.iconOffline = UIFactory.CreateImage("Offline", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(false)).SceneObject;
         item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(320, 34), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
-        item.toggleSelected = UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0));
+        item.toggleSelected = Controls.CheckBox(UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0)));
         // The row chooses; the mark only shows the choice.
         item.toggleSelected.Interactable = false;
         foreach (var g in row.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != row) g.RaycastTarget = false;

@@ -173,17 +173,7 @@ public static class LineSlotSceneBuilder
 
     /// <summary>A switch with its caption: a dark box that shows a gold tick while on.</summary>
     /// <summary>The machines' toggle look: a dark rounded box with a gold rim and a gold tick.</summary>
-    public static Toggle Styled(Toggle toggle)
-    {
-        var box = (Image)toggle.TargetGraphic!;
-        box.Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Color.White);
-        box.Type = ImageType.Sliced;
-        box.Color = Palette.Panel;
-        var tick = (Image)toggle.Graphic!;
-        tick.Sprite = DialogArt.RoundedRect(6);
-        tick.Color = Palette.Gold;
-        return toggle;
-    }
+    public static Toggle Styled(Toggle toggle) => Controls.CheckBox(toggle);
 
     public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
     {

@@ -138,9 +138,9 @@ public sealed class PurchaseTabsTests : IDisposable
         var exchange = rig.Tab<PopupPurchaseTabAddCoin>();
         // The prompt is the field's grey placeholder, not a value in it.
         Assert.Equal(("", "Số Xu bạn sẽ nhận được"), (exchange.inputValue!.Text, ((Text)exchange.inputValue.Placeholder!).Value));
-        Assert.Equal(["Chọn số Gem cần chuyển", "10 GEM"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
+        Assert.Equal(["Chọn số Gem cần chuyển", "10 Gem"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
         exchange.dropdownValue!.Value = 1;
-        Assert.Equal("Nhận: 10.000 XU", exchange.inputValue.Text);
+        Assert.Equal("Nhận: 10.000 Xu", exchange.inputValue.Text);
         var before = (rig.Account.Cash, rig.Account.Gem);
         rig.SubmitAndWait(exchange.Submit);
         Assert.Equal(EconomyTexts.Exchanged, rig.AlertText);

@@ -104,6 +104,22 @@ public sealed class ControlsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AWinsGlowLiesBehindItsFigureAndShowsOnlyWhileTheFigureDoes()
+    {
+        var plate = UIFactory.CreateRect("Plate", Root, new Vector2(400, 80));
+        var figure = Shine.Figure(UIFactory.CreateText("TxtCash", plate, "+6.000", 40, Palette.Gold, new Vector2(300, 60)));
+        rig.Frames(1);
+        var glow = plate.Find("Glow")!.SceneObject.GetComponent<Image>()!;
+        Assert.True(glow.Transform.GetSiblingIndex() < figure.Transform.GetSiblingIndex());
+        foreach (var shown in new[] { false, true, false })
+        {
+            figure.SceneObject.SetActive(shown);
+            rig.Frames(1);
+            Assert.Equal(shown, glow.Enabled);
+        }
+    }
+
     // The colour a button's face is drawn in: the middle of its picture under the image's tint.
     private static Color Fill(Button button)
     {

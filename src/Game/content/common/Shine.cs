@@ -1,11 +1,12 @@
-using System.Numerics;
+using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Game.Content;
 
 /// <summary>
 /// Jackpots and wins are shown off: the figure in the display face, on a soft warm glow laid just behind it,
-/// inside the figure's own box so it lights the plate without reaching what sits around it.
+/// inside the figure's own box so it lights the plate without reaching what sits around it. The glow shows
+/// while the figure does.
 /// </summary>
 public static class Shine
 {
@@ -17,6 +18,24 @@ public static class Shine
         var glow = UIFactory.CreateImage("Glow", parent, Palette.Glow, rt.SizeDelta, rt.AnchoredPosition, Relief.Glow());
         glow.RaycastTarget = false;
         glow.Transform.SetSiblingIndex(figure.Transform.GetSiblingIndex());
+        glow.Enabled = figure.SceneObject.ActiveInHierarchy;
+        figure.SceneObject.AddComponent<Follower>(f => f.glow = glow);
         return figure;
+    }
+
+    /// <summary>Keeps the glow lit exactly while its figure is shown.</summary>
+    private sealed class Follower : Component
+    {
+        public Image? glow;
+
+        protected override void OnEnable()
+        {
+            if (glow != null) glow.Enabled = true;
+        }
+
+        protected override void OnDisable()
+        {
+            if (glow != null) glow.Enabled = false;
+        }
     }
 }

@@ -157,7 +157,7 @@ public static class ShootFishSceneBuilder
     {
         var pot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 60), new Vector2(0, 322), 20);
         room.txtRoomName = LobbyArt.Label("TxtRoomName", pot.Transform, "", 16, Palette.Muted, new Vector2(280, 22), new Vector2(0, 15));
-        room.txtJackpot = LobbyArt.Label("TxtJackpot", pot.Transform, "0", 26, Palette.Gold, new Vector2(280, 32), new Vector2(0, -10), bold: true);
+        room.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", pot.Transform, "0", 26, Palette.Gold, new Vector2(280, 32), new Vector2(0, -10)));
         LobbyArt.Button("BtnChat", root, T("Trò chuyện"), new Vector2(96, 44), new Vector2(-576, -170), Palette.Tile, room.ActChat, 18);
         LobbyArt.Button("BtnGuide", root, T("Hướng dẫn"), new Vector2(96, 44), new Vector2(-576, -220), Palette.Tile, room.ActGuide, 16);
     }

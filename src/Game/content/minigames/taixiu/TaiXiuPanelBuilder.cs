@@ -123,7 +123,7 @@ public static class TaiXiuPanelBuilder
         shake.RaycastTarget = false;
         LobbyArt.Label("Shaking", shake.Transform, T("Lắc..."), 28, Palette.Ink, new Vector2(180, 40), bold: true);
         tx.diceEffect = shake.SceneObject.AddComponent<TaiXiuDiceEffect>();
-        var win = LobbyArt.Label("TxtWinCash", root, "+0", 34, Palette.Win, new Vector2(300, 48), new Vector2(0, -150), bold: true);
+        var win = Shine.Figure(LobbyArt.Label("TxtWinCash", root, "+0", 34, Palette.Win, new Vector2(300, 48), new Vector2(0, -150)));
         tx.txtWinCash = win;
         tx.winCashEffect = win.SceneObject.AddComponent<AnimationFunc>(a => a.duration = 2f);
     }

@@ -24,6 +24,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public float KnobInset { get; set; }
 
+    /// <summary>Told the value each time the toggle shows it, set quietly or not, for looks beyond the check mark.</summary>
+    public Action<bool>? Shown
+    {
+        get => shown;
+        set { shown = value; UpdateGraphic(); }
+    }
+
+    private Action<bool>? shown;
+
     private RectTransform? knob;
 
     public bool IsOn
@@ -70,6 +79,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void UpdateGraphic()
     {
         if (Graphic != null) Graphic.Enabled = isOn;
+        shown?.Invoke(isOn);
         if (knob == null) return;
         var end = isOn ? 1f : 0f;
         knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(end, 0.5f);

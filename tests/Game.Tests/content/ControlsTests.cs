@@ -73,8 +73,8 @@ public sealed class ControlsTests : IDisposable
         var typed = field.TextComponent!;
         var ground = ((Image)field.TargetGraphic!).Color;
         // Both read on the box, the typed text far more strongly than the hint.
-        Assert.True(Contrast(typed.Color, ground) > 2 * Contrast(hint.Color, ground), $"text {typed.Color}, hint {hint.Color} on {ground}");
-        Assert.True(Contrast(hint.Color, ground) >= 3, $"hint {hint.Color} on {ground}");
+        Assert.True(Looks.Contrast(typed.Color, ground) > 2 * Looks.Contrast(hint.Color, ground), $"text {typed.Color}, hint {hint.Color} on {ground}");
+        Assert.True(Looks.Contrast(hint.Color, ground) >= 3, $"hint {hint.Color} on {ground}");
         Assert.True(hint.Enabled);
 
         Click(Bounds(field).Center);
@@ -95,12 +95,12 @@ public sealed class ControlsTests : IDisposable
         foreach (var chosen in new[] { 1, 0 })
         {
             Click(FramePointer.SpotOf(row[chosen].SceneObject));
-            var brightness = row.Select(Brightness).ToArray();
+            var brightness = row.Select(Looks.Brightness).ToArray();
             for (var i = 0; i < row.Length; i++)
                 if (i != chosen) Assert.True(brightness[chosen] > brightness[i] + 0.2f, $"{row[chosen].SceneObject.Name} {brightness[chosen]} against {row[i].SceneObject.Name} {brightness[i]}");
             // Its title reads on it.
             var title = row[chosen].SceneObject.GetComponentInChildren<Text>()!;
-            Assert.True(Contrast(title.Color, Fill(row[chosen])) >= 4.5, $"{title.Value} {title.Color} on {Fill(row[chosen])}");
+            Assert.True(Looks.Contrast(title.Color, Looks.Face(row[chosen])) >= 4.5, $"{title.Value} {title.Color} on {Looks.Face(row[chosen])}");
         }
     }
 
@@ -118,27 +118,5 @@ public sealed class ControlsTests : IDisposable
             rig.Frames(1);
             Assert.Equal(shown, glow.Enabled);
         }
-    }
-
-    // The colour a button's face is drawn in: the middle of its picture under the image's tint.
-    private static Color Fill(Button button)
-    {
-        var image = button.SceneObject.GetComponent<Image>()!;
-        var tex = image.Sprite!.Texture;
-        return tex.GetPixel(tex.Width / 2, tex.Height / 2) * image.Color;
-    }
-
-    private static float Brightness(Button button) => Luminance(Fill(button));
-
-    private static float Luminance(Color c)
-    {
-        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-    }
-
-    private static float Contrast(Color a, Color b)
-    {
-        var (x, y) = (Luminance(a), Luminance(b));
-        return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
     }
 }

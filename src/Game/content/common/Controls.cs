@@ -37,6 +37,18 @@ public static class Controls
         return toggle;
     }
 
+    /// <summary>
+    /// One choice of a row (a carrier, a duration) in the tab look: the chosen one gold with dark ink, the others
+    /// idle, so the choice is the brightest of its row however it was made.
+    /// </summary>
+    public static Toggle Choice(Toggle toggle, Text label)
+    {
+        Skin((Image)toggle.TargetGraphic!, Tab.Normal, Color.White);
+        if (toggle.Graphic is Image mark) Skin(mark, Tab.Chosen, Color.White);
+        toggle.Shown = on => label.Color = on ? Tab.TitleChosen : Tab.TitleNormal;
+        return toggle;
+    }
+
     /// <summary>A horizontal slider on a dark track with a gold fill and a round thumb that stands out of the track at either end.</summary>
     public static Slider Slider(string name, Transform parent, Vector2 size, Vector2 position = default)
     {

@@ -3,6 +3,7 @@ using Game.Common;
 using Game.Lobby;
 using Zarn.LocalServer.Roads;
 using Zarn.Engine.UI;
+using Zarn.Game.Tests.Content;
 
 namespace Zarn.Game.Tests.Economy;
 
@@ -34,6 +35,27 @@ public sealed class PurchaseTabsTests : IDisposable
         Assert.Equal(["Chọn mệnh giá", "10.000", "20.000", "50.000", "100.000", "200.000", "500.000"], card.dropdownValue!.Options.Select(o => o.Text));
         Assert.True(card.toggleAddGem!.IsOn);
         Assert.False(card.toggleAddCoin!.IsOn);
+    }
+
+    [Fact]
+    public void TheChosenCarrierOfTheCashOutIsTheBrightestOfItsRowAndReadsOnIt()
+    {
+        rig.Open(PopupPurchase.Tab.COut);
+        var tab = rig.Tab<PopupPurchaseTabCOut>();
+        rig.Pump(() => tab.container!.ActiveSelf, "cash-out configuration");
+        var group = tab.telcoGroup!;
+        var carriers = Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).SceneObject.GetComponent<Toggle>()!)
+            .Where(t => t.SceneObject.ActiveSelf).ToArray();
+        Assert.True(carriers.Length >= 2);
+        foreach (var chosen in new[] { 1, 0 })
+        {
+            FramePointer.Click(rig.Road.Client.Host, carriers[chosen].SceneObject);
+            Assert.True(carriers[chosen].IsOn);
+            for (var i = 0; i < carriers.Length; i++)
+                if (i != chosen) Assert.True(Looks.Brightness(carriers[chosen]) > Looks.Brightness(carriers[i]) + 0.2f, $"carrier {chosen} against {i}");
+            var name = carriers[chosen].SceneObject.GetComponentInChildren<Text>()!;
+            Assert.True(Looks.Contrast(name.Color, Looks.Face(carriers[chosen])) >= 4.5, $"{name.Value} {name.Color}");
+        }
     }
 
     [Fact]

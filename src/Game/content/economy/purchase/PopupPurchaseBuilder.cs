@@ -79,11 +79,12 @@ public static class PopupPurchaseBuilder
         for (var i = 0; i < Telcos.Length; i++)
         {
             var (id, title) = Telcos[i];
-            var box = DialogArt.Sliced(id, group, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, new Vector2(200, 60), new Vector2((i - 1) * 220, 0));
-            var check = DialogArt.Sliced("Checkmark", box.Transform, DialogArt.RoundedRect(14, 3, Palette.Gold, Color.Clear), Color.White, new Vector2(200, 60));
+            var box = UIFactory.CreateImage(id, group, Color.White, new Vector2(200, 60), new Vector2((i - 1) * 220, 0));
+            var check = UIFactory.CreateImage("Checkmark", box.Transform, Color.White, new Vector2(200, 60));
             check.RaycastTarget = false;
-            UIFactory.CreateText("Name", box.Transform, title, 22, DialogArt.Body, new Vector2(190, 56)).RaycastTarget = false;
-            box.SceneObject.AddComponent<Toggle>(t => { t.TargetGraphic = box; t.Graphic = check; });
+            var name = UIFactory.CreateText("Name", box.Transform, title, 22, DialogArt.Body, new Vector2(190, 56));
+            name.RaycastTarget = false;
+            Controls.Choice(box.SceneObject.AddComponent<Toggle>(t => { t.TargetGraphic = box; t.Graphic = check; }), name);
         }
         return group;
     }

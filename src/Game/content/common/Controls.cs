@@ -49,6 +49,22 @@ public static class Controls
         return toggle;
     }
 
+    /// <summary>
+    /// A row's button whose choice is shown by a mark switched on and off (<paramref name="mark"/>): the mark is
+    /// the chosen tab's face behind the title, and the title takes the chosen ink while it shows.
+    /// </summary>
+    public static void ChosenMark(Button button, Image mark)
+    {
+        Skin(button.Image ?? button.GetComponent<Image>()!, Tab.Normal, Color.White);
+        Skin(mark, Tab.Chosen, Color.White);
+        mark.RaycastTarget = false;
+        mark.Transform.SetAsFirstSibling();
+        var title = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (title == null) return;
+        title.Color = mark.SceneObject.ActiveSelf ? Tab.TitleChosen : Tab.TitleNormal;
+        mark.SceneObject.AddComponent<ShownHook>(h => h.changed = shown => title.Color = shown ? Tab.TitleChosen : Tab.TitleNormal);
+    }
+
     /// <summary>A horizontal slider on a dark track with a gold fill and a round thumb that stands out of the track at either end.</summary>
     public static Slider Slider(string name, Transform parent, Vector2 size, Vector2 position = default)
     {

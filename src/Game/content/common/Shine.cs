@@ -1,4 +1,3 @@
-using Zarn.Engine;
 using Zarn.Engine.UI;
 
 namespace Game.Content;
@@ -19,23 +18,8 @@ public static class Shine
         glow.RaycastTarget = false;
         glow.Transform.SetSiblingIndex(figure.Transform.GetSiblingIndex());
         glow.Enabled = figure.SceneObject.ActiveInHierarchy;
-        figure.SceneObject.AddComponent<Follower>(f => f.glow = glow);
+        // The glow is lit exactly while its figure is shown.
+        figure.SceneObject.AddComponent<ShownHook>(h => h.changed = shown => glow.Enabled = shown);
         return figure;
-    }
-
-    /// <summary>Keeps the glow lit exactly while its figure is shown.</summary>
-    private sealed class Follower : Component
-    {
-        public Image? glow;
-
-        protected override void OnEnable()
-        {
-            if (glow != null) glow.Enabled = true;
-        }
-
-        protected override void OnDisable()
-        {
-            if (glow != null) glow.Enabled = false;
-        }
     }
 }

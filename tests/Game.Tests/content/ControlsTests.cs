@@ -95,12 +95,7 @@ public sealed class ControlsTests : IDisposable
         foreach (var chosen in new[] { 1, 0 })
         {
             Click(FramePointer.SpotOf(row[chosen].SceneObject));
-            var brightness = row.Select(Looks.Brightness).ToArray();
-            for (var i = 0; i < row.Length; i++)
-                if (i != chosen) Assert.True(brightness[chosen] > brightness[i] + 0.2f, $"{row[chosen].SceneObject.Name} {brightness[chosen]} against {row[i].SceneObject.Name} {brightness[i]}");
-            // Its title reads on it.
-            var title = row[chosen].SceneObject.GetComponentInChildren<Text>()!;
-            Assert.True(Looks.Contrast(title.Color, Looks.Face(row[chosen])) >= 4.5, $"{title.Value} {title.Color} on {Looks.Face(row[chosen])}");
+            Looks.ChosenStandsOut(row.Select(b => Looks.Face(b)).ToArray(), chosen, row[chosen].SceneObject.GetComponentInChildren<Text>()!);
         }
     }
 

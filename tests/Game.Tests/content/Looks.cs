@@ -18,8 +18,6 @@ public static class Looks
     public static Color Face(Toggle toggle) =>
         toggle.IsOn && toggle.Graphic is Image { Enabled: true } mark ? Face(mark) : Face((Component)toggle);
 
-    public static float Brightness(Component control) => control is Toggle t ? Luminance(Face(t)) : Luminance(Face(control));
-
     public static float Luminance(Color c)
     {
         static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
@@ -30,5 +28,15 @@ public static class Looks
     {
         var (x, y) = (Luminance(a), Luminance(b));
         return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
+    }
+
+    /// <summary>
+    /// The chosen one of a row (its drawn faces) is clearly the brightest, and its title reads on it.
+    /// </summary>
+    public static void ChosenStandsOut(IReadOnlyList<Color> faces, int chosen, Text title)
+    {
+        for (var i = 0; i < faces.Count; i++)
+            if (i != chosen) Assert.True(Luminance(faces[chosen]) > Luminance(faces[i]) + 0.2f, $"{chosen} ({faces[chosen]}) against {i} ({faces[i]})");
+        Assert.True(Contrast(title.Color, faces[chosen]) >= 4.5, $"{title.Value} {title.Color} on {faces[chosen]}");
     }
 }

@@ -51,10 +51,7 @@ public sealed class PurchaseTabsTests : IDisposable
         {
             FramePointer.Click(rig.Road.Client.Host, carriers[chosen].SceneObject);
             Assert.True(carriers[chosen].IsOn);
-            for (var i = 0; i < carriers.Length; i++)
-                if (i != chosen) Assert.True(Looks.Brightness(carriers[chosen]) > Looks.Brightness(carriers[i]) + 0.2f, $"carrier {chosen} against {i}");
-            var name = carriers[chosen].SceneObject.GetComponentInChildren<Text>()!;
-            Assert.True(Looks.Contrast(name.Color, Looks.Face(carriers[chosen])) >= 4.5, $"{name.Value} {name.Color}");
+            Looks.ChosenStandsOut(carriers.Select(Looks.Face).ToArray(), chosen, carriers[chosen].SceneObject.GetComponentInChildren<Text>()!);
         }
     }
 

@@ -18,11 +18,7 @@ public sealed class LobbyJackpotLevelsTests
         {
             FramePointer.Click(states.Host, levels[chosen].SceneObject);
             states.Settle(0.2);
-            var faces = levels.Select(Shown).ToArray();
-            for (var i = 0; i < levels.Length; i++)
-                if (i != chosen) Assert.True(Looks.Luminance(faces[chosen]) > Looks.Luminance(faces[i]) + 0.2f, $"level {chosen} against {i}");
-            var title = levels[chosen].SceneObject.GetComponentInChildren<Text>()!;
-            Assert.True(Looks.Contrast(title.Color, faces[chosen]) >= 4.5, $"{title.Value} {title.Color} on {faces[chosen]}");
+            Looks.ChosenStandsOut(levels.Select(Shown).ToArray(), chosen, levels[chosen].SceneObject.GetComponentInChildren<Text>()!);
         }
     }
 

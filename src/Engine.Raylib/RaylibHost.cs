@@ -31,11 +31,16 @@ public sealed class RaylibHost : IDisposable
     private bool firstFrame = true;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
 
+    // Census keys of the backend's own work.
+    private const string BackendDrawing = "backend: drawing the list";
+    private const string BackendPresent = "backend: presenting the frame";
+
     public RaylibHost(EngineHost host, RaylibHostOptions? options = null)
     {
         this.host = host;
         this.options = options ?? new RaylibHostOptions();
         if (stats != null) stats.Reported += s => Log.Info("Frame stats: " + s);
+        AllocationCensus.StartFromSetting(Environment.GetEnvironmentVariable(AllocationCensus.Variable));
     }
 
     public bool IsOpen => renderer != null;
@@ -169,7 +174,10 @@ public sealed class RaylibHost : IDisposable
         firstFrame = false;
         FrameCount++;
         input.PublishClipboard(host.World.Input);
+        var census = AllocationCensus.Enter();
         Present();
+        AllocationCensus.Leave(BackendPresent, census);
+        AllocationCensus.FrameEnded();
         return !last && !host.World.QuitRequested;
     }
 
@@ -214,7 +222,9 @@ public sealed class RaylibHost : IDisposable
     private void OnDrawn(DrawList list)
     {
         if (renderer == null) return;
+        var census = AllocationCensus.Enter();
         renderer.Render(list);
+        AllocationCensus.Leave(BackendDrawing, census);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;

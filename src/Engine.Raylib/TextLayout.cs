@@ -14,8 +14,7 @@ public static class TextLayout
     public const float LineAdvance = 1.2f;
 
     /// <summary>Texts arrive decomposed from some keyboards and servers; the atlas holds the composed forms.</summary>
-    public static string Normalize(string text) =>
-        text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
+    public static string Normalize(string text) => Nfc.Compose(text);
 
     /// <summary>Writes the NFC text's code points into the buffer (grown as needed); returns the count.</summary>
     public static int ToCodepoints(string text, ref int[] buffer) => ToCodepoints(text.AsSpan(), ref buffer);
@@ -23,7 +22,7 @@ public static class TextLayout
     /// <summary>The same for a piece of a text; only a piece not yet in NFC is copied.</summary>
     public static int ToCodepoints(ReadOnlySpan<char> text, ref int[] buffer)
     {
-        var nfc = text.IsNormalized(NormalizationForm.FormC) ? text : text.ToString().Normalize(NormalizationForm.FormC).AsSpan();
+        var nfc = Nfc.IsComposed(text) ? text : text.ToString().Normalize(NormalizationForm.FormC).AsSpan();
         if (buffer.Length < nfc.Length) buffer = new int[Math.Max(nfc.Length, buffer.Length * 2)];
         var n = 0;
         for (var i = 0; i < nfc.Length; i++)

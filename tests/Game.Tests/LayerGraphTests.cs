@@ -9,14 +9,7 @@ namespace Zarn.Game.Tests;
 /// </summary>
 public sealed class LayerGraphTests
 {
-    private static readonly string Root = FindRoot();
-
-    private static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Zarn.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Zarn.slnx not found above the test folder.");
-    }
+    private static readonly string Root = SourceTree.Root;
 
     private static string GameFolder => Path.Combine(Root, "src", "Game");
 

@@ -121,6 +121,7 @@ public sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool more;
+            var census = AllocationCensus.Enter();
             try
             {
                 more = top.MoveNext();
@@ -131,6 +132,7 @@ public sealed class RoutineScheduler
                 world.ReportException(e, $"Routine of {r.Owner}");
                 return;
             }
+            AllocationCensus.Leave(top.GetType(), census);
             if (r.IsDone) return;
             if (!more)
             {

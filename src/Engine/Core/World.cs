@@ -464,6 +464,7 @@ public sealed class World
 
     private void Call(Component c, Action<Component> callback, string phase)
     {
+        var census = AllocationCensus.Enter();
         try
         {
             callback(c);
@@ -472,6 +473,7 @@ public sealed class World
         {
             ReportException(e, $"{phase} of {c}");
         }
+        AllocationCensus.Leave(c.GetType(), census);
     }
 
     /// <summary>A component's exception is logged and kept; one broken component does not stop the frame.</summary>

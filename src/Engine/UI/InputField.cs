@@ -279,7 +279,7 @@ public sealed class InputField : Selectable, IDraw2D
         var value = sb.Append(after).ToString();
         var newCaret = start + inserted;
         // Typed tone marks join their letters so the text stays in precomposed form.
-        if (!value.IsNormalized(NormalizationForm.FormC))
+        if (!Nfc.IsComposed(value))
         {
             var head = value[..newCaret].Normalize(NormalizationForm.FormC);
             value = head + value[newCaret..].Normalize(NormalizationForm.FormC);

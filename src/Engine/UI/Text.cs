@@ -60,7 +60,7 @@ public class Text : Graphic, ILayoutElement
                 return;
             }
             value = Utf16.WellFormed(value);
-            text = IsComposed(value) || value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
+            text = Nfc.Compose(value);
             glyphCount = -1;
             Changed();
         }
@@ -185,23 +185,6 @@ public class Text : Graphic, ILayoutElement
 
     public override bool MayDrawOutsideRect =>
         horizontalOverflow == HorizontalWrapMode.Overflow || verticalOverflow == VerticalWrapMode.Overflow || GetComponent<Shadow>() != null;
-
-    /// <summary>
-    /// A quick yes for the usual texts: Latin letters below the combining marks, the precomposed Vietnamese
-    /// letters and pictographs are already composed. The full check costs an allocation a text, paid a frame by changing figures.
-    /// </summary>
-    private static bool IsComposed(string value)
-    {
-        for (var i = 0; i < value.Length; i++)
-        {
-            var ch = value[i];
-            if (ch < '\u0300' || ch is >= '\u1EA0' and <= '\u1EF9') continue;
-            // Pictographs (U+1F000-U+1FBFF) have no decompositions and no marks.
-            if (ch is >= '\uD83C' and <= '\uD83E' && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) { i++; continue; }
-            return false;
-        }
-        return true;
-    }
 
     private Font Bold => boldFont ?? Font.DefaultBold;
 

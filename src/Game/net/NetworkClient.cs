@@ -329,7 +329,9 @@ public class NetworkClient : Component
             // Taken before the handler runs, so a handler that sends the same message again keeps its new request.
             if (!owner.requests.TryGetValue(target, out var t) || !t.TryGetValue(message, out var stored) || stored.Send != send) return;
             t.Remove(message);
+            var census = AllocationCensus.Enter();
             stored.Callback?.Invoke(reply);
+            if (stored.Callback != null) AllocationCensus.Leave(stored.Callback.Method, census);
         }
     }
 
@@ -454,6 +456,7 @@ public class NetworkClient : Component
             for (var i = 0; i < snapshot.Routed.Count; i++)
             {
                 if (!snapshot.Routed[i].TryGetValue(route, out var handler)) continue;
+                var census = AllocationCensus.Enter();
                 try
                 {
                     handler?.Invoke(msg);
@@ -462,6 +465,7 @@ public class NetworkClient : Component
                 {
                     HandlerFailed(e, route);
                 }
+                if (handler != null) AllocationCensus.Leave(handler.Method, census);
             }
 
             lock (listPush) snapshot.CatchAll.AddRange(listPush);

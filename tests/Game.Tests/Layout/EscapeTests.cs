@@ -160,6 +160,30 @@ public sealed class EscapeTests
         Assert.True(machine.panelBet.ActiveSelf);
     }
 
+    // The floating games' menu lies over the lobby: a tap beside it, or Escape, closes it and presses nothing under it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFloatingMenuClosesOnATapBesideItOrEscapeAndNothingUnderItIsPressed(bool tap)
+    {
+        using var screen = ScreenStates.Reach("lobby-floating-menu");
+        var world = screen.World;
+        var menu = world.FindComponent<global::Game.Login.ButtonMiniGame>()!;
+        Assert.True(menu.panelButtonMiniGame!.ActiveInHierarchy);
+        var tile = world.FindObject("BtnFish1")!;
+        var pressed = 0;
+        tile.GetComponent<global::Zarn.Engine.UI.Button>()!.OnClick.AddListener(() => pressed++);
+        if (tap)
+        {
+            FramePointer.Click(screen.Host, FramePointer.SpotOf(tile));
+            screen.Settle(1);
+        }
+        else Escape(screen);
+        Assert.False(menu.panelButtonMiniGame.ActiveInHierarchy);
+        Assert.True(menu.buttonMiniGame!.ActiveInHierarchy);
+        Assert.Equal(0, pressed);
+    }
+
     private static void Escape(ScreenStates screen)
     {
         screen.World.Input.TapKey(Key.Escape);

@@ -20,6 +20,157 @@ namespace Zarn.Game.Tests.Layout;
 /// </summary>
 public sealed partial class ScreenStates
 {
+    /// <summary>The card tables' forms, cards and the moments of a hand that only some deals bring.</summary>
+    private static Dictionary<string, Action<ScreenStates>> WithCardMoments(Dictionary<string, Action<ScreenStates>> states)
+    {
+        // The table list on its own: empty when nobody opened a table, with rows when the stand-in's bots did.
+        states["tlmn-list-empty"] = s => s.TableList(CardTableProfiles.Tlmn);
+        states["tlmn-list"] = s =>
+        {
+            s.roads.Cards.BotTables = 3;
+            s.TableList(CardTableProfiles.Tlmn);
+        };
+        states["tlmn-create"] = s =>
+        {
+            s.TableList(CardTableProfiles.Tlmn);
+            s.PressOne("BtnCreate");
+        };
+        states["tlmn-change-info"] = s => s.ChangeInfo();
+        states["tlmn-profile"] = s => s.SeatProfile();
+        states["sam-declared-kept"] = s => s.SamDeclared(kept: true);
+        states["sam-declared-broken"] = s => s.SamDeclared(kept: false);
+        states["tala-u"] = s => s.TaLaU();
+        // Mậu Binh's comparison, chi by chi, each held until the next is told.
+        for (var chi = 1; chi <= 3; chi++)
+        {
+            var shown = chi;
+            states["maubinh-chi" + chi] = s => s.MauBinhChi(shown);
+        }
+        states["poker-allin"] = s => s.PokerAllIn();
+        return states;
+    }
+
+    /// <summary>The game's table list, opened from the lobby as its tile opens it.</summary>
+    private void TableList(CardTableProfile profile)
+    {
+        CloseFloating();
+        CardTableScene.Show(profile, -1);
+        Pump(() => World.Scenes.ActiveScene.Name == profile.Scene && TableController() != null, "the " + profile.Scene + " table list");
+        Settle(1);
+    }
+
+    /// <summary>A table the player created, its settings opened and "Đổi thông tin bàn" chosen there.</summary>
+    private void ChangeInfo()
+    {
+        TableList(CardTableProfiles.Tlmn);
+        PressOne("BtnCreate");
+        World.FindComponent<global::Game.Content.Cards.CardTablePopupsView>()!.createParts.name.Text = "Bàn của Người chơi";
+        PressOne("BtnAgree");
+        Pump(() => ClientTable() is { isVisible: true, TableId: > 0 }, "the created table");
+        Settle(1);
+        PressOne("BtnTable3");
+        PressOne("BtnChangeTableInfo");
+    }
+
+    /// <summary>A dealt table with another seat's profile opened by a click on its avatar.</summary>
+    private void SeatProfile()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        var view = World.FindComponents<Component>().First(c => c.GetType().GetField("seats")?.GetValue(c) is global::Game.Content.Cards.SeatView[]);
+        var seats = (global::Game.Content.Cards.SeatView[])view.GetType().GetField("seats")!.GetValue(view)!;
+        var other = seats.Skip(1).First(v => v.root.ActiveInHierarchy && v.txtName.Value.Length > 0);
+        Click(other.btnAvatar.SceneObject);
+    }
+
+    // Sâm's cards: rank by tens (1 ace, 2 two, 11-13 jack to king), suit by units. The player holds twos, aces,
+    // kings and queens the bots cannot top; the bots hold threes to jacks with no four of a rank, no five pairs.
+    private static readonly int[] SamStrong = [21, 23, 11, 12, 13, 131, 132, 134, 121, 124];
+    private static readonly int[] SamWeak = [31, 21, 23, 11, 12, 13, 131, 132, 134, 121];
+
+    private static int[][] SamDeal(int[] mine)
+    {
+        var low = Enumerable.Range(3, 9).SelectMany(r => Enumerable.Range(1, 4).Select(suit => r * 10 + suit)).Except(mine).ToArray();
+        var bots = Enumerable.Range(0, 3).Select(b => low.Where((_, i) => i % 3 == b).Take(10).ToArray()).ToArray();
+        return [mine, .. bots];
+    }
+
+    /// <summary>
+    /// Sâm with the player's "báo sâm": kept, he leads his kings, aces, twos and queens unbeaten and wins; broken,
+    /// his lone three leads and a bot tops it.
+    /// </summary>
+    private void SamDeclared(bool kept)
+    {
+        roads.Cards.Deal = _ => SamDeal(kept ? SamStrong : SamWeak);
+        DealtTable(CardTableProfiles.Sam);
+        var sam = (global::Game.Sam.SamTable)ClientTable();
+        Pump(() => sam.showBaoSam, "the declaration window");
+        sam.ActBaoSam();
+        var server = ServerTable();
+        // Going out on a two is barred, so the twos go before the queens.
+        int[][] plays = kept ? [[131, 132, 134], [11, 12, 13], [21, 23], [121, 124]] : [[31]];
+        foreach (var play in plays)
+        {
+            Pump(() => server.EndData != null || Shed(sam) != null, "the declarer's turn");
+            if (server.EndData != null) break;
+            foreach (var c in sam.meCurCards) c.isSelected = play.Contains(c.id);
+            sam.ActPlay();
+            Settle(0.5);
+        }
+        Pump(() => server.EndData != null, "the end of the declared hand");
+        Settle(3);
+    }
+
+    /// <summary>Tá Lả won by "Ù": three melds dealt, the loose king thrown, and the first card drawn completes the hand.</summary>
+    private void TaLaU()
+    {
+        int[] mine = [51, 52, 53, 61, 62, 63, 91, 92, 93, 134];
+        // Each bot holds one card of nine ranks, suits turning, so no pair, run or eat comes of a draw.
+        int[] ranks = [1, 2, 3, 4, 7, 8, 10, 11, 12];
+        var bots = Enumerable.Range(0, 3).Select(b => ranks.Select((r, i) => r * 10 + (b + i) % 4 + 1).ToArray()).ToArray();
+        var pile = CardId.All().Except(mine).Except(bots.SelectMany(h => h)).OrderBy(c => c).ToArray();
+        roads.Cards.Deal = _ => [mine, .. bots, pile];
+        DealtTable(CardTableProfiles.TaLa);
+        var server = ServerTable();
+        PlayOn(ClientTable(), () => server.EndData != null, "the Ù");
+        Settle(3);
+    }
+
+    /// <summary>Mậu Binh's comparison held at the chi given: the stand-in tells each stage when its clock says.</summary>
+    private void MauBinhChi(int chi)
+    {
+        var pause = TimeSpan.FromHours(1);
+        roads.Cards.StagePause = pause;
+        // The player's cards come arranged (high card on top, two pairs in the middle, a straight below), so no
+        // foul stage comes before the chis.
+        int[] mine = [21, 32, 53, 71, 72, 41, 42, 11, 93, 104, 111, 122, 133];
+        var shuffle = new Random(3);
+        var rest = CardId.All().Except(mine).OrderBy(_ => shuffle.Next()).ToArray();
+        roads.Cards.Deal = _ => [mine, rest[..13], rest[13..26], rest[26..]];
+        DealtTable(CardTableProfiles.MauBinh);
+        var server = ServerTable();
+        PlayOn(ClientTable(), () => server.Stages.Count > 0, "the first chi");
+        var first = server.Stages.Peek().Due - (long)pause.TotalMilliseconds;
+        for (var next = 2; next <= chi; next++)
+        {
+            roads.Cards.Tick(first + (next - 1) * (long)pause.TotalMilliseconds);
+            Settle(0.5);
+        }
+        Settle(2);
+    }
+
+    /// <summary>Poker with the player's chips all in on his first turn.</summary>
+    private void PokerAllIn()
+    {
+        DealtTable(CardTableProfiles.Poker);
+        var poker = (PokerTable)ClientTable();
+        PlayOn(poker, () => MyMove(poker) != null, "the player's turn");
+        // The next bot thinks on the stand-in's clock, which the gallery does not run: the all-in stays on show.
+        roads.Cards.BotThinkMs = (600_000, 600_000);
+        poker.ActAllIn();
+        Pump(() => MyMove(poker) == null && !poker.ShowTurnButtons, "the all-in");
+        Settle(1);
+    }
+
     /// <summary>How many of the player's moves bring each game to the middle of its hand.</summary>
     private static int MovesToMidHand(ICardTable table) => table switch
     {
@@ -177,11 +328,7 @@ public sealed partial class ScreenStates
     /// <summary>The create popup still open over the table list, with the server's refusal of a bet the coins do not cover.</summary>
     private void RefusedCreate()
     {
-        CloseFloating();
-        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
-        Component? controller = null;
-        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
-        Settle(1);
+        TableList(CardTableProfiles.Tlmn);
         PressOne("BtnCreate");
         World.FindComponent<global::Game.Content.Cards.CardTablePopupsView>()!.createParts.bet.Text = "100000000";
         ToastAfter(() => World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == "BtnAgree" && b.IsActiveAndEnabled).Press(), "the refusal");
@@ -190,11 +337,8 @@ public sealed partial class ScreenStates
     /// <summary>The game's table list with an invitation from another player's table come in over it.</summary>
     private void Invitation()
     {
-        CloseFloating();
-        CardTableScene.Show(CardTableProfiles.Tlmn, -1);
-        Component? controller = null;
-        Pump(() => World.Scenes.ActiveScene.Name == CardTableProfiles.Tlmn.Scene && (controller = TableController()) != null, "the table list");
-        Settle(1);
+        TableList(CardTableProfiles.Tlmn);
+        var controller = TableController();
         var gid = ClientTable().Gid;
         var host = Guest("lan_t", "Lan Anh");
         Ask(host, Routes.LobbyCreateRoom, TableRequests.CreateRoom(gid, "Bàn của Lan", 500, 0));

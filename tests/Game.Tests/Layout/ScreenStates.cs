@@ -23,7 +23,7 @@ public sealed partial class ScreenStates : IDisposable
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithCardTables(new Dictionary<string, Action<ScreenStates>>
+    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithBattle(WithBettingAndFish(WithGames(WithSlots(WithLobby(WithCardMoments(WithCardTables(new Dictionary<string, Action<ScreenStates>>
     {
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
@@ -41,7 +41,6 @@ public sealed partial class ScreenStates : IDisposable
         ["duacho-history"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnHistory"),
         ["duacho-sessions"] = s => s.RoomList(global::Game.DuaCho.DuaChoController.Show, () => global::Game.DuaCho.DuaChoController.Instance, "BtnSessionHistory"),
         ["slot-kingslot-history"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHistory"),
-        ["slot-kingslot-honors"] = s => s.SlotList(SlotMachineProfiles.KingSlot, "BtnHonors"),
         ["floating-slot3x3"] = s => s.OpenFloating(g => g.Slot3x3),
         // The rewarded video while it plays, from the lobby's button through its offer.
         ["lobby-advert"] = s => s.Advert(),
@@ -124,7 +123,7 @@ public sealed partial class ScreenStates : IDisposable
         ["tala-refusal"] = s => s.TaLaRefusal(),
         ["maubinh-toast"] = s => s.MauBinhToast(),
         ["sam-declaration-toast"] = s => s.SamDeclarationToast(),
-    });
+    })))))));
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
     private static Dictionary<string, Action<ScreenStates>> WithCardTables(Dictionary<string, Action<ScreenStates>> states)
@@ -146,7 +145,7 @@ public sealed partial class ScreenStates : IDisposable
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
     /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
-    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo"];
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo", "battle-arena", "loading"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a
@@ -337,10 +336,10 @@ public sealed partial class ScreenStates : IDisposable
         var machine = OpenSlot(profile);
         machine.ActSpin();
         Pump(() => machine.effectLineWinCash!.SceneObject.ActiveSelf, "the line total");
-        // The total shows for a second: caught once grown in, with the floating button moved off it as its next
-        // look round would move it.
+        // The total and its line show for a second: held once grown in, with the floating button moved off them
+        // as its next look round would move it.
         Settle(0.3);
-        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+        Hold();
     }
 
     /// <summary>The detail of a spin just played, opened from the machine's history as a player opens it.</summary>
@@ -417,7 +416,7 @@ public sealed partial class ScreenStates : IDisposable
         // A headless frame takes no picture: the photo's frame flashes up empty.
         Pump(() => racing.effectCapture!.SceneObject.ActiveInHierarchy, "the photo finish", 60_000);
         Settle(0.5);
-        foreach (var bubble in World.FindComponents<global::Game.Login.ButtonMiniGameDrag>()) bubble.Rest();
+        Hold();
     }
 
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>

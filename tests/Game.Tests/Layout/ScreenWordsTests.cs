@@ -28,9 +28,7 @@ public sealed partial class ScreenWordsTests
     [Fact]
     public void TheLanguageTableSaysEachThingInOneVietnameseWord()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Zarn.slnx"))) dir = dir.Parent;
-        var path = Path.Combine(dir!.FullName, "src", "Game", "content", "bundles", "common", "texts", "language.json");
+        var path = Path.Combine(SourceTree.Root, "src", "Game", "content", "bundles", "common", "texts", "language.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var stray = doc.RootElement.EnumerateObject().Select(e => e.Value.GetProperty("vi").GetString()!).Where(t => Stray().IsMatch(t)).ToList();
         Assert.Empty(stray);

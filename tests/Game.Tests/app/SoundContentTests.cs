@@ -48,11 +48,8 @@ public sealed partial class SoundContentTests : IDisposable
     /// <summary>The names the code passes to the effect players, and the sound constants it declares, with where.</summary>
     private static IEnumerable<(string Name, string Where)> NamesInTheCode()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Zarn.slnx"))) root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("Zarn.slnx");
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in SourceTree.Sources("src"))
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
             var lines = File.ReadAllLines(file);
             for (var i = 0; i < lines.Length; i++)
             {

@@ -1,10 +1,11 @@
+using System.Text.RegularExpressions;
 using Game.Content;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Content;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ArtTests : IDisposable
+public sealed partial class ArtTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("zarn-art-").FullName;
 
@@ -83,5 +84,23 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(beside, Art.Find(" ", client));
         Assert.Equal(tree, Art.Find(tree, client));
         Assert.Null(Art.Find(Path.Combine(dir, "none"), client));
+    }
+
+    // The set-up decodes the pictures it finds named in this form; one named another way would be a grey disc.
+    [GeneratedRegex(@"Emoji\(\s*""(?<code>[^""]*)""")]
+    private static partial Regex Named();
+
+    [Fact]
+    public void EveryPictureTheCodeNamesIsDecodedBesideTheBundles()
+    {
+        var folder = Art.Find(null, AppContext.BaseDirectory);
+        Assert.True(folder != null, "No pictures: run bash scripts/setup.sh (it fetches and decodes them).");
+        var missing = SourceTree.Sources("src", "Game")
+            .SelectMany(f => Named().Matches(File.ReadAllText(f)).Select(m => (Code: m.Groups["code"].Value, File: Path.GetFileName(f))))
+            .Where(n => !File.Exists(Path.Combine(folder!, n.Code + ".png")))
+            .Select(n => n.Code + " (" + n.File + ")")
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "Named but not decoded (a code the set lacks, or set-up not run again): " + string.Join(", ", missing));
     }
 }

@@ -10,13 +10,15 @@ namespace Game.Login;
 /// The floating button of the full portal: opens a small panel with the three floating games and shows
 /// the seconds left in the running TaiXiu round, polled from the server.
 /// </summary>
-public sealed class ButtonMiniGame : Component
+public sealed class ButtonMiniGame : Component, IBackClosable
 {
     public const float PollInterval = RoundCountdown.PollInterval;
     public const float PanelAnimLength = 0.2f;
 
     public SceneObject? panelButtonMiniGame;
     public SceneObject? buttonMiniGame;
+    /// <summary>A light dimmer under the open panel: a tap beside the panel closes it instead of pressing what lies under.</summary>
+    public SceneObject? backdrop;
     public Text? txtTime;
 
     public float currentTime;
@@ -96,14 +98,24 @@ public sealed class ButtonMiniGame : Component
     {
         if (isAnimating || panelButtonMiniGame == null) return;
         buttonMiniGame?.SetActive(false);
+        backdrop?.SetActive(true);
         panelButtonMiniGame.SetActive(true);
         PlayPanel(StateShow, () => isAnimating = false);
+    }
+
+    /// <summary>Escape closes the open panel as a tap beside it does.</summary>
+    public bool CloseOnBack()
+    {
+        if (panelButtonMiniGame is not { ActiveInHierarchy: true }) return false;
+        Hidden();
+        return true;
     }
 
     /// <summary>Closes the panel with its "Hidden" state, whose end hides it and brings the button back.</summary>
     public void Hidden()
     {
         if (isAnimating || panelButtonMiniGame == null) return;
+        backdrop?.SetActive(false);
         PlayPanel(StateHidden, () =>
         {
             isAnimating = false;

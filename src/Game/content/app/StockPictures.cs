@@ -6,31 +6,35 @@ using static Game.Content.Shapes;
 namespace Game.Content;
 
 /// <summary>
-/// The stock avatars (round portraits in the match character's capped look, one colour set per id), the
+/// The stock avatars (round portraits: a face from the picture set on a ground of its own per id), the
 /// monsters' portraits and the small icons the application object lends to every screen.
 /// </summary>
 public static class StockPictures
 {
     public const int AvatarSize = 72;
 
-    // Ground, cap and skin of each stock avatar, in id order from "1".
-    private static readonly (Color Ground, Color Cap, Color Skin)[] Looks =
+    // Each stock avatar's face from the picture set and the ground of its round frame, in id order from "1".
+    // The faces are written out in full in each call so the set-up finds them.
+    private static readonly (Func<Sprite> Face, Color Ground)[] Looks =
     {
-        (Palette.Sky, Palette.TeamBlue, Palette.Skin),
-        (Palette.Hot, Palette.TeamRed, Palette.SkinTan),
-        (Palette.Confirm, Color.FromBytes(250, 200, 30), Palette.Skin),
-        (Color.FromBytes(120, 70, 170), Color.FromBytes(250, 130, 200), Color.FromBytes(214, 160, 120)),
-        (Color.FromBytes(30, 150, 150), Color.FromBytes(240, 240, 250), Palette.Skin),
-        (Palette.GoldDeep, Color.FromBytes(170, 70, 220), Palette.SkinTan),
-        (Palette.Raised, Palette.GoldEdge, Color.FromBytes(190, 140, 100)),
-        (Color.FromBytes(170, 60, 90), Color.FromBytes(30, 200, 200), Palette.Skin),
+        (() => Art.Emoji("1f9d1-1f3fb", FaceSize), Palette.Sky),
+        (() => Art.Emoji("1f467-1f3fc", FaceSize), Palette.Hot),
+        (() => Art.Emoji("1f466-1f3fe", FaceSize), Palette.Confirm),
+        (() => Art.Emoji("1f469-1f3fd", FaceSize), Color.FromBytes(120, 70, 170)),
+        (() => Art.Emoji("1f468-1f3fb", FaceSize), Color.FromBytes(30, 150, 150)),
+        (() => Art.Emoji("1f9d1-1f3ff", FaceSize), Palette.GoldDeep),
+        (() => Art.Emoji("1f431", FaceSize), Palette.Raised),
+        (() => Art.Emoji("1f436", FaceSize), Color.FromBytes(170, 60, 90)),
     };
+
+    // The face inside the frame's ring, clear of its edge.
+    private const int FaceSize = 56;
 
     public static int AvatarCount => Looks.Length;
 
     /// <summary>The stock avatars, ids "1" to "8".</summary>
     public static IEnumerable<Game.App.Avatar> Avatars() =>
-        Looks.Select((look, i) => new Game.App.Avatar { id = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sprite = Avatar(i + 1, look) });
+        Looks.Select((look, i) => new Game.App.Avatar { id = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sprite = Avatar(i + 1, look.Face(), look.Ground) });
 
     /// <summary>The monsters' portraits and the balance icons, by the ids the screens ask for.</summary>
     public static IEnumerable<Game.App.Icon> Icons() => new[]
@@ -41,24 +45,15 @@ public static class StockPictures
         new Game.App.Icon { id = "gem", sprite = Gem() },
     };
 
-    private static Sprite Avatar(int id, (Color Ground, Color Cap, Color Skin) look)
+    /// <summary>A round portrait: a cream ring round the id's ground, the face laid over its middle.</summary>
+    private static Sprite Avatar(int id, Sprite face, Color ground)
     {
         const float s = AvatarSize;
         var (tex, p) = Canvas("avatar_" + id, AvatarSize, AvatarSize);
         var c = new Vector2(s / 2);
         p.Disc(c, s / 2 - 1, Palette.Cream);
-        p.Disc(c, s / 2 - 4, look.Ground);
-        // Shoulders in the cap's colour, then the head under its cap and peak.
-        p.Ellipse(new Vector2(s / 2, s * 0.98f), new Vector2(s * 0.34f, s * 0.22f), look.Cap);
-        p.Disc(new Vector2(s / 2, s * 0.5f), s * 0.24f, look.Skin);
-        p.Fill(new Rect(s * 0.24f, s * 0.16f, s * 0.52f, s * 0.2f), q =>
-            Vector2.DistanceSquared(q, new Vector2(s / 2, s * 0.44f)) <= s * s * 0.066f && q.Y <= s * 0.38f, look.Cap);
-        RoundedBox(p, new Rect(s * 0.3f, s * 0.34f, s * 0.46f, s * 0.07f), s * 0.03f, Color.Lerp(look.Cap, Color.Black, 0.25f));
-        p.Ellipse(new Vector2(s * 0.42f, s * 0.5f), new Vector2(s * 0.028f, s * 0.04f), Palette.DarkInk);
-        p.Ellipse(new Vector2(s * 0.58f, s * 0.5f), new Vector2(s * 0.028f, s * 0.04f), Palette.DarkInk);
-        p.Disc(new Vector2(s * 0.35f, s * 0.58f), s * 0.035f, Color.FromBytes(255, 120, 100, 110));
-        p.Disc(new Vector2(s * 0.65f, s * 0.58f), s * 0.035f, Color.FromBytes(255, 120, 100, 110));
-        p.Arc(new Vector2(s / 2, s * 0.56f), s * 0.08f, s * 0.025f, 30, 150, Color.FromBytes(150, 40, 40));
+        p.Disc(c, s / 2 - 4, ground);
+        Lay(tex, face.Texture, (AvatarSize - FaceSize) / 2, (AvatarSize - FaceSize) / 2);
         return Done(tex);
     }
 

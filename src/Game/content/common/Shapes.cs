@@ -22,6 +22,28 @@ public static class Shapes
         return new Sprite(tex) { Name = tex.Name };
     }
 
+    /// <summary>Lays a picture (one of the set's, say) over a canvas with its top-left corner at (x, y), blended by its alpha.</summary>
+    public static void Lay(Texture2D canvas, Texture2D picture, int x, int y)
+    {
+        var dst = canvas.Pixels;
+        var src = picture.Pixels;
+        for (var py = 0; py < picture.Height; py++)
+        for (var px = 0; px < picture.Width; px++)
+        {
+            int cx = x + px, cy = y + py;
+            if (cx < 0 || cy < 0 || cx >= canvas.Width || cy >= canvas.Height) continue;
+            var si = (py * picture.Width + px) * 4;
+            var di = (cy * canvas.Width + cx) * 4;
+            var a = src[si + 3] / 255f;
+            if (a <= 0) continue;
+            var under = dst[di + 3] / 255f;
+            var outA = a + under * (1 - a);
+            for (var k = 0; k < 3; k++)
+                dst[di + k] = (byte)Math.Clamp(Math.Round((src[si + k] * a + dst[di + k] * under * (1 - a)) / outA), 0, 255);
+            dst[di + 3] = (byte)Math.Clamp(Math.Round(outA * 255), 0, 255);
+        }
+    }
+
     public static void RoundedBox(PicturePainter p, Rect box, float radius, Color colour) => p.RoundedBox(box, radius, colour);
 
     /// <summary>A five-pointed star, point up.</summary>

@@ -118,8 +118,64 @@ public sealed class ArenaLooksTests : IDisposable
         var label = Array.FindIndex(commands, c => c.Text == "Ngòi");
         Assert.True(label >= 0);
         // After the label: the bar's back, its level, then the strip of time left.
-        Assert.Equal(160f * 2 / 3, commands[label + 2].Rect.Width, 3);
-        Assert.Equal(80f, commands[label + 3].Rect.Width, 3);
+        Assert.Equal(146f * 2 / 3, commands[label + 2].Rect.Width, 3);
+        Assert.Equal(73f, commands[label + 3].Rect.Width, 3);
+    }
+
+    [Theory]
+    [InlineData(3f, 360f)]
+    [InlineData(1277f, 360f)]
+    [InlineData(640f, 4f)]
+    public void A_name_plate_by_the_screen_edge_stays_whole_on_the_screen(float headX, float headY)
+    {
+        var (overlay, cam) = Overhead("Người chơi có tên rất dài");
+        overlay.Transform.Position = GroundUnder(cam, new System.Numerics.Vector2(headX, headY), overlay);
+        var list = new DrawList();
+        overlay.Draw2D(list);
+        var commands = list.Commands.ToArray();
+        var plate = commands.First(c => c.Kind == DrawKind.Rect && c.Rect.Width > 40).Rect;
+        Assert.InRange(plate.X, 0, 1280 - plate.Width);
+        Assert.InRange(plate.Y, 0, 720 - plate.Height);
+        Assert.Contains(commands, c => c.Kind == DrawKind.Text && c.Rect.X >= plate.X && c.Rect.X < plate.XMax);
+    }
+
+    [Fact]
+    public void A_head_off_the_screen_shows_nothing_over_it()
+    {
+        var (overlay, cam) = Overhead("B");
+        overlay.Transform.Position = GroundUnder(cam, new System.Numerics.Vector2(-60, 360), overlay);
+        var list = new DrawList();
+        overlay.Draw2D(list);
+        Assert.Equal(0, list.Commands.Length);
+    }
+
+    // The local player's avatar with a name over it, under a camera looking down on the arena as the match's does.
+    private (AvatarOverlay Overlay, Camera Camera) Overhead(string name)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new System.Numerics.Vector3(0, 600, -400);
+        cam.Transform.LocalEulerAngles = new System.Numerics.Vector3(55, 0, 0);
+        var avatar = Assert.IsType<AvatarController>(me.Avatar);
+        avatar.labelShown = true;
+        avatar.txtNickname = name;
+        return (avatar.SceneObject.GetComponent<AvatarOverlay>()!, cam);
+    }
+
+    // The spot whose head (the label's anchor) the camera shows at the screen point: the screen's x and y run
+    // straight with the world's x and z at the head's height, so two probes along each give it.
+    private static System.Numerics.Vector3 GroundUnder(Camera cam, System.Numerics.Vector2 screen, AvatarOverlay overlay)
+    {
+        var lift = new System.Numerics.Vector3(0, overlay.Avatar!.LabelHeight, 0);
+        System.Numerics.Vector3 spot = default;
+        for (var pass = 0; pass < 8; pass++)
+        {
+            var at = cam.WorldToScreenPoint(spot + lift);
+            var dx = cam.WorldToScreenPoint(spot + lift + new System.Numerics.Vector3(10, 0, 0));
+            var dz = cam.WorldToScreenPoint(spot + lift + new System.Numerics.Vector3(0, 0, 10));
+            spot.X += (screen.X - at.X) / (dx.X - at.X) * 10;
+            spot.Z += (screen.Y - at.Y) / (dz.Y - at.Y) * 10;
+        }
+        return spot;
     }
 
     [Fact]

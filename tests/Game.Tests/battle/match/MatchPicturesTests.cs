@@ -1,4 +1,6 @@
+using Core;
 using Game.Content;
+using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Content;
@@ -23,5 +25,15 @@ public sealed class MatchPicturesTests
         }
         Assert.Equal(pictures.Length, pictures.Select(p => p.Name).Distinct().Count());
         Assert.Equal(pictures.Length, pictures.Select(p => Convert.ToBase64String(p.Texture.Pixels)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_power_up_has_a_picture_of_its_own_from_the_set_and_the_help_page_lists_each()
+    {
+        var types = Enum.GetValues<ItemType>().Where(t => t != ItemType.None).ToList();
+        var pictures = types.Select(t => ArenaArt.ItemPicture(t)).ToList();
+        Assert.All(pictures, p => Assert.DoesNotContain("missing", p.Name));
+        Assert.Equal(types.Count, pictures.Distinct().Count());
+        Assert.Equal(types.OrderBy(t => t), MatchSettingsBuilder.HelpItems.Select(h => h.Item).OrderBy(t => t));
     }
 }

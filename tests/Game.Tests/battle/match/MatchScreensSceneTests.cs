@@ -169,12 +169,16 @@ public sealed class MatchScreensSceneTests : IDisposable
         Step((int)(MatchBanners.FeedSeconds / 0.02) + 1);
         Assert.False(join.Banner.ActiveSelf);
         Assert.True(kill.Banner.ActiveInHierarchy);
-        Assert.Equal((MatchBanners.DragonName, "avt_Dragon", "killed_Dragon"), (kill.txtName1!.Value, kill.imgAvatar1!.Sprite?.Name, kill.iconKilled!.Sprite?.Name));
+        Assert.Equal(MatchBanners.DragonName, kill.txtName1!.Value);
+        Assert.Same(MatchPictures.DragonAvatar(), kill.imgAvatar1!.Sprite);
+        Assert.Same(MatchPictures.DragonKilled(), kill.iconKilled!.Sprite);
         Assert.Equal(kill.colorMonster.ToColor(), kill.txtName1.SceneObject.GetComponent<Outline>()!.EffectColor);
         Assert.Equal(kill.colorMe.ToColor(), kill.txtName2!.SceneObject.GetComponent<Outline>()!.EffectColor);
 
         Step((int)(MatchBanners.FeedSeconds / 0.02) + 1);
-        Assert.Equal((MatchBanners.GolemName, "avt_Golem", "feed_bomb"), (kill.txtName2.Value, kill.imgAvatar2!.Sprite?.Name, kill.iconKilled.Sprite?.Name));
+        Assert.Equal(MatchBanners.GolemName, kill.txtName2.Value);
+        Assert.Same(MatchPictures.GolemAvatar(), kill.imgAvatar2!.Sprite);
+        Assert.Same(MatchPictures.Bomb(), kill.iconKilled.Sprite);
         Assert.Equal(kill.colorOther.ToColor(), kill.txtName1.SceneObject.GetComponent<Outline>()!.EffectColor);
     }
 

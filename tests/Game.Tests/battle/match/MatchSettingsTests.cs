@@ -1,6 +1,7 @@
 using Game;
 using Game.Common;
 using Game.Content;
+using Game.Content.Play;
 using Game.GamePlay;
 using Zarn.Engine.UI;
 using Zarn.Game.Tests.App;
@@ -198,6 +199,10 @@ public sealed class MatchSettingsTests : IDisposable
         Assert.True(help.isShow && help.SceneObject.ActiveSelf);
         var texts = help.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
         Assert.Contains("HƯỚNG DẪN", texts);
-        Assert.Contains(texts, t => t.Contains("Kích nổ") && t.Contains("Đá bom"));
+        // Every item is named beside its picture.
+        Assert.Contains(texts, t => t.StartsWith("Kích nổ", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("Đá bom", StringComparison.Ordinal));
+        var pictures = help.SceneObject.GetComponentsInChildren<Image>().Where(i => i.SceneObject.Name.StartsWith("Item", StringComparison.Ordinal)).ToList();
+        Assert.Equal(MatchSettingsBuilder.HelpItems.Select(h => ArenaArt.ItemPicture(h.Item, 44)), pictures.Select(i => i.Sprite));
     }
 }

@@ -189,8 +189,11 @@ public sealed class PlaySceneTests : IDisposable
         Assert.All(walls, w => Assert.NotNull(w.GetComponentInChildren<MeshRenderer>()));
         Assert.All(boxes, b => Assert.NotNull(b.box?.GetComponentInChildren<MeshRenderer>()));
         Assert.Equal(Client.IndexToXY(Client.MapXYToIndex(1, 1)), walls.Single(w => w.Id == 16).Transform.LocalPosition);
-        // Each power-up reads by its own colour.
-        var colours = items.Select(i => i.SceneObject.Transform.FindDeep("gem")!.SceneObject.GetComponent<MeshRenderer>()!.Color).ToList();
+        // Each power-up reads by its own picture, standing over a disc of its own colour.
+        var pictures = items.Select(i => i.SceneObject.Transform.FindDeep("picture")!.SceneObject.GetComponent<SpriteRenderer>()!.Sprite).ToList();
+        Assert.NotSame(pictures[0], pictures[1]);
+        Assert.All(pictures, p => Assert.DoesNotContain("missing", p!.Name));
+        var colours = items.Select(i => i.SceneObject.Transform.FindDeep("badge")!.SceneObject.GetComponent<MeshRenderer>()!.Color).ToList();
         Assert.NotEqual(colours[0], colours[1]);
     }
 

@@ -39,6 +39,18 @@ public sealed class SeatViewTests
     }
 
     [Fact]
+    public void AReturnedStakeWithItsWordFitsTheSeatsAmount()
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var seat = CardTableArt.Seat(UIFactory.CreateCanvas().Transform, 0, Vector2.Zero);
+        seat.txtAmount.Value = "Hoàn 1.235.000";
+        seat.txtAmount.SceneObject.SetActive(true);
+        host.StepFrames(2);
+        Assert.DoesNotContain(LayoutCheck.Frame(host), f => f.ToString().Contains("does not fit", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ThirteenEndOfHandCardsStayOnTheScreenAndClearOfEverySeatsPlate()
     {
         var host = new HeadlessHost();

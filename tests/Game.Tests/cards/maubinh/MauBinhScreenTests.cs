@@ -27,4 +27,21 @@ public sealed class MauBinhScreenTests
         }
         Assert.DoesNotContain(LayoutCheck.Frame(screen.Host), f => f.ToString().Contains("MarkPlate", StringComparison.Ordinal));
     }
+
+    // Chi 1 is the back row of five, chi 2 the middle, chi 3 the front three.
+    [Theory]
+    [InlineData("maubinh-chi1", 2)]
+    [InlineData("maubinh-chi2", 1)]
+    [InlineData("maubinh-chi3", 0)]
+    public void TheOwnChisNameStandsBesideTheRowBeingCompared(string state, int row)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var view = screen.World.FindComponent<MauBinhTableView>()!;
+        var label = view.txtLabels[0];
+        Assert.NotEqual("", label.Value);
+        Assert.Equal(MauBinhTableView.OwnRows[row], label.RectTransform.AnchoredPosition.Y);
+        // Ends short of the hand's left edge, beside its cards.
+        var right = label.RectTransform.AnchoredPosition.X + label.RectTransform.SizeDelta.X / 2;
+        Assert.InRange(right, -200f, -170f);
+    }
 }

@@ -71,6 +71,18 @@ public sealed class HiLoRoomTests : IDisposable
     }
 
     [Fact]
+    public void AJoinMidPeriodShowsOneBowlAndThenThePlateUncovered()
+    {
+        Snapshot(2);
+        Assert.True(room.bowlIdle!.ActiveInHierarchy);
+        // The shaken bowl lies where the resting one does: shown only while it shakes.
+        Assert.False(room.effectShake!.SceneObject.ActiveInHierarchy);
+        room.OnPush("BSF4", new BSF4_Push { Dices = [1, 6, 6] }.ToJsonNode());
+        Assert.True(host.StepUntil(() => room.effectBowlAndPlate!.SceneObject.ActiveInHierarchy, 200));
+        Assert.False(room.bowlIdle.ActiveInHierarchy || room.effectShake.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AStatePushLeavesRunningEffectsAlone()
     {
         Snapshot(1);

@@ -159,6 +159,21 @@ public sealed class LineSlotLayoutTests
                     Assert.False(a.Value[i].Texture.Pixels.AsSpan().SequenceEqual(b.Value[i].Texture.Pixels), $"{a.Key} and {b.Key} draw symbol {i + 1} alike");
     }
 
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void EveryPictureOfTheSetThatAMachineShowsIsThere(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        static IEnumerable<Transform> Everything(Transform t) => t.Children.SelectMany(Everything).Prepend(t);
+        var pictures = screen.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => Everything(r.Transform))
+            .Select(t => t.SceneObject.GetComponent<Image>()?.Sprite?.Name).OfType<string>().Where(n => n.StartsWith("art_", StringComparison.Ordinal)).ToList();
+        // The bonus game's gifts and bags, the banners' coins and the balance's coin at least, hidden ones included.
+        Assert.Contains(pictures, n => n.StartsWith("art_1f381_", StringComparison.Ordinal));
+        Assert.Contains(pictures, n => n.StartsWith("art_1f4b0_", StringComparison.Ordinal));
+        Assert.Contains(pictures, n => n.StartsWith("art_1fa99_", StringComparison.Ordinal));
+        Assert.DoesNotContain(pictures, n => n.StartsWith("art_missing_", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NoTwoMachinesStandTheirPiecesAlike()
     {

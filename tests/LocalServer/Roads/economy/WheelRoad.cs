@@ -23,6 +23,9 @@ public sealed class WheelRoad
     private readonly object sync = new();
     private readonly Dictionary<long, long> spins = new();
 
+    /// <summary>The next turn's prize and multiplier as indexes of <see cref="Prizes"/> and <see cref="Multipliers"/>, for tests that need a known result; random while null.</summary>
+    public Func<(int Prize, int Factor)>? NextTurn { get; set; }
+
     public WheelRoad(AccountRoad accounts, Random? random) => (this.accounts, this.random) = (accounts, random ?? new Random());
 
     public void Install(LocalGameServer server)
@@ -66,8 +69,7 @@ public sealed class WheelRoad
             left = SpinsOf(account.UserId);
             if (left <= 0) return new SPN1_Response { ErrorCode = 1, ErrorMsg = EconomyTexts.NoSpin };
             spins[account.UserId] = --left;
-            prize = random.Next(Prizes.Length);
-            factor = random.Next(Multipliers.Length);
+            (prize, factor) = NextTurn?.Invoke() ?? (random.Next(Prizes.Length), random.Next(Multipliers.Length));
         }
         var (label, cash, gem) = Prizes[prize];
         var times = Multipliers[factor].Factor;

@@ -131,6 +131,13 @@ public sealed class FishRoad : IDisposable
         timer = Clock.Every(options.TickMs, Tick);
     }
 
+    /// <summary>Makes every room's next wave due now, so a test need not wait out the time between waves.</summary>
+    public void WaveNow()
+    {
+        var now = Now;
+        lock (gate) foreach (var room in rooms) room.NextWave = now;
+    }
+
     public void Dispose() => timer?.Dispose();
 
     /// <summary>The room configuration the "play" reply carries.</summary>

@@ -80,16 +80,13 @@ public sealed class GuideModels
         return o;
     }
 
-    /// <summary>An item as the match shows it: its coloured shape over a pale disc, turning and bobbing.</summary>
+    /// <summary>An item as the match shows it: its picture over a disc in its colour, the disc turning, both bobbing.</summary>
     public static SceneObject Item(Transform? parent, string name, ItemType look, Action<SceneObject> add)
     {
         var o = new SceneObject(name, parent);
-        var spin = new SceneObject("spin", o.Transform);
-        var (color, shape) = ArenaArt.ItemLook(look);
-        ArenaArt.Part(spin.Transform, "badge", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(44, 3, 44), Color.FromBytes(255, 255, 255, 160));
-        var size = shape == Primitive.Capsule ? new Vector3(34, 40, 34) : new Vector3(26, 26, 26);
-        ArenaArt.Part(spin.Transform, "gem", shape, new Vector3(0, 26, 0), size, color);
-        spin.AddComponent<Hover>(h => h.Turns = true);
+        var (spin, picture, _) = ArenaArt.ItemBody(o.Transform, look);
+        spin.SceneObject.AddComponent<Hover>(h => h.Turns = true);
+        picture.SceneObject.AddComponent<Hover>(h => h.Base = ArenaArt.ItemPictureHeight);
         add(o);
         return o;
     }

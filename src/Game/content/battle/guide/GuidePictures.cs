@@ -35,14 +35,15 @@ public static class GuidePictures
         return Done(tex);
     }
 
-    /// <summary>The match's bomb button: a red disc with a bomb on it.</summary>
+    /// <summary>The match's bomb button: a red disc with the set's bomb on it.</summary>
     public static Sprite BombButton()
     {
         const float s = ButtonSize;
         var (tex, p) = Canvas("bomb_button", ButtonSize, ButtonSize);
         p.Disc(new Vector2(s / 2), s / 2 - 1, Color.FromBytes(160, 30, 30));
         p.Disc(new Vector2(s / 2), s / 2 - 6, Color.FromBytes(230, 60, 50));
-        Shapes.Bomb(p, new Vector2(s * 0.47f, s * 0.55f), s * 0.22f);
+        const int bomb = 96;
+        Lay(tex, Art.Emoji("1f4a3", bomb).Texture, (ButtonSize - bomb) / 2, (ButtonSize - bomb) / 2);
         return Done(tex);
     }
 }

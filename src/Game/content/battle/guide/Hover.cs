@@ -7,12 +7,16 @@ namespace Game.Content;
 public sealed class Hover : Component
 {
     public float Height = 4;
+
+    /// <summary>The height the bob starts from.</summary>
+    public float Base;
+
     public bool Turns;
 
     protected override void LateUpdate()
     {
         var now = (float)Time.Now;
-        Transform.LocalPosition = new Vector3(0, Height + MathF.Sin(now * 3f) * Height, 0);
+        Transform.LocalPosition = new Vector3(0, Base + Height + MathF.Sin(now * 3f) * Height, 0);
         if (Turns) Transform.LocalEulerAngles = new Vector3(0, now * 90f % 360, 0);
     }
 }

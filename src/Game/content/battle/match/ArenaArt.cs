@@ -93,20 +93,63 @@ public sealed class ArenaArt
         return wall;
     }
 
-    /// <summary>Colour and shape of each power-up, so a glance tells them apart.</summary>
-    public static (Color Color, Primitive Shape) ItemLook(ItemType type) => type switch
+    /// <summary>Each power-up's own colour, which tints the disc it lies on.</summary>
+    public static Color ItemColor(ItemType type) => type switch
     {
-        ItemType.SpeedUp => (Color.FromBytes(60, 220, 255), Primitive.Capsule),
-        ItemType.AmmoUp => (Color.FromBytes(60, 60, 70), Primitive.Sphere),
-        ItemType.RangeUp => (Color.FromBytes(255, 110, 20), Primitive.Cylinder),
-        ItemType.BombDurationDown => (Color.FromBytes(160, 90, 255), Primitive.Cube),
-        ItemType.ForceMyBomb => (Color.FromBytes(255, 60, 140), Primitive.Sphere),
-        ItemType.ForceAllBomb => (Color.FromBytes(255, 30, 30), Primitive.Cube),
-        ItemType.HealthUp => (Color.FromBytes(90, 230, 90), Primitive.Capsule),
-        ItemType.KickBomb => (Color.FromBytes(250, 250, 250), Primitive.Cylinder),
-        ItemType.Coin => (Color.FromBytes(255, 215, 0), Primitive.Cylinder),
-        _ => (Color.Gray, Primitive.Cube),
+        ItemType.SpeedUp => Color.FromBytes(60, 220, 255),
+        ItemType.AmmoUp => Color.FromBytes(60, 60, 70),
+        ItemType.RangeUp => Color.FromBytes(255, 110, 20),
+        ItemType.BombDurationDown => Color.FromBytes(160, 90, 255),
+        ItemType.ForceMyBomb => Color.FromBytes(255, 60, 140),
+        ItemType.ForceAllBomb => Color.FromBytes(255, 30, 30),
+        ItemType.HealthUp => Color.FromBytes(90, 230, 90),
+        ItemType.KickBomb => Color.FromBytes(250, 250, 250),
+        ItemType.Coin => Color.FromBytes(255, 215, 0),
+        _ => Color.Gray,
     };
+
+    /// <summary>The pixels of a power-up's picture, as the arena and the lists draw it.</summary>
+    public const int ItemPictureSize = 64;
+
+    /// <summary>
+    /// Each power-up's picture from the set, what the pick-up gives at a glance: a shoe for speed, a bomb for
+    /// one more, fire for a longer blast, a stopwatch for a shorter fuse, a firecracker for setting off one's own
+    /// bombs, a blast for setting off all, a heart for a life, a boot for kicking, a coin for money.
+    /// </summary>
+    public static Sprite ItemPicture(ItemType type, int size = ItemPictureSize) => type switch
+    {
+        ItemType.SpeedUp => Art.Emoji("1f45f", size),
+        ItemType.AmmoUp => Art.Emoji("1f4a3", size),
+        ItemType.RangeUp => Art.Emoji("1f525", size),
+        ItemType.BombDurationDown => Art.Emoji("23f1-fe0f", size),
+        ItemType.ForceMyBomb => Art.Emoji("1f9e8", size),
+        ItemType.ForceAllBomb => Art.Emoji("1f4a5", size),
+        ItemType.HealthUp => Art.Emoji("2764-fe0f", size),
+        ItemType.KickBomb => Art.Emoji("1f97e", size),
+        ItemType.Coin => Art.Emoji("1fa99", size),
+        _ => Art.Emoji("1f381", size),
+    };
+
+    /// <summary>How wide a power-up's picture stands in the arena (a tile is 62) and how high its middle floats.</summary>
+    public const float ItemPictureWidth = 42, ItemPictureHeight = 30;
+
+    /// <summary>
+    /// A power-up's look under <paramref name="item"/>: a pale disc in its colour that turns on the floor, and its
+    /// picture standing over it facing the camera. A flat picture reads better than a small solid from the match's
+    /// high camera; the bombs, walls and crates keep their solids.
+    /// </summary>
+    public static (Transform Spin, Transform Picture, Renderer[] Parts) ItemBody(Transform item, ItemType type)
+    {
+        var spin = new SceneObject("spin", item);
+        var badge = Part(spin.Transform, "badge", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(44, 3, 44),
+            Color.Lerp(Color.White, ItemColor(type), 0.45f).WithAlpha(0.65f));
+        var picture = new SceneObject("picture", item);
+        picture.Transform.LocalPosition = new Vector3(0, ItemPictureHeight, 0);
+        picture.Transform.LocalScale = Vector3.One * (ItemPictureWidth * 100f / ItemPictureSize);
+        var sprite = picture.AddComponent<SpriteRenderer>(r => r.Sprite = ItemPicture(type));
+        picture.AddComponent<Billboard>();
+        return (spin.Transform, picture.Transform, [badge, sprite]);
+    }
 
     public static Color BodyColor(Client? world, Player p)
     {

@@ -29,7 +29,7 @@ public sealed class ArenaView : Component
     private readonly Dictionary<Obstacle, (Renderer Part, float Alpha)[]> dressed = new();
     private readonly Dictionary<Obstacle, float> appliedAlpha = new();
     private readonly Dictionary<Bomb, Transform> bombBodies = new();
-    private readonly Dictionary<Item, Transform> itemBodies = new();
+    private readonly Dictionary<Item, (Transform Spin, Transform Picture)> itemBodies = new();
     private readonly Dictionary<Fire, Renderer> flames = new();
     private readonly Dictionary<MonsterAvatar, MonsterLook> monsters = new();
     private readonly List<PreviewPlate> previews = new();
@@ -226,12 +226,9 @@ public sealed class ArenaView : Component
                 }
                 break;
             case Item item:
-                var (color, shape) = ArenaArt.ItemLook(item.ItemType);
-                var spin = new SceneObject("spin", t);
-                parts.Add(ArenaArt.Part(spin.Transform, "badge", Primitive.Cylinder, new Vector3(0, 2, 0), new Vector3(44, 3, 44), Color.FromBytes(255, 255, 255, 160)));
-                var size = shape == Primitive.Capsule ? new Vector3(34, 40, 34) : new Vector3(26, 26, 26);
-                parts.Add(ArenaArt.Part(spin.Transform, "gem", shape, new Vector3(0, 26, 0), size, color));
-                itemBodies[item] = spin.Transform;
+                var (spin, picture, looks) = ArenaArt.ItemBody(t, item.ItemType);
+                parts.AddRange(looks);
+                itemBodies[item] = (spin, picture);
                 break;
             default:
                 if (o.ObsType != Obstacle.TypeWall) break;
@@ -301,10 +298,12 @@ public sealed class ArenaView : Component
                 PuffKickDust(bomb.KickedFrom);
             }
         }
-        foreach (var (_, spin) in itemBodies)
+        foreach (var (_, (spin, picture)) in itemBodies)
         {
+            var bob = 4 + MathF.Sin(now * 3f) * 4;
             spin.LocalEulerAngles = new Vector3(0, now * 90f % 360, 0);
-            spin.LocalPosition = new Vector3(0, 4 + MathF.Sin(now * 3f) * 4, 0);
+            spin.LocalPosition = new Vector3(0, bob, 0);
+            picture.LocalPosition = new Vector3(0, ArenaArt.ItemPictureHeight + bob, 0);
         }
         foreach (var (f, flame) in flames)
         {

@@ -12,9 +12,14 @@ public sealed class AvatarOverlay : Component, IDraw2D
 {
     public static readonly Color LabelMe = Color.FromBytes(255, 230, 90);
     public static readonly Color LabelOther = Color.FromBytes(255, 255, 255);
-    public static readonly Color Heart = Color.FromBytes(240, 60, 80);
 
     public AvatarController? Avatar;
+
+    // How far the name plate's text stands above the head, and the margin it keeps from the screen's edges.
+    private const float PlateRise = 26, Edge = 2;
+
+    // The pixels of a life's heart over the head.
+    private const int HeartSize = 14;
 
     /// <summary>The emoji bubble's picture, animated by the avatar's emoji animator.</summary>
     public EmojiBubble? Emoji;
@@ -26,14 +31,25 @@ public sealed class AvatarOverlay : Component, IDraw2D
         if (cam == null) return;
         var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, Avatar.LabelHeight, 0));
         if (at.Z <= 0) return;
+        // A head off the screen shows nothing over it; one near an edge keeps its name plate whole on the screen.
+        var screen = cam.ScreenSize;
+        if (at.X < 0 || at.Y < 0 || at.X > screen.X || at.Y > screen.Y) return;
         var top = new Vector2(at.X, at.Y);
         var font = Font.Default;
         var measure = World.TextMeasurer;
+        if (Avatar.labelShown && Avatar.txtNickname is { Length: > 0 } shown)
+        {
+            var plate = measure.Measure(font, shown, 16, 0);
+            var width = plate.X + 8 + (Avatar.imgAvatar?.Sprite != null ? plate.Y + 4 : 0);
+            top.X = Math.Clamp(top.X, Edge + width / 2, Math.Max(Edge + width / 2, screen.X - Edge - width / 2));
+            top.Y = Math.Max(top.Y, Edge + PlateRise + 1);
+        }
 
         // Lives: one heart per life left, above the head.
         var lives = Math.Max(0, p.Health);
+        var heart = ArenaArt.ItemPicture(ItemType.HealthUp, HeartSize);
         for (var i = 0; i < lives; i++)
-            list.FillRect(new Rect(top.X - lives * 7 + i * 14 + 1, top.Y - 4, 12, 10), Heart);
+            list.Texture(heart.Texture, heart.Rect, new Rect(top.X - lives * 7 + i * 14, top.Y - 6, HeartSize, HeartSize), Color.White);
 
         if (Avatar.labelShown && Avatar.txtNickname is { Length: > 0 } name)
         {
@@ -41,7 +57,7 @@ public sealed class AvatarOverlay : Component, IDraw2D
             // The avatar picture, when there is one, sits square at the left of the name.
             var face = Avatar.imgAvatar?.Sprite;
             var pictureWidth = face != null ? size.Y + 4 : 0;
-            var pos = new Vector2(top.X - (size.X - pictureWidth) / 2, top.Y - 26);
+            var pos = new Vector2(top.X - (size.X - pictureWidth) / 2, top.Y - PlateRise);
             list.FillRect(new Rect(pos.X - 4 - pictureWidth, pos.Y - 1, size.X + 8 + pictureWidth, size.Y + 2), Color.FromBytes(0, 0, 0, 120));
             if (face != null)
                 list.Texture(face.Texture, face.Rect, new Rect(pos.X - pictureWidth, pos.Y - 1, size.Y + 2, size.Y + 2), Color.White, 0, Vector2.Zero);

@@ -28,9 +28,12 @@ public static class KillDeathTableBuilder
             {
                 root = row.SceneObject,
                 imgAvatar = UIFactory.CreateImage("Avatar", row.Transform, Color.White, new Vector2(48, 48), new Vector2(-210, 0)),
-                txtNickname = UIFactory.CreateText("Nickname", row.Transform, "", 22, Line, new Vector2(280, 40), new Vector2(-30, 0), TextAnchor.MiddleLeft),
-                txtKD = UIFactory.CreateText("KD", row.Transform, "", 22, Line, new Vector2(100, 40), new Vector2(190, 0)),
+                txtNickname = UIFactory.CreateText("Nickname", row.Transform, "", 22, Line, new Vector2(260, 40), new Vector2(-40, 0), TextAnchor.MiddleLeft),
+                txtKD = UIFactory.CreateText("KD", row.Transform, "", 22, Line, new Vector2(80, 40), new Vector2(175, 0)),
             });
+            // The kills, then the deaths: crossed swords and a skull either side of the two counts.
+            Mark(row.Transform, "MarkKills", Art.Emoji("2694-fe0f", MarkSize), 120);
+            Mark(row.Transform, "MarkDeaths", Art.Emoji("1f480", MarkSize), 230);
         }
         if (popup is PopupKDTeam team)
         {
@@ -41,4 +44,9 @@ public static class KillDeathTableBuilder
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         return popup;
     }
+
+    private const int MarkSize = 22;
+
+    private static void Mark(Transform row, string name, Sprite picture, float x) =>
+        UIFactory.CreateImage(name, row, Color.White, new Vector2(MarkSize, MarkSize), new Vector2(x, 0), picture).RaycastTarget = false;
 }

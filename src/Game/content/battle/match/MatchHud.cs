@@ -56,10 +56,7 @@ public sealed class MatchHud : Component, IDraw2D, IDrawnAreas
         {
             Disc(list, BombButton.Center, BombButton.Radius, Color.FromBytes(230, 60, 50, 200));
             if (BombIcon is not { SceneObject.ActiveInHierarchy: true })
-            {
-                Disc(list, BombButton.Center + new Vector2(0, 6), BombButton.Radius * 0.45f, ArenaArt.BombColor);
-                Disc(list, BombButton.Center + new Vector2(10, -22), 7, ArenaArt.FuseColor);
-            }
+                Picture(list, ArenaArt.ItemPicture(ItemType.AmmoUp, BombPictureSize), BombButton.Center, BombPictureSize);
         }
     }
 
@@ -92,22 +89,32 @@ public sealed class MatchHud : Component, IDraw2D, IDrawnAreas
     {
         var bars = PowerUpBars.Of(me);
         list.FillRect(new Rect(12, 12, 230, 132), Panel);
+        var heart = ArenaArt.ItemPicture(ItemType.HealthUp, IconSize);
         for (var i = 0; i < Math.Max(0, me.Health); i++)
-            list.FillRect(new Rect(24 + i * 24, 22, 18, 16), AvatarOverlay.Heart);
-        Bar(list, "Bom", 44, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
-        Bar(list, "Lửa", 64, bars.Range, bars.RangeTime, ArenaArt.FireColor);
-        Bar(list, "Tốc", 84, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
-        Bar(list, "Ngòi", 104, bars.BombDuration, bars.BombDurationTime, Color.FromBytes(160, 90, 255));
-        Bar(list, "Đá", 124, bars.Kick, 0, Color.FromBytes(250, 250, 250));
+            Picture(list, heart, new Vector2(30 + i * 22, 30), IconSize);
+        Bar(list, ItemType.AmmoUp, "Bom", 44, bars.Bomb, bars.BombTime, Color.FromBytes(90, 90, 110));
+        Bar(list, ItemType.RangeUp, "Lửa", 64, bars.Range, bars.RangeTime, ArenaArt.FireColor);
+        Bar(list, ItemType.SpeedUp, "Tốc", 84, bars.Speed, bars.SpeedTime, Color.FromBytes(60, 220, 255));
+        Bar(list, ItemType.BombDurationDown, "Ngòi", 104, bars.BombDuration, bars.BombDurationTime, Color.FromBytes(160, 90, 255));
+        Bar(list, ItemType.KickBomb, "Đá", 124, bars.Kick, 0, Color.FromBytes(250, 250, 250));
     }
 
-    private static void Bar(DrawList list, string label, float y, float level, float time, Color color)
+    /// <summary>The pixels of the bars' and lives' pictures, and of the bomb button's bomb.</summary>
+    public const int IconSize = 18, BombPictureSize = 84;
+
+    // Each bar behind the picture of the power-up that fills it, and its name.
+    private static void Bar(DrawList list, ItemType item, string label, float y, float level, float time, Color color)
     {
-        list.Text(Font.Default, label, new Vector2(24, y), 16, Ink);
-        list.FillRect(new Rect(70, y + 2, 160, 12), BarBack);
-        list.FillRect(new Rect(70, y + 2, 160 * Math.Clamp(level, 0, 1), 12), color);
-        if (time > 0) list.FillRect(new Rect(70, y + 15, 160 * Math.Clamp(time, 0, 1), 3), Ink);
+        Picture(list, ArenaArt.ItemPicture(item, IconSize), new Vector2(29, y + 9), IconSize);
+        list.Text(Font.Default, label, new Vector2(42, y), 16, Ink);
+        list.FillRect(new Rect(86, y + 2, 146, 12), BarBack);
+        list.FillRect(new Rect(86, y + 2, 146 * Math.Clamp(level, 0, 1), 12), color);
+        if (time > 0) list.FillRect(new Rect(86, y + 15, 146 * Math.Clamp(time, 0, 1), 3), Ink);
     }
+
+    /// <summary>A picture drawn at its own pixel size, centred on a spot, in its own colours.</summary>
+    private static void Picture(DrawList list, Sprite picture, Vector2 centre, float size) =>
+        list.Texture(picture.Texture, picture.Rect, new Rect(centre.X - size / 2, centre.Y - size / 2, size, size), Color.White);
 
     /// <summary>The stick's base and knob, faded with its zone's alpha.</summary>
     public static void DrawStick(DrawList list, TouchPad? stick, TouchArea? zone)

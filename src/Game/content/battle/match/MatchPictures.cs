@@ -6,8 +6,8 @@ using static Game.Content.Shapes;
 namespace Game.Content;
 
 /// <summary>
-/// The small pictures of the match screens, drawn in code: result badges in the two team colours, the
-/// mode pictures of the bet popup, presence dots, the feed's bomb and the monsters' faces and marks.
+/// The small pictures of the match screens: result badges in the two team colours, the mode pictures of the
+/// bet popup and presence dots drawn in code; the feed's bomb and the monsters' faces and marks from the set.
 /// Drawn once per scene and shared by every popup that shows them.
 /// </summary>
 public sealed class MatchPictures
@@ -17,6 +17,8 @@ public sealed class MatchPictures
     public static readonly Color Gold = Color.FromBytes(255, 206, 70);
 
     public const int BadgeWidth = 120, BadgeHeight = 44;
+
+    private const int TrophySize = 34;
 
     public Sprite WinBlue { get; } = Badge("result_win_blue", Blue, BadgeMark.Crown);
     public Sprite WinRed { get; } = Badge("result_win_red", Red, BadgeMark.Crown);
@@ -38,7 +40,8 @@ public sealed class MatchPictures
         switch (mark)
         {
             case BadgeMark.Crown:
-                Crown(p, c, 0.8f, Gold);
+                // The set's trophy in the middle.
+                Lay(tex, Art.Emoji("1f3c6", TrophySize).Texture, (BadgeWidth - TrophySize) / 2, (BadgeHeight - TrophySize) / 2);
                 // Two small stars either side: a win reads at a glance.
                 Star(p, c + new Vector2(-36, 0), 7, Gold);
                 Star(p, c + new Vector2(36, 0), 7, Gold);
@@ -97,67 +100,20 @@ public sealed class MatchPictures
 
     public static Sprite Offline() => Dot("presence_offline", Color.FromBytes(130, 134, 146));
 
-    /// <summary>The feed's middle picture when a bomb did the killing.</summary>
-    public static Sprite Bomb()
-    {
-        var (tex, p) = Canvas("feed_bomb", 48, 48);
-        p.Line(new Vector2(30, 16), new Vector2(38, 8), 4, Color.FromBytes(150, 110, 70));
-        Star(p, new Vector2(39, 7), 6, Color.FromBytes(255, 180, 40));
-        p.Disc(new Vector2(22, 28), 16, Color.FromBytes(30, 32, 44));
-        p.Disc(new Vector2(16, 22), 4.5f, Color.FromBytes(140, 150, 180));
-        return Done(tex);
-    }
+    /// <summary>The feed's middle picture when a bomb did the killing: the set's bomb.</summary>
+    public static Sprite Bomb() => Art.Emoji("1f4a3", 48);
 
-    /// <summary>The stone monster's face.</summary>
-    public static Sprite GolemAvatar()
-    {
-        var (tex, p) = Canvas("avt_Golem", 64, 64);
-        RoundedBox(p, new Rect(6, 8, 52, 50), 10, Color.FromBytes(120, 110, 100));
-        RoundedBox(p, new Rect(10, 12, 44, 14), 5, Color.FromBytes(92, 84, 76));
-        p.Disc(new Vector2(22, 30), 5, Color.FromBytes(120, 255, 120));
-        p.Disc(new Vector2(42, 30), 5, Color.FromBytes(120, 255, 120));
-        p.Line(new Vector2(22, 46), new Vector2(42, 46), 4, Color.FromBytes(60, 54, 50));
-        p.Line(new Vector2(48, 14), new Vector2(40, 24), 2, Color.FromBytes(70, 64, 58));
-        return Done(tex);
-    }
+    /// <summary>The stone monster's face: the set's stone head.</summary>
+    public static Sprite GolemAvatar() => Art.Emoji("1f5ff", 64);
 
-    /// <summary>The dragon's face: red, horned, yellow-eyed.</summary>
-    public static Sprite DragonAvatar()
-    {
-        var (tex, p) = Canvas("avt_Dragon", 64, 64);
-        var red = Color.FromBytes(200, 40, 40);
-        var horn = Color.FromBytes(250, 220, 160);
-        p.Polygon(horn, new Vector2(14, 20), new Vector2(8, 2), new Vector2(24, 14));
-        p.Polygon(horn, new Vector2(50, 20), new Vector2(56, 2), new Vector2(40, 14));
-        p.Ellipse(new Vector2(32, 34), new Vector2(24, 22), red);
-        p.Ellipse(new Vector2(32, 48), new Vector2(14, 10), Color.FromBytes(230, 90, 60));
-        p.Disc(new Vector2(22, 28), 4.5f, Color.FromBytes(255, 240, 60));
-        p.Disc(new Vector2(42, 28), 4.5f, Color.FromBytes(255, 240, 60));
-        p.Disc(new Vector2(27, 48), 2, Color.FromBytes(90, 20, 20));
-        p.Disc(new Vector2(37, 48), 2, Color.FromBytes(90, 20, 20));
-        return Done(tex);
-    }
+    /// <summary>The dragon's face from the set.</summary>
+    public static Sprite DragonAvatar() => Art.Emoji("1f432", 64);
 
-    /// <summary>The stone monster's mark as a killer: a boulder in flight.</summary>
-    public static Sprite GolemKilled()
-    {
-        var (tex, p) = Canvas("killed_Golem", 48, 48);
-        var trail = Color.FromBytes(200, 200, 210, 180);
-        p.Line(new Vector2(4, 16), new Vector2(16, 16), 3, trail);
-        p.Line(new Vector2(2, 26), new Vector2(14, 26), 3, trail);
-        p.Polygon(Color.FromBytes(120, 110, 100), new Vector2(20, 10), new Vector2(38, 8), new Vector2(46, 24), new Vector2(38, 40), new Vector2(22, 40), new Vector2(16, 24));
-        p.Line(new Vector2(28, 14), new Vector2(34, 26), 2, Color.FromBytes(70, 64, 58));
-        return Done(tex);
-    }
+    /// <summary>The stone monster's mark as a killer: the boulder it throws.</summary>
+    public static Sprite GolemKilled() => Art.Emoji("1faa8", 48);
 
-    /// <summary>The dragon's mark as a killer: a flame.</summary>
-    public static Sprite DragonKilled()
-    {
-        var (tex, p) = Canvas("killed_Dragon", 48, 48);
-        p.Drop(new Vector2(24, 46), 15, Color.FromBytes(240, 90, 30));
-        p.Drop(new Vector2(24, 44), 8, Color.FromBytes(255, 210, 70));
-        return Done(tex);
-    }
+    /// <summary>The dragon's mark as a killer: its fire.</summary>
+    public static Sprite DragonKilled() => Art.Emoji("1f525", 48);
 
     private static (Texture2D Texture, PicturePainter Painter) ModePlate(string name, Color fill)
     {
@@ -180,12 +136,5 @@ public sealed class MatchPictures
     {
         p.Ellipse(c + new Vector2(0, 11) * scale, new Vector2(11, 9) * scale, colour);
         p.Disc(c + new Vector2(0, -7) * scale, 7 * scale, Color.Lerp(colour, Color.White, 0.25f));
-    }
-
-    private static void Crown(PicturePainter p, Vector2 c, float s, Color colour)
-    {
-        Vector2 At(float x, float y) => c + new Vector2(x, y) * s;
-        p.Polygon(colour, At(-18, 12), At(-20, -8), At(-9, 1), At(0, -14), At(9, 1), At(20, -8), At(18, 12));
-        foreach (var x in new[] { -20f, 0f, 20f }) p.Disc(At(x, x == 0 ? -14 : -8), 3 * s, colour);
     }
 }

@@ -16,12 +16,26 @@ public static class MatchSettingsBuilder
     public const string GuideLabel = "Hướng dẫn";
     public const string HelpTitle = "HƯỚNG DẪN";
 
-    /// <summary>What each control and each item does, as the rules reminder promises.</summary>
-    public const string HelpMessage =
+    /// <summary>What the two controls do, over the items' table.</summary>
+    public const string HelpControls =
         "• Di chuyển: cần Analog bên trái, hoặc phím mũi tên / W A S D (hai phím cùng lúc, hoặc Q E Z X: đi chéo)\n" +
-        "• Đặt bom: nút Đặt bom hoặc phím Space, đặt một quả bom tại chỗ đứng\n• Công tắc: kích nổ ngay các quả bom của bạn\n" +
-        "• Kích nổ: kích nổ cùng lúc mọi quả bom trên bản đồ\n• Tăng tốc: chạy nhanh hơn\n• Thêm bom: đặt được thêm một quả bom\n" +
-        "• Tăng lửa: bom nổ xa hơn\n• Giảm giờ: bom nổ sớm hơn\n• Máu: thêm một mạng\n• Đá bom: chạm vào bom để đẩy nó đi\n• Xu: nhận thêm tiền";
+        "• Đặt bom: nút Đặt bom hoặc phím Space, đặt một quả bom tại chỗ đứng";
+
+    /// <summary>What each item does, each beside its picture, as the rules reminder promises.</summary>
+    public static readonly (Core.ItemType Item, string Text)[] HelpItems =
+    {
+        (Core.ItemType.ForceMyBomb, "Công tắc: kích nổ ngay các quả bom của bạn"),
+        (Core.ItemType.ForceAllBomb, "Kích nổ: kích nổ cùng lúc mọi quả bom trên bản đồ"),
+        (Core.ItemType.SpeedUp, "Tăng tốc: chạy nhanh hơn"),
+        (Core.ItemType.AmmoUp, "Thêm bom: đặt được thêm một quả bom"),
+        (Core.ItemType.RangeUp, "Tăng lửa: bom nổ xa hơn"),
+        (Core.ItemType.BombDurationDown, "Giảm giờ: bom nổ sớm hơn"),
+        (Core.ItemType.HealthUp, "Máu: thêm một mạng"),
+        (Core.ItemType.KickBomb, "Đá bom: chạm vào bom để đẩy nó đi"),
+        (Core.ItemType.Coin, "Xu: nhận thêm tiền"),
+    };
+
+    private const int HelpPictureSize = 44;
 
     public static GamePlayPopupSetting CreateSettings(Transform parent)
     {
@@ -54,7 +68,18 @@ public static class MatchSettingsBuilder
     {
         var (root, panel) = Frame("PopupHelpSetting", parent, new Vector2(760, 560));
         UIFactory.CreateText("Title", panel, HelpTitle, 30, DialogArt.Title, new Vector2(600, 50), new Vector2(0, 240));
-        UIFactory.CreateText("Message", panel, HelpMessage, 21, Line, new Vector2(700, 440), new Vector2(0, -20), TextAnchor.UpperLeft);
+        UIFactory.CreateText("Message", panel, HelpControls, 20, Line, new Vector2(700, 84), new Vector2(0, 170), TextAnchor.UpperLeft);
+        // The items in two columns, top to bottom, each picture as the arena shows it.
+        const int rows = 5;
+        for (var i = 0; i < HelpItems.Length; i++)
+        {
+            var (item, text) = HelpItems[i];
+            var at = new Vector2(i < rows ? -180 : 180, 90 - i % rows * 64);
+            UIFactory.CreateImage("Item" + item, panel, Color.White, new Vector2(HelpPictureSize, HelpPictureSize), at + new Vector2(-148, 0),
+                Play.ArenaArt.ItemPicture(item, HelpPictureSize)).RaycastTarget = false;
+            var line = UIFactory.CreateText("ItemText" + item, panel, text, 19, Line, new Vector2(280, 58), at + new Vector2(30, 0), TextAnchor.MiddleLeft);
+            line.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        }
         var popup = root.AddComponent<UIDialog>();
         Finish(root, panel, () => popup.Show(false));
         return popup;

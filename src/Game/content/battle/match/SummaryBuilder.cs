@@ -91,17 +91,26 @@ public static class SummaryBuilder
         return row;
     }
 
-    private static readonly Color[] Medals = { Palette.GoldEdge, Color.FromBytes(200, 206, 220), Color.FromBytes(205, 127, 50) };
-
-    /// <summary>The card's place in the ranking on a medal in its top-left corner: gold, silver, bronze, then plain.</summary>
+    /// <summary>
+    /// The card's place in the ranking in its top-left corner: the set's gold, silver and bronze medals for the
+    /// first three, a plain numbered disc after them.
+    /// </summary>
     private static void RankMedal(Transform card, int place)
     {
-        var colour = place <= Medals.Length ? Medals[place - 1] : Palette.Raised;
-        var medal = DialogArt.Sliced("Rank", card, DialogArt.RoundedRect(18, 2, Palette.Cream, colour), Color.White, new Vector2(40, 40), new Vector2(-68, 88));
+        var at = new Vector2(-68, 88);
+        if (place <= 3)
+        {
+            var picture = place switch { 1 => Art.Emoji("1f947", MedalSize), 2 => Art.Emoji("1f948", MedalSize), _ => Art.Emoji("1f949", MedalSize) };
+            UIFactory.CreateImage("Rank", card, Color.White, new Vector2(MedalSize, MedalSize), at, picture).RaycastTarget = false;
+            return;
+        }
+        var medal = DialogArt.Sliced("Rank", card, DialogArt.RoundedRect(18, 2, Palette.Cream, Palette.Raised), Color.White, new Vector2(40, 40), at);
         medal.RaycastTarget = false;
         UIFactory.CreateText("Place", medal.Transform, place.ToString(System.Globalization.CultureInfo.InvariantCulture), 22,
-            place <= Medals.Length ? Palette.DarkInk : Palette.Ink, new Vector2(40, 40)).FontStyle = FontStyle.Bold;
+            Palette.Ink, new Vector2(40, 40)).FontStyle = FontStyle.Bold;
     }
+
+    private const int MedalSize = 52;
 
     /// <summary>
     /// Drops the slot's result picture: only the one-versus-one summary gives each player a badge, and an

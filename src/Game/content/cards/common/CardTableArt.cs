@@ -153,6 +153,10 @@ public static class CardTableArt
         // away from the mark and past the card count.
         seat.amountRest = place.Y >= 200 ? new Vector2(210, 0) : new Vector2(0, 118);
         seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(190, 34), seat.amountRest, bold: true);
+        // A worded amount ("Hoàn 1.235.000") is wider than a figure: it shrinks to its frame rather than leaving it.
+        seat.txtAmount.ResizeTextForBestFit = true;
+        seat.txtAmount.ResizeTextMinSize = 18;
+        seat.txtAmount.ResizeTextMaxSize = 26;
         seat.txtAmount.SceneObject.SetActive(false);
         return seat;
     }

@@ -104,6 +104,13 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
             f => f.Seat == 0 ? 1 : OtherSize);
         air.End();
         for (var s = 0; s < txtLabels.Length && s < table.players.Length; s++) txtLabels[s].Value = T(table.players[s].label);
+        // The own chi's name stands beside the row being compared (chi 1 the back row, chi 3 the front).
+        if (txtLabels.Length > 0)
+        {
+            var row = table.stage switch { "chi1" => 2, "chi3" => 0, _ => 1 };
+            var at = txtLabels[0].RectTransform.AnchoredPosition;
+            if (at.Y != OwnRows[row]) txtLabels[0].RectTransform.AnchoredPosition = new Vector2(at.X, OwnRows[row]);
+        }
         var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
         txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";
         txtStage.Value = table.stage switch

@@ -14,7 +14,6 @@ public static class ShootFishLobbySceneBuilder
 
     private static void Build(Scene scene)
     {
-        var art = new FishArt();
         var lobby = new SceneObject("ShootFishLobbyController").AddComponent<ShootFishLobbyController>();
         var root = UIFactory.CreateCanvas("ShootFishLobbyCanvas").Transform;
         UIFactory.CreateImage("Background", root, ShootFishSceneBuilder.SeaBottom, Vector2.Zero).RectTransform.Stretch();
@@ -31,7 +30,9 @@ public static class ShootFishLobbySceneBuilder
             var x = -400 + r * 400;
             var card = LobbyArt.Button("BtnRoom" + (r + 1), root, "", new Vector2(360, 500), new Vector2(x, -30), Palette.Raised, acts[r]);
             LobbyArt.Label("Name", card.Transform, ShootFishController.RoomName(r + 1), 34, Palette.Gold, new Vector2(340, 50), new Vector2(0, 200), bold: true);
-            UIFactory.CreateImage("Fish", card.Transform, Color.White, new Vector2(240, 120), new Vector2(0, 100), art.LookNamed(RoomLooks[r]).imgFish).RaycastTarget = false;
+            var fish = UIFactory.CreateImage("Fish", card.Transform, Color.White, new Vector2(240, 120), new Vector2(0, 100), FishArt.Portrait(RoomLooks[r], 120));
+            fish.RaycastTarget = false;
+            fish.PreserveAspect = true;
             LobbyArt.Label("Pot", card.Transform, T("Hũ"), 20, Palette.Muted, new Vector2(300, 28), new Vector2(0, 20));
             for (var g = 0; g < 3; g++)
             {

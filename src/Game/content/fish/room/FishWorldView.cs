@@ -14,8 +14,14 @@ public sealed class FishWorldView : Graphic
 {
     public const float SwingSeconds = 0.22f;
 
+    /// <summary>A swimming fish sways about its heading by this much either way, once in <see cref="SwaySeconds"/>.</summary>
+    public const float SwayDegrees = 4;
+    public const float SwaySeconds = 0.9f;
+
     public ShootFishController? room;
     public Color colorHurt = Color.FromBytes(255, 110, 110);
+    /// <summary>A fish's shadow is its picture in this tint: dark blue, faint.</summary>
+    public Color colorShadow = Color.FromBytes(0, 10, 30, 90);
     public Vector2 shadowOffset = new(-14, -14);
 
     public FishWorldView() => RaycastTarget = false;
@@ -26,13 +32,13 @@ public sealed class FishWorldView : Graphic
     {
         if (room == null) return;
         foreach (var fish in room.listFish)
-            if (fish.IsActive && fish.fishComponent?.imgShadow is { } shadow)
-                Quad(ref ctx, shadow, fish.GetPosition() + shadowOffset, fish.size, fish.Rotation, Color.White, true);
+            if (fish.IsActive && fish.fishComponent is { imgShadow: { } shadow } shade)
+                Quad(ref ctx, shadow, fish.GetPosition() + shadowOffset, fish.size * shade.extent, fish.Rotation, colorShadow, true, Sway(fish));
         foreach (var fish in room.listFish)
         {
             if (!fish.IsActive || fish.fishComponent is not { } look) continue;
             var sprite = look.swim.Count > 0 ? look.swim[(int)(fish.swimTime / SwingSeconds) % look.swim.Count] : look.imgFish;
-            if (sprite != null) Quad(ref ctx, sprite, fish.GetPosition(), fish.size, fish.Rotation, fish.IsHurt ? colorHurt : Color.White, true);
+            if (sprite != null) Quad(ref ctx, sprite, fish.GetPosition(), fish.size * look.extent, fish.Rotation, fish.IsHurt ? colorHurt : Color.White, true, Sway(fish));
         }
         foreach (var bullet in room.listBullet)
         {
@@ -55,20 +61,45 @@ public sealed class FishWorldView : Graphic
         }
     }
 
-    /// <summary>A picture centred on a field point, <paramref name="size"/> along and across the heading.</summary>
-    private static void Quad(ref UIDrawContext ctx, Sprite sprite, Vector2 at, Vector2 size, float degrees, Color tint, bool keepUpright)
+    /// <summary>
+    /// Where a picture drawn head to the right points on the field (y up) for a heading in degrees: its head
+    /// along the heading, and its back, which turns over for a heading to the left, so the picture is mirrored
+    /// there rather than swimming on its back.
+    /// </summary>
+    public static (Vector2 Head, Vector2 Back) Axes(float degrees)
     {
         var (sin, cos) = MathF.SinCos(degrees * FishFrame.Deg2Rad);
-        var along = new Vector2(cos, sin) * (size.X / 2);
-        var across = new Vector2(-sin, cos) * (size.Y / 2);
+        var back = new Vector2(-sin, cos);
+        // Straight up or down the sine's rounding would decide: a fish on such a path keeps its unturned pose.
+        return (new Vector2(cos, sin), cos < -1e-3f ? -back : back);
+    }
+
+    // Each fish in its own phase, so a school does not sway as one; only the picture sways, not what a shot hits.
+    private static float Sway(Fish fish) =>
+        SwayDegrees * FishFrame.Deg2Rad * MathF.Sin(fish.swimTime * MathF.Tau / SwaySeconds + fish.id);
+
+    /// <summary>
+    /// A picture centred on a field point, <paramref name="size"/> along and across the heading, turned a further
+    /// <paramref name="sway"/> radians after its pose is chosen (so a sway never mirrors it).
+    /// </summary>
+    private static void Quad(ref UIDrawContext ctx, Sprite sprite, Vector2 at, Vector2 size, float degrees, Color tint, bool keepUpright, float sway = 0)
+    {
+        var (head, back) = Axes(degrees);
+        if (!keepUpright) back = new Vector2(-head.Y, head.X);
+        if (sway != 0)
+        {
+            var (sin, cos) = MathF.SinCos(sway);
+            head = new Vector2(head.X * cos - head.Y * sin, head.X * sin + head.Y * cos);
+            back = new Vector2(back.X * cos - back.Y * sin, back.X * sin + back.Y * cos);
+        }
+        var along = head * (size.X / 2);
+        var across = back * (size.Y / 2);
         var r = sprite.Rect;
-        // Picture rows run top down; a fish heading left is flipped so its back stays up.
-        float top = r.Y, bottom = r.YMax;
-        if (keepUpright && cos < 0) (top, bottom) = (bottom, top);
-        var tl = new Vector2(r.X, top);
-        var tr = new Vector2(r.XMax, top);
-        var bl = new Vector2(r.X, bottom);
-        var br = new Vector2(r.XMax, bottom);
+        // Picture rows run top down: the top row lies on the back's side.
+        var tl = new Vector2(r.X, r.Y);
+        var tr = new Vector2(r.XMax, r.Y);
+        var bl = new Vector2(r.X, r.YMax);
+        var br = new Vector2(r.XMax, r.YMax);
         var a = at - along + across;
         var b = at + along + across;
         var c = at + along - across;

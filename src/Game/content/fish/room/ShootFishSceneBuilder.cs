@@ -301,13 +301,15 @@ public static class ShootFishSceneBuilder
         {
             var cell = LobbyArt.Panel("Item", parent!, Palette.Cell, new Vector2(160, 100), Vector2.Zero, 12);
             cell.RaycastTarget = false;
-            UIFactory.CreateImage("Image", cell.Transform, Color.White, new Vector2(110, 55), new Vector2(0, 14)).RaycastTarget = false;
+            var picture = UIFactory.CreateImage("Image", cell.Transform, Color.White, new Vector2(110, 55), new Vector2(0, 14));
+            picture.RaycastTarget = false;
+            picture.PreserveAspect = true;
             LobbyArt.Label("Text", cell.Transform, "", 20, Palette.Gold, new Vector2(150, 28), new Vector2(0, -34), bold: true);
             return cell.SceneObject;
         });
         foreach (var entry in guide.sprFishMap)
             if (FishArt.GuideLooks.TryGetValue(entry.name, out var look)) entry.sprite = art.LookNamed(look).imgFish;
-        guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.Jar });
+        guide.sprFishMap.Add(new SprFishMap { name = "BombFish", sprite = art.LookNamed(FishArt.GuideLooks["BombFish"]).imgFish });
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(900, 560)), Palette.Cancel, () => guide.Show(false), 20);
         frame.SetActive(false);
         return guide;

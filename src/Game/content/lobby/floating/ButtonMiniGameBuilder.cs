@@ -16,13 +16,19 @@ public static class ButtonMiniGameBuilder
         var floating = UIFactory.CreateImage("BtnFloat", root, LobbyArt.TileHot, new Vector2(96, 96), new Vector2(580, 120), DialogArt.RoundedRect(48, 4, LobbyArt.Accent, LobbyArt.TileHot));
         LobbyArt.Label("Dice", floating.Transform, "TX", 34, Color.White, new Vector2(96, 60), new Vector2(0, 12));
         var time = LobbyArt.Label("TxtTime", floating.Transform, "00", 22, LobbyArt.Gold, new Vector2(96, 28), new Vector2(0, -26), bold: true);
+        // Wider than any screen, so it lies under the open panel whatever the canvas's size.
+        var backdrop = UIFactory.CreateImage("Backdrop", root, Color.FromBytes(0, 0, 0, 90), new Vector2(4000, 4000), Vector2.Zero);
+        var tap = backdrop.SceneObject.AddComponent<PanelBackdrop>();
+        backdrop.SceneObject.SetActive(false);
         var panel = LobbyArt.Panel("PanelButtonMiniGame", root, DialogArt.Panel, new Vector2(420, 150), new Vector2(340, 120), 24);
         var button = root.SceneObject.AddComponent<ButtonMiniGame>(b =>
         {
+            b.backdrop = backdrop.SceneObject;
             b.panelButtonMiniGame = panel.SceneObject;
             b.buttonMiniGame = floating.SceneObject;
             b.txtTime = time;
         });
+        tap.tapped = button.Hidden;
         LobbyArt.Button("BtnTaiXiu", panel.Transform, "Tài Xỉu", new Vector2(120, 100), new Vector2(-135, 0), LobbyArt.TileHot, button.ActButtonTaiXiu);
         LobbyArt.Button("BtnMiniPoker", panel.Transform, "MiniPoker", new Vector2(120, 100), new Vector2(0, 0), LobbyArt.Mode, button.ActButtonMiniPoker, 18);
         LobbyArt.Button("BtnSlot3x3", panel.Transform, "Slot 3x3", new Vector2(120, 100), new Vector2(135, 0), DialogArt.Confirm, button.ActButtonSlot3x3);

@@ -85,8 +85,8 @@ public static class LoginSceneBuilder
             new Vector2(130, 52), new Vector2(95, -16));
         form.imgCaptcha = UIFactory.CreateImage("ImgCaptcha", frame.Transform, Color.White, new Vector2(122, 44));
         LoginArt.Button("BtnRefreshCaptcha", t, "↻", DialogArt.Cell, new Vector2(196, -16), new Vector2(44, 44), 22).onClick.AddListener(form.ActRefreshCaptcha);
-        form.togglePolicy = LoginArt.CheckBox("TogglePolicy", t, "Tôi đồng ý với", new Vector2(-205, -76), 150);
-        LoginArt.LinkButton("BtnPolicy", t, "điều khoản sử dụng", new Vector2(50, -76), 220).onClick.AddListener(form.AgreePolicy);
+        form.togglePolicy = LoginArt.CheckBox("TogglePolicy", t, "Tôi đồng ý với", new Vector2(-205, -76), 140);
+        LoginArt.LinkButton("BtnPolicy", t, "điều khoản sử dụng", new Vector2(75, -76), 220).onClick.AddListener(form.AgreePolicy);
         LoginArt.Button("BtnRegister", t, "ĐĂNG KÝ", DialogArt.Confirm, new Vector2(0, -145), new Vector2(440, 58)).onClick.AddListener(form.ActSubmit);
         if (dialog) Dialog(o, panel);
         else o.SetActive(false);

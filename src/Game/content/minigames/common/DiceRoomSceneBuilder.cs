@@ -255,6 +255,8 @@ public static class DiceRoomSceneBuilder
         // Shaken where the bowl rests: the root's origin is the table's, 40 higher.
         var shake = UIFactory.CreateImage("EffectShake", root, Color.White, new Vector2(BowlSize), PlateAt + new Vector2(0, -40), room.bowlIdle!.GetComponent<Image>()!.Sprite);
         shake.RaycastTarget = false;
+        // Hidden until it plays: a room whose reset leaves it alone (HiLo's) would show a second bowl over the plate.
+        shake.SceneObject.SetActive(false);
         room.effectShake = Effect(shake.SceneObject, 1.0f);
     }
 

@@ -5,8 +5,8 @@ using Zarn.Engine;
 namespace Game.Content;
 
 /// <summary>
-/// The dog race's code-drawn pictures: six racing greyhounds in numbered jackets (a standing pose and three
-/// running strides each), their number badges, and the finish line's chequers. Made once per scene.
+/// The dog race's pictures: six runners, the set's dogs each wearing its numbered jacket's colour, their drawn
+/// number badges, and the finish line's chequers. Made once per scene.
 /// </summary>
 public sealed class DuaChoArt
 {
@@ -25,94 +25,55 @@ public sealed class DuaChoArt
         (Color.FromBytes(40, 160, 80), Color.White),
     ];
 
-    private static readonly Color[] Coats =
-    [
-        Color.FromBytes(196, 160, 120), Color.FromBytes(150, 150, 158), Color.FromBytes(120, 84, 56),
-        Color.FromBytes(210, 186, 150), Color.FromBytes(90, 80, 76), Color.FromBytes(170, 120, 80),
-    ];
-
     private readonly Dictionary<int, Sprite[]> dogs = new();
     private Sprite[]? badges;
     private Sprite? chequers;
 
-    /// <summary>Dog <paramref name="dog"/>'s pictures: standing, then the three running strides.</summary>
+    /// <summary>Dog <paramref name="dog"/>'s pictures: standing, then its running ones (the figure bobs it while it runs).</summary>
     public Sprite[] Dog(int dog)
     {
         if (dogs.TryGetValue(dog, out var frames)) return frames;
-        return dogs[dog] = Enumerable.Range(0, 4).Select(pose => DrawDog(dog, pose)).ToArray();
+        var picture = DrawDog(dog);
+        return dogs[dog] = [picture, picture];
     }
 
     public Sprite[] Badges => badges ??= Enumerable.Range(0, Colours.Length).Select(Badge).ToArray();
 
     public Sprite Chequers => chequers ??= DrawChequers();
 
-    // Leg poses as (hip or shoulder, knee, paw) offsets: standing, stretched, gathered, between.
-    private static readonly (Vector2 Knee, Vector2 Paw)[][] Front =
-    [
-        [(new(2, 24), new(2, 46)), (new(-4, 24), new(2, 46))],
-        [(new(24, 16), new(50, 28)), (new(18, 20), new(44, 34))],
-        [(new(-10, 22), new(-26, 40)), (new(-4, 24), new(-18, 44))],
-        [(new(10, 22), new(20, 44)), (new(0, 24), new(-6, 46))],
-    ];
+    public const int PictureSize = 112;
 
-    private static readonly (Vector2 Knee, Vector2 Paw)[][] Hind =
-    [
-        [(new(8, 22), new(-2, 44)), (new(2, 22), new(-6, 44))],
-        [(new(-22, 18), new(-50, 26)), (new(-16, 20), new(-44, 32))],
-        [(new(16, 20), new(34, 38)), (new(10, 22), new(28, 42))],
-        [(new(-4, 22), new(-14, 44)), (new(6, 22), new(12, 44))],
-    ];
-
-    private static Sprite DrawDog(int dog, int pose)
+    /// <summary>
+    /// The set's dog a runner is drawn with. The set has three that stand on four legs, so the fourth to sixth
+    /// run as the first three's breeds, told apart like every runner by their jackets' colours and numbers.
+    /// </summary>
+    public static Sprite Breed(int dog) => (dog % Breeds) switch
     {
-        var (tex, p) = Shapes.Canvas($"dog_{dog}_{pose}", DogWidth, DogHeight);
-        var coat = Coats[dog % Coats.Length];
-        var shade = Dim(coat, 0.72f);
+        0 => Art.Emoji("1f415", PictureSize),
+        1 => Art.Emoji("1f9ae", PictureSize),
+        _ => Art.Emoji("1f429", PictureSize),
+    };
+
+    public const int Breeds = 3;
+
+    // The set's dogs look left: each is mirrored to run right. Where on each the jacket's number sits, in parts
+    // of the picture once mirrored.
+    private static readonly Vector2[] Saddle = [new(0.42f, 0.5f), new(0.45f, 0.58f), new(0.5f, 0.52f)];
+
+    private static Sprite DrawDog(int dog)
+    {
+        var (tex, p) = Shapes.Canvas($"dog_{dog}", DogWidth, DogHeight);
+        var breed = dog % Breeds;
+        var at = new Vector2((DogWidth - PictureSize) / 2f, DogHeight - PictureSize - 2);
+        p.Stamp(Breed(dog), at, mirrored: true);
+        // The number on a disc of the jacket's colour, edged in white or the jacket's colour, over its back.
         var (jacket, number) = Colours[dog % Colours.Length];
-        var hip = new Vector2(62, 58);
-        var shoulder = new Vector2(128, 60);
-        // Far legs first, in shade, then the body, then the near legs.
-        Legs(p, shoulder, Front[pose][1], shade);
-        Legs(p, hip, Hind[pose][1], shade);
-        // Tail: a long thin curve.
-        var lift = pose == 0 ? 0 : 8;
-        p.Line(hip + new Vector2(-16, -6), new Vector2(26, 50 - lift), 5, coat);
-        p.Line(new Vector2(26, 50 - lift), new Vector2(10, 64 - lift * 2), 4, coat);
-        // Deep chest, tucked belly, arched loin.
-        p.Ellipse(new Vector2(122, 56), new Vector2(30, 22), coat);
-        p.Ellipse(new Vector2(70, 50), new Vector2(28, 15), coat);
-        p.Polygon(coat, new Vector2(70, 36), new Vector2(118, 34), new Vector2(126, 76), new Vector2(96, 66), new Vector2(70, 62));
-        // Neck and head with the long snout.
-        p.Polygon(coat, new Vector2(128, 40), new Vector2(150, 18), new Vector2(164, 26), new Vector2(146, 60));
-        p.Ellipse(new Vector2(160, 24), new Vector2(15, 11), coat);
-        p.Polygon(coat, new Vector2(164, 15), new Vector2(194, 28), new Vector2(192, 34), new Vector2(162, 34));
-        p.Disc(new Vector2(193, 31), 3, Color.FromBytes(30, 24, 22));
-        p.Polygon(shade, new Vector2(150, 16), new Vector2(142, 8), new Vector2(158, 14));
-        p.Disc(new Vector2(164, 21), 2.6f, Color.FromBytes(20, 16, 14));
-        // The racing muzzle: a cage of thin straps over the snout.
-        var strap = Color.FromBytes(60, 50, 44);
-        p.Line(new Vector2(172, 18), new Vector2(172, 34), 2, strap);
-        p.Line(new Vector2(182, 22), new Vector2(182, 34), 2, strap);
-        p.Line(new Vector2(170, 26), new Vector2(194, 30), 2, strap);
-        // The jacket over the back, edged in white, with the number on a white field.
-        p.Polygon(Color.White, new Vector2(66, 33), new Vector2(124, 31), new Vector2(134, 46), new Vector2(126, 72), new Vector2(72, 62));
-        p.Polygon(jacket, new Vector2(70, 36), new Vector2(122, 34), new Vector2(130, 46), new Vector2(122, 68), new Vector2(74, 59));
-        var field = number == Color.White ? Dim(jacket, 0.8f) : Color.White;
-        p.Disc(new Vector2(98, 48), 14, number == Color.White ? Color.White : jacket);
-        p.Disc(new Vector2(98, 48), 11.5f, field);
-        Shapes.SegmentDigit(p, dog + 1, new Vector2(dog == 0 ? 88 : 93, 39), 0.5f, 3.4f, number == Color.White ? Color.White : number);
-        Legs(p, shoulder, Front[pose][0], coat);
-        Legs(p, hip, Hind[pose][0], coat);
+        var c = at + Saddle[breed] * PictureSize;
+        p.Disc(c, 19, number == Color.White ? Color.White : jacket);
+        p.Disc(c, 16, number == Color.White ? jacket : Color.White);
+        // A one is its right-hand strokes only: moved left so it stands in the middle.
+        Shapes.SegmentDigit(p, dog + 1, c + new Vector2(dog == 0 ? -12 : -6, -10.8f), 0.6f, 4, number == Color.White ? Color.White : number);
         return Shapes.Done(tex);
-    }
-
-    private static void Legs(PicturePainter p, Vector2 top, (Vector2 Knee, Vector2 Paw) leg, Color colour)
-    {
-        var knee = top + leg.Knee;
-        var paw = top + leg.Paw;
-        p.Line(top, knee, 9, colour);
-        p.Line(knee, paw, 5, colour);
-        p.Disc(paw, 3.5f, colour);
     }
 
     private static Sprite Badge(int dog)
@@ -136,5 +97,4 @@ public sealed class DuaChoArt
         return Shapes.Done(tex);
     }
 
-    private static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

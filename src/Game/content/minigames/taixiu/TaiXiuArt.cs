@@ -3,14 +3,13 @@ using Zarn.Engine;
 
 namespace Game.Content;
 
-/// <summary>The TaiXiu panel's code-drawn pictures: die faces with pips, the result beads and the dragon; made once per panel.</summary>
+/// <summary>The TaiXiu panel's pictures: drawn die faces with pips and result beads, the set's dragon; made once per panel.</summary>
 public static class TaiXiuArt
 {
     public const int DieSize = 72;
 
     public static readonly Color TaiColour = Color.FromBytes(214, 52, 40);
     public static readonly Color XiuColour = Color.FromBytes(236, 236, 236);
-    public static readonly Color Dragon = Color.FromBytes(40, 150, 90);
 
     /// <summary>The six faces, index = face value - 1.</summary>
     public static Sprite[] Faces() => Enumerable.Range(1, 6).Select(Die).ToArray();
@@ -38,11 +37,17 @@ public static class TaiXiuArt
     public static Sprite Die(int value)
     {
         var (tex, p) = Shapes.Canvas("TaiXiuDie" + value, DieSize, DieSize);
-        Shapes.RoundedBox(p, new Rect(1, 1, DieSize - 2, DieSize - 2), 14, Color.FromBytes(170, 160, 150));
-        Shapes.RoundedBox(p, new Rect(3, 3, DieSize - 6, DieSize - 8), 12, Color.FromBytes(252, 250, 244));
+        BauCuaArt.Tile(p, DieSize);
         var pip = value is 1 or 4 ? Color.FromBytes(200, 30, 40) : Color.FromBytes(30, 30, 40);
+        var r = value == 1 ? 10f : 7f;
+        // Each pip sunk into the face: a shaded rim below, the pip, a glint at its top left.
         foreach (var (x, y) in Pips[value - 1])
-            p.Disc(new Vector2(18 + x * 18, 18 + y * 18), value == 1 ? 10 : 7, pip);
+        {
+            var at = new Vector2(18 + x * 18, 17 + y * 18);
+            p.Disc(at + new Vector2(0, 1), r + 1, Color.FromBytes(190, 180, 162));
+            p.Disc(at, r, pip);
+            p.Disc(at + new Vector2(-r * 0.35f, -r * 0.35f), r * 0.3f, Color.FromBytes(255, 255, 255, 110));
+        }
         return Shapes.Done(tex);
     }
 
@@ -56,28 +61,15 @@ public static class TaiXiuArt
         return Shapes.Done(tex);
     }
 
-    public static Sprite DragonPicture()
-    {
-        const int w = 160, h = 90;
-        var (tex, p) = Shapes.Canvas("TaiXiuDragon", w, h);
-        var body = Dragon;
-        var belly = Color.FromBytes(240, 200, 90);
-        // A coiled body of discs, a head with horns and an eye.
-        for (var i = 0; i < 9; i++)
-        {
-            var x = 20 + i * 13f;
-            var y = 55 + MathF.Sin(i * 0.9f) * 14;
-            p.Disc(new Vector2(x, y), 13 - i * 0.5f, body);
-            p.Disc(new Vector2(x, y + 5), 6 - i * 0.3f, belly);
-        }
-        p.Ellipse(new Vector2(134, 34), new Vector2(20, 15), body);
-        p.Polygon(body, new Vector2(150, 30), new Vector2(160, 38), new Vector2(148, 44));
-        p.Line(new Vector2(126, 22), new Vector2(118, 6), 4, belly);
-        p.Line(new Vector2(138, 22), new Vector2(136, 4), 4, belly);
-        p.Disc(new Vector2(138, 30), 4, Color.White);
-        p.Disc(new Vector2(139, 30), 2, Color.Black);
-        return Shapes.Done(tex);
-    }
+    /// <summary>The set's dragon, turned to face right, where its fire comes out.</summary>
+    public static Sprite DragonPicture() =>
+        PictureStamp.HeadRight(Art.Emoji("1f409", DragonSize), PictureStamp.Heading.Left, "TaiXiuDragon");
+
+    public const int DragonSize = 78;
+
+    /// <summary>The dragon's breath: the set's flame laid on its side, its tip away from the jaws.</summary>
+    public static Sprite BreathPicture() =>
+        PictureStamp.HeadRight(Art.Emoji("1f525", 60), PictureStamp.Heading.Up, "TaiXiuDragonFire");
 
     public const int IconSize = 56;
 

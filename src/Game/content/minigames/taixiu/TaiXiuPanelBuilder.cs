@@ -97,11 +97,16 @@ public static class TaiXiuPanelBuilder
         bowl.RaycastTarget = false;
         var dragon = UIFactory.CreateImage("Dragon", root, Color.White, new Vector2(140, 78), new Vector2(0, 136), TaiXiuArt.DragonPicture());
         dragon.RaycastTarget = false;
-        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.FromBytes(255, 140, 40, 220), new Vector2(60, 34), new Vector2(84, -6), DialogArt.RoundedRect(20));
+        dragon.PreserveAspect = true;
+        // The breath leaves the dragon's jaws, at the top of its picture's right side.
+        var fire = UIFactory.CreateImage("DragonFire", dragon.Transform, Color.White, new Vector2(60, 34), new Vector2(62, 20), TaiXiuArt.BreathPicture());
         fire.RaycastTarget = false;
+        fire.PreserveAspect = true;
         tx.dragonFire = fire.SceneObject;
         tx.txtTime = LobbyArt.Label("TxtTime", bowl.Transform, "", 64, Palette.Gold, new Vector2(180, 90), bold: true);
-        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -100), bold: true);
+        // The result's countdown takes the history row's place, which the result hides: the sum's badge and the
+        // win stand under the bowl then.
+        tx.txtTimeLeft = LobbyArt.Label("TxtTimeLeft", root, "", 22, Palette.Ink, new Vector2(120, 30), new Vector2(0, -200), bold: true);
         var faces = TaiXiuArt.Faces().ToList();
         var dice = UIFactory.CreateRect("DiceResult", bowl.Transform, new Vector2(190, 190), Vector2.Zero);
         tx.tfDiceResult = dice.SceneObject;
@@ -116,7 +121,7 @@ public static class TaiXiuPanelBuilder
         tx.sprDiceResults1 = faces;
         tx.sprDiceResults2 = faces;
         tx.sprDiceResults3 = faces;
-        var badge = LobbyArt.Panel("ScoreBadge", root, Palette.GoldDeep, new Vector2(64, 44), new Vector2(0, -100), 22);
+        var badge = LobbyArt.Panel("ScoreBadge", root, Palette.GoldDeep, new Vector2(64, 44), new Vector2(42, -100), 22);
         badge.RaycastTarget = false;
         tx.txtScore = LobbyArt.Label("TxtScore", badge.Transform, "", 28, Palette.Ink, new Vector2(60, 40), bold: true);
         var shake = UIFactory.CreateImage("DiceEffect", bowl.Transform, Color.White, new Vector2(190, 190), Vector2.Zero, DialogArt.RoundedRect(95, 5, Palette.GoldEdge, Palette.GoldDeep));

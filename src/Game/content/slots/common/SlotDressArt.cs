@@ -40,6 +40,8 @@ public static class SlotDressArt
                     Piece(dress, "Pillar", Sand, new Vector2(44, Frame.Y), new Vector2(x, r.Y), 6);
                     Piece(dress, "Capital", SandDark, new Vector2(64, 18), new Vector2(x, top - 4), 6);
                     Piece(dress, "Base", SandDark, new Vector2(64, 18), new Vector2(x, bottom + 4), 6);
+                    // An amphora at the foot of each pillar, outside the temple.
+                    Thing(dress, "Amphora", Art.Emoji("1f3fa", 72), new Vector2(x + side * 58, bottom + 36));
                 }
                 break;
             case SlotDress.Altar:
@@ -47,11 +49,9 @@ public static class SlotDressArt
                 Piece(dress, "PlinthFace", Red, new Vector2(764, 32), new Vector2(r.X, bottom - 4), 10);
                 foreach (var side in new[] { -1, 1 })
                 {
-                    var at = new Vector2(r.X + side * 380, r.Y + 120);
+                    var at = new Vector2(r.X + side * 390, r.Y + 120);
                     Piece(dress, "Cord", theme.Rim, new Vector2(4, 60), at + new Vector2(0, 50), 2);
-                    Piece(dress, "Lantern", Red, new Vector2(50, 64), at, 24);
-                    Piece(dress, "Cap", theme.Rim, new Vector2(34, 10), at + new Vector2(0, 33), 4);
-                    Piece(dress, "Foot", theme.Rim, new Vector2(34, 10), at + new Vector2(0, -33), 4);
+                    Thing(dress, "Lantern", Art.Emoji("1f3ee", 72), at);
                 }
                 break;
             case SlotDress.Mine:
@@ -59,16 +59,14 @@ public static class SlotDressArt
                 Piece(dress, "Beam", Palette.Wood, new Vector2(800, 30), new Vector2(r.X, top + 20), 4);
                 // Hung on the beam's face: the gap under the beam is too narrow for it, and the reel frame would hide half of it.
                 Piece(dress, "Lamp", Color.FromBytes(255, 214, 102, 200), new Vector2(24, 24), new Vector2(r.X, top + 20), 12);
-                if (layout.BetColumn is { } face)
-                {
-                    var rock = UIFactory.CreateImage("RockFace", dress, Color.White, new Vector2(300, 330), face, RockFace());
-                    rock.RaycastTarget = false;
-                }
+                if (layout.BetColumn is { } face) MineWall(dress, face);
                 break;
             case SlotDress.Saloon:
                 Piece(dress, "Counter", Saloon, new Vector2(1280, 170), new Vector2(0, -275), 0);
                 Piece(dress, "CounterTop", Palette.Wood, new Vector2(1280, 16), new Vector2(0, -196), 0);
                 Piece(dress, "Poster", Palette.Wood, layout.JackpotSize + new Vector2(20, 20), layout.Jackpot, 8);
+                // A cactus in its pot on the counter, left of the reels.
+                Thing(dress, "Cactus", Art.Emoji("1f335", 128), new Vector2(r.X - 455, -130));
                 break;
         }
         return dress;
@@ -92,19 +90,68 @@ public static class SlotDressArt
         return piece.Transform;
     }
 
-    /// <summary>The rock face the bet board hangs on: grey stone with cracks and veins of gold.</summary>
-    private static Sprite RockFace()
+    /// <summary>
+    /// The mine wall the bet board hangs on, seen whenever the board is put away: a face of rough stones with a vein
+    /// of gold, and the digger's things on it: a pick leant against it, ore, gems in the rock, a candle on a ledge.
+    /// </summary>
+    private static void MineWall(Transform dress, Vector2 position)
     {
-        var (tex, p) = Shapes.Canvas("SlotRockFace", 300, 330);
-        p.RoundedBox(new Rect(0, 0, 300, 330), 20, Rock);
-        p.Line(new Vector2(20, 90), new Vector2(120, 130), 3, Palette.Coal);
-        p.Line(new Vector2(120, 130), new Vector2(160, 220), 3, Palette.Coal);
-        p.Line(new Vector2(200, 40), new Vector2(260, 170), 3, Palette.Coal);
-        p.Line(new Vector2(40, 260), new Vector2(230, 300), 3, Palette.Coal);
-        foreach (var (x, y, size) in new[] { (60f, 60f, 10f), (240f, 110f, 8f), (90f, 200f, 12f), (210f, 250f, 9f), (150f, 300f, 7f), (260f, 300f, 6f) })
+        var wall = UIFactory.CreateImage("RockFace", dress, Color.White, WallSize, position, Stones());
+        wall.RaycastTarget = false;
+        Piece(wall.Transform, "Ledge", Palette.Wood, new Vector2(110, 14), new Vector2(62, 28), 4);
+        (string Name, Sprite Picture, Vector2 At, float Turn)[] things =
+        [
+            ("Candle", Art.Emoji("1f56f-fe0f", 64), new Vector2(62, 66), 0),
+            ("Gem", Art.Emoji("1f48e", 48), new Vector2(-88, 118), -12),
+            ("GemSmall", Art.Emoji("1f48e", 36), new Vector2(96, 128), 18),
+            ("Ore", Art.Emoji("1faa8", 84), new Vector2(78, -108), 0),
+            ("Pick", Art.Emoji("26cf-fe0f", 128), new Vector2(-64, -80), 8),
+            ("Coins", Art.Emoji("1fa99", 44), new Vector2(-20, 20), -20),
+        ];
+        foreach (var (name, picture, at, turn) in things) Thing(wall.Transform, name, picture, at, turn);
+    }
+
+    /// <summary>A picture of the set laid on the dress at its own size, turned by <paramref name="turn"/> degrees.</summary>
+    private static void Thing(Transform parent, string name, Sprite picture, Vector2 at, float turn = 0)
+    {
+        var thing = UIFactory.CreateImage(name, parent, Color.White, new Vector2(picture.Texture.Width, picture.Texture.Height), at, picture);
+        thing.RaycastTarget = false;
+        thing.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+    }
+
+    private static readonly Vector2 WallSize = new(300, 330);
+
+    /// <summary>Rough stones laid in uneven courses, dark joints between them and a gold vein across.</summary>
+    private static Sprite Stones()
+    {
+        var (w, h) = ((int)WallSize.X, (int)WallSize.Y);
+        var (tex, p) = Shapes.Canvas("SlotMineWall", w, h);
+        p.RoundedBox(new Rect(0, 0, w, h), 20, Palette.Coal);
+        var random = new Random(11);
+        for (float y = 6; y < h - 6;)
         {
-            p.Disc(new Vector2(x, y), size, Palette.GoldDeep);
-            p.Disc(new Vector2(x - 2, y - 2), size * 0.6f, Palette.Gold);
+            var row = 38 + random.Next(18);
+            for (float x = 6 - random.Next(30); x < w - 6;)
+            {
+                var width = 52 + random.Next(44);
+                var shade = (float)random.NextDouble();
+                var stone = Color.Lerp(Rock, Color.FromBytes(122, 108, 94), shade);
+                var box = new Rect(MathF.Max(6, x), y, MathF.Min(x + width, w - 6) - MathF.Max(6, x), MathF.Min(row, h - 6 - y));
+                if (box.Width > 8 && box.Height > 8)
+                {
+                    p.RoundedBox(box, 9, stone);
+                    // A lighter top edge gives each stone some relief.
+                    p.RoundedBox(new Rect(box.X + 4, box.Y + 3, box.Width - 8, 5), 2, Color.Lerp(stone, Color.White, 0.18f));
+                }
+                x += width + 5;
+            }
+            y += row + 5;
+        }
+        // Flecks of gold in the rock, each a rough nugget catching the light.
+        foreach (var (x, y, r) in new[] { (40f, 150f, 7f), (92f, 176f, 9f), (150f, 146f, 6f), (214f, 190f, 10f), (262f, 160f, 6f), (186f, 262f, 7f), (120f, 96f, 5f) })
+        {
+            p.Polygon(Palette.GoldDeep, new Vector2(x - r, y + r * 0.3f), new Vector2(x - r * 0.4f, y - r), new Vector2(x + r * 0.8f, y - r * 0.6f), new Vector2(x + r, y + r * 0.5f), new Vector2(x, y + r));
+            p.Disc(new Vector2(x - r * 0.2f, y - r * 0.2f), r * 0.45f, Palette.Gold);
         }
         return Shapes.Done(tex);
     }

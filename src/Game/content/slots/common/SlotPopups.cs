@@ -26,7 +26,17 @@ public static class SlotPopups
         var rim = DialogArt.Sliced("Rim", banner.Transform, DialogArt.RoundedRect(radius, 5, colour, Color.FromBytes(0, 0, 0, 0)), Color.White, new Vector2(width, height));
         rim.RaycastTarget = false;
         var effect = banner.SceneObject.AddComponent<EffectWin>();
-        if (title.Length > 0) Typefaces.Display(LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0)));
+        if (title.Length > 0)
+        {
+            // A coin clasps each end of a titled banner, half over its rim, clear of the words.
+            foreach (var side in new[] { -1, 1 })
+            {
+                var coin = UIFactory.CreateImage("Coin", banner.Transform, Color.White, new Vector2(84, 84), new Vector2(side * width / 2, 0), Art.Emoji("1fa99", 84));
+                coin.RaycastTarget = false;
+                coin.Transform.LocalEulerAngles = new Vector3(0, 0, side * -14);
+            }
+            Typefaces.Display(LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0)));
+        }
         var amountSize = (int)Math.Min(46, height - 18);
         if (withAmount) effect.txtCash = Shine.Figure(LobbyArt.Label("TxtCash", banner.Transform, "0", amountSize, Palette.Ink, new Vector2(width - 40, Math.Min(60, height - 4)), new Vector2(0, title.Length > 0 ? -45 : 0)));
         banner.SceneObject.SetActive(false);

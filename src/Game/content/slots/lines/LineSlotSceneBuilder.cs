@@ -256,14 +256,10 @@ public static class LineSlotSceneBuilder
         {
             var chest = UIFactory.CreateButton("Chest" + i, items, "", new Vector2(130, 120), new Vector2((i % 5 - 2) * 146, 70 - i / 5 * 140), Color.FromBytes(0, 0, 0, 0));
             chest.SceneObject.GetComponentInChildren<Text>()!.Value = "";
-            var closed = LobbyArt.Panel("ImgNormal", chest.Transform, Palette.Wood, new Vector2(110, 90), Vector2.Zero, 14);
-            closed.RaycastTarget = false;
-            LobbyArt.Panel("Lid", closed.Transform, Palette.WoodDark, new Vector2(110, 30), new Vector2(0, 30), 12).RaycastTarget = false;
-            LobbyArt.Panel("Band", closed.Transform, Palette.GoldEdge, new Vector2(22, 90), Vector2.Zero, 4).RaycastTarget = false;
-            LobbyArt.Panel("Lock", closed.Transform, Palette.Gold, new Vector2(24, 24), new Vector2(0, 12), 6).RaycastTarget = false;
-            var open = LobbyArt.Panel("ImgOpen", chest.Transform, Palette.GoldDeep, new Vector2(110, 70), new Vector2(0, -10), 14);
+            // The closed prize is a wrapped gift; an opened one shows the bag of coins it held, its amount under it.
+            UIFactory.CreateImage("ImgNormal", chest.Transform, Color.White, new Vector2(100, 100), new Vector2(0, 6), Art.Emoji("1f381", 100)).RaycastTarget = false;
+            var open = UIFactory.CreateImage("ImgOpen", chest.Transform, Color.White, new Vector2(84, 84), new Vector2(0, 14), Art.Emoji("1f4b0", 84));
             open.RaycastTarget = false;
-            LobbyArt.Panel("Coins", open.Transform, Palette.Gold, new Vector2(96, 34), new Vector2(0, 24), 16).RaycastTarget = false;
             open.SceneObject.SetActive(false);
             var cash = LobbyArt.Label("TxtCash", chest.Transform, "", 22, Palette.Ink, new Vector2(130, 30), new Vector2(0, -56), bold: true);
             cash.SceneObject.SetActive(false);

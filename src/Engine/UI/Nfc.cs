@@ -12,7 +12,8 @@ public static class Nfc
     /// <summary>
     /// A yes for texts made only of characters that are composed on their own and that no mark follows: Latin below
     /// the combining marks, the precomposed Vietnamese letters, Thai, general punctuation past the two spaces that
-    /// decompose, currency signs, box drawing, shapes and symbols, and pictographs. False says only "not sure".
+    /// decompose, currency signs, arrows and mathematical operators (the minus sign of a "−" button), box drawing,
+    /// shapes and symbols, and pictographs. False says only "not sure".
     /// </summary>
     public static bool IsQuickYes(ReadOnlySpan<char> text)
     {
@@ -21,7 +22,7 @@ public static class Nfc
             var ch = text[i];
             // Thai's marks below and its tone marks are left out: two of them out of order are not composed form.
             if (ch < '\u0300' || ch is >= '\u0E00' and <= '\u0E37' or >= '\u0E3B' and <= '\u0E47' or >= '\u0E4C' and <= '\u0E7F' or >= '\u1E00' and <= '\u1EFF'
-                or >= '\u2010' and <= '\u205E' or >= '\u20A0' and <= '\u20BF' or >= '\u2500' and <= '\u27BF') continue;
+                or >= '\u2010' and <= '\u205E' or >= '\u20A0' and <= '\u20BF' or >= '\u2190' and <= '\u22FF' or >= '\u2500' and <= '\u27BF') continue;
             // Pictographs (U+1F000-U+1FBFF) have no decompositions and no marks.
             if (ch is >= '\uD83C' and <= '\uD83E' && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {

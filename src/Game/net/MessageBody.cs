@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Kelpie;
 using Network;
 
@@ -18,6 +19,9 @@ internal sealed class MessageBody : IRequestBodyPool
     private readonly MessageField[] fields;
     private readonly long[] bits;
     private readonly object?[] references;
+    // The bytes and type of the primitive array each array field wrote last; null when it wrote something else.
+    private readonly byte[]?[] arrays;
+    private readonly Type?[] arrayTypes;
 
     private MessageBody(Type type, Stack<MessageBody> home)
     {
@@ -25,6 +29,8 @@ internal sealed class MessageBody : IRequestBodyPool
         fields = MessageField.Of(type);
         bits = new long[fields.Length];
         references = new object?[fields.Length];
+        arrays = new byte[]?[fields.Length];
+        arrayTypes = new Type?[fields.Length];
         Body = new JSONArray(fields.Length * 2);
     }
 
@@ -63,7 +69,13 @@ internal sealed class MessageBody : IRequestBodyPool
                     if (first || !string.Equals(text, (string?)references[i], StringComparison.Ordinal)) node = field.Write(text);
                     references[i] = text;
                     break;
+                case FieldKind.Array when access != null && access.Reference(message) is Array array && array.GetType().GetElementType()!.IsPrimitive:
+                    // A spin's lines go out with every spin: their node is built again only when a value changed.
+                    var same = SameAsLast(i, array);
+                    if (first || !same) node = field.Write(array);
+                    break;
                 case FieldKind.Array or FieldKind.List or FieldKind.String or FieldKind.Node:
+                    arrays[i] = null;
                     node = field.Write(field.Property.GetValue(message));
                     break;
                 default:
@@ -80,6 +92,18 @@ internal sealed class MessageBody : IRequestBodyPool
             if (first) Body.Add(node);
             else Body[i * 2 + 1] = node!;
         }
+    }
+
+    // Whether the array holds what the field's last array held (same element type, same bytes); keeps it for the next time.
+    private bool SameAsLast(int i, Array array)
+    {
+        var bytes = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(array), System.Buffer.ByteLength(array));
+        var last = arrays[i];
+        if (last != null && arrayTypes[i] == array.GetType() && bytes.SequenceEqual(last)) return true;
+        if (last == null || last.Length != bytes.Length) arrays[i] = last = new byte[bytes.Length];
+        bytes.CopyTo(last);
+        arrayTypes[i] = array.GetType();
+        return false;
     }
 
     void IRequestBodyPool.Return(JSONNode body)

@@ -338,11 +338,54 @@ public class NetworkClient : Component
     /// <summary>Sends a route request; its reply reaches <paramref name="cb"/> only if the owner is alive then.</summary>
     public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object target)
     {
-        if (protocol != Protocol.UDP) return;
-        udpClient?.Request(route, msg, reply =>
+        if (protocol != Protocol.UDP || udpClient == null) return;
+        udpClient.Request(route, msg, OwnedCall(cb, target), SendMode.ReliableOrdered);
+    }
+
+    /// <summary>As the other form; the body goes back to <paramref name="giveBack"/> once the transport is done with it.</summary>
+    public void Request(string route, JSONObject msg, Action<JSONNode>? cb, object target, global::Network.IRequestBodyPool giveBack)
+    {
+        if (protocol != Protocol.UDP || udpClient == null)
         {
-            if (Liveness.IsAlive(target)) cb?.Invoke(reply);
-        }, SendMode.ReliableOrdered);
+            giveBack.Return(msg);
+            return;
+        }
+        udpClient.Request(route, msg, OwnedCall(cb, target), SendMode.ReliableOrdered, giveBack);
+    }
+
+    // Route requests in flight (a bomb, a spin), made once and reused; a call whose reply never comes is simply let go.
+    private readonly Stack<RouteCall> idleRouteCalls = new();
+
+    private Action<JSONNode> OwnedCall(Action<JSONNode>? cb, object target)
+    {
+        var call = idleRouteCalls.Count > 0 ? idleRouteCalls.Pop() : new RouteCall(this);
+        call.Callback = cb;
+        call.Target = target;
+        return call.OnReply;
+    }
+
+    private sealed class RouteCall
+    {
+        private readonly NetworkClient owner;
+        public readonly Action<JSONNode> OnReply;
+        public Action<JSONNode>? Callback;
+        public object? Target;
+
+        public RouteCall(NetworkClient owner)
+        {
+            this.owner = owner;
+            OnReply = Reply;
+        }
+
+        private void Reply(JSONNode reply)
+        {
+            var cb = Callback;
+            var target = Target;
+            Callback = null;
+            Target = null;
+            owner.idleRouteCalls.Push(this);
+            if (target != null && Liveness.IsAlive(target)) cb?.Invoke(reply);
+        }
     }
 
     public void Notify(Message message, SendMode option)
@@ -478,6 +521,7 @@ public class NetworkClient : Component
                     gone = true;
                     continue;
                 }
+                var census = AllocationCensus.Enter();
                 try
                 {
                     p.cb?.Invoke(route, msg);
@@ -486,6 +530,7 @@ public class NetworkClient : Component
                 {
                     HandlerFailed(e, route);
                 }
+                if (p.cb != null) AllocationCensus.Leave(p.cb.Method, census);
             }
             if (gone)
             {

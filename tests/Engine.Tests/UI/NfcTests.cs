@@ -19,6 +19,7 @@ public sealed class NfcTests
         var yes = QuickYesChars().ToArray();
         Assert.Contains('ệ', yes);
         Assert.Contains('₫', yes);
+        Assert.Contains('−', yes);
         var wrong = new List<string>();
         var pair = new char[2];
         foreach (var a in yes)
@@ -46,10 +47,12 @@ public sealed class NfcTests
         Assert.Equal(composed, Nfc.Compose(text));
     }
 
-    [Fact]
-    public void ComposedVietnameseIsCheckedWithoutAllocating()
+    [Theory]
+    [InlineData("Đặt bom: còn 3 quả, Tiến lên ₫")]
+    [InlineData("− 10 +")]
+    [InlineData("Cược ≥ 1.000 → x2")]
+    public void ComposedTextsAreCheckedWithoutAllocating(string text)
     {
-        const string text = "Đặt bom: còn 3 quả, Tiến lên ₫";
         Nfc.IsComposed(text);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) Nfc.IsComposed(text);

@@ -9,16 +9,31 @@ public sealed class EmptyNotesTests
 {
     [Theory]
     // A friend's conversation opened from the friends list, and the support's, before a line is written.
-    [InlineData("popup-friend-chat", "ChatDetail", "Chưa có tin nhắn nào.")]
-    [InlineData("popup-support", "PopupChatAdmin", "Chưa có tin nhắn nào.")]
+    [InlineData("popup-friend-chat", "ChatDetail", "Chưa có tin nhắn nào. Hãy gửi lời chào!", true)]
+    [InlineData("popup-support", "PopupChatAdmin", "Chưa có tin nhắn nào. Hãy gửi câu hỏi cho chúng tôi.", true)]
     // TaiXiu's chat beside its panel.
-    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.")]
-    public void AnEmptyConversationSaysSo(string state, string holder, string note)
+    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", false)]
+    // The lobby's own lists and panes, each under its picture.
+    [InlineData("popup-bag", "PopupBag", "Không có vật phẩm nào.", true)]
+    [InlineData("popup-mail", "PopupMailBox", "Chọn một thư để đọc.", true)]
+    [InlineData("popup-rank", "PopupRank", "Chưa có ai trong bảng xếp hạng", true)]
+    [InlineData("popup-purchase-history", "PopupHistory", "Chưa có giao dịch nào.", true)]
+    // A floating game's top wins before anyone has won.
+    [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
+    public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured)
     {
         using var screen = ScreenStates.Reach(state);
         var shown = screen.World.FindComponents<Text>()
             .Where(t => t.SceneObject.ActiveInHierarchy && t.Value == note && HeldBy(t.SceneObject, holder)).ToList();
         Assert.True(shown.Count > 0, $"{state}: nothing in {holder} says \"{note}\"");
+        if (!pictured) return;
+        // A picture stands over the line, above it and clear of it.
+        var line = shown[0];
+        var picture = line.Transform.Find("EmptyPicture")?.SceneObject.GetComponent<Image>();
+        Assert.True(picture is { Sprite: not null } && picture.SceneObject.ActiveInHierarchy, $"{state}: no picture over \"{note}\"");
+        var lineBox = RectTransformUtility.ScreenBounds(line.RectTransform);
+        var pictureBox = RectTransformUtility.ScreenBounds(picture.RectTransform);
+        Assert.True(pictureBox.YMax <= lineBox.Y + 0.5f, $"{state}: the picture {pictureBox} is not above the line {lineBox}");
     }
 
     private static bool HeldBy(SceneObject o, string name)

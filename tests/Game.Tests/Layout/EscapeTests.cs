@@ -170,7 +170,10 @@ public sealed class EscapeTests
         var world = screen.World;
         var menu = world.FindComponent<global::Game.Login.ButtonMiniGame>()!;
         Assert.True(menu.panelButtonMiniGame!.ActiveInHierarchy);
-        var tile = world.FindObject("BtnFish1")!;
+        // A lobby tile beside the menu, not under it.
+        var panelBox = FramePointer.BoundsOf((global::Zarn.Engine.UI.RectTransform)menu.panelButtonMiniGame.Transform);
+        var tile = world.FindObject("PageHot")!.GetComponentsInChildren<global::Zarn.Engine.UI.Button>()
+            .First(b => !panelBox.Contains(FramePointer.SpotOf(b.SceneObject))).SceneObject;
         var pressed = 0;
         tile.GetComponent<global::Zarn.Engine.UI.Button>()!.OnClick.AddListener(() => pressed++);
         if (tap)

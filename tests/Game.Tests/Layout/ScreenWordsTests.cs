@@ -6,7 +6,8 @@ namespace Zarn.Game.Tests.Layout;
 
 /// <summary>
 /// What a player reads says one thing one way: the coin is "Xu", the gem "Gem", and no English word is left in
-/// the texts the client chose itself, neither in the language table nor on any screen.
+/// the texts the client chose itself, neither in the language table nor on any screen (each screen is read in
+/// <see cref="ScreenChecks"/>).
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed partial class ScreenWordsTests
@@ -14,7 +15,7 @@ public sealed partial class ScreenWordsTests
     // English words a screen once showed, and the other names the coin and the gem went by.
     [GeneratedRegex(@"(?<!\p{L})(Chat|Coins?|Gold|Kim cương|Giftcode|Serial|Sale|Bet|Win|Lose|Total|Close|Cancel|Send|Loading|Ready|Jackpot|Bonus|Spin|Auto|History|Settings?)(?!\p{L})",
         RegexOptions.IgnoreCase)]
-    private static partial Regex Stray();
+    internal static partial Regex Stray();
 
     [Theory]
     [InlineData("Trò chuyện", true)]
@@ -32,16 +33,5 @@ public sealed partial class ScreenWordsTests
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var stray = doc.RootElement.EnumerateObject().Select(e => e.Value.GetProperty("vi").GetString()!).Where(t => Stray().IsMatch(t)).ToList();
         Assert.Empty(stray);
-    }
-
-    [Theory]
-    [MemberData(nameof(ScreenStates.Names), MemberType = typeof(ScreenStates))]
-    public void EveryScreenSaysEachThingInOneVietnameseWord(string state)
-    {
-        using var screen = ScreenStates.Reach(state);
-        var stray = screen.World.FindComponents<Text>()
-            .Where(t => t.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Value) && Stray().IsMatch(t.Value))
-            .Select(t => $"{t.SceneObject.Name}: {t.Value}").ToList();
-        Assert.True(stray.Count == 0, $"{state}:\n" + string.Join("\n", stray));
     }
 }

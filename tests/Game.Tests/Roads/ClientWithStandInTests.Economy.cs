@@ -31,7 +31,7 @@ public sealed partial class ClientWithStandInTests
         311 wait Worn character: c4
         330 click 1156 84
         360 click 1156 84
-        390 click 282 225
+        390 click 244 200
         420 click 1045 370
         421 wait scene PlayScene
         480 click 933 185

@@ -21,7 +21,7 @@ public sealed partial class ClientWithStandInTests
 
     // Then the portal's battle tile.
     private const string ToTheBattlePanel = LogInSteps + """
-        221 click 282 225
+        221 click 244 200
 
         """;
 

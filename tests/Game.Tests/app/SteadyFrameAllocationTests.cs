@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
         "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
-        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins",
     };
 
     [Theory]
@@ -71,6 +71,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "sâm at its turn" => SamTurn(host),
             "sâm asking to declare" => SamDeclaring(host),
             "dog race running" => DogRace(host),
+            "slot showing its line wins" => SlotLineWins(host),
             _ => SlotSpinning(host),
         };
 
@@ -427,5 +428,27 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             spins++;
         }
         return (Spin, () => host.Step(1.0 / 60), () => spins >= 3);
+    }
+
+    // Two paid lines: the total shows, then each line in turn with its lit symbols, over and over.
+    private static (Action?, Action, Func<bool>) SlotLineWins(HeadlessHost host)
+    {
+        host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
+        Assert.True(host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20));
+        var machine = KingSlotController.Instance!;
+        host.StepFrames(30);
+        var reply = new SLF1_Response
+        {
+            MainSlots = (Kelpie.JSONArray)Kelpie.JSON.Parse("[[2,1,3],[3,1,4],[4,1,5],[5,1,2],[3,1,2]]"),
+            WinLines = (Kelpie.JSONArray)Kelpie.JSON.Parse("[{\"Index\":1,\"WinCash\":5400,\"Icon\":1},{\"Index\":2,\"WinCash\":700,\"Icon\":1}]"),
+        };
+        var shows = 0;
+        void Show()
+        {
+            if (machine.IsShowingLineWins) return;
+            machine.ShowLineWins(reply);
+            shows++;
+        }
+        return (Show, () => host.Step(1.0 / 60), () => shows >= 3 && machine.txtWinNow!.Value.Length > 0);
     }
 }

@@ -1,3 +1,4 @@
+using Game;
 using Kelpie;
 using Utils;
 using Zarn.Tests;
@@ -36,5 +37,25 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         var sentBefore = relay.Sent;
         Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
         Assert.True(relay.Sent - sentBefore > 20, $"{relay.Sent - sentBefore} shots sent");
+    }
+
+    [Fact]
+    public void BalancesTheServerSetsAllocateNothing()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan"));
+        // The balance pushes of the own seat and another, as catches and charges come in (no catch amount shown).
+        var own = Configs.Login.Username;
+        var updates = Enumerable.Range(0, 8).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{(i % 2 == 0 ? "lan" : own)}}","cash":{{50_000 + 100 * i}},"value":0,"scr":0}""")).ToArray();
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 5 == 0) relay.Push("OnUpdateCash", updates[frame / 5 % updates.Length]);
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
+        // The own pushes set the login's balance.
+        Assert.Contains(Configs.Login.Coin, new long[] { 50_100, 50_300, 50_500, 50_700 });
     }
 }

@@ -24,7 +24,7 @@ public sealed class FishWindowTests
             45 text demo123
             50 click 920 440
             51 wait Scene LobbySceneNew loaded.
-            170 click 858 225
+            170 click 500 200
             171 wait Fish room ready
             300 shot {first}
             320 press 640 160

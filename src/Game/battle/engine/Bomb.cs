@@ -29,7 +29,11 @@ public class Bomb : Obstacle
 
     public int Range = 2;
     public Action<Bomb>? OnExplodeAtIndex;
-    public Routine? firing;
+    // While the blast shows, the time its lead ends; -1 otherwise. A timer, not a routine: bombs go off all match long.
+    private double blastEnds = -1;
+
+    /// <summary>True from the moment the fuse has burnt down until the bomb is gone.</summary>
+    public bool IsFiring => blastEnds >= 0;
     public MoveType moveType = MoveType.None;
     public Client? client;
     public int kickId = -1;
@@ -89,23 +93,22 @@ public class Bomb : Obstacle
         timeEndMove = timeStop;
     }
 
-    protected override void OnDisable()
-    {
-        if (firing == null) return;
-        StopRoutine(firing);
-        firing = null;
-    }
+    protected override void OnDisable() => blastEnds = -1;
 
     protected override void Update()
     {
-        if (firing != null) return;
+        if (IsFiring)
+        {
+            if (Time.Now >= blastEnds - 1e-6) EndBlast();
+            return;
+        }
         if (moveType == MoveType.None)
         {
             if (TimeUtil.TimeStamp > ExplodeAt - BlastLeadMs)
             {
                 OnExplodeAtIndex?.Invoke(this);
                 Client.Instance?.PlayEffect("bomb explosion", 0.3f);
-                firing = StartRoutine(Blast());
+                blastEnds = Time.Now + BlastLeadMs / 1000f;
             }
             return;
         }
@@ -130,12 +133,11 @@ public class Bomb : Obstacle
         }
     }
 
-    private IEnumerator Blast()
+    private void EndBlast()
     {
-        yield return new WaitForSeconds(BlastLeadMs / 1000f);
         moveType = MoveType.None;
         kickId = -1;
-        firing = null;
+        blastEnds = -1;
         SceneObject.SetActive(false);
     }
 

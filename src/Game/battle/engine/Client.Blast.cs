@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zarn.Engine;
 
@@ -17,7 +16,9 @@ public partial class Client
     public void OnBombExplode(Bomb bomb)
     {
         hotSpots.Clear();
-        foreach (var tile in BlastTiles(bomb)) hotSpots.Add(IndexToXY(tile));
+        blastTiles.Clear();
+        FillBlastTiles(bomb, blastTiles);
+        foreach (var tile in blastTiles) hotSpots.Add(IndexToXY(tile));
 
         foreach (var spot in hotSpots)
         {
@@ -29,8 +30,10 @@ public partial class Client
             }
         }
 
-        if (IsActiveAndEnabled) StartRoutine(bombFire(bomb.team, hotSpots.ToArray()));
+        if (IsActiveAndEnabled) StartFires(bomb.team, hotSpots);
     }
+
+    private readonly List<int> blastTiles = new();
 
     /// <summary>
     /// Tiles of the blast in the order they light: the bomb's own, then the up, down, left and right arms.
@@ -38,19 +41,26 @@ public partial class Client
     /// </summary>
     public List<int> BlastTiles(Bomb bomb)
     {
-        var tile = bomb.Id;
-        var tiles = new List<int> { tile };
-        var column = tile % WidthTile;
-        Arm(tiles, tile, -WidthTile, bomb.Range, k => WidthTile * k <= tile);
-        Arm(tiles, tile, WidthTile, bomb.Range, k => tile + WidthTile * k < TileCount);
-        Arm(tiles, tile, -1, bomb.Range, k => k <= column);
-        Arm(tiles, tile, 1, bomb.Range, k => column + k <= WidthTile - 1);
+        var tiles = new List<int>();
+        FillBlastTiles(bomb, tiles);
         return tiles;
     }
 
-    private void Arm(List<int> tiles, int tile, int step, int range, Func<int, bool> inside)
+    // Each arm's length is cut at the map's edge: up to the rows above, down to those below, across the columns.
+    private void FillBlastTiles(Bomb bomb, List<int> tiles)
     {
-        for (var k = 1; k <= range && inside(k); k++)
+        var tile = bomb.Id;
+        tiles.Add(tile);
+        var column = tile % WidthTile;
+        Arm(tiles, tile, -WidthTile, Math.Min(bomb.Range, tile / WidthTile));
+        Arm(tiles, tile, WidthTile, Math.Min(bomb.Range, (TileCount - 1 - tile) / WidthTile));
+        Arm(tiles, tile, -1, Math.Min(bomb.Range, column));
+        Arm(tiles, tile, 1, Math.Min(bomb.Range, WidthTile - 1 - column));
+    }
+
+    private void Arm(List<int> tiles, int tile, int step, int reach)
+    {
+        for (var k = 1; k <= reach; k++)
         {
             var t = tile + step * k;
             var o = FirstBlastStop(t);
@@ -68,20 +78,55 @@ public partial class Client
         return null;
     }
 
-    /// <summary>Lights the bomb's tile, then four tiles every 0.1 s in list order.</summary>
-    public IEnumerator bombFire(int team, Vector3[] spots)
+    /// <summary>Seconds between one group of a blast's fires and the next.</summary>
+    public const float FireStep = 0.1f;
+
+    // A blast's fires still to light; the runs are pooled, since bombs go off all match long.
+    private sealed class FireRun
+    {
+        public readonly List<Vector3> Spots = new();
+        public string Material = MaterialFire;
+        public int Next;
+        public double NextAt;
+    }
+
+    private readonly List<FireRun> fireRuns = new(), idleFireRuns = new();
+
+    /// <summary>Lights the bomb's tile at once, then four tiles every <see cref="FireStep"/> s in list order.</summary>
+    private void StartFires(int team, List<Vector3> spots)
     {
         var material = MaterialFire;
         if (gameMode == MatchMode.Team)
             material = MainPlayer != null && team == MainPlayer.team ? MaterialFireBlue : MaterialFireRed;
-
-        if (spots.Length > 0) PlaceFire(material, spots[0]);
-        var next = 1;
-        yield return new WaitForSeconds(0.1f);
-        while (next < spots.Length)
+        if (spots.Count > 0) PlaceFire(material, spots[0]);
+        if (spots.Count < 2) return;
+        FireRun run;
+        if (idleFireRuns.Count > 0)
         {
-            for (var n = 0; n < 4 && next < spots.Length; n++, next++) PlaceFire(material, spots[next]);
-            yield return new WaitForSeconds(0.1f);
+            run = idleFireRuns[^1];
+            idleFireRuns.RemoveAt(idleFireRuns.Count - 1);
+        }
+        else run = new FireRun();
+        run.Spots.Clear();
+        run.Spots.AddRange(spots);
+        run.Material = material;
+        run.Next = 1;
+        run.NextAt = Time.Now + FireStep;
+        fireRuns.Add(run);
+    }
+
+    private void LightFires()
+    {
+        for (var i = fireRuns.Count - 1; i >= 0; i--)
+        {
+            var run = fireRuns[i];
+            // As a timed wait of a routine: a microsecond short of the time still counts.
+            if (Time.Now < run.NextAt - 1e-6) continue;
+            for (var n = 0; n < 4 && run.Next < run.Spots.Count; n++, run.Next++) PlaceFire(run.Material, run.Spots[run.Next]);
+            run.NextAt = Time.Now + FireStep;
+            if (run.Next < run.Spots.Count) continue;
+            fireRuns.RemoveAt(i);
+            idleFireRuns.Add(run);
         }
     }
 

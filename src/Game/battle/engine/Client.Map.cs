@@ -259,10 +259,13 @@ public partial class Client
         {
             effect = Create<BoxEffect>("BoxEffect", ref BoxEffectGroup);
             effect.SceneObject.SetActive(false);
+            ComesBackToPool(effect);
         }
-        effect.onExplosion = () => boxEffectPools.Add(effect);
         return effect;
     }
+
+    // Set once: the effect comes back to the pool after each box it breaks.
+    private void ComesBackToPool(BoxEffect effect) => effect.onExplosion = () => boxEffectPools.Add(effect);
 
     public SceneObject GetBoxDropEffect()
     {

@@ -16,7 +16,7 @@ public partial class Client
     public void OnPush(string r, JSONNode msg)
     {
         var route = RouteUtils.FromIntStr(r);
-        if (!outRoutes.Contains(route)) Log.Info(string.Format("Client---Route: {0}", route));
+        if (!outRoutes.Contains(route)) Log.Info(RouteLine(route));
         switch (route)
         {
             case Routes.Play: ApplyPlay(msg); break;
@@ -111,6 +111,15 @@ public partial class Client
                 }
                 break;
         }
+    }
+
+    // The log line of each route is made once: bombs, blasts and stats come many times a second.
+    private static readonly Dictionary<Routes, string> RouteLines = new();
+
+    private static string RouteLine(Routes route)
+    {
+        if (!RouteLines.TryGetValue(route, out var line)) RouteLines[route] = line = string.Format("Client---Route: {0}", route);
+        return line;
     }
 
     /// <summary>Builds the world from the answer to the Play request (or a rejoin).</summary>
@@ -348,15 +357,20 @@ public partial class Client
     private void OnBombExplodePush(JSONNode msg)
     {
         var bid = (int)msg["bid"];
-        var ids = new List<int>();
+        var ids = blastIds;
+        ids.Clear();
         if (msg["do"] is JSONArray hit)
-            foreach (var n in hit.Childs) ids.Add((int)n);
+            for (var n = 0; n < hit.Count; n++) ids.Add((int)hit[n]);
         var received = ids.Count;
         ids.Add(bid);
+        // Walked over a copy: a broken box's effect may join the obstacles meanwhile.
+        var standing = blastSnapshot;
+        standing.Clear();
+        standing.AddRange(Obstacles);
         for (var i = 0; i < ids.Count; i++)
         {
             var found = false;
-            foreach (var o in Obstacles.ToArray())
+            foreach (var o in standing)
             {
                 if (o.Id != ids[i] || !o.IsActive) continue;
                 if (o is Box box && o.ObsType == Obstacle.TypeBox)
@@ -378,19 +392,23 @@ public partial class Client
         }
 
         var owner = FindPlayerById((long)msg["owner"]);
+        standing.Clear();
         if (owner != null && msg["dp"] is JSONArray victims)
-            foreach (var n in victims.Childs)
-                if (FindPlayerByName((string?)n) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
+            for (var n = 0; n < victims.Count; n++)
+                if (FindPlayerByName((string?)victims[n]) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
 
         if (msg["dm"] is not JSONArray hitMonsters) return;
-        foreach (var n in hitMonsters.Childs)
+        for (var n = 0; n < hitMonsters.Count; n++)
         {
-            if (FindMonster((long)n) is not { } m) continue;
+            if (FindMonster((long)hitMonsters[n]) is not { } m) continue;
             var wasAlive = m.health > 0;
             m.Hit();
             if (wasAlive && owner != null && m.health <= 0) MonsterKilled?.Invoke(owner, m);
         }
     }
+
+    private readonly List<int> blastIds = new();
+    private readonly List<Obstacle> blastSnapshot = new();
 
     /// <summary>Raised when a player's bomb kills a monster.</summary>
     public event Action<Player, Monster>? MonsterKilled;

@@ -15,18 +15,43 @@ public partial class Client
     /// <summary>Asks to lay a bomb; <paramref name="cb"/> gets the bomb id and range, or −1 and −1 on refusal.</summary>
     public void PlaceBomb(int index, long time, Action<int, int> cb)
     {
-        Send(MatchRequests.PlaceBomb(index, time), reply =>
+        if (Sender == null) return;
+        var ask = idleBombAsks.Count > 0 ? idleBombAsks.Pop() : new BombAsk(this);
+        ask.Then = cb;
+        Sender.RequestPlaceBomb(index, time, ask.OnReply, this);
+    }
+
+    // Bomb requests in flight, made once and reused: a player presses for bombs all match long.
+    private readonly Stack<BombAsk> idleBombAsks = new();
+
+    private sealed class BombAsk
+    {
+        private readonly Client client;
+        public readonly Action<JSONNode> OnReply;
+        public Action<int, int>? Then;
+
+        public BombAsk(Client client)
         {
+            this.client = client;
+            OnReply = Reply;
+        }
+
+        private void Reply(JSONNode reply)
+        {
+            var then = Then!;
+            Then = null;
+            client.idleBombAsks.Push(this);
+            if (!client.IsAlive) return;
             if ((int)reply["code"] == 200)
             {
-                PlayEffect("bomb plant", 1);
-                cb((int)reply["bid"], (int)reply["range"]);
+                client.PlayEffect("bomb plant", 1);
+                then((int)reply["bid"], (int)reply["range"]);
             }
             else
             {
-                cb(-1, -1);
+                then(-1, -1);
             }
-        });
+        }
     }
 
     /// <summary>Asks to kick the bomb on tile <paramref name="cPos"/>; the reply starts its slide.</summary>

@@ -20,6 +20,9 @@ public interface IMatchSender
     /// <summary>The check of the local player's tile at the end of a walk; a sender may fill a pooled body as for a step.</summary>
     void NotifyVerifyPos(int cPos) => Notify(MatchRequests.VerifyPos(cPos));
 
+    /// <summary>The local player's bomb, asked for at every press: a sender may fill a pooled body as for a step.</summary>
+    void RequestPlaceBomb(int index, long at, Action<JSONNode> onReply, object owner) => Request(MatchRequests.PlaceBomb(index, at), onReply, owner);
+
     /// <summary>Drops the stored reply callbacks of that owner.</summary>
     void ClearRequest(object owner);
 

@@ -26,6 +26,13 @@ public static class MatchRequests
 
     public static MatchRequest PlaceBomb(int index, long at) => new(Routes.PlaceBomb, Body(("i", index), ("at", at)));
 
+    /// <summary>Writes a new tile and time into a body <see cref="PlaceBomb"/> built, as <see cref="RefillMoveNode"/> does for a step.</summary>
+    public static void RefillPlaceBomb(JSONObject body, int index, long at)
+    {
+        ((JSONData)body["i"]).Reuse(index);
+        ((JSONData)body["at"]).Reuse(at);
+    }
+
     /// <summary>Kick of the bomb on tile <paramref name="index"/>, timed two action delays ahead.</summary>
     public static MatchRequest Kick(int index, long now, float accTime) =>
         new(Routes.KickBomb, Body(("i", index), ("at", now + (long)(accTime * 2000))));

@@ -14,12 +14,14 @@ namespace Core;
 /// </summary>
 public sealed class NetworkMatchSender : IMatchSender
 {
-    private static readonly string MoveRoute = RouteUtils.ToIntStr(Routes.MoveNode), VerifyRoute = RouteUtils.ToIntStr(Routes.VerifyPos);
+    private static readonly string MoveRoute = RouteUtils.ToIntStr(Routes.MoveNode), VerifyRoute = RouteUtils.ToIntStr(Routes.VerifyPos),
+        BombRoute = RouteUtils.ToIntStr(Routes.PlaceBomb);
 
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
     private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
     private readonly RequestBodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body);
+    private readonly RequestBodyPool bombBodies = new(() => MatchRequests.PlaceBomb(0, 0).Body);
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 
@@ -42,8 +44,18 @@ public sealed class NetworkMatchSender : IMatchSender
         connection.Notify(VerifyRoute, body, SendMode.ReliableOrdered, verifyBodies);
     }
 
+    public void RequestPlaceBomb(int index, long at, Action<JSONNode> onReply, object owner)
+    {
+        var body = bombBodies.Obtain();
+        MatchRequests.RefillPlaceBomb(body, index, at);
+        connection.Request(BombRoute, body, onReply, owner, bombBodies);
+    }
+
     /// <summary>Tile-check bodies back from the transport and ready for the next walk's end.</summary>
     internal int IdleVerifyBodies => verifyBodies.Idle;
+
+    /// <summary>Bomb bodies back from the transport, as <see cref="IdleVerifyBodies"/>.</summary>
+    internal int IdleBombBodies => bombBodies.Idle;
 
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 

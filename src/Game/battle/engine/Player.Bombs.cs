@@ -18,8 +18,20 @@ public partial class Player
         // Only the press asks the server; the bomb-placed push of any player, even an echo of our own,
         // reserves without sending, so no echo can make another request.
         if (bomb != null && IsLocal)
-            Client.PlaceBomb(tile, at + TimeUtil.ClientServerTimeDifferentMs, (bid, range) => OnPlaceBombReply(bomb, bid, range));
+            Client.PlaceBomb(tile, at + TimeUtil.ClientServerTimeDifferentMs, ReplyFor(bomb));
     }
+
+    // Each bomb's answer is made once: the pool serves the same bombs all match long.
+    private readonly Dictionary<Bomb, Action<int, int>> bombReplies = new();
+
+    private Action<int, int> ReplyFor(Bomb bomb)
+    {
+        if (!bombReplies.TryGetValue(bomb, out var reply)) bombReplies[bomb] = reply = NewReply(bomb);
+        return reply;
+    }
+
+    // Apart: a lambda's captures are allocated on entry to the method that holds it, even on the road that does not make it.
+    private Action<int, int> NewReply(Bomb bomb) => (bid, range) => OnPlaceBombReply(bomb, bid, range);
 
     /// <summary>Reserves a bomb to be laid on tile <paramref name="index"/> at local time <paramref name="at"/>.</summary>
     public void PlaceBomb(int bomId, int index, long at, int range) => Reserve(bomId, index, at, range);
@@ -160,23 +172,27 @@ public partial class Player
     /// <summary>The blast-cross preview: the tiles the bomb's arms reach, shown briefly.</summary>
     public void PlaneBombRange(Bomb bomb)
     {
-        Client?.ShowBombPreview(bomb, PreviewTiles(Client, bomb));
+        if (Client == null) return;
+        previewTiles.Clear();
+        FillPreviewTiles(Client, bomb, previewTiles);
+        Client.ShowBombPreview(bomb, previewTiles);
     }
+
+    // Refilled for every bomb laid; the preview's listeners read it at once.
+    private readonly List<int> previewTiles = new();
 
     /// <summary>
     /// Tiles of the preview cross, each arm starting at the bomb's own tile: a wall ends an arm unshown,
     /// a box is shown and ends it.
     /// </summary>
-    public static List<int> PreviewTiles(Client world, Bomb bomb)
+    public static void FillPreviewTiles(Client world, Bomb bomb, List<int> tiles)
     {
         var cell = Client.PositionToMapXY(bomb.X, bomb.Z);
         int c = (int)cell.X, r = (int)cell.Y;
-        var tiles = new List<int>();
         Arm(world, tiles, c, r, 1, 0, bomb.Range);
         Arm(world, tiles, c, r, -1, 0, bomb.Range);
         Arm(world, tiles, c, r, 0, 1, bomb.Range);
         Arm(world, tiles, c, r, 0, -1, bomb.Range);
-        return tiles;
     }
 
     private static void Arm(Client world, List<int> tiles, int c, int r, int dc, int dr, int range)

@@ -28,14 +28,16 @@ public static class HistoryPopups
 
     /// <summary>
     /// A history dialog: its frame with the title, the recycling list of <paramref name="row"/>s under the column
-    /// heads and the close button; hidden until opened. The caller adds the column heads to the panel.
+    /// heads and the close button; hidden until opened. The caller adds the column heads to the panel. With an
+    /// <paramref name="empty"/> note, the list says so, under its picture, while it has no row.
     /// </summary>
     public static (TPopup Popup, Transform Panel) Popup<TPopup>(Transform root, string name, string title, Vector2 size, Vector2 listSize, float rowHeight,
-        Func<Transform, SceneObject> row, float listY = -30) where TPopup : BettingHistoryPopup, new()
+        Func<Transform, SceneObject> row, float listY = -30, (string Note, Sprite Picture)? empty = null) where TPopup : BettingHistoryPopup, new()
     {
         var (frame, panel) = LobbyArt.DialogFrame(name, root, T(title), size);
         var popup = frame.AddComponent<TPopup>();
         popup.listView = List(panel, listSize, new Vector2(0, listY), rowHeight, row);
+        if (empty is var (note, picture) && popup.listView.Content is { } rows) EmptyLine.Add(popup.listView.Transform, rows, note, 20, picture);
         Close(panel, size, popup);
         frame.SetActive(false);
         return (popup, panel);
@@ -125,11 +127,16 @@ public static class HistoryPopups
         {
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
             var item = back.SceneObject.AddComponent<ItemHonors>();
-            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(160, 40), new Vector2(-180, 0));
+            // The three best wins wear the gold, silver and bronze medals at the row's start.
+            item.imgPlace = UIFactory.CreateImage("Place", back.Transform, Color.White, new Vector2(34, 34), new Vector2(-259, 0));
+            item.imgPlace.RaycastTarget = false;
+            item.imgPlace.SceneObject.SetActive(false);
+            item.places = [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)];
+            item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(150, 40), new Vector2(-165, 0));
             item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
             item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;
-        }, listY: 130 - WholeRows(7, 50) / 2);
+        }, listY: 130 - WholeRows(7, 50) / 2, empty: ("Chưa có ai được vinh danh.", Art.Emoji("1f3c6", 96)));
         Header(panel, 560, 160, [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)]);
         return popup;
     }

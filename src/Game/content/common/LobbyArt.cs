@@ -19,6 +19,9 @@ public static class LobbyArt
     public static readonly Color Dot = Palette.Alert;
     public static readonly Color Mode = Palette.Sky;
 
+    /// <summary>The card games' tiles take the tables' felt, which also lifts the dark suits off the navy.</summary>
+    public static readonly Color TileCards = Palette.Felt;
+
 
     public static Image Panel(string name, Transform parent, Color color, Vector2 size, Vector2 position = default, int radius = 14) =>
         DialogArt.Sliced(name, parent, DialogArt.RoundedRect(radius), color, size, position);

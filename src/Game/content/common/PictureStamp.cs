@@ -14,29 +14,8 @@ public static class PictureStamp
     /// Lays the picture over the canvas pixel for pixel, its top-left corner at <paramref name="at"/> (whole
     /// pixels), mirrored left to right when asked; the canvas's own pixels show through its transparent parts.
     /// </summary>
-    public static void Stamp(this PicturePainter p, Sprite picture, Vector2 at, bool mirrored = false)
-    {
-        var canvas = p.Texture;
-        var r = picture.Rect;
-        int sx0 = (int)r.X, sy0 = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
-        int ox = (int)MathF.Round(at.X), oy = (int)MathF.Round(at.Y);
-        for (var y = 0; y < h; y++)
-        {
-            var ty = oy + y;
-            if (ty < 0 || ty >= canvas.Height) continue;
-            for (var x = 0; x < w; x++)
-            {
-                var tx = ox + x;
-                if (tx < 0 || tx >= canvas.Width) continue;
-                var top = picture.Texture.GetPixel(sx0 + (mirrored ? w - 1 - x : x), sy0 + y);
-                if (top.A <= 0) continue;
-                var under = canvas.GetPixel(tx, ty);
-                var outA = top.A + under.A * (1 - top.A);
-                float Mix(float a, float b) => (a * top.A + b * under.A * (1 - top.A)) / outA;
-                canvas.SetPixel(tx, ty, new Color(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), outA));
-            }
-        }
-    }
+    public static void Stamp(this PicturePainter p, Sprite picture, Vector2 at, bool mirrored = false) =>
+        Shapes.Lay(p.Texture, picture.Texture, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), 1, picture.Rect, mirrored);
 
     /// <summary>The smallest rectangle holding every pixel of the picture that is more than faintly seen.</summary>
     public static Rect Content(Sprite picture)

@@ -22,25 +22,29 @@ public static class Shapes
         return new Sprite(tex) { Name = tex.Name };
     }
 
-    /// <summary>Lays a picture (one of the set's, say) over a canvas with its top-left corner at (x, y), blended by its alpha.</summary>
-    public static void Lay(Texture2D canvas, Texture2D picture, int x, int y)
+    /// <summary>
+    /// Lays a picture (one of the set's, say) over a canvas with its top-left corner at (x, y), blended by its alpha
+    /// scaled by <paramref name="alpha"/>: the part <paramref name="from"/> of it (all of it when not given), mirrored
+    /// left to right when asked. The canvas's own pixels show through its transparent parts.
+    /// </summary>
+    public static void Lay(Texture2D canvas, Texture2D picture, int x, int y, float alpha = 1, Rect? from = null, bool mirrored = false)
     {
+        var r = from ?? new Rect(0, 0, picture.Width, picture.Height);
+        int sx0 = (int)r.X, sy0 = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
         var dst = canvas.Pixels;
         var src = picture.Pixels;
-        for (var py = 0; py < picture.Height; py++)
-        for (var px = 0; px < picture.Width; px++)
+        for (var py = Math.Max(0, -y); py < h && y + py < canvas.Height; py++)
+        for (var px = Math.Max(0, -x); px < w && x + px < canvas.Width; px++)
         {
-            int cx = x + px, cy = y + py;
-            if (cx < 0 || cy < 0 || cx >= canvas.Width || cy >= canvas.Height) continue;
-            var si = (py * picture.Width + px) * 4;
-            var di = (cy * canvas.Width + cx) * 4;
-            var a = src[si + 3] / 255f;
+            var si = ((sy0 + py) * picture.Width + sx0 + (mirrored ? w - 1 - px : px)) * 4;
+            var a = src[si + 3] / 255f * alpha;
             if (a <= 0) continue;
-            var under = dst[di + 3] / 255f;
-            var outA = a + under * (1 - a);
+            var di = ((y + py) * canvas.Width + x + px) * 4;
+            var under = dst[di + 3] / 255f * (1 - a);
+            var outA = a + under;
             for (var k = 0; k < 3; k++)
-                dst[di + k] = (byte)Math.Clamp(Math.Round((src[si + k] * a + dst[di + k] * under * (1 - a)) / outA), 0, 255);
-            dst[di + 3] = (byte)Math.Clamp(Math.Round(outA * 255), 0, 255);
+                dst[di + k] = (byte)Math.Clamp(MathF.Round((src[si + k] * a + dst[di + k] * under) / outA), 0, 255);
+            dst[di + 3] = (byte)Math.Clamp(MathF.Round(outA * 255), 0, 255);
         }
     }
 

@@ -4,21 +4,11 @@ using static Game.Content.Shapes;
 
 namespace Game.Content;
 
-/// <summary>The economy screens' code-drawn pictures: a gift box, a tick mark and the lucky wheel's disc and pointer.</summary>
+/// <summary>The economy screens' pictures: the set's gift, and the drawn tick mark, the lucky wheel's disc and pointer.</summary>
 public static class EconomyPictures
 {
     /// <summary>A wrapped gift with a bow, what an event offers.</summary>
-    public static Sprite Gift()
-    {
-        var (tex, p) = Canvas("picture_gift", 96, 96);
-        RoundedBox(p, new Rect(14, 40, 68, 48), 6, Palette.Hot);
-        RoundedBox(p, new Rect(10, 30, 76, 16), 5, Palette.Cancel);
-        p.Fill(new Rect(42, 30, 12, 58), _ => true, Palette.Gold);
-        p.Ellipse(new Vector2(36, 24), new Vector2(12, 8), Palette.Gold);
-        p.Ellipse(new Vector2(60, 24), new Vector2(12, 8), Palette.Gold);
-        p.Disc(new Vector2(48, 27), 6, Palette.GoldDeep);
-        return Done(tex);
-    }
+    public static Sprite Gift(int size = 96) => Art.Emoji("1f381", size);
 
     /// <summary>A green tick in a ring: a day already checked in.</summary>
     public static Sprite Tick()
@@ -69,6 +59,16 @@ public static class EconomyPictures
     /// </summary>
     public static Sprite? ShopIcon(App.IconShop icon)
     {
+        // The set's pictures where one fits the look: the white wings, the night's bat wings, the bomb, the aura's sparkles.
+        var set = icon.id switch
+        {
+            "w1" => Art.Emoji("1fabd", 96),
+            "w2" => Art.Emoji("1f987", 96),
+            "b1" => Art.Emoji("1f4a3", 96),
+            "e1" => Art.Emoji("2728", 96),
+            _ => null,
+        };
+        if (set != null) return set;
         var (tex, p) = Canvas("shop_" + icon.id, 96, 96);
         switch (icon.type)
         {

@@ -478,14 +478,21 @@ public sealed partial class ShootFishController : Component
         if (IsMe(username)) Configs.Login.Coin = cash;
         if (GetFishPlayerByUsername(username) is not { } seat) return;
         var count = seat.txtCash.NumberTo(0.2f, cash);
-        if (seat == mePlayer && count != null)
-            count.OnFinished(() => { if (seat.txtCash != null) seat.txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin); });
+        if (seat == mePlayer && count != null) count.OnFinished(showOwnCash ??= ShowOwnCash);
         var value = data["value"].AsLong;
         switch (data["scr"].AsInt)
         {
             case 3: seat.ShowEatCash(value); break;
             case 2: fishEffectJackpot?.Show(seat.fullname, value, null, false); break;
         }
+    }
+
+    // The own balance settles on the login's figure once its count ends; made once, as the balance changes at every catch.
+    private Action? showOwnCash;
+
+    private void ShowOwnCash()
+    {
+        if (mePlayer?.txtCash != null) mePlayer.txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);
     }
 
     private void HandlerOnNewState(JSONNode data)

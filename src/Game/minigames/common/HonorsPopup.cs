@@ -9,6 +9,10 @@ namespace Game.MiniGames;
 public sealed class ItemHonors : Component
 {
     public Text? txtTime, txtAccount, txtWin;
+
+    /// <summary>The medal of the first places, in place order; rows past them show none.</summary>
+    public Image? imgPlace;
+    public Sprite?[] places = [];
 }
 
 /// <summary>
@@ -34,5 +38,12 @@ public abstract class HonorsPopup : BettingHistoryPopup
             item.txtAccount.Value = entry["Nickname"].Value;
         }
         if (item.txtWin != null) item.txtWin.Value = GameUtils.FormatNumber(entry["WinCash"].AsLong);
+        // Rows are reused as the list scrolls: the medal follows the place the row shows now.
+        if (item.imgPlace != null)
+        {
+            var medal = index < item.places.Length ? item.places[index] : null;
+            item.imgPlace.SceneObject.SetActive(medal != null);
+            if (medal != null) item.imgPlace.Sprite = medal;
+        }
     }
 }

@@ -64,13 +64,19 @@ public sealed class DuaChoController : BettingTableController
 
     protected override void Leave() => LeaveWith(new DOG1_Request());
 
+    // Bets come several a second in a busy room: one push is read again for each, and its handler keeps nothing of it.
+    private readonly DOG2_Push betPush = new();
+
     public override void OnPush(string route, JSONNode body)
     {
         if (!inited) return;
         switch (route)
         {
             case "DOG0": JoinOrLeave(new DOG0_Push(body).Players); break;
-            case "DOG2": OnBetPush(new DOG2_Push(body)); break;
+            case "DOG2":
+                betPush.ReadAgain(body);
+                OnBetPush(betPush);
+                break;
             case "DOG3": OnResult(new DOG3_Push(body)); break;
             case "DOG4": OnRaceStart(new DOG4_Push(body)); break;
             case "DOG5": OnState(new DOG5_Push(body)); break;

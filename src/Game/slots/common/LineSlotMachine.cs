@@ -179,8 +179,11 @@ public abstract class LineSlotMachine : Component
 
     public void InteractableButtons(bool on)
     {
-        foreach (var b in new[] { btnBet, btnLine, btnSpin, btnBack })
-            if (b != null) b.Interactable = on;
+        // Called at every spin and its end: no list of the buttons is built for it.
+        if (btnBet != null) btnBet.Interactable = on;
+        if (btnLine != null) btnLine.Interactable = on;
+        if (btnSpin != null) btnSpin.Interactable = on;
+        if (btnBack != null) btnBack.Interactable = on;
     }
 
     /// <summary>Idle with auto and boost off; the toggles are set without their handlers, so no spin follows.</summary>
@@ -233,9 +236,11 @@ public abstract class LineSlotMachine : Component
     /// Without a reply in time the machine is idle again, but does not spin on by itself while that spin may still
     /// be paid for; its late reply only brings the balance the server counted.
     /// </summary>
+    private readonly WaitForSeconds timeOutWait = new(TimeOutSpin);
+
     private IEnumerator IETimeOutSpin()
     {
-        yield return new WaitForSeconds(TimeOutSpin);
+        yield return timeOutWait;
         pendingSpin = 0;
         isSpined = true;
         InteractableButtons(true);
@@ -278,7 +283,7 @@ public abstract class LineSlotMachine : Component
         Balances.Write(reply.CurrentCash, -1);
         reels?.StillAll();
         if (Profile.ReelStartSound is { } start) Play(start);
-        var results = reply.MainSlots ?? new JSONArray();
+        var results = reply.MainSlots ?? NoLines;
         if (driver == null)
         {
             reels?.WriteAll(results);
@@ -286,11 +291,28 @@ public abstract class LineSlotMachine : Component
             return;
         }
         audioSpining?.Play();
-        driver.Spin(Boost, c => reels?.WriteColumn(c, c < results.Count ? results[c] : new JSONArray()), () => Play(Profile.ColumnStopSound), () =>
-        {
-            audioSpining?.Stop();
-            OnSpined(reply);
-        });
+        spinning = reply;
+        spinningResults = results;
+        writeColumn ??= WriteSpinColumn;
+        columnStopped ??= () => Play(Profile.ColumnStopSound);
+        reelsStopped ??= ReelsStopped;
+        driver.Spin(Boost, writeColumn, columnStopped, reelsStopped);
+    }
+
+    // The spin the reels are showing: their callbacks are made once, as a machine spins every few seconds, and read it here.
+    private SlotSpinResponse? spinning;
+    private JSONNode spinningResults = NoLines;
+    private Action<int>? writeColumn;
+    private Action? columnStopped, reelsStopped;
+
+    private void WriteSpinColumn(int c) => reels?.WriteColumn(c, c < spinningResults.Count ? spinningResults[c] : NoLines);
+
+    private void ReelsStopped()
+    {
+        audioSpining?.Stop();
+        var reply = spinning;
+        spinning = null;
+        if (reply != null) OnSpined(reply);
     }
 
     private void ShowFreeSpins()
@@ -315,7 +337,7 @@ public abstract class LineSlotMachine : Component
             });
             return;
         }
-        var bonus = reply.Bonus ?? new JSONArray();
+        var bonus = reply.Bonus ?? NoLines;
         if (bonus.Count == 0)
         {
             FreeSpins(reply);
@@ -374,6 +396,9 @@ public abstract class LineSlotMachine : Component
         lineWins = StartRoutine(IEShowLineWins(reply));
     }
 
+    /// <summary>True while the won lines are being shown, one after another.</summary>
+    internal bool IsShowingLineWins => lineWins != null;
+
     public void StopShowLineWins()
     {
         StopRoutine(lineWins);
@@ -383,13 +408,20 @@ public abstract class LineSlotMachine : Component
         reels?.StillAll();
     }
 
-    private void ShowLines(bool container, IEnumerable<int>? lines = null)
+    // The lines to light come from the reply as they are, or one alone (-1 for none): nothing is built per show.
+    private void ShowLines(bool container, JSONNode? winLines = null, int only = -1)
     {
         if (tfLines == null) return;
         tfLines.SceneObject.SetActive(container);
-        foreach (var line in tfLines.Children) line.SceneObject.SetActive(false);
-        foreach (var index in lines ?? [])
-            if (index >= 1 && index <= tfLines.Children.Count) tfLines.Children[index - 1].SceneObject.SetActive(true);
+        var children = tfLines.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetActive(false);
+        for (var i = 0; winLines != null && i < winLines.Count; i++) LightLine(winLines[i]["Index"].AsInt);
+        LightLine(only);
+    }
+
+    private void LightLine(int index)
+    {
+        if (index >= 1 && index <= tfLines!.Children.Count) tfLines.Children[index - 1].SceneObject.SetActive(true);
     }
 
     /// <summary>Lights a line's matching symbols: a shake, or the symbol's own animation in its frame.</summary>
@@ -397,7 +429,8 @@ public abstract class LineSlotMachine : Component
     {
         if (reels == null) return;
         var icon = line["Icon"].AsInt;
-        var marks = Paylines.Marks(mainSlots, line["Index"].AsInt, icon);
+        Span<int> marks = stackalloc int[Paylines.Reels];
+        Paylines.Mark(mainSlots, line["Index"].AsInt, icon, marks);
         for (var r = 0; r < marks.Length && r < reels.Count; r++)
         {
             if (marks[r] < 0) continue;
@@ -407,23 +440,26 @@ public abstract class LineSlotMachine : Component
         }
     }
 
+    // The waits are shared by every show: a spin with a win comes every few seconds under auto-spin.
+    private readonly WaitForSeconds totalShown = new(1), lineShown = new(1), beforeLines = new(0.5f), betweenLines = new(0.3f);
+    private static readonly JSONArray NoLines = new();
+
     private IEnumerator IEShowLineWins(SlotSpinResponse reply)
     {
-        var winLines = reply.WinLines ?? new JSONArray();
-        var mainSlots = reply.MainSlots ?? new JSONArray();
-        var all = Enumerable.Range(0, winLines.Count).Select(i => winLines[i]).ToList();
+        var winLines = reply.WinLines ?? NoLines;
+        var mainSlots = reply.MainSlots ?? NoLines;
         ShowLines(false);
         var total = Paylines.Total(winLines);
         Balances.Announce();
         if (total > 0)
         {
             Play(Profile.LineWinSound);
-            ShowLines(true, all.Select(l => l["Index"].AsInt));
+            ShowLines(true, winLines);
             if (Profile.LineWinLook == LineWinLook.AnimatedSymbols)
-                foreach (var line in all) Light(mainSlots, line, true);
+                for (var i = 0; i < winLines.Count; i++) Light(mainSlots, winLines[i], true);
             txtWinNow.NumberTo(0.3f, total);
             effectLineWinCash?.Show(total, 0.3f);
-            yield return new WaitForSeconds(1);
+            yield return totalShown;
             ShowLines(true);
             reels?.StillAll();
             effectLineWinCash?.Hide();
@@ -432,20 +468,22 @@ public abstract class LineSlotMachine : Component
         if (freeSpinCount >= 1 || Boost) ActSpin();
         else InteractableButtons(true);
         if (Boost || freeSpinCount > 0) yield break;
-        yield return new WaitForSeconds(0.5f);
-        if (all.Count >= 2)
+        yield return beforeLines;
+        if (winLines.Count >= 2)
         {
-            foreach (var line in all.Where(l => l["WinCash"].AsLong >= 1))
+            for (var i = 0; i < winLines.Count; i++)
             {
+                var line = winLines[i];
+                if (line["WinCash"].AsLong < 1) continue;
                 Play(Profile.LineWinSound);
-                ShowLines(true, [line["Index"].AsInt]);
+                ShowLines(true, only: line["Index"].AsInt);
                 effectLineWinCash?.Show(line["WinCash"].AsLong, 0.3f);
                 Light(mainSlots, line, true);
-                yield return new WaitForSeconds(1);
+                yield return lineShown;
                 ShowLines(true);
                 effectLineWinCash?.Hide();
                 Light(mainSlots, line, false);
-                yield return new WaitForSeconds(0.3f);
+                yield return betweenLines;
             }
         }
         ShowLines(false);
@@ -468,7 +506,8 @@ public abstract class LineSlotMachine : Component
     public void GetJackpot(bool isFast)
     {
         if (!Configs.Login.IsLogin || Net is not { } net) return;
-        var request = Profile.NewJackpot();
+        // One request for the life of the screen: the connection refills its body at each poll.
+        var request = jackpotRequest ??= Profile.NewJackpot();
         request.Blind = Blind;
         // The two answers are made once: the poll runs every few seconds for the life of the screen.
         var shown = isFast ? showJackpotFast ??= body => ShowJackpot(body, 0.3f) : showJackpotSlow ??= body => ShowJackpot(body, 3f);
@@ -476,8 +515,17 @@ public abstract class LineSlotMachine : Component
     }
 
     private Action<JSONNode>? showJackpotFast, showJackpotSlow;
+    private SlotJackpotRequest? jackpotRequest;
 
-    private void ShowJackpot(JSONNode body, float seconds) => txtJackpot.NumberTo(seconds, Profile.ReadJackpot(body).Jackpot);
+    private void ShowJackpot(JSONNode body, float seconds)
+    {
+        // One answer, read again at each poll as the request is sent again.
+        if (jackpotAnswer == null) jackpotAnswer = Profile.ReadJackpot(body);
+        else jackpotAnswer.ReadAgain(body);
+        txtJackpot.NumberTo(seconds, jackpotAnswer.Jackpot);
+    }
+
+    private SlotJackpotResponse? jackpotAnswer;
 
     /// <summary>After a reconnect the machine is ready again; a spin still awaited is given up, as on its time-out.</summary>
     private void OnRelogin()

@@ -22,8 +22,18 @@ public static class Paylines
     /// </summary>
     public static int[] Marks(JSONNode mainSlots, int index, int icon)
     {
-        var marks = new[] { -1, -1, -1, -1, -1 };
-        if (index < 1 || index > Rows.Length) return marks;
+        var marks = new int[Reels];
+        Mark(mainSlots, index, icon, marks);
+        return marks;
+    }
+
+    public const int Reels = 5;
+
+    /// <summary><see cref="Marks"/> written into the caller's five places, so a show of the lines builds nothing.</summary>
+    public static void Mark(JSONNode mainSlots, int index, int icon, Span<int> marks)
+    {
+        marks.Fill(-1);
+        if (index < 1 || index > Rows.Length) return;
         for (var reel = 0; reel < marks.Length; reel++)
         {
             var row = Rows[index - 1][reel];
@@ -32,7 +42,6 @@ public static class Paylines
             if (reel >= mainSlots.Count || row >= mainSlots[reel].Count || mainSlots[reel][row].AsInt != icon) break;
             marks[reel] = row;
         }
-        return marks;
     }
 
     /// <summary>The sum of the lines' wins, as the total the machine shows first.</summary>

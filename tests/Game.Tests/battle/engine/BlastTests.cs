@@ -36,11 +36,11 @@ public class BlastTests
         var outside = arena.AddBomb(MatchArena.TileOf(9, 4), 2);
 
         arena.Step(2);
-        Assert.NotNull(first.firing);
+        Assert.True(first.IsFiring);
         Assert.True(second.ExplodeAt < long.MaxValue);
         arena.Step();
-        Assert.NotNull(second.firing);
-        Assert.Null(outside.firing);
+        Assert.True(second.IsFiring);
+        Assert.False(outside.IsFiring);
         Assert.Equal(long.MaxValue, outside.ExplodeAt);
 
         arena.Step(16);

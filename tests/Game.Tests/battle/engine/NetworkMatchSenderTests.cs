@@ -66,6 +66,50 @@ public sealed class NetworkMatchSenderTests
     }
 
     [Fact]
+    public void BombsAskedForReachTheServerExactlyAndTheirAnswersAllocateNothingOnceWarm()
+    {
+        using var rig = new ClientRig();
+        var asked = new ConcurrentQueue<string>();
+        rig.Server.Handle(RouteUtils.ToIntStr(Routes.PlaceBomb), r =>
+        {
+            asked.Enqueue(r.Body.ToString());
+            var reply = new JSONObject();
+            reply.Add("code", 200);
+            reply.Add("bid", asked.Count);
+            r.Reply(reply);
+        });
+        rig.Pump(() => rig.Client.IsConnected, what: "connect");
+        var sender = new NetworkMatchSender(rig.Client);
+        var owner = new object();
+        var answered = new List<int>();
+        Action<JSONNode> onReply = reply => answered.Add((int)reply["bid"]);
+        answered.Capacity = 200;
+
+        // A press waits for its answer, as the player's next bomb waits for the last one to be laid.
+        var sent = 0;
+        void Presses(int count)
+        {
+            for (var p = 0; p < count; p++)
+            {
+                sender.RequestPlaceBomb(40 + sent, 1_700_000_000_000 + sent, onReply, owner);
+                sent++;
+                var deadline = Stopwatch.GetTimestamp() + 30 * Stopwatch.Frequency;
+                for (var i = 0; i < 4 || answered.Count < sent || sender.IdleBombBodies == 0; i++)
+                {
+                    if (Stopwatch.GetTimestamp() > deadline) throw new TimeoutException("a bomb was not answered");
+                    rig.Step();
+                }
+            }
+        }
+        Presses(20);
+        var least = Allocations.Steady(() => Presses(50), warmRounds: 0, rounds: 1);
+
+        Assert.Equal(0, least);
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => MatchRequests.PlaceBomb(40 + i, 1_700_000_000_000 + i).Body.ToString()), asked);
+        Assert.Equal(Enumerable.Range(1, sent), answered);
+    }
+
+    [Fact]
     public void ABodyGoesBackOnceTheTransportIsDoneWithItAndAtOnceWhenNothingIsSent()
     {
         using var rig = new ClientRig(connectOnStart: false);

@@ -48,12 +48,12 @@ public class ObstacleTests
         Assert.Equal(0, blasts);
         arena.Step();
         Assert.Equal(1, blasts);
-        Assert.NotNull(bomb.firing);
+        Assert.True(bomb.IsFiring);
         arena.Step(14);
         Assert.True(bomb.SceneObject.ActiveSelf);
         arena.Step(2);
         Assert.False(bomb.SceneObject.ActiveSelf);
-        Assert.Null(bomb.firing);
+        Assert.False(bomb.IsFiring);
         Assert.Equal(1, blasts);
     }
 
@@ -141,7 +141,7 @@ public class ObstacleTests
         arena.Push(Routes.OnBombExplode, $"{{\"bid\": {bomb.Id}, \"owner\": 1, \"do\": [], \"dp\": [], \"dm\": []}}");
         Assert.Equal(MoveType.None, bomb.moveType);
         arena.Step();
-        Assert.NotNull(bomb.firing);
+        Assert.True(bomb.IsFiring);
         Assert.Equal(x, bomb.X);
     }
 

@@ -2,6 +2,7 @@ using Core;
 using Database;
 using Game.Content.Play;
 using Kelpie;
+using Network.Reliable;
 using Utils;
 using Zarn.Engine;
 
@@ -34,15 +35,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
     [Fact]
     public void SteadyFramesOfABusyMatchAllocateNothingOnTheMainThread()
     {
-        var host = new HeadlessHost { BuildDrawList = true };
-        PlaySceneBuilder.Register(host.World.Scenes);
-        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
-        var match = host.World.FindComponent<Client>()!;
-
-        // Row 9 of the practice map is free from column 3 to 6, row 8 at columns 5 and 6, row 4 from 5 to 9.
-        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", 1), ("speedLevel", 1),
-            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
-            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
         Push(match, Routes.OnRespawnMonster, Fields(("name", 101L), ("type", 1), ("health", 2), ("x", Centre(5, 8).X), ("y", Centre(5, 8).Z)));
         foreach (var col in new[] { 5, 7, 9 })
         {
@@ -103,6 +96,59 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void BombsLaidBlastsAndBoxesBrokenAndBackAllocateNothingOnceEachHasBeenSeen()
+    {
+        var (host, match) = PracticeWithRemotePlayer(range: 2);
+        var sender = new AnsweringSender();
+        match.Sender = sender;
+        var me = match.MainPlayer!;
+        me.PlaceAt(Centre(8, 4));
+        var remote = match.FindPlayerByName("2")!;
+        remote.infoId = 2;
+        // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
+        // beside a box, the fuses burn down, the blast breaks the box and names the player it caught, the player's
+        // figures change and the box comes back.
+        // (An item that comes out of a box is a new object until one of its kind has been picked up: the pool grows.)
+        var tile = Client.MapXYToIndex(4, 9);
+        var box = Client.MapXYToIndex(5, 9);
+        var stat = Fields(("name", "2"), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 2),
+            ("ammo", 1), ("health", 1), ("pid", tile), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 1), ("death", 0), ("score", 10), ("profit", 0L), ("change", 0L));
+        var place = Fields(("name", "2"), ("i", tile), ("bid", 1), ("at", 0L));
+        var blast = Fields(("bid", 1), ("owner", 2L), ("do", new JSONArray { box }), ("dp", new JSONArray { "2" }), ("dm", new JSONArray()));
+        var back = Fields(("id", box));
+        void Round()
+        {
+            ((JSONData)place["at"]).Reuse(TimeUtil.ServerTimeStamp);
+            Push(match, Routes.OnPlaceBomb, place);
+            for (var i = 0; i < 180; i++)
+            {
+                host.World.Input.SetKey(Key.Space, i is >= 10 and < 14);
+                if (i == 150) Push(match, Routes.OnBombExplode, blast);
+                if (i == 156) Push(match, Routes.OnChangeStat, stat);
+                if (i == 170) Push(match, Routes.OnRespawnBox, back);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+
+        Push(match, Routes.OnRespawnBox, back);
+        for (var i = 0; i < 4; i++) Round();
+        var blastsSeen = 0;
+        match.BombPreviewShown += (_, _) => blastsSeen++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames did work: each bomb showed its cross and lit its fires, the box was broken and is back.
+        Assert.Equal(6, blastsSeen);
+        Assert.Equal(7, sender.BombsAsked);
+        Assert.NotEmpty(match.fires);
+        Assert.Contains(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();
@@ -117,6 +163,49 @@ public sealed class MatchFrameAllocationTests : IDisposable
             hud.Draw2D(list);
             Assert.Equal(Client.FormatRemainTime(remain), list.Commands.ToArray().First(c => c.Text != null).Text);
         }
+    }
+
+    // The practice map with a remote player "2" standing at column 3 of row 9. Row 9 is free from column 3 to 6,
+    // row 8 at columns 5 and 6, row 4 from 5 to 9.
+    private static (HeadlessHost, Client) PracticeWithRemotePlayer(int range)
+    {
+        var host = new HeadlessHost { BuildDrawList = true };
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.LoadFirstScene(global::Game.Configs.SceneName.Play);
+        var match = host.World.FindComponent<Client>()!;
+        Push(match, Routes.OnEnter, Fields(("name", "2"), ("health", 1), ("ammo", 1), ("brange", range), ("speedLevel", 1),
+            ("invul", 0f), ("i", CentreNode(3, 9)), ("pos", Fields(("x", Centre(3, 9).X), ("y", Centre(3, 9).Z))),
+            ("nickname", "Bạn"), ("kill", 0), ("death", 0), ("score", 0)));
+        return (host, match);
+    }
+
+    // Answers each bomb as the server does, with a reply built once.
+    private sealed class AnsweringSender : IMatchSender
+    {
+        private readonly JSONObject granted = Fields(("code", 200), ("bid", 77), ("range", 1));
+        public int BombsAsked;
+
+        public event Action<DisconnectInfo>? Disconnected { add { } remove { } }
+
+        public void Request(MatchRequest request, Action<JSONNode> onReply, object owner) { }
+
+        public void RequestPlaceBomb(int index, long at, Action<JSONNode> onReply, object owner)
+        {
+            BombsAsked++;
+            onReply(granted);
+        }
+
+        public void Notify(MatchRequest request) { }
+
+        public void NotifyMove(MoveType type, int cPos, long now) { }
+
+        public void NotifyVerifyPos(int cPos) { }
+
+        public void ClearRequest(object owner) { }
+
+        public void RegisterPush(Action<string, JSONNode> handler, object owner) { }
+
+        public void UnRegisterPush(object owner) { }
     }
 
     private static void Push(Client match, Routes route, JSONObject msg) => match.OnPush(RouteUtils.ToIntStr(route), msg);

@@ -13,7 +13,7 @@ public sealed class TlmnWindowTests
     private const string ToTheList = ClientWithStandInTests.LogInSteps + """
         200 wait object BtnTLMN
         201 wait gone LoadingScene
-        230 click 474 225
+        230 click 884 200
         231 wait scene TLMNScene
         232 wait object BtnPlayNow
         233 wait gone LoadingScene

@@ -77,6 +77,23 @@ public sealed class EventTests : IDisposable
         Assert.All(events.Cells, c => Assert.False(c.iconNew!.ActiveSelf));
     }
 
+    // Under a short list of tiers the chosen event's name and picture fill the pane; a long list keeps the room.
+    [Fact]
+    public void TheChosenEventsBannerFillsThePaneUnderAShortListOfTiers()
+    {
+        Open(() => events.Show(true));
+        rig.Seconds(0.1);
+        var title = events.SceneObject.Transform.FindDeep("BannerTitle")!.SceneObject;
+        var picture = events.SceneObject.Transform.FindDeep("BannerPicture")!.SceneObject;
+        Assert.True(title.ActiveInHierarchy && picture.ActiveInHierarchy);
+        Assert.Equal("Quà đăng nhập", title.GetComponent<Zarn.Engine.UI.Text>()!.Value);
+
+        events.Cells.Last().btn!.OnClick.Invoke();
+        rig.Pump(() => events.Tiers.Count() == 3, "second event");
+        rig.Seconds(0.1);
+        Assert.False(title.ActiveInHierarchy || picture.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AClaimPaysOnceAndTheTierStopsReacting()
     {

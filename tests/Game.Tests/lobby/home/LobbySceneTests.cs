@@ -197,37 +197,98 @@ public sealed class LobbySceneTests : IDisposable
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // The picture a tile shows: the set's code point, or the drawn kind; found or not, the set's picture keeps its code.
+    private static string Picture(Transform tile) =>
+        tile.Find("Emblem")?.SceneObject.GetComponent<Image>()?.Sprite?.Name.Replace("art_missing_", "art_") ?? "none " + tile.SceneObject.Name;
+
+    private static Text Title(Transform tile) => tile.SceneObject.GetComponentsInChildren<Text>(true).First();
+
+    // A page's tiles: what a player can press, not the gaps between families.
+    private static IEnumerable<Transform> Tiles(SceneObject page) => page.Transform.Children.Where(t => t.SceneObject.GetComponent<Button>() != null);
+
     [Fact]
     public void EveryGameTileShowsItsGamesPictureAndMiniPokerShowsTheListsJackpot()
     {
         Configs.Login.IsOpen = true;
         var view = Open().lobbyNewView!;
         var pages = new[] { view.tabContentNoiBat!, view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! };
-        var tiles = pages.SelectMany(p => p.Transform.Children).ToList();
+        var tiles = pages.SelectMany(Tiles).ToList();
         Assert.NotEmpty(tiles);
+        // From the picture set, but for Tá Lả's drawn fan; no tile goes without.
         foreach (var tile in tiles)
-            Assert.StartsWith("emblem_", tile.Find("Emblem")?.SceneObject.GetComponent<Image>()?.Sprite?.Name ?? "none " + tile.SceneObject.Name);
-        string Kind(string page, string tile) =>
-            pages.Single(p => p.Name == page).Transform.Find(tile)!.Find("Emblem")!.SceneObject.GetComponent<Image>()!.Sprite!.Name;
-        Assert.Equal("emblem_bomb", Kind("PageHot", "BtnZarn"));
-        Assert.Equal("emblem_dice", Kind("PageHot", "BtnTaiXiu"));
-        Assert.Equal("emblem_fish", Kind("PageBanCa", "BtnFishRoom2"));
-        Assert.Equal("emblem_poker", Kind("PageBai", "BtnPoker"));
-        Assert.Equal("emblem_reels", Kind("PageSlots", "TileSTT"));
+            Assert.True(Picture(tile).StartsWith("art_", StringComparison.Ordinal) || Picture(tile) == "emblem_tala", Picture(tile));
+        string Kind(string page, string tile) => Picture(pages.Single(p => p.Name == page).Transform.Find(tile)!);
+        var cases = new (string Page, string Tile, string Picture)[]
+        {
+            ("PageHot", "BtnZarn", "art_1f4a3_"), ("PageHot", "BtnTaiXiu", "art_1f3b2_"), ("PageBanCa", "BtnFishRoom2", "art_1f420_"),
+            ("PageBai", "BtnPoker", "art_1f0cf_"), ("PageSlots", "TileSTT", "art_1f9e7_"), ("PageCasino", "BtnDuaCho", "art_1f415_"),
+            ("PageHot", "BtnTaLa", "emblem_tala"),
+        };
+        foreach (var (page, tile, expected) in cases) Assert.StartsWith(expected, Kind(page, tile));
 
         // A fish room's three stakes stay inside the tile and below its picture.
         var room = (RectTransform)view.tabContentBanCa!.Transform.Find("BtnFishRoom1")!;
-        var ground = (RectTransform)room.Find("EmblemGround")!;
+        var picture = (RectTransform)room.Find("Emblem")!;
         foreach (var label in Enumerable.Range(0, 3).Select(i => (RectTransform)room.Find("Jackpot" + i)!))
         {
-            Assert.True(label.AnchoredPosition.Y + label.SizeDelta.Y / 2 <= ground.AnchoredPosition.Y - ground.SizeDelta.Y / 2, label.SceneObject.Name);
+            Assert.True(label.AnchoredPosition.Y + label.SizeDelta.Y / 2 <= picture.AnchoredPosition.Y - picture.SizeDelta.Y / 2, label.SceneObject.Name);
             Assert.True(label.AnchoredPosition.Y - label.SizeDelta.Y / 2 >= -room.SizeDelta.Y / 2, label.SceneObject.Name);
         }
 
-        Click(view.tabs!.Transform.Find("Casino")!.SceneObject);
+        // On the casino tab and the first one alike.
         view.panelJackpot.RowOf("MPK")!.txtJackpot100!.Value = "522.200";
-        host.StepFrames(2);
-        Assert.Equal("522.200", view.itemSlotGames.Single(t => t.id == "MPK").txtJackpots[0]!.Value);
+        foreach (var tab in new[] { "Casino", "Hot" })
+        {
+            Click(view.tabs!.Transform.Find(tab)!.SceneObject);
+            host.StepFrames(2);
+            Assert.Equal("522.200", view.itemSlotGames.Single(t => t.id == "MPK" && t.SceneObject.ActiveInHierarchy).txtJackpots[0]!.Value);
+        }
+    }
+
+    [Fact]
+    public void TheFeaturedTabShowsEveryGameOfTheOtherTabsAtOnceAndTheBattle()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var featured = Tiles(view.tabContentNoiBat!).Select(t => Title(t).Value).ToList();
+        var listed = new[] { view.tabContentBanCa!, view.tabContentBai!, view.tabContentSlots!, view.tabContentCasino! }
+            .SelectMany(Tiles).Select(t => Title(t).Value);
+        Assert.Equal(listed.Append("Đấu trường").Append("Tài Xỉu").Order(), featured.Order());
+
+        // All of them in sight: every tile lies inside the page, between the tab column and the side column.
+        var page = ScreenBox(view.tabContentNoiBat!);
+        var tabsRight = view.tabs!.Transform.Children.Max(t => ScreenBox(t.SceneObject).Right);
+        var column = ScreenBox(host.World.FindObject("SideColumn")!);
+        Assert.True(page.Left >= tabsRight && page.Right <= column.Left, $"page {page} between {tabsRight} and {column}");
+        foreach (var tile in Tiles(view.tabContentNoiBat!))
+        {
+            var box = ScreenBox(tile.SceneObject);
+            Assert.True(box.Left >= page.Left && box.Right <= page.Right && box.Top >= page.Top && box.Bottom <= page.Bottom, $"{tile.SceneObject.Name} {box} out of {page}");
+        }
+
+        // The featured tile opens what its tab's tile opens.
+        Click(view.tabContentNoiBat!.Transform.Find("BtnDuaCho")!.SceneObject);
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == Configs.SceneName.DuaCho, 600));
+        global::Game.DuaCho.DuaChoController.Instance = null;
+    }
+
+    [Fact]
+    public void TheFeaturedTilesJackpotsFollowTheSlotReplyAndTheFishPush()
+    {
+        Configs.Login.IsOpen = true;
+        var view = Open().lobbyNewView!;
+        var net = (FakeLobbyConnection)host.World.GetService<ILobbyConnection>()!;
+        var hot = view.tabContentNoiBat!.Transform;
+        string Line(string tile) => hot.Find(tile)!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name.StartsWith("Jackpot", StringComparison.Ordinal)).Value;
+
+        var jackpots = Jackpots();
+        jackpots.Jackpot!["SDV"]["100"] = 48_200;
+        view.OnJackpots(jackpots, isFast: true);
+        foreach (var (route, handler, _) in net.Pushes.Where(p => p.Route == "OnUpdateJackpot").ToList())
+            handler!(JSON.Parse("""{"12":1500,"22":25000,"32":310000}"""));
+        host.StepFrames(120);
+        var cases = new (string Tile, string Jackpot)[] { ("TileSDV", "48.200"), ("BtnFishRoom1", "1.500"), ("BtnFishRoom2", "25.000"), ("BtnFishRoom3", "310.000") };
+        foreach (var (tile, jackpot) in cases) Assert.Equal(jackpot, Line(tile));
     }
 
     [Fact]

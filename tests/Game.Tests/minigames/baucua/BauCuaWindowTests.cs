@@ -10,7 +10,7 @@ public sealed class BauCuaWindowTests
     // first door (the gourd).
     private const string Script = ClientWithStandInTests.LogInSteps + """
         261 click 100 491
-        281 click 666 225
+        281 click 660 370
         282 wait scene BauCuaScene
         382 click 480 672
         392 click 420 380

@@ -24,4 +24,21 @@ public sealed class TaiXiuHonorsScreenTests
         Assert.Equal(view.YMax, rows.Max(r => r.YMax), 0.5f);
         Assert.DoesNotContain(LayoutCheck.Frame(screen.Host), f => f.ToString().Contains("Honors", StringComparison.Ordinal));
     }
+
+    // The three best wins wear the gold, silver and bronze medals, in that order; the rows after them none.
+    [Fact]
+    public void TheFirstThreeRowsWearTheirPlacesMedals()
+    {
+        using var screen = ScreenStates.Reach("floating-taixiu-honors");
+        var popup = screen.World.FindComponent<TaiXiuPopupHonors>()!;
+        string? Medal(int row)
+        {
+            var place = popup.listView!.GetItem(row)!.SceneObject.GetComponent<global::Game.MiniGames.ItemHonors>()!.imgPlace!;
+            return place.SceneObject.ActiveInHierarchy ? place.Sprite!.Name.Replace("art_missing_", "art_") : null;
+        }
+        Assert.True(popup.data.Count > 3, "the stand-in keeps more than three top wins");
+        Assert.Equal(new[] { "art_1f947_48", "art_1f948_48", "art_1f949_48", null }, Enumerable.Range(0, 4).Select(Medal));
+        // With rows in it, the list no longer says it is empty.
+        Assert.DoesNotContain(popup.SceneObject.GetComponentsInChildren<Text>(), t => t.SceneObject.ActiveInHierarchy && t.Value == "Chưa có ai được vinh danh.");
+    }
 }

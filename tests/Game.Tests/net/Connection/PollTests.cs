@@ -47,6 +47,11 @@ public sealed class PollTests
         m => { m.Big = long.MaxValue; m.Ratio = 0.5f; m.Exact = double.NaN; },
         m => m.Node = JSON.Parse("""{"a":1}""").AsObject,
         m => { m.Bytes = [1, 2, 3]; m.Numbers.Add(9); m.Longs = [1, -1]; },
+        // Arrays changed in place, given anew with the same values, emptied and filled again.
+        m => { m.Bytes![1] = 9; m.Longs![0] = 5; },
+        m => { m.Bytes = [1, 9, 3]; m.Longs = [5, -1]; },
+        m => { m.Bytes = []; m.Longs = []; },
+        m => m.Longs = [5, -1],
         m => { m.Text = null; m.Node = null; m.Number = -1; },
         _ => { },
     ];
@@ -65,6 +70,26 @@ public sealed class PollTests
             ((IRequestBodyPool)body).Return(body.Body);
             last = body;
         }
+    }
+
+    [Fact]
+    public void ANewRequestWithTheSameArrayValuesRefillsItsBodyWithoutAllocating()
+    {
+        // A spin sends a new request each time, with the lines chosen: a new array or the same one, the same values.
+        var lines = Enumerable.Range(1, 20).Select(i => (byte)i).ToArray();
+        var requests = Enumerable.Range(0, 40).Select(i => new SLF1_Request { Blind = 100, Lines = i % 2 == 0 ? lines : (byte[])lines.Clone() }).ToArray();
+        void Send(Message request)
+        {
+            var body = MessageBody.Of(request);
+            ((IRequestBodyPool)body).Return(body.Body);
+        }
+        var sent = 0;
+        var least = Allocations.Steady(() => Send(requests[sent++ % requests.Length]), warmRounds: 4, rounds: 30);
+
+        Assert.Equal(0, least);
+        var last = MessageBody.Of(requests[5]);
+        Assert.Equal(PackageCodec.Encode(requests[5].ToJsonNode()), PackageCodec.Encode(last.Body));
+        ((IRequestBodyPool)last).Return(last.Body);
     }
 
     [Fact]

@@ -95,6 +95,29 @@ public sealed class FriendsRoadTests : IDisposable
         return (popup, chats.Popup);
     }
 
+    // The dot's colour is spelled out under the name: offline friends say so, and a friend who logs in says online.
+    [Fact]
+    public void EachFriendsRowSaysWhetherTheyAreOnline()
+    {
+        Assert.True(rig.Roads.Friends.AreFriends(ReadyAccount.UserId, FriendRoad.NeverOn[0].Id));
+        var (popup, _) = OpenList();
+        string Word(int row)
+        {
+            rig.Client.Host.StepFrames(2);
+            var item = popup.listView!.GetItem(row)!.SceneObject;
+            var word = item.Transform.Find("Presence")!.SceneObject;
+            return word.ActiveInHierarchy ? word.GetComponent<Text>()!.Value : "";
+        }
+        Assert.Equal([PresenceWord.Offline, PresenceWord.Offline], [Word(0), Word(1)]);
+
+        // A search lists a player by the same rule; Bình, logged in, reads online.
+        Assert.Equal(0, friend.LogIn("binh", "binh-pass").ErrorCode);
+        popup.inputSearch!.Text = "bìn";
+        popup.Search();
+        Pump(() => popup.friends.Count == 1, "the search");
+        Assert.Equal(PresenceWord.Online, Word(0));
+    }
+
     [Fact]
     public void ANewPlayerRemovesAFriendFromTheListAndTheNextListLeavesThemOut()
     {

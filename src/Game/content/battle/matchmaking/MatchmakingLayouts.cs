@@ -184,7 +184,9 @@ public static class MatchmakingLayouts
         var view = UIFactory.CreateRect("History", root, new Vector2(900, height), new Vector2(0, 160 - height / 2));
         view.SceneObject.AddComponent<RectMask2D>();
         popup.lvHistory = ListViews.Vertical(view, new Template("HistoryRow", p => HistoryRow(p!).SceneObject), 56, 4);
-        popup.empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40)).SceneObject;
+        var empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40));
+        EmptyLine.WithPicture(empty, Art.Emoji("1f4a3", 96));
+        popup.empty = empty.SceneObject;
         Close(root, () => popup.Show(false));
         root.SceneObject.SetActive(false);
         return popup;

@@ -53,7 +53,21 @@ public static class EventBuilder
         popup.itemEventContentTempalate = new Template("ItemEventContent", at => TierCell(at!).SceneObject);
         var joinRow = UIFactory.CreateRect("JoinRow", detail.Transform, new Vector2(700, 64), new Vector2(0, -205));
         popup.btnJoin = UIFactory.CreateButton("BtnJoin", joinRow, T("THAM GIA"), new Vector2(240, 56), Vector2.Zero, Palette.Sky);
+        // Under a short list of tiers, the chosen event's picture and name fill the pane's lower part.
+        var bannerPicture = UIFactory.CreateImage("BannerPicture", detail.Transform, Color.White, new Vector2(96, 96), new Vector2(-290, -110), gift);
+        bannerPicture.RaycastTarget = false;
+        var bannerTitle = UIFactory.CreateText("BannerTitle", detail.Transform, "", 28, Palette.Gold, new Vector2(540, 60), new Vector2(40, -110), TextAnchor.MiddleLeft);
+        bannerTitle.FontStyle = FontStyle.Bold;
+        bannerTitle.RaycastTarget = false;
+        detail.SceneObject.AddComponent<ChosenEventBanner>(b =>
+        {
+            b.popup = popup;
+            b.picture = bannerPicture;
+            b.title = bannerTitle;
+            b.gift = gift;
+        });
         popup.txtEmpty = UIFactory.CreateText("TxtEmpty", p, T("Hiện chưa có sự kiện nào."), 24, Palette.Muted, new Vector2(600, 40), new Vector2(125, -30));
+        EmptyLine.WithPicture(popup.txtEmpty, EconomyPictures.Gift(128));
         Close(panel, PanelSize, () => popup.Show(false));
         Finish(root, panel);
         return popup;
@@ -120,7 +134,9 @@ public static class EventBuilder
         popup.txtTitle = bar.SceneObject.GetComponentInChildren<Text>()!;
         var text = UIFactory.CreateRect("EventText", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
         popup.eventText = text.SceneObject;
-        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 80, 240), new Vector2(0, 50), TextAnchor.UpperLeft);
+        // A text announcement speaks through the megaphone at its left.
+        UIFactory.CreateImage("Megaphone", text, Color.White, new Vector2(110, 110), new Vector2(-(size.X - 60) / 2 + 65, 110), Art.Emoji("1f4e2", 128)).RaycastTarget = false;
+        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 220, 240), new Vector2(65, 50), TextAnchor.UpperLeft);
         popup.txtEvent.HorizontalOverflow = HorizontalWrapMode.Wrap;
         popup.btnJoin = UIFactory.CreateButton("BtnJoin", text, T("XEM NGAY"), new Vector2(220, 56), new Vector2(0, -130), DialogArt.Confirm);
         var image = UIFactory.CreateRect("EventImage", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));

@@ -38,6 +38,7 @@ public static class HistoryBuilder
             UIFactory.CreateText("Head", content, T(title == "Nhận" ? receiveTitle : title), 20, Palette.Muted, new Vector2(width, 36), new Vector2(x, 190));
         tab.listView = SocialFriendsBuilder.List(content, new Vector2(PanelSize.X - 60, 370), new Vector2(0, -20), "ItemHistory", 76, at => Row(at).SceneObject);
         var empty = UIFactory.CreateText("Empty", content, T("Chưa có giao dịch nào."), 22, Palette.Muted, new Vector2(400, 40), new Vector2(0, 0));
+        EmptyLine.WithPicture(empty, Art.Emoji("1f9fe", 96));
         tab.empty = empty.SceneObject;
         return tab;
     }

@@ -64,7 +64,11 @@ public static class MissionBuilder
             UIFactory.CreateText("Milestone", bg.Transform, string.Format(T("{0} trận"), MissionRules.Milestones[m]), 16, Palette.Muted, new Vector2(130, 22), new Vector2(x, 12));
             buttons[m] = UIFactory.CreateButton("Btn" + MissionRules.Milestones[m], bg.Transform, "", new Vector2(130, 44), new Vector2(x, -26), Color.White);
             ((Image)buttons[m].TargetGraphic!).Type = ImageType.Sliced;
-            buttons[m].SceneObject.GetComponentInChildren<Text>()!.FontSize = 17;
+            // The milestone's gift at the button's left, the reward's amount beside it.
+            var amount = buttons[m].SceneObject.GetComponentInChildren<Text>()!;
+            amount.FontSize = 17;
+            amount.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(16, 0));
+            UIFactory.CreateImage("Gift", buttons[m].Transform, Color.White, new Vector2(30, 30), new Vector2(-46, 0), EconomyPictures.Gift(32)).RaycastTarget = false;
         }
         (row.btn1, row.btn2, row.btn3, row.btn5) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         row.txtProgress = UIFactory.CreateText("TxtProgress", bg.Transform, MissionRules.ProgressText(0), 18, Palette.Ink, new Vector2(180, 26), new Vector2(-340, -26), TextAnchor.MiddleLeft);

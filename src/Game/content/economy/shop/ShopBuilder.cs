@@ -85,7 +85,7 @@ public static class ShopBuilder
         bag.itemTemplate = new Template("ItemBag", p => BagCell(p!).SceneObject);
         bag.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
         // Beside the grid, not in it: the grid would lay the line out as one of its cells.
-        EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone);
+        EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone, picture: Art.Emoji("1f392", 128));
         (bag.characterRenderer, bag.SetLook) = Turntable(panel.Transform, new Vector2(230, 320), new Vector2(430, 40));
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));
@@ -131,7 +131,8 @@ public static class ShopBuilder
 
     private static ItemFriendDonate FriendRow(Transform parent)
     {
-        var row = UIFactory.CreateImage("ItemFriendDonate", parent, DialogArt.Cell, new Vector2(580, 60), default, DialogArt.RoundedRect(12));
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemFriendDonate", parent, DialogArt.Cell, new Vector2(580, 60), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemFriendDonate>();
         item.btn = row.SceneObject.AddComponent<Button>(b => b.TargetGraphic = row);

@@ -33,6 +33,12 @@ public static class ShootFishSceneBuilder
         room.touchPad = pad.SceneObject.AddComponent<FishTouchPad>();
         var view = UIFactory.CreateRect("FishWorld", field, new Vector2(1280, 720), Vector2.Zero).SceneObject.AddComponent<FishWorldView>();
         view.room = room;
+        // The shoal's sweep runs through the water over the fish, under the guns, the seats and every control: a
+        // wide band of light, part of the water, that the floating button and the read-out may lie on.
+        var wave = UIFactory.CreateImage("Wave", field, Palette.Link.WithAlpha(0.25f), new Vector2(WaveSweep.Width, 720), new Vector2(640, 0));
+        wave.RaycastTarget = false;
+        wave.SceneObject.AddComponent<WaveSweep>();
+        room.waveEffect = wave.SceneObject;
         room.fishComponents.AddRange(art.Looks);
         (room.sprGunsRoom1, room.sprGunsRoom2, room.sprGunsRoom3) = (art.Guns[0], art.Guns[1], art.Guns[2]);
         (room.sprBulletsRoom1, room.sprBulletsRoom2, room.sprBulletsRoom3) = (art.Bullets[0], art.Bullets[1], art.Bullets[2]);
@@ -233,10 +239,6 @@ public static class ShootFishSceneBuilder
         room.fishEffectMegaWin = Banner("EffectMegaWin", T("SIÊU THẮNG"), Palette.Hot, true, true);
         room.fishEffectFishMatch = Banner("EffectFishMatch", T("ĐÀN CÁ ĐẾN"), Palette.Link, false, false);
         room.fishEffectLevelUp = Banner("EffectLevelUp", T("LÊN CẤP"), Palette.Gold, true, false);
-        var wave = UIFactory.CreateImage("Wave", root, Palette.Link.WithAlpha(0.25f), new Vector2(220, 720), new Vector2(640, 0));
-        wave.RaycastTarget = false;
-        wave.SceneObject.AddComponent<WaveSweep>();
-        room.waveEffect = wave.SceneObject;
     }
 
     private static void Notices(Transform root, ShootFishController room)

@@ -53,6 +53,6 @@ public static class CategoryLobbySceneBuilder
         var lobby = new SceneObject("CardGameLobbyController").AddComponent<CardGameLobbyController>();
         lobby.clipBgm = AudioManager.Instance?.clipBgLobby;
         var (_, grid, emblems) = Frame(T("Game bài"), lobby.ActBack, lobby.ActAddCoin, out _);
-        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show, emblem: emblems.For(name));
+        foreach (var (name, title, show) in GameLaunches.Cards.Take(GameLaunches.OldCardLobbyGames)) LobbyTiles.Game(grid, name, title, show, LobbyArt.TileCards, emblems.For(name));
     }
 }

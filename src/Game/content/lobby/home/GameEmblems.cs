@@ -6,11 +6,12 @@ using static Game.Content.Shapes;
 namespace Game.Content;
 
 /// <summary>
-/// The lobby tiles' pictures, one per kind of game, so a tile says what it opens: a bomb for the arena,
-/// fanned cards for the card lobby and each card game its own hand (TLMN's spade, the solo game's two facing
-/// cards, Sâm's fan of three, Mậu Binh's three rows, Liêng's three cards and a chip, Poker's two cards on chips,
-/// Tá Lả's fan beside the pile), dice for the dice games, a fish, slot reels, a paw for the dog race and a card
-/// with arrows for HiLo. Drawn once per lobby scene and shared by its tiles.
+/// The lobby tiles' pictures, one per game, so a tile says what it opens. Most come from the picture set: a bomb
+/// for the arena, dice for TaiXiu and the casino, fish for the fish rooms, the four suits and the joker and
+/// flower cards for the card games, a slot machine, and each themed machine its theme (the red envelope of the
+/// god of wealth, the desert, the racing car, the cowboy, the pick); the dog race a dog, Bầu Cua its crab, HiLo
+/// the up-down arrow. Tá Lả, which the set's cards cannot tell from the others, keeps its drawn fan beside the
+/// pile. Shared by the tiles of one lobby scene.
 /// </summary>
 public sealed class GameEmblems
 {
@@ -18,9 +19,15 @@ public sealed class GameEmblems
 
     private readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
 
+    /// <summary>The side the set's pictures are cut to: the size the tiles draw them at, so none is blown up.</summary>
+    private readonly int side;
+
+    public GameEmblems(int side = Size) => this.side = side;
+
     /// <summary>The picture of the tile of that name (its game's kind), drawn at the first ask.</summary>
     public Sprite For(string tileName)
     {
+        if (FromSet(tileName, side) is { } set) return set;
         var kind = KindOf(tileName);
         if (drawn.TryGetValue(kind, out var sprite)) return sprite;
         Action<PicturePainter> paint = kind switch
@@ -43,7 +50,35 @@ public sealed class GameEmblems
         return drawn[kind] = Draw("emblem_" + kind, paint);
     }
 
-    /// <summary>Which picture a tile shows, from the game its name opens.</summary>
+    /// <summary>The set's picture for the game the tile opens, or null where the game keeps its drawn one.</summary>
+    private static Sprite? FromSet(string tileName, int size) => tileName switch
+    {
+        "BtnZarn" => Art.Emoji("1f4a3", size),
+        "BtnTaiXiu" or "BtnCasino" => Art.Emoji("1f3b2", size),
+        "BtnFishRoom1" or "BtnShootFish" => Art.Emoji("1f41f", size),
+        "BtnFishRoom2" => Art.Emoji("1f420", size),
+        "BtnFishRoom3" => Art.Emoji("1f988", size),
+        "BtnTLMN" => Art.Emoji("2660-fe0f", size),
+        "BtnTLMNSolo" => Art.Emoji("2665-fe0f", size),
+        "BtnSam" => Art.Emoji("2666-fe0f", size),
+        "BtnMauBinh" => Art.Emoji("2663-fe0f", size),
+        "BtnLieng" => Art.Emoji("1f3b4", size),
+        "BtnPoker" or "BtnCardGames" => Art.Emoji("1f0cf", size),
+        "TileSLF" or "BtnSlots" => Art.Emoji("1f3b0", size),
+        "TileSTT" => Art.Emoji("1f9e7", size),
+        "TileSPR" => Art.Emoji("1f3dc-fe0f", size),
+        "TileSLOT3" => Art.Emoji("1f3ce-fe0f", size),
+        "TileSCB" => Art.Emoji("1f920", size),
+        "TileSDV" => Art.Emoji("26cf-fe0f", size),
+        "BtnSlot3x3" => Art.Emoji("1f352", size),
+        "BtnHiLo" => Art.Emoji("2195-fe0f", size),
+        "BtnDuaCho" => Art.Emoji("1f415", size),
+        "BtnBauCua" => Art.Emoji("1f980", size),
+        "TileMPK" => Art.Emoji("1f451", size),
+        _ => null,
+    };
+
+    /// <summary>Which drawn picture a tile shows, from the game its name opens.</summary>
     public static string KindOf(string tileName) => tileName switch
     {
         "BtnZarn" => "bomb",

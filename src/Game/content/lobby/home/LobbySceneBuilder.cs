@@ -148,7 +148,7 @@ public static class LobbySceneBuilder
             ("BtnPractice", T("Luyện tập"), lobby.ActPractice, LobbyArt.Tile),
         };
         // Each mode's picture over its name: the crowd, the duel, the two teams, and a bomb for practice.
-        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems().For("BtnZarn") };
+        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems(96).For("BtnZarn") };
         for (var i = 0; i < modes.Length; i++)
         {
             var m = modes[i];
@@ -168,31 +168,38 @@ public static class LobbySceneBuilder
         return panel;
     }
 
+    private const int BarPicture = 32;
+
     private static void BottomBar(Transform root, LobbyController lobby)
     {
         var bar = LobbyArt.Panel("BottomBar", root, LobbyArt.Header, new Vector2(1260, 70), new Vector2(0, -318), 18).Transform;
-        var items = new (string Name, string Title, Action Act)[]
+        // Each entry its picture over a one-line name.
+        var items = new (string Name, string Title, Action Act, Sprite Picture)[]
         {
-            ("BtnEvent", T("Sự kiện"), lobby.ActEvent),
-            ("BtnLuckyWheel", T("Vòng quay"), lobby.ActLuckyWheel),
-            ("BtnMission", T("Nhiệm vụ"), lobby.ActMission),
-            ("BtnMail", T("Hộp thư"), () => World.Current.Open<PopupMailBox>(p => p.Show(true))),
-            ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true))),
-            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true))),
-            ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend))),
-            ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true))),
-            ("BtnDiemDanh", T("Điểm danh"), lobby.ActDiemDanh),
-            ("BtnShop", T("Cửa hàng"), lobby.ActShop),
-            ("BtnBag", T("Túi đồ"), lobby.ActBag),
-            ("BtnPurchaseHistory", T("Lịch sử nạp"), lobby.ActPurchaseHistory),
-            ("BtnAds", T("Xem quảng cáo"), () => lobby.ActPlayAds()),
+            ("BtnEvent", T("Sự kiện"), lobby.ActEvent, Art.Emoji("1f389", BarPicture)),
+            ("BtnLuckyWheel", T("Vòng quay"), lobby.ActLuckyWheel, Art.Emoji("1f3a1", BarPicture)),
+            ("BtnMission", T("Nhiệm vụ"), lobby.ActMission, Art.Emoji("1f3af", BarPicture)),
+            ("BtnMail", T("Hộp thư"), () => World.Current.Open<PopupMailBox>(p => p.Show(true)), Art.Emoji("1f4ec", BarPicture)),
+            ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true)), Art.Emoji("1f514", BarPicture)),
+            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true)), Art.Emoji("1f465", BarPicture)),
+            ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend)), Art.Emoji("1f4ac", BarPicture)),
+            ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true)), Art.Emoji("1f3a7", BarPicture)),
+            ("BtnDiemDanh", T("Điểm danh"), lobby.ActDiemDanh, Art.Emoji("1f4c5", BarPicture)),
+            ("BtnShop", T("Cửa hàng"), lobby.ActShop, Art.Emoji("1f6cd-fe0f", BarPicture)),
+            ("BtnBag", T("Túi đồ"), lobby.ActBag, Art.Emoji("1f392", BarPicture)),
+            ("BtnPurchaseHistory", T("Lịch sử nạp"), lobby.ActPurchaseHistory, Art.Emoji("1f9fe", BarPicture)),
+            ("BtnAds", T("Quảng cáo"), () => lobby.ActPlayAds(), Art.Emoji("1f4fa", BarPicture)),
         };
         var dots = new SceneObject?[8];
         for (var i = 0; i < items.Length; i++)
         {
             var it = items[i];
-            // Every entry in one row: thirteen narrow buttons, a long title wrapping to two lines.
-            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(92, 56), new Vector2(-576 + i * 96, 0), LobbyArt.Tile, it.Act, 15);
+            // Every entry in one row: thirteen narrow buttons.
+            var button = LobbyArt.Button(it.Name, bar, it.Title, new Vector2(92, 60), new Vector2(-576 + i * 96, 0), LobbyArt.Tile, it.Act, 13);
+            var label = button.SceneObject.GetComponentInChildren<Text>()!;
+            label.Alignment = TextAnchor.LowerCenter;
+            label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-4, -6), Vector2.Zero);
+            UIFactory.CreateImage("Picture", button.Transform, Color.White, new Vector2(BarPicture, BarPicture), new Vector2(0, 10), it.Picture).RaycastTarget = false;
             if (i < dots.Length) dots[i] = LobbyArt.DotOn(button);
         }
         lobby.dotEvent = dots[0];

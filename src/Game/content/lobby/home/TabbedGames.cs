@@ -35,51 +35,87 @@ public static class TabbedGames
         // Four tiles a row, close to the tab column, leaving the right edge to the side column and the friends strip.
         var pageArea = new Vector2(760, 440);
         var pagePos = new Vector2(-76, -10);
-        var hot = LobbyTiles.Grid("PageHot", main, pageArea, pagePos);
-        LobbyTiles.Game(hot, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"));
-        var (tlmnName, tlmnTitle, tlmnShow) = GameLaunches.Cards[0];
-        LobbyTiles.Game(hot, tlmnName, tlmnTitle, tlmnShow, emblem: emblems.For(tlmnName));
-        LobbyTiles.Game(hot, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"));
-        LobbyTiles.Game(hot, "BtnFish1", T("Bắn cá"), view.ActShootFishRoom1, emblem: emblems.For("BtnFish1"));
-        var (kingCode, kingTitle, kingShow) = GameLaunches.Slots[0];
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(hot, kingCode, kingTitle, kingShow, emblems));
-        view.tabContentNoiBat = hot.SceneObject;
+        var fishRooms = FeaturedPage(main, view, lobby, emblems, pageArea, pagePos);
 
-        var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos);
+        // The other tabs hold few games: larger tiles with larger pictures fill their page.
+        var big = new GameEmblems(160);
+        var room = TileLook.Room;
+        var fish = LobbyTiles.Grid("PageBanCa", main, pageArea, pagePos, room);
         var rooms = new[] { view.txtJackpotShootFishRoom1, view.txtJackpotShootFishRoom2, view.txtJackpotShootFishRoom3 };
-        var roomActs = new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
+        var roomActs = RoomActs(view);
         for (var r = 0; r < 3; r++)
         {
-            var room = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For("BtnFishRoom"), 12, 44);
+            var tile = LobbyTiles.Game(fish, "BtnFishRoom" + (r + 1), global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, big.For("BtnFishRoom" + (r + 1)), look: room);
             // The jackpots of guns 2 to 4 in rows under the picture, inside the tile, each named by its gun as the
             // room names the jackpot of the gun in hand.
             for (var level = 0; level < 3; level++)
             {
-                var y = -28 - level * 17;
-                LobbyArt.Label("JackpotGun" + level, room.Transform, T("Súng") + " " + (level + 2), 14, LobbyArt.TextColor, new Vector2(64, 17), new Vector2(-48, y), TextAnchor.MiddleLeft);
-                rooms[r][level] = LobbyArt.Label("Jackpot" + level, room.Transform, "0", 15, LobbyArt.Gold, new Vector2(100, 17), new Vector2(30, y), TextAnchor.MiddleRight, bold: true);
+                var y = room.JackpotY - level * 34;
+                var line = LobbyArt.Panel("JackpotRow" + level, tile.Transform, LobbyArt.Header.WithAlpha(0.6f), new Vector2(room.Size.X - 28, 30), new Vector2(0, y), 10);
+                line.RaycastTarget = false;
+                LobbyArt.Label("JackpotGun" + level, tile.Transform, T("Súng") + " " + (level + 2), 18, LobbyArt.TextColor, new Vector2(80, 28), new Vector2(-room.Size.X / 2 + 60, y), TextAnchor.MiddleLeft);
+                rooms[r][level] = LobbyArt.Label("Jackpot" + level, tile.Transform, "0", 20, LobbyArt.Gold, new Vector2(130, 28), new Vector2(room.Size.X / 2 - 85, y), TextAnchor.MiddleRight, bold: true);
             }
+            // The featured tile shows the smallest gun's jackpot.
+            var mirrored = rooms[r][0]!;
+            fishRooms[r].SceneObject.AddComponent<TextMirror>(m => m.source = mirrored);
         }
         view.tabContentBanCa = fish.SceneObject;
 
-        var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, emblem: emblems.For(name));
+        var tall = TileLook.Tall;
+        var cards = LobbyTiles.Grid("PageBai", main, pageArea, pagePos, tall);
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(cards, name, title, show, LobbyArt.TileCards, big.For(name), look: tall);
         view.tabContentBai = cards.SceneObject;
 
-        var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos);
+        var slots = LobbyTiles.Grid("PageSlots", main, pageArea, pagePos, tall);
         // KingSlot is featured on the first tab and listed here with the other machines.
-        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, emblems));
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, code, title, show, big, look: tall));
         // The 3x3 slot speaks KingSlot3's routes and shares its jackpots, so its tile shows them too.
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3"));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(slots, "SLOT3", "Slot 3x3", view.ActSlot3x3, big, "BtnSlot3x3", tall));
         view.tabContentSlots = slots.SceneObject;
 
-        var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos);
-        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: emblems.For(name));
-        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems));
+        var poster = TileLook.Poster;
+        var casino = LobbyTiles.Grid("PageCasino", main, pageArea, pagePos, poster);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(casino, name, title, show, emblem: big.For(name), look: poster);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(casino, "MPK", MiniPokerTitle, view.ActMiniPoker, big, look: poster));
         view.tabContentCasino = casino.SceneObject;
 
         SideColumn(main, view);
         return view;
+    }
+
+    private static Action[] RoomActs(LobbyNewView view) => new Action[] { view.ActShootFishRoom1, view.ActShootFishRoom2, view.ActShootFishRoom3 };
+
+    /// <summary>
+    /// The first tab: every game of the other tabs at once, the arena and TaiXiu first, in small tiles, each
+    /// with its picture and, where the game has one, its jackpot. Returns the fish rooms' jackpot lines, which
+    /// follow the fish tab's figures.
+    /// </summary>
+    private static Text[] FeaturedPage(Transform main, LobbyNewView view, LobbyController lobby, GameEmblems emblems, Vector2 area, Vector2 position)
+    {
+        var look = TileLook.Compact;
+        var hot = LobbyTiles.Grid("PageHot", main, area, position, look);
+        Transform g = hot;
+        LobbyTiles.Game(g, "BtnZarn", T("Đấu trường"), () => lobby.ActShowPanelZarn(), LobbyArt.TileHot, emblems.For("BtnZarn"), look: look);
+        LobbyTiles.Game(g, "BtnTaiXiu", "Tài Xỉu", view.ActTaiXiu, emblem: emblems.For("BtnTaiXiu"), look: look);
+        var roomActs = RoomActs(view);
+        var fishLines = new Text[3];
+        for (var r = 0; r < 3; r++)
+        {
+            var name = "BtnFishRoom" + (r + 1);
+            var room = LobbyTiles.Game(g, name, global::Game.ShootFish.ShootFishController.RoomName(r + 1), roomActs[r], LobbyArt.Mode, emblems.For(name), look.JackpotPictureY, look: look);
+            fishLines[r] = LobbyTiles.JackpotLine("Jackpot", room.Transform, look);
+        }
+        foreach (var (name, title, show) in GameLaunches.Cards) LobbyTiles.Game(g, name, title, show, LobbyArt.TileCards, emblems.For(name), look: look);
+        foreach (var (code, title, show) in GameLaunches.Slots) view.itemSlotGames.Add(LobbyTiles.SlotGame(g, code, title, show, emblems, look: look));
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "SLOT3", "Slot 3x3", view.ActSlot3x3, emblems, "BtnSlot3x3", look));
+        // One cell left empty between the slots and the casino: it parts the two families, and it is where the
+        // floating button can rest off the page's right half while a floating game's panel lies over that side.
+        UIFactory.CreateRect("GroupGap", g, look.Size);
+        foreach (var (name, title, show) in GameLaunches.Casino) LobbyTiles.Game(g, name, title, show, emblem: emblems.For(name), look: look);
+        view.itemSlotGames.Add(LobbyTiles.SlotGame(g, "MPK", MiniPokerTitle, view.ActMiniPoker, emblems, look: look));
+        view.tabContentNoiBat = hot.SceneObject;
+        return fishLines;
     }
 
     // The column's left edge stays by the game tiles; its right edge leaves the floating button room to rest at the
@@ -103,17 +139,28 @@ public static class TabbedGames
         LobbyArt.Button("BtnTabJackpot", switcher.Transform, T("Hũ"), new Vector2(half - 8, 40), new Vector2(half / 2, 0), Color.Clear, view.ActTabTopJackpot, 20);
 
         var banners = UIFactory.CreateRect("EventPageView", column, new Vector2(inner, 400), new Vector2(0, -26));
-        view.noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(inner - 20, 40)).SceneObject;
+        // With no banner the strip says so under a party popper rather than stay a bare panel.
+        var noEvents = LobbyArt.Label("NoEvents", banners, T("Chưa có sự kiện"), 22, LobbyArt.Muted, new Vector2(inner - 20, 40), new Vector2(0, -50));
+        UIFactory.CreateImage("Picture", noEvents.Transform, Color.White, new Vector2(120, 120), new Vector2(0, 100), Art.Emoji("1f389", 128)).RaycastTarget = false;
+        view.noEvents = noEvents.SceneObject;
+        const float pageHeight = 372;
         view.eventPageView = banners.SceneObject.AddComponent<BannerPageView>(p => p.pageTemplate = parent =>
         {
-            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(inner, 400), Vector2.Zero, 14);
-            // The drawn gift shows until the server's picture, when it sends one, covers the page.
-            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(160, 160), new Vector2(0, 40), EconomyPictures.Gift()).RaycastTarget = false;
-            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(inner - 20, 380));
-            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(inner - 20, 80), new Vector2(0, -140));
-            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(inner, 400), Vector2.Zero, Color.Clear, () => { });
+            var page = LobbyArt.Panel("Page", parent, LobbyArt.Tile, new Vector2(inner, pageHeight), new Vector2(0, 14), 14);
+            // The gift shows until the server's picture, when it sends one, covers the page.
+            UIFactory.CreateImage("Gift", page.Transform, Color.White, new Vector2(150, 150), new Vector2(0, 70), EconomyPictures.Gift(160)).RaycastTarget = false;
+            UIFactory.CreateImage(BannerPageView.PictureName, page.Transform, Color.Clear, new Vector2(inner - 20, pageHeight - 20));
+            LobbyArt.Label(BannerPageView.TitleName, page.Transform, "", 24, LobbyArt.Accent, new Vector2(inner - 20, 70), new Vector2(0, -60), bold: true);
+            // The whole page opens its event; the line under the name says so.
+            var open = LobbyArt.Panel("OpenHint", page.Transform, LobbyArt.Mode, new Vector2(inner - 40, 40), new Vector2(0, -140), 20);
+            open.RaycastTarget = false;
+            LobbyArt.Label("Text", open.Transform, T("Xem chi tiết"), 18, Color.White, new Vector2(inner - 50, 36), bold: true);
+            LobbyArt.Button("BtnOpen", page.Transform, "", new Vector2(inner, pageHeight), Vector2.Zero, Color.Clear, () => { });
             return page.SceneObject;
         });
+        // Under the pages: which banner shows, and a tap to another.
+        var dots = UIFactory.CreateRect("PageDots", banners, new Vector2(inner, 16), new Vector2(0, -191));
+        dots.SceneObject.AddComponent<PageDots>(d => d.pages = view.eventPageView);
 
         var panel = UIFactory.CreateRect("PanelJackpot", column, new Vector2(inner, 400), new Vector2(0, -26));
         var jp = view.panelJackpot;
@@ -154,8 +201,8 @@ public static class TabbedGames
             row.iconEvent = icon.SceneObject;
         }
         // MiniPoker's tile shows the smallest stake's jackpot the list shows.
-        var miniPoker = view.itemSlotGames.Find(t => t.id == "MPK");
-        if (miniPoker?.txtJackpots[0] is { } tileText && jp.RowOf("MPK")?.txtJackpot100 is { } rowText)
-            tileText.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
+        if (jp.RowOf("MPK")?.txtJackpot100 is not { } rowText) return;
+        foreach (var miniPoker in view.itemSlotGames.Where(t => t.id == "MPK"))
+            miniPoker.txtJackpots[0]?.SceneObject.AddComponent<TextMirror>(m => m.source = rowText);
     }
 }

@@ -30,7 +30,8 @@ public static class Mini3x3Art
         var subDriver = Strips(frame.Transform, "SubReels", 2, SubX, art.CombosBlurred, out var sub);
         (subDriver.startDelay, subDriver.writeDelay, subDriver.snapBack) = (1.5f, 2f, false);
         (machine.mainReels, machine.subReels, machine.mainDriver, machine.subDriver) = (main, sub, mainDriver, subDriver);
-        LobbyArt.Label("Times", frame.Transform, "x", 40, Palette.Gold, new Vector2(40, 60), new Vector2(68, 0), bold: true);
+        // The sign between the reels and their multipliers is a picture: a win's banner may lie over it.
+        UIFactory.CreateImage("Times", frame.Transform, Color.White, new Vector2(32, 32), new Vector2(68, 0), TimesSign()).RaycastTarget = false;
         machine.tfLines = Lines(frame.Transform);
         // The result cells start on symbols and combo values drawn at random, as the reels were left.
         var random = new Random();
@@ -39,6 +40,20 @@ public static class Mini3x3Art
         for (var r = 0; r < 2; r++)
             for (var k = 0; k < 3; k++) sub.cells[r][k].ShowSymbol(art.Combos[random.Next(art.Combos.Count)]);
         return frame.RectTransform;
+    }
+
+    private static Sprite? timesSign;
+
+    // A gold multiplication sign with a dark edge, as the bold "x" it replaces read.
+    private static Sprite TimesSign()
+    {
+        if (timesSign != null) return timesSign;
+        var (tex, p) = Shapes.Canvas("times_sign", 32, 32);
+        p.Line(new System.Numerics.Vector2(6, 6), new System.Numerics.Vector2(26, 26), 8, Palette.GoldDeep);
+        p.Line(new System.Numerics.Vector2(26, 6), new System.Numerics.Vector2(6, 26), 8, Palette.GoldDeep);
+        p.Line(new System.Numerics.Vector2(7, 7), new System.Numerics.Vector2(25, 25), 5, Palette.Gold);
+        p.Line(new System.Numerics.Vector2(25, 7), new System.Numerics.Vector2(7, 25), 5, Palette.Gold);
+        return timesSign = Shapes.Done(tex);
     }
 
     /// <summary>The big-win, mega-win and jackpot banners at <paramref name="centre"/>, the lines' amount at <paramref name="cashAt"/>.</summary>

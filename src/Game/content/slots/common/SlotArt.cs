@@ -73,28 +73,10 @@ public sealed class SlotArt
         if (symbol.Code is { } code)
         {
             var offset = (Size - PictureSize) / 2;
-            Lay(target.Texture, Art.Emoji(code, PictureSize).Texture, offset, offset + (int)dy, alpha);
+            Shapes.Lay(target.Texture, Art.Emoji(code, PictureSize).Texture, offset, offset + (int)dy, alpha);
             return;
         }
         theme.Draw(target.Painter, symbol.Name, new Vector2(48, 50 + dy), colour => A(colour, alpha));
-    }
-
-    /// <summary>Lays <paramref name="picture"/> over <paramref name="target"/> with its top left at (left, top), its alpha scaled by <paramref name="alpha"/>.</summary>
-    private static void Lay(Texture2D target, Texture2D picture, int left, int top, float alpha)
-    {
-        var (dst, src) = (target.Pixels, picture.Pixels);
-        for (var y = Math.Max(0, -top); y < picture.Height && top + y < target.Height; y++)
-            for (var x = Math.Max(0, -left); x < picture.Width && left + x < target.Width; x++)
-            {
-                var s = (y * picture.Width + x) * 4;
-                var sa = src[s + 3] / 255f * alpha;
-                if (sa <= 0) continue;
-                var d = ((top + y) * target.Width + left + x) * 4;
-                var under = dst[d + 3] / 255f * (1 - sa);
-                var a = sa + under;
-                for (var k = 0; k < 3; k++) dst[d + k] = (byte)Math.Clamp(MathF.Round((src[s + k] * sa + dst[d + k] * under) / a), 0, 255);
-                dst[d + 3] = (byte)Math.Clamp(MathF.Round(a * 255), 0, 255);
-            }
     }
 
     private static void Combo(PicturePainter p, int value, float alpha, float dy)

@@ -104,10 +104,10 @@ public static class SocialChatBuilder
     {
         var title = LobbyArt.Label("Title", content, "", 22, LobbyArt.Gold, new Vector2(360, 34), new Vector2(0, 196), bold: true);
         var list = ConversationList(content);
-        EmptyLine.Add(list.Transform, list.Content!, "Chưa có tin nhắn nào.");
+        EmptyLine.Add(list.Transform, list.Content!, "Chưa có tin nhắn nào.", picture: Art.Emoji("1f4ac", 96));
         var detail = UIFactory.CreateRect("ChatDetail", content, PopupSize, Vector2.Zero);
         var scroll = Scroll(detail, new Vector2(600, 360), new Vector2(0, -10));
-        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào.", 18);
+        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào. Hãy gửi lời chào!", 18, Art.Emoji("1f44b", 96));
         var input = Input(detail);
         var tab = content.SceneObject.AddComponent<PopupChatTabFriend>(f =>
         {
@@ -132,7 +132,8 @@ public static class SocialChatBuilder
 
     private static ItemMessage ConversationRow(Transform parent)
     {
-        var row = UIFactory.CreateImage("ItemMessage", parent, DialogArt.Cell, new Vector2(580, 76), default, DialogArt.RoundedRect(12));
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemMessage", parent, DialogArt.Cell, new Vector2(580, 76), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemMessage>();
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-250, 0));
@@ -148,7 +149,7 @@ public static class SocialChatBuilder
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupChatAdmin", dialogs, T("Hỗ trợ"), PopupSize);
         var scroll = Scroll(panel, new Vector2(600, 380), new Vector2(0, 0));
-        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào.", 18);
+        EmptyLine.Add(scroll.Transform, scroll.Content!, "Chưa có tin nhắn nào. Hãy gửi câu hỏi cho chúng tôi.", 18, Art.Emoji("1f3a7", 96));
         var input = Input(panel);
         var popup = root.AddComponent<PopupChatAdmin>(a =>
         {
@@ -169,7 +170,7 @@ public static class SocialChatBuilder
     {
         view.scrMessage = scroll;
         view.popupBet = joiner;
-        if (scroll.Content != null) EmptyLine.Add(scroll.Transform, scroll.Content, "Chưa có tin nhắn nào.", 18);
+        if (scroll.Content != null) EmptyLine.Add(scroll.Transform, scroll.Content, "Chưa có tin nhắn nào.", 18, Art.Emoji("1f4ac", 64));
         view.itemLeftTemplate = MatchChatBuilder.RowTemplate("ItemLeft", MatchChatBuilder.Left, TextAnchor.MiddleLeft);
         view.itemRightTemplate = MatchChatBuilder.RowTemplate("ItemRight", MatchChatBuilder.Right, TextAnchor.MiddleRight);
         view.itemLeftInviteTemplate = InviteTemplate();

@@ -33,14 +33,15 @@ public static class SocialFriendsBuilder
         var (root, panel) = LobbyArt.DialogFrame("PopupFriend", dialogs, T("Bạn bè"), new Vector2(660, 560));
         var search = Controls.InputField("InputSearch", panel, new Vector2(440, 50), new Vector2(-80, 180), T("Tìm theo tên..."));
         search.CharacterLimit = 20;
-        var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at).SceneObject);
-        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.");
+        var (online, offline) = (Presence(true), Presence(false));
+        var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);
+        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
         var popup = root.AddComponent<PopupFriend>(p =>
         {
             p.listView = list;
             p.inputSearch = search;
-            p.sprOnline = Presence(true);
-            p.sprOffline = Presence(false);
+            p.sprOnline = online;
+            p.sprOffline = offline;
             p.popupChat = chat;
         });
         LobbyArt.Button("BtnSearch", panel, T("Tìm"), new Vector2(140, 50), new Vector2(230, 180), DialogArt.Confirm, popup.Search, 20);
@@ -49,15 +50,25 @@ public static class SocialFriendsBuilder
         return popup;
     }
 
-    private static ItemFriend FriendRow(Transform parent)
+    private static ItemFriend FriendRow(Transform parent, Sprite online)
     {
-        var row = UIFactory.CreateImage("ItemFriend", parent, DialogArt.Cell, new Vector2(600, 70), default, DialogArt.RoundedRect(12));
+        // Stretched by its edges, so the rounded card stays one and does not turn into an oval.
+        var row = LobbyArt.Panel("ItemFriend", parent, DialogArt.Cell, new Vector2(600, 70), default, 12);
         var t = row.Transform;
         var item = row.SceneObject.AddComponent<ItemFriend>();
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-262, 0));
         item.btnAvatar = item.imgAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = item.imgAvatar);
         item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(16, 16), new Vector2(-236, -22));
-        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(260, 34), new Vector2(-70, 0), TextAnchor.MiddleLeft, bold: true);
+        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(260, 30), new Vector2(-70, 11), TextAnchor.MiddleLeft, bold: true);
+        var presence = LobbyArt.Label("Presence", t, "", 16, LobbyArt.Muted, new Vector2(260, 22), new Vector2(-70, -15), TextAnchor.MiddleLeft);
+        presence.SceneObject.SetActive(false);
+        var dot = item.iconOnline;
+        row.SceneObject.AddComponent<PresenceWord>(w =>
+        {
+            w.dot = dot;
+            w.online = online;
+            w.word = presence;
+        });
         item.btnChat = LobbyArt.Button("BtnChat", t, T("Trò chuyện"), new Vector2(100, 44), new Vector2(130, 0), DialogArt.Confirm, () => { }, 18);
         item.btnDelete = LobbyArt.Button("BtnDelete", t, T("Xóa"), new Vector2(100, 44), new Vector2(240, 0), DialogArt.Cancel, () => { }, 18);
         item.btnRequestFriend = LobbyArt.Button("BtnRequestFriend", t, T("Kết bạn"), new Vector2(140, 44), new Vector2(220, 0), LobbyArt.Mode, () => { }, 18);

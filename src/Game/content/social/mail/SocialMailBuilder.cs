@@ -46,6 +46,8 @@ public static class SocialMailBuilder
         var title = LobbyArt.Label("Title", detail, "", 24, LobbyArt.Gold, new Vector2(540, 36), new Vector2(0, 185), TextAnchor.MiddleLeft, bold: true);
         var empty = LobbyArt.Label("Empty", content, T("Bạn chưa có thư nào"), 22, LobbyArt.Muted, new Vector2(500, 40), new Vector2(165, 0));
         var pick = LobbyArt.Label("PickHint", content, T(MailBoxTab.TextPick), 22, LobbyArt.Muted, new Vector2(500, 40), new Vector2(165, 0));
+        EmptyLine.WithPicture(empty, Art.Emoji("1f4ed", 96));
+        EmptyLine.WithPicture(pick, Art.Emoji("1f4e9", 96));
         pick.SceneObject.SetActive(false);
 
         // The text's parent is the content panel the tab shows and hides.

@@ -19,6 +19,21 @@ public static class SocialNotifyBuilder
         var guide = UIFactory.CreateRect("FixedGuide", panel, new Vector2(540, 440), right);
         LobbyArt.Label("Text", guide, T("Mời bạn bè, nhắn tin và tham gia phòng đội từ lời mời trong kênh trò chuyện chung. Chúc bạn chơi vui!"), 22,
             DialogArt.Body, new Vector2(500, 300), Vector2.Zero, TextAnchor.UpperLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
+        // What the guide speaks of, each under its picture, where the button of the bottom bar or the chat leads.
+        var steps = new (string Name, string Caption, Sprite Picture)[]
+        {
+            ("StepFriends", T("Bạn bè"), Art.Emoji("1f465", 96)),
+            ("StepMessages", T("Tin nhắn"), Art.Emoji("1f4ac", 96)),
+            ("StepTeam", T("Phòng đội"), Art.Emoji("2694-fe0f", 96)),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (name, caption, picture) = steps[i];
+            var card = LobbyArt.Panel(name, guide, DialogArt.Cell, new Vector2(150, 150), new Vector2(-165 + i * 165, -100), 14);
+            card.RaycastTarget = false;
+            UIFactory.CreateImage("Picture", card.Transform, Color.White, new Vector2(84, 84), new Vector2(0, 18), picture).RaycastTarget = false;
+            LobbyArt.Label("Caption", card.Transform, caption, 18, LobbyArt.Gold, new Vector2(140, 30), new Vector2(0, -50), bold: true);
+        }
 
         var scroll = UIFactory.CreateScrollView("Content", panel, new Vector2(540, 440), right);
         var title = LobbyArt.Label("Title", scroll.Content!, "", 22, LobbyArt.Gold, new Vector2(520, 34), new Vector2(0, -24), TextAnchor.MiddleLeft, bold: true);

@@ -23,7 +23,7 @@ public static class SocialProfileBuilder
             p.imgAvatar = LobbyArt.Avatar("Avatar", panel, 120, new Vector2(-250, 120));
             p.txtNickname = LobbyArt.Label("Nickname", panel, "", 26, LobbyArt.Gold, new Vector2(260, 36), new Vector2(-250, 35), bold: true);
             p.txtLevel = Line("Level", T("Cấp độ"), 160, -80);
-            var bar = UIFactory.CreateImage("LevelBack", panel, LobbyArt.Header, new Vector2(360, 16), new Vector2(90, 126), DialogArt.RoundedRect(8));
+            var bar = LobbyArt.Panel("LevelBack", panel, LobbyArt.Header, new Vector2(360, 16), new Vector2(90, 126), 8);
             p.levelProgress = UIFactory.CreateImage("LevelFill", bar.Transform, LobbyArt.Gold, new Vector2(360, 16));
             p.levelProgress.Type = ImageType.Filled;
             p.levelProgress.FillMethod = FillMethod.Horizontal;

@@ -36,6 +36,7 @@ public static class SocialRankBuilder
 
         var list = SocialFriendsBuilder.List(panel, new Vector2(840, 296), new Vector2(0, -80), "ItemRank", 58, at => Row(at, "ItemRank", default).SceneObject);
         var empty = LobbyArt.Label("Empty", panel, T("Chưa có ai trong bảng xếp hạng"), 22, LobbyArt.Muted, new Vector2(600, 40), new Vector2(0, -70));
+        EmptyLine.WithPicture(empty, Art.Emoji("1f3c6", 96));
         empty.SceneObject.SetActive(false);
         var me = Row(panel, "MeItem", new Vector2(0, -258));
         if (me.SceneObject.GetComponent<Image>() is { } back) back.Sprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Palette.Deep);
@@ -49,7 +50,7 @@ public static class SocialRankBuilder
             p.meItem = me;
             p.headerSelectedColor = Palette.Gold;
             p.headerNormalColor = Palette.Muted;
-            p.sprRanks = [Medal(Palette.Gold, "1"), Medal(Color.FromBytes(200, 210, 226), "2"), Medal(Color.FromBytes(205, 127, 50), "3")];
+            p.sprRanks = [Art.Emoji("1f947", 44), Art.Emoji("1f948", 44), Art.Emoji("1f949", 44)];
             p.sortLook = Controls.Tab;
             p.txtHeaderWin = win.SceneObject.GetComponentInChildren<Text>();
             p.txtHeaderLose = lose.SceneObject.GetComponentInChildren<Text>();
@@ -92,17 +93,5 @@ public static class SocialRankBuilder
         row.txtLose = LobbyArt.Label("Lose", t, "", 20, DialogArt.Body, new Vector2(150, 40), new Vector2(SecondX, 0), bold: true);
         row.divider = UIFactory.CreateImage("Divider", t, Palette.Raised, new Vector2(800, 2), new Vector2(0, -30)).SceneObject;
         return row;
-    }
-
-    /// <summary>A round medal on its ribbon; the row writes the place number beside it.</summary>
-    private static Sprite Medal(Color metal, string place)
-    {
-        var (tex, p) = Shapes.Canvas("rank_medal_" + place, 44, 44);
-        p.Polygon(Palette.TeamRed, new Vector2(12, 0), new Vector2(20, 0), new Vector2(24, 16), new Vector2(16, 18));
-        p.Polygon(Palette.TeamBlue, new Vector2(24, 0), new Vector2(32, 0), new Vector2(28, 18), new Vector2(20, 16));
-        p.Disc(new Vector2(22, 28), 15, Color.Lerp(metal, Color.Black, 0.3f));
-        p.Disc(new Vector2(22, 28), 12, metal);
-        Shapes.Star(p, new Vector2(22, 28), 7, Color.Lerp(metal, Color.White, 0.5f));
-        return Shapes.Done(tex);
     }
 }

@@ -1,0 +1,30 @@
+using Zarn.Engine.UI;
+
+namespace Zarn.Game.Tests.Layout;
+
+/// <summary>A rounded card stretched wider than its picture keeps its corners: drawn by its edges, not blown into an oval.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class RoundedCardsTests
+{
+    [Theory]
+    [InlineData("popup-friends")]
+    [InlineData("popup-messages")]
+    [InlineData("popup-shop-donate")]
+    [InlineData("popup-profile")]
+    [InlineData("lobby")]
+    public void NoRoundedCardIsStretchedIntoAnOval(string state)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var ovals = screen.World.FindComponents<Image>()
+            .Where(i => i.SceneObject.ActiveInHierarchy && i.Type == ImageType.Simple && i.Sprite is { } s && s.Name.StartsWith("rounded-", StringComparison.Ordinal))
+            .Where(i =>
+            {
+                var size = i.RectTransform.Rect.Size;
+                var side = i.Sprite!.Texture.Width;
+                // A round picture drawn round is fine; one pulled well out of its shape is the fault.
+                return MathF.Abs(size.X / MathF.Max(1, size.Y) - 1) > 0.5f && MathF.Max(size.X, size.Y) > side * 1.5f;
+            })
+            .Select(i => i.SceneObject.Name).Distinct().ToList();
+        Assert.True(ovals.Count == 0, $"{state}: stretched into ovals: {string.Join(", ", ovals)}");
+    }
+}

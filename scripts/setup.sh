@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
-for pkg in xvfb xauth fonts-dejavu-core fonts-tlwg-loma-ttf libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 webp; do
+for pkg in xvfb xauth fonts-dejavu-core fonts-league-spartan fonts-tlwg-loma-ttf libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 webp; do
   dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || need+=("$pkg")
 done
 # npm fetches the picture set; the machine image has node and npm, a bare Debian gets them from its packages.

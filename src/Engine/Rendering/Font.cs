@@ -19,6 +19,17 @@ public sealed class Font
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
     };
 
+    /// <summary>
+    /// The display face for titles and big figures: a heavy geometric sans with every Vietnamese letter (League
+    /// Spartan, Debian's fonts-league-spartan); the bold text face stands in where it is not installed.
+    /// </summary>
+    private static readonly string[] DisplayPaths =
+    {
+        "/usr/share/fonts/opentype/league-spartan/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/league-spartan/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/OTF/LeagueSpartan-Bold.otf",
+    };
+
     public Font(string name, string? path = null, byte[]? data = null)
     {
         Name = name;
@@ -48,6 +59,10 @@ public sealed class Font
     public static Font Default { get; } = new("DejaVuSans", SystemFontPaths.FirstOrDefault(File.Exists));
 
     public static Font DefaultBold { get; } = new("DejaVuSans-Bold", SystemBoldPaths.FirstOrDefault(File.Exists)) { Bold = true };
+
+    public static Font Display { get; } = DisplayPaths.FirstOrDefault(File.Exists) is { } path
+        ? new Font("LeagueSpartan-Bold", path) { Bold = true }
+        : DefaultBold;
 }
 
 /// <summary>Measures text; the backend supplies the real metrics, headless runs an estimate.</summary>

@@ -97,6 +97,16 @@ public sealed class InputField : Selectable, IDraw2D
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>
+    /// Empties the field and shows <paramref name="hint"/> as its placeholder: a prompt ("choose an amount") is
+    /// drawn in the placeholder's colour, so it never reads as a value.
+    /// </summary>
+    public void Prompt(string hint)
+    {
+        if (Placeholder is Text label) label.Value = hint;
+        Text = "";
+    }
+
     private void SetText(string? value, bool notify)
     {
         value = Utf16.WellFormed(value ?? "");

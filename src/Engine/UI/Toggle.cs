@@ -9,8 +9,31 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Called with the new value whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public UIEvent<bool> OnValueChanged { get; } = new();
 
-    /// <summary>The check mark, shown only while on.</summary>
+    /// <summary>The check mark (or a switch's lit track), shown only while on.</summary>
     public Graphic? Graphic { get; set; }
+
+    /// <summary>
+    /// A switch's knob: it sits at the right end of the toggle while on and at the left end while off, its
+    /// edge <see cref="KnobInset"/> in from the end.
+    /// </summary>
+    public RectTransform? Knob
+    {
+        get => knob;
+        set { knob = value; UpdateGraphic(); }
+    }
+
+    public float KnobInset { get; set; }
+
+    /// <summary>Told the value each time the toggle shows it, set quietly or not, for looks beyond the check mark.</summary>
+    public Action<bool>? Shown
+    {
+        get => shown;
+        set { shown = value; UpdateGraphic(); }
+    }
+
+    private Action<bool>? shown;
+
+    private RectTransform? knob;
 
     public bool IsOn
     {
@@ -56,6 +79,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void UpdateGraphic()
     {
         if (Graphic != null) Graphic.Enabled = isOn;
+        shown?.Invoke(isOn);
+        if (knob == null) return;
+        var end = isOn ? 1f : 0f;
+        knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(end, 0.5f);
+        knob.Pivot = new System.Numerics.Vector2(end, 0.5f);
+        knob.AnchoredPosition = new System.Numerics.Vector2(isOn ? -KnobInset : KnobInset, 0);
     }
 
     protected internal override void OnEnable()

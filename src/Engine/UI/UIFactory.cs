@@ -75,6 +75,28 @@ public static class UIFactory
         return toggle;
     }
 
+    /// <summary>
+    /// An on/off switch: a grey track, its lit "Checkmark" track shown while on, and a round "Knob" that slides to
+    /// the right end while on and to the left end while off.
+    /// </summary>
+    public static Toggle CreateSwitch(string name, Transform parent, Vector2 size, Vector2 position = default, bool isOn = false)
+    {
+        var track = CreateImage(name, parent, new Color(0.45f, 0.48f, 0.55f), size, position);
+        var lit = CreateImage("Checkmark", track.Transform, new Color(0.2f, 0.66f, 0.33f), size);
+        lit.RectTransform.Stretch();
+        var inset = size.Y * 0.1f;
+        var knob = CreateImage("Knob", track.Transform, Color.White, new Vector2(size.Y - 2 * inset, size.Y - 2 * inset));
+        var toggle = track.SceneObject.AddComponent<Toggle>(t =>
+        {
+            t.TargetGraphic = track;
+            t.Graphic = lit;
+            t.KnobInset = inset;
+            t.Knob = knob.RectTransform;
+        });
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+
     /// <summary>A horizontal slider: background, a "Fill Area" with its "Fill", and a "Handle Slide Area" with its "Handle".</summary>
     public static Slider CreateSlider(string name, Transform parent, Vector2 size, Vector2 position = default)
     {
@@ -83,8 +105,9 @@ public static class UIFactory
         var fill = CreateStretched("Fill", fillArea);
         fill.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.3f, 0.7f, 1f));
         var handleArea = CreateStretched("Handle Slide Area", background.Transform);
+        // The thumb stands out of the track, so it shows at either end and over the fill.
         var handle = CreateRect("Handle", handleArea, new Vector2(size.Y, size.Y));
-        handle.SizeDelta = new Vector2(size.Y, 0);
+        handle.SizeDelta = new Vector2(size.Y * 1.8f, size.Y * 0.8f);
         handle.SceneObject.AddComponent<Image>(i => i.Color = Color.White);
         return background.SceneObject.AddComponent<Slider>(s =>
         {

@@ -17,6 +17,9 @@ public class Tabs
 
     public Color titleColorActive = Color.White;
 
+    /// <summary>The shared look; when set it decides the pictures, their tint and the titles' colours.</summary>
+    public TabLook? look;
+
     public List<Tab> tabs = new();
 
     public Action<string>? onTabChange;
@@ -50,8 +53,12 @@ public class Tabs
         foreach (var tab in tabs)
         {
             if (tab == selected) continue;
-            if (ButtonImage(tab) is { } image) image.Sprite = sprNormal;
-            if (Title(tab) is { } title) title.Color = titleColorNormal;
+            if (look != null && tab.indicator != null) look.Apply(tab.indicator, chosen: false);
+            else
+            {
+                if (ButtonImage(tab) is { } image) image.Sprite = sprNormal;
+                if (Title(tab) is { } title) title.Color = titleColorNormal;
+            }
             tab.content?.SetActive(false);
         }
         if (selected != null) Select(selected);
@@ -63,8 +70,12 @@ public class Tabs
 
     private void Select(Tab tab)
     {
-        if (ButtonImage(tab) is { } image) image.Sprite = sprActive;
-        if (Title(tab) is { } title) title.Color = titleColorActive;
+        if (look != null && tab.indicator != null) look.Apply(tab.indicator, chosen: true);
+        else
+        {
+            if (ButtonImage(tab) is { } image) image.Sprite = sprActive;
+            if (Title(tab) is { } title) title.Color = titleColorActive;
+        }
         tab.content?.SetActive(true);
         tab.action.Invoke();
     }

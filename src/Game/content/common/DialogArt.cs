@@ -23,29 +23,15 @@ public static class DialogArt
 
     /// <summary>
     /// A rounded rectangle of <paramref name="fill"/> (white by default, to tint through the image colour)
-    /// with an optional rim of <paramref name="edgeColor"/> drawn inside its outline.
+    /// with an optional rim of <paramref name="edgeColor"/> drawn inside its outline, in the client's finish
+    /// (sheen and bevel; see <see cref="Relief"/>). Made once for each look and shared.
     /// </summary>
-    public static Sprite RoundedRect(int radius, int edge = 0, Color? edgeColor = null, Color? fill = null)
-    {
-        var size = radius * 2 + 2;
-        var tex = new Texture2D(size, size) { Name = $"rounded-{radius}-{edge}" };
-        var centre = new Vector2(size / 2f, size / 2f);
-        var inner = size / 2f - radius;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            // Distance outside the rounded box, so the rim is smoothed over one pixel.
-            var p = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - new Vector2(inner);
-            var outside = Vector2.Max(p, Vector2.Zero).Length() + MathF.Min(MathF.Max(p.X, p.Y), 0) - radius;
-            var alpha = Math.Clamp(0.5f - outside, 0, 1);
-            var c = fill ?? Color.White;
-            // The rim fades into the fill over one pixel.
-            if (edge > 0) c = Color.Lerp(edgeColor ?? Color.White, c, Math.Clamp(-edge - outside, 0, 1));
-            tex.SetPixel(x, y, c.WithAlpha(c.A * alpha));
-        }
-        tex.Apply();
-        return new Sprite(tex, border: SpriteBorder.All(radius)) { Name = tex.Name };
-    }
+    public static Sprite RoundedRect(int radius, int edge = 0, Color? edgeColor = null, Color? fill = null) =>
+        Relief.Box(radius, edge, edgeColor, fill);
+
+    /// <summary>The same box standing on a soft drop shadow, for panels and buttons.</summary>
+    public static Sprite Raised(int radius, int edge = 0, Color? edgeColor = null, Color? fill = null) =>
+        Relief.Box(radius, edge, edgeColor, fill, raised: true);
 
     /// <summary>
     /// The one dialog look: a root over the whole screen (dimmed when <paramref name="dimmed"/>; the dim takes
@@ -75,7 +61,7 @@ public static class DialogArt
             dim.RectTransform.Stretch();
             dim.RaycastTarget = blocking;
         }
-        var panel = Sliced("Panel", rootRect, RoundedRect(22, 3, PanelEdge, Panel), Color.White, size, position);
+        var panel = Sliced("Panel", rootRect, Raised(22, 3, PanelEdge, Panel), Color.White, size, position);
         if (title != null) TitleBarOn(panel.Transform, size, title);
         return (root, panel);
     }
@@ -86,7 +72,7 @@ public static class DialogArt
         var bar = Sliced("TitleBar", panel, RoundedRect(16), TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
         bar.RaycastTarget = false;
         var heading = UIFactory.CreateText("Title", bar.Transform, title, 28, Title, new Vector2(size.X - 60, 50));
-        heading.FontStyle = FontStyle.Bold;
+        Typefaces.Display(heading);
         return bar;
     }
 
@@ -96,7 +82,7 @@ public static class DialogArt
     /// </summary>
     public static void RoundButtons(Transform root)
     {
-        var shape = RoundedRect(14);
+        var shape = Raised(14);
         foreach (var button in root.SceneObject.GetComponentsInChildren<Button>(true))
         {
             if (button.TargetGraphic is not Image { Sprite: null } image) continue;

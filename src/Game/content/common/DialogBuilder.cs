@@ -133,7 +133,7 @@ public static class DialogBuilder
     {
         var button = UIFactory.CreateButton(name, panel.Transform, label, new Vector2(200, 60), position, color);
         var image = (Image)button.TargetGraphic!;
-        image.Sprite = DialogArt.RoundedRect(18);
+        image.Sprite = DialogArt.Raised(18);
         image.Type = ImageType.Sliced;
         var text = button.SceneObject.GetComponentInChildren<Text>()!;
         text.FontSize = 24;

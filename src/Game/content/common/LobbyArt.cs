@@ -39,7 +39,7 @@ public static class LobbyArt
     {
         var button = UIFactory.CreateButton(name, parent, label, size, position, color);
         var image = (Image)button.TargetGraphic!;
-        image.Sprite = DialogArt.RoundedRect(16);
+        image.Sprite = DialogArt.Raised(16);
         image.Type = ImageType.Sliced;
         var text = button.SceneObject.GetComponentInChildren<Text>()!;
         text.FontSize = fontSize;

@@ -21,7 +21,7 @@ public static class MatchChatBuilder
         var scroll = UIFactory.CreateScrollView("Messages", panel, new Vector2(580, 372), new Vector2(0, 14));
         if (scroll.Content != null)
             scroll.Content.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 6);
-        var input = UIFactory.CreateInputField("Input", panel, new Vector2(440, 52), new Vector2(-70, -214), "Nhập nội dung...");
+        var input = Controls.InputField("Input", panel, new Vector2(440, 52), new Vector2(-70, -214), "Nhập nội dung...");
         input.CharacterLimit = ChatInputs.Longest;
         var send = UIFactory.CreateButton("BtnSend", panel, "Gửi", new Vector2(120, 52), new Vector2(230, -214));
         var popup = root.AddComponent<PopupChat>(p =>

@@ -82,4 +82,23 @@ public static class Palette
 
     /// <summary>The match HUD's translucent plates.</summary>
     public static readonly Color Hud = Color.FromBytes(14, 20, 36, 190);
+
+    // Controls: switches, sliders, input boxes and tabs share these, so every screen's controls read alike.
+    public static readonly Color SwitchOn = Color.FromBytes(52, 178, 88);
+    public static readonly Color SwitchOff = Color.FromBytes(92, 104, 132);
+    public static readonly Color Knob = Color.FromBytes(246, 248, 252);
+    public static readonly Color SliderTrack = Color.FromBytes(10, 16, 34);
+    public static readonly Color SliderFill = Gold;
+    public static readonly Color FieldFill = Color.FromBytes(240, 243, 250);
+    public static readonly Color FieldEdge = Color.FromBytes(128, 146, 190);
+    public static readonly Color FieldText = DarkInk;
+    /// <summary>A placeholder: grey, well apart from the dark typed text, so a hint never reads as a value.</summary>
+    public static readonly Color FieldHint = Color.FromBytes(128, 136, 156);
+    public static readonly Color TabIdle = Color.FromBytes(40, 60, 112);
+    public static readonly Color TabIdleEdge = Color.FromBytes(70, 92, 150);
+    public static readonly Color TabIdleText = Color.FromBytes(176, 190, 222);
+    public static readonly Color TabChosen = Gold;
+    public static readonly Color TabChosenText = DarkInk;
+    /// <summary>The warm light under jackpots and wins.</summary>
+    public static readonly Color Glow = Color.FromBytes(255, 196, 60, 150);
 }

@@ -25,13 +25,7 @@ public static class EconomyLayout
     }
 
     /// <summary>The looks of a tab bar's buttons.</summary>
-    public static void TabLooks(Tabs tabs)
-    {
-        tabs.sprNormal = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Raised);
-        tabs.sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Confirm);
-        tabs.titleColorNormal = Palette.Muted;
-        tabs.titleColorActive = Palette.Ink;
-    }
+    public static void TabLooks(Tabs tabs) => Controls.Looks(tabs);
 
     /// <summary>A tab button at <paramref name="position"/> for <paramref name="content"/>, running <paramref name="init"/> at each opening.</summary>
     public static void AddTab(Tabs tabs, Transform panel, string id, string title, Vector2 size, Vector2 position, SceneObject content, Action init)

@@ -7,13 +7,7 @@ namespace Game.Content;
 /// <summary>What the social popups' tab bars share: one look, and tabs that load their content when chosen.</summary>
 public static class SocialArt
 {
-    public static Tabs TabBar() => new()
-    {
-        titleColorNormal = DialogArt.Body,
-        titleColorActive = DialogArt.Title,
-        sprActive = DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge),
-        sprNormal = DialogArt.RoundedRect(14),
-    };
+    public static Tabs TabBar() => Controls.Looks(new Tabs());
 
     public static Tabs.Tab Tab(string id, Button button, SceneObject? content, Action load)
     {

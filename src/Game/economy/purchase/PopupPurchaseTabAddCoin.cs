@@ -32,14 +32,14 @@ public sealed class PopupPurchaseTabAddCoin : PopupPurchaseTab
         values = PurchaseLists.Amounts(popupPurchase?.response?.GemToCashConfig, "GemToCashConfig");
         if (dropdownValue == null) return;
         dropdownValue.ClearOptions();
-        dropdownValue.AddOptions([LanguageManager.GetText(TextChoose), .. values.Select(v => GameUtils.FormatNumber(v) + " GEM")]);
+        dropdownValue.AddOptions([LanguageManager.GetText(TextChoose), .. values.Select(v => GameUtils.FormatNumber(v) + " Gem")]);
         dropdownValue.SetValueWithoutNotify(0);
         ShowPreview(0);
     }
 
     /// <summary>The preview line for the option at <paramref name="index"/> (0 is the prompt).</summary>
     public string Preview(int index) =>
-        index <= 0 || index > values.Count ? LanguageManager.GetText(TextHint) : string.Format("Nhận: {0} XU", RatePreview.Text(factor, values[index - 1]));
+        index <= 0 || index > values.Count ? LanguageManager.GetText(TextHint) : string.Format("Nhận: {0} Xu", RatePreview.Text(factor, values[index - 1]));
 
     public void Submit()
     {
@@ -54,6 +54,8 @@ public sealed class PopupPurchaseTabAddCoin : PopupPurchaseTab
 
     private void ShowPreview(int index)
     {
-        if (inputValue != null) inputValue.Text = Preview(index);
+        if (inputValue == null) return;
+        if (index <= 0 || index > values.Count) inputValue.Prompt(Preview(index));
+        else inputValue.Text = Preview(index);
     }
 }

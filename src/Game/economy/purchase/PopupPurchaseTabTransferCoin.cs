@@ -78,12 +78,16 @@ public sealed class PopupPurchaseTabTransferCoin : PopupPurchaseTab
             dropdownValue.SetValueWithoutNotify(0);
             dropdownValue.RefreshShownValue();
         }
-        if (inputValue != null) inputValue.Text = LanguageManager.GetText(game != 0 ? TextPickValue : TextPickGame);
+        inputValue?.Prompt(LanguageManager.GetText(game != 0 ? TextPickValue : TextPickGame));
     }
 
     private void ValueChanged(int value)
     {
-        if (inputValue != null) inputValue.Text = Preview(dropdownGame?.Value ?? 0, value);
+        if (inputValue == null) return;
+        var game = dropdownGame?.Value ?? 0;
+        var chosen = game > 0 && game <= configs.Count && value > 0 && value <= values.Count;
+        if (chosen) inputValue.Text = Preview(game, value);
+        else inputValue.Prompt(Preview(game, value));
     }
 
     private static void Fill(Dropdown dropdown, List<string> options)

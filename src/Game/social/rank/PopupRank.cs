@@ -29,6 +29,8 @@ public class PopupRank : UIDialog
     public Color headerSelectedColor = Color.White, headerNormalColor = Color.Black;
     public Sprite?[] sprRanks = [];
     public Sprite? sprTabHorActive, sprTabHorNormal;
+    /// <summary>The period filters' look, the same as every tab row's when set.</summary>
+    public TabLook? sortLook;
     public Text? txtHeaderWin, txtHeaderLose;
     public Transform? sorts;
     public SceneObject? empty;
@@ -131,8 +133,9 @@ public class PopupRank : UIDialog
         {
             var index = i++;
             var selected = index == selectedIdx;
-            if (child.SceneObject.GetComponent<Image>() is { } image) image.Sprite = selected ? sprTabHorActive : sprTabHorNormal;
-            if (child.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Color = selected ? Color.White : Color.Black;
+            if (sortLook != null && child.SceneObject.GetComponent<Button>() is { } look) sortLook.Apply(look, selected);
+            else if (child.SceneObject.GetComponent<Image>() is { } image) image.Sprite = selected ? sprTabHorActive : sprTabHorNormal;
+            if (sortLook == null && child.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Color = selected ? Color.White : Color.Black;
             if (!rebind || child.SceneObject.GetComponent<Button>() is not { } button) continue;
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() => SelectSort(index));

@@ -149,7 +149,7 @@ public sealed class TaLaTableTests
         Assert.Equal(WinType.Unknow, table.SeatOfUser(8)!.winType);
         Assert.Equal(("", false), (Buttons(table), table.showSort));
         Assert.Equal(new[] { 92, 93, 94 }, table.mePlayer.cardsHa.Single());
-        Assert.Equal("5 ĐIỂM", TaLaTable.ScoreText(5));
+        Assert.Equal("5 điểm", TaLaTable.ScoreText(5));
     }
 
     [Fact]

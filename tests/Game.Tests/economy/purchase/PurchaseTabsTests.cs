@@ -2,6 +2,8 @@ using Game;
 using Game.Common;
 using Game.Lobby;
 using Zarn.LocalServer.Roads;
+using Zarn.Engine.UI;
+using Zarn.Game.Tests.Content;
 
 namespace Zarn.Game.Tests.Economy;
 
@@ -33,6 +35,24 @@ public sealed class PurchaseTabsTests : IDisposable
         Assert.Equal(["Chọn mệnh giá", "10.000", "20.000", "50.000", "100.000", "200.000", "500.000"], card.dropdownValue!.Options.Select(o => o.Text));
         Assert.True(card.toggleAddGem!.IsOn);
         Assert.False(card.toggleAddCoin!.IsOn);
+    }
+
+    [Fact]
+    public void TheChosenCarrierOfTheCashOutIsTheBrightestOfItsRowAndReadsOnIt()
+    {
+        rig.Open(PopupPurchase.Tab.COut);
+        var tab = rig.Tab<PopupPurchaseTabCOut>();
+        rig.Pump(() => tab.container!.ActiveSelf, "cash-out configuration");
+        var group = tab.telcoGroup!;
+        var carriers = Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).SceneObject.GetComponent<Toggle>()!)
+            .Where(t => t.SceneObject.ActiveSelf).ToArray();
+        Assert.True(carriers.Length >= 2);
+        foreach (var chosen in new[] { 1, 0 })
+        {
+            FramePointer.Click(rig.Road.Client.Host, carriers[chosen].SceneObject);
+            Assert.True(carriers[chosen].IsOn);
+            Looks.ChosenStandsOut(carriers.Select(Looks.Face).ToArray(), chosen, carriers[chosen].SceneObject.GetComponentInChildren<Text>()!);
+        }
     }
 
     [Fact]
@@ -135,10 +155,11 @@ public sealed class PurchaseTabsTests : IDisposable
     {
         rig.Open(PopupPurchase.Tab.Coin);
         var exchange = rig.Tab<PopupPurchaseTabAddCoin>();
-        Assert.Equal("Số Xu bạn sẽ nhận được", exchange.inputValue!.Text);
-        Assert.Equal(["Chọn số Gem cần chuyển", "10 GEM"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
+        // The prompt is the field's grey placeholder, not a value in it.
+        Assert.Equal(("", "Số Xu bạn sẽ nhận được"), (exchange.inputValue!.Text, ((Text)exchange.inputValue.Placeholder!).Value));
+        Assert.Equal(["Chọn số Gem cần chuyển", "10 Gem"], exchange.dropdownValue!.Options.Take(2).Select(o => o.Text));
         exchange.dropdownValue!.Value = 1;
-        Assert.Equal("Nhận: 10.000 XU", exchange.inputValue.Text);
+        Assert.Equal("Nhận: 10.000 Xu", exchange.inputValue.Text);
         var before = (rig.Account.Cash, rig.Account.Gem);
         rig.SubmitAndWait(exchange.Submit);
         Assert.Equal(EconomyTexts.Exchanged, rig.AlertText);
@@ -169,7 +190,7 @@ public sealed class PurchaseTabsTests : IDisposable
         rig.SubmitAndWait(transfer.ActTransfer);
         Assert.Equal(PopupPurchaseTabTransferCoin.TextNoGame, rig.AlertText);
         transfer.dropdownGame!.Value = 1;
-        Assert.Equal("Vui lòng chọn mệnh giá", transfer.inputValue!.Text);
+        Assert.Equal(("", "Vui lòng chọn mệnh giá"), (transfer.inputValue!.Text, ((Text)transfer.inputValue.Placeholder!).Value));
         rig.SubmitAndWait(transfer.ActTransfer);
         Assert.Equal(PopupPurchaseTabTransferCoin.TextNoAmount, rig.AlertText);
         transfer.dropdownValue!.Value = 1;

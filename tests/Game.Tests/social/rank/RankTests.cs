@@ -82,7 +82,7 @@ public sealed class RankTests
         popup.SelectSort(2);
         Assert.Equal(("53", 0), (rig.Net.Requests.Last().Route, rig.Net.Requests.Last().Body!["type"].AsInt));
         Assert.Equal(popup.headerSelectedColor, popup.txtHeaderWin!.Color);
-        Assert.Equal(popup.sprTabHorActive, popup.sorts!.Children.ElementAt(2).SceneObject.GetComponent<global::Zarn.Engine.UI.Image>()!.Sprite);
+        Assert.Equal(Controls.Tab.Chosen, popup.sorts!.Children.ElementAt(2).SceneObject.GetComponent<global::Zarn.Engine.UI.Image>()!.Sprite);
     }
 
     [Fact]

@@ -637,6 +637,6 @@ public sealed class TaLaTable : CardTableBase<TaLaSeat>
         _ => "",
     };
 
-    /// <summary>The end-of-hand points, "{0} ĐIỂM".</summary>
-    public static string ScoreText(int score) => string.Format(LanguageManager.GetText("{0} ĐIỂM"), score);
+    /// <summary>The end-of-hand points, "{0} điểm": a badge's words are in sentence case, beside the rank ("Nhất").</summary>
+    public static string ScoreText(int score) => string.Format(LanguageManager.GetText("{0} điểm"), score);
 }

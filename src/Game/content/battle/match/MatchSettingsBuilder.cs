@@ -43,9 +43,9 @@ public static class MatchSettingsBuilder
         var help = CreateHelp(parent);
         var (root, panel) = Frame("GamePlayPopupSetting", parent, new Vector2(460, 380));
         UIFactory.CreateText("Music", panel, "Âm nhạc", 24, Line, new Vector2(200, 40), new Vector2(-70, 80), TextAnchor.MiddleLeft);
-        var music = UIFactory.CreateToggle("ToggleMusic", panel, new Vector2(44, 44), new Vector2(120, 80));
+        var music = Controls.Switch("ToggleMusic", panel, new Vector2(120, 80));
         UIFactory.CreateText("Sound", panel, "Âm thanh", 24, Line, new Vector2(200, 40), new Vector2(-70, 20), TextAnchor.MiddleLeft);
-        var sound = UIFactory.CreateToggle("ToggleSound", panel, new Vector2(44, 44), new Vector2(120, 20));
+        var sound = Controls.Switch("ToggleSound", panel, new Vector2(120, 20));
         var guide = UIFactory.CreateButton("BtnGuide", panel, GuideLabel, new Vector2(200, 50), new Vector2(0, -40), DialogArt.Confirm);
         var quit = UIFactory.CreateButton("BtnQuit", panel, "THOÁT", new Vector2(200, 56), new Vector2(0, -115), Color.FromBytes(200, 70, 60));
         var popup = root.AddComponent<GamePlayPopupSetting>(p =>
@@ -92,7 +92,7 @@ public static class MatchSettingsBuilder
         var (root, panel) = Frame("PopupGuide", parent, new Vector2(640, 400));
         var title = UIFactory.CreateText("Title", panel, "", 30, DialogArt.Title, new Vector2(560, 50), new Vector2(0, 150));
         var message = UIFactory.CreateText("Message", panel, "", 22, Line, new Vector2(580, 220), new Vector2(0, 10), TextAnchor.UpperLeft);
-        var remember = UIFactory.CreateToggle("ToggleRemember", panel, new Vector2(36, 36), new Vector2(-150, -150), isOn: true);
+        var remember = Controls.CheckBox(UIFactory.CreateToggle("ToggleRemember", panel, new Vector2(36, 36), new Vector2(-150, -150), isOn: true));
         UIFactory.CreateText("Remember", panel, "Không hiển thị lại", 20, Line, new Vector2(260, 36), new Vector2(0, -150), TextAnchor.MiddleLeft);
         var popup = root.AddComponent<T>(p =>
         {

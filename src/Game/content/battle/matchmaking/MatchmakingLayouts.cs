@@ -44,7 +44,7 @@ public static class MatchmakingLayouts
             popup.listBtnBet.Add(UIFactory.CreateButton("Bet" + i, root, "", new Vector2(160, 110), new Vector2(-270 + i * 180, 40), DialogArt.Cell));
         var join = UIFactory.CreateRect("JoinRoom", root, new Vector2(600, 70), new Vector2(0, -140));
         popup.joinRoom = join.SceneObject;
-        popup.inputRoomId = UIFactory.CreateInputField("RoomId", join, new Vector2(360, 56), new Vector2(-100, 0), "ID phòng");
+        popup.inputRoomId = Controls.InputField("RoomId", join, new Vector2(360, 56), new Vector2(-100, 0), "ID phòng");
         UIFactory.CreateButton("Join", join, "VÀO", new Vector2(160, 56), new Vector2(190, 0), DialogArt.Confirm).OnClick.AddListener(popup.JoinRoom);
         Close(root, popup.ActClose);
         root.SceneObject.SetActive(false);
@@ -148,7 +148,7 @@ public static class MatchmakingLayouts
         // Rows stack in arrival order and the content grows with them, so the newest can be scrolled to.
         panel.scrMessage.Content!.SceneObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 6; v.ChildControlWidth = true; v.ChildForceExpandWidth = true; });
         panel.scrMessage.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        panel.inputMessage = UIFactory.CreateInputField("Message", root, new Vector2(300, 50), new Vector2(320, -270), "Nhập tin nhắn");
+        panel.inputMessage = Controls.InputField("Message", root, new Vector2(300, 50), new Vector2(320, -270), "Nhập tin nhắn");
         UIFactory.CreateButton("Send", root, "GỬI", new Vector2(110, 50), new Vector2(540, -270), DialogArt.Confirm).OnClick.AddListener(panel.ActSendMsg);
         panel.itemLeftTemplate = new Template("ItemLeft", p => ChatRow(p!, false));
         panel.itemRightTemplate = new Template("ItemRight", p => ChatRow(p!, true));

@@ -64,9 +64,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
         var fill = UIFactory.CreateImage("RaiseFill", track.Transform, Palette.Gold, new Vector2(300, 16), Vector2.Zero, DialogArt.RoundedRect(8));
         fill.RectTransform.Stretch();
         fill.RaycastTarget = false;
-        // The knob stands at the chosen value: pressed and dragged, it moves the raise. It spans the track's height
-        // and reaches 7 beyond it at each side: 30 across.
-        var knob = DialogArt.Sliced("RaiseKnob", track.Transform, DialogArt.RoundedRect(15, 3, Palette.GoldDeep, Palette.Ink), Color.White, new Vector2(30, 14), Vector2.Zero);
+        // The knob stands at the chosen value: pressed and dragged, it moves the raise. It stands out of the track
+        // above and below and past its ends, so it shows at the least raise and at the most.
+        var knob = Controls.Thumb(UIFactory.CreateRect("RaiseKnob", track.Transform), 16);
         p.slider = track.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill.RectTransform;

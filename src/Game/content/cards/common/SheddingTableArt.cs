@@ -37,7 +37,7 @@ public static class SheddingTableArt
         // Low enough to leave the top seat's shown cards clear, above the ready button.
         var banner = LobbyArt.Panel("Banner", layer, Palette.Info, new Vector2(620, 190), new Vector2(0, 22), 24);
         view.banner = banner.SceneObject;
-        view.txtBanner = LobbyArt.Label("BannerText", banner.Transform, "", 40, Palette.Gold, new Vector2(600, 56), new Vector2(0, 55), bold: true);
+        view.txtBanner = Typefaces.Display(LobbyArt.Label("BannerText", banner.Transform, "", 40, Palette.Gold, new Vector2(600, 56), new Vector2(0, 55)));
         view.bannerCards = CardTableArt.Cards(banner.Transform, "BannerCard", handSize, view.art, null, 0.9f);
         view.banner.SetActive(false);
     }

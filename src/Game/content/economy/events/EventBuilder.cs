@@ -133,9 +133,8 @@ public static class EventBuilder
         var (root, panel) = DialogArt.Frame("PopupEventLogin", parent, size);
         var popup = root.AddComponent<PopupEventLogin>();
         var p = panel.Transform;
-        var bar = DialogArt.Sliced("TitleBar", p, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(size.X - 40, 54), new Vector2(0, size.Y / 2 - 44));
-        popup.txtTitle = UIFactory.CreateText("Title", bar.Transform, "", 28, DialogArt.Title, new Vector2(size.X - 60, 50));
-        popup.txtTitle.FontStyle = FontStyle.Bold;
+        var bar = DialogArt.TitleBarOn(p, size, "");
+        popup.txtTitle = bar.SceneObject.GetComponentInChildren<Text>()!;
         var text = UIFactory.CreateRect("EventText", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
         popup.eventText = text.SceneObject;
         // A text announcement speaks through the megaphone at its left.

@@ -79,11 +79,12 @@ public static class PopupPurchaseBuilder
         for (var i = 0; i < Telcos.Length; i++)
         {
             var (id, title) = Telcos[i];
-            var box = DialogArt.Sliced(id, group, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Palette.Cell), Color.White, new Vector2(200, 60), new Vector2((i - 1) * 220, 0));
-            var check = DialogArt.Sliced("Checkmark", box.Transform, DialogArt.RoundedRect(14, 3, Palette.Gold, Color.Clear), Color.White, new Vector2(200, 60));
+            var box = UIFactory.CreateImage(id, group, Color.White, new Vector2(200, 60), new Vector2((i - 1) * 220, 0));
+            var check = UIFactory.CreateImage("Checkmark", box.Transform, Color.White, new Vector2(200, 60));
             check.RaycastTarget = false;
-            UIFactory.CreateText("Name", box.Transform, title, 22, DialogArt.Body, new Vector2(190, 56)).RaycastTarget = false;
-            box.SceneObject.AddComponent<Toggle>(t => { t.TargetGraphic = box; t.Graphic = check; });
+            var name = UIFactory.CreateText("Name", box.Transform, title, 22, DialogArt.Body, new Vector2(190, 56));
+            name.RaycastTarget = false;
+            Controls.Choice(box.SceneObject.AddComponent<Toggle>(t => { t.TargetGraphic = box; t.Graphic = check; }), name);
         }
         return group;
     }
@@ -144,7 +145,7 @@ public static class PopupPurchaseBuilder
     private static InputField Field(Transform content, string label, float y, int limit)
     {
         Label(content, label, y);
-        var field = UIFactory.CreateInputField("Input_" + label, content, FieldSize, new Vector2(FieldX, y));
+        var field = Controls.InputField("Input_" + label, content, FieldSize, new Vector2(FieldX, y));
         field.CharacterLimit = limit;
         return field;
     }
@@ -152,21 +153,12 @@ public static class PopupPurchaseBuilder
     private static Dropdown Dropdown(Transform content, string label, float y)
     {
         Label(content, label, y);
-        var box = UIFactory.CreateImage("Dropdown_" + label, content, Color.White, FieldSize, new Vector2(FieldX, y));
-        var caption = UIFactory.CreateText("Caption", box.Transform, "", 20, Color.Black, FieldSize - new Vector2(60, 0), new Vector2(-20, 0), TextAnchor.MiddleLeft);
-        // The arrow tells the field from a text input: a press opens its list.
-        UIFactory.CreateText("Arrow", box.Transform, "▼", 20, Palette.DarkInk, new Vector2(36, FieldSize.Y), new Vector2(FieldSize.X / 2 - 24, 0)).RaycastTarget = false;
-        return box.SceneObject.AddComponent<Dropdown>(d =>
-        {
-            d.TargetGraphic = box;
-            d.CaptionText = caption;
-            d.ItemHeight = 44;
-        });
+        return Controls.Dropdown("Dropdown_" + label, content, FieldSize, new Vector2(FieldX, y));
     }
 
     private static Toggle Choice(Transform content, string name, string label, Vector2 position)
     {
-        var toggle = UIFactory.CreateToggle(name, content, new Vector2(36, 36), position);
+        var toggle = Controls.CheckBox(UIFactory.CreateToggle(name, content, new Vector2(36, 36), position));
         UIFactory.CreateText("Label", toggle.Transform, label, 22, DialogArt.Body, new Vector2(150, 36), new Vector2(100, 0), TextAnchor.MiddleLeft);
         return toggle;
     }

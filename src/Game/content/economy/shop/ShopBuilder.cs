@@ -64,7 +64,7 @@ public static class ShopBuilder
         confirm.itemShop = cell;
         for (var i = 0; i < 3; i++)
         {
-            var toggle = UIFactory.CreateToggle("Time" + i, panel.Transform, new Vector2(36, 36), new Vector2(20, 90 - i * 60));
+            var toggle = Controls.CheckBox(UIFactory.CreateToggle("Time" + i, panel.Transform, new Vector2(36, 36), new Vector2(20, 90 - i * 60)));
             UIFactory.CreateText("Title", toggle.Transform, "", 22, Palette.Ink, new Vector2(180, 36), new Vector2(120, 0), TextAnchor.MiddleLeft);
             confirm.togglesTime.Add(toggle);
         }
@@ -116,12 +116,12 @@ public static class ShopBuilder
         var (root, panel) = DialogArt.Frame("PopupShopDonate", parent, size, T("Tặng quà"));
         var donate = root.AddComponent<PopupShopDonate>();
         donate.popupShopConfirm = confirm;
-        donate.inputSearch = UIFactory.CreateInputField("InputSearch", panel.Transform, new Vector2(440, 50), new Vector2(-80, 200), T("Tìm bạn theo tên..."));
+        donate.inputSearch = Controls.InputField("InputSearch", panel.Transform, new Vector2(440, 50), new Vector2(-80, 200), T("Tìm bạn theo tên..."));
         donate.inputSearch.CharacterLimit = 20;
         UIFactory.CreateButton("BtnSearch", panel.Transform, T("Tìm"), new Vector2(140, 50), new Vector2(230, 200), Palette.Sky)
             .OnClick.AddListener(() => donate.Search(donate.inputSearch.Text));
         donate.lvFriends = SocialFriendsBuilder.List(panel.Transform, new Vector2(600, 260), new Vector2(0, 30), "ItemFriendDonate", 64, at => FriendRow(at).SceneObject);
-        donate.inputMessage = UIFactory.CreateInputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
+        donate.inputMessage = Controls.InputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
         donate.inputMessage.CharacterLimit = 60;
         UIFactory.CreateButton("BtnSend", panel.Transform, T("GỬI QUÀ"), new Vector2(220, 60), new Vector2(0, -235), DialogArt.Confirm).OnClick.AddListener(donate.Submit);
         Close(panel, size, () => donate.Show(false));
@@ -140,7 +140,7 @@ public static class ShopBuilder
         item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(true)).SceneObject;
         item.iconOffline = UIFactory.CreateImage("Offline", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(false)).SceneObject;
         item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(320, 34), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
-        item.toggleSelected = UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0));
+        item.toggleSelected = Controls.CheckBox(UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0)));
         // The row chooses; the mark only shows the choice.
         item.toggleSelected.Interactable = false;
         foreach (var g in row.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != row) g.RaycastTarget = false;

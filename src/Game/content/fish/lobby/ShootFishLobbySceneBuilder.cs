@@ -39,7 +39,7 @@ public static class ShootFishLobbySceneBuilder
                 var pill = LobbyArt.Panel("Jackpot" + (g + 2), card.Transform, Palette.Strip, new Vector2(300, 44), new Vector2(0, -24 - g * 54), 18);
                 pill.RaycastTarget = false;
                 LobbyArt.Label("Gun", pill.Transform, T("Súng") + " " + (g + 2), 17, Palette.Muted, new Vector2(90, 36), new Vector2(-96, 0), TextAnchor.MiddleLeft);
-                labels[r][g] = LobbyArt.Label("TxtJackpot", pill.Transform, "0", 22, Palette.Gold, new Vector2(190, 36), new Vector2(44, 0), TextAnchor.MiddleRight, bold: true);
+                labels[r][g] = Shine.Figure(LobbyArt.Label("TxtJackpot", pill.Transform, "0", 22, Palette.Gold, new Vector2(190, 36), new Vector2(44, 0), TextAnchor.MiddleRight));
             }
             LobbyArt.Label("Play", card.Transform, T("Vào phòng"), 22, Palette.Ink, new Vector2(300, 36), new Vector2(0, -210), bold: true);
         }

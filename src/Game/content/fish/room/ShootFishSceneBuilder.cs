@@ -164,7 +164,7 @@ public static class ShootFishSceneBuilder
     {
         var pot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 60), new Vector2(0, 322), 20);
         room.txtRoomName = LobbyArt.Label("TxtRoomName", pot.Transform, "", 16, Palette.Muted, new Vector2(280, 22), new Vector2(0, 15));
-        room.txtJackpot = LobbyArt.Label("TxtJackpot", pot.Transform, "0", 26, Palette.Gold, new Vector2(280, 32), new Vector2(0, -10), bold: true);
+        room.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", pot.Transform, "0", 26, Palette.Gold, new Vector2(280, 32), new Vector2(0, -10)));
         LobbyArt.Button("BtnChat", root, T("Trò chuyện"), new Vector2(96, 44), new Vector2(-576, -170), Palette.Tile, room.ActChat, 18);
         LobbyArt.Button("BtnGuide", root, T("Hướng dẫn"), new Vector2(96, 44), new Vector2(-576, -220), Palette.Tile, room.ActGuide, 16);
     }
@@ -267,7 +267,7 @@ public static class ShootFishSceneBuilder
         chat.tfListMsg = scroll.Content;
         chat.itemLeftTemplate = new Template("ItemLeft", parent => ChatRow(parent!, false));
         chat.itemRightTemplate = new Template("ItemRight", parent => ChatRow(parent!, true));
-        chat.inputMsg = UIFactory.CreateInputField("InputMsg", panel, new Vector2(400, 48), new Vector2(-60, -170), T("Nhập tin nhắn..."));
+        chat.inputMsg = Controls.InputField("InputMsg", panel, new Vector2(400, 48), new Vector2(-60, -170), T("Nhập tin nhắn..."));
         chat.inputMsg.OnSubmit.AddListener(_ => chat.ActSend());
         LobbyArt.Button("BtnSend", panel, T("Gửi"), new Vector2(100, 48), new Vector2(200, -170), Palette.Confirm, chat.ActSend, 20);
         LobbyArt.Button("BtnClose", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(new Vector2(560, 460)), Palette.Cancel, () => chat.Show(false), 20);

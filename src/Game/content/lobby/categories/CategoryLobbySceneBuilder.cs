@@ -23,7 +23,7 @@ public static class CategoryLobbySceneBuilder
         UIFactory.CreateImage("Background", root, LobbyArt.Background, Vector2.Zero).RectTransform.Stretch();
         var bar = LobbyArt.Panel("Header", root, LobbyArt.Header, new Vector2(1260, 84), new Vector2(0, 312), 18).Transform;
         LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(150, 52), new Vector2(-540, 0), LobbyArt.Tile, back);
-        LobbyArt.Label("Title", bar, title, 34, LobbyArt.Gold, new Vector2(500, 60), bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", bar, title, 34, LobbyArt.Gold, new Vector2(500, 60)));
         var pill = LobbyArt.Panel("Coin", bar, LobbyArt.Background, new Vector2(260, 50), new Vector2(480, 0), 25);
         coin = LobbyArt.Label("TxtCoin", pill.Transform, GameUtils.FormatNumber(Configs.Login.Coin), 24, LobbyArt.Gold, new Vector2(170, 40), new Vector2(-16, 0), bold: true);
         if (addCoin != null) LobbyArt.Button("BtnAddCoin", pill.Transform, "+", new Vector2(40, 40), new Vector2(104, 0), DialogArt.Confirm, addCoin, 28);

@@ -18,9 +18,8 @@ public static class LobbyDialogs
         {
             var y = top - index * spacing;
             LobbyArt.Label("Label" + index, panel, title, 24, LobbyArt.TextColor, new Vector2(320, 40), new Vector2(-70, y), TextAnchor.MiddleLeft);
-            var toggle = UIFactory.CreateToggle("Toggle" + index, panel, new Vector2(44, 44), new Vector2(190, y));
-            ((Image)toggle.TargetGraphic!).Sprite = DialogArt.RoundedRect(10);
-            return toggle;
+            // Right edges in line with the phone row's button.
+            return Controls.Switch("Toggle" + index, panel, new Vector2(212 - Controls.SwitchSize.X / 2, y));
         }
         popup.toggleHDR = Row(T("Chất lượng cao"), 0);
         popup.toggleMusic = Row(T("Nhạc nền"), 1);
@@ -47,7 +46,7 @@ public static class LobbyDialogs
         popup.txtNickname = LobbyArt.Label("Nickname", panel, "", 26, LobbyArt.Gold, new Vector2(380, 36), new Vector2(60, 80), TextAnchor.MiddleLeft, bold: true);
         popup.txtMessage = LobbyArt.Label("Message", panel, "", 22, LobbyArt.TextColor, new Vector2(380, 80), new Vector2(60, 20), TextAnchor.UpperLeft);
         popup.txtMessage.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        popup.toggleReject = UIFactory.CreateToggle("ToggleReject", panel, new Vector2(36, 36), new Vector2(-230, -60));
+        popup.toggleReject = Controls.CheckBox(UIFactory.CreateToggle("ToggleReject", panel, new Vector2(36, 36), new Vector2(-230, -60)));
         LobbyArt.Label("RejectLabel", panel, T("Không nhận lời mời từ người này"), 20, LobbyArt.Muted, new Vector2(440, 36), new Vector2(20, -60), TextAnchor.MiddleLeft);
         LobbyArt.Button("BtnReject", panel, T("Từ chối"), new Vector2(200, 56), new Vector2(-120, -130), DialogArt.Cancel, popup.Reject);
         LobbyArt.Button("BtnAgree", panel, T("Đồng ý"), new Vector2(200, 56), new Vector2(120, -130), DialogArt.Confirm, popup.Agree);

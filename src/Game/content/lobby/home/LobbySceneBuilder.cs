@@ -139,7 +139,7 @@ public static class LobbySceneBuilder
         // In the portal lobby the panel slides over the game list, which stays active underneath: an opaque
         // backdrop between the marquee and the bottom bar hides the tiles and keeps clicks from reaching them.
         UIFactory.CreateImage("Backdrop", p, LobbyArt.Background, new Vector2(1280, 510), new Vector2(0, -25));
-        LobbyArt.Label("Title", p, "ZARN", 64, LobbyArt.Gold, new Vector2(600, 80), new Vector2(0, 160), bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", p, "ZARN", 64, LobbyArt.Gold, new Vector2(600, 80), new Vector2(0, 160)));
         var modes = new (string Name, string Title, Action Act, Color Color)[]
         {
             ("BtnFreeForAll", T("Đấu tự do"), lobby.ActFreeForAll, LobbyArt.TileHot),

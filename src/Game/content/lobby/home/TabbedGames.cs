@@ -171,9 +171,9 @@ public static class TabbedGames
         {
             var step = inner / 3;
             var button = LobbyArt.Button("Level" + i, panel, levels[i], new Vector2(step - 8, 36), new Vector2((i - 1) * step, 176), LobbyArt.Tile, () => { }, 18);
-            var mark = DialogArt.Sliced("Selected", button.Transform, DialogArt.RoundedRect(16, 3, LobbyArt.Accent, Color.Clear), Color.White, new Vector2(step - 8, 36));
-            mark.RaycastTarget = false;
+            var mark = DialogArt.Sliced("Selected", button.Transform, Controls.Tab.Chosen, Color.White, new Vector2(step - 8, 36));
             mark.SceneObject.SetActive(i == 0);
+            Controls.ChosenMark(button, mark);
             jp.tabs[i] = new PanelJackpot.Tab { button = button, selected = mark.SceneObject };
         }
         var rows = UIFactory.CreateRect("Rows", panel, new Vector2(inner, 340), new Vector2(0, -20));

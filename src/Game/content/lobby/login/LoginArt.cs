@@ -12,9 +12,6 @@ public static class LoginArt
 {
     public static readonly Color Backdrop = Palette.Backdrop;
     public static readonly Color BackdropGlow = Palette.Raised;
-    public static readonly Color Input = Palette.Ink;
-    public static readonly Color InputText = Palette.DarkInk;
-    public static readonly Color Hint = Palette.Faint;
     public static readonly Color Link = Palette.Link;
     public static readonly Color Social = Color.FromBytes(59, 89, 152);
     public static readonly Color BarTrack = Palette.Night;
@@ -32,8 +29,7 @@ public static class LoginArt
 
     public static void Title(Transform parent, Vector2 position)
     {
-        var title = UIFactory.CreateText("Title", parent, "ZARN", 84, DialogArt.Title, new Vector2(600, 100), position);
-        title.FontStyle = FontStyle.Bold;
+        Typefaces.Display(UIFactory.CreateText("Title", parent, "ZARN", 84, DialogArt.Title, new Vector2(600, 100), position));
         UIFactory.CreateText("Subtitle", parent, "Đấu trường bom", 28, DialogArt.Body, new Vector2(600, 40), position + new Vector2(0, -62));
     }
 
@@ -50,18 +46,9 @@ public static class LoginArt
 
     public static InputField Field(string name, Transform parent, string placeholder, Vector2 position, float width = 440, bool password = false)
     {
-        var field = UIFactory.CreateInputField(name, parent, new Vector2(width, 52), position, placeholder);
-        var box = (Image)field.TargetGraphic!;
-        box.Sprite = DialogArt.RoundedRect(12, 2, DialogArt.PanelEdge, Color.White);
-        box.Type = ImageType.Sliced;
-        box.Color = Input;
-        field.TextComponent!.Color = InputText;
-        field.TextComponent.FontSize = 22;
-        if (field.Placeholder is Text hint)
-        {
-            hint.Color = Hint;
-            hint.FontSize = 22;
-        }
+        var field = Controls.InputField(name, parent, new Vector2(width, 52), position, placeholder);
+        field.TextComponent!.FontSize = 22;
+        if (field.Placeholder is Text hint) hint.FontSize = 22;
         if (password) field.ContentType = ContentType.Password;
         return field;
     }
@@ -70,7 +57,7 @@ public static class LoginArt
     {
         var button = UIFactory.CreateButton(name, parent, label, size ?? new Vector2(220, 60), position, color);
         var image = (Image)button.TargetGraphic!;
-        image.Sprite = DialogArt.RoundedRect(18);
+        image.Sprite = DialogArt.Raised(18);
         image.Type = ImageType.Sliced;
         var text = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         text.FontSize = fontSize;
@@ -91,16 +78,7 @@ public static class LoginArt
     /// <summary>A check box with its label to the right; the label is part of the clickable area.</summary>
     public static Toggle CheckBox(string name, Transform parent, string label, Vector2 position, float labelWidth = 300)
     {
-        var toggle = UIFactory.CreateToggle(name, parent, new Vector2(30, 30), position);
-        var box = (Image)toggle.TargetGraphic!;
-        box.Sprite = DialogArt.RoundedRect(6, 2, DialogArt.PanelEdge, Input);
-        box.Type = ImageType.Sliced;
-        if (toggle.Graphic is Image check)
-        {
-            check.Sprite = DialogArt.RoundedRect(4);
-            check.Type = ImageType.Sliced;
-            check.Color = DialogArt.Confirm;
-        }
+        var toggle = Controls.CheckBox(UIFactory.CreateToggle(name, parent, new Vector2(30, 30), position));
         UIFactory.CreateText("Label", toggle.Transform, label, 20, DialogArt.Body, new Vector2(labelWidth, 30),
             new Vector2(15 + 12 + labelWidth / 2, 0), alignment: TextAnchor.MiddleLeft);
         return toggle;

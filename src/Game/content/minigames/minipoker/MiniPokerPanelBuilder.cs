@@ -35,7 +35,7 @@ public static class MiniPokerPanelBuilder
         var jackpot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 40), new Vector2(0, 120), 20);
         jackpot.RaycastTarget = false;
         LobbyArt.Label("Label", jackpot.Transform, T("Hũ:"), 20, Palette.Muted, new Vector2(60, 36), new Vector2(-110, 0), bold: true);
-        mp.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 36), new Vector2(30, 0), bold: true);
+        mp.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 36), new Vector2(30, 0)));
 
         var window = LobbyArt.Panel("ReelWindow", root, Palette.Night, new Vector2(5 * 104 + 12, CardStep + 12), new Vector2(0, 20), 14);
         window.RaycastTarget = false;

@@ -128,7 +128,7 @@ public static class TaiXiuPanelBuilder
         shake.RaycastTarget = false;
         LobbyArt.Label("Shaking", shake.Transform, T("Lắc..."), 28, Palette.Ink, new Vector2(180, 40), bold: true);
         tx.diceEffect = shake.SceneObject.AddComponent<TaiXiuDiceEffect>();
-        var win = LobbyArt.Label("TxtWinCash", root, "+0", 34, Palette.Win, new Vector2(300, 48), new Vector2(0, -150), bold: true);
+        var win = Shine.Figure(LobbyArt.Label("TxtWinCash", root, "+0", 34, Palette.Win, new Vector2(300, 48), new Vector2(0, -150)));
         tx.txtWinCash = win;
         tx.winCashEffect = win.SceneObject.AddComponent<AnimationFunc>(a => a.duration = 2f);
     }
@@ -182,7 +182,7 @@ public static class TaiXiuPanelBuilder
             row.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
             return row.SceneObject;
         });
-        var input = UIFactory.CreateInputField("InputChat", chat.Transform, new Vector2(196, 40), new Vector2(-36, -200), T("Nhập nội dung..."));
+        var input = Controls.InputField("InputChat", chat.Transform, new Vector2(196, 40), new Vector2(-36, -200), T("Nhập nội dung..."));
         input.CharacterLimit = ChatInputs.LongestTaiXiu;
         input.OnSubmit.AddListener(_ => tx.SendChat());
         tx.inputMessageChat = input;

@@ -35,10 +35,10 @@ public static class SlotPopups
                 coin.RaycastTarget = false;
                 coin.Transform.LocalEulerAngles = new Vector3(0, 0, side * -14);
             }
-            LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0), bold: true);
+            Typefaces.Display(LobbyArt.Label("Title", banner.Transform, title, 52, colour, new Vector2(width - 40, 70), new Vector2(0, withAmount ? 40 : 0)));
         }
         var amountSize = (int)Math.Min(46, height - 18);
-        if (withAmount) effect.txtCash = LobbyArt.Label("TxtCash", banner.Transform, "0", amountSize, Palette.Ink, new Vector2(width - 40, Math.Min(60, height - 4)), new Vector2(0, title.Length > 0 ? -45 : 0), bold: true);
+        if (withAmount) effect.txtCash = Shine.Figure(LobbyArt.Label("TxtCash", banner.Transform, "0", amountSize, Palette.Ink, new Vector2(width - 40, Math.Min(60, height - 4)), new Vector2(0, title.Length > 0 ? -45 : 0)));
         banner.SceneObject.SetActive(false);
         return effect;
     }

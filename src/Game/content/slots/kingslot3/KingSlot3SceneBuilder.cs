@@ -38,13 +38,13 @@ public static class KingSlot3SceneBuilder
         var header = LobbyArt.Panel("Header", root, Palette.Header, new Vector2(1260, 70), new Vector2(0, 318), 18).Transform;
         header.SetSiblingIndex(1);
         machine.btnBack = LobbyArt.Button("BtnBack", header, T("Quay lại"), new Vector2(130, 48), new Vector2(-555, 0), Palette.Tile, machine.ActBack, 20);
-        LobbyArt.Label("Title", header, "KingSlot3", 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0), bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", header, "KingSlot3", 32, Palette.Gold, new Vector2(220, 56), new Vector2(-370, 0)));
         var (history, honors) = Mini3x3Art.Popups(root, machine);
         LobbyArt.Button("BtnHistory", header, T("Lịch sử"), new Vector2(110, 44), new Vector2(-190, 0), Palette.Tile, () => history.Show(true), 18);
         LobbyArt.Button("BtnHonors", header, T("Vinh danh"), new Vector2(120, 44), new Vector2(-70, 0), Palette.Tile, () => honors.Show(true), 18);
         var jackpot = LobbyArt.Panel("Jackpot", header, Palette.Strip, new Vector2(330, 54), new Vector2(170, 0), 27).Transform;
         LobbyArt.Label("Label", jackpot, T("HŨ"), 22, Palette.Hot, new Vector2(60, 40), new Vector2(-120, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0), bold: true);
+        machine.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(240, 48), new Vector2(25, 0)));
         var cash = LobbyArt.Panel("Cash", header, Palette.Strip, new Vector2(250, 48), new Vector2(490, 0), 24).Transform;
         UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
         machine.txtBalance = LobbyArt.Label("TxtBalance", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);

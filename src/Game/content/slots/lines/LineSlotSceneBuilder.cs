@@ -77,7 +77,7 @@ public static class LineSlotSceneBuilder
         machine.btnBack = LobbyArt.Button("BtnBack", bar, T("Quay lại"), new Vector2(130, 48), layout.Back, Palette.Tile, machine.ActBack, 20);
         var titleHolder = layout.TitleSign is { } sign ? SlotDressArt.Sign(bar, layout.Title, sign, theme: SlotTheme.Of(profile.Family)) : bar;
         var titleAt = layout.TitleSign == null ? layout.Title : Vector2.Zero;
-        LobbyArt.Label("Title", titleHolder, profile.Title, 32, Palette.Gold, new Vector2(220, 56), titleAt, bold: true);
+        Typefaces.Display(LobbyArt.Label("Title", titleHolder, profile.Title, 32, Palette.Gold, new Vector2(220, 56), titleAt));
         var detail = SlotPopups.Detail(root, SlotMachineProfile.Reels, 0, machine.Icon, _ => null);
         var history = SlotPopups.History(root, () => profile.NewHistory(), b => profile.ReadHistory(b).Histories ?? new(), detail, totalBet: true);
         var honors = SlotPopups.Honors(root, () =>
@@ -93,7 +93,7 @@ public static class LineSlotSceneBuilder
         // A strip reads "HŨ" then the amount; a tall board puts the word over the amount.
         var tall = size.Y > 80;
         LobbyArt.Label("Label", jackpot, T("HŨ"), tall ? 30 : 22, Palette.Hot, new Vector2(60, 40), tall ? new Vector2(0, size.Y / 2 - 36) : new Vector2(-size.X / 2 + 45, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(size.X - (tall ? 20 : 90), 48), tall ? new Vector2(0, -12) : new Vector2(25, 0), bold: true);
+        machine.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot, "0", 30, Palette.Gold, new Vector2(size.X - (tall ? 20 : 90), 48), tall ? new Vector2(0, -12) : new Vector2(25, 0)));
         var cash = LobbyArt.Panel("Cash", bar, Palette.Strip, new Vector2(250, 48), layout.Cash, 24).Transform;
         UIFactory.CreateImage("Coin", cash, Color.White, new Vector2(36, 36), new Vector2(-100, 0), art.Coin).RaycastTarget = false;
         machine.txtCash = LobbyArt.Label("TxtCash", cash, "0", 24, Palette.Ink, new Vector2(190, 40), new Vector2(20, 0), bold: true);
@@ -173,17 +173,7 @@ public static class LineSlotSceneBuilder
 
     /// <summary>A switch with its caption: a dark box that shows a gold tick while on.</summary>
     /// <summary>The machines' toggle look: a dark rounded box with a gold rim and a gold tick.</summary>
-    public static Toggle Styled(Toggle toggle)
-    {
-        var box = (Image)toggle.TargetGraphic!;
-        box.Sprite = DialogArt.RoundedRect(8, 3, Palette.GoldEdge, Color.White);
-        box.Type = ImageType.Sliced;
-        box.Color = Palette.Panel;
-        var tick = (Image)toggle.Graphic!;
-        tick.Sprite = DialogArt.RoundedRect(6);
-        tick.Color = Palette.Gold;
-        return toggle;
-    }
+    public static Toggle Styled(Toggle toggle) => Controls.CheckBox(toggle);
 
     public static Toggle Switch(Transform parent, string name, string caption, Vector2 position, Action changed)
     {

@@ -39,7 +39,7 @@ public static class Slot3x3PanelBuilder
         var jackpot = LobbyArt.Panel("Jackpot", root, Palette.Strip, new Vector2(300, 38), new Vector2(0, 146), 19);
         jackpot.RaycastTarget = false;
         LobbyArt.Label("Label", jackpot.Transform, T("HŨ"), 20, Palette.Hot, new Vector2(50, 34), new Vector2(-112, 0), bold: true);
-        machine.txtJackpot = LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 34), new Vector2(25, 0), bold: true);
+        machine.txtJackpot = Shine.Figure(LobbyArt.Label("TxtJackpot", jackpot.Transform, "0", 24, Palette.Gold, new Vector2(220, 34), new Vector2(25, 0)));
 
         // The stakes keep clear of the panel's rounded rim, the chosen one's gold edge included.
         const float betsX = -232, betStep = 85;

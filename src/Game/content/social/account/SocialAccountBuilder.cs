@@ -72,10 +72,10 @@ public static class SocialAccountBuilder
         var size = new Vector2(600, 420);
         var (root, panel) = LobbyArt.DialogFrame("PopupUpdatePhoneNumber", dialogs, T("Cập nhật số điện thoại"), size);
         LobbyArt.Label("PhoneTitle", panel, T("Số điện thoại"), 20, LobbyArt.Muted, new Vector2(440, 30), new Vector2(-40, 110), TextAnchor.MiddleLeft);
-        var phone = UIFactory.CreateInputField("InputPhone", panel, new Vector2(320, 52), new Vector2(-100, 70), T("Nhập số điện thoại"));
+        var phone = Controls.InputField("InputPhone", panel, new Vector2(320, 52), new Vector2(-100, 70), T("Nhập số điện thoại"));
         phone.CharacterLimit = 12;
         LobbyArt.Label("OtpTitle", panel, T("Mã OTP"), 20, LobbyArt.Muted, new Vector2(440, 30), new Vector2(-40, 10), TextAnchor.MiddleLeft);
-        var otp = UIFactory.CreateInputField("InputOtp", panel, new Vector2(320, 52), new Vector2(-100, -30), T("Nhập mã OTP"));
+        var otp = Controls.InputField("InputOtp", panel, new Vector2(320, 52), new Vector2(-100, -30), T("Nhập mã OTP"));
         otp.CharacterLimit = 6;
         var popup = root.AddComponent<PopupUpdatePhoneNumber>(p =>
         {

@@ -201,7 +201,7 @@ public static class SocialChatBuilder
 
     private static InputField Input(Transform parent)
     {
-        var input = UIFactory.CreateInputField("Input", parent, new Vector2(450, 52), new Vector2(-70, -240), T("Nhập nội dung..."));
+        var input = Controls.InputField("Input", parent, new Vector2(450, 52), new Vector2(-70, -240), T("Nhập nội dung..."));
         input.CharacterLimit = ChatInputs.Longest;
         return input;
     }

@@ -31,7 +31,7 @@ public static class SocialFriendsBuilder
     private static PopupFriend BuildFriends(Transform dialogs, PopupChat chat)
     {
         var (root, panel) = LobbyArt.DialogFrame("PopupFriend", dialogs, T("Bạn bè"), new Vector2(660, 560));
-        var search = UIFactory.CreateInputField("InputSearch", panel, new Vector2(440, 50), new Vector2(-80, 180), T("Tìm theo tên..."));
+        var search = Controls.InputField("InputSearch", panel, new Vector2(440, 50), new Vector2(-80, 180), T("Tìm theo tên..."));
         search.CharacterLimit = 20;
         var (online, offline) = (Presence(true), Presence(false));
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);

@@ -51,8 +51,7 @@ public static class SocialRankBuilder
             p.headerSelectedColor = Palette.Gold;
             p.headerNormalColor = Palette.Muted;
             p.sprRanks = [Art.Emoji("1f947", 44), Art.Emoji("1f948", 44), Art.Emoji("1f949", 44)];
-            p.sprTabHorActive = DialogArt.RoundedRect(14, 0, null, Palette.Sky);
-            p.sprTabHorNormal = DialogArt.RoundedRect(14, 0, null, Palette.Ink);
+            p.sortLook = Controls.Tab;
             p.txtHeaderWin = win.SceneObject.GetComponentInChildren<Text>();
             p.txtHeaderLose = lose.SceneObject.GetComponentInChildren<Text>();
             p.sorts = sorts;

@@ -93,7 +93,7 @@ public static class Palette
     public static readonly Color FieldEdge = Color.FromBytes(128, 146, 190);
     public static readonly Color FieldText = DarkInk;
     /// <summary>A placeholder: grey, well apart from the dark typed text, so a hint never reads as a value.</summary>
-    public static readonly Color FieldHint = Color.FromBytes(128, 136, 156);
+    public static readonly Color FieldHint = Color.FromBytes(96, 103, 120);
     public static readonly Color TabIdle = Color.FromBytes(40, 60, 112);
     public static readonly Color TabIdleEdge = Color.FromBytes(70, 92, 150);
     public static readonly Color TabIdleText = Color.FromBytes(176, 190, 222);

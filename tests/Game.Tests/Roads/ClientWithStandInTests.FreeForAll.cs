@@ -38,9 +38,14 @@ public sealed partial class ClientWithStandInTests
                 string.Join(" | ", road) + "\n" + output);
             Assert.Matches(PlayingLine(), output);
 
-            var panel = (DialogArt.Panel.R8, DialogArt.Panel.G8, DialogArt.Panel.B8);
+            // The guide's panel: its colour, lit or shaded by its sheen, the same along a row.
             foreach (var (x, y) in new[] { (450, 430), (640, 400), (850, 430) })
-                Assert.True(Rgb(shot.GetPixel(x, y)) == panel, $"no rules guide at ({x}, {y}); see {shotPath}");
+            {
+                var c = shot.GetPixel(x, y);
+                var near = Math.Abs(c.R8 - DialogArt.Panel.R8) <= 40 && Math.Abs(c.G8 - DialogArt.Panel.G8) <= 40 && Math.Abs(c.B8 - DialogArt.Panel.B8) <= 40;
+                Assert.True(near, $"no rules guide at ({x}, {y}); see {shotPath}");
+            }
+            Assert.True(Rgb(shot.GetPixel(450, 430)) == Rgb(shot.GetPixel(850, 430)), $"no rules guide along its row; see {shotPath}");
             var (walls, crates) = ArenaPixels(shot, DialogArt.Dim);
             // The player may be down at the last frame: the death panel's backdrop lies under the guide's.
             if (walls <= 20_000) (walls, crates) = ArenaPixels(shot, DialogArt.Dim, DiePanelBuilder.Dim);

@@ -73,11 +73,12 @@ public sealed partial class ClientWithStandInTests
             var shot = ImageFile.Load(shotPath);
             Assert.NotNull(shot);
             // The coin balance in the header: digits drawn over the pill, so not one flat colour.
-            var pill = shot.GetPixel(460, 48);
+            // The pill's sheen runs from top to bottom: each row is measured against its own left end.
             var inked = 0;
             for (var y = 34; y < 62; y++)
                 for (var x = 460; x < 600; x++)
                 {
+                    var pill = shot.GetPixel(460, y);
                     var c = shot.GetPixel(x, y);
                     if ((c.R8, c.G8, c.B8) != (pill.R8, pill.G8, pill.B8)) inked++;
                 }

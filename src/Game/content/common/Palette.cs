@@ -60,7 +60,7 @@ public static class Palette
     public static readonly Color BadgeBlue = Color.FromBytes(60, 130, 230);
     public static readonly Color BadgeRed = Color.FromBytes(215, 60, 60);
     public static readonly Color LightBlue = Color.FromBytes(90, 170, 255);
-    public static readonly Color LightRed = Color.FromBytes(240, 80, 80);
+    public static readonly Color LightRed = Color.FromBytes(250, 105, 105);
 
     // Warm material colours the pictures share: skin, wood, stone, flame.
     public static readonly Color Skin = Color.FromBytes(250, 214, 176);
@@ -93,7 +93,7 @@ public static class Palette
     public static readonly Color FieldEdge = Color.FromBytes(128, 146, 190);
     public static readonly Color FieldText = DarkInk;
     /// <summary>A placeholder: grey, well apart from the dark typed text, so a hint never reads as a value.</summary>
-    public static readonly Color FieldHint = Color.FromBytes(96, 103, 120);
+    public static readonly Color FieldHint = Color.FromBytes(82, 88, 104);
     public static readonly Color TabIdle = Color.FromBytes(40, 60, 112);
     public static readonly Color TabIdleEdge = Color.FromBytes(70, 92, 150);
     public static readonly Color TabIdleText = Color.FromBytes(176, 190, 222);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarn.Engine.UI;
 
 namespace Game.Content;
@@ -12,6 +13,9 @@ public static class Shine
     public static Text Figure(Text figure)
     {
         Typefaces.Display(figure);
+        // A dark rim, so the figure reads on its own light glow whatever lies under both.
+        if (figure.SceneObject.GetComponent<Outline>() == null)
+            figure.SceneObject.AddComponent<Outline>(o => (o.EffectColor, o.EffectDistance) = (Palette.DarkInk, new Vector2(1.5f, -1.5f)));
         var rt = figure.RectTransform;
         if (rt.Parent is not RectTransform parent) return figure;
         var glow = UIFactory.CreateImage("Glow", parent, Palette.Glow, rt.SizeDelta, rt.AnchoredPosition, Relief.Glow());

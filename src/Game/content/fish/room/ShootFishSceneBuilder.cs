@@ -97,6 +97,8 @@ public static class ShootFishSceneBuilder
         for (var i = 0; i < 8; i++) UIFactory.CreateImage("Coin" + i, coins, Color.White, new Vector2(30, 30), Vector2.Zero, art.Coin).RaycastTarget = false;
         effect.tfCoins = coins;
         effect.txtCash = LobbyArt.Label("TxtCash", holder, "", 28, Palette.Gold, new Vector2(240, 40), bold: true);
+        // The amount flies with its gold coin and over the water: a dark rim makes it read on both.
+        effect.txtCash.SceneObject.AddComponent<Outline>(o => (o.EffectColor, o.EffectDistance) = (Palette.DarkInk, new Vector2(1.5f, -1.5f)));
         return holder.SceneObject;
     }
 

@@ -54,6 +54,13 @@ public static class AllocationCensus
         Booked[key] = Booked.GetValueOrDefault(key) + own;
     }
 
+    /// <summary>Books to the handler's method; the method is looked up only while a census runs (a lookup allocates).</summary>
+    public static void Leave(Delegate? handler, long start)
+    {
+        if (start < 0 || handler == null) return;
+        Leave((object)handler.Method, start);
+    }
+
     /// <summary>Ends a frame; every window's end logs the largest bookings.</summary>
     public static void FrameEnded()
     {

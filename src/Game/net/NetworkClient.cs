@@ -331,7 +331,7 @@ public class NetworkClient : Component
             t.Remove(message);
             var census = AllocationCensus.Enter();
             stored.Callback?.Invoke(reply);
-            if (stored.Callback != null) AllocationCensus.Leave(stored.Callback.Method, census);
+            AllocationCensus.Leave(stored.Callback, census);
         }
     }
 
@@ -508,7 +508,7 @@ public class NetworkClient : Component
                 {
                     HandlerFailed(e, route);
                 }
-                if (handler != null) AllocationCensus.Leave(handler.Method, census);
+                AllocationCensus.Leave(handler, census);
             }
 
             lock (listPush) snapshot.CatchAll.AddRange(listPush);
@@ -530,7 +530,7 @@ public class NetworkClient : Component
                 {
                     HandlerFailed(e, route);
                 }
-                if (p.cb != null) AllocationCensus.Leave(p.cb.Method, census);
+                AllocationCensus.Leave(p.cb, census);
             }
             if (gone)
             {

@@ -79,7 +79,23 @@ public sealed partial class ScreenStates
         states["slot-kingslot3-bigwin"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin);
         states["slot-kingslot3-megawin"] = s => s.KingSlot3Banner(Middle3x3(6), [[0, 3, 0], [0, 3, 0]], k => k.effectMegaWin);
         states["slot-kingslot3-jackpot"] = s => s.KingSlot3Banner(Middle3x3(8), NoCombo, k => k.effectJackpotWin);
+        states["slot-kingslot-bonus-open"] = s => s.SlotBonusOpened();
+        // The TaiXiu panel over the lobby with the period's dice thrown, under the dragon.
+        states["floating-taixiu-dice"] = s => s.TaiXiuDice();
         return states;
+    }
+
+    /// <summary>KingSlot's bonus game after the first pick: one gift open on its amount, the rest still closed.</summary>
+    private void SlotBonusOpened()
+    {
+        SlotBonus();
+        PressOne("Chest2");
+    }
+
+    private void TaiXiuDice()
+    {
+        var tx = OpenTaiXiu();
+        Pump(() => tx.tfDiceResult!.ActiveInHierarchy, "the dice", 120_000);
     }
 
     private static int[][] Middle3x3(int icon) => [[1, icon, 2], [3, icon, 1], [2, icon, 3]];

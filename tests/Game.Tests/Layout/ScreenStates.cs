@@ -23,7 +23,7 @@ public sealed partial class ScreenStates : IDisposable
     private readonly AppRig rig;
     private readonly StandInRoads roads;
 
-    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithBattle(WithBettingAndFish(WithGames(WithSlots(WithLobby(WithCardMoments(WithCardTables(new Dictionary<string, Action<ScreenStates>>
+    public static readonly IReadOnlyDictionary<string, Action<ScreenStates>> All = WithBattle(WithGames(WithLobby(WithCardMoments(WithCardTables(new Dictionary<string, Action<ScreenStates>>
     {
         ["lobby"] = s => s.CloseFloating(),
         ["lobby-announcement"] = s => s.Settle(),
@@ -123,7 +123,7 @@ public sealed partial class ScreenStates : IDisposable
         ["tala-refusal"] = s => s.TaLaRefusal(),
         ["maubinh-toast"] = s => s.MauBinhToast(),
         ["sam-declaration-toast"] = s => s.SamDeclarationToast(),
-    })))))));
+    })))));
 
     /// <summary>Every card table in the four states of a hand: dealt, in its middle, at its result, and with long amounts over each seat.</summary>
     private static Dictionary<string, Action<ScreenStates>> WithCardTables(Dictionary<string, Action<ScreenStates>> states)

@@ -1,9 +1,9 @@
 namespace Zarn.Engine.Raylib;
 
 /// <summary>
-/// Places rectangles on a square that can double in size, bottom-left first along a skyline (the lowest free
+/// Places rectangles on a square that can grow, bottom-left first along a skyline (the lowest free
 /// edge across the width). Unlike shelves, a short picture fills the room beside a tall one, and the room a
-/// doubling adds at the right is used from the top. Placements are never given back.
+/// growth adds at the right is used from the top. Placements are never given back.
 /// </summary>
 internal sealed class SkylinePacker
 {
@@ -20,10 +20,14 @@ internal sealed class SkylinePacker
     public int Side { get; private set; }
 
     /// <summary>Doubles the square; what was placed stays where it is.</summary>
-    public void Grow()
+    public void Grow() => Grow(Side * 2);
+
+    /// <summary>Widens the square to <paramref name="side"/>; what was placed stays where it is.</summary>
+    public void Grow(int side)
     {
+        if (side <= Side) throw new ArgumentOutOfRangeException(nameof(side));
         line.Add((Side, 0));
-        Side *= 2;
+        Side = side;
         Merge();
     }
 

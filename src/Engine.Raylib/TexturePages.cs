@@ -12,7 +12,7 @@ namespace Zarn.Engine.Raylib;
 /// would. Pages are kept apart by filtering (smooth or pixel-sharp). A picture too large, or one that finds no
 /// room, is drawn from its own texture as before. Font atlases are filtered smooth, so they go on the smooth
 /// pages too and text batches with the pictures around it. A page starts as small as its first pictures need
-/// and doubles when it runs out of room, up to <see cref="PageSize"/>, and goes once nothing on it is held any
+/// and grows when it runs out of room (doubling up to 1024 px, then in steps of 512), up to <see cref="PageSize"/>, and goes once nothing on it is held any
 /// more: the pictures of a screen left behind die together, so the room they took comes back with their page.
 /// </summary>
 internal sealed class TexturePages : IDisposable
@@ -24,6 +24,12 @@ internal sealed class TexturePages : IDisposable
     public const int LargestSide = EstimatedBatchKeys.PagedSide;
     private const int Border = 2;
     private const int MaxPagesPerKind = 4;
+
+    // Past 1024 px a page grows by a quarter of its full side, not by doubling: the log-in screen's atlases need a
+    // little more than 1024 px square, and a 1536-px page takes 9 MB where 2048 takes 16.
+    private const int GrowthStep = 512;
+
+    public static int NextSide(int side) => side < 1024 ? side * 2 : Math.Min(PageSize, side + GrowthStep);
 
     // Below the large-object threshold, so the one buffer every upload goes through is an ordinary object;
     // a row of the widest page fits it several times.
@@ -311,12 +317,12 @@ internal sealed class TexturePages : IDisposable
         public int Side => packer.Side;
 
         /// <summary>
-        /// Doubles the page: its pictures keep their places, copied into a texture twice as wide and high. What is
-        /// already queued to draw from the old texture is drawn first, since its coordinates are the old size's.
+        /// Grows the page: its pictures keep their places, copied into a larger texture. What is already queued
+        /// to draw from the old texture is drawn first, since its coordinates are the old size's.
         /// </summary>
         public unsafe void Grow()
         {
-            var side = Side * 2;
+            var side = NextSide(Side);
             var grown = NewPage(side, Smooth);
             var image = RL.LoadImageFromTexture(Gpu);
             try
@@ -330,7 +336,7 @@ internal sealed class TexturePages : IDisposable
             Rlgl.DrawRenderBatchActive();
             RL.UnloadTexture(Gpu);
             Gpu = grown;
-            packer.Grow();
+            packer.Grow(side);
         }
 
         public bool TryFit(int w, int h, out int x, out int y) => packer.TryFit(w, h, out x, out y);

@@ -61,6 +61,23 @@ public sealed class SkylinePackerTests
     }
 
     [Fact]
+    public void APageGrowsInStepsPastAThousandPixelsSoTheLogInAtlasesTakeNineMegabytesNotSixteen()
+    {
+        // The font atlases the log-in screen places, in the order it places them.
+        var packer = new SkylinePacker(1024);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        foreach (var (w, h) in new[] { (1017, 861), (1016, 238), (504, 348), (504, 213), (1013, 281), (500, 381) })
+        {
+            int x, y;
+            while (!packer.TryFit(w + 4, h + 4, out x, out y)) packer.Grow(TexturePages.NextSide(packer.Side));
+            placed.Add((x, y, w + 4, h + 4));
+        }
+        Assert.Equal(1536, packer.Side);
+        AssertApartAndInside(placed, packer.Side);
+        Assert.Equal([1024, 1536, 2048, 2048], new[] { TexturePages.NextSide(512), TexturePages.NextSide(1024), TexturePages.NextSide(1536), TexturePages.NextSide(2048) });
+    }
+
+    [Fact]
     public void ShortPicturesFillTheRoomBesideATallOne()
     {
         var (placed, side) = Pack(512, 512, [(100, 400), (100, 100), (100, 100), (100, 100), (100, 100)]);

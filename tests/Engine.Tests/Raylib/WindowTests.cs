@@ -117,8 +117,8 @@ public sealed class WindowTests
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.ClearColor = Background;
-        // Forty pixel-sharp pictures of 200 px need a page of 2048: the page starts small and doubles twice while
-        // the first frame draws them, so pictures drawn before each doubling must still show.
+        // Forty pixel-sharp pictures of 200 px need a page of 1536: the page starts small and grows twice while
+        // the first frame draws them, so pictures drawn before each growth must still show.
         static Color Shade(int i) => Color.FromBytes((byte)(20 + i * 5), (byte)(230 - i * 5), (byte)(i * 37 % 200 + 30), 255);
         var pictures = Enumerable.Range(0, 40).Select(i =>
         {
@@ -143,7 +143,7 @@ public sealed class WindowTests
         // All of them are drawn from the page, none from a texture of its own.
         Assert.Equal(textures, window.Renderer.Textures.Count);
 
-        // The screen goes but four of its pictures stay: their page packs them onto one a quarter its side.
+        // The screen goes but four of its pictures stay: their page packs them onto one a third its side.
         var before = window.Renderer.Pages.Pixels;
         for (var i = 0; i < pictures.Length; i++)
             if (i % 13 != 0) pictures[i] = null!;
@@ -152,7 +152,7 @@ public sealed class WindowTests
         GC.WaitForPendingFinalizers();
         window.Renderer.Sweep();
         // (The smooth page holds the earlier texts' fonts and stays as it is.)
-        Assert.True(before - window.Renderer.Pages.Pixels >= 2048 * 2048 * 3 / 4, $"the pages kept {window.Renderer.Pages.Pixels} of {before} pixels");
+        Assert.True(before - window.Renderer.Pages.Pixels >= 1536 * 1536 - 512 * 512, $"the pages kept {window.Renderer.Pages.Pixels} of {before} pixels");
         AllShow();
         Assert.Equal(textures, window.Renderer.Textures.Count);
     }

@@ -27,9 +27,19 @@ public sealed class AvatarOverlay : Component, IDraw2D
     /// <summary>The emoji bubble's picture, animated by the avatar's emoji animator.</summary>
     public EmojiBubble? Emoji;
 
+    // The match's cover of its HUD, looked up once: while a summary covers the match, nothing shows over the heads.
+    private HudCover? cover;
+    private bool coverSought;
+
     public void Draw2D(DrawList list)
     {
         if (Avatar?.Target is not { } p || Avatar.isDie) return;
+        if (!coverSought)
+        {
+            cover = World.FindComponent<HudCover>(includeInactive: true);
+            coverSought = true;
+        }
+        if (cover?.Covered == true) return;
         var cam = Camera.Main(World);
         if (cam == null) return;
         var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, Avatar.LabelHeight, 0));

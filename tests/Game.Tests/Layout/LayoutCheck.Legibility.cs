@@ -30,17 +30,7 @@ public static partial class LayoutCheck
     /// </summary>
     public static List<LayoutFault> LegibleOver(HeadlessHost host, Color scene)
     {
-        var build = host.BuildDrawList;
-        host.BuildDrawList = true;
-        try
-        {
-            host.Step();
-        }
-        finally
-        {
-            host.BuildDrawList = build;
-        }
-        var list = host.DrawList;
+        var list = Drawn(host);
         var elements = Read(host.World, list);
         var top = 0;
         for (var i = 0; i < elements.Count; i++)

@@ -23,7 +23,26 @@ public static partial class LayoutCheck
     private const int Columns = 8;
     private static readonly float[] Rows = [0.3f, 0.5f, 0.7f];
 
-    private static void Legibility(List<Element> texts, DrawList list, int top, Action<string, SceneObject, string> add)
+    /// <summary>
+    /// Steps one frame and judges only its texts' legibility, with whatever a 3D scene shows taken to be the one
+    /// opaque colour <paramref name="scene"/>: a text over the arena must read on its brightest floor and its
+    /// darkest shade alike, so a translucent plate or a thin outline that leaves it to the scene fails here.
+    /// </summary>
+    public static List<LayoutFault> LegibleOver(HeadlessHost host, Color scene)
+    {
+        var list = Drawn(host);
+        var elements = Read(host.World, list);
+        var top = 0;
+        for (var i = 0; i < elements.Count; i++)
+            if (Covers(elements[i])) top = i;
+        var shown = elements.Skip(top).ToList();
+        var faults = new List<LayoutFault>();
+        Legibility(shown.Where(e => e.Text != null).ToList(), list, shown.Count > 0 ? shown[0].Index : 0,
+            (kind, o, measure) => faults.Add(new LayoutFault(kind, PathOf(o), null, measure)), scene);
+        return faults;
+    }
+
+    private static void Legibility(List<Element> texts, DrawList list, int top, Action<string, SceneObject, string> add, Color? scene = null)
     {
         // A turned text (a label round a wheel) has no straight box to find its ground in; its size still counts.
         var commands = list.Commands;
@@ -34,7 +53,7 @@ public static partial class LayoutCheck
                 && c.Owner is Component { IsDestroyed: false } owner && c.Size < SmallestText - 0.05f)
                 add("text under 14 px", owner.SceneObject, $"{c.Size:0.#} px");
         }
-        var ground = new Ground(list);
+        var ground = new Ground(list, scene);
         foreach (var e in texts)
         {
             if (e.Effect) continue;
@@ -109,6 +128,9 @@ public static partial class LayoutCheck
     {
         private readonly List<Layer> layers = new();
 
+        // What a 3D scene is taken to show, when it is not left unknown.
+        private readonly Color? sceneGround;
+
         private sealed class Layer
         {
             public required int Index;
@@ -126,8 +148,9 @@ public static partial class LayoutCheck
             public bool Unknown;
         }
 
-        public Ground(DrawList list)
+        public Ground(DrawList list, Color? assumed = null)
         {
+            sceneGround = assumed is { } shown ? shown with { A = 1 } : null;
             var clips = new Stack<Rect>();
             var commands = list.Commands;
             Layer? scene = null;
@@ -201,7 +224,7 @@ public static partial class LayoutCheck
                 if (!l.Bounds.Contains(p) || !Covers(l, p)) continue;
                 if (l.Unknown)
                 {
-                    colour = null;
+                    colour = sceneGround;
                     continue;
                 }
                 var top = l.Texture == null ? l.Color : Average(l, box, averages) * l.Color;

@@ -41,7 +41,11 @@ public static partial class LayoutCheck
     }
 
     /// <summary>Steps one frame with its drawing and checks it.</summary>
-    public static List<LayoutFault> Frame(HeadlessHost host, LayoutAllowances? allow = null)
+    public static List<LayoutFault> Frame(HeadlessHost host, LayoutAllowances? allow = null) =>
+        Check(host.World, Drawn(host), allow ?? LayoutAllowances.Game);
+
+    /// <summary>Steps one frame with its drawing and returns what it drew.</summary>
+    private static DrawList Drawn(HeadlessHost host)
     {
         var build = host.BuildDrawList;
         host.BuildDrawList = true;
@@ -53,7 +57,7 @@ public static partial class LayoutCheck
         {
             host.BuildDrawList = build;
         }
-        return Check(host.World, host.DrawList, allow ?? LayoutAllowances.Game);
+        return host.DrawList;
     }
 
     public static List<LayoutFault> Check(World world, DrawList list, LayoutAllowances allow)

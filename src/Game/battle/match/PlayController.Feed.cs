@@ -62,7 +62,7 @@ public partial class PlayController
 
     public sealed class PlayerKilled : FeedBanner
     {
-        public Color32 colorMe = new(255, 220, 60, 255), colorOther = new(255, 255, 255, 255), colorMonster = new(220, 60, 60, 255);
+        public Color32 colorMe = new(255, 220, 60, 255), colorOther = new(255, 255, 255, 255), colorMonster = new(255, 120, 110, 255);
         public Image? imgAvatar1, imgAvatar2;
         public Text? txtName1, txtName2;
         public Image? iconKilled;

@@ -46,6 +46,10 @@ public class PopupGuide : UIDialog, IModeGuide
 
     public static string ModeFlag(MatchMode mode) => Rules[mode].Flag;
 
+    /// <summary>The rules of a mode in the player's language, as its guide shows them; none for a mode without rules.</summary>
+    public static (string Title, string Message)? RulesOf(MatchMode mode) =>
+        Rules.TryGetValue(mode, out var r) ? (LanguageManager.GetText(r.Title), LanguageManager.GetText(r.Message)) : null;
+
     public void ShowMode(MatchMode mode)
     {
         gameMode = () => mode;

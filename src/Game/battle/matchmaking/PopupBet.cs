@@ -22,6 +22,13 @@ public class PopupBet : UIDialog, IRoomJoiner
     public SceneObject? joinRoom;
     public InputField? inputRoomId;
 
+    /// <summary>
+    /// Where team mode has its join area, the other modes show their rules, as their first match's guide gives
+    /// them: the player reads what the stake is laid on before choosing it.
+    /// </summary>
+    public SceneObject? rules;
+    public Text? txtRulesTitle, txtRules;
+
     private IMatchSender? sender;
 
     private IMatchSender? Sender => sender ??= World.GetService<IMatchSender>() ?? ScreenHelpers.Sender();
@@ -60,6 +67,7 @@ public class PopupBet : UIDialog, IRoomJoiner
                 break;
         }
         imgMode?.SetNativeSize();
+        ShowRules(gameMode);
         for (var i = 0; i < listBtnBet.Count; i++)
         {
             var button = listBtnBet[i];
@@ -74,6 +82,16 @@ public class PopupBet : UIDialog, IRoomJoiner
             var index = i;
             button.OnClick.AddListener(() => Choose(gameMode, index));
         }
+    }
+
+    private void ShowRules(GameMode gameMode)
+    {
+        // Only beside levels: a mode this popup offers none for shows nothing under them.
+        var shown = gameMode is GameMode.Solo or GameMode.FreeForAll ? PopupGuide.RulesOf(gameMode) : null;
+        rules?.SetActive(shown != null);
+        if (shown is not { } r) return;
+        if (txtRulesTitle != null) txtRulesTitle.Value = r.Title;
+        if (txtRules != null) txtRules.Value = r.Message;
     }
 
     private void SetMode(Sprite? sprite)

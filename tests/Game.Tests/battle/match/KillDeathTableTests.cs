@@ -44,6 +44,38 @@ public sealed class KillDeathTableTests
             table.itemKDs.Take(4).Select(k => k.root!.GetComponent<Zarn.Engine.UI.Image>()!.Color));
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(false, 6)]
+    [InlineData(true, 2)]
+    [InlineData(true, 4)]
+    public void The_panel_is_as_tall_as_its_rows_with_its_close_button_and_totals_in_its_top(bool team, int players)
+    {
+        using var r = new SummaryRig();
+        PopupKD table = team ? Table<PopupKDTeam>(r) : Table<PopupKD>(r);
+        var names = new[] { "Me 1 0 0 0 1 0", "B 2 0 0 0 2 0", "C 3 0 0 0 1 0", "D 4 0 0 0 2 0", "E 5 0 0 0 1 0", "F 6 0 0 0 2 0" };
+        table.Show(Players(names.Take(players).ToArray()));
+        r.F.Settle();
+        var panel = Box(table.Transform.Find("Panel")!);
+        var rows = table.itemKDs.Where(i => i.IsShown).Select(i => Box(i.root!.Transform)).ToList();
+        Assert.Equal(players, rows.Count);
+        // No more than a margin under the last row; the first row keeps its place under the top.
+        Assert.InRange(rows[^1].Y - panel.Y, 20, 50);
+        Assert.InRange(panel.YMax - rows[0].YMax, 60, 90);
+        foreach (var top in new[] { table.Transform.Find("Panel/BtnClose"), table.Transform.Find("Panel/ScoreLeft") })
+            if (top != null) Assert.True(Box(top).YMax <= panel.YMax && Box(top).Y >= rows[0].YMax - 2, top.SceneObject.Name + " not in the panel's top");
+    }
+
+    // The box of a UI object in the canvas's world, y up.
+    private static Zarn.Engine.Rect Box(Zarn.Engine.Transform t)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((Zarn.Engine.UI.RectTransform)t).GetWorldCorners(c);
+        var (x0, x1) = (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X));
+        var (y0, y1) = (MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].Y, c[2].Y));
+        return Zarn.Engine.Rect.FromMinMax(x0, y0, x1, y1);
+    }
+
     [Fact]
     public void A_second_close_during_the_dismiss_is_ignored_and_the_next_close_works_again()
     {

@@ -21,11 +21,11 @@ public sealed class BetPopupTests
     }
 
     [Theory]
-    [InlineData(GameMode.FreeForAll, "100 1.000 5.000", false, "mode_free_for_all")]
-    [InlineData(GameMode.Solo, "500 5.000 25.000 50.000", false, "mode_solo")]
-    [InlineData(GameMode.Team, "500 5.000 25.000 50.000", true, "mode_team")]
-    [InlineData(GameMode.Practice, "", false, null)]
-    public void EachModeOffersItsLevels(GameMode mode, string shown, bool joinArea, string? picture)
+    [InlineData(GameMode.FreeForAll, "100 1.000 5.000", false, "mode_free_for_all", "CHẾ ĐỘ TỰ DO", "• Bạn cần chờ 5s để thoát phòng")]
+    [InlineData(GameMode.Solo, "500 5.000 25.000 50.000", false, "mode_solo", "CHẾ ĐỘ ĐẤU ĐƠN", "• Kiểu chơi này không có quái vật")]
+    [InlineData(GameMode.Team, "500 5.000 25.000 50.000", true, "mode_team", null, null)]
+    [InlineData(GameMode.Practice, "", false, null, null, null)]
+    public void EachModeOffersItsLevels(GameMode mode, string shown, bool joinArea, string? picture, string? rulesTitle, string? aRule)
     {
         var (rig, bet) = Open();
         using var _ = rig;
@@ -39,11 +39,30 @@ public sealed class BetPopupTests
             // Another mode leaves the picture as it was: none on a fresh popup.
             Assert.Equal(picture, bet.imgMode!.Sprite?.Name);
             if (bet.imgMode.Sprite is { } sprite) Assert.Equal(sprite.Size, bet.imgMode.RectTransform.SizeDelta);
+            // Under the levels: the join area in team mode, the mode's rules in the others that have them.
+            Assert.Equal(rulesTitle != null, bet.rules!.ActiveSelf);
+            if (rulesTitle != null)
+            {
+                Assert.Equal(rulesTitle, bet.txtRulesTitle!.Value);
+                Assert.Contains(aRule!, bet.txtRules!.Value.Split('\n'));
+            }
         }
         finally
         {
             ConfigGame.ResetDefaults();
         }
+    }
+
+    [Fact]
+    public void TeamModeAfterSoloTradesTheRulesForTheJoinArea()
+    {
+        var (rig, bet) = Open();
+        using var _ = rig;
+        bet.Show(GameMode.Solo);
+        Assert.True(bet.rules!.ActiveSelf);
+        bet.Show(GameMode.Team);
+        Assert.False(bet.rules.ActiveSelf);
+        Assert.True(bet.joinRoom!.ActiveSelf);
     }
 
     [Theory]

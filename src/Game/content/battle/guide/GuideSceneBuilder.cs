@@ -84,7 +84,7 @@ public static class GuideSceneBuilder
         controller.control.btnDatBom = UIFactory.CreateButton("BtnDatBom", ui, "", new Vector2(150, 150), new Vector2(500, -220), Color.White);
         ((Image)controller.control.btnDatBom.TargetGraphic!).Sprite = GuidePictures.BombButton();
         // The key's name under the round button, as the desktop's players press Space.
-        UIFactory.CreateText("Key", controller.control.btnDatBom.Transform, "Space", 18, Palette.Ink, new Vector2(150, 26), new Vector2(0, -90)).FontStyle = FontStyle.Bold;
+        ArenaInk.Rim(UIFactory.CreateText("Key", controller.control.btnDatBom.Transform, "Space", 18, Palette.Ink, new Vector2(150, 26), new Vector2(0, -90))).FontStyle = FontStyle.Bold;
         controller.control.btnCongTacHuyDiet = UIFactory.CreateButton("BtnCongTacHuyDiet", ui, LanguageText("Kích nổ"), new Vector2(120, 120), new Vector2(360, -250), MatchHudControls.DetonatorMine);
         controller.control.btnCongTac = UIFactory.CreateButton("BtnCongTac", ui, "", new Vector2(120, 120), new Vector2(360, -110), MatchHudControls.DetonatorAll);
         DialogArt.RoundButtons(controller.control.btnCongTacHuyDiet.Transform);

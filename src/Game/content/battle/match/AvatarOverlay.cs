@@ -18,15 +18,28 @@ public sealed class AvatarOverlay : Component, IDraw2D
     // How far the name plate's text stands above the head, and the margin it keeps from the screen's edges.
     private const float PlateRise = 26, Edge = 2;
 
+    // The last part of a coin label's climb, over which it fades out.
+    private const float CoinFade = 0.35f;
+
     // The pixels of a life's heart over the head.
     private const int HeartSize = 14;
 
     /// <summary>The emoji bubble's picture, animated by the avatar's emoji animator.</summary>
     public EmojiBubble? Emoji;
 
+    // The match's cover of its HUD, looked up once: while a summary covers the match, nothing shows over the heads.
+    private HudCover? cover;
+    private bool coverSought;
+
     public void Draw2D(DrawList list)
     {
         if (Avatar?.Target is not { } p || Avatar.isDie) return;
+        if (!coverSought)
+        {
+            cover = World.FindComponent<HudCover>(includeInactive: true);
+            coverSought = true;
+        }
+        if (cover?.Covered == true) return;
         var cam = Camera.Main(World);
         if (cam == null) return;
         var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, Avatar.LabelHeight, 0));
@@ -58,7 +71,7 @@ public sealed class AvatarOverlay : Component, IDraw2D
             var face = Avatar.imgAvatar?.Sprite;
             var pictureWidth = face != null ? size.Y + 4 : 0;
             var pos = new Vector2(top.X - (size.X - pictureWidth) / 2, top.Y - PlateRise);
-            list.FillRect(new Rect(pos.X - 4 - pictureWidth, pos.Y - 1, size.X + 8 + pictureWidth, size.Y + 2), Color.FromBytes(0, 0, 0, 120));
+            list.FillRect(new Rect(pos.X - 4 - pictureWidth, pos.Y - 1, size.X + 8 + pictureWidth, size.Y + 2), ArenaInk.Plate);
             if (face != null)
                 list.Texture(face.Texture, face.Rect, new Rect(pos.X - pictureWidth, pos.Y - 1, size.Y + 2, size.Y + 2), Color.White, 0, Vector2.Zero);
             list.Text(font, name, pos, 16, Avatar.outlineMe ? LabelMe : LabelOther);
@@ -75,7 +88,12 @@ public sealed class AvatarOverlay : Component, IDraw2D
         {
             var f = age / AvatarController.CoinLabelSeconds;
             var size = measure.Measure(font, text, 20, 0);
-            list.Text(font, text, new Vector2(top.X - size.X / 2, top.Y - 40 - f * 50), 20, Color.FromBytes(255, 215, 0).WithAlpha(1 - f));
+            var pos = new Vector2(top.X - size.X / 2, top.Y - 40 - f * 50);
+            // Whole while it rises, fading only at the end of its climb, so it is read before it goes.
+            var seen = Math.Clamp((1 - f) / CoinFade, 0, 1);
+            // On a plate of its own, fading with it: the gold alone is lost on a bright floor.
+            list.FillRect(new Rect(pos.X - 4, pos.Y, size.X + 8, size.Y), ArenaInk.Plate.WithAlpha(ArenaInk.Plate.A * seen));
+            list.Text(font, text, pos, 20, Color.FromBytes(255, 215, 0).WithAlpha(seen));
         }
     }
 

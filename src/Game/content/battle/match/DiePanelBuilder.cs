@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Play;
 using Game.GamePlay;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -19,8 +20,8 @@ public static class DiePanelBuilder
         var root = UIFactory.CreateStretched("DiePanel", parent);
         UIFactory.CreateImage("Dim", root, Dim, Vector2.Zero).RectTransform.Stretch();
         var render = UIFactory.CreateRect("Render", root, new Vector2(10, 10), new Vector2(0, 200)).SceneObject;
-        var countDown = UIFactory.CreateText("CountDown", root, "", 120, Countdown, new Vector2(400, 160), new Vector2(0, 60));
-        var revive = UIFactory.CreateText("QuickRevive", root, "", 24, Line, new Vector2(700, 80), new Vector2(0, -60));
+        var countDown = ArenaInk.Rim(UIFactory.CreateText("CountDown", root, "", 120, Countdown, new Vector2(400, 160), new Vector2(0, 60)), 3);
+        var revive = ArenaInk.Rim(UIFactory.CreateText("QuickRevive", root, "", 24, Line, new Vector2(700, 80), new Vector2(0, -60)));
         var buy = UIFactory.CreateButton("BtnBuy", root, "10 Gem", new Vector2(220, 60), new Vector2(-130, -170), DialogArt.Confirm);
         var ads = UIFactory.CreateButton("BtnAds", root, "Quảng cáo", new Vector2(220, 60), new Vector2(130, -170), Palette.Sky);
         DialogArt.RoundButtons(root);

@@ -21,9 +21,12 @@ public static class KillDeathTableBuilder
         var panel = DialogArt.Sliced("Panel", root, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(560, 520)).Transform;
         var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 228), DialogArt.Cancel);
         var popup = root.SceneObject.AddComponent<T>();
+        var fit = root.SceneObject.AddComponent<KillDeathTableFit>(f => f.panel = (RectTransform)panel);
+        fit.topItems.Add((close.RectTransform, new Vector2(250, 32)));
         for (var i = 0; i < Rows; i++)
         {
             var row = UIFactory.CreateImage("Row" + i, panel, Row, new Vector2(500, 62), new Vector2(0, 150 - i * 68));
+            fit.rows.Add(row.RectTransform);
             popup.itemKDs.Add(new ItemKD
             {
                 root = row.SceneObject,
@@ -39,6 +42,8 @@ public static class KillDeathTableBuilder
         {
             team.txtScoreLeft = UIFactory.CreateText("ScoreLeft", panel, "0", 34, Palette.LightBlue, new Vector2(120, 50), new Vector2(-120, 210));
             team.txtScoreRight = UIFactory.CreateText("ScoreRight", panel, "0", 34, Palette.LightRed, new Vector2(120, 50), new Vector2(120, 210));
+            fit.topItems.Add((team.txtScoreLeft.RectTransform, new Vector2(-120, 50)));
+            fit.topItems.Add((team.txtScoreRight.RectTransform, new Vector2(120, 50)));
         }
         close.OnClick.AddListener(() => popup.Show(false));
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());

@@ -37,7 +37,9 @@ public static class MatchBanners
     public const string GolemName = "Quái đá", DragonName = "Rồng";
 
     private static readonly Color FeedStrip = Palette.Strip;
-    private static readonly Color FeedName = Palette.Ink;
+    // A killed feed's names are dark: each one's wide outline carries the colour that tells who it is, and the
+    // fill reads on it. The joined feed's name has no such outline and reads light on the strip.
+    private static readonly Color KilledName = Palette.DarkInk, JoinedName = Palette.Ink;
 
     /// <summary>Killer on the left, victim on the right, the means between them; monsters bring their own faces.</summary>
     public static PlayController.PlayerKilled CreateKillFeed(Transform parent, Vector2 position)
@@ -48,9 +50,9 @@ public static class MatchBanners
             animator = animator,
             duration = FeedSeconds,
             imgAvatar1 = Avatar("Avatar1", strip, -265),
-            txtName1 = Name("Name1", strip, -140, TextAnchor.MiddleRight),
+            txtName1 = Name("Name1", strip, -140, TextAnchor.MiddleRight, KilledName),
             iconKilled = Passive(UIFactory.CreateImage("IconKilled", strip, Color.White, new Vector2(44, 44))),
-            txtName2 = Name("Name2", strip, 140, TextAnchor.MiddleLeft),
+            txtName2 = Name("Name2", strip, 140, TextAnchor.MiddleLeft, KilledName),
             imgAvatar2 = Avatar("Avatar2", strip, 265),
             bombKilledIcon = MatchPictures.Bomb(),
         };
@@ -75,7 +77,7 @@ public static class MatchBanners
             animator = animator,
             duration = FeedSeconds,
             imgAvatar = Avatar("Avatar", strip, -180),
-            txtName = Name("Name", strip, 30, TextAnchor.MiddleLeft, 340),
+            txtName = Name("Name", strip, 30, TextAnchor.MiddleLeft, JoinedName, 340),
         };
     }
 
@@ -100,9 +102,9 @@ public static class MatchBanners
         Passive(UIFactory.CreateImage(name, strip, Color.White, new Vector2(48, 48), new Vector2(x, 0)));
 
     /// <summary>A name with the outline whose colour tells the local player, others and monsters apart.</summary>
-    private static Text Name(string name, Transform strip, float x, TextAnchor alignment, float width = 200)
+    private static Text Name(string name, Transform strip, float x, TextAnchor alignment, Color fill, float width = 200)
     {
-        var text = UIFactory.CreateText(name, strip, "", 22, FeedName, new Vector2(width, 40), new Vector2(x, 0), alignment);
+        var text = UIFactory.CreateText(name, strip, "", 22, fill, new Vector2(width, 40), new Vector2(x, 0), alignment);
         text.RaycastTarget = false;
         text.SceneObject.AddComponent<Outline>(o => o.EffectDistance = new Vector2(2, -2));
         return text;
@@ -123,7 +125,7 @@ public static class MatchBanners
     {
         var rect = UIFactory.CreateRect(name, parent, new Vector2(900, 120), position);
         var banner = rect.SceneObject;
-        UIFactory.CreateText("Caption", rect, caption, 64, colour, new Vector2(900, 120));
+        Play.ArenaInk.Rim(UIFactory.CreateText("Caption", rect, caption, 64, colour, new Vector2(900, 120)), 3);
         banner.AddComponent<DisableAnimatorOnFinished>();
         var controller = new AnimatorController(name);
         controller.AddState("Play", new AnimationClip("Play", length)

@@ -46,7 +46,7 @@ public sealed class MatchHudControls : Component
         progress.FillMethod = FillMethod.Horizontal;
         var all = UIFactory.CreateButton("BtnCongTacHuyDiet", hud, "Nổ tất cả", new Vector2(140, 52), new Vector2(310, -150), DetonatorAll);
         // The building label and the leave countdown stay up while the HUD root is hidden.
-        var creating = UIFactory.CreateText("TxtCreateMap", overlay, "Đang tạo bản đồ...", 34, Color.FromBytes(255, 236, 170), new Vector2(700, 60), new Vector2(0, 220));
+        var creating = ArenaInk.Rim(UIFactory.CreateText("TxtCreateMap", overlay, "Đang tạo bản đồ...", 34, Color.FromBytes(255, 236, 170), new Vector2(700, 60), new Vector2(0, 220)));
         creating.SceneObject.SetActive(false);
         var leave = UIFactory.CreateImage("LeavePanel", overlay, Color.FromBytes(10, 14, 28, 200), new Vector2(260, 200));
         var count = UIFactory.CreateText("TxtLeaveCountDown", leave.Transform, "", 96, Palette.Gold, new Vector2(240, 140), new Vector2(0, 10));

@@ -132,6 +132,7 @@ public static class SummaryBuilder
         popup.btnTaiDau = button;
         popup.txtTaiDau = button.SceneObject.GetComponentInChildren<Text>(true);
         button.OnClick.AddListener(popup.TaiDau);
+        DialogArt.RoundButtons(button.Transform);
         var notice = UIFactory.CreateText("TaiDauConfirm", panel, "Đối thủ muốn tái đấu", 22, DialogArt.Title, new Vector2(300, 60), new Vector2(440, -85));
         popup.txtTaiDauConfirm = notice.SceneObject;
         notice.SceneObject.SetActive(false);

@@ -46,6 +46,13 @@ public static class MatchmakingLayouts
         popup.joinRoom = join.SceneObject;
         popup.inputRoomId = Controls.InputField("RoomId", join, new Vector2(360, 56), new Vector2(-100, 0), "ID phòng");
         UIFactory.CreateButton("Join", join, "VÀO", new Vector2(160, 56), new Vector2(190, 0), DialogArt.Confirm).OnClick.AddListener(popup.JoinRoom);
+        // The other modes' rules fill the place of the join area, on a sunken plate under the levels.
+        var rules = DialogArt.Sliced("Rules", root, DialogArt.RoundedRect(16), DialogArt.TitleBar, new Vector2(680, 140), new Vector2(0, -120));
+        rules.RaycastTarget = false;
+        popup.rules = rules.SceneObject;
+        popup.txtRulesTitle = UIFactory.CreateText("RulesTitle", rules.Transform, "", 22, DialogArt.Title, new Vector2(640, 32), new Vector2(0, 46));
+        popup.txtRules = UIFactory.CreateText("RulesText", rules.Transform, "", 20, DialogArt.Body, new Vector2(640, 84), new Vector2(0, -18), TextAnchor.UpperLeft);
+        rules.SceneObject.SetActive(false);
         Close(root, popup.ActClose);
         root.SceneObject.SetActive(false);
         return popup;

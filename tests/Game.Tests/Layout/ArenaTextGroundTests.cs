@@ -83,9 +83,7 @@ public sealed class ArenaTextGroundTests
         var faults = new List<string>();
         foreach (var (name, colour) in Grounds)
             foreach (var f in LayoutCheck.LegibleOver(screen.Host, colour))
-                // The frame-time read-out is the app's, drawn over every screen alike.
-                if (!f.First.StartsWith("App/FrameTimeCanvas/", StringComparison.Ordinal))
-                    faults.Add($"on {name}: {f}");
+                faults.Add($"on {name}: {f}");
         return faults.Distinct().ToList();
     }
 }

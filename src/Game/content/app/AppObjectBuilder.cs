@@ -115,6 +115,9 @@ public static class AppObjectBuilder
         var frame = UIFactory.CreateText("TxtFrameTime", readOut, "", 14, TextColor, new Vector2(134, 17), new Vector2(0, 7.5f), TextAnchor.MiddleLeft);
         var ping = UIFactory.CreateText("TxtPing", readOut, "", 14, TextColor, new Vector2(134, 17), new Vector2(0, -7.5f), TextAnchor.MiddleLeft);
         frame.RaycastTarget = ping.RaycastTarget = false;
+        // A dark rim: the read-out lies over bright floors and blasts in a match as well as over dark panels.
+        foreach (var line in new[] { frame, ping })
+            line.SceneObject.AddComponent<Outline>(o => (o.EffectColor, o.EffectDistance) = (Palette.DarkInk, new Vector2(1, -1)));
         readOut.SceneObject.AddComponent<UiDisplayFps>(d =>
         {
             d.txtFps = frame;

@@ -77,6 +77,8 @@ public sealed record SlotTheme(string Family, Color Tile, Color Ground, Color Fr
                 p.Line(c + new Vector2(-30, -18), c + new Vector2(28, -20), 5, a(Ink));
                 p.Ellipse(c, new Vector2(30, 14), a(Color.White));
                 p.Disc(c, 11, a(Color.FromBytes(30, 70, 170)));
+                p.Disc(c, 5, a(Ink));
+                p.Disc(c + new Vector2(-4, -4), 3, a(Color.White));
                 p.Line(c + new Vector2(-4, 14), c + new Vector2(-8, 34), 5, a(Ink));
                 p.Line(c + new Vector2(24, 10), c + new Vector2(34, 30), 4, a(Ink));
                 break;

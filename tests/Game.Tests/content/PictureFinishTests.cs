@@ -18,7 +18,7 @@ public sealed class PictureFinishTests
     {
         var flat = new Texture2D(Side, Side);
         new PicturePainter(flat).Disc(Centre, Radius, colour);
-        return PictureFinish.Finish(flat, gold);
+        return PictureFinish.Finish(flat, gold, PictureFinish.Shadow.Standing);
     }
 
     private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
@@ -93,7 +93,7 @@ public sealed class PictureFinishTests
     [Fact]
     public void AnEmptyLayerStaysClear()
     {
-        var clear = PictureFinish.Finish(new Texture2D(8, 8), []);
+        var clear = PictureFinish.Finish(new Texture2D(8, 8), [], PictureFinish.Shadow.Standing);
         Assert.All(Enumerable.Range(0, 64), i => Assert.Equal(0, clear.Pixels[i * 4 + 3]));
     }
 }

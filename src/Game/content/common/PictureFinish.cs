@@ -16,10 +16,19 @@ public static class PictureFinish
     // How far the light moves a colour: across the picture, along the edge, in the gloss.
     private const float SheenLight = 0.22f, SheenDark = 0.3f, Bevel = 0.9f, Gloss = 0.3f;
 
-    // The outline's reach (px) and strength; the shadow's drop, softness and strength.
+    // The outline's reach (px) and strength; the shadow's strength.
     private const float OutlineReach = 1.6f, OutlineAlpha = 0.85f;
-    private const int ShadowDropX = 2, ShadowDropY = 4, ShadowBlur = 3;
     private const float ShadowAlpha = 0.38f;
+
+    /// <summary>How far the shadow falls (px, right and down) and how soft it is.</summary>
+    public readonly record struct Shadow(int DropX, int DropY, int Blur)
+    {
+        /// <summary>A symbol's on its tile.</summary>
+        public static readonly Shadow Standing = new(2, 4, 3);
+
+        /// <summary>A small piece that fills its picture nearly to the edge: the shadow stays inside.</summary>
+        public static readonly Shadow Low = new(1, 2, 1);
+    }
 
     // How far in from the edge the bevel's slope runs.
     private const int BevelBlur = 2;
@@ -43,15 +52,15 @@ public static class PictureFinish
     /// The finished layer named <paramref name="name"/> (the name says the picture and its size), of
     /// <paramref name="width"/> x <paramref name="height"/>, its shapes painted by <paramref name="paint"/> on a clear
     /// ground; pixels in one of <paramref name="gold"/> turn to metal gold. Lay it over a canvas with
-    /// <see cref="Shapes.Lay"/>.
+    /// <see cref="Shapes.Lay"/>. The shadow stands (<see cref="Shadow.Standing"/>) unless <paramref name="shadow"/> says.
     /// </summary>
-    public static Texture2D Layer(string name, int width, int height, Action<PicturePainter> paint, params Color[] gold)
+    public static Texture2D Layer(string name, int width, int height, Action<PicturePainter> paint, IReadOnlyList<Color>? gold = null, Shadow? shadow = null)
     {
         lock (Gate)
             if (Made.TryGetValue(name, out var made)) return made;
         var flat = new Texture2D(width, height) { Name = name + "-flat" };
         paint(new PicturePainter(flat));
-        var layer = Finish(flat, gold);
+        var layer = Finish(flat, gold ?? [], shadow ?? Shadow.Standing);
         layer.Name = name;
         lock (Gate)
             if (!Made.TryAdd(name, layer)) return Made[name];
@@ -59,7 +68,7 @@ public static class PictureFinish
     }
 
     /// <summary>A new texture: the flat <paramref name="flat"/> lit, outlined and on its shadow.</summary>
-    public static Texture2D Finish(Texture2D flat, IReadOnlyList<Color> gold)
+    public static Texture2D Finish(Texture2D flat, IReadOnlyList<Color> gold, Shadow shadowLook)
     {
         int w = flat.Width, h = flat.Height;
         var src = flat.Pixels;
@@ -70,7 +79,7 @@ public static class PictureFinish
         if (x1 < x0) return result;
         var height = Blur(alpha, w, h, BevelBlur);
         var outline = Reach(alpha, w, h, OutlineReach);
-        var shadow = Blur(Shifted(alpha, w, h, ShadowDropX, ShadowDropY), w, h, ShadowBlur);
+        var shadow = Blur(Shifted(alpha, w, h, shadowLook.DropX, shadowLook.DropY), w, h, shadowLook.Blur);
         var light = Vector3.Normalize(new Vector3(-1f, -1.2f, 1.4f));
         var flatLight = light.Z;
         var (bw, bh) = (Math.Max(1, x1 - x0 + 1), Math.Max(1, y1 - y0 + 1));

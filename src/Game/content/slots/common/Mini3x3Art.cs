@@ -53,7 +53,7 @@ public static class Mini3x3Art
         {
             p.Line(new Vector2(7, 6), new Vector2(24, 23), 7, Palette.GoldDeep);
             p.Line(new Vector2(24, 6), new Vector2(7, 23), 7, Palette.GoldDeep);
-        }, Palette.GoldDeep);
+        }, [Palette.GoldDeep]);
         Shapes.Lay(tex, layer, 0, 0);
         return timesSign = Shapes.Done(tex);
     }

@@ -82,7 +82,7 @@ public sealed class SlotArt
 
     private static void Combo(Texture2D target, int value, float alpha, float dy)
     {
-        var layer = PictureFinish.Layer("SlotCombo" + value + "-" + Size, Size, Size, p => ComboShape(p, value), Palette.GoldDeep);
+        var layer = PictureFinish.Layer("SlotCombo" + value + "-" + Size, Size, Size, p => ComboShape(p, value), [Palette.GoldDeep]);
         Shapes.Lay(target, layer, 0, (int)dy, alpha);
     }
 

@@ -91,6 +91,18 @@ public sealed class PictureFinishTests
     }
 
     [Fact]
+    public void AnUnringedLayerIsLitButKeepsToItsShapeForASmear()
+    {
+        var flat = new Texture2D(Side, Side);
+        new PicturePainter(flat).Disc(Centre, Radius, Blue);
+        var lit = PictureFinish.Finish(flat, [], PictureFinish.Shadow.Standing, ringed: false);
+        for (var i = 0; i < Side * Side; i++)
+            Assert.True(lit.Pixels[i * 4 + 3] <= flat.Pixels[i * 4 + 3], $"pixel {i % Side},{i / Side} spreads past the shape");
+        var diagonal = Radius * 0.55f;
+        Assert.True(Luma(At(lit, new(-diagonal, -diagonal))) > Luma(At(lit, new(diagonal, diagonal))) + 0.1f);
+    }
+
+    [Fact]
     public void AnEmptyLayerStaysClear()
     {
         var clear = PictureFinish.Finish(new Texture2D(8, 8), [], PictureFinish.Shadow.Standing);

@@ -52,23 +52,25 @@ public static class PictureFinish
     /// The finished layer named <paramref name="name"/> (the name says the picture and its size), of
     /// <paramref name="width"/> x <paramref name="height"/>, its shapes painted by <paramref name="paint"/> on a clear
     /// ground; pixels in one of <paramref name="gold"/> turn to metal gold. Lay it over a canvas with
-    /// <see cref="Shapes.Lay"/>. The shadow stands (<see cref="Shadow.Standing"/>) unless <paramref name="shadow"/> says.
+    /// <see cref="Shapes.Lay"/>. The shadow stands (<see cref="Shadow.Standing"/>) unless <paramref name="shadow"/> says;
+    /// without <paramref name="ringed"/> the picture is lit only, with no outline and no shadow (for a smear of it,
+    /// where rims repeated would streak).
     /// </summary>
-    public static Texture2D Layer(string name, int width, int height, Action<PicturePainter> paint, IReadOnlyList<Color>? gold = null, Shadow? shadow = null)
+    public static Texture2D Layer(string name, int width, int height, Action<PicturePainter> paint, IReadOnlyList<Color>? gold = null, Shadow? shadow = null, bool ringed = true)
     {
         lock (Gate)
             if (Made.TryGetValue(name, out var made)) return made;
         var flat = new Texture2D(width, height) { Name = name + "-flat" };
         paint(new PicturePainter(flat));
-        var layer = Finish(flat, gold ?? [], shadow ?? Shadow.Standing);
+        var layer = Finish(flat, gold ?? [], shadow ?? Shadow.Standing, ringed);
         layer.Name = name;
         lock (Gate)
             if (!Made.TryAdd(name, layer)) return Made[name];
         return layer;
     }
 
-    /// <summary>A new texture: the flat <paramref name="flat"/> lit, outlined and on its shadow.</summary>
-    public static Texture2D Finish(Texture2D flat, IReadOnlyList<Color> gold, Shadow shadowLook)
+    /// <summary>A new texture: the flat <paramref name="flat"/> lit and, when <paramref name="ringed"/>, outlined and on its shadow.</summary>
+    public static Texture2D Finish(Texture2D flat, IReadOnlyList<Color> gold, Shadow shadowLook, bool ringed = true)
     {
         int w = flat.Width, h = flat.Height;
         var src = flat.Pixels;
@@ -78,8 +80,8 @@ public static class PictureFinish
         var result = new Texture2D(w, h);
         if (x1 < x0) return result;
         var height = Blur(alpha, w, h, BevelBlur);
-        var outline = Reach(alpha, w, h, OutlineReach);
-        var shadow = Blur(Shifted(alpha, w, h, shadowLook.DropX, shadowLook.DropY), w, h, shadowLook.Blur);
+        var outline = ringed ? Reach(alpha, w, h, OutlineReach) : new float[alpha.Length];
+        var shadow = ringed ? Blur(Shifted(alpha, w, h, shadowLook.DropX, shadowLook.DropY), w, h, shadowLook.Blur) : new float[alpha.Length];
         var light = Vector3.Normalize(new Vector3(-1f, -1.2f, 1.4f));
         var flatLight = light.Z;
         var (bw, bh) = (Math.Max(1, x1 - x0 + 1), Math.Max(1, y1 - y0 + 1));

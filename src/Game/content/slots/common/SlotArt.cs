@@ -74,15 +74,18 @@ public sealed class SlotArt
             Shapes.Lay(target.Texture, Art.Emoji(code, PictureSize).Texture, offset, offset + (int)dy, alpha);
             return;
         }
-        // Drawn once, finished like the set's pictures, and laid as they are: the smear lays it five times.
-        var layer = PictureFinish.Layer("SlotSymbol" + symbol.Name + "-" + Size, Size, Size,
-            p => theme.Draw(p, symbol.Name, new Vector2(48, 50), colour => colour), SlotTheme.GoldInks);
+        // Drawn once, finished like the set's pictures, and laid as they are: the smear lays it five times, lit but
+        // without its outline and shadow, which would streak.
+        var ringed = alpha >= 1;
+        var layer = PictureFinish.Layer("SlotSymbol" + symbol.Name + "-" + Size + (ringed ? "" : "-lit"), Size, Size,
+            p => theme.Draw(p, symbol.Name, new Vector2(48, 50), colour => colour), SlotTheme.GoldInks, ringed: ringed);
         Shapes.Lay(target.Texture, layer, 0, (int)dy, alpha);
     }
 
     private static void Combo(Texture2D target, int value, float alpha, float dy)
     {
-        var layer = PictureFinish.Layer("SlotCombo" + value + "-" + Size, Size, Size, p => ComboShape(p, value), [Palette.GoldDeep]);
+        var ringed = alpha >= 1;
+        var layer = PictureFinish.Layer("SlotCombo" + value + "-" + Size + (ringed ? "" : "-lit"), Size, Size, p => ComboShape(p, value), [Palette.GoldDeep], ringed: ringed);
         Shapes.Lay(target, layer, 0, (int)dy, alpha);
     }
 

@@ -26,7 +26,7 @@ public static class PictureFinish
         /// <summary>A symbol's on its tile.</summary>
         public static readonly Shadow Standing = new(2, 4, 3);
 
-        /// <summary>A small piece that fills its picture nearly to the edge: the shadow stays inside.</summary>
+        /// <summary>A small shape that fills its picture nearly to the edge: the shadow stays inside.</summary>
         public static readonly Shadow Low = new(1, 2, 1);
     }
 

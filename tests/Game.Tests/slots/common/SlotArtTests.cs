@@ -1,4 +1,6 @@
+using System.Numerics;
 using Game.Content;
+using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Zarn.Game.Tests.Slots;
@@ -50,5 +52,52 @@ public sealed class SlotArtTests
         var combos = SlotArt.ComboValues.Zip(art.Combos).ToDictionary(c => c.First, c => Ink(c.Second, SlotTheme.KingSlot.Tile));
         // A quiet mark only: far less drawn than the sign and the digit of "x3".
         Assert.True(combos[0] > 0 && combos[0] * 3 < combos[3], $"0: {combos[0]} inked pixels, 3: {combos[3]}");
+    }
+
+    private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    public static TheoryData<string, string> DrawnSymbols()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var theme in SlotTheme.All)
+            foreach (var symbol in theme.Everyday.Where(s => s.Drawn)) data.Add(theme.Family, symbol.Name);
+        data.Add(SlotTheme.KingSlot.Family, "Seven");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnSymbols))]
+    public void ADrawnSymbolIsLitFromTheUpperLeftAndSetOnItsOutlineAndShadowLikeTheSetsPictures(string family, string name)
+    {
+        var theme = SlotTheme.Of(family);
+        var art = new SlotArt(theme);
+        var index = theme.Symbols.ToList().FindIndex(s => s.Name == name);
+        var picture = art.Symbols[index].Texture;
+        // The same shapes painted flat on a clear ground tell which pixels are the symbol's and of which ink.
+        var flat = new Texture2D(SlotArt.Size, SlotArt.Size);
+        theme.Draw(new PicturePainter(flat), name, new Vector2(48, 50), c => c);
+        var inks = new Dictionary<Color, List<(int X, int Y)>>();
+        for (var y = 1; y < SlotArt.Size - 1; y++)
+        for (var x = 1; x < SlotArt.Size - 1; x++)
+        {
+            var c = flat.GetPixel(x, y);
+            // Inside one ink: the pixel and its four neighbours painted fully in it.
+            if (c.A8 < 255 || new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }.Any(d => flat.GetPixel(x + d.Item1, y + d.Item2) != c)) continue;
+            if (!inks.TryGetValue(c, out var list)) inks[c] = list = [];
+            list.Add((x, y));
+        }
+        // The largest ink is lighter toward the upper left than toward the lower right.
+        var body = inks.Values.MaxBy(l => l.Count)!;
+        var split = body.Select(p => p.X + p.Y).OrderBy(v => v).ElementAt(body.Count / 2);
+        var upper = body.Where(p => p.X + p.Y < split).Average(p => Luma(picture.GetPixel(p.X, p.Y)));
+        var lower = body.Where(p => p.X + p.Y > split).Average(p => Luma(picture.GetPixel(p.X, p.Y)));
+        Assert.True(upper > lower + 0.03f, $"{family} {name}: upper left {upper:F2}, lower right {lower:F2}");
+        // Just past the shapes' lower edge the tile lies in the outline and the shadow: darker than the bare tile.
+        var tile = Luma(theme.Tile);
+        var rim = new List<float>();
+        for (var y = 2; y < SlotArt.Size - 1; y++)
+        for (var x = 1; x < SlotArt.Size - 1; x++)
+            if (flat.GetPixel(x, y).A8 < 20 && flat.GetPixel(x, y - 2).A8 > 235) rim.Add(Luma(picture.GetPixel(x, y)));
+        Assert.True(rim.Average() < tile - 0.25f, $"{family} {name}: under its edge {rim.Average():F2}, tile {tile:F2}");
     }
 }

@@ -74,16 +74,23 @@ public sealed class BauCuaArt
             >= 500 => Color.FromBytes(120, 80, 200),
             _ => Color.FromBytes(60, 160, 70),
         };
-        var (tex, p) = Shapes.Canvas("Chip" + value, ChipSize, ChipSize);
-        var c = new Vector2(ChipSize / 2f);
-        p.Disc(c, ChipSize / 2f - 1, colour);
-        for (var i = 0; i < 8; i++)
+        // Lit, outlined and on a low shadow like the set's pictures round it; a hair smaller so the outline stays inside.
+        var layer = PictureFinish.Layer("Chip" + value + "-" + ChipSize, ChipSize, ChipSize, p =>
         {
-            var a = i * MathF.PI / 4;
-            p.Disc(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (ChipSize / 2f - 5), 3.5f, Color.White);
-        }
-        p.Disc(c, ChipSize / 2f - 11, Color.FromBytes(255, 255, 255, 230));
-        p.Disc(c, ChipSize / 2f - 14, colour);
+            var c = new Vector2(ChipSize / 2f - 0.5f, ChipSize / 2f - 1);
+            var r = ChipSize / 2f - 2.5f;
+            p.Disc(c, r, colour);
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4;
+                p.Disc(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 4), 3.2f, Color.White);
+            }
+            // The white ring keeps its size: the value's label is sized to lie inside it.
+            p.Disc(c, ChipSize / 2f - 11, Color.FromBytes(255, 255, 255, 230));
+            p.Disc(c, ChipSize / 2f - 14, colour);
+        }, shadow: PictureFinish.Shadow.Low);
+        var (tex, _) = Shapes.Canvas("Chip" + value, ChipSize, ChipSize);
+        Shapes.Lay(tex, layer, 0, 0);
         return chips[value] = Shapes.Done(tex);
     }
 

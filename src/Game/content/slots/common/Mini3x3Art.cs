@@ -44,15 +44,17 @@ public static class Mini3x3Art
 
     private static Sprite? timesSign;
 
-    // A gold multiplication sign with a dark edge, as the bold "x" it replaces read.
+    // A gold multiplication sign, finished like the symbols beside it, as the bold "x" it replaces read.
     private static Sprite TimesSign()
     {
         if (timesSign != null) return timesSign;
-        var (tex, p) = Shapes.Canvas("times_sign", 32, 32);
-        p.Line(new System.Numerics.Vector2(6, 6), new System.Numerics.Vector2(26, 26), 8, Palette.GoldDeep);
-        p.Line(new System.Numerics.Vector2(26, 6), new System.Numerics.Vector2(6, 26), 8, Palette.GoldDeep);
-        p.Line(new System.Numerics.Vector2(7, 7), new System.Numerics.Vector2(25, 25), 5, Palette.Gold);
-        p.Line(new System.Numerics.Vector2(25, 7), new System.Numerics.Vector2(7, 25), 5, Palette.Gold);
+        var (tex, _) = Shapes.Canvas("times_sign", 32, 32);
+        var layer = PictureFinish.Layer("TimesSign-32", 32, 32, p =>
+        {
+            p.Line(new Vector2(7, 6), new Vector2(24, 23), 7, Palette.GoldDeep);
+            p.Line(new Vector2(24, 6), new Vector2(7, 23), 7, Palette.GoldDeep);
+        }, [Palette.GoldDeep]);
+        Shapes.Lay(tex, layer, 0, 0);
         return timesSign = Shapes.Done(tex);
     }
 

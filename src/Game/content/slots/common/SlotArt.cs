@@ -44,8 +44,8 @@ public sealed class SlotArt
         var firstShared = symbols.Count - SlotTheme.Shared.Count;
         Symbols = symbols.Select((s, i) => Picture("Slot" + prefix + s.Name, i >= firstShared, t => Symbol(t, s, 1, 0))).ToList();
         Blurred = symbols.Select((s, i) => Picture("Slot" + prefix + s.Name + "Blur", i >= firstShared, t => Smear(o => Symbol(t, s, 0.35f, o)))).ToList();
-        Combos = ComboValues.Select(v => Picture("Combo" + v, false, t => Combo(t.Painter, v, 1, 0))).ToList();
-        CombosBlurred = ComboValues.Select(v => Picture("Combo" + v + "Blur", false, t => Smear(o => Combo(t.Painter, v, 0.35f, o)))).ToList();
+        Combos = ComboValues.Select(v => Picture("Combo" + v, false, t => Combo(t.Texture, v, 1, 0))).ToList();
+        CombosBlurred = ComboValues.Select(v => Picture("Combo" + v + "Blur", false, t => Smear(o => Combo(t.Texture, v, 0.35f, o)))).ToList();
     }
 
     private Sprite Picture(string name, bool special, Action<(Texture2D Texture, PicturePainter Painter)> paint)
@@ -66,8 +66,6 @@ public sealed class SlotArt
         foreach (var offset in new[] { -14f, -7f, 0f, 7f, 14f }) paint(offset);
     }
 
-    private static Color A(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
-
     private void Symbol((Texture2D Texture, PicturePainter Painter) target, SlotSymbol symbol, float alpha, float dy)
     {
         if (symbol.Code is { } code)
@@ -76,22 +74,34 @@ public sealed class SlotArt
             Shapes.Lay(target.Texture, Art.Emoji(code, PictureSize).Texture, offset, offset + (int)dy, alpha);
             return;
         }
-        theme.Draw(target.Painter, symbol.Name, new Vector2(48, 50 + dy), colour => A(colour, alpha));
+        // Drawn once, finished like the set's pictures, and laid as they are: the smear lays it five times, lit but
+        // without its outline and shadow, which would streak.
+        var ringed = alpha >= 1;
+        var layer = PictureFinish.Layer("SlotSymbol" + symbol.Name + "-" + Size + (ringed ? "" : "-lit"), Size, Size,
+            p => theme.Draw(p, symbol.Name, new Vector2(48, 50), colour => colour), SlotTheme.GoldInks, ringed: ringed);
+        Shapes.Lay(target.Texture, layer, 0, (int)dy, alpha);
     }
 
-    private static void Combo(PicturePainter p, int value, float alpha, float dy)
+    private static void Combo(Texture2D target, int value, float alpha, float dy)
+    {
+        var ringed = alpha >= 1;
+        var layer = PictureFinish.Layer("SlotCombo" + value + "-" + Size + (ringed ? "" : "-lit"), Size, Size, p => ComboShape(p, value), [Palette.GoldDeep], ringed: ringed);
+        Shapes.Lay(target, layer, 0, (int)dy, alpha);
+    }
+
+    private static void ComboShape(PicturePainter p, int value)
     {
         if (value == 0)
         {
             // No multiplier: a quiet dash, since "x0" reads as a win multiplied by nothing.
-            p.Line(new Vector2(Size / 2f - 14, 48 + dy), new Vector2(Size / 2f + 14, 48 + dy), 5, A(Palette.Stone, alpha));
+            p.Line(new Vector2(Size / 2f - 14, 48), new Vector2(Size / 2f + 14, 48), 5, Palette.Stone);
             return;
         }
-        var ink = A(value == 10 ? Red : Palette.GoldDeep, alpha);
+        var ink = value == 10 ? Red : Palette.GoldDeep;
         var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var width = 22 + text.Length * 28;
         var x = (Size - width) / 2f;
-        var top = 30 + dy;
+        const float top = 30;
         p.Line(new Vector2(x, top + 12), new Vector2(x + 16, top + 34), 5, ink);
         p.Line(new Vector2(x + 16, top + 12), new Vector2(x, top + 34), 5, ink);
         for (var i = 0; i < text.Length; i++)

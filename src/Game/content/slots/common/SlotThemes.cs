@@ -25,6 +25,9 @@ public sealed record SlotTheme(string Family, Color Tile, Color Ground, Color Fr
     private static readonly Color Ink = Color.FromBytes(40, 30, 30);
     private static readonly Color Red = Color.FromBytes(214, 40, 52);
 
+    /// <summary>The inks of the drawn symbols' gold parts, which the finish turns to polished metal.</summary>
+    public static readonly Color[] GoldInks = [Gold, GoldDark];
+
     public static readonly SlotTheme KingSlot = new("SLF", Palette.Cream, Palette.Ground, Color.FromBytes(120, 30, 60), Palette.GoldEdge);
     public static readonly SlotTheme Pharaoh = new("SPR", Color.FromBytes(238, 218, 170), Color.FromBytes(46, 40, 70), Color.FromBytes(40, 70, 140), Color.FromBytes(90, 200, 220));
     public static readonly SlotTheme ThanTai = new("STT", Color.FromBytes(255, 232, 200), Color.FromBytes(70, 14, 18), Color.FromBytes(150, 34, 30), Gold);
@@ -65,8 +68,8 @@ public sealed record SlotTheme(string Family, Color Tile, Color Ground, Color Fr
         switch (name)
         {
             case "Ankh":
-                p.Disc(c + new Vector2(0, -18), 16, a(Gold));
-                p.Disc(c + new Vector2(0, -18), 8, a(Tile));
+                // The loop is a ring, so the tile shows through it.
+                p.Arc(c + new Vector2(0, -18), 12, 8, -90, 269.9f, a(Gold));
                 p.Line(c + new Vector2(0, -4), c + new Vector2(0, 34), 10, a(Gold));
                 p.Line(c + new Vector2(-24, 2), c + new Vector2(24, 2), 9, a(Gold));
                 break;
@@ -74,6 +77,8 @@ public sealed record SlotTheme(string Family, Color Tile, Color Ground, Color Fr
                 p.Line(c + new Vector2(-30, -18), c + new Vector2(28, -20), 5, a(Ink));
                 p.Ellipse(c, new Vector2(30, 14), a(Color.White));
                 p.Disc(c, 11, a(Color.FromBytes(30, 70, 170)));
+                p.Disc(c, 5, a(Ink));
+                p.Disc(c + new Vector2(-4, -4), 3, a(Color.White));
                 p.Line(c + new Vector2(-4, 14), c + new Vector2(-8, 34), 5, a(Ink));
                 p.Line(c + new Vector2(24, 10), c + new Vector2(34, 30), 4, a(Ink));
                 break;

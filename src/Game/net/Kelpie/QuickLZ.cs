@@ -723,10 +723,10 @@ public static class QuickLZ
             int at = offsets[slot];
             // Refused here, and left to the careful loop: a slot not filled by this block, a source
             // that overlaps the match, a length out of bounds, a long match too near the end to
-            // copy in wide words.
+            // copy in wide words. Lengths of 3 to 32 fit wherever this loop runs, more than 64 bytes
+            // short of the end: only a length outside them needs the room left looked at.
             if (((at - stamp) | (value - 3 - at)) < 0 ||
-                matchLen - 3 > (uint)(valueEnd - value - 3) ||
-                (matchLen > 32 && valueEnd - value - (int)matchLen < 12))
+                (matchLen - 3 > 32 - 3 && (matchLen - 3 > (uint)(valueEnd - value - 3) || valueEnd - value - (int)matchLen < 12)))
                 break;
             byte* from = stampBase + at;
             byte* stop = dst + matchLen;
@@ -744,9 +744,12 @@ public static class QuickLZ
             if (distance >= 16)
             {
                 Copy16(dst, from);
-                Copy16(dst + 16, from + 16);
-                for (byte* d = dst + 32, f = from + 32; d < stop; d += 16, f += 16)
-                    Copy16(d, f);
+                if (matchLen > 16)
+                {
+                    Copy16(dst + 16, from + 16);
+                    for (byte* d = dst + 32, f = from + 32; d < stop; d += 16, f += 16)
+                        Copy16(d, f);
+                }
             }
             else if (distance >= 8)
             {

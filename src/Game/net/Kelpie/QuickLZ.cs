@@ -723,8 +723,8 @@ public static class QuickLZ
             int at = offsets[slot];
             // Refused here, and left to the careful loop: a slot not filled by this block, a source
             // that overlaps the match, a length out of bounds, a long match too near the end to
-            // copy in wide words. Lengths of 3 to 32 fit wherever this loop runs, more than 64 bytes
-            // short of the end: only a length outside them needs the room left looked at.
+            // copy in wide words. A match here starts at least 39 bytes short of the end, where any
+            // length of 3 to 32 fits: only a length outside them needs the room left looked at.
             if (((at - stamp) | (value - 3 - at)) < 0 ||
                 (matchLen - 3 > 32 - 3 && (matchLen - 3 > (uint)(valueEnd - value - 3) || valueEnd - value - (int)matchLen < 12)))
                 break;

@@ -731,14 +731,17 @@ public static class QuickLZ
             byte* from = stampBase + at;
             byte* stop = dst + matchLen;
 
-            // The waiting places, then the match's start.
-            ulong pair = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(from) << 16);
-            ulong mixed = pair ^ (pair >> 12);
-            uint mask2 = (uint)(waiting >> 32) & 0xfff, mask1 = (uint)(waiting >> 48);
-            offsets[slot ^ (((uint)mixed ^ slot) & mask2)] = value - 2;
-            offsets[slot ^ (((uint)(mixed >> 8) ^ slot) & mask1)] = value - 1;
+            // The waiting places (none right after a match), then the match's start.
+            if (waiting != 0)
+            {
+                ulong pair = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(from) << 16);
+                ulong mixed = pair ^ (pair >> 12);
+                uint mask2 = (uint)(waiting >> 32) & 0xfff, mask1 = (uint)(waiting >> 48);
+                offsets[slot ^ (((uint)mixed ^ slot) & mask2)] = value - 2;
+                offsets[slot ^ (((uint)(mixed >> 8) ^ slot) & mask1)] = value - 1;
+                waiting = 0;
+            }
             offsets[slot] = value;
-            waiting = 0;
 
             long distance = dst - from;
             if (distance >= 16)

@@ -188,6 +188,33 @@ public class QuickLZTests
         Assert.Equal(refusal, ex.Message);
     }
 
+    // 300 bytes of a 16-byte cycle: 100 literals, a match of 193 from 16 bytes back, 7 literals,
+    // and 64 bytes of junk that the block's size takes in, so that the match is read far from the
+    // block's end too. It ends 7 bytes short of the output's end, where a copy in 16-byte words
+    // would spill 8 bytes past the output.
+    [Fact]
+    public void Decompressor_copies_a_long_match_that_ends_near_the_end_and_nothing_past_it()
+    {
+        static byte At(int i) => (byte)(0x30 + i % 16);
+        var items = new List<byte[]>();
+        for (int i = 0; i < 100; i++)
+            items.Add([At(i)]);
+        int slot = SlotOf(At(84), At(85), At(86));
+        items.Add([(byte)(slot << 4), (byte)(slot >> 4), 193]);
+        for (int i = 293; i < 300; i++)
+            items.Add([At(i)]);
+        var room = new byte[300 + 64];
+        Array.Fill(room, (byte)0xEE);
+
+        byte[] block = [.. BlockOf(items, 300), .. new byte[64]];
+        BitConverter.TryWriteBytes(block.AsSpan(1), block.Length);
+
+        Assert.Equal(300, QuickLZ.Decompress(block, room.AsSpan(0, 300)));
+        for (int i = 0; i < 300; i++)
+            Assert.Equal(At(i), room[i]);
+        Assert.All(room[300..], b => Assert.Equal(0xEE, b));
+    }
+
     // 31 literals fill the first control word and one more starts the second, so the last two
     // places of the first word wait for the bytes of the match after that literal: the first
     // three bytes again. A later match names the slot of the place just before the word's end,

@@ -723,30 +723,36 @@ public static class QuickLZ
             int at = offsets[slot];
             // Refused here, and left to the careful loop: a slot not filled by this block, a source
             // that overlaps the match, a length out of bounds, a long match too near the end to
-            // copy in wide words.
+            // copy in wide words. A match here starts at least 39 bytes short of the end, where any
+            // length of 3 to 32 fits: only a length outside them needs the room left looked at.
             if (((at - stamp) | (value - 3 - at)) < 0 ||
-                matchLen - 3 > (uint)(valueEnd - value - 3) ||
-                (matchLen > 32 && valueEnd - value - (int)matchLen < 12))
+                (matchLen - 3 > 32 - 3 && (matchLen - 3 > (uint)(valueEnd - value - 3) || valueEnd - value - (int)matchLen < 12)))
                 break;
             byte* from = stampBase + at;
             byte* stop = dst + matchLen;
 
-            // The waiting places, then the match's start.
-            ulong pair = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(from) << 16);
-            ulong mixed = pair ^ (pair >> 12);
-            uint mask2 = (uint)(waiting >> 32) & 0xfff, mask1 = (uint)(waiting >> 48);
-            offsets[slot ^ (((uint)mixed ^ slot) & mask2)] = value - 2;
-            offsets[slot ^ (((uint)(mixed >> 8) ^ slot) & mask1)] = value - 1;
+            // The waiting places (none right after a match), then the match's start.
+            if (waiting != 0)
+            {
+                ulong pair = (waiting & 0xffff) | ((ulong)Unsafe.ReadUnaligned<ushort>(from) << 16);
+                ulong mixed = pair ^ (pair >> 12);
+                uint mask2 = (uint)(waiting >> 32) & 0xfff, mask1 = (uint)(waiting >> 48);
+                offsets[slot ^ (((uint)mixed ^ slot) & mask2)] = value - 2;
+                offsets[slot ^ (((uint)(mixed >> 8) ^ slot) & mask1)] = value - 1;
+                waiting = 0;
+            }
             offsets[slot] = value;
-            waiting = 0;
 
             long distance = dst - from;
             if (distance >= 16)
             {
                 Copy16(dst, from);
-                Copy16(dst + 16, from + 16);
-                for (byte* d = dst + 32, f = from + 32; d < stop; d += 16, f += 16)
-                    Copy16(d, f);
+                if (matchLen > 16)
+                {
+                    Copy16(dst + 16, from + 16);
+                    for (byte* d = dst + 32, f = from + 32; d < stop; d += 16, f += 16)
+                        Copy16(d, f);
+                }
             }
             else if (distance >= 8)
             {

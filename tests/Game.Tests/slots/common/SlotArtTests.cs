@@ -54,6 +54,26 @@ public sealed class SlotArtTests
         Assert.True(combos[0] > 0 && combos[0] * 3 < combos[3], $"0: {combos[0]} inked pixels, 3: {combos[3]}");
     }
 
+    [Fact]
+    public void TheMultipliersSignAndDigitsStandTogetherSoTenReadsAsTen()
+    {
+        var art = new SlotArt();
+        var tile = SlotTheme.KingSlot.Tile;
+        foreach (var (value, combo) in SlotArt.ComboValues.Zip(art.Combos).Where(c => c.First > 0))
+        {
+            // The widest run of bare columns between the sign's first ink and the last digit's.
+            var px = combo.Texture;
+            var inked = Enumerable.Range(0, SlotArt.Size).Select(x => Enumerable.Range(SlotArt.Size / 3, SlotArt.Size / 3).Any(y =>
+            {
+                var c = px.GetPixel(x, y);
+                return c.A8 > 128 && Math.Abs(c.R8 - tile.R8) + Math.Abs(c.G8 - tile.G8) + Math.Abs(c.B8 - tile.B8) > 50;
+            })).ToArray();
+            int first = Array.IndexOf(inked, true), last = Array.LastIndexOf(inked, true), gap = 0, run = 0;
+            for (var x = first; x <= last; x++) gap = Math.Max(gap, run = inked[x] ? 0 : run + 1);
+            Assert.True(gap <= 12, $"x{value}: a gap of {gap} bare columns inside it");
+        }
+    }
+
     private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
     public static TheoryData<string, string> DrawnSymbols()

@@ -99,15 +99,26 @@ public sealed class SlotArt
         }
         var ink = value == 10 ? Red : Palette.GoldDeep;
         var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var width = 22 + text.Length * 28;
+        // A one is a narrow stroke with a flag, set close to what follows: as a segment digit it stood at the
+        // right of a wide cell and "x10" read as "x IO".
+        static float Advance(char c) => c == '1' ? 16 : 28;
+        var width = 22f;
+        foreach (var c in text) width += Advance(c);
         var x = (Size - width) / 2f;
         const float top = 30;
         p.Line(new Vector2(x, top + 12), new Vector2(x + 16, top + 34), 5, ink);
         p.Line(new Vector2(x + 16, top + 12), new Vector2(x, top + 34), 5, ink);
-        for (var i = 0; i < text.Length; i++)
+        var at = x + 26;
+        foreach (var c in text)
         {
-            var origin = new Vector2(x + 26 + i * 28, top);
-            Shapes.SegmentDigit(p, text[i] - '0', origin, 1, 6, ink);
+            if (c == '1')
+            {
+                p.Line(new Vector2(at + 6, top), new Vector2(at + 6, top + 36), 6, ink);
+                p.Line(new Vector2(at - 1, top + 7), new Vector2(at + 6, top), 5, ink);
+            }
+            else
+                Shapes.SegmentDigit(p, c - '0', new Vector2(at, top), 1, 6, ink);
+            at += Advance(c);
         }
     }
 }

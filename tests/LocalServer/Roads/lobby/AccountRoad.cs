@@ -83,9 +83,13 @@ public sealed class AccountRoad
     /// <summary>Takes the connection's last captcha code: it serves one attempt of whatever road checks it.</summary>
     public string? TakeCaptcha(ServerSession session) => Take<string>(session, CaptchaKey);
 
-    /// <summary>Sessions where the account is logged in now.</summary>
+    /// <summary>
+    /// Sessions where the account is logged in now: at most one, as every log-in ends the one before, found in
+    /// the map of last log-ins rather than by looking through every connection (pushes to a player and online
+    /// marks ask this for each of a crowd).
+    /// </summary>
     public IEnumerable<ServerSession> SessionsOf(LocalGameServer server, long userId) =>
-        server.Sessions.Where(s => s.IsOpen && AccountOf(s)?.UserId == userId);
+        lastLogIn.TryGetValue(userId, out var s) && s.IsOpen && AccountOf(s)?.UserId == userId ? [s] : [];
 
     /// <summary>
     /// Pushes new totals to the connection, as after a win or a purchase elsewhere; a value left null is not

@@ -43,7 +43,7 @@ public static class StandInLoad
             CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock, CardBotThinkMs = options.CardBotThinkMs,
             CardStagePause = options.CardStagePause, Announcements = false,
         };
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var server = new LocalGameServer(LocalServerOptions.ForPlayers());
         using var roads = StandInRoads.Install(server, options);
         roads.Book.NewAccountsFinishGuide = true;
         for (var i = 0; i < clients; i++) roads.Book.Register(UserName(i), Password);

@@ -43,7 +43,7 @@ public sealed class LocalGameServer : IDisposable
 
     public IReadOnlyCollection<ServerSession> Sessions => Wire.Sessions;
 
-    /// <summary>Every package that arrived, for tests to inspect.</summary>
+    /// <summary>Every package that arrived, for tests to inspect; empty unless <see cref="LocalServerOptions.KeepReceived"/>.</summary>
     public IReadOnlyCollection<ServerRequest> Received => received;
 
     /// <summary>Packages whose route has no handler.</summary>
@@ -200,7 +200,7 @@ public sealed class LocalGameServer : IDisposable
             return;
         }
         var request = new ServerRequest(this, session, id, package[2], package[1]);
-        received.Enqueue(request);
+        if (Options.KeepReceived) received.Enqueue(request);
         if (handlers.TryGetValue(request.Route, out var handler)) handler(request);
         else Fallback?.Invoke(request);
     }

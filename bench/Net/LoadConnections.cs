@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Kelpie;
 using Network;
 using Network.Reliable;
+using Zarn.LocalServer;
 
 namespace Zarn.Bench.Net;
 
@@ -59,16 +60,7 @@ internal sealed class LoadConnections : IDisposable
         foreach (var c in all) c.Socket.Close();
     }
 
-    internal byte[] Pack(int id, string route, JSONNode? body)
-    {
-        var package = new JSONArray(3);
-        package.Add(new JSONData((ushort)id));
-        package.Add(JSONNode.IsNullLike(body) ? JSONData.NullValue : body);
-        package.Add((JSONNode)route);
-        var block = PackageCodec.Encode(package);
-        if (xorKey != null) PackageCodec.Xor(block, xorKey);
-        return block;
-    }
+    internal byte[] Pack(int id, string route, JSONNode? body) => LocalGameServer.Pack(id, route, body, xorKey);
 
     internal JSONNode? Unpack(byte[] payload) => PackageCodec.Decode(payload, 0, payload.Length, xorKey);
 

@@ -14,7 +14,8 @@ namespace Zarn.Bench.Net;
 /// Many logged-in players against one stand-in, run by hand:
 ///   --standin-load CLIENTS [SECONDS] [PROCESSES] [--lists]
 /// hosts the stand-in with every road running (as a player starts it), registers the accounts, then starts
-/// load processes that each open their share of the project's own clients at once, log each in and let every
+/// load processes that each open their share of the project's own client connections at once (served by two
+/// threads a process, see <see cref="LoadConnections"/>; replies are timed as they are read), log each in and let every
 /// client poll the lobby's jackpot once a second with at most one request outstanding (a poll whose previous one
 /// is still unanswered is counted as skipped). With --lists each client also asks for its friend list once logged
 /// in, as the lobby does, so every later log-in is pushed to it as presence. The load processes run at a lower

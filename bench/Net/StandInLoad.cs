@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using Game.Network;
 using Kelpie;
 using Network;
 using Zarn.LocalServer;
 using Zarn.LocalServer.Roads;
 using NetworkSettings = Game.Network.NetworkSettings;
-using SendMode = Network.NetworkClient.SendMode;
 
 namespace Zarn.Bench.Net;
 
@@ -14,7 +14,8 @@ namespace Zarn.Bench.Net;
 /// Many logged-in players against one stand-in, run by hand:
 ///   --standin-load CLIENTS [SECONDS] [PROCESSES] [--lists]
 /// hosts the stand-in with every road running (as a player starts it), registers the accounts, then starts
-/// load processes that each open their share of the project's own clients at once, log each in and let every
+/// load processes that each open their share of the project's own client connections at once (served by two
+/// threads a process, see <see cref="LoadConnections"/>; replies are timed as they are read), log each in and let every
 /// client poll the lobby's jackpot once a second with at most one request outstanding (a poll whose previous one
 /// is still unanswered is counted as skipped). With --lists each client also asks for its friend list once logged
 /// in, as the lobby does, so every later log-in is pushed to it as presence. The load processes run at a lower
@@ -43,7 +44,7 @@ public static class StandInLoad
             CardResultsShowFor = options.CardResultsShowFor, CardClock = options.CardClock, CardBotThinkMs = options.CardBotThinkMs,
             CardStagePause = options.CardStagePause, Announcements = false,
         };
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var server = new LocalGameServer(LocalServerOptions.ForPlayers());
         using var roads = StandInRoads.Install(server, options);
         roads.Book.NewAccountsFinishGuide = true;
         for (var i = 0; i < clients; i++) roads.Book.Register(UserName(i), Password);
@@ -141,9 +142,16 @@ public static class StandInLoad
         var count = Parse(args[3]);
         var seconds = Parse(args[4]);
         var lists = args.Contains("--lists");
+        var server = new IPEndPoint(IPAddress.Loopback, port);
+        var hub = new LoadConnections(NetworkSettings.DefaultPacketKey);
         var players = new Player[count];
         for (var i = 0; i < count; i++)
-            players[i] = new Player(new UdpClientQuickLz("127.0.0.1", port, NetworkSettings.DefaultPacketKey, NetworkSettings.DefaultConnectionKey, null), UserName(first + i), lists);
+        {
+            var player = new Player(UserName(first + i), lists);
+            player.Client = hub.Open(server, NetworkSettings.DefaultConnectionKey, player.OnPackage);
+            players[i] = player;
+        }
+        hub.Start();
 
         var watch = Clock;
         // Log-in phase: every client connects and logs in as soon as it can.
@@ -168,25 +176,23 @@ public static class StandInLoad
             Thread.Sleep(1);
         }
         // Late answers still count, for a second.
-        var drain = watch.Elapsed.TotalMilliseconds + 1000;
-        while (watch.Elapsed.TotalMilliseconds < drain)
-        {
-            foreach (var p in players) p.Client.Update();
-            Thread.Sleep(1);
-        }
+        Thread.Sleep(1000);
 
         using (var w = new StreamWriter(args[5]))
         {
-            w.WriteLine(string.Join(' ', players.Count(p => p.ConnectedAt >= 0), players.Count(p => p.LoggedIn), players.Count(p => p.Client.Connected),
-                players.Sum(p => (long)p.Answered), players.Sum(p => (long)p.Skipped)));
-            foreach (var p in players)
+            lock (Player.Sync)
             {
-                if (p.LoggedIn) w.WriteLine("L " + p.LoginMs.ToString("R", CultureInfo.InvariantCulture));
-                for (var t = 0; t < p.Trips.Count; t++)
-                    w.WriteLine("T " + p.Trips[t].ToString("R", CultureInfo.InvariantCulture) + " " + p.TripSecond[t].ToString(CultureInfo.InvariantCulture));
+                w.WriteLine(string.Join(' ', players.Count(p => p.ConnectedAt >= 0), players.Count(p => p.LoggedIn), players.Count(p => p.Client.Connected),
+                    players.Sum(p => (long)p.Answered), players.Sum(p => (long)p.Skipped)));
+                foreach (var p in players)
+                {
+                    if (p.LoggedIn) w.WriteLine("L " + p.LoginMs.ToString("R", CultureInfo.InvariantCulture));
+                    for (var t = 0; t < p.Trips.Count; t++)
+                        w.WriteLine("T " + p.Trips[t].ToString("R", CultureInfo.InvariantCulture) + " " + p.TripSecond[t].ToString(CultureInfo.InvariantCulture));
+                }
             }
         }
-        foreach (var p in players) p.Client.Dispose();
+        hub.Dispose();
         return 0;
     }
 
@@ -213,20 +219,27 @@ public static class StandInLoad
 
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
 
-    private static double NowMs() => Clock.Elapsed.TotalMilliseconds;
+    internal static double NowMs() => Clock.Elapsed.TotalMilliseconds;
 
     private static int Parse(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     private static double Pct(List<double> sorted, int percent) =>
         sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * percent / 100.0) - 1, 0, sorted.Count - 1)];
 
-    private sealed class Player(UdpClientQuickLz client, string name, bool askList)
+    /// <summary>
+    /// One load client. The driving thread sends; replies come on the reading thread, timed as they arrive; the
+    /// state both touch is under one lock of the process (the driver holds it for microseconds a round).
+    /// </summary>
+    private sealed class Player(string name, bool askList)
     {
+        public static readonly object Sync = new();
+
         private bool loginSent;
-        private bool waiting;
+        private int loginId = -1;
+        private int pollId = -1;
         private double sentAt;
 
-        public UdpClientQuickLz Client { get; } = client;
+        public LoadConnection Client { get; set; } = null!;
         public double ConnectedAt { get; private set; } = -1;
         public bool LoggedIn { get; private set; }
         public double LoginMs { get; private set; }
@@ -242,41 +255,50 @@ public static class StandInLoad
 
         public void LogInStep(double now)
         {
-            Client.Update();
             if (ConnectedAt < 0 && Client.Connected) ConnectedAt = now;
             if (ConnectedAt < 0 || loginSent) return;
             loginSent = true;
-            var started = ConnectedAt;
-            Client.Request("ATH1", new ATH1_Request { Username = name, Password = Password }.ToJsonNode(), reply =>
-            {
-                if (new ATH1_Response(reply).ErrorCode == 0)
-                {
-                    LoggedIn = true;
-                    LoginMs = NowMs() - started;
-                    if (askList) Client.Request("FED1", new FED1_Request { NickName = "", Page = 1 }.ToJsonNode(), _ => { }, SendMode.ReliableOrdered);
-                }
-            }, SendMode.ReliableOrdered);
+            lock (Sync) loginId = Client.Request("ATH1", new ATH1_Request { Username = name, Password = Password }.ToJsonNode());
         }
 
         public void PollStep(double now, double end)
         {
-            Client.Update();
             if (!LoggedIn || now < NextPoll || NextPoll >= end) return;
             NextPoll += 1000;
-            if (waiting)
+            lock (Sync)
             {
-                Skipped++;
-                return;
+                if (pollId >= 0)
+                {
+                    Skipped++;
+                    return;
+                }
+                sentAt = now;
+                pollId = Client.Request("SLF0", new SLF0_Request().ToJsonNode());
             }
-            waiting = true;
-            sentAt = now;
-            Client.Request("SLF0", new SLF0_Request().ToJsonNode(), _ =>
+        }
+
+        /// <summary>A package from the server, on the reading thread; pushes (id 0) are read and left.</summary>
+        public void OnPackage(int id, JSONNode body, double at)
+        {
+            if (id == 0) return;
+            lock (Sync)
             {
-                waiting = false;
-                Answered++;
-                Trips.Add(NowMs() - sentAt);
-                TripSecond.Add((int)((sentAt - PollStart) / 1000));
-            }, SendMode.ReliableOrdered);
+                if (id == loginId)
+                {
+                    loginId = -1;
+                    if (new ATH1_Response(body).ErrorCode != 0) return;
+                    LoggedIn = true;
+                    LoginMs = at - ConnectedAt;
+                    if (askList) Client.Request("FED1", new FED1_Request { NickName = "", Page = 1 }.ToJsonNode());
+                }
+                else if (id == pollId)
+                {
+                    pollId = -1;
+                    Answered++;
+                    Trips.Add(at - sentAt);
+                    TripSecond.Add((int)((sentAt - PollStart) / 1000));
+                }
+            }
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class LocalGameServer : IDisposable
 
     public IReadOnlyCollection<ServerSession> Sessions => Wire.Sessions;
 
-    /// <summary>Every package that arrived, for tests to inspect.</summary>
+    /// <summary>Every package that arrived, for tests to inspect; empty unless <see cref="LocalServerOptions.KeepReceived"/>.</summary>
     public IReadOnlyCollection<ServerRequest> Received => received;
 
     /// <summary>Packages whose route has no handler.</summary>
@@ -123,7 +123,10 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>Sends [id, body, route] as the real server does; tests use it to fake odd replies.</summary>
     public void SendPackage(ServerSession session, int id, string route, JSONNode? body) => SendBlock(session, Pack(id, route, body), id, route);
 
-    private byte[] Pack(int id, string route, JSONNode? body)
+    private byte[] Pack(int id, string route, JSONNode? body) => Pack(id, route, body, xorKey);
+
+    /// <summary>A package [id, body, route] as it travels, scrambled with the key when one is given; load clients pack theirs with it too.</summary>
+    public static byte[] Pack(int id, string route, JSONNode? body, byte[]? xorKey)
     {
         var package = new JSONArray(3);
         package.Add(new JSONData((ushort)id));
@@ -200,7 +203,7 @@ public sealed class LocalGameServer : IDisposable
             return;
         }
         var request = new ServerRequest(this, session, id, package[2], package[1]);
-        received.Enqueue(request);
+        if (Options.KeepReceived) received.Enqueue(request);
         if (handlers.TryGetValue(request.Route, out var handler)) handler(request);
         else Fallback?.Invoke(request);
     }

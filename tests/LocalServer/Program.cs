@@ -42,7 +42,7 @@ public static class Program
             }
         }
         // The handshake is answered by the server itself; the try-out run names no fan page.
-        using var server = new LocalGameServer(new LocalServerOptions { FanPage = "" });
+        using var server = new LocalGameServer(LocalServerOptions.ForPlayers());
         using var roads = StandInRoads.Install(server, options);
         roads.Phones.Deliver = ShowCode;
         server.Connected += s => Console.WriteLine($"connected: {s}");

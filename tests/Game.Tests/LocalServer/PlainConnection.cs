@@ -47,6 +47,10 @@ public sealed class PlainConnection : IDisposable
         return reply!;
     }
 
+    /// <summary>Sends a request without waiting; the reply reaches the callback in a later <see cref="Update"/>.</summary>
+    public void Send(string route, JSONNode body, Action<JSONNode> onReply) =>
+        transport.Request(route, body, onReply, global::Network.NetworkClient.SendMode.ReliableOrdered);
+
     /// <summary>Sends a notification, which has no reply.</summary>
     public void Notify(string route, JSONNode body) => transport.Notify(route, body, global::Network.NetworkClient.SendMode.ReliableOrdered);
 

@@ -64,4 +64,16 @@ public sealed class ServerUnderLoadTests
         rig.Pump(() => answers.Count == 2, what: "both replies");
         Assert.Equal(["slow", "after"], answers);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStandInAPlayerRunsKeepsNoCopyOfThePackagesItAnswers(bool forPlayers)
+    {
+        using var server = new LocalGameServer(forPlayers ? LocalServerOptions.ForPlayers() : new LocalServerOptions()).Start();
+        server.Handle("ECHO", r => r.Body);
+        using var client = new PlainConnection(server);
+        for (var i = 0; i < 3; i++) Assert.Equal("hi" + i, client.Ask("ECHO", new JSONData("hi" + i)).Value);
+        Assert.Equal(forPlayers ? 0 : 3, server.Received.Count(r => r.Route == "ECHO"));
+    }
 }

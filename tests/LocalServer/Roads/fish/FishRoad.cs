@@ -181,12 +181,23 @@ public sealed class FishRoad : IDisposable
             return;
         }
         var d = body["d"] as JSONObject ?? new JSONObject();
+        if (body["r"].Value == "play")
+        {
+            // The password's hash runs off the receiving thread and outside the rooms' lock; the seat is taken in turn.
+            var (username, password) = (d["playerId"].Value, d["password"].Value);
+            request.Continue(() => accounts.Book.Verify(username, password), account =>
+            {
+                JSONNode seated;
+                lock (gate) seated = Play(request.Session, d, account);
+                request.Reply(seated);
+            });
+            return;
+        }
         JSONNode reply;
         lock (gate)
         {
             reply = body["r"].Value switch
             {
-                "play" => Play(request.Session, d),
                 "state" => State(request.Session),
                 "quit" => Quit(request.Session),
                 "chat" => Chat(request.Session, d["msg"].Value),
@@ -217,10 +228,8 @@ public sealed class FishRoad : IDisposable
         return o;
     }
 
-    private JSONNode Play(ServerSession session, JSONNode d)
+    private JSONNode Play(ServerSession session, JSONNode d, StandInAccount? account)
     {
-        var username = d["playerId"].Value;
-        var account = accounts.Book.Verify(username, d["password"].Value);
         // The relay is spoken by the connection that logged in as that account, never by another on its behalf.
         if (account == null || accounts.AccountOf(session)?.UserId != account.UserId) return Refusal(ErrLogIn);
         if (!RequestNumbers.TryWhole(d["index"], 1, 3, out var room64)) return Refusal(ErrRoom);

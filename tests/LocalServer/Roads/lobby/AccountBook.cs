@@ -14,7 +14,7 @@ public sealed class AccountBook
 
     public AccountBook()
     {
-        var ready = Add(ReadyAccount.UserId, ReadyAccount.Username, ReadyAccount.Password)!;
+        var ready = Add(ReadyAccount.UserId, ReadyAccount.Username, PasswordHashing.Hash(ReadyAccount.Password))!;
         ready.Nickname = ReadyAccount.Nickname;
         ready.Cash = ReadyAccount.Cash;
         ready.Gem = ReadyAccount.Gem;
@@ -41,15 +41,33 @@ public sealed class AccountBook
 
     public IEnumerable<StandInAccount> All => byId.Values;
 
-    /// <summary>The account when the password is right, else null (no hint which of the two was wrong).</summary>
+    /// <summary>Runs inside each password hash of a log-in or a registration, on the thread doing it; lets a test hold one up.</summary>
+    public Action? WhileHashing { get; set; }
+
+    /// <summary>
+    /// The account when the password is right, else null (no hint which of the two was wrong). Slow by design:
+    /// a server handler calls it off the receiving thread.
+    /// </summary>
     public StandInAccount? Verify(string username, string password)
     {
         var account = Find(username);
-        return account != null && account.PasswordMatches(password) ? account : null;
+        if (account == null) return null;
+        WhileHashing?.Invoke();
+        return account.PasswordMatches(password) ? account : null;
     }
 
     /// <summary>A new account with the starting balances and no nickname yet; null when the name is taken.</summary>
-    public StandInAccount? Register(string username, string password)
+    public StandInAccount? Register(string username, string password) => Register(username, HashPassword(password));
+
+    /// <summary>The slow half of a registration, which needs no book: a handler runs it off the receiving thread.</summary>
+    internal (byte[] Salt, byte[] Hash) HashPassword(string password)
+    {
+        WhileHashing?.Invoke();
+        return PasswordHashing.Hash(password);
+    }
+
+    /// <summary>The quick half: the account under the hashed password, or null when the name is taken.</summary>
+    internal StandInAccount? Register(string username, (byte[] Salt, byte[] Hash) password)
     {
         var account = Add(Interlocked.Increment(ref lastUserId), username.Trim(), password);
         if (account == null) return null;
@@ -63,9 +81,9 @@ public sealed class AccountBook
     public bool NicknameTaken(string nickname, StandInAccount except) =>
         byId.Values.Any(a => a != except && string.Equals(a.Nickname, nickname, StringComparison.OrdinalIgnoreCase));
 
-    private StandInAccount? Add(long userId, string username, string password)
+    private StandInAccount? Add(long userId, string username, (byte[] Salt, byte[] Hash) password)
     {
-        var (salt, hash) = PasswordHashing.Hash(password);
+        var (salt, hash) = password;
         var account = new StandInAccount(userId, username, salt, hash);
         if (!byName.TryAdd(username, account)) return null;
         byId[userId] = account;

@@ -62,7 +62,11 @@ public sealed class AccountRoad
             return null;
         });
         server.Handle<ATH2_Request>((_, _) => new ATH2_Response { ErrorCode = 1, ErrorMsg = AccountTexts.SocialUnavailable });
-        server.Handle<ATH3_Request>((r, req) => Register(r, req.Session));
+        server.Handle<ATH3_Request>((r, req) =>
+        {
+            Register(r, req);
+            return null;
+        });
         server.Handle<ATH4_Request>((r, req) => UpdateProfile(r, req.Session));
         server.Handle<ATH5_Request>((_, req) => LogOut(req));
         server.Handle<ATH8_Request>((_, req) => NewCaptcha(req.Session));
@@ -79,9 +83,13 @@ public sealed class AccountRoad
     /// <summary>Takes the connection's last captcha code: it serves one attempt of whatever road checks it.</summary>
     public string? TakeCaptcha(ServerSession session) => Take<string>(session, CaptchaKey);
 
-    /// <summary>Sessions where the account is logged in now.</summary>
+    /// <summary>
+    /// Sessions where the account is logged in now: at most one, as every log-in ends the one before, found in
+    /// the map of last log-ins rather than by looking through every connection (pushes to a player and online
+    /// marks ask this for each of a crowd).
+    /// </summary>
     public IEnumerable<ServerSession> SessionsOf(LocalGameServer server, long userId) =>
-        server.Sessions.Where(s => s.IsOpen && AccountOf(s)?.UserId == userId);
+        lastLogIn.TryGetValue(userId, out var s) && s.IsOpen && AccountOf(s)?.UserId == userId ? [s] : [];
 
     /// <summary>
     /// Pushes new totals to the connection, as after a win or a purchase elsewhere; a value left null is not
@@ -152,10 +160,12 @@ public sealed class AccountRoad
         };
     }
 
-    private ATH3_Response Register(ATH3_Request request, ServerSession session)
+    // The checks and the book's entry keep their turn on the receiving thread; the password's hash between them
+    // runs off it, as a log-in's does.
+    private void Register(ATH3_Request request, ServerRequest r)
     {
         // A captcha serves one attempt, right or wrong, so it cannot be tried over and over.
-        var expected = Take<string>(session, CaptchaKey);
+        var expected = Take<string>(r.Session, CaptchaKey);
         var username = (request.Username ?? "").Trim();
         var password = request.Password ?? "";
         string? refusal = null;
@@ -163,9 +173,16 @@ public sealed class AccountRoad
         else if (!IsValidUsername(username)) refusal = AccountTexts.BadUsername;
         else if (string.IsNullOrWhiteSpace(password)) refusal = AccountTexts.EmptyPassword;
         else if (password.Length < 6) refusal = AccountTexts.ShortPassword;
-        else if (Book.Register(username, password) == null) refusal = AccountTexts.UsernameTaken;
-        return refusal == null ? new ATH3_Response { ErrorCode = 0 } : new ATH3_Response { ErrorCode = 1, ErrorMsg = refusal };
+        if (refusal != null)
+        {
+            r.Reply(RefuseRegistration(refusal));
+            return;
+        }
+        r.Continue(() => Book.HashPassword(password),
+            hashed => r.Reply(Book.Register(username, hashed) == null ? RefuseRegistration(AccountTexts.UsernameTaken) : new ATH3_Response { ErrorCode = 0 }));
     }
+
+    private static ATH3_Response RefuseRegistration(string text) => new() { ErrorCode = 1, ErrorMsg = text };
 
     private ATH4_Response UpdateProfile(ATH4_Request request, ServerSession session)
     {

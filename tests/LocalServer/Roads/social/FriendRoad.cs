@@ -185,8 +185,7 @@ public sealed class FriendRoad
     {
         var s = server;
         if (s == null) return;
-        var sessions = s.Sessions.Where(x => x.IsOpen).Select(x => (Session: x, Account: accounts.AccountOf(x))).Where(x => x.Account != null).ToList();
-        if (state == Offline && sessions.Any(x => x.Account!.UserId == userId)) return;
+        if (state == Offline && accounts.SessionsOf(s, userId).Any()) return;
         HashSet<long> told;
         lock (gate)
         {
@@ -196,7 +195,8 @@ public sealed class FriendRoad
                 else if (high == userId) told.Add(low);
         }
         var push = new ATH2_Push { ErrorCode = state, ErrorMsg = "", UserId = userId }.ToJsonNode();
-        s.PushEach(sessions.Where(x => x.Account!.UserId != userId && told.Contains(x.Account.UserId)).Select(x => x.Session), "ATH2", push);
+        told.Remove(userId);
+        s.PushEach(told.SelectMany(id => accounts.SessionsOf(s, id)).ToList(), "ATH2", push);
     }
 
     /// <summary>

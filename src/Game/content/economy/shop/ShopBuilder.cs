@@ -32,6 +32,7 @@ public static class ShopBuilder
         shop.bgItemSelected = DialogArt.RoundedRect(14, 4, Palette.Gold, Palette.Raised);
         shop.itemShopTemplate = new Template("ItemShop", p => ShopCell(p!, shop.bgItemNormal).SceneObject);
         shop.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
+        GridNotes(panel.Transform, shop.content);
         Tabs(panel.Transform, shop.tabs, ShopRules.ShopTabs, ShopTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 200));
         shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 150));
@@ -145,6 +146,24 @@ public static class ShopBuilder
         item.toggleSelected.Interactable = false;
         foreach (var g in row.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != row) g.RaycastTarget = false;
         return item;
+    }
+
+    public const string TextPickToTry = "Chọn một món để xem thử trên nhân vật.", TextNoItems = "Mục này chưa có vật phẩm nào.";
+
+    /// <summary>The notes of a sparse or empty page, beside the grid: the grid would lay them out as its cells.</summary>
+    private static void GridNotes(Transform panel, Transform cells)
+    {
+        // Centred in the rows under the first: from the first row's foot to the grid's.
+        var below = 500 - CellSize.Y - 12;
+        var area = UIFactory.CreateRect("GridNotes", panel, new Vector2(620, 500), new Vector2(-40, -40));
+        var hint = FewRowsNote.Note(area, "Hint", TextPickToTry, 20, 560, new Vector2(0, -250 + below / 2), Art.Emoji("1f6cd-fe0f", 96));
+        var empty = FewRowsNote.Note(area, "Empty", TextNoItems, 22, 560, Vector2.Zero, Art.Emoji("1f6cd-fe0f", 128), 128);
+        area.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = cells;
+            n.hint = hint.SceneObject;
+            n.empty = empty.SceneObject;
+        });
     }
 
     private static Transform Grid(Transform panel, Vector2 size, Vector2 position, int columns = 3)

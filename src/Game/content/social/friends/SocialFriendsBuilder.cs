@@ -26,6 +26,8 @@ public static class SocialFriendsBuilder
         return (friends, profile, strip);
     }
 
+    public const string TextFindMore = "Tìm người chơi theo tên ở ô phía trên để kết bạn.";
+
     public static Sprite Presence(bool online) => DialogArt.RoundedRect(8, 2, Palette.Ink, online ? Palette.Confirm : Palette.Muted);
 
     private static PopupFriend BuildFriends(Transform dialogs, PopupChat chat)
@@ -36,6 +38,15 @@ public static class SocialFriendsBuilder
         var (online, offline) = (Presence(true), Presence(false));
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);
         EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
+        // Under a short list, where more friends come from: the search finds players by name to befriend.
+        // Centred on the last two rows' place, under the list's top edge (which fitting it to whole rows keeps).
+        var lastTwo = -50 + 380 / 2f - 3 * (70 + RowSpacing) - ListViews.WholeRows(2, 70, RowSpacing) / 2;
+        var hint = FewRowsNote.Note(panel, "Hint", TextFindMore, 18, 600, new Vector2(0, lastTwo), Art.Emoji("1f50d", 64), 64);
+        panel.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = list.Content;
+            n.hint = hint.SceneObject;
+        });
         var popup = root.AddComponent<PopupFriend>(p =>
         {
             p.listView = list;

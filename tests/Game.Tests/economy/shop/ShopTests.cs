@@ -95,6 +95,21 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("5.000", cells[0].txtPriceCoin!.Value);
     }
 
+    // A price the player can pay stands out from its cell, the gem's as the coin's: one near the cell's own
+    // colour reads as a switched-off button.
+    [Fact]
+    public void EveryPriceButtonStandsOutFromItsCell()
+    {
+        var cells = OpenShop(PopupShop.Tab.NoiBat);
+        Assert.Contains(cells, c => c.btnBuyGem!.SceneObject.ActiveSelf);
+        foreach (var cell in cells)
+        {
+            var button = cell.btnBuyGem!.SceneObject.ActiveSelf ? cell.btnBuyGem : cell.btnBuyCoin!;
+            var ratio = Layout.LayoutCheck.Ratio(button.TargetGraphic!.Color, Palette.Cell);
+            Assert.True(ratio >= 1.5f, $"{cell.txtName!.Value}: its {button.SceneObject.Name} at {ratio:0.00} against the cell");
+        }
+    }
+
     [Fact]
     public void EachPriceCarriesItsCurrencysMarkAndAFreeEntryNone()
     {

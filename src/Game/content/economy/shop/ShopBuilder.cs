@@ -221,7 +221,8 @@ public static class ShopBuilder
         var badge = DialogArt.Sliced("Sale", bg.Transform, DialogArt.RoundedRect(10), DialogArt.Cancel, new Vector2(60, 30), new Vector2(60, 95));
         cell.txtSale = UIFactory.CreateText("TxtSale", badge.Transform, "", 16, Palette.Ink, new Vector2(60, 30));
         cell.btnBuyCoin = UIFactory.CreateButton("BtnBuyCoin", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Confirm);
-        cell.btnBuyGem = UIFactory.CreateButton("BtnBuyGem", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Raised);
+        // The gem's own blue: a price as ready to press as the coin's green, not a grey-navy chip that reads as off.
+        cell.btnBuyGem = UIFactory.CreateButton("BtnBuyGem", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Sky);
         cell.txtPriceCoin = cell.btnBuyCoin.SceneObject.GetComponentInChildren<Text>();
         cell.txtPriceGem = cell.btnBuyGem.SceneObject.GetComponentInChildren<Text>();
         cell.txtFree = UIFactory.CreateText("TxtFree", cell.btnBuyCoin.Transform, T("Miễn phí"), 20, Palette.Ink, new Vector2(160, 44));

@@ -20,7 +20,18 @@ public sealed class EmptyNotesTests
     [InlineData("popup-purchase-history", "PopupHistory", "Chưa có giao dịch nào.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
-    public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured)
+    public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured) => NoteShown(state, holder, note, pictured);
+
+    [Theory]
+    // A list of a row or two would leave most of its page bare: under the rows, a picture and what they are for.
+    [InlineData("tlmn-invite-list", "PopupInvite", "Người chơi đang chọn bàn của trò chơi này sẽ hiện ở đây.")]
+    [InlineData("popup-shop-donate", "PopupShopDonate", "Chọn một người bạn để gửi quà.")]
+    [InlineData("popup-friends", "PopupFriend", "Tìm người chơi theo tên ở ô phía trên để kết bạn.")]
+    [InlineData("popup-shop-hieuung", "PopupShop", "Chọn một món để xem thử trên nhân vật.")]
+    [InlineData("popup-bag-items", "PopupBag", "Mua thêm vật phẩm trong Cửa hàng.")]
+    public void AShortListSaysWhatItsRowsAreFor(string state, string holder, string note) => NoteShown(state, holder, note, pictured: true);
+
+    private static void NoteShown(string state, string holder, string note, bool pictured)
     {
         using var screen = ScreenStates.Reach(state);
         var shown = screen.World.FindComponents<Text>()

@@ -148,10 +148,13 @@ public sealed class EconomyRulesTests
         Assert.Equal(("50.000", "50", "<b>Thành công</b>\nSeri: <b>******1234</b>"),
             purchase.Texts(JSON.Parse("""{"amount":50000,"cash":50,"status":"Thành công","seri":"******1234"}""")));
         var cashOut = new Zarn.Engine.SceneObject("CashOut").AddComponent<PopupHistoryTabCOut>();
-        Assert.Equal(("12.000", "VTT 10000", "<b>Đang xử lý</b>"),
+        Assert.Equal(("12.000", "VTT 10.000", "<b>Đang xử lý</b>"),
             cashOut.Texts(JSON.Parse("""{"cash":12000,"telco":"VTT","price":"10000","status":"Đang xử lý"}""")));
         Assert.Equal("<b>Xong</b>\nSeri: <b>S1</b>\nCode: <b>N1</b>",
             cashOut.Texts(JSON.Parse("""{"cash":1,"telco":"VTT","price":"1","status":"Xong","seri":"S1","number":"N1"}""")).Status);
+        // A card value that is not plain digits is the server's own text and stays as sent.
+        foreach (var (price, shown) in new[] { ("100000", "VNP 100.000"), (" 500", "VNP  500"), ("10K", "VNP 10K"), ("", "VNP "), ("99999999999999999999", "VNP 99999999999999999999") })
+            Assert.Equal(shown, cashOut.Texts(JSON.Parse($$"""{"cash":1,"telco":"VNP","price":"{{price}}","status":"x"}""")).Receive);
         Assert.Equal([cashOut.pendingColor, cashOut.successColor, cashOut.failureColor, null], new[] { 0, 1, 2, 9 }.Select(cashOut.ColorOf));
     }
 }

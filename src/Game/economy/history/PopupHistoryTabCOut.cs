@@ -16,6 +16,12 @@ public sealed class PopupHistoryTabCOut : PopupHistoryTab
         var status = seri.Length == 0
             ? string.Format("<b>{0}</b>", row["status"].Value)
             : string.Format("<b>{0}</b>\nSeri: <b>{1}</b>\nCode: <b>{2}</b>", row["status"].Value, seri, row["number"].Value);
-        return (GameUtils.FormatNumber(row["cash"].AsLong), string.Format("{0} {1}", row["telco"].Value, row["price"].Value), status);
+        return (GameUtils.FormatNumber(row["cash"].AsLong), string.Format("{0} {1}", row["telco"].Value, CardValue(row["price"].Value)), status);
     }
+
+    /// <summary>A card value in digits reads as every other amount does (10.000); any other text stays as sent.</summary>
+    public static string CardValue(string price) =>
+        price.Length > 0 && price.All(char.IsAsciiDigit) && long.TryParse(price, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? GameUtils.FormatNumber(value)
+            : price;
 }

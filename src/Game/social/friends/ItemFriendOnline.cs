@@ -11,4 +11,8 @@ public class ItemFriendOnline : Component
     public Image? imgFrame;
     public Image? imgStatus;
     public Image? imgAdd;
+    /// <summary>The friend's name under the picture; empty on the last cell.</summary>
+    public Text? txtNickname;
+    /// <summary>What the name stands on; hidden with it on the last cell.</summary>
+    public SceneObject? namePlate;
 }

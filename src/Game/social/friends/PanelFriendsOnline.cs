@@ -1,3 +1,4 @@
+using Game.Common;
 using Game.CustomUI;
 using Game.Network;
 using Kelpie;
@@ -103,6 +104,8 @@ public sealed class PanelFriendsOnline : Component
         cell.imgFrame?.SceneObject.SetActive(!isAdd);
         cell.imgAdd?.SceneObject.SetActive(isAdd);
         cell.imgAvatar?.SceneObject.SetActive(!isAdd);
+        cell.namePlate?.SetActive(!isAdd);
+        cell.txtNickname?.SetFitted(isAdd ? "" : friends[index]["nick_name"]?.Value ?? "");
         if (cell.btn == null) return;
         cell.btn.OnClick.RemoveAllListeners();
         if (isAdd)

@@ -29,6 +29,47 @@ public sealed class TablePanelScreenTests
         Assert.False(view.popups()!.chat.isShown || view.popups()!.emojiShown);
     }
 
+    // The candidates of the invite list as the server offers them: each row the player's face and name, and
+    // under a short list the line that says who is listed; an empty list says so with its picture.
+    [Fact]
+    public void TheInviteListShowsEachCandidatesFaceAndNameAndSaysWhenItHoldsNone()
+    {
+        using (var screen = ScreenStates.Reach("tlmn-invite-list"))
+        {
+            var view = screen.World.FindComponent<CardTablePopupsView>()!;
+            var candidates = view.popups()!.invites.data;
+            Assert.Equal(["Lan Anh", "Đăng Khoa"], candidates.Select(c => c.Nickname));
+            var shell = global::Game.AppShell.Of(screen.World);
+            foreach (var (row, candidate) in view.inviteRows.Zip(candidates))
+            {
+                var face = new SceneObject("Face").AddComponent<Image>();
+                shell.LoadAvatar(face, candidate.Avatar);
+                Assert.NotNull(row.Avatar.Sprite);
+                Assert.Same(face.Sprite, row.Avatar.Sprite);
+                Assert.Equal(candidate.Nickname, row.Name.Value);
+                var (picture, name) = (RectTransformUtility.ScreenBounds(row.Avatar.RectTransform), RectTransformUtility.ScreenBounds(row.Name.RectTransform));
+                Assert.True(name.X >= picture.XMax, $"the name {name} over the face {picture}");
+            }
+            Assert.All(view.inviteRows.Skip(candidates.Count), r => Assert.False(r.Row.ActiveSelf));
+            Assert.True(Shown(view.invite, "Hint"));
+            Assert.False(Shown(view.invite, "Empty"));
+        }
+
+        using (var screen = ScreenStates.Reach("tlmn-dealt"))
+        {
+            var view = screen.World.FindComponent<CardTablePopupsView>()!;
+            screen.World.FindComponents<Button>().Single(b => b.SceneObject.Name == "BtnTable2").Press();
+            screen.Settle(2);
+            Assert.True(view.popups()!.invites.isShown);
+            Assert.True(Shown(view.invite, "Empty"));
+            Assert.Contains(view.invite.GetComponentsInChildren<Image>(), i => i.SceneObject.Name == "EmptyPicture" && i.SceneObject.ActiveInHierarchy && i.Sprite != null);
+            Assert.False(Shown(view.invite, "Hint"));
+        }
+    }
+
+    private static bool Shown(SceneObject popup, string note) =>
+        popup.GetComponentsInChildren<Text>(true).Single(t => t.SceneObject.Name == note).SceneObject.ActiveInHierarchy;
+
     [Fact]
     public void TheTableChatTakesNoLongerALineThanTheServerRelays()
     {

@@ -267,7 +267,11 @@ public sealed class PurchaseTabsTests : IDisposable
         var cashOuts = history.SceneObject.GetComponentInChildren<PopupHistoryTabCOut>(includeInactive: true)!;
         rig.Pump(() => cashOuts.data.Count == 1, "cash-out history");
         var issued = cashOuts.listView!.GetItem(0)!.SceneObject.GetComponent<ItemHistory>()!;
-        Assert.Equal(("12.000", "VTT 10000"), (issued.txtPrice!.Value, issued.txtReceive!.Value));
+        Assert.Equal(("12.000", "VTT 10.000"), (issued.txtPrice!.Value, issued.txtReceive!.Value));
         Assert.Contains("Code: <b>", issued.txtStatus!.Value);
+        // The state, the serial and the code: three lines that read as the row's other texts and stay inside it.
+        var status = issued.txtStatus;
+        Assert.True(status.FontSize >= issued.txtTime!.FontSize, $"the state at {status.FontSize} px, the time at {issued.txtTime.FontSize}");
+        Assert.True(status.PreferredHeight <= status.RectTransform.Height, $"the state takes {status.PreferredHeight} of {status.RectTransform.Height}");
     }
 }

@@ -95,6 +95,21 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("5.000", cells[0].txtPriceCoin!.Value);
     }
 
+    // A price the player can pay stands out from its cell, the gem's as the coin's: one near the cell's own
+    // colour reads as a switched-off button.
+    [Fact]
+    public void EveryPriceButtonStandsOutFromItsCell()
+    {
+        var cells = OpenShop(PopupShop.Tab.NoiBat);
+        Assert.Contains(cells, c => c.btnBuyGem!.SceneObject.ActiveSelf);
+        foreach (var cell in cells)
+        {
+            var button = cell.btnBuyGem!.SceneObject.ActiveSelf ? cell.btnBuyGem : cell.btnBuyCoin!;
+            var ratio = Layout.LayoutCheck.Ratio(button.TargetGraphic!.Color, Palette.Cell);
+            Assert.True(ratio >= 1.5f, $"{cell.txtName!.Value}: its {button.SceneObject.Name} at {ratio:0.00} against the cell");
+        }
+    }
+
     [Fact]
     public void EachPriceCarriesItsCurrencysMarkAndAFreeEntryNone()
     {
@@ -195,6 +210,37 @@ public sealed class ShopTests : IDisposable
         Pump(() => bag.Cells.Any(), "bag");
         road.Client.Host.StepFrames(3);
         Assert.False(line.ActiveInHierarchy);
+    }
+
+    // A page of one row would leave the grid's lower part bare: what a cell does is told there instead. The
+    // featured page fills two rows and needs no word; a page of nothing says so.
+    [Fact]
+    public void APageOfOneRowTellsWhatACellDoesUnderItAndAnEmptyPageSaysItHasNothing()
+    {
+        var notes = shop.SceneObject.Transform.FindDeep("GridNotes")!;
+        var (hint, empty) = (notes.Find("Hint")!.SceneObject, notes.Find("Empty")!.SceneObject);
+        void Settle() => road.Client.Host.StepFrames(3);
+
+        Assert.Equal(6, OpenShop(PopupShop.Tab.NoiBat).Count);
+        Settle();
+        Assert.False(hint.ActiveInHierarchy || empty.ActiveInHierarchy);
+
+        var lone = OpenShop(PopupShop.Tab.HieuUng);
+        Settle();
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.False(empty.ActiveInHierarchy);
+        var (cell, under) = (RectTransformUtility.ScreenBounds((RectTransform)lone.Single().Transform), RectTransformUtility.ScreenBounds((RectTransform)hint.Transform));
+        var picture = RectTransformUtility.ScreenBounds((RectTransform)hint.Transform.Find("EmptyPicture")!);
+        Assert.True(picture.Y > cell.YMax && under.Y > picture.YMax - 1, $"cell {cell}, picture {picture}, line {under}");
+
+        // Nothing this build draws: the reply lists no cell.
+        shop.FindIcon = _ => null;
+        shop.InitContent(ShopRules.ShopTabs[0]);
+        Pump(() => road.Client.Server.Received.Count(r => r.Route == "SHP0") >= 3, "the empty catalogue");
+        road.Client.Host.StepFrames(10);
+        Assert.Empty(shop.Cells);
+        Assert.True(empty.ActiveInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
     }
 
     [Fact]

@@ -136,6 +136,37 @@ public sealed class LobbySceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EachFriendOfTheStripHasItsNameUnderItsPictureCutToTheColumnsWidth()
+    {
+        Open();
+        var net = (FakeLobbyConnection)host.World.GetService<ILobbyConnection>()!;
+        var friends = new JSONArray();
+        foreach (var (id, nick) in new[] { (7L, "Hoa"), (8L, "Nguyễn Thị Phương Thảo") })
+            friends.Add(new JSONObject { ["user_id"] = id, ["nick_name"] = nick, ["avatar"] = "1", ["online"] = true });
+        net.Reply(new FED1_Response { Friends = friends, Page = 1 });
+        host.StepFrames(30);
+
+        var cells = host.World.FindComponents<ItemFriendOnline>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(3, cells.Count);
+        var (hoa, long_, add) = (cells[0], cells[1], cells[2]);
+        Assert.Equal("Hoa", hoa.txtNickname!.Value);
+        // The long name keeps its start and ends in the mark, inside its frame and the column.
+        Assert.StartsWith("Nguy", long_.txtNickname!.Value, StringComparison.Ordinal);
+        Assert.EndsWith(global::Game.Common.TextFit.Ellipsis, long_.txtNickname.Value, StringComparison.Ordinal);
+        var strip = ScreenBox(host.World.FindObject("PanelFriendsOnline")!);
+        foreach (var cell in new[] { hoa, long_ })
+        {
+            var name = cell.txtNickname!;
+            Assert.True(name.FontSize >= 14, $"{name.Value} at {name.FontSize} px");
+            Assert.True(name.PreferredWidth <= name.RectTransform.Width, $"{name.Value}: {name.PreferredWidth} in {name.RectTransform.Width}");
+            var (box, picture) = (ScreenBox(name.SceneObject), ScreenBox(cell.imgAvatar!.SceneObject));
+            Assert.True(box.Top >= picture.Bottom && box.Left >= strip.Left && box.Right <= strip.Right, $"name {box}, picture {picture}, strip {strip}");
+        }
+        // The cell that opens the friends popup shows no name and no plate for one.
+        Assert.False(add.namePlate!.ActiveInHierarchy);
+    }
+
     private void ClickAt(float x, float y)
     {
         host.World.Input.SetMousePosition(new Vector2(x, y));

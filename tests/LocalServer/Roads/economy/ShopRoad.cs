@@ -24,7 +24,8 @@ public sealed class ShopRoad
         new(302, 3, "w2", "wing", "Cánh bóng đêm", "Đôi cánh đen.", 8_000, 0, 15, [(Forever, 8_000, "Vĩnh viễn")]),
         new(401, 4, "e1", "effect", "Hào quang băng", "Hào quang xanh quanh nhân vật.", 3_000, 0, 0, [(Forever, 3_000, "Vĩnh viễn")]),
     ];
-    private static readonly string[] Featured = ["c2", "w1", "e1"];
+    // Two of each kind a player looks for first: characters, wings, and the bomb with the aura.
+    private static readonly string[] Featured = ["c2", "c3", "w1", "w2", "b1", "e1"];
 
     private readonly AccountRoad accounts;
     private readonly object sync = new();

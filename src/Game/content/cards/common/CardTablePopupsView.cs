@@ -16,6 +16,11 @@ public sealed class CardTablePopupsView : Component
 {
     public const int HistoryRows = 8, InviteRows = 6, EmojiColumns = 11;
 
+    /// <summary>A candidate's row, high enough for the face; six of them fill the list above the buttons.</summary>
+    public const float InviteRowHeight = 54, FirstInviteRow = 148;
+
+    public const string TextWhoIsListed = "Người chơi đang chọn bàn của trò chơi này sẽ hiện ở đây.";
+
     /// <summary>The height the emoji panel's title bar adds above its grid.</summary>
     public const float EmojiTitle = 64;
 
@@ -28,7 +33,17 @@ public sealed class CardTablePopupsView : Component
     public Text[] history = [];
     public InputField inputChat = null!;
     public SetupParts createParts = null!, changeParts = null!;
-    public readonly List<(SceneObject Row, Text Name, Button Invite)> inviteRows = new();
+    public readonly List<InviteRow> inviteRows = new();
+
+    /// <summary>A candidate's row: the face, the name, the invite button; the avatar last shown, loaded once.</summary>
+    public sealed class InviteRow(SceneObject row, Image avatar, Text name, Button invite)
+    {
+        public SceneObject Row => row;
+        public Image Avatar => avatar;
+        public Text Name => name;
+        public Button Invite => invite;
+        public string? shownAvatar, shownName;
+    }
     public Text txtProfileId = null!, txtProfileName = null!, txtProfileCash = null!;
     public Image imgProfileAvatar = null!;
     private string? profileAvatar;
@@ -185,17 +200,26 @@ public sealed class CardTablePopupsView : Component
     {
         var (frame, panel) = DialogArt.Frame("PopupInvite", root, new Vector2(560, 520), T("Mời chơi"));
         var candidates = UIFactory.CreateRect("Candidates", panel.Transform, new Vector2(560, 520));
-        EmptyLine.Add(panel.Transform, candidates, "Không có ai để mời lúc này.");
+        EmptyLine.Add(panel.Transform, candidates, "Không có ai để mời lúc này.", picture: Art.Emoji("1f465", 96));
+        // Under a few rows, who the list holds: the players choosing a table of this game.
+        var hint = FewRowsNote.Note(panel.Transform, "Hint", TextWhoIsListed, 18, 480, new Vector2(0, FirstInviteRow - (InviteRowHeight + 3) * 4), Art.Emoji("1f4e8", 64), 64);
+        panel.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = candidates;
+            n.hint = hint.SceneObject;
+        });
         for (var i = 0; i < InviteRows; i++)
         {
             var index = i;
-            var row = UIFactory.CreateRect("Candidate" + i, candidates, new Vector2(500, 48), new Vector2(0, 150 - 54 * i)).SceneObject;
-            var name = LobbyArt.Label("Name", row.Transform, "", 20, Palette.Ink, new Vector2(320, 40), new Vector2(-80, 0), TextAnchor.MiddleLeft);
+            var row = LobbyArt.Panel("Candidate" + i, candidates, DialogArt.Cell, new Vector2(500, InviteRowHeight), new Vector2(0, FirstInviteRow - (InviteRowHeight + 3) * i), 12).SceneObject;
+            var avatar = LobbyArt.Avatar("Avatar", row.Transform, 48, new Vector2(-214, 0));
+            var name = LobbyArt.Label("Name", row.Transform, "", 20, LobbyArt.Gold, new Vector2(290, 40), new Vector2(-31, 0), TextAnchor.MiddleLeft, bold: true);
+            name.SupportRichText = false;
             var button = LobbyArt.Button("BtnInvite", row.Transform, T("Mời"), new Vector2(110, 40), new Vector2(180, 0), Palette.Confirm, () =>
             {
                 if (view.popups() is { } p && index < p.invites.data.Count) p.invites.Invite(p.invites.data[index].UserId);
             }, 20);
-            view.inviteRows.Add((row, name, button));
+            view.inviteRows.Add(new InviteRow(row, avatar, name, button));
         }
         LobbyArt.Button("BtnInviteAll", panel.Transform, T("Mời tất cả"), new Vector2(180, 52), new Vector2(100, -200), Palette.Confirm, () => view.popups()?.invites.ActInviteAll());
         LobbyArt.Button("BtnCloseInvite", panel.Transform, T("Đóng"), new Vector2(180, 52), new Vector2(-100, -200), Palette.Tile, () => { if (view.popups() is { } p) p.invites.isShown = false; });
@@ -342,14 +366,17 @@ public sealed class CardTablePopupsView : Component
     private void DrawInvites(CardTablePopups p)
     {
         var data = p.invites.data;
-        for (var i = 0; i < inviteRows.Count; i++)
+        foreach (var (row, i) in inviteRows.Select((r, i) => (r, i)))
         {
-            var (row, name, button) = inviteRows[i];
             var c = i < data.Count ? data[i] : null;
-            row.SetActive(c != null);
+            row.Row.SetActive(c != null);
             if (c == null) continue;
-            name.Value = c.Nickname;
-            button.Interactable = p.invites.CanInvite(c.UserId);
+            if (row.shownName != c.Nickname) row.Name.SetFitted(c.Nickname);
+            row.shownName = c.Nickname;
+            row.Invite.Interactable = p.invites.CanInvite(c.UserId);
+            if (row.shownAvatar == c.Avatar) continue;
+            AppShell.Of(World).LoadAvatar(row.Avatar, c.Avatar);
+            row.shownAvatar = c.Avatar;
         }
     }
 }

@@ -13,6 +13,10 @@ public static class HistoryBuilder
     private static readonly (string Title, float X, float Width)[] Columns =
         [("STT", -420, 60), ("Thời gian", -300, 170), ("Mệnh giá", -140, 150), ("Nhận", 20, 170), ("Trạng thái", 270, 320)];
 
+    /// <summary>A row holds three lines of its state (the state, the card's serial, its code) at a size that reads.</summary>
+    public const int StatusSize = 17;
+    public const float RowHeight = 84;
+
     public static PopupHistory Build(Transform parent)
     {
         var (root, panel) = DialogArt.Frame("PopupHistory", parent, PanelSize, T("Lịch sử giao dịch"));
@@ -36,7 +40,7 @@ public static class HistoryBuilder
         tab.failureColor = Palette.Cancel with { A = 0.45f };
         foreach (var (title, x, width) in Columns)
             UIFactory.CreateText("Head", content, T(title == "Nhận" ? receiveTitle : title), 20, Palette.Muted, new Vector2(width, 36), new Vector2(x, 190));
-        tab.listView = SocialFriendsBuilder.List(content, new Vector2(PanelSize.X - 60, 370), new Vector2(0, -20), "ItemHistory", 76, at => Row(at).SceneObject);
+        tab.listView = SocialFriendsBuilder.List(content, new Vector2(PanelSize.X - 60, 370), new Vector2(0, -20), "ItemHistory", RowHeight + 4, at => Row(at).SceneObject);
         var empty = UIFactory.CreateText("Empty", content, T("Chưa có giao dịch nào."), 22, Palette.Muted, new Vector2(400, 40), new Vector2(0, 0));
         EmptyLine.WithPicture(empty, Art.Emoji("1f9fe", 96));
         tab.empty = empty.SceneObject;
@@ -45,13 +49,13 @@ public static class HistoryBuilder
 
     private static ItemHistory Row(Transform parent)
     {
-        var bg = DialogArt.Sliced("ItemHistory", parent, DialogArt.RoundedRect(10), Palette.Cell, new Vector2(PanelSize.X - 80, 72));
+        var bg = DialogArt.Sliced("ItemHistory", parent, DialogArt.RoundedRect(10), Palette.Cell, new Vector2(PanelSize.X - 80, RowHeight));
         var row = bg.SceneObject.AddComponent<ItemHistory>();
         row.bg = bg;
         Text Cell(int column, string name, int size)
         {
             var (_, x, width) = Columns[column];
-            var text = UIFactory.CreateText(name, bg.Transform, "", size, Palette.Ink, new Vector2(width, 70), new Vector2(x, 0));
+            var text = UIFactory.CreateText(name, bg.Transform, "", size, Palette.Ink, new Vector2(width, RowHeight - 2), new Vector2(x, 0));
             text.SupportRichText = true;
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
             return text;
@@ -60,7 +64,7 @@ public static class HistoryBuilder
         row.txtTime = Cell(1, "TxtTime", 17);
         row.txtPrice = Cell(2, "TxtPrice", 20);
         row.txtReceive = Cell(3, "TxtReceive", 18);
-        row.txtStatus = Cell(4, "TxtStatus", 15);
+        row.txtStatus = Cell(4, "TxtStatus", StatusSize);
         return row;
     }
 }

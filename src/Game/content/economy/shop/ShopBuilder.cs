@@ -32,6 +32,7 @@ public static class ShopBuilder
         shop.bgItemSelected = DialogArt.RoundedRect(14, 4, Palette.Gold, Palette.Raised);
         shop.itemShopTemplate = new Template("ItemShop", p => ShopCell(p!, shop.bgItemNormal).SceneObject);
         shop.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
+        GridNotes(panel.Transform, shop.content, TextPickToTry, TextNoItems);
         Tabs(panel.Transform, shop.tabs, ShopRules.ShopTabs, ShopTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         shop.txtCoin = Balance(panel.Transform, "TxtCoin", T("Xu"), new Vector2(430, 200));
         shop.txtGem = Balance(panel.Transform, "TxtGem", T("Gem"), new Vector2(430, 150));
@@ -86,6 +87,7 @@ public static class ShopBuilder
         bag.content = Grid(panel.Transform, new Vector2(620, 500), new Vector2(-40, -40));
         // Beside the grid, not in it: the grid would lay the line out as one of its cells.
         EmptyLine.Add(UIFactory.CreateRect("EmptyArea", panel.Transform, new Vector2(620, 500), new Vector2(-40, -40)), bag.content, PopupBag.TextNone, picture: Art.Emoji("1f392", 128));
+        GridNotes(panel.Transform, bag.content, TextMoreInShop);
         (bag.characterRenderer, bag.SetLook) = Turntable(panel.Transform, new Vector2(230, 320), new Vector2(430, 40));
         Tabs(panel.Transform, bag.tabs, PopupBag.BagTabs, BagTitles, new Vector2(-PanelSize.X / 2 + 100, 180));
         Close(panel, PanelSize, () => bag.Show(false));
@@ -121,6 +123,14 @@ public static class ShopBuilder
         UIFactory.CreateButton("BtnSearch", panel.Transform, T("Tìm"), new Vector2(140, 50), new Vector2(230, 200), Palette.Sky)
             .OnClick.AddListener(() => donate.Search(donate.inputSearch.Text));
         donate.lvFriends = SocialFriendsBuilder.List(panel.Transform, new Vector2(600, 260), new Vector2(0, 30), "ItemFriendDonate", 64, at => FriendRow(at).SceneObject);
+        // Under a short list, what to do with it: the rows are the friends the gift can go to.
+        var hint = FewRowsNote.Note(panel.Transform, "Hint", TextPickFriend, 18, 560, new Vector2(0, -52), Art.Emoji("1f381", 64), 64);
+        panel.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = donate.lvFriends.Content;
+            n.hint = hint.SceneObject;
+            n.few = 2;
+        });
         donate.inputMessage = Controls.InputField("InputMessage", panel.Transform, new Vector2(600, 50), new Vector2(0, -150), T("Lời nhắn (không bắt buộc)"));
         donate.inputMessage.CharacterLimit = 60;
         UIFactory.CreateButton("BtnSend", panel.Transform, T("GỬI QUÀ"), new Vector2(220, 60), new Vector2(0, -235), DialogArt.Confirm).OnClick.AddListener(donate.Submit);
@@ -139,12 +149,38 @@ public static class ShopBuilder
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 50, new Vector2(-250, 0));
         item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(true)).SceneObject;
         item.iconOffline = UIFactory.CreateImage("Offline", t, Color.White, new Vector2(14, 14), new Vector2(-228, -18), SocialFriendsBuilder.Presence(false)).SceneObject;
-        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(320, 34), new Vector2(-40, 0), TextAnchor.MiddleLeft, bold: true);
+        item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(320, 30), new Vector2(-40, 10), TextAnchor.MiddleLeft, bold: true);
+        // The presence in a word under the name, shown and hidden with its dot.
+        foreach (var (dot, word, color) in new[] { (item.iconOnline, PresenceWord.Online, Palette.Win), (item.iconOffline, PresenceWord.Offline, Palette.Muted) })
+            LobbyArt.Label("Presence", dot.Transform, T(word), 16, color, new Vector2(200, 22), new Vector2(128, 2), TextAnchor.MiddleLeft);
         item.toggleSelected = Controls.CheckBox(UIFactory.CreateToggle("Selected", t, new Vector2(36, 36), new Vector2(240, 0)));
         // The row chooses; the mark only shows the choice.
         item.toggleSelected.Interactable = false;
         foreach (var g in row.SceneObject.GetComponentsInChildren<Graphic>(true)) if (g != row) g.RaycastTarget = false;
         return item;
+    }
+
+    public const string TextMoreInShop = "Mua thêm vật phẩm trong Cửa hàng.";
+    public const string TextPickFriend = "Chọn một người bạn để gửi quà.";
+    public const string TextPickToTry = "Chọn một món để xem thử trên nhân vật.", TextNoItems = "Mục này chưa có vật phẩm nào.";
+
+    /// <summary>
+    /// The notes of a sparse page, and of an empty one when <paramref name="none"/> is given, beside the grid:
+    /// the grid would lay them out as its cells.
+    /// </summary>
+    private static void GridNotes(Transform panel, Transform cells, string few, string? none = null)
+    {
+        // Centred in the rows under the first: from the first row's foot to the grid's.
+        var below = 500 - CellSize.Y - 12;
+        var area = UIFactory.CreateRect("GridNotes", panel, new Vector2(620, 500), new Vector2(-40, -40));
+        var hint = FewRowsNote.Note(area, "Hint", few, 20, 560, new Vector2(0, -250 + below / 2), Art.Emoji("1f6cd-fe0f", 96));
+        var empty = none == null ? null : FewRowsNote.Note(area, "Empty", none, 22, 560, Vector2.Zero, Art.Emoji("1f6cd-fe0f", 128), 128);
+        area.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = cells;
+            n.hint = hint.SceneObject;
+            n.empty = empty?.SceneObject;
+        });
     }
 
     private static Transform Grid(Transform panel, Vector2 size, Vector2 position, int columns = 3)
@@ -185,7 +221,8 @@ public static class ShopBuilder
         var badge = DialogArt.Sliced("Sale", bg.Transform, DialogArt.RoundedRect(10), DialogArt.Cancel, new Vector2(60, 30), new Vector2(60, 95));
         cell.txtSale = UIFactory.CreateText("TxtSale", badge.Transform, "", 16, Palette.Ink, new Vector2(60, 30));
         cell.btnBuyCoin = UIFactory.CreateButton("BtnBuyCoin", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Confirm);
-        cell.btnBuyGem = UIFactory.CreateButton("BtnBuyGem", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Raised);
+        // The gem's own blue: a price as ready to press as the coin's green, not a grey-navy chip that reads as off.
+        cell.btnBuyGem = UIFactory.CreateButton("BtnBuyGem", bg.Transform, "", new Vector2(160, 44), new Vector2(0, -80), Palette.Sky);
         cell.txtPriceCoin = cell.btnBuyCoin.SceneObject.GetComponentInChildren<Text>();
         cell.txtPriceGem = cell.btnBuyGem.SceneObject.GetComponentInChildren<Text>();
         cell.txtFree = UIFactory.CreateText("TxtFree", cell.btnBuyCoin.Transform, T("Miễn phí"), 20, Palette.Ink, new Vector2(160, 44));

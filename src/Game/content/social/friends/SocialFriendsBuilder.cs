@@ -26,6 +26,8 @@ public static class SocialFriendsBuilder
         return (friends, profile, strip);
     }
 
+    public const string TextFindMore = "Tìm người chơi theo tên ở ô phía trên để kết bạn.";
+
     public static Sprite Presence(bool online) => DialogArt.RoundedRect(8, 2, Palette.Ink, online ? Palette.Confirm : Palette.Muted);
 
     private static PopupFriend BuildFriends(Transform dialogs, PopupChat chat)
@@ -36,6 +38,15 @@ public static class SocialFriendsBuilder
         var (online, offline) = (Presence(true), Presence(false));
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);
         EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
+        // Under a short list, where more friends come from: the search finds players by name to befriend.
+        // Centred on the last two rows' place, under the list's top edge (which fitting it to whole rows keeps).
+        var lastTwo = -50 + 380 / 2f - 3 * (70 + RowSpacing) - ListViews.WholeRows(2, 70, RowSpacing) / 2;
+        var hint = FewRowsNote.Note(panel, "Hint", TextFindMore, 18, 600, new Vector2(0, lastTwo), Art.Emoji("1f50d", 64), 64);
+        panel.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = list.Content;
+            n.hint = hint.SceneObject;
+        });
         var popup = root.AddComponent<PopupFriend>(p =>
         {
             p.listView = list;
@@ -108,7 +119,7 @@ public static class SocialFriendsBuilder
         var arrow = UIFactory.CreateImage("Arrow", column, LobbyArt.Header, new Vector2(80, 36), default, off);
         arrow.SceneObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 36);
         var toggle = arrow.SceneObject.AddComponent<Button>(b => b.TargetGraphic = arrow);
-        var list = List(column, new Vector2(80, 0), Vector2.Zero, "ItemFriendOnline", 72, at => Cell(at).SceneObject);
+        var list = List(column, new Vector2(80, 0), Vector2.Zero, "ItemFriendOnline", CellHeight, at => Cell(at).SceneObject);
         var element = list.SceneObject.AddComponent<LayoutElement>();
         var strip = column.SceneObject.AddComponent<PanelFriendsOnline>(s =>
         {
@@ -118,25 +129,35 @@ public static class SocialFriendsBuilder
             s.sprOnline = Presence(true);
             s.sprOffline = Presence(false);
             s.contentElement = element;
-            // Five whole cells unfolded, so the last in sight is not cut across.
-            s.contentHeight = ListViews.WholeRows(5, 72, RowSpacing);
+            // Four whole cells unfolded, so the last in sight is not cut across.
+            s.contentHeight = ListViews.WholeRows(4, CellHeight, RowSpacing);
             s.imgArrow = arrow;
         });
         toggle.OnClick.AddListener(strip.ToggleShow);
         return strip;
     }
 
+    /// <summary>A cell of the strip: the framed picture, the friend's name under it.</summary>
+    public const float CellHeight = 96, NameHeight = 20;
+    public const int NameSize = 14;
+
     private static ItemFriendOnline Cell(Transform parent)
     {
-        var frame = UIFactory.CreateImage("ItemFriendOnline", parent, LobbyArt.Header, new Vector2(72, 72), default, DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge));
+        var row = UIFactory.CreateRect("ItemFriendOnline", parent, new Vector2(80, CellHeight));
+        var cell = row.SceneObject.AddComponent<ItemFriendOnline>();
+        var frame = UIFactory.CreateImage("Picture", row, LobbyArt.Header, new Vector2(72, 72), new Vector2(0, (CellHeight - 72) / 2), DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge));
         var t = frame.Transform;
-        var cell = frame.SceneObject.AddComponent<ItemFriendOnline>();
         cell.btn = frame.SceneObject.AddComponent<Button>(b => b.TargetGraphic = frame);
         cell.imgFrame = UIFactory.CreateImage("Frame", t, Color.White, new Vector2(72, 72), default, DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge, Color.Clear));
         cell.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(60, 60));
         cell.imgStatus = UIFactory.CreateImage("Status", t, Color.White, new Vector2(18, 18), new Vector2(24, -24));
         cell.imgAdd = UIFactory.CreateImage("Add", t, Color.White, new Vector2(40, 40), default, Plus());
-        foreach (var image in new[] { cell.imgFrame, cell.imgAvatar, cell.imgStatus, cell.imgAdd }) image.RaycastTarget = false;
+        // On a dark plate, so it reads over whatever the column lies on.
+        var plate = DialogArt.Sliced("NamePlate", row, DialogArt.RoundedRect(8), Palette.Deep with { A = 0.85f }, new Vector2(80, NameHeight), new Vector2(0, -(CellHeight - NameHeight) / 2));
+        cell.txtNickname = UIFactory.CreateText("Nickname", plate.Transform, "", NameSize, Palette.Ink, new Vector2(76, NameHeight));
+        cell.txtNickname.SupportRichText = false;
+        cell.namePlate = plate.SceneObject;
+        foreach (var image in new Graphic[] { cell.imgFrame, cell.imgAvatar, cell.imgStatus, cell.imgAdd, plate, cell.txtNickname }) image.RaycastTarget = false;
         return cell;
     }
 

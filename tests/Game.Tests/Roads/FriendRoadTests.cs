@@ -56,6 +56,25 @@ public sealed class FriendRoadTests : IDisposable
     }
 
     [Fact]
+    public void AListHoldsAPageOfRowsWithThePlayersFriendsFirstWhenACrowdIsOn()
+    {
+        var friend = NewAccount("friend_far", "Xa");
+        for (var i = 0; i < FriendRoad.PageLimit + 5; i++) LoggedIn(NewAccount($"crowd_{i}", $"Đám {i}"));
+        rig.LogIn(ReadyAccount.Username, ReadyAccount.Password);
+        Assert.Equal(0, Ask(1, friend.UserId).ErrorCode);
+        Assert.Equal(0, Ask(LoggedIn(friend), 3, ReadyAccount.UserId).ErrorCode);
+        var reply = rig.Ask(new FED1_Request { NickName = "", Page = 1 }, b => new FED1_Response(b));
+        var rows = reply.Friends!.Childs.ToList();
+        Assert.Equal((FriendRoad.PageLimit, FriendRoad.PageLimit), (rows.Count, reply.Limit));
+        // The friend who came on last is listed, with the friends everyone starts with; the crowd fills the rest.
+        var friendRow = Assert.Single(rows, r => r["user_id"].AsLong == friend.UserId);
+        Assert.True(friendRow["online"].AsBool && friendRow["friend"].AsBool);
+        Assert.Contains(rows, r => r["user_id"].AsLong == NeverOn);
+        Assert.All(rows.Where(r => !r["friend"].AsBool), r => Assert.True(r["online"].AsBool));
+        Assert.Equal(rows.Count, rows.Select(r => r["user_id"].AsLong).Distinct().Count());
+    }
+
+    [Fact]
     public void AFriendEveryoneStartsWithIsRemovedForThatPlayerOnlyAndTakenBackWhenAsked()
     {
         var lan = NewAccount("lan_c", "LanC");

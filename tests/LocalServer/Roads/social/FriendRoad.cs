@@ -125,27 +125,38 @@ public sealed class FriendRoad
 
     private static FED2_Response Refuse(string text) => new() { ErrorCode = 1, ErrorMsg = text };
 
+    /// <summary>The most rows a page holds, as the reply says.</summary>
+    public const int PageLimit = 50;
+
     private FED1_Response List(ServerSession session)
     {
         var me = accounts.AccountOf(session)?.UserId ?? 0;
-        // Noted before the list is read again below, so whoever leaves in between is still pushed. Kept across
+        // Players who are on first, then friends who are off; a page holds up to its limit, and over it the
+        // other players on give way to friends: a portal with a thousand players on gives a page, not the crowd.
+        List<long> befriended;
+        lock (gate) befriended = friends.Where(p => p.Low == me || p.High == me).Select(p => p.Low == me ? p.High : p.Low).ToList();
+        var online = OnlineAccounts().Where(a => a.UserId != me).DistinctBy(a => a.UserId).ToList();
+        var onlineIds = online.Select(a => a.UserId).ToHashSet();
+        var rows = new List<(long Id, string Nickname, string Avatar, bool Online, bool Friend)>();
+        foreach (var a in online) rows.Add((a.UserId, a.Nickname, a.Avatar, true, AreFriends(me, a.UserId)));
+        foreach (var id in befriended)
+            if (!onlineIds.Contains(id) && id != me && accounts.Book.Find(id) is { } a) rows.Add((a.UserId, a.Nickname, a.Avatar, false, true));
+        foreach (var (id, nickname) in NeverOn)
+            if (AreFriends(me, id)) rows.Add((id, nickname, "", false, true));
+        for (var i = rows.Count - 1; i >= 0 && rows.Count > PageLimit; i--)
+            if (rows[i].Online && !rows[i].Friend) rows.RemoveAt(i);
+        if (rows.Count > PageLimit) rows.RemoveRange(PageLimit, rows.Count - PageLimit);
+        // Noted before who is on is read again below, so whoever leaves in between is still pushed. Kept across
         // log-ins: a client that reconnects keeps the list it was shown.
         if (me != 0)
         {
-            var others = OnlineAccounts().Select(a => a.UserId).Where(id => id != me).ToHashSet();
+            var others = rows.Where(r => onlineIds.Contains(r.Id)).Select(r => r.Id).ToHashSet();
             lock (gate) shown[me] = others;
         }
         var list = new JSONArray();
-        var seen = new HashSet<long> { me };
-        foreach (var a in OnlineAccounts())
-            if (seen.Add(a.UserId)) list.Add(Row(a.UserId, a.Nickname, a.Avatar, true, AreFriends(me, a.UserId)));
-        List<long> befriended;
-        lock (gate) befriended = friends.Where(p => p.Low == me || p.High == me).Select(p => p.Low == me ? p.High : p.Low).ToList();
-        foreach (var id in befriended)
-            if (seen.Add(id) && accounts.Book.Find(id) is { } a) list.Add(Row(a.UserId, a.Nickname, a.Avatar, false));
-        foreach (var (id, nickname) in NeverOn)
-            if (AreFriends(me, id)) list.Add(Row(id, nickname, "", false));
-        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
+        foreach (var r in rows)
+            list.Add(Row(r.Id, r.Nickname, r.Avatar, r.Online && accounts.SessionsOf(server!, r.Id).Any(), r.Friend));
+        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = PageLimit };
     }
 
     /// <summary>The players whose nickname holds the keyword, each marked friend or not.</summary>
@@ -153,13 +164,13 @@ public sealed class FriendRoad
     {
         var me = accounts.AccountOf(session)?.UserId ?? 0;
         var list = new JSONArray();
-        foreach (var a in accounts.Book.All.Where(a => a.UserId != me && a.Nickname.Contains(keyword, StringComparison.OrdinalIgnoreCase)).OrderBy(a => a.UserId))
+        foreach (var a in accounts.Book.All.Where(a => a.UserId != me && a.Nickname.Contains(keyword, StringComparison.OrdinalIgnoreCase)).OrderBy(a => a.UserId).Take(PageLimit))
         {
             var row = Row(a.UserId, a.Nickname, a.Avatar, accounts.SessionsOf(server!, a.UserId).Any());
             row["friend"] = AreFriends(me, a.UserId);
             list.Add(row);
         }
-        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = 50 };
+        return new FED1_Response { ErrorCode = 0, Friends = list, Page = 1, Limit = PageLimit };
     }
 
     private IEnumerable<StandInAccount> OnlineAccounts() =>

@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
         "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
-        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins", "slot bonus game open",
     };
 
     [Theory]
@@ -72,6 +72,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "sâm asking to declare" => SamDeclaring(host),
             "dog race running" => DogRace(host),
             "slot showing its line wins" => SlotLineWins(host),
+            "slot bonus game open" => SlotBonusGame(host),
             _ => SlotSpinning(host),
         };
 
@@ -428,6 +429,19 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             spins++;
         }
         return (Spin, () => host.Step(1.0 / 60), () => spins >= 3);
+    }
+
+    // The bonus pick game open, one chest picked, its countdown running down a second at a time.
+    private static (Action?, Action, Func<bool>) SlotBonusGame(HeadlessHost host)
+    {
+        host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
+        Assert.True(host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20));
+        var machine = KingSlotController.Instance!;
+        host.StepFrames(30);
+        var bonus = machine.popupBonus!;
+        bonus.Show([1_000, 2_500, 4_000], null);
+        bonus.Pick(bonus.Chests.First());
+        return (null, () => host.Step(1.0 / 60), () => bonus.isShow && bonus.openCount == 1 && bonus.txtTimeLeft!.Value is "00" or "01" or "02" && host.DrawList.Count > 100);
     }
 
     // Two paid lines: the total shows, then each line in turn with its lit symbols, over and over.

@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
         "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
-        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins", "slot bonus game open",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins", "slot bonus game open", "slot popup opened and closed over and over",
     };
 
     [Theory]
@@ -73,6 +73,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "dog race running" => DogRace(host),
             "slot showing its line wins" => SlotLineWins(host),
             "slot bonus game open" => SlotBonusGame(host),
+            "slot popup opened and closed over and over" => SlotPopupOpenAndClose(host),
             _ => SlotSpinning(host),
         };
 
@@ -442,6 +443,22 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         bonus.Show([1_000, 2_500, 4_000], null);
         bonus.Pick(bonus.Chests.First());
         return (null, () => host.Step(1.0 / 60), () => bonus.isShow && bonus.openCount == 1 && bonus.txtTimeLeft!.Value is "00" or "01" or "02" && host.DrawList.Count > 100);
+    }
+
+    // The pay-line chooser shown and dismissed every half second, each time to its animation's end event.
+    private static (Action?, Action, Func<bool>) SlotPopupOpenAndClose(HeadlessHost host)
+    {
+        host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
+        Assert.True(host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20));
+        var popup = KingSlotController.Instance!.popupLines!;
+        host.StepFrames(30);
+        var (frames, ended, showing) = (0, 0, false);
+        Action ends = () => ended++;
+        return (null, () =>
+        {
+            if (frames++ % 30 == 0) popup.Show(showing = !showing, ends);
+            host.Step(1.0 / 60);
+        }, () => ended > 20);
     }
 
     // Two paid lines: the total shows, then each line in turn with its lit symbols, over and over.

@@ -98,9 +98,10 @@ internal sealed class AnimationEventDispatcher
     {
         if (methods.TryGetValue((type, name), out var m)) return m;
         m = null;
-        foreach (var candidate in type.GetMethods(Flags))
+        // By name: listing every method of a component type costs tens of kilobytes the first time.
+        foreach (var member in type.GetMember(name, MemberTypes.Method, Flags))
         {
-            if (candidate.Name != name || candidate.IsGenericMethodDefinition) continue;
+            if (member is not MethodInfo candidate || candidate.IsGenericMethodDefinition) continue;
             var ps = candidate.GetParameters();
             if (ps.Length == 0) { m = candidate; break; }
             if (ps.Length == 1 && IsSupported(ps[0].ParameterType)) m ??= candidate;

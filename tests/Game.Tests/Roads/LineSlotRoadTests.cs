@@ -180,6 +180,8 @@ public sealed class LineSlotRoadTests : IDisposable
     public void AutoAndBoostSpinOnWithoutGarbageOnTheMainThread(string mode)
     {
         var profile = SlotMachineProfiles.KingSlot;
+        // Drawn as the window draws it: the counting labels are laid out every frame.
+        rig.Client.Host.BuildDrawList = true;
         var turn = 0;
         // Cherries across the middle row and three lemons along the top: lines 1 and 2 pay.
         int[][] twoLines = [[2, 1, 3], [2, 1, 4], [2, 1, 5], [5, 1, 2], [3, 1, 2]];

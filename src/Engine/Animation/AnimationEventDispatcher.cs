@@ -11,7 +11,12 @@ internal sealed class AnimationEventDispatcher
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     private readonly Dictionary<string, List<Action<AnimationEvent>>> handlers = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+    // A type's receiver of an event name is looked up once for the process: the lookup lists every method.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    // A receiver taking nothing is called through a delegate made once for its component: a dialog's end events
+    // come at every show and dismiss.
+    private readonly Dictionary<(Component, MethodInfo), Action> calls = new();
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     public void AddHandler(string functionName, Action<AnimationEvent> handler)
@@ -54,12 +59,17 @@ internal sealed class AnimationEventDispatcher
                 var m = Find(c.GetType(), e.FunctionName);
                 if (m == null) continue;
                 delivered = true;
-                Invoke(target, () => m.Invoke(c, Arguments(m, e)), e);
+                if (Call(c, m) is { } call) Invoke(target, call, e);
+                else InvokeWithArgument(target, c, m, e);
             }
         }
         if (!delivered && warned.Add(e.FunctionName))
             Log.Warning($"Animation event '{e.FunctionName}' on '{target.Name}' has no receiver.");
     }
+
+    // Apart from the loop above: a lambda there would make its captures for every component at every event.
+    private static void InvokeWithArgument(SceneObject target, Component c, MethodInfo m, AnimationEvent e) =>
+        Invoke(target, () => m.Invoke(c, Arguments(m, e)), e);
 
     private static void Invoke(SceneObject target, Action call, AnimationEvent e)
     {
@@ -77,13 +87,21 @@ internal sealed class AnimationEventDispatcher
         }
     }
 
-    private MethodInfo? Find(Type type, string name)
+    private Action? Call(Component c, MethodInfo m)
+    {
+        if (calls.TryGetValue((c, m), out var call)) return call;
+        if (m.GetParameters().Length != 0) return null;
+        return calls[(c, m)] = m.CreateDelegate<Action>(c);
+    }
+
+    private static MethodInfo? Find(Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var m)) return m;
         m = null;
-        foreach (var candidate in type.GetMethods(Flags))
+        // By name: listing every method of a component type costs tens of kilobytes the first time.
+        foreach (var member in type.GetMember(name, MemberTypes.Method, Flags))
         {
-            if (candidate.Name != name || candidate.IsGenericMethodDefinition) continue;
+            if (member is not MethodInfo candidate || candidate.IsGenericMethodDefinition) continue;
             var ps = candidate.GetParameters();
             if (ps.Length == 0) { m = candidate; break; }
             if (ps.Length == 1 && IsSupported(ps[0].ParameterType)) m ??= candidate;

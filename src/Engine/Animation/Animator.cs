@@ -200,10 +200,16 @@ public sealed class Animator : Component
     private void EnterDefault()
     {
         state = null;
+        var name = controller?.DefaultState;
+        // The cursor in use goes to the spare as the default state enters, so a dialog shown again after being
+        // hidden keeps its two cursors instead of making one.
+        if (name != null && controller!.FindState(name) is { } s)
+        {
+            Enter(s, 0);
+            return;
+        }
         if (cursor != null) spare = cursor;
         cursor = null;
-        var name = controller?.DefaultState;
-        if (name != null && controller!.FindState(name) is { } s) Enter(s, 0);
     }
 
     private void Enter(AnimatorState s, float normalizedTime)

@@ -71,4 +71,28 @@ public class AnimationEventTests
             Assert.Single(log.Lines, l => l.Text.Contains("'Nobody'"));
         }
     }
+
+    private sealed class LateReceiver : Component
+    {
+        public int Showed;
+
+        public void _AnimOnShowed() => Showed++;
+    }
+
+    // The first event a type receives looks its receiver up by name alone: listing every method of a component
+    // type made tens of kilobytes of garbage the first time any popup of that type was shown.
+    [Fact]
+    public void The_first_event_a_type_receives_is_looked_up_by_its_name_alone()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("popup");
+        var receiver = o.AddComponent<LateReceiver>();
+        o.AddComponent<AnimationPlayer>().AddClip(new AnimationClip("show", 0.1f).AddEvent(0.1f, "_AnimOnShowed"));
+        host.StepFrames(1, 0.01);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(3, 0.05);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, receiver.Showed);
+        Assert.True(allocated < 8_192, $"{allocated} B for the first event");
+    }
 }

@@ -171,6 +171,45 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.Equal(50, Account.Cash);
     }
 
+    // Auto-spin as a player leaves it running: spin after spin, a paid line every other one (its total, then its
+    // line shown alone when two pay), the charge, the reply and the reels. Once every kind of spin has been seen,
+    // a spin costs the main thread nothing; the reply's decoding runs on the receiving thread.
+    [Theory]
+    [InlineData("auto")]
+    [InlineData("boost")]
+    public void AutoAndBoostSpinOnWithoutGarbageOnTheMainThread(string mode)
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        // Drawn as the window draws it: the counting labels are laid out every frame.
+        rig.Client.Host.BuildDrawList = true;
+        var turn = 0;
+        // Cherries across the middle row and three lemons along the top: lines 1 and 2 pay.
+        int[][] twoLines = [[2, 1, 3], [2, 1, 4], [2, 1, 5], [5, 1, 2], [3, 1, 2]];
+        rig.Roads.Slots.NextReels = _ => turn++ % 2 == 0 ? Losing : twoLines;
+        Open(profile);
+        // The connection keeps its calls in flight in pools that grow to the most ever in flight at once; a few
+        // polls sent together grow them first, as a long session's overlapping poll and spin would.
+        for (var i = 0; i < 4; i++) machine.GetJackpot(false);
+        (mode == "auto" ? machine.toggleAuto! : machine.toggleBoost!).IsOn = true;
+        Pump(() => Spins(profile) >= 4, "four spins to warm up");
+        var from = Spins(profile);
+        long allocated = 0;
+        var totals = 0;
+        var lit = false;
+        TestPump.Until(() => Spins(profile) >= from + 12, () =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Client.Host.Step(1.0 / 60);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var now = machine.effectLineWinCash!.SceneObject.ActiveSelf;
+            if (now && !lit) totals++;
+            lit = now;
+        }, Engine, "twelve more spins");
+        Assert.Equal(0, allocated);
+        // The frames did the spins' work: the paid spins showed their wins.
+        Assert.True(totals >= 2, $"{totals} wins shown");
+    }
+
     [Theory]
     [InlineData("SLF")]
     [InlineData("SDV")]

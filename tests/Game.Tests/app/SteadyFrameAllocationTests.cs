@@ -36,7 +36,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     {
         "card table dealing", "card table idle", "betting table raising", "dog race running", "slot reels spinning",
         "solo card table idle", "card table results risen", "tá lả mid-hand", "tá lả discard flying", "tá lả dealing", "tá lả results", "mậu binh arranging", "mậu binh dealing", "mậu binh counting down to the hand", "mậu binh comparing",
-        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins",
+        "liêng at its turn", "liêng showdown with a bonus", "sâm at its turn", "sâm asking to declare", "betting table showdown", "slot showing its line wins", "slot bonus game open", "slot popup opened and closed over and over", "slot big win counting up",
     };
 
     [Theory]
@@ -72,6 +72,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             "sâm asking to declare" => SamDeclaring(host),
             "dog race running" => DogRace(host),
             "slot showing its line wins" => SlotLineWins(host),
+            "slot bonus game open" => SlotBonusGame(host),
+            "slot popup opened and closed over and over" => SlotPopupOpenAndClose(host),
+            "slot big win counting up" => SlotBigWin(host),
             _ => SlotSpinning(host),
         };
 
@@ -412,11 +415,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     // steady frame), with one result grid as a reply brings it.
     private static (Action?, Action, Func<bool>) SlotSpinning(HeadlessHost host)
     {
-        host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
-        Assert.True(host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20));
-        var machine = KingSlotController.Instance!;
+        var machine = OpenKingSlot(host);
         var reels = (ClipReels)machine.driver!;
-        host.StepFrames(30);
         var grid = machine.defaultResults;
         Action<int> write = c => machine.reels!.WriteColumn(c, grid[c]);
         Action ended = () => { };
@@ -430,13 +430,56 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return (Spin, () => host.Step(1.0 / 60), () => spins >= 3);
     }
 
-    // Two paid lines: the total shows, then each line in turn with its lit symbols, over and over.
-    private static (Action?, Action, Func<bool>) SlotLineWins(HeadlessHost host)
+    // The bonus pick game open, one chest picked, its countdown running down a second at a time.
+    private static (Action?, Action, Func<bool>) SlotBonusGame(HeadlessHost host)
+    {
+        var machine = OpenKingSlot(host);
+        var bonus = machine.popupBonus!;
+        bonus.Show([1_000, 2_500, 4_000], null);
+        bonus.Pick(bonus.Chests.First());
+        return (null, () => host.Step(1.0 / 60), () => bonus.isShow && bonus.openCount == 1 && bonus.txtTimeLeft!.Value is "00" or "01" or "02" && host.DrawList.Count > 100);
+    }
+
+    private static KingSlotController OpenKingSlot(HeadlessHost host)
     {
         host.World.Scenes.LoadSceneAsync(Configs.SceneName.SlotKing);
         Assert.True(host.StepUntil(() => KingSlotController.Instance is { IsAlive: true, reels: not null }, 20));
-        var machine = KingSlotController.Instance!;
         host.StepFrames(30);
+        return KingSlotController.Instance!;
+    }
+
+    // The big-win banner counting its amount up, again each time it ends, the win beside it counting too.
+    private static (Action?, Action, Func<bool>) SlotBigWin(HeadlessHost host)
+    {
+        var machine = OpenKingSlot(host);
+        var banner = machine.effectBigWin!;
+        var (shows, amount) = (0, 123_456_789L);
+        return (() =>
+        {
+            if (banner.IsPlaying) return;
+            banner.Show(amount += 1_000, null, 1.2f);
+            machine.txtWinNow.NumberTo(1.2f, amount);
+            shows++;
+        }, () => host.Step(1.0 / 60), () => shows >= 3 && banner.txtCash!.Value.Length > 0);
+    }
+
+    // The pay-line chooser shown and dismissed every half second, each time to its animation's end event.
+    private static (Action?, Action, Func<bool>) SlotPopupOpenAndClose(HeadlessHost host)
+    {
+        var popup = OpenKingSlot(host).popupLines!;
+        var (frames, ended, showing) = (0, 0, false);
+        Action ends = () => ended++;
+        return (null, () =>
+        {
+            if (frames++ % 30 == 0) popup.Show(showing = !showing, ends);
+            host.Step(1.0 / 60);
+        }, () => ended > 20);
+    }
+
+    // Two paid lines: the total shows, then each line in turn with its lit symbols, over and over.
+    private static (Action?, Action, Func<bool>) SlotLineWins(HeadlessHost host)
+    {
+        var machine = OpenKingSlot(host);
         var reply = new SLF1_Response
         {
             MainSlots = (Kelpie.JSONArray)Kelpie.JSON.Parse("[[2,1,3],[3,1,4],[4,1,5],[5,1,2],[3,1,2]]"),

@@ -67,8 +67,10 @@ public abstract class LineSlotMachine : Component
     /// <summary>Numbers every spin request; the reply of the one still awaited carries <see cref="pendingSpin"/>.</summary>
     private int spinCount;
     private int pendingSpin;
-    private Routine? timeOut;
-    private Routine? lineWins;
+
+    // The spin's time-out and the show of the won lines are timers read each frame, not routines: under auto-spin
+    // a spin comes every few seconds, and a routine is a new object each time.
+    private double timeOutAt = double.NaN;
 
     public int Blind => listBets[betIdx];
 
@@ -221,29 +223,50 @@ public abstract class LineSlotMachine : Component
         StopShowLineWins();
         isSpined = false;
         InteractableButtons(false);
-        StopRoutine(timeOut);
-        timeOut = StartRoutine(IETimeOutSpin());
-        var request = Profile.NewSpin();
+        timeOutAt = Time.Now + TimeOutSpin;
+        // One request for the life of the screen, sent again at each spin: the connection hands over only the reply
+        // to its last send, so the reply that arrives is always the latest spin's.
+        var request = spinRequest ??= Profile.NewSpin();
         request.Blind = Blind;
         request.Lines = popupLines?.linesSelected ?? [];
-        var spin = pendingSpin = ++spinCount;
-        var cost = (long)request.Blind * request.Lines.Length;
-        if (Net == null) Log.Info($"{Profile.Title}: no connection for the spin");
-        Net?.Request(request, body => OnSpinReply(spin, cost, Profile.ReadSpin(body)), this);
+        sentSpin = pendingSpin = ++spinCount;
+        sentCost = (long)request.Blind * request.Lines.Length;
+        if (Net == null) Log.Info(Profile.Title + ": no connection for the spin");
+        Net?.Request(request, spinReplied ??= OnSpinBody, this);
+    }
+
+    private SlotSpinRequest? spinRequest;
+    private SlotSpinResponse? spinAnswer;
+    private Action<JSONNode>? spinReplied;
+    private int sentSpin;
+    private long sentCost;
+
+    // The one answer is read again from each reply; a reply comes only once the last one's result has been shown.
+    private void OnSpinBody(JSONNode body)
+    {
+        if (spinAnswer == null) spinAnswer = Profile.ReadSpin(body);
+        else spinAnswer.ReadAgain(body);
+        OnSpinReply(sentSpin, sentCost, spinAnswer);
     }
 
     /// <summary>
     /// Without a reply in time the machine is idle again, but does not spin on by itself while that spin may still
     /// be paid for; its late reply only brings the balance the server counted.
     /// </summary>
-    private readonly WaitForSeconds timeOutWait = new(TimeOutSpin);
-
-    private IEnumerator IETimeOutSpin()
+    private void TimeOutSpinReply()
     {
-        yield return timeOutWait;
+        timeOutAt = double.NaN;
         pendingSpin = 0;
         isSpined = true;
         InteractableButtons(true);
+    }
+
+    protected override void Update()
+    {
+        var now = Time.Now;
+        // At its moment within a microsecond, as a routine's timed wait ends.
+        if (now >= timeOutAt - 1e-6) TimeOutSpinReply();
+        if (show != WinShow.None && now >= showUntil - 1e-6) NextWinShow();
     }
 
     public void OnSpinReply(int spin, long cost, SlotSpinResponse reply)
@@ -255,7 +278,7 @@ public abstract class LineSlotMachine : Component
             return;
         }
         pendingSpin = 0;
-        StopRoutine(timeOut);
+        timeOutAt = double.NaN;
         lastSpinResponse = reply;
         txtWinNow.NumberTo(0.3f, 0);
         if (reply.ErrorCode != 0)
@@ -325,62 +348,87 @@ public abstract class LineSlotMachine : Component
     /// <summary>The result chain once the reels rest: a jackpot alone, else bonus, free spins, big or mega win, lines.</summary>
     public void OnSpined(SlotSpinResponse reply)
     {
+        // The chain's steps go on from the effects' ends: they read the reply here, through handlers made once.
+        result = reply;
         if (reply.BigType == (byte)SlotSpinResponse.WinType.JACKPOT)
         {
             Balances.Announce();
             txtWinNow.NumberTo(0.3f, reply.WinCash);
             Play(Profile.JackpotSound);
-            ShowEffect(effectJackpot, reply.WinCash, () =>
-            {
-                ResetState();
-                InteractableButtons(true);
-            });
+            ShowEffect(effectJackpot, reply.WinCash, afterJackpot ??= AfterJackpot);
             return;
         }
         var bonus = reply.Bonus ?? NoLines;
         if (bonus.Count == 0)
         {
-            FreeSpins(reply);
+            FreeSpins();
             return;
         }
         Play(Profile.BonusSound);
-        var values = Enumerable.Range(0, bonus.Count).Select(i => bonus[i].AsLong).ToArray();
-        ShowEffect(effectBonus, bonus.Count, () =>
-        {
-            if (popupBonus == null) FreeSpins(reply);
-            else popupBonus.Show(values, () => FreeSpins(reply));
-        });
+        ShowEffect(effectBonus, bonus.Count, afterBonusEffect ??= AfterBonusEffect);
     }
 
-    private void FreeSpins(SlotSpinResponse reply)
+    // The reply whose result chain runs, and the chain's steps as handlers.
+    private SlotSpinResponse? result;
+    private Action? afterJackpot, afterBonusEffect, freeSpins, bigWin, showResultLines;
+
+    private void AfterJackpot()
     {
+        ResetState();
+        InteractableButtons(true);
+    }
+
+    private void AfterBonusEffect()
+    {
+        var bonus = result?.Bonus ?? NoLines;
+        if (popupBonus == null)
+        {
+            FreeSpins();
+            return;
+        }
+        // The popup keeps the values it was given, so each bonus game has its own.
+        var values = new long[bonus.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = bonus[i].AsLong;
+        popupBonus.Show(values, freeSpins ??= FreeSpins);
+    }
+
+    private void FreeSpins()
+    {
+        if (result is not { } reply) return;
         if (reply.FreeSpin == 0)
         {
-            BigWin(reply);
+            BigWin();
             return;
         }
         freeSpinCount += reply.FreeSpin;
         ShowFreeSpins();
         Play(Profile.FreeSpinSound);
-        ShowEffect(effectFreeSpin, reply.FreeSpin, () => BigWin(reply));
+        ShowEffect(effectFreeSpin, reply.FreeSpin, bigWin ??= BigWin);
     }
 
-    private void BigWin(SlotSpinResponse reply)
+    private void BigWin()
     {
+        if (result is not { } reply) return;
+        showResultLines ??= ShowResultLines;
         switch ((SlotSpinResponse.WinType)reply.BigType)
         {
             case SlotSpinResponse.WinType.BIGWIN:
                 Play(Profile.BigWinSound);
-                ShowEffect(effectBigWin, reply.WinCash, () => ShowLineWins(reply));
+                ShowEffect(effectBigWin, reply.WinCash, showResultLines);
                 break;
             case SlotSpinResponse.WinType.MEGAWIN:
                 Play(Profile.MegaWinSound);
-                ShowEffect(effectMegaWin, reply.WinCash, () => ShowLineWins(reply));
+                ShowEffect(effectMegaWin, reply.WinCash, showResultLines);
                 break;
             default:
                 ShowLineWins(reply);
                 break;
         }
+    }
+
+    private void ShowResultLines()
+    {
+        if (result is { } reply) ShowLineWins(reply);
     }
 
     /// <summary>A machine built without an effect goes on at once, as an effect's end would let it.</summary>
@@ -390,22 +438,108 @@ public abstract class LineSlotMachine : Component
         else effect.Show(amount, then, 0.5f);
     }
 
+    // The show of the won lines: the total with every paid line lit, then, with two or more, each line alone.
+    private enum WinShow { None, Total, BeforeLines, LineLit, BetweenLines }
+
+    private WinShow show;
+    private double showUntil;
+    private SlotSpinResponse? shownReply;
+    private int shownLine;
+
+    private const float TotalShown = 1, LineShown = 1, BeforeLines = 0.5f, BetweenLines = 0.3f;
+
+    private void WaitThen(WinShow next, float seconds)
+    {
+        show = next;
+        showUntil = Time.Now + seconds;
+    }
+
     public void ShowLineWins(SlotSpinResponse reply)
     {
         StopShowLineWins();
-        lineWins = StartRoutine(IEShowLineWins(reply));
+        shownReply = reply;
+        var winLines = reply.WinLines ?? NoLines;
+        var mainSlots = reply.MainSlots ?? NoLines;
+        var total = Paylines.Total(winLines);
+        Balances.Announce();
+        if (total <= 0)
+        {
+            AfterTotal();
+            return;
+        }
+        Play(Profile.LineWinSound);
+        ShowLines(true, winLines);
+        if (Profile.LineWinLook == LineWinLook.AnimatedSymbols)
+            for (var i = 0; i < winLines.Count; i++) Light(mainSlots, winLines[i], true);
+        txtWinNow.NumberTo(0.3f, total);
+        effectLineWinCash?.Show(total, 0.3f);
+        WaitThen(WinShow.Total, TotalShown);
     }
 
     /// <summary>True while the won lines are being shown, one after another.</summary>
-    internal bool IsShowingLineWins => lineWins != null;
+    internal bool IsShowingLineWins => show != WinShow.None;
 
     public void StopShowLineWins()
     {
-        StopRoutine(lineWins);
-        lineWins = null;
+        show = WinShow.None;
+        shownReply = null;
         ShowLines(false);
         effectLineWinCash?.Hide();
         reels?.StillAll();
+    }
+
+    // The machine is free once the total has been shown; boost and free spins go on at once, without the lines.
+    private void AfterTotal()
+    {
+        show = WinShow.None;
+        isSpined = true;
+        if (freeSpinCount >= 1 || Boost)
+        {
+            ActSpin();
+            return;
+        }
+        InteractableButtons(true);
+        WaitThen(WinShow.BeforeLines, BeforeLines);
+    }
+
+    private void NextWinShow()
+    {
+        var reply = shownReply;
+        var winLines = reply?.WinLines ?? NoLines;
+        switch (show)
+        {
+            case WinShow.Total:
+                ShowLines(true);
+                reels?.StillAll();
+                effectLineWinCash?.Hide();
+                AfterTotal();
+                return;
+            case WinShow.BeforeLines:
+                shownLine = -1;
+                break;
+            case WinShow.LineLit:
+                ShowLines(true);
+                effectLineWinCash?.Hide();
+                if (shownLine >= 0 && shownLine < winLines.Count) Light(reply!.MainSlots ?? NoLines, winLines[shownLine], false);
+                WaitThen(WinShow.BetweenLines, BetweenLines);
+                return;
+        }
+        // Before the first line or after the pause behind one: the next paid line, alone.
+        while (winLines.Count >= 2 && ++shownLine < winLines.Count)
+        {
+            var line = winLines[shownLine];
+            if (line["WinCash"].AsLong < 1) continue;
+            Play(Profile.LineWinSound);
+            ShowLines(true, only: line["Index"].AsInt);
+            effectLineWinCash?.Show(line["WinCash"].AsLong, 0.3f);
+            Light(reply!.MainSlots ?? NoLines, line, true);
+            WaitThen(WinShow.LineLit, LineShown);
+            return;
+        }
+        ShowLines(false);
+        show = WinShow.None;
+        shownReply = null;
+        if (Auto) ActSpin();
     }
 
     // The lines to light come from the reply as they are, or one alone (-1 for none): nothing is built per show.
@@ -440,56 +574,7 @@ public abstract class LineSlotMachine : Component
         }
     }
 
-    // The waits are shared by every show: a spin with a win comes every few seconds under auto-spin.
-    private readonly WaitForSeconds totalShown = new(1), lineShown = new(1), beforeLines = new(0.5f), betweenLines = new(0.3f);
     private static readonly JSONArray NoLines = new();
-
-    private IEnumerator IEShowLineWins(SlotSpinResponse reply)
-    {
-        var winLines = reply.WinLines ?? NoLines;
-        var mainSlots = reply.MainSlots ?? NoLines;
-        ShowLines(false);
-        var total = Paylines.Total(winLines);
-        Balances.Announce();
-        if (total > 0)
-        {
-            Play(Profile.LineWinSound);
-            ShowLines(true, winLines);
-            if (Profile.LineWinLook == LineWinLook.AnimatedSymbols)
-                for (var i = 0; i < winLines.Count; i++) Light(mainSlots, winLines[i], true);
-            txtWinNow.NumberTo(0.3f, total);
-            effectLineWinCash?.Show(total, 0.3f);
-            yield return totalShown;
-            ShowLines(true);
-            reels?.StillAll();
-            effectLineWinCash?.Hide();
-        }
-        isSpined = true;
-        if (freeSpinCount >= 1 || Boost) ActSpin();
-        else InteractableButtons(true);
-        if (Boost || freeSpinCount > 0) yield break;
-        yield return beforeLines;
-        if (winLines.Count >= 2)
-        {
-            for (var i = 0; i < winLines.Count; i++)
-            {
-                var line = winLines[i];
-                if (line["WinCash"].AsLong < 1) continue;
-                Play(Profile.LineWinSound);
-                ShowLines(true, only: line["Index"].AsInt);
-                effectLineWinCash?.Show(line["WinCash"].AsLong, 0.3f);
-                Light(mainSlots, line, true);
-                yield return lineShown;
-                ShowLines(true);
-                effectLineWinCash?.Hide();
-                Light(mainSlots, line, false);
-                yield return betweenLines;
-            }
-        }
-        ShowLines(false);
-        lineWins = null;
-        if (Auto) ActSpin();
-    }
 
     /// <summary>The jackpot of the current bet, every 3 s for the life of the screen.</summary>
     private IEnumerator PollJackpot()
@@ -531,8 +616,8 @@ public abstract class LineSlotMachine : Component
     private void OnRelogin()
     {
         Balances.Announce();
-        if (!isSpined && !IsAwaitingReply && lineWins == null) return;
-        StopRoutine(timeOut);
+        if (!isSpined && !IsAwaitingReply && show == WinShow.None) return;
+        timeOutAt = double.NaN;
         pendingSpin = 0;
         isSpined = true;
         InteractableButtons(true);

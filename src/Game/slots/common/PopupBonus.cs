@@ -33,6 +33,16 @@ public sealed class PopupBonus : UIDialog
 
     private string? rewardMessage;
     private bool finished;
+    private bool chestsBound;
+
+    // The countdown's labels ("15" to "00"), made once; the wait between them is shared.
+    private static readonly string?[] SecondsLeft = new string?[100];
+    private readonly WaitForSeconds oneSecond = new(1);
+
+    private static string SecondsLabel(int seconds) =>
+        seconds is >= 0 and < 100
+            ? SecondsLeft[seconds] ??= seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture)
+            : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public IEnumerable<Transform> Chests => tfItems?.Children ?? (IEnumerable<Transform>)[];
 
@@ -47,10 +57,15 @@ public sealed class PopupBonus : UIDialog
             Part(chest, "TxtCash")?.SetActive(false);
             if (chest.SceneObject.GetComponent<Button>() is not { } button) continue;
             button.Interactable = true;
+            // Each chest's handler is made once, at the first game: every bonus game after it uses the same.
+            if (chestsBound) continue;
             button.OnClick.RemoveAllListeners();
             var picked = chest;
             button.OnClick.AddListener(() => Pick(picked));
         }
+        chestsBound = true;
+        // The countdown's labels are made with the first game, not one a second while it runs.
+        for (var i = 0; i <= totalTimeOpen; i++) SecondsLabel(i);
         Show(true);
         StopAllRoutines();
         StartRoutine(CountDownTimeLeft());
@@ -96,8 +111,8 @@ public sealed class PopupBonus : UIDialog
     {
         for (var i = totalTimeOpen; i >= 0; i--)
         {
-            if (txtTimeLeft != null) txtTimeLeft.Value = (i < 10 ? "0" : "") + i;
-            yield return new WaitForSeconds(1);
+            if (txtTimeLeft != null) txtTimeLeft.Value = SecondsLabel(i);
+            yield return oneSecond;
         }
         LockChests();
         StartRoutine(ShowReward(0));

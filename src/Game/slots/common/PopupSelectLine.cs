@@ -5,7 +5,7 @@ namespace Game.Slot;
 
 /// <summary>
 /// The pay-line chooser: one toggle per line (child order = line number), all, none, even and odd, and a close
-/// button that works only while a line is on. The toggles are the selection; the popup keeps no copy of it.
+/// button that works only while a line is on. The toggles are the selection; the popup only keeps the last reading of it.
 /// </summary>
 public sealed class PopupSelectLine : UIDialog
 {
@@ -18,21 +18,43 @@ public sealed class PopupSelectLine : UIDialog
     public IEnumerable<Toggle> Toggles =>
         tfLines == null ? [] : tfLines.Children.Select(c => c.SceneObject.GetComponent<Toggle>()).OfType<Toggle>();
 
-    /// <summary>The numbers of the lines switched on, ascending, as the spin request carries them.</summary>
+    /// <summary>
+    /// The numbers of the lines switched on, ascending, as the spin request carries them. Read from the toggles at
+    /// every call; the array is made again only when the selection differs from the last one read, since every
+    /// spin reads it. A returned array is never changed afterwards.
+    /// </summary>
     public byte[] linesSelected
     {
         get
         {
-            var lines = new List<byte>();
-            var n = 1;
-            foreach (var toggle in Toggles)
+            if (tfLines == null) return [];
+            var children = tfLines.Children;
+            var on = 0;
+            var same = true;
+            for (int i = 0, n = 1; i < children.Count; i++)
             {
-                if (toggle.IsOn) lines.Add((byte)n);
+                if (children[i].SceneObject.GetComponent<Toggle>() is not { } toggle) continue;
+                if (toggle.IsOn)
+                {
+                    same &= on < lastSelected.Length && lastSelected[on] == n;
+                    on++;
+                }
                 n++;
             }
-            return lines.ToArray();
+            if (same && on == lastSelected.Length) return lastSelected;
+            var lines = new byte[on];
+            on = 0;
+            for (int i = 0, n = 1; i < children.Count; i++)
+            {
+                if (children[i].SceneObject.GetComponent<Toggle>() is not { } toggle) continue;
+                if (toggle.IsOn) lines[on++] = (byte)n;
+                n++;
+            }
+            return lastSelected = lines;
         }
     }
+
+    private byte[] lastSelected = [];
 
     public void SetOnLineChange(Action onLineChange)
     {

@@ -89,8 +89,9 @@ public sealed class ClientProgramTests
             Assert.NotNull(shot);
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
             var bg = LoadingSceneBuilder.Background;
-            // The middle holds the title band, the connecting panel and the progress bar; the background shows around them.
-            foreach (var (x, y) in new[] { (10, 10), (200, 480), (1100, 450), (1270, 10), (10, 710) })
+            // The middle holds the title band, the connecting panel and the progress bar, the bottom-left corner the
+            // frame-time read-out; the background shows around them.
+            foreach (var (x, y) in new[] { (10, 10), (200, 480), (1100, 450), (1270, 10), (300, 710) })
                 Assert.Equal((bg.R8, bg.G8, bg.B8), Rgb(shot.GetPixel(x, y)));
             // The version line sits in the bottom-right corner.
             var inked = 0;

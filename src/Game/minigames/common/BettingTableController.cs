@@ -122,7 +122,12 @@ public abstract class BettingTableController : BettingRoomController
     /// <summary>Each player of the list takes a random empty seat while one is left.</summary>
     protected void SeatPlayers(JSONNode list)
     {
-        foreach (var p in list.Childs) GetEmptyPlayer()?.SetPlayer(p["UserId"].AsLong, p["Avatar"].Value, p["Cash"].AsLong);
+        // By index: the children as an enumerable would box their enumerator at every period.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            GetEmptyPlayer()?.SetPlayer(p["UserId"].AsLong, p["Avatar"].Value, p["Cash"].AsLong);
+        }
     }
 
     protected RectTransform DoorRect(int door) => (RectTransform)btnPayBets[door].Transform;
@@ -143,6 +148,11 @@ public abstract class BettingTableController : BettingRoomController
 
     protected static void PlayAndHide(AnimationFunc? effect, Action? then = null)
     {
+        if (then == null)
+        {
+            effect?.PlayThenHide();
+            return;
+        }
         effect?.Play(() =>
         {
             effect.SceneObject.SetActive(false);

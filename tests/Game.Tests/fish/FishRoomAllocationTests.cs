@@ -90,4 +90,33 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.All(room.listCoinEffect, c => Assert.Matches(@"^\+1\.[23]\d0$", c.txtCash!.Value));
         Assert.NotEmpty(room.listCoinEffect);
     }
+    [Fact]
+    public void FishEndingTheirSwimsAndComingBackAsOtherKindsUnderAutoFireAllocateNothing()
+    {
+        Joined(meIdx: 2);
+        relay.GivesBack = true;
+        room.ActAutoShoot();
+        // Swims across the field, each fish of another kind than it was, so fish end their paths all the time,
+        // auto-fire loses its targets and the fish change their look.
+        // Eight seconds a swim, stepped in long frames: a fish ends its path some twenty frames after it came, and
+        // comes again as another kind seventy-two frames after it came.
+        var now = TimeUtil.ServerTimeStamp;
+        var swims = Enumerable.Range(0, 60).Select(i => JSON.Parse(Fish(60 + i % 12, now, -300, 300, 8_000).Replace("\"t\":0", "\"t\":" + i % 5))).ToArray();
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 6 == 0) relay.Push("OnUpdateObject", swims[frame / 6 % swims.Length]);
+            frame++;
+            // The player is there all along: the room would send an idle one back to the lobby.
+            room.ResetAfkTime();
+            host.Step(1);
+        }
+        var allocated = Allocations.Steady(Frame, warmRounds: 360, rounds: 360);
+        Assert.Equal(0, allocated);
+        // The frames did end swims (the log's capture, which keeps each line, only after the measure).
+        using var log = Zarn.Engine.Log.Capture();
+        for (var i = 0; i < 60; i++) Frame();
+        Assert.Contains(log.Lines, l => l.Text == global::Game.ShootFish.Fish.SwimEnded);
+        Assert.True(room.listFish.Select(f => f.type).Distinct().Count() > 1, "the pooled fish took other kinds");
+    }
 }

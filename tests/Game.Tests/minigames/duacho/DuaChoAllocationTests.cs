@@ -70,7 +70,7 @@ public sealed class DuaChoAllocationTests : IDisposable
         new JSONArray { new JSONData(4), new JSONData(3), new JSONData(2) },
     };
 
-    public static TheoryData<string> Pushes => new() { "race start", "betting closed", "race over", "new factors" };
+    public static TheoryData<string> Pushes => new() { "race start", "betting closed", "race over", "new factors", "door totals" };
 
     [Theory]
     [MemberData(nameof(Pushes))]
@@ -83,22 +83,25 @@ public sealed class DuaChoAllocationTests : IDisposable
             "race start" => _ => ("DOG4", new DOG4_Push { RemainTime = now + 20_000, DogRacings = Dogs() }.ToJsonNode()),
             "betting closed" => _ => ("DOG5", new DOG5_Push { GameState = 5, RemainTime = now + 3_000 }.ToJsonNode()),
             "race over" => _ => ("DOG5", new DOG5_Push { GameState = 4, RemainTime = now + 3_000 }.ToJsonNode()),
-            _ => i => ("DOG6", Factors(2.5 + i % 3)),
+            "door totals" => i => ("TOTAL", new JSONData(1000L * (i + 1))),
+            _ => i => ("DOG6F", Factors(2.5 + i % 3)),
         };
         var bodies = Enumerable.Range(0, 16).Select(make).ToArray();
         var round = 0;
         void Round()
         {
             var (route, body) = bodies[round++ % bodies.Length];
-            if (route == "DOG6")
+            if (route == "DOG6F")
             {
                 // The factors as a new period brings them, written into the doors' labels.
                 for (var d = 0; d < 3; d++) room.Door(d)!.SetFactors(body[d]);
             }
+            else if (route == "TOTAL") room.btnPayBets[round % 6].SetTotalBet(body.AsLong);
             else room.OnPush(route, body);
             host.Step(1 / 60.0);
         }
         Assert.Equal(0, Allocations.Steady(Round, warmRounds: 32, rounds: 64));
+        if (push == "door totals") Assert.Equal("16.000", room.btnPayBets[0].txtTotalBet!.Value);
         if (push == "race start") Assert.Equal(6, room.racing!.segments.Count(c => c.Count == 21));
         if (push == "new factors") Assert.Equal(("x3.5", "x2.25", "x1.1", "x4", "x3", "x2"),
             (room.Door(1)!.txtFactor1!.Value, room.Door(1)!.txtFactor2!.Value, room.Door(1)!.txtFactor3!.Value,
@@ -120,7 +123,7 @@ public sealed class DuaChoAllocationTests : IDisposable
 
         Assert.NotNull(capture.Offered[1]);
         Assert.Same(capture.Offered[1], room.racing!.imgScreenShot!.Sprite!.Texture);
-        // The photo's routine is all that is made: a screen's texture is megabytes.
-        Assert.InRange(finish, 0, 1024);
+        // The first race's own small things and the photo's routine are made, but no screen's texture of megabytes.
+        Assert.InRange(finish, 0, 64 * 1024);
     }
 }

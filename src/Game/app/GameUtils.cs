@@ -101,6 +101,16 @@ public static partial class GameUtils
         text.SetCharacters(Grouped(number, formatted));
     }
 
+    /// <summary>As <see cref="ShowNumber(Zarn.Engine.UI.Text?, long)"/>, after a sign ("+1.250"): a catch's or a win's amount.</summary>
+    public static void ShowNumber(Zarn.Engine.UI.Text? text, long number, char sign)
+    {
+        if (text == null) return;
+        Span<char> formatted = stackalloc char[33];
+        formatted[0] = sign;
+        var digits = Grouped(number, formatted[1..]);
+        text.SetCharacters(formatted[..(digits.Length + 1)]);
+    }
+
     /// <summary>Writes the prefix and the number's plain digits ("#1024"), unless the text shows exactly that already.</summary>
     public static void ShowPlain(Zarn.Engine.UI.Text? text, long number, string prefix = "")
     {

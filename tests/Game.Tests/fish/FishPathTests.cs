@@ -97,7 +97,7 @@ public sealed class FishPathTests
         Assert.False(fish.IsActive);
         Assert.False(fish.isDied);
         // A swim's end is an inner step of the room, kept off the console's usual lines.
-        Assert.Contains(log.Lines, l => l.Text == "this._current 7 PrepareStop" && l.Level == Zarn.Engine.LogLevel.Debug);
+        Assert.Contains(log.Lines, l => l.Text == global::Game.ShootFish.Fish.SwimEnded && l.Level == Zarn.Engine.LogLevel.Debug);
         Assert.Equal(new Vector2(50, 0), fish.GetPosition());
     }
 

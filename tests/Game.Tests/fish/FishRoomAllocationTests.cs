@@ -58,4 +58,65 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         // The own pushes set the login's balance.
         Assert.Contains(Configs.Login.Coin, new long[] { 50_100, 50_300, 50_500, 50_700 });
     }
+    [Fact]
+    public void CatchesTheirAmountsAndThePoolsPushesAllocateNothing()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan"));
+        var own = Configs.Login.Username;
+        // Each catch as the server tells it: the fish dies with its amount for the killer, whose balance follows
+        // with the amount eaten; the pool's figures come between. Every amount is another, as in a real room.
+        var now = TimeUtil.ServerTimeStamp;
+        var fish = Enumerable.Range(0, 8).Select(i => JSON.Parse(Fish(40 + i, now, -600 + 40 * i, 600, 600_000))).ToArray();
+        var deaths = Enumerable.Range(0, 8).Select(i => JSON.Parse($$"""{"id":{{40 + i}},"value":{{1_250 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+        var cash = Enumerable.Range(0, 8).Select(i => JSON.Parse($$"""{"playerId":"{{(i % 2 == 0 ? own : "lan")}}","cash":{{60_000 + 1_250 + 10 * i}},"value":{{1_250 + 10 * i}},"scr":3}""")).ToArray();
+        var pools = Enumerable.Range(0, 8).Select(i => JSON.Parse($$"""{"11":{{10_000 + i}},"12":{{20_000 + i}},"21":{{30_000 + i}}}""")).ToArray();
+        var frame = 0;
+        void Frame()
+        {
+            var k = frame / 8 % 8;
+            switch (frame % 8)
+            {
+                case 0: relay.Push("OnUpdateObject", fish[k]); break;
+                case 2: relay.Push("OnObjectDie", deaths[k]); break;
+                case 3: relay.Push("OnUpdateCash", cash[k]); break;
+                case 5: relay.Push("OnUpdateJackpot", pools[k]); break;
+            }
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 256, rounds: 512));
+        // The amounts were shown, with their sign and grouping: over the own gun and over the coins.
+        Assert.Matches(@"^\+1\.(25|27|29|31)0$", room.mePlayer!.txtCashEat!.Value);
+        Assert.All(room.listCoinEffect, c => Assert.Matches(@"^\+1\.[23]\d0$", c.txtCash!.Value));
+        Assert.NotEmpty(room.listCoinEffect);
+    }
+    [Fact]
+    public void FishEndingTheirSwimsAndComingBackAsOtherKindsUnderAutoFireAllocateNothing()
+    {
+        Joined(meIdx: 2);
+        relay.GivesBack = true;
+        room.ActAutoShoot();
+        // Swims across the field, each fish of another kind than it was, so fish end their paths all the time,
+        // auto-fire loses its targets and the fish change their look.
+        // Eight seconds a swim, stepped in long frames: a fish ends its path some twenty frames after it came, and
+        // comes again as another kind seventy-two frames after it came.
+        var now = TimeUtil.ServerTimeStamp;
+        var swims = Enumerable.Range(0, 60).Select(i => JSON.Parse(Fish(60 + i % 12, now, -300, 300, 8_000).Replace("\"t\":0", "\"t\":" + i % 5))).ToArray();
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 6 == 0) relay.Push("OnUpdateObject", swims[frame / 6 % swims.Length]);
+            frame++;
+            // The player is there all along: the room would send an idle one back to the lobby.
+            room.ResetAfkTime();
+            host.Step(1);
+        }
+        var allocated = Allocations.Steady(Frame, warmRounds: 360, rounds: 360);
+        Assert.Equal(0, allocated);
+        // The frames did end swims (the log's capture, which keeps each line, only after the measure).
+        using var log = Zarn.Engine.Log.Capture();
+        for (var i = 0; i < 60; i++) Frame();
+        Assert.Contains(log.Lines, l => l.Text == global::Game.ShootFish.Fish.SwimEnded);
+        Assert.True(room.listFish.Select(f => f.type).Distinct().Count() > 1, "the pooled fish took other kinds");
+    }
 }

@@ -45,7 +45,7 @@ public sealed class CoinEffect : Component
             txtCash.SceneObject.SetActive(showLabel);
             if (showLabel)
             {
-                txtCash.Value = "+" + GameUtils.FormatNumber(cash);
+                GameUtils.ShowNumber(txtCash, cash, '+');
                 txtCash.Transform.LocalPosition = Vector3.Zero;
             }
         }

@@ -12,6 +12,7 @@ namespace Game.ShootFish;
 public sealed class Fish
 {
     public const float HurtSeconds = 0.2f;
+    public const string SwimEnded = "Fish room: a fish reached the end of its path";
 
     public int id;
     public int type = int.MinValue;
@@ -115,7 +116,8 @@ public sealed class Fish
             currentStep++;
             if (currentStep >= dataPointsUpdate.Count)
             {
-                Log.Debug($"this._current {id} PrepareStop");
+                // One line for every fish: the text is made once, as fish end their swims all the time.
+                Log.Debug(SwimEnded);
                 IsActive = false;
                 return;
             }

@@ -87,7 +87,7 @@ public sealed class FishPlayer : Component
     public void ShowEatCash(long cash)
     {
         if (cash <= 0 || txtCashEat == null) return;
-        txtCashEat.Value = "+" + GameUtils.FormatNumber(cash);
+        GameUtils.ShowNumber(txtCashEat, cash, '+');
         eatCashState = localIdx is 0 or 1 ? "TextCashEat" : "TextCashEatDown";
         eatCashLeft = EatCashSeconds;
         txtCashEat.SceneObject.SetActive(true);

@@ -65,8 +65,14 @@ public sealed partial class ShootFishController
         }
     }
 
-    public FishComponent? LookOf(int type) =>
-        fishMap.TryGetValue(type, out var name) ? fishComponents.Find(c => string.Equals(c.name, name, StringComparison.OrdinalIgnoreCase)) : null;
+    // A loop, not a search with a predicate: a pooled fish takes another type's look at many of the server's updates.
+    public FishComponent? LookOf(int type)
+    {
+        if (!fishMap.TryGetValue(type, out var name)) return null;
+        foreach (var look in fishComponents)
+            if (string.Equals(look.name, name, StringComparison.OrdinalIgnoreCase)) return look;
+        return null;
+    }
 
     public Fish CreateFish()
     {

@@ -157,7 +157,8 @@ public sealed partial class ShootFishController
         else
         {
             // The fish swam out of reach or out of sight: an ordinary turn of the game, the next one is sought.
-            Log.Debug($"Fish room: auto-fire target lost at {p}");
+            // Without the place: under auto-fire this comes many times a minute, and a line made each time is garbage.
+            Log.Debug("Fish room: auto-fire target lost");
             DropTarget();
         }
     }

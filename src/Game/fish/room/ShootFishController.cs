@@ -492,7 +492,7 @@ public sealed partial class ShootFishController : Component
 
     private void ShowOwnCash()
     {
-        if (mePlayer?.txtCash != null) mePlayer.txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);
+        GameUtils.ShowNumber(mePlayer?.txtCash, Configs.Login.Coin);
     }
 
     private void HandlerOnNewState(JSONNode data)
@@ -518,10 +518,17 @@ public sealed partial class ShootFishController : Component
         if (jackpots == null && reply["data"] is JSONObject table) HandlerOnUpdateJackpot(table);
     }, this);
 
+    private (int Room, int Gun, string Key)? jackpotShownFor;
+
     /// <summary>The jackpot of the room and the gun in hand, from the last table the server sent.</summary>
     public void ShowJackpot()
     {
-        if (txtRoomName != null) txtRoomName.Value = JackpotTitle(roomId, betIdx);
+        // The line and the table's key change with the room and the gun only, not at each of the pool's pushes.
+        if (jackpotShownFor is not { } shown || shown.Room != roomId || shown.Gun != betIdx)
+        {
+            jackpotShownFor = shown = (roomId, betIdx, roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (txtRoomName != null) txtRoomName.Value = JackpotTitle(roomId, betIdx);
+        }
         if (txtJackpot == null) return;
         // Nothing known yet: a blank rather than a 0 the pool never held.
         if (jackpots == null)
@@ -529,11 +536,10 @@ public sealed partial class ShootFishController : Component
             txtJackpot.Value = "";
             return;
         }
-        var key = roomId.ToString(System.Globalization.CultureInfo.InvariantCulture) + betIdx.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var value = jackpots[key].AsLong;
+        var value = jackpots[shown.Key].AsLong;
         // The first figure stands at once; only later ones count from the figure shown, so the header never
         // runs up from nothing on entry.
-        if (txtJackpot.Value.Length == 0) txtJackpot.Value = GameUtils.FormatNumber(value);
+        if (txtJackpot.Characters.Length == 0) txtJackpot.Value = GameUtils.FormatNumber(value);
         else txtJackpot.NumberTo(0.3f, value);
     }
 

@@ -21,6 +21,12 @@ public sealed class AnimationFunc : Component
 
     public void Play(Action? finished) => Play("", finished);
 
+    // Made once: a banner that plays and hides comes back every period.
+    private Action? hide;
+
+    /// <summary>Plays the effect and hides it when it ends.</summary>
+    public void PlayThenHide() => Play(hide ??= () => SceneObject.SetActive(false));
+
     public void Play(string stateName, Action? finished)
     {
         SceneObject.SetActive(true);

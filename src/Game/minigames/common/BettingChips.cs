@@ -97,8 +97,11 @@ public sealed class BettingChips
 
     public void ClearAllChips()
     {
-        foreach (var chip in Shown().ToList())
+        // By index over the pool: hiding a chip leaves it where it is, and a copied list would be garbage each period.
+        for (var i = 0; i < Pool.ChildCount; i++)
         {
+            var child = Pool.GetChild(i);
+            if (child == Template.Transform || !child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<Image>() is not { } chip) continue;
             chip.StopAllActions();
             chip.SceneObject.SetActive(false);
         }

@@ -111,18 +111,35 @@ public abstract class BettingTableController : BettingRoomController
         SendBet(door, btnBets[Math.Clamp(betIdx, 0, btnBets.Count - 1)].value);
     }
 
+    // Loops, not queries: a seat is looked up at every bet and each period seats its players.
     public Player? GetEmptyPlayer()
     {
-        var empty = players.Where(p => p.IsEmpty).ToList();
-        return empty.Count == 0 ? null : empty[random.Next(empty.Count)];
+        var empty = 0;
+        foreach (var p in players)
+            if (p.IsEmpty) empty++;
+        if (empty == 0) return null;
+        var pick = random.Next(empty);
+        foreach (var p in players)
+            if (p.IsEmpty && pick-- == 0) return p;
+        return null;
     }
 
-    protected Player? SeatOf(long userId) => players.FirstOrDefault(p => p.userId == userId && !p.IsEmpty);
+    protected Player? SeatOf(long userId)
+    {
+        foreach (var p in players)
+            if (p.userId == userId && !p.IsEmpty) return p;
+        return null;
+    }
 
     /// <summary>Each player of the list takes a random empty seat while one is left.</summary>
     protected void SeatPlayers(JSONNode list)
     {
-        foreach (var p in list.Childs) GetEmptyPlayer()?.SetPlayer(p["UserId"].AsLong, p["Avatar"].Value, p["Cash"].AsLong);
+        // By index: the children as an enumerable would box their enumerator at every period.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            GetEmptyPlayer()?.SetPlayer(p["UserId"].AsLong, p["Avatar"].Value, p["Cash"].AsLong);
+        }
     }
 
     protected RectTransform DoorRect(int door) => (RectTransform)btnPayBets[door].Transform;
@@ -143,6 +160,11 @@ public abstract class BettingTableController : BettingRoomController
 
     protected static void PlayAndHide(AnimationFunc? effect, Action? then = null)
     {
+        if (then == null)
+        {
+            effect?.PlayThenHide();
+            return;
+        }
         effect?.Play(() =>
         {
             effect.SceneObject.SetActive(false);

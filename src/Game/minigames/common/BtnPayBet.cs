@@ -31,6 +31,7 @@ public class BtnPayBet : Component
         if (label == null) return;
         var holder = HidesHolder ? label.Transform.Parent?.SceneObject ?? label.SceneObject : label.SceneObject;
         holder.SetActive(value > 0);
-        if (value > 0) label.Value = GameUtils.FormatNumber(value);
+        // Into the label's buffer: a door's total changes at every bet of the room.
+        if (value > 0) GameUtils.ShowNumber(label, value);
     }
 }

@@ -34,7 +34,7 @@ public sealed class Player : Component
 
     public void SetCash(long cash)
     {
-        if (txtCash != null) txtCash.Value = GameUtils.FormatNumber(cash);
+        GameUtils.ShowNumber(txtCash, cash);
     }
 
     /// <summary>A result of 0 reads "+0": only a loss goes without the plus.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kelpie;
 using Zarn.Engine.UI;
 
 namespace Game.DuaCho;
@@ -22,10 +24,39 @@ public sealed class BtnPayBet : MiniGames.BtnPayBet
     }
 
     /// <summary>The three factors as "x{0}"; a factor the server left out shows nothing.</summary>
-    public void SetFactors(Kelpie.JSONNode factors)
+    public void SetFactors(JSONNode factors)
     {
-        Text?[] labels = [txtFactor1, txtFactor2, txtFactor3];
-        for (var i = 0; i < labels.Length; i++)
-            if (labels[i] is { } label) label.Value = i < factors.Count ? "x" + factors[i].Value : "";
+        ShowFactor(txtFactor1, factors, 0);
+        ShowFactor(txtFactor2, factors, 1);
+        ShowFactor(txtFactor3, factors, 2);
+    }
+
+    // Written as the node's own text would read, into the label's buffer: every period brings new factors to
+    // eighteen labels, and a string for each would be garbage at every race.
+    private static void ShowFactor(Text? label, JSONNode factors, int i)
+    {
+        if (label == null) return;
+        if (i >= factors.Count)
+        {
+            label.Value = "";
+            return;
+        }
+        var factor = factors[i];
+        Span<char> text = stackalloc char[40];
+        text[0] = 'x';
+        var inv = CultureInfo.InvariantCulture;
+        int length;
+        var written = factor.GetJsonType() switch
+        {
+            JSONBinaryTag.FloatValue => factor.AsFloat.TryFormat(text[1..], out length, "G7", inv),
+            JSONBinaryTag.DoubleValue => factor.AsDouble.TryFormat(text[1..], out length, "G15", inv),
+            JSONBinaryTag.IntValue or JSONBinaryTag.LongValue or JSONBinaryTag.ShortValue or JSONBinaryTag.ByteValue
+                or JSONBinaryTag.SByteValue or JSONBinaryTag.UShortValue or JSONBinaryTag.UIntValue
+                => factor.AsLong.TryFormat(text[1..], out length, default, inv),
+            JSONBinaryTag.String => factor.Value.AsSpan().TryCopyTo(text[1..]) & (length = factor.Value.Length) >= 0,
+            _ => (length = 0) != 0,
+        };
+        if (written) label.SetCharacters(text[..(length + 1)]);
+        else label.Value = "x" + factor.Value;
     }
 }

@@ -38,6 +38,7 @@ public sealed class DuaChoController : BettingTableController
     {
         Instance = this;
         base.Start();
+        racing?.PrepareCapture();
     }
 
     protected override void OnDestroy()
@@ -66,6 +67,10 @@ public sealed class DuaChoController : BettingTableController
 
     // Bets come several a second in a busy room: one push is read again for each, and its handler keeps nothing of it.
     private readonly DOG2_Push betPush = new();
+    // So are the period's pushes, which come every race.
+    private readonly DOG4_Push racePush = new();
+    private readonly DOG5_Push statePush = new();
+    private readonly DOG6_Push periodPush = new();
 
     public override void OnPush(string route, JSONNode body)
     {
@@ -78,9 +83,18 @@ public sealed class DuaChoController : BettingTableController
                 OnBetPush(betPush);
                 break;
             case "DOG3": OnResult(new DOG3_Push(body)); break;
-            case "DOG4": OnRaceStart(new DOG4_Push(body)); break;
-            case "DOG5": OnState(new DOG5_Push(body)); break;
-            case "DOG6": OnNewPeriod(new DOG6_Push(body)); break;
+            case "DOG4":
+                racePush.ReadAgain(body);
+                OnRaceStart(racePush);
+                break;
+            case "DOG5":
+                statePush.ReadAgain(body);
+                OnState(statePush);
+                break;
+            case "DOG6":
+                periodPush.ReadAgain(body);
+                OnNewPeriod(periodPush);
+                break;
         }
     }
 
@@ -147,7 +161,7 @@ public sealed class DuaChoController : BettingTableController
 
     public void OnNewPeriod(DOG6_Push push)
     {
-        Log.Info("DOG6: betting until " + push.RemainTime);
+        Log.Info("DOG6: betting opens");
         beted = false;
         endStateTime = push.RemainTime;
         bet?.SetActive(true);
@@ -173,7 +187,7 @@ public sealed class DuaChoController : BettingTableController
 
     public void OnState(DOG5_Push push)
     {
-        Log.Info("DOG5: " + (EGameState)push.GameState);
+        Log.Info(StateLine((EGameState)push.GameState));
         switch ((EGameState)push.GameState)
         {
             case EGameState.WAITTING:
@@ -193,6 +207,11 @@ public sealed class DuaChoController : BettingTableController
                 break;
         }
     }
+
+    // The log's lines of the states, made once: a state comes several times a race.
+    private static readonly Dictionary<EGameState, string> stateLines = Enum.GetValues<EGameState>().ToDictionary(s => s, s => "DOG5: " + s);
+
+    private static string StateLine(EGameState state) => stateLines.TryGetValue(state, out var line) ? line : "DOG5: " + (int)state;
 
     public void OnRaceStart(DOG4_Push push)
     {

@@ -44,7 +44,9 @@ public sealed class Racing : Component
     public int maxTime = 20;
     public int segmentEndDuration = 2;
 
-    public List<List<Segment>> segments = new();
+    public readonly List<List<Segment>> segments = new();
+    // Each dog's points, kept from race to race: a race's course is read into the lists the last one filled.
+    private readonly List<List<Segment>> courses = new();
     public long endTime;
     public long startTime;
     public bool isCapture;
@@ -81,7 +83,7 @@ public sealed class Racing : Component
     private void DropCapture(bool keepTexture)
     {
         FloatingLayersShown(true);
-        if (!keepTexture) capture = null;
+        if (!keepTexture) (capture, photo) = (null, null);
         if (imgScreenShot == null) return;
         imgScreenShot.Sprite = null;
         imgScreenShot.SceneObject.SetActive(false);
@@ -101,7 +103,7 @@ public sealed class Racing : Component
             dog.Play(DogFigure.Idle);
         }
         isCapture = false;
-        segments = new List<List<Segment>>();
+        segments.Clear();
         // A flash cut short by a hidden view must not come back with the next race.
         effectCapture?._OnFinished();
     }
@@ -124,9 +126,12 @@ public sealed class Racing : Component
             var entry = dogsData[i];
             dogs[i].Play(DogFigure.Run);
             SetX(dogs[i].Transform, entry["Position"].AsFloat * scaleFactor);
-            var points = new List<Segment>();
-            foreach (var point in entry["Segments"].Childs)
-                points.Add(new Segment(point["Position"].AsFloat * scaleFactor, startTime + point["Time"].AsLong * 1000));
+            if (courses.Count <= i) courses.Add(new List<Segment>());
+            var points = courses[i];
+            points.Clear();
+            var course = entry["Segments"];
+            for (var k = 0; k < course.Count; k++)
+                points.Add(new Segment(course[k]["Position"].AsFloat * scaleFactor, startTime + course[k]["Time"].AsLong * 1000));
             // A dog without points stands where it starts.
             if (points.Count > 0) points.Add(new Segment(points[^1].posX + RunOut, points[^1].time + segmentEndDuration * 1000L));
             segments.Add(points);
@@ -155,7 +160,7 @@ public sealed class Racing : Component
 
     public void Hidden()
     {
-        segments = new List<List<Segment>>();
+        segments.Clear();
         SceneObject.SetActive(false);
     }
 
@@ -203,7 +208,7 @@ public sealed class Racing : Component
             }
         }
         LayOutLabels();
-        if (r <= -0.1f) segments = new List<List<Segment>>();
+        if (r <= -0.1f) segments.Clear();
     }
 
     /// <summary>
@@ -283,6 +288,18 @@ public sealed class Racing : Component
         SetX(dogsNumber[dog], x);
     }
 
+    /// <summary>
+    /// Reads a first frame into the photo's texture as the room opens: the megabytes of a screen-sized texture are
+    /// then taken with the room, and the race's finish only reads into it.
+    /// </summary>
+    public void PrepareCapture()
+    {
+        if (capture == null && World.GetService<IScreenCapture>() is { } screen) capture = screen.CaptureFrame(null);
+    }
+
+    // The photo's picture over the texture; made again only when the texture is another.
+    private Sprite? photo;
+
     private IEnumerator TakePhoto()
     {
         btnBack?.SetActive(false);
@@ -295,7 +312,8 @@ public sealed class Racing : Component
             capture = frame;
             if (imgScreenShot != null)
             {
-                imgScreenShot.Sprite = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new Vector2(0.5f, 0.5f));
+                if (photo?.Texture != frame) photo = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new Vector2(0.5f, 0.5f));
+                imgScreenShot.Sprite = photo;
                 imgScreenShot.SceneObject.SetActive(true);
             }
         }

@@ -126,7 +126,9 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     /// A scene has replaced the last one: a little later (its first frames made their fonts and pictures) the
     /// garbage of the change is collected and the copies of what the scene left behind are freed. Frames
     /// allocate next to nothing, so otherwise no full collection may come for a long time: the left scene's
-    /// pictures would stay held on their pages and its load's large buffers would stay in the process.
+    /// pictures would stay held on their pages and its load's large buffers would stay in the process. The
+    /// collection is the aggressive kind: it also gives back the heap's room the change's garbage took (about 7 MB
+    /// at the log-in screen, where the pictures made at start leave their work buffers).
     /// </summary>
     public void SceneChanged() => collectAtFrame = frames + CollectAfterSceneFrames;
 
@@ -134,7 +136,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     {
         collectAtFrame = -1;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Sweep();
         NativeHeap.GiveBackFreePages();
     }

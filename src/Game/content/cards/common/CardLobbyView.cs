@@ -85,8 +85,8 @@ public sealed class CardLobbyView : Component
         view.invitation = card.SceneObject;
         view.imgInviter = LobbyArt.Avatar("AvatarPicture", card.Transform, 80, new Vector2(-220, 35));
         view.txtInvitation = LobbyArt.Label("InvitationText", card.Transform, "", 22, Palette.Ink, new Vector2(420, 90), new Vector2(50, 35));
-        LobbyArt.Button("BtnJoinInvite", card.Transform, T("Vào bàn"), new Vector2(150, 48), new Vector2(-170, -55), Palette.Confirm, () => view.lobby()?.AcceptInvitation());
-        LobbyArt.Button("BtnDecline", card.Transform, T("Từ chối"), new Vector2(150, 48), new Vector2(0, -55), Palette.Tile, () => view.lobby()?.invitations.Next());
+        LobbyArt.Button("BtnJoinInvite", card.Transform, T("Vào bàn"), new Vector2(150, 48), new Vector2(-170, -55), Palette.Confirm, () => view.lobby()?.AcceptInvitation(), 20);
+        LobbyArt.Button("BtnDecline", card.Transform, T("Từ chối"), new Vector2(150, 48), new Vector2(0, -55), Palette.Tile, () => view.lobby()?.invitations.Next(), 20);
         LobbyArt.Button("BtnDeclineAll", card.Transform, T("Từ chối hết"), new Vector2(150, 48), new Vector2(170, -55), Palette.Cancel, () => view.lobby()?.invitations.Clear(), 20);
         view.invitation.SetActive(false);
         return view;

@@ -94,6 +94,15 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         all.Clear();
     }
 
+    /// <summary>Where the glyphs of the atlas the text's first glyph is drawn from lie in it, for checks of its layout.</summary>
+    internal unsafe (float X, float Y, float Width, float Height)[] GlyphPlaces(EngineFont font, string text, float size)
+    {
+        var loaded = Prepare(font, text, size, out _).AtlasFor(text[0]).Font;
+        var places = new (float, float, float, float)[loaded.GlyphCount];
+        for (var i = 0; i < places.Length; i++) places[i] = (loaded.Recs[i].X, loaded.Recs[i].Y, loaded.Recs[i].Width, loaded.Recs[i].Height);
+        return places;
+    }
+
     private SplitMetrics Prepare(EngineFont font, ReadOnlySpan<char> text, float size, out int count)
     {
         count = TextLayout.ToCodepoints(text, ref codepoints);
@@ -251,9 +260,9 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             var cps = glyphs.ToArray();
             GpuFont loaded = default;
             if (font.Data is { Length: > 0 } data)
-                loaded = RL.LoadFontFromMemory(".ttf", data, baseSize, cps, cps.Length);
+                loaded = LoadPacked(data, baseSize, cps);
             else if (font.Path != null && File.Exists(font.Path))
-                loaded = RL.LoadFontEx(font.Path, baseSize, cps, cps.Length);
+                loaded = LoadPacked(File.ReadAllBytes(font.Path), baseSize, cps);
             if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
             {
                 // No usable TTF: the built-in bitmap font keeps ASCII readable.
@@ -265,6 +274,36 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             if (!OnPage(loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, null);
             RL.UnloadTexture(loaded.Texture);
             return new Atlas(loaded, glyphs.Version, owned: true, place);
+        }
+
+        // Around each glyph in the atlas, as raylib's own loading leaves.
+        private const int GlyphPadding = 4;
+
+        /// <summary>
+        /// The font's glyphs at <paramref name="baseSize"/>, packed by each glyph's own size. Raylib's own loading
+        /// packs them in rows one base size high, so a glyph taller than that (a capital with two marks stacked over
+        /// it, as "Ắ" and "Ớ" in a display face) ran into the row below and drew pieces of its neighbours.
+        /// </summary>
+        private static unsafe GpuFont LoadPacked(byte[] data, int baseSize, int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+                glyphs = RL.LoadFontData(bytes, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 1);
+            var font = new GpuFont
+            {
+                BaseSize = baseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = RL.LoadTextureFromImage(atlas),
+            };
+            RL.UnloadImage(atlas);
+            return font;
         }
 
         /// <summary>Copies the atlas's pixels onto a smooth page (the page filters as the atlas did); false when none has room.</summary>

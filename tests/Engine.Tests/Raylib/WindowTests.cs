@@ -80,6 +80,27 @@ public sealed class WindowTests
         APageThatGrowsKeepsItsPictures(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         ASceneLeftBehindLetsGoOfItsPicturesByItself(window, host);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        TallGlyphsKeepTheirOwnPlaceInTheAtlas(window);
+    }
+
+    private static void TallGlyphsKeepTheirOwnPlaceInTheAtlas(RaylibHost window)
+    {
+        // Capitals with two marks stacked over them stand taller than the base size in a display face; packed in
+        // rows one base size high they ran into the row below, and the text drew pieces of other glyphs.
+        foreach (var font in new[] { Font.Display, Font.Default })
+        {
+            var places = window.Renderer!.Fonts.GlyphPlaces(font, "THẮNG LỚN", 64);
+            Assert.True(places.Length > 200, $"{font.Name}: {places.Length} glyphs");
+            var recs = places.Where(r => r.Width > 0 && r.Height > 0).ToArray();
+            for (var i = 0; i < recs.Length; i++)
+                for (var j = i + 1; j < recs.Length; j++)
+                {
+                    var (a, b) = (recs[i], recs[j]);
+                    var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                    Assert.False(overlap, $"{font.Name}: glyphs {i} and {j} share atlas pixels");
+                }
+        }
     }
 
     private static void ASceneLeftBehindLetsGoOfItsPicturesByItself(RaylibHost window, EngineHost host)

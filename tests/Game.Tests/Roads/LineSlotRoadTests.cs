@@ -191,23 +191,52 @@ public sealed class LineSlotRoadTests : IDisposable
         // polls sent together grow them first, as a long session's overlapping poll and spin would.
         for (var i = 0; i < 4; i++) machine.GetJackpot(false);
         (mode == "auto" ? machine.toggleAuto! : machine.toggleBoost!).IsOn = true;
-        Pump(() => Spins(profile) >= 4, "four spins to warm up");
-        var from = Spins(profile);
-        long allocated = 0;
         var totals = 0;
         var lit = false;
-        TestPump.Until(() => Spins(profile) >= from + 12, () =>
+        Assert.Equal(0, AllocatedOverSpins(profile, warm: 4, measured: 12, () =>
+        {
+            var now = machine.effectLineWinCash!.SceneObject.ActiveSelf;
+            if (now && !lit) totals++;
+            lit = now;
+        }));
+        // The frames did the spins' work: the paid spins showed their wins.
+        Assert.True(totals >= 2, $"{totals} wins shown");
+    }
+
+    // Auto-spin through free spins: three diamonds bring three, which play out counting down, and again.
+    [Fact]
+    public void FreeSpinsCountingDownUnderAutoSpinMakeNoGarbageOnTheMainThread()
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        rig.Client.Host.BuildDrawList = true;
+        int[][] threeDiamonds = [[7, 2, 1], [2, 7, 3], [4, 3, 7], [4, 5, 1], [2, 3, 5]];
+        var turn = 0;
+        rig.Roads.Slots.NextReels = _ => turn++ % 4 == 0 ? threeDiamonds : Losing;
+        Open(profile);
+        for (var i = 0; i < 4; i++) machine.GetJackpot(false);
+        machine.toggleAuto!.IsOn = true;
+        var counts = new HashSet<string>();
+        Assert.Equal(0, AllocatedOverSpins(profile, warm: 8, measured: 12, () =>
+        {
+            if (machine.txtFreeSpin!.Transform.Parent!.SceneObject.ActiveSelf) counts.Add(machine.txtFreeSpin.Value);
+        }));
+        Assert.Equal(["Lượt quay miễn phí: 1", "Lượt quay miễn phí: 2", "Lượt quay miễn phí: 3"], counts.Order());
+    }
+
+    /// <summary>The main thread's bytes over frames that play the measured spins, after the warm ones.</summary>
+    private long AllocatedOverSpins(SlotMachineProfile profile, int warm, int measured, Action afterFrame)
+    {
+        Pump(() => Spins(profile) >= warm, "spins to warm up");
+        var from = Spins(profile);
+        long allocated = 0;
+        TestPump.Until(() => Spins(profile) >= from + measured, () =>
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             rig.Client.Host.Step(1.0 / 60);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            var now = machine.effectLineWinCash!.SceneObject.ActiveSelf;
-            if (now && !lit) totals++;
-            lit = now;
-        }, Engine, "twelve more spins");
-        Assert.Equal(0, allocated);
-        // The frames did the spins' work: the paid spins showed their wins.
-        Assert.True(totals >= 2, $"{totals} wins shown");
+            afterFrame();
+        }, Engine, "the measured spins");
+        return allocated;
     }
 
     [Theory]

@@ -354,9 +354,8 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.True(k3.btnBack.Interactable);
     }
 
-    // The 3x3 machine left spinning: a losing spin, then two paid lines (the total, then each line alone). Its own
-    // work, the request, the reply, the win and the lines: the reels are set straight from the reply, as the tween
-    // reels still build their moves each spin.
+    // The 3x3 machine left spinning: a losing spin, then two paid lines (the total, then each line alone): the
+    // request, the reply, the five tween reels, the win and the lines.
     [Theory]
     [InlineData("auto")]
     [InlineData("boost")]
@@ -371,11 +370,10 @@ public sealed class LineSlotRoadTests : IDisposable
         rig.Client.Host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.SlotKing3);
         Pump(() => KingSlot3Controller.Instance is { mainReels: not null } k && k.txtJackpot?.Value != "0", "KingSlot3 open");
         var k3 = KingSlot3Controller.Instance!;
-        (k3.mainDriver, k3.subDriver) = (null, null);
         for (var i = 0; i < 4; i++) k3.GetJackpot(false);
         (mode == "auto" ? k3.toggleAuto! : k3.toggleBoost!).IsOn = true;
         var lines = new HashSet<int>();
-        Assert.Equal(0, AllocatedOverSpins(() => rig.Client.Server.Received.Count(r => r.Route == "SLT1"), warm: 4, measured: 10, () =>
+        Assert.Equal(0, AllocatedOverSpins(() => rig.Client.Server.Received.Count(r => r.Route == "SLT1"), warm: 4, measured: 20, () =>
         {
             var shown = k3.tfLines!.Children.Count(l => l.SceneObject.ActiveSelf);
             if (shown > 0) lines.Add(shown);

@@ -57,22 +57,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     internal void Forget(IAudioVoice v) => voices.Remove(v);
 
-    private IAudioVoice? CreateSoundVoice(AudioClip clip)
+    private IAudioVoice? CreateSoundVoice(AudioClip clip) =>
+        DecodedSound(clip) is { } sound ? new SoundVoice(this, clip, Raylib_cs.Raylib.LoadSoundAlias(sound)) : null;
+
+    /// <summary>The clip decoded once for every voice of it; null when it cannot be.</summary>
+    private Sound? DecodedSound(AudioClip clip)
     {
-        if (!sounds.TryGetValue(clip, out var sound))
+        if (sounds.TryGetValue(clip, out var sound)) return sound;
+        var wave = Raylib_cs.Raylib.LoadWaveFromMemory("." + clip.Format, clip.Data);
+        if (!Raylib_cs.Raylib.IsWaveValid(wave))
         {
-            var wave = Raylib_cs.Raylib.LoadWaveFromMemory("." + clip.Format, clip.Data);
-            if (!Raylib_cs.Raylib.IsWaveValid(wave))
-            {
-                Log.Warning($"Sound '{clip.Name}' could not be decoded.");
-                return null;
-            }
-            sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
-            Raylib_cs.Raylib.UnloadWave(wave);
-            if (!Raylib_cs.Raylib.IsSoundValid(sound)) return null;
-            sounds[clip] = sound;
+            Log.Warning($"Sound '{clip.Name}' could not be decoded.");
+            return null;
         }
-        return new SoundVoice(this, clip, Raylib_cs.Raylib.LoadSoundAlias(sound));
+        sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+        Raylib_cs.Raylib.UnloadWave(wave);
+        if (!Raylib_cs.Raylib.IsSoundValid(sound)) return null;
+        sounds[clip] = sound;
+        return sound;
     }
 
     public void Dispose()
@@ -96,6 +98,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public bool IsPlaying { get; private set; }
 
         public bool IsPaused { get; private set; }
+
+        /// <summary>A new alias of the other clip's sound under this same voice: native, nothing for the collector.</summary>
+        public bool TakeClip(AudioClip other)
+        {
+            if (disposed || other.Streamed || device.DecodedSound(other) is not { } sound) return false;
+            Raylib_cs.Raylib.StopSound(alias);
+            Raylib_cs.Raylib.UnloadSoundAlias(alias);
+            alias = Raylib_cs.Raylib.LoadSoundAlias(sound);
+            clip = other;
+            IsPlaying = false;
+            IsPaused = false;
+            Time = 0;
+            // The alias starts at full volume and pitch; this voice's own carry over.
+            Raylib_cs.Raylib.SetSoundVolume(alias, volume);
+            Raylib_cs.Raylib.SetSoundPitch(alias, pitch);
+            return true;
+        }
 
         public float Volume
         {
@@ -217,6 +236,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         public AudioClip Clip { get; }
+
+        // A stream is opened over its own file: another clip needs a voice of its own.
+        public bool TakeClip(AudioClip other) => false;
 
         public bool IsPlaying { get; private set; }
 

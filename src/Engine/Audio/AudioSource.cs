@@ -24,8 +24,9 @@ public sealed class AudioSource : Component
         set
         {
             if (clip == value) return;
-            // A new clip stops the old one, as assigning a clip does on the phone.
-            DisposeVoice();
+            // A new clip stops the old one, as assigning a clip does on the phone; the voice takes the new one
+            // in place where it can, so effects changing sounds on a kept player make nothing new.
+            if (value == null || voice == null || !voice.TakeClip(value)) DisposeVoice();
             clip = value;
         }
     }

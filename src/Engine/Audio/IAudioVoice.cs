@@ -27,6 +27,12 @@ public interface IAudioVoice : IDisposable
 
     void Resume();
 
+    /// <summary>
+    /// Stops and takes another clip in place of its own, so a kept player changing sounds makes no new voice;
+    /// false when this voice cannot (it is then disposed and a new one made).
+    /// </summary>
+    bool TakeClip(AudioClip clip);
+
     /// <summary>Once a frame with the real (unscaled) frame time: feeds streams, notices the end.</summary>
     void Update(float seconds);
 }

@@ -21,6 +21,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         public AudioClip Clip => clip;
 
+        public bool TakeClip(AudioClip other)
+        {
+            Stop();
+            clip = other;
+            return true;
+        }
+
         public bool IsPlaying { get; private set; }
 
         public bool IsPaused { get; private set; }

@@ -14,16 +14,38 @@ internal sealed class TextLayout
     /// <summary>How many run strings a layout keeps for reuse: a label whose figures come back to earlier values builds no new ones.</summary>
     private const int KeptRuns = 32;
 
-    private readonly List<Token> tokens = new();
-    private readonly List<Segment> line = new();
-    private readonly StringBuilder sb = new();
-    private readonly List<Color> colors = new();
-    private readonly List<float> sizes = new();
     private readonly List<string> kept = new();
     private int nextKept;
-    private char[] joined = new char[64];
 
-    public readonly List<TextRun> Runs = new();
+    // Room for one run from the start: most labels are one, and their first layout, when they first show in a
+    // running scene, then makes nothing.
+    public readonly List<TextRun> Runs = new(1);
+
+    // A build's working lists are the thread's, shared by every layout: a label keeps only its result, and its
+    // first layout grows none of them.
+    [ThreadStatic] private static Scratch? work;
+
+    private static Scratch Work => work ??= new Scratch();
+
+    private static List<Token> Tokens => Work.Tokens;
+
+    private static List<Segment> LineSegments => Work.Line;
+
+    private static StringBuilder Copied => Work.Copied;
+
+    private static List<Color> Colors => Work.Colors;
+
+    private static List<float> Sizes => Work.Sizes;
+
+    private sealed class Scratch
+    {
+        public readonly List<Token> Tokens = new();
+        public readonly List<Segment> Line = new();
+        public readonly StringBuilder Copied = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<float> Sizes = new();
+        public char[] Joined = new char[64];
+    }
     public int LineCount;
     public float Width;
     public float Height;
@@ -71,9 +93,9 @@ internal sealed class TextLayout
     public void BuildGlyphs(ITextMeasurer measurer, Font regular, Font bold, ReadOnlySpan<char> chars, float size, bool wrap,
         float maxWidth, float lineSpacing, float alignX, bool boldAll)
     {
-        tokens.Clear();
+        Tokens.Clear();
         var style = new Style(null, boldAll, size);
-        foreach (var c in chars) tokens.Add(new Token(GlyphStrings[c - ' '], 0, 1, style, c == ' ', false));
+        foreach (var c in chars) Tokens.Add(new Token(GlyphStrings[c - ' '], 0, 1, style, c == ' ', false));
         perGlyph = true;
         try
         {
@@ -91,12 +113,12 @@ internal sealed class TextLayout
         LineCount = 0;
         Width = 0;
         Height = 0;
-        line.Clear();
+        LineSegments.Clear();
         float x = 0;
         var lineTop = 0f;
-        for (var i = 0; i < tokens.Count; i++)
+        for (var i = 0; i < Tokens.Count; i++)
         {
-            var t = tokens[i];
+            var t = Tokens[i];
             if (t.Newline)
             {
                 EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
@@ -106,9 +128,9 @@ internal sealed class TextLayout
             var font = t.Style.Bold ? bold : regular;
             if (t.Space)
             {
-                if (x == 0 && LineCount > 0 && line.Count == 0 && i > 0 && !tokens[i - 1].Newline) continue;
+                if (x == 0 && LineCount > 0 && LineSegments.Count == 0 && i > 0 && !Tokens[i - 1].Newline) continue;
                 var sw = measurer.Measure(font, t.Chars, t.Style.Size, 0).X;
-                line.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, sw));
+                LineSegments.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, sw));
                 x += sw;
                 continue;
             }
@@ -135,7 +157,7 @@ internal sealed class TextLayout
                         continue;
                     }
                     var pw = measurer.Measure(font, rest[..take], t.Style.Size, 0).X;
-                    line.Add(new Segment(t.Source, restStart, take, t.Style, x, pw));
+                    LineSegments.Add(new Segment(t.Source, restStart, take, t.Style, x, pw));
                     x += pw;
                     restStart += take;
                     restLength -= take;
@@ -147,7 +169,7 @@ internal sealed class TextLayout
                 }
                 continue;
             }
-            line.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, w));
+            LineSegments.Add(new Segment(t.Source, t.Start, t.Length, t.Style, x, w));
             x += w;
         }
         EndLine(measurer, regular, ref lineTop, lineSpacing, size, alignX, maxWidth, wrap);
@@ -156,17 +178,17 @@ internal sealed class TextLayout
 
     private bool HasWord()
     {
-        for (var i = 0; i < line.Count; i++)
-            if (!line[i].Chars.IsWhiteSpace()) return true;
+        for (var i = 0; i < LineSegments.Count; i++)
+            if (!LineSegments[i].Chars.IsWhiteSpace()) return true;
         return false;
     }
 
     private void TrimTrailingSpace(ref float x)
     {
-        while (line.Count > 0 && line[^1].Chars.IsWhiteSpace())
+        while (LineSegments.Count > 0 && LineSegments[^1].Chars.IsWhiteSpace())
         {
-            x -= line[^1].Width;
-            line.RemoveAt(line.Count - 1);
+            x -= LineSegments[^1].Width;
+            LineSegments.RemoveAt(LineSegments.Count - 1);
         }
     }
 
@@ -191,44 +213,44 @@ internal sealed class TextLayout
     {
         var tallest = baseSize;
         float width = 0;
-        for (var i = 0; i < line.Count; i++)
+        for (var i = 0; i < LineSegments.Count; i++)
         {
-            tallest = Math.Max(tallest, line[i].Style.Size);
-            width = Math.Max(width, line[i].X + line[i].Width);
+            tallest = Math.Max(tallest, LineSegments[i].Style.Size);
+            width = Math.Max(width, LineSegments[i].X + LineSegments[i].Width);
         }
         var lineHeight = measurer.Measure(regular, "A", tallest, 0).Y * lineSpacing;
         var shift = (maxWidth - width) * alignX;
         if (!wrap && float.IsInfinity(maxWidth)) shift = 0;
         // Segments of one style side by side become one run.
         var i0 = 0;
-        while (i0 < line.Count)
+        while (i0 < LineSegments.Count)
         {
-            var style = line[i0].Style;
+            var style = LineSegments[i0].Style;
             var i1 = i0 + 1;
-            while (i1 < line.Count && line[i1].Style == style && !perGlyph) i1++;
-            var runWidth = line[i1 - 1].X + line[i1 - 1].Width - line[i0].X;
+            while (i1 < LineSegments.Count && LineSegments[i1].Style == style && !perGlyph) i1++;
+            var runWidth = LineSegments[i1 - 1].X + LineSegments[i1 - 1].Width - LineSegments[i0].X;
             var segmentHeight = measurer.Measure(regular, "A", style.Size, 0).Y;
             var text = RunText(i0, i1);
             if (text != null)
-                Runs.Add(new TextRun(text, new Vector2(line[i0].X + shift, lineTop + (lineHeight - segmentHeight * lineSpacing) + (segmentHeight * lineSpacing - segmentHeight) / 2),
+                Runs.Add(new TextRun(text, new Vector2(LineSegments[i0].X + shift, lineTop + (lineHeight - segmentHeight * lineSpacing) + (segmentHeight * lineSpacing - segmentHeight) / 2),
                     runWidth, style.Size, style.Color, style.Bold));
             i0 = i1;
         }
         Width = Math.Max(Width, width);
         lineTop += lineHeight;
         LineCount++;
-        line.Clear();
+        LineSegments.Clear();
     }
 
     /// <summary>The text of the segments [i0, i1) as one string, null when it is only spaces.</summary>
     private string? RunText(int i0, int i1)
     {
-        var first = line[i0];
+        var first = LineSegments[i0];
         var contiguous = true;
         var length = first.Length;
         for (var k = i0 + 1; k < i1; k++)
         {
-            var s = line[k];
+            var s = LineSegments[k];
             if (!ReferenceEquals(s.Source, first.Source) || s.Start != first.Start + length) contiguous = false;
             length += s.Length;
         }
@@ -239,12 +261,13 @@ internal sealed class TextLayout
             return first.Start == 0 && length == first.Source.Length ? first.Source : Kept(chars);
         }
         // Pieces apart in the source (a tag between them that left the style as it was) are joined.
-        if (joined.Length < length) joined = new char[Math.Max(length, joined.Length * 2)];
+        var joined = Work.Joined;
+        if (joined.Length < length) Work.Joined = joined = new char[Math.Max(length, joined.Length * 2)];
         var at = 0;
         for (var k = i0; k < i1; k++)
         {
-            line[k].Chars.CopyTo(joined.AsSpan(at));
-            at += line[k].Length;
+            LineSegments[k].Chars.CopyTo(joined.AsSpan(at));
+            at += LineSegments[k].Length;
         }
         var all = joined.AsSpan(0, length);
         return all.IsWhiteSpace() ? null : Kept(all);
@@ -267,16 +290,16 @@ internal sealed class TextLayout
 
     private void Tokenize(string text, float size, bool rich, bool boldAll)
     {
-        tokens.Clear();
-        colors.Clear();
-        sizes.Clear();
+        Tokens.Clear();
+        Colors.Clear();
+        Sizes.Clear();
         var boldDepth = 0;
         var noparse = false;
         // The word being read is text[start, start + length) until a skipped '\r' splits it; then it is copied
         // into the builder.
         int start = 0, length = 0;
         var copied = false;
-        sb.Clear();
+        Copied.Clear();
         var pos = 0;
         while (pos < text.Length)
         {
@@ -291,43 +314,43 @@ internal sealed class TextLayout
                     {
                         if (tag.SequenceEqual("/noparse")) { Flush(); noparse = false; pos = close + 1; continue; }
                     }
-                    else if (ApplyTag(tag, colors, sizes, ref boldDepth, ref noparse, size))
+                    else if (ApplyTag(tag, Colors, Sizes, ref boldDepth, ref noparse, size))
                     {
                         pos = close + 1;
                         continue;
                     }
                 }
             }
-            if (ch == '\n') { Flush(); tokens.Add(new Token(text, pos, 1, Current(), false, true)); pos++; continue; }
+            if (ch == '\n') { Flush(); Tokens.Add(new Token(text, pos, 1, Current(), false, true)); pos++; continue; }
             if (ch == '\r') { pos++; continue; }
             var isSpace = ch == ' ' || ch == '\t';
-            if (length > 0 && (isSpace != char.IsWhiteSpace(copied ? sb[^1] : text[start + length - 1]))) Flush();
+            if (length > 0 && (isSpace != char.IsWhiteSpace(copied ? Copied[^1] : text[start + length - 1]))) Flush();
             if (length == 0) start = pos;
             else if (!copied && pos != start + length)
             {
-                sb.Clear();
-                sb.Append(text, start, length);
+                Copied.Clear();
+                Copied.Append(text, start, length);
                 copied = true;
             }
-            if (copied) sb.Append(ch);
+            if (copied) Copied.Append(ch);
             length++;
             pos++;
         }
         Flush();
 
-        Style Current() => new(colors.Count > 0 ? colors[^1] : null, boldAll || boldDepth > 0, sizes.Count > 0 ? sizes[^1] : size);
+        Style Current() => new(Colors.Count > 0 ? Colors[^1] : null, boldAll || boldDepth > 0, Sizes.Count > 0 ? Sizes[^1] : size);
 
         void Flush()
         {
             if (length == 0) return;
             if (copied)
             {
-                var s = sb.ToString();
-                tokens.Add(new Token(s, 0, s.Length, Current(), char.IsWhiteSpace(s[0]), false));
-                sb.Clear();
+                var s = Copied.ToString();
+                Tokens.Add(new Token(s, 0, s.Length, Current(), char.IsWhiteSpace(s[0]), false));
+                Copied.Clear();
                 copied = false;
             }
-            else tokens.Add(new Token(text, start, length, Current(), char.IsWhiteSpace(text[start]), false));
+            else Tokens.Add(new Token(text, start, length, Current(), char.IsWhiteSpace(text[start]), false));
             length = 0;
         }
 

@@ -42,6 +42,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_source_given_another_clip_plays_that_clip_for_its_own_length()
+    {
+        var (host, s, device) = Build();
+        var started = new List<string>();
+        device.VoiceStarted += (c, _) => started.Add(c.Name);
+        s.Play();
+        host.Step(0.05);
+        s.Clip = AudioClip.FromTones("short", new Tone(Waveform.Square, 220, 0.1f));
+        Assert.False(s.IsPlaying);
+        s.Play();
+        host.Step(0.05);
+        Assert.True(s.IsPlaying);
+        // The beep lasts 0.5 s: still playing here would mean the voice kept the old clip.
+        host.Step(0.1);
+        Assert.False(s.IsPlaying);
+        s.Clip = Beep;
+        s.Play();
+        Assert.Equal(new[] { "beep", "short", "beep" }, started);
+    }
+
+    [Fact]
     public void Sound_keeps_real_time_when_the_game_is_paused()
     {
         var (host, s, _) = Build();

@@ -33,6 +33,14 @@ public class RaylibAudioTests
             Assert.True(voice.IsPlaying);
             voice.Stop();
             Assert.False(voice.IsPlaying);
+            var other = AudioClip.FromTones("boop", new Tone(Waveform.Sine, 330, 0.05f));
+            Assert.True(voice.TakeClip(other));
+            Assert.Same(other, voice.Clip);
+            voice.Volume = 0.5f;
+            voice.Play();
+            Assert.True(voice.IsPlaying);
+            Assert.True(voice.TakeClip(other));
+            Assert.False(voice.IsPlaying);
             voice.Dispose();
         }
         finally

@@ -29,4 +29,31 @@ public sealed class TextAllocationTests
         Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 200, rounds: 400));
         Assert.Equal(shown.ToString("N0", CultureInfo.InvariantCulture), label.Value);
     }
+
+    [Fact]
+    public void LabelsShownForTheFirstTimeInARunningSceneAllocateNothing()
+    {
+        // A machine's line numbers appear one by one as lines first win: each is laid out the first time as it
+        // shows, while the scene runs. (A label wrapped onto lines makes its lines' texts then, once.)
+        var scene = new UIScene();
+        var labels = new List<Text>();
+        for (var i = 0; i < 700; i++)
+        {
+            var label = UIFactory.CreateText("Line", scene.Root, (i % 2 == 0 ? "Dòng " : "") + (i % 20 + 1), 18, Color.White, new Vector2(120, 24));
+            label.SceneObject.SetActive(false);
+            labels.Add(label);
+        }
+        scene.Host.BuildDrawList = true;
+        var next = 0;
+        void Frame()
+        {
+            labels[next++].SceneObject.SetActive(true);
+            scene.Host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 50, rounds: 200));
+        var last = labels[next - 1].Value;
+        var drawn = false;
+        foreach (ref readonly var c in scene.Host.DrawList.Commands) drawn |= c.Kind == DrawKind.Text && c.Text == last;
+        Assert.True(drawn, "the label shown last was not drawn");
+    }
 }

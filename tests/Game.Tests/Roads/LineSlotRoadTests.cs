@@ -191,23 +191,52 @@ public sealed class LineSlotRoadTests : IDisposable
         // polls sent together grow them first, as a long session's overlapping poll and spin would.
         for (var i = 0; i < 4; i++) machine.GetJackpot(false);
         (mode == "auto" ? machine.toggleAuto! : machine.toggleBoost!).IsOn = true;
-        Pump(() => Spins(profile) >= 4, "four spins to warm up");
-        var from = Spins(profile);
-        long allocated = 0;
         var totals = 0;
         var lit = false;
-        TestPump.Until(() => Spins(profile) >= from + 12, () =>
+        Assert.Equal(0, AllocatedOverSpins(() => Spins(profile), warm: 4, measured: 12, () =>
+        {
+            var now = machine.effectLineWinCash!.SceneObject.ActiveSelf;
+            if (now && !lit) totals++;
+            lit = now;
+        }));
+        // The frames did the spins' work: the paid spins showed their wins.
+        Assert.True(totals >= 2, $"{totals} wins shown");
+    }
+
+    // Auto-spin through free spins: three diamonds bring three, which play out counting down, and again.
+    [Fact]
+    public void FreeSpinsCountingDownUnderAutoSpinMakeNoGarbageOnTheMainThread()
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        rig.Client.Host.BuildDrawList = true;
+        int[][] threeDiamonds = [[7, 2, 1], [2, 7, 3], [4, 3, 7], [4, 5, 1], [2, 3, 5]];
+        var turn = 0;
+        rig.Roads.Slots.NextReels = _ => turn++ % 4 == 0 ? threeDiamonds : Losing;
+        Open(profile);
+        for (var i = 0; i < 4; i++) machine.GetJackpot(false);
+        machine.toggleAuto!.IsOn = true;
+        var counts = new HashSet<string>();
+        Assert.Equal(0, AllocatedOverSpins(() => Spins(profile), warm: 8, measured: 12, () =>
+        {
+            if (machine.txtFreeSpin!.Transform.Parent!.SceneObject.ActiveSelf) counts.Add(machine.txtFreeSpin.Value);
+        }));
+        Assert.Equal(["Lượt quay miễn phí: 1", "Lượt quay miễn phí: 2", "Lượt quay miễn phí: 3"], counts.Order());
+    }
+
+    /// <summary>The main thread's bytes over frames that play the measured spins, after the warm ones.</summary>
+    private long AllocatedOverSpins(Func<int> spins, int warm, int measured, Action afterFrame)
+    {
+        Pump(() => spins() >= warm, "spins to warm up");
+        var from = spins();
+        long allocated = 0;
+        TestPump.Until(() => spins() >= from + measured, () =>
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             rig.Client.Host.Step(1.0 / 60);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            var now = machine.effectLineWinCash!.SceneObject.ActiveSelf;
-            if (now && !lit) totals++;
-            lit = now;
-        }, Engine, "twelve more spins");
-        Assert.Equal(0, allocated);
-        // The frames did the spins' work: the paid spins showed their wins.
-        Assert.True(totals >= 2, $"{totals} wins shown");
+            afterFrame();
+        }, Engine, "the measured spins");
+        return allocated;
     }
 
     [Theory]
@@ -323,6 +352,34 @@ public sealed class LineSlotRoadTests : IDisposable
             for (var row = 0; row < 3; row++)
                 Assert.Same(k3.GetSpriteIcon2ByValue(sub[j][row]), k3.subReels!.cells[j][k3.subReels.CellCount(j) - 1 - row].imgIcon!.Sprite);
         Assert.True(k3.btnBack.Interactable);
+    }
+
+    // The 3x3 machine left spinning: a losing spin, then two paid lines (the total, then each line alone): the
+    // request, the reply, the five tween reels, the win and the lines.
+    [Theory]
+    [InlineData("auto")]
+    [InlineData("boost")]
+    public void KingSlot3SpinsOnWithoutGarbageOnTheMainThread(string mode)
+    {
+        rig.Client.Host.BuildDrawList = true;
+        int[][] losing = [[1, 2, 3], [4, 5, 6], [7, 1, 2]];
+        int[][] twoLines = [[1, 2, 3], [1, 2, 6], [1, 2, 1]];
+        int[][] sub = [[0, 5, 3], [10, 5, 0]];
+        var turn = 0;
+        rig.Roads.Slots3x3.NextReels = () => (turn++ % 2 == 0 ? losing : twoLines, sub);
+        rig.Client.Host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.SlotKing3);
+        Pump(() => KingSlot3Controller.Instance is { mainReels: not null } k && k.txtJackpot?.Value != "0", "KingSlot3 open");
+        var k3 = KingSlot3Controller.Instance!;
+        for (var i = 0; i < 4; i++) k3.GetJackpot(false);
+        (mode == "auto" ? k3.toggleAuto! : k3.toggleBoost!).IsOn = true;
+        var lines = new HashSet<int>();
+        Assert.Equal(0, AllocatedOverSpins(() => rig.Client.Server.Received.Count(r => r.Route == "SLT1"), warm: 4, measured: 20, () =>
+        {
+            var shown = k3.tfLines!.Children.Count(l => l.SceneObject.ActiveSelf);
+            if (shown > 0) lines.Add(shown);
+        }));
+        // Both lines lit with the total; under auto each alone after it.
+        Assert.Equal(mode == "auto" ? [1, 2] : new[] { 2 }, lines.Order());
     }
 
     [Fact]

@@ -42,4 +42,24 @@ public sealed class AudioManagerAllocationTests : IDisposable
         Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
         Assert.Null(host.World.FindObject("One shot audio"));
     }
+
+    [Fact]
+    public void KeptPlayersChangingSoundsAllocateNothing()
+    {
+        // A slot's spin, wins and buttons: more sounds in turn than kept players, so a free player mostly holds
+        // another clip than the one asked for and must take it.
+        host.World.MakeCurrent();
+        var m = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        for (var i = 0; i < AudioManager.KeptEffectPlayers + 4; i++)
+            m.effectClips.Add(AudioClip.FromTones("effect " + i, new Tone(Waveform.Sine, 300 + 20 * i, 0.2f)));
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 4 == 0) m.PlayClip(m.effectClips[frame / 4 % m.effectClips.Count], 0.5f);
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
+        Assert.Null(host.World.FindObject("One shot audio"));
+    }
 }

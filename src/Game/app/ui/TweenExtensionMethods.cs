@@ -23,12 +23,18 @@ public static class TweenExtensionMethods
     /// Runs a kept action again from its beginning, whether it is still running, ended or was stopped: an effect
     /// played at every change reuses one action instead of making a new one each time.
     /// </summary>
-    public static T RunAgain<T>(this Component target, T action) where T : UITweenAction
+    public static T RunAgain<T>(this SceneObject target, T action) where T : UITweenAction
     {
         UITween.Drop(action);
         action.Reset();
-        return target.SceneObject.RunAction(action);
+        return target.RunAction(action);
     }
+
+    /// <inheritdoc cref="RunAgain{T}(SceneObject, T)"/>
+    public static T RunAgain<T>(this Component target, T action) where T : UITweenAction => target.SceneObject.RunAgain(action);
+
+    /// <inheritdoc cref="RunAgain{T}(SceneObject, T)"/>
+    public static T RunAgain<T>(this Transform target, T action) where T : UITweenAction => target.SceneObject.RunAgain(action);
 
     public static T RunAction<T>(this Transform target, T action) where T : UITweenAction => target.SceneObject.RunAction(action);
 

@@ -338,10 +338,12 @@ public abstract class LineSlotMachine : Component
         if (reply != null) OnSpined(reply);
     }
 
+    private readonly NumberLabels freeSpinLabels = new();
+
     private void ShowFreeSpins()
     {
         if (txtFreeSpin == null) return;
-        txtFreeSpin.Value = string.Format(T(TextFreeSpin), GameUtils.FormatNumber(freeSpinCount));
+        txtFreeSpin.Value = freeSpinLabels.Of(T(TextFreeSpin), freeSpinCount);
         txtFreeSpin.Transform.Parent?.SceneObject.SetActive(freeSpinCount > 0);
     }
 

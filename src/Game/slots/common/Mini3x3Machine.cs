@@ -1,4 +1,3 @@
-using System.Collections;
 using Game.Common;
 using Game.Network;
 using Game.Slot3x3;
@@ -46,10 +45,29 @@ public abstract class Mini3x3Machine : Component
 
     private int spinCount;
     private int pendingSpin;
-    private Routine? lineWins;
 
-    /// <summary>The buttons a spin locks besides the spin button: back and bet, or close and the bet buttons.</summary>
-    protected abstract IEnumerable<Button?> LockedButtons { get; }
+    // A machine spins every few seconds under auto play: its request, reply handler, answer and reel callbacks are
+    // made once and read the spin in hand from these fields.
+    private static readonly JSONArray NoSlots = new();
+    private SLT1_Request? spinRequest;
+    private SLT1_Response? spinAnswer;
+    private Action<JSONNode>? spinReplied;
+    private int sentSpin;
+    private long sentStake;
+    private JSONArray spinMain = NoSlots, spinSub = NoSlots;
+    private Action<int>? writeMain, writeSub;
+    private Action? mainStopped, checkWinType, setDefaults, showLineWin;
+
+    // The line display: the total with all its lines, a pause, then each line alone, timed by the frame.
+    private enum LineShow { None, Total, Pause, Line }
+    private LineShow lineShow;
+    private double lineShowUntil;
+    private int shownLine;
+    private SLT1_Response? lineReply;
+
+    /// <summary>The buttons a spin locks besides the spin button: back and bet, or close and the bet buttons (a list
+    /// made once: a spin locks and frees them every few seconds).</summary>
+    protected abstract IReadOnlyList<Button?> LockedButtons { get; }
 
     /// <summary>Gives the bet controls their look for the chosen level.</summary>
     protected abstract void ShowBet();
@@ -86,6 +104,8 @@ public abstract class Mini3x3Machine : Component
             pendingSpin = 0;
             SetDefautButtons();
         }
+        // At its moment within a microsecond, as a routine's timed wait ends.
+        if (lineShow != LineShow.None && Time.Now >= lineShowUntil - 1e-6) NextLineShow();
     }
 
     protected override void OnDestroy()
@@ -117,8 +137,9 @@ public abstract class Mini3x3Machine : Component
     private void Lock(bool locked)
     {
         if (btnSpin != null) btnSpin.Interactable = !locked;
-        foreach (var b in LockedButtons)
-            if (b != null) b.Interactable = !locked;
+        var buttons = LockedButtons;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i] is { } b) b.Interactable = !locked;
         if (!locked) ShowBet();
     }
 
@@ -170,9 +191,9 @@ public abstract class Mini3x3Machine : Component
 
     public void ForceStopShowLineWin()
     {
-        StopRoutine(lineWins);
-        lineWins = null;
-        ShowLines([]);
+        lineShow = LineShow.None;
+        lineReply = null;
+        ShowLines(null);
         effectWinCash?.Hide();
     }
 
@@ -198,10 +219,19 @@ public abstract class Mini3x3Machine : Component
         ForceStopShowLineWin();
         isSpinning = true;
         Lock(true);
-        var stake = Stake;
         curTimeOutSpin = timeOutSpin;
-        var spin = pendingSpin = ++spinCount;
-        Net?.Request(new SLT1_Request { Blind = stake }, body => OnSpinReply(spin, stake, new SLT1_Response(body)), this);
+        var request = spinRequest ??= new SLT1_Request();
+        request.Blind = sentStake = Stake;
+        sentSpin = pendingSpin = ++spinCount;
+        Net?.Request(request, spinReplied ??= OnSpinBody, this);
+    }
+
+    // The one answer is read again from each reply; the connection hands over only the reply to its last send.
+    private void OnSpinBody(JSONNode body)
+    {
+        var answer = spinAnswer ??= new SLT1_Response();
+        answer.ReadAgain(body);
+        OnSpinReply(sentSpin, sentStake, answer);
     }
 
     public void OnSpinReply(int spin, long stake, SLT1_Response reply)
@@ -230,19 +260,23 @@ public abstract class Mini3x3Machine : Component
 
     private void Spin(SLT1_Response reply)
     {
-        var main = reply.MainSlots ?? new JSONArray();
-        var sub = reply.SubSlots ?? new JSONArray();
-        static JSONNode At(JSONArray a, int i) => i < a.Count ? a[i] : new JSONArray();
+        spinMain = reply.MainSlots ?? NoSlots;
+        spinSub = reply.SubSlots ?? NoSlots;
         if (mainDriver == null || subDriver == null)
         {
-            mainReels?.WriteAll(main);
-            subReels?.WriteAll(sub);
+            mainReels?.WriteAll(spinMain);
+            subReels?.WriteAll(spinSub);
             CheckWinType();
             return;
         }
-        mainDriver.Spin(Boost, c => mainReels?.WriteColumn(c, At(main, c)), null, () => { });
-        subDriver.Spin(Boost, j => subReels?.WriteColumn(j, At(sub, j)), null, CheckWinType);
+        writeMain ??= c => mainReels?.WriteColumn(c, At(spinMain, c));
+        writeSub ??= j => subReels?.WriteColumn(j, At(spinSub, j));
+        mainStopped ??= () => { };
+        mainDriver.Spin(Boost, writeMain, null, mainStopped);
+        subDriver.Spin(Boost, writeSub, null, checkWinType ??= CheckWinType);
     }
+
+    private static JSONNode At(JSONArray a, int i) => i < a.Count ? a[i] : NoSlots;
 
     public void CheckWinType()
     {
@@ -252,13 +286,13 @@ public abstract class Mini3x3Machine : Component
             case SLT1_Response.EWinType.JACKPOT:
                 Balances.Announce();
                 OnJackpotShown(reply);
-                Show(effectJackpotWin, reply.WinCash, SetDefautButtons);
+                Show(effectJackpotWin, reply.WinCash, setDefaults ??= SetDefautButtons);
                 break;
             case SLT1_Response.EWinType.MEGAWIN:
-                Show(effectMegaWin, reply.WinCash, ShowLineWin);
+                Show(effectMegaWin, reply.WinCash, showLineWin ??= ShowLineWin);
                 break;
             case SLT1_Response.EWinType.BIGWIN:
-                Show(effectBigWin, reply.WinCash, ShowLineWin);
+                Show(effectBigWin, reply.WinCash, showLineWin ??= ShowLineWin);
                 break;
             default:
                 ShowLineWin();
@@ -281,50 +315,93 @@ public abstract class Mini3x3Machine : Component
     public void ShowLineWin()
     {
         ForceStopShowLineWin();
-        if (lastSpinResponse is { } reply) lineWins = StartRoutine(IEShowLineWin(reply));
-    }
-
-    private void ShowLines(IEnumerable<int> lines)
-    {
-        if (tfLines == null) return;
-        foreach (var line in tfLines.Children) line.SceneObject.SetActive(false);
-        foreach (var index in lines)
-            if (index >= 1 && index <= tfLines.Children.Count) tfLines.Children[index - 1].SceneObject.SetActive(true);
-    }
-
-    private IEnumerator IEShowLineWin(SLT1_Response reply)
-    {
+        if (lastSpinResponse is not { } reply) return;
+        lineReply = reply;
         OnLinesShown(reply);
-        var winLines = reply.WinLines ?? new JSONArray();
-        var all = Enumerable.Range(0, winLines.Count).Select(i => winLines[i]).ToList();
+        var winLines = reply.WinLines ?? NoSlots;
         var total = Paylines.Total(winLines);
         Balances.Announce();
         if (total > 0)
         {
-            ShowLines(all.Select(l => l["Index"].AsInt));
+            ShowLines(winLines);
             effectWinCash?.Show(total, 0.5f);
-            yield return new WaitForSeconds(1.5f);
-            ShowLines([]);
+            WaitLineShow(LineShow.Total, 1.5);
+            return;
         }
+        LinesTotalShown();
+    }
+
+    /// <summary>Shows the lines of the wins given (none for null), each win's "Index" being its line.</summary>
+    private void ShowLines(JSONNode? wins)
+    {
+        if (tfLines == null) return;
+        var lines = tfLines.Children;
+        for (var i = 0; i < lines.Count; i++) lines[i].SceneObject.SetActive(false);
+        if (wins == null) return;
+        for (var w = 0; w < wins.Count; w++)
+        {
+            var index = wins[w]["Index"].AsInt;
+            if (index >= 1 && index <= lines.Count) lines[index - 1].SceneObject.SetActive(true);
+        }
+    }
+
+    private void ShowLine(JSONNode win)
+    {
+        if (tfLines == null) return;
+        var lines = tfLines.Children;
+        for (var i = 0; i < lines.Count; i++) lines[i].SceneObject.SetActive(false);
+        var index = win["Index"].AsInt;
+        if (index >= 1 && index <= lines.Count) lines[index - 1].SceneObject.SetActive(true);
+    }
+
+    private void WaitLineShow(LineShow next, double seconds)
+    {
+        lineShow = next;
+        lineShowUntil = Time.Now + seconds;
+    }
+
+    // The total has been shown (or there was none): the machine is free again, and fast play spins on at once.
+    private void LinesTotalShown()
+    {
+        ShowLines(null);
         isSpinning = false;
         Lock(false);
         if (Boost)
         {
+            lineShow = LineShow.None;
+            lineReply = null;
             ActSpin();
-            yield break;
+            return;
         }
-        yield return new WaitForSeconds(0.5f);
-        if (all.Count >= 2)
+        shownLine = -1;
+        WaitLineShow(LineShow.Pause, 0.5);
+    }
+
+    private void NextLineShow()
+    {
+        var reply = lineReply;
+        var winLines = reply?.WinLines ?? NoSlots;
+        switch (lineShow)
         {
-            foreach (var line in all)
-            {
-                ShowLines([line["Index"].AsInt]);
-                effectWinCash?.Show(line["WinCash"].AsLong, 0.3f);
-                yield return new WaitForSeconds(1.2f);
-                ShowLines([]);
-            }
+            case LineShow.Total:
+                LinesTotalShown();
+                return;
+            case LineShow.Line:
+                ShowLines(null);
+                break;
         }
-        lineWins = null;
+        // Each line alone in turn when two or more paid, then auto play spins on.
+        shownLine++;
+        if (winLines.Count >= 2 && shownLine < winLines.Count)
+        {
+            var line = winLines[shownLine];
+            ShowLine(line);
+            effectWinCash?.Show(line["WinCash"].AsLong, 0.3f);
+            WaitLineShow(LineShow.Line, 1.2);
+            return;
+        }
+        lineShow = LineShow.None;
+        lineReply = null;
         if (Auto) ActSpin();
     }
 }

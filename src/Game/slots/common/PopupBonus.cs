@@ -32,6 +32,9 @@ public sealed class PopupBonus : UIDialog
     public long total;
 
     private string? rewardMessage;
+
+    // Each game shows the same counts and, bet after bet, many of the same values.
+    private readonly NumberLabels leftLabels = new(), totalLabels = new(), chestLabels = new(), rewardLabels = new();
     private bool finished;
     private bool chestsBound;
 
@@ -75,8 +78,8 @@ public sealed class PopupBonus : UIDialog
 
     private void SetTexts()
     {
-        if (txtCount != null) txtCount.Value = string.Format(T(TextLeft), bonus.Length - openCount);
-        if (txtCash != null) txtCash.Value = string.Format(T(TextTotal), GameUtils.FormatNumber(total));
+        if (txtCount != null) txtCount.Value = leftLabels.Of(T(TextLeft), bonus.Length - openCount);
+        if (txtCash != null) txtCash.Value = totalLabels.Of(T(TextTotal), total);
     }
 
     public void Pick(Transform chest)
@@ -91,7 +94,7 @@ public sealed class PopupBonus : UIDialog
         var label = Part(chest, "TxtCash");
         label?.SetActive(true);
         var value = bonus[openCount];
-        if (label?.GetComponent<Text>() is { } text) text.Value = string.Format(T(chestLabel), GameUtils.FormatNumber(value));
+        if (label?.GetComponent<Text>() is { } text) text.Value = chestLabels.Of(T(chestLabel), value);
         total += value;
         openCount++;
         SetTexts();
@@ -121,7 +124,7 @@ public sealed class PopupBonus : UIDialog
     private IEnumerator ShowReward(float delayTime)
     {
         if (delayTime > 0) yield return new WaitForSeconds(delayTime);
-        rewardMessage = string.Format(T(TextReward), GameUtils.FormatNumber(bonus.Sum()));
+        rewardMessage = rewardLabels.Of(T(TextReward), bonus.Sum());
         if (Alert is { } alert) alert.ShowOnDismissed(rewardMessage, Close, false, false);
         else Log.Info("Alert: " + rewardMessage);
         StartRoutine(AutoClosePopup());

@@ -43,11 +43,10 @@ public sealed class TweenReels : Component, IReelDriver
     public void Spin(bool isBoost, Action<int> onSetResult, Action? onColumnSpined, Action onColumnsSpined)
     {
         if (reels == null) return;
+        (setResult, columnSpined, columnsSpined) = (onSetResult, onColumnSpined, onColumnsSpined);
         var s = isBoost ? 0.5f : 1f;
-        var last = reels.Count - 1;
-        for (var r = 0; r <= last; r++)
+        for (var r = 0; r < reels.Count; r++)
         {
-            var reel = r;
             var strip = reels.strips[r];
             strip.StopAllActions();
             reels.Rest(r);
@@ -55,18 +54,58 @@ public sealed class TweenReels : Component, IReelDriver
             var h = reels.cellHeight;
             var end = reels.EndY(r);
             var plan = Plan(r, isBoost);
-            strip.RunAction(UITween.Sequence(
-                UITween.DelayTime(plan.LiftAt),
-                UITween.AnchoredMoveTo(s * 0.2f, new Vector3(x, 0.3f * h, 0)).EaseFunc(UITweenEase.OutQuad),
-                UITween.AnchoredMoveTo(plan.RunFor, new Vector3(x, end - 0.3f * h, 0)).EaseFunc(UITweenEase.InOutSine),
-                UITween.AnchoredMoveTo(s * 0.2f, new Vector3(x, end, 0)).EaseFunc(UITweenEase.InQuad),
-                UITween.CallFunc(() =>
-                {
-                    if (snapBack) reels.Rest(reel);
-                    onColumnSpined?.Invoke();
-                    if (reel == last) onColumnsSpined();
-                })));
-            strip.RunAction(UITween.Sequence(UITween.DelayTime(plan.WriteAt), UITween.CallFunc(() => onSetResult(reel))));
+            var m = MovesOf(r);
+            m.Wait.duration = plan.LiftAt;
+            (m.Lift.duration, m.Lift._Position) = (s * 0.2f, new Vector2(x, 0.3f * h));
+            (m.Run.duration, m.Run._Position) = (plan.RunFor, new Vector2(x, end - 0.3f * h));
+            (m.Settle.duration, m.Settle._Position) = (s * 0.2f, new Vector2(x, end));
+            strip.RunAgain(m.Move);
+            m.WriteWait.duration = plan.WriteAt;
+            strip.RunAgain(m.Write);
         }
+    }
+
+    // The spin in hand's callbacks, read by each reel's kept actions.
+    private Action<int>? setResult;
+    private Action? columnSpined;
+    private Action? columnsSpined;
+    private ReelMoves?[] moves = [];
+
+    /// <summary>
+    /// A reel's two actions: it waits, lifts, runs and settles, then rests; beside it a wait, then its result.
+    /// Made at the reel's first spin and run again at each after it, with that spin's times and positions: the
+    /// reels of a machine left on auto spin every few seconds.
+    /// </summary>
+    private sealed class ReelMoves
+    {
+        public readonly UITweenDelayTime Wait = UITween.DelayTime(0), WriteWait = UITween.DelayTime(0);
+        public readonly UITweenAnchoredMoveTo Lift = UITween.AnchoredMoveTo(0, Vector3.Zero);
+        public readonly UITweenAnchoredMoveTo Run = UITween.AnchoredMoveTo(0, Vector3.Zero);
+        public readonly UITweenAnchoredMoveTo Settle = UITween.AnchoredMoveTo(0, Vector3.Zero);
+        public readonly UITweenSequence Move, Write;
+
+        public ReelMoves(Action rested, Action write)
+        {
+            Move = UITween.Sequence(Wait, Lift.EaseFunc(UITweenEase.OutQuad), Run.EaseFunc(UITweenEase.InOutSine), Settle.EaseFunc(UITweenEase.InQuad),
+                UITween.CallFunc(rested));
+            Write = UITween.Sequence(WriteWait, UITween.CallFunc(write));
+        }
+    }
+
+    private ReelMoves MovesOf(int reel)
+    {
+        if (moves.Length <= reel) Array.Resize(ref moves, reel + 1);
+        return moves[reel] ??= NewMoves(reel);
+    }
+
+    // Apart from the lookup: a lambda capturing the reel would make its closure at every call of the method.
+    private ReelMoves NewMoves(int reel) => new(() => Rested(reel), () => setResult?.Invoke(reel));
+
+    private void Rested(int reel)
+    {
+        if (reels == null) return;
+        if (snapBack) reels.Rest(reel);
+        columnSpined?.Invoke();
+        if (reel == reels.Count - 1) columnsSpined?.Invoke();
     }
 }

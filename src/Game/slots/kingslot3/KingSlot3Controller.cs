@@ -20,7 +20,9 @@ public sealed class KingSlot3Controller : Mini3x3Machine
     /// <summary>Opens the game's scene with the whole progress bar.</summary>
     public static void Show() => SceneOpener.Open(new SceneRequest(Configs.AssetBundleName.SlotKing3, Configs.SceneName.SlotKing3));
 
-    protected override IEnumerable<Button?> LockedButtons => [btnBack, btnBet];
+    private Button?[]? lockedButtons;
+
+    protected override IReadOnlyList<Button?> LockedButtons => lockedButtons ??= [btnBack, btnBet];
 
     protected override void Awake() => Instance = this;
 
@@ -41,7 +43,7 @@ public sealed class KingSlot3Controller : Mini3x3Machine
 
     protected override void ShowBet()
     {
-        if (txtBet != null) txtBet.Value = GameUtils.FormatNumber(Stake);
+        GameUtils.ShowNumber(txtBet, Stake);
     }
 
     public void ActBet() => SelectBet((betIdx + 1) % bets.Count);

@@ -15,8 +15,9 @@ public sealed class Slot3x3Machine : Mini3x3Machine
     public Sprite? sprBetActive, sprBetNormal;
 
     private bool wired;
+    private Button?[]? lockedButtons;
 
-    protected override IEnumerable<Button?> LockedButtons => btnBets.Prepend(btnClose);
+    protected override IReadOnlyList<Button?> LockedButtons => lockedButtons ??= [btnClose, .. btnBets];
 
     protected override void Start() => Wire();
 

@@ -223,7 +223,7 @@ internal sealed class TexturePages : IDisposable
         }
         if (kindCount >= MaxPagesPerKind || w > PageSize || h > PageSize) return false;
         var side = FirstSide;
-        while (side < w || side < h) side *= 2;
+        while (side < w || side < h) side = NextSide(side);
         page = new Page(NewPage(side, smooth), smooth, side);
         pages.Add(page);
         return page.TryFit(w, h, out x, out y);

@@ -121,13 +121,22 @@ public sealed partial class TaiXiuController
 
     /// <summary>
     /// The chat hangs at the panel's left, or at its right where the left has no room (the panel dragged to the
-    /// left edge), and slides up or down so that its title and its input stay on the screen.
+    /// left edge), and slides up or down so that its title and its input stay on the screen. While the chat is
+    /// open the panel itself comes whole onto the screen: the drag lets it hang half off an edge, which would
+    /// hide the side and the timer the player chats about.
     /// </summary>
     public void PlaceChat()
     {
         if (panelChat?.Transform is not RectTransform chat || Transform is not RectTransform panel) return;
         var half = CanvasHalfSize();
         var p = Transform.LocalPosition;
+        if (panelChat.ActiveSelf)
+        {
+            var (hw, hh) = (panel.SizeDelta.X / 2, panel.SizeDelta.Y / 2);
+            p = new System.Numerics.Vector3(Math.Clamp(p.X, hw - half.X, MathF.Max(hw - half.X, half.X - hw)),
+                Math.Clamp(p.Y, hh - half.Y, MathF.Max(hh - half.Y, half.Y - hh)), p.Z);
+            Transform.LocalPosition = p;
+        }
         var size = chat.SizeDelta;
         var offset = panel.SizeDelta.X / 2 + ChatGap + size.X / 2;
         var x = p.X - offset - size.X / 2 >= -half.X || p.X + offset + size.X / 2 > half.X ? -offset : offset;

@@ -78,8 +78,10 @@ public sealed class TaiXiuPanelTests : IDisposable
         Assert.True(tx.panelChat!.ActiveSelf, "the chat opens");
         var panel = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.Transform);
         var chat = FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)tx.panelChat.Transform);
-        Assert.True(MathF.Abs(tx.Transform.LocalPosition.X) > 400, $"the panel was not dragged: {panel}");
+        Assert.True(MathF.Abs(tx.Transform.LocalPosition.X) > 250, $"the panel was not dragged: {panel}");
         Assert.True(chat.X >= 0 && chat.Y >= 0 && chat.X + chat.Width <= 1280 && chat.Y + chat.Height <= 720, $"the chat at {chat} runs off the screen");
+        // The panel the player chats beside stays whole: its sides, round number, bowl and timer in view.
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= 1280 && panel.Y + panel.Height <= 720, $"the panel at {panel} runs off the screen");
         // Beside the panel, not over it.
         Assert.True(chat.X >= panel.X + panel.Width - 1 || chat.X + chat.Width <= panel.X + 1, $"the chat at {chat} lies on the panel at {panel}");
     }

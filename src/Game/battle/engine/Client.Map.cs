@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Database;
 using Kelpie;
 using Utils;
 using Zarn.Engine;
@@ -77,6 +78,72 @@ public partial class Client
             MainPlayer.PosIndex = Graph.SnapXY(MainPlayer.Position, out var snapped);
             MainPlayer.PlaceAt(snapped);
         }
+    }
+
+    /// <summary>Items of one kind kept ready, on the ground or flying from a pick-up.</summary>
+    public const int WarmItemsPerKind = 3, WarmItemCopiesPerKind = 1;
+
+    /// <summary>Box breaks and landings kept ready at once.</summary>
+    public const int WarmBoxEffects = 4;
+
+    /// <summary>Flames kept ready: two full-range blasts burning together.</summary>
+    public static int WarmFires => 2 * (1 + 4 * ConfigGame.MaxRange);
+
+    private bool poolsWarmed;
+
+    /// <summary>
+    /// Makes, hidden, every kind of thing a match shows, once: the arena's looks are then built for them at the
+    /// match's start, not in the middle of play when the first of a kind appears.
+    /// </summary>
+    public void WarmPools()
+    {
+        if (poolsWarmed) return;
+        poolsWarmed = true;
+        foreach (var type in Enum.GetValues<ItemType>())
+        {
+            if (type == ItemType.None) continue;
+            for (var i = CountPooled(itemPools, type); i < WarmItemsPerKind; i++)
+            {
+                var item = Create<Item>(type.ToString(), ref ItemGroup);
+                item.ObsType = Obstacle.TypeItem;
+                item.ItemType = type;
+                item.SceneObject.SetActive(false);
+                Obstacles.Add(item);
+                itemPools.Add(item);
+            }
+            for (var i = CountPooled(itemEffectPools, type); i < WarmItemCopiesPerKind; i++)
+            {
+                var copy = Create<Item>(type.ToString(), ref ItemEffectGroup);
+                copy.ObsType = Obstacle.TypeItem;
+                copy.ItemType = type;
+                copy.SceneObject.SetActive(false);
+                itemEffectPools.Add(copy);
+            }
+        }
+        while (fires.Count < WarmFires)
+        {
+            var fire = Create<Fire>("Fire", ref FireGroup);
+            fire.SceneObject.SetActive(false);
+            fires.Add(fire);
+        }
+        while (boxEffectPools.Count < WarmBoxEffects)
+        {
+            var effect = Create<BoxEffect>("BoxEffect", ref BoxEffectGroup);
+            effect.SceneObject.SetActive(false);
+            ComesBackToPool(effect);
+            boxEffectPools.Add(effect);
+        }
+        var dust = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
+        while (dust.Transform.ChildCount < WarmBoxEffects) new SceneObject("BoxDropEffect", dust.Transform).SetActive(false);
+        while (boxPendingPools.Count < WarmBoxEffects) boxPendingPools.Add(Create<Box>("BoxPending", ref BoxPendingGroup));
+    }
+
+    private static int CountPooled(List<Item> pool, ItemType type)
+    {
+        var n = 0;
+        foreach (var item in pool)
+            if (item.ItemType == type) n++;
+        return n;
     }
 
     /// <summary>Starts the mode's background music; a hook in place of the audio manager when set.</summary>
@@ -201,14 +268,18 @@ public partial class Client
         bomb.ObsType = Obstacle.TypeBomb;
         bomb.OwnerName = ownerName;
         bomb.OnExplodeAtIndex = OnBombExplode;
-        if (gameMode == MatchMode.Team)
-        {
-            var ownTeam = FindPlayerByName(ownerName)?.team == MainPlayer?.team;
-            bomb.arrowMeTeam?.SetActive(ownTeam);
-            bomb.arrowOtherTeam?.SetActive(!ownTeam);
-        }
+        MarkBombTeam(bomb);
         Obstacles.Add(bomb);
         return bomb;
+    }
+
+    /// <summary>In a team match, shows whether the bomb is one's own team's; bombs are made before teams are known.</summary>
+    public void MarkBombTeam(Bomb bomb)
+    {
+        if (gameMode != MatchMode.Team) return;
+        var ownTeam = FindPlayerByName(bomb.OwnerName)?.team == MainPlayer?.team;
+        bomb.arrowMeTeam?.SetActive(ownTeam);
+        bomb.arrowOtherTeam?.SetActive(!ownTeam);
     }
 
     /// <summary>An active monster with that id: a free one of the type whose avatar is off, or a new one.</summary>

@@ -155,6 +155,56 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void EveryKindAMatchShowsIsMadeAndDressedWithTheMap()
+    {
+        // Early in a match each kind appears for the first time: every item kind comes out of a box and is
+        // picked up, the remote player lays a full-range bomb whose blast breaks a box and lights its arms, a
+        // box drops in. Building their objects and looks then was the large early frames; all were made with the map.
+        var (host, match) = PracticeWithRemotePlayer(range: ConfigGame.MaxRange);
+        var sender = new AnsweringSender();
+        match.Sender = sender;
+        var remote = match.FindPlayerByName("2")!;
+        remote.infoId = 2;
+        var tile = Client.MapXYToIndex(4, 9);
+        var box = Client.MapXYToIndex(5, 9);
+        var kinds = Enum.GetValues<ItemType>().Where(t => t != ItemType.None).ToArray();
+        var spawns = kinds.Select((t, i) => Fields(("type", (int)t), ("id", Client.MapXYToIndex(5 + i % 5, 4)))).ToArray();
+        var place = Fields(("name", "2"), ("i", tile), ("bid", 1), ("at", 0L));
+        var blast = Fields(("bid", 1), ("owner", 2L), ("do", new JSONArray { box }), ("dp", new JSONArray()), ("dm", new JSONArray()));
+        var drop = Fields(("pid", Client.MapXYToIndex(6, 8)), ("time", 0L));
+        var view = host.World.FindComponent<ArenaView>()!;
+        host.Step(0.02);
+        var made = (view.DressedCount, match.fires.Count, match.ItemEffectGroup?.Transform.ChildCount ?? 0, match.boxPendingPools.Count);
+
+        ((JSONData)place["at"]).Reuse(TimeUtil.ServerTimeStamp);
+        ((JSONData)drop["time"]).Reuse(TimeUtil.ServerTimeStamp + 1500);
+        Push(match, Routes.OnPlaceBomb, place);
+        Push(match, Routes.OnPendingDropBox, drop);
+        var picked = 0;
+        var lit = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            if (i < spawns.Length) Push(match, Routes.OnSpawnItem, spawns[i]);
+            if (i >= 20 && i < 20 + kinds.Length && Standing(match, kinds[i - 20]) is { } got)
+            {
+                got.SceneObject.SetActive(false);
+                match.freeItem(remote, got);
+                picked++;
+            }
+            if (i == 150) Push(match, Routes.OnBombExplode, blast);
+            nowMs += 20;
+            host.Step(0.02);
+            lit = Math.Max(lit, match.fires.Count(f => f.SceneObject.ActiveSelf));
+        }
+
+        Assert.Equal(made, (view.DressedCount, match.fires.Count, match.ItemEffectGroup?.Transform.ChildCount ?? 0, match.boxPendingPools.Count));
+        // The frames did work: every kind came and was picked up, the blast burnt and broke the box.
+        Assert.Equal(kinds.Length, picked);
+        Assert.True(lit >= 4, $"{lit} flames burnt at once");
+        Assert.DoesNotContain(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();
@@ -212,6 +262,13 @@ public sealed class MatchFrameAllocationTests : IDisposable
         public void RegisterPush(Action<string, JSONNode> handler, object owner) { }
 
         public void UnRegisterPush(object owner) { }
+    }
+
+    private static Item? Standing(Client match, ItemType kind)
+    {
+        foreach (var o in match.Obstacles)
+            if (o is Item { IsActive: true } item && item.ItemType == kind) return item;
+        return null;
     }
 
     private static void Push(Client match, Routes route, JSONObject msg) => match.OnPush(RouteUtils.ToIntStr(route), msg);

@@ -341,8 +341,10 @@ public partial class Client
     public SceneObject GetBoxDropEffect()
     {
         var group = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
-        foreach (var child in group.Transform.Children)
+        // By index: the children are a read-only list, whose enumerator would be boxed for every landing.
+        for (var i = 0; i < group.Transform.ChildCount; i++)
         {
+            var child = group.Transform.GetChild(i);
             if (child.SceneObject.ActiveSelf) continue;
             child.SceneObject.SetActive(true);
             return child.SceneObject;
@@ -364,7 +366,29 @@ public partial class Client
     {
         var dust = GetBoxDropEffect();
         dust.Transform.LocalPosition = at;
-        StartRoutineIfActive(HideLater(dust, 2f));
+        dustShown.Add((dust, BoxDropDustSeconds));
+    }
+
+    /// <summary>Seconds the dust of a landing box shows.</summary>
+    public const float BoxDropDustSeconds = 2f;
+
+    // Each landing's dust with the seconds it has left: a timer in place of a routine made for every landing.
+    private readonly List<(SceneObject Dust, float Left)> dustShown = new();
+
+    private void UpdateBoxDropDust(float dt)
+    {
+        for (var i = dustShown.Count - 1; i >= 0; i--)
+        {
+            var (dust, left) = dustShown[i];
+            left -= dt;
+            if (left > 0)
+            {
+                dustShown[i] = (dust, left);
+                continue;
+            }
+            dustShown.RemoveAt(i);
+            if (dust.IsAlive) dust.SetActive(false);
+        }
     }
 
     private void FallIn(Obstacle o, Vector3 target, float delay, float duration)
@@ -390,12 +414,6 @@ public partial class Client
         o.Transform.LocalPosition = target;
         o.SetAlpha(1);
         ShowBoxDropEffect(target);
-    }
-
-    private IEnumerator HideLater(SceneObject o, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        o.SetActive(false);
     }
 
     private IEnumerator PlayLater(string effect, float seconds)

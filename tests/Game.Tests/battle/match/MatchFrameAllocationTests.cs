@@ -205,6 +205,59 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void ItemsComingAndPickedUpBoxesDroppingAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
+    {
+        // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,
+        // a box is announced and drops in with its dust, the local player is caught by a blast and comes back.
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        var me = match.MainPlayer!;
+        var remote = match.FindPlayerByName("2")!;
+        var spot = Client.MapXYToIndex(6, 9);
+        var spawn = Fields(("type", (int)ItemType.SpeedUp), ("id", spot));
+        var drop = Fields(("pid", Client.MapXYToIndex(5, 8)), ("time", 0L));
+        var killed = Fields(("bid", 9), ("owner", 2L), ("do", new JSONArray()), ("dp", new JSONArray { me.MyName! }), ("dm", new JSONArray()));
+        var back = Fields(("name", me.MyName!), ("x", Centre(8, 4).X), ("y", Centre(8, 4).Z), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(8, 4)), ("health", 1), ("invul", 0f));
+        var picked = 0;
+        var windows = 0;
+        void Round()
+        {
+            ((JSONData)drop["time"]).Reuse(TimeUtil.ServerTimeStamp + 1000);
+            for (var i = 0; i < 240; i++)
+            {
+                if (i == 0) Push(match, Routes.OnSpawnItem, spawn);
+                if (i == 30 && Standing(match, ItemType.SpeedUp) is { } got)
+                {
+                    got.SceneObject.SetActive(false);
+                    match.freeItem(remote, got);
+                    picked++;
+                }
+                if (i == 5) Push(match, Routes.OnPendingDropBox, drop);
+                if (i == 10) Push(match, Routes.OnBombExplode, killed);
+                if (i == 200) Push(match, Routes.OnRespawnPlayer, back);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+        for (var i = 0; i < 4; i++) Round();
+        picked = 0;
+        var allocated = Zarn.Tests.Allocations.Least(3, () =>
+        {
+            windows++;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++) Round();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+        // The frames did work: each round's item was picked up, the box landed and its dust went, the player is back.
+        Assert.Equal(3 * windows, picked);
+        Assert.True(me.SceneObject.ActiveSelf);
+        Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
+        Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();

@@ -205,10 +205,11 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void ItemsComingAndPickedUpBoxesDroppingAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
+    public void ItemsComingAndPickedUpBoxesDroppingOrBrokenAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
     {
         // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,
-        // a box is announced and drops in with its dust, the local player is caught by a blast and comes back.
+        // a box is announced and drops in with its dust, the server breaks a box and brings it back, the local
+        // player is caught by a blast and comes back.
         var (host, match) = PracticeWithRemotePlayer(range: 1);
         var me = match.MainPlayer!;
         var remote = match.FindPlayerByName("2")!;
@@ -216,6 +217,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
         var spawn = Fields(("type", (int)ItemType.SpeedUp), ("id", spot));
         var drop = Fields(("pid", Client.MapXYToIndex(5, 8)), ("time", 0L));
         var killed = Fields(("bid", 9), ("owner", 2L), ("do", new JSONArray()), ("dp", new JSONArray { me.MyName! }), ("dm", new JSONArray()));
+        var broken = Fields(("id", Client.MapXYToIndex(3, 0)));
         var back = Fields(("name", me.MyName!), ("x", Centre(8, 4).X), ("y", Centre(8, 4).Z), ("range", 1), ("speed", 1), ("ammo", 1),
             ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(8, 4)), ("health", 1), ("invul", 0f));
         var picked = 0;
@@ -234,6 +236,8 @@ public sealed class MatchFrameAllocationTests : IDisposable
                 }
                 if (i == 5) Push(match, Routes.OnPendingDropBox, drop);
                 if (i == 10) Push(match, Routes.OnBombExplode, killed);
+                if (i == 50) Push(match, Routes.OnBreakBox, broken);
+                if (i == 100) Push(match, Routes.OnRespawnBox, broken);
                 if (i == 200) Push(match, Routes.OnRespawnPlayer, back);
                 nowMs += 20;
                 host.Step(0.02);
@@ -255,6 +259,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
         Assert.True(me.SceneObject.ActiveSelf);
         Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
         Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);
+        Assert.Contains(match.Obstacles, o => o is Box && o.Id == Client.MapXYToIndex(3, 0) && o.IsActive);
     }
 
     [Fact]

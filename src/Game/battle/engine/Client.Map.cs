@@ -104,18 +104,14 @@ public partial class Client
             if (type == ItemType.None) continue;
             for (var i = CountPooled(itemPools, type); i < WarmItemsPerKind; i++)
             {
-                var item = Create<Item>(type.ToString(), ref ItemGroup);
-                item.ObsType = Obstacle.TypeItem;
-                item.ItemType = type;
+                var item = NewItem(type, ref ItemGroup);
                 item.SceneObject.SetActive(false);
                 Obstacles.Add(item);
                 itemPools.Add(item);
             }
             for (var i = CountPooled(itemEffectPools, type); i < WarmItemCopiesPerKind; i++)
             {
-                var copy = Create<Item>(type.ToString(), ref ItemEffectGroup);
-                copy.ObsType = Obstacle.TypeItem;
-                copy.ItemType = type;
+                var copy = NewItem(type, ref ItemEffectGroup);
                 copy.SceneObject.SetActive(false);
                 itemEffectPools.Add(copy);
             }
@@ -246,10 +242,16 @@ public partial class Client
             pooled.SceneObject.SetActive(true);
             return pooled;
         }
-        var item = Create<Item>(itemType.ToString(), ref ItemGroup);
-        item.ObsType = Obstacle.TypeItem;
-        item.ItemType = itemType;
+        var item = NewItem(itemType, ref ItemGroup);
         Obstacles.Add(item);
+        return item;
+    }
+
+    private Item NewItem(ItemType type, ref SceneObject? group)
+    {
+        var item = Create<Item>(type.ToString(), ref group);
+        item.ObsType = Obstacle.TypeItem;
+        item.ItemType = type;
         return item;
     }
 

@@ -220,10 +220,10 @@ public sealed class MatchFrameAllocationTests : IDisposable
         var broken = Fields(("id", Client.MapXYToIndex(3, 0)));
         var back = Fields(("name", me.MyName!), ("x", Centre(8, 4).X), ("y", Centre(8, 4).Z), ("range", 1), ("speed", 1), ("ammo", 1),
             ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(8, 4)), ("health", 1), ("invul", 0f));
-        var picked = 0;
-        var windows = 0;
+        var (picked, rounds) = (0, 0);
         void Round()
         {
+            rounds++;
             ((JSONData)drop["time"]).Reuse(TimeUtil.ServerTimeStamp + 1000);
             for (var i = 0; i < 240; i++)
             {
@@ -243,19 +243,9 @@ public sealed class MatchFrameAllocationTests : IDisposable
                 host.Step(0.02);
             }
         }
-        for (var i = 0; i < 4; i++) Round();
-        picked = 0;
-        var allocated = Zarn.Tests.Allocations.Least(3, () =>
-        {
-            windows++;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 3; i++) Round();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Round, warmRounds: 4, rounds: 3));
         // The frames did work: each round's item was picked up, the box landed and its dust went, the player is back.
-        Assert.Equal(3 * windows, picked);
+        Assert.Equal(rounds, picked);
         Assert.True(me.SceneObject.ActiveSelf);
         Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
         Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);

@@ -209,7 +209,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
     {
         // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,
         // a box is announced and drops in with its dust, the server breaks a box and brings it back, the local
-        // player is caught by a blast and comes back.
+        // player is caught by a blast and comes back, the remote player dies, fades out and comes back.
         var (host, match) = PracticeWithRemotePlayer(range: 1);
         var me = match.MainPlayer!;
         var remote = match.FindPlayerByName("2")!;
@@ -218,6 +218,12 @@ public sealed class MatchFrameAllocationTests : IDisposable
         var drop = Fields(("pid", Client.MapXYToIndex(5, 8)), ("time", 0L));
         var killed = Fields(("bid", 9), ("owner", 2L), ("do", new JSONArray()), ("dp", new JSONArray { me.MyName! }), ("dm", new JSONArray()));
         var broken = Fields(("id", Client.MapXYToIndex(3, 0)));
+        var down = Fields(("name", "2"), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 1),
+            ("ammo", 1), ("health", 0), ("pid", CentreNode(3, 9)), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 0), ("death", 1), ("score", 0), ("profit", 0L), ("change", 0L));
+        var up = Fields(("name", "2"), ("x", Centre(3, 9).X), ("y", Centre(3, 9).Z), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(3, 9)), ("health", 1), ("invul", 0f));
+        var faded = 0;
         var back = Fields(("name", me.MyName!), ("x", Centre(8, 4).X), ("y", Centre(8, 4).Z), ("range", 1), ("speed", 1), ("ammo", 1),
             ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(8, 4)), ("health", 1), ("invul", 0f));
         var (picked, rounds) = (0, 0);
@@ -236,6 +242,10 @@ public sealed class MatchFrameAllocationTests : IDisposable
                 }
                 if (i == 5) Push(match, Routes.OnPendingDropBox, drop);
                 if (i == 10) Push(match, Routes.OnBombExplode, killed);
+                if (i == 60) Push(match, Routes.OnChangeStat, down);
+                // The remote player's avatar stood, faded out and went before it comes back.
+                if (i == 199 && remote.Avatar is AvatarController { SceneObject.ActiveSelf: false }) faded++;
+                if (i == 210) Push(match, Routes.OnRespawnPlayer, up);
                 if (i == 50) Push(match, Routes.OnBreakBox, broken);
                 if (i == 100) Push(match, Routes.OnRespawnBox, broken);
                 if (i == 200) Push(match, Routes.OnRespawnPlayer, back);
@@ -246,6 +256,8 @@ public sealed class MatchFrameAllocationTests : IDisposable
         Assert.Equal(0, Zarn.Tests.Allocations.Steady(Round, warmRounds: 4, rounds: 3));
         // The frames did work: each round's item was picked up, the box landed and its dust went, the player is back.
         Assert.Equal(rounds, picked);
+        Assert.Equal(rounds, faded);
+        Assert.True(remote.Avatar is AvatarController { SceneObject.ActiveSelf: true });
         Assert.True(me.SceneObject.ActiveSelf);
         Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
         Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);

@@ -220,6 +220,7 @@ public class AvatarController : Component, IPlayerAvatar
     {
         foreach (var t in tweeners) StopRoutine(t);
         tweeners.Clear();
+        (holdUntil, fading) = (-1, -1);
         if (Target != null) Transform.LocalPosition = Target.Position;
         lastPosition = Transform.LocalPosition;
         isDie = false;
@@ -235,8 +236,31 @@ public class AvatarController : Component, IPlayerAvatar
         isDie = true;
         isRun = false;
         characterAnim?.SetTrigger("die");
-        if (IsActiveAndEnabled) tweeners.Add(StartRoutine(Fade()));
+        if (IsActiveAndEnabled) (holdUntil, fading) = (Time.Now + DeathHold, -1);
         else SceneObject.SetActive(false);
+    }
+
+    /// <summary>Seconds a dead avatar stands before it fades out, and the seconds of the fade.</summary>
+    public const float DeathHold = 1.5f, DeathFade = 1f;
+
+    // The clock's time the dead avatar stands until, else −1; then the seconds of its fade, else −1. Timers in
+    // place of a routine made for every death. The fade takes its first step on the frame the hold is over.
+    private double holdUntil = -1;
+    private float fading = -1;
+
+    private void FadeAfterDeath(float dt)
+    {
+        if (fading < 0)
+        {
+            if (holdUntil < 0 || Time.Now < holdUntil) return;
+            holdUntil = -1;
+            fading = 0;
+        }
+        fading += dt;
+        SetAlpha(Math.Max(0, 1 - fading / DeathFade));
+        if (fading < DeathFade) return;
+        fading = -1;
+        SceneObject.SetActive(false);
     }
 
     public void SetRice(bool riding)
@@ -318,6 +342,7 @@ public class AvatarController : Component, IPlayerAvatar
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        FadeAfterDeath(dt);
         AgeCoinLabels(dt);
         AgePickUps(effectGetItems, pickUpLeft, dt);
         AgePickUps(effectGetItemSpecials, specialLeft, dt);
@@ -457,19 +482,6 @@ public class AvatarController : Component, IPlayerAvatar
         // A hidden avatar runs no timers; its bubble simply does not show.
         if (IsActiveAndEnabled) tweeners.Add(StartRoutine(After(seconds, action)));
         else action();
-    }
-
-    private IEnumerator Fade()
-    {
-        yield return new WaitForSeconds(1.5f);
-        var t = 0f;
-        while (t < 1f)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            SetAlpha(Math.Max(0, 1 - t));
-        }
-        SceneObject.SetActive(false);
     }
 
     private static IEnumerator After(float seconds, Action action)

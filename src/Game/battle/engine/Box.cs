@@ -124,7 +124,8 @@ public class Box : Obstacle
 
     private void SetChildrenActive(bool active)
     {
-        foreach (var child in Transform.Children)
-            if (child.SceneObject != plane) child.SceneObject.SetActive(active);
+        // By index: the children are a read-only list, whose enumerator would be boxed at every step of a drop.
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).SceneObject is var child && child != plane) child.SetActive(active);
     }
 }

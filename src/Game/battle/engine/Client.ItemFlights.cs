@@ -44,12 +44,7 @@ public partial class Client
             itemEffectPools.RemoveAt(i);
             break;
         }
-        if (copy == null)
-        {
-            copy = Create<Item>(item.ItemType.ToString(), ref ItemEffectGroup);
-            copy.ObsType = Obstacle.TypeItem;
-            copy.ItemType = item.ItemType;
-        }
+        copy ??= NewItem(item.ItemType, ref ItemEffectGroup);
         copy.Id = item.Id;
         var from = item.Transform.LocalPosition + new Vector3(0, FlightStartHeight, 0);
         copy.Transform.LocalPosition = from;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Database;
 using Kelpie;
 using Utils;
 using Zarn.Engine;
@@ -77,6 +78,68 @@ public partial class Client
             MainPlayer.PosIndex = Graph.SnapXY(MainPlayer.Position, out var snapped);
             MainPlayer.PlaceAt(snapped);
         }
+    }
+
+    /// <summary>Items of one kind kept ready, on the ground or flying from a pick-up.</summary>
+    public const int WarmItemsPerKind = 3, WarmItemCopiesPerKind = 1;
+
+    /// <summary>Box breaks and landings kept ready at once.</summary>
+    public const int WarmBoxEffects = 4;
+
+    /// <summary>Flames kept ready: two full-range blasts burning together.</summary>
+    public static int WarmFires => 2 * (1 + 4 * ConfigGame.MaxRange);
+
+    private bool poolsWarmed;
+
+    /// <summary>
+    /// Makes, hidden, every kind of thing a match shows, once: the arena's looks are then built for them at the
+    /// match's start, not in the middle of play when the first of a kind appears.
+    /// </summary>
+    public void WarmPools()
+    {
+        if (poolsWarmed) return;
+        poolsWarmed = true;
+        foreach (var type in Enum.GetValues<ItemType>())
+        {
+            if (type == ItemType.None) continue;
+            for (var i = CountPooled(itemPools, type); i < WarmItemsPerKind; i++)
+            {
+                var item = NewItem(type, ref ItemGroup);
+                item.SceneObject.SetActive(false);
+                Obstacles.Add(item);
+                itemPools.Add(item);
+            }
+            for (var i = CountPooled(itemEffectPools, type); i < WarmItemCopiesPerKind; i++)
+            {
+                var copy = NewItem(type, ref ItemEffectGroup);
+                copy.SceneObject.SetActive(false);
+                itemEffectPools.Add(copy);
+            }
+        }
+        while (fires.Count < WarmFires)
+        {
+            var fire = Create<Fire>("Fire", ref FireGroup);
+            fire.SceneObject.SetActive(false);
+            fires.Add(fire);
+        }
+        while (boxEffectPools.Count < WarmBoxEffects)
+        {
+            var effect = Create<BoxEffect>("BoxEffect", ref BoxEffectGroup);
+            effect.SceneObject.SetActive(false);
+            ComesBackToPool(effect);
+            boxEffectPools.Add(effect);
+        }
+        var dust = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
+        while (dust.Transform.ChildCount < WarmBoxEffects) new SceneObject("BoxDropEffect", dust.Transform).SetActive(false);
+        while (boxPendingPools.Count < WarmBoxEffects) boxPendingPools.Add(Create<Box>("BoxPending", ref BoxPendingGroup));
+    }
+
+    private static int CountPooled(List<Item> pool, ItemType type)
+    {
+        var n = 0;
+        foreach (var item in pool)
+            if (item.ItemType == type) n++;
+        return n;
     }
 
     /// <summary>Starts the mode's background music; a hook in place of the audio manager when set.</summary>
@@ -179,10 +242,16 @@ public partial class Client
             pooled.SceneObject.SetActive(true);
             return pooled;
         }
-        var item = Create<Item>(itemType.ToString(), ref ItemGroup);
-        item.ObsType = Obstacle.TypeItem;
-        item.ItemType = itemType;
+        var item = NewItem(itemType, ref ItemGroup);
         Obstacles.Add(item);
+        return item;
+    }
+
+    private Item NewItem(ItemType type, ref SceneObject? group)
+    {
+        var item = Create<Item>(type.ToString(), ref group);
+        item.ObsType = Obstacle.TypeItem;
+        item.ItemType = type;
         return item;
     }
 
@@ -201,14 +270,18 @@ public partial class Client
         bomb.ObsType = Obstacle.TypeBomb;
         bomb.OwnerName = ownerName;
         bomb.OnExplodeAtIndex = OnBombExplode;
-        if (gameMode == MatchMode.Team)
-        {
-            var ownTeam = FindPlayerByName(ownerName)?.team == MainPlayer?.team;
-            bomb.arrowMeTeam?.SetActive(ownTeam);
-            bomb.arrowOtherTeam?.SetActive(!ownTeam);
-        }
+        MarkBombTeam(bomb);
         Obstacles.Add(bomb);
         return bomb;
+    }
+
+    /// <summary>In a team match, shows whether the bomb is one's own team's; bombs are made before teams are known.</summary>
+    public void MarkBombTeam(Bomb bomb)
+    {
+        if (gameMode != MatchMode.Team) return;
+        var ownTeam = FindPlayerByName(bomb.OwnerName)?.team == MainPlayer?.team;
+        bomb.arrowMeTeam?.SetActive(ownTeam);
+        bomb.arrowOtherTeam?.SetActive(!ownTeam);
     }
 
     /// <summary>An active monster with that id: a free one of the type whose avatar is off, or a new one.</summary>
@@ -270,8 +343,10 @@ public partial class Client
     public SceneObject GetBoxDropEffect()
     {
         var group = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
-        foreach (var child in group.Transform.Children)
+        // By index: the children are a read-only list, whose enumerator would be boxed for every landing.
+        for (var i = 0; i < group.Transform.ChildCount; i++)
         {
+            var child = group.Transform.GetChild(i);
             if (child.SceneObject.ActiveSelf) continue;
             child.SceneObject.SetActive(true);
             return child.SceneObject;
@@ -293,7 +368,29 @@ public partial class Client
     {
         var dust = GetBoxDropEffect();
         dust.Transform.LocalPosition = at;
-        StartRoutineIfActive(HideLater(dust, 2f));
+        dustShown.Add((dust, BoxDropDustSeconds));
+    }
+
+    /// <summary>Seconds the dust of a landing box shows.</summary>
+    public const float BoxDropDustSeconds = 2f;
+
+    // Each landing's dust with the seconds it has left: a timer in place of a routine made for every landing.
+    private readonly List<(SceneObject Dust, float Left)> dustShown = new();
+
+    private void UpdateBoxDropDust(float dt)
+    {
+        for (var i = dustShown.Count - 1; i >= 0; i--)
+        {
+            var (dust, left) = dustShown[i];
+            left -= dt;
+            if (left > 0)
+            {
+                dustShown[i] = (dust, left);
+                continue;
+            }
+            dustShown.RemoveAt(i);
+            if (dust.IsAlive) dust.SetActive(false);
+        }
     }
 
     private void FallIn(Obstacle o, Vector3 target, float delay, float duration)
@@ -319,12 +416,6 @@ public partial class Client
         o.Transform.LocalPosition = target;
         o.SetAlpha(1);
         ShowBoxDropEffect(target);
-    }
-
-    private IEnumerator HideLater(SceneObject o, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        o.SetActive(false);
     }
 
     private IEnumerator PlayLater(string effect, float seconds)

@@ -658,12 +658,17 @@ public partial class Client
     private bool HitBoxes(int id)
     {
         var found = false;
-        foreach (var o in Obstacles.ToArray())
+        // Walked over the kept copy: a broken box's effect may join the obstacles meanwhile.
+        var standing = blastSnapshot;
+        standing.Clear();
+        standing.AddRange(Obstacles);
+        foreach (var o in standing)
         {
             if (o.ObsType != Obstacle.TypeBox || o.Id != id || !o.IsActive || o is not Box box) continue;
             found = true;
             if (box.Hit()) PlayBoxBreak(box);
         }
+        standing.Clear();
         return found;
     }
 

@@ -169,6 +169,7 @@ public partial class Client : Component
         var dt = Time.DeltaTime;
         if (remainTime > 0) remainTime = Math.Max(0, remainTime - dt);
         UpdateItemFlights(dt);
+        UpdateBoxDropDust(dt);
         LightFires();
 
         for (var i = listBoxRemove.Count - 1; i >= 0; i--)

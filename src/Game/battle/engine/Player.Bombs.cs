@@ -61,6 +61,17 @@ public partial class Player
         return false;
     }
 
+    /// <summary>
+    /// Makes, hidden, as many bombs as the player could ever have standing at once, so the first bomb past
+    /// each ammo-up is not built mid-play. Bombs made earlier, in the model of the skin then worn, are kept.
+    /// </summary>
+    public void WarmBombs()
+    {
+        if (Client == null) return;
+        while (MyBombs.Count < ConfigGame.MaxBomb + ConfigGame.ExtraAmmo)
+            MyBombs.Add(Client.obtainBomb(bombBlender, MyName, team));
+    }
+
     private Bomb? FreeBomb()
     {
         var limit = BombAmmunition + ConfigGame.ExtraAmmo;
@@ -116,6 +127,7 @@ public partial class Player
         foreach (var p in Client.players)
             if (p.MyName != null) bomb.IgnoredPlayers.Add(p.MyName);
         bomb.ExplodeAt = TimeUtil.TimeStamp + GetBombDuration();
+        Client?.MarkBombTeam(bomb);
         bomb.SceneObject.SetActive(true);
         PlaneBombRange(bomb);
     }
@@ -134,6 +146,7 @@ public partial class Player
         if (MyName != null) bomb.IgnoredPlayers.Add(MyName);
         bomb.ExplodeAt = at;
         bomb.team = team;
+        Client?.MarkBombTeam(bomb);
         bomb.SceneObject.SetActive(true);
         pendingBomb = null;
     }

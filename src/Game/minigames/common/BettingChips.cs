@@ -15,6 +15,13 @@ public sealed class BettingChips
 
     private readonly long[] denominations;
     private readonly Random random;
+    // Looked up once per value and per door: a bet names and dresses its chips many times a period.
+    private readonly Dictionary<long, Sprite?> spriteOf = new();
+    private readonly List<string> doorNames = new();
+    // Each chip's own move and turn, run again for every flight it makes.
+    private readonly Dictionary<Image, (UITweenLocalMoveTo Move, UITweenEulerAnglesTo Turn)> flights = new();
+    // Each door's landing area, found once: a lookup by name splits its path into a new array.
+    private readonly Dictionary<RectTransform, RectTransform?> landingAreas = new();
 
     public BettingChips(Image template, IReadOnlyList<Sprite> sprites, long[] denominations, Random random)
     {
@@ -50,6 +57,12 @@ public sealed class BettingChips
     /// <summary>The picture of a chip of this value: the first sprite whose name ends with the value's digits.</summary>
     public Sprite? SpriteFor(long value)
     {
+        if (!spriteOf.TryGetValue(value, out var sprite)) spriteOf[value] = sprite = FindSprite(value);
+        return sprite;
+    }
+
+    private Sprite? FindSprite(long value)
+    {
         var digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var s in Sprites)
             if (s.Name != null && s.Name.EndsWith(digits, StringComparison.Ordinal)) return s;
@@ -60,8 +73,10 @@ public sealed class BettingChips
     public Image GetChip(long value)
     {
         Image? chip = null;
-        foreach (var child in Pool.Children)
+        // By index: the children are a read-only list, whose enumerator would be boxed for every chip.
+        for (var i = 0; i < Pool.ChildCount; i++)
         {
+            var child = Pool.GetChild(i);
             if (child == Template.Transform || child.SceneObject.ActiveSelf) continue;
             chip = child.SceneObject.GetComponent<Image>();
             if (chip != null) break;
@@ -102,7 +117,8 @@ public sealed class BettingChips
         {
             var child = Pool.GetChild(i);
             if (child == Template.Transform || !child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<Image>() is not { } chip) continue;
-            chip.StopAllActions();
+            // The scene object: actions target it, never the image.
+            chip.SceneObject.StopAllActions();
             chip.SceneObject.SetActive(false);
         }
     }
@@ -116,7 +132,8 @@ public sealed class BettingChips
     /// </summary>
     public Vector3 GetRandomChipPosition(RectTransform door)
     {
-        if (door.Find(LandingAreaName) is RectTransform area)
+        if (!landingAreas.TryGetValue(door, out var area)) landingAreas[door] = area = door.Find(LandingAreaName) as RectTransform;
+        if (area != null)
         {
             // A turned chip reaches as far as half its diagonal from its centre.
             var reach = ((RectTransform)Template.Transform).SizeDelta.Length() / 2;
@@ -138,11 +155,36 @@ public sealed class BettingChips
     public float LandingAngle() => random.Next(0, 120);
 
     /// <summary>Names the chip for its door, puts it at the start point with rotation 0.</summary>
-    public static void Place(Image chip, int door, Vector3 worldStart)
+    public void Place(Image chip, int door, Vector3 worldStart)
     {
-        chip.SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+        chip.SceneObject.Name = DoorName(door);
         chip.Transform.LocalEulerAngles = Vector3.Zero;
         chip.Transform.Position = worldStart;
+    }
+
+    private string DoorName(int door)
+    {
+        if (door < 0) return string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+        while (doorNames.Count <= door) doorNames.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, doorNames.Count));
+        return doorNames[door];
+    }
+
+    /// <summary>
+    /// <see cref="Fly"/> without a call at the end, on the chip's own kept move and turn: what other players' bets
+    /// fly many times a period, so it makes nothing once the chip has flown before.
+    /// </summary>
+    public void Send(Image chip, Vector3 localTarget, float angle, float duration)
+    {
+        if (!flights.TryGetValue(chip, out var flight))
+            flights[chip] = flight = (UITween.LocalMoveTo(duration, localTarget), UITween.EulerAnglesTo(duration, Vector3.Zero));
+        // Whatever still moved the chip stops, as a new flight of the chip replaces it.
+        UITween.StopActions(chip.SceneObject);
+        flight.Move.duration = duration;
+        flight.Move._Position = localTarget;
+        flight.Turn.duration = duration;
+        flight.Turn._EulerAnglers = new Vector3(0, 0, angle);
+        chip.RunAgain(flight.Move);
+        chip.RunAgain(flight.Turn);
     }
 
     /// <summary>Moves and turns the chip together over the duration; <paramref name="arrived"/> runs when the turn ends.</summary>
@@ -157,14 +199,21 @@ public sealed class BettingChips
     /// <summary>The standard flight: one chip per piece of the amount from the start point to a spot of the door.</summary>
     public void FlyAmount(long amount, int door, RectTransform doorRect, Vector3 worldStart, float duration)
     {
-        foreach (var value in ConvertToSmallChips(amount)) FlyOne(value, door, doorRect, worldStart, duration);
+        // The pieces of ConvertToSmallChips, counted out in place of a list for every bet.
+        foreach (var d in denominations)
+        {
+            if (amount < d) continue;
+            var n = amount / d;
+            for (var i = 0; i < n; i++) FlyOne(d, door, doorRect, worldStart, duration);
+            amount -= n * d;
+        }
     }
 
     public void FlyOne(long value, int door, RectTransform doorRect, Vector3 worldStart, float duration)
     {
         var chip = GetChip(value);
         Place(chip, door, worldStart);
-        Fly(chip, GetRandomChipPosition(doorRect), LandingAngle(), duration);
+        Send(chip, GetRandomChipPosition(doorRect), LandingAngle(), duration);
     }
 
     /// <summary>Chips put straight onto a door, without a flight.</summary>
@@ -173,7 +222,7 @@ public sealed class BettingChips
         foreach (var value in ConvertToSmallChips(amount))
         {
             var chip = GetChip(value);
-            chip.SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, ChipName, door);
+            chip.SceneObject.Name = DoorName(door);
             chip.Transform.LocalEulerAngles = Vector3.Zero;
             chip.Transform.LocalPosition = GetRandomChipPosition(doorRect);
         }

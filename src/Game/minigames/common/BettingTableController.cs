@@ -266,8 +266,8 @@ public abstract class BettingTableController : BettingRoomController
         if (button != null)
         {
             var chip = Chips.GetChip(cashBet);
-            BettingChips.Place(chip, door, button.Transform.Position);
-            BettingChips.Fly(chip, Chips.GetRandomChipPosition(DoorRect(door)), Chips.LandingAngle(), BetFlight);
+            Chips.Place(chip, door, button.Transform.Position);
+            Chips.Send(chip, Chips.GetRandomChipPosition(DoorRect(door)), Chips.LandingAngle(), BetFlight);
         }
         btnPayBets[door].SetBet(ownOnDoor);
         btnPayBets[door].SetTotalBet(doorTotal);

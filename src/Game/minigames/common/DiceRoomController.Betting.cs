@@ -72,7 +72,7 @@ public abstract partial class DiceRoomController
                 foreach (var value in Chips.ConvertToSmallChips(2 * win))
                 {
                     var chip = Chips.GetChip(value);
-                    BettingChips.Place(chip, door, Vector3Zero);
+                    Chips.Place(chip, door, Vector3Zero);
                     chip.Transform.LocalPosition = Chips.GetRandomChipPosition(DoorRect(door));
                     BettingChips.Fly(chip, Chips.LocalOf(to.Position), -random.Next(0, 121), CollectFlight, () => chip.SceneObject.SetActive(false));
                 }

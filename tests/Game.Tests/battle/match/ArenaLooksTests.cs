@@ -75,11 +75,11 @@ public sealed class ArenaLooksTests : IDisposable
             Step(1);
         }
         Blast(firstTeam);
-        var fire = Assert.Single(match.fires);
+        var fire = Assert.Single(match.fires, f => f.SceneObject.ActiveSelf);
         Assert.Equal(first, Flame(fire).SharedMaterial.Name);
         Step(40);
         Blast(secondTeam);
-        Assert.Same(fire, Assert.Single(match.fires));
+        Assert.Same(fire, Assert.Single(match.fires, f => f.SceneObject.ActiveSelf));
         Assert.Equal(second, Flame(fire).SharedMaterial.Name);
         Assert.NotEqual(art.Flame(Client.MaterialFireBlue).Color, art.Flame(Client.MaterialFireRed).Color);
     }
@@ -89,7 +89,7 @@ public sealed class ArenaLooksTests : IDisposable
     {
         Push(Routes.OnPendingDropBox, "{\"pid\": 20, \"time\": " + (TimeUtil.ServerTimeStamp + 3000) + "}");
         Step(1);
-        var pending = Assert.Single(match.boxPendingPools);
+        var pending = Assert.Single(match.boxPendingPools, b => b.state != Box.State.OFF);
         Assert.DoesNotContain(pending, match.Obstacles);
         Assert.NotNull(pending.plane?.GetComponentInChildren<MeshRenderer>());
         Assert.True(pending.plane!.ActiveInHierarchy);
@@ -227,6 +227,9 @@ public sealed class ArenaLooksTests : IDisposable
         bomb.SceneObject.SetActive(true);
         match.ShowBombPreview(bomb, [bomb.Id, bomb.Id + 1]);
         var group = root.Transform.Find("BlastPreview")!;
+        // The tiles of a full-range blast were made with the arena.
+        var made = group.ChildCount;
+        Assert.Equal(1 + 4 * ConfigGame.MaxRange, made);
         MeshRenderer[] Shown() => group.Children.Where(c => c.SceneObject.ActiveSelf)
             .Select(c => c.SceneObject.GetComponentInChildren<MeshRenderer>()!).ToArray();
 
@@ -245,7 +248,7 @@ public sealed class ArenaLooksTests : IDisposable
         match.ShowBombPreview(bomb, [bomb.Id]);
         Step(1);
         Assert.Equal(0.6f, Assert.Single(Shown()).Color.A, 2);
-        Assert.Equal(2, group.ChildCount);
+        Assert.Equal(made, group.ChildCount);
     }
 
     [Fact]
@@ -294,13 +297,15 @@ public sealed class ArenaLooksTests : IDisposable
         bomb.Transform.LocalPosition = Client.IndexToXY(bomb.Id);
         bomb.SceneObject.SetActive(true);
         Step(1);
-        Assert.Null(root.Transform.Find("KickDust"));
+        // Puffs are made with the arena, all hidden till a kick.
+        var group = root.Transform.Find("KickDust")!;
+        var made = group.ChildCount;
+        Assert.All(group.Children, c => Assert.False(c.SceneObject.ActiveSelf));
 
         var kickedFrom = bomb.Transform.Position;
         bomb.StartMove(match, MoveType.Right, 1);
         Step(1);
-        var group = root.Transform.Find("KickDust")!;
-        var puff = Assert.Single(group.Children);
+        var puff = Assert.Single(group.Children, c => c.SceneObject.ActiveSelf);
         Assert.True(puff.SceneObject.ActiveSelf);
         Assert.Equal(kickedFrom, puff.Position);
         var alpha = puff.SceneObject.GetComponentInChildren<MeshRenderer>()!.Color.A;
@@ -311,7 +316,7 @@ public sealed class ArenaLooksTests : IDisposable
 
         bomb.StartMove(match, MoveType.Left, 2);
         Step(1);
-        Assert.Same(puff, Assert.Single(group.Children));
-        Assert.True(puff.SceneObject.ActiveSelf);
+        Assert.Same(puff, Assert.Single(group.Children, c => c.SceneObject.ActiveSelf));
+        Assert.Equal(made, group.ChildCount);
     }
 }

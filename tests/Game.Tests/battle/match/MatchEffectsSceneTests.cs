@@ -145,12 +145,13 @@ public sealed class MatchEffectsSceneTests : IDisposable
     [Fact]
     public void The_copy_that_flies_from_a_picked_up_item_wears_the_items_look()
     {
-        var item = match.Obstacles.OfType<Item>().Single();
+        // The match keeps hidden items of every kind ready: the one on the map is the one shown.
+        var item = match.Obstacles.OfType<Item>().Single(i => i.IsActive);
         item.SceneObject.SetActive(false);
         match.freeItem(match.MainPlayer!, item);
         Step(1);
-        var copy = match.ItemEffectGroup!.Transform.GetChild(0).SceneObject;
-        Assert.True(copy.ActiveSelf);
+        var copy = match.ItemEffectGroup!.Transform.Children.Single(c => c.SceneObject.ActiveSelf).SceneObject;
+        Assert.Equal(item.ItemType, copy.GetComponent<Item>()!.ItemType);
         Assert.NotNull(copy.GetComponentInChildren<MeshRenderer>());
     }
 

@@ -155,6 +155,116 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void EveryKindAMatchShowsIsMadeAndDressedWithTheMap()
+    {
+        // Early in a match each kind appears for the first time: every item kind comes out of a box and is
+        // picked up, the remote player lays a full-range bomb whose blast breaks a box and lights its arms, a
+        // box drops in. Building their objects and looks then was the large early frames; all were made with the map.
+        var (host, match) = PracticeWithRemotePlayer(range: ConfigGame.MaxRange);
+        var sender = new AnsweringSender();
+        match.Sender = sender;
+        var remote = match.FindPlayerByName("2")!;
+        remote.infoId = 2;
+        var tile = Client.MapXYToIndex(4, 9);
+        var box = Client.MapXYToIndex(5, 9);
+        var kinds = Enum.GetValues<ItemType>().Where(t => t != ItemType.None).ToArray();
+        var spawns = kinds.Select((t, i) => Fields(("type", (int)t), ("id", Client.MapXYToIndex(5 + i % 5, 4)))).ToArray();
+        var place = Fields(("name", "2"), ("i", tile), ("bid", 1), ("at", 0L));
+        var blast = Fields(("bid", 1), ("owner", 2L), ("do", new JSONArray { box }), ("dp", new JSONArray()), ("dm", new JSONArray()));
+        var drop = Fields(("pid", Client.MapXYToIndex(6, 8)), ("time", 0L));
+        var view = host.World.FindComponent<ArenaView>()!;
+        host.Step(0.02);
+        var made = (view.DressedCount, match.fires.Count, match.ItemEffectGroup?.Transform.ChildCount ?? 0, match.boxPendingPools.Count);
+
+        ((JSONData)place["at"]).Reuse(TimeUtil.ServerTimeStamp);
+        ((JSONData)drop["time"]).Reuse(TimeUtil.ServerTimeStamp + 1500);
+        Push(match, Routes.OnPlaceBomb, place);
+        Push(match, Routes.OnPendingDropBox, drop);
+        var picked = 0;
+        var lit = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            if (i < spawns.Length) Push(match, Routes.OnSpawnItem, spawns[i]);
+            if (i >= 20 && i < 20 + kinds.Length && Standing(match, kinds[i - 20]) is { } got)
+            {
+                got.SceneObject.SetActive(false);
+                match.freeItem(remote, got);
+                picked++;
+            }
+            if (i == 150) Push(match, Routes.OnBombExplode, blast);
+            nowMs += 20;
+            host.Step(0.02);
+            lit = Math.Max(lit, match.fires.Count(f => f.SceneObject.ActiveSelf));
+        }
+
+        Assert.Equal(made, (view.DressedCount, match.fires.Count, match.ItemEffectGroup?.Transform.ChildCount ?? 0, match.boxPendingPools.Count));
+        // The frames did work: every kind came and was picked up, the blast burnt and broke the box.
+        Assert.Equal(kinds.Length, picked);
+        Assert.True(lit >= 4, $"{lit} flames burnt at once");
+        Assert.DoesNotContain(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
+    }
+
+    [Fact]
+    public void ItemsComingAndPickedUpBoxesDroppingOrBrokenAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
+    {
+        // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,
+        // a box is announced and drops in with its dust, the server breaks a box and brings it back, the local
+        // player is caught by a blast and comes back, the remote player dies, fades out and comes back.
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        var me = match.MainPlayer!;
+        var remote = match.FindPlayerByName("2")!;
+        var spot = Client.MapXYToIndex(6, 9);
+        var spawn = Fields(("type", (int)ItemType.SpeedUp), ("id", spot));
+        var drop = Fields(("pid", Client.MapXYToIndex(5, 8)), ("time", 0L));
+        var killed = Fields(("bid", 9), ("owner", 2L), ("do", new JSONArray()), ("dp", new JSONArray { me.MyName! }), ("dm", new JSONArray()));
+        var broken = Fields(("id", Client.MapXYToIndex(3, 0)));
+        var down = Fields(("name", "2"), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 1),
+            ("ammo", 1), ("health", 0), ("pid", CentreNode(3, 9)), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 0), ("death", 1), ("score", 0), ("profit", 0L), ("change", 0L));
+        var up = Fields(("name", "2"), ("x", Centre(3, 9).X), ("y", Centre(3, 9).Z), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(3, 9)), ("health", 1), ("invul", 0f));
+        var faded = 0;
+        var back = Fields(("name", me.MyName!), ("x", Centre(8, 4).X), ("y", Centre(8, 4).Z), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(8, 4)), ("health", 1), ("invul", 0f));
+        var (picked, rounds) = (0, 0);
+        void Round()
+        {
+            rounds++;
+            ((JSONData)drop["time"]).Reuse(TimeUtil.ServerTimeStamp + 1000);
+            for (var i = 0; i < 240; i++)
+            {
+                if (i == 0) Push(match, Routes.OnSpawnItem, spawn);
+                if (i == 30 && Standing(match, ItemType.SpeedUp) is { } got)
+                {
+                    got.SceneObject.SetActive(false);
+                    match.freeItem(remote, got);
+                    picked++;
+                }
+                if (i == 5) Push(match, Routes.OnPendingDropBox, drop);
+                if (i == 10) Push(match, Routes.OnBombExplode, killed);
+                if (i == 60) Push(match, Routes.OnChangeStat, down);
+                // The remote player's avatar stood, faded out and went before it comes back.
+                if (i == 199 && remote.Avatar is AvatarController { SceneObject.ActiveSelf: false }) faded++;
+                if (i == 210) Push(match, Routes.OnRespawnPlayer, up);
+                if (i == 50) Push(match, Routes.OnBreakBox, broken);
+                if (i == 100) Push(match, Routes.OnRespawnBox, broken);
+                if (i == 200) Push(match, Routes.OnRespawnPlayer, back);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Round, warmRounds: 4, rounds: 3));
+        // The frames did work: each round's item was picked up, the box landed and its dust went, the player is back.
+        Assert.Equal(rounds, picked);
+        Assert.Equal(rounds, faded);
+        Assert.True(remote.Avatar is AvatarController { SceneObject.ActiveSelf: true });
+        Assert.True(me.SceneObject.ActiveSelf);
+        Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
+        Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);
+        Assert.Contains(match.Obstacles, o => o is Box && o.Id == Client.MapXYToIndex(3, 0) && o.IsActive);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();
@@ -212,6 +322,13 @@ public sealed class MatchFrameAllocationTests : IDisposable
         public void RegisterPush(Action<string, JSONNode> handler, object owner) { }
 
         public void UnRegisterPush(object owner) { }
+    }
+
+    private static Item? Standing(Client match, ItemType kind)
+    {
+        foreach (var o in match.Obstacles)
+            if (o is Item { IsActive: true } item && item.ItemType == kind) return item;
+        return null;
     }
 
     private static void Push(Client match, Routes route, JSONObject msg) => match.OnPush(RouteUtils.ToIntStr(route), msg);

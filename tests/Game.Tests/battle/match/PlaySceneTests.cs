@@ -181,11 +181,13 @@ public sealed class PlaySceneTests : IDisposable
 
         var walls = match.Obstacles.Where(o => o.ObsType == Obstacle.TypeWall).ToList();
         var boxes = match.Obstacles.OfType<Box>().ToList();
-        var items = match.Obstacles.OfType<Item>().ToList();
+        var items = match.Obstacles.OfType<Item>().Where(i => i.IsActive).ToList();
         Assert.Equal(3, walls.Count);
         Assert.Equal(2, boxes.Count);
         Assert.Equal(new[] { ItemType.SpeedUp, ItemType.RangeUp }, items.Select(i => i.ItemType).OrderBy(t => t));
-        Assert.Equal(7, view.DressedCount);
+        // The map's seven, and the hidden items, flying copies and drop boxes the match keeps ready, all dressed at once.
+        Assert.Equal(7 + match.itemPools.Count + match.itemEffectPools.Count + match.boxPendingPools.Count, view.DressedCount);
+        Assert.All(match.itemPools, i => Assert.NotNull(i.GetComponentInChildren<MeshRenderer>(true)));
         Assert.All(walls, w => Assert.NotNull(w.GetComponentInChildren<MeshRenderer>()));
         Assert.All(boxes, b => Assert.NotNull(b.box?.GetComponentInChildren<MeshRenderer>()));
         Assert.Equal(Client.IndexToXY(Client.MapXYToIndex(1, 1)), walls.Single(w => w.Id == 16).Transform.LocalPosition);

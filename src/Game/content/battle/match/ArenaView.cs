@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Database;
 using Utils;
 using Zarn.Engine;
 
@@ -72,8 +73,12 @@ public sealed class ArenaView : Component
             Match.BombPreviewShown += ShowPreview;
             Match.ChatReceived += ShowChat;
             subscribed = true;
+            Match.WarmPools();
+            WarmPlates();
         }
         DressPlayers();
+        // Each player's bombs are made once its skin is known, before it lays any.
+        foreach (var p in Match.players) p.WarmBombs();
         foreach (var o in Match.Obstacles)
             if (!dressed.ContainsKey(o) && o.IsAlive) Dress(o);
         // The falling boxes that announce a drop stay out of the obstacle list, so they never block.
@@ -324,13 +329,7 @@ public sealed class ArenaView : Component
     // The dust stays where the kick happened, so it lives in a group of its own rather than on the sliding bomb.
     private void PuffKickDust(Vector3 at)
     {
-        kickDustGroup ??= new SceneObject("KickDust", Transform);
-        if (TakePlate(kickPuffPool) is not { } puff)
-        {
-            var o = new SceneObject("KickPuff", kickDustGroup.Transform);
-            var look = ArenaArt.Part(o.Transform, "dust", Primitive.Sphere, new Vector3(0, 8, 0), new Vector3(40, 16, 40), Color.FromBytes(225, 210, 185, 160));
-            puff = new PreviewPlate { Plate = o, Look = look };
-        }
+        var puff = TakePlate(kickPuffPool) ?? NewKickPuff();
         puff.Age = 0;
         puff.Plate.Transform.Position = at;
         kickPuffs.Add(puff);
@@ -412,18 +411,44 @@ public sealed class ArenaView : Component
         return plate;
     }
 
+    /// <summary>Kick puffs kept ready from the match's start, besides the blast preview of a full-range bomb.</summary>
+    public const int WarmKickPuffs = 3;
+
+    // Made, hidden, before play: the first full-range bomb or kick builds nothing mid-match.
+    private void WarmPlates()
+    {
+        while (previewPool.Count < 1 + 4 * ConfigGame.MaxRange) Park(NewPreviewPlate(), previewPool);
+        while (kickPuffPool.Count < WarmKickPuffs) Park(NewKickPuff(), kickPuffPool);
+    }
+
+    private static void Park(PreviewPlate plate, List<PreviewPlate> pool)
+    {
+        plate.Plate.SetActive(false);
+        pool.Add(plate);
+    }
+
+    private PreviewPlate NewPreviewPlate()
+    {
+        previewGroup ??= new SceneObject("BlastPreview", Transform);
+        var o = new SceneObject("PreviewTile", previewGroup.Transform);
+        var look = ArenaArt.Part(o.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
+        return new PreviewPlate { Plate = o, Look = look };
+    }
+
+    private PreviewPlate NewKickPuff()
+    {
+        kickDustGroup ??= new SceneObject("KickDust", Transform);
+        var o = new SceneObject("KickPuff", kickDustGroup.Transform);
+        var look = ArenaArt.Part(o.Transform, "dust", Primitive.Sphere, new Vector3(0, 8, 0), new Vector3(40, 16, 40), Color.FromBytes(225, 210, 185, 160));
+        return new PreviewPlate { Plate = o, Look = look };
+    }
+
     // The tiles flash briefly when the bomb is laid; they do not follow the bomb's fuse.
     private void ShowPreview(Bomb bomb, IReadOnlyList<int> tiles)
     {
-        previewGroup ??= new SceneObject("BlastPreview", Transform);
         for (var t = 0; t < tiles.Count; t++)
         {
-            if (TakePlate(previewPool) is not { } plate)
-            {
-                var o = new SceneObject("PreviewTile", previewGroup.Transform);
-                var look = ArenaArt.Part(o.Transform, "plate", Primitive.Plane, Vector3.Zero, new Vector3(Client.TileWidth * 0.92f, 1, Client.TileHeight * 0.92f), ArenaArt.PreviewColor);
-                plate = new PreviewPlate { Plate = o, Look = look };
-            }
+            var plate = TakePlate(previewPool) ?? NewPreviewPlate();
             plate.Age = 0;
             plate.Look.SetAlpha(PreviewAlpha);
             plate.Plate.Transform.LocalPosition = Client.IndexToXY(tiles[t]) + new Vector3(0, 0.6f, 0);

@@ -1,0 +1,94 @@
+using Game;
+using Game.BauCua;
+using Game.DuaCho;
+using Game.HiLo;
+using Game.MiniGames;
+using Orvi.UITween;
+using Zarn.Engine;
+using Zarn.Engine.UI;
+using Zarn.Tests;
+
+namespace Zarn.Game.Tests.MiniGames;
+
+/// <summary>
+/// In a busy betting room other players' bets come several a second, each flying its chips to a door. Once a
+/// period's chips have been laid and cleared, the next periods' flights reuse them and build nothing.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class BetFlightAllocationTests : IDisposable
+{
+    private const long Seated = 77, Unseated = 88;
+    private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        UITween.StopAllActions();
+        (BauCuaController.Instance, HiLoController.Instance, DuaChoController.Instance) = (null, null, null);
+        Configs.Login.Clear(reset: true);
+    }
+
+    public static TheoryData<string> Rooms => new() { Configs.SceneName.BauCua, Configs.SceneName.HiLo, Configs.SceneName.DuaCho };
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void OtherPlayersBetsFlyTheirChipsWithoutBuildingAnything(string scene)
+    {
+        BettingTableController room = scene switch
+        {
+            Configs.SceneName.BauCua => BettingRoomScene.Load(host, scene, () => BauCuaController.Instance, 4242),
+            Configs.SceneName.HiLo => BettingRoomScene.Load(host, scene, () => HiLoController.Instance, 4242),
+            _ => BettingRoomScene.Load(host, scene, () => DuaChoController.Instance, 4242),
+        };
+        host.StepFrames(2);
+        room.GetEmptyPlayer()!.SetPlayer(Seated, "", 5_000_000);
+        var values = room.btnBets.Select(b => b.value).ToArray();
+        // An amount of several denominations, so a bet flies more than one chip.
+        var amount = values[0] * 2 + values[^1];
+        var doors = room.btnPayBets.Count;
+        // Built once, as the connection's worker would have decoded them: a seated and an unseated bettor.
+        var pushes = new List<Action>();
+        for (var i = 0; i < 8; i++)
+        {
+            var (who, door, cash) = (i % 2 == 0 ? Seated : Unseated, i % doors, 4_000_000L - i * amount);
+            pushes.Add(room switch
+            {
+                DuaChoController dog => Bet(dog, new DOG2_Push { UserId = who, CashBet = amount, SlotId = door, CurrentCash = cash, TotalBets = amount }),
+                DiceRoomController dice => Bet(dice, new TCC2_Push { UserId = who, CashBet = amount, SlotId = door, CurrentCash = cash, TotalCashBet = amount }),
+                _ => throw new InvalidOperationException(scene),
+            });
+        }
+        void Bets()
+        {
+            foreach (var push in pushes)
+            {
+                push();
+                host.StepFrames(3);
+            }
+            // The flights land.
+            host.StepFrames(30);
+        }
+        void Period()
+        {
+            Bets();
+            // The period's end takes the chips off the table.
+            room.Chips.ClearAllChips();
+        }
+
+        Assert.Equal(0, Allocations.Steady(Period, warmRounds: 2, rounds: 4));
+        // Every bet flew its chips, and they came to rest on their doors.
+        Bets();
+        var shown = room.Chips.Shown().ToList();
+        Assert.Equal(8 * room.Chips.ConvertToSmallChips(amount).Count, shown.Count);
+        for (var door = 0; door < Math.Min(doors, 8); door++)
+        {
+            var rect = (RectTransform)room.btnPayBets[door].Transform;
+            Assert.NotEmpty(room.Chips.ShownOn(door));
+            Assert.All(room.Chips.ShownOn(door), chip =>
+                Assert.InRange(System.Numerics.Vector3.Distance(chip.Transform.LocalPosition, rect.LocalPosition), 0, rect.SizeDelta.Length() / 2));
+        }
+    }
+
+    private static Action Bet(DiceRoomController room, TCC2_Push push) => () => room.OnBetPush(push);
+
+    private static Action Bet(DuaChoController room, DOG2_Push push) => () => room.OnBetPush(push);
+}

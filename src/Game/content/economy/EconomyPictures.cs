@@ -54,17 +54,44 @@ public static class EconomyPictures
     }
 
     /// <summary>
-    /// The shop's picture of a look: a figure in the character's colour, a pair of wings, the bomb, the golden
-    /// bar under the feet, or the aura; null for a kind without a picture.
+    /// A dark picture (the bomb's near-black ball) laid over a warm glow, so it stands out from the shop's dark
+    /// cards; shared like the set's own pictures.
+    /// </summary>
+    private static Sprite Lit(Sprite picture)
+    {
+        lock (LitMade)
+        {
+            if (LitMade.TryGetValue(picture, out var made)) return made;
+            var (tex, p) = Canvas("shop_lit_" + picture.Name, 96, 96);
+            var c = new Vector2(48, 48);
+            foreach (var (r, a) in new[] { (47f, 90f), (44f, 140f), (41f, 200f) })
+                p.Disc(c, r, Color.FromBytes(255, 214, 140, (byte)a));
+            var side = picture.Texture.Width;
+            Lay(tex, picture.Texture, (96 - side) / 2, (96 - side) / 2);
+            return LitMade[picture] = Done(tex);
+        }
+    }
+
+    private static readonly Dictionary<Sprite, Sprite> LitMade = new();
+
+    /// <summary>
+    /// The shop's picture of a look: the set's picture of its role where the shop knows the look, else one drawn
+    /// by its kind (a figure in the character's colour, wings, the bomb, the bar, the aura); null for other kinds.
     /// </summary>
     public static Sprite? ShopIcon(App.IconShop icon)
     {
-        // The set's pictures where one fits the look: the white wings, the night's bat wings, the bomb, the aura's sparkles.
+        // The set's pictures where one fits the look: a red-coated guard for the warrior, the green elf for the
+        // forest outlaw, the mage, the white wings, the night's bat wings, the golden disc, the aura's sparkles.
         var set = icon.id switch
         {
+            "c1" => Art.Emoji("1f9b8", 96),
+            "c2" => Art.Emoji("1f482", 96),
+            "c3" => Art.Emoji("1f9dd", 96),
+            "c4" => Art.Emoji("1f9d9", 96),
             "w1" => Art.Emoji("1fabd", 96),
             "w2" => Art.Emoji("1f987", 96),
-            "b1" => Art.Emoji("1f4a3", 96),
+            "b1" => Lit(Art.Emoji("1f4a3", 80)),
+            "bar1" => Art.Emoji("1f4c0", 96),
             "e1" => Art.Emoji("2728", 96),
             _ => null,
         };

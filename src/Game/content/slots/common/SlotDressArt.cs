@@ -7,8 +7,8 @@ namespace Game.Content;
 
 /// <summary>
 /// The pictures around a line slot's reels that make its place: the temple's roof and pillars, the altar's plinth
-/// and lanterns, the mine's timbers, the saloon's counter and sign. They are drawn under every control and take
-/// no clicks.
+/// and lanterns, the mine's timbers, the saloon's counter and sign, a casino's riches beside the plain cabinet. They
+/// are drawn under every control and take no clicks.
 /// </summary>
 public static class SlotDressArt
 {
@@ -28,6 +28,9 @@ public static class SlotDressArt
         var bottom = r.Y - Frame.Y / 2;
         switch (layout.Dress)
         {
+            case SlotDress.Cabinet:
+                Casino(dress, r, Frame.X / 2);
+                break;
             case SlotDress.Temple:
                 Piece(dress, "Step", Color.FromBytes(70, 60, 84), new Vector2(1250, 108), new Vector2(0, layout.Spin.Y), 18);
                 Piece(dress, "Cartouche", theme.Rim, new Vector2(270, 56), layout.Title, 28);
@@ -70,6 +73,37 @@ public static class SlotDressArt
                 break;
         }
         return dress;
+    }
+
+    /// <summary>
+    /// The casino a plain cabinet stands in, under everything on <paramref name="root"/>: the holder is returned so
+    /// it can be kept under the top row.
+    /// </summary>
+    public static Transform Cabinet(Transform root, Vector2 reels, float halfWidth)
+    {
+        var dress = UIFactory.CreateStretched("Dress", root);
+        Casino(dress, reels, halfWidth);
+        return dress;
+    }
+
+    /// <summary>
+    /// A casino's riches in the bare bands left and right of a reel frame <paramref name="halfWidth"/> either side of
+    /// <paramref name="reels"/>: a crown and a gem over a slot machine each, a money bag and coins at their feet. The
+    /// right band's foot stays bare: the floating button rests there against the screen's edge.
+    /// </summary>
+    private static void Casino(Transform dress, Vector2 reels, float halfWidth)
+    {
+        foreach (var side in new[] { -1, 1 })
+        {
+            // The middle of the band between the frame and the screen's edge.
+            var x = side * (640 + halfWidth) / 2;
+            Thing(dress, "Machine", Art.Emoji("1f3b0", 128), new Vector2(x, reels.Y + 36));
+            Thing(dress, "Bag", Art.Emoji("1f4b0", 88), new Vector2(x - side * 40, reels.Y - 120));
+        }
+        Thing(dress, "Crown", Art.Emoji("1f451", 80), new Vector2(-(640 + halfWidth) / 2, reels.Y + 150), -10);
+        Thing(dress, "Gem", Art.Emoji("1f48e", 72), new Vector2((640 + halfWidth) / 2, reels.Y + 150), 12);
+        Thing(dress, "Coins", Art.Emoji("1fa99", 56), new Vector2(-(640 + halfWidth) / 2 - 66, reels.Y - 130), -16);
+        Thing(dress, "CoinsRight", Art.Emoji("1fa99", 40), new Vector2((640 + halfWidth) / 2 + 70, reels.Y - 58), 14);
     }
 
     /// <summary>A hanging wooden sign at <paramref name="position"/>, on two ropes up to the top edge; what it says goes inside it.</summary>

@@ -20,6 +20,7 @@ public static class KingSlot3SceneBuilder
         var canvas = UIFactory.CreateCanvas("KingSlot3Canvas");
         var root = canvas.Transform;
         UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
+        SlotDressArt.Cabinet(root, new Vector2(0, 48), Mini3x3Art.FrameSize.X / 2);
         Mini3x3Art.Reels(root, machine, art, new Vector2(0, 48), Color.FromBytes(90, 30, 100));
 
         var bar = UIFactory.CreateRect("BetBar", root, new Vector2(1260, 200), new Vector2(0, -250));

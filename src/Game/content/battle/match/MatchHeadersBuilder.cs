@@ -13,9 +13,13 @@ public static class MatchHeadersBuilder
     private static readonly Color Red = Palette.LightRed;
     private static readonly Color Line = Palette.Ink;
 
+    /// <summary>Size and place of the strips on top: the free-for-all's, and the one of the two-sided modes.</summary>
+    public static readonly (Vector2 Size, Vector2 At) StripFreeForAll = (new Vector2(520, 64), new Vector2(0, 320)),
+        StripTwoSides = (new Vector2(640, 72), new Vector2(0, 316));
+
     public static HeaderFreeForAllPanel CreateFreeForAll(Transform parent)
     {
-        var strip = UIFactory.CreateImage("HeaderFreeForAll", parent, Strip, new Vector2(520, 64), new Vector2(0, 320));
+        var strip = UIFactory.CreateImage("HeaderFreeForAll", parent, Strip, StripFreeForAll.Size, StripFreeForAll.At);
         var t = strip.Transform;
         UIFactory.CreateText("Arrow", t, "▶", 28, Red, new Vector2(40, 40));
         var header = strip.SceneObject.AddComponent<HeaderFreeForAllPanel>(h =>
@@ -31,7 +35,7 @@ public static class MatchHeadersBuilder
 
     public static HeaderSoloPanel CreateSolo(Transform parent)
     {
-        var strip = UIFactory.CreateImage("HeaderSolo", parent, Strip, new Vector2(640, 72), new Vector2(0, 316));
+        var strip = UIFactory.CreateImage("HeaderSolo", parent, Strip, StripTwoSides.Size, StripTwoSides.At);
         var t = strip.Transform;
         var header = strip.SceneObject.AddComponent<HeaderSoloPanel>(h =>
         {
@@ -50,7 +54,7 @@ public static class MatchHeadersBuilder
 
     public static HeaderTeamPanel CreateTeam(Transform parent)
     {
-        var strip = UIFactory.CreateImage("HeaderTeam", parent, Strip, new Vector2(640, 72), new Vector2(0, 316));
+        var strip = UIFactory.CreateImage("HeaderTeam", parent, Strip, StripTwoSides.Size, StripTwoSides.At);
         var t = strip.Transform;
         Image Avatar(string name, float x) => UIFactory.CreateImage(name, t, Color.White, new Vector2(48, 48), new Vector2(x, 0));
         var header = strip.SceneObject.AddComponent<HeaderTeamPanel>(h =>

@@ -66,18 +66,21 @@ public static class SummaryBuilder
 
     public const string TitleRanked = "BẢNG XẾP HẠNG", TitleSolo = "KẾT QUẢ ĐẤU ĐƠN", TitleTeam = "KẾT QUẢ ĐẤU ĐỘI";
 
-    /// <summary>The summary's title in the dialogs' title bar, over the whole row.</summary>
+    /// <summary>
+    /// The summary's title in the dialogs' title bar, over the whole row. It takes the place of the match's strip
+    /// on top, whole: a smaller bar would leave the strip's avatars cut in half at its ends.
+    /// </summary>
     private static void Title(Transform panel, PopupSummary popup)
     {
-        var title = popup switch
+        var (title, strip) = popup switch
         {
-            PopupSummarySolo => TitleSolo,
-            PopupSummaryTeam => TitleTeam,
-            _ => TitleRanked,
+            PopupSummarySolo => (TitleSolo, MatchHeadersBuilder.StripTwoSides),
+            PopupSummaryTeam => (TitleTeam, MatchHeadersBuilder.StripTwoSides),
+            _ => (TitleRanked, MatchHeadersBuilder.StripFreeForAll),
         };
-        var bar = DialogArt.Sliced("TitleBar", panel, DialogArt.RoundedRect(16, 2, DialogArt.PanelEdge, DialogArt.TitleBar), Color.White, new Vector2(520, 56), new Vector2(0, 318));
+        var bar = DialogArt.Sliced("TitleBar", panel, DialogArt.RoundedRect(16, 2, DialogArt.PanelEdge, DialogArt.TitleBar), Color.White, strip.Size, strip.At);
         bar.RaycastTarget = false;
-        UIFactory.CreateText("Title", bar.Transform, title, 30, DialogArt.Title, new Vector2(500, 52)).FontStyle = FontStyle.Bold;
+        UIFactory.CreateText("Title", bar.Transform, title, 30, DialogArt.Title, strip.Size - new Vector2(20, 4)).FontStyle = FontStyle.Bold;
     }
 
     private static RectTransform CenteredRow(Transform panel)
@@ -138,15 +141,19 @@ public static class SummaryBuilder
         notice.SceneObject.SetActive(false);
     }
 
-    /// <summary>Each team's badge and kill total above its three cards: the own team left, the other right.</summary>
+    /// <summary>
+    /// Each team's badge and kill total above its three cards, the own team left, the other right: the badge over
+    /// the team's middle card, the total over its card beside the "VS".
+    /// </summary>
     private static void BuildTeamTotals(PopupSummaryTeam popup, Transform panel)
     {
-        const float side = 300;
+        const int cards = 6;
         var badge = new Vector2(MatchPictures.BadgeWidth, MatchPictures.BadgeHeight);
-        popup.imgResultLeft = UIFactory.CreateImage("ResultLeft", panel, Color.White, badge, new Vector2(-side - 90, 250));
-        popup.txtKillLeft = UIFactory.CreateText("KillLeft", panel, "0", 40, MatchPictures.Blue, new Vector2(120, 56), new Vector2(-side + 60, 250));
-        popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, badge, new Vector2(side + 90, 250));
-        popup.txtKillRight = UIFactory.CreateText("KillRight", panel, "0", 40, MatchPictures.Red, new Vector2(120, 56), new Vector2(side - 60, 250));
+        var total = new Vector2(100, 56);
+        popup.imgResultLeft = UIFactory.CreateImage("ResultLeft", panel, Color.White, badge, new Vector2(SlotX(1, cards), 250));
+        popup.txtKillLeft = UIFactory.CreateText("KillLeft", panel, "0", 40, MatchPictures.Blue, total, new Vector2(SlotX(2, cards), 250));
+        popup.imgResultRight = UIFactory.CreateImage("ResultRight", panel, Color.White, badge, new Vector2(SlotX(4, cards), 250));
+        popup.txtKillRight = UIFactory.CreateText("KillRight", panel, "0", 40, MatchPictures.Red, total, new Vector2(SlotX(3, cards), 250));
         UIFactory.CreateText("Versus", panel, "VS", 32, DialogArt.Title, new Vector2(80, 56), new Vector2(0, 250));
         // The verdict in words under the totals, above the figures' heads between the two inner figures.
         var verdict = UIFactory.CreateText("Result", panel, "", 28, DialogArt.Title, new Vector2(150, 40), new Vector2(0, 208));
@@ -154,11 +161,16 @@ public static class SummaryBuilder
         popup.txtResult = verdict;
     }
 
+    private const float SlotWidth = 190;
+
+    /// <summary>The centre of a card in a row of the given count, spread evenly about the row's middle.</summary>
+    private static float SlotX(int index, int count) => (index - (count - 1) / 2f) * (SlotWidth + 10);
+
     /// <summary>One player card, spread evenly across the row.</summary>
     public static SummaryCharacter CreateSlot(Transform parent, int index, int count, bool withButtons)
     {
-        const float width = 190;
-        var x = (index - (count - 1) / 2f) * (width + 10);
+        const float width = SlotWidth;
+        var x = SlotX(index, count);
         var card = DialogArt.Sliced("Slot" + index, parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Card), Color.White, new Vector2(width, 230), new Vector2(x, -150));
         var t = card.Transform;
         var slot = new SummaryCharacter

@@ -13,7 +13,7 @@ namespace Game.Content;
 public static class MatchmakingLayouts
 {
     private static readonly Color Seat = Palette.Raised;
-    private static readonly Color Host = Palette.GoldEdge;
+    private const int HostSize = 36;
     private static readonly Color Bar = Color.FromBytes(80, 200, 255);
     private static readonly Color Mine = Color.FromBytes(52, 120, 84);
 
@@ -121,7 +121,10 @@ public static class MatchmakingLayouts
         c.imgEmpty = UIFactory.CreateText("Empty", seat.RectTransform, "+", 80, DialogArt.Body, new Vector2(120, 120), new Vector2(0, 30)).SceneObject;
         c.txtNickname = UIFactory.CreateText("Nickname", seat.RectTransform, "", 22, DialogArt.Body, new Vector2(200, 34), new Vector2(0, -110));
         c.imgAvatar = UIFactory.CreateImage("Avatar", seat.RectTransform, DialogArt.Body, new Vector2(48, 48), new Vector2(-70, 150));
-        c.iconHost = UIFactory.CreateImage("Host", seat.RectTransform, Host, new Vector2(36, 36), new Vector2(80, 150)).SceneObject;
+        // The room owner's crown.
+        var host = UIFactory.CreateImage("Host", seat.RectTransform, Color.White, new Vector2(HostSize, HostSize), new Vector2(80, 150), Art.Emoji("1f451", HostSize));
+        host.RaycastTarget = false;
+        c.iconHost = host.SceneObject;
         c.btnInvite = UIFactory.CreateButton("Invite", seat.RectTransform, "MỜI", new Vector2(140, 44), new Vector2(0, -150), DialogArt.Confirm);
         c.btnRequestFriend = UIFactory.CreateButton("RequestFriend", seat.RectTransform, "KẾT BẠN", new Vector2(140, 44), new Vector2(0, -150), DialogArt.Cell);
         c.btnRequestFriend.SceneObject.SetActive(false);

@@ -50,10 +50,13 @@ public sealed class FishWindowTests
             Assert.True(code == 0, $"exit {code}: {output} {errors}");
             Assert.Contains("Fish room ready: room 1", output);
             Assert.True(roads.Fish!.Shots > 0);
-            // Every shot is charged at the first gun's price in the first room (there are no bots); a shot that
-            // kills pays more than it cost, so the balance is what was charged and paid, whichever fish died.
+            // A shot that touches a fish is charged at the first gun's price in the first room (there are no bots;
+            // one that touches none flies for nothing); a shot that kills pays more than it cost, so the balance is
+            // what was charged and paid, whichever fish died.
             var book = roads.Fish.LedgerOf(ReadyAccount.UserId);
-            Assert.Equal(roads.Fish.Shots * FishRoad.BulletValue(1, 1), book.Charged);
+            var price = FishRoad.BulletValue(1, 1);
+            Assert.True(book.Charged > 0 && book.Charged % price == 0 && book.Charged <= roads.Fish.Shots * price,
+                $"charged {book.Charged} for {roads.Fish.Shots} shots at {price}");
             Assert.Equal(ReadyAccount.Cash - book.Charged + book.Paid, book.Cash);
             // The room's own books agree: the balance moved by what it paid less what it took.
             Assert.True(roads.Fish.House.Staked > 0);

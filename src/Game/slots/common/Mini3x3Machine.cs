@@ -331,27 +331,21 @@ public abstract class Mini3x3Machine : Component
         LinesTotalShown();
     }
 
-    /// <summary>Shows the lines of the wins given (none for null), each win's "Index" being its line.</summary>
-    private void ShowLines(JSONNode? wins)
+    /// <summary>Shows the lines of the wins given (none for null), each win's "Index" being its line; with
+    /// <paramref name="only"/>, that one win's line alone.</summary>
+    private void ShowLines(JSONNode? wins, JSONNode? only = null)
     {
         if (tfLines == null) return;
         var lines = tfLines.Children;
         for (var i = 0; i < lines.Count; i++) lines[i].SceneObject.SetActive(false);
-        if (wins == null) return;
-        for (var w = 0; w < wins.Count; w++)
+        if (only != null) Light(lines, only);
+        for (var w = 0; wins != null && w < wins.Count; w++) Light(lines, wins[w]);
+
+        static void Light(IReadOnlyList<Transform> lines, JSONNode win)
         {
-            var index = wins[w]["Index"].AsInt;
+            var index = win["Index"].AsInt;
             if (index >= 1 && index <= lines.Count) lines[index - 1].SceneObject.SetActive(true);
         }
-    }
-
-    private void ShowLine(JSONNode win)
-    {
-        if (tfLines == null) return;
-        var lines = tfLines.Children;
-        for (var i = 0; i < lines.Count; i++) lines[i].SceneObject.SetActive(false);
-        var index = win["Index"].AsInt;
-        if (index >= 1 && index <= lines.Count) lines[index - 1].SceneObject.SetActive(true);
     }
 
     private void WaitLineShow(LineShow next, double seconds)
@@ -395,7 +389,7 @@ public abstract class Mini3x3Machine : Component
         if (winLines.Count >= 2 && shownLine < winLines.Count)
         {
             var line = winLines[shownLine];
-            ShowLine(line);
+            ShowLines(null, only: line);
             effectWinCash?.Show(line["WinCash"].AsLong, 0.3f);
             WaitLineShow(LineShow.Line, 1.2);
             return;

@@ -62,6 +62,26 @@ public sealed class WheelTests : IDisposable
     }
 
     [Fact]
+    public void EveryLabelReadsTheRightWayUpWhereverTheWheelsRest()
+    {
+        Open();
+        TestPump.For(2, () => rig.Road.Client.Host.Step(1.0 / 60));
+        LabelsUpright("on opening");
+        wheel.Spin();
+        rig.Pump(() => !wheel.Spinning, "the wheels stop");
+        TestPump.For(2, () => rig.Road.Client.Host.Step(1.0 / 60));
+        LabelsUpright("after a spin");
+    }
+
+    // A label reads upright while its own up points up the screen, never down.
+    private void LabelsUpright(string when)
+    {
+        foreach (var disc in new[] { wheel.wheel!, wheel.subWheel! })
+            foreach (var label in disc.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Text>().Where(t => t.SceneObject.ActiveInHierarchy))
+                Assert.True(label.Transform.Up.Y > -0.01f, $"{when}: \"{label.Value}\" of {label.Transform.Parent!.SceneObject.Name} stands on its head (up {label.Transform.Up})");
+    }
+
+    [Fact]
     public void WithoutAReplyTheButtonsComeBackAndALateReplyTurnsNothing()
     {
         Open();

@@ -58,6 +58,7 @@ public static class WheelBuilder
         var label = UIFactory.CreateText("Label", sector, "", fontSize, colour, new Vector2(120, 30), new Vector2(0, radius));
         label.FontStyle = FontStyle.Bold;
         label.RaycastTarget = false;
+        label.SceneObject.AddComponent<UprightLabel>();
         sector.SceneObject.SetActive(false);
     }
 }

@@ -58,7 +58,9 @@ public sealed class LineSlotLayoutTests
         Assert.True(faults.Count == 0, family + ":\n" + string.Join("\n", faults));
         // The amount keeps off the reels, their frame and the place drawn round them: a line's symbols stay in sight.
         var plate = screen.Bounds((RectTransform)machine.effectLineWinCash.Transform);
-        var dress = screen.All.First(o => o.Name == "Dress").Transform.Children.Select(c => (c.SceneObject.Name, Rect: screen.Bounds((RectTransform)c)));
+        // The altar's table is ground, as the background is: the amount may lie on its cloth, not on what stands on it.
+        var dress = screen.All.First(o => o.Name == "Dress").Transform.Children.Where(c => c.SceneObject.Name != "Table")
+            .Select(c => (c.SceneObject.Name, Rect: screen.Bounds((RectTransform)c)));
         foreach (var (name, rect) in dress.Prepend(("ReelFrame", screen.Bounds((RectTransform)screen.All.First(o => o.Name == "ReelFrame").Transform))))
             Assert.False(Meet(plate, rect), $"{family}: the line's amount at {plate} lies on {name} at {rect}");
     }
@@ -78,6 +80,27 @@ public sealed class LineSlotLayoutTests
             Assert.False(Meet(hidden, frame), $"{family}: the reel frame at {frame} hides part of {piece.SceneObject.Name} at {at}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void TheFourBoxesUnderTheReelsLineUp(string family)
+    {
+        using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
+        var boxes = new[] { "BtnLine", "BtnBet", "TotalBet", "WinNow" }.Select(n => (n, Rect: screen.Bounds((RectTransform)screen.All.First(o => o.Name == n).Transform))).ToList();
+        foreach (var (a, ra) in boxes)
+            foreach (var (b, rb) in boxes.Where(x => string.CompareOrdinal(x.n, a) > 0))
+            {
+                // Side by side in a row: one top and one bottom; one over the other in a column: one left and one right edge.
+                if (Overlap(ra.Y, ra.Height, rb.Y, rb.Height))
+                    Assert.True(Near(ra.Y, rb.Y) && Near(ra.Height, rb.Height), $"{family}: {a} at {ra} and {b} at {rb} share a row but not its top and bottom");
+                if (Overlap(ra.X, ra.Width, rb.X, rb.Width))
+                    Assert.True(Near(ra.X, rb.X) && Near(ra.Width, rb.Width), $"{family}: {a} at {ra} stands over {b} at {rb} but their sides do not line up");
+            }
+    }
+
+    private static bool Overlap(float a, float aSize, float b, float bSize) => MathF.Min(a + aSize, b + bSize) - MathF.Max(a, b) > 0.5f;
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1;
 
     [Theory]
     [MemberData(nameof(Families))]
@@ -165,11 +188,13 @@ public sealed class LineSlotLayoutTests
     {
         using var screen = Open(SlotMachineProfiles.All.Single(p => p.Family == family));
         static IEnumerable<Transform> Everything(Transform t) => t.Children.SelectMany(Everything).Prepend(t);
-        var pictures = screen.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => Everything(r.Transform))
-            .Select(t => t.SceneObject.GetComponent<Image>()?.Sprite?.Name).OfType<string>().Where(n => n.StartsWith("art_", StringComparison.Ordinal)).ToList();
-        // The bonus game's gifts and bags, the banners' coins and the balance's coin at least, hidden ones included.
-        Assert.Contains(pictures, n => n.StartsWith("art_1f381_", StringComparison.Ordinal));
+        var shown = screen.Host.World.Scenes.ActiveScene.Roots.SelectMany(r => Everything(r.Transform))
+            .Select(t => t.SceneObject.GetComponent<Image>()?.Sprite?.Name).OfType<string>().ToList();
+        var pictures = shown.Where(n => n.StartsWith("art_", StringComparison.Ordinal)).ToList();
+        // The bonus game's bags, the banners' coins and the balance's coin at least, hidden ones included; the
+        // set has no chest, so the bonus game's closed prizes are drawn.
         Assert.Contains(pictures, n => n.StartsWith("art_1f4b0_", StringComparison.Ordinal));
+        Assert.Contains(shown, n => n.StartsWith("SlotChest", StringComparison.Ordinal));
         Assert.Contains(pictures, n => n.StartsWith("art_1fa99_", StringComparison.Ordinal));
         Assert.DoesNotContain(pictures, n => n.StartsWith("art_missing_", StringComparison.Ordinal));
     }

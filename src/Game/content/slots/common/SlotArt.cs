@@ -121,4 +121,40 @@ public sealed class SlotArt
             at += Advance(c);
         }
     }
+
+    private static readonly Color ChestWood = Color.FromBytes(150, 82, 38);
+    private static readonly Color ChestLid = Color.FromBytes(176, 100, 48);
+    private static readonly Color ChestSeam = Color.FromBytes(72, 36, 16);
+
+    /// <summary>
+    /// The bonus game's closed treasure chest, <paramref name="size"/> px square: a wooden box under an arched lid,
+    /// bound in gold with a gold lock, lit and outlined like the set's pictures round it.
+    /// </summary>
+    public static Sprite Chest(int size)
+    {
+        var layer = PictureFinish.Layer("SlotChest-" + size, size, size, p =>
+        {
+            var k = size / 100f;
+            Vector2 At(float x, float y) => new(x * k, y * k);
+            Rect Box(float x, float y, float w, float h) => new(x * k, y * k, w * k, h * k);
+            // The lid: a half-round dome over a short straight band, then the body under it.
+            p.Ellipse(At(50, 42), At(40, 22), ChestLid);
+            p.RoundedBox(Box(10, 40, 80, 16), 2 * k, ChestLid);
+            p.RoundedBox(Box(10, 54, 80, 34), 5 * k, ChestWood);
+            // Planks on the body.
+            p.Line(At(14, 71), At(86, 71), 1.5f * k, ChestSeam);
+            // Gold binding: two straps over lid and body, the lid's rim and the foot.
+            foreach (var x in new[] { 22f, 70f }) p.RoundedBox(Box(x, 26, 9, 62), 2 * k, SlotTheme.GoldInks[1]);
+            p.RoundedBox(Box(8, 50, 84, 8), 3 * k, SlotTheme.GoldInks[0]);
+            p.RoundedBox(Box(8, 83, 84, 7), 3 * k, SlotTheme.GoldInks[1]);
+            p.Line(At(10, 54), At(90, 54), 1.2f * k, ChestSeam);
+            // The lock on the lid's rim, its keyhole dark.
+            p.RoundedBox(Box(41, 46, 18, 22), 4 * k, SlotTheme.GoldInks[0]);
+            p.Disc(At(50, 54), 3 * k, ChestSeam);
+            p.Line(At(50, 55), At(50, 62), 2.4f * k, ChestSeam);
+        }, SlotTheme.GoldInks);
+        var (tex, _) = Shapes.Canvas("SlotChest" + size, size, size);
+        Shapes.Lay(tex, layer, 0, 0);
+        return Shapes.Done(tex);
+    }
 }

@@ -56,6 +56,7 @@ public static class SlotDressArt
                     Piece(dress, "Cord", theme.Rim, new Vector2(4, 60), at + new Vector2(0, 50), 2);
                     Thing(dress, "Lantern", Art.Emoji("1f3ee", 72), at);
                 }
+                AltarTable(dress, bottom - 32);
                 break;
             case SlotDress.Mine:
                 foreach (var side in new[] { -1, 1 }) Piece(dress, "Post", Palette.WoodDark, new Vector2(30, Frame.Y + 40), new Vector2(r.X + side * 375, r.Y + 20), 4);
@@ -104,6 +105,26 @@ public static class SlotDressArt
         Thing(dress, "Gem", Art.Emoji("1f48e", 72), new Vector2((640 + halfWidth) / 2, reels.Y + 150), 12);
         Thing(dress, "Coins", Art.Emoji("1fa99", 56), new Vector2(-(640 + halfWidth) / 2 - 66, reels.Y - 130), -16);
         Thing(dress, "CoinsRight", Art.Emoji("1fa99", 40), new Vector2((640 + halfWidth) / 2 + 70, reels.Y - 58), 14);
+    }
+
+    /// <summary>
+    /// The altar's table across the foot of the screen, its top edge at <paramref name="top"/>: a red cloth with gold
+    /// braid, the offerings laid on it at the ends and between the places the win amount and the free-spin count show.
+    /// </summary>
+    private static void AltarTable(Transform dress, float top)
+    {
+        var height = 360 + top;
+        var table = Piece(dress, "Table", Color.FromBytes(120, 14, 20), new Vector2(1280, height), new Vector2(0, top - height / 2), 0);
+        Piece(table, "Edge", Palette.GoldDeep, new Vector2(1280, 10), new Vector2(0, height / 2 - 5), 0);
+        Piece(table, "Braid", Palette.GoldDeep, new Vector2(1280, 4), new Vector2(0, height / 2 - 22), 0);
+        Piece(table, "Hem", Palette.GoldDeep, new Vector2(1280, 4), new Vector2(0, -height / 2 + 14), 0);
+        (string Name, Sprite Picture, Vector2 At, float Turn)[] offerings =
+        [
+            ("Tangerines", Art.Emoji("1f34a", 72), new Vector2(-575, top - 62), 0),
+            ("Envelope", Art.Emoji("1f9e7", 64), new Vector2(-440, top - 64), -12),
+            ("Blossom", Art.Emoji("1f338", 64), new Vector2(150, top - 62), 10),
+        ];
+        foreach (var (name, picture, at, turn) in offerings) Thing(dress, name, picture, at, turn);
     }
 
     /// <summary>A hanging wooden sign at <paramref name="position"/>, on two ropes up to the top edge; what it says goes inside it.</summary>

@@ -47,6 +47,10 @@ public sealed record SlotLayout
     public Vector2 Cash { get; init; } = new(490, 318);
 
     public Vector2 Line { get; init; } = new(-520, -270);
+
+    /// <summary>The width of the lines and bet buttons; a column that stacks them over the money boxes gives all four one width.</summary>
+    public float ButtonWidth { get; init; } = 150;
+
     public Vector2 Bet { get; init; } = new(-355, -270);
     public Vector2 TotalBet { get; init; } = new(-180, -270);
     public float TotalBetWidth { get; init; } = 180;
@@ -82,15 +86,16 @@ public sealed record SlotLayout
         FreeSpin = new(-430, -191), FreeSpinWidth = 300, LineWinCash = new(0, -191),
     };
 
-    // The altar: the reels to the left under a wide gold jackpot, the money and the spin in a column on the right.
+    // The altar: the reels to the left under a wide gold jackpot, the money and the spin in a column on the right,
+    // all on the altar's table across the foot of the screen. The column's four boxes stand in two even rows.
     public static readonly SlotLayout ThanTai = new()
     {
         Dress = SlotDress.Altar, Reels = new(-150, -14), HeaderBar = false,
         Back = new(-555, 322), History = new(-420, 322), Honors = new(-295, 322), Title = new(-60, 322), Cash = new(460, 322),
         Jackpot = new(-150, 232), JackpotSize = new(440, 64),
-        Line = new(350, 210), Bet = new(540, 210), TotalBet = new(350, 110), TotalBetWidth = 170, WinNow = new(540, 110), WinNowWidth = 170,
-        Spin = new(445, -40), SpinSize = new(300, 130), Auto = new(340, -165), Boost = new(340, -215),
-        FreeSpin = new(445, -290), FreeSpinWidth = 300, LineWinCash = new(-150, -285),
+        Line = new(355, 210), Bet = new(535, 210), ButtonWidth = 170, TotalBet = new(355, 110), TotalBetWidth = 170, WinNow = new(535, 110), WinNowWidth = 170,
+        Spin = new(445, -40), SpinSize = new(350, 130), Auto = new(289, -152), Boost = new(289, -200),
+        FreeSpin = new(445, -292), FreeSpinWidth = 300, LineWinCash = new(-150, -292),
     };
 
     // The mine: the lines, the bet and its panel on a rock face at the left, the reels under a beam at the right,

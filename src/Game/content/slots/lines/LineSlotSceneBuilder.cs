@@ -153,12 +153,13 @@ public static class LineSlotSceneBuilder
     private static void BetBar(Transform root, LineSlotMachine machine, SlotLayout layout)
     {
         var bar = UIFactory.CreateStretched("BetBar", root);
-        machine.btnLine = LobbyArt.Button("BtnLine", bar, "", new Vector2(150, 76), layout.Line, Palette.Tile, () => machine.popupLines?.Show(true));
-        LobbyArt.Label("Title", machine.btnLine.Transform, T("Dòng"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
-        machine.txtLine = LobbyArt.Label("TxtLine", machine.btnLine.Transform, "20", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
-        machine.btnBet = LobbyArt.Button("BtnBet", bar, "", new Vector2(150, 76), layout.Bet, Palette.Tile, machine.ActBet);
-        LobbyArt.Label("Title", machine.btnBet.Transform, T("Mức cược"), 16, Palette.Muted, new Vector2(140, 24), new Vector2(0, 22));
-        machine.txtBet = LobbyArt.Label("TxtBet", machine.btnBet.Transform, "", 26, Palette.Ink, new Vector2(140, 40), new Vector2(0, -10), bold: true);
+        var (button, inner) = (new Vector2(layout.ButtonWidth, 76), layout.ButtonWidth - 10);
+        machine.btnLine = LobbyArt.Button("BtnLine", bar, "", button, layout.Line, Palette.Tile, () => machine.popupLines?.Show(true));
+        LobbyArt.Label("Title", machine.btnLine.Transform, T("Dòng"), 16, Palette.Muted, new Vector2(inner, 24), new Vector2(0, 22));
+        machine.txtLine = LobbyArt.Label("TxtLine", machine.btnLine.Transform, "20", 26, Palette.Ink, new Vector2(inner, 40), new Vector2(0, -10), bold: true);
+        machine.btnBet = LobbyArt.Button("BtnBet", bar, "", button, layout.Bet, Palette.Tile, machine.ActBet);
+        LobbyArt.Label("Title", machine.btnBet.Transform, T("Mức cược"), 16, Palette.Muted, new Vector2(inner, 24), new Vector2(0, 22));
+        machine.txtBet = LobbyArt.Label("TxtBet", machine.btnBet.Transform, "", 26, Palette.Ink, new Vector2(inner, 40), new Vector2(0, -10), bold: true);
         machine.txtTotalBet = Box(bar, "TotalBet", "Tổng cược", layout.TotalBet, layout.TotalBetWidth);
         machine.txtWinNow = Box(bar, "WinNow", "Thắng", layout.WinNow, layout.WinNowWidth);
         machine.toggleAuto = Switch(bar, "ToggleAuto", T("Tự quay"), layout.Auto, machine.ActToggleAuto);
@@ -252,12 +253,13 @@ public static class LineSlotSceneBuilder
         popup.txtCash = LobbyArt.Label("TxtCash", panel, "0", 30, Palette.Gold, new Vector2(260, 40), new Vector2(250, 140), bold: true);
         LobbyArt.Label("Hint", panel, T("Chọn rương để mở phần thưởng trước khi hết giờ"), 20, Palette.Ink, new Vector2(700, 30), new Vector2(0, -205));
         var items = UIFactory.CreateRect("TfItems", panel, new Vector2(760, 300), new Vector2(0, -40));
+        var closed = SlotArt.Chest(100);
         for (var i = 0; i < 10; i++)
         {
             var chest = UIFactory.CreateButton("Chest" + i, items, "", new Vector2(130, 120), new Vector2((i % 5 - 2) * 146, 70 - i / 5 * 140), Color.FromBytes(0, 0, 0, 0));
             chest.SceneObject.GetComponentInChildren<Text>()!.Value = "";
-            // The closed prize is a wrapped gift; an opened one shows the bag of coins it held, its amount under it.
-            UIFactory.CreateImage("ImgNormal", chest.Transform, Color.White, new Vector2(100, 100), new Vector2(0, 6), Art.Emoji("1f381", 100)).RaycastTarget = false;
+            // The closed prize is a treasure chest; an opened one shows the bag of coins it held, its amount under it.
+            UIFactory.CreateImage("ImgNormal", chest.Transform, Color.White, new Vector2(100, 100), new Vector2(0, 6), closed).RaycastTarget = false;
             var open = UIFactory.CreateImage("ImgOpen", chest.Transform, Color.White, new Vector2(84, 84), new Vector2(0, 14), Art.Emoji("1f4b0", 84));
             open.RaycastTarget = false;
             open.SceneObject.SetActive(false);

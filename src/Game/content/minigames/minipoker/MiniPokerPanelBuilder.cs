@@ -64,7 +64,7 @@ public static class MiniPokerPanelBuilder
         mp.toggleAuto = Switch(root, "ToggleAuto", T("Tự động"), new Vector2(20, -104));
         mp.toggleBoost = Switch(root, "ToggleBoost", T("Tăng tốc"), new Vector2(150, -104));
         mp.btnSpin = LobbyArt.Button("BtnSpin", root, T("QUAY"), new Vector2(120, 56), new Vector2(270, -104), DialogArt.Confirm, mp.ActSpin, 24);
-        LobbyArt.Label("Hint", root, T("Năm lá bài, một tay bài: đôi trở lên là thắng."), 16, Palette.Muted, new Vector2(600, 26), new Vector2(0, -160));
+        LobbyArt.Label("Hint", root, T("Năm lá bài, một tay bài: đôi trở lên là thắng."), 20, Palette.Muted, new Vector2(620, 30), new Vector2(0, -162));
 
         mp.winEffect = Banner(root);
         var history = History(container);

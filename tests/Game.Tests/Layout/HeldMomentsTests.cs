@@ -9,7 +9,7 @@ namespace Zarn.Game.Tests.Layout;
 [Collection(GlobalStateCollection.Name)]
 public sealed class HeldMomentsTests
 {
-    public static TheoryData<string> Moments => new() { "slot-kingslot-win", "slot-thantai-bigwin", "slot-kingslot3-jackpot", "baucua-win", "floating-taixiu-dragon" };
+    public static TheoryData<string> Moments => new() { "slot-kingslot-win", "slot-thantai-bigwin", "slot-pharaoh-bigwin-paid", "slot-kingslot3-jackpot", "baucua-win", "floating-taixiu-dragon" };
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -30,6 +30,8 @@ public sealed class HeldMomentsTests
             "slot-kingslot-win" => world.FindComponent<LineSlotMachine>() is { } m && m.effectLineWinCash!.SceneObject.ActiveSelf
                 && m.tfLines!.Children.Any(l => l.SceneObject.ActiveSelf),
             "slot-thantai-bigwin" => world.FindComponent<LineSlotMachine>()?.effectBigWin?.IsPlaying == true,
+            "slot-pharaoh-bigwin-paid" => world.FindComponent<LineSlotMachine>() is { } paid && paid.effectLineWinCash!.SceneObject.ActiveSelf
+                && paid.txtWinNow!.Value == paid.effectBigWin!.txtCash!.Value,
             "slot-kingslot3-jackpot" => global::Game.KingSlot3.KingSlot3Controller.Instance?.effectJackpotWin?.IsPlaying == true,
             "baucua-win" => global::Game.BauCua.BauCuaController.Instance?.popupWin?.isShow == true,
             _ => world.FindComponent<global::Game.TaiXiuController>()?.dragonFire?.ActiveSelf == true,

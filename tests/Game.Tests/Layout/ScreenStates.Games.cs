@@ -69,6 +69,8 @@ public sealed partial class ScreenStates
             states[slot + "-freespins"] = s => s.SlotBanner(profile, ThreeDiamonds, m => m.effectFreeSpin);
             states[slot + "-bigwin"] = s => s.SlotBanner(profile, MiddleFours, m => m.effectBigWin);
             states[slot + "-megawin"] = s => s.SlotBanner(profile, MiddleFives, m => m.effectMegaWin);
+            // The box under the banner counts the win once the banner has played: the moment after it.
+            states[slot + "-bigwin-paid"] = s => s.SlotBannerPaid(profile, MiddleFours, m => m.effectBigWin);
             states[slot + "-jackpot"] = s => s.SlotBanner(profile, MiddleSevens, m => m.effectJackpot);
         }
 
@@ -78,6 +80,7 @@ public sealed partial class ScreenStates
         states["slot-kingslot3-win"] = s => s.KingSlot3Banner(Middle3x3(4), NoCombo, k => k.effectWinCash);
         states["slot-kingslot3-bigwin"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin);
         states["slot-kingslot3-megawin"] = s => s.KingSlot3Banner(Middle3x3(6), [[0, 3, 0], [0, 3, 0]], k => k.effectMegaWin);
+        states["slot-kingslot3-bigwin-paid"] = s => s.KingSlot3BannerPaid(Middle3x3(5), NoCombo, k => k.effectBigWin);
         states["slot-kingslot3-jackpot"] = s => s.KingSlot3Banner(Middle3x3(8), NoCombo, k => k.effectJackpotWin);
         states["slot-kingslot-bonus-open"] = s => s.SlotBonusOpened();
         // The TaiXiu panel over the lobby with the period's dice thrown, under the dragon.
@@ -347,6 +350,40 @@ public sealed partial class ScreenStates
         roads.Slots.NextReels = Once(reels);
         var machine = OpenSlot(profile);
         SpinToBanner(machine.btnSpin!, () => banner(machine));
+    }
+
+    private void SlotBannerPaid(SlotMachineProfile profile, int[][] reels, Func<LineSlotMachine, EffectWin?> banner)
+    {
+        roads.Slots.NextReels = Once(reels);
+        var machine = OpenSlot(profile);
+        SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
+    }
+
+    private void KingSlot3BannerPaid(int[][] main, int[][] sub, Func<global::Game.KingSlot3.KingSlot3Controller, EffectWin?> banner)
+    {
+        var used = false;
+        roads.Slots3x3.NextReels = () =>
+        {
+            if (used) return null;
+            used = true;
+            return (main, sub);
+        };
+        var machine = OpenKingSlot3();
+        SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
+    }
+
+    /// <summary>
+    /// A spin by the machine's button, held once its banner has played and the "Thắng" box has counted up to the
+    /// figure the banner showed, the won line lit with its amount.
+    /// </summary>
+    private void SpinToPaid(Zarn.Engine.UI.Button spin, Func<EffectWin?> banner, Func<Zarn.Engine.UI.Text?> box)
+    {
+        Tap(spin.SceneObject);
+        Pump(() => banner()!.IsPlaying, "the banner");
+        Pump(() => !banner()!.IsPlaying && box()!.Value == banner()!.txtCash!.Value && box()!.Value != "0", "the win in its box");
+        // The line's amount counts on longer than the box (from 0.2 s for half a second on the 3x3 machines): both at their end.
+        Settle(0.5);
+        Hold();
     }
 
     /// <summary>A spin by the machine's button, held once its banner has grown in and counted its amount up.</summary>

@@ -70,7 +70,7 @@ public sealed partial class ScreenStates
             states[slot + "-bigwin"] = s => s.SlotBanner(profile, MiddleFours, m => m.effectBigWin);
             states[slot + "-megawin"] = s => s.SlotBanner(profile, MiddleFives, m => m.effectMegaWin);
             // The box under the banner counts the win once the banner has played: the moment after it.
-            states[slot + "-bigwin-paid"] = s => s.SlotBannerPaid(profile, MiddleFours, m => m.effectBigWin);
+            states[slot + "-bigwin-paid"] = s => s.SlotBanner(profile, MiddleFours, m => m.effectBigWin, paid: true);
             states[slot + "-jackpot"] = s => s.SlotBanner(profile, MiddleSevens, m => m.effectJackpot);
         }
 
@@ -80,7 +80,7 @@ public sealed partial class ScreenStates
         states["slot-kingslot3-win"] = s => s.KingSlot3Banner(Middle3x3(4), NoCombo, k => k.effectWinCash);
         states["slot-kingslot3-bigwin"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin);
         states["slot-kingslot3-megawin"] = s => s.KingSlot3Banner(Middle3x3(6), [[0, 3, 0], [0, 3, 0]], k => k.effectMegaWin);
-        states["slot-kingslot3-bigwin-paid"] = s => s.KingSlot3BannerPaid(Middle3x3(5), NoCombo, k => k.effectBigWin);
+        states["slot-kingslot3-bigwin-paid"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin, paid: true);
         states["slot-kingslot3-jackpot"] = s => s.KingSlot3Banner(Middle3x3(8), NoCombo, k => k.effectJackpotWin);
         states["slot-kingslot-bonus-open"] = s => s.SlotBonusOpened();
         // The TaiXiu panel over the lobby with the period's dice thrown, under the dragon.
@@ -344,32 +344,16 @@ public sealed partial class ScreenStates
         };
     }
 
-    /// <summary>A spin that brings a banner (free spins, big win, mega win, jackpot), held once it has grown in.</summary>
-    private void SlotBanner(SlotMachineProfile profile, int[][] reels, Func<LineSlotMachine, EffectWin?> banner)
+    /// <summary>
+    /// A spin that brings a banner (free spins, big win, mega win, jackpot), held once it has grown in, or, when
+    /// <paramref name="paid"/>, once it has played and the win stands in its box.
+    /// </summary>
+    private void SlotBanner(SlotMachineProfile profile, int[][] reels, Func<LineSlotMachine, EffectWin?> banner, bool paid = false)
     {
         roads.Slots.NextReels = Once(reels);
         var machine = OpenSlot(profile);
-        SpinToBanner(machine.btnSpin!, () => banner(machine));
-    }
-
-    private void SlotBannerPaid(SlotMachineProfile profile, int[][] reels, Func<LineSlotMachine, EffectWin?> banner)
-    {
-        roads.Slots.NextReels = Once(reels);
-        var machine = OpenSlot(profile);
-        SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
-    }
-
-    private void KingSlot3BannerPaid(int[][] main, int[][] sub, Func<global::Game.KingSlot3.KingSlot3Controller, EffectWin?> banner)
-    {
-        var used = false;
-        roads.Slots3x3.NextReels = () =>
-        {
-            if (used) return null;
-            used = true;
-            return (main, sub);
-        };
-        var machine = OpenKingSlot3();
-        SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
+        if (paid) SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
+        else SpinToBanner(machine.btnSpin!, () => banner(machine));
     }
 
     /// <summary>
@@ -420,7 +404,7 @@ public sealed partial class ScreenStates
         foreach (var button in buttons) PressOne(button);
     }
 
-    private void KingSlot3Banner(int[][] main, int[][] sub, Func<global::Game.KingSlot3.KingSlot3Controller, EffectWin?> banner)
+    private void KingSlot3Banner(int[][] main, int[][] sub, Func<global::Game.KingSlot3.KingSlot3Controller, EffectWin?> banner, bool paid = false)
     {
         var used = false;
         roads.Slots3x3.NextReels = () =>
@@ -430,6 +414,7 @@ public sealed partial class ScreenStates
             return (main, sub);
         };
         var machine = OpenKingSlot3();
-        SpinToBanner(machine.btnSpin!, () => banner(machine));
+        if (paid) SpinToPaid(machine.btnSpin!, () => banner(machine), () => machine.txtWinNow);
+        else SpinToBanner(machine.btnSpin!, () => banner(machine));
     }
 }

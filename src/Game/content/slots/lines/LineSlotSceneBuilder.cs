@@ -273,10 +273,11 @@ public static class LineSlotSceneBuilder
 
     private static SceneObject BetPanel(Transform root, LineSlotMachine machine)
     {
-        var size = new Vector2(620, 300);
+        // Only as tall as its row of stakes: the row stands in the middle of the body under the title bar.
+        var size = new Vector2(620, 250);
         var (frame, panel) = LobbyArt.DialogFrame("PanelBet", root, T("Chọn mức cược"), size);
         frame.AddComponent<SlotBetPanel>().machine = machine;
-        BetButtons(panel, machine, size, i => new Vector2((i - 1) * 190, -20), new Vector2(160, 100));
+        BetButtons(panel, machine, size, i => new Vector2((i - 1) * 190, -35), new Vector2(160, 100));
         frame.SetActive(false);
         return frame;
     }
@@ -287,7 +288,8 @@ public static class LineSlotSceneBuilder
         var size = new Vector2(300, 330);
         var (frame, panel) = DialogArt.Frame("PanelBet", root, size, T("Mức cược"), dimmed: false, blocking: false, position: position);
         frame.AddComponent<SlotBetPanel>().machine = machine;
-        BetButtons(panel.Transform, machine, size, i => new Vector2(0, 44 - i * 84), new Vector2(200, 68));
+        // The three stakes stand evenly between the title bar and the foot, clear of the border.
+        BetButtons(panel.Transform, machine, size, i => new Vector2(0, 43 - i * 78), new Vector2(200, 68));
         frame.SetActive(false);
         return frame;
     }

@@ -41,6 +41,19 @@ public static class WheelBuilder
         popup.btnSpin.SceneObject.GetComponentInChildren<Text>()!.FontSize = 30;
         popup.btnSpin.OnClick.AddListener(popup.Spin);
         popup.btnClose = Close(panel, PanelSize, () => popup.Show(false));
+        // Under the button, what the wheel hands out: a bag of coins with a gem and a coin beside it.
+        (string Name, Sprite Picture, Vector2 At, float Turn)[] prizes =
+        [
+            ("PrizeBag", Art.Emoji("1f4b0", 112), new Vector2(240, -200), 0),
+            ("PrizeGem", Art.Emoji("1f48e", 64), new Vector2(318, -224), 12),
+            ("PrizeCoin", Art.Emoji("1fa99", 52), new Vector2(306, -166), -14),
+        ];
+        foreach (var (name, picture, at, turn) in prizes)
+        {
+            var image = UIFactory.CreateImage(name, p, Color.White, new Vector2(picture.Texture.Width, picture.Texture.Height), at, picture);
+            image.RaycastTarget = false;
+            image.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+        }
 
         popup.audioSource = root.AddComponent<AudioSource>();
         popup.clipBegin = GameSounds.EffectClip("popup showed");

@@ -22,7 +22,7 @@ public static class LiengSceneBuilder
     {
         var controller = new SceneObject("LiengController").AddComponent<LiengController>();
         controller.OpenCardGames = CardGameLobbyController.Show;
-        var parts = CardTableArt.Table("Lieng", "LIÊNG", controller.ActBack);
+        var parts = CardTableArt.Table("Lieng", "Liêng", controller.ActBack);
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<LiengTableView>();
         view.controller = controller;

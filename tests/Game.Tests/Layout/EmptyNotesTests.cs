@@ -18,6 +18,11 @@ public sealed class EmptyNotesTests
     [InlineData("popup-mail", "PopupMailBox", "Chọn một thư để đọc.", true)]
     [InlineData("popup-rank", "PopupRank", "Chưa có ai trong bảng xếp hạng", true)]
     [InlineData("popup-purchase-history", "PopupHistory", "Chưa có giao dịch nào.", true)]
+    // The betting rooms' own bets before the first bet, and their periods before one has ended.
+    [InlineData("baucua-history", "PopupHistory", "Bạn chưa đặt cược phiên nào.", true)]
+    [InlineData("duacho-history", "PopupHistory", "Bạn chưa đặt cược phiên nào.", true)]
+    [InlineData("baucua-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
+    [InlineData("duacho-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured) => NoteShown(state, holder, note, pictured);

@@ -187,6 +187,32 @@ public sealed class EscapeTests
         Assert.Equal(0, pressed);
     }
 
+    // The forced update over the log-in screen: Escape leaves it where it is (there is no playing past it), and
+    // its button, clicked where it shows, opens the page listed for this version and keeps it up.
+    [Fact]
+    public void TheForcedUpdateStaysOnEscapeAndItsButtonOpensTheListedPage()
+    {
+        using var screen = ScreenStates.Reach("dialog-force-update");
+        var popup = screen.World.FindComponent<PopupForceUpdate>()!;
+        Assert.True(popup.isShow);
+        var opened = new List<string>();
+        global::Game.ServiceHooks.OpenURL = opened.Add;
+        try
+        {
+            Escape(screen);
+            Assert.True(popup.isShow);
+            var update = screen.World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == "BtnUpdate" && b.IsActiveAndEnabled);
+            global::Zarn.Game.Tests.Cards.FramePointer.Click(screen.Host, update.SceneObject);
+            screen.Settle(0.5);
+            Assert.Equal([ScreenStates.ForceUpdateUrl], opened);
+            Assert.True(popup.isShow);
+        }
+        finally
+        {
+            global::Game.ServiceHooks.OpenURL = null;
+        }
+    }
+
     private static void Escape(ScreenStates screen)
     {
         screen.World.Input.TapKey(Key.Escape);

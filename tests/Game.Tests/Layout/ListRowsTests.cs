@@ -52,4 +52,22 @@ public sealed class ListRowsTests
                 Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, $"{list.Name}: a row at {r.Y}..{r.YMax} is cut by the clip {view.Y}..{view.YMax}");
         }
     }
+
+    // The own row at the rankings' foot keeps as much of the panel round it as the title bar does at the head,
+    // so it reads as a row of the list and not as the frame's edge.
+    [Theory]
+    [InlineData("popup-rank")]
+    [InlineData("popup-rank-coin")]
+    public void TheOwnRankRowStandsAsFarInsideTheFrameAsTheTitle(string state)
+    {
+        using var screen = ScreenStates.Reach(state);
+        var popup = screen.World.FindComponents<global::Game.Lobby.PopupRank>().First(p => p.SceneObject.ActiveInHierarchy).Transform;
+        RectTransform Part(Zarn.Engine.Transform parent, string name) => (RectTransform)parent.Find(name)!;
+        var panel = Part(popup, "Panel");
+        var frame = RectTransformUtility.ScreenBounds(panel);
+        var title = RectTransformUtility.ScreenBounds(Part(panel, "TitleBar"));
+        var me = RectTransformUtility.ScreenBounds(Part(panel, "MeItem"));
+        var headroom = title.Y - frame.Y;
+        Assert.True(frame.YMax - me.YMax >= headroom - 0.5f, $"{state}: the own row ends {frame.YMax - me.YMax:0} px above the frame's foot, the title {headroom:0} px under its head");
+    }
 }

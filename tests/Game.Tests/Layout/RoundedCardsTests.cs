@@ -27,4 +27,24 @@ public sealed class RoundedCardsTests
             .Select(i => i.SceneObject.Name).Distinct().ToList();
         Assert.True(ovals.Count == 0, $"{state}: stretched into ovals: {string.Join(", ", ovals)}");
     }
+
+    // A friend's presence in the lobby's strip is a dot on the rim of the face, not a square beside it: drawn by
+    // its edges at a side its corners' radius rounds whole, centred on the picture's round edge.
+    [Fact]
+    public void TheFriendsStripMarksPresenceWithADotOnTheFacesRim()
+    {
+        using var screen = ScreenStates.Reach("lobby");
+        var cells = screen.World.FindComponents<global::Game.Lobby.ItemFriendOnline>().Where(c => c.SceneObject.ActiveInHierarchy && c.imgStatus!.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(cells);
+        foreach (var cell in cells)
+        {
+            var dot = cell.imgStatus!;
+            var side = dot.RectTransform.Rect.Size;
+            Assert.True(dot.Type == ImageType.Sliced && side.X == side.Y && dot.Sprite!.Border.Left * 2 >= side.X - 0.5f,
+                $"the presence mark ({dot.Type}, {side}, corners {dot.Sprite?.Border.Left}) is not a disc");
+            var face = RectTransformUtility.ScreenBounds(cell.imgFrame!.RectTransform);
+            var away = System.Numerics.Vector2.Distance(RectTransformUtility.ScreenCenter(dot.RectTransform), face.Center);
+            Assert.InRange(away, face.Width / 2 - 3, face.Width / 2 + 3);
+        }
+    }
 }

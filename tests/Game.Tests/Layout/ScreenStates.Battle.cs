@@ -73,6 +73,15 @@ public sealed partial class ScreenStates
         // Walked to the arrow, bomb set, out of its reach: the crate broken and its item on the floor, Tobu saying to pick it up.
         states["battle-tutorial-item"] = s => s.TutorialItem();
         states["login"] = s => s.LoggedOut();
+        // The forced update over the log-in screen, as a scene whose version is listed opens it: no way past it but the update.
+        states["dialog-force-update"] = s =>
+        {
+            s.LoggedOut();
+            var login = s.World.FindComponent<global::Game.Controller.LoginController>()!;
+            var popup = global::Game.Content.DialogBuilder.BuildForceUpdate(login.Transform.Parent!,
+                [new global::Game.PopupForceUpdate.Config { version = global::Game.Configs.App.VERSION, url = ForceUpdateUrl }]);
+            popup.Show(true);
+        };
         states["login-register"] = s =>
         {
             s.LoggedOut();
@@ -256,6 +265,9 @@ public sealed partial class ScreenStates
         Pump(() => World.FindComponents<PopupSummary>().Any(p => p.isShow), "the match's summary", 60_000);
 
     /// <summary>Logged out from the own profile, as a player does, back on the log-in screen.</summary>
+    /// <summary>The store page the forced-update state lists for the running version.</summary>
+    public const string ForceUpdateUrl = "https://zarn.vn/tai-ve";
+
     private void LoggedOut()
     {
         // The language the loading scene found, which picks the Vietnamese log-in screen.

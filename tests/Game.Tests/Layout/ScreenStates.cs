@@ -191,7 +191,8 @@ public sealed partial class ScreenStates : IDisposable
         {
             states.LogIn();
             All[name](states);
-            states.Settle(Moments.Contains(name) ? 0.1 : 1.5);
+            // The loading cover is caught as it stands: a tenth of a second more and the next scene has taken over.
+            states.Settle(name == "loading" ? 0 : Moments.Contains(name) ? 0.1 : 1.5);
             return states;
         }
         catch

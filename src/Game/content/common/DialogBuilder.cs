@@ -89,7 +89,10 @@ public static class DialogBuilder
         var (root, panel) = Frame("PopupForceUpdate", parent, T("Cập nhật"), PanelSize);
         var dialog = root.AddComponent<PopupForceUpdate>();
         dialog.configs.AddRange(configs);
-        Message(panel, new Vector2(0, 20)).Value = T("Đã có phiên bản mới. Vui lòng cập nhật để tiếp tục chơi.");
+        // The new version's rocket over the message, the message a sentence a line so no word is left alone.
+        var rocket = UIFactory.CreateImage("Picture", panel.Transform, Color.White, new Vector2(76, 76), new Vector2(0, 56), Art.Emoji("1f680", 76));
+        rocket.RaycastTarget = false;
+        Message(panel, new Vector2(0, -28), new Vector2(PanelSize.X - 80, 70)).Value = T("Đã có phiên bản mới.") + "\n" + T("Vui lòng cập nhật để tiếp tục chơi.");
         var update = PressButton("BtnUpdate", panel, T("Cập nhật"), DialogArt.Confirm, new Vector2(0, -120));
         update.onClick.AddListener(dialog.ActUpdate);
         return Finish(root, dialog);

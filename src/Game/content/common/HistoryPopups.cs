@@ -65,6 +65,12 @@ public static class HistoryPopups
         return faces;
     }
 
+    /// <summary>What a betting room's own history says before the player has bet, under its picture.</summary>
+    public static (string Note, Sprite Picture) NoBets => ("Bạn chưa đặt cược phiên nào.", Art.Emoji("1f4dc", 96));
+
+    /// <summary>What a betting room's period history says before a period has ended, under its picture.</summary>
+    public static (string Note, Sprite Picture) NoPeriods => ("Chưa có phiên nào kết thúc.", Art.Emoji("1f4c5", 96));
+
     public static PopupSessionHistory Sessions(Transform root)
     {
         return Popup<PopupSessionHistory>(root, "PopupSessionHistory", "Lịch sử phiên", new Vector2(420, 500), new Vector2(380, 400), 56, parent =>
@@ -72,7 +78,7 @@ public static class HistoryPopups
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(380, 56));
             Faces(row.Transform, 3, 48, -54);
             return row.SceneObject;
-        }).Popup;
+        }, empty: NoPeriods).Popup;
     }
 
     public static PopupHistory Own(Transform root, string betsKey, string[] doorNames)
@@ -88,7 +94,7 @@ public static class HistoryPopups
             item.imgSessionResults = Faces(row.Transform, 3, 36, 210);
             item.btnDetail = LobbyArt.Button("BtnDetail", row.Transform, "i", new Vector2(36, 36), new Vector2(360, 0), Palette.Sky, () => { }, 20);
             return row.SceneObject;
-        });
+        }, empty: NoBets);
         Header(panel, 800, 170, [("Phiên", -330), ("Thời gian", -180), ("Đặt", -20), ("Thắng", 110), ("Kết quả", 250)]);
         popup.popupDetail = Detail(root, betsKey, doorNames);
         return popup;

@@ -5,6 +5,27 @@ namespace Zarn.Game.Tests.Cards;
 
 public sealed class CardTableProfileTests
 {
+    /// <summary>
+    /// Every table's header names its game one way: each word with a capital initial ("Tá Lả", "Mậu Binh"), or an
+    /// acronym in plain capitals ("TLMN"); a name in capitals with its accents ("SÂM") reads as a hand's verdict.
+    /// </summary>
+    [Fact]
+    public void EveryTableNamesItsGameInTheHeadersOneCasing()
+    {
+        var link = new ScriptedTableLink();
+        string[] names =
+        [
+            new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_DL, 1, link).GameName, new global::Game.TLMN.TlmnTable(Configs.GameId.TLMN_SOLO, 1, link).GameName,
+            new global::Game.Sam.SamTable(1, link).GameName, new global::Game.Lieng.LiengTable(1, link).GameName, new global::Game.TaLa.TaLaTable(1, link).GameName,
+            new global::Game.MauBinh.MauBinhTable(1, link).GameName, new global::Game.Poker.PokerTable(1, link).GameName,
+        ];
+        static bool OneWay(string word) =>
+            word.All(c => c is >= 'A' and <= 'Z') || (char.IsUpper(word[0]) && word.Skip(1).All(char.IsLower));
+        Assert.All(names, n => Assert.True(n.Split(' ').All(OneWay), $"\"{n}\" mixes its casing"));
+        Assert.Contains("Sâm", names);
+        Assert.Contains("Liêng", names);
+    }
+
     [Theory]
     [InlineData(Configs.GameId.TLMN, 1, "tlmn_scene", "TLMNScene", 4)]
     [InlineData(Configs.GameId.SAM, 4, "sam_scene", "SamScene", 4)]

@@ -31,8 +31,8 @@ public sealed class CardTableWindowTests
 
     // The tile, the scene, the table's log name, the log line of the dealt hand, and where the own cards lie on screen.
     [DisplayTheory]
-    [InlineData(660, 256, "SamScene", "SÂM", "SÂM: 10 own cards dealt and sorted.", 405, 595, 955, 705)]
-    [InlineData(276, 484, "LiengScene", "LIÊNG", "LIÊNG: dealt, own hand", 250, 560, 470, 660)]
+    [InlineData(660, 256, "SamScene", "Sâm", "Sâm: 10 own cards dealt and sorted.", 405, 595, 955, 705)]
+    [InlineData(276, 484, "LiengScene", "Liêng", "Liêng: dealt, own hand", 250, 560, 470, 660)]
     [InlineData(468, 484, "PokerScene", "Poker", "Poker: dealt.", 292, 565, 428, 655)]
     public async Task AQuickPlayTableDealsTheOwnCardsFaceUp(int tileX, int tileY, string scene, string game, string dealt, int left, int top, int right, int bottom)
     {

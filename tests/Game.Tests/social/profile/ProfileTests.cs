@@ -32,15 +32,17 @@ public sealed class ProfileTests
         Login.UserId = ReadyAccount.UserId;
         Login.Nickname = "<i>" + ReadyAccount.Nickname;
         Login.Level = 1;
-        rig.Roads.Book.Ready.Level = 3;
+        rig.Roads.Book.Ready.Level = 8;
         var popup = SocialProfileBuilder.Build(UIFactory.CreateCanvas().Transform);
 
         popup.Show(true);
         Assert.Equal(PopupProfile.Waiting, popup.txtThanhTichSolo!.Value);
         Assert.False(popup.txtNickname!.SupportRichText);
         rig.Client.Pump(() => popup.txtThanhTichSolo.Value != PopupProfile.Waiting, what: "the achievements");
-        Assert.Equal(("3", 3L), (popup.txtLevel!.Value, Login.Level));
-        Assert.Equal(0f, popup.levelProgress!.FillAmount);
+        Assert.Equal(("8", 8L), (popup.txtLevel!.Value, Login.Level));
+        // The demo player is part-way through its level: the bar shows that part of the level's need.
+        Assert.Equal(ReadyAccount.Experience / (ProfileRoad.ExpPerLevel * 8f), popup.levelProgress!.FillAmount, 4);
+        Assert.InRange(popup.levelProgress.FillAmount, 0.1f, 0.9f);
 
         popup.LogOut();
         Assert.Equal(("", 0L), (Login.Nickname, Login.UserId));

@@ -121,7 +121,7 @@ public sealed class RankRoadTests : IDisposable
     public void ResultsEarnExperienceAndLevelsAndLikesCountOnceTheyComeFromSomeoneElse()
     {
         var me = rig.Roads.Book.Ready;
-        me.Level = 1;
+        (me.Level, me.Experience) = (1, 0);
         // Three matches with a kill each: 3 × (20 + 5) = 75, then 25 more passes level 1's 100.
         for (var i = 0; i < 3; i++) Book(me.UserId, MatchTable.ModeSolo, true, kills: 1);
         Assert.Equal(1, me.Level);

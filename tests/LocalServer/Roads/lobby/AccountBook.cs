@@ -19,6 +19,7 @@ public sealed class AccountBook
         ready.Cash = ReadyAccount.Cash;
         ready.Gem = ReadyAccount.Gem;
         ready.Level = ReadyAccount.Level;
+        ready.Experience = ReadyAccount.Experience;
         ready.Avatar = ReadyAccount.Avatar;
         ready.GuideFinished = true;
     }

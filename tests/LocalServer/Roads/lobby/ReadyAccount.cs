@@ -13,5 +13,7 @@ public static class ReadyAccount
     public const long Cash = 1_250_000;
     public const long Gem = 350;
     public const int Level = 7;
+    // Part-way through its level, so the profile's level bar shows some progress.
+    public const int Experience = 455;
     public const string Avatar = "3";
 }

@@ -46,6 +46,9 @@ public sealed class StandInAccount
 
     public int Level { get; set; } = 1;
 
+    /// <summary>Experience earned towards the next level (the profile road adds to it under its own lock).</summary>
+    public int Experience { get; set; }
+
     /// <summary>False sends the client to the offline tutorial after log-in.</summary>
     public bool GuideFinished { get { lock (sync) return guideFinished; } set { lock (sync) guideFinished = value; } }
 

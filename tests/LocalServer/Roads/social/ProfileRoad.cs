@@ -20,7 +20,6 @@ public sealed class ProfileRoad
     private readonly RankRoad ranks;
     private readonly object gate = new();
     private readonly Dictionary<long, int> likes = new();
-    private readonly Dictionary<long, int> experience = new();
 
     public ProfileRoad(AccountRoad accounts, RankRoad ranks)
     {
@@ -55,13 +54,13 @@ public sealed class ProfileRoad
         if (accounts.Book.Find(result.UserId) is not { } account) return;
         lock (gate)
         {
-            var exp = experience.GetValueOrDefault(result.UserId) + ExpPerMatch + ExpPerKill * Math.Max(0, result.Kills);
+            var exp = account.Experience + ExpPerMatch + ExpPerKill * Math.Max(0, result.Kills);
             while (exp >= ExpPerLevel * account.Level)
             {
                 exp -= ExpPerLevel * account.Level;
                 account.Level++;
             }
-            experience[result.UserId] = exp;
+            account.Experience = exp;
         }
     }
 
@@ -76,7 +75,7 @@ public sealed class ProfileRoad
             ["Team"] = new JSONData((object)WinsAndLosses(me.UserId, MatchTable.ModeTeam)),
         };
         int exp;
-        lock (gate) exp = experience.GetValueOrDefault(me.UserId);
+        lock (gate) exp = me.Experience;
         var level = new JSONObject { ["exp"] = exp, ["max_exp"] = ExpPerLevel * me.Level, ["level"] = me.Level };
         return new ATH11_Response { ErrorCode = 0, Data = data, LevelInfo = level, Like = LikesOf(me.UserId) };
     }

@@ -26,7 +26,7 @@ public sealed class LiengTable : BettingTable<LiengSeat>
         PlayerEntered += seat => seat.ClearHand();
     }
 
-    public override string GameName => "LIÊNG";
+    public override string GameName => "Liêng";
 
     protected override int ReadyAction => LiengAction.ACTION_READY;
 

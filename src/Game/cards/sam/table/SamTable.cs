@@ -25,7 +25,7 @@ public sealed class SamTable : SheddingTable<SamSeat, PlayingCardType>
         if (random != null) Random = random;
     }
 
-    public override string GameName => "SÂM";
+    public override string GameName => "Sâm";
 
     protected override ShedActions Codes => SamAction.Codes;
 

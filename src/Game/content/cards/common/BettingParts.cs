@@ -24,8 +24,9 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
     private CachedText<(BetLook, long)>[] badgeTexts = [];
 
     // Per local seat of a six-seat table (the own one bottom left, then round): its cards toward the middle and its bet.
-    public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(180, 250), new(-370, 150), new(-370, -60)];
-    public static readonly Vector2[] SixSeatBets = [new(-280, -160), new(370, 0), new(370, 210), new(-180, 250), new(-370, 210), new(-370, 0)];
+    // The top seat's cards and badge lie either side of its name plate, on the felt under the rim its avatar stands on.
+    public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(200, 204), new(-370, 150), new(-370, -60)];
+    public static readonly Vector2[] SixSeatBets = [new(-280, -160), new(370, 0), new(370, 210), new(-200, 204), new(-370, 210), new(-370, 0)];
 
     public static BettingParts<TSeat> Build(Transform layer, Func<BettingTable<TSeat>?> table, Action check, Action call, IReadOnlyList<Vector2> betAt)
     {

@@ -96,6 +96,9 @@ public static class CardTableArt
     /// <summary>How far a side seat's end-of-hand row starts inside its plate's outer edge (the plate nearly meets the screen's).</summary>
     public const float EndCardsInset = 15;
 
+    /// <summary>Where the top seat's amount rests: right of its avatar, between the header's buttons and the rim.</summary>
+    public static readonly Vector2 TopAmountRest = new(210, 36);
+
     /// <summary>Half the width of a seat's name plate.</summary>
     public const float PlateHalf = 95;
 
@@ -150,9 +153,11 @@ public static class CardTableArt
             : place.X > 100 ? (new Vector2(PlateHalf - EndCardsInset - endHalf, -100), -1)
             : (new Vector2(0, -100), 0);
         // The amount rests over the mark; a seat at the top edge has no room above and keeps it beside its avatar,
-        // away from the mark and past the card count.
-        seat.amountRest = place.Y >= 200 ? new Vector2(210, 0) : new Vector2(0, 118);
-        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(190, 34), seat.amountRest, bold: true);
+        // past the card count, in the band over the rim that its mark shares on the other side (on the rim's wood
+        // a loss's salmon reads poorly).
+        var top = place.Y >= 200;
+        seat.amountRest = top ? TopAmountRest : new Vector2(0, 118);
+        seat.txtAmount = LobbyArt.Label("Amount", t, "", 26, Palette.Gold, new Vector2(190, top ? 30 : 34), seat.amountRest, bold: true);
         // A worded amount ("Hoàn 1.235.000") is wider than a figure: it shrinks to its frame rather than leaving it.
         seat.txtAmount.ResizeTextForBestFit = true;
         seat.txtAmount.ResizeTextMinSize = 18;

@@ -16,7 +16,7 @@ public static class SamSceneBuilder
     {
         var controller = new SceneObject("SamController").AddComponent<SamController>();
         controller.OpenCardGames = CardGameLobbyController.Show;
-        var parts = CardTableArt.Table("Sam", "SÂM", controller.ActBack);
+        var parts = CardTableArt.Table("Sam", "Sâm", controller.ActBack);
         var layer = parts.tableLayer;
         var view = parts.canvas.SceneObject.AddComponent<SamTableView>();
         view.controller = controller;

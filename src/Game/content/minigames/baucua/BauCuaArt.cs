@@ -13,6 +13,12 @@ public sealed class BauCuaArt
     public const int FaceSize = 96;
     public const int ChipSize = 48;
 
+    // How far inside the chip's edge its white ring starts, leaving the edge spots round it.
+    private const int RingInset = 11;
+
+    /// <summary>The width a chip drawn <paramref name="side"/> across leaves its value inside the white ring.</summary>
+    public static float ChipLabelRoom(float side) => (ChipSize / 2f - RingInset) * 2 * side / ChipSize;
+
     public static readonly string[] AnimalNames = ["Bầu", "Cua", "Tôm", "Cá", "Gà", "Nai"];
 
     public static readonly Color Felt = Color.FromBytes(18, 92, 62);
@@ -86,8 +92,8 @@ public sealed class BauCuaArt
                 p.Disc(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 4), 3.2f, Color.White);
             }
             // The white ring keeps its size: the value's label is sized to lie inside it.
-            p.Disc(c, ChipSize / 2f - 11, Color.FromBytes(255, 255, 255, 230));
-            p.Disc(c, ChipSize / 2f - 14, colour);
+            p.Disc(c, ChipSize / 2f - RingInset, Color.FromBytes(255, 255, 255, 230));
+            p.Disc(c, ChipSize / 2f - RingInset - 3, colour);
         }, shadow: PictureFinish.Shadow.Low);
         var (tex, _) = Shapes.Canvas("Chip" + value, ChipSize, ChipSize);
         Shapes.Lay(tex, layer, 0, 0);

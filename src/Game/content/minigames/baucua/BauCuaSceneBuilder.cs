@@ -23,9 +23,11 @@ public static class BauCuaSceneBuilder
             DoorNames = BauCuaArt.AnimalNames,
             BetsKey = "UserBet",
             Faces = art => art.Faces,
+            // The animal stands left of the door's middle, leaving a column at its right where the chips pile.
             DoorPicture = (door, i, art) =>
-                UIFactory.CreateImage("Animal", door, Color.White, new Vector2(104, 104), new Vector2(0, 6), art.Faces[i]).RaycastTarget = false,
+                UIFactory.CreateImage("Animal", door, Color.White, new Vector2(104, 104), new Vector2(-26, 4), art.Faces[i]).RaycastTarget = false,
             LiveFaces = () => BauCuaController.Instance?.sprDices ?? [],
+            ChipArea = (new Vector2(64, 0), new Vector2(68, 90)),
         });
         room.btnX2 = LobbyArt.Button("BtnX2", bar, "x2", new Vector2(90, 52), new Vector2(240, 0), Palette.Hot, room.ActBetX2);
         room.btnPreSession = LobbyArt.Button("BtnPreSession", bar, LanguageManager.GetText("Đặt lại"), new Vector2(110, 52), new Vector2(350, 0), Palette.Sky, room.ActBetPrevSession, 18);

@@ -32,7 +32,7 @@ public sealed class DiceRoomLook
 
     /// <summary>
     /// Where on a door its chips land, as a centre and a size inside the door: the band between the name and stake
-    /// at the foot and the total at the head, unless the door's picture writes something there too.
+    /// at the foot and the total at the head, and beside the door's picture, which the chips leave in sight.
     /// </summary>
     public (Vector2 Centre, Vector2 Size) ChipArea { get; init; } = (new(0, 1), new(196, 90));
 }
@@ -200,6 +200,9 @@ public static class DiceRoomSceneBuilder
         return LobbyArt.Label("Txt" + name, pill.Transform, "", 17, colour, new Vector2(92, 24), bold: true);
     }
 
+    /// <summary>The chip buttons' value size.</summary>
+    public const int ChipLabelSize = 16;
+
     public static Transform ChipButtons(Transform root, BettingTableController room, BauCuaArt art, long[] values)
     {
         var bar = UIFactory.CreateRect("ChipBar", root, new Vector2(700, 90), new Vector2(0, -312));
@@ -210,8 +213,8 @@ public static class DiceRoomSceneBuilder
             ((Image)button.TargetGraphic!).Sprite = art.Chip(value);
             var label = button.SceneObject.GetComponentInChildren<Text>()!;
             label.Value = value >= 1000 ? value / 1000 + "K" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            // The value fits inside the chip's white ring: four characters ("100K") take a smaller size.
-            label.FontSize = label.Value.Length >= 4 ? 14 : 18;
+            // One size for every value, the longest ("100K") inside the chip's white ring.
+            label.FontSize = ChipLabelSize;
             label.FontStyle = FontStyle.Bold;
             // The chip faces are bright and many-coloured: a dark rim round the figures reads on every one.
             label.SceneObject.AddComponent<Outline>(o => (o.EffectColor, o.EffectDistance) = (Palette.DarkInk, new Vector2(1.5f, -1.5f)));

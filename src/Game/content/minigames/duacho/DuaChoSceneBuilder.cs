@@ -97,8 +97,8 @@ public static class DuaChoSceneBuilder
             (door.txtFactor1, door.txtFactor2, door.txtFactor3) = (Factor(button.Transform, 0, T("Nhất")), Factor(button.Transform, 1, T("Nhì")), Factor(button.Transform, 2, T("Ba")));
             door.txtBet = Stake(button.Transform, "TxtBet", T("Bạn đặt"), Palette.Gold, -58, TextAnchor.MiddleLeft);
             door.txtTotalBet = Stake(button.Transform, "TxtTotalBet", T("Tổng cược"), Palette.Ink, 58, TextAnchor.MiddleRight);
-            // Chips land left of the win factors, between the name at the head and the stakes at the foot.
-            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, new Vector2(145, 156), new Vector2(-45.5f, 5));
+            // Chips land under the dog, left of the win factors and over the stakes at the foot: the dog stays in sight.
+            UIFactory.CreateRect(BettingChips.LandingAreaName, button.Transform, new Vector2(140, 49), new Vector2(-44, -47.5f));
             var overlay = UIFactory.CreateImage("Overlay", button.Transform, Color.FromBytes(0, 0, 0, 90), DoorSize, Vector2.Zero, DialogArt.RoundedRect(18, 0, null, Color.White));
             overlay.Type = ImageType.Sliced;
             overlay.RaycastTarget = false;
@@ -311,7 +311,7 @@ public static class DuaChoSceneBuilder
             item.txtBet = LobbyArt.Label("TxtBet", row.Transform, "", 18, Palette.Ink, new Vector2(110, 40), new Vector2(270, 0));
             item.txtWin = LobbyArt.Label("TxtWin", row.Transform, "", 18, Palette.Gold, new Vector2(120, 40), new Vector2(380, 0), bold: true);
             return row.SceneObject;
-        });
+        }, empty: HistoryPopups.NoBets);
         HistoryPopups.Header(panel, 920, 180, [("Phiên", -400), ("Thời gian", -270), ("Kết quả và tiền cược", -10), ("Đặt", 270), ("Thắng", 380)], columnWidth: 220);
         return popup;
     }
@@ -330,6 +330,6 @@ public static class DuaChoSceneBuilder
                 item.imgResults.Add(badge);
             }
             return row.SceneObject;
-        }).Popup;
+        }, empty: HistoryPopups.NoPeriods).Popup;
     }
 }

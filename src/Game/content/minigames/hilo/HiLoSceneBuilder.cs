@@ -38,13 +38,13 @@ public static class HiLoSceneBuilder
             DoorPicture = (door, i, _) =>
             {
                 dice ??= TaiXiuArt.Faces();
+                // The dice and their odds stand left of the door's middle, leaving a column at its right where the chips pile.
                 for (var k = 0; k < 3; k++)
-                    UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(46, 46), new Vector2(-52 + k * 52, 18), dice[DoorThrows[i][k] - 1]).RaycastTarget = false;
-                LobbyArt.Label("Odds", door, DoorOdds[i], 16, Palette.Ink, new Vector2(70, 22), new Vector2(0, -22), bold: true).RaycastTarget = false;
+                    UIFactory.CreateImage("Die" + k, door, Color.White, new Vector2(38, 38), new Vector2(-74 + k * 40, 16), dice[DoorThrows[i][k] - 1]).RaycastTarget = false;
+                LobbyArt.Label("Odds", door, DoorOdds[i], 16, Palette.Ink, new Vector2(70, 22), new Vector2(-34, -22), bold: true).RaycastTarget = false;
             },
             LiveFaces = () => HiLoController.Instance?.sprDices ?? [],
-            // On the dice row, above the odds under it: a chip never lies on "1:1".
-            ChipArea = (new Vector2(0, 18), new Vector2(196, 56)),
+            ChipArea = (new Vector2(62, 0), new Vector2(72, 90)),
         });
         // The dealer's own figure beside the plate, on the felt: a short nod between periods.
         var plate = room.dealerIdle!.Transform;

@@ -28,7 +28,21 @@ public static class SocialFriendsBuilder
 
     public const string TextFindMore = "Tìm người chơi theo tên ở ô phía trên để kết bạn.";
 
-    public static Sprite Presence(bool online) => DialogArt.RoundedRect(8, 2, Palette.Ink, online ? Palette.Confirm : Palette.Muted);
+    /// <summary>A friend's presence: a dot, green while online and grey while not, ringed dark so it reads over any face.</summary>
+    public static Sprite Presence(bool online) => DialogArt.RoundedRect(PresenceRadius, 3, Palette.Deep, online ? Palette.Confirm : Palette.Muted);
+
+    private const int PresenceRadius = 9;
+
+    /// <summary>The side of a presence dot: its picture drawn by its edges at this side is a whole disc.</summary>
+    public const float PresenceSide = PresenceRadius * 2 + 2;
+
+    /// <summary>A presence dot at <paramref name="at"/>; drawn by its edges, so it stays a disc and not a rounded square.</summary>
+    public static Image PresenceDot(Transform parent, string name, Vector2 at)
+    {
+        var dot = UIFactory.CreateImage(name, parent, Color.White, new Vector2(PresenceSide), at, Presence(false));
+        dot.Type = ImageType.Sliced;
+        return dot;
+    }
 
     private static PopupFriend BuildFriends(Transform dialogs, PopupChat chat)
     {
@@ -69,7 +83,7 @@ public static class SocialFriendsBuilder
         var item = row.SceneObject.AddComponent<ItemFriend>();
         item.imgAvatar = LobbyArt.Avatar("Avatar", t, 56, new Vector2(-262, 0));
         item.btnAvatar = item.imgAvatar.SceneObject.AddComponent<Button>(b => b.TargetGraphic = item.imgAvatar);
-        item.iconOnline = UIFactory.CreateImage("Online", t, Color.White, new Vector2(16, 16), new Vector2(-236, -22));
+        item.iconOnline = PresenceDot(t, "Online", new Vector2(-262 + 28 * 0.7071f, -28 * 0.7071f));
         item.txtNickname = LobbyArt.Label("Nickname", t, "", 22, LobbyArt.Gold, new Vector2(260, 30), new Vector2(-70, 11), TextAnchor.MiddleLeft, bold: true);
         var presence = LobbyArt.Label("Presence", t, "", 16, LobbyArt.Muted, new Vector2(260, 22), new Vector2(-70, -15), TextAnchor.MiddleLeft);
         presence.SceneObject.SetActive(false);
@@ -150,7 +164,8 @@ public static class SocialFriendsBuilder
         cell.btn = frame.SceneObject.AddComponent<Button>(b => b.TargetGraphic = frame);
         cell.imgFrame = UIFactory.CreateImage("Frame", t, Color.White, new Vector2(72, 72), default, DialogArt.RoundedRect(36, 3, DialogArt.PanelEdge, Color.Clear));
         cell.imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(60, 60));
-        cell.imgStatus = UIFactory.CreateImage("Status", t, Color.White, new Vector2(18, 18), new Vector2(24, -24));
+        // On the face's rim, low on the side toward the lobby, as portals mark who is online.
+        cell.imgStatus = PresenceDot(t, "Status", new Vector2(36 * 0.7071f, -36 * 0.7071f));
         cell.imgAdd = UIFactory.CreateImage("Add", t, Color.White, new Vector2(40, 40), default, Plus());
         // On a dark plate, so it reads over whatever the column lies on.
         var plate = DialogArt.Sliced("NamePlate", row, DialogArt.RoundedRect(8), Palette.Deep with { A = 0.85f }, new Vector2(80, NameHeight), new Vector2(0, -(CellHeight - NameHeight) / 2));

@@ -11,7 +11,8 @@ namespace Game.Content;
 /// </summary>
 public static class SocialRankBuilder
 {
-    private static readonly Vector2 Size = new(900, 600);
+    // Tall enough that the own row at the foot keeps as much panel under it as the title bar has over it.
+    private static readonly Vector2 Size = new(900, 620);
 
     // Column centres of a row: place, avatar, name, the two values.
     private const float BadgeX = -388, PlaceX = -342, AvatarX = -290, NameX = -120, FirstX = 160, SecondX = 330;

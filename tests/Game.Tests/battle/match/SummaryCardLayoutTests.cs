@@ -41,26 +41,47 @@ public sealed class SummaryCardLayoutTests
         popup.Show(Players(players));
         // The coins have counted up.
         r.Run(3.5);
-        var cards = popup.summaryCharacters.Where(s => s.IsShown).ToList();
-        Assert.Equal(players.Length, cards.Count);
+        CardsHoldNoBareBand(mode, popup.summaryCharacters, players.Length, parts: 3);
+    }
+
+    [Fact]
+    public void The_waiting_panels_cards_end_under_the_name_as_they_show_no_kills_yet()
+    {
+        using var r = new SummaryRig();
+        var panel = MatchHeadersBuilder.CreatePanelMatch(r.F.Parent, 4);
+        panel.services = r.Services;
+        panel.gameMode = () => Core.Client.MatchMode.FreeForAll;
+        panel.SceneObject.SetActive(true);
+        panel.SetPlayers(Players("Me 1 0 0 0 0 0", "B 2 0 0 0 0 0", "C 3 0 0 0 0 0"));
+        r.F.Frames(1);
+        CardsHoldNoBareBand(nameof(PanelMatch), panel.characters, 3, parts: 2);
+    }
+
+    private static void CardsHoldNoBareBand(string what, IEnumerable<SummaryCharacter> slots, int players, int parts)
+    {
+        var cards = slots.Where(s => s.IsShown).ToList();
+        Assert.Equal(players, cards.Count);
         foreach (var card in cards)
         {
-            var box = FramePointer.BoundsOf((RectTransform)card.root!.Transform);
+            // The kills/deaths marks stand only either side of the counts, never round an empty place.
+            var marks = card.root!.Transform.Children.Count(t => t.SceneObject.ActiveSelf && t.SceneObject.Name is "KillIcon" or "DeathIcon");
+            Assert.True(marks == 0 || card.txtKD is { Value.Length: > 0 }, $"{what}: kills/deaths marks round no counts");
+            var box = FramePointer.BoundsOf((RectTransform)card.root.Transform);
             // What the card shows: pictures and texts with something in them, inside the card (the figure stands above it).
-            var parts = card.root.Transform.Children
+            var shown = card.root.Transform.Children
                 .Where(t => t.SceneObject.ActiveSelf && t is RectTransform && Shows(t.SceneObject))
                 .Select(t => FramePointer.BoundsOf((RectTransform)t))
                 .Where(b => b.Y >= box.Y && b.YMax <= box.YMax + 0.5f)
                 .OrderBy(b => b.Y)
                 .ToList();
-            Assert.True(parts.Count >= 3, $"{mode}: the card shows its avatar, name and kills/deaths");
-            var reached = parts[0].YMax;
-            foreach (var part in parts.Skip(1))
+            Assert.True(shown.Count >= parts, $"{what}: the card shows its avatar and name, and a summary's its kills/deaths");
+            var reached = shown[0].YMax;
+            foreach (var part in shown.Skip(1))
             {
-                Assert.True(part.Y - reached <= Gap, $"{mode} {card.txtNickname!.Value}: a bare band of {part.Y - reached:0} px above a part at {part.Y - box.Y:0} px");
+                Assert.True(part.Y - reached <= Gap, $"{what} {card.txtNickname!.Value}: a bare band of {part.Y - reached:0} px above a part at {part.Y - box.Y:0} px");
                 reached = MathF.Max(reached, part.YMax);
             }
-            Assert.True(box.YMax - reached <= Gap, $"{mode} {card.txtNickname!.Value}: {box.YMax - reached:0} px bare under the last part");
+            Assert.True(box.YMax - reached <= Gap, $"{what} {card.txtNickname!.Value}: {box.YMax - reached:0} px bare under the last part");
         }
     }
 

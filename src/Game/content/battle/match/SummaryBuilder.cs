@@ -160,11 +160,13 @@ public static class SummaryBuilder
     /// <summary>The cards' top edge, under the figures' feet; a card grows down from it as far as its rows need.</summary>
     private const float CardTop = -35;
 
-    /// <summary>What a card holds under the player's avatar, name and kills/deaths.</summary>
+    /// <summary>What a card holds under the player's avatar and name.</summary>
     [Flags]
     public enum SlotRows
     {
         None = 0,
+        /// <summary>The kills and deaths (a summary's; the waiting panel has none yet).</summary>
+        KillDeath = 8,
         /// <summary>The player's own result badge (one against one).</summary>
         Result = 1,
         /// <summary>The coins won or lost.</summary>
@@ -179,9 +181,9 @@ public static class SummaryBuilder
     /// </summary>
     public static SlotRows RowsOf(PopupSummary popup) => popup switch
     {
-        PopupSummaryPractice => SlotRows.Buttons,
-        PopupSummarySolo => SlotRows.Result | SlotRows.Coin | SlotRows.Buttons,
-        _ => SlotRows.Coin | SlotRows.Buttons,
+        PopupSummaryPractice => SlotRows.KillDeath | SlotRows.Buttons,
+        PopupSummarySolo => SlotRows.KillDeath | SlotRows.Result | SlotRows.Coin | SlotRows.Buttons,
+        _ => SlotRows.KillDeath | SlotRows.Coin | SlotRows.Buttons,
     };
 
     // Heights of the card's rows top to bottom, each with the gap above it, so a card is as tall as what it holds.
@@ -191,11 +193,12 @@ public static class SummaryBuilder
     // Room for "99/99" between the two icons.
     private const float KillDeathIcon = 22, KillDeathWidth = 84;
 
-    private static float HeadHeight => PadTop + AvatarSize + 4 + LineHeight + LineGap + LineHeight;
+    private static float HeadHeight => PadTop + AvatarSize + 4 + LineHeight;
 
     /// <summary>The height of a card with the given rows.</summary>
     public static float CardHeight(SlotRows rows) =>
         HeadHeight
+        + (rows.HasFlag(SlotRows.KillDeath) ? LineGap + LineHeight : 0)
         + (rows.HasFlag(SlotRows.Result) ? ResultGap + MatchPictures.BadgeHeight : 0)
         + (rows.HasFlag(SlotRows.Coin) ? CoinGap + LineHeight : 0)
         + (rows.HasFlag(SlotRows.Buttons) ? ButtonGap + ButtonHeight : 0)
@@ -205,7 +208,7 @@ public static class SummaryBuilder
     private static float SlotX(int index, int count) => (index - (count - 1) / 2f) * (SlotWidth + 10);
 
     /// <summary>
-    /// One player card, spread evenly across the row: the avatar, name and kills/deaths on top, then the rows
+    /// One player card, spread evenly across the row: the avatar and name on top, then the rows
     /// asked for, the card as tall as they are. A slot without a badge or coin row has no such part at all.
     /// </summary>
     public static SummaryCharacter CreateSlot(Transform parent, int index, int count, SlotRows rows)
@@ -229,14 +232,18 @@ public static class SummaryBuilder
             imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(AvatarSize, AvatarSize), new Vector2(0, Below(PadTop, AvatarSize))),
             txtNickname = UIFactory.CreateText("Nickname", t, "", 18, Name, new Vector2(width - 10, LineHeight), new Vector2(0, Below(4, LineHeight))),
         };
-        // Kills and deaths between crossed swords and a skull, as the kills table marks them, so the bare "kills/deaths" pair reads at a glance.
-        var kd = Below(LineGap, LineHeight);
-        slot.txtKD = UIFactory.CreateText("KD", t, "", 20, Name, new Vector2(KillDeathWidth, LineHeight), new Vector2(0, kd));
-        var iconX = KillDeathWidth / 2 + 4 + KillDeathIcon / 2;
-        UIFactory.CreateImage("KillIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(-iconX, kd),
-            Art.Emoji("2694-fe0f", 24)).RaycastTarget = false;
-        UIFactory.CreateImage("DeathIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(iconX, kd),
-            Art.Emoji("1f480", 24)).RaycastTarget = false;
+        if (rows.HasFlag(SlotRows.KillDeath))
+        {
+            // Kills and deaths between crossed swords and a skull, as the kills table marks them, so the bare
+            // "kills/deaths" pair reads at a glance.
+            var kd = Below(LineGap, LineHeight);
+            slot.txtKD = UIFactory.CreateText("KD", t, "", 20, Name, new Vector2(KillDeathWidth, LineHeight), new Vector2(0, kd));
+            var iconX = KillDeathWidth / 2 + 4 + KillDeathIcon / 2;
+            UIFactory.CreateImage("KillIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(-iconX, kd),
+                Art.Emoji("2694-fe0f", 24)).RaycastTarget = false;
+            UIFactory.CreateImage("DeathIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(iconX, kd),
+                Art.Emoji("1f480", 24)).RaycastTarget = false;
+        }
         if (rows.HasFlag(SlotRows.Result))
             slot.imgResult = UIFactory.CreateImage("Result", t, Color.White, new Vector2(MatchPictures.BadgeWidth, MatchPictures.BadgeHeight),
                 new Vector2(0, Below(ResultGap, MatchPictures.BadgeHeight)));

@@ -11,6 +11,8 @@ public sealed class EmptyNotesTests
     // A friend's conversation opened from the friends list, and the support's, before a line is written.
     [InlineData("popup-friend-chat", "ChatDetail", "Chưa có tin nhắn nào. Hãy gửi lời chào!", true)]
     [InlineData("popup-support", "PopupChatAdmin", "Chưa có tin nhắn nào. Hãy gửi câu hỏi cho chúng tôi.", true)]
+    // The team room's chat before anyone in the room has written.
+    [InlineData("battle-team-room", "Messages", "Chưa có tin nhắn nào. Hãy gửi lời chào!", true)]
     // TaiXiu's chat beside its panel.
     [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", false)]
     // The lobby's own lists and panes, each under its picture.
@@ -34,6 +36,7 @@ public sealed class EmptyNotesTests
     [InlineData("popup-friends", "PopupFriend", "Tìm người chơi theo tên ở ô phía trên để kết bạn.")]
     [InlineData("popup-shop-hieuung", "PopupShop", "Chọn một món để xem thử trên nhân vật.")]
     [InlineData("popup-bag-items", "PopupBag", "Mua thêm vật phẩm trong Cửa hàng.")]
+    [InlineData("battle-team-room", "Friends", "Bạn bè đang trực tuyến có thể được mời vào đội.")]
     public void AShortListSaysWhatItsRowsAreFor(string state, string holder, string note) => NoteShown(state, holder, note, pictured: true);
 
     private static void NoteShown(string state, string holder, string note, bool pictured)

@@ -52,7 +52,7 @@ public sealed partial class ScreenStates
         {
             s.roads.Match!.Options.PlayingSeconds = 6;
             s.Match("BtnFreeForAll");
-            s.WaitSummary();
+            s.WaitSummary(countUp: 3);
         };
         states["battle-summary-team"] = s =>
         {
@@ -261,8 +261,13 @@ public sealed partial class ScreenStates
         Settle(1);
     }
 
-    private void WaitSummary() =>
+    // A free-for-all's coins count up two seconds after its summary comes up: that picture waits for their last
+    // figure. The one-versus-one summary is shot as it comes, as the match soon leaves it for the lobby.
+    private void WaitSummary(double countUp = 0)
+    {
         Pump(() => World.FindComponents<PopupSummary>().Any(p => p.isShow), "the match's summary", 60_000);
+        if (countUp > 0) Settle(countUp);
+    }
 
     /// <summary>Logged out from the own profile, as a player does, back on the log-in screen.</summary>
     /// <summary>The store page the forced-update state lists for the running version.</summary>

@@ -44,6 +44,9 @@ public class PopupGuide : UIDialog, IModeGuide
 
     public Func<MatchMode> gameMode = () => PlayController.gameMode;
 
+    /// <summary>Told each time the popup takes a text (the rules of <see cref="gameMode"/> or the reminder), so the look can follow it.</summary>
+    public Action<Type>? onTexts;
+
     public static string ModeFlag(MatchMode mode) => Rules[mode].Flag;
 
     /// <summary>The rules of a mode in the player's language, as its guide shows them; none for a mode without rules.</summary>
@@ -114,5 +117,6 @@ public class PopupGuide : UIDialog, IModeGuide
     {
         if (txtTitle != null) txtTitle.Value = LanguageManager.GetText(title);
         if (txtMessage != null) txtMessage.Value = LanguageManager.GetText(message);
+        onTexts?.Invoke(type);
     }
 }

@@ -120,6 +120,7 @@ public class PopupSummary : UIDialog, IMatchSummary
                 like.Interactable = false;
             });
         }
+        slot.ownMark?.SetActive(!other);
         slot.SetShown(true);
     }
 

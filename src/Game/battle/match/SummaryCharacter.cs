@@ -17,6 +17,9 @@ public sealed class SummaryCharacter
     public Image? imgResult;
     public Text? txtCoin;
 
+    /// <summary>Shown on the local player's own card in place of the friend and like buttons it has no use for.</summary>
+    public SceneObject? ownMark;
+
     public bool IsShown => root?.ActiveSelf ?? false;
 
     public void SetShown(bool shown) => root?.SetActive(shown);

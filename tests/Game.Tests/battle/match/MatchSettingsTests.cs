@@ -116,6 +116,45 @@ public sealed class MatchSettingsTests : IDisposable
         Assert.Equal(new[] { MatchSettingsBuilder.ReminderSound }, started);
     }
 
+    [Theory]
+    [InlineData(MatchMode.Practice, false)]
+    [InlineData(MatchMode.FreeForAll, false)]
+    [InlineData(MatchMode.Solo, false)]
+    [InlineData(MatchMode.Team, false)]
+    [InlineData(MatchMode.Practice, true)]
+    public void The_rules_panel_is_as_tall_as_its_text_and_picture_with_the_toggle_under_them(MatchMode mode, bool reminder)
+    {
+        using var r = new SummaryRig();
+        if (reminder) SPUtils.Set(PopupGuide.ModeFlag(mode), "false");
+        var guide = Guide(r, mode);
+        guide.ShowMode();
+        r.F.Settle();
+        Assert.Equal(reminder ? PopupGuide.SettingTitle : PopupGuide.RulesOf(mode)!.Value.Title, guide.txtTitle!.Value);
+        var panel = Bounds(guide.Transform.Find("Panel")!);
+        var message = guide.txtMessage!;
+        var text = Bounds(message.Transform);
+        // Where the lines end, y down the screen.
+        var lines = text.Y + message.PreferredHeight * text.Height / message.RectTransform.Rect.Height;
+        var shown = guide.Transform.Find("Panel/ModePicture");
+        var toggle = Bounds(guide.toggleRemember!.Transform);
+        var title = Bounds(guide.txtTitle.Transform);
+        Assert.True(lines <= text.YMax + 0.5f, "the rules' lines fit their box");
+        var body = MathF.Max(lines, shown != null ? Bounds(shown).YMax : lines);
+        Assert.InRange(toggle.Y - body, 8, 48);
+        Assert.InRange(panel.YMax - toggle.YMax, 8, 40);
+        Assert.NotNull(shown);
+        var picture = Bounds(shown);
+        Assert.True(title.YMax <= MathF.Min(text.Y, picture.Y), "the title stands over the rules and the picture");
+        Assert.True(picture.XMax < text.X, "the picture stands beside the rules, not over them");
+        foreach (var part in new[] { "BtnClose", "Title", "ModePicture", "Message", "ToggleRemember", "Remember" })
+        {
+            var box = Bounds(guide.Transform.Find("Panel/" + part)!);
+            Assert.True(box.X >= panel.X && box.XMax <= panel.XMax && box.Y >= panel.Y && box.YMax <= panel.YMax, part + " inside the panel");
+        }
+    }
+
+    private static Zarn.Engine.Rect Bounds(Zarn.Engine.Transform t) => FramePointer.BoundsOf((RectTransform)t);
+
     private static GamePlayPopupSetting Settings(SummaryRig r, MatchMode mode, Action? back = null)
     {
         var popup = MatchSettingsBuilder.CreateSettings(r.F.Parent);

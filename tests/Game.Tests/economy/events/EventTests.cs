@@ -166,4 +166,59 @@ public sealed class EventTests : IDisposable
         Assert.Equal(EventRoad.MatchesId, events.selectedId);
         Assert.Empty(PopupEventLogin.EventLogins);
     }
+    [Theory]
+    [InlineData("một dòng", false)]
+    [InlineData("một dòng", true)]
+    [InlineData("Dòng dài để xuống hàng nhiều lần: tài khoản và số dư chỉ tồn tại đến khi máy chủ dừng, quà chỉ nhận một lần mỗi ngày, sự kiện mới sẽ được báo tại đây.\nMột dòng nữa.\nVà một dòng nữa.", true)]
+    public void A_text_announcement_is_as_tall_as_its_text_and_button(string content, bool link)
+    {
+        var popup = EventBuilder.BuildAnnouncements(rig.Canvas);
+        var json = link ? $$"""{"type":2,"content":"{{content}}","link":"https://zarn.vn"}""" : $$"""{"type":2,"content":"{{content}}"}""";
+        popup.Show(Kelpie.JSON.Parse(json).AsObject!, true);
+        var panel = Shown(popup);
+        var text = popup.txtEvent!;
+        var lines = Bounds(text.Transform);
+        Assert.True(text.PreferredHeight * lines.Height / text.RectTransform.Rect.Height <= lines.Height + 0.5f, "the lines fit their box");
+        var megaphone = Bounds(popup.Transform.Find("Panel/EventText/Megaphone")!);
+        var title = Bounds(popup.Transform.Find("Panel/TitleBar")!);
+        var lowest = MathF.Max(lines.YMax, megaphone.YMax);
+        if (link)
+        {
+            var join = Bounds(popup.btnJoin!.Transform);
+            Assert.True(join.Y >= lowest, "the button under the text");
+            lowest = join.YMax;
+        }
+        // No bare half under the message, and nothing under the title bar's foot or past the frame.
+        Assert.InRange(panel.YMax - lowest, 10, 50);
+        Assert.True(title.YMax <= MathF.Min(lines.Y, megaphone.Y), "the text under the title bar");
+        Assert.True(lines.Y >= panel.Y && lowest <= panel.YMax);
+    }
+
+    [Fact]
+    public void A_picture_announcement_after_a_short_text_gets_the_whole_frame()
+    {
+        var popup = EventBuilder.BuildAnnouncements(rig.Canvas);
+        popup.Show(Kelpie.JSON.Parse("""{"type":2,"content":"ngắn"}""").AsObject!, true);
+        popup.Show(Kelpie.JSON.Parse("""{"type":0,"url":""}""").AsObject!, true);
+        var shortPanel = Shown(popup);
+        popup.Show(false);
+        rig.Pump(() => popup.eventImage!.ActiveSelf, "the picture");
+        var panel = Shown(popup);
+        Assert.True(panel.Height > shortPanel.Height, "the frame grows back for the picture");
+        var picture = Bounds(popup.imgEvent!.Transform);
+        Assert.True(picture.Y >= panel.Y && picture.YMax <= panel.YMax, "the picture inside the frame");
+        Assert.True(picture.Y >= Bounds(popup.Transform.Find("Panel/TitleBar")!).YMax, "the picture under the title bar");
+    }
+
+    private static Rect Bounds(Transform t) => FramePointer.BoundsOf((Zarn.Engine.UI.RectTransform)t);
+
+    // The announcement's panel once its show has played out: as wide as built, the frame fitted.
+    private Rect Shown(PopupEventLogin popup)
+    {
+        var panel = (Zarn.Engine.UI.RectTransform)popup.Transform.Find("Panel")!;
+        // A few frames for the show to start, then until it has played out.
+        var frames = 0;
+        rig.Pump(() => ++frames > 5 && popup.isShow && MathF.Abs(Bounds(panel).Width - panel.SizeDelta.X) < 0.5f, "the announcement shown");
+        return Bounds(panel);
+    }
 }

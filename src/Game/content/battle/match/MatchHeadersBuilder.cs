@@ -88,7 +88,7 @@ public static class MatchHeadersBuilder
             p.goCharacterRenderers = stage;
             p.imgLoadingProgress = fill;
         });
-        for (var i = 0; i < slots; i++) panel.characters.Add(SummaryBuilder.WithoutResult(SummaryBuilder.CreateSlot(root, i, slots, withButtons: false)));
+        for (var i = 0; i < slots; i++) panel.characters.Add(SummaryBuilder.CreateSlot(root, i, slots, SummaryBuilder.SlotRows.None));
         quit.OnClick.AddListener(panel.Quit);
         return panel;
     }

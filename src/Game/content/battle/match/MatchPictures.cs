@@ -52,9 +52,8 @@ public sealed class MatchPictures
                 p.Line(c + new Vector2(-10, 10), c + new Vector2(10, -10), 6, white);
                 break;
             default:
-                var bar = Palette.Ink;
-                p.Line(c + new Vector2(-14, -6), c + new Vector2(14, -6), 6, bar);
-                p.Line(c + new Vector2(-14, 6), c + new Vector2(14, 6), 6, bar);
+                // The set's handshake: neither side won.
+                Lay(tex, Art.Emoji("1f91d", TrophySize).Texture, (BadgeWidth - TrophySize) / 2, (BadgeHeight - TrophySize) / 2);
                 break;
         }
         return Done(tex);

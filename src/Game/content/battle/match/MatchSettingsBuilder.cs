@@ -89,11 +89,20 @@ public static class MatchSettingsBuilder
 
     public static T CreateGuide<T>(Transform parent) where T : PopupGuide, new()
     {
-        var (root, panel) = Frame("PopupGuide", parent, new Vector2(640, 400));
-        var title = UIFactory.CreateText("Title", panel, "", 30, DialogArt.Title, new Vector2(560, 50), new Vector2(0, 150));
-        var message = UIFactory.CreateText("Message", panel, "", 22, Line, new Vector2(580, 220), new Vector2(0, 10), TextAnchor.UpperLeft);
+        var (root, panel) = Frame("PopupGuide", parent, new Vector2(GuideWidth, 400));
+        var rect = (RectTransform)panel;
+        var title = UIFactory.CreateText("Title", panel, "", 30, DialogArt.Title, new Vector2(GuideWidth - 120, 50), new Vector2(0, 150));
+        // The mode's picture at the left of its rules, the text beside it as tall as its lines.
+        var left = -GuideWidth / 2 + GuideMargin;
+        var picture = UIFactory.CreateImage("ModePicture", panel, Color.White, new Vector2(GuidePicture, GuidePicture),
+            new Vector2(left + GuidePicture / 2, 200 - GuideBodyTop - GuidePicture / 2), GuidePictureFor(PopupGuide.Type.MODE_HELP, Core.Client.MatchMode.Practice));
+        picture.RaycastTarget = false;
+        var textLeft = left + GuidePicture + 20;
+        var textWidth = GuideWidth / 2 - GuideMargin - textLeft;
+        var message = UIFactory.CreateText("Message", panel, "", 22, Line, new Vector2(textWidth, 220),
+            new Vector2(textLeft + textWidth / 2, 200 - GuideBodyTop - 110), TextAnchor.UpperLeft);
         var remember = Controls.CheckBox(UIFactory.CreateToggle("ToggleRemember", panel, new Vector2(36, 36), new Vector2(-150, -150), isOn: true));
-        UIFactory.CreateText("Remember", panel, "Không hiển thị lại", 20, Line, new Vector2(260, 36), new Vector2(0, -150), TextAnchor.MiddleLeft);
+        var rememberText = UIFactory.CreateText("Remember", panel, "Không hiển thị lại", 20, Line, new Vector2(260, 36), new Vector2(0, -150), TextAnchor.MiddleLeft);
         var popup = root.AddComponent<T>(p =>
         {
             p.txtTitle = title;
@@ -103,8 +112,46 @@ public static class MatchSettingsBuilder
             p.audioSource = root.AddComponent<AudioSource>(a => a.Clip = GameSounds.EffectClip(ReminderSound));
         });
         Finish(root, panel, () => popup.Show(false));
+        foreach (var part in new[] { title.RectTransform, picture.RectTransform, message.RectTransform, (RectTransform)panel.Find("BtnClose")! })
+            PanelFit.HangFromTop(part, rect);
+        foreach (var part in new[] { ((Image)remember.TargetGraphic!).RectTransform, rememberText.RectTransform })
+            PanelFit.HangFromBottom(part, rect);
+        var fit = root.AddComponent<PanelFit>(f =>
+        {
+            f.panel = rect;
+            f.height = () =>
+            {
+                var lines = PanelFit.GrowDown(message);
+                var body = MathF.Max(lines, GuidePicture);
+                // The shorter of the two, the picture or the rules, stands level with the middle of the other.
+                PanelFit.PlaceFromTop(message.RectTransform, GuideBodyTop + (body - lines) / 2);
+                PanelFit.PlaceFromTop(picture.RectTransform, GuideBodyTop + body / 2);
+                return GuideBodyTop + body + GuideUnder;
+            };
+        });
+        popup.onTexts = type =>
+        {
+            picture.Sprite = GuidePictureFor(type, popup.gameMode());
+            fit.Fit();
+        };
         return popup;
     }
+
+    private const float GuideWidth = 720, GuideMargin = 36, GuidePicture = 112;
+
+    // From the panel's top to the rules (under the title), and from the rules' end to the bottom (the toggle's row).
+    private const float GuideBodyTop = 92, GuideUnder = 100;
+
+    /// <summary>The picture beside a mode's rules; the reminder of the settings' help shows the settings' gear.</summary>
+    public static Sprite GuidePictureFor(PopupGuide.Type type, Core.Client.MatchMode mode) => type == PopupGuide.Type.SETTING_HELP
+        ? Art.Emoji("2699-fe0f", 128)
+        : mode switch
+        {
+            Core.Client.MatchMode.FreeForAll => Art.Emoji("1f4a5", 128),
+            Core.Client.MatchMode.Solo => Art.Emoji("2694-fe0f", 128),
+            Core.Client.MatchMode.Team => Art.Emoji("1f91d", 128),
+            _ => Art.Emoji("1f3af", 128),
+        };
 
     private static (SceneObject Root, Transform Panel) Frame(string name, Transform parent, Vector2 size)
     {

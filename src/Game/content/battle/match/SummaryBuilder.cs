@@ -38,12 +38,15 @@ public static class SummaryBuilder
         // The ranked summaries fill their cards best first and centre the row on the players there are;
         // the one-versus-one and team summaries keep each side in its place.
         var ranked = popup is PopupSummaryFreeForAll or PopupSummaryPractice;
-        var row = ranked ? CenteredRow(panel) : panel;
+        var rows = RowsOf(popup);
+        var row = ranked ? CenteredRow(panel, CardHeight(rows)) : panel;
         for (var i = 0; i < slots; i++)
         {
-            var slot = CreateSlot(row, i, slots, withButtons: true);
+            var slot = CreateSlot(row, i, slots, rows);
             if (ranked) RankMedal(slot.root!.Transform, i + 1);
-            popup.summaryCharacters.Add(popup is PopupSummarySolo ? slot : WithoutResult(slot));
+            // A team's coins are written only when won or lost: a drawn match shows the nothing it paid.
+            if (popup is PopupSummaryTeam && slot.txtCoin != null) slot.txtCoin.Value = "0";
+            popup.summaryCharacters.Add(slot);
         }
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         switch (popup)
@@ -64,6 +67,8 @@ public static class SummaryBuilder
         return popup;
     }
 
+    public const string OwnMark = "Bạn";
+
     public const string TitleRanked = "BẢNG XẾP HẠNG", TitleSolo = "KẾT QUẢ ĐẤU ĐƠN", TitleTeam = "KẾT QUẢ ĐẤU ĐỘI";
 
     /// <summary>
@@ -83,9 +88,9 @@ public static class SummaryBuilder
         UIFactory.CreateText("Title", bar.Transform, title, 30, DialogArt.Title, strip.Size - new Vector2(20, 4)).FontStyle = FontStyle.Bold;
     }
 
-    private static RectTransform CenteredRow(Transform panel)
+    private static RectTransform CenteredRow(Transform panel, float height)
     {
-        var row = UIFactory.CreateRect("Row", panel, new Vector2(1200, 230), new Vector2(0, -150));
+        var row = UIFactory.CreateRect("Row", panel, new Vector2(1200, height), new Vector2(0, CardTop - height / 2));
         row.SceneObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.Spacing = 10;
@@ -102,7 +107,7 @@ public static class SummaryBuilder
     /// </summary>
     private static void RankMedal(Transform card, int place)
     {
-        var at = new Vector2(-68, 88);
+        var at = new Vector2(-68, ((RectTransform)card).SizeDelta.Y / 2 - 27);
         if (place <= 3)
         {
             var picture = place switch { 1 => Art.Emoji("1f947", MedalSize), 2 => Art.Emoji("1f948", MedalSize), _ => Art.Emoji("1f949", MedalSize) };
@@ -116,17 +121,6 @@ public static class SummaryBuilder
     }
 
     private const int MedalSize = 52;
-
-    /// <summary>
-    /// Drops the slot's result picture: only the one-versus-one summary gives each player a badge, and an
-    /// image that never gets a picture would show as a blank box.
-    /// </summary>
-    public static SummaryCharacter WithoutResult(SummaryCharacter slot)
-    {
-        slot.imgResult?.SceneObject.SetActive(false);
-        slot.imgResult = null;
-        return slot;
-    }
 
     /// <summary>The rematch button beside the two cards, and over it the notice that the opponent asks for one.</summary>
     private static void BuildRematch(PopupSummarySolo popup, Transform panel)
@@ -163,35 +157,114 @@ public static class SummaryBuilder
 
     private const float SlotWidth = 190;
 
+    /// <summary>The cards' top edge, under the figures' feet; a card grows down from it as far as its rows need.</summary>
+    private const float CardTop = -35;
+
+    /// <summary>What a card holds under the player's avatar and name.</summary>
+    [Flags]
+    public enum SlotRows
+    {
+        None = 0,
+        /// <summary>The kills and deaths (a summary's; the waiting panel has none yet).</summary>
+        KillDeath = 8,
+        /// <summary>The player's own result badge (one against one).</summary>
+        Result = 1,
+        /// <summary>The coins won or lost.</summary>
+        Coin = 2,
+        /// <summary>The friend request and like buttons.</summary>
+        Buttons = 4,
+    }
+
+    /// <summary>
+    /// The rows each summary fills: practice gives neither coins nor badges, the team's badges stand above its
+    /// side rather than on each card, and only the one-versus-one gives each player a badge of its own.
+    /// </summary>
+    public static SlotRows RowsOf(PopupSummary popup) => popup switch
+    {
+        PopupSummaryPractice => SlotRows.KillDeath | SlotRows.Buttons,
+        PopupSummarySolo => SlotRows.KillDeath | SlotRows.Result | SlotRows.Coin | SlotRows.Buttons,
+        _ => SlotRows.KillDeath | SlotRows.Coin | SlotRows.Buttons,
+    };
+
+    // Heights of the card's rows top to bottom, each with the gap above it, so a card is as tall as what it holds.
+    private const float PadTop = 10, AvatarSize = 56, LineHeight = 26, LineGap = 2, ResultGap = 6, CoinGap = 4,
+        ButtonHeight = 32, ButtonGap = 8, PadBottom = 12;
+
+    // Room for "99/99" between the two icons.
+    private const float KillDeathIcon = 22, KillDeathWidth = 84;
+
+    private static float HeadHeight => PadTop + AvatarSize + 4 + LineHeight;
+
+    /// <summary>The height of a card with the given rows.</summary>
+    public static float CardHeight(SlotRows rows) =>
+        HeadHeight
+        + (rows.HasFlag(SlotRows.KillDeath) ? LineGap + LineHeight : 0)
+        + (rows.HasFlag(SlotRows.Result) ? ResultGap + MatchPictures.BadgeHeight : 0)
+        + (rows.HasFlag(SlotRows.Coin) ? CoinGap + LineHeight : 0)
+        + (rows.HasFlag(SlotRows.Buttons) ? ButtonGap + ButtonHeight : 0)
+        + PadBottom;
+
     /// <summary>The centre of a card in a row of the given count, spread evenly about the row's middle.</summary>
     private static float SlotX(int index, int count) => (index - (count - 1) / 2f) * (SlotWidth + 10);
 
-    /// <summary>One player card, spread evenly across the row.</summary>
-    public static SummaryCharacter CreateSlot(Transform parent, int index, int count, bool withButtons)
+    /// <summary>
+    /// One player card, spread evenly across the row: the avatar and name on top, then the rows
+    /// asked for, the card as tall as they are. A slot without a badge or coin row has no such part at all.
+    /// </summary>
+    public static SummaryCharacter CreateSlot(Transform parent, int index, int count, SlotRows rows)
     {
         const float width = SlotWidth;
+        var height = CardHeight(rows);
         var x = SlotX(index, count);
-        var card = DialogArt.Sliced("Slot" + index, parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Card), Color.White, new Vector2(width, 230), new Vector2(x, -150));
+        var card = DialogArt.Sliced("Slot" + index, parent, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, Card), Color.White,
+            new Vector2(width, height), new Vector2(x, CardTop - height / 2));
         var t = card.Transform;
+        // Walks down the card: the centre of the next part of the given height, after the given gap.
+        var next = height / 2;
+        float Below(float gap, float size)
+        {
+            next -= gap + size;
+            return next + size / 2;
+        }
         var slot = new SummaryCharacter
         {
             root = card.SceneObject,
-            imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(56, 56), new Vector2(0, 80)),
-            txtNickname = UIFactory.CreateText("Nickname", t, "", 18, Name, new Vector2(width - 10, 26), new Vector2(0, 36)),
-            txtKD = UIFactory.CreateText("KD", t, "", 20, Name, new Vector2(width - 10, 26), new Vector2(0, 8)),
-            imgResult = UIFactory.CreateImage("Result", t, Color.White, new Vector2(120, 40), new Vector2(0, -26)),
-            txtCoin = UIFactory.CreateText("Coin", t, "", 20, Name, new Vector2(width - 10, 26), new Vector2(0, -60)),
+            imgAvatar = UIFactory.CreateImage("Avatar", t, Color.White, new Vector2(AvatarSize, AvatarSize), new Vector2(0, Below(PadTop, AvatarSize))),
+            txtNickname = UIFactory.CreateText("Nickname", t, "", 18, Name, new Vector2(width - 10, LineHeight), new Vector2(0, Below(4, LineHeight))),
         };
+        if (rows.HasFlag(SlotRows.KillDeath))
+        {
+            // Kills and deaths between crossed swords and a skull, as the kills table marks them, so the bare
+            // "kills/deaths" pair reads at a glance.
+            var kd = Below(LineGap, LineHeight);
+            slot.txtKD = UIFactory.CreateText("KD", t, "", 20, Name, new Vector2(KillDeathWidth, LineHeight), new Vector2(0, kd));
+            var iconX = KillDeathWidth / 2 + 4 + KillDeathIcon / 2;
+            UIFactory.CreateImage("KillIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(-iconX, kd),
+                Art.Emoji("2694-fe0f", 24)).RaycastTarget = false;
+            UIFactory.CreateImage("DeathIcon", t, Color.White, new Vector2(KillDeathIcon, KillDeathIcon), new Vector2(iconX, kd),
+                Art.Emoji("1f480", 24)).RaycastTarget = false;
+        }
+        if (rows.HasFlag(SlotRows.Result))
+            slot.imgResult = UIFactory.CreateImage("Result", t, Color.White, new Vector2(MatchPictures.BadgeWidth, MatchPictures.BadgeHeight),
+                new Vector2(0, Below(ResultGap, MatchPictures.BadgeHeight)));
+        if (rows.HasFlag(SlotRows.Coin))
+            slot.txtCoin = UIFactory.CreateText("Coin", t, "", 20, Name, new Vector2(width - 10, LineHeight), new Vector2(0, Below(CoinGap, LineHeight)));
         // The player's figure stands on the stage above the card, and shows and hides with it.
-        slot.characterRenderer = new CharacterRendererDisplay(Preview.CharacterPreviewBuilder.Build(t, new Vector2(width, 250), new Vector2(0, 240)));
-        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Palette.Gold, new Vector2(50, 22), new Vector2(70, 100));
+        slot.characterRenderer = new CharacterRendererDisplay(Preview.CharacterPreviewBuilder.Build(t, new Vector2(width, 250), new Vector2(0, height / 2 + 125)));
+        var mvp = UIFactory.CreateText("MVP", t, "MVP", 16, Palette.Gold, new Vector2(50, 22), new Vector2(70, height / 2 - 15));
         slot.imgMVP = mvp.SceneObject;
         mvp.SceneObject.SetActive(false);
-        if (withButtons)
+        if (rows.HasFlag(SlotRows.Buttons))
         {
-            slot.btnAddFriend = UIFactory.CreateButton("AddFriend", t, "+", new Vector2(40, 32), new Vector2(-40, -96), DialogArt.Confirm);
-            slot.btnLike = UIFactory.CreateButton("Like", t, "♥", new Vector2(40, 32), new Vector2(40, -96), DialogArt.Cancel);
+            var y = Below(ButtonGap, ButtonHeight);
+            slot.btnAddFriend = UIFactory.CreateButton("AddFriend", t, "+", new Vector2(40, ButtonHeight), new Vector2(-40, y), DialogArt.Confirm);
+            slot.btnLike = UIFactory.CreateButton("Like", t, "♥", new Vector2(40, ButtonHeight), new Vector2(40, y), DialogArt.Cancel);
             DialogArt.RoundButtons(t);
+            // The own card says whose it is where the others offer friendship and likes.
+            var own = UIFactory.CreateText("Own", t, OwnMark, 18, Palette.Gold, new Vector2(width - 20, ButtonHeight), new Vector2(0, y));
+            own.FontStyle = FontStyle.Bold;
+            own.SceneObject.SetActive(false);
+            slot.ownMark = own.SceneObject;
         }
         card.SceneObject.SetActive(false);
         return slot;

@@ -104,6 +104,7 @@ public static class MatchmakingLayouts
         panel.btnStart.OnClick.AddListener(panel.StartMatch);
         panel.txtWaitHost = UIFactory.CreateText("WaitHost", root, "Chờ chủ phòng bắt đầu", 24, DialogArt.Body, new Vector2(400, 40), new Vector2(-230, -200)).SceneObject;
         panel.lvFriends = FriendList(root);
+        FriendsNote(root, panel.lvFriends);
         panel.sprOnline = MatchPictures.Online();
         panel.sprOffline = MatchPictures.Offline();
         BuildChat(root, panel);
@@ -138,7 +139,7 @@ public static class MatchmakingLayouts
         var view = UIFactory.CreateRect("Friends", root, new Vector2(420, 270), new Vector2(380, 125));
         // Clipped, so rows scrolled out of it are not drawn over the panel around it.
         view.SceneObject.AddComponent<RectMask2D>();
-        return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), 60, 4);
+        return ListViews.Vertical(view, new Template("FriendRow", p => FriendRow(p!).SceneObject), FriendRowStep - 4, 4);
     }
 
     private static ItemFriendInTeamMode FriendRow(Transform parent)
@@ -152,9 +153,33 @@ public static class MatchmakingLayouts
         return item;
     }
 
+    private const float FriendRowStep = 64;
+
+    public const string TextFriendsHint = "Bạn bè đang trực tuyến có thể được mời vào đội.";
+    public const string TextFriendsNone = "Chưa có bạn bè nào.";
+    public const string TextChatNone = "Chưa có tin nhắn nào. Hãy gửi lời chào!";
+
+    /// <summary>Under a short friends list, what its rows are for; in place of an empty one, that there is nobody.</summary>
+    private static void FriendsNote(RectTransform root, UIListView list)
+    {
+        var view = (RectTransform)list.Transform;
+        // Centred in the room two rows leave under them, between their foot and the list's.
+        var hint = FewRowsNote.Note(view, "Hint", TextFriendsHint, 18, view.SizeDelta.X - 20,
+            new Vector2(0, -FriendRowStep), Art.Emoji("1f4e9", 64), 64);
+        var empty = FewRowsNote.Note(view, "None", TextFriendsNone, 20, view.SizeDelta.X - 20, new Vector2(0, -20), Art.Emoji("1f465", 96));
+        root.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = list.Content;
+            n.hint = hint.SceneObject;
+            n.empty = empty.SceneObject;
+            n.few = 2;
+        });
+    }
+
     private static void BuildChat(RectTransform root, PanelTeamMatch panel)
     {
         panel.scrMessage = UIFactory.CreateScrollView("Messages", root, new Vector2(420, 200), new Vector2(380, -130));
+        EmptyLine.Add(panel.scrMessage.Transform, panel.scrMessage.Content!, TextChatNone, 18, Art.Emoji("1f44b", 72));
         // Rows stack in arrival order and the content grows with them, so the newest can be scrolled to.
         panel.scrMessage.Content!.SceneObject.AddComponent<VerticalLayoutGroup>(v => { v.Spacing = 6; v.ChildControlWidth = true; v.ChildForceExpandWidth = true; });
         panel.scrMessage.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);

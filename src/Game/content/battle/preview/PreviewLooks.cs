@@ -140,12 +140,51 @@ public static class PreviewLooks
         return root;
     }
 
+    // The ring's middle lies where the old disc's edge was (radius 50); the square reaches past it for the glow.
+    private const float AuraRadius = 50, AuraSpan = 150;
+
+    private static readonly Dictionary<Color, Texture2D> AuraGlows = new();
+
+    /// <summary>
+    /// The aura's ring in its colour: a hot, nearly white line at its middle, a soft glow of the colour either side
+    /// fading to nothing, and a faint wash of the colour inside it, so it reads as light on the ground, not a disc.
+    /// </summary>
+    public static Texture2D AuraGlow(Color color)
+    {
+        lock (AuraGlows)
+        {
+            if (AuraGlows.TryGetValue(color, out var made)) return made;
+            const int n = 128;
+            var t = new Texture2D(n, n) { Name = "aura" };
+            var ring = AuraRadius / (AuraSpan / 2);
+            var hot = Color.Lerp(color, Color.White, 0.5f);
+            for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2 - 1;
+                var dy = (y + 0.5f) / n * 2 - 1;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var d = r - ring;
+                var line = MathF.Exp(-d * d / (2 * 0.03f * 0.03f));
+                var glow = MathF.Exp(-d * d / (2 * 0.13f * 0.13f)) * 0.85f;
+                var wash = r < ring ? 0.3f * (r / ring) * (r / ring) : 0;
+                var alpha = Math.Clamp(MathF.Max(line, MathF.Max(glow, wash)), 0, 1) * color.A;
+                var c = Color.Lerp(color, hot, line);
+                t.SetPixel(x, y, new Color(c.R, c.G, c.B, alpha));
+            }
+            t.Apply();
+            AuraGlows[color] = t;
+            return t;
+        }
+    }
+
     private static SceneObject Aura(Transform? parent, Color color)
     {
         var root = new SceneObject("Aura", parent);
         var particle = new SceneObject("particle", root.Transform);
-        // A glowing ring on the ground round the feet: a ball round the whole figure would veil it in haze.
-        ArenaArt.Part(particle.Transform, "glow", Primitive.Cylinder, new Vector3(0, 1, 0), new Vector3(100, 2, 100), color);
+        // A glowing ring on the ground round the feet: a ball round the whole figure would veil it in haze. The ring
+        // is painted on a flat square a little wider than it, so its soft glow can fade out past its edge.
+        ArenaArt.Part(particle.Transform, "glow", Primitive.Plane, new Vector3(0, 1, 0), new Vector3(AuraSpan, 1, AuraSpan), Color.White, AuraGlow(color));
         root.AddComponent<CharacterEffect>(e =>
         {
             e.tfParticle = particle.Transform;

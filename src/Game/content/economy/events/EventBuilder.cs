@@ -138,17 +138,61 @@ public static class EventBuilder
         var text = UIFactory.CreateRect("EventText", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
         popup.eventText = text.SceneObject;
         // A text announcement speaks through the megaphone at its left.
-        UIFactory.CreateImage("Megaphone", text, Color.White, new Vector2(110, 110), new Vector2(-(size.X - 60) / 2 + 65, 110), Art.Emoji("1f4e2", 128)).RaycastTarget = false;
-        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 220, 240), new Vector2(65, 50), TextAnchor.UpperLeft);
+        var megaphone = UIFactory.CreateImage("Megaphone", text, Color.White, new Vector2(MegaphoneSize, MegaphoneSize),
+            new Vector2(-(size.X - 60) / 2 + 65, 180 - TextTop - MegaphoneSize / 2), Art.Emoji("1f4e2", 128));
+        megaphone.RaycastTarget = false;
+        popup.txtEvent = UIFactory.CreateText("TxtEvent", text, "", 22, Palette.Ink, new Vector2(size.X - 220, 240), new Vector2(65, 180 - TextTop - 120), TextAnchor.UpperLeft);
         popup.txtEvent.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        popup.btnJoin = UIFactory.CreateButton("BtnJoin", text, T("XEM NGAY"), new Vector2(220, 56), new Vector2(0, -130), DialogArt.Confirm);
+        popup.btnJoin = UIFactory.CreateButton("BtnJoin", text, T("XEM NGAY"), new Vector2(220, JoinHeight), new Vector2(0, -130), DialogArt.Confirm);
         var image = UIFactory.CreateRect("EventImage", p, new Vector2(size.X - 60, 360), new Vector2(0, -40));
         popup.eventImage = image.SceneObject;
         popup.imgEvent = UIFactory.CreateImage("ImgEvent", image, Color.White, new Vector2(size.X - 80, 340));
         popup.btnJoinImage = popup.imgEvent.SceneObject.AddComponent<Button>(b => b.TargetGraphic = popup.imgEvent);
         image.SceneObject.SetActive(false);
-        Close(panel, size, () => popup.Show(false));
+        var close = Close(panel, size, () => popup.Show(false));
         Finish(root, panel);
+        FitAnnouncement(root, panel.RectTransform, popup, size.Y, [bar.RectTransform, (RectTransform)close.Transform, image], text, megaphone.RectTransform);
         return popup;
+    }
+
+    private const float MegaphoneSize = 110, TextTop = 10, JoinHeight = 56;
+
+    /// <summary>
+    /// A text announcement's panel is as tall as its lines (beside the megaphone) and its button when it has a link;
+    /// a picture announcement keeps the whole frame for its picture.
+    /// </summary>
+    private static void FitAnnouncement(SceneObject root, RectTransform panel, PopupEventLogin popup, float full, RectTransform[] onTop,
+        RectTransform text, RectTransform megaphone)
+    {
+        // From the panel's top to the text's, and under the text's block to the panel's bottom.
+        var above = full / 2 - (text.AnchoredPosition.Y + text.SizeDelta.Y / 2);
+        const float under = 30, buttonGap = 20;
+        foreach (var part in onTop) PanelFit.HangFromTop(part, panel);
+        foreach (var part in new[] { megaphone, popup.txtEvent!.RectTransform, (RectTransform)popup.btnJoin!.Transform })
+            PanelFit.HangFromTop(part, text);
+        PanelFit.HangFromTop(text, panel);
+        PanelFit.PivotTop(text);
+        var lines = popup.txtEvent;
+        var join = (RectTransform)popup.btnJoin.Transform;
+        root.AddComponent<PanelFit>(f =>
+        {
+            f.panel = panel;
+            f.height = () =>
+            {
+                if (!text.SceneObject.ActiveSelf) return full;
+                var height = PanelFit.GrowDown(lines);
+                var body = TextTop + MathF.Max(height, MegaphoneSize);
+                // A short text stands level with the megaphone's middle, a long one has the megaphone at its middle.
+                PanelFit.PlaceFromTop(lines.RectTransform, TextTop + (body - TextTop - height) / 2);
+                PanelFit.PlaceFromTop(megaphone, TextTop + (body - TextTop) / 2);
+                if (join.SceneObject.ActiveSelf)
+                {
+                    join.AnchoredPosition = new Vector2(join.AnchoredPosition.X, -(body + buttonGap + JoinHeight / 2));
+                    body += buttonGap + JoinHeight;
+                }
+                if (text.SizeDelta.Y != body) text.SizeDelta = new Vector2(text.SizeDelta.X, body);
+                return above + body + under;
+            };
+        });
     }
 }

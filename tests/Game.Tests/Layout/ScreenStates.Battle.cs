@@ -34,6 +34,9 @@ public sealed partial class ScreenStates
             s.TeamMatch();
             s.PressOne("BtnKD");
         };
+        // A team match's rules, the longest of the modes', then the reminder of the settings' help after them.
+        states["battle-guide-team"] = s => s.TeamGuide(closed: 0);
+        states["battle-guide-reminder"] = s => s.TeamGuide(closed: 1);
         states["battle-settings"] = s => s.Arena("BtnSetting");
         // The settings' help page: what every control and item does.
         states["battle-help"] = s => s.Arena("BtnSetting", "BtnGuide");
@@ -182,6 +185,20 @@ public sealed partial class ScreenStates
     {
         Press("BtnZarn", mode, "Bet0");
         return InPlay();
+    }
+
+    /// <summary>A team match begun, the given number of its two guides closed, the next one up.</summary>
+    private void TeamGuide(int closed)
+    {
+        Press("BtnZarn", "BtnTeam", "Bet0");
+        PressOne("Start");
+        Pump(() => World.Scenes.ActiveScene.Name == SceneName.Play && PlayController.Instance is { IsAlive: true }, "the match");
+        for (var i = 0; i <= closed; i++)
+        {
+            Pump(() => World.FindComponents<PopupGuide>().Any(g => g.isShow), "the match's guide " + (i + 1));
+            Settle(1);
+            if (i < closed) PressOne("BtnClose");
+        }
     }
 
     private Client InPlay()

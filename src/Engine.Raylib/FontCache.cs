@@ -321,18 +321,40 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
         /// <summary>
         /// Copies the atlas's pixels onto a smooth page (the page filters as the atlas would); false when none has
-        /// room. The image is left in the page's pixel format, cut to the part its glyphs use.
+        /// room, and the image is then one a texture can be made of.
         /// </summary>
         private static unsafe bool OnPage(ref Image image, GpuFont font, TexturePages pages, ref TexturePages.Block? place)
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // Only the part the glyphs use goes onto the page: raylib rounds an atlas up to a power of two,
             // which can leave a third of it empty.
             var (usedWidth, usedHeight) = UsedSize(font, image.Width, image.Height);
+            if (image.Format == PixelFormat.UncompressedGrayAlpha) return OnPageFromGrayAlpha(image, usedWidth, usedHeight, pages, ref place);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             if (usedWidth < image.Width || usedHeight < image.Height) RL.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
             return pages.TryPlaceBlock(pixels, image.Width, image.Height, ref place);
+        }
+
+        /// <summary>
+        /// The used part of a grey-and-alpha atlas (what raylib makes) as RGBA on a page, converted here byte by byte:
+        /// raylib's own conversion goes through floating-point colours and took most of an atlas's loading time.
+        /// </summary>
+        private static unsafe bool OnPageFromGrayAlpha(Image image, int width, int height, TexturePages pages, ref TexturePages.Block? place)
+        {
+            var size = checked(width * height * 4);
+            // Off the managed heap: a large atlas would otherwise leave megabytes on the large-object heap.
+            var rgba = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                var pixels = new Span<byte>(rgba, size);
+                GrayAlphaToRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, pixels, width, height);
+                return pages.TryPlaceBlock(pixels, width, height, ref place);
+            }
+            finally
+            {
+                NativeMemory.Free(rgba);
+            }
         }
 
         /// <summary>
@@ -345,6 +367,21 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             {
                 RL.UnloadImage(font.Glyphs[i].Image);
                 font.Glyphs[i].Image = default;
+            }
+        }
+
+        /// <summary>The top-left width x height of a grey-and-alpha image <paramref name="stride"/> pixels wide, as RGBA: grey into red, green and blue.</summary>
+        internal static void GrayAlphaToRgba(ReadOnlySpan<byte> grayAlpha, int stride, Span<byte> rgba, int width, int height)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var from = grayAlpha.Slice(y * stride * 2, width * 2);
+                var to = rgba.Slice(y * width * 4, width * 4);
+                for (var x = 0; x < width; x++)
+                {
+                    to[x * 4] = to[x * 4 + 1] = to[x * 4 + 2] = from[x * 2];
+                    to[x * 4 + 3] = from[x * 2 + 1];
+                }
             }
         }
 

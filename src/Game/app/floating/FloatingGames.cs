@@ -31,13 +31,13 @@ public sealed class FloatingGames
     public IFloatingGame? Slot3x3 { get => slot3x3.Get(); init => slot3x3.Game = value; }
 
     /// <summary>Builds the TaiXiu panel when it is first asked for.</summary>
-    public Func<IFloatingGame>? BuildTaiXiu { init => taiXiu.Build = value; }
+    public Func<IFloatingGame?>? BuildTaiXiu { init => taiXiu.Build = value; }
 
     /// <summary>Builds the MiniPoker panel when it is first asked for.</summary>
-    public Func<IFloatingGame>? BuildMiniPoker { init => miniPoker.Build = value; }
+    public Func<IFloatingGame?>? BuildMiniPoker { init => miniPoker.Build = value; }
 
     /// <summary>Builds the Slot3x3 panel when it is first asked for.</summary>
-    public Func<IFloatingGame>? BuildSlot3x3 { init => slot3x3.Build = value; }
+    public Func<IFloatingGame?>? BuildSlot3x3 { init => slot3x3.Build = value; }
 
     /// <summary>The TaiXiu panel if it has been built; one not built yet has no stake and nothing to hide.</summary>
     public IFloatingGame? BuiltTaiXiu => taiXiu.Game;
@@ -85,7 +85,7 @@ public sealed class FloatingGames
     private sealed class Deferred
     {
         public IFloatingGame? Game;
-        public Func<IFloatingGame>? Build;
+        public Func<IFloatingGame?>? Build;
 
         public IFloatingGame? Get()
         {

@@ -107,10 +107,11 @@ public static class AppObjectBuilder
 
     /// <summary>
     /// Builds a floating panel under its parent, whenever it is first asked for: the parent's world is the current
-    /// one while it is built, as it was at start.
+    /// one while it is built, as it was at start. An application object that is gone builds none.
     /// </summary>
-    private static IFloatingGame InWorldOf(Transform floating, Func<Transform, IFloatingGame> build)
+    private static IFloatingGame? InWorldOf(Transform floating, Func<Transform, IFloatingGame> build)
     {
+        if (floating.SceneObject.IsDestroyed) return null;
         var current = World.CurrentOrNull;
         var world = floating.SceneObject.World;
         if (current == world) return build(floating);

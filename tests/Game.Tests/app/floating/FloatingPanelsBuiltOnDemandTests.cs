@@ -69,4 +69,17 @@ public sealed class FloatingPanelsBuiltOnDemandTests : IDisposable
         rig.Pump(() => rig.Count("SLT1") == 1, what: "the spin sent");
         Assert.Equal(["Slot3x3Container"], Made());
     }
+
+    [Fact]
+    public void APanelNotBuiltWhenTheApplicationObjectGoesIsNeverBuilt()
+    {
+        var floating = FloatingGames.Of(World);
+        var panel = World.FindObject("Floating")!;
+        World.DestroyImmediate(rig.App.SceneObject);
+
+        Assert.Null(floating.MiniPoker);
+        Assert.Empty(panel.Transform.Children.Select(c => c.SceneObject.Name).Intersect(Containers));
+        // Opening it from a screen that outlived the object only says so.
+        FloatingGames.Show(floating.MiniPoker);
+    }
 }

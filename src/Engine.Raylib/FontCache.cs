@@ -255,36 +255,51 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
         public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
 
-        public static Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
+        public static unsafe Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
         {
             var cps = glyphs.ToArray();
-            GpuFont loaded = default;
-            if (font.Data is { Length: > 0 } data)
-                loaded = LoadPacked(data, baseSize, cps);
-            else if (font.Path != null && File.Exists(font.Path))
-                loaded = LoadPacked(File.ReadAllBytes(font.Path), baseSize, cps);
-            if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
+            var (loaded, image) = font.Data is { Length: > 0 } data ? LoadPacked(data, baseSize, cps)
+                : font.Path != null && File.Exists(font.Path) ? LoadPacked(File.ReadAllBytes(font.Path), baseSize, cps)
+                : (default, default);
+            try
             {
-                // No usable TTF: the built-in bitmap font keeps ASCII readable.
-                Log.Warning($"Font '{font.Name}' could not be loaded; using the built-in font.");
-                return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
+                if (loaded.GlyphCount == 0)
+                {
+                    // No usable TTF: the built-in bitmap font keeps ASCII readable.
+                    Log.Warning($"Font '{font.Name}' could not be loaded; using the built-in font.");
+                    return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
+                }
+                FreeGlyphImages(loaded);
+                // Straight from the rasterised image onto a page: the atlas gets a texture of its own only when no
+                // page has room, so its pixels are not uploaded and read back on the way.
+                if (OnPage(ref image, loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, place);
+                loaded.Texture = RL.LoadTextureFromImage(image);
+                if (loaded.Texture.Id == 0)
+                {
+                    Log.Warning($"Font '{font.Name}' could not be loaded; using the built-in font.");
+                    RL.UnloadFontData(loaded.Glyphs, loaded.GlyphCount);
+                    RL.MemFree(loaded.Recs);
+                    return new Atlas(RL.GetFontDefault(), glyphs.Version, owned: false, null);
+                }
+                RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                return new Atlas(loaded, glyphs.Version, owned: true, null);
             }
-            RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-            FreeGlyphImages(loaded);
-            if (!OnPage(loaded, pages, ref place)) return new Atlas(loaded, glyphs.Version, owned: true, null);
-            RL.UnloadTexture(loaded.Texture);
-            return new Atlas(loaded, glyphs.Version, owned: true, place);
+            finally
+            {
+                RL.UnloadImage(image);
+            }
         }
 
         // Around each glyph in the atlas, as raylib's own loading leaves.
         private const int GlyphPadding = 4;
 
         /// <summary>
-        /// The font's glyphs at <paramref name="baseSize"/>, packed by each glyph's own size. Raylib's own loading
-        /// packs them in rows one base size high, so a glyph taller than that (a capital with two marks stacked over
-        /// it, as "Ắ" and "Ớ" in a display face) ran into the row below and drew pieces of its neighbours.
+        /// The font's glyphs at <paramref name="baseSize"/>, packed by each glyph's own size, and the image they are
+        /// packed in (the caller frees it). Raylib's own loading packs them in rows one base size high, so a glyph
+        /// taller than that (a capital with two marks stacked over it, as "Ắ" and "Ớ" in a display face) ran into
+        /// the row below and drew pieces of its neighbours.
         /// </summary>
-        private static unsafe GpuFont LoadPacked(byte[] data, int baseSize, int[] codepoints)
+        private static unsafe (GpuFont Font, Image Atlas) LoadPacked(byte[] data, int baseSize, int[] codepoints)
         {
             GlyphInfo* glyphs;
             fixed (byte* bytes = data)
@@ -300,30 +315,45 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = glyphs,
                 Recs = recs,
-                Texture = RL.LoadTextureFromImage(atlas),
             };
-            RL.UnloadImage(atlas);
-            return font;
+            return (font, atlas);
         }
 
-        /// <summary>Copies the atlas's pixels onto a smooth page (the page filters as the atlas did); false when none has room.</summary>
-        private static unsafe bool OnPage(GpuFont font, TexturePages pages, ref TexturePages.Block? place)
+        /// <summary>
+        /// Copies the atlas's pixels onto a smooth page (the page filters as the atlas would); false when none has
+        /// room, and the image is then one a texture can be made of.
+        /// </summary>
+        private static unsafe bool OnPage(ref Image image, GpuFont font, TexturePages pages, ref TexturePages.Block? place)
         {
-            var image = RL.LoadImageFromTexture(font.Texture);
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+            // Only the part the glyphs use goes onto the page: raylib rounds an atlas up to a power of two,
+            // which can leave a third of it empty.
+            var (usedWidth, usedHeight) = UsedSize(font, image.Width, image.Height);
+            if (image.Format == PixelFormat.UncompressedGrayAlpha) return OnPageFromGrayAlpha(image, usedWidth, usedHeight, pages, ref place);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (usedWidth < image.Width || usedHeight < image.Height) RL.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            return pages.TryPlaceBlock(pixels, image.Width, image.Height, ref place);
+        }
+
+        /// <summary>
+        /// The used part of a grey-and-alpha atlas (what raylib makes) as RGBA on a page, converted here byte by byte:
+        /// raylib's own conversion goes through floating-point colours and took most of an atlas's loading time.
+        /// </summary>
+        private static unsafe bool OnPageFromGrayAlpha(Image image, int width, int height, TexturePages pages, ref TexturePages.Block? place)
+        {
+            var size = checked(width * height * 4);
+            // Off the managed heap: a large atlas would otherwise leave megabytes on the large-object heap.
+            var rgba = (byte*)NativeMemory.Alloc((nuint)size);
             try
             {
-                if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
-                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                // Only the part the glyphs use goes onto the page: raylib rounds an atlas up to a power of two,
-                // which can leave a third of it empty.
-                var (usedWidth, usedHeight) = UsedSize(font, image.Width, image.Height);
-                if (usedWidth < image.Width || usedHeight < image.Height) RL.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
-                var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-                return pages.TryPlaceBlock(pixels, image.Width, image.Height, ref place);
+                var pixels = new Span<byte>(rgba, size);
+                GrayAlphaToRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, pixels, width, height);
+                return pages.TryPlaceBlock(pixels, width, height, ref place);
             }
             finally
             {
-                RL.UnloadImage(image);
+                NativeMemory.Free(rgba);
             }
         }
 
@@ -337,6 +367,21 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             {
                 RL.UnloadImage(font.Glyphs[i].Image);
                 font.Glyphs[i].Image = default;
+            }
+        }
+
+        /// <summary>The top-left width x height of a grey-and-alpha image <paramref name="stride"/> pixels wide, as RGBA: grey into red, green and blue.</summary>
+        internal static void GrayAlphaToRgba(ReadOnlySpan<byte> grayAlpha, int stride, Span<byte> rgba, int width, int height)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var from = grayAlpha.Slice(y * stride * 2, width * 2);
+                var to = rgba.Slice(y * width * 4, width * 4);
+                for (var x = 0; x < width; x++)
+                {
+                    to[x * 4] = to[x * 4 + 1] = to[x * 4 + 2] = from[x * 2];
+                    to[x * 4 + 3] = from[x * 2 + 1];
+                }
             }
         }
 

@@ -29,6 +29,7 @@ internal sealed class TexturePages : IDisposable
     // little more than 1024 px square, and a 1536-px page takes 9 MB where 2048 takes 16.
     private const int GrowthStep = 512;
 
+
     public static int NextSide(int side) => side < 1024 ? side * 2 : Math.Min(PageSize, side + GrowthStep);
 
     // Below the large-object threshold, so the one buffer every upload goes through is an ordinary object;
@@ -87,19 +88,29 @@ internal sealed class TexturePages : IDisposable
     /// <summary>
     /// Places a block of RGBA pixels (a font atlas) on a smooth page, or writes it again into the place it had
     /// when it still fits there (an atlas rebuilt with a few more glyphs keeps its size). False when no page has room.
+    /// A block needs no repeated border: an atlas's edges are the empty padding around its glyphs, which filtering
+    /// at a glyph's edge never reads past. Without one, the log-in screen's largest atlas (a little under 1024 px)
+    /// and one of a little under 512 lie side by side on a page of 1536, where their borders took 3 px too many.
     /// </summary>
     public bool TryPlaceBlock(ReadOnlySpan<byte> rgba, int width, int height, ref Block? block)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return false;
         if (block == null || block.Width < width || block.Height < height)
         {
-            if (!TryFind(width + 2 * Border, height + 2 * Border, smooth: true, out var page, out var x, out var y)) return false;
-            block = new Block(page, x + Border, y + Border, width, height);
+            var (w, h) = BlockRoom(width, height);
+            if (!TryFind(w, h, smooth: true, out var page, out var x, out var y)) return false;
+            block = new Block(page, x, y, width, height);
             page.Blocks.Add(new WeakReference<Block>(block));
         }
-        Write(block.Page.Gpu, block.X, block.Y, rgba, width, height);
+        Write(block.Page.Gpu, block.X, block.Y, rgba, width, height, border: 0);
         return true;
     }
+
+    /// <summary>The room a block of pixels takes on a page.</summary>
+    public static (int Width, int Height) BlockRoom(int width, int height) => (width, height);
+
+    /// <summary>The room a picture takes on a page: its own pixels and the border of repeated edge pixels around them.</summary>
+    public static (int Width, int Height) PictureRoom(int width, int height) => (width + 2 * Border, height + 2 * Border);
 
     /// <summary>
     /// Forgets the places of pictures nobody holds any more (their room is not given out again) and lets go of
@@ -185,7 +196,8 @@ internal sealed class TexturePages : IDisposable
     private bool TryPlace(EngineTexture texture, out Slot slot)
     {
         slot = null!;
-        if (!TryFind(texture.Width + 2 * Border, texture.Height + 2 * Border, texture.Smooth, out var page, out var x, out var y)) return false;
+        var (w, h) = PictureRoom(texture.Width, texture.Height);
+        if (!TryFind(w, h, texture.Smooth, out var page, out var x, out var y)) return false;
         Write(page.Gpu, x + Border, y + Border, texture);
         slot = new Slot(page, x + Border, y + Border, texture);
         return true;
@@ -240,13 +252,13 @@ internal sealed class TexturePages : IDisposable
     }
 
     /// <summary>Writes the picture at (x, y) of the page with its edge rows and columns repeated into the border around it.</summary>
-    private static void Write(GpuTexture page, int x, int y, EngineTexture texture) => Write(page, x, y, texture.Pixels, texture.Width, texture.Height);
+    private static void Write(GpuTexture page, int x, int y, EngineTexture texture) => Write(page, x, y, texture.Pixels, texture.Width, texture.Height, Border);
 
-    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h)
+    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h, int border)
     {
         // Written in bands of rows through one small buffer: a whole font atlas at once would take megabytes
         // of the large-object heap, which stay with the process long after the upload.
-        int bw = w + 2 * Border, bh = h + 2 * Border;
+        int bw = w + 2 * border, bh = h + 2 * border;
         var rowBytes = bw * 4;
         var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
         var buffer = strip ??= new byte[StripBytes];
@@ -255,18 +267,18 @@ internal sealed class TexturePages : IDisposable
             var rows = Math.Min(rowsPerBand, bh - top);
             for (var r = 0; r < rows; r++)
             {
-                var sy = Math.Clamp(top + r - Border, 0, h - 1);
+                var sy = Math.Clamp(top + r - border, 0, h - 1);
                 var line = source.Slice(sy * w * 4, w * 4);
                 var to = buffer.AsSpan(r * rowBytes, rowBytes);
-                line.CopyTo(to[(Border * 4)..]);
-                for (var b = 0; b < Border; b++)
+                line.CopyTo(to[(border * 4)..]);
+                for (var b = 0; b < border; b++)
                 {
                     line[..4].CopyTo(to[(b * 4)..]);
-                    line[^4..].CopyTo(to[((Border + w + b) * 4)..]);
+                    line[^4..].CopyTo(to[((border + w + b) * 4)..]);
                 }
             }
             fixed (byte* p = buffer)
-                RL.UpdateTextureRec(page, new Rectangle(x - Border, y - Border + top, bw, rows), p);
+                RL.UpdateTextureRec(page, new Rectangle(x - border, y - border + top, bw, rows), p);
         }
     }
 

@@ -6,15 +6,49 @@ namespace Zarn.Engine;
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    private byte[]? pixels;
+    private Func<byte[]>? make;
+
     public Texture2D(int width, int height, byte[]? pixels = null) : base(width, height)
     {
-        // Sizes come from image headers; one too big for an array is refused before anything is allocated.
-        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "The texture is too large.");
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        CheckSize(width, height);
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
     }
 
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// A texture whose pixels are made when they are first read (to be drawn, most often): a picture decoded at
+    /// start for a screen shown much later costs neither the time nor the memory until then.
+    /// </summary>
+    public Texture2D(int width, int height, Func<byte[]> makePixels) : base(width, height)
+    {
+        CheckSize(width, height);
+        make = makePixels ?? throw new ArgumentNullException(nameof(makePixels));
+    }
+
+    // Sizes come from image headers; one too big for an array is refused before anything is allocated.
+    private static void CheckSize(int width, int height)
+    {
+        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), "The texture is too large.");
+    }
+
+    public byte[] Pixels => pixels ?? MakePixels();
+
+    /// <summary>Whether the pixels are there yet; false for a texture made on first read that nothing has read.</summary>
+    public bool HasPixels => pixels != null;
+
+    private byte[] MakePixels()
+    {
+        lock (this)
+        {
+            if (pixels != null) return pixels;
+            var made = make!();
+            if (made.Length != Width * Height * 4) throw new InvalidOperationException($"Texture '{Name}': the pixels made do not match its size.");
+            pixels = made;
+            make = null;
+            return made;
+        }
+    }
 
     /// <summary>Bilinear filtering when true, nearest pixel when false.</summary>
     public bool Smooth { get; set; } = true;

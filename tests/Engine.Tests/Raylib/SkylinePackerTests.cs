@@ -78,6 +78,26 @@ public sealed class SkylinePackerTests
     }
 
     [Fact]
+    public void TheLogInAtlasesOfTodaysFontsShareAPageOf1536()
+    {
+        // The atlases the loading and log-in screens place, in that order: the display face at 64 px is a little
+        // under 1024 wide and the 24 px text face a little under 512, which side by side leave 5 px of a 1536 page.
+        var packer = new SkylinePacker(1024);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        foreach (var (w, h) in new[] { (1022, 731), (1020, 192), (509, 265), (510, 178), (1019, 249), (510, 305) })
+        {
+            var (rw, rh) = TexturePages.BlockRoom(w, h);
+            int x, y;
+            while (!packer.TryFit(rw, rh, out x, out y)) packer.Grow(TexturePages.NextSide(packer.Side));
+            placed.Add((x, y, rw, rh));
+        }
+        Assert.Equal(1536, packer.Side);
+        AssertApartAndInside(placed, packer.Side);
+        // A picture keeps its border of repeated edge pixels.
+        Assert.Equal((104, 54), TexturePages.PictureRoom(100, 50));
+    }
+
+    [Fact]
     public void ShortPicturesFillTheRoomBesideATallOne()
     {
         var (placed, side) = Pack(512, 512, [(100, 400), (100, 100), (100, 100), (100, 100), (100, 100)]);

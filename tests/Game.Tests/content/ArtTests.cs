@@ -72,6 +72,46 @@ public sealed partial class ArtTests : IDisposable
     }
 
     [Fact]
+    public void APictureIsDecodedWhenFirstReadAndOneDamagedInsideDrawsAsAStandIn()
+    {
+        var texture = new Texture2D(8, 8);
+        for (var i = 0; i < texture.Pixels.Length; i += 4) (texture.Pixels[i], texture.Pixels[i + 3]) = (90, 255);
+        var png = PngEncoder.Encode(texture);
+        File.WriteAllBytes(Path.Combine(dir, "1f3b2.png"), png);
+        // A PNG's signature and then a header chunk whose CRC is wrong.
+        var damaged = png.ToArray();
+        damaged[20] ^= 0xFF;
+        File.WriteAllBytes(Path.Combine(dir, "1f3b3.png"), damaged);
+        Art.UseFolder(dir);
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning) lock (warnings) warnings.Add(line);
+        }
+        Log.Written += Listen;
+        try
+        {
+            var good = Art.Emoji("1f3b2", 4);
+            var bad = Art.Emoji("1f3b3", 4);
+            Assert.False(good.Texture.HasPixels);
+            Assert.False(bad.Texture.HasPixels);
+            Assert.Empty(warnings);
+
+            Assert.Equal(new byte[] { 90, 0, 0, 255 }, good.Texture.Pixels[0..4]);
+            Assert.True(good.Texture.HasPixels);
+            // The stand-in's soft grey disc, at the size asked for, with the reason logged once.
+            var centre = (2 * 4 + 2) * 4;
+            Assert.Equal(new byte[] { 120, 130, 150 }, bad.Texture.Pixels[centre..(centre + 3)]);
+            Assert.Equal(4 * 4 * 4, bad.Texture.Pixels.Length);
+            Assert.Single(warnings, w => w.Contains("1f3b3", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+    }
+
+    [Fact]
     public void TheFolderIsTheSettingsThenBesideTheClientThenTheSourceTrees()
     {
         var client = Path.Combine(dir, "repo", "src", "bin");

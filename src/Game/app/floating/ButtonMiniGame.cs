@@ -40,8 +40,8 @@ public sealed class ButtonMiniGame : Component, IBackClosable
     public static string? CheckOpenGame()
     {
         var games = FloatingGames.Of(World.CurrentOrNull);
-        if (games.TaiXiu?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
-        if (games.MiniPoker?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
+        if (games.BuiltTaiXiu?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi tài xỉu, vui lòng đợi phiên chơi kết thúc.");
+        if (games.BuiltMiniPoker?.isBetting == true) return LanguageManager.GetText("Bạn đang chơi MiniPoker, vui lòng đợi phiên chơi kết thúc.");
         return null;
     }
 
@@ -160,6 +160,6 @@ public sealed class ButtonMiniGame : Component, IBackClosable
 
     private void TaiXiuBetEnded()
     {
-        if (FloatingGames.Of(World).TaiXiu is { } game) game.isBetting = false;
+        if (FloatingGames.Of(World).BuiltTaiXiu is { } game) game.isBetting = false;
     }
 }

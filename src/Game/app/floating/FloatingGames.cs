@@ -20,11 +20,31 @@ public sealed class FloatingGames
 
     public ButtonMiniGame? Button { get; init; }
 
-    public IFloatingGame? TaiXiu { get; init; }
+    // Each panel is a large tree of pictures and texts that nothing shows before the lobby: it is built the first
+    // time it is asked for, so the start to the log-in screen does not pay for it.
+    private readonly Deferred taiXiu = new(), miniPoker = new(), slot3x3 = new();
 
-    public IFloatingGame? MiniPoker { get; init; }
+    public IFloatingGame? TaiXiu { get => taiXiu.Get(); init => taiXiu.Game = value; }
 
-    public IFloatingGame? Slot3x3 { get; init; }
+    public IFloatingGame? MiniPoker { get => miniPoker.Get(); init => miniPoker.Game = value; }
+
+    public IFloatingGame? Slot3x3 { get => slot3x3.Get(); init => slot3x3.Game = value; }
+
+    /// <summary>Builds the TaiXiu panel when it is first asked for.</summary>
+    public Func<IFloatingGame?>? BuildTaiXiu { init => taiXiu.Build = value; }
+
+    /// <summary>Builds the MiniPoker panel when it is first asked for.</summary>
+    public Func<IFloatingGame?>? BuildMiniPoker { init => miniPoker.Build = value; }
+
+    /// <summary>Builds the Slot3x3 panel when it is first asked for.</summary>
+    public Func<IFloatingGame?>? BuildSlot3x3 { init => slot3x3.Build = value; }
+
+    /// <summary>The TaiXiu panel if it has been built; one not built yet has no stake and nothing to hide.</summary>
+    public IFloatingGame? BuiltTaiXiu => taiXiu.Game;
+
+    public IFloatingGame? BuiltMiniPoker => miniPoker.Game;
+
+    public IFloatingGame? BuiltSlot3x3 => slot3x3.Game;
 
     /// <summary>The canvases that float over every screen: the games', their button's and the frame-time read-out's.</summary>
     public IReadOnlyList<Canvas> Layers { get; init; } = [];
@@ -47,9 +67,10 @@ public sealed class FloatingGames
         var games = Of(World.CurrentOrNull);
         if (!isOpen)
         {
-            games.TaiXiu?.Show(false, true);
-            games.MiniPoker?.Show(false, true);
-            games.Slot3x3?.Show(false, true);
+            // A panel not built yet is closed already; putting it away must not build it.
+            games.BuiltTaiXiu?.Show(false, true);
+            games.BuiltMiniPoker?.Show(false, true);
+            games.BuiltSlot3x3?.Show(false, true);
         }
         games.Button?.SceneObject.SetActive(isOpen && Configs.Login.IsOpen);
     }
@@ -59,5 +80,22 @@ public sealed class FloatingGames
     {
         if (game == null) Log.Info("This floating game is not available in this build.");
         else game.Show(true, false);
+    }
+
+    private sealed class Deferred
+    {
+        public IFloatingGame? Game;
+        public Func<IFloatingGame?>? Build;
+
+        public IFloatingGame? Get()
+        {
+            if (Game == null && Build is { } build)
+            {
+                // Taken first: a build that asks for its own panel gets none rather than a second copy.
+                Build = null;
+                Game = build();
+            }
+            return Game;
+        }
     }
 }

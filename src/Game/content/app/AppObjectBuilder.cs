@@ -48,9 +48,6 @@ public static class AppObjectBuilder
 
         var floatingCanvas = UIFactory.CreateCanvas("FloatingCanvas", FloatingPanelsSortOrder, root.Transform);
         var floating = UIFactory.CreateStretched("Floating", floatingCanvas.Transform);
-        var taiXiu = TaiXiuPanelBuilder.Build(floating);
-        var miniPoker = MiniPokerPanelBuilder.Build(floating);
-        var slot3x3 = Slot3x3PanelBuilder.Build(floating);
         var buttonCanvas = UIFactory.CreateCanvas("FloatingButtonCanvas", FloatingButtonSortOrder, root.Transform);
         var button = ButtonMiniGameBuilder.Build(buttonCanvas.Transform);
         var purchase = PopupPurchaseBuilder.Build(floating);
@@ -71,7 +68,10 @@ public static class AppObjectBuilder
         var world = root.World;
         world.SetService(new FloatingGames
         {
-            Button = button, TaiXiu = taiXiu, MiniPoker = miniPoker, Slot3x3 = slot3x3,
+            Button = button,
+            BuildTaiXiu = () => InWorldOf(floating, TaiXiuPanelBuilder.Build),
+            BuildMiniPoker = () => InWorldOf(floating, MiniPokerPanelBuilder.Build),
+            BuildSlot3x3 = () => InWorldOf(floating, Slot3x3PanelBuilder.Build),
             Layers = [floatingCanvas, buttonCanvas, frameTimeCanvas],
         });
         world.SetService(purchase);
@@ -103,6 +103,27 @@ public static class AppObjectBuilder
             app.monsters.AddRange(Play.MonsterModels.Templates());
             app.icons.AddRange(StockPictures.Icons());
         });
+    }
+
+    /// <summary>
+    /// Builds a floating panel under its parent, whenever it is first asked for: the parent's world is the current
+    /// one while it is built, as it was at start. An application object that is gone builds none.
+    /// </summary>
+    private static IFloatingGame? InWorldOf(Transform floating, Func<Transform, IFloatingGame> build)
+    {
+        if (floating.SceneObject.IsDestroyed) return null;
+        var current = World.CurrentOrNull;
+        var world = floating.SceneObject.World;
+        if (current == world) return build(floating);
+        world.MakeCurrent();
+        try
+        {
+            return build(floating);
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
     }
 
     /// <summary>The frame-time read-out in the bottom-left corner, over every screen; the settings switch it.</summary>

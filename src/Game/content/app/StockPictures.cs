@@ -46,16 +46,14 @@ public static class StockPictures
     };
 
     /// <summary>A round portrait: a cream ring round the id's ground, the face laid over its middle.</summary>
-    private static Sprite Avatar(int id, Sprite face, Color ground)
+    private static Sprite Avatar(int id, Sprite face, Color ground) => Later("avatar_" + id, AvatarSize, AvatarSize, (tex, p) =>
     {
         const float s = AvatarSize;
-        var (tex, p) = Canvas("avatar_" + id, AvatarSize, AvatarSize);
         var c = new Vector2(s / 2);
         p.Disc(c, s / 2 - 1, Palette.Cream);
         p.Disc(c, s / 2 - 4, ground);
         Lay(tex, face.Texture, (AvatarSize - FaceSize) / 2, (AvatarSize - FaceSize) / 2);
-        return Done(tex);
-    }
+    });
 
     /// <summary>The coin mark (the set's coin), drawn at up to 48 px.</summary>
     public static Sprite Coin() => Art.Emoji("1fa99", 48);

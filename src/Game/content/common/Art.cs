@@ -98,16 +98,45 @@ public static class Art
             Report(code, dir == null ? "the picture set is not set up (bash scripts/setup.sh)" : "the set has no picture " + code);
             return null;
         }
-        var image = ImageDecoder.TryDecode(File.ReadAllBytes(path), out var error);
-        if (image == null)
+        if (!StartsAsPng(path))
         {
-            Report(code, error ?? "unreadable");
+            Report(code, "not a PNG picture");
             return null;
         }
-        var texture = Shrink(image, size);
-        texture.Name = "art_" + code + "_" + size;
-        texture.Apply();
-        return texture;
+        // Decoded when first drawn: the application object names many pictures at start that only later screens show.
+        return new Texture2D(size, size, () => Decode(code, path, size)) { Name = "art_" + code + "_" + size };
+    }
+
+    private static byte[] Decode(string code, string path, int size)
+    {
+        string? error;
+        DecodedImage? image;
+        try
+        {
+            image = ImageDecoder.TryDecode(File.ReadAllBytes(path), out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (image, error) = (null, e.Message);
+        }
+        if (image != null) return Shrink(image, size).Pixels;
+        Report(code, error ?? "unreadable");
+        return StandIn(code, size).Pixels;
+    }
+
+    private static bool StartsAsPng(string path)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[8];
+            using var file = File.OpenRead(path);
+            return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length
+                && head.SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

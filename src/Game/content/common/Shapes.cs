@@ -23,6 +23,21 @@ public static class Shapes
     }
 
     /// <summary>
+    /// A picture painted when it is first drawn, on a canvas of its own: one that the application object holds
+    /// from the start for a later screen (an avatar, a shop icon) costs nothing until that screen shows it.
+    /// </summary>
+    public static Sprite Later(string name, int width, int height, Action<Texture2D, PicturePainter> paint)
+    {
+        var tex = new Texture2D(width, height, () =>
+        {
+            var (canvas, painter) = Canvas(name, width, height);
+            paint(canvas, painter);
+            return canvas.Pixels;
+        }) { Name = name };
+        return new Sprite(tex) { Name = name };
+    }
+
+    /// <summary>
     /// Lays a picture (one of the set's, say) over a canvas with its top-left corner at (x, y), blended by its alpha
     /// scaled by <paramref name="alpha"/>: the part <paramref name="from"/> of it (all of it when not given), mirrored
     /// left to right when asked. The canvas's own pixels show through its transparent parts.

@@ -62,13 +62,14 @@ public static class EconomyPictures
         lock (LitMade)
         {
             if (LitMade.TryGetValue(picture, out var made)) return made;
-            var (tex, p) = Canvas("shop_lit_" + picture.Name, 96, 96);
-            var c = new Vector2(48, 48);
-            foreach (var (r, a) in new[] { (47f, 90f), (44f, 140f), (41f, 200f) })
-                p.Disc(c, r, Color.FromBytes(255, 214, 140, (byte)a));
-            var side = picture.Texture.Width;
-            Lay(tex, picture.Texture, (96 - side) / 2, (96 - side) / 2);
-            return LitMade[picture] = Done(tex);
+            return LitMade[picture] = Later("shop_lit_" + picture.Name, 96, 96, (tex, p) =>
+            {
+                var c = new Vector2(48, 48);
+                foreach (var (r, a) in new[] { (47f, 90f), (44f, 140f), (41f, 200f) })
+                    p.Disc(c, r, Color.FromBytes(255, 214, 140, (byte)a));
+                var side = picture.Texture.Width;
+                Lay(tex, picture.Texture, (96 - side) / 2, (96 - side) / 2);
+            });
         }
     }
 

@@ -1,3 +1,4 @@
+using Zarn.Engine;
 using Zarn.Engine.Raylib;
 
 namespace Zarn.Game.Tests.Layout;
@@ -23,6 +24,7 @@ public sealed class ScreenGallery
         Assert.True(window.Open(), RaylibHost.WindowFailedMessage);
         // The window's fonts measure differently from the headless estimate: a few frames lay the texts out again.
         for (var i = 0; i < 3; i++) window.RunFrame();
+        if (state == "duacho-photo") TakePhotoInWindow(screen, window);
         window.RequestScreenshot(path);
         window.RunFrame();
         // The check again, with the fonts the picture shows; what it finds goes beside the picture.
@@ -30,6 +32,27 @@ public sealed class ScreenGallery
         window.Close();
         File.WriteAllLines(Path.Combine(folder, state + ".txt"), faults.Select(f => f.ToString()));
         Assert.True(File.Exists(path), "no picture of " + state);
+    }
+
+    /// <summary>
+    /// The photo finish as a player sees it: the headless run had no frame to take it from, the window has. As the
+    /// room takes it: the race alone (its buttons, the floating games and the photo's plate out of it), then the
+    /// picture laid into the plate.
+    /// </summary>
+    private static void TakePhotoInWindow(ScreenStates screen, RaylibHost window)
+    {
+        var racing = screen.World.FindComponent<global::Game.DuaCho.Racing>()!;
+        var plate = racing.effectCapture!.SceneObject;
+        SceneObject?[] hidden = [plate, racing.btnBack, racing.ui];
+        foreach (var o in hidden) o?.SetActive(false);
+        global::Game.Lobby.FloatingGames.Of(screen.World).ShowLayers(false);
+        window.RunFrame();
+        var frame = screen.World.GetService<IScreenCapture>()!.CaptureFrame(null)!;
+        foreach (var o in hidden) o?.SetActive(true);
+        global::Game.Lobby.FloatingGames.Of(screen.World).ShowLayers(true);
+        racing.imgScreenShot!.Sprite = new Sprite(frame, new Rect(0, 0, frame.Width, frame.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+        racing.imgScreenShot.SceneObject.SetActive(true);
+        for (var i = 0; i < 2; i++) window.RunFrame();
     }
 }
 

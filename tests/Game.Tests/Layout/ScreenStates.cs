@@ -414,10 +414,11 @@ public sealed partial class ScreenStates : IDisposable
     {
         DuaChoPhase(global::Game.DuaCho.EGameState.RACING, 0);
         var racing = World.FindComponent<global::Game.DuaCho.Racing>()!;
-        // A headless frame takes no picture: the photo's frame flashes up empty.
+        // Held as the photo is taken, the dogs at the line, and shown as it stands once its flash has faded. A
+        // headless frame takes no picture: the gallery, drawing in a window, takes it there.
         Pump(() => racing.effectCapture!.SceneObject.ActiveInHierarchy, "the photo finish", 60_000);
-        Settle(0.5);
         Hold();
+        racing.effectCapture!.flashImage?.SceneObject.SetActive(false);
     }
 
     /// <summary>Presses the buttons of these names one after another, as a player would, each on the screen as it is then.</summary>

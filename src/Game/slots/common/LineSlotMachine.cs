@@ -121,6 +121,7 @@ public abstract class LineSlotMachine : Component
         if (AudioManager.Instance is { } audio) audio.PlayBackground(Profile.Music(audio));
         SetSpinVolume();
         FloatingGames.Open(true);
+        popupBonus?.Prepare();
     }
 
     protected override void OnDestroy()

@@ -53,6 +53,24 @@ public sealed class PopupBonus : UIDialog
 
     public IEnumerable<Transform> Chests => tfItems?.Children ?? (IEnumerable<Transform>)[];
 
+    /// <summary>
+    /// Made ready while hidden, as the machine's scene opens: the chests' handlers, the receivers of the popup's and
+    /// the alert's show and dismiss events, the figures laid out at their sizes. The first bonus game in play then
+    /// makes only its new texts.
+    /// </summary>
+    public void Prepare()
+    {
+        var chests = tfItems?.Children;
+        for (var i = 0; i < (chests?.Count ?? 0) && !chestsBound; i++)
+            if (chests![i].SceneObject.GetComponent<Button>() is { } button) Bind(button, chests[i]);
+        chestsBound = true;
+        (animator ??= SceneObject.GetComponent<Animator>())?.PrepareEvents();
+        Alert?.SceneObject.GetComponent<Animator>()?.PrepareEvents();
+        HiddenLayout.Prepare(txtCount, string.Format(T(TextLeft), 9));
+        HiddenLayout.Prepare(txtTimeLeft, "0123456789");
+        HiddenLayout.Prepare(txtCash, "0123456789.");
+    }
+
     public void Show(long[] bonus, Action? onFinished)
     {
         (this.bonus, this.onFinished, openCount, total, finished, rewardMessage) = (bonus, onFinished, 0, 0, false, null);

@@ -131,7 +131,10 @@ public sealed class DiePanelTests
         f.Host.World.TextMeasurer = sizes;
         var panel = DiePanelBuilder.Create(f.Parent);
         Assert.Contains(sizes.Asked, a => a.Size == panel.txtDieCountDown!.FontSize && a.Text.Contains('7'));
-        Assert.Contains(sizes.Asked, a => a.Size == panel.txtQuickReviveNumber!.FontSize);
+        // Each letter its lines and buttons show: one seen for the first time readies the font again.
+        foreach (var word in new[] { "Còn", "lần", "cửa" })
+            Assert.Contains(sizes.Asked, a => a.Size == panel.txtQuickReviveNumber!.FontSize && a.Text.Contains(word));
+        Assert.Contains(sizes.Asked, a => a.Text.Contains("Quảng"));
         Assert.Equal(("", ""), (panel.txtDieCountDown!.Value, panel.txtQuickReviveNumber!.Value));
         Assert.False(panel.SceneObject.ActiveSelf);
     }

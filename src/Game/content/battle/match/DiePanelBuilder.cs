@@ -34,9 +34,10 @@ public static class DiePanelBuilder
         });
         buy.OnClick.AddListener(panel.BuyHoiSinhNhanh);
         ads.OnClick.AddListener(panel.ViewAds);
-        // Its figures and lines are laid out with the match's scene, not at the local player's first death.
+        // Its figures, lines and buttons are laid out with the match's scene, not at the local player's first death.
         HiddenLayout.Prepare(countDown, "0123456789");
-        HiddenLayout.Prepare(revive, DiePanel.TextShopHint);
+        HiddenLayout.Prepare(revive, string.Format(DiePanel.TextReviveLeft, 9) + "\n" + DiePanel.TextShopHint);
+        HiddenLayout.PrepareAll(root);
         root.SceneObject.SetActive(false);
         return panel;
     }

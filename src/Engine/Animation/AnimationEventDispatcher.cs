@@ -67,6 +67,19 @@ internal sealed class AnimationEventDispatcher
             Log.Warning($"Animation event '{e.FunctionName}' on '{target.Name}' has no receiver.");
     }
 
+    /// <summary>Looks up the event's receivers on the object's components now, as its first delivery would.</summary>
+    public void Prepare(SceneObject target, string functionName)
+    {
+        if (handlers.TryGetValue(functionName, out var list) && list.Count > 0) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || Find(c.GetType(), functionName) is not { } m) continue;
+            _ = Call(c, m);
+        }
+    }
+
     // Apart from the loop above: a lambda there would make its captures for every component at every event.
     private static void InvokeWithArgument(SceneObject target, Component c, MethodInfo m, AnimationEvent e) =>
         Invoke(target, () => m.Invoke(c, Arguments(m, e)), e);

@@ -62,6 +62,20 @@ public sealed class Animator : Component
     public bool HasState(string name) => controller?.FindState(name) != null;
 
     /// <summary>
+    /// Finds now, for every event of every state's clip, the receivers on this object's components, as the first
+    /// delivery of each would: a popup made hidden with its scene has that done as the scene opens, not at its
+    /// first show in play.
+    /// </summary>
+    public void PrepareEvents()
+    {
+        if (controller == null || SceneObjectOrNull is not { } target) return;
+        var states = controller.States;
+        for (var i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip)
+                for (var e = 0; e < clip.Events.Count; e++) dispatcher.Prepare(target, clip.Events[e].FunctionName);
+    }
+
+    /// <summary>
     /// Starts the state from <paramref name="normalizedTime"/> lengths in (0: the beginning), also when it is
     /// the state already playing. An unknown name is logged and changes nothing, since names can come from chat.
     /// </summary>

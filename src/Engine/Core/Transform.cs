@@ -180,16 +180,21 @@ public class Transform
     /// <summary>Child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // The path is walked part by part in place: a popup looks up its parts each time it shows.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current.children)
-                if (c.SceneObject.Name == part && !c.SceneObject.IsDestroyed) { next = c; break; }
+                if (part.SequenceEqual(c.SceneObject.Name) && !c.SceneObject.IsDestroyed) { next = c; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>First descendant with the name, depth-first.</summary>

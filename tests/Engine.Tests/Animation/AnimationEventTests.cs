@@ -96,3 +96,56 @@ public class AnimationEventTests
         Assert.True(allocated < 8_192, $"{allocated} B for the first event");
     }
 }
+
+public class AnimationEventPreparationTests
+{
+    // Receivers no other test delivers to: the lookups of their event are this test's own.
+    // One receiving method for both kinds, so the warm dialog has run its code: what is left is the lookups.
+    private abstract class ShownCounter : Component
+    {
+        public int Shown;
+
+        protected void _AnimOnFirstShown() => Shown++;
+    }
+
+    private sealed class WarmReceiver : ShownCounter;
+
+    private sealed class FirstShowReceiver : ShownCounter;
+
+    [Fact]
+    public void An_event_prepared_for_an_object_reaches_its_receiver_the_first_time_without_allocating()
+    {
+        _ = new HeadlessHost();
+        var shown = new AnimationEvent(0.3f, "_AnimOnFirstShown");
+        // Another object delivered to first runs the delivery's code once, as the lobby's dialogs have before a game's.
+        var warm = new SceneObject("warm").AddComponent<WarmReceiver>();
+        var warmDispatcher = new AnimationEventDispatcher();
+        warmDispatcher.Dispatch(warm.SceneObject, shown);
+        var first = new SceneObject("first").AddComponent<FirstShowReceiver>();
+        var dispatcher = new AnimationEventDispatcher();
+
+        dispatcher.Prepare(first.SceneObject, shown.FunctionName);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        dispatcher.Dispatch(first.SceneObject, shown);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 1, 0L), (warm.Shown, first.Shown, allocated));
+    }
+
+    [Fact]
+    public void An_animator_prepares_the_events_of_every_state_of_its_controller()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("dialog");
+        var receiver = o.AddComponent<FirstShowReceiver>();
+        var controller = new AnimatorController();
+        controller.AddState("idle", new AnimationClip("idle", 1, loop: true));
+        controller.AddState("show", new AnimationClip("show", 0.3f).AddEvent(0.3f, "_AnimOnFirstShown"));
+        controller.DefaultState = "idle";
+        var a = o.AddComponent<Animator>(x => x.Controller = controller);
+        a.PrepareEvents();
+        a.Play("show");
+        host.StepFrames(5, 0.1);
+        Assert.Equal(1, receiver.Shown);
+    }
+}

@@ -223,6 +223,47 @@ public sealed class LineSlotRoadTests : IDisposable
         Assert.Equal(["Lượt quay miễn phí: 1", "Lượt quay miễn phí: 2", "Lượt quay miễn phí: 3"], counts.Order());
     }
 
+    // Auto-spin through bonus games: three crowns bring one, which a player left alone lets run out (the countdown,
+    // the congratulation, its close by itself) and which a player at the machine plays by opening the chests.
+    [Fact]
+    public void BonusGamesUnderAutoSpinMakeNoGarbageOnTheMainThread()
+    {
+        var profile = SlotMachineProfiles.KingSlot;
+        rig.Client.Host.BuildDrawList = true;
+        int[][] threeCrowns = [[8, 2, 1], [2, 8, 3], [4, 3, 8], [4, 5, 1], [2, 3, 5]];
+        var turn = 0;
+        rig.Roads.Slots.NextReels = _ => turn++ % 3 == 0 ? threeCrowns : Losing;
+        rig.Roads.Slots.NextBonus = () => [1_000, 2_500];
+        // The congratulation shows in the shared alert, with the floating button over the machine, as in the window.
+        StandInServices.Ensure(AppShell.StandIn(rig.Client.Host.World));
+        Open(profile);
+        for (var i = 0; i < 4; i++) machine.GetJackpot(false);
+        machine.toggleAuto!.IsOn = true;
+        var bonus = machine.popupBonus!;
+        var alerts = new HashSet<string>();
+        var (games, picked, open) = (0, 0, false);
+        var totals = new HashSet<string>();
+        Assert.Equal(0, AllocatedOverSpins(() => Spins(profile), warm: 7, measured: 12, () =>
+        {
+            var now = bonus.isShow;
+            if (now && !open) games++;
+            open = now;
+            if (!now) return;
+            totals.Add(bonus.txtCash!.Value);
+            if (AppShell.Of(rig.Client.Host.World).AlertDialog is { isShow: true } alert) alerts.Add(alert.txtMsg!.Value);
+            // Every other game is played: both chests opened a second after it shows.
+            if (games % 2 == 0 && bonus.openCount == 0 && bonus.txtTimeLeft!.Value == "14")
+            {
+                foreach (var chest in bonus.Chests.Take(2)) bonus.Pick(chest);
+                picked++;
+            }
+        }));
+        // The frames did the games' work: both kinds of game were seen and the picked ones were counted up.
+        Assert.True(games >= 4 && picked >= 2, $"{games} bonus games, {picked} played");
+        Assert.Contains("3.500", totals);
+        Assert.Equal(["Chúc mừng bạn đã nhận được 3.500 Xu"], alerts);
+    }
+
     /// <summary>The main thread's bytes over frames that play the measured spins, after the warm ones.</summary>
     private long AllocatedOverSpins(Func<int> spins, int warm, int measured, Action afterFrame)
     {

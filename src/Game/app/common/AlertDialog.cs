@@ -50,8 +50,13 @@ public class AlertDialog : Component, Zarn.Engine.UI.IBackClosable
     public void Show(bool isShow)
     {
         if (isShow) Show(true, null);
-        else Show(false, () => onDismissed?.Invoke());
+        else Show(false, dismissed ??= Dismissed);
     }
+
+    // Made once: a reward's alert closes by itself after every bonus game.
+    private Action? dismissed;
+
+    private void Dismissed() => onDismissed?.Invoke();
 
     /// <summary>
     /// Shows the message and runs <paramref name="onComplete"/> once the player has dismissed it. With

@@ -597,7 +597,8 @@ public partial class Client
     {
         // The server's new figure reaches every visible balance, not only this HUD.
         if (intoLogin) Game.Balances.Apply(cash, -1);
-        if (txtCoin != null) txtCoin.Value = GameUtils.FormatNumber(cash);
+        // Written into the label's own buffer: the balance changes with every death and pick-up.
+        GameUtils.ShowNumber(txtCoin, cash);
     }
 
     private void OnRespawnPlayer(JSONNode msg)

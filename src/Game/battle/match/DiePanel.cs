@@ -1,4 +1,3 @@
-using System.Collections;
 using Game.Common;
 using Game.Network;
 using Kelpie;
@@ -33,9 +32,12 @@ public class DiePanel : Component
     /// <summary>Shows (true) or hides the banner advertisement; unset means the advertisement manager, when there is one.</summary>
     public Action<bool>? banner;
 
-    private Routine? countDown;
+    // The countdown runs on a timer in the panel's update, not a routine made for every death: the clock's time
+    // of the next second, else −1 when no countdown runs.
+    private double nextSecondAt = -1;
     private int secondsLeft;
     private bool flyOverStarted;
+    private readonly NumberLabels reviveLabels = new();
 
     public int SecondsLeft => secondsLeft;
 
@@ -44,7 +46,7 @@ public class DiePanel : Component
         if (txtQuickReviveNumber != null)
             txtQuickReviveNumber.Value = reviceCount <= 0
                 ? LanguageManager.GetText(TextShopHint)
-                : string.Format(LanguageManager.GetText(TextReviveLeft), reviceCount);
+                : reviveLabels.Of(LanguageManager.GetText(TextReviveLeft), reviceCount);
         Hide();
         if (time <= 0)
         {
@@ -53,7 +55,10 @@ public class DiePanel : Component
         }
         SetBanner(true);
         SceneObject.SetActive(true);
-        countDown = StartRoutine(CountDown(time));
+        secondsLeft = time;
+        flyOverStarted = false;
+        ShowSecondsLeft();
+        nextSecondAt = Time.Now + 1;
     }
 
     public void BuyHoiSinhNhanh() =>
@@ -87,28 +92,30 @@ public class DiePanel : Component
 
     private void Hide()
     {
-        StopRoutine(countDown);
-        countDown = null;
+        nextSecondAt = -1;
         SceneObject.SetActive(false);
     }
 
-    private IEnumerator CountDown(int time)
+    protected override void Update()
     {
-        secondsLeft = time;
-        flyOverStarted = false;
-        while (secondsLeft >= 0)
+        if (nextSecondAt < 0 || Time.Now < nextSecondAt - 1e-6) return;
+        secondsLeft--;
+        if (secondsLeft == 2 && !flyOverStarted && SceneObject.ActiveSelf && (mainPlayerDeaths?.Invoke() ?? 0) >= 1)
         {
-            if (txtDieCountDown != null) txtDieCountDown.Value = string.Format("{0}", secondsLeft);
-            yield return new WaitForSeconds(1);
-            secondsLeft--;
-            if (secondsLeft == 2 && !flyOverStarted && SceneObject.ActiveSelf && (mainPlayerDeaths?.Invoke() ?? 0) >= 1)
-            {
-                flyOverStarted = true;
-                sanBay?.Run();
-            }
+            flyOverStarted = true;
+            sanBay?.Run();
         }
-        countDown = null;
+        // The panel waits at 0 for the match client to hide it.
+        if (secondsLeft < 0)
+        {
+            nextSecondAt = -1;
+            return;
+        }
+        ShowSecondsLeft();
+        nextSecondAt = Time.Now + 1;
     }
+
+    private void ShowSecondsLeft() => GameUtils.ShowPlain(txtDieCountDown, secondsLeft);
 
     private void SetBanner(bool show)
     {

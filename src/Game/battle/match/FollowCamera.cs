@@ -57,35 +57,94 @@ public class FollowCamera : Component
     public void ShowCamSummary()
     {
         if (!Interrupt(out var o)) return;
-        o.RunAction(Fov(SummarySeconds, designFOV));
-        o.RunAction(UITween.LocalMoveTo(SummarySeconds, summaryPos));
-        o.RunAction(UITween.EulerAnglesTo(SummarySeconds, summaryRot));
+        o.RunAgain(FovTo(SummarySeconds, designFOV));
+        o.RunAgain(MoveTo(SummarySeconds, summaryPos));
+        o.RunAgain(TurnTo(SummarySeconds, summaryRot));
     }
 
     /// <summary>The whole arena: place and angles change at once over <paramref name="duration"/>, the field of view after <paramref name="delay"/>.</summary>
     public void ShowCamMap(float delay, float duration)
     {
         if (!Interrupt(out var o)) return;
-        o.RunAction(UITween.Sequence(UITween.DelayTime(delay), UITween.CallFunc(() => o.RunAction(Fov(duration, designFOV)))));
-        o.RunAction(UITween.LocalMoveTo(duration, mapPos));
-        o.RunAction(UITween.EulerAnglesTo(duration, mapRot));
+        var kept = Kept();
+        kept.FovWait.duration = delay;
+        kept.FovLater = duration;
+        o.RunAgain(kept.DelayedFov);
+        o.RunAgain(MoveTo(duration, mapPos));
+        o.RunAgain(TurnTo(duration, mapRot));
     }
 
     public void ShowCamPlay()
     {
         if (!Interrupt(out var o)) return;
-        o.RunAction(Fov(PlaySeconds, designFOV + zoomFOV));
-        o.RunAction(UITween.EulerAnglesTo(PlaySeconds, playRot));
+        o.RunAgain(FovTo(PlaySeconds, designFOV + zoomFOV));
+        o.RunAgain(TurnTo(PlaySeconds, playRot));
         var from = o.Transform.Position;
         var to = followPoint != null ? new Vector3(followPoint.Position.X, from.Y, followPoint.Position.Z) : from;
-        o.RunAction(UITween.Vector3To(PlaySeconds, from, to, Follow)).OnFinished(() => isFollow = true);
+        var glide = Kept().Glide;
+        (glide.duration, glide.start, glide.distance) = (PlaySeconds, from, to - from);
+        o.RunAgain(glide);
     }
 
-    private UITweenFloatTo Fov(float seconds, float to) =>
-        UITween.FloatTo(seconds, cam!.FieldOfView, to, v =>
+    // The views' moves, made at the first view and run again at each after it with that view's times and places:
+    // every death and respawn of the local player changes the view twice.
+    private sealed class Moves
+    {
+        public readonly UITweenFloatTo Fov;
+        public readonly UITweenLocalMoveTo Move = UITween.LocalMoveTo(0, Vector3.Zero);
+        public readonly UITweenEulerAnglesTo Turn = UITween.EulerAnglesTo(0, Vector3.Zero);
+        public readonly UITweenVector3To Glide;
+        public readonly UITweenDelayTime FovWait = UITween.DelayTime(0);
+        public readonly UITweenSequence DelayedFov;
+        public float FovLater;
+
+        public Moves(FollowCamera camera)
         {
-            if (cam != null) cam.FieldOfView = v;
-        });
+            Fov = UITween.FloatTo(0, 0, 0, camera.SetFov);
+            Glide = UITween.Vector3To(0, Vector3.Zero, Vector3.Zero, camera.Follow);
+            Glide.OnFinished(camera.StartFollowing);
+            DelayedFov = UITween.Sequence(FovWait, UITween.CallFunc(camera.StartDelayedFov));
+        }
+    }
+
+    private Moves? moves;
+
+    private Moves Kept() => moves ??= new Moves(this);
+
+    // The field of view runs from wherever it stands when the move starts.
+    private UITweenFloatTo FovTo(float seconds, float to)
+    {
+        var fov = Kept().Fov;
+        (fov.duration, fov.start, fov.distance) = (seconds, cam!.FieldOfView, to - cam.FieldOfView);
+        return fov;
+    }
+
+    private UITweenLocalMoveTo MoveTo(float seconds, Vector3 to)
+    {
+        var move = Kept().Move;
+        (move.duration, move._Position) = (seconds, to);
+        return move;
+    }
+
+    private UITweenEulerAnglesTo TurnTo(float seconds, Vector3 to)
+    {
+        var turn = Kept().Turn;
+        (turn.duration, turn._EulerAnglers) = (seconds, to);
+        return turn;
+    }
+
+    private void StartDelayedFov()
+    {
+        if (cam == null || !cam.IsAlive) return;
+        cam.SceneObject.RunAgain(FovTo(Kept().FovLater, designFOV));
+    }
+
+    private void SetFov(float v)
+    {
+        if (cam != null) cam.FieldOfView = v;
+    }
+
+    private void StartFollowing() => isFollow = true;
 
     // Every view starts from wherever the last one was stopped, never finishing it.
     private bool Interrupt(out SceneObject camObject)

@@ -33,9 +33,18 @@ public class SanBay : Component
         plane.LocalPosition = from;
         var d = to - from;
         plane.LocalEulerAngles = new Vector3(0, -MathF.Atan2(d.Z, d.X) * MathUtil.Rad2Deg, 0);
-        mayBay.RunAction(UITween.LocalMoveTo(duration, to)).OnFinished(() =>
-        {
-            if (IsAlive) SceneObject.SetActive(false);
-        });
+        // One kept move, run again with each flight's line: a plane flies at most deaths of the local player.
+        flight ??= UITween.LocalMoveTo(0, Vector3.Zero);
+        flight.OnFinished(landed ??= Landed);
+        (flight.duration, flight._Position) = (duration, to);
+        mayBay.RunAgain(flight);
+    }
+
+    private UITweenLocalMoveTo? flight;
+    private Action? landed;
+
+    private void Landed()
+    {
+        if (IsAlive) SceneObject.SetActive(false);
     }
 }

@@ -121,6 +121,7 @@ public abstract class LineSlotMachine : Component
         if (AudioManager.Instance is { } audio) audio.PlayBackground(Profile.Music(audio));
         SetSpinVolume();
         FloatingGames.Open(true);
+        popupBonus?.Prepare();
     }
 
     protected override void OnDestroy()
@@ -388,11 +389,14 @@ public abstract class LineSlotMachine : Component
             FreeSpins();
             return;
         }
-        // The popup keeps the values it was given, so each bonus game has its own.
-        var values = new long[bonus.Count];
-        for (var i = 0; i < values.Length; i++) values[i] = bonus[i].AsLong;
-        popupBonus.Show(values, freeSpins ??= FreeSpins);
+        // The popup keeps the values it was given while its game runs; games come one at a time, so one array
+        // of the game's length serves them all.
+        if (bonusValues.Length != bonus.Count) bonusValues = new long[bonus.Count];
+        for (var i = 0; i < bonusValues.Length; i++) bonusValues[i] = bonus[i].AsLong;
+        popupBonus.Show(bonusValues, freeSpins ??= FreeSpins);
     }
+
+    private long[] bonusValues = [];
 
     private void FreeSpins()
     {

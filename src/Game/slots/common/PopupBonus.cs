@@ -1,4 +1,3 @@
-using System.Collections;
 using Game.Common;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -38,9 +37,14 @@ public sealed class PopupBonus : UIDialog
     private bool finished;
     private bool chestsBound;
 
-    // The countdown's labels ("15" to "00"), made once; the wait between them is shared.
+    // The countdown's labels ("15" to "00"), made once.
     private static readonly string?[] SecondsLeft = new string?[100];
-    private readonly WaitForSeconds oneSecond = new(1);
+
+    // The game's steps run on timers in the popup's update, not routines made for every game: the clock's time of
+    // the countdown's next second, of the congratulation and of the close by itself, each −1 when not waited for.
+    private double nextSecondAt = -1, rewardAt = -1, closeAt = -1;
+    private int secondsShown;
+    private Action? close, finish;
 
     private static string SecondsLabel(int seconds) =>
         seconds is >= 0 and < 100
@@ -49,29 +53,90 @@ public sealed class PopupBonus : UIDialog
 
     public IEnumerable<Transform> Chests => tfItems?.Children ?? (IEnumerable<Transform>)[];
 
+    /// <summary>
+    /// Made ready while hidden, as the machine's scene opens: the chests' handlers, the receivers of the popup's and
+    /// the alert's show and dismiss events, the figures laid out at their sizes. The first bonus game in play then
+    /// makes only its new texts.
+    /// </summary>
+    public void Prepare()
+    {
+        var chests = tfItems?.Children;
+        for (var i = 0; i < (chests?.Count ?? 0) && !chestsBound; i++)
+            if (chests![i].SceneObject.GetComponent<Button>() is { } button) Bind(button, chests[i]);
+        chestsBound = true;
+        (animator ??= SceneObject.GetComponent<Animator>())?.PrepareEvents();
+        Alert?.SceneObject.GetComponent<Animator>()?.PrepareEvents();
+        HiddenLayout.Prepare(txtCount, string.Format(T(TextLeft), 9));
+        HiddenLayout.Prepare(txtTimeLeft, "0123456789");
+        HiddenLayout.Prepare(txtCash, "0123456789.");
+    }
+
     public void Show(long[] bonus, Action? onFinished)
     {
         (this.bonus, this.onFinished, openCount, total, finished, rewardMessage) = (bonus, onFinished, 0, 0, false, null);
         SetTexts();
-        foreach (var chest in Chests)
+        // By index: a walk through the enumerable would box its enumerator at every game.
+        var chests = tfItems?.Children;
+        for (var i = 0; i < (chests?.Count ?? 0); i++)
         {
+            var chest = chests![i];
             Part(chest, "ImgNormal")?.SetActive(true);
             Part(chest, "ImgOpen")?.SetActive(false);
             Part(chest, "TxtCash")?.SetActive(false);
             if (chest.SceneObject.GetComponent<Button>() is not { } button) continue;
             button.Interactable = true;
             // Each chest's handler is made once, at the first game: every bonus game after it uses the same.
-            if (chestsBound) continue;
-            button.OnClick.RemoveAllListeners();
-            var picked = chest;
-            button.OnClick.AddListener(() => Pick(picked));
+            if (!chestsBound) Bind(button, chest);
         }
         chestsBound = true;
         // The countdown's labels are made with the first game, not one a second while it runs.
         for (var i = 0; i <= totalTimeOpen; i++) SecondsLabel(i);
         Show(true);
-        StopAllRoutines();
-        StartRoutine(CountDownTimeLeft());
+        StopTimers();
+        secondsShown = totalTimeOpen;
+        if (txtTimeLeft != null) txtTimeLeft.Value = SecondsLabel(secondsShown);
+        nextSecondAt = Time.Now + 1;
+    }
+
+    private void StopTimers() => nextSecondAt = rewardAt = closeAt = -1;
+
+    protected override void Update()
+    {
+        var now = Time.Now;
+        if (nextSecondAt >= 0 && now >= nextSecondAt - 1e-6)
+        {
+            if (--secondsShown >= 0)
+            {
+                if (txtTimeLeft != null) txtTimeLeft.Value = SecondsLabel(secondsShown);
+                nextSecondAt = now + 1;
+            }
+            else
+            {
+                // Time is up: what was not opened stays shut.
+                nextSecondAt = -1;
+                LockChests();
+                ShowReward();
+            }
+        }
+        if (rewardAt >= 0 && now >= rewardAt - 1e-6)
+        {
+            rewardAt = -1;
+            ShowReward();
+        }
+        if (closeAt >= 0 && now >= closeAt - 1e-6)
+        {
+            closeAt = -1;
+            // The alert is shared: dismiss it only while it still shows this reward, never a later message.
+            if (Alert is { isShow: true } alert && alert.txtMsg?.Value == rewardMessage) alert.Show(false);
+            Close();
+        }
+    }
+
+    // Apart from the loop: a lambda capturing the chest there would make its closure for every chest at every game.
+    private void Bind(Button button, Transform chest)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => Pick(chest));
     }
 
     private static SceneObject? Part(Transform chest, string name) => chest.Find(name)?.SceneObject;
@@ -100,52 +165,36 @@ public sealed class PopupBonus : UIDialog
         SetTexts();
         if (openCount < bonus.Length) return;
         LockChests();
-        StopAllRoutines();
-        StartRoutine(ShowReward(1.2f));
+        StopTimers();
+        rewardAt = Time.Now + 1.2f;
     }
 
     private void LockChests()
     {
-        foreach (var chest in Chests)
-            if (chest.SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
+        if (tfItems == null) return;
+        var chests = tfItems.Children;
+        for (var i = 0; i < chests.Count; i++)
+            if (chests[i].SceneObject.GetComponent<Button>() is { } b) b.Interactable = false;
     }
 
-    private IEnumerator CountDownTimeLeft()
+    private void ShowReward()
     {
-        for (var i = totalTimeOpen; i >= 0; i--)
-        {
-            if (txtTimeLeft != null) txtTimeLeft.Value = SecondsLabel(i);
-            yield return oneSecond;
-        }
-        LockChests();
-        StartRoutine(ShowReward(0));
-    }
-
-    private IEnumerator ShowReward(float delayTime)
-    {
-        if (delayTime > 0) yield return new WaitForSeconds(delayTime);
         rewardMessage = rewardLabels.Of(T(TextReward), bonus.Sum());
-        if (Alert is { } alert) alert.ShowOnDismissed(rewardMessage, Close, false, false);
+        if (Alert is { } alert) alert.ShowOnDismissed(rewardMessage, close ??= Close, false, false);
         else Log.Info("Alert: " + rewardMessage);
-        StartRoutine(AutoClosePopup());
+        closeAt = Time.Now + AutoCloseSeconds;
     }
 
     private AlertDialog? Alert => AppShell.Of(World).AlertDialog;
-
-    private IEnumerator AutoClosePopup()
-    {
-        yield return new WaitForSeconds(AutoCloseSeconds);
-        // The alert is shared: dismiss it only while it still shows this reward, never a later message.
-        if (Alert is { isShow: true } alert && alert.txtMsg?.Value == rewardMessage) alert.Show(false);
-        Close();
-    }
 
     /// <summary>Closes the game once, however it was ended, and then lets the machine go on.</summary>
     private void Close()
     {
         if (finished) return;
         finished = true;
-        StopAllRoutines();
-        Show(false, () => onFinished?.Invoke());
+        StopTimers();
+        Show(false, finish ??= Finish);
     }
+
+    private void Finish() => onFinished?.Invoke();
 }

@@ -109,6 +109,36 @@ public sealed class DiePanelTests
         Assert.Equal(new[] { "2", "2" }, r.Plane.RunAt);
     }
 
+    // Measures as the headless estimate does and notes each size asked for: the window's font readies a size at its first measure.
+    private sealed class SizesMeasured : Zarn.Engine.ITextMeasurer
+    {
+        public readonly List<(string Text, float Size)> Asked = new();
+
+        public System.Numerics.Vector2 Measure(Zarn.Engine.Font font, string text, float size, float spacing) => Measure(font, text.AsSpan(), size, spacing);
+
+        public System.Numerics.Vector2 Measure(Zarn.Engine.Font font, ReadOnlySpan<char> text, float size, float spacing)
+        {
+            Asked.Add((text.ToString(), size));
+            return Zarn.Engine.EstimatedTextMeasurer.Instance.Measure(font, text, size, spacing);
+        }
+    }
+
+    [Fact]
+    public void The_countdown_and_the_revive_line_are_laid_out_as_the_panel_is_built_and_keep_their_empty_texts()
+    {
+        using var f = new DialogFixture();
+        var sizes = new SizesMeasured();
+        f.Host.World.TextMeasurer = sizes;
+        var panel = DiePanelBuilder.Create(f.Parent);
+        Assert.Contains(sizes.Asked, a => a.Size == panel.txtDieCountDown!.FontSize && a.Text.Contains('7'));
+        // Each letter its lines and buttons show: one seen for the first time readies the font again.
+        foreach (var word in new[] { "Còn", "lần", "cửa" })
+            Assert.Contains(sizes.Asked, a => a.Size == panel.txtQuickReviveNumber!.FontSize && a.Text.Contains(word));
+        Assert.Contains(sizes.Asked, a => a.Text.Contains("Quảng"));
+        Assert.Equal(("", ""), (panel.txtDieCountDown!.Value, panel.txtQuickReviveNumber!.Value));
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void Buying_confirms_sends_the_quick_revive_and_takes_only_the_balances_the_reply_carries()
     {

@@ -265,6 +265,50 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void TheLocalPlayersDeathsWithTheirCountdownsBalancesAndRespawnsAllocateNothingOnceOneHasBeenSeen()
+    {
+        // A match against the server: the local player is caught, its figures come with the new balance, its quick
+        // revives and the seconds to wait; the die panel counts down, the player comes back. Balances and revives
+        // differ from death to death, as they do in play.
+        var (host, match, play) = ServedMatch();
+        var me = match.MainPlayer!;
+        var die = play.diePanel!;
+        var down = Fields(("name", me.MyName!), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 1),
+            ("ammo", 1), ("health", 0), ("pid", 152), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 0), ("death", 1), ("score", 0), ("profit", 0L), ("change", 0L), ("cash", 150_000L),
+            ("quickRevive", 3), ("remain", 3));
+        var back = Fields(("name", me.MyName!), ("x", 31f), ("y", 589f), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", 152), ("health", 1), ("invul", 0f));
+        var rounds = 0;
+        var counted = new HashSet<int>();
+        void Round()
+        {
+            rounds++;
+            ((JSONData)down["cash"]).Reuse(150_000L - 1_250L * rounds);
+            ((JSONData)down["death"]).Reuse(rounds);
+            ((JSONData)down["quickRevive"]).Reuse(rounds % 4);
+            for (var i = 0; i < 220; i++)
+            {
+                if (i == 10) Push(match, Routes.OnChangeStat, down);
+                if (i == 200) Push(match, Routes.OnRespawnPlayer, back);
+                if (die.SceneObject.ActiveSelf) counted.Add(die.SecondsLeft);
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+
+        var allocated = Zarn.Tests.Allocations.Steady(Round, warmRounds: 4, rounds: 3);
+
+        Assert.Equal(0, allocated);
+        // The frames did work: the panel counted every second down, the balance shows the last figure, the player is back.
+        Assert.Equal(new[] { 0, 1, 2, 3 }, counted.Order());
+        Assert.Equal(global::Game.Common.GameUtils.FormatNumber(150_000L - 1_250L * rounds), match.txtCoin!.Value);
+        Assert.Equal(150_000L - 1_250L * rounds, global::Game.Configs.Login.Coin);
+        Assert.True(me.SceneObject.ActiveSelf);
+        Assert.False(die.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheClockShowsEachTimeAsFormattedWhateverOrderTheTimesComeIn()
     {
         _ = new HeadlessHost();
@@ -279,6 +323,25 @@ public sealed class MatchFrameAllocationTests : IDisposable
             hud.Draw2D(list);
             Assert.Equal(Client.FormatRemainTime(remain), list.Commands.ToArray().First(c => c.Text != null).Text);
         }
+    }
+
+    // A free-for-all against the server with the local player "7" on tile 152, as the play controller runs it.
+    private static (HeadlessHost, Client, global::Game.Controller.PlayController) ServedMatch()
+    {
+        Zarn.Game.Tests.Battle.Engine.MatchScene.ResetStatics();
+        var host = new HeadlessHost { BuildDrawList = true };
+        host.World.SetService<IMatchSender>(new AnsweringSender());
+        PlaySceneBuilder.Register(host.World.Scenes);
+        host.World.Scenes.LoadSceneAsync(global::Game.Configs.SceneName.Play);
+        for (var i = 0; i < SceneManager.LoadFrames + 2; i++) host.Step(0.02);
+        var match = Client.Instance!;
+        match.OnPush(RouteUtils.ToIntStr(Routes.Play), JSON.Parse("""
+            {"code": 200, "name": 7, "nickname": "A", "health": 1, "cash": 12345, "pos": {"x": 31, "y": 589}, "i": 152,
+             "ammo": 1, "brange": 1, "speedLevel": 1,
+             "state": {"id": 3, "state": 1, "stateRemainS": 60, "lastAtk": -1, "lastDef": -1, "players": []}, "map": []}
+            """));
+        host.Step(0.02);
+        return (host, match, global::Game.Controller.PlayController.Instance!);
     }
 
     // The practice map with a remote player "2" standing at column 3 of row 9. Row 9 is free from column 3 to 6,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Common;
 using Game.Content.Play;
 using Game.GamePlay;
 using Zarn.Engine;
@@ -33,6 +34,10 @@ public static class DiePanelBuilder
         });
         buy.OnClick.AddListener(panel.BuyHoiSinhNhanh);
         ads.OnClick.AddListener(panel.ViewAds);
+        // Its figures, lines and buttons are laid out with the match's scene, not at the local player's first death.
+        HiddenLayout.Prepare(countDown, "0123456789");
+        HiddenLayout.Prepare(revive, string.Format(DiePanel.TextReviveLeft, 9) + "\n" + DiePanel.TextShopHint);
+        HiddenLayout.PrepareAll(root);
         root.SceneObject.SetActive(false);
         return panel;
     }

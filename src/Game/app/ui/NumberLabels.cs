@@ -1,11 +1,10 @@
-using Game.Common;
-
-namespace Game.Slot;
+namespace Game.Common;
 
 /// <summary>
 /// The texts one format has made of numbers already shown ("Lượt quay miễn phí: {0}" for 3), kept so that a
-/// label showing a number again makes no new text: auto-play shows the same few counts spin after spin. Numbers
-/// are grouped as everywhere else; a format in another language starts the store over.
+/// label showing a number again makes no new text: auto-play shows the same few counts spin after spin, a match's
+/// die panel the same few quick revives death after death. Numbers are grouped as everywhere else; a format in
+/// another language starts the store over.
 /// </summary>
 public sealed class NumberLabels
 {

@@ -537,8 +537,9 @@ public sealed partial class ScreenStates : IDisposable
 
     private void CloseFloating()
     {
+        // Only the panels already built: asking for one that is not would build it over the screen.
         var games = FloatingGames.Of(World);
-        foreach (var game in new[] { games.TaiXiu, games.MiniPoker, games.Slot3x3 }) game?.Show(false, false);
+        foreach (var game in new[] { games.BuiltTaiXiu, games.BuiltMiniPoker, games.BuiltSlot3x3 }) game?.Show(false, false);
     }
 
     public void Dispose()

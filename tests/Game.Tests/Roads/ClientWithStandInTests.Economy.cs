@@ -34,9 +34,9 @@ public sealed partial class ClientWithStandInTests
         390 click 244 200
         420 click 1045 370
         421 wait scene PlayScene
-        480 click 933 185
-        520 click 933 185
-        560 click 933 185
+        480 key Escape
+        520 key Escape
+        560 key Escape
         660 end
         """;
 

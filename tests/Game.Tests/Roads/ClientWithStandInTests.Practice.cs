@@ -25,16 +25,16 @@ public sealed partial class ClientWithStandInTests
 
         """;
 
-    // The practice button, and once the match shows the close button of the two guides it opens (a third click
-    // lands on the arena, which ignores it). The player walks right to the box, drops a bomb, hides round the
+    // The practice button, and once the match shows, Escape for each of the two guides it opens (a guide is as
+    // big as its text, so its X has no fixed place; a third Escape finds no popup and does nothing). The player walks right to the box, drops a bomb, hides round the
     // corner below the start and walks back: every walk ends against a box or the arena's edge, so it ends on
     // the same tile whatever the frame rate.
     private const string PracticeScript = ToTheBattlePanel + """
         261 click 1045 370
         262 wait scene PlayScene
-        322 click 933 185
-        362 click 933 185
-        402 click 933 185
+        322 key Escape
+        362 key Escape
+        402 key Escape
         442 hold Right
         482 release Right
         492 key Space

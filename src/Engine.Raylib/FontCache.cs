@@ -203,7 +203,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
     internal sealed class Atlas : IGlyphMetrics, IDisposable
     {
-        private readonly Dictionary<int, float> advances = new();
+        private readonly Dictionary<int, float> advances;
         private readonly float fallbackAdvance;
         private readonly bool owned;
 
@@ -214,6 +214,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         {
             loaded = font;
             Font = font;
+            advances = new Dictionary<int, float>(Math.Max(0, font.GlyphCount));
             Version = version;
             this.owned = owned;
             Place = place;
@@ -257,12 +258,12 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
         public static Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
         {
-            var cps = glyphs.ToArray();
+            var cps = glyphs.Codepoints;
             GpuFont loaded = default;
             if (font.Data is { Length: > 0 } data)
                 loaded = LoadPacked(data, baseSize, cps);
             else if (font.Path != null && File.Exists(font.Path))
-                loaded = LoadPacked(File.ReadAllBytes(font.Path), baseSize, cps);
+                loaded = LoadPacked(font.Path, baseSize, cps);
             if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
             {
                 // No usable TTF: the built-in bitmap font keeps ASCII readable.
@@ -284,12 +285,43 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         /// packs them in rows one base size high, so a glyph taller than that (a capital with two marks stacked over
         /// it, as "Ắ" and "Ớ" in a display face) ran into the row below and drew pieces of its neighbours.
         /// </summary>
-        private static unsafe GpuFont LoadPacked(byte[] data, int baseSize, int[] codepoints)
+        private static unsafe GpuFont LoadPacked(byte[] data, int baseSize, ReadOnlySpan<int> codepoints)
+        {
+            fixed (byte* bytes = data) return LoadPacked(bytes, data.Length, baseSize, codepoints);
+        }
+
+        /// <summary>
+        /// A font file is read into native memory that goes as soon as the glyphs are rasterised: a file of most of
+        /// a megabyte read into an array would be that much garbage at every new size and every grown glyph set.
+        /// </summary>
+        private static unsafe GpuFont LoadPacked(string path, int baseSize, ReadOnlySpan<int> codepoints)
+        {
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length <= 0 || length > int.MaxValue) return default;
+            var bytes = (byte*)NativeMemory.Alloc((nuint)length);
+            try
+            {
+                var read = 0;
+                while (read < length)
+                {
+                    var n = RandomAccess.Read(file, new Span<byte>(bytes + read, (int)length - read), read);
+                    if (n <= 0) return default;
+                    read += n;
+                }
+                return LoadPacked(bytes, read, baseSize, codepoints);
+            }
+            finally
+            {
+                NativeMemory.Free(bytes);
+            }
+        }
+
+        private static unsafe GpuFont LoadPacked(byte* bytes, int length, int baseSize, ReadOnlySpan<int> codepoints)
         {
             GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
             fixed (int* cps = codepoints)
-                glyphs = RL.LoadFontData(bytes, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+                glyphs = RL.LoadFontData(bytes, length, baseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 1);

@@ -111,12 +111,20 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         var baseSize = PickBaseSize(size);
         var thai = thaiFont != null && ContainsThai(span);
         var primary = Loaded(font);
-        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null)) ReloadCount++;
+        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null))
+        {
+            ReloadCount++;
+            primary.RebuildAll();
+        }
         Atlas? fallback = null;
         if (thai)
         {
             var loaded = Loaded(thaiFont!);
-            if (loaded.Glyphs.AddMissing(span)) ReloadCount++;
+            if (loaded.Glyphs.AddMissing(span))
+            {
+                ReloadCount++;
+                loaded.RebuildAll();
+            }
             fallback = loaded.Get(baseSize);
         }
         split.Set(primary.Get(baseSize), fallback);
@@ -169,6 +177,16 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             atlas = Atlas.Load(font, baseSize, Glyphs, pages, place);
             atlases[baseSize] = atlas;
             return atlas;
+        }
+
+        /// <summary>
+        /// Every size made so far again with the grown glyph set, now: left stale, each would be rebuilt where it is
+        /// next drawn, perhaps in another screen long after, and that screen would take the hitch.
+        /// </summary>
+        public void RebuildAll()
+        {
+            foreach (var size in BaseSizes)
+                if (atlases.ContainsKey(size)) Get(size);
         }
 
         public void Dispose()

@@ -106,6 +106,10 @@ public sealed class WindowTests
             Assert.True(allocated < file / 8, $"{text} at {size}: {allocated} B for a file of {file} B");
         }
         Assert.Equal(reloads + 1, fonts.ReloadCount);
+        // The new glyph rebuilt the smaller size too, there and then: not at its next text, maybe in another screen.
+        var again = GC.GetAllocatedBytesForCurrentThread();
+        fonts.Measure(font, "A", 16, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - again);
     }
 
     private static void TallGlyphsKeepTheirOwnPlaceInTheAtlas(RaylibHost window)

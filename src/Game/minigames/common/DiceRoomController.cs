@@ -46,6 +46,17 @@ public abstract partial class DiceRoomController : BettingTableController
     public AnimationFunc? effectShake;
     public AnimationFunc? effectBowlAndPlate;
 
+    protected override void Start()
+    {
+        base.Start();
+        // The first read of a kind of push builds what reading that kind takes (its fields' accessors, a message
+        // of defaults); done as the room opens, a process's first bet, state, dice and result read theirs as
+        // every later one does.
+        var f = Family;
+        foreach (var shape in (object[])[f.BetPush(null), f.Result(null), f.Faces(null), f.State(null), f.Join(null)])
+            DiceRoomFamily.Send(shape).ReadAgain(null);
+    }
+
     /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>
     public override void OnPush(string route, JSONNode body)
     {

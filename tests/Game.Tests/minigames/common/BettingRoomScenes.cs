@@ -25,6 +25,17 @@ public static class BettingRoomScene
         Assert.True(host.StepUntil(() => instance() is { IsAlive: true }, 20));
         return instance()!;
     }
+
+    /// <summary>
+    /// Forgets what the reading of each kind of message keeps for the process (its fields with their accessors,
+    /// a message of defaults), as a fresh start has nothing of it.
+    /// </summary>
+    public static void ForgetWhatMessagesBuiltToRead()
+    {
+        var message = typeof(Message);
+        foreach (var (type, name) in new[] { (message, "defaults"), (message.Assembly.GetType("Game.Network.MessageField")!, "byType") })
+            ((System.Collections.IDictionary)type.GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
+    }
 }
 
 /// <summary>

@@ -117,7 +117,7 @@ public sealed class DuaChoAllocationTests : IDisposable
     [Fact]
     public void TheFirstPeriodAndRaceOfAProcessFindWhatTheyReadAndFillMadeAsTheRoomOpened()
     {
-        ForgetWhatMessagesBuiltToRead();
+        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
         var opened = BettingRoomScene.Load(host, Configs.SceneName.DuaCho, () => DuaChoController.Instance is { } r && r != room ? r : null, 4242, 90_000);
         opened.OnSnapshot(new DOG0_Response { ErrorCode = 0, GameState = 2, RemainTime = TimeUtil.ServerTimeStamp + 60_000, CurrentBets = new long[6], TotalBets = new long[6], DogRacings = Dogs() });
         host.StepFrames(3);
@@ -143,14 +143,6 @@ public sealed class DuaChoAllocationTests : IDisposable
         Assert.InRange(allocated, 0, 1024);
         // The pushes were read: the new period shows its factors.
         Assert.Equal("x2.5", opened.Door(0)!.txtFactor1!.Value);
-    }
-
-    // What the reading of each kind of message keeps for the process: its fields with their accessors, and a message of defaults.
-    private static void ForgetWhatMessagesBuiltToRead()
-    {
-        var message = typeof(global::Game.Network.Message);
-        foreach (var (type, name) in new[] { (message, "defaults"), (message.Assembly.GetType("Game.Network.MessageField")!, "byType") })
-            ((System.Collections.IDictionary)type.GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
     }
 
     [Fact]

@@ -49,12 +49,12 @@ public abstract partial class DiceRoomController : BettingTableController
     protected override void Start()
     {
         base.Start();
-        // The first read of a kind of push builds what reading that kind takes (its fields' accessors, a message
-        // of defaults); done as the room opens, a process's first bet, state, dice and result read theirs as
-        // every later one does.
+        // The first read of a kind of push builds what reading that kind takes (its fields' accessors and
+        // readers); a body of each kind, written from an empty one, is read as the room opens, so a process's
+        // first bet, state, dice and result read theirs as every later one does.
         var f = Family;
-        foreach (var shape in (object[])[f.BetPush(null), f.Result(null), f.Faces(null), f.State(null), f.Join(null)])
-            DiceRoomFamily.Send(shape).ReadAgain(null);
+        foreach (var read in (Func<JSONNode?, object>[])[f.BetPush, f.Result, f.Faces, f.State, f.Join])
+            read(DiceRoomFamily.Send(read(null)).ToJsonNode());
     }
 
     /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>

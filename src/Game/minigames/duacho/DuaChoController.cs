@@ -42,9 +42,10 @@ public sealed class DuaChoController : BettingTableController
         racing?.Prepare();
         // The podium's texts in their sizes (the window makes a glyph atlas for each new one).
         if (result != null) Text.PrepareAll(result.SceneObject);
-        // The first read of a kind of push builds what reading that kind takes; done as the room opens, a
-        // process's first bet, race and new period read theirs as every later one does.
-        foreach (var kept in (Message[])[betPush, racePush, statePush, periodPush, resultPush]) kept.ReadAgain(null);
+        // The first read of a kind of push builds what reading that kind takes (its fields' accessors and
+        // readers); each kept push reads a body written from its empty self as the room opens, so a process's
+        // first bet, race and new period read theirs as every later one does.
+        foreach (var kept in (Message[])[betPush, racePush, statePush, periodPush, resultPush]) kept.ReadAgain(kept.ToJsonNode());
     }
 
     protected override void OnDestroy()

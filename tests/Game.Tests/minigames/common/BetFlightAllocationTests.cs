@@ -101,10 +101,6 @@ public sealed class BetFlightAllocationTests : IDisposable
     [Fact]
     public void TheFirstPushesOfEachKindOfAProcessFindWhatTheyReadMadeAsTheRoomOpened()
     {
-        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
-        var room = BettingRoomScene.Load(host, Configs.SceneName.BauCua, () => BauCuaController.Instance, 4242);
-        room.OnSnapshot(new TCC0_Response { ErrorCode = 0, GameState = 2, RemainTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 10_000 });
-        host.StepFrames(3);
         var seat = new JSONObject { ["UserId"] = 7, ["Avatar"] = "1", ["Cash"] = 500 };
         var pushes = new (string Route, JSONNode Body)[]
         {
@@ -113,16 +109,34 @@ public sealed class BetFlightAllocationTests : IDisposable
             ("TCC4", new TCC4_Push { Dices = [1, 2, 3] }.ToJsonNode()),
             ("TCC3", new TCC3_Push { WinSlots = [1], LoseSlots = [0] }.ToJsonNode()),
         };
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (route, body) in pushes)
+        BauCuaController Opened()
         {
-            room.OnPush(route, body);
-            host.Step(1 / 60.0);
+            BauCuaController.Instance = null;
+            var room = BettingRoomScene.Load(host, Configs.SceneName.BauCua, () => BauCuaController.Instance, 4242);
+            room.OnSnapshot(new TCC0_Response { ErrorCode = 0, GameState = 2, RemainTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 10_000 });
+            host.StepFrames(3);
+            return room;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // A new message a push and the first show of the parts the result brings out (some 2 KB in all), but not
-        // the readers of four kinds (some 25 KB more).
-        Assert.InRange(allocated, 0, 4096);
+        long Feed(BauCuaController room)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (route, body) in pushes)
+            {
+                room.OnPush(route, body);
+                host.Step(1 / 60.0);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A room played once, so the code's own first runs in the process are behind; then a room opened as at a
+        // fresh start, and another after it. Each new room's first pushes make their messages and first show the
+        // parts the result brings out (some kilobytes); the fresh start's room must not add the readers of four
+        // kinds to that (some 25 KB).
+        Feed(Opened());
+        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
+        var room = Opened();
+        var fresh = Feed(room);
+        var next = Feed(Opened());
+        Assert.True(fresh - next < 1024, $"{fresh} B in the fresh start's room, {next} B in the next");
         Assert.Equal(7, room.players.Single(p => !p.IsEmpty).userId);
     }
 }

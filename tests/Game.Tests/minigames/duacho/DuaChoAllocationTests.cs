@@ -117,10 +117,6 @@ public sealed class DuaChoAllocationTests : IDisposable
     [Fact]
     public void TheFirstPeriodAndRaceOfAProcessFindWhatTheyReadAndFillMadeAsTheRoomOpened()
     {
-        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
-        var opened = BettingRoomScene.Load(host, Configs.SceneName.DuaCho, () => DuaChoController.Instance is { } r && r != room ? r : null, 4242, 90_000);
-        opened.OnSnapshot(new DOG0_Response { ErrorCode = 0, GameState = 2, RemainTime = TimeUtil.ServerTimeStamp + 60_000, CurrentBets = new long[6], TotalBets = new long[6], DogRacings = Dogs() });
-        host.StepFrames(3);
         var now = TimeUtil.ServerTimeStamp;
         // As the wire brings them, bodies made before the measure.
         var pushes = new (string Route, JSONNode Body)[]
@@ -131,13 +127,23 @@ public sealed class DuaChoAllocationTests : IDisposable
             ("DOG5", new DOG5_Push { GameState = 4, RemainTime = now + 3_000 }.ToJsonNode()),
             ("DOG6", new DOG6_Push { GameState = 2, RemainTime = now + 60_000, WinFactors = Factors(2.5) }.ToJsonNode()),
         };
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (route, body) in pushes)
+        long Feed(DuaChoController to)
         {
-            opened.OnPush(route, body);
-            host.Step(1 / 60.0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (route, body) in pushes)
+            {
+                to.OnPush(route, body);
+                host.Step(1 / 60.0);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The room of the class played once, so the code's own first runs in the process are behind.
+        Feed(room);
+        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
+        var opened = BettingRoomScene.Load(host, Configs.SceneName.DuaCho, () => DuaChoController.Instance is { } r && r != room ? r : null, 4242, 90_000);
+        opened.OnSnapshot(new DOG0_Response { ErrorCode = 0, GameState = 2, RemainTime = TimeUtil.ServerTimeStamp + 60_000, CurrentBets = new long[6], TotalBets = new long[6], DogRacings = Dogs() });
+        host.StepFrames(3);
+        var allocated = Feed(opened);
         // The first show of a part the room built hidden (the clock's state, the podium) may book a few hundred
         // bytes as its components first wake; the reading of a kind of push, and a race's courses, some 50 KB, not.
         Assert.InRange(allocated, 0, 1024);

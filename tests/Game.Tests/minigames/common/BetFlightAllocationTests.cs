@@ -117,16 +117,7 @@ public sealed class BetFlightAllocationTests : IDisposable
             host.StepFrames(3);
             return room;
         }
-        long Feed(BauCuaController room)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var (route, body) in pushes)
-            {
-                room.OnPush(route, body);
-                host.Step(1 / 60.0);
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long Feed(BauCuaController room) => BettingRoomScene.Feed(host, room, pushes);
         // A room played once, so the code's own first runs in the process are behind; then a room opened as at a
         // fresh start, and another after it. Each new room's first pushes make their messages and first show the
         // parts the result brings out (some kilobytes); the fresh start's room must not add the readers of four

@@ -26,6 +26,18 @@ public static class BettingRoomScene
         return instance()!;
     }
 
+    /// <summary>The pushes handed to the room a frame apart, as the connection brings them; the bytes it took.</summary>
+    public static long Feed(HeadlessHost host, global::Game.MiniGames.BettingTableController room, IEnumerable<(string Route, Kelpie.JSONNode Body)> pushes)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (route, body) in pushes)
+        {
+            room.OnPush(route, body);
+            host.Step(1 / 60.0);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>
     /// Forgets what the reading of each kind of message keeps for the process (its fields with their accessors,
     /// a message of defaults), as a fresh start has nothing of it.

@@ -127,16 +127,7 @@ public sealed class DuaChoAllocationTests : IDisposable
             ("DOG5", new DOG5_Push { GameState = 4, RemainTime = now + 3_000 }.ToJsonNode()),
             ("DOG6", new DOG6_Push { GameState = 2, RemainTime = now + 60_000, WinFactors = Factors(2.5) }.ToJsonNode()),
         };
-        long Feed(DuaChoController to)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var (route, body) in pushes)
-            {
-                to.OnPush(route, body);
-                host.Step(1 / 60.0);
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long Feed(DuaChoController to) => BettingRoomScene.Feed(host, to, pushes);
         // The room of the class played once, so the code's own first runs in the process are behind.
         Feed(room);
         BettingRoomScene.ForgetWhatMessagesBuiltToRead();

@@ -111,12 +111,20 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         var baseSize = PickBaseSize(size);
         var thai = thaiFont != null && ContainsThai(span);
         var primary = Loaded(font);
-        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null)) ReloadCount++;
+        if (primary.Glyphs.AddMissing(span, thaiFont != null ? NotThai : null))
+        {
+            ReloadCount++;
+            primary.RebuildAll();
+        }
         Atlas? fallback = null;
         if (thai)
         {
             var loaded = Loaded(thaiFont!);
-            if (loaded.Glyphs.AddMissing(span)) ReloadCount++;
+            if (loaded.Glyphs.AddMissing(span))
+            {
+                ReloadCount++;
+                loaded.RebuildAll();
+            }
             fallback = loaded.Get(baseSize);
         }
         split.Set(primary.Get(baseSize), fallback);
@@ -171,6 +179,16 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             return atlas;
         }
 
+        /// <summary>
+        /// Every size made so far again with the grown glyph set, now: left stale, each would be rebuilt where it is
+        /// next drawn, perhaps in another screen long after, and that screen would take the hitch.
+        /// </summary>
+        public void RebuildAll()
+        {
+            foreach (var size in BaseSizes)
+                if (atlases.ContainsKey(size)) Get(size);
+        }
+
         public void Dispose()
         {
             foreach (var a in atlases.Values) a.Dispose();
@@ -203,7 +221,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
     internal sealed class Atlas : IGlyphMetrics, IDisposable
     {
-        private readonly Dictionary<int, float> advances = new();
+        private readonly Dictionary<int, float> advances;
         private readonly float fallbackAdvance;
         private readonly bool owned;
 
@@ -214,6 +232,7 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         {
             loaded = font;
             Font = font;
+            advances = new Dictionary<int, float>(Math.Max(0, font.GlyphCount));
             Version = version;
             this.owned = owned;
             Place = place;
@@ -257,9 +276,9 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
         public static unsafe Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
         {
-            var cps = glyphs.ToArray();
+            var cps = glyphs.Codepoints;
             var (loaded, image) = font.Data is { Length: > 0 } data ? LoadPacked(data, baseSize, cps)
-                : font.Path != null && File.Exists(font.Path) ? LoadPacked(File.ReadAllBytes(font.Path), baseSize, cps)
+                : font.Path != null && File.Exists(font.Path) ? LoadPacked(font.Path, baseSize, cps)
                 : (default, default);
             try
             {
@@ -299,12 +318,43 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         /// taller than that (a capital with two marks stacked over it, as "Ắ" and "Ớ" in a display face) ran into
         /// the row below and drew pieces of its neighbours.
         /// </summary>
-        private static unsafe (GpuFont Font, Image Atlas) LoadPacked(byte[] data, int baseSize, int[] codepoints)
+        private static unsafe (GpuFont Font, Image Atlas) LoadPacked(byte[] data, int baseSize, ReadOnlySpan<int> codepoints)
+        {
+            fixed (byte* bytes = data) return LoadPacked(bytes, data.Length, baseSize, codepoints);
+        }
+
+        /// <summary>
+        /// A font file is read into native memory that goes as soon as the glyphs are rasterised: a file of most of
+        /// a megabyte read into an array would be that much garbage at every new size and every grown glyph set.
+        /// </summary>
+        private static unsafe (GpuFont Font, Image Atlas) LoadPacked(string path, int baseSize, ReadOnlySpan<int> codepoints)
+        {
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length <= 0 || length > int.MaxValue) return default;
+            var bytes = (byte*)NativeMemory.Alloc((nuint)length);
+            try
+            {
+                var read = 0;
+                while (read < length)
+                {
+                    var n = RandomAccess.Read(file, new Span<byte>(bytes + read, (int)length - read), read);
+                    if (n <= 0) return default;
+                    read += n;
+                }
+                return LoadPacked(bytes, read, baseSize, codepoints);
+            }
+            finally
+            {
+                NativeMemory.Free(bytes);
+            }
+        }
+
+        private static unsafe (GpuFont Font, Image Atlas) LoadPacked(byte* bytes, int length, int baseSize, ReadOnlySpan<int> codepoints)
         {
             GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
             fixed (int* cps = codepoints)
-                glyphs = RL.LoadFontData(bytes, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+                glyphs = RL.LoadFontData(bytes, length, baseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 1);

@@ -31,8 +31,8 @@ public sealed class GlyphSet
 
     public bool Contains(int codepoint) => codepoints.Contains(codepoint);
 
-    /// <summary>The set as an array, base ranges first, for the atlas builder.</summary>
-    public int[] ToArray() => ordered.ToArray();
+    /// <summary>The set, base ranges first, for the atlas builder; without a copy, valid until code points are added.</summary>
+    public ReadOnlySpan<int> Codepoints => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ordered);
 
     /// <summary>Adds the drawable code points of the text not yet held; true when any was added.</summary>
     public bool AddMissing(ReadOnlySpan<int> text, Func<int, bool>? accept = null)

@@ -74,6 +74,12 @@ public class Text : Graphic, ILayoutElement
     /// copied into a buffer the label keeps and drawn character by character. Printable ASCII and spaces only, no
     /// tags; anything else is shown through <see cref="Value"/>.
     /// </summary>
+    /// <summary>Makes the buffer of <see cref="SetCharacters"/> for figures up to this long now, as a screen opens.</summary>
+    public void ReserveCharacters(int length)
+    {
+        if (glyphs.Length < length) glyphs = new char[length];
+    }
+
     public void SetCharacters(ReadOnlySpan<char> chars)
     {
         if (chars.SequenceEqual(Characters)) return;
@@ -266,6 +272,29 @@ public class Text : Graphic, ILayoutElement
                 var r = layout.Runs[i];
                 layout.Runs[i] = r with { Offset = r.Offset + new Vector2(0, dy) };
             }
+    }
+
+    /// <summary>
+    /// Lays the text out now, hidden or not, so the font sizes it is laid out in are made while its screen opens
+    /// rather than at its first show (the window makes a glyph atlas for each new size); an empty text readies
+    /// its own size with a figure.
+    /// </summary>
+    public void Prepare()
+    {
+        CheckMeasurer();
+        if (Characters.Length > 0)
+        {
+            EnsureLayout();
+            return;
+        }
+        // The measuring layout is scratch: the preferred sizes are kept apart from it.
+        measureLayout.Build(Measurer, font, Bold, "0", fontSize, richText, false, float.PositiveInfinity, lineSpacing, 0, fontStyle == FontStyle.Bold);
+    }
+
+    /// <summary><see cref="Prepare"/> for every text under the object, hidden ones included.</summary>
+    public static void PrepareAll(SceneObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true)) text.Prepare();
     }
 
     private void Build(TextLayout target, float size, bool wrap, float width, float alignX) =>

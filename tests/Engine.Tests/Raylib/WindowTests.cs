@@ -82,6 +82,34 @@ public sealed class WindowTests
         ASceneLeftBehindLetsGoOfItsPicturesByItself(window, host);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         TallGlyphsKeepTheirOwnPlaceInTheAtlas(window);
+        ANewSizeOrGlyphReadsTheFontFileWithoutACopyForTheCollector(window);
+    }
+
+    private static void ANewSizeOrGlyphReadsTheFontFileWithoutACopyForTheCollector(RaylibHost window)
+    {
+        // A face not drawn yet, from its file: a first text loads its atlas, a larger one another size, and a new
+        // glyph rebuilds that size. Each read the whole file into an array, the most of a megabyte of garbage at
+        // the first show of a banner in a room; the atlas's own glyph table is all that should be left.
+        var path = Font.Default.Path;
+        Assert.NotNull(path);
+        var file = new FileInfo(path).Length;
+        var font = new Font("DejaVuSans again", path);
+        var fonts = window.Renderer!.Fonts;
+        fonts.Measure(font, "A", 16, 0);
+        var reloads = fonts.ReloadCount;
+        foreach (var (text, size) in new[] { ("A", 64f), ("A→", 64f) })
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var measured = fonts.Measure(font, text, size, 0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(measured.X > 20, $"{text} at {size}: {measured}");
+            Assert.True(allocated < file / 8, $"{text} at {size}: {allocated} B for a file of {file} B");
+        }
+        Assert.Equal(reloads + 1, fonts.ReloadCount);
+        // The new glyph rebuilt the smaller size too, there and then: not at its next text, maybe in another screen.
+        var again = GC.GetAllocatedBytesForCurrentThread();
+        fonts.Measure(font, "A", 16, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - again);
     }
 
     private static void TallGlyphsKeepTheirOwnPlaceInTheAtlas(RaylibHost window)

@@ -242,6 +242,34 @@ public class TextTests
         Assert.Equal(["một", "hai"], labels[^1][0].Runs.Select(r => r.Text).ToArray());
     }
 
+    [Fact]
+    public void TextsPreparedHiddenAsTheirScreenOpensNeedNoNewFontSizeAtTheirFirstShow()
+    {
+        // The window makes a glyph atlas for each font and size it first measures: a banner built hidden that
+        // first lays out at its show makes one there, a hitch in the middle of play.
+        var scene = new UIScene();
+        var sizes = new FontSizesSeen();
+        scene.World.TextMeasurer = sizes;
+        var banner = UIFactory.CreateRect("Banner", scene.Root, new Vector2(600, 200));
+        UIFactory.CreateText("Title", banner, "THẮNG LỚN", 44, Color.White, new Vector2(600, 60)).Font = Font.Display;
+        // An amount written only at the show, and a wrapped line that best fits its box.
+        var amount = UIFactory.CreateText("Amount", banner, "", 30, Color.White, new Vector2(600, 40));
+        amount.FontStyle = FontStyle.Bold;
+        UIFactory.CreateText("Line", banner, "người chơi đã thắng", 18, Color.White, new Vector2(600, 60)).HorizontalOverflow = HorizontalWrapMode.Wrap;
+        banner.SceneObject.SetActive(false);
+        scene.Host.BuildDrawList = true;
+        scene.Step(2);
+
+        Text.PrepareAll(banner.SceneObject);
+        var prepared = sizes.Seen.ToArray();
+        Assert.Contains((Font.Display, 48), sizes.Seen);
+        Assert.Contains((Font.DefaultBold, 32), sizes.Seen);
+        banner.SceneObject.SetActive(true);
+        amount.Value = "+1.250.000";
+        scene.Step(3);
+        Assert.Empty(sizes.NewSince(prepared));
+    }
+
     private sealed class FixedWidth : ITextMeasurer
     {
         public Vector2 Measure(Font font, string text, float size, float spacing) => new(text.Length * 10, size);

@@ -60,7 +60,8 @@ public sealed class FishRoadTests
             Assert.Equal(ReadyAccount.Cash - cost + paid, account.Cash);
             Assert.True(fish.Shots > shots);
             Assert.True(seat.RapidFireFrom > 0);
-            Assert.Single(room.listCoinEffect);
+            // One catch, one flight of coins (the room keeps more ready).
+            Assert.Single(room.listCoinEffect, c => c.CoinCount > 0);
 
             room.popupChat!.SendMsg("Xin chào <b>cả nhà</b>");
             rig.Pump(() => room.popupChat.rows.Count == 1, what: "the own chat line back");

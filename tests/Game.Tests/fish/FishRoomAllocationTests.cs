@@ -90,6 +90,62 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.All(room.listCoinEffect, c => Assert.Matches(@"^\+1\.[23]\d0$", c.txtCash!.Value));
         Assert.NotEmpty(room.listCoinEffect);
     }
+    /// <summary>
+    /// The first moments of a room, not its steady ones: a wave's banner and school, then a burst of catches whose
+    /// coins fly all at once, a mega win among them. What they show is made with the room; nothing is made at the
+    /// first of them, where each new coin effect was kilobytes and the fish pool grew for the school.
+    /// </summary>
+    [Fact]
+    public void TheFirstWaveAndBurstOfCatchesFindWhatTheyShowMadeAsTheRoomOpened()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan"));
+        host.StepFrames(3);
+        var own = Configs.Login.Username;
+        var now = TimeUtil.ServerTimeStamp;
+        // A wave's school and the room's other fish, the sixth of the mega win's kind.
+        var wave = JSON.Parse("""{"state":3}""");
+        var fish = Enumerable.Range(0, 24).Select(i => JSON.Parse(Fish(100 + i, now, -600 + 20 * i, 600, 600_000)
+            .Replace("\"t\":0", "\"t\":" + (i == 5 ? 10 : i % 5)))).ToArray();
+        var deaths = Enumerable.Range(0, 12).Select(i =>
+            JSON.Parse($$"""{"id":{{100 + i}},"value":{{1_000 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        relay.Push("OnNewState", wave);
+        foreach (var f in fish) relay.Push("OnUpdateObject", f);
+        host.Step(1 / 60.0);
+        // A catch a frame: their coins are all in flight together.
+        foreach (var d in deaths)
+        {
+            relay.Push("OnObjectDie", d);
+            host.Step(1 / 60.0);
+        }
+        host.StepFrames(30, 1 / 60.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(12, room.listCoinEffect.Count(c => c.IsRunning));
+        Assert.True(room.fishEffectFishMatch!.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayersComingAndGoingMakeOnlyTheirNoticesWords()
+    {
+        // Players come and go all the time in a room: each notice's words are new, its strip is not.
+        Joined(meIdx: 0);
+        var enter = JSON.Parse($$"""{"posIndex":1,"data":{{Player(9, 1, "tuan")}}}""");
+        var leave = JSON.Parse("""{"playerId":"tuan","players":[]}""");
+        void Round()
+        {
+            relay.Push("OnEnterPlayer", enter);
+            host.Step(1 / 60.0);
+            relay.Push("OnLeavePlayer", leave);
+            // Both notices shown out.
+            host.StepFrames(150, 1 / 60.0);
+        }
+        const int Rounds = 8;
+        var perNotice = Allocations.Steady(Round, warmRounds: 4, rounds: Rounds) / (2 * Rounds);
+        Assert.InRange(perNotice, 0, 1024);
+        Assert.Equal(2, room.tfNotifies!.ChildCount);
+    }
+
     [Fact]
     public void FishEndingTheirSwimsAndComingBackAsOtherKindsUnderAutoFireAllocateNothing()
     {

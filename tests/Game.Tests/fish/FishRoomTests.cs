@@ -38,7 +38,7 @@ public sealed class FishRoomTests : FishRoomFixture
         // Position 0 seen from position 2 sits at seat 3; its buffered shot flew from there.
         Assert.Equal("lan", room.fishPlayers[3].username);
         Assert.Single(room.listBullet, b => b.IsActive && b.fishPlayer == room.fishPlayers[3]);
-        Assert.Equal([9, 10], room.listFish.Select(f => f.id));
+        Assert.Equal([9, 10], room.listFish.Where(f => f.IsActive).Select(f => f.id));
         Assert.Equal(ShootFishController.AFK_MAX_TIME, room.currentAfkTimeLeft);
     }
 
@@ -191,8 +191,7 @@ public sealed class FishRoomTests : FishRoomFixture
         relay.Push("OnObjectDie", """{"id":21,"value":500,"playerId":"minh"}""");
         var fish = room.listFish.Single(f => f.id == 21);
         Assert.True(fish.isDied);
-        var coins = Assert.Single(room.listCoinEffect);
-        Assert.True(coins.IsRunning);
+        var coins = Assert.Single(room.listCoinEffect, c => c.IsRunning);
         Assert.InRange(coins.CoinCount, 4, 7);
         // Type 10 brings the mega-win banner.
         Assert.True(room.fishEffectMegaWin!.IsPlaying);

@@ -31,6 +31,9 @@ public sealed class CoinEffect : Component
 
     public int CoinCount => count;
 
+    // The spots of every picture, sized once: a coin effect is made with the room and first runs at a catch.
+    protected override void Awake() => coins.Capacity = Math.Max(coins.Capacity, tfCoins?.ChildCount ?? 0);
+
     public bool IsRunning => SceneObject.ActiveSelf;
 
     public void Run(Vector3 startPosition, Vector3 position, long cash)

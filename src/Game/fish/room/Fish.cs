@@ -19,8 +19,11 @@ public sealed class Fish
     public bool isDied;
     public RectShape shape;
     public FishComponent? fishComponent;
-    public readonly List<DataPoint> dataPoints = new();
-    public readonly List<DataPointUpdate> dataPointsUpdate = new();
+    // Room for a path of a few bends, made with the fish: a pooled fish takes a new path at every swim.
+    public readonly List<DataPoint> dataPoints = new(PathPoints);
+    public readonly List<DataPointUpdate> dataPointsUpdate = new(PathPoints);
+
+    public const int PathPoints = 8;
     public int currentStep;
     public float currentTimeStep;
     public float currentVStepX;

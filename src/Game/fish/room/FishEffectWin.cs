@@ -23,6 +23,9 @@ public sealed class FishEffectWin : Component
 
     public static readonly List<FishEffectQueue> fishEffectQueues = new();
 
+    // Entries of banners shown, taken again by later ones: a room shows a banner at every wave and big catch.
+    private static readonly Stack<FishEffectQueue> spareEntries = new();
+
     public Text? txtFullname;
     public Text? txtCash;
     public Action? onFinished;
@@ -32,7 +35,16 @@ public sealed class FishEffectWin : Component
 
     public bool IsPlaying => elapsed >= 0 && SceneObject.ActiveSelf;
 
-    public static void ResetQueue() => fishEffectQueues.Clear();
+    /// <summary>An empty queue, with room for a banner of each kind waiting, as a room opens.</summary>
+    public static void ResetQueue()
+    {
+        fishEffectQueues.Clear();
+        fishEffectQueues.Capacity = Math.Max(fishEffectQueues.Capacity, QueuedAtOnce);
+        while (spareEntries.Count < QueuedAtOnce) spareEntries.Push(new FishEffectQueue());
+    }
+
+    // The room's five banners.
+    private const int QueuedAtOnce = 5;
 
     public void Show(string fullname, long cash, Action? finished, bool force)
     {
@@ -48,7 +60,10 @@ public sealed class FishEffectWin : Component
                 txtCash.NumberTo(1f, cash);
             }
         }
-        if (!force) fishEffectQueues.Add(new FishEffectQueue { effectWin = this, fullname = fullname, cash = cash, onFinished = finished });
+        if (force) return;
+        var entry = spareEntries.Count > 0 ? spareEntries.Pop() : new FishEffectQueue();
+        (entry.effectWin, entry.fullname, entry.cash, entry.onFinished) = (this, fullname, cash, finished);
+        fishEffectQueues.Add(entry);
     }
 
     /// <summary>The end of the banner's animation: the next banner in the queue plays.</summary>
@@ -57,7 +72,14 @@ public sealed class FishEffectWin : Component
         elapsed = -1;
         SceneObject.SetActive(false);
         onFinished?.Invoke();
-        if (fishEffectQueues.Count > 0) fishEffectQueues.RemoveAt(0);
+        if (fishEffectQueues.Count > 0)
+        {
+            var done = fishEffectQueues[0];
+            fishEffectQueues.RemoveAt(0);
+            // A spare holds nothing of the room it served.
+            (done.effectWin, done.onFinished) = (null!, null);
+            spareEntries.Push(done);
+        }
         if (fishEffectQueues.Count > 0)
         {
             var head = fishEffectQueues[0];

@@ -27,6 +27,7 @@ public sealed partial class ShootFishController
             waveLeft -= dt;
             if (waveLeft <= 0) waveEffect?.SetActive(false);
         }
+        StepNotices(dt);
         snipe.Step(dt);
         rapidFire.Step(dt);
         if (isPlaying) ReadKeys();
@@ -78,7 +79,7 @@ public sealed partial class ShootFishController
     {
         foreach (var fish in listFish)
             if (!fish.IsActive) return fish;
-        var made = new Fish(LookOf);
+        var made = new Fish(lookOf ??= LookOf);
         listFish.Add(made);
         return made;
     }
@@ -100,6 +101,11 @@ public sealed partial class ShootFishController
             effect.Transform.SetAsLastSibling();
             return effect;
         }
+        return NewCoinEffect();
+    }
+
+    private CoinEffect NewCoinEffect()
+    {
         var made = coinTemplate!.Instantiate<CoinEffect>(coinLayer);
         made.random = random;
         listCoinEffect.Add(made);

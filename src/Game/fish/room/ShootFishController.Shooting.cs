@@ -31,7 +31,7 @@ public sealed partial class ShootFishController
     public List<Sprite> sprFishnetsRoom1 = new(), sprFishnetsRoom2 = new(), sprFishnetsRoom3 = new();
 
     private float shotWait;
-    private readonly List<Fish> candidates = new();
+    private readonly List<Fish> candidates = new(PreparedFish);
     private readonly HitGrid hitGrid = new();
     private readonly global::Network.RequestBodyPool shotBodies = new(() => ConnectionFishRelay.Shot(0, 1, false));
     private bool keyFiring;

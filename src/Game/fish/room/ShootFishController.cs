@@ -180,6 +180,39 @@ public sealed partial class ShootFishController : Component
         if (menuPanel != null) menuPanel.RunAction(UITween.LocalMoveTo(0.3f, new Vector3(MenuClosedX, 0, 0)));
         if (toggleAuto != null) toggleAuto.OnValueChanged.AddListener(on => { if (on != isAutoShoot) ActAutoShoot(); });
         ResetSkills();
+        PrepareShows();
+    }
+
+    /// <summary>Coin effects made with the room, as many as a busy room flies at once.</summary>
+    public const int PreparedCoinEffects = 12;
+
+    // A signed amount of the largest figures grouped: "+9.223.372.036.854.775.807".
+    private const int FigureLength = 26;
+
+    /// <summary>Fish the pool holds from the join on: a room's fish and a wave's school come without growing it.</summary>
+    public const int PreparedFish = 40;
+
+    /// <summary>
+    /// What the first catches, wave and banners show is made as the room opens, hidden: the coin effects, and the
+    /// texts of the banners and coins laid out in their sizes (the window makes a glyph atlas for each new one).
+    /// Some 120 KB made once (with the fish pool), where the first wave and catches made a hitch of kilobytes each.
+    /// </summary>
+    private void PrepareShows()
+    {
+        while (coinTemplate != null && listCoinEffect.Count < PreparedCoinEffects) NewCoinEffect().SceneObject.SetActive(false);
+        foreach (var effect in listCoinEffect)
+        {
+            Text.PrepareAll(effect.SceneObject);
+            effect.txtCash?.ReserveCharacters(FigureLength);
+        }
+        foreach (var banner in Banners())
+        {
+            if (banner == null) continue;
+            Text.PrepareAll(banner.SceneObject);
+            banner.txtCash?.ReserveCharacters(FigureLength);
+        }
+        foreach (var seat in fishPlayers) seat?.txtCashEat?.ReserveCharacters(FigureLength);
+        if (waveEffect != null) Text.PrepareAll(waveEffect);
     }
 
     protected override void OnDestroy()
@@ -336,7 +369,12 @@ public sealed partial class ShootFishController : Component
         foreach (var key in new[] { "objects", "sobjects" })
             foreach (var record in dataState[key].Childs)
                 CreateFish().SetData(record, now, meIdx);
+        // Hidden, with an id no server fish has, so a push finds only the fish it names.
+        while (listFish.Count < PreparedFish) listFish.Add(new Fish(lookOf ??= LookOf) { id = int.MinValue });
     }
+
+    // One look-up for every fish of the pool.
+    private Func<int, FishComponent?>? lookOf;
 
     // ---- Pushes ----
 
@@ -665,22 +703,43 @@ public sealed partial class ShootFishController : Component
 
     // ---- Notices ----
 
+    public const float NoticeSeconds = 2f;
+
+    // The notice strips made so far, each shown for its seconds and then hidden for the next notice to take:
+    // players come and go all the time in a room.
+    private readonly List<(SceneObject Strip, Text? Label)> notices = new();
+    private readonly List<float> noticeLeft = new();
+
     public void AddNotify(string msg)
     {
         if (tfNotifies == null || noticeTemplate == null) return;
-        StartRoutine(Notice(msg));
-    }
-
-    private System.Collections.IEnumerator Notice(string msg)
-    {
-        var copy = noticeTemplate!.Instantiate(tfNotifies);
-        copy.SetActive(true);
-        if (copy.Transform.Find("TxtMsg")?.SceneObject.GetComponent<Text>() is { } label)
+        var i = 0;
+        while (i < notices.Count && notices[i].Strip.ActiveSelf) i++;
+        if (i == notices.Count)
+        {
+            var made = noticeTemplate.Instantiate(tfNotifies);
+            notices.Add((made, made.Transform.Find("TxtMsg")?.SceneObject.GetComponent<Text>()));
+            noticeLeft.Add(0);
+        }
+        var (strip, label) = notices[i];
+        // The newest stands last, under the ones before it.
+        strip.Transform.SetAsLastSibling();
+        strip.SetActive(true);
+        if (label != null)
         {
             label.Value = msg;
             label.Color = Color.White;
         }
-        yield return new WaitForSeconds(2f);
-        World.Destroy(copy);
+        noticeLeft[i] = NoticeSeconds;
+    }
+
+    private void StepNotices(float dt)
+    {
+        for (var i = 0; i < notices.Count; i++)
+        {
+            if (noticeLeft[i] <= 0) continue;
+            noticeLeft[i] -= dt;
+            if (noticeLeft[i] <= 0) notices[i].Strip.SetActive(false);
+        }
     }
 }

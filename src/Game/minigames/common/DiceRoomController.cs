@@ -46,6 +46,17 @@ public abstract partial class DiceRoomController : BettingTableController
     public AnimationFunc? effectShake;
     public AnimationFunc? effectBowlAndPlate;
 
+    protected override void Start()
+    {
+        base.Start();
+        // The first read of a kind of push builds what reading that kind takes (its fields' accessors and
+        // readers); a body of each kind, written from an empty one, is read as the room opens, so a process's
+        // first bet, state, dice and result read theirs as every later one does.
+        var f = Family;
+        foreach (var read in (Func<JSONNode?, object>[])[f.BetPush, f.Result, f.Faces, f.State, f.Join])
+            read(DiceRoomFamily.Send(read(null)).ToJsonNode());
+    }
+
     /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>
     public override void OnPush(string route, JSONNode body)
     {

@@ -1,4 +1,5 @@
 using Game.MiniGames;
+using Game.Network;
 using Kelpie;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -38,7 +39,13 @@ public sealed class DuaChoController : BettingTableController
     {
         Instance = this;
         base.Start();
-        racing?.PrepareCapture();
+        racing?.Prepare();
+        // The podium's texts in their sizes (the window makes a glyph atlas for each new one).
+        if (result != null) Text.PrepareAll(result.SceneObject);
+        // The first read of a kind of push builds what reading that kind takes (its fields' accessors and
+        // readers); each kept push reads a body written from its empty self as the room opens, so a process's
+        // first bet, race and new period read theirs as every later one does.
+        foreach (var kept in (Message[])[betPush, racePush, statePush, periodPush, resultPush]) kept.ReadAgain(kept.ToJsonNode());
     }
 
     protected override void OnDestroy()
@@ -71,6 +78,7 @@ public sealed class DuaChoController : BettingTableController
     private readonly DOG4_Push racePush = new();
     private readonly DOG5_Push statePush = new();
     private readonly DOG6_Push periodPush = new();
+    private readonly DOG3_Push resultPush = new();
 
     public override void OnPush(string route, JSONNode body)
     {
@@ -82,7 +90,10 @@ public sealed class DuaChoController : BettingTableController
                 betPush.ReadAgain(body);
                 OnBetPush(betPush);
                 break;
-            case "DOG3": OnResult(new DOG3_Push(body)); break;
+            case "DOG3":
+                resultPush.ReadAgain(body);
+                OnResult(resultPush);
+                break;
             case "DOG4":
                 racePush.ReadAgain(body);
                 OnRaceStart(racePush);

@@ -55,7 +55,11 @@ public sealed class Racing : Component
     private int[] runOrder = [];
 
     private float _maxDistance;
-    private Routine? countdownEnd;
+    // Seconds until the countdown hides; a timer of the frame, not a routine made for every race.
+    private float countdownLeft;
+
+    /// <summary>The points a course holds as the server sends one (and the run-out), kept for each dog from the start.</summary>
+    public const int CoursePoints = 32;
 
     /// <summary>How far the track scrolls from start to finish; measured once.</summary>
     public float maxDistance
@@ -69,6 +73,7 @@ public sealed class Racing : Component
 
     protected override void Update()
     {
+        if (countdownLeft > 0 && (countdownLeft -= Time.DeltaTime) <= 0) countDown?.SceneObject.SetActive(false);
         if (!SceneObject.ActiveInHierarchy) return;
         GlideLabels(Time.DeltaTime);
         Step(TimeUtil.ServerTimeStamp);
@@ -175,19 +180,13 @@ public sealed class Racing : Component
         if (countDown == null) return;
         countDown.SceneObject.SetActive(true);
         countDown.Play(CountdownStart(remaining, countDown.length));
-        countdownEnd?.Stop();
-        countdownEnd = StartRoutine(HideCountdown(remaining));
+        // Hidden when the state ends, at the latest on the first frame after.
+        countdownLeft = Math.Max(remaining, float.Epsilon);
     }
 
     /// <summary>Where in its clip the countdown starts so that the clip ends with the state: 0 with the whole clip left.</summary>
     public static float CountdownStart(float remaining, float clipLength) =>
         clipLength <= 0 ? 1 : Math.Clamp(1 - remaining / clipLength, 0, 1);
-
-    private IEnumerator HideCountdown(float seconds)
-    {
-        yield return new WaitForSeconds(Math.Max(0, seconds));
-        countDown?.SceneObject.SetActive(false);
-    }
 
     /// <summary>Once per frame: dogs, track, bar and labels where the server clock puts them.</summary>
     public void Step(long now)
@@ -289,11 +288,18 @@ public sealed class Racing : Component
     }
 
     /// <summary>
-    /// Reads a first frame into the photo's texture as the room opens: the megabytes of a screen-sized texture are
-    /// then taken with the room, and the race's finish only reads into it.
+    /// Makes as the room opens what every race fills, while the view is still hidden: a course for each dog, the
+    /// running order, the labels' glides, the texts laid out in their sizes (the window makes a glyph atlas for
+    /// each new one), and the photo's texture, read from a first frame (the megabytes of a screen-sized texture
+    /// are then taken with the room, and the race's finish only reads into it).
     /// </summary>
-    public void PrepareCapture()
+    public void Prepare()
     {
+        Text.PrepareAll(SceneObject);
+        while (courses.Count < dogs.Count) courses.Add(new List<Segment>(CoursePoints));
+        if (runOrder.Length != dogs.Count) runOrder = new int[dogs.Count];
+        lastSortDogsId ??= new List<int>(dogs.Count);
+        Glides();
         if (capture == null && World.GetService<IScreenCapture>() is { } screen) capture = screen.CaptureFrame(null);
     }
 

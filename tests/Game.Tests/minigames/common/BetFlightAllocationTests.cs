@@ -3,6 +3,7 @@ using Game.BauCua;
 using Game.DuaCho;
 using Game.HiLo;
 using Game.MiniGames;
+using Kelpie;
 using Orvi.UITween;
 using Zarn.Engine;
 using Zarn.Engine.UI;
@@ -91,4 +92,42 @@ public sealed class BetFlightAllocationTests : IDisposable
     private static Action Bet(DiceRoomController room, TCC2_Push push) => () => room.OnBetPush(push);
 
     private static Action Bet(DuaChoController room, DOG2_Push push) => () => room.OnBetPush(push);
+
+    /// <summary>
+    /// A process's first state, dice, result and players' pushes in a dice room (the family's base reads them for
+    /// both rooms): with what reading each kind builds forgotten, as at a fresh start, the room made it as it
+    /// opened, not at the first push of each kind, some kilobytes each.
+    /// </summary>
+    [Fact]
+    public void TheFirstPushesOfEachKindOfAProcessFindWhatTheyReadMadeAsTheRoomOpened()
+    {
+        var seat = new JSONObject { ["UserId"] = 7, ["Avatar"] = "1", ["Cash"] = 500 };
+        var pushes = new (string Route, JSONNode Body)[]
+        {
+            ("TCC0", new TCC0_Push { Players = seat }.ToJsonNode()),
+            ("TCC5", new TCC5_Push { GameState = 1, RemainTime = 1 }.ToJsonNode()),
+            ("TCC4", new TCC4_Push { Dices = [1, 2, 3] }.ToJsonNode()),
+            ("TCC3", new TCC3_Push { WinSlots = [1], LoseSlots = [0] }.ToJsonNode()),
+        };
+        BauCuaController Opened()
+        {
+            BauCuaController.Instance = null;
+            var room = BettingRoomScene.Load(host, Configs.SceneName.BauCua, () => BauCuaController.Instance, 4242);
+            room.OnSnapshot(new TCC0_Response { ErrorCode = 0, GameState = 2, RemainTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 10_000 });
+            host.StepFrames(3);
+            return room;
+        }
+        long Feed(BauCuaController room) => BettingRoomScene.Feed(host, room, pushes);
+        // A room played once, so the code's own first runs in the process are behind; then a room opened as at a
+        // fresh start, and another after it. Each new room's first pushes make their messages and first show the
+        // parts the result brings out (some kilobytes); the fresh start's room must not add the readers of four
+        // kinds to that (some 25 KB).
+        Feed(Opened());
+        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
+        var room = Opened();
+        var fresh = Feed(room);
+        var next = Feed(Opened());
+        Assert.True(fresh - next < 1024, $"{fresh} B in the fresh start's room, {next} B in the next");
+        Assert.Equal(7, room.players.Single(p => !p.IsEmpty).userId);
+    }
 }

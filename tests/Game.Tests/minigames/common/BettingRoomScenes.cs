@@ -25,6 +25,29 @@ public static class BettingRoomScene
         Assert.True(host.StepUntil(() => instance() is { IsAlive: true }, 20));
         return instance()!;
     }
+
+    /// <summary>The pushes handed to the room a frame apart, as the connection brings them; the bytes it took.</summary>
+    public static long Feed(HeadlessHost host, global::Game.MiniGames.BettingTableController room, IEnumerable<(string Route, Kelpie.JSONNode Body)> pushes)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (route, body) in pushes)
+        {
+            room.OnPush(route, body);
+            host.Step(1 / 60.0);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>
+    /// Forgets what the reading of each kind of message keeps for the process (its fields with their accessors,
+    /// a message of defaults), as a fresh start has nothing of it.
+    /// </summary>
+    public static void ForgetWhatMessagesBuiltToRead()
+    {
+        var message = typeof(Message);
+        foreach (var (type, name) in new[] { (message, "defaults"), (message.Assembly.GetType("Game.Network.MessageField")!, "byType") })
+            ((System.Collections.IDictionary)type.GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!).Clear();
+    }
 }
 
 /// <summary>

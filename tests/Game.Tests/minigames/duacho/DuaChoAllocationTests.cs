@@ -108,6 +108,40 @@ public sealed class DuaChoAllocationTests : IDisposable
              room.Door(2)!.txtFactor1!.Value, room.Door(2)!.txtFactor2!.Value, room.Door(2)!.txtFactor3!.Value));
     }
 
+    /// <summary>
+    /// A process's first period and race in the room: the first read of each kind of push builds what reading
+    /// that kind takes (its fields, their accessors, a message of defaults), and the first race fills each dog's
+    /// course. Forgotten here as a fresh start has them, the room is opened again: what it reads and fills must be
+    /// made as it opens, not at the first new period or race, a hitch of kilobytes in each.
+    /// </summary>
+    [Fact]
+    public void TheFirstPeriodAndRaceOfAProcessFindWhatTheyReadAndFillMadeAsTheRoomOpened()
+    {
+        var now = TimeUtil.ServerTimeStamp;
+        // As the wire brings them, bodies made before the measure.
+        var pushes = new (string Route, JSONNode Body)[]
+        {
+            ("DOG5", new DOG5_Push { GameState = 5, RemainTime = now + 3_000 }.ToJsonNode()),
+            ("DOG5", new DOG5_Push { GameState = 1, RemainTime = now + 5_000 }.ToJsonNode()),
+            ("DOG4", new DOG4_Push { RemainTime = now + 20_000, DogRacings = Dogs() }.ToJsonNode()),
+            ("DOG5", new DOG5_Push { GameState = 4, RemainTime = now + 3_000 }.ToJsonNode()),
+            ("DOG6", new DOG6_Push { GameState = 2, RemainTime = now + 60_000, WinFactors = Factors(2.5) }.ToJsonNode()),
+        };
+        long Feed(DuaChoController to) => BettingRoomScene.Feed(host, to, pushes);
+        // The room of the class played once, so the code's own first runs in the process are behind.
+        Feed(room);
+        BettingRoomScene.ForgetWhatMessagesBuiltToRead();
+        var opened = BettingRoomScene.Load(host, Configs.SceneName.DuaCho, () => DuaChoController.Instance is { } r && r != room ? r : null, 4242, 90_000);
+        opened.OnSnapshot(new DOG0_Response { ErrorCode = 0, GameState = 2, RemainTime = TimeUtil.ServerTimeStamp + 60_000, CurrentBets = new long[6], TotalBets = new long[6], DogRacings = Dogs() });
+        host.StepFrames(3);
+        var allocated = Feed(opened);
+        // The first show of a part the room built hidden (the clock's state, the podium) may book a few hundred
+        // bytes as its components first wake; the reading of a kind of push, and a race's courses, some 50 KB, not.
+        Assert.InRange(allocated, 0, 1024);
+        // The pushes were read: the new period shows its factors.
+        Assert.Equal("x2.5", opened.Door(0)!.txtFactor1!.Value);
+    }
+
     [Fact]
     public void TheFirstPhotoFinishReadsIntoTheTextureMadeAsTheRoomOpened()
     {

@@ -135,6 +135,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     private void CollectAndSweep()
     {
         collectAtFrame = -1;
+        if (EngineTexture.MakeNamedPixelsWithScenes) EngineTexture.MakeNamedPixels();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Sweep();

@@ -24,6 +24,44 @@ public sealed class Texture2D : Texture
     {
         CheckSize(width, height);
         make = makePixels ?? throw new ArgumentNullException(nameof(makePixels));
+        lock (Unmade) Unmade.Add(new WeakReference<Texture2D>(this));
+    }
+
+    /// <summary>
+    /// Whether the renderer makes the named pixels as each scene is put up. Off until the player is in: the
+    /// start names pictures for every later screen, and the log-in screen should not wait for or hold them.
+    /// </summary>
+    public static bool MakeNamedPixelsWithScenes { get; set; }
+
+    // Textures made on first read that nothing has read yet, for MakeNamedPixels.
+    private static readonly List<WeakReference<Texture2D>> Unmade = [];
+
+    /// <summary>
+    /// Makes the pixels of every texture named so far that will make them on first read, and of none made later.
+    /// Called while a scene is being put up, so that its pictures are decoded then and not in the frame that
+    /// first shows one (a decode is a few hundred kilobytes of work buffers).
+    /// </summary>
+    public static void MakeNamedPixels()
+    {
+        WeakReference<Texture2D>[] named;
+        lock (Unmade)
+        {
+            named = [.. Unmade];
+            Unmade.Clear();
+        }
+        foreach (var weak in named)
+        {
+            if (!weak.TryGetTarget(out var texture) || texture.HasPixels) continue;
+            try
+            {
+                _ = texture.Pixels;
+            }
+            catch (InvalidOperationException e)
+            {
+                // One picture that makes the wrong pixels is named in the log and left; the others still come.
+                Log.Exception(e, "Making the pixels of " + texture.Name);
+            }
+        }
     }
 
     // Sizes come from image headers; one too big for an array is refused before anything is allocated.

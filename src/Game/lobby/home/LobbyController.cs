@@ -105,6 +105,8 @@ public sealed partial class LobbyController : Component
     {
         // The same line the first scene logs, so a run's log shows when the lobby is up.
         Log.Info($"Scene {SceneObject.Scene.Name} loaded.");
+        // From the lobby on, each scene's pictures are decoded while it is put up, not in a frame of play.
+        Zarn.Engine.Texture2D.MakeNamedPixelsWithScenes = true;
         AdmobManager.Instance?.HideBanner();
         UpdateInfo();
         if (txtCash != null) txtCash.Value = GameUtils.FormatNumber(Configs.Login.Coin);

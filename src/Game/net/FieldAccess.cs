@@ -29,6 +29,12 @@ internal abstract class FieldAccess
 
     /// <summary>Gives <paramref name="to"/> the value <paramref name="from"/> holds.</summary>
     public abstract void Copy(Message from, Message to);
+
+    /// <summary>
+    /// Stores a value of the property's own type (an array or list just read). Reflection's setter would do, but
+    /// its first two calls of a property build its invoker on the reading thread: kilobytes at a kind's second push.
+    /// </summary>
+    public abstract void Store(Message message, object? value);
 }
 
 internal sealed class FieldAccess<TMessage, T> : FieldAccess where TMessage : Message
@@ -100,4 +106,6 @@ internal sealed class FieldAccess<TMessage, T> : FieldAccess where TMessage : Me
     }
 
     public override void Copy(Message from, Message to) => set((TMessage)to, get((TMessage)from));
+
+    public override void Store(Message message, object? value) => set((TMessage)message, (T)value!);
 }

@@ -155,16 +155,22 @@ internal sealed class MessageField
             case FieldKind.Array:
                 var reuse = again && Access is { } held ? held.Reference(message) as Array : null;
                 var array = ReadArray(message, node, reuse);
-                if (!ReferenceEquals(array, reuse)) Property.SetValue(message, array);
+                if (!ReferenceEquals(array, reuse)) Store(message, array);
                 return;
             case FieldKind.List:
-                Property.SetValue(message, ReadList(message, node));
+                Store(message, ReadList(message, node));
                 return;
             default:
                 if (Access is { } typed) typed.Read(message, node);
                 else Property.SetValue(message, ReadScalar(node));
                 return;
         }
+    }
+
+    private void Store(Message message, object value)
+    {
+        if (Access is { } typed) typed.Store(message, value);
+        else Property.SetValue(message, value);
     }
 
     private object? ReadScalar(JSONNode? node)

@@ -27,6 +27,39 @@ public class MessageCodecTests
         public Mixed(JSONNode? data) : base("TST2", data) { }
     }
 
+    // Read by one test alone, so that its properties are read for the first times there.
+    private sealed class Sequences : Message
+    {
+        [DataMember(10)] public int[] Ints { get; set; } = [];
+        [DataMember(11)] public List<long> Longs { get; set; } = new();
+
+        public Sequences(JSONNode? data) : base("TST3", data) { }
+    }
+
+    /// <summary>
+    /// A push is read into a new message each time it comes; its lists are stored into their properties. Stored by
+    /// reflection, a property's first two stores build its invoker (kilobytes on the main thread at the second push
+    /// of a kind, a frame's hitch in a room whose result comes once a period).
+    /// </summary>
+    [Fact]
+    public void AKindsSecondPushReadsAsCheaplyAsItsLaterOnes()
+    {
+        var body = JSON.Parse("[10,[1,2,3],11,[4,5]]");
+        long Read()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var read = new Sequences(body);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal([1, 2, 3], read.Ints);
+            Assert.Equal([4L, 5L], read.Longs);
+            return bytes;
+        }
+        Read();
+        var second = Read();
+        var third = Read();
+        Assert.True(second <= third + 64, $"the second read took {second} B, the third {third} B");
+    }
+
     private static JSONBinaryTag[] Tags(JSONArray body) => body.Childs.Select(n => n.GetJsonType()).ToArray();
 
     [Fact]

@@ -69,17 +69,17 @@ public class Text : Graphic, ILayoutElement
     /// <summary>What the label shows, read without making a string of characters set by <see cref="SetCharacters"/>.</summary>
     public ReadOnlySpan<char> Characters => glyphCount >= 0 ? glyphs.AsSpan(0, glyphCount) : text.AsSpan();
 
-    /// <summary>
-    /// Shows these characters without a string for them: a figure that changes every frame (a count-up) is
-    /// copied into a buffer the label keeps and drawn character by character. Printable ASCII and spaces only, no
-    /// tags; anything else is shown through <see cref="Value"/>.
-    /// </summary>
     /// <summary>Makes the buffer of <see cref="SetCharacters"/> for figures up to this long now, as a screen opens.</summary>
     public void ReserveCharacters(int length)
     {
         if (glyphs.Length < length) glyphs = new char[length];
     }
 
+    /// <summary>
+    /// Shows these characters without a string for them: a figure that changes every frame (a count-up) is
+    /// copied into a buffer the label keeps and drawn character by character. Printable ASCII and spaces only, no
+    /// tags; anything else is shown through <see cref="Value"/>.
+    /// </summary>
     public void SetCharacters(ReadOnlySpan<char> chars)
     {
         if (chars.SequenceEqual(Characters)) return;
@@ -291,7 +291,19 @@ public class Text : Graphic, ILayoutElement
         measureLayout.Build(Measurer, font, Bold, "0", fontSize, richText, false, float.PositiveInfinity, lineSpacing, 0, fontStyle == FontStyle.Bold);
     }
 
-    /// <summary><see cref="Prepare"/> for every text under the object, hidden ones included.</summary>
+    /// <summary>
+    /// <see cref="Prepare()"/> with <paramref name="sample"/>, the characters the label will show (a countdown's
+    /// figures, a line with its count), laid out as the label lays out; then the label has its own text back.
+    /// </summary>
+    public void Prepare(string sample)
+    {
+        var shown = Value;
+        Value = sample;
+        _ = LineCount;
+        Value = shown;
+    }
+
+    /// <summary><see cref="Prepare()"/> for every text under the object, hidden ones included.</summary>
     public static void PrepareAll(SceneObject root)
     {
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true)) text.Prepare();

@@ -66,9 +66,9 @@ public sealed class PopupBonus : UIDialog
         chestsBound = true;
         (animator ??= SceneObject.GetComponent<Animator>())?.PrepareEvents();
         Alert?.SceneObject.GetComponent<Animator>()?.PrepareEvents();
-        HiddenLayout.Prepare(txtCount, string.Format(T(TextLeft), 9));
-        HiddenLayout.Prepare(txtTimeLeft, "0123456789");
-        HiddenLayout.Prepare(txtCash, "0123456789.");
+        txtCount?.Prepare(string.Format(T(TextLeft), 9));
+        txtTimeLeft?.Prepare("0123456789");
+        txtCash?.Prepare("0123456789.");
     }
 
     public void Show(long[] bonus, Action? onFinished)

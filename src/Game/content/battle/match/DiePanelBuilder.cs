@@ -35,9 +35,9 @@ public static class DiePanelBuilder
         buy.OnClick.AddListener(panel.BuyHoiSinhNhanh);
         ads.OnClick.AddListener(panel.ViewAds);
         // Its figures, lines and buttons are laid out with the match's scene, not at the local player's first death.
-        HiddenLayout.Prepare(countDown, "0123456789");
-        HiddenLayout.Prepare(revive, string.Format(DiePanel.TextReviveLeft, 9) + "\n" + DiePanel.TextShopHint);
-        HiddenLayout.PrepareAll(root);
+        countDown.Prepare("0123456789");
+        revive.Prepare(string.Format(DiePanel.TextReviveLeft, 9) + "\n" + DiePanel.TextShopHint);
+        Text.PrepareAll(root.SceneObject);
         root.SceneObject.SetActive(false);
         return panel;
     }

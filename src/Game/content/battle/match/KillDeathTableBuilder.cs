@@ -21,12 +21,15 @@ public static class KillDeathTableBuilder
         var panel = DialogArt.Sliced("Panel", root, DialogArt.RoundedRect(22, 3, DialogArt.PanelEdge, DialogArt.Panel), Color.White, new Vector2(560, 520)).Transform;
         var close = UIFactory.CreateButton("BtnClose", panel, "X", new Vector2(44, 44), new Vector2(250, 228), DialogArt.Cancel);
         var popup = root.SceneObject.AddComponent<T>();
-        var fit = root.SceneObject.AddComponent<KillDeathTableFit>(f => f.panel = (RectTransform)panel);
-        fit.topItems.Add((close.RectTransform, new Vector2(250, 32)));
+        var panelRect = (RectTransform)panel;
+        // The rows, the close button and the team totals hang from the panel's top, which follows the rows shown.
+        PanelFit.HangFromTop(close.RectTransform, panelRect);
+        var rows = new List<RectTransform>();
         for (var i = 0; i < Rows; i++)
         {
-            var row = UIFactory.CreateImage("Row" + i, panel, Row, new Vector2(500, 62), new Vector2(0, 150 - i * 68));
-            fit.rows.Add(row.RectTransform);
+            var row = UIFactory.CreateImage("Row" + i, panel, Row, new Vector2(500, 62), new Vector2(0, 150 - i * RowStep));
+            PanelFit.HangFromTop(row.RectTransform, panelRect);
+            rows.Add(row.RectTransform);
             popup.itemKDs.Add(new ItemKD
             {
                 root = row.SceneObject,
@@ -42,15 +45,30 @@ public static class KillDeathTableBuilder
         {
             team.txtScoreLeft = UIFactory.CreateText("ScoreLeft", panel, "0", 34, Palette.LightBlue, new Vector2(120, 50), new Vector2(-120, 210));
             team.txtScoreRight = UIFactory.CreateText("ScoreRight", panel, "0", 34, Palette.LightRed, new Vector2(120, 50), new Vector2(120, 210));
-            fit.topItems.Add((team.txtScoreLeft.RectTransform, new Vector2(-120, 50)));
-            fit.topItems.Add((team.txtScoreRight.RectTransform, new Vector2(120, 50)));
+            PanelFit.HangFromTop(team.txtScoreLeft.RectTransform, panelRect);
+            PanelFit.HangFromTop(team.txtScoreRight.RectTransform, panelRect);
         }
+        // As tall as the rows shown, so a match of two leaves no empty half under them.
+        root.SceneObject.AddComponent<PanelFit>(f =>
+        {
+            f.panel = panelRect;
+            f.height = () =>
+            {
+                var shown = 0;
+                foreach (var row in rows)
+                    if (row.SceneObject.ActiveSelf) shown++;
+                return FirstRow + (Math.Max(shown, 1) - 1) * RowStep + Under;
+            };
+        });
         close.OnClick.AddListener(() => popup.Show(false));
         root.SceneObject.AddComponent<Animator>(a => a.Controller = DialogBuilder.CreateController());
         return popup;
     }
 
     private const int MarkSize = 22;
+
+    // From the panel's top to the first row's middle, between two rows' middles, and from the last row's middle to the bottom.
+    private const float FirstRow = 110, RowStep = 68, Under = 70;
 
     private static void Mark(Transform row, string name, Sprite picture, float x) =>
         UIFactory.CreateImage(name, row, Color.White, new Vector2(MarkSize, MarkSize), new Vector2(x, 0), picture).RaycastTarget = false;

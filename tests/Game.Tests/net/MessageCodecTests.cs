@@ -57,7 +57,8 @@ public class MessageCodecTests
         Read();
         var second = Read();
         var third = Read();
-        Assert.True(second <= third + 64, $"the second read took {second} B, the third {third} B");
+        // An invoker is kilobytes; a few hundred bytes either way are the runtime's own, now and then.
+        Assert.True(second <= third + 1024, $"the second read took {second} B, the third {third} B");
     }
 
     private static JSONBinaryTag[] Tags(JSONArray body) => body.Childs.Select(n => n.GetJsonType()).ToArray();

@@ -192,7 +192,7 @@ public sealed class LineSlotLayoutTests
             .Select(t => t.SceneObject.GetComponent<Image>()?.Sprite?.Name).OfType<string>().ToList();
         var pictures = shown.Where(n => n.StartsWith("art_", StringComparison.Ordinal)).ToList();
         // The bonus game's bags, the banners' coins and the balance's coin at least, hidden ones included; the
-        // set has no chest, so the bonus game's closed prizes are drawn.
+        // set has no chest, so the bonus game's chests, shut and opened, are drawn.
         Assert.Contains(pictures, n => n.StartsWith("art_1f4b0_", StringComparison.Ordinal));
         Assert.Contains(shown, n => n.StartsWith("SlotChest", StringComparison.Ordinal));
         Assert.Contains(pictures, n => n.StartsWith("art_1fa99_", StringComparison.Ordinal));

@@ -37,6 +37,12 @@ public static class SlotDressArt
                 Piece(dress, "CartoucheFace", theme.Frame, new Vector2(262, 48), layout.Title, 24);
                 var roof = UIFactory.CreateImage("Roof", dress, Color.White, new Vector2(880, 78), new Vector2(r.X, top + 37), Roof());
                 roof.RaycastTarget = false;
+                // The desert night outside: a palm on the left, the moon and its stars over both sides. The right
+                // band's foot stays bare: the floating button rests there against the screen's edge.
+                Thing(dress, "Palm", Art.Emoji("1f334", 192), new Vector2(r.X - 540, bottom + 96));
+                Thing(dress, "Moon", Art.Emoji("1f319", 96), new Vector2(r.X + 545, top - 60), -20);
+                Thing(dress, "Star", Art.Emoji("1f31f", 44), new Vector2(r.X - 525, top - 50), 10);
+                Thing(dress, "StarRight", Art.Emoji("1f31f", 36), new Vector2(r.X + 480, top - 170), -12);
                 foreach (var side in new[] { -1, 1 })
                 {
                     var x = r.X + side * 388;

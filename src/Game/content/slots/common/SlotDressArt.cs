@@ -75,8 +75,12 @@ public static class SlotDressArt
                 Piece(dress, "Counter", Saloon, new Vector2(1280, 170), new Vector2(0, -275), 0);
                 Piece(dress, "CounterTop", Palette.Wood, new Vector2(1280, 16), new Vector2(0, -196), 0);
                 Piece(dress, "Poster", Palette.Wood, layout.JackpotSize + new Vector2(20, 20), layout.Jackpot, 8);
-                // A cactus in its pot on the counter, left of the reels.
+                // A cactus in its pot on the counter, left of the reels, and the bar's shelf of drinks on the wall above it.
                 Thing(dress, "Cactus", Art.Emoji("1f335", 128), new Vector2(r.X - 455, -130));
+                var shelf = new Vector2(r.X - 455, 110);
+                Piece(dress, "Shelf", Palette.Wood, new Vector2(160, 14), shelf, 4);
+                Thing(dress, "Bottle", Art.Emoji("1f37e", 72), shelf + new Vector2(-36, 42), -6);
+                Thing(dress, "Mug", Art.Emoji("1f37a", 56), shelf + new Vector2(38, 34));
                 break;
         }
         return dress;

@@ -27,6 +27,9 @@ public sealed class EmptyNotesTests
     [InlineData("duacho-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
+    // A slot machine's own spins before the first, and its honours before anyone has won big.
+    [InlineData("slot-kingslot-history-empty", "PopupHistory", "Bạn chưa quay lần nào.", true)]
+    [InlineData("slot-kingslot-honors-empty", "PopupHonors", "Chưa có ai được vinh danh.", true)]
     public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured) => NoteShown(state, holder, note, pictured);
 
     [Theory]
@@ -37,6 +40,8 @@ public sealed class EmptyNotesTests
     [InlineData("popup-shop-hieuung", "PopupShop", "Chọn một món để xem thử trên nhân vật.")]
     [InlineData("popup-bag-items", "PopupBag", "Mua thêm vật phẩm trong Cửa hàng.")]
     [InlineData("battle-team-room", "Friends", "Bạn bè đang trực tuyến có thể được mời vào đội.")]
+    [InlineData("slot-kingslot-honors", "PopupHonors", "Mỗi lần thắng lớn hay nổ hũ đều được vinh danh tại đây.")]
+    [InlineData("slot-kingslot3-honors", "PopupHonors", "Mỗi lần thắng lớn hay nổ hũ đều được vinh danh tại đây.")]
     public void AShortListSaysWhatItsRowsAreFor(string state, string holder, string note) => NoteShown(state, holder, note, pictured: true);
 
     private static void NoteShown(string state, string holder, string note, bool pictured)

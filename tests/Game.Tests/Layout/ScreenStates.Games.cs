@@ -83,6 +83,9 @@ public sealed partial class ScreenStates
         states["slot-kingslot3-bigwin-paid"] = s => s.KingSlot3Banner(Middle3x3(5), NoCombo, k => k.effectBigWin, paid: true);
         states["slot-kingslot3-jackpot"] = s => s.KingSlot3Banner(Middle3x3(8), NoCombo, k => k.effectJackpotWin);
         states["slot-kingslot-bonus-open"] = s => s.SlotBonusOpened();
+        // A machine's lists opened before its first spin, and before anyone has won big on it.
+        states["slot-kingslot-history-empty"] = s => s.SlotEmptyList("BtnHistory");
+        states["slot-kingslot-honors-empty"] = s => s.SlotEmptyList("BtnHonors");
         // The TaiXiu panel over the lobby with the period's dice thrown, under the dragon.
         states["floating-taixiu-dice"] = s => s.TaiXiuDice();
         return states;
@@ -93,6 +96,12 @@ public sealed partial class ScreenStates
     {
         SlotBonus();
         PressOne("Chest2");
+    }
+
+    private void SlotEmptyList(string button)
+    {
+        OpenSlot(SlotMachineProfiles.KingSlot);
+        PressOne(button);
     }
 
     private void TaiXiuDice()

@@ -84,6 +84,19 @@ public abstract class BettingHistoryPopup : UIDialog
         return list != null && i >= 0 && i < list.Count ? list[i] : null;
     }
 
+    /// <summary>
+    /// Shows the medal of 0-based place <paramref name="index"/> on <paramref name="image"/>, or hides it past the
+    /// medals; rows are reused as a list scrolls, so the medal follows the place the row shows now. True when one shows.
+    /// </summary>
+    protected static bool ShowPlace(Image? image, Sprite?[] places, int index)
+    {
+        var medal = index >= 0 && index < places.Length ? places[index] : null;
+        if (image == null) return false;
+        image.SceneObject.SetActive(medal != null);
+        if (medal != null) image.Sprite = medal;
+        return medal != null;
+    }
+
     protected void ShowFaces(IReadOnlyList<Image> images, JSONNode dices)
     {
         for (var i = 0; i < images.Count; i++)

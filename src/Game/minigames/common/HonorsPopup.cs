@@ -38,12 +38,6 @@ public abstract class HonorsPopup : BettingHistoryPopup
             item.txtAccount.Value = entry["Nickname"].Value;
         }
         if (item.txtWin != null) item.txtWin.Value = GameUtils.FormatNumber(entry["WinCash"].AsLong);
-        // Rows are reused as the list scrolls: the medal follows the place the row shows now.
-        if (item.imgPlace != null)
-        {
-            var medal = index < item.places.Length ? item.places[index] : null;
-            item.imgPlace.SceneObject.SetActive(medal != null);
-            if (medal != null) item.imgPlace.Sprite = medal;
-        }
+        ShowPlace(item.imgPlace, item.places, index);
     }
 }

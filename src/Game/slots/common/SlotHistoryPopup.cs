@@ -14,6 +14,9 @@ public sealed class SlotHistoryPopup : BettingHistoryPopup
 {
     public SlotDetailHistory? popupDetail;
 
+    // The list says when it is empty: the overlay stays up until the answer, so it never says so too soon.
+    protected override bool ShowsOverlay => true;
+
     protected override void FillRow(RectTransform row, JSONNode entry, int index)
     {
         if (row.SceneObject.GetComponent<SlotItemHistory>() is not { } item) return;

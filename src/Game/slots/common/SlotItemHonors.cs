@@ -11,4 +11,8 @@ public sealed class SlotItemHonors : Component
     public Text? txtName;
     public Text? txtCash;
     public Text? txtDesc;
+
+    /// <summary>The medal that stands for the rank of the first places, in place order; rows past them show the number.</summary>
+    public Image? imgPlace;
+    public Sprite?[] places = [];
 }

@@ -145,6 +145,32 @@ public sealed class LineSlotLayoutTests
     }
 
     [Fact]
+    public void TheHonoursFirstThreeWearTheirMedalsInPlaceOfTheirNumbers()
+    {
+        using var screen = Open(SlotMachineProfiles.KingSlot);
+        var honors = screen.Host.World.FindComponent<SlotHonorsPopup>(includeInactive: true)!;
+        honors.Show(true);
+        var tops = new Kelpie.JSONArray();
+        for (var i = 0; i < 5; i++) tops.Add(Kelpie.JSON.Parse($$"""{"CreateTime":"20/12/2026 09:0{{i}}","Nickname":"P{{i}}","WinCash":{{9_000 - i}},"Description":"Thắng lớn"}"""));
+        // A first answer of one row, then the full one: the row that showed rank 1 is used again.
+        honors.OnHistories(new Kelpie.JSONArray { tops[0] });
+        screen.Host.StepFrames(2);
+        honors.OnHistories(tops);
+        screen.Host.StepFrames(2);
+        var rows = honors.listView!.Content!.Children.Select(r => r.SceneObject.GetComponent<SlotItemHonors>()!)
+            .Where(r => r.SceneObject.ActiveSelf).ToDictionary(r => r.txtName!.Value);
+        string[] medals = ["1f947", "1f948", "1f949"];
+        for (var i = 0; i < 5; i++)
+        {
+            var row = rows["P" + i];
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row.txtRank!.Value);
+            Assert.Equal(i >= 3, row.txtRank.SceneObject.ActiveInHierarchy);
+            Assert.Equal(i < 3, row.imgPlace!.SceneObject.ActiveInHierarchy);
+            if (i < 3) Assert.StartsWith("art_" + medals[i] + "_", row.imgPlace.Sprite!.Name);
+        }
+    }
+
+    [Fact]
     public void EachMachineShowsItsOwnEverydaySymbolsAndTheSharedThree()
     {
         // Ids 1 to 8 across the reels, as a spin's reply writes them.
@@ -192,7 +218,7 @@ public sealed class LineSlotLayoutTests
             .Select(t => t.SceneObject.GetComponent<Image>()?.Sprite?.Name).OfType<string>().ToList();
         var pictures = shown.Where(n => n.StartsWith("art_", StringComparison.Ordinal)).ToList();
         // The bonus game's bags, the banners' coins and the balance's coin at least, hidden ones included; the
-        // set has no chest, so the bonus game's closed prizes are drawn.
+        // set has no chest, so the bonus game's chests, shut and opened, are drawn.
         Assert.Contains(pictures, n => n.StartsWith("art_1f4b0_", StringComparison.Ordinal));
         Assert.Contains(shown, n => n.StartsWith("SlotChest", StringComparison.Ordinal));
         Assert.Contains(pictures, n => n.StartsWith("art_1fa99_", StringComparison.Ordinal));

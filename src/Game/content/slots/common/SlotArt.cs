@@ -130,31 +130,79 @@ public sealed class SlotArt
     /// The bonus game's closed treasure chest, <paramref name="size"/> px square: a wooden box under an arched lid,
     /// bound in gold with a gold lock, lit and outlined like the set's pictures round it.
     /// </summary>
-    public static Sprite Chest(int size)
+    public static Sprite Chest(int size) => ChestPicture("SlotChest", size, p =>
     {
-        var layer = PictureFinish.Layer("SlotChest-" + size, size, size, p =>
-        {
-            var k = size / 100f;
-            Vector2 At(float x, float y) => new(x * k, y * k);
-            Rect Box(float x, float y, float w, float h) => new(x * k, y * k, w * k, h * k);
-            // The lid: a half-round dome over a short straight band, then the body under it.
-            p.Ellipse(At(50, 42), At(40, 22), ChestLid);
-            p.RoundedBox(Box(10, 40, 80, 16), 2 * k, ChestLid);
-            p.RoundedBox(Box(10, 54, 80, 34), 5 * k, ChestWood);
-            // Planks on the body.
-            p.Line(At(14, 71), At(86, 71), 1.5f * k, ChestSeam);
-            // Gold binding: two straps over lid and body, the lid's rim and the foot.
-            foreach (var x in new[] { 22f, 70f }) p.RoundedBox(Box(x, 26, 9, 62), 2 * k, SlotTheme.GoldInks[1]);
-            p.RoundedBox(Box(8, 50, 84, 8), 3 * k, SlotTheme.GoldInks[0]);
-            p.RoundedBox(Box(8, 83, 84, 7), 3 * k, SlotTheme.GoldInks[1]);
-            p.Line(At(10, 54), At(90, 54), 1.2f * k, ChestSeam);
-            // The lock on the lid's rim, its keyhole dark.
-            p.RoundedBox(Box(41, 46, 18, 22), 4 * k, SlotTheme.GoldInks[0]);
-            p.Disc(At(50, 54), 3 * k, ChestSeam);
-            p.Line(At(50, 55), At(50, 62), 2.4f * k, ChestSeam);
-        }, SlotTheme.GoldInks);
-        var (tex, _) = Shapes.Canvas("SlotChest" + size, size, size);
+        // The lid: a half-round dome over a short straight band, then the body under it.
+        p.Ellipse(p.At(50, 42), p.At(40, 22), ChestLid);
+        p.Box(10, 40, 80, 16, 2, ChestLid);
+        ChestBody(p);
+        // Gold straps over the lid, running on down the body.
+        foreach (var x in new[] { 22f, 70f }) p.Box(x, 26, 9, 30, 2, SlotTheme.GoldInks[1]);
+        p.Box(8, 50, 84, 8, 3, SlotTheme.GoldInks[0]);
+        p.Line(p.At(10, 54), p.At(90, 54), 1.2f, ChestSeam);
+        // The lock on the lid's rim, its keyhole dark.
+        p.Box(41, 46, 18, 22, 4, SlotTheme.GoldInks[0]);
+        p.Disc(p.At(50, 54), 3 * p.K, ChestSeam);
+        p.Line(p.At(50, 55), p.At(50, 62), 2.4f, ChestSeam);
+    });
+
+    /// <summary>
+    /// The same chest opened, as the part behind what it holds: the lid swung up and back, its inner face turned
+    /// to the player, over the dark mouth of the box. <see cref="ChestFront"/> goes over the prize laid on it, so
+    /// the prize stands in the chest; together they cover the closed chest's square.
+    /// </summary>
+    public static Sprite ChestBack(int size) => ChestPicture("SlotChestBack", size, p =>
+    {
+        // The lid leans away, so its far edge is the narrower, arched like the closed lid's dome: a gold rim,
+        // the wood of its edge, and its inside in the darker wood.
+        p.Polygon(SlotTheme.GoldInks[0], p.At(11, 50), p.At(89, 50), p.At(84, 28), p.At(16, 28));
+        p.Ellipse(p.At(50, 28), p.At(34, 18), SlotTheme.GoldInks[0]);
+        p.Polygon(ChestLid, p.At(14, 50), p.At(86, 50), p.At(81, 28), p.At(19, 28));
+        p.Ellipse(p.At(50, 28), p.At(31, 15), ChestLid);
+        p.Polygon(ChestInside, p.At(21, 48), p.At(79, 48), p.At(75, 29), p.At(25, 29));
+        p.Ellipse(p.At(50, 29), p.At(25, 10), ChestInside);
+        p.Line(p.At(24, 36), p.At(76, 36), 1.5f, ChestSeam);
+        // The mouth of the box, dark under the rim.
+        p.Box(12, 44, 76, 16, 4, ChestSeam);
+    });
+
+    /// <summary>The opened chest's box, laid over its prize: the body, bound in gold, with the lock's plate on its rim.</summary>
+    public static Sprite ChestFront(int size) => ChestPicture("SlotChestFront", size, p =>
+    {
+        ChestBody(p);
+        p.Box(8, 52, 84, 7, 3, SlotTheme.GoldInks[0]);
+        p.Box(43, 54, 14, 12, 3, SlotTheme.GoldInks[0]);
+        p.Disc(p.At(50, 59), 2.2f * p.K, ChestSeam);
+    });
+
+    private static readonly Color ChestInside = Color.FromBytes(112, 56, 24);
+
+    // The box under the lid, shut or open: planks, the gold straps on its face and its foot.
+    private static void ChestBody(ChestPainter p)
+    {
+        p.Box(10, 54, 80, 34, 5, ChestWood);
+        p.Line(p.At(14, 71), p.At(86, 71), 1.5f, ChestSeam);
+        foreach (var x in new[] { 22f, 70f }) p.Box(x, 54, 9, 34, 2, SlotTheme.GoldInks[1]);
+        p.Box(8, 83, 84, 7, 3, SlotTheme.GoldInks[1]);
+    }
+
+    // A chest picture drawn on a square of 100 units, finished like the set's pictures round it.
+    private static Sprite ChestPicture(string name, int size, Action<ChestPainter> paint)
+    {
+        var layer = PictureFinish.Layer(name + "-" + size, size, size, p => paint(new ChestPainter(p, size / 100f)), SlotTheme.GoldInks);
+        var (tex, _) = Shapes.Canvas(name + size, size, size);
         Shapes.Lay(tex, layer, 0, 0);
         return Shapes.Done(tex);
+    }
+
+    // The painter in the chest's units: a hundredth of the picture's side.
+    private readonly record struct ChestPainter(PicturePainter Paint, float K)
+    {
+        public Vector2 At(float x, float y) => new(x * K, y * K);
+        public void Box(float x, float y, float w, float h, float radius, Color colour) => Paint.RoundedBox(new Rect(x * K, y * K, w * K, h * K), radius * K, colour);
+        public void Ellipse(Vector2 centre, Vector2 radii, Color colour) => Paint.Ellipse(centre, radii, colour);
+        public void Disc(Vector2 centre, float radius, Color colour) => Paint.Disc(centre, radius, colour);
+        public void Line(Vector2 a, Vector2 b, float width, Color colour) => Paint.Line(a, b, width * K, colour);
+        public void Polygon(Color colour, params Vector2[] points) => Paint.Polygon(colour, points);
     }
 }

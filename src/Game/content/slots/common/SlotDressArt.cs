@@ -37,6 +37,12 @@ public static class SlotDressArt
                 Piece(dress, "CartoucheFace", theme.Frame, new Vector2(262, 48), layout.Title, 24);
                 var roof = UIFactory.CreateImage("Roof", dress, Color.White, new Vector2(880, 78), new Vector2(r.X, top + 37), Roof());
                 roof.RaycastTarget = false;
+                // The desert night outside: a palm on the left, the moon and its stars over both sides. The right
+                // band's foot stays bare: the floating button rests there against the screen's edge.
+                Thing(dress, "Palm", Art.Emoji("1f334", 192), new Vector2(r.X - 540, bottom + 96));
+                Thing(dress, "Moon", Art.Emoji("1f319", 96), new Vector2(r.X + 545, top - 60), -20);
+                Thing(dress, "Star", Art.Emoji("1f31f", 44), new Vector2(r.X - 525, top - 50), 10);
+                Thing(dress, "StarRight", Art.Emoji("1f31f", 36), new Vector2(r.X + 480, top - 170), -12);
                 foreach (var side in new[] { -1, 1 })
                 {
                     var x = r.X + side * 388;
@@ -69,8 +75,12 @@ public static class SlotDressArt
                 Piece(dress, "Counter", Saloon, new Vector2(1280, 170), new Vector2(0, -275), 0);
                 Piece(dress, "CounterTop", Palette.Wood, new Vector2(1280, 16), new Vector2(0, -196), 0);
                 Piece(dress, "Poster", Palette.Wood, layout.JackpotSize + new Vector2(20, 20), layout.Jackpot, 8);
-                // A cactus in its pot on the counter, left of the reels.
+                // A cactus in its pot on the counter, left of the reels, and the bar's shelf of drinks on the wall above it.
                 Thing(dress, "Cactus", Art.Emoji("1f335", 128), new Vector2(r.X - 455, -130));
+                var shelf = new Vector2(r.X - 455, 110);
+                Piece(dress, "Shelf", Palette.Wood, new Vector2(160, 14), shelf, 4);
+                Thing(dress, "Bottle", Art.Emoji("1f37e", 72), shelf + new Vector2(-36, 42), -6);
+                Thing(dress, "Mug", Art.Emoji("1f37a", 56), shelf + new Vector2(38, 34));
                 break;
         }
         return dress;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.CustomUI;
 using Game.MiniGames;
 using Game.Network;
 using Game.Slot;
@@ -69,6 +70,7 @@ public static class SlotPopups
             item.btnDetail = LobbyArt.Button("BtnDetail", row.Transform, "i", new Vector2(36, 36), new Vector2(350, 0), Palette.Sky, () => { }, 20);
             return row.SceneObject;
         });
+        Notes(panel, popup.listView, TextHistoryFew, Art.Emoji("1f50d", 64), TextHistoryNone, Art.Emoji("1f3b0", 96));
         HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;
@@ -86,15 +88,45 @@ public static class SlotPopups
             var row = UIFactory.CreateImage("Row", parent, BettingHistoryPopup.OddRow, new Vector2(800, 50));
             var item = row.SceneObject.AddComponent<SlotItemHonors>();
             item.txtRank = Cell(row.Transform, "TxtRank", -340, 60, Palette.Gold, bold: true);
+            // The three best wins wear the gold, silver and bronze medals in place of their numbers.
+            item.imgPlace = UIFactory.CreateImage("Place", row.Transform, Color.White, new Vector2(38, 38), new Vector2(-340, 0));
+            item.imgPlace.RaycastTarget = false;
+            item.imgPlace.SceneObject.SetActive(false);
+            item.places = [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)];
             item.txtTime = Cell(row.Transform, "TxtTime", -200, 170, Palette.Muted);
             item.txtName = Cell(row.Transform, "TxtName", -40, 150, Palette.Ink);
             item.txtCash = Cell(row.Transform, "TxtCash", 110, 130, Palette.Gold, bold: true);
             item.txtDesc = Cell(row.Transform, "TxtDesc", 260, 160, Palette.Muted);
             return row.SceneObject;
         });
+        Notes(panel, popup.listView, TextHonorsFew, Art.Emoji("1f3c6", 64), TextHonorsNone, Art.Emoji("1f3c6", 96));
         HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;
+    }
+
+    public const string TextHistoryNone = "Bạn chưa quay lần nào.";
+    public const string TextHistoryFew = "Bấm i ở một lần quay để xem lại các biểu tượng của nó.";
+    public const string TextHonorsNone = "Chưa có ai được vinh danh.";
+    public const string TextHonorsFew = "Mỗi lần thắng lớn hay nổ hũ đều được vinh danh tại đây.";
+
+    // The list's top row and the rows' pitch: a short list's note stands in the space under its third row.
+    private const float ListTop = 150, RowPitch = 50 + HistoryPopups.RowSpacing, ListBottom = -210;
+
+    /// <summary>
+    /// Under a short list, a picture and what its rows are for; in an empty one, a picture and that it is empty.
+    /// </summary>
+    private static void Notes(Transform panel, UIListView list, string few, Sprite fewPicture, string none, Sprite nonePicture)
+    {
+        var under = (ListTop - 3 * RowPitch + ListBottom) / 2;
+        var hint = FewRowsNote.Note(panel, "Hint", few, 18, 700, new Vector2(0, under), fewPicture, 64);
+        var empty = FewRowsNote.Note(list.Transform, "Empty", none, 20, 700, Vector2.Zero, nonePicture);
+        panel.SceneObject.AddComponent<FewRowsNote>(n =>
+        {
+            n.rows = list.Content;
+            n.hint = hint.SceneObject;
+            n.empty = empty.SceneObject;
+        });
     }
 
     /// <summary>The detail of one spin: a grid of <paramref name="columns"/> x 3 symbols, and a sub grid where given.</summary>

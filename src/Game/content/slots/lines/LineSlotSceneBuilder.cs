@@ -258,17 +258,36 @@ public static class LineSlotSceneBuilder
         {
             var chest = UIFactory.CreateButton("Chest" + i, items, "", new Vector2(130, 120), new Vector2((i % 5 - 2) * 146, 70 - i / 5 * 140), Color.FromBytes(0, 0, 0, 0));
             chest.SceneObject.GetComponentInChildren<Text>()!.Value = "";
-            // The closed prize is a treasure chest; an opened one shows the bag of coins it held, its amount under it.
+            // The closed prize is a treasure chest; opened, the same chest has its lid up and the bag of coins it
+            // held standing in it, its amount under it.
             UIFactory.CreateImage("ImgNormal", chest.Transform, Color.White, new Vector2(100, 100), new Vector2(0, 6), closed).RaycastTarget = false;
-            var open = UIFactory.CreateImage("ImgOpen", chest.Transform, Color.White, new Vector2(84, 84), new Vector2(0, 14), Art.Emoji("1f4b0", 84));
-            open.RaycastTarget = false;
-            open.SceneObject.SetActive(false);
+            OpenedChest(chest.Transform, new Vector2(0, 6)).SetActive(false);
             var cash = LobbyArt.Label("TxtCash", chest.Transform, "", 22, Palette.Ink, new Vector2(130, 30), new Vector2(0, -56), bold: true);
             cash.SceneObject.SetActive(false);
         }
         popup.tfItems = items;
         frame.SetActive(false);
         return popup;
+    }
+
+    // The lid's side and the mouth, then the prize, then the box's face over the prize's foot.
+    private static SceneObject OpenedChest(Transform chest, Vector2 at)
+    {
+        var open = UIFactory.CreateImage("ImgOpen", chest, Color.White, new Vector2(100, 100), at, SlotArt.ChestBack(100));
+        open.RaycastTarget = false;
+        foreach (var (name, picture, spot, turn) in new[]
+        {
+            ("CoinLeft", Art.Emoji("1fa99", 36), new Vector2(-23, 2), 18f),
+            ("CoinRight", Art.Emoji("1fa99", 36), new Vector2(24, 0), -14f),
+            ("Bag", Art.Emoji("1f4b0", 58), new Vector2(0, 10), 0f),
+        })
+        {
+            var part = UIFactory.CreateImage(name, open.Transform, Color.White, new Vector2(picture.Texture.Width, picture.Texture.Height), spot, picture);
+            part.RaycastTarget = false;
+            part.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+        }
+        UIFactory.CreateImage("Front", open.Transform, Color.White, new Vector2(100, 100), Vector2.Zero, SlotArt.ChestFront(100)).RaycastTarget = false;
+        return open.SceneObject;
     }
 
     private static SceneObject BetPanel(Transform root, LineSlotMachine machine)

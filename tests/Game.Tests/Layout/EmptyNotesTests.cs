@@ -25,6 +25,9 @@ public sealed class EmptyNotesTests
     [InlineData("duacho-history", "PopupHistory", "Bạn chưa đặt cược phiên nào.", true)]
     [InlineData("baucua-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
     [InlineData("duacho-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
+    // The floating games' own bets and spins before the first.
+    [InlineData("floating-taixiu-history", "PopupHistoryTaiXiu", "Bạn chưa đặt cược phiên nào.", true)]
+    [InlineData("floating-minipoker-no-spins", "PopupHistoryMiniPoker", "Bạn chưa đặt cược phiên nào.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured) => NoteShown(state, holder, note, pictured);

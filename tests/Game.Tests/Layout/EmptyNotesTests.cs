@@ -14,7 +14,7 @@ public sealed class EmptyNotesTests
     // The team room's chat before anyone in the room has written.
     [InlineData("battle-team-room", "Messages", "Chưa có tin nhắn nào. Hãy gửi lời chào!", true)]
     // TaiXiu's chat beside its panel.
-    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", false)]
+    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", true)]
     // The lobby's own lists and panes, each under its picture.
     [InlineData("popup-bag", "PopupBag", "Không có vật phẩm nào.", true)]
     [InlineData("popup-mail", "PopupMailBox", "Chọn một thư để đọc.", true)]

@@ -174,7 +174,7 @@ public static class TaiXiuPanelBuilder
         list.Content!.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 2);
         list.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         tx.scrListChat = list;
-        EmptyLine.Add(list.Transform, list.Content, "Chưa có tin nhắn nào.", 16);
+        EmptyLine.Add(list.Transform, list.Content, "Chưa có tin nhắn nào.", 16, Art.Emoji("1f4ac", 64));
         tx.itemChatTemplate = new Template("ItemChat", parent =>
         {
             var row = UIFactory.CreateText("ItemChat", parent!, "", 16, Palette.Ink, new Vector2(260, 24), default, TextAnchor.UpperLeft);

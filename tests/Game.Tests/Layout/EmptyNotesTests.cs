@@ -14,7 +14,7 @@ public sealed class EmptyNotesTests
     // The team room's chat before anyone in the room has written.
     [InlineData("battle-team-room", "Messages", "Chưa có tin nhắn nào. Hãy gửi lời chào!", true)]
     // TaiXiu's chat beside its panel.
-    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", false)]
+    [InlineData("floating-taixiu-chat", "ListChat", "Chưa có tin nhắn nào.", true)]
     // The lobby's own lists and panes, each under its picture.
     [InlineData("popup-bag", "PopupBag", "Không có vật phẩm nào.", true)]
     [InlineData("popup-mail", "PopupMailBox", "Chọn một thư để đọc.", true)]
@@ -25,6 +25,9 @@ public sealed class EmptyNotesTests
     [InlineData("duacho-history", "PopupHistory", "Bạn chưa đặt cược phiên nào.", true)]
     [InlineData("baucua-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
     [InlineData("duacho-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
+    // The floating games' own bets and spins before the first.
+    [InlineData("floating-taixiu-history", "PopupHistoryTaiXiu", "Bạn chưa đặt cược phiên nào.", true)]
+    [InlineData("floating-minipoker-no-spins", "PopupHistoryMiniPoker", "Bạn chưa đặt cược phiên nào.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     // A slot machine's own spins before the first, and its honours before anyone has won big.

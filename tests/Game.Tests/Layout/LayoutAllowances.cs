@@ -68,14 +68,6 @@ public sealed class LayoutAllowances
     /// <summary>Faults found and not mended yet: (screen state, fault text as the check writes it, owner area).</summary>
     public static readonly (string State, string Fault, string Owner)[] KnownFaults =
     {
-        // The Slot3x3 panel opens over the lobby's right side down to the bottom bar, and the left side is full of the
-        // game menus, the frame-time read-out and "Trò chuyện": while it is open no side has room for the button,
-        // which rests where it hides nothing. Mended by a smaller panel or its opening place, a restyle of the lobby.
-        ("floating-slot3x3", "rests away from the screen's sides: App/FloatingButtonCanvas/ButtonMiniGame/BtnFloat", "lobby layout"),
-        // At the photo finish the leading dog stands at the line in the top lane, under the corner where the button
-        // rests over the race; its picture's box (not the dog drawn in it) meets the button's. Mended where the
-        // button finds its rest, with the runners counted.
-        ("duacho-photo", "covers: App/FloatingButtonCanvas/ButtonMiniGame/BtnFloat / DuaChoCanvas/Racing/Track/Lanes/Runner0/Body", "Đua Chó race"),
     };
 
     public bool Meant(SceneObject a, SceneObject b) =>

@@ -46,6 +46,7 @@ public sealed partial class ScreenStates
         states["floating-taixiu-trend"] = s => s.TaiXiuTrend(chart: false);
         states["floating-taixiu-chart"] = s => s.TaiXiuTrend(chart: true);
         states["floating-minipoker-win"] = s => s.MiniPokerWin();
+        states["floating-minipoker-no-spins"] = s => s.FloatingList(g => g.MiniPoker, "BtnHistory");
 
         states["baucua-result"] = s => s.DiceRound(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, s.roads.BauCua!, Round.BowlOpen);
         states["baucua-win"] = s => s.DiceRound(global::Game.BauCua.BauCuaController.Show, () => global::Game.BauCua.BauCuaController.Instance, s.roads.BauCua!, Round.Won);

@@ -181,7 +181,8 @@ public sealed class FreeSpot
 
     private static bool Meets(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static Rect ScreenRect(RectTransform rt)
+    /// <summary>The box a rectangle takes on the design screen, in pixels from the top-left.</summary>
+    public static Rect ScreenRect(RectTransform rt)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
@@ -209,6 +210,25 @@ public interface IDrawnAreas
     int DrawnAreaCount { get; }
 
     Rect DrawnArea(int index);
+}
+
+/// <summary>
+/// A picture that runs across the screen along its row (a race's runner): what floats over the screens keeps off
+/// the whole row, from side to side and as high as the runner bobs, so the runner never comes under it between two
+/// of its looks.
+/// </summary>
+public sealed class RunsAcross : Component, IDrawnAreas
+{
+    /// <summary>How far above its box the runner's picture rises as it runs.</summary>
+    public float rise;
+
+    public int DrawnAreaCount => Transform is RectTransform ? 1 : 0;
+
+    public Rect DrawnArea(int index)
+    {
+        var box = FreeSpot.ScreenRect((RectTransform)Transform);
+        return Rect.FromMinMax(0, box.Y - rise, Camera.DesignScreen.X, box.YMax);
+    }
 }
 
 /// <summary>

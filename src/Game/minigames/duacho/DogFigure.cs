@@ -12,6 +12,9 @@ public sealed class DogFigure : Component
     public const string Idle = "Idle";
     public const string Run = "Run";
 
+    /// <summary>How high the body bobs above its place while running.</summary>
+    public const float Bob = 6;
+
     /// <summary>The state last played.</summary>
     public string state = Idle;
 
@@ -42,7 +45,7 @@ public sealed class DogFigure : Component
     private void Apply()
     {
         var running = state == Run;
-        if (body != null) body.LocalPosition = new Vector3(body.LocalPosition.X, running ? MathF.Abs(MathF.Sin(clock * 14)) * 6 : 0, 0);
+        if (body != null) body.LocalPosition = new Vector3(body.LocalPosition.X, running ? MathF.Abs(MathF.Sin(clock * 14)) * Bob : 0, 0);
         if (image == null) return;
         if (running && runFrames.Count > 0) image.Sprite = runFrames[(int)(clock * 10) % runFrames.Count];
         else if (idleFrame != null) image.Sprite = idleFrame;

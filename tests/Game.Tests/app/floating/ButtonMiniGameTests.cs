@@ -118,6 +118,22 @@ public sealed class ButtonMiniGameTests : IDisposable
         Assert.Equal(rest, drag.Transform.LocalPosition);
     }
 
+    // A runner far off along the button's row reaches it as the race goes on: the button keeps off the whole row
+    // (and the runner's bob above it) at once, not only off where the runner is at the moment it looks.
+    [Fact]
+    public void TheButtonKeepsOffTheWholeRowARunnerRunsAlong()
+    {
+        drag.Transform.LocalPosition = new Vector3(580, 120, 0);
+        var runner = UIFactory.CreateImage("Runner", rig.Canvas.Transform, Color.Gray, new Vector2(150, 90), new Vector2(-500, 120));
+        runner.SceneObject.AddComponent<RunsAcross>(r => r.rise = 6);
+        rig.Seconds(ButtonMiniGameDrag.RestCheckSeconds + 0.1);
+        // Below the row, nearer than above it with the bob: screen y 285 is the row's foot, the button's top.
+        Assert.Equal(new Vector3(580, 24, 0), drag.Transform.LocalPosition);
+        runner.RectTransform.AnchoredPosition = new Vector2(560, 120);
+        rig.Seconds(2);
+        Assert.Equal(new Vector3(580, 24, 0), drag.Transform.LocalPosition);
+    }
+
     // A light sweeping over the water (the fish room's shoal) is part of the ground: the button stays on its side.
     [Fact]
     public void APassingLightOverItsSideDoesNotMoveTheButton()

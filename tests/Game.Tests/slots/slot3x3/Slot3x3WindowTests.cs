@@ -10,7 +10,7 @@ public sealed class Slot3x3WindowTests
     private static readonly int[][] MiddleCherries = [[2, 1, 3], [3, 1, 4], [4, 1, 5]];
 
     // Design pixels. The lobby opens the dice panel alone: its X closes it, then the "Slots" tab and its "Slot 3x3"
-    // tile open the panel, low on the right (centre 970, 490); a drag from its title row, beside the jackpot, takes
+    // tile open the panel, low on the right (centre 860, 490); a drag from its title row, beside the jackpot, takes
     // it 300 left and 100 up, and its spin button (226 right of and 160 below the centre) spins.
     // The run waits for the paid line's amount and for its end, however slow the machine.
     private const string Script = ClientWithStandInTests.LogInSteps + """
@@ -20,14 +20,14 @@ public sealed class Slot3x3WindowTests
         200 click 100 413
         230 click 666 390
         231 wait object Slot3x3Panel
-        290 press 1120 330
-        295 move 1060 310
-        300 move 1000 290
-        305 move 940 270
-        310 move 880 250
-        315 move 820 230
-        320 lift 820 230
-        350 click 896 550
+        290 press 1010 330
+        295 move 950 310
+        300 move 890 290
+        305 move 830 270
+        310 move 770 250
+        315 move 710 230
+        320 lift 710 230
+        350 click 786 550
         351 wait object EffectWinCash
         352 wait gone EffectWinCash
         390 end
@@ -46,10 +46,10 @@ public sealed class Slot3x3WindowTests
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         Assert.Equal(1, server.Received.Count(r => r.Route == "SLT1"));
         Assert.NotNull(shot);
-        // The dropped panel's main reel c is centred at x 574 + 79.2 (c - 1), its rows at y 316, 382 and 448.
+        // The dropped panel's main reel c is centred at x 464 + 79.2 (c - 1), its rows at y 316, 382 and 448.
         int Red(int reel, int row)
         {
-            var (cx, cy) = ((int)(574 + 79.2f * (reel - 1)), 316 + 66 * row);
+            var (cx, cy) = ((int)(464 + 79.2f * (reel - 1)), 316 + 66 * row);
             return ClientRun.Count(shot, cx - 24, cy - 24, cx + 24, cy + 24, c => c.R8 > 180 && c.G8 < 80 && c.B8 < 90);
         }
         for (var reel = 0; reel < 3; reel++)

@@ -29,14 +29,26 @@ public static class ButtonMiniGameBuilder
             b.txtTime = time;
         });
         tap.tapped = button.Hidden;
-        LobbyArt.Button("BtnTaiXiu", panel.Transform, "Tài Xỉu", new Vector2(120, 100), new Vector2(-135, 0), LobbyArt.TileHot, button.ActButtonTaiXiu);
-        LobbyArt.Button("BtnMiniPoker", panel.Transform, "MiniPoker", new Vector2(120, 100), new Vector2(0, 0), LobbyArt.Mode, button.ActButtonMiniPoker, 18);
-        LobbyArt.Button("BtnSlot3x3", panel.Transform, "Slot 3x3", new Vector2(120, 100), new Vector2(135, 0), DialogArt.Confirm, button.ActButtonSlot3x3);
+        // Each game under the picture its lobby tile wears: the dice, the crown, the cherries.
+        Entry("BtnTaiXiu", panel.Transform, "Tài Xỉu", -135, LobbyArt.TileHot, button.ActButtonTaiXiu, Art.Emoji("1f3b2", 52));
+        Entry("BtnMiniPoker", panel.Transform, "MiniPoker", 0, LobbyArt.Mode, button.ActButtonMiniPoker, Art.Emoji("1f451", 52), 18);
+        Entry("BtnSlot3x3", panel.Transform, "Slot 3x3", 135, DialogArt.Confirm, button.ActButtonSlot3x3, Art.Emoji("1f352", 52));
         AddPanelStates(panel.SceneObject);
         panel.SceneObject.SetActive(false);
         floating.SceneObject.AddComponent<ButtonMiniGameDrag>(d => d.buttonMiniGame = button);
         root.SceneObject.SetActive(false);
         return button;
+    }
+
+    // One game's button of the panel: its picture above, its name below.
+    private static void Entry(string name, Transform panel, string label, float x, Color colour, Action onClick, Sprite picture, int fontSize = 20)
+    {
+        var entry = LobbyArt.Button(name, panel, label, new Vector2(120, 100), new Vector2(x, 0), colour, onClick, fontSize);
+        var text = entry.SceneObject.GetComponentInChildren<Text>()!.RectTransform;
+        text.AnchorMin = text.AnchorMax = new Vector2(0.5f, 0.5f);
+        (text.SizeDelta, text.AnchoredPosition) = (new Vector2(112, 30), new Vector2(0, -30));
+        var image = UIFactory.CreateImage("Picture", entry.Transform, Color.White, new Vector2(52, 52), new Vector2(0, 12), picture);
+        image.RaycastTarget = false;
     }
 
     /// <summary>

@@ -277,9 +277,10 @@ public static class DiceRoomSceneBuilder
 
     public static PopupWin WinPopup(Transform root)
     {
-        var (frame, panel) = LobbyArt.DialogFrame("PopupWin", root, T("Kết quả"), new Vector2(520, 300));
+        // Wide enough for the win line on one row: it runs on into the amount under it.
+        var (frame, panel) = LobbyArt.DialogFrame("PopupWin", root, T("Kết quả"), new Vector2(580, 300));
         var popup = frame.AddComponent<PopupWin>();
-        popup.txtMsg = LobbyArt.Label("TxtMsg", panel, "", 24, Palette.Ink, new Vector2(460, 80), new Vector2(0, 20));
+        popup.txtMsg = LobbyArt.Label("TxtMsg", panel, "", 24, Palette.Ink, new Vector2(530, 80), new Vector2(0, 20));
         popup.txtCash = Shine.Figure(LobbyArt.Label("TxtCash", panel, "", 38, Palette.Gold, new Vector2(460, 50), new Vector2(0, -40)));
         LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(140, 48), new Vector2(0, -110), DialogArt.Confirm, () => popup.Show(false));
         frame.SetActive(false);

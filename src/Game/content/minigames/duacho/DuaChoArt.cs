@@ -25,7 +25,7 @@ public sealed class DuaChoArt
         (Color.FromBytes(40, 160, 80), Color.White),
     ];
 
-    private readonly Dictionary<int, Sprite[]> dogs = new();
+    private readonly Dictionary<int, Sprite[]> dogs = new(), runners = new();
     private Sprite[]? badges;
     private Sprite? chequers;
 
@@ -36,6 +36,21 @@ public sealed class DuaChoArt
         var picture = DrawDog(dog);
         return dogs[dog] = [picture, picture];
     }
+
+    /// <summary>
+    /// Dog <paramref name="dog"/>'s pictures for the race, cut to the dog: the set's pictures leave bare rows above
+    /// the ears, and a runner's box must end where its dog does, for the top lane's to keep off the turf above the
+    /// rail, where the floating button rests.
+    /// </summary>
+    public Sprite[] Runner(int dog)
+    {
+        if (runners.TryGetValue(dog, out var frames)) return frames;
+        var cut = new Rect(0, RunnerCut, DogWidth, DogHeight - RunnerCut);
+        return runners[dog] = Dog(dog).Select(f => new Sprite(f.Texture, cut) { Name = f.Name + "_runner" }).ToArray();
+    }
+
+    /// <summary>The bare rows above the tallest breed's ears, cut off a runner's picture.</summary>
+    public const int RunnerCut = 12;
 
     public Sprite[] Badges => badges ??= Enumerable.Range(0, Colours.Length).Select(Badge).ToArray();
 

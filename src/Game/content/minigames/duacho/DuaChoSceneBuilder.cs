@@ -23,6 +23,9 @@ public static class DuaChoSceneBuilder
     public const float TrackWidth = 1280;
     public const float LaneHeight = 74;
 
+    /// <summary>A runner's box: the dog's picture at three quarters, cut to the dog.</summary>
+    public static readonly Vector2 RunnerSize = new Vector2(DuaChoArt.DogWidth, DuaChoArt.DogHeight - DuaChoArt.RunnerCut) * 0.75f;
+
     public static readonly Color Turf = Color.FromBytes(46, 128, 62);
     public static readonly Color Dirt = Color.FromBytes(196, 140, 86);
     public static readonly Color DirtDark = Color.FromBytes(176, 122, 72);
@@ -131,10 +134,12 @@ public static class DuaChoSceneBuilder
     }
 
     /// <summary>A dog figure: its picture in a body that bobs while it runs, standing until told to run.</summary>
-    public static DogFigure Figure(string name, Transform parent, DuaChoArt art, int dog, Vector2 size, Vector2 position)
+    public static DogFigure Figure(string name, Transform parent, DuaChoArt art, int dog, Vector2 size, Vector2 position) =>
+        Figure(name, parent, art.Dog(dog), size, position);
+
+    private static DogFigure Figure(string name, Transform parent, Sprite[] frames, Vector2 size, Vector2 position)
     {
         var holder = UIFactory.CreateRect(name, parent, size, position);
-        var frames = art.Dog(dog);
         var image = UIFactory.CreateImage("Body", holder, Color.White, size, Vector2.Zero, frames[0]);
         image.RaycastTarget = false;
         var figure = holder.SceneObject.AddComponent<DogFigure>();
@@ -162,7 +167,10 @@ public static class DuaChoSceneBuilder
         var lanes = UIFactory.CreateRect("Lanes", track, new Vector2(TrackWidth, 560), Vector2.Zero);
         for (var i = 0; i < 6; i++)
         {
-            var dog = Figure("Runner" + i, lanes, art, i, new Vector2(150, 90), new Vector2(racing.dogStartX * racing.scaleFactor, LaneY(i) + 24));
+            // A runner's box stands in its lane but for its ears, and bobs no higher than the posts on the turf: the
+            // strip above them is the floating button's, which keeps off every lane as the dogs run along it.
+            var dog = Figure("Runner" + i, lanes, art.Runner(i), RunnerSize, new Vector2(racing.dogStartX * racing.scaleFactor, LaneY(i) + 4));
+            dog.SceneObject.AddComponent<RunsAcross>(r => r.rise = DogFigure.Bob);
             racing.dogs.Add(dog);
         }
 

@@ -94,7 +94,7 @@ public static class MiniPokerPanelBuilder
                 item.imgCards.Add(card);
             }
             return back.SceneObject;
-        }, listY: -44);
+        }, listY: -44, empty: HistoryPopups.NoBets);
         HistoryPopups.Header(panel, 800, 156, [("Phiên", -340), ("Thời gian", -220), ("Mức cược", -100), ("Thắng", 10), ("Bài", 236)], 104);
         return popup;
     }

@@ -70,43 +70,4 @@ public static class TaiXiuArt
     /// <summary>The dragon's breath: the set's flame laid on its side, its tip away from the jaws.</summary>
     public static Sprite BreathPicture() =>
         PictureStamp.HeadRight(Art.Emoji("1f525", 60), PictureStamp.Heading.Up, "TaiXiuDragonFire");
-
-    public const int IconSize = 56;
-
-    /// <summary>The trend chart's button: a rising line through three beads.</summary>
-    public static Sprite TrendIcon()
-    {
-        var (tex, p) = Shapes.Canvas("TaiXiuIconTrend", IconSize, IconSize);
-        Vector2[] at = [new(10, 42), new(24, 24), new(34, 34), new(47, 12)];
-        for (var i = 0; i + 1 < at.Length; i++) p.Line(at[i], at[i + 1], 4, Palette.Ink);
-        for (var i = 0; i < at.Length; i++) p.Disc(at[i], 6, i % 2 == 0 ? TaiColour : XiuColour);
-        p.Line(new Vector2(6, 51), new Vector2(52, 51), 3, Palette.Gold);
-        return Shapes.Done(tex);
-    }
-
-    /// <summary>The own history's button: a clock face.</summary>
-    public static Sprite HistoryIcon()
-    {
-        var (tex, p) = Shapes.Canvas("TaiXiuIconHistory", IconSize, IconSize);
-        var c = new Vector2(IconSize / 2f, IconSize / 2f);
-        p.Disc(c, 23, Palette.Ink);
-        p.Disc(c, 18, Palette.Tile);
-        p.Line(c, c + new Vector2(0, -13), 4, Palette.Gold);
-        p.Line(c, c + new Vector2(10, 4), 4, Palette.Gold);
-        p.Disc(c, 3, Palette.Ink);
-        return Shapes.Done(tex);
-    }
-
-    /// <summary>The honours' button: a gold cup on its stand.</summary>
-    public static Sprite HonoursIcon()
-    {
-        var (tex, p) = Shapes.Canvas("TaiXiuIconHonours", IconSize, IconSize);
-        p.Arc(new Vector2(15, 20), 8, 4, 90, 270, Palette.Gold);
-        p.Arc(new Vector2(41, 20), 8, 4, -90, 90, Palette.Gold);
-        p.Polygon(Palette.Gold, new Vector2(14, 8), new Vector2(42, 8), new Vector2(38, 28), new Vector2(28, 36), new Vector2(18, 28));
-        p.Line(new Vector2(28, 34), new Vector2(28, 44), 6, Palette.GoldDeep);
-        Shapes.RoundedBox(p, new Rect(16, 43, 24, 8), 3, Palette.GoldEdge);
-        Shapes.Star(p, new Vector2(28, 19), 6, Palette.Ink);
-        return Shapes.Done(tex);
-    }
 }

@@ -34,10 +34,11 @@ public static class TaiXiuPanelBuilder
         var history = TaiXiuPopupsBuilder.History(container);
         var honors = HistoryPopups.Honors<TaiXiuPopupHonors>(container, "PopupHonorsTaiXiu");
         tx.popups.AddRange([soiCau.SceneObject, history.SceneObject, honors.SceneObject]);
-        IconButton("BtnSoiCau", root, TaiXiuArt.TrendIcon(), 92, () => tx.ShowPopup(soiCau));
-        IconButton("BtnHistory", root, TaiXiuArt.HistoryIcon(), 138, () => tx.ShowPopup(history));
-        IconButton("BtnHonors", root, TaiXiuArt.HonoursIcon(), 184, () => tx.ShowPopup(honors));
-        IconButton("BtnChat", root, MatchChatBuilder.ChatIcon(), 230, tx.ShowChat);
+        // The set's rising chart, clock, cup and speech bubble: the trend, the own bets, the top wins, the chat.
+        IconButton("BtnSoiCau", root, Art.Emoji("1f4c8", 30), 92, () => tx.ShowPopup(soiCau));
+        IconButton("BtnHistory", root, Art.Emoji("1f552", 30), 138, () => tx.ShowPopup(history));
+        IconButton("BtnHonors", root, Art.Emoji("1f3c6", 30), 184, () => tx.ShowPopup(honors));
+        IconButton("BtnChat", root, Art.Emoji("1f4ac", 30), 230, tx.ShowChat);
 
         Side(root, tx, tai: true);
         Side(root, tx, tai: false);
@@ -174,7 +175,7 @@ public static class TaiXiuPanelBuilder
         list.Content!.SceneObject.AddComponent<VerticalLayoutGroup>(v => v.Spacing = 2);
         list.Content.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         tx.scrListChat = list;
-        EmptyLine.Add(list.Transform, list.Content, "Chưa có tin nhắn nào.", 16);
+        EmptyLine.Add(list.Transform, list.Content, "Chưa có tin nhắn nào.", 16, Art.Emoji("1f4ac", 64));
         tx.itemChatTemplate = new Template("ItemChat", parent =>
         {
             var row = UIFactory.CreateText("ItemChat", parent!, "", 16, Palette.Ink, new Vector2(260, 24), default, TextAnchor.UpperLeft);

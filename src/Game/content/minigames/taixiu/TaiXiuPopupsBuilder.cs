@@ -196,6 +196,7 @@ public static class TaiXiuPopupsBuilder
             item.txtWin = Column("TxtWin", 6, 17, Palette.Win, bold: true);
             return row.SceneObject;
         });
+        if (popup.listView.Content is { } rows) EmptyLine.Add(popup.listView.Transform, rows, HistoryPopups.NoBets.Note, 20, HistoryPopups.NoBets.Picture);
         HistoryPopups.Close(panel, size, popup);
         frame.SetActive(false);
         return popup;

@@ -9,12 +9,13 @@ namespace Game.Content;
 /// <summary>
 /// The floating 3x3 slot drawn in code: the 3x3 machines' reel frame at a smaller scale, the jackpot, one button
 /// per bet level, the auto and fast switches and the spin button, with the history and honour dialogs. It opens
-/// low on the right, clear of the other floating panels' title rows.
+/// low on the right, clear of the other floating panels' title rows, and short of the screen's right side: the
+/// floating button keeps the strip beside it, under the lobby's friends, rather than resting out in the screen.
 /// </summary>
 public static class Slot3x3PanelBuilder
 {
     public static readonly Vector2 PanelSize = new(600, 440);
-    public static readonly Vector2 StartPosition = new(330, -130);
+    public static readonly Vector2 StartPosition = new(220, -130);
     public const float ReelScale = 0.6f;
     public static readonly Vector2 ReelsCentre = new(0, 8);
 

@@ -39,7 +39,10 @@ public sealed class MauBinhScreenTests
         var view = screen.World.FindComponent<MauBinhTableView>()!;
         var label = view.txtLabels[0];
         Assert.NotEqual("", label.Value);
-        Assert.Equal(MauBinhTableView.OwnRows[row], label.RectTransform.AnchoredPosition.Y);
+        // Within the row's height (the row the table's foot crosses has it in its lower part, off the wood).
+        var (y, half) = (label.RectTransform.AnchoredPosition.Y, label.RectTransform.SizeDelta.Y / 2);
+        Assert.InRange(y - half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
+        Assert.InRange(y + half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
         // Ends short of the hand's left edge, beside its cards.
         var right = label.RectTransform.AnchoredPosition.X + label.RectTransform.SizeDelta.X / 2;
         Assert.InRange(right, -200f, -170f);

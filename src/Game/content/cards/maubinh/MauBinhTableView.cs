@@ -21,6 +21,14 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     /// <summary>The y of the own rows: chi 3 on top, chi 1 at the bottom.</summary>
     public static readonly float[] OwnRows = [-118, -211, -304];
 
+    /// <summary>
+    /// The height a name beside own row <paramref name="row"/> stands at: the row's middle, or, for the row the
+    /// table's foot crosses, its lower part, under the rim's wood.
+    /// </summary>
+    public static float OwnLabelY(int row) => CardTableArt.OffRimY(OwnRows[row], LabelHeight);
+
+    public const float LabelHeight = 30;
+
     /// <summary>Where each other seat's rows are centred.</summary>
     public static readonly Vector2[] OtherPlaces = [Vector2.Zero, new(360, 40), new(-170, 190), new(-360, 40)];
 
@@ -109,7 +117,7 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         {
             var row = table.stage switch { "chi1" => 2, "chi3" => 0, _ => 1 };
             var at = txtLabels[0].RectTransform.AnchoredPosition;
-            if (at.Y != OwnRows[row]) txtLabels[0].RectTransform.AnchoredPosition = new Vector2(at.X, OwnRows[row]);
+            if (at.Y != OwnLabelY(row)) txtLabels[0].RectTransform.AnchoredPosition = new Vector2(at.X, OwnLabelY(row));
         }
         var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
         txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";

@@ -25,6 +25,8 @@ public sealed class EmptyNotesTests
     [InlineData("duacho-history", "PopupHistory", "Bạn chưa đặt cược phiên nào.", true)]
     [InlineData("baucua-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
     [InlineData("duacho-sessions", "PopupSessionHistory", "Chưa có phiên nào kết thúc.", true)]
+    // A card game's table list before anyone has opened a table.
+    [InlineData("tlmn-list-empty", "TableList", "Chưa có bàn nào. Bấm \"Chơi ngay\" để vào bàn.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     public void AnEmptyConversationSaysSo(string state, string holder, string note, bool pictured) => NoteShown(state, holder, note, pictured);

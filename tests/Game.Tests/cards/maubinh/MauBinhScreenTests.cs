@@ -43,8 +43,9 @@ public sealed class MauBinhScreenTests
         var (y, half) = (label.RectTransform.AnchoredPosition.Y, label.RectTransform.SizeDelta.Y / 2);
         Assert.InRange(y - half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
         Assert.InRange(y + half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
-        // Ends short of the hand's left edge, beside its cards.
+        // Ends short of the row's left edge, beside its cards (the front row of three is the narrowest).
         var right = label.RectTransform.AnchoredPosition.X + label.RectTransform.SizeDelta.X / 2;
-        Assert.InRange(right, -200f, -170f);
+        var edge = MauBinhTableView.OwnSlot(row == 0 ? 0 : row == 1 ? 3 : 8).X - CardArt.Width / 2f;
+        Assert.InRange(right, edge - 30f, edge - 2f);
     }
 }

@@ -51,7 +51,7 @@ public static class CardTableArt
     }
 
     /// <summary>The room left and right of the table a side's label keeps to, inside the screen's edge.</summary>
-    public const float ScreenHalf = 636, RimGap = 6;
+    public const float ScreenHalf = 630, RimGap = 6;
 
     /// <summary>
     /// The span of x, in the seat's own measure, that an amount resting at <paramref name="rest"/> in a seat placed

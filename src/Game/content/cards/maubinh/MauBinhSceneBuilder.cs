@@ -12,7 +12,7 @@ public static class MauBinhSceneBuilder
 
     /// <summary>The own hand's name, left of the own rows by the middle one: the seat's mark and amount stand over the avatar.</summary>
     // Ends just left of the own hand's middle row, so the chi's name reads as the hand's.
-    public static readonly Vector2 OwnLabelAt = new(-300, MauBinhTableView.OwnLabelY(1));
+    public static readonly Vector2 OwnLabelAt = MauBinhTableView.OwnLabelAt(1);
 
     /// <summary>Where a lower seat's badge lies: under its name plate.</summary>
     public static readonly Vector2 BadgeBelow = new(0, -92);
@@ -30,7 +30,7 @@ public static class MauBinhSceneBuilder
         }
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.others = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", s == 0 ? 0 : 13, view.art, scale: 0.5f)).ToArray();
-        view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, MauBinhTableView.LabelHeight),
+        view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(MauBinhTableView.LabelWidth, MauBinhTableView.LabelHeight),
             s == 0 ? OwnLabelAt : MauBinhTableView.OtherPlaces[s] + new Vector2(0, -100), s == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, bold: true)).ToArray();
         view.hand = CardTableArt.Cards(rows, "Card", 13, view.art, i => () => view.ActTap(i), scale: 1f);
         view.deck = CardTableArt.Card(rows, "Deck", view.art, null, 1f);

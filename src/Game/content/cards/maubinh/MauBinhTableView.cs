@@ -27,7 +27,14 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     /// </summary>
     public static float OwnLabelY(int row) => CardTableArt.OffRimY(OwnRows[row], LabelHeight);
 
-    public const float LabelHeight = 30;
+    public const float LabelHeight = 30, LabelWidth = 240;
+
+    /// <summary>Where the own hand's name stands beside row <paramref name="row"/>: ending just short of the row's first card.</summary>
+    public static Vector2 OwnLabelAt(int row)
+    {
+        var first = OwnSlot(row == 0 ? 0 : row == 1 ? 3 : 8).X - CardArt.Width / 2f;
+        return new Vector2(first - 10 - LabelWidth / 2, OwnLabelY(row));
+    }
 
     /// <summary>Where each other seat's rows are centred.</summary>
     public static readonly Vector2[] OtherPlaces = [Vector2.Zero, new(360, 40), new(-170, 190), new(-360, 40)];
@@ -116,8 +123,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         if (txtLabels.Length > 0)
         {
             var row = table.stage switch { "chi1" => 2, "chi3" => 0, _ => 1 };
-            var at = txtLabels[0].RectTransform.AnchoredPosition;
-            if (at.Y != OwnLabelY(row)) txtLabels[0].RectTransform.AnchoredPosition = new Vector2(at.X, OwnLabelY(row));
+            var at = OwnLabelAt(row);
+            if (txtLabels[0].RectTransform.AnchoredPosition != at) txtLabels[0].RectTransform.AnchoredPosition = at;
         }
         var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
         txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";

@@ -193,7 +193,9 @@ public static class CardTableArt
         // Drawn over the ring and the avatar's edge.
         seat.clock.Transform.SetAsLastSibling();
         seat.clock.SetActive(false);
-        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(EmojiArt.FaceSize, EmojiArt.FaceSize), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        // Laid over the avatar for a moment: taps go through it to the avatar's button.
+        seat.emoji.RaycastTarget = false;
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
         // The end-of-hand cards lie under the plate; the top seat has the table's middle under it and keeps them

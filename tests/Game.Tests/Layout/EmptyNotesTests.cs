@@ -28,6 +28,8 @@ public sealed class EmptyNotesTests
     // The floating games' own bets and spins before the first.
     [InlineData("floating-taixiu-history", "PopupHistoryTaiXiu", "Bạn chưa đặt cược phiên nào.", true)]
     [InlineData("floating-minipoker-no-spins", "PopupHistoryMiniPoker", "Bạn chưa đặt cược phiên nào.", true)]
+    // A card game's table list before anyone has opened a table.
+    [InlineData("tlmn-list-empty", "TableList", "Chưa có bàn nào. Bấm \"Chơi ngay\" để vào bàn.", true)]
     // A floating game's top wins before anyone has won.
     [InlineData("floating-minipoker-honors", "PopupHonorsMiniPoker", "Chưa có ai được vinh danh.", true)]
     // A slot machine's own spins before the first, and its honours before anyone has won big.

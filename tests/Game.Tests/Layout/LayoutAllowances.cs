@@ -44,6 +44,8 @@ public sealed class LayoutAllowances
             ("Hand", "Hand"), ("Middle", "Middle"), ("EndCard*", "EndCard*"), ("BannerCard*", "BannerCard*"),
             // The gold ring round a seat's picture.
             ("Avatar", "AvatarPictureRing"),
+            // A card seat's emoji is laid on its avatar for a moment; taps go through it to the avatar.
+            ("Avatar", "Emoji"),
             // A table invitation lies on the game's table list, without a dimmer, until it is answered.
             ("TableList", "Invitation"),
             // A betting door's odds and stakes are written on the door.

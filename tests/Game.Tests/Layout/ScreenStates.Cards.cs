@@ -47,7 +47,18 @@ public sealed partial class ScreenStates
             states["maubinh-chi" + chi] = s => s.MauBinhChi(shown);
         }
         states["poker-allin"] = s => s.PokerAllIn();
+        states["tlmn-emoji-sent"] = s => s.EmojiSent();
         return states;
+    }
+
+    /// <summary>A dealt table just after the player sent an emoji from its panel: the face over his seat, caught while it shows.</summary>
+    private void EmojiSent()
+    {
+        DealtTable(CardTableProfiles.Tlmn);
+        PressOne("BtnTable1");
+        World.FindComponents<Zarn.Engine.UI.Button>().First(b => b.SceneObject.Name == TableEmoji.Name(11) && b.IsActiveAndEnabled).Press();
+        Pump(() => World.FindComponents<Zarn.Engine.UI.Image>().Any(i => i.SceneObject.Name == "Emoji" && i.SceneObject.ActiveInHierarchy), "the seat's emoji");
+        Settle(0.3);
     }
 
     /// <summary>The game's table list, opened from the lobby as its tile opens it.</summary>

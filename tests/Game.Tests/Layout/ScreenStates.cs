@@ -145,7 +145,7 @@ public sealed partial class ScreenStates : IDisposable
     public static IEnumerable<object[]> Names => All.Keys.Select(k => new object[] { k });
 
     /// <summary>States caught in a moment that passes (a win on show): they settle only until its pieces have grown in.</summary>
-    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo", "battle-arena", "loading"];
+    private static readonly HashSet<string> Moments = ["slot-kingslot-win", "slot-pharaoh-win", "slot-thantai-win", "slot-daovang-win", "slot-caoboi-win", "duacho-photo", "battle-arena", "loading", "tlmn-emoji-sent"];
 
     // The first second of the TaiXiu round running now: the floating panel shows the round's phase by the server's
     // clock, so the states read the same phase on every run, whatever the time of day. The clock stays within a

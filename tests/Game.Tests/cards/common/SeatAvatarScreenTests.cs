@@ -6,7 +6,10 @@ using Zarn.Game.Tests.Layout;
 
 namespace Zarn.Game.Tests.Cards;
 
-/// <summary>The faces on a dealt table's seats, the player's and the bots', as the lobby shows them.</summary>
+/// <summary>
+/// The faces on a dealt table's seats, the player's and the bots', as the lobby shows them, and what is laid on
+/// them for a moment.
+/// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class SeatAvatarScreenTests
 {
@@ -31,5 +34,16 @@ public sealed class SeatAvatarScreenTests
         }
         // The bots do not all wear one face.
         Assert.True(shown.Select(i => i.Sprite).Distinct().Count() > 1);
+    }
+
+    // An emoji over a seat is a picture laid on its avatar: the avatar under it still opens the player's profile.
+    [Fact]
+    public void AClickOnAnAvatarUnderItsEmojiOpensTheProfile()
+    {
+        using var screen = ScreenStates.Reach("tlmn-emoji-sent");
+        var emoji = screen.World.FindComponents<Image>().Single(i => i.SceneObject.Name == "Emoji" && i.SceneObject.ActiveInHierarchy);
+        var avatar = emoji.Transform.Parent!.Find("Avatar")!.SceneObject;
+        FramePointer.Click(screen.Host, avatar);
+        Assert.Contains(screen.World.FindComponents<Component>(), c => c.SceneObject.Name == "PopupProfile" && c.SceneObject.ActiveInHierarchy);
     }
 }

@@ -39,9 +39,13 @@ public sealed class MauBinhScreenTests
         var view = screen.World.FindComponent<MauBinhTableView>()!;
         var label = view.txtLabels[0];
         Assert.NotEqual("", label.Value);
-        Assert.Equal(MauBinhTableView.OwnRows[row], label.RectTransform.AnchoredPosition.Y);
-        // Ends short of the hand's left edge, beside its cards.
+        // Within the row's height (the row the table's foot crosses has it in its lower part, off the wood).
+        var (y, half) = (label.RectTransform.AnchoredPosition.Y, label.RectTransform.SizeDelta.Y / 2);
+        Assert.InRange(y - half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
+        Assert.InRange(y + half, MauBinhTableView.OwnRows[row] - CardArt.Height / 2f, MauBinhTableView.OwnRows[row] + CardArt.Height / 2f);
+        // Ends short of the row's left edge, beside its cards (the front row of three is the narrowest).
         var right = label.RectTransform.AnchoredPosition.X + label.RectTransform.SizeDelta.X / 2;
-        Assert.InRange(right, -200f, -170f);
+        var edge = MauBinhTableView.OwnSlot(row == 0 ? 0 : row == 1 ? 3 : 8).X - CardArt.Width / 2f;
+        Assert.InRange(right, edge - 30f, edge - 2f);
     }
 }

@@ -25,8 +25,13 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
 
     // Per local seat of a six-seat table (the own one bottom left, then round): its cards toward the middle and its bet.
     // The top seat's cards and badge lie either side of its name plate, on the felt under the rim its avatar stands on.
-    public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -60), new(370, 150), new(200, 204), new(-370, 150), new(-370, -60)];
-    public static readonly Vector2[] SixSeatBets = [new(-280, -160), new(370, 0), new(370, 210), new(-200, 204), new(-370, 210), new(-370, 0)];
+    // A side seat's cards, the name of its hand and its badge stand in a column on the felt, the badge lowest: high
+    // up, the rim's rounded ends leave no room for a badge's width.
+    public static readonly Vector2[] SixSeatCards = [new(-280, -250), new(370, -14), new(370, 160), new(200, 204), new(-370, 160), new(-370, -14)];
+    public static readonly Vector2[] SixSeatBets = [new(-280, -160), new(370, -100), new(370, 76), new(-200, 204), new(-370, 76), new(-370, -100)];
+
+    /// <summary>Where each seat's hand is named, under its cards (the own one under the own hand, the top seat's under its cards).</summary>
+    public static readonly Vector2[] SixSeatLabels = [new(-280, -335), new(370, -62), new(370, 114), new(200, 150), new(-370, 114), new(-370, -62)];
 
     public static BettingParts<TSeat> Build(Transform layer, Func<BettingTable<TSeat>?> table, Action check, Action call, IReadOnlyList<Vector2> betAt)
     {
@@ -127,6 +132,7 @@ public sealed class BettingParts<TSeat> where TSeat : BettingSeat, new()
             var top = seats[v].root.Transform is RectTransform rt && rt.AnchoredPosition.Y >= 200;
             if (v == 0) seats[v].amountRest = seats[v].markPlate.RectTransform.AnchoredPosition;
             else if (top) seats[v].amountRest = new Vector2(0, -100);
+            seats[v].KeepAmountOffRim();
         }
     }
 

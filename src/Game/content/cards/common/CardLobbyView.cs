@@ -76,6 +76,8 @@ public sealed class CardLobbyView : Component
         LobbyArt.Label("HeadSeats", t, T("Người chơi"), 18, Palette.Muted, new Vector2(160, 26), new Vector2(280, 150), bold: true);
         for (var i = 0; i < Rows; i++) view.rows.Add(BuildRow(view, t, i));
         view.txtEmpty = LobbyArt.Label("Empty", t, T("Chưa có bàn nào. Bấm \"Chơi ngay\" để vào bàn."), 22, Palette.Muted, new Vector2(800, 40), new Vector2(0, 20));
+        // A joker over the line: the list reads as empty at a glance, not as one still loading.
+        EmptyLine.WithPicture(view.txtEmpty, Art.Emoji("1f0cf", 96));
         LobbyArt.Button("BtnPlayNow", t, T("Chơi ngay"), new Vector2(200, 56), new Vector2(340, -235), Palette.Confirm, () => view.lobby()?.ActPlayNow(), 24);
         LobbyArt.Button("BtnRefresh", t, T("Làm mới"), new Vector2(160, 56), new Vector2(150, -235), Palette.Sky, () => view.lobby()?.ActRefresh());
         if (openCreate != null) LobbyArt.Button("BtnCreate", t, T("Tạo bàn"), new Vector2(160, 56), new Vector2(-20, -235), Palette.Tile, openCreate);

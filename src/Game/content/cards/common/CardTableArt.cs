@@ -18,6 +18,55 @@ public static class CardTableArt
     // The lower side seats sit high enough that the own seat's marks stay clear of them.
     public static readonly Vector2[] SixSeats = [new(-520, -250), new(540, -60), new(540, 150), new(0, 250), new(-540, 150), new(-540, -60)];
 
+    /// <summary>The wooden rim round the felt: its box, its place, the radius of its rounded ends and the wood's width.</summary>
+    public static readonly Vector2 RimSize = new(1000, 480), RimAt = new(0, 20);
+    public const int RimRadius = 200, FeltRadius = 190, RimWood = 15;
+
+    /// <summary>
+    /// How far from the table's middle the rim's rounded outline reaches at its widest over the band of heights
+    /// from <paramref name="low"/> to <paramref name="high"/>; 0 where the band passes above or below the table.
+    /// </summary>
+    public static float RimReach(float low, float high)
+    {
+        var bottom = RimAt.Y - RimSize.Y / 2;
+        var top = RimAt.Y + RimSize.Y / 2;
+        if (high < bottom || low > top) return 0;
+        // The straight sides run between the centres of the rounded ends; past them the outline bends in.
+        float straightLow = bottom + RimRadius, straightHigh = top - RimRadius;
+        var beyond = high < straightLow ? straightLow - high : low > straightHigh ? low - straightHigh : 0;
+        return RimSize.X / 2 - RimRadius + MathF.Sqrt(Math.Max(0, RimRadius * RimRadius - beyond * beyond));
+    }
+
+    /// <summary>
+    /// A label's height <paramref name="y"/> (its box <paramref name="height"/> high) moved off the wood along the
+    /// table's foot or head, just outside the table, where it would lie on the wood; else as it is.
+    /// </summary>
+    public static float OffRimY(float y, float height)
+    {
+        var bottom = RimAt.Y - RimSize.Y / 2;
+        var top = RimAt.Y + RimSize.Y / 2;
+        if (y - height / 2 < bottom + RimWood && y + height / 2 > bottom) return bottom - RimGap - height / 2;
+        if (y + height / 2 > top - RimWood && y - height / 2 < top) return top + RimGap + height / 2;
+        return y;
+    }
+
+    /// <summary>The room left and right of the table a side's label keeps to, inside the screen's edge.</summary>
+    public const float ScreenHalf = 630, RimGap = 6;
+
+    /// <summary>
+    /// The span of x, in the seat's own measure, that an amount resting at <paramref name="rest"/> in a seat placed
+    /// at <paramref name="place"/> keeps to: off the wooden rim, between its outline and the screen's edge on the
+    /// seat's side; none for an amount that rests on the felt, clear of the wood by its place.
+    /// </summary>
+    public static (float Min, float Max)? AmountRoom(Vector2 place, Vector2 rest, float height)
+    {
+        var at = place + rest;
+        var reach = RimReach(at.Y - height / 2, at.Y + height / 2);
+        if (Math.Abs(at.X) < reach - RimWood - RimGap) return null;
+        var edge = reach == 0 ? 0 : reach + RimGap;
+        return place.X < 0 ? (-ScreenHalf - place.X, -edge - place.X) : (edge - place.X, ScreenHalf - place.X);
+    }
+
     /// <summary>The parts of a table scene every game has.</summary>
     public sealed class TableRoot
     {
@@ -37,8 +86,8 @@ public static class CardTableArt
         var root = canvas.Transform;
         UIFactory.CreateImage("Background", root, Palette.Ground, Vector2.Zero).RectTransform.Stretch();
         var layer = UIFactory.CreateRect("Table", root, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
-        LobbyArt.Panel("TableRim", layer, Palette.FeltEdge, new Vector2(1000, 480), new Vector2(0, 20), 200);
-        LobbyArt.Panel("Felt", layer, Palette.Felt, new Vector2(970, 450), new Vector2(0, 20), 190);
+        LobbyArt.Panel("TableRim", layer, Palette.FeltEdge, RimSize, RimAt, RimRadius);
+        LobbyArt.Panel("Felt", layer, Palette.Felt, RimSize - new Vector2(2 * RimWood), RimAt, FeltRadius);
         var table = new TableRoot
         {
             canvas = canvas, root = root, tableLayer = layer,
@@ -93,8 +142,11 @@ public static class CardTableArt
     /// <summary>The most cards a seat shows at the end of a hand.</summary>
     public const int EndCardCount = 13;
 
-    /// <summary>How far a side seat's end-of-hand row starts inside its plate's outer edge (the plate nearly meets the screen's).</summary>
-    public const float EndCardsInset = 15;
+    /// <summary>How far from the table's middle a side seat's end-of-hand rows begin, their outer card clear of the screen's edge.</summary>
+    public const float EndCardsEdge = 624;
+
+    /// <summary>The step between two cards of a side seat's end-of-hand row: a rank's width, so seven fit off the rim.</summary>
+    public const float SideEndCardStep = 14;
 
     /// <summary>Where the top seat's amount rests: right of its avatar, between the header's buttons and the rim.</summary>
     public static readonly Vector2 TopAmountRest = new(210, 36);
@@ -141,17 +193,27 @@ public static class CardTableArt
         // Drawn over the ring and the avatar's edge.
         seat.clock.Transform.SetAsLastSibling();
         seat.clock.SetActive(false);
-        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(72, 72), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        seat.emoji = UIFactory.CreateImage("Emoji", t, Color.White, new Vector2(EmojiArt.FaceSize, EmojiArt.FaceSize), new Vector2(0, 24), EmojiArt.Of(TableEmoji.Name(1)));
+        // Laid over the avatar for a moment: taps go through it to the avatar's button.
+        seat.emoji.RaycastTarget = false;
         seat.emoji.SceneObject.SetActive(false);
         seat.endCards = Cards(t, "EndCard", EndCardCount, CardArt.Shared, null, 0.6f);
-        // The end-of-hand cards lie under the plate, a little inside its edge toward the screen's side so that
-        // thirteen stay on the screen off its edge; the top seat has the table's middle under it and keeps them
-        // beside its plate.
+        // The end-of-hand cards lie under the plate; the top seat has the table's middle under it and keeps them
+        // beside its plate. A side seat's start at the screen's side, off its edge, and keep off the rim's wood: as
+        // many as fit there make a row, and the rest a row under it.
         var endHalf = CardArt.Width * 0.6f / 2;
         (seat.endCardsAt, seat.endCardsGrow) = place.Y >= 200 ? (new Vector2(PlateHalf + 10 + endHalf, -46), 1)
-            : place.X < -100 ? (new Vector2(-PlateHalf + EndCardsInset + endHalf, -100), 1)
-            : place.X > 100 ? (new Vector2(PlateHalf - EndCardsInset - endHalf, -100), -1)
+            : place.X < -100 ? (new Vector2(-EndCardsEdge + endHalf - place.X, -100), 1)
+            : place.X > 100 ? (new Vector2(EndCardsEdge - endHalf - place.X, -100), -1)
             : (new Vector2(0, -100), 0);
+        if (place.Y < 200 && Math.Abs(place.X) > 100)
+        {
+            var rows = place.Y + seat.endCardsAt.Y;
+            var high = CardArt.Height * 0.6f / 2;
+            var reach = RimReach(rows - high - SeatView.EndRowStep, rows + high);
+            seat.endCardsStep = SideEndCardStep;
+            seat.endCardsPerRow = (int)((EndCardsEdge - reach - 2 - 2 * endHalf) / SideEndCardStep) + 1;
+        }
         // The amount rests over the mark; a seat at the top edge has no room above and keeps it beside its avatar,
         // past the card count, in the band over the rim that its mark shares on the other side (on the rim's wood
         // a loss's salmon reads poorly).
@@ -163,6 +225,7 @@ public static class CardTableArt
         seat.txtAmount.ResizeTextMinSize = 18;
         seat.txtAmount.ResizeTextMaxSize = 26;
         seat.txtAmount.SceneObject.SetActive(false);
+        seat.KeepAmountOffRim();
         return seat;
     }
 

@@ -1,98 +1,72 @@
-using System.Numerics;
 using Game.CardGame;
-using Game.Content.Play;
 using Zarn.Engine;
 
 namespace Game.Content.Cards;
 
 /// <summary>
-/// The 43 table emoji drawn in code: a face whose eyes, mouth and one extra (tear, blush, sweat, brows,
-/// hearts) differ from emoji to emoji, so each reads as a mood at a glance. Made the first time they are asked for.
+/// The 43 table emoji: faces of the art set, each a mood a player reads at a glance (joy, a win, a taunt, a sulk,
+/// a loss), shared by the emoji panel and the seats.
 /// </summary>
 public static class EmojiArt
 {
+    /// <summary>The side of a small icon beside the emoji (the match chat's button is drawn at it).</summary>
     public const int Size = 64;
+
+    /// <summary>The side a face is cut at from the set's picture: the seat shows it at that size, the panel smaller.</summary>
+    public const int FaceSize = 72;
 
     private static Sprite[]? sprites;
 
     public static Sprite Of(string name) => All()[Math.Max(1, TableEmoji.NumberOf(name)) - 1];
 
-    public static Sprite[] All() => sprites ??= Enumerable.Range(1, TableEmoji.Count).Select(Draw).ToArray();
+    public static Sprite[] All() => sprites ??= Enumerable.Range(1, TableEmoji.Count).Select(Face).ToArray();
 
-    private static readonly Color Face = Palette.Gold;
-    private static readonly Color Ink = Color.FromBytes(70, 40, 20);
-
-    private static Sprite Draw(int number)
+    // Glad first, then smug and teasing, then sore and sad, then surprised, then the odd ones: a player finds the
+    // mood he wants by the row.
+    private static Sprite Face(int number) => number switch
     {
-        var (tex, p) = Shapes.Canvas(TableEmoji.Name(number), Size, Size);
-        var c = new Vector2(Size / 2f);
-        var skin = number % 11 == 0 ? Color.FromBytes(240, 96, 80) : Face;
-        p.Disc(c, 29, Palette.GoldDeep);
-        p.Disc(c, 27, skin);
-        var i = number - 1;
-        Eyes(p, c, i % 6);
-        Mouth(p, c, i / 6 % 6);
-        Extra(p, c, (i + i / 6) % 5);
-        return Shapes.Done(tex);
-    }
-
-    private static void Eyes(PicturePainter p, Vector2 c, int kind)
-    {
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var e = c + new Vector2(side * 10, -6);
-            switch (kind)
-            {
-                case 0: p.Disc(e, 3.5f, Ink); break;
-                case 1: p.Arc(e + new Vector2(0, 3), 5, 2.5f, 200, 340, Ink); break; // closed, laughing
-                case 2: p.Heart(e, 5, Palette.Alert); break;
-                case 3:
-                    p.Line(e - new Vector2(4, 4), e + new Vector2(4, 4), 2.5f, Ink);
-                    p.Line(e + new Vector2(-4, 4), e + new Vector2(4, -4), 2.5f, Ink);
-                    break;
-                case 4:
-                    p.Disc(e, 6, Color.White);
-                    p.Disc(e, 3, Ink);
-                    break;
-                default: p.Line(e - new Vector2(5, 0), e + new Vector2(5, 0), 2.5f, Ink); break; // flat, unimpressed
-            }
-        }
-    }
-
-    private static void Mouth(PicturePainter p, Vector2 c, int kind)
-    {
-        var m = c + new Vector2(0, 10);
-        switch (kind)
-        {
-            case 0: p.Arc(m - new Vector2(0, 6), 11, 3, 20, 160, Ink); break; // smile
-            case 1: p.Arc(m + new Vector2(0, 10), 10, 3, 200, 340, Ink); break; // frown
-            case 2: p.Ellipse(m, new Vector2(5, 7), Ink); break; // surprised
-            case 3: // grin
-                p.Polygon(Ink, m + new Vector2(-12, -3), m + new Vector2(12, -3), m + new Vector2(0, 10));
-                p.Polygon(Color.White, m + new Vector2(-10, -2), m + new Vector2(10, -2), m + new Vector2(0, 2));
-                break;
-            case 4: // tongue out
-                p.Line(m + new Vector2(-9, 0), m + new Vector2(9, 0), 3, Ink);
-                p.Ellipse(m + new Vector2(3, 5), new Vector2(5, 6), Palette.Alert);
-                break;
-            default: p.Line(m + new Vector2(-8, 2), m + new Vector2(8, 2), 3, Ink); break;
-        }
-    }
-
-    private static void Extra(PicturePainter p, Vector2 c, int kind)
-    {
-        switch (kind)
-        {
-            case 1: p.Drop(c + new Vector2(-13, 12), 4, Palette.Gem); break; // tear
-            case 2:
-                p.Ellipse(c + new Vector2(-16, 6), new Vector2(5, 3), Palette.LightRed);
-                p.Ellipse(c + new Vector2(16, 6), new Vector2(5, 3), Palette.LightRed);
-                break;
-            case 3: p.Drop(c + new Vector2(20, -8), 4, Palette.Link); break; // sweat
-            case 4: // angry brows
-                p.Line(c + new Vector2(-16, -16), c + new Vector2(-5, -12), 3, Ink);
-                p.Line(c + new Vector2(16, -16), c + new Vector2(5, -12), 3, Ink);
-                break;
-        }
-    }
+        1 => Art.Emoji("1f600", FaceSize),
+        2 => Art.Emoji("1f601", FaceSize),
+        3 => Art.Emoji("1f602", FaceSize),
+        4 => Art.Emoji("1f603", FaceSize),
+        5 => Art.Emoji("1f604", FaceSize),
+        6 => Art.Emoji("1f605", FaceSize),
+        7 => Art.Emoji("1f606", FaceSize),
+        8 => Art.Emoji("1f609", FaceSize),
+        9 => Art.Emoji("1f60a", FaceSize),
+        10 => Art.Emoji("1f60b", FaceSize),
+        11 => Art.Emoji("1f60d", FaceSize),
+        12 => Art.Emoji("1f60e", FaceSize),
+        13 => Art.Emoji("1f60f", FaceSize),
+        14 => Art.Emoji("1f618", FaceSize),
+        15 => Art.Emoji("1f61b", FaceSize),
+        16 => Art.Emoji("1f61c", FaceSize),
+        17 => Art.Emoji("1f61d", FaceSize),
+        18 => Art.Emoji("1f911", FaceSize),
+        19 => Art.Emoji("1f929", FaceSize),
+        20 => Art.Emoji("1f920", FaceSize),
+        21 => Art.Emoji("1f913", FaceSize),
+        22 => Art.Emoji("1f610", FaceSize),
+        23 => Art.Emoji("1f612", FaceSize),
+        24 => Art.Emoji("1f644", FaceSize),
+        25 => Art.Emoji("1f613", FaceSize),
+        26 => Art.Emoji("1f614", FaceSize),
+        27 => Art.Emoji("1f615", FaceSize),
+        28 => Art.Emoji("1f61e", FaceSize),
+        29 => Art.Emoji("1f625", FaceSize),
+        30 => Art.Emoji("1f622", FaceSize),
+        31 => Art.Emoji("1f62d", FaceSize),
+        32 => Art.Emoji("1f629", FaceSize),
+        33 => Art.Emoji("1f620", FaceSize),
+        34 => Art.Emoji("1f621", FaceSize),
+        35 => Art.Emoji("1f624", FaceSize),
+        36 => Art.Emoji("1f62e", FaceSize),
+        37 => Art.Emoji("1f632", FaceSize),
+        38 => Art.Emoji("1f633", FaceSize),
+        39 => Art.Emoji("1f628", FaceSize),
+        40 => Art.Emoji("1f631", FaceSize),
+        41 => Art.Emoji("1f635", FaceSize),
+        42 => Art.Emoji("1f914", FaceSize),
+        _ => Art.Emoji("1f910", FaceSize),
+    };
 }

@@ -43,8 +43,18 @@ public sealed class SeatView
     public System.Numerics.Vector2 endCardsAt = new(0, -100);
     public int endCardsGrow;
 
+    /// <summary>
+    /// How many end-of-hand cards a row holds before the next row starts under it, and the step between two cards
+    /// of a row; set by the art (a side seat's rows keep between the screen's edge and the table's rim).
+    /// </summary>
+    public int endCardsPerRow = int.MaxValue;
+    public float endCardsStep = EndCardStep;
+
     /// <summary>The step between two end-of-hand cards.</summary>
     public const float EndCardStep = 16;
+
+    /// <summary>How far under a row of end-of-hand cards the next one lies: the upper row's ranks show over it.</summary>
+    public const float EndRowStep = 18;
 
     public static readonly Color Grey = Color.FromBytes(166, 166, 166);
 
@@ -53,6 +63,23 @@ public sealed class SeatView
 
     /// <summary>Where the amount label comes to rest, clear of the seat's avatar, mark and card count; set by the art.</summary>
     public System.Numerics.Vector2 amountRest;
+
+    /// <summary>
+    /// The span of x (in the seat's measure) the amount keeps to, off the table's rim, or none when it rests on the
+    /// felt: a wide amount moves aside within it, and one wider than it shrinks to fit.
+    /// </summary>
+    public (float Min, float Max)? amountRoom;
+    private float amountWidth, amountX;
+    private string? fittedAmount;
+
+    /// <summary>Sets <see cref="amountRoom"/> for where the amount rests now (the art and a table's own layout call it).</summary>
+    public void KeepAmountOffRim()
+    {
+        var box = txtAmount.RectTransform.SizeDelta;
+        if (amountWidth == 0) amountWidth = box.X;
+        amountRoom = CardTableArt.AmountRoom(((RectTransform)root.Transform).AnchoredPosition, amountRest, box.Y);
+        fittedAmount = null;
+    }
 
     /// <summary>The result amount (it stays) or a payment's (it goes once risen); the end-of-hand cards with the lit ones in colour.</summary>
     public void DrawResult(TableSeat? model, bool own, CardArt art, double now)
@@ -86,8 +113,10 @@ public sealed class SeatView
         for (var i = 0; i < endCards.Length; i++)
         {
             var shown = i < cards.Length;
-            var step = endCardsGrow > 0 ? i : endCardsGrow < 0 ? i - (cards.Length - 1) : i - (cards.Length - 1) / 2f;
-            endCards[i].Show(art, shown ? cards[i] : 0, shown, endCardsAt + new System.Numerics.Vector2(step * EndCardStep, 0));
+            var (row, k) = Math.DivRem(i, endCardsPerRow);
+            var inRow = Math.Min(endCardsPerRow, cards.Length - row * endCardsPerRow);
+            var step = endCardsGrow > 0 ? k : endCardsGrow < 0 ? k - (inRow - 1) : k - (inRow - 1) / 2f;
+            endCards[i].Show(art, shown ? cards[i] : 0, shown, endCardsAt + new System.Numerics.Vector2(step * endCardsStep, -row * EndRowStep));
             if (shown) endCards[i].Tint(model!.litCards.Contains(cards[i]) ? Color.White : Grey);
         }
     }
@@ -131,8 +160,25 @@ public sealed class SeatView
     public void Place(double since, bool grows = true)
     {
         var (below, scale) = motion.At(since, grows);
-        txtAmount.RectTransform.AnchoredPosition = amountRest - new System.Numerics.Vector2(0, below);
+        if (!ReferenceEquals(fittedAmount, txtAmount.Value)) FitAmount();
+        txtAmount.RectTransform.AnchoredPosition = new System.Numerics.Vector2(amountX, amountRest.Y - below);
         txtAmount.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+    }
+
+    // Once per amount shown: its frame and place within the room, its line measured at its full size.
+    private void FitAmount()
+    {
+        fittedAmount = txtAmount.Value;
+        var rt = txtAmount.RectTransform;
+        if (amountRoom is not { } room)
+        {
+            amountX = amountRest.X;
+            if (amountWidth > 0) rt.SizeDelta = rt.SizeDelta with { X = amountWidth };
+            return;
+        }
+        var width = Math.Min(room.Max - room.Min, txtAmount.PreferredWidth + 2);
+        rt.SizeDelta = rt.SizeDelta with { X = width };
+        amountX = Math.Clamp(amountRest.X, room.Min + width / 2, Math.Max(room.Min + width / 2, room.Max - width / 2));
     }
 
     private static string Signed(long amount) => (amount >= 0 ? "+" : "") + GameUtils.FormatNumber(amount);

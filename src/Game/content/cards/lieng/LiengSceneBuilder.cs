@@ -15,7 +15,7 @@ public static class LiengSceneBuilder
     // Per local seat: its cards and bet as on every six-seat betting table, and its hand label.
     private static readonly Vector2[] CardsAt = BettingParts<LiengSeat>.SixSeatCards;
     private static readonly Vector2[] BetAt = BettingParts<LiengSeat>.SixSeatBets;
-    private static readonly Vector2[] LabelAt = [new(-280, -335), new(370, -110), new(370, 100), new(200, 150), new(-370, 100), new(-370, -110)];
+    private static readonly Vector2[] LabelAt = BettingParts<LiengSeat>.SixSeatLabels;
     private static readonly Vector2 DeckAt = new(0, 40);
 
     private static void Build(Scene scene)

@@ -12,7 +12,7 @@ public static class MauBinhSceneBuilder
 
     /// <summary>The own hand's name, left of the own rows by the middle one: the seat's mark and amount stand over the avatar.</summary>
     // Ends just left of the own hand's middle row, so the chi's name reads as the hand's.
-    public static readonly Vector2 OwnLabelAt = new(-300, MauBinhTableView.OwnRows[1]);
+    public static readonly Vector2 OwnLabelAt = MauBinhTableView.OwnLabelAt(1);
 
     /// <summary>Where a lower seat's badge lies: under its name plate.</summary>
     public static readonly Vector2 BadgeBelow = new(0, -92);
@@ -30,13 +30,13 @@ public static class MauBinhSceneBuilder
         }
         var rows = UIFactory.CreateRect("Rows", layer, new Vector2(1280, 720), Vector2.Zero).SceneObject.Transform;
         view.others = Enumerable.Range(0, 4).Select(s => CardTableArt.Cards(rows, $"Seat{s}Card", s == 0 ? 0 : 13, view.art, scale: 0.5f)).ToArray();
-        view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(240, 28),
+        view.txtLabels = Enumerable.Range(0, 4).Select(s => LobbyArt.Label($"Label{s}", rows, "", 20, Palette.Gold, new Vector2(MauBinhTableView.LabelWidth, MauBinhTableView.LabelHeight),
             s == 0 ? OwnLabelAt : MauBinhTableView.OtherPlaces[s] + new Vector2(0, -100), s == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, bold: true)).ToArray();
         view.hand = CardTableArt.Cards(rows, "Card", 13, view.art, i => () => view.ActTap(i), scale: 1f);
         view.deck = CardTableArt.Card(rows, "Deck", view.art, null, 1f);
         // Above every row: the backs of the deal in the air (four seats of thirteen).
         view.flying = CardTableArt.Cards(rows, "Flying", 52, view.art, scale: 1f);
-        Text ChiLabel(string name, int row) => LobbyArt.Label(name, rows, "", 20, Palette.Win, new Vector2(220, 30), new Vector2(290, MauBinhTableView.OwnRows[row]), TextAnchor.MiddleLeft, bold: true);
+        Text ChiLabel(string name, int row) => LobbyArt.Label(name, rows, "", 20, Palette.Win, new Vector2(220, MauBinhTableView.LabelHeight), new Vector2(290, MauBinhTableView.OwnLabelY(row)), TextAnchor.MiddleLeft, bold: true);
         view.txtChi3 = ChiLabel("Chi3", 0);
         view.txtChi2 = ChiLabel("Chi2", 1);
         view.txtChi1 = ChiLabel("Chi1", 2);

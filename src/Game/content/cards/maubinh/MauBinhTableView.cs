@@ -21,6 +21,21 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
     /// <summary>The y of the own rows: chi 3 on top, chi 1 at the bottom.</summary>
     public static readonly float[] OwnRows = [-118, -211, -304];
 
+    /// <summary>
+    /// The height a name beside own row <paramref name="row"/> stands at: the row's middle, or, for the row the
+    /// table's foot crosses, its lower part, under the rim's wood.
+    /// </summary>
+    public static float OwnLabelY(int row) => CardTableArt.OffRimY(OwnRows[row], LabelHeight);
+
+    public const float LabelHeight = 30, LabelWidth = 240;
+
+    /// <summary>Where the own hand's name stands beside row <paramref name="row"/>: ending just short of the row's first card.</summary>
+    public static Vector2 OwnLabelAt(int row)
+    {
+        var first = OwnSlot(row == 0 ? 0 : row == 1 ? 3 : 8).X - CardArt.Width / 2f;
+        return new Vector2(first - 10 - LabelWidth / 2, OwnLabelY(row));
+    }
+
     /// <summary>Where each other seat's rows are centred.</summary>
     public static readonly Vector2[] OtherPlaces = [Vector2.Zero, new(360, 40), new(-170, 190), new(-360, 40)];
 
@@ -108,8 +123,8 @@ public sealed class MauBinhTableView : CardTableView<MauBinhTable, MauBinhSeat>
         if (txtLabels.Length > 0)
         {
             var row = table.stage switch { "chi1" => 2, "chi3" => 0, _ => 1 };
-            var at = txtLabels[0].RectTransform.AnchoredPosition;
-            if (at.Y != OwnRows[row]) txtLabels[0].RectTransform.AnchoredPosition = new Vector2(at.X, OwnRows[row]);
+            var at = OwnLabelAt(row);
+            if (txtLabels[0].RectTransform.AnchoredPosition != at) txtLabels[0].RectTransform.AnchoredPosition = at;
         }
         var clock = table.ArrangingClock(TimeUtil.ServerTimeStamp);
         txtCountDown.Value = clock is { } c ? c.text : table.WaitingLabel(TimeUtil.ServerTimeStamp) ?? "";

@@ -51,7 +51,7 @@ public static class SocialFriendsBuilder
         search.CharacterLimit = 20;
         var (online, offline) = (Presence(true), Presence(false));
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);
-        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
+        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", 96));
         // Under a short list, where more friends come from: the search finds players by name to befriend.
         // Centred on the last two rows' place, under the list's top edge (which fitting it to whole rows keeps).
         var lastTwo = -50 + 380 / 2f - 3 * (70 + RowSpacing) - ListViews.WholeRows(2, 70, RowSpacing) / 2;

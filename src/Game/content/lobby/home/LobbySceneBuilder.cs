@@ -92,8 +92,8 @@ public static class LobbySceneBuilder
         lobby.txtLevel = idOrLevel;
 
         var coin = LobbyArt.Panel("Coin", h, LobbyArt.Background, new Vector2(250, 50), new Vector2(-110, 0), 25);
-        UIFactory.CreateImage("CoinIcon", coin.Transform, LobbyArt.Gold, new Vector2(36, 36), new Vector2(-100, 0), DialogArt.RoundedRect(18)).RaycastTarget = false;
-        LobbyArt.Label("Xu", coin.Transform, "Xu", 16, LobbyArt.Background, new Vector2(36, 36), new Vector2(-100, 0), bold: true);
+        // The set's coin, as the gem beside it and every price and reward show it.
+        UIFactory.CreateImage("CoinIcon", coin.Transform, Color.White, new Vector2(38, 38), new Vector2(-100, 0), StockPictures.Coin()).RaycastTarget = false;
         lobby.txtCash = LobbyArt.Label("TxtCash", coin.Transform, "0", 24, LobbyArt.Gold, new Vector2(150, 40), new Vector2(0, 0), bold: true);
         LobbyArt.Button("BtnAddCoin", coin.Transform, "+", new Vector2(40, 40), new Vector2(100, 0), DialogArt.Confirm, () => lobby.ShowAddCoin(), 28);
 

@@ -130,7 +130,8 @@ public static class SocialFriendsBuilder
             v.Spacing = 4;
         });
         var (on, off) = (Arrow(up: true), Arrow(up: false));
-        var arrow = UIFactory.CreateImage("Arrow", column, LobbyArt.Header, new Vector2(80, 36), default, off);
+        // Untinted: the gold of the arrow itself, which a tint of the panel's navy darkened to near-invisible.
+        var arrow = UIFactory.CreateImage("Arrow", column, Color.White, new Vector2(80, 36), default, off);
         arrow.SceneObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 36);
         var toggle = arrow.SceneObject.AddComponent<Button>(b => b.TargetGraphic = arrow);
         var list = List(column, new Vector2(80, 0), Vector2.Zero, "ItemFriendOnline", CellHeight, at => Cell(at).SceneObject);

@@ -435,10 +435,13 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             }
         }
 
-        /// <summary>The atlas's size up to the far edges of its glyphs, with a margin so filtering at an edge reads the empty padding it did.</summary>
+        /// <summary>
+        /// The atlas's size up to the far edges of its glyphs, with the padding each glyph is drawn with (its source
+        /// rectangle grown by the padding on every side) and one pixel more for filtering: what lies beyond on the
+        /// shared page is never sampled, so no piece of a neighbouring picture shows under a glyph of the last row.
+        /// </summary>
         internal static unsafe (int Width, int Height) UsedSize(GpuFont font, int width, int height)
         {
-            const int Margin = 2;
             float right = 0, bottom = 0;
             for (var i = 0; i < font.GlyphCount; i++)
             {
@@ -446,7 +449,14 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
                 right = MathF.Max(right, r.X + r.Width);
                 bottom = MathF.Max(bottom, r.Y + r.Height);
             }
-            return (Math.Clamp((int)MathF.Ceiling(right) + Margin, 1, width), Math.Clamp((int)MathF.Ceiling(bottom) + Margin, 1, height));
+            return UsedSize(right, bottom, font.GlyphPadding, width, height);
+        }
+
+        /// <summary>The cut for glyphs reaching <paramref name="right"/> and <paramref name="bottom"/>, drawn with <paramref name="padding"/>, in a width x height atlas.</summary>
+        internal static (int Width, int Height) UsedSize(float right, float bottom, int padding, int width, int height)
+        {
+            var margin = padding + 1;
+            return (Math.Clamp((int)MathF.Ceiling(right) + margin, 1, width), Math.Clamp((int)MathF.Ceiling(bottom) + margin, 1, height));
         }
 
         public unsafe void Dispose()

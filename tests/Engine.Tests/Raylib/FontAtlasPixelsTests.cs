@@ -21,4 +21,23 @@ public sealed class FontAtlasPixelsTests
             128, 128, 128, 255, 0, 0, 0, 200,
         }, rgba);
     }
+
+    public static TheoryData<float, float, int, int> LastGlyphs => new()
+    {
+        // A glyph of the bottom row and one of the right column of a 64 x 64 atlas.
+        { 4, 40, 19, 61 },
+        { 40, 4, 55, 25 },
+        // One that ends near the atlas's edge: the atlas is all there is.
+        { 50, 50, 64, 64 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LastGlyphs))]
+    public void TheCutAtlasHoldsEveryGlyphAsItIsDrawnWithItsPaddingAndAPixelToFilter(float x, float y, int width, int height)
+    {
+        // A 10 x 16 glyph at (x, y), drawn from its rectangle grown by the padding on every side: 4 px here, as the
+        // fonts are packed.
+        const int padding = 4;
+        Assert.Equal((width, height), FontCache.Atlas.UsedSize(x + 10, y + 16, padding, 64, 64));
+    }
 }

@@ -76,6 +76,9 @@ public sealed partial class ScreenStates
         // Walked to the arrow, bomb set, out of its reach: the crate broken and its item on the floor, Tobu saying to pick it up.
         states["battle-tutorial-item"] = s => s.TutorialItem();
         states["login"] = s => s.LoggedOut();
+        // The log-in screen for a language other than Vietnamese, as an asset server answering another language
+        // opens it: the title over the two buttons that open the forms as dialogs.
+        states["login-other-language"] = s => s.LoggedOut("en");
         // The forced update over the log-in screen, as a scene whose version is listed opens it: no way past it but the update.
         states["dialog-force-update"] = s =>
         {
@@ -290,16 +293,17 @@ public sealed partial class ScreenStates
     /// <summary>The store page the forced-update state lists for the running version.</summary>
     public const string ForceUpdateUrl = "https://zarn.vn/tai-ve";
 
-    private void LoggedOut()
+    private void LoggedOut(string lang = "vi")
     {
-        // The language the loading scene found, which picks the Vietnamese log-in screen.
-        global::Game.Configs.Connect.Lang = "vi";
+        // The language the loading scene found, which picks the log-in screen: "vi" the Vietnamese one.
+        global::Game.Configs.Connect.Lang = lang;
         CloseFloating();
         FramePointer.Click(Host, LobbyController.Instance!.imgUserAvatar!.SceneObject);
         Settle(1);
         PressOne("BtnLogout");
         Click("BtnConfirm");
-        Pump(() => World.Scenes.ActiveScene.Name == SceneName.LoginNew && (Has("BtnLogin") || Has("BtnOpenLogin")), "the log-in screen (scene " + World.Scenes.ActiveScene.Name + ")");
+        var scene = global::Game.LoginScreen.SceneFor(lang);
+        Pump(() => World.Scenes.ActiveScene.Name == scene && (Has("BtnLogin") || Has("BtnOpenLogin")), "the log-in screen (scene " + World.Scenes.ActiveScene.Name + ")");
         Settle(1);
         // The server's word that the account has left, read and closed.
         Pump(() => Has("BtnOK"), "the logged-out notice");

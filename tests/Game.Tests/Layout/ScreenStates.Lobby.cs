@@ -29,6 +29,8 @@ public sealed partial class ScreenStates
         states["popup-wheel-result"] = s => s.WheelResult();
         states["popup-mission-challenge"] = s => s.Press("BtnMission", "Tab_" + PopupNhiemVu.IdThuThach);
 
+        // An account the server keeps out of the portal: its log-in opens the bomb-battle lobby alone.
+        states["lobby-battle-only"] = s => s.BattleOnlyLobby();
         states["popup-profile"] = s => s.OwnProfile();
         states["popup-select-avatar"] = s =>
         {
@@ -60,6 +62,17 @@ public sealed partial class ScreenStates
             s.Press("BtnZarn", "BtnRank", "Tab" + PopupRank.Tab.Coin);
         };
         return states;
+    }
+
+    /// <summary>The ready account closed to the portal, logged out and in again with its password typed.</summary>
+    private void BattleOnlyLobby()
+    {
+        roads.Book.Find(ReadyAccount.Username)!.IsOpen = false;
+        LoggedOut();
+        Type(World.FindComponent<global::Game.Login.PopupLogin>()!.inputPassword, ReadyAccount.Password);
+        Click("BtnLogin");
+        Pump(() => global::Game.Controller.LobbyController.Instance is { IsAlive: true } && World.Scenes.ActiveScene.Name == global::Game.Configs.SceneName.Lobby, "the bomb-battle lobby");
+        Settle();
     }
 
     /// <summary>The shop's first item bought for coins, then the bag opened from the shop.</summary>

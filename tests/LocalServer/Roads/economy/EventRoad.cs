@@ -80,7 +80,7 @@ public sealed class EventRoad
         var detail = new JSONObject();
         detail["act"] = id == LoginGiftId ? "open_giftcode" : "";
         detail["content"] = id == LoginGiftId
-            ? "Mỗi ngày đăng nhập nhận ngay một phần quà. Có mã quà tặng? Nhấn nút bên dưới để nhập."
+            ? "Mỗi ngày đăng nhập nhận ngay một phần quà. Có mã quà tặng? Nhấn \"THAM GIA\" bên dưới để nhập."
             : "Chơi đủ trận ở Đấu trường (mọi chế độ) để nhận quà của từng mốc.";
         var details = new JSONArray();
         lock (sync)

@@ -10,15 +10,24 @@ public static class GuidePictures
 {
     public const int TobuSize = 128, ButtonSize = 150;
 
-    /// <summary>Tobu: a wise green turtle in a gold cap, with white brows and a friendly smile.</summary>
+    /// <summary>Tobu: a wise green turtle in a gold cap, with white brows and a friendly smile, lit and outlined on his sky disc.</summary>
     public static Sprite Tobu()
     {
         const float s = TobuSize;
         var (tex, p) = Canvas("tobu", TobuSize, TobuSize);
-        var green = Color.FromBytes(120, 196, 100);
-        var shell = Palette.Shell;
         p.Disc(new Vector2(s / 2), s / 2 - 1, Palette.Cream);
         p.Disc(new Vector2(s / 2), s / 2 - 5, Palette.Sky);
+        // The set has only a turtle seen from the side, too small a face to speak from: Tobu stays painted, with the
+        // finish of the other painted pictures (his cap in metal gold).
+        Lay(tex, PictureFinish.Layer("tobu-" + TobuSize, TobuSize, TobuSize, Turtle, [Palette.GoldEdge, Palette.GoldDeep]), 0, 0);
+        return Done(tex);
+    }
+
+    private static void Turtle(PicturePainter p)
+    {
+        const float s = TobuSize;
+        var green = Color.FromBytes(120, 196, 100);
+        var shell = Palette.Shell;
         // The shell behind the shoulders, a hexagon mark on it, then the head.
         p.Ellipse(new Vector2(s / 2, s * 0.95f), new Vector2(s * 0.42f, s * 0.28f), shell);
         p.Ellipse(new Vector2(s / 2, s * 0.95f), new Vector2(s * 0.2f, s * 0.14f), Color.Lerp(shell, Palette.Cream, 0.35f));
@@ -32,7 +41,6 @@ public static class GuidePictures
         p.Disc(new Vector2(s * 0.42f, s * 0.505f), s * 0.015f, Color.White);
         p.Disc(new Vector2(s * 0.6f, s * 0.505f), s * 0.015f, Color.White);
         p.Arc(new Vector2(s / 2, s * 0.6f), s * 0.09f, s * 0.03f, 25, 155, Color.FromBytes(60, 90, 40));
-        return Done(tex);
     }
 
     /// <summary>The match's bomb button: a red disc with the set's bomb on it.</summary>

@@ -105,7 +105,8 @@ public sealed class MatchPanelSet
     public void BuildChatButtons(Transform hud, EmojiArt? emoji)
     {
         var right = new System.Numerics.Vector2(596, 0);
-        var chatIcon = MatchChatBuilder.ChatIcon();
+        // The set's speech balloon, as the lobby's messages button shows it.
+        var chatIcon = Art.Emoji("1f4ac", 64);
         MatchChatBuilder.CreateHudButton("BtnChat", hud, right + new System.Numerics.Vector2(0, 40), chatIcon, () => Chat.Show(true));
         MatchChatBuilder.CreateHudButton("BtnEmoji", hud, right - new System.Numerics.Vector2(0, 40),
             emoji?.Pictures.FirstOrDefault() ?? chatIcon, () => Emoji.Show(true));

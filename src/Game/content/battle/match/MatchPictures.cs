@@ -59,40 +59,37 @@ public sealed class MatchPictures
         return Done(tex);
     }
 
-    /// <summary>The bet popup's mode pictures: a crowd for free-for-all, one against one, three against three.</summary>
+    /// <summary>
+    /// The bet popup's mode pictures: a crowd for free-for-all, one against one with the set's crossed swords
+    /// between them, three against three. The people are lit and outlined like the other painted pictures.
+    /// </summary>
     public static Sprite ModeFreeForAll()
     {
-        var (tex, p) = ModePlate("mode_free_for_all", Color.FromBytes(214, 140, 40));
         var colours = new[] { Blue, Red, Color.FromBytes(70, 190, 90), Gold, Color.FromBytes(170, 90, 220) };
-        for (var i = 0; i < colours.Length; i++) Figure(p, new Vector2(90 + i * 30, 25 + (i % 2) * 4), 0.9f, colours[i]);
-        return Done(tex);
+        return ModePlate("mode_free_for_all", Color.FromBytes(214, 140, 40), p =>
+        {
+            for (var i = 0; i < colours.Length; i++) Figure(p, new Vector2(90 + i * 30, 25 + (i % 2) * 4), 0.9f, colours[i]);
+        });
     }
 
     public static Sprite ModeSolo()
     {
-        var (tex, p) = ModePlate("mode_solo", Color.FromBytes(120, 70, 170));
-        Figure(p, new Vector2(105, 26), 1.1f, Blue);
-        Figure(p, new Vector2(195, 26), 1.1f, Red);
-        // Crossed swords between the two.
-        var steel = Palette.Ink;
-        p.Line(new Vector2(136, 14), new Vector2(164, 44), 4, steel);
-        p.Line(new Vector2(164, 14), new Vector2(136, 44), 4, steel);
-        // Cross-guards near the hilts, so the two blades read as swords.
-        p.Line(new Vector2(153, 43), new Vector2(164, 33), 4, Gold);
-        p.Line(new Vector2(147, 43), new Vector2(136, 33), 4, Gold);
-        return Done(tex);
+        const int swords = 44;
+        return ModePlate("mode_solo", Color.FromBytes(120, 70, 170), p =>
+        {
+            Figure(p, new Vector2(105, 26), 1.1f, Blue);
+            Figure(p, new Vector2(195, 26), 1.1f, Red);
+        }, (Art.Emoji("2694-fe0f", swords), swords));
     }
 
-    public static Sprite ModeTeam()
+    public static Sprite ModeTeam() => ModePlate("mode_team", Color.FromBytes(40, 140, 140), p =>
     {
-        var (tex, p) = ModePlate("mode_team", Color.FromBytes(40, 140, 140));
         for (var i = 0; i < 3; i++)
         {
             Figure(p, new Vector2(70 + i * 24, 27), 0.85f, Blue);
             Figure(p, new Vector2(182 + i * 24, 27), 0.85f, Red);
         }
-        return Done(tex);
-    }
+    });
 
     /// <summary>The friend list's presence dots.</summary>
     public static Sprite Online() => Dot("presence_online", Color.FromBytes(70, 210, 90));
@@ -114,12 +111,17 @@ public sealed class MatchPictures
     /// <summary>The dragon's mark as a killer: its fire.</summary>
     public static Sprite DragonKilled() => Art.Emoji("1f525", 48);
 
-    private static (Texture2D Texture, PicturePainter Painter) ModePlate(string name, Color fill)
+    private const int PlateWidth = 300, PlateHeight = 56;
+
+    /// <summary>A cream-rimmed pill of <paramref name="fill"/>, its people finished over it and a picture of the set in its middle.</summary>
+    private static Sprite ModePlate(string name, Color fill, Action<PicturePainter> people, (Sprite Picture, int Side)? middle = null)
     {
-        var (tex, p) = Canvas(name, 300, 56);
+        var (tex, p) = Canvas(name, PlateWidth, PlateHeight);
         RoundedBox(p, new Rect(1, 1, 298, 54), 26, Palette.Cream);
         RoundedBox(p, new Rect(4, 4, 292, 48), 23, fill);
-        return (tex, p);
+        Lay(tex, PictureFinish.Layer(name + "-people", PlateWidth, PlateHeight, people, shadow: PictureFinish.Shadow.Low), 0, 0);
+        if (middle is var (picture, side)) Lay(tex, picture.Texture, (PlateWidth - side) / 2, (PlateHeight - side) / 2);
+        return Done(tex);
     }
 
     private static Sprite Dot(string name, Color fill)

@@ -166,7 +166,7 @@ public static class MatchmakingLayouts
         // Centred in the room two rows leave under them, between their foot and the list's.
         var hint = FewRowsNote.Note(view, "Hint", TextFriendsHint, 18, view.SizeDelta.X - 20,
             new Vector2(0, -FriendRowStep), Art.Emoji("1f4e9", 64), 64);
-        var empty = FewRowsNote.Note(view, "None", TextFriendsNone, 20, view.SizeDelta.X - 20, new Vector2(0, -20), Art.Emoji("1f465", 96));
+        var empty = FewRowsNote.Note(view, "None", TextFriendsNone, 20, view.SizeDelta.X - 20, new Vector2(0, -20), Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", 96));
         root.SceneObject.AddComponent<FewRowsNote>(n =>
         {
             n.rows = list.Content;
@@ -203,9 +203,11 @@ public static class MatchmakingLayouts
 
     public static PopupMatchHistory BuildHistory(Transform parent)
     {
-        var root = Panel("PopupMatchHistory", parent, new Vector2(960, 560));
+        var size = new Vector2(960, 580);
+        var root = Panel("PopupMatchHistory", parent, size);
         var popup = root.SceneObject.AddComponent<PopupMatchHistory>();
-        UIFactory.CreateText("Caption", root, "LỊCH SỬ ĐẤU", 28, DialogArt.Title, new Vector2(400, 48), new Vector2(0, 245)).FontStyle = FontStyle.Bold;
+        // Titled in a band like the lobby's other lists, with the name of the panel's button that opens it.
+        DialogArt.TitleBarOn(root.Find("Panel")!, size, T("Lịch sử đấu"));
         // Rows only tinted by their result, so the result's own colour and the figures stay readable on them.
         popup.winColor = Color.Lerp(DialogArt.Cell, DialogArt.Confirm, 0.3f);
         popup.loseColor = Color.Lerp(DialogArt.Cell, DialogArt.Cancel, 0.3f);
@@ -222,7 +224,7 @@ public static class MatchmakingLayouts
         var empty = UIFactory.CreateText("Empty", root, "Chưa có trận đấu nào", 26, DialogArt.Body, new Vector2(600, 40));
         EmptyLine.WithPicture(empty, Art.Emoji("1f4a3", 96));
         popup.empty = empty.SceneObject;
-        Close(root, () => popup.Show(false));
+        Close(root, () => popup.Show(false), DialogArt.CloseSpot(size));
         root.SceneObject.SetActive(false);
         return popup;
     }
@@ -266,10 +268,12 @@ public static class MatchmakingLayouts
     }
 
     /// <summary>The close button in the panel's top-right corner; then every button takes the dialogs' rounded look.</summary>
-    private static void Close(RectTransform root, Action close)
+    private static void Close(RectTransform root, Action close, Vector2? at = null)
     {
         var size = ((RectTransform)root.Find("Panel")!).SizeDelta;
-        UIFactory.CreateButton("Close", root, "X", new Vector2(48, 48), new Vector2(size.X / 2 - 34, size.Y / 2 - 34), DialogArt.Cancel).OnClick.AddListener(close);
+        // In a title band the button is the band's size (44), else a little larger in the bare corner.
+        var side = at == null ? 48 : 44;
+        UIFactory.CreateButton("Close", root, "X", new Vector2(side, side), at ?? new Vector2(size.X / 2 - 34, size.Y / 2 - 34), DialogArt.Cancel).OnClick.AddListener(close);
         DialogArt.RoundButtons(root);
     }
 }

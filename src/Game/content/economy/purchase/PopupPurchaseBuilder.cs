@@ -19,7 +19,8 @@ public static class PopupPurchaseBuilder
 
     public static PopupPurchase Build(Transform parent)
     {
-        var (root, panel) = DialogArt.Frame("PopupPurchase", parent, PanelSize, T("Nạp tiền"));
+        // One name for all five tabs, topping up and cashing out alike, beside its history ("Lịch sử giao dịch").
+        var (root, panel) = DialogArt.Frame("PopupPurchase", parent, PanelSize, T("Giao dịch"));
         var popup = root.AddComponent<PopupPurchase>();
         EconomyLayout.TabLooks(popup.tabs);
         var close = UIFactory.CreateButton("BtnClose", panel.Transform, "X", new Vector2(48, 48), new Vector2(PanelSize.X / 2 - 44, PanelSize.Y / 2 - 44), DialogArt.Cancel);

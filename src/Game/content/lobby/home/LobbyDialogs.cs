@@ -10,7 +10,8 @@ public static class LobbyDialogs
 {
     public static PopupSetting BuildSetting(Transform parent)
     {
-        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), new Vector2(560, 580));
+        var size = new Vector2(560, 580);
+        var (root, panel) = LobbyArt.DialogFrame("PopupSetting", parent, T("Cài đặt"), size);
         var popup = root.AddComponent<PopupSetting>();
         // Six rows, the phone's last, at one spacing; "Đóng" below them inside the frame.
         const float top = 140, spacing = 56;
@@ -34,6 +35,8 @@ public static class LobbyDialogs
         LobbyArt.Button("BtnPhone", panel, T("Cập nhật"), new Vector2(130, 44), new Vector2(212 - 65, phoneY), LobbyArt.Mode,
             () => World.Current.Open<PopupUpdatePhoneNumber>(p => p.Show(true)), 18);
         LobbyArt.Button("BtnClose", panel, T("Đóng"), new Vector2(200, 56), new Vector2(0, -236), DialogArt.Cancel, () => popup.Show(false));
+        // The X in the title bar as on the lobby's other dialogs, beside "Đóng" at the foot.
+        LobbyArt.Button("BtnX", panel, "X", new Vector2(44, 44), DialogArt.CloseSpot(size), DialogArt.Cancel, () => popup.Show(false), 20);
         root.SetActive(false);
         return popup;
     }

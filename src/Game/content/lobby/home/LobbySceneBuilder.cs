@@ -92,8 +92,8 @@ public static class LobbySceneBuilder
         lobby.txtLevel = idOrLevel;
 
         var coin = LobbyArt.Panel("Coin", h, LobbyArt.Background, new Vector2(250, 50), new Vector2(-110, 0), 25);
-        UIFactory.CreateImage("CoinIcon", coin.Transform, LobbyArt.Gold, new Vector2(36, 36), new Vector2(-100, 0), DialogArt.RoundedRect(18)).RaycastTarget = false;
-        LobbyArt.Label("Xu", coin.Transform, "Xu", 16, LobbyArt.Background, new Vector2(36, 36), new Vector2(-100, 0), bold: true);
+        // The set's coin, as the gem beside it and every price and reward show it.
+        UIFactory.CreateImage("CoinIcon", coin.Transform, Color.White, new Vector2(38, 38), new Vector2(-100, 0), StockPictures.Coin()).RaycastTarget = false;
         lobby.txtCash = LobbyArt.Label("TxtCash", coin.Transform, "0", 24, LobbyArt.Gold, new Vector2(150, 40), new Vector2(0, 0), bold: true);
         LobbyArt.Button("BtnAddCoin", coin.Transform, "+", new Vector2(40, 40), new Vector2(100, 0), DialogArt.Confirm, () => lobby.ShowAddCoin(), 28);
 
@@ -147,8 +147,10 @@ public static class LobbySceneBuilder
             ("BtnTeam", T("Đồng đội"), lobby.ActTeam, DialogArt.Confirm),
             ("BtnPractice", T("Luyện tập"), lobby.ActPractice, LobbyArt.Tile),
         };
-        // Each mode's picture over its name: the crowd, the duel, the two teams, and a bomb for practice.
-        var pictures = new[] { MatchPictures.ModeFreeForAll(), MatchPictures.ModeSolo(), MatchPictures.ModeTeam(), new GameEmblems(96).For("BtnZarn") };
+        // Each mode's picture over its name, the one its rules show when the match opens: the blast, the duel's
+        // swords, the teams' handshake and the practice target.
+        var pictures = new[] { Core.Client.MatchMode.FreeForAll, Core.Client.MatchMode.Solo, Core.Client.MatchMode.Team, Core.Client.MatchMode.Practice }
+            .Select(mode => MatchSettingsBuilder.GuidePictureFor(GamePlay.PopupGuide.Type.MODE_HELP, mode)).ToArray();
         for (var i = 0; i < modes.Length; i++)
         {
             var m = modes[i];
@@ -156,8 +158,7 @@ public static class LobbySceneBuilder
             var label = button.SceneObject.GetComponentInChildren<Text>()!;
             label.Alignment = TextAnchor.LowerCenter;
             label.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-16, -44), Vector2.Zero);
-            var size = i < 3 ? new Vector2(230, 43) : new Vector2(96, 96);
-            UIFactory.CreateImage("Picture", button.Transform, Color.White, size, new Vector2(0, 30), pictures[i]).RaycastTarget = false;
+            UIFactory.CreateImage("Picture", button.Transform, Color.White, new Vector2(112, 112), new Vector2(0, 30), pictures[i]).RaycastTarget = false;
         }
         LobbyArt.Button("BtnGuide", p, T("Hướng dẫn"), new Vector2(200, 56), new Vector2(-220, -190), LobbyArt.Header, () => lobby.ActGuide());
         LobbyArt.Button("BtnHistory", p, T("Lịch sử đấu"), new Vector2(200, 56), new Vector2(0, -190), LobbyArt.Header,
@@ -181,7 +182,7 @@ public static class LobbySceneBuilder
             ("BtnMission", T("Nhiệm vụ"), lobby.ActMission, Art.Emoji("1f3af", BarPicture)),
             ("BtnMail", T("Hộp thư"), () => World.Current.Open<PopupMailBox>(p => p.Show(true)), Art.Emoji("1f4ec", BarPicture)),
             ("BtnNotify", T("Thông báo"), () => World.Current.Open<PopupNotification>(p => p.Show(true)), Art.Emoji("1f514", BarPicture)),
-            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true)), Art.Emoji("1f465", BarPicture)),
+            ("BtnFriends", T("Bạn bè"), () => World.Current.Open<PopupFriend>(p => p.Show(true)), Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", BarPicture)),
             ("BtnMessage", T("Tin nhắn"), () => World.Current.Open<Game.Lobby.PopupChat>(p => p.Show(Game.Lobby.PopupChat.Tab.Friend)), Art.Emoji("1f4ac", BarPicture)),
             ("BtnSupport", T("Hỗ trợ"), () => World.Current.Open<PopupChatAdmin>(p => p.Show(true)), Art.Emoji("1f3a7", BarPicture)),
             ("BtnDiemDanh", T("Điểm danh"), lobby.ActDiemDanh, Art.Emoji("1f4c5", BarPicture)),

@@ -22,11 +22,8 @@ public static class LoadingLook
     {
         LoginArt.Background(root, TitleAt);
         LoginArt.Title(root, TitleAt);
-        // The game's bomb between the title and the bar, on a soft gold glow, so the wait shows what it is for.
-        var glow = UIFactory.CreateImage("BombGlow", root, Palette.Gold with { A = 0.35f }, new Vector2(240, 240), PictureAt, Relief.Glow());
-        glow.RaycastTarget = false;
-        var bomb = UIFactory.CreateImage("Bomb", root, Color.White, new Vector2(PictureSide, PictureSide), PictureAt, Art.Emoji("1f4a3", 176));
-        bomb.RaycastTarget = false;
+        // The game's bomb between the title and the bar, so the wait shows what it is for.
+        LoginArt.Bomb(root, PictureAt, PictureSide);
         var track = DialogArt.Sliced("ProgressTrack", root, DialogArt.RoundedRect(14, 2, DialogArt.PanelEdge, LoginArt.BarTrack), Color.White,
             new Vector2(760, 30), new Vector2(0, -220));
         // A plain fill: a rounded sprite would be stretched into a lens along the bar.

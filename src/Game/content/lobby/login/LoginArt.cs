@@ -33,6 +33,15 @@ public static class LoginArt
         UIFactory.CreateText("Subtitle", parent, "Đấu trường bom", 28, DialogArt.Body, new Vector2(600, 40), position + new Vector2(0, -62));
     }
 
+    /// <summary>The game's bomb on a soft gold glow: the picture that stands under the title while a player waits or logs in.</summary>
+    public static void Bomb(Transform parent, Vector2 position, float side)
+    {
+        var glow = UIFactory.CreateImage("BombGlow", parent, Palette.Gold with { A = 0.35f }, new Vector2(side, side) * (240f / 176f), position, Relief.Glow());
+        glow.RaycastTarget = false;
+        var bomb = UIFactory.CreateImage("Bomb", parent, Color.White, new Vector2(side, side), position, Art.Emoji("1f4a3", 176));
+        bomb.RaycastTarget = false;
+    }
+
     public static Text Version(Transform parent)
     {
         var text = UIFactory.CreateText("TxtVersion", parent, "Version: " + Configs.App.VERSION, 22, DialogArt.Body, new Vector2(360, 32),

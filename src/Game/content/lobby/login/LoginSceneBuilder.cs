@@ -30,6 +30,9 @@ public static class LoginSceneBuilder
         var titleAt = newLayout ? new Vector2(-330, 40) : new Vector2(0, 160);
         LoginArt.Background(root, titleAt);
         LoginArt.Title(root, titleAt);
+        // Beside the form the title's half would stand bare under its plate: the game's bomb fills it, as on the
+        // loading screen before it.
+        if (newLayout) LoginArt.Bomb(root, titleAt + new Vector2(0, -225), LoadingLook.PictureSide);
 
         var controller = new SceneObject("LoginController", root).AddComponent<LoginController>(c => c.txtVersion = LoginArt.Version(root));
         var formAt = newLayout ? new Vector2(280, -10) : Vector2.Zero;

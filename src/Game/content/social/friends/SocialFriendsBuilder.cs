@@ -51,7 +51,7 @@ public static class SocialFriendsBuilder
         search.CharacterLimit = 20;
         var (online, offline) = (Presence(true), Presence(false));
         var list = List(panel, new Vector2(620, 380), new Vector2(0, -50), "ItemFriend", 70, at => FriendRow(at, online).SceneObject);
-        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f465", 96));
+        EmptyLine.Add(list.Transform, list.Content!, "Không có người chơi nào.", picture: Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", 96));
         // Under a short list, where more friends come from: the search finds players by name to befriend.
         // Centred on the last two rows' place, under the list's top edge (which fitting it to whole rows keeps).
         var lastTwo = -50 + 380 / 2f - 3 * (70 + RowSpacing) - ListViews.WholeRows(2, 70, RowSpacing) / 2;
@@ -130,7 +130,8 @@ public static class SocialFriendsBuilder
             v.Spacing = 4;
         });
         var (on, off) = (Arrow(up: true), Arrow(up: false));
-        var arrow = UIFactory.CreateImage("Arrow", column, LobbyArt.Header, new Vector2(80, 36), default, off);
+        // Untinted: the gold of the arrow itself, which a tint of the panel's navy darkened to near-invisible.
+        var arrow = UIFactory.CreateImage("Arrow", column, Color.White, new Vector2(80, 36), default, off);
         arrow.SceneObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 36);
         var toggle = arrow.SceneObject.AddComponent<Button>(b => b.TargetGraphic = arrow);
         var list = List(column, new Vector2(80, 0), Vector2.Zero, "ItemFriendOnline", CellHeight, at => Cell(at).SceneObject);

@@ -99,20 +99,13 @@ public static class SocialMailBuilder
         var item = back.SceneObject.AddComponent<ItemMailBox>();
         item.bg = back;
         item.button = back.SceneObject.AddComponent<Button>(b => b.TargetGraphic = back);
-        UIFactory.CreateImage("Envelope", t, Color.White, new Vector2(40, 30), new Vector2(-122, 0), envelope).RaycastTarget = false;
+        UIFactory.CreateImage("Envelope", t, Color.White, new Vector2(44, 44), new Vector2(-122, 0), envelope).RaycastTarget = false;
         item.txtTitle = LobbyArt.Label("Title", t, "", 20, DialogArt.Body, new Vector2(220, 30), new Vector2(25, 12), TextAnchor.MiddleLeft, bold: true);
         item.txtTime = LobbyArt.Label("Time", t, "", 16, LobbyArt.Muted, new Vector2(220, 24), new Vector2(25, -16), TextAnchor.MiddleLeft);
         item.iconNew = LobbyArt.Panel("IconNew", t, LobbyArt.Dot, new Vector2(16, 16), new Vector2(140, 24), 8).SceneObject;
         return item;
     }
 
-    /// <summary>A closed envelope: the row's picture of a mail.</summary>
-    private static Sprite Envelope()
-    {
-        var (tex, p) = Shapes.Canvas("mail_envelope", 40, 30);
-        Shapes.RoundedBox(p, new Rect(1, 1, 38, 28), 4, Palette.Cream);
-        p.Line(new Vector2(3, 4), new Vector2(20, 17), 2.5f, Palette.GoldDeep);
-        p.Line(new Vector2(37, 4), new Vector2(20, 17), 2.5f, Palette.GoldDeep);
-        return Shapes.Done(tex);
-    }
+    /// <summary>A closed envelope from the set: the row's picture of a mail.</summary>
+    private static Sprite Envelope() => Art.Emoji("2709-fe0f", 48);
 }

@@ -22,7 +22,7 @@ public static class SocialNotifyBuilder
         // What the guide speaks of, each under its picture, where the button of the bottom bar or the chat leads.
         var steps = new (string Name, string Caption, Sprite Picture)[]
         {
-            ("StepFriends", T("Bạn bè"), Art.Emoji("1f465", 96)),
+            ("StepFriends", T("Bạn bè"), Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", 96)),
             ("StepMessages", T("Tin nhắn"), Art.Emoji("1f4ac", 96)),
             ("StepTeam", T("Phòng đội"), Art.Emoji("2694-fe0f", 96)),
         };

@@ -200,7 +200,7 @@ public sealed class CardTablePopupsView : Component
     {
         var (frame, panel) = DialogArt.Frame("PopupInvite", root, new Vector2(560, 520), T("Mời chơi"));
         var candidates = UIFactory.CreateRect("Candidates", panel.Transform, new Vector2(560, 520));
-        EmptyLine.Add(panel.Transform, candidates, "Không có ai để mời lúc này.", picture: Art.Emoji("1f465", 96));
+        EmptyLine.Add(panel.Transform, candidates, "Không có ai để mời lúc này.", picture: Art.Emoji("1f9d1-200d-1f91d-200d-1f9d1", 96));
         // Under a few rows, who the list holds: the players choosing a table of this game.
         var hint = FewRowsNote.Note(panel.Transform, "Hint", TextWhoIsListed, 18, 480, new Vector2(0, FirstInviteRow - (InviteRowHeight + 3) * 4), Art.Emoji("1f4e8", 64), 64);
         panel.SceneObject.AddComponent<FewRowsNote>(n =>

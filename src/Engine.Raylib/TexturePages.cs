@@ -148,7 +148,7 @@ internal sealed class TexturePages : IDisposable
             {
                 group.Clear();
                 group.Add(page);
-                if (Plan(group, page.Side - 1, 1, out _)) Repack(group);
+                if (Plan(group, page.Side - 1, out _)) Repack(group);
                 // Not tried again at every sweep while what it holds stays the same.
                 else page.FailedShrink = page.HeldArea;
             }
@@ -176,7 +176,7 @@ internal sealed class TexturePages : IDisposable
                 given += p.Given;
                 held += p.HeldArea;
             }
-            if (group.Count > 0 && Plan(group, PageSize, MaxPagesPerKind, out var planned) && (given > held || planned < area)) Repack(group);
+            if (group.Count > 0 && Plan(group, PageSize, out var planned) && (given > held || planned < area)) Repack(group);
         }
         group.Clear();
     }
@@ -184,11 +184,11 @@ internal sealed class TexturePages : IDisposable
     private static readonly bool[] Kinds = [true, false];
 
     /// <summary>
-    /// Lays out what the pages of <paramref name="from"/> hold, tallest first, on at most <paramref name="most"/>
-    /// pages of <paramref name="maxSide"/> px or less, each one growing as it fills before another is begun; false
-    /// when that does not hold it all. <paramref name="area"/> is the planned pages' pixels.
+    /// Lays out what the pages of <paramref name="from"/> hold, tallest first, on no more pages than those, of
+    /// <paramref name="maxSide"/> px or less, each one growing as it fills before another is begun; false when that
+    /// does not hold it all. <paramref name="area"/> is the planned pages' pixels.
     /// </summary>
-    private bool Plan(List<Page> from, int maxSide, int most, out long area)
+    private bool Plan(List<Page> from, int maxSide, out long area)
     {
         area = 0;
         moving.Clear();
@@ -202,7 +202,7 @@ internal sealed class TexturePages : IDisposable
                     moving.Add(new Move(p, block.X, block.Y, block.Width, block.Height) { Block = block, Weak = weak });
         moving.Sort(TallerFirst);
         foreach (var m in moving)
-            if (!Fit(m, maxSide, most)) return false;
+            if (!Fit(m, maxSide, from.Count)) return false;
         foreach (var p in packers) area += (long)p.Side * p.Side;
         return true;
     }
@@ -388,7 +388,14 @@ internal sealed class TexturePages : IDisposable
     /// <summary>Writes the picture at (x, y) of the page with its edge rows and columns repeated into the border around it.</summary>
     private static void Write(GpuTexture page, int x, int y, EngineTexture texture) => Write(page, x, y, texture.Pixels, texture.Width, texture.Height, Border);
 
-    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h, int border)
+    private static void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h, int border) => Write(page, x, y, source, w, w, h, border);
+
+    /// <summary>Copies a w x h part at (fromX, fromY) of a page's pixels read back (<paramref name="stride"/> px wide) to (x, y) of another page.</summary>
+    private static void Copy(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int stride, int fromX, int fromY, int w, int h) =>
+        Write(page, x, y, source[((fromY * stride + fromX) * 4)..], stride, w, h, border: 0);
+
+    /// <summary>Writes w x h pixels whose rows lie <paramref name="stride"/> pixels apart in <paramref name="source"/>, with a border of repeated edges.</summary>
+    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int stride, int w, int h, int border)
     {
         // Written in bands of rows through one small buffer: a whole font atlas at once would take megabytes
         // of the large-object heap, which stay with the process long after the upload.
@@ -402,7 +409,7 @@ internal sealed class TexturePages : IDisposable
             for (var r = 0; r < rows; r++)
             {
                 var sy = Math.Clamp(top + r - border, 0, h - 1);
-                var line = source.Slice(sy * w * 4, w * 4);
+                var line = source.Slice(sy * stride * 4, w * 4);
                 var to = buffer.AsSpan(r * rowBytes, rowBytes);
                 line.CopyTo(to[(border * 4)..]);
                 for (var b = 0; b < border; b++)
@@ -413,22 +420,6 @@ internal sealed class TexturePages : IDisposable
             }
             fixed (byte* p = buffer)
                 RL.UpdateTextureRec(page, new Rectangle(x - border, y - border + top, bw, rows), p);
-        }
-    }
-
-    /// <summary>Copies a w x h part at (fromX, fromY) of a page's pixels read back (<paramref name="stride"/> px wide) to (x, y) of another page.</summary>
-    private static unsafe void Copy(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int stride, int fromX, int fromY, int w, int h)
-    {
-        var rowBytes = w * 4;
-        var rowsPerBand = Math.Max(1, StripBytes / rowBytes);
-        var buffer = strip ??= new byte[StripBytes];
-        for (var top = 0; top < h; top += rowsPerBand)
-        {
-            var rows = Math.Min(rowsPerBand, h - top);
-            for (var r = 0; r < rows; r++)
-                source.Slice(((fromY + top + r) * stride + fromX) * 4, rowBytes).CopyTo(buffer.AsSpan(r * rowBytes, rowBytes));
-            fixed (byte* p = buffer)
-                RL.UpdateTextureRec(page, new Rectangle(x, y + top, w, rows), p);
         }
     }
 

@@ -47,7 +47,12 @@ internal sealed class TexturePages : IDisposable
     private readonly List<Page> group = new();
     private readonly List<Move> moving = new();
     private readonly List<SkylinePacker> packers = new();
-    private static readonly Comparison<Move> TallerFirst = (a, b) => b.Height.CompareTo(a.Height);
+    // The atlases first, so that the same fonts' sizes land where they were at each packing and need no copy;
+    // then the tallest first, those of a height in the order they lay.
+    private static readonly Comparison<Move> PackingOrder = (a, b) =>
+        (a.Block == null) != (b.Block == null) ? (a.Block != null ? -1 : 1)
+        : b.Height != a.Height ? b.Height.CompareTo(a.Height)
+        : a.FromY != b.FromY ? a.FromY.CompareTo(b.FromY) : a.FromX.CompareTo(b.FromX);
 
     /// <summary>Pictures placed on pages and still held.</summary>
     public int Count => slots.Count;
@@ -158,9 +163,11 @@ internal sealed class TexturePages : IDisposable
 
     /// <summary>
     /// After a screen change (following a <see cref="Sweep"/>): what the pages of each kind still hold is packed
-    /// again onto as few and as small pages as hold it, when room was given out to what is gone since, or when
-    /// fewer pixels would hold what is held. The screen that went rarely left nothing: the pages then hold what
-    /// the screen shown needs and what stays, the same each time the same screen shows.
+    /// again onto as few and as small pages as hold it, when an eighth of their room or more went to what is gone
+    /// since, or when fewer pixels would hold what is held. The pages then hold what the screen shown needs and
+    /// what stays, and keep the same sides each time the same screen shows. (A packing reads back a page whose
+    /// atlases move and writes what moves again: a few tens of milliseconds for a full page in a software driver,
+    /// in a frame that collects the left screen's garbage anyway.)
     /// </summary>
     public void Compact()
     {
@@ -176,7 +183,7 @@ internal sealed class TexturePages : IDisposable
                 given += p.Given;
                 held += p.HeldArea;
             }
-            if (group.Count > 0 && Plan(group, PageSize, out var planned) && (given > held || planned < area)) Repack(group);
+            if (group.Count > 0 && Plan(group, PageSize, out var planned) && ((given - held) * 8 >= area || planned < area)) Repack(group);
         }
         group.Clear();
     }
@@ -184,7 +191,7 @@ internal sealed class TexturePages : IDisposable
     private static readonly bool[] Kinds = [true, false];
 
     /// <summary>
-    /// Lays out what the pages of <paramref name="from"/> hold, tallest first, on no more pages than those, of
+    /// Lays out what the pages of <paramref name="from"/> hold (in <see cref="PackingOrder"/>) on no more pages than those, of
     /// <paramref name="maxSide"/> px or less, each one growing as it fills before another is begun; false when that
     /// does not hold it all. <paramref name="area"/> is the planned pages' pixels.
     /// </summary>
@@ -200,7 +207,7 @@ internal sealed class TexturePages : IDisposable
             foreach (var weak in p.Blocks)
                 if (weak.TryGetTarget(out var block) && !block.Released)
                     moving.Add(new Move(p, block.X, block.Y, block.Width, block.Height) { Block = block, Weak = weak });
-        moving.Sort(TallerFirst);
+        moving.Sort(PackingOrder);
         foreach (var m in moving)
             if (!Fit(m, maxSide, from.Count)) return false;
         foreach (var p in packers) area += (long)p.Side * p.Side;
@@ -242,42 +249,64 @@ internal sealed class TexturePages : IDisposable
     }
 
     /// <summary>
-    /// Carries out the last <see cref="Plan"/>: the planned pages are made, each held place is copied there from
-    /// its old page as it stands on it, and the group's pages take the new ones (those left over go). A picture
-    /// changed since it was last written is written again at its next use, as anywhere.
+    /// Carries out the last <see cref="Plan"/>. A page planned in the side it has is written in place, the others
+    /// are made anew; the group's pages take them in order and those left over go. What stays where it was is not
+    /// written again (the atlases, tallest, are laid first and mostly keep their places), a picture that moves is
+    /// written from its own pixels, and an atlas that moves is copied from its page as read back before anything
+    /// is written there.
     /// </summary>
     private unsafe void Repack(List<Page> from)
     {
-        var made = new GpuTexture[packers.Count];
-        for (var i = 0; i < made.Length; i++) made[i] = NewPage(packers[i].Side, from[0].Smooth);
-        foreach (var p in from)
+        Rlgl.DrawRenderBatchActive();
+        var gpus = new GpuTexture[packers.Count];
+        var made = new bool[packers.Count];
+        for (var i = 0; i < gpus.Length; i++)
         {
-            var image = RL.LoadImageFromTexture(p.Gpu);
-            try
+            made[i] = i >= from.Count || from[i].Side != packers[i].Side;
+            gpus[i] = made[i] ? NewPage(packers[i].Side, from[0].Smooth) : from[i].Gpu;
+        }
+        bool Stays(Move m) => !made[m.To] && from[m.To] == m.From && m.ToX == m.FromX && m.ToY == m.FromY;
+        var read = new Dictionary<Page, Image>();
+        try
+        {
+            foreach (var m in moving)
             {
-                if (image.Data == null || image.Width != p.Side || image.Height != p.Side || image.Format != PixelFormat.UncompressedR8G8B8A8)
-                {
-                    // The pages could not be read: they stay as they are.
-                    foreach (var gpu in made) RL.UnloadTexture(gpu);
-                    return;
-                }
-                var pixels = new ReadOnlySpan<byte>(image.Data, p.Side * p.Side * 4);
-                foreach (var m in moving)
-                    if (m.From == p) Copy(made[m.To], m.ToX, m.ToY, pixels, p.Side, m.FromX, m.FromY, m.Width, m.Height);
+                if (m.Block == null || Stays(m) || read.ContainsKey(m.From)) continue;
+                var image = RL.LoadImageFromTexture(m.From.Gpu);
+                read[m.From] = image;
+                if (image.Data != null && image.Width == m.From.Side && image.Height == m.From.Side && image.Format == PixelFormat.UncompressedR8G8B8A8) continue;
+                // A page that cannot be read keeps everything as it is.
+                for (var i = 0; i < gpus.Length; i++)
+                    if (made[i]) RL.UnloadTexture(gpus[i]);
+                return;
             }
-            finally
+            foreach (var m in moving)
             {
-                RL.UnloadImage(image);
+                if (Stays(m)) continue;
+                if (m.Slot is { } slot)
+                {
+                    if (!slot.Source.TryGetTarget(out var texture)) continue;
+                    Write(gpus[m.To], m.ToX + Border, m.ToY + Border, texture);
+                    slot.Version = texture.Version;
+                }
+                else
+                {
+                    var image = read[m.From];
+                    Copy(gpus[m.To], m.ToX, m.ToY, new ReadOnlySpan<byte>(image.Data, m.From.Side * m.From.Side * 4), m.From.Side, m.FromX, m.FromY, m.Width, m.Height);
+                }
             }
         }
+        finally
+        {
+            foreach (var image in read.Values) RL.UnloadImage(image);
+        }
         foreach (var p in from) p.Blocks.Clear();
-        for (var i = 0; i < from.Count; i++)
+        for (var i = from.Count - 1; i >= 0; i--)
         {
             var p = from[i];
-            if (i < made.Length) p.Replace(made[i], packers[i]);
+            if (i < gpus.Length) p.Replace(made[i] ? gpus[i] : null, packers[i]);
             else
             {
-                Rlgl.DrawRenderBatchActive();
                 RL.UnloadTexture(p.Gpu);
                 pages.Remove(p);
             }
@@ -474,12 +503,15 @@ internal sealed class TexturePages : IDisposable
             return area;
         }
 
-        /// <summary>Takes a new texture whose places the packer gave out; what was queued from the old one is drawn first.</summary>
-        public void Replace(GpuTexture gpu, SkylinePacker placed)
+        /// <summary>Takes the places the packer gave out, on a new texture when one is given (what was queued from the old one is drawn first).</summary>
+        public void Replace(GpuTexture? gpu, SkylinePacker placed)
         {
-            Rlgl.DrawRenderBatchActive();
-            RL.UnloadTexture(Gpu);
-            Gpu = gpu;
+            if (gpu is { } replaced)
+            {
+                Rlgl.DrawRenderBatchActive();
+                RL.UnloadTexture(Gpu);
+                Gpu = replaced;
+            }
             packer = placed;
             Given = 0;
         }

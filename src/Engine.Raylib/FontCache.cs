@@ -88,6 +88,23 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         }
     }
 
+    // Counts the screens shown; each atlas notes the one it was last drawn or measured in.
+    private int screen;
+
+    /// <summary>A new screen replaced the last one: from now on its texts say which atlases it uses.</summary>
+    public void SceneChanged() => screen++;
+
+    /// <summary>
+    /// Unloads the atlases no text has been drawn or measured with since the screen changed (its first frames
+    /// drew everything it shows, and its rooms ready their hidden texts as they open): the sizes only a screen
+    /// left behind used would otherwise keep their room on the pages for the rest of the run. A size needed
+    /// again is made again when a text next asks for it, as it was the first time.
+    /// </summary>
+    public void DropUnused()
+    {
+        foreach (var (_, loaded) in all) loaded.DropUnusedSince(screen);
+    }
+
     public void Dispose()
     {
         foreach (var (_, loaded) in all) loaded.Dispose();
@@ -127,7 +144,10 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             }
             fallback = loaded.Get(baseSize);
         }
-        split.Set(primary.Get(baseSize), fallback);
+        var atlas = primary.Get(baseSize);
+        atlas.Screen = screen;
+        if (fallback != null) fallback.Screen = screen;
+        split.Set(atlas, fallback);
         return split;
     }
 
@@ -189,9 +209,24 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
                 if (atlases.ContainsKey(size)) Get(size);
         }
 
+        public void DropUnusedSince(int screen)
+        {
+            foreach (var size in BaseSizes)
+            {
+                if (!atlases.TryGetValue(size, out var atlas) || atlas.Screen >= screen) continue;
+                atlas.Dispose();
+                atlas.Place?.Release();
+                atlases.Remove(size);
+            }
+        }
+
         public void Dispose()
         {
-            foreach (var a in atlases.Values) a.Dispose();
+            foreach (var a in atlases.Values)
+            {
+                a.Dispose();
+                a.Place?.Release();
+            }
             atlases.Clear();
         }
     }
@@ -246,20 +281,37 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
             if (place == null) return;
             // Drawn from the page: the same glyphs and metrics, each source rectangle moved to the atlas's place.
             var recs = (Rectangle*)NativeMemory.Alloc((nuint)Math.Max(1, font.GlyphCount), (nuint)sizeof(Rectangle));
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                var r = font.Recs[i];
-                recs[i] = new Rectangle(r.X + place.X, r.Y + place.Y, r.Width, r.Height);
-            }
             Font = font with { Texture = place.Gpu, Recs = recs };
+            MoveGlyphs(recs);
         }
 
-        /// <summary>The font drawn from: raylib's own, or the same glyphs on a shared page (whose texture is read
-        /// at each use, since a page that grew has a new one).</summary>
-        public GpuFont Font
+        /// <summary>
+        /// The font drawn from: raylib's own, or the same glyphs on a shared page. The page's texture is read at
+        /// each use, since a page that grew has a new one, and so is the atlas's place, which the pages change when
+        /// they are packed again after a screen change.
+        /// </summary>
+        public unsafe GpuFont Font
         {
-            get => Place == null ? field : field with { Texture = Place.Gpu };
+            get
+            {
+                if (Place == null) return field;
+                if (Place.X != placedX || Place.Y != placedY) MoveGlyphs(field.Recs);
+                return field with { Texture = Place.Gpu };
+            }
             private init;
+        }
+
+        // Where on its page the glyphs' rectangles were last moved to.
+        private int placedX, placedY;
+
+        private unsafe void MoveGlyphs(Rectangle* recs)
+        {
+            (placedX, placedY) = (Place!.X, Place.Y);
+            for (var i = 0; i < loaded.GlyphCount; i++)
+            {
+                var r = loaded.Recs[i];
+                recs[i] = new Rectangle(r.X + placedX, r.Y + placedY, r.Width, r.Height);
+            }
         }
 
         /// <summary>Where the atlas sits on the pages; null when it keeps its own texture.</summary>
@@ -269,6 +321,9 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         public object Key => Place?.Key ?? this;
 
         public int Version { get; }
+
+        /// <summary>The screen it was last drawn or measured in (see <see cref="FontCache.SceneChanged"/>).</summary>
+        public int Screen { get; set; }
 
         public float BaseSize { get; }
 

@@ -130,7 +130,11 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     /// collection is the aggressive kind: it also gives back the heap's room the change's garbage took (about 7 MB
     /// at the log-in screen, where the pictures made at start leave their work buffers).
     /// </summary>
-    public void SceneChanged() => collectAtFrame = frames + CollectAfterSceneFrames;
+    public void SceneChanged()
+    {
+        collectAtFrame = frames + CollectAfterSceneFrames;
+        Fonts.SceneChanged();
+    }
 
     private void CollectAndSweep()
     {
@@ -138,7 +142,9 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         if (EngineTexture.MakeNamedPixelsWithScenes) EngineTexture.MakeNamedPixels();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Fonts.DropUnused();
         Sweep();
+        Pages.Compact();
         NativeHeap.GiveBackFreePages();
     }
 

@@ -14,6 +14,9 @@ namespace Zarn.Engine.Raylib;
 /// pages too and text batches with the pictures around it. A page starts as small as its first pictures need
 /// and grows when it runs out of room (doubling up to 1024 px, then in steps of 512), up to <see cref="PageSize"/>, and goes once nothing on it is held any
 /// more: the pictures of a screen left behind die together, so the room they took comes back with their page.
+/// A page that also holds what stays (the fonts' atlases, the pictures of the screen shown now) would keep the room
+/// of every screen that came and went, since a place is never given out twice: after a screen change the pages
+/// are packed again (<see cref="Compact"/>).
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
@@ -41,8 +44,15 @@ internal sealed class TexturePages : IDisposable
     private readonly List<Page> pages = new();
     private readonly Dictionary<int, Slot> slots = new();
     private readonly List<int> dead = new();
-    private readonly List<Slot> moving = new();
-    private static readonly Comparison<Slot> TallerFirst = (a, b) => b.Height.CompareTo(a.Height);
+    private readonly List<Page> group = new();
+    private readonly List<Move> moving = new();
+    private readonly List<SkylinePacker> packers = new();
+    // The atlases first, so that the same fonts' sizes land where they were at each packing and need no copy;
+    // then the tallest first, those of a height in the order they lay.
+    private static readonly Comparison<Move> PackingOrder = (a, b) =>
+        (a.Block == null) != (b.Block == null) ? (a.Block != null ? -1 : 1)
+        : b.Height != a.Height ? b.Height.CompareTo(a.Height)
+        : a.FromY != b.FromY ? a.FromY.CompareTo(b.FromY) : a.FromX.CompareTo(b.FromX);
 
     /// <summary>Pictures placed on pages and still held.</summary>
     public int Count => slots.Count;
@@ -97,6 +107,8 @@ internal sealed class TexturePages : IDisposable
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return false;
         if (block == null || block.Width < width || block.Height < height)
         {
+            // The old place is too small: its room is no longer held.
+            block?.Release();
             var (w, h) = BlockRoom(width, height);
             if (!TryFind(w, h, smooth: true, out var page, out var x, out var y)) return false;
             block = new Block(page, x, y, width, height);
@@ -113,77 +125,228 @@ internal sealed class TexturePages : IDisposable
     public static (int Width, int Height) PictureRoom(int width, int height) => (width + 2 * Border, height + 2 * Border);
 
     /// <summary>
-    /// Forgets the places of pictures nobody holds any more (their room is not given out again) and lets go of
-    /// a page with nothing held on it.
+    /// Forgets the places of pictures nobody holds any more and lets go of a page with nothing held on it. A page
+    /// of which a quarter or less is still held is packed onto a smaller one, when that holds it: a screen's
+    /// pictures that stayed when the rest of it went do not keep the whole page.
     /// </summary>
     public void Sweep()
     {
         dead.Clear();
-        foreach (var p in pages)
-        {
-            p.Held = false;
-            p.HeldArea = 0;
-        }
+        foreach (var p in pages) p.HeldArea = p.BlockArea();
         foreach (var (id, slot) in slots)
         {
-            if (slot.Source.TryGetTarget(out _))
-            {
-                slot.Page.Held = true;
-                slot.Page.HeldArea += (long)(slot.Width + 2 * Border) * (slot.Height + 2 * Border);
-            }
+            if (slot.Source.TryGetTarget(out _)) slot.Page.HeldArea += slot.Room;
             else dead.Add(id);
         }
         foreach (var id in dead) slots.Remove(id);
         for (var i = pages.Count - 1; i >= 0; i--)
         {
             var page = pages[i];
-            if (page.HoldsABlock()) continue;
-            if (!page.Held)
+            if (page.HeldArea == 0)
             {
                 // Whatever was queued from it is drawn before it goes.
                 Rlgl.DrawRenderBatchActive();
                 RL.UnloadTexture(page.Gpu);
                 pages.RemoveAt(i);
             }
-            else if (page.Side > FirstSide && page.HeldArea * 4 <= (long)page.Side * page.Side) Shrink(page);
+            else if (page.Side > FirstSide && page.HeldArea * 4 <= page.Area && page.HeldArea != page.FailedShrink)
+            {
+                group.Clear();
+                group.Add(page);
+                if (Plan(group, page.Side - 1, out _)) Repack(group);
+                // Not tried again at every sweep while what it holds stays the same.
+                else page.FailedShrink = page.HeldArea;
+            }
         }
+        group.Clear();
     }
 
     /// <summary>
-    /// Packs what a page still holds onto a page of half its side or less, when it fits there: a screen's
-    /// pictures that stayed when the rest of it went do not keep the whole page. Pictures whose pixels were
-    /// changed since they were placed are written as they are now.
+    /// After a screen change (following a <see cref="Sweep"/>): what the pages of each kind still hold is packed
+    /// again onto as few and as small pages as hold it, when an eighth of their room or more went to what is gone
+    /// since, or when fewer pixels would hold what is held. The pages then hold what the screen shown needs and
+    /// what stays, and keep the same sides each time the same screen shows. (A packing reads back a page whose
+    /// atlases move and writes what moves again: a few tens of milliseconds for a full page in a software driver,
+    /// in a frame that collects the left screen's garbage anyway.)
     /// </summary>
-    private void Shrink(Page page)
+    public void Compact()
     {
-        moving.Clear();
-        foreach (var slot in slots.Values)
-            if (slot.Page == page) moving.Add(slot);
-        moving.Sort(TallerFirst);
-        var packer = new SkylinePacker(FirstSide);
-        for (var i = 0; i < moving.Count; i++)
+        foreach (var smooth in Kinds)
         {
-            var slot = moving[i];
-            int x, y;
-            while (!packer.TryFit(slot.Width + 2 * Border, slot.Height + 2 * Border, out x, out y))
+            group.Clear();
+            long area = 0, given = 0, held = 0;
+            foreach (var p in pages)
             {
-                if (packer.Side * 2 >= page.Side) return;
-                packer.Grow();
+                if (p.Smooth != smooth) continue;
+                group.Add(p);
+                area += p.Area;
+                given += p.Given;
+                held += p.HeldArea;
             }
-            slot.NextX = x + Border;
-            slot.NextY = y + Border;
+            if (group.Count > 0 && Plan(group, PageSize, out var planned) && ((given - held) * 8 >= area || planned < area)) Repack(group);
         }
-        var gpu = NewPage(packer.Side, page.Smooth);
-        foreach (var slot in moving)
-        {
-            if (!slot.Source.TryGetTarget(out var texture)) continue;
-            slot.X = slot.NextX;
-            slot.Y = slot.NextY;
-            slot.Version = texture.Version;
-            Write(gpu, slot.X, slot.Y, texture);
-        }
-        page.Replace(gpu, packer);
+        group.Clear();
+    }
+
+    private static readonly bool[] Kinds = [true, false];
+
+    /// <summary>
+    /// Lays out what the pages of <paramref name="from"/> hold (in <see cref="PackingOrder"/>) on no more pages than those, of
+    /// <paramref name="maxSide"/> px or less, each one growing as it fills before another is begun; false when that
+    /// does not hold it all. <paramref name="area"/> is the planned pages' pixels.
+    /// </summary>
+    private bool Plan(List<Page> from, int maxSide, out long area)
+    {
+        area = 0;
         moving.Clear();
+        packers.Clear();
+        foreach (var slot in slots.Values)
+            if (from.Contains(slot.Page) && slot.Source.TryGetTarget(out _))
+                moving.Add(new Move(slot.Page, slot.X - Border, slot.Y - Border, slot.Width + 2 * Border, slot.Height + 2 * Border) { Slot = slot });
+        foreach (var p in from)
+            foreach (var weak in p.Blocks)
+                if (weak.TryGetTarget(out var block) && !block.Released)
+                    moving.Add(new Move(p, block.X, block.Y, block.Width, block.Height) { Block = block, Weak = weak });
+        moving.Sort(PackingOrder);
+        foreach (var m in moving)
+            if (!Fit(m, maxSide, from.Count)) return false;
+        foreach (var p in packers) area += (long)p.Side * p.Side;
+        return true;
+    }
+
+    private bool Fit(Move m, int maxSide, int most)
+    {
+        for (var i = 0; i < packers.Count; i++)
+            if (packers[i].TryFit(m.Width, m.Height, out m.ToX, out m.ToY))
+            {
+                m.To = i;
+                return true;
+            }
+        if (packers.Count > 0)
+        {
+            var last = packers[^1];
+            while (NextSide(last.Side) <= maxSide && NextSide(last.Side) > last.Side)
+            {
+                last.Grow(NextSide(last.Side));
+                if (!last.TryFit(m.Width, m.Height, out m.ToX, out m.ToY)) continue;
+                m.To = packers.Count - 1;
+                return true;
+            }
+        }
+        if (packers.Count >= most) return false;
+        var side = FirstSide;
+        while ((side < m.Width || side < m.Height) && NextSide(side) > side) side = NextSide(side);
+        if (side > maxSide) return false;
+        var packer = new SkylinePacker(side);
+        packers.Add(packer);
+        while (!packer.TryFit(m.Width, m.Height, out m.ToX, out m.ToY))
+        {
+            if (NextSide(packer.Side) > maxSide || NextSide(packer.Side) == packer.Side) return false;
+            packer.Grow(NextSide(packer.Side));
+        }
+        m.To = packers.Count - 1;
+        return true;
+    }
+
+    /// <summary>
+    /// Carries out the last <see cref="Plan"/>. A page planned in the side it has is written in place, the others
+    /// are made anew; the group's pages take them in order and those left over go. What stays where it was is not
+    /// written again (the atlases, tallest, are laid first and mostly keep their places), a picture that moves is
+    /// written from its own pixels, and an atlas that moves is copied from its page as read back before anything
+    /// is written there.
+    /// </summary>
+    private unsafe void Repack(List<Page> from)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var gpus = new GpuTexture[packers.Count];
+        var made = new bool[packers.Count];
+        for (var i = 0; i < gpus.Length; i++)
+        {
+            made[i] = i >= from.Count || from[i].Side != packers[i].Side;
+            gpus[i] = made[i] ? NewPage(packers[i].Side, from[0].Smooth) : from[i].Gpu;
+        }
+        bool Stays(Move m) => !made[m.To] && from[m.To] == m.From && m.ToX == m.FromX && m.ToY == m.FromY;
+        var read = new Dictionary<Page, Image>();
+        try
+        {
+            foreach (var m in moving)
+            {
+                if (m.Block == null || Stays(m) || read.ContainsKey(m.From)) continue;
+                var image = RL.LoadImageFromTexture(m.From.Gpu);
+                read[m.From] = image;
+                if (image.Data != null && image.Width == m.From.Side && image.Height == m.From.Side && image.Format == PixelFormat.UncompressedR8G8B8A8) continue;
+                // A page that cannot be read keeps everything as it is.
+                for (var i = 0; i < gpus.Length; i++)
+                    if (made[i]) RL.UnloadTexture(gpus[i]);
+                return;
+            }
+            foreach (var m in moving)
+            {
+                if (Stays(m)) continue;
+                if (m.Slot is { } slot)
+                {
+                    if (!slot.Source.TryGetTarget(out var texture)) continue;
+                    Write(gpus[m.To], m.ToX + Border, m.ToY + Border, texture);
+                    slot.Version = texture.Version;
+                }
+                else
+                {
+                    var image = read[m.From];
+                    Copy(gpus[m.To], m.ToX, m.ToY, new ReadOnlySpan<byte>(image.Data, m.From.Side * m.From.Side * 4), m.From.Side, m.FromX, m.FromY, m.Width, m.Height);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var image in read.Values) RL.UnloadImage(image);
+        }
+        foreach (var p in from) p.Blocks.Clear();
+        for (var i = from.Count - 1; i >= 0; i--)
+        {
+            var p = from[i];
+            if (i < gpus.Length) p.Replace(made[i] ? gpus[i] : null, packers[i]);
+            else
+            {
+                RL.UnloadTexture(p.Gpu);
+                pages.Remove(p);
+            }
+        }
+        foreach (var m in moving)
+        {
+            var to = from[m.To];
+            to.Given += (long)m.Width * m.Height;
+            if (m.Slot is { } slot)
+            {
+                slot.Page = to;
+                slot.X = m.ToX + Border;
+                slot.Y = m.ToY + Border;
+            }
+            else if (m.Block is { } block)
+            {
+                block.Page = to;
+                block.X = m.ToX;
+                block.Y = m.ToY;
+                to.Blocks.Add(m.Weak!);
+            }
+        }
+        moving.Clear();
+        packers.Clear();
+    }
+
+    /// <summary>A held place on the way to another page: where it is, its room, and where the plan puts it.</summary>
+    private sealed class Move(Page from, int x, int y, int width, int height)
+    {
+        public Page From { get; } = from;
+        public int FromX { get; } = x;
+        public int FromY { get; } = y;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public Slot? Slot { get; init; }
+        public Block? Block { get; init; }
+        public WeakReference<Block>? Weak { get; init; }
+        public int To;
+        public int ToX;
+        public int ToY;
     }
 
     public void Dispose()
@@ -254,7 +417,14 @@ internal sealed class TexturePages : IDisposable
     /// <summary>Writes the picture at (x, y) of the page with its edge rows and columns repeated into the border around it.</summary>
     private static void Write(GpuTexture page, int x, int y, EngineTexture texture) => Write(page, x, y, texture.Pixels, texture.Width, texture.Height, Border);
 
-    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h, int border)
+    private static void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int w, int h, int border) => Write(page, x, y, source, w, w, h, border);
+
+    /// <summary>Copies a w x h part at (fromX, fromY) of a page's pixels read back (<paramref name="stride"/> px wide) to (x, y) of another page.</summary>
+    private static void Copy(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int stride, int fromX, int fromY, int w, int h) =>
+        Write(page, x, y, source[((fromY * stride + fromX) * 4)..], stride, w, h, border: 0);
+
+    /// <summary>Writes w x h pixels whose rows lie <paramref name="stride"/> pixels apart in <paramref name="source"/>, with a border of repeated edges.</summary>
+    private static unsafe void Write(GpuTexture page, int x, int y, ReadOnlySpan<byte> source, int stride, int w, int h, int border)
     {
         // Written in bands of rows through one small buffer: a whole font atlas at once would take megabytes
         // of the large-object heap, which stay with the process long after the upload.
@@ -268,7 +438,7 @@ internal sealed class TexturePages : IDisposable
             for (var r = 0; r < rows; r++)
             {
                 var sy = Math.Clamp(top + r - border, 0, h - 1);
-                var line = source.Slice(sy * w * 4, w * 4);
+                var line = source.Slice(sy * stride * 4, w * 4);
                 var to = buffer.AsSpan(r * rowBytes, rowBytes);
                 line.CopyTo(to[(border * 4)..]);
                 for (var b = 0; b < border; b++)
@@ -285,13 +455,19 @@ internal sealed class TexturePages : IDisposable
     /// <summary>The place of a block of pixels on a page; <see cref="Key"/> is the page's batch key.</summary>
     internal sealed class Block(Page page, int x, int y, int width, int height)
     {
-        public Page Page { get; } = page;
+        /// <summary>The page and the place on it: another after the pages were packed again, so read at each use.</summary>
+        public Page Page { get; set; } = page;
         public GpuTexture Gpu => Page.Gpu;
         public object Key => Page;
-        public int X { get; } = x;
-        public int Y { get; } = y;
+        public int X { get; set; } = x;
+        public int Y { get; set; } = y;
         public int Width { get; } = width;
         public int Height { get; } = height;
+
+        /// <summary>Set when its atlas went: its room is free at the next packing, without waiting for the collector.</summary>
+        public bool Released { get; private set; }
+
+        public void Release() => Released = true;
     }
 
     internal sealed class Page(GpuTexture gpu, bool smooth, int side)
@@ -304,26 +480,40 @@ internal sealed class TexturePages : IDisposable
         /// <summary>The font atlases placed on it, held by their fonts only.</summary>
         public List<WeakReference<Block>> Blocks { get; } = new();
 
-        /// <summary>Set by a sweep when a picture on it is still held.</summary>
-        public bool Held { get; set; }
-
-        /// <summary>The room its held pictures take, with their borders, counted by a sweep.</summary>
+        /// <summary>The room its held pictures (with their borders) and atlases take, counted by a sweep.</summary>
         public long HeldArea { get; set; }
 
-        /// <summary>Takes a new texture whose places the packer gave out; what was queued from the old one is drawn first.</summary>
-        public void Replace(GpuTexture gpu, SkylinePacker placed)
+        /// <summary>What it held when it was last found not to fit a smaller page.</summary>
+        public long FailedShrink { get; set; } = -1;
+
+        /// <summary>The room given out on it since it was made or packed again, held or not.</summary>
+        public long Given { get; set; }
+
+        public long Area => (long)Side * Side;
+
+        /// <summary>The room of its atlases still held; those gone are forgotten.</summary>
+        public long BlockArea()
         {
-            Rlgl.DrawRenderBatchActive();
-            RL.UnloadTexture(Gpu);
-            Gpu = gpu;
-            packer = placed;
+            long area = 0;
+            for (var i = Blocks.Count - 1; i >= 0; i--)
+            {
+                if (Blocks[i].TryGetTarget(out var b) && !b.Released) area += (long)b.Width * b.Height;
+                else Blocks.RemoveAt(i);
+            }
+            return area;
         }
 
-        public bool HoldsABlock()
+        /// <summary>Takes the places the packer gave out, on a new texture when one is given (what was queued from the old one is drawn first).</summary>
+        public void Replace(GpuTexture? gpu, SkylinePacker placed)
         {
-            foreach (var b in Blocks)
-                if (b.TryGetTarget(out _)) return true;
-            return false;
+            if (gpu is { } replaced)
+            {
+                Rlgl.DrawRenderBatchActive();
+                RL.UnloadTexture(Gpu);
+                Gpu = replaced;
+            }
+            packer = placed;
+            Given = 0;
         }
 
         public int Side => packer.Side;
@@ -351,20 +541,23 @@ internal sealed class TexturePages : IDisposable
             packer.Grow(side);
         }
 
-        public bool TryFit(int w, int h, out int x, out int y) => packer.TryFit(w, h, out x, out y);
+        public bool TryFit(int w, int h, out int x, out int y)
+        {
+            if (!packer.TryFit(w, h, out x, out y)) return false;
+            Given += (long)w * h;
+            return true;
+        }
     }
 
     private sealed class Slot(Page page, int x, int y, EngineTexture source)
     {
-        public Page Page { get; } = page;
+        public Page Page { get; set; } = page;
         public int X { get; set; } = x;
         public int Y { get; set; } = y;
         public int Width { get; } = source.Width;
         public int Height { get; } = source.Height;
 
-        /// <summary>Where a shrinking page puts it.</summary>
-        public int NextX { get; set; }
-        public int NextY { get; set; }
+        public long Room => (long)(Width + 2 * Border) * (Height + 2 * Border);
         public bool Smooth { get; } = source.Smooth;
         public int Version { get; set; } = source.Version;
         public WeakReference<EngineTexture> Source { get; } = new(source);

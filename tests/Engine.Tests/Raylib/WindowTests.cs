@@ -83,6 +83,55 @@ public sealed class WindowTests
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         TallGlyphsKeepTheirOwnPlaceInTheAtlas(window);
         ANewSizeOrGlyphReadsTheFontFileWithoutACopyForTheCollector(window);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        RoundTripsToARoomLeaveThePagesAsTheyWere(window, host);
+    }
+
+    private static void RoundTripsToARoomLeaveThePagesAsTheyWere(RaylibHost window, EngineHost host)
+    {
+        // A home screen made anew at each return, as the lobby is, and a room with many pictures of its own and
+        // a text in a size only it uses. The pages keep the fonts' atlases, so they stay; the room's pictures
+        // and its size's atlas took room on them that no later picture was given, and every trip grew them.
+        host.World.Scenes.Register("Home", _ => Screen(pictures: 12, side: 150, ("Sảnh chờ", Font.Default, 16), ("Tiền thưởng", Font.DefaultBold, 24), ("Sự kiện", Font.Default, 32), ("Nạp thẻ", Font.DefaultBold, 48)));
+        host.World.Scenes.Register("Room", _ => Screen(pictures: 30, side: 200, ("Đua chó về đích", Font.DefaultBold, 64), ("Về nhất", Font.Default, 48), ("Sảnh chờ", Font.Default, 16)));
+        Texture2D Visit(string scene)
+        {
+            host.World.Scenes.LoadSceneAsync(scene);
+            // Loaded, then the window's collection and packing a little later.
+            for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
+            return Frame(window);
+        }
+        var home = Visit("Home");
+        // Before any trip: the room's size is made by its first visit, and goes with the room each time.
+        var pixels = window.Renderer!.Pages.Pixels;
+        Texture2D? room = null;
+        for (var trip = 1; trip <= 8; trip++)
+        {
+            var inRoom = Visit("Room");
+            var back = Visit("Home");
+            Assert.True(window.Renderer.Pages.Pixels == pixels, $"trip {trip}: the pages hold {window.Renderer.Pages.Pixels} pixels, {pixels} before the first");
+            // The atlases and pictures moved on the pages (and the room's size made again) draw as before.
+            Assert.True(home.Pixels.AsSpan().SequenceEqual(back.Pixels), $"trip {trip}: the home screen drew otherwise");
+            room ??= inRoom;
+            Assert.True(room.Pixels.AsSpan().SequenceEqual(inRoom.Pixels), $"trip {trip}: the room drew otherwise");
+        }
+    }
+
+    /// <summary>A screen of its own pictures, each made for it, in a grid, and its texts under them.</summary>
+    private static void Screen(int pictures, int side, params (string Text, Font Font, float Size)[] texts)
+    {
+        new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+        var made = Enumerable.Range(0, pictures).Select(i =>
+        {
+            var t = new Texture2D(side, side);
+            t.Fill(Color.FromBytes((byte)(40 + i * 7), (byte)(200 - i * 5), (byte)(i * 31 % 200 + 40), 255));
+            return t;
+        }).ToArray();
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            for (var i = 0; i < made.Length; i++) list.Texture(made[i], default, new Rect(10 + i % 15 * 80, 10 + i / 15 * 80, 70, 70), Color.White);
+            for (var i = 0; i < texts.Length; i++) list.Text(texts[i].Font, texts[i].Text, new Vector2(40, 250 + i * 80), texts[i].Size, Color.White);
+        };
     }
 
     private static void ANewSizeOrGlyphReadsTheFontFileWithoutACopyForTheCollector(RaylibHost window)

@@ -32,13 +32,16 @@ public sealed class TlmnHandAllocationTests
         Push(TlmnAction.Skip, new JSONObject { ["uid"] = 8, ["nuid"] = 9 }),
         Push(TlmnAction.CountDown, new JSONObject { ["remain"] = 10_000, ["totalTime"] = 20_000, ["cuid"] = 9, ["newTurn"] = false }),
         Push(TlmnAction.Play, new JSONObject { ["uid"] = 9, ["cuid"] = 7, ["type"] = 1, ["noCard"] = 12, ["cards"] = Cards(44) }),
+        // The own turn, with a suggestion, let run out: the server passes for him.
+        Push(TlmnAction.CountDown, new JSONObject { ["remain"] = 10_000, ["totalTime"] = 20_000, ["cuid"] = Me, ["newTurn"] = false, ["highlight"] = new JSONArray { Cards(61) } }),
+        Push(TlmnAction.Skip, new JSONObject { ["uid"] = Me, ["nuid"] = 7 }),
         Push(TlmnAction.CountDown, new JSONObject { ["remain"] = 10_000, ["totalTime"] = 20_000, ["cuid"] = 7, ["newTurn"] = false }),
         Push(TlmnAction.Skip, new JSONObject { ["uid"] = 7, ["nuid"] = 9 }),
         Push(TlmnAction.NewTurn, new JSONObject { ["uid"] = 9 }),
     ];
 
-    [Fact]
-    public void OtherPlayersTurnsPlaysPassesNewTricksAndTheClearedTableBuildNothingButThePlayedCards()
+    // A table of four in a hand, the own seat holding cards 31 to 63.
+    private static TlmnTable Playing()
     {
         var table = new TlmnTable(Configs.GameId.TLMN_DL, Me, new ScriptedTableLink());
         var clock = 0.0;
@@ -50,6 +53,43 @@ public sealed class TlmnHandAllocationTests
                         {"pData":{"userId":8,"position":2,"nickname":"C","cash":2000},"noCard":13},
                         {"pData":{"userId":9,"position":3,"nickname":"D","cash":2000},"noCard":13}]}}
             """));
+        return table;
+    }
+
+    /// <summary>Each own turn's countdown brings the server's suggestions: they go into the kept list.</summary>
+    [Fact]
+    public void OwnTurnsReadTheirSuggestionsIntoTheKeptList()
+    {
+        var table = Playing();
+        JSONNode OwnTurn() => Push(TlmnAction.CountDown, new JSONObject
+        {
+            ["remain"] = 10_000, ["totalTime"] = 20_000, ["cuid"] = Me, ["newTurn"] = false, ["highlight"] = new JSONArray { Cards(61), Cards(62, 63) },
+        });
+        long Handled(JSONNode push)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            table.OnPush("81", push);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var i = 0; i < 3; i++) Handled(OwnTurn());
+        // The suggestions' own cards: arrays of one and two cards (32 bytes each).
+        var least = Allocations.Least(3, () =>
+        {
+            long bytes = 0;
+            for (var i = 0; i < 4; i++) bytes += Handled(OwnTurn()) - 2 * 32;
+            return bytes;
+        });
+        Assert.Equal(0, least);
+        Assert.Equal([[61], [62, 63]], table.cardsSuggest);
+        Assert.True(table.showPlay);
+    }
+
+    [Fact]
+    public void TurnsPlaysPassesTimedOutOwnPassesNewTricksAndTheClearedTableBuildNothingButThePlayedCards()
+    {
+        var toasts = new List<string>();
+        var table = Playing();
+        table.Toast += toasts.Add;
         long Handled(List<JSONNode> pushes)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -59,7 +99,8 @@ public sealed class TlmnHandAllocationTests
         // A hand: three tricks, then the table clears for the next one.
         List<JSONNode> Hand() => [.. Trick(), .. Trick(), .. Trick(), Push(TlmnAction.ClearTable, new JSONObject())];
         for (var i = 0; i < 3; i++) Handled(Hand());
-        // Each play keeps its cards, as they came: an array of one card (32 bytes), six a hand.
+        // Each play keeps its cards, as they came: an array of one card (32 bytes), six a hand. (The hands after the
+        // first run on a cleared table, whose countdowns name no own turn: its suggestions are read in the first.)
         const int played = 6 * 32;
         var least = Allocations.Least(3, () =>
         {
@@ -73,5 +114,6 @@ public sealed class TlmnHandAllocationTests
         Assert.Equal(9, table.curPlayerPlaying!.userId);
         Assert.Equal([32, 44], table.tableCards.Plays.Select(p => p.Ids.Single()));
         Assert.All(table.tableCards.Plays, p => Assert.True(p.FaceDown));
+        Assert.Equal(toasts[0], toasts[^1]);
     }
 }

@@ -471,9 +471,10 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             PlaySound(CardSounds.Tick);
             if (d["highlight"] is JSONArray highlight)
             {
-                cardsSuggest = new List<int[]>();
-                foreach (var play in highlight.Childs)
-                    if (HandCards.TryRead(play, out var ids)) cardsSuggest.Add(ids);
+                // The list kept, walked by index: every own turn brings its suggestions.
+                cardsSuggest.Clear();
+                for (var i = 0; i < highlight.Count; i++)
+                    if (HandCards.TryRead(highlight[i], out var ids)) cardsSuggest.Add(ids);
             }
         }
         else if (gameState == WaitingState)

@@ -518,7 +518,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     public const string TimedOutText = "Hết giờ: đã {0} thay bạn.";
 
     /// <summary>Says, in the toast, the move the server made for the player when his turn ran out.</summary>
-    protected void SayTimedOutMove(string move) => Toast?.Invoke(string.Format(LanguageManager.GetText(TimedOutText), move));
+    protected void SayTimedOutMove(string move)
+    {
+        // A turn let run out passes again and again: its words are made once for as long as they read the same.
+        var format = LanguageManager.GetText(TimedOutText);
+        if (!ReferenceEquals(format, timedOut.Format) || move != timedOut.Move) timedOut = (format, move, string.Format(format, move));
+        Toast?.Invoke(timedOut.Text);
+    }
+
+    private (string? Format, string? Move, string Text) timedOut = (null, null, "");
 
     /// <summary>Says the cards the server played for the player ("đánh 3♠ 3♣"), as he reads them.</summary>
     protected void SayTimedOutPlay(IEnumerable<int> ids) =>

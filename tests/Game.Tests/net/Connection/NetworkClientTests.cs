@@ -283,6 +283,12 @@ public class NetworkClientTests
     [InlineData("9999", "9999")]
     [InlineData("ATH1", "ATH1")]
     [InlineData("bcr", "bcr")]
-    public void RouteDisplayHidesChattyRoutesAndNamesNumberedOnes(string route, string shown) =>
+    public void RouteDisplayHidesChattyRoutesAndNamesNumberedOnes(string route, string shown)
+    {
         Assert.Equal(shown, GameClient.RouteDisplay(route));
+        // The trace names every package it sees: a route seen before is named without building its name again.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = GameClient.RouteDisplay(route);
+        Assert.Equal((shown, 0L), (again, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
 }

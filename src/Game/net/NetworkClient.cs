@@ -561,8 +561,10 @@ public class NetworkClient : Component
         };
     }
 
-    // The trace runs on the main thread for pushes and on the sending thread for requests.
-    private static readonly Dictionary<int, string> RouteNames = new();
+    // The trace runs on the main thread for pushes and on the sending thread for requests. Every named route is
+    // named up front (a few kilobytes): a match's or a hand's first seconds bring a dozen routes seen for the first time.
+    private static readonly Dictionary<int, string> RouteNames = Enum.GetValues<Routes>()
+        .Select(r => (int)r).Distinct().ToDictionary(n => n, n => ((Routes)n).ToString());
 
     private static string RouteName(Routes r)
     {

@@ -291,4 +291,20 @@ public class NetworkClientTests
         var again = GameClient.RouteDisplay(route);
         Assert.Equal((shown, 0L), (again, GC.GetAllocatedBytesForCurrentThread() - before));
     }
+
+    /// <summary>A match's first seconds bring a dozen routes the process has not seen: each is named already.</summary>
+    [Fact]
+    public void EveryNamedRouteIsNamedBeforeItsFirstPackage()
+    {
+        var routes = Enum.GetValues<Routes>().Select(RouteUtils.ToIntStr).Distinct().ToList();
+        // The names are made with the client's type, before any package.
+        GameClient.RouteDisplay(RouteUtils.ToIntStr(Routes.Play));
+        foreach (var route in routes)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var shown = GameClient.RouteDisplay(route);
+            Assert.Equal((route, 0L), (route, GC.GetAllocatedBytesForCurrentThread() - before));
+            Assert.True(shown.Length == 0 || shown == RouteUtils.FromIntStr(route).ToString(), shown);
+        }
+    }
 }

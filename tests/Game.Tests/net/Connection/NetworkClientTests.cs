@@ -292,11 +292,12 @@ public class NetworkClientTests
         Assert.Equal((shown, 0L), (again, GC.GetAllocatedBytesForCurrentThread() - before));
     }
 
-    /// <summary>A match's first seconds bring a dozen routes the process has not seen: each is named already.</summary>
+    /// <summary>A match's first seconds bring a dozen routes the process has not read: each is read and named already.</summary>
     [Fact]
     public void EveryNamedRouteIsNamedBeforeItsFirstPackage()
     {
-        var routes = Enum.GetValues<Routes>().Select(RouteUtils.ToIntStr).Distinct().ToList();
+        // Texts as the wire brings them: new strings, not the ones the client sends.
+        var routes = Enum.GetValues<Routes>().Select(r => ((int)r).ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToList();
         // The names are made with the client's type, before any package.
         GameClient.RouteDisplay(RouteUtils.ToIntStr(Routes.Play));
         foreach (var route in routes)

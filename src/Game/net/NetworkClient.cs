@@ -556,8 +556,24 @@ public class NetworkClient : Component
         return r switch
         {
             Routes.Ping or Routes.MoveNode or Routes.OnMove or Routes.OnMoveNode or Routes.OnMonsterMoveNode => "",
-            _ => Enum.IsDefined(r) ? r.ToString() : ((int)r).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // Named once per route: the trace names every package of a match, pushes and bomb requests alike.
+            _ => RouteName(r),
         };
+    }
+
+    // The trace runs on the main thread for pushes and on the sending thread for requests. Every named route is
+    // named up front (a few kilobytes): a match's or a hand's first seconds bring a dozen routes seen for the first time.
+    private static readonly Dictionary<int, string> RouteNames = Enum.GetValues<Routes>()
+        .Select(r => (int)r).Distinct().ToDictionary(n => n, n => ((Routes)n).ToString());
+
+    private static string RouteName(Routes r)
+    {
+        lock (RouteNames)
+        {
+            if (!RouteNames.TryGetValue((int)r, out var name))
+                RouteNames[(int)r] = name = Enum.IsDefined(r) ? r.ToString() : ((int)r).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return name;
+        }
     }
 
     internal int RequestOwnerCount => requests.Count;

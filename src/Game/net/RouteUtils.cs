@@ -12,6 +12,13 @@ public static class RouteUtils
     private static readonly ConcurrentDictionary<Routes, string> caches = new();
     private static readonly ConcurrentDictionary<string, Routes> caches2 = new(StringComparer.Ordinal);
 
+    // Every named route both ways up front (a few kilobytes): a match's or a hand's first seconds bring a dozen
+    // routes the process has not read yet, each of which would be cached in a frame of play.
+    static RouteUtils()
+    {
+        foreach (var route in Enum.GetValues<Routes>()) ToIntStr(route);
+    }
+
     public static string ToIntStr(Routes route)
     {
         if (caches.TryGetValue(route, out var text)) return text;

@@ -373,4 +373,29 @@ public class NodeTreeTests
         Assert.Equal("{\"a\":[1,2],\"b\":\"x\"}", nested.ToString());
         Assert.Equal("[[\"a\",1]]", JSON.List2ToJson(new[] { new[] { "a", "1" } }).ToString());
     }
+
+    public static TheoryData<JSONNode, bool, int> WholeNumbers => new()
+    {
+        { 202, true, 202 },
+        { -5, true, -5 },
+        { (byte)7, true, 7 },
+        { (ushort)65535, true, 65535 },
+        { 3_000_000_000u, false, 0 },
+        { 5_000_000_000L, false, 0 },
+        { "12", true, 12 },
+        { "x", false, 0 },
+        { 1.5, false, 0 },
+        { true, false, 0 },
+    };
+
+    /// <summary>A whole number is read as the parse of its text would read it, whatever type the node holds.</summary>
+    [Theory]
+    [MemberData(nameof(WholeNumbers))]
+    public void AWholeNumberReadsAsItsTextParses(JSONNode node, bool whole, int value)
+    {
+        var data = (JSONData)node;
+        Assert.Equal((whole, value), (data.TryGetInt(out var read), read));
+        Assert.Equal(int.TryParse(data.Value, out var parsed), whole);
+        Assert.Equal(parsed, read);
+    }
 }

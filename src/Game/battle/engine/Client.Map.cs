@@ -132,6 +132,22 @@ public partial class Client
         var dust = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
         while (dust.Transform.ChildCount < WarmBoxEffects) new SceneObject("BoxDropEffect", dust.Transform).SetActive(false);
         while (boxPendingPools.Count < WarmBoxEffects) boxPendingPools.Add(Create<Box>("BoxPending", ref BoxPendingGroup));
+        // A press and the next may both wait for their answers.
+        while (idleBombAsks.Count < 2) idleBombAsks.Push(new BombAsk(this));
+        // A blast's lists at the depth a full-range blast over the whole map takes.
+        var cross = 1 + 4 * ConfigGame.MaxRange;
+        blastTiles.EnsureCapacity(cross);
+        hotSpots.EnsureCapacity(cross);
+        blastIds.EnsureCapacity(cross);
+        blastSnapshot.EnsureCapacity(Obstacles.Count + cross);
+        // Two blasts' fires may spread at once.
+        while (idleFireRuns.Count < 2)
+        {
+            var run = new FireRun();
+            run.Spots.EnsureCapacity(cross);
+            idleFireRuns.Add(run);
+        }
+        fireRuns.EnsureCapacity(idleFireRuns.Count);
     }
 
     private static int CountPooled(List<Item> pool, ItemType type)

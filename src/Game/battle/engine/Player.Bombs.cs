@@ -23,6 +23,7 @@ public partial class Player
 
     // Each bomb's answer is made once: the pool serves the same bombs all match long.
     private readonly Dictionary<Bomb, Action<int, int>> bombReplies = new();
+    private int warmedBombs;
 
     private Action<int, int> ReplyFor(Bomb bomb)
     {
@@ -70,6 +71,15 @@ public partial class Player
         if (Client == null) return;
         while (MyBombs.Count < ConfigGame.MaxBomb + ConfigGame.ExtraAmmo)
             MyBombs.Add(Client.obtainBomb(bombBlender, MyName, team));
+        if (warmedBombs == MyBombs.Count) return;
+        // Made with the bombs, not at their first press or lay: the local player's answer for each, the players each
+        // one lets walk off it, the preview's cross.
+        for (; warmedBombs < MyBombs.Count; warmedBombs++)
+        {
+            if (IsLocal) ReplyFor(MyBombs[warmedBombs]);
+            MyBombs[warmedBombs].IgnoredPlayers.EnsureCapacity(Client.players.Count + 1);
+        }
+        previewTiles.EnsureCapacity(1 + 4 * ConfigGame.MaxRange);
     }
 
     private Bomb? FreeBomb()

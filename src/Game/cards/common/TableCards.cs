@@ -18,25 +18,33 @@ public enum PlayLook
 /// <summary>One play lying on the table: its cards, where they came from, where they lie and how they show.</summary>
 public sealed class TablePlay
 {
-    public required int[] Ids { get; init; }
+    public int[] Ids { get; private set; } = [];
 
     /// <summary>The local seat that played it (0 the own one).</summary>
-    public required int FromSeat { get; init; }
+    public int FromSeat { get; private set; }
 
     /// <summary>For an own play, the hand slot each card left from; null for another seat's play.</summary>
-    public int[]? HandSlots { get; init; }
+    public int[]? HandSlots { get; private set; }
 
     /// <summary>The first card's place in the middle; card k lies 30 further right.</summary>
-    public required Vector2 Offset { get; init; }
+    public Vector2 Offset { get; private set; }
 
     /// <summary>When it was laid down (its cards fly in from then); −∞ for a play restored from the state.</summary>
-    public required double Start { get; init; }
+    public double Start { get; private set; }
 
     /// <summary>An earlier play: it no longer counts and shows grey.</summary>
     public bool Grey { get; set; }
 
     /// <summary>A play of a finished turn: face down.</summary>
     public bool FaceDown { get; set; }
+
+    /// <summary>Lays the play down afresh: the table keeps its plays for the next hand.</summary>
+    internal TablePlay Lay(int[] ids, int fromSeat, int[]? handSlots, Vector2 offset, double start)
+    {
+        (Ids, FromSeat, HandSlots, Offset, Start) = (ids, fromSeat, handSlots, offset, start);
+        Grey = FaceDown = false;
+        return this;
+    }
 
     public PlayLook Look => FaceDown ? PlayLook.FaceDown : Grey ? PlayLook.Earlier : PlayLook.Latest;
 
@@ -60,6 +68,8 @@ public sealed class TablePlay
 public sealed class TableCards
 {
     private readonly List<TablePlay> plays = new();
+    // The plays of hands gone, laid again in later ones: every hand lays a dozen.
+    private readonly Stack<TablePlay> spare = new();
 
     public IReadOnlyList<TablePlay> Plays => plays;
 
@@ -72,7 +82,7 @@ public sealed class TableCards
     public TablePlay Add(int[] ids, int fromSeat, int[]? handSlots, double now, Random random)
     {
         foreach (var p in plays) p.Grey = true;
-        var play = new TablePlay { Ids = ids, FromSeat = fromSeat, HandSlots = handSlots, Offset = RandomOffset(random, ids.Length), Start = now };
+        var play = Spare().Lay(ids, fromSeat, handSlots, RandomOffset(random, ids.Length), now);
         plays.Add(play);
         return play;
     }
@@ -80,9 +90,13 @@ public sealed class TableCards
     /// <summary>The plays of the running turn as the state reply gives them, oldest first: all grey but the last.</summary>
     public void Restore(IReadOnlyList<int[]> turn, Random random)
     {
-        plays.Clear();
+        Clear();
         for (var i = 0; i < turn.Count; i++)
-            plays.Add(new TablePlay { Ids = turn[i], FromSeat = -1, Offset = RandomOffset(random, turn[i].Length), Start = double.NegativeInfinity, Grey = i < turn.Count - 1 });
+        {
+            var play = Spare().Lay(turn[i], -1, null, RandomOffset(random, turn[i].Length), double.NegativeInfinity);
+            play.Grey = i < turn.Count - 1;
+            plays.Add(play);
+        }
     }
 
     /// <summary>A new turn: every card on the table turns face down and grey.</summary>
@@ -91,7 +105,13 @@ public sealed class TableCards
         foreach (var p in plays) p.Grey = p.FaceDown = true;
     }
 
-    public void Clear() => plays.Clear();
+    public void Clear()
+    {
+        foreach (var p in plays) spare.Push(p);
+        plays.Clear();
+    }
+
+    private TablePlay Spare() => spare.Count > 0 ? spare.Pop() : new TablePlay();
 }
 
 /// <summary>The big banner of a special play or an instant win, with its cards, until a time (∞: until the table clears).</summary>

@@ -18,8 +18,8 @@ public sealed class BettingChips
     // Looked up once per value and per door: a bet names and dresses its chips many times a period.
     private readonly Dictionary<long, Sprite?> spriteOf = new();
     private readonly List<string> doorNames = new();
-    // Each chip's own move and turn, run again for every flight it makes.
-    private readonly Dictionary<Image, (UITweenLocalMoveTo Move, UITweenEulerAnglesTo Turn)> flights = new();
+    // Each chip's own move, turn and hiding, run again for every flight it makes.
+    private readonly Dictionary<Image, Flight> flights = new();
     // Each door's landing area, found once: a lookup by name splits its path into a new array.
     private readonly Dictionary<RectTransform, RectTransform?> landingAreas = new();
 
@@ -53,6 +53,21 @@ public sealed class BettingChips
     }
 
     public List<long> ConvertToSmallChips(long cash) => ConvertToSmallChips(cash, denominations);
+
+    /// <summary>
+    /// The next piece of <see cref="ConvertToSmallChips(long)"/>, taken off what is left; 0 once that is below the
+    /// smallest: an amount counted out piece by piece, without a list for every bet or win.
+    /// </summary>
+    private long NextPiece(ref long left)
+    {
+        foreach (var d in denominations)
+            if (left >= d)
+            {
+                left -= d;
+                return d;
+            }
+        return 0;
+    }
 
     /// <summary>The picture of a chip of this value: the first sprite whose name ends with the value's digits.</summary>
     public Sprite? SpriteFor(long value)
@@ -170,43 +185,63 @@ public sealed class BettingChips
     }
 
     /// <summary>
-    /// <see cref="Fly"/> without a call at the end, on the chip's own kept move and turn: what other players' bets
-    /// fly many times a period, so it makes nothing once the chip has flown before.
+    /// Moves and turns the chip together over the duration on its own kept move and turn, so a chip that has flown
+    /// before makes nothing: other players' bets fly many times a period, a payout every chip on the table. A chip
+    /// sent to be hidden hides in the frame it arrives.
     /// </summary>
-    public void Send(Image chip, Vector3 localTarget, float angle, float duration)
+    public void Send(Image chip, Vector3 localTarget, float angle, float duration, bool hideOnArrival = false)
     {
-        if (!flights.TryGetValue(chip, out var flight))
-            flights[chip] = flight = (UITween.LocalMoveTo(duration, localTarget), UITween.EulerAnglesTo(duration, Vector3.Zero));
+        if (!flights.TryGetValue(chip, out var flight)) flights[chip] = flight = new Flight(chip);
         // Whatever still moved the chip stops, as a new flight of the chip replaces it.
         UITween.StopActions(chip.SceneObject);
         flight.Move.duration = duration;
         flight.Move._Position = localTarget;
         flight.Turn.duration = duration;
         flight.Turn._EulerAnglers = new Vector3(0, 0, angle);
+        flight.Turn.onFinished = hideOnArrival ? flight.Hide : null;
         chip.RunAgain(flight.Move);
         chip.RunAgain(flight.Turn);
     }
 
-    /// <summary>Moves and turns the chip together over the duration; <paramref name="arrived"/> runs when the turn ends.</summary>
-    public static void Fly(Image chip, Vector3 localTarget, float angle, float duration, Action? arrived = null)
+    private sealed class Flight(Image chip)
     {
-        var turn = arrived == null
-            ? (UITweenAction)UITween.EulerAnglesTo(duration, new Vector3(0, 0, angle))
-            : UITween.Sequence(UITween.EulerAnglesTo(duration, new Vector3(0, 0, angle)), UITween.CallFunc(arrived));
-        chip.RunAction(UITween.Spawn(UITween.LocalMoveTo(duration, localTarget), turn));
+        public readonly UITweenLocalMoveTo Move = UITween.LocalMoveTo(0, Vector3.Zero);
+        public readonly UITweenEulerAnglesTo Turn = UITween.EulerAnglesTo(0, Vector3.Zero);
+        public readonly Action Hide = () => chip.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Every chip shown on the door, in drawing order, flies to the point at a landing angle and hides there.</summary>
+    public void Gather(int door, Vector3 localTarget, float duration)
+    {
+        var name = DoorName(door);
+        // By index: the pool's children stay where they are while their chips fly.
+        for (var i = 0; i < Pool.ChildCount; i++)
+        {
+            var child = Pool.GetChild(i);
+            if (child == Template.Transform || !child.SceneObject.ActiveSelf || child.SceneObject.Name != name) continue;
+            if (child.SceneObject.GetComponent<Image>() is { } chip) Send(chip, localTarget, LandingAngle(), duration, hideOnArrival: true);
+        }
+    }
+
+    /// <summary>
+    /// A win collected: one chip per piece of the amount put at a random spot of the door, each flying to the point
+    /// with a turn of up to 120 degrees back, hidden as it arrives.
+    /// </summary>
+    public void Collect(long amount, int door, RectTransform doorRect, Vector3 localTarget, float duration)
+    {
+        for (var left = amount; NextPiece(ref left) is var value and > 0;)
+        {
+            var chip = GetChip(value);
+            Place(chip, door, Vector3.Zero);
+            chip.Transform.LocalPosition = GetRandomChipPosition(doorRect);
+            Send(chip, localTarget, -random.Next(0, 121), duration, hideOnArrival: true);
+        }
     }
 
     /// <summary>The standard flight: one chip per piece of the amount from the start point to a spot of the door.</summary>
     public void FlyAmount(long amount, int door, RectTransform doorRect, Vector3 worldStart, float duration)
     {
-        // The pieces of ConvertToSmallChips, counted out in place of a list for every bet.
-        foreach (var d in denominations)
-        {
-            if (amount < d) continue;
-            var n = amount / d;
-            for (var i = 0; i < n; i++) FlyOne(d, door, doorRect, worldStart, duration);
-            amount -= n * d;
-        }
+        for (var left = amount; NextPiece(ref left) is var value and > 0;) FlyOne(value, door, doorRect, worldStart, duration);
     }
 
     public void FlyOne(long value, int door, RectTransform doorRect, Vector3 worldStart, float duration)
@@ -219,7 +254,7 @@ public sealed class BettingChips
     /// <summary>Chips put straight onto a door, without a flight.</summary>
     public void Lay(long amount, int door, RectTransform doorRect)
     {
-        foreach (var value in ConvertToSmallChips(amount))
+        for (var left = amount; NextPiece(ref left) is var value and > 0;)
         {
             var chip = GetChip(value);
             chip.SceneObject.Name = DoorName(door);

@@ -22,12 +22,15 @@ public abstract partial class DiceRoomController
     /// </summary>
     public void Payout(IDiceResult push)
     {
+        paying = push;
         bowlIdle?.SetActive(true);
         effectBowlAndPlate?.SceneObject.SetActive(false);
-        foreach (var p in push.Players.Childs)
-            if (p["UserId"].AsLong == Configs.Login.UserId)
+        // By index throughout: a foreach over a node's children boxes its enumerator.
+        var players = push.Players;
+        for (var i = 0; i < players.Count; i++)
+            if (players[i]["UserId"].AsLong == Configs.Login.UserId)
             {
-                Balances.Write(p["CurrentCash"].AsLong, -1);
+                Balances.Write(players[i]["CurrentCash"].AsLong, -1);
                 break;
             }
         var dealer = dealerIdle?.Transform;
@@ -35,58 +38,62 @@ public abstract partial class DiceRoomController
         {
             var won = push.WinSlots.Contains(i);
             btnPayBets[i].ShowOverlay(won);
-            if (won || dealer == null) continue;
-            foreach (var chip in Chips.ShownOn(i).ToList())
-                BettingChips.Fly(chip, Chips.LocalOf(dealer.Position), Chips.LandingAngle(), LoseFlight, () => chip.SceneObject.SetActive(false));
+            if (!won && dealer != null) Chips.Gather(i, Chips.LocalOf(dealer.Position), LoseFlight);
         }
-        this.RunAction(UITween.Sequence(
-            UITween.DelayTime(0.5f), UITween.CallFunc(() => DealerPays(push)),
-            UITween.DelayTime(0.7f), UITween.CallFunc(() => WinnersCollect(push)),
-            UITween.DelayTime(0.7f), UITween.CallFunc(() => ShowResults(push))));
+        this.RunAgain(PayoutSteps());
     }
+
+    // The result being paid out and its steps, made once as the room opens: a room pays out every period.
+    private IDiceResult? paying;
+    private UITweenSequence? payoutSteps;
+    private Action? payOut;
+
+    private UITweenSequence PayoutSteps() => payoutSteps ??= UITween.Sequence(
+        UITween.DelayTime(0.5f), UITween.CallFunc(() => DealerPays(paying!)),
+        UITween.DelayTime(0.7f), UITween.CallFunc(() => WinnersCollect(paying!)),
+        UITween.DelayTime(0.7f), UITween.CallFunc(() => ShowResults(paying!)));
+
+    /// <summary>The payout of the result just come, once the bowl has closed.</summary>
+    private Action PayOut() => payOut ??= () => Payout(paying!);
 
     private void DealerPays(IDiceResult push)
     {
         if (dealerIdle == null) return;
-        foreach (var slot in push.MoneyPaySlots.Childs)
+        var slots = push.MoneyPaySlots;
+        for (var i = 0; i < slots.Count; i++)
         {
-            var door = slot["SlotId"].AsInt;
-            if (IsDoor(door)) Chips.FlyAmount(slot["TotalPayMoney"].AsLong, door, DoorRect(door), dealerIdle.Transform.Position, PayFlight);
+            var door = slots[i]["SlotId"].AsInt;
+            if (IsDoor(door)) Chips.FlyAmount(slots[i]["TotalPayMoney"].AsLong, door, DoorRect(door), dealerIdle.Transform.Position, PayFlight);
         }
     }
 
     private void WinnersCollect(IDiceResult push)
     {
         Chips.ClearAllChips();
-        foreach (var slot in push.MoneyPaySlots.Childs)
+        var slots = push.MoneyPaySlots;
+        for (var i = 0; i < slots.Count; i++)
         {
-            var door = slot["SlotId"].AsInt;
+            var door = slots[i]["SlotId"].AsInt;
             if (!IsDoor(door)) continue;
-            foreach (var winner in slot["Players"].Childs)
+            var winners = slots[i]["Players"];
+            for (var w = 0; w < winners.Count; w++)
             {
-                var win = winner["WinLoseCash"].AsLong;
+                var win = winners[w]["WinLoseCash"].AsLong;
                 if (win <= 0) continue;
-                var userId = winner["UserId"].AsLong;
+                var userId = winners[w]["UserId"].AsLong;
                 var to = userId == Configs.Login.UserId ? mePlayerPoint : SeatOf(userId)?.Transform;
-                if (to == null) continue;
-                foreach (var value in Chips.ConvertToSmallChips(2 * win))
-                {
-                    var chip = Chips.GetChip(value);
-                    Chips.Place(chip, door, Vector3Zero);
-                    chip.Transform.LocalPosition = Chips.GetRandomChipPosition(DoorRect(door));
-                    BettingChips.Fly(chip, Chips.LocalOf(to.Position), -random.Next(0, 121), CollectFlight, () => chip.SceneObject.SetActive(false));
-                }
+                if (to != null) Chips.Collect(2 * win, door, DoorRect(door), Chips.LocalOf(to.Position), CollectFlight);
             }
         }
     }
 
-    private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
-
     private void ShowResults(IDiceResult push)
     {
         Chips.ClearAllChips();
-        foreach (var p in push.Players.Childs)
+        var players = push.Players;
+        for (var i = 0; i < players.Count; i++)
         {
+            var p = players[i];
             var userId = p["UserId"].AsLong;
             var win = p["WinLoseCash"].AsLong;
             if (userId == Configs.Login.UserId) popupWin?.Show(win);

@@ -55,6 +55,8 @@ public abstract partial class DiceRoomController : BettingTableController
         var f = Family;
         foreach (var read in (Func<JSONNode?, object>[])[f.BetPush, f.Result, f.Faces, f.State, f.Join])
             read(DiceRoomFamily.Send(read(null)).ToJsonNode());
+        PayoutSteps();
+        PayOut();
     }
 
     /// <summary>The catch-all push handler: nothing counts before the first snapshot.</summary>
@@ -245,8 +247,9 @@ public abstract partial class DiceRoomController : BettingTableController
         beted = false;
         clock?.SetActive(false);
         bowlIdle?.SetActive(false);
+        paying = push;
         if (effectBowlAndPlate == null) Payout(push);
-        else effectBowlAndPlate.Play("CloseResult", () => Payout(push));
+        else effectBowlAndPlate.Play("CloseResult", PayOut());
     }
 
     public void OnJoinOrLeave(IDicePlayers push) => JoinOrLeave(push.Players);

@@ -41,7 +41,10 @@ public sealed class Player : Component
     public void ShowCashWin(bool show, long cash)
     {
         HolderOf(txtCashWin)?.SetActive(show);
-        if (show && txtCashWin != null) txtCashWin.Value = (cash < 0 ? "" : "+") + GameUtils.FormatNumber(cash);
+        if (!show) return;
+        // Into the label's own buffer: every period's result would make a new text.
+        if (cash < 0) GameUtils.ShowNumber(txtCashWin, cash);
+        else GameUtils.ShowNumber(txtCashWin, cash, '+');
     }
 
     private static SceneObject? HolderOf(Text? label) => label?.Transform.Parent?.SceneObject;

@@ -16,11 +16,12 @@ public sealed class PopupWin : UIDialog
     public void Show(long winCash)
     {
         Show(true, null);
-        var (message, cash) = Texts(winCash);
-        if (txtMsg != null) txtMsg.Value = LanguageManager.GetText(message);
+        if (txtMsg != null) txtMsg.Value = LanguageManager.GetText(winCash switch { 0 => TextDraw, < 0 => TextLose, _ => TextWin });
         if (txtCash == null) return;
-        txtCash.SceneObject.SetActive(cash != null);
-        if (cash != null) txtCash.Value = cash;
+        txtCash.SceneObject.SetActive(winCash != 0);
+        // Written into the label as Texts gives it: a result every period makes no new text.
+        if (winCash < 0) GameUtils.ShowNumber(txtCash, winCash);
+        else if (winCash > 0) GameUtils.ShowNumber(txtCash, winCash, '+');
     }
 
     /// <summary>The message id and the amount text (none for break-even).</summary>

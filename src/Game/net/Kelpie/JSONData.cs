@@ -461,6 +461,21 @@ public sealed class JSONData : JSONNode
         set => Set(JSONBinaryTag.BoolValue, value);
     }
 
+    /// <summary>
+    /// The whole number this holds as int.TryParse reads its text; a number read off the wire gives it without
+    /// making the text first.
+    /// </summary>
+    public bool TryGetInt(out int result)
+    {
+        if (IsIntegerTag(JsonDataType))
+        {
+            var n = Convert.ToInt64(data, Inv);
+            result = n is >= int.MinValue and <= int.MaxValue ? (int)n : 0;
+            return n is >= int.MinValue and <= int.MaxValue;
+        }
+        return int.TryParse(Value, out result);
+    }
+
     internal static bool IsIntegerTag(JSONBinaryTag t) => t is JSONBinaryTag.IntValue or JSONBinaryTag.LongValue
         or JSONBinaryTag.ByteValue or JSONBinaryTag.ShortValue or JSONBinaryTag.SByteValue
         or JSONBinaryTag.UShortValue or JSONBinaryTag.UIntValue;

@@ -98,6 +98,54 @@ public sealed class MatchFrameAllocationTests : IDisposable
     [Fact]
     public void BombsLaidBlastsAndBoxesBrokenAndBackAllocateNothingOnceEachHasBeenSeen()
     {
+        var (host, match, sender, Round) = BombRounds();
+        for (var i = 0; i < 4; i++) Round();
+        var blastsSeen = 0;
+        var windows = 0;
+        match.BombPreviewShown += (_, _) => blastsSeen++;
+        // The least of a few windows: the runtime's own work on a loaded machine lands in one at most.
+        var allocated = Zarn.Tests.Allocations.Least(3, () =>
+        {
+            windows++;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++) Round();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+        // The frames did work: each bomb showed its cross and lit its fires, the box was broken and is back.
+        Assert.Equal(6 * windows, blastsSeen);
+        Assert.Equal(4 + 3 * windows, sender.BombsAsked);
+        Assert.NotEmpty(match.fires);
+        Assert.Contains(match.Obstacles, o => o is Box && o.Id == Client.MapXYToIndex(5, 9) && o.IsActive);
+    }
+
+    /// <summary>
+    /// Each match starts its pools and parts afresh: a second match of the process, its code and readers long
+    /// warm, finds what its first bombs, blasts and stats take made as it opened, not in its first seconds of play.
+    /// </summary>
+    [Fact]
+    public void AFreshMatchsFirstBombsBlastsAndStatsFindWhatTheyTakeMadeAsItOpened()
+    {
+        var (_, _, _, first) = BombRounds();
+        for (var i = 0; i < 4; i++) first();
+        var fresh = Zarn.Tests.Allocations.Least(3, () =>
+        {
+            var (opened, _, _, round) = BombRounds();
+            // The match is put up: its first frames dress the map and make its pools.
+            opened.StepFrames(10, 0.02);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, fresh);
+    }
+
+    // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
+    // beside a box, the fuses burn down, the blast breaks the box and names the player it caught, the player's
+    // figures change and the box comes back.
+    private (HeadlessHost Host, Client Match, AnsweringSender Sender, Action Round) BombRounds()
+    {
         var (host, match) = PracticeWithRemotePlayer(range: 2);
         var sender = new AnsweringSender();
         match.Sender = sender;
@@ -105,9 +153,6 @@ public sealed class MatchFrameAllocationTests : IDisposable
         me.PlaceAt(Centre(8, 4));
         var remote = match.FindPlayerByName("2")!;
         remote.infoId = 2;
-        // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
-        // beside a box, the fuses burn down, the blast breaks the box and names the player it caught, the player's
-        // figures change and the box comes back.
         // (An item that comes out of a box is a new object until one of its kind has been picked up: the pool grows.)
         var tile = Client.MapXYToIndex(4, 9);
         var box = Client.MapXYToIndex(5, 9);
@@ -133,25 +178,7 @@ public sealed class MatchFrameAllocationTests : IDisposable
         }
 
         Push(match, Routes.OnRespawnBox, back);
-        for (var i = 0; i < 4; i++) Round();
-        var blastsSeen = 0;
-        var windows = 0;
-        match.BombPreviewShown += (_, _) => blastsSeen++;
-        // The least of a few windows: the runtime's own work on a loaded machine lands in one at most.
-        var allocated = Zarn.Tests.Allocations.Least(3, () =>
-        {
-            windows++;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 3; i++) Round();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-
-        Assert.Equal(0, allocated);
-        // The frames did work: each bomb showed its cross and lit its fires, the box was broken and is back.
-        Assert.Equal(6 * windows, blastsSeen);
-        Assert.Equal(4 + 3 * windows, sender.BombsAsked);
-        Assert.NotEmpty(match.fires);
-        Assert.Contains(match.Obstacles, o => o is Box && o.Id == box && o.IsActive);
+        return (host, match, sender, Round);
     }
 
     [Fact]

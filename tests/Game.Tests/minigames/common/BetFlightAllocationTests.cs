@@ -1,4 +1,5 @@
 using Game;
+using Game.Common;
 using Game.BauCua;
 using Game.DuaCho;
 using Game.HiLo;
@@ -87,6 +88,80 @@ public sealed class BetFlightAllocationTests : IDisposable
             Assert.All(room.Chips.ShownOn(door), chip =>
                 Assert.InRange(System.Numerics.Vector3.Distance(chip.Transform.LocalPosition, rect.LocalPosition), 0, rect.SizeDelta.Length() / 2));
         }
+    }
+
+    public static TheoryData<string> DiceRooms => new() { Configs.SceneName.BauCua, Configs.SceneName.HiLo };
+
+    /// <summary>
+    /// A result pays out every period: the losing doors' chips fly to the dealer, the dealer pays the winning
+    /// doors, the winners (a seat and the player) collect and the results show. Once a payout has been played, the
+    /// next ones fly the same kept chips and write the same labels, building nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DiceRooms))]
+    public void APeriodsPayoutFliesItsLostPaidAndCollectedChipsWithoutBuildingAnything(string scene)
+    {
+        const long me = 4242;
+        DiceRoomController room = scene == Configs.SceneName.BauCua
+            ? BettingRoomScene.Load(host, scene, () => BauCuaController.Instance, me)
+            : BettingRoomScene.Load(host, scene, () => HiLoController.Instance, me);
+        host.StepFrames(2);
+        room.GetEmptyPlayer()!.SetPlayer(Seated, "", 5_000_000);
+        var values = room.btnBets.Select(b => b.value).ToArray();
+        var amount = values[0] * 2 + values[^1];
+        var doors = room.btnPayBets.Count;
+        var bets = Enumerable.Range(0, doors)
+            .Select(door => new TCC2_Push { UserId = door % 2 == 0 ? Seated : Unseated, CashBet = amount, SlotId = door, CurrentCash = 4_000_000, TotalCashBet = amount })
+            .ToList();
+        static JSONObject Winner(long id, long win) => new() { ["UserId"] = id, ["WinLoseCash"] = win };
+        // Doors 0 and 1 win: the seat collects on one, the player on the other; the rest go to the dealer.
+        var result = new TCC3_Push
+        {
+            WinSlots = [0, 1],
+            MoneyPaySlots = new JSONArray
+            {
+                new JSONObject { ["SlotId"] = 0, ["TotalPayMoney"] = amount, ["Players"] = new JSONArray { Winner(Seated, amount) } },
+                new JSONObject { ["SlotId"] = 1, ["TotalPayMoney"] = amount, ["Players"] = new JSONArray { Winner(me, amount) } },
+            },
+            Players = new JSONArray
+            {
+                new JSONObject { ["UserId"] = me, ["WinLoseCash"] = amount, ["CurrentCash"] = 90_000 },
+                new JSONObject { ["UserId"] = Seated, ["WinLoseCash"] = -amount, ["CurrentCash"] = 4_100_000 },
+            },
+        };
+        void Period()
+        {
+            foreach (var bet in bets)
+            {
+                room.OnBetPush(bet);
+                host.StepFrames(3);
+            }
+            host.StepFrames(30);
+            room.OnResult(result);
+            // The bowl closes (a second at most), then the dealer pays and the winners collect, 1.9 s and 0.7 s.
+            host.StepSeconds(1 + 0.5 + 0.7 + 0.7 + DiceRoomController.CollectFlight + 0.1);
+            room.popupWin!.Show(false, null);
+            room.Chips.ClearAllChips();
+        }
+
+        Assert.Equal(0, Allocations.Steady(Period, warmRounds: 2, rounds: 3));
+        // The flights themselves: the losing doors empty while the winning ones keep their chips, the dealer's
+        // pay lands on the winners' doors, the collected chips are gone and the figures show.
+        foreach (var bet in bets)
+        {
+            room.OnBetPush(bet);
+            host.StepFrames(3);
+        }
+        host.StepFrames(30);
+        var laid = room.Chips.ShownOn(0).Count();
+        room.Payout(result);
+        host.StepSeconds(0.5 + DiceRoomController.PayFlight);
+        Assert.All(Enumerable.Range(2, doors - 2), door => Assert.Empty(room.Chips.ShownOn(door)));
+        Assert.Equal(2 * laid, room.Chips.ShownOn(0).Count());
+        host.StepSeconds(0.7 - DiceRoomController.PayFlight + 0.7 + 0.2);
+        Assert.Empty(room.Chips.Shown());
+        Assert.Equal("+" + GameUtils.FormatNumber(amount), room.popupWin!.txtCash!.Value);
+        Assert.Equal("-" + GameUtils.FormatNumber(amount), room.players.Single(p => p.userId == Seated).txtCashWin!.Value);
     }
 
     private static Action Bet(DiceRoomController room, TCC2_Push push) => () => room.OnBetPush(push);

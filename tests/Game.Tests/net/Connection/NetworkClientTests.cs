@@ -283,6 +283,29 @@ public class NetworkClientTests
     [InlineData("9999", "9999")]
     [InlineData("ATH1", "ATH1")]
     [InlineData("bcr", "bcr")]
-    public void RouteDisplayHidesChattyRoutesAndNamesNumberedOnes(string route, string shown) =>
+    public void RouteDisplayHidesChattyRoutesAndNamesNumberedOnes(string route, string shown)
+    {
         Assert.Equal(shown, GameClient.RouteDisplay(route));
+        // The trace names every package it sees: a route seen before is named without building its name again.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = GameClient.RouteDisplay(route);
+        Assert.Equal((shown, 0L), (again, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
+
+    /// <summary>A match's first seconds bring a dozen routes the process has not read: each is read and named already.</summary>
+    [Fact]
+    public void EveryNamedRouteIsNamedBeforeItsFirstPackage()
+    {
+        // Texts as the wire brings them: new strings, not the ones the client sends.
+        var routes = Enum.GetValues<Routes>().Select(r => ((int)r).ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToList();
+        // The names are made with the client's type, before any package.
+        GameClient.RouteDisplay(RouteUtils.ToIntStr(Routes.Play));
+        foreach (var route in routes)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var shown = GameClient.RouteDisplay(route);
+            Assert.Equal((route, 0L), (route, GC.GetAllocatedBytesForCurrentThread() - before));
+            Assert.True(shown.Length == 0 || shown == RouteUtils.FromIntStr(route).ToString(), shown);
+        }
+    }
 }

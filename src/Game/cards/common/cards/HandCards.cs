@@ -14,14 +14,20 @@ public static class HandCards
     {
         ids = [];
         if (JSONNode.IsNullLike(field)) return true;
+        // One array, the hand itself: every play of a hand comes through here.
         int[] read;
-        if (field is JSONBinary binary) read = binary.Span.ToArray().Select(b => (int)b).ToArray();
+        if (field is JSONBinary binary)
+        {
+            var bytes = binary.Span;
+            read = new int[bytes.Length];
+            for (var i = 0; i < read.Length; i++) read[i] = bytes[i];
+        }
         else if (field is JSONArray array)
         {
             read = new int[array.Count];
             for (var i = 0; i < read.Length; i++)
             {
-                if (array[i] is not JSONData data || !int.TryParse(data.Value, out read[i]))
+                if (array[i] is not JSONData data || !data.TryGetInt(out read[i]))
                 {
                     Log.Warning("Card table: a cards field with a non-number ignored.");
                     return false;
@@ -33,11 +39,12 @@ public static class HandCards
             Log.Warning("Card table: a cards field that is neither a list nor binary ignored.");
             return false;
         }
-        if (read.FirstOrDefault(id => !CardId.IsValid(id), -1) is var bad && bad != -1)
-        {
-            Log.Warning($"Card table: a cards field with card id {bad} ignored.");
-            return false;
-        }
+        foreach (var id in read)
+            if (!CardId.IsValid(id))
+            {
+                Log.Warning($"Card table: a cards field with card id {id} ignored.");
+                return false;
+            }
         ids = read;
         return true;
     }

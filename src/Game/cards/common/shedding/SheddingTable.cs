@@ -353,21 +353,24 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     /// <summary>A play on the table: it becomes the latest of the trick, the earlier ones grey; the own cards leave the hand.</summary>
     public void DanhBai(TSeat seat, int[] ids, TKind type)
     {
-        int[]? slots = null;
-        if (seat == mePlayer && seat.userId == ownUserId)
-        {
-            slots = ids.Select(id => meCurCards.FindIndex(c => c.id == id)).ToArray();
-            meCurCards.RemoveAll(c => ids.Contains(c.id));
-            mePlayer.noCard = meCurCards.Count;
-            showPlay = showPass = false;
-            ReSortLeftMeCard(SortType.None);
-        }
+        var slots = seat == mePlayer && seat.userId == ownUserId ? OwnCardsLeave(ids) : null;
         // A seat that plays is in the round again, whatever pass it made before.
         seat.isPassed = false;
         CardsLeft(seat);
         lastCardsTurn.Add(ids);
         tableCards.Add(ids, LocalOf(seat), slots, Clock(), Random);
         PlayShown(seat, ids, type);
+    }
+
+    // Apart from the play itself: its closures' capture of the cards would be made for every seat's play.
+    private int[] OwnCardsLeave(int[] ids)
+    {
+        var slots = ids.Select(id => meCurCards.FindIndex(c => c.id == id)).ToArray();
+        meCurCards.RemoveAll(c => ids.Contains(c.id));
+        mePlayer.noCard = meCurCards.Count;
+        showPlay = showPass = false;
+        ReSortLeftMeCard(SortType.None);
+        return slots;
     }
 
     /// <summary>A seat's card count changed with a play (the one-card warning, say).</summary>
@@ -468,9 +471,10 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
             PlaySound(CardSounds.Tick);
             if (d["highlight"] is JSONArray highlight)
             {
-                cardsSuggest = new List<int[]>();
-                foreach (var play in highlight.Childs)
-                    if (HandCards.TryRead(play, out var ids)) cardsSuggest.Add(ids);
+                // The list kept, walked by index: every own turn brings its suggestions.
+                cardsSuggest.Clear();
+                for (var i = 0; i < highlight.Count; i++)
+                    if (HandCards.TryRead(highlight[i], out var ids)) cardsSuggest.Add(ids);
             }
         }
         else if (gameState == WaitingState)
@@ -546,5 +550,12 @@ public abstract class SheddingTable<TSeat, TKind> : CardTableBase<TSeat>
     /// <summary>The game's own part of the clear between hands.</summary>
     protected virtual void OnTableCleared() { }
 
-    private static TKind Kind(JSONNode type) => (TKind)Enum.ToObject(typeof(TKind), (int)type);
+    // Without boxing where the kind is an int, as every game's is: each play reads one.
+    private static TKind Kind(JSONNode type)
+    {
+        var value = (int)type;
+        return System.Runtime.CompilerServices.Unsafe.SizeOf<TKind>() == sizeof(int)
+            ? System.Runtime.CompilerServices.Unsafe.As<int, TKind>(ref value)
+            : (TKind)Enum.ToObject(typeof(TKind), value);
+    }
 }

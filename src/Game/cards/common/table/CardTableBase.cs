@@ -281,7 +281,14 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
         return local < 0 ? null : players[local];
     }
 
-    public TSeat? SeatOfUser(long userId) => userId <= 0 ? null : players.FirstOrDefault(s => s.userId == userId);
+    public TSeat? SeatOfUser(long userId)
+    {
+        // A loop: a query would build its closure for every push that names a player.
+        if (userId <= 0) return null;
+        foreach (var s in players)
+            if (s.userId == userId) return s;
+        return null;
+    }
 
     /// <summary>The local seat index of a seat object (0 the own one); −1 for none.</summary>
     public int LocalOf(TSeat? seat) => seat == null ? -1 : Array.IndexOf(players, seat);
@@ -390,19 +397,18 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
             ShowChat((long)body["userId"], body["nickname"].Value, body["msg"].Value);
             return;
         }
-        if (GamePush.From(route, body) is not { } push) return;
-        PushHeard(push.Action);
-        HandlePush(push);
-        PushHandled(push.Action);
+        if (!GamePush.TryRead(route, body, out var action, out var data)) return;
+        PushHeard(action);
+        HandlePush(action, data);
+        PushHandled(action);
     }
 
     /// <summary>After a game push was handled: a game that follows the own turn across pushes looks again here.</summary>
     protected virtual void PushHandled(int action) { }
 
-    private void HandlePush(GamePush push)
+    private void HandlePush(int action, JSONNode d)
     {
-        var d = push.Data;
-        switch (push.Action)
+        switch (action)
         {
             case SharedGameAction.ACTION_PLAYER_ENTER: Enter(d["data"]); break;
             case SharedGameAction.ACTION_PLAYER_LEAVE: PlayerLeave((long)d["uid"], (LeaveReason)(int)d["reason"]); break;
@@ -417,7 +423,7 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
                 break;
             case SharedGameAction.ACTION_PLAYER_LEAVES: break;
             default:
-                if (!OnGameAction(push.Action, d)) Log.Warning($"{GameName}: game push with unknown action {push.Action} ignored.");
+                if (!OnGameAction(action, d)) Log.Warning($"{GameName}: game push with unknown action {action} ignored.");
                 break;
         }
     }
@@ -512,7 +518,15 @@ public abstract class CardTableBase<TSeat> : ICardTable where TSeat : TableSeat,
     public const string TimedOutText = "Hết giờ: đã {0} thay bạn.";
 
     /// <summary>Says, in the toast, the move the server made for the player when his turn ran out.</summary>
-    protected void SayTimedOutMove(string move) => Toast?.Invoke(string.Format(LanguageManager.GetText(TimedOutText), move));
+    protected void SayTimedOutMove(string move)
+    {
+        // A turn let run out passes again and again: its words are made once for as long as they read the same.
+        var format = LanguageManager.GetText(TimedOutText);
+        if (!ReferenceEquals(format, timedOut.Format) || move != timedOut.Move) timedOut = (format, move, string.Format(format, move));
+        Toast?.Invoke(timedOut.Text);
+    }
+
+    private (string? Format, string? Move, string Text) timedOut = (null, null, "");
 
     /// <summary>Says the cards the server played for the player ("đánh 3♠ 3♣"), as he reads them.</summary>
     protected void SayTimedOutPlay(IEnumerable<int> ids) =>

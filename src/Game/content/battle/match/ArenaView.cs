@@ -419,6 +419,9 @@ public sealed class ArenaView : Component
     {
         while (previewPool.Count < 1 + 4 * ConfigGame.MaxRange) Park(NewPreviewPlate(), previewPool);
         while (kickPuffPool.Count < WarmKickPuffs) Park(NewKickPuff(), kickPuffPool);
+        // The lists that hold them while they show, as deep as the pools.
+        previews.EnsureCapacity(previewPool.Count);
+        kickPuffs.EnsureCapacity(kickPuffPool.Count);
     }
 
     private static void Park(PreviewPlate plate, List<PreviewPlate> pool)

@@ -114,10 +114,21 @@ public partial class Client
     }
 
     // The log line of each route is made once: bombs, blasts and stats come many times a second.
-    private static readonly Dictionary<Routes, string> RouteLines = new();
+    // Every route's trace line is made once, before a match's first push: naming a route the first time formats
+    // it and grows the table, kilobytes in the frame of a match's first blast.
+    private static readonly Dictionary<Routes, string> RouteLines = MakeRouteLines();
 
-    private static string RouteLine(Routes route)
+    private static Dictionary<Routes, string> MakeRouteLines()
     {
+        var values = Enum.GetValues<Routes>();
+        var lines = new Dictionary<Routes, string>(values.Length);
+        foreach (var route in values) lines[route] = string.Format("Client---Route: {0}", route);
+        return lines;
+    }
+
+    internal static string RouteLine(Routes route)
+    {
+        // A number the client has no name for is formatted once too.
         if (!RouteLines.TryGetValue(route, out var line)) RouteLines[route] = line = string.Format("Client---Route: {0}", route);
         return line;
     }

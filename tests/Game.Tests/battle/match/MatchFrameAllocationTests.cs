@@ -430,6 +430,18 @@ public sealed class MatchFrameAllocationTests : IDisposable
         return o;
     }
 
+    [Fact]
+    public void EveryRoutesTraceLineIsMadeBeforeItsFirstPush()
+    {
+        // The lines are kept for the process: a route no match of this run has pushed yet still costs nothing.
+        var routes = Enum.GetValues<Routes>();
+        Client.RouteLine(routes[0]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var route in routes) Client.RouteLine(route);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Client---Route: OnBombExplode", Client.RouteLine(Routes.OnBombExplode));
+    }
+
     private static System.Numerics.Vector3 Centre(int col, int row) => Client.IndexToXY(Client.MapXYToIndex(col, row));
 
     private static int CentreNode(int col, int row) => 5 * col + 2 + 75 * (5 * row + 2);

@@ -329,8 +329,12 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
 
         public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
 
+        /// <summary>Atlases made in this process, every font and size, rebuilds included.</summary>
+        internal static int Made;
+
         public static unsafe Atlas Load(EngineFont font, int baseSize, GlyphSet glyphs, TexturePages pages, TexturePages.Block? place)
         {
+            Made++;
             var cps = glyphs.Codepoints;
             var (loaded, image) = font.Data is { Length: > 0 } data ? LoadPacked(data, baseSize, cps)
                 : font.Path != null && File.Exists(font.Path) ? LoadPacked(font.Path, baseSize, cps)

@@ -130,11 +130,13 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
     /// collection is the aggressive kind: it also gives back the heap's room the change's garbage took (about 7 MB
     /// at the log-in screen, where the pictures made at start leave their work buffers).
     /// </summary>
-    public void SceneChanged()
-    {
-        collectAtFrame = frames + CollectAfterSceneFrames;
-        Fonts.SceneChanged();
-    }
+    public void SceneChanged() => collectAtFrame = frames + CollectAfterSceneFrames;
+
+    /// <summary>
+    /// A screen that replaces the last is being built: the texts its building measures (laid out ahead, to be
+    /// shown later) count as its own, so their atlases stay with it.
+    /// </summary>
+    public void SceneBuilding() => Fonts.SceneChanged();
 
     private void CollectAndSweep()
     {

@@ -145,6 +145,7 @@ public sealed class RaylibHost : IDisposable
         host.BuildDrawList = true;
         host.Drawn += OnDrawn;
         host.World.Scenes.SceneLoaded += OnSceneLoaded;
+        host.World.Scenes.SceneBuilding += OnSceneBuilding;
         ApplyFrameRate();
         firstFrame = true;
         return true;
@@ -189,6 +190,7 @@ public sealed class RaylibHost : IDisposable
         if (renderer == null) return;
         host.Drawn -= OnDrawn;
         host.World.Scenes.SceneLoaded -= OnSceneLoaded;
+        host.World.Scenes.SceneBuilding -= OnSceneBuilding;
         if (host.World.TextMeasurer == renderer.Fonts) host.World.TextMeasurer = EstimatedTextMeasurer.Instance;
         renderer.Dispose();
         renderer = null;
@@ -218,6 +220,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (mode == LoadSceneMode.Single) renderer?.SceneChanged();
     }
+
+    private void OnSceneBuilding(Scene scene) => renderer?.SceneBuilding();
 
     private void OnDrawn(DrawList list)
     {

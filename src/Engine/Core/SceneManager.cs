@@ -37,6 +37,9 @@ public sealed class SceneManager
     /// <summary>Raised on the main thread after a scene has been built.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>Raised on the main thread when a scene that replaces the others is about to be built, the old ones gone.</summary>
+    public event Action<Scene>? SceneBuilding;
+
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
     public void Register(string name, SceneBuilder builder) => builders[name] = builder;
@@ -123,6 +126,7 @@ public sealed class SceneManager
         }
         else loaded.Add(scene);
         ActiveScene = scene;
+        if (op.Mode == LoadSceneMode.Single) Notify(() => SceneBuilding?.Invoke(scene), op.SceneName);
         try
         {
             using (world.DeferAwake())

@@ -85,6 +85,32 @@ public sealed class WindowTests
         ANewSizeOrGlyphReadsTheFontFileWithoutACopyForTheCollector(window);
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         RoundTripsToARoomLeaveThePagesAsTheyWere(window, host);
+        ATextLaidOutAsAScreenIsBuiltKeepsItsAtlasUntilItShows(window, host);
+    }
+
+    private static void ATextLaidOutAsAScreenIsBuiltKeepsItsAtlasUntilItShows(RaylibHost window, EngineHost host)
+    {
+        // A screen readies a text in a size nothing else uses while it is built and shows it later (a death's
+        // countdown): the collection after the change leaves that size to it, or its first showing makes it again.
+        const string ready = "Hồi sinh sau";
+        var shown = false;
+        var made = -1;
+        host.World.Scenes.Register("Ready", _ =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+            window.Renderer!.Fonts.Measure(Font.DefaultBold, ready, 120, 0);
+            made = FontCache.Atlas.Made;
+            new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+            {
+                if (shown) list.Text(Font.DefaultBold, ready, new Vector2(40, 250), 120, Color.White);
+            };
+        });
+        host.World.Scenes.LoadSceneAsync("Ready");
+        for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
+        shown = true;
+        Assert.True(window.RunFrame());
+        Assert.True(made >= 0);
+        Assert.Equal(made, FontCache.Atlas.Made);
     }
 
     private static void RoundTripsToARoomLeaveThePagesAsTheyWere(RaylibHost window, EngineHost host)

@@ -125,6 +125,20 @@ public static class HistoryPopups
         return popup;
     }
 
+    public const string TextHonorsNone = "Chưa có ai được vinh danh.";
+
+    /// <summary>
+    /// A row's place for the medal of the top three (hidden until a row shows one of them) and the three medals,
+    /// gold, silver and bronze.
+    /// </summary>
+    public static (Image Image, Sprite?[] Places) Medal(Transform row, float side, Vector2 at)
+    {
+        var image = UIFactory.CreateImage("Place", row, Color.White, new Vector2(side, side), at);
+        image.RaycastTarget = false;
+        image.SceneObject.SetActive(false);
+        return (image, [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)]);
+    }
+
     /// <summary>A floating game's top wins: when, who and how much.</summary>
     public static TPopup Honors<TPopup>(Transform parent, string name) where TPopup : HonorsPopup, new()
     {
@@ -134,15 +148,12 @@ public static class HistoryPopups
             var back = UIFactory.CreateImage("Row", row, Color.Clear, new Vector2(560, 50));
             var item = back.SceneObject.AddComponent<ItemHonors>();
             // The three best wins wear the gold, silver and bronze medals at the row's start.
-            item.imgPlace = UIFactory.CreateImage("Place", back.Transform, Color.White, new Vector2(34, 34), new Vector2(-259, 0));
-            item.imgPlace.RaycastTarget = false;
-            item.imgPlace.SceneObject.SetActive(false);
-            item.places = [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)];
+            (item.imgPlace, item.places) = Medal(back.Transform, 34, new Vector2(-259, 0));
             item.txtTime = LobbyArt.Label("TxtTime", back.Transform, "", 16, Palette.Muted, new Vector2(150, 40), new Vector2(-165, 0));
             item.txtAccount = LobbyArt.Label("TxtAccount", back.Transform, "", 18, Palette.Ink, new Vector2(200, 40), new Vector2(0, 0));
             item.txtWin = LobbyArt.Label("TxtWin", back.Transform, "", 18, Palette.Gold, new Vector2(150, 40), new Vector2(190, 0), bold: true);
             return back.SceneObject;
-        }, listY: 130 - WholeRows(7, 50) / 2, empty: ("Chưa có ai được vinh danh.", Art.Emoji("1f3c6", 96)));
+        }, listY: 130 - WholeRows(7, 50) / 2, empty: (TextHonorsNone, Art.Emoji("1f3c6", 96)));
         Header(panel, 560, 160, [("Thời gian", -180), ("Người chơi", 0), ("Thắng", 190)]);
         return popup;
     }

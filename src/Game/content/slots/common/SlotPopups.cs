@@ -89,10 +89,7 @@ public static class SlotPopups
             var item = row.SceneObject.AddComponent<SlotItemHonors>();
             item.txtRank = Cell(row.Transform, "TxtRank", -340, 60, Palette.Gold, bold: true);
             // The three best wins wear the gold, silver and bronze medals in place of their numbers.
-            item.imgPlace = UIFactory.CreateImage("Place", row.Transform, Color.White, new Vector2(38, 38), new Vector2(-340, 0));
-            item.imgPlace.RaycastTarget = false;
-            item.imgPlace.SceneObject.SetActive(false);
-            item.places = [Art.Emoji("1f947", 48), Art.Emoji("1f948", 48), Art.Emoji("1f949", 48)];
+            (item.imgPlace, item.places) = HistoryPopups.Medal(row.Transform, 38, new Vector2(-340, 0));
             item.txtTime = Cell(row.Transform, "TxtTime", -200, 170, Palette.Muted);
             item.txtName = Cell(row.Transform, "TxtName", -40, 150, Palette.Ink);
             item.txtCash = Cell(row.Transform, "TxtCash", 110, 130, Palette.Gold, bold: true);
@@ -107,7 +104,7 @@ public static class SlotPopups
 
     public const string TextHistoryNone = "Bạn chưa quay lần nào.";
     public const string TextHistoryFew = "Bấm i ở một lần quay để xem lại các biểu tượng của nó.";
-    public const string TextHonorsNone = "Chưa có ai được vinh danh.";
+    public const string TextHonorsNone = HistoryPopups.TextHonorsNone;
     public const string TextHonorsFew = "Mỗi lần thắng lớn hay nổ hũ đều được vinh danh tại đây.";
 
     // The list's top row and the rows' pitch: a short list's note stands in the space under its third row.

@@ -42,13 +42,7 @@ public sealed class BettingChips
     public static List<long> ConvertToSmallChips(long cash, long[] denominations)
     {
         var chips = new List<long>();
-        foreach (var d in denominations)
-        {
-            if (cash < d) continue;
-            var n = cash / d;
-            for (var i = 0; i < n; i++) chips.Add(d);
-            cash -= n * d;
-        }
+        for (var left = cash; NextPiece(ref left, denominations) is var value and > 0;) chips.Add(value);
         return chips;
     }
 
@@ -58,7 +52,9 @@ public sealed class BettingChips
     /// The next piece of <see cref="ConvertToSmallChips(long)"/>, taken off what is left; 0 once that is below the
     /// smallest: an amount counted out piece by piece, without a list for every bet or win.
     /// </summary>
-    private long NextPiece(ref long left)
+    private long NextPiece(ref long left) => NextPiece(ref left, denominations);
+
+    private static long NextPiece(ref long left, long[] denominations)
     {
         foreach (var d in denominations)
             if (left >= d)

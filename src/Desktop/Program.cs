@@ -17,22 +17,32 @@ public static class Program
             Console.Error.WriteLine(ClientOptions.Usage);
             return ExitUsage;
         }
-        // Checked before anything is built, so a machine without a display gets one clear line.
-        if (RaylibHost.DisplayProblem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return RaylibHost.ExitNoDisplay;
-        }
-
+        // Read before the display is looked at: a mistyped path is the command line's fault either way.
         InputScript? script = null;
         if (options.InputScript != null)
         {
-            script = InputScript.Parse(File.ReadAllText(options.InputScript), out var scriptError);
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.InputScript);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot read the input script '{options.InputScript}': {e.Message}");
+                return ExitUsage;
+            }
+            script = InputScript.Parse(text, out var scriptError);
             if (script == null)
             {
                 Console.Error.WriteLine(scriptError);
                 return ExitUsage;
             }
+        }
+        // Checked before anything is built, so a machine without a display gets one clear line.
+        if (RaylibHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return RaylibHost.ExitNoDisplay;
         }
 
         var host = new EngineHost { TargetFrameRate = options.FrameRate ?? 60 };

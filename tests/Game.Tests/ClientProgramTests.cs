@@ -59,6 +59,23 @@ public sealed class ClientProgramTests
         Assert.DoesNotContain("Exception", errors);
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("directory")]
+    public void AnInputScriptThatCannotBeReadIsAUsageError(string kind)
+    {
+        var path = kind == "directory" ? Path.GetTempPath() : Path.Combine(Path.GetTempPath(), $"zarn-no-script-{Guid.NewGuid():N}.txt");
+        // No display either: the script's fault is reported first, with its path, and no stack trace.
+        var (code, _, errors) = ClientRun.Start(new[] { "--input-script", path }, info =>
+        {
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            info.Environment.Remove("DISPLAY");
+        });
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains(path, errors);
+        Assert.DoesNotContain("Exception", errors);
+    }
+
     [DisplayFact]
     public void WithoutAnOpenGl33ContextItSaysSoAndExitsCleanly()
     {

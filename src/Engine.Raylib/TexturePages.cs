@@ -42,7 +42,11 @@ internal sealed class TexturePages : IDisposable
     [ThreadStatic] private static byte[]? strip;
 
     private readonly List<Page> pages = new();
-    private readonly Dictionary<int, Slot> slots = new();
+    // Room for more pictures than any screen shows, so that one seen for the first time in play (a die's face
+    // at a round's result, a fish kind in a new wave) takes its place without the table growing then.
+    private const int SlotRoom = 1024;
+
+    private readonly Dictionary<int, Slot> slots = new(SlotRoom);
     private readonly List<int> dead = new();
     private readonly List<Page> group = new();
     private readonly List<Move> moving = new();

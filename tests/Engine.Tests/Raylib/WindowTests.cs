@@ -86,6 +86,40 @@ public sealed class WindowTests
         foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
         RoundTripsToARoomLeaveThePagesAsTheyWere(window, host);
         ATextLaidOutAsAScreenIsBuiltKeepsItsAtlasUntilItShows(window, host);
+        foreach (var root in host.World.Scenes.ActiveScene.Roots.ToArray()) host.World.DestroyImmediate(root);
+        APictureFirstShownInPlayTakesItsPlaceAndLittleElse(window);
+    }
+
+    private static void APictureFirstShownInPlayTakesItsPlaceAndLittleElse(RaylibHost window)
+    {
+        // A screen of many pictures where one more shows for the first time now and then, as a die's face at a
+        // round's result does: placing it must not grow the pages' own tables in that frame.
+        new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+        const int count = 300;
+        var pictures = Enumerable.Range(0, count).Select(i =>
+        {
+            var t = new Texture2D(6, 6) { Smooth = false };
+            t.Fill(Color.FromBytes((byte)i, (byte)(i >> 8), 90, 255));
+            return t;
+        }).ToArray();
+        var shown = 1;
+        // The same number of commands every frame: the first `shown` pictures, the rest of them the first again.
+        new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+        {
+            for (var i = 0; i < count; i++)
+                list.Texture(pictures[i < shown ? i : 0], default, new Rect(i % 30 * 8, i / 30 * 8, 6, 6), Color.White);
+        };
+        for (var i = 0; i < 3; i++) Assert.True(window.RunFrame());
+        long most = 0;
+        var at = 0;
+        for (; shown < count; shown++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(window.RunFrame());
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (made > most) (most, at) = (made, shown);
+        }
+        Assert.True(most < 1024, $"the frame that first showed picture {at} allocated {most} B");
     }
 
     private static void ATextLaidOutAsAScreenIsBuiltKeepsItsAtlasUntilItShows(RaylibHost window, EngineHost host)

@@ -125,6 +125,48 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.True(room.fishEffectFishMatch!.IsPlaying);
     }
 
+    /// <summary>
+    /// The window makes its copy of a picture the first time a frame draws it. A fish kind that first swims in
+    /// minutes after the room opened, or a gun's first bullet and net, made it then, in the middle of play: every
+    /// picture the field draws later is in the room's first frames.
+    /// </summary>
+    [Fact]
+    public void EveryPictureTheFieldDrawsInPlayWasDrawnAsTheRoomOpened()
+    {
+        host.BuildDrawList = true;
+        var opening = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var play = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var seen = opening;
+        void Record(Zarn.Engine.DrawList list)
+        {
+            foreach (ref readonly var c in list.Commands)
+                if (c.Kind == Zarn.Engine.DrawKind.TexturedTriangle && c.Resource != null) seen.Add(c.Resource);
+        }
+        host.Drawn += Record;
+        Joined(meIdx: 2, others: Player(7, 0, "lan"));
+        host.StepFrames(3);
+        seen = play;
+        // A fish of every kind across the field, and the other seat firing each of its four guns into them.
+        var now = TimeUtil.ServerTimeStamp;
+        var types = global::Game.ShootFish.ShootFishController.fishMap.Keys.ToArray();
+        for (var i = 0; i < types.Length; i++)
+            relay.Push("OnUpdateObject", JSON.Parse(Fish(200 + i, now, -600 + 60 * i, 600, 600_000).Replace("\"t\":0", "\"t\":" + types[i])));
+        for (var round = 0; round < 3; round++)
+            for (var gun = 1; gun <= 4; gun++)
+            {
+                var rad = (0.5 + 0.15 * gun + 0.05 * round).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                relay.Push("OnShoot", JSON.Parse($$"""{"playerId":"lan","cash":40000,"type":{{gun}},"rad":{{rad}}}"""));
+                host.StepFrames(10, 1 / 60.0);
+            }
+        host.StepFrames(120, 1 / 60.0);
+        host.Drawn -= Record;
+        Assert.Empty(play.Except(opening).Select(r => ((Zarn.Engine.Texture)r).Name));
+        // The play did draw what it stands for: every kind's swim and each gun's bullet.
+        var swims = room.fishComponents.SelectMany(l => l.swim).Select(s => s.Texture).ToHashSet();
+        Assert.Equal(swims.Count, play.Count(swims.Contains));
+        Assert.All(Enumerable.Range(1, 4), gun => Assert.Contains(room.GetBulletSpite(gun)!.Texture, play));
+    }
+
     [Fact]
     public void PlayersComingAndGoingMakeOnlyTheirNoticesWords()
     {

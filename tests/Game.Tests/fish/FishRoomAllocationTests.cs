@@ -92,12 +92,18 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
     }
     /// <summary>
     /// The first moments of a room, not its steady ones: a wave's banner and school, then a burst of catches whose
-    /// coins fly all at once, a mega win among them. What they show is made with the room; nothing is made at the
-    /// first of them, where each new coin effect was kilobytes and the fish pool grew for the school.
+    /// coins fly all at once, a mega win among them, the balance counting up and the jackpot moving.
+    /// What they show is made with the room; nothing is made at the first of them, where each new coin effect was
+    /// kilobytes, the fish pool grew for the school, and each figure counted up a character at a time grew its
+    /// layout as it was first drawn.
     /// </summary>
     [Fact]
     public void TheFirstWaveAndBurstOfCatchesFindWhatTheyShowMadeAsTheRoomOpened()
     {
+        // The frames are drawn, into the frame's list as the lobby left it: grown past what the room draws.
+        host.BuildDrawList = true;
+        for (var i = 0; i < 4096; i++) host.DrawList.Add(Zarn.Engine.DrawKind.Rect);
+        host.DrawList.Reset();
         Joined(meIdx: 2, others: Player(7, 0, "lan"));
         host.StepFrames(3);
         var own = Configs.Login.Username;
@@ -108,14 +114,25 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
             .Replace("\"t\":0", "\"t\":" + (i == 5 ? 10 : i % 5)))).ToArray();
         var deaths = Enumerable.Range(0, 12).Select(i =>
             JSON.Parse($$"""{"id":{{100 + i}},"value":{{1_000 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+        // The own balance counting up after each (the amount over the gun is another show).
+        var balances = Enumerable.Range(0, 12).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{own}}","cash":{{1_234_567 + 1_000 * i}},"value":0,"scr":0}""")).ToArray();
+        var jackpot = JSON.Parse("""{"11":1234567,"12":2345678,"21":3456789}""");
+        // The jackpot shows from the join, and the lobby's figures have counted before: what is first here is the room's.
+        relay.Push("OnUpdateJackpot", JSON.Parse("""{"11":1000,"12":2000,"21":3000}"""));
+        var counted = new Zarn.Engine.SceneObject("Counted").AddComponent<Zarn.Engine.UI.Text>();
+        for (var i = 1; i <= 3; i++) Orvi.UITween.TweenExtensionMethods.NumberTo(counted, 0.2f, i);
+        host.StepFrames(30, 1 / 60.0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         relay.Push("OnNewState", wave);
         foreach (var f in fish) relay.Push("OnUpdateObject", f);
         host.Step(1 / 60.0);
         // A catch a frame: their coins are all in flight together.
-        foreach (var d in deaths)
+        for (var i = 0; i < deaths.Length; i++)
         {
-            relay.Push("OnObjectDie", d);
+            relay.Push("OnObjectDie", deaths[i]);
+            relay.Push("OnUpdateCash", balances[i]);
+            if (i == 4) relay.Push("OnUpdateJackpot", jackpot);
             host.Step(1 / 60.0);
         }
         host.StepFrames(30, 1 / 60.0);

@@ -210,9 +210,25 @@ public sealed partial class ShootFishController : Component
             if (banner == null) continue;
             Text.PrepareAll(banner.SceneObject);
             banner.txtCash?.ReserveCharacters(FigureLength);
+            banner.txtCash.PrepareCounting();
         }
         foreach (var seat in fishPlayers) seat?.txtCashEat?.ReserveCharacters(FigureLength);
+        // The figures that count up (each seat's balance and gun value, the jackpot) have their counters, and are
+        // laid out a character at a time.
+        foreach (var seat in fishPlayers)
+        {
+            PrepareFigure(seat?.txtCash);
+            PrepareFigure(seat?.txtBullet);
+        }
+        PrepareFigure(txtJackpot);
         if (waveEffect != null) Text.PrepareAll(waveEffect);
+        showOwnCash ??= ShowOwnCash;
+    }
+
+    private static void PrepareFigure(Text? figure)
+    {
+        figure?.ReserveCharacters(FigureLength);
+        figure.PrepareCounting();
     }
 
     protected override void OnDestroy()

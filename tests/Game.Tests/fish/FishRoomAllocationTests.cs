@@ -184,6 +184,33 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.All(Enumerable.Range(1, 4), gun => Assert.Contains(room.GetBulletSpite(gun)!.Texture, play));
     }
 
+    /// <summary>
+    /// A jackpot hunted in the room comes as a notice, a few times an hour: the first of the room found no strip to
+    /// show it on and made one, kilobytes at a moment of play. It costs what a later one does: its own words.
+    /// </summary>
+    [Fact]
+    public void TheFirstNoticeOfTheRoomCostsNoMoreThanALaterOne()
+    {
+        Joined(meIdx: 2);
+        host.StepFrames(3);
+        long Notice(int value)
+        {
+            var push = JSON.Parse($$"""{"nickname":"Người chơi","value":{{value}},"tableIndex":1}""");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            relay.Push("OnJackpot", push);
+            host.Step(1 / 60.0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Shown out before the next.
+            host.StepFrames(150, 1 / 60.0);
+            return allocated;
+        }
+        var first = Notice(2_035);
+        var later = Enumerable.Range(0, 3).Select(i => Notice(3_046 + i)).Min();
+        // Past a later one's, only the start of its label's list of the words it keeps.
+        Assert.True(first <= later + 64, $"the first notice took {first} B, a later one {later} B");
+        Assert.Contains("3.048 Xu", room.tfNotifies!.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).First(v => v.Contains("Xu")));
+    }
+
     [Fact]
     public void PlayersComingAndGoingMakeOnlyTheirNoticesWords()
     {

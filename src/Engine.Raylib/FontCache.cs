@@ -187,14 +187,19 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         public Atlas Get(int baseSize)
         {
             TexturePages.Block? place = null;
+            var screen = 0;
             if (atlases.TryGetValue(baseSize, out var atlas))
             {
                 if (atlas.Version == Glyphs.Version) return atlas;
-                // The rebuilt atlas goes back into the old one's place on the page when it fits there.
+                // The rebuilt atlas goes back into the old one's place on the page when it fits there, and stays
+                // with the screen that last used the old one: a screen that readied a size before a new glyph came
+                // would otherwise see it dropped when the screen settles, and made again at its first showing.
                 place = atlas.Place;
+                screen = atlas.Screen;
                 atlas.Dispose();
             }
             atlas = Atlas.Load(font, baseSize, Glyphs, pages, place);
+            atlas.Screen = screen;
             atlases[baseSize] = atlas;
             return atlas;
         }

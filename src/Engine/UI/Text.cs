@@ -69,10 +69,14 @@ public class Text : Graphic, ILayoutElement
     /// <summary>What the label shows, read without making a string of characters set by <see cref="SetCharacters"/>.</summary>
     public ReadOnlySpan<char> Characters => glyphCount >= 0 ? glyphs.AsSpan(0, glyphCount) : text.AsSpan();
 
-    /// <summary>Makes the buffer of <see cref="SetCharacters"/> for figures up to this long now, as a screen opens.</summary>
+    /// <summary>
+    /// Makes the buffer of <see cref="SetCharacters"/> for figures up to this long now, as a screen opens, and the
+    /// room of its layout: characters from the buffer are laid out a run each.
+    /// </summary>
     public void ReserveCharacters(int length)
     {
         if (glyphs.Length < length) glyphs = new char[length];
+        if (layout.Runs.Capacity < length) layout.Runs.Capacity = length;
     }
 
     /// <summary>

@@ -126,25 +126,31 @@ public sealed class WindowTests
     {
         // A screen readies a text in a size nothing else uses while it is built and shows it later (a death's
         // countdown): the collection after the change leaves that size to it, or its first showing makes it again.
+        // So too when a glyph new to the font comes after it on the same screen (a button's sign, in another size),
+        // which makes every size of the font again.
         const string ready = "Hồi sinh sau";
-        var shown = false;
-        var made = -1;
-        host.World.Scenes.Register("Ready", _ =>
+        foreach (var (name, newGlyph) in new[] { ("Ready", ""), ("ReadyThenANewGlyph", "∮") })
         {
-            new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
-            window.Renderer!.Fonts.Measure(Font.DefaultBold, ready, 120, 0);
-            made = FontCache.Atlas.Made;
-            new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+            var shown = false;
+            var made = -1;
+            host.World.Scenes.Register(name, _ =>
             {
-                if (shown) list.Text(Font.DefaultBold, ready, new Vector2(40, 250), 120, Color.White);
-            };
-        });
-        host.World.Scenes.LoadSceneAsync("Ready");
-        for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
-        shown = true;
-        Assert.True(window.RunFrame());
-        Assert.True(made >= 0);
-        Assert.Equal(made, FontCache.Atlas.Made);
+                new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+                window.Renderer!.Fonts.Measure(Font.DefaultBold, ready, 120, 0);
+                if (newGlyph.Length > 0) window.Renderer.Fonts.Measure(Font.DefaultBold, newGlyph, 30, 0);
+                made = FontCache.Atlas.Made;
+                new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+                {
+                    if (shown) list.Text(Font.DefaultBold, ready, new Vector2(40, 250), 120, Color.White);
+                };
+            });
+            host.World.Scenes.LoadSceneAsync(name);
+            for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
+            shown = true;
+            Assert.True(window.RunFrame());
+            Assert.True(made >= 0);
+            Assert.True(made == FontCache.Atlas.Made, $"{name}: the readied size was made again at its first showing");
+        }
     }
 
     private static void RoundTripsToARoomLeaveThePagesAsTheyWere(RaylibHost window, EngineHost host)

@@ -92,12 +92,18 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
     }
     /// <summary>
     /// The first moments of a room, not its steady ones: a wave's banner and school, then a burst of catches whose
-    /// coins fly all at once, a mega win among them. What they show is made with the room; nothing is made at the
-    /// first of them, where each new coin effect was kilobytes and the fish pool grew for the school.
+    /// coins fly all at once, a mega win among them, the balance counting up and the jackpot moving.
+    /// What they show is made with the room; nothing is made at the first of them, where each new coin effect was
+    /// kilobytes, the fish pool grew for the school, and each figure counted up a character at a time grew its
+    /// layout as it was first drawn.
     /// </summary>
     [Fact]
     public void TheFirstWaveAndBurstOfCatchesFindWhatTheyShowMadeAsTheRoomOpened()
     {
+        // The frames are drawn, into the frame's list as the lobby left it: grown past what the room draws.
+        host.BuildDrawList = true;
+        for (var i = 0; i < 4096; i++) host.DrawList.Add(Zarn.Engine.DrawKind.Rect);
+        host.DrawList.Reset();
         Joined(meIdx: 2, others: Player(7, 0, "lan"));
         host.StepFrames(3);
         var own = Configs.Login.Username;
@@ -108,14 +114,25 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
             .Replace("\"t\":0", "\"t\":" + (i == 5 ? 10 : i % 5)))).ToArray();
         var deaths = Enumerable.Range(0, 12).Select(i =>
             JSON.Parse($$"""{"id":{{100 + i}},"value":{{1_000 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+        // The own balance counting up after each (the amount over the gun is another show).
+        var balances = Enumerable.Range(0, 12).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{own}}","cash":{{1_234_567 + 1_000 * i}},"value":0,"scr":0}""")).ToArray();
+        var jackpot = JSON.Parse("""{"11":1234567,"12":2345678,"21":3456789}""");
+        // The jackpot shows from the join, and the lobby's figures have counted before: what is first here is the room's.
+        relay.Push("OnUpdateJackpot", JSON.Parse("""{"11":1000,"12":2000,"21":3000}"""));
+        var counted = new Zarn.Engine.SceneObject("Counted").AddComponent<Zarn.Engine.UI.Text>();
+        for (var i = 1; i <= 3; i++) Orvi.UITween.TweenExtensionMethods.NumberTo(counted, 0.2f, i);
+        host.StepFrames(30, 1 / 60.0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         relay.Push("OnNewState", wave);
         foreach (var f in fish) relay.Push("OnUpdateObject", f);
         host.Step(1 / 60.0);
         // A catch a frame: their coins are all in flight together.
-        foreach (var d in deaths)
+        for (var i = 0; i < deaths.Length; i++)
         {
-            relay.Push("OnObjectDie", d);
+            relay.Push("OnObjectDie", deaths[i]);
+            relay.Push("OnUpdateCash", balances[i]);
+            if (i == 4) relay.Push("OnUpdateJackpot", jackpot);
             host.Step(1 / 60.0);
         }
         host.StepFrames(30, 1 / 60.0);
@@ -123,6 +140,75 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.Equal(0, allocated);
         Assert.Equal(12, room.listCoinEffect.Count(c => c.IsRunning));
         Assert.True(room.fishEffectFishMatch!.IsPlaying);
+    }
+
+    /// <summary>
+    /// The window makes its copy of a picture the first time a frame draws it. A fish kind that first swims in
+    /// minutes after the room opened, or a gun's first bullet and net, made it then, in the middle of play: every
+    /// picture the field draws later is in the room's first frames.
+    /// </summary>
+    [Fact]
+    public void EveryPictureTheFieldDrawsInPlayWasDrawnAsTheRoomOpened()
+    {
+        host.BuildDrawList = true;
+        var opening = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var play = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var seen = opening;
+        void Record(Zarn.Engine.DrawList list)
+        {
+            foreach (ref readonly var c in list.Commands)
+                if (c.Kind == Zarn.Engine.DrawKind.TexturedTriangle && c.Resource != null) seen.Add(c.Resource);
+        }
+        host.Drawn += Record;
+        Joined(meIdx: 2, others: Player(7, 0, "lan"));
+        host.StepFrames(3);
+        seen = play;
+        // A fish of every kind across the field, and the other seat firing each of its four guns into them.
+        var now = TimeUtil.ServerTimeStamp;
+        var types = global::Game.ShootFish.ShootFishController.fishMap.Keys.ToArray();
+        for (var i = 0; i < types.Length; i++)
+            relay.Push("OnUpdateObject", JSON.Parse(Fish(200 + i, now, -600 + 60 * i, 600, 600_000).Replace("\"t\":0", "\"t\":" + types[i])));
+        for (var round = 0; round < 3; round++)
+            for (var gun = 1; gun <= 4; gun++)
+            {
+                var rad = (0.5 + 0.15 * gun + 0.05 * round).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                relay.Push("OnShoot", JSON.Parse($$"""{"playerId":"lan","cash":40000,"type":{{gun}},"rad":{{rad}}}"""));
+                host.StepFrames(10, 1 / 60.0);
+            }
+        host.StepFrames(120, 1 / 60.0);
+        host.Drawn -= Record;
+        Assert.Empty(play.Except(opening).Select(r => ((Zarn.Engine.Texture)r).Name));
+        // The play did draw what it stands for: every kind's swim and each gun's bullet.
+        var swims = room.fishComponents.SelectMany(l => l.swim).Select(s => s.Texture).ToHashSet();
+        Assert.Equal(swims.Count, play.Count(swims.Contains));
+        Assert.All(Enumerable.Range(1, 4), gun => Assert.Contains(room.GetBulletSpite(gun)!.Texture, play));
+    }
+
+    /// <summary>
+    /// A jackpot hunted in the room comes as a notice, a few times an hour: the first of the room found no strip to
+    /// show it on and made one, kilobytes at a moment of play. It costs what a later one does: its own words.
+    /// </summary>
+    [Fact]
+    public void TheFirstNoticeOfTheRoomCostsNoMoreThanALaterOne()
+    {
+        Joined(meIdx: 2);
+        host.StepFrames(3);
+        long Notice(int value)
+        {
+            var push = JSON.Parse($$"""{"nickname":"Người chơi","value":{{value}},"tableIndex":1}""");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            relay.Push("OnJackpot", push);
+            host.Step(1 / 60.0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Shown out before the next.
+            host.StepFrames(150, 1 / 60.0);
+            return allocated;
+        }
+        var first = Notice(2_035);
+        var later = Enumerable.Range(0, 3).Select(i => Notice(3_046 + i)).Min();
+        // Past a later one's, only the start of its label's list of the words it keeps.
+        Assert.True(first <= later + 64, $"the first notice took {first} B, a later one {later} B");
+        Assert.Contains("3.048 Xu", room.tfNotifies!.SceneObject.GetComponentsInChildren<Zarn.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).First(v => v.Contains("Xu")));
     }
 
     [Fact]

@@ -73,12 +73,25 @@ public static class TweenExtensionMethods
         return action;
     }
 
+    /// <summary>Makes the label's counters now, as its screen opens: its first count then makes nothing.</summary>
+    public static void PrepareCounting(this Text? text)
+    {
+        if (text == null || !text.IsAlive) return;
+        Counters.GetValue(text, static _ => new KeptCounters()).Prepare(text);
+    }
+
     // Held no longer than its label.
     private static readonly ConditionalWeakTable<Text, KeptCounters> Counters = new();
 
     private sealed class KeptCounters
     {
         private UITweenNumberTo? first, second;
+
+        public void Prepare(Text text)
+        {
+            first ??= new UITweenNumberTo(0, text, 0, null);
+            second ??= new UITweenNumberTo(0, text, 0, null);
+        }
 
         public UITweenNumberTo Idle(Text text)
         {

@@ -189,6 +189,9 @@ public sealed partial class ShootFishController : Component
     // A signed amount of the largest figures grouped: "+9.223.372.036.854.775.807".
     private const int FigureLength = 26;
 
+    /// <summary>Notice strips made with the room: a player coming as another goes, or a jackpot hunted meanwhile.</summary>
+    public const int PreparedNotices = 2;
+
     /// <summary>Fish the pool holds from the join on: a room's fish and a wave's school come without growing it.</summary>
     public const int PreparedFish = 40;
 
@@ -210,9 +213,31 @@ public sealed partial class ShootFishController : Component
             if (banner == null) continue;
             Text.PrepareAll(banner.SceneObject);
             banner.txtCash?.ReserveCharacters(FigureLength);
+            banner.txtCash.PrepareCounting();
         }
         foreach (var seat in fishPlayers) seat?.txtCashEat?.ReserveCharacters(FigureLength);
+        // The figures that count up (each seat's balance and gun value, the jackpot) have their counters, and are
+        // laid out a character at a time.
+        foreach (var seat in fishPlayers)
+        {
+            PrepareFigure(seat?.txtCash);
+            PrepareFigure(seat?.txtBullet);
+        }
+        PrepareFigure(txtJackpot);
         if (waveEffect != null) Text.PrepareAll(waveEffect);
+        showOwnCash ??= ShowOwnCash;
+        while (tfNotifies != null && noticeTemplate != null && notices.Count < PreparedNotices)
+        {
+            NewNotice();
+            notices[^1].Strip.SetActive(false);
+            Text.PrepareAll(notices[^1].Strip);
+        }
+    }
+
+    private static void PrepareFigure(Text? figure)
+    {
+        figure?.ReserveCharacters(FigureLength);
+        figure.PrepareCounting();
     }
 
     protected override void OnDestroy()
@@ -715,12 +740,7 @@ public sealed partial class ShootFishController : Component
         if (tfNotifies == null || noticeTemplate == null) return;
         var i = 0;
         while (i < notices.Count && notices[i].Strip.ActiveSelf) i++;
-        if (i == notices.Count)
-        {
-            var made = noticeTemplate.Instantiate(tfNotifies);
-            notices.Add((made, made.Transform.Find("TxtMsg")?.SceneObject.GetComponent<Text>()));
-            noticeLeft.Add(0);
-        }
+        if (i == notices.Count) NewNotice();
         var (strip, label) = notices[i];
         // The newest stands last, under the ones before it.
         strip.Transform.SetAsLastSibling();
@@ -731,6 +751,13 @@ public sealed partial class ShootFishController : Component
             label.Color = Color.White;
         }
         noticeLeft[i] = NoticeSeconds;
+    }
+
+    private void NewNotice()
+    {
+        var made = noticeTemplate!.Instantiate(tfNotifies);
+        notices.Add((made, made.Transform.Find("TxtMsg")?.SceneObject.GetComponent<Text>()));
+        noticeLeft.Add(0);
     }
 
     private void StepNotices(float dt)

@@ -26,11 +26,15 @@ public sealed class FishWorldView : Graphic
 
     public FishWorldView() => RaycastTarget = false;
 
+    // Set once the field's pictures have been handed to the window.
+    private bool readied;
+
     public override bool MayDrawOutsideRect => true;
 
     protected override void Draw(ref UIDrawContext ctx)
     {
         if (room == null) return;
+        if (!readied) Ready(ref ctx, room);
         foreach (var fish in room.listFish)
             if (fish.IsActive && fish.fishComponent is { imgShadow: { } shadow } shade)
                 Quad(ref ctx, shadow, fish.GetPosition() + shadowOffset, fish.size * shade.extent, fish.Rotation, colorShadow, true, Sway(fish));
@@ -60,6 +64,34 @@ public sealed class FishWorldView : Graphic
             }
         }
     }
+
+    /// <summary>
+    /// The first frame hands the window every picture the field may draw: each kind's swim, the room's bullets and
+    /// nets. The window makes its copy of a picture the first time it is drawn, and a kind that first swims in
+    /// minutes later would make it then, in the middle of play. Each is given as a triangle of no area, which shows
+    /// nothing.
+    /// </summary>
+    private void Ready(ref UIDrawContext ctx, ShootFishController field)
+    {
+        readied = true;
+        foreach (var look in field.fishComponents)
+        {
+            if (look.imgShadow is { } shadow) Touch(ref ctx, shadow);
+            foreach (var swim in look.swim) Touch(ref ctx, swim);
+            if (look.swim.Count == 0 && look.imgFish is { } still) Touch(ref ctx, still);
+        }
+        for (var gun = 1; gun <= GunTypes; gun++)
+        {
+            if (field.GetBulletSpite(gun) is { } bullet) Touch(ref ctx, bullet);
+            if (field.GetFishnetSpite(gun) is { } net) Touch(ref ctx, net);
+        }
+    }
+
+    /// <summary>The guns a seat may switch between, each with its own bullet and net.</summary>
+    public const int GunTypes = 4;
+
+    private static void Touch(ref UIDrawContext ctx, Sprite sprite) =>
+        ctx.TexturedTriangle(sprite.Texture, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.White);
 
     /// <summary>
     /// Where a picture drawn head to the right points on the field (y up) for a heading in degrees: its head

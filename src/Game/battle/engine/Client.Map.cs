@@ -52,7 +52,7 @@ public partial class Client
                         if (anim && !hidden) FallIn(wall, at, c++ * 0.1f, 0.5f);
                         break;
                     case Obstacle.TypeBomb:
-                        var owner = FindPlayerByName((string?)entry["o"]);
+                        var owner = FindPlayerByName(entry["o"]);
                         owner?.SetBomb(tile, tile, TimeUtil.ServerTimeToLocal((long)entry["a"]));
                         break;
                     case Obstacle.TypeItem:

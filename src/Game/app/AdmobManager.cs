@@ -126,11 +126,19 @@ public sealed class AdmobManager : Component
         a.RewardedClosed -= OnRewardedClosed;
     }
 
-    private void OnBannerLoaded() => OnMain(() =>
+    // The banner is asked for at every death in a match: its step is made once, not a pair of lambdas each load.
+    private Action? bannerLoadedStep;
+
+    private void OnBannerLoaded()
     {
-        Log.Info("Banner loaded");
-        if (canShowBanner) ads?.ShowBanner();
-    });
+        bannerLoadedStep ??= MainStep(() =>
+        {
+            Log.Info("Banner loaded");
+            if (canShowBanner) ads?.ShowBanner();
+        });
+        if (mainQueue == null) bannerLoadedStep();
+        else mainQueue.Post(bannerLoadedStep);
+    }
 
     private void OnBannerFailed(string error) => OnMain(() => Log.Info("Banner failed to load: " + error));
 
@@ -191,8 +199,11 @@ public sealed class AdmobManager : Component
     private void OnMain(Action action)
     {
         if (mainQueue == null) Run(action);
-        else mainQueue.Post(() => Run(action));
+        else mainQueue.Post(MainStep(action));
     }
+
+    // What OnMain queues for the action, to keep where an event comes often.
+    private Action MainStep(Action action) => () => Run(action);
 
     private void Run(Action action)
     {

@@ -187,14 +187,18 @@ internal sealed class FontCache(TexturePages pages) : ITextMeasurer, IDisposable
         public Atlas Get(int baseSize)
         {
             TexturePages.Block? place = null;
+            var screen = 0;
             if (atlases.TryGetValue(baseSize, out var atlas))
             {
                 if (atlas.Version == Glyphs.Version) return atlas;
-                // The rebuilt atlas goes back into the old one's place on the page when it fits there.
+                // The rebuilt atlas goes back into the old one's place on the page when it fits there, and it
+                // belongs to the screens the old one did: a glyph new to the font is no reason to drop a size.
                 place = atlas.Place;
+                screen = atlas.Screen;
                 atlas.Dispose();
             }
             atlas = Atlas.Load(font, baseSize, Glyphs, pages, place);
+            atlas.Screen = screen;
             atlases[baseSize] = atlas;
             return atlas;
         }

@@ -92,25 +92,30 @@ public sealed class WindowTests
     {
         // A screen readies a text in a size nothing else uses while it is built and shows it later (a death's
         // countdown): the collection after the change leaves that size to it, or its first showing makes it again.
-        const string ready = "Hồi sinh sau";
-        var shown = false;
-        var made = -1;
-        host.World.Scenes.Register("Ready", _ =>
+        // So it does when a later text of the build brings a glyph new to the font, which makes every size again.
+        foreach (var (scene, later) in new[] { ("Ready", ""), ("Ready with a new glyph", "Cấp ℵ") })
         {
-            new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
-            window.Renderer!.Fonts.Measure(Font.DefaultBold, ready, 120, 0);
-            made = FontCache.Atlas.Made;
-            new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+            const string ready = "Hồi sinh sau";
+            var shown = false;
+            var made = -1;
+            host.World.Scenes.Register(scene, _ =>
             {
-                if (shown) list.Text(Font.DefaultBold, ready, new Vector2(40, 250), 120, Color.White);
-            };
-        });
-        host.World.Scenes.LoadSceneAsync("Ready");
-        for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
-        shown = true;
-        Assert.True(window.RunFrame());
-        Assert.True(made >= 0);
-        Assert.Equal(made, FontCache.Atlas.Made);
+                new SceneObject("Camera").AddComponent<Camera>().ClearColor = Background;
+                window.Renderer!.Fonts.Measure(Font.DefaultBold, ready, 120, 0);
+                if (later.Length > 0) window.Renderer.Fonts.Measure(Font.DefaultBold, later, 16, 0);
+                made = FontCache.Atlas.Made;
+                new SceneObject("Painter").AddComponent<Painter2D>().Paint = list =>
+                {
+                    if (shown) list.Text(Font.DefaultBold, ready, new Vector2(40, 250), 120, Color.White);
+                };
+            });
+            host.World.Scenes.LoadSceneAsync(scene);
+            for (var i = 0; i < SceneManager.LoadFrames + 2 + 12; i++) Assert.True(window.RunFrame());
+            shown = true;
+            Assert.True(window.RunFrame());
+            Assert.True(made >= 0);
+            Assert.True(made == FontCache.Atlas.Made, $"{scene}: {FontCache.Atlas.Made - made} atlases made at the first showing");
+        }
     }
 
     private static void RoundTripsToARoomLeaveThePagesAsTheyWere(RaylibHost window, EngineHost host)

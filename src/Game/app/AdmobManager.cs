@@ -98,6 +98,8 @@ public sealed class AdmobManager : Component
 
     private void Subscribe(IAdvertisements a)
     {
+        // Made with the network, not at the first death of the first match.
+        bannerLoadedStep ??= MakeBannerLoadedStep();
         a.BannerLoaded += OnBannerLoaded;
         a.BannerFailedToLoad += OnBannerFailed;
         a.BannerOpening += OnBannerOpening;
@@ -131,14 +133,16 @@ public sealed class AdmobManager : Component
 
     private void OnBannerLoaded()
     {
-        bannerLoadedStep ??= MainStep(() =>
-        {
-            Log.Info("Banner loaded");
-            if (canShowBanner) ads?.ShowBanner();
-        });
-        if (mainQueue == null) bannerLoadedStep();
-        else mainQueue.Post(bannerLoadedStep);
+        var step = bannerLoadedStep ??= MakeBannerLoadedStep();
+        if (mainQueue == null) step();
+        else mainQueue.Post(step);
     }
+
+    private Action MakeBannerLoadedStep() => MainStep(() =>
+    {
+        Log.Info("Banner loaded");
+        if (canShowBanner) ads?.ShowBanner();
+    });
 
     private void OnBannerFailed(string error) => OnMain(() => Log.Info("Banner failed to load: " + error));
 

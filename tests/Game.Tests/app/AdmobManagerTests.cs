@@ -162,7 +162,12 @@ public sealed class AdmobManagerTests : IDisposable
             w.Host.Step(0.02);
         }
 
-        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Death, warmRounds: 2, rounds: 2));
+        // The first of a run too: what the banner's load takes was made with the network.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Death();
+        var first = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Death, warmRounds: 1, rounds: 2));
+        Assert.Equal(0, first);
         Assert.Equal(deaths, shown);
         Assert.False(ads.IsBannerVisible);
     }

@@ -232,6 +232,43 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void ItemsOfOneKindPickedUpInARowFlyFromCopiesMadeWithTheMap()
+    {
+        // Three items of a kind side by side, walked over one after the other while the first copies still fly:
+        // each flight's copy, its look, its place among the flights and the avatar's effect were made as the match
+        // opened. (The pick-ups are measured, not the frames: standing items cost the headless frame a little.)
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        var remote = match.FindPlayerByName("2")!;
+        var view = host.World.FindComponent<ArenaView>()!;
+        host.StepFrames(10, 0.02);
+        foreach (var col in new[] { 4, 5, 6 })
+            Push(match, Routes.OnSpawnItem, Fields(("type", (int)ItemType.SpeedUp), ("id", Client.MapXYToIndex(col, 9))));
+        host.Step(0.02);
+        var made = (view.DressedCount, match.ItemEffectGroup!.Transform.ChildCount);
+        var (picked, flying, allocated) = (0, 0, 0L);
+
+        for (var i = 0; i < 30; i++)
+        {
+            if (i % 5 == 0 && picked < 3 && Standing(match, ItemType.SpeedUp) is { } got)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                got.SceneObject.SetActive(false);
+                match.freeItem(remote, got);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                picked++;
+            }
+            nowMs += 20;
+            host.Step(0.02);
+            flying = Math.Max(flying, match.ItemFlightCount);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(made, (view.DressedCount, match.ItemEffectGroup.Transform.ChildCount));
+        // The frames did work: the three copies flew at once.
+        Assert.Equal(3, flying);
+    }
+
+    [Fact]
     public void ItemsComingAndPickedUpBoxesDroppingOrBrokenAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
     {
         // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,

@@ -50,6 +50,8 @@ public sealed class World
     /// <summary>Enabled 3D renderers on active objects.</summary>
     public List<Renderer> Renderers3D { get; } = new();
 
+    private int renderersAlive;
+
     /// <summary>Text metrics for layout; the window backend replaces the estimate with real ones.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
@@ -151,6 +153,13 @@ public sealed class World
     {
         c.RegistryIndex = registry.Count;
         registry.Add(c);
+        if (c is Renderer)
+        {
+            // The list of those that draw has room for every renderer that exists, hidden ones too: the first
+            // time more of them show at once than ever before (a match's first items) grows nothing.
+            renderersAlive++;
+            Renderers3D.EnsureCapacity(renderersAlive);
+        }
         if (!c.SceneObject.ActiveInHierarchy) return;
         if (deferDepth > 0) deferredAwake.Add(c);
         else Awaken(c);
@@ -309,6 +318,7 @@ public sealed class World
         {
             registry[c.RegistryIndex] = null;
             registryHoles++;
+            if (c is Renderer) renderersAlive--;
         }
         c.RegistryIndex = -1;
     }

@@ -61,6 +61,8 @@ public sealed class Render3DPass : IRenderPass
     private void SortRenderers(List<Renderer> source)
     {
         renderers.Clear();
+        // As deep as the world's list, which has room for every renderer there is.
+        renderers.EnsureCapacity(source.Capacity);
         renderers.AddRange(source);
         var plain = true;
         foreach (var r in renderers)

@@ -98,6 +98,8 @@ public sealed class AdmobManager : Component
 
     private void Subscribe(IAdvertisements a)
     {
+        // Made with the network, not at the first death of the first match.
+        bannerLoadedStep ??= MakeBannerLoadedStep();
         a.BannerLoaded += OnBannerLoaded;
         a.BannerFailedToLoad += OnBannerFailed;
         a.BannerOpening += OnBannerOpening;
@@ -126,7 +128,17 @@ public sealed class AdmobManager : Component
         a.RewardedClosed -= OnRewardedClosed;
     }
 
-    private void OnBannerLoaded() => OnMain(() =>
+    // The banner is asked for at every death in a match: its step is made once, not a pair of lambdas each load.
+    private Action? bannerLoadedStep;
+
+    private void OnBannerLoaded()
+    {
+        var step = bannerLoadedStep ??= MakeBannerLoadedStep();
+        if (mainQueue == null) step();
+        else mainQueue.Post(step);
+    }
+
+    private Action MakeBannerLoadedStep() => MainStep(() =>
     {
         Log.Info("Banner loaded");
         if (canShowBanner) ads?.ShowBanner();
@@ -191,8 +203,11 @@ public sealed class AdmobManager : Component
     private void OnMain(Action action)
     {
         if (mainQueue == null) Run(action);
-        else mainQueue.Post(() => Run(action));
+        else mainQueue.Post(MainStep(action));
     }
+
+    // What OnMain queues for the action, to keep where an event comes often.
+    private Action MainStep(Action action) => () => Run(action);
 
     private void Run(Action action)
     {

@@ -197,8 +197,15 @@ public sealed class AudioManager : Component
     }
 
     // A character newer than this client's sounds speaks with the plain look's voice, when there is one.
-    private CharacterClip? FindCharacterClip(string characterId) =>
-        characterClips.Find(x => x.characterId == characterId) ?? characterClips.Find(x => x.characterId == "");
+    // Walked, not searched with a predicate: a lambda holding the id would be made at every death in a match.
+    private CharacterClip? FindCharacterClip(string characterId) => ClipOf(characterId) ?? ClipOf("");
+
+    private CharacterClip? ClipOf(string characterId)
+    {
+        foreach (var c in characterClips)
+            if (c.characterId == characterId) return c;
+        return null;
+    }
 
     public void PlayEffectClicked() => PlayClip(clipClick, 1);
 }

@@ -99,4 +99,33 @@ public class RenderPassTests
         Assert.Equal(0, c.Rect.X);
         Assert.Throws<IndexOutOfRangeException>(() => list[1].Size = 3); // only this frame's commands are reachable
     }
+
+    [Fact]
+    public void MoreRenderersShowingAtOnceThanEverBeforeGrowNothingWhileTheyDraw()
+    {
+        // A match makes its items hidden as it opens; the first time many show together (a box breaks, another,
+        // the first flames) the frame draws them as every other frame does.
+        var host = new HeadlessHost { BuildDrawList = true };
+        new SceneObject("main").AddComponent<Camera>(c => c.ClearColor = Color.Black);
+        var shown = new SceneObject("shown");
+        for (var i = 0; i < 5; i++) new SceneObject("tile " + i, shown.Transform).AddComponent<MeshRenderer>(r => r.Primitive = Primitive.Cube);
+        // (Within the draw list's first room: its own growth is not this test's.)
+        var hidden = new List<SceneObject>();
+        for (var i = 0; i < 200; i++)
+        {
+            var item = new SceneObject("item " + i);
+            item.AddComponent<MeshRenderer>(r => r.Primitive = Primitive.Sphere);
+            item.SetActive(false);
+            hidden.Add(item);
+        }
+        host.StepFrames(3, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var item in hidden) item.SetActive(true);
+        host.Step(0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(205, host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Mesh));
+    }
 }

@@ -145,6 +145,34 @@ public sealed class AdmobManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheBannerAskedForAtEveryDeathOfAMatchShowsEachTimeAndAllocatesNothing()
+    {
+        // A match's die panel asks for the banner at each death and hides it at the respawn.
+        var (deaths, shown) = (0, 0);
+        void Death()
+        {
+            deaths++;
+            manager.RequestBanner();
+            for (var i = 0; i < 150; i++)
+            {
+                w.Host.Step(0.02);
+                if (i == 100 && ads.IsBannerVisible) shown++;
+            }
+            manager.HideBanner();
+            w.Host.Step(0.02);
+        }
+
+        // The first of a run too: what the banner's load takes was made with the network.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Death();
+        var first = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Death, warmRounds: 1, rounds: 2));
+        Assert.Equal(0, first);
+        Assert.Equal(deaths, shown);
+        Assert.False(ads.IsBannerVisible);
+    }
+
+    [Fact]
     public void EventsRaisedOnAnotherThreadReachTheScreensOnTheMainThread()
     {
         var mainThread = Environment.CurrentManagedThreadId;

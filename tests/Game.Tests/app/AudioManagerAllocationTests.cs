@@ -62,4 +62,34 @@ public sealed class AudioManagerAllocationTests : IDisposable
         Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
         Assert.Null(host.World.FindObject("One shot audio"));
     }
+
+    [Fact]
+    public void EveryDeathsAndWinsCryOfAMatchAllocatesNothing()
+    {
+        // Each death in a match cries in the character's voice; a character this client has no voice for speaks
+        // with the plain look's.
+        host.World.MakeCurrent();
+        var m = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        var voices = new List<string>();
+        foreach (var id in new[] { "", "ninja" })
+            m.characterClips.Add(new AudioManager.CharacterClip
+            {
+                characterId = id,
+                clipDie = AudioClip.FromTones("die " + id, new Tone(Waveform.Noise, 90, 0.2f)),
+                clipWin = AudioClip.FromTones("win " + id, new Tone(Waveform.Sine, 600, 0.2f)),
+            });
+        var device = (SilentAudioDevice)host.World.GetService<IAudioDevice>()!;
+        device.VoiceStarted += (clip, _) => { if (voices.Count < 4) voices.Add(clip.Name); };
+        var characters = new[] { "ninja", "robot", "" };
+        var frame = 0;
+        void Frame()
+        {
+            if (frame % 30 == 0) m.PlayEffectCharacterDie(characters[frame / 30 % characters.Length], 0.4f);
+            if (frame % 90 == 45) m.PlayEffectCharacterWin(characters[frame / 90 % characters.Length]);
+            frame++;
+            host.Step(1 / 60.0);
+        }
+        Assert.Equal(0, Allocations.Steady(Frame, warmRounds: 240, rounds: 480));
+        Assert.Equal(new[] { "die ninja", "die ", "win ninja", "die " }, voices);
+    }
 }

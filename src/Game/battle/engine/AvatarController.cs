@@ -218,6 +218,9 @@ public class AvatarController : Component, IPlayerAvatar
 
     public void Live()
     {
+        // The pick-up effects' clocks, made as the avatar comes into the match rather than at its first pick-up.
+        if (pickUpLeft.Length != effectGetItems.Length) pickUpLeft = new float[effectGetItems.Length];
+        if (specialLeft.Length != effectGetItemSpecials.Length) specialLeft = new float[effectGetItemSpecials.Length];
         foreach (var t in tweeners) StopRoutine(t);
         tweeners.Clear();
         (holdUntil, fading) = (-1, -1);

@@ -52,7 +52,7 @@ public partial class Client
                         if (anim && !hidden) FallIn(wall, at, c++ * 0.1f, 0.5f);
                         break;
                     case Obstacle.TypeBomb:
-                        var owner = FindPlayerByName((string?)entry["o"]);
+                        var owner = FindPlayerByName(entry["o"]);
                         owner?.SetBomb(tile, tile, TimeUtil.ServerTimeToLocal((long)entry["a"]));
                         break;
                     case Obstacle.TypeItem:
@@ -81,7 +81,7 @@ public partial class Client
     }
 
     /// <summary>Items of one kind kept ready, on the ground or flying from a pick-up.</summary>
-    public const int WarmItemsPerKind = 3, WarmItemCopiesPerKind = 1;
+    public const int WarmItemsPerKind = 3, WarmItemCopiesPerKind = WarmItemsPerKind;
 
     /// <summary>Box breaks and landings kept ready at once.</summary>
     public const int WarmBoxEffects = 4;
@@ -116,6 +116,8 @@ public partial class Client
                 itemEffectPools.Add(copy);
             }
         }
+        // A copy flies from every item of a kind that can stand at once, all picked up in a row.
+        flights.EnsureCapacity(itemEffectPools.Count);
         while (fires.Count < WarmFires)
         {
             var fire = Create<Fire>("Fire", ref FireGroup);

@@ -23,14 +23,14 @@ public partial class Client
             case Routes.OnEnter: OnEnter(msg); break;
             case Routes.OnQuit: OnQuit(msg); break;
             case Routes.OnSetPos:
-                FindPlayerByName((string?)msg["name"])?.Stop((int)msg["i"], (float)msg["x"], (float)msg["y"]);
+                FindPlayerByName(msg["name"])?.Stop((int)msg["i"], (float)msg["x"], (float)msg["y"]);
                 break;
             case Routes.OnPlaceBomb: OnPlaceBombPush(msg); break;
             case Routes.OnBombExplode: OnBombExplodePush(msg); break;
             case Routes.OnBombCancel: OnBombCancel(msg); break;
             case Routes.OnMoveNode:
                 // Our own steps are predicted and corrected by OnSetPos; an echo would step us twice.
-                if (FindPlayerByName((string?)msg["name"]) is { IsLocal: false } mover)
+                if (FindPlayerByName(msg["name"]) is { IsLocal: false } mover)
                     mover.ApplyMoveNode((MoveType)(int)msg["mt"], (int)msg["cp"], (long)msg["at"]);
                 break;
             case Routes.OnChangeStat: OnChangeStat(msg); break;
@@ -78,7 +78,7 @@ public partial class Client
                     walker.Transform.LocalPosition = Graph.IndexToXY((int)msg["cp"]);
                 break;
             case Routes.OnMonsterAttack:
-                var target = FindPlayerByName((string?)msg["target"]);
+                var target = FindPlayerByName(msg["target"]);
                 if (target != null && target.Health <= 1 && FindMonster((long)msg["name"]) is { } attacker)
                     MonsterKilledPlayer?.Invoke(attacker, target);
                 break;
@@ -333,7 +333,7 @@ public partial class Client
     private void OnQuit(JSONNode msg)
     {
         var before = new List<Player>(players);
-        var p = FindPlayerByName((string?)msg["name"]);
+        var p = FindPlayerByName(msg["name"]);
         if (p == null) return;
         // The screens show the reason and open the lobby when it is dismissed.
         if (p == MainPlayer) LocalPlayerQuit?.Invoke((QuitReason)(int)msg["reason"]);
@@ -356,7 +356,7 @@ public partial class Client
 
     private void OnPlaceBombPush(JSONNode msg)
     {
-        var p = FindPlayerByName((string?)msg["name"]);
+        var p = FindPlayerByName(msg["name"]);
         if (p == null) return;
         var tile = (int)msg["i"];
         var bid = (int)msg["bid"];
@@ -406,7 +406,7 @@ public partial class Client
         standing.Clear();
         if (owner != null && msg["dp"] is JSONArray victims)
             for (var n = 0; n < victims.Count; n++)
-                if (FindPlayerByName((string?)victims[n]) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
+                if (FindPlayerByName(victims[n]) is { } victim && victim.Health <= 0) PlayerKilled?.Invoke(owner, victim);
 
         if (msg["dm"] is not JSONArray hitMonsters) return;
         for (var n = 0; n < hitMonsters.Count; n++)
@@ -564,7 +564,7 @@ public partial class Client
 
     private void OnChangeStat(JSONNode msg)
     {
-        var p = FindPlayerByName((string?)msg["name"]);
+        var p = FindPlayerByName(msg["name"]);
         if (p == null) return;
         p.RangeCountDown = (float)msg["rCount"];
         p.SpeedCountDown = (float)msg["sCount"];
@@ -614,7 +614,7 @@ public partial class Client
 
     private void OnRespawnPlayer(JSONNode msg)
     {
-        var p = FindPlayerByName((string?)msg["name"]);
+        var p = FindPlayerByName(msg["name"]);
         if (p == null) return;
         p.PlaceAt(new Vector3((float)msg["x"], 0, (float)msg["y"]));
         p.Renew();

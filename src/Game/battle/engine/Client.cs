@@ -235,6 +235,30 @@ public partial class Client : Component
         return null;
     }
 
+    /// <summary>
+    /// The player a message names. A name that reads as a whole number travels as a number, whose text would be
+    /// made afresh for every push that names the player: it is matched against the names' figures instead.
+    /// </summary>
+    public Player? FindPlayerByName(JSONNode? name)
+    {
+        if (name is not JSONData data || !IsWholeNumber(data.GetJsonType())) return FindPlayerByName((string?)name);
+        var id = data.AsLong;
+        foreach (var p in players)
+            if (NameReads(p.MyName, id)) return p;
+        return null;
+    }
+
+    private static bool IsWholeNumber(JSONBinaryTag tag) => tag is JSONBinaryTag.IntValue or JSONBinaryTag.LongValue
+        or JSONBinaryTag.ByteValue or JSONBinaryTag.SByteValue or JSONBinaryTag.ShortValue or JSONBinaryTag.UShortValue or JSONBinaryTag.UIntValue;
+
+    // The name is the number's text as the message would give it.
+    private static bool NameReads(string? name, long id)
+    {
+        if (name == null || name.Length > 20) return false;
+        Span<char> digits = stackalloc char[20];
+        return id.TryFormat(digits, out var n, default, System.Globalization.CultureInfo.InvariantCulture) && digits[..n].SequenceEqual(name);
+    }
+
     /// <summary>The first monster with that id, active or not, when <paramref name="activeOnly"/> is false.</summary>
     public Monster? FindMonster(long id, bool activeOnly = false)
     {

@@ -19,9 +19,14 @@ public sealed class NetworkMatchSender : IMatchSender
 
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
-    private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body);
-    private readonly RequestBodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body);
-    private readonly RequestBodyPool bombBodies = new(() => MatchRequests.PlaceBomb(0, 0).Body);
+    // Made with the sender, as the match opens: its first walk and bomb find their bodies, and so do the next
+    // steps while the transport still holds a body or two.
+    private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body, ReadyBodies);
+    private readonly RequestBodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body, ReadyBodies);
+    private readonly RequestBodyPool bombBodies = new(() => MatchRequests.PlaceBomb(0, 0).Body, ReadyBodies);
+
+    /// <summary>Bodies of each kind made with the sender.</summary>
+    internal const int ReadyBodies = 3;
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 
@@ -56,6 +61,9 @@ public sealed class NetworkMatchSender : IMatchSender
 
     /// <summary>Bomb bodies back from the transport, as <see cref="IdleVerifyBodies"/>.</summary>
     internal int IdleBombBodies => bombBodies.Idle;
+
+    /// <summary>Step bodies back from the transport, as <see cref="IdleVerifyBodies"/>.</summary>
+    internal int IdleMoveBodies => moveBodies.Idle;
 
     public void ClearRequest(object owner) => connection.ClearRequest(owner);
 

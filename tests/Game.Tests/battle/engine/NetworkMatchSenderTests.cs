@@ -31,6 +31,41 @@ public sealed class NetworkMatchSenderTests
     }
 
     [Fact]
+    public void AMatchsFirstStepsAndTileCheckFindTheirBodiesMadeWithItsSender()
+    {
+        using var rig = new ClientRig();
+        var sent = new ConcurrentQueue<string>();
+        rig.Server.Handle(RouteUtils.ToIntStr(Routes.MoveNode), r => sent.Enqueue(r.Body.ToString()));
+        rig.Server.Handle(RouteUtils.ToIntStr(Routes.VerifyPos), r => sent.Enqueue(r.Body.ToString()));
+        rig.Pump(() => rig.Client.IsConnected, what: "connect");
+        // An earlier match used the connection; each later one makes its sender as it opens.
+        var earlier = new NetworkMatchSender(rig.Client);
+        earlier.NotifyMove(MoveType.Right, 100, 1_700_000_000_000);
+        earlier.NotifyVerifyPos(101);
+        rig.Pump(() => sent.Count == 2, what: "the earlier match's messages");
+        var senders = Enumerable.Range(0, 3).Select(_ => new NetworkMatchSender(rig.Client)).ToArray();
+        Assert.All(senders, s => Assert.Equal((NetworkMatchSender.ReadyBodies, NetworkMatchSender.ReadyBodies, NetworkMatchSender.ReadyBodies),
+            (s.IdleMoveBodies, s.IdleVerifyBodies, s.IdleBombBodies)));
+
+        // Two steps in one frame, before the transport has given the first body back, and the walk's end.
+        var used = 0;
+        var least = Allocations.Least(senders.Length, () =>
+        {
+            var sender = senders[used++];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sender.NotifyMove(MoveType.Up, 102, 1_700_000_000_100);
+            sender.NotifyMove(MoveType.Up, 177, 1_700_000_000_200);
+            sender.NotifyVerifyPos(177);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        rig.Pump(() => sent.Count == 2 + 3 * used, what: "the steps and checks");
+
+        // The transport's own share of a burst is some 100 B; a body made for a step or check is some 500.
+        Assert.True(least < 250, $"{least} B for a fresh sender's first two steps and check");
+        Assert.Equal(MatchRequests.MoveNode(MoveType.Up, 177, 1_700_000_000_200).Body.ToString(), sent.Reverse().Skip(1).First());
+    }
+
+    [Fact]
     public void TileChecksAtTheEndsOfWalksReachTheServerExactlyAndAllocateNothingOnceWarm()
     {
         using var rig = new ClientRig();

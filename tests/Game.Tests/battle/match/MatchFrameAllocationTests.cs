@@ -232,6 +232,43 @@ public sealed class MatchFrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void ItemsOfOneKindPickedUpInARowFlyFromCopiesMadeWithTheMap()
+    {
+        // Three items of a kind side by side, walked over one after the other while the first copies still fly:
+        // each flight's copy, its look, its place among the flights and the avatar's effect were made as the match
+        // opened. (The pick-ups are measured, not the frames: standing items cost the headless frame a little.)
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        var remote = match.FindPlayerByName("2")!;
+        var view = host.World.FindComponent<ArenaView>()!;
+        host.StepFrames(10, 0.02);
+        foreach (var col in new[] { 4, 5, 6 })
+            Push(match, Routes.OnSpawnItem, Fields(("type", (int)ItemType.SpeedUp), ("id", Client.MapXYToIndex(col, 9))));
+        host.Step(0.02);
+        var made = (view.DressedCount, match.ItemEffectGroup!.Transform.ChildCount);
+        var (picked, flying, allocated) = (0, 0, 0L);
+
+        for (var i = 0; i < 30; i++)
+        {
+            if (i % 5 == 0 && picked < 3 && Standing(match, ItemType.SpeedUp) is { } got)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                got.SceneObject.SetActive(false);
+                match.freeItem(remote, got);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                picked++;
+            }
+            nowMs += 20;
+            host.Step(0.02);
+            flying = Math.Max(flying, match.ItemFlightCount);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(made, (view.DressedCount, match.ItemEffectGroup.Transform.ChildCount));
+        // The frames did work: the three copies flew at once.
+        Assert.Equal(3, flying);
+    }
+
+    [Fact]
     public void ItemsComingAndPickedUpBoxesDroppingOrBrokenAndPlayersComingBackAllocateNothingOnceEachHasBeenSeen()
     {
         // The rest of a practice round as the server plays it: an item comes out and the remote player takes it,
@@ -289,6 +326,64 @@ public sealed class MatchFrameAllocationTests : IDisposable
         Assert.All(match.BoxDropEffectGroup!.Transform.Children, d => Assert.False(d.SceneObject.ActiveSelf));
         Assert.Contains(match.boxPendingPools, b => b.state == Box.State.OFF);
         Assert.Contains(match.Obstacles, o => o is Box && o.Id == Client.MapXYToIndex(3, 0) && o.IsActive);
+    }
+
+    [Fact]
+    public void PushesThatNameAPlayerByANumberFindItWithoutMakingTheNamesText()
+    {
+        // A name that reads as a whole number travels as a number, as the server sends every player's: the
+        // stat, the blast that names its victims, the respawn and the position fix each find the player by it.
+        // (Only the texts of small numbers are kept by the runtime: a real player's is made every time.)
+        const long id = 1_000_002;
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        Push(match, Routes.OnEnter, Fields(("name", "1000002"), ("health", 1), ("ammo", 1), ("brange", 1), ("speedLevel", 1),
+            ("invul", 0f), ("i", CentreNode(5, 8)), ("pos", Fields(("x", Centre(5, 8).X), ("y", Centre(5, 8).Z))),
+            ("nickname", "Số"), ("kill", 0), ("death", 0), ("score", 0)));
+        var remote = match.FindPlayerByName("1000002")!;
+        remote.infoId = id;
+        var down = Fields(("name", id), ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("speed", 1), ("range", 1),
+            ("ammo", 1), ("health", 0), ("pid", CentreNode(5, 8)), ("kCount", 0), ("bombTimeLevel", 1), ("bombTimeCount", 0f), ("all", false),
+            ("bCount", 0f), ("kill", 0), ("death", 0), ("score", 0), ("profit", 0L), ("change", 0L));
+        var blast = Fields(("bid", 9), ("owner", id), ("do", new JSONArray()), ("dp", new JSONArray { id }), ("dm", new JSONArray()));
+        var up = Fields(("name", id), ("x", Centre(5, 8).X), ("y", Centre(5, 8).Z), ("range", 1), ("speed", 1), ("ammo", 1),
+            ("rCount", 0f), ("sCount", 0f), ("aCount", 0f), ("kCount", 0), ("bombTimeLevel", 1), ("pid", CentreNode(5, 8)), ("health", 1), ("invul", 0f));
+        var fix = Fields(("name", id), ("i", CentreNode(6, 8)), ("x", Centre(6, 8).X), ("y", Centre(6, 8).Z));
+        // Each push is decoded afresh, its name a new number node: made ahead, as the connection's worker makes them.
+        var names = Enumerable.Range(0, 4 * 20).Select(_ => new JSONData(id)).ToArray();
+        var (rounds, kills, named) = (0, 0, 0);
+        match.PlayerKilled += (_, _) => kills++;
+        JSONObject Named(JSONObject msg)
+        {
+            msg["name"] = names[named++];
+            return msg;
+        }
+        void Round()
+        {
+            rounds++;
+            ((JSONData)down["death"]).Reuse(rounds);
+            blast["dp"][0] = names[named++];
+            for (var i = 0; i < 200; i++)
+            {
+                if (i == 10) Push(match, Routes.OnChangeStat, Named(down));
+                if (i == 11) Push(match, Routes.OnBombExplode, blast);
+                if (i == 150) Push(match, Routes.OnRespawnPlayer, Named(up));
+                if (i == 160) Push(match, Routes.OnSetPos, Named(fix));
+                nowMs += 20;
+                host.Step(0.02);
+            }
+        }
+
+        Assert.Equal(0, Zarn.Tests.Allocations.Steady(Round, warmRounds: 3, rounds: 3));
+        // The pushes found the player: each round it died, was named the blast's victim, came back and was put right.
+        Assert.Equal(rounds, remote.death);
+        Assert.Equal(rounds, kills);
+        Assert.True(remote.SceneObject.ActiveSelf);
+        Assert.Equal(CentreNode(6, 8), remote.PosIndex);
+        // A number's text is the name only as a whole, a text with a leading zero is not the number.
+        Assert.Null(match.FindPlayerByName(new JSONData(10_000_020L)));
+        Assert.Null(match.FindPlayerByName(JSON.Parse("""{"n": "01000002"}""")["n"]));
+        Assert.Same(remote, match.FindPlayerByName(new JSONData((int)id)));
+        Assert.Same(match.FindPlayerByName("2"), match.FindPlayerByName(new JSONData(2)));
     }
 
     [Fact]

@@ -63,7 +63,12 @@ public sealed class AudioManager : Component
             p.Volume = musicVolumn;
         }
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_UPDATE_VOLUME, _ => OnVolumeChanged(), this);
+        // The effect players are made with the manager: the first sounds to overlap in a run (a blast and a cry
+        // in a match) make no object.
+        while (effectPlayers.Count < KeptEffectPlayers) effectPlayers.Add(NewEffectPlayer());
     }
+
+    private AudioSource NewEffectPlayer() => new SceneObject("Effect player", Transform).AddComponent<AudioSource>();
 
     protected override void OnDestroy()
     {
@@ -148,7 +153,7 @@ public sealed class AudioManager : Component
                 AudioSource.PlayClipAtPoint(World, clip, Vector3.Zero, soundVolumn * volumn);
                 return;
             }
-            player = new SceneObject("Effect player", Transform).AddComponent<AudioSource>();
+            player = NewEffectPlayer();
             effectPlayers.Add(player);
         }
         player.Clip = clip;

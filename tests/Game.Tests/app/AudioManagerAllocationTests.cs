@@ -64,6 +64,23 @@ public sealed class AudioManagerAllocationTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstSoundsToOverlapInARunMakeNoPlayer()
+    {
+        // A match's first death: the blast, the box, the cry and the die panel's sound at once.
+        host.World.MakeCurrent();
+        var m = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        foreach (var name in new[] { "bomb explosion", "box break", "die", "panel" })
+            m.effectClips.Add(AudioClip.FromTones(name, new Tone(Waveform.Noise, 100, 0.5f)));
+        host.Step(1 / 60.0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var clip in m.effectClips) m.PlayClip(clip, 0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A voice's first start on its player is some 50 B; a player made for the sound was some 550.
+        Assert.True(allocated <= 4 * 64, $"{allocated} B for the first four sounds at once");
+        Assert.Equal(4, m.SceneObject.Transform.Children.Count(c => c.SceneObject.GetComponent<AudioSource>() is { IsPlaying: true }));
+    }
+
+    [Fact]
     public void EveryDeathsAndWinsCryOfAMatchAllocatesNothing()
     {
         // Each death in a match cries in the character's voice; a character this client has no voice for speaks

@@ -134,6 +134,7 @@ public partial class Client
         var dust = Group(ref BoxDropEffectGroup, nameof(BoxDropEffectGroup));
         while (dust.Transform.ChildCount < WarmBoxEffects) new SceneObject("BoxDropEffect", dust.Transform).SetActive(false);
         while (boxPendingPools.Count < WarmBoxEffects) boxPendingPools.Add(Create<Box>("BoxPending", ref BoxPendingGroup));
+        dustShown.EnsureCapacity(WarmBoxEffects);
         // A press and the next may both wait for their answers.
         while (idleBombAsks.Count < 2) idleBombAsks.Push(new BombAsk(this));
         // A blast's lists at the depth a full-range blast over the whole map takes.

@@ -20,13 +20,13 @@ public sealed class NetworkMatchSender : IMatchSender
     private readonly GameConnection connection;
     private readonly List<Action<DisconnectInfo>> listeners = new();
     // Made with the sender, as the match opens: its first walk and bomb find their bodies, and so do the next
-    // steps while the transport still holds a body or two.
-    private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body, ReadyBodies);
+    // steps while the transport still holds some (on a loaded machine it held four steps' at once).
+    private readonly RequestBodyPool moveBodies = new(() => MatchRequests.MoveNode(MoveType.Right, 0, 0).Body, ReadyStepBodies);
     private readonly RequestBodyPool verifyBodies = new(() => MatchRequests.VerifyPos(0).Body, ReadyBodies);
     private readonly RequestBodyPool bombBodies = new(() => MatchRequests.PlaceBomb(0, 0).Body, ReadyBodies);
 
-    /// <summary>Bodies of each kind made with the sender.</summary>
-    internal const int ReadyBodies = 3;
+    /// <summary>Bodies of each kind made with the sender; of steps, which come several a second, more.</summary>
+    internal const int ReadyBodies = 3, ReadyStepBodies = 8;
 
     public NetworkMatchSender(GameConnection connection) => this.connection = connection;
 

@@ -34,14 +34,16 @@ public class SanBay : Component
         var d = to - from;
         plane.LocalEulerAngles = new Vector3(0, -MathF.Atan2(d.Z, d.X) * MathUtil.Rad2Deg, 0);
         // One kept move, run again with each flight's line: a plane flies at most deaths of the local player.
-        flight ??= UITween.LocalMoveTo(0, Vector3.Zero);
-        flight.OnFinished(landed ??= Landed);
+        flight.OnFinished(landed);
         (flight.duration, flight._Position) = (duration, to);
         mayBay.RunAgain(flight);
     }
 
-    private UITweenLocalMoveTo? flight;
-    private Action? landed;
+    // Made with the match's scene (the plane waits hidden until a death), not at the first flight.
+    private readonly UITweenLocalMoveTo flight = UITween.LocalMoveTo(0, Vector3.Zero);
+    private readonly Action landed;
+
+    public SanBay() => landed = Landed;
 
     private void Landed()
     {

@@ -44,7 +44,7 @@ public sealed class NetworkMatchSenderTests
         earlier.NotifyVerifyPos(101);
         rig.Pump(() => sent.Count == 2, what: "the earlier match's messages");
         var senders = Enumerable.Range(0, 3).Select(_ => new NetworkMatchSender(rig.Client)).ToArray();
-        Assert.All(senders, s => Assert.Equal((NetworkMatchSender.ReadyBodies, NetworkMatchSender.ReadyBodies, NetworkMatchSender.ReadyBodies),
+        Assert.All(senders, s => Assert.Equal((NetworkMatchSender.ReadyStepBodies, NetworkMatchSender.ReadyBodies, NetworkMatchSender.ReadyBodies),
             (s.IdleMoveBodies, s.IdleVerifyBodies, s.IdleBombBodies)));
 
         // Two steps in one frame, before the transport has given the first body back, and the walk's end.

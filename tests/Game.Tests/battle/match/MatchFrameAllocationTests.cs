@@ -141,6 +141,30 @@ public sealed class MatchFrameAllocationTests : IDisposable
         Assert.Equal(0, fresh);
     }
 
+    [Fact]
+    public void AFreshMatchsFirstBoxDropLandsWithWhatItTakesMadeAsItOpened()
+    {
+        var (host, match) = PracticeWithRemotePlayer(range: 1);
+        host.StepFrames(10, 0.02);
+        var drop = Fields(("pid", Client.MapXYToIndex(5, 8)), ("time", TimeUtil.ServerTimeStamp + 1000));
+        var landed = false;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Push(match, Routes.OnPendingDropBox, drop);
+        for (var i = 0; i < 100; i++)
+        {
+            nowMs += 20;
+            host.Step(0.02);
+            var dust = match.BoxDropEffectGroup!.Transform;
+            for (var k = 0; k < dust.ChildCount; k++) landed |= dust.GetChild(k).SceneObject.ActiveSelf;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames did work: the box came down and raised its dust.
+        Assert.True(landed);
+    }
+
     // A round as the server plays it: the local player presses Space for a bomb and the remote player lays one
     // beside a box, the fuses burn down, the blast breaks the box and names the player it caught, the player's
     // figures change and the box comes back.

@@ -36,6 +36,24 @@ public sealed class SanBayTests
         return s;
     }
 
+    [Fact]
+    public void TheFirstFlightOfAMatchFindsItsMoveMadeWithTheScene()
+    {
+        // The plane flies at the local player's death; its first flight in a match is in the middle of play. (An
+        // earlier match's plane has flown: the tweens' own lists are warm.)
+        Build(0.5, 0).Run();
+        for (var i = 0; i < 200; i++) host.Step(0.02);
+        var s = Build(0.5, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Run();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Only the plane's own list of running moves is made at its first move (some 90 B); the flight's move and
+        // its landing, 160 B, were made with the scene.
+        Assert.True(allocated < 160, $"{allocated} B at the first flight");
+        for (var i = 0; i < 200; i++) host.Step(0.02);
+        Assert.False(s.SceneObject.ActiveSelf);
+    }
+
     // NextDouble 850/1200 gives r = 250 of the 600 range: A.z = 250, B.z = 600 - 250.
     [Theory]
     [InlineData(1, -300f, 250f, 1200f, 350f)]

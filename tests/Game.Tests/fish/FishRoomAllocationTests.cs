@@ -39,6 +39,35 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.True(relay.Sent - sentBefore > 20, $"{relay.Sent - sentBefore} shots sent");
     }
 
+    /// <summary>
+    /// The other seats open fire as the room fills: their bullets in flight and their nets, all at once, find the
+    /// pool deep enough from the join on, where it grew bullet by bullet through the first bursts.
+    /// </summary>
+    [Fact]
+    public void TheFirstBurstsOfTheOtherSeatsFindTheBulletPoolReady()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan") + "," + Player(8, 1, "hoa") + "," + Player(9, 3, "tuan"));
+        host.StepFrames(3);
+        // The lobby's figures have counted before: what is first here is the room's.
+        var counted = new Zarn.Engine.SceneObject("Counted").AddComponent<Zarn.Engine.UI.Text>();
+        for (var i = 1; i <= 3; i++) Orvi.UITween.TweenExtensionMethods.NumberTo(counted, 0.2f, i);
+        string[] seats = ["lan", "hoa", "tuan"];
+        // Each seat as fast as its gun fires, four shots a second, for three seconds: bullets bounce about for
+        // seconds, so they are all in flight together.
+        var shots = Enumerable.Range(0, 36).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{seats[i % 3]}}","cash":{{49_000 - 10 * i}},"type":{{1 + i % 4}},"rad":{{(0.4 + i % 9 * 0.25).ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""")).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            if (frame % 15 < 3) relay.Push("OnShoot", shots[frame / 15 * 3 + frame % 15]);
+            host.Step(1 / 60.0);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A few bytes for the seats' first counts aside: the pool growing was kilobytes.
+        Assert.InRange(allocated, 0, 256);
+        Assert.True(room.listBullet.Count(b => b.IsActive) > 24, $"{room.listBullet.Count(b => b.IsActive)} bullets shown at once");
+    }
+
     [Fact]
     public void BalancesTheServerSetsAllocateNothing()
     {

@@ -148,12 +148,27 @@ public sealed class AudioManager : Component
                 AudioSource.PlayClipAtPoint(World, clip, Vector3.Zero, soundVolumn * volumn);
                 return;
             }
-            player = new SceneObject("Effect player", Transform).AddComponent<AudioSource>();
-            effectPlayers.Add(player);
+            player = NewEffectPlayer();
         }
         player.Clip = clip;
         player.Volume = soundVolumn * volumn;
         player.Play();
+    }
+
+    /// <summary>
+    /// Makes every kept player now, as a busy screen opens (a fish room sounds a dozen effects at once): its first
+    /// bursts then make none, each past the most sounded before.
+    /// </summary>
+    public void PrepareEffectPlayers()
+    {
+        while (effectPlayers.Count < KeptEffectPlayers) NewEffectPlayer();
+    }
+
+    private AudioSource NewEffectPlayer()
+    {
+        var player = new SceneObject("Effect player", Transform).AddComponent<AudioSource>();
+        effectPlayers.Add(player);
+        return player;
     }
 
     // Loops, not searches with a predicate: a sound is looked up every time it plays.

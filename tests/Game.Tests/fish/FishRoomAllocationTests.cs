@@ -68,6 +68,49 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.True(room.listBullet.Count(b => b.IsActive) > 24, $"{room.listBullet.Count(b => b.IsActive)} bullets shown at once");
     }
 
+    /// <summary>
+    /// A burst of catches and shots sounds more effects at once than the lobby ever did: each one past the most
+    /// sounded before made its player then. The room opens with the kept players there, so the burst makes none.
+    /// </summary>
+    [Fact]
+    public void ABurstOfSoundsFindsItsPlayersMadeAsTheRoomOpened()
+    {
+        host.World.SetService<Zarn.Engine.IAudioDevice>(new Zarn.Engine.SilentAudioDevice());
+        // The app's sound manager, kept from screen to screen as the app keeps it.
+        var sounds = new Zarn.Engine.SceneObject("AudioManager").AddComponent<global::Game.Common.AudioManager>();
+        host.World.Scenes.DontDestroyOnLoad(sounds.SceneObject);
+        foreach (var name in (string[])["sf_coinFlying", "sf_gunShoot"])
+            sounds.effectClips.Add(Zarn.Engine.AudioClip.FromTones(name, new Zarn.Engine.Tone(Zarn.Engine.Waveform.Sine, 440, 1.5f)));
+        try
+        {
+            Joined(meIdx: 2, others: Player(7, 0, "lan"));
+            host.StepFrames(3);
+            var own = Configs.Login.Username;
+            var now = TimeUtil.ServerTimeStamp;
+            var fish = Enumerable.Range(0, 12).Select(i => JSON.Parse(Fish(300 + i, now, -600 + 40 * i, 600, 600_000))).ToArray();
+            var deaths = Enumerable.Range(0, 12).Select(i =>
+                JSON.Parse($$"""{"id":{{300 + i}},"value":{{1_000 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+            foreach (var f in fish) relay.Push("OnUpdateObject", f);
+            host.Step(1 / 60.0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // A catch a frame, every coin sounding over the last.
+            foreach (var d in deaths)
+            {
+                relay.Push("OnObjectDie", d);
+                host.Step(1 / 60.0);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Only each player's first voice of the sound, a handle of a few bytes: a player made was half a kilobyte.
+            Assert.InRange(allocated, 0, global::Game.Common.AudioManager.KeptEffectPlayers * 64);
+            Assert.Null(host.World.FindObject("One shot audio"));
+            Assert.True(sounds.SceneObject.Transform.ChildCount >= 12, "the coins sounded together");
+        }
+        finally
+        {
+            global::Game.Common.AudioManager.Instance = null;
+        }
+    }
+
     [Fact]
     public void BalancesTheServerSetsAllocateNothing()
     {

@@ -207,6 +207,7 @@ public sealed partial class ShootFishController : Component
     {
         while (coinTemplate != null && listCoinEffect.Count < PreparedCoinEffects) NewCoinEffect().SceneObject.SetActive(false);
         while (listBullet.Count < PreparedBullets) listBullet.Add(new FishBullet());
+        AudioManager.Instance?.PrepareEffectPlayers();
         foreach (var effect in listCoinEffect)
         {
             Text.PrepareAll(effect.SceneObject);

@@ -111,6 +111,31 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         }
     }
 
+    /// <summary>
+    /// A school of the largest fish under fire: each covers many cells of the hit test's grid, and the first crowd
+    /// of them grew its list of cells by kilobytes. The grid is made for the room's fish, however large.
+    /// </summary>
+    [Fact]
+    public void ACrowdOfTheLargestFishUnderFireFindsTheHitTestReady()
+    {
+        Joined(meIdx: 2);
+        relay.GivesBack = true;
+        room.mePlayer!.GunAngle = 30;
+        room.isShooting = true;
+        host.StepFrames(3);
+        var now = TimeUtil.ServerTimeStamp;
+        var fish = Enumerable.Range(0, 40).Select(i => JSON.Parse(Fish(400 + i, now, -500 + 25 * i, 500, 600_000)
+            .Replace("\"t\":0", "\"t\":12").Replace("\"H\":80,\"w\":40", "\"H\":190,\"w\":120"))).ToArray();
+        var sentBefore = relay.Sent;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var f in fish) relay.Push("OnUpdateObject", f);
+        host.StepFrames(60, 1 / 60.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, room.listFish.Count(f => f.IsActive));
+        Assert.True(relay.Sent > sentBefore, "the gun fired into the crowd");
+    }
+
     [Fact]
     public void BalancesTheServerSetsAllocateNothing()
     {

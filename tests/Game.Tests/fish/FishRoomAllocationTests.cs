@@ -39,6 +39,103 @@ public sealed class FishRoomAllocationTests : FishRoomFixture
         Assert.True(relay.Sent - sentBefore > 20, $"{relay.Sent - sentBefore} shots sent");
     }
 
+    /// <summary>
+    /// The other seats open fire as the room fills: their bullets in flight and their nets, all at once, find the
+    /// pool deep enough from the join on, where it grew bullet by bullet through the first bursts.
+    /// </summary>
+    [Fact]
+    public void TheFirstBurstsOfTheOtherSeatsFindTheBulletPoolReady()
+    {
+        Joined(meIdx: 2, others: Player(7, 0, "lan") + "," + Player(8, 1, "hoa") + "," + Player(9, 3, "tuan"));
+        host.StepFrames(3);
+        // The lobby's figures have counted before: what is first here is the room's.
+        var counted = new Zarn.Engine.SceneObject("Counted").AddComponent<Zarn.Engine.UI.Text>();
+        for (var i = 1; i <= 3; i++) Orvi.UITween.TweenExtensionMethods.NumberTo(counted, 0.2f, i);
+        string[] seats = ["lan", "hoa", "tuan"];
+        // Each seat as fast as its gun fires, four shots a second, for three seconds: bullets bounce about for
+        // seconds, so they are all in flight together.
+        var shots = Enumerable.Range(0, 36).Select(i =>
+            JSON.Parse($$"""{"playerId":"{{seats[i % 3]}}","cash":{{49_000 - 10 * i}},"type":{{1 + i % 4}},"rad":{{(0.4 + i % 9 * 0.25).ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""")).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            if (frame % 15 < 3) relay.Push("OnShoot", shots[frame / 15 * 3 + frame % 15]);
+            host.Step(1 / 60.0);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A few bytes for the seats' first counts aside: the pool growing was kilobytes.
+        Assert.InRange(allocated, 0, 256);
+        Assert.True(room.listBullet.Count(b => b.IsActive) > 24, $"{room.listBullet.Count(b => b.IsActive)} bullets shown at once");
+    }
+
+    /// <summary>
+    /// A burst of catches and shots sounds more effects at once than the lobby ever did: each one past the most
+    /// sounded before made its player then. The room opens with the kept players there, so the burst makes none.
+    /// </summary>
+    [Fact]
+    public void ABurstOfSoundsInTheRoomFindsItsPlayersReady()
+    {
+        host.World.SetService<Zarn.Engine.IAudioDevice>(new Zarn.Engine.SilentAudioDevice());
+        // The app's sound manager, kept from screen to screen as the app keeps it.
+        var sounds = new Zarn.Engine.SceneObject("AudioManager").AddComponent<global::Game.Common.AudioManager>();
+        host.World.Scenes.DontDestroyOnLoad(sounds.SceneObject);
+        foreach (var name in (string[])["sf_coinFlying", "sf_gunShoot"])
+            sounds.effectClips.Add(Zarn.Engine.AudioClip.FromTones(name, new Zarn.Engine.Tone(Zarn.Engine.Waveform.Sine, 440, 1.5f)));
+        try
+        {
+            Joined(meIdx: 2, others: Player(7, 0, "lan"));
+            host.StepFrames(3);
+            var own = Configs.Login.Username;
+            var now = TimeUtil.ServerTimeStamp;
+            var fish = Enumerable.Range(0, 12).Select(i => JSON.Parse(Fish(300 + i, now, -600 + 40 * i, 600, 600_000))).ToArray();
+            var deaths = Enumerable.Range(0, 12).Select(i =>
+                JSON.Parse($$"""{"id":{{300 + i}},"value":{{1_000 + 10 * i}},"playerId":"{{(i % 2 == 0 ? own : "lan")}}"}""")).ToArray();
+            foreach (var f in fish) relay.Push("OnUpdateObject", f);
+            host.Step(1 / 60.0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // A catch a frame, every coin sounding over the last.
+            foreach (var d in deaths)
+            {
+                relay.Push("OnObjectDie", d);
+                host.Step(1 / 60.0);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Only each player's first voice of the sound, a handle of a few bytes: a player made was half a kilobyte.
+            Assert.InRange(allocated, 0, global::Game.Common.AudioManager.KeptEffectPlayers * 64);
+            Assert.Null(host.World.FindObject("One shot audio"));
+            Assert.True(sounds.SceneObject.Transform.ChildCount >= 12, "the coins sounded together");
+        }
+        finally
+        {
+            global::Game.Common.AudioManager.Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// A school of the largest fish under fire: each covers many cells of the hit test's grid, and the first crowd
+    /// of them grew its list of cells by kilobytes. The grid is made for the room's fish, however large.
+    /// </summary>
+    [Fact]
+    public void ACrowdOfTheLargestFishUnderFireFindsTheHitTestReady()
+    {
+        Joined(meIdx: 2);
+        relay.GivesBack = true;
+        room.mePlayer!.GunAngle = 30;
+        room.isShooting = true;
+        host.StepFrames(3);
+        var now = TimeUtil.ServerTimeStamp;
+        var fish = Enumerable.Range(0, 40).Select(i => JSON.Parse(Fish(400 + i, now, -500 + 25 * i, 500, 600_000)
+            .Replace("\"t\":0", "\"t\":12").Replace("\"H\":80,\"w\":40", "\"H\":190,\"w\":120"))).ToArray();
+        var sentBefore = relay.Sent;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var f in fish) relay.Push("OnUpdateObject", f);
+        host.StepFrames(60, 1 / 60.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, room.listFish.Count(f => f.IsActive));
+        Assert.True(relay.Sent > sentBefore, "the gun fired into the crowd");
+    }
+
     [Fact]
     public void BalancesTheServerSetsAllocateNothing()
     {

@@ -14,12 +14,23 @@ public sealed class HitGrid
     private const float CellSize = 80;
     private const int Columns = (int)(4 * FishFrame.HalfWidth / CellSize), Rows = (int)(4 * FishFrame.HalfHeight / CellSize);
 
-    private RectShape[] shapes = new RectShape[64];
-    private (short X0, short Y0, short X1, short Y1)[] spans = new (short, short, short, short)[64];
+    // The cells the reach of the room's largest fish (some 190 px along) may cover: four across, four down.
+    private const int CellsEach = 16;
+
+    private RectShape[] shapes;
+    private (short X0, short Y0, short X1, short Y1)[] spans;
     private int count;
     private readonly int[] cellStart = new int[Columns * Rows + 1];
-    private int[] entries = new int[256];
+    private int[] entries;
     private bool built;
+
+    /// <summary>A grid with room for <paramref name="shapes"/> fish, however large, without growing.</summary>
+    public HitGrid(int shapes = 64)
+    {
+        this.shapes = new RectShape[shapes];
+        spans = new (short, short, short, short)[shapes];
+        entries = new int[shapes * CellsEach];
+    }
 
     public int Count => count;
 

@@ -32,7 +32,7 @@ public sealed partial class ShootFishController
 
     private float shotWait;
     private readonly List<Fish> candidates = new(PreparedFish);
-    private readonly HitGrid hitGrid = new();
+    private readonly HitGrid hitGrid = new(PreparedFish);
     private readonly global::Network.RequestBodyPool shotBodies = new(() => ConnectionFishRelay.Shot(0, 1, false));
     private bool keyFiring;
 

@@ -189,6 +189,9 @@ public sealed partial class ShootFishController : Component
     // A signed amount of the largest figures grouped: "+9.223.372.036.854.775.807".
     private const int FigureLength = 26;
 
+    /// <summary>Bullets the pool holds from the start: four seats under rapid fire, their bullets in flight and their nets.</summary>
+    public const int PreparedBullets = 64;
+
     /// <summary>Notice strips made with the room: a player coming as another goes, or a jackpot hunted meanwhile.</summary>
     public const int PreparedNotices = 2;
 
@@ -203,6 +206,7 @@ public sealed partial class ShootFishController : Component
     private void PrepareShows()
     {
         while (coinTemplate != null && listCoinEffect.Count < PreparedCoinEffects) NewCoinEffect().SceneObject.SetActive(false);
+        while (listBullet.Count < PreparedBullets) listBullet.Add(new FishBullet());
         foreach (var effect in listCoinEffect)
         {
             Text.PrepareAll(effect.SceneObject);

@@ -18,7 +18,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private const int SweepEveryFrames = 120;
+    internal const int SweepEveryFrames = 120;
 
     // A new scene has drawn everything it shows once by then.
     private const int CollectAfterSceneFrames = 10;
@@ -119,7 +119,7 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
         if (++frames == collectAtFrame) CollectAndSweep();
-        else if (frames % SweepEveryFrames == 0) Sweep();
+        else if (frames % SweepEveryFrames == 0) Sweep(packPages: false);
     }
 
     /// <summary>
@@ -150,11 +150,15 @@ internal sealed class FrameRenderer : IDisposable, IBatchKeys
         NativeHeap.GiveBackFreePages();
     }
 
-    /// <summary>Frees GPU copies of textures, fonts and models the game no longer holds.</summary>
-    public void Sweep()
+    /// <summary>
+    /// Frees GPU copies of textures, fonts and models the game no longer holds. The sweeps the window makes in play
+    /// leave <paramref name="packPages"/> off: packing a page that little is held on onto a smaller one waits for the
+    /// collection after the next screen change.
+    /// </summary>
+    public void Sweep(bool packPages = true)
     {
         Textures.Sweep();
-        Pages.Sweep();
+        Pages.Sweep(packPages);
         Targets.Sweep();
         Fonts.Sweep();
         models.Sweep();

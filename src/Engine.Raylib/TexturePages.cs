@@ -130,10 +130,10 @@ internal sealed class TexturePages : IDisposable
 
     /// <summary>
     /// Forgets the places of pictures nobody holds any more and lets go of a page with nothing held on it. A page
-    /// of which a quarter or less is still held is packed onto a smaller one, when that holds it: a screen's
-    /// pictures that stayed when the rest of it went do not keep the whole page.
+    /// of which a quarter or less is still held is packed onto a smaller one, when that holds it and
+    /// <paramref name="pack"/> is on: a screen's pictures that stayed when the rest of it went do not keep the whole page.
     /// </summary>
-    public void Sweep()
+    public void Sweep(bool pack = true)
     {
         dead.Clear();
         foreach (var p in pages) p.HeldArea = p.BlockArea();
@@ -153,7 +153,7 @@ internal sealed class TexturePages : IDisposable
                 RL.UnloadTexture(page.Gpu);
                 pages.RemoveAt(i);
             }
-            else if (page.Side > FirstSide && page.HeldArea * 4 <= page.Area && page.HeldArea != page.FailedShrink)
+            else if (pack && page.Side > FirstSide && page.HeldArea * 4 <= page.Area && page.HeldArea != page.FailedShrink)
             {
                 group.Clear();
                 group.Add(page);

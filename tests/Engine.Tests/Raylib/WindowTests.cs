@@ -314,6 +314,13 @@ public sealed class WindowTests
         Assert.True(window.RunFrame());
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        // In play the window's own sweeps forget what went but pack nothing again: a packing makes its plan and
+        // copies pages, a hitch and garbage in the middle of a race. It waits for the collection of a screen change.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2 * FrameRenderer.SweepEveryFrames; i++) Assert.True(window.RunFrame());
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(allocated < 1024, $"the window's sweeps in play allocated {allocated} B");
+        Assert.Equal(before, window.Renderer.Pages.Pixels);
         window.Renderer.Sweep();
         // (The smooth page holds the earlier texts' fonts and stays as it is.)
         Assert.True(before - window.Renderer.Pages.Pixels >= 1536 * 1536 - 512 * 512, $"the pages kept {window.Renderer.Pages.Pixels} of {before} pixels");

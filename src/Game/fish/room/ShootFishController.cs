@@ -216,14 +216,13 @@ public sealed partial class ShootFishController : Component
         {
             if (banner == null) continue;
             Text.PrepareAll(banner.SceneObject);
-            banner.txtCash?.ReserveCharacters(FigureLength);
-            banner.txtCash.PrepareCounting();
+            PrepareFigure(banner.txtCash);
         }
-        foreach (var seat in fishPlayers) seat?.txtCashEat?.ReserveCharacters(FigureLength);
         // The figures that count up (each seat's balance and gun value, the jackpot) have their counters, and are
         // laid out a character at a time.
         foreach (var seat in fishPlayers)
         {
+            seat?.txtCashEat?.ReserveCharacters(FigureLength);
             PrepareFigure(seat?.txtCash);
             PrepareFigure(seat?.txtBullet);
         }

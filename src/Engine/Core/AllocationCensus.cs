@@ -14,6 +14,9 @@ public static class AllocationCensus
     public const string Variable = "ZARN_ALLOC_CENSUS";
 
     private const int Shown = 14;
+    // Room for more distinct keys than a window books: growing the table in a window would be booked to nothing
+    // and read as garbage of the frame it fell in (a long window of a busy scene books a few hundred).
+    private const int KeyRoom = 2048;
     private static readonly Dictionary<object, long> Booked = new(ReferenceEqualityComparer.Instance);
     private static readonly long[] Inner = new long[64];
     private static int depth;
@@ -31,6 +34,7 @@ public static class AllocationCensus
         if (!int.TryParse(setting, out var n) || n <= 0) return;
         window = n;
         thread = Thread.CurrentThread;
+        Booked.EnsureCapacity(KeyRoom);
         On = true;
         frameStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -78,6 +82,15 @@ public static class AllocationCensus
         Log.Info(text.ToString());
         // The log line's own bytes are not the next window's.
         frameStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    internal static void Stop()
+    {
+        On = false;
+        thread = null;
+        Booked.Clear();
+        frames = 0;
+        depth = 0;
     }
 
     private static string Name(object key) => key switch

@@ -90,6 +90,8 @@ public class AvatarController : Component, IPlayerAvatar
 
     /// <summary>Coin-gain labels still rising, each with its age.</summary>
     public readonly List<(string Text, float Age)> coinLabels = new();
+    private long lastCoin;
+    private string? lastCoinText;
 
     /// <summary>Speed the character's animation runs at (1 normal; higher at top speed; a third while riding still).</summary>
     public float AnimationSpeed { get; private set; } = 1f;
@@ -340,7 +342,16 @@ public class AvatarController : Component, IPlayerAvatar
         }
     }
 
-    public void ShowCoinEat(long coin) => coinLabels.Add(("+" + GameUtils.FormatNumber(coin), 0f));
+    public void ShowCoinEat(long coin)
+    {
+        // A match's coins are mostly of one amount: its text is made once, not at every pick-up.
+        if (coin != lastCoin || lastCoinText == null)
+        {
+            lastCoin = coin;
+            lastCoinText = "+" + GameUtils.FormatNumber(coin);
+        }
+        coinLabels.Add((lastCoinText, 0f));
+    }
 
     protected override void Update()
     {

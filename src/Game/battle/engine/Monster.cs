@@ -13,6 +13,17 @@ public class Monster : Component
         Dragon = 2,
     }
 
+    /// <summary>The kill feed's id of a monster kind: "avt_" and the kind's name, made once.</summary>
+    public static string FeedId(MonsterType kind) => kind switch
+    {
+        MonsterType.Golem => GolemFeedId,
+        MonsterType.Dragon => DragonFeedId,
+        _ => "avt_" + kind,
+    };
+
+    private static readonly string GolemFeedId = "avt_" + MonsterType.Golem;
+    private static readonly string DragonFeedId = "avt_" + MonsterType.Dragon;
+
     public MonsterAvatar? monsterAvatar;
 
     /// <summary>The server's id; 0 once dead.</summary>

@@ -359,10 +359,10 @@ public partial class PlayController : Component
     }
 
     private void OnMonsterKilled(Player killer, Monster m) =>
-        ShowPlayerKilled(killer.infoNickname ?? "", killer.infoAvatar ?? "", "", "avt_" + m.type);
+        ShowPlayerKilled(killer.infoNickname ?? "", killer.infoAvatar ?? "", "", Monster.FeedId(m.type));
 
     private void OnMonsterKilledPlayer(Monster m, Player victim) =>
-        ShowPlayerKilled("", "avt_" + m.type, victim.infoNickname ?? "", victim.infoAvatar ?? "");
+        ShowPlayerKilled("", Monster.FeedId(m.type), victim.infoNickname ?? "", victim.infoAvatar ?? "");
 
     private void OnDetonatorUsed(ItemType item)
     {

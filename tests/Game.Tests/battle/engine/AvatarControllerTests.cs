@@ -197,8 +197,14 @@ public class AvatarControllerTests
         avatar.ShowCoinEat(1500);
         arena.Step();
         Assert.Single(avatar.coinLabels);
-        Assert.StartsWith("+", avatar.coinLabels[0].Text);
-        arena.Step(60);
+        Assert.Equal("+1.500", avatar.coinLabels[0].Text);
+        // A second coin of the amount shows the same text without making it again.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        avatar.ShowCoinEat(1500);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        avatar.ShowCoinEat(20);
+        Assert.Equal(["+1.500", "+1.500", "+20"], avatar.coinLabels.Select(l => l.Text));
+        arena.Step(62);
         Assert.Empty(avatar.coinLabels);
     }
 

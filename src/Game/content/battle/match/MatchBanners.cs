@@ -58,12 +58,12 @@ public static class MatchBanners
         };
         killed.monsterAvatars.Add(new PlayController.MonsterSprite
         {
-            id = "avt_" + Core.Monster.MonsterType.Golem, name = GolemName,
+            id = Core.Monster.FeedId(Core.Monster.MonsterType.Golem), name = GolemName,
             sprite = MatchPictures.GolemAvatar(), killedIcon = MatchPictures.GolemKilled(),
         });
         killed.monsterAvatars.Add(new PlayController.MonsterSprite
         {
-            id = "avt_" + Core.Monster.MonsterType.Dragon, name = DragonName,
+            id = Core.Monster.FeedId(Core.Monster.MonsterType.Dragon), name = DragonName,
             sprite = MatchPictures.DragonAvatar(), killedIcon = MatchPictures.DragonKilled(),
         });
         return killed;

@@ -437,6 +437,7 @@ public sealed class World
         list.Reset();
         for (var i = 0; i < RenderPasses.Count; i++)
         {
+            var census = AllocationCensus.Enter();
             try
             {
                 RenderPasses[i].Render(this, list);
@@ -445,6 +446,7 @@ public sealed class World
             {
                 ReportException(e, $"Render pass {RenderPasses[i].GetType().Name}");
             }
+            AllocationCensus.Leave(RenderPasses[i].GetType(), census);
         }
     }
 

@@ -75,6 +75,10 @@ public abstract class BettingTableController : BettingRoomController
         }
         Net?.RegisterPush(OnPush, this);
         BroadcastReceiver.Register(BroadcastReceiver.ACTION_ON_RECONNECT_LOGINED, _ => GetGameState(), this);
+        // A player who comes in while they are hidden (the dogs running, the dice shown) first sees the clock and the
+        // state banners when the next period opens: their font sizes are made now, not then, in the middle of play.
+        foreach (var part in (SceneObject?[])[clock, overTimeBet, endGameState])
+            if (part != null) Text.PrepareAll(part);
         ResetView();
         GetGameState();
     }

@@ -69,4 +69,30 @@ public sealed class DiceRoomTableTests : IDisposable
             Assert.True(label.PreferredWidth <= ring, $"{scene}: \"{label.Value}\" is {label.PreferredWidth} wide on a ring of {ring}");
         }
     }
+
+    /// <summary>
+    /// A player who comes in while the table's clock and state banners are hidden (the dogs running, the dice
+    /// shown) first sees them when the next period opens: the window would make their font sizes there, in the
+    /// middle of play, unless the room laid them out as it opened.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void TheClockAndTheStateBannersFindTheirFontSizesMadeAsTheRoomOpened(string scene)
+    {
+        var sizes = new Zarn.Tests.FontSizesSeen();
+        host.World.TextMeasurer = sizes;
+        host.BuildDrawList = true;
+        var room = Open(scene);
+        host.StepFrames(2);
+        var opened = sizes.Seen.ToArray();
+        foreach (var part in new[] { room.clock, room.overTimeBet, room.endGameState })
+        {
+            Assert.False(part!.ActiveSelf);
+            part.SetActive(true);
+        }
+        // The figures the countdown writes.
+        room.txtRemainTime!.Value = "20";
+        host.StepFrames(2);
+        Assert.Empty(sizes.NewSince(opened));
+    }
 }

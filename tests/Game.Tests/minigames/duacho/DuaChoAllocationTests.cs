@@ -142,6 +142,33 @@ public sealed class DuaChoAllocationTests : IDisposable
         Assert.Equal("x2.5", opened.Door(0)!.txtFactor1!.Value);
     }
 
+    /// <summary>
+    /// Every period brings new factors to the doors' eighteen labels; one longer than any a label has shown (after a
+    /// player came in mid-race, or a factor with more decimals) must not grow what the label writes and lays out.
+    /// </summary>
+    [Fact]
+    public void FactorsLongerThanAnyShownBeforeAreWrittenAndDrawnWithoutGrowingTheirLabels()
+    {
+        host.BuildDrawList = true;
+        JSONArray Same(JSONData factor) => new() { factor, factor, factor };
+        var whole = Same(new JSONData(2));
+        var longest = Same(new JSONData(12.345678));
+        void Show(JSONArray factors)
+        {
+            for (var d = 0; d < 6; d++) room.Door(d)!.SetFactors(factors);
+            host.Step(1 / 60.0);
+        }
+        // The room has shown short factors for a while (the code's first runs are behind) ...
+        Show(whole);
+        Show(whole);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // ... and the server sends longer ones than any before.
+        Show(longest);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("x12.345678", room.Door(0)!.txtFactor1!.Value);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void TheFirstPhotoFinishReadsIntoTheTextureMadeAsTheRoomOpened()
     {

@@ -112,6 +112,8 @@ public static class DuaChoSceneBuilder
         DiceRoomSceneBuilder.RaiseAboveChips(bet, doors, "Factor1", "Factor2", "Factor3");
     }
 
+    private const int FactorLength = 10;
+
     // One win factor with its place beside it, in a small dark pill; the three stand in a column at the door's right.
     private static Text Factor(Transform door, int k, string place)
     {
@@ -120,6 +122,8 @@ public static class DuaChoSceneBuilder
         LobbyArt.Label("Place", pill.Transform, place, 14, Palette.Muted, new Vector2(38, 20), new Vector2(-21, 0), TextAnchor.MiddleLeft).RaycastTarget = false;
         var label = LobbyArt.Label("TxtFactor", pill.Transform, "", 17, Palette.Gold, new Vector2(50, 22), new Vector2(16, 0), TextAnchor.MiddleRight, bold: true);
         label.RaycastTarget = false;
+        // Every period writes new factors into the label; room for the longest ("x12.345678") is made now.
+        label.ReserveCharacters(FactorLength);
         return label;
     }
 

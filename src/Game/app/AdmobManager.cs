@@ -98,8 +98,6 @@ public sealed class AdmobManager : Component
 
     private void Subscribe(IAdvertisements a)
     {
-        // Made with the network, not at the first death of the first match.
-        bannerLoadedStep ??= MakeBannerLoadedStep();
         a.BannerLoaded += OnBannerLoaded;
         a.BannerFailedToLoad += OnBannerFailed;
         a.BannerOpening += OnBannerOpening;
@@ -128,14 +126,16 @@ public sealed class AdmobManager : Component
         a.RewardedClosed -= OnRewardedClosed;
     }
 
-    // The banner is asked for at every death in a match: its step is made once, not a pair of lambdas each load.
-    private Action? bannerLoadedStep;
+    // The banner is asked for at every death in a match: its step is made with the manager, not a pair of lambdas
+    // each load.
+    private readonly Action bannerLoadedStep;
+
+    public AdmobManager() => bannerLoadedStep = MakeBannerLoadedStep();
 
     private void OnBannerLoaded()
     {
-        var step = bannerLoadedStep ??= MakeBannerLoadedStep();
-        if (mainQueue == null) step();
-        else mainQueue.Post(step);
+        if (mainQueue == null) bannerLoadedStep();
+        else mainQueue.Post(bannerLoadedStep);
     }
 
     private Action MakeBannerLoadedStep() => MainStep(() =>

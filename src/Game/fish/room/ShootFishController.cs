@@ -228,7 +228,6 @@ public sealed partial class ShootFishController : Component
         }
         PrepareFigure(txtJackpot);
         if (waveEffect != null) Text.PrepareAll(waveEffect);
-        showOwnCash ??= ShowOwnCash;
         while (tfNotifies != null && noticeTemplate != null && notices.Count < PreparedNotices)
         {
             NewNotice();
@@ -544,7 +543,7 @@ public sealed partial class ShootFishController : Component
         if (IsMe(username)) Configs.Login.Coin = cash;
         if (GetFishPlayerByUsername(username) is not { } seat) return;
         var count = seat.txtCash.NumberTo(0.2f, cash);
-        if (seat == mePlayer && count != null) count.OnFinished(showOwnCash ??= ShowOwnCash);
+        if (seat == mePlayer && count != null) count.OnFinished(showOwnCash);
         var value = data["value"].AsLong;
         switch (data["scr"].AsInt)
         {
@@ -553,8 +552,10 @@ public sealed partial class ShootFishController : Component
         }
     }
 
-    // The own balance settles on the login's figure once its count ends; made once, as the balance changes at every catch.
-    private Action? showOwnCash;
+    // The own balance settles on the login's figure once its count ends; made with the room, as the balance changes at every catch.
+    private readonly Action showOwnCash;
+
+    public ShootFishController() => showOwnCash = ShowOwnCash;
 
     private void ShowOwnCash()
     {
